@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Quarmex.Bench;
+
+/// <summary>Quick headless measurements that print frames per second and allocations, for a fast look without BenchmarkDotNet.</summary>
+public static class QuickReports
+{
+    static readonly Dictionary<string, Action> reports = new()
+    {
+        ["frameloop"] = Engine.FrameLoopBenchmark.QuickReport,
+    };
+
+    public static void Register(string name, Action report) => reports[name] = report;
+
+    public static void Run(string[] names)
+    {
+        foreach (var (name, report) in reports)
+        {
+            if (names.Length > 0 && !names.Contains(name)) continue;
+            var sw = Stopwatch.StartNew();
+            report();
+            Console.WriteLine($"  ({name} took {sw.Elapsed.TotalSeconds:F1} s)");
+        }
+    }
+}

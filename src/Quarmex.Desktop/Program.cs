@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+
+namespace Quarmex.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Quarmex: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        // Normal runs are quiet; smoke runs keep warnings and errors visible.
+        Log.Enabled = options.Verbose || options.Mode != HostMode.Window;
+
+        try
+        {
+            // Saves, settings and F12 screenshots go here; creating it now reports an unusable folder up front.
+            AppData.Configure(options.DataDir);
+            _ = AppData.Path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Quarmex: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+
+        var scene = options.Scene ?? DesktopScenes.Default;
+        return options.Mode switch
+        {
+            HostMode.Headless => RunHeadless(options, scene),
+            HostMode.Screenshot => RunScreenshot(options, scene),
+            _ => RunWindow(options, scene),
+        };
+    }
+
+    /// <summary>Registers the scenes and loads the first one; false (with a message) when it does not exist.</summary>
+    static bool Start(string scene)
+    {
+        DesktopScenes.RegisterAll();
+        if (!SceneManager.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"Quarmex: there is no scene '{scene}'");
+            return false;
+        }
+        SceneManager.LoadScene(scene);
+        return true;
+    }
+
+    static int RunHeadless(HostOptions options, string scene)
+    {
+        var frames = options.FrameBudget ?? HostOptions.DefaultHeadlessFrames;
+        var errorsBefore = Log.ErrorCount;
+        using var host = new HeadlessHost();
+        if (!Start(scene)) return 2;
+        var clock = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        clock.Stop();
+        var ran = Time.FrameCount;
+        var errors = Log.ErrorCount - errorsBefore;
+        var perFrame = ran > 0 ? clock.Elapsed.TotalMilliseconds / ran : 0;
+        Console.WriteLine($"Quarmex headless: {ran} frames of scene '{scene}', {Time.UnscaledTime:0.00} s of game time, " +
+                          $"{perFrame:0.000} ms per frame, {host.Backend.Calls.Count} draw calls in the last frame, {errors} errors");
+        return errors == 0 ? 0 : 1;
+    }
+
+    static WindowHost? OpenWindow(HostOptions options)
+    {
+        try
+        {
+            return new WindowHost(new WindowHostOptions { Verbose = options.Verbose });
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            Console.Error.WriteLine($"Quarmex: {e.Message}");
+            return null;
+        }
+    }
+
+    static int RunScreenshot(HostOptions options, string scene)
+    {
+        var file = Path.GetFullPath(options.ScreenshotFile!);
+        var host = OpenWindow(options);
+        if (host == null) return 1;
+        if (!Start(scene))
+        {
+            host.Close();
+            return 2;
+        }
+        var frames = options.FrameBudget ?? HostOptions.DefaultScreenshotFrames;
+        if (!host.RunForScreenshot(frames, file))
+        {
+            Console.Error.WriteLine($"Quarmex: the screenshot '{file}' could not be written");
+            return 1;
+        }
+        Console.WriteLine($"Quarmex screenshot: {file} ({host.Backend.Width}x{host.Backend.Height}, {host.FramesRun} frames of scene '{scene}')");
+        return 0;
+    }
+
+    static int RunWindow(HostOptions options, string scene)
+    {
+        var host = OpenWindow(options);
+        if (host == null) return 1;
+        if (!Start(scene))
+        {
+            host.Close();
+            return 2;
+        }
+        if (options.FrameBudget is { } frames) host.Run(frames);
+        else host.Run();
+        return 0;
+    }
+}

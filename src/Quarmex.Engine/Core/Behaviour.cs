@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Quarmex.Engine;
+
+/// <summary>
+/// A scripted component with the engine's lifecycle:
+/// Awake once (when first active), OnEnable, Start before the first update, FixedUpdate per physics step,
+/// Update per frame, LateUpdate after all updates, OnDisable, OnDestroy.
+/// Exceptions thrown from any of these are logged with the object's name and never stop the frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal bool startQueued;
+    internal readonly int[] listSlots = { -1, -1, -1 };
+    internal readonly UpdateFlags flags;
+    internal List<Routine>? routines;
+
+    protected Behaviour()
+    {
+        flags = FlagsFor(GetType());
+    }
+
+    /// <summary>Whether the behaviour wants to run. Updates happen only while enabled and the object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            World.RefreshBehaviour(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    // ---- lifecycle hooks ----
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationQuit() { }
+
+
+    // The engine calls the hooks through these, so subclasses in any assembly override them as plain protected members.
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnApplicationQuit() => OnApplicationQuit();
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine on this behaviour. Its first step runs at once. Returns a handle to stop or wait on it.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine could not be started on '{Name}' ({GetType().Name}): the object is inactive or destroyed");
+            return Routine.Finished;
+        }
+        var r = new Routine(this, routine);
+        (routines ??= new List<Routine>()).Add(r);
+        Routines.Start(r);
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine == null || routine.Owner != this) return;
+        routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        for (var i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
+        routines.Clear();
+    }
+
+    internal void RoutineEnded(Routine r) => routines?.Remove(r);
+
+    /// <summary>Calls a method after a delay in scaled seconds (a small routine).</summary>
+    public Routine Invoke(Action action, float delay) => StartRoutine(InvokeAfter(action, delay));
+
+    static IEnumerator InvokeAfter(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+
+    // ---- override detection, so objects without Update cost nothing per frame ----
+
+    [Flags]
+    internal enum UpdateFlags { None = 0, Fixed = 1, Frame = 2, Late = 4 }
+
+    static readonly Dictionary<Type, UpdateFlags> FlagCache = new();
+
+    static UpdateFlags FlagsFor(Type type)
+    {
+        lock (FlagCache)
+        {
+            if (FlagCache.TryGetValue(type, out var f)) return f;
+            f = UpdateFlags.None;
+            if (Overrides(type, nameof(FixedUpdate))) f |= UpdateFlags.Fixed;
+            if (Overrides(type, nameof(Update))) f |= UpdateFlags.Frame;
+            if (Overrides(type, nameof(LateUpdate))) f |= UpdateFlags.Late;
+            FlagCache[type] = f;
+            return f;
+        }
+    }
+
+    static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
+    }
+}

@@ -1,0 +1,61 @@
+namespace Quarmex.Engine;
+
+/// <summary>
+/// An update list that tolerates additions and removals while it is being walked:
+/// removals leave holes, additions land past the walked range, holes are closed between frames.
+/// </summary>
+internal sealed class BehaviourList
+{
+    readonly int slotIndex;
+    Behaviour?[] items = new Behaviour?[64];
+    int count;
+    int holes;
+
+    public BehaviourList(int slotIndex) => this.slotIndex = slotIndex;
+
+    public int Count => count;
+
+    public Behaviour? this[int i] => items[i];
+
+    public void Add(Behaviour b)
+    {
+        if (b.listSlots[slotIndex] >= 0) return;
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        b.listSlots[slotIndex] = count;
+        items[count++] = b;
+    }
+
+    public void Remove(Behaviour b)
+    {
+        var slot = b.listSlots[slotIndex];
+        if (slot < 0) return;
+        items[slot] = null;
+        b.listSlots[slotIndex] = -1;
+        holes++;
+    }
+
+    public void Compact()
+    {
+        if (holes == 0) return;
+        var w = 0;
+        for (var r = 0; r < count; r++)
+        {
+            var b = items[r];
+            if (b == null) continue;
+            b.listSlots[slotIndex] = w;
+            items[w++] = b;
+        }
+        Array.Clear(items, w, count - w);
+        count = w;
+        holes = 0;
+    }
+
+    public void Clear()
+    {
+        for (var i = 0; i < count; i++)
+            if (items[i] is { } b) b.listSlots[slotIndex] = -1;
+        Array.Clear(items, 0, count);
+        count = 0;
+        holes = 0;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Quarmex.Engine;
+
+/// <summary>A part attached to a game object.</summary>
+public abstract class Component : EngineObject
+{
+    GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => gameObject?.Name ?? base.Name;
+        set { if (gameObject != null) gameObject.Name = value; else base.Name = value; }
+    }
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    public bool CompareTag(string tag) => GameObject.CompareTag(tag);
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>Called once when the component is attached, before Awake. Used by engine components to set themselves up.</summary>
+    internal virtual void OnAttached() { }
+
+    /// <summary>Called when the owning object's active-in-hierarchy state changes (engine components use it to register themselves).</summary>
+    internal virtual void OnHierarchyActiveChanged(bool active) { }
+
+    /// <summary>Called when the component is really destroyed.</summary>
+    internal virtual void OnComponentDestroyed() { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public void GetComponents<T>(List<T> results) where T : class => GameObject.GetComponents(results);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren(results, includeInactive);
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInParent<T>(includeInactive);
+}

@@ -1,0 +1,242 @@
+namespace Quarmex.Engine;
+
+/// <summary>An object in a scene: name, tag, layer, active flag, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    readonly List<Component> components = new(4);
+    bool activeSelf = true;
+    bool activeInHierarchy;
+    int layer;
+    string tag = "Untagged";
+    internal int registryIndex = -1;
+    internal int creationOrder;
+
+    public GameObject(string name = "GameObject") : this(name, null) { }
+
+    /// <summary>Creates an object under a parent (or at the root of the active scene) with the given components.</summary>
+    public GameObject(string name, Transform? parent, params Type[] componentTypes)
+    {
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        World.Register(this);
+        if (parent != null)
+        {
+            Scene = parent.GameObject.Scene;
+            Transform.SetParent(parent, false);
+        }
+        else
+        {
+            Scene = SceneManager.SceneForNewObjects;
+            Scene.AddRoot(this);
+        }
+        activeInHierarchy = ComputeActiveInHierarchy();
+        foreach (var t in componentTypes) AddComponent(t);
+        World.ObjectCreated(this);
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene the object's root belongs to.</summary>
+    public Scene Scene { get; private set; } = null!;
+
+    public string Tag
+    {
+        get => tag;
+        set => tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+    }
+
+    public bool CompareTag(string other) => tag == other;
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value < 0 || value >= LayerMask.Count) throw new ArgumentOutOfRangeException(nameof(value), "Layer must be 0..31");
+            layer = value;
+        }
+    }
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value || IsDestroyed) return;
+        var was = activeInHierarchy;
+        activeSelf = value;
+        HierarchyActiveChanged(was);
+    }
+
+    bool ComputeActiveInHierarchy() => activeSelf && !IsDestroyed && (Transform.Parent == null || Transform.Parent.GameObject.activeInHierarchy);
+
+    internal void HierarchyActiveChanged(bool wasActive)
+    {
+        var now = ComputeActiveInHierarchy();
+        activeInHierarchy = now;
+        if (now == wasActive) return;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is not Behaviour) components[i].OnHierarchyActiveChanged(now);
+        World.RunLifecycle(this);
+        // Children follow, parents first.
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].GameObject;
+            child.HierarchyActiveChanged(child.activeInHierarchy);
+        }
+    }
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++) kids[i].GameObject.SetSceneRecursive(scene);
+    }
+
+    internal List<Component> ComponentList => components;
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} cannot be added as a component");
+        return AddComponentInstance((Component)Activator.CreateInstance(type)!);
+    }
+
+    Component AddComponentInstance(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'");
+        c.Attach(this);
+        components.Add(c);
+        c.OnAttached();
+        if (c is not Behaviour && activeInHierarchy) c.OnHierarchyActiveChanged(true);
+        World.RunLifecycle(this);
+        return c;
+    }
+
+    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) return components[i];
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>Depth-first search of this object and its descendants (inactive ones only when asked).</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var found = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++) kids[i].GameObject.CollectInChildren(results, includeInactive);
+    }
+
+    /// <summary>This object, then its parents upwards.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.activeInHierarchy) continue;
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.activeInHierarchy) continue;
+            foreach (var c in t.GameObject.components)
+                if (c is T tc && !c.IsDestroyed) list.Add(tc);
+        }
+        return list.ToArray();
+    }
+
+    // ---- finding ----
+
+    /// <summary>First active object with exactly this name across loaded scenes, or null.</summary>
+    public static GameObject? Find(string name) => World.FindByName(name, false);
+
+    public static GameObject? Find(string name, bool includeInactive) => World.FindByName(name, includeInactive);
+
+    public static GameObject? FindWithTag(string tag) => World.FindByTag(tag);
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) => World.FindAllByTag(tag);
+
+    internal void MarkDestroyedRecursive()
+    {
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++) kids[i].GameObject.MarkDestroyedRecursive();
+        IsDestroyed = true;
+        activeInHierarchy = false;
+        for (var i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
+    }
+}

@@ -1,0 +1,236 @@
+using System.Collections;
+
+namespace Quarmex.Engine;
+
+/// <summary>Handle of a running routine. Yield it from another routine to wait for it to finish.</summary>
+public sealed class Routine
+{
+    internal static readonly Routine Finished = new();
+
+    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, Condition, FixedStep, EndOfFrame, Routine, Operation }
+
+    readonly List<IEnumerator> stack = new(2);
+    internal WaitKind wait;
+    internal double waitUntil;
+    internal int waitFrame;
+    internal CustomYieldInstruction? condition;
+    internal Routine? waitRoutine;
+    internal AsyncOperation? waitOperation;
+
+    Routine()
+    {
+        IsDone = true;
+    }
+
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        stack.Add(body);
+    }
+
+    public Behaviour? Owner { get; }
+
+    /// <summary>True when the routine ran to its end or was stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    public bool WasStopped { get; private set; }
+
+    internal void Stop()
+    {
+        if (IsDone) return;
+        WasStopped = true;
+        Finish();
+    }
+
+    void Finish()
+    {
+        IsDone = true;
+        stack.Clear();
+        condition = null;
+        waitRoutine = null;
+        waitOperation = null;
+        Owner?.RoutineEnded(this);
+    }
+
+    /// <summary>Advances until the next wait. Exceptions end the routine and are logged.</summary>
+    internal void Step()
+    {
+        while (!IsDone)
+        {
+            if (Owner == null || Owner.IsDestroyed || !Owner.GameObject.ActiveInHierarchy)
+            {
+                Stop();
+                return;
+            }
+            var top = stack[^1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"routine {top.GetType().Name} on '{World.SafeName(Owner)}' ({Owner.GetType().Name})");
+                Finish();
+                return;
+            }
+            if (IsDone) return; // stopped from inside its own body
+            if (!moved)
+            {
+                stack.RemoveAt(stack.Count - 1);
+                if (stack.Count == 0) { Finish(); return; }
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                stack.Add(nested);
+                continue;
+            }
+            SetWait(top.Current);
+            return;
+        }
+    }
+
+    void SetWait(object? y)
+    {
+        waitFrame = Time.FrameCount;
+        condition = null;
+        waitRoutine = null;
+        waitOperation = null;
+        switch (y)
+        {
+            case null:
+                wait = WaitKind.NextFrame;
+                Routines.QueueFrame(this);
+                break;
+            case WaitForSeconds s:
+                wait = WaitKind.ScaledTime;
+                waitUntil = Time.TimeDouble + s.Seconds;
+                if (Time.InFixedTimeStep) waitUntil = Time.FixedTimeDouble + s.Seconds;
+                Routines.QueueFrame(this);
+                break;
+            case WaitForSecondsRealtime r:
+                wait = WaitKind.RealTime;
+                waitUntil = Time.RealtimeSinceStartupDouble + r.Seconds;
+                Routines.QueueFrame(this);
+                break;
+            case CustomYieldInstruction c:
+                wait = WaitKind.Condition;
+                condition = c;
+                Routines.QueueFrame(this);
+                break;
+            case WaitForFixedUpdate:
+                wait = WaitKind.FixedStep;
+                Routines.QueueFixed(this);
+                break;
+            case WaitForEndOfFrame:
+                wait = WaitKind.EndOfFrame;
+                Routines.QueueEndOfFrame(this);
+                break;
+            case Routine other:
+                wait = WaitKind.Routine;
+                waitRoutine = other;
+                Routines.QueueFrame(this);
+                break;
+            case AsyncOperation op:
+                wait = WaitKind.Operation;
+                waitOperation = op;
+                Routines.QueueFrame(this);
+                break;
+            default:
+                wait = WaitKind.NextFrame;
+                Routines.QueueFrame(this);
+                break;
+        }
+    }
+
+    /// <summary>Whether a frame-pass wait is over. Never true in the frame the wait began.</summary>
+    internal bool ReadyInFramePass()
+    {
+        if (Time.FrameCount <= waitFrame) return false;
+        switch (wait)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.ScaledTime: return Time.TimeDouble >= waitUntil;
+            case WaitKind.RealTime: return Time.RealtimeSinceStartupDouble >= waitUntil;
+            case WaitKind.Condition:
+                try { return !condition!.KeepWaiting; }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"wait condition of a routine on '{(Owner != null ? World.SafeName(Owner) : "?")}'");
+                    Stop();
+                    return false;
+                }
+            case WaitKind.Routine: return waitRoutine!.IsDone;
+            case WaitKind.Operation: return waitOperation!.IsDone;
+            default: return true;
+        }
+    }
+}
+
+/// <summary>The routine scheduler: frame waits are checked after Update, physics-step waits after each step, end-of-frame waits last.</summary>
+internal static class Routines
+{
+    static List<Routine> frame = new(256), frameSpare = new(256);
+    static List<Routine> fixedStep = new(64), fixedSpare = new(64);
+    static List<Routine> endOfFrame = new(64), endSpare = new(64);
+
+    public static void Start(Routine r) => r.Step();
+
+    public static void QueueFrame(Routine r) => frame.Add(r);
+    public static void QueueFixed(Routine r) => fixedStep.Add(r);
+    public static void QueueEndOfFrame(Routine r) => endOfFrame.Add(r);
+
+    public static int Count => frame.Count + fixedStep.Count + endOfFrame.Count;
+
+    public static void RunFramePass()
+    {
+        var current = frame;
+        frame = frameSpare;
+        for (var i = 0; i < current.Count; i++)
+        {
+            var r = current[i];
+            if (r.IsDone) continue;
+            if (r.ReadyInFramePass()) r.Step();
+            else if (!r.IsDone) frame.Add(r);
+        }
+        current.Clear();
+        frameSpare = current;
+    }
+
+    public static void RunFixedPass()
+    {
+        var current = fixedStep;
+        fixedStep = fixedSpare;
+        for (var i = 0; i < current.Count; i++)
+        {
+            var r = current[i];
+            if (!r.IsDone) r.Step();
+        }
+        current.Clear();
+        fixedSpare = current;
+    }
+
+    public static void RunEndOfFramePass()
+    {
+        var current = endOfFrame;
+        endOfFrame = endSpare;
+        for (var i = 0; i < current.Count; i++)
+        {
+            var r = current[i];
+            if (!r.IsDone) r.Step();
+        }
+        current.Clear();
+        endSpare = current;
+    }
+
+    public static void Reset()
+    {
+        frame.Clear();
+        frameSpare.Clear();
+        fixedStep.Clear();
+        fixedSpare.Clear();
+        endOfFrame.Clear();
+        endSpare.Clear();
+    }
+}

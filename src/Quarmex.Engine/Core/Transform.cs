@@ -1,0 +1,337 @@
+using System.Numerics;
+
+namespace Quarmex.Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, with the parent/child tree.
+/// World values are derived lazily from a cached local-to-world matrix.
+/// Rotations are full quaternions so the 180-degree flips about x and y compose correctly with z rotation.
+/// </summary>
+public sealed class Transform : Component
+{
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+    Transform? parent;
+    readonly List<Transform> children = new();
+
+    Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Quaternion worldRotation = Quaternion.Identity;
+    bool worldDirty = true;
+
+    /// <summary>Set whenever this transform or a parent changes; cleared by whoever reads it (the physics sync, renderers).</summary>
+    public bool HasChanged { get; set; } = true;
+
+    /// <summary>Increments on every change of this transform's world placement.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent
+    {
+        get => parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent != null) t = t.parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>The live list of children in sibling order. Do not modify.</summary>
+    public IReadOnlyList<Transform> Children => children;
+
+    // ---- local values ----
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => QuaternionMath.ToEulerAngles(localRotation);
+        set => LocalRotation = QuaternionMath.Euler(value.X, value.Y, value.Z);
+    }
+
+    // ---- world values ----
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (worldDirty) Recompute();
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+            return inv;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            if (worldDirty) Recompute();
+            return localToWorld.Translation;
+        }
+        set
+        {
+            localPosition = parent == null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            if (worldDirty) Recompute();
+            return worldRotation;
+        }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            localRotation = parent == null ? q : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => QuaternionMath.ToEulerAngles(Rotation);
+        set => Rotation = QuaternionMath.Euler(value.X, value.Y, value.Z);
+    }
+
+    /// <summary>Approximate world scale (product of local scales up the chain, ignoring rotation skew).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = parent; p != null; p = p.parent) s *= p.localScale;
+            return s;
+        }
+    }
+
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+        set => Rotation = QuaternionMath.FromToRotation(Vector3.UnitX, value);
+    }
+
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+        set => Rotation = QuaternionMath.FromToRotation(Vector3.UnitY, value);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    // ---- conversions ----
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorldMatrix);
+    public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocalMatrix);
+
+    public void Translate(Vector3 delta, bool worldSpace = false)
+    {
+        if (worldSpace) Position += delta;
+        else Position += TransformDirection(delta);
+    }
+
+    /// <summary>Rotates by euler angles in degrees, in local space by default.</summary>
+    public void Rotate(Vector3 eulers, bool worldSpace = false)
+    {
+        var q = QuaternionMath.Euler(eulers.X, eulers.Y, eulers.Z);
+        if (worldSpace) Rotation = q * Rotation;
+        else LocalRotation = localRotation * q;
+    }
+
+    public void Rotate(float x, float y, float z) => Rotate(new Vector3(x, y, z));
+
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = QuaternionMath.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    // ---- hierarchy ----
+
+    /// <summary>Reparents; with worldPositionStays the world placement is kept, otherwise the local values are kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        if (newParent != null && (newParent == this || newParent.IsChildOf(this)))
+            throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{newParent.Name}'");
+
+        Vector3 worldPos = default, lossy = default;
+        Quaternion worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            lossy = LossyScale;
+        }
+
+        var wasActive = GameObject.ActiveInHierarchy;
+        var oldRootScene = GameObject.Scene;
+        if (parent != null) parent.children.Remove(this);
+        else oldRootScene?.RemoveRoot(GameObject);
+
+        parent = newParent;
+        if (parent != null)
+        {
+            parent.children.Add(this);
+            GameObject.SetSceneRecursive(parent.GameObject.Scene);
+        }
+        else
+        {
+            var scene = oldRootScene ?? SceneManager.ActiveScene;
+            scene.AddRoot(GameObject);
+            GameObject.SetSceneRecursive(scene);
+        }
+
+        if (worldPositionStays)
+        {
+            localPosition = parent == null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocalMatrix);
+            localRotation = parent == null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+            if (parent != null)
+            {
+                var ps = parent.LossyScale;
+                localScale = new Vector3(SafeDiv(lossy.X, ps.X), SafeDiv(lossy.Y, ps.Y), SafeDiv(lossy.Z, ps.Z));
+            }
+            else localScale = lossy;
+        }
+        MarkDirty();
+        GameObject.HierarchyActiveChanged(wasActive);
+    }
+
+    static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (parent != null) return parent.children.IndexOf(this);
+        return GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent != null)
+        {
+            parent.children.Remove(this);
+            parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        }
+        else GameObject.Scene?.SetRootIndex(GameObject, index);
+        HasChanged = true;
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by name or by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public void DetachChildren()
+    {
+        for (var i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
+    }
+
+    // ---- internals ----
+
+    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+
+    internal void ClearParentInternal() => parent = null;
+
+    void MarkDirty()
+    {
+        Version++;
+        HasChanged = true;
+        if (worldDirty) { MarkChildrenDirty(); return; }
+        worldDirty = true;
+        MarkChildrenDirty();
+    }
+
+    void MarkChildrenDirty()
+    {
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    void Recompute()
+    {
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent != null)
+        {
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        else
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        worldDirty = false;
+    }
+}

@@ -1,0 +1,461 @@
+namespace Quarmex.Engine;
+
+/// <summary>
+/// The registry of live objects and the lifecycle machinery: awake/enable/start, update lists,
+/// deferred destruction and the broadcast of application events.
+/// </summary>
+internal static class World
+{
+    enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, Quit }
+
+    static readonly List<GameObject?> objects = new(1024);
+    static int objectHoles;
+    static int creationCounter;
+
+    static readonly BehaviourList fixedList = new(0);
+    static readonly BehaviourList frameList = new(1);
+    static readonly BehaviourList lateList = new(2);
+
+    static readonly List<Behaviour> pendingStart = new();
+    static readonly List<EngineObject> destroyQueue = new();
+    static readonly List<(EngineObject obj, float due)> delayedDestroy = new();
+
+    static int batchDepth;
+    static readonly List<GameObject> batchObjects = new();
+
+    public static int ObjectCount => objects.Count - objectHoles;
+
+    // ---- registry ----
+
+    public static void Register(GameObject go)
+    {
+        go.registryIndex = objects.Count;
+        go.creationOrder = creationCounter++;
+        objects.Add(go);
+    }
+
+    static void Unregister(GameObject go)
+    {
+        if (go.registryIndex < 0) return;
+        objects[go.registryIndex] = null;
+        go.registryIndex = -1;
+        objectHoles++;
+    }
+
+    static void CompactObjects()
+    {
+        if (objectHoles == 0) return;
+        var w = 0;
+        for (var r = 0; r < objects.Count; r++)
+        {
+            var go = objects[r];
+            if (go == null) continue;
+            go.registryIndex = w;
+            objects[w++] = go;
+        }
+        objects.RemoveRange(w, objects.Count - w);
+        objectHoles = 0;
+    }
+
+    public static void ObjectCreated(GameObject go) => RunLifecycle(go);
+
+    // ---- batches: prefab and scene builders defer Awake/OnEnable until the whole tree stands ----
+
+    public static void BeginBatch() => batchDepth++;
+
+    public static void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        if (batchObjects.Count == 0) return;
+        var list = batchObjects.ToArray();
+        batchObjects.Clear();
+        foreach (var go in list)
+            if (!go.IsDestroyed) RunLifecycle(go);
+    }
+
+    // ---- lifecycle ----
+
+    /// <summary>Brings every behaviour of the object in line with its active state. Idempotent.</summary>
+    public static void RunLifecycle(GameObject go)
+    {
+        if (batchDepth > 0)
+        {
+            batchObjects.Add(go);
+            return;
+        }
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (go.IsDestroyed) return;
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            SyncBehaviour(b, go);
+        }
+    }
+
+    static void SyncBehaviour(Behaviour b, GameObject go)
+    {
+        if (go.ActiveInHierarchy)
+        {
+            if (!b.awoken)
+            {
+                b.awoken = true;
+                Call(b, Hook.Awake);
+                if (b.IsDestroyed || !go.ActiveInHierarchy) return;
+            }
+            if (b.Enabled && !b.enabledCalled)
+            {
+                b.enabledCalled = true;
+                Call(b, Hook.OnEnable);
+                if (b.IsDestroyed || !b.enabledCalled) return;
+                if (!b.started)
+                {
+                    if (!b.startQueued)
+                    {
+                        b.startQueued = true;
+                        pendingStart.Add(b);
+                    }
+                }
+                else AddToLists(b);
+            }
+            else if (!b.Enabled && b.enabledCalled) Disable(b, false);
+        }
+        else if (b.enabledCalled)
+        {
+            Disable(b, true);
+        }
+    }
+
+    /// <summary>Called when a behaviour's Enabled flag changes.</summary>
+    public static void RefreshBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        if (batchDepth > 0)
+        {
+            batchObjects.Add(b.GameObject);
+            return;
+        }
+        SyncBehaviour(b, b.GameObject);
+    }
+
+    static void Disable(Behaviour b, bool stopRoutines)
+    {
+        b.enabledCalled = false;
+        RemoveFromLists(b);
+        if (stopRoutines) b.StopAllRoutines();
+        Call(b, Hook.OnDisable);
+    }
+
+    static void AddToLists(Behaviour b)
+    {
+        if ((b.flags & Behaviour.UpdateFlags.Fixed) != 0) fixedList.Add(b);
+        if ((b.flags & Behaviour.UpdateFlags.Frame) != 0) frameList.Add(b);
+        if ((b.flags & Behaviour.UpdateFlags.Late) != 0) lateList.Add(b);
+    }
+
+    static void RemoveFromLists(Behaviour b)
+    {
+        fixedList.Remove(b);
+        frameList.Remove(b);
+        lateList.Remove(b);
+    }
+
+    /// <summary>Runs Start for every behaviour enabled since the last pass (and those they create).</summary>
+    public static void ProcessStarts()
+    {
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var b = pendingStart[i];
+            b.startQueued = false;
+            if (b.IsDestroyed || !b.enabledCalled || b.started) continue;
+            // Asked to be destroyed before it ever started (e.g. in Awake): it never starts.
+            if (b.IsDestroyPending || b.GameObject.IsDestroyPending) continue;
+            b.started = true;
+            Call(b, Hook.Start);
+            if (!b.IsDestroyed && b.enabledCalled) AddToLists(b);
+        }
+        pendingStart.Clear();
+    }
+
+    public static void RunFixedUpdate() => RunList(fixedList, Hook.FixedUpdate);
+    public static void RunUpdate() => RunList(frameList, Hook.Update);
+    public static void RunLateUpdate() => RunList(lateList, Hook.LateUpdate);
+
+    static void RunList(BehaviourList list, Hook hook)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b != null) Call(b, hook);
+        }
+    }
+
+    static void Call(Behaviour b, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: b.InvokeAwake(); break;
+                case Hook.OnEnable: b.InvokeOnEnable(); break;
+                case Hook.Start: b.InvokeStart(); break;
+                case Hook.FixedUpdate: b.InvokeFixedUpdate(); break;
+                case Hook.Update: b.InvokeUpdate(); break;
+                case Hook.LateUpdate: b.InvokeLateUpdate(); break;
+                case Hook.OnDisable: b.InvokeOnDisable(); break;
+                case Hook.OnDestroy: b.InvokeOnDestroy(); break;
+                case Hook.Quit: b.InvokeOnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{hook} of '{SafeName(b)}' ({b.GetType().Name})");
+        }
+    }
+
+    internal static string SafeName(Component c)
+    {
+        try { return c.Name; }
+        catch { return "?"; }
+    }
+
+    // ---- destruction ----
+
+    public static void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0)
+        {
+            delayedDestroy.Add((obj, Time.CurrentTime + delay));
+            return;
+        }
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    public static void ProcessDelayedDestroys()
+    {
+        for (var i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, due) = delayedDestroy[i];
+            if (obj.IsDestroyed) { delayedDestroy.RemoveAt(i); continue; }
+            if (Time.CurrentTime < due) continue;
+            delayedDestroy.RemoveAt(i);
+            ScheduleDestroy(obj, 0);
+        }
+    }
+
+    public static void ProcessDestroyQueue()
+    {
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    public static void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go: DestroyGameObject(go); break;
+            case Transform t: DestroyGameObject(t.GameObject); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    static void DestroyGameObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyPending = true;
+        DisableTree(go);
+        DestroyTree(go);
+        var parent = go.Transform.Parent;
+        if (parent != null)
+        {
+            parent.RemoveChildInternal(go.Transform);
+            go.Transform.ClearParentInternal();
+        }
+        else go.Scene?.RemoveRoot(go);
+        go.MarkDestroyedRecursive();
+        UnregisterTree(go);
+    }
+
+    static void DisableTree(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { enabledCalled: true } b) Disable(b, true);
+            else if (comps[i] is Behaviour other) other.StopAllRoutines();
+        var kids = go.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) DisableTree(kids[i].GameObject);
+    }
+
+    static void DestroyTree(GameObject go)
+    {
+        var kids = go.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) DestroyTree(kids[i].GameObject);
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Behaviour { awoken: true } b) Call(b, Hook.OnDestroy);
+            try { c.OnComponentDestroyed(); }
+            catch (Exception e) { Log.Exception(e, $"destroying {c.GetType().Name} of '{go.Name}'"); }
+        }
+    }
+
+    static void UnregisterTree(GameObject go)
+    {
+        var kids = go.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) UnregisterTree(kids[i].GameObject);
+        Unregister(go);
+    }
+
+    static void DestroyComponent(Component c)
+    {
+        if (c is Transform)
+        {
+            Log.Error($"A transform cannot be destroyed on its own ('{SafeName(c)}'); destroy the game object instead");
+            return;
+        }
+        var go = c.GameObject;
+        if (c is Behaviour b)
+        {
+            if (b.enabledCalled) Disable(b, true);
+            else b.StopAllRoutines();
+            if (b.awoken) Call(b, Hook.OnDestroy);
+        }
+        try { c.OnComponentDestroyed(); }
+        catch (Exception e) { Log.Exception(e, $"destroying {c.GetType().Name} of '{go.Name}'"); }
+        c.IsDestroyed = true;
+        go.RemoveComponentInternal(c);
+    }
+
+    // ---- finding ----
+
+    public static GameObject? FindByName(string name, bool includeInactive)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go == null || go.IsDestroyed || go.Name != name) continue;
+            if (includeInactive || go.ActiveInHierarchy) return go;
+        }
+        return null;
+    }
+
+    public static GameObject? FindByTag(string tag)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go != null && !go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag(tag)) return go;
+        }
+        return null;
+    }
+
+    public static GameObject[] FindAllByTag(string tag)
+    {
+        var list = new List<GameObject>();
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go != null && !go.IsDestroyed && go.ActiveInHierarchy && go.CompareTag(tag)) list.Add(go);
+        }
+        return list.ToArray();
+    }
+
+    public static T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go == null || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var comps = go.ComponentList;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not T t || comps[j].IsDestroyed) continue;
+                if (!includeInactive && comps[j] is Behaviour { Enabled: false }) continue;
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public static void FindAll<T>(List<T> results, bool includeInactive) where T : class
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go == null || go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var comps = go.ComponentList;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not T t || comps[j].IsDestroyed) continue;
+                if (!includeInactive && comps[j] is Behaviour { Enabled: false }) continue;
+                results.Add(t);
+            }
+        }
+    }
+
+    /// <summary>Calls an action on every awake behaviour of every active object (application events).</summary>
+    public static void Broadcast(Action<Behaviour> action, string what)
+    {
+        var n = objects.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var go = objects[i];
+            if (go == null || go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.ComponentList;
+            for (var j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is not Behaviour { awoken: true } b || b.IsDestroyed) continue;
+                try { action(b); }
+                catch (Exception e) { Log.Exception(e, $"{what} of '{SafeName(b)}' ({b.GetType().Name})"); }
+            }
+        }
+    }
+
+    public static void BroadcastQuit()
+    {
+        var n = objects.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var go = objects[i];
+            if (go == null || go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var comps = go.ComponentList;
+            for (var j = 0; j < comps.Count; j++)
+                if (comps[j] is Behaviour { awoken: true } b && !b.IsDestroyed) Call(b, Hook.Quit);
+        }
+    }
+
+    /// <summary>Snapshot of live objects (for scene unloads and tools).</summary>
+    public static void CopyObjects(List<GameObject> into)
+    {
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsDestroyed: false } go) into.Add(go);
+    }
+
+    public static void EndOfFrameMaintenance()
+    {
+        fixedList.Compact();
+        frameList.Compact();
+        lateList.Compact();
+        CompactObjects();
+    }
+
+    public static void Reset()
+    {
+        foreach (var go in objects)
+            if (go != null) go.MarkDestroyedRecursive();
+        objects.Clear();
+        objectHoles = 0;
+        fixedList.Clear();
+        frameList.Clear();
+        lateList.Clear();
+        pendingStart.Clear();
+        destroyQueue.Clear();
+        delayedDestroy.Clear();
+        batchDepth = 0;
+        batchObjects.Clear();
+    }
+}

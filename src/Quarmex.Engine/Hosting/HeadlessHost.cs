@@ -1,0 +1,62 @@
+using Quarmex.Engine.Rendering;
+
+namespace Quarmex.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window on a controllable clock. Used by tests, benchmarks and --headless.
+/// Creating a host resets all engine state.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
+
+    public HeadlessHost(float frameDelta = 1f / 60f, RecordingRenderBackend? backend = null)
+    {
+        FrameDelta = frameDelta;
+        Backend = backend ?? new RecordingRenderBackend();
+        EngineLoop.Reset(Backend);
+        Application.IsHeadless = true;
+    }
+
+    /// <summary>Real seconds each frame takes on this host's clock.</summary>
+    public float FrameDelta { get; set; }
+
+    public RecordingRenderBackend Backend { get; }
+
+    public void RunFrame() => EngineLoop.RunFrame(FrameDelta);
+
+    public void RunFrame(double realDelta) => EngineLoop.RunFrame(realDelta);
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !Application.QuitRequested; i++) EngineLoop.RunFrame(FrameDelta);
+    }
+
+    /// <summary>Runs frames until the condition holds; returns false if it did not within maxFrames.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (Application.QuitRequested) return false;
+            EngineLoop.RunFrame(FrameDelta);
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames for the given span of real time.</summary>
+    public void RunFor(double seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameDelta);
+        RunFrames(frames);
+    }
+
+    /// <summary>Lets real time pass with no frames, as while the application sits in the background.</summary>
+    public void Sleep(double seconds) => Time.RealtimeSinceStartupDouble += seconds;
+
+    public void Dispose()
+    {
+        Application.RunQuit();
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+    }
+}

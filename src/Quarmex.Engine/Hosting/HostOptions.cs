@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Quarmex.Engine.Hosting;
+
+public enum HostMode { Window, Headless, Screenshot }
+
+/// <summary>The desktop command line: which host runs, for how long, on which data folder and scene.</summary>
+public sealed class HostOptions
+{
+    public const int DefaultHeadlessFrames = 60;
+    public const int DefaultScreenshotFrames = 30;
+
+    public const string Usage =
+        "Usage: Quarmex [options]\n" +
+        "  --data-dir DIR        keep saves and settings in DIR (default: the user's data folder)\n" +
+        "  --headless            run without a window (use with --frames)\n" +
+        "  --screenshot FILE     render the frames, save the last one as a PNG to FILE and exit\n" +
+        "  --frames N            frames to run (headless: 60, screenshot: 30 by default)\n" +
+        "  --scene NAME          start in the scene NAME\n" +
+        "  --verbose             log everything, including the graphics library's messages\n" +
+        "  --help                show this text";
+
+    public HostMode Mode { get; private set; } = HostMode.Window;
+
+    /// <summary>Frames asked for with --frames; null when not given.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotFile { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Frames the run lasts: --frames, else the mode's default; null for a window run until closed.</summary>
+    public int? FrameBudget => Frames ?? Mode switch
+    {
+        HostMode.Headless => DefaultHeadlessFrames,
+        HostMode.Screenshot => DefaultScreenshotFrames,
+        _ => null,
+    };
+
+    /// <summary>Reads the arguments; on a mistake returns false with a one-line reason.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
+    {
+        options = new HostOptions();
+        error = null;
+        var headless = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                var eq = arg.IndexOf('=');
+                if (eq > 2)
+                {
+                    inlineValue = arg[(eq + 1)..];
+                    arg = arg[..eq];
+                }
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                case "--verbose":
+                case "--help":
+                case "-h":
+                    if (inlineValue != null) return Fail($"{arg} takes no value", out error);
+                    if (arg == "--headless") headless = true;
+                    else if (arg == "--verbose") options.Verbose = true;
+                    else options.ShowHelp = true;
+                    break;
+                case "--frames":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not '{text}'", out error);
+                    options.Frames = frames;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.ScreenshotFile = text;
+                    break;
+                }
+                case "--data-dir":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.DataDir = text;
+                    break;
+                }
+                case "--scene":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.Scene = text;
+                    break;
+                }
+                default:
+                    return Fail($"unknown option '{args[i]}'", out error);
+            }
+        }
+
+        if (headless && options.ScreenshotFile != null)
+            return Fail("--headless and --screenshot cannot be used together (a screenshot needs the window)", out error);
+        options.Mode = headless ? HostMode.Headless : options.ScreenshotFile != null ? HostMode.Screenshot : HostMode.Window;
+        return true;
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)
+    {
+        value = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "");
+        if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value", out error);
+        error = null;
+        return true;
+    }
+
+    static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

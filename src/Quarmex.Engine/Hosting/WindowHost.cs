@@ -1,0 +1,166 @@
+using Quarmex.Engine.Rendering.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarmex.Engine.Hosting;
+
+/// <summary>How the window host opens its window.</summary>
+public sealed class WindowHostOptions
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string Title { get; set; } = "Quarmex";
+
+    /// <summary>Shows Raylib's information messages; otherwise only its warnings and errors.</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Asks for 4x multisampling (smooth shape edges).</summary>
+    public bool Multisampling { get; set; } = true;
+}
+
+/// <summary>
+/// Runs the engine in a resizable Raylib window. Creating a host opens the window and resets all engine state,
+/// so scenes are registered after it. Minimising pauses the application (the phone's background), focus changes
+/// are passed on, Escape is left to the game as its back key, F12 saves a screenshot.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>Frame time used by screenshot runs, so that the picture is the same on every machine.</summary>
+    public const double ScreenshotFrameDelta = 1.0 / 60.0;
+
+    readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
+    int appliedFrameRate = int.MinValue;
+    bool wasMinimised;
+    bool wasFocused = true;
+    bool closed;
+
+    public WindowHost(WindowHostOptions? options = null)
+    {
+        options ??= new WindowHostOptions();
+        var problem = DisplayProbe.Problem();
+        if (problem != null) throw new InvalidOperationException("The window could not be opened: " + problem);
+        RL.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened: the graphics library failed to start (see its messages above)");
+        RL.SetWindowMinSize(320, 180);
+        // Escape is the game's back key, never a way out.
+        RL.SetExitKey(KeyboardKey.Null);
+
+        Backend = new RaylibBackend();
+        EngineLoop.Reset(Backend);
+        Application.IsHeadless = false;
+        // The first frame reports a window that opened without focus.
+        wasFocused = Application.IsFocused;
+    }
+
+    public RaylibBackend Backend { get; }
+
+    /// <summary>Where F12 screenshots go; the data folder when not set.</summary>
+    public string? ScreenshotFolder { get; set; }
+
+    /// <summary>Frames run so far by this host.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs frames until the window is closed or the game quits, then closes the window.</summary>
+    public void Run() => Run(int.MaxValue);
+
+    /// <summary>Runs at most the given number of frames (fewer when the window is closed or the game quits), then closes.</summary>
+    public void Run(int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !ShouldStop(); i++)
+        {
+            ApplyFrameRate();
+            EngineLoop.RunFrame(RL.GetFrameTime());
+            FramesRun++;
+            TrackWindowState();
+            if (RL.IsKeyPressed(KeyboardKey.F12)) Backend.CaptureNextFrame(NextScreenshotFile());
+        }
+        Close();
+    }
+
+    /// <summary>
+    /// Renders the given number of frames with a fixed frame time, saves the last one as a PNG and closes.
+    /// Returns whether the file was written.
+    /// </summary>
+    public bool RunForScreenshot(int frames, string file)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(file);
+        if (frames < 1) frames = 1;
+        var written = false;
+        Backend.Captured += OnCaptured;
+        RL.SetTargetFPS(0);
+        for (var i = 0; i < frames && !ShouldStop(); i++)
+        {
+            if (i == frames - 1) Backend.CaptureNextFrame(file);
+            EngineLoop.RunFrame(ScreenshotFrameDelta);
+            FramesRun++;
+        }
+        Backend.Captured -= OnCaptured;
+        Close();
+        return written && File.Exists(file);
+
+        void OnCaptured(string path, bool ok)
+        {
+            if (path == file) written = ok;
+        }
+    }
+
+    static bool ShouldStop() => Application.QuitRequested || RL.WindowShouldClose();
+
+    void ApplyFrameRate()
+    {
+        var rate = Application.TargetFrameRate;
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        RL.SetTargetFPS(rate > 0 ? rate : 0);
+    }
+
+    void TrackWindowState()
+    {
+        var minimised = RL.IsWindowMinimized();
+        if (minimised != wasMinimised)
+        {
+            wasMinimised = minimised;
+            Application.RaisePause(minimised);
+        }
+        var focused = RL.IsWindowFocused();
+        if (focused != wasFocused)
+        {
+            wasFocused = focused;
+            Application.RaiseFocus(focused);
+        }
+    }
+
+    string NextScreenshotFile() => ScreenshotNames.Next(ScreenshotDirectory(), DateTime.Now, File.Exists);
+
+    string ScreenshotDirectory()
+    {
+        if (!string.IsNullOrEmpty(ScreenshotFolder)) return ScreenshotFolder;
+        try
+        {
+            return AppData.Path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot goes to the current folder: the data folder cannot be used ({e.Message})");
+            return Directory.GetCurrentDirectory();
+        }
+    }
+
+    /// <summary>Runs the quit sequence and closes the window; later calls do nothing.</summary>
+    public void Close()
+    {
+        if (closed) return;
+        closed = true;
+        Application.RunQuit();
+        Backend.Dispose();
+        RL.CloseWindow();
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+    }
+
+    public void Dispose() => Close();
+}

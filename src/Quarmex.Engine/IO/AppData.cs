@@ -1,0 +1,71 @@
+namespace Quarmex.Engine;
+
+/// <summary>
+/// The application data folder: saves, settings and caches live here.
+/// Default: $XDG_DATA_HOME/Quarmex, else ~/.local/share/Quarmex on Linux; the roaming application data folder
+/// elsewhere. The desktop app's --data-dir and the tests override it with <see cref="Configure"/>.
+/// </summary>
+public static class AppData
+{
+    public const string FolderName = "Quarmex";
+
+    static readonly object Gate = new();
+    static string? configured;
+    static string? resolved;
+    static bool created;
+
+    /// <summary>Sets the folder to use (null or empty: back to the default). Takes effect at once.</summary>
+    public static void Configure(string? directory)
+    {
+        lock (Gate)
+        {
+            configured = string.IsNullOrWhiteSpace(directory) ? null : System.IO.Path.GetFullPath(directory);
+            resolved = null;
+            created = false;
+        }
+        Configured?.Invoke();
+    }
+
+    /// <summary>Raised after <see cref="Configure"/> changed the folder (stores that cache files reload).</summary>
+    public static event Action? Configured;
+
+    /// <summary>True when an explicit folder was configured.</summary>
+    public static bool IsConfigured => configured != null;
+
+    /// <summary>The folder, created on first use. Throws IOException when it cannot be created.</summary>
+    public static string Path
+    {
+        get
+        {
+            lock (Gate)
+            {
+                resolved ??= configured ?? DefaultPath();
+                if (!created)
+                {
+                    Directory.CreateDirectory(resolved);
+                    created = true;
+                }
+                return resolved;
+            }
+        }
+    }
+
+    /// <summary>The full path of a file or folder inside the data folder; see <see cref="SafePath.Combine"/>.</summary>
+    public static string Combine(string relative) => SafePath.Combine(Path, relative);
+
+    /// <summary>The platform default, ignoring any override.</summary>
+    public static string DefaultPath()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), FolderName);
+
+        // XDG: a relative value is invalid and must be ignored.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+            return System.IO.Path.Combine(xdg, FolderName);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(home)) home = System.IO.Path.GetTempPath();
+        return System.IO.Path.Combine(home, ".local", "share", FolderName);
+    }
+}

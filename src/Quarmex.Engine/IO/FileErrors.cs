@@ -1,0 +1,51 @@
+namespace Quarmex.Engine;
+
+/// <summary>Reads the operating system's error out of I/O exceptions.</summary>
+public static class FileErrors
+{
+    // Linux: ENOSPC, EDQUOT. Windows: ERROR_HANDLE_DISK_FULL, ERROR_DISK_FULL.
+    public const int UnixNoSpace = 28, UnixQuotaExceeded = 122;
+    public const int WindowsHandleDiskFull = 0x27, WindowsDiskFull = 0x70;
+
+    const int FacilityWin32Mask = unchecked((int)0xFFFF0000);
+    const int FacilityWin32 = unchecked((int)0x80070000);
+
+    /// <summary>
+    /// The system error code behind an exception: the errno on Unix (which .NET puts in HResult as is),
+    /// the Win32 code inside an HRESULT_FROM_WIN32 on Windows, otherwise the raw HResult. 0 for null.
+    /// </summary>
+    public static int ErrorCode(Exception? exception)
+    {
+        if (exception == null) return 0;
+        var h = exception.HResult;
+        if ((h & FacilityWin32Mask) == FacilityWin32) return h & 0xFFFF;
+        return h;
+    }
+
+    /// <summary>True when the exception (or one it wraps) says the disk or the user's quota is full.</summary>
+    public static bool IsDiskFull(Exception? exception)
+    {
+        for (var e = exception; e != null; e = e.InnerException)
+        {
+            if (IsDiskFullCode(ErrorCode(e)) || IsDiskFullCode(e.HResult & 0xFFFF) || IsDiskFullMessage(e.Message)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a system error code means "disk full" on this platform.</summary>
+    public static bool IsDiskFullCode(int code) => IsDiskFullCode(code, OperatingSystem.IsWindows());
+
+    /// <summary>Whether a system error code means "disk full" on Windows or on Unix (codes differ in meaning).</summary>
+    public static bool IsDiskFullCode(int code, bool windows) => windows
+        ? code is WindowsHandleDiskFull or WindowsDiskFull
+        : code is UnixNoSpace or UnixQuotaExceeded;
+
+    static bool IsDiskFullMessage(string? message)
+    {
+        if (string.IsNullOrEmpty(message)) return false;
+        return message.Contains("No space left on device", StringComparison.OrdinalIgnoreCase)
+            || message.Contains("Disk quota exceeded", StringComparison.OrdinalIgnoreCase)
+            || message.Contains("not enough space on the disk", StringComparison.OrdinalIgnoreCase)
+            || message.Contains("disk is full", StringComparison.OrdinalIgnoreCase);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Text;
+
+namespace Quarmex.Engine;
+
+/// <summary>
+/// File operations used by the game. Paths are full paths (usually from <see cref="AppData.Combine"/>).
+/// Reads come as throwing and Try variants; writes never throw and answer a <see cref="FileWriteResult"/>.
+/// Writes create missing parent folders.
+/// </summary>
+public static class FileStore
+{
+    static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    public static bool Exists(string path) => File.Exists(path);
+
+    /// <summary>Reads a whole text file (UTF-8). Throws like <see cref="File.ReadAllText(string)"/>.</summary>
+    public static string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+
+    public static byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    /// <summary>False when the file is missing or cannot be read; a read error (not a missing file) is logged.</summary>
+    public static bool TryReadAllText(string path, out string text)
+    {
+        if (TryReadAllBytes(path, out var bytes))
+        {
+            text = DecodeUtf8(bytes);
+            return true;
+        }
+        text = "";
+        return false;
+    }
+
+    /// <summary>False when the file is missing or cannot be read; a read error (not a missing file) is logged.</summary>
+    public static bool TryReadAllBytes(string path, out byte[] bytes)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                bytes = Array.Empty<byte>();
+                return false;
+            }
+            bytes = File.ReadAllBytes(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            if (e is not FileNotFoundException and not DirectoryNotFoundException)
+                Log.Warning($"Could not read '{path}': {e.Message}");
+            bytes = Array.Empty<byte>();
+            return false;
+        }
+    }
+
+    /// <summary>Creates or truncates the file and writes the text (UTF-8, no byte order mark).</summary>
+    public static FileWriteResult WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    /// <summary>Creates or truncates the file and writes the bytes. Not crash-safe: use <see cref="WriteAtomic(string, byte[])"/> for saves.</summary>
+    public static FileWriteResult WriteAllBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            EnsureParent(path);
+            File.WriteAllBytes(path, bytes);
+            return FileWriteResult.Success;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return FileWriteResult.Failure(e, path);
+        }
+    }
+
+    public static FileWriteResult WriteAtomic(string path, string text) => WriteAtomic(path, Utf8NoBom.GetBytes(text));
+
+    public static FileWriteResult WriteAtomic(string path, byte[] bytes) => WriteAtomic(path, stream => stream.Write(bytes, 0, bytes.Length));
+
+    /// <summary>
+    /// Replaces the file as one step: the writer fills a temporary file in the same folder, which is flushed to
+    /// the disk and then renamed over the target. If anything fails, the old file is left as it was and the
+    /// temporary file is removed. Exceptions from the writer are reported as a failed result.
+    /// </summary>
+    public static FileWriteResult WriteAtomic(string path, Action<Stream> writer)
+    {
+        string? temp = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            EnsureParent(full);
+            temp = full + "." + Guid.NewGuid().ToString("N").Substring(0, 8) + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                writer(stream);
+                stream.Flush(true);
+            }
+            File.Move(temp, full, overwrite: true);
+            temp = null;
+            return FileWriteResult.Success;
+        }
+        catch (Exception e)
+        {
+            return FileWriteResult.Failure(e, path);
+        }
+        finally
+        {
+            if (temp != null) TryDeleteQuietly(temp);
+        }
+    }
+
+    /// <summary>Last write time in UTC, or <see cref="DateTime.MinValue"/> when the file does not exist or cannot be read.</summary>
+    public static DateTime GetLastWriteTimeUtc(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            return DateTime.MinValue;
+        }
+    }
+
+    /// <summary>Deletes the file; true when it is gone afterwards (including when it never existed).</summary>
+    public static bool Delete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning($"Could not delete '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Moves a file aside (replacing an earlier file of the new name); false on failure, logged.</summary>
+    public static bool MoveAside(string path, string newPath)
+    {
+        try
+        {
+            File.Move(path, newPath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning($"Could not move '{path}' to '{newPath}': {e.Message}");
+            return false;
+        }
+    }
+
+    internal static string DecodeUtf8(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) span = span.Slice(3);
+        return Encoding.UTF8.GetString(span);
+    }
+
+    static void EnsureParent(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+    }
+
+    static void TryDeleteQuietly(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (IsFileError(e)) { }
+    }
+
+    static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+}

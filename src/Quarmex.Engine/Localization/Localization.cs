@@ -1,0 +1,381 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Quarmex.Engine;
+
+/// <summary>
+/// Localised texts. Each language is a JSON file "&lt;DataRoot&gt;/Localization/&lt;code&gt;.json" holding an object of
+/// term -> text (nested objects make terms joined with '/'). Two optional entries describe the language:
+/// "@name" (its name, e.g. "English") and "@rtl" (true for right-to-left). Named parameters are written
+/// "{[NAME]}" in texts. A term missing in the current language falls back to English ("en"); a term missing
+/// everywhere answers the term itself and is logged once. The term "&lt;none&gt;" (and the empty term) answers "".
+/// </summary>
+public static class Localization
+{
+    public const string NoneTerm = "<none>";
+    public const string FallbackCode = "en";
+    public const string FolderName = "Localization";
+
+    sealed class Table
+    {
+        public readonly Dictionary<string, string> Terms = new(StringComparer.Ordinal);
+        public string Name = "";
+        public bool RightToLeft;
+    }
+
+    static readonly Dictionary<string, Table?> tables = new(StringComparer.OrdinalIgnoreCase);
+    static readonly HashSet<string> warnedTerms = new(StringComparer.Ordinal);
+    static readonly List<ILocalizationParameterSource> parameterSources = new();
+    static readonly StringBuilder builder = new();
+    static List<string>? languages;
+    static string? dataRoot;
+    static string currentCode = FallbackCode;
+
+    static Localization()
+    {
+        DataPaths.RootChanged += () => { if (dataRoot == null) Reload(); };
+    }
+
+    /// <summary>The data folder holding "Localization/". Defaults to <see cref="DataPaths.Root"/>; null goes back to it.</summary>
+    public static string DataRoot
+    {
+        get => dataRoot ?? DataPaths.Root;
+        set
+        {
+            dataRoot = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+            Reload();
+        }
+    }
+
+    /// <summary>Raised after the current language changed.</summary>
+    public static event Action? LanguageChanged;
+
+    /// <summary>Raised whenever shown texts should be localised again: after a language change, a reload, or a change of the global parameter sources.</summary>
+    public static event Action? TextsInvalidated;
+
+    public static string CurrentLanguageCode => currentCode;
+
+    /// <summary>The name of the current language, e.g. "English".</summary>
+    public static string CurrentLanguage => GetLanguageName(currentCode);
+
+    /// <summary>True when the current language reads right to left.</summary>
+    public static bool IsRightToLeft => TableFor(currentCode)?.RightToLeft ?? KnownRightToLeft(currentCode);
+
+    /// <summary>Codes of the languages that have a term file, sorted.</summary>
+    public static IReadOnlyList<string> Languages => languages ??= ScanLanguages();
+
+    /// <summary>The name of a language by code: its "@name" entry, else a built-in name, else the code.</summary>
+    public static string GetLanguageName(string code)
+    {
+        var t = TableFor(code);
+        if (t != null && t.Name.Length > 0) return t.Name;
+        return KnownName(code) ?? code;
+    }
+
+    /// <summary>
+    /// Switches to a language, given by code ("fr") or by name ("French"). False (and a warning) when there is no
+    /// such language; the current language then stays.
+    /// </summary>
+    public static bool SetLanguage(string codeOrName)
+    {
+        var code = ResolveCode(codeOrName);
+        if (code == null)
+        {
+            Log.Warning($"Localization: no language '{codeOrName}'.");
+            return false;
+        }
+        if (string.Equals(code, currentCode, StringComparison.OrdinalIgnoreCase)) return true;
+        currentCode = code;
+        Raise(LanguageChanged, "LanguageChanged");
+        Raise(TextsInvalidated, "TextsInvalidated");
+        return true;
+    }
+
+    /// <summary>The text of a term with global parameters applied; the term itself when it is missing.</summary>
+    public static string Get(string term)
+    {
+        if (!TryGetRaw(term, out var text)) return MissingTerm(term);
+        return Substitute(text, null);
+    }
+
+    public static bool TryGet(string term, out string text)
+    {
+        if (!TryGetRaw(term, out text)) return false;
+        text = Substitute(text, null);
+        return true;
+    }
+
+    /// <summary>The text of a term with "{[NAME]}" replaced by the given values (then by the global sources).</summary>
+    public static string Get(string term, params (string Name, object? Value)[] parameters)
+    {
+        if (!TryGetRaw(term, out var text)) return MissingTerm(term);
+        return Substitute(text, new ParameterList(parameters, null));
+    }
+
+    public static string Get(string term, IReadOnlyDictionary<string, object> parameters)
+    {
+        if (!TryGetRaw(term, out var text)) return MissingTerm(term);
+        return Substitute(text, new ParameterList(null, parameters));
+    }
+
+    /// <summary>Replaces "{[NAME]}" in any text (a text shown literally that still carries parameters).</summary>
+    public static string ApplyParameters(string text, params (string Name, object? Value)[] parameters)
+        => Substitute(text, new ParameterList(parameters, null));
+
+    /// <summary>Adds a global parameter source (once) and asks shown texts to refresh.</summary>
+    public static void AddParameterSource(ILocalizationParameterSource source)
+    {
+        if (parameterSources.Contains(source)) return;
+        parameterSources.Add(source);
+        Raise(TextsInvalidated, "TextsInvalidated");
+    }
+
+    public static void RemoveParameterSource(ILocalizationParameterSource source)
+    {
+        if (parameterSources.Remove(source)) Raise(TextsInvalidated, "TextsInvalidated");
+    }
+
+    /// <summary>Drops the loaded term files (they are read again on use) and the once-per-term warnings.</summary>
+    public static void Reload()
+    {
+        tables.Clear();
+        warnedTerms.Clear();
+        languages = null;
+        Raise(TextsInvalidated, "TextsInvalidated");
+    }
+
+    /// <summary>Back to English, default data folder, no parameter sources, no handlers. For tests.</summary>
+    public static void ResetForTests()
+    {
+        dataRoot = null;
+        currentCode = FallbackCode;
+        parameterSources.Clear();
+        LanguageChanged = null;
+        TextsInvalidated = null;
+        tables.Clear();
+        warnedTerms.Clear();
+        languages = null;
+    }
+
+    // ---- lookup ----
+
+    static bool TryGetRaw(string term, out string text)
+    {
+        if (string.IsNullOrEmpty(term) || term == NoneTerm)
+        {
+            text = "";
+            return true;
+        }
+        if (TableFor(currentCode) is { } t && t.Terms.TryGetValue(term, out text!)) return true;
+        if (!string.Equals(currentCode, FallbackCode, StringComparison.OrdinalIgnoreCase)
+            && TableFor(FallbackCode) is { } en && en.Terms.TryGetValue(term, out text!)) return true;
+        text = "";
+        return false;
+    }
+
+    static string MissingTerm(string term)
+    {
+        if (warnedTerms.Add(term)) Log.Warning($"Localization: missing term '{term}' (language {currentCode}).");
+        return term;
+    }
+
+    readonly struct ParameterList
+    {
+        readonly (string Name, object? Value)[]? pairs;
+        readonly IReadOnlyDictionary<string, object>? map;
+
+        public ParameterList((string, object?)[]? pairs, IReadOnlyDictionary<string, object>? map)
+        {
+            this.pairs = pairs;
+            this.map = map;
+        }
+
+        public bool TryGet(ReadOnlySpan<char> name, out object? value)
+        {
+            if (pairs != null)
+            {
+                foreach (var (n, v) in pairs)
+                {
+                    if (name.SequenceEqual(n)) { value = v; return true; }
+                }
+            }
+            if (map != null && map.TryGetValue(name.ToString(), out value)) return true;
+            value = null;
+            return false;
+        }
+    }
+
+    static string Substitute(string text, ParameterList? parameters)
+    {
+        var start = text.IndexOf("{[", StringComparison.Ordinal);
+        if (start < 0) return text;
+        builder.Clear();
+        var pos = 0;
+        while (start >= 0)
+        {
+            var end = text.IndexOf("]}", start + 2, StringComparison.Ordinal);
+            if (end < 0) break;
+            var name = text.AsSpan(start + 2, end - start - 2);
+            if (TryResolve(name, parameters, out var value))
+            {
+                builder.Append(text, pos, start - pos).Append(value);
+                pos = end + 2;
+            }
+            start = text.IndexOf("{[", end + 2, StringComparison.Ordinal);
+        }
+        if (pos == 0) return text;
+        builder.Append(text, pos, text.Length - pos);
+        return builder.ToString();
+    }
+
+    static bool TryResolve(ReadOnlySpan<char> name, ParameterList? parameters, out string value)
+    {
+        if (parameters is { } p && p.TryGet(name, out var v))
+        {
+            value = Format(v);
+            return true;
+        }
+        if (parameterSources.Count > 0)
+        {
+            var n = name.ToString();
+            for (var i = 0; i < parameterSources.Count; i++)
+            {
+                string? s;
+                try { s = parameterSources[i].GetParameterValue(n); }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"localisation parameter source {parameterSources[i].GetType().Name}");
+                    continue;
+                }
+                if (s != null)
+                {
+                    value = s;
+                    return true;
+                }
+            }
+        }
+        value = "";
+        return false;
+    }
+
+    static string Format(object? value) => value switch
+    {
+        null => "",
+        string s => s,
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    // ---- files ----
+
+    static string FolderPath => Path.Combine(DataRoot, FolderName);
+
+    static List<string> ScanLanguages()
+    {
+        var list = new List<string>();
+        try
+        {
+            if (Directory.Exists(FolderPath))
+            {
+                foreach (var file in Directory.EnumerateFiles(FolderPath, "*.json"))
+                    list.Add(Path.GetFileNameWithoutExtension(file));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Localization: cannot list '{FolderPath}': {e.Message}");
+        }
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    static string? ResolveCode(string codeOrName)
+    {
+        if (string.IsNullOrWhiteSpace(codeOrName)) return null;
+        var langs = Languages;
+        foreach (var code in langs)
+            if (string.Equals(code, codeOrName, StringComparison.OrdinalIgnoreCase)) return code;
+        foreach (var code in langs)
+            if (string.Equals(GetLanguageName(code), codeOrName, StringComparison.OrdinalIgnoreCase)) return code;
+        return null;
+    }
+
+    static Table? TableFor(string code)
+    {
+        if (tables.TryGetValue(code, out var t)) return t;
+        t = LoadTable(code);
+        tables[code] = t;
+        return t;
+    }
+
+    static Table? LoadTable(string code)
+    {
+        if (code.IndexOfAny(['/', '\\', ':']) >= 0 || code.Contains("..")) return null;
+        var path = Path.Combine(FolderPath, code + ".json");
+        if (!FileStore.TryReadAllBytes(path, out var bytes)) return null;
+        var table = new Table();
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"expected an object of terms, found {doc.RootElement.ValueKind}");
+            AddTerms(table, doc.RootElement, "", path);
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"Localization: '{path}' is malformed (line {e.LineNumber + 1}: {e.Message}); its terms are not used.");
+            return null;
+        }
+        return table;
+    }
+
+    static void AddTerms(Table table, JsonElement obj, string prefix, string path)
+    {
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (prefix.Length == 0 && p.Name == "@name")
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) table.Name = p.Value.GetString()!;
+                continue;
+            }
+            if (prefix.Length == 0 && p.Name == "@rtl")
+            {
+                table.RightToLeft = p.Value.ValueKind == JsonValueKind.True;
+                continue;
+            }
+            var term = prefix.Length == 0 ? p.Name : prefix + "/" + p.Name;
+            switch (p.Value.ValueKind)
+            {
+                case JsonValueKind.String: table.Terms[term] = p.Value.GetString()!; break;
+                case JsonValueKind.Object: AddTerms(table, p.Value, term, path); break;
+                default: Log.Warning($"Localization: term '{term}' in '{path}' is not a text; skipped."); break;
+            }
+        }
+    }
+
+    static void Raise(Action? handler, string name)
+    {
+        if (handler == null) return;
+        foreach (var d in handler.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e, $"Localization.{name}"); }
+        }
+    }
+
+    static string? KnownName(string code) => code.ToLowerInvariant() switch
+    {
+        "en" => "English", "fr" => "French", "de" => "German", "es" => "Spanish", "it" => "Italian",
+        "pt" => "Portuguese", "pt-br" => "Portuguese (Brazil)", "ru" => "Russian", "uk" => "Ukrainian",
+        "pl" => "Polish", "nl" => "Dutch", "sv" => "Swedish", "da" => "Danish", "no" or "nb" => "Norwegian",
+        "fi" => "Finnish", "cs" => "Czech", "sk" => "Slovak", "hu" => "Hungarian", "ro" => "Romanian",
+        "el" => "Greek", "bg" => "Bulgarian", "hr" => "Croatian", "sr" => "Serbian", "tr" => "Turkish", "ar" => "Arabic",
+        "he" => "Hebrew", "fa" => "Persian", "ur" => "Urdu", "hi" => "Hindi", "bn" => "Bengali", "th" => "Thai",
+        "vi" => "Vietnamese", "id" => "Indonesian", "ms" => "Malay", "fil" or "tl" => "Filipino", "ja" => "Japanese",
+        "ko" => "Korean", "zh" or "zh-cn" or "zh-hans" => "Chinese (Simplified)", "zh-tw" or "zh-hant" => "Chinese (Traditional)",
+        _ => null,
+    };
+
+    static bool KnownRightToLeft(string code) => code.ToLowerInvariant() is "ar" or "he" or "fa" or "ur";
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlRectangle = Raylib_cs.Rectangle;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarmex.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws through Raylib into the window. Needs an open window (the GL context) from construction to <see cref="Dispose"/>.
+/// Text uses the system sans font loaded at a few pixel sizes; each draw picks the nearest size at or above
+/// the one asked for and scales it down, so text stays crisp at any size.
+/// </summary>
+public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+{
+    /// <summary>Pixel sizes the font is rasterised at.</summary>
+    public static readonly int[] FontSizes = { 16, 32, 64, 128 };
+
+    const int MeasureCacheLimit = 2048;
+
+    readonly Font[] fonts;
+    readonly bool ownsFonts;
+    readonly Dictionary<string, float>[] widthCache;
+    byte[] utf8 = new byte[256];
+    string? captureFile;
+    bool disposed;
+
+    public RaylibBackend(string? fontPath = null)
+    {
+        fontPath ??= Fonts.SystemSansPath;
+        fonts = new Font[FontSizes.Length];
+        widthCache = new Dictionary<string, float>[FontSizes.Length];
+        for (var i = 0; i < widthCache.Length; i++) widthCache[i] = new Dictionary<string, float>(StringComparer.Ordinal);
+
+        ownsFonts = fontPath != null && LoadFonts(fontPath);
+        if (!ownsFonts)
+        {
+            var fallback = RL.GetFontDefault();
+            for (var i = 0; i < fonts.Length; i++) fonts[i] = fallback;
+            FontPath = null;
+            Log.Warning("No system sans font found; text uses the built-in font");
+        }
+        else
+        {
+            FontPath = fontPath;
+        }
+        Width = RL.GetScreenWidth();
+        Height = RL.GetScreenHeight();
+    }
+
+    /// <summary>The font file in use; null while the built-in font stands in.</summary>
+    public string? FontPath { get; }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Outcome of the latest capture: the file written, or null when it failed.</summary>
+    public string? LastCapture { get; private set; }
+
+    /// <summary>Raised after a capture attempt with the file and whether it was written.</summary>
+    public event Action<string, bool>? Captured;
+
+    /// <summary>Saves the next frame as a PNG once it is drawn, before it is shown.</summary>
+    public void CaptureNextFrame(string file) => captureFile = file;
+
+    public void BeginFrame(Color clear)
+    {
+        Width = RL.GetScreenWidth();
+        Height = RL.GetScreenHeight();
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRl(clear));
+    }
+
+    public void EndFrame()
+    {
+        if (captureFile != null)
+        {
+            var file = captureFile;
+            captureFile = null;
+            var ok = Capture(file);
+            LastCapture = ok ? file : null;
+            try { Captured?.Invoke(file, ok); }
+            catch (Exception e) { Log.Exception(e, "capture handler"); }
+        }
+        RL.EndDrawing();
+    }
+
+    public void FillRect(Rect rect, Color color)
+    {
+        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        RL.DrawRectangleRec(new RlRectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
+    }
+
+    public void FillRectGradientV(Rect rect, Color top, Color bottom)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        // The float form: the int one would snap the gradient's edges to whole pixels.
+        RL.DrawRectangleGradientEx(new RlRectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(top), ToRl(bottom), ToRl(bottom), ToRl(top));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
+        var font = fonts[FontIndexFor(size)];
+        Encode(text);
+        fixed (byte* p = utf8)
+        {
+            RL.DrawTextEx(font, (sbyte*)p, position, size, 0f, ToRl(color));
+        }
+    }
+
+    public Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0f, size > 0f ? size : 0f);
+        var index = FontIndexFor(size);
+        var cache = widthCache[index];
+        var font = fonts[index];
+        float baseSize = font.BaseSize;
+        if (!cache.TryGetValue(text, out var width))
+        {
+            Encode(text);
+            fixed (byte* p = utf8)
+            {
+                width = RL.MeasureTextEx(font, (sbyte*)p, baseSize, 0f).X;
+            }
+            if (cache.Count >= MeasureCacheLimit) cache.Clear();
+            cache[text] = width;
+        }
+        // No letter spacing, so widths scale with size.
+        return new Vector2(width * size / baseSize, size * LineCount(text));
+    }
+
+    /// <summary>The loaded font size used for text drawn at the given size.</summary>
+    public int FontSizeFor(float size) => fonts[FontIndexFor(size)].BaseSize;
+
+    int FontIndexFor(float size)
+    {
+        for (var i = 0; i < FontSizes.Length; i++)
+            if (FontSizes[i] >= size - 0.5f) return i;
+        return FontSizes.Length - 1;
+    }
+
+    static int LineCount(string text)
+    {
+        var lines = 1;
+        foreach (var c in text)
+            if (c == '\n') lines++;
+        return lines;
+    }
+
+    /// <summary>Writes the text as zero-terminated UTF-8 into the reused buffer (no allocation once it is big enough).</summary>
+    int Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
+        utf8[length] = 0;
+        return length;
+    }
+
+    bool LoadFonts(string path)
+    {
+        // Latin, Latin-1 and Latin Extended-A cover the languages the game ships in Latin script.
+        var codepoints = new List<int>();
+        for (var c = 32; c <= 126; c++) codepoints.Add(c);
+        for (var c = 160; c <= 383; c++) codepoints.Add(c);
+        foreach (var c in "\u2026\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u20AC\u00D7") codepoints.Add(c);
+        var array = codepoints.ToArray();
+
+        var loaded = 0;
+        for (var i = 0; i < FontSizes.Length; i++)
+        {
+            var font = RL.LoadFontEx(path, FontSizes[i], array, array.Length);
+            if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+            {
+                for (var j = 0; j < loaded; j++) RL.UnloadFont(fonts[j]);
+                Log.Warning($"Font '{path}' could not be loaded at {FontSizes[i]} px");
+                return false;
+            }
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
+            loaded++;
+        }
+        return true;
+    }
+
+    bool Capture(string file)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot '{file}' not saved: {e.Message}");
+            return false;
+        }
+        // Everything drawn so far is still in the batch; flush it into the back buffer before reading it.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                Log.Error($"Screenshot '{file}' not saved: the screen could not be read");
+                return false;
+            }
+            bool ok = RL.ExportImage(image, file);
+            if (!ok) Log.Error($"Screenshot '{file}' not saved: the PNG could not be written");
+            return ok;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v)
+    {
+        if (!(v > 0f)) return 0;
+        if (v >= 1f) return 255;
+        return (byte)(v * 255f + 0.5f);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!ownsFonts) return;
+        for (var i = 0; i < fonts.Length; i++) RL.UnloadFont(fonts[i]);
+    }
+}

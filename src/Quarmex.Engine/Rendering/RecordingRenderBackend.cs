@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Quarmex.Engine.Rendering;
+
+public enum DrawKind
+{
+    FillRect, GradientRect, GradientRectH, Text, RoundedRect, RoundedRectOutline, Circle, CircleOutline, CircleSector,
+    Line, Polyline, Polygon, Triangles, Texture, TexturedTriangles, PushClip, PopClip, Transform, Blend,
+}
+
+/// <summary>One recorded call. Rect is the call's rectangle (or the bounds of its points), Count its vertex or index count.</summary>
+public readonly record struct DrawCall(DrawKind Kind, Rect Rect, Color Color, Color Color2, string? Text, float Size, int Count = 0, TextureId Texture = default);
+
+/// <summary>
+/// Headless backend: draws nothing and records the calls of the latest frame (for tests).
+/// Recording can be switched off for benchmarks.
+/// </summary>
+public sealed class RecordingRenderBackend : IRenderBackend
+{
+    readonly List<DrawCall> calls = new(256);
+    int nextTexture = 1;
+    readonly Dictionary<int, (int w, int h)> textures = new();
+
+    public RecordingRenderBackend(int width = 1280, int height = 720)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public bool Recording { get; set; } = true;
+    public Color LastClear { get; private set; }
+    public int FramesDrawn { get; private set; }
+    public Matrix3x2 CurrentTransform { get; private set; } = Matrix3x2.Identity;
+    public int LiveTextures => textures.Count;
+
+    /// <summary>Calls of the frame drawn last (or of the frame being drawn).</summary>
+    public IReadOnlyList<DrawCall> Calls => calls;
+
+    public void BeginFrame(Color clear)
+    {
+        LastClear = clear;
+        calls.Clear();
+        CurrentTransform = Matrix3x2.Identity;
+    }
+
+    public void EndFrame() => FramesDrawn++;
+
+    void Add(DrawKind kind, Rect rect, Color color, Color color2 = default, string? text = null, float size = 0, int count = 0, TextureId tex = default)
+    {
+        if (Recording) calls.Add(new DrawCall(kind, rect, color, color2, text, size, count, tex));
+    }
+
+    static Rect BoundsOf(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length == 0) return default;
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    public void FillRect(Rect rect, Color color) => Add(DrawKind.FillRect, rect, color, color);
+    public void FillRectGradientV(Rect rect, Color top, Color bottom) => Add(DrawKind.GradientRect, rect, top, bottom);
+    public void FillRectGradientH(Rect rect, Color left, Color right) => Add(DrawKind.GradientRectH, rect, left, right);
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        if (Recording) Add(DrawKind.Text, new Rect(position.X, position.Y, MeasureText(text, size).X, size), color, color, text, size);
+    }
+
+    /// <summary>A fixed-width estimate; real metrics come from the window backend.</summary>
+    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+
+    public void SetTransform(in Matrix3x2 transform)
+    {
+        CurrentTransform = transform;
+        Add(DrawKind.Transform, default, default);
+    }
+
+    public void ResetTransform() => SetTransform(Matrix3x2.Identity);
+    public void PushClip(Rect rect) => Add(DrawKind.PushClip, rect, default);
+    public void PopClip() => Add(DrawKind.PopClip, default, default);
+    public void SetBlendMode(BlendMode mode) => Add(DrawKind.Blend, default, default, default, mode.ToString());
+
+    public void FillRoundedRect(Rect rect, float radius, Color color) => Add(DrawKind.RoundedRect, rect, color, color, null, radius);
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) => Add(DrawKind.RoundedRectOutline, rect, color, color, null, thickness);
+    public void FillCircle(Vector2 center, float radius, Color color) => Add(DrawKind.Circle, new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2), color);
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) => Add(DrawKind.CircleOutline, new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2), color, color, null, thickness);
+    public void FillCircleSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color) => Add(DrawKind.CircleSector, new Rect(center.X - radius, center.Y - radius, radius * 2, radius * 2), color, color, null, endDegrees - startDegrees);
+
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        Span<Vector2> pts = stackalloc Vector2[] { a, b };
+        Add(DrawKind.Line, BoundsOf(pts), color, color, null, thickness, 2);
+    }
+
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed) => Add(DrawKind.Polyline, BoundsOf(points), color, color, null, thickness, points.Length);
+    public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color) => Add(DrawKind.Polygon, BoundsOf(points), color, color, null, 0, points.Length);
+    public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) => Add(DrawKind.Triangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length);
+
+    public TextureId CreateTexture(int width, int height, ReadOnlySpan<Color32> pixels, bool repeat = false, bool smooth = true)
+    {
+        var id = new TextureId(nextTexture++);
+        textures[id.Value] = (width, height);
+        return id;
+    }
+
+    public void UpdateTexture(TextureId texture, ReadOnlySpan<Color32> pixels) { }
+    public void DestroyTexture(TextureId texture) => textures.Remove(texture.Value);
+
+    public void DrawTexture(TextureId texture, Rect source, Rect dest, float rotationDegrees, Vector2 origin, Color tint) => Add(DrawKind.Texture, dest, tint, tint, null, rotationDegrees, 0, texture);
+
+    public void FillTexturedTriangles(TextureId texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
+        => Add(DrawKind.TexturedTriangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, texture);
+}

@@ -1,0 +1,221 @@
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+
+namespace Quarmex.Engine.Tests.Core;
+
+public class LifecycleTests : IDisposable
+{
+    readonly HeadlessHost host = new(frameDelta: 0.02f);
+
+    public LifecycleTests()
+    {
+        Probe.Journal.Clear();
+        Time.FixedDeltaTime = 0.02f;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    static List<string> Drain()
+    {
+        var copy = Probe.Journal.ToList();
+        Probe.Journal.Clear();
+        return copy;
+    }
+
+    [Fact]
+    public void Order_is_awake_enable_start_fixed_update_late()
+    {
+        Probes.Spawn("a");
+        Assert.Equal(new[] { "a:Awake", "a:OnEnable" }, Drain());
+        host.RunFrame();
+        Assert.Equal(new[] { "a:Start", "a:FixedUpdate", "a:Update", "a:LateUpdate" }, Drain());
+        host.RunFrame();
+        Assert.Equal(new[] { "a:FixedUpdate", "a:Update", "a:LateUpdate" }, Drain());
+    }
+
+    [Fact]
+    public void Object_created_during_update_starts_and_updates_next_frame()
+    {
+        var spawner = Probes.Spawn("s").GetComponent<Probe>()!;
+        host.RunFrame();
+        Drain();
+        var spawned = false;
+        spawner.OnUpdate = _ =>
+        {
+            if (spawned) return;
+            spawned = true;
+            Probes.Spawn("n");
+        };
+        host.RunFrame();
+        Assert.Equal(new[] { "s:FixedUpdate", "s:Update", "n:Awake", "n:OnEnable", "s:LateUpdate" }, Drain());
+        host.RunFrame();
+        Assert.Equal(new[] { "n:Start", "s:FixedUpdate", "n:FixedUpdate", "s:Update", "n:Update", "s:LateUpdate", "n:LateUpdate" }, Drain());
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_on_first_activation_only()
+    {
+        var go = Probes.Spawn("i", active: false);
+        host.RunFrames(2);
+        Assert.Empty(Drain());
+        go.SetActive(true);
+        Assert.Equal(new[] { "i:Awake", "i:OnEnable" }, Drain());
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Equal(new[] { "i:OnDisable", "i:OnEnable" }, Drain());
+        host.RunFrame();
+        Assert.Equal("i:Start", Drain()[0]);
+    }
+
+    [Fact]
+    public void Child_follows_parent_activation_and_active_self_differs_from_hierarchy()
+    {
+        var parent = Probes.Spawn("p");
+        var child = Probes.Spawn("c", parent.Transform);
+        Drain();
+        parent.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(new[] { "p:OnDisable", "c:OnDisable" }, Drain());
+        Assert.Null(parent.GetComponentInChildren<Probe>());
+        Assert.NotNull(parent.GetComponentInChildren<Probe>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Destroyed_in_awake_never_starts_and_gets_on_destroy_at_end_of_frame()
+    {
+        Probe? probe = null;
+        var prefab = new Prefab("d", root =>
+        {
+            probe = root.AddComponent<Probe>();
+            probe.Id = "d";
+            probe.OnAwake = p => EngineObject.Destroy(p.GameObject);
+        });
+        EngineObject.Instantiate(prefab);
+        Assert.True(probe.IsAlive());
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal(new[] { "d:Awake", "d:OnEnable", "d:OnDisable", "d:OnDestroy" }, Drain());
+        Assert.False(probe.IsAlive());
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_then_object_reads_as_missing()
+    {
+        var go = Probes.Spawn("x");
+        var child = new GameObject("child", go.Transform);
+        var probe = go.GetComponent<Probe>();
+        host.RunFrame();
+        Drain();
+        EngineObject.Destroy(go);
+        Assert.True(go.IsAlive());
+        host.RunFrame();
+        Assert.False(go.IsAlive());
+        Assert.False(probe.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.Null(GameObject.Find("x"));
+        Assert.Contains("x:OnDestroy", Drain());
+        EngineObject? nothing = null;
+        Assert.False(nothing.IsAlive());
+    }
+
+    [Fact]
+    public void Destroy_with_delay_uses_scaled_time()
+    {
+        var go = Probes.Spawn("t");
+        EngineObject.Destroy(go, 0.5f);
+        Time.TimeScale = 0.5f;
+        host.RunFor(0.9); // 0.45 scaled seconds
+        Assert.True(go.IsAlive());
+        host.RunFor(0.2);
+        Assert.False(go.IsAlive());
+    }
+
+    [Fact]
+    public void Destroying_a_component_leaves_the_object()
+    {
+        var go = Probes.Spawn("c");
+        var probe = go.GetComponent<Probe>()!;
+        EngineObject.Destroy(probe);
+        host.RunFrame();
+        Assert.True(go.IsAlive());
+        Assert.False(probe.IsAlive());
+        Assert.Null(go.GetComponent<Probe>());
+    }
+
+    [Fact]
+    public void Exception_in_a_callback_is_logged_and_others_still_run()
+    {
+        var errors = Log.ErrorCount;
+        var bad = Probes.Spawn("bad").GetComponent<Probe>()!;
+        Probes.Spawn("good");
+        bad.OnUpdate = _ => throw new InvalidOperationException("boom");
+        host.RunFrames(2);
+        Assert.True(Log.ErrorCount >= errors + 2);
+        Assert.Equal(2, Probe.Journal.Count(e => e == "good:Update"));
+        Assert.Equal(2, Probe.Journal.Count(e => e == "good:LateUpdate"));
+    }
+
+    [Fact]
+    public void Disabled_behaviour_skips_updates_and_calls_on_disable()
+    {
+        var p = Probes.Spawn("e").GetComponent<Probe>()!;
+        host.RunFrame();
+        Drain();
+        p.Enabled = false;
+        host.RunFrame();
+        Assert.Equal(new[] { "e:OnDisable" }, Drain());
+        p.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(new[] { "e:OnEnable", "e:FixedUpdate", "e:Update", "e:LateUpdate" }, Drain());
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time_and_are_bounded_per_frame()
+    {
+        var go = Probes.Spawn("f");
+        host.RunFrame(0.1); // 5 steps of 0.02
+        Assert.Equal(5, Probe.Journal.Count(e => e == "f:FixedUpdate"));
+        Drain();
+        Time.TimeScale = 0.5f;
+        host.RunFrame(0.08); // 0.04 scaled -> 2 steps
+        Assert.Equal(2, Probe.Journal.Count(e => e == "f:FixedUpdate"));
+        Drain();
+        Time.TimeScale = 1f;
+        Time.MaximumDeltaTime = 10f;
+        host.RunFrame(5.0); // would be 250 steps
+        Assert.Equal(EngineLoop.MaxFixedStepsPerFrame, Probe.Journal.Count(e => e == "f:FixedUpdate"));
+        GC.KeepAlive(go);
+    }
+
+    [Fact]
+    public void Find_by_name_and_type_respects_inactive_flag()
+    {
+        var a = Probes.Spawn("findme");
+        a.SetActive(false);
+        Assert.Null(GameObject.Find("findme"));
+        Assert.Same(a, GameObject.Find("findme", includeInactive: true));
+        Assert.Null(EngineObject.FindObjectOfType<Probe>());
+        Assert.NotNull(EngineObject.FindObjectOfType<Probe>(includeInactive: true));
+        a.SetActive(true);
+        Assert.Same(a.GetComponent<Probe>(), EngineObject.FindObjectOfType<Probe>());
+    }
+
+    [Fact]
+    public void Application_events_reach_behaviours()
+    {
+        var got = new List<bool>();
+        var go = new GameObject("pause");
+        go.AddComponent<PauseProbe>().Seen = got;
+        Application.RaisePause(true);
+        Application.RaisePause(true);
+        Application.RaisePause(false);
+        Assert.Equal(new[] { true, false }, got);
+    }
+
+    class PauseProbe : Behaviour
+    {
+        public List<bool> Seen = new();
+        protected override void OnApplicationPause(bool paused) => Seen.Add(paused);
+    }
+}

@@ -1,0 +1,233 @@
+using System.Collections;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+
+namespace Quarmex.Engine.Tests.Core;
+
+public class RoutineTests : IDisposable
+{
+    readonly HeadlessHost host = new(frameDelta: 0.02f);
+    readonly Host runner;
+    readonly List<string> log = new();
+
+    public RoutineTests()
+    {
+        Time.FixedDeltaTime = 0.02f;
+        runner = new GameObject("runner").AddComponent<Host>();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    public class Host : Behaviour { }
+
+    IEnumerator Waits(object? wait, string name)
+    {
+        log.Add($"{name}:begin@{Time.FrameCount}");
+        yield return wait;
+        log.Add($"{name}:end@{Time.FrameCount}");
+    }
+
+    public static TheoryData<string, object?> FrameWaits => new()
+    {
+        { "null", null },
+        { "zero seconds", new WaitForSeconds(0) },
+        { "zero real seconds", new WaitForSecondsRealtime(0) },
+        { "true condition", new WaitUntil(() => true) },
+        { "false while", new WaitWhile(() => false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameWaits))]
+    public void Waits_that_are_already_over_still_resume_on_a_later_frame(string name, object? wait)
+    {
+        host.RunFrame();
+        runner.StartRoutine(Waits(wait, name));
+        Assert.Equal(new[] { $"{name}:begin@1" }, log);
+        host.RunFrame();
+        Assert.Equal(new[] { $"{name}:begin@1", $"{name}:end@2" }, log);
+    }
+
+    [Fact]
+    public void Started_inside_update_resumes_next_frame()
+    {
+        var r = new GameObject("u").AddComponent<StartsInUpdate>();
+        r.Log = log;
+        host.RunFrames(3);
+        Assert.Equal(new[] { "begin@1", "end@2" }, log);
+    }
+
+    class StartsInUpdate : Behaviour
+    {
+        public List<string> Log = null!;
+        bool kicked;
+
+        protected override void Update()
+        {
+            if (kicked) return;
+            kicked = true;
+            StartRoutine(Body());
+        }
+
+        IEnumerator Body()
+        {
+            Log.Add($"begin@{Time.FrameCount}");
+            yield return null;
+            Log.Add($"end@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void Scaled_wait_follows_time_scale_and_real_wait_ignores_it()
+    {
+        Time.TimeScale = 0.00001f;
+        var scaled = runner.StartRoutine(Waits(new WaitForSeconds(1), "scaled"));
+        var real = runner.StartRoutine(Waits(new WaitForSecondsRealtime(1), "real"));
+        host.RunFor(1.1);
+        Assert.True(real.IsDone);
+        Assert.False(scaled.IsDone);
+        Time.TimeScale = 1;
+        host.RunFor(1.1);
+        Assert.True(scaled.IsDone);
+    }
+
+    [Fact]
+    public void Physics_step_wait_sees_the_fixed_step_as_frame_time()
+    {
+        float seen = -1;
+        bool inStep = false;
+        IEnumerator Body()
+        {
+            yield return WaitForFixedUpdate.Instance;
+            seen = Time.DeltaTime;
+            inStep = Time.InFixedTimeStep;
+        }
+        runner.StartRoutine(Body());
+        host.RunFrame(0.05); // two steps of 0.02 in a frame of 0.05
+        Assert.Equal(0.02f, seen, 5);
+        Assert.True(inStep);
+    }
+
+    [Fact]
+    public void Nested_routines_and_handles_chain_in_order()
+    {
+        IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield return null;
+            log.Add("inner done");
+        }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            log.Add("after nested");
+            yield return runner.StartRoutine(Inner());
+            log.Add("after handle");
+        }
+        var r = runner.StartRoutine(Outer());
+        host.RunFrames(6);
+        Assert.True(r.IsDone);
+        Assert.Equal(new[] { "inner", "inner done", "after nested", "inner", "inner done", "after handle" }, log);
+    }
+
+    [Fact]
+    public void Deactivating_the_host_stops_routines_but_disabling_the_behaviour_does_not()
+    {
+        var ticks = 0;
+        IEnumerator Tick()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+        var r = runner.StartRoutine(Tick());
+        host.RunFrames(2);
+        runner.Enabled = false;
+        host.RunFrames(2);
+        Assert.False(r.IsDone);
+        Assert.Equal(5, ticks);
+        runner.GameObject.SetActive(false);
+        host.RunFrames(2);
+        Assert.True(r.IsDone);
+        Assert.Equal(5, ticks);
+    }
+
+    [Fact]
+    public void Stop_by_handle_and_stop_all()
+    {
+        var a = runner.StartRoutine(Waits(new WaitForSeconds(10), "a"));
+        var b = runner.StartRoutine(Waits(new WaitForSeconds(10), "b"));
+        runner.StopRoutine(a);
+        Assert.True(a.IsDone);
+        Assert.False(b.IsDone);
+        runner.StopAllRoutines();
+        Assert.True(b.IsDone);
+        host.RunFor(11);
+        Assert.DoesNotContain(log, l => l.Contains("end"));
+    }
+
+    [Fact]
+    public void Destroying_the_host_stops_its_routines()
+    {
+        var r = runner.StartRoutine(Waits(new WaitForSeconds(1), "d"));
+        EngineObject.Destroy(runner.GameObject);
+        host.RunFrame();
+        Assert.True(r.IsDone);
+    }
+
+    [Fact]
+    public void Exception_in_a_routine_ends_only_that_routine()
+    {
+        IEnumerator Bad()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine failure");
+        }
+        var bad = runner.StartRoutine(Bad());
+        var good = runner.StartRoutine(Waits(null, "good"));
+        host.RunFrames(2);
+        Assert.True(bad.IsDone);
+        Assert.Contains("good:end@1", log);
+    }
+
+    [Fact]
+    public void End_of_frame_wait_runs_after_late_update_in_the_same_frame()
+    {
+        var late = new GameObject("late").AddComponent<LateNoter>();
+        late.Log = log;
+        IEnumerator Body()
+        {
+            yield return null;
+            log.Add("frame pass");
+            yield return WaitForEndOfFrame.Instance;
+            log.Add("end of frame");
+        }
+        runner.StartRoutine(Body());
+        host.RunFrame();
+        host.RunFrame();
+        Assert.Equal(new[] { "frame pass", "late", "end of frame", "late" }, log);
+    }
+
+    class LateNoter : Behaviour
+    {
+        public List<string> Log = null!;
+        protected override void LateUpdate() => Log.Add("late");
+    }
+
+    [Fact]
+    public void Await_resumes_on_the_main_thread_through_the_frame_loop()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        int resumedOn = -1;
+        async Task Work()
+        {
+            await Task.Run(() => Thread.Sleep(5));
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+        var task = Work();
+        for (var i = 0; i < 500 && !task.IsCompleted; i++)
+        {
+            Thread.Sleep(1);
+            host.RunFrame();
+        }
+        Assert.True(task.IsCompleted);
+        Assert.Equal(mainThread, resumedOn);
+    }
+}

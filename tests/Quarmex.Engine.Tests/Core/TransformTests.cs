@@ -1,0 +1,88 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+
+namespace Quarmex.Engine.Tests.Core;
+
+public class TransformTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_placement_composes_position_rotation_and_scale()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.LocalRotation = QuaternionMath.Euler(0, 0, 90);
+        parent.LocalScale = new Vector3(2, 2, 1);
+        var child = new GameObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(10, 2, 0), child.Position);
+        Near(new Vector3(0, 1, 0), child.Right);
+        Near(new Vector3(1, 0, 0), child.InverseTransformPoint(child.Position) + new Vector3(1, 0, 0));
+    }
+
+    [Fact]
+    public void Negative_x_scale_and_y_flip_mirror_children()
+    {
+        var parent = new GameObject("p").Transform;
+        var child = new GameObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(2, 1, 0);
+        parent.LocalScale = new Vector3(-1, 1, 1);
+        Near(new Vector3(-2, 1, 0), child.Position);
+        parent.LocalScale = Vector3.One;
+        parent.LocalRotation = QuaternionMath.Euler(0, 180, 0);
+        Near(new Vector3(-2, 1, 0), child.Position);
+        Near(new Vector3(-1, 0, 0), child.Right);
+    }
+
+    [Fact]
+    public void Set_parent_keeps_or_resets_world_placement()
+    {
+        var a = new GameObject("a").Transform;
+        a.Position = new Vector3(5, 5, 0);
+        var b = new GameObject("b").Transform;
+        b.Position = new Vector3(1, 2, 0);
+        b.SetParent(a, worldPositionStays: true);
+        Near(new Vector3(1, 2, 0), b.Position);
+        b.SetParent(null, true);
+        b.SetParent(a, worldPositionStays: false);
+        Near(new Vector3(6, 7, 0), b.Position);
+        Assert.Equal(0, b.GetSiblingIndex());
+        Assert.Same(a, b.Parent);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    [Fact]
+    public void Sibling_order_find_and_up_writes()
+    {
+        var root = new GameObject("root").Transform;
+        var x = new GameObject("x", root).Transform;
+        var y = new GameObject("y", root).Transform;
+        new GameObject("deep", y);
+        y.SetAsFirstSibling();
+        Assert.Same(y, root.GetChild(0));
+        Assert.Equal(1, x.GetSiblingIndex());
+        Assert.Equal("deep", root.Find("y/deep")!.Name);
+        Assert.Null(root.Find("x/deep"));
+        x.Up = new Vector3(-1, 0, 0);
+        Assert.Equal(90f, x.EulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void Parenting_under_an_inactive_object_deactivates_in_hierarchy()
+    {
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var c = new GameObject("c");
+        c.Transform.SetParent(off.Transform);
+        Assert.True(c.ActiveSelf);
+        Assert.False(c.ActiveInHierarchy);
+        Assert.Equal(off.Scene, c.Scene);
+    }
+}

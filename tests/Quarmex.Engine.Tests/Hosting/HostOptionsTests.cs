@@ -1,0 +1,53 @@
+using Quarmex.Engine.Hosting;
+
+namespace Quarmex.Engine.Tests.Hosting;
+
+public class HostOptionsTests
+{
+    [Theory]
+    [InlineData("", HostMode.Window, null, null, null)]
+    [InlineData("--headless --frames 120", HostMode.Headless, 120, null, null)]
+    [InlineData("--headless", HostMode.Headless, 60, null, null)]
+    [InlineData("--screenshot out/title.png --frames 30", HostMode.Screenshot, 30, "out/title.png", null)]
+    [InlineData("--frames=5 --screenshot=a.png --scene=Menu", HostMode.Screenshot, 5, "a.png", "Menu")]
+    [InlineData("--screenshot a.png", HostMode.Screenshot, 30, "a.png", null)]
+    [InlineData("--scene Title --frames 10", HostMode.Window, 10, null, "Title")]
+    public void Valid_command_lines(string line, HostMode mode, int? budget, string? screenshot, string? scene)
+    {
+        Assert.True(HostOptions.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(mode, o.Mode);
+        Assert.Equal(budget, o.FrameBudget);
+        Assert.Equal(screenshot, o.ScreenshotFile);
+        Assert.Equal(scene, o.Scene);
+    }
+
+    [Fact]
+    public void Data_dir_with_spaces_verbose_and_help_are_read()
+    {
+        Assert.True(HostOptions.TryParse(new[] { "--data-dir", "/tmp/my saves", "--verbose", "--help" }, out var o, out _));
+        Assert.Equal("/tmp/my saves", o.DataDir);
+        Assert.True(o.Verbose);
+        Assert.True(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("title.png", "unknown option 'title.png'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames -3", "at least 1")]
+    [InlineData("--frames 1e3", "at least 1")]
+    [InlineData("--frames 99999999999", "at least 1")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--headless --screenshot a.png", "cannot be used together")]
+    public void Mistakes_are_refused_with_a_reason(string line, string reason)
+    {
+        Assert.False(HostOptions.TryParse(Split(line), out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}
