@@ -8,6 +8,7 @@ public static class QuickReports
     static readonly Dictionary<string, Action> reports = new()
     {
         ["frameloop"] = Engine.FrameLoopBenchmark.QuickReport,
+        ["startup"] = Foundation.StartUpBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Quarmex.Engine.Physics;
 
 namespace Quarmex.Engine;
 
@@ -53,6 +54,14 @@ public abstract class Behaviour : Component
     protected virtual void OnApplicationFocus(bool focused) { }
     protected virtual void OnApplicationQuit() { }
 
+    // Physics callbacks, delivered after the physics step that caused them (to the collider's object and its body's object).
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
 
     // The engine calls the hooks through these, so subclasses in any assembly override them as plain protected members.
     internal void InvokeAwake() => Awake();
@@ -66,6 +75,12 @@ public abstract class Behaviour : Component
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void InvokeOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+    internal void InvokeOnCollisionEnter2D(Collision2D c) => OnCollisionEnter2D(c);
+    internal void InvokeOnCollisionStay2D(Collision2D c) => OnCollisionStay2D(c);
+    internal void InvokeOnCollisionExit2D(Collision2D c) => OnCollisionExit2D(c);
+    internal void InvokeOnTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+    internal void InvokeOnTriggerStay2D(Collider2D other) => OnTriggerStay2D(other);
+    internal void InvokeOnTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
 
     // ---- routines ----
 

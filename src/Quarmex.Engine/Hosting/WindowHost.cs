@@ -53,6 +53,8 @@ public sealed class WindowHost : IDisposable
         Backend = new RaylibBackend();
         EngineLoop.Reset(Backend);
         Application.IsHeadless = false;
+        Input.Source = new RaylibInputSource();
+        AudioSystem.OpenDevice(); // falls back to silence when no device opens (Xvfb, CI)
         // The first frame reports a window that opened without focus.
         wasFocused = Application.IsFocused;
     }
@@ -158,6 +160,7 @@ public sealed class WindowHost : IDisposable
         closed = true;
         Application.RunQuit();
         Backend.Dispose();
+        AudioSystem.Shutdown();
         RL.CloseWindow();
         SynchronizationContext.SetSynchronizationContext(previousContext);
     }

@@ -8,8 +8,29 @@ public enum DrawKind
     Line, Polyline, Polygon, Triangles, Texture, TexturedTriangles, PushClip, PopClip, Transform, Blend,
 }
 
-/// <summary>One recorded call. Rect is the call's rectangle (or the bounds of its points), Count its vertex or index count.</summary>
-public readonly record struct DrawCall(DrawKind Kind, Rect Rect, Color Color, Color Color2, string? Text, float Size, int Count = 0, TextureId Texture = default);
+/// <summary>
+/// One recorded call. Rect is the call's rectangle (or the bounds of its points) in the coordinates of the call,
+/// Count its vertex or index count, Vertices the number of positions passed, Transform the transform in force.
+/// </summary>
+public readonly record struct DrawCall(DrawKind Kind, Rect Rect, Color Color, Color Color2, string? Text, float Size, int Count = 0, TextureId Texture = default,
+    int Vertices = 0, Matrix3x2 Transform = default)
+{
+    /// <summary>The call's rectangle mapped to screen pixels by its transform (bounding box).</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var m = Transform == default ? Matrix3x2.Identity : Transform;
+            var a = Vector2.Transform(new Vector2(Rect.X, Rect.Y), m);
+            var b = Vector2.Transform(new Vector2(Rect.XMax, Rect.Y), m);
+            var c = Vector2.Transform(new Vector2(Rect.X, Rect.YMax), m);
+            var d = Vector2.Transform(new Vector2(Rect.XMax, Rect.YMax), m);
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+}
 
 /// <summary>
 /// Headless backend: draws nothing and records the calls of the latest frame (for tests).
@@ -47,9 +68,17 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public void EndFrame() => FramesDrawn++;
 
-    void Add(DrawKind kind, Rect rect, Color color, Color color2 = default, string? text = null, float size = 0, int count = 0, TextureId tex = default)
+    void Add(DrawKind kind, Rect rect, Color color, Color color2 = default, string? text = null, float size = 0, int count = 0, TextureId tex = default, int vertices = 0)
     {
-        if (Recording) calls.Add(new DrawCall(kind, rect, color, color2, text, size, count, tex));
+        if (Recording) calls.Add(new DrawCall(kind, rect, color, color2, text, size, count, tex, vertices, CurrentTransform));
+    }
+
+    /// <summary>Textures created and not destroyed, with their sizes.</summary>
+    public bool TryGetTextureSize(TextureId texture, out int width, out int height)
+    {
+        var ok = textures.TryGetValue(texture.Value, out var size);
+        (width, height) = size;
+        return ok;
     }
 
     static Rect BoundsOf(ReadOnlySpan<Vector2> points)
@@ -102,7 +131,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed) => Add(DrawKind.Polyline, BoundsOf(points), color, color, null, thickness, points.Length);
     public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color) => Add(DrawKind.Polygon, BoundsOf(points), color, color, null, 0, points.Length);
-    public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) => Add(DrawKind.Triangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length);
+    public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) => Add(DrawKind.Triangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, default, positions.Length);
 
     public TextureId CreateTexture(int width, int height, ReadOnlySpan<Color32> pixels, bool repeat = false, bool smooth = true)
     {
@@ -111,11 +140,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
         return id;
     }
 
-    public void UpdateTexture(TextureId texture, ReadOnlySpan<Color32> pixels) { }
+    public void UpdateTexture(TextureId texture, ReadOnlySpan<Color32> pixels) => TextureUpdates++;
+
+    public int TextureUpdates { get; private set; }
     public void DestroyTexture(TextureId texture) => textures.Remove(texture.Value);
 
     public void DrawTexture(TextureId texture, Rect source, Rect dest, float rotationDegrees, Vector2 origin, Color tint) => Add(DrawKind.Texture, dest, tint, tint, null, rotationDegrees, 0, texture);
 
     public void FillTexturedTriangles(TextureId texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
-        => Add(DrawKind.TexturedTriangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, texture);
+        => Add(DrawKind.TexturedTriangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, texture, positions.Length);
 }

@@ -12,7 +12,7 @@ namespace Quarmex.Engine.Rendering.Raylib;
 /// Text uses the system sans font loaded at a few pixel sizes; each draw picks the nearest size at or above
 /// the one asked for and scales it down, so text stays crisp at any size.
 /// </summary>
-public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 {
     /// <summary>Pixel sizes the font is rasterised at.</summary>
     public static readonly int[] FontSizes = { 16, 32, 64, 128 };
@@ -70,10 +70,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Height = RL.GetScreenHeight();
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(clear));
+        ResetFrameState();
     }
 
     public void EndFrame()
     {
+        EndFrameState();
         if (captureFile != null)
         {
             var file = captureFile;
@@ -86,28 +88,22 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         RL.EndDrawing();
     }
 
-    public void FillRect(Rect rect, Color color)
-    {
-        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
-        RL.DrawRectangleRec(new RlRectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(color));
-    }
-
-    public void FillRectGradientV(Rect rect, Color top, Color bottom)
-    {
-        if (rect.Width <= 0f || rect.Height <= 0f) return;
-        // The float form: the int one would snap the gradient's edges to whole pixels.
-        RL.DrawRectangleGradientEx(new RlRectangle(rect.X, rect.Y, rect.Width, rect.Height), ToRl(top), ToRl(bottom), ToRl(bottom), ToRl(top));
-    }
-
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
         var font = fonts[FontIndexFor(size)];
         Encode(text);
+        // Text goes through Raylib's own quads; a set transform is applied by rlgl's matrix stack.
+        if (!identity)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(ToMatrix4(transform));
+        }
         fixed (byte* p = utf8)
         {
             RL.DrawTextEx(font, (sbyte*)p, position, size, 0f, ToRl(color));
         }
+        if (!identity) Rlgl.PopMatrix();
     }
 
     public Vector2 MeasureText(string text, float size)
@@ -230,6 +226,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        DisposeTextures();
         if (!ownsFonts) return;
         for (var i = 0; i < fonts.Length; i++) RL.UnloadFont(fonts[i]);
     }

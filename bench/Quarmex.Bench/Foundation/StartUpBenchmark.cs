@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Game.foundation;
+
+namespace Quarmex.Bench.Foundation;
+
+/// <summary>
+/// Headless start-up: from the game's entry to the menu standing (menu scene loaded, root manager initialised),
+/// in real wall time. The budget is 2 s. Frames run as fast as the machine allows; the splash card and the loading
+/// screen's minimum second are game time, not counted against the machine.
+/// </summary>
+public static class StartUpBenchmark
+{
+    public static void QuickReport()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        AppData.Configure(dataDir);
+        try
+        {
+            var sw = Stopwatch.StartNew();
+            using var host = new HeadlessHost();
+            host.Backend.Recording = false;
+            GameBoot.Start();
+            var entered = sw.Elapsed.TotalMilliseconds;
+            var ok = host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized, 5000);
+            sw.Stop();
+            Console.WriteLine(ok
+                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: data and sound synthesis), {Time.FrameCount} frames, {Time.RealtimeSinceStartup:F2} s game time; budget 2000 ms"
+                : "start-up to the menu: did not reach the menu");
+        }
+        finally
+        {
+            AppData.Configure(null);
+            try { Directory.Delete(dataDir, true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,337 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+
+namespace Quarmex.Engine.Physics;
+
+/// <summary>
+/// Base of the 2D colliders. A collider joins the nearest <see cref="Rigidbody2D"/> up its hierarchy (with its placement
+/// relative to that body); without one it is static, on a static body of its own. Shapes follow the transform's full
+/// world matrix, so scale and mirroring (negative scale) are respected. Shapes are rebuilt when a property or the
+/// placement relative to the body changes.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    bool enabled = true;
+    bool isTrigger;
+    Vector2 offset;
+    PhysicsMaterial2D? material;
+    float density = 1f;
+    internal bool removed;
+
+    internal Transform tf = null!;
+    internal Rigidbody2D? attachedRb;
+    internal Body? body;
+    internal bool ownsBody;
+    internal readonly List<Fixture> fixtures = new(1);
+    internal int syncedVersion = int.MinValue;
+    internal ShapeFrame builtFrame;
+    internal int registryIndex = -1;
+    internal int queryStamp;
+    internal bool deferred;
+    DistanceProxy[][]? proxies;
+    bool[][]? proxyBuilt;
+
+    static readonly List<Shape> shapeBuffer = new();
+
+    /// <summary>Disabled colliders take no part in contacts or queries.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Triggers report overlaps (OnTrigger callbacks) and never push.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Refresh();
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            if (offset == value) return;
+            offset = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Friction and bounciness; null means friction 0.4 and no bounce.</summary>
+    public PhysicsMaterial2D? SharedMaterial
+    {
+        get => material;
+        set
+        {
+            material = value;
+            for (var i = 0; i < fixtures.Count; i++) ApplyMaterial(fixtures[i]);
+        }
+    }
+
+    public float Friction => material?.Friction ?? 0.4f;
+
+    public float Bounciness => material?.Bounciness ?? 0f;
+
+    /// <summary>Relative mass per area; it shapes the body's mass distribution (and the mass itself when the body uses auto mass).</summary>
+    public float Density
+    {
+        get => density;
+        set
+        {
+            value = MathF.Max(0f, value);
+            if (density == value) return;
+            density = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>Triggers add no mass.</summary>
+    internal float ShapeDensity => isTrigger ? 0f : density;
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody2D? AttachedRigidbody => body != null ? attachedRb : FindRigidbody();
+
+    /// <summary>World-space box around the collider's shapes (empty at the transform when it has none).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            Physics2D.FlushPending();
+            if (body == null || fixtures.Count == 0)
+            {
+                var p = tf.Position;
+                return new Bounds(new Vector3(p.X, p.Y, 0), Vector3.Zero);
+            }
+            body.GetTransform(out AXf xf);
+            var any = false;
+            AABB total = default;
+            for (var i = 0; i < fixtures.Count; i++)
+            {
+                var shape = fixtures[i].Shape;
+                for (var c = 0; c < shape.ChildCount; c++)
+                {
+                    shape.ComputeAABB(out var box, ref xf, c);
+                    if (!any) { total = box; any = true; }
+                    else total.Combine(ref box);
+                }
+            }
+            return Bounds.FromMinMax(new Vector3(total.LowerBound.X, total.LowerBound.Y, 0), new Vector3(total.UpperBound.X, total.UpperBound.Y, 0));
+        }
+    }
+
+    internal override void OnAttached() => tf = Transform;
+
+    internal override void OnHierarchyActiveChanged(bool active) => Refresh();
+
+    internal override void OnComponentDestroyed()
+    {
+        removed = true;
+        Refresh();
+    }
+
+    internal bool ShouldExist => enabled && !removed && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Makes the physics shapes match the component (deferred while the world is stepping).</summary>
+    internal void Refresh()
+    {
+        if (Physics2D.IsLocked)
+        {
+            Physics2D.Defer(this);
+            return;
+        }
+        Teardown();
+        if (ShouldExist) Build();
+    }
+
+    internal void Teardown()
+    {
+        Physics2D.UnregisterCollider(this);
+        if (body == null) return;
+        var live = body.World != null && body.World == Physics2D.CurrentWorld;
+        if (live)
+        {
+            for (var i = 0; i < fixtures.Count; i++)
+                if (fixtures[i].Body == body) body.Remove(fixtures[i]);
+        }
+        fixtures.Clear();
+        proxies = null;
+        proxyBuilt = null;
+        if (attachedRb != null)
+        {
+            var rb = attachedRb;
+            attachedRb = null;
+            rb.colliders.Remove(this);
+            if (live && !rb.removing) rb.ApplyMass();
+        }
+        if (ownsBody && live) body.World!.Remove(body);
+        body = null;
+        ownsBody = false;
+    }
+
+    void Build()
+    {
+        var world = Physics2D.World;
+        var rb = FindRigidbody();
+        var m = tf.LocalToWorldMatrix;
+        Vector2 pos;
+        float angle;
+        if (rb != null)
+        {
+            rb.EnsureBody();
+            if (rb.body == null) return;
+            if (rb.syncedVersion != rb.tf.Version) rb.PushTransform();
+            body = rb.body;
+            pos = body.Position.ToN();
+            angle = body.Rotation;
+        }
+        else
+        {
+            pos = new Vector2(m.M41, m.M42);
+            angle = PhysicsConvert.AngleOf(m);
+            body = world.CreateBody(pos.ToA(), angle, BodyType.Static);
+            body.Tag = this;
+            ownsBody = true;
+        }
+        var frame = ShapeFrame.Between(m, pos, angle);
+        builtFrame = frame;
+        shapeBuffer.Clear();
+        if (!frame.Degenerate)
+        {
+            try { BuildShapes(frame, shapeBuffer); }
+            catch (Exception e) { Log.Exception(e, $"building the shapes of {GetType().Name} on '{Name}'"); shapeBuffer.Clear(); }
+        }
+        for (var i = 0; i < shapeBuffer.Count; i++)
+        {
+            var f = body.CreateFixture(shapeBuffer[i]);
+            f.Tag = this;
+            f.IsSensor = isTrigger;
+            ApplyMaterial(f);
+            fixtures.Add(f);
+        }
+        shapeBuffer.Clear();
+        if (rb != null)
+        {
+            attachedRb = rb;
+            rb.colliders.Add(this);
+            rb.ApplyMass();
+        }
+        syncedVersion = tf.Version;
+        Physics2D.RegisterCollider(this);
+    }
+
+    void ApplyMaterial(Fixture f)
+    {
+        f.Friction = Friction;
+        f.Restitution = Bounciness;
+    }
+
+    internal Rigidbody2D? FindRigidbody()
+    {
+        for (var t = tf; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && !rb.removing && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Called by the step when the transform moved: moves an own static body, or rebuilds when the shape changed.</summary>
+    internal void SyncPose()
+    {
+        if (body == null) return;
+        var m = tf.LocalToWorldMatrix;
+        if (ownsBody)
+        {
+            var pos = new Vector2(m.M41, m.M42);
+            var angle = PhysicsConvert.AngleOf(m);
+            var frame = ShapeFrame.Between(m, pos, angle);
+            if (!frame.SameShapeAs(builtFrame))
+            {
+                Physics2D.Defer(this);
+                return;
+            }
+            body.SetTransform(pos.ToA(), angle);
+        }
+        else
+        {
+            var frame = ShapeFrame.Between(m, body.Position.ToN(), body.Rotation);
+            if (!frame.SameAs(builtFrame))
+            {
+                Physics2D.Defer(this);
+                return;
+            }
+        }
+        syncedVersion = tf.Version;
+    }
+
+    /// <summary>Adds this collider's shapes, in body space, for the given frame.</summary>
+    internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> into);
+
+    internal DistanceProxy Proxy(int fixtureIndex, int child)
+    {
+        if (proxies == null || proxies.Length != fixtures.Count)
+        {
+            proxies = new DistanceProxy[fixtures.Count][];
+            proxyBuilt = new bool[fixtures.Count][];
+        }
+        var arr = proxies[fixtureIndex];
+        if (arr == null)
+        {
+            var n = fixtures[fixtureIndex].Shape.ChildCount;
+            proxies[fixtureIndex] = arr = new DistanceProxy[n];
+            proxyBuilt![fixtureIndex] = new bool[n];
+        }
+        var built = proxyBuilt![fixtureIndex];
+        if (!built[child])
+        {
+            arr[child] = new DistanceProxy(fixtures[fixtureIndex].Shape, child);
+            built[child] = true;
+        }
+        return arr[child];
+    }
+
+    internal int IndexOfFixture(Fixture f)
+    {
+        for (var i = 0; i < fixtures.Count; i++)
+            if (fixtures[i] == f) return i;
+        return -1;
+    }
+
+    // ---- queries ----
+
+    /// <summary>The point on the collider nearest to the given world point (the point itself when inside).</summary>
+    public Vector2 ClosestPoint(Vector2 point) => Physics2D.ClosestPoint(point, this);
+
+    public bool OverlapPoint(Vector2 point) => Physics2D.ColliderContainsPoint(this, point);
+
+    /// <summary>True while this collider touches (or, for triggers, overlaps) the other.</summary>
+    public bool IsTouching(Collider2D other) => Physics2D.IsTouching(this, other);
+
+    /// <summary>True while this collider touches any collider on the given layers.</summary>
+    public bool IsTouchingLayers(int layerMask = -1) => Physics2D.IsTouchingLayers(this, layerMask);
+
+    public ColliderDistance2D Distance(Collider2D other) => Physics2D.Distance(this, other);
+
+    /// <summary>
+    /// Sweeps this collider's shapes along a direction and fills the results with what they would hit, nearest first.
+    /// Colliders on the same body are ignored; the layer collision matrix of this collider's layer filters the rest.
+    /// </summary>
+    public int Cast(Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, bool ignoreSiblingColliders = true)
+        => Physics2D.ColliderCast(this, direction, results, distance, ignoreSiblingColliders);
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using System.Reflection;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Quarmex.Engine.Physics;
+
+/// <summary>
+/// Records contact begin/end events from the world during the step (counts per collider pair, in a struct array) and,
+/// after the step, delivers enter (once), stay (each later step while touching) and exit to the behaviours on both
+/// colliders' objects and on their bodies' objects.
+/// </summary>
+internal sealed class ContactTracker
+{
+    struct Record
+    {
+        public long Key;
+        public Collider2D A, B;
+        public int Count;
+        public bool Entered, Trigger, Finished;
+        public Vector2 RelativeVelocity; // velocity of B relative to A when they met
+    }
+
+    Record[] records = new Record[64];
+    int count;
+    readonly Dictionary<long, int> index = new(64);
+    readonly Collision2D collision = new();
+
+    public readonly BeginContactDelegate BeginHandler;
+    public readonly EndContactDelegate EndHandler;
+
+    public ContactTracker()
+    {
+        BeginHandler = OnBegin;
+        EndHandler = OnEnd;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(records, 0, count);
+        count = 0;
+        index.Clear();
+    }
+
+    bool OnBegin(Contact c)
+    {
+        var fa = c.FixtureA;
+        var fb = c.FixtureB;
+        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        if (a.InstanceId > b.InstanceId)
+        {
+            (a, b) = (b, a);
+            (fa, fb) = (fb, fa);
+        }
+        var key = Physics2D.PairKey(a, b);
+        if (index.TryGetValue(key, out var i))
+        {
+            records[i].Count++;
+            records[i].Finished = false;
+            return true;
+        }
+        if (count == records.Length) Array.Resize(ref records, count * 2);
+        var va = fa.Body.LinearVelocity;
+        var vb = fb.Body.LinearVelocity;
+        records[count] = new Record
+        {
+            Key = key,
+            A = a,
+            B = b,
+            Count = 1,
+            Trigger = fa.IsSensor || fb.IsSensor,
+            RelativeVelocity = new Vector2(vb.X - va.X, vb.Y - va.Y),
+        };
+        index[key] = count;
+        count++;
+        return true;
+    }
+
+    void OnEnd(Contact c)
+    {
+        if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) return;
+        if (!index.TryGetValue(Physics2D.PairKey(a, b), out var i)) return;
+        if (records[i].Count > 0) records[i].Count--;
+    }
+
+    public void Deliver()
+    {
+        var n = count;
+        for (var i = 0; i < n && i < count; i++)
+        {
+            if (records[i].Finished) continue;
+            if (records[i].Count > 0)
+            {
+                if (!records[i].Entered)
+                {
+                    records[i].Entered = true;
+                    Send(i, Phase.Enter);
+                }
+                else Send(i, Phase.Stay);
+            }
+            else
+            {
+                if (!records[i].Entered)
+                {
+                    records[i].Entered = true;
+                    Send(i, Phase.Enter);
+                }
+                records[i].Finished = true;
+                Send(i, Phase.Exit);
+            }
+        }
+        // Drop finished pairs (swap-remove keeps the array dense).
+        for (var i = count - 1; i >= 0; i--)
+        {
+            if (!records[i].Finished || records[i].Count > 0) continue;
+            index.Remove(records[i].Key);
+            var last = count - 1;
+            if (i != last)
+            {
+                records[i] = records[last];
+                index[records[i].Key] = i;
+            }
+            records[last] = default;
+            count--;
+        }
+    }
+
+    enum Phase { Enter, Stay, Exit }
+
+    void Send(int i, Phase phase)
+    {
+        var r = records[i];
+        Side(r.A, r.B, r.RelativeVelocity, r.Trigger, phase);
+        Side(r.B, r.A, -r.RelativeVelocity, r.Trigger, phase);
+    }
+
+    void Side(Collider2D self, Collider2D other, Vector2 relative, bool trigger, Phase phase)
+    {
+        if (self.IsDestroyed && phase != Phase.Exit) return;
+        GameObject go;
+        try { go = self.GameObject; }
+        catch (InvalidOperationException) { return; }
+        if (go.IsDestroyed) return;
+        Deliver(go, self, other, relative, trigger, phase);
+        var rb = self.attachedRb;
+        if (rb != null && !rb.IsDestroyed && rb.GameObject != go && !rb.GameObject.IsDestroyed)
+            Deliver(rb.GameObject, self, other, relative, trigger, phase);
+    }
+
+    void Deliver(GameObject go, Collider2D self, Collider2D other, Vector2 relative, bool trigger, Phase phase)
+    {
+        var comps = go.ComponentList;
+        var prepared = false;
+        for (var k = 0; k < comps.Count; k++)
+        {
+            if (comps[k] is not Behaviour b || b.IsDestroyed) continue;
+            var flags = Receivers.For(b.GetType());
+            if (flags == 0) continue;
+            try
+            {
+                if (trigger)
+                {
+                    switch (phase)
+                    {
+                        case Phase.Enter: if ((flags & Receivers.TriggerEnter) != 0) b.InvokeOnTriggerEnter2D(other); break;
+                        case Phase.Stay: if ((flags & Receivers.TriggerStay) != 0) b.InvokeOnTriggerStay2D(other); break;
+                        default: if ((flags & Receivers.TriggerExit) != 0) b.InvokeOnTriggerExit2D(other); break;
+                    }
+                }
+                else
+                {
+                    var bit = phase == Phase.Enter ? Receivers.CollisionEnter : phase == Phase.Stay ? Receivers.CollisionStay : Receivers.CollisionExit;
+                    if ((flags & bit) == 0) continue;
+                    if (!prepared)
+                    {
+                        collision.Set(other, self, relative);
+                        prepared = true;
+                    }
+                    switch (phase)
+                    {
+                        case Phase.Enter: b.InvokeOnCollisionEnter2D(collision); break;
+                        case Phase.Stay: b.InvokeOnCollisionStay2D(collision); break;
+                        default: b.InvokeOnCollisionExit2D(collision); break;
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"physics callback of '{World.SafeName(b)}' ({b.GetType().Name})");
+            }
+        }
+    }
+
+    /// <summary>Which physics callbacks a behaviour type overrides (cached), so others cost nothing.</summary>
+    static class Receivers
+    {
+        public const int CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
+
+        static readonly Dictionary<Type, int> cache = new();
+
+        public static int For(Type t)
+        {
+            if (cache.TryGetValue(t, out var f)) return f;
+            f = 0;
+            if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) f |= CollisionEnter;
+            if (Overrides(t, "OnCollisionStay2D", typeof(Collision2D))) f |= CollisionStay;
+            if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) f |= CollisionExit;
+            if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) f |= TriggerEnter;
+            if (Overrides(t, "OnTriggerStay2D", typeof(Collider2D))) f |= TriggerStay;
+            if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) f |= TriggerExit;
+            cache[t] = f;
+            return f;
+        }
+
+        static bool Overrides(Type t, string name, Type arg)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { arg });
+            return m != null && m.DeclaringType != typeof(Behaviour);
+        }
+    }
+}

@@ -1,0 +1,617 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Quarmex.Engine.Physics;
+
+/// <summary>
+/// The one 2D physics world: gravity, the fixed step (run after FixedUpdate), the layer collision matrix, pair ignoring
+/// and queries. Each step: transforms that moved are pushed into the world, per-body gravity is applied, the world steps,
+/// poses are written back to transforms, then collision and trigger callbacks are delivered. Changes asked for while the
+/// world is locked are applied right after the step.
+/// </summary>
+public static partial class Physics2D
+{
+    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int AllLayers = -1;
+
+    static AWorld? world;
+    static Body? groundBody;
+    static Action<float>? stepHandler;
+    static bool inStep;
+    static Vector2 gravity = new(0f, -9.81f);
+    static readonly int[] layerMasks = NewMatrix();
+    static readonly HashSet<long> ignoredPairs = new();
+    static readonly ContactTracker contacts = new();
+
+    static readonly List<Rigidbody2D> bodies = new();
+    static readonly List<Collider2D> colliders = new();
+    static readonly List<Joint2D> breakable = new();
+    static List<Component> pending = new(), pendingSpare = new();
+    internal static readonly List<Collider2D> TempColliders = new();
+
+    static Physics2D() => EngineLoop.ResetHooks += Reset;
+
+    // ---- settings ----
+
+    public static Vector2 Gravity
+    {
+        get => gravity;
+        set => gravity = value;
+    }
+
+    /// <summary>Whether queries report trigger colliders (each query can override it).</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether rays starting inside a collider report it (at distance 0).</summary>
+    public static bool QueriesStartInColliders { get; set; } = true;
+
+    /// <summary>When false the world only steps through <see cref="Simulate"/>.</summary>
+    public static bool AutoSimulation { get; set; } = true;
+
+    /// <summary>When set, moved transforms are pushed into the world before every query too (otherwise only before the step).</summary>
+    public static bool AutoSyncTransforms { get; set; }
+
+    public static int VelocityIterations { get; set; } = 8;
+
+    public static int PositionIterations { get; set; } = 3;
+
+    /// <summary>Length used for rays and casts asked for with an unlimited distance.</summary>
+    public const float MaxQueryDistance = 100_000f;
+
+    /// <summary>Physics steps run so far in this world.</summary>
+    public static int StepCount { get; private set; }
+
+    internal static AWorld? CurrentWorld => world;
+
+    internal static AWorld World
+    {
+        get
+        {
+            if (world == null) CreateWorld();
+            return world!;
+        }
+    }
+
+    /// <summary>True while the physics world is stepping (changes are queued until the step ends).</summary>
+    public static bool IsLocked => inStep || (world != null && world.IsLocked);
+
+    internal static Body GroundBody
+    {
+        get
+        {
+            if (groundBody == null || groundBody.World != world) groundBody = World.CreateBody(AVec.Zero, 0f, ABodyType.Static);
+            return groundBody;
+        }
+    }
+
+    static void CreateWorld()
+    {
+        world = new AWorld(AVec.Zero);
+        world.ContactManager.BeginContact = contacts.BeginHandler;
+        world.ContactManager.EndContact = contacts.EndHandler;
+        world.ContactManager.ContactFilter = FilterHandler;
+        stepHandler ??= OnPhysicsStep;
+        EngineLoop.PhysicsStep -= stepHandler;
+        EngineLoop.PhysicsStep += stepHandler;
+    }
+
+    static readonly CollisionFilterDelegate FilterHandler = ShouldCollide;
+
+    /// <summary>Drops the world and every setting back to defaults (engine reset).</summary>
+    internal static void Reset()
+    {
+        world = null;
+        groundBody = null;
+        inStep = false;
+        gravity = new Vector2(0f, -9.81f);
+        var fresh = NewMatrix();
+        Array.Copy(fresh, layerMasks, fresh.Length);
+        ignoredPairs.Clear();
+        contacts.Clear();
+        bodies.Clear();
+        colliders.Clear();
+        breakable.Clear();
+        pending.Clear();
+        pendingSpare.Clear();
+        TempColliders.Clear();
+        QueriesHitTriggers = true;
+        QueriesStartInColliders = true;
+        AutoSimulation = true;
+        AutoSyncTransforms = false;
+        VelocityIterations = 8;
+        PositionIterations = 3;
+        StepCount = 0;
+        ResetQueries();
+    }
+
+    // ---- the step ----
+
+    static void OnPhysicsStep(float dt)
+    {
+        if (AutoSimulation) Simulate(dt);
+    }
+
+    /// <summary>Runs one physics step of the given length: sync, gravity, solve, write-back, callbacks.</summary>
+    public static void Simulate(float dt)
+    {
+        if (world == null || dt <= 0f || inStep) return;
+        FlushPending();
+        SyncTransformsInternal();
+        FlushPending();
+
+        var g = gravity;
+        for (var i = 0; i < bodies.Count; i++) PreStep(bodies[i], g, dt);
+
+        inStep = true;
+        try
+        {
+            var iterations = new SolverIterations
+            {
+                VelocityIterations = VelocityIterations,
+                PositionIterations = PositionIterations,
+                TOIVelocityIterations = VelocityIterations,
+                TOIPositionIterations = 20,
+                AutoClearForces = true,
+            };
+            world.Step(dt, ref iterations);
+        }
+        finally
+        {
+            inStep = false;
+        }
+
+        for (var i = 0; i < bodies.Count; i++) PostStep(bodies[i]);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.wroteBack) continue;
+            rb.wroteBack = false;
+            rb.syncedVersion = rb.tf.Version;
+            var list = rb.colliders;
+            for (var k = 0; k < list.Count; k++) list[k].syncedVersion = list[k].tf.Version;
+        }
+        StepCount++;
+        FlushPending();
+        if (breakable.Count > 0) CheckBreaks(dt);
+        contacts.Deliver();
+        FlushPending();
+    }
+
+    static void PreStep(Rigidbody2D rb, Vector2 g, float dt)
+    {
+        var b = rb.body;
+        if (b == null || !b.Enabled) return;
+        var type = b.BodyType;
+        if (type == ABodyType.Static) { rb.hasMove = rb.hasTurn = false; return; }
+        var frozen = rb.Constraints & RigidbodyConstraints2D.FreezePosition;
+        if (type == ABodyType.Dynamic && b.Awake)
+        {
+            var s = rb.GravityScale;
+            if (s != 0f)
+            {
+                var v = b.LinearVelocity;
+                b.LinearVelocity = new AVec(v.X + g.X * s * dt, v.Y + g.Y * s * dt);
+            }
+        }
+        if (rb.hasMove)
+        {
+            rb.savedVelocity = b.LinearVelocity.ToN();
+            var p = b.Position;
+            b.LinearVelocity = new AVec((rb.moveTarget.X - p.X) / dt, (rb.moveTarget.Y - p.Y) / dt);
+            b.Awake = true;
+        }
+        if (rb.hasTurn)
+        {
+            rb.savedAngularVelocity = b.AngularVelocity;
+            var target = rb.turnTarget * Mathf.Deg2Rad;
+            b.AngularVelocity = (target - b.Rotation) / dt;
+            b.Awake = true;
+        }
+        if (frozen != 0)
+        {
+            rb.preStepPosition = b.Position;
+            var v = b.LinearVelocity;
+            if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0;
+            if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0;
+            b.LinearVelocity = v;
+        }
+    }
+
+    static void PostStep(Rigidbody2D rb)
+    {
+        var b = rb.body;
+        if (b == null || !b.Enabled || b.BodyType == ABodyType.Static) return;
+        if (rb.hasMove || rb.hasTurn)
+        {
+            if (b.BodyType == ABodyType.Kinematic)
+            {
+                // Kinematic moves arrive exactly, even past the solver's per-step travel limit.
+                var p = rb.hasMove ? rb.moveTarget.ToA() : b.Position;
+                var a = rb.hasTurn ? rb.turnTarget * Mathf.Deg2Rad : b.Rotation;
+                if (p.X != b.Position.X || p.Y != b.Position.Y || a != b.Rotation) b.SetTransform(p, a);
+                if (rb.hasMove) b.LinearVelocity = rb.savedVelocity.ToA();
+                if (rb.hasTurn) b.AngularVelocity = rb.savedAngularVelocity;
+            }
+            rb.hasMove = rb.hasTurn = false;
+        }
+        var frozen = rb.Constraints & RigidbodyConstraints2D.FreezePosition;
+        if (frozen != 0)
+        {
+            var p = b.Position;
+            var v = b.LinearVelocity;
+            var q = p;
+            if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0) { q.X = rb.preStepPosition.X; v.X = 0; }
+            if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0) { q.Y = rb.preStepPosition.Y; v.Y = 0; }
+            if (q.X != p.X || q.Y != p.Y) b.SetTransform(q, b.Rotation);
+            b.LinearVelocity = v;
+        }
+        if (!b.Awake) return;
+        rb.WriteBack();
+        rb.wroteBack = true;
+    }
+
+    static void CheckBreaks(float dt)
+    {
+        var inv = 1f / dt;
+        for (var i = breakable.Count - 1; i >= 0; i--)
+        {
+            if (i >= breakable.Count) continue;
+            var j = breakable[i];
+            if (j.joint == null) continue;
+            var force = j.joint.GetReactionForce(inv).Length();
+            var torque = MathF.Abs(j.joint.GetReactionTorque(inv));
+            if (force > j.BreakForce || torque > j.BreakTorque) j.Break();
+        }
+    }
+
+    /// <summary>Pushes every moved transform of bodies and colliders into the world now.</summary>
+    public static void SyncTransforms()
+    {
+        if (world == null || IsLocked) return;
+        FlushPending();
+        SyncTransformsInternal();
+        FlushPending();
+    }
+
+    static void SyncTransformsInternal()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.body != null && rb.tf.Version != rb.syncedVersion) rb.PushTransform();
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.tf.Version != c.syncedVersion) c.SyncPose();
+        }
+    }
+
+    // ---- registries and deferred work ----
+
+    internal static void RegisterBody(Rigidbody2D rb)
+    {
+        if (rb.registryIndex >= 0) return;
+        // Parents before children, so a parent's write-back never moves a child after the child wrote its own pose.
+        var at = bodies.Count;
+        while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
+        bodies.Insert(at, rb);
+        for (var i = at; i < bodies.Count; i++) bodies[i].registryIndex = i;
+    }
+
+    internal static void UnregisterBody(Rigidbody2D rb)
+    {
+        var at = rb.registryIndex;
+        if (at < 0 || at >= bodies.Count || bodies[at] != rb) { rb.registryIndex = -1; return; }
+        bodies.RemoveAt(at);
+        for (var i = at; i < bodies.Count; i++) bodies[i].registryIndex = i;
+        rb.registryIndex = -1;
+    }
+
+    internal static void RegisterCollider(Collider2D c)
+    {
+        if (c.registryIndex >= 0) return;
+        c.registryIndex = colliders.Count;
+        colliders.Add(c);
+    }
+
+    internal static void UnregisterCollider(Collider2D c)
+    {
+        var at = c.registryIndex;
+        if (at < 0) return;
+        c.registryIndex = -1;
+        if (at >= colliders.Count || colliders[at] != c) return;
+        var last = colliders.Count - 1;
+        if (at != last)
+        {
+            colliders[at] = colliders[last];
+            colliders[at].registryIndex = at;
+        }
+        colliders.RemoveAt(last);
+    }
+
+    internal static void UpdateBreakable(Joint2D j)
+    {
+        var want = j.Breakable && !j.removed;
+        if (want && j.breakIndex < 0)
+        {
+            j.breakIndex = breakable.Count;
+            breakable.Add(j);
+        }
+        else if (!want && j.breakIndex >= 0)
+        {
+            var at = j.breakIndex;
+            j.breakIndex = -1;
+            if (at < breakable.Count && breakable[at] == j)
+            {
+                var last = breakable.Count - 1;
+                if (at != last) { breakable[at] = breakable[last]; breakable[at].breakIndex = at; }
+                breakable.RemoveAt(last);
+            }
+        }
+    }
+
+    /// <summary>Queues a component to be brought in line with the world as soon as the world is free.</summary>
+    internal static void Defer(Component c)
+    {
+        if (c is Collider2D col)
+        {
+            if (col.deferred) return;
+            col.deferred = true;
+        }
+        pending.Add(c);
+    }
+
+    internal static void QueueJoint(Joint2D j)
+    {
+        if (j.queued) return;
+        j.queued = true;
+        pending.Add(j);
+    }
+
+    /// <summary>Applies the changes queued while the world was locked (and pending joint builds).</summary>
+    internal static void FlushPending()
+    {
+        if (IsLocked) return;
+        var guard = 0;
+        while (pending.Count > 0 && guard++ < 16)
+        {
+            var work = pending;
+            pending = pendingSpare;
+            for (var i = 0; i < work.Count; i++)
+            {
+                try
+                {
+                    switch (work[i])
+                    {
+                        case Collider2D c:
+                            c.deferred = false;
+                            c.Refresh();
+                            break;
+                        case Rigidbody2D rb:
+                            rb.ApplyDeferred();
+                            break;
+                        case Joint2D j:
+                            j.queued = false;
+                            if (j.removed) j.DestroyJoint();
+                            else j.Rebuild();
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"applying a physics change to {work[i].GetType().Name}");
+                }
+            }
+            work.Clear();
+            pendingSpare = work;
+        }
+    }
+
+    // ---- layers and pair ignoring ----
+
+    static int[] NewMatrix()
+    {
+        var m = new int[LayerMask.Count];
+        Array.Fill(m, -1);
+        return m;
+    }
+
+    static bool ShouldCollide(Fixture a, Fixture b)
+    {
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        var la = ca.GameObject.Layer;
+        var lb = cb.GameObject.Layer;
+        if ((layerMasks[la] & (1 << lb)) == 0) return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(ca, cb))) return false;
+        return true;
+    }
+
+    internal static long PairKey(Collider2D a, Collider2D b)
+    {
+        long x = a.InstanceId, y = b.InstanceId;
+        return x < y ? (x << 32) | (uint)y : (y << 32) | (uint)x;
+    }
+
+    /// <summary>Whether colliders on layers a and b collide (and see each other in layer-matrix filtered casts).</summary>
+    public static void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (collide)
+        {
+            layerMasks[layerA] |= 1 << layerB;
+            layerMasks[layerB] |= 1 << layerA;
+        }
+        else
+        {
+            layerMasks[layerA] &= ~(1 << layerB);
+            layerMasks[layerB] &= ~(1 << layerA);
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var l = colliders[i].GameObject.Layer;
+            if (l == layerA || l == layerB) Refilter(colliders[i]);
+        }
+    }
+
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => SetLayerCollision(layerA, layerB, !ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (layerMasks[layerA] & (1 << layerB)) == 0;
+    }
+
+    /// <summary>Mask of the layers the given layer collides with.</summary>
+    public static int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return layerMasks[layer];
+    }
+
+    public static void SetLayerCollisionMask(int layer, int mask)
+    {
+        CheckLayer(layer);
+        for (var other = 0; other < LayerMask.Count; other++) SetLayerCollision(layer, other, (mask & (1 << other)) != 0);
+    }
+
+    /// <summary>
+    /// Loads the collision matrix from data: <paramref name="layerNames"/> label the rows and columns of
+    /// <paramref name="collides"/>. A pair collides only when both of its entries say so. Layers not named keep colliding
+    /// with everything. Unknown names are reported and skipped; a matrix of the wrong size is refused.
+    /// </summary>
+    public static void LoadCollisionMatrix(IReadOnlyList<string> layerNames, bool[,] collides)
+    {
+        ArgumentNullException.ThrowIfNull(layerNames);
+        ArgumentNullException.ThrowIfNull(collides);
+        var n = layerNames.Count;
+        if (collides.GetLength(0) != n || collides.GetLength(1) != n)
+            throw new ArgumentException($"The collision matrix is {collides.GetLength(0)}x{collides.GetLength(1)} but {n} layer names were given");
+        var layers = ResolveLayers(layerNames);
+        for (var i = 0; i < n; i++)
+        {
+            if (layers[i] < 0) continue;
+            for (var j = i; j < n; j++)
+            {
+                if (layers[j] < 0) continue;
+                if (collides[i, j] != collides[j, i])
+                    Log.Warning($"Collision matrix entries for '{layerNames[i]}' and '{layerNames[j]}' disagree; the pair is ignored");
+                SetLayerCollision(layers[i], layers[j], collides[i, j] && collides[j, i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Loads the collision matrix as a list of layer pairs that do not collide; every other pair collides.
+    /// Unknown names are reported and skipped.
+    /// </summary>
+    public static void LoadCollisionMatrix(IReadOnlyList<string> layerNames, IReadOnlyList<(string A, string B)> ignoredLayerPairs)
+    {
+        ArgumentNullException.ThrowIfNull(layerNames);
+        ArgumentNullException.ThrowIfNull(ignoredLayerPairs);
+        var layers = ResolveLayers(layerNames);
+        for (var i = 0; i < layers.Length; i++)
+        {
+            if (layers[i] < 0) continue;
+            for (var j = i; j < layers.Length; j++)
+                if (layers[j] >= 0) SetLayerCollision(layers[i], layers[j], true);
+        }
+        foreach (var (a, b) in ignoredLayerPairs)
+        {
+            var la = LayerMask.NameToLayer(a);
+            var lb = LayerMask.NameToLayer(b);
+            if (la < 0 || lb < 0)
+            {
+                Log.Warning($"Collision matrix names an unknown layer in the pair '{a}' / '{b}'; skipped");
+                continue;
+            }
+            SetLayerCollision(la, lb, false);
+        }
+    }
+
+    static int[] ResolveLayers(IReadOnlyList<string> names)
+    {
+        var layers = new int[names.Count];
+        for (var i = 0; i < names.Count; i++)
+        {
+            layers[i] = LayerMask.NameToLayer(names[i]);
+            if (layers[i] < 0) Log.Warning($"Collision matrix names unknown layer '{names[i]}'; its row is skipped");
+        }
+        return layers;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer < 0 || layer >= LayerMask.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layer must be 0..31");
+    }
+
+    /// <summary>Stops (or restores) collisions between two colliders. Touching pairs separate (with exit callbacks) at the next step.</summary>
+    public static void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var key = PairKey(a, b);
+        var changed = ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key);
+        if (!changed) return;
+        Refilter(a);
+        Refilter(b);
+    }
+
+    public static bool GetIgnoreCollision(Collider2D a, Collider2D b) => ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>Makes the world re-run filtering for the collider's existing and possible contacts.</summary>
+    static void Refilter(Collider2D c)
+    {
+        for (var i = 0; i < c.fixtures.Count; i++)
+        {
+            var f = c.fixtures[i];
+            var g = f.CollisionGroup;
+            f.CollisionGroup = (short)(g == short.MaxValue ? g - 1 : g + 1);
+            f.CollisionGroup = g;
+        }
+    }
+
+    internal static bool LayerCollides(int layerA, int layerB) => (layerMasks[layerA] & (1 << layerB)) != 0;
+
+    // ---- touching ----
+
+    public static bool IsTouching(Collider2D a, Collider2D b)
+    {
+        if (a == null || b == null || a.body == null || b.body == null) return false;
+        for (var e = a.body.ContactList; e != null; e = e.Next)
+        {
+            var c = e.Contact;
+            if (!c.IsTouching || !c.Enabled) continue;
+            var ta = c.FixtureA.Tag;
+            var tb = c.FixtureB.Tag;
+            if ((ta == a && tb == b) || (ta == b && tb == a)) return true;
+        }
+        return false;
+    }
+
+    public static bool IsTouchingLayers(Collider2D a, int layerMask = AllLayers)
+    {
+        if (a == null || a.body == null) return false;
+        for (var e = a.body.ContactList; e != null; e = e.Next)
+        {
+            var c = e.Contact;
+            if (!c.IsTouching || !c.Enabled) continue;
+            Collider2D? other = null;
+            if (c.FixtureA.Tag == a) other = c.FixtureB.Tag as Collider2D;
+            else if (c.FixtureB.Tag == a) other = c.FixtureA.Tag as Collider2D;
+            if (other != null && (layerMask & (1 << other.GameObject.Layer)) != 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Live colliders with shapes in the world (for tools and tests).</summary>
+    public static int ColliderCount => colliders.Count;
+
+    public static int BodyCount => bodies.Count;
+}

@@ -1,0 +1,551 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Quarmex.Engine.Physics;
+
+/// <summary>
+/// A 2D rigid body. Its transform is pushed into the physics world before each step when it changed, and the body's
+/// pose is written back after the step (for awake, non-static bodies). Angles are in degrees, angular velocity in
+/// degrees per second. Gravity is applied per body with <see cref="GravityScale"/> (any value, negative included).
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    internal Transform tf = null!;
+    internal Body? body;
+    internal bool removing;
+    internal readonly List<Collider2D> colliders = new(2);
+    internal readonly List<Joint2D> joints = new(1);
+    internal int registryIndex = -1;
+    internal int depth;
+
+    // Last synchronised pose (to detect outside moves and to turn the transform by what the body turned).
+    internal int syncedVersion = int.MinValue;
+    internal float syncedAngle;
+    internal Quaternion syncedRotation = Quaternion.Identity;
+    internal float syncedZ;
+
+    RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+    bool simulated = true;
+    float mass = 1f;
+    bool useAutoMass;
+    bool hasCustomCenter;
+    Vector2 customCenter;
+    float gravityScale = 1f;
+    float drag;
+    float angularDrag = 0.05f;
+    RigidbodyConstraints2D constraints;
+    CollisionDetectionMode2D detection;
+    bool sleepingAllowed = true;
+    Vector2 pendingVelocity;
+    float pendingAngularVelocity;
+
+    // Per-step state.
+    internal bool hasMove, hasTurn;
+    internal Vector2 moveTarget;
+    internal float turnTarget;
+    internal Vector2 savedVelocity;
+    internal float savedAngularVelocity;
+    internal AVec preStepPosition;
+    internal bool wroteBack;
+
+    // ---- type and simulation ----
+
+    public RigidbodyType2D BodyType
+    {
+        get => bodyType;
+        set
+        {
+            if (bodyType == value) return;
+            bodyType = value;
+            ApplyState();
+        }
+    }
+
+    public bool IsKinematic
+    {
+        get => bodyType == RigidbodyType2D.Kinematic;
+        set => BodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>Whether the body takes part in the simulation at all (contacts, joints, queries).</summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            if (simulated == value) return;
+            simulated = value;
+            ApplyState();
+        }
+    }
+
+    /// <summary>Ignored: poses are written to the transform after every step.</summary>
+    public RigidbodyInterpolation2D Interpolation { get; set; }
+
+    /// <summary>Continuous detection also keeps fast bodies from tunnelling through other moving bodies.</summary>
+    public CollisionDetectionMode2D CollisionDetectionMode
+    {
+        get => detection;
+        set
+        {
+            detection = value;
+            if (body != null) body.IsBullet = value == CollisionDetectionMode2D.Continuous;
+        }
+    }
+
+    public bool SleepingAllowed
+    {
+        get => sleepingAllowed;
+        set
+        {
+            sleepingAllowed = value;
+            if (body != null) body.SleepingAllowed = value;
+        }
+    }
+
+    // ---- pose ----
+
+    public Vector2 Position
+    {
+        get
+        {
+            Physics2D.FlushPending();
+            if (body != null) return body.Position.ToN();
+            var p = tf.Position;
+            return new Vector2(p.X, p.Y);
+        }
+        set
+        {
+            var p = tf.Position;
+            tf.Position = new Vector3(value.X, value.Y, p.Z);
+            if (body != null) PushTransform();
+        }
+    }
+
+    /// <summary>The body's turn in degrees.</summary>
+    public float Rotation
+    {
+        get
+        {
+            Physics2D.FlushPending();
+            if (body != null) return body.Rotation * Mathf.Rad2Deg;
+            return PhysicsConvert.AngleOf(tf.LocalToWorldMatrix) * Mathf.Rad2Deg;
+        }
+        set
+        {
+            var current = PhysicsConvert.AngleOf(tf.LocalToWorldMatrix) * Mathf.Rad2Deg;
+            tf.Rotation = QuaternionMath.AngleAxis(value - current, Vector3.UnitZ) * tf.Rotation;
+            if (body != null) PushTransform();
+        }
+    }
+
+    public Vector2 Velocity
+    {
+        get => body != null ? body.LinearVelocity.ToN() : pendingVelocity;
+        set
+        {
+            pendingVelocity = value;
+            if (body != null && bodyType != RigidbodyType2D.Static) body.LinearVelocity = value.ToA();
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise positive.</summary>
+    public float AngularVelocity
+    {
+        get => body != null ? body.AngularVelocity * Mathf.Rad2Deg : pendingAngularVelocity;
+        set
+        {
+            pendingAngularVelocity = value;
+            if (body != null && bodyType != RigidbodyType2D.Static) body.AngularVelocity = value * Mathf.Deg2Rad;
+        }
+    }
+
+    // ---- mass ----
+
+    /// <summary>The body's mass (1 by default). Setting it scales the rotational inertia from the colliders to match.</summary>
+    public float Mass
+    {
+        get => useAutoMass && body != null && bodyType == RigidbodyType2D.Dynamic ? body.Mass : mass;
+        set
+        {
+            mass = MathF.Max(1e-4f, value);
+            ApplyMass();
+        }
+    }
+
+    /// <summary>When set, the mass comes from the colliders' areas and densities.</summary>
+    public bool UseAutoMass
+    {
+        get => useAutoMass;
+        set
+        {
+            useAutoMass = value;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Centre of mass in the body's local space (computed from the colliders unless set).</summary>
+    public Vector2 CenterOfMass
+    {
+        get => body != null ? body.LocalCenter.ToN() : customCenter;
+        set
+        {
+            hasCustomCenter = true;
+            customCenter = value;
+            ApplyMass();
+        }
+    }
+
+    public void ResetCenterOfMass()
+    {
+        hasCustomCenter = false;
+        ApplyMass();
+    }
+
+    public Vector2 WorldCenterOfMass => body != null ? body.WorldCenter.ToN() : Position;
+
+    /// <summary>Rotational inertia about the centre of mass.</summary>
+    public float Inertia
+    {
+        get
+        {
+            if (body == null) return 0f;
+            var c = body.LocalCenter;
+            return body.Inertia - body.Mass * (c.X * c.X + c.Y * c.Y);
+        }
+    }
+
+    // ---- forces and damping ----
+
+    /// <summary>Multiplies world gravity for this body; 0 floats, negative rises.</summary>
+    public float GravityScale
+    {
+        get => gravityScale;
+        set => gravityScale = value;
+    }
+
+    /// <summary>Linear damping.</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            drag = MathF.Max(0f, value);
+            if (body != null) body.LinearDamping = drag;
+        }
+    }
+
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            angularDrag = MathF.Max(0f, value);
+            if (body != null) body.AngularDamping = angularDrag;
+        }
+    }
+
+    public RigidbodyConstraints2D Constraints
+    {
+        get => constraints;
+        set
+        {
+            constraints = value;
+            if (body != null)
+            {
+                body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
+                ApplyMass();
+            }
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => (constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        set => Constraints = value ? constraints | RigidbodyConstraints2D.FreezeRotation : constraints & ~RigidbodyConstraints2D.FreezeRotation;
+    }
+
+    public bool IsSleeping => body == null || !body.Awake;
+
+    public bool IsAwake => !IsSleeping;
+
+    public void Sleep()
+    {
+        if (body != null) body.Awake = false;
+    }
+
+    public void WakeUp()
+    {
+        if (body != null) body.Awake = true;
+    }
+
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (!CanPush) return;
+        if (mode == ForceMode2D.Force) body!.ApplyForce(force.ToA());
+        else body!.ApplyLinearImpulse(force.ToA());
+    }
+
+    /// <summary>A force (or impulse) at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (!CanPush) return;
+        if (mode == ForceMode2D.Force) body!.ApplyForce(force.ToA(), position.ToA());
+        else body!.ApplyLinearImpulse(force.ToA(), position.ToA());
+    }
+
+    /// <summary>A force given in the body's own axes.</summary>
+    public void AddRelativeForce(Vector2 relativeForce, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (!CanPush) return;
+        AddForce(body!.GetWorldVector(relativeForce.ToA()).ToN(), mode);
+    }
+
+    /// <summary>Torque (or angular impulse) in physics units (radian based).</summary>
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (!CanPush) return;
+        if (mode == ForceMode2D.Force) body!.ApplyTorque(torque);
+        else body!.ApplyAngularImpulse(torque);
+    }
+
+    bool CanPush => body != null && bodyType == RigidbodyType2D.Dynamic;
+
+    /// <summary>Moves the body to the position during the next step (with the velocity that gets it there), then restores its velocity.</summary>
+    public void MovePosition(Vector2 position)
+    {
+        hasMove = true;
+        moveTarget = position;
+    }
+
+    /// <summary>Turns the body to the angle (degrees) during the next step.</summary>
+    public void MoveRotation(float angle)
+    {
+        hasTurn = true;
+        turnTarget = angle;
+    }
+
+    public Vector2 GetPoint(Vector2 worldPoint) => body != null ? body.GetLocalPoint(worldPoint.ToA()).ToN() : worldPoint - Position;
+
+    public Vector2 GetRelativePoint(Vector2 localPoint) => body != null ? body.GetWorldPoint(localPoint.ToA()).ToN() : localPoint + Position;
+
+    public Vector2 GetVector(Vector2 worldVector) => body != null ? body.GetLocalVector(worldVector.ToA()).ToN() : worldVector;
+
+    public Vector2 GetRelativeVector(Vector2 localVector) => body != null ? body.GetWorldVector(localVector.ToA()).ToN() : localVector;
+
+    public Vector2 GetPointVelocity(Vector2 worldPoint) => body != null ? body.GetLinearVelocityFromWorldPoint(worldPoint.ToA()).ToN() : Vector2.Zero;
+
+    public int AttachedColliderCount => colliders.Count;
+
+    public void GetAttachedColliders(List<Collider2D> results)
+    {
+        results.Clear();
+        results.AddRange(colliders);
+    }
+
+    public bool IsTouching(Collider2D other)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            if (Physics2D.IsTouching(colliders[i], other)) return true;
+        return false;
+    }
+
+    public bool IsTouchingLayers(int layerMask = -1)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            if (Physics2D.IsTouchingLayers(colliders[i], layerMask)) return true;
+        return false;
+    }
+
+    // ---- engine side ----
+
+    internal override void OnAttached() => tf = Transform;
+
+    internal override void OnHierarchyActiveChanged(bool active)
+    {
+        if (active) EnsureBody();
+        ApplyState();
+        if (active) ClaimColliders();
+    }
+
+    internal override void OnComponentDestroyed()
+    {
+        removing = true;
+        if (Physics2D.IsLocked)
+        {
+            Physics2D.Defer(this);
+            return;
+        }
+        RemoveBody();
+    }
+
+    internal void ApplyDeferred()
+    {
+        if (removing) RemoveBody();
+        else ApplyState();
+    }
+
+    bool Live => body != null && body.World != null && body.World == Physics2D.CurrentWorld;
+
+    /// <summary>Creates the physics body (at the transform's pose) if the object is active.</summary>
+    internal void EnsureBody()
+    {
+        if (body != null && !Live) body = null;
+        if (body != null || removing || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        if (Physics2D.IsLocked)
+        {
+            Physics2D.Defer(this);
+            return;
+        }
+        var world = Physics2D.World;
+        var m = tf.LocalToWorldMatrix;
+        var angle = PhysicsConvert.AngleOf(m);
+        body = world.CreateBody(new AVec(m.M41, m.M42), angle, ToAether(bodyType));
+        body.Tag = this;
+        body.IgnoreGravity = true;
+        body.LinearDamping = drag;
+        body.AngularDamping = angularDrag;
+        body.FixedRotation = (constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        body.IsBullet = detection == CollisionDetectionMode2D.Continuous;
+        body.SleepingAllowed = sleepingAllowed;
+        if (bodyType != RigidbodyType2D.Static)
+        {
+            body.LinearVelocity = pendingVelocity.ToA();
+            body.AngularVelocity = pendingAngularVelocity * Mathf.Deg2Rad;
+        }
+        syncedVersion = tf.Version;
+        syncedAngle = angle;
+        syncedRotation = tf.Rotation;
+        syncedZ = m.M43;
+        depth = 0;
+        for (var t = tf.Parent; t != null; t = t.Parent) depth++;
+        Physics2D.RegisterBody(this);
+        ApplyMass();
+        for (var i = 0; i < joints.Count; i++) joints[i].MarkDirty();
+    }
+
+    void ClaimColliders()
+    {
+        var list = Physics2D.TempColliders;
+        GameObject.GetComponentsInChildren(list);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.attachedRb != this && c.FindRigidbody() == this) c.Refresh();
+        }
+        list.Clear();
+    }
+
+    /// <summary>Brings the body's type and enabled state in line with the component.</summary>
+    void ApplyState()
+    {
+        if (body == null || !Live) return;
+        if (Physics2D.IsLocked)
+        {
+            Physics2D.Defer(this);
+            return;
+        }
+        var type = ToAether(bodyType);
+        if (body.BodyType != type)
+        {
+            body.BodyType = type;
+            if (type == ABodyType.Static)
+            {
+                body.LinearVelocity = AVec.Zero;
+                body.AngularVelocity = 0;
+            }
+            ApplyMass();
+            body.Awake = true;
+        }
+        var enabled = simulated && !removing && !IsDestroyed && GameObject.ActiveInHierarchy;
+        if (body.Enabled != enabled) body.Enabled = enabled;
+    }
+
+    /// <summary>Sets the mass (unless automatic), the centre of mass and the inertia scaled to the mass.</summary>
+    internal void ApplyMass()
+    {
+        if (body == null || !Live || bodyType != RigidbodyType2D.Dynamic) return;
+        if (Physics2D.IsLocked)
+        {
+            Physics2D.Defer(this);
+            return;
+        }
+        body.ResetMassData();
+        var computed = body.Mass;
+        var c = body.LocalCenter;
+        var centroidal = body.Inertia - computed * (c.X * c.X + c.Y * c.Y);
+        var hasArea = false;
+        for (var i = 0; i < colliders.Count && !hasArea; i++)
+            for (var k = 0; k < colliders[i].fixtures.Count; k++)
+                if (colliders[i].fixtures[k].Shape.Density > 0 && colliders[i].fixtures[k].Shape.MassData.Area > 0) { hasArea = true; break; }
+        var target = useAutoMass && hasArea ? computed : mass;
+        var k2 = hasArea && computed > 0 ? target / computed : 1f;
+        body.Mass = target;
+        if (hasCustomCenter) body.LocalCenter = customCenter.ToA();
+        c = body.LocalCenter;
+        if (!body.FixedRotation)
+        {
+            var inertia = centroidal > 0 ? centroidal * k2 : target * 0.1f;
+            body.Inertia = inertia + target * (c.X * c.X + c.Y * c.Y);
+        }
+    }
+
+    void RemoveBody()
+    {
+        Physics2D.UnregisterBody(this);
+        for (var i = joints.Count - 1; i >= 0; i--) joints[i].BodyLost(this);
+        joints.Clear();
+        if (body == null) return;
+        var live = Live;
+        for (var i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            c.Teardown();
+            // The collider moves to the next body up, or becomes static, unless it goes too.
+            Physics2D.Defer(c);
+        }
+        colliders.Clear();
+        if (live) body.World!.Remove(body);
+        body = null;
+    }
+
+    /// <summary>Puts the body where the transform is.</summary>
+    internal void PushTransform()
+    {
+        if (body == null) return;
+        var m = tf.LocalToWorldMatrix;
+        var angle = PhysicsConvert.AngleOf(m);
+        body.SetTransform(new AVec(m.M41, m.M42), angle);
+        if (bodyType != RigidbodyType2D.Static) body.Awake = true;
+        syncedAngle = angle;
+        syncedRotation = tf.Rotation;
+        syncedZ = m.M43;
+        syncedVersion = tf.Version;
+    }
+
+    /// <summary>Writes the body's pose to the transform, turning it by what the body turned (so flips are kept).</summary>
+    internal void WriteBack()
+    {
+        var b = body!;
+        var p = b.Position;
+        var angle = b.Rotation;
+        var delta = angle - syncedAngle;
+        if (delta != 0f)
+        {
+            syncedRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * syncedRotation);
+            syncedAngle = angle;
+        }
+        var pos = new Vector3(p.X, p.Y, syncedZ);
+        if (tf.Parent == null) tf.SetLocalPositionAndRotation(pos, syncedRotation);
+        else tf.SetPositionAndRotation(pos, syncedRotation);
+    }
+
+    internal static ABodyType ToAether(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Kinematic => ABodyType.Kinematic,
+        RigidbodyType2D.Static => ABodyType.Static,
+        _ => ABodyType.Dynamic,
+    };
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Quarmex.Engine;
+
+/// <summary>A named bone: a child transform of the skeleton, with its set-up pose. Set its values after the animation applies to override it for the frame.</summary>
+public sealed class Bone
+{
+    internal Bone(string name, Transform transform)
+    {
+        Name = name;
+        Transform = transform;
+        SetupPosition = new Vector2(transform.LocalPosition.X, transform.LocalPosition.Y);
+        SetupRotation = transform.LocalEulerAngles.Z;
+        SetupScale = new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
+        SetupActive = transform.GameObject.ActiveSelf;
+        Renderer = transform.GetComponent<SpriteRenderer>();
+        SetupColor = Renderer?.Color ?? Color.White;
+        SetupSprite = Renderer?.Sprite;
+    }
+
+    public string Name { get; }
+    public Transform Transform { get; }
+    public SpriteRenderer? Renderer { get; }
+    public Vector2 SetupPosition { get; }
+    public float SetupRotation { get; }
+    public Vector2 SetupScale { get; }
+    public Color SetupColor { get; }
+    public Sprite? SetupSprite { get; }
+    public bool SetupActive { get; }
+
+    public Vector2 LocalPosition
+    {
+        get => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        set => Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
+    }
+
+    public float LocalRotation
+    {
+        get => Transform.LocalEulerAngles.Z;
+        set => Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, value);
+    }
+
+    public Vector2 LocalScale
+    {
+        get => new(Transform.LocalScale.X, Transform.LocalScale.Y);
+        set => Transform.LocalScale = new Vector3(value, Transform.LocalScale.Z);
+    }
+
+    public Vector2 WorldPosition
+    {
+        get => new(Transform.Position.X, Transform.Position.Y);
+        set => Transform.Position = new Vector3(value, Transform.Position.Z);
+    }
+
+    public float WorldRotation => Transform.EulerAngles.Z;
+
+    internal void ToSetup()
+    {
+        LocalPosition = SetupPosition;
+        LocalRotation = SetupRotation;
+        LocalScale = SetupScale;
+        if (Renderer != null)
+        {
+            Renderer.Color = SetupColor;
+            Renderer.Sprite = SetupSprite;
+        }
+        Transform.GameObject.SetActive(SetupActive);
+    }
+}
+
+/// <summary>
+/// Plays clips of a <see cref="SkeletonData"/> on the object's bones (its descendants, by name) through an
+/// <see cref="AnimationState"/>. Clip events call methods of that name on the object's behaviours (no argument,
+/// or one string, int or float). Bones can be read and overridden after the animation applies (UpdateComplete).
+/// </summary>
+public sealed class SkeletonAnimation : Behaviour
+{
+    readonly Dictionary<string, Bone> bones = new(StringComparer.Ordinal);
+    readonly List<Behaviour> receivers = new();
+    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    SkeletonData? data;
+    bool bonesBuilt;
+
+    public SkeletonAnimation()
+    {
+        State = new AnimationState(this);
+    }
+
+    public SkeletonData? SkeletonData
+    {
+        get => data;
+        set => data = value;
+    }
+
+    public AnimationState State { get; }
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Name of the current skin, or null.</summary>
+    public string? Skin { get; private set; }
+
+    /// <summary>Raised after the animation has been applied each frame: the place to override bones.</summary>
+    public event Action<SkeletonAnimation>? UpdateComplete;
+
+    /// <summary>Animation started on track 0 at Start when set.</summary>
+    public string? StartingAnimation { get; set; }
+    public bool StartingLoop { get; set; } = true;
+
+    protected override void Start()
+    {
+        if (!string.IsNullOrEmpty(StartingAnimation) && State.GetCurrent(0) == null) State.SetAnimation(0, StartingAnimation, StartingLoop);
+    }
+
+    /// <summary>Rescans the object's descendants for bones (call after adding bone objects).</summary>
+    public void RebuildBones()
+    {
+        bones.Clear();
+        Collect(Transform);
+        bonesBuilt = true;
+    }
+
+    void Collect(Transform t)
+    {
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            bones.TryAdd(c.Name, new Bone(c.Name, c));
+            Collect(c);
+        }
+    }
+
+    public Bone? FindBone(string name)
+    {
+        if (!bonesBuilt) RebuildBones();
+        return bones.TryGetValue(name, out var b) ? b : null;
+    }
+
+    public void SetToSetupPose()
+    {
+        if (!bonesBuilt) RebuildBones();
+        foreach (var b in bones.Values) b.ToSetup();
+        if (Skin != null) ApplySkin(Skin);
+    }
+
+    /// <summary>Swaps the attachments of the named skin in; false when the skeleton has no such skin.</summary>
+    public bool SetSkin(string name)
+    {
+        if (data == null || !data.Skins.ContainsKey(name))
+        {
+            Log.Warning($"Skeleton '{Name}' has no skin '{name}'");
+            return false;
+        }
+        Skin = name;
+        ApplySkin(name);
+        return true;
+    }
+
+    void ApplySkin(string name)
+    {
+        if (data == null || !data.Skins.TryGetValue(name, out var skin)) return;
+        foreach (var kv in skin.Attachments)
+        {
+            var r = FindBone(kv.Key)?.Renderer;
+            if (r == null) continue;
+            if (kv.Value.Sprite != null) r.Sprite = kv.Value.Sprite;
+            if (kv.Value.Color is { } c) r.Color = c;
+        }
+    }
+
+    protected override void Update()
+    {
+        State.Update(Time.DeltaTime * TimeScale);
+        State.Apply();
+        UpdateComplete?.Invoke(this);
+    }
+
+    internal void ApplyClip(AnimationClipData clip, float time)
+    {
+        if (!bonesBuilt) RebuildBones();
+        foreach (var track in clip.Tracks)
+        {
+            if (!bones.TryGetValue(track.Bone, out var bone)) continue;
+            var v = track.Evaluate(time);
+            switch (track.Property)
+            {
+                case BoneProperty.Position: bone.LocalPosition = new Vector2(v.X, v.Y); break;
+                case BoneProperty.Rotation: bone.LocalRotation = v.X; break;
+                case BoneProperty.Scale: bone.LocalScale = new Vector2(v.X, v.Y); break;
+                case BoneProperty.Color:
+                    if (bone.Renderer != null) bone.Renderer.Color = new Color(v.X, v.Y, v.Z, v.W);
+                    break;
+                case BoneProperty.Active: bone.Transform.GameObject.SetActive(v.X > 0.5f); break;
+            }
+        }
+    }
+
+    /// <summary>Calls the event's method on every behaviour of the object that has one.</summary>
+    internal void Dispatch(TimelineEvent e)
+    {
+        GameObject.GetComponents(receivers);
+        foreach (var r in receivers)
+        {
+            if (r == this || !r.IsAlive()) continue;
+            var m = Lookup(r.GetType(), e.Name);
+            if (m == null) continue;
+            var ps = m.GetParameters();
+            object?[]? args = null;
+            if (ps.Length == 1)
+            {
+                var t = ps[0].ParameterType;
+                args = new object?[1];
+                if (t == typeof(string)) args[0] = e.StringValue ?? "";
+                else if (t == typeof(int)) args[0] = e.IntValue ?? (int)(e.FloatValue ?? 0f);
+                else args[0] = e.FloatValue ?? e.IntValue ?? 0;
+            }
+            try { m.Invoke(r, args); }
+            catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"animation event '{e.Name}' on '{Name}'"); }
+        }
+        receivers.Clear();
+    }
+
+    static MethodInfo? Lookup(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (MethodCache.TryGetValue((type, name), out var m)) return m;
+            m = null;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            for (var t = type; t != null && m == null; t = t.BaseType)
+                foreach (var candidate in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+                {
+                    if (candidate.Name != name) continue;
+                    var ps = candidate.GetParameters();
+                    if (ps.Length == 0 || ps.Length == 1 && (ps[0].ParameterType == typeof(string) || ps[0].ParameterType == typeof(int) || ps[0].ParameterType == typeof(float)))
+                    {
+                        m = candidate;
+                        if (ps.Length == 0) break;
+                    }
+                }
+            MethodCache[(type, name)] = m;
+            return m;
+        }
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Quarmex.Engine.Rendering;
+
+namespace Quarmex.Engine;
+
+/// <summary>Builds a mitred triangle strip (two vertices per point) along a polyline with varying width and colour.</summary>
+internal static class LineStrip
+{
+    /// <summary>
+    /// Fills the scratch buffers; t[i] (0..1 along the line) picks width and colour. Returns the vertex and index counts.
+    /// </summary>
+    public static (int vertices, int indices) Build(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> t, bool loop,
+        float startWidth, float endWidth, AnimationCurve? widthCurve, float widthMultiplier,
+        Color startColor, Color endColor, Gradient? gradient, Color tint)
+    {
+        var n = points.Length;
+        if (n < 2) return (0, 0);
+        var pairs = loop ? n + 1 : n;
+        var pos = RenderScratch.Positions(pairs * 2);
+        var col = RenderScratch.Colors(pairs * 2);
+        for (var k = 0; k < pairs; k++)
+        {
+            var i = k % n;
+            var tt = loop && k == n ? 1f : t[i];
+            var width = (widthCurve != null && widthCurve.Length > 0 ? widthCurve.Evaluate(tt) : Mathf.LerpUnclamped(startWidth, endWidth, tt)) * widthMultiplier;
+            var color = (gradient != null ? gradient.Evaluate(tt) : Color.LerpUnclamped(startColor, endColor, tt)) * tint;
+            var normal = Normal(points, i, loop) * (width * 0.5f);
+            pos[k * 2] = points[i] + normal;
+            pos[k * 2 + 1] = points[i] - normal;
+            col[k * 2] = color;
+            col[k * 2 + 1] = color;
+        }
+        var idx = RenderScratch.Indices((pairs - 1) * 6);
+        var count = RenderScratch.StripIndices(pairs, idx);
+        return (pairs * 2, count);
+    }
+
+    static Vector2 Normal(ReadOnlySpan<Vector2> p, int i, bool loop)
+    {
+        var n = p.Length;
+        var hasPrev = i > 0 || loop;
+        var hasNext = i < n - 1 || loop;
+        var d0 = hasPrev ? Dir(p[i > 0 ? i - 1 : n - 1], p[i]) : Vector2.Zero;
+        var d1 = hasNext ? Dir(p[i], p[i < n - 1 ? i + 1 : 0]) : Vector2.Zero;
+        if (!hasPrev) d0 = d1;
+        if (!hasNext) d1 = d0;
+        var n0 = new Vector2(-d0.Y, d0.X);
+        var n1 = new Vector2(-d1.Y, d1.X);
+        var m = n0 + n1;
+        var l = m.Length();
+        if (l < 1e-4f) return n1;
+        m /= l;
+        return m / MathF.Max(Vector2.Dot(m, n1), 0.5f);
+    }
+
+    static Vector2 Dir(Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        var l = d.Length();
+        return l > 1e-6f ? d / l : new Vector2(1, 0);
+    }
+
+    /// <summary>Fraction of the length at each point.</summary>
+    public static void LengthFractions(ReadOnlySpan<Vector2> p, Span<float> t)
+    {
+        var total = 0f;
+        t[0] = 0f;
+        for (var i = 1; i < p.Length; i++)
+        {
+            total += Vector2.Distance(p[i - 1], p[i]);
+            t[i] = total;
+        }
+        for (var i = 0; i < p.Length; i++) t[i] = total > 0 ? t[i] / total : (p.Length > 1 ? i / (float)(p.Length - 1) : 0f);
+    }
+}
+
+/// <summary>A polyline drawn as a strip with widths and colours from start to end, in world or local space.</summary>
+public sealed class LineRenderer : Renderer
+{
+    Vector3[] positions = new Vector3[2];
+    int count = 2;
+    float[] fractions = new float[2];
+    Vector2[] points2 = new Vector2[2];
+
+    public int PositionCount
+    {
+        get => count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (positions.Length < value) Array.Resize(ref positions, Math.Max(value, positions.Length * 2));
+            for (var i = count; i < value; i++) positions[i] = default;
+            count = value;
+        }
+    }
+
+    public bool Loop { get; set; }
+    public bool UseWorldSpace { get; set; } = true;
+    public float StartWidth { get; set; } = 0.1f;
+    public float EndWidth { get; set; } = 0.1f;
+    public float WidthMultiplier { get; set; } = 1f;
+    public AnimationCurve? WidthCurve { get; set; }
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>When set, colours come from the gradient (start to end) instead of StartColor/EndColor.</summary>
+    public Gradient? ColorGradient { get; set; }
+
+    /// <summary>Vertices of the strip at the latest draw (two per point, plus two when looped).</summary>
+    public int BuiltVertexCount { get; private set; }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), $"Index {index} is outside 0..{count - 1}");
+        positions[index] = position;
+    }
+
+    public Vector3 GetPosition(int index) => (uint)index < (uint)count ? positions[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public void SetPositions(ReadOnlySpan<Vector3> source)
+    {
+        PositionCount = source.Length;
+        source.CopyTo(positions);
+    }
+
+    public void SetPositions(Vector3[] source) => SetPositions(source.AsSpan());
+
+    public int GetPositions(Span<Vector3> into)
+    {
+        var n = Math.Min(into.Length, count);
+        positions.AsSpan(0, n).CopyTo(into);
+        return n;
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (count == 0) return default;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            var m = UseWorldSpace ? Matrix3x2.Identity : WorldMatrix2D;
+            for (var i = 0; i < count; i++)
+            {
+                var p = Vector2.Transform(new Vector2(positions[i].X, positions[i].Y), m);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            var pad = MathF.Max(StartWidth, EndWidth) * WidthMultiplier;
+            return Bounds.FromMinMax(new Vector3(min - new Vector2(pad), 0), new Vector3(max + new Vector2(pad), 0));
+        }
+    }
+
+    internal override void Render(in RenderContext context)
+    {
+        BuiltVertexCount = 0;
+        if (count < 2) return;
+        if (points2.Length < count)
+        {
+            points2 = new Vector2[positions.Length];
+            fractions = new float[positions.Length];
+        }
+        for (var i = 0; i < count; i++) points2[i] = new Vector2(positions[i].X, positions[i].Y);
+        var pts = points2.AsSpan(0, count);
+        var t = fractions.AsSpan(0, count);
+        LineStrip.LengthFractions(pts, t);
+        var (v, idx) = LineStrip.Build(pts, t, Loop, StartWidth, EndWidth, WidthCurve, WidthMultiplier, StartColor, EndColor, ColorGradient, MaterialTint);
+        BuiltVertexCount = v;
+        var b = context.Backend;
+        b.SetBlendMode(MaterialBlend);
+        b.SetTransform(UseWorldSpace ? context.View : WorldMatrix2D * context.View);
+        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), RenderScratch.Indices(idx).AsSpan(0, idx));
+        b.SetBlendMode(BlendMode.Alpha);
+    }
+}
+
+/// <summary>
+/// A fading ribbon behind the moving object: points are dropped every MinVertexDistance and live for Time seconds;
+/// width and colour run from the head (start) to the tail (end).
+/// </summary>
+public sealed class TrailRenderer : Renderer
+{
+    struct Point
+    {
+        public Vector2 Position;
+        public float Born;
+    }
+
+    Point[] points = new Point[64];
+    int head; // index of the oldest point
+    int count;
+    Vector2[] scratch = new Vector2[64];
+    float[] fractions = new float[64];
+    double clock;
+
+    public float Time { get; set; } = 1f;
+    public float MinVertexDistance { get; set; } = 0.1f;
+    public float StartWidth { get; set; } = 0.2f;
+    public float EndWidth { get; set; }
+    public float WidthMultiplier { get; set; } = 1f;
+    public AnimationCurve? WidthCurve { get; set; }
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    public Gradient? ColorGradient { get; set; }
+
+    /// <summary>When false no new points are added (existing ones still fade).</summary>
+    public bool Emitting { get; set; } = true;
+
+    /// <summary>Destroys the object once the trail has faded and it no longer moves.</summary>
+    public bool AutoDestruct { get; set; }
+
+    public int PositionCount => count;
+
+    public void Clear()
+    {
+        head = 0;
+        count = 0;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Clear();
+    }
+
+    protected override void LateUpdate()
+    {
+        clock += Engine.Time.DeltaTime;
+        // Drop the points that have lived their time.
+        while (count > 0 && clock - points[head].Born > Time)
+        {
+            head = (head + 1) % points.Length;
+            count--;
+        }
+        if (Emitting)
+        {
+            var p = Transform.Position;
+            var pos = new Vector2(p.X, p.Y);
+            if (count == 0 || Vector2.Distance(Last.Position, pos) >= MinVertexDistance) Add(pos);
+        }
+        else if (AutoDestruct && count == 0) Destroy(GameObject);
+    }
+
+    ref Point Last => ref points[(head + count - 1) % points.Length];
+
+    void Add(Vector2 pos)
+    {
+        if (count == points.Length)
+        {
+            var bigger = new Point[points.Length * 2];
+            for (var i = 0; i < count; i++) bigger[i] = points[(head + i) % points.Length];
+            points = bigger;
+            head = 0;
+        }
+        points[(head + count) % points.Length] = new Point { Position = pos, Born = (float)clock };
+        count++;
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var p = Transform.Position;
+            var min = new Vector2(p.X, p.Y);
+            var max = min;
+            for (var i = 0; i < count; i++)
+            {
+                var q = points[(head + i) % points.Length].Position;
+                min = Vector2.Min(min, q);
+                max = Vector2.Max(max, q);
+            }
+            var pad = MathF.Max(StartWidth, EndWidth) * WidthMultiplier;
+            return Bounds.FromMinMax(new Vector3(min - new Vector2(pad), 0), new Vector3(max + new Vector2(pad), 0));
+        }
+    }
+
+    internal override void Render(in RenderContext context)
+    {
+        // Newest first: the current position, then the stored points back to the oldest.
+        var n = count + 1;
+        if (n < 2) return;
+        if (scratch.Length < n)
+        {
+            scratch = new Vector2[n * 2];
+            fractions = new float[n * 2];
+        }
+        var p = Transform.Position;
+        scratch[0] = new Vector2(p.X, p.Y);
+        fractions[0] = 0f;
+        var life = MathF.Max(Time, 1e-4f);
+        for (var i = 0; i < count; i++)
+        {
+            ref var q = ref points[(head + count - 1 - i) % points.Length];
+            scratch[i + 1] = q.Position;
+            fractions[i + 1] = Mathf.Clamp01((float)(clock - q.Born) / life);
+        }
+        var (v, idx) = LineStrip.Build(scratch.AsSpan(0, n), fractions.AsSpan(0, n), false, StartWidth, EndWidth, WidthCurve, WidthMultiplier,
+            StartColor, EndColor, ColorGradient, MaterialTint);
+        if (v == 0) return;
+        var b = context.Backend;
+        b.SetBlendMode(MaterialBlend);
+        b.SetTransform(context.View);
+        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), RenderScratch.Indices(idx).AsSpan(0, idx));
+        b.SetBlendMode(BlendMode.Alpha);
+    }
+}

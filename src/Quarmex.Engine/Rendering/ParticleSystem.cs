@@ -1,0 +1,713 @@
+using System.Numerics;
+using Quarmex.Engine.Rendering;
+
+namespace Quarmex.Engine;
+
+public enum MinMaxMode { Constant, TwoConstants, Curve, TwoCurves }
+
+/// <summary>A value that is a constant, random between two constants, or a curve over the system's cycle (scaled by Multiplier).</summary>
+public struct MinMaxCurve
+{
+    public MinMaxMode Mode;
+    public float ConstantMin;
+    public float ConstantMax;
+    public AnimationCurve? CurveMin;
+    public AnimationCurve? CurveMax;
+    public float Multiplier;
+
+    public MinMaxCurve(float constant)
+    {
+        Mode = MinMaxMode.Constant;
+        ConstantMin = ConstantMax = constant;
+        CurveMin = CurveMax = null;
+        Multiplier = 1f;
+    }
+
+    public MinMaxCurve(float min, float max)
+    {
+        Mode = MinMaxMode.TwoConstants;
+        ConstantMin = min;
+        ConstantMax = max;
+        CurveMin = CurveMax = null;
+        Multiplier = 1f;
+    }
+
+    public MinMaxCurve(float multiplier, AnimationCurve curve)
+    {
+        Mode = MinMaxMode.Curve;
+        ConstantMin = ConstantMax = 0f;
+        CurveMin = CurveMax = curve;
+        Multiplier = multiplier;
+    }
+
+    public float Constant
+    {
+        readonly get => ConstantMax;
+        set { ConstantMin = ConstantMax = value; Mode = MinMaxMode.Constant; }
+    }
+
+    public static implicit operator MinMaxCurve(float constant) => new(constant);
+
+    /// <summary>The value at t (0..1) with a random fraction (0..1) between the two ends.</summary>
+    public readonly float Evaluate(float t, float random = 0f) => Mode switch
+    {
+        MinMaxMode.Constant => ConstantMax,
+        MinMaxMode.TwoConstants => ConstantMin + (ConstantMax - ConstantMin) * random,
+        MinMaxMode.Curve => (CurveMax?.Evaluate(t) ?? 0f) * Multiplier,
+        _ => Mathf.LerpUnclamped(CurveMin?.Evaluate(t) ?? 0f, CurveMax?.Evaluate(t) ?? 0f, random) * Multiplier,
+    };
+}
+
+public enum MinMaxGradientMode { Color, TwoColors, Gradient, TwoGradients, RandomColor }
+
+/// <summary>A colour that is constant, random between two colours, or from a gradient.</summary>
+public struct MinMaxGradient
+{
+    public MinMaxGradientMode Mode;
+    public Color ColorMin;
+    public Color ColorMax;
+    public Gradient? GradientMin;
+    public Gradient? GradientMax;
+
+    public MinMaxGradient(Color color)
+    {
+        Mode = MinMaxGradientMode.Color;
+        ColorMin = ColorMax = color;
+        GradientMin = GradientMax = null;
+    }
+
+    public MinMaxGradient(Color min, Color max)
+    {
+        Mode = MinMaxGradientMode.TwoColors;
+        ColorMin = min;
+        ColorMax = max;
+        GradientMin = GradientMax = null;
+    }
+
+    public MinMaxGradient(Gradient gradient)
+    {
+        Mode = MinMaxGradientMode.Gradient;
+        ColorMin = ColorMax = Color.White;
+        GradientMin = GradientMax = gradient;
+    }
+
+    public Color Color
+    {
+        readonly get => ColorMax;
+        set { ColorMin = ColorMax = value; Mode = MinMaxGradientMode.Color; }
+    }
+
+    public static implicit operator MinMaxGradient(Color color) => new(color);
+    public static implicit operator MinMaxGradient(Gradient gradient) => new(gradient);
+
+    public readonly Color Evaluate(float t, float random = 0f) => Mode switch
+    {
+        MinMaxGradientMode.Color => ColorMax,
+        MinMaxGradientMode.TwoColors => Color.LerpUnclamped(ColorMin, ColorMax, random),
+        MinMaxGradientMode.Gradient => GradientMax?.Evaluate(t) ?? Color.White,
+        MinMaxGradientMode.RandomColor => GradientMax?.Evaluate(random) ?? Color.White,
+        _ => Color.LerpUnclamped(GradientMin?.Evaluate(t) ?? Color.White, GradientMax?.Evaluate(t) ?? Color.White, random),
+    };
+}
+
+public enum ParticleSystemSimulationSpace { Local, World }
+public enum ParticleSystemStopBehavior { StopEmittingAndClear, StopEmitting }
+public enum ParticleSystemShapeType { Circle, Cone, Box, Point }
+public enum ParticleShape { Circle, Square, Streak, Texture }
+
+public struct ParticleBurst
+{
+    public float Time;
+    public int Count;
+    public int Cycles;
+    public float RepeatInterval;
+
+    public ParticleBurst(float time, int count, int cycles = 1, float repeatInterval = 0.01f)
+    {
+        Time = time;
+        Count = count;
+        Cycles = cycles;
+        RepeatInterval = repeatInterval;
+    }
+}
+
+/// <summary>Overrides for particles emitted by <see cref="ParticleSystem.Emit(ParticleSystem.EmitParams, int)"/>.</summary>
+public struct EmitParams
+{
+    Vector3 position, velocity;
+    Color color;
+    float size, lifetime;
+
+    public bool HasPosition { get; private set; }
+    public bool HasVelocity { get; private set; }
+    public bool HasColor { get; private set; }
+    public bool HasSize { get; private set; }
+    public bool HasLifetime { get; private set; }
+
+    /// <summary>Where to emit, in the system's simulation space. Set: shape offsets are not added.</summary>
+    public Vector3 Position { readonly get => position; set { position = value; HasPosition = true; } }
+    public Vector3 Velocity { readonly get => velocity; set { velocity = value; HasVelocity = true; } }
+    public Color StartColor { readonly get => color; set { color = value; HasColor = true; } }
+    public float StartSize { readonly get => size; set { size = value; HasSize = true; } }
+    public float StartLifetime { readonly get => lifetime; set { lifetime = value; HasLifetime = true; } }
+
+    /// <summary>Keep the shape's random offset around the given position.</summary>
+    public bool ApplyShapeToPosition { get; set; }
+}
+
+/// <summary>
+/// Simulated particles (struct storage, no allocation per frame), drawn as circles, squares, streaks along their
+/// velocity or textured quads. Simulates in Update with scaled time times SimulationSpeed.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+        public Color Color;
+        public float Rotation;
+        public float AngularVelocity;
+        public float Random;
+    }
+
+    public sealed class MainModule
+    {
+        public float Duration { get; set; } = 5f;
+        public bool Loop { get; set; } = true;
+        public bool PlayOnAwake { get; set; } = true;
+        public MinMaxCurve StartDelay { get; set; } = 0f;
+        public MinMaxCurve StartLifetime { get; set; } = 5f;
+        public MinMaxCurve StartSpeed { get; set; } = 5f;
+        public MinMaxCurve StartSize { get; set; } = 1f;
+        public MinMaxCurve StartRotation { get; set; } = 0f;
+        public MinMaxCurve StartAngularVelocity { get; set; } = 0f;
+        public MinMaxGradient StartColor { get; set; } = Color.White;
+        public MinMaxCurve GravityModifier { get; set; } = 0f;
+        public int MaxParticles { get; set; } = 1000;
+        public float SimulationSpeed { get; set; } = 1f;
+        public ParticleSystemSimulationSpace SimulationSpace { get; set; }
+        public bool UseUnscaledTime { get; set; }
+        /// <summary>Velocity lost per second (0 none, 1 all).</summary>
+        public float Drag { get; set; }
+    }
+
+    public sealed class EmissionModule
+    {
+        public bool Enabled { get; set; } = true;
+        public MinMaxCurve RateOverTime { get; set; } = 10f;
+        public List<ParticleBurst> Bursts { get; } = new();
+        public void SetBursts(params ParticleBurst[] bursts)
+        {
+            Bursts.Clear();
+            Bursts.AddRange(bursts);
+        }
+    }
+
+    public sealed class ShapeModule
+    {
+        public bool Enabled { get; set; } = true;
+        public ParticleSystemShapeType ShapeType { get; set; } = ParticleSystemShapeType.Cone;
+        public float Radius { get; set; } = 1f;
+        /// <summary>Half angle of the cone in degrees.</summary>
+        public float Angle { get; set; } = 25f;
+        /// <summary>Part of the circle used, in degrees (circle shape).</summary>
+        public float Arc { get; set; } = 360f;
+        public Vector3 BoxSize { get; set; } = Vector3.One;
+        /// <summary>Emit from the edge only (circle) instead of anywhere inside.</summary>
+        public bool EdgeOnly { get; set; }
+    }
+
+    public sealed class ColorOverLifetimeModule
+    {
+        public bool Enabled { get; set; }
+        public MinMaxGradient Color { get; set; } = Engine.Color.White;
+    }
+
+    public sealed class SizeOverLifetimeModule
+    {
+        public bool Enabled { get; set; }
+        public MinMaxCurve Size { get; set; } = 1f;
+    }
+
+    public sealed class VelocityOverLifetimeModule
+    {
+        public bool Enabled { get; set; }
+        public MinMaxCurve X { get; set; } = 0f;
+        public MinMaxCurve Y { get; set; } = 0f;
+        public MinMaxCurve Z { get; set; } = 0f;
+        public ParticleSystemSimulationSpace Space { get; set; }
+    }
+
+    public sealed class RendererModule
+    {
+        public ParticleShape Shape { get; set; } = ParticleShape.Circle;
+        /// <summary>Streak length per unit of speed (streak shape).</summary>
+        public float LengthScale { get; set; } = 0.08f;
+        /// <summary>Texture for the texture shape (else the material's main texture).</summary>
+        public Texture2D? Texture { get; set; }
+        public BlendMode BlendMode { get; set; } = BlendMode.Alpha;
+    }
+
+    /// <summary>Gravity the modifier scales (world units per second squared).</summary>
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    static readonly List<ParticleSystem> family = new();
+
+    Particle[] particles = Array.Empty<Particle>();
+    int alive;
+    float time;
+    float emitAccumulator;
+    float delayLeft;
+    int[] burstsDone = Array.Empty<int>();
+    bool playing;
+    bool emitting;
+    readonly RandomSource random = new(RandomSource.TimeSeed());
+
+    public MainModule Main { get; } = new();
+    public EmissionModule Emission { get; } = new();
+    public ShapeModule Shape { get; } = new();
+    public ColorOverLifetimeModule ColorOverLifetime { get; } = new();
+    public SizeOverLifetimeModule SizeOverLifetime { get; } = new();
+    public VelocityOverLifetimeModule VelocityOverLifetime { get; } = new();
+    public RendererModule RendererSettings { get; } = new();
+
+    public bool IsPlaying => playing;
+    public bool IsEmitting => playing && emitting;
+    public bool IsStopped => !playing && alive == 0;
+    public bool IsPaused { get; private set; }
+    public int ParticleCount => alive;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float Time
+    {
+        get => time;
+        set => time = Math.Max(0f, value);
+    }
+
+    public float Duration => Main.Duration;
+    public bool Loop => Main.Loop;
+
+    /// <summary>Seeds the random source (for repeatable effects and tests).</summary>
+    public void SetRandomSeed(int seed) => random.InitState(seed);
+
+    protected override void Awake()
+    {
+        if (Main.PlayOnAwake) PlaySelf();
+    }
+
+    /// <summary>Alive while playing or while particles remain (optionally counting children).</summary>
+    public bool IsAlive(bool withChildren = true)
+    {
+        if (!withChildren) return playing || alive > 0;
+        Family();
+        var any = false;
+        foreach (var ps in family) any |= ps.playing || ps.alive > 0;
+        family.Clear();
+        return any;
+    }
+
+    public void Play(bool withChildren = true)
+    {
+        if (!withChildren)
+        {
+            PlaySelf();
+            return;
+        }
+        Family();
+        foreach (var ps in family) ps.PlaySelf();
+        family.Clear();
+    }
+
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        if (!withChildren)
+        {
+            StopSelf(behavior);
+            return;
+        }
+        Family();
+        foreach (var ps in family) ps.StopSelf(behavior);
+        family.Clear();
+    }
+
+    public void Pause(bool withChildren = true)
+    {
+        Family(withChildren);
+        foreach (var ps in family) ps.IsPaused = true;
+        family.Clear();
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        Family(withChildren);
+        foreach (var ps in family) ps.alive = 0;
+        family.Clear();
+    }
+
+    void Family(bool withChildren = true)
+    {
+        family.Clear();
+        if (withChildren) GameObject.GetComponentsInChildren(family, true);
+        else family.Add(this);
+    }
+
+    void PlaySelf()
+    {
+        IsPaused = false;
+        if (playing && emitting) return;
+        EnsureCapacity();
+        playing = true;
+        emitting = true;
+        time = 0f;
+        emitAccumulator = 0f;
+        delayLeft = Main.StartDelay.Evaluate(0f, random.Value);
+        if (burstsDone.Length < Emission.Bursts.Count) burstsDone = new int[Emission.Bursts.Count];
+        Array.Clear(burstsDone);
+    }
+
+    void StopSelf(ParticleSystemStopBehavior behavior)
+    {
+        playing = false;
+        emitting = false;
+        IsPaused = false;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) alive = 0;
+    }
+
+    void EnsureCapacity()
+    {
+        var max = Math.Max(0, Main.MaxParticles);
+        if (particles.Length == max) return;
+        var bigger = new Particle[max];
+        alive = Math.Min(alive, max);
+        Array.Copy(particles, bigger, alive);
+        particles = bigger;
+    }
+
+    /// <summary>Emits particles now with the system's settings (plays nothing; works while stopped).</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        for (var i = 0; i < count; i++) Spawn(default, false);
+    }
+
+    public void Emit(EmitParams parameters, int count)
+    {
+        EnsureCapacity();
+        for (var i = 0; i < count; i++) Spawn(parameters, true);
+    }
+
+    /// <summary>Emits count particles at a world point (converted into local space when simulating locally).</summary>
+    public void EmitAt(Vector3 worldPosition, int count)
+    {
+        var p = new EmitParams { ApplyShapeToPosition = true };
+        p.Position = Main.SimulationSpace == ParticleSystemSimulationSpace.World ? worldPosition : Transform.InverseTransformPoint(worldPosition);
+        Emit(p, count);
+    }
+
+    void Spawn(in EmitParams p, bool hasParams)
+    {
+        if (alive >= particles.Length) return;
+        var t = Main.Duration > 0 ? Mathf.Clamp01(time / Main.Duration) : 0f;
+        ShapeSample(out var localPos, out var localDir);
+        var speed = Main.StartSpeed.Evaluate(t, random.Value);
+        var pos = localPos;
+        var vel = localDir * speed;
+        if (Main.SimulationSpace == ParticleSystemSimulationSpace.World)
+        {
+            pos = Transform.TransformPoint(localPos);
+            vel = Transform.TransformDirection(vel);
+        }
+        if (hasParams)
+        {
+            if (p.HasPosition) pos = p.ApplyShapeToPosition ? p.Position + (Main.SimulationSpace == ParticleSystemSimulationSpace.World ? Transform.TransformDirection(localPos) : localPos) : p.Position;
+            if (p.HasVelocity) vel = p.Velocity;
+        }
+        ref var q = ref particles[alive++];
+        q.Position = pos;
+        q.Velocity = vel;
+        q.Age = 0f;
+        q.Random = random.Value;
+        q.Lifetime = hasParams && p.HasLifetime ? p.StartLifetime : Main.StartLifetime.Evaluate(t, random.Value);
+        if (!(q.Lifetime > 0f)) q.Lifetime = 0.0001f;
+        q.Size = hasParams && p.HasSize ? p.StartSize : Main.StartSize.Evaluate(t, random.Value);
+        q.Color = hasParams && p.HasColor ? p.StartColor : Main.StartColor.Evaluate(t, random.Value);
+        q.Rotation = Main.StartRotation.Evaluate(t, random.Value);
+        q.AngularVelocity = Main.StartAngularVelocity.Evaluate(t, random.Value);
+    }
+
+    void ShapeSample(out Vector3 pos, out Vector3 dir)
+    {
+        var s = Shape;
+        if (!s.Enabled)
+        {
+            pos = Vector3.Zero;
+            dir = Vector3.UnitY;
+            return;
+        }
+        switch (s.ShapeType)
+        {
+            case ParticleSystemShapeType.Circle:
+            {
+                var a = random.Value * s.Arc * Mathf.Deg2Rad;
+                var (sn, c) = MathF.SinCos(a);
+                var d = new Vector3(c, sn, 0f);
+                var r = s.EdgeOnly ? s.Radius : s.Radius * MathF.Sqrt(random.Value);
+                pos = d * r;
+                dir = d;
+                break;
+            }
+            case ParticleSystemShapeType.Cone:
+            {
+                // Around local +y (up in the 2D world); the base is a segment of the radius.
+                var a = (random.Value * 2f - 1f) * s.Angle * Mathf.Deg2Rad;
+                var (sn, c) = MathF.SinCos(a);
+                dir = new Vector3(-sn, c, 0f);
+                pos = new Vector3((random.Value * 2f - 1f) * s.Radius, 0f, 0f);
+                break;
+            }
+            case ParticleSystemShapeType.Box:
+                pos = new Vector3((random.Value - 0.5f) * s.BoxSize.X, (random.Value - 0.5f) * s.BoxSize.Y, 0f);
+                dir = Vector3.UnitY;
+                break;
+            default:
+                pos = Vector3.Zero;
+                var (ps, pc) = MathF.SinCos(random.Value * MathF.Tau);
+                dir = new Vector3(pc, ps, 0f);
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsPaused) return;
+        var dt = (Main.UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * Main.SimulationSpeed;
+        if (dt <= 0f) return;
+        Simulate(dt);
+    }
+
+    /// <summary>Advances the system by dt seconds (the frame update calls it; tests and pre-warming may too).</summary>
+    public void Simulate(float dt)
+    {
+        if (particles.Length != Math.Max(0, Main.MaxParticles)) EnsureCapacity();
+        UpdateParticles(dt);
+        if (!playing || !emitting) return;
+        if (delayLeft > 0f)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0f) return;
+            dt = -delayLeft;
+            delayLeft = 0f;
+        }
+        time += dt;
+        var duration = MathF.Max(Main.Duration, 1e-4f);
+        var t = Mathf.Clamp01(time / duration);
+        if (Emission.Enabled)
+        {
+            emitAccumulator += Emission.RateOverTime.Evaluate(t, random.Value) * dt;
+            var n = (int)emitAccumulator;
+            emitAccumulator -= n;
+            for (var i = 0; i < n; i++) Spawn(default, false);
+            FireBursts(MathF.Min(time, duration));
+        }
+        if (time >= duration)
+        {
+            if (Main.Loop)
+            {
+                time -= duration;
+                Array.Clear(burstsDone);
+                if (Emission.Enabled) FireBursts(time);
+            }
+            else
+            {
+                time = duration;
+                emitting = false;
+            }
+        }
+        if (!emitting && alive == 0) playing = false;
+    }
+
+    void FireBursts(float to)
+    {
+        var bursts = Emission.Bursts;
+        if (burstsDone.Length < bursts.Count) Array.Resize(ref burstsDone, bursts.Count);
+        for (var b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            var cycles = Math.Max(1, burst.Cycles);
+            while (burstsDone[b] < cycles)
+            {
+                var at = burst.Time + burstsDone[b] * MathF.Max(burst.RepeatInterval, 1e-4f);
+                if (at > to) break;
+                for (var i = 0; i < burst.Count; i++) Spawn(default, false);
+                burstsDone[b]++;
+            }
+        }
+    }
+
+    void UpdateParticles(float dt)
+    {
+        var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
+        var gravity = Gravity * Main.GravityModifier.Evaluate(0f, 0.5f);
+        if (!world && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
+        var drag = Math.Clamp(1f - Main.Drag * dt, 0f, 1f);
+        var vol = VelocityOverLifetime;
+        for (var i = 0; i < alive;)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--alive];
+                continue;
+            }
+            p.Velocity += gravity * dt;
+            if (drag < 1f) p.Velocity *= drag;
+            var move = p.Velocity;
+            if (vol.Enabled)
+            {
+                var f = p.Age / p.Lifetime;
+                move += new Vector3(vol.X.Evaluate(f, p.Random), vol.Y.Evaluate(f, p.Random), vol.Z.Evaluate(f, p.Random));
+            }
+            p.Position += move * dt;
+            p.Rotation += p.AngularVelocity * dt;
+            i++;
+        }
+        if (!emitting && alive == 0 && playing) playing = false;
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var origin = Transform.Position;
+            if (alive == 0) return new Bounds(origin, Vector3.Zero);
+            var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            var big = 0f;
+            for (var i = 0; i < alive; i++)
+            {
+                var p = particles[i].Position;
+                var q = new Vector2(p.X, p.Y);
+                min = Vector2.Min(min, q);
+                max = Vector2.Max(max, q);
+                big = MathF.Max(big, particles[i].Size + particles[i].Velocity.Length() * RendererSettings.LengthScale);
+            }
+            var pad = new Vector2(big);
+            if (world) return Bounds.FromMinMax(new Vector3(min - pad, origin.Z), new Vector3(max + pad, origin.Z));
+            return WorldBoundsOf(Rect.MinMaxRect(min.X - big, min.Y - big, max.X + big, max.Y + big));
+        }
+    }
+
+    static readonly Vector2[] UnitCircle = BuildCircle(10);
+
+    static Vector2[] BuildCircle(int n)
+    {
+        var p = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / n);
+            p[i] = new Vector2(c, s);
+        }
+        return p;
+    }
+
+    internal override void Render(in RenderContext context)
+    {
+        if (alive == 0) return;
+        var b = context.Backend;
+        var settings = RendererSettings;
+        var shape = settings.Shape;
+        var texture = settings.Texture ?? SharedMaterial?.MainTexture;
+        if (shape == ParticleShape.Texture && texture == null) shape = ParticleShape.Circle;
+        var perParticle = shape == ParticleShape.Circle ? UnitCircle.Length + 1 : 4;
+        var trisPer = shape == ParticleShape.Circle ? UnitCircle.Length : 2;
+        var pos = RenderScratch.Positions(alive * perParticle);
+        var col = RenderScratch.Colors(alive * perParticle);
+        var idx = RenderScratch.Indices(alive * trisPer * 3);
+        var uv = shape == ParticleShape.Texture ? RenderScratch.Uvs(alive * 4) : null;
+        var tint = MaterialTint;
+        var v = 0;
+        var n = 0;
+        var col1 = ColorOverLifetime;
+        var sol = SizeOverLifetime;
+        for (var i = 0; i < alive; i++)
+        {
+            ref var p = ref particles[i];
+            var f = p.Age / p.Lifetime;
+            var color = p.Color * tint;
+            if (col1.Enabled) color *= col1.Color.Evaluate(f, p.Random);
+            var size = p.Size;
+            if (sol.Enabled) size *= sol.Size.Evaluate(f, p.Random);
+            if (size <= 0f || color.A <= 0f) continue;
+            var c = new Vector2(p.Position.X, p.Position.Y);
+            var half = size * 0.5f;
+            switch (shape)
+            {
+                case ParticleShape.Circle:
+                {
+                    var start = v;
+                    pos[v] = c; col[v++] = color;
+                    for (var k = 0; k < UnitCircle.Length; k++)
+                    {
+                        pos[v] = c + UnitCircle[k] * half;
+                        col[v++] = color;
+                    }
+                    for (var k = 0; k < UnitCircle.Length; k++)
+                    {
+                        idx[n++] = start;
+                        idx[n++] = start + 1 + k;
+                        idx[n++] = start + 1 + (k + 1) % UnitCircle.Length;
+                    }
+                    break;
+                }
+                case ParticleShape.Streak:
+                {
+                    var vel = new Vector2(p.Velocity.X, p.Velocity.Y);
+                    var speed = vel.Length();
+                    var dir = speed > 1e-4f ? vel / speed : new Vector2(1, 0);
+                    var len = half + speed * settings.LengthScale;
+                    var side = new Vector2(-dir.Y, dir.X) * (half * 0.5f);
+                    var start = v;
+                    // A thin diamond: sharp tail behind, round-ish head in front.
+                    pos[v] = c - dir * len; col[v++] = color.WithAlpha(0f);
+                    pos[v] = c + side; col[v++] = color;
+                    pos[v] = c + dir * half; col[v++] = color;
+                    pos[v] = c - side; col[v++] = color;
+                    idx[n++] = start; idx[n++] = start + 1; idx[n++] = start + 2;
+                    idx[n++] = start; idx[n++] = start + 2; idx[n++] = start + 3;
+                    break;
+                }
+                default:
+                {
+                    var (s, co) = MathF.SinCos(p.Rotation * Mathf.Deg2Rad);
+                    var ax = new Vector2(co, s) * half;
+                    var ay = new Vector2(-s, co) * half;
+                    var start = v;
+                    if (uv != null)
+                    {
+                        uv[v] = new Vector2(0, 1); uv[v + 1] = new Vector2(1, 1); uv[v + 2] = new Vector2(1, 0); uv[v + 3] = new Vector2(0, 0);
+                    }
+                    pos[v] = c - ax - ay; col[v++] = color;
+                    pos[v] = c + ax - ay; col[v++] = color;
+                    pos[v] = c + ax + ay; col[v++] = color;
+                    pos[v] = c - ax + ay; col[v++] = color;
+                    idx[n++] = start; idx[n++] = start + 1; idx[n++] = start + 2;
+                    idx[n++] = start; idx[n++] = start + 2; idx[n++] = start + 3;
+                    break;
+                }
+            }
+        }
+        if (n == 0) return;
+        var blend = settings.BlendMode != BlendMode.Alpha ? settings.BlendMode : MaterialBlend;
+        b.SetBlendMode(blend);
+        b.SetTransform(Main.SimulationSpace == ParticleSystemSimulationSpace.World ? context.View : WorldMatrix2D * context.View);
+        if (uv != null) b.FillTexturedTriangles(texture!.GetId(b), pos.AsSpan(0, v), uv.AsSpan(0, v), col.AsSpan(0, v), idx.AsSpan(0, n));
+        else b.FillTriangles(pos.AsSpan(0, v), col.AsSpan(0, v), idx.AsSpan(0, n));
+        b.SetBlendMode(BlendMode.Alpha);
+    }
+}

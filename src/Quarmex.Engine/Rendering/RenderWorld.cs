@@ -1,0 +1,249 @@
+using System.Numerics;
+using Quarmex.Engine.Rendering;
+
+namespace Quarmex.Engine;
+
+/// <summary>The live renderers, cameras and masks, and the world render pass that draws them.</summary>
+internal static class RenderWorld
+{
+    internal static readonly List<Renderer> Renderers = new(256);
+    internal static readonly List<Camera> Cameras = new(4);
+    internal static readonly List<SpriteMask> Masks = new(4);
+    internal static readonly WorldRenderPass Pass = new();
+
+    static RenderWorld()
+    {
+        EngineLoop.ResetHooks += Reset;
+    }
+
+    public static void Register(Renderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = Renderers.Count;
+        Renderers.Add(r);
+    }
+
+    public static void Unregister(Renderer r)
+    {
+        var i = r.registryIndex;
+        if (i < 0) return;
+        var last = Renderers.Count - 1;
+        if (i != last)
+        {
+            Renderers[i] = Renderers[last];
+            Renderers[i].registryIndex = i;
+        }
+        Renderers.RemoveAt(last);
+        r.registryIndex = -1;
+        r.IsVisible = false;
+    }
+
+    public static void AddCamera(Camera c)
+    {
+        if (!Cameras.Contains(c)) Cameras.Add(c);
+        EngineLoop.AddRenderPass(Pass);
+    }
+
+    public static void RemoveCamera(Camera c) => Cameras.Remove(c);
+
+    static void Reset()
+    {
+        foreach (var r in Renderers) r.registryIndex = -1;
+        Renderers.Clear();
+        Cameras.Clear();
+        Masks.Clear();
+        SortingGroup.ActiveCount = 0;
+        Pass.Clear();
+    }
+}
+
+/// <summary>
+/// Draws every camera's view, cameras by depth: renderers culled by layer and bounds, sorted by sorting layer, order in
+/// layer (sorting groups sort as a unit), then farther z first, then creation. Allocates nothing per frame.
+/// </summary>
+internal sealed class WorldRenderPass : IRenderPass
+{
+    internal struct Item
+    {
+        public Renderer Renderer;
+        public int Layer, Order, Unit, InnerLayer, InnerOrder, Id;
+        public float Z, InnerZ;
+    }
+
+    sealed class ItemOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+            if (a.Unit != b.Unit) return a.Unit.CompareTo(b.Unit);
+            if (a.InnerLayer != b.InnerLayer) return a.InnerLayer.CompareTo(b.InnerLayer);
+            if (a.InnerOrder != b.InnerOrder) return a.InnerOrder.CompareTo(b.InnerOrder);
+            if (a.InnerZ != b.InnerZ) return b.InnerZ.CompareTo(a.InnerZ);
+            return a.Id.CompareTo(b.Id);
+        }
+    }
+
+    static readonly ItemOrder Comparer = new();
+    Item[] items = new Item[256];
+    Camera[] cameras = new Camera[4];
+
+    public int Order => 0;
+
+    /// <summary>Renderers drawn in the latest frame over all cameras.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void Clear()
+    {
+        Array.Clear(items);
+        Array.Clear(cameras);
+    }
+
+    public void Render(IRenderBackend backend)
+    {
+        var renderers = RenderWorld.Renderers;
+        for (var i = 0; i < renderers.Count; i++) renderers[i].IsVisible = false;
+        DrawnLastFrame = 0;
+
+        var camCount = 0;
+        var list = RenderWorld.Cameras;
+        if (cameras.Length < list.Count) cameras = new Camera[list.Count * 2];
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled) cameras[camCount++] = list[i];
+        // Insertion sort by depth keeps equal depths in enabling order.
+        for (var i = 1; i < camCount; i++)
+        {
+            var c = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = c;
+        }
+        for (var i = 0; i < camCount; i++) RenderCamera(backend, cameras[i]);
+        backend.ResetTransform();
+        Array.Clear(cameras, 0, camCount);
+    }
+
+    void RenderCamera(IRenderBackend backend, Camera camera)
+    {
+        var pixel = camera.PixelRect;
+        if (pixel.Width <= 0 || pixel.Height <= 0) return;
+        var full = pixel.X <= 0 && pixel.Y <= 0 && pixel.XMax >= backend.Width && pixel.YMax >= backend.Height;
+        backend.ResetTransform();
+        if (!full) backend.PushClip(pixel);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor) backend.FillRect(pixel, camera.BackgroundColor);
+
+        var view = camera.WorldToScreenMatrix;
+        var viewBounds = camera.ViewBounds;
+        var mask = camera.CullingMask;
+        var count = 0;
+        var renderers = RenderWorld.Renderers;
+        var groups = SortingGroup.ActiveCount > 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var go = r.GameObject;
+            if ((mask & (1 << go.Layer)) == 0) continue;
+            var b = r.Bounds;
+            if (b.Max.X < viewBounds.XMin || b.Min.X > viewBounds.XMax || b.Max.Y < viewBounds.YMin || b.Min.Y > viewBounds.YMax) continue;
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            ref var it = ref items[count++];
+            it.Renderer = r;
+            it.Id = r.InstanceId;
+            var z = r.Transform.Position.Z;
+            var group = groups ? FindGroup(r.Transform) : null;
+            if (group != null)
+            {
+                it.Layer = SortingLayers.GetLayerValueFromId(group.SortingLayerId);
+                it.Order = group.SortingOrder;
+                it.Z = group.Transform.Position.Z;
+                it.Unit = group.InstanceId;
+                it.InnerLayer = SortingLayers.GetLayerValueFromId(r.SortingLayerId);
+                it.InnerOrder = r.SortingOrder;
+                it.InnerZ = z;
+            }
+            else
+            {
+                it.Layer = SortingLayers.GetLayerValueFromId(r.SortingLayerId);
+                it.Order = r.SortingOrder;
+                it.Z = z;
+                it.Unit = r.InstanceId;
+                it.InnerLayer = 0;
+                it.InnerOrder = 0;
+                it.InnerZ = 0;
+            }
+        }
+        Array.Sort(items, 0, count, Comparer);
+
+        var context = new RenderContext(backend, camera, view);
+        for (var i = 0; i < count; i++)
+        {
+            var r = items[i].Renderer;
+            items[i].Renderer = null!;
+            try
+            {
+                if (r.MaskInteraction == SpriteMaskInteraction.None) r.Render(context);
+                else DrawMasked(backend, r, context);
+                r.IsVisible = true;
+                DrawnLastFrame++;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"renderer '{r.Name}'");
+            }
+        }
+        backend.ResetTransform();
+        backend.SetBlendMode(BlendMode.Alpha);
+        if (!full) backend.PopClip();
+    }
+
+    static SortingGroup? FindGroup(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<SortingGroup>();
+            if (g != null && g.IsActiveAndEnabled) return g;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Masks clip with the backend's scissor rectangle: inside draws within the mask's screen rectangle, outside draws
+    /// the renderer in the (up to four) bands around it. Circular masks clip to their bounding rectangle.
+    /// </summary>
+    static void DrawMasked(IRenderBackend backend, Renderer r, in RenderContext context)
+    {
+        var mask = SpriteMask.For(r);
+        if (mask == null)
+        {
+            if (r.MaskInteraction == SpriteMaskInteraction.VisibleOutsideMask) r.Render(context);
+            return;
+        }
+        var m = mask.ScreenRect(context.View);
+        if (r.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask)
+        {
+            backend.PushClip(m);
+            r.Render(context);
+            backend.PopClip();
+            return;
+        }
+        float w = backend.Width, h = backend.Height;
+        Span<Rect> bands = stackalloc Rect[4];
+        bands[0] = new Rect(0, 0, w, MathF.Max(0, m.Y));
+        bands[1] = new Rect(0, m.YMax, w, MathF.Max(0, h - m.YMax));
+        bands[2] = new Rect(0, m.Y, MathF.Max(0, m.X), m.Height);
+        bands[3] = new Rect(m.XMax, m.Y, MathF.Max(0, w - m.XMax), m.Height);
+        for (var i = 0; i < 4; i++)
+        {
+            if (bands[i].Width <= 0 || bands[i].Height <= 0) continue;
+            backend.PushClip(bands[i]);
+            r.Render(context);
+            backend.PopClip();
+        }
+    }
+}

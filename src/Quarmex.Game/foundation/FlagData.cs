@@ -1,0 +1,27 @@
+namespace Quarmex.Game.foundation;
+
+/// <summary>Country flags, read from data/FlagData.json on first use. Sprites are drawing names.</summary>
+public sealed class FlagData
+{
+    static FlagData? recorded;
+
+    public static FlagData instance
+    {
+        get => recorded ??= GameData.Load<FlagData>(GameData.FlagDataFile);
+        set => recorded = value;
+    }
+
+    internal static void ClearInstance() => recorded = null;
+
+    /// <summary>Shown for an unknown country.</summary>
+    public string? unknownFlag;
+
+    public Flag[] flags = [];
+
+    public struct Flag
+    {
+        /// <summary>The country code name.</summary>
+        public string name;
+        public string? sprite;
+    }
+}

@@ -1,0 +1,10 @@
+using System.Text.Json.Serialization;
+
+namespace Quarmex.Game.foundation;
+
+/// <summary>Source-generated compact JSON of the stored forms kept in the save (no white space).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = false)]
+[JsonSerializable(typeof(BasicReward.Serialized))]
+public sealed partial class FoundationJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,48 @@
+using Quarmex.Engine;
+
+namespace Quarmex.Game.foundation;
+
+/// <summary>
+/// The game's entry for a host: switches the engine's logging off (unless asked to keep it), reads and checks the
+/// tuning data, registers the scenes and loads the boot scene. From there the boot flow runs by itself:
+/// splash, the scene "Loading" with the start-up order, then the scene "Menu" added over it.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The scene a run starts in.</summary>
+    public const string FirstScene = GameScenes.Splash;
+
+    /// <summary>Registers everything and loads the boot scene. Throws <see cref="DataLoadException"/> (naming file and field) on bad data.</summary>
+    public static void Start(bool keepEngineLog = false)
+    {
+        Register(keepEngineLog);
+        SceneManager.LoadScene(FirstScene);
+    }
+
+    /// <summary>Like <see cref="Start"/>, but answers false with the reason when the data files are unusable; nothing is loaded then.</summary>
+    public static bool TryStart(out string error, bool keepEngineLog = false)
+    {
+        try
+        {
+            Start(keepEngineLog);
+            error = "";
+            return true;
+        }
+        catch (DataLoadException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Everything <see cref="Start"/> does except loading the first scene (hosts that load it themselves, tests).</summary>
+    public static void Register(bool keepEngineLog = false)
+    {
+        var logging = Log.Enabled;
+        MainManager.OnGameLoad();
+        if (keepEngineLog) Log.Enabled = logging;
+        GameData.LoadAll();
+        AudioMap.Load();
+        GameScenes.Register();
+    }
+}

@@ -1,0 +1,37 @@
+using Quarmex.Game.playerdata;
+
+namespace Quarmex.Game.foundation;
+
+/// <summary>A tank of the roster.</summary>
+public class Tank : Collectible
+{
+    public PlayerTankType type;
+    public bool isKinematicTank;
+    public TankProgression progression;
+
+    /// <summary>Name of the tank's template.</summary>
+    public string? prefab;
+
+    public BulletDefinition bullet = new();
+    public bool usesSecondaryBullet;
+    public BulletDefinition? secondaryBullet;
+    public float tankMass = 2.96f;
+
+    /// <summary>The tank's skins; a skin index is a position here.</summary>
+    public TankSkin[] tankSkins = [];
+
+    public bool inflictsIndirectDamage;
+    public float spawnCooldown = 1f;
+    public int currencyDroppedOnDestruction = 2;
+
+    /// <summary>The stats at a level; maxLevel -1 stands for the highest upgrade level of the tuning data.</summary>
+    public TankProgression.Stats GetProgression(int level, int maxLevel = -1)
+    {
+        if (maxLevel == -1) maxLevel = Variables.instance.tankLevelMinMax.max;
+        return progression.GetStep(level, maxLevel, isKinematicTank);
+    }
+
+    /// <summary>The stats at the player's current upgrade level of this tank.</summary>
+    public TankProgression.Stats GetMaxProgression() =>
+        GetProgression(PlayerDataManager.GetTankUpgradeLevel(this), Variables.instance.tankLevelMinMax.max);
+}

@@ -1,0 +1,16 @@
+namespace Quarmex.Game.foundation;
+
+/// <summary>The price of an action.</summary>
+public class TransactionCost
+{
+    public CurrencyType currency;
+    public int amount;
+
+    public TransactionCost() { }
+
+    public TransactionCost(CurrencyType currency, int amount)
+    {
+        this.currency = currency;
+        this.amount = amount;
+    }
+}

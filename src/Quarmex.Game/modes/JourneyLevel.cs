@@ -1,0 +1,7 @@
+namespace Quarmex.Game.modes;
+
+/// <summary>One Journey level record; its terrain points come with the Journey work.</summary>
+public sealed class JourneyLevel
+{
+    public int index;
+}

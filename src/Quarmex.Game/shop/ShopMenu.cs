@@ -1,0 +1,12 @@
+using Quarmex.Game.ui.framework;
+
+namespace Quarmex.Game.shop;
+
+/// <summary>The shop. Here: its place on the menu stack and the section to show; its screen comes with the shop work.</summary>
+public sealed class ShopMenu : MenuBase<ShopMenu>
+{
+    /// <summary>The section the shop was last asked to scroll to.</summary>
+    public int Section { get; private set; }
+
+    public void ScrollToSection(int section) => Section = section;
+}

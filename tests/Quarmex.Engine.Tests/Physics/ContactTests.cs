@@ -1,0 +1,180 @@
+using System.Numerics;
+using Quarmex.Engine.Physics;
+
+namespace Quarmex.Engine.Tests.Physics;
+
+public class ContactTests : PhysicsScene
+{
+    [Fact]
+    public void Collision_enters_once_stays_each_step_and_exits_on_disable_after_the_step()
+    {
+        var ground = Ground();
+        var groundLog = ground.AddComponent<ContactLog>();
+        var box = Box(new Vector2(0, 0.5f));
+        var log = box.GameObject.AddComponent<ContactLog>();
+
+        Host.RunFrames(5);
+        Assert.Equal(1, log.Count("CollisionEnter"));
+        Assert.Equal(1, groundLog.Count("CollisionEnter"));
+        var entered = log.FirstStep("CollisionEnter");
+        Assert.True(entered >= 1);
+        // Stay in each later step, none in the step of the enter.
+        Assert.Equal(5 - entered, log.Count("CollisionStay"));
+        Assert.False(log.LockedDuringCallback);
+        Assert.Equal(0, log.Count("TriggerEnter"));
+
+        box.GetComponent<BoxCollider2D>()!.Enabled = false;
+        Assert.Equal(0, log.Count("CollisionExit")); // not before the step
+        Host.RunFrame();
+        Assert.Equal(1, log.Count("CollisionExit"));
+        Assert.Equal(1, groundLog.Count("CollisionExit"));
+        Host.RunFrames(3);
+        Assert.Equal(1, log.Count("CollisionExit"));
+    }
+
+    [Fact]
+    public void Collision_reports_points_normals_and_relative_velocity()
+    {
+        Ground();
+        var ball = Ball(new Vector2(0, 3));
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        Vector2 normal = default, relative = default, point = default;
+        var points = 0;
+        log.OnEnter = c =>
+        {
+            points = c.ContactCount;
+            normal = c.GetContact(0).Normal;
+            point = c.GetContact(0).Point;
+            relative = c.RelativeVelocity;
+        };
+        Host.RunFrames(60);
+        Assert.Equal(1, points);
+        Assert.Equal(0f, normal.X, 3);
+        Assert.Equal(1f, normal.Y, 3); // from the ground towards the ball
+        Assert.Equal(0f, point.Y, 1);
+        Assert.True(relative.Y > 5f, $"relative velocity {relative}");
+    }
+
+    [Fact]
+    public void Trigger_passes_through_and_reports_enter_stay_exit_to_the_body_object()
+    {
+        var zone = StaticBox(new Vector2(0, 5), new Vector2(4, 1), "zone");
+        zone.IsTrigger = true;
+        var zoneLog = zone.GameObject.AddComponent<ContactLog>();
+
+        // The collider is on a child; the body (and the log) on the parent.
+        var parent = new GameObject("faller");
+        parent.Transform.Position = new Vector3(0, 7, 0);
+        var rb = parent.AddComponent<Rigidbody2D>();
+        var child = new GameObject("faller-shape", parent.Transform);
+        child.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        var log = parent.AddComponent<ContactLog>();
+
+        Host.RunFrames(150);
+        Assert.True(rb.Position.Y < 0f, "the trigger does not stop the body");
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.Equal(1, log.Count("TriggerExit"));
+        Assert.True(log.Count("TriggerStay") >= 2);
+        Assert.Equal(0, log.Count("CollisionEnter"));
+        Assert.Equal(1, zoneLog.Count("TriggerEnter"));
+        Assert.Contains("faller-shape", zoneLog.Events[0]);
+        Assert.True(log.FirstStep("TriggerExit") > log.FirstStep("TriggerEnter"));
+    }
+
+    [Fact]
+    public void Changes_made_inside_a_callback_are_applied_after_the_step()
+    {
+        Ground();
+        var victim = Box(new Vector2(-2, 0.6f), "victim");
+        var hitter = Box(new Vector2(2, 0.6f), "hitter");
+        var log = hitter.GameObject.AddComponent<ContactLog>();
+        var errors = 0;
+        Log.MessageLogged += OnLog;
+        try
+        {
+            log.OnEnter = c =>
+            {
+                if (c.Collider.Name == "ground")
+                {
+                    hitter.BodyType = RigidbodyType2D.Static;
+                    EngineObject.DestroyImmediate(victim.GameObject);
+                    var spawned = Box(new Vector2(0, 3), "spawned");
+                    spawned.Velocity = new Vector2(0, -1);
+                }
+            };
+            Host.RunFrames(90);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLog;
+        }
+        Assert.Equal(0, errors);
+        Assert.False(victim.GameObject.IsAlive());
+        Assert.Equal(RigidbodyType2D.Static, hitter.BodyType);
+        var spawnedBody = GameObject.Find("spawned")!.GetComponent<Rigidbody2D>()!;
+        Assert.InRange(spawnedBody.Position.Y, 0.4f, 0.6f); // it fell and landed
+
+        void OnLog(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Error) errors++;
+        }
+    }
+
+    public enum IgnoreKind { Pair, LayerPair }
+
+    [Theory]
+    [InlineData(IgnoreKind.Pair)]
+    [InlineData(IgnoreKind.LayerPair)]
+    public void Ignored_collisions_fall_through_and_restore(IgnoreKind kind)
+    {
+        var ground = Ground();
+        var shelf = StaticBox(new Vector2(0, 3), new Vector2(4, 0.5f), "shelf");
+        shelf.GameObject.Layer = 8;
+        var box = Box(new Vector2(0, 3.8f));
+        box.GameObject.Layer = 9;
+        var boxCollider = box.GetComponent<BoxCollider2D>()!;
+        Host.RunFrames(40);
+        Assert.InRange(box.Position.Y, 3.6f, 3.8f); // resting on the shelf
+
+        if (kind == IgnoreKind.Pair) Physics2D.IgnoreCollision(shelf, boxCollider);
+        else Physics2D.IgnoreLayerCollision(8, 9);
+        Assert.True(kind == IgnoreKind.Pair ? Physics2D.GetIgnoreCollision(boxCollider, shelf) : Physics2D.GetIgnoreLayerCollision(9, 8));
+        box.WakeUp();
+        Host.RunFrames(80);
+        Assert.InRange(box.Position.Y, 0.4f, 0.6f); // fell through onto the ground
+        Assert.False(Physics2D.IsTouching(shelf, boxCollider));
+        Assert.True(boxCollider.IsTouching(ground.GetComponent<BoxCollider2D>()!));
+
+        if (kind == IgnoreKind.Pair) Physics2D.IgnoreCollision(shelf, boxCollider, false);
+        else Physics2D.IgnoreLayerCollision(8, 9, false);
+        box.Position = new Vector2(0, 4.5f);
+        Host.RunFrames(60);
+        Assert.InRange(box.Position.Y, 3.6f, 3.8f);
+        Assert.True(boxCollider.IsTouchingLayers(1 << 8));
+    }
+
+    [Fact]
+    public void Collision_matrix_loads_from_layer_names()
+    {
+        LayerMask.SetLayerNames(new[] { "Default", "", "", "", "", "", "", "", "Tank", "Bullet", "Ground" });
+        try
+        {
+            Physics2D.LoadCollisionMatrix(new[] { "Tank", "Bullet", "Ground" }, new[,]
+            {
+                { true, true, true },
+                { true, false, true },
+                { true, true, true },
+            });
+            Assert.True(Physics2D.GetIgnoreLayerCollision(9, 9));
+            Assert.False(Physics2D.GetIgnoreLayerCollision(8, 9));
+            Physics2D.LoadCollisionMatrix(new[] { "Tank", "Bullet", "Ground", "Nope" }, new[] { ("Tank", "Ground"), ("Nope", "Tank") });
+            Assert.True(Physics2D.GetIgnoreLayerCollision(10, 8));
+            Assert.False(Physics2D.GetIgnoreLayerCollision(9, 9));
+            Assert.Throws<ArgumentException>(() => Physics2D.LoadCollisionMatrix(new[] { "Tank" }, new bool[2, 2]));
+        }
+        finally
+        {
+            LayerMask.ResetLayerNames();
+        }
+    }
+}

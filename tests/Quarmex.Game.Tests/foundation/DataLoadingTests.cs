@@ -1,0 +1,156 @@
+using System.Text.Json.Nodes;
+using Quarmex.Engine;
+using Quarmex.Game.foundation;
+using Quarmex.Game.opponents;
+
+namespace Quarmex.Game.Tests.foundation;
+
+/// <summary>The shipped tuning files load and check; broken copies in a temporary data folder fail by file and field.</summary>
+public sealed class DataLoadingTests : IDisposable
+{
+    readonly string shipped;
+    string? temp;
+
+    public DataLoadingTests()
+    {
+        DataPaths.Root = null!;
+        shipped = DataPaths.Root;
+        GameData.ClearInstances();
+    }
+
+    public void Dispose()
+    {
+        DataPaths.Root = null!;
+        GameData.ClearInstances();
+        if (temp != null) Directory.Delete(temp, recursive: true);
+    }
+
+    [Fact]
+    public void Every_shipped_file_loads()
+    {
+        GameData.LoadAll();
+        var v = Variables.instance;
+        Assert.Equal(Enum.GetValues<PlayerTankType>(), v.tanks.Select(t => t.type));
+        Assert.All(v.tanks, t => Assert.InRange(t.tankSkins.Length, 1, DataValidation.MaxSkinsPerTank));
+        Assert.Equal(Enum.GetValues<BoosterGameplayType>().Skip(1), v.boosters.Select(b => b.type));
+        Assert.Equal(v.tankLevelMinMax.max + 1, v.boosterCardsPerLevelUp.Length);
+        Assert.NotEmpty(v.levels);
+        Assert.NotEmpty(EnemyVariables.instance.enemies);
+        Assert.Equal(126, Globals.LocalSaveXORKey.Length);
+        Assert.Equal(126, Globals.LocalSaveXORSalt.Length);
+        Assert.Equal(5, MenuVariables.instance.chestSprites.Length);
+        Assert.NotEmpty(FlagData.instance.flags);
+        Assert.Equal(6f, GameVariables.instance.adjustedHeightThreshold);
+    }
+
+    [Fact]
+    public void Fields_left_out_keep_their_defaults()
+    {
+        var v = Variables.instance;
+        Assert.Equal(50, v.maxDustPartices);
+        Assert.Equal(1000, v.maxReviveCost);
+        Assert.Equal(0.15f, v.stageDifficultyAddition);
+        Assert.Equal(20f, v.spawnRadius_Hazard);
+        var level = v.levels[0];
+        Assert.Equal((10f, 20f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard));
+        var bullet = v.tanks[0].bullet;
+        Assert.Equal(("tankShellHitsGround", "tankHit", 0.02f), (bullet.groundHitAudioName, bullet.tankHitAudioName, bullet.frequencyOverTimeFactor.max));
+        Assert.True(EnemyVariables.instance.enemies[0].hasToBeSeenBeforeAttacks);
+    }
+
+    [Fact]
+    public void Stats_rise_with_level_for_every_tank()
+    {
+        var v = Variables.instance;
+        foreach (var t in v.tanks)
+        {
+            var low = t.GetProgression(v.tankLevelMinMax.min);
+            var high = t.GetProgression(v.tankLevelMinMax.max);
+            Assert.True(high.health > low.health && high.damage > low.damage && high.reloadTime <= low.reloadTime, t.name);
+        }
+    }
+
+    [Fact]
+    public void Seasonal_skin_data_sets_dates_and_reenables_unlisted_skins()
+    {
+        var v = Variables.instance;
+        var skin = v.tanks[3].tankSkins[1];
+        v.SetupTankSkinTimes([skin.skinId, 9999], ["01/02/2025 00:00:00"]);
+        Assert.Equal("01/02/2025 00:00:00", skin.date);
+        v.SetupDisableSkins([skin.skinId], null);
+        Assert.True(skin.disabled);
+        v.SetupDisableSkins([], null);
+        Assert.False(skin.disabled);
+    }
+
+    [Fact]
+    public void Syntax_error_names_file_and_line()
+    {
+        UseTempCopy();
+        File.WriteAllText(Path.Combine(temp!, "GameVariables.json"), "{ \"adjustedHeightThreshold\": 6, }}");
+        var e = Assert.Throws<DataLoadException>(() => GameVariables.instance);
+        Assert.EndsWith("GameVariables.json", e.FilePath);
+        Assert.NotNull(e.LineNumber);
+    }
+
+    public static TheoryData<string, Action<JsonNode>, string, string> Broken => new()
+    {
+        { "Variables", n => n["tanks"]![0]!["tankMass"] = "heavy", "$.tanks[0].tankMass", "" },
+        { "Variables", n => n["tanks"]![2]!["tankMas"] = 3, "tankMas", "" },
+        { "Variables", n => { var skins = n["tanks"]![4]!["tankSkins"]!.AsArray(); for (int i = skins.Count; i < 11; i++) skins.Add(JsonNode.Parse($"{{\"name\":\"s{i}\",\"skinId\":{5000 + i}}}")); }, "$.tanks[4].tankSkins", "at most 10" },
+        { "Variables", n => n["tanks"]![1]!["tankSkins"]![0]!["skinId"] = 0, "$.tanks[1].tankSkins[0].skinId", "used twice" },
+        { "Variables", n => n["tanks"]!.AsArray().RemoveAt(24), "$.tanks", "25 tanks" },
+        { "Variables", n => n["tanks"]![6]!["type"] = "Cobra", "$.tanks[6].type", "tank-type order" },
+        { "Variables", n => n["tanks"]![0]!["progression"]!["maxStep"]!["health"] = 1, "$.tanks[0].progression.maxStep.health", "minStep" },
+        { "Variables", n => n["boosters"]!.AsArray().RemoveAt(3), "$.boosters", "14 boosters" },
+        { "Variables", n => n["levels"]![1]!["bosses"]![0] = 99, "$.levels[1].bosses[0]", "EnemyVariables" },
+        { "Variables", n => n["tankRarityProgression"]![2]!["levelUpCostCoins"]![5] = 1, "$.tankRarityProgression[2].levelUpCostCoins[5]", "fall" },
+        { "Variables", n => n["tankOrder"]![3] = 0, "$.tankOrder[3]", "twice" },
+        { "Globals", n => n["localSaveXORKey"] = n["localSaveXORKey"]!.GetValue<string>()[1..], "$.localSaveXORKey", "126" },
+        { "Globals", n => n["localSaveXORSalt"] = n["localSaveXORKey"]!.GetValue<string>(), "$.localSaveXORSalt", "differ" },
+        { "Globals", n => n["localSaveXORSalt"] = "\u00e9" + n["localSaveXORSalt"]!.GetValue<string>()[1..], "$.localSaveXORSalt", "printable ASCII" },
+        { "MenuVariables", n => n["barFillRedColor"] = "#12", "$.barFillRedColor", "" },
+        { "FlagData", n => n["flags"]![1]!["name"] = n["flags"]![0]!["name"]!.GetValue<string>(), "$.flags[1].name", "unique" },
+        { "EnemyVariables", n => n["enemies"]![2]!["stats"]!["health"] = 0, "$.enemies[2].stats.health", "above 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Bad_data_fails_naming_file_and_field(string file, Action<JsonNode> breakIt, string path, string reason)
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, file + ".json");
+        var node = JsonNode.Parse(File.ReadAllText(target))!;
+        breakIt(node);
+        File.WriteAllText(target, node.ToJsonString());
+
+        var e = Assert.Throws<DataLoadException>(GameData.LoadAll);
+        Assert.Equal(target, e.FilePath);
+        Assert.Contains(path, e.Message);
+        Assert.Contains(reason, e.Message);
+        Assert.Contains(file + ".json", e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_and_nothing_stays_half_loaded()
+    {
+        UseTempCopy();
+        File.Delete(Path.Combine(temp!, "Variables.json"));
+        var e = Assert.Throws<DataLoadException>(GameData.LoadAll);
+        Assert.Contains("Variables.json", e.Message);
+        Assert.Contains("not found", e.Message);
+
+        File.Copy(Path.Combine(shipped, "Variables.json"), Path.Combine(temp!, "Variables.json"));
+        GameData.LoadAll();
+        Assert.Equal(25, Variables.instance.tanks.Length);
+    }
+
+    void UseTempCopy()
+    {
+        temp = Path.Combine(Path.GetTempPath(), "qmx-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(temp);
+        foreach (var f in Directory.GetFiles(shipped, "*.json")) File.Copy(f, Path.Combine(temp, Path.GetFileName(f)));
+        DataPaths.Root = temp;
+        GameData.ClearInstances();
+    }
+}

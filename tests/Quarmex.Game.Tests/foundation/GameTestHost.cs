@@ -1,0 +1,76 @@
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Game.foundation;
+
+namespace Quarmex.Game.Tests.foundation;
+
+/// <summary>
+/// A headless host with a temporary app data folder and the engine log captured. <see cref="Boot"/> runs the
+/// game's real boot flow until the menu stands and the first load is over.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "qmx-tests-" + Guid.NewGuid().ToString("N"));
+    readonly bool logEnabled = Log.Enabled;
+    readonly bool logToConsole = Log.WriteToConsole;
+
+    public GameTestHost(float frameDelta = 1f / 60f)
+    {
+        Directory.CreateDirectory(dataDir);
+        AppData.Configure(dataDir);
+        Settings.ResetForTests();
+        Host = new HeadlessHost(frameDelta);
+        Host.Backend.Recording = false;
+        Log.WriteToConsole = false;
+        Log.Enabled = true;
+        Log.MessageLogged += Record;
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Every message logged since the host was made.</summary>
+    public List<string> Messages { get; } = new();
+
+    /// <summary>The frame each message was logged in.</summary>
+    public List<int> MessageFrames { get; } = new();
+
+    void Record(LogLevel level, string message)
+    {
+        Messages.Add(message);
+        MessageFrames.Add(Time.FrameCount);
+    }
+
+    /// <summary>The managers in the order they began initialising, with the frame of each.</summary>
+    public List<(string name, int frame)> InitialisationOrder()
+    {
+        const string suffix = " initializing...";
+        var list = new List<(string, int)>();
+        for (var i = 0; i < Messages.Count; i++)
+            if (Messages[i].EndsWith(suffix, StringComparison.Ordinal)) list.Add((Messages[i][..^suffix.Length], MessageFrames[i]));
+        return list;
+    }
+
+    /// <summary>Runs the boot flow (keeping the log on) until the first load is over; fails the test when it does not get there.</summary>
+    public void Boot()
+    {
+        GameBoot.Start(keepEngineLog: true);
+        var reached = Host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized && !LoadingScreen.IsLoading, 2000);
+        Assert.True(reached, "the boot flow did not reach the menu");
+    }
+
+    /// <summary>Runs frames for a span of real time.</summary>
+    public void Run(double seconds) => Host.RunFor(seconds);
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= Record;
+        Host.Dispose();
+        EngineLoop.Reset();
+        Log.Enabled = logEnabled;
+        Log.WriteToConsole = logToConsole;
+        AppData.Configure(null);
+        Settings.ResetForTests();
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
+}
