@@ -4,61 +4,55 @@ using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Desktop;
 
-/// <summary>Round shapes and outlined text built from the backend's rectangles (one row of pixels per strip).</summary>
+/// <summary>Round shapes, rolling bands and outlined text drawn with the backend's primitives.</summary>
 static class FlatShapes
 {
-    /// <summary>A filled disc; rows of the circle's height, so edges stay smooth at any radius.</summary>
+    /// <summary>A filled disc.</summary>
     public static void Disc(IRenderBackend r, Vector2 centre, float radius, Color color)
     {
         if (radius <= 0f) return;
-        var top = MathF.Floor(centre.Y - radius);
-        var bottom = MathF.Ceiling(centre.Y + radius);
-        for (var y = top; y < bottom; y++)
-        {
-            var dy = y + 0.5f - centre.Y;
-            var half = radius * radius - dy * dy;
-            if (half <= 0f) continue;
-            var w = MathF.Sqrt(half);
-            r.FillRect(new Rect(centre.X - w, y, w * 2f, 1f), color);
-        }
+        r.FillCircle(centre, radius, color);
     }
 
     /// <summary>The upper half of a disc, flat side down at the centre's height.</summary>
     public static void Dome(IRenderBackend r, Vector2 centre, float radius, Color color)
     {
         if (radius <= 0f) return;
-        var top = MathF.Floor(centre.Y - radius);
-        for (var y = top; y < centre.Y; y++)
-        {
-            var dy = MathF.Min(y + 1f, centre.Y) - 0.5f - centre.Y;
-            var half = radius * radius - dy * dy;
-            if (half <= 0f) continue;
-            var w = MathF.Sqrt(half);
-            var h = MathF.Min(1f, centre.Y - y);
-            r.FillRect(new Rect(centre.X - w, y, w * 2f, h), color);
-        }
+        // Screen y runs down, so the upper half spans 180..360 degrees.
+        r.FillCircleSector(centre, radius, 180f, 360f, color);
     }
 
     /// <summary>A rectangle with rounded corners.</summary>
-    public static void RoundedRect(IRenderBackend r, Rect rect, float radius, Color color)
+    public static void RoundedRect(IRenderBackend r, Rect rect, float radius, Color color) => r.FillRoundedRect(rect, radius, color);
+
+    static Vector2[] stripPositions = new Vector2[512];
+    static int[] stripIndices = new int[1536];
+
+    /// <summary>
+    /// A band under a rolling line: for each x, from tops[i] + from to tops[i] + to (or to the fixed floor when
+    /// floor is given). One call for the whole band.
+    /// </summary>
+    public static void Band(IRenderBackend r, ReadOnlySpan<float> xs, ReadOnlySpan<float> tops, float from, float to, Color color, float? floor = null)
     {
-        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
-        if (radius <= 0.5f)
+        var n = Math.Min(xs.Length, tops.Length);
+        if (n < 2) return;
+        if (stripPositions.Length < n * 2) stripPositions = new Vector2[n * 4];
+        if (stripIndices.Length < n * 6) stripIndices = new int[n * 12];
+        for (var i = 0; i < n; i++)
         {
-            r.FillRect(rect, color);
-            return;
+            stripPositions[i * 2] = new Vector2(xs[i], tops[i] + from);
+            stripPositions[i * 2 + 1] = new Vector2(xs[i], floor ?? tops[i] + to);
         }
-        var rows = (int)MathF.Ceiling(radius);
-        for (var i = 0; i < rows; i++)
+        var k = 0;
+        for (var i = 0; i + 1 < n; i++)
         {
-            var h = MathF.Min(1f, radius - i);
-            var dy = radius - i - h * 0.5f;
-            var inset = radius - MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
-            var w = rect.Width - inset * 2f;
-            r.FillRect(new Rect(rect.X + inset, rect.Y + i, w, h), color);
-            r.FillRect(new Rect(rect.X + inset, rect.Y + rect.Height - i - h, w, h), color);
+            var a = i * 2;
+            stripIndices[k++] = a; stripIndices[k++] = a + 1; stripIndices[k++] = a + 3;
+            stripIndices[k++] = a; stripIndices[k++] = a + 3; stripIndices[k++] = a + 2;
         }
-        r.FillRect(new Rect(rect.X, rect.Y + radius, rect.Width, rect.Height - radius * 2f), color);
+        Span<Color> c = stackalloc Color[1];
+        c[0] = color;
+        r.FillTriangles(stripPositions.AsSpan(0, n * 2), c, stripIndices.AsSpan(0, k));
     }
 
     /// <summary>A rounded rectangle with a darker border of the given width around it.</summary>

@@ -71,7 +71,8 @@ public sealed class TitleCard : Behaviour, IRenderPass
     };
 
     const float GroundLine = 622f;
-    const float Column = 2f;
+    /// <summary>Horizontal spacing of the samples of rolling lines, in pixels.</summary>
+    const float Step = 6f;
 
     public int Order => 0;
 
@@ -148,17 +149,36 @@ public sealed class TitleCard : Behaviour, IRenderPass
         FlatShapes.RoundedRect(r, new Rect(c.X - 66f * k - grow, c.Y + 4f * k - grow, 134f * k + grow * 2f, 30f * k + grow * 2f), 15f * k + grow, color);
     }
 
+    static float[] xs = new float[256];
+    static float[] tops = new float[256];
+
+    /// <summary>Samples a rolling line every few pixels across the screen into the shared buffers.</summary>
+    static int Sample(float w, Func<float, float> top)
+    {
+        var n = (int)MathF.Ceiling(w / Step) + 1;
+        if (xs.Length < n)
+        {
+            xs = new float[n * 2];
+            tops = new float[n * 2];
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var x = MathF.Min(i * Step, w);
+            xs[i] = x;
+            tops[i] = top(x);
+        }
+        return n;
+    }
+
     static void DrawHills(IRenderBackend r, in HillBand band, float w, float floor, float s, float t, bool withTrees)
     {
         var edge = MathF.Max(2f, 2f * s);
         var shine = 5f * s;
-        for (var x = 0f; x < w; x += Column)
-        {
-            var top = band.HeightAt((x + Column * 0.5f) / s, t) * s;
-            r.FillRect(new Rect(x, top, Column, floor - top), band.Fill);
-            r.FillRect(new Rect(x, top, Column, edge), band.Edge);
-            r.FillRect(new Rect(x, top + edge, Column, shine), band.Shine);
-        }
+        var b = band;
+        var n = Sample(w, x => b.HeightAt(x / s, t) * s);
+        FlatShapes.Band(r, xs.AsSpan(0, n), tops.AsSpan(0, n), 0f, 0f, band.Fill, floor);
+        FlatShapes.Band(r, xs.AsSpan(0, n), tops.AsSpan(0, n), 0f, edge, band.Edge);
+        FlatShapes.Band(r, xs.AsSpan(0, n), tops.AsSpan(0, n), edge, edge + shine, band.Shine);
         if (!withTrees) return;
         // A few round trees riding the nearest hills.
         var span = w / s + 240f;
@@ -189,14 +209,13 @@ public sealed class TitleCard : Behaviour, IRenderPass
     {
         var edge = MathF.Max(2f, 2f * s);
         var grass = 16f * s;
-        for (var x = 0f; x < w; x += Column)
-        {
-            var top = GroundAt(x + Column * 0.5f, s);
-            r.FillRect(new Rect(x, top, Column, edge), GrassEdge);
-            r.FillRect(new Rect(x, top + edge, Column, 5f * s), GrassTop);
-            r.FillRect(new Rect(x, top + edge + 5f * s, Column, grass - 5f * s), Grass);
-            r.FillRect(new Rect(x, top + edge + grass, Column, edge), GrassEdge);
-        }
+        var n = Sample(w, x => GroundAt(x, s));
+        var px = xs.AsSpan(0, n);
+        var pt = tops.AsSpan(0, n);
+        FlatShapes.Band(r, px, pt, 0f, edge, GrassEdge);
+        FlatShapes.Band(r, px, pt, edge, edge + 5f * s, GrassTop);
+        FlatShapes.Band(r, px, pt, edge + 5f * s, edge + grass, Grass);
+        FlatShapes.Band(r, px, pt, edge + grass, edge * 2f + grass, GrassEdge);
         var soil = (GroundLine + 28f) * s;
         r.FillRectGradientV(new Rect(0, soil, w, h - soil), SoilTop, SoilBottom);
         r.FillRect(new Rect(0, soil + 30f * s, w, 6f * s), SoilBand);

@@ -126,6 +126,13 @@ public abstract class Collider2D : Component
                 for (var c = 0; c < shape.ChildCount; c++)
                 {
                     shape.ComputeAABB(out var box, ref xf, c);
+                    if (shape.ShapeType != ShapeType.Circle)
+                    {
+                        // Report the outline, not the solver's skin around it.
+                        var skin = nkast.Aether.Physics2D.Settings.PolygonRadius;
+                        box.LowerBound = new AVec(box.LowerBound.X + skin, box.LowerBound.Y + skin);
+                        box.UpperBound = new AVec(box.UpperBound.X - skin, box.UpperBound.Y - skin);
+                    }
                     if (!any) { total = box; any = true; }
                     else total.Combine(ref box);
                 }

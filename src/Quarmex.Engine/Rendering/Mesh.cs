@@ -265,7 +265,7 @@ public sealed class MeshRenderer : Renderer
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
-            if (chunk == null || chunk.VertexCount + 3 > Mesh.MaxVerticesPerChunk && !AllMapped(a, b, c))
+            if (chunk == null || chunk.VertexCount + NewVertices(a, b, c) > Mesh.MaxVerticesPerChunk)
             {
                 chunk = NextChunk(Math.Min(n, Mesh.MaxVerticesPerChunk), tris.Length);
                 stamp++;
@@ -276,7 +276,14 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    bool AllMapped(int a, int b, int c) => remapStamp[a] == stamp && remapStamp[b] == stamp && remapStamp[c] == stamp;
+    /// <summary>Vertices a triangle would add to the current chunk.</summary>
+    int NewVertices(int a, int b, int c)
+    {
+        var n = remapStamp[a] == stamp ? 0 : 1;
+        if (remapStamp[b] != stamp && b != a) n++;
+        if (remapStamp[c] != stamp && c != a && c != b) n++;
+        return n;
+    }
 
     Chunk NextChunk(int vertexCapacity, int indexCapacity)
     {

@@ -166,7 +166,8 @@ public abstract class Tween
         if (delayElapsed < delay)
         {
             delayElapsed += dt;
-            if (delayElapsed < delay) return;
+            if (delayElapsed < delay - 1e-4f) return;
+            if (delayElapsed < delay) delayElapsed = delay;
             dt = delayElapsed - delay;
             delayElapsed = delay;
         }
@@ -185,7 +186,8 @@ public abstract class Tween
             return;
         }
         var total = loops < 0 ? float.PositiveInfinity : duration * loops;
-        if (to > total) to = total;
+        // Frame times summed in floats fall a hair short of whole durations: snap within a tenth of a millisecond.
+        if (to > total - 1e-4f) to = total;
         if (to < 0) to = 0;
         if (!started)
         {

@@ -98,12 +98,14 @@ public static class ScreenArt
         OutlinedText(r, Title, pos, size, outline, TitleFill, Ink, alpha);
     }
 
-    /// <summary>A small side-view tank emblem (hull, turret, barrel, wheels) standing on the point.</summary>
+    /// <summary>A small side-view tank emblem (hull, turret, barrel, wheels) standing on the point; a negative size faces it left.</summary>
     public static void Tank(IRenderBackend r, Vector2 foot, float k, Color body, float alpha)
     {
+        var facing = k < 0 ? -1f : 1f;
+        k = MathF.Abs(k);
         var edge = A(Ink, alpha);
         var line = MathF.Max(1.5f, 2f * k);
-        var barrel = new Rect(foot.X + 6f * k, foot.Y - 62f * k, 58f * k, 10f * k);
+        var barrel = new Rect(facing > 0 ? foot.X + 6f * k : foot.X - 64f * k, foot.Y - 62f * k, 58f * k, 10f * k);
         r.FillRoundedRect(barrel, 5f * k, A(Color.Lerp(body, Color.Black, 0.2f), alpha));
         r.StrokeRoundedRect(barrel, 5f * k, line, edge);
         r.FillCircle(foot + new Vector2(0, -48f * k), 22f * k + line, edge);

@@ -50,7 +50,8 @@ public class QueryTests : PhysicsScene
         var inside = Physics2D.Raycast(new Vector2(5000, 0), Vector2.UnitY);
         Assert.Equal("distant", inside.Collider!.Name);
         Assert.Equal(0f, inside.Distance);
-        Assert.Null(Physics2D.Raycast(new Vector2(5000, 0), Vector2.UnitY, 1f).Collider is null ? null : (object?)null);
+        Physics2D.QueriesStartInColliders = false;
+        Assert.False(Physics2D.Raycast(new Vector2(5000, 0), Vector2.UnitY, 1f));
     }
 
     [Fact]

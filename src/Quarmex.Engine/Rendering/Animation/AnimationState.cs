@@ -193,7 +193,7 @@ public sealed class AnimationState
     {
         foreach (var ev in e.Animation.Events)
         {
-            var hit = includeStart ? ev.Time >= from && ev.Time < to || ev.Time == from : ev.Time > from && ev.Time <= to;
+            var hit = ev.Time > from && ev.Time <= to || includeStart && ev.Time == from;
             if (!hit) continue;
             owner.Dispatch(ev);
             e.RaiseEvent(ev);

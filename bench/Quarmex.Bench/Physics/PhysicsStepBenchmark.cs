@@ -1,0 +1,309 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Engine.Physics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
+namespace Quarmex.Bench.Physics;
+
+/// <summary>
+/// The match-sized physics step: 4 wheeled bodies, 20 dynamic bodies and 200 small fast bullets over a 2,000-point
+/// edge chain, through the engine (components, gravity per body, transform sync, callbacks) against a bare Aether world
+/// with the same bodies. Bullets that reach the ground are sent back up, in both worlds alike.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmark
+{
+    const float Dt = 0.02f;
+    const int Steps = 300;
+    const int ChainPoints = 2000;
+    const float ChainFrom = -150f, ChainTo = 150f;
+    const int Bullets = 200, Props = 20;
+    static readonly float[] CarX = { -100f, -60f, -20f, 20f };
+
+    static float H(float x) => MathF.Sin(x * 0.3f) * 2f + MathF.Sin(x * 1.3f) * 0.4f;
+
+    static Vector2 BulletStart(int i) => new(-95f + i * 0.95f, 25f + i % 10);
+
+    static Vector2 BulletVelocity(int i) => new(i % 2 == 0 ? 8f : -8f, -30f);
+
+    static Vector2 PropStart(int i)
+    {
+        var x = -90f + i * 9f;
+        return new Vector2(x, H(x) + 3f);
+    }
+
+    // ---- the engine's world ----
+
+    /// <summary>What a game bullet does on impact, cut down to a counter.</summary>
+    public sealed class BulletProbe : Behaviour
+    {
+        public int Hits;
+        protected override void OnCollisionEnter2D(Collision2D collision) => Hits++;
+    }
+
+    sealed class EngineScene : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly Rigidbody2D[] Bullets = new Rigidbody2D[PhysicsStepBenchmark.Bullets];
+
+        public EngineScene()
+        {
+            Host = new HeadlessHost(Dt);
+            Host.Backend.Recording = false;
+            Log.Enabled = false;
+            Time.FixedDeltaTime = Dt;
+            Physics2D.AutoSimulation = false;
+
+            var ground = new GameObject("ground");
+            var pts = new Vector2[ChainPoints];
+            for (var i = 0; i < ChainPoints; i++)
+            {
+                var x = ChainFrom + (ChainTo - ChainFrom) * i / (ChainPoints - 1);
+                pts[i] = new Vector2(x, H(x));
+            }
+            ground.AddComponent<EdgeCollider2D>().Points = pts;
+
+            foreach (var cx in CarX)
+            {
+                var body = new GameObject("car");
+                body.Transform.Position = new Vector3(cx, H(cx) + 1.5f, 0);
+                body.AddComponent<BoxCollider2D>().Size = new Vector2(2.4f, 0.5f);
+                body.AddComponent<Rigidbody2D>().Mass = 2f;
+                foreach (var dx in new[] { -0.9f, 0.9f })
+                {
+                    var w = new GameObject("wheel");
+                    w.Transform.Position = new Vector3(cx + dx, H(cx) + 1.0f, 0);
+                    var wrb = w.AddComponent<Rigidbody2D>();
+                    wrb.Mass = 0.5f;
+                    var c = w.AddComponent<CircleCollider2D>();
+                    c.Radius = 0.4f;
+                    c.SharedMaterial = new PhysicsMaterial2D("tyre", 1f, 0f);
+                    var j = body.AddComponent<WheelJoint2D>();
+                    j.ConnectedBody = wrb;
+                    j.Anchor = new Vector2(dx, -0.5f);
+                    j.ConnectedAnchor = Vector2.Zero;
+                    j.Suspension = new JointSuspension2D(0.7f, 4f, 90f);
+                    j.UseMotor = true;
+                    j.Motor = new JointMotor2D(-720f, 60f);
+                }
+            }
+
+            for (var i = 0; i < Props; i++)
+            {
+                var go = new GameObject("prop");
+                go.Transform.Position = new Vector3(PropStart(i), 0);
+                if (i % 2 == 0) go.AddComponent<CircleCollider2D>().Radius = 0.3f;
+                else go.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f);
+                go.AddComponent<Rigidbody2D>();
+            }
+
+            for (var i = 0; i < PhysicsStepBenchmark.Bullets; i++)
+            {
+                var go = new GameObject("bullet");
+                go.Transform.Position = new Vector3(BulletStart(i), 0);
+                go.AddComponent<CircleCollider2D>().Radius = 0.08f;
+                var rb = go.AddComponent<Rigidbody2D>();
+                rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+                rb.Velocity = BulletVelocity(i);
+                go.AddComponent<BulletProbe>();
+                Bullets[i] = rb;
+            }
+            Host.RunFrame(0); // starts
+            Physics2D.SyncTransforms();
+        }
+
+        public void Step()
+        {
+            Physics2D.Simulate(Dt);
+            for (var i = 0; i < Bullets.Length; i++)
+            {
+                var rb = Bullets[i];
+                var p = rb.Position;
+                if (p.Y < H(p.X) + 0.3f || MathF.Abs(p.X) > 140f)
+                {
+                    rb.Position = BulletStart(i);
+                    rb.Velocity = BulletVelocity(i);
+                }
+            }
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    // ---- the bare world ----
+
+    sealed class BareScene
+    {
+        public readonly AWorld World = new(new AVec(0f, -9.81f));
+        public readonly Body[] Bullets = new Body[PhysicsStepBenchmark.Bullets];
+
+        public BareScene()
+        {
+            var v = new Vertices(ChainPoints);
+            for (var i = 0; i < ChainPoints; i++)
+            {
+                var x = ChainFrom + (ChainTo - ChainFrom) * i / (ChainPoints - 1);
+                v.Add(new AVec(x, H(x)));
+            }
+            World.CreateBody(AVec.Zero, 0f, BodyType.Static).CreateChainShape(v);
+
+            foreach (var cx in CarX)
+            {
+                var chassis = World.CreateBody(new AVec(cx, H(cx) + 1.5f), 0f, BodyType.Dynamic);
+                chassis.CreateRectangle(2.4f, 0.5f, 1f, AVec.Zero);
+                chassis.Mass = 2f;
+                foreach (var dx in new[] { -0.9f, 0.9f })
+                {
+                    var wheel = World.CreateBody(new AVec(cx + dx, H(cx) + 1.0f), 0f, BodyType.Dynamic);
+                    var f = wheel.CreateCircle(0.4f, 1f);
+                    f.Friction = 1f;
+                    wheel.Mass = 0.5f;
+                    var j = new WheelJoint(chassis, wheel, wheel.Position, new AVec(0, 1), true)
+                    {
+                        Frequency = 4f,
+                        DampingRatio = 0.7f,
+                        MotorEnabled = true,
+                        MotorSpeed = -720f * Mathf.Deg2Rad,
+                        MaxMotorTorque = 60f,
+                    };
+                    World.Add(j);
+                }
+            }
+
+            for (var i = 0; i < Props; i++)
+            {
+                var p = PropStart(i);
+                var b = World.CreateBody(new AVec(p.X, p.Y), 0f, BodyType.Dynamic);
+                if (i % 2 == 0) b.CreateCircle(0.3f, 1f).Friction = 0.4f;
+                else b.CreateRectangle(0.6f, 0.6f, 1f, AVec.Zero).Friction = 0.4f;
+                b.Mass = 1f;
+            }
+
+            for (var i = 0; i < PhysicsStepBenchmark.Bullets; i++)
+            {
+                var p = BulletStart(i);
+                var b = World.CreateBody(new AVec(p.X, p.Y), 0f, BodyType.Dynamic);
+                b.CreateCircle(0.08f, 1f).Friction = 0.4f;
+                b.Mass = 1f;
+                b.IsBullet = true;
+                var vel = BulletVelocity(i);
+                b.LinearVelocity = new AVec(vel.X, vel.Y);
+                Bullets[i] = b;
+            }
+        }
+
+        public void Step()
+        {
+            World.Step(Dt);
+            for (var i = 0; i < Bullets.Length; i++)
+            {
+                var b = Bullets[i];
+                var p = b.Position;
+                if (p.Y < H(p.X) + 0.3f || MathF.Abs(p.X) > 140f)
+                {
+                    var s = BulletStart(i);
+                    b.SetTransform(new AVec(s.X, s.Y), 0f);
+                    var vel = BulletVelocity(i);
+                    b.LinearVelocity = new AVec(vel.X, vel.Y);
+                }
+            }
+        }
+    }
+
+    EngineScene? engine;
+    BareScene? bare;
+
+    [IterationSetup]
+    public void Setup()
+    {
+        engine?.Dispose();
+        engine = new EngineScene();
+        bare = new BareScene();
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Step();
+            bare.Step();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine?.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Steps)]
+    public void BareAetherStep()
+    {
+        for (var i = 0; i < Steps; i++) bare!.Step();
+    }
+
+    [Benchmark(OperationsPerInvoke = Steps)]
+    public void EngineStep()
+    {
+        for (var i = 0; i < Steps; i++) engine!.Step();
+    }
+
+    /// <summary>Bytes allocated by the reusing query paths (expected: none) in the loaded scene.</summary>
+    static void QueryReport()
+    {
+        var rays = new RaycastHit2D[16];
+        var cols = new Collider2D[16];
+        void Round()
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                var x = -90f + i * 1.7f;
+                Physics2D.RaycastNonAlloc(new Vector2(x, 30f), new Vector2(0.2f, -1f), rays);
+                Physics2D.Raycast(new Vector2(x, 30f), -Vector2.UnitY);
+                Physics2D.CircleCastNonAlloc(new Vector2(x, 30f), 0.3f, -Vector2.UnitY, rays, 60f);
+                Physics2D.OverlapCircleNonAlloc(new Vector2(x, H(x)), 1f, cols);
+                Physics2D.OverlapPointNonAlloc(new Vector2(x, H(x) - 0.1f), cols);
+            }
+        }
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        Round();
+        sw.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"queries (ray, ray-all, circle-cast-all, overlap circle, overlap point) x100: {sw.Elapsed.TotalMilliseconds * 1000 / 500:F1} us per query, {bytes} bytes allocated");
+    }
+
+    public static void QuickReport()
+    {
+        const int rounds = 5, steps = 600;
+        double bestEngine = double.MaxValue, bestBare = double.MaxValue;
+        long engineBytes = 0, bareBytes = 0;
+        var hits = 0;
+        for (var r = 0; r < rounds; r++)
+        {
+            using var e = new EngineScene();
+            var b = new BareScene();
+            for (var i = 0; i < 60; i++) { e.Step(); b.Step(); }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (var i = 0; i < steps; i++) b.Step();
+            sw.Stop();
+            bareBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bestBare = Math.Min(bestBare, sw.Elapsed.TotalMilliseconds / steps);
+
+            before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (var i = 0; i < steps; i++) e.Step();
+            sw.Stop();
+            engineBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bestEngine = Math.Min(bestEngine, sw.Elapsed.TotalMilliseconds / steps);
+            hits = 0;
+            foreach (var rb in e.Bullets) hits += rb.GetComponent<BulletProbe>()!.Hits;
+            if (r == rounds - 1) QueryReport();
+        }
+        Console.WriteLine($"physics step, 4 cars + 20 bodies + 200 bullets on a 2,000-point chain: engine {bestEngine * 1000:F0} us, bare Aether {bestBare * 1000:F0} us, " +
+                          $"ratio {bestEngine / bestBare:F2}; bytes per step: engine {engineBytes / (double)steps:F1}, bare {bareBytes / (double)steps:F1}; bullet hits delivered {hits}");
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Engine.Rendering;
+
+namespace Quarmex.Engine.Tests.Rendering;
+
+public class MeshAndLineTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public MeshAndLineTests()
+    {
+        new GameObject("cam").AddComponent<Camera>().OrthographicSize = 50;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>A strip of quads with the given vertex count (even), spread over a few units.</summary>
+    static Mesh Strip(int vertices)
+    {
+        var v = new Vector3[vertices];
+        for (var i = 0; i < vertices; i++) v[i] = new Vector3(i / 2 * 0.0005f - 10f, i % 2, 0);
+        var t = new List<int>();
+        for (var i = 0; i + 3 < vertices; i += 2) t.AddRange(new[] { i, i + 1, i + 3, i, i + 3, i + 2 });
+        var m = new Mesh();
+        m.SetVertices(v);
+        m.SetTriangles(t);
+        m.RecalculateBounds();
+        return m;
+    }
+
+    [Theory]
+    [InlineData(1000, 1)]
+    [InlineData(65534, 1)]
+    [InlineData(70000, 2)]
+    [InlineData(140000, 3)]
+    public void Big_meshes_are_drawn_in_chunks_of_at_most_65535_vertices(int vertices, int chunks)
+    {
+        var go = new GameObject("mesh");
+        var mesh = Strip(vertices);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>();
+        host.RunFrame();
+        var calls = host.Backend.Calls.Where(c => c.Kind == DrawKind.Triangles).ToList();
+        Assert.Equal(chunks, calls.Count);
+        Assert.All(calls, c => Assert.InRange(c.Vertices, 3, Mesh.MaxVerticesPerChunk));
+        Assert.Equal(mesh.IndexCount, calls.Sum(c => c.Count));
+    }
+
+    [Fact]
+    public void Mesh_updated_in_place_is_redrawn_with_the_new_geometry()
+    {
+        var go = new GameObject("mesh");
+        var mesh = Strip(8);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material.Color = new Color(1, 0, 0, 1);
+        host.RunFrame();
+        Assert.Equal(18, host.Backend.Calls.Single(c => c.Kind == DrawKind.Triangles).Count);
+        mesh.SetTriangles(new[] { 0, 1, 2 });
+        host.RunFrame();
+        var call = host.Backend.Calls.Single(c => c.Kind == DrawKind.Triangles);
+        Assert.Equal(3, call.Count);
+        Assert.Equal(new Color(1, 0, 0, 1), call.Color);
+    }
+
+    [Fact]
+    public void Own_material_is_a_copy_shared_material_is_not()
+    {
+        var shared = new Material("m");
+        shared.SetFloat("_Amount", 0.5f);
+        var a = new GameObject("a").AddComponent<SpriteRenderer>();
+        var b = new GameObject("b").AddComponent<SpriteRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+        a.Material.SetFloat("_Amount", 1f);
+        Assert.Equal(0.5f, shared.GetFloat("_Amount"));
+        Assert.Equal(1f, a.SharedMaterial!.GetFloat("_Amount"));
+        b.SharedMaterial.SetColor("_TintColor", Color.Red);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.Equal(Color.White, a.Material.GetColor("_TintColor"));
+    }
+
+    [Theory]
+    [InlineData(2, false, 4)]
+    [InlineData(5, false, 10)]
+    [InlineData(5, true, 12)]
+    [InlineData(1, false, 0)]
+    public void Line_renderer_builds_two_vertices_per_point(int points, bool loop, int vertices)
+    {
+        var line = new GameObject("line").AddComponent<LineRenderer>();
+        line.PositionCount = points;
+        for (var i = 0; i < points; i++) line.SetPosition(i, new Vector3(i, i % 2, 0));
+        line.Loop = loop;
+        host.RunFrame();
+        Assert.Equal(vertices, line.BuiltVertexCount);
+        var calls = host.Backend.Calls.Where(c => c.Kind == DrawKind.Triangles).ToList();
+        if (vertices == 0) Assert.Empty(calls);
+        else Assert.Equal(vertices, calls.Single().Vertices);
+    }
+
+    [Fact]
+    public void Trail_keeps_points_for_its_time_only()
+    {
+        var go = new GameObject("trail");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.5f;
+        trail.MinVertexDistance = 0.1f;
+        for (var i = 0; i < 30; i++)
+        {
+            go.Transform.Position = new Vector3(i * 0.2f, 0, 0);
+            host.RunFrame();
+        }
+        // 60 frames per second for half a second: about 30 points at most.
+        Assert.InRange(trail.PositionCount, 25, 31);
+        trail.Emitting = false;
+        host.RunFrames(40);
+        Assert.Equal(0, trail.PositionCount);
+    }
+}

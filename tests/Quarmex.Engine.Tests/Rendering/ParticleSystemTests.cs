@@ -1,0 +1,116 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+
+namespace Quarmex.Engine.Tests.Rendering;
+
+public class ParticleSystemTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    static ParticleSystem Make(bool playOnAwake = false)
+    {
+        var go = new GameObject("ps");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = playOnAwake;
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        ps.Main.StartLifetime = 1f;
+        ps.Emission.RateOverTime = 0f;
+        return ps;
+    }
+
+    [Fact]
+    public void Emit_count_clear_and_max_particles()
+    {
+        var ps = Make();
+        ps.Main.MaxParticles = 50;
+        ps.Emit(20);
+        Assert.Equal(20, ps.ParticleCount);
+        Assert.False(ps.IsPlaying);
+        ps.Emit(100);
+        Assert.Equal(50, ps.ParticleCount);
+        ps.Clear();
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_expire_after_their_lifetime()
+    {
+        var ps = Make();
+        ps.Main.StartLifetime = new MinMaxCurve(0.5f);
+        ps.Emit(10);
+        host.RunFrames(27); // 0.45 s
+        Assert.Equal(10, ps.ParticleCount);
+        host.RunFrames(4);  // 0.52 s
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Emission_rate_and_bursts_while_playing_then_stop_behaviours()
+    {
+        var ps = Make();
+        ps.Main.StartLifetime = 10f;
+        ps.Emission.RateOverTime = 30f;
+        ps.Emission.SetBursts(new ParticleBurst(0.5f, 40));
+        ps.Play();
+        Assert.True(ps.IsPlaying && ps.IsEmitting);
+        host.RunFrames(60); // one second: about 30 from the rate plus the burst
+        Assert.InRange(ps.ParticleCount, 68, 71);
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmitting);
+        var count = ps.ParticleCount;
+        host.RunFrames(10);
+        Assert.Equal(count, ps.ParticleCount);
+        Assert.False(ps.IsEmitting);
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Play_and_stop_reach_children_unless_asked_not_to()
+    {
+        var parent = Make();
+        var child = new GameObject("child", parent.Transform).AddComponent<ParticleSystem>();
+        child.Main.PlayOnAwake = false;
+        child.Stop();
+        parent.Play(withChildren: false);
+        Assert.False(child.IsPlaying);
+        parent.Play();
+        Assert.True(child.IsPlaying);
+        parent.Stop();
+        Assert.False(child.IsPlaying);
+    }
+
+    [Fact]
+    public void Emit_at_a_point_with_overrides_and_gravity_in_world_space()
+    {
+        var ps = Make();
+        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        ps.Main.GravityModifier = 1f;
+        ps.Transform.Position = new Vector3(100, 0, 0);
+        var p = new EmitParams { Position = new Vector3(3, 4, 0), Velocity = Vector3.Zero, StartLifetime = 5f };
+        ps.Emit(p, 1);
+        host.RunFrames(60);
+        var b = ps.Bounds.Center;
+        // Fell for one second from (3, 4): y about 4 - 9.81/2.
+        Assert.Equal(3f, b.X, 1);
+        Assert.InRange(b.Y, 4f - 5.2f, 4f - 4.7f);
+    }
+
+    [Fact]
+    public void Non_looping_system_stops_after_its_duration_and_particles()
+    {
+        var ps = Make();
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.5f;
+        ps.Main.StartLifetime = 0.25f;
+        ps.Emission.RateOverTime = 20f;
+        ps.Play();
+        host.RunFrames(33);
+        Assert.False(ps.IsEmitting);
+        host.RunFrames(20);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+}
