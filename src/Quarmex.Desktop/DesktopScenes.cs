@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Game.foundation;
 
 namespace Quarmex.Desktop;
 
@@ -7,11 +8,16 @@ public static class DesktopScenes
 {
     public const string Title = "Title";
 
-    /// <summary>The scene a run starts in when --scene is not given.</summary>
-    public const string Default = Title;
+    /// <summary>The scene a run starts in when --scene is not given: the game's boot flow.</summary>
+    public const string Default = GameBoot.FirstScene;
 
-    public static void RegisterAll()
+    /// <summary>
+    /// Registers the game (reading and checking its data: throws DataLoadException naming the file and field)
+    /// and the developer scenes. The game switches the engine log off unless asked to keep it.
+    /// </summary>
+    public static void RegisterAll(bool keepEngineLog)
     {
+        GameBoot.Register(keepEngineLog);
         SceneManager.Register(Title, _ => new GameObject("Title Card").AddComponent<TitleCard>());
     }
 }

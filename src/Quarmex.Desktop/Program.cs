@@ -47,7 +47,16 @@ public static class Program
     /// <summary>Registers the scenes and loads the first one; false (with a message) when it does not exist.</summary>
     static bool Start(string scene)
     {
-        DesktopScenes.RegisterAll();
+        try
+        {
+            DesktopScenes.RegisterAll(keepEngineLog: Log.Enabled);
+        }
+        catch (DataLoadException e)
+        {
+            // Bad tuning data: say which file and field, and do not start half-configured.
+            Console.Error.WriteLine($"Quarmex: the game data cannot be loaded: {e.Message}");
+            return false;
+        }
         if (!SceneManager.IsRegistered(scene))
         {
             Console.Error.WriteLine($"Quarmex: there is no scene '{scene}'");
