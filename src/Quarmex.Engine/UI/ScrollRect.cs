@@ -209,12 +209,13 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         var position = contentStartPosition + delta;
         var offset = CalculateOffset(position - content.AnchoredPosition);
         var view = ViewRect;
+        if (MovementType != MovementType.Unrestricted) position += offset;
         if (MovementType == MovementType.Elastic)
         {
+            // Past an edge the content follows the finger less and less (rubber band).
             if (offset.X != 0) position.X -= RubberDelta(offset.X, view.Width);
             if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, view.Height);
         }
-        else if (MovementType == MovementType.Clamped) position += offset;
         SetContentPosition(position);
     }
 

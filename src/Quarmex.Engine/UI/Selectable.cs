@@ -257,7 +257,14 @@ public sealed class ToggleGroup : UIBehaviour
     internal void NotifyOn(Toggle on)
     {
         for (var i = 0; i < toggles.Count; i++)
-            if (toggles[i] != on && toggles[i].IsOn) toggles[i].IsOn = false;
+            if (toggles[i] != on && toggles[i].IsOn) toggles[i].SwitchOffByGroup();
+    }
+
+    internal bool AnyOtherOn(Toggle t)
+    {
+        for (var i = 0; i < toggles.Count; i++)
+            if (toggles[i] != t && toggles[i].IsOn) return true;
+        return false;
     }
 
     public Toggle? ActiveToggle()
@@ -309,10 +316,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
+    internal void SwitchOffByGroup()
+    {
+        if (!isOn) return;
+        isOn = false;
+        ShowGraphic();
+        OnValueChanged.Invoke(false);
+    }
+
     void Set(bool value, bool notify)
     {
         if (isOn == value) return;
-        if (!value && group != null && !group.AllowSwitchOff && group.ActiveToggle() == this && notify) return;
+        // In a group that must keep one on, the last one on cannot be switched off by the player.
+        if (!value && notify && group != null && !group.AllowSwitchOff && !group.AnyOtherOn(this)) return;
         isOn = value;
         ShowGraphic();
         if (value && group != null) group.NotifyOn(this);

@@ -310,6 +310,7 @@ public sealed class UIBuilder
         g.ChildAlignment = align;
         g.ChildControlWidth = controlSize;
         g.ChildControlHeight = controlSize;
+        g.ChildForceExpandWidth = controlSize;
         return this;
     }
 
@@ -321,6 +322,7 @@ public sealed class UIBuilder
         g.ChildAlignment = align;
         g.ChildControlWidth = controlSize;
         g.ChildControlHeight = controlSize;
+        g.ChildForceExpandHeight = controlSize;
         return this;
     }
 

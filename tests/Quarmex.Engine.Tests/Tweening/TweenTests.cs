@@ -183,10 +183,10 @@ public sealed class TweenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, 0f)]
-    [InlineData(LoopType.Yoyo, 0f)]
-    [InlineData(LoopType.Incremental, 30f)]
-    public void Loops_repeat_with_their_type(LoopType type, float expectedAfterThreeLoopsMinusEnd)
+    [InlineData(LoopType.Restart)]
+    [InlineData(LoopType.Yoyo)]
+    [InlineData(LoopType.Incremental)]
+    public void Loops_repeat_with_their_type(LoopType type)
     {
         float v = 0;
         var steps = 0;
@@ -200,7 +200,6 @@ public sealed class TweenTests : IDisposable
         Assert.False(t.IsActive());
         var end = type == LoopType.Yoyo ? 10f : type == LoopType.Incremental ? 30f : 10f;
         Assert.Equal(end, v, 3);
-        _ = expectedAfterThreeLoopsMinusEnd;
     }
 
     [Fact]

@@ -364,14 +364,25 @@ public sealed class UITests : IDisposable
     [Fact]
     public void Term_parameters_are_shown_literally()
     {
-        var canvas = Ui.Canvas("Main");
-        var text = canvas.Text("Won").Get<Text>();
-        // A missing term shows as itself; the parameter inside it is still filled in literally.
-        text.SetTerm("{[NAME]} <color=#00ff00>won</color>", ("NAME", "<size=200>Eve"));
-        host.RunFrame();
-        var texts = host.Backend.Calls.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
-        Assert.Contains(texts, t => t != null && t.Contains("<size=200>Eve"));
-        Assert.Contains("won", texts);
+        using var temp = new Quarmex.Engine.Tests.IO.TempFolder();
+        Directory.CreateDirectory(temp.File("Localization"));
+        File.WriteAllText(temp.File("Localization/en.json"), """{ "Won": "{[NAME]} <color=#00ff00>won</color>" }""");
+        Quarmex.Engine.Localization.ResetForTests();
+        Quarmex.Engine.Localization.DataRoot = temp.Path;
+        try
+        {
+            var canvas = Ui.Canvas("Main");
+            var text = canvas.Text("Won", size: 30).Get<Text>();
+            text.SetTerm("Won", ("NAME", "<size=200>Eve"));
+            host.RunFrame();
+            var texts = host.Backend.Calls.Where(c => c.Kind == DrawKind.Text).ToList();
+            Assert.Contains(texts, c => c.Text == "<size=200>Eve" && c.Size == 30 * S);
+            Assert.Contains(texts, c => c.Text == "won" && c.Color.G == 1 && c.Color.R == 0);
+        }
+        finally
+        {
+            Quarmex.Engine.Localization.ResetForTests();
+        }
     }
 
     [Fact]
@@ -395,8 +406,8 @@ public sealed class UITests : IDisposable
         Assert.Equal(100 + 800 * 0.25f, r1.Rect.Rect.Width, 2);
         Assert.Equal(100 + 800 * 0.75f, r2.Rect.Rect.Width, 2);
         var g4 = grid.Transform.Find("G4")!.GetRectTransform()!;
-        // Three columns fit 330 units; the fifth cell is the second of the second row.
-        Assert.Equal(new Vector2(-165 + 110 + 50, 250 - 110 - 50), g4.LocalPointIn(grid.Rect, Vector2.Zero));
+        // Three columns (320 units) fit 330 and are centred; the fifth cell is the middle of the second row.
+        Assert.Equal(new Vector2(0, 250 - 110 - 50), g4.LocalPointIn(grid.Rect, Vector2.Zero));
     }
 
     [Fact]
@@ -406,7 +417,7 @@ public sealed class UITests : IDisposable
         var canvas = Ui.Canvas("Main");
         var window = canvas.Child("Window", Anchor.Center, 0, 0, 400, 400);
         window.GameObject.AddComponent<RectMask2D>();
-        ButtonAt(window, "inside", log, x: 0, y: 300); // mostly outside the window
+        ButtonAt(window, "inside", log, x: 0, y: 150); // its top part sticks out of the window
         host.RunFrame();
         var calls = host.Backend.Calls;
         var push = calls.ToList().FindIndex(c => c.Kind == DrawKind.PushClip);
@@ -414,9 +425,9 @@ public sealed class UITests : IDisposable
         Assert.True(push >= 0 && pop > push);
         AssertRect(new Rect(760 * S, 340 * S, 400 * S, 400 * S), calls[push].Rect);
 
-        Tap(Screen(960, 540 - 380)); // on the button but outside the mask
+        Tap(Screen(960, 540 - 230)); // on the button but outside the mask
         Assert.Empty(log);
-        Tap(Screen(960, 540 - 180)); // on the button inside the mask
+        Tap(Screen(960, 540 - 100)); // on the button inside the mask
         Assert.Equal(new[] { "inside" }, log);
     }
 
