@@ -8,6 +8,7 @@ public static class QuickReports
     static readonly Dictionary<string, Action> reports = new()
     {
         ["frameloop"] = Engine.FrameLoopBenchmark.QuickReport,
+        ["ui"] = UI.UiScreenBenchmark.QuickReport,
         ["physics"] = Physics.PhysicsStepBenchmark.QuickReport,
         ["startup"] = Foundation.StartUpBenchmark.QuickReport,
     };

@@ -19,5 +19,7 @@ public static class DesktopScenes
     {
         GameBoot.Register(keepEngineLog);
         SceneManager.Register(Title, _ => new GameObject("Title Card").AddComponent<TitleCard>());
+        PhysicsDemoScene.Register();
+        DevScenes.UiDemoScene.Register();
     }
 }

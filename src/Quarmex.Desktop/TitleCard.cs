@@ -153,7 +153,7 @@ public sealed class TitleCard : Behaviour, IRenderPass
     static float[] tops = new float[256];
 
     /// <summary>Samples a rolling line every few pixels across the screen into the shared buffers.</summary>
-    static int Sample(float w, Func<float, float> top)
+    static int Sample(float w, in HillBand band, float s, float t, bool ground)
     {
         var n = (int)MathF.Ceiling(w / Step) + 1;
         if (xs.Length < n)
@@ -165,7 +165,7 @@ public sealed class TitleCard : Behaviour, IRenderPass
         {
             var x = MathF.Min(i * Step, w);
             xs[i] = x;
-            tops[i] = top(x);
+            tops[i] = ground ? GroundAt(x, s) : band.HeightAt(x / s, t) * s;
         }
         return n;
     }
@@ -174,8 +174,7 @@ public sealed class TitleCard : Behaviour, IRenderPass
     {
         var edge = MathF.Max(2f, 2f * s);
         var shine = 5f * s;
-        var b = band;
-        var n = Sample(w, x => b.HeightAt(x / s, t) * s);
+        var n = Sample(w, band, s, t, false);
         FlatShapes.Band(r, xs.AsSpan(0, n), tops.AsSpan(0, n), 0f, 0f, band.Fill, floor);
         FlatShapes.Band(r, xs.AsSpan(0, n), tops.AsSpan(0, n), 0f, edge, band.Edge);
         FlatShapes.Band(r, xs.AsSpan(0, n), tops.AsSpan(0, n), edge, edge + shine, band.Shine);
@@ -209,7 +208,7 @@ public sealed class TitleCard : Behaviour, IRenderPass
     {
         var edge = MathF.Max(2f, 2f * s);
         var grass = 16f * s;
-        var n = Sample(w, x => GroundAt(x, s));
+        var n = Sample(w, Hills[0], s, 0f, true);
         var px = xs.AsSpan(0, n);
         var pt = tops.AsSpan(0, n);
         FlatShapes.Band(r, px, pt, 0f, edge, GrassEdge);

@@ -17,6 +17,7 @@ public sealed class HostOptions
         "  --screenshot FILE     render the frames, save the last one as a PNG to FILE and exit\n" +
         "  --frames N            frames to run (headless: 60, screenshot: 30 by default)\n" +
         "  --scene NAME          start in the scene NAME\n" +
+        "  --tank N              the tank a developer scene shows (tank-test)\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
         "  --help                show this text";
 
@@ -28,6 +29,9 @@ public sealed class HostOptions
     public string? ScreenshotFile { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
+
+    /// <summary>The tank a developer scene puts on the ground (--tank N).</summary>
+    public int? Tank { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -94,6 +98,15 @@ public sealed class HostOptions
                 {
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
                     options.Scene = text;
+                    break;
+                }
+                case "--tank":
+                {
+                    // Read by the tank developer scene; checked here so a typo is reported up front.
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var tank))
+                        return Fail($"--tank needs a tank number, not '{text}'", out error);
+                    options.Tank = tank;
                     break;
                 }
                 default:

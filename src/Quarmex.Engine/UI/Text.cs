@@ -212,7 +212,8 @@ public sealed class Text : Graphic
     void Layout(IRenderBackend r, Rect rect, float scale)
     {
         Resolve();
-        if (layoutWidth == rect.Width && layoutHeight == rect.Height && layoutScale == scale) return;
+        // Sizes derived through scaled elements jitter in the last bits: only a real change lays out again.
+        if (MathF.Abs(layoutWidth - rect.Width) < 0.01f && MathF.Abs(layoutHeight - rect.Height) < 0.01f && layoutScale == scale) return;
         layoutWidth = rect.Width;
         layoutHeight = rect.Height;
         layoutScale = scale;
