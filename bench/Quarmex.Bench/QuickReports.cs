@@ -11,6 +11,9 @@ public static class QuickReports
         ["ui"] = UI.UiScreenBenchmark.QuickReport,
         ["physics"] = Physics.PhysicsStepBenchmark.QuickReport,
         ["startup"] = Foundation.StartUpBenchmark.QuickReport,
+        ["vehicles"] = Vehicles.TankDriveBenchmark.QuickReport,
+        ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
+        ["ground"] = Match.GroundBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Engine.Platform;
 using Quarmex.Game.foundation;
 
 namespace Quarmex.Desktop;
@@ -18,8 +19,13 @@ public static class DesktopScenes
     public static void RegisterAll(bool keepEngineLog)
     {
         GameBoot.Register(keepEngineLog);
+        // The desktop stands in for the phone's intro video with a short title card.
+        Platform.IntroVideo = new DesktopIntroVideo(1.6f) { Subtitle = Localization.Get("Splash/Tagline") };
         SceneManager.Register(Title, _ => new GameObject("Title Card").AddComponent<TitleCard>());
         PhysicsDemoScene.Register();
         DevScenes.UiDemoScene.Register();
+        DevScenes.LoadingScenes.Register();
+        DevScenes.LobbyScenes.Register();
+        DevScenes.TankTestScene.Register();
     }
 }

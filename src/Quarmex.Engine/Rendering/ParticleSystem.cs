@@ -299,8 +299,11 @@ public sealed class ParticleSystem : Renderer
         if (Main.PlayOnAwake) PlaySelf();
     }
 
-    /// <summary>Alive while playing or while particles remain (optionally counting children).</summary>
-    public bool IsAlive(bool withChildren = true)
+    /// <summary>
+    /// True while playing or while particles remain (optionally counting children). Named apart from the
+    /// engine-wide IsAlive() liveness test so that a call on a particle system always means one thing.
+    /// </summary>
+    public bool HasLiveParticles(bool withChildren = true)
     {
         if (!withChildren) return playing || alive > 0;
         Family();

@@ -5,5 +5,6 @@ public enum BackendError
 {
     Ok = 0,
     ServerBusy = 7,
+    InvalidRequest = 8,
     ClientUpdateRequired = 21,
 }

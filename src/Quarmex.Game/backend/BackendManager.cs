@@ -95,6 +95,10 @@ public sealed class BackendManager : Manager<BackendManager>
     public static void FetchLeaderboards(Action<BackendResponse>? callback) =>
         SendRequest(new BackendRequest { route = "fetchLeaderboards" }, new BackendResponse(), callback);
 
+    /// <summary>Asks for a profile photo; the answer carries the image as Base64 text.</summary>
+    public static void FetchFacebookPhoto(string facebookId, Action<FacebookPhotoResponse>? callback) =>
+        SendRequest(new FacebookPhotoRequest { route = "fetchFacebookPhoto", facebookId = facebookId ?? "" }, new FacebookPhotoResponse(), callback);
+
     /// <summary>Asks for a 1v1 opponent; a good answer fills <see cref="PlayerDataManager.ArenaMatchData"/>.</summary>
     public static void GetChallenge(int rating, int powerLevel)
     {

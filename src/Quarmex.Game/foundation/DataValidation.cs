@@ -105,6 +105,8 @@ public sealed class DataValidation
             Require(b != null, p, "is null.");
             var kind = (BoosterGameplayType)(i + 1);
             Require(b!.type == kind, $"{p}.type", $"must be {kind}: boosters are in kind order (is {b.type}).");
+            // Saved booster keys are the tank name plus this id ("cobraAirstrike"), so it must be the kind's name.
+            Require(b.id == kind.ToString(), $"{p}.id", $"must be \"{kind}\", the kind's name (is \"{b.id}\").");
             Require(b.name == kind.ToString(), $"{p}.name", $"must be \"{kind}\" (is \"{b.name}\").");
             Require(b.cardType == CardType.BoosterCard, $"{p}.cardType", "must be BoosterCard.");
             Require(b.rarity <= Rarity.Epic, $"{p}.rarity", "boosters are Common, Rare or Epic (their price tables).");

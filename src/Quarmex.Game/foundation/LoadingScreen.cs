@@ -1,5 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
 using Quarmex.Game.backend;
 using Quarmex.Game.match;
 using Quarmex.Game.modes;
@@ -57,32 +59,115 @@ public sealed class LoadingScreen : Behaviour
     /// <summary>What to do when the current load is complete; each new load replaces it.</summary>
     public static Action? OnFinish { get; private set; }
 
+    // ---- the screen's parts (built by LoadingScreenView; the logic also runs without them) ----
+
+    /// <summary>The whole loading screen: its object is switched on and off and its alpha faded.</summary>
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>The bar: its fill amount is what the player sees.</summary>
+    public Image? loadingProgressImage;
+
+    /// <summary>Shown only while a PvP match is being prepared.</summary>
+    public Button? cancelWaitingForOpponentButton;
+
+    public Text? loadingText, waitingForOpponentText, waitingForPlayersText;
+
     Routine? loadingRoutine, waitRoutine, fadeRoutine;
+    Tween? fadeTween;
     float loadingProgress;
     float progressVelocity;
     GameMode rememberedMode;
     double lastOpponentRequestAt = double.NegativeInfinity;
+    bool canvasVisible;
+    float alpha;
+    float fillAmount;
+    LoadingText shownText = LoadingText.Loading;
+    bool cancelVisible;
 
-    // ---- what the view shows ----
+    // ---- what the player sees ----
 
     /// <summary>Whether the whole screen is switched on.</summary>
-    public bool CanvasVisible { get; private set; }
+    public bool CanvasVisible
+    {
+        get => canvasVisible;
+        private set
+        {
+            canvasVisible = value;
+            if (canvasGroup.IsAlive()) canvasGroup!.GameObject.SetActive(value);
+        }
+    }
 
     /// <summary>The screen's opacity, 0 to 1.</summary>
-    public float Alpha { get; private set; }
+    public float Alpha
+    {
+        get => alpha;
+        private set
+        {
+            alpha = Mathf.Clamp01(value);
+            if (canvasGroup.IsAlive()) canvasGroup!.Alpha = alpha;
+        }
+    }
 
     /// <summary>The bar's fill amount, 0 to 1 (what the player sees).</summary>
-    public float FillAmount { get; private set; }
+    public float FillAmount
+    {
+        get => fillAmount;
+        private set
+        {
+            fillAmount = value;
+            if (loadingProgressImage.IsAlive()) loadingProgressImage!.FillAmount = value;
+        }
+    }
 
     /// <summary>The bar's target, 0 to 1.</summary>
     public float LoadingProgress => loadingProgress;
 
-    public LoadingText ShownText { get; private set; } = LoadingText.Loading;
+    public LoadingText ShownText
+    {
+        get => shownText;
+        private set
+        {
+            shownText = value;
+            Show(loadingText, value == LoadingText.Loading);
+            Show(waitingForOpponentText, value == LoadingText.WaitingForOpponent);
+            Show(waitingForPlayersText, value == LoadingText.WaitingForPlayers);
+        }
+    }
 
-    public bool CancelButtonVisible { get; private set; }
+    public bool CancelButtonVisible
+    {
+        get => cancelVisible;
+        private set
+        {
+            cancelVisible = value;
+            Show(cancelWaitingForOpponentButton, value);
+        }
+    }
 
     /// <summary>Opponent requests sent by this loading screen (PvP waits).</summary>
     public int OpponentRequests { get; private set; }
+
+    static void Show(Component? part, bool on)
+    {
+        if (part.IsAlive()) part!.GameObject.SetActive(on);
+    }
+
+    /// <summary>Puts the current state onto the screen's parts (after the view has built them).</summary>
+    public void ApplyToParts()
+    {
+        CanvasVisible = canvasVisible;
+        Alpha = alpha;
+        FillAmount = fillAmount;
+        ShownText = shownText;
+        CancelButtonVisible = cancelVisible;
+    }
+
+    void SetCancelHandler(bool on)
+    {
+        if (!cancelWaitingForOpponentButton.IsAlive()) return;
+        cancelWaitingForOpponentButton!.OnClick.RemoveAllListeners();
+        if (on) cancelWaitingForOpponentButton.OnClick.AddListener(CancelWaitingForOpponent);
+    }
 
     protected override void Awake()
     {
@@ -92,6 +177,7 @@ public sealed class LoadingScreen : Behaviour
 
     protected override void OnDestroy()
     {
+        fadeTween?.Kill();
         if (current == this) current = null;
     }
 
@@ -207,13 +293,8 @@ public sealed class LoadingScreen : Behaviour
         if (pvp) screen.CancelButtonVisible = true;
         screen.CanvasVisible = true;
         screen.Alpha = 0;
-        var elapsed = 0f;
-        while (elapsed < FadeSeconds)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            screen.Alpha = Mathf.Clamp01(elapsed / FadeSeconds);
-            yield return null;
-        }
+        var fade = screen.Fade(1f);
+        while (fade.IsActive()) yield return null;
         screen.Alpha = 1;
     }
 
@@ -222,15 +303,18 @@ public sealed class LoadingScreen : Behaviour
     {
         var screen = instance;
         if (screen == null) yield break;
-        var elapsed = 0f;
-        while (elapsed < FadeSeconds)
-        {
-            screen.Alpha = 1f - Mathf.Clamp01(elapsed / FadeSeconds);
-            yield return null;
-            elapsed += Time.UnscaledDeltaTime;
-        }
+        var fade = screen.Fade(0f);
+        while (fade.IsActive()) yield return null;
         screen.Alpha = 0;
         screen.CanvasVisible = false;
+    }
+
+    /// <summary>A linear fade of the whole screen in real time (the alpha moves one step per frame).</summary>
+    Tween Fade(float to)
+    {
+        fadeTween?.Kill();
+        fadeTween = DOTween.To(() => Alpha, v => Alpha = v, to, FadeSeconds).SetEase(Ease.Linear).SetUpdate(true).SetTarget(this);
+        return fadeTween;
     }
 
     /// <summary>The cancel button of the opponent wait: back to the menu with the mode selected before the load.</summary>
@@ -255,6 +339,8 @@ public sealed class LoadingScreen : Behaviour
     {
         StopRoutine(fadeRoutine);
         fadeRoutine = null;
+        fadeTween?.Kill();
+        fadeTween = null;
         CanvasVisible = true;
         Alpha = 1;
     }
@@ -273,6 +359,7 @@ public sealed class LoadingScreen : Behaviour
         else ShownText = LoadingText.WaitingForOpponent;
 
         CancelButtonVisible = PlayerDataManager.IsSelectedGameModePvP;
+        if (CancelButtonVisible) SetCancelHandler(true);
         ShowCanvas();
 
         while (!Manager<PlayerDataManager>.IsInitialized) yield return null;
@@ -302,6 +389,7 @@ public sealed class LoadingScreen : Behaviour
         }
 
         StartRoutine(AddProgress(0.2f));
+        SetCancelHandler(false);
         CancelButtonVisible = false;
 
         if (SceneManager.IsLoaded(GameScene))

@@ -1,100 +1,148 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
 
 namespace Quarmex.Game.foundation;
 
 /// <summary>
-/// Draws the <see cref="LoadingScreen"/> over everything while its canvas is on: sky and hills, the title, a tank
-/// rolling along the bar, the smoothed bar in a rounded panel, the loading or waiting text, and the cancel button of
-/// the opponent wait (a click or the back key cancels). The whole screen fades with the loading screen's alpha.
+/// Builds the parts of the <see cref="LoadingScreen"/> on its own canvas, over every other screen: sky and drifting
+/// hills, the title, the bar in a rounded panel with a tank riding on its fill and the percentage, the loading or
+/// waiting texts, and the cancel button of the opponent wait (the back key cancels too). The canvas group fades
+/// the whole screen.
 /// </summary>
-public sealed class LoadingScreenView : Behaviour, IRenderPass
+public sealed class LoadingScreenView : Behaviour
 {
-    static readonly Color PanelFill = Color.ParseHex("#263049");
-    static readonly Color PanelBorder = Color.ParseHex("#141a2b");
-    static readonly Color Track = Color.ParseHex("#141a2b");
-    static readonly Color CancelFill = Color.ParseHex("#ef4444");
-    static readonly Color CancelBorder = Color.ParseHex("#7f1d1d");
-    static readonly Color Body = Color.ParseHex("#3d8bfd");
-    static readonly string[] Dots = { "", ".", "..", "..." };
+    public const int SortOrder = 5000;
+
+    public const string LoadingTerm = "Loading/Loading";
+    public const string WaitingForOpponentTerm = "Loading/WaitingForOpponent";
+    public const string WaitingForPlayersTerm = "Loading/WaitingForPlayers";
+    public const string PercentTerm = "Loading/Percent";
+    public const string CancelTerm = "Loading/Cancel";
+
+    const float BarWidth = 900f;
 
     LoadingScreen? screen;
-    Rect cancelRect;
-    float cancelPress;
+    RectTransform? rider;
+    Text? percent;
+    int shownPercent = -1;
+    float riderAt = -1f;
 
-    public int Order => 1000;
+    /// <summary>The root of the screen's canvas.</summary>
+    public UIBuilder? Canvas { get; private set; }
 
-    protected override void Awake() => screen = GetComponent<LoadingScreen>();
+    protected override void Awake()
+    {
+        screen = GetComponent<LoadingScreen>();
+        if (screen == null) return;
+        Build(screen);
+        screen.ApplyToParts();
+    }
 
-    protected override void OnEnable() => EngineLoop.AddRenderPass(this);
+    void Build(LoadingScreen target)
+    {
+        var canvas = UI.Canvas("Loading Canvas", SortOrder, Transform).Group();
+        Canvas = canvas;
+        target.canvasGroup = canvas.Get<CanvasGroup>();
 
-    protected override void OnDisable() => EngineLoop.RemoveRenderPass(this);
+        // Sky in two gradients, then the hill bands (farthest first), each drifting slowly.
+        var skyHigh = canvas.Image("Sky High", Anchor.Stretch, width: 0, height: 0);
+        Span(skyHigh.Rect, 0.55f, 1f);
+        Gradient(skyHigh.Get<Image>(), ScreenArt.SkyTop, ScreenArt.SkyMid);
+        var skyLow = canvas.Image("Sky Low", Anchor.Stretch, width: 0, height: 0);
+        Span(skyLow.Rect, 0f, 0.55f);
+        Gradient(skyLow.Get<Image>(), ScreenArt.SkyMid, ScreenArt.SkyLow);
+        for (var band = 0; band < ScreenArt.HillBands; band++)
+        {
+            var hill = canvas.Child("Hills " + band, Anchor.BottomLeft, 0, 0, ScreenArt.HillPeriod * 3f, 1080f);
+            var shape = hill.GameObject.AddComponent<ShapeImage>();
+            shape.Mesh = ScreenArt.Hill(band);
+            shape.Origin = Vector2.Zero;
+            hill.Rect.AnchoredPosition = new Vector2(-ScreenArt.HillPeriod * (0.15f * band), 0);
+            ScreenArt.DriftHills(hill.Rect, band);
+        }
 
-    protected override void OnDestroy() => EngineLoop.RemoveRenderPass(this);
+        ScreenArt.GameTitle(canvas, 156f, -110f);
+
+        // The bar in its panel.
+        var panel = canvas.Panel("Bar Panel", Anchor.Center, 0, -288, 990, 144, ScreenArt.PanelFill, radius: 33);
+        var panelImage = panel.Get<Image>();
+        panelImage.BorderColor = ScreenArt.PanelBorder;
+        panelImage.HighlightColor = new Color(1f, 1f, 1f, 0.07f);
+        panelImage.RaycastTarget = false;
+
+        target.loadingText = Label(panel, "Loading Text", LoadingTerm);
+        target.waitingForOpponentText = Label(panel, "Waiting For Opponent Text", WaitingForOpponentTerm);
+        target.waitingForPlayersText = Label(panel, "Waiting For Players Text", WaitingForPlayersTerm);
+        percent = panel.Text("Percent", term: PercentTerm, size: 32, align: TextAnchor.MiddleRight, anchor: Anchor.TopStretch,
+            x: -45, y: -16, width: -90, height: 54, outline: 2.5f, color: UIStyle.TextMuted).Get<Text>();
+        percent.SetTerm(PercentTerm, ("PERCENT", 0));
+
+        var track = panel.Image("Track", Anchor.Bottom, 0, 27, BarWidth, 42, ScreenArt.PanelBorder, 21);
+        var trackImage = track.Get<Image>();
+        trackImage.BorderThickness = 3f;
+        trackImage.BorderColor = ScreenArt.Ink;
+        var fill = track.Image("Fill", Anchor.Stretch, width: 0, height: 0, color: ScreenArt.Go, radius: 18);
+        fill.Fill(4, 4, 4, 4);
+        var fillImage = fill.Get<Image>();
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillOrigin = FillOrigin.Left;
+        fillImage.FillAmount = 0f;
+        fillImage.HighlightColor = ScreenArt.GoShine.WithAlpha(0.55f);
+        target.loadingProgressImage = fillImage;
+
+        // A tank rolls along on top of the panel, over the bar's fill.
+        var tank = track.Child("Rider", Anchor.Left, 0, 0, 160, 110);
+        tank.Rect.Pivot = new Vector2(0.5f, 0f);
+        tank.Rect.AnchoredPosition = new Vector2(0, 99);
+        var tankShape = tank.GameObject.AddComponent<ShapeImage>();
+        tankShape.Mesh = ScreenArt.Tank(ScreenArt.BlueTank);
+        tankShape.Scale = new Vector2(0.8f, 0.8f);
+        rider = tank.Rect;
+
+        var cancel = canvas.Button("Cancel Button", CancelTerm, color: UIStyle.Danger, y: -447, width: 330, height: 96, textSize: 44);
+        target.cancelWaitingForOpponentButton = cancel.Get<Button>();
+    }
+
+    static Text Label(UIBuilder panel, string name, string term)
+        => panel.Text(name, term: term, size: 40, anchor: Anchor.TopStretch, y: -14, width: -180, height: 58, outline: 3f).Get<Text>();
+
+    static void Span(RectTransform rt, float bottom, float top)
+    {
+        rt.AnchorMin = new Vector2(0, bottom);
+        rt.AnchorMax = new Vector2(1, top);
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+    }
+
+    static void Gradient(Image image, Color top, Color bottom)
+    {
+        image.UseGradient = true;
+        image.GradientTop = top;
+        image.GradientBottom = bottom;
+    }
 
     protected override void Update()
     {
-        if (screen == null || !screen.CanvasVisible || !screen.CancelButtonVisible) return;
-        var clicked = Input.GetMouseButtonDown(0) && cancelRect.Contains(Input.MousePosition);
-        if (clicked) cancelPress = 0.12f;
-        if (clicked || Input.BackPressed) screen.CancelWaitingForOpponent();
-        cancelPress = MathF.Max(0, cancelPress - Time.UnscaledDeltaTime);
+        if (screen == null || !screen.CanvasVisible) return;
+        if (screen.CancelButtonVisible && Input.BackPressed) screen.CancelWaitingForOpponent();
     }
 
-    static string TextFor(LoadingText text) => text switch
-    {
-        LoadingText.WaitingForOpponent => "Waiting for opponent",
-        LoadingText.WaitingForPlayers => "Waiting for players",
-        LoadingText.Loading => "Loading",
-        _ => "",
-    };
-
-    public void Render(IRenderBackend r)
+    protected override void LateUpdate()
     {
         if (screen == null || !screen.CanvasVisible) return;
-        var a = screen.Alpha;
-        if (a <= 0f) return;
-        var s = ScreenArt.Scale(r);
-        float w = r.Width, h = r.Height;
-        var t = Time.UnscaledTime;
-
-        ScreenArt.Sky(r, a);
-        ScreenArt.Hills(r, s, t, a);
-        ScreenArt.GameTitle(r, w * 0.5f, h * 0.16f, 104f * s, s, a);
-
-        // The bar in its panel, with a tank riding on its fill.
-        var panel = new Rect(w * 0.5f - 330f * s, h * 0.70f, 660f * s, 96f * s);
-        ScreenArt.Panel(r, panel, 22f * s, s, PanelFill, PanelBorder, a);
-        var bar = new Rect(panel.X + 30f * s, panel.Y + 52f * s, panel.Width - 60f * s, 26f * s);
-        r.FillRoundedRect(bar, 13f * s, ScreenArt.A(Track, a));
         var fill = Mathf.Clamp01(screen.FillAmount);
-        if (fill > 0.001f)
+        if (rider != null && MathF.Abs(fill - riderAt) > 0.0005f)
         {
-            var filled = new Rect(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * fill), bar.Height);
-            r.FillRoundedRect(filled, 13f * s, ScreenArt.A(ScreenArt.Go, a));
-            r.FillRoundedRect(new Rect(filled.X + 8f * s, filled.Y + 4f * s, MathF.Max(0, filled.Width - 16f * s), 6f * s), 3f * s, ScreenArt.A(ScreenArt.GoShine, a));
+            riderAt = fill;
+            rider.AnchoredPosition = new Vector2(fill * BarWidth, rider.AnchoredPosition.Y);
         }
-        r.StrokeRoundedRect(bar, 13f * s, MathF.Max(2f, 2f * s), ScreenArt.A(ScreenArt.Ink, a));
-        ScreenArt.Tank(r, new Vector2(bar.X + bar.Width * fill, panel.Y - 2f * s), 0.8f * s, Body, a);
-
-        var label = TextFor(screen.ShownText);
-        if (label.Length > 0)
+        var p = (int)MathF.Round(fill * 100f);
+        if (percent != null && p != shownPercent)
         {
-            var dots = Dots[(int)(t * 3f) % Dots.Length];
-            var size = 26f * s;
-            var m = r.MeasureText(label + "...", size);
-            ScreenArt.OutlinedText(r, label + dots, new Vector2(w * 0.5f - m.X * 0.5f, panel.Y + 14f * s), size, MathF.Max(1.5f, 2f * s), Color.White, ScreenArt.Ink, a);
-        }
-
-        if (screen.CancelButtonVisible)
-        {
-            var press = cancelPress > 0 ? 0.95f : 1f;
-            var bw = 220f * s * press;
-            var bh = 64f * s * press;
-            cancelRect = new Rect(w * 0.5f - bw * 0.5f, panel.Y + panel.Height + 26f * s + (64f * s - bh) * 0.5f, bw, bh);
-            ScreenArt.Panel(r, cancelRect, 18f * s, s, CancelFill, CancelBorder, a);
-            ScreenArt.CentredText(r, "CANCEL", w * 0.5f, cancelRect.Y + bh * 0.5f - 15f * s, 30f * s, MathF.Max(1.5f, 2f * s), Color.White, a);
+            shownPercent = p;
+            percent.SetParameters(("PERCENT", p));
         }
     }
 }

@@ -2,32 +2,116 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Rendering;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+using Quarmex.Game.match;
 
 namespace Quarmex.Game.foundation;
 
 /// <summary>
-/// The backdrop of the scene "Menu" until the menus are built: sky, hills, ground, two tanks and the title.
-/// It also starts the menu music once the menu stands (when the player's music switch is on).
+/// The backdrop of the scene "Menu": a world seen by the menu's own camera (sky, drifting hills, ground, two tanks
+/// facing each other) with the title on a canvas under every menu. It is switched off while a match runs, and it
+/// starts the menu music once the menu stands (when the player's music switch is on).
 /// </summary>
-public sealed class MenuBackdrop : Behaviour, IRenderPass
+public sealed class MenuBackdrop : Behaviour
 {
-    static readonly Color GrassTop = Color.ParseHex("#8fd14f");
-    static readonly Color GrassEdge = Color.ParseHex("#2f5e22");
-    static readonly Color SoilTop = Color.ParseHex("#8a5a33");
-    static readonly Color SoilBottom = Color.ParseHex("#4f321f");
-    static readonly Color Left = Color.ParseHex("#5fae3a");
-    static readonly Color Right = Color.ParseHex("#e0563b");
-    static readonly Color Plate = Color.ParseHex("#263049");
+    /// <summary>Under every menu screen.</summary>
+    public const int TitleSortOrder = -100;
 
-    public int Order => 100;
+    /// <summary>Half the view height in world units: a 1080 px reference screen is 10.8 units tall.</summary>
+    public const float ViewHalfHeight = 5.4f;
 
-    protected override void OnEnable() => EngineLoop.AddRenderPass(this);
+    const float Wide = 60f;
 
-    protected override void OnDisable() => EngineLoop.RemoveRenderPass(this);
+    GameObject? content;
 
-    protected override void OnDestroy() => EngineLoop.RemoveRenderPass(this);
+    public Camera? MenuCamera { get; private set; }
+
+    protected override void Awake()
+    {
+        content = new GameObject("Backdrop", Transform);
+        BuildWorld(content.Transform);
+        BuildTitle(content.Transform);
+    }
+
+    void BuildWorld(Transform parent)
+    {
+        var camera = new GameObject("Menu Camera", parent);
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        MenuCamera = camera.AddComponent<Camera>();
+        MenuCamera.OrthographicSize = ViewHalfHeight;
+        MenuCamera.BackgroundColor = ScreenArt.SkyTop;
+        MenuCamera.Depth = -10;
+
+        // Sky: the upper 45 % from deep to light blue, the rest down to a warm haze.
+        var split = ViewHalfHeight - 0.45f * 2f * ViewHalfHeight;
+        Sprite(parent, "Sky High", ShapeSprites.GradientRect(Wide, ViewHalfHeight - split + 2f, ScreenArt.SkyMid, ScreenArt.SkyTop),
+            new Vector3(0, split + (ViewHalfHeight - split + 2f) * 0.5f, 0), -100);
+        Sprite(parent, "Sky Low", ShapeSprites.GradientRect(Wide, split + ViewHalfHeight + 2f, ScreenArt.SkyLow, ScreenArt.SkyMid),
+            new Vector3(0, split - (split + ViewHalfHeight + 2f) * 0.5f, 0), -100);
+
+        // Hill bands drift left by one period and start over, farther bands slower.
+        var k = ScreenArt.WorldUnitsPerPixel;
+        var bottom = -ViewHalfHeight;
+        for (var band = 0; band < ScreenArt.HillBands; band++)
+        {
+            var x0 = -ScreenArt.HillPeriod * k * (0.8f + 0.15f * band);
+            var hill = MeshObject(parent, "Hills " + band, ScreenArt.Hill(band), new Vector3(x0, bottom, 0), k, -90 + band);
+            hill.Transform.DOMoveX(x0 - ScreenArt.HillPeriod * k, ScreenArt.HillDriftSeconds(band) * 2f)
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true);
+        }
+
+        var groundHeight = 0.16f * 2f * ViewHalfHeight / k;
+        MeshObject(parent, "Ground", ScreenArt.Ground(Wide / k, groundHeight), new Vector3(-Wide * 0.5f, bottom, 0), k, -80);
+        var foot = bottom + groundHeight * k - 0.06f;
+        MeshObject(parent, "Left Tank", ScreenArt.Tank(ScreenArt.GreenTank), new Vector3(-4.5f, foot, 0), k * 1.4f, -70);
+        MeshObject(parent, "Right Tank", ScreenArt.Tank(ScreenArt.RedTank, facingLeft: true), new Vector3(4.5f, foot, 0), k * 1.4f, -70);
+    }
+
+    static void Sprite(Transform parent, string name, Sprite sprite, Vector3 position, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Background";
+        r.SortingOrder = order;
+    }
+
+    static GameObject MeshObject(Transform parent, string name, Mesh mesh, Vector3 position, float scale, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SortingLayerName = "Background";
+        r.SortingOrder = order;
+        return go;
+    }
+
+    static void BuildTitle(Transform parent)
+    {
+        var canvas = UI.Canvas("Menu Title", TitleSortOrder, parent);
+        var title = canvas.Child("Title Group", Anchor.Top, 0, -60, 1400, 360);
+        ScreenArt.GameTitle(title, 180f, 0f);
+        var plate = title.Panel("Tagline Plate", Anchor.Top, 0, -262, 570, 78, ScreenArt.PanelFill, radius: 24, blocksPointer: false);
+        var plateImage = plate.Get<Image>();
+        plateImage.BorderColor = ScreenArt.Ink;
+        plateImage.HighlightColor = new Color(1f, 1f, 1f, 0.1f);
+        plate.Text("Tagline", term: SplashScreenView.TaglineTerm, size: 42, color: ScreenArt.TitleFill, y: 2, outline: 3f)
+            .Get<Text>().OutlineColor = ScreenArt.Ink;
+        title.Rect.DOAnchorPosY(-66f, 1.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+    }
 
     protected override void Start() => StartRoutine(StartMusic());
+
+    protected override void Update()
+    {
+        // The match draws its own world: the backdrop stands aside while one runs.
+        var show = !(TankGame.Running && TankGame.instance != null);
+        if (content != null && content.ActiveSelf != show) content.SetActive(show);
+    }
 
     static IEnumerator StartMusic()
     {
@@ -38,28 +122,5 @@ public sealed class MenuBackdrop : Behaviour, IRenderPass
             MusicManager.CrossFadeToMenu(1.5f, false);
         }
         else MusicManager.SetMusicOff();
-    }
-
-    public void Render(IRenderBackend r)
-    {
-        var s = ScreenArt.Scale(r);
-        float w = r.Width, h = r.Height;
-        var t = Time.UnscaledTime;
-        ScreenArt.Sky(r, 1f);
-        ScreenArt.Hills(r, s, t * 0.5f, 1f);
-
-        var ground = h * 0.84f;
-        r.FillRectGradientV(new Rect(0, ground, w, h - ground), SoilTop, SoilBottom);
-        r.FillRect(new Rect(0, ground, w, 18f * s), GrassTop);
-        r.FillRect(new Rect(0, ground + 18f * s, w, MathF.Max(2f, 3f * s)), GrassEdge);
-
-        ScreenArt.Tank(r, new Vector2(w * 0.5f - 300f * s, ground + 4f * s), 1.4f * s, Left, 1f);
-        ScreenArt.Tank(r, new Vector2(w * 0.5f + 300f * s, ground + 4f * s), -1.4f * s, Right, 1f);
-
-        var bob = MathF.Sin(t * 1.6f) * 4f * s;
-        ScreenArt.GameTitle(r, w * 0.5f, h * 0.14f + bob, 120f * s, s, 1f);
-        var plate = new Rect(w * 0.5f - 190f * s, h * 0.14f + 150f * s, 380f * s, 52f * s);
-        ScreenArt.Panel(r, plate, 16f * s, s, Plate, ScreenArt.Ink, 0.92f);
-        ScreenArt.CentredText(r, "TANK BATTLES", w * 0.5f, plate.Y + 12f * s, 28f * s, MathF.Max(1.5f, 2f * s), ScreenArt.TitleFill, 1f);
     }
 }

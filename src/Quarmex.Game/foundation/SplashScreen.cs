@@ -1,37 +1,52 @@
 using System.Collections;
 using Quarmex.Engine;
+using Quarmex.Engine.Platform;
 
 namespace Quarmex.Game.foundation;
 
 /// <summary>
-/// The boot scene: sets the frame rate, plays the intro once (each wait capped by <see cref="waitTime"/>) and loads
-/// the scene "Loading" as the only scene. The intro is a timed title card drawn by <see cref="SplashScreenView"/>.
+/// The boot scene: sets the frame rate, plays the intro video once with its sound (each wait capped by
+/// <see cref="waitTime"/>) and loads the scene "Loading" as the only scene. The video is the platform's
+/// (<see cref="Platform.IntroVideo"/>); <see cref="SplashScreenView"/> is the surface shown around it.
 /// </summary>
 public sealed class SplashScreen : Behaviour
 {
     public const string SplashScene = "Splash";
+    public const string IntroClip = "Intro";
 
-    /// <summary>Longest wait for the intro to become ready, and again the longest playing time, in seconds.</summary>
+    /// <summary>Longest wait for the video to become ready, and again the longest playing time, in seconds.</summary>
     public float waitTime = 3f;
-
-    /// <summary>How long the title card plays when nothing cuts it short.</summary>
-    public float introLength = 1.2f;
 
     /// <summary>Time spent in the current wait, in unscaled frame time.</summary>
     public float safeGuardTimer;
 
-    /// <summary>Whether the intro is prepared, playing, and whether its sound is muted ("audioOn" 0).</summary>
-    public bool IsPrepared { get; private set; }
-    public bool IsPlaying { get; private set; }
-    public bool SoundMuted { get; private set; }
+    /// <summary>Plays the intro video.</summary>
+    public IIntroVideo? player;
 
-    /// <summary>Seconds the intro has played (drives the view's animation).</summary>
-    public float PlayTime { get; private set; }
+    /// <summary>Plays the intro sound beside the video.</summary>
+    public AudioSource? source;
+
+    /// <summary>The video player's object on screen; hidden when the intro is over.</summary>
+    public GameObject? videoSurface;
+
+    static AudioClip? sting;
+
+    /// <summary>Whether the video has become ready (it may be playing or over already).</summary>
+    public bool IsPrepared => player?.State is VideoState.Prepared or VideoState.Playing or VideoState.Finished;
+
+    /// <summary>Whether the video is playing.</summary>
+    public bool IsPlaying => player?.State == VideoState.Playing;
+
+    /// <summary>Whether the intro sound is muted ("audioOn" 0).</summary>
+    public bool SoundMuted => source != null && source.Mute;
 
     protected override void Awake()
     {
-        // The title card needs no preparation.
-        IsPrepared = true;
+        player = Platform.IntroVideo;
+        source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = sting ??= SoundSynth.Melody("intro sting", "C5 E5 G5 C6:2", 300f, Waveform.Triangle, volume: 0.35f);
+        player.Prepare(IntroClip);
     }
 
     protected override void Start() => StartRoutine(Run());
@@ -47,21 +62,32 @@ public sealed class SplashScreen : Behaviour
             yield return null;
         }
 
-        if (Settings.GetInt(AudioManager.AudioOnKey, 1) == 0) SoundMuted = true;
+        if (Settings.GetInt(AudioManager.AudioOnKey, 1) == 0 && source != null) source.Mute = true;
 
-        IsPlaying = true;
-        PlayTime = 0;
+        player?.Play();
+        source?.Play();
         safeGuardTimer = 0;
         while (IsPlaying)
         {
             safeGuardTimer += Time.UnscaledDeltaTime;
             if (safeGuardTimer > waitTime) break;
             yield return null;
-            PlayTime += Time.UnscaledDeltaTime;
-            if (PlayTime >= introLength) IsPlaying = false;
         }
 
-        IsPlaying = false;
+        StopVideo();
+        if (videoSurface.IsAlive()) videoSurface!.SetActive(false);
         SceneManager.LoadScene(LoadingScreen.LoadingScene, LoadSceneMode.Single);
+    }
+
+    void StopVideo()
+    {
+        // Skipping a video that is playing (or still getting ready) ends it; one that is over stays over.
+        if (player?.State is VideoState.Playing or VideoState.Preparing or VideoState.Prepared) player.Skip();
+    }
+
+    protected override void OnDestroy()
+    {
+        // The video is drawn by the platform over everything: it must not outlive the boot scene.
+        if (player?.State == VideoState.Playing) player.Skip();
     }
 }

@@ -1,45 +1,49 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
 
 namespace Quarmex.Game.foundation;
 
-/// <summary>Draws the intro title card of the <see cref="SplashScreen"/>: the emblem drops in, the title fades up, all fades out at the end.</summary>
-public sealed class SplashScreenView : Behaviour, IRenderPass
+/// <summary>
+/// The surface of the <see cref="SplashScreen"/>'s video: a dark card with the game's emblem, title and tagline.
+/// The platform draws the video over it; the card is what shows while the video gets ready (or when the platform
+/// shows none), so it eases in only after a moment to avoid a flash before a quick video.
+/// </summary>
+public sealed class SplashScreenView : Behaviour
 {
-    static readonly Color Top = Color.ParseHex("#14203a");
-    static readonly Color Bottom = Color.ParseHex("#2c3f6b");
-    static readonly Color Body = Color.ParseHex("#e0563b");
+    public const int SortOrder = 100;
+    public const string TaglineTerm = "Splash/Tagline";
 
-    SplashScreen? splash;
+    static readonly Color Top = Color.ParseHex("#0d1528");
+    static readonly Color Bottom = Color.ParseHex("#24365e");
 
-    public int Order => 900;
+    public UIBuilder? Canvas { get; private set; }
 
-    protected override void Awake() => splash = GetComponent<SplashScreen>();
-
-    protected override void OnEnable() => EngineLoop.AddRenderPass(this);
-
-    protected override void OnDisable() => EngineLoop.RemoveRenderPass(this);
-
-    protected override void OnDestroy() => EngineLoop.RemoveRenderPass(this);
-
-    public void Render(IRenderBackend r)
+    protected override void Awake()
     {
-        if (splash == null) return;
-        var s = ScreenArt.Scale(r);
-        float w = r.Width, h = r.Height;
-        var t = splash.PlayTime;
-        var length = MathF.Max(0.3f, splash.introLength);
-        // Everything fades out over the last quarter second of the card.
-        var alpha = Mathf.Clamp01((length - t) / 0.25f);
-        r.FillRectGradientV(new Rect(0, 0, w, h), Top, Bottom);
+        var canvas = UI.Canvas("Splash Canvas", SortOrder, Transform);
+        Canvas = canvas;
+        var background = canvas.Image("Background", Anchor.Stretch, width: 0, height: 0).Get<Image>();
+        background.UseGradient = true;
+        background.GradientTop = Top;
+        background.GradientBottom = Bottom;
 
-        var drop = Easing.Evaluate(Ease.OutBack, Mathf.Clamp01(t / 0.5f));
-        var foot = new Vector2(w * 0.5f, h * 0.46f - (1f - drop) * 60f * s);
-        r.FillCircle(new Vector2(w * 0.5f, h * 0.40f), 120f * s, ScreenArt.A(Color.White, 0.06f * alpha));
-        ScreenArt.Tank(r, foot, 1.3f * s, Body, alpha);
-        ScreenArt.GameTitle(r, w * 0.5f, h * 0.52f, 96f * s, s, alpha * Mathf.Clamp01((t - 0.15f) / 0.3f));
-        ScreenArt.CentredText(r, "TANK BATTLES", w * 0.5f, h * 0.52f + 110f * s, 28f * s, 2f * s, Color.White, alpha * Mathf.Clamp01((t - 0.3f) / 0.3f));
+        var card = canvas.Child("Card").Group(alpha: 0f);
+        card.Image("Glow", Anchor.Center, 0, 130, 360, 360, new Color(1f, 1f, 1f, 0.06f), 180);
+        var emblem = card.Child("Emblem", Anchor.Center, 0, 30, 240, 160);
+        emblem.Rect.Pivot = new Vector2(0.5f, 0f);
+        var tank = emblem.GameObject.AddComponent<ShapeImage>();
+        tank.Mesh = ScreenArt.Tank(ScreenArt.RedTank);
+        tank.Scale = new Vector2(1.35f, 1.35f);
+        ScreenArt.GameTitle(card, 144f, -40f, Anchor.Center);
+        var tagline = card.Text("Tagline", term: TaglineTerm, size: 42, anchor: Anchor.Center, y: -160, width: 900, height: 60, outline: 3f);
+        tagline.Get<Text>().OutlineColor = ScreenArt.Ink;
+
+        card.Get<CanvasGroup>().DOFade(1f, 0.45f).SetDelay(0.2f).SetEase(Ease.OutQuad).SetUpdate(true);
+        emblem.Rect.DOAnchorPosY(120f, 0.55f).From().SetDelay(0.2f).SetEase(Ease.OutBack).SetUpdate(true);
+
+        var splash = GetComponent<SplashScreen>();
+        if (splash != null) splash.videoSurface = canvas.GameObject;
     }
 }

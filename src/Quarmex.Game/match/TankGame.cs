@@ -6,7 +6,7 @@ namespace Quarmex.Game.match;
 /// The match director of the scene "Game". Here: its presence and the flag callers set before asking the loading
 /// screen for a load; the match itself comes with the match director work.
 /// </summary>
-public sealed class TankGame : Behaviour
+public sealed partial class TankGame : Behaviour
 {
     static TankGame? current;
 
@@ -24,6 +24,9 @@ public sealed class TankGame : Behaviour
 
     /// <summary>True while a match is to be loaded or is being played (false: the loading screen returns to the menu).</summary>
     public static bool Running;
+
+    /// <summary>Index in the tuning database's levels of the level the match plays.</summary>
+    public static int SelectedLevel;
 
     /// <summary>The object one-shot sounds of the match are placed under, so the match can pause them.</summary>
     public Transform? audioHolder;

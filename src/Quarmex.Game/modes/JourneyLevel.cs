@@ -4,4 +4,6 @@ namespace Quarmex.Game.modes;
 public sealed class JourneyLevel
 {
     public int index;
+    /// <summary>The level is played in its theme's night variant.</summary>
+    public bool useNightTheme;
 }

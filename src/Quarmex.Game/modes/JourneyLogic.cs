@@ -8,7 +8,7 @@ namespace Quarmex.Game.modes;
 /// The level data ("journeyWorldData0" to "journeyWorldData3") is authored with the Journey work; until it exists the
 /// import yields no worlds.
 /// </summary>
-public sealed class JourneyLogic
+public class JourneyLogic : GameModeLogic
 {
     public const string WorldDataKeyPrefix = "journeyWorldData";
 
@@ -34,6 +34,12 @@ public sealed class JourneyLogic
     /// <summary>The level record to play and its index.</summary>
     public static JourneyLevel? SelectedLevel;
     public static int currentLevel;
+
+    /// <summary>Journey levels stand on spline terrain, not on the procedural hills.</summary>
+    public override bool HasProceduralGround() => false;
+
+    /// <summary>Prepares the selected level before its scene loads (the level's terrain and enemies come with the Journey work).</summary>
+    public virtual void InitLevel() { }
 
     /// <summary>Loads the Journey worlds (unless an import runs) and stores them ordered by index.</summary>
     public IEnumerator ImportJourneyData()

@@ -1,23 +1,30 @@
+using Quarmex.Engine;
 using Quarmex.Game.backend;
 
 namespace Quarmex.Game.modes;
 
-/// <summary>The daily tournaments. Here: the data fetch the loading screen asks for.</summary>
-public sealed class TournamentLogic
+/// <summary>The daily tournaments' strategy. Here: its shared instance and the data fetch the loading screen asks for.</summary>
+public class TournamentLogic : GameModeLogic
 {
     static TournamentLogic? instance;
-    bool fetching;
+
+    static TournamentLogic()
+    {
+        EngineLoop.ResetHooks += () => instance = null;
+    }
 
     public static TournamentLogic Instance => instance ??= new TournamentLogic();
 
+    public void FetchData(Action? onSuccess, Action? onFail) => FetchData(onSuccess, onFail, null);
+
     /// <summary>Asks the backend for the tournament data unless a fetch runs; calls onSuccess or onFail with the answer.</summary>
-    public void FetchData(Action? onSuccess, Action? onFail, Action? afterAction = null)
+    public override void FetchData(Action? onSuccess, Action? onFail, Action? afterAction)
     {
-        if (fetching) return;
-        fetching = true;
+        if (isFetchingData) return;
+        isFetchingData = true;
         BackendManager.SendRequest(new BackendRequest { route = "fetchDailyEvent" }, new BackendResponse(), r =>
         {
-            fetching = false;
+            isFetchingData = false;
             if (r.error == BackendError.Ok) onSuccess?.Invoke();
             else onFail?.Invoke();
             afterAction?.Invoke();

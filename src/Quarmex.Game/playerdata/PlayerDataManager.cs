@@ -1,23 +1,31 @@
 using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
-using Quarmex.Game.backend;
 using Quarmex.Game.foundation;
-using Quarmex.Game.modes;
+using Quarmex.Game.services;
+using Quarmex.Game.shop;
+using Quarmex.Game.ui.framework;
+using Quarmex.Game.ui.garage;
 
 namespace Quarmex.Game.playerdata;
 
 /// <summary>
-/// The typed interface to the player's persistent state and this run's session state.
-/// Here: the manager's start-up (new or returning player, migrations, loading the menu) and the session state
-/// the start-up and the loading screen read; the progress families are added with the save-store work.
+/// The typed interface to the player's persistent state (static operations over the keys of <see cref="TankPrefs"/>)
+/// and this run's session state. This file: the manager object itself, its start-up routine (new or returning
+/// player, migrations, loading the menu), the menu cloud-save interval, the deferred save and the resume hook.
+/// The progress families live in the other parts of the class, one file per theme.
 /// </summary>
-public sealed class PlayerDataManager : Manager<PlayerDataManager>
+public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
 {
-    public const string BeenInAppBeforeKey = "BeenInAppBefore";
-    public const string FirstOnlineKey = "firstOnline";
-    public const string SessionCountKey = "sessionCount";
-    public const string FuelKey = "fuel";
+    const string BeenInAppBeforeKey = SaveKeys.BeenInAppBefore;
+    const string InstallSourceKey = SaveKeys.InstallSource;
+    const string FirstOnlineKey = SaveKeys.FirstOnline;
+    const string SaveFileConvertedKey = SaveKeys.SaveFileConverted;
+    const string TutorialSkippedKey = SaveKeys.TutorialSkipped;
+
+    /// <summary>The install-source tag this build writes at every start.</summary>
+    public const string InstallSource = "desktop";
+
     const string DateFormat = "MM/dd/yyyy HH:mm:ss";
 
     static PlayerDataManager()
@@ -25,75 +33,27 @@ public sealed class PlayerDataManager : Manager<PlayerDataManager>
         EngineLoop.ResetHooks += ResetSession;
     }
 
-    // ---- session state (memory only) ----
+    /// <summary>The tuning database; the instance in use when the scene left it unset.</summary>
+    public Variables? variables;
 
-    /// <summary>Set when the manager initialises; the loading screen clears it once the first load is over.</summary>
-    public static bool AppJustStarted;
-    /// <summary>Set on a first run when the loading screen sends the player into the first Journey level.</summary>
-    public static bool IsFirstTimeUser;
-    /// <summary>True when the save says the player was here before (or owns progress).</summary>
-    public static bool BeenInAppBefore;
-    public static DateTime FirstOnline;
-    /// <summary>The game mode selected for the next match.</summary>
-    public static GameMode selectedGameMode = GameMode.Classic;
-    public static ArenaMatchData? ArenaMatchData;
-    public static ArenaMultiMatchData? ArenaMultiMatchData;
-    public static CommanderMatchData? CommanderMatchData;
-    public static int ArenaMultiplayerAICount;
+    /// <summary>Seconds between two menu cloud saves.</summary>
+    public float mainMenuCloudSaveInterval = 2f;
 
-    public static GameMode DefaultGameMode => GameMode.Classic;
+    int saveFrame;
+    bool saveFrameSet;
 
-    public static void SetDefaultGameMode() => selectedGameMode = DefaultGameMode;
+    static Variables V => Variables.instance;
 
-    // ---- selected-mode queries ----
+    /// <summary>
+    /// The time the server decides by: the device's UTC time, as the client has no server clock to synchronise with
+    /// (the backend client answers every request with ServerBusy).
+    /// </summary>
+    static DateTime ServerTime => GameClock.Now.ToUniversalTime();
 
-    /// <summary>The running event's mode from the backend's event data; Challenge1v1 when none was fetched.</summary>
-    public static EventMode CurrentEventMode
-    {
-        get
-        {
-            if (!BackendManager.eventDataFetched || BackendManager.eventData == null) return EventMode.Challenge1v1;
-            return BackendManager.eventData.type switch
-            {
-                6 => EventMode.BossTurmoil,
-                7 => EventMode.Domination2v2,
-                8 => EventMode.Touchdown,
-                _ => EventMode.Challenge1v1,
-            };
-        }
-    }
+    /// <summary>Whether the server time was synchronised; never on the device.</summary>
+    static bool IsServerTimeSynced => false;
 
-    public static bool IsSelectedEventMode(EventMode mode) =>
-        BackendManager.eventDataFetched && selectedGameMode == GameMode.Event && CurrentEventMode == mode;
-
-    public static bool IsSelectedGameModePvP =>
-        selectedGameMode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander
-        || IsSelectedEventMode(EventMode.Challenge1v1) || IsSelectedEventMode(EventMode.Domination2v2) || IsSelectedEventMode(EventMode.Touchdown);
-
-    public static bool IsSelectedGameMode1v1 =>
-        selectedGameMode is GameMode.Arena or GameMode.Commander || IsSelectedEventMode(EventMode.Challenge1v1);
-
-    public static bool IsSelectedGameMode2v2 =>
-        selectedGameMode == GameMode.Arena2v2 || IsSelectedEventMode(EventMode.Domination2v2) || IsSelectedEventMode(EventMode.Touchdown);
-
-    // ---- ratings and power (the opponent requests) ----
-
-    /// <summary>The player's versus rating in a mode (filled in with the ratings work; 0 until then).</summary>
-    public static int GetRating(GameMode mode) => TankPrefs.GetInt("rating" + mode, 0);
-
-    /// <summary>The player's power level (filled in with the tank collection work; 0 until then).</summary>
-    public static int GetPowerLevel() => 0;
-
-    public static int GetCommanderPowerLevel() => 0;
-
-    /// <summary>The player's upgrade level of a tank: its id followed by "Level" (default 0).</summary>
-    public static int GetTankUpgradeLevel(Tank tank) => GetTankUpgradeLevel(tank.id);
-
-    public static int GetTankUpgradeLevel(string tankId) => TankPrefs.GetInt(tankId + "Level", 0);
-
-    public static int GetSessionCount() => TankPrefs.GetInt(SessionCountKey, 0);
-
-    // ---- start-up ----
+    // ---- lifecycle ----
 
     public override void Initialize()
     {
@@ -105,17 +65,14 @@ public sealed class PlayerDataManager : Manager<PlayerDataManager>
     IEnumerator StartUp()
     {
         while (!TankPrefs.IsInitialized) yield return null;
+        variables ??= Variables.instance;
 
         BeenInAppBefore = TankPrefs.GetInt(BeenInAppBeforeKey, 0) == 1;
         TankPrefs.SetInt(BeenInAppBeforeKey, 1);
+        TankPrefs.SetString(InstallSourceKey, InstallSource);
 
-        if (!BeenInAppBefore)
-        {
-            // A new player. The first tank, boosters, chests and quest chain join this step with the save-store work.
-            TankPrefs.SetInt(FuelKey, 10);
-            AudioManager.SetSoundOn(false);
-            MusicManager.SetMusicOn();
-        }
+        if (BeenInAppBefore || OwnsAnyTank()) SetUpReturningPlayer();
+        else SetUpNewPlayer();
 
         var firstOnline = TankPrefs.GetString(FirstOnlineKey, "");
         if (firstOnline.Length == 0)
@@ -128,29 +85,97 @@ public sealed class PlayerDataManager : Manager<PlayerDataManager>
             FirstOnline = GameClock.Now;
         }
 
+        foreach (var tank in V.tanks) UnlockTankSkin(tank, 0, false);
+        UnlockLevel(0, true);
         TankPrefs.Save();
         yield return null;
 
+        bool newPlayer = !BeenInAppBefore;
         VersionManager.Process();
+        PruneBoosterSaveKeys();
+        SetupDriverSkins(false);
+        if (newPlayer) SetDriverDefaultSkin();
         OnInitialized();
 
         yield return LoadingScreen.LoadMenu();
         while (LoadingScreen.IsLoading) yield return null;
 
-        TankPrefs.SetInt(SessionCountKey, GetSessionCount() + 1);
+        CheckAndSetPlayedDays();
+        GetTimeZone();
+        SetDeviceModel();
+        SetSessionCount();
         StartRoutine(LoadingScreen.AddProgress(0.1f));
     }
 
-    static void ResetSession()
+    static bool OwnsAnyTank()
     {
-        AppJustStarted = false;
-        IsFirstTimeUser = false;
-        BeenInAppBefore = false;
-        FirstOnline = default;
-        selectedGameMode = GameMode.Classic;
-        ArenaMatchData = null;
-        ArenaMultiMatchData = null;
-        CommanderMatchData = null;
-        ArenaMultiplayerAICount = 0;
+        foreach (var tank in V.tanks)
+            if (GetTankCardCount(tank) > 0) return true;
+        return false;
+    }
+
+    void SetUpReturningPlayer()
+    {
+        SetTutorialStagesCompleted(999);
+        BeenInAppBefore = true;
+        if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.SendEvent("TutorialSkipForceQuit");
+    }
+
+    void SetUpNewPlayer()
+    {
+        TankAnalytics.NewAttributionEvent("FirstOpen");
+        if (V.tanks.Length > 0)
+        {
+            var first = V.tanks[0];
+            AddTankCards(first, 1, true);
+            TankPrefs.SetInt(SaveKeys.BoosterIdCount(GetBoosterId(first, BoosterGameplayType.ForceField)), 1);
+        }
+        SetFuel(10);
+        if (GetChestsConverted() == 0)
+        {
+            ConvertChestsToSingleChest();
+            SetChestsConverted(true);
+        }
+        TankPrefs.SetInt(SaveFileConvertedKey, 1);
+        AudioManager.SetSoundOn(false);
+        MusicManager.SetMusicOn();
+        StartQuestChain();
+        SetNextBossRushFree(true);
+    }
+
+    /// <summary>Every frame: the menu cloud save, counting only time spent on the main menu, shop, settings or garage.</summary>
+    protected override void Update()
+    {
+        if (MenuController.instance == null || !SaveToCloudOnNextInterval || MainMenu.Instance == null) return;
+        if (!MenuController.IsMenuActive<MainMenu>() && !MenuController.IsMenuActive<ShopMenu>() && !MenuController.IsMenuActive<GarageMenu>()) return;
+        if (menuSaveTimer >= mainMenuCloudSaveInterval)
+        {
+            menuSaveTimer = 0f;
+            TankPrefs.SaveAndSendToCloud(false);
+            SaveToCloudOnNextInterval = false;
+        }
+        menuSaveTimer += Time.DeltaTime;
+    }
+
+    /// <summary>After every frame's updates: a requested deferred save runs 3 frames after the first request.</summary>
+    protected override void LateUpdate()
+    {
+        if (TankPrefs.SavingEOF && !saveFrameSet)
+        {
+            saveFrame = Time.FrameCount + 3;
+            saveFrameSet = true;
+        }
+        if (saveFrameSet && Time.FrameCount >= saveFrame)
+        {
+            TankPrefs.SavingEOF = false;
+            saveFrameSet = false;
+            TankPrefs.Save();
+        }
+    }
+
+    /// <summary>Nothing is saved on pause; on resume the played days are checked.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && IsInitialized) CheckAndSetPlayedDays();
     }
 }

@@ -1,19 +1,49 @@
+using System.Globalization;
 using Quarmex.Engine;
+using Quarmex.Game.foundation;
 
 namespace Quarmex.Game.playerdata;
 
 /// <summary>
 /// The save store of all player progress: 32-bit integers and non-empty texts under string keys, kept in memory
-/// until saved. This is the start-up shape of the store (load, typed access, save); the file pair with its backups,
-/// scrambling and cloud copy is written by the save-store work, behind these same operations.
+/// until saved. <see cref="Save"/> writes the whole store to one of two files in turn ("/qmxsavedata",
+/// "/qmxsavebackup"), so the copy that was loaded is never the one overwritten; a third file ("/qmxsavebackupalt")
+/// holds a long-term backup renewed every 5 days. At start all three are read and the one with the most progress
+/// is kept. Each write goes to a temporary file that is flushed and renamed over the target, so an interrupted
+/// save leaves the old file whole. A file that cannot be read counts as empty and never wins over a readable one.
 /// </summary>
-public static class TankPrefs
+public static partial class TankPrefs
 {
-    static readonly Dictionary<string, object> data = new(StringComparer.Ordinal);
+    public enum SaveLocation
+    {
+        Primary = 0,
+        Secondary = 1,
+    }
+
+    public const string SaveFileName = "/qmxsavedata";
+    public const string SaveFileNameAlt = "/qmxsavebackup";
+    public const string SaveFileNameBackup = "/qmxsavebackupalt";
+
+    /// <summary>Disk-full failures in a row tolerated before the disk-full popup.</summary>
+    public const int AllowFailedWritesCount = 5;
+
+    /// <summary>Age after which the long-term backup is renewed.</summary>
+    public static readonly TimeSpan LongtermBackupAge = TimeSpan.FromDays(5);
+
+    // Windows error codes that mean the storage is full (the engine also maps ENOSPC and EDQUOT).
+    public const int ERROR_HANDLE_DISK_FULL = 39;
+    public const int ERROR_DISK_FULL = 112;
+
+    static Dictionary<string, SaveValue> data = new(StringComparer.Ordinal);
+    static bool loaded;
+    static SaveFileCodec? codec;
+    static readonly Action<Stream> writeEncoded = WriteEncoded;
+    static ArraySegment<byte> encoded;
 
     static TankPrefs()
     {
         EngineLoop.ResetHooks += ResetStatics;
+        HookEngine();
     }
 
     /// <summary>True once a load has finished; saving is refused before that.</summary>
@@ -22,49 +52,448 @@ public static class TankPrefs
     /// <summary>True while the load runs.</summary>
     public static bool InitializationInProgress { get; private set; }
 
-    /// <summary>Number of saves performed in this run (the save-store work replaces the body of <see cref="Save"/>).</summary>
+    /// <summary>True when the load found a non-empty store in at least one file.</summary>
+    public static bool LocalLoadSucceeded { get; private set; }
+
+    /// <summary>A deferred save is requested; the player-data manager performs it 3 frames after the request.</summary>
+    public static bool SavingEOF { get; set; }
+
+    /// <summary>Which of the two alternating files the next save writes.</summary>
+    public static SaveLocation nextSaveLocation { get; private set; } = SaveLocation.Secondary;
+
+    /// <summary>Number of successful store writes in this run.</summary>
     public static int SaveCount { get; private set; }
 
-    /// <summary>Loads the store. A second call does nothing.</summary>
-    public static void Initialize()
-    {
-        if (IsInitialized || InitializationInProgress) return;
-        InitializationInProgress = true;
-        // The file load lands here; until then every run starts from an empty store.
-        IsInitialized = true;
-        InitializationInProgress = false;
-    }
+    /// <summary>Number of failed store writes in this run (every kind of failure).</summary>
+    public static int FailedWriteCount { get; private set; }
 
-    /// <summary>Writes the whole store; does nothing before the load.</summary>
-    public static void Save()
-    {
-        if (!IsInitialized) return;
-        data["fileTime"] = DateTime.UtcNow.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SaveCount++;
-    }
+    /// <summary>The outcome of the last store write.</summary>
+    public static FileWriteResult LastWriteResult { get; private set; } = FileWriteResult.Success;
+
+    /// <summary>
+    /// Raised when repeated disk-full failures call for the disk-full popup (at most once an hour). The popup and
+    /// its analytics event are opened by their owners through this.
+    /// </summary>
+    public static event Action? DiskFullPopupDue;
+
+    public static string SavePath => AppData.Combine(SaveFileName);
+    public static string SavePathAlt => AppData.Combine(SaveFileNameAlt);
+    public static string SavePathBackup => AppData.Combine(SaveFileNameBackup);
+
+    /// <summary>The first scrambling text of the save file.</summary>
+    public static string XORHashPreSalt => Globals.LocalSaveXORKey;
+
+    /// <summary>The second scrambling text of the save file.</summary>
+    public static string XORHashPostSalt => Globals.LocalSaveXORSalt;
+
+    /// <summary>Number of keys in the store.</summary>
+    public static int Count => data.Count;
+
+    // ---- typed access ----
 
     public static bool HasKey(string key) => data.ContainsKey(key);
 
-    public static int GetInt(string key, int defaultValue = 0) => data.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>The stored integer; a stored text is read as a decimal number. The default when the key is absent or the text is no number.</summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (!data.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Text == null) return v.Int;
+        if (int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)) return parsed;
+        Log.Error($"TankPrefs.GetInt: '{key}' holds a text that is no number.");
+        return defaultValue;
+    }
 
-    public static void SetInt(string key, int value) => data[key] = value;
+    public static void SetInt(string key, int value) => data[key] = new SaveValue(value);
 
-    public static string GetString(string key, string defaultValue = "") => data.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <summary>The stored text; the default when the key is absent, its text is empty, or it holds an integer.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (!data.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Text == null)
+        {
+            Log.Error($"TankPrefs.GetString: '{key}' holds an integer.");
+            return defaultValue;
+        }
+        return v.Text.Length == 0 ? defaultValue : v.Text;
+    }
 
     /// <summary>Stores a text; an empty text is refused (clear a key with <see cref="DeleteKey"/>).</summary>
     public static void SetString(string key, string value)
     {
-        if (string.IsNullOrEmpty(value)) return;
-        data[key] = value;
+        if (string.IsNullOrEmpty(value))
+        {
+            Log.Error("TankPrefs.SetString value is empty!");
+            return;
+        }
+        data[key] = new SaveValue(value);
     }
 
     public static void DeleteKey(string key) => data.Remove(key);
 
+    /// <summary>The store's "lastSaved" date-time; the minimum date-time when absent or unreadable.</summary>
+    public static DateTime LocalFileTime => Extensions.DateTimeParse(GetString(SaveKeys.LastSaved, ""), DateTime.MinValue);
+
+    /// <summary>A copy of the whole store (for the cloud copy and tests).</summary>
+    public static Dictionary<string, SaveValue> Snapshot() => new(data, StringComparer.Ordinal);
+
+    /// <summary>Replaces the whole store in memory (a cloud restore or a reset); the next save writes it.</summary>
+    public static void ReplaceAll(Dictionary<string, SaveValue> store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        data = new Dictionary<string, SaveValue>(store, StringComparer.Ordinal);
+        loaded = true;
+    }
+
+    // ---- load ----
+
+    /// <summary>Loads the store once. Synchronous; a second call does nothing.</summary>
+    public static void Initialize()
+    {
+        if (InitializationInProgress || IsInitialized) return;
+        InitializationInProgress = true;
+        try
+        {
+            LoadFromFile();
+        }
+        finally
+        {
+            InitializationInProgress = false;
+        }
+    }
+
+    static void LoadFromFile()
+    {
+        if (loaded)
+        {
+            IsInitialized = true;
+            return;
+        }
+        IsInitialized = false;
+
+        var tables = SummaryTables.FromVariables();
+        RemoveStaleTemporaryFiles();
+        var primary = ReadSummary(TryPath(SaveFileName), tables);
+        var secondary = ReadSummary(TryPath(SaveFileNameAlt), tables);
+        var backup = ReadSummary(TryPath(SaveFileNameBackup), tables);
+
+        nextSaveLocation = SaveLocation.Secondary;
+        var best = primary;
+        if (primary.IsEmpty && secondary.IsEmpty && backup.IsEmpty)
+        {
+            LocalLoadSucceeded = false;
+        }
+        else
+        {
+            if (Beats(secondary, best))
+            {
+                best = secondary;
+                nextSaveLocation = SaveLocation.Primary;
+            }
+            if (Beats(backup, best))
+            {
+                best = backup;
+                nextSaveLocation = SaveLocation.Primary;
+            }
+        }
+
+        data = best.dataDictionary;
+        loaded = true;
+        LocalLoadSucceeded = !best.IsEmpty && best.dataDictionary.Count > 0;
+        IsInitialized = true;
+        ConvertOldSaveFile();
+    }
+
+    // A file that holds no store never wins over one that does, whatever its write time says.
+    static bool Beats(SaveData candidate, SaveData best)
+    {
+        if (candidate.IsEmpty) return false;
+        if (best.IsEmpty) return true;
+        return candidate.CompareTo(best) > 0;
+    }
+
+    static SaveData ReadSummary(string? path, SummaryTables tables)
+    {
+        var map = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        var exists = false;
+        if (path != null && FileStore.Exists(path))
+        {
+            exists = true;
+            if (FileStore.TryReadAllBytes(path, out var bytes))
+            {
+                var read = Codec.Decode(bytes);
+                if (read != null) map = read;
+                else if (bytes.Length > 0) KeepUnreadableCopy(path);
+            }
+        }
+        return SaveData.From(map, path ?? "", exists, tables);
+    }
+
+    /// <summary>Reads one file into a new store (any of the four forms); null, with <see cref="LocalLoadSucceeded"/> false, when it holds none.</summary>
+    public static Dictionary<string, SaveValue>? LoadDictionaryFromFile(string path)
+    {
+        Dictionary<string, SaveValue>? map = null;
+        if (FileStore.TryReadAllBytes(path, out var bytes)) map = Codec.Decode(bytes);
+        LocalLoadSucceeded = map != null;
+        return map;
+    }
+
+    // An unreadable save is kept aside once for inspection, since the next save may replace it.
+    static void KeepUnreadableCopy(string path)
+    {
+        Log.Warning($"TankPrefs: '{path}' holds no readable store; it counts as empty.");
+        try { File.Copy(path, path + ".unreadable", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // A save killed between writing its temporary file and the rename leaves that file behind.
+    static void RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            var folder = AppData.Path;
+            foreach (var name in new[] { SaveFileName, SaveFileNameAlt, SaveFileNameBackup })
+                foreach (var stale in Directory.EnumerateFiles(folder, name.TrimStart('/') + ".*.tmp"))
+                    FileStore.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static string? TryPath(string name)
+    {
+        try { return AppData.Combine(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"TankPrefs: the data folder cannot be used ({e.Message}).");
+            return null;
+        }
+    }
+
+    static SaveFileCodec Codec => codec ??= CreateCodec();
+
+    static SaveFileCodec CreateCodec()
+    {
+        try
+        {
+            return new SaveFileCodec(XORHashPreSalt, XORHashPostSalt);
+        }
+        catch (Exception e) when (e is DataLoadException or IOException)
+        {
+            // Without the scrambling texts the files are still written in a form every build reads.
+            Log.Error($"TankPrefs: the save scrambling texts are unavailable ({e.Message}); saving unscrambled.");
+            return new SaveFileCodec(null, null);
+        }
+    }
+
+    // ---- save ----
+
+    /// <summary>Stamps "fileTime" with the current UTC tick count and writes the store to the next save file. Does nothing before the load.</summary>
+    public static void Save()
+    {
+        if (!IsInitialized) return;
+        // Saves of equal progress are ranked by this stamp, so it must grow with every save even when two saves
+        // fall in one clock tick or the device clock is set back.
+        var ticks = Math.Max(UtcNow.Ticks, StoredFileTicks() + 1);
+        SetString(SaveKeys.FileTime, ticks.ToString(CultureInfo.InvariantCulture));
+        TankPrefs_Save();
+    }
+
+    static long StoredFileTicks()
+    {
+        if (!data.TryGetValue(SaveKeys.FileTime, out var v)) return 0;
+        if (v.Text == null) return v.Int;
+        return long.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && t >= 0 && t < DateTime.MaxValue.Ticks ? t : 0;
+    }
+
+    /// <summary>Requests a deferred save (3 frames from now); requests made before it runs are served by it.</summary>
+    public static void SaveAtEndOfFrame() => SavingEOF = true;
+
+    /// <summary>Writes a pending deferred save now (the window is closing).</summary>
+    public static void FlushDeferredSave()
+    {
+        if (!SavingEOF) return;
+        SavingEOF = false;
+        Save();
+    }
+
+    /// <summary>The write itself: stamps "lastSaved" and writes the next save file; true on success.</summary>
+    internal static bool TankPrefs_Save()
+    {
+        if (!IsInitialized) return false;
+        SetString(SaveKeys.LastSaved, Extensions.DateTimeToString(GameClock.Now));
+        var name = nextSaveLocation == SaveLocation.Primary ? SaveFileName : SaveFileNameAlt;
+        var result = WriteStore(name);
+        LastWriteResult = result;
+        if (result.Ok)
+        {
+            SaveCount++;
+            nextSaveLocation = nextSaveLocation == SaveLocation.Primary ? SaveLocation.Secondary : SaveLocation.Primary;
+            Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, 0);
+            return true;
+        }
+        OnWriteFailed(result);
+        return false;
+    }
+
+    static FileWriteResult WriteStore(string name)
+    {
+        string path;
+        try { path = AppData.Combine(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileWriteResult.Failure(e, name);
+        }
+        encoded = Codec.Encode(data);
+        try
+        {
+            if (WriteOverride != null) return WriteOverride(path, encoded);
+            return FileStore.WriteAtomic(path, writeEncoded);
+        }
+        finally
+        {
+            encoded = default;
+        }
+    }
+
+    /// <summary>Tests replace the file write (to simulate a full disk); null writes the file.</summary>
+    internal static Func<string, ArraySegment<byte>, FileWriteResult>? WriteOverride;
+
+    static void WriteEncoded(Stream stream) => stream.Write(encoded.Array!, encoded.Offset, encoded.Count);
+
+    /// <summary>True when a failed write's result means the storage is full.</summary>
+    public static bool IsDiskFull(FileWriteResult result)
+    {
+        if (result.IsDiskFull) return true;
+        var code = result.ErrorCode & 0xFFFF;
+        return code is ERROR_HANDLE_DISK_FULL or ERROR_DISK_FULL && OperatingSystem.IsWindows();
+    }
+
+    static void OnWriteFailed(FileWriteResult result)
+    {
+        FailedWriteCount++;
+        if (!IsDiskFull(result))
+        {
+            Log.Warning($"TankPrefs: save failed, the next save tries the same file: {result}");
+            return;
+        }
+        Log.Error("Disk full!");
+        var attempts = Settings.GetInt(SaveKeys.Device.FailedWriteAttempts, 0) + 1;
+        Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, attempts);
+        if (attempts <= AllowFailedWritesCount) return;
+
+        var now = UtcNow;
+        var shown = Extensions.DateTimeParse(Settings.GetString(SaveKeys.Device.DiskFullShown, ""), DateTime.MinValue);
+        if (shown != DateTime.MinValue && now <= shown.AddHours(1))
+        {
+            Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, 0);
+            return;
+        }
+        Settings.SetString(SaveKeys.Device.DiskFullShown, Extensions.DateTimeToString(now));
+        Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, 0);
+        try { DiskFullPopupDue?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "TankPrefs.DiskFullPopupDue"); }
+    }
+
+    static DateTime UtcNow => GameClock.Now.ToUniversalTime();
+
+    // ---- backups and the oldest layout ----
+
+    /// <summary>Writes the store, in the save file form, to the long-term backup. Failures are logged and otherwise ignored.</summary>
+    public static void CreateLocalBackup()
+    {
+        if (!loaded) return;
+        var result = WriteStore(SaveFileNameBackup);
+        if (!result.Ok)
+        {
+            FailedWriteCount++;
+            Log.Warning($"TankPrefs: long-term backup not written: {result}");
+        }
+    }
+
+    /// <summary>Renews the long-term backup when it is missing or older than 5 days, for a returning player whose save loaded.</summary>
+    public static void CheckAndCreateLongtermBackup()
+    {
+        if (!LocalLoadSucceeded || !PlayerDataManager.BeenInAppBefore) return;
+        try
+        {
+            var path = SavePathBackup;
+            if (!File.Exists(path) || File.GetLastWriteTime(path) + LongtermBackupAge < GameClock.Now) CreateLocalBackup();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Converts a store of the oldest layout (tank "_unlocked" flags and part levels) once; true when it converted now.</summary>
+    public static bool ConvertOldSaveFile()
+    {
+        if (GetInt(SaveKeys.SaveFileConverted, 0) == 1) return false;
+        var variables = TryVariables();
+        if (variables != null)
+        {
+            foreach (var tank in variables.tanks)
+            {
+                if (GetInt(SaveKeys.TankUnlocked(tank.id), 0) != 1) continue;
+                SetInt(SaveKeys.TankCards(tank.id), MaxTankCardCount(variables, tank.rarity));
+                var level = Math.Clamp(GetInt(SaveKeys.TankLevel(tank.id), 0), 0, 14);
+                level = Math.Max(level, GetInt(SaveKeys.TankArmor(tank.id), 0));
+                level = Math.Max(level, GetInt(SaveKeys.TankGun(tank.id), 0));
+                level = Math.Max(level, GetInt(SaveKeys.TankTracks(tank.id), 0));
+                SetInt(SaveKeys.TankLevel(tank.id), level);
+            }
+        }
+        SetInt(SaveKeys.SaveFileConverted, 1);
+        return true;
+    }
+
+    /// <summary>The most cards a tank of the rarity can use: the sum of its level-up card costs.</summary>
+    internal static int MaxTankCardCount(Variables variables, Rarity rarity)
+    {
+        foreach (var progression in variables.tankRarityProgression)
+        {
+            if (progression.rarity != rarity) continue;
+            var sum = 0;
+            foreach (var cards in progression.levelUpCostCards) sum += cards;
+            return sum;
+        }
+        return 0;
+    }
+
+    internal static Variables? TryVariables()
+    {
+        try { return Variables.instance; }
+        catch (Exception e) when (e is DataLoadException or IOException)
+        {
+            Log.Error($"TankPrefs: the tuning database is unavailable ({e.Message}).");
+            return null;
+        }
+    }
+
+    // ---- engine wiring ----
+
+    static void HookEngine()
+    {
+        Application.Quitting -= FlushDeferredSave;
+        Application.Quitting += FlushDeferredSave;
+    }
+
+    /// <summary>Forgets the store and all state, as at process start (the next <see cref="Initialize"/> loads the files again).</summary>
+    internal static void ResetForTests() => ResetStatics();
+
     static void ResetStatics()
     {
-        data.Clear();
+        data = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        loaded = false;
+        codec = null;
         IsInitialized = false;
         InitializationInProgress = false;
+        LocalLoadSucceeded = false;
+        SavingEOF = false;
+        nextSaveLocation = SaveLocation.Secondary;
         SaveCount = 0;
+        FailedWriteCount = 0;
+        LastWriteResult = FileWriteResult.Success;
+        DiskFullPopupDue = null;
+        WriteOverride = null;
+        ResetCloudState();
+        // The engine reset dropped every quit handler; ours goes back in.
+        HookEngine();
     }
 }

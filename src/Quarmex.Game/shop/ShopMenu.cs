@@ -9,4 +9,7 @@ public sealed class ShopMenu : MenuBase<ShopMenu>
     public int Section { get; private set; }
 
     public void ScrollToSection(int section) => Section = section;
+
+    /// <summary>The shop was opened from the out-of-currency popup (kept by the menu stack's navigation bookkeeping).</summary>
+    public bool cameFromOocPopup;
 }

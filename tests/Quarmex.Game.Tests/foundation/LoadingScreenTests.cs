@@ -158,6 +158,59 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheScreensPartsShowTheLoadAndFadeAwayWithIt()
+    {
+        var group = Screen.canvasGroup!;
+        Assert.False(group.GameObject.ActiveSelf);
+        LoadingScreen.ReloadGame(null, false);
+        host.Run(0.5);
+        Assert.True(group.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(Screen.FillAmount, Screen.loadingProgressImage!.FillAmount);
+        Assert.InRange(Screen.loadingProgressImage.FillAmount, 0.05f, 0.99f);
+        Assert.True(Screen.loadingText!.GameObject.ActiveSelf);
+        Assert.False(Screen.waitingForOpponentText!.GameObject.ActiveSelf);
+        Assert.False(Screen.waitingForPlayersText!.GameObject.ActiveSelf);
+        Assert.False(Screen.cancelWaitingForOpponentButton!.GameObject.ActiveSelf);
+        Assert.Equal("Loading...", Screen.loadingText.DisplayedText);
+
+        Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading, 1000));
+        host.Run(0.1);
+        Assert.InRange(group.Alpha, 0.3f, 0.8f);
+        Assert.Equal(Screen.Alpha, group.Alpha);
+        host.Run(0.2);
+        Assert.False(group.GameObject.ActiveSelf);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Arena, LoadingText.WaitingForOpponent)]
+    [InlineData(GameMode.Arena2v2, LoadingText.WaitingForPlayers)]
+    public void ThePvPWaitShowsItsTextAndTheCancelButtonLeadsBackToTheMenu(GameMode mode, LoadingText text)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        TankGame.Running = true;
+        LoadingScreen.ReloadGame(null, false);
+        host.Run(0.3);
+        Assert.Equal(text, Screen.ShownText);
+        var shown = text == LoadingText.WaitingForOpponent ? Screen.waitingForOpponentText! : Screen.waitingForPlayersText!;
+        Assert.True(shown.GameObject.ActiveSelf);
+        Assert.False(Screen.loadingText!.GameObject.ActiveSelf);
+        var button = Screen.cancelWaitingForOpponentButton!;
+        Assert.True(button.GameObject.ActiveInHierarchy);
+
+        button.OnClick.Invoke();
+        Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading, 1000));
+        Assert.False(button.GameObject.ActiveSelf);
+        Assert.Equal(mode, PlayerDataManager.selectedGameMode);
+        Assert.False(TankGame.Running);
+        Assert.True(MenuController.IsMenuActive<MainMenu>());
+        // The handler went with the wait: a stray click afterwards starts nothing.
+        button.OnClick.Invoke();
+        Assert.False(LoadingScreen.IsLoading);
+    }
+
+    [Fact]
     public void OpeningTheShopDuringAMatchDoesNothing()
     {
         new GameObject(nameof(TankGame)).AddComponent<TankGame>();

@@ -1,6 +1,226 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+using Quarmex.Game.foundation;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
+
 namespace Quarmex.Game.ui.framework;
 
-/// <summary>The main menu. Here: its place on the menu stack; the lobby and its popup queue come with the menu work.</summary>
+/// <summary>
+/// The lobby: the menu at the bottom of the stack whenever no match runs. It chooses the game-mode page (Journey,
+/// Classic, Versus, Event, World), shows the top bar's counters that page needs, the bottom navigation, and starts a
+/// classic match from the Classic page's Play button through the loading screen.
+/// </summary>
 public sealed class MainMenu : MenuBase<MainMenu>
 {
+    public int progressToAdd;
+    public bool playAdventureAnimation;
+    public bool challenge1vs1Searched, challenge2vs2Searched, challengeCommanderSearched;
+    public bool tutorialSkipped;
+    public bool countryCodeFetched;
+    GameModeMenu currentMenu = GameModeMenu.None;
+    bool firstBootUp = true;
+
+    readonly GameObject?[] pages = new GameObject?[5];
+    readonly Image?[] tabs = new Image?[5];
+    RectTransform? content;
+
+    static readonly string[] TabTerms = { "ModeJourney", "ModeClassic", "ModeVersus", "ModeEvent", "ModeWorld" };
+    static readonly Color[] TabColors =
+    {
+        Color.ParseHex("#4cc94f"), Color.ParseHex("#f79a24"), Color.ParseHex("#3d8bfd"), Color.ParseHex("#a05cf0"), Color.ParseHex("#14b8a6"),
+    };
+
+    protected override void Awake()
+    {
+        if (content == null) BuildView();
+    }
+
+    public GameModeMenu GetSelectedMenu() => currentMenu;
+
+    /// <summary>Has no effect; screens elsewhere still call it.</summary>
+    public void UpdatePlayMenu(bool updateChests) { }
+
+    protected override void OnEnter()
+    {
+        SelectMenu(StoredMenu());
+        UIModuleManager.ShowModule<CurrenciesModule>()?.Refresh();
+        EventManager.OnMainMenuEnter();
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+    }
+
+    protected override void OnLeave() => AnimatedCurrencyController.CancelAllAnimations();
+
+    static GameModeMenu StoredMenu()
+    {
+        var v = TankPrefs.GetInt(SaveKeys.SelectedGameModeMenu, 0);
+        return v is >= 0 and <= 4 ? (GameModeMenu)v : GameModeMenu.Journey;
+    }
+
+    /// <summary>Switches the lobby to a game-mode page and the top bar to that page's counters.</summary>
+    public void SelectMenu(GameModeMenu selectedMenu)
+    {
+        TankPrefs.SetInt(SaveKeys.SelectedGameModeMenu, (int)selectedMenu);
+        var changed = firstBootUp || selectedMenu != currentMenu;
+        firstBootUp = false;
+        currentMenu = selectedMenu;
+        SetupMenuByMenuType(selectedMenu);
+        UIModuleManager.GetModule<MainMenuModular>()?.LoadContentByMenuType(selectedMenu);
+        for (var i = 0; i < pages.Length; i++)
+        {
+            var on = i == (int)selectedMenu;
+            pages[i]?.SetActive(on);
+            if (tabs[i] is { } tab)
+            {
+                tab.Color = on ? TabColors[i] : UIStyle.PanelMid;
+                tab.RectTransform.SizeDelta = new Vector2(tab.RectTransform.SizeDelta.X, on ? 150 : 120);
+            }
+            if (on && changed && pages[i] is { } page)
+            {
+                var rt = page.GetRectTransform()!;
+                rt.Transform.LocalScale = new Vector3(0.92f, 0.92f, 1f);
+                rt.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+            }
+        }
+    }
+
+    static void SetupMenuByMenuType(GameModeMenu menuType)
+    {
+        UIModuleManager.ShowModule<CurrenciesModule>();
+        UIModuleManager.ShowModule<CurrencyChestModule>();
+        switch (menuType)
+        {
+            case GameModeMenu.Classic or GameModeMenu.Versus or GameModeMenu.Event:
+                UIModuleManager.HideModule<CurrencyVarniteModule>();
+                UIModuleManager.HideModule<CurrencyFuelModule>();
+                break;
+            case GameModeMenu.World:
+                UIModuleManager.ShowModule<CurrencyVarniteModule>();
+                UIModuleManager.HideModule<CurrencyFuelModule>();
+                UIModuleManager.HideModule<CurrencyChestModule>();
+                break;
+            case GameModeMenu.Journey:
+                UIModuleManager.ShowModule<CurrencyFuelModule>();
+                UIModuleManager.HideModule<CurrencyVarniteModule>();
+                break;
+        }
+    }
+
+    /// <summary>The Classic page's Play: a classic match through the loading screen.</summary>
+    public static void PlayClassic()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        TankGame.Running = true;
+        LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
+    }
+
+    /// <summary>An entry whose screen is not there yet explains itself instead.</summary>
+    static void ComingSoon()
+    {
+        MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.LockedContent, null, useBg: true, mainMenu: true);
+    }
+
+    // ---- the lobby's look ----
+
+    void BuildView()
+    {
+        if (GetComponent<Canvas>() == null)
+        {
+            GameObject.AddComponent<Canvas>().SortingOrder = 5;
+            GameObject.AddComponent<CanvasScaler>();
+            GameObject.AddComponent<CanvasGroup>();
+        }
+        var root = UI.On(GameObject);
+        root.Rect.Stretch();
+        var sky = root.Image("Sky", Anchor.Stretch, 0, 0, 0, 0).Get<Image>();
+        sky.UseGradient = true;
+        sky.GradientTop = Color.ParseHex("#5fb2f0");
+        sky.GradientBottom = Color.ParseHex("#cfe9fb");
+        root.Image("Sun", Anchor.TopRight, -330, -200, 220, 220, Color.ParseHex("#fff4c2"), 110);
+        root.Image("Hill Far", Anchor.Bottom, -420, -760, 2200, 1500, Color.ParseHex("#9cc7e3"), 750);
+        root.Image("Hill Mid", Anchor.Bottom, 620, -900, 2000, 1500, Color.ParseHex("#7fb88a"), 750);
+        root.Image("Hill Near", Anchor.Bottom, -300, -1060, 2600, 1500, Color.ParseHex("#5e9e4f"), 750);
+
+        var c = root.Child("Content", Anchor.Stretch, 0, -10, 0, -300);
+        content = c.Rect;
+        pages[0] = BuildJourney(c);
+        pages[1] = BuildClassic(c);
+        pages[2] = BuildTiles(c, "ModeVersus", ("Arena1v1", UIStyle.Rare), ("Arena2v2", UIStyle.Epic), ("ModeCommander", UIStyle.Mythic));
+        pages[3] = BuildTiles(c, "ModeEvent", ("WeeklyEvent", UIStyle.Epic), ("DailyTournament", UIStyle.Legendary));
+        pages[4] = BuildTiles(c, "ModeWorld", ("WorldConquest", Color.ParseHex("#14b8a6")));
+
+        // Side shortcuts: garage, shop, quests, settings.
+        var side = root.Child("Shortcuts", Anchor.Left, 40, 0, 210, 640);
+        side.Button("Shop", term: "Shop", onClick: ComingSoon, color: UIStyle.Buy, anchor: Anchor.Top, y: -20, width: 200, height: 130, textSize: 40);
+        side.Button("Quests", term: "Quests", onClick: ComingSoon, color: UIStyle.Info, anchor: Anchor.Top, y: -180, width: 200, height: 130, textSize: 40);
+        side.Button("Settings", term: "Settings", onClick: ComingSoon, color: UIStyle.Locked, anchor: Anchor.Top, y: -340, width: 200, height: 130, textSize: 40);
+        root.Button("Garage", term: "Garage", onClick: ComingSoon, color: UIStyle.Epic, anchor: Anchor.Right, x: -40, y: -60, width: 250, height: 200, textSize: 48);
+
+        // Bottom navigation.
+        var nav = root.Panel("Navigation", Anchor.BottomStretch, 0, -6, 12, 160, UIStyle.Darker(UIStyle.PanelDark, 0.15f), radius: 0);
+        for (var i = 0; i < 5; i++)
+        {
+            var index = i;
+            var tab = nav.Button("Tab " + TabTerms[i], term: TabTerms[i], color: UIStyle.PanelMid, anchor: Anchor.Bottom,
+                x: (i - 2) * 330, y: 14, width: 310, height: 120, textSize: 40);
+            tab.Get<Button>().OnClick.AddListener(() => SelectMenu((GameModeMenu)index));
+            tabs[i] = tab.Get<Image>();
+        }
+        root.Rect.DOAnchorPosY(-60f, 0.4f).From().SetEase(Ease.OutCubic).SetUpdate(true);
+    }
+
+    static GameObject BuildClassic(UIBuilder c)
+    {
+        var page = c.Child("Classic Page");
+        var card = page.Panel("Stage Card", Anchor.Center, 0, 40, 980, 560, UIStyle.PanelDark, radius: 36);
+        var ribbon = card.Panel("Ribbon", Anchor.TopStretch, 0, 40, -160, 110, UIStyle.Legendary, radius: 28);
+        ribbon.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.22f);
+        ribbon.Text("Title", term: "ModeClassic", size: 60, outline: 4, y: 4);
+        card.Text("Stage", term: "ClassicStage", size: 52, anchor: Anchor.Top, y: -150, height: 80, outline: 3);
+        for (var i = 0; i < 5; i++)
+        {
+            var done = i < 2;
+            var dot = card.Panel("Stage " + (i + 1), Anchor.Center, (i - 2) * 150, 10, 110, 110, done ? UIStyle.Go : i == 2 ? UIStyle.Legendary : UIStyle.Locked, radius: 55);
+            dot.Text("Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size: 52, outline: 3);
+        }
+        card.Button("Play", term: "Play", onClick: PlayClassic, color: UIStyle.Go, anchor: Anchor.Bottom, y: 50, width: 560, height: 150, textSize: 80);
+        return page.GameObject;
+    }
+
+    static GameObject BuildJourney(UIBuilder c)
+    {
+        var page = c.Child("Journey Page");
+        var path = page.Child("Path", Anchor.Center, 0, 20, 1300, 520);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = -600 + i * 200;
+            var y = (i % 2 == 0 ? -60 : 80) + (i == 3 ? 30 : 0);
+            var state = i < 3 ? UIStyle.Go : i == 3 ? UIStyle.Legendary : UIStyle.Locked;
+            var node = path.Panel("Level " + (i + 1), Anchor.Center, x, y, 130, 130, state, radius: 65);
+            node.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);
+            node.Text("Number", i < 4 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "<sprite name=lock>", size: 56, outline: 3);
+        }
+        page.Button("Play", term: "Play", onClick: PlayClassic, color: UIStyle.Go, anchor: Anchor.Bottom, y: 10, width: 520, height: 140, textSize: 76);
+        return page.GameObject;
+    }
+
+    static GameObject BuildTiles(UIBuilder c, string titleTerm, params (string term, Color color)[] tiles)
+    {
+        var page = c.Child(titleTerm + " Page");
+        var width = 460f;
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            var x = (i - (tiles.Length - 1) * 0.5f) * (width + 50);
+            var tile = page.Panel(tiles[i].term, Anchor.Center, x, 30, width, 560, tiles[i].color, radius: 34);
+            tile.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.16f);
+            tile.Text("Title", term: tiles[i].term, size: 52, anchor: Anchor.TopStretch, y: -40, height: 90, outline: 4);
+            tile.Image("Window", Anchor.Center, 0, 10, width - 80, 260, new Color(0, 0, 0, 0.18f), 24);
+            tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: 10, width: width - 120, height: 200, outline: 2);
+            tile.Button("Open", term: "Open", onClick: ComingSoon, color: UIStyle.Go, anchor: Anchor.Bottom, y: 40, width: width - 120, height: 120, textSize: 50);
+        }
+        page.GameObject.SetActive(false);
+        return page.GameObject;
+    }
 }

@@ -1,0 +1,12 @@
+using Quarmex.Engine;
+
+namespace Quarmex.Game.tanks;
+
+/// <summary>The Battery tank's component. Here: what the vehicle body calls; its effects come with the tank roster work.</summary>
+public class Battery : Behaviour
+{
+    public int shotsPerClip = 1;
+    public bool specialActive;
+
+    public virtual void ShotFromGunNumber(int index) { }
+}

@@ -1,0 +1,27 @@
+using Quarmex.Game.foundation;
+using Quarmex.Game.playerdata;
+using Quarmex.Game.shop;
+
+namespace Quarmex.Game.ui.framework;
+
+/// <summary>The coin counter: the stored coins while the automatic refresh is on; its button opens the shop at the coins.</summary>
+public sealed class CurrencyCoinModule : CurrencyModule
+{
+    public override void Initialize()
+    {
+        base.Initialize();
+        BindGetMore(OpenShop);
+        Refresh();
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        if (IsAutoRefreshEnabled) SetCount(PlayerDataManager.GetCoins());
+    }
+
+    static void OpenShop()
+    {
+        MenuController.ShowMenu<ShopMenu>(true)?.ScrollToSection(ShopSections.Coins);
+    }
+}

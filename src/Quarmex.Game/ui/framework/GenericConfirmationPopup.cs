@@ -1,0 +1,285 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+using Quarmex.Game.foundation;
+using Quarmex.Game.playerdata;
+
+namespace Quarmex.Game.ui.framework;
+
+/// <summary>
+/// The one yes/no dialog of the menus. A caller names a <see cref="ConfirmationType"/>; the popup lays out that kind's
+/// header, section, price and buttons, and runs the caller's action when the kind's accepting button is pressed.
+/// The work done on acceptance belongs to the caller. Every opening starts from a clean layout and fresh listeners.
+/// </summary>
+public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup>
+{
+    public delegate void ApproveDelegate();
+
+    /// <summary>What one kind shows: header and body terms, height, buttons and the accepting button.</summary>
+    public readonly record struct KindLayout(string HeaderTerm, string BodyTerm, float Height, bool Cancel, bool Approve, bool Ok, bool Back,
+        bool Shop, bool GemButton, bool GemPrice);
+
+    public RectTransform? popupBGRectTransform;
+    public Button? cancelButton, approveButton, okButton, shopButton, backButton, gemVarniteButton, buyCardsWithGemsButton;
+    public Text? approveButtonText, gemCostText, headerText, bodyText, gemButtonText, buyCardsWithGemsButtonText;
+    public GameObject? approveButtonInfo, approveButtonLoadingSpinner, gemCostButtonInfo, freeCostButtonInfo, disabledButton;
+    public readonly List<GameObject> toggledElements = new();
+
+    ApproveDelegate? action;
+    Routine? revealRoutine;
+
+    /// <summary>The kind of the latest opening (-1 before the first).</summary>
+    public ConfirmationType LastType { get; private set; } = (ConfirmationType)(-1);
+
+    /// <summary>The gem price shown on the accepting button of the latest opening; -1 when it shows none.</summary>
+    public int ShownGemPrice { get; private set; } = -1;
+
+    protected override void Awake()
+    {
+        if (popupBGRectTransform == null) BuildView();
+    }
+
+    protected override void OnEnable()
+    {
+        freeCostButtonInfo?.SetActive(false);
+    }
+
+    /// <summary>The layout of each kind, in the order of <see cref="ConfirmationType"/>.</summary>
+    public static KindLayout LayoutOf(ConfirmationType type) => type switch
+    {
+        ConfirmationType.GarageTankBuy => new("ConfirmationHeaderTankUnlock", "ConfirmationTankUnlock", 700, true, true, false, false, false, false, true),
+        ConfirmationType.DriverRandomizer => new("ConfirmationHeaderDriverRandomizer", "ConfirmationDriverRandomizer", 560, true, true, false, false, false, false, false),
+        ConfirmationType.SkipTutorial => new("ConfirmationHeaderSkipTutorial", "ConfirmationSkipTutorial", 560, true, true, false, false, false, false, false),
+        ConfirmationType.ShopCoinBuy => new("ConfirmationHeaderCoinBuy", "ConfirmationCoinBuy", 640, true, true, false, false, false, false, true),
+        ConfirmationType.ShopChestBuy => new("ConfirmationHeaderChestBuy", "ConfirmationChestBuy", 640, true, true, false, false, false, false, true),
+        ConfirmationType.CollectMoreCards => new("OutOfCards", "FindMoreCards", 600, false, false, false, true, true, false, false),
+        ConfirmationType.SeasonalSkinUnavailable => new("ConfirmationHeaderUnavailable", "SeasonalUnavailable", 560, false, false, true, false, false, false, false),
+        ConfirmationType.LockedContent => new("ConfirmationHeaderLocked", "LockedContentInfo", 560, false, false, true, false, false, false, false),
+        ConfirmationType.QuitGameRun => new("ConfirmationHeaderQuitRun", "ConfirmationQuitRun", 560, true, true, false, false, false, false, false),
+        ConfirmationType.ScoutBase => new("ConfirmationHeaderScoutBase", "ConfirmationScoutBase", 600, true, true, false, false, false, false, true),
+        ConfirmationType.AttackBase => new("ConfirmationHeaderAttackBase", "ConfirmationAttackBase", 600, true, true, false, false, false, false, false),
+        ConfirmationType.RushConvoy => new("ConfirmationHeaderRushConvoy", "ConvoyDestTarget", 600, true, true, false, false, false, false, true),
+        ConfirmationType.OutOfVarnite => new("ConfirmationHeaderOutOfVarnite", "ConfirmationOutOfVarnite", 600, true, false, false, false, false, true, false),
+        ConfirmationType.BoosterUpgradeWithGems => new("ConfirmationHeaderBoosterUpgrade", "ConfirmationBoosterUpgrade", 600, true, true, false, false, false, false, true),
+        ConfirmationType.WorldShieldActivation => new("ConfirmationHeaderShieldActivation", "ConfirmationShieldActivation", 600, true, true, false, false, false, false, true),
+        ConfirmationType.WorldAttackBoostActivation => new("ConfirmationHeaderAttackBoostActivation", "ConfirmationAttackBoostActivation", 600, true, true, false, false, false, false, true),
+        ConfirmationType.BypassCardsWithGems => new("OutOfCards", "BuyCardsWithGems", 600, false, false, false, true, false, true, false),
+        ConfirmationType.TankUpgradeWithGems => new("GenericConfirmation", "BuyTankUpgradeWithGems", 600, false, false, false, true, false, true, false),
+        _ => default,
+    };
+
+    /// <summary>
+    /// The gem price a kind shows on its accepting button: the scout cost for <see cref="ConfirmationType.ScoutBase"/>
+    /// whatever the caller passes, the caller's price for the other priced kinds, -1 for the kinds without one.
+    /// </summary>
+    public static int GemPriceOf(ConfirmationType type, int price, int amount) => type switch
+    {
+        ConfirmationType.ScoutBase => Variables.instance.worldScoutCost,
+        ConfirmationType.OutOfVarnite => amount,
+        ConfirmationType.BypassCardsWithGems or ConfirmationType.TankUpgradeWithGems => price,
+        _ when LayoutOf(type).GemPrice => price,
+        _ => -1,
+    };
+
+    /// <summary>Lays the popup out for a kind, opens it and returns at once; the answer comes later through the action.</summary>
+    public void SetupAndOpenConfirmationPopup(ConfirmationType confirmationType, ApproveDelegate? action, Tank? tank = null, bool showCurrencies = true,
+        int price = 0, int amount = 0, string? img = null, string? stringParam = null, SeasonalHoliday availableDuring = SeasonalHoliday.None,
+        bool useBg = false, bool mainMenu = false)
+    {
+        this.action = action;
+        foreach (var element in toggledElements) element.SetActive(false);
+        settings.showTopCurrencies = showCurrencies;
+        ClearButtonListeners();
+        approveButton?.OnClick.AddListener(OnApprove);
+        gemVarniteButton?.OnClick.AddListener(Accept);
+        buyCardsWithGemsButton?.OnClick.AddListener(Accept);
+        cancelButton?.OnClick.AddListener(Cancel);
+        backButton?.OnClick.AddListener(Cancel);
+        okButton?.OnClick.AddListener(HidePopup);
+        shopButton?.OnClick.AddListener(() => MenuController.HideMenu<GenericConfirmationPopup>(false, true));
+        var varnite = confirmationType is ConfirmationType.ScoutBase or ConfirmationType.RushConvoy or ConfirmationType.OutOfVarnite;
+        settings.showVarnite = varnite;
+        settings.showVarniteCap = varnite;
+        if (confirmationType == ConfirmationType.LockedContent) settings.useThemedBg = useBg;
+        MenuController.ShowMenu<GenericConfirmationPopup>(true);
+
+        LastType = confirmationType;
+        ShownGemPrice = -1;
+        if (!Enum.IsDefined(confirmationType) || (confirmationType == ConfirmationType.GarageTankBuy && tank == null)) return;
+        var layout = LayoutOf(confirmationType);
+        if (popupBGRectTransform != null) popupBGRectTransform.SizeDelta = new Vector2(popupBGRectTransform.SizeDelta.X, layout.Height);
+        headerText?.SetTerm(layout.HeaderTerm);
+        bodyText?.SetTerm(layout.BodyTerm, ("TANK", tank?.name ?? ""), ("PLAYERNAME", stringParam ?? ""), ("AMOUNT", amount),
+            ("WINCHANCE", amount.ToString(CultureInfo.InvariantCulture)), ("NUM_CARDS", amount), ("LEVEL", amount), ("BOOSTER_NAME", stringParam ?? ""),
+            ("CHEST", stringParam ?? ""), ("DURATION", amount));
+        if (confirmationType == ConfirmationType.RushConvoy && string.IsNullOrEmpty(stringParam)) bodyText?.SetTerm("ReturningBase");
+        Show(headerText?.GameObject.Transform.Parent?.GameObject);
+        Show(bodyText?.GameObject);
+        if (layout.Cancel) Show(cancelButton?.GameObject);
+        if (layout.Approve) Show(approveButton?.GameObject);
+        if (layout.Ok) Show(okButton?.GameObject);
+        if (layout.Back) Show(backButton?.GameObject);
+        if (layout.Shop) Show(shopButton?.GameObject);
+        var gems = GemPriceOf(confirmationType, price, amount);
+        if (layout.GemButton)
+        {
+            var button = confirmationType == ConfirmationType.OutOfVarnite ? gemVarniteButton : buyCardsWithGemsButton;
+            Show(button?.GameObject);
+            var label = confirmationType == ConfirmationType.OutOfVarnite ? gemButtonText : buyCardsWithGemsButtonText;
+            label?.SetLiteral("<sprite name=gem> " + gems.ToString(CultureInfo.InvariantCulture));
+            ShownGemPrice = gems;
+        }
+        else if (layout.GemPrice)
+        {
+            if (confirmationType == ConfirmationType.GarageTankBuy && gems == 0) Show(freeCostButtonInfo);
+            else
+            {
+                Show(gemCostButtonInfo);
+                approveButtonInfo?.SetActive(false);
+                gemCostText?.SetLiteral("<sprite name=gem> " + gems.ToString(CultureInfo.InvariantCulture));
+                ShownGemPrice = gems;
+            }
+        }
+        else
+        {
+            Show(approveButtonInfo);
+            approveButtonText?.SetTerm("Yes");
+        }
+        if (confirmationType == ConfirmationType.SkipTutorial)
+        {
+            approveButton?.GameObject.SetActive(false);
+            Show(disabledButton);
+            StopRoutine(revealRoutine);
+            revealRoutine = StartRoutine(ApproveButtonLoadingSpinnerDelay(approveButtonInfo));
+        }
+        if (popupBGRectTransform != null)
+        {
+            popupBGRectTransform.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+            popupBGRectTransform.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+        }
+    }
+
+    static void Show(GameObject? go) => go?.SetActive(true);
+
+    void OnApprove()
+    {
+        if (approveButtonLoadingSpinner != null && approveButtonLoadingSpinner.ActiveSelf) return;
+        Accept();
+    }
+
+    void Accept()
+    {
+        var run = action;
+        try { run?.Invoke(); }
+        finally { HidePopup(); }
+    }
+
+    void Cancel()
+    {
+        HidePopup();
+        TransactionManager.DiscardTransactionIfAny();
+    }
+
+    /// <summary>Closes the popup and clears a background a caller turned on for this one opening.</summary>
+    public void HidePopup()
+    {
+        MenuController.HideMenu<GenericConfirmationPopup>(false, true);
+        settings.useBg = false;
+    }
+
+    public void ClearButtonListeners()
+    {
+        approveButton?.OnClick.RemoveAllListeners();
+        cancelButton?.OnClick.RemoveAllListeners();
+        okButton?.OnClick.RemoveAllListeners();
+        shopButton?.OnClick.RemoveAllListeners();
+        backButton?.OnClick.RemoveAllListeners();
+        gemVarniteButton?.OnClick.RemoveAllListeners();
+        buyCardsWithGemsButton?.OnClick.RemoveAllListeners();
+    }
+
+    /// <summary>The skip-tutorial reveal: the approve button stays greyed for 1 s, then the grey copy fades out over 0.5 s (real time).</summary>
+    IEnumerator ApproveButtonLoadingSpinnerDelay(GameObject? elementToActivate)
+    {
+        elementToActivate?.SetActive(true);
+        var grey = disabledButton?.GetComponent<Image>();
+        grey?.SetAlpha(1f);
+        yield return new WaitForSecondsRealtime(1f);
+        approveButton?.GameObject.SetActive(true);
+        var t = 0f;
+        while (t < 0.5f)
+        {
+            grey?.SetAlpha(1f - Mathf.Clamp01(t / 0.5f));
+            yield return null;
+            t += Time.UnscaledDeltaTime;
+        }
+        disabledButton?.SetActive(false);
+    }
+
+    // ---- the popup's look ----
+
+    void BuildView()
+    {
+        if (GetComponent<Canvas>() == null)
+        {
+            GameObject.AddComponent<Canvas>().SortingOrder = 20;
+            GameObject.AddComponent<CanvasScaler>();
+            GameObject.AddComponent<CanvasGroup>();
+        }
+        settings.useDimmer = true;
+        var root = UI.On(GameObject);
+        root.Rect.Stretch();
+        var panel = root.Panel("Popup", Anchor.Center, 0, 0, 1100, 640, UIStyle.PanelMid, radius: 34);
+        popupBGRectTransform = panel.Rect;
+        var ribbon = panel.Panel("Header", Anchor.TopStretch, 0, 44, -140, 120, UIStyle.Rare, radius: 30);
+        ribbon.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);
+        headerText = ribbon.Text("Title", term: "GenericConfirmation", size: 58, outline: 4, y: 4).Get<Text>();
+        var body = panel.Text("Body", term: "GenericConfirmation", size: 44, anchor: Anchor.Stretch, y: 20, width: -140, height: -320, outline: 2);
+        bodyText = body.Get<Text>();
+        bodyText.Wrap = true;
+        toggledElements.Add(ribbon.GameObject);
+        toggledElements.Add(body.GameObject);
+
+        Button Make(string name, string term, Color color, float x, float width = 400)
+        {
+            var b = panel.Button(name, term: term, color: color, anchor: Anchor.Bottom, x: x, y: 56, width: width, height: 130, textSize: 50);
+            toggledElements.Add(b.GameObject);
+            return b.Get<Button>();
+        }
+        cancelButton = Make("Cancel", "No", UIStyle.Danger, -240);
+        backButton = Make("Back", "Back", UIStyle.Locked, -240);
+        okButton = Make("Ok", "Ok", UIStyle.Go, 0, 460);
+        shopButton = Make("Shop", "ToShop", UIStyle.Buy, 240);
+        var approve = panel.Button("Approve", color: UIStyle.Go, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
+        approveButton = approve.Get<Button>();
+        toggledElements.Add(approve.GameObject);
+        var info = approve.Text("Label", term: "Yes", size: 52, outline: 3, y: 4);
+        approveButtonInfo = info.GameObject;
+        approveButtonText = info.Get<Text>();
+        var cost = approve.Text("Price", "", size: 52, outline: 3, y: 4);
+        gemCostButtonInfo = cost.GameObject;
+        gemCostText = cost.Get<Text>();
+        var free = approve.Text("Free", term: "Free", size: 52, outline: 3, y: 4);
+        freeCostButtonInfo = free.GameObject;
+        toggledElements.Add(gemCostButtonInfo);
+        toggledElements.Add(freeCostButtonInfo);
+        var spinner = approve.Text("Spinner", "...", size: 52, outline: 3);
+        approveButtonLoadingSpinner = spinner.GameObject;
+        approveButtonLoadingSpinner.SetActive(false);
+        var grey = panel.Image("Disabled", Anchor.Bottom, 240, 56, 400, 130, UIStyle.Locked, UIStyle.ButtonRadius);
+        disabledButton = grey.GameObject;
+        toggledElements.Add(disabledButton);
+        var gem = panel.Button("Gem Button", color: UIStyle.Buy, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
+        gemVarniteButton = gem.Get<Button>();
+        toggledElements.Add(gem.GameObject);
+        var cards = panel.Button("Cards Button", color: UIStyle.Buy, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
+        buyCardsWithGemsButton = cards.Get<Button>();
+        toggledElements.Add(cards.GameObject);
+        gemButtonText = gem.Text("Price", "", size: 52, outline: 3, y: 4).Get<Text>();
+        buyCardsWithGemsButtonText = cards.Text("Price", "", size: 52, outline: 3, y: 4).Get<Text>();
+        foreach (var e in toggledElements) e.SetActive(false);
+    }
+}

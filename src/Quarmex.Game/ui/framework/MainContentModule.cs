@@ -1,0 +1,6 @@
+namespace Quarmex.Game.ui.framework;
+
+/// <summary>A plain module holding content of the lobby.</summary>
+public class MainContentModule : MenuModule
+{
+}
