@@ -27,5 +27,6 @@ public static class DesktopScenes
         DevScenes.LoadingScenes.Register();
         DevScenes.LobbyScenes.Register();
         DevScenes.TankTestScene.Register();
+        DevScenes.MatchScenes.Register();
     }
 }

@@ -1,12 +1,15 @@
 using Quarmex.Engine;
 using Quarmex.Game.foundation;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
 using Quarmex.Game.ui.framework;
 
 namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
-/// Developer scenes of the lobby for screenshots: "lobby" (the menu scene with the lobby open, player data in memory)
-/// and "lobby-popup" (the same with a confirmation popup open).
+/// Developer scenes of the lobby for screenshots: "lobby" (the menu scene with the lobby on its Journey page and a
+/// player's balances held in memory) and "lobby-popup" (the Classic page with the confirmation of buying coins for
+/// gems open over it, behind the dimmer). Both are fully in by frame 30.
 /// </summary>
 public static class LobbyScenes
 {
@@ -18,11 +21,35 @@ public static class LobbyScenes
 
     static void Build(bool popup)
     {
+        // A returning player outside a match, with something in every counter (nothing is written to disk).
+        TankGame.Running = false;
+        PlayerDataManager.AppJustStarted = false;
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        TankPrefs.SetInt(SaveKeys.Coins, 12_450);
+        TankPrefs.SetInt(SaveKeys.Gems, 385);
+        TankPrefs.SetInt(SaveKeys.Fuel, 3);
+        PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddMinutes(6.5));
+        var needed = CurrencyChestModule.PointsNeeded(ChestProgressionType.Combined);
+        TankPrefs.SetInt(SaveKeys.ChestProgress(nameof(ChestProgressionType.Combined)), needed > 0 ? needed * 2 + needed / 2 : 2);
+        PlayerDataManager.SetSelectedGameModeMenu(popup ? GameModeMenu.Classic : GameModeMenu.Journey);
+
+        // The menu scene's own parts, as the game builds them.
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        var modules = new GameObject(nameof(UIModuleManager));
+        modules.AddComponent<UIModuleManager>();
+        new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
-        var lobby = MenuController.ShowMenu<MainMenu>(true);
-        lobby?.SelectMenu(GameModeMenu.Classic);
-        if (popup)
+        if (popup) new GameObject("Lobby Popup Director").AddComponent<PopupDirector>();
+    }
+
+    /// <summary>Once the lobby stands (the controller opens it on the empty stack), asks to buy coins with gems over it.</summary>
+    sealed class PopupDirector : Behaviour
+    {
+        protected override void Update()
+        {
+            if (!MenuController.IsMenuOnTop<MainMenu>()) return;
             MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.ShopCoinBuy, null, price: 120, amount: 5000);
+            Enabled = false;
+        }
     }
 }

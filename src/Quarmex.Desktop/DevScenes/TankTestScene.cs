@@ -41,22 +41,11 @@ public static class TankTestScene
         return 1.3f * MathF.Sin(x * 0.12f) * hills + 0.5f * MathF.Sin(x * 0.31f + 1f) * hills + 0.15f * MathF.Sin(x * 0.9f);
     }
 
-    /// <summary>Names the physics layers the tanks use when the game has not named them yet.</summary>
+    /// <summary>Names the physics layers from the game's layer table when the game has not named them yet.</summary>
     public static void EnsureLayers()
     {
         if (LayerMask.NameToLayer("Ground") >= 0) return;
-        var names = new string[LayerMask.Count];
-        for (var i = 0; i < names.Length; i++) names[i] = LayerMask.LayerToName(i);
-        string[] wanted = ["Ground", "PlayerTank", "PlayerTankRight", "AllyBullet", "EnemyBullet", "Scrap"];
-        var slot = 8;
-        foreach (var w in wanted)
-        {
-            if (LayerMask.NameToLayer(w) >= 0) continue;
-            while (slot < names.Length && names[slot] != "") slot++;
-            if (slot >= names.Length) break;
-            names[slot] = w;
-        }
-        LayerMask.SetLayerNames(names);
+        Quarmex.Game.match.PhysicsLayers.Load();
     }
 
     static void Build()

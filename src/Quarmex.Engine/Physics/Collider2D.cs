@@ -212,6 +212,7 @@ public abstract class Collider2D : Component
             angle = PhysicsConvert.AngleOf(m);
             body = world.CreateBody(pos.ToA(), angle, BodyType.Static);
             body.Tag = this;
+            body.IgnoreCCD = true; // swept only against continuous bodies
             ownsBody = true;
         }
         var frame = ShapeFrame.Between(m, pos, angle);

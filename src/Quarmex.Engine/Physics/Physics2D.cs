@@ -55,6 +55,18 @@ public static partial class Physics2D
     /// <summary>When set, moved transforms are pushed into the world before every query too (otherwise only before the step).</summary>
     public static bool AutoSyncTransforms { get; set; }
 
+    /// <summary>
+    /// Whether the world runs its time-of-impact pass, which sweeps bodies whose detection mode is
+    /// <see cref="CollisionDetectionMode2D.Continuous"/> against everything they might pass through (default true).
+    /// Discrete bodies are never swept either way, so a world without continuous bodies costs nothing extra.
+    /// Off, continuous bodies behave as discrete ones. The switch is shared by the whole process.
+    /// </summary>
+    public static bool ContinuousPhysics
+    {
+        get => nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+        set => nkast.Aether.Physics2D.Settings.ContinuousPhysics = value;
+    }
+
     public static int VelocityIterations { get; set; } = 8;
 
     public static int PositionIterations { get; set; } = 3;
@@ -83,7 +95,11 @@ public static partial class Physics2D
     {
         get
         {
-            if (groundBody == null || groundBody.World != world) groundBody = World.CreateBody(AVec.Zero, 0f, ABodyType.Static);
+            if (groundBody == null || groundBody.World != world)
+            {
+                groundBody = World.CreateBody(AVec.Zero, 0f, ABodyType.Static);
+                groundBody.IgnoreCCD = true;
+            }
             return groundBody;
         }
     }
@@ -122,6 +138,7 @@ public static partial class Physics2D
         QueriesStartInColliders = true;
         AutoSimulation = true;
         AutoSyncTransforms = false;
+        ContinuousPhysics = true;
         VelocityIterations = 8;
         PositionIterations = 3;
         StepCount = 0;

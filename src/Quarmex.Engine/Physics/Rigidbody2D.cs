@@ -84,15 +84,31 @@ public sealed class Rigidbody2D : Component
     /// <summary>Ignored: poses are written to the transform after every step.</summary>
     public RigidbodyInterpolation2D Interpolation { get; set; }
 
-    /// <summary>Continuous detection also keeps fast bodies from tunnelling through other moving bodies.</summary>
+    /// <summary>
+    /// Discrete (the default) bodies are only tested at the end of each step, so a very fast one can pass through thin
+    /// colliders. Continuous bodies are swept against every other collider (static and moving) by the world's
+    /// time-of-impact pass, which costs time and allocates inside the physics library; keep it for the few fast bodies
+    /// that need it. <see cref="Physics2D.ContinuousPhysics"/> switches that pass off for the whole world.
+    /// </summary>
     public CollisionDetectionMode2D CollisionDetectionMode
     {
         get => detection;
         set
         {
             detection = value;
-            if (body != null) body.IsBullet = value == CollisionDetectionMode2D.Continuous;
+            if (body != null) ApplyDetection(body, value);
         }
+    }
+
+    /// <summary>
+    /// A pair is swept only when one side is continuous: discrete and static bodies opt out of the time-of-impact pass
+    /// (left alone, the library would sweep every dynamic body against static geometry).
+    /// </summary>
+    internal static void ApplyDetection(Body b, CollisionDetectionMode2D mode)
+    {
+        var continuous = mode == CollisionDetectionMode2D.Continuous;
+        b.IsBullet = continuous;
+        b.IgnoreCCD = !continuous;
     }
 
     public bool SleepingAllowed
@@ -408,7 +424,7 @@ public sealed class Rigidbody2D : Component
         body.LinearDamping = drag;
         body.AngularDamping = angularDrag;
         body.FixedRotation = (constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
-        body.IsBullet = detection == CollisionDetectionMode2D.Continuous;
+        ApplyDetection(body, detection);
         body.SleepingAllowed = sleepingAllowed;
         if (bodyType != RigidbodyType2D.Static)
         {

@@ -25,10 +25,12 @@ public static class GameScenes
     /// <summary>Registers every scene with the engine (again after an engine reset cleared them).</summary>
     public static void Register()
     {
+        PhysicsLayers.Load();
         SceneManager.Register(Splash, BuildSplash);
         SceneManager.Register(Loading, BuildLoading);
         SceneManager.Register(Menu, BuildMenu);
         SceneManager.Register(Game, BuildGame);
+        LevelScenes.Register();
     }
 
     static void BuildSplash(Scene scene)
@@ -87,8 +89,5 @@ public static class GameScenes
         new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
     }
 
-    static void BuildGame(Scene scene)
-    {
-        new GameObject(nameof(TankGame)).AddComponent<TankGame>();
-    }
+    static void BuildGame(Scene scene) => MatchScene.Build();
 }

@@ -25,6 +25,12 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
 
     public static bool PolicyAgreed => TankPrefs.GetInt(PrivacyPolicyAgreedKey, 0) == 1;
 
+    /// <summary>
+    /// True once every consent prompt has been answered: the policy is the only prompt so far, so a policy agreed in
+    /// an earlier run or this run's finished policy step.
+    /// </summary>
+    public static bool AllConsentAsked => PolicyAgreed || PrivacyPolicyAsked;
+
     public override void Initialize()
     {
         base.Initialize();

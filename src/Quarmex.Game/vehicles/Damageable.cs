@@ -69,9 +69,6 @@ public class Damageable : Behaviour
         }
     }
 
-    /// <summary>The liveness test for components whose own type has a method of the same name (particle systems).</summary>
-    protected static bool IsLive(EngineObject? obj) => obj.IsAlive();
-
     /// <summary>The entry of every hit. Empty in the base.</summary>
     public virtual void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)

@@ -203,6 +203,7 @@ public static class TankBuilder
         var cogs = new List<SpriteRenderer>();
         var smalls = new List<SpriteRenderer>();
         var tyre = new PhysicsMaterial2D("Tyre", t.wheelFriction, 0.05f);
+        var roadColliders = new List<CircleCollider2D>();
         for (var i = 0; i < t.wheels.Length; i++)
         {
             var w = t.wheels[i];
@@ -211,11 +212,17 @@ public static class TankBuilder
             var wrb = go.AddComponent<Rigidbody2D>();
             wrb.Mass = t.wheelMass * (w.r / 0.3f);
             wrb.AngularDrag = 0.05f;
-            var circle = go.AddComponent<CircleCollider2D>();
-            circle.Radius = w.r;
-            circle.SharedMaterial = tyre;
-            // Drive cogs and idlers ride above the road wheels: they carry the track but do not touch anything.
-            if (w.kind != "road") circle.IsTrigger = true;
+            // Drive cogs and idlers ride above the road wheels: they carry the track but touch nothing, so they get
+            // no collider (a trigger would be tested against the ground and the other wheels every step for nothing).
+            if (w.kind == "road")
+            {
+                var circle = go.AddComponent<CircleCollider2D>();
+                circle.Radius = w.r;
+                circle.SharedMaterial = tyre;
+                // Road wheels of one tank never rub against each other.
+                foreach (var other in roadColliders) Physics2D.IgnoreCollision(circle, other);
+                roadColliders.Add(circle);
+            }
             var name = w.kind == "cog" ? names.cogwheel : w.kind == "small" ? names.smallWheel : names.wheel;
             var sprite = TankSprites.Get(name + "_" + Size(w.r)) ?? TankArt.Wheel("Wheel", w.r, w.kind, palette);
             var r = Renderer(go, sprite, 15);

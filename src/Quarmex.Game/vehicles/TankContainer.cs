@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -72,8 +71,14 @@ public partial class TankContainer : Vehicle
     /// <summary>The first cannon's resting place, taken when a slide starts.</summary>
     public Vector3 cannonRestPosition;
 
-    /// <summary>The running cannon slide, or none; a new slide starts only when none runs.</summary>
-    public Routine? cannonRoutine;
+    /// <summary>True while a cannon slide runs; a new slide starts only when none runs.</summary>
+    public bool CannonSliding => slideCannon != null;
+
+    // The running slide, stepped at the end of every frame by LateUpdate (no routine per shot).
+    Transform? slideCannon;
+    Vector3 slideOut;
+    float slideClock, slideOutTime, slideBackTime;
+    bool slideReturning;
 
 
     // ---- speed to the wheels ----
@@ -138,7 +143,7 @@ public partial class TankContainer : Vehicle
         if (systems == null) return;
         foreach (var ps in systems)
         {
-            if (!Live(ps)) continue;
+            if (!ps.IsAlive()) continue;
             ps!.ColorOverLifetime.Enabled = true;
             ps.ColorOverLifetime.Color = gradient;
         }
@@ -160,8 +165,8 @@ public partial class TankContainer : Vehicle
 
     public override void DoCannonMove(float time)
     {
-        if (cannons == null || cannons.Length == 0 || cannonRoutine != null) return;
-        cannonRoutine = StartRoutine(CannonLogic(time));
+        if (cannons == null || cannons.Length == 0 || slideCannon != null) return;
+        StartCannonSlide(time);
     }
 
     public override void Flip()
@@ -185,7 +190,7 @@ public partial class TankContainer : Vehicle
     {
         if (fumes == null) return;
         foreach (var ps in fumes)
-            if (Live(ps)) ps!.Emission.RateOverTime = fumeMultiplier * emission;
+            if (ps.IsAlive()) ps!.Emission.RateOverTime = fumeMultiplier * emission;
     }
 
     /// <summary>
@@ -199,21 +204,18 @@ public partial class TankContainer : Vehicle
         if (trackDustParticles != null)
             foreach (var ps in trackDustParticles)
             {
-                if (!Live(ps)) continue;
+                if (!ps.IsAlive()) continue;
                 ps!.Emission.RateOverTime = OverGround(ps, ground) ? emission : 0f;
                 var vel = ps.VelocityOverLifetime;
                 vel.X = new MinMaxCurve(xMultiplier);
             }
         if (trackDirtParticles != null)
             foreach (var ps in trackDirtParticles)
-                if (Live(ps)) ps!.Emission.RateOverTime = (OverGround(ps, ground) ? emission : 0f) * dustMultiplier;
+                if (ps.IsAlive()) ps!.Emission.RateOverTime = (OverGround(ps, ground) ? emission : 0f) * dustMultiplier;
         if (trackSmokeParticles != null)
             foreach (var ps in trackSmokeParticles)
-                if (Live(ps)) ps!.Emission.RateOverTime = dustMultiplier * emission;
+                if (ps.IsAlive()) ps!.Emission.RateOverTime = dustMultiplier * emission;
     }
-
-    /// <summary>The engine's liveness test (particle systems have an IsAlive of their own, about particles).</summary>
-    static bool Live(EngineObject? o) => o.IsAlive();
 
     bool OverGround(ParticleSystem ps, int groundMask)
     {
@@ -226,45 +228,74 @@ public partial class TankContainer : Vehicle
 
     // ---- cannon slide ----
 
-    /// <summary>The cannon slides out by <see cref="Vehicle.cannonOffset"/> in the first 5 % of the time and back in the rest.</summary>
-    public IEnumerator CannonLogic(float totalTime)
+    /// <summary>
+    /// The cannon slides out by <see cref="Vehicle.cannonOffset"/> in the first 5 % of the time and back in the rest.
+    /// The first pose is set at once, then the slide advances after every frame's updates.
+    /// </summary>
+    void StartCannonSlide(float totalTime)
     {
         if (usePresetRecoilValue) totalTime = presetRecoilValue;
         var cannon = cannons[0];
-        if (!cannon.IsAlive())
+        if (!cannon.IsAlive()) return;
+        slideCannon = cannon!.Transform;
+        cannonRestPosition = slideCannon.LocalPosition;
+        slideOut = cannonRestPosition + new Vector3(cannonOffset, 0f, 0f);
+        slideClock = 0f;
+        slideOutTime = 0.05f * totalTime;
+        slideBackTime = 0.95f * totalTime;
+        slideReturning = false;
+        PoseCannonSlide();
+    }
+
+    /// <summary>A slide cut short by disabling leaves the cannon at rest, ready for the next shot.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ResetCannon();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (slideCannon == null) return;
+        slideClock += Time.DeltaTime;
+        PoseCannonSlide();
+    }
+
+    /// <summary>Puts the cannon where the slide clock says; ends the slide at the resting place.</summary>
+    void PoseCannonSlide()
+    {
+        var cannon = slideCannon!;
+        if (cannon.IsDestroyed)
         {
-            cannonRoutine = null;
-            yield break;
+            slideCannon = null;
+            return;
         }
-        cannonRestPosition = cannon!.Transform.LocalPosition;
-        var outPos = cannonRestPosition + new Vector3(cannonOffset, 0f, 0f);
-        var t = 0f;
-        var outTime = 0.05f * totalTime;
-        while (t < outTime)
+        if (!slideReturning)
         {
-            if (cannon.IsAlive()) cannon!.Transform.LocalPosition = Vector3.Lerp(cannonRestPosition, outPos, Mathf.Clamp01(t / outTime));
-            yield return WaitForEndOfFrame.Instance;
-            t += Time.DeltaTime;
+            if (slideClock < slideOutTime)
+            {
+                cannon.LocalPosition = Vector3.Lerp(cannonRestPosition, slideOut, Mathf.Clamp01(slideClock / slideOutTime));
+                return;
+            }
+            slideReturning = true;
+            slideClock = 0f;
         }
-        t = 0f;
-        var backTime = 0.95f * totalTime;
-        while (t < backTime)
+        if (slideClock < slideBackTime)
         {
-            if (cannon.IsAlive()) cannon!.Transform.LocalPosition = Vector3.Lerp(outPos, cannonRestPosition, Mathf.Clamp01(t / backTime));
-            yield return WaitForEndOfFrame.Instance;
-            t += Time.DeltaTime;
+            cannon.LocalPosition = Vector3.Lerp(slideOut, cannonRestPosition, Mathf.Clamp01(slideClock / slideBackTime));
+            return;
         }
-        if (cannon.IsAlive()) cannon!.Transform.LocalPosition = cannonRestPosition;
-        cannonRoutine = null;
+        cannon.LocalPosition = cannonRestPosition;
+        slideCannon = null;
     }
 
     /// <summary>Stops a running slide and puts the cannon back (the garage calls it when it shows a tank).</summary>
     public void ResetCannon()
     {
-        if (cannonRoutine == null) return;
-        StopRoutine(cannonRoutine);
-        if (cannons.Length > 0 && cannons[0].IsAlive()) cannons[0]!.Transform.LocalPosition = cannonRestPosition;
-        cannonRoutine = null;
+        if (slideCannon == null) return;
+        if (!slideCannon.IsDestroyed) slideCannon.LocalPosition = cannonRestPosition;
+        slideCannon = null;
     }
 
     /// <summary>Stops every muzzle effect and puts every cannon back at its resting place.</summary>
@@ -272,7 +303,7 @@ public partial class TankContainer : Vehicle
     {
         if (bulletMuzzles != null)
             foreach (var m in bulletMuzzles)
-                if (Live(m)) m!.Stop();
+                if (m.IsAlive()) m!.Stop();
         if (cannons == null || cannonPositions == null) return;
         for (var i = 0; i < cannons.Length && i < cannonPositions.Length; i++)
             if (cannons[i].IsAlive()) cannons[i]!.Transform.LocalPosition = cannonPositions[i];

@@ -40,7 +40,7 @@ public partial class Vehicle
             LightningRoutine = null;
         }
         foreach (var m in bulletMuzzles)
-            if (IsLive(m)) m!.Stop();
+            if (m.IsAlive()) m!.Stop();
         for (var i = 0; i < cannons.Length && i < cannonPositions.Length; i++)
             if (cannons[i].IsAlive()) cannons[i]!.Transform.LocalPosition = cannonPositions[i];
         StopShootSound();
@@ -57,20 +57,20 @@ public partial class Vehicle
     {
         MuzzlesOn = false;
         foreach (var m in bulletMuzzles)
-            if (IsLive(m)) m!.Stop();
+            if (m.IsAlive()) m!.Stop();
     }
 
     public virtual void TurnShootParticlesOn()
     {
         foreach (var p in shootParticles)
-            if (IsLive(p)) p!.Play();
+            if (p.IsAlive()) p!.Play();
     }
 
     public virtual void TurnShootParticlesOff()
     {
         foreach (var p in shootParticles)
-            if (IsLive(p)) p!.Stop();
-        if (IsLive(minigunMuzzleParticles)) minigunMuzzleParticles!.Stop();
+            if (p.IsAlive()) p!.Stop();
+        if (minigunMuzzleParticles.IsAlive()) minigunMuzzleParticles!.Stop();
     }
 
     /// <summary>Plays a copy of each shoot particle system (removed after 3 s in the garage).</summary>
@@ -78,7 +78,7 @@ public partial class Vehicle
     {
         foreach (var p in shootParticles)
         {
-            if (!IsLive(p)) continue;
+            if (!p.IsAlive()) continue;
             var copy = new GameObject(p!.GameObject.Name, p.Transform.Parent);
             copy.Transform.SetPositionAndRotation(p.Transform.Position, p.Transform.Rotation);
             var ps = copy.AddComponent<ParticleSystem>();
@@ -122,7 +122,7 @@ public partial class Vehicle
 
     IEnumerator Muzzles()
     {
-        if (IsLive(minigunMuzzleParticles))
+        if (minigunMuzzleParticles.IsAlive())
         {
             while (true)
             {
@@ -149,11 +149,11 @@ public partial class Vehicle
             for (var k = 0; k < 2; k++)
             {
                 var m = bulletMuzzles[c];
-                if (IsLive(m)) m!.Play();
+                if (m.IsAlive()) m!.Play();
                 if (MuzzlesOn) yield return wait;
                 else
                 {
-                    if (IsLive(m)) m!.Stop();
+                    if (m.IsAlive()) m!.Stop();
                     break;
                 }
             }

@@ -45,7 +45,7 @@ public partial class Vehicle
             AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Executioner, p.X, p.Y);
         }
 
-        if (IsLive(damageSmokeEffectMain) && currentHealth < 0.5f * _stats.health)
+        if (damageSmokeEffectMain.IsAlive() && currentHealth < 0.5f * _stats.health)
         {
             if (!damageSmokeEffectMain!.IsPlaying) damageSmokeEffectMain.Play();
             SetVehicleFumeColor(Color.White, CurrentHealthPercentage);
@@ -155,7 +155,7 @@ public partial class Vehicle
 
     static void SetSmoke(ParticleSystem? smoke, bool on)
     {
-        if (!IsLive(smoke)) return;
+        if (!smoke.IsAlive()) return;
         if (on)
         {
             if (!smoke!.IsPlaying) smoke.Play();
@@ -166,7 +166,7 @@ public partial class Vehicle
     /// <summary>Stops the main damage smoke (when both smokes exist).</summary>
     public void DisableFumes()
     {
-        if (IsLive(damageSmokeEffectMain) && IsLive(damageSmokeEffectTop)) damageSmokeEffectMain!.Stop();
+        if (damageSmokeEffectMain.IsAlive() && damageSmokeEffectTop.IsAlive()) damageSmokeEffectMain!.Stop();
     }
 
     /// <summary>Hides weapon decorations, stops the burn effect, removes an active force field and marks the vehicle destroyed.</summary>
@@ -174,7 +174,7 @@ public partial class Vehicle
     {
         if (bulletPlaceholderTransform.IsAlive()) bulletPlaceholderTransform!.GameObject.SetActive(false);
         if (shootSkeletonAnimation.IsAlive()) shootSkeletonAnimation!.SetActive(false);
-        if (IsLive(fireDOTpfx)) fireDOTpfx!.Stop();
+        if (fireDOTpfx.IsAlive()) fireDOTpfx!.Stop();
         if (ActiveForceField.IsAlive()) Destroy(ActiveForceField!.GameObject);
         isDestroyed = true;
     }
@@ -186,16 +186,16 @@ public partial class Vehicle
         foreach (var entry in setActiveAtHealth)
             if (entry?.gameObject.IsAlive() == true && entry.health >= 0f) entry.gameObject!.SetActive(entry.active);
         foreach (var muzzle in bulletMuzzles)
-            if (IsLive(muzzle)) muzzle!.Stop();
+            if (muzzle.IsAlive()) muzzle!.Stop();
         foreach (var line in bulletLines)
             if (line.IsAlive()) line!.Enabled = false;
-        if (IsLive(minigunMuzzleParticles)) minigunMuzzleParticles!.GameObject.SetActive(false);
+        if (minigunMuzzleParticles.IsAlive()) minigunMuzzleParticles!.GameObject.SetActive(false);
         foreach (var flame in flamerParticles)
-            if (IsLive(flame)) flame!.Stop();
+            if (flame.IsAlive()) flame!.Stop();
         foreach (var fume in fumes)
-            if (IsLive(fume)) fume!.Stop();
+            if (fume.IsAlive()) fume!.Stop();
         foreach (var p in setActiveWhileMoving)
-            if (IsLive(p)) p!.GameObject.SetActive(false);
+            if (p.IsAlive()) p!.GameObject.SetActive(false);
         if (laserLine.IsAlive()) laserLine!.Enabled = false;
         foreach (var light in rotatingLights)
             if (light.IsAlive()) light!.SetActive(false);
@@ -210,7 +210,7 @@ public partial class Vehicle
         yield return null;
         foreach (var p in shootParticles)
         {
-            if (!IsLive(p)) continue;
+            if (!p.IsAlive()) continue;
             p!.Clear();
             p.Stop();
             p.GameObject.SetActive(false);

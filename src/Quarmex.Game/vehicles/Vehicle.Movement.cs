@@ -303,7 +303,7 @@ public partial class Vehicle
             float dt = Time.DeltaTime;
             if (dt > 0f) current = Mathf.SmoothDamp(current, target, ref velocity, MathF.Max(activeWhileMovingSmoothTime, 1e-4f), float.PositiveInfinity, dt);
             foreach (var ps in setActiveWhileMoving)
-                if (IsLive(ps)) ps!.Main.StartLifetime = current;
+                if (ps.IsAlive()) ps!.Main.StartLifetime = current;
             yield return null;
         }
     }

@@ -13,7 +13,7 @@ public sealed class VehicleWeakPoint : Behaviour
 
     public void WeakPointHit()
     {
-        if (!Quarmex.Engine.EngineObjectExtensions.IsAlive(weakPointPFX)) return;
+        if (!weakPointPFX.IsAlive()) return;
         weakPointPFX!.GameObject.SetActive(true);
         weakPointPFX.Play();
     }

@@ -96,7 +96,7 @@ public sealed class TankContainerTests : IDisposable
         }
         Assert.Equal(rest.X - 0.3f, furthest, 2);
         host.RunFrames(60);
-        Assert.Null(body.cannonRoutine);
+        Assert.False(body.CannonSliding);
         Assert.Equal(rest, body.cannons[0]!.Transform.LocalPosition);
     }
 

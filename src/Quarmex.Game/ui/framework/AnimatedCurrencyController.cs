@@ -124,9 +124,14 @@ public sealed class AnimatedCurrencyController : Behaviour
             currencyParent = parent.Transform;
         }
         pool = new ObjectPool<AnimatedCurrency>(MakeIcon, PoolSize);
+        // Adding the canvas above can enable this object before Awake has finished: start the routine here then.
+        if (IsActiveAndEnabled) StartAnimateRoutine();
     }
 
-    protected override void OnEnable() => StartAnimateRoutine();
+    protected override void OnEnable()
+    {
+        if (pool != null) StartAnimateRoutine();
+    }
 
     protected override void OnDestroy()
     {

@@ -22,6 +22,6 @@ public sealed class CurrencyCoinModule : CurrencyModule
 
     static void OpenShop()
     {
-        MenuController.ShowMenu<ShopMenu>(true)?.ScrollToSection(ShopSections.Coins);
+        InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop", s => s.ScrollToSection(ShopSections.Coins));
     }
 }

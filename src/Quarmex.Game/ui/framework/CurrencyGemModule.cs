@@ -22,6 +22,6 @@ public sealed class CurrencyGemModule : CurrencyModule
 
     static void OpenShop()
     {
-        MenuController.ShowMenu<ShopMenu>(true)?.ScrollToSection(ShopSections.Gems);
+        InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop", s => s.ScrollToSection(ShopSections.Gems));
     }
 }

@@ -27,6 +27,8 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
     public Text? approveButtonText, gemCostText, headerText, bodyText, gemButtonText, buyCardsWithGemsButtonText;
     public GameObject? approveButtonInfo, approveButtonLoadingSpinner, gemCostButtonInfo, freeCostButtonInfo, disabledButton;
     public readonly List<GameObject> toggledElements = new();
+    public GameObject? coinsSection;
+    public Text? coinAmountText;
 
     ApproveDelegate? action;
     Routine? revealRoutine;
@@ -129,7 +131,7 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
             var button = confirmationType == ConfirmationType.OutOfVarnite ? gemVarniteButton : buyCardsWithGemsButton;
             Show(button?.GameObject);
             var label = confirmationType == ConfirmationType.OutOfVarnite ? gemButtonText : buyCardsWithGemsButtonText;
-            label?.SetLiteral("<sprite name=gem> " + gems.ToString(CultureInfo.InvariantCulture));
+            if (label != null) label.Value = GemPriceLabel(gems);
             ShownGemPrice = gems;
         }
         else if (layout.GemPrice)
@@ -139,7 +141,7 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
             {
                 Show(gemCostButtonInfo);
                 approveButtonInfo?.SetActive(false);
-                gemCostText?.SetLiteral("<sprite name=gem> " + gems.ToString(CultureInfo.InvariantCulture));
+                if (gemCostText != null) gemCostText.Value = GemPriceLabel(gems);
                 ShownGemPrice = gems;
             }
         }
@@ -147,6 +149,13 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         {
             Show(approveButtonInfo);
             approveButtonText?.SetTerm("Yes");
+        }
+        if (confirmationType == ConfirmationType.ShopCoinBuy)
+        {
+            // The pack itself takes the body's place: a big coin and the amount.
+            bodyText?.GameObject.SetActive(false);
+            Show(coinsSection);
+            coinAmountText?.SetLiteral(amount.ToString("N0", CultureInfo.InvariantCulture));
         }
         if (confirmationType == ConfirmationType.SkipTutorial)
         {
@@ -163,6 +172,9 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
     }
 
     static void Show(GameObject? go) => go?.SetActive(true);
+
+    /// <summary>A gem price as the buttons show it: the gem picture and the number.</summary>
+    public static string GemPriceLabel(int gems) => "<sprite name=gem> " + gems.ToString(CultureInfo.InvariantCulture);
 
     void OnApprove()
     {
@@ -242,6 +254,15 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         bodyText.Wrap = true;
         toggledElements.Add(ribbon.GameObject);
         toggledElements.Add(body.GameObject);
+
+        var coins = panel.Child("Coins Section", Anchor.Center, 0, 40, 640, 200);
+        var coinPlate = coins.Image("Plate", Anchor.Stretch, 0, 0, 0, 0, new Color(0f, 0f, 0f, 0.22f), 40);
+        coinPlate.GameObject.SetActive(true);
+        var coinIcon = coins.Child("Coin", Anchor.Left, 40, 0, 150, 150);
+        coinIcon.GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Coin;
+        coinAmountText = coins.Text("Amount", "0", size: 96, color: UIStyle.CoinGold, anchor: Anchor.Stretch, x: 90, y: 4, width: -200, outline: 5).Get<Text>();
+        coinsSection = coins.GameObject;
+        toggledElements.Add(coinsSection);
 
         Button Make(string name, string term, Color color, float x, float width = 400)
         {

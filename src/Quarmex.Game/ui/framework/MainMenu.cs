@@ -5,6 +5,8 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.foundation;
 using Quarmex.Game.match;
 using Quarmex.Game.playerdata;
+using Quarmex.Game.shop;
+using Quarmex.Game.ui.garage;
 
 namespace Quarmex.Game.ui.framework;
 
@@ -35,39 +37,69 @@ public sealed class MainMenu : MenuBase<MainMenu>
 
     protected override void Awake()
     {
+        // The lobby keeps the whole top bar: counters with their buttons and the chest counter.
+        settings.showTopCurrencies = true;
+        settings.showTopCurrencyButtons = true;
+        settings.showTopChests = true;
         if (content == null) BuildView();
     }
+
+    protected override void OnEnable()
+    {
+        // Added once the tutorial is over; removed first so that a re-enable never adds it twice.
+        MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        if (PlayerDataManager.IsTutorialComplete()) MenuController.backButtonFallbackAction += ShowQuitDialog;
+        MenuController.UpdateTopMenu(false);
+    }
+
+    protected override void OnDisable()
+    {
+        MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        HideIfPresent<MainMenuModular>();
+    }
+
+    static void HideIfPresent<T>() where T : MenuModule => UIModuleManager.FindExisting<T>()?.Hide();
 
     public GameModeMenu GetSelectedMenu() => currentMenu;
 
     /// <summary>Has no effect; screens elsewhere still call it.</summary>
     public void UpdatePlayMenu(bool updateChests) { }
 
+    /// <summary>The back key's answer on the lobby: asks whether to quit.</summary>
+    public void ShowQuitDialog() => MenuController.ShowMenu<QuitDialogPopup>(true);
+
+    public void RevertOverrides()
+    {
+        MenuController.backButtonOverrideAction = null;
+        MenuController.topExitButtonOverrideAction = null;
+    }
+
     protected override void OnEnter()
     {
-        SelectMenu(StoredMenu());
-        UIModuleManager.ShowModule<CurrenciesModule>()?.Refresh();
-        EventManager.OnMainMenuEnter();
+        SelectMenu(PlayerDataManager.GetSelectedGameModeMenu());
+        RevertOverrides();
+        UIModuleManager.SetMainMenuModulesSortingOrder();
+        // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
+        if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
         PlayerDataManager.SetTutorialStagesCompleted(999);
     }
 
     protected override void OnLeave() => AnimatedCurrencyController.CancelAllAnimations();
 
-    static GameModeMenu StoredMenu()
-    {
-        var v = TankPrefs.GetInt(SaveKeys.SelectedGameModeMenu, 0);
-        return v is >= 0 and <= 4 ? (GameModeMenu)v : GameModeMenu.Journey;
-    }
-
     /// <summary>Switches the lobby to a game-mode page and the top bar to that page's counters.</summary>
     public void SelectMenu(GameModeMenu selectedMenu)
     {
-        TankPrefs.SetInt(SaveKeys.SelectedGameModeMenu, (int)selectedMenu);
+        PlayerDataManager.SetSelectedGameModeMenu(selectedMenu);
         var changed = firstBootUp || selectedMenu != currentMenu;
         firstBootUp = false;
         currentMenu = selectedMenu;
         SetupMenuByMenuType(selectedMenu);
-        UIModuleManager.GetModule<MainMenuModular>()?.LoadContentByMenuType(selectedMenu);
+        UIModuleManager.FindExisting<MainMenuModular>()?.LoadContentByMenuType(selectedMenu);
+        ShowPage(selectedMenu, changed);
+    }
+
+    void ShowPage(GameModeMenu selectedMenu, bool animate)
+    {
         for (var i = 0; i < pages.Length; i++)
         {
             var on = i == (int)selectedMenu;
@@ -75,13 +107,14 @@ public sealed class MainMenu : MenuBase<MainMenu>
             if (tabs[i] is { } tab)
             {
                 tab.Color = on ? TabColors[i] : UIStyle.PanelMid;
-                tab.RectTransform.SizeDelta = new Vector2(tab.RectTransform.SizeDelta.X, on ? 150 : 120);
+                tab.BorderColor = UIStyle.Darker(on ? TabColors[i] : UIStyle.PanelMid, 0.5f);
+                tab.RectTransform.SizeDelta = new Vector2(tab.RectTransform.SizeDelta.X, on ? 136 : 116);
             }
-            if (on && changed && pages[i] is { } page)
+            if (on && animate && pages[i] is { } page)
             {
                 var rt = page.GetRectTransform()!;
                 rt.Transform.LocalScale = new Vector3(0.92f, 0.92f, 1f);
-                rt.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+                rt.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
             }
         }
     }
@@ -90,18 +123,22 @@ public sealed class MainMenu : MenuBase<MainMenu>
     {
         UIModuleManager.ShowModule<CurrenciesModule>();
         UIModuleManager.ShowModule<CurrencyChestModule>();
+        UIModuleManager.ShowModule<TopBarBackgroundModule>();
         switch (menuType)
         {
             case GameModeMenu.Classic or GameModeMenu.Versus or GameModeMenu.Event:
+                UIModuleManager.FindExisting<MainMenuModular>()?.Show();
                 UIModuleManager.HideModule<CurrencyVarniteModule>();
                 UIModuleManager.HideModule<CurrencyFuelModule>();
                 break;
             case GameModeMenu.World:
+                HideIfPresent<MainMenuModular>();
                 UIModuleManager.ShowModule<CurrencyVarniteModule>();
                 UIModuleManager.HideModule<CurrencyFuelModule>();
                 UIModuleManager.HideModule<CurrencyChestModule>();
                 break;
             case GameModeMenu.Journey:
+                HideIfPresent<MainMenuModular>();
                 UIModuleManager.ShowModule<CurrencyFuelModule>();
                 UIModuleManager.HideModule<CurrencyVarniteModule>();
                 break;
@@ -116,10 +153,16 @@ public sealed class MainMenu : MenuBase<MainMenu>
         LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
     }
 
-    /// <summary>An entry whose screen is not there yet explains itself instead.</summary>
-    static void ComingSoon()
+    /// <summary>The lobby's entries whose screens are not in this build: each explains itself in the information popup.</summary>
+    static void OpenGarage() => InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage");
+    static void OpenShop() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop");
+    static void OpenQuests() => InfoPopup.ShowComingSoon("Quests");
+    static void OpenSettings() => InfoPopup.ShowComingSoon("Settings");
+
+    /// <summary>A mode tile that needs the game's servers, which this device cannot reach: the locked-content explanation.</summary>
+    static void OpenOnlineMode()
     {
-        MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.LockedContent, null, useBg: true, mainMenu: true);
+        MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.LockedContent, null, useBg: false, mainMenu: true);
     }
 
     // ---- the lobby's look ----
@@ -153,10 +196,10 @@ public sealed class MainMenu : MenuBase<MainMenu>
 
         // Side shortcuts: garage, shop, quests, settings.
         var side = root.Child("Shortcuts", Anchor.Left, 40, 0, 210, 640);
-        side.Button("Shop", term: "Shop", onClick: ComingSoon, color: UIStyle.Buy, anchor: Anchor.Top, y: -20, width: 200, height: 130, textSize: 40);
-        side.Button("Quests", term: "Quests", onClick: ComingSoon, color: UIStyle.Info, anchor: Anchor.Top, y: -180, width: 200, height: 130, textSize: 40);
-        side.Button("Settings", term: "Settings", onClick: ComingSoon, color: UIStyle.Locked, anchor: Anchor.Top, y: -340, width: 200, height: 130, textSize: 40);
-        root.Button("Garage", term: "Garage", onClick: ComingSoon, color: UIStyle.Epic, anchor: Anchor.Right, x: -40, y: -60, width: 250, height: 200, textSize: 48);
+        side.Button("Shop", term: "Shop", onClick: OpenShop, color: UIStyle.Buy, anchor: Anchor.Top, y: -20, width: 200, height: 130, textSize: 40);
+        side.Button("Quests", term: "Quests", onClick: OpenQuests, color: UIStyle.Info, anchor: Anchor.Top, y: -180, width: 200, height: 130, textSize: 40);
+        side.Button("Settings", term: "Settings", onClick: OpenSettings, color: UIStyle.Locked, anchor: Anchor.Top, y: -340, width: 200, height: 130, textSize: 40);
+        root.Button("Garage", term: "Garage", onClick: OpenGarage, color: UIStyle.Epic, anchor: Anchor.Right, x: -40, y: -60, width: 250, height: 200, textSize: 48);
 
         // Bottom navigation.
         var nav = root.Panel("Navigation", Anchor.BottomStretch, 0, -6, 12, 160, UIStyle.Darker(UIStyle.PanelDark, 0.15f), radius: 0);
@@ -168,6 +211,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
             tab.Get<Button>().OnClick.AddListener(() => SelectMenu((GameModeMenu)index));
             tabs[i] = tab.Get<Image>();
         }
+        ShowPage(currentMenu != GameModeMenu.None ? currentMenu : PlayerDataManager.GetSelectedGameModeMenu(), false);
         root.Rect.DOAnchorPosY(-60f, 0.4f).From().SetEase(Ease.OutCubic).SetUpdate(true);
     }
 
@@ -218,7 +262,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
             tile.Text("Title", term: tiles[i].term, size: 52, anchor: Anchor.TopStretch, y: -40, height: 90, outline: 4);
             tile.Image("Window", Anchor.Center, 0, 10, width - 80, 260, new Color(0, 0, 0, 0.18f), 24);
             tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: 10, width: width - 120, height: 200, outline: 2);
-            tile.Button("Open", term: "Open", onClick: ComingSoon, color: UIStyle.Go, anchor: Anchor.Bottom, y: 40, width: width - 120, height: 120, textSize: 50);
+            tile.Button("Open", term: "Open", onClick: OpenOnlineMode, color: UIStyle.Go, anchor: Anchor.Bottom, y: 40, width: width - 120, height: 120, textSize: 50);
         }
         page.GameObject.SetActive(false);
         return page.GameObject;

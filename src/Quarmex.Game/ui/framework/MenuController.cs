@@ -120,6 +120,7 @@ public sealed partial class MenuController : Behaviour
     protected override void Awake()
     {
         current = this;
+        LobbyTemplates.EnsureRegistered();
         visibleMenus = new List<VisibleMenu>();
         otherVisibleObjects = new List<Canvas>();
         spawnedMenus = new List<GameObject>();
@@ -308,6 +309,7 @@ public sealed partial class MenuController : Behaviour
         var menu = GetMenu<T>()!;
         var go = menu.GameObject;
         var settings = menu.settings;
+        PlayerDataManager.LogScreenVisit(settings.menuSaveLogKey);
         TankPrefs.DeleteKey(VisitedMenuKeyPrefix + go.Name);
         NavigationBookkeeping(go);
         if (controller.showConectToGooglePlayPopup && go.GetComponent<MainMenu>() != null)
@@ -591,6 +593,8 @@ public sealed partial class MenuController : Behaviour
 
     static void NavigationBookkeeping(GameObject m)
     {
+        // A confirmation over a screen is part of that screen: it changes neither the source nor the previous screen.
+        if (m.GetComponent<GenericConfirmationPopup>() != null) return;
         if (m.GetComponent<MainMenu>() != null || m.GetComponent<PauseMenu>() != null || m.GetComponent<GameMenu>() != null)
         {
             outOfCurrencySource = null;

@@ -241,6 +241,8 @@ public class MenuModule : Behaviour
     /// <summary>Explains a locked module: the locked-content confirmation popup.</summary>
     protected virtual void ShowLockedContentInfo()
     {
+        MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.LockedContent, null, null, true, 0, 0, null, null,
+            SeasonalHoliday.None, useBg: true, mainMenu: false);
     }
 
     public void AddButtonListener(Button button, Action action)

@@ -33,6 +33,7 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
     {
         base.Awake();
         if (!live.IsAlive()) live = this;
+        LobbyTemplates.EnsureRegistered();
     }
 
     public override void Initialize()
@@ -198,11 +199,24 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         if (navigation != null && navigation.Enabled) navigation.SetSortingOrder(a - 2);
     }
 
-    /// <summary>The standalone lobby modules stand only while the lobby is on top.</summary>
+    /// <summary>The standalone lobby modules stand only while the lobby is on top; with the lobby on top its page decides.</summary>
     public static void CheckStateOfStandaloneModulesAwayFromMainMenu()
     {
         if (!MenuController.IsMenuOnTop<MainMenu>()) DisableStandaloneModules();
+        else FindExisting<MainMenuModular>()?.ToggleStandaloneModules(PlayerDataManager.GetSelectedGameModeMenu());
     }
 
-    public static void DisableStandaloneModules() => HideModule<StarChestModule>();
+    public static void DisableStandaloneModules() => FindExisting<StarChestModule>()?.Hide();
+
+    /// <summary>The module of exact type T when it is listed, in the scene or has a template; null (quietly) otherwise.</summary>
+    public static T? FindExisting<T>() where T : MenuModule
+    {
+        for (var i = 0; i < modules.Count; i++)
+        {
+            var m = modules[i];
+            if (m.IsAlive() && m.GetType() == typeof(T)) return (T)m;
+        }
+        if (FindExact<T>() == null && MenuPrefabs.Find(typeof(T)) == null) return null;
+        return GetModule<T>();
+    }
 }
