@@ -19,6 +19,9 @@ public sealed class CurrencyFuelModule : CurrencyModule
     public const int MaxUnitsAtOnce = 5;
 
     public Text? timerText;
+
+    /// <summary>The tab behind the timer label, shown and hidden with it (when set).</summary>
+    public GameObject? timerContainer;
     Routine? fuelRoutine;
 
     /// <summary>The outcome of one refill: the new balance and the due time of the next unit.</summary>
@@ -85,6 +88,7 @@ public sealed class CurrencyFuelModule : CurrencyModule
     void ShowTimer(bool show)
     {
         if (timerText != null) timerText.GameObject.SetActive(show);
+        if (timerContainer != null) timerContainer.SetActive(show);
     }
 
     IEnumerator FuelTimer()

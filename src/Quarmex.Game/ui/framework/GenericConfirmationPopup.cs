@@ -126,6 +126,9 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         if (layout.Back) Show(backButton?.GameObject);
         if (layout.Shop) Show(shopButton?.GameObject);
         var gems = GemPriceOf(confirmationType, price, amount);
+        // Spending is orange, a plain yes is green.
+        var approveImage = approveButton?.GetComponent<Image>();
+        if (approveImage != null) UIStyle.ApplyButton(approveImage, layout.GemPrice ? UIStyle.Buy : UIStyle.Go);
         if (layout.GemButton)
         {
             var button = confirmationType == ConfirmationType.OutOfVarnite ? gemVarniteButton : buyCardsWithGemsButton;

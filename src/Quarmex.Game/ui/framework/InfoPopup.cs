@@ -42,7 +42,7 @@ public sealed class InfoPopup : MenuBase<InfoPopup>
     /// <summary>Opens a screen when this build has it (its template is registered), else the coming-soon popup.</summary>
     public static void ShowScreenOrInfo<T>(string screenTerm, Action<T>? then = null) where T : MenuBase<T>
     {
-        if (MenuPrefabs.Find(typeof(T)) == null && MenuBase<T>.instance == null)
+        if (MenuPrefabs.Find(typeof(T)) == null)
         {
             ShowComingSoon(screenTerm);
             return;

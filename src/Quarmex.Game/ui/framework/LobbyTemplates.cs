@@ -125,6 +125,7 @@ public static class LobbyTemplates
         {
             var tab = holder.Panel("Timer Tab", Anchor.Bottom, 20, -44, 150, 50, new Color(0.07f, 0.1f, 0.19f, 0.86f), 22, blocksPointer: false);
             tab.Transform.SetAsFirstSibling();
+            fuel.timerContainer = tab.GameObject;
             fuel.timerText = tab.Text("Timer", "", size: 34, color: Color.ParseHex("#ffd23f"), y: -2, outline: 3f).Get<Text>();
         }
     }
