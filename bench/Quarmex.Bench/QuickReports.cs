@@ -14,6 +14,7 @@ public static class QuickReports
         ["vehicles"] = Vehicles.TankDriveBenchmark.QuickReport,
         ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
         ["ground"] = Match.GroundBenchmark.QuickReport,
+        ["lobby"] = Menus.LobbyBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -13,7 +13,7 @@ namespace Quarmex.Game.foundation;
 public static class GameStatics
 {
 #pragma warning disable CA2255 // The game assembly hooks its own part of the engine reset when it loads.
-    //[ModuleInitializer]
+    [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void HookEngineReset() => EngineLoop.ResetHooks += Reset;
 
