@@ -82,6 +82,8 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
         if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        // A legged tank's screen vignette left running by a match must not show over the lobby.
+        tanks.KrakenVignetteController.Instance?.ForceStopVignette();
     }
 
     protected override void OnLeave() => AnimatedCurrencyController.CancelAllAnimations();
