@@ -6,6 +6,7 @@ using Quarmex.Game.modes;
 using Quarmex.Game.playerdata;
 using Quarmex.Game.shop;
 using Quarmex.Game.ui.framework;
+using Quarmex.Game.services;
 
 namespace Quarmex.Game.Tests.foundation;
 
@@ -103,6 +104,8 @@ public sealed class LoadingScreenTests : IDisposable
     public void WithoutOpponentDataTheRequestRepeatsAtMostOnceASecondUntilItSucceeds(GameMode mode)
     {
         countRequests = 0;
+        // A player who can start a versus match has answered the privacy prompt; the match waits for it otherwise.
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         BackendManager.AnswerOverride = CountOpponentRequests;
         PlayerDataManager.selectedGameMode = mode;
         TankGame.Running = true;

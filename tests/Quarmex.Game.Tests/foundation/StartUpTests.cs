@@ -147,7 +147,8 @@ public sealed class StartUpTests : IDisposable
         PlayerDataManager.selectedGameMode = mode;
         AdsManager.ShowingAd = advertShowing;
         Application.RaisePause(true);
-        host.Host.Sleep(60);
+        // Shorter than the time after which a versus match is given up (that rule has its own tests).
+        host.Host.Sleep(5);
         Application.RaisePause(false);
         Assert.Equal(paused, MenuController.IsMenuActive<PauseMenu>());
         Assert.False(LoadingScreen.IsLoading);
