@@ -64,26 +64,8 @@ public static class PhysicsDemoScene
         return cam;
     }
 
-    static void BuildSky(Camera camera)
-    {
-        var sky = new GameObject("Sky", camera.Transform);
-        sky.Transform.LocalPosition = new Vector3(0, 0, 20);
-        var r = sky.AddComponent<SpriteRenderer>();
-        r.Sprite = ShapeSprites.GradientRect(60f, 14f, SkyBottom, SkyTop);
-        r.SortingLayerName = "Background";
-        r.SortingOrder = -100;
-
-        var sun = new GameObject("Sun", camera.Transform);
-        sun.Transform.LocalPosition = new Vector3(6.5f, 3.4f, 19);
-        var glow = sun.AddComponent<SpriteRenderer>();
-        glow.Sprite = ShapeSprites.FromTexture(ShapeSprites.GlowTexture(128, Color.ParseHex("#fff4c2")), 5.5f);
-        glow.SortingLayerName = "Background";
-        glow.SortingOrder = -99;
-        var disc = new GameObject("Disc", sun.Transform).AddComponent<SpriteRenderer>();
-        disc.Sprite = ShapeSprites.Circle(0.9f, Color.ParseHex("#fff4c2"), Color.ParseHex("#ffe08a"), 0.08f);
-        disc.SortingLayerName = "Background";
-        disc.SortingOrder = -98;
-    }
+    static void BuildSky(Camera camera) =>
+        DevScenery.BuildSky(camera, SkyTop, SkyBottom, 14f, new Vector2(6.5f, 3.4f), 5.5f, 0.9f, 0.08f);
 
     /// <summary>Three hill silhouettes, each farther one lighter, bluer and slower, plus a few clouds.</summary>
     static void BuildParallax(Camera camera)

@@ -94,22 +94,7 @@ public static class TankTestScene
 
     static void BuildSky(Camera camera)
     {
-        var sky = new GameObject("Sky", camera.Transform);
-        sky.Transform.LocalPosition = new Vector3(0, 0, 20);
-        var r = sky.AddComponent<SpriteRenderer>();
-        r.Sprite = ShapeSprites.GradientRect(60f, 12f, SkyBottom, SkyTop);
-        r.SortingLayerName = "Background";
-        r.SortingOrder = -100;
-        var sun = new GameObject("Sun", camera.Transform);
-        sun.Transform.LocalPosition = new Vector3(5.5f, 2.8f, 19);
-        var glow = sun.AddComponent<SpriteRenderer>();
-        glow.Sprite = ShapeSprites.FromTexture(ShapeSprites.GlowTexture(128, Color.ParseHex("#fff4c2")), 4.5f);
-        glow.SortingLayerName = "Background";
-        glow.SortingOrder = -99;
-        var disc = new GameObject("Disc", sun.Transform).AddComponent<SpriteRenderer>();
-        disc.Sprite = ShapeSprites.Circle(0.7f, Color.ParseHex("#fff4c2"), Color.ParseHex("#ffe08a"), 0.06f);
-        disc.SortingLayerName = "Background";
-        disc.SortingOrder = -98;
+        DevScenery.BuildSky(camera, SkyTop, SkyBottom, 12f, new Vector2(5.5f, 2.8f), 4.5f, 0.7f, 0.06f);
         (float factor, float baseY, float amp, float wave, string fill, string shine)[] layers =
         [
             (0.85f, 1.2f, 1.2f, 0.11f, "#bcd4ee", "#d2e3f6"),
