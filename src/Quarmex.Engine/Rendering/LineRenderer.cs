@@ -24,7 +24,7 @@ internal static class LineStrip
             var tt = loop && k == n ? 1f : t[i];
             var width = (widthCurve != null && widthCurve.Length > 0 ? widthCurve.Evaluate(tt) : Mathf.LerpUnclamped(startWidth, endWidth, tt)) * widthMultiplier;
             var color = (gradient != null ? gradient.Evaluate(tt) : Color.LerpUnclamped(startColor, endColor, tt)) * tint;
-            var normal = Normal(points, i, loop) * (width * 0.5f);
+            var normal = ShapeBuilder.MiterNormal(points, i, loop) * (width * 0.5f);
             pos[k * 2] = points[i] + normal;
             pos[k * 2 + 1] = points[i] - normal;
             col[k * 2] = color;
@@ -33,31 +33,6 @@ internal static class LineStrip
         var idx = RenderScratch.Indices((pairs - 1) * 6);
         var count = RenderScratch.StripIndices(pairs, idx);
         return (pairs * 2, count);
-    }
-
-    static Vector2 Normal(ReadOnlySpan<Vector2> p, int i, bool loop)
-    {
-        var n = p.Length;
-        var hasPrev = i > 0 || loop;
-        var hasNext = i < n - 1 || loop;
-        var d0 = hasPrev ? Dir(p[i > 0 ? i - 1 : n - 1], p[i]) : Vector2.Zero;
-        var d1 = hasNext ? Dir(p[i], p[i < n - 1 ? i + 1 : 0]) : Vector2.Zero;
-        if (!hasPrev) d0 = d1;
-        if (!hasNext) d1 = d0;
-        var n0 = new Vector2(-d0.Y, d0.X);
-        var n1 = new Vector2(-d1.Y, d1.X);
-        var m = n0 + n1;
-        var l = m.Length();
-        if (l < 1e-4f) return n1;
-        m /= l;
-        return m / MathF.Max(Vector2.Dot(m, n1), 0.5f);
-    }
-
-    static Vector2 Dir(Vector2 a, Vector2 b)
-    {
-        var d = b - a;
-        var l = d.Length();
-        return l > 1e-6f ? d / l : new Vector2(1, 0);
     }
 
     /// <summary>Fraction of the length at each point.</summary>

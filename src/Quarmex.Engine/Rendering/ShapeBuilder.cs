@@ -106,7 +106,7 @@ public sealed class ShapeBuilder
     }
 
     /// <summary>Unit normal at a point (left of travel), mitred between its two edges and capped.</summary>
-    static Vector2 MiterNormal(ReadOnlySpan<Vector2> p, int i, bool closed)
+    internal static Vector2 MiterNormal(ReadOnlySpan<Vector2> p, int i, bool closed)
     {
         var n = p.Length;
         var hasPrev = i > 0 || closed;
