@@ -32,3 +32,28 @@ public static class DevScenery
         disc.SortingOrder = -98;
     }
 }
+
+/// <summary>Moves a background layer with a fraction of the camera's movement (1 = fixed to the camera).</summary>
+public sealed class Parallax : Behaviour
+{
+    Transform? camera;
+    float factor;
+    Vector2 offset;
+
+    public void Setup(Transform cam, float follow, Vector2 at)
+    {
+        camera = cam;
+        factor = follow;
+        offset = at;
+        Place();
+    }
+
+    protected override void LateUpdate() => Place();
+
+    void Place()
+    {
+        if (!camera.IsAlive()) return;
+        var c = camera!.Position;
+        Transform.Position = new Vector3(c.X * factor + offset.X, c.Y * (factor * 0.8f + 0.2f) + offset.Y, 0f);
+    }
+}

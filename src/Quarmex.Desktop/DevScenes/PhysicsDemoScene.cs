@@ -339,30 +339,6 @@ sealed class FollowCamera : Behaviour
     }
 }
 
-/// <summary>Moves a background layer with a fraction of the camera's movement (1 = fixed to the camera).</summary>
-sealed class Parallax : Behaviour
-{
-    Transform? camera;
-    float factor;
-    Vector2 offset;
-
-    public void Setup(Transform cam, float follow, Vector2 at)
-    {
-        camera = cam;
-        factor = follow;
-        offset = at;
-        Place();
-    }
-
-    protected override void LateUpdate() => Place();
-
-    void Place()
-    {
-        if (!camera.IsAlive()) return;
-        var c = camera!.Position;
-        Transform.Position = new Vector3(c.X * factor + offset.X, c.Y * (factor * 0.8f + 0.2f) + offset.Y, 0f);
-    }
-}
 
 /// <summary>Drives the buggy: Right/Left turn the wheel motors, Down brakes; self-driving until an arrow key is used.</summary>
 sealed class DemoDriver : Behaviour

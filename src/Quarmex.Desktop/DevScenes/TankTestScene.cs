@@ -105,7 +105,7 @@ public static class TankTestScene
         {
             var l = layers[i];
             var go = new GameObject($"Hills {i}");
-            go.AddComponent<TankParallax>().Setup(camera.Transform, l.factor, new Vector2(0f, l.baseY));
+            go.AddComponent<Parallax>().Setup(camera.Transform, l.factor, new Vector2(0f, l.baseY));
             var pts = new List<Vector2>();
             for (var x = -50f; x <= 150f; x += 0.6f)
                 pts.Add(new Vector2(x, l.amp * (0.6f * MathF.Sin(x * l.wave + i * 2.1f) + 0.3f * MathF.Sin(x * l.wave * 2.3f + i))));
@@ -427,29 +427,6 @@ public static class TankTestScene
         }
     }
 
-    sealed class TankParallax : Behaviour
-    {
-        Transform? camera;
-        float factor;
-        Vector2 offset;
-
-        public void Setup(Transform cam, float follow, Vector2 at)
-        {
-            camera = cam;
-            factor = follow;
-            offset = at;
-            Place();
-        }
-
-        protected override void LateUpdate() => Place();
-
-        void Place()
-        {
-            if (!camera.IsAlive()) return;
-            var c = camera!.Position;
-            Transform.Position = new Vector3(c.X * factor + offset.X, c.Y * (factor * 0.8f + 0.2f) + offset.Y, 0f);
-        }
-    }
 
     /// <summary>Title, controls and the two tanks' health bars.</summary>
     sealed class TankTestHud : Behaviour, IRenderPass
