@@ -27,8 +27,6 @@ public sealed partial class TankGame
 
     readonly RaycastHit2D[] wheelCastHits = new RaycastHit2D[8];
 
-    /// <summary>Fade-outs started by the frame step, with delay and fade time; the wreck fade-out comes with the wreck work.</summary>
-    public event Action<Vehicle, float, float>? OnFadeVehicleOut;
 
     // ---- per frame ----
 
@@ -105,18 +103,7 @@ public sealed partial class TankGame
         }
     }
 
-    /// <summary>Starts a wreck's fade-out after a delay over a fade time (the fade itself comes with the wreck work).</summary>
-    public void FadeVehicleOut(Vehicle vehicle, float delay, float fadeTime) => OnFadeVehicleOut?.Invoke(vehicle, delay, fadeTime);
 
-    /// <summary>The environment of the level: here the background scrolls with the follow camera (see <see cref="UpdateCamera"/>).</summary>
-    public void UpdateEnvironment()
-    {
-    }
-
-    /// <summary>Removes vehicles that left the play area; comes with the play-area work.</summary>
-    public void CheckForRunawayVehicles()
-    {
-    }
 
     /// <summary>The versus modes' per-frame step; comes with the arena work.</summary>
     public void UpdateArena()
@@ -128,10 +115,6 @@ public sealed partial class TankGame
     {
     }
 
-    /// <summary>The enemies' per-frame step and spawning; comes with the enemy work.</summary>
-    public void UpdateEnemies()
-    {
-    }
 
     // ---- physics step and late step ----
 
@@ -159,15 +142,7 @@ public sealed partial class TankGame
             UpdateCamera();
     }
 
-    /// <summary>Steers and tests every bullet in flight; comes with the bullet work.</summary>
-    public void UpdateBullets()
-    {
-    }
 
-    /// <summary>The distance score; comes with the play-area work.</summary>
-    public void CalculateDistance()
-    {
-    }
 
     // ---- frame-rate measurement ----
 

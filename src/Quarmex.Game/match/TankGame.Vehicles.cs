@@ -13,11 +13,6 @@ namespace Quarmex.Game.match;
 // follow camera.
 public sealed partial class TankGame
 {
-    /// <summary>How fast the follow camera closes in on its target (per second).</summary>
-    public const float FollowCameraSharpness = 4f;
-
-    /// <summary>How far ahead of the tank (along +x) the follow camera looks.</summary>
-    public const float FollowCameraLead = 4f;
 
     /// <summary>The local player's vehicle; none outside a match.</summary>
     public Vehicle? playerTankContainer;
@@ -35,8 +30,6 @@ public sealed partial class TankGame
     /// <summary>Enemy records fighting on the player's side.</summary>
     public readonly List<Enemy> allies = new();
 
-    /// <summary>Every projectile in flight.</summary>
-    public readonly List<Bullet> bullets = new();
 
     /// <summary>The ball of a Touchdown match.</summary>
     public CapsuleCollider2D? touchdownBall;
@@ -47,10 +40,6 @@ public sealed partial class TankGame
     /// <summary>Share of scrap effects shown.</summary>
     public float scrapMultiplier = 1f;
 
-    BulletManager? bulletManager;
-
-    /// <summary>The match's bullet pools (made on first use on the match object).</summary>
-    public BulletManager BulletManager => bulletManager.IsAlive() ? bulletManager! : (bulletManager = GameObject.GetOrAddComponent<BulletManager>());
 
     /// <summary>The ground height at x (relative to the match director), exact or from the cache.</summary>
     public float GetGroundHeight(float x, bool approximate) => Ground.GetGroundHeight(x, approximate);
@@ -64,10 +53,6 @@ public sealed partial class TankGame
         action();
     }
 
-    /// <summary>Area damage of a death bomb or explosive scrap; the explosion code comes with the explosions work.</summary>
-    public void DeathBombProximityDamage(Vehicle source, Vector2 position, AbilityType cause)
-    {
-    }
 
     // ---- player ----
 
@@ -125,54 +110,5 @@ public sealed partial class TankGame
         }
     }
 
-    /// <summary>
-    /// Keeps the player inside the play area: the tank may not pass the back wall, nor the front wall while it is
-    /// active. The full movement bounds of the play area come with the play-area work.
-    /// </summary>
-    public void UpdateMovement()
-    {
-        var v = playerTankContainer;
-        if (!v.IsAlive() || !backBlockerContainer.IsAlive()) return;
-        var x = v!.Transform.Position.X;
-        var back = backBlockerContainer!.Position.X;
-        if (x < back + 1f && v.Rigidbody != null && v.Rigidbody.Velocity.X < 0f)
-            v.Rigidbody.Velocity = new Vector2(0f, v.Rigidbody.Velocity.Y);
-    }
 
-    // ---- camera ----
-
-    /// <summary>
-    /// A simple follow camera: every match camera eases towards the followed transform, a little ahead of it, and the
-    /// background scrolls with it. The match camera with zoom, shake and slow motion comes with the camera work.
-    /// </summary>
-    public void UpdateCamera()
-    {
-        var target = cameraFollowTransform.IsAlive() ? cameraFollowTransform : playerTankContainer.IsAlive() ? playerTankContainer!.Transform : null;
-        if (target == null) return;
-        var dt = Time.DeltaTime;
-        var k = 1f - MathF.Exp(-FollowCameraSharpness * dt);
-        var p = target.Position;
-        for (var i = 0; i < ingameCameras.Count; i++)
-        {
-            var cam = ingameCameras[i];
-            if (!cam.IsAlive()) continue;
-            var c = cam.Transform.Position;
-            var goal = new Vector3(p.X + FollowCameraLead, p.Y + 1.5f, c.Z);
-            cam.Transform.Position = new Vector3(c.X + (goal.X - c.X) * k, c.Y + (goal.Y - c.Y) * k, c.Z);
-        }
-        var main = ingameCameras.Count > 0 && ingameCameras[0].IsAlive() ? ingameCameras[0] : null;
-        if (main != null) Loader.ScrollBackground(main.Transform.Position, dt);
-        if (main != null && Loader.GroundStripOutOfDate(main.Transform.Position.X)) UpdateGroundMesh(main.Transform.Position.X);
-    }
-
-    /// <summary>Puts every match camera on the followed transform at once (the start of play).</summary>
-    void SnapCameras()
-    {
-        var target = cameraFollowTransform.IsAlive() ? cameraFollowTransform : null;
-        if (target == null) return;
-        var p = target.Position;
-        foreach (var cam in ingameCameras)
-            if (cam.IsAlive())
-                cam.Transform.Position = new Vector3(p.X + FollowCameraLead, p.Y + 1.5f, cam.Transform.Position.Z);
-    }
 }

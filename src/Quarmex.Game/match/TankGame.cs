@@ -344,11 +344,6 @@ public sealed partial class TankGame : Behaviour, IModeMatch
         return sum;
     }
 
-    /// <summary>Spawns one enemy; enemy spawning comes with the enemy work, so nothing spawns yet.</summary>
-    public void SpawnEnemy(float pos, int enemyIndex, int numerator, bool isBoss, bool addToList, int level, float health, float damage,
-        float difficulty, bool isBossCompanion)
-    {
-    }
 
     // ---- lifecycle ----
 
