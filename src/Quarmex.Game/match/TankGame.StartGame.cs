@@ -244,13 +244,4 @@ public sealed partial class TankGame
         var t = theme;
         return t != null && t.groundMesh.IsAlive() ? t.groundMesh!.Transform.LocalPosition.Y : 0f;
     }
-
-    /// <summary>
-    /// The classic core loop: play runs while the match runs and the player's tank stands. The stage end, revive and
-    /// exit come with the classic loop work.
-    /// </summary>
-    public IEnumerator CoreLoopRoutine()
-    {
-        while (Running && playerTankContainer.IsAlive() && playerTankContainer!.currentHealth > 0) yield return null;
-    }
 }
