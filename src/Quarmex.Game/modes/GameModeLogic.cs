@@ -308,4 +308,10 @@ public class GameModeLogic : IGameMode
         PlayerDataManager.selectedGameMode == GameMode.Classic ? Math.Max(0, game?.stagesCleared ?? 0) : 0;
 
     public virtual void BossKilled() { }
+
+    /// <summary>The boss the mode places at the end of a stage; none: a random boss of the level.</summary>
+    public virtual EnemyData? GetBoss() => null;
+
+    /// <summary>The boss fight the mode defines; none by default.</summary>
+    public virtual BossFightInfo? GetBossfight() => null;
 }
