@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
 using Quarmex.Game.foundation;
 using Quarmex.Game.match;
 using Quarmex.Game.playerdata;
@@ -9,20 +10,53 @@ using Quarmex.Game.vehicles;
 namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
-/// Developer scene "match": runs the game's boot flow to the menu, then starts a Classic match on level 0 the way the
-/// menu does (Classic selected, the loading screen into the scene "Game"), as a returning player who has agreed to
-/// the privacy policy. A/D or the arrow keys drive, Space fires.
+/// Developer scene "match": runs the game's boot flow to the menu, then starts a match the way the menu does (the
+/// mode of --mode, Classic by default, on the level of --level, 0 by default; the loading screen into the scene
+/// "Game"), as a returning player who has agreed to the privacy policy. The touch controls stand on screen and the
+/// keyboard holds them: A/D or the arrows drive, Space or the left mouse fire, E special, Q booster.
 /// </summary>
 public static class MatchScenes
 {
     public const string Match = "match";
 
-    public static void Register() => SceneManager.Register(Match, _ => new GameObject("Match Starter").AddComponent<MatchStarter>());
+    public static void Register() => SceneManager.Register(Match, _ =>
+    {
+        var (mode, level) = ReadOptions(Environment.GetCommandLineArgs(), Variables.instance.levels.Count);
+        var starter = new GameObject("Match Starter").AddComponent<MatchStarter>();
+        starter.mode = mode;
+        starter.level = level;
+    });
+
+    /// <summary>
+    /// The mode and level of the command line (the program's path first, as the runtime hands it over): an unknown
+    /// mode falls back to Classic and a level past the last one to the last, each with a warning.
+    /// </summary>
+    public static (GameMode mode, int level) ReadOptions(string[] commandLine, int levelCount)
+    {
+        var args = commandLine.Length > 0 ? commandLine[1..] : commandLine;
+        if (!HostOptions.TryParse(args, out var options, out _)) return (GameMode.Classic, 0);
+        var mode = GameMode.Classic;
+        if (options.ModeName is { } name && (!Enum.TryParse(name, true, out mode) || !Enum.IsDefined(mode)))
+        {
+            Log.Warning($"match: there is no game mode '{name}'; starting Classic");
+            mode = GameMode.Classic;
+        }
+        var level = options.Level ?? 0;
+        if (levelCount > 0 && level >= levelCount)
+        {
+            Log.Warning($"match: there is no level {level}; starting level {levelCount - 1}");
+            level = levelCount - 1;
+        }
+        return (mode, level);
+    }
 
     sealed class MatchStarter : Behaviour
     {
-        bool booted, started;
-        readonly BaseController keys = new();
+        public GameMode mode = GameMode.Classic;
+        public int level;
+        bool booted;
+        TouchScreenController? controls;
+        TankGame? boundTo;
 
         protected override void Start()
         {
@@ -37,24 +71,26 @@ public static class MatchScenes
                 if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
                 booted = true;
                 TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-                PlayerDataManager.selectedGameMode = GameMode.Classic;
-                PlayerDataManager.SetSelectedLevel(0, GameMode.Classic);
+                PlayerDataManager.selectedGameMode = mode;
+                PlayerDataManager.SetSelectedLevel(level, mode);
                 TankGame.Running = true;
                 LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
                 return;
             }
             var game = TankGame.instance;
             if (game == null || !game.playerTankContainer.IsAlive()) return;
-            if (!started)
+            if (!controls.IsAlive())
             {
-                started = true;
-                game.AddPlayerController(keys, true);
+                controls = TouchScreenController.Create();
+                controls.fireWithMouse = true;
+                DontDestroyOnLoad(controls.GameObject);
             }
-            var left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
-            var right = Input.GetKey(Key.D) || Input.GetKey(Key.Right);
-            // Signed speed is negative toward +x: the right-hand drive sends -1.
-            keys.DoMove(left == right ? 0f : right ? -1f : 1f);
-            keys.DoShoot(Input.GetKey(Key.Space) || Input.GetMouseButton(0));
+            if (boundTo != game)
+            {
+                // A new match (or the first): the controls register with it as the HUD would.
+                boundTo = game;
+                TankGame.AddPlayerController(controls!, false);
+            }
         }
     }
 }

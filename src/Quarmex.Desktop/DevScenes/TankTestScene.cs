@@ -179,10 +179,10 @@ public static class TankTestScene
             float move;
             if (AutoDrive)
             {
-                move = clock < 0.6f ? 1f : 0f;
+                move = clock < 0.6f ? -1f : 0f;
                 fire = clock > 0.9f && reload <= 0f;
             }
-            else move = (right ? 1f : 0f) - (left ? 1f : 0f);
+            else move = (left ? 1f : 0f) - (right ? 1f : 0f); // negative drives toward +x
             Player!.SetMovement(move, false);
 
             var tmpl = TankBuilder.TemplateFor(Player.tankType);

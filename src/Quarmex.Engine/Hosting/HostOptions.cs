@@ -18,6 +18,8 @@ public sealed class HostOptions
         "  --frames N            frames to run (headless: 60, screenshot: 30 by default)\n" +
         "  --scene NAME          start in the scene NAME\n" +
         "  --tank N              the tank a developer scene shows (tank-test)\n" +
+        "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
+        "  --level N             the level a developer scene starts (match: 0 by default)\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
         "  --help                show this text";
 
@@ -32,6 +34,12 @@ public sealed class HostOptions
 
     /// <summary>The tank a developer scene puts on the ground (--tank N).</summary>
     public int? Tank { get; private set; }
+
+    /// <summary>The game mode a developer scene starts (--mode NAME), as given; the game decides what it means.</summary>
+    public string? ModeName { get; private set; }
+
+    /// <summary>The level a developer scene starts (--level N, 0 or more).</summary>
+    public int? Level { get; private set; }
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -107,6 +115,20 @@ public sealed class HostOptions
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var tank))
                         return Fail($"--tank needs a tank number, not '{text}'", out error);
                     options.Tank = tank;
+                    break;
+                }
+                case "--mode":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.ModeName = text;
+                    break;
+                }
+                case "--level":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
+                        return Fail($"--level needs a level number of 0 or more, not '{text}'", out error);
+                    options.Level = level;
                     break;
                 }
                 default:

@@ -247,8 +247,7 @@ public sealed partial class TankGame
     /// <summary>Binds the remembered controllers to the player's tank again (after a stage end or a revive).</summary>
     void ReRegisterPlayerControllers()
     {
-        if (playerControllers == null || !playerTankContainer.IsAlive()) return;
-        for (var i = 0; i < playerControllers.Count; i++) playerTankContainer!.RegisterController(playerControllers[i], false, true);
+        if (playerTankContainer.IsAlive()) RegisterPlayerControllers(playerTankContainer!, true);
     }
 
     /// <summary>
@@ -277,6 +276,7 @@ public sealed partial class TankGame
         }
         if (PlayerDataManager.selectedGameMode == GameMode.Journey) nextSpawnPosition = 0f;
 
+        var respawnData = old.IsAlive() ? old!.respawnData : null;
         if (old.IsAlive())
         {
             if (old!.ragdoll.IsAlive()) Destroy(old.ragdoll!);
@@ -285,7 +285,9 @@ public sealed partial class TankGame
         playerTankContainer = null;
 
         var x = spawn.X;
-        var tank = SpawnLocalPlayer(new Vector3(x, GetGroundHeight(x, false) + ThemeGroundMeshY() + 2.5f, spawn.Z));
+        // A tutorial revive comes without the booster, as does an advert revive; the paid ones bring it back.
+        var withBooster = !usedTutorialRevive && (usedGemRevive || usedPerpetualGemRevive || usedFreeReviveAbility);
+        var tank = SpawnLocalPlayer(new Vector3(x, GetGroundHeight(x, false) + ThemeGroundMeshY() + 2.5f, spawn.Z), withBooster, respawnData);
         if (tank == null)
         {
             Log.Error("The revived tank could not be spawned; the match ends.");
@@ -293,10 +295,11 @@ public sealed partial class TankGame
             usedFreeReviveAbility = false;
             yield break;
         }
+        playerTankContainer = tank;
+        WireGround();
         tank.isLocalPlayer = true;
         SetPlayerBooster();
         tank.BlinkHealth = true;
-        ReRegisterPlayerControllers();
 
         // Health: starts low (never 0, which would read as a second death) and climbs to the revive's share.
         var max = tank._stats.health;

@@ -148,7 +148,10 @@ public sealed partial class TankGame
         if (!commander)
         {
             if (!playerTankContainer.IsAlive())
-                SpawnLocalPlayer(new Vector3(0f, GetGroundHeight(0f, false) + ThemeGroundMeshY() + 2f, -0.5f));
+            {
+                playerTankContainer = SpawnLocalPlayer(new Vector3(0f, GetGroundHeight(0f, false) + ThemeGroundMeshY() + 2f, -0.5f), true, null);
+                WireGround();
+            }
             var tank = playerTankContainer;
             if (tank.IsAlive())
             {

@@ -1,8 +1,26 @@
+using Quarmex.Game.foundation;
 using Quarmex.Game.vehicles;
 
 namespace Quarmex.Game.opponents;
 
-/// <summary>A level hazard that takes damage. Here: its place in the damage model; the hazards come with the opponents work.</summary>
+/// <summary>
+/// A level hazard that takes damage: the values the match writes when it spawns one. Here: those values and the
+/// start-up; each hazard kind's behaviour comes with the hazards work.
+/// </summary>
 public class Hazard : Damageable
 {
+    public float health;
+    public float damage;
+    public bool isDamageable = true;
+    public MinMaxFloat range = new();
+    /// <summary>The trap record of a Journey level that placed the hazard; none elsewhere.</summary>
+    public object? trapData;
+
+    /// <summary>Starts the hazard with the written values: its health in whole points.</summary>
+    public virtual void Init(object? trap)
+    {
+        trapData = trap;
+        currentHealth = Math.Max(1, (int)health);
+        healthMax = currentHealth;
+    }
 }

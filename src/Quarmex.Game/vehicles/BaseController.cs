@@ -1,10 +1,15 @@
 using System.Collections;
 using Quarmex.Engine;
+using Quarmex.Game.foundation;
 
 namespace Quarmex.Game.vehicles;
 
-/// <summary>An input source for a vehicle: the touch controls fill it for the player; the vehicle subscribes to it.</summary>
-public class BaseController
+/// <summary>
+/// An input source for a vehicle: five callback lists (move, aim, shoot, booster, special) that the vehicle binds its
+/// operations to (<see cref="Vehicle.RegisterController"/>). The on-screen controls fill them once per frame; an
+/// empty list is null and is not invoked.
+/// </summary>
+public class BaseController : Behaviour
 {
     public delegate void MoveHandler(float movement, bool isAI);
     public delegate void AimHandler(float aim);
@@ -18,8 +23,14 @@ public class BaseController
     public BoosterHandler? OnUseBooster;
     public SpecialHandler? OnSpecial;
 
-    /// <summary>The behaviour that runs the booster routine; none: the routine is stepped by nobody.</summary>
-    public Quarmex.Engine.Behaviour? routineHost;
+    /// <summary>
+    /// Set by the vehicle when it binds; the booster routine itself always runs on this controller's object, so it
+    /// stops when the controller is disabled or destroyed.
+    /// </summary>
+    public Behaviour? routineHost;
+
+    /// <summary>True while a vehicle's move operation is bound.</summary>
+    public bool IsRegistered() => OnMove != null;
 
     public void DoMove(float v) => OnMove?.Invoke(v, false);
 
@@ -29,13 +40,16 @@ public class BaseController
 
     public void DoSpecial() => OnSpecial?.Invoke();
 
+    /// <summary>Uses the booster: the bound operation's routine runs on this controller's object.</summary>
     public void DoBooster()
     {
-        var routine = OnUseBooster?.Invoke();
-        var host = routineHost;
-        if (routine != null && host != null && !host.IsDestroyed) host.StartRoutine(routine);
+        var use = OnUseBooster;
+        if (use == null) return;
+        var routine = use();
+        if (routine != null && IsActiveAndEnabled) StartRoutine(routine);
     }
 
+    /// <summary>Clears all five callback lists.</summary>
     public void Unregister()
     {
         OnMove = null;
@@ -46,7 +60,7 @@ public class BaseController
     }
 
     /// <summary>Shows the booster on the controls; nothing in the base.</summary>
-    public virtual void SetBooster(Quarmex.Game.foundation.Booster? booster, bool skipBoosterButtonChanges)
+    public virtual void SetBooster(Booster? booster, bool skipBoosterButtonChanges)
     {
     }
 }

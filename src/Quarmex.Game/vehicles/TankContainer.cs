@@ -83,12 +83,13 @@ public partial class TankContainer : Vehicle
 
     // ---- speed to the wheels ----
 
-    /// <summary>The wheel turn rate (degrees per second, the engine's sign: negative rolls to +x) for a ground speed forward.</summary>
+    /// <summary>The wheel turn rate (degrees per second) for a ground speed; both are negative toward +x.</summary>
     public float MotorSpeedFor(float groundSpeed, int wheel)
     {
         var r = wheel < wheelRadii.Length && wheelRadii[wheel] > 0.01f ? wheelRadii[wheel] : DefaultWheelRadius;
-        var facing = Transform.Right.X >= 0f ? 1f : -1f;
-        return -facing * groundSpeed / r * Mathf.Rad2Deg;
+        // The sign is the world's: a negative speed turns the wheels clockwise and drives toward larger x, whichever
+        // way the body faces.
+        return groundSpeed / r * Mathf.Rad2Deg;
     }
 
     public override void SetSpeed(float speed, float movement)

@@ -30,7 +30,21 @@ public class HostOptionsTests
         Assert.True(o.ShowHelp);
     }
 
+    [Fact]
+    public void Mode_and_level_are_kept_as_given_for_the_game_to_read()
+    {
+        Assert.True(HostOptions.TryParse(Split("--scene match --mode Classic --level=2"), out var o, out var error), error);
+        Assert.Equal("Classic", o.ModeName);
+        Assert.Equal(2, o.Level);
+        Assert.True(HostOptions.TryParse(Split("--scene match"), out o, out _));
+        Assert.Null(o.ModeName);
+        Assert.Null(o.Level);
+    }
+
     [Theory]
+    [InlineData("--level -1", "--level needs a level number")]
+    [InlineData("--level one", "--level needs a level number")]
+    [InlineData("--mode", "--mode needs a value")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("title.png", "unknown option 'title.png'")]
     [InlineData("--frames", "--frames needs a value")]

@@ -26,7 +26,14 @@ public sealed class ClassicMatchFlowTests : IDisposable
         TankGame.Running = true;
         LoadingScreen.ReloadGame(null, false);
         Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
-        return TankGame.instance!;
+        var game = TankGame.instance!;
+        // These runs place their own enemies: the level's spawning is pushed out of reach and any early spawn removed.
+        game.nextSpawnPosition = 1e9f;
+        foreach (var e in game.enemies)
+            if (e.vehicle.IsAlive()) EngineObject.Destroy(e.vehicle!.GameObject);
+        game.enemies.Clear();
+        Array.Clear(game.enemyCountByType);
+        return game;
     }
 
     /// <summary>Builds an enemy tank of a type ahead of the player and returns its record (added to the match's list).</summary>
@@ -81,11 +88,12 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.Equal(expectedScore * CoinsPerScore, game.coinsGotten);
         Assert.Equal(coinsAtStart + game.coinsGotten, PlayerDataManager.GetCoins());
         Assert.Equal(xpAtStart + expectedScore, PlayerDataManager.GetXP());
-        Assert.True(game.gameModeLogic.ShouldSpawnBoss(game.bossFight));
 
-        // The boss arrives 40 ahead after half a second and the fight starts.
+        // With the last regular enemy gone the enemy step starts the boss fight; the boss arrives 40 ahead of the
+        // player after half a second.
         var playerX = game.playerTankContainer!.Transform.LocalPosition.X;
-        var fight = game.StartBossFight();
+        Assert.True(host.Host.RunUntil(() => game.bossFight != null, 10));
+        var fight = game.bossFight!;
         Assert.Null(fight.boss?.vehicle);
         Assert.True(host.Host.RunUntil(() => fight.initialized, 300));
         Assert.True(fight.BossVehicleAlive);

@@ -24,8 +24,8 @@ public sealed class MatchCameraFollowTests : IDisposable
         LoadingScreen.ReloadGame(null, false);
         Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
         var game = TankGame.instance!;
-        var keys = new BaseController();
-        game.AddPlayerController(keys, true);
+        var keys = new GameObject("Keys").AddComponent<BaseController>();
+        TankGame.AddPlayerController(keys, true);
         Assert.True(game.cameraMaximumSize > game.cameraMinimumSize);
 
         var cam = game.igCamera!;
@@ -33,7 +33,7 @@ public sealed class MatchCameraFollowTests : IDisposable
         var startX = tank.Position.X;
         for (var i = 0; i < 40; i++)
         {
-            keys.DoMove(1f);
+            keys.DoMove(-1f);
             host.Host.RunFrames(15);
             var c = cam.Transform.Position;
             var size = cam.OrthographicSize;

@@ -263,6 +263,7 @@ public sealed class ScoringAndBossTests : IDisposable
         game.stagesCleared = stages;
         game.bossRushKillCount = bossRushKills;
         game.quitFromPauseMenu = quit;
+        game.nextBossKillCount = 1000; // no boss fight starts under the run
         var player = MakeVehicle("Player");
         game.playerTankContainer = player;
         TankGame.Running = true;

@@ -38,9 +38,9 @@ public sealed class TankContainerTests : IDisposable
     [Theory]
     // speed, movement, has the acceleration ability -> suspension frequency, damping, motor speed (deg/s) for a 0.5 wheel
     [InlineData(0f, 0f, false, 6f, 0.7f, 0f)]
-    [InlineData(5f, 1f, false, 6f, 0.7f, -573.0f)]
-    [InlineData(-5f, -1f, false, 6f, 0.7f, 573.0f)]
-    [InlineData(5f, 1f, true, 3.6f, 0.42f, -573.0f)]
+    [InlineData(5f, 1f, false, 6f, 0.7f, 573.0f)]
+    [InlineData(-5f, -1f, false, 6f, 0.7f, -573.0f)]
+    [InlineData(5f, 1f, true, 3.6f, 0.42f, 573.0f)]
     public void SetSpeed_sets_the_motor_and_suspension_of_every_wheel(float speed, float movement, bool acceleration,
         float frequency, float damping, float motor)
     {

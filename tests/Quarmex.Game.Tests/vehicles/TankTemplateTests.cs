@@ -75,7 +75,7 @@ public sealed class TankTemplateTests : IDisposable
         Assert.InRange(rest.Y, 0.1f, 1.2f);
         for (var i = 0; i < 90; i++)
         {
-            t.SetMovement(1f, false);
+            t.SetMovement(-1f, false);
             host.RunFrame();
         }
         Assert.True(t.Transform.Position.X > rest.X + 2f, $"{type} moved from {rest.X} to {t.Transform.Position.X}");
