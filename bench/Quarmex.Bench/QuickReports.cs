@@ -14,6 +14,7 @@ public static class QuickReports
         ["vehicles"] = Vehicles.TankDriveBenchmark.QuickReport,
         ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
         ["ground"] = Match.GroundBenchmark.QuickReport,
+        ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
     };
 

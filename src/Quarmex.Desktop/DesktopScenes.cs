@@ -28,5 +28,8 @@ public static class DesktopScenes
         DevScenes.LobbyScenes.Register();
         DevScenes.TankTestScene.Register();
         DevScenes.MatchScenes.Register();
+        DevScenes.AbilityPickScene.Register();
+        DevScenes.ResultsScene.Register();
+        DevScenes.PauseScene.Register();
     }
 }

@@ -48,6 +48,7 @@ public static class GameData
         _ = GameVariables.instance;
         _ = FlagData.instance;
         _ = Globals.Data;
+        _ = weapons.Abilities.instance;
     }
 
     /// <summary>Forgets the loaded tuning assets so the next use reads the files again.</summary>

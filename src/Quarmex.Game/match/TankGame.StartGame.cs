@@ -139,6 +139,7 @@ public sealed partial class TankGame
         if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack!.SetActive(turmoil);
         if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront!.SetActive(turmoil);
         coinParent = new GameObject("Coins", Transform);
+        BulletManager.InitBulletManager();
 
         startPhase = StartPhase.WaitingForRunning;
         while (!Running) yield return null;

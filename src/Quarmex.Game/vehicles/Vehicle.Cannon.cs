@@ -95,6 +95,8 @@ public partial class Vehicle
 
         var rotation = def.type == BulletType.Battery && muzzle.Parent != null ? muzzle.Parent.Rotation : muzzle.Rotation;
         bullet.Transform.SetPositionAndRotation(muzzle.Position + new Vector3(0f, 0f, -0.1f), rotation);
+        // A reused projectile must not draw its trail from where its last flight ended.
+        if (bullet.GetComponent<TrailRenderer>() is { } trail) trail.Clear();
         foreach (var s in scratchSprites) s.GameObject.SetActive(true);
 
         CacheLayers();

@@ -59,7 +59,7 @@ public partial class Vehicle
             if (immortal.IsAlive()) immortal!.AttemptRegularAttack();
             return null;
         }
-        var def = BulletDef;
+        var def = BulletDef ?? AdoptRecordBullet();
         if (def == null) return null;
 
         switch (def.type)
@@ -119,6 +119,18 @@ public partial class Vehicle
                 // The continuous and special weapons run their own routines; they come with those weapons.
                 return null;
         }
+    }
+
+    /// <summary>
+    /// A vehicle spawned without a weapon takes the bullet of its record: the enemy's settings, else its tank's. Nothing
+    /// when it has neither.
+    /// </summary>
+    BulletDefinition? AdoptRecordBullet()
+    {
+        var def = Enemy?.settings.bullet ?? thisTank?.bullet;
+        if (def == null || string.IsNullOrEmpty(def.prefab) && def.speed <= 0f) return null;
+        BulletDef = def;
+        return def;
     }
 
     /// <summary>The instant-hit tracer shot; it comes with the tracer weapon.</summary>

@@ -14,6 +14,8 @@ public sealed class BulletAbility : Behaviour
     public bool hasPierce;
     public int numPiercesLeft = -1;
     public bool hasFlame, hasHoming, hasBoomerang, hasMagnet, hasZigZag;
+    /// <summary>The vehicle a piercing shot hit last (a pierce never hits the same vehicle twice in a row).</summary>
+    public Quarmex.Game.vehicles.Vehicle? latestHit;
 
     Vector3? firstScale;
 

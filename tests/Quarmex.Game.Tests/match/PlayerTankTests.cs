@@ -100,7 +100,7 @@ public sealed class PlayerTankTests : IDisposable
     {
         var game = StartClassicMatch();
         var tank = Variables.instance.tanks[0];
-        var data = new Vehicle.RespawnData { tank = tank, team = AI.Team.Right, skin = 0, level = 1, abilities = new weapons.AbilityMultipliers() };
+        var data = new Vehicle.RespawnData { tank = tank, team = AI.Team.Right, skin = 0, level = 1, abilities = new Quarmex.Game.weapons.AbilityMultipliers() };
         var enemy = game.RespawnPlayer(data)!;
         Assert.True(enemy.Flipped);
         Assert.Contains(enemy, game.arenaEnemies);

@@ -30,6 +30,13 @@ public static class LobbyTemplates
         Add<GenericConfirmationPopup>(root => root.AddComponent<GenericConfirmationPopup>());
         Add<QuitDialogPopup>(root => root.AddComponent<QuitDialogPopup>());
         Add<InfoPopup>(root => root.AddComponent<InfoPopup>());
+        Add<NeedToBeOnlinePopup>(root => root.AddComponent<NeedToBeOnlinePopup>());
+        Add<ConnectionErrorPopup>(root => root.AddComponent<ConnectionErrorPopup>());
+        Add<GenericPopup>(root => root.AddComponent<GenericPopup>());
+        Add<DiskFullPopup>(root => root.AddComponent<DiskFullPopup>());
+        Add<ui.match.GameEndMenu>(root => root.AddComponent<ui.match.GameEndMenu>());
+        Add<ui.match.PauseMenu>(root => root.AddComponent<ui.match.PauseMenu>());
+        Add<ui.match.RevivePopup>(root => root.AddComponent<ui.match.RevivePopup>());
 
         // The lobby draws its own navigation bar and settings entry; these modules only hold their place.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());

@@ -1,0 +1,83 @@
+using Quarmex.Engine;
+using Quarmex.Game.foundation;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
+using Quarmex.Game.services;
+using Quarmex.Game.ui.framework;
+using Quarmex.Game.ui.match;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// Developer scene "results": boots to the menu, starts a Classic match as the "match" scene does, and once the
+/// player's tank has stood for a moment opens the results screen over it with sample numbers (a new best score,
+/// coins and gems, an XP bar crossing into the next rank). One tap finishes the roll after 3 s, so the screen is
+/// at rest from about frame 420 on.
+/// </summary>
+public static class ResultsScene
+{
+    public const string Name = "results";
+
+    public static void Register() => SceneManager.Register(Name, _ => new GameObject("Results Starter").AddComponent<MatchThenScreen>().Configure(OpenResults));
+
+    static IEnumerator<float> OpenResults()
+    {
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        var menu = MenuController.ShowMenu<GameEndMenu>(true);
+        if (menu == null) yield break;
+        menu.Init(highscore: 1180, oldXp: 120, score: 1345, coins: 268, gems: 3, bossDefeated: false);
+        yield return 3f;
+        menu.ReturnToMain();
+    }
+}
+
+/// <summary>Boots, starts a Classic match on level 0, waits until the player's tank has stood for 1.5 s, then runs a step list (yielding seconds to wait).</summary>
+sealed class MatchThenScreen : Behaviour
+{
+    Func<IEnumerator<float>>? then;
+    IEnumerator<float>? steps;
+    bool booted;
+    float stood, wait;
+
+    public MatchThenScreen Configure(Func<IEnumerator<float>> next)
+    {
+        then = next;
+        return this;
+    }
+
+    protected override void Start()
+    {
+        DontDestroyOnLoad(GameObject);
+        SceneManager.LoadScene(GameBoot.FirstScene, LoadSceneMode.Additive);
+    }
+
+    protected override void Update()
+    {
+        if (!booted)
+        {
+            if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
+            booted = true;
+            TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+            PlayerDataManager.selectedGameMode = GameMode.Classic;
+            PlayerDataManager.SetSelectedLevel(0, GameMode.Classic);
+            TankGame.Running = true;
+            LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
+            return;
+        }
+        if (steps == null)
+        {
+            var game = TankGame.instance;
+            if (game == null || !game.playerTankContainer.IsAlive() || LoadingScreen.IsLoading) return;
+            stood += Time.UnscaledDeltaTime;
+            if (stood < 1.5f || then == null) return;
+            steps = then();
+        }
+        if (wait > 0f)
+        {
+            wait -= Time.UnscaledDeltaTime;
+            return;
+        }
+        if (steps.MoveNext()) wait = steps.Current;
+        else Enabled = false;
+    }
+}
