@@ -16,6 +16,7 @@ public static class QuickReports
         ["ground"] = Match.GroundBenchmark.QuickReport,
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
+        ["hud"] = Menus.HudBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -31,5 +31,6 @@ public static class DesktopScenes
         DevScenes.AbilityPickScene.Register();
         DevScenes.ResultsScene.Register();
         DevScenes.PauseScene.Register();
+        DevScenes.HudScene.Register();
     }
 }

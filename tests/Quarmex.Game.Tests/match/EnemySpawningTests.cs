@@ -90,7 +90,8 @@ public sealed class EnemySpawningTests : IDisposable
     {
         var game = EnemyDriverTests.StartClassicMatch(host);
         var player = game.playerTankContainer!;
-        // The player reaches the spawn radius of the first spawn point.
+        // The player reaches the spawn radius of the first spawn point (coins just came, so enemies come now).
+        game.JustSpawnedCoins = true;
         game.nextSpawnPosition = player.Transform.LocalPosition.X + 1f;
         host.Host.RunFrames(30);
         Assert.NotEmpty(game.enemies);

@@ -23,7 +23,17 @@ public sealed class EnemyDriverTests : IDisposable
         TankGame.Running = true;
         LoadingScreen.ReloadGame(null, false);
         Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
-        return TankGame.instance!;
+        var game = TankGame.instance!;
+        // The level may have spawned while the match began: start every test from an empty field.
+        foreach (var e in game.enemies)
+            if (e.vehicle.IsAlive()) EngineObject.Destroy(e.vehicle!.GameObject);
+        game.enemies.Clear();
+        Array.Clear(game.enemyCountByType);
+        game.spawnCount = 0;
+        game.JustSpawnedCoins = false;
+        if (game.coinParent != null)
+            for (var i = game.coinParent.Transform.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(game.coinParent.Transform.GetChild(i).GameObject);
+        return game;
     }
 
     [Fact]

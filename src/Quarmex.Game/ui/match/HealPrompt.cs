@@ -1,20 +1,24 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.vehicles;
+using Quarmex.Game.foundation;
 
 namespace Quarmex.Game.ui.match;
 
-/// <summary>A floating heal number. Here: the values it shows; its look and motion come with the in-match interface work.</summary>
-public sealed class HealPrompt : Behaviour
+/// <summary>A pooled floating heal number: "+amount" in the heal colour, held for a second before it fades.</summary>
+public sealed class HealPrompt : DamagePrompt
 {
-    public Damageable? damagedObject;
-    public int healAmount;
-    public Vector3 position;
+    /// <summary>The amount shown.</summary>
+    public int healAmount => currentDamageAmount;
 
+    protected override float HoldDuration => STAY_DURATION_HEAL;
+
+    /// <summary>Shows "+amount" in the heal colour over the healed object's position.</summary>
     public void Init(int amount, Vector3 worldPosition)
     {
-        healAmount = amount;
-        position = worldPosition;
-        Transform.Position = worldPosition;
+        var keep = damagee;
+        ResetPrompt();
+        damagee = keep;
+        currentDamageAmount = amount;
+        Begin(HudNumbers.Plus(amount), worldPosition, MenuVariables.instance.damageAndHealth.healPromptColor);
     }
 }

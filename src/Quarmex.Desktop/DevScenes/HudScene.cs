@@ -1,0 +1,103 @@
+using Quarmex.Engine;
+using Quarmex.Game.foundation;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
+using Quarmex.Game.services;
+using Quarmex.Game.ui.framework;
+using Quarmex.Game.ui.match;
+using Quarmex.Game.vehicles;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// Developer scene "hud": a Classic match on level 0 started the way the "match" scene starts it, with the player's
+/// tank driving forward and firing on its own (keys still steer), so that the match HUD shows over a running fight:
+/// score and high-score line, stage and XP bars, coins, reload and special bars, the difficulty label, health bars
+/// over the tanks and floating damage numbers.
+/// </summary>
+public static class HudScene
+{
+    public const string Name = "hud";
+
+    public static void Register() => SceneManager.Register(Name, _ => new GameObject("Hud Starter").AddComponent<HudStarter>());
+
+    /// <summary>Three opponents ahead of the player (levels 3 to 5), listed as the match's enemies so they get their bars.</summary>
+    static void SpawnTargets(TankGame game)
+    {
+        var tanks = Variables.instance.tanks;
+        var px = game.playerTankContainer!.Transform.Position.X;
+        for (var i = 0; i < 3; i++)
+        {
+            var x = px + 9f + i * 5.5f;
+            var ground = game.GetAndCacheGroundHeightValue(x) ?? 0f;
+            var tank = tanks[(i * 5 + 3) % tanks.Length];
+            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + 1.2f), 0, "PlayerTankRight", 5, true);
+            var stats = tank.progression.GetStep(3 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
+            v.Stats = stats;
+            v.currentHealth = (int)(stats.health * (0.95f - i * 0.2f));
+            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            game.enemies.Add(new Enemy { vehicle = v });
+        }
+    }
+
+    sealed class HudStarter : Behaviour
+    {
+        bool booted, started;
+        int frames;
+        BaseController keys = null!;
+
+        protected override void Start()
+        {
+            DontDestroyOnLoad(GameObject);
+            SceneManager.LoadScene(GameBoot.FirstScene, LoadSceneMode.Additive);
+        }
+
+        protected override void Update()
+        {
+            if (!booted)
+            {
+                if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
+                booted = true;
+                TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+                PlayerDataManager.selectedGameMode = GameMode.Classic;
+                PlayerDataManager.SetSelectedLevel(0, GameMode.Classic);
+                TankGame.Running = true;
+                LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
+                return;
+            }
+            var game = TankGame.instance;
+            if (game == null || !game.playerTankContainer.IsAlive()) return;
+            if (!started)
+            {
+                started = true;
+                keys = new GameObject("HudSceneKeys").AddComponent<BaseController>();
+                TankGame.AddPlayerController(keys, true);
+                SpawnTargets(game);
+            }
+            frames++;
+            var left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
+            var right = Input.GetKey(Key.D) || Input.GetKey(Key.Right);
+            // Signed speed is negative toward +x; with no key held the tank rolls forward.
+            keys.DoMove(left ? 1f : right || frames % 240 < 150 ? -1f : 0f);
+            keys.DoShoot(true);
+            if (frames % 36 == 0) HitTargets(game);
+        }
+
+        /// <summary>Hits each opponent through the damage model (its number floats up, its bar lingers) and scores the hits.</summary>
+        static void HitTargets(TankGame game)
+        {
+            var player = game.playerTankContainer;
+            for (var i = 0; i < game.enemies.Count; i++)
+            {
+                var v = game.enemies[i].vehicle;
+                if (!v.IsAlive()) continue;
+                // Keep them standing: below a quarter of their health they are patched up.
+                if (v!.currentHealth < v.GetHealthMax(false) / 4) v.currentHealth = v.GetHealthMax(false);
+                var dealt = v.ProcessDamage(Rand.Range(3f, 9f) + i * 4f, player?.Transform, player, null);
+                v.currentHealth = Math.Max(1, v.currentHealth - dealt);
+            }
+            game.score += 3;
+            TankGame.OnScoreAdded?.Invoke(3, false);
+        }
+    }
+}
