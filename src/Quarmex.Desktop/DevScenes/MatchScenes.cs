@@ -13,7 +13,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scene "match": runs the game's boot flow to the menu, then starts a match the way the menu does (the
 /// mode of --mode, Classic by default, on the level of --level, 0 by default; the loading screen into the scene
 /// "Game"), as a returning player who has agreed to the privacy policy. The touch controls stand on screen and the
-/// keyboard holds them: A/D or the arrows drive, Space or the left mouse fire, E special, Q booster.
+/// keyboard holds them: A/D or the arrows drive, Space or the left mouse fire, E special, Q booster. The match opens
+/// with its ability pick (1 to 4 or a click); a screenshot or headless run takes the first card after a moment.
 /// </summary>
 public static class MatchScenes
 {
@@ -25,6 +26,7 @@ public static class MatchScenes
         var starter = new GameObject("Match Starter").AddComponent<MatchStarter>();
         starter.mode = mode;
         starter.level = level;
+        starter.autoPick = IsUnattended(Environment.GetCommandLineArgs());
     });
 
     /// <summary>
@@ -50,10 +52,21 @@ public static class MatchScenes
         return (mode, level);
     }
 
+    /// <summary>Real seconds an unattended run leaves the ability pick on show before it takes the first card.</summary>
+    public const float AutoPickAfter = 0.25f;
+
+    /// <summary>Whether the command line asks for a run without a player (a screenshot or a headless run).</summary>
+    public static bool IsUnattended(string[] commandLine)
+    {
+        var args = commandLine.Length > 0 ? commandLine[1..] : commandLine;
+        return HostOptions.TryParse(args, out var options, out _) && options.Mode != HostMode.Window;
+    }
+
     sealed class MatchStarter : Behaviour
     {
         public GameMode mode = GameMode.Classic;
         public int level;
+        public bool autoPick;
         bool booted;
         TouchScreenController? controls;
         TankGame? boundTo;
@@ -71,6 +84,10 @@ public static class MatchScenes
                 if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
                 booted = true;
                 TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+                // A returning player: the match opens with its ability pick (a new player's first run skips it).
+                PlayerDataManager.IsFirstTimeUser = false;
+                // Without a player at the keys the pick takes its first card, so play goes on.
+                if (autoPick) TankGame.autoPickAbilityAfter = AutoPickAfter;
                 PlayerDataManager.selectedGameMode = mode;
                 PlayerDataManager.SetSelectedLevel(level, mode);
                 TankGame.Running = true;

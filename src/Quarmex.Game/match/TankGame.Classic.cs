@@ -183,6 +183,7 @@ public sealed partial class TankGame
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
                 if (OnGameBegin != null) yield return OnGameBegin(this, mode);
+                yield return LevelUpRoutine(false, true);
                 yield return gameModeLogic.EndLevel(true);
             }
             else
@@ -315,7 +316,11 @@ public sealed partial class TankGame
         AudioMap.PlayClipAt("levelStart", tank.Transform.Position, mixer, 0f);
         cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
 
-        if (usedGemRevive || usedPerpetualGemRevive) yield return new WaitForSeconds(0.2f);
+        if (usedGemRevive || usedPerpetualGemRevive)
+        {
+            yield return new WaitForSeconds(0.2f);
+            yield return AbilitySelectionRoutine(true);
+        }
         usedFreeReviveAbility = false;
     }
 

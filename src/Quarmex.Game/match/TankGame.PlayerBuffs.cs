@@ -16,10 +16,13 @@ public sealed partial class TankGame
         player.CurrentHealth = Math.Min(max, player.currentHealth + (int)health);
         var fraction = max == 0 ? 0f : (float)player.currentHealth / max;
         player.SetVehicleFumeColor(Variables.instance.nearDeathFumesColor, fraction);
-        if (player.currentHealth > max * 0.5f) player.DisableFumes();
+        if (HealStopsFumes(player.currentHealth, max)) player.DisableFumes();
         yield return null;
         if (player.IsAlive()) player.SpawnHealPrompt((int)health);
     }
+
+    /// <summary>A heal stops the near-death fumes once the health is above half the maximum.</summary>
+    public static bool HealStopsFumes(int currentHealth, int maxHealth) => currentHealth > maxHealth * 0.5f;
 
     /// <summary>The player's tank (whichever it is at the time) ignores every hit for a while.</summary>
     public IEnumerator PlayerInvincible(float seconds)

@@ -329,7 +329,7 @@ public sealed partial class TankGame
     {
         var game = instance;
         if (!player.IsAlive() || game == null) return;
-        game.StartRoutine(game.GiveHealthToPlayer(player!, MathF.Ceiling(player!._stats.health * percentage)));
+        game.StartRoutine(game.GiveHealthToPlayer(player!, ShareOfHealth(player!._stats.health, percentage)));
         AudioMap.PlayClipAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 

@@ -206,6 +206,9 @@ public sealed partial class TankGame
         StartRoutine(FPSCheck());
         StartRoutine(WheelCheckRoutine());
 
+        // 14. Starting abilities: the mode's given ones, or the start-of-match level-ups.
+        yield return StartingAbilitiesRoutine();
+
         // 15. The core loop of the mode.
         matchStartTime = Time.CurrentTime;
         Result = MatchResult.Tie;

@@ -233,6 +233,15 @@ public class GameModeLogic : IGameMode
         return true;
     }
 
+    /// <summary>The options of one in-match ability pick: by default the ability service's draw for the player's tank.</summary>
+    public virtual List<Ability> GetAbilityOptions()
+    {
+        var player = TankGame.instance?.playerTankContainer;
+        return AbilitiesManager.IsInitialized && AbilitiesManager.instance is { } manager
+            ? manager.GetAbilityOptionsToChooseFrom(player)
+            : AbilitiesManager.GetAbilityOptions(AbilitiesManager.ContextFor(player));
+    }
+
     public virtual AbilityType[]? GetForcedAbilities() => null;
 
     public virtual bool RecordDistance() => false;
@@ -271,6 +280,12 @@ public class GameModeLogic : IGameMode
     public virtual bool ShowHighScore() => true;
 
     public virtual bool HasForcedPlayerTank() => false;
+
+    /// <summary>Bonus time: added to the HUD's level timer while the HUD is up.</summary>
+    public virtual void AddTimeToTimer(float timeToAdd, Vector3 promtStartPosition)
+    {
+        if (ui.match.GameMenu.instance is { IsActiveAndEnabled: true } hud) hud.AddToTimeRemainingInLevel(timeToAdd);
+    }
 
     public virtual int GetCurrentStage(bool latestProgress) => 0;
 

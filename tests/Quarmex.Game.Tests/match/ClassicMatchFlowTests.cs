@@ -24,6 +24,7 @@ public sealed class ClassicMatchFlowTests : IDisposable
         PrivacyManager.PrivacyPolicyAsked = false;
         PlayerDataManager.selectedGameMode = GameMode.Classic;
         TankGame.Running = true;
+        TankGame.autoPickAbilityAfter = 0f; // level-ups take the first card at once
         LoadingScreen.ReloadGame(null, false);
         Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
         var game = TankGame.instance!;
@@ -115,7 +116,7 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.True(game.canSpawnMiniBoss);
 
         // After the pause the next stage runs without the fight; the sum of the raised points is the score.
-        Assert.True(host.Host.RunUntil(() => game.bossFight == null, 400));
+        Assert.True(host.Host.RunUntil(() => game.bossFight == null, 600));
         Assert.True(TankGame.Running);
         Assert.Equal(25, game.nextBossKillCount);
         Assert.Equal(game.score, added.Sum());
