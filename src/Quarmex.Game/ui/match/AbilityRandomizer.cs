@@ -496,7 +496,7 @@ public sealed class AbilityRandomizer : Behaviour
             if (existing.iconType == ability.type) icon = existing;
         if (icon == null)
         {
-            icon = SelectedAbilitiesIcon.Build(UI.On(cornerTray.GameObject), "Held " + ability.type, 92f, Anchor.TopLeft, 20f + trayIcons.Count * 104f, -20f);
+            icon = SelectedAbilitiesIcon.Build(UI.On(cornerTray.GameObject), "Held " + ability.type, 92f, Anchor.TopLeft, 20f + trayIcons.Count * 104f, -175f);
             icon.ApplyAbilityIcon(ability.type);
             trayIcons.Add(icon);
             icon.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
