@@ -125,6 +125,8 @@ public sealed partial class TankGame
             bool touchingHazard = collider.IsTouchingLayers(layerMaskHazard);
 
             var shooter = BulletManager.GetBulletOwner(bullet.owner);
+            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel)
+                && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
             if (touchingAny && RicochetTakesContactHook(bullet, shooter)) continue;
             if ((touchingAny || touchingGround) && BounceTakesContactHook(bullet, shooter)) continue;
             if (!touchingGround && !touchingAny && !touchingHazard) continue;
@@ -307,20 +309,62 @@ public sealed partial class TankGame
 
     // ---- ability call points of the flight step (the bullet abilities fill these in) ----
 
-    /// <summary>A ricochet in progress takes the contact (the ricochet behaviour handles it).</summary>
-    static bool RicochetTakesContactHook(Bullet bullet, Vehicle? shooter) => false;
+    /// <summary>The shot abilities of a bullet's object, or none.</summary>
+    static BulletAbility? AbilityOf(Bullet bullet)
+    {
+        var go = bullet.bulletObject?.bullet;
+        if (go == null || go.IsDestroyed) return null;
+        var a = go.GetComponent<BulletAbility>();
+        return a != null && !a.IsDestroyed ? a : null;
+    }
 
-    /// <summary>A bouncy-ground bullet with bounces left takes the contact (the bounce behaviour handles it).</summary>
-    static bool BounceTakesContactHook(Bullet bullet, Vehicle? shooter) => false;
+    /// <summary>
+    /// A flight its shot abilities ended (last ricochet, last pierce, last bounce) explodes now where it is, as a ground
+    /// hit when it touches ground, and goes back to its pool.
+    /// </summary>
+    bool ExplodeReadyAbilityBulletHook(Bullet bullet, bool touchingGround)
+    {
+        if (AbilityOf(bullet) == null) return false;
+        BulletExplosion(touchingGround, true, true, false, bullet, null, true, false, null);
+        BulletManager.DestroyBullet(bullet, 0f);
+        removeList.Add(bullet);
+        return true;
+    }
+
+    /// <summary>A ricochet in progress takes the contact (the bullet's abilities strike and redirect it).</summary>
+    static bool RicochetTakesContactHook(Bullet bullet, Vehicle? shooter)
+    {
+        if (shooter == null || bullet.isReadyToExplode || !shooter.abilities.HasAbility(AbilityType.Ricochet)) return false;
+        var a = AbilityOf(bullet);
+        // A ricochet contact is not counted as a bounce by the abilities, so it takes no bounce away or back.
+        return a != null && a.hasRicochet && a.moreRicochetsPossible && bullet.timesRicocheted <= AbilitiesManager.maxRicochetTargets;
+    }
+
+    /// <summary>A bouncy-ground bullet with bounces left takes the contact (the bullet's abilities make it hop).</summary>
+    static bool BounceTakesContactHook(Bullet bullet, Vehicle? shooter)
+    {
+        if (shooter == null || bullet.isReadyToExplode || !shooter.abilities.HasAbility(AbilityType.BouncyGround)) return false;
+        var a = AbilityOf(bullet);
+        return a != null && a.hasBouncyBullet && a.timesBounced < a.maxBouncesAllowed;
+    }
 
     /// <summary>Whether the bullet already pierced this vehicle (it is then skipped by the hit scan).</summary>
-    static bool PiercedIntoSameEnemyHook(Bullet bullet, Vehicle vehicle) => false;
+    static bool PiercedIntoSameEnemyHook(Bullet bullet, Vehicle vehicle) => AbilitiesManager.PiercedIntoSameEnemy(bullet, vehicle);
 
-    /// <summary>A piercing bullet's hit is dealt by the pierce behaviour instead of an explosion here.</summary>
-    static bool PierceTakesHitHook(Bullet bullet, Vehicle? shooter) => false;
+    /// <summary>A piercing bullet's hit is dealt by its abilities instead of an explosion here (until they end its flight).</summary>
+    static bool PierceTakesHitHook(Bullet bullet, Vehicle? shooter) =>
+        shooter != null && !bullet.isReadyToExplode && shooter.abilities.HasAbility(AbilityType.Pierce) && AbilityOf(bullet) != null;
 
     /// <summary>Whether a piercing bullet has used up its pierces and is removed.</summary>
-    static bool PierceBulletDestructionConditionsMetHook(Bullet bullet) => true;
+    static bool PierceBulletDestructionConditionsMetHook(Bullet bullet) => AbilitiesManager.PierceBulletDestructionConditionsMet(bullet);
+
+    /// <summary>A piercing bullet whose last two hits are the same object already exploded on it.</summary>
+    static bool PierceRepeatHook(Bullet bullet, Vehicle? shooter)
+    {
+        if (shooter == null || !shooter.abilities.HasAbility(AbilityType.Pierce)) return false;
+        var a = AbilityOf(bullet);
+        return a != null && a.hasPierce && a.latestHit != null && a.previousHit == a.latestHit;
+    }
 
     /// <summary>The Battery tank's special shot (it comes with the Battery tank).</summary>
     static bool IsBatterySpecialShotHook(Transform bullet) => false;

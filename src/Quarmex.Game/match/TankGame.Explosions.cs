@@ -101,7 +101,8 @@ public sealed partial class TankGame
         var def = bullet.definition;
         var v = Variables.instance;
         var shooter = BulletManager.GetBulletOwner(bullet.owner);
-        // A piercing bullet that already exploded on this object: the pierce behaviour's repeat check goes here.
+        // A piercing bullet that already exploded on this object.
+        if (PierceRepeatHook(bullet, shooter)) return;
         ExplosionCount++;
         float ricochetFactor = RicochetedShotDamageMultiple(bullet.timesRicocheted);
 

@@ -146,7 +146,9 @@ public partial class Vehicle
         if (buck.IsAlive() && buckShotSpread.HasValue) v += buckShotSpread.Value;
 
         float gravity = def.bulletGravityScale;
-        if (IsFiringSlowBullets())
+        bool slowed = IsFiringSlowBullets();
+        if (game != null) ApplySlowBulletTrail(bullet, slowed);
+        if (slowed)
         {
             float c = AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets);
             if (c != 0f)
@@ -270,7 +272,7 @@ public partial class Vehicle
             ability.SetBulletSize();
         }
 
-        Toggle(ref ability, bullet, AM.HasAbility(AbilityType.FlamingBullet), static a => a.AddFlameBulletFunctionality(), static a => a.RemoveFlameBulletFunctionality());
+        Toggle(ref ability, bullet, AM.HasAbility(AbilityType.FlamingBullet) && AbilitiesManager.AbilityIsAvailableForTank(AbilityType.FlamingBullet, thisTank?.type ?? default), static a => a.AddFlameBulletFunctionality(), static a => a.RemoveFlameBulletFunctionality());
         Toggle(ref ability, bullet, AM.HasAbility(AbilityType.HomingBullet), static a => a.AddHomingFunctionality(), static a => a.RemoveHomingFunctionality());
         Toggle(ref ability, bullet, AM.HasAbility(AbilityType.Boomerang), static a => a.AddBoomerangFunctionality(), static a => a.RemoveBoomerangFunctionality());
         Toggle(ref ability, bullet, AM.HasAbility(AbilityType.MagnetBullet), static a => a.AddMagnetFunctionality(), static a => a.RemoveMagnetFunctionality());
@@ -286,6 +288,27 @@ public partial class Vehicle
         ability.hasRicochet = ricochet;
         ability.hasPierce = pierce;
         ability.numPiercesLeft = pierce ? AM.GetAbilityLevel(AbilityType.Pierce) : -1;
+    }
+
+    /// <summary>A slowed shell shows the slow-bullets trail (added from the ability asset when it has none); an unslowed one hides it.</summary>
+    static void ApplySlowBulletTrail(GameObject bullet, bool slowed)
+    {
+        var trail = bullet.GetComponentInChildren<SlowBulletTrail>(true);
+        if (!slowed)
+        {
+            if (trail != null) trail.GameObject.SetActive(false);
+            return;
+        }
+        if (trail == null)
+        {
+            var name = AbilitiesManager.abilityAsset?.slowBulletTrail;
+            var go = BulletLooks.Effect(name, bullet.Transform, BulletLooks.EffectKind.DoubleDamage);
+            if (go == null) return;
+            go.Transform.LocalPosition = Vector3.Zero;
+            trail = go.GetOrAddComponent<SlowBulletTrail>();
+        }
+        trail.GameObject.SetActive(true);
+        trail.PlayFX();
     }
 
     static void Toggle(ref BulletAbility? ability, GameObject bullet, bool has, Action<BulletAbility> add, Action<BulletAbility> remove)
