@@ -15,6 +15,7 @@ public static class QuickReports
         ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
         ["ground"] = Match.GroundBenchmark.QuickReport,
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
+        ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
     };

@@ -115,7 +115,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public void ResetTransform() => SetTransform(Matrix3x2.Identity);
     public void PushClip(Rect rect) => Add(DrawKind.PushClip, rect, default);
     public void PopClip() => Add(DrawKind.PopClip, default, default);
-    public void SetBlendMode(BlendMode mode) => Add(DrawKind.Blend, default, default, default, mode.ToString());
+    // The mode's name is only made for a recorded call: a headless frame that records nothing allocates nothing here.
+    public void SetBlendMode(BlendMode mode)
+    {
+        if (Recording) Add(DrawKind.Blend, default, default, default, BlendNames[(int)mode]);
+    }
+
+    static readonly string[] BlendNames = Enum.GetNames<BlendMode>();
 
     public void FillRoundedRect(Rect rect, float radius, Color color) => Add(DrawKind.RoundedRect, rect, color, color, null, radius);
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) => Add(DrawKind.RoundedRectOutline, rect, color, color, null, thickness);

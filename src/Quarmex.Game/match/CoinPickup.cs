@@ -34,7 +34,8 @@ public sealed class CoinPickup : Behaviour
         var a = player.Transform.Position;
         var b = Transform.Position;
         if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > PickupRadius * PickupRadius) return;
-        game.coinsGotten += value;
+        // Counted for the results and credited to the player's saved coins, like every coin of the match.
+        game.AddCoins(value, false, false);
         Destroy(GameObject);
     }
 }

@@ -53,6 +53,8 @@ public static class MatchScene
         game.bossTurmoilExtraBlockerBack.SetActive(false);
         game.bossTurmoilExtraBlockerFront.SetActive(false);
         game.audioHolder = new GameObject("Audio", root.Transform).Transform;
+        // The box that reclaims bullets, scraps and tanks leaving the play area; the match keeps it around the player.
+        new GameObject("Game Bounds", root.Transform).AddComponent<weapons.GameBounds>();
 
         root.SetActive(true);
         return game;

@@ -186,9 +186,12 @@ public sealed partial class TankGame
     /// <summary>The Journey boss's strength by the level's difficulty; outside Journey the stats come back unchanged.</summary>
     public TankProgression.Stats AdjsutBossDifficultyForJourneyMode(TankProgression.Stats stats, EnemyData enemyData) => stats;
 
-    /// <summary>The boss's own driver starts here; the enemy driver comes with the enemy work.</summary>
+    /// <summary>Starts the boss's driver on its vehicle, kept as the vehicle's logic routine.</summary>
     static void StartBossLogic(Enemy boss)
     {
+        var v = boss.vehicle;
+        if (!v.IsAlive()) return;
+        v!.LogicRoutine = v.StartRoutine(boss.AI.UpdateEnemy(boss, 0, 1));
     }
 
     /// <summary>
@@ -256,6 +259,10 @@ public sealed partial class TankGame
             if (made != null) return made;
             Destroy(go);
         }
+        // Without a template of its own the boss wears the body a regular enemy of its type wears: the right-hand
+        // side's layer, so the player's shells and blasts reach it.
+        var built = opponents.EnemyTankBuilder.Build(settings, Transform, new Vector3(at, 0f), 5);
+        if (built != null) return built;
         var tanks = Variables.instance.tanks;
         Vehicle standIn;
         if (tanks.Length > 0) standIn = TankBuilder.Spawn(tanks[0], at, 0, "EnemyTank", 0, facingLeft: true);

@@ -297,10 +297,16 @@ public sealed partial class TankGame
     static Collider2D? NearCollider(Vehicle v, Collider2D bulletCollider, float within)
     {
         var cs = v.collider2Ds;
+        var bb = bulletCollider.Bounds;
+        Vector2 lo = new(bb.Min.X - within, bb.Min.Y - within), hi = new(bb.Max.X + within, bb.Max.Y + within);
         for (var i = 0; i < cs.Length; i++)
         {
             var c = cs[i];
             if (!c.IsAlive() || !c.Enabled) continue;
+            // Boxes further apart than the distance cannot hold a closer pair of shapes: the exact (and costly) distance
+            // query is left for the colliders near the bullet.
+            var cb = c.Bounds;
+            if (cb.Min.X > hi.X || cb.Max.X < lo.X || cb.Min.Y > hi.Y || cb.Max.Y < lo.Y) continue;
             var d = bulletCollider.Distance(c);
             if (d.IsValid && d.Distance < within) return c;
         }

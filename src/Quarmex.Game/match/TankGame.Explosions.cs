@@ -168,6 +168,7 @@ public sealed partial class TankGame
             float amount = target.GameObject.Layer == owner.GameObject.Layer && target.Transform != owner ? 0f : DoDamage(bullet, target.Transform, fullHit);
             if (target is Vehicle tv)
             {
+                CheckHatRagdoll(tv, amount);
                 if (tv == invinciblePlayer) return;
                 if (tv.ActiveForceField.IsAlive()) tv.ActiveForceField!.Absorb(pos, amount);
                 else tv.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, tv), shooter, null, null, bt);
@@ -183,6 +184,7 @@ public sealed partial class TankGame
             if (d is Vehicle dv)
             {
                 float amount = DoDamage(bullet, dv.Transform, false);
+                CheckHatRagdoll(dv, amount);
                 if (dv == invinciblePlayer) continue;
                 dv.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, dv), shooter, null, null, bt);
             }
@@ -335,7 +337,11 @@ public sealed partial class TankGame
         {
             var d = deathBombSet[i];
             if (!d.IsAlive()) continue;
-            if (d is Vehicle v && v == player && playerInvincible) continue;
+            if (d is Vehicle v)
+            {
+                CheckHatRagdoll(v, amount);
+                if (v == player && playerInvincible) continue;
+            }
             d.DealDamage(amount, null, player, null, null, Transform);
         }
     }

@@ -40,6 +40,7 @@ public sealed partial class TankGame
     /// </summary>
     public void UpdateMovement()
     {
+        FollowGameBounds();
         if (!gameModeLogic.HasProceduralGround()) return;
         var back = backBlockerContainer;
         if (!back.IsAlive()) return;
@@ -84,6 +85,31 @@ public sealed partial class TankGame
             }
             if (angle > BackWallSteepSlope) back.LocalPosition = new Vector3(d, a + e, 0f);
         }
+    }
+
+    /// <summary>Half the width and height of the box the game bounds keep around the player (before their own margins).</summary>
+    public const float GameBoundsHalfWidth = 100f, GameBoundsHalfHeight = 60f;
+
+    /// <summary>How far the player may drive from the bounds' centre before they are moved along.</summary>
+    public const float GameBoundsRecentreDistance = 25f;
+
+    float gameBoundsCentreX = float.NaN;
+
+    /// <summary>
+    /// Keeps the match's game bounds (made with the scene) around the player: the box is moved along whenever the
+    /// player has driven <see cref="GameBoundsRecentreDistance"/> from its centre, so it never closes in on the fight
+    /// while the ground runs on. A player-side tank that still leaves it is destroyed without force and fades away.
+    /// </summary>
+    void FollowGameBounds()
+    {
+        var bounds = weapons.GameBounds.instance;
+        var player = playerTankContainer;
+        if (bounds == null || !player.IsAlive()) return;
+        var p = player!.Transform.Position;
+        if (float.IsFinite(gameBoundsCentreX) && MathF.Abs(p.X - gameBoundsCentreX) < GameBoundsRecentreDistance) return;
+        gameBoundsCentreX = p.X;
+        weapons.GameBounds.OnPlayerTankLeft ??= static tank => instance?.DestroyVehicle(tank, 0f, true);
+        weapons.GameBounds.Resize(new Bounds(new Vector3(p.X, p.Y, 0f), new Vector3(2f * GameBoundsHalfWidth, 2f * GameBoundsHalfHeight, 0f)));
     }
 
     /// <summary>

@@ -117,6 +117,7 @@ public sealed partial class TankGame
             SetLayerRecursively(ragdoll, LayerMask.NameToLayer("TankDriver"));
             if (vehicle.ragdollRigidbody.IsAlive())
                 vehicle.ragdollRigidbody!.AddForce(new Vector2(forceFactor * Rand.Range(-50, 50), forceFactor * 100f), ForceMode2D.Impulse);
+            StartRoutine(RagdollFadeOutRoutine(ragdoll.Transform, 5f, 2.5f));
         }
 
         // 11. Break the body apart.

@@ -1,0 +1,187 @@
+using Quarmex.Engine;
+using Quarmex.Game.foundation;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
+using Quarmex.Game.services;
+using Quarmex.Game.Tests.foundation;
+using Quarmex.Game.ui.match;
+using Quarmex.Game.vehicles;
+using Xunit.Abstractions;
+
+namespace Quarmex.Game.Tests.match;
+
+/// <summary>
+/// A classic match played end to end by a scripted player: hold fire, drive at the enemies and keep them at shell
+/// range, for three minutes of game time.
+/// </summary>
+public sealed class ClassicPlaytestTests : IDisposable
+{
+    /// <summary>The band of distances the scripted player keeps its target in (the shell's flat-ground reach is about 10).</summary>
+    const float NearRange = 6f, FarRange = 11f;
+
+    /// <summary>
+    /// The player's tank gets this much more health, and its shells this much more damage, through its stats: the test
+    /// is about the match's rules holding over a long fight, not about a script surviving or aiming like a player.
+    /// </summary>
+    const int HealthFactor = 20, DamageFactor = 5;
+
+    readonly GameTestHost host = new();
+    readonly ITestOutputHelper output;
+    readonly List<string> errors = new();
+
+    public ClassicPlaytestTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Log.MessageLogged += OnLog;
+    }
+
+    void OnLog(LogLevel level, string message)
+    {
+        if (level >= LogLevel.Error) errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        host.Dispose();
+    }
+
+    static TankGame Start(GameTestHost host)
+    {
+        host.Boot();
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        PrivacyManager.PrivacyPolicyAsked = false;
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        TankGame.Running = true;
+        Rand.InitState(20261226);
+        LoadingScreen.ReloadGame(null, false);
+        Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
+        return TankGame.instance!;
+    }
+
+    /// <summary>The scripted player's input for this frame: toward the nearest enemy (or the boss) until it is in range, back off when too close.</summary>
+    internal static float DriveInput(TankGame game)
+    {
+        var player = game.playerTankContainer!;
+        var px = player.Transform.Position.X;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < game.enemies.Count; i++)
+        {
+            var v = game.enemies[i].vehicle;
+            if (!v.IsAlive() || v!.currentHealth <= 0) continue;
+            var dx = v.Transform.Position.X - px;
+            if (MathF.Abs(dx) < MathF.Abs(best)) best = dx;
+        }
+        var boss = game.bossFight?.boss?.vehicle;
+        if (boss.IsAlive() && boss!.currentHealth > 0)
+        {
+            var dx = boss.Transform.Position.X - px;
+            if (MathF.Abs(dx) < MathF.Abs(best)) best = dx;
+        }
+        // Speeds take the world's sign: a negative input drives toward +x.
+        if (!float.IsFinite(best) || best > FarRange) return -1f;
+        if (best < NearRange) return 1f;
+        return 0f;
+    }
+
+    /// <summary>Picks the first card of an ability pick when one is shown.</summary>
+    static void PickFirstAbilityIfShown(TankGame game)
+    {
+        if (!game.abilitySelectionOngoing) return;
+        foreach (var card in EngineObject.FindObjectsOfType<AbilitySelectionButton>())
+        {
+            if (!card.IsActiveAndEnabled || card.button == null || !card.button.IsInteractable()) continue;
+            card.button.OnClick.Invoke();
+            return;
+        }
+    }
+
+    [Fact]
+    public void A_scripted_player_plays_three_minutes_kills_a_boss_and_the_books_balance()
+    {
+        var game = Start(host);
+        var coinsAtStart = PlayerDataManager.GetCoins();
+        var xpAtStart = PlayerDataManager.GetXP();
+        var cps = Variables.instance.levels[PlayerDataManager.GetSelectedLevel(GameMode.Classic)].coinsPerScore;
+        var raised = 0;
+        TankGame.OnScoreAdded = (s, _) => raised += s;
+        var pad = new GameObject("ScriptedPad").AddComponent<BaseController>();
+        TankGame.AddPlayerController(pad, true);
+
+        Vehicle? sturdy = null;
+        var tracked = new List<Enemy>();
+        var regularRewards = 0;
+        var bossRewards = 0;
+        var bossScore = 0;
+        var bossSeen = false;
+        var seenCoins = 0;
+        var spawnedCoins = 0;
+        var knownBosses = new HashSet<Enemy>();
+
+        const int frames = 60 * 180;
+        for (var f = 0; f < frames && game.startPhase != TankGame.StartPhase.Ended; f++)
+        {
+            var player = game.playerTankContainer;
+            if (player.IsAlive() && player != sturdy)
+            {
+                var stats = player!.Stats;
+                stats.health *= HealthFactor;
+                stats.damage *= DamageFactor;
+                player.Stats = stats;
+                player.currentHealth = stats.health;
+                sturdy = player;
+            }
+            PickFirstAbilityIfShown(game);
+            if (player.IsAlive() && player!.currentHealth > 0)
+            {
+                pad.DoMove(DriveInput(game));
+                pad.DoShoot(true);
+            }
+            var fight = game.bossFight;
+            var stageBefore = game.stagesCleared;
+            host.Host.RunFrames(1);
+
+            // The books kept by the test: every regular enemy that died, and every boss with the stage it fell in.
+            for (var i = tracked.Count - 1; i >= 0; i--)
+            {
+                var e = tracked[i];
+                if (game.enemies.Contains(e)) continue;
+                if (e.vehicle == null || e.vehicle.currentHealth <= 0) regularRewards += e.settings.scoreReward;
+                tracked.RemoveAt(i);
+            }
+            foreach (var e in game.enemies)
+                if (!tracked.Contains(e)) tracked.Add(e);
+            if (fight?.boss is { } boss && game.stagesCleared > stageBefore && knownBosses.Add(boss))
+            {
+                bossRewards += boss.settings.scoreReward;
+                bossScore += boss.settings.scoreReward * game.stagesCleared;
+            }
+            bossSeen |= game.bossFight?.initialized == true;
+            var coinCount = game.coinParent.IsAlive() ? game.coinParent!.Transform.ChildCount : 0;
+            if (coinCount > seenCoins) spawnedCoins += coinCount - seenCoins;
+            seenCoins = coinCount;
+
+            if (f % 600 == 0)
+                output.WriteLine($"t={f / 60}s boss={(game.bossFight?.boss?.vehicle is { } bv && bv.IsAlive() ? bv.currentHealth : -1)} x={(player.IsAlive() ? player!.Transform.Position.X : float.NaN):F0} hp={(player.IsAlive() ? player!.currentHealth : 0)} " +
+                                 $"enemies={game.enemies.Count} kills={game.enemyKillCounter} bosses={game.bossKillCounter} score={game.score} coins={game.coinsGotten}");
+        }
+        var picked = spawnedCoins - (game.coinParent.IsAlive() ? game.coinParent!.Transform.ChildCount : 0);
+        output.WriteLine($"end: kills={game.enemyKillCounter} bosses={game.bossKillCounter} stages={game.stagesCleared} score={game.score} coins={game.coinsGotten} picked={picked} phase={game.startPhase}");
+
+        Assert.Empty(errors);
+        Assert.True(game.playerTankContainer.IsAlive() && game.playerTankContainer!.currentHealth > 0, "the sturdy player died");
+        Assert.True(bossSeen);
+        Assert.True(game.bossKillCounter >= 1, $"no boss was killed: {game.enemyKillCounter} kills");
+        Assert.Equal(game.bossKillCounter, game.stagesCleared);
+        Assert.True(game.enemyKillCounter >= game.GetBossKillCount(0, TankGame.SelectedLevel));
+
+        // Score: each regular kill's reward, each boss's reward times its stage; every point was raised once.
+        Assert.Equal(regularRewards + bossScore, game.score);
+        Assert.Equal(game.score, raised);
+        // Coins and experience: each kill's reward (bosses at face value) times the level's coins per point, plus the
+        // coins picked up, all saved to the player's purse.
+        Assert.Equal(cps * (regularRewards + bossRewards) + picked, game.coinsGotten);
+        Assert.Equal(coinsAtStart + game.coinsGotten, PlayerDataManager.GetCoins());
+        Assert.Equal(xpAtStart + regularRewards + bossRewards, PlayerDataManager.GetXP());
+    }
+}
