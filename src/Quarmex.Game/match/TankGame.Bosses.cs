@@ -177,9 +177,10 @@ public sealed partial class TankGame
             stats.damage = (int)((record.damageMultiplier == 0f ? 1f : record.damageMultiplier) * stats.damage);
             return stats;
         }
-        level = stagesCleared;
-        if (record != null && record.hpMultiplier > 0f) stats.health = (int)record.hpMultiplier;
-        if (record != null && record.damageMultiplier > 0f) stats.damage = (int)record.damageMultiplier;
+        level = GetEnemyDifficultyLevel();
+        var ev = EnemyVariables.instance;
+        stats.health = record != null && record.hpMultiplier > 0f ? (int)record.hpMultiplier : ev.GetEnemyHealth(boss.typeIndex, level);
+        stats.damage = record != null && record.damageMultiplier > 0f ? (int)record.damageMultiplier : ev.GetEnemyDamage(boss.typeIndex, level);
         return stats;
     }
 
