@@ -1,6 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.foundation;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
+using Quarmex.Game.services;
 
 namespace Quarmex.Game.Tests.foundation;
 
@@ -51,6 +54,36 @@ public sealed class GameTestHost : IDisposable
     }
 
     /// <summary>Runs the boot flow (keeping the log on) until the first load is over; fails the test when it does not get there.</summary>
+    /// <summary>
+    /// Boots the game, agrees to the privacy policy and starts a Classic match through the loading screen;
+    /// <paramref name="beforeLoad"/> runs just before the load (seeds, player flags). Returns once the core loop runs.
+    /// </summary>
+    public TankGame StartClassicMatch(Action? beforeLoad = null)
+    {
+        Boot();
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        PrivacyManager.PrivacyPolicyAsked = false;
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        TankGame.Running = true;
+        beforeLoad?.Invoke();
+        LoadingScreen.ReloadGame(null, false);
+        Assert.True(Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000), "the classic match did not start");
+        return TankGame.instance!;
+    }
+
+    /// <summary>Removes what the level spawned while the match began, so a test places its own enemies and coins.</summary>
+    public static void ClearField(TankGame game)
+    {
+        foreach (var e in game.enemies)
+            if (e.vehicle.IsAlive()) EngineObject.Destroy(e.vehicle!.GameObject);
+        game.enemies.Clear();
+        Array.Clear(game.enemyCountByType);
+        game.spawnCount = 0;
+        game.JustSpawnedCoins = false;
+        if (game.coinParent != null)
+            for (var i = game.coinParent.Transform.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(game.coinParent.Transform.GetChild(i).GameObject);
+    }
+
     public void Boot()
     {
         GameBoot.Start(keepEngineLog: true);

@@ -19,21 +19,11 @@ public sealed class ClassicMatchFlowTests : IDisposable
 
     TankGame StartMatch()
     {
-        host.Boot();
-        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-        PrivacyManager.PrivacyPolicyAsked = false;
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
-        TankGame.Running = true;
-        TankGame.autoPickAbilityAfter = 0f; // level-ups take the first card at once
-        LoadingScreen.ReloadGame(null, false);
-        Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
-        var game = TankGame.instance!;
+        // Level-ups take the first card at once.
+        var game = host.StartClassicMatch(() => TankGame.autoPickAbilityAfter = 0f);
         // These runs place their own enemies: the level's spawning is pushed out of reach and any early spawn removed.
         game.nextSpawnPosition = 1e9f;
-        foreach (var e in game.enemies)
-            if (e.vehicle.IsAlive()) EngineObject.Destroy(e.vehicle!.GameObject);
-        game.enemies.Clear();
-        Array.Clear(game.enemyCountByType);
+        GameTestHost.ClearField(game);
         return game;
     }
 

@@ -48,15 +48,7 @@ public sealed class ClassicPlaytestTests : IDisposable
 
     static TankGame Start(GameTestHost host)
     {
-        host.Boot();
-        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-        PrivacyManager.PrivacyPolicyAsked = false;
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
-        TankGame.Running = true;
-        Rand.InitState(20261226);
-        LoadingScreen.ReloadGame(null, false);
-        Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
-        return TankGame.instance!;
+        return host.StartClassicMatch(() => Rand.InitState(20261226));
     }
 
     /// <summary>The scripted player's input for this frame: toward the nearest enemy (or the boss) until it is in range, back off when too close.</summary>

@@ -17,13 +17,7 @@ public sealed class MatchCameraFollowTests : IDisposable
     [Fact]
     public void In_a_classic_match_the_camera_keeps_the_driving_tank_in_the_left_of_the_view_with_the_ground_ahead()
     {
-        host.Boot();
-        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
-        TankGame.Running = true;
-        LoadingScreen.ReloadGame(null, false);
-        Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
-        var game = TankGame.instance!;
+        var game = host.StartClassicMatch();
         var keys = new GameObject("Keys").AddComponent<BaseController>();
         TankGame.AddPlayerController(keys, true);
         Assert.True(game.cameraMaximumSize > game.cameraMinimumSize);

@@ -16,16 +16,7 @@ public sealed class PlayerTankTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    TankGame StartClassicMatch()
-    {
-        host.Boot();
-        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
-        TankGame.Running = true;
-        LoadingScreen.ReloadGame(null, false);
-        Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
-        return TankGame.instance!;
-    }
+    TankGame StartClassicMatch() => host.StartClassicMatch();
 
     [Fact]
     public void Controllers_stay_registered_and_are_bound_to_each_new_player_tank()

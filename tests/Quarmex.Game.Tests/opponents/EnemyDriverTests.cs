@@ -16,23 +16,9 @@ public sealed class EnemyDriverTests : IDisposable
 
     internal static TankGame StartClassicMatch(GameTestHost host)
     {
-        host.Boot();
-        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-        PrivacyManager.PrivacyPolicyAsked = false;
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
-        TankGame.Running = true;
-        LoadingScreen.ReloadGame(null, false);
-        Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000));
-        var game = TankGame.instance!;
+        var game = host.StartClassicMatch();
         // The level may have spawned while the match began: start every test from an empty field.
-        foreach (var e in game.enemies)
-            if (e.vehicle.IsAlive()) EngineObject.Destroy(e.vehicle!.GameObject);
-        game.enemies.Clear();
-        Array.Clear(game.enemyCountByType);
-        game.spawnCount = 0;
-        game.JustSpawnedCoins = false;
-        if (game.coinParent != null)
-            for (var i = game.coinParent.Transform.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(game.coinParent.Transform.GetChild(i).GameObject);
+        GameTestHost.ClearField(game);
         return game;
     }
 
