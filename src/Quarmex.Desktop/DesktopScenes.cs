@@ -32,5 +32,6 @@ public static class DesktopScenes
         DevScenes.ResultsScene.Register();
         DevScenes.PauseScene.Register();
         DevScenes.HudScene.Register();
+        DevScenes.LoopScene.Register();
     }
 }

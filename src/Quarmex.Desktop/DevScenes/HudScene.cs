@@ -36,6 +36,7 @@ public static class HudScene
             v.Stats = stats;
             v.currentHealth = (int)(stats.health * (0.95f - i * 0.2f));
             v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             game.enemies.Add(new Enemy { vehicle = v });
         }
     }

@@ -12,9 +12,9 @@ namespace Quarmex.Desktop.DevScenes;
 /// <summary>
 /// Developer scene "match": runs the game's boot flow to the menu, then starts a match the way the menu does (the
 /// mode of --mode, Classic by default, on the level of --level, 0 by default; the loading screen into the scene
-/// "Game"), as a returning player who has agreed to the privacy policy. The touch controls stand on screen and the
-/// keyboard holds them: A/D or the arrows drive, Space or the left mouse fire, E special, Q booster. The match opens
-/// with its ability pick (1 to 4 or a click); a screenshot or headless run takes the first card after a moment.
+/// "Game"), as a returning player who has agreed to the privacy policy. The match HUD brings the touch controls, and
+/// the keyboard holds them: A/D or the arrows drive, Space or the left mouse fire, E special, Q booster. The match
+/// opens with its ability pick (1 to 4 or a click); a screenshot or headless run takes the first card after a moment.
 /// </summary>
 public static class MatchScenes
 {
@@ -68,8 +68,6 @@ public static class MatchScenes
         public int level;
         public bool autoPick;
         bool booted;
-        TouchScreenController? controls;
-        TankGame? boundTo;
 
         protected override void Start()
         {
@@ -79,35 +77,18 @@ public static class MatchScenes
 
         protected override void Update()
         {
-            if (!booted)
-            {
-                if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
-                booted = true;
-                TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-                // A returning player: the match opens with its ability pick (a new player's first run skips it).
-                PlayerDataManager.IsFirstTimeUser = false;
-                // Without a player at the keys the pick takes its first card, so play goes on.
-                if (autoPick) TankGame.autoPickAbilityAfter = AutoPickAfter;
-                PlayerDataManager.selectedGameMode = mode;
-                PlayerDataManager.SetSelectedLevel(level, mode);
-                TankGame.Running = true;
-                LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
-                return;
-            }
-            var game = TankGame.instance;
-            if (game == null || !game.playerTankContainer.IsAlive()) return;
-            if (!controls.IsAlive())
-            {
-                controls = TouchScreenController.Create();
-                controls.fireWithMouse = true;
-                DontDestroyOnLoad(controls.GameObject);
-            }
-            if (boundTo != game)
-            {
-                // A new match (or the first): the controls register with it as the HUD would.
-                boundTo = game;
-                TankGame.AddPlayerController(controls!, false);
-            }
+            if (booted || !LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
+            booted = true;
+            TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+            // A returning player: the match opens with its ability pick (a new player's first run skips it).
+            PlayerDataManager.IsFirstTimeUser = false;
+            // Without a player at the keys the pick takes its first card, so play goes on.
+            if (autoPick) TankGame.autoPickAbilityAfter = AutoPickAfter;
+            PlayerDataManager.selectedGameMode = mode;
+            PlayerDataManager.SetSelectedLevel(level, mode);
+            TankGame.Running = true;
+            LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
+            Enabled = false;
         }
     }
 }

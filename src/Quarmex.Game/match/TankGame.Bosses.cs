@@ -132,6 +132,11 @@ public sealed partial class TankGame
         vehicle.Stats = stats;
         StartBossLogic(boss);
 
+        // 9. The boss's health shows on the HUD's boss bar (over the tank when there is no HUD).
+        if (ui.match.GameMenu.instance is { bossHealthbar: { } bossBar } hud && hud.IsAlive() && bossBar.IsAlive())
+            vehicle.HealthbarSwitcher.SwitchToAndInitializeUIHealthbar(bossBar);
+        else vehicle.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+
         // 10. The fight begins.
         fight.Boss = boss;
         EventManager.OnFoughtBoss();

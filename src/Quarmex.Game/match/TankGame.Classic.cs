@@ -70,7 +70,8 @@ public sealed partial class TankGame
                     EventManager.OnMatchCompleted(mode);
                     if (classic ? stagesCleared > 0 : bossRushKillCount > 8) EventManager.OnMatchWon(mode);
                 }
-                SaveMatchOnce();
+                // The start-of-game routine writes right after this loop when it uploads; one write serves both.
+                if (!saveAfterCoreLoop) SaveMatchOnce();
                 yield break;
             }
 
@@ -116,6 +117,22 @@ public sealed partial class TankGame
     {
         if (TankPrefs.SavingEOF) TankPrefs.FlushDeferredSave();
         else TankPrefs.Save();
+    }
+
+    /// <summary>Set by the start-of-game routine while it runs a core loop after which it saves and uploads.</summary>
+    bool saveAfterCoreLoop;
+
+    /// <summary>
+    /// The one write at the end of a match whose store may go to the cloud: the upload writes the file as it goes;
+    /// when the upload is refused (a new player, a cloud copy not in sync) or queued behind a running one, the plain
+    /// save. A deferred save asked for earlier is served by this write.
+    /// </summary>
+    static void SaveAtMatchEnd()
+    {
+        TankPrefs.SavingEOF = false;
+        var writes = TankPrefs.SaveCount + TankPrefs.FailedWriteCount;
+        TankPrefs.SaveAndSendToCloud(false);
+        if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
     }
 
     /// <summary>

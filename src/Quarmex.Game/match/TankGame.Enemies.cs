@@ -265,6 +265,9 @@ public sealed partial class TankGame
             enemiesSpawned++;
         }
         if (bossFight != null && bossCompanion) bossFight.companions.Add(enemy);
+
+        // 15. The bar over the tank.
+        v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
         return enemy;
     }
 

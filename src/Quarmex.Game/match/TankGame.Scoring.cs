@@ -146,6 +146,9 @@ public sealed partial class TankGame
         foreach (var r in vehicle.spriteRenderers)
             if (r.IsAlive()) r.SortingLayerName = "Scrap";
 
+        // 13. A wreck shows no bar.
+        vehicle.HealthbarSwitcher.SetHealthbarActive(false);
+
         // 14-16. Smoke, sounds, explosion.
         if (enemies.Count < BlackSmokeEnemyLimit && vehicle.blackSmoke.IsAlive()) vehicle.blackSmoke!.Play(true);
         var pos = vehicle.Transform.Position;

@@ -215,7 +215,10 @@ public sealed partial class TankGame
         startPhase = StartPhase.CoreLoop;
         var save = true;
         if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || turmoil || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        {
+            saveAfterCoreLoop = true;
             yield return CoreLoopRoutine();
+        }
         else if (mode is GameMode.DailyEvent or GameMode.Adventure or GameMode.Journey)
         {
             save = false;
@@ -226,10 +229,15 @@ public sealed partial class TankGame
             save = false;
             yield return CoreLoopRoutine();
         }
-        else yield return CoreLoopRoutine();
+        else
+        {
+            saveAfterCoreLoop = true;
+            yield return CoreLoopRoutine();
+        }
+        saveAfterCoreLoop = false;
 
-        // 16. After the core loop.
-        if (save) TankPrefs.SaveAndSendToCloud(false);
+        // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
+        if (save) SaveAtMatchEnd();
         if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
         if (mode == GameMode.Event)
         {

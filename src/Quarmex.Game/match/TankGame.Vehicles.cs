@@ -117,6 +117,9 @@ public sealed partial class TankGame
             driverSkin = driverSkin ?? "",
             abilities = new AbilityMultipliers(),
         };
+
+        // 8. The bar over the tank.
+        made.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
         return made;
     }
 

@@ -377,6 +377,8 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     protected override void OnDestroy()
     {
         if (current == this) current = null;
+        // The pick overlay outlives the match; the abilities this match held go with it.
+        ui.match.AbilityRandomizer.Active?.ClearTray();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -167,8 +167,10 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         }
         if (saveFrameSet && Time.FrameCount >= saveFrame)
         {
-            TankPrefs.SavingEOF = false;
             saveFrameSet = false;
+            // A save written since the request (a flush at the match end, on quitting) has served it already.
+            if (!TankPrefs.SavingEOF) return;
+            TankPrefs.SavingEOF = false;
             TankPrefs.Save();
         }
     }

@@ -82,7 +82,8 @@ public static partial class TankPrefs
     {
         CloudSyncComplete = false;
         CloudSyncOngoing = true;
-        TankPrefs_Save();
+        // Stamped like every save, so this file ranks as the newest when the two files are compared at load.
+        Save();
         cloudData = data;
         CloudUploadCount++;
         var request = new PostSaveGameRequest { route = PostSaveGameRoute, saveData = GetCloudSaveData() };

@@ -128,7 +128,8 @@ public sealed class ClassicMatchFlowTests : IDisposable
         EventManager.instance!.PlayerDiedEvent += () => died++;
 
         game.playerTankContainer!.currentHealth = 0;
-        Assert.True(host.Host.RunUntil(() => game.startPhase == TankGame.StartPhase.Ended, 120));
+        // The HUD's revive offer runs out first (1 s, then the count-down).
+        Assert.True(host.Host.RunUntil(() => game.startPhase == TankGame.StartPhase.Ended, 900));
 
         Assert.Equal(1, died);
         Assert.Equal(MatchResult.Loss, game.Result);

@@ -20,6 +20,8 @@ public sealed class MatchCameraFollowTests : IDisposable
         var game = host.StartClassicMatch();
         var keys = new GameObject("Keys").AddComponent<BaseController>();
         TankGame.AddPlayerController(keys, true);
+        // Only these keys drive: the HUD's idle touch controls would hold the tank still between presses.
+        ((TouchScreenController)Quarmex.Game.ui.match.GameMenu.instance!.touchScreenController!).DisableControls();
         Assert.True(game.cameraMaximumSize > game.cameraMinimumSize);
 
         var cam = game.igCamera!;

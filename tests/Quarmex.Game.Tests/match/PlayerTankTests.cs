@@ -23,7 +23,7 @@ public sealed class PlayerTankTests : IDisposable
     {
         var game = StartClassicMatch();
         var first = game.playerTankContainer!;
-        var controls = TouchScreenController.Create();
+        var controls = (TouchScreenController)Quarmex.Game.ui.match.GameMenu.instance!.touchScreenController!;
         TankGame.AddPlayerController(controls, false);
         TankGame.AddPlayerController(controls, false);
         Assert.Single(game.playerControllers!);

@@ -8,6 +8,23 @@ public sealed class DiskFullPopup : MenuBase<DiskFullPopup>
 {
     RectTransform? panel;
 
+    static readonly Action open = Open;
+
+    /// <summary>Opens this notice whenever the save store calls for it (once; the menu controller listens while it lives).</summary>
+    public static void Listen()
+    {
+        playerdata.TankPrefs.DiskFullPopupDue -= open;
+        playerdata.TankPrefs.DiskFullPopupDue += open;
+    }
+
+    public static void StopListening() => playerdata.TankPrefs.DiskFullPopupDue -= open;
+
+    static void Open()
+    {
+        if (instance is { IsShown: true }) return;
+        MenuController.ShowMenu<DiskFullPopup>(true);
+    }
+
     protected override void Awake()
     {
         if (panel != null) return;

@@ -128,11 +128,14 @@ public sealed partial class MenuController : Behaviour
         immortalTintsParent?.SetActive(false);
         dimmerButton?.OnClick.AddListener(OnDimmerTap);
         InitLayout();
+        DiskFullPopup.Listen();
     }
 
     protected override void OnDestroy()
     {
-        if (current == this) current = null;
+        if (current != this) return;
+        current = null;
+        DiskFullPopup.StopListening();
     }
 
     protected override void Start() => DeleteObsoleteVisitKeys();
@@ -634,12 +637,18 @@ public sealed partial class MenuController : Behaviour
 
     // ---- menus created from templates ----
 
-    /// <summary>Destroys the menus created from templates, one per frame (when a match starts); they are made again on next use.</summary>
+    /// <summary>
+    /// Destroys the menus created from templates, one per frame (when a match starts); they are made again on next use.
+    /// A menu shown when its turn comes (the match HUD, opened right after this call) is in use and stays, listed for
+    /// the next time; the list forgets the others, so it does not grow with every match.
+    /// </summary>
     public static void DeleteInstantitatedMenus()
     {
         var controller = instance;
         if (controller == null || controller.spawnedMenus.Count == 0) return;
-        controller.StartRoutine(controller.DestroySpawnedMenus(controller.spawnedMenus.ToArray()));
+        var menus = controller.spawnedMenus.ToArray();
+        controller.spawnedMenus.Clear();
+        controller.StartRoutine(controller.DestroySpawnedMenus(menus));
     }
 
     IEnumerator DestroySpawnedMenus(GameObject[] menus)
@@ -647,11 +656,14 @@ public sealed partial class MenuController : Behaviour
         yield return null;
         foreach (var menu in menus)
         {
-            if (menu.IsAlive())
+            if (!menu.IsAlive()) continue;
+            if (menu.ActiveSelf)
             {
-                RemoveFromVisibleMenus(menu);
-                Destroy(menu);
+                if (!spawnedMenus.Contains(menu)) spawnedMenus.Add(menu);
+                continue;
             }
+            RemoveFromVisibleMenus(menu);
+            Destroy(menu);
             yield return null;
         }
     }

@@ -109,6 +109,13 @@ public sealed class AbilityRandomizer : Behaviour
     {
         var overlay = Active ?? Create();
         overlay.GameObject.SetActive(true);
+        // The overlay outlives a match: a new match starts with an empty tray.
+        var match = TankGame.instance;
+        if (match != overlay.trayMatch)
+        {
+            overlay.ClearTray();
+            overlay.trayMatch = match;
+        }
         overlay.ShowAbilitySelectionOptions(options, fillers, playerTank, selectionSettings ?? AbilitySelectionSettings.ForCurrentMode());
         return overlay;
     }
@@ -508,6 +515,18 @@ public sealed class AbilityRandomizer : Behaviour
     }
 
     readonly Dictionary<AbilityType, int> trayLevels = new();
+
+    /// <summary>The match whose picks the tray shows.</summary>
+    TankGame? trayMatch;
+
+    /// <summary>Takes every held-ability icon out of the corner tray.</summary>
+    public void ClearTray()
+    {
+        foreach (var icon in trayIcons)
+            if (icon.IsAlive()) Destroy(icon.GameObject);
+        trayIcons.Clear();
+        trayLevels.Clear();
+    }
 
     int CountInTray(AbilityType type) => trayLevels.TryGetValue(type, out var n) ? n : 0;
 

@@ -481,14 +481,16 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         var inEvent = Mode == GameMode.Event;
         if (inEvent || PlayerDataManager.IsTutorialComplete()) PlayerDataManager.GamesThisSession++;
         if (!inEvent) PlayerDataManager.SetDefaultGameMode();
-        TankPrefs.Save();
-        try { Left?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "GameEndMenu.Left"); }
+        // Saved once: the reload writes the store as its first step; only when no reload starts is it written here.
+        var writes = TankPrefs.SaveCount + TankPrefs.FailedWriteCount;
         LoadingScreen.ReloadGame(() =>
         {
             TankPrefs.CheckAndCreateLongtermBackup();
             MenuController.HideMenu<GameEndMenu>(true, true);
         }, inEvent);
+        if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
+        try { Left?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "GameEndMenu.Left"); }
     }
 
     void InitWinStreakMenu(int currentStreak, int toNextReward, int addToStreaks, BasicReward? reward)

@@ -16,8 +16,9 @@ namespace Quarmex.Game.ui.match;
 /// container per mode family. The match director shows it when a match starts; while it is enabled its handlers are
 /// subscribed to the match director's fourteen static events, and disabling it removes exactly those handlers, so a
 /// handler runs once per raise however many matches were played. The screen is made in code the first time it is
-/// needed and kept between matches (<see cref="BuildLayout"/>); the touch controls are attached under
-/// <see cref="touchControlsParent"/> by their owner.
+/// needed and kept between matches (<see cref="BuildLayout"/>), with its on-screen controls under
+/// <see cref="touchControlsParent"/> and its begin and revive steps (<see cref="AttachMatchParts"/>); the match's exit
+/// hands over to the results screen.
 /// </summary>
 public sealed partial class GameMenu : MenuBase<GameMenu>
 {
@@ -46,7 +47,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
 
     // ---- controls ----
 
-    /// <summary>The on-screen controls, handed to the match as a player controller when the HUD is enabled (attached by their owner).</summary>
+    /// <summary>The on-screen controls, made with the HUD and handed to the match as a player controller when the HUD is enabled.</summary>
     public BaseController? touchScreenController;
 
     /// <summary>Where the on-screen controls are attached: a full-screen layer under the rest of the HUD.</summary>
@@ -120,12 +121,8 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     /// <summary>Width of the stage bar's fill when full.</summary>
     public const float ProgressBarWidth = 606f;
 
-    /// <summary>Frames between two passes of the sweep that gives every tank of the match its world health bar.</summary>
-    public const int HealthbarSweepInterval = 10;
-
     bool subscribedCommanderIntro;
     bool subscribed;
-    int sweepCountdown;
 
     // The handlers as delegates made once, so that each disable removes exactly what the enable added.
     TankGame.SetHighscoreDelegate? onSetHighscore;
@@ -193,6 +190,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     protected override void Awake()
     {
         BuildLayout();
+        AttachMatchParts();
         MakeHandlers();
         if (scoreText != null) scoreScaleOriginal = scoreText.Transform.LocalScale;
     }
@@ -226,12 +224,19 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         onSuddenDeath = OnSuddenDeath;
         onPlayerHealth = OnPlayerHealth;
         pauseAction = Pause;
+        onMatchExit = OnMatchExit;
     }
 
     protected override void OnEnable()
     {
         instance = this;
         if (onSetHighscore == null) MakeHandlers();
+        if (!beginAndRevive.IsAlive())
+        {
+            // Enabled before its awake step: the parts the enable step hands out are made now.
+            BuildLayout();
+            AttachMatchParts();
+        }
         var game = TankGame.instance;
         gameModeLogic = game != null ? game.gameModeLogic : GameModeLogic.GetGameMode();
         if (touchScreenController != null && game != null) TankGame.AddPlayerController(touchScreenController, false);
@@ -299,7 +304,6 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         if (xpBarFill != null) xpBarFill.FillAmount = 0f;
 
         difficultyIndicator?.GameStart();
-        sweepCountdown = 0;
     }
 
     protected override void OnDisable()
@@ -339,6 +343,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnGameTime += onGameTime;
         TankGame.OnSuddenDeath += onSuddenDeath;
         TankGame.OnPlayerHealth += onPlayerHealth;
+        TankGame.OnMatchExit += onMatchExit;
     }
 
     /// <summary>Removes exactly the handlers <see cref="Subscribe"/> added.</summary>
@@ -361,6 +366,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnGameTime -= onGameTime;
         TankGame.OnSuddenDeath -= onSuddenDeath;
         TankGame.OnPlayerHealth -= onPlayerHealth;
+        TankGame.OnMatchExit -= onMatchExit;
     }
 
     static void ResetNameLabels(List<Text> labels)
@@ -470,11 +476,6 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         var game = TankGame.instance;
         if (game == null) return;
         UpdateBars(game);
-        if (--sweepCountdown <= 0)
-        {
-            sweepCountdown = HealthbarSweepInterval;
-            SweepHealthbars(game);
-        }
     }
 
     void UpdateBars(TankGame game)
@@ -493,20 +494,6 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
             var full = v!._stats.specialReloadTime;
             specialProgressFill.FillAmount = full > 0f ? Mathf.Clamp01(v.SpecialReloadTime / full) : 1f;
         }
-    }
-
-    /// <summary>Gives each live tank of the match a running world health bar (the match director may already have).</summary>
-    void SweepHealthbars(TankGame game)
-    {
-        EnsureBar(game.playerTankContainer);
-        var enemies = game.enemies;
-        for (var i = 0; i < enemies.Count; i++) EnsureBar(enemies[i].vehicle);
-    }
-
-    static void EnsureBar(Vehicle? v)
-    {
-        if (!v.IsAlive() || !v!.hasHealthbar || v.currentHealth <= 0 || !v.GameObject.ActiveInHierarchy) return;
-        v.HealthbarSwitcher.EnsureWorldHealthbar();
     }
 
     /// <summary>What the reload bar reads from the player's vehicle and tank.</summary>
