@@ -52,6 +52,22 @@ public static class MatchScenes
         return (mode, level);
     }
 
+    /// <summary>
+    /// Once the boot flow stands in the menu, starts a match the way the menu does, as a player who has agreed to the
+    /// privacy policy (<paramref name="beforeLoad"/> runs just before the load); false while the boot is still going.
+    /// </summary>
+    public static bool TryStartMatch(GameMode mode, int level, Action? beforeLoad = null)
+    {
+        if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return false;
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        beforeLoad?.Invoke();
+        PlayerDataManager.selectedGameMode = mode;
+        PlayerDataManager.SetSelectedLevel(level, mode);
+        TankGame.Running = true;
+        LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
+        return true;
+    }
+
     /// <summary>Real seconds an unattended run leaves the ability pick on show before it takes the first card.</summary>
     public const float AutoPickAfter = 0.25f;
 
@@ -77,18 +93,15 @@ public static class MatchScenes
 
         protected override void Update()
         {
-            if (booted || !LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
-            booted = true;
-            TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-            // A returning player: the match opens with its ability pick (a new player's first run skips it).
-            PlayerDataManager.IsFirstTimeUser = false;
-            // Without a player at the keys the pick takes its first card, so play goes on.
-            if (autoPick) TankGame.autoPickAbilityAfter = AutoPickAfter;
-            PlayerDataManager.selectedGameMode = mode;
-            PlayerDataManager.SetSelectedLevel(level, mode);
-            TankGame.Running = true;
-            LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
-            Enabled = false;
+            if (booted) return;
+            booted = TryStartMatch(mode, level, () =>
+            {
+                // A returning player: the match opens with its ability pick (a new player's first run skips it).
+                PlayerDataManager.IsFirstTimeUser = false;
+                // Without a player at the keys the pick takes its first card, so play goes on.
+                if (autoPick) TankGame.autoPickAbilityAfter = AutoPickAfter;
+            });
+            if (booted) Enabled = false;
         }
     }
 }

@@ -55,13 +55,7 @@ sealed class MatchThenScreen : Behaviour
     {
         if (!booted)
         {
-            if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
-            booted = true;
-            TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-            PlayerDataManager.selectedGameMode = GameMode.Classic;
-            PlayerDataManager.SetSelectedLevel(0, GameMode.Classic);
-            TankGame.Running = true;
-            LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
+            booted = MatchScenes.TryStartMatch(GameMode.Classic, 0);
             return;
         }
         if (steps == null)

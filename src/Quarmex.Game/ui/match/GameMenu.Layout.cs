@@ -68,7 +68,7 @@ public sealed partial class GameMenu
         var icon = current.Child("Icon", Anchor.Center, -190, 0, 92, 92).GameObject.AddComponent<HudGlyph>();
         icon.kind = HudGlyph.Kind.Skull;
         score.currentScoreIcon = icon;
-        var label = current.Text("Score", "0", size: 104, align: TextAnchor.MiddleLeft, anchor: Anchor.Center, x: 110, y: 0,
+        var label = current.Text("Score", "0", size: 104, align: TextAnchor.MiddleLeft, anchor: Anchor.Center, x: 160, y: 0,
             width: 420, height: 120, outline: 6f).Get<Text>();
         label.ShadowDistance = 5f;
         score.currentScoreText = label;
