@@ -23,12 +23,6 @@ public class BaseController : Behaviour
     public BoosterHandler? OnUseBooster;
     public SpecialHandler? OnSpecial;
 
-    /// <summary>
-    /// Set by the vehicle when it binds; the booster routine itself always runs on this controller's object, so it
-    /// stops when the controller is disabled or destroyed.
-    /// </summary>
-    public Behaviour? routineHost;
-
     /// <summary>True while a vehicle's move operation is bound.</summary>
     public bool IsRegistered() => OnMove != null;
 

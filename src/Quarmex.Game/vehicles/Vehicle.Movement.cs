@@ -153,7 +153,6 @@ public partial class Vehicle
         }
         else boosterAvailable = false;
         controller.OnSpecial += Special;
-        controller.routineHost ??= this;
     }
 
     /// <summary>Empties the controller's delegates, other subscribers included.</summary>

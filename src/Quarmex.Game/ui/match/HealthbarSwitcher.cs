@@ -111,12 +111,4 @@ public sealed class HealthbarSwitcher : Behaviour
         bar.Init(this);
         bar.SetWorldModeContentsActive(bar.GameObject.ActiveInHierarchy);
     }
-
-    /// <summary>Gives the owner a running world bar unless it already shows one (the HUD's sweep over the match's tanks).</summary>
-    public void EnsureWorldHealthbar()
-    {
-        if (currentHealthbarMode != HealthbarMode.World) return;
-        if (worldHealthbar.IsAlive() && worldHealthbar!.isReady) return;
-        SwitchToAndInitializeWorldHealthbar();
-    }
 }
