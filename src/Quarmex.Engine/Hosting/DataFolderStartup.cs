@@ -32,4 +32,11 @@ public static class DataFolderStartup
         }
         return null;
     }
+
+    /// <summary>Lets go of the folder (tests; a run keeps its claim until the process ends).</summary>
+    internal static void Release()
+    {
+        held?.Dispose();
+        held = null;
+    }
 }
