@@ -287,13 +287,13 @@ internal sealed class SaveFileCodec
                         if (IsIntegerToken(reader.ValueSpan, reader.HasValueSequence))
                         {
                             if (key != null && reader.TryGetInt32(out var number)) store[key] = new SaveValue(number);
-                            else Drop(dropped, key ?? rawKey);
+                            else dropped?.Add(key ?? rawKey);
                         }
                         break;
                     case JsonTokenType.String:
                         var text = ReadText(ref reader);
                         if (key != null && !string.IsNullOrEmpty(text)) store[key] = new SaveValue(text);
-                        else if (key == null || text == null) Drop(dropped, key ?? rawKey);
+                        else if (key == null || text == null) dropped?.Add(key ?? rawKey);
                         break;
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
@@ -309,8 +309,6 @@ internal sealed class SaveFileCodec
             return null;
         }
     }
-
-    static void Drop(List<string>? dropped, string key) => dropped?.Add(key);
 
     // A key or text with an escaped lone surrogate is no valid text; that one value is dropped, not the whole file.
     static string? ReadText(ref Utf8JsonReader reader)
