@@ -34,6 +34,8 @@ public static class Program
             Console.Error.WriteLine($"Quarmex: the data folder cannot be used: {e.Message}");
             return 1;
         }
+        // Whether saves can be written there, and that no other running game uses it.
+        if (DataFolderStartup.Claim(Console.Error) is { } exitCode) return exitCode;
 
         var scene = options.Scene ?? DesktopScenes.Default;
         return options.Mode switch

@@ -5,7 +5,7 @@ namespace Quarmex.Engine;
 /// <summary>
 /// The frame loop. One frame: posted work and next-frame actions, starts, the physics steps owed by
 /// accumulated scaled time (bounded), Update and the routine pass, LateUpdate, drawing, end-of-frame routines,
-/// destruction and scene changes.
+/// destruction and scene changes, then the settings write a recent change is waiting for.
 /// </summary>
 public static class EngineLoop
 {
@@ -116,6 +116,7 @@ public static class EngineLoop
         SceneManager.ProcessPending();
         World.ProcessDestroyQueue();
         World.EndOfFrameMaintenance();
+        Settings.WriteIfDue();
     }
 
     static void RunNextFrameActions()

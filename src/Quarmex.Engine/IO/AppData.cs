@@ -53,6 +53,35 @@ public static class AppData
     /// <summary>The full path of a file or folder inside the data folder; see <see cref="SafePath.Combine"/>.</summary>
     public static string Combine(string relative) => SafePath.Combine(Path, relative);
 
+    /// <summary>
+    /// Whether files can be created in the folder: writes a small probe file, flushes it and removes it. The folder
+    /// is created first when missing; an unusable folder is reported as a failed result, never thrown.
+    /// </summary>
+    public static FileWriteResult ProbeWritable()
+    {
+        string probe;
+        try { probe = Combine($".write-probe-{Environment.ProcessId}.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return FileWriteResult.Failure(e, configured ?? FolderName);
+        }
+        try
+        {
+            using (var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.WriteByte((byte)'q');
+                stream.Flush(true);
+            }
+            File.Delete(probe);
+            return FileWriteResult.Success;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            FileStore.Delete(probe);
+            return FileWriteResult.Failure(e, probe);
+        }
+    }
+
     /// <summary>The platform default, ignoring any override.</summary>
     public static string DefaultPath()
     {

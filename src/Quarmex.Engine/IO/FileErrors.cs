@@ -32,6 +32,21 @@ public static class FileErrors
         return false;
     }
 
+    /// <summary>
+    /// True when the exception says another open handle holds the file without sharing: the lock taken by
+    /// <see cref="FileShare.None"/> (EWOULDBLOCK on Unix, a sharing or lock violation on Windows).
+    /// </summary>
+    public static bool IsInUse(Exception? exception)
+    {
+        if (exception is not IOException || exception is FileNotFoundException or DirectoryNotFoundException) return false;
+        var code = ErrorCode(exception);
+        if (OperatingSystem.IsWindows()) return code is WindowsSharingViolation or WindowsLockViolation;
+        return code == (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? MacWouldBlock : LinuxWouldBlock);
+    }
+
+    const int WindowsSharingViolation = 0x20, WindowsLockViolation = 0x21;
+    const int LinuxWouldBlock = 11, MacWouldBlock = 35;
+
     /// <summary>Whether a system error code means "disk full" on this platform.</summary>
     public static bool IsDiskFullCode(int code) => IsDiskFullCode(code, OperatingSystem.IsWindows());
 

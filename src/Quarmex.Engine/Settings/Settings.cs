@@ -5,7 +5,9 @@ namespace Quarmex.Engine;
 /// <summary>
 /// The key-value settings store: ints, floats and strings by key, each key keeping the type it was set with
 /// (asking for another type answers the default). Kept in "settings.json" in the app data folder, loaded on
-/// first use, written atomically by <see cref="Save"/> and by <see cref="FlushIfDirty"/> at quit.
+/// first use, written atomically: soon after a change (<see cref="WriteIfDue"/>, once changes have paused for
+/// <see cref="WriteDelaySeconds"/>, at most <see cref="MaxWriteDelaySeconds"/> after the first), by <see cref="Save"/>,
+/// and by <see cref="FlushIfDirty"/> at pause and quit.
 /// A corrupt file is read as empty, logged, and kept aside as "settings.json.corrupt".
 /// Meant for the main thread; calls are serialised by a lock all the same.
 /// </summary>
@@ -33,6 +35,16 @@ public static class Settings
     static bool loaded;
     static bool dirty;
     static string? filePath;
+
+    /// <summary>Real seconds without a further change before a change is written.</summary>
+    public const double WriteDelaySeconds = 1;
+
+    /// <summary>Longest a change waits for its write while further changes keep coming.</summary>
+    public const double MaxWriteDelaySeconds = 5;
+
+    // Real time (engine clock) at which the pending changes are written; NaN when none wait.
+    static double writeDueAt = double.NaN;
+    static double firstPendingChangeAt;
 
     static Settings()
     {
@@ -93,7 +105,7 @@ public static class Settings
         lock (Gate)
         {
             EnsureLoaded();
-            if (values.Remove(Key(key))) dirty = true;
+            if (values.Remove(Key(key))) MarkChanged();
         }
     }
 
@@ -104,7 +116,7 @@ public static class Settings
             EnsureLoaded();
             if (values.Count == 0) return;
             values.Clear();
-            dirty = true;
+            MarkChanged();
         }
     }
 
@@ -137,6 +149,7 @@ public static class Settings
             loaded = false;
             dirty = false;
             filePath = null;
+            writeDueAt = double.NaN;
         }
     }
 
@@ -160,7 +173,32 @@ public static class Settings
             Key(key);
             if (values.TryGetValue(key, out var old) && SameValue(old, entry)) return;
             values[key] = entry;
-            dirty = true;
+            MarkChanged();
+        }
+    }
+
+    static void MarkChanged()
+    {
+        dirty = true;
+        var now = Time.RealtimeSinceStartupDouble;
+        if (double.IsNaN(writeDueAt)) firstPendingChangeAt = now;
+        Volatile.Write(ref writeDueAt, Math.Min(now + WriteDelaySeconds, firstPendingChangeAt + MaxWriteDelaySeconds));
+    }
+
+    /// <summary>
+    /// Writes the pending changes once their delay has passed; the engine loop calls this every frame. A failed
+    /// write is logged and not retried until the next change (or the flush at pause and quit).
+    /// </summary>
+    public static void WriteIfDue()
+    {
+        if (double.IsNaN(Volatile.Read(ref writeDueAt))) return;
+        lock (Gate)
+        {
+            var now = Time.RealtimeSinceStartupDouble;
+            // A clock reset (a new engine run in the same process) must not hold the write back.
+            if (double.IsNaN(writeDueAt) || (now < writeDueAt && now >= firstPendingChangeAt)) return;
+            writeDueAt = double.NaN;
+            if (loaded && dirty) Write();
         }
     }
 
@@ -298,6 +336,7 @@ public static class Settings
                 return failed;
             }
         }
+        writeDueAt = double.NaN;
         var result = FileStore.WriteAtomic(filePath, WriteJson);
         if (result.Ok) dirty = false;
         else Log.Warning($"Settings: not saved: {result}");

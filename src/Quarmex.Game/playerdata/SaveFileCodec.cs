@@ -10,9 +10,10 @@ namespace Quarmex.Game.playerdata;
 /// The save file format: the store as one compact JSON object, every UTF-16 unit XOR-ed with the two 126-character
 /// scrambling texts one after the other, then UTF-8 and standard Base64. Reading also takes Base64 of plain JSON,
 /// scrambled text without Base64, and plain JSON.
-/// The writer reuses its buffers between saves and is not reentrant. The reader never throws: anything that is not
-/// a store (bad Base64, bad JSON, an integer beyond 32 bits, deep nesting, a file above <see cref="MaxFileBytes"/>)
-/// reads as "no store".
+/// Base64 may be wrapped into lines. The writer reuses its buffers between saves and is not reentrant. The reader
+/// never throws: anything that is not a store (bad Base64, bad JSON, deep nesting, a file above
+/// <see cref="MaxFileBytes"/>) reads as "no store"; a value the store cannot hold (an integer beyond 32 bits, a key
+/// or text that is no valid Unicode) drops only its own key.
 /// </summary>
 internal sealed class SaveFileCodec
 {
@@ -140,10 +141,13 @@ internal sealed class SaveFileCodec
 
     // ---- reading ----
 
-    /// <summary>Reads a file's bytes into a new store; null when they hold no store in any of the four forms.</summary>
-    public Dictionary<string, SaveValue>? Decode(ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Reads a file's bytes into a new store; null when they hold no store in any of the four forms. Keys whose
+    /// values were dropped are added to <paramref name="dropped"/> when given.
+    /// </summary>
+    public Dictionary<string, SaveValue>? Decode(ReadOnlySpan<byte> bytes, List<string>? dropped = null)
     {
-        byte[]? decoded = null, reencoded = null;
+        byte[]? decoded = null, reencoded = null, compact = null;
         char[]? chars = null;
         try
         {
@@ -153,6 +157,15 @@ internal sealed class SaveFileCodec
             // Base64 is plain ASCII, so the test and the decoding work on the bytes as they are.
             var text = bytes;
             var trimmed = bytes.Trim(" \t\r\n\v\f"u8);
+            if (trimmed.IndexOfAny(" \t\r\n\v\f"u8) >= 0)
+            {
+                // Base64 wrapped into lines (by an editor or a mail program): the line breaks are no part of it.
+                compact = ArrayPool<byte>.Shared.Rent(trimmed.Length);
+                var n = 0;
+                foreach (var b in trimmed)
+                    if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or (byte)'\v' or (byte)'\f')) compact[n++] = b;
+                if (IsBase64Utf8(compact.AsSpan(0, n))) trimmed = compact.AsSpan(0, n);
+            }
             if (IsBase64Utf8(trimmed))
             {
                 decoded = ArrayPool<byte>.Shared.Rent(trimmed.Length / 4 * 3 + 1);
@@ -169,23 +182,26 @@ internal sealed class SaveFileCodec
                 {
                     reencoded = ArrayPool<byte>.Shared.Rent(Math.Max(1, Utf8.GetMaxByteCount(count)));
                     var length = Utf8.GetBytes(units, reencoded);
-                    var store = Parse(reencoded.AsSpan(0, length));
+                    var store = Parse(reencoded.AsSpan(0, length), dropped);
                     if (store != null) return store;
+                    dropped?.Clear();
                 }
             }
 
             // Plain JSON. Bytes that are not valid UTF-8 are read as text with replacement characters first.
-            if (!System.Text.Unicode.Utf8.IsValid(text)) return Parse(Utf8.GetString(text));
+            if (!System.Text.Unicode.Utf8.IsValid(text)) return Parse(Utf8.GetString(text), dropped);
             var start = text.TrimStart(" \t\r\n"u8);
-            return start.Length > 0 && start[0] == (byte)'{' ? Parse(text) : null;
+            return start.Length > 0 && start[0] == (byte)'{' ? Parse(text, dropped) : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The format steps above do not throw on bad input; this is the last guard of "a bad file reads as empty".
+            dropped?.Clear();
             return null;
         }
         finally
         {
+            if (compact != null) ArrayPool<byte>.Shared.Return(compact);
             if (decoded != null) ArrayPool<byte>.Shared.Return(decoded);
             if (reencoded != null) ArrayPool<byte>.Shared.Return(reencoded);
             if (chars != null) ArrayPool<char>.Shared.Return(chars);
@@ -235,20 +251,22 @@ internal sealed class SaveFileCodec
         return true;
     }
 
-    /// <summary>The store a JSON text holds; null when it is not one JSON object or an integer does not fit 32 bits.</summary>
-    public static Dictionary<string, SaveValue>? Parse(string text)
+    /// <summary>The store a JSON text holds; null when it is not one JSON object.</summary>
+    public static Dictionary<string, SaveValue>? Parse(string text, List<string>? dropped = null)
     {
         if (text.Length == 0) return null;
         var first = text.AsSpan().TrimStart();
         if (first.Length == 0 || first[0] != '{') return null;
-        return Parse(Utf8.GetBytes(text));
+        return Parse(Utf8.GetBytes(text), dropped);
     }
 
     /// <summary>
     /// Reads the top-level object token by token: a property name is the current key, an integer or a non-empty
-    /// string is stored under it, fractions, booleans, nulls and nested values are skipped.
+    /// string is stored under it, fractions, booleans, nulls and nested values are skipped. An integer beyond 32 bits
+    /// and a key or text that is no valid Unicode (an escaped lone surrogate) are dropped, their keys (as written in
+    /// the file) added to <paramref name="dropped"/> when given.
     /// </summary>
-    public static Dictionary<string, SaveValue>? Parse(ReadOnlySpan<byte> utf8Json)
+    public static Dictionary<string, SaveValue>? Parse(ReadOnlySpan<byte> utf8Json, List<string>? dropped = null)
     {
         try
         {
@@ -256,23 +274,26 @@ internal sealed class SaveFileCodec
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             var store = new Dictionary<string, SaveValue>(Math.Max(4, utf8Json.Length / 24), StringComparer.Ordinal);
             string? key = null;
+            var rawKey = "";
             while (reader.Read())
             {
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.PropertyName:
-                        key = reader.GetString();
+                        key = ReadText(ref reader);
+                        if (key == null) rawKey = Utf8.GetString(reader.ValueSpan);
                         break;
                     case JsonTokenType.Number:
                         if (IsIntegerToken(reader.ValueSpan, reader.HasValueSequence))
                         {
-                            if (!reader.TryGetInt32(out var number)) return null;
-                            if (key != null) store[key] = new SaveValue(number);
+                            if (key != null && reader.TryGetInt32(out var number)) store[key] = new SaveValue(number);
+                            else dropped?.Add(key ?? rawKey);
                         }
                         break;
                     case JsonTokenType.String:
                         var text = ReadText(ref reader);
                         if (key != null && !string.IsNullOrEmpty(text)) store[key] = new SaveValue(text);
+                        else if (key == null || text == null) dropped?.Add(key ?? rawKey);
                         break;
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
@@ -284,11 +305,12 @@ internal sealed class SaveFileCodec
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            dropped?.Clear();
             return null;
         }
     }
 
-    // A text with an escaped lone surrogate is no valid text; that one value is skipped, not the whole file.
+    // A key or text with an escaped lone surrogate is no valid text; that one value is dropped, not the whole file.
     static string? ReadText(ref Utf8JsonReader reader)
     {
         try { return reader.GetString(); }

@@ -10,7 +10,8 @@ namespace Quarmex.Game.playerdata;
 /// "/qmxsavebackup"), so the copy that was loaded is never the one overwritten; a third file ("/qmxsavebackupalt")
 /// holds a long-term backup renewed every 5 days. At start all three are read and the one with the most progress
 /// is kept. Each write goes to a temporary file that is flushed and renamed over the target, so an interrupted
-/// save leaves the old file whole. A file that cannot be read counts as empty and never wins over a readable one.
+/// save leaves the old file whole; a file that cannot be written hands its save to the other one. A file that cannot
+/// be read counts as empty and never wins over a readable one; a value that cannot be read drops only its key.
 /// </summary>
 public static partial class TankPrefs
 {
@@ -64,7 +65,7 @@ public static partial class TankPrefs
     /// <summary>Number of successful store writes in this run.</summary>
     public static int SaveCount { get; private set; }
 
-    /// <summary>Number of failed store writes in this run (every kind of failure).</summary>
+    /// <summary>Number of failed store file writes in this run (every kind of failure, each file tried counted).</summary>
     public static int FailedWriteCount { get; private set; }
 
     /// <summary>The outcome of the last store write.</summary>
@@ -75,6 +76,20 @@ public static partial class TankPrefs
     /// its analytics event are opened by their owners through this.
     /// </summary>
     public static event Action? DiskFullPopupDue;
+
+    /// <summary>
+    /// True from the first save of this run that no file could take, for a reason other than a full disk, until the
+    /// notice was taken with <see cref="TakeSaveFailedNotice"/>. The player is told once a run.
+    /// </summary>
+    public static bool SaveFailedNoticeDue { get; private set; }
+
+    static bool saveFailedNoticeGiven;
+
+    /// <summary>The save balances that can never be negative.</summary>
+    static readonly string[] BalanceKeys = [SaveKeys.Coins, SaveKeys.Gems, SaveKeys.Fuel, SaveKeys.EventTickets];
+
+    // The file the store was loaded from, for the log.
+    static string loadedFrom = "memory";
 
     public static string SavePath => AppData.Combine(SaveFileName);
     public static string SavePathAlt => AppData.Combine(SaveFileNameAlt);
@@ -93,13 +108,17 @@ public static partial class TankPrefs
 
     public static bool HasKey(string key) => data.ContainsKey(key);
 
-    /// <summary>The stored integer; a stored text is read as a decimal number. The default when the key is absent or the text is no number.</summary>
+    /// <summary>
+    /// The stored integer; a stored text is read as a decimal number. The default when the key is absent; a text that
+    /// is no number is replaced by the default (logged once), so the next save writes the repaired value.
+    /// </summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
         if (!data.TryGetValue(key, out var v)) return defaultValue;
         if (v.Text == null) return v.Int;
         if (int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)) return parsed;
-        Log.Error($"TankPrefs.GetInt: '{key}' holds a text that is no number.");
+        Log.Warning($"TankPrefs: '{key}' in '{loadedFrom}' holds a text where a number belongs; it reads as {defaultValue}, which the next save writes.");
+        data[key] = new SaveValue(defaultValue);
         return defaultValue;
     }
 
@@ -197,6 +216,8 @@ public static partial class TankPrefs
         }
 
         data = best.dataDictionary;
+        loadedFrom = best.IsEmpty ? "memory" : best.FilePath;
+        ClampBalances();
         loaded = true;
         LocalLoadSucceeded = !best.IsEmpty && best.dataDictionary.Count > 0;
         IsInitialized = true;
@@ -211,6 +232,19 @@ public static partial class TankPrefs
         return candidate.CompareTo(best) > 0;
     }
 
+    // A balance below 0 (an edited or damaged file) is read as 0, as additions already clamp.
+    static void ClampBalances()
+    {
+        foreach (var key in BalanceKeys)
+        {
+            if (!data.TryGetValue(key, out var v)) continue;
+            var negative = v.Text == null ? v.Int < 0 : int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 0;
+            if (!negative) continue;
+            Log.Warning($"TankPrefs: '{key}' in '{loadedFrom}' is negative ({v}); it reads as 0.");
+            data[key] = new SaveValue(0);
+        }
+    }
+
     static SaveData ReadSummary(string? path, SummaryTables tables)
     {
         var map = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
@@ -220,9 +254,11 @@ public static partial class TankPrefs
             exists = true;
             if (FileStore.TryReadAllBytes(path, out var bytes))
             {
-                var read = Codec.Decode(bytes);
+                var dropped = new List<string>();
+                var read = Codec.Decode(bytes, dropped);
                 if (read != null) map = read;
-                else if (bytes.Length > 0) KeepUnreadableCopy(path);
+                else KeepUnreadableCopy(path);
+                foreach (var key in dropped) Log.Warning($"TankPrefs: '{path}': the value of '{key}' cannot be held (beyond 32 bits or no valid text); the key is dropped.");
             }
         }
         return SaveData.From(map, path ?? "", exists, tables);
@@ -237,7 +273,7 @@ public static partial class TankPrefs
         return map;
     }
 
-    // An unreadable save is kept aside once for inspection, since the next save may replace it.
+    // An unreadable save (an empty file too) is kept aside for inspection, since the next save may replace it.
     static void KeepUnreadableCopy(string path)
     {
         Log.Warning($"TankPrefs: '{path}' holds no readable store; it counts as empty.");
@@ -315,23 +351,50 @@ public static partial class TankPrefs
         Save();
     }
 
-    /// <summary>The write itself: stamps "lastSaved" and writes the next save file; true on success.</summary>
+    /// <summary>
+    /// The write itself: stamps "lastSaved" and writes the next save file; when that file cannot be written (for a
+    /// reason other than a full disk, which the other file shares) the other file takes the save. True on success;
+    /// the next save goes to the file not written now.
+    /// </summary>
     internal static bool TankPrefs_Save()
     {
         if (!IsInitialized) return false;
         SetString(SaveKeys.LastSaved, Extensions.DateTimeToString(GameClock.Now));
-        var name = nextSaveLocation == SaveLocation.Primary ? SaveFileName : SaveFileNameAlt;
-        var result = WriteStore(name);
+        var target = nextSaveLocation;
+        var result = WriteStore(FileName(target));
+        if (!result.Ok)
+        {
+            FailedWriteCount++;
+            if (!IsDiskFull(result))
+            {
+                Log.Warning($"TankPrefs: save failed, the other file takes it: {result}");
+                target = Other(target);
+                result = WriteStore(FileName(target));
+                if (!result.Ok) FailedWriteCount++;
+            }
+        }
         LastWriteResult = result;
         if (result.Ok)
         {
             SaveCount++;
-            nextSaveLocation = nextSaveLocation == SaveLocation.Primary ? SaveLocation.Secondary : SaveLocation.Primary;
+            nextSaveLocation = Other(target);
             Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, 0);
             return true;
         }
         OnWriteFailed(result);
         return false;
+    }
+
+    static string FileName(SaveLocation location) => location == SaveLocation.Primary ? SaveFileName : SaveFileNameAlt;
+
+    static SaveLocation Other(SaveLocation location) => location == SaveLocation.Primary ? SaveLocation.Secondary : SaveLocation.Primary;
+
+    /// <summary>True once when the player is to be told that progress cannot be saved; the caller shows the notice.</summary>
+    public static bool TakeSaveFailedNotice()
+    {
+        if (!SaveFailedNoticeDue) return false;
+        SaveFailedNoticeDue = false;
+        return true;
     }
 
     static FileWriteResult WriteStore(string name)
@@ -369,10 +432,16 @@ public static partial class TankPrefs
 
     static void OnWriteFailed(FileWriteResult result)
     {
-        FailedWriteCount++;
         if (!IsDiskFull(result))
         {
-            Log.Warning($"TankPrefs: save failed, the next save tries the same file: {result}");
+            if (saveFailedNoticeGiven)
+            {
+                Log.Warning($"TankPrefs: progress not saved, neither save file can be written: {result}");
+                return;
+            }
+            Log.Error($"TankPrefs: progress not saved, neither save file can be written: {result}");
+            saveFailedNoticeGiven = true;
+            SaveFailedNoticeDue = true;
             return;
         }
         Log.Error("Disk full!");
@@ -491,6 +560,9 @@ public static partial class TankPrefs
         FailedWriteCount = 0;
         LastWriteResult = FileWriteResult.Success;
         DiskFullPopupDue = null;
+        SaveFailedNoticeDue = false;
+        saveFailedNoticeGiven = false;
+        loadedFrom = "memory";
         WriteOverride = null;
         ResetCloudState();
         // The engine reset dropped every quit handler; ours goes back in.

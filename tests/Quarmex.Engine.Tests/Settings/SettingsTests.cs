@@ -145,4 +145,45 @@ public class SettingsTests : IDisposable
         AppData.Configure(temp.Path);
         Assert.Equal(1, Settings.GetInt("here"));
     }
+
+    [Fact]
+    public void A_change_is_written_soon_after_it_without_a_pause_or_quit()
+    {
+        using var host = new Quarmex.Engine.Hosting.HeadlessHost();
+        Settings.SetInt("audioOn", 0);
+        host.RunFor(Settings.WriteDelaySeconds / 2);
+        Assert.False(File.Exists(SettingsFile));
+        host.RunFor(Settings.WriteDelaySeconds);
+        Assert.False(Settings.IsDirty);
+        Assert.Contains("\"audioOn\": 0", File.ReadAllText(SettingsFile));
+
+        // A stream of changes (a slider held down) is still written within the longest delay.
+        var frames = 0;
+        while (Time.RealtimeSinceStartupDouble < 1 + Settings.WriteDelaySeconds * 1.5 + Settings.MaxWriteDelaySeconds)
+        {
+            Settings.SetFloat("volume", frames++ / 1000f);
+            host.RunFrame();
+        }
+        var written = Settings.GetFloat("volume");
+        Settings.ResetForTests();
+        Assert.InRange(Settings.GetFloat("volume", -1), 0.001f, written);
+    }
+
+    [Fact]
+    public void A_failed_debounced_write_waits_for_the_next_change()
+    {
+        using var host = new Quarmex.Engine.Hosting.HeadlessHost();
+        Directory.CreateDirectory(SettingsFile);
+        Settings.SetInt("level", 1);
+        host.RunFor(Settings.MaxWriteDelaySeconds * 2);
+        Assert.Equal(1, log.Count(LogLevel.Warning, "not saved"));
+        Assert.True(Settings.IsDirty);
+
+        Directory.Delete(SettingsFile);
+        Settings.SetInt("level", 2);
+        host.RunFor(Settings.WriteDelaySeconds * 2);
+        Assert.False(Settings.IsDirty);
+        Settings.ResetForTests();
+        Assert.Equal(2, Settings.GetInt("level"));
+    }
 }

@@ -90,21 +90,23 @@ public sealed class TankPrefsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"a":2147483648}""", false)]
-    [InlineData("""{"a":-2147483649}""", false)]
-    [InlineData("""{"a":123456789012345678901234567890}""", false)]
-    [InlineData("""{"a":1,"f":1.5,"b":true,"n":null,"e":1e3,"o":{"x":3},"l":[1,2]}""", true)]
-    [InlineData("""{"a":1""", false)]
-    [InlineData("""{"a":1} trailing""", false)]
-    [InlineData("""[1,2,3]""", false)]
-    [InlineData("""{"a":1,"s":"\ud800"}""", true)]
-    public void IntegersBeyond32BitsFailTheFileAndOtherTokensAreSkipped(string json, bool loads)
+    [InlineData("""{"a":1,"big":2147483648}""", "a")]
+    [InlineData("""{"a":1,"big":-2147483649}""", "a")]
+    [InlineData("""{"big":123456789012345678901234567890,"a":1}""", "a")]
+    [InlineData("""{"a":1,"f":1.5,"b":true,"n":null,"e":1e3,"o":{"x":3},"l":[1,2]}""", "a")]
+    [InlineData("""{"a":1,"s":"\ud800"}""", "a")]
+    [InlineData("""{"a":1,"\udc00bad":7,"\ud800":"x"}""", "a")]
+    [InlineData("""{"a":1""", null)]
+    [InlineData("""{"a":1} trailing""", null)]
+    [InlineData("""[1,2,3]""", null)]
+    public void ValuesTheStoreCannotHoldDropOnlyTheirKeyAndBrokenJsonFailsTheFile(string json, string? keys)
     {
-        var store = SaveFileCodec.Parse(json);
-        Assert.Equal(loads, store != null);
+        var dropped = new List<string>();
+        var store = SaveFileCodec.Parse(json, dropped);
+        Assert.Equal(keys != null, store != null);
         if (store == null) return;
         Assert.Equal(1, store["a"].Int);
-        Assert.Equal(new[] { "a" }, store.Keys);
+        Assert.Equal(keys!.Split(','), store.Keys);
     }
 
     public static TheoryData<string, byte[]> Hostile => new()
@@ -193,14 +195,20 @@ public sealed class TankPrefsTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveWritesTheSameFileAgainAndSuccessClearsTheCounter()
+    public void AFailedWriteFallsBackToTheOtherFileAndSuccessClearsTheCounter()
     {
         TankPrefs.Initialize();
         Settings.SetInt("failedWriteAttempts", 3);
-        TankPrefs.WriteOverride = (path, _) => FileWriteResult.Failure(new UnauthorizedAccessException("denied"), path);
+        var tried = new List<string>();
+        TankPrefs.WriteOverride = (path, _) =>
+        {
+            tried.Add(Path.GetFileName(path));
+            return FileWriteResult.Failure(new UnauthorizedAccessException("denied"), path);
+        };
         TankPrefs.Save();
+        Assert.Equal(new[] { "qmxsavebackup", "qmxsavedata" }, tried);
         Assert.Equal(TankPrefs.SaveLocation.Secondary, TankPrefs.nextSaveLocation);
-        Assert.Equal(1, TankPrefs.FailedWriteCount);
+        Assert.Equal(2, TankPrefs.FailedWriteCount);
         Assert.Equal(3, Settings.GetInt("failedWriteAttempts"));
 
         TankPrefs.WriteOverride = null;

@@ -30,4 +30,12 @@ public sealed class GenericPopup : MenuBase<GenericPopup>
         popupText?.SetLiteral(text ?? "");
         popupAfter = after;
     }
+
+    /// <summary>Shows the text of a localisation term.</summary>
+    public void InitTerm(string term, Action? after)
+    {
+        if (panel == null) Awake();
+        popupText?.SetTerm(term);
+        popupAfter = after;
+    }
 }

@@ -147,6 +147,7 @@ public sealed partial class MenuController : Behaviour
 
     protected override void LateUpdate()
     {
+        SaveFailedNotice.ShowIfDue();
         if (visibleMenus.Count == 0 && !LoadingScreen.IsLoading && !TankGame.Running && !PlayerDataManager.AppJustStarted)
             ShowMenu<MainMenu>(true);
     }
