@@ -37,8 +37,9 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowHostOptions? options = null)
     {
         options ??= new WindowHostOptions();
-        var problem = DisplayProbe.Problem();
-        if (problem != null) throw new InvalidOperationException("The window could not be opened: " + problem);
+        // Held until the window has its own connection to the display (see DisplayProbe).
+        using var probe = DisplayProbe.Open();
+        if (probe.Problem is { } problem) throw new InvalidOperationException("The window could not be opened: " + problem);
         RL.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
