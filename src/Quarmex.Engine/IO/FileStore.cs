@@ -96,7 +96,7 @@ public static class FileStore
             if (expectedLength >= 0)
             {
                 var written = new FileInfo(temp).Length;
-                if (written != expectedLength) throw new IOException($"only {written} of {expectedLength} bytes reached the disk");
+                if (written != expectedLength) throw new IOException($"{written} bytes reached the disk, not the {expectedLength} written");
             }
             File.Move(temp, full, overwrite: true);
             temp = null;

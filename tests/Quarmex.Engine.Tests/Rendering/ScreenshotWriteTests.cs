@@ -37,7 +37,7 @@ public class ScreenshotWriteTests : IDisposable
         }
         else
         {
-            Assert.Contains($"only {landed} of {expected} bytes", result.Message);
+            Assert.Contains($"{landed} bytes reached the disk, not the {expected} written", result.Message);
             Assert.Equal("older picture", File.ReadAllText(path));
         }
         Assert.Equal(["shot.png"], FilesIn(temp.Path));
