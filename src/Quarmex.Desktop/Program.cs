@@ -111,7 +111,7 @@ public static class Program
         var frames = options.FrameBudget ?? HostOptions.DefaultScreenshotFrames;
         if (!host.RunForScreenshot(frames, file))
         {
-            Console.Error.WriteLine($"Quarmex: the screenshot '{file}' could not be written");
+            Console.Error.WriteLine($"Quarmex: the screenshot '{file}' could not be written: {host.Backend.LastCaptureError ?? "the run stopped before its last frame"}");
             return 1;
         }
         Console.WriteLine($"Quarmex screenshot: {file} ({host.Backend.Width}x{host.Backend.Height}, {host.FramesRun} frames of scene '{scene}')");

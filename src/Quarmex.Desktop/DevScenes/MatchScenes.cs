@@ -31,17 +31,22 @@ public static class MatchScenes
 
     /// <summary>
     /// The mode and level of the command line (the program's path first, as the runtime hands it over): an unknown
-    /// mode falls back to Classic and a level past the last one to the last, each with a warning.
+    /// mode falls back to Classic and a level past the last one to the last, each with a warning; a mode whose match
+    /// is not built yet starts as far as it goes, with a warning that says so.
     /// </summary>
     public static (GameMode mode, int level) ReadOptions(string[] commandLine, int levelCount)
     {
         var args = commandLine.Length > 0 ? commandLine[1..] : commandLine;
         if (!HostOptions.TryParse(args, out var options, out _)) return (GameMode.Classic, 0);
         var mode = GameMode.Classic;
-        if (options.ModeName is { } name && (!Enum.TryParse(name, true, out mode) || !Enum.IsDefined(mode)))
+        if (options.ModeName is { } name && (!Enum.TryParse(name, true, out mode) || !Enum.IsDefined(mode) || mode == GameMode.Count))
         {
             Log.Warning($"match: there is no game mode '{name}'; starting Classic");
             mode = GameMode.Classic;
+        }
+        else if (!GameModes.IsBuilt(mode))
+        {
+            Log.Warning($"match: the {mode} match is not built yet (only {string.Join(", ", GameModes.Built)} plays from start to end); starting it as far as it goes");
         }
         var level = options.Level ?? 0;
         if (levelCount > 0 && level >= levelCount)

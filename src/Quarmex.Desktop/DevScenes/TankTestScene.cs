@@ -23,7 +23,10 @@ public static class TankTestScene
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
-    /// <summary>The tank index from "--tank N" on the command line, else QUARMEX_TANK, else 0; clamped to the roster.</summary>
+    /// <summary>
+    /// The tank index from "--tank N" on the command line, else QUARMEX_TANK, else 0; a number outside the roster
+    /// shows the nearest tank in it, with a warning.
+    /// </summary>
     public static int TankIndex(string[] args, string? env, int count)
     {
         var index = 0;
@@ -31,7 +34,10 @@ public static class TankTestScene
             if (args[i] == "--tank" && int.TryParse(args[i + 1], out var n)) { index = n; goto done; }
         if (int.TryParse(env, out var e)) index = e;
         done:
-        return count <= 0 ? 0 : Math.Clamp(index, 0, count - 1);
+        if (count <= 0) return 0;
+        var shown = Math.Clamp(index, 0, count - 1);
+        if (shown != index) Log.Warning($"tank-test: there is no tank {index} (0 to {count - 1}); showing tank {shown}");
+        return shown;
     }
 
     /// <summary>Height of the strip at x: a flat start, then rolling hills.</summary>

@@ -33,12 +33,14 @@ public sealed class WindowHost : IDisposable
     bool wasMinimised;
     bool wasFocused = true;
     bool closed;
+    string? pendingScreenshot;
 
     public WindowHost(WindowHostOptions? options = null)
     {
         options ??= new WindowHostOptions();
-        var problem = DisplayProbe.Problem();
-        if (problem != null) throw new InvalidOperationException("The window could not be opened: " + problem);
+        // Held until the window has its own connection to the display (see DisplayProbe).
+        using var probe = DisplayProbe.Open();
+        if (probe.Problem is { } problem) throw new InvalidOperationException("The window could not be opened: " + problem);
         RL.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -54,6 +56,7 @@ public sealed class WindowHost : IDisposable
         EngineLoop.Reset(Backend);
         Application.IsHeadless = false;
         Input.Source = new RaylibInputSource();
+        Backend.Captured += ReportScreenshot;
         AudioSystem.OpenDevice(); // falls back to silence when no device opens (Xvfb, CI)
         // The first frame reports a window that opened without focus.
         wasFocused = Application.IsFocused;
@@ -79,7 +82,11 @@ public sealed class WindowHost : IDisposable
             EngineLoop.RunFrame(RL.GetFrameTime());
             FramesRun++;
             TrackWindowState();
-            if (RL.IsKeyPressed(KeyboardKey.F12)) Backend.CaptureNextFrame(NextScreenshotFile());
+            if (RL.IsKeyPressed(KeyboardKey.F12))
+            {
+                pendingScreenshot = NextScreenshotFile();
+                Backend.CaptureNextFrame(pendingScreenshot);
+            }
         }
         Close();
     }
@@ -135,6 +142,15 @@ public sealed class WindowHost : IDisposable
             wasFocused = focused;
             Application.RaiseFocus(focused);
         }
+    }
+
+    /// <summary>An F12 screenshot that could not be saved is reported even in a quiet run; the game goes on.</summary>
+    void ReportScreenshot(string file, bool ok)
+    {
+        if (file != pendingScreenshot) return;
+        pendingScreenshot = null;
+        if (ok || Log.Enabled) return; // the backend has logged it already
+        Console.Error.WriteLine($"Quarmex: the screenshot '{file}' was not saved: {Backend.LastCaptureError}");
     }
 
     string NextScreenshotFile() => ScreenshotNames.Next(ScreenshotDirectory(), DateTime.Now, File.Exists);

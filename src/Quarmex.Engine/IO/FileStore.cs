@@ -72,14 +72,15 @@ public static class FileStore
 
     public static FileWriteResult WriteAtomic(string path, string text) => WriteAtomic(path, Utf8NoBom.GetBytes(text));
 
-    public static FileWriteResult WriteAtomic(string path, byte[] bytes) => WriteAtomic(path, stream => stream.Write(bytes, 0, bytes.Length));
+    public static FileWriteResult WriteAtomic(string path, byte[] bytes) => WriteAtomic(path, stream => stream.Write(bytes, 0, bytes.Length), bytes.Length);
 
     /// <summary>
     /// Replaces the file as one step: the writer fills a temporary file in the same folder, which is flushed to
     /// the disk and then renamed over the target. If anything fails, the old file is left as it was and the
-    /// temporary file is removed. Exceptions from the writer are reported as a failed result.
+    /// temporary file is removed. Exceptions from the writer are reported as a failed result, and so is a
+    /// temporary file whose size on disk is not <paramref name="expectedLength"/> when that is given.
     /// </summary>
-    public static FileWriteResult WriteAtomic(string path, Action<Stream> writer)
+    public static FileWriteResult WriteAtomic(string path, Action<Stream> writer, long expectedLength = -1)
     {
         string? temp = null;
         try
@@ -91,6 +92,11 @@ public static class FileStore
             {
                 writer(stream);
                 stream.Flush(true);
+            }
+            if (expectedLength >= 0)
+            {
+                var written = new FileInfo(temp).Length;
+                if (written != expectedLength) throw new IOException($"{written} bytes reached the disk, not the {expectedLength} written");
             }
             File.Move(temp, full, overwrite: true);
             temp = null;

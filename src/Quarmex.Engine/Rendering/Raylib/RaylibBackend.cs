@@ -58,6 +58,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Outcome of the latest capture: the file written, or null when it failed.</summary>
     public string? LastCapture { get; private set; }
 
+    /// <summary>Why the latest capture failed, for the player; null after one that was written.</summary>
+    public string? LastCaptureError { get; private set; }
+
     /// <summary>Raised after a capture attempt with the file and whether it was written.</summary>
     public event Action<string, bool>? Captured;
 
@@ -80,8 +83,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             var file = captureFile;
             captureFile = null;
-            var ok = Capture(file);
+            var ok = Capture(file, out var error);
             LastCapture = ok ? file : null;
+            LastCaptureError = error;
             try { Captured?.Invoke(file, ok); }
             catch (Exception e) { Log.Exception(e, "capture handler"); }
         }
@@ -181,7 +185,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         return true;
     }
 
-    bool Capture(string file)
+    bool Capture(string file, out string? error)
     {
         try
         {
@@ -190,7 +194,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot '{file}' not saved: {e.Message}");
+            error = e.Message;
+            Log.Error($"Screenshot '{file}' not saved: {error}");
             return false;
         }
         // Everything drawn so far is still in the batch; flush it into the back buffer before reading it.
@@ -198,19 +203,45 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         var image = RL.LoadImageFromScreen();
         try
         {
-            if (image.Width <= 0 || image.Height <= 0)
-            {
-                Log.Error($"Screenshot '{file}' not saved: the screen could not be read");
-                return false;
-            }
-            bool ok = RL.ExportImage(image, file);
-            if (!ok) Log.Error($"Screenshot '{file}' not saved: the PNG could not be written");
-            return ok;
+            if (image.Width <= 0 || image.Height <= 0) error = "the screen could not be read";
+            else if (WritePng(image, file, out error)) return true;
+            Log.Error($"Screenshot '{file}' not saved: {error}");
+            return false;
         }
         finally
         {
             RL.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Encodes the image as a PNG and puts it at <paramref name="file"/> in one step: written to a temporary file
+    /// beside it, its size on disk checked, then renamed over the file. A failed write (a full disk, say) leaves
+    /// whatever was at the path before, and no partial picture.
+    /// </summary>
+    internal static bool WritePng(Image image, string file, out string? error)
+    {
+        var size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0)
+        {
+            if (data != null) RL.MemFree(data);
+            error = "the picture could not be encoded as a PNG";
+            return false;
+        }
+        byte[] png;
+        try
+        {
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            RL.MemFree(data);
+        }
+        var result = FileStore.WriteAtomic(file, png);
+        error = result.Ok ? null : result.IsDiskFull ? $"the disk is full ({result.Message})" : result.Message;
+        return result.Ok;
     }
 
     static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
