@@ -353,8 +353,15 @@ public static class Assets
             var je = FindJsonException(e);
             if (je != null)
             {
-                throw new DataLoadException(path, FirstLine(je.Message), e, je.Path,
-                    je.LineNumber + 1, je.BytePositionInLine + 1);
+                var reason = FirstLine(je.Message);
+                var at = je.Path;
+                if (MissingMembers(reason) is { } missing)
+                {
+                    // Said in the file's own terms: the member and where it belongs, not the reader's type name.
+                    reason = missing.Length == 1 ? $"the required member \"{missing[0]}\" is missing." : $"the required members {string.Join(", ", missing.Select(m => $"\"{m}\""))} are missing.";
+                    at = $"{je.Path ?? "$"}.{missing[0]}";
+                }
+                throw new DataLoadException(path, reason, e, at, je.LineNumber + 1, je.BytePositionInLine + 1);
             }
             throw new DataLoadException(path, $"{e.GetType().Name}: {e.Message}", e);
         }
@@ -414,6 +421,19 @@ public static class Assets
         for (; e != null; e = e.InnerException)
             if (e is JsonException je && (je.LineNumber != null || je.Path != null)) return je;
         return null;
+    }
+
+    static readonly System.Text.RegularExpressions.Regex missingRequired =
+        new(@"was missing required properties including: (.+?)\.?$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The members named by the serializer's "missing required properties" error, or null for any other error.</summary>
+    static string[]? MissingMembers(string message)
+    {
+        var m = missingRequired.Match(message);
+        if (!m.Success) return null;
+        var names = m.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => n.Trim('\'')).Where(n => n.Length > 0).ToArray();
+        return names.Length > 0 ? names : null;
     }
 
     // The serializer's message repeats the position ("Path: $.x | LineNumber: 3 | ..."); ours says it once.

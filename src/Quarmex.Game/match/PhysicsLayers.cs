@@ -16,8 +16,8 @@ public static class PhysicsLayers
     /// <summary>The table as stored.</summary>
     public sealed class Table
     {
-        public string[] layers = [];
-        public string[][] ignore = [];
+        [JsonRequired] public string[] layers = [];
+        [JsonRequired] public string[][] ignore = [];
     }
 
     /// <summary>Reads the table and applies it. Throws <see cref="DataLoadException"/> naming the file on bad data.</summary>

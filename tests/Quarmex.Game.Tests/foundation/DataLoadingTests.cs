@@ -149,7 +149,12 @@ public sealed class DataLoadingTests : IDisposable
     {
         temp = Path.Combine(Path.GetTempPath(), "qmx-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
-        foreach (var f in Directory.GetFiles(shipped, "*.json")) File.Copy(f, Path.Combine(temp, Path.GetFileName(f)));
+        foreach (var f in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(temp, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(f, copy);
+        }
         DataPaths.Root = temp;
         GameData.ClearInstances();
     }
