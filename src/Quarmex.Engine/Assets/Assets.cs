@@ -361,6 +361,7 @@ public static class Assets
                     reason = missing.Length == 1 ? $"the required member \"{missing[0]}\" is missing." : $"the required members {string.Join(", ", missing.Select(m => $"\"{m}\""))} are missing.";
                     at = $"{je.Path ?? "$"}.{missing[0]}";
                 }
+                else if (reason.Contains("doesn't allow setting null values", StringComparison.Ordinal)) reason = "must not be null.";
                 throw new DataLoadException(path, reason, e, at, je.LineNumber + 1, je.BytePositionInLine + 1);
             }
             throw new DataLoadException(path, $"{e.GetType().Name}: {e.Message}", e);

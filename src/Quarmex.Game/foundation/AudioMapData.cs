@@ -5,7 +5,7 @@ namespace Quarmex.Game.foundation;
 public sealed class AudioMapData
 {
     [JsonRequired] public Dictionary<string, AudioEntryData> sounds = new();
-    public Dictionary<string, ClipRecipe> music = new();
+    [JsonRequired] public Dictionary<string, ClipRecipe> music = new();
 
     /// <summary>One sound: "effects", "engine", "ui", "isolatedUi" or "music", and its variants.</summary>
     public sealed class AudioEntryData

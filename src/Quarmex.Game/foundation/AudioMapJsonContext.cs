@@ -9,6 +9,7 @@ namespace Quarmex.Game.foundation;
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    RespectNullableAnnotations = true,
     Converters = [typeof(DefinedEnumJsonConverter)])]
 [JsonSerializable(typeof(AudioMapData))]
 public sealed partial class AudioMapJsonContext : JsonSerializerContext

@@ -14,6 +14,7 @@ namespace Quarmex.Game.foundation;
     AllowTrailingCommas = true,
     WriteIndented = true,
     UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    RespectNullableAnnotations = true,
     Converters = [typeof(DefinedEnumJsonConverter), typeof(ColorJsonConverter), typeof(Vector2JsonConverter), typeof(AnimationCurveJsonConverter), typeof(GradientJsonConverter)])]
 [JsonSerializable(typeof(Variables))]
 [JsonSerializable(typeof(MenuVariables))]

@@ -107,11 +107,11 @@ public sealed partial class Variables
         public bool isKinematicTank;
         public float speedWhileAttacking;
         public float maxSpeedBackward;
-        public float distanceTarget;
-        public Vector2 preferredDistance;
+        [JsonRequired] public float distanceTarget;
+        [JsonRequired] public Vector2 preferredDistance;
         public bool hasToBeSeenBeforeAttacks = true;
         public bool getBackToPlayerAfterPassing;
-        public BulletDefinition bullet = new();
+        [JsonRequired] public BulletDefinition bullet = new();
         [JsonRequired] public float minAngle;
         [JsonRequired] public float maxAngle;
         [JsonRequired] public Shot[] shots = [];

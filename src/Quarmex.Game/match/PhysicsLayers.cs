@@ -72,7 +72,7 @@ public static class PhysicsLayers
 }
 
 [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, RespectNullableAnnotations = true)]
 [JsonSerializable(typeof(PhysicsLayers.Table))]
 internal sealed partial class PhysicsLayersJsonContext : JsonSerializerContext
 {

@@ -10,6 +10,7 @@ namespace Quarmex.Game.vehicles;
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    RespectNullableAnnotations = true,
     Converters = [typeof(DefinedEnumJsonConverter), typeof(ColorJsonConverter), typeof(Vector2JsonConverter)])]
 [JsonSerializable(typeof(TankTemplateSet))]
 public sealed partial class TankTemplateJsonContext : JsonSerializerContext
