@@ -208,6 +208,8 @@ public sealed class DataLoadingTests : IDisposable
         Assert.Equal(target, e.FilePath);
         Assert.Contains(path, e.Message);
         Assert.Contains(reason, e.Message);
+        // The sound catalogue checks its entries after reading them, by path only.
+        if (file != "AudioMap") Assert.True(e.LineNumber != null, $"no line in: {e.Message}");
         Assert.Contains(file + ".json", e.Message);
     }
 
