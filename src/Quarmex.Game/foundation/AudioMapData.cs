@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>The catalogue file: each sound name with its mixer group and clip variants, and the music clips.</summary>

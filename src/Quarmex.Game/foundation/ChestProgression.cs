@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>Points needed to open the chest of a chest point track.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>A catalogue entry the player collects cards of: the base of tanks and boosters.</summary>

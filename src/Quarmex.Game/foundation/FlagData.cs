@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>Country flags, read from data/FlagData.json on first use. Sprites are drawing names.</summary>

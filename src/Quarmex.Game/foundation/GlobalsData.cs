@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>The contents of data/Globals.json: links and the save file's two scrambling texts.</summary>

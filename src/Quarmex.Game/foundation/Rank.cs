@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>An XP rank.</summary>

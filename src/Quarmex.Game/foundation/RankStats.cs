@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>An arena rank by trophies. The empty value (no name) stands for no rank.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>The gem price of one tank card of a rarity.</summary>

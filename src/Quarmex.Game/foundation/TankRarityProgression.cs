@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>Upgrade costs of the tanks of one rarity, indexed by level.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>One look of a tank. Sprites and materials are names of procedural drawings.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>One step of the win-streak ladder: its streak, the gem price of keeping it and its reward pool.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.opponents;
 
 /// <summary>The health and damage range of one enemy type; the enemy level picks a point in it.</summary>
