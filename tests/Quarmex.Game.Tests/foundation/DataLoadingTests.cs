@@ -136,6 +136,7 @@ public sealed class DataLoadingTests : IDisposable
         { "AudioMap", n => n["sounds"]!["tankShellHitsGround"]!["variants"]![0]!["clip"]!["layers"]![1]!["wave"] = 42, "$.sounds.tankShellHitsGround.variants[0].clip.layers[1].wave", "not a Waveform" },
         { "AudioMap", n => n["sounds"]!["tankShellHitsGround"]!["group"] = "loud", "$.sounds.tankShellHitsGround.group", "mixer group" },
         { "Layers", n => n["ignore"] = "none", "$.ignore", "" },
+        { "Layers", n => n["ignore"]![2]![1] = "Lava", "$.ignore[2]", "not a layer" },
         { "EnemyVariables", n => n["enemies"] = null, "$.enemies", "must not be null" },
         { "TankTemplates", n => n["tanks"]![0]!["hull"] = null, "$.tanks[0].hull", "must not be null" },
         { "Localization/en", n => n.AsObject().Remove("@name"), "$.@name", "missing" },
