@@ -348,13 +348,26 @@ public static class Assets
         {
             value = reader(json);
         }
+        catch (DataLoadException e) when (e.LineNumber == null && e.JsonPath != null && e.FilePath == path && FindLineOrParent(json, e.JsonPath) is { } at)
+        {
+            // A check after parsing knows the path of the field; say where it (or, when missing, its parent) stands in the file too.
+            throw new DataLoadException(path, e.Reason, e.InnerException, e.JsonPath, at.Line, at.Position);
+        }
         catch (Exception e) when (e is not DataLoadException)
         {
             var je = FindJsonException(e);
             if (je != null)
             {
-                throw new DataLoadException(path, FirstLine(je.Message), e, je.Path,
-                    je.LineNumber + 1, je.BytePositionInLine + 1);
+                var reason = FirstLine(je.Message);
+                var at = je.Path;
+                if (MissingMembers(reason) is { } missing)
+                {
+                    // Said in the file's own terms: the member and where it belongs, not the reader's type name.
+                    reason = missing.Length == 1 ? $"the required member \"{missing[0]}\" is missing." : $"the required members {string.Join(", ", missing.Select(m => $"\"{m}\""))} are missing.";
+                    at = $"{je.Path ?? "$"}.{missing[0]}";
+                }
+                else if (reason.Contains("doesn't allow setting null values", StringComparison.Ordinal)) reason = "must not be null.";
+                throw new DataLoadException(path, reason, e, at, je.LineNumber + 1, je.BytePositionInLine + 1);
             }
             throw new DataLoadException(path, $"{e.GetType().Name}: {e.Message}", e);
         }
@@ -414,6 +427,82 @@ public static class Assets
         for (; e != null; e = e.InnerException)
             if (e is JsonException je && (je.LineNumber != null || je.Path != null)) return je;
         return null;
+    }
+
+    static (long Line, long Position)? FindLineOrParent(string json, string jsonPath)
+    {
+        for (var p = jsonPath; p.Length > 0;)
+        {
+            if (FindLine(json, p) is { } at) return at;
+            var cut = Math.Max(p.LastIndexOf('.'), p.LastIndexOf('['));
+            if (cut <= 0) break;
+            p = p[..cut];
+        }
+        return null;
+    }
+
+    /// <summary>The 1-based line and position of the value at a JSON path ("$.a[2].b"), or null when the text has none there.</summary>
+    internal static (long Line, long Position)? FindLine(string json, string jsonPath)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        // One frame per open object or array: its path, whether it is an array, the last index or property name.
+        var frames = new List<(string Path, bool Array, int Index, string? Property)>();
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var top = frames[^1];
+                    frames[^1] = top with { Property = reader.GetString() };
+                    continue;
+                }
+                if (reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray)
+                {
+                    frames.RemoveAt(frames.Count - 1);
+                    continue;
+                }
+                string here;
+                if (frames.Count == 0) here = "$";
+                else
+                {
+                    var top = frames[^1];
+                    if (top.Array)
+                    {
+                        frames[^1] = top with { Index = top.Index + 1 };
+                        here = $"{top.Path}[{top.Index + 1}]";
+                    }
+                    else here = $"{top.Path}.{top.Property}";
+                }
+                if (here == jsonPath)
+                {
+                    var start = (int)reader.TokenStartIndex;
+                    var lineStart = Array.LastIndexOf(bytes, (byte)'\n', Math.Max(0, start - 1)) + 1;
+                    if (start == 0) lineStart = 0;
+                    long line = 1;
+                    for (var i = 0; i < start; i++) if (bytes[i] == '\n') line++;
+                    return (line, start - lineStart + 1);
+                }
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                    frames.Add((here, reader.TokenType == JsonTokenType.StartArray, -1, null));
+            }
+        }
+        catch (JsonException) { }
+        return null;
+    }
+
+    static readonly System.Text.RegularExpressions.Regex missingRequired =
+        new(@"was missing required properties including: (.+?)\.?$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The members named by the serializer's "missing required properties" error, or null for any other error.</summary>
+    static string[]? MissingMembers(string message)
+    {
+        var m = missingRequired.Match(message);
+        if (!m.Success) return null;
+        var names = m.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => n.Trim('\'')).Where(n => n.Length > 0).ToArray();
+        return names.Length > 0 ? names : null;
     }
 
     // The serializer's message repeats the position ("Path: $.x | LineNumber: 3 | ..."); ours says it once.

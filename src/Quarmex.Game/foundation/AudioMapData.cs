@@ -1,21 +1,23 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>The catalogue file: each sound name with its mixer group and clip variants, and the music clips.</summary>
 public sealed class AudioMapData
 {
-    public Dictionary<string, AudioEntryData> sounds = new();
-    public Dictionary<string, ClipRecipe> music = new();
+    [JsonRequired] public Dictionary<string, AudioEntryData> sounds = new();
+    [JsonRequired] public Dictionary<string, ClipRecipe> music = new();
 
     /// <summary>One sound: "effects", "engine", "ui", "isolatedUi" or "music", and its variants.</summary>
     public sealed class AudioEntryData
     {
-        public string group = "effects";
-        public AudioVariantData[] variants = Array.Empty<AudioVariantData>();
+        [JsonRequired] public string group = "effects";
+        [JsonRequired] public AudioVariantData[] variants = Array.Empty<AudioVariantData>();
     }
 
     public sealed class AudioVariantData
     {
-        public ClipRecipe clip = new();
+        [JsonRequired] public ClipRecipe clip = new();
         public float volume = 1f;
         public float minPitchModifier;
         public float maxPitchModifier;

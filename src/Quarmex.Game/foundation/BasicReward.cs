@@ -10,9 +10,9 @@ namespace Quarmex.Game.foundation;
 /// </summary>
 public class BasicReward
 {
-    public RewardType type;
+    [JsonRequired] public RewardType type;
     public Rarity rarity;
-    public int amount;
+    [JsonRequired] public int amount;
     public float probabilityWeight;
 
     /// <summary>The stored form of a reward.</summary>

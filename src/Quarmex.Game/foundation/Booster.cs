@@ -16,7 +16,7 @@ public class Booster : Collectible
     [JsonIgnore] public int ThisLevelCount { get; set; }
     [JsonIgnore] public int MaxCount { get; set; }
 
-    public BoosterGameplayType type;
+    [JsonRequired] public BoosterGameplayType type;
     public BoosterGameplayActivation activationType;
 
     /// <summary>The tank the booster belongs to (empty in the catalogue).</summary>

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>
@@ -17,7 +19,7 @@ public class BulletDefinition
     public string? particleEffectBulletHitTank;
     public string? particleEffectBulletHitLarge;
     public string? prefab;
-    public float speed;
+    [JsonRequired] public float speed;
     public float bulletGravityScale = 2f;
     public float recoil = 400f;
     public float hitForce = 25f;

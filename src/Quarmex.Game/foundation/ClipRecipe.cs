@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 
 namespace Quarmex.Game.foundation;
@@ -8,7 +9,7 @@ namespace Quarmex.Game.foundation;
 /// </summary>
 public sealed class ClipRecipe
 {
-    public string kind = "tone";
+    [JsonRequired] public string kind = "tone";
     public float hz = 440f;
     public float toHz;
     public float duration = 0.2f;

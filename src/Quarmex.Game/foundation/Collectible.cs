@@ -1,15 +1,17 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>A catalogue entry the player collects cards of: the base of tanks and boosters.</summary>
 public class Collectible
 {
-    public string name = "";
+    [JsonRequired] public string name = "";
 
     /// <summary>The catalogue key, e.g. "tank0".</summary>
-    public string id = "";
+    [JsonRequired] public string id = "";
 
-    public CardType cardType;
-    public Rarity rarity;
+    [JsonRequired] public CardType cardType;
+    [JsonRequired] public Rarity rarity;
 
     // Sprites are names of procedural drawings.
     public string? bigCard;

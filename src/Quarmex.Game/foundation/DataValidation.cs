@@ -16,6 +16,9 @@ public sealed class DataValidation
 
     public DataValidation(string file) => this.file = file;
 
+    /// <summary>The file being checked.</summary>
+    public string File => file;
+
     public DataLoadException Fail(string path, string reason) => new(file, reason, jsonPath: path);
 
     void Require(bool ok, string path, string reason)

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>Country flags, read from data/FlagData.json on first use. Sprites are drawing names.</summary>
@@ -16,12 +18,12 @@ public sealed class FlagData
     /// <summary>Shown for an unknown country.</summary>
     public string? unknownFlag;
 
-    public Flag[] flags = [];
+    [JsonRequired] public Flag[] flags = [];
 
     public struct Flag
     {
         /// <summary>The country code name.</summary>
-        public string name;
+        [JsonRequired] public string name;
         public string? sprite;
     }
 }

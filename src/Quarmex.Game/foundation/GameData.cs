@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Quarmex.Engine;
 using Quarmex.Game.opponents;
+using Quarmex.Game.vehicles;
 
 namespace Quarmex.Game.foundation;
 
@@ -18,6 +19,8 @@ public static class GameData
     public const string FlagDataFile = "FlagData";
     public const string GlobalsFile = "Globals";
     public const string EnemyVariablesFile = "EnemyVariables";
+    /// <summary>The English texts: every language falls back to them, so the game does not start without them.</summary>
+    public static readonly string LanguageFile = Localization.FolderName + "/" + Localization.FallbackCode;
 
     static bool hooked;
 
@@ -31,6 +34,8 @@ public static class GameData
         RegisterChecked(FlagDataFile, ctx.FlagData, DataValidation.Check);
         RegisterChecked(GlobalsFile, ctx.GlobalsData, DataValidation.Check);
         RegisterChecked(EnemyVariablesFile, ctx.EnemyVariables, DataValidation.Check);
+        RegisterChecked(TankTemplateSet.DataFile, TankTemplateJsonContext.Default.TankTemplateSet, (set, d) => TankBuilder.Check(set, d.File));
+        if (!Assets.IsDataTypeRegistered<LanguageTerms>()) Assets.RegisterDataType<LanguageTerms>(json => LanguageTerms.Read(json, Assets.DataFilePath(LanguageFile)));
         if (!hooked)
         {
             hooked = true;
@@ -49,6 +54,8 @@ public static class GameData
         _ = FlagData.instance;
         _ = Globals.Data;
         _ = weapons.Abilities.instance;
+        _ = TankBuilder.Templates;
+        _ = Assets.Data<LanguageTerms>(LanguageFile);
     }
 
     /// <summary>Forgets the loaded tuning assets so the next use reads the files again.</summary>
@@ -60,6 +67,7 @@ public static class GameData
         FlagData.ClearInstance();
         Globals.ClearInstance();
         EnemyVariables.ClearInstance();
+        TankBuilder.ClearTemplates();
         Assets.ReloadData();
     }
 

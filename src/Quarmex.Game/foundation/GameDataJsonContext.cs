@@ -4,7 +4,7 @@ using Quarmex.Game.opponents;
 namespace Quarmex.Game.foundation;
 
 /// <summary>
-/// Source-generated readers of the tuning files. Fields are read by name; enumerations by name (or number);
+/// Source-generated readers of the tuning files. Fields are read by name; enumerations by name (or number), only values they define;
 /// comments and trailing commas are allowed; an unknown member is an error, so a misspelt field is reported.
 /// </summary>
 [JsonSourceGenerationOptions(
@@ -14,7 +14,8 @@ namespace Quarmex.Game.foundation;
     AllowTrailingCommas = true,
     WriteIndented = true,
     UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-    Converters = [typeof(ColorJsonConverter), typeof(Vector2JsonConverter), typeof(AnimationCurveJsonConverter), typeof(GradientJsonConverter)])]
+    RespectNullableAnnotations = true,
+    Converters = [typeof(DefinedEnumJsonConverter), typeof(ColorJsonConverter), typeof(Vector2JsonConverter), typeof(AnimationCurveJsonConverter), typeof(GradientJsonConverter)])]
 [JsonSerializable(typeof(Variables))]
 [JsonSerializable(typeof(MenuVariables))]
 [JsonSerializable(typeof(GameVariables))]

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>The contents of data/Globals.json: links and the save file's two scrambling texts.</summary>
@@ -6,12 +8,12 @@ public sealed class GlobalsData
     /// <summary>Length of each save scrambling text.</summary>
     public const int SaltLength = 126;
 
-    public string shareLink = "";
-    public string privacyPolicyUrl = "";
-    public string termsOfServiceUrl = "";
-    public string supportUrl = "";
-    public string supportMail = "";
-    public string attributionDevKey = "";
-    public string localSaveXORKey = "";
-    public string localSaveXORSalt = "";
+    [JsonRequired] public string shareLink = "";
+    [JsonRequired] public string privacyPolicyUrl = "";
+    [JsonRequired] public string termsOfServiceUrl = "";
+    [JsonRequired] public string supportUrl = "";
+    [JsonRequired] public string supportMail = "";
+    [JsonRequired] public string attributionDevKey = "";
+    [JsonRequired] public string localSaveXORKey = "";
+    [JsonRequired] public string localSaveXORSalt = "";
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.ui.match;
 
@@ -16,17 +17,17 @@ public sealed class MenuVariables
 
     internal static void ClearInstance() => recorded = null;
 
-    public Color barFillGreenColor, barFillBlueColor, barFillRedColor;
-    public Color standardMenuElementLightGreenColor, standardMenuElementDarkGreenColor, standardMenuElementBlueColor,
+    [JsonRequired] public Color barFillGreenColor, barFillBlueColor, barFillRedColor;
+    [JsonRequired] public Color standardMenuElementLightGreenColor, standardMenuElementDarkGreenColor, standardMenuElementBlueColor,
         standardMenuElementLightBlueColor, standardMenuElementDarkBlueColor, standardMenuElementYellowColor, standardMenuElementRedColor;
-    public Color buttonDisabledDarkColor, buttonDisabledLightColor;
+    [JsonRequired] public Color buttonDisabledDarkColor, buttonDisabledLightColor;
     public string? greyRarityLevelSphereBG, commonRarityLevelSphereBG, rareRarityLevelSphereBG, epicRarityLevelSphereBG,
         legendaryRarityLevelSphereBG, mythicRarityLevelSphereBG;
     public string? greyCardBackSprite, commonCardBackSprite, rareCardBackSprite, epicCardBackSprite,
         legendaryCardBackSprite, mythicCardBackSprite;
-    public WorldModeBaseInfoColorStruct localBaseInfoColorStruct = new();
-    public WorldModeBaseInfoColorStruct enemyBaseInfoColorStruct = new();
-    public Color localPlayerPathColor, enemyPlayerPathColor, hostilePlayerPathColor, attackWonColor, attackLostColor;
+    [JsonRequired] public WorldModeBaseInfoColorStruct localBaseInfoColorStruct = new();
+    [JsonRequired] public WorldModeBaseInfoColorStruct enemyBaseInfoColorStruct = new();
+    [JsonRequired] public Color localPlayerPathColor, enemyPlayerPathColor, hostilePlayerPathColor, attackWonColor, attackLostColor;
     public string? greenButtonSprite, greyButtonSprite, yellowButtonSprite;
     public string[] sectorBackgrounds = [];
     public string[] sectorFrames = [];
@@ -36,27 +37,27 @@ public sealed class MenuVariables
     public Color[] Color_2 = [];
     public string? loadingSpinnerPrefab;
     public string? springSeasonButterfly, tankoweenSeasonBat, valentineSeasonHeart;
-    public Color valentineSeasonHeartColor, springSeasonStarburstColor, tankoweenSeasonStarburstColor, valentineSeasonburstColor;
+    [JsonRequired] public Color valentineSeasonHeartColor, springSeasonStarburstColor, tankoweenSeasonStarburstColor, valentineSeasonburstColor;
     public string? vipActiveveButtonSprite, vipNotActiveveButtonSprite, vipActiveBadge, vipNotActiveBadge;
-    public Color vipActiveTextColor, vipNotActiveTextColor;
+    [JsonRequired] public Color vipActiveTextColor, vipNotActiveTextColor;
     public string? uiFlash;
     /// <summary>Indexed by <see cref="Rarity"/>.</summary>
-    public string[] chestSprites = [];
+    [JsonRequired] public string[] chestSprites = [];
     public CurrencyImage[] coinSprites = [];
     public SpecialAttackSprite[] specialSprites = [];
     public string? poisonSprite, subBulletDamage, immortalUltimateSprite;
-    public HealthbarAppearance damageAndHealth = new();
+    [JsonRequired] public HealthbarAppearance damageAndHealth = new();
 
     public struct CurrencyImage
     {
-        public int amount;
-        public int shopItemIndex;
+        [JsonRequired] public int amount;
+        [JsonRequired] public int shopItemIndex;
         public string? image;
     }
 
     public struct SpecialAttackSprite
     {
-        public PlayerTankType tank;
+        [JsonRequired] public PlayerTankType tank;
         public string? icon;
     }
 

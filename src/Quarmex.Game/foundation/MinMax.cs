@@ -1,10 +1,12 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>A range of two values; no order of min and max is enforced.</summary>
 public class MinMax<T> where T : IComparable<T>
 {
-    public T min = default!;
-    public T max = default!;
+    [JsonRequired] public T min = default!;
+    [JsonRequired] public T max = default!;
 
     /// <summary>min &lt;= val &lt;= max.</summary>
     public bool Contains(T val) => min.CompareTo(val) <= 0 && val.CompareTo(max) <= 0;

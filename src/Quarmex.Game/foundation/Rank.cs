@@ -1,12 +1,14 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>An XP rank.</summary>
 public class Rank
 {
-    public string name = "";
+    [JsonRequired] public string name = "";
 
     /// <summary>XP from which the rank holds.</summary>
-    public int xp;
+    [JsonRequired] public int xp;
 
     public string? sprite;
     public string? smallSprite;

@@ -1,10 +1,12 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>An arena rank by trophies. The empty value (no name) stands for no rank.</summary>
 public struct RankStats
 {
     public string? name;
-    public int maxTrophies;
+    [JsonRequired] public int maxTrophies;
     public int loseTrophies;
     public int winTrophies;
     public int coinRewards;

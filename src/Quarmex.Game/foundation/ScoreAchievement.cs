@@ -1,8 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>An achievement earned at a score.</summary>
 public struct ScoreAchievement
 {
-    public int score;
+    [JsonRequired] public int score;
     public int achievement;
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quarmex.Game.playerdata;
 
 namespace Quarmex.Game.foundation;
@@ -5,20 +6,20 @@ namespace Quarmex.Game.foundation;
 /// <summary>A tank of the roster.</summary>
 public class Tank : Collectible
 {
-    public PlayerTankType type;
+    [JsonRequired] public PlayerTankType type;
     public bool isKinematicTank;
-    public TankProgression progression;
+    [JsonRequired] public TankProgression progression;
 
     /// <summary>Name of the tank's template.</summary>
     public string? prefab;
 
-    public BulletDefinition bullet = new();
+    [JsonRequired] public BulletDefinition bullet = new();
     public bool usesSecondaryBullet;
     public BulletDefinition? secondaryBullet;
     public float tankMass = 2.96f;
 
     /// <summary>The tank's skins; a skin index is a position here.</summary>
-    public TankSkin[] tankSkins = [];
+    [JsonRequired] public TankSkin[] tankSkins = [];
 
     public bool inflictsIndirectDamage;
     public float spawnCooldown = 1f;

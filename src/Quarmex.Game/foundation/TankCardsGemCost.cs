@@ -1,8 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>The gem price of one tank card of a rarity.</summary>
 public struct TankCardsGemCost
 {
-    public Rarity rarity;
-    public int cardCostInGems;
+    [JsonRequired] public Rarity rarity;
+    [JsonRequired] public int cardCostInGems;
 }

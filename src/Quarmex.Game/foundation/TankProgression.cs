@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 
 namespace Quarmex.Game.foundation;
@@ -5,8 +6,8 @@ namespace Quarmex.Game.foundation;
 /// <summary>A tank's stats at its lowest and at its highest upgrade level.</summary>
 public struct TankProgression
 {
-    public Stats minStep;
-    public Stats maxStep;
+    [JsonRequired] public Stats minStep;
+    [JsonRequired] public Stats maxStep;
 
     public TankProgression(Stats minStep, Stats maxStep)
     {
@@ -17,13 +18,13 @@ public struct TankProgression
     /// <summary>The stat block of one vehicle.</summary>
     public struct Stats
     {
-        public int damage;
-        public float reloadTime;
+        [JsonRequired] public int damage;
+        [JsonRequired] public float reloadTime;
         public int specialDamage;
         public float specialReloadTime;
-        public int health;
-        public float acceleration;
-        public float maxSpeed;
+        [JsonRequired] public int health;
+        [JsonRequired] public float acceleration;
+        [JsonRequired] public float maxSpeed;
         public float brake;
         public int poisonDamage;
         public int subBulletDamage;

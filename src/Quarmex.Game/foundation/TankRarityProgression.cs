@@ -1,15 +1,17 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>Upgrade costs of the tanks of one rarity, indexed by level.</summary>
 public class TankRarityProgression
 {
-    public Rarity rarity;
+    [JsonRequired] public Rarity rarity;
 
     /// <summary>Cards needed for each level (index = level).</summary>
-    public int[] levelUpCostCards = [];
+    [JsonRequired] public int[] levelUpCostCards = [];
 
     /// <summary>Coins needed for each level (index = level).</summary>
-    public int[] levelUpCostCoins = [];
+    [JsonRequired] public int[] levelUpCostCoins = [];
 
-    public float cardGemValue;
+    [JsonRequired] public float cardGemValue;
 }

@@ -1,13 +1,15 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>One look of a tank. Sprites and materials are names of procedural drawings.</summary>
 public class TankSkin
 {
     public bool hidden;
-    public string name = "";
+    [JsonRequired] public string name = "";
 
     /// <summary>Unique over all tank skins.</summary>
-    public int skinId;
+    [JsonRequired] public int skinId;
 
     public int price;
     public bool disableHairMask;

@@ -1,10 +1,12 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>The price of an action.</summary>
 public class TransactionCost
 {
-    public CurrencyType currency;
-    public int amount;
+    [JsonRequired] public CurrencyType currency;
+    [JsonRequired] public int amount;
 
     public TransactionCost() { }
 

@@ -13,8 +13,8 @@ public sealed partial class Variables
     /// <summary>A level of the classic modes: its ground, gravity, spawning, bosses and look.</summary>
     public sealed class Level
     {
-        public string name = "";
-        public List<Hill> hills = new();
+        [JsonRequired] public string name = "";
+        [JsonRequired] public List<Hill> hills = new();
         public float gravity = -6.93f;
         public float arenaGravity = -6.93f;
         public float minSpawnDistance;
@@ -32,9 +32,9 @@ public sealed partial class Variables
         public float extraTankProbabilityDistanceCap;
         public float extraTankSpacing;
         /// <summary>Ascending <c>afterTanks</c>.</summary>
-        public SpawnRegion[] spawnRegions = [];
+        [JsonRequired] public SpawnRegion[] spawnRegions = [];
         /// <summary>Enemy indices.</summary>
-        public int[] bosses = [];
+        [JsonRequired] public int[] bosses = [];
         /// <summary>Parallel to <see cref="bosses"/>; may be empty.</summary>
         public float[] bossWeighting = [];
         public int hat;
@@ -53,10 +53,10 @@ public sealed partial class Variables
     {
         public enum Mode { PerlinNoise = 0, Sin = 1 }
 
-        public Mode mode;
+        [JsonRequired] public Mode mode;
         public bool disabled;
-        public float frequency;
-        public float amplitude;
+        [JsonRequired] public float frequency;
+        [JsonRequired] public float amplitude;
         public float pow;
         public bool subtractive;
         public float offset;
@@ -65,14 +65,14 @@ public sealed partial class Variables
     /// <summary>The enemy weights that apply from a count of spawned tanks on.</summary>
     public struct SpawnRegion
     {
-        public int afterTanks;
-        public EnemyProbabilityPair[] enemyProbabilities;
+        [JsonRequired] public int afterTanks;
+        [JsonRequired] public EnemyProbabilityPair[] enemyProbabilities;
 
         public struct EnemyProbabilityPair
         {
-            public int enemyIndex;
+            [JsonRequired] public int enemyIndex;
             /// <summary>A relative weight.</summary>
-            public float probability;
+            [JsonRequired] public float probability;
         }
     }
 
@@ -103,18 +103,18 @@ public sealed partial class Variables
         public string[] enemyPhases = [];
         /// <summary>Below 1: unlimited.</summary>
         public int spawnLimit;
-        public TankProgression.Stats stats;
+        [JsonRequired] public TankProgression.Stats stats;
         public bool isKinematicTank;
         public float speedWhileAttacking;
         public float maxSpeedBackward;
-        public float distanceTarget;
-        public Vector2 preferredDistance;
+        [JsonRequired] public float distanceTarget;
+        [JsonRequired] public Vector2 preferredDistance;
         public bool hasToBeSeenBeforeAttacks = true;
         public bool getBackToPlayerAfterPassing;
-        public BulletDefinition bullet = new();
-        public float minAngle;
-        public float maxAngle;
-        public Shot[] shots = [];
+        [JsonRequired] public BulletDefinition bullet = new();
+        [JsonRequired] public float minAngle;
+        [JsonRequired] public float maxAngle;
+        [JsonRequired] public Shot[] shots = [];
         public float maxAimDistance = 1.5f;
         public float selfDamageScale = 1f;
         public int scoreReward = 1;
@@ -125,15 +125,15 @@ public sealed partial class Variables
 
         public struct Shot
         {
-            public float aimDuration;
-            public float shootDuration;
-            public float moveDuration;
+            [JsonRequired] public float aimDuration;
+            [JsonRequired] public float shootDuration;
+            [JsonRequired] public float moveDuration;
         }
     }
 
     public struct ChestStruct
     {
-        public Rarity rarity;
+        [JsonRequired] public Rarity rarity;
         public int gemValue;
         public float dropProbability;
         public string? sprite;
@@ -142,7 +142,7 @@ public sealed partial class Variables
     /// <summary>What a chest of one rarity can hold.</summary>
     public sealed class ChestGenerationSettings
     {
-        public Rarity rarity;
+        [JsonRequired] public Rarity rarity;
         public float newTankCardProbability;
         public TankCardDrop[] newCardPool = [];
         public int newTankCardsMax;
@@ -161,7 +161,7 @@ public sealed partial class Variables
 
         public sealed class TankCardDrop
         {
-            public Rarity rarity;
+            [JsonRequired] public Rarity rarity;
             /// <summary>A cumulative threshold in [0, 1]; a pool is ordered by ascending threshold.</summary>
             public float probability;
             public MinMaxInt stackSize = new();
@@ -171,36 +171,36 @@ public sealed partial class Variables
 
     public struct CombinedChestProgressionRewards
     {
-        public GameMode gameMode;
-        public MatchResult result;
+        [JsonRequired] public GameMode gameMode;
+        [JsonRequired] public MatchResult result;
         public int progression;
     }
 
     public sealed class LimitCurve
     {
-        public Rarity rarity;
+        [JsonRequired] public Rarity rarity;
         public int maxValue;
         public AnimationCurve? curve;
     }
 
     public sealed class ChestDiscount
     {
-        public Rarity rarity;
+        [JsonRequired] public Rarity rarity;
         /// <summary>Gem price of opening another chest, by how many were opened in a row.</summary>
         public int[] prices = [];
     }
 
     public sealed class Bundle
     {
-        public string iapId = "";
+        [JsonRequired] public string iapId = "";
         public int showAfterTimesTried;
-        public PlayerTankType tankType;
+        [JsonRequired] public PlayerTankType tankType;
     }
 
     public sealed class OfferItem
     {
-        public string id = "";
-        public ShopItemType type;
+        [JsonRequired] public string id = "";
+        [JsonRequired] public ShopItemType type;
         public DriverCustomization.BodyPartType bodyType;
         public Rarity rarity;
         public int itemCount;
@@ -208,9 +208,9 @@ public sealed partial class Variables
 
     public sealed class Offer
     {
-        public string id = "";
+        [JsonRequired] public string id = "";
         public string iapId = "";
-        public SpecialOfferType offerType;
+        [JsonRequired] public SpecialOfferType offerType;
         public SkinOfferSubType skinSubType;
         public int value;
         public OfferItem[] items = [];
@@ -277,26 +277,26 @@ public sealed partial class Variables
 
         public struct TankCountPair
         {
-            public PlayerTankType tank;
+            [JsonRequired] public PlayerTankType tank;
             public int count;
         }
     }
 
     public sealed class CardSprite
     {
-        public Rarity rarity;
-        public CardType type;
+        [JsonRequired] public Rarity rarity;
+        [JsonRequired] public CardType type;
         public string? sprite;
     }
 
     public sealed class RarityColors
     {
-        public Color mythicColor;
-        public Color legendaryColor;
-        public Color epicColor;
-        public Color rareColor;
-        public Color commonColor;
-        public Color defaultColor;
+        [JsonRequired] public Color mythicColor;
+        [JsonRequired] public Color legendaryColor;
+        [JsonRequired] public Color epicColor;
+        [JsonRequired] public Color rareColor;
+        [JsonRequired] public Color commonColor;
+        [JsonRequired] public Color defaultColor;
     }
 
     public struct XmasPresentRules

@@ -34,7 +34,7 @@ public sealed partial class Variables
     // ---- levels, ground and vehicle feel ----
     /// <summary>The driver item catalogue; an asset of its own, attached after loading.</summary>
     [JsonIgnore] public DriverCustomization? driverCustomization;
-    public List<Level> levels = new();
+    [JsonRequired] public List<Level> levels = new();
     public GroundGenerationSettings adventureGenerationSettings = new();
     public GroundGenerationSettings arenaGenerationSettings = new();
     public GroundGenerationSettings bossRushGenerationSettings = new();
@@ -91,9 +91,9 @@ public sealed partial class Variables
 
     // ---- tanks, effects, economy and revive ----
     /// <summary>The roster in <see cref="PlayerTankType"/> order; a tank's index is its position here.</summary>
-    public Tank[] tanks = [];
+    [JsonRequired] public Tank[] tanks = [];
     /// <summary>Garage order: indices into <see cref="tanks"/>.</summary>
-    public int[] tankOrder = [];
+    [JsonRequired] public int[] tankOrder = [];
     public string? particleEffectShoot;
     public string? particleEffectBulletHitGround;
     public string? particleEffectBulletHitTank;
@@ -103,13 +103,13 @@ public sealed partial class Variables
     public string? particleEffectFlameDOT;
     public string? particleEffectHeavyFeet;
     public string? magneticPulseEffect;
-    public RarityColors tankRarityColors = new();
-    public TankCardsGemCost[] gemsPerCardByRarity = [];
+    [JsonRequired] public RarityColors tankRarityColors = new();
+    [JsonRequired] public TankCardsGemCost[] gemsPerCardByRarity = [];
     public float coinsInsteadOfEnemiesChance = 0.25f;
     public int coinGroupSize = 5;
     public float coinExtraSpacing = 2f;
     /// <summary>Ascending <c>xp</c>.</summary>
-    public Rank[] ranks = [];
+    [JsonRequired] public Rank[] ranks = [];
     public float dollarGemValue;
     public float gemCoinValue;
     public int reviveCost = 10;
@@ -118,15 +118,15 @@ public sealed partial class Variables
     public float reviveHealthRestore = 0.5f;
     public float reviveHealthRestoreGems = 1f;
     /// <summary>Lowest and highest tank upgrade level.</summary>
-    public MinMaxInt tankLevelMinMax = new();
+    [JsonRequired] public MinMaxInt tankLevelMinMax = new();
     /// <summary>One per rarity.</summary>
-    public TankRarityProgression[] tankRarityProgression = [];
+    [JsonRequired] public TankRarityProgression[] tankRarityProgression = [];
 
     // ---- chests ----
     /// <summary>Indexed by <see cref="Rarity"/>.</summary>
-    public ChestStruct[] chests = [];
+    [JsonRequired] public ChestStruct[] chests = [];
     /// <summary>One per chest rarity.</summary>
-    public ChestGenerationSettings[] chestRewards = [];
+    [JsonRequired] public ChestGenerationSettings[] chestRewards = [];
     public ChestProgression[] chestProgression = [];
     public CombinedChestProgressionRewards[] matchChestRewards = [];
     public float chestReward_CommonBoosterProbability = 0.5f;
@@ -144,8 +144,8 @@ public sealed partial class Variables
     public Bundle[] bundles = [];
     public Offer[] newOffers = [];
     public int offersGenerated = 3;
-    public RarityColors offerRarityColors = new();
-    public RarityColors offerBurstRarityColors = new();
+    [JsonRequired] public RarityColors offerRarityColors = new();
+    [JsonRequired] public RarityColors offerBurstRarityColors = new();
     public MinMaxInt showOfferPopupTimes = new();
     public BasicReward[] dailyRewards = [];
     public ScoreAchievement[] scoreAchievements = [];
@@ -162,11 +162,11 @@ public sealed partial class Variables
 
     // ---- boosters ----
     /// <summary>One entry per booster kind, in <see cref="BoosterGameplayType"/> order without None.</summary>
-    public Booster[] boosters = [];
-    public int[] boosterLevelUpCosts_Common = [];
-    public int[] boosterLevelUpCosts_Rare = [];
-    public int[] boosterLevelUpCosts_Epic = [];
-    public int[] boosterCardsPerLevelUp = [];
+    [JsonRequired] public Booster[] boosters = [];
+    [JsonRequired] public int[] boosterLevelUpCosts_Common = [];
+    [JsonRequired] public int[] boosterLevelUpCosts_Rare = [];
+    [JsonRequired] public int[] boosterLevelUpCosts_Epic = [];
+    [JsonRequired] public int[] boosterCardsPerLevelUp = [];
     public int maxCardsInReward;
     public string? circleSawPrefab;
     public string? machineGunPrefab;
@@ -185,10 +185,10 @@ public sealed partial class Variables
 
     // ---- arena ranks, win streaks and difficulty ----
     /// <summary>Ascending <c>maxTrophies</c>.</summary>
-    public RankStats[] rankStats = [];
+    [JsonRequired] public RankStats[] rankStats = [];
     public int[] winStreakBonuses = [];
     public WinStreakAchievement[] winStreakAchievements = [];
-    public WinStreakStep[] winStreakRewards = [];
+    [JsonRequired] public WinStreakStep[] winStreakRewards = [];
     public int winStreakOverLastStepMultiplier = 5;
     public Driver.Uniform allyUniform = new();
     public Driver.Uniform enemyUniform = new();
@@ -275,7 +275,7 @@ public sealed partial class Variables
     public int clanCreateGemCost;
     public int[] clanCreateRatingIncreases = [];
     /// <summary>Reused as clan membership colours.</summary>
-    public RarityColors clanRankColors = new();
+    [JsonRequired] public RarityColors clanRankColors = new();
     public string[] clanIcons = [];
     public Color[] clanIconBackgrounds = [];
     public string[] feedMessageIcons = [];

@@ -1,9 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>An achievement earned at a win streak in a mode.</summary>
 public struct WinStreakAchievement
 {
-    public int streak;
-    public GameMode mode;
+    [JsonRequired] public int streak;
+    [JsonRequired] public GameMode mode;
     public int achievement;
 }

@@ -1,9 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace Quarmex.Game.foundation;
 
 /// <summary>One step of the win-streak ladder: its streak, the gem price of keeping it and its reward pool.</summary>
 public class WinStreakStep
 {
-    public int winStreak;
+    [JsonRequired] public int winStreak;
     public int keepGemCost;
-    public BasicReward[] rewardPool = [];
+    [JsonRequired] public BasicReward[] rewardPool = [];
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 
 namespace Quarmex.Game.foundation;
@@ -5,8 +6,8 @@ namespace Quarmex.Game.foundation;
 /// <summary>Colours of a world-map base panel.</summary>
 public class WorldModeBaseInfoColorStruct
 {
-    public Color headerColor;
-    public Color backgroundColor;
-    public Color statPanelColor;
-    public Color armyBackgroundColor;
+    [JsonRequired] public Color headerColor;
+    [JsonRequired] public Color backgroundColor;
+    [JsonRequired] public Color statPanelColor;
+    [JsonRequired] public Color armyBackgroundColor;
 }

@@ -16,8 +16,8 @@ public static class PhysicsLayers
     /// <summary>The table as stored.</summary>
     public sealed class Table
     {
-        public string[] layers = [];
-        public string[][] ignore = [];
+        [JsonRequired] public string[] layers = [];
+        [JsonRequired] public string[][] ignore = [];
     }
 
     /// <summary>Reads the table and applies it. Throws <see cref="DataLoadException"/> naming the file on bad data.</summary>
@@ -53,26 +53,26 @@ public static class PhysicsLayers
     {
         var file = Assets.DataFilePath(FileName);
         if (t.layers == null || t.layers.Length != LayerMask.Count)
-            throw new DataLoadException(file, $"layers: {LayerMask.Count} names expected (empty for an unused layer), found {t.layers?.Length ?? 0}.");
+            throw new DataLoadException(file, $"{LayerMask.Count} names expected (empty for an unused layer), found {t.layers?.Length ?? 0}.", jsonPath: "$.layers");
         var seen = new HashSet<string>();
         for (var i = 0; i < t.layers.Length; i++)
         {
             var n = t.layers[i] ?? "";
-            if (n.Length > 0 && !seen.Add(n)) throw new DataLoadException(file, $"layers[{i}]: the name '{n}' is used twice.");
+            if (n.Length > 0 && !seen.Add(n)) throw new DataLoadException(file, $"the name '{n}' is used twice.", jsonPath: $"$.layers[{i}]");
         }
-        if (t.ignore == null) throw new DataLoadException(file, "ignore: a list of layer pairs expected.");
+        if (t.ignore == null) throw new DataLoadException(file, "a list of layer pairs expected.", jsonPath: "$.ignore");
         for (var i = 0; i < t.ignore.Length; i++)
         {
             var p = t.ignore[i];
-            if (p == null || p.Length != 2) throw new DataLoadException(file, $"ignore[{i}]: a pair of two layer names expected.");
+            if (p == null || p.Length != 2) throw new DataLoadException(file, "a pair of two layer names expected.", jsonPath: $"$.ignore[{i}]");
             foreach (var n in p)
-                if (n == null || !seen.Contains(n)) throw new DataLoadException(file, $"ignore[{i}]: '{n}' is not a layer of the table.");
+                if (n == null || !seen.Contains(n)) throw new DataLoadException(file, $"'{n}' is not a layer of the table.", jsonPath: $"$.ignore[{i}]");
         }
     }
 }
 
 [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, RespectNullableAnnotations = true)]
 [JsonSerializable(typeof(PhysicsLayers.Table))]
 internal sealed partial class PhysicsLayersJsonContext : JsonSerializerContext
 {

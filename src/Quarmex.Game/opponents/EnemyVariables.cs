@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.foundation;
 using Quarmex.Game.match;
@@ -26,10 +27,10 @@ public sealed class EnemyVariables
     }
 
     /// <summary>Index in <see cref="enemies"/> of the first level's boss.</summary>
-    public int firstLevelBossIndex;
+    [JsonRequired] public int firstLevelBossIndex;
 
     /// <summary>The classic enemies and bosses; enemy indices index this list.</summary>
-    public List<Variables.EnemyTank> enemies = new();
+    [JsonRequired] public List<Variables.EnemyTank> enemies = new();
 
     /// <summary>How long a wreck's scraps stay before they fade, in seconds.</summary>
     public float enemyScrapDuration = 3.5f;
@@ -41,7 +42,7 @@ public sealed class EnemyVariables
     public int enemiesAliveMaxCount = 6;
 
     /// <summary>One stat range per enemy index.</summary>
-    public EnemyStats[] enemyStats = [];
+    [JsonRequired] public EnemyStats[] enemyStats = [];
 
     /// <summary>The enemy level at which the upper ends of the ranges apply.</summary>
     public int enemyMaxLevel = 10;

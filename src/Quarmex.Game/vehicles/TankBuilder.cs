@@ -25,40 +25,62 @@ public static class TankBuilder
         Assets.ReloadData(TankTemplateSet.DataFile);
     };
 
-    /// <summary>The template file, read (and checked) on first use; a bad file throws a <see cref="DataLoadException"/>.</summary>
+    /// <summary>Forgets the loaded templates so the next use reads the file again.</summary>
+    internal static void ClearTemplates() => templates = null;
+
+    /// <summary>The template file, read and checked at start-up (<see cref="GameData.LoadAll"/>); a bad file throws a <see cref="DataLoadException"/>.</summary>
     public static TankTemplateSet Templates
     {
-        get
-        {
-            if (templates != null) return templates;
-            if (!Assets.IsDataTypeRegistered<TankTemplateSet>())
-                Assets.RegisterDataType<TankTemplateSet>(json =>
-                {
-                    var set = System.Text.Json.JsonSerializer.Deserialize(json, TankTemplateJsonContext.Default.TankTemplateSet)
-                              ?? throw new DataLoadException(Assets.DataFilePath(TankTemplateSet.DataFile), "the file holds no value (null).");
-                    Check(set, Assets.DataFilePath(TankTemplateSet.DataFile));
-                    return set;
-                });
-            return templates = Assets.Data<TankTemplateSet>(TankTemplateSet.DataFile);
-        }
+        get => templates ??= GameData.Load<TankTemplateSet>(TankTemplateSet.DataFile);
         set => templates = value;
     }
 
-    /// <summary>Refuses templates the builder cannot make a sound body from, naming the tank and field.</summary>
+    static readonly string[] TurretShapes = ["dome", "box", "wedge", "round"];
+    static readonly string[] BarrelTips = ["cannon", "rocket", "coil", "flamer", "laser", "mortar"];
+    static readonly string[] Hats = ["helmet", "cap", "beret", "tophat", "goggles"];
+    static readonly string[] WheelKinds = ["road", "cog", "small"];
+    static readonly string[] DecorShapes = ["box", "round", "circle", "tri", "antenna", "spikes", "pod", "coil", "stack", "star", "fin"];
+    static readonly string[] DecorColours = ["body", "accent", "dark", "light", "metal", "glow", "tyre", "ink"];
+
+    /// <summary>Refuses templates the builder cannot make a sound body from, naming the JSON path of the field.</summary>
     public static void Check(TankTemplateSet set, string file)
     {
-        var seen = new HashSet<PlayerTankType>();
-        foreach (var t in set.tanks)
+        DataLoadException Fail(string path, string reason) => new(file, reason, jsonPath: path);
+        void OneOf(string? value, string[] allowed, string path)
         {
-            var at = $"tanks[{t.tank}]";
-            if (!seen.Add(t.tank)) throw new DataLoadException(file, "the tank has two templates.", null, at);
-            if (t.hull.Length < 3) throw new DataLoadException(file, "the hull needs at least 3 points.", null, at + ".hull");
-            if (t.wheels.Length < 2) throw new DataLoadException(file, "a wheeled body needs at least 2 wheels.", null, at + ".wheels");
-            foreach (var w in t.wheels)
-                if (!(w.r > 0.02f && w.r < 3f)) throw new DataLoadException(file, $"wheel radius {w.r} is out of range.", null, at + ".wheels");
-            if (t.barrelCount < 1 || t.barrelCount > 4) throw new DataLoadException(file, "barrelCount must be 1 to 4.", null, at + ".barrelCount");
-            if (!(t.barrelLength > 0f)) throw new DataLoadException(file, "barrelLength must be above 0.", null, at + ".barrelLength");
-            if (!(t.suspensionFrequency > 0f) || t.suspensionDamping < 0f) throw new DataLoadException(file, "suspension values out of range.", null, at);
+            if (value == null || Array.IndexOf(allowed, value) < 0)
+                throw Fail(path, $"\"{value}\" is not one of {string.Join(", ", allowed)}.");
+        }
+
+        var seen = new Dictionary<PlayerTankType, int>();
+        for (var i = 0; i < set.tanks.Count; i++)
+        {
+            var at = $"$.tanks[{i}]";
+            var t = set.tanks[i] ?? throw Fail(at, "is null.");
+            if (!seen.TryAdd(t.tank, i)) throw Fail(at + ".tank", $"{t.tank} has two templates (first at index {seen[t.tank]}).");
+            if (t.hull == null || t.hull.Length < 3) throw Fail(at + ".hull", "the hull needs at least 3 points.");
+            if (t.wheels == null || t.wheels.Length < 2) throw Fail(at + ".wheels", "a wheeled body needs at least 2 wheels.");
+            for (var w = 0; w < t.wheels.Length; w++)
+            {
+                var wheel = t.wheels[w] ?? throw Fail($"{at}.wheels[{w}]", "is null.");
+                if (!(wheel.r > 0.02f && wheel.r < 3f)) throw Fail($"{at}.wheels[{w}].r", $"wheel radius {wheel.r} is out of range (above 0.02, below 3).");
+                OneOf(wheel.kind, WheelKinds, $"{at}.wheels[{w}].kind");
+            }
+            if (t.barrelCount < 1 || t.barrelCount > 4) throw Fail(at + ".barrelCount", $"barrelCount must be 1 to 4 (is {t.barrelCount}).");
+            if (!(t.barrelLength > 0f)) throw Fail(at + ".barrelLength", "barrelLength must be above 0.");
+            if (!(t.suspensionFrequency > 0f)) throw Fail(at + ".suspensionFrequency", "must be above 0.");
+            if (!(t.suspensionDamping >= 0f)) throw Fail(at + ".suspensionDamping", "must not be negative.");
+            OneOf(t.turret, TurretShapes, at + ".turret");
+            OneOf(t.barrelTip, BarrelTips, at + ".barrelTip");
+            OneOf(t.hat, Hats, at + ".hat");
+            var decor = t.decor ?? [];
+            for (var d = 0; d < decor.Length; d++)
+            {
+                var spec = decor[d] ?? throw Fail($"{at}.decor[{d}]", "is null.");
+                OneOf(spec.shape, DecorShapes, $"{at}.decor[{d}].shape");
+                if (!(spec.color != null && (DecorColours.Contains(spec.color) || Color.TryParseHex(spec.color, out _))))
+                    throw Fail($"{at}.decor[{d}].color", $"\"{spec.color}\" is not one of {string.Join(", ", DecorColours)} nor a \"#rrggbb\" colour.");
+            }
         }
     }
 

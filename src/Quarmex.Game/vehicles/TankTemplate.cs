@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.foundation;
 
@@ -12,7 +13,7 @@ namespace Quarmex.Game.vehicles;
 public sealed class TankTemplate
 {
     /// <summary>The tank of the roster this record builds.</summary>
-    public PlayerTankType tank;
+    [JsonRequired] public PlayerTankType tank;
 
     /// <summary>A wheeled stand-in for a legged, flying or special body that has no builder of its own yet.</summary>
     public bool standIn;
@@ -25,11 +26,11 @@ public sealed class TankTemplate
     public Color uniform = Color.ParseHex("#4d6b3a");
 
     /// <summary>The lower hull, counter-clockwise.</summary>
-    public Vector2[] hull = [];
+    [JsonRequired] public Vector2[] hull = [];
     /// <summary>The upper deck drawn over the hull (may be empty).</summary>
     public Vector2[] deck = [];
 
-    public Vector2 turretPivot;
+    [JsonRequired] public Vector2 turretPivot;
     /// <summary>"dome", "box", "wedge" or "round".</summary>
     public string turret = "dome";
     public Vector2 turretSize = new(1f, 0.5f);
@@ -49,7 +50,7 @@ public sealed class TankTemplate
     public float aimMin = -10f;
     public float aimMax = 60f;
 
-    public WheelSpec[] wheels = [];
+    [JsonRequired] public WheelSpec[] wheels = [];
     /// <summary>Whether a track chain of plates runs around the wheels.</summary>
     public bool tracks = true;
 
@@ -61,9 +62,9 @@ public sealed class TankTemplate
 
     /// <summary>Track dust (and dirt) emitters.</summary>
     public Vector2[] dust = [];
-    public Vector2 exhaust;
+    [JsonRequired] public Vector2 exhaust;
 
-    public Vector2 driverHatch;
+    [JsonRequired] public Vector2 driverHatch;
     /// <summary>"helmet", "cap", "beret", "tophat", "goggles".</summary>
     public string hat = "helmet";
     public Color hatColor = Color.ParseHex("#3e5a2c");
@@ -79,8 +80,8 @@ public sealed class TankTemplate
     /// <summary>One wheel: centre, radius, look and whether a motor drives it.</summary>
     public sealed class WheelSpec
     {
-        public float x;
-        public float y;
+        [JsonRequired] public float x;
+        [JsonRequired] public float y;
         public float r = 0.3f;
         /// <summary>"road", "cog" (toothed drive wheel) or "small" (idler).</summary>
         public string kind = "road";
@@ -91,10 +92,10 @@ public sealed class TankTemplate
     public sealed class DecorSpec
     {
         /// <summary>"box", "round", "circle", "tri", "antenna", "spikes", "pod", "coil", "stack", "star", "fin".</summary>
-        public string shape = "box";
-        public Vector2 at;
+        [JsonRequired] public string shape = "box";
+        [JsonRequired] public Vector2 at;
         public Vector2 size = new(0.3f, 0.3f);
-        /// <summary>"body", "accent", "dark", "light", "metal", "glow" or a "#rrggbb" colour.</summary>
+        /// <summary>"body", "accent", "dark", "light", "metal", "glow", "tyre", "ink" or a "#rrggbb" colour.</summary>
         public string color = "accent";
         public float angle;
         /// <summary>On the turret (turns with it) rather than on the hull.</summary>
@@ -109,7 +110,7 @@ public sealed class TankTemplateSet
 {
     public const string DataFile = "TankTemplates";
 
-    public List<TankTemplate> tanks = new();
+    [JsonRequired] public List<TankTemplate> tanks = new();
 
     /// <summary>The record of a tank, or none.</summary>
     public TankTemplate? Get(PlayerTankType type)

@@ -10,7 +10,8 @@ namespace Quarmex.Game.vehicles;
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    Converters = [typeof(ColorJsonConverter), typeof(Vector2JsonConverter)])]
+    RespectNullableAnnotations = true,
+    Converters = [typeof(DefinedEnumJsonConverter), typeof(ColorJsonConverter), typeof(Vector2JsonConverter)])]
 [JsonSerializable(typeof(TankTemplateSet))]
 public sealed partial class TankTemplateJsonContext : JsonSerializerContext
 {

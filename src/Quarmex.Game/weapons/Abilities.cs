@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.foundation;
 
@@ -40,7 +41,7 @@ public sealed class Abilities
     /// <summary>Name of the trail template put on slowed bullets.</summary>
     public string? slowBulletTrail;
     /// <summary>The catalogue, in authored order (the draw walks it in this order).</summary>
-    public Ability[] allAbilities = [];
+    [JsonRequired] public Ability[] allAbilities = [];
     public AbilityColor[] abilityColors = [];
     /// <summary>The highest ability batch released in this build.</summary>
     public int batchNumber;

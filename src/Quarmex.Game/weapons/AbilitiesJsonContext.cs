@@ -12,7 +12,8 @@ namespace Quarmex.Game.weapons;
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    Converters = [typeof(ColorJsonConverter), typeof(Vector2JsonConverter), typeof(Vector3JsonConverter)])]
+    RespectNullableAnnotations = true,
+    Converters = [typeof(DefinedEnumJsonConverter), typeof(ColorJsonConverter), typeof(Vector2JsonConverter), typeof(Vector3JsonConverter)])]
 [JsonSerializable(typeof(Abilities))]
 public sealed partial class AbilitiesJsonContext : JsonSerializerContext
 {

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Quarmex.Game.foundation;
 
 namespace Quarmex.Game.weapons;
@@ -11,11 +12,11 @@ public sealed class Ability
     public string name = "";
     /// <summary>Name of the ability's picture (drawn by the interface); empty draws the type's own picture.</summary>
     public string abilityIcon = "";
-    public AbilityType type;
+    [JsonRequired] public AbilityType type;
     public float changeValue;
     /// <summary>Base weight of the weighted draw.</summary>
     public float weight = 1f;
-    public AbilityCategory category;
+    [JsonRequired] public AbilityCategory category;
     /// <summary>A passive ability plays its effect on the vehicle when assigned.</summary>
     public bool isPassiveAbility;
     /// <summary>Only makes sense with a booster: never offered to a vehicle without one.</summary>
@@ -60,28 +61,28 @@ public sealed class AbilityStackingWeightList
 /// <summary>A factor on one ability's selection weight.</summary>
 public struct AbilityStackingWeights
 {
-    public AbilityType ability;
-    public float weight;
+    [JsonRequired] public AbilityType ability;
+    [JsonRequired] public float weight;
 }
 
 /// <summary>The colour of one ability category.</summary>
 public struct AbilityColor
 {
-    public AbilityCategory category;
-    public Quarmex.Engine.Color categoryColor;
+    [JsonRequired] public AbilityCategory category;
+    [JsonRequired] public Quarmex.Engine.Color categoryColor;
 }
 
 /// <summary>The headshot cooldown of one tank type, in seconds.</summary>
 public struct HeadshotCooldown
 {
-    public PlayerTankType tank;
-    public float cooldownDuration;
+    [JsonRequired] public PlayerTankType tank;
+    [JsonRequired] public float cooldownDuration;
 }
 
 /// <summary>Split-bullet offsets of one tank type (degrees per axis; the first two entries span the fan).</summary>
 public sealed class SplitRotationsByTank
 {
-    public PlayerTankType tank;
+    [JsonRequired] public PlayerTankType tank;
     public System.Numerics.Vector3[] splitRotationOffsets = [];
     public System.Numerics.Vector3[] secondarySplitRotationOffsets = [];
 }

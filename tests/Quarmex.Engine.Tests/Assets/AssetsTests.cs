@@ -15,7 +15,14 @@ public sealed class TankTuning
     public List<float> Speeds { get; set; } = new();
 }
 
+public sealed class RequiredTuning
+{
+    [JsonRequired] public string Name { get; set; } = "";
+    public int Armor { get; set; }
+}
+
 [JsonSerializable(typeof(TankTuning))]
+[JsonSerializable(typeof(RequiredTuning))]
 internal partial class AssetTestJson : JsonSerializerContext;
 
 sealed class Waiter : Behaviour
@@ -231,6 +238,34 @@ public class AssetsTests : IDisposable
             Assert.Equal(jsonPath, e.JsonPath);
             Assert.Contains(jsonPath, e.Message);
         }
+    }
+
+    [Fact]
+    public void A_missing_required_member_is_named_with_its_path()
+    {
+        File.WriteAllText(temp.File("Tuning.json"), "{\n  \"Armor\": 3\n}");
+        Assets.RegisterDataType(AssetTestJson.Default.RequiredTuning);
+        var e = Assert.Throws<DataLoadException>(() => Assets.Data<RequiredTuning>("Tuning"));
+        Assert.Equal("$.Name", e.JsonPath);
+        Assert.Equal("the required member \"Name\" is missing.", e.Reason);
+        Assert.NotNull(e.LineNumber);
+    }
+
+    [Theory]
+    [InlineData("$.Speeds[1]", 5L, 5L)]
+    [InlineData("$.Name", 2L, 11L)]
+    [InlineData("$.Armor", 1L, 1L)] // not in the file: where its object starts
+    public void A_check_after_reading_is_placed_at_the_line_of_its_path(string jsonPath, long line, long position)
+    {
+        File.WriteAllText(temp.File("Tuning.json"), "{\n  \"Name\": \"x\",\n  \"Speeds\": [\n    1,\n    99\n  ]\n}");
+        Assets.RegisterDataType<TankTuning>(json =>
+        {
+            _ = System.Text.Json.JsonSerializer.Deserialize(json, AssetTestJson.Default.TankTuning);
+            throw new DataLoadException(Quarmex.Engine.Assets.DataFilePath("Tuning"), "out of range.", jsonPath: jsonPath);
+        });
+        var e = Assert.Throws<DataLoadException>(() => Assets.Data<TankTuning>("Tuning"));
+        Assert.Equal((jsonPath, line, position), (e.JsonPath, e.LineNumber, e.BytePositionInLine));
+        Assert.Equal("out of range.", e.Reason);
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using System.Text.Json.Nodes;
 using Quarmex.Engine;
 using Quarmex.Game.foundation;
+using Quarmex.Game.match;
 using Quarmex.Game.opponents;
+using Quarmex.Game.vehicles;
 
 namespace Quarmex.Game.Tests.foundation;
 
-/// <summary>The shipped tuning files load and check; broken copies in a temporary data folder fail by file and field.</summary>
+/// <summary>The shipped data files load and check; broken copies in a temporary data folder stop start-up by file and field.</summary>
 public sealed class DataLoadingTests : IDisposable
 {
     readonly string shipped;
@@ -25,10 +27,21 @@ public sealed class DataLoadingTests : IDisposable
         if (temp != null) Directory.Delete(temp, recursive: true);
     }
 
+    /// <summary>Every data file start-up reads and checks: the tuning files, tank templates and English texts, the layer table and the sound catalogue.</summary>
+    static void CheckStartUpData()
+    {
+        GameData.LoadAll();
+        PhysicsLayers.Load();
+        AudioMap.Load(); // the catalogue is made once per run: check this folder's copy as start-up would
+        AudioMap.FromData(Assets.Data<AudioMapData>(AudioMap.DataFile), Assets.DataFilePath(AudioMap.DataFile));
+    }
+
     [Fact]
     public void Every_shipped_file_loads()
     {
-        GameData.LoadAll();
+        CheckStartUpData();
+        Assert.Equal(Enum.GetValues<PlayerTankType>().Length, TankBuilder.Templates.tanks.Count);
+        Assert.Equal("English", Assets.Data<LanguageTerms>(GameData.LanguageFile).name);
         var v = Variables.instance;
         Assert.Equal(Enum.GetValues<PlayerTankType>(), v.tanks.Select(t => t.type));
         Assert.All(v.tanks, t => Assert.InRange(t.tankSkins.Length, 1, DataValidation.MaxSkinsPerTank));
@@ -112,7 +125,75 @@ public sealed class DataLoadingTests : IDisposable
         { "MenuVariables", n => n["barFillRedColor"] = "#12", "$.barFillRedColor", "" },
         { "FlagData", n => n["flags"]![1]!["name"] = n["flags"]![0]!["name"]!.GetValue<string>(), "$.flags[1].name", "unique" },
         { "EnemyVariables", n => n["enemies"]![2]!["stats"]!["health"] = 0, "$.enemies[2].stats.health", "above 0" },
+        { "Variables", n => n["tanks"]![0]!["rarity"] = 99, "$.tanks[0].rarity", "not a Rarity" },
+        { "Variables", n => n["levels"]![0]!["name"] = 7, "$.levels[0].name", "" },
+        { "Abilities", n => n["splitRotationOffsets"]![0]!["tank"] = 12345, "$.splitRotationOffsets[0].tank", "not a PlayerTankType" },
+        { "TankTemplates", n => n["tanks"]![0]!["tank"] = 12345, "$.tanks[0].tank", "not a PlayerTankType" },
+        { "TankTemplates", n => n["tanks"]![3]!["tank"] = "Cobra", "$.tanks[3].tank", "two templates" },
+        { "TankTemplates", n => n["tanks"]![1]!["hull"] = "square", "$.tanks[1].hull", "" },
+        { "TankTemplates", n => n["tanks"]![5]!["turret"] = "dom", "$.tanks[5].turret", "not one of" },
+        { "TankTemplates", n => n["tanks"]![2]!["wheels"]![0]!["r"] = 0, "$.tanks[2].wheels[0].r", "out of range" },
+        { "AudioMap", n => n["sounds"]!["tankShellHitsGround"]!["variants"]![0]!["clip"]!["layers"]![1]!["wave"] = 42, "$.sounds.tankShellHitsGround.variants[0].clip.layers[1].wave", "not a Waveform" },
+        { "AudioMap", n => n["sounds"]!["tankShellHitsGround"]!["group"] = "loud", "$.sounds.tankShellHitsGround.group", "mixer group" },
+        { "Layers", n => n["ignore"] = "none", "$.ignore", "" },
+        { "Layers", n => n["ignore"]![2]![1] = "Lava", "$.ignore[2]", "not a layer" },
+        { "EnemyVariables", n => n["enemies"] = null, "$.enemies", "must not be null" },
+        { "TankTemplates", n => n["tanks"]![0]!["hull"] = null, "$.tanks[0].hull", "must not be null" },
+        { "Localization/en", n => n.AsObject().Remove("@name"), "$.@name", "missing" },
+        { "Localization/en", n => n["Play"] = 3, "$.Play", "a text" },
     };
+
+    /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
+    public static TheoryData<string, string> Required => new()
+    {
+        { "Abilities", "$.splitRotationOffsets[0].tank" },
+        { "Abilities", "$.allAbilities[3].type" },
+        { "AudioMap", "$.sounds.tankShellHitsGround.group" },
+        { "AudioMap", "$.sounds.tankShellHitsGround.variants[1].clip" },
+        { "EnemyVariables", "$.enemyStats[0].maxHp" },
+        { "EnemyVariables", "$.enemies[1].bullet" },
+        { "FlagData", "$.flags" },
+        { "GameVariables", "$.adjustedHeightY.min" },
+        { "Globals", "$.shareLink" },
+        { "Layers", "$.ignore" },
+        { "MenuVariables", "$.barFillRedColor" },
+        { "TankTemplates", "$.tanks[0].tank" },
+        { "TankTemplates", "$.tanks[4].wheels[1].x" },
+        { "Variables", "$.levels[0].name" },
+        { "Variables", "$.tanks[3].rarity" },
+        { "Variables", "$.chestRewards[1].coinCount.max" },
+        { "Variables", "$.levels[2].spawnRegions[0].enemyProbabilities[0].enemyIndex" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Required))]
+    public void A_missing_required_member_stops_start_up_naming_file_line_and_path(string file, string path)
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, file + ".json");
+        var node = ParseCopy(target);
+        RemoveAt(node, path);
+        File.WriteAllText(target, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+
+        var e = Assert.Throws<DataLoadException>(CheckStartUpData);
+        Assert.Equal(target, e.FilePath);
+        Assert.Equal(path, e.JsonPath);
+        Assert.NotNull(e.LineNumber);
+        Assert.Contains($"the required member \"{path[(path.LastIndexOf('.') + 1)..]}\" is missing", e.Message);
+        Assert.Contains(file + ".json", e.Message);
+    }
+
+    // Some shipped files carry comments.
+    static JsonNode ParseCopy(string file) => JsonNode.Parse(File.ReadAllText(file), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+
+    static void RemoveAt(JsonNode root, string path)
+    {
+        var steps = System.Text.RegularExpressions.Regex.Matches(path, @"\.([^.\[]+)|\[(\d+)\]");
+        var node = root;
+        for (int i = 0; i < steps.Count - 1; i++)
+            node = steps[i].Groups[1].Success ? node[steps[i].Groups[1].Value]! : node[int.Parse(steps[i].Groups[2].Value)]!;
+        Assert.True(node.AsObject().Remove(steps[^1].Groups[1].Value), $"the shipped file has no {path}");
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]
@@ -120,27 +201,49 @@ public sealed class DataLoadingTests : IDisposable
     {
         UseTempCopy();
         var target = Path.Combine(temp!, file + ".json");
-        var node = JsonNode.Parse(File.ReadAllText(target))!;
+        var node = ParseCopy(target);
         breakIt(node);
         File.WriteAllText(target, node.ToJsonString());
 
-        var e = Assert.Throws<DataLoadException>(GameData.LoadAll);
+        var e = Assert.Throws<DataLoadException>(CheckStartUpData);
         Assert.Equal(target, e.FilePath);
         Assert.Contains(path, e.Message);
         Assert.Contains(reason, e.Message);
+        // The sound catalogue checks its entries after reading them, by path only.
+        if (file != "AudioMap") Assert.True(e.LineNumber != null, $"no line in: {e.Message}");
         Assert.Contains(file + ".json", e.Message);
     }
 
     [Fact]
-    public void A_missing_file_is_reported_and_nothing_stays_half_loaded()
+    public void Start_up_stops_on_a_damaged_file_with_its_message_and_loads_no_scene()
+    {
+        using var host = new GameTestHost();
+        UseTempCopy();
+        var target = Path.Combine(temp!, "TankTemplates.json");
+        var node = ParseCopy(target);
+        node["tanks"]![0]!["tank"] = 12345;
+        File.WriteAllText(target, node.ToJsonString());
+
+        Assert.False(GameBoot.TryStart(out var error));
+        Assert.Contains($"Data file '{target}'", error);
+        Assert.Contains("(path $.tanks[0].tank): 12345 is not a PlayerTankType", error);
+        Assert.Equal(0, SceneManager.SceneCount);
+    }
+
+    [Theory]
+    [InlineData("Variables")]
+    [InlineData("TankTemplates")]
+    [InlineData("Localization/en")]
+    public void A_missing_file_is_reported_and_nothing_stays_half_loaded(string file)
     {
         UseTempCopy();
-        File.Delete(Path.Combine(temp!, "Variables.json"));
+        var target = Path.Combine(temp!, file + ".json");
+        File.Delete(target);
         var e = Assert.Throws<DataLoadException>(GameData.LoadAll);
-        Assert.Contains("Variables.json", e.Message);
+        Assert.Equal(target, e.FilePath);
         Assert.Contains("not found", e.Message);
 
-        File.Copy(Path.Combine(shipped, "Variables.json"), Path.Combine(temp!, "Variables.json"));
+        File.Copy(Path.Combine(shipped, file + ".json"), target);
         GameData.LoadAll();
         Assert.Equal(25, Variables.instance.tanks.Length);
     }
@@ -149,7 +252,12 @@ public sealed class DataLoadingTests : IDisposable
     {
         temp = Path.Combine(Path.GetTempPath(), "qmx-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
-        foreach (var f in Directory.GetFiles(shipped, "*.json")) File.Copy(f, Path.Combine(temp, Path.GetFileName(f)));
+        foreach (var f in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(temp, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(f, copy);
+        }
         DataPaths.Root = temp;
         GameData.ClearInstances();
     }

@@ -36,11 +36,11 @@ public sealed class TankTemplateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "tanks": [ { "tank": "Cobra", "hull": [[0,0],[1,0]], "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] } ] }""", "hull")]
-    [InlineData("""{ "tanks": [ { "tank": "Cobra", "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0.3}] } ] }""", "wheels")]
-    [InlineData("""{ "tanks": [ { "tank": "Cobra", "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0},{"x":1,"y":0,"r":0.3}] } ] }""", "wheels")]
-    [InlineData("""{ "tanks": [ { "tank": "Cobra", "hull": [[0,0],[1,0],[0,1]], "barrelCount": 9, "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] } ] }""", "barrelCount")]
-    [InlineData("""{ "tanks": [ { "tank": "Cobra", "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] }, { "tank": "Cobra", "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] } ] }""", "two templates")]
+    [InlineData("""{ "tanks": [ { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0]], "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] } ] }""", "hull")]
+    [InlineData("""{ "tanks": [ { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0.3}] } ] }""", "wheels")]
+    [InlineData("""{ "tanks": [ { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0},{"x":1,"y":0,"r":0.3}] } ] }""", "wheels")]
+    [InlineData("""{ "tanks": [ { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0],[0,1]], "barrelCount": 9, "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] } ] }""", "barrelCount")]
+    [InlineData("""{ "tanks": [ { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] }, { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] } ] }""", "two templates")]
     public void A_bad_template_file_is_refused_naming_the_field(string json, string mentions)
     {
         var set = System.Text.Json.JsonSerializer.Deserialize(json, TankTemplateJsonContext.Default.TankTemplateSet)!;

@@ -59,11 +59,11 @@ public sealed class AbilityCatalogueTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"allAbilities":[{"type":"Pierce"},{"type":"Ricochet"},{"type":"Pierce"}]}""", "$.allAbilities[2].type", "listed twice")]
-    [InlineData("""{"allAbilities":[{"type":"Pierce","weight":-1}]}""", "$.allAbilities[0].weight", "0 or more")]
-    [InlineData("""{"allAbilities":[{"type":"Pierce"}],"defaultSplitRotationOffsets":[[0,0,1]]}""", "$.defaultSplitRotationOffsets", "two offsets")]
+    [InlineData("""{"allAbilities":[{"type":"Pierce","category":"Utility"},{"type":"Ricochet","category":"Utility"},{"type":"Pierce","category":"Utility"}]}""", "$.allAbilities[2].type", "listed twice")]
+    [InlineData("""{"allAbilities":[{"type":"Pierce","category":"Utility","weight":-1}]}""", "$.allAbilities[0].weight", "0 or more")]
+    [InlineData("""{"allAbilities":[{"type":"Pierce","category":"Utility"}],"defaultSplitRotationOffsets":[[0,0,1]]}""", "$.defaultSplitRotationOffsets", "two offsets")]
     [InlineData("""{"allAbilities":[]}""", "$.allAbilities", "no abilities")]
-    [InlineData("""{"allAbilities":[{"type":"Pierce","stackingWeightsPerLevel":[{"abilitiesAffected":[{"ability":"Ricochet","weight":-2}]}]}]}""",
+    [InlineData("""{"allAbilities":[{"type":"Pierce","category":"Utility","stackingWeightsPerLevel":[{"abilitiesAffected":[{"ability":"Ricochet","weight":-2}]}]}]}""",
         "$.allAbilities[0].stackingWeightsPerLevel[0].abilitiesAffected[0].weight", "0 or more")]
     public void A_malformed_catalogue_fails_with_the_field_named(string json, string path, string reason)
     {
