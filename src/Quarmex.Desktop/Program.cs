@@ -35,6 +35,9 @@ public static class Program
             return 1;
         }
 
+        // The same seed and inputs play the same match.
+        if (options.Seed is { } seed) Rand.InitState(seed);
+
         var scene = options.Scene ?? DesktopScenes.Default;
         return options.Mode switch
         {

@@ -211,7 +211,18 @@ public static class Rand
     /// <summary>The shared source behind every member of this class.</summary>
     public static RandomSource Source { get; } = new(RandomSource.TimeSeed());
 
-    public static void InitState(int seed) => Source.InitState(seed);
+    /// <summary>
+    /// The stream for looks and sounds only (jitter, pitch, particles, shakes). What is drawn, heard or shown never
+    /// moves the shared stream, so a run replays the same from the same seed whatever its screen and sound do.
+    /// </summary>
+    public static RandomSource Cosmetic { get; } = new(RandomSource.TimeSeed() ^ 0x5F3759DF);
+
+    /// <summary>Restarts the shared stream from a seed, and the cosmetic stream from one derived from it.</summary>
+    public static void InitState(int seed)
+    {
+        Source.InitState(seed);
+        Cosmetic.InitState(~seed);
+    }
 
     public static RandState State
     {

@@ -117,6 +117,23 @@ public class RandTests
     }
 
     [Fact]
+    public void Cosmetic_draws_leave_the_shared_stream_alone_and_a_seed_restarts_both()
+    {
+        Rand.InitState(77);
+        var shared = new[] { Rand.Value, Rand.Value, Rand.Value };
+        var cosmetic = Rand.Cosmetic.Value;
+        Rand.InitState(77);
+        Assert.Equal(shared[0], Rand.Value);
+        for (var i = 0; i < 10; i++) _ = Rand.Cosmetic.Range(0f, 1f);
+        Assert.Equal(shared[1], Rand.Value);
+        Assert.Equal(shared[2], Rand.Value);
+
+        Rand.InitState(77);
+        Assert.Equal(cosmetic, Rand.Cosmetic.Value);
+        Assert.NotEqual(Rand.State, Rand.Cosmetic.State);
+    }
+
+    [Fact]
     public void Zero_state_does_not_jam_the_generator()
     {
         var rng = new RandomSource(1) { State = default };
