@@ -35,7 +35,7 @@ public static class Program
             return 1;
         }
 
-        // The same seed and inputs play the same match.
+        // The same seed and inputs play the same match (a headless host seeds itself, from --seed or its default).
         if (options.Seed is { } seed) Rand.InitState(seed);
 
         var scene = options.Scene ?? DesktopScenes.Default;
@@ -73,7 +73,7 @@ public static class Program
     {
         var frames = options.FrameBudget ?? HostOptions.DefaultHeadlessFrames;
         var errorsBefore = Log.ErrorCount;
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(seed: options.Seed ?? HeadlessHost.DefaultSeed);
         if (!Start(scene)) return 2;
         var clock = Stopwatch.StartNew();
         host.RunFrames(frames);

@@ -42,7 +42,7 @@ public sealed class HostOptions
     /// <summary>The level a developer scene starts (--level N, 0 or more).</summary>
     public int? Level { get; private set; }
 
-    /// <summary>The seed of the engine's random streams (--seed N); null leaves them seeded from the clock.</summary>
+    /// <summary>The seed of the engine's random streams (--seed N); null: a headless host's default, the clock in the window.</summary>
     public int? Seed { get; private set; }
 
     public bool Verbose { get; private set; }

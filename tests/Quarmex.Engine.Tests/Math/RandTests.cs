@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
 
 namespace Quarmex.Engine.Tests.Math;
 
@@ -131,6 +132,24 @@ public class RandTests
         Rand.InitState(77);
         Assert.Equal(cosmetic, Rand.Cosmetic.Value);
         Assert.NotEqual(Rand.State, Rand.Cosmetic.State);
+    }
+
+    [Fact]
+    public void A_headless_host_restarts_the_streams_whatever_was_drawn_before()
+    {
+        float shared, cosmetic;
+        using (new HeadlessHost())
+        {
+            shared = Rand.Value;
+            cosmetic = Rand.Cosmetic.Value;
+        }
+        for (var i = 0; i < 7; i++) _ = Rand.Value + Rand.Cosmetic.Value;
+        using (new HeadlessHost())
+        {
+            Assert.Equal(shared, Rand.Value);
+            Assert.Equal(cosmetic, Rand.Cosmetic.Value);
+        }
+        using (new HeadlessHost(seed: 5)) Assert.Equal(new RandomSource(5).Value, Rand.Value);
     }
 
     [Fact]
