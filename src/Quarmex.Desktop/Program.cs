@@ -36,7 +36,7 @@ public static class Program
         }
 
         // The same seed and inputs play the same match (a headless host seeds itself, from --seed or its default).
-        if (options.Seed is { } seed) Rand.InitState(seed);
+        if (options.Seed is { } seed) Rand.Reseed(seed);
 
         var scene = options.Scene ?? DesktopScenes.Default;
         return options.Mode switch

@@ -19,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
         FrameDelta = frameDelta;
         Backend = backend ?? new RecordingRenderBackend();
         EngineLoop.Reset(Backend);
-        Rand.InitState(seed);
+        Rand.Reseed(seed);
         Application.IsHeadless = true;
     }
 

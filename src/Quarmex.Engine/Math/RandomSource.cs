@@ -217,8 +217,10 @@ public static class Rand
     /// </summary>
     public static RandomSource Cosmetic { get; } = new(RandomSource.TimeSeed() ^ 0x5F3759DF);
 
-    /// <summary>Restarts the shared stream from a seed, and the cosmetic stream from one derived from it.</summary>
-    public static void InitState(int seed)
+    public static void InitState(int seed) => Source.InitState(seed);
+
+    /// <summary>Restarts both streams, the shared one from the seed and the cosmetic one from a seed derived from it (hosts, replays).</summary>
+    public static void Reseed(int seed)
     {
         Source.InitState(seed);
         Cosmetic.InitState(~seed);

@@ -118,20 +118,25 @@ public class RandTests
     }
 
     [Fact]
-    public void Cosmetic_draws_leave_the_shared_stream_alone_and_a_seed_restarts_both()
+    public void Cosmetic_draws_leave_the_shared_stream_alone_and_a_reseed_restarts_both()
     {
-        Rand.InitState(77);
+        Rand.Reseed(77);
         var shared = new[] { Rand.Value, Rand.Value, Rand.Value };
         var cosmetic = Rand.Cosmetic.Value;
-        Rand.InitState(77);
+        Rand.Reseed(77);
         Assert.Equal(shared[0], Rand.Value);
         for (var i = 0; i < 10; i++) _ = Rand.Cosmetic.Range(0f, 1f);
         Assert.Equal(shared[1], Rand.Value);
         Assert.Equal(shared[2], Rand.Value);
 
-        Rand.InitState(77);
+        Rand.Reseed(77);
         Assert.Equal(cosmetic, Rand.Cosmetic.Value);
         Assert.NotEqual(Rand.State, Rand.Cosmetic.State);
+
+        // Seeding the shared stream alone (as a replay of a match does) leaves the cosmetic one where it was.
+        var next = Rand.Cosmetic.State;
+        Rand.InitState(77);
+        Assert.Equal(next, Rand.Cosmetic.State);
     }
 
     [Fact]
