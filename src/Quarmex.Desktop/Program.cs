@@ -37,6 +37,9 @@ public static class Program
         // Whether saves can be written there, and that no other running game uses it.
         if (DataFolderStartup.Claim(Console.Error) is { } exitCode) return exitCode;
 
+        // The same seed and inputs play the same match (a headless host seeds itself, from --seed or its default).
+        if (options.Seed is { } seed) Rand.Reseed(seed);
+
         var scene = options.Scene ?? DesktopScenes.Default;
         return options.Mode switch
         {
@@ -72,7 +75,7 @@ public static class Program
     {
         var frames = options.FrameBudget ?? HostOptions.DefaultHeadlessFrames;
         var errorsBefore = Log.ErrorCount;
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(seed: options.Seed ?? HeadlessHost.DefaultSeed);
         if (!Start(scene)) return 2;
         var clock = Stopwatch.StartNew();
         host.RunFrames(frames);

@@ -41,10 +41,11 @@ public class ClassicMatchBenchmark
         PrivacyManager.PrivacyPolicyAsked = false;
         PlayerDataManager.selectedGameMode = GameMode.Classic;
         TankGame.Running = true;
+        // Seeded before the load, so the ground and the first enemies come from the seed too.
+        Rand.InitState(20261226);
         LoadingScreen.ReloadGame(null, false);
         if (!host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 5000)) return false;
         game = TankGame.instance!;
-        Rand.InitState(20261226);
         return true;
     }
 

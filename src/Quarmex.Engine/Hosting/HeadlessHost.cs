@@ -4,17 +4,22 @@ namespace Quarmex.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window on a controllable clock. Used by tests, benchmarks and --headless.
-/// Creating a host resets all engine state.
+/// Creating a host resets all engine state, the random streams included (to <paramref name="seed"/>), so a headless
+/// run plays the same whatever ran before it in the process.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    /// <summary>The seed a headless host starts the random streams from unless it is given another.</summary>
+    public const int DefaultSeed = 1;
+
     readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
 
-    public HeadlessHost(float frameDelta = 1f / 60f, RecordingRenderBackend? backend = null)
+    public HeadlessHost(float frameDelta = 1f / 60f, RecordingRenderBackend? backend = null, int seed = DefaultSeed)
     {
         FrameDelta = frameDelta;
         Backend = backend ?? new RecordingRenderBackend();
         EngineLoop.Reset(Backend);
+        Rand.Reseed(seed);
         Application.IsHeadless = true;
     }
 

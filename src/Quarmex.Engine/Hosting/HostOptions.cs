@@ -20,6 +20,7 @@ public sealed class HostOptions
         "  --tank N              the tank a developer scene shows (tank-test)\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
+        "  --seed N              start the random streams from N, so a headless run replays the same\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
         "  --help                show this text";
 
@@ -40,6 +41,10 @@ public sealed class HostOptions
 
     /// <summary>The level a developer scene starts (--level N, 0 or more).</summary>
     public int? Level { get; private set; }
+
+    /// <summary>The seed of the engine's random streams (--seed N); null: a headless host's default, the clock in the window.</summary>
+    public int? Seed { get; private set; }
+
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -129,6 +134,14 @@ public sealed class HostOptions
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
                         return Fail($"--level needs a level number of 0 or more, not '{text}'", out error);
                     options.Level = level;
+                    break;
+                }
+                case "--seed":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed needs a whole number, not '{text}'", out error);
+                    options.Seed = seed;
                     break;
                 }
                 default:

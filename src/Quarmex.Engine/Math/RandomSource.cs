@@ -211,7 +211,20 @@ public static class Rand
     /// <summary>The shared source behind every member of this class.</summary>
     public static RandomSource Source { get; } = new(RandomSource.TimeSeed());
 
+    /// <summary>
+    /// The stream for looks and sounds only (jitter, pitch, particles, shakes). What is drawn, heard or shown never
+    /// moves the shared stream, so a run replays the same from the same seed whatever its screen and sound do.
+    /// </summary>
+    public static RandomSource Cosmetic { get; } = new(RandomSource.TimeSeed() ^ 0x5F3759DF);
+
     public static void InitState(int seed) => Source.InitState(seed);
+
+    /// <summary>Restarts both streams, the shared one from the seed and the cosmetic one from a seed derived from it (hosts, replays).</summary>
+    public static void Reseed(int seed)
+    {
+        Source.InitState(seed);
+        Cosmetic.InitState(~seed);
+    }
 
     public static RandState State
     {

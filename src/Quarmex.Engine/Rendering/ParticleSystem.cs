@@ -265,7 +265,7 @@ public sealed class ParticleSystem : Renderer
     int[] burstsDone = Array.Empty<int>();
     bool playing;
     bool emitting;
-    readonly RandomSource random = new(RandomSource.TimeSeed());
+    readonly RandomSource random = new((int)Rand.Cosmetic.NextUInt());
 
     public MainModule Main { get; } = new();
     public EmissionModule Emission { get; } = new();

@@ -175,7 +175,7 @@ public sealed class VibrateTweener : Tween
         this.shake = shake;
         this.fadeOut = fadeOut;
         ease = shake ? Ease.Linear : Ease.OutQuad;
-        seed = (uint)Environment.TickCount | 1u;
+        seed = Rand.Cosmetic.NextUInt() | 1u;
     }
 
     internal override void Startup()

@@ -120,7 +120,7 @@ public sealed partial class AudioMap
     {
         get
         {
-            if (name != null && lists.TryGetValue(name, out var list) && list.Count > 0) return list[Rand.Range(0, list.Count)];
+            if (name != null && lists.TryGetValue(name, out var list) && list.Count > 0) return list[Rand.Cosmetic.Range(0, list.Count)];
             if (warnedNames.Add(name ?? "")) Log.Warning($"AudioMap: no sound named '{name}'; it stays silent");
             return null;
         }
@@ -216,7 +216,7 @@ public sealed partial class AudioMap
 
     /// <summary>A random variant of a caller's list.</summary>
     public static AudioSource? PlayClipAt(List<AudioClipWithVolume>? clips, Vector3 pos, AudioMixerGroup? mixerGroup, float delay)
-        => PlayClipAt(clips is { Count: > 0 } ? clips[Rand.Range(0, clips.Count)] : null, pos, mixerGroup, delay, 0, 0);
+        => PlayClipAt(clips is { Count: > 0 } ? clips[Rand.Cosmetic.Range(0, clips.Count)] : null, pos, mixerGroup, delay, 0, 0);
 
     /// <summary>Plays a variant on a source the caller owns, at once.</summary>
     public static void PlayClip(AudioClipWithVolume? clip, AudioSource? audioSource)
@@ -288,7 +288,7 @@ public sealed partial class AudioMap
     }
 
     static float RandomPitch(AudioClipWithVolume clip) =>
-        Rand.Range(clip.basePitch + clip.minPitchModifier, clip.basePitch + clip.maxPitchModifier);
+        Rand.Cosmetic.Range(clip.basePitch + clip.minPitchModifier, clip.basePitch + clip.maxPitchModifier);
 
     /// <summary>Forgets the once-only warnings (tests).</summary>
     internal static void ResetWarnings()

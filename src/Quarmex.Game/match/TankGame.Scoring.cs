@@ -155,7 +155,7 @@ public sealed partial class TankGame
         var mixer = AudioMap.instance?.effectsMixerGroup;
         AudioMap.PlayClipAt("tankDestroyed", pos, mixer, 0f);
         AudioMap.PlayClipAt("tankExplodes", pos, mixer, 0f);
-        if (vehicle.alternateExplosionParticles.IsAlive() && Rand.Range(1f, 10f) < 6f)
+        if (vehicle.alternateExplosionParticles.IsAlive() && Rand.Cosmetic.Range(1f, 10f) < 6f)
             vehicle.explosionParticles = vehicle.alternateExplosionParticles;
         if (vehicle.explosionParticles.IsAlive()) vehicle.explosionParticles!.Play(true);
 

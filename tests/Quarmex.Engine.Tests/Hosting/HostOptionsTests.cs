@@ -42,6 +42,19 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("--headless --seed 42", 42)]
+    [InlineData("--seed=-7", -7)]
+    [InlineData("--headless", null)]
+    public void A_seed_is_read_as_a_whole_number(string line, int? seed)
+    {
+        Assert.True(HostOptions.TryParse(Split(line), out var o, out var error), error);
+        Assert.Equal(seed, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
     [InlineData("--level -1", "--level needs a level number")]
     [InlineData("--level one", "--level needs a level number")]
     [InlineData("--mode", "--mode needs a value")]

@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
 
 namespace Quarmex.Engine.Tests.Math;
 
@@ -114,6 +115,46 @@ public class RandTests
         }
         Assert.True(differ > 95);
         Assert.Equal(new RandomSource(2024).Value, Rand.Value);
+    }
+
+    [Fact]
+    public void Cosmetic_draws_leave_the_shared_stream_alone_and_a_reseed_restarts_both()
+    {
+        Rand.Reseed(77);
+        var shared = new[] { Rand.Value, Rand.Value, Rand.Value };
+        var cosmetic = Rand.Cosmetic.Value;
+        Rand.Reseed(77);
+        Assert.Equal(shared[0], Rand.Value);
+        for (var i = 0; i < 10; i++) _ = Rand.Cosmetic.Range(0f, 1f);
+        Assert.Equal(shared[1], Rand.Value);
+        Assert.Equal(shared[2], Rand.Value);
+
+        Rand.Reseed(77);
+        Assert.Equal(cosmetic, Rand.Cosmetic.Value);
+        Assert.NotEqual(Rand.State, Rand.Cosmetic.State);
+
+        // Seeding the shared stream alone (as a replay of a match does) leaves the cosmetic one where it was.
+        var next = Rand.Cosmetic.State;
+        Rand.InitState(77);
+        Assert.Equal(next, Rand.Cosmetic.State);
+    }
+
+    [Fact]
+    public void A_headless_host_restarts_the_streams_whatever_was_drawn_before()
+    {
+        float shared, cosmetic;
+        using (new HeadlessHost())
+        {
+            shared = Rand.Value;
+            cosmetic = Rand.Cosmetic.Value;
+        }
+        for (var i = 0; i < 7; i++) _ = Rand.Value + Rand.Cosmetic.Value;
+        using (new HeadlessHost())
+        {
+            Assert.Equal(shared, Rand.Value);
+            Assert.Equal(cosmetic, Rand.Cosmetic.Value);
+        }
+        using (new HeadlessHost(seed: 5)) Assert.Equal(new RandomSource(5).Value, Rand.Value);
     }
 
     [Fact]

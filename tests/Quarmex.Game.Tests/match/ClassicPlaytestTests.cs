@@ -10,21 +10,9 @@ using Xunit.Abstractions;
 
 namespace Quarmex.Game.Tests.match;
 
-/// <summary>
-/// A classic match played end to end by a scripted player: hold fire, drive at the enemies and keep them at shell
-/// range, for three minutes of game time.
-/// </summary>
+/// <summary>A classic match played end to end by the scripted player for three minutes of game time.</summary>
 public sealed class ClassicPlaytestTests : IDisposable
 {
-    /// <summary>The band of distances the scripted player keeps its target in (the shell's flat-ground reach is about 10).</summary>
-    const float NearRange = 6f, FarRange = 11f;
-
-    /// <summary>
-    /// The player's tank gets this much more health, and its shells this much more damage, through its stats: the test
-    /// is about the match's rules holding over a long fight, not about a script surviving or aiming like a player.
-    /// </summary>
-    const int HealthFactor = 20, DamageFactor = 5;
-
     readonly GameTestHost host = new();
     readonly ITestOutputHelper output;
     readonly List<string> errors = new();
@@ -46,61 +34,16 @@ public sealed class ClassicPlaytestTests : IDisposable
         host.Dispose();
     }
 
-    static TankGame Start(GameTestHost host)
-    {
-        return host.StartClassicMatch(() => Rand.InitState(20261226));
-    }
-
-    /// <summary>The scripted player's input for this frame: toward the nearest enemy (or the boss) until it is in range, back off when too close.</summary>
-    internal static float DriveInput(TankGame game)
-    {
-        var player = game.playerTankContainer!;
-        var px = player.Transform.Position.X;
-        var best = float.PositiveInfinity;
-        for (var i = 0; i < game.enemies.Count; i++)
-        {
-            var v = game.enemies[i].vehicle;
-            if (!v.IsAlive() || v!.currentHealth <= 0) continue;
-            var dx = v.Transform.Position.X - px;
-            if (MathF.Abs(dx) < MathF.Abs(best)) best = dx;
-        }
-        var boss = game.bossFight?.boss?.vehicle;
-        if (boss.IsAlive() && boss!.currentHealth > 0)
-        {
-            var dx = boss.Transform.Position.X - px;
-            if (MathF.Abs(dx) < MathF.Abs(best)) best = dx;
-        }
-        // Speeds take the world's sign: a negative input drives toward +x.
-        if (!float.IsFinite(best) || best > FarRange) return -1f;
-        if (best < NearRange) return 1f;
-        return 0f;
-    }
-
-    /// <summary>Picks the first card of an ability pick when one is shown.</summary>
-    static void PickFirstAbilityIfShown(TankGame game)
-    {
-        if (!game.abilitySelectionOngoing) return;
-        foreach (var card in EngineObject.FindObjectsOfType<AbilitySelectionButton>())
-        {
-            if (!card.IsActiveAndEnabled || card.button == null || !card.button.IsInteractable()) continue;
-            card.button.OnClick.Invoke();
-            return;
-        }
-    }
-
     [Fact]
     public void A_scripted_player_plays_three_minutes_kills_a_boss_and_the_books_balance()
     {
-        var game = Start(host);
+        var match = ScriptedClassicMatch.Start(host);
+        var game = match.Game;
         var coinsAtStart = PlayerDataManager.GetCoins();
         var xpAtStart = PlayerDataManager.GetXP();
         var cps = Variables.instance.levels[PlayerDataManager.GetSelectedLevel(GameMode.Classic)].coinsPerScore;
         var raised = 0;
         TankGame.OnScoreAdded = (s, _) => raised += s;
-        var pad = new GameObject("ScriptedPad").AddComponent<BaseController>();
-        TankGame.AddPlayerController(pad, true);
-
-        Vehicle? sturdy = null;
         var tracked = new List<Enemy>();
         var regularRewards = 0;
         var bossRewards = 0;
@@ -113,25 +56,10 @@ public sealed class ClassicPlaytestTests : IDisposable
         const int frames = 60 * 180;
         for (var f = 0; f < frames && game.startPhase != TankGame.StartPhase.Ended; f++)
         {
-            var player = game.playerTankContainer;
-            if (player.IsAlive() && player != sturdy)
-            {
-                var stats = player!.Stats;
-                stats.health *= HealthFactor;
-                stats.damage *= DamageFactor;
-                player.Stats = stats;
-                player.currentHealth = stats.health;
-                sturdy = player;
-            }
-            PickFirstAbilityIfShown(game);
-            if (player.IsAlive() && player!.currentHealth > 0)
-            {
-                pad.DoMove(DriveInput(game));
-                pad.DoShoot(true);
-            }
             var fight = game.bossFight;
             var stageBefore = game.stagesCleared;
-            host.Host.RunFrames(1);
+            match.PlayFrame();
+            var player = game.playerTankContainer;
 
             // The books kept by the test: every regular enemy that died, and every boss with the stage it fell in.
             for (var i = tracked.Count - 1; i >= 0; i--)

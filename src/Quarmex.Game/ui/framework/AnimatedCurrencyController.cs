@@ -101,7 +101,7 @@ public sealed class AnimatedCurrencyController : Behaviour
     ShopMenu? shopMenu;
 
     /// <summary>Random source of start offsets and swings (replaceable for tests).</summary>
-    public Func<float, float, float> randomRange = Rand.Range;
+    public Func<float, float, float> randomRange = Rand.Cosmetic.Range;
 
     /// <summary>The routine's waits while the shop menu was fetched (counted so that tests can see it).</summary>
     public int ShopLookups { get; private set; }

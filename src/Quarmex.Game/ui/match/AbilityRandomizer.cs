@@ -220,7 +220,7 @@ public sealed class AbilityRandomizer : Behaviour
         {
             var card = buttons[i];
             if (!card.GameObject.ActiveSelf || i >= realAbilityOptions.Count) continue;
-            if (fillers.Count > 0) card.SetupDetailsByAbility(fillers[Rand.Range(0, fillers.Count)]);
+            if (fillers.Count > 0) card.SetupDetailsByAbility(fillers[Rand.Cosmetic.Range(0, fillers.Count)]);
             card.DoCardScaleUpFadeIn(randomizerTextDuration);
             card.StartAbilityRandomizer(realAbilityOptions[i], fillers.Count > 0 ? fillers : realAbilityOptions, k * randomizerDurationOffset);
             k++;

@@ -185,7 +185,7 @@ public sealed class AbilitySelectionButton : Behaviour
     {
         FillersShown++;
         if (fillers == null || fillers.Count == 0) return;
-        SetupDetailsByAbility(fillers[Rand.Range(0, fillers.Count)]);
+        SetupDetailsByAbility(fillers[Rand.Cosmetic.Range(0, fillers.Count)]);
     }
 
     IEnumerator Spin()

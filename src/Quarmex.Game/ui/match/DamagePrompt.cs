@@ -108,7 +108,7 @@ public class DamagePrompt : Behaviour
     protected void Begin(string label, Vector3 worldPosition, Color promptColor)
     {
         EnsureLabel();
-        position = worldPosition + Vector3.UnitY * (SPAWN_HEIGHT + Rand.Range(-1f, 1f)) + Vector3.UnitX * Rand.Range(-0.5f, 0.5f);
+        position = worldPosition + Vector3.UnitY * (SPAWN_HEIGHT + Rand.Cosmetic.Range(-1f, 1f)) + Vector3.UnitX * Rand.Cosmetic.Range(-0.5f, 0.5f);
         Transform.Position = position;
         color = promptColor;
         holdTime = HoldDuration;

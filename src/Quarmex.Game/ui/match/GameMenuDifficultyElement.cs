@@ -180,8 +180,8 @@ public sealed class GameMenuDifficultyElement : Behaviour
         for (var t = 0f; t < 1f; t += Time.DeltaTime)
         {
             var onLine = Vector3.Lerp(to, start, t);
-            var angle = Rand.Range(0f, MathF.PI * 2f);
-            var r = 1.5f * MathF.Sqrt(Rand.Range(0f, 1f));
+            var angle = Rand.Cosmetic.Range(0f, MathF.PI * 2f);
+            var r = 1.5f * MathF.Sqrt(Rand.Cosmetic.Range(0f, 1f));
             bt.LocalPosition = onLine + new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
             bt.LocalScale = new Vector3(1.5f, 1.5f, 1f);
             yield return null;
