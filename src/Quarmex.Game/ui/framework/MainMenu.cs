@@ -46,9 +46,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
 
     protected override void OnEnable()
     {
-        // Added once the tutorial is over; removed first so that a re-enable never adds it twice.
-        MenuController.backButtonFallbackAction -= ShowQuitDialog;
-        if (PlayerDataManager.IsTutorialComplete()) MenuController.backButtonFallbackAction += ShowQuitDialog;
+        ListenForBackKey();
         MenuController.UpdateTopMenu(false);
     }
 
@@ -56,6 +54,13 @@ public sealed class MainMenu : MenuBase<MainMenu>
     {
         MenuController.backButtonFallbackAction -= ShowQuitDialog;
         HideIfPresent<MainMenuModular>();
+    }
+
+    /// <summary>The back key asks whether to quit once the tutorial is over; removed first so it is never added twice.</summary>
+    void ListenForBackKey()
+    {
+        MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        if (PlayerDataManager.IsTutorialComplete()) MenuController.backButtonFallbackAction += ShowQuitDialog;
     }
 
     static void HideIfPresent<T>() where T : MenuModule => UIModuleManager.FindExisting<T>()?.Hide();
@@ -82,6 +87,8 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
         if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        // A new player's lobby was enabled before the tutorial counted as complete: the first back key must ask too.
+        ListenForBackKey();
         // A legged tank's screen vignette left running by a match must not show over the lobby.
         tanks.KrakenVignetteController.Instance?.ForceStopVignette();
     }

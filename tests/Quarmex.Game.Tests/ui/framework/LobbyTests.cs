@@ -133,13 +133,31 @@ public sealed class LobbyTests
         }
     }
 
-    [Fact]
-    public void BeforeTheTutorialEndsEscapeOnTheLobbyDoesNotAskToQuit()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void ALobbyOpenedBeforeTheTutorialEndedAsksToQuitOnTheFirstEscape(int tutorialStep)
     {
-        using var scene = LobbyScene(() => Tutorial.currentStep = 3);
-        // The lobby's entry marks the tutorial complete, but the quit question was not armed for this opening.
+        // The lobby's entry marks the tutorial complete, so the quit question holds from that entry on.
+        using var scene = LobbyScene(() => Tutorial.currentStep = tutorialStep);
         scene.PressBack();
-        Assert.False(MenuController.IsMenuActive<QuitDialogPopup>());
+        Assert.True(MenuController.IsMenuOnTop<QuitDialogPopup>());
+        Assert.Equal(2, MenuController.VisibleMenuCount);
+    }
+
+    [Fact]
+    public void AfterTheStartUpOfANewProfileTheFirstEscapeAsksToQuit()
+    {
+        using var host = new GameTestHost();
+        var keys = SimulatedInput.Install();
+        host.Boot();
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600), "the lobby did not open after the boot");
+        host.Run(0.5);
+
+        keys.Tap(Key.Escape);
+        host.Host.RunFrames(2);
+
+        Assert.True(MenuController.IsMenuOnTop<QuitDialogPopup>(), "the first Escape in the lobby did not ask to quit");
     }
 
     [Fact]
