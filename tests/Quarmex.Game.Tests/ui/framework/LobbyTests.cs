@@ -185,6 +185,36 @@ public sealed class LobbyTests
         Assert.DoesNotContain(scene.Game.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("111111", GameModeMenu.Versus, "NeedToBeOnline")]
+    [InlineData("000000", GameModeMenu.Versus, "LockedContentInfo")]
+    [InlineData("000000", GameModeMenu.Event, "LockedContentInfo")]
+    [InlineData("000000", GameModeMenu.World, "LockedContentInfo")]
+    public void AnOnlineModeTileAndItsButtonTellTheSameThing(string questChain, GameModeMenu page, string message)
+    {
+        using var scene = LobbyScene(() => TankPrefs.SetString(SaveKeys.QuestChainCompletions, questChain));
+        MainMenu.instance!.SelectMenu(page);
+        scene.Game.Host.RunFrame();
+        var tiles = MainMenu.instance.GameObject.GetComponentsInChildren<Button>()
+            .Where(b => b.GameObject.Name == "Open" && b.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(tiles);
+        foreach (var open in tiles)
+        {
+            var text = open.Transform.Parent!.Find("Offline")!.GameObject.GetComponent<Text>()!;
+            Assert.Equal(message, text.Term);
+            open.OnClick.Invoke();
+            // The servers answer nothing here: an open mode shows the connection error, a locked one explains its lock.
+            if (message == "LockedContentInfo")
+            {
+                Assert.True(MenuController.IsMenuOnTop<GenericConfirmationPopup>(), "the lock was not explained");
+                Assert.Equal(ConfirmationType.LockedContent, GenericConfirmationPopup.instance!.LastType);
+            }
+            else Assert.True(MenuController.IsMenuOnTop<ConnectionErrorPopup>(), "the missing connection was not shown");
+            scene.PressBack();
+            Assert.True(MenuController.IsMenuOnTop<MainMenu>());
+        }
+    }
+
     [Fact]
     public void ATapOnALockedModuleExplainsTheLock()
     {

@@ -1,0 +1,47 @@
+using Quarmex.Engine;
+using Quarmex.Engine.Rendering.Raylib;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Tests.foundation;
+using Quarmex.Game.ui.framework;
+using Xunit.Abstractions;
+
+namespace Quarmex.Game.Tests.ui.layout;
+
+/// <summary>
+/// Every listed screen at every listed window size, laid out with the window's own font metrics: no visible text larger
+/// than its rectangle, no two texts or buttons of different elements over each other (beyond the overlaps that are meant).
+/// </summary>
+public sealed class LayoutCheckTests(ITestOutputHelper output)
+{
+    public static TheoryData<LayoutScreen, int, int> Cases()
+    {
+        var data = new TheoryData<LayoutScreen, int, int>();
+        foreach (var screen in LayoutScreens.All)
+            foreach (var (w, h) in LayoutScreens.WindowSizes)
+                data.Add(screen, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheScreenIsLaidOutWithoutOverflowsOrOverlaps(LayoutScreen screen, int width, int height)
+    {
+        var measure = FontMetrics.Measure;
+        Assert.True(measure != null, "no system sans font to measure texts with (the window draws with DejaVu Sans: install fonts-dejavu-core)");
+        using var host = new GameTestHost();
+        host.Host.Backend.Width = width;
+        host.Host.Backend.Height = height;
+        host.Host.Backend.TextMeasure = measure;
+        host.Boot();
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600), "the lobby did not open");
+
+        screen.Open(host);
+        // Openings and page changes animate; the check looks at the screen at rest.
+        host.Run(screen.Settle);
+        host.Host.RunFrame();
+
+        var faults = LayoutCheck.Run(LayoutScreens.Allowed);
+        foreach (var f in faults) output.WriteLine(f);
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join('\n', faults));
+    }
+}
