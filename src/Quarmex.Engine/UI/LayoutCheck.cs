@@ -1,4 +1,3 @@
-
 namespace Quarmex.Engine.UI;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Rendering.Raylib;
 using Quarmex.Engine.UI;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
 using Quarmex.Game.Tests.foundation;
 using Quarmex.Game.ui.framework;
 using Xunit.Abstractions;
@@ -32,9 +34,33 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         host.Host.Backend.Width = width;
         host.Host.Backend.Height = height;
         host.Host.Backend.TextMeasure = measure;
-        host.Boot();
-        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600), "the lobby did not open");
+        try
+        {
+            if (screen.Match)
+            {
+                host.StartClassicMatch(() =>
+                {
+                    PlayerDataManager.IsFirstTimeUser = false;
+                    TankGame.autoPickAbilityAfter = 0.25f;
+                });
+                // The match settles in: its opening banner and the first ability pick.
+                host.Run(4);
+            }
+            else
+            {
+                host.Boot();
+                Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600), "the lobby did not open");
+            }
+            Check(host, screen, width, height);
+        }
+        finally
+        {
+            TankGame.autoPickAbilityAfter = -1f;
+        }
+    }
 
+    void Check(GameTestHost host, LayoutScreen screen, int width, int height)
+    {
         screen.Open(host);
         // Openings and page changes animate; the check looks at the screen at rest.
         host.Run(screen.Settle);

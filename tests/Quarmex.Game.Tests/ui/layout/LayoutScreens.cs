@@ -1,11 +1,19 @@
+using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.foundation;
+using Quarmex.Game.match;
 using Quarmex.Game.Tests.foundation;
 using Quarmex.Game.ui.framework;
+using Quarmex.Game.ui.match;
 
 namespace Quarmex.Game.Tests.ui.layout;
 
-/// <summary>A screen the layout check looks at: how to bring it up on a booted game at the lobby, and how long it animates.</summary>
-public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double Settle = 1.5)
+/// <summary>
+/// A screen the layout check looks at: how to bring it up on a booted game (at the lobby, or in a classic match when
+/// <see cref="Match"/> is set, with the start-of-match ability picked for the player),
+/// and how long it animates.
+/// </summary>
+public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double Settle = 1.5, bool Match = false)
 {
     public override string ToString() => Name;
 }
@@ -33,9 +41,28 @@ public static class LayoutScreens
         new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
         new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
         new("disk full", _ => MenuController.ShowMenu<DiskFullPopup>(true)),
+        InMatch("match HUD", _ => { }, settle: 3),
+        InMatch("ability pick", host =>
+        {
+            // A level-up's pick, left open for the player.
+            TankGame.autoPickAbilityAfter = -1f;
+            TankGame.instance!.LevelUpPlayer();
+            Assert.True(host.Host.RunUntil(() => Picker() is { } p && p.GetNumAbilitiesOffered() > 0, 1200), "no ability pick was offered");
+        }, settle: 1),
+        InMatch("pause", _ => MenuController.ShowMenu<PauseMenu>(true)),
+        InMatch("revive offer", _ =>
+        {
+            var offer = GameMenu.instance!.beginAndRevive!;
+            offer.StartRoutine(offer.OnGameEnd(TankGame.instance!, GameMode.Classic));
+        }),
+        InMatch("results", _ => MenuController.ShowMenu<GameEndMenu>(true), settle: 4),
     ];
 
     public static readonly LayoutAllowance[] Allowed = [];
+
+    static AbilityRandomizer? Picker() => EngineObject.FindObjectOfType<AbilityRandomizer>();
+
+    static LayoutScreen InMatch(string name, Action<GameTestHost> open, double settle = 1.5) => new(name, open, settle, Match: true);
 
     static LayoutScreen Page(GameModeMenu page) =>
         new($"lobby {page} page", _ => MenuController.GetMenu<MainMenu>()!.SelectMenu(page));
