@@ -5,6 +5,7 @@ using Quarmex.Game.match;
 using Quarmex.Game.playerdata;
 using Quarmex.Game.Tests.foundation;
 using Quarmex.Game.ui.framework;
+using Quarmex.Game.ui.match;
 using Xunit.Abstractions;
 
 namespace Quarmex.Game.Tests.ui.layout;
@@ -69,5 +70,35 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         var faults = LayoutCheck.Run(LayoutScreens.Allowed);
         foreach (var f in faults) output.WriteLine(f);
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join('\n', faults));
+    }
+
+    [Fact]
+    public void InACrowdedFightThePlayersBarIsDrawnLastOfTheBarsAndStandsOut()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            var game = host.StartClassicMatch(() =>
+            {
+                PlayerDataManager.IsFirstTimeUser = false;
+                TankGame.autoPickAbilityAfter = 0.25f;
+            });
+            host.Run(4);
+            LayoutScreens.Crowd(game, 5);
+            host.Run(1);
+
+            var bar = game.playerTankContainer!.HealthbarSwitcher.WorldHealthbar.worldModeContents!;
+            Assert.True(bar.ActiveInHierarchy, "the player's bar is not shown");
+            var t = bar.Transform;
+            Assert.Equal(t.Parent!.ChildCount - 1, t.GetSiblingIndex());
+            Assert.Equal(HealthBar.PlayerBarScale, t.LocalScale.X);
+            var enemyBar = game.enemies[0].vehicle!.HealthbarSwitcher.WorldHealthbar.worldModeContents!;
+            Assert.Equal(1f, enemyBar.Transform.LocalScale.X);
+            Assert.NotEqual(enemyBar.GetComponentInChildren<Image>()!.Color, bar.GetComponentInChildren<Image>()!.Color);
+        }
+        finally
+        {
+            TankGame.autoPickAbilityAfter = -1f;
+        }
     }
 }

@@ -5,6 +5,7 @@ using Quarmex.Game.match;
 using Quarmex.Game.Tests.foundation;
 using Quarmex.Game.ui.framework;
 using Quarmex.Game.ui.match;
+using Quarmex.Game.vehicles;
 
 namespace Quarmex.Game.Tests.ui.layout;
 
@@ -56,9 +57,29 @@ public static class LayoutScreens
             offer.StartRoutine(offer.OnGameEnd(TankGame.instance!, GameMode.Classic));
         }),
         InMatch("results", _ => MenuController.ShowMenu<GameEndMenu>(true), settle: 4),
+        InMatch("crowded fight", _ => Crowd(TankGame.instance!, 5), settle: 1),
     ];
 
     public static readonly LayoutAllowance[] Allowed = [];
+
+    /// <summary>Enemies pressed against the player's tank, each with its bar over it: the crowd of a lost fight.</summary>
+    public static void Crowd(TankGame game, int count)
+    {
+        var tanks = Variables.instance.tanks;
+        var px = game.playerTankContainer!.Transform.Position.X;
+        for (var i = 0; i < count; i++)
+        {
+            var x = px + 2.5f + i * 0.7f;
+            var ground = game.GetAndCacheGroundHeightValue(x) ?? 0f;
+            var tank = tanks[(i * 5 + 3) % tanks.Length];
+            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + 1.2f), 0, "PlayerTankRight", 5, true);
+            v.Stats = tank.progression.GetStep(2 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
+            v.currentHealth = v.Stats.health / 2;
+            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+            game.enemies.Add(new Enemy { vehicle = v });
+        }
+    }
 
     static AbilityRandomizer? Picker() => EngineObject.FindObjectOfType<AbilityRandomizer>();
 
