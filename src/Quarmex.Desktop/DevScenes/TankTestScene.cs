@@ -240,7 +240,7 @@ public static class TankTestScene
             else if (!on && ps.IsPlaying) ps.Stop();
         }
 
-        /// <summary>The wreck: exhaust and dust off, the turret and barrel flung off as scraps, a burst of fire and smoke.</summary>
+        /// <summary>The wreck: exhaust and dust off, the turret and barrel flung off as scraps, the tracks off, a burst of fire and smoke.</summary>
         void Break(TankContainer t)
         {
             targetBroken = true;
@@ -259,6 +259,9 @@ public static class TankTestScene
             }
             foreach (var w in t.wheelJoints)
                 if (w.IsAlive()) Destroy(w);
+            // As in a match, the tracks fall off the wreck.
+            foreach (var chain in t.chains)
+                if (chain.IsAlive()) Destroy(chain.GameObject);
             foreach (var sr in t.GetComponentsInChildren<SpriteRenderer>())
                 sr.Color = Color.Lerp(Color.White, Color.ParseHex("#3a3a3a"), 0.55f);
             Toggle(t.damageSmokeEffectTop, false);

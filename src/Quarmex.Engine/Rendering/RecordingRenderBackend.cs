@@ -103,8 +103,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
         if (Recording) Add(DrawKind.Text, new Rect(position.X, position.Y, MeasureText(text, size).X, size), color, color, text, size);
     }
 
-    /// <summary>A fixed-width estimate; real metrics come from the window backend.</summary>
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+    /// <summary>
+    /// How texts are measured: null for a fixed-width estimate (fast, the same on every machine); the window's own
+    /// font metrics (<see cref="Raylib.FontMetrics.Measure"/>) where a test must see the layout the player sees.
+    /// </summary>
+    public Func<string, float, Vector2>? TextMeasure { get; set; }
+
+    public Vector2 MeasureText(string text, float size) => TextMeasure?.Invoke(text, size) ?? new(text.Length * size * 0.55f, size);
 
     public void SetTransform(in Matrix3x2 transform)
     {

@@ -61,6 +61,8 @@ public sealed class Text : Graphic
     Vector2 contentSize;
     Vector2 preferred;
     float preferredScale = -1;
+    int wrappedLines;
+    TextLayout drawn;
 
     static Text()
     {
@@ -163,6 +165,9 @@ public sealed class Text : Graphic
     public float ShadowDistance { get; set; }
 
     public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>How the text was laid out when it was last drawn (for layout checks); default until then.</summary>
+    public TextLayout DrawnLayout => drawn;
 
     /// <summary>The font size used in the latest layout (differs from FontSize with best fit).</summary>
     public float ResolvedFontSize => layoutScale > 0 ? usedFontPx / layoutScale : fontSize;
@@ -395,6 +400,7 @@ public sealed class Text : Graphic
         runs.Clear();
         var r = EngineLoop.Renderer;
         var lineStart = 0;
+        wrappedLines = 0;
         float x = 0, y = 0, lineHeight = px, widest = 0;
         var sb = new StringBuilder();
         var pad = OutlineThickness * layoutScale;
@@ -407,6 +413,7 @@ public sealed class Text : Graphic
             var breakHere = t.LineBreak || (x > 0 && x + space + t.Width > limit);
             if (breakHere)
             {
+                if (!t.LineBreak) wrappedLines++;
                 widest = MathF.Max(widest, x);
                 FinishLine(lineStart, x, y, lineHeight);
                 lineStart = runs.Count;
@@ -467,6 +474,26 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The screen box of the laid out lines, with how they sit in the rectangle.</summary>
+    TextLayout DescribeLayout(Rect rect, float extra)
+    {
+        if (runs.Count == 0) return new TextLayout(Time.FrameCount, rect, new Rect(rect.X, rect.Y, 0, 0), 0, 0, default);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var lines = 1;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (i > 0 && run.Y > runs[i - 1].Y + 0.5f) lines++;
+            x0 = MathF.Min(x0, run.X);
+            y0 = MathF.Min(y0, run.Y);
+            x1 = MathF.Max(x1, run.X + run.Width);
+            y1 = MathF.Max(y1, run.Y + run.Size);
+        }
+        var bounds = new Rect(rect.X + x0 * extra, rect.Y + y0 * extra, (x1 - x0) * extra, (y1 - y0) * extra);
+        var overflow = new System.Numerics.Vector2(MathF.Max(0f, contentSize.X - layoutWidth), MathF.Max(0f, contentSize.Y - layoutHeight)) * extra;
+        return new TextLayout(Time.FrameCount, rect, bounds, lines, wrappedLines, overflow);
+    }
+
     // ---- drawing ----
 
     protected override bool SkipWhenTransparent => false;
@@ -482,6 +509,7 @@ public sealed class Text : Graphic
         var extra = ctx.Scale / canvasScale;
         if (extra <= 0) return;
         Layout(r, new Rect(0, 0, rect.Width / extra, rect.Height / extra), canvasScale);
+        drawn = DescribeLayout(rect, extra);
         if (runs.Count == 0) return;
         var outline = OutlineThickness > 0 ? MathF.Max(1f, OutlineThickness * ctx.Scale) : 0f;
         outline = MathF.Round(outline);
@@ -519,6 +547,12 @@ public sealed class Text : Graphic
         }
     }
 }
+
+/// <summary>
+/// How a text was laid out at a draw: the frame, its rectangle and the box its lines took (screen pixels), the lines
+/// drawn and how many of them wrapping made, and how far the lines exceed the rectangle (zero when they fit).
+/// </summary>
+public readonly record struct TextLayout(int Frame, Rect Rect, Rect Bounds, int Lines, int WrappedLines, Vector2 Overflow);
 
 /// <summary>
 /// Icons that texts show inline with &lt;sprite name=X&gt;: each a name and a procedural draw callback

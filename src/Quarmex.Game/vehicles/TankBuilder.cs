@@ -391,6 +391,7 @@ public static class TankBuilder
         var follower = track.AddComponent<TrackFollower>();
         var points = new List<ChainWayPoint>();
         var wheelsFollowed = new List<Transform>();
+        var jointsFollowed = new List<WheelJoint2D>();
         void Point(int wheel, float[] angles)
         {
             var w = t.wheels[wheel];
@@ -401,6 +402,7 @@ public static class TankBuilder
             for (var k = 0; k < angles.Length; k++) wp.pointAngles[k] = sx > 0 ? angles[k] : 180f - angles[k];
             points.Add(wp);
             wheelsFollowed.Add(joints[wheel].ConnectedBody!.Transform);
+            jointsFollowed.Add(joints[wheel]);
         }
         // Counter-clockwise (seen facing right): round the rear wheel, along the bottom, round the front wheel, back over the top.
         Point(rear, [100f, 130f, 160f, 190f, 220f, 250f, 270f]);
@@ -413,6 +415,7 @@ public static class TankBuilder
         }
         follower.points = points.ToArray();
         follower.wheels = wheelsFollowed.ToArray();
+        follower.joints = jointsFollowed.ToArray();
         var chainGo = Child(track, "Chain", Vector2.Zero, layer);
         chainGo.AddComponent<MeshFilter>();
         var mr = chainGo.AddComponent<MeshRenderer>();
@@ -568,11 +571,17 @@ public static class TankBuilder
     }
 }
 
-/// <summary>Keeps track way points on their wheels as the suspension works.</summary>
+/// <summary>
+/// Keeps track way points on their wheels as the suspension works. A wheel whose joint is gone (a wreck's wheel rolling
+/// away) is no longer followed: its way point keeps its last place on the hull, so the track never stretches after it.
+/// </summary>
 public sealed class TrackFollower : Behaviour
 {
     public ChainWayPoint[] points = [];
     public Transform[] wheels = [];
+
+    /// <summary>The joint holding each followed wheel to the hull (none given: every wheel is followed while it lives).</summary>
+    public WheelJoint2D[] joints = [];
 
     protected override void LateUpdate()
     {
@@ -580,6 +589,7 @@ public sealed class TrackFollower : Behaviour
         for (var i = 0; i < points.Length && i < wheels.Length; i++)
         {
             if (!points[i].IsAlive() || !wheels[i].IsAlive()) continue;
+            if (i < joints.Length && !joints[i].IsAlive()) continue;
             var p = me.InverseTransformPoint(wheels[i].Position);
             points[i].Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
         }

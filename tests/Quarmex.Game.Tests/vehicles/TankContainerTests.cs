@@ -125,6 +125,30 @@ public sealed class TankContainerTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_track_stays_on_its_hull_when_a_wheel_loses_its_joint_and_rolls_away()
+    {
+        Variables.instance = null!;
+        Variables.ClearInstance();
+        var t = TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Cobra)!, Vector2.Zero);
+        host.RunFrames(5);
+        var chain = Assert.Single(t.chains);
+        var mesh = chain.GetComponent<MeshFilter>()!.SharedMesh!;
+        var before = mesh.Bounds.Size;
+
+        // A wreck: the joints go and the wheels roll off across the ground.
+        var joint = t.wheelJoints[0];
+        var wheel = joint.ConnectedBody!;
+        EngineObject.Destroy(joint);
+        host.RunFrame();
+        wheel.Position += new Vector2(-15f, -3f);
+        host.RunFrames(5);
+
+        var after = mesh.Bounds.Size;
+        Assert.InRange(after.X, 0f, before.X + 0.2f);
+        Assert.InRange(after.Y, 0f, before.Y + 0.2f);
+    }
+
     [Theory]
     [InlineData(75f, 60f)]
     [InlineData(-80f, -60f)]

@@ -15,42 +15,21 @@ namespace Quarmex.Engine.Rendering.Raylib;
 public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 {
     /// <summary>Pixel sizes the font is rasterised at.</summary>
-    public static readonly int[] FontSizes = { 16, 32, 64, 128 };
+    public static int[] FontSizes => RaylibFonts.Sizes;
 
-    const int MeasureCacheLimit = 2048;
-
-    readonly Font[] fonts;
-    readonly bool ownsFonts;
-    readonly Dictionary<string, float>[] widthCache;
-    byte[] utf8 = new byte[256];
+    readonly RaylibFonts fonts;
     string? captureFile;
     bool disposed;
 
     public RaylibBackend(string? fontPath = null)
     {
-        fontPath ??= Fonts.SystemSansPath;
-        fonts = new Font[FontSizes.Length];
-        widthCache = new Dictionary<string, float>[FontSizes.Length];
-        for (var i = 0; i < widthCache.Length; i++) widthCache[i] = new Dictionary<string, float>(StringComparer.Ordinal);
-
-        ownsFonts = fontPath != null && LoadFonts(fontPath);
-        if (!ownsFonts)
-        {
-            var fallback = RL.GetFontDefault();
-            for (var i = 0; i < fonts.Length; i++) fonts[i] = fallback;
-            FontPath = null;
-            Log.Warning("No system sans font found; text uses the built-in font");
-        }
-        else
-        {
-            FontPath = fontPath;
-        }
+        fonts = RaylibFonts.ForWindow(fontPath ?? Fonts.SystemSansPath);
         Width = RL.GetScreenWidth();
         Height = RL.GetScreenHeight();
     }
 
     /// <summary>The font file in use; null while the built-in font stands in.</summary>
-    public string? FontPath { get; }
+    public string? FontPath => fonts.Path;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -95,8 +74,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
-        var font = fonts[FontIndexFor(size)];
-        Encode(text);
+        var font = fonts.For(size);
+        var utf8 = fonts.Encode(text);
         // Text goes through Raylib's own quads; a set transform is applied by rlgl's matrix stack.
         if (!identity)
         {
@@ -110,80 +89,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (!identity) Rlgl.PopMatrix();
     }
 
-    public Vector2 MeasureText(string text, float size)
-    {
-        if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0f, size > 0f ? size : 0f);
-        var index = FontIndexFor(size);
-        var cache = widthCache[index];
-        var font = fonts[index];
-        float baseSize = font.BaseSize;
-        if (!cache.TryGetValue(text, out var width))
-        {
-            Encode(text);
-            fixed (byte* p = utf8)
-            {
-                width = RL.MeasureTextEx(font, (sbyte*)p, baseSize, 0f).X;
-            }
-            if (cache.Count >= MeasureCacheLimit) cache.Clear();
-            cache[text] = width;
-        }
-        // No letter spacing, so widths scale with size.
-        return new Vector2(width * size / baseSize, size * LineCount(text));
-    }
+    public Vector2 MeasureText(string text, float size) => fonts.Measure(text, size);
 
     /// <summary>The loaded font size used for text drawn at the given size.</summary>
-    public int FontSizeFor(float size) => fonts[FontIndexFor(size)].BaseSize;
-
-    int FontIndexFor(float size)
-    {
-        for (var i = 0; i < FontSizes.Length; i++)
-            if (FontSizes[i] >= size - 0.5f) return i;
-        return FontSizes.Length - 1;
-    }
-
-    static int LineCount(string text)
-    {
-        var lines = 1;
-        foreach (var c in text)
-            if (c == '\n') lines++;
-        return lines;
-    }
-
-    /// <summary>Writes the text as zero-terminated UTF-8 into the reused buffer (no allocation once it is big enough).</summary>
-    int Encode(string text)
-    {
-        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var length = Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
-        utf8[length] = 0;
-        return length;
-    }
-
-    bool LoadFonts(string path)
-    {
-        // Latin, Latin-1 and Latin Extended-A cover the languages the game ships in Latin script.
-        var codepoints = new List<int>();
-        for (var c = 32; c <= 126; c++) codepoints.Add(c);
-        for (var c = 160; c <= 383; c++) codepoints.Add(c);
-        foreach (var c in "\u2026\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u20AC\u00D7") codepoints.Add(c);
-        var array = codepoints.ToArray();
-
-        var loaded = 0;
-        for (var i = 0; i < FontSizes.Length; i++)
-        {
-            var font = RL.LoadFontEx(path, FontSizes[i], array, array.Length);
-            if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id)
-            {
-                for (var j = 0; j < loaded; j++) RL.UnloadFont(fonts[j]);
-                Log.Warning($"Font '{path}' could not be loaded at {FontSizes[i]} px");
-                return false;
-            }
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            fonts[i] = font;
-            loaded++;
-        }
-        return true;
-    }
+    public int FontSizeFor(float size) => fonts.SizeFor(size);
 
     bool Capture(string file, out string? error)
     {
@@ -258,7 +167,6 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (disposed) return;
         disposed = true;
         DisposeTextures();
-        if (!ownsFonts) return;
-        for (var i = 0; i < fonts.Length; i++) RL.UnloadFont(fonts[i]);
+        fonts.Dispose();
     }
 }

@@ -123,7 +123,7 @@ public static class LobbyTemplates
         module.capCountText = cap.GameObject.AddComponent<CountText>();
         module.capCountText.format = "/{0}";
 
-        var plus = pill.Button("Get More", text: "+", color: UIStyle.Go, anchor: Anchor.Right, x: -8, y: 0, width: PillHeight - 16, height: PillHeight - 16, textSize: 60);
+        var plus = pill.Button("Get More", text: "+", color: UIStyle.Go, anchor: Anchor.Right, x: -8, y: 0, width: PillHeight - 16, height: PillHeight - 16, textSize: 48);
         var plusImage = plus.Get<Image>();
         plusImage.CornerRadius = (PillHeight - 16) * 0.5f;
         module.getMoreButton = plus.Get<Button>();

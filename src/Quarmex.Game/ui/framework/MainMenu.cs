@@ -27,6 +27,10 @@ public sealed class MainMenu : MenuBase<MainMenu>
 
     readonly GameObject?[] pages = new GameObject?[5];
     readonly Image?[] tabs = new Image?[5];
+    readonly List<OnlineTile> onlineTiles = new();
+
+    /// <summary>A mode tile that needs the game's servers: its feature, its message and its button.</summary>
+    sealed record OnlineTile(Feature Feature, Text Message, Button Open);
     RectTransform? content;
 
     static readonly string[] TabTerms = { "ModeJourney", "ModeClassic", "ModeVersus", "ModeEvent", "ModeWorld" };
@@ -46,9 +50,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
 
     protected override void OnEnable()
     {
-        // Added once the tutorial is over; removed first so that a re-enable never adds it twice.
-        MenuController.backButtonFallbackAction -= ShowQuitDialog;
-        if (PlayerDataManager.IsTutorialComplete()) MenuController.backButtonFallbackAction += ShowQuitDialog;
+        ListenForBackKey();
         MenuController.UpdateTopMenu(false);
     }
 
@@ -56,6 +58,13 @@ public sealed class MainMenu : MenuBase<MainMenu>
     {
         MenuController.backButtonFallbackAction -= ShowQuitDialog;
         HideIfPresent<MainMenuModular>();
+    }
+
+    /// <summary>The back key asks whether to quit once the tutorial is over; removed first so it is never added twice.</summary>
+    void ListenForBackKey()
+    {
+        MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        if (PlayerDataManager.IsTutorialComplete()) MenuController.backButtonFallbackAction += ShowQuitDialog;
     }
 
     static void HideIfPresent<T>() where T : MenuModule => UIModuleManager.FindExisting<T>()?.Hide();
@@ -82,6 +91,8 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
         if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        // A new player's lobby was enabled before the tutorial counted as complete: the first back key must ask too.
+        ListenForBackKey();
         // A legged tank's screen vignette left running by a match must not show over the lobby.
         tanks.KrakenVignetteController.Instance?.ForceStopVignette();
     }
@@ -106,6 +117,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
         {
             var on = i == (int)selectedMenu;
             pages[i]?.SetActive(on);
+            if (on) RefreshOnlineTiles();
             if (tabs[i] is { } tab)
             {
                 tab.Color = on ? TabColors[i] : UIStyle.PanelMid;
@@ -161,11 +173,26 @@ public sealed class MainMenu : MenuBase<MainMenu>
     static void OpenQuests() => InfoPopup.ShowComingSoon("Quests");
     static void OpenSettings() => InfoPopup.ShowComingSoon("Settings");
 
-    /// <summary>A mode tile that needs the game's servers, which this device cannot reach: the locked-content explanation.</summary>
-    static void OpenOnlineMode()
+    /// <summary>
+    /// The mode tiles need the game's servers, which answer nothing here: a tile whose feature the quest chain has not
+    /// opened yet says so and its button explains the lock; an open one asks for a connection and its button shows the
+    /// connection error. The message and the button always tell the same thing.
+    /// </summary>
+    void RefreshOnlineTiles()
     {
-        MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.LockedContent, null, useBg: false, mainMenu: true);
+        foreach (var tile in onlineTiles)
+        {
+            var locked = FeatureManager.IsFeatureLocked(tile.Feature);
+            tile.Message.Term = locked ? "LockedContentInfo" : "NeedToBeOnline";
+            tile.Open.OnClick.RemoveAllListeners();
+            tile.Open.OnClick.AddListener(locked ? OpenLockedMode : OpenOfflineMode);
+        }
     }
+
+    static void OpenLockedMode() =>
+        MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.LockedContent, null, useBg: false, mainMenu: true);
+
+    static void OpenOfflineMode() => MenuController.ShowMenu<ConnectionErrorPopup>(true);
 
     // ---- the lobby's look ----
 
@@ -188,20 +215,23 @@ public sealed class MainMenu : MenuBase<MainMenu>
         root.Image("Hill Mid", Anchor.Bottom, 620, -900, 2000, 1500, Color.ParseHex("#7fb88a"), 750);
         root.Image("Hill Near", Anchor.Bottom, -300, -1060, 2600, 1500, Color.ParseHex("#5e9e4f"), 750);
 
-        var c = root.Child("Content", Anchor.Stretch, 0, -10, 0, -300);
+        // The pages fill the room between the top bar, the side shortcuts, the garage and the navigation; each is
+        // drawn at its designed size and shrinks evenly where a window leaves less room.
+        var c = root.Child("Content").Fill(left: ShortcutsRight + 20, bottom: 140, right: GarageLeft + 20, top: 160);
         content = c.Rect;
-        pages[0] = BuildJourney(c);
-        pages[1] = BuildClassic(c);
-        pages[2] = BuildTiles(c, "ModeVersus", ("Arena1v1", UIStyle.Rare), ("Arena2v2", UIStyle.Epic), ("ModeCommander", UIStyle.Mythic));
-        pages[3] = BuildTiles(c, "ModeEvent", ("WeeklyEvent", UIStyle.Epic), ("DailyTournament", UIStyle.Legendary));
-        pages[4] = BuildTiles(c, "ModeWorld", ("WorldConquest", Color.ParseHex("#14b8a6")));
+        pages[0] = BuildJourney(Fitted(c, "Journey", 1340, 680));
+        pages[1] = BuildClassic(Fitted(c, "Classic", 1000, 640));
+        pages[2] = BuildTiles(c, "ModeVersus", ("Arena1v1", UIStyle.Rare, Feature.Versus1v1), ("Arena2v2", UIStyle.Epic, Feature.Versus2v2),
+            ("ModeCommander", UIStyle.Mythic, Feature.Commander));
+        pages[3] = BuildTiles(c, "ModeEvent", ("WeeklyEvent", UIStyle.Epic, Feature.Event), ("DailyTournament", UIStyle.Legendary, Feature.Tournament));
+        pages[4] = BuildTiles(c, "ModeWorld", ("WorldConquest", Color.ParseHex("#14b8a6"), Feature.World));
 
         // Side shortcuts: garage, shop, quests, settings.
-        var side = root.Child("Shortcuts", Anchor.Left, 40, 0, 210, 640);
+        var side = root.Child("Shortcuts", Anchor.Left, 40, 0, ShortcutsRight - 40, 640);
         side.Button("Shop", term: "Shop", onClick: OpenShop, color: UIStyle.Buy, anchor: Anchor.Top, y: -20, width: 200, height: 130, textSize: 40);
         side.Button("Quests", term: "Quests", onClick: OpenQuests, color: UIStyle.Info, anchor: Anchor.Top, y: -180, width: 200, height: 130, textSize: 40);
         side.Button("Settings", term: "Settings", onClick: OpenSettings, color: UIStyle.Locked, anchor: Anchor.Top, y: -340, width: 200, height: 130, textSize: 40);
-        root.Button("Garage", term: "Garage", onClick: OpenGarage, color: UIStyle.Epic, anchor: Anchor.Right, x: -40, y: -60, width: 250, height: 200, textSize: 48);
+        root.Button("Garage", term: "Garage", onClick: OpenGarage, color: UIStyle.Epic, anchor: Anchor.Right, x: -40, y: -60, width: GarageLeft - 40, height: 200, textSize: 48);
 
         // Bottom navigation.
         var nav = root.Panel("Navigation", Anchor.BottomStretch, 0, -6, 12, 160, UIStyle.Darker(UIStyle.PanelDark, 0.15f), radius: 0);
@@ -217,6 +247,17 @@ public sealed class MainMenu : MenuBase<MainMenu>
         root.Rect.DOAnchorPosY(-60f, 0.4f).From().SetEase(Ease.OutCubic).SetUpdate(true);
     }
 
+    /// <summary>Where the side shortcuts end, from the left edge, and where the garage button begins, from the right.</summary>
+    const float ShortcutsRight = 250, GarageLeft = 290;
+
+    /// <summary>A frame of the page's designed size in the content area, scaled down where the area is smaller.</summary>
+    static UIBuilder Fitted(UIBuilder c, string name, float width, float height)
+    {
+        var frame = c.Child(name + " Frame", Anchor.Center, 0, 0, width, height);
+        frame.GameObject.AddComponent<ScaleToFit>();
+        return frame;
+    }
+
     static GameObject BuildClassic(UIBuilder c)
     {
         var page = c.Child("Classic Page");
@@ -224,7 +265,8 @@ public sealed class MainMenu : MenuBase<MainMenu>
         var ribbon = card.Panel("Ribbon", Anchor.TopStretch, 0, 40, -160, 110, UIStyle.Legendary, radius: 28);
         ribbon.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.22f);
         ribbon.Text("Title", term: "ModeClassic", size: 60, outline: 4, y: 4);
-        card.Text("Stage", term: "ClassicStage", size: 52, anchor: Anchor.Top, y: -150, height: 80, outline: 3);
+        // The stage line spans the card between the ribbon and the stage buttons.
+        card.Text("Stage", term: "ClassicStage", size: 52, anchor: Anchor.TopStretch, y: -130, height: 70, outline: 3);
         for (var i = 0; i < 5; i++)
         {
             var done = i < 2;
@@ -252,19 +294,21 @@ public sealed class MainMenu : MenuBase<MainMenu>
         return page.GameObject;
     }
 
-    static GameObject BuildTiles(UIBuilder c, string titleTerm, params (string term, Color color)[] tiles)
+    GameObject BuildTiles(UIBuilder c, string titleTerm, params (string term, Color color, Feature feature)[] tiles)
     {
-        var page = c.Child(titleTerm + " Page");
-        var width = 460f;
+        const float width = 460f, gap = 50f;
+        var frame = Fitted(c, titleTerm, tiles.Length * width + (tiles.Length - 1) * gap, 640);
+        var page = frame.Child(titleTerm + " Page");
         for (var i = 0; i < tiles.Length; i++)
         {
-            var x = (i - (tiles.Length - 1) * 0.5f) * (width + 50);
+            var x = (i - (tiles.Length - 1) * 0.5f) * (width + gap);
             var tile = page.Panel(tiles[i].term, Anchor.Center, x, 30, width, 560, tiles[i].color, radius: 34);
             tile.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.16f);
             tile.Text("Title", term: tiles[i].term, size: 52, anchor: Anchor.TopStretch, y: -40, height: 90, outline: 4);
             tile.Image("Window", Anchor.Center, 0, 10, width - 80, 260, new Color(0, 0, 0, 0.18f), 24);
-            tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: 10, width: width - 120, height: 200, outline: 2);
-            tile.Button("Open", term: "Open", onClick: OpenOnlineMode, color: UIStyle.Go, anchor: Anchor.Bottom, y: 40, width: width - 120, height: 120, textSize: 50);
+            var message = tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: 10, width: width - 120, height: 200, outline: 2);
+            var open = tile.Button("Open", term: "Open", color: UIStyle.Go, anchor: Anchor.Bottom, y: 40, width: width - 120, height: 120, textSize: 50);
+            onlineTiles.Add(new OnlineTile(tiles[i].feature, message.Get<Text>(), open.Get<Button>()));
         }
         page.GameObject.SetActive(false);
         return page.GameObject;

@@ -63,7 +63,7 @@ public class DamagePrompt : Behaviour
     protected void EnsureLabel()
     {
         if (damageText.IsAlive()) return;
-        var w = WorldOverlay.NewWidget(GameObject.Name, 260f, 90f);
+        var w = WorldOverlay.NewWidget(GameObject.Name, 260f, 90f, WorldOverlay.Layer.Numbers);
         damageText = w.GameObject.AddComponent<HudNumberLabel>();
         damageText.fontSize = defaultFontSize;
         labelRect = w.Rect;

@@ -99,12 +99,12 @@ public sealed partial class GameEndMenu
         var content = root.Child("Content", Anchor.Stretch);
         panelRoot = content.Rect;
 
-        // Result ribbons at the top: lost tank, defeated boss, or the mode's header.
-        gameOverDiedContainer = Ribbon(content, "Died Ribbon", "TankDestroyed", UIStyle.Danger);
-        gameOverBossDefeatedContainer = Ribbon(content, "Boss Ribbon", "BossDefeated", UIStyle.Legendary);
-        headerContainer = Ribbon(content, "Header", "GameOver", UIStyle.Info);
+        // Ribbons at the top: how the match ended (lost tank, defeated boss), with the mode's header under it.
+        gameOverDiedContainer = Ribbon(content, "Died Ribbon", "TankDestroyed", UIStyle.Danger, -70, 110, 64);
+        gameOverBossDefeatedContainer = Ribbon(content, "Boss Ribbon", "BossDefeated", UIStyle.Legendary, -70, 110, 64);
+        headerContainer = Ribbon(content, "Header", "GameOver", UIStyle.Info, -185, 96, 54, 760);
         headerText = headerContainer.GetComponentInChildren<Text>();
-        description = content.Text("Description", "", size: 40, color: UIStyle.TextMuted, anchor: Anchor.Top, y: -215, width: 1200, height: 60, outline: 3).Get<Text>();
+        description = content.Text("Description", "", size: 36, color: UIStyle.TextMuted, anchor: Anchor.Top, y: -262, width: 1200, height: 50, outline: 3).Get<Text>();
         description.GameObject.SetActive(false);
         scoreContainer = content.Child("Score Panel", Anchor.Center, 0, 60, 900, 300).GameObject;
         scoreContainer.SetActive(false);
@@ -133,11 +133,11 @@ public sealed partial class GameEndMenu
             g?.SetActive(false);
     }
 
-    static GameObject Ribbon(UIBuilder parent, string name, string term, Color color)
+    static GameObject Ribbon(UIBuilder parent, string name, string term, Color color, float y, float height, float textSize, float width = 1000)
     {
-        var band = parent.Panel(name, Anchor.Top, 0, -110, 1000, 140, color, radius: 36);
+        var band = parent.Panel(name, Anchor.Top, 0, y, width, height, color, radius: height * 0.26f);
         band.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);
-        band.Text("Title", term: term, size: 78, outline: 5, y: 4);
+        band.Text("Title", term: term, size: textSize, outline: 5, y: 4);
         return band.GameObject;
     }
 

@@ -20,6 +20,14 @@ public class HealthBar : Behaviour
     /// <summary>Size of a world bar in reference canvas units.</summary>
     public static readonly Vector2 WorldBarSize = new(176f, 30f);
 
+    /// <summary>The player's own world bar is drawn this much larger, with a light rim, over every other bar.</summary>
+    public const float PlayerBarScale = 1.15f;
+
+    public static readonly Color PlayerBarRim = Color.ParseHex("#f4f7ff");
+
+    /// <summary>Room a world bar takes among the others: the bar with its level badge at the left end.</summary>
+    static readonly Vector2 WorldBarRoom = new(WorldBarSize.X + 30f, WorldBarSize.Y + 8f);
+
     public HealthbarMode mode = HealthbarMode.World;
 
     /// <summary>The world bar's widget on the overlay (shown only in world mode).</summary>
@@ -37,6 +45,7 @@ public class HealthBar : Behaviour
 
     HealthbarDamageIndicator indicator;
     bool running;
+    bool players;
     int shownHealth = int.MinValue;
     RectTransform? widgetRect;
 
@@ -70,7 +79,7 @@ public class HealthBar : Behaviour
     {
         if (mode == HealthbarMode.World && !worldModeContents.IsAlive())
         {
-            var w = WorldOverlay.NewWidget("HealthBar:" + GameObject.Name, WorldBarSize.X, WorldBarSize.Y);
+            var w = WorldOverlay.NewWidget("HealthBar:" + GameObject.Name, WorldBarSize.X, WorldBarSize.Y, WorldOverlay.Layer.Bars);
             HealthbarView.Build(w, this, false, 46f);
             worldModeContents = w.GameObject;
             widgetRect = w.Rect;
@@ -121,6 +130,7 @@ public class HealthBar : Behaviour
         var look = MenuVariables.instance.damageAndHealth;
         var level = owner.level;
         var color = look.enemyHealthbarColor;
+        players = false;
         if (owner is Vehicle v)
         {
             var game = TankGame.instance;
@@ -128,6 +138,7 @@ public class HealthBar : Behaviour
             {
                 level = v.respawnData != null ? v.respawnData.level : -1;
                 color = look.localPlayerHealthbarColor;
+                players = true;
             }
             else if (v.respawnData != null)
             {
@@ -143,6 +154,16 @@ public class HealthBar : Behaviour
             healthBarCurrentFillImage.GradientBottom = color;
         }
         SetLevel(level);
+        MarkPlayers();
+    }
+
+    /// <summary>The player's world bar stands out: larger, rimmed in white; every other bar keeps the plain look.</summary>
+    void MarkPlayers()
+    {
+        if (mode != HealthbarMode.World || !worldModeContents.IsAlive()) return;
+        var s = players ? PlayerBarScale : 1f;
+        worldModeContents!.Transform.LocalScale = new Vector3(s, s, 1f);
+        if (healthBarOutlineImage != null) healthBarOutlineImage.Color = players ? PlayerBarRim : UIStyle.Ink;
     }
 
     /// <summary>The badge shows level + 1 and is hidden for levels below 0.</summary>
@@ -218,9 +239,18 @@ public class HealthBar : Behaviour
                 SetWorldModeContentsActive(false);
                 return;
             }
+            // A bar set up before its tank became the player's (the spawn names the player after the bar is made).
+            if (players != (TankGame.instance is { } game && game.playerTankContainer == owner)) SetupHealthbar();
             UpdatePosition();
             if (widgetRect == null && worldModeContents.IsAlive()) widgetRect = worldModeContents!.GetComponent<RectTransform>();
-            if (widgetRect != null && WorldOverlay.WorldToCanvas(Transform.Position, out var at)) widgetRect.AnchoredPosition = at;
+            if (widgetRect != null && WorldOverlay.WorldToCanvas(Transform.Position, out var at))
+            {
+                var room = players ? WorldBarRoom * PlayerBarScale : WorldBarRoom;
+                widgetRect.AnchoredPosition = WorldOverlay.PlaceBar(at, room);
+                // Drawn last of the bars, the player's own is never covered by an enemy's.
+                var t = widgetRect.Transform;
+                if (players && t.Parent != null && t.GetSiblingIndex() != t.Parent.ChildCount - 1) t.SetAsLastSibling();
+            }
         }
         Step(owner.currentHealth, owner.GetHealthMax(false), Time.DeltaTime);
     }

@@ -133,13 +133,31 @@ public sealed class LobbyTests
         }
     }
 
-    [Fact]
-    public void BeforeTheTutorialEndsEscapeOnTheLobbyDoesNotAskToQuit()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void ALobbyOpenedBeforeTheTutorialEndedAsksToQuitOnTheFirstEscape(int tutorialStep)
     {
-        using var scene = LobbyScene(() => Tutorial.currentStep = 3);
-        // The lobby's entry marks the tutorial complete, but the quit question was not armed for this opening.
+        // The lobby's entry marks the tutorial complete, so the quit question holds from that entry on.
+        using var scene = LobbyScene(() => Tutorial.currentStep = tutorialStep);
         scene.PressBack();
-        Assert.False(MenuController.IsMenuActive<QuitDialogPopup>());
+        Assert.True(MenuController.IsMenuOnTop<QuitDialogPopup>());
+        Assert.Equal(2, MenuController.VisibleMenuCount);
+    }
+
+    [Fact]
+    public void AfterTheStartUpOfANewProfileTheFirstEscapeAsksToQuit()
+    {
+        using var host = new GameTestHost();
+        var keys = SimulatedInput.Install();
+        host.Boot();
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600), "the lobby did not open after the boot");
+        host.Run(0.5);
+
+        keys.Tap(Key.Escape);
+        host.Host.RunFrames(2);
+
+        Assert.True(MenuController.IsMenuOnTop<QuitDialogPopup>(), "the first Escape in the lobby did not ask to quit");
     }
 
     [Fact]
@@ -165,6 +183,36 @@ public sealed class LobbyTests
             Assert.True(MenuController.IsMenuOnTop<MainMenu>(), name + " did not close with the back key");
         }
         Assert.DoesNotContain(scene.Game.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("111111", GameModeMenu.Versus, "NeedToBeOnline")]
+    [InlineData("000000", GameModeMenu.Versus, "LockedContentInfo")]
+    [InlineData("000000", GameModeMenu.Event, "LockedContentInfo")]
+    [InlineData("000000", GameModeMenu.World, "LockedContentInfo")]
+    public void AnOnlineModeTileAndItsButtonTellTheSameThing(string questChain, GameModeMenu page, string message)
+    {
+        using var scene = LobbyScene(() => TankPrefs.SetString(SaveKeys.QuestChainCompletions, questChain));
+        MainMenu.instance!.SelectMenu(page);
+        scene.Game.Host.RunFrame();
+        var tiles = MainMenu.instance.GameObject.GetComponentsInChildren<Button>()
+            .Where(b => b.GameObject.Name == "Open" && b.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(tiles);
+        foreach (var open in tiles)
+        {
+            var text = open.Transform.Parent!.Find("Offline")!.GameObject.GetComponent<Text>()!;
+            Assert.Equal(message, text.Term);
+            open.OnClick.Invoke();
+            // The servers answer nothing here: an open mode shows the connection error, a locked one explains its lock.
+            if (message == "LockedContentInfo")
+            {
+                Assert.True(MenuController.IsMenuOnTop<GenericConfirmationPopup>(), "the lock was not explained");
+                Assert.Equal(ConfirmationType.LockedContent, GenericConfirmationPopup.instance!.LastType);
+            }
+            else Assert.True(MenuController.IsMenuOnTop<ConnectionErrorPopup>(), "the missing connection was not shown");
+            scene.PressBack();
+            Assert.True(MenuController.IsMenuOnTop<MainMenu>());
+        }
     }
 
     [Fact]

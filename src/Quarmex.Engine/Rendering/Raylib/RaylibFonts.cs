@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Quarmex.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The text font at the few pixel sizes it is rasterised at, and the width of a text at any size: the nearest loaded
+/// size at or above the one asked for, scaled (no letter spacing, so widths scale with size). The window's backend
+/// draws and measures with it; without a window only the glyph metrics load (no texture), so a headless measure
+/// (<see cref="FontMetrics"/>) gives exactly the widths the window lays its texts out with.
+/// </summary>
+internal sealed unsafe class RaylibFonts : IDisposable
+{
+    /// <summary>Pixel sizes the font is rasterised at.</summary>
+    public static readonly int[] Sizes = { 16, 32, 64, 128 };
+
+    const int MeasureCacheLimit = 2048;
+
+    readonly Font[] fonts = new Font[Sizes.Length];
+    readonly Dictionary<string, float>[] widthCache = new Dictionary<string, float>[Sizes.Length];
+    readonly bool withTextures;
+    byte[] utf8 = new byte[256];
+    bool disposed;
+
+    /// <param name="withTextures">True in a window (the glyphs go to the GPU); false loads the metrics alone.</param>
+    RaylibFonts(bool withTextures)
+    {
+        this.withTextures = withTextures;
+        for (var i = 0; i < widthCache.Length; i++) widthCache[i] = new Dictionary<string, float>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The font file loaded; null while the built-in font stands in.</summary>
+    public string? Path { get; private set; }
+
+    /// <summary>The font at every size, for the open window: the file when it loads, else the built-in font.</summary>
+    public static RaylibFonts ForWindow(string? path)
+    {
+        var set = new RaylibFonts(true);
+        if (path != null && set.Load(path)) return set;
+        var fallback = RL.GetFontDefault();
+        for (var i = 0; i < set.fonts.Length; i++) set.fonts[i] = fallback;
+        Log.Warning("No system sans font found; text uses the built-in font");
+        return set;
+    }
+
+    /// <summary>The glyph metrics of the file at every size, without a window; null when it does not load.</summary>
+    public static RaylibFonts? MetricsOnly(string path)
+    {
+        var set = new RaylibFonts(false);
+        return set.Load(path) ? set : null;
+    }
+
+    /// <summary>The loaded font text of this size is drawn with.</summary>
+    public Font For(float size) => fonts[IndexFor(size)];
+
+    /// <summary>The loaded size used for text drawn at the given size.</summary>
+    public int SizeFor(float size) => fonts[IndexFor(size)].BaseSize;
+
+    public Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f) return new Vector2(0f, size > 0f ? size : 0f);
+        var index = IndexFor(size);
+        var cache = widthCache[index];
+        var font = fonts[index];
+        float baseSize = font.BaseSize;
+        if (!cache.TryGetValue(text, out var width))
+        {
+            Encode(text);
+            fixed (byte* p = utf8)
+            {
+                width = RL.MeasureTextEx(font, (sbyte*)p, baseSize, 0f).X;
+            }
+            if (cache.Count >= MeasureCacheLimit) cache.Clear();
+            cache[text] = width;
+        }
+        return new Vector2(width * size / baseSize, size * LineCount(text));
+    }
+
+    /// <summary>Writes the text as zero-terminated UTF-8 into the reused buffer (no allocation once it is big enough).</summary>
+    public byte[] Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
+        utf8[length] = 0;
+        return utf8;
+    }
+
+    int IndexFor(float size)
+    {
+        for (var i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= size - 0.5f) return i;
+        return Sizes.Length - 1;
+    }
+
+    static int LineCount(string text)
+    {
+        var lines = 1;
+        foreach (var c in text)
+            if (c == '\n') lines++;
+        return lines;
+    }
+
+    bool Load(string path)
+    {
+        // Latin, Latin-1 and Latin Extended-A cover the languages the game ships in Latin script.
+        var codepoints = new List<int>();
+        for (var c = 32; c <= 126; c++) codepoints.Add(c);
+        for (var c = 160; c <= 383; c++) codepoints.Add(c);
+        foreach (var c in "\u2026\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u20AC\u00D7") codepoints.Add(c);
+        var array = codepoints.ToArray();
+
+        var loaded = 0;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            var font = RL.LoadFontEx(path, Sizes[i], array, array.Length);
+            // A file that does not load comes back as the built-in font (in a window) or as no glyphs at all.
+            var failed = !RL.IsFontValid(font) || font.BaseSize != Sizes[i]
+                || (withTextures && font.Texture.Id == RL.GetFontDefault().Texture.Id);
+            if (failed)
+            {
+                for (var j = 0; j < loaded; j++) Unload(fonts[j]);
+                Log.Warning($"Font '{path}' could not be loaded at {Sizes[i]} px");
+                return false;
+            }
+            if (withTextures) RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
+            loaded++;
+        }
+        Path = path;
+        return true;
+    }
+
+    void Unload(Font font)
+    {
+        if (withTextures) RL.UnloadFont(font);
+        else RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+    }
+
+    public void Dispose()
+    {
+        if (disposed || Path == null) return;
+        disposed = true;
+        for (var i = 0; i < fonts.Length; i++) Unload(fonts[i]);
+    }
+}
+
+/// <summary>
+/// Text widths exactly as the window measures them, without a window: the system sans font's glyph metrics at the
+/// window's sizes. Give <see cref="Measure"/> to a headless backend (<see cref="RecordingRenderBackend.TextMeasure"/>)
+/// where a test must see the layout the player sees. Loaded once per process.
+/// </summary>
+public static class FontMetrics
+{
+    static readonly object gate = new();
+    static RaylibFonts? fonts;
+    static bool tried;
+
+    /// <summary>The window's measure of a text at a size; null when no system sans font could be loaded.</summary>
+    public static Func<string, float, Vector2>? Measure
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (!tried)
+                {
+                    tried = true;
+                    var path = Fonts.SystemSansPath;
+                    if (path != null)
+                    {
+                        // Raylib reports each loaded font; only trouble matters here.
+                        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+                        fonts = RaylibFonts.MetricsOnly(path);
+                    }
+                }
+                return fonts == null ? null : MeasureLocked;
+            }
+        }
+    }
+
+    /// <summary>The font file measured with; null when none loaded.</summary>
+    public static string? FontPath => Measure == null ? null : fonts!.Path;
+
+    static Vector2 MeasureLocked(string text, float size)
+    {
+        lock (gate) return fonts!.Measure(text, size);
+    }
+}
