@@ -149,6 +149,13 @@ public abstract class Joint2D : Component
     /// <summary>Makes the physics joint between the attached body and the other (the ground body when unconnected).</summary>
     internal abstract Joint? Create(Body attachedBody, Body otherBody, Rigidbody2D? other);
 
+    /// <summary>Wakes both bodies so that a changed setting takes hold at once.</summary>
+    private protected static void Wake(Joint j)
+    {
+        j.BodyA.Awake = true;
+        j.BodyB.Awake = true;
+    }
+
     internal void Break()
     {
         try { Broke?.Invoke(this); }
@@ -222,6 +229,66 @@ public abstract class AnchoredJoint2D : Joint2D
         }
         else localB = b.GetLocalPoint(connectedAnchor.ToA());
     }
+
+    // Length and spring settings shared by the spring, distance and fixed joints; each exposes the ones it uses.
+    const float MinDistance = 0.005f;
+    private protected float distance = 1f, frequency, dampingRatio;
+    private protected bool autoConfigureDistance = true;
+
+    private protected void SetDistance(float value)
+    {
+        distance = MathF.Max(MinDistance, value);
+        autoConfigureDistance = false;
+        PushLengthAndSpring();
+    }
+
+    private protected void SetAutoConfigureDistance(bool value)
+    {
+        autoConfigureDistance = value;
+        MarkDirty();
+    }
+
+    private protected void SetFrequency(float value)
+    {
+        frequency = MathF.Max(0f, value);
+        PushLengthAndSpring();
+    }
+
+    private protected void SetDampingRatio(float value)
+    {
+        dampingRatio = Mathf.Clamp01(value);
+        PushLengthAndSpring();
+    }
+
+    /// <summary>The distance to build with: the anchors' distance now when auto-configured.</summary>
+    private protected float BuildDistance(AVec worldA, AVec worldB)
+    {
+        if (autoConfigureDistance) distance = MathF.Max(MinDistance, (worldA - worldB).Length());
+        return distance;
+    }
+
+    /// <summary>Hands the current length and spring settings to the live physics joint.</summary>
+    void PushLengthAndSpring()
+    {
+        switch (joint)
+        {
+            case DistanceJoint d:
+                d.Length = distance;
+                d.Frequency = frequency;
+                d.DampingRatio = dampingRatio;
+                break;
+            case RopeJoint r:
+                r.MaxLength = distance;
+                break;
+            case WeldJoint w:
+                w.FrequencyHz = frequency;
+                w.DampingRatio = dampingRatio;
+                break;
+            default:
+                return;
+        }
+        Wake(joint);
+    }
 }
 
 /// <summary>A wheel on a suspension: the connected body (the wheel) turns freely and slides along the suspension axis.</summary>
@@ -253,7 +320,7 @@ public sealed class WheelJoint2D : AnchoredJoint2D
         set
         {
             useMotor = value;
-            if (joint is WheelJoint w) { w.MotorEnabled = value; w.BodyA.Awake = true; w.BodyB.Awake = true; }
+            if (joint is WheelJoint w) { w.MotorEnabled = value; Wake(w); }
         }
     }
 
@@ -268,8 +335,7 @@ public sealed class WheelJoint2D : AnchoredJoint2D
             {
                 w.MotorSpeed = value.MotorSpeed * Mathf.Deg2Rad;
                 w.MaxMotorTorque = value.MaxMotorTorque;
-                w.BodyA.Awake = true;
-                w.BodyB.Awake = true;
+                Wake(w);
             }
         }
     }
@@ -363,12 +429,6 @@ public sealed class HingeJoint2D : AnchoredJoint2D
 
     public float MotorTorque => joint is RevoluteJoint r ? r.GetMotorTorque(1f / Time.FixedDeltaTime) : 0f;
 
-    static void Wake(Joint j)
-    {
-        j.BodyA.Awake = true;
-        j.BodyB.Awake = true;
-    }
-
     void ApplyLimits()
     {
         if (joint is not RevoluteJoint r) return;
@@ -399,87 +459,56 @@ public sealed class HingeJoint2D : AnchoredJoint2D
 /// <summary>A spring keeping the anchors near a distance.</summary>
 public sealed class SpringJoint2D : AnchoredJoint2D
 {
-    float distance = 1f, frequency = 1f, dampingRatio;
-    bool autoConfigureDistance = true;
+    public SpringJoint2D() => frequency = 1f;
 
     public float Distance
     {
         get => distance;
-        set
-        {
-            distance = MathF.Max(0.005f, value);
-            autoConfigureDistance = false;
-            if (joint is DistanceJoint d) d.Length = distance;
-        }
+        set => SetDistance(value);
     }
 
     /// <summary>When set (the default), the distance is the anchors' distance when the joint is made.</summary>
     public bool AutoConfigureDistance
     {
         get => autoConfigureDistance;
-        set
-        {
-            autoConfigureDistance = value;
-            MarkDirty();
-        }
+        set => SetAutoConfigureDistance(value);
     }
 
     public float Frequency
     {
         get => frequency;
-        set
-        {
-            frequency = MathF.Max(0f, value);
-            if (joint is DistanceJoint d) d.Frequency = frequency;
-        }
+        set => SetFrequency(value);
     }
 
     public float DampingRatio
     {
         get => dampingRatio;
-        set
-        {
-            dampingRatio = Mathf.Clamp01(value);
-            if (joint is DistanceJoint d) d.DampingRatio = dampingRatio;
-        }
+        set => SetDampingRatio(value);
     }
 
     internal override Joint? Create(Body a, Body b, Rigidbody2D? other)
     {
         Anchors(a, b, other, out var la, out var lb);
-        var wa = a.GetWorldPoint(la);
-        var wb = b.GetWorldPoint(lb);
-        if (autoConfigureDistance) distance = MathF.Max(0.005f, (wa - wb).Length());
-        return new DistanceJoint(a, b, la, lb, false) { Length = distance, Frequency = frequency, DampingRatio = dampingRatio };
+        var length = BuildDistance(a.GetWorldPoint(la), b.GetWorldPoint(lb));
+        return new DistanceJoint(a, b, la, lb, false) { Length = length, Frequency = frequency, DampingRatio = dampingRatio };
     }
 }
 
 /// <summary>A rigid rod (or, with <see cref="MaxDistanceOnly"/>, a rope) between the anchors.</summary>
 public sealed class DistanceJoint2D : AnchoredJoint2D
 {
-    float distance = 1f;
-    bool autoConfigureDistance = true, maxDistanceOnly;
+    bool maxDistanceOnly;
 
     public float Distance
     {
         get => distance;
-        set
-        {
-            distance = MathF.Max(0.005f, value);
-            autoConfigureDistance = false;
-            if (joint is DistanceJoint d) d.Length = distance;
-            else if (joint is RopeJoint r) r.MaxLength = distance;
-        }
+        set => SetDistance(value);
     }
 
     public bool AutoConfigureDistance
     {
         get => autoConfigureDistance;
-        set
-        {
-            autoConfigureDistance = value;
-            MarkDirty();
-        }
+        set => SetAutoConfigureDistance(value);
     }
 
     /// <summary>Only stops the anchors from moving further apart than the distance.</summary>
@@ -497,35 +526,25 @@ public sealed class DistanceJoint2D : AnchoredJoint2D
     internal override Joint? Create(Body a, Body b, Rigidbody2D? other)
     {
         Anchors(a, b, other, out var la, out var lb);
-        if (autoConfigureDistance) distance = MathF.Max(0.005f, (a.GetWorldPoint(la) - b.GetWorldPoint(lb)).Length());
-        if (maxDistanceOnly) return new RopeJoint(a, b, la, lb, false) { MaxLength = distance };
-        return new DistanceJoint(a, b, la, lb, false) { Length = distance, Frequency = 0f, DampingRatio = 0f };
+        var length = BuildDistance(a.GetWorldPoint(la), b.GetWorldPoint(lb));
+        if (maxDistanceOnly) return new RopeJoint(a, b, la, lb, false) { MaxLength = length };
+        return new DistanceJoint(a, b, la, lb, false) { Length = length, Frequency = 0f, DampingRatio = 0f };
     }
 }
 
 /// <summary>Holds the two bodies in their relative placement (optionally springy).</summary>
 public sealed class FixedJoint2D : AnchoredJoint2D
 {
-    float frequency, dampingRatio;
-
     public float Frequency
     {
         get => frequency;
-        set
-        {
-            frequency = MathF.Max(0f, value);
-            if (joint is WeldJoint w) w.FrequencyHz = frequency;
-        }
+        set => SetFrequency(value);
     }
 
     public float DampingRatio
     {
         get => dampingRatio;
-        set
-        {
-            dampingRatio = Mathf.Clamp01(value);
-            if (joint is WeldJoint w) w.DampingRatio = dampingRatio;
-        }
+        set => SetDampingRatio(value);
     }
 
     internal override Joint? Create(Body a, Body b, Rigidbody2D? other)
