@@ -75,10 +75,3 @@ public interface IRenderBackend
     /// <summary>Indexed textured triangles (uvs in 0..1, repeating when the texture repeats).</summary>
     void FillTexturedTriangles(TextureId texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices);
 }
-
-/// <summary>A stage of drawing, run every frame in ascending order.</summary>
-public interface IRenderPass
-{
-    int Order { get; }
-    void Render(IRenderBackend backend);
-}
