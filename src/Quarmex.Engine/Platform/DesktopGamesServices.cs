@@ -2,61 +2,6 @@ using System.Text.Json;
 
 namespace Quarmex.Engine.Platform;
 
-public enum SignInStatus { SignedIn, NotSignedIn, Cancelled, Unavailable, Failed }
-
-public readonly record struct SignInResult(SignInStatus Status, string? PlayerId = null, string? DisplayName = null, string? Message = null)
-{
-    public bool SignedIn => Status == SignInStatus.SignedIn;
-}
-
-/// <summary>Games services: sign-in, achievements, leaderboards. Callbacks are called exactly once.</summary>
-public interface IGamesServices
-{
-    bool IsAvailable { get; }
-    bool IsSignedIn { get; }
-    string? PlayerId { get; }
-    string? PlayerName { get; }
-
-    void SignIn(bool silent, Action<SignInResult> done);
-    void SignOut();
-
-    void UnlockAchievement(string achievementId, Action<bool>? done = null);
-
-    /// <summary>Adds steps to an incremental achievement, unlocking it when they reach totalSteps.</summary>
-    void IncrementAchievement(string achievementId, int steps, int totalSteps, Action<bool>? done = null);
-
-    void ReportScore(string leaderboardId, long score, Action<bool>? done = null);
-
-    void ShowAchievements();
-    void ShowLeaderboard(string? leaderboardId = null);
-
-    bool IsUnlocked(string achievementId);
-    int GetSteps(string achievementId);
-    long? GetBestScore(string leaderboardId);
-}
-
-/// <summary>Sign-in with a social network account.</summary>
-public interface ISocialSignIn
-{
-    bool IsSignedIn { get; }
-    string? UserId { get; }
-    string? DisplayName { get; }
-
-    void SignIn(IReadOnlyList<string>? permissions, Action<SignInResult> done);
-    void SignOut();
-
-    /// <summary>PNG bytes of a user's picture, or null.</summary>
-    void FetchProfilePicture(string userId, Action<byte[]?> done);
-}
-
-/// <summary>What the desktop games services keep locally.</summary>
-public sealed class GamesServicesRecord
-{
-    public List<string> Unlocked { get; set; } = new();
-    public Dictionary<string, int> Steps { get; set; } = new();
-    public Dictionary<string, long> BestScores { get; set; } = new();
-}
-
 /// <summary>
 /// Desktop games services: no service to sign in to (sign-in answers "not signed in"); achievements and best
 /// scores are recorded in "games_services.json" in the data folder so the game's calls have an effect to check.
@@ -151,21 +96,4 @@ public sealed class DesktopGamesServices : IGamesServices
         var result = FileStore.WriteAtomic(AppData.Combine(FileName), JsonSerializer.Serialize(Record, PlatformJson.Default.GamesServicesRecord));
         if (!result.Ok) Log.Error($"Games services record could not be saved: {result}");
     }
-}
-
-/// <summary>Desktop social sign-in: unavailable, always "not signed in", no pictures.</summary>
-public sealed class DesktopSocialSignIn : ISocialSignIn
-{
-    public bool IsSignedIn => false;
-    public string? UserId => null;
-    public string? DisplayName => null;
-
-    public void SignIn(IReadOnlyList<string>? permissions, Action<SignInResult> done) =>
-        new Completion<SignInResult>(done, new SignInResult(SignInStatus.Cancelled), "social sign-in callback")
-            .Resolve(new SignInResult(SignInStatus.NotSignedIn, Message: "social sign-in is not available on this computer"));
-
-    public void SignOut() { }
-
-    public void FetchProfilePicture(string userId, Action<byte[]?> done) =>
-        new Completion<byte[]?>(done, null, "profile picture callback").Resolve(null);
 }
