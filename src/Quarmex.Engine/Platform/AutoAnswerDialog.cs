@@ -1,14 +1,5 @@
 namespace Quarmex.Engine.Platform;
 
-/// <summary>
-/// A yes/no question the desktop stand-ins ask the player (purchase confirmation, tracking consent).
-/// The UI layer installs one that draws it; the answer must be given exactly once (later answers are ignored).
-/// </summary>
-public interface IPlatformDialog
-{
-    void ShowConfirm(string title, string message, Action<bool> answer);
-}
-
 /// <summary>Answers every question at once with <see cref="Answer"/> (headless runs, until the UI draws real dialogs).</summary>
 public sealed class AutoAnswerDialog : IPlatformDialog
 {
