@@ -115,6 +115,7 @@ public static class BulletLooks
         return EffectKind.HitTank;
     }
 
+    /// <summary>The textures the projectile recipes name: all of them draw with the soft puff.</summary>
     static Texture2D Texture(string name) => puff ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
 
     /// <summary>A fireball that grows and fades, sparks and grey smoke; ground hits throw up more dust.</summary>
