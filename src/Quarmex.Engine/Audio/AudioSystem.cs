@@ -1,37 +1,5 @@
 namespace Quarmex.Engine;
 
-/// <summary>Where mixed sound goes. Updated once a frame from the main thread; must not block.</summary>
-public interface IAudioBackend : IDisposable
-{
-    /// <summary>True when sound really reaches a device.</summary>
-    bool IsAudible { get; }
-
-    /// <summary>Takes sound from the mixer for the frame that lasted the given real seconds.</summary>
-    void Update(AudioMixer mixer, float unscaledDeltaTime);
-}
-
-/// <summary>
-/// Used without an audio device (CI, a machine without sound, headless runs): voices move on with real time so
-/// that clips end and <see cref="AudioSource.IsPlaying"/> reads as it would with sound, but nothing is mixed.
-/// </summary>
-public sealed class SilentAudioBackend : IAudioBackend
-{
-    double carry;
-
-    public bool IsAudible => false;
-
-    public void Update(AudioMixer mixer, float unscaledDeltaTime)
-    {
-        if (!(unscaledDeltaTime > 0)) return;
-        carry += unscaledDeltaTime * AudioMixer.SampleRate;
-        var frames = (int)carry;
-        carry -= frames;
-        mixer.Advance(frames);
-    }
-
-    public void Dispose() { }
-}
-
 /// <summary>
 /// The audio system: the main mixer and the backend that plays it, updated after LateUpdate every frame.
 /// The silent backend is in place until a host opens a device with <see cref="OpenDevice"/>; a backend that

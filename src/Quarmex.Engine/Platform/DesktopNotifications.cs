@@ -4,14 +4,6 @@ using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine.Platform;
 
-/// <summary>What the desktop notification service keeps in its file.</summary>
-public sealed class NotificationStore
-{
-    public int NextId { get; set; } = 1;
-    public List<NotificationChannel> Channels { get; set; } = new();
-    public List<LocalNotification> Scheduled { get; set; } = new();
-}
-
 /// <summary>
 /// Desktop notifications, kept in "notifications.json" in the data folder. One that falls due while the game
 /// runs raises <see cref="Received"/> and shows a banner at the top of the screen for a few seconds; one that

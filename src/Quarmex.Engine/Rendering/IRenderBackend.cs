@@ -36,49 +36,42 @@ public interface IRenderBackend
 
     // ---- transform, clipping, blending ----
 
-    void SetTransform(in Matrix3x2 transform) { }
+    void SetTransform(in Matrix3x2 transform);
     void ResetTransform() => SetTransform(Matrix3x2.Identity);
 
     /// <summary>Clips later drawing to the rectangle (in screen pixels), intersected with any outer clip.</summary>
-    void PushClip(Rect rect) { }
-    void PopClip() { }
+    void PushClip(Rect rect);
+    void PopClip();
 
-    void SetBlendMode(BlendMode mode) { }
+    void SetBlendMode(BlendMode mode);
 
     // ---- shapes ----
 
-    void FillRectGradientH(Rect rect, Color left, Color right) => FillRect(rect, Color.Lerp(left, right, 0.5f));
-    void FillRoundedRect(Rect rect, float radius, Color color) => FillRect(rect, color);
-    void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) { }
-    void FillCircle(Vector2 center, float radius, Color color) { }
-    void StrokeCircle(Vector2 center, float radius, float thickness, Color color) { }
+    void FillRectGradientH(Rect rect, Color left, Color right);
+    void FillRoundedRect(Rect rect, float radius, Color color);
+    void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color);
+    void FillCircle(Vector2 center, float radius, Color color);
+    void StrokeCircle(Vector2 center, float radius, float thickness, Color color);
 
     /// <summary>A pie slice from startDegrees to endDegrees, counter-clockwise in the current coordinate space.</summary>
-    void FillCircleSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color) { }
+    void FillCircleSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color);
 
-    void DrawLine(Vector2 a, Vector2 b, float thickness, Color color) { }
-    void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed) { }
-    void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color) { }
+    void DrawLine(Vector2 a, Vector2 b, float thickness, Color color);
+    void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed);
+    void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color);
 
     /// <summary>Indexed triangles; colors has one entry per position, or a single entry for all.</summary>
-    void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) { }
+    void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices);
 
     // ---- textures ----
 
-    TextureId CreateTexture(int width, int height, ReadOnlySpan<Color32> pixels, bool repeat = false, bool smooth = true) => TextureId.None;
-    void UpdateTexture(TextureId texture, ReadOnlySpan<Color32> pixels) { }
-    void DestroyTexture(TextureId texture) { }
+    TextureId CreateTexture(int width, int height, ReadOnlySpan<Color32> pixels, bool repeat = false, bool smooth = true);
+    void UpdateTexture(TextureId texture, ReadOnlySpan<Color32> pixels);
+    void DestroyTexture(TextureId texture);
 
     /// <summary>Draws the source rectangle (texture pixels) into dest, rotated about origin (relative to dest's top-left).</summary>
-    void DrawTexture(TextureId texture, Rect source, Rect dest, float rotationDegrees, Vector2 origin, Color tint) { }
+    void DrawTexture(TextureId texture, Rect source, Rect dest, float rotationDegrees, Vector2 origin, Color tint);
 
     /// <summary>Indexed textured triangles (uvs in 0..1, repeating when the texture repeats).</summary>
-    void FillTexturedTriangles(TextureId texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) { }
-}
-
-/// <summary>A stage of drawing, run every frame in ascending order.</summary>
-public interface IRenderPass
-{
-    int Order { get; }
-    void Render(IRenderBackend backend);
+    void FillTexturedTriangles(TextureId texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices);
 }

@@ -3,163 +3,19 @@ using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine;
 
-public enum MinMaxMode { Constant, TwoConstants, Curve, TwoCurves }
-
-/// <summary>A value that is a constant, random between two constants, or a curve over the system's cycle (scaled by Multiplier).</summary>
-public struct MinMaxCurve
-{
-    public MinMaxMode Mode;
-    public float ConstantMin;
-    public float ConstantMax;
-    public AnimationCurve? CurveMin;
-    public AnimationCurve? CurveMax;
-    public float Multiplier;
-
-    public MinMaxCurve(float constant)
-    {
-        Mode = MinMaxMode.Constant;
-        ConstantMin = ConstantMax = constant;
-        CurveMin = CurveMax = null;
-        Multiplier = 1f;
-    }
-
-    public MinMaxCurve(float min, float max)
-    {
-        Mode = MinMaxMode.TwoConstants;
-        ConstantMin = min;
-        ConstantMax = max;
-        CurveMin = CurveMax = null;
-        Multiplier = 1f;
-    }
-
-    public MinMaxCurve(float multiplier, AnimationCurve curve)
-    {
-        Mode = MinMaxMode.Curve;
-        ConstantMin = ConstantMax = 0f;
-        CurveMin = CurveMax = curve;
-        Multiplier = multiplier;
-    }
-
-    public float Constant
-    {
-        readonly get => ConstantMax;
-        set { ConstantMin = ConstantMax = value; Mode = MinMaxMode.Constant; }
-    }
-
-    public static implicit operator MinMaxCurve(float constant) => new(constant);
-
-    /// <summary>The value at t (0..1) with a random fraction (0..1) between the two ends.</summary>
-    public readonly float Evaluate(float t, float random = 0f) => Mode switch
-    {
-        MinMaxMode.Constant => ConstantMax,
-        MinMaxMode.TwoConstants => ConstantMin + (ConstantMax - ConstantMin) * random,
-        MinMaxMode.Curve => (CurveMax?.Evaluate(t) ?? 0f) * Multiplier,
-        _ => Mathf.LerpUnclamped(CurveMin?.Evaluate(t) ?? 0f, CurveMax?.Evaluate(t) ?? 0f, random) * Multiplier,
-    };
-}
-
-public enum MinMaxGradientMode { Color, TwoColors, Gradient, TwoGradients, RandomColor }
-
-/// <summary>A colour that is constant, random between two colours, or from a gradient.</summary>
-public struct MinMaxGradient
-{
-    public MinMaxGradientMode Mode;
-    public Color ColorMin;
-    public Color ColorMax;
-    public Gradient? GradientMin;
-    public Gradient? GradientMax;
-
-    public MinMaxGradient(Color color)
-    {
-        Mode = MinMaxGradientMode.Color;
-        ColorMin = ColorMax = color;
-        GradientMin = GradientMax = null;
-    }
-
-    public MinMaxGradient(Color min, Color max)
-    {
-        Mode = MinMaxGradientMode.TwoColors;
-        ColorMin = min;
-        ColorMax = max;
-        GradientMin = GradientMax = null;
-    }
-
-    public MinMaxGradient(Gradient gradient)
-    {
-        Mode = MinMaxGradientMode.Gradient;
-        ColorMin = ColorMax = Color.White;
-        GradientMin = GradientMax = gradient;
-    }
-
-    public Color Color
-    {
-        readonly get => ColorMax;
-        set { ColorMin = ColorMax = value; Mode = MinMaxGradientMode.Color; }
-    }
-
-    public static implicit operator MinMaxGradient(Color color) => new(color);
-    public static implicit operator MinMaxGradient(Gradient gradient) => new(gradient);
-
-    public readonly Color Evaluate(float t, float random = 0f) => Mode switch
-    {
-        MinMaxGradientMode.Color => ColorMax,
-        MinMaxGradientMode.TwoColors => Color.LerpUnclamped(ColorMin, ColorMax, random),
-        MinMaxGradientMode.Gradient => GradientMax?.Evaluate(t) ?? Color.White,
-        MinMaxGradientMode.RandomColor => GradientMax?.Evaluate(random) ?? Color.White,
-        _ => Color.LerpUnclamped(GradientMin?.Evaluate(t) ?? Color.White, GradientMax?.Evaluate(t) ?? Color.White, random),
-    };
-}
-
 public enum ParticleSystemSimulationSpace { Local, World }
+
 public enum ParticleSystemStopBehavior { StopEmittingAndClear, StopEmitting }
+
 public enum ParticleSystemShapeType { Circle, Cone, Box, Point }
+
 public enum ParticleShape { Circle, Square, Streak, Texture }
-
-public struct ParticleBurst
-{
-    public float Time;
-    public int Count;
-    public int Cycles;
-    public float RepeatInterval;
-
-    public ParticleBurst(float time, int count, int cycles = 1, float repeatInterval = 0.01f)
-    {
-        Time = time;
-        Count = count;
-        Cycles = cycles;
-        RepeatInterval = repeatInterval;
-    }
-}
-
-/// <summary>Overrides for particles emitted by <see cref="ParticleSystem.Emit(ParticleSystem.EmitParams, int)"/>.</summary>
-public struct EmitParams
-{
-    Vector3 position, velocity;
-    Color color;
-    float size, lifetime;
-
-    public bool HasPosition { get; private set; }
-    public bool HasVelocity { get; private set; }
-    public bool HasColor { get; private set; }
-    public bool HasSize { get; private set; }
-    public bool HasLifetime { get; private set; }
-
-    /// <summary>Where to emit, in the system's simulation space. Set: shape offsets are not added.</summary>
-    public Vector3 Position { readonly get => position; set { position = value; HasPosition = true; } }
-    public Vector3 Velocity { readonly get => velocity; set { velocity = value; HasVelocity = true; } }
-    public Color StartColor { readonly get => color; set { color = value; HasColor = true; } }
-    public float StartSize { readonly get => size; set { size = value; HasSize = true; } }
-    public float StartLifetime { readonly get => lifetime; set { lifetime = value; HasLifetime = true; } }
-
-    /// <summary>Keep the shape's random offset around the given position.</summary>
-    public bool ApplyShapeToPosition { get; set; }
-}
 
 /// <summary>
 /// Simulated particles (struct storage, no allocation per frame), drawn as circles, squares, streaks along their
 /// velocity or textured quads. Simulates in Update with scaled time times SimulationSpeed.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed partial class ParticleSystem : Renderer
 {
     struct Particle
     {
@@ -172,84 +28,6 @@ public sealed class ParticleSystem : Renderer
         public float Rotation;
         public float AngularVelocity;
         public float Random;
-    }
-
-    public sealed class MainModule
-    {
-        public float Duration { get; set; } = 5f;
-        public bool Loop { get; set; } = true;
-        public bool PlayOnAwake { get; set; } = true;
-        public MinMaxCurve StartDelay { get; set; } = 0f;
-        public MinMaxCurve StartLifetime { get; set; } = 5f;
-        public MinMaxCurve StartSpeed { get; set; } = 5f;
-        public MinMaxCurve StartSize { get; set; } = 1f;
-        public MinMaxCurve StartRotation { get; set; } = 0f;
-        public MinMaxCurve StartAngularVelocity { get; set; } = 0f;
-        public MinMaxGradient StartColor { get; set; } = Color.White;
-        public MinMaxCurve GravityModifier { get; set; } = 0f;
-        public int MaxParticles { get; set; } = 1000;
-        public float SimulationSpeed { get; set; } = 1f;
-        public ParticleSystemSimulationSpace SimulationSpace { get; set; }
-        public bool UseUnscaledTime { get; set; }
-        /// <summary>Velocity lost per second (0 none, 1 all).</summary>
-        public float Drag { get; set; }
-    }
-
-    public sealed class EmissionModule
-    {
-        public bool Enabled { get; set; } = true;
-        public MinMaxCurve RateOverTime { get; set; } = 10f;
-        public List<ParticleBurst> Bursts { get; } = new();
-        public void SetBursts(params ParticleBurst[] bursts)
-        {
-            Bursts.Clear();
-            Bursts.AddRange(bursts);
-        }
-    }
-
-    public sealed class ShapeModule
-    {
-        public bool Enabled { get; set; } = true;
-        public ParticleSystemShapeType ShapeType { get; set; } = ParticleSystemShapeType.Cone;
-        public float Radius { get; set; } = 1f;
-        /// <summary>Half angle of the cone in degrees.</summary>
-        public float Angle { get; set; } = 25f;
-        /// <summary>Part of the circle used, in degrees (circle shape).</summary>
-        public float Arc { get; set; } = 360f;
-        public Vector3 BoxSize { get; set; } = Vector3.One;
-        /// <summary>Emit from the edge only (circle) instead of anywhere inside.</summary>
-        public bool EdgeOnly { get; set; }
-    }
-
-    public sealed class ColorOverLifetimeModule
-    {
-        public bool Enabled { get; set; }
-        public MinMaxGradient Color { get; set; } = Engine.Color.White;
-    }
-
-    public sealed class SizeOverLifetimeModule
-    {
-        public bool Enabled { get; set; }
-        public MinMaxCurve Size { get; set; } = 1f;
-    }
-
-    public sealed class VelocityOverLifetimeModule
-    {
-        public bool Enabled { get; set; }
-        public MinMaxCurve X { get; set; } = 0f;
-        public MinMaxCurve Y { get; set; } = 0f;
-        public MinMaxCurve Z { get; set; } = 0f;
-        public ParticleSystemSimulationSpace Space { get; set; }
-    }
-
-    public sealed class RendererModule
-    {
-        public ParticleShape Shape { get; set; } = ParticleShape.Circle;
-        /// <summary>Streak length per unit of speed (streak shape).</summary>
-        public float LengthScale { get; set; } = 0.08f;
-        /// <summary>Texture for the texture shape (else the material's main texture).</summary>
-        public Texture2D? Texture { get; set; }
-        public BlendMode BlendMode { get; set; } = BlendMode.Alpha;
     }
 
     /// <summary>Gravity the modifier scales (world units per second squared).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Clipper2Lib;
 
 namespace Quarmex.Engine;
 
@@ -139,76 +140,64 @@ public sealed class ShapeBuilder
         return a * 0.5f;
     }
 
-    /// <summary>Ear-clipping triangulation of a simple polygon; indices are offset by start.</summary>
+    /// <summary>Fixed-point scale of the triangulator: points closer than 1/65536 count as one.</summary>
+    const double TriangulationScale = 65536.0;
+
+    /// <summary>
+    /// Triangulates a simple polygon (either winding, convex or not; repeated and collinear points are fine) into
+    /// counter-clockwise triangles (y up) over its points; indices are offset by start. A polygon of no area adds
+    /// nothing; a self-crossing outline falls back to a fan so that something sensible is drawn.
+    /// </summary>
     public static void Triangulate(ReadOnlySpan<Vector2> p, int start, List<int> into)
     {
         var n = p.Length;
         if (n < 3) return;
-        var idx = new int[n];
-        var ccw = SignedArea(p) > 0;
-        for (var i = 0; i < n; i++) idx[i] = ccw ? i : n - 1 - i;
-        var count = n;
-        var guard = 0;
-        var v = 0;
-        while (count > 3 && guard++ < n * n)
+        var path = new Path64(n);
+        var indexOf = new Dictionary<(long, long), int>(n);
+        for (var i = 0; i < n; i++)
         {
-            var i0 = idx[(v + count - 1) % count];
-            var i1 = idx[v % count];
-            var i2 = idx[(v + 1) % count];
-            if (IsEar(p, idx, count, i0, i1, i2))
-            {
-                into.Add(start + i0);
-                into.Add(start + i1);
-                into.Add(start + i2);
-                Array.Copy(idx, v % count + 1, idx, v % count, count - v % count - 1);
-                count--;
-                guard = 0;
-            }
-            else v++;
-            v %= Math.Max(count, 1);
+            var q = new Point64(Math.Round(p[i].X * TriangulationScale), Math.Round(p[i].Y * TriangulationScale));
+            path.Add(q);
+            indexOf.TryAdd((q.X, q.Y), i);
         }
-        if (count == 3)
-        {
-            into.Add(start + idx[0]);
-            into.Add(start + idx[1]);
-            into.Add(start + idx[2]);
-        }
-        else
-        {
-            // Not a simple polygon: fall back to a fan so something sensible is drawn.
-            for (var i = 1; i + 1 < count; i++)
-            {
-                into.Add(start + idx[0]);
-                into.Add(start + idx[i]);
-                into.Add(start + idx[i + 1]);
-            }
-        }
+        var result = Clipper.Triangulate(new Paths64 { path }, out var triangles, true);
+        if (result == TriangulateResult.noPolygons) return;
+        var first = into.Count;
+        if (result == TriangulateResult.success && AddTriangles(p, triangles, indexOf, start, into)) return;
+        into.RemoveRange(first, into.Count - first);
+        Fan(p, start, into);
     }
 
-    static bool IsEar(ReadOnlySpan<Vector2> p, int[] idx, int count, int i0, int i1, int i2)
+    /// <summary>Adds the triangulator's triangles as indices of the input points; false when one is not an input point.</summary>
+    static bool AddTriangles(ReadOnlySpan<Vector2> p, Paths64 triangles, Dictionary<(long, long), int> indexOf, int start, List<int> into)
     {
-        var a = p[i0];
-        var b = p[i1];
-        var c = p[i2];
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross <= 1e-9f) return false;
-        for (var k = 0; k < count; k++)
+        foreach (var t in triangles)
         {
-            var j = idx[k];
-            if (j == i0 || j == i1 || j == i2) continue;
-            if (InTriangle(p[j], a, b, c)) return false;
+            if (t.Count != 3
+                || !indexOf.TryGetValue((t[0].X, t[0].Y), out var a)
+                || !indexOf.TryGetValue((t[1].X, t[1].Y), out var b)
+                || !indexOf.TryGetValue((t[2].X, t[2].Y), out var c)) return false;
+            var cross = (p[b].X - p[a].X) * (p[c].Y - p[a].Y) - (p[b].Y - p[a].Y) * (p[c].X - p[a].X);
+            if (cross == 0f) continue;
+            if (cross < 0f) (b, c) = (c, b);
+            into.Add(start + a);
+            into.Add(start + b);
+            into.Add(start + c);
         }
         return true;
     }
 
-    static bool InTriangle(Vector2 q, Vector2 a, Vector2 b, Vector2 c)
+    /// <summary>A counter-clockwise fan from the first point.</summary>
+    static void Fan(ReadOnlySpan<Vector2> p, int start, List<int> into)
     {
-        var d1 = (q.X - b.X) * (a.Y - b.Y) - (a.X - b.X) * (q.Y - b.Y);
-        var d2 = (q.X - c.X) * (b.Y - c.Y) - (b.X - c.X) * (q.Y - c.Y);
-        var d3 = (q.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (q.Y - a.Y);
-        var neg = d1 < 0 || d2 < 0 || d3 < 0;
-        var pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
+        var ccw = SignedArea(p) > 0;
+        var n = p.Length;
+        for (var i = 1; i + 1 < n; i++)
+        {
+            into.Add(start);
+            into.Add(start + (ccw ? i : n - i));
+            into.Add(start + (ccw ? i + 1 : n - i - 1));
+        }
     }
 
     public Sprite ToSprite(string name) => Sprite.FromShape(name, vertices.ToArray(), colors.ToArray(), triangles.ToArray());

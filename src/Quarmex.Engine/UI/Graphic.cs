@@ -3,35 +3,6 @@ using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine.UI;
 
-/// <summary>What a graphic draws with: the backend, its screen rectangle (unrotated, pixels), the canvas-to-screen scale and its final colour.</summary>
-public readonly struct UIDrawContext
-{
-    public UIDrawContext(IRenderBackend backend, Rect rect, float scale, Color color, float alpha)
-    {
-        Backend = backend;
-        Rect = rect;
-        Scale = scale;
-        Color = color;
-        Alpha = alpha;
-    }
-
-    public IRenderBackend Backend { get; }
-
-    /// <summary>Screen rectangle in pixels (rotation, if any, is applied through the backend transform).</summary>
-    public Rect Rect { get; }
-
-    /// <summary>Screen pixels per canvas unit for this element (use it for borders, radii, offsets given in canvas units).</summary>
-    public float Scale { get; }
-
-    /// <summary>The graphic's colour with tint and group alpha applied.</summary>
-    public Color Color { get; }
-
-    /// <summary>The alpha multiplier from canvas groups and tint (apply it to any other colour drawn).</summary>
-    public float Alpha { get; }
-
-    public Color Fade(Color c) => new(c.R, c.G, c.B, c.A * Alpha);
-}
-
 /// <summary>
 /// Base of everything the UI draws: a colour, whether it catches the pointer (RaycastTarget), and a draw method.
 /// Selectables tint it (without changing Color) and canvas groups fade it.
@@ -101,45 +72,5 @@ public abstract class Graphic : UIBehaviour
         var c = color;
         c.A = alpha;
         color = c;
-    }
-}
-
-/// <summary>A region of a texture to draw as an image, with how many of its pixels make one unit.</summary>
-public sealed class UISprite
-{
-    public UISprite(TextureId texture, Rect source, float pixelsPerUnit = 100f, string name = "")
-    {
-        Texture = texture;
-        Source = source;
-        PixelsPerUnit = pixelsPerUnit > 0 ? pixelsPerUnit : 100f;
-        Name = name;
-    }
-
-    public string Name { get; }
-    public TextureId Texture { get; }
-    public Rect Source { get; }
-    public float PixelsPerUnit { get; }
-}
-
-/// <summary>A texture drawn as it stands, with the part shown given in 0..1 texture coordinates.</summary>
-public sealed class RawImage : Graphic
-{
-    public TextureId Texture { get; set; }
-
-    /// <summary>Texture size in pixels (for source rectangles and native size).</summary>
-    public Vector2 TextureSize { get; set; } = new(1, 1);
-
-    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
-
-    public override Vector2 PreferredSize => TextureSize * new Vector2(UvRect.Width, UvRect.Height);
-
-    public void SetNativeSize() => RectTransform.SizeDelta = PreferredSize;
-
-    protected override void OnDraw(in UIDrawContext ctx)
-    {
-        if (!Texture.IsValid) return;
-        var uv = UvRect;
-        var src = new Rect(uv.X * TextureSize.X, uv.Y * TextureSize.Y, uv.Width * TextureSize.X, uv.Height * TextureSize.Y);
-        ctx.Backend.DrawTexture(Texture, src, ctx.Rect, 0f, Vector2.Zero, ctx.Color);
     }
 }

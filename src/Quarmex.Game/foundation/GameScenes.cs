@@ -26,6 +26,7 @@ public static class GameScenes
     public static void Register()
     {
         PhysicsLayers.Load();
+        ParticleLooks.Load();
         SceneManager.Register(Splash, BuildSplash);
         SceneManager.Register(Loading, BuildLoading);
         SceneManager.Register(Menu, BuildMenu);

@@ -428,130 +428,28 @@ public static class TankBuilder
 
     // ---- effects ----
 
-    static ParticleSystem MuzzleFlash(GameObject at)
-    {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
-        ps.Main.Loop = false;
-        ps.Main.Duration = 0.1f;
-        ps.Main.StartLifetime = new MinMaxCurve(0.07f, 0.11f);
-        ps.Main.StartSpeed = 0.5f;
-        ps.Main.StartSize = new MinMaxCurve(0.55f, 0.8f);
-        ps.Main.StartRotation = new MinMaxCurve(0f, 360f);
-        ps.Main.StartColor = new MinMaxGradient(Color.ParseHex("#fff2a8"), Color.ParseHex("#ffb340"));
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.Local;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.SetBursts(new ParticleBurst(0f, 2));
-        ps.Shape.ShapeType = ParticleSystemShapeType.Point;
-        ps.RendererSettings.Shape = ParticleShape.Texture;
-        ps.RendererSettings.Texture = starTexture ??= TankArt.StarTexture();
-        ps.SortingLayerName = "Foreground";
-        return ps;
-    }
+    static ParticleSystem MuzzleFlash(GameObject at) => ParticleLooks.Add(at, ParticleLooks.MuzzleFlash, Texture);
 
-    static Texture2D Puff() => puffTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
+    static Texture2D Texture(string name) =>
+        name == "star" ? starTexture ??= TankArt.StarTexture() : puffTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
 
     static ParticleSystem Fumes(GameObject at)
     {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.Main.StartLifetime = new MinMaxCurve(0.5f, 0.9f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.4f, 0.9f);
-        ps.Main.StartSize = new MinMaxCurve(0.14f, 0.26f);
+        var ps = ParticleLooks.Add(at, ParticleLooks.Fumes, Texture);
         ps.Main.StartColor = Variables.instance.originalFumesColor.A > 0f ? Variables.instance.originalFumesColor : new Color(0.85f, 0.85f, 0.85f, 0.6f);
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.GravityModifier = -0.04f;
-        ps.Main.MaxParticles = 60;
-        ps.Emission.RateOverTime = 0f;
-        ps.Shape.ShapeType = ParticleSystemShapeType.Cone;
-        ps.Shape.Angle = 18f;
-        ps.Shape.Radius = 0.03f;
         at.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f));
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Fade();
-        ps.RendererSettings.Shape = ParticleShape.Texture;
-        ps.RendererSettings.Texture = Puff();
-        ps.SortingOrder = 1;
         return ps;
     }
 
-    static ParticleSystem Dust(GameObject at)
-    {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.Main.StartLifetime = new MinMaxCurve(0.4f, 0.8f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.3f, 1.2f);
-        ps.Main.StartSize = new MinMaxCurve(0.18f, 0.38f);
-        ps.Main.StartColor = new MinMaxGradient(Color.ParseHex("#c9b08a").WithAlpha(0.75f), Color.ParseHex("#a88a63").WithAlpha(0.7f));
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.GravityModifier = -0.02f;
-        ps.Main.MaxParticles = 90;
-        ps.Emission.RateOverTime = 0f;
-        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
-        ps.Shape.Radius = 0.12f;
-        ps.VelocityOverLifetime.Enabled = true;
-        ps.VelocityOverLifetime.Space = ParticleSystemSimulationSpace.World;
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.7f, 1f, 1.7f));
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Fade();
-        ps.RendererSettings.Shape = ParticleShape.Texture;
-        ps.RendererSettings.Texture = Puff();
-        ps.SortingOrder = 16;
-        return ps;
-    }
+    static ParticleSystem Dust(GameObject at) => ParticleLooks.Add(at, ParticleLooks.Dust, Texture);
 
     static ParticleSystem Dirt(GameObject at)
     {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.Main.StartLifetime = new MinMaxCurve(0.3f, 0.6f);
-        ps.Main.StartSpeed = new MinMaxCurve(1.5f, 3f);
-        ps.Main.StartSize = new MinMaxCurve(0.05f, 0.1f);
-        ps.Main.StartColor = new MinMaxGradient(Color.ParseHex("#6e4528"), Color.ParseHex("#4a2f1b"));
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.GravityModifier = 1f;
-        ps.Main.MaxParticles = 40;
-        ps.Emission.RateOverTime = 0f;
-        ps.Shape.ShapeType = ParticleSystemShapeType.Cone;
-        ps.Shape.Angle = 35f;
         at.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.75f);
-        ps.RendererSettings.Shape = ParticleShape.Square;
-        ps.SortingOrder = 16;
-        return ps;
+        return ParticleLooks.Add(at, ParticleLooks.Dirt, Texture);
     }
 
-    static ParticleSystem Smoke(GameObject at, bool top)
-    {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
-        ps.Main.StartLifetime = new MinMaxCurve(0.9f, 1.6f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.6f, 1.2f);
-        ps.Main.StartSize = new MinMaxCurve(0.3f, 0.55f);
-        ps.Main.StartColor = top ? new MinMaxGradient(Color.ParseHex("#3a3a3a").WithAlpha(0.8f), Color.ParseHex("#1f1f1f").WithAlpha(0.8f))
-                                 : new MinMaxGradient(Color.ParseHex("#8a8a8a").WithAlpha(0.7f), Color.ParseHex("#5e5e5e").WithAlpha(0.7f));
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.GravityModifier = -0.08f;
-        ps.Main.MaxParticles = 80;
-        ps.Emission.RateOverTime = top ? 14f : 9f;
-        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
-        ps.Shape.Radius = 0.15f;
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 2.2f));
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Fade();
-        ps.RendererSettings.Shape = ParticleShape.Texture;
-        ps.RendererSettings.Texture = Puff();
-        ps.SortingLayerName = "Foreground";
-        return ps;
-    }
-
-    static Gradient Fade()
-    {
-        var g = new Gradient();
-        g.SetKeys([new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.12f), new GradientAlphaKey(0.6f, 0.6f), new GradientAlphaKey(0f, 1f)]);
-        return g;
-    }
+    static ParticleSystem Smoke(GameObject at, bool top) => ParticleLooks.Add(at, top ? ParticleLooks.SmokeTop : ParticleLooks.Smoke, Texture);
 
     // ---- tree helpers ----
 

@@ -92,10 +92,10 @@ public static class BulletLooks
                 go.AddComponent<MuzzleFlash>();
                 break;
             case EffectKind.DoubleDamage:
-                Sparks(go, new Color(1f, 0.3f, 0.25f, 1f), 0.35f, 6, looping: true);
+                ParticleLooks.Add(go, ParticleLooks.SparksDoubleDamage, Texture);
                 break;
             case EffectKind.Small:
-                Sparks(go, new Color(1f, 0.85f, 0.4f, 1f), 0.3f, 6, looping: false);
+                ParticleLooks.Add(go, ParticleLooks.SparksSmall, Texture);
                 break;
             default:
                 Explosion(go, k == EffectKind.HitGround);
@@ -115,91 +115,15 @@ public static class BulletLooks
         return EffectKind.HitTank;
     }
 
-    static Texture2D Puff() => puff ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
-
-    static ParticleSystem Sparks(GameObject at, Color color, float speed, int count, bool looping)
-    {
-        var ps = at.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = looping;
-        ps.Main.Loop = looping;
-        ps.Main.Duration = 0.5f;
-        ps.Main.StartLifetime = new MinMaxCurve(0.15f, 0.35f);
-        ps.Main.StartSpeed = new MinMaxCurve(speed * 10f, speed * 22f);
-        ps.Main.StartSize = new MinMaxCurve(0.05f, 0.1f);
-        ps.Main.StartColor = color;
-        ps.Main.GravityModifier = 0.6f;
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.MaxParticles = 40;
-        ps.Emission.RateOverTime = looping ? 20f : 0f;
-        if (!looping) ps.Emission.SetBursts(new ParticleBurst(0f, count));
-        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
-        ps.Shape.Radius = 0.05f;
-        ps.RendererSettings.Shape = ParticleShape.Streak;
-        ps.SortingOrder = 62;
-        return ps;
-    }
+    /// <summary>The textures the projectile recipes name: all of them draw with the soft puff.</summary>
+    static Texture2D Texture(string name) => puff ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
 
     /// <summary>A fireball that grows and fades, sparks and grey smoke; ground hits throw up more dust.</summary>
     static void Explosion(GameObject go, bool ground)
     {
-        var fire = go.AddComponent<ParticleSystem>();
-        fire.Main.PlayOnAwake = false;
-        fire.Main.Loop = false;
-        fire.Main.Duration = 0.9f;
-        fire.Main.StartLifetime = new MinMaxCurve(0.22f, 0.38f);
-        fire.Main.StartSpeed = new MinMaxCurve(0.2f, 1.2f);
-        fire.Main.StartSize = new MinMaxCurve(1.3f, 2f);
-        fire.Main.StartColor = new MinMaxGradient(Color.ParseHex("#fff0a0"), Color.ParseHex("#ff8a2a"));
-        fire.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        fire.Main.MaxParticles = 12;
-        fire.Emission.RateOverTime = 0f;
-        fire.Emission.SetBursts(new ParticleBurst(0f, 5));
-        fire.Shape.ShapeType = ParticleSystemShapeType.Circle;
-        fire.Shape.Radius = 0.2f;
-        fire.SizeOverLifetime.Enabled = true;
-        fire.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.5f, 1f, 1.6f));
-        fire.ColorOverLifetime.Enabled = true;
-        fire.ColorOverLifetime.Color = FadeOut();
-        fire.RendererSettings.Shape = ParticleShape.Texture;
-        fire.RendererSettings.Texture = Puff();
-        fire.SortingOrder = 63;
-
-        var sparks = new GameObject("Sparks", go.Transform);
-        Sparks(sparks, Color.ParseHex("#ffd36b"), 0.5f, 10, looping: false);
-
-        var smoke = new GameObject("Smoke", go.Transform);
-        var ps = smoke.AddComponent<ParticleSystem>();
-        ps.Main.PlayOnAwake = false;
-        ps.Main.Loop = false;
-        ps.Main.Duration = 0.9f;
-        ps.Main.StartLifetime = new MinMaxCurve(0.5f, 0.9f);
-        ps.Main.StartSpeed = new MinMaxCurve(0.4f, 1.4f);
-        ps.Main.StartSize = new MinMaxCurve(0.5f, 0.9f);
-        ps.Main.StartColor = ground
-            ? new MinMaxGradient(Color.ParseHex("#8c7a62").WithAlpha(0.8f), Color.ParseHex("#6d6d6d").WithAlpha(0.7f))
-            : new MinMaxGradient(Color.ParseHex("#7a7a7a").WithAlpha(0.75f), Color.ParseHex("#4a4a4a").WithAlpha(0.7f));
-        ps.Main.GravityModifier = -0.05f;
-        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
-        ps.Main.MaxParticles = 16;
-        ps.Emission.RateOverTime = 0f;
-        ps.Emission.SetBursts(new ParticleBurst(0.03f, ground ? 8 : 6));
-        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
-        ps.Shape.Radius = 0.3f;
-        ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Size = new MinMaxCurve(1f, AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f));
-        ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = FadeOut();
-        ps.RendererSettings.Shape = ParticleShape.Texture;
-        ps.RendererSettings.Texture = Puff();
-        ps.SortingOrder = 61;
-    }
-
-    static Gradient FadeOut()
-    {
-        var g = new Gradient();
-        g.SetKeys([new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-            [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.8f, 0.4f), new GradientAlphaKey(0f, 1f)]);
-        return g;
+        ParticleLooks.Add(go, ParticleLooks.ExplosionFire, Texture);
+        ParticleLooks.Add(new GameObject("Sparks", go.Transform), ParticleLooks.SparksExplosion, Texture);
+        ParticleLooks.Add(new GameObject("Smoke", go.Transform), ground ? ParticleLooks.ExplosionSmokeGround : ParticleLooks.ExplosionSmoke, Texture);
     }
 
     /// <summary>

@@ -71,16 +71,24 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         return null;
     }
 
-    /// <summary>A copy of T's template under the parent; null (with a warning) when there is none.</summary>
+    /// <summary>
+    /// A copy of T's template under the parent; null with a warning when there is no template, null with the
+    /// exception logged when its builder fails.
+    /// </summary>
     public static T? CreateModule<T>(Transform? parent) where T : class
     {
+        if (MenuPrefabs.Find(typeof(T)) == null)
+        {
+            Log.Warning("Tried to instantiate nonexistent " + typeof(T).Name);
+            return null;
+        }
         try
         {
             return MenuPrefabs.Instantiate<T>(parent);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            Log.Warning("Tried to instantiate nonexistent " + typeof(T).Name);
+            Log.Exception(e, "Building the module " + typeof(T).Name);
             return null;
         }
     }

@@ -116,4 +116,35 @@ public sealed class ModuleTests : IDisposable
     {
         Assert.Equal(100 + offset, UIModuleManager.SortBy(inFront, 100));
     }
+
+    sealed class UnregisteredModule : MenuModule { }
+    sealed class FailingModule : MenuModule { }
+
+    [Fact]
+    public void AMissingTemplateIsReportedAsMissingAndAFailingBuilderWithItsException()
+    {
+        MenuPrefabs.Register<FailingModule>(_ => throw new InvalidOperationException("builder broke"));
+        var messages = new List<(LogLevel level, string text)>();
+        void Capture(LogLevel level, string message)
+        {
+            // Other test classes log at the same time: keep this test's own messages.
+            if (message.Contains(nameof(UnregisteredModule)) || message.Contains(nameof(FailingModule))) lock (messages) messages.Add((level, message));
+        }
+        Log.MessageLogged += Capture;
+        try
+        {
+            Assert.Null(UIModuleManager.CreateModule<UnregisteredModule>(null));
+            Assert.Null(UIModuleManager.CreateModule<FailingModule>(null));
+        }
+        finally
+        {
+            Log.MessageLogged -= Capture;
+        }
+        Assert.Equal((LogLevel.Warning, "Tried to instantiate nonexistent UnregisteredModule"), messages[0]);
+        var failing = messages.Skip(1).ToList();
+        Assert.All(failing, m => Assert.Equal(LogLevel.Error, m.level));
+        Assert.Contains(failing, m => m.text.Contains("builder broke"));
+        Assert.Contains(failing, m => m.text.Contains("Building the module FailingModule"));
+        Assert.DoesNotContain(failing, m => m.text.Contains("nonexistent"));
+    }
 }

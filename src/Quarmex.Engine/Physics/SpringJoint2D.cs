@@ -1,0 +1,42 @@
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+
+namespace Quarmex.Engine.Physics;
+
+/// <summary>A spring keeping the anchors near a distance.</summary>
+public sealed class SpringJoint2D : AnchoredJoint2D
+{
+    public SpringJoint2D() => frequency = 1f;
+
+    public float Distance
+    {
+        get => distance;
+        set => SetDistance(value);
+    }
+
+    /// <summary>When set (the default), the distance is the anchors' distance when the joint is made.</summary>
+    public bool AutoConfigureDistance
+    {
+        get => autoConfigureDistance;
+        set => SetAutoConfigureDistance(value);
+    }
+
+    public float Frequency
+    {
+        get => frequency;
+        set => SetFrequency(value);
+    }
+
+    public float DampingRatio
+    {
+        get => dampingRatio;
+        set => SetDampingRatio(value);
+    }
+
+    internal override Joint? Create(Body a, Body b, Rigidbody2D? other)
+    {
+        Anchors(a, b, other, out var la, out var lb);
+        var length = BuildDistance(a.GetWorldPoint(la), b.GetWorldPoint(lb));
+        return new DistanceJoint(a, b, la, lb, false) { Length = length, Frequency = frequency, DampingRatio = dampingRatio };
+    }
+}

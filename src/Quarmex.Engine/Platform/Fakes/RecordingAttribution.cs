@@ -1,0 +1,17 @@
+namespace Quarmex.Engine.Platform.Fakes;
+
+public sealed class RecordingAttribution : IAttribution
+{
+    public bool Enabled { get; set; } = true;
+    public List<RecordedEvent> Events { get; } = new();
+
+    public void TrackEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null)
+    {
+        if (Enabled) Events.Add(new RecordedEvent(name, RecordingAnalytics.Copy(parameters)));
+    }
+
+    public void TrackRevenue(string name, double amount, string currency, IReadOnlyDictionary<string, object?>? parameters = null)
+    {
+        if (Enabled) Events.Add(new RecordedEvent(name, RecordingAnalytics.Copy(parameters), amount, currency));
+    }
+}

@@ -1,0 +1,11 @@
+namespace Quarmex.Engine.Platform;
+
+/// <summary>Install attribution: conversion events and revenue.</summary>
+public interface IAttribution
+{
+    bool Enabled { get; set; }
+
+    void TrackEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null);
+
+    void TrackRevenue(string name, double amount, string currency, IReadOnlyDictionary<string, object?>? parameters = null);
+}

@@ -1,0 +1,11 @@
+namespace Quarmex.Engine.Platform;
+
+public enum TrackingConsent { NotDetermined, Restricted, Denied, Authorized }
+
+/// <summary>The tracking-consent prompt. The answer is asked once and then remembered.</summary>
+public interface IConsent
+{
+    TrackingConsent TrackingStatus { get; }
+
+    void RequestTracking(Action<TrackingConsent> done);
+}

@@ -1,0 +1,11 @@
+namespace Quarmex.Engine.Platform;
+
+/// <summary>What to share: text (with an optional link) and, optionally, a screenshot of the next frame or given PNG bytes.</summary>
+public sealed record ShareRequest(string Text, string? Subject = null, string? Url = null, bool IncludeScreenshot = false, byte[]? ScreenshotPng = null);
+
+public readonly record struct ShareResult(bool Shared, string? ScreenshotPath, bool CopiedToClipboard, string? Message = null);
+
+public interface IShareSheet
+{
+    void Share(ShareRequest request, Action<ShareResult>? done = null);
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quarmex.Engine.Platform;
+
+/// <summary>
+/// Appends one JSON object per line to a file in the data folder. Never throws; a failed write is logged once
+/// until a write works again. A file beyond <see cref="MaxBytes"/> is moved to "name.1" and started afresh.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    readonly object gate = new();
+    bool failing;
+
+    public JsonLinesFile(string fileName, long maxBytes = 4 * 1024 * 1024)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        FileName = fileName;
+        MaxBytes = maxBytes;
+    }
+
+    public string FileName { get; }
+    public long MaxBytes { get; }
+
+    public string FilePath => AppData.Combine(FileName);
+
+    /// <summary>Writes {"time": now, ...fields}. Returns whether the line reached the file.</summary>
+    public bool Append(Action<Utf8JsonWriter> fields)
+    {
+        try
+        {
+            var buffer = new MemoryStream(256);
+            using (var w = new Utf8JsonWriter(buffer))
+            {
+                w.WriteStartObject();
+                w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+                fields(w);
+                w.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            lock (gate)
+            {
+                var path = FilePath;
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
+                using (var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
+                    buffer.WriteTo(f);
+                failing = false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            if (!failing) Quarmex.Engine.Log.Warning($"Could not append to '{FileName}': {e.Message}");
+            failing = true;
+            return false;
+        }
+    }
+
+    /// <summary>Writes a parameter value as its JSON type (numbers, booleans, null), anything else as text.</summary>
+    public static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case short sh: w.WriteNumberValue(sh); break;
+            case byte by: w.WriteNumberValue(by); break;
+            case uint ui: w.WriteNumberValue(ui); break;
+            case ulong ul: w.WriteNumberValue(ul); break;
+            case decimal m: w.WriteNumberValue(m); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            case DateTime dt: w.WriteStringValue(dt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture)); break;
+            case IFormattable fm: w.WriteStringValue(fm.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteStringValue(value.ToString()); break;
+        }
+    }
+
+    public static void WriteParameters(Utf8JsonWriter w, string property, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        if (parameters == null || parameters.Count == 0) return;
+        w.WriteStartObject(property);
+        foreach (var (k, v) in parameters)
+        {
+            if (k == null) continue;
+            w.WritePropertyName(k);
+            WriteValue(w, v);
+        }
+        w.WriteEndObject();
+    }
+}

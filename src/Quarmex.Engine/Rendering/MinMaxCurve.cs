@@ -1,0 +1,56 @@
+namespace Quarmex.Engine;
+
+public enum MinMaxMode { Constant, TwoConstants, Curve, TwoCurves }
+
+/// <summary>A value that is a constant, random between two constants, or a curve over the system's cycle (scaled by Multiplier).</summary>
+public struct MinMaxCurve
+{
+    public MinMaxMode Mode;
+    public float ConstantMin;
+    public float ConstantMax;
+    public AnimationCurve? CurveMin;
+    public AnimationCurve? CurveMax;
+    public float Multiplier;
+
+    public MinMaxCurve(float constant)
+    {
+        Mode = MinMaxMode.Constant;
+        ConstantMin = ConstantMax = constant;
+        CurveMin = CurveMax = null;
+        Multiplier = 1f;
+    }
+
+    public MinMaxCurve(float min, float max)
+    {
+        Mode = MinMaxMode.TwoConstants;
+        ConstantMin = min;
+        ConstantMax = max;
+        CurveMin = CurveMax = null;
+        Multiplier = 1f;
+    }
+
+    public MinMaxCurve(float multiplier, AnimationCurve curve)
+    {
+        Mode = MinMaxMode.Curve;
+        ConstantMin = ConstantMax = 0f;
+        CurveMin = CurveMax = curve;
+        Multiplier = multiplier;
+    }
+
+    public float Constant
+    {
+        readonly get => ConstantMax;
+        set { ConstantMin = ConstantMax = value; Mode = MinMaxMode.Constant; }
+    }
+
+    public static implicit operator MinMaxCurve(float constant) => new(constant);
+
+    /// <summary>The value at t (0..1) with a random fraction (0..1) between the two ends.</summary>
+    public readonly float Evaluate(float t, float random = 0f) => Mode switch
+    {
+        MinMaxMode.Constant => ConstantMax,
+        MinMaxMode.TwoConstants => ConstantMin + (ConstantMax - ConstantMin) * random,
+        MinMaxMode.Curve => (CurveMax?.Evaluate(t) ?? 0f) * Multiplier,
+        _ => Mathf.LerpUnclamped(CurveMin?.Evaluate(t) ?? 0f, CurveMax?.Evaluate(t) ?? 0f, random) * Multiplier,
+    };
+}

@@ -1,0 +1,10 @@
+namespace Quarmex.Engine;
+
+public sealed partial class ParticleSystem
+{
+    public sealed class ColorOverLifetimeModule
+    {
+        public bool Enabled { get; set; }
+        public MinMaxGradient Color { get; set; } = Engine.Color.White;
+    }
+}

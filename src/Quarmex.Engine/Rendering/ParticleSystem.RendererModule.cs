@@ -1,0 +1,16 @@
+using Quarmex.Engine.Rendering;
+
+namespace Quarmex.Engine;
+
+public sealed partial class ParticleSystem
+{
+    public sealed class RendererModule
+    {
+        public ParticleShape Shape { get; set; } = ParticleShape.Circle;
+        /// <summary>Streak length per unit of speed (streak shape).</summary>
+        public float LengthScale { get; set; } = 0.08f;
+        /// <summary>Texture for the texture shape (else the material's main texture).</summary>
+        public Texture2D? Texture { get; set; }
+        public BlendMode BlendMode { get; set; } = BlendMode.Alpha;
+    }
+}
