@@ -7,13 +7,15 @@ namespace Quarmex.Engine;
 internal static class LineStrip
 {
     /// <summary>
-    /// Fills the scratch buffers; t[i] (0..1 along the line) picks width and colour. Returns the vertex and index counts.
+    /// Fills the scratch buffers; t[i] (0..1 along the line) picks width and colour. Returns the vertex and index counts;
+    /// the indices are the shared strip indices.
     /// </summary>
     public static (int vertices, int indices) Build(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> t, bool loop,
         float startWidth, float endWidth, AnimationCurve? widthCurve, float widthMultiplier,
-        Color startColor, Color endColor, Gradient? gradient, Color tint)
+        Color startColor, Color endColor, Gradient? gradient, Color tint, out int[] indices)
     {
         var n = points.Length;
+        indices = Array.Empty<int>();
         if (n < 2) return (0, 0);
         var pairs = loop ? n + 1 : n;
         var pos = RenderScratch.Positions(pairs * 2);
@@ -30,8 +32,7 @@ internal static class LineStrip
             col[k * 2] = color;
             col[k * 2 + 1] = color;
         }
-        var idx = RenderScratch.Indices((pairs - 1) * 6);
-        var count = RenderScratch.StripIndices(pairs, idx);
+        indices = RenderScratch.StripIndices(pairs, out var count);
         return (pairs * 2, count);
     }
 
@@ -139,12 +140,12 @@ public sealed class LineRenderer : Renderer
         var pts = points2.AsSpan(0, count);
         var t = fractions.AsSpan(0, count);
         LineStrip.LengthFractions(pts, t);
-        var (v, idx) = LineStrip.Build(pts, t, Loop, StartWidth, EndWidth, WidthCurve, WidthMultiplier, StartColor, EndColor, ColorGradient, MaterialTint);
+        var (v, idx) = LineStrip.Build(pts, t, Loop, StartWidth, EndWidth, WidthCurve, WidthMultiplier, StartColor, EndColor, ColorGradient, MaterialTint, out var indices);
         BuiltVertexCount = v;
         var b = context.Backend;
         b.SetBlendMode(MaterialBlend);
         b.SetTransform(UseWorldSpace ? context.View : WorldMatrix2D * context.View);
-        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), RenderScratch.Indices(idx).AsSpan(0, idx));
+        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), indices.AsSpan(0, idx));
         b.SetBlendMode(BlendMode.Alpha);
     }
 }
@@ -167,6 +168,9 @@ public sealed class TrailRenderer : Renderer
     Vector2[] scratch = new Vector2[64];
     float[] fractions = new float[64];
     double clock;
+    // Bounds of the stored points, worked out again only after a point was added or dropped.
+    Vector2 storedMin, storedMax;
+    bool storedBoundsStale;
 
     public float Time { get; set; } = 1f;
     public float MinVertexDistance { get; set; } = 0.1f;
@@ -190,6 +194,7 @@ public sealed class TrailRenderer : Renderer
     {
         head = 0;
         count = 0;
+        storedBoundsStale = true;
     }
 
     protected override void OnEnable()
@@ -206,6 +211,7 @@ public sealed class TrailRenderer : Renderer
         {
             head = (head + 1) % points.Length;
             count--;
+            storedBoundsStale = true;
         }
         if (Emitting)
         {
@@ -229,23 +235,37 @@ public sealed class TrailRenderer : Renderer
         }
         points[(head + count) % points.Length] = new Point { Position = pos, Born = (float)clock };
         count++;
+        storedBoundsStale = true;
     }
 
     public override Bounds Bounds
     {
         get
         {
+            if (storedBoundsStale) StoredBounds();
             var p = Transform.Position;
             var min = new Vector2(p.X, p.Y);
             var max = min;
-            for (var i = 0; i < count; i++)
+            if (count > 0)
             {
-                var q = points[(head + i) % points.Length].Position;
-                min = Vector2.Min(min, q);
-                max = Vector2.Max(max, q);
+                min = Vector2.Min(min, storedMin);
+                max = Vector2.Max(max, storedMax);
             }
             var pad = MathF.Max(StartWidth, EndWidth) * WidthMultiplier;
             return Bounds.FromMinMax(new Vector3(min - new Vector2(pad), 0), new Vector3(max + new Vector2(pad), 0));
+        }
+    }
+
+    void StoredBounds()
+    {
+        storedBoundsStale = false;
+        if (count == 0) return;
+        storedMin = storedMax = points[head].Position;
+        for (var i = 1; i < count; i++)
+        {
+            var q = points[(head + i) % points.Length].Position;
+            storedMin = Vector2.Min(storedMin, q);
+            storedMax = Vector2.Max(storedMax, q);
         }
     }
 
@@ -270,12 +290,12 @@ public sealed class TrailRenderer : Renderer
             fractions[i + 1] = Mathf.Clamp01((float)(clock - q.Born) / life);
         }
         var (v, idx) = LineStrip.Build(scratch.AsSpan(0, n), fractions.AsSpan(0, n), false, StartWidth, EndWidth, WidthCurve, WidthMultiplier,
-            StartColor, EndColor, ColorGradient, MaterialTint);
+            StartColor, EndColor, ColorGradient, MaterialTint, out var indices);
         if (v == 0) return;
         var b = context.Backend;
         b.SetBlendMode(MaterialBlend);
         b.SetTransform(context.View);
-        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), RenderScratch.Indices(idx).AsSpan(0, idx));
+        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), indices.AsSpan(0, idx));
         b.SetBlendMode(BlendMode.Alpha);
     }
 }

@@ -156,7 +156,7 @@ internal sealed class WorldRenderPass : IRenderPass
             it.Renderer = r;
             it.Id = r.InstanceId;
             var z = r.Transform.Position.Z;
-            var group = groups ? FindGroup(r.Transform) : null;
+            var group = groups ? FindGroup(r) : null;
             if (group != null)
             {
                 it.Layer = SortingLayers.GetLayerValueFromId(group.SortingLayerId);
@@ -202,14 +202,23 @@ internal sealed class WorldRenderPass : IRenderPass
         if (!full) backend.PopClip();
     }
 
-    static SortingGroup? FindGroup(Transform t)
+    /// <summary>
+    /// The nearest active sorting group up the renderer's chain of parents. The answer is kept until a group switches on
+    /// or off or some object changes parent, so a renderer walks its chain only after the hierarchy changed.
+    /// </summary>
+    static SortingGroup? FindGroup(Renderer r)
     {
-        for (var p = t; p != null; p = p.Parent)
+        if (r.groupChanges == SortingGroup.Changes && r.groupHierarchy == Transform.HierarchyChanges) return r.group;
+        SortingGroup? found = null;
+        for (var p = r.Transform; p != null && found == null; p = p.Parent)
         {
             var g = p.GameObject.GetComponent<SortingGroup>();
-            if (g != null && g.IsActiveAndEnabled) return g;
+            if (g != null && g.IsActiveAndEnabled) found = g;
         }
-        return null;
+        r.group = found;
+        r.groupChanges = SortingGroup.Changes;
+        r.groupHierarchy = Transform.HierarchyChanges;
+        return found;
     }
 
     /// <summary>

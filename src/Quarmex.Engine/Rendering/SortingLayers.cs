@@ -82,6 +82,18 @@ public sealed class SortingGroup : Behaviour
 
     public int SortingOrder { get; set; }
 
-    protected override void OnEnable() => ActiveCount++;
-    protected override void OnDisable() => ActiveCount = Math.Max(0, ActiveCount - 1);
+    /// <summary>Counts groups switching on and off, so renderers know when to look for their group again.</summary>
+    internal static int Changes;
+
+    protected override void OnEnable()
+    {
+        ActiveCount++;
+        Changes++;
+    }
+
+    protected override void OnDisable()
+    {
+        ActiveCount = Math.Max(0, ActiveCount - 1);
+        Changes++;
+    }
 }
