@@ -201,9 +201,6 @@ public sealed class Transform : Component
 
     // ---- hierarchy ----
 
-    /// <summary>Counts every reparenting in the process, so caches of what lies up a chain of parents know when to look again.</summary>
-    internal static int HierarchyChanges;
-
     /// <summary>Reparents; with worldPositionStays the world placement is kept, otherwise the local values are kept.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
@@ -220,7 +217,6 @@ public sealed class Transform : Component
             lossy = LossyScale;
         }
 
-        HierarchyChanges++;
         var wasActive = GameObject.ActiveInHierarchy;
         var oldRootScene = GameObject.Scene;
         if (parent != null) parent.children.Remove(this);

@@ -202,23 +202,12 @@ internal sealed class WorldRenderPass : IRenderPass
         if (!full) backend.PopClip();
     }
 
-    /// <summary>
-    /// The nearest active sorting group up the renderer's chain of parents. The answer is kept until a group switches on
-    /// or off or some object changes parent, so a renderer walks its chain only after the hierarchy changed.
-    /// </summary>
+    /// <summary>The nearest active sorting group up the renderer's chain of parents (each object knows its own).</summary>
     static SortingGroup? FindGroup(Renderer r)
     {
-        if (r.groupChanges == SortingGroup.Changes && r.groupHierarchy == Transform.HierarchyChanges) return r.group;
-        SortingGroup? found = null;
-        for (var p = r.Transform; p != null && found == null; p = p.Parent)
-        {
-            var g = p.GameObject.GetComponent<SortingGroup>();
-            if (g != null && g.IsActiveAndEnabled) found = g;
-        }
-        r.group = found;
-        r.groupChanges = SortingGroup.Changes;
-        r.groupHierarchy = Transform.HierarchyChanges;
-        return found;
+        for (var p = r.Transform; p != null; p = p.Parent)
+            if (p.GameObject.activeSortingGroup is { } g) return g;
+        return null;
     }
 
     /// <summary>

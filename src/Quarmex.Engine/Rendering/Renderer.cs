@@ -12,9 +12,6 @@ public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask 
 public abstract class Renderer : Behaviour
 {
     internal int registryIndex = -1;
-    // The sorting group found up the chain of parents, and the change counts it was found at.
-    internal SortingGroup? group;
-    internal int groupChanges = -1, groupHierarchy = -1;
     int layerId;
     Material? shared;
     bool ownsMaterial;

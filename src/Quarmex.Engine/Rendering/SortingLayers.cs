@@ -82,18 +82,16 @@ public sealed class SortingGroup : Behaviour
 
     public int SortingOrder { get; set; }
 
-    /// <summary>Counts groups switching on and off, so renderers know when to look for their group again.</summary>
-    internal static int Changes;
-
     protected override void OnEnable()
     {
         ActiveCount++;
-        Changes++;
+        // An object's first sorting group is the one that counts.
+        if (GameObject.GetComponent<SortingGroup>() == this) GameObject.activeSortingGroup = this;
     }
 
     protected override void OnDisable()
     {
         ActiveCount = Math.Max(0, ActiveCount - 1);
-        Changes++;
+        if (GameObject.activeSortingGroup == this) GameObject.activeSortingGroup = null;
     }
 }
