@@ -51,6 +51,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public int Width { get; set; }
     public int Height { get; set; }
     public bool Recording { get; set; } = true;
+
+    /// <summary>Not recording, the calls go nowhere.</summary>
+    public bool DiscardsDrawing => !Recording;
     public Color LastClear { get; private set; }
     public int FramesDrawn { get; private set; }
     public Matrix3x2 CurrentTransform { get; private set; } = Matrix3x2.Identity;

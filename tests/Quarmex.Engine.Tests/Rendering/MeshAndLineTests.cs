@@ -100,6 +100,31 @@ public class MeshAndLineTests : IDisposable
     }
 
     [Fact]
+    public void A_backend_that_keeps_nothing_gets_the_culling_only()
+    {
+        LineRenderer Line(float x)
+        {
+            var line = new GameObject("line").AddComponent<LineRenderer>();
+            line.SetPositions([new Vector3(x, 0, 0), new Vector3(x + 1, 1, 0)]);
+            return line;
+        }
+        var seen = Line(0f);
+        var away = Line(500f);
+        host.Backend.Recording = false;
+        host.RunFrame();
+        Assert.True(seen.IsVisible);
+        Assert.False(away.IsVisible);
+        Assert.Equal(0, seen.BuiltVertexCount);
+        Assert.Equal(1, RenderWorld.Pass.DrawnLastFrame);
+
+        host.Backend.Recording = true;
+        host.RunFrame();
+        Assert.True(seen.IsVisible);
+        Assert.Equal(4, seen.BuiltVertexCount);
+        Assert.Single(host.Backend.Calls, c => c.Kind == DrawKind.Triangles);
+    }
+
+    [Fact]
     public void Trail_bounds_and_strip_follow_the_points_it_keeps()
     {
         var go = new GameObject("trail");
