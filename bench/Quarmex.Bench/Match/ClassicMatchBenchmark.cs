@@ -259,7 +259,6 @@ public class ClassicMatchBenchmark
             var step = Time.FixedDeltaTime;
             host.FrameDelta = step;
             bench.Populate();
-            if (Environment.GetEnvironmentVariable("QMX_NOCCD") == "1") Physics2D.ContinuousPhysics = false;
             for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
 
             var clock = new FrameClock();
