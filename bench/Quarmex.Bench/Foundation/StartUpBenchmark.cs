@@ -7,7 +7,7 @@ namespace Quarmex.Bench.Foundation;
 
 /// <summary>
 /// Headless start-up: from the game's entry to the menu standing (menu scene loaded, root manager initialised),
-/// in real wall time. The budget is 2 s. Frames run as fast as the machine allows; the splash card and the loading
+/// in real wall time. The budget is 0.5 s. Frames run as fast as the machine allows; the splash card and the loading
 /// screen's minimum second are game time, not counted against the machine.
 /// </summary>
 public static class StartUpBenchmark
@@ -27,7 +27,7 @@ public static class StartUpBenchmark
             var ok = host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized, 5000);
             sw.Stop();
             Console.WriteLine(ok
-                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: data and sound synthesis), {Time.FrameCount} frames, {Time.RealtimeSinceStartup:F2} s game time; budget 2000 ms"
+                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read while the sounds are synthesized), {Time.FrameCount} frames, {Time.RealtimeSinceStartup:F2} s game time; budget 500 ms"
                 : "start-up to the menu: did not reach the menu");
         }
         finally

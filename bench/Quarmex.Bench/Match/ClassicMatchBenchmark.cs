@@ -3,6 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
+using Quarmex.Engine.Rendering;
+using Quarmex.Engine.UI;
+using Quarmex.Bench.Physics;
 using Quarmex.Game.foundation;
 using Quarmex.Game.match;
 using Quarmex.Game.playerdata;
@@ -12,16 +15,18 @@ using Quarmex.Game.vehicles;
 namespace Quarmex.Bench.Match;
 
 /// <summary>
-/// A real classic match after the game's boot, headless. (1) The whole fixed step with 20 live enemies and 200 shells
-/// in flight: one frame per physics step, so the frame holds the physics, the bullet pass, the enemy step and drivers
-/// and the camera; budget 2 ms and at most 1.5 times the bare physics step of the same bodies, measured alternately
-/// in the same run. (2) A typical 3-minute match played by a scripted player (fire held, drives at the enemies and
-/// keeps them at shell range): at least 20 times faster than real time.
+/// A real classic match after the game's boot, headless. (1) The whole frame, one physics step each, with 20 live
+/// enemies and 200 shells in flight (budget 3 ms) and with 100 and 1,000 (budget 16.7 ms), phase by phase with the world
+/// render pass's share; the engine's physics step at most 1.1 times a plain Aether step of the same bodies. (2) A typical
+/// 3-minute match played by a scripted player (fire held, drives at the enemies and keeps them at shell range): at
+/// least 20 times faster than real time.
 /// </summary>
 [MemoryDiagnoser]
 public class ClassicMatchBenchmark
 {
     const int Enemies = 20, Bullets = 200, MeasuredSteps = 600;
+
+    int enemyCount = Enemies, bulletCount = Bullets;
 
     string? dataDir;
     HeadlessHost? host;
@@ -88,7 +93,7 @@ public class ClassicMatchBenchmark
         var player = g.playerTankContainer;
         if (!player.IsAlive()) return;
         var px = player!.Transform.LocalPosition.X;
-        for (var i = LiveEnemies(); i < Enemies; i++)
+        for (var i = LiveEnemies(); i < enemyCount; i++)
         {
             var e = g.SpawnEnemy(px + 12f + i * 2.5f, i % 3, 0, false, true, 1, 0f, 0f, -1, false);
             if (e?.vehicle != null) MakeSturdy(e.vehicle, 100_000);
@@ -97,9 +102,12 @@ public class ClassicMatchBenchmark
 
     BulletDefinition? shell;
 
+    readonly RandomSource spread = new(20261227);
+
     /// <summary>
-    /// Keeps 200 of the player's shells in flight, fired past the reload; they are the player's own shells without
-    /// recoil (forty shots a frame would otherwise throw the tank off the map).
+    /// Keeps the shells in flight, fired past the reload; they are the player's own shells without recoil (forty shots a
+    /// frame would otherwise throw the tank off the map). Each leaves at its own angle and power, as the shells of a
+    /// crowded fight do: shells fired together on one path would overlap all their flight, a pile no match makes.
     /// </summary>
     void TopUpBullets()
     {
@@ -112,8 +120,9 @@ public class ClassicMatchBenchmark
             shell = (BulletDefinition)clone.Invoke(player.BulletDef, null)!;
             shell.recoil = 0f;
         }
-        for (var n = 0; g.bullets.Count < Bullets && n < 40; n++)
-            player.ShootCannon(System.Numerics.Quaternion.Identity, 1f, 1f, false, shell, 0, 0, null);
+        for (var n = 0; g.bullets.Count < bulletCount && n < bulletCount / 5; n++)
+            player.ShootCannon(System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, spread.Range(-0.35f, 0.35f)),
+                spread.Range(0.6f, 1.1f), 1f, false, shell, 0, 0, null);
     }
 
     int LiveEnemies()
@@ -166,9 +175,79 @@ public class ClassicMatchBenchmark
         return best < 6f ? 1f : 0f;
     }
 
-    public static void QuickReport()
+    /// <summary>Timestamps of one frame's phases, read off the engine's events and two marker render passes.</summary>
+    sealed class FrameClock : IRenderPass
     {
-        var bench = new ClassicMatchBenchmark();
+        public long Start, FixedEnd, UpdateEnd, LateEnd, RenderStart, WorldEnd, UiEnd;
+        public double PhysicsMs;
+        readonly int order;
+        readonly FrameClock? owner;
+
+        public FrameClock() { }
+        FrameClock(FrameClock owner, int order) { this.owner = owner; this.order = order; }
+
+        public int Order => order;
+
+        public void Render(IRenderBackend backend)
+        {
+            var now = Stopwatch.GetTimestamp();
+            var o = owner!;
+            if (order == int.MinValue) o.RenderStart = now;
+            else if (order < UISystem.RenderOrder) o.WorldEnd = now;
+            else o.UiEnd = now;
+        }
+
+        Action? onStart, onUpdate, onLate;
+        Action<float>? onPhysics;
+        FrameClock[] marks = [];
+
+        /// <summary>
+        /// Hooks in: the world steps from this clock's own physics handler (the engine's waits while auto-simulation is
+        /// off) so the step itself is timed; the marker passes run before the world pass, between it and the UI pass,
+        /// and after the UI pass.
+        /// </summary>
+        public void Attach()
+        {
+            onStart = () => { Start = Stopwatch.GetTimestamp(); PhysicsMs = 0; };
+            onPhysics = dt =>
+            {
+                var t = Stopwatch.GetTimestamp();
+                Physics2D.Simulate(dt);
+                FixedEnd = Stopwatch.GetTimestamp();
+                PhysicsMs += Ms(t, FixedEnd);
+            };
+            onUpdate = () => UpdateEnd = Stopwatch.GetTimestamp();
+            onLate = () => LateEnd = Stopwatch.GetTimestamp();
+            Physics2D.AutoSimulation = false;
+            EngineLoop.FrameStarted += onStart;
+            EngineLoop.PhysicsStep += onPhysics;
+            EngineLoop.AfterUpdate += onUpdate;
+            EngineLoop.AfterLateUpdate += onLate;
+            marks = [new(this, int.MinValue), new(this, 1), new(this, UISystem.RenderOrder + 1)];
+            foreach (var m in marks) EngineLoop.AddRenderPass(m);
+        }
+
+        public void Detach()
+        {
+            EngineLoop.FrameStarted -= onStart;
+            EngineLoop.PhysicsStep -= onPhysics;
+            EngineLoop.AfterUpdate -= onUpdate;
+            EngineLoop.AfterLateUpdate -= onLate;
+            foreach (var m in marks) EngineLoop.RemoveRenderPass(m);
+            Physics2D.AutoSimulation = true;
+        }
+    }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>
+    /// The whole frame with the given crowd, phase by phase, and the engine's physics step against a plain Aether step of
+    /// the same bodies: every 20 frames the engine's world is copied into a bare Aether world, stepped once to settle
+    /// its contacts, then timed over five steps.
+    /// </summary>
+    static void SteadyFrame(int enemies, int bullets)
+    {
+        var bench = new ClassicMatchBenchmark { enemyCount = enemies, bulletCount = bullets };
         try
         {
             if (!bench.Boot())
@@ -183,69 +262,83 @@ public class ClassicMatchBenchmark
             bench.Populate();
             for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
 
-            // Whole steps and bare physics steps of the same world, alternately. The frame's phases are read off the
-            // engine's own events: the frame start, the end of the physics step (this handler runs after the engine's),
-            // the end of the per-frame pass and the end of the late pass.
-            long t0 = 0, tPhysics = 0, tUpdate = 0, tLate = 0;
-            Action onStart = () => t0 = Stopwatch.GetTimestamp();
-            Action<float> onPhysics = _ => tPhysics = Stopwatch.GetTimestamp();
-            Action onUpdate = () => tUpdate = Stopwatch.GetTimestamp();
-            Action onLate = () => tLate = Stopwatch.GetTimestamp();
-            EngineLoop.FrameStarted += onStart;
-            EngineLoop.PhysicsStep += onPhysics;
-            EngineLoop.AfterUpdate += onUpdate;
-            EngineLoop.AfterLateUpdate += onLate;
+            var clock = new FrameClock();
+            clock.Attach();
             var sw = new Stopwatch();
-            double fixedPass = 0, framePass = 0, latePass = 0, whole = 0, bare = 0, enemyStep = 0;
+            double whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, bare = 0, worst = 0;
             long bytes = 0;
-            var bullets = 0;
-            var liveSum = 0;
+            int shellSum = 0, liveSum = 0, bareSteps = 0, gcs = GC.CollectionCount(0), skippedJoints = 0;
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 bench.TopUpEnemies();
                 liveSum += bench.LiveEnemies();
                 bench.TopUpBullets();
-                bullets += g.bullets.Count;
+                shellSum += g.bullets.Count;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 host.RunFrame();
                 sw.Stop();
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                whole += sw.Elapsed.TotalMilliseconds;
-                fixedPass += (tPhysics - t0) * 1000.0 / Stopwatch.Frequency;
-                framePass += (tUpdate - tPhysics) * 1000.0 / Stopwatch.Frequency;
-                latePass += (tLate - tUpdate) * 1000.0 / Stopwatch.Frequency;
-                // The enemy step once more, on its own (spawning is held off and the enemies are too sturdy to die).
-                sw.Restart();
-                g.UpdateEnemies();
-                sw.Stop();
-                enemyStep += sw.Elapsed.TotalMilliseconds;
-                sw.Restart();
-                Physics2D.Simulate(step);
-                sw.Stop();
-                bare += sw.Elapsed.TotalMilliseconds;
+                var ms = sw.Elapsed.TotalMilliseconds;
+                whole += ms;
+                worst = Math.Max(worst, ms);
+                physics += clock.PhysicsMs;
+                fixedLogic += Ms(clock.Start, clock.FixedEnd) - clock.PhysicsMs;
+                framePass += Ms(clock.FixedEnd, clock.UpdateEnd);
+                latePass += Ms(clock.UpdateEnd, clock.LateEnd);
+                world += Ms(clock.RenderStart, clock.WorldEnd);
+                ui += Ms(clock.WorldEnd, clock.UiEnd);
+                rest += ms - Ms(clock.Start, clock.UiEnd);
+                if (i % 20 == 10 && Physics2D.CurrentWorld is { } source)
+                {
+                    var copy = new BareAetherCopy(source);
+                    skippedJoints = copy.SkippedJoints;
+                    copy.Step(step);
+                    for (var k = 0; k < 5; k++)
+                    {
+                        sw.Restart();
+                        copy.Step(step);
+                        sw.Stop();
+                        bare += sw.Elapsed.TotalMilliseconds;
+                        bareSteps++;
+                    }
+                }
             }
-            EngineLoop.FrameStarted -= onStart;
-            EngineLoop.PhysicsStep -= onPhysics;
-            EngineLoop.AfterUpdate -= onUpdate;
-            EngineLoop.AfterLateUpdate -= onLate;
+            clock.Detach();
+            gcs = GC.CollectionCount(0) - gcs;
             double n = MeasuredSteps;
-            var logic = (fixedPass + enemyStep) / n;
-            Console.WriteLine($"classic fixed step ({liveSum / n:F1} live enemies on average, {bullets / n:F0} shells in flight on average): " +
-                $"fixed pass (every FixedUpdate with the bullet pass and camera, and the physics) {fixedPass / n:F3} ms + enemy step {enemyStep / n:F3} ms " +
-                $"= {logic:F3} ms a step; bare physics of the same bodies {bare / n:F3} ms; ratio {logic / (bare / n):F2} (budget 2 ms, at most 1.5)");
-            Console.WriteLine($"classic frame of that step: {whole / n:F3} ms in all (per-frame pass with effects and drivers {framePass / n:F3} ms, " +
-                $"late pass {latePass / n:F3} ms, the rest headless drawing and clean-up), {bytes / MeasuredSteps} bytes allocated a frame");
+            var frame = whole / n;
+            var bareStep = bare / Math.Max(1, bareSteps);
+            Console.WriteLine($"classic frame, {enemies} enemies ({liveSum / n:F1} live on average) and {bullets} shells ({shellSum / n:F0} in flight on average): " +
+                $"{frame:F3} ms a frame (slowest {worst:F2} ms; budget {(enemies <= 20 ? "3" : "16.7")} ms)");
+            Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
+                $"per-frame pass with effects and drivers {framePass / n:F3} ms, late pass with UI layout {latePass / n:F3} ms, " +
+                $"world render pass {world / n:F3} ms ({100 * world / whole:F0}% of the frame), UI pass {ui / n:F3} ms, the rest {rest / n:F3} ms");
+            Console.WriteLine($"  bare Aether step of the same bodies {bareStep:F3} ms; engine step / bare {physics / n / bareStep:F2} (at most 1.1)" +
+                (skippedJoints > 0 ? $"; {skippedJoints} joints of other kinds not copied" : "") +
+                $"; {bytes / MeasuredSteps} bytes allocated a frame, {gcs} gen-0 collections in {MeasuredSteps} frames");
+        }
+        finally
+        {
             bench.TearDown();
+        }
+    }
 
+    public static void QuickReport()
+    {
+        SteadyFrame(Enemies, Bullets);
+        SteadyFrame(100, 1000);
+        var bench = new ClassicMatchBenchmark();
+        try
+        {
             // A typical 3-minute match at 60 frames a second, played by the script.
             if (!bench.Boot())
             {
-                Console.WriteLine("classic: the second match did not start");
+                Console.WriteLine("classic: the scripted match did not start");
                 return;
             }
-            host = bench.host!;
-            g = bench.game!;
+            var host = bench.host!;
+            var g = bench.game!;
             var pad = new GameObject("ScriptedPad").AddComponent<BaseController>();
             TankGame.AddPlayerController(pad, true);
             Vehicle? sturdy = null;

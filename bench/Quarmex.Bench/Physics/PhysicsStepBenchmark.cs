@@ -152,19 +152,25 @@ public class PhysicsStepBenchmark
                 var x = ChainFrom + (ChainTo - ChainFrom) * i / (ChainPoints - 1);
                 v.Add(new AVec(x, H(x)));
             }
-            World.CreateBody(AVec.Zero, 0f, BodyType.Static).CreateChainShape(v);
+            // The engine's collision settings: only bullets are swept; static and other dynamic bodies opt out of the
+            // time-of-impact pass (the library alone would sweep every dynamic body against the ground).
+            var ground = World.CreateBody(AVec.Zero, 0f, BodyType.Static);
+            ground.CreateChainShape(v);
+            ground.IgnoreCCD = true;
 
             foreach (var cx in CarX)
             {
                 var chassis = World.CreateBody(new AVec(cx, H(cx) + 1.5f), 0f, BodyType.Dynamic);
                 chassis.CreateRectangle(2.4f, 0.5f, 1f, AVec.Zero);
                 chassis.Mass = 2f;
+                chassis.IgnoreCCD = true;
                 foreach (var dx in new[] { -0.9f, 0.9f })
                 {
                     var wheel = World.CreateBody(new AVec(cx + dx, H(cx) + 1.0f), 0f, BodyType.Dynamic);
                     var f = wheel.CreateCircle(0.4f, 1f);
                     f.Friction = 1f;
                     wheel.Mass = 0.5f;
+                    wheel.IgnoreCCD = true;
                     var j = new WheelJoint(chassis, wheel, wheel.Position, new AVec(0, 1), true)
                     {
                         Frequency = 4f,
@@ -184,6 +190,7 @@ public class PhysicsStepBenchmark
                 if (i % 2 == 0) b.CreateCircle(0.3f, 1f).Friction = 0.4f;
                 else b.CreateRectangle(0.6f, 0.6f, 1f, AVec.Zero).Friction = 0.4f;
                 b.Mass = 1f;
+                b.IgnoreCCD = true;
             }
 
             for (var i = 0; i < PhysicsStepBenchmark.Bullets; i++)
@@ -248,7 +255,7 @@ public class PhysicsStepBenchmark
         for (var i = 0; i < Steps; i++) engine!.Step();
     }
 
-    /// <summary>Bytes allocated by the reusing query paths (expected: none) in the loaded scene.</summary>
+    /// <summary>Bytes allocated by the reusing query paths (expected: none) in the loaded scene, after warming up.</summary>
     static void QueryReport()
     {
         var rays = new RaycastHit2D[16];
@@ -265,9 +272,10 @@ public class PhysicsStepBenchmark
                 Physics2D.OverlapPointNonAlloc(new Vector2(x, H(x) - 0.1f), cols);
             }
         }
-        Round();
+        for (var i = 0; i < 20; i++) Round();
+        var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         Round();
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;

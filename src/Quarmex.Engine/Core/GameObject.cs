@@ -10,6 +10,8 @@ public sealed class GameObject : EngineObject
     string tag = "Untagged";
     internal int registryIndex = -1;
     internal int creationOrder;
+    /// <summary>The sorting group on this object while it is active and enabled (the world pass looks it up the parents).</summary>
+    internal SortingGroup? activeSortingGroup;
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 

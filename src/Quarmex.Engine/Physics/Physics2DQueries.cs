@@ -51,6 +51,11 @@ public static partial class Physics2D
     static readonly CircleShape castCircle = new(0.5f, 0f);
     static DistanceProxy castCircleProxy;
     static float castCircleRadius = -1f;
+    // The proxies of the last few circle sizes asked for: queries of two sizes taking turns (a cast and an overlap) make
+    // no new proxy each time.
+    static readonly float[] circleRadii = [-1f, -1f, -1f, -1f, -1f, -1f, -1f, -1f];
+    static readonly DistanceProxy[] circleProxies = new DistanceProxy[8];
+    static int nextCircle;
     static PolygonShape? castBox;
     static DistanceProxy castBoxProxy;
     static Vector2 castBoxSize = new(-1f, -1f);
@@ -345,8 +350,16 @@ public static partial class Physics2D
         if (!(radius > 0f) || !float.IsFinite(radius)) return false;
         if (radius != castCircleRadius)
         {
-            castCircle.Radius = radius;
-            castCircleProxy = new DistanceProxy(castCircle, 0);
+            var i = Array.IndexOf(circleRadii, radius);
+            if (i < 0)
+            {
+                i = nextCircle;
+                nextCircle = (nextCircle + 1) % circleRadii.Length;
+                castCircle.Radius = radius;
+                circleProxies[i] = new DistanceProxy(castCircle, 0);
+                circleRadii[i] = radius;
+            }
+            castCircleProxy = circleProxies[i];
             castCircleRadius = radius;
         }
         return true;

@@ -26,6 +26,12 @@ public interface IRenderBackend
     void BeginFrame(Color clear);
     void EndFrame();
 
+    /// <summary>
+    /// True when nothing drawn is kept or shown (a headless run that records nothing): the world pass then only culls,
+    /// marking what each camera sees, and builds no geometry.
+    /// </summary>
+    bool DiscardsDrawing => false;
+
     void FillRect(Rect rect, Color color);
     void FillRectGradientV(Rect rect, Color top, Color bottom);
 

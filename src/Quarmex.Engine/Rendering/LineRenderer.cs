@@ -93,12 +93,12 @@ public sealed class LineRenderer : Renderer
         var pts = points2.AsSpan(0, count);
         var t = fractions.AsSpan(0, count);
         LineStrip.LengthFractions(pts, t);
-        var (v, idx) = LineStrip.Build(pts, t, Loop, StartWidth, EndWidth, WidthCurve, WidthMultiplier, StartColor, EndColor, ColorGradient, MaterialTint);
+        var (v, idx) = LineStrip.Build(pts, t, Loop, StartWidth, EndWidth, WidthCurve, WidthMultiplier, StartColor, EndColor, ColorGradient, MaterialTint, out var indices);
         BuiltVertexCount = v;
         var b = context.Backend;
         b.SetBlendMode(MaterialBlend);
         b.SetTransform(UseWorldSpace ? context.View : WorldMatrix2D * context.View);
-        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), RenderScratch.Indices(idx).AsSpan(0, idx));
+        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), indices.AsSpan(0, idx));
         b.SetBlendMode(BlendMode.Alpha);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine;
 
@@ -6,13 +7,15 @@ namespace Quarmex.Engine;
 internal static class LineStrip
 {
     /// <summary>
-    /// Fills the scratch buffers; t[i] (0..1 along the line) picks width and colour. Returns the vertex and index counts.
+    /// Fills the scratch buffers; t[i] (0..1 along the line) picks width and colour. Returns the vertex and index counts;
+    /// the indices are the shared strip indices.
     /// </summary>
     public static (int vertices, int indices) Build(ReadOnlySpan<Vector2> points, ReadOnlySpan<float> t, bool loop,
         float startWidth, float endWidth, AnimationCurve? widthCurve, float widthMultiplier,
-        Color startColor, Color endColor, Gradient? gradient, Color tint)
+        Color startColor, Color endColor, Gradient? gradient, Color tint, out int[] indices)
     {
         var n = points.Length;
+        indices = Array.Empty<int>();
         if (n < 2) return (0, 0);
         var pairs = loop ? n + 1 : n;
         var pos = RenderScratch.Positions(pairs * 2);
@@ -29,8 +32,7 @@ internal static class LineStrip
             col[k * 2] = color;
             col[k * 2 + 1] = color;
         }
-        var idx = RenderScratch.Indices((pairs - 1) * 6);
-        var count = RenderScratch.StripIndices(pairs, idx);
+        indices = RenderScratch.StripIndices(pairs, out var count);
         return (pairs * 2, count);
     }
 

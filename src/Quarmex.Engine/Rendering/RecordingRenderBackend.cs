@@ -51,6 +51,9 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public int Width { get; set; }
     public int Height { get; set; }
     public bool Recording { get; set; } = true;
+
+    /// <summary>Not recording, the calls go nowhere.</summary>
+    public bool DiscardsDrawing => !Recording;
     public Color LastClear { get; private set; }
     public int FramesDrawn { get; private set; }
     public Matrix3x2 CurrentTransform { get; private set; } = Matrix3x2.Identity;
@@ -136,13 +139,27 @@ public sealed class RecordingRenderBackend : IRenderBackend
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
     {
+        if (!Recording) return;
         Span<Vector2> pts = stackalloc Vector2[] { a, b };
         Add(DrawKind.Line, BoundsOf(pts), color, color, null, thickness, 2);
     }
 
-    public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed) => Add(DrawKind.Polyline, BoundsOf(points), color, color, null, thickness, points.Length);
-    public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color) => Add(DrawKind.Polygon, BoundsOf(points), color, color, null, 0, points.Length);
-    public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices) => Add(DrawKind.Triangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, default, positions.Length);
+    // The bounds of a call's points are only worked out for a recorded call: a frame that records nothing does no more
+    // than the calls themselves.
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed)
+    {
+        if (Recording) Add(DrawKind.Polyline, BoundsOf(points), color, color, null, thickness, points.Length);
+    }
+
+    public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (Recording) Add(DrawKind.Polygon, BoundsOf(points), color, color, null, 0, points.Length);
+    }
+
+    public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
+    {
+        if (Recording) Add(DrawKind.Triangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, default, positions.Length);
+    }
 
     public TextureId CreateTexture(int width, int height, ReadOnlySpan<Color32> pixels, bool repeat = false, bool smooth = true)
     {
@@ -159,5 +176,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public void DrawTexture(TextureId texture, Rect source, Rect dest, float rotationDegrees, Vector2 origin, Color tint) => Add(DrawKind.Texture, dest, tint, tint, null, rotationDegrees, 0, texture);
 
     public void FillTexturedTriangles(TextureId texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
-        => Add(DrawKind.TexturedTriangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, texture, positions.Length);
+    {
+        if (Recording) Add(DrawKind.TexturedTriangles, BoundsOf(positions), colors.Length > 0 ? colors[0] : Color.White, default, null, 0, indices.Length, texture, positions.Length);
+    }
 }

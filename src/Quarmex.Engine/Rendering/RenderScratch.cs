@@ -17,16 +17,26 @@ internal static class RenderScratch
 
     static int Grow(int needed, int current) => Math.Max(needed, current * 2);
 
-    /// <summary>Indices of a strip of quads made of vertex pairs (0,1),(2,3)...: two triangles per quad.</summary>
-    public static int StripIndices(int pairs, int[] into)
+    static int[] strip = new int[3072];
+    static int stripPairs = 1;
+
+    /// <summary>
+    /// Indices of a strip of quads made of vertex pairs (0,1),(2,3)...: two triangles per quad. The indices of a shorter
+    /// strip are the start of a longer one's, so they are written once into a shared buffer and handed out from there.
+    /// </summary>
+    public static int[] StripIndices(int pairs, out int count)
     {
-        var n = 0;
-        for (var i = 0; i + 1 < pairs; i++)
+        count = Math.Max(0, pairs - 1) * 6;
+        if (pairs <= stripPairs) return strip;
+        if (strip.Length < count) strip = new int[Grow(count, strip.Length)];
+        for (var i = stripPairs - 1; i + 1 < pairs; i++)
         {
             var a = i * 2;
-            into[n++] = a; into[n++] = a + 1; into[n++] = a + 3;
-            into[n++] = a; into[n++] = a + 3; into[n++] = a + 2;
+            var n = i * 6;
+            strip[n] = a; strip[n + 1] = a + 1; strip[n + 2] = a + 3;
+            strip[n + 3] = a; strip[n + 4] = a + 3; strip[n + 5] = a + 2;
         }
-        return n;
+        stripPairs = pairs;
+        return strip;
     }
 }

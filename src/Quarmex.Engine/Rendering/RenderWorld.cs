@@ -59,7 +59,8 @@ internal static class RenderWorld
 
 /// <summary>
 /// Draws every camera's view, cameras by depth: renderers culled by layer and bounds, sorted by sorting layer, order in
-/// layer (sorting groups sort as a unit), then farther z first, then creation. Allocates nothing per frame.
+/// layer (sorting groups sort as a unit), then farther z first, then creation. Allocates nothing per frame. A backend that
+/// keeps nothing drawn gets the culling only: renderers in view are marked visible and none is drawn.
 /// </summary>
 internal sealed class WorldRenderPass : IRenderPass
 {
@@ -143,6 +144,7 @@ internal sealed class WorldRenderPass : IRenderPass
         var count = 0;
         var renderers = RenderWorld.Renderers;
         var groups = SortingGroup.ActiveCount > 0;
+        var discard = backend.DiscardsDrawing;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -151,12 +153,19 @@ internal sealed class WorldRenderPass : IRenderPass
             if ((mask & (1 << go.Layer)) == 0) continue;
             var b = r.Bounds;
             if (b.Max.X < viewBounds.XMin || b.Min.X > viewBounds.XMax || b.Max.Y < viewBounds.YMin || b.Min.Y > viewBounds.YMax) continue;
+            if (discard)
+            {
+                // Nothing drawn is kept: what the camera sees is marked seen, and nothing is sorted or built.
+                r.IsVisible = true;
+                DrawnLastFrame++;
+                continue;
+            }
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
             ref var it = ref items[count++];
             it.Renderer = r;
             it.Id = r.InstanceId;
             var z = r.Transform.Position.Z;
-            var group = groups ? FindGroup(r.Transform) : null;
+            var group = groups ? FindGroup(r) : null;
             if (group != null)
             {
                 it.Layer = SortingLayers.GetLayerValueFromId(group.SortingLayerId);
@@ -177,6 +186,11 @@ internal sealed class WorldRenderPass : IRenderPass
                 it.InnerOrder = 0;
                 it.InnerZ = 0;
             }
+        }
+        if (discard)
+        {
+            if (!full) backend.PopClip();
+            return;
         }
         Array.Sort(items, 0, count, Comparer);
 
@@ -202,13 +216,11 @@ internal sealed class WorldRenderPass : IRenderPass
         if (!full) backend.PopClip();
     }
 
-    static SortingGroup? FindGroup(Transform t)
+    /// <summary>The nearest active sorting group up the renderer's chain of parents (each object knows its own).</summary>
+    static SortingGroup? FindGroup(Renderer r)
     {
-        for (var p = t; p != null; p = p.Parent)
-        {
-            var g = p.GameObject.GetComponent<SortingGroup>();
-            if (g != null && g.IsActiveAndEnabled) return g;
-        }
+        for (var p = r.Transform; p != null; p = p.Parent)
+            if (p.GameObject.activeSortingGroup is { } g) return g;
         return null;
     }
 

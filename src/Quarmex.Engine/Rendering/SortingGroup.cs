@@ -26,6 +26,16 @@ public sealed class SortingGroup : Behaviour
 
     public int SortingOrder { get; set; }
 
-    protected override void OnEnable() => ActiveCount++;
-    protected override void OnDisable() => ActiveCount = Math.Max(0, ActiveCount - 1);
+    protected override void OnEnable()
+    {
+        ActiveCount++;
+        // An object's first sorting group is the one that counts.
+        if (GameObject.GetComponent<SortingGroup>() == this) GameObject.activeSortingGroup = this;
+    }
+
+    protected override void OnDisable()
+    {
+        ActiveCount = Math.Max(0, ActiveCount - 1);
+        if (GameObject.activeSortingGroup == this) GameObject.activeSortingGroup = null;
+    }
 }

@@ -21,6 +21,9 @@ public sealed class TrailRenderer : Renderer
     Vector2[] scratch = new Vector2[64];
     float[] fractions = new float[64];
     double clock;
+    // Bounds of the stored points, worked out again only after a point was added or dropped.
+    Vector2 storedMin, storedMax;
+    bool storedBoundsStale;
 
     public float Time { get; set; } = 1f;
     public float MinVertexDistance { get; set; } = 0.1f;
@@ -44,6 +47,7 @@ public sealed class TrailRenderer : Renderer
     {
         head = 0;
         count = 0;
+        storedBoundsStale = true;
     }
 
     protected override void OnEnable()
@@ -60,6 +64,7 @@ public sealed class TrailRenderer : Renderer
         {
             head = (head + 1) % points.Length;
             count--;
+            storedBoundsStale = true;
         }
         if (Emitting)
         {
@@ -83,23 +88,37 @@ public sealed class TrailRenderer : Renderer
         }
         points[(head + count) % points.Length] = new Point { Position = pos, Born = (float)clock };
         count++;
+        storedBoundsStale = true;
     }
 
     public override Bounds Bounds
     {
         get
         {
+            if (storedBoundsStale) StoredBounds();
             var p = Transform.Position;
             var min = new Vector2(p.X, p.Y);
             var max = min;
-            for (var i = 0; i < count; i++)
+            if (count > 0)
             {
-                var q = points[(head + i) % points.Length].Position;
-                min = Vector2.Min(min, q);
-                max = Vector2.Max(max, q);
+                min = Vector2.Min(min, storedMin);
+                max = Vector2.Max(max, storedMax);
             }
             var pad = MathF.Max(StartWidth, EndWidth) * WidthMultiplier;
             return Bounds.FromMinMax(new Vector3(min - new Vector2(pad), 0), new Vector3(max + new Vector2(pad), 0));
+        }
+    }
+
+    void StoredBounds()
+    {
+        storedBoundsStale = false;
+        if (count == 0) return;
+        storedMin = storedMax = points[head].Position;
+        for (var i = 1; i < count; i++)
+        {
+            var q = points[(head + i) % points.Length].Position;
+            storedMin = Vector2.Min(storedMin, q);
+            storedMax = Vector2.Max(storedMax, q);
         }
     }
 
@@ -124,12 +143,12 @@ public sealed class TrailRenderer : Renderer
             fractions[i + 1] = Mathf.Clamp01((float)(clock - q.Born) / life);
         }
         var (v, idx) = LineStrip.Build(scratch.AsSpan(0, n), fractions.AsSpan(0, n), false, StartWidth, EndWidth, WidthCurve, WidthMultiplier,
-            StartColor, EndColor, ColorGradient, MaterialTint);
+            StartColor, EndColor, ColorGradient, MaterialTint, out var indices);
         if (v == 0) return;
         var b = context.Backend;
         b.SetBlendMode(MaterialBlend);
         b.SetTransform(context.View);
-        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), RenderScratch.Indices(idx).AsSpan(0, idx));
+        b.FillTriangles(RenderScratch.Positions(v).AsSpan(0, v), RenderScratch.Colors(v).AsSpan(0, v), indices.AsSpan(0, idx));
         b.SetBlendMode(BlendMode.Alpha);
     }
 }

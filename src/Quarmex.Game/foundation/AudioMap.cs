@@ -42,61 +42,78 @@ public sealed partial class AudioMap
     // ---- loading ----
 
     /// <summary>Reads and synthesizes the catalogue (once per run). Throws <see cref="DataLoadException"/> naming the file and entry on bad data.</summary>
-    public static AudioMap Load()
+    public static AudioMap Load() => EndLoad(BeginLoad());
+
+    /// <summary>
+    /// Reads the catalogue's file on this thread and synthesizes its clips on worker threads, so start-up can read the
+    /// other data meanwhile; <see cref="EndLoad"/> waits for the clips and installs the catalogue.
+    /// </summary>
+    public static Task<AudioMap> BeginLoad()
     {
-        if (instance != null) return instance;
+        if (instance != null) return Task.FromResult(instance);
         if (!Assets.IsDataTypeRegistered<AudioMapData>())
             Assets.RegisterDataType<AudioMapData>(json => JsonSerializer.Deserialize(json, AudioMapJsonContext.Default.AudioMapData)
                                                           ?? throw new DataLoadException(Assets.DataFilePath(DataFile), "the file holds no value (null)."));
         var data = Assets.Data<AudioMapData>(DataFile);
-        instance = FromData(data, Assets.DataFilePath(DataFile));
-        return instance;
+        var file = Assets.DataFilePath(DataFile);
+        return Task.Run(() => FromData(data, file));
     }
 
-    /// <summary>Builds a catalogue from its data, checking that every sound name is there with usable variants.</summary>
+    /// <summary>Waits for a load begun by <see cref="BeginLoad"/> and installs its catalogue; throws what the load threw.</summary>
+    public static AudioMap EndLoad(Task<AudioMap> loading) => instance ??= loading.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Builds a catalogue from its data, checking that every sound name is there with usable variants. The clips are
+    /// synthesized side by side on the worker threads: each depends on its own recipe only (noise takes the recipe's
+    /// seed), so the catalogue comes out the same whatever the order, and a faulty recipe is reported as before, the
+    /// first in the file's order.
+    /// </summary>
     public static AudioMap FromData(AudioMapData data, string file)
     {
         fields ??= BuildFieldTable();
         var map = new AudioMap();
         foreach (var name in data.sounds.Keys)
             if (!fields.ContainsKey(name)) throw new DataLoadException(file, $"\"{name}\" is not a sound of the catalogue.", jsonPath: "$.sounds." + name);
+        var jobs = new List<(string name, ClipRecipe recipe, string path)>();
         foreach (var name in EntryNames)
         {
             var path = "$.sounds." + name;
             if (!data.sounds.TryGetValue(name, out var entry)) throw new DataLoadException(file, $"the sound \"{name}\" is missing.", jsonPath: path);
             if (entry.variants.Length == 0) throw new DataLoadException(file, $"the sound \"{name}\" has no variants.", jsonPath: path + ".variants");
             if (!IsGroupName(entry.group)) throw new DataLoadException(file, $"unknown mixer group \"{entry.group}\".", jsonPath: path + ".group");
+            for (var i = 0; i < entry.variants.Length; i++) jobs.Add((name, entry.variants[i].clip, $"{path}.variants[{i}].clip"));
+        }
+        foreach (var (name, recipe) in data.music) jobs.Add((name, recipe, "$.music." + name));
+
+        var clips = new AudioClip[jobs.Count];
+        var faults = new Exception?[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            try { clips[i] = jobs[i].recipe.Build(jobs[i].name); }
+            catch (Exception e) when (e is FormatException or ArgumentException) { faults[i] = e; }
+        });
+        for (var i = 0; i < jobs.Count; i++)
+            if (faults[i] is { } fault) throw new DataLoadException(file, fault.Message, fault, jobs[i].path);
+
+        var next = 0;
+        foreach (var name in EntryNames)
+        {
+            var entry = data.sounds[name];
             var list = (List<AudioClipWithVolume>)fields[name].GetValue(map)!;
-            for (var i = 0; i < entry.variants.Length; i++)
-            {
-                var v = entry.variants[i];
-                AudioClip clip;
-                try { clip = v.clip.Build(name); }
-                catch (Exception e) when (e is FormatException or ArgumentException)
-                {
-                    throw new DataLoadException(file, e.Message, e, $"{path}.variants[{i}].clip");
-                }
+            foreach (var v in entry.variants)
                 list.Add(new AudioClipWithVolume
                 {
-                    audioClip = clip,
+                    audioClip = clips[next++],
                     volume = Math.Clamp(v.volume, 0f, 1f),
                     minPitchModifier = v.minPitchModifier,
                     maxPitchModifier = v.maxPitchModifier,
                     basePitch = v.basePitch,
                     loopingSound = v.loopingSound,
                 });
-            }
             map.lists[name] = list;
             map.groupOf[name] = entry.group;
         }
-        foreach (var (name, recipe) in data.music)
-        {
-            try { map.musicClips[name] = recipe.Build(name); }
-            catch (Exception e) when (e is FormatException or ArgumentException)
-            {
-                throw new DataLoadException(file, e.Message, e, "$.music." + name);
-            }
-        }
+        foreach (var name in data.music.Keys) map.musicClips[name] = clips[next++];
         return map;
     }
 

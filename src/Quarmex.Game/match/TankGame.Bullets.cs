@@ -106,6 +106,7 @@ public sealed partial class TankGame
 
             var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
             if (collider == null) continue;
+            if (body != null) ShellSweep.Apply(body, collider, velocity);
             int layer = t.GameObject.Layer;
             int allMask = Physics2D.GetLayerCollisionMask(layer) & ~(layerMaskForceFields | layerMaskGround);
             if (batterySpecial) allMask &= ~layerEnemyBulletMask;

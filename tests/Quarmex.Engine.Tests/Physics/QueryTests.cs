@@ -77,6 +77,21 @@ public class QueryTests : PhysicsScene
     }
 
     [Fact]
+    public void Circle_queries_of_sizes_taking_turns_each_keep_their_own_size()
+    {
+        Walls();
+        // More sizes than the kept proxies, in turns, twice over: every cast meets the near wall at its own radius.
+        var radii = Enumerable.Range(1, 11).Select(i => i * 0.07f).ToArray();
+        for (var round = 0; round < 2; round++)
+            foreach (var r in radii)
+            {
+                var hit = Physics2D.CircleCast(Vector2.Zero, r, Vector2.UnitX, 20f, triggers: QueryTriggers2D.Ignore);
+                Assert.Equal(1.5f - r, hit.Distance, 0.005f);
+                Assert.Equal(r > 0.5f, Physics2D.OverlapCircle(new Vector2(1f, 0f), r - 0.001f, triggers: QueryTriggers2D.Ignore) != null);
+            }
+    }
+
+    [Fact]
     public void Overlaps_distance_closest_point_and_collider_cast()
     {
         Walls();

@@ -79,6 +79,38 @@ public class DrawOrderTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_follows_its_group_when_it_changes_parent_or_the_group_comes_and_goes()
+    {
+        MakeCamera();
+        var groupObject = new GameObject("group");
+        var group = groupObject.AddComponent<SortingGroup>();
+        group.SortingOrder = 10;
+        var middle = new GameObject("middle");
+        var moving = MakeSprite(1, order: -50, parent: middle.Transform);
+        MakeSprite(2, order: 5);
+        MakeSprite(3, order: 20);
+        Assert.Equal(new[] { 1, 2, 3 }, DrawnIds());
+
+        // Under the group (two levels up): drawn at the group's order.
+        middle.Transform.SetParent(groupObject.Transform);
+        Assert.Equal(new[] { 2, 1, 3 }, DrawnIds());
+
+        // A nearer group added on the way up takes over.
+        var inner = middle.AddComponent<SortingGroup>();
+        inner.SortingOrder = 30;
+        Assert.Equal(new[] { 2, 3, 1 }, DrawnIds());
+        EngineObject.DestroyImmediate(inner);
+        Assert.Equal(new[] { 2, 1, 3 }, DrawnIds());
+
+        middle.Transform.SetParent(null);
+        Assert.Equal(new[] { 1, 2, 3 }, DrawnIds());
+        moving.Transform.SetParent(groupObject.Transform);
+        groupObject.SetActive(false);
+        MakeSprite(4, order: 0);
+        Assert.Equal(new[] { 4, 2, 3 }, DrawnIds());
+    }
+
+    [Fact]
     public void Cameras_draw_by_depth_and_cull_by_layer_and_bounds()
     {
         var world = MakeCamera("world", depth: 1, mask: 1 << 0);

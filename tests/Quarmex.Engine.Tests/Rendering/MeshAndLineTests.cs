@@ -100,6 +100,57 @@ public class MeshAndLineTests : IDisposable
     }
 
     [Fact]
+    public void A_backend_that_keeps_nothing_gets_the_culling_only()
+    {
+        LineRenderer Line(float x)
+        {
+            var line = new GameObject("line").AddComponent<LineRenderer>();
+            line.SetPositions([new Vector3(x, 0, 0), new Vector3(x + 1, 1, 0)]);
+            return line;
+        }
+        var seen = Line(0f);
+        var away = Line(500f);
+        host.Backend.Recording = false;
+        host.RunFrame();
+        Assert.True(seen.IsVisible);
+        Assert.False(away.IsVisible);
+        Assert.Equal(0, seen.BuiltVertexCount);
+        Assert.Equal(1, RenderWorld.Pass.DrawnLastFrame);
+
+        host.Backend.Recording = true;
+        host.RunFrame();
+        Assert.True(seen.IsVisible);
+        Assert.Equal(4, seen.BuiltVertexCount);
+        Assert.Single(host.Backend.Calls, c => c.Kind == DrawKind.Triangles);
+    }
+
+    [Fact]
+    public void Trail_bounds_and_strip_follow_the_points_it_keeps()
+    {
+        var go = new GameObject("trail");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.25f;
+        trail.StartWidth = 0.2f;
+        trail.MinVertexDistance = 0.1f;
+        for (var i = 0; i < 30; i++)
+        {
+            go.Transform.Position = new Vector3(i * 0.5f, 0, 0);
+            host.RunFrame();
+            // The strip holds the current position and every kept point: two vertices and six indices a segment.
+            var strip = host.Backend.Calls.Single(c => c.Kind == DrawKind.Triangles);
+            Assert.Equal((trail.PositionCount + 1) * 2, strip.Vertices);
+            Assert.Equal(trail.PositionCount * 6, strip.Count);
+            // The oldest kept point is a quarter of a second behind: the bounds start there, not at the first point.
+            var b = trail.Bounds;
+            Assert.Equal(i * 0.5f + 0.2f, b.Max.X, 3);
+            Assert.InRange(b.Min.X, (i - 17) * 0.5f - 0.2f, i * 0.5f - 0.2f);
+        }
+        Assert.True(trail.Bounds.Min.X > 5f);
+        trail.Clear();
+        Assert.Equal(14.5f - 0.2f, trail.Bounds.Min.X, 3);
+    }
+
+    [Fact]
     public void Trail_keeps_points_for_its_time_only()
     {
         var go = new GameObject("trail");

@@ -28,6 +28,54 @@ public sealed class AudioTests : IDisposable
         Assert.NotNull(map.Music("gameMusic"));
     }
 
+    /// <summary>Every variant's list and music clip of a catalogue, in the file's order.</summary>
+    static List<AudioClip> ClipsOf(AudioMap map, AudioMapData data)
+    {
+        var clips = new List<AudioClip>();
+        foreach (var name in AudioMap.EntryNames)
+        {
+            var list = (List<AudioClipWithVolume>)typeof(AudioMap).GetField(name)!.GetValue(map)!;
+            clips.AddRange(list.Select(v => v.audioClip!));
+        }
+        clips.AddRange(data.music.Keys.Select(n => map.Music(n)!));
+        return clips;
+    }
+
+    [Fact]
+    public void TheClipsSynthesizedSideBySideAreTheClipsOfTheRecipesInOrder()
+    {
+        var data = Assets.Data<AudioMapData>(AudioMap.DataFile);
+        var map = AudioMap.FromData(data, "AudioMap.json");
+        var one = ClipsOf(map, data);
+        var recipes = AudioMap.EntryNames.SelectMany(n => data.sounds[n].variants.Select(v => (n, v.clip)))
+            .Concat(data.music.Select(m => (n: m.Key, clip: m.Value))).ToList();
+        Assert.Equal(recipes.Count, one.Count);
+        for (var i = 0; i < recipes.Count; i++)
+        {
+            var alone = recipes[i].clip.Build(recipes[i].n);
+            Assert.True(alone.Samples.SequenceEqual(one[i].Samples), $"clip {i} ({recipes[i].n}) differs from its recipe built alone");
+        }
+        // A second catalogue of the same data holds the same samples.
+        var two = ClipsOf(AudioMap.FromData(data, "AudioMap.json"), data);
+        Assert.All(Enumerable.Range(0, one.Count), i => Assert.True(one[i].Samples.SequenceEqual(two[i].Samples)));
+    }
+
+    [Fact]
+    public void OfTwoFaultyRecipesTheFirstInTheFileIsReported()
+    {
+        var data = Assets.Data<AudioMapData>(AudioMap.DataFile);
+        var copy = new AudioMapData { music = data.music, sounds = new(data.sounds) };
+        string first = AudioMap.EntryNames[3], last = AudioMap.EntryNames[^2];
+        foreach (var name in new[] { last, first })
+            copy.sounds[name] = new AudioMapData.AudioEntryData
+            {
+                group = data.sounds[name].group,
+                variants = [new AudioMapData.AudioVariantData { clip = new ClipRecipe { kind = "whistle" } }],
+            };
+        var e = Assert.Throws<DataLoadException>(() => AudioMap.FromData(copy, "AudioMap.json"));
+        Assert.Contains($"$.sounds.{first}.variants[0].clip", e.Message);
+    }
+
     [Fact]
     public void AMissingSoundIsSilentAndLoggedOnce()
     {
