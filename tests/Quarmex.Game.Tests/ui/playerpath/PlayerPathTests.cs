@@ -206,7 +206,7 @@ public sealed class PlayerPathTests : IDisposable
             var log = new List<string>();
             Assert.True(RunFor(400f, () =>
             {
-                if (Time.FrameCount % 300 == 0) log.Add($"t {Time.CurrentTime:0}: health {tank.currentHealth}, x {tank.Transform.Position.X:0}, enemies at " +
+                if (Time.FrameCount % 300 == 0) log.Add($"t {Time.CurrentTime:0}: health {tank.currentHealth}, x {tank.Transform.Position.X:0}, scale {Time.TimeScale}, running {TankGame.Running}, pick {game.abilitySelectionOngoing}/{AbilityRandomizer.Active?.randomizationGoingOn}/{AbilityRandomizer.Active?.GameObject.ActiveInHierarchy}, boss {game.bossFight?.initialized}, controllers {game.playerControllers?.Count}, paused {MenuController.IsMenuActive<PauseMenu>()}, enemies at " +
                     string.Join(" ", game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X.ToString("0"))));
                 HoldTowardsTheEnemies(game, tank);
                 return tank.isDestroyed;
@@ -230,6 +230,11 @@ public sealed class PlayerPathTests : IDisposable
         void PickWhenOffered()
         {
             if (AbilityRandomizer.Active is not { randomizationGoingOn: true } overlay) return;
+            var landed = overlay.buttons.Where(c => c.GameObject.ActiveSelf && c.IsPickable).ToList();
+            // An offer holds distinct abilities, as drawn and as the cards show them.
+            var names = landed.Select(c => c.abilityName?.DisplayedText).ToList();
+            Assert.True(names.Distinct().Count() == names.Count, "the same card is offered twice: " + string.Join(", ", names));
+            Assert.Equal(landed.Count, landed.Select(c => c.GetAbility()?.type).Distinct().Count());
             for (var i = 0; i < overlay.buttons.Length; i++)
             {
                 var card = overlay.buttons[i];
