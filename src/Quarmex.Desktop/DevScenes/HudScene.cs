@@ -57,7 +57,7 @@ public static class HudScene
         {
             if (!booted)
             {
-                booted = MatchScenes.TryStartMatch(GameMode.Classic, 0);
+                booted = MatchScenes.TryStartMatch(GameMode.Classic, 0, MatchScenes.AsFirstMatch);
                 return;
             }
             var game = TankGame.instance;

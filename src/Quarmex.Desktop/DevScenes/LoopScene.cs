@@ -12,7 +12,7 @@ namespace Quarmex.Desktop.DevScenes;
 /// <summary>
 /// Developer scene "loop": the whole loop played by itself, over and over, as a returning player would: the lobby
 /// for a moment, Play on Classic through the loading screen, the match with its HUD and touch controls (the tank
-/// drives forward and fires; keys still steer), the player's tank destroyed, the revive offer left to run out, the
+/// drives forward and fires; keys still steer; an ability pick takes its first card), the player's tank destroyed, the revive offer left to run out, the
 /// results screen tapped through, and the lobby again. Each step is logged with its frame.
 /// </summary>
 public static class LoopScene
@@ -62,6 +62,8 @@ public static class LoopScene
                     if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
                     TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
                     PlayerDataManager.SetTutorialStagesCompleted(999);
+                    // The start-of-match pick of a returning player: the loop takes the first card, as it plays the rest.
+                    TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
                     if (!MenuController.IsMenuActive<MainMenu>()) MenuController.ShowMenu<MainMenu>(true);
                     Go(Step.Lobby);
                     break;

@@ -73,6 +73,16 @@ public static class MatchScenes
         return true;
     }
 
+    /// <summary>
+    /// The profile state of a new player's first match, whatever the data folder holds: the match opens without the
+    /// start-of-match ability pick, so a scene that shows another screen over the match shows that screen.
+    /// </summary>
+    public static void AsFirstMatch()
+    {
+        PlayerDataManager.IsFirstTimeUser = true;
+        PlayerDataManager.BeenInAppBefore = false;
+    }
+
     /// <summary>Real seconds an unattended run leaves the ability pick on show before it takes the first card.</summary>
     public const float AutoPickAfter = 0.25f;
 

@@ -31,7 +31,7 @@ public static class ResultsScene
     }
 }
 
-/// <summary>Boots, starts a Classic match on level 0, waits until the player's tank has stood for 1.5 s, then runs a step list (yielding seconds to wait).</summary>
+/// <summary>Boots, starts a Classic match on level 0 (as a new player's first match, so no ability pick stands over it), waits until the player's tank has stood for 1.5 s, then runs a step list (yielding seconds to wait).</summary>
 sealed class MatchThenScreen : Behaviour
 {
     Func<IEnumerator<float>>? then;
@@ -55,7 +55,7 @@ sealed class MatchThenScreen : Behaviour
     {
         if (!booted)
         {
-            booted = MatchScenes.TryStartMatch(GameMode.Classic, 0);
+            booted = MatchScenes.TryStartMatch(GameMode.Classic, 0, MatchScenes.AsFirstMatch);
             return;
         }
         if (steps == null)

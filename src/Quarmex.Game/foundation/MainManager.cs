@@ -223,7 +223,7 @@ public sealed class MainManager : Manager<MainManager>
     public static void OnApplicationReturnedFromBackground()
     {
         AudioManager.SetGlobalPause(false);
-        if (!TankPrefs.IsInitialized || TankPrefs.GetInt(PrivacyManager.PrivacyPolicyAgreedKey, 0) != 1) return;
+        if (!TankPrefs.IsInitialized || !PrivacyManager.AgreementSettled) return;
         if (TankGame.instance == null || !TankGame.Running) return;
         if (GameMenu.pauseBlocked) return;
         if (PlayerDataManager.selectedGameMode is not (GameMode.Adventure or GameMode.Classic)) return;

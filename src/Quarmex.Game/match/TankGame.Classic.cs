@@ -82,21 +82,18 @@ public sealed partial class TankGame
                 Running = false;
             }
 
-            // 3. The boss fight (Boss Rush always waits for one).
-            if (!classic)
-                while (bossFight == null || !bossFight.initialized)
+            // 3. The boss fight (Boss Rush always waits for one). The player's death is looked at every frame of the
+            // wait: a boss that is late, or never comes, must not hold back the end of the match.
+            while (Running && (classic ? bossFight is { initialized: false } : bossFight is not { initialized: true }))
+            {
+                if (PlayerDead(playerTankContainer))
                 {
-                    if (!Running) break;
-                    if (PlayerDead(playerTankContainer))
-                    {
-                        Result = MatchResult.Tie;
-                        Running = false;
-                        break;
-                    }
-                    yield return null;
+                    Result = classic ? MatchResult.Loss : MatchResult.Tie;
+                    Running = false;
+                    break;
                 }
-            else if (bossFight != null)
-                while (bossFight != null && !bossFight.initialized) yield return null;
+                yield return null;
+            }
             var fight = bossFight;
             if (Running && fight is { initialized: true } && fight.AllBossesAndCompanionsKilled())
             {

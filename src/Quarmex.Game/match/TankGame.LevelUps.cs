@@ -113,9 +113,9 @@ public sealed partial class TankGame
         pvpAbilitySelectionDone = false;
         abilitySelectionOngoing = true;
         var hud = GameMenu.instance;
-        if (hud == null || !hud.IsActiveAndEnabled)
+        if (hud == null || !hud.IsActiveAndEnabled || Fallen(playerTankContainer))
         {
-            // No HUD to pick on: nothing waits on a pick that cannot come.
+            // No HUD to pick on, or no tank to pick for: nothing waits on a pick that cannot come.
             abilitySelectionOngoing = false;
             yield break;
         }
@@ -145,6 +145,17 @@ public sealed partial class TankGame
                 // The overlay went away without a pick (closed with the HUD): nothing is coming.
                 if (!overlay.IsAlive() || !overlay.GameObject.ActiveInHierarchy) break;
                 var tank = playerTankContainer;
+                if (Fallen(tank))
+                {
+                    // The tank was destroyed under the pick: the death and its revive offer go first, the pick is
+                    // dropped, and the controls stay off the wreck.
+                    hud.HideAbilitySelectionOptions(true);
+                    AbilityPickChanged?.Invoke(null);
+                    GameMenu.pauseBlocked = false;
+                    abilitySelectionOngoing = false;
+                    guard.End();
+                    yield break;
+                }
                 if (tank.IsAlive()) tank!.SetSpeed(0f, 0f);
                 if (autoPickAbilityAfter >= 0f) AutoPick(overlay, ref shownAt);
                 yield return null;
@@ -166,6 +177,9 @@ public sealed partial class TankGame
         guard.End();
         ReRegisterPlayerControllerAfterDelay(0.2f);
     }
+
+    /// <summary>The player's tank is gone or destroyed (a tank never spawned counts as neither).</summary>
+    static bool Fallen(Vehicle? tank) => tank is not null && (!tank.IsAlive() || tank.isDestroyed);
 
     static void AutoPick(AbilityRandomizer overlay, ref double pickableSince)
     {

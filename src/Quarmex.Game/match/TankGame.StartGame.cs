@@ -179,7 +179,7 @@ public sealed partial class TankGame
         }
         startPhase = StartPhase.WaitingForConsent;
         Time.TimeScale = FrozenTimeScale;
-        while (!PrivacyManager.PolicyAgreed) yield return null;
+        while (!PrivacyManager.AgreementSettled) yield return null;
         while (!PrivacyManager.AllConsentAsked) yield return null;
         Time.TimeScale = 1f;
         playStartTime = Time.CurrentTime;

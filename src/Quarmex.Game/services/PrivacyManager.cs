@@ -26,6 +26,15 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
     public static bool PolicyAgreed => TankPrefs.GetInt(PrivacyPolicyAgreedKey, 0) == 1;
 
     /// <summary>
+    /// Whether this build has the agreement dialog. It has not: nothing can store an agreement, so whatever would
+    /// wait for the player to agree goes on once the policy step has finished instead of waiting for ever.
+    /// </summary>
+    public static bool CanAskForAgreement => false;
+
+    /// <summary>Nothing is left to wait for on the agreement: the player agreed, or there is no dialog to agree on.</summary>
+    public static bool AgreementSettled => PolicyAgreed || !CanAskForAgreement;
+
+    /// <summary>
     /// True once every consent prompt has been answered: the policy is the only prompt so far, so a policy agreed in
     /// an earlier run or this run's finished policy step.
     /// </summary>

@@ -13,12 +13,19 @@ namespace Quarmex.Game.Tests.foundation;
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "qmx-tests-" + Guid.NewGuid().ToString("N"));
+    readonly string dataDir;
+    readonly bool ownsDataDir;
     readonly bool logEnabled = Log.Enabled;
     readonly bool logToConsole = Log.WriteToConsole;
 
-    public GameTestHost(float frameDelta = 1f / 60f)
+    /// <summary>
+    /// A host on a fresh temporary data folder (removed with the host), or on <paramref name="dataFolder"/>, which
+    /// the caller keeps: a second host on the same folder is the game started again.
+    /// </summary>
+    public GameTestHost(float frameDelta = 1f / 60f, string? dataFolder = null)
     {
+        ownsDataDir = dataFolder == null;
+        dataDir = dataFolder ?? NewDataFolder();
         Directory.CreateDirectory(dataDir);
         AppData.Configure(dataDir);
         Settings.ResetForTests();
@@ -30,6 +37,12 @@ public sealed class GameTestHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The app data folder the host runs on.</summary>
+    public string DataFolder => dataDir;
+
+    /// <summary>A new, not yet created, temporary data folder path.</summary>
+    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "qmx-tests-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>Every message logged since the host was made.</summary>
     public List<string> Messages { get; } = new();
@@ -103,6 +116,7 @@ public sealed class GameTestHost : IDisposable
         Log.WriteToConsole = logToConsole;
         AppData.Configure(null);
         Settings.ResetForTests();
+        if (!ownsDataDir) return;
         try { Directory.Delete(dataDir, true); }
         catch (IOException) { }
     }

@@ -162,6 +162,10 @@ public sealed class MatchBeginAndRevive : Behaviour
             yield break;
         }
         SetHudAlpha(0f);
+        // One popup at a time, and the death goes first: an ability pick still open is closed (its slow motion with
+        // it), so the offer's count-down runs.
+        if (GameMenu.instance is { } hud && hud.IsAlive()) hud.HideAbilitySelectionOptions(true);
+        else AbilityRandomizer.Active?.Hide();
         if (PlayerDataManager.SelectedGameModeHasRevive)
         {
             GameMenu.pauseBlocked = true;
