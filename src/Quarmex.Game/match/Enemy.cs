@@ -63,24 +63,7 @@ public sealed class Enemy
 
     /// <summary>
     /// Starts the next boss phase when its health threshold is reached. The phase assets come with the boss phase
-    /// work; until then a type with phases starts none. Failures here never stop the enemy update.
+    /// work; until then a type with phases starts none.
     /// </summary>
-    public void CheckForEnemyPhase()
-    {
-        try
-        {
-            var phases = settings.enemyPhases;
-            if (phases.Length == 0 || nextPhaseIndex >= phases.Length || !vehicle.IsAlive()) return;
-            EnemyPhaseStarter?.Invoke(this, phases[nextPhaseIndex]);
-        }
-        catch (Exception)
-        {
-            // A phase that fails to start leaves the enemy as it is.
-        }
-    }
-
-    /// <summary>Starts the named phase for an enemy when it is due (set by the boss phase work).</summary>
-    public static Action<Enemy, string>? EnemyPhaseStarter;
-
-    static Enemy() => EngineLoop.ResetHooks += () => EnemyPhaseStarter = null;
+    public void CheckForEnemyPhase() { }
 }

@@ -5,6 +5,7 @@ using Quarmex.Game.foundation;
 using Quarmex.Game.modes;
 using Quarmex.Game.opponents;
 using Quarmex.Game.playerdata;
+using Quarmex.Game.tanks;
 using Quarmex.Game.vehicles;
 using Quarmex.Game.weapons;
 
@@ -69,7 +70,7 @@ public sealed partial class TankGame
                 continue;
             }
             var type = def.type;
-            bool batterySpecial = IsBatterySpecialShotHook(t);
+            bool batterySpecial = Battery.IsSpecialShot(t);
             // A meteor is only removed when its own behaviour reports it done (it comes with the meteors).
 
             var pos3 = t.Position;
@@ -102,7 +103,7 @@ public sealed partial class TankGame
                 }
             }
 
-            if (bullet.guidedMissile.IsAlive()) ChooseGuidedTargetHook(bullet);
+            // A guided missile whose target is gone chooses a new one (it comes with the guided missiles).
 
             var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
             if (collider == null) continue;
@@ -372,10 +373,4 @@ public sealed partial class TankGame
         var a = AbilityOf(bullet);
         return a != null && a.hasPierce && a.latestHit != null && a.previousHit == a.latestHit;
     }
-
-    /// <summary>The Battery tank's special shot (it comes with the Battery tank).</summary>
-    static bool IsBatterySpecialShotHook(Transform bullet) => false;
-
-    /// <summary>A guided bullet whose target is gone chooses a new one (the guided bullets fill this in).</summary>
-    static void ChooseGuidedTargetHook(Bullet bullet) { }
 }

@@ -133,7 +133,7 @@ public sealed partial class TankGame
                 else StartRoutine(gameModeLogic.SpawnEnemies(Math.Min(group, free), nextSpawnPosition, false));
             }
         }
-        else if (level != null && MaxEnemySpawnCount() >= 1 && playerX > nextSpawnPosition - level.spawnRadius)
+        else if (level != null && gameModeLogic.GetMaxEnemySpawnCount() >= 1 && playerX > nextSpawnPosition - level.spawnRadius)
         {
             nextSpawnPosition = MathF.Max(EnemySpawnRules.NextSpawnPosition(level, nextSpawnPosition), playerX + level.spawnRadius);
             spawnCount++;
@@ -147,9 +147,6 @@ public sealed partial class TankGame
             SpawnHazard(HazardsManager.GetRandomHazardousEntity(), new Vector2(hx, GetGroundHeight(hx, true)), HazardsManager.hazardsList.hazardMaxLevel, null);
         }
     }
-
-    /// <summary>Enemies a mode without random spawning sends per spawn point.</summary>
-    static int MaxEnemySpawnCount() => 1;
 
     Variables.Level? SelectedLevelData()
     {
@@ -394,9 +391,10 @@ public sealed partial class TankGame
         float health, damage;
         if (PlayerDataManager.selectedGameMode == GameMode.Journey)
         {
-            // Journey levels scale their hazards by the level's difficulty (0 until the Journey records carry one).
-            health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, JourneyDifficultyLevel);
-            damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, JourneyDifficultyLevel);
+            // Journey levels scale their hazards by the level's difficulty.
+            var difficulty = JourneyLogic.SelectedLevel?.difficultyLevel ?? 0;
+            health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, difficulty);
+            damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, difficulty);
         }
         else
         {
@@ -414,9 +412,6 @@ public sealed partial class TankGame
         hazardsSpawned++;
         return hazard;
     }
-
-    /// <summary>The difficulty level of the selected Journey level.</summary>
-    static int JourneyDifficultyLevel => 0;
 
     // ---- the enemy the camera keeps in view ----
 

@@ -197,6 +197,9 @@ public class GameModeLogic : IGameMode
 
     public virtual bool TryMoveEnemySpawnPoint(int enemyTypeIndex) => true;
 
+    /// <summary>How many enemies the enemy update may still send where spawning is not random (here one at each spawn point).</summary>
+    public virtual int GetMaxEnemySpawnCount() => 1;
+
     public virtual int EnemiesLeftBeforeNextBoss()
     {
         var g = game;

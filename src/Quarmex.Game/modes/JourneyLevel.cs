@@ -4,6 +4,8 @@ namespace Quarmex.Game.modes;
 public sealed class JourneyLevel
 {
     public int index;
+    /// <summary>The level's difficulty: its hazards' health and damage are scaled by it.</summary>
+    public int difficultyLevel;
     /// <summary>The level is played in its theme's night variant.</summary>
     public bool useNightTheme;
 }

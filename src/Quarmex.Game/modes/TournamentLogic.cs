@@ -15,6 +15,12 @@ public class TournamentLogic : GameModeLogic
 
     public static TournamentLogic Instance => instance ??= new TournamentLogic();
 
+    /// <summary>
+    /// The leader (name and score) of the last leaderboard page fetched, the highest score; none while no page has
+    /// been fetched, which is always until the leaderboard pages come with the tournament work.
+    /// </summary>
+    public static (string name, int score)? GetTopPlayer() => null;
+
     public void FetchData(Action? onSuccess, Action? onFail) => FetchData(onSuccess, onFail, null);
 
     /// <summary>Asks the backend for the tournament data unless a fetch runs; calls onSuccess or onFail with the answer.</summary>

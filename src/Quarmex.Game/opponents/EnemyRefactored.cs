@@ -18,13 +18,6 @@ public class EnemyRefactored : Behaviour
     /// <summary>Set by a creature once its death sequence started, so that it starts only once.</summary>
     public bool deathRegistered;
 
-    /// <summary>
-    /// Whether the match HUD plays a boss intro; creatures hold still while it does. Set by the HUD (none: no intro).
-    /// </summary>
-    public static Func<bool>? BossIntroRunning;
-
-    static EnemyRefactored() => EngineLoop.ResetHooks += () => BossIntroRunning = null;
-
     protected override void Awake()
     {
         vehicle = GetComponent<Vehicle>();
@@ -33,8 +26,8 @@ public class EnemyRefactored : Behaviour
     /// <summary>The creature has a vehicle with health left.</summary>
     public bool IsAlive => vehicle.IsAlive() && vehicle!.currentHealth > 0;
 
-    /// <summary>The match HUD exists and no boss intro is playing.</summary>
-    public bool IsActive => MenuController.GetMenu<GameMenu>() != null && BossIntroRunning?.Invoke() != true;
+    /// <summary>The match HUD exists and no boss intro is playing: creatures hold still while one does.</summary>
+    public bool IsActive => MenuController.GetMenu<GameMenu>() is { isBossIntroRunning: false };
 
     public bool IsAliveAndActive => IsAlive && IsActive;
 

@@ -9,4 +9,7 @@ public class Battery : Behaviour
     public bool specialActive;
 
     public virtual void ShotFromGunNumber(int index) { }
+
+    /// <summary>Whether a bullet is the Battery's special shot: its object carries the special shot's mark.</summary>
+    public static bool IsSpecialShot(Transform bullet) => bullet.GetComponent<BatterySpecialShot>() != null;
 }

@@ -20,6 +20,9 @@ public sealed partial class AbilitiesManager
     /// <summary>Abilities the PvP difficulty keeps from the player in Arena and Arena2v2 (set by the opponents' difficulty).</summary>
     public static readonly HashSet<AbilityType> playerAbilitiesExclusionPool = new();
 
+    /// <summary>Abilities the PvP difficulty assigns to arena opponents by player name (set by the opponents' difficulty); each is used once.</summary>
+    public static readonly Dictionary<string, AbilityType> assignedAbilities = new();
+
     readonly Dictionary<Vehicle, Routine> assignmentRoutines = new();
 
     /// <summary>The selection context of a vehicle in the running match (mode, event, stages, the player's abilities).</summary>
@@ -322,8 +325,8 @@ public sealed partial class AbilitiesManager
         var manager = instance;
         if (manager == null) return;
         Ability? pick = null;
-        if (tryOverrideAbility && vehicle!.respawnData != null && OverriddenAbilityFor is { } lookup
-            && lookup(vehicle.respawnData.playerName) is { } overridden)
+        if (tryOverrideAbility && vehicle!.respawnData != null
+            && assignedAbilities.Remove(vehicle.respawnData.playerName, out var overridden))
             pick = GetAbilityDetails(overridden);
         if (pick == null)
         {
@@ -333,7 +336,4 @@ public sealed partial class AbilitiesManager
         }
         manager.AddAbility(pick.type, pick, vehicle, -1);
     }
-
-    /// <summary>The ability the PvP difficulty forces on an opponent by name, or null (set by the opponents' difficulty).</summary>
-    public static Func<string, AbilityType?>? OverriddenAbilityFor;
 }

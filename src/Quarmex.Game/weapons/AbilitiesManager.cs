@@ -29,6 +29,7 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
         {
             abilityTable.Clear();
             headshotCooldowns.Clear();
+            assignedAbilities.Clear();
             abilityList = null;
             defaultHeadshotCooldown = 1f;
             explosiveScrapsDelay = 2.5f;

@@ -124,7 +124,7 @@ public sealed class BouncyBullet : Behaviour
 
     void ReadyTest()
     {
-        if (BulletAbility.IsMortarShell != null && BulletAbility.IsMortarShell(GameObject)) return;
+        if (MortarBullet.IsOn(GameObject)) return;
         var record = Record;
         if (record == null || timesBounced < maxBouncesAllowed || record.isReadyToExplode) return;
         record.explodeDelayed = false;

@@ -513,11 +513,8 @@ public sealed class BulletAbility : Behaviour
         return shooter != null && d.GetComponent<Vehicle>() == shooter;
     }
 
-    // The mortar shell ends its own flights; it comes with the mortar tank and plugs in here.
-    bool CarriesMortarBullet() => IsMortarShell != null && IsMortarShell(GameObject);
-
-    /// <summary>Whether an object is a mortar shell (which ends its flights itself); unset, no shell is one.</summary>
-    public static Func<GameObject, bool>? IsMortarShell;
+    // The mortar shell ends its own flights.
+    bool CarriesMortarBullet() => MortarBullet.IsOn(GameObject);
 
     void MakeReadyToExplode()
     {

@@ -60,7 +60,7 @@ public sealed class Pierce : Behaviour
             }
             numPiercesLeft -= 1;
         }
-        if (BulletAbility.IsMortarShell != null && BulletAbility.IsMortarShell(GameObject)) return;
+        if (MortarBullet.IsOn(GameObject)) return;
         if (record != null && numPiercesLeft < 1 && !record.isReadyToExplode)
         {
             record.explodeDelayed = false;

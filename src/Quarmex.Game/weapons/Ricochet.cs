@@ -72,7 +72,7 @@ public sealed class Ricochet : Behaviour
                 if (r != null && !vehiclesRicochetedOffOf.Contains(r)) DoRicochet(r);
             }
         }
-        if (BulletAbility.IsMortarShell != null && BulletAbility.IsMortarShell(GameObject)) return;
+        if (MortarBullet.IsOn(GameObject)) return;
         var record = Record;
         if (record != null && record.timesRicocheted >= maxRicochetsAllowed && moreRicochetsPossible && !record.isReadyToExplode)
         {

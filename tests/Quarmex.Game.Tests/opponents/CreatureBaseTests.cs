@@ -60,12 +60,12 @@ public sealed class CreatureBaseTests : IDisposable
         go.AddComponent<Vehicle>().currentHealth = 5;
         var creature = go.AddComponent<CountingCreature>();
         host.Host.RunFrames(1);
-        var intro = true;
-        EnemyRefactored.BossIntroRunning = () => intro;
-        Assert.NotNull(Quarmex.Game.ui.framework.MenuController.GetMenu<Quarmex.Game.ui.match.GameMenu>());
+        var hud = Quarmex.Game.ui.framework.MenuController.GetMenu<Quarmex.Game.ui.match.GameMenu>();
+        Assert.NotNull(hud);
+        hud.isBossIntroRunning = true;
         Assert.False(creature.IsActive);
         Assert.False(creature.IsAliveAndActive);
-        intro = false;
+        hud.isBossIntroRunning = false;
         Assert.True(creature.IsAliveAndActive);
     }
 }

@@ -110,4 +110,22 @@ public sealed class AbilityAssignmentTests : IDisposable
         AbilitiesManager.AssignAbilityToTank(enemy, false);
         Assert.Single(enemy.abilities.appliedAbilities);
     }
+
+    [Fact]
+    public void An_arena_opponent_gets_the_ability_the_pvp_difficulty_assigned_to_its_name_once()
+    {
+        AbilitiesManager.assignedAbilities["Rival"] = AbilityType.HighGravity;
+
+        // Without the override the pick is the opponent's own and the assignment waits.
+        var unasked = VehicleTestKit.MakeVehicle();
+        unasked.respawnData = new Vehicle.RespawnData { playerName = "Rival" };
+        AbilitiesManager.AssignAbilityToTank(unasked, false);
+        Assert.Equal(AbilityType.HighGravity, AbilitiesManager.assignedAbilities["Rival"]);
+
+        var rival = VehicleTestKit.MakeVehicle();
+        rival.respawnData = new Vehicle.RespawnData { playerName = "Rival" };
+        AbilitiesManager.AssignAbilityToTank(rival, true);
+        Assert.Equal(new[] { AbilityType.HighGravity }, rival.abilities.appliedAbilities);
+        Assert.False(AbilitiesManager.assignedAbilities.ContainsKey("Rival"));
+    }
 }

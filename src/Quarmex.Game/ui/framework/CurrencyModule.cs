@@ -1,6 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.rewards;
 
 namespace Quarmex.Game.ui.framework;
 
@@ -29,10 +30,7 @@ public abstract class CurrencyModule : MenuModule
     public RectTransform? Target => animationTarget;
 
     /// <summary>True while the chest popup doubles its rewards: the counters then leave their numbers alone.</summary>
-    public static bool DoubleChestRewardsUnderway => DoubleChestRewardsCheck?.Invoke() ?? false;
-
-    /// <summary>The chest popup's answer to whether its reward doubling runs (set by the chest screen).</summary>
-    public static Func<bool>? DoubleChestRewardsCheck;
+    public static bool DoubleChestRewardsUnderway => ChestPopup.DoubleChestRewardsUnderway;
 
     /// <summary>
     /// Switches the automatic refresh; with allowModifyAutoRefreshImmediately false, further changes are refused for

@@ -1,13 +1,11 @@
 using Quarmex.Game.playerdata;
+using Quarmex.Game.world;
 
 namespace Quarmex.Game.ui.framework;
 
 /// <summary>The varnite counter of the world map: short forms always, the cap while the world is ready, no button.</summary>
 public sealed class CurrencyVarniteModule : CurrencyModule
 {
-    /// <summary>Whether the world map has its data (set by the world map); the cap is shown only then.</summary>
-    public static Func<bool>? WorldIsReady;
-
     public override void Initialize()
     {
         base.Initialize();
@@ -21,6 +19,6 @@ public sealed class CurrencyVarniteModule : CurrencyModule
         base.Refresh();
         if (!IsAutoRefreshEnabled) return;
         SetCount(PlayerDataManager.GetVarnite());
-        if (WorldIsReady?.Invoke() == true) SetCapCount(PlayerDataManager.GetVarniteCapCount());
+        if (WorldManager.IsReady) SetCapCount(PlayerDataManager.GetVarniteCapCount());
     }
 }

@@ -7,7 +7,7 @@ using Quarmex.Game.playerdata;
 namespace Quarmex.Game.ui.match;
 
 // The HUD's side of the match director's flow events. Match begin shows the containers of the match's mode; the
-// revive offer, the intros and the boss intro plug their routines in through the hooks below.
+// match-begin presentation and the revive offer plug their routines in through the hooks below.
 public sealed partial class GameMenu
 {
     /// <summary>The match-begin presentation (intro text, booster pop-in) run after the containers are shown; none: one frame.</summary>
@@ -15,12 +15,6 @@ public sealed partial class GameMenu
 
     /// <summary>The revive offer shown when the player is defeated in a mode with revive; none: the match ends at once.</summary>
     public static Func<GameMenu, TankGame, GameMode, IEnumerator>? ReviveOffer;
-
-    /// <summary>The arena and Commander intros; none: one frame.</summary>
-    public static Func<GameMenu, TankGame, bool, IEnumerator>? ArenaIntroPresentation;
-
-    /// <summary>The boss intro; none: the boss bar is shown at once.</summary>
-    public static Func<GameMenu, TankGame, BossFight, IEnumerator>? BossIntroPresentation;
 
     public IEnumerator OnGameBegin(TankGame game, GameMode mode)
     {
@@ -55,23 +49,14 @@ public sealed partial class GameMenu
         return OneFrame();
     }
 
-    public IEnumerator OnArenaIntro(TankGame game)
-    {
-        if (ArenaIntroPresentation != null) return ArenaIntroPresentation(this, game, false);
-        return OneFrame();
-    }
+    /// <summary>The arena intro before a PvP match; the camera tour comes with the arena intros, until then one frame.</summary>
+    public IEnumerator OnArenaIntro(TankGame game) => OneFrame();
 
-    public IEnumerator OnCommanderArenaIntro(TankGame game)
-    {
-        if (ArenaIntroPresentation != null) return ArenaIntroPresentation(this, game, true);
-        return OneFrame();
-    }
+    /// <summary>The Commander intro; the camera tour comes with the arena intros, until then one frame.</summary>
+    public IEnumerator OnCommanderArenaIntro(TankGame game) => OneFrame();
 
-    public IEnumerator OnBossIntro(TankGame game, BossFight bossFight)
-    {
-        if (BossIntroPresentation != null) return BossIntroPresentation(this, game, bossFight);
-        return ShowBossBar(bossFight);
-    }
+    /// <summary>The boss intro; the boss's entrance comes with the boss intros, until then the boss bar is shown at once.</summary>
+    public IEnumerator OnBossIntro(TankGame game, BossFight bossFight) => ShowBossBar(bossFight);
 
     IEnumerator ShowBossBar(BossFight bossFight)
     {

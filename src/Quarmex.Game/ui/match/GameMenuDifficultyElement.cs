@@ -36,9 +36,6 @@ public sealed class GameMenuDifficultyElement : Behaviour
     public int currentDifficulty;
     public int cachedEnemyDifficulty;
 
-    /// <summary>The enemy difficulty level of the running match (the match director's measure when it offers one; else the kills).</summary>
-    public static Func<TankGame, int>? EnemyDifficultyLevel;
-
     bool positionsTaken;
 
     static DifficultyLabel[] DefaultLabels()
@@ -126,7 +123,8 @@ public sealed class GameMenuDifficultyElement : Behaviour
         if (PlayerDataManager.selectedGameMode != GameMode.Classic) return;
         var game = TankGame.instance;
         if (game == null) return;
-        var level = EnemyDifficultyLevel?.Invoke(game) ?? game.enemiesKilled;
+        // The label climbs with the kills of the match.
+        var level = game.enemiesKilled;
         var (tier, animate, suffix) = Evaluate(difficultyThresholds, level, currentDifficulty, cachedEnemyDifficulty);
         currentDifficulty = tier;
         if (animate && (uint)tier < (uint)difficulties.Length)

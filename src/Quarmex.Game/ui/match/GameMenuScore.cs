@@ -38,9 +38,6 @@ public sealed class GameMenuScore : Behaviour
 
     static readonly WaitForSeconds StepWait = new(0.1f);
 
-    /// <summary>Finds the daily tournament's leader (name and score); none while no leaderboard has been received.</summary>
-    public static Func<(string name, int score)?>? TournamentLeaderLookup;
-
     protected override void OnEnable()
     {
         scoreOnDisplay = 0;
@@ -55,7 +52,7 @@ public sealed class GameMenuScore : Behaviour
             if (tournamentLeader == null && !leaderLooked)
             {
                 leaderLooked = true;
-                tournamentLeader = TournamentLeaderLookup?.Invoke();
+                tournamentLeader = TournamentLogic.GetTopPlayer();
             }
             return tournamentLeader;
         }
