@@ -123,8 +123,8 @@ public sealed class GameMenuDifficultyElement : Behaviour
         if (PlayerDataManager.selectedGameMode != GameMode.Classic) return;
         var game = TankGame.instance;
         if (game == null) return;
-        // The label climbs with the kills of the match.
-        var level = game.enemiesKilled;
+        // The label climbs with the match's enemy difficulty level (kills over the spawn-count modifier).
+        var level = game.GetEnemyDifficultyLevel();
         var (tier, animate, suffix) = Evaluate(difficultyThresholds, level, currentDifficulty, cachedEnemyDifficulty);
         currentDifficulty = tier;
         if (animate && (uint)tier < (uint)difficulties.Length)

@@ -1,4 +1,7 @@
 using Quarmex.Game.foundation;
+using Quarmex.Game.match;
+using Quarmex.Game.playerdata;
+using Quarmex.Game.Tests.foundation;
 using Quarmex.Game.ui.match;
 
 namespace Quarmex.Game.Tests.ui.match;
@@ -149,5 +152,30 @@ public sealed class HudRulesTests
         int[] thresholds = [0, 1, 2, 5, 8, 11, 14, 19];
         var result = GameMenuDifficultyElement.Evaluate(thresholds, level, oldTier, level - 1);
         Assert.Equal((tier, animate, suffix), result);
+    }
+
+    [Fact]
+    public void The_difficulty_label_reads_the_matchs_enemy_difficulty_level_not_the_raw_kills()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            var game = host.StartClassicMatch(() =>
+            {
+                PlayerDataManager.IsFirstTimeUser = false;
+                TankGame.autoPickAbilityAfter = 0.25f;
+            });
+            host.Run(2);
+            var label = GameMenu.instance!.difficultyIndicator!;
+            game.enemiesKilled = 12;
+            label.UpdateDifficulty();
+            var expected = GameMenuDifficultyElement.Evaluate(label.difficultyThresholds, game.GetEnemyDifficultyLevel(), 0, 0).tier;
+            Assert.Equal(expected, label.currentDifficulty);
+            Assert.True(game.GetEnemyDifficultyLevel() < 12, "the spawn-count modifier should divide the kills");
+        }
+        finally
+        {
+            TankGame.autoPickAbilityAfter = -1f;
+        }
     }
 }
