@@ -113,10 +113,10 @@ public sealed partial class TankGame
 
             // The kind's step before the contact tests.
             if (type == BulletType.Slingshot && bullet.isReadyToExplode)
-                StartRoutine(BulletExplosionRoutine(false, false, true, false, bullet, null, null));
+                StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions { DrawBlastWave = true }));
             else if (type == BulletType.FlakShrapnel && bullet.isReadyToExplode)
             {
-                BulletExplosion(false, false, false, false, bullet, null, true, false, null);
+                BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
                 removeList.Add(bullet);
             }
             // Cluster: the remote detonation comes with the cluster bullet.
@@ -153,7 +153,10 @@ public sealed partial class TankGame
         if (touchingHazard)
         {
             MarkDirectlyHitHazards(collider);
-            BulletExplosion(hitGround, false, true, true, bullet, null, true, batterySpecial, null);
+            BulletExplosion(bullet, new ExplosionOptions
+            {
+                HitGround = hitGround, DrawBlastWave = true, FullHit = true, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
+            });
         }
 
         // Enemy records.
@@ -233,19 +236,27 @@ public sealed partial class TankGame
             hitGround = true;
         }
 
+        var explosion = new ExplosionOptions
+        {
+            HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, FullHit = fullHit,
+            Target = target, CollidedWith = collided, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
+        };
         if (ExplodesAtOnce(type))
         {
             if (bullet.owner == null || bullet.owner.IsDestroyed)
-                BulletExplosion(hitGround, spawnParticles, drawBlastWave, fullHit, bullet, target, true, batterySpecial, collided);
+                BulletExplosion(bullet, explosion);
             else if (!PierceTakesHitHook(bullet, shooter))
-                BulletExplosion(hitGround, spawnParticles, drawBlastWave, fullHit, bullet, target, true, batterySpecial, collided);
+                BulletExplosion(bullet, explosion);
         }
         else if (type == BulletType.Cluster)
         {
             // The remote detonation stores the hit and explodes after the pass; it comes with the cluster bullet.
             return;
         }
-        else StartRoutine(BulletExplosionRoutine(hitGround, spawnParticles, drawBlastWave, false, bullet, null, collided));
+        else StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions
+        {
+            HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, CollidedWith = collided,
+        }));
 
         if (removeList.Contains(bullet)) return;
         if (hitGround || shooter == null || !shooter.abilities.HasAbility(AbilityType.Pierce) || PierceBulletDestructionConditionsMetHook(bullet))
@@ -332,7 +343,7 @@ public sealed partial class TankGame
     bool ExplodeReadyAbilityBulletHook(Bullet bullet, bool touchingGround)
     {
         if (AbilityOf(bullet) == null) return false;
-        BulletExplosion(touchingGround, true, true, false, bullet, null, true, false, null);
+        BulletExplosion(bullet, new ExplosionOptions { HitGround = touchingGround, SpawnParticles = true, DrawBlastWave = true, DestroyAfterwards = true });
         BulletManager.DestroyBullet(bullet, 0f);
         removeList.Add(bullet);
         return true;

@@ -93,10 +93,13 @@ public sealed partial class TankGame
     /// One explosion: sound, hit effect, camera shake, knockback of everything in the blast, the damage-range ring,
     /// the bullet's return to its pool, and the damage to the direct target or to everything in range.
     /// </summary>
-    public void BulletExplosion(bool hitGround, bool spawnParticles, bool drawBlastWaveParticles, bool fullHit, Bullet? bullet,
-        Damageable? targetDamageable, bool destroyAfterwards, bool isBatterySpecialShot, Collider2D? collidedWith)
+    public void BulletExplosion(Bullet? bullet, ExplosionOptions options)
     {
         if (bullet == null || bullet.definition == null) return;
+        bool hitGround = options.HitGround, spawnParticles = options.SpawnParticles, fullHit = options.FullHit;
+        bool isBatterySpecialShot = options.BatterySpecialShot;
+        var targetDamageable = options.Target;
+        var collidedWith = options.CollidedWith;
         CacheBulletLayers();
         var def = bullet.definition;
         var v = Variables.instance;
@@ -149,10 +152,10 @@ public sealed partial class TankGame
             }
         }
 
-        if (def.damageRange != 0f && def.inflictsShockwaveDamage && hasTransform) ShowDamageRange(pos, def.damageRange, drawBlastWaveParticles);
+        if (def.damageRange != 0f && def.inflictsShockwaveDamage && hasTransform) ShowDamageRange(pos, def.damageRange, options.DrawBlastWave);
 
         // Pool return, after the trail has faded.
-        if (destroyAfterwards && (hitGround || PierceBulletDestructionConditionsMetHook(bullet)))
+        if (options.DestroyAfterwards && (hitGround || PierceBulletDestructionConditionsMetHook(bullet)))
         {
             float trail = 0f;
             if (hasTransform && bt!.GetComponent<TrailRenderer>() is { } tr) trail = tr.Time;
@@ -276,14 +279,13 @@ public sealed partial class TankGame
     }
 
     /// <summary>The delayed explosion: after the weapon's fuse, explodes unless a behaviour has exploded the bullet since or the pool took it back.</summary>
-    public IEnumerator BulletExplosionRoutine(bool hitGround, bool spawnParticles, bool drawBlastWaveParticles, bool fullHit, Bullet bullet,
-        Damageable? targetTankContainer, Collider2D? collidedWith)
+    public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options)
     {
         yield return new WaitForSeconds(bullet.definition?.explosionDelay ?? 0f);
         if (bullet.transform == null || bullet.transform.IsDestroyed || !bullet.explodeDelayed) yield break;
         var set = bullet.bulletObject;
         if (set != null && (set.inPool || set.returnPending)) yield break;
-        BulletExplosion(hitGround, spawnParticles, drawBlastWaveParticles, fullHit, bullet, targetTankContainer, true, false, collidedWith);
+        BulletExplosion(bullet, options with { DestroyAfterwards = true, BatterySpecialShot = false });
     }
 
     /// <summary>Grows and fades a damage-range ring placed by someone else (the exploding scraps).</summary>

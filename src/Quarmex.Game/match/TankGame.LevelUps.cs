@@ -195,7 +195,7 @@ public sealed partial class TankGame
         yield return new WaitForSeconds(1f);
         while (LoadingScreen.IsLoading) yield return null;
         PlayerDataManager.SetTutorialStagesCompleted(0);
-        MenuController.EnableTutorialDimmer(true, false, true, false, false);
+        MenuController.EnableTutorialDimmer(true);
         TutorialStarted?.Invoke();
     }
 

@@ -58,12 +58,12 @@ public sealed class ExplosionTests : IDisposable
         var ally = world.Tank(2.5f, "PlayerTank");
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 8f), 1.2f, y: 3f);
 
-        Game.BulletExplosion(true, false, true, false, bullet, null, true, false, null);
+        Game.BulletExplosion(bullet, new ExplosionOptions { HitGround = true, DrawBlastWave = true, DestroyAfterwards = true });
         Assert.True(player.currentHealth < 1000);
         Assert.Equal(1000, ally.currentHealth);
 
         var direct = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f), 2.5f, y: 3f);
-        Game.BulletExplosion(false, true, false, true, direct, ally, true, false, null);
+        Game.BulletExplosion(direct, new ExplosionOptions { SpawnParticles = true, FullHit = true, Target = ally, DestroyAfterwards = true });
         Assert.Equal(1000, ally.currentHealth);
     }
 
@@ -79,7 +79,10 @@ public sealed class ExplosionTests : IDisposable
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 8f), 0f, y: 3f);
         bullet.startX = 0f;
 
-        Game.BulletExplosion(false, true, false, true, bullet, target, true, false, target.collider2Ds[0]);
+        Game.BulletExplosion(bullet, new ExplosionOptions
+        {
+            SpawnParticles = true, FullHit = true, Target = target, CollidedWith = target.collider2Ds[0], DestroyAfterwards = true,
+        });
 
         Assert.Equal(900, target.currentHealth);
         Assert.Equal(1000, bystander.currentHealth);
@@ -99,7 +102,7 @@ public sealed class ExplosionTests : IDisposable
         bullet.startX = 0f;
         bullet.timesRicocheted = 3;
 
-        Game.BulletExplosion(true, false, true, false, bullet, null, true, false, null);
+        Game.BulletExplosion(bullet, new ExplosionOptions { HitGround = true, DrawBlastWave = true, DestroyAfterwards = true });
 
         Assert.Equal(975, near.currentHealth);
         Assert.Equal(1000, far.currentHealth);
@@ -127,7 +130,7 @@ public sealed class ExplosionTests : IDisposable
         var player = world.Tank(0f, "PlayerTank");
         Game.playerTankContainer = player;
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Grenade, explosionDelay: 0.3f), 5f, y: 10f);
-        Game.StartRoutine(Game.BulletExplosionRoutine(false, false, true, false, bullet, null, null));
+        Game.StartRoutine(Game.BulletExplosionRoutine(bullet, new ExplosionOptions { DrawBlastWave = true }));
         Game.BulletManager.DestroyBullet(bullet, 0f);
         world.Run(0.5);
         Assert.Equal(0, Game.ExplosionCount);
@@ -140,7 +143,7 @@ public sealed class ExplosionTests : IDisposable
         Game.playerTankContainer = player;
         TankGame.actualCameraShake = Vector2.Zero;
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f), 0f, y: 0.6f);
-        Game.BulletExplosion(true, false, true, false, bullet, null, false, false, null);
+        Game.BulletExplosion(bullet, new ExplosionOptions { HitGround = true, DrawBlastWave = true });
         Assert.Equal(0.5f, TankGame.actualCameraShake.X, 3);
         Assert.Equal(0.5f, TankGame.actualCameraShake.Y, 3);
     }

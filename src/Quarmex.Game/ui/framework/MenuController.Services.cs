@@ -298,8 +298,8 @@ public sealed partial class MenuController
 
     public static void UpdateSubscriptionStatus() => UIModuleManager.GetModule<VipActivationModule>()?.SetActive(true);
 
-    /// <summary>Shows or hides the tutorial overlay.</summary>
-    public static void EnableTutorialDimmer(bool enable, bool instant = false, bool fadeIn = true, bool forceDisable = false, bool instantPointer = false)
+    /// <summary>Shows or hides the tutorial overlay; without options it fades.</summary>
+    public static void EnableTutorialDimmer(bool enable, TutorialDimmerOptions? options = null)
     {
         var dimmer = instance?.tutorialDimmer;
         if (dimmer.IsAlive()) dimmer!.SetActive(enable);
