@@ -62,14 +62,14 @@ public sealed partial class TankGame
     static float Curve(AnimationCurve? curve, float t) => curve == null ? 1f : curve.Evaluate(t);
 
     /// <summary>
-    /// The damage of a bullet to the object at <paramref name="tank"/>: 0 for an invincible vehicle; the falloff over
-    /// the blast (1 unit is taken off every distance; none for a full hit), the loss over the distance travelled along
-    /// x, self-damage scaling; the hit is attributed to the shooting vehicle.
+    /// The damage of a bullet to the object at <paramref name="tank"/>: the falloff over the blast (1 unit is taken off
+    /// every distance; none for a full hit), the loss over the distance travelled along x, self-damage scaling; the hit
+    /// is attributed to the shooting vehicle. Whether the hit is refused or absorbed is the vehicle's own
+    /// <see cref="Vehicle.DealDamage"/> to decide.
     /// </summary>
     public float DoDamage(Bullet bullet, Transform tank, bool fullHit)
     {
         var vehicle = tank.GetComponent<Vehicle>();
-        if (vehicle != null && vehicle.IsInvincible) return 0f;
         var def = bullet.definition;
         var v = Variables.instance;
         float distance = 0f;
@@ -163,20 +163,14 @@ public sealed partial class TankGame
         }
 
         // Damage.
+        // Invincibility and a force field are the damaged vehicle's to decide, in its DealDamage.
         if (owner == null) return;
-        var invinciblePlayer = playerInvincible ? player : null;
         if (targetDamageable.IsAlive())
         {
             var target = targetDamageable!;
             float amount = target.GameObject.Layer == owner.GameObject.Layer && target.Transform != owner ? 0f : DoDamage(bullet, target.Transform, fullHit);
-            if (target is Vehicle tv)
-            {
-                CheckHatRagdoll(tv, amount);
-                if (tv == invinciblePlayer) return;
-                if (tv.ActiveForceField.IsAlive()) tv.ActiveForceField!.Absorb(pos, amount);
-                else tv.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, tv), shooter, null, null, bt);
-            }
-            else target.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, target), shooter, null, null, bt);
+            if (target is Vehicle tv) CheckHatRagdoll(tv, amount);
+            target.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, target), shooter, null, null, bt);
             return;
         }
 
@@ -188,7 +182,6 @@ public sealed partial class TankGame
             {
                 float amount = DoDamage(bullet, dv.Transform, false);
                 CheckHatRagdoll(dv, amount);
-                if (dv == invinciblePlayer) continue;
                 dv.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, dv), shooter, null, null, bt);
             }
             else

@@ -4,6 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.foundation;
 using Quarmex.Game.match;
 using Quarmex.Game.vehicles;
+using Quarmex.Game.weapons;
 
 namespace Quarmex.Game.Tests.match;
 
@@ -114,6 +115,49 @@ public sealed class ExplosionTests : IDisposable
         Assert.True(ring.GetChild(0).LocalScale.X > 0.5f);
         world.Run(0.3);
         Assert.False(ring.GameObject.ActiveSelf);
+    }
+
+    // Three lanes far apart, one shot each from the player: a bare enemy, a shielded one and an invincible shielded one.
+    // The shield takes exactly what the bare tank loses from the same shot (ricochet share and all), once; the
+    // invincible tank's shield takes nothing. A fused grenade hurts by its blast, a shell by its direct hit.
+    [Theory]
+    [InlineData(BulletType.Cannon, 0)]
+    [InlineData(BulletType.Cannon, 2)]
+    [InlineData(BulletType.Grenade, 0)]
+    public void A_shield_absorbs_one_amount_per_hit_and_an_invincible_tank_takes_none(BulletType type, int ricochets)
+    {
+        var player = world.Tank(0f, "PlayerTank", y: 60f);
+        Game.playerTankContainer = player;
+        var def = BulletTestWorld.Def(type, damageRange: 6f, explosionDelay: 0.25f);
+        Vehicle Lane(float y, bool shielded, bool invincible)
+        {
+            var enemy = world.Tank(6f, "EnemyTankPassable", y: y);
+            world.Enlist(enemy);
+            enemy.IsInvincible = invincible;
+            if (shielded)
+            {
+                var field = new GameObject("Field").AddComponent<ForceField>();
+                field.attachedVehicle = enemy;
+                field.health = 1000f;
+                enemy.ActiveForceField = field;
+            }
+            var bullet = world.Place(player, def, new Vector2(3.5f, y), new Vector2(20f, 0f));
+            bullet.timesRicocheted = ricochets;
+            return enemy;
+        }
+        var bare = Lane(10f, false, false);
+        var shielded = Lane(30f, true, false);
+        var invincible = Lane(50f, true, true);
+
+        world.Run(0.6);
+
+        Assert.Equal(3, Game.ExplosionCount);
+        int lost = 1000 - bare.currentHealth;
+        Assert.True(lost > 0, "the bare tank should be hurt");
+        Assert.Equal(1000, shielded.currentHealth);
+        Assert.Equal(1000f - lost, shielded.ActiveForceField!.health);
+        Assert.Equal(1000, invincible.currentHealth);
+        Assert.Equal(1000f, invincible.ActiveForceField!.health);
     }
 
     [Theory]
