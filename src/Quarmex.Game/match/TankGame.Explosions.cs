@@ -271,7 +271,10 @@ public sealed partial class TankGame
         actualCameraShake = Vector2.Clamp(actualCameraShake + Vector2.One * (v.cameraShakeExplosion * c * strength), -maxCameraShake, maxCameraShake);
     }
 
-    /// <summary>The delayed explosion: after the weapon's fuse, explodes unless a behaviour has exploded the bullet since or the pool took it back.</summary>
+    /// <summary>
+    /// The delayed explosion: after the weapon's fuse, explodes unless a behaviour has exploded the bullet since or the
+    /// pool took it back. The explosion always ends the flight and is never a Battery special shot.
+    /// </summary>
     public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options)
     {
         yield return new WaitForSeconds(bullet.definition?.explosionDelay ?? 0f);
