@@ -19,7 +19,7 @@ public sealed partial class TankGame
     BulletManager? bulletManager;
 
     /// <summary>The match's bullet pools (made on first use on the match object).</summary>
-    public BulletManager BulletManager => bulletManager.IsAlive() ? bulletManager! : (bulletManager = GameObject.GetOrAddComponent<BulletManager>());
+    public BulletManager BulletManager => bulletManager.IsAlive() ? bulletManager : (bulletManager = GameObject.GetOrAddComponent<BulletManager>());
 
     /// <summary>Game time of the next target probe of the zombie tournament's guided bullets.</summary>
     public float nextSeekProbeTime;
@@ -87,7 +87,7 @@ public sealed partial class TankGame
             }
 
             var set = bullet.bulletObject;
-            bool pooledView = set != null && set.bullet.IsAlive() && set.bullet!.Transform == t;
+            bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
             // Nuclear missile boost and steering: a hook for the nuclear missile.
@@ -164,13 +164,13 @@ public sealed partial class TankGame
         for (var e = 0; e < enemies.Count; e++)
         {
             var v = enemies[e]?.vehicle;
-            if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v!)) continue;
-            var touched = TouchedCollider(v!, collider);
-            if (touched == null && playersBullet && touchingAny) touched = NearCollider(v!, collider, 1f);
+            if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v)) continue;
+            var touched = TouchedCollider(v, collider);
+            if (touched == null && playersBullet && touchingAny) touched = NearCollider(v, collider, 1f);
             fullHit = touched != null;
             if (touched == null) continue;
             collided = touched;
-            if (v!.currentHealth > 0)
+            if (v.currentHealth > 0)
             {
                 target = v;
                 spawnParticles = true;

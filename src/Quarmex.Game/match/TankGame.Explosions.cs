@@ -82,7 +82,7 @@ public sealed partial class TankGame
             damage = v.GetDamageAdjustedWithPosition(bullet.startX, tank.Position.X, damage, shooter);
         if (bullet.owner != null && bullet.owner == tank)
         {
-            if (playerTankContainer.IsAlive() && tank == playerTankContainer!.Transform) damage *= v.selfDamageScale;
+            if (playerTankContainer.IsAlive() && tank == playerTankContainer.Transform) damage *= v.selfDamageScale;
             else if (vehicle != null && vehicle.Enemy != null) damage *= vehicle.Enemy.settings.selfDamageScale;
         }
         if (vehicle != null && bullet.owner != null) vehicle.LastDamageDealer = shooter;
@@ -167,7 +167,7 @@ public sealed partial class TankGame
         if (owner == null) return;
         if (targetDamageable.IsAlive())
         {
-            var target = targetDamageable!;
+            var target = targetDamageable;
             float amount = target.GameObject.Layer == owner.GameObject.Layer && target.Transform != owner ? 0f : DoDamage(bullet, target.Transform, fullHit);
             if (target is Vehicle tv) CheckHatRagdoll(tv, amount);
             target.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, target), shooter, null, null, bt);
@@ -250,7 +250,7 @@ public sealed partial class TankGame
     static void PlayHitEffect(GameObject? effect, Vector3 position)
     {
         if (!effect.IsAlive()) return;
-        effect!.Transform.Position = position;
+        effect.Transform.Position = position;
         effect.SetActive(true);
         var ps = effect.GetComponent<ParticleSystem>() ?? effect.GetComponentInChildren<ParticleSystem>(true);
         if (ps == null) return;
@@ -353,7 +353,7 @@ public sealed partial class TankGame
             tanksOnFire.Add(v);
             AudioMap.PlayClipAt("onFire", v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
-        else if (v.IsAlive()) tanksOnFire.Remove(v!);
+        else if (v.IsAlive()) tanksOnFire.Remove(v);
     }
 
     /// <summary>Tracks a vehicle entering or leaving a radiation zone (at most 2 at once).</summary>
@@ -364,6 +364,6 @@ public sealed partial class TankGame
             if (v == null || tanksOnRadiation.Count >= 2 || tanksOnRadiation.Contains(v)) return;
             tanksOnRadiation.Add(v);
         }
-        else if (v.IsAlive()) tanksOnRadiation.Remove(v!);
+        else if (v.IsAlive()) tanksOnRadiation.Remove(v);
     }
 }

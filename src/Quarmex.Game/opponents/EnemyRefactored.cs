@@ -31,7 +31,7 @@ public class EnemyRefactored : Behaviour
     }
 
     /// <summary>The creature has a vehicle with health left.</summary>
-    public bool IsAlive => vehicle.IsAlive() && vehicle!.currentHealth > 0;
+    public bool IsAlive => vehicle.IsAlive() && vehicle.currentHealth > 0;
 
     /// <summary>The match HUD exists and no boss intro is playing.</summary>
     public bool IsActive => MenuController.GetMenu<GameMenu>() != null && BossIntroRunning?.Invoke() != true;
@@ -54,7 +54,7 @@ public class EnemyRefactored : Behaviour
     {
         if (!vehicle.IsAlive()) return;
         var layer = LayerMask.NameToLayer("Scrap");
-        foreach (var scrap in vehicle!.scraps)
+        foreach (var scrap in vehicle.scraps)
         {
             if (!scrap.IsAlive()) continue;
             scrap.Transform.SetParent(Transform, true);
