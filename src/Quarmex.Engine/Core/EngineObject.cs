@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Quarmex.Engine;
@@ -90,5 +91,5 @@ public static class EngineObjectExtensions
     /// The single liveness test: false for null and for objects or components that have been destroyed
     /// (or whose game object has been destroyed).
     /// </summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

@@ -240,7 +240,7 @@ public sealed partial class AudioMap
     {
         if (clip?.audioClip == null || !audioSource.IsAlive()) return;
         if (clip.basePitch == 0) clip.basePitch = 1;
-        audioSource!.Clip = clip.audioClip;
+        audioSource.Clip = clip.audioClip;
         audioSource.Volume = clip.volume;
         audioSource.Loop = clip.loopingSound;
         audioSource.Pitch = RandomPitch(clip);
@@ -258,7 +258,7 @@ public sealed partial class AudioMap
     {
         if (clip?.audioClip == null || !audioSource.IsAlive()) return;
         PlayClip(clip, audioSource);
-        FadeOut(clip, audioSource!, fadeStart, 0);
+        FadeOut(clip, audioSource, fadeStart, 0);
     }
 
     /// <summary>Starts the fade-out of a source, on the menu stack's object (or on the source itself without a menu).</summary>
@@ -297,7 +297,7 @@ public sealed partial class AudioMap
     {
         var holder = TankGame.instance?.audioHolder;
         if (!holder.IsAlive()) return;
-        foreach (var source in holder!.GameObject.GetComponentsInChildren<AudioSource>(true))
+        foreach (var source in holder.GameObject.GetComponentsInChildren<AudioSource>(true))
         {
             if (paused) source.Pause();
             else source.UnPause();

@@ -93,7 +93,7 @@ public sealed class LoadingScreen : Behaviour
         private set
         {
             canvasVisible = value;
-            if (canvasGroup.IsAlive()) canvasGroup!.GameObject.SetActive(value);
+            if (canvasGroup.IsAlive()) canvasGroup.GameObject.SetActive(value);
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class LoadingScreen : Behaviour
         private set
         {
             alpha = Mathf.Clamp01(value);
-            if (canvasGroup.IsAlive()) canvasGroup!.Alpha = alpha;
+            if (canvasGroup.IsAlive()) canvasGroup.Alpha = alpha;
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class LoadingScreen : Behaviour
         private set
         {
             fillAmount = value;
-            if (loadingProgressImage.IsAlive()) loadingProgressImage!.FillAmount = value;
+            if (loadingProgressImage.IsAlive()) loadingProgressImage.FillAmount = value;
         }
     }
 
@@ -149,7 +149,7 @@ public sealed class LoadingScreen : Behaviour
 
     static void Show(Component? part, bool on)
     {
-        if (part.IsAlive()) part!.GameObject.SetActive(on);
+        if (part.IsAlive()) part.GameObject.SetActive(on);
     }
 
     /// <summary>Puts the current state onto the screen's parts (after the view has built them).</summary>
@@ -165,7 +165,7 @@ public sealed class LoadingScreen : Behaviour
     void SetCancelHandler(bool on)
     {
         if (!cancelWaitingForOpponentButton.IsAlive()) return;
-        cancelWaitingForOpponentButton!.OnClick.RemoveAllListeners();
+        cancelWaitingForOpponentButton.OnClick.RemoveAllListeners();
         if (on) cancelWaitingForOpponentButton.OnClick.AddListener(CancelWaitingForOpponent);
     }
 

@@ -75,7 +75,7 @@ public sealed class SplashScreen : Behaviour
         }
 
         StopVideo();
-        if (videoSurface.IsAlive()) videoSurface!.SetActive(false);
+        if (videoSurface.IsAlive()) videoSurface.SetActive(false);
         SceneManager.LoadScene(LoadingScreen.LoadingScene, LoadSceneMode.Single);
     }
 

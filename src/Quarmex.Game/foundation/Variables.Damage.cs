@@ -29,7 +29,7 @@ public sealed partial class Variables
             return damage * (damageScaleDownStart + (damageScaleDownEnd - damageScaleDownStart) * t);
         }
         var player = TankGame.instance?.playerTankContainer;
-        if (shooter != null && shooter == player && player.IsAlive() && player!.buck.IsAlive() && !player.buck!.lastShotPrimary)
+        if (shooter != null && shooter == player && player.IsAlive() && player.buck.IsAlive() && !player.buck.lastShotPrimary)
             return d > 5f ? damage / 6f : damage * 3f;
         return damage;
     }

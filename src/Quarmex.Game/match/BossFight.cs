@@ -37,7 +37,7 @@ public sealed class BossFight
         set
         {
             boss = value;
-            if (value?.vehicle.IsAlive() == true) lastSurvivor = value.vehicle!.Transform;
+            if (value?.vehicle.IsAlive() == true) lastSurvivor = value.vehicle.Transform;
         }
     }
 
@@ -73,7 +73,7 @@ public sealed class BossFight
         {
             var v = c.vehicle;
             if (!v.IsAlive()) continue;
-            v!.DealDamage(v.currentHealth, null, null, null, null, null);
+            v.DealDamage(v.currentHealth, null, null, null, null, null);
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class BossFight
     {
         if (companionToRemove == null || !companions.Remove(companionToRemove)) return;
         var v = companionToRemove.vehicle;
-        if (v.IsAlive() && lastSurvivor == v!.Transform) AssignNewLastSurvivor();
+        if (v.IsAlive() && lastSurvivor == v.Transform) AssignNewLastSurvivor();
     }
 
     /// <summary>The first companion in list order that still has a vehicle becomes the last survivor; unchanged when none.</summary>
@@ -97,7 +97,7 @@ public sealed class BossFight
         foreach (var c in companions)
         {
             if (!c.vehicle.IsAlive()) continue;
-            lastSurvivor = c.vehicle!.Transform;
+            lastSurvivor = c.vehicle.Transform;
             return;
         }
     }
@@ -107,7 +107,7 @@ public sealed class BossFight
     {
         if (BossVehicleAlive) return false;
         foreach (var c in companions)
-            if (c.vehicle.IsAlive() && c.vehicle!.currentHealth > 0) return false;
+            if (c.vehicle.IsAlive() && c.vehicle.currentHealth > 0) return false;
         return true;
     }
 
@@ -116,7 +116,7 @@ public sealed class BossFight
     {
         if (BossVehicleAlive) Displace(boss!.vehicle!);
         foreach (var c in companions)
-            if (c.vehicle.IsAlive() && c.vehicle!.currentHealth > 0) Displace(c.vehicle);
+            if (c.vehicle.IsAlive() && c.vehicle.currentHealth > 0) Displace(c.vehicle);
     }
 
     static void Displace(Vehicle v)
@@ -132,7 +132,7 @@ public sealed class BossFight
     {
         if (BossVehicleAlive) boss!.vehicle!.currentHealth = 0;
         foreach (var c in companions)
-            if (c.vehicle.IsAlive() && c.vehicle!.currentHealth > 0) c.vehicle.currentHealth = 0;
+            if (c.vehicle.IsAlive() && c.vehicle.currentHealth > 0) c.vehicle.currentHealth = 0;
         boss = null;
         companions.Clear();
     }

@@ -30,7 +30,7 @@ public sealed class CoinPickup : Behaviour
     {
         var game = TankGame.instance;
         var player = game?.playerTankContainer;
-        if (game == null || !player.IsAlive() || player!.currentHealth <= 0) return;
+        if (game == null || !player.IsAlive() || player.currentHealth <= 0) return;
         var a = player.Transform.Position;
         var b = Transform.Position;
         if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > PickupRadius * PickupRadius) return;

@@ -212,7 +212,7 @@ public sealed class LevelLoader : Behaviour
         backgrounds = new GameObject[layers.Length][];
         currentBackgroundIndex = new int[layers.Length];
         Array.Fill(currentBackgroundIndex, 1);
-        var parent = backgroundCamera.IsAlive() ? backgroundCamera!.Transform : null;
+        var parent = backgroundCamera.IsAlive() ? backgroundCamera.Transform : null;
         var count = commander ? 3 : 4;
         var bgLayer = LayerMask.NameToLayer(BackgroundLayerName);
 
@@ -265,8 +265,8 @@ public sealed class LevelLoader : Behaviour
 
     void SetClearColor(Color color)
     {
-        if (backgroundCamera.IsAlive()) backgroundCamera!.BackgroundColor = color;
-        if (ingameCamera.IsAlive()) ingameCamera!.BackgroundColor = color;
+        if (backgroundCamera.IsAlive()) backgroundCamera.BackgroundColor = color;
+        if (ingameCamera.IsAlive()) ingameCamera.BackgroundColor = color;
     }
 
     /// <summary>
@@ -281,7 +281,7 @@ public sealed class LevelLoader : Behaviour
         var delta = cameraPosition - lastCameraPos;
         lastCameraPos = cameraPosition;
         var layers = t.layers;
-        var camX = backgroundCamera.IsAlive() ? backgroundCamera!.Transform.Position.X : 0f;
+        var camX = backgroundCamera.IsAlive() ? backgroundCamera.Transform.Position.X : 0f;
         for (var i = 0; i < backgrounds.Length && i < layers.Length; i++)
         {
             var l = layers[i];

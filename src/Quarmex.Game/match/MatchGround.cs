@@ -294,8 +294,8 @@ public sealed class MatchGround
         if (t is null || t.IsDestroyed) return;
         if (!HasProceduralGround)
         {
-            if (t.groundMesh.IsAlive() && t.groundMesh!.GameObject.ActiveSelf) t.groundMesh.GameObject.SetActive(false);
-            if (t.groundCollider.IsAlive()) t.groundCollider!.Enabled = false;
+            if (t.groundMesh.IsAlive() && t.groundMesh.GameObject.ActiveSelf) t.groundMesh.GameObject.SetActive(false);
+            if (t.groundCollider.IsAlive()) t.groundCollider.Enabled = false;
             return;
         }
 
@@ -341,14 +341,14 @@ public sealed class MatchGround
         if (t.groundDetailMesh.IsAlive() && look != null)
         {
             detail.Build(groundVertices, p, look);
-            detail.CopyTo(t.groundDetailMesh!.Mesh);
+            detail.CopyTo(t.groundDetailMesh.Mesh);
         }
 
         groundColliderVertices[0] = new Vector2(groundVertices[1].X, groundVertices[1].Y);
         groundColliderVertices[p + 1] = new Vector2(groundVertices[2 * p - 1].X, groundVertices[2 * p - 1].Y);
         if (t.groundCollider.IsAlive())
         {
-            t.groundCollider!.Enabled = true;
+            t.groundCollider.Enabled = true;
             t.groundCollider.SetPoints(groundColliderVertices);
         }
     }
@@ -357,7 +357,7 @@ public sealed class MatchGround
     void Fill(MeshFilter? holder, Vector3[] vertices, Vector2[] uvs, (Color top, Color bottom)? colors)
     {
         if (!holder.IsAlive()) return;
-        var mesh = holder!.SharedMesh;
+        var mesh = holder.SharedMesh;
         if (mesh == null)
         {
             mesh = new Mesh(holder.GameObject.Name);

@@ -42,7 +42,7 @@ public sealed partial class TankGame
         var player = playerTankContainer;
         if (player.IsAlive())
         {
-            player!.SetSpeed(0f, 0f);
+            player.SetSpeed(0f, 0f);
             player.Shoot(false);
         }
         var record = gameModeLogic.GetBoss();
@@ -71,7 +71,7 @@ public sealed partial class TankGame
         var v = Variables.instance;
         var mode = PlayerDataManager.selectedGameMode;
         var player = playerTankContainer;
-        var playerX = player.IsAlive() ? player!.Transform.LocalPosition.X : 0f;
+        var playerX = player.IsAlive() ? player.Transform.LocalPosition.X : 0f;
 
         // 1. Where.
         var x = BossSpawnX(playerX + BossSpawnAhead);
@@ -197,7 +197,7 @@ public sealed partial class TankGame
     {
         var v = boss.vehicle;
         if (!v.IsAlive()) return;
-        v!.LogicRoutine = v.StartRoutine(boss.AI.UpdateEnemy(boss, 0, 1));
+        v.LogicRoutine = v.StartRoutine(boss.AI.UpdateEnemy(boss, 0, 1));
     }
 
     /// <summary>

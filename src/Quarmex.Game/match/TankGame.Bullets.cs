@@ -20,7 +20,7 @@ public sealed partial class TankGame
     BulletManager? bulletManager;
 
     /// <summary>The match's bullet pools (made on first use on the match object).</summary>
-    public BulletManager BulletManager => bulletManager.IsAlive() ? bulletManager! : (bulletManager = GameObject.GetOrAddComponent<BulletManager>());
+    public BulletManager BulletManager => bulletManager.IsAlive() ? bulletManager : (bulletManager = GameObject.GetOrAddComponent<BulletManager>());
 
     /// <summary>Game time of the next target probe of the zombie tournament's guided bullets.</summary>
     public float nextSeekProbeTime;
@@ -88,7 +88,7 @@ public sealed partial class TankGame
             }
 
             var set = bullet.bulletObject;
-            bool pooledView = set != null && set.bullet.IsAlive() && set.bullet!.Transform == t;
+            bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
             // Nuclear missile boost and steering: a hook for the nuclear missile.
@@ -114,10 +114,10 @@ public sealed partial class TankGame
 
             // The kind's step before the contact tests.
             if (type == BulletType.Slingshot && bullet.isReadyToExplode)
-                StartRoutine(BulletExplosionRoutine(false, false, true, false, bullet, null, null));
+                StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions { DrawBlastWave = true }));
             else if (type == BulletType.FlakShrapnel && bullet.isReadyToExplode)
             {
-                BulletExplosion(false, false, false, false, bullet, null, true, false, null);
+                BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
                 removeList.Add(bullet);
             }
             // Cluster: the remote detonation comes with the cluster bullet.
@@ -154,7 +154,10 @@ public sealed partial class TankGame
         if (touchingHazard)
         {
             MarkDirectlyHitHazards(collider);
-            BulletExplosion(hitGround, false, true, true, bullet, null, true, batterySpecial, null);
+            BulletExplosion(bullet, new ExplosionOptions
+            {
+                HitGround = hitGround, DrawBlastWave = true, FullHit = true, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
+            });
         }
 
         // Enemy records.
@@ -162,13 +165,13 @@ public sealed partial class TankGame
         for (var e = 0; e < enemies.Count; e++)
         {
             var v = enemies[e]?.vehicle;
-            if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v!)) continue;
-            var touched = TouchedCollider(v!, collider);
-            if (touched == null && playersBullet && touchingAny) touched = NearCollider(v!, collider, 1f);
+            if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v)) continue;
+            var touched = TouchedCollider(v, collider);
+            if (touched == null && playersBullet && touchingAny) touched = NearCollider(v, collider, 1f);
             fullHit = touched != null;
             if (touched == null) continue;
             collided = touched;
-            if (v!.currentHealth > 0)
+            if (v.currentHealth > 0)
             {
                 target = v;
                 spawnParticles = true;
@@ -234,19 +237,27 @@ public sealed partial class TankGame
             hitGround = true;
         }
 
+        var explosion = new ExplosionOptions
+        {
+            HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, FullHit = fullHit,
+            Target = target, CollidedWith = collided, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
+        };
         if (ExplodesAtOnce(type))
         {
             if (bullet.owner == null || bullet.owner.IsDestroyed)
-                BulletExplosion(hitGround, spawnParticles, drawBlastWave, fullHit, bullet, target, true, batterySpecial, collided);
+                BulletExplosion(bullet, explosion);
             else if (!PierceTakesHitHook(bullet, shooter))
-                BulletExplosion(hitGround, spawnParticles, drawBlastWave, fullHit, bullet, target, true, batterySpecial, collided);
+                BulletExplosion(bullet, explosion);
         }
         else if (type == BulletType.Cluster)
         {
             // The remote detonation stores the hit and explodes after the pass; it comes with the cluster bullet.
             return;
         }
-        else StartRoutine(BulletExplosionRoutine(hitGround, spawnParticles, drawBlastWave, false, bullet, null, collided));
+        else StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions
+        {
+            HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, CollidedWith = collided,
+        }));
 
         if (removeList.Contains(bullet)) return;
         if (hitGround || shooter == null || !shooter.abilities.HasAbility(AbilityType.Pierce) || PierceBulletDestructionConditionsMetHook(bullet))
@@ -333,7 +344,7 @@ public sealed partial class TankGame
     bool ExplodeReadyAbilityBulletHook(Bullet bullet, bool touchingGround)
     {
         if (AbilityOf(bullet) == null) return false;
-        BulletExplosion(touchingGround, true, true, false, bullet, null, true, false, null);
+        BulletExplosion(bullet, new ExplosionOptions { HitGround = touchingGround, SpawnParticles = true, DrawBlastWave = true, DestroyAfterwards = true });
         BulletManager.DestroyBullet(bullet, 0f);
         removeList.Add(bullet);
         return true;

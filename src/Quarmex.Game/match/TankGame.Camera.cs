@@ -51,13 +51,13 @@ public sealed partial class TankGame
             if (PlayerDataManager.selectedGameMode == GameMode.Commander)
             {
                 if (follow == null) return;
-                var r = rig!.Position;
+                var r = rig.Position;
                 rig.Position = new Vector3(r.X + (follow.Position.X - r.X) * spring, CommanderCameraHeight, r.Z);
                 return;
             }
         }
 
-        var rigPos = rig!.Position;
+        var rigPos = rig.Position;
         var target = Vector2.Zero;
         float minSize = 0f, maxSize = 0f;
         if (follow != null)
@@ -124,7 +124,7 @@ public sealed partial class TankGame
         var cx = ox + vars.cameraOffset.X;
         var cy = oy + vars.cameraOffset.Y + vars.cameraOffsetBaseValue / Utilities.AspectRatio;
         if (Utilities.IsTabletAspectRatio()) cy += vars.cameraOffsetAdditionTablet;
-        var size = igCamera.IsAlive() ? igCamera!.OrthographicSize : minSize;
+        var size = igCamera.IsAlive() ? igCamera.OrthographicSize : minSize;
         var range = maxSize - minSize;
         var z = range != 0f ? Mathf.Clamp01((size - minSize) / range) : 0f;
         return new Vector2(cx - 2f + 4f * z, cy - 2f + 2f * z);
@@ -134,7 +134,7 @@ public sealed partial class TankGame
     public Vector2 GetHeightAdjustedCameraTarget(Vector2 oldTarget)
     {
         if (!playerTankContainer.IsAlive()) return oldTarget;
-        var p = playerTankContainer!.Transform.Position;
+        var p = playerTankContainer.Transform.Position;
         var g0 = GetGroundHeight(p.X, true);
         var ahead = (GetGroundHeight(p.X + 5f, true) + GetGroundHeight(p.X + 10f, true) + GetGroundHeight(p.X + 15f, true)) * 0.333f;
         var up = ahead > p.Y;
@@ -161,20 +161,20 @@ public sealed partial class TankGame
         var player = playerTankContainer;
         if (!player.IsAlive()) return;
         Transform? subject = null;
-        var max = player!.GetHealthMax(false);
+        var max = player.GetHealthMax(false);
         if (max > 0 && player.currentHealth > 0 && !player.isDestroyed) subject = player.Transform;
         else if (arenaAllies.Count > 0 && arenaAllies[0].IsAlive()) subject = arenaAllies[0].Transform;
         if (subject == null) return;
 
         var vars = Variables.instance;
-        var d = cameraClosestEnemy.IsAlive() ? Vector3.Distance(subject.Position, cameraClosestEnemy!.Position) : vars.cameraMaxZoomDistance;
+        var d = cameraClosestEnemy.IsAlive() ? Vector3.Distance(subject.Position, cameraClosestEnemy.Position) : vars.cameraMaxZoomDistance;
         var min = newCameraMinSize == 0f ? cameraMinimumSize : newCameraMinSize;
         var maxSize = newCameraMaxSize == 0f ? cameraMaximumSize : newCameraMaxSize;
         var minZoom = vars.cameraMinZoomDistance;
         var maxZoom = vars.cameraMaxZoomDistance;
         var z = maxZoom > minZoom ? Mathf.Clamp01((Math.Clamp(d, minZoom, maxZoom) - minZoom) / (maxZoom - minZoom)) : 1f;
         var wanted = min + z * (maxSize - min);
-        var current = igCamera.IsAlive() ? igCamera!.OrthographicSize : wanted;
+        var current = igCamera.IsAlive() ? igCamera.OrthographicSize : wanted;
         var size = current + (wanted - current) * Mathf.Clamp01(Time.DeltaTime);
         // A reversed range (min above max) pins the size to the minimum rather than throwing.
         var clamped = maxSize >= min ? Math.Clamp(size, min, maxSize) : min;
@@ -190,7 +190,7 @@ public sealed partial class TankGame
     {
         var vars = Variables.instance;
         var baseSize = MathF.Max(cameraMinimumSize, cameraMaximumSize);
-        if (!(baseSize > 0f)) baseSize = igCamera.IsAlive() ? igCamera!.OrthographicSize : 6f;
+        if (!(baseSize > 0f)) baseSize = igCamera.IsAlive() ? igCamera.OrthographicSize : 6f;
         var i = (int)level;
         var lo = (uint)i < (uint)vars.cameraMinZoomAmounts.Length ? vars.cameraMinZoomAmounts[i] : 1f;
         var hi = (uint)i < (uint)vars.cameraMaxZoomAmounts.Length ? vars.cameraMaxZoomAmounts[i] : 1f;
@@ -238,7 +238,7 @@ public sealed partial class TankGame
         var lead = player != null ? GetCameraLead(ox, oy, cameraMinimumSize + inc, cameraMaximumSize + inc) : Vector2.Zero;
         var target = new Vector2(follow.Position.X + lead.X, follow.Position.Y + lead.Y);
         if (useHeightAdjustedCamera) target = GetHeightAdjustedCameraTarget(target);
-        var z = rig!.Position.Z;
+        var z = rig.Position.Z;
         rig.Position = new Vector3(target.X, MathF.Min(target.Y, GetGroundHeight(target.X, true) + CameraMaxHeightAboveGround), z);
     }
 

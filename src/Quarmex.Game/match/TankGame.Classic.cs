@@ -48,7 +48,7 @@ public sealed partial class TankGame
         return true;
     }
 
-    static bool PlayerDead(Vehicle? tank) => !tank.IsAlive() || tank!.currentHealth <= 0;
+    static bool PlayerDead(Vehicle? tank) => !tank.IsAlive() || tank.currentHealth <= 0;
 
     /// <summary>
     /// The core loop of Classic (and, for every other mode reaching it, Boss Rush): the stage runs while the match
@@ -179,7 +179,7 @@ public sealed partial class TankGame
 
             // 5, 6. The player stops; the controls rest.
             var player = playerTankContainer;
-            if (player.IsAlive()) player!.SetMovement(0f, false);
+            if (player.IsAlive()) player.SetMovement(0f, false);
             if (mode != GameMode.BossRush) RemovePlayerControllers();
             yield return new WaitForSeconds(StageEndPause);
 
@@ -193,7 +193,7 @@ public sealed partial class TankGame
                 yield return new WaitForSeconds(NextStagePause);
                 player = playerTankContainer;
                 if (player.IsAlive())
-                    cameraFollowTransform = player!.cameraFollowTransform.IsAlive() ? player.cameraFollowTransform : player.Transform;
+                    cameraFollowTransform = player.cameraFollowTransform.IsAlive() ? player.cameraFollowTransform : player.Transform;
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
                 if (OnGameBegin != null) yield return OnGameBegin(this, mode);
@@ -214,7 +214,7 @@ public sealed partial class TankGame
             fight.SetBossFightOver();
             if (bossFight == fight) bossFight = null;
             player = playerTankContainer;
-            if (player.IsAlive() && player!.currentHealth <= 0)
+            if (player.IsAlive() && player.currentHealth <= 0)
             {
                 player.CurrentHealth = 1;
                 Delay(2f, ReRegisterPlayerControllers);
@@ -223,7 +223,7 @@ public sealed partial class TankGame
 
         // Alive or dead.
         var tank = playerTankContainer;
-        if (!tank.IsAlive() || tank!.currentHealth > 0)
+        if (!tank.IsAlive() || tank.currentHealth > 0)
         {
             if (mode == GameMode.Journey) yield return gameModeLogic.EndLevel(true);
             usedFreeReviveAbility = false;
@@ -262,7 +262,7 @@ public sealed partial class TankGame
     /// <summary>Binds the remembered controllers to the player's tank again (after a stage end or a revive).</summary>
     void ReRegisterPlayerControllers()
     {
-        if (playerTankContainer.IsAlive()) RegisterPlayerControllers(playerTankContainer!, true);
+        if (playerTankContainer.IsAlive()) RegisterPlayerControllers(playerTankContainer, true);
     }
 
     /// <summary>
@@ -273,7 +273,7 @@ public sealed partial class TankGame
     {
         var v = Variables.instance;
         var old = playerTankContainer;
-        var fellAt = old.IsAlive() ? old!.Transform.Position : Vector3.Zero;
+        var fellAt = old.IsAlive() ? old.Transform.Position : Vector3.Zero;
         var spawn = gameModeLogic.GetPlayerRespawnOffset(fellAt);
         revivedAtStage = stagesCleared;
         Running = true;
@@ -285,16 +285,16 @@ public sealed partial class TankGame
             {
                 if (!e.vehicle.IsAlive()) continue;
                 if ((uint)e.typeIndex < (uint)enemyCountByType.Length) enemyCountByType[e.typeIndex] = 0;
-                Destroy(e.vehicle!.GameObject);
+                Destroy(e.vehicle.GameObject);
             }
             enemies.Clear();
         }
         if (PlayerDataManager.selectedGameMode == GameMode.Journey) nextSpawnPosition = 0f;
 
-        var respawnData = old.IsAlive() ? old!.respawnData : null;
+        var respawnData = old.IsAlive() ? old.respawnData : null;
         if (old.IsAlive())
         {
-            if (old!.ragdoll.IsAlive()) Destroy(old.ragdoll!);
+            if (old.ragdoll.IsAlive()) Destroy(old.ragdoll);
             Destroy(old.GameObject);
         }
         playerTankContainer = null;

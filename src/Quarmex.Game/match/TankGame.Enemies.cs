@@ -61,7 +61,7 @@ public sealed partial class TankGame
             e.CheckForEnemyPhase();
             var v = e.vehicleContainer;
             if (!v.IsAlive()) continue;
-            if (v!.currentHealth <= 0)
+            if (v.currentHealth <= 0)
             {
                 var x = v.Transform.LocalPosition.X;
                 v.StopAllRoutines();
@@ -83,7 +83,7 @@ public sealed partial class TankGame
         {
             var v = allies[i].vehicleContainer;
             if (!v.IsAlive()) continue;
-            v!.Movement = -v.Movement;
+            v.Movement = -v.Movement;
             if (v.currentHealth > 0) continue;
             v.StopAllRoutines();
             DestroyDeadEnemy(v);
@@ -194,7 +194,7 @@ public sealed partial class TankGame
         for (var i = 0; i < vars.coinGroupSize; i++)
         {
             var x = at + vars.coinExtraSpacing * i;
-            CoinPickup.Make(coinParent.IsAlive() ? coinParent!.Transform : Transform, new Vector3(x, GetGroundHeight(x, true) + meshY + 0.5f, 0f));
+            CoinPickup.Make(coinParent.IsAlive() ? coinParent.Transform : Transform, new Vector3(x, GetGroundHeight(x, true) + meshY + 0.5f, 0f));
         }
     }
 
@@ -333,7 +333,7 @@ public sealed partial class TankGame
     {
         enemiesSpawnedSinceRoundStarted++;
         if (PlayerDataManager.selectedGameMode != GameMode.Classic) return 1f;
-        var companion = enemy.vehicleContainer.IsAlive() && enemy.vehicleContainer!.isBossCompanion;
+        var companion = enemy.vehicleContainer.IsAlive() && enemy.vehicleContainer.isBossCompanion;
         if (!companion && enemy.settings.canBeMiniBoss && enemiesSpawnedSinceRoundStarted > NUM_ENEMIES_BEFORE_MINIBOSS && canSpawnMiniBoss
             && Rand.Range(0f, 10f) < 9f)
         {
@@ -430,12 +430,12 @@ public sealed partial class TankGame
         var player = playerTankContainer;
         if (PlayerDataManager.IsSelectedGameModePvP)
         {
-            Vehicle? reference = player.IsAlive() && player!.CurrentHealthPercentage > 0f && !player.isDestroyed ? player : null;
+            Vehicle? reference = player.IsAlive() && player.CurrentHealthPercentage > 0f && !player.isDestroyed ? player : null;
             if (reference == null && arenaAllies.Count > 0) reference = arenaAllies[0];
             if (!reference.IsAlive()) return;
             Transform? closest = null;
             var bestSq = float.PositiveInfinity;
-            var rp = reference!.Transform.Position;
+            var rp = reference.Transform.Position;
             foreach (var e in arenaEnemies)
             {
                 if (!e.IsAlive() || e.CurrentHealthPercentage <= 0f || e.isDestroyed) continue;
@@ -446,7 +446,7 @@ public sealed partial class TankGame
             return;
         }
         if (!player.IsAlive()) return;
-        var pp = player!.Transform.Position;
+        var pp = player.Transform.Position;
         var best = float.PositiveInfinity;
         Transform? target = null;
         var flyerFound = false;
@@ -454,17 +454,17 @@ public sealed partial class TankGame
         {
             var v = enemies[i].vehicleContainer;
             if (!v.IsAlive()) continue;
-            if (flyerFound && !v!.isFlyer) continue;
-            if (!flyerFound && v!.isFlyer)
+            if (flyerFound && !v.isFlyer) continue;
+            if (!flyerFound && v.isFlyer)
             {
                 flyerFound = true;
                 target = v.Transform;
             }
-            var d = Vector3.DistanceSquared(v!.Transform.Position, pp);
+            var d = Vector3.DistanceSquared(v.Transform.Position, pp);
             if (d < best) { best = d; target = v.Transform; }
         }
         var boss = bossFight?.boss?.vehicleContainer;
-        if (boss.IsAlive() && Vector3.DistanceSquared(boss!.Transform.Position, pp) < best) target = boss.Transform;
+        if (boss.IsAlive() && Vector3.DistanceSquared(boss.Transform.Position, pp) < best) target = boss.Transform;
         cameraClosestEnemy = target;
     }
 }

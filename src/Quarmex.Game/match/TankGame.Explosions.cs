@@ -62,14 +62,14 @@ public sealed partial class TankGame
     static float Curve(AnimationCurve? curve, float t) => curve == null ? 1f : curve.Evaluate(t);
 
     /// <summary>
-    /// The damage of a bullet to the object at <paramref name="tank"/>: 0 for an invincible vehicle; the falloff over
-    /// the blast (1 unit is taken off every distance; none for a full hit), the loss over the distance travelled along
-    /// x, self-damage scaling; the hit is attributed to the shooting vehicle.
+    /// The damage of a bullet to the object at <paramref name="tank"/>: the falloff over the blast (1 unit is taken off
+    /// every distance; none for a full hit), the loss over the distance travelled along x, self-damage scaling; the hit
+    /// is attributed to the shooting vehicle. Whether the hit is refused or absorbed is the vehicle's own
+    /// <see cref="Vehicle.DealDamage"/> to decide.
     /// </summary>
     public float DoDamage(Bullet bullet, Transform tank, bool fullHit)
     {
         var vehicle = tank.GetComponent<Vehicle>();
-        if (vehicle != null && vehicle.IsInvincible) return 0f;
         var def = bullet.definition;
         var v = Variables.instance;
         float distance = 0f;
@@ -82,7 +82,7 @@ public sealed partial class TankGame
             damage = v.GetDamageAdjustedWithPosition(bullet.startX, tank.Position.X, damage, shooter);
         if (bullet.owner != null && bullet.owner == tank)
         {
-            if (playerTankContainer.IsAlive() && tank == playerTankContainer!.Transform) damage *= v.selfDamageScale;
+            if (playerTankContainer.IsAlive() && tank == playerTankContainer.Transform) damage *= v.selfDamageScale;
             else if (vehicle != null && vehicle.Enemy != null) damage *= vehicle.Enemy.settings.selfDamageScale;
         }
         if (vehicle != null && bullet.owner != null) vehicle.LastDamageDealer = shooter;
@@ -93,10 +93,13 @@ public sealed partial class TankGame
     /// One explosion: sound, hit effect, camera shake, knockback of everything in the blast, the damage-range ring,
     /// the bullet's return to its pool, and the damage to the direct target or to everything in range.
     /// </summary>
-    public void BulletExplosion(bool hitGround, bool spawnParticles, bool drawBlastWaveParticles, bool fullHit, Bullet? bullet,
-        Damageable? targetDamageable, bool destroyAfterwards, bool isBatterySpecialShot, Collider2D? collidedWith)
+    public void BulletExplosion(Bullet? bullet, ExplosionOptions options)
     {
         if (bullet == null || bullet.definition == null) return;
+        bool hitGround = options.HitGround, spawnParticles = options.SpawnParticles, fullHit = options.FullHit;
+        bool isBatterySpecialShot = options.BatterySpecialShot;
+        var targetDamageable = options.Target;
+        var collidedWith = options.CollidedWith;
         CacheBulletLayers();
         var def = bullet.definition;
         var v = Variables.instance;
@@ -149,10 +152,10 @@ public sealed partial class TankGame
             }
         }
 
-        if (def.damageRange != 0f && def.inflictsShockwaveDamage && hasTransform) ShowDamageRange(pos, def.damageRange, drawBlastWaveParticles);
+        if (def.damageRange != 0f && def.inflictsShockwaveDamage && hasTransform) ShowDamageRange(pos, def.damageRange, options.DrawBlastWave);
 
         // Pool return, after the trail has faded.
-        if (destroyAfterwards && (hitGround || PierceBulletDestructionConditionsMetHook(bullet)))
+        if (options.DestroyAfterwards && (hitGround || PierceBulletDestructionConditionsMetHook(bullet)))
         {
             float trail = 0f;
             if (hasTransform && bt!.GetComponent<TrailRenderer>() is { } tr) trail = tr.Time;
@@ -160,20 +163,14 @@ public sealed partial class TankGame
         }
 
         // Damage.
+        // Invincibility and a force field are the damaged vehicle's to decide, in its DealDamage.
         if (owner == null) return;
-        var invinciblePlayer = playerInvincible ? player : null;
         if (targetDamageable.IsAlive())
         {
-            var target = targetDamageable!;
+            var target = targetDamageable;
             float amount = target.GameObject.Layer == owner.GameObject.Layer && target.Transform != owner ? 0f : DoDamage(bullet, target.Transform, fullHit);
-            if (target is Vehicle tv)
-            {
-                CheckHatRagdoll(tv, amount);
-                if (tv == invinciblePlayer) return;
-                if (tv.ActiveForceField.IsAlive()) tv.ActiveForceField!.Absorb(pos, amount);
-                else tv.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, tv), shooter, null, null, bt);
-            }
-            else target.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, target), shooter, null, null, bt);
+            if (target is Vehicle tv) CheckHatRagdoll(tv, amount);
+            target.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, target), shooter, null, null, bt);
             return;
         }
 
@@ -185,7 +182,6 @@ public sealed partial class TankGame
             {
                 float amount = DoDamage(bullet, dv.Transform, false);
                 CheckHatRagdoll(dv, amount);
-                if (dv == invinciblePlayer) continue;
                 dv.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, dv), shooter, null, null, bt);
             }
             else
@@ -254,7 +250,7 @@ public sealed partial class TankGame
     static void PlayHitEffect(GameObject? effect, Vector3 position)
     {
         if (!effect.IsAlive()) return;
-        effect!.Transform.Position = position;
+        effect.Transform.Position = position;
         effect.SetActive(true);
         var ps = effect.GetComponent<ParticleSystem>() ?? effect.GetComponentInChildren<ParticleSystem>(true);
         if (ps == null) return;
@@ -275,15 +271,17 @@ public sealed partial class TankGame
         actualCameraShake = Vector2.Clamp(actualCameraShake + Vector2.One * (v.cameraShakeExplosion * c * strength), -maxCameraShake, maxCameraShake);
     }
 
-    /// <summary>The delayed explosion: after the weapon's fuse, explodes unless a behaviour has exploded the bullet since or the pool took it back.</summary>
-    public IEnumerator BulletExplosionRoutine(bool hitGround, bool spawnParticles, bool drawBlastWaveParticles, bool fullHit, Bullet bullet,
-        Damageable? targetTankContainer, Collider2D? collidedWith)
+    /// <summary>
+    /// The delayed explosion: after the weapon's fuse, explodes unless a behaviour has exploded the bullet since or the
+    /// pool took it back. The explosion always ends the flight and is never a Battery special shot.
+    /// </summary>
+    public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options)
     {
         yield return new WaitForSeconds(bullet.definition?.explosionDelay ?? 0f);
         if (bullet.transform == null || bullet.transform.IsDestroyed || !bullet.explodeDelayed) yield break;
         var set = bullet.bulletObject;
         if (set != null && (set.inPool || set.returnPending)) yield break;
-        BulletExplosion(hitGround, spawnParticles, drawBlastWaveParticles, fullHit, bullet, targetTankContainer, true, false, collidedWith);
+        BulletExplosion(bullet, options with { DestroyAfterwards = true, BatterySpecialShot = false });
     }
 
     /// <summary>Grows and fades a damage-range ring placed by someone else (the exploding scraps).</summary>
@@ -355,7 +353,7 @@ public sealed partial class TankGame
             tanksOnFire.Add(v);
             AudioMap.PlayClipAt("onFire", v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
-        else if (v.IsAlive()) tanksOnFire.Remove(v!);
+        else if (v.IsAlive()) tanksOnFire.Remove(v);
     }
 
     /// <summary>Tracks a vehicle entering or leaving a radiation zone (at most 2 at once).</summary>
@@ -366,6 +364,6 @@ public sealed partial class TankGame
             if (v == null || tanksOnRadiation.Count >= 2 || tanksOnRadiation.Contains(v)) return;
             tanksOnRadiation.Add(v);
         }
-        else if (v.IsAlive()) tanksOnRadiation.Remove(v!);
+        else if (v.IsAlive()) tanksOnRadiation.Remove(v);
     }
 }

@@ -53,8 +53,8 @@ public sealed partial class TankGame
         var tank = playerTankContainer;
         if (tank.IsAlive() && !first)
         {
-            StartRoutine(GiveHealthToPlayer(tank!, ShareOfHealth(tank!._stats.health, LevelUpHeal)));
-            AudioMap.PlayClipAt("revive", tank!.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+            StartRoutine(GiveHealthToPlayer(tank, ShareOfHealth(tank._stats.health, LevelUpHeal)));
+            AudioMap.PlayClipAt("revive", tank.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         }
         yield return AbilitySelectionRoutine(last);
         adventureAbilityLevel++;
@@ -81,7 +81,7 @@ public sealed partial class TankGame
             {
                 if (!tank.IsAlive()) break;
                 if (manager != null) manager.AddAbility(a.type, a, tank, -1);
-                else AbilitiesManager.AssignNow(a, tank!);
+                else AbilitiesManager.AssignNow(a, tank);
             }
             if (GameMenu.instance is { } hud)
             {
@@ -123,8 +123,8 @@ public sealed partial class TankGame
         var guard = GameObject.GetOrAddComponent<AbilityPickGuard>();
         guard.Begin(this, hud);
         var touch = hud.touchScreenController as TouchScreenController;
-        if (touch.IsAlive()) touch!.DisableControls();
-        if (hud.otherThanBossContainer.IsAlive()) hud.otherThanBossContainer!.SetActive(false);
+        if (touch.IsAlive()) touch.DisableControls();
+        if (hud.otherThanBossContainer.IsAlive()) hud.otherThanBossContainer.SetActive(false);
         var pvp = PlayerDataManager.IsSelectedGameModePvP && PlayerDataManager.selectedGameMode != GameMode.Commander;
 
         var options = gameModeLogic.GetAbilityOptions();
@@ -156,7 +156,7 @@ public sealed partial class TankGame
                     guard.End();
                     yield break;
                 }
-                if (tank.IsAlive()) tank!.SetSpeed(0f, 0f);
+                if (tank.IsAlive()) tank.SetSpeed(0f, 0f);
                 if (autoPickAbilityAfter >= 0f) AutoPick(overlay, ref shownAt);
                 yield return null;
             }
@@ -170,9 +170,9 @@ public sealed partial class TankGame
             AbilityPickChanged?.Invoke(null);
         }
 
-        if (last && !hud.isBossIntroRunning && hud.otherThanBossContainer.IsAlive()) hud.otherThanBossContainer!.SetActive(true);
-        if (touch.IsAlive()) touch!.EnableControls();
-        if (playerTankContainer.IsAlive()) playerTankContainer!.EndOfStageAbilityResets();
+        if (last && !hud.isBossIntroRunning && hud.otherThanBossContainer.IsAlive()) hud.otherThanBossContainer.SetActive(true);
+        if (touch.IsAlive()) touch.EnableControls();
+        if (playerTankContainer.IsAlive()) playerTankContainer.EndOfStageAbilityResets();
         abilitySelectionOngoing = false;
         guard.End();
         ReRegisterPlayerControllerAfterDelay(0.2f);
@@ -209,7 +209,7 @@ public sealed partial class TankGame
         yield return new WaitForSeconds(1f);
         while (LoadingScreen.IsLoading) yield return null;
         PlayerDataManager.SetTutorialStagesCompleted(0);
-        MenuController.EnableTutorialDimmer(true, false, true, false, false);
+        MenuController.EnableTutorialDimmer(true);
         TutorialStarted?.Invoke();
     }
 
@@ -248,7 +248,7 @@ public sealed class AbilityPickGuard : Behaviour
         active = false;
         if (hud.IsAlive())
         {
-            hud!.HideAbilitySelectionOptions(true);
+            hud.HideAbilitySelectionOptions(true);
             if (hud.touchScreenController is TouchScreenController touch && touch.IsAlive()) touch.EnableControls();
         }
         else if (AbilityRandomizer.Active is { } overlay) overlay.Hide();

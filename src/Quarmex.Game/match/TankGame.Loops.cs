@@ -38,7 +38,7 @@ public sealed partial class TankGame
         Physics2D.Gravity = new Vector2(0f, Variables.instance.gravity * gravityAbilityMultiple);
 
         var player = playerTankContainer;
-        if (player.IsAlive() && player!.currentHealth > 0)
+        if (player.IsAlive() && player.currentHealth > 0)
         {
             if (player.Rigidbody != null && !player.Rigidbody.IsKinematic && playerTank != null) player.Rigidbody.Mass = playerTank.tankMass;
             UpdateMovement();
@@ -128,7 +128,7 @@ public sealed partial class TankGame
         var commander = mode == GameMode.Commander;
         var player = playerTankContainer;
         if (Fps60Setting
-            || (player.IsAlive() && player!.Rigidbody is { IsKinematic: false } && !commander)
+            || (player.IsAlive() && player.Rigidbody is { IsKinematic: false } && !commander)
             || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || commander)
             UpdateCamera();
         CalculateDistance();
@@ -138,7 +138,7 @@ public sealed partial class TankGame
     {
         var player = playerTankContainer;
         if (Fps60Setting
-            || (player.IsAlive() && player!.Rigidbody is { IsKinematic: true } && !PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)))
+            || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && !PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)))
             UpdateCamera();
     }
 
@@ -226,7 +226,7 @@ public sealed partial class TankGame
     internal void WheelCheckPass()
     {
         var player = playerTankContainer;
-        if (player.IsAlive() && player!.currentHealth > 0)
+        if (player.IsAlive() && player.currentHealth > 0)
         {
             CheckWheelsAndChassis(player);
             CheckBlockerWheels(player);
@@ -245,7 +245,7 @@ public sealed partial class TankGame
             if (bossFight.BossVehicleValid) CheckWheelsAndChassis(bossFight.boss!.vehicle!);
             if (bossFight.BossCompanionsValid)
                 foreach (var c in bossFight.companions)
-                    if (c.vehicle.IsAlive()) CheckWheelsAndChassis(c.vehicle!);
+                    if (c.vehicle.IsAlive()) CheckWheelsAndChassis(c.vehicle);
         }
         wheelCheckPass++;
         if (wheelCheckPass > WheelCheckPasses) wheelCheckPass = 1;
@@ -258,8 +258,8 @@ public sealed partial class TankGame
             var e = records[i];
             if (e == null || !e.vehicleContainer.IsAlive()) continue;
             if (e.group != -1 && e.group != wheelCheckPass % 8) continue;
-            CheckWheelsAndChassis(e.vehicleContainer!);
-            CheckBlockerWheels(e.vehicleContainer!);
+            CheckWheelsAndChassis(e.vehicleContainer);
+            CheckBlockerWheels(e.vehicleContainer);
         }
     }
 
@@ -274,14 +274,14 @@ public sealed partial class TankGame
         if (v.currentHealth <= 0) return;
         wheelCheckLog?.Add(v);
         var t = theme;
-        var offset = t != null && ProceduralGround && t.groundMesh.IsAlive() ? t.groundMesh!.Transform.Position.Y - 0.33f : 0f;
+        var offset = t != null && ProceduralGround && t.groundMesh.IsAlive() ? t.groundMesh.Transform.Position.Y - 0.33f : 0f;
         var groundMask = LayerMask.GetMask(MatchGround.GroundLayerName);
         var wheels = v.wheelColliders;
         for (var w = 0; w < wheels.Length; w++)
         {
             var wheel = wheels[w];
             if (!wheel.IsAlive()) continue;
-            var pos = wheel!.Transform.Position;
+            var pos = wheel.Transform.Position;
             var h = WheelGroundHeight(pos.X);
             if (h == null) continue;
             var radius = wheel.Radius;
@@ -327,8 +327,8 @@ public sealed partial class TankGame
     {
         if (!backBlockerContainer.IsAlive() || !frontBlockerContainer.IsAlive()) return;
         var selfX = Transform.Position.X;
-        var back = backBlockerContainer!.Position.X;
-        var front = frontBlockerContainer!.Position.X;
+        var back = backBlockerContainer.Position.X;
+        var front = frontBlockerContainer.Position.X;
         if (v != instance?.playerTankContainer)
         {
             back -= 30f;
@@ -338,7 +338,7 @@ public sealed partial class TankGame
         foreach (var wheel in v.wheelColliders)
         {
             if (!wheel.IsAlive()) continue;
-            var body = wheel!.AttachedRigidbody;
+            var body = wheel.AttachedRigidbody;
             if (body == null) continue;
             var x = wheel.Transform.Position.X - selfX;
             var r = wheel.Radius + 0.1f;

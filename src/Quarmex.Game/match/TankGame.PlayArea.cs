@@ -46,7 +46,7 @@ public sealed partial class TankGame
         if (!back.IsAlive()) return;
         var player = playerTankContainer.IsAlive() ? playerTankContainer : null;
         var versus = PlayerDataManager.IsSelectedGameModePvP || BossTurmoil;
-        var bx = back!.LocalPosition.X;
+        var bx = back.LocalPosition.X;
         var px = player != null ? LocalX(player.Transform) : bx;
         if (!versus && player != null)
         {
@@ -54,7 +54,7 @@ public sealed partial class TankGame
             bx = MathF.Max(bx, px - trail);
         }
         var t = theme;
-        var a = t != null && t.groundMesh.IsAlive() ? t.groundMesh!.Transform.LocalPosition.Y : 0f;
+        var a = t != null && t.groundMesh.IsAlive() ? t.groundMesh.Transform.LocalPosition.Y : 0f;
         var by = GetGroundHeight(bx, true) + a;
         back.LocalPosition = new Vector3(bx, by, 0f);
 
@@ -63,7 +63,7 @@ public sealed partial class TankGame
             var front = frontBlockerContainer;
             if (front.IsAlive())
             {
-                var f = front!.LocalPosition;
+                var f = front.LocalPosition;
                 front.LocalPosition = new Vector3(f.X, a + GetGroundHeight(f.X, true), f.Z);
             }
             return;
@@ -105,7 +105,7 @@ public sealed partial class TankGame
         var bounds = weapons.GameBounds.instance;
         var player = playerTankContainer;
         if (bounds == null || !player.IsAlive()) return;
-        var p = player!.Transform.Position;
+        var p = player.Transform.Position;
         if (float.IsFinite(gameBoundsCentreX) && MathF.Abs(p.X - gameBoundsCentreX) < GameBoundsRecentreDistance) return;
         gameBoundsCentreX = p.X;
         weapons.GameBounds.OnPlayerTankLeft ??= static tank => instance?.DestroyVehicle(tank, 0f, true);
@@ -120,7 +120,7 @@ public sealed partial class TankGame
     {
         var player = playerTankContainer;
         if (!player.IsAlive()) return;
-        var p = player!.Transform.Position;
+        var p = player.Transform.Position;
         var limit = p.X - groundLengthBehindPlayer;
 
         runawayEnemies.Clear();
@@ -156,7 +156,7 @@ public sealed partial class TankGame
             if (i < 0) continue;
             if ((uint)e.typeIndex < (uint)enemyCountByType.Length) enemyCountByType[e.typeIndex]--;
             enemies.RemoveAt(i);
-            if (e.vehicleContainer.IsAlive()) Destroy(e.vehicleContainer!.GameObject);
+            if (e.vehicleContainer.IsAlive()) Destroy(e.vehicleContainer.GameObject);
         }
         for (var k = runawayAllies.Count - 1; k >= 0; k--)
         {
@@ -164,13 +164,13 @@ public sealed partial class TankGame
             var i = allies.LastIndexOf(e);
             if (i < 0) continue;
             allies.RemoveAt(i);
-            if (e.vehicleContainer.IsAlive()) Destroy(e.vehicleContainer!.GameObject);
+            if (e.vehicleContainer.IsAlive()) Destroy(e.vehicleContainer.GameObject);
         }
         runawayEnemies.Clear();
         runawayAllies.Clear();
     }
 
-    static bool IsRunaway(Vehicle? v, float limit) => v.IsAlive() && v is not Helicopter && limit > v!.Transform.Position.X;
+    static bool IsRunaway(Vehicle? v, float limit) => v.IsAlive() && v is not Helicopter && limit > v.Transform.Position.X;
 
     /// <summary>
     /// Where a boss left behind comes back: half the ground ahead of the player, on the ground there plus a small drop.
@@ -186,7 +186,7 @@ public sealed partial class TankGame
     public void CalculateDistance()
     {
         if (!Running || !playerTankContainer.IsAlive() || !gameModeLogic.RecordDistance()) return;
-        var p = playerTankContainer!.Transform.Position;
+        var p = playerTankContainer.Transform.Position;
         var d = Vector2.Distance(startingPoint, new Vector2(p.X, p.Y));
         if (!(d > distanceTravelled)) return;
         distanceTravelled = d;
@@ -198,8 +198,8 @@ public sealed partial class TankGame
     {
         var t = theme;
         if (t == null) return;
-        var player = playerTankContainer.IsAlive() && playerTankContainer!.currentHealth > 0 ? playerTankContainer : null;
-        var x = player != null ? LocalX(player.Transform) : cameraContainer.IsAlive() ? cameraContainer!.LocalPosition.X : 0f;
+        var player = playerTankContainer.IsAlive() && playerTankContainer.currentHealth > 0 ? playerTankContainer : null;
+        var x = player != null ? LocalX(player.Transform) : cameraContainer.IsAlive() ? cameraContainer.LocalPosition.X : 0f;
 
         if (backgrounds != null && ingameCameras.Count > 0 && ingameCameras[0].IsAlive())
         {

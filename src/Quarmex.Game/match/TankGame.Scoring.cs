@@ -71,7 +71,7 @@ public sealed partial class TankGame
 
         // 6. Death bomb and the enemy-defeated event (only the first time a vehicle is destroyed).
         var deathBomb = vehicle.GameObject.Layer != LayerMask.NameToLayer("PlayerTank") && player.IsAlive()
-            && player!.abilities.HasAbility(AbilityType.DeathBomb);
+            && player.abilities.HasAbility(AbilityType.DeathBomb);
         if (DeathBombAvailableForMode() && !vehicle.isDestroyed)
         {
             if (player.IsAlive() && vehicle.LastDamageDealer == player) EventManager.OnEnemyDefeatedPvE();
@@ -98,9 +98,9 @@ public sealed partial class TankGame
             vehicle.FlameRoutine = null;
             vehicle.flamethrowerActive = false;
         }
-        if (vehicle.audioSourceAimSound.IsAlive()) vehicle.audioSourceAimSound!.Stop();
+        if (vehicle.audioSourceAimSound.IsAlive()) vehicle.audioSourceAimSound.Stop();
         vehicle.DisableAliveStuff();
-        if (vehicle.torso.IsAlive()) vehicle.torso!.GameObject.SetActive(false);
+        if (vehicle.torso.IsAlive()) vehicle.torso.GameObject.SetActive(false);
 
         // 10. The driver flies out.
         var ragdoll = vehicle.ragdoll;
@@ -108,15 +108,15 @@ public sealed partial class TankGame
         {
             if (isPlayer)
             {
-                cameraFollowTransform = ragdoll!.Transform;
+                cameraFollowTransform = ragdoll.Transform;
                 var thud = ragdoll.GetOrAddComponent<PlayOnCollision>();
                 thud.audioName = "bodyThud";
             }
-            ragdoll!.Transform.SetParent(Transform, true);
+            ragdoll.Transform.SetParent(Transform, true);
             ragdoll.SetActive(true);
             SetLayerRecursively(ragdoll, LayerMask.NameToLayer("TankDriver"));
             if (vehicle.ragdollRigidbody.IsAlive())
-                vehicle.ragdollRigidbody!.AddForce(new Vector2(forceFactor * Rand.Range(-50, 50), forceFactor * 100f), ForceMode2D.Impulse);
+                vehicle.ragdollRigidbody.AddForce(new Vector2(forceFactor * Rand.Range(-50, 50), forceFactor * 100f), ForceMode2D.Impulse);
             StartRoutine(RagdollFadeOutRoutine(ragdoll.Transform, 5f, 2.5f));
         }
 
@@ -150,14 +150,14 @@ public sealed partial class TankGame
         vehicle.HealthbarSwitcher.SetHealthbarActive(false);
 
         // 14-16. Smoke, sounds, explosion.
-        if (enemies.Count < BlackSmokeEnemyLimit && vehicle.blackSmoke.IsAlive()) vehicle.blackSmoke!.Play(true);
+        if (enemies.Count < BlackSmokeEnemyLimit && vehicle.blackSmoke.IsAlive()) vehicle.blackSmoke.Play(true);
         var pos = vehicle.Transform.Position;
         var mixer = AudioMap.instance?.effectsMixerGroup;
         AudioMap.PlayClipAt("tankDestroyed", pos, mixer, 0f);
         AudioMap.PlayClipAt("tankExplodes", pos, mixer, 0f);
         if (vehicle.alternateExplosionParticles.IsAlive() && Rand.Cosmetic.Range(1f, 10f) < 6f)
             vehicle.explosionParticles = vehicle.alternateExplosionParticles;
-        if (vehicle.explosionParticles.IsAlive()) vehicle.explosionParticles!.Play(true);
+        if (vehicle.explosionParticles.IsAlive()) vehicle.explosionParticles.Play(true);
 
         // 17. The death cry.
         StartRoutine(DeathSoundRoutine(vehicle));
@@ -309,7 +309,7 @@ public sealed partial class TankGame
         var v = Variables.instance;
         var player = playerTankContainer;
         if (!player.IsAlive()) return null;
-        if (player!.CurrentHealthPercentage > v.dontSpawnRepairKitUntilPlayerHealthPercentage) return null;
+        if (player.CurrentHealthPercentage > v.dontSpawnRepairKitUntilPlayerHealthPercentage) return null;
         var roll = Rand.Range(0f, 100f);
         if (!(roll < player.abilities.repairKitDropRateMultiplier * v.repairKitDropRate)) return null;
         var y = position.Y;
@@ -333,7 +333,7 @@ public sealed partial class TankGame
     {
         var game = instance;
         if (!player.IsAlive() || game == null) return;
-        game.StartRoutine(game.GiveHealthToPlayer(player!, ShareOfHealth(player!._stats.health, percentage)));
+        game.StartRoutine(game.GiveHealthToPlayer(player, ShareOfHealth(player._stats.health, percentage)));
         AudioMap.PlayClipAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
@@ -341,7 +341,7 @@ public sealed partial class TankGame
     public static void GivePlayerDoubleDamageBoost(Vehicle? player, float duration)
     {
         if (!player.IsAlive()) return;
-        AudioMap.PlayClipAt("doubleDamageBoost", player!.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayClipAt("doubleDamageBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     /// <summary>Starts the rapid-reload boost on the tank.</summary>
@@ -349,8 +349,8 @@ public sealed partial class TankGame
     {
         var game = instance;
         if (!player.IsAlive() || game == null) return;
-        game.StartRoutine(game.GiveRapidReloadBoostToPlayer(player!, percentage, duration));
-        AudioMap.PlayClipAt("reloadBoost", player!.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        game.StartRoutine(game.GiveRapidReloadBoostToPlayer(player, percentage, duration));
+        AudioMap.PlayClipAt("reloadBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     // ---- match currencies ----

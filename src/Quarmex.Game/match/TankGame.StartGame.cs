@@ -61,8 +61,8 @@ public sealed partial class TankGame
             groundLengthMultiplier = LevelLoader.PvpGroundLengthMultiplier(pvpGroundRandomizer, v.pvpGroundLengthVariance);
             if (backBlockerContainer.IsAlive() && frontBlockerContainer.IsAlive())
             {
-                var back = backBlockerContainer!.Position;
-                var front = frontBlockerContainer!.Position;
+                var back = backBlockerContainer.Position;
+                var front = frontBlockerContainer.Position;
                 frontBlockerContainer.Position = new Vector3(back.X + (front.X - back.X) * groundLengthMultiplier - 0.5f, front.Y, front.Z);
             }
         }
@@ -117,7 +117,7 @@ public sealed partial class TankGame
         if (frontBlockerContainer.IsAlive())
         {
             var boss = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-            frontBlockerContainer!.GameObject.SetActive(boss || pvp || !procedural);
+            frontBlockerContainer.GameObject.SetActive(boss || pvp || !procedural);
             if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) frontBlockerContainer.Position += new Vector3(14f, 0f, 0f);
             else if (boss) frontBlockerContainer.Position -= new Vector3(5f, 0f, 0f);
         }
@@ -126,18 +126,18 @@ public sealed partial class TankGame
             var meshY = ThemeGroundMeshY();
             if (leftRespawnPoint.IsAlive())
             {
-                var x = backBlockerContainer!.Position.X + 10f;
-                leftRespawnPoint!.Position = new Vector3(x, leftRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, leftRespawnPoint.Position.Z);
+                var x = backBlockerContainer.Position.X + 10f;
+                leftRespawnPoint.Position = new Vector3(x, leftRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, leftRespawnPoint.Position.Z);
             }
             if (rightRespawnPoint.IsAlive())
             {
-                var x = frontBlockerContainer!.Position.X - 10f;
-                rightRespawnPoint!.Position = new Vector3(x, rightRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, rightRespawnPoint.Position.Z);
+                var x = frontBlockerContainer.Position.X - 10f;
+                rightRespawnPoint.Position = new Vector3(x, rightRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, rightRespawnPoint.Position.Z);
             }
         }
         var turmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-        if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack!.SetActive(turmoil);
-        if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront!.SetActive(turmoil);
+        if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.SetActive(turmoil);
+        if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(turmoil);
         coinParent = new GameObject("Coins", Transform);
         BulletManager.InitBulletManager();
 
@@ -157,7 +157,7 @@ public sealed partial class TankGame
             if (tank.IsAlive())
             {
                 SetPlayerBooster();
-                tank!.isLocalPlayer = true;
+                tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
                 UpdateGroundMesh(tank.Transform.LocalPosition.X + 20f);
                 SnapCameras();
@@ -174,7 +174,7 @@ public sealed partial class TankGame
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
         if (LoadingScreen.instance is { } screen && screen.canvasGroup.IsAlive())
         {
-            screen.canvasGroup!.GameObject.SetActive(false);
+            screen.canvasGroup.GameObject.SetActive(false);
             screen.canvasGroup.Alpha = 0f;
         }
         startPhase = StartPhase.WaitingForConsent;
@@ -185,7 +185,7 @@ public sealed partial class TankGame
         playStartTime = Time.CurrentTime;
         if (gameModeLogic.RecordDistance() && playerTankContainer.IsAlive())
         {
-            var p = playerTankContainer!.Transform.Position;
+            var p = playerTankContainer.Transform.Position;
             startingPoint = new Vector2(p.X, p.Y);
         }
 
@@ -257,6 +257,6 @@ public sealed partial class TankGame
     float ThemeGroundMeshY()
     {
         var t = theme;
-        return t != null && t.groundMesh.IsAlive() ? t.groundMesh!.Transform.LocalPosition.Y : 0f;
+        return t != null && t.groundMesh.IsAlive() ? t.groundMesh.Transform.LocalPosition.Y : 0f;
     }
 }

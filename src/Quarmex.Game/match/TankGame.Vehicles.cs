@@ -140,7 +140,7 @@ public sealed partial class TankGame
     {
         var tank = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) ? SpawnBossTurmoilPlayer(spawnPos) : gameModeLogic.GetPlayerTank(spawnPos);
         if (!tank.IsAlive()) return null;
-        var group = tank!.GetComponent<SortingGroup>();
+        var group = tank.GetComponent<SortingGroup>();
         if (group != null) group.SortingOrder += 100;
         RegisterPlayerControllers(tank, spawnWithBooster);
         if (respawnData != null)
@@ -298,14 +298,14 @@ public sealed partial class TankGame
         var layer = LayerMask.NameToLayer(layerName);
         if (layer >= 0) SetLayerRecursive(tank.Transform, layer);
         var driverLayer = LayerMask.NameToLayer("TankDriver");
-        if (driverLayer >= 0 && tank.ragdoll.IsAlive()) SetLayerRecursive(tank.ragdoll!.Transform, driverLayer);
+        if (driverLayer >= 0 && tank.ragdoll.IsAlive()) SetLayerRecursive(tank.ragdoll.Transform, driverLayer);
     }
 
     /// <summary>The right respawn point's position for the right team, the left one's otherwise (the origin without one).</summary>
     public Vector3 GetArenaSpawnPoint(AI.Team team)
     {
         var point = team == AI.Team.Right ? rightRespawnPoint : leftRespawnPoint;
-        return point.IsAlive() ? point!.Position : Vector3.Zero;
+        return point.IsAlive() ? point.Position : Vector3.Zero;
     }
 
     /// <summary>Sets a layer on t and its descendants; under a Rex walker the mine triggers keep their own layer.</summary>
@@ -338,9 +338,9 @@ public sealed partial class TankGame
     void IModeMatch.SetPlayerBooster()
     {
         var tank = playerTankContainer;
-        var record = playerTank ?? (tank.IsAlive() ? tank!.thisTank : null);
+        var record = playerTank ?? (tank.IsAlive() ? tank.thisTank : null);
         if (!tank.IsAlive() || record == null) return;
-        tank!.Booster = PlayerDataManager.GetSelectedBooster(record);
+        tank.Booster = PlayerDataManager.GetSelectedBooster(record);
     }
 
     // ---- controller registry ----
@@ -356,7 +356,7 @@ public sealed partial class TankGame
         if (game == null) return;
         game.playerControllers ??= new List<BaseController>();
         if (!game.playerControllers.Contains(controller)) game.playerControllers.Add(controller);
-        if (game.playerTankContainer.IsAlive()) Bind(game.playerTankContainer!, controller, skipBoosterButtonChanges, true);
+        if (game.playerTankContainer.IsAlive()) Bind(game.playerTankContainer, controller, skipBoosterButtonChanges, true);
     }
 
     /// <summary>
@@ -388,7 +388,7 @@ public sealed partial class TankGame
                 if (playerControllers[i].IsAlive()) playerControllers[i].Unregister();
         var tank = playerTankContainer;
         if (!tank.IsAlive()) return;
-        tank!.Shoot(false);
+        tank.Shoot(false);
         tank.SetSpeed(0f, 0f);
     }
 

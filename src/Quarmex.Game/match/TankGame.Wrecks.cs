@@ -78,7 +78,7 @@ public sealed partial class TankGame
         if (delay > 0f) yield return new WaitForSeconds(delay);
         if (!vehicle.IsAlive()) yield break;
         var smoke = vehicle.blackSmoke;
-        if (smoke.IsAlive()) smoke!.Stop(true, ParticleSystemStopBehavior.StopEmitting);
+        if (smoke.IsAlive()) smoke.Stop(true, ParticleSystemStopBehavior.StopEmitting);
 
         var white = Color.White;
         var clear = Variables.Transparent;
@@ -96,7 +96,7 @@ public sealed partial class TankGame
         smoke = vehicle.blackSmoke;
         if (smoke.IsAlive())
         {
-            smoke!.Transform.SetParent(Transform);
+            smoke.Transform.SetParent(Transform);
             smoke.Transform.LocalScale = Vector3.One;
             Destroy(smoke.GameObject, MathF.Max(0f, smoke.Duration - fade));
         }
@@ -162,14 +162,14 @@ public sealed partial class TankGame
         var fraction = max > 0 ? (float)owner.currentHealth / max : 0f;
         if (!(damage > HatKnockDamage) && fraction > HatKnockHealthFraction) return;
 
-        if (owner.hatMask.IsAlive()) owner.hatMask!.SetActive(false);
-        hat!.Simulated = true;
+        if (owner.hatMask.IsAlive()) owner.hatMask.SetActive(false);
+        hat.Simulated = true;
         hat.BodyType = RigidbodyType2D.Dynamic;
         hat.AddForce(new Vector2(-1f, 1f), ForceMode2D.Impulse);
         hat.AddTorque(0.1f, ForceMode2D.Impulse);
         hat.Transform.SetParent(null);
         var scrap = LayerMask.NameToLayer("Scrap");
         if (scrap >= 0) hat.GameObject.Layer = scrap;
-        if (owner.ragdollHat.IsAlive()) owner.ragdollHat!.GameObject.SetActive(false);
+        if (owner.ragdollHat.IsAlive()) owner.ragdollHat.GameObject.SetActive(false);
     }
 }

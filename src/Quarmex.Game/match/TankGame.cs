@@ -253,7 +253,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     {
         get
         {
-            if (loader.IsAlive()) return loader!;
+            if (loader.IsAlive()) return loader;
             loader = GameObject.GetComponent<LevelLoader>() ?? GameObject.AddComponent<LevelLoader>();
             WireLoader(loader);
             return loader;
@@ -291,7 +291,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     {
         var g = ground;
         if (g == null) return;
-        g.player = playerTankContainer.IsAlive() ? playerTankContainer!.Transform : null;
+        g.player = playerTankContainer.IsAlive() ? playerTankContainer.Transform : null;
         g.frontBlocker = frontBlockerContainer;
         g.gameModeLogic = gameModeLogic;
     }
@@ -322,7 +322,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     int IModeMatch.stagesCleared => stagesCleared;
     public int EnemyCount => enemies.Count;
     BossFight? IModeMatch.bossFight => bossFight;
-    public float BackBlockerX => backBlockerContainer.IsAlive() ? backBlockerContainer!.Position.X : 0f;
+    public float BackBlockerX => backBlockerContainer.IsAlive() ? backBlockerContainer.Position.X : 0f;
 
     /// <summary>Kills needed for the boss of a stage: 0 below stage 0; Classic (stage + 1)^2 x 5 + 5; else level + 4 stage + 5.</summary>
     public int GetBossKillCount(int stage, int level)

@@ -76,7 +76,7 @@ public sealed class EnemyAI
         v.Movement = move * ForwardSign;
     }
 
-    static bool Alive(Vehicle? v) => v.IsAlive() && v!.currentHealth > 0;
+    static bool Alive(Vehicle? v) => v.IsAlive() && v.currentHealth > 0;
 
     /// <summary>The per-frame routine of one enemy; ends when the enemy is gone or dead.</summary>
     public IEnumerator UpdateEnemy(Enemy enemy, int group, int dir)
@@ -87,7 +87,7 @@ public sealed class EnemyAI
         enemy.group = group;
         preferredDistance = enemy.settings.preferredDistance;
         var v = enemy.vehicleContainer;
-        if (v.IsAlive() && (v!.isFlyer || v is Helicopter || BossTurmoil))
+        if (v.IsAlive() && (v.isFlyer || v is Helicopter || BossTurmoil))
         {
             yield return OldEnemyLogic(enemy, group, dir);
             yield break;
@@ -116,7 +116,7 @@ public sealed class EnemyAI
         if (Paused(game))
         {
             movement = 0f;
-            if (v.IsAlive()) v!.SetSpeed(0f, 0f);
+            if (v.IsAlive()) v.SetSpeed(0f, 0f);
             return true;
         }
         if (!Alive(v)) return false;
@@ -237,26 +237,26 @@ public sealed class EnemyAI
         var player = playerTankContainer;
         if (!v.IsAlive() || !player.IsAlive() || enemy == null) yield break;
         var s = Settings;
-        var dist = TargetDistance(v!, player!);
+        var dist = TargetDistance(v, player);
         if (!(dist < s.maxAimDistance)) yield break;
         isAttacking = true;
-        var target = ChooseAim(v!, player!, out var bestMiss, out var pivot, out var start);
+        var target = ChooseAim(v, player, out var bestMiss, out var pivot, out var start);
         if (s.maxAngle - s.minAngle != 0f)
         {
             var half = enemy.GetAimDuration() * 0.5f;
             var t0 = Time.CurrentTime;
             while (Time.CurrentTime - t0 < half && pivot.IsAlive())
             {
-                pivot!.Rotation = Quaternion.Normalize(Quaternion.Lerp(start, target, (Time.CurrentTime - t0) / half));
+                pivot.Rotation = Quaternion.Normalize(Quaternion.Lerp(start, target, (Time.CurrentTime - t0) / half));
                 yield return null;
             }
-            if (pivot.IsAlive()) pivot!.Rotation = target;
+            if (pivot.IsAlive()) pivot.Rotation = target;
             yield return new WaitForSeconds(half);
         }
         if (!Alive(v)) yield break;
         if (s.maxAimDistance > MathF.Abs(bestMiss))
         {
-            v!.Shoot(true);
+            v.Shoot(true);
             shotsFired++;
             yield return new WaitForSeconds(enemy.GetShootDuration());
             enemy.NextShot();
@@ -271,7 +271,7 @@ public sealed class EnemyAI
         isAttacking = true;
         var v = EnemyVehicle;
         var player = playerTankContainer;
-        if (v.IsAlive() && player.IsAlive() && enemy != null && v!.Transform.Position.X - player!.Transform.Position.X < Settings.distanceTarget)
+        if (v.IsAlive() && player.IsAlive() && enemy != null && v.Transform.Position.X - player.Transform.Position.X < Settings.distanceTarget)
         {
             PlayShootStart(v);
             yield return new WaitForSeconds(enemy.GetAimDuration());
@@ -290,12 +290,12 @@ public sealed class EnemyAI
         var v = EnemyVehicle;
         var player = playerTankContainer;
         if (!v.IsAlive() || !player.IsAlive() || enemy == null) return;
-        if (TargetDistance(v!, player!) < Settings.maxAimDistance)
+        if (TargetDistance(v, player) < Settings.maxAimDistance)
         {
-            v!.Shoot(true);
+            v.Shoot(true);
             shotsFired++;
         }
-        else v!.WantingToShoot = false;
+        else v.WantingToShoot = false;
     }
 
     void PlayShootStart(Vehicle v)
@@ -320,13 +320,13 @@ public sealed class EnemyAI
     {
         var s = Settings;
         pivot = v.turret.IsAlive() ? v.turret : v.GetCurrentShootTransform(false, true);
-        start = pivot.IsAlive() ? pivot!.Rotation : Quaternion.Identity;
+        start = pivot.IsAlive() ? pivot.Rotation : Quaternion.Identity;
         var baseRot = v.Transform.Rotation;
         var rMin = baseRot * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s.minAngle * Mathf.Deg2Rad);
         var rMax = baseRot * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s.maxAngle * Mathf.Deg2Rad);
         bestMiss = float.PositiveInfinity;
         var best = rMin;
-        var from3 = pivot.IsAlive() ? pivot!.Position : v.Transform.Position;
+        var from3 = pivot.IsAlive() ? pivot.Position : v.Transform.Position;
         var from = new Vector2(from3.X, from3.Y);
         var t3 = player.Transform.Position;
         var target = new Vector2(t3.X, t3.Y);
@@ -392,7 +392,7 @@ public sealed class EnemyAI
             var v = enemy.vehicleContainer;
             if (Paused(game))
             {
-                if (v.IsAlive()) v!.SetSpeed(0f, 0f);
+                if (v.IsAlive()) v.SetSpeed(0f, 0f);
                 continue;
             }
             if (!Alive(v)) yield break;

@@ -24,7 +24,7 @@ public class EnemyRefactored : Behaviour
     }
 
     /// <summary>The creature has a vehicle with health left.</summary>
-    public bool IsAlive => vehicle.IsAlive() && vehicle!.currentHealth > 0;
+    public bool IsAlive => vehicle.IsAlive() && vehicle.currentHealth > 0;
 
     /// <summary>The match HUD exists and no boss intro is playing: creatures hold still while one does.</summary>
     public bool IsActive => MenuController.GetMenu<GameMenu>() is { isBossIntroRunning: false };
@@ -47,7 +47,7 @@ public class EnemyRefactored : Behaviour
     {
         if (!vehicle.IsAlive()) return;
         var layer = LayerMask.NameToLayer("Scrap");
-        foreach (var scrap in vehicle!.scraps)
+        foreach (var scrap in vehicle.scraps)
         {
             if (!scrap.IsAlive()) continue;
             scrap.Transform.SetParent(Transform, true);

@@ -146,7 +146,7 @@ public sealed class EnemyVariables
         var game = TankGame.instance;
         var tank = game?.playerTankContainer;
         if (game == null || !tank.IsAlive()) return false;
-        var record = tank!.thisTank ?? game.playerTank;
+        var record = tank.thisTank ?? game.playerTank;
         if (record == null) return false;
         level = PlayerDataManager.GetTankUpgradeLevel(record);
         at0 = record.GetProgression(0);

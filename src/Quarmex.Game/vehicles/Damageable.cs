@@ -50,7 +50,7 @@ public class Damageable : Behaviour
                 healthbarSwitcher = GameObject.AddComponent<HealthbarSwitcher>();
                 healthbarSwitcher.owner = this;
             }
-            return healthbarSwitcher!;
+            return healthbarSwitcher;
         }
     }
 
@@ -65,7 +65,7 @@ public class Damageable : Behaviour
                 weakPointHandler = GameObject.AddComponent<WeakPointHandler>();
                 weakPointHandler.owner = this;
             }
-            return weakPointHandler!;
+            return weakPointHandler;
         }
     }
 
@@ -85,9 +85,9 @@ public class Damageable : Behaviour
     /// <summary>The whole health points to take off for one hit; shows the damage number. Never changes the health.</summary>
     public int ProcessDamage(float damageAmount, Transform? damager, Vehicle? damageDealer, Transform? hitComponent)
     {
-        if (damageDealer.IsAlive()) damageAmount *= damageDealer!.DamageMultiplier;
+        if (damageDealer.IsAlive()) damageAmount *= damageDealer.DamageMultiplier;
 
-        if (damageDealer.IsAlive() && damageDealer != this && damageDealer!.abilities.HasAbility(AbilityType.Headshot)
+        if (damageDealer.IsAlive() && damageDealer != this && damageDealer.abilities.HasAbility(AbilityType.Headshot)
             && GetComponent<Vehicle>() is { } target)
         {
             float now = Time.CurrentTime;
@@ -167,7 +167,7 @@ public class Damageable : Behaviour
     public float GetDamageTier(Vehicle? damageDealer, float sqDistanceFromWeakPoint)
     {
         float measure = sqDistanceFromWeakPoint;
-        if (damageDealer.IsAlive() && damageDealer!.respawnData != null && damageDealer.respawnData.team == AI.Team.Right)
+        if (damageDealer.IsAlive() && damageDealer.respawnData != null && damageDealer.respawnData.team == AI.Team.Right)
         {
             float m = PersonalizedDifficultyManager.PvPOpponentStatsMultiplier;
             if (m > 0f) measure /= m;

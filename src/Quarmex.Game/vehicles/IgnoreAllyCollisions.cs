@@ -17,7 +17,7 @@ public sealed class IgnoreAllyCollisions : Behaviour
         own.Clear();
         GameObject.GetComponentsInChildren(own, true);
         var game = TankGame.instance;
-        if (c.shouldIgnoreSelf && c.owner.IsAlive()) Ignore(c.owner!);
+        if (c.shouldIgnoreSelf && c.owner.IsAlive()) Ignore(c.owner);
         if (game == null) return;
         if (c.leftTeam) foreach (var v in game.arenaAllies) if (v.IsAlive()) Ignore(v);
         if (c.rightTeam) foreach (var v in game.arenaEnemies) if (v.IsAlive()) Ignore(v);

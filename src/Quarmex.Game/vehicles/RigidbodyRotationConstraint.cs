@@ -14,7 +14,7 @@ public sealed class RigidbodyRotationConstraint : Behaviour
     protected override void FixedUpdate()
     {
         if (!body.IsAlive()) return;
-        var r = body!.Rotation;
+        var r = body.Rotation;
         var c = Mathf.Clamp(r, -angle, angle);
         if (c != r) body.Rotation = c;
     }

@@ -24,8 +24,8 @@ public sealed class Scrap : Behaviour
 
     protected override void OnEnable()
     {
-        if (sprite.IsAlive()) sprite!.Enabled = true;
-        if (collider2d.IsAlive()) collider2d!.Enabled = true;
+        if (sprite.IsAlive()) sprite.Enabled = true;
+        if (collider2d.IsAlive()) collider2d.Enabled = true;
     }
 
     public void ExplodeScrap(BulletDefinition? bulletDef, Vehicle vehicle) => StartRoutine(ExplodeAfterDelay(bulletDef, vehicle));

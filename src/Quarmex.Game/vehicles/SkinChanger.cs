@@ -26,7 +26,7 @@ public sealed class SkinChanger : Behaviour
             var go = skinObjects[i];
             if (!go.IsAlive()) continue;
             var on = i == sIndex;
-            go!.SetActive(on);
+            go.SetActive(on);
             if (on) shown = go;
         }
         return shown;

@@ -43,7 +43,7 @@ public sealed class SpriteShineController : Behaviour
     public void ResetColor()
     {
         foreach (var r in renderers)
-            if (r.IsAlive()) r!.Color = Color.White;
+            if (r.IsAlive()) r.Color = Color.White;
     }
 
     /// <summary>The blend (0 to 1 and back) at a time: a triangle wave over twice the duration.</summary>
@@ -61,7 +61,7 @@ public sealed class SpriteShineController : Behaviour
         {
             if (!s.renderer.IsAlive()) continue;
             var t = Wave(Time.CurrentTime + s.durationOffset, animationDuration);
-            s.renderer!.Color = color0 + (color1 - color0) * t;
+            s.renderer.Color = color0 + (color1 - color0) * t;
         }
     }
 }

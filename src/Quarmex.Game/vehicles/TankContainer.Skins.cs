@@ -60,15 +60,15 @@ public partial class TankContainer
         }
 
         foreach (var toggle in skinToggleObjects)
-            if (toggle.gameObject.IsAlive()) toggle.gameObject!.SetActive(false);
+            if (toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(false);
         foreach (var toggle in skinToggleObjects)
-            if (toggle.skinIndex == index && toggle.gameObject.IsAlive()) toggle.gameObject!.SetActive(true);
+            if (toggle.skinIndex == index && toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(true);
 
         foreach (var moved in skinTransformObjects)
         {
             if (!moved.transform.IsAlive()) continue;
             foreach (var p in moved.positions)
-                if (p.skinIndex == index) moved.transform!.LocalPosition = p.position;
+                if (p.skinIndex == index) moved.transform.LocalPosition = p.position;
         }
 
         skinIndex = index;

@@ -102,14 +102,14 @@ public partial class TankContainer : Vehicle
             {
                 var j = joints[i];
                 if (!j.IsAlive()) continue;
-                var s = j!.Suspension;
+                var s = j.Suspension;
                 j.Suspension = new JointSuspension2D(f * v.wheelSuspensionDampening, f * v.wheelSuspensionFrequency, s.Angle);
                 var m = j.Motor;
                 j.Motor = new JointMotor2D(MotorSpeedFor(speed, i), m.MaxMotorTorque);
             }
         if (chains != null)
             foreach (var c in chains)
-                if (c.IsAlive()) c!.wheelSpeed = speed;
+                if (c.IsAlive()) c.wheelSpeed = speed;
 
         var emission = DustEmissionFor(speed, movement, v);
         if (!isWalker) SetDustEmission(emission, Transform.Right.X > 0f ? 10f * movement : 10f * -movement);
@@ -124,7 +124,7 @@ public partial class TankContainer : Vehicle
             var walker = legged ? GetComponent<Walker>() : null;
             var ceiling = walker != null ? walker.engineMaxPitch : v.engineMaxPitch;
             var floor = legged ? 0f : v.engineMinVolume;
-            engine!.Pitch = Mathf.Clamp(engine.Pitch + step, 1f, MathF.Max(1f, ceiling));
+            engine.Pitch = Mathf.Clamp(engine.Pitch + step, 1f, MathF.Max(1f, ceiling));
             engine.Volume = Mathf.Clamp(engine.Volume + step, floor, v.engineMaxVolume);
         }
     }
@@ -145,7 +145,7 @@ public partial class TankContainer : Vehicle
         foreach (var ps in systems)
         {
             if (!ps.IsAlive()) continue;
-            ps!.ColorOverLifetime.Enabled = true;
+            ps.ColorOverLifetime.Enabled = true;
             ps.ColorOverLifetime.Color = gradient;
         }
     }
@@ -161,7 +161,7 @@ public partial class TankContainer : Vehicle
     {
         if (!recoilRigidbody.IsAlive()) return;
         var k = (abilities?.recoilMultiplier ?? 1f) * GetStackedAbilityFactor(StackedAbilityFactorPurpose.Recoil);
-        recoilRigidbody!.AddForce(force * k);
+        recoilRigidbody.AddForce(force * k);
     }
 
     public override void DoCannonMove(float time)
@@ -191,7 +191,7 @@ public partial class TankContainer : Vehicle
     {
         if (fumes == null) return;
         foreach (var ps in fumes)
-            if (ps.IsAlive()) ps!.Emission.RateOverTime = fumeMultiplier * emission;
+            if (ps.IsAlive()) ps.Emission.RateOverTime = fumeMultiplier * emission;
     }
 
     /// <summary>
@@ -206,16 +206,16 @@ public partial class TankContainer : Vehicle
             foreach (var ps in trackDustParticles)
             {
                 if (!ps.IsAlive()) continue;
-                ps!.Emission.RateOverTime = OverGround(ps, ground) ? emission : 0f;
+                ps.Emission.RateOverTime = OverGround(ps, ground) ? emission : 0f;
                 var vel = ps.VelocityOverLifetime;
                 vel.X = new MinMaxCurve(xMultiplier);
             }
         if (trackDirtParticles != null)
             foreach (var ps in trackDirtParticles)
-                if (ps.IsAlive()) ps!.Emission.RateOverTime = (OverGround(ps, ground) ? emission : 0f) * dustMultiplier;
+                if (ps.IsAlive()) ps.Emission.RateOverTime = (OverGround(ps, ground) ? emission : 0f) * dustMultiplier;
         if (trackSmokeParticles != null)
             foreach (var ps in trackSmokeParticles)
-                if (ps.IsAlive()) ps!.Emission.RateOverTime = dustMultiplier * emission;
+                if (ps.IsAlive()) ps.Emission.RateOverTime = dustMultiplier * emission;
     }
 
     bool OverGround(ParticleSystem ps, int groundMask)
@@ -238,7 +238,7 @@ public partial class TankContainer : Vehicle
         if (usePresetRecoilValue) totalTime = presetRecoilValue;
         var cannon = cannons[0];
         if (!cannon.IsAlive()) return;
-        slideCannon = cannon!.Transform;
+        slideCannon = cannon.Transform;
         cannonRestPosition = slideCannon.LocalPosition;
         slideOut = cannonRestPosition + new Vector3(cannonOffset, 0f, 0f);
         slideClock = 0f;
@@ -304,7 +304,7 @@ public partial class TankContainer : Vehicle
     {
         if (bulletMuzzles != null)
             foreach (var m in bulletMuzzles)
-                if (m.IsAlive()) m!.Stop();
+                if (m.IsAlive()) m.Stop();
         if (cannons == null || cannonPositions == null) return;
         for (var i = 0; i < cannons.Length && i < cannonPositions.Length; i++)
             if (cannons[i].IsAlive()) cannons[i]!.Transform.LocalPosition = cannonPositions[i];

@@ -84,7 +84,7 @@ public sealed class TouchScreenController : BaseController
         if (Down(buttonSpecial) && OnSpecial != null) OnSpecial();
     }
 
-    static bool Down(TouchButton? b) => b.IsAlive() && b!.IsDown();
+    static bool Down(TouchButton? b) => b.IsAlive() && b.IsDown();
 
     bool MouseFires() => fireWithMouse && Input.GetMouseButton(0) && !EventSystem.IsPointerOverUI(0);
 
@@ -142,18 +142,18 @@ public sealed class TouchScreenController : BaseController
 
     static void Show(TouchButton? b, bool shown)
     {
-        if (b.IsAlive()) b!.GameObject.SetActive(shown);
+        if (b.IsAlive()) b.GameObject.SetActive(shown);
     }
 
     static void SetFace(TouchButtonFace? face, TouchIcon[] faces, int index)
     {
-        if (face.IsAlive()) face!.Icon = TouchControlFaces.Get(faces, index);
+        if (face.IsAlive()) face.Icon = TouchControlFaces.Get(faces, index);
     }
 
     protected override void OnDisable()
     {
         if (!boosterButton.IsAlive()) return;
-        var t = boosterButton!.Transform;
+        var t = boosterButton.Transform;
         DOTween.Kill(t);
         DOTween.Kill(boosterButton.GameObject);
         t.LocalScale = Vector3.One;
@@ -179,18 +179,18 @@ public sealed class TouchScreenController : BaseController
         ShowBoosterButton(true);
         if (boosterButtonIcon.IsAlive())
         {
-            boosterButtonIcon!.SpriteName = booster.inGameIcon;
+            boosterButtonIcon.SpriteName = booster.inGameIcon;
             boosterButtonIcon.Icon = TouchIcon.Booster;
         }
     }
 
     void ShowBoosterButton(bool shown)
     {
-        if (boosterButton.IsAlive()) boosterButton!.GameObject.SetActive(shown);
+        if (boosterButton.IsAlive()) boosterButton.GameObject.SetActive(shown);
     }
 
     /// <summary>Whether the booster button is shown.</summary>
-    public bool BoosterButtonShown => boosterButton.IsAlive() && boosterButton!.GameObject.ActiveSelf;
+    public bool BoosterButtonShown => boosterButton.IsAlive() && boosterButton.GameObject.ActiveSelf;
 
     // ---- double damage ----
 
@@ -230,15 +230,15 @@ public sealed class TouchScreenController : BaseController
     {
         if (immediate || PlayerDataManager.selectedGameMode == GameMode.BossRush)
         {
-            if (ultimateGaugeIndicator.IsAlive()) ultimateGaugeIndicator!.FillAmount = amount;
+            if (ultimateGaugeIndicator.IsAlive()) ultimateGaugeIndicator.FillAmount = amount;
         }
         else
         {
             if (ultimateGaugeCoroutine != null) StopRoutine(ultimateGaugeCoroutine);
             ultimateGaugeCoroutine = IsActiveAndEnabled ? StartRoutine(LerpUltimateButtonGauge(amount)) : null;
-            if (ultimateGaugeCoroutine == null && ultimateGaugeIndicator.IsAlive()) ultimateGaugeIndicator!.FillAmount = amount;
+            if (ultimateGaugeCoroutine == null && ultimateGaugeIndicator.IsAlive()) ultimateGaugeIndicator.FillAmount = amount;
         }
-        var click = buttonUltimate.IsAlive() ? buttonUltimate!.Button : null;
+        var click = buttonUltimate.IsAlive() ? buttonUltimate.Button : null;
         if (click == null) return;
         click.OnClick.RemoveAllListeners();
         if (amount == 0f) click.OnClick.AddListener(ultimateAction);
@@ -252,14 +252,14 @@ public sealed class TouchScreenController : BaseController
         {
             if (t > GaugeLerpTime)
             {
-                if (ultimateGaugeIndicator.IsAlive()) ultimateGaugeIndicator!.FillAmount = endVal;
+                if (ultimateGaugeIndicator.IsAlive()) ultimateGaugeIndicator.FillAmount = endVal;
                 ultimateGaugeCoroutine = null;
                 yield break;
             }
             t += Time.DeltaTime;
             if (ultimateGaugeIndicator.IsAlive())
             {
-                var fill = ultimateGaugeIndicator!.FillAmount;
+                var fill = ultimateGaugeIndicator.FillAmount;
                 ultimateGaugeIndicator.FillAmount = fill + (endVal - fill) * Mathf.Clamp01(t / GaugeLerpTime);
             }
             yield return null;
@@ -270,8 +270,8 @@ public sealed class TouchScreenController : BaseController
     {
         var player = TankGame.instance?.playerTankContainer;
         if (!player.IsAlive()) return;
-        var mythic = player!.GetComponent<Immortal>() ?? player.immortal;
-        if (mythic.IsAlive()) mythic!.AttemptUltimateAttack();
+        var mythic = player.GetComponent<Immortal>() ?? player.immortal;
+        if (mythic.IsAlive()) mythic.AttemptUltimateAttack();
     }
 
     // ---- building ----

@@ -18,7 +18,7 @@ public sealed class UfoRotation : Behaviour
         foreach (var l in lights)
         {
             if (!l.IsAlive()) continue;
-            var p = l!.LocalPosition;
+            var p = l.LocalPosition;
             var x = p.X + by;
             if (x >= xPosMax) x -= xPosMax - xPosMin;
             l.LocalPosition = new Vector3(x, p.Y, p.Z);

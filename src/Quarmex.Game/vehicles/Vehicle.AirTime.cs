@@ -120,7 +120,7 @@ public partial class Vehicle
 
     public IEnumerator WaitForNextAirtimeScorecard()
     {
-        while (airtimeScorecard.IsAlive() && airtimeScorecard!.Enabled) yield return null;
+        while (airtimeScorecard.IsAlive() && airtimeScorecard.Enabled) yield return null;
         yield return new WaitForSeconds(0.1f);
         airtimeScorecard = null;
         waitingForNextAirtimeScorecardRoutine = null;
@@ -139,7 +139,7 @@ public partial class Vehicle
         // world origin, far from the tank, whenever the tank is not standing at x = 0.
         if (cameraFollowTransform.IsAlive())
         {
-            var p = cameraFollowTransform!.LocalPosition;
+            var p = cameraFollowTransform.LocalPosition;
             cameraFollowTransform.LocalPosition = new Vector3(p.X * -0.5f, p.Y, p.Z);
         }
 
@@ -337,7 +337,7 @@ public partial class Vehicle
         int scrapLayer = LayerMask.NameToLayer("Scrap");
         var game = TankGame.instance;
         var player = game?.playerTankContainer;
-        bool explosive = player.IsAlive() && player != this && player!.abilities.HasAbility(AbilityType.ExplosiveScraps);
+        bool explosive = player.IsAlive() && player != this && player.abilities.HasAbility(AbilityType.ExplosiveScraps);
         foreach (var scrap in scraps)
         {
             if (!scrap.IsAlive()) continue;
@@ -349,14 +349,14 @@ public partial class Vehicle
                 if (j is SpringJoint2D or HingeJoint2D or FixedJoint2D) Destroy(j);
             scrap.Transform.SetParent(newParent, true);
             float r = Rand.Range(2f, 3f);
-            if (scrap.sprite.IsAlive()) scrap.sprite!.Enabled = true;
+            if (scrap.sprite.IsAlive()) scrap.sprite.Enabled = true;
             SetLayer(scrap.GameObject, scrapLayer);
             if (body != null)
             {
                 body.Simulated = true;
                 body.BodyType = RigidbodyType2D.Dynamic;
             }
-            if (scrap.collider2d.IsAlive()) scrap.collider2d!.Enabled = true;
+            if (scrap.collider2d.IsAlive()) scrap.collider2d.Enabled = true;
             float y = Rand.Range(0.3f, 1f);
             float side = Enemy != null ? 1f : -1f;
             float x = Rand.Range(0f, 10f) < 7f ? side : -side;

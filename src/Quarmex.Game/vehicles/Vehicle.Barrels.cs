@@ -25,7 +25,7 @@ public partial class Vehicle
         if (BarrelRoutine != null)
         {
             StopRoutine(BarrelRoutine);
-            if (rotateBarrel.IsAlive()) rotateBarrel!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            if (rotateBarrel.IsAlive()) rotateBarrel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             BarrelRoutine = null;
         }
         StopAndClear(MuzzleRoutine);
@@ -40,7 +40,7 @@ public partial class Vehicle
             LightningRoutine = null;
         }
         foreach (var m in bulletMuzzles)
-            if (m.IsAlive()) m!.Stop();
+            if (m.IsAlive()) m.Stop();
         for (var i = 0; i < cannons.Length && i < cannonPositions.Length; i++)
             if (cannons[i].IsAlive()) cannons[i]!.Transform.LocalPosition = cannonPositions[i];
         StopShootSound();
@@ -57,20 +57,20 @@ public partial class Vehicle
     {
         MuzzlesOn = false;
         foreach (var m in bulletMuzzles)
-            if (m.IsAlive()) m!.Stop();
+            if (m.IsAlive()) m.Stop();
     }
 
     public virtual void TurnShootParticlesOn()
     {
         foreach (var p in shootParticles)
-            if (p.IsAlive()) p!.Play();
+            if (p.IsAlive()) p.Play();
     }
 
     public virtual void TurnShootParticlesOff()
     {
         foreach (var p in shootParticles)
-            if (p.IsAlive()) p!.Stop();
-        if (minigunMuzzleParticles.IsAlive()) minigunMuzzleParticles!.Stop();
+            if (p.IsAlive()) p.Stop();
+        if (minigunMuzzleParticles.IsAlive()) minigunMuzzleParticles.Stop();
     }
 
     /// <summary>Plays a copy of each shoot particle system (removed after 3 s in the garage).</summary>
@@ -79,7 +79,7 @@ public partial class Vehicle
         foreach (var p in shootParticles)
         {
             if (!p.IsAlive()) continue;
-            var copy = new GameObject(p!.GameObject.Name, p.Transform.Parent);
+            var copy = new GameObject(p.GameObject.Name, p.Transform.Parent);
             copy.Transform.SetPositionAndRotation(p.Transform.Position, p.Transform.Rotation);
             var ps = copy.AddComponent<ParticleSystem>();
             ps.Play();
@@ -115,7 +115,7 @@ public partial class Vehicle
         while (true)
         {
             float degrees = barrelRotateRate * Time.DeltaTime * BarrelRateScale;
-            rotateBarrel!.LocalRotation = rotateBarrel.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad);
+            rotateBarrel.LocalRotation = rotateBarrel.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad);
             yield return null;
         }
     }
@@ -126,7 +126,7 @@ public partial class Vehicle
         {
             while (true)
             {
-                bool playing = minigunMuzzleParticles!.IsPlaying;
+                bool playing = minigunMuzzleParticles.IsPlaying;
                 if (MuzzlesOn && !playing)
                 {
                     TurnShootParticlesOn();
@@ -149,11 +149,11 @@ public partial class Vehicle
             for (var k = 0; k < 2; k++)
             {
                 var m = bulletMuzzles[c];
-                if (m.IsAlive()) m!.Play();
+                if (m.IsAlive()) m.Play();
                 if (MuzzlesOn) yield return wait;
                 else
                 {
-                    if (m.IsAlive()) m!.Stop();
+                    if (m.IsAlive()) m.Stop();
                     break;
                 }
             }
@@ -182,14 +182,14 @@ public partial class Vehicle
                 if (cannon.IsAlive())
                 {
                     float kick = 0.1f * total;
-                    cannon!.Transform.LocalPosition = t < kick
+                    cannon.Transform.LocalPosition = t < kick
                         ? Vector3.Lerp(p, outPos, kick > 0f ? t / kick : 1f)
                         : Vector3.Lerp(outPos, p, (t - kick) / (total - kick));
                 }
                 t += Time.DeltaTime;
                 yield return null;
             }
-            if (cannon.IsAlive()) cannon!.Transform.LocalPosition = p;
+            if (cannon.IsAlive()) cannon.Transform.LocalPosition = p;
             index = (index + 1) % cannons.Length;
         }
     }
@@ -210,7 +210,7 @@ public partial class Vehicle
             for (var k = 0; k < count; k++)
             {
                 var line = bulletLines[(start + k) % count];
-                if (!line.IsAlive() || line!.Enabled) continue;
+                if (!line.IsAlive() || line.Enabled) continue;
                 StartRoutine(BulletLine(line, from, to));
                 break;
             }

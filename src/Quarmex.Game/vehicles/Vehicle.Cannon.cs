@@ -52,7 +52,7 @@ public partial class Vehicle
         if (def.type == BulletType.Battery && muzzle != null && muzzle.GetComponent<SpriteRenderer>() is { } muzzleSprite) muzzleSprite.Enabled = false;
         if (muzzle == null) return null;
 
-        if (dynamo.IsAlive()) AudioMap.PlayClipAt("dynamoShoot", Transform.Position, dynamo!.chargeAccumulatedPercent * 0.5f + 0.75f);
+        if (dynamo.IsAlive()) AudioMap.PlayClipAt("dynamoShoot", Transform.Position, dynamo.chargeAccumulatedPercent * 0.5f + 0.75f);
         else if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayClipAt(def.shootAudioName, muzzle.Position, AudioMap.Group(AudioMap.EffectsGroup));
 
         if (def.type is BulletType.Punch or BulletType.Chomp) return null;
@@ -62,7 +62,7 @@ public partial class Vehicle
         if (game != null)
         {
             var pools = game.BulletManager;
-            if (isChonk && chonk.IsAlive() && chonk!.secondaryBulletDef != null) set = pools.GetBullet(chonk.secondaryBulletDef, true);
+            if (isChonk && chonk.IsAlive() && chonk.secondaryBulletDef != null) set = pools.GetBullet(chonk.secondaryBulletDef, true);
             else if (thisTank?.type == PlayerTankType.Battery || def.type == BulletType.NuclearMissile) set = pools.GetBullet(def, true);
             else set = bulletOverride != null ? pools.GetBullet(def, false) : pools.GetBullet(this);
         }
@@ -120,7 +120,7 @@ public partial class Vehicle
         };
         game?.bullets.Add(record);
 
-        if (isChonk && chonk.IsAlive()) chonk!.MortarShot();
+        if (isChonk && chonk.IsAlive()) chonk.MortarShot();
         bullet.SetActive(true);
         ApplyProjectileSkin(bullet);
 
@@ -165,7 +165,7 @@ public partial class Vehicle
         }
         if (dynamo.IsAlive())
         {
-            v *= dynamo!.VelocityScaledByCharge;
+            v *= dynamo.VelocityScaledByCharge;
             record.damage *= dynamo.DamageScaledByCharge;
         }
         if (body != null)
@@ -188,13 +188,13 @@ public partial class Vehicle
                 var mr = muzzle.Right;
                 AddRecoil(-new Vector2(mr.X, mr.Y) * s2 * forceMultiplier * recoil);
                 RecoilsApplied++;
-                if (isChonk && chonk.IsAlive()) chonk!.ChonkReload();
+                if (isChonk && chonk.IsAlive()) chonk.ChonkReload();
             }
         }
 
         if (set.shootParticles.IsAlive())
         {
-            var flash = set.shootParticles!;
+            var flash = set.shootParticles;
             flash.SetActive(false);
             flash.Transform.SetPositionAndRotation(muzzle.Position, muzzle.Rotation);
             flash.SetActive(true);
@@ -204,7 +204,7 @@ public partial class Vehicle
                 ps.Play(true);
             }
         }
-        if (set.doubleDamageEffectParticles.IsAlive()) set.doubleDamageEffectParticles!.SetActive(isDoubleDamageBoosterActive);
+        if (set.doubleDamageEffectParticles.IsAlive()) set.doubleDamageEffectParticles.SetActive(isDoubleDamageBoosterActive);
         foreach (var changer in skinChangerObjects)
         {
             if (!changer.IsAlive()) continue;

@@ -29,7 +29,7 @@ public partial class Vehicle
         if (ActiveForceField.IsAlive())
         {
             var p = Transform.Position;
-            ActiveForceField!.Absorb(new Vector2(p.X, p.Y), damage);
+            ActiveForceField.Absorb(new Vector2(p.X, p.Y), damage);
             return;
         }
 
@@ -37,7 +37,7 @@ public partial class Vehicle
 
         float v = AbilitiesManager.GetAbilityDetails(AbilityType.Executioner)?.changeValue ?? 0f;
         if (IsBoss) v *= 0.5f;
-        if (damageDealer.IsAlive() && damageDealer != this && currentHealth > 0 && damageDealer!.abilities.HasAbility(AbilityType.Executioner)
+        if (damageDealer.IsAlive() && damageDealer != this && currentHealth > 0 && damageDealer.abilities.HasAbility(AbilityType.Executioner)
             && currentHealth < v * _stats.health / 100f)
         {
             CurrentHealth = 0;
@@ -47,7 +47,7 @@ public partial class Vehicle
 
         if (damageSmokeEffectMain.IsAlive() && currentHealth < 0.5f * _stats.health)
         {
-            if (!damageSmokeEffectMain!.IsPlaying) damageSmokeEffectMain.Play();
+            if (!damageSmokeEffectMain.IsPlaying) damageSmokeEffectMain.Play();
             SetVehicleFumeColor(Color.White, CurrentHealthPercentage);
         }
     }
@@ -158,24 +158,24 @@ public partial class Vehicle
         if (!smoke.IsAlive()) return;
         if (on)
         {
-            if (!smoke!.IsPlaying) smoke.Play();
+            if (!smoke.IsPlaying) smoke.Play();
         }
-        else smoke!.Stop();
+        else smoke.Stop();
     }
 
     /// <summary>Stops the main damage smoke (when both smokes exist).</summary>
     public void DisableFumes()
     {
-        if (damageSmokeEffectMain.IsAlive() && damageSmokeEffectTop.IsAlive()) damageSmokeEffectMain!.Stop();
+        if (damageSmokeEffectMain.IsAlive() && damageSmokeEffectTop.IsAlive()) damageSmokeEffectMain.Stop();
     }
 
     /// <summary>Hides weapon decorations, stops the burn effect, removes an active force field and marks the vehicle destroyed.</summary>
     public virtual void PreDestroy()
     {
-        if (bulletPlaceholderTransform.IsAlive()) bulletPlaceholderTransform!.GameObject.SetActive(false);
-        if (shootSkeletonAnimation.IsAlive()) shootSkeletonAnimation!.SetActive(false);
-        if (fireDOTpfx.IsAlive()) fireDOTpfx!.Stop();
-        if (ActiveForceField.IsAlive()) Destroy(ActiveForceField!.GameObject);
+        if (bulletPlaceholderTransform.IsAlive()) bulletPlaceholderTransform.GameObject.SetActive(false);
+        if (shootSkeletonAnimation.IsAlive()) shootSkeletonAnimation.SetActive(false);
+        if (fireDOTpfx.IsAlive()) fireDOTpfx.Stop();
+        if (ActiveForceField.IsAlive()) Destroy(ActiveForceField.GameObject);
         isDestroyed = true;
     }
 
@@ -184,21 +184,21 @@ public partial class Vehicle
     {
         if (PlayerDataManager.IsSelectedGameModePvP && thisTank?.type == PlayerTankType.Reaper) StartRoutine(EnsureEffectsDisabledAfterDeath());
         foreach (var entry in setActiveAtHealth)
-            if (entry?.gameObject.IsAlive() == true && entry.health >= 0f) entry.gameObject!.SetActive(entry.active);
+            if (entry?.gameObject.IsAlive() == true && entry.health >= 0f) entry.gameObject.SetActive(entry.active);
         foreach (var muzzle in bulletMuzzles)
-            if (muzzle.IsAlive()) muzzle!.Stop();
+            if (muzzle.IsAlive()) muzzle.Stop();
         foreach (var line in bulletLines)
-            if (line.IsAlive()) line!.Enabled = false;
-        if (minigunMuzzleParticles.IsAlive()) minigunMuzzleParticles!.GameObject.SetActive(false);
+            if (line.IsAlive()) line.Enabled = false;
+        if (minigunMuzzleParticles.IsAlive()) minigunMuzzleParticles.GameObject.SetActive(false);
         foreach (var flame in flamerParticles)
-            if (flame.IsAlive()) flame!.Stop();
+            if (flame.IsAlive()) flame.Stop();
         foreach (var fume in fumes)
-            if (fume.IsAlive()) fume!.Stop();
+            if (fume.IsAlive()) fume.Stop();
         foreach (var p in setActiveWhileMoving)
-            if (p.IsAlive()) p!.GameObject.SetActive(false);
-        if (laserLine.IsAlive()) laserLine!.Enabled = false;
+            if (p.IsAlive()) p.GameObject.SetActive(false);
+        if (laserLine.IsAlive()) laserLine.Enabled = false;
         foreach (var light in rotatingLights)
-            if (light.IsAlive()) light!.SetActive(false);
+            if (light.IsAlive()) light.SetActive(false);
         rotateLights = false;
         DisableChargedMeleeParticles();
         if (this is Walker walker) walker.knockedBack = false;
@@ -211,7 +211,7 @@ public partial class Vehicle
         foreach (var p in shootParticles)
         {
             if (!p.IsAlive()) continue;
-            p!.Clear();
+            p.Clear();
             p.Stop();
             p.GameObject.SetActive(false);
         }

@@ -131,7 +131,7 @@ public partial class Vehicle
             current = Mathf.Clamp(current, lo, hi);
             if (turret.IsAlive())
             {
-                var e = turret!.LocalEulerAngles;
+                var e = turret.LocalEulerAngles;
                 turret.LocalEulerAngles = new Vector3(e.X, e.Y, current);
             }
             currentTurretAngle = current;
@@ -179,7 +179,7 @@ public partial class Vehicle
     public void SetHighFriction()
     {
         foreach (var c in wheelColliders)
-            if (c.IsAlive()) c!.SharedMaterial = highFrictionMaterial;
+            if (c.IsAlive()) c.SharedMaterial = highFrictionMaterial;
     }
 
     /// <summary>Makes every body under the vehicle kinematic (outside the versus modes nothing when asked to check).</summary>
@@ -264,7 +264,7 @@ public partial class Vehicle
         {
             if (ball.IsAlive() && respawnData != null)
             {
-                float x = Transform.Position.X, bx = ball!.Transform.Position.X;
+                float x = Transform.Position.X, bx = ball.Transform.Position.X;
                 bool ignoreNow = respawnData.team switch
                 {
                     opponents.AI.Team.Right => x < bx - r - p,
@@ -302,7 +302,7 @@ public partial class Vehicle
             float dt = Time.DeltaTime;
             if (dt > 0f) current = Mathf.SmoothDamp(current, target, ref velocity, MathF.Max(activeWhileMovingSmoothTime, 1e-4f), float.PositiveInfinity, dt);
             foreach (var ps in setActiveWhileMoving)
-                if (ps.IsAlive()) ps!.Main.StartLifetime = current;
+                if (ps.IsAlive()) ps.Main.StartLifetime = current;
             yield return null;
         }
     }

@@ -56,7 +56,7 @@ public partial class Vehicle
         if (usesRefactoredShooting) return DoPrimaryAttack();
         if (thisTank?.type == PlayerTankType.Immortal)
         {
-            if (immortal.IsAlive()) immortal!.AttemptRegularAttack();
+            if (immortal.IsAlive()) immortal.AttemptRegularAttack();
             return null;
         }
         var def = BulletDef ?? AdoptRecordBullet();
@@ -111,7 +111,7 @@ public partial class Vehicle
                 return null;
             case BulletType.BuckShot:
             {
-                var result = buck.IsAlive() ? buck!.DoBuckShot(6) : null;
+                var result = buck.IsAlive() ? buck.DoBuckShot(6) : null;
                 WantingToShoot = false;
                 return result;
             }
@@ -223,10 +223,10 @@ public partial class Vehicle
         var game = TankGame.instance;
         if (game == null || PlayerDataManager.selectedGameMode == GameMode.Commander) return false;
         if (!PlayerDataManager.IsSelectedGameModePvP)
-            return Enemy != null && game.playerTankContainer.IsAlive() && game.playerTankContainer!.abilities.HasAbility(AbilityType.SlowBullets);
+            return Enemy != null && game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets);
         if (game.arenaEnemies.Contains(this))
         {
-            if (game.playerTankContainer.IsAlive() && game.playerTankContainer!.abilities.HasAbility(AbilityType.SlowBullets)) return true;
+            if (game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets)) return true;
             return AnyHas(game.arenaAllies, AbilityType.SlowBullets);
         }
         return game.arenaAllies.Contains(this) && AnyHas(game.arenaEnemies, AbilityType.SlowBullets);
@@ -291,7 +291,7 @@ public partial class Vehicle
             if (count == 0) return null;
             int current = Math.Clamp(currentShootTransform, 0, count - 1);
             var muzzle = bulletShootTransforms[current];
-            if (batteryTank && batteryTank_.IsAlive()) batteryTank_!.ShotFromGunNumber(current);
+            if (batteryTank && batteryTank_.IsAlive()) batteryTank_.ShotFromGunNumber(current);
             if (advanceCurrentShootTransform)
             {
                 previousShootTransform = current;
@@ -326,7 +326,7 @@ public partial class Vehicle
     /// <summary>The driver figure's reaction to a hit from a vehicle (or a bunker hazard).</summary>
     public void AddPlayerRecoil(Vehicle? damageDealer, RTSBase? damageDealerBase, Hazard? damageDealerHazard)
     {
-        BulletDefinition? source = damageDealer.IsAlive() ? damageDealer!.BulletDef : null;
-        if (driverPhysics.IsAlive() && Rigidbody != null && Rigidbody.BodyType == RigidbodyType2D.Dynamic) driverPhysics!.WasHit(source);
+        BulletDefinition? source = damageDealer.IsAlive() ? damageDealer.BulletDef : null;
+        if (driverPhysics.IsAlive() && Rigidbody != null && Rigidbody.BodyType == RigidbodyType2D.Dynamic) driverPhysics.WasHit(source);
     }
 }

@@ -400,7 +400,7 @@ public partial class Vehicle : Damageable
     {
         if (audioSourceEngine.IsAlive())
         {
-            originalEngineVolume = audioSourceEngine!.Volume;
+            originalEngineVolume = audioSourceEngine.Volume;
             audioSourceEngine.OutputAudioMixerGroup = AudioMap.Group(AudioMap.EngineGroup);
         }
         triggerAtHealth = new List<TriggerAtHealth>();
@@ -450,7 +450,7 @@ public partial class Vehicle : Damageable
                 if (cannons[i].IsAlive()) cannonPositions[i] = cannons[i]!.Transform.LocalPosition;
         }
         foreach (var line in bulletLines)
-            if (line.IsAlive()) line!.Enabled = false;
+            if (line.IsAlive()) line.Enabled = false;
         if (setActiveWhileMoving.Length > 0) StartRoutine(WhileMovingParticles());
         SetMovement(0f, false);
         BulletLayer = LayerMask.NameToLayer("AllyBullet");
@@ -557,7 +557,7 @@ public partial class Vehicle : Damageable
 
         if (def.type == BulletType.Lightning && lightningLiquidTank.IsAlive())
         {
-            var p = lightningLiquidTank!.LocalPosition;
+            var p = lightningLiquidTank.LocalPosition;
             float t = def.maxTime == 0f ? 0f : Mathf.Clamp01(ReloadTime / def.maxTime);
             lightningLiquidTank.LocalPosition = new Vector3(p.X, lightningLiquidTankMoveFrom + (lightningLiquidTankMoveTo - lightningLiquidTankMoveFrom) * t, p.Z);
         }
@@ -587,7 +587,7 @@ public partial class Vehicle : Damageable
         }
         else if (tankType == PlayerTankType.Buck)
         {
-            if (buck.IsAlive() && buck!.canReloadNow) SpecialReloadTime -= dt / reloadMultiplier;
+            if (buck.IsAlive() && buck.canReloadNow) SpecialReloadTime -= dt / reloadMultiplier;
         }
         else if (canReloadSpecialNow)
         {
@@ -602,7 +602,7 @@ public partial class Vehicle : Damageable
         // the other track beams is their weapon routine's.
         if (BulletDef!.type != BulletType.TrackBeam || !enablePassiveLaserRotation || !turret.IsAlive()) return;
         if (!playerdata.PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
-        float z = NormalizeAngle(turret!.LocalEulerAngles.Z);
+        float z = NormalizeAngle(turret.LocalEulerAngles.Z);
         if (!(z <= laserStartAngle || z >= laserEndAngle)) return;
         float a = z + laserTurnSpeed * dt;
         if (laserEndAngle - 5f < a && a < laserEndAngle) a = laserEndAngle;
@@ -629,7 +629,7 @@ public partial class Vehicle : Damageable
             for (var j = 0; j < n && index < reloadLights.Length; j++, index++)
             {
                 var light = reloadLights[index];
-                if (light.IsAlive()) light!.Enabled = ReloadLightShown(x, j, n);
+                if (light.IsAlive()) light.Enabled = ReloadLightShown(x, j, n);
             }
         }
     }

@@ -14,7 +14,7 @@ public sealed class VehicleWeakPoint : Behaviour
     public void WeakPointHit()
     {
         if (!weakPointPFX.IsAlive()) return;
-        weakPointPFX!.GameObject.SetActive(true);
+        weakPointPFX.GameObject.SetActive(true);
         weakPointPFX.Play();
     }
 }

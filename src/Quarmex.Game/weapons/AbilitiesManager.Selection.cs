@@ -34,11 +34,11 @@ public sealed partial class AbilitiesManager
         {
             gameMode = PlayerDataManager.selectedGameMode,
             eventMode = PlayerDataManager.selectedGameMode == GameMode.Event ? PlayerDataManager.CurrentEventMode : default,
-            tank = vehicle.IsAlive() ? vehicle!.thisTank?.type : null,
-            booster = vehicle.IsAlive() ? vehicle!.Booster?.type ?? BoosterGameplayType.None : BoosterGameplayType.None,
+            tank = vehicle.IsAlive() ? vehicle.thisTank?.type : null,
+            booster = vehicle.IsAlive() ? vehicle.Booster?.type ?? BoosterGameplayType.None : BoosterGameplayType.None,
             stagesCleared = game?.stagesCleared ?? 0,
-            vehicleAbilities = vehicle.IsAlive() ? vehicle!.abilities : null,
-            playerAbilities = player.IsAlive() ? player!.abilities : null,
+            vehicleAbilities = vehicle.IsAlive() ? vehicle.abilities : null,
+            playerAbilities = player.IsAlive() ? player.abilities : null,
             pvpExclusionPool = playerAbilitiesExclusionPool,
         };
     }
@@ -259,14 +259,14 @@ public sealed partial class AbilitiesManager
             Log.Warning($"AbilitiesManager: {type} is not in the catalogue; nothing was assigned.");
             return;
         }
-        if (assignmentRoutines.Remove(vehicle!, out var running)) StopRoutine(running);
+        if (assignmentRoutines.Remove(vehicle, out var running)) StopRoutine(running);
         if (abilitySelectionIndex == -1 || !IsActiveAndEnabled)
         {
-            AssignNow(abilityToAdd, vehicle!, abilitySelectionIndex);
+            AssignNow(abilityToAdd, vehicle, abilitySelectionIndex);
             return;
         }
-        var routine = StartRoutine(AssignAbilityToVehicle(abilityToAdd, vehicle!, abilitySelectionIndex));
-        if (routine != null && !routine.IsDone) assignmentRoutines[vehicle!] = routine;
+        var routine = StartRoutine(AssignAbilityToVehicle(abilityToAdd, vehicle, abilitySelectionIndex));
+        if (routine != null && !routine.IsDone) assignmentRoutines[vehicle] = routine;
     }
 
     /// <summary>Whether a pick for the vehicle is still waiting to be applied.</summary>
@@ -325,7 +325,7 @@ public sealed partial class AbilitiesManager
         var manager = instance;
         if (manager == null) return;
         Ability? pick = null;
-        if (tryOverrideAbility && vehicle!.respawnData != null
+        if (tryOverrideAbility && vehicle.respawnData != null
             && assignedAbilities.Remove(vehicle.respawnData.playerName, out var overridden))
             pick = GetAbilityDetails(overridden);
         if (pick == null)

@@ -218,7 +218,7 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
     public static void PlayAbilityPFXAtVehicle(AbilityType type, Vehicle? vehicle)
     {
         if (!vehicle.IsAlive()) return;
-        var p = vehicle!.Transform.Position;
+        var p = vehicle.Transform.Position;
         AbilityEffectPlayed?.Invoke(type, p.X, p.Y);
         var prefab = EffectOf(type);
         if (prefab == null) return;
@@ -257,7 +257,7 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
     {
         var go = bullet?.bulletObject?.bullet;
         if (!go.IsAlive()) return null;
-        var ability = go!.GetComponent<BulletAbility>();
+        var ability = go.GetComponent<BulletAbility>();
         return ability.IsAlive() ? ability : null;
     }
 }

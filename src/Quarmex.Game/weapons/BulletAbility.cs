@@ -286,7 +286,7 @@ public sealed class BulletAbility : Behaviour
             {
                 onDamageable = true;
                 IgnoreAllPairs(d, flightIgnoreCollisions);
-                Explode(false, false, true, true, d, false);
+                Explode(new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = d });
             }
             if (onGround || onDamageable)
             {
@@ -323,7 +323,7 @@ public sealed class BulletAbility : Behaviour
                 else
                 {
                     numPiercesLeft = 0;
-                    Explode(true, true, true, false, null, true);
+                    Explode(new ExplosionOptions { HitGround = true, SpawnParticles = true, DrawBlastWave = true, DestroyAfterwards = true });
                 }
             }
             else if (other.GetComponentInParent<Damageable>() is { } d && d != latestHit && !IsShooter(d))
@@ -332,7 +332,7 @@ public sealed class BulletAbility : Behaviour
                 latestHit = d;
                 IgnoreAllPairs(d, pierceIgnoreCollisions);
                 if (hasFlamingBullet) SetOnFire(d);
-                Explode(false, false, true, true, d, numPiercesLeft < 1);
+                Explode(new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = d, DestroyAfterwards = numPiercesLeft < 1 });
                 if (numPiercesLeft > 0) PlayEffect(AbilityType.Pierce);
                 numPiercesLeft -= 1;
             }
@@ -351,7 +351,7 @@ public sealed class BulletAbility : Behaviour
             {
                 onDamageable = true;
                 IgnoreAllPairs(d, pierceIgnoreCollisions);
-                Explode(false, false, true, true, d, false);
+                Explode(new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = d });
             }
             if (onGround)
             {
@@ -380,7 +380,11 @@ public sealed class BulletAbility : Behaviour
         {
             CountBounce(other, true);
             if (timesBounced >= maxBouncesAllowed)
-                Explode(onGround, true, true, true, other.GetComponentInParent<Damageable>(), true);
+                Explode(new ExplosionOptions
+                {
+                    HitGround = onGround, SpawnParticles = true, DrawBlastWave = true, FullHit = true,
+                    Target = other.GetComponentInParent<Damageable>(), DestroyAfterwards = true,
+                });
         }
         didRicochet = didPierce = didBounce = false;
     }
@@ -434,7 +438,7 @@ public sealed class BulletAbility : Behaviour
         if (target != null)
         {
             if (record != null) record.timesRicocheted += 1;
-            Explode(false, false, true, true, r, false);
+            Explode(new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = r });
             if (moreRicochetsPossible) PlayEffect(AbilityType.Ricochet);
             RicochetToTarget(target);
         }
@@ -524,12 +528,12 @@ public sealed class BulletAbility : Behaviour
         record.isReadyToExplode = true;
     }
 
-    void Explode(bool hitGround, bool spawnParticles, bool drawBlastWave, bool fullHit, Damageable? target, bool destroyAfterwards)
+    void Explode(ExplosionOptions options)
     {
         var game = TankGame.instance;
         var record = Record;
         if (game == null || record == null) return;
-        game.BulletExplosion(hitGround, spawnParticles, drawBlastWave, fullHit, record, target, destroyAfterwards, false, null);
+        game.BulletExplosion(record, options);
     }
 
     void PlayEffect(AbilityType type)

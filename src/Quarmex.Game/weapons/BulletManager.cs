@@ -97,7 +97,7 @@ public sealed partial class BulletManager : Behaviour
     GameObject EnsureCacheParent()
     {
         if (!bulletCacheParent.IsAlive()) bulletCacheParent = new GameObject("Bullet Cache", Transform);
-        return bulletCacheParent!;
+        return bulletCacheParent;
     }
 
     Transform CacheParent => EnsureCacheParent().Transform;
@@ -287,7 +287,7 @@ public sealed partial class BulletManager : Behaviour
         set.returnPending = false;
         if (set.bullet.IsAlive())
         {
-            set.bullet!.SetActive(false);
+            set.bullet.SetActive(false);
             if (set.Container is { } container) container.Bullet = null;
         }
         if (definition == null || !set.bullet.IsAlive()) return;

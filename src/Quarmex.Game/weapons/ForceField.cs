@@ -23,6 +23,6 @@ public sealed class ForceField : Behaviour
         if (health > 0f) return;
         var owner = attachedVehicle;
         Destroy(GameObject);
-        if (owner.IsAlive()) owner!.BoosterUseFinished();
+        if (owner.IsAlive()) owner.BoosterUseFinished();
     }
 }

@@ -125,6 +125,6 @@ public sealed class GameBoundsWall : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (bounds.IsAlive()) bounds!.Entered(other);
+        if (bounds.IsAlive()) bounds.Entered(other);
     }
 }

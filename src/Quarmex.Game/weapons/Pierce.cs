@@ -46,13 +46,16 @@ public sealed class Pierce : Behaviour
         if (IsGround(other))
         {
             numPiercesLeft = 0;
-            if (record != null) game?.BulletExplosion(true, true, true, false, record, null, true, false, null);
+            if (record != null) game?.BulletExplosion(record, new ExplosionOptions { HitGround = true, SpawnParticles = true, DrawBlastWave = true, DestroyAfterwards = true });
         }
         else if (other.GetComponentInParent<Vehicle>() is { } v && v != latestHit)
         {
             previousHit = latestHit;
             latestHit = v;
-            if (record != null) game?.BulletExplosion(false, false, true, true, record, v, numPiercesLeft < 1, false, null);
+            if (record != null) game?.BulletExplosion(record, new ExplosionOptions
+                {
+                    DrawBlastWave = true, FullHit = true, Target = v, DestroyAfterwards = numPiercesLeft < 1,
+                });
             if (numPiercesLeft > 0)
             {
                 var p = Transform.Position;

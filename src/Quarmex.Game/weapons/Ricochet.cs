@@ -101,7 +101,7 @@ public sealed class Ricochet : Behaviour
             moreRicochetsPossible = false;
             return;
         }
-        if (record != null) TankGame.instance?.BulletExplosion(false, false, true, true, record, r, false, false, null);
+        if (record != null) TankGame.instance?.BulletExplosion(record, new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = r });
         var at = Transform.Position;
         if (moreRicochetsPossible) AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Ricochet, at.X, at.Y);
         rigidbody ??= GetComponent<Rigidbody2D>();

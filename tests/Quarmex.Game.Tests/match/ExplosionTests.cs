@@ -4,6 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.foundation;
 using Quarmex.Game.match;
 using Quarmex.Game.vehicles;
+using Quarmex.Game.weapons;
 
 namespace Quarmex.Game.Tests.match;
 
@@ -58,12 +59,12 @@ public sealed class ExplosionTests : IDisposable
         var ally = world.Tank(2.5f, "PlayerTank");
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 8f), 1.2f, y: 3f);
 
-        Game.BulletExplosion(true, false, true, false, bullet, null, true, false, null);
+        Game.BulletExplosion(bullet, new ExplosionOptions { HitGround = true, DrawBlastWave = true, DestroyAfterwards = true });
         Assert.True(player.currentHealth < 1000);
         Assert.Equal(1000, ally.currentHealth);
 
         var direct = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f), 2.5f, y: 3f);
-        Game.BulletExplosion(false, true, false, true, direct, ally, true, false, null);
+        Game.BulletExplosion(direct, new ExplosionOptions { SpawnParticles = true, FullHit = true, Target = ally, DestroyAfterwards = true });
         Assert.Equal(1000, ally.currentHealth);
     }
 
@@ -79,7 +80,10 @@ public sealed class ExplosionTests : IDisposable
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 8f), 0f, y: 3f);
         bullet.startX = 0f;
 
-        Game.BulletExplosion(false, true, false, true, bullet, target, true, false, target.collider2Ds[0]);
+        Game.BulletExplosion(bullet, new ExplosionOptions
+        {
+            SpawnParticles = true, FullHit = true, Target = target, CollidedWith = target.collider2Ds[0], DestroyAfterwards = true,
+        });
 
         Assert.Equal(900, target.currentHealth);
         Assert.Equal(1000, bystander.currentHealth);
@@ -99,7 +103,7 @@ public sealed class ExplosionTests : IDisposable
         bullet.startX = 0f;
         bullet.timesRicocheted = 3;
 
-        Game.BulletExplosion(true, false, true, false, bullet, null, true, false, null);
+        Game.BulletExplosion(bullet, new ExplosionOptions { HitGround = true, DrawBlastWave = true, DestroyAfterwards = true });
 
         Assert.Equal(975, near.currentHealth);
         Assert.Equal(1000, far.currentHealth);
@@ -111,6 +115,49 @@ public sealed class ExplosionTests : IDisposable
         Assert.True(ring.GetChild(0).LocalScale.X > 0.5f);
         world.Run(0.3);
         Assert.False(ring.GameObject.ActiveSelf);
+    }
+
+    // Three lanes far apart, one shot each from the player: a bare enemy, a shielded one and an invincible shielded one.
+    // The shield takes exactly what the bare tank loses from the same shot (ricochet share and all), once; the
+    // invincible tank's shield takes nothing. A fused grenade hurts by its blast, a shell by its direct hit.
+    [Theory]
+    [InlineData(BulletType.Cannon, 0)]
+    [InlineData(BulletType.Cannon, 2)]
+    [InlineData(BulletType.Grenade, 0)]
+    public void A_shield_absorbs_one_amount_per_hit_and_an_invincible_tank_takes_none(BulletType type, int ricochets)
+    {
+        var player = world.Tank(0f, "PlayerTank", y: 60f);
+        Game.playerTankContainer = player;
+        var def = BulletTestWorld.Def(type, damageRange: 6f, explosionDelay: 0.25f);
+        Vehicle Lane(float y, bool shielded, bool invincible)
+        {
+            var enemy = world.Tank(6f, "EnemyTankPassable", y: y);
+            world.Enlist(enemy);
+            enemy.IsInvincible = invincible;
+            if (shielded)
+            {
+                var field = new GameObject("Field").AddComponent<ForceField>();
+                field.attachedVehicle = enemy;
+                field.health = 1000f;
+                enemy.ActiveForceField = field;
+            }
+            var bullet = world.Place(player, def, new Vector2(3.5f, y), new Vector2(20f, 0f));
+            bullet.timesRicocheted = ricochets;
+            return enemy;
+        }
+        var bare = Lane(10f, false, false);
+        var shielded = Lane(30f, true, false);
+        var invincible = Lane(50f, true, true);
+
+        world.Run(0.6);
+
+        Assert.Equal(3, Game.ExplosionCount);
+        int lost = 1000 - bare.currentHealth;
+        Assert.True(lost > 0, "the bare tank should be hurt");
+        Assert.Equal(1000, shielded.currentHealth);
+        Assert.Equal(1000f - lost, shielded.ActiveForceField!.health);
+        Assert.Equal(1000, invincible.currentHealth);
+        Assert.Equal(1000f, invincible.ActiveForceField!.health);
     }
 
     [Theory]
@@ -127,7 +174,7 @@ public sealed class ExplosionTests : IDisposable
         var player = world.Tank(0f, "PlayerTank");
         Game.playerTankContainer = player;
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Grenade, explosionDelay: 0.3f), 5f, y: 10f);
-        Game.StartRoutine(Game.BulletExplosionRoutine(false, false, true, false, bullet, null, null));
+        Game.StartRoutine(Game.BulletExplosionRoutine(bullet, new ExplosionOptions { DrawBlastWave = true }));
         Game.BulletManager.DestroyBullet(bullet, 0f);
         world.Run(0.5);
         Assert.Equal(0, Game.ExplosionCount);
@@ -140,7 +187,7 @@ public sealed class ExplosionTests : IDisposable
         Game.playerTankContainer = player;
         TankGame.actualCameraShake = Vector2.Zero;
         var bullet = Still(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f), 0f, y: 0.6f);
-        Game.BulletExplosion(true, false, true, false, bullet, null, false, false, null);
+        Game.BulletExplosion(bullet, new ExplosionOptions { HitGround = true, DrawBlastWave = true });
         Assert.Equal(0.5f, TankGame.actualCameraShake.X, 3);
         Assert.Equal(0.5f, TankGame.actualCameraShake.Y, 3);
     }

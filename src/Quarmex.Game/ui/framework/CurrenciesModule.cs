@@ -59,18 +59,18 @@ public sealed class CurrenciesModule : MenuModule
 
         static void Set(CurrencyModule? m, bool enable)
         {
-            if (m.IsAlive() && m!.canModifyAutoRefresh) m.SetAutoRefreshEnabledUnlocked(enable);
+            if (m.IsAlive() && m.canModifyAutoRefresh) m.SetAutoRefreshEnabledUnlocked(enable);
         }
     }
 
     public override void Refresh()
     {
         base.Refresh();
-        if (chestModule.IsAlive()) chestModule!.Refresh();
-        if (coinModule.IsAlive()) coinModule!.Refresh();
-        if (gemModule.IsAlive()) gemModule!.Refresh();
-        if (varniteModule.IsAlive()) varniteModule!.Refresh();
-        if (fuelModule.IsAlive()) fuelModule!.Refresh();
+        if (chestModule.IsAlive()) chestModule.Refresh();
+        if (coinModule.IsAlive()) coinModule.Refresh();
+        if (gemModule.IsAlive()) gemModule.Refresh();
+        if (varniteModule.IsAlive()) varniteModule.Refresh();
+        if (fuelModule.IsAlive()) fuelModule.Refresh();
     }
 
     public void SetButtonsActive(bool active)

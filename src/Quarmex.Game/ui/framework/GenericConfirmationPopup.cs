@@ -18,9 +18,31 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
 {
     public delegate void ApproveDelegate();
 
+    /// <summary>The buttons a kind shows, and whether its accepting button carries a gem price.</summary>
+    [Flags]
+    public enum KindButtons
+    {
+        None = 0,
+        Cancel = 1 << 0,
+        Approve = 1 << 1,
+        Ok = 1 << 2,
+        Back = 1 << 3,
+        Shop = 1 << 4,
+        GemButton = 1 << 5,
+        GemPrice = 1 << 6,
+    }
+
     /// <summary>What one kind shows: header and body terms, height, buttons and the accepting button.</summary>
-    public readonly record struct KindLayout(string HeaderTerm, string BodyTerm, float Height, bool Cancel, bool Approve, bool Ok, bool Back,
-        bool Shop, bool GemButton, bool GemPrice);
+    public readonly record struct KindLayout(string HeaderTerm, string BodyTerm, float Height, KindButtons Buttons)
+    {
+        public bool Cancel => (Buttons & KindButtons.Cancel) != 0;
+        public bool Approve => (Buttons & KindButtons.Approve) != 0;
+        public bool Ok => (Buttons & KindButtons.Ok) != 0;
+        public bool Back => (Buttons & KindButtons.Back) != 0;
+        public bool Shop => (Buttons & KindButtons.Shop) != 0;
+        public bool GemButton => (Buttons & KindButtons.GemButton) != 0;
+        public bool GemPrice => (Buttons & KindButtons.GemPrice) != 0;
+    }
 
     public RectTransform? popupBGRectTransform;
     public Button? cancelButton, approveButton, okButton, shopButton, backButton, gemVarniteButton, buyCardsWithGemsButton;
@@ -52,24 +74,24 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
     /// <summary>The layout of each kind, in the order of <see cref="ConfirmationType"/>.</summary>
     public static KindLayout LayoutOf(ConfirmationType type) => type switch
     {
-        ConfirmationType.GarageTankBuy => new("ConfirmationHeaderTankUnlock", "ConfirmationTankUnlock", 700, true, true, false, false, false, false, true),
-        ConfirmationType.DriverRandomizer => new("ConfirmationHeaderDriverRandomizer", "ConfirmationDriverRandomizer", 560, true, true, false, false, false, false, false),
-        ConfirmationType.SkipTutorial => new("ConfirmationHeaderSkipTutorial", "ConfirmationSkipTutorial", 560, true, true, false, false, false, false, false),
-        ConfirmationType.ShopCoinBuy => new("ConfirmationHeaderCoinBuy", "ConfirmationCoinBuy", 640, true, true, false, false, false, false, true),
-        ConfirmationType.ShopChestBuy => new("ConfirmationHeaderChestBuy", "ConfirmationChestBuy", 640, true, true, false, false, false, false, true),
-        ConfirmationType.CollectMoreCards => new("OutOfCards", "FindMoreCards", 600, false, false, false, true, true, false, false),
-        ConfirmationType.SeasonalSkinUnavailable => new("ConfirmationHeaderUnavailable", "SeasonalUnavailable", 560, false, false, true, false, false, false, false),
-        ConfirmationType.LockedContent => new("ConfirmationHeaderLocked", "LockedContentInfo", 560, false, false, true, false, false, false, false),
-        ConfirmationType.QuitGameRun => new("ConfirmationHeaderQuitRun", "ConfirmationQuitRun", 560, true, true, false, false, false, false, false),
-        ConfirmationType.ScoutBase => new("ConfirmationHeaderScoutBase", "ConfirmationScoutBase", 600, true, true, false, false, false, false, true),
-        ConfirmationType.AttackBase => new("ConfirmationHeaderAttackBase", "ConfirmationAttackBase", 600, true, true, false, false, false, false, false),
-        ConfirmationType.RushConvoy => new("ConfirmationHeaderRushConvoy", "ConvoyDestTarget", 600, true, true, false, false, false, false, true),
-        ConfirmationType.OutOfVarnite => new("ConfirmationHeaderOutOfVarnite", "ConfirmationOutOfVarnite", 600, true, false, false, false, false, true, false),
-        ConfirmationType.BoosterUpgradeWithGems => new("ConfirmationHeaderBoosterUpgrade", "ConfirmationBoosterUpgrade", 600, true, true, false, false, false, false, true),
-        ConfirmationType.WorldShieldActivation => new("ConfirmationHeaderShieldActivation", "ConfirmationShieldActivation", 600, true, true, false, false, false, false, true),
-        ConfirmationType.WorldAttackBoostActivation => new("ConfirmationHeaderAttackBoostActivation", "ConfirmationAttackBoostActivation", 600, true, true, false, false, false, false, true),
-        ConfirmationType.BypassCardsWithGems => new("OutOfCards", "BuyCardsWithGems", 600, false, false, false, true, false, true, false),
-        ConfirmationType.TankUpgradeWithGems => new("GenericConfirmation", "BuyTankUpgradeWithGems", 600, false, false, false, true, false, true, false),
+        ConfirmationType.GarageTankBuy => new("ConfirmationHeaderTankUnlock", "ConfirmationTankUnlock", 700, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.DriverRandomizer => new("ConfirmationHeaderDriverRandomizer", "ConfirmationDriverRandomizer", 560, KindButtons.Cancel | KindButtons.Approve),
+        ConfirmationType.SkipTutorial => new("ConfirmationHeaderSkipTutorial", "ConfirmationSkipTutorial", 560, KindButtons.Cancel | KindButtons.Approve),
+        ConfirmationType.ShopCoinBuy => new("ConfirmationHeaderCoinBuy", "ConfirmationCoinBuy", 640, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.ShopChestBuy => new("ConfirmationHeaderChestBuy", "ConfirmationChestBuy", 640, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.CollectMoreCards => new("OutOfCards", "FindMoreCards", 600, KindButtons.Back | KindButtons.Shop),
+        ConfirmationType.SeasonalSkinUnavailable => new("ConfirmationHeaderUnavailable", "SeasonalUnavailable", 560, KindButtons.Ok),
+        ConfirmationType.LockedContent => new("ConfirmationHeaderLocked", "LockedContentInfo", 560, KindButtons.Ok),
+        ConfirmationType.QuitGameRun => new("ConfirmationHeaderQuitRun", "ConfirmationQuitRun", 560, KindButtons.Cancel | KindButtons.Approve),
+        ConfirmationType.ScoutBase => new("ConfirmationHeaderScoutBase", "ConfirmationScoutBase", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.AttackBase => new("ConfirmationHeaderAttackBase", "ConfirmationAttackBase", 600, KindButtons.Cancel | KindButtons.Approve),
+        ConfirmationType.RushConvoy => new("ConfirmationHeaderRushConvoy", "ConvoyDestTarget", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.OutOfVarnite => new("ConfirmationHeaderOutOfVarnite", "ConfirmationOutOfVarnite", 600, KindButtons.Cancel | KindButtons.GemButton),
+        ConfirmationType.BoosterUpgradeWithGems => new("ConfirmationHeaderBoosterUpgrade", "ConfirmationBoosterUpgrade", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.WorldShieldActivation => new("ConfirmationHeaderShieldActivation", "ConfirmationShieldActivation", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.WorldAttackBoostActivation => new("ConfirmationHeaderAttackBoostActivation", "ConfirmationAttackBoostActivation", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
+        ConfirmationType.BypassCardsWithGems => new("OutOfCards", "BuyCardsWithGems", 600, KindButtons.Back | KindButtons.GemButton),
+        ConfirmationType.TankUpgradeWithGems => new("GenericConfirmation", "BuyTankUpgradeWithGems", 600, KindButtons.Back | KindButtons.GemButton),
         _ => default,
     };
 

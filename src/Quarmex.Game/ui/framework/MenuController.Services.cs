@@ -72,7 +72,7 @@ public sealed partial class MenuController
     static Vector3 TargetViewport(CurrencyModule? module)
     {
         var target = module?.animationTarget;
-        return target.IsAlive() ? AnimatedCurrencyController.ScreenToViewport(target!.ScreenPosition) : new Vector3(0.5f, 0.9f, 0f);
+        return target.IsAlive() ? AnimatedCurrencyController.ScreenToViewport(target.ScreenPosition) : new Vector3(0.5f, 0.9f, 0f);
     }
 
     /// <summary>A world position as a viewport point (0 to 1 across the screen) of the UI camera.</summary>
@@ -260,17 +260,17 @@ public sealed partial class MenuController
     public void SwitchToCamera(MenuCamera camera)
     {
         if (!garageCamera.IsAlive() || !menuTankContainer.IsAlive()) return;
-        garageCamera!.SetActive(false);
+        garageCamera.SetActive(false);
         if (camera == MenuCamera.Garage)
         {
             garageCamera.SetActive(true);
             var cam = garageCamera.GetComponent<Camera>();
             if (cam != null) HandleCameraZoom(cam);
-            menuTankContainer!.tankHolder?.SetActive(true);
+            menuTankContainer.tankHolder?.SetActive(true);
         }
         else
         {
-            menuTankContainer!.tankHolder?.SetActive(false);
+            menuTankContainer.tankHolder?.SetActive(false);
         }
     }
 
@@ -298,11 +298,11 @@ public sealed partial class MenuController
 
     public static void UpdateSubscriptionStatus() => UIModuleManager.GetModule<VipActivationModule>()?.SetActive(true);
 
-    /// <summary>Shows or hides the tutorial overlay.</summary>
-    public static void EnableTutorialDimmer(bool enable, bool instant = false, bool fadeIn = true, bool forceDisable = false, bool instantPointer = false)
+    /// <summary>Shows or hides the tutorial overlay; without options it fades.</summary>
+    public static void EnableTutorialDimmer(bool enable, TutorialDimmerOptions? options = null)
     {
         var dimmer = instance?.tutorialDimmer;
-        if (dimmer.IsAlive()) dimmer!.SetActive(enable);
+        if (dimmer.IsAlive()) dimmer.SetActive(enable);
     }
 
     public static void EnableExitButton(bool value) => UIModuleManager.GetModule<TopExitModule>()?.SetActive(value);

@@ -115,7 +115,7 @@ public sealed partial class MenuController : Behaviour
     public static int VisibleMenuCount => instance?.visibleMenus.Count ?? 0;
 
     /// <summary>Where modules created from templates go: the container of the layout canvas.</summary>
-    internal Transform? ModuleParent => layoutCanvas.IsAlive() ? layoutCanvas!.Transform.Parent ?? layoutCanvas.Transform : menuContainer?.Transform;
+    internal Transform? ModuleParent => layoutCanvas.IsAlive() ? layoutCanvas.Transform.Parent ?? layoutCanvas.Transform : menuContainer?.Transform;
 
     protected override void Awake()
     {
@@ -479,13 +479,13 @@ public sealed partial class MenuController : Behaviour
             var dimmer = controller.popupDimmer;
             if (dimmer.IsAlive())
             {
-                dimmer!.SetActive(settings.useDimmer);
+                dimmer.SetActive(settings.useDimmer);
                 var dimmerCanvas = dimmer.GetComponent<Canvas>();
                 if (dimmerCanvas != null) dimmerCanvas.SortingOrder = h - 1;
                 var image = dimmer.GetComponent<Image>();
                 if (image != null) image.Color = settings.dimmerColor;
             }
-            if (controller.layoutCanvas.IsAlive()) controller.layoutCanvas!.SortingOrder = h - 2;
+            if (controller.layoutCanvas.IsAlive()) controller.layoutCanvas.SortingOrder = h - 2;
 
             if (!settings.leaveBGInPreviousState)
             {
@@ -524,7 +524,7 @@ public sealed partial class MenuController : Behaviour
         UIModuleManager.CheckStateOfStandaloneModulesAwayFromMainMenu();
     }
 
-    static CanvasGroup? Group(GameObject? go) => go.IsAlive() ? go!.GetComponent<CanvasGroup>() : null;
+    static CanvasGroup? Group(GameObject? go) => go.IsAlive() ? go.GetComponent<CanvasGroup>() : null;
 
     /// <summary>Does nothing (kept for callers).</summary>
     public static void ApplyNewestTopMenuSettings(bool instantlyUpdateTopMenuValues) { }
@@ -606,7 +606,7 @@ public sealed partial class MenuController : Behaviour
             if (shop != null) shop.cameFromOocPopup = false;
         }
         var shopOnIt = m.GetComponent<ShopMenu>();
-        if (shopOnIt != null && previousScreen.IsAlive() && previousScreen!.GetComponent<OutOfCurrencyPopup>() != null)
+        if (shopOnIt != null && previousScreen.IsAlive() && previousScreen.GetComponent<OutOfCurrencyPopup>() != null)
             shopOnIt.cameFromOocPopup = true;
         else if (m.GetComponent<OutOfCurrencyPopup>() != null)
             outOfCurrencySource = previousScreen;
@@ -624,7 +624,7 @@ public sealed partial class MenuController : Behaviour
         if (!previousScreen.IsAlive() || !outOfCurrencySource.IsAlive()) return;
         var sessions = PlayerDataManager.GetSessionCount();
         var days = PlayerDataManager.GetTotalPlayedDays();
-        var source = outOfCurrencySource!.Name;
+        var source = outOfCurrencySource.Name;
         switch (currency)
         {
             case CurrencyType.Gems when controller.visibleMenus[^1].gameObject == outOfCurrencySource:

@@ -179,7 +179,7 @@ public class MenuModule : Behaviour
     public virtual void SetSortingOrder(int order)
     {
         if (!sortingModule.IsAlive()) sortingModule = GetComponent<SortingCanvasModule>() ?? GameObject.AddComponent<SortingCanvasModule>();
-        sortingModule!.Initialize();
+        sortingModule.Initialize();
         sortingModule.SetSortingOrder(order);
     }
 
@@ -215,15 +215,15 @@ public class MenuModule : Behaviour
 
     IEnumerator LockRoutine()
     {
-        if (lockedContainer.IsAlive()) yield return UIAnimator.FadeIn(lockedContainer!, 0.4f);
-        if (lockTransform.IsAlive()) yield return UIAnimator.AnimateScale(lockTransform!, Vector3.Zero, Vector3.One, EaseType.easeOutBounce, 0.8f);
+        if (lockedContainer.IsAlive()) yield return UIAnimator.FadeIn(lockedContainer, 0.4f);
+        if (lockTransform.IsAlive()) yield return UIAnimator.AnimateScale(lockTransform, Vector3.Zero, Vector3.One, EaseType.easeOutBounce, 0.8f);
     }
 
     IEnumerator UnlockRoutine()
     {
         if (IsOpen) AudioMap.PlayClipAt(AudioMap.instance, "levelUnlock", Vector3.Zero, null, 0f);
-        if (lockTransform.IsAlive()) yield return UIAnimator.AnimateScaleUpAndDown(lockTransform!, Vector3.One, new Vector3(1.25f), Vector3.Zero, 0.8f);
-        if (lockedContainer.IsAlive()) yield return UIAnimator.FadeOut(lockedContainer!, 0.4f);
+        if (lockTransform.IsAlive()) yield return UIAnimator.AnimateScaleUpAndDown(lockTransform, Vector3.One, new Vector3(1.25f), Vector3.Zero, 0.8f);
+        if (lockedContainer.IsAlive()) yield return UIAnimator.FadeOut(lockedContainer, 0.4f);
     }
 
     // ---- buttons ----

@@ -27,7 +27,7 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
     }
 
     /// <summary>The manager's object when it exists and runs, for the modules' routines; null otherwise (quietly).</summary>
-    internal static UIModuleManager? RoutineHost => live.IsAlive() && live!.GameObject.ActiveInHierarchy ? live : null;
+    internal static UIModuleManager? RoutineHost => live.IsAlive() && live.GameObject.ActiveInHierarchy ? live : null;
 
     protected override void Awake()
     {

@@ -280,7 +280,7 @@ public sealed class AbilityRandomizer : Behaviour
             manager.AddAbility(ability.type, ability, player, index);
             return;
         }
-        if (player.IsAlive()) AbilitiesManager.AssignNow(ability, player!, index);
+        if (player.IsAlive()) AbilitiesManager.AssignNow(ability, player, index);
         StartRoutine(SelectedAfter(index, ability));
     }
 
@@ -380,7 +380,7 @@ public sealed class AbilityRandomizer : Behaviour
         if (abilityDescriptionText != null) abilityDescriptionText.Term = ability.type + "Desc";
         if (abilityDescriptionName != null) abilityDescriptionName.Term = ability.type.ToString();
         selectedAbilityIcon?.ApplyAbilityIcon(ability.type);
-        selectedAbilityIcon?.SetCount(player.IsAlive() ? player!.abilities.GetAbilityLevel(ability.type) : 0);
+        selectedAbilityIcon?.SetCount(player.IsAlive() ? player.abilities.GetAbilityLevel(ability.type) : 0);
         if (!settings.firstTimeUser)
         {
             StopRoutine(dimmerRoutine);
@@ -509,7 +509,7 @@ public sealed class AbilityRandomizer : Behaviour
             icon.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
             icon.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
         }
-        int level = player.IsAlive() ? player!.abilities.GetAbilityLevel(ability.type) : CountInTray(ability.type) + 1;
+        int level = player.IsAlive() ? player.abilities.GetAbilityLevel(ability.type) : CountInTray(ability.type) + 1;
         icon.SetCount(level);
         trayLevels[ability.type] = level;
     }

@@ -73,7 +73,7 @@ public class DamagePrompt : Behaviour
 
     protected override void OnDestroy()
     {
-        if (damageText.IsAlive()) Destroy(damageText!.GameObject);
+        if (damageText.IsAlive()) Destroy(damageText.GameObject);
     }
 
     /// <summary>Clears the number (taken from the pool).</summary>
@@ -90,7 +90,7 @@ public class DamagePrompt : Behaviour
     void Hide()
     {
         if (labelRect != null) labelRect.Transform.LocalScale = Vector3.Zero;
-        if (damageText.IsAlive()) damageText!.text = "";
+        if (damageText.IsAlive()) damageText.text = "";
     }
 
     /// <summary>Shows "-amount" in the colour over the damaged object's position.</summary>

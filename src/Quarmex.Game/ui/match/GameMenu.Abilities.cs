@@ -21,7 +21,7 @@ public sealed partial class GameMenu
     /// <summary>The overlay, made (hidden) when there is none yet.</summary>
     public AbilityRandomizer EnsureAbilitiesRandomizer()
     {
-        if (abilitiesRandomizer.IsAlive()) return abilitiesRandomizer!;
+        if (abilitiesRandomizer.IsAlive()) return abilitiesRandomizer;
         abilitiesRandomizer = AbilityRandomizer.Active ?? AbilityRandomizer.Create();
         return abilitiesRandomizer;
     }
@@ -54,9 +54,9 @@ public sealed partial class GameMenu
         if (!overlay.IsAlive()) return;
         if (hideAbilitiesRoutine != null) StopRoutine(hideAbilitiesRoutine);
         hideAbilitiesRoutine = null;
-        if (immediately || overlay!.randomizationGoingOn || !IsActiveAndEnabled)
+        if (immediately || overlay.randomizationGoingOn || !IsActiveAndEnabled)
         {
-            overlay!.Hide();
+            overlay.Hide();
             return;
         }
         hideAbilitiesRoutine = StartRoutine(HideAfterDescription(overlay, abilityPickSerial));

@@ -67,7 +67,7 @@ public sealed partial class GameMenu
         var boss = bossFight.boss;
         if (bossName != null && boss != null) bossName.Term = boss.settings.name;
         var vehicle = boss?.vehicle;
-        if (vehicle.IsAlive() && bossHealthbar != null) vehicle!.HealthbarSwitcher.SwitchToAndInitializeUIHealthbar(bossHealthbar);
+        if (vehicle.IsAlive() && bossHealthbar != null) vehicle.HealthbarSwitcher.SwitchToAndInitializeUIHealthbar(bossHealthbar);
     }
 
     public void OnPlayerShot(BulletDefinition bulletDef) { }

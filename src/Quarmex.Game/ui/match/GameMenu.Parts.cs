@@ -37,7 +37,7 @@ public sealed partial class GameMenu
         }
         var group = GameObject.GetOrAddComponent<CanvasGroup>();
         if (!beginAndRevive.IsAlive()) beginAndRevive = GameObject.GetOrAddComponent<MatchBeginAndRevive>();
-        beginAndRevive!.hudGroup ??= group;
+        beginAndRevive.hudGroup ??= group;
         onLayout ??= ApplyLayout;
         beginAndRevive.LayoutRequested -= onLayout;
         beginAndRevive.LayoutRequested += onLayout;
@@ -51,13 +51,13 @@ public sealed partial class GameMenu
     {
         hud.ShowBeginText(game, mode);
         var parts = hud.beginAndRevive;
-        return parts.IsAlive() ? parts!.OnGameBegin(game, mode) : OneFrame();
+        return parts.IsAlive() ? parts.OnGameBegin(game, mode) : OneFrame();
     }
 
     static IEnumerator ReviveOfHud(GameMenu hud, TankGame game, GameMode mode)
     {
         var parts = hud.beginAndRevive;
-        return parts.IsAlive() ? parts!.OnGameEnd(game, mode) : OneFrame();
+        return parts.IsAlive() ? parts.OnGameEnd(game, mode) : OneFrame();
     }
 
     /// <summary>Shows what the begin step's layout names (the enable step and the mode containers hid the rest).</summary>
@@ -79,7 +79,7 @@ public sealed partial class GameMenu
         SetActive(progressCrateIcon, l.progressCrate);
         SetActive(xpBar, false);
         // The bar set: the booster button bounces in.
-        if (l.barSet && touchScreenController is TouchScreenController t && t.boosterButton.IsAlive() && t.boosterButton!.GameObject.ActiveSelf)
+        if (l.barSet && touchScreenController is TouchScreenController t && t.boosterButton.IsAlive() && t.boosterButton.GameObject.ActiveSelf)
             ScaleGameObject(t.boosterButton.GameObject, 1f, 0f, 1f);
     }
 

@@ -396,13 +396,13 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
             if (!label.IsAlive()) continue;
             if (i < count)
             {
-                label!.Value = names![i] ?? "";
+                label.Value = names![i] ?? "";
                 label.GameObject.SetActive(true);
                 written++;
             }
             else
             {
-                label!.Value = "";
+                label.Value = "";
                 label.GameObject.SetActive(false);
             }
         }
@@ -485,13 +485,13 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         if (!v.IsAlive() || tank == null) return;
         if (reloadFillBar != null)
         {
-            var inputs = new ReloadInputs(v!.ReloadTime, v.ShootTimeTotal, v._stats.reloadTime, tank.bullet.maxTime,
+            var inputs = new ReloadInputs(v.ReloadTime, v.ShootTimeTotal, v._stats.reloadTime, tank.bullet.maxTime,
                 v.BulletDef?.maxTime ?? tank.bullet.maxTime, tank.bullet.type == BulletType.Claw ? v.MeleeSpeedFactor : 1f, v.reloadSpeedModifier);
             reloadFillBar.FillAmount = ReloadFill(tank.bullet.type, inputs, reloadFillBar.FillAmount);
         }
-        if (specialProgressFill != null && !(tank.type == PlayerTankType.Dune && !v!.canReloadNow))
+        if (specialProgressFill != null && !(tank.type == PlayerTankType.Dune && !v.canReloadNow))
         {
-            var full = v!._stats.specialReloadTime;
+            var full = v._stats.specialReloadTime;
             specialProgressFill.FillAmount = full > 0f ? Mathf.Clamp01(v.SpecialReloadTime / full) : 1f;
         }
     }
@@ -546,6 +546,6 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
 
     static void SetActive(GameObject? go, bool value)
     {
-        if (go.IsAlive() && go!.ActiveSelf != value) go.SetActive(value);
+        if (go.IsAlive() && go.ActiveSelf != value) go.SetActive(value);
     }
 }

@@ -68,7 +68,7 @@ public sealed class GameMenuDifficultyElement : Behaviour
     public void ResetElements()
     {
         if (text != null) text.Transform.LocalPosition = originalTextPosition;
-        if (effects.IsAlive()) effects!.SetActive(false);
+        if (effects.IsAlive()) effects.SetActive(false);
         if (banner != null)
         {
             banner.Transform.LocalScale = Vector3.One;
@@ -162,7 +162,7 @@ public sealed class GameMenuDifficultyElement : Behaviour
         if (banner == null) yield break;
         banner.Color = Color.White;
         bannerText?.SetAlpha(1f);
-        if (effects.IsAlive()) effects!.SetActive(true);
+        if (effects.IsAlive()) effects.SetActive(true);
         var up = Vector3.UnitY;
         var right = Vector3.UnitX;
         var bt = banner.Transform;
@@ -184,7 +184,7 @@ public sealed class GameMenuDifficultyElement : Behaviour
             bt.LocalScale = new Vector3(1.5f, 1.5f, 1f);
             yield return null;
         }
-        if (effects.IsAlive()) effects!.SetActive(false);
+        if (effects.IsAlive()) effects.SetActive(false);
         var settle = BannerPosition - 35f * up;
         for (var t = 0f; t < 0.25f; t += Time.DeltaTime)
         {

@@ -49,7 +49,7 @@ public class HealthBar : Behaviour
     int shownHealth = int.MinValue;
     RectTransform? widgetRect;
 
-    public Damageable? Owner => healthbarSwitcher.IsAlive() && healthbarSwitcher!.owner.IsAlive() ? healthbarSwitcher.owner : null;
+    public Damageable? Owner => healthbarSwitcher.IsAlive() && healthbarSwitcher.owner.IsAlive() ? healthbarSwitcher.owner : null;
 
     /// <summary>The health the damage segment shows (for checks and tests).</summary>
     public float DisplayedDamageHealth => indicator.displayed;
@@ -162,7 +162,7 @@ public class HealthBar : Behaviour
     {
         if (mode != HealthbarMode.World || !worldModeContents.IsAlive()) return;
         var s = players ? PlayerBarScale : 1f;
-        worldModeContents!.Transform.LocalScale = new Vector3(s, s, 1f);
+        worldModeContents.Transform.LocalScale = new Vector3(s, s, 1f);
         if (healthBarOutlineImage != null) healthBarOutlineImage.Color = players ? PlayerBarRim : UIStyle.Ink;
     }
 
@@ -178,7 +178,7 @@ public class HealthBar : Behaviour
 
     public void SetWorldModeContentsActive(bool value)
     {
-        if (worldModeContents.IsAlive()) worldModeContents!.SetActive(value);
+        if (worldModeContents.IsAlive()) worldModeContents.SetActive(value);
     }
 
     /// <summary>Places a world bar over its owner at the measured offset, upright whatever the owner's tilt.</summary>
@@ -217,7 +217,7 @@ public class HealthBar : Behaviour
 
     protected override void OnDestroy()
     {
-        if (worldModeContents.IsAlive()) Destroy(worldModeContents!);
+        if (worldModeContents.IsAlive()) Destroy(worldModeContents);
     }
 
     protected override void LateUpdate()
@@ -242,7 +242,7 @@ public class HealthBar : Behaviour
             // A bar set up before its tank became the player's (the spawn names the player after the bar is made).
             if (players != (TankGame.instance is { } game && game.playerTankContainer == owner)) SetupHealthbar();
             UpdatePosition();
-            if (widgetRect == null && worldModeContents.IsAlive()) widgetRect = worldModeContents!.GetComponent<RectTransform>();
+            if (widgetRect == null && worldModeContents.IsAlive()) widgetRect = worldModeContents.GetComponent<RectTransform>();
             if (widgetRect != null && WorldOverlay.WorldToCanvas(Transform.Position, out var at))
             {
                 var room = players ? WorldBarRoom * PlayerBarScale : WorldBarRoom;

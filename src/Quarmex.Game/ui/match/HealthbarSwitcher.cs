@@ -26,7 +26,7 @@ public sealed class HealthbarSwitcher : Behaviour
     {
         get
         {
-            if (worldHealthbar.IsAlive()) return worldHealthbar!;
+            if (worldHealthbar.IsAlive()) return worldHealthbar;
             var found = GetComponentsInChildren<HealthBar>(true);
             foreach (var bar in found)
             {
@@ -49,7 +49,7 @@ public sealed class HealthbarSwitcher : Behaviour
     {
         var go = new GameObject("HealthBar", Transform);
         var local = new Vector3(0f, DefaultBarHeight, 0f);
-        if (owner is Vehicle v && v.top.IsAlive()) local = Transform.InverseTransformPoint(v.top!.Position) + new Vector3(0f, 0.9f, 0f);
+        if (owner is Vehicle v && v.top.IsAlive()) local = Transform.InverseTransformPoint(v.top.Position) + new Vector3(0f, 0.9f, 0f);
         go.Transform.LocalPosition = local;
         var bar = go.AddComponent<HealthBar>();
         bar.mode = HealthbarMode.World;
@@ -70,7 +70,7 @@ public sealed class HealthbarSwitcher : Behaviour
         currentHealthbarMode = HealthbarMode.UI;
         if (worldHealthbar.IsAlive())
         {
-            worldHealthbar!.Stop();
+            worldHealthbar.Stop();
             worldHealthbar.isReady = false;
             worldHealthbar.SetWorldModeContentsActive(false);
         }
@@ -90,11 +90,11 @@ public sealed class HealthbarSwitcher : Behaviour
     /// <summary>Moves the owner to its world bar, or hides the bar when the owner shows none.</summary>
     public void SwitchToAndInitializeWorldHealthbar()
     {
-        if (owner.IsAlive() && !owner!.hasHealthbar)
+        if (owner.IsAlive() && !owner.hasHealthbar)
         {
             if (currentHealthbarMode == HealthbarMode.World)
             {
-                if (worldHealthbar.IsAlive()) worldHealthbar!.GameObject.SetActive(false);
+                if (worldHealthbar.IsAlive()) worldHealthbar.GameObject.SetActive(false);
             }
             else SetHealthbarActive(false);
             return;

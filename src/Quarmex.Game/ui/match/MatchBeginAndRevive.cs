@@ -156,7 +156,7 @@ public sealed class MatchBeginAndRevive : Behaviour
         this.mode = mode;
         game.anyReviveUsed = game.usedAdRevive = game.usedGemRevive = game.usedPerpetualGemRevive = false;
         var player = game.playerTankContainer;
-        if (player.IsAlive() && player!.CurrentHealth > 0f)
+        if (player.IsAlive() && player.CurrentHealth > 0f)
         {
             MusicManager.SetToBossEndMusic();
             yield break;

@@ -122,7 +122,7 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
     {
         var tank = TankGame.instance?.playerTankContainer;
         if (!tank.IsAlive()) return;
-        var picked = tank!.abilities.appliedAbilities;
+        var picked = tank.abilities.appliedAbilities;
         var none = picked.Count == 0;
         SetActive(noAbilitiesContainer, none);
         SetActive(abilityName?.GameObject, !none);

@@ -48,7 +48,7 @@ public static class WorldOverlay
     {
         get
         {
-            if (canvas.IsAlive()) return canvas!;
+            if (canvas.IsAlive()) return canvas;
             var b = UI.Canvas("WorldOverlay", SortOrder);
             b.Rect.Stretch();
             canvas = b.Get<Canvas>();
@@ -63,7 +63,7 @@ public static class WorldOverlay
     {
         var c = Canvas;
         var parent = layers[(int)layer];
-        var b = (parent.IsAlive() ? UI.On(parent!.GameObject) : UI.On(c)).Child(name, Anchor.BottomLeft, 0, 0, width, height);
+        var b = (parent.IsAlive() ? UI.On(parent.GameObject) : UI.On(c)).Child(name, Anchor.BottomLeft, 0, 0, width, height);
         b.Rect.Pivot = new Vector2(0.5f, 0.5f);
         return b;
     }
