@@ -1,6 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
-using Quarmex.Game.foundation;
+using Quarmex.Game.Foundation.Boot;
 
 namespace Quarmex.Desktop;
 

@@ -1,6 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.playerdata;
+using Quarmex.Game.PlayerData;
 
 // Saves the store in a loop for the interruption test, which kills this process at a random moment.
 // Usage: Quarmex.SaveLoop <data folder> <saves>. After each completed save it prints "saved N".

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.foundation;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Boot;
 
 namespace Quarmex.Bench.Foundation;
 

@@ -4,12 +4,12 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.backend;
-using Quarmex.Game.foundation;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.vehicles;
-using Quarmex.Game.weapons;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Bench.Match;
 

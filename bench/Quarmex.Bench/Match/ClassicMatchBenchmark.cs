@@ -1,16 +1,18 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using Quarmex.Bench.Physics;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
-using Quarmex.Bench.Physics;
-using Quarmex.Game.foundation;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.services;
-using Quarmex.Game.vehicles;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Match;
 

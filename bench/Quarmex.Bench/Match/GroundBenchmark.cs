@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.foundation;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Bench.Match;
 

@@ -3,10 +3,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.foundation;
-using Quarmex.Game.ui.framework;
-using Quarmex.Game.ui.match;
-using Quarmex.Game.vehicles;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Menus;
 

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.foundation;
-using Quarmex.Game.ui.framework;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Bench.Menus;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.playerdata;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Bench.PlayerData;
 

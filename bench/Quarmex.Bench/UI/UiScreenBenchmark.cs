@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;

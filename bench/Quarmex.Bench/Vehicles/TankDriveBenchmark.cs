@@ -4,8 +4,8 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.foundation;
-using Quarmex.Game.vehicles;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Vehicles;
 

@@ -1,10 +1,9 @@
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.foundation;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.ui.match;
-using Quarmex.Game.weapons;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -1,11 +1,8 @@
 using Quarmex.Engine;
-using Quarmex.Game.foundation;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.services;
-using Quarmex.Game.ui.framework;
-using Quarmex.Game.ui.match;
-using Quarmex.Game.vehicles;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Desktop.DevScenes;
 
@@ -35,7 +32,7 @@ public static class HudScene
             var stats = tank.progression.GetStep(3 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
             v.Stats = stats;
             v.currentHealth = (int)(stats.health * (0.95f - i * 0.2f));
-            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.Opponents.AI.Team.Right, tank = tank, level = 2 + i };
             v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             game.enemies.Add(new Enemy { vehicle = v });
         }

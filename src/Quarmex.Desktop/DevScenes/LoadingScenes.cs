@@ -1,5 +1,5 @@
 using Quarmex.Engine;
-using Quarmex.Game.foundation;
+using Quarmex.Game.Foundation.Boot;
 
 namespace Quarmex.Desktop.DevScenes;
 

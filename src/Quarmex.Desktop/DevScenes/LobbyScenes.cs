@@ -1,8 +1,9 @@
 using Quarmex.Engine;
-using Quarmex.Game.foundation;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.ui.framework;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Desktop.DevScenes;
 

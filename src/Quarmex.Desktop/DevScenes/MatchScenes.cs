@@ -1,11 +1,12 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Game.foundation;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.services;
-using Quarmex.Game.ui.framework;
-using Quarmex.Game.vehicles;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Desktop.DevScenes;
 

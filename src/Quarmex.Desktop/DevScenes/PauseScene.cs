@@ -1,9 +1,9 @@
 using Quarmex.Engine;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.ui.framework;
-using Quarmex.Game.ui.match;
-using Quarmex.Game.weapons;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -1,10 +1,10 @@
 using Quarmex.Engine;
-using Quarmex.Game.foundation;
-using Quarmex.Game.match;
-using Quarmex.Game.playerdata;
-using Quarmex.Game.services;
-using Quarmex.Game.ui.framework;
-using Quarmex.Game.ui.match;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Desktop.DevScenes;
 

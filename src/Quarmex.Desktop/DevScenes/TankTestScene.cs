@@ -2,8 +2,8 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Rendering;
-using Quarmex.Game.foundation;
-using Quarmex.Game.vehicles;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Desktop.DevScenes;
 
@@ -51,7 +51,7 @@ public static class TankTestScene
     public static void EnsureLayers()
     {
         if (LayerMask.NameToLayer("Ground") >= 0) return;
-        Quarmex.Game.match.PhysicsLayers.Load();
+        Quarmex.Game.Match.PhysicsLayers.Load();
     }
 
     static void Build()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using nkast.Aether.Physics2D.Common;
 
 using Vector2 = System.Numerics.Vector2;

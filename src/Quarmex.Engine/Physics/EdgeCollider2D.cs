@@ -1,10 +1,7 @@
-using System.Numerics;
-using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-
-using Vector2 = System.Numerics.Vector2;
 using ASettings = nkast.Aether.Physics2D.Settings;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Quarmex.Engine.Physics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 
 namespace Quarmex.Engine.Physics;
 

@@ -1,14 +1,12 @@
-using System.Numerics;
-using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using ADistance = nkast.Aether.Physics2D.Collision.Distance;
+using ASettings = nkast.Aether.Physics2D.Settings;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AXf = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
-using ADistance = nkast.Aether.Physics2D.Collision.Distance;
-using ASettings = nkast.Aether.Physics2D.Settings;
 
 namespace Quarmex.Engine.Physics;
 

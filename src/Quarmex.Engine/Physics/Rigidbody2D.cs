@@ -1,7 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quarmex.Engine.Physics;
 

@@ -1,11 +1,8 @@
-using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
-
-using Vector2 = System.Numerics.Vector2;
 using ASettings = nkast.Aether.Physics2D.Settings;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quarmex.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.Rendering.Raylib;
 
 namespace Quarmex.Engine.Platform;

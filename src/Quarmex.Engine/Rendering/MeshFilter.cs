@@ -1,5 +1,3 @@
-using Quarmex.Engine.Rendering;
-
 namespace Quarmex.Engine;
 
 /// <summary>Holds the mesh a MeshRenderer on the same object draws.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Engine.Tests.Core;
 
 /// <summary>A behaviour that writes every lifecycle call into a shared journal.</summary>

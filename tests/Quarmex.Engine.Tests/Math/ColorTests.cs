@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Engine.Tests.Math;
 
 public class ColorTests

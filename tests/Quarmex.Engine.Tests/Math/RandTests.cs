@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 
 namespace Quarmex.Engine.Tests.Math;

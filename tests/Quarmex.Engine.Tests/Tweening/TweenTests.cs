@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Tweening;
-using Xunit;
 
 namespace Quarmex.Engine.Tests.Tweening;
 

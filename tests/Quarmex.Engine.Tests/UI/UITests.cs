@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
-using Xunit;
 using Ui = Quarmex.Engine.UI.UI;
 
 namespace Quarmex.Engine.Tests.UI;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 using RlBlend = Raylib_cs.BlendMode;
 using RlTexture = Raylib_cs.Texture2D;
-using RL = Raylib_cs.Raylib;
 
 namespace Quarmex.Engine.Rendering.Raylib;
 

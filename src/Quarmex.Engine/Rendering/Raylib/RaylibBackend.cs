@@ -1,9 +1,7 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
-using RlRectangle = Raylib_cs.Rectangle;
 using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
 
 namespace Quarmex.Engine.Rendering.Raylib;
 

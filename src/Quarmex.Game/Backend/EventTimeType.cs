@@ -1,0 +1,8 @@
+namespace Quarmex.Game.Backend;
+
+/// <summary>Which event the event-data request asks for.</summary>
+public enum EventTimeType
+{
+    Current,
+    Next,
+}

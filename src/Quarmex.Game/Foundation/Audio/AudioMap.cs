@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Quarmex.Engine;
+using Quarmex.Game.Match;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Foundation.Audio;
+
+/// <summary>
+/// The sound catalogue: every sound effect is a named list of clip variants (data/AudioMap.json, synthesized at load);
+/// playing a name picks one variant at random with its own volume and a random pitch, on one of five mixer groups.
+/// One-shot sounds get a short-lived object of their own so they can play at a position, after a delay, and fade out.
+/// A name missing from the catalogue plays nothing: it is logged once and stays silent.
+/// </summary>
+public sealed partial class AudioMap
+{
+    public const string DataFile = "AudioMap";
+
+    // Mixer groups and their exposed volume parameters (dB, 0 full, -80 silent).
+    public const string MusicGroup = "Music", EffectsGroup = "Effects", EngineGroup = "Engine", UiGroup = "UI", IsolatedUiGroup = "IsolatedUI";
+    public const string MusicVolume = "MusicVolume", EffectsVolume = "EffectsVolume", EngineVolume = "EngineVolume", UiVolume = "UiVolume", IsolatedUiVolume = "IsolatedUiVolume";
+
+    static readonly HashSet<string> warnedNames = new(StringComparer.Ordinal);
+    static bool warnedNullClip;
+    static Dictionary<string, FieldInfo>? fields;
+
+    readonly Dictionary<string, List<AudioClipWithVolume>> lists = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> groupOf = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> musicClips = new(StringComparer.Ordinal);
+
+    /// <summary>The global catalogue; set by <see cref="Load"/>.</summary>
+    public static AudioMap? instance { get; private set; }
+
+    public AudioMixerGroup musicMixerGroup => Group(MusicGroup);
+    public AudioMixerGroup effectsMixerGroup => Group(EffectsGroup);
+    public AudioMixerGroup engineMixerGroup => Group(EngineGroup);
+    public AudioMixerGroup uiMixerGroup => Group(UiGroup);
+    public AudioMixerGroup isolatedUiMixerGroup => Group(IsolatedUiGroup);
+
+    // ---- loading ----
+
+    /// <summary>Reads and synthesizes the catalogue (once per run). Throws <see cref="DataLoadException"/> naming the file and entry on bad data.</summary>
+    public static AudioMap Load() => EndLoad(BeginLoad());
+
+    /// <summary>
+    /// Reads the catalogue's file on this thread and synthesizes its clips on worker threads, so start-up can read the
+    /// other data meanwhile; <see cref="EndLoad"/> waits for the clips and installs the catalogue.
+    /// </summary>
+    public static Task<AudioMap> BeginLoad()
+    {
+        if (instance != null) return Task.FromResult(instance);
+        if (!Assets.IsDataTypeRegistered<AudioMapData>())
+            Assets.RegisterDataType<AudioMapData>(json => JsonSerializer.Deserialize(json, AudioMapJsonContext.Default.AudioMapData)
+                                                          ?? throw new DataLoadException(Assets.DataFilePath(DataFile), "the file holds no value (null)."));
+        var data = Assets.Data<AudioMapData>(DataFile);
+        var file = Assets.DataFilePath(DataFile);
+        return Task.Run(() => FromData(data, file));
+    }
+
+    /// <summary>Waits for a load begun by <see cref="BeginLoad"/> and installs its catalogue; throws what the load threw.</summary>
+    public static AudioMap EndLoad(Task<AudioMap> loading) => instance ??= loading.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Builds a catalogue from its data, checking that every sound name is there with usable variants. The clips are
+    /// synthesized side by side on the worker threads: each depends on its own recipe only (noise takes the recipe's
+    /// seed), so the catalogue comes out the same whatever the order, and a faulty recipe is reported as before, the
+    /// first in the file's order.
+    /// </summary>
+    public static AudioMap FromData(AudioMapData data, string file)
+    {
+        fields ??= BuildFieldTable();
+        var map = new AudioMap();
+        foreach (var name in data.sounds.Keys)
+            if (!fields.ContainsKey(name)) throw new DataLoadException(file, $"\"{name}\" is not a sound of the catalogue.", jsonPath: "$.sounds." + name);
+        var jobs = new List<(string name, ClipRecipe recipe, string path)>();
+        foreach (var name in EntryNames)
+        {
+            var path = "$.sounds." + name;
+            if (!data.sounds.TryGetValue(name, out var entry)) throw new DataLoadException(file, $"the sound \"{name}\" is missing.", jsonPath: path);
+            if (entry.variants.Length == 0) throw new DataLoadException(file, $"the sound \"{name}\" has no variants.", jsonPath: path + ".variants");
+            if (!IsGroupName(entry.group)) throw new DataLoadException(file, $"unknown mixer group \"{entry.group}\".", jsonPath: path + ".group");
+            for (var i = 0; i < entry.variants.Length; i++) jobs.Add((name, entry.variants[i].clip, $"{path}.variants[{i}].clip"));
+        }
+        foreach (var (name, recipe) in data.music) jobs.Add((name, recipe, "$.music." + name));
+
+        var clips = new AudioClip[jobs.Count];
+        var faults = new Exception?[jobs.Count];
+        Parallel.For(0, jobs.Count, i =>
+        {
+            try { clips[i] = jobs[i].recipe.Build(jobs[i].name); }
+            catch (Exception e) when (e is FormatException or ArgumentException) { faults[i] = e; }
+        });
+        for (var i = 0; i < jobs.Count; i++)
+            if (faults[i] is { } fault) throw new DataLoadException(file, fault.Message, fault, jobs[i].path);
+
+        var next = 0;
+        foreach (var name in EntryNames)
+        {
+            var entry = data.sounds[name];
+            var list = (List<AudioClipWithVolume>)fields[name].GetValue(map)!;
+            foreach (var v in entry.variants)
+                list.Add(new AudioClipWithVolume
+                {
+                    audioClip = clips[next++],
+                    volume = Math.Clamp(v.volume, 0f, 1f),
+                    minPitchModifier = v.minPitchModifier,
+                    maxPitchModifier = v.maxPitchModifier,
+                    basePitch = v.basePitch,
+                    loopingSound = v.loopingSound,
+                });
+            map.lists[name] = list;
+            map.groupOf[name] = entry.group;
+        }
+        foreach (var name in data.music.Keys) map.musicClips[name] = clips[next++];
+        return map;
+    }
+
+    static Dictionary<string, FieldInfo> BuildFieldTable()
+    {
+        var table = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        foreach (var name in EntryNames)
+        {
+            var f = typeof(AudioMap).GetField(name, BindingFlags.Public | BindingFlags.Instance);
+            if (f != null && f.FieldType == typeof(List<AudioClipWithVolume>)) table[name] = f;
+        }
+        return table;
+    }
+
+    static bool IsGroupName(string group) => group is "effects" or "engine" or "ui" or "isolatedUi" or "music";
+
+    // ---- lookups ----
+
+    /// <summary>A random variant of the named sound; null (logged once per name) when the catalogue has no such sound.</summary>
+    public AudioClipWithVolume? this[string name]
+    {
+        get
+        {
+            if (name != null && lists.TryGetValue(name, out var list) && list.Count > 0) return list[Rand.Cosmetic.Range(0, list.Count)];
+            if (warnedNames.Add(name ?? "")) Log.Warning($"AudioMap: no sound named '{name}'; it stays silent");
+            return null;
+        }
+    }
+
+    /// <summary>The mixer group the catalogue gives a sound (effects when unknown).</summary>
+    public AudioMixerGroup GroupFor(string name) => (groupOf.TryGetValue(name, out var g) ? g : "effects") switch
+    {
+        "engine" => engineMixerGroup,
+        "ui" => uiMixerGroup,
+        "isolatedUi" => isolatedUiMixerGroup,
+        "music" => musicMixerGroup,
+        _ => effectsMixerGroup,
+    };
+
+    /// <summary>A music clip of the catalogue ("menuMusic", "gameMusic", "bossMusic", "bossEndMusic"); null when absent.</summary>
+    public AudioClip? Music(string name) => musicClips.TryGetValue(name, out var c) ? c : null;
+
+    /// <summary>The game's mixer group of that name, created with its exposed parameter on first use.</summary>
+    public static AudioMixerGroup Group(string name)
+    {
+        var mixer = AudioSystem.Mixer;
+        var g = mixer.FindGroup(name);
+        if (g != null && (name != UiGroup || mixer.GetFloat(UiVolume, out _))) return g;
+        EnsureGroups(mixer);
+        return mixer.FindGroup(name)!;
+    }
+
+    /// <summary>Sets an exposed mixer volume in dB.</summary>
+    public static void SetMixerVolume(string parameter, float dB)
+    {
+        EnsureGroups(AudioSystem.Mixer);
+        AudioSystem.Mixer.SetFloat(parameter, dB);
+    }
+
+    public static float GetMixerVolume(string parameter)
+    {
+        EnsureGroups(AudioSystem.Mixer);
+        return AudioSystem.Mixer.GetFloat(parameter, out var dB) ? dB : 0f;
+    }
+
+    static void EnsureGroups(AudioMixer mixer)
+    {
+        if (mixer.FindGroup(IsolatedUiGroup) != null) return;
+        mixer.AddGroup(MusicGroup, mixer.Master, MusicVolume);
+        mixer.AddGroup(EffectsGroup, mixer.Master, EffectsVolume);
+        mixer.AddGroup(EngineGroup, mixer.Master, EngineVolume);
+        mixer.ExposeParameter(UiVolume, mixer.AddGroup(UiGroup, mixer.Master));
+        mixer.AddGroup(IsolatedUiGroup, mixer.Master, IsolatedUiVolume);
+    }
+
+    // ---- playing ----
+
+    /// <summary>
+    /// Plays a variant once on a new object at a position: its volume (or the override when not 0), a random pitch
+    /// around its base (or the override when not 0), on the group, after the delay. A non-looping sound's object is
+    /// destroyed the clip's length after this call. Null (and nothing plays) without a variant.
+    /// </summary>
+    public static AudioSource? PlayClipAt(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup, float delay, float volumeOverride, float pitchOverride)
+    {
+        if (clip?.audioClip == null)
+        {
+            if (!warnedNullClip) Log.Warning("CLIP NULL");
+            warnedNullClip = true;
+            return null;
+        }
+        var go = new GameObject(clip.audioClip.Name);
+        var holder = TankGame.instance?.audioHolder;
+        if (holder.IsAlive()) go.Transform.SetParent(holder, false);
+        go.Transform.Position = pos;
+        var source = go.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = clip.audioClip;
+        source.Loop = clip.loopingSound;
+        if (clip.basePitch == 0) clip.basePitch = 1;
+        source.Volume = volumeOverride != 0 ? volumeOverride : clip.volume;
+        source.Pitch = pitchOverride != 0 ? pitchOverride : RandomPitch(clip);
+        source.OutputAudioMixerGroup = mixerGroup;
+        source.PlayDelayed(delay);
+        if (!clip.loopingSound) EngineObject.Destroy(go, clip.audioClip.Length);
+        return source;
+    }
+
+    public static AudioSource? PlayClipAt(AudioMap? audioMap, string name, Vector3 pos, AudioMixerGroup? mixerGroup, float delay)
+        => PlayClipAt(audioMap?[name], pos, mixerGroup, delay, 0, 0);
+
+    public static AudioSource? PlayClipAt(string name, Vector3 pos, AudioMixerGroup? mixerGroup, float delay = 0, float volumeOverride = 0)
+        => PlayClipAt(instance?[name], pos, mixerGroup, delay, volumeOverride, 0);
+
+    /// <summary>The named sound on the effects group, no delay, with a pitch override (0: random).</summary>
+    public static AudioSource? PlayClipAt(string name, Vector3 pos, float pitchOverride)
+        => instance == null ? null : PlayClipAt(instance[name], pos, instance.effectsMixerGroup, 0, 0, pitchOverride);
+
+    /// <summary>A random variant of a caller's list.</summary>
+    public static AudioSource? PlayClipAt(List<AudioClipWithVolume>? clips, Vector3 pos, AudioMixerGroup? mixerGroup, float delay)
+        => PlayClipAt(clips is { Count: > 0 } ? clips[Rand.Cosmetic.Range(0, clips.Count)] : null, pos, mixerGroup, delay, 0, 0);
+
+    /// <summary>Plays a variant on a source the caller owns, at once.</summary>
+    public static void PlayClip(AudioClipWithVolume? clip, AudioSource? audioSource)
+    {
+        if (clip?.audioClip == null || !audioSource.IsAlive()) return;
+        if (clip.basePitch == 0) clip.basePitch = 1;
+        audioSource.Clip = clip.audioClip;
+        audioSource.Volume = clip.volume;
+        audioSource.Loop = clip.loopingSound;
+        audioSource.Pitch = RandomPitch(clip);
+        audioSource.Play();
+    }
+
+    public static AudioSource? PlayClipAtAndFadeOut(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup, float fadeStart, float fadeOutDuration, float delay)
+    {
+        var source = PlayClipAt(clip, pos, mixerGroup, delay, 0, 0);
+        if (source != null) FadeOut(clip!, source, fadeStart, fadeOutDuration);
+        return source;
+    }
+
+    public static void PlayAndFadeOut(AudioClipWithVolume? clip, AudioSource? audioSource, float fadeStart)
+    {
+        if (clip?.audioClip == null || !audioSource.IsAlive()) return;
+        PlayClip(clip, audioSource);
+        FadeOut(clip, audioSource, fadeStart, 0);
+    }
+
+    /// <summary>Starts the fade-out of a source, on the menu stack's object (or on the source itself without a menu).</summary>
+    public static void FadeOut(AudioClipWithVolume clip, AudioSource audioSource, float fadeStart, float fadeOutDuration)
+    {
+        Behaviour host = MenuController.instance is { } menu ? menu : audioSource;
+        if (!host.IsAlive() || !host.GameObject.ActiveInHierarchy) return;
+        host.StartRoutine(FadeOutRoutine(clip, audioSource, fadeStart, fadeOutDuration));
+    }
+
+    static IEnumerator FadeOutRoutine(AudioClipWithVolume clip, AudioSource source, float fadeStart, float fadeOutDuration)
+    {
+        var length = fadeOutDuration != 0 ? fadeOutDuration : (clip.audioClip?.Length ?? 0) - fadeStart;
+        var startVolume = clip.volume;
+        yield return new WaitForSeconds(fadeStart);
+        var elapsed = 0f;
+        while (elapsed < length && source.IsAlive())
+        {
+            source.Volume = startVolume * (1f - elapsed / length);
+            yield return WaitForEndOfFrame.Instance;
+            elapsed += Time.DeltaTime;
+        }
+        if (source.IsAlive()) source.Volume = 0;
+    }
+
+    /// <summary>Pauses every sound of the running match.</summary>
+    public static void PauseSounds() => SetMatchSoundsPaused(true);
+
+    /// <summary>Resumes the match's sounds when sound is on.</summary>
+    public static void UnPauseSounds()
+    {
+        if (AudioManager.IsSoundOn()) SetMatchSoundsPaused(false);
+    }
+
+    static void SetMatchSoundsPaused(bool paused)
+    {
+        var holder = TankGame.instance?.audioHolder;
+        if (!holder.IsAlive()) return;
+        foreach (var source in holder.GameObject.GetComponentsInChildren<AudioSource>(true))
+        {
+            if (paused) source.Pause();
+            else source.UnPause();
+        }
+    }
+
+    static float RandomPitch(AudioClipWithVolume clip) =>
+        Rand.Cosmetic.Range(clip.basePitch + clip.minPitchModifier, clip.basePitch + clip.maxPitchModifier);
+
+    /// <summary>Forgets the once-only warnings (tests).</summary>
+    internal static void ResetWarnings()
+    {
+        warnedNames.Clear();
+        warnedNullClip = false;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Foundation.Json;
+
+namespace Quarmex.Game.Foundation.Boot;
+
+/// <summary>
+/// The game's entry for a host: switches the engine's logging off (unless asked to keep it), reads and checks the
+/// tuning data, registers the scenes and loads the boot scene. From there the boot flow runs by itself:
+/// splash, the scene "Loading" with the start-up order, then the scene "Menu" added over it.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The scene a run starts in.</summary>
+    public const string FirstScene = GameScenes.Splash;
+
+    /// <summary>Registers everything and loads the boot scene. Throws <see cref="DataLoadException"/> (naming file and field) on bad data.</summary>
+    public static void Start(bool keepEngineLog = false)
+    {
+        Register(keepEngineLog);
+        SceneManager.LoadScene(FirstScene);
+    }
+
+    /// <summary>Like <see cref="Start"/>, but answers false with the reason when the data files are unusable; nothing is loaded then.</summary>
+    public static bool TryStart(out string error, bool keepEngineLog = false)
+    {
+        try
+        {
+            Start(keepEngineLog);
+            error = "";
+            return true;
+        }
+        catch (DataLoadException e)
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Everything <see cref="Start"/> does except loading the first scene (hosts that load it themselves, tests).</summary>
+    public static void Register(bool keepEngineLog = false)
+    {
+        var logging = Log.Enabled;
+        MainManager.OnGameLoad();
+        if (keepEngineLog) Log.Enabled = logging;
+        // Compiling the readers of the tuning files is most of their reading time: worker threads read each file once
+        // (the result is dropped) so the readers are compiled side by side, while the sounds are synthesized on others
+        // and this thread reads and checks the files as usual.
+        WarmReaders();
+        var sounds = AudioMap.BeginLoad();
+        GameData.LoadAll();
+        AudioMap.EndLoad(sounds);
+        GameScenes.Register();
+    }
+
+    static void WarmReaders()
+    {
+        var ctx = GameDataJsonContext.Default;
+        Warm(GameData.VariablesFile, () => ctx.Variables);
+        Warm(Weapons.Abilities.DataFile, () => Weapons.AbilitiesJsonContext.Default.Abilities);
+        Warm(GameData.EnemyVariablesFile, () => ctx.EnemyVariables);
+        Warm(GameData.MenuVariablesFile, () => ctx.MenuVariables);
+        Warm(GameData.FlagDataFile, () => ctx.FlagData);
+    }
+
+    static void Warm<T>(string name, Func<JsonTypeInfo<T>> reader)
+    {
+        string path;
+        try { path = Assets.DataFilePath(name); }
+        catch (ArgumentException) { return; }
+        Task.Run(() =>
+        {
+            // Any fault is left for the real read to report.
+            try { JsonSerializer.Deserialize(File.ReadAllText(path), reader()); }
+            catch (Exception) { }
+        });
+    }
+}

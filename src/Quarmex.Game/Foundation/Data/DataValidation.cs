@@ -1,0 +1,320 @@
+using Quarmex.Engine;
+using Quarmex.Game.Opponents;
+
+namespace Quarmex.Game.Foundation.Data;
+
+/// <summary>
+/// Consistency checks of the tuning files after parsing. Each failure throws a <see cref="DataLoadException"/>
+/// with the file and the JSON path of the offending field.
+/// </summary>
+public sealed class DataValidation
+{
+    /// <summary>A save stores a skin index as one digit.</summary>
+    public const int MaxSkinsPerTank = 10;
+
+    readonly string file;
+
+    public DataValidation(string file) => this.file = file;
+
+    /// <summary>The file being checked.</summary>
+    public string File => file;
+
+    public DataLoadException Fail(string path, string reason) => new(file, reason, jsonPath: path);
+
+    void Require(bool ok, string path, string reason)
+    {
+        if (!ok) throw Fail(path, reason);
+    }
+
+    void Positive(float value, string path) => Require(value > 0f && float.IsFinite(value), path, $"must be above 0 (is {value}).");
+
+    void NotNegative(float value, string path) => Require(value >= 0f && float.IsFinite(value), path, $"must not be negative (is {value}).");
+
+    void Range(MinMaxFloat? r, string path, bool allowDescending = false)
+    {
+        Require(r != null, path, "is missing.");
+        Require(float.IsFinite(r!.min) && float.IsFinite(r.max), path, "must hold finite numbers.");
+        if (!allowDescending) Require(r.min <= r.max, path, $"min {r.min} is above max {r.max}.");
+    }
+
+    void Range(MinMaxInt? r, string path)
+    {
+        Require(r != null, path, "is missing.");
+        Require(r!.min <= r.max, path, $"min {r.min} is above max {r.max}.");
+    }
+
+    void Rising(int[] values, string path, bool strictly = false)
+    {
+        for (int i = 1; i < values.Length; i++)
+            Require(strictly ? values[i] > values[i - 1] : values[i] >= values[i - 1], $"{path}[{i}]",
+                $"must {(strictly ? "rise above" : "not fall below")} the entry before it ({values[i]} after {values[i - 1]}).");
+    }
+
+    // ---- Variables ----
+
+    public static void Check(Variables v, DataValidation d) => d.CheckVariables(v);
+
+    void CheckVariables(Variables v)
+    {
+        var tankTypes = Enum.GetValues<PlayerTankType>();
+        Require(v.tanks.Length == tankTypes.Length, "$.tanks", $"must hold {tankTypes.Length} tanks, one per tank type (holds {v.tanks.Length}).");
+        Range(v.tankLevelMinMax, "$.tankLevelMinMax");
+        Require(v.tankLevelMinMax.min >= 0 && v.tankLevelMinMax.max > v.tankLevelMinMax.min, "$.tankLevelMinMax",
+            "needs 0 <= min < max.");
+        int maxLevel = v.tankLevelMinMax.max;
+
+        var skinIds = new HashSet<int>();
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < v.tanks.Length; i++)
+        {
+            var t = v.tanks[i];
+            var p = $"$.tanks[{i}]";
+            Require(t != null, p, "is null.");
+            Require(t!.type == (PlayerTankType)i, $"{p}.type", $"must be {(PlayerTankType)i}: tanks are in tank-type order (is {t.type}).");
+            Require(t.id == "tank" + i, $"{p}.id", $"must be \"tank{i}\": saves key tanks by it (is \"{t.id}\").");
+            Require(!string.IsNullOrWhiteSpace(t.name) && names.Add(t.name), $"{p}.name", $"must be a unique, non-empty name (is \"{t.name}\").");
+            Require(t.cardType == CardType.TankCard, $"{p}.cardType", "must be TankCard.");
+            Positive(t.tankMass, $"{p}.tankMass");
+            NotNegative(t.spawnCooldown, $"{p}.spawnCooldown");
+            CheckStats(t.progression, $"{p}.progression", t.isKinematicTank);
+            Require(t.bullet != null, $"{p}.bullet", "is missing.");
+            CheckBullet(t.bullet!, $"{p}.bullet");
+            if (t.usesSecondaryBullet)
+            {
+                Require(t.secondaryBullet != null, $"{p}.secondaryBullet", "is missing while usesSecondaryBullet is set.");
+                CheckBullet(t.secondaryBullet!, $"{p}.secondaryBullet");
+            }
+            Require(t.tankSkins.Length >= 1, $"{p}.tankSkins", "must hold at least the default skin.");
+            Require(t.tankSkins.Length <= MaxSkinsPerTank, $"{p}.tankSkins",
+                $"holds {t.tankSkins.Length} skins; at most {MaxSkinsPerTank} are allowed (a save stores a skin index as one digit).");
+            for (int s = 0; s < t.tankSkins.Length; s++)
+            {
+                var skin = t.tankSkins[s];
+                Require(skin != null && !string.IsNullOrWhiteSpace(skin.name), $"{p}.tankSkins[{s}].name", "must be a non-empty name.");
+                Require(skinIds.Add(skin!.skinId), $"{p}.tankSkins[{s}].skinId", $"skin id {skin.skinId} is used twice; ids are unique over all tank skins.");
+                Require(skin.price >= 0, $"{p}.tankSkins[{s}].price", "must not be negative.");
+            }
+        }
+
+        CheckPermutation(v.tankOrder, v.tanks.Length, "$.tankOrder");
+
+        // Boosters: one per kind, None excluded, in kind order (booster texts are positional in this order).
+        var kinds = Enum.GetValues<BoosterGameplayType>();
+        Require(v.boosters.Length == kinds.Length - 1, "$.boosters", $"must hold {kinds.Length - 1} boosters, one per kind (holds {v.boosters.Length}).");
+        for (int i = 0; i < v.boosters.Length; i++)
+        {
+            var b = v.boosters[i];
+            var p = $"$.boosters[{i}]";
+            Require(b != null, p, "is null.");
+            var kind = (BoosterGameplayType)(i + 1);
+            Require(b!.type == kind, $"{p}.type", $"must be {kind}: boosters are in kind order (is {b.type}).");
+            // Saved booster keys are the tank name plus this id ("cobraAirstrike"), so it must be the kind's name.
+            Require(b.id == kind.ToString(), $"{p}.id", $"must be \"{kind}\", the kind's name (is \"{b.id}\").");
+            Require(b.name == kind.ToString(), $"{p}.name", $"must be \"{kind}\" (is \"{b.name}\").");
+            Require(b.cardType == CardType.BoosterCard, $"{p}.cardType", "must be BoosterCard.");
+            Require(b.rarity <= Rarity.Epic, $"{p}.rarity", "boosters are Common, Rare or Epic (their price tables).");
+            Require(float.IsFinite(b.minValue) && float.IsFinite(b.maxValue), $"{p}.minValue", "must be finite.");
+        }
+
+        int levels = maxLevel + 1;
+        Require(v.tankRarityProgression.Length == 5, "$.tankRarityProgression", "must hold one entry per rarity.");
+        for (int i = 0; i < v.tankRarityProgression.Length; i++)
+        {
+            var r = v.tankRarityProgression[i];
+            var p = $"$.tankRarityProgression[{i}]";
+            Require(r.rarity == (Rarity)i, $"{p}.rarity", $"must be {(Rarity)i}: entries are in rarity order.");
+            Require(r.levelUpCostCards.Length == levels, $"{p}.levelUpCostCards", $"must hold {levels} entries (levels {v.tankLevelMinMax.min} to {maxLevel}).");
+            Require(r.levelUpCostCoins.Length == levels, $"{p}.levelUpCostCoins", $"must hold {levels} entries (levels {v.tankLevelMinMax.min} to {maxLevel}).");
+            Rising(r.levelUpCostCards, $"{p}.levelUpCostCards");
+            Rising(r.levelUpCostCoins, $"{p}.levelUpCostCoins");
+            Positive(r.cardGemValue, $"{p}.cardGemValue");
+        }
+        Require(v.boosterCardsPerLevelUp.Length == levels, "$.boosterCardsPerLevelUp", $"must hold {levels} entries, one per level.");
+        Rising(v.boosterCardsPerLevelUp, "$.boosterCardsPerLevelUp");
+        foreach (var (table, name) in new[] { (v.boosterLevelUpCosts_Common, "boosterLevelUpCosts_Common"), (v.boosterLevelUpCosts_Rare, "boosterLevelUpCosts_Rare"), (v.boosterLevelUpCosts_Epic, "boosterLevelUpCosts_Epic") })
+        {
+            Require(table.Length == levels, $"$.{name}", $"must hold {levels} entries, one per level.");
+            Rising(table, $"$.{name}");
+        }
+
+        Require(v.chests.Length == 5, "$.chests", "must hold one chest per rarity.");
+        for (int i = 0; i < v.chests.Length; i++)
+            Require(v.chests[i].rarity == (Rarity)i, $"$.chests[{i}].rarity", $"must be {(Rarity)i}: chests are indexed by rarity.");
+        for (int i = 0; i < v.chestRewards.Length; i++)
+        {
+            var c = v.chestRewards[i];
+            var p = $"$.chestRewards[{i}]";
+            CheckDropPool(c.tankCardPool, $"{p}.tankCardPool");
+            CheckDropPool(c.newCardPool, $"{p}.newCardPool");
+            Range(c.tankCardCount, $"{p}.tankCardCount");
+            Range(c.boosterCardCount, $"{p}.boosterCardCount");
+            Range(c.boosterStackSize, $"{p}.boosterStackSize");
+            Range(c.coinCount, $"{p}.coinCount");
+            Range(c.gemCount, $"{p}.gemCount");
+        }
+
+        for (int i = 1; i < v.ranks.Length; i++)
+            Require(v.ranks[i].xp > v.ranks[i - 1].xp, $"$.ranks[{i}].xp", "ranks must be in rising xp order.");
+        for (int i = 1; i < v.rankStats.Length; i++)
+            Require(v.rankStats[i].maxTrophies > v.rankStats[i - 1].maxTrophies, $"$.rankStats[{i}].maxTrophies", "arena ranks must be in rising trophy order.");
+        for (int i = 0; i < v.winStreakRewards.Length; i++)
+        {
+            var w = v.winStreakRewards[i];
+            Require(w.rewardPool.Length > 0, $"$.winStreakRewards[{i}].rewardPool", "must hold at least one reward.");
+            if (i > 0) Require(w.winStreak > v.winStreakRewards[i - 1].winStreak, $"$.winStreakRewards[{i}].winStreak", "steps must be in rising streak order.");
+        }
+
+        CheckLevels(v);
+    }
+
+    void CheckStats(TankProgression progression, string path, bool kinematic)
+    {
+        var a = progression.minStep;
+        var b = progression.maxStep;
+        Require(a.health > 0, $"{path}.minStep.health", "must be above 0.");
+        Require(b.health >= a.health, $"{path}.maxStep.health", "must not be below minStep.");
+        Require(b.damage >= a.damage && a.damage >= 0, $"{path}.maxStep.damage", "must not be below minStep (nor negative).");
+        Require(b.specialDamage >= a.specialDamage, $"{path}.maxStep.specialDamage", "must not be below minStep.");
+        Positive(a.reloadTime, $"{path}.minStep.reloadTime");
+        Require(b.reloadTime > 0f && b.reloadTime <= a.reloadTime, $"{path}.maxStep.reloadTime", "must be above 0 and not slower than minStep.");
+        NotNegative(a.specialReloadTime, $"{path}.minStep.specialReloadTime");
+        Require(b.specialReloadTime <= a.specialReloadTime, $"{path}.maxStep.specialReloadTime", "must not be slower than minStep.");
+        Positive(a.maxSpeed, $"{path}.minStep.maxSpeed");
+        Require(b.maxSpeed >= a.maxSpeed, $"{path}.maxStep.maxSpeed", "must not be below minStep.");
+        NotNegative(a.acceleration, $"{path}.minStep.acceleration");
+        Require(b.acceleration >= a.acceleration, $"{path}.maxStep.acceleration", "must not be below minStep.");
+        NotNegative(a.brake, $"{path}.minStep.brake");
+        Require(b.poisonDamage >= a.poisonDamage && b.subBulletDamage >= a.subBulletDamage, $"{path}.maxStep", "poison and sub-bullet damage must not fall with level.");
+        _ = kinematic;
+    }
+
+    void CheckBullet(BulletDefinition b, string path)
+    {
+        NotNegative(b.speed, $"{path}.speed");
+        NotNegative(b.damageRange, $"{path}.damageRange");
+        NotNegative(b.cooldown, $"{path}.cooldown");
+        Range(b.frequencyOverTimeFactor, $"{path}.frequencyOverTimeFactor");
+        Range(b.amplitudeOverTimeFactor, $"{path}.amplitudeOverTimeFactor");
+        Require(b.targetVarianceMin <= b.targetVarianceMax, $"{path}.targetVarianceMax", "must not be below targetVarianceMin.");
+    }
+
+    void CheckDropPool(Variables.ChestGenerationSettings.TankCardDrop[] pool, string path)
+    {
+        float last = 0f;
+        for (int i = 0; i < pool.Length; i++)
+        {
+            var p = pool[i].probability;
+            Require(p >= last && p <= 1f, $"{path}[{i}].probability", "thresholds are cumulative: rising, within [0, 1].");
+            Range(pool[i].stackSize, $"{path}[{i}].stackSize");
+            last = p;
+        }
+    }
+
+    void CheckPermutation(int[] order, int count, string path)
+    {
+        Require(order.Length == count, path, $"must list each of the {count} tanks once (lists {order.Length}).");
+        var seen = new bool[count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            int t = order[i];
+            Require(t >= 0 && t < count && !seen[t], $"{path}[{i}]", $"{t} is not a tank index or is listed twice.");
+            seen[t] = true;
+        }
+    }
+
+    void CheckLevels(Variables v)
+    {
+        Require(v.levels.Count > 0, "$.levels", "must hold at least one level.");
+        int enemies = EnemyVariables.instance.enemies.Count;
+        for (int i = 0; i < v.levels.Count; i++)
+        {
+            var l = v.levels[i];
+            var p = $"$.levels[{i}]";
+            Require(l != null, p, "is null.");
+            Require(l!.gravity < 0f && l.arenaGravity < 0f, $"{p}.gravity", "gravity must pull down (below 0).");
+            Require(l.hills.Count > 0, $"{p}.hills", "a level needs at least one hill layer.");
+            Require(l.spawnRegions.Length > 0, $"{p}.spawnRegions", "a level needs at least one spawn region.");
+            Require(l.minSpawnDistance <= l.maxSpawnDistance, $"{p}.maxSpawnDistance", "must not be below minSpawnDistance.");
+            Require(l.minSpawnDistance_Hazard <= l.maxSpawnDistance_Hazard, $"{p}.maxSpawnDistance_Hazard", "must not be below minSpawnDistance_Hazard.");
+            for (int r = 0; r < l.spawnRegions.Length; r++)
+            {
+                var region = l.spawnRegions[r];
+                var rp = $"{p}.spawnRegions[{r}]";
+                if (r > 0) Require(region.afterTanks > l.spawnRegions[r - 1].afterTanks, $"{rp}.afterTanks", "regions must be in rising afterTanks order.");
+                var pairs = region.enemyProbabilities ?? [];
+                Require(pairs.Length > 0, $"{rp}.enemyProbabilities", "must name at least one enemy.");
+                float total = 0f;
+                for (int e = 0; e < pairs.Length; e++)
+                {
+                    Require(pairs[e].enemyIndex >= 0 && pairs[e].enemyIndex < enemies, $"{rp}.enemyProbabilities[{e}].enemyIndex",
+                        $"{pairs[e].enemyIndex} is not an index of EnemyVariables.enemies ({enemies} entries).");
+                    NotNegative(pairs[e].probability, $"{rp}.enemyProbabilities[{e}].probability");
+                    total += pairs[e].probability;
+                }
+                Require(total > 0f, $"{rp}.enemyProbabilities", "the weights must not all be 0.");
+            }
+            for (int b = 0; b < l.bosses.Length; b++)
+                Require(l.bosses[b] >= 0 && l.bosses[b] < enemies, $"{p}.bosses[{b}]", $"{l.bosses[b]} is not an index of EnemyVariables.enemies ({enemies} entries).");
+            Require(l.bossWeighting.Length == 0 || l.bossWeighting.Length == l.bosses.Length, $"{p}.bossWeighting", "must be empty or parallel to bosses.");
+        }
+        for (int b = 0; b < v.bossSpawnOrder.Length; b++)
+            Require(v.bossSpawnOrder[b] >= 0 && v.bossSpawnOrder[b] < enemies, $"$.bossSpawnOrder[{b}]", $"{v.bossSpawnOrder[b]} is not an index of EnemyVariables.enemies ({enemies} entries).");
+    }
+
+    // ---- the smaller files ----
+
+    public static void Check(EnemyVariables e, DataValidation d)
+    {
+        d.Require(e.enemies.Count > 0, "$.enemies", "must hold at least one enemy.");
+        for (int i = 0; i < e.enemies.Count; i++)
+        {
+            var t = e.enemies[i];
+            var p = $"$.enemies[{i}]";
+            d.Require(t != null && !string.IsNullOrWhiteSpace(t.name), $"{p}.name", "must be a non-empty name.");
+            d.Require(t!.stats.health > 0, $"{p}.stats.health", "must be above 0.");
+            d.Require(t.stats.reloadTime > 0f, $"{p}.stats.reloadTime", "must be above 0.");
+            d.Require(t.minAngle <= t.maxAngle, $"{p}.maxAngle", "must not be below minAngle.");
+            d.CheckBullet(t.bullet, $"{p}.bullet");
+        }
+    }
+
+    public static void Check(MenuVariables m, DataValidation d)
+    {
+        d.Require(m.chestSprites.Length == 5, "$.chestSprites", "must hold one sprite per rarity.");
+        var prompts = m.damageAndHealth.damagePromptColors;
+        for (int i = 1; i < prompts.Length; i++)
+            d.Require(prompts[i].damageAmount > prompts[i - 1].damageAmount, $"$.damageAndHealth.damagePromptColors[{i}].damageAmount", "must rise.");
+    }
+
+    public static void Check(GameVariables g, DataValidation d)
+    {
+        d.Range(g.adjustedHeightX, "$.adjustedHeightX", allowDescending: true);
+        d.Range(g.adjustedHeightY, "$.adjustedHeightY", allowDescending: true);
+        d.Positive(g.adjustedHeightThreshold, "$.adjustedHeightThreshold");
+    }
+
+    public static void Check(FlagData f, DataValidation d)
+    {
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < f.flags.Length; i++)
+            d.Require(!string.IsNullOrWhiteSpace(f.flags[i].name) && seen.Add(f.flags[i].name), $"$.flags[{i}].name", "must be a unique, non-empty country code.");
+    }
+
+    public static void Check(GlobalsData g, DataValidation d)
+    {
+        d.CheckSalt(g.localSaveXORKey, "$.localSaveXORKey");
+        d.CheckSalt(g.localSaveXORSalt, "$.localSaveXORSalt");
+        // Where both texts hold the same character the two passes cancel and the save text shows through.
+        for (int i = 0; i < GlobalsData.SaltLength; i++)
+            d.Require(g.localSaveXORKey[i] != g.localSaveXORSalt[i], $"$.localSaveXORSalt",
+                $"character {i} equals the key's; the two scrambling texts must differ at every position.");
+    }
+
+    void CheckSalt(string? salt, string path)
+    {
+        Require(salt != null && salt.Length == GlobalsData.SaltLength, path,
+            $"must be exactly {GlobalsData.SaltLength} characters (is {salt?.Length ?? 0}).");
+        foreach (char c in salt!)
+            Require(c >= ' ' && c <= '~', path, $"must be printable ASCII (holds U+{(int)c:X4}).");
+    }
+}

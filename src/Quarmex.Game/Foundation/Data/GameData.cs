@@ -1,0 +1,91 @@
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Json;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Foundation.Data;
+
+/// <summary>
+/// The tuning files of the data folder: registers their readers with the engine's asset registry and checks
+/// each file after parsing, so a malformed file fails with a <see cref="DataLoadException"/> naming the file and
+/// the field, and nothing half-read is ever handed out.
+/// </summary>
+public static class GameData
+{
+    public const string VariablesFile = "Variables";
+    public const string MenuVariablesFile = "MenuVariables";
+    public const string GameVariablesFile = "GameVariables";
+    public const string FlagDataFile = "FlagData";
+    public const string GlobalsFile = "Globals";
+    public const string EnemyVariablesFile = "EnemyVariables";
+    /// <summary>The English texts: every language falls back to them, so the game does not start without them.</summary>
+    public static readonly string LanguageFile = Localization.FolderName + "/" + Localization.FallbackCode;
+
+    static bool hooked;
+
+    /// <summary>Registers the readers of every tuning file (again after the registry was cleared). Call at start-up.</summary>
+    public static void Register()
+    {
+        var ctx = GameDataJsonContext.Default;
+        RegisterChecked(VariablesFile, ctx.Variables, DataValidation.Check);
+        RegisterChecked(MenuVariablesFile, ctx.MenuVariables, DataValidation.Check);
+        RegisterChecked(GameVariablesFile, ctx.GameVariables, DataValidation.Check);
+        RegisterChecked(FlagDataFile, ctx.FlagData, DataValidation.Check);
+        RegisterChecked(GlobalsFile, ctx.GlobalsData, DataValidation.Check);
+        RegisterChecked(EnemyVariablesFile, ctx.EnemyVariables, DataValidation.Check);
+        RegisterChecked(TankTemplateSet.DataFile, TankTemplateJsonContext.Default.TankTemplateSet, (set, d) => TankBuilder.Check(set, d.File));
+        if (!Assets.IsDataTypeRegistered<LanguageTerms>()) Assets.RegisterDataType<LanguageTerms>(json => LanguageTerms.Read(json, Assets.DataFilePath(LanguageFile)));
+        if (!hooked)
+        {
+            hooked = true;
+            DataPaths.RootChanged += ClearInstances;
+        }
+    }
+
+    /// <summary>Reads and checks every tuning file now, so start-up fails at once on bad data.</summary>
+    public static void LoadAll()
+    {
+        Register();
+        _ = EnemyVariables.instance;
+        _ = Variables.instance;
+        _ = MenuVariables.instance;
+        _ = GameVariables.instance;
+        _ = FlagData.instance;
+        _ = Globals.Data;
+        _ = Weapons.Abilities.instance;
+        _ = TankBuilder.Templates;
+        _ = Assets.Data<LanguageTerms>(LanguageFile);
+    }
+
+    /// <summary>Forgets the loaded tuning assets so the next use reads the files again.</summary>
+    public static void ClearInstances()
+    {
+        Variables.ClearInstance();
+        MenuVariables.ClearInstance();
+        GameVariables.ClearInstance();
+        FlagData.ClearInstance();
+        Globals.ClearInstance();
+        EnemyVariables.ClearInstance();
+        TankBuilder.ClearTemplates();
+        Assets.ReloadData();
+    }
+
+    internal static T Load<T>(string name) where T : class
+    {
+        if (!Assets.IsDataTypeRegistered<T>()) Register();
+        return Assets.Data<T>(name);
+    }
+
+    static void RegisterChecked<T>(string name, JsonTypeInfo<T> info, Action<T, DataValidation> check) where T : class
+    {
+        Assets.RegisterDataType<T>(json =>
+        {
+            var value = JsonSerializer.Deserialize(json, info);
+            if (value == null) throw new DataLoadException(Assets.DataFilePath(name), "the file holds no value (null).");
+            check(value, new DataValidation(Assets.DataFilePath(name)));
+            return value;
+        });
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text.Json.Serialization;
+using Quarmex.Engine;
+using Quarmex.Game.Ui.Match;
+
+namespace Quarmex.Game.Foundation.Data;
+
+/// <summary>The look of the menus, read from data/MenuVariables.json on first use. Sprites are drawing names.</summary>
+public sealed class MenuVariables
+{
+    static MenuVariables? recorded;
+
+    public static MenuVariables instance
+    {
+        get => recorded ??= GameData.Load<MenuVariables>(GameData.MenuVariablesFile);
+        set => recorded = value;
+    }
+
+    internal static void ClearInstance() => recorded = null;
+
+    [JsonRequired] public Color barFillGreenColor, barFillBlueColor, barFillRedColor;
+    [JsonRequired] public Color standardMenuElementLightGreenColor, standardMenuElementDarkGreenColor, standardMenuElementBlueColor,
+        standardMenuElementLightBlueColor, standardMenuElementDarkBlueColor, standardMenuElementYellowColor, standardMenuElementRedColor;
+    [JsonRequired] public Color buttonDisabledDarkColor, buttonDisabledLightColor;
+    public string? greyRarityLevelSphereBG, commonRarityLevelSphereBG, rareRarityLevelSphereBG, epicRarityLevelSphereBG,
+        legendaryRarityLevelSphereBG, mythicRarityLevelSphereBG;
+    public string? greyCardBackSprite, commonCardBackSprite, rareCardBackSprite, epicCardBackSprite,
+        legendaryCardBackSprite, mythicCardBackSprite;
+    [JsonRequired] public WorldModeBaseInfoColorStruct localBaseInfoColorStruct = new();
+    [JsonRequired] public WorldModeBaseInfoColorStruct enemyBaseInfoColorStruct = new();
+    [JsonRequired] public Color localPlayerPathColor, enemyPlayerPathColor, hostilePlayerPathColor, attackWonColor, attackLostColor;
+    public string? greenButtonSprite, greyButtonSprite, yellowButtonSprite;
+    public string[] sectorBackgrounds = [];
+    public string[] sectorFrames = [];
+    public string[] coinImages = [];
+    public string[] gemImages = [];
+    public Color[] Color_1 = [];
+    public Color[] Color_2 = [];
+    public string? loadingSpinnerPrefab;
+    public string? springSeasonButterfly, tankoweenSeasonBat, valentineSeasonHeart;
+    [JsonRequired] public Color valentineSeasonHeartColor, springSeasonStarburstColor, tankoweenSeasonStarburstColor, valentineSeasonburstColor;
+    public string? vipActiveveButtonSprite, vipNotActiveveButtonSprite, vipActiveBadge, vipNotActiveBadge;
+    [JsonRequired] public Color vipActiveTextColor, vipNotActiveTextColor;
+    public string? uiFlash;
+    /// <summary>Indexed by <see cref="Rarity"/>.</summary>
+    [JsonRequired] public string[] chestSprites = [];
+    public CurrencyImage[] coinSprites = [];
+    public SpecialAttackSprite[] specialSprites = [];
+    public string? poisonSprite, subBulletDamage, immortalUltimateSprite;
+    [JsonRequired] public HealthbarAppearance damageAndHealth = new();
+
+    public struct CurrencyImage
+    {
+        [JsonRequired] public int amount;
+        [JsonRequired] public int shopItemIndex;
+        public string? image;
+    }
+
+    public struct SpecialAttackSprite
+    {
+        [JsonRequired] public PlayerTankType tank;
+        public string? icon;
+    }
+
+    /// <summary>The level-sphere background of Common to Mythic; null for any other value.</summary>
+    public string? GetCardLevelBG(Rarity rarity) => rarity switch
+    {
+        Rarity.Common => commonRarityLevelSphereBG,
+        Rarity.Rare => rareRarityLevelSphereBG,
+        Rarity.Epic => epicRarityLevelSphereBG,
+        Rarity.Legendary => legendaryRarityLevelSphereBG,
+        Rarity.Mythic => mythicRarityLevelSphereBG,
+        _ => null,
+    };
+
+    public string? GetBoosterCardLevelBG() => greyRarityLevelSphereBG;
+
+    public string? GetSpecialSpriteForTank(PlayerTankType tank)
+    {
+        foreach (var s in specialSprites)
+            if (s.tank == tank) return s.icon;
+        return null;
+    }
+
+    /// <summary>The chest sprite of a rarity; null outside the table.</summary>
+    public string? GetChestSprite(Rarity rarity) =>
+        (int)rarity >= 0 && (int)rarity < chestSprites.Length ? chestSprites[(int)rarity] : null;
+
+    public string? GetCoinsSpriteByShopIndex(int index)
+    {
+        foreach (var c in coinSprites)
+            if (c.shopItemIndex == index) return c.image;
+        return null;
+    }
+
+    public string? GetCoinsSpriteByValue(int amount)
+    {
+        foreach (var c in coinSprites)
+            if (c.amount == amount) return c.image;
+        return null;
+    }
+
+    /// <summary>The colour of the first prompt entry whose amount is at least the damage; white when none.</summary>
+    public static Color GetDamageColor(int damage)
+    {
+        var colors = instance.damageAndHealth.damagePromptColors;
+        foreach (var entry in colors)
+            if (entry.damageAmount >= damage) return entry.color;
+        return Color.White;
+    }
+}

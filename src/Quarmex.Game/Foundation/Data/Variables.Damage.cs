@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Match;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Foundation.Data;
+
+// Damage falloff with distance, the Commander ground profile and the battle-bundle payout.
+public sealed partial class Variables
+{
+    /// <summary>
+    /// Damage scaled by the horizontal distance between the shot's origin and the hit: unchanged up to
+    /// <see cref="damageScaleDownDistance"/>, then falling linearly to <see cref="damageScaleDownEnd"/> at
+    /// <see cref="maxDamageDistance"/>. Within the near range, a shot of the local player's Buck that followed its
+    /// secondary shot deals three times its damage up to 5 units and a sixth beyond.
+    /// </summary>
+    /// <param name="shooter">
+    /// The vehicle whose shot this is, when known. The near-range rule belongs to the Buck's own pellets, so it
+    /// applies only when the shooter is the local player's Buck; damage from any other source (towers, bunkers,
+    /// other tanks, unknown shooters) is never tripled or cut by it.
+    /// </param>
+    public float GetDamageAdjustedWithPosition(float startX, float endX, float damage, Vehicle? shooter = null)
+    {
+        float d = MathF.Abs(endX - startX);
+        if (d > damageScaleDownDistance)
+        {
+            float t = Mathf.Clamp01((d - damageScaleDownDistance) / (maxDamageDistance - damageScaleDownDistance));
+            return damage * (damageScaleDownStart + (damageScaleDownEnd - damageScaleDownStart) * t);
+        }
+        var player = TankGame.instance?.playerTankContainer;
+        if (shooter != null && shooter == player && player.IsAlive() && player.buck.IsAlive() && !player.buck.lastShotPrimary)
+            return d > 5f ? damage / 6f : damage * 3f;
+        return damage;
+    }
+
+    /// <summary>A new Commander ground: flat ends around a mirrored random walk.</summary>
+    public StaticLevel GenerateCommanderLevel()
+    {
+        const float first = 0.15714286f, stepWidth = 0.057142857f;
+        var curve = new AnimationCurve();
+        curve.AddKey(0f, 0f);
+        curve.AddKey(0.1f, 0f);
+        var v = new float[7];
+        float a = 0f;
+        int clamped = 0; // 1 after a step clamped at the top, -1 at the bottom
+        for (var k = 0; k < 7; k++)
+        {
+            float draw = clamped == 1 ? Rand.Range(-0.05f, 0f) : clamped == -1 ? Rand.Range(0f, 0.05f) : Rand.Range(-0.05f, 0.05f);
+            a += draw;
+            clamped = 0;
+            if (a > 0.15f)
+            {
+                a = 0.15f;
+                clamped = 1;
+            }
+            else if (a < -0.1f)
+            {
+                a = -0.1f;
+                clamped = -1;
+            }
+            v[k] = a;
+            curve.AddKey(first + k * stepWidth, a);
+        }
+        for (var m = 0; m < 6; m++) curve.AddKey(first + (7 + m) * stepWidth, v[6 - m]);
+        curve.AddKey(0.9f, 0f);
+        curve.AddKey(1f, 0f);
+        return new StaticLevel { start = new Vector2(14f, 0f), end = new Vector2(40f, 0f), objectives = [], curve = curve };
+    }
+
+    static readonly int[] commanderLevelIndices = [0, 1, 3, 4];
+
+    /// <summary>A random one of the Commander level indices 0, 1, 3 and 4.</summary>
+    public int GetCommanderLevelIndex() => commanderLevelIndices[Rand.Range(0, commanderLevelIndices.Length)];
+
+    /// <summary>The payout of a battle bundle with one booster-card item for every booster kind it does not list yet.</summary>
+    public static OfferItem[] AddAllBoostersToBattleBundlePayout(OfferItem[] offerArray, string id)
+    {
+        var items = new List<OfferItem>(offerArray);
+        string suffix = id.Contains("quarmex.bb", StringComparison.Ordinal) ? id.Replace("quarmex.bb", "", StringComparison.Ordinal)
+            : id.Contains("quarmex.starterbb", StringComparison.Ordinal) ? id.Replace("quarmex.starterbb", "", StringComparison.Ordinal)
+            : "";
+        var kinds = new List<string>();
+        foreach (BoosterGameplayType t in Enum.GetValues<BoosterGameplayType>())
+            if (t != BoosterGameplayType.None) kinds.Add(t.ToString());
+        int count = -1;
+        bool first = true;
+        foreach (var item in offerArray)
+        {
+            if (item.type != ShopItemType.BoosterCard) continue;
+            string name = suffix.Length == 0 ? item.id : item.id.Replace(suffix, "", StringComparison.Ordinal);
+            if (first)
+            {
+                count = item.itemCount;
+                first = false;
+            }
+            kinds.Remove(name);
+        }
+        foreach (var name in kinds) items.Add(new OfferItem { id = suffix + name, type = ShopItemType.BoosterCard, itemCount = count });
+        return items.ToArray();
+    }
+}

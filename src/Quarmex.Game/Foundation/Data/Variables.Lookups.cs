@@ -1,0 +1,191 @@
+namespace Quarmex.Game.Foundation.Data;
+
+// Lookups over the catalogues and upgrade tables that the player data reads: tanks, boosters, level costs, ranks.
+public sealed partial class Variables
+{
+    // ---- tanks ----
+
+    /// <summary>The first tank with that id; null when absent.</summary>
+    public Tank? GetTank(string id)
+    {
+        foreach (var t in tanks)
+            if (t.id == id) return t;
+        return null;
+    }
+
+    /// <summary>The first tank of that type; null when absent.</summary>
+    public Tank? GetTank(PlayerTankType type)
+    {
+        foreach (var t in tanks)
+            if (t.type == type) return t;
+        return null;
+    }
+
+    /// <summary>The tank at a garage position (an index into <see cref="tankOrder"/>).</summary>
+    public Tank GetTank(int garageIndex) => tanks[tankOrder[garageIndex]];
+
+    public Tank GetTankFromTanksList(int index) => tanks[index];
+
+    /// <summary>The catalogue position of a tank id; -1 when absent.</summary>
+    public int GetTankIndex(string id)
+    {
+        for (int i = 0; i < tanks.Length; i++)
+            if (tanks[i].id == id) return i;
+        return -1;
+    }
+
+    public bool IsValidTankId(string id) => GetTank(id) != null;
+
+    public int GetMaxTankCount() => tanks.Length;
+
+    // ---- boosters (copies the caller may change) ----
+
+    /// <summary>A copy of the first catalogue booster of that type; a new empty booster when absent.</summary>
+    public Booster GetBooster(BoosterGameplayType type)
+    {
+        foreach (var b in boosters)
+            if (b.type == type) return new Booster(b);
+        return new Booster();
+    }
+
+    /// <summary>
+    /// A copy of the first catalogue booster whose id occurs in the text; a text naming the healing drone matches
+    /// only the healing drone, never the plain drone. A new empty booster when none matches.
+    /// </summary>
+    public Booster GetBooster(string id)
+    {
+        bool healing = id.Contains("Drone", StringComparison.Ordinal) && id.Contains("HealingDrone", StringComparison.Ordinal);
+        foreach (var b in boosters)
+        {
+            if (string.IsNullOrEmpty(b.id) || !id.Contains(b.id, StringComparison.Ordinal)) continue;
+            if (healing && !b.id.Contains("HealingDrone", StringComparison.Ordinal)) continue;
+            return new Booster(b);
+        }
+        return new Booster();
+    }
+
+    public int GetBoosterIndexInVariablesList(BoosterGameplayType type)
+    {
+        for (int i = 0; i < boosters.Length; i++)
+            if (boosters[i].type == type) return i;
+        return -1;
+    }
+
+    // ---- tank upgrade tables ----
+
+    /// <summary>The upgrade table of a rarity; null when absent.</summary>
+    public TankRarityProgression? GetTankLevelUpRequirements(Rarity rarity)
+    {
+        foreach (var p in tankRarityProgression)
+            if (p.rarity == rarity) return p;
+        return null;
+    }
+
+    /// <summary>The coin price of reaching the step from a level; -1 outside min..max-1 or without a table.</summary>
+    public int GetTankLevelUpCoins(Rarity rarity, int level)
+    {
+        var r = GetTankLevelUpRequirements(rarity);
+        if (r == null || !tankLevelMinMax.ContainsExclusive(level) || level >= r.levelUpCostCoins.Length) return -1;
+        return r.levelUpCostCoins[level];
+    }
+
+    /// <summary>The cards of the step from a level; -1 outside min..max-1 or without a table.</summary>
+    public int GetTankLevelUpCards(Rarity rarity, int level)
+    {
+        var r = GetTankLevelUpRequirements(rarity);
+        if (r == null || !tankLevelMinMax.ContainsExclusive(level) || level >= r.levelUpCostCards.Length) return -1;
+        return r.levelUpCostCards[level];
+    }
+
+    /// <summary>The cards of the steps 0 to level (to the last step beyond the table); 0 below level 0.</summary>
+    public int GetTankLevelUpCardsCumulative(Rarity rarity, int level)
+    {
+        var r = GetTankLevelUpRequirements(rarity);
+        if (r == null || level < 0) return 0;
+        int last = Math.Min(level, r.levelUpCostCards.Length - 1);
+        int sum = 0;
+        for (int i = 0; i <= last; i++) sum += r.levelUpCostCards[i];
+        return sum;
+    }
+
+    /// <summary>All cards a tank of that rarity can hold.</summary>
+    public int GetMaxTankCardCount(Rarity rarity)
+    {
+        var r = GetTankLevelUpRequirements(rarity);
+        if (r == null) return 0;
+        int sum = 0;
+        foreach (var c in r.levelUpCostCards) sum += c;
+        return sum;
+    }
+
+    public int GetMaxTankCardCount(Tank tank) => GetMaxTankCardCount(tank.rarity);
+
+    // ---- booster upgrade tables ----
+
+    /// <summary>The cumulative cards of the level after this one; -1 past the table.</summary>
+    public int GetBoosterCardCountNextLevel(int level)
+    {
+        int i = level + 1;
+        return i >= 0 && i < boosterCardsPerLevelUp.Length ? boosterCardsPerLevelUp[i] : -1;
+    }
+
+    /// <summary>The most cards a booster can hold (the last threshold); 0 without a table.</summary>
+    public int GetBoosterCardCountMax() => boosterCardsPerLevelUp.Length == 0 ? 0 : boosterCardsPerLevelUp[^1];
+
+    /// <summary>The coin price of the next booster level; -1 at the end of the Common table (whatever the rarity).</summary>
+    public int GetBoosterLevelUpPriceForNextLevel(int level, Rarity rarity)
+    {
+        int i = level + 1;
+        if (i < 0 || i >= boosterLevelUpCosts_Common.Length) return -1;
+        var table = rarity switch
+        {
+            Rarity.Epic => boosterLevelUpCosts_Epic,
+            Rarity.Rare => boosterLevelUpCosts_Rare,
+            _ => boosterLevelUpCosts_Common,
+        };
+        return i < table.Length ? table[i] : -1;
+    }
+
+    // ---- XP ranks, arena ranks, achievements ----
+
+    /// <summary>The XP ranks, in order, while their threshold is at most xp.</summary>
+    public List<Rank> GetRanksUntil(int xp)
+    {
+        var list = new List<Rank>();
+        foreach (var r in ranks)
+        {
+            if (r.xp > xp) break;
+            list.Add(r);
+        }
+        return list;
+    }
+
+    /// <summary>The arena rank holding a rating: a rating equal to a rank's maximum stays in it; above all, the last rank.</summary>
+    public RankStats GetRankStats(int rating)
+    {
+        if (rankStats.Length == 0) return default;
+        for (int i = rankStats.Length - 2; i >= 0; i--)
+            if (rankStats[i].maxTrophies < rating) return rankStats[i + 1];
+        return rankStats[0];
+    }
+
+    /// <summary>The last arena rank's maximum trophies; 0 without ranks.</summary>
+    public int GetMaxTrophies() => rankStats.Length == 0 ? 0 : rankStats[^1].maxTrophies;
+
+    /// <summary>The score achievements below a score, in order.</summary>
+    public List<ScoreAchievement> GetScoreAchievements(int score)
+    {
+        var list = new List<ScoreAchievement>();
+        foreach (var a in scoreAchievements)
+            if (a.score < score) list.Add(a);
+        return list;
+    }
+
+    /// <summary>The world-currency cap of a base level; the first cap for levels below 1, the last beyond the table.</summary>
+    public int GetVarniteCapByLevel(int baseLevel)
+    {
+        if (varniteCaps.Length == 0) return 0;
+        int i = Math.Clamp(baseLevel - 1, 0, varniteCaps.Length - 1);
+        return varniteCaps[i];
+    }
+}

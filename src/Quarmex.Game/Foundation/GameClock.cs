@@ -1,0 +1,21 @@
+using Quarmex.Engine;
+
+namespace Quarmex.Game.Foundation;
+
+/// <summary>
+/// The local date-time as the game sees it: the wall clock at start plus the engine's real time since start
+/// (which keeps counting while the app is in the background), in whole milliseconds. Headless runs move it with
+/// the host's clock, so long absences can be tested without waiting.
+/// </summary>
+public static class GameClock
+{
+    static DateTime startLocal = DateTime.Now;
+
+    static GameClock()
+    {
+        EngineLoop.ResetHooks += () => startLocal = DateTime.Now;
+    }
+
+    /// <summary>The current local date-time.</summary>
+    public static DateTime Now => startLocal.AddMilliseconds(Math.Round(Time.RealtimeSinceStartupDouble * 1000.0));
+}

@@ -1,0 +1,24 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
+
+namespace Quarmex.Game.Match;
+
+/// <summary>A projectile in flight, owned by the match director.</summary>
+public sealed class Bullet
+{
+    public BulletObject? bulletObject;
+    public Transform? transform;
+    public Transform? owner;
+    public RTSBase? ownerBase;
+    public float damage;
+    public float startX;
+    public BulletDefinition? definition;
+    public int cacheIndex;
+    public int hitMask;
+    public bool explodeDelayed;
+    public bool isReadyToExplode;
+    public int timesRicocheted;
+    public Behaviour? guidedMissile;
+    public Behaviour? nuclearMissile;
+}

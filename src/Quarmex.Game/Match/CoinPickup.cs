@@ -1,0 +1,40 @@
+using System.Numerics;
+using Quarmex.Engine;
+
+namespace Quarmex.Game.Match;
+
+/// <summary>
+/// A coin lying on the ground: the player's tank picks it up by driving over it (within <see cref="PickupRadius"/>),
+/// which adds it to the match's coins. The coin with its pick-up flight and sound comes with the coin work.
+/// </summary>
+public sealed class CoinPickup : Behaviour
+{
+    public const float PickupRadius = 1.2f;
+    public int value = 1;
+
+    static Sprite? look;
+
+    /// <summary>Makes a coin at a local position under a parent.</summary>
+    public static CoinPickup Make(Transform? parent, Vector3 localPosition)
+    {
+        var go = new GameObject("Coin", parent);
+        go.Transform.LocalPosition = localPosition;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = look ??= ShapeSprites.Circle(0.28f, new Color(1f, 0.8f, 0.15f, 1f), new Color(0.75f, 0.5f, 0.05f, 1f), 0.05f);
+        r.SortingOrder = 20;
+        return go.AddComponent<CoinPickup>();
+    }
+
+    protected override void Update()
+    {
+        var game = TankGame.instance;
+        var player = game?.playerTankContainer;
+        if (game == null || !player.IsAlive() || player.currentHealth <= 0) return;
+        var a = player.Transform.Position;
+        var b = Transform.Position;
+        if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > PickupRadius * PickupRadius) return;
+        // Counted for the results and credited to the player's saved coins, like every coin of the match.
+        game.AddCoins(value, false, false);
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,385 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Match;
+
+// Bullets in flight and their hits.
+public sealed partial class TankGame
+{
+    /// <summary>Every projectile in flight, in firing order; the firing code appends a filled record.</summary>
+    public readonly List<Bullet> bullets = new();
+
+    BulletManager? bulletManager;
+
+    /// <summary>The match's bullet pools (made on first use on the match object).</summary>
+    public BulletManager BulletManager => bulletManager.IsAlive() ? bulletManager : (bulletManager = GameObject.GetOrAddComponent<BulletManager>());
+
+    /// <summary>Game time of the next target probe of the zombie tournament's guided bullets.</summary>
+    public float nextSeekProbeTime;
+
+    /// <summary>A player bullet further than this from the player vehicle (squared, 60 units) is dropped.</summary>
+    public const float PlayerBulletRangeSquared = 3600f;
+
+    static int layerMaskGround = -2, layerMaskHazard, layerMaskForceFields, layerEnemyBulletMask;
+
+    static void CacheBulletLayers()
+    {
+        if (layerMaskGround != -2) return;
+        layerMaskGround = LayerMask.GetMask("Ground");
+        layerMaskHazard = LayerMask.GetMask("TakeDamageFromPlayer");
+        layerMaskForceFields = LayerMask.GetMask("ForceField", "ForceFieldRight");
+        layerEnemyBulletMask = LayerMask.GetMask("EnemyBullet");
+        CacheBlastLayers();
+    }
+
+    /// <summary>
+    /// The per-physics-step bullet pass: drops bullets that are gone or out of range, steers and turns the rest,
+    /// tests each one's collider for contacts with the ground, the shooter's enemies and hazards, resolves what it hit,
+    /// hands the hit to an explosion at once or after the weapon's fuse, and takes finished bullets out of the list.
+    /// </summary>
+    public void UpdateBullets()
+    {
+        CacheBulletLayers();
+        removeList.Clear();
+        var player = playerTankContainer.IsAlive() ? playerTankContainer : null;
+
+        for (var i = 0; i < bullets.Count; i++)
+        {
+            var bullet = bullets[i];
+            if (bullet == null) continue;
+            var t = bullet.transform;
+            if (t == null || t.IsDestroyed)
+            {
+                removeList.Add(bullet);
+                continue;
+            }
+            var def = bullet.definition;
+            // A record whose object went back to its pool (the play-area walls, a force field...) or flies for a newer
+            // record leaves the list, so two records never drive one object.
+            if (def == null || IsHandedBack(bullet))
+            {
+                removeList.Add(bullet);
+                continue;
+            }
+            var type = def.type;
+            bool batterySpecial = Battery.IsSpecialShot(t);
+            // A meteor is only removed when its own behaviour reports it done (it comes with the meteors).
+
+            var pos3 = t.Position;
+            var pos = new Vector2(pos3.X, pos3.Y);
+            if (player != null && bullet.owner == player.Transform)
+            {
+                var pp = player.Transform.Position;
+                if (Vector2.DistanceSquared(new Vector2(pp.X, pp.Y), pos) > PlayerBulletRangeSquared)
+                {
+                    bullet.cacheIndex = -1;
+                    BulletManager.DestroyBullet(bullet, 0f);
+                    removeList.Add(bullet);
+                    continue;
+                }
+            }
+
+            var set = bullet.bulletObject;
+            bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
+            var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
+            var velocity = body != null ? body.Velocity : Vector2.Zero;
+            // Nuclear missile boost and steering: a hook for the nuclear missile.
+
+            if (!def.preventSpriteRotation && velocity.LengthSquared() > 0f)
+            {
+                var sprite = pooledView ? set!.Sprite : t.GetComponentInChildren<SpriteRenderer>(false);
+                if (sprite != null && !sprite.IsDestroyed)
+                {
+                    float angle = MathF.Atan2(velocity.Y, velocity.X) - MathF.PI * 0.5f;
+                    sprite.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+                }
+            }
+
+            // A guided missile whose target is gone chooses a new one (it comes with the guided missiles).
+
+            var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
+            if (collider == null) continue;
+            if (body != null) ShellSweep.Apply(body, collider, velocity);
+            int layer = t.GameObject.Layer;
+            int allMask = Physics2D.GetLayerCollisionMask(layer) & ~(layerMaskForceFields | layerMaskGround);
+            if (batterySpecial) allMask &= ~layerEnemyBulletMask;
+
+            // The kind's step before the contact tests.
+            if (type == BulletType.Slingshot && bullet.isReadyToExplode)
+                StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions { DrawBlastWave = true }));
+            else if (type == BulletType.FlakShrapnel && bullet.isReadyToExplode)
+            {
+                BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
+                removeList.Add(bullet);
+            }
+            // Cluster: the remote detonation comes with the cluster bullet.
+
+            bool touchingGround = collider.IsTouchingLayers(layerMaskGround);
+            bool touchingAny = collider.IsTouchingLayers(allMask);
+            bool touchingHazard = collider.IsTouchingLayers(layerMaskHazard);
+
+            var shooter = BulletManager.GetBulletOwner(bullet.owner);
+            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel)
+                && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
+            if (touchingAny && RicochetTakesContactHook(bullet, shooter)) continue;
+            if ((touchingAny || touchingGround) && BounceTakesContactHook(bullet, shooter)) continue;
+            if (!touchingGround && !touchingAny && !touchingHazard) continue;
+
+            ResolveAndDispatch(bullet, collider, shooter, player, touchingGround, touchingAny, touchingHazard, batterySpecial);
+        }
+
+        // Remote detonations run here, after the pass, once the cluster bullet offers them.
+        for (var i = 0; i < removeList.Count; i++) bullets.Remove(removeList[i]);
+    }
+
+    void ResolveAndDispatch(Bullet bullet, Collider2D collider, Vehicle? shooter, Vehicle? player,
+        bool touchingGround, bool touchingAny, bool touchingHazard, bool batterySpecial)
+    {
+        var def = bullet.definition!;
+        var type = def.type;
+        Collider2D? collided = null;
+        bool fullHit = false;
+        Damageable? target = null;
+        bool spawnParticles = false, drawBlastWave = true;
+        bool hitGround = touchingGround;
+
+        if (touchingHazard)
+        {
+            MarkDirectlyHitHazards(collider);
+            BulletExplosion(bullet, new ExplosionOptions
+            {
+                HitGround = hitGround, DrawBlastWave = true, FullHit = true, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
+            });
+        }
+
+        // Enemy records.
+        bool playersBullet = player != null && bullet.owner == player.Transform;
+        for (var e = 0; e < enemies.Count; e++)
+        {
+            var v = enemies[e]?.vehicle;
+            if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v)) continue;
+            var touched = TouchedCollider(v, collider);
+            if (touched == null && playersBullet && touchingAny) touched = NearCollider(v, collider, 1f);
+            fullHit = touched != null;
+            if (touched == null) continue;
+            collided = touched;
+            if (v.currentHealth > 0)
+            {
+                target = v;
+                spawnParticles = true;
+                drawBlastWave = false;
+                break;
+            }
+        }
+
+        // Versus vehicles of the other side.
+        if (target == null && shooter != null)
+        {
+            var team = shooter.respawnData?.team;
+            var list = team == AI.Team.Left ? arenaEnemies : team == AI.Team.Right ? arenaAllies : null;
+            if (list != null)
+                for (var k = 0; k < list.Count; k++)
+                {
+                    var v = list[k];
+                    if (!v.IsAlive() || v == shooter) continue;
+                    var touched = TouchedCollider(v, collider);
+                    fullHit = touched != null;
+                    if (touched == null) continue;
+                    collided = touched;
+                    if (v.currentHealth > 0)
+                    {
+                        target = v;
+                        spawnParticles = true;
+                        drawBlastWave = false;
+                        break;
+                    }
+                }
+        }
+
+        // The player.
+        if (target == null && player != null)
+        {
+            var touched = TouchedCollider(player, collider);
+            if (touched != null)
+            {
+                fullHit = true;
+                collided = touched;
+                if (player.currentHealth > 0)
+                {
+                    target = player;
+                    spawnParticles = true;
+                    drawBlastWave = false;
+                }
+            }
+            else fullHit = false;
+        }
+
+        if (type == BulletType.Slingshot && !bullet.isReadyToExplode)
+        {
+            var targetBody = target != null ? target.GetComponent<Rigidbody2D>() : null;
+            if (targetBody == null || !targetBody.IsKinematic) return;
+            bullet.damage *= 2f;
+            bullet.explodeDelayed = false;
+            bullet.isReadyToExplode = true;
+        }
+
+        if (batterySpecial)
+        {
+            fullHit = false;
+            hitGround = true;
+        }
+
+        var explosion = new ExplosionOptions
+        {
+            HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, FullHit = fullHit,
+            Target = target, CollidedWith = collided, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
+        };
+        if (ExplodesAtOnce(type))
+        {
+            if (bullet.owner == null || bullet.owner.IsDestroyed)
+                BulletExplosion(bullet, explosion);
+            else if (!PierceTakesHitHook(bullet, shooter))
+                BulletExplosion(bullet, explosion);
+        }
+        else if (type == BulletType.Cluster)
+        {
+            // The remote detonation stores the hit and explodes after the pass; it comes with the cluster bullet.
+            return;
+        }
+        else StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions
+        {
+            HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, CollidedWith = collided,
+        }));
+
+        if (removeList.Contains(bullet)) return;
+        if (hitGround || shooter == null || !shooter.abilities.HasAbility(AbilityType.Pierce) || PierceBulletDestructionConditionsMetHook(bullet))
+            removeList.Add(bullet);
+    }
+
+    static bool IsHandedBack(Bullet bullet)
+    {
+        var set = bullet.bulletObject;
+        if (set == null) return false;
+        if (set.inPool || set.returnPending) return true;
+        var container = set.bullet.IsAlive() ? set.Container : null;
+        return container != null && container.Bullet != null && container.Bullet != bullet;
+    }
+
+    /// <summary>The kinds that explode on contact; every other kind (but Cluster and Meteor) starts its fuse.</summary>
+    public static bool ExplodesAtOnce(BulletType type) => type is BulletType.Cannon or BulletType.Missile or BulletType.Laser
+        or BulletType.Battery or BulletType.Slingshot or BulletType.Poison or BulletType.Spike or BulletType.DroneMissile
+        or BulletType.DuneGrenade or BulletType.BurstShot or BulletType.FlakShrapnel;
+
+    static readonly Collider2D[] hazardContacts = new Collider2D[5];
+
+    static void MarkDirectlyHitHazards(Collider2D collider)
+    {
+        var b = collider.Bounds;
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(b.Center.X, b.Center.Y), MathF.Max(b.Extents.X, b.Extents.Y) + 0.05f, hazardContacts, layerMaskHazard);
+        for (var i = 0; i < n; i++)
+        {
+            var c = hazardContacts[i];
+            hazardContacts[i] = null!;
+            if (c == null || !collider.IsTouching(c)) continue;
+            var hazard = c.GetComponentInParent<Hazard>();
+            if (hazard != null) hazard.wasDirectlyHit = true;
+        }
+    }
+
+    /// <summary>The first live, enabled collider of a vehicle that touches the bullet's collider.</summary>
+    static Collider2D? TouchedCollider(Vehicle v, Collider2D bulletCollider)
+    {
+        var cs = v.collider2Ds;
+        for (var i = 0; i < cs.Length; i++)
+        {
+            var c = cs[i];
+            if (c.IsAlive() && c.Enabled && bulletCollider.IsTouching(c)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>A live, enabled collider of a vehicle closer than a distance to the bullet's collider.</summary>
+    static Collider2D? NearCollider(Vehicle v, Collider2D bulletCollider, float within)
+    {
+        var cs = v.collider2Ds;
+        var bb = bulletCollider.Bounds;
+        Vector2 lo = new(bb.Min.X - within, bb.Min.Y - within), hi = new(bb.Max.X + within, bb.Max.Y + within);
+        for (var i = 0; i < cs.Length; i++)
+        {
+            var c = cs[i];
+            if (!c.IsAlive() || !c.Enabled) continue;
+            // Boxes further apart than the distance cannot hold a closer pair of shapes: the exact (and costly) distance
+            // query is left for the colliders near the bullet.
+            var cb = c.Bounds;
+            if (cb.Min.X > hi.X || cb.Max.X < lo.X || cb.Min.Y > hi.Y || cb.Max.Y < lo.Y) continue;
+            var d = bulletCollider.Distance(c);
+            if (d.IsValid && d.Distance < within) return c;
+        }
+        return null;
+    }
+
+    // ---- ability call points of the flight step (the bullet abilities fill these in) ----
+
+    /// <summary>The shot abilities of a bullet's object, or none.</summary>
+    static BulletAbility? AbilityOf(Bullet bullet)
+    {
+        var go = bullet.bulletObject?.bullet;
+        if (go == null || go.IsDestroyed) return null;
+        var a = go.GetComponent<BulletAbility>();
+        return a != null && !a.IsDestroyed ? a : null;
+    }
+
+    /// <summary>
+    /// A flight its shot abilities ended (last ricochet, last pierce, last bounce) explodes now where it is, as a ground
+    /// hit when it touches ground, and goes back to its pool.
+    /// </summary>
+    bool ExplodeReadyAbilityBulletHook(Bullet bullet, bool touchingGround)
+    {
+        if (AbilityOf(bullet) == null) return false;
+        BulletExplosion(bullet, new ExplosionOptions { HitGround = touchingGround, SpawnParticles = true, DrawBlastWave = true, DestroyAfterwards = true });
+        BulletManager.DestroyBullet(bullet, 0f);
+        removeList.Add(bullet);
+        return true;
+    }
+
+    /// <summary>A ricochet in progress takes the contact (the bullet's abilities strike and redirect it).</summary>
+    static bool RicochetTakesContactHook(Bullet bullet, Vehicle? shooter)
+    {
+        if (shooter == null || bullet.isReadyToExplode || !shooter.abilities.HasAbility(AbilityType.Ricochet)) return false;
+        var a = AbilityOf(bullet);
+        // A ricochet contact is not counted as a bounce by the abilities, so it takes no bounce away or back.
+        return a != null && a.hasRicochet && a.moreRicochetsPossible && bullet.timesRicocheted <= AbilitiesManager.maxRicochetTargets;
+    }
+
+    /// <summary>A bouncy-ground bullet with bounces left takes the contact (the bullet's abilities make it hop).</summary>
+    static bool BounceTakesContactHook(Bullet bullet, Vehicle? shooter)
+    {
+        if (shooter == null || bullet.isReadyToExplode || !shooter.abilities.HasAbility(AbilityType.BouncyGround)) return false;
+        var a = AbilityOf(bullet);
+        return a != null && a.hasBouncyBullet && a.timesBounced < a.maxBouncesAllowed;
+    }
+
+    /// <summary>Whether the bullet already pierced this vehicle (it is then skipped by the hit scan).</summary>
+    static bool PiercedIntoSameEnemyHook(Bullet bullet, Vehicle vehicle) => AbilitiesManager.PiercedIntoSameEnemy(bullet, vehicle);
+
+    /// <summary>A piercing bullet's hit is dealt by its abilities instead of an explosion here (until they end its flight).</summary>
+    static bool PierceTakesHitHook(Bullet bullet, Vehicle? shooter) =>
+        shooter != null && !bullet.isReadyToExplode && shooter.abilities.HasAbility(AbilityType.Pierce) && AbilityOf(bullet) != null;
+
+    /// <summary>Whether a piercing bullet has used up its pierces and is removed.</summary>
+    static bool PierceBulletDestructionConditionsMetHook(Bullet bullet) => AbilitiesManager.PierceBulletDestructionConditionsMet(bullet);
+
+    /// <summary>A piercing bullet whose last two hits are the same object already exploded on it.</summary>
+    static bool PierceRepeatHook(Bullet bullet, Vehicle? shooter)
+    {
+        if (shooter == null || !shooter.abilities.HasAbility(AbilityType.Pierce)) return false;
+        var a = AbilityOf(bullet);
+        return a != null && a.hasPierce && a.latestHit != null && a.previousHit == a.latestHit;
+    }
+}

@@ -1,0 +1,371 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Match;
+
+// The classic core loop: stages, the end of a stage, revives and the exit.
+public sealed partial class TankGame
+{
+    /// <summary>Game seconds between a boss's death and the next step of the stage end.</summary>
+    public const float StageEndPause = 1.5f;
+
+    /// <summary>Game seconds of calm before the next Classic stage begins.</summary>
+    public const float NextStagePause = 2f;
+
+    /// <summary>Game seconds a free-revive ability waits before the tank comes back.</summary>
+    public const float FreeReviveWait = 3f;
+
+    /// <summary>Seconds of invincibility after a revive.</summary>
+    public const float ReviveInvincibility = 3f;
+
+    /// <summary>What the results step shows of a finished PvE match.</summary>
+    public readonly record struct MatchEndResult(int HighscoreOnLevelStart, int XpBefore, int Score, int Coins, int Gems, bool BossDefeated);
+
+    /// <summary>Raised by <see cref="ExitLevel"/> for the results step, once per match end.</summary>
+    public static event Action<TankGame, MatchEndResult>? OnMatchExit;
+
+    /// <summary>The result the last exit handed to the results step (null before any).</summary>
+    public static MatchEndResult? LastMatchEnd { get; private set; }
+
+    // The match-end hooks are cleared with the engine like the other match events.
+    internal static bool ClassicResetHooked { get; } = HookClassicReset();
+
+    static bool HookClassicReset()
+    {
+        EngineLoop.ResetHooks += () =>
+        {
+            OnMatchExit = null;
+            LastMatchEnd = null;
+            DailyScoreRecord = 0;
+            SmallRepairKitSpawned = null;
+        };
+        return true;
+    }
+
+    static bool PlayerDead(Vehicle? tank) => !tank.IsAlive() || tank.currentHealth <= 0;
+
+    /// <summary>
+    /// The core loop of Classic (and, for every other mode reaching it, Boss Rush): the stage runs while the match
+    /// runs; a dead player or a beaten boss ends it through <see cref="EndLevel"/>; when play stops for good the run
+    /// is reported and saved once.
+    /// </summary>
+    public IEnumerator CoreLoopRoutine()
+    {
+        var mode = PlayerDataManager.selectedGameMode;
+        var classic = mode == GameMode.Classic;
+        while (true)
+        {
+            // 1. The run is over.
+            if (!Running)
+            {
+                if (!quitFromPauseMenu)
+                {
+                    if (playerTankContainer is TankContainer && playerTank != null) EventManager.OnMatchCompletedWithTank(playerTank.type);
+                    EventManager.OnMatchCompleted(mode);
+                    if (classic ? stagesCleared > 0 : bossRushKillCount > 8) EventManager.OnMatchWon(mode);
+                }
+                // The start-of-game routine writes right after this loop when it uploads; one write serves both.
+                if (!saveAfterCoreLoop) SaveMatchOnce();
+                yield break;
+            }
+
+            // 2. The player fell.
+            if (PlayerDead(playerTankContainer))
+            {
+                Result = classic ? MatchResult.Loss : MatchResult.Tie;
+                Running = false;
+            }
+
+            // 3. The boss fight (Boss Rush always waits for one). The player's death is looked at every frame of the
+            // wait: a boss that is late, or never comes, must not hold back the end of the match.
+            while (Running && (classic ? bossFight is { initialized: false } : bossFight is not { initialized: true }))
+            {
+                if (PlayerDead(playerTankContainer))
+                {
+                    Result = classic ? MatchResult.Loss : MatchResult.Tie;
+                    Running = false;
+                    break;
+                }
+                yield return null;
+            }
+            var fight = bossFight;
+            if (Running && fight is { initialized: true } && fight.AllBossesAndCompanionsKilled())
+            {
+                Result = MatchResult.Win;
+                Running = false;
+            }
+
+            // 4. Next frame, or the end of the stage.
+            if (Running) yield return null;
+            else yield return EndLevel();
+        }
+    }
+
+    /// <summary>
+    /// Writes the save once: a deferred save already asked for is served by this write instead of a second one.
+    /// </summary>
+    static void SaveMatchOnce()
+    {
+        if (TankPrefs.SavingEOF) TankPrefs.FlushDeferredSave();
+        else TankPrefs.Save();
+    }
+
+    /// <summary>Set by the start-of-game routine while it runs a core loop after which it saves and uploads.</summary>
+    bool saveAfterCoreLoop;
+
+    /// <summary>
+    /// The one write at the end of a match whose store may go to the cloud: the upload writes the file as it goes;
+    /// when the upload is refused (a new player, a cloud copy not in sync) or queued behind a running one, the plain
+    /// save. A deferred save asked for earlier is served by this write.
+    /// </summary>
+    static void SaveAtMatchEnd()
+    {
+        TankPrefs.SavingEOF = false;
+        var writes = TankPrefs.SaveCount + TankPrefs.FailedWriteCount;
+        TankPrefs.SaveAndSendToCloud(false);
+        if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
+    }
+
+    /// <summary>
+    /// The end of a stage: after a beaten boss the reward and the next stage; after the player's death a revive
+    /// (free ability or the HUD's offer) or the end of the match.
+    /// </summary>
+    public IEnumerator EndLevel()
+    {
+        Running = false;
+        var mode = PlayerDataManager.selectedGameMode;
+        var fight = bossFight;
+
+        // A fight whose boss has not arrived yet was not won (it would otherwise read as all killed).
+        if (fight != null && fight.boss != null && fight.initialized && fight.AllBossesAndCompanionsKilled())
+        {
+            // 1. The boss reward and the stage count.
+            if (mode != GameMode.BossRush)
+            {
+                BossKilled = true;
+                var reward = fight.boss.settings.scoreReward * (stagesCleared + 1);
+                score += reward;
+                killScore += reward;
+                OnScoreAdded?.Invoke(reward, false);
+                canSpawnMiniBoss = true;
+                enemiesSpawnedSinceRoundStarted = 0;
+                stagesCleared++;
+            }
+            if (mode is GameMode.Adventure or GameMode.Classic or GameMode.BossRush) EventManager.OnBossDefeatedPvE();
+
+            // 3. The camera looks at the last one standing.
+            if (fight.lastSurvivor.IsAlive())
+            {
+                var view = new GameObject("bosskilledcamera", fight.lastSurvivor);
+                view.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+                cameraFollowTransform = view.Transform;
+            }
+
+            // 4. The boss's wreck (paid once: a wreck already destroyed by the enemy step is not paid again).
+            if (fight.BossVehicleValid)
+            {
+                var bv = fight.boss.vehicle!;
+                if (bv.LogicRoutine != null) bv.StopRoutine(bv.LogicRoutine);
+                DestroyVehicle(bv, DeathForceFactor(bv.currentHealth), true);
+                var t = fight.boss.typeIndex;
+                if ((uint)t < (uint)enemyCountByType.Length && enemyCountByType[t] > 0) enemyCountByType[t]--;
+            }
+
+            // 5, 6. The player stops; the controls rest.
+            var player = playerTankContainer;
+            if (player.IsAlive()) player.SetMovement(0f, false);
+            if (mode != GameMode.BossRush) RemovePlayerControllers();
+            yield return new WaitForSeconds(StageEndPause);
+
+            // 7. By mode.
+            if (mode == GameMode.Adventure) yield return gameModeLogic.EndLevel(true);
+            else if (mode == GameMode.Journey) { }
+            else if (mode == GameMode.Classic)
+            {
+                SetNextBossKillCount();
+                Running = true;
+                yield return new WaitForSeconds(NextStagePause);
+                player = playerTankContainer;
+                if (player.IsAlive())
+                    cameraFollowTransform = player.cameraFollowTransform.IsAlive() ? player.cameraFollowTransform : player.Transform;
+                MusicManager.SetToBossEndMusic();
+                ReRegisterPlayerControllers();
+                if (OnGameBegin != null) yield return OnGameBegin(this, mode);
+                yield return LevelUpRoutine(false, true);
+                yield return gameModeLogic.EndLevel(true);
+            }
+            else
+            {
+                BossKilled = false;
+                Running = true;
+                MusicManager.StartBossEndMusicRoutine();
+                yield return new WaitForSeconds(NextStagePause);
+                MusicManager.SetToBossMusic();
+                yield return gameModeLogic.EndLevel(true);
+            }
+
+            // 8. Closing: the fight is over; a player who fell with the boss stands up with 1 health.
+            fight.SetBossFightOver();
+            if (bossFight == fight) bossFight = null;
+            player = playerTankContainer;
+            if (player.IsAlive() && player.currentHealth <= 0)
+            {
+                player.CurrentHealth = 1;
+                Delay(2f, ReRegisterPlayerControllers);
+            }
+        }
+
+        // Alive or dead.
+        var tank = playerTankContainer;
+        if (!tank.IsAlive() || tank.currentHealth > 0)
+        {
+            if (mode == GameMode.Journey) yield return gameModeLogic.EndLevel(true);
+            usedFreeReviveAbility = false;
+            yield break;
+        }
+
+        RemovePlayerControllers();
+        DestroyVehicle(tank, DeathForceFactor(tank.currentHealth), false);
+
+        if (tank.abilities.freeRevives == 1)
+        {
+            tank.abilities.freeRevives = 0;
+            tank.abilities.appliedAbilities.Remove(AbilityType.FreeRevive);
+            usedFreeReviveAbility = true;
+            yield return new WaitForSeconds(FreeReviveWait);
+        }
+        else if (OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive)
+        {
+            // The HUD's revive offer: it resets the revive flags when it opens and sets them when accepted.
+            yield return OnGameEnd(this, mode);
+        }
+
+        if (anyReviveUsed || usedFreeReviveAbility)
+        {
+            yield return UseRevive();
+            StartRoutine(gameModeLogic.CoreLoopRoutine(true));
+        }
+        else
+        {
+            yield return gameModeLogic.EndLevel(false);
+            ExitLevel(false);
+        }
+        usedFreeReviveAbility = false;
+    }
+
+    /// <summary>Binds the remembered controllers to the player's tank again (after a stage end or a revive).</summary>
+    void ReRegisterPlayerControllers()
+    {
+        if (playerTankContainer.IsAlive()) RegisterPlayerControllers(playerTankContainer, true);
+    }
+
+    /// <summary>
+    /// Brings the player back after an accepted revive: a new tank a little ahead of the wreck, the enemies cleared
+    /// (or, in a boss fight, pushed away), health by the kind of revive, a moment of invincibility.
+    /// </summary>
+    public IEnumerator UseRevive()
+    {
+        var v = Variables.instance;
+        var old = playerTankContainer;
+        var fellAt = old.IsAlive() ? old.Transform.Position : Vector3.Zero;
+        var spawn = gameModeLogic.GetPlayerRespawnOffset(fellAt);
+        revivedAtStage = stagesCleared;
+        Running = true;
+
+        if (bossFight != null) bossFight.DisplaceBossesAndCompanionsUponRevive();
+        else
+        {
+            foreach (var e in enemies)
+            {
+                if (!e.vehicle.IsAlive()) continue;
+                if ((uint)e.typeIndex < (uint)enemyCountByType.Length) enemyCountByType[e.typeIndex] = 0;
+                Destroy(e.vehicle.GameObject);
+            }
+            enemies.Clear();
+        }
+        if (PlayerDataManager.selectedGameMode == GameMode.Journey) nextSpawnPosition = 0f;
+
+        var respawnData = old.IsAlive() ? old.respawnData : null;
+        if (old.IsAlive())
+        {
+            if (old.ragdoll.IsAlive()) Destroy(old.ragdoll);
+            Destroy(old.GameObject);
+        }
+        playerTankContainer = null;
+
+        var x = spawn.X;
+        // A tutorial revive comes without the booster, as does an advert revive; the paid ones bring it back.
+        var withBooster = !usedTutorialRevive && (usedGemRevive || usedPerpetualGemRevive || usedFreeReviveAbility);
+        var tank = SpawnLocalPlayer(new Vector3(x, GetGroundHeight(x, false) + ThemeGroundMeshY() + 2.5f, spawn.Z), withBooster, respawnData);
+        if (tank == null)
+        {
+            Log.Error("The revived tank could not be spawned; the match ends.");
+            Running = false;
+            usedFreeReviveAbility = false;
+            yield break;
+        }
+        playerTankContainer = tank;
+        WireGround();
+        tank.isLocalPlayer = true;
+        SetPlayerBooster();
+        tank.BlinkHealth = true;
+
+        // Health: starts low (never 0, which would read as a second death) and climbs to the revive's share.
+        var max = tank._stats.health;
+        var gemKind = usedGemRevive || usedPerpetualGemRevive || usedTutorialRevive || usedFreeReviveAbility;
+        var share = gemKind ? v.reviveHealthRestoreGems : v.reviveHealthRestore;
+        tank.CurrentHealth = Math.Max(1, (int)(share * max * 0.01f));
+        var heal = gemKind ? share * max : share * max - tank.currentHealth;
+        StartRoutine(GiveHealthToPlayer(tank, heal));
+
+        StartRoutine(PlayerInvincible(ReviveInvincibility));
+        var mixer = AudioMap.instance?.effectsMixerGroup;
+        AudioMap.PlayClipAt("revive", tank.Transform.Position, mixer, 0f);
+        AudioMap.PlayClipAt("levelStart", tank.Transform.Position, mixer, 0f);
+        cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
+
+        if (usedGemRevive || usedPerpetualGemRevive)
+        {
+            yield return new WaitForSeconds(0.2f);
+            yield return AbilitySelectionRoutine(true);
+        }
+        usedFreeReviveAbility = false;
+    }
+
+    /// <summary>
+    /// Closes a PvE match: the play time, the score on the mode's leaderboard, and the result handed to the results
+    /// step. The coins were credited as they were earned.
+    /// </summary>
+    public void ExitLevel(bool bossDefeated)
+    {
+        playEndTime = Time.CurrentTime;
+        Physics2D.Gravity = new Vector2(0f, Variables.instance.gravity);
+        if (PlayerDead(playerTankContainer) && Camera.Main is { } cam)
+            AudioMap.PlayClipAt("ownTankDestroyed", cam.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+
+        var xpBefore = PlayerDataManager.GetXP() - score;
+        var lid = GetLeaderboardID();
+        if (lid != SaveKeys.LeaderboardBossRush || PlayerDataManager.selectedGameMode == GameMode.BossRush)
+            PlayerDataManager.SetLeaderboardScore(lid, score);
+
+        var result = new MatchEndResult(highscoreOnLevelStart, xpBefore, score, coinsGotten, gemsGotten, bossDefeated);
+        LastMatchEnd = result;
+        OnMatchExit?.Invoke(this, result);
+    }
+
+    /// <summary>The leaderboard of the mode: Adventure's, the selected Classic level's, else Boss Rush's.</summary>
+    public int GetLeaderboardID() => PlayerDataManager.selectedGameMode switch
+    {
+        GameMode.Adventure => SaveKeys.LeaderboardAdventure,
+        GameMode.Classic => PlayerDataManager.GetClassicLevelLeaderboard(),
+        _ => SaveKeys.LeaderboardBossRush,
+    };
+}

@@ -1,0 +1,471 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Match;
+
+// The classic enemies: their per-frame step, spawning, the mini-boss rule, hazards and the closest-enemy tracking.
+public sealed partial class TankGame
+{
+    /// <summary>Smallest horizontal distance from the player to a living enemy at the last high-score check.</summary>
+    public float currentMinEnemyDistance = 100f;
+
+    /// <summary>Seconds between two high-score checks.</summary>
+    public float highScoreCheckTime = 5f;
+
+    /// <summary>Every hazard spawned this match.</summary>
+    public readonly List<Hazard> spawnedHazards = new();
+
+
+    /// <summary>The running time-pickup routine, none when none runs.</summary>
+    public Routine? timeObjectSpawningCoroutine;
+
+    /// <summary>
+    /// The match's own copies of the enemy tuning entries, one per type, made on first use. Every enemy of a type in
+    /// this match shares its copy, so what the match writes into it (the teleporter's stats, the boss-turmoil
+    /// distance) holds for the rest of the match and never reaches the tuning asset or a later match.
+    /// </summary>
+    Variables.EnemyTank?[] matchEnemySettings = [];
+
+    Routine? closestEnemyRoutine;
+
+    /// <summary>The match's copy of an enemy type's tuning entry.</summary>
+    public Variables.EnemyTank GetMatchEnemySettings(int typeIndex)
+    {
+        var catalogue = EnemyVariables.instance.enemies;
+        if ((uint)typeIndex >= (uint)catalogue.Count) return new Variables.EnemyTank();
+        if (matchEnemySettings.Length != catalogue.Count) Array.Resize(ref matchEnemySettings, catalogue.Count);
+        return matchEnemySettings[typeIndex] ??= EnemySpawnRules.MatchCopy(catalogue[typeIndex]);
+    }
+
+    // ---- the per-frame step ----
+
+    /// <summary>Drops the dead enemies, then decides whether a boss, enemies, coins or hazards are due.</summary>
+    public void UpdateEnemies()
+    {
+        closestEnemyRoutine ??= StartRoutine(UpdateClosestEnemyToPlayer());
+        currentMinEnemyDistance = 100f;
+        var mode = PlayerDataManager.selectedGameMode;
+        var player = playerTankContainer;
+        var playerAlive = player.IsAlive();
+        var checkDue = highScoreCheckTimer >= highScoreCheckTime;
+
+        for (var i = enemies.Count - 1; i >= 0; i--)
+        {
+            var e = enemies[i];
+            e.CheckForEnemyPhase();
+            var v = e.vehicleContainer;
+            if (!v.IsAlive()) continue;
+            if (v.currentHealth <= 0)
+            {
+                var x = v.Transform.LocalPosition.X;
+                v.StopAllRoutines();
+                DestroyDeadEnemy(v);
+                if (!v.isBossCompanion) enemiesKilled++;
+                if ((uint)e.typeIndex < (uint)enemyCountByType.Length) enemyCountByType[e.typeIndex]--;
+                enemies.RemoveAt(i);
+                EnemyKilledAt(e, x);
+            }
+            else if (playerAlive && mode != GameMode.Event && checkDue)
+            {
+                var d = MathF.Abs(v.Transform.Position.X - player!.Transform.Position.X);
+                if (d < currentMinEnemyDistance) currentMinEnemyDistance = d;
+            }
+        }
+
+        // Allies on the player's side, set with the scene: they rock in place and leave when dead.
+        for (var i = allies.Count - 1; i >= 0; i--)
+        {
+            var v = allies[i].vehicleContainer;
+            if (!v.IsAlive()) continue;
+            v.Movement = -v.Movement;
+            if (v.currentHealth > 0) continue;
+            v.StopAllRoutines();
+            DestroyDeadEnemy(v);
+            allies.RemoveAt(i);
+        }
+
+        if (!Running) return;
+
+        CheckBossDeath();
+
+        if (highScoreCheckTimer >= highScoreCheckTime)
+        {
+            if (currentMinEnemyDistance >= 25f && bossFight == null && mode != GameMode.Event && mode != GameMode.DailyEvent)
+                HighScoreCheckDue();
+            highScoreCheckTimer = 0f;
+        }
+        highScoreCheckTimer += Time.DeltaTime;
+
+        // The attacker-wave run brings its own waves; it comes with its own mode.
+        if (!playerAlive) return;
+
+        if (gameModeLogic.ShouldSpawnBoss(bossFight))
+        {
+            if (enemies.Count == 0) StartBossFight();
+            return;
+        }
+
+        var level = SelectedLevelData();
+        var playerX = player!.Transform.LocalPosition.X;
+        var vars = Variables.instance;
+        if (gameModeLogic.HasRandomEnemySpawning() && mode != GameMode.BossRush)
+        {
+            var free = EnemyVariables.instance.enemiesAliveMaxCount - enemies.Count;
+            if (free >= 1 && level != null && playerX > nextSpawnPosition - level.spawnRadius)
+            {
+                nextSpawnPosition = EnemySpawnRules.NextSpawnPosition(level, nextSpawnPosition);
+                spawnCount++;
+                var left = gameModeLogic.EnemiesLeftBeforeNextBoss();
+                var group = GetEnemySpawnGroupSize(nextSpawnPosition, left);
+                var coins = false;
+                if (!JustSpawnedCoins)
+                {
+                    var r = Rand.Range(0f, 1f);
+                    coins = left >= 6 && r < vars.coinsInsteadOfEnemiesChance && gameModeLogic.EnableCoins();
+                }
+                if (coins) SpawnCoins(nextSpawnPosition);
+                else StartRoutine(gameModeLogic.SpawnEnemies(Math.Min(group, free), nextSpawnPosition, false));
+            }
+        }
+        else if (level != null && gameModeLogic.GetMaxEnemySpawnCount() >= 1 && playerX > nextSpawnPosition - level.spawnRadius)
+        {
+            nextSpawnPosition = MathF.Max(EnemySpawnRules.NextSpawnPosition(level, nextSpawnPosition), playerX + level.spawnRadius);
+            spawnCount++;
+            StartRoutine(gameModeLogic.SpawnEnemies(1, nextSpawnPosition, false));
+        }
+
+        if (level != null && gameModeLogic.HasRandomHazardSpawning() && playerX > nextSpawnPosition_Hazard - vars.spawnRadius_Hazard)
+        {
+            nextSpawnPosition_Hazard = EnemySpawnRules.NextHazardPosition(level, nextSpawnPosition_Hazard);
+            var hx = nextSpawnPosition_Hazard;
+            SpawnHazard(HazardsManager.GetRandomHazardousEntity(), new Vector2(hx, GetGroundHeight(hx, true)), HazardsManager.hazardsList.hazardMaxLevel, null);
+        }
+    }
+
+    Variables.Level? SelectedLevelData()
+    {
+        var levels = Variables.instance.levels;
+        return (uint)SelectedLevel < (uint)levels.Count ? levels[SelectedLevel] : null;
+    }
+
+    /// <summary>Destroys a dead enemy's vehicle (scraps, driver, payout, the wreck's fade) and tells its creature.</summary>
+    void DestroyDeadEnemy(Vehicle v)
+    {
+        if (v.isDestroyed) return;
+        v.GetComponent<EnemyRefactored>()?.EnemyDestroyed();
+        DestroyVehicle(v, DeathForceFactor(v.currentHealth), true);
+    }
+
+    /// <summary>What a kill leaves at the enemy's place: the ability level-up packs come with the level-up work.</summary>
+    void EnemyKilledAt(Enemy enemy, float x)
+    {
+    }
+
+    /// <summary>The boss of a running fight died: destroyed once (in Classic) and the strategy told.</summary>
+    void CheckBossDeath()
+    {
+        var fight = bossFight;
+        if (fight == null || fight.bossDestroyed || !fight.BossVehicleValidButDead) return;
+        fight.bossDestroyed = true;
+        if (PlayerDataManager.selectedGameMode == GameMode.Classic)
+        {
+            var boss = fight.boss!.vehicle!;
+            DestroyVehicle(boss, DeathForceFactor(boss.currentHealth), true);
+            boss.StopAllRoutines();
+        }
+        gameModeLogic.BossKilled();
+    }
+
+    /// <summary>The periodic high-score save.</summary>
+    void HighScoreCheckDue() => CheckHighscore();
+
+
+    void SpawnCoins(float at)
+    {
+        JustSpawnedCoins = true;
+        var vars = Variables.instance;
+        var meshY = ThemeGroundMeshY();
+        for (var i = 0; i < vars.coinGroupSize; i++)
+        {
+            var x = at + vars.coinExtraSpacing * i;
+            CoinPickup.Make(coinParent.IsAlive() ? coinParent.Transform : Transform, new Vector3(x, GetGroundHeight(x, true) + meshY + 0.5f, 0f));
+        }
+    }
+
+    // ---- spawning ----
+
+    void IModeMatch.SpawnEnemy(float pos, int enemyIndex, int numerator, bool isBoss, bool addToList, int level, float health, float damage,
+        float difficulty, bool isBossCompanion) =>
+        SpawnEnemy(pos, enemyIndex, numerator, isBoss, addToList, level, health, damage, (int)difficulty, isBossCompanion);
+
+    /// <summary>
+    /// Spawns one enemy tank at <paramref name="pos"/> + the level's tank spacing × <paramref name="numerator"/> on the
+    /// ground (index 999: a random enemy of the level), with its level, stats and mini-boss rule, and starts its
+    /// driver. Returns its record, none when no tank could be built.
+    /// </summary>
+    public Enemy? SpawnEnemy(float pos, int enemyVariablesIndex, int numerator, bool isBoss, bool addToEnemiesList, int level, float hp,
+        float damage, int difficultyLevel, bool bossCompanion)
+    {
+        JustSpawnedCoins = false;
+        var ev = EnemyVariables.instance;
+        int typeIndex;
+        if (enemyVariablesIndex == 999)
+        {
+            var lvl = SelectedLevelData();
+            if (lvl == null) return null;
+            var tutorial = PlayerDataManager.IsFirstTimeUser && !PlayerDataManager.BeenInAppBefore;
+            EnemySpawnRules.GetRandomEnemy(lvl, ev.enemies, enemiesSpawned, enemyCountByType, out typeIndex, tutorial, bossCompanion);
+        }
+        else typeIndex = enemyVariablesIndex;
+        if ((uint)typeIndex >= (uint)ev.enemies.Count) return null;
+        var enemy = new Enemy { typeIndex = typeIndex, settings = GetMatchEnemySettings(typeIndex) };
+
+        var vars = Variables.instance;
+        var x = pos + vars.extraTankSpacing * numerator;
+        var y = GetGroundHeight(x, true) + ThemeGroundMeshY() + 2f;
+        var v = EnemyTankBuilder.Build(enemy.settings, Transform, new Vector3(x, y, 0f), 5);
+        if (v == null) return null;
+        if ((uint)typeIndex < (uint)enemyCountByType.Length) enemyCountByType[typeIndex]++;
+        enemy.vehicleContainer = v;
+        Dress(v, enemy, typeIndex);
+        v.isBossCompanion = bossCompanion;
+        if (GetGroundNormal(x) is { } n) v.Transform.Up = new Vector3(n, 0f);
+
+        var scale = GetEnemyScaleUpIfMiniBoss(enemy);
+        if (scale != 1f) v.MinibossScaleUp(scale);
+
+        var stats = enemy.settings.stats;
+        if (level < 1) level = GetEnemyDifficultyLevel();
+        ComputeStats(ref stats, typeIndex, level, hp, damage, difficultyLevel);
+        if (PlayerDataManager.selectedGameMode == GameMode.Adventure)
+        {
+            stats.health = (int)(stats.health * PersonalizedDifficultyManager.AdventureEnemyHealthMultiplier);
+            stats.damage = (int)(stats.damage * PersonalizedDifficultyManager.AdventureEnemyDamageMultiplier);
+        }
+        v.level = level;
+        var m = scale == 1f ? 1f : 2f * scale;
+        stats.health = (int)(stats.health * m);
+        stats.damage = (int)(stats.damage * m);
+        v.Stats = stats;
+
+        // Moles drive themselves; they come with the creature work and then skip this driver.
+        v.StartRoutine(enemy.AI.UpdateEnemy(enemy, enemyCounter, 1));
+        if (!isBoss && addToEnemiesList)
+        {
+            enemies.Add(enemy);
+            enemiesSpawned++;
+        }
+        if (bossFight != null && bossCompanion) bossFight.companions.Add(enemy);
+
+        // 15. The bar over the tank.
+        v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+        return enemy;
+    }
+
+    /// <summary>
+    /// Spawns an enemy type where its template stands (the teleporter's enemies). The stats it computes become the
+    /// type's stats for the rest of this match (in the match's copy of the entry).
+    /// </summary>
+    public Enemy? SpawnEnemy(int enemyVariablesIndex, int level, int difficultyLevel)
+    {
+        JustSpawnedCoins = false;
+        var ev = EnemyVariables.instance;
+        if ((uint)enemyVariablesIndex >= (uint)ev.enemies.Count) return null;
+        var enemy = new Enemy { typeIndex = enemyVariablesIndex, settings = GetMatchEnemySettings(enemyVariablesIndex) };
+        var v = EnemyTankBuilder.Build(enemy.settings, Transform, Vector3.Zero, 5);
+        if (v == null) return null;
+        if ((uint)enemyVariablesIndex < (uint)enemyCountByType.Length) enemyCountByType[enemyVariablesIndex]++;
+        enemy.vehicleContainer = v;
+        Dress(v, enemy, enemyVariablesIndex);
+        var stats = enemy.settings.stats;
+        if (level < 1) level = GetEnemyDifficultyLevel();
+        var d = difficultyLevel == -1 ? -1 : difficultyLevel;
+        stats.health = (int)ev.GetScaledEnemyHealth(enemyVariablesIndex, level, d);
+        stats.damage = (int)ev.GetScaledEnemyDamage(enemyVariablesIndex, level, d);
+        enemy.settings.stats = stats;
+        v.level = level;
+        v.Stats = stats;
+        v.StartRoutine(enemy.AI.UpdateEnemy(enemy, enemyCounter, 1));
+        enemies.Add(enemy);
+        enemiesSpawned++;
+        return enemy;
+    }
+
+    void Dress(Vehicle v, Enemy enemy, int typeIndex)
+    {
+        var vars = Variables.instance;
+        v.BulletDef = enemy.settings.bullet;
+        v.Enemy = enemy;
+        v.BulletTypeIndex = typeIndex + vars.tanks.Length;
+        var lvl = SelectedLevelData();
+        if (lvl?.trackDirtColor != null) v.SetTrackDirtGradient(lvl.trackDirtColor);
+        if (lvl?.trackDustColor != null) v.SetTrackDustGradient(lvl.trackDustColor);
+        if (lvl?.trackSmokeColor != null) v.SetTrackSmokeGradient(lvl.trackSmokeColor);
+        v.SetMeleeParticles();
+    }
+
+    static void ComputeStats(ref TankProgression.Stats stats, int typeIndex, int level, float hp, float damage, int difficultyLevel)
+    {
+        var ev = EnemyVariables.instance;
+        if (difficultyLevel == -1)
+        {
+            stats.health = hp > 0f ? (int)hp : ev.GetEnemyHealth(typeIndex, level);
+            stats.damage = damage > 0f ? (int)damage : ev.GetEnemyDamage(typeIndex, level);
+        }
+        else
+        {
+            stats.health = (int)ev.GetScaledEnemyHealth(typeIndex, level, difficultyLevel);
+            stats.damage = (int)ev.GetScaledEnemyDamage(typeIndex, level, difficultyLevel);
+        }
+    }
+
+    /// <summary>
+    /// The mini-boss rule: counts the spawn; in Classic, the first enemy past the twentieth of a stage that may be a
+    /// mini-boss becomes one with a chance of 9 in 10 (once per stage) and is scaled up by 1.75; otherwise 1.
+    /// </summary>
+    public float GetEnemyScaleUpIfMiniBoss(Enemy enemy)
+    {
+        enemiesSpawnedSinceRoundStarted++;
+        if (PlayerDataManager.selectedGameMode != GameMode.Classic) return 1f;
+        var companion = enemy.vehicleContainer.IsAlive() && enemy.vehicleContainer.isBossCompanion;
+        if (!companion && enemy.settings.canBeMiniBoss && enemiesSpawnedSinceRoundStarted > NUM_ENEMIES_BEFORE_MINIBOSS && canSpawnMiniBoss
+            && Rand.Range(0f, 10f) < 9f)
+        {
+            canSpawnMiniBoss = false;
+            enemy.isMiniboss = true;
+            return MINIBOSS_SCALE_UP;
+        }
+        return 1f;
+    }
+
+    /// <summary>The enemy level: kills per level step in Classic, plus the stages cleared in Adventure, else the stages cleared.</summary>
+    public int GetEnemyDifficultyLevel()
+    {
+        var per = PersonalizedDifficultyManager.GetLevelSpawnCountModifier;
+        var k = per > 0f ? (int)MathF.Floor(enemiesKilled / per) : 0;
+        return PlayerDataManager.selectedGameMode switch
+        {
+            GameMode.Classic => k,
+            GameMode.Adventure => stagesCleared + k,
+            _ => stagesCleared,
+        };
+    }
+
+    /// <summary>The size of the next enemy group (the level's group curve, at most <paramref name="max"/>).</summary>
+    public int GetEnemySpawnGroupSize(float spawnPosition, int max)
+    {
+        var lvl = SelectedLevelData();
+        return lvl == null ? 1 : EnemySpawnRules.GetRandomGroupSize(lvl, spawnPosition, max);
+    }
+
+    /// <summary>True for 3, 6, 9... stages cleared in Classic.</summary>
+    public bool ShouldSpawnRewardBox(int stages) => stages >= 1 && PlayerDataManager.selectedGameMode == GameMode.Classic && stages % 3 == 0;
+
+
+    // ---- hazards ----
+
+    /// <summary>
+    /// Places a hazard of a catalogue entry at a point, with health and damage by the enemy level (Journey: scaled by
+    /// the level's difficulty), and starts it. None when the entry or its template is missing.
+    /// </summary>
+    public Hazard? SpawnHazard(HazardousEntity? hazardToSpawn, Vector2 pos, int maxLevel, object? trapData)
+    {
+        if (hazardToSpawn == null || string.IsNullOrEmpty(hazardToSpawn.prefab)) return null;
+        var prefab = Prefab.Get(hazardToSpawn.prefab!);
+        if (prefab == null) return null;
+        var go = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
+        go.Transform.LocalPosition = new Vector3(pos, 0f);
+        var hazard = go.GetComponent<Hazard>();
+        if (hazard == null)
+        {
+            Destroy(go);
+            return null;
+        }
+        var level = GetEnemyDifficultyLevel();
+        float health, damage;
+        if (PlayerDataManager.selectedGameMode == GameMode.Journey)
+        {
+            // Journey levels scale their hazards by the level's difficulty.
+            var difficulty = JourneyLogic.SelectedLevel?.difficultyLevel ?? 0;
+            health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, difficulty);
+            damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, difficulty);
+        }
+        else
+        {
+            var t = maxLevel == 0 ? 0f : Mathf.Clamp01((float)level / maxLevel);
+            health = hazardToSpawn.minHealth + t * (hazardToSpawn.maxHealth - hazardToSpawn.minHealth);
+            damage = hazardToSpawn.minDamage + t * (hazardToSpawn.maxDamage - hazardToSpawn.minDamage);
+        }
+        hazard.health = health;
+        hazard.damage = damage;
+        hazard.level = level;
+        hazard.isDamageable = hazardToSpawn.isDamageable;
+        hazard.range = new MinMaxFloat(hazardToSpawn.minRange, hazardToSpawn.maxRange);
+        hazard.Init(trapData);
+        spawnedHazards.Add(hazard);
+        hazardsSpawned++;
+        return hazard;
+    }
+
+    // ---- the enemy the camera keeps in view ----
+
+    /// <summary>Each frame: the closest enemy to the player (the first flyer takes precedence), or the boss when nearer.</summary>
+    public IEnumerator UpdateClosestEnemyToPlayer()
+    {
+        while (true)
+        {
+            if (Running) FindClosestEnemy();
+            yield return null;
+        }
+    }
+
+    void FindClosestEnemy()
+    {
+        var player = playerTankContainer;
+        if (PlayerDataManager.IsSelectedGameModePvP)
+        {
+            Vehicle? reference = player.IsAlive() && player.CurrentHealthPercentage > 0f && !player.isDestroyed ? player : null;
+            if (reference == null && arenaAllies.Count > 0) reference = arenaAllies[0];
+            if (!reference.IsAlive()) return;
+            Transform? closest = null;
+            var bestSq = float.PositiveInfinity;
+            var rp = reference.Transform.Position;
+            foreach (var e in arenaEnemies)
+            {
+                if (!e.IsAlive() || e.CurrentHealthPercentage <= 0f || e.isDestroyed) continue;
+                var d = Vector3.DistanceSquared(e.Transform.Position, rp);
+                if (d < bestSq) { bestSq = d; closest = e.Transform; }
+            }
+            cameraClosestEnemy = closest;
+            return;
+        }
+        if (!player.IsAlive()) return;
+        var pp = player.Transform.Position;
+        var best = float.PositiveInfinity;
+        Transform? target = null;
+        var flyerFound = false;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var v = enemies[i].vehicleContainer;
+            if (!v.IsAlive()) continue;
+            if (flyerFound && !v.isFlyer) continue;
+            if (!flyerFound && v.isFlyer)
+            {
+                flyerFound = true;
+                target = v.Transform;
+            }
+            var d = Vector3.DistanceSquared(v.Transform.Position, pp);
+            if (d < best) { best = d; target = v.Transform; }
+        }
+        var boss = bossFight?.boss?.vehicleContainer;
+        if (boss.IsAlive() && Vector3.DistanceSquared(boss.Transform.Position, pp) < best) target = boss.Transform;
+        cameraClosestEnemy = target;
+    }
+}

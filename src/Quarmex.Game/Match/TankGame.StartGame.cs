@@ -1,0 +1,264 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Match;
+
+// The start of a match: level, player, consent freeze, intro, strategy, core loop and what follows it.
+public sealed partial class TankGame
+{
+    /// <summary>The game-time scale while play waits for the privacy agreement and the consent prompts.</summary>
+    public const float FrozenTimeScale = 0.00001f;
+
+    /// <summary>How far the start-of-game routine got (for the HUD and tests).</summary>
+    public StartPhase startPhase;
+
+    public enum StartPhase
+    {
+        WaitingForPlayerData,
+        LoadingLevel,
+        WaitingForRunning,
+        WaitingForConsent,
+        Intro,
+        CoreLoop,
+        Ended,
+    }
+
+    public IEnumerator StartGame()
+    {
+        startPhase = StartPhase.WaitingForPlayerData;
+        while (!Manager<PlayerDataManager>.IsInitialized) yield return null;
+
+        // 2. The match takes over from the menu.
+        current = this;
+        highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
+        if (PrivacyManager.PolicyAgreed) MenuController.DeleteInstantitatedMenus();
+        if (!bulletManager.IsAlive())
+        {
+            Log.Warning("!! BulletManager is null, adding it as a component!");
+            bulletManager = GameObject.GetOrAddComponent<BulletManager>();
+        }
+        MenuController.HideMenu<MainMenu>(true, true);
+        MenuController.ShowMenu<Ui.Match.GameMenu>(true);
+        var mode = PlayerDataManager.selectedGameMode;
+        var pvp = PlayerDataManager.IsSelectedGameModePvP;
+        var commander = mode == GameMode.Commander;
+        var v = Variables.instance;
+
+        // 3. Versus ground length.
+        var groundLengthMultiplier = 1f;
+        if (pvp && !commander)
+        {
+            pvpGroundRandomizer = Rand.Value;
+            groundLengthMultiplier = LevelLoader.PvpGroundLengthMultiplier(pvpGroundRandomizer, v.pvpGroundLengthVariance);
+            if (backBlockerContainer.IsAlive() && frontBlockerContainer.IsAlive())
+            {
+                var back = backBlockerContainer.Position;
+                var front = frontBlockerContainer.Position;
+                frontBlockerContainer.Position = new Vector3(back.X + (front.X - back.X) * groundLengthMultiplier - 0.5f, front.Y, front.Z);
+            }
+        }
+
+        // 4, 5. Ground settings, static levels, Commander's purse.
+        groundGenerationSettings = LevelLoader.GroundGenerationSettingsFor(v, mode).Clone();
+        if (v.dominationLevels.Length > 0) currentLevel = v.dominationLevels[Rand.Range(0, v.dominationLevels.Length)];
+        var screenWidth = v.screenWidth > 0f ? v.screenWidth : 20f;
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) scrapMultiplier = 0.7f;
+        if (commander)
+        {
+            currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
+            commanderSpawningAllowed = false;
+            if (v.screenWidthCommander > 0f) screenWidth = v.screenWidthCommander;
+            scrapMultiplier = 0.7f;
+        }
+        destroyedVehicles = new Queue<Vehicle>(20);
+
+        // 6. Level.
+        startPhase = StartPhase.LoadingLevel;
+        if (theme == null)
+        {
+            int level;
+            if (mode == GameMode.Classic) level = PlayerDataManager.GetSelectedLevel(GameMode.Classic);
+            else
+            {
+                if (PlayerDataManager.SelectedGameModeHasRandomLevelGeneration && v.levels.Count > 0)
+                    PlayerDataManager.SelectedArenaLevel = Rand.Range(0, v.levels.Count);
+                level = gameModeLogic.GetLevelToLoad();
+            }
+            yield return SetLevelRoutine(level, false, null);
+        }
+
+        // 7. Stage, cameras, the player's tank record, enemy counts.
+        stagesCleared = gameModeLogic.GetCurrentStage(false);
+        SetNextBossKillCount();
+        bossRushKillCount = 0;
+        adventureAbilityLevel = 0;
+        var size = screenWidth * 0.5f / Utilities.AspectRatio;
+        foreach (var cam in ingameCameras)
+            if (cam.IsAlive()) cam.OrthographicSize = size;
+        cameraMinimumSize = cameraMaximumSize = size;
+        if (!commander && v.tankOrder.Length > 0)
+        {
+            var index = Math.Clamp(PlayerDataManager.GetSelectedTankIndex(), 0, v.tankOrder.Length - 1);
+            playerTank = v.GetTank(index);
+        }
+        enemyCountByType = new int[EnemyVariables.instance.enemies.Count];
+
+        // 8. Walls, spawn points, coins.
+        var procedural = gameModeLogic.HasProceduralGround();
+        if (frontBlockerContainer.IsAlive())
+        {
+            var boss = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+            frontBlockerContainer.GameObject.SetActive(boss || pvp || !procedural);
+            if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) frontBlockerContainer.Position += new Vector3(14f, 0f, 0f);
+            else if (boss) frontBlockerContainer.Position -= new Vector3(5f, 0f, 0f);
+        }
+        if (procedural && backBlockerContainer.IsAlive() && frontBlockerContainer.IsAlive())
+        {
+            var meshY = ThemeGroundMeshY();
+            if (leftRespawnPoint.IsAlive())
+            {
+                var x = backBlockerContainer.Position.X + 10f;
+                leftRespawnPoint.Position = new Vector3(x, leftRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, leftRespawnPoint.Position.Z);
+            }
+            if (rightRespawnPoint.IsAlive())
+            {
+                var x = frontBlockerContainer.Position.X - 10f;
+                rightRespawnPoint.Position = new Vector3(x, rightRespawnPoint.Position.Y + GetGroundHeight(x, true) + meshY + 4f, rightRespawnPoint.Position.Z);
+            }
+        }
+        var turmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+        if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.SetActive(turmoil);
+        if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(turmoil);
+        coinParent = new GameObject("Coins", Transform);
+        BulletManager.InitBulletManager();
+
+        startPhase = StartPhase.WaitingForRunning;
+        while (!Running) yield return null;
+        MusicManager.CrossFadeToGame(3f, true);
+
+        // 9. The player.
+        if (!commander)
+        {
+            if (!playerTankContainer.IsAlive())
+            {
+                playerTankContainer = SpawnLocalPlayer(new Vector3(0f, GetGroundHeight(0f, false) + ThemeGroundMeshY() + 2f, -0.5f), true, null);
+                WireGround();
+            }
+            var tank = playerTankContainer;
+            if (tank.IsAlive())
+            {
+                SetPlayerBooster();
+                tank.isLocalPlayer = true;
+                cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
+                UpdateGroundMesh(tank.Transform.LocalPosition.X + 20f);
+                SnapCameras();
+            }
+        }
+
+        // 10. Spawning and the high score on the HUD.
+        nextSpawnPosition = gameModeLogic.HasRandomEnemySpawning() ? 10f : 0f;
+        if (mode == GameMode.Classic)
+            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(PlayerDataManager.GetClassicLevelLeaderboard()), false);
+        else if (mode == GameMode.BossRush)
+            OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush), false);
+
+        // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
+        if (LoadingScreen.instance is { } screen && screen.canvasGroup.IsAlive())
+        {
+            screen.canvasGroup.GameObject.SetActive(false);
+            screen.canvasGroup.Alpha = 0f;
+        }
+        startPhase = StartPhase.WaitingForConsent;
+        Time.TimeScale = FrozenTimeScale;
+        while (!PrivacyManager.AgreementSettled) yield return null;
+        while (!PrivacyManager.AllConsentAsked) yield return null;
+        Time.TimeScale = 1f;
+        playStartTime = Time.CurrentTime;
+        if (gameModeLogic.RecordDistance() && playerTankContainer.IsAlive())
+        {
+            var p = playerTankContainer.Transform.Position;
+            startingPoint = new Vector2(p.X, p.Y);
+        }
+
+        // 12. Intro and begin.
+        startPhase = StartPhase.Intro;
+        if (pvp)
+        {
+            if (OnArenaIntro != null) yield return OnArenaIntro(this);
+            arenaIntroDone = true;
+        }
+        if (OnGameBegin != null) yield return OnGameBegin(this, mode);
+
+        // 13. The strategy, the ground kept around the player, the background routines.
+        gameModeLogic.Init();
+        var w = LevelLoader.GroundGenerationSettingsFor(v, mode).groundWidth * groundLengthMultiplier;
+        groundLengthBehindPlayer = mode == GameMode.Event ? w : 0.25f * w - 2f;
+        groundLengthAheadOfPlayer = 0.75f * w - 2f;
+        StartRoutine(FPSCheck());
+        StartRoutine(WheelCheckRoutine());
+
+        // 14. Starting abilities: the mode's given ones, or the start-of-match level-ups.
+        yield return StartingAbilitiesRoutine();
+
+        // 15. The core loop of the mode.
+        matchStartTime = Time.CurrentTime;
+        Result = MatchResult.Tie;
+        startPhase = StartPhase.CoreLoop;
+        var save = true;
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || turmoil || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        {
+            saveAfterCoreLoop = true;
+            yield return CoreLoopRoutine();
+        }
+        else if (mode is GameMode.DailyEvent or GameMode.Adventure or GameMode.Journey)
+        {
+            save = false;
+            yield return gameModeLogic.CoreLoopRoutine(false);
+        }
+        else if (pvp && !commander)
+        {
+            save = false;
+            yield return CoreLoopRoutine();
+        }
+        else
+        {
+            saveAfterCoreLoop = true;
+            yield return CoreLoopRoutine();
+        }
+        saveAfterCoreLoop = false;
+
+        // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
+        if (save) SaveAtMatchEnd();
+        if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
+        if (mode == GameMode.Event)
+        {
+            PlayerDataManager.ArenaMatchData = null;
+            PlayerDataManager.ArenaMultiMatchData = null;
+        }
+        else if (mode == GameMode.Arena) PlayerDataManager.ArenaMatchData = null;
+        else if (mode == GameMode.Arena2v2) PlayerDataManager.ArenaMultiMatchData = null;
+        else if (commander) PlayerDataManager.CommanderMatchData = null;
+        startPhase = StartPhase.Ended;
+    }
+
+    /// <summary>The opponent's tank type of a lost match; type 0 until the versus match data carries the opponents' tanks.</summary>
+    static PlayerTankType OpponentTankType(GameMode mode) => 0;
+
+    /// <summary>The y of the theme's ground strip (0 without a theme).</summary>
+    float ThemeGroundMeshY()
+    {
+        var t = theme;
+        return t != null && t.groundMesh.IsAlive() ? t.groundMesh.Transform.LocalPosition.Y : 0f;
+    }
+}

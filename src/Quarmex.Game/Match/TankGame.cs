@@ -1,0 +1,426 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Match;
+
+/// <summary>
+/// The match director of the scene "Game": the state of one match, the fourteen match events the HUD listens to,
+/// the start of the match, the per-frame, physics-step and late steps. Reached through <see cref="instance"/>.
+/// </summary>
+public sealed partial class TankGame : Behaviour, IModeMatch
+{
+    public const int NUM_ENEMIES_BEFORE_MINIBOSS = 20;
+    public const float MINIBOSS_SCALE_UP = 1.75f;
+    public const int CacheShiftInterval = MatchGround.CacheShiftInterval;
+    public const float GroundHeightAnomalyThreshold = MatchGround.GroundHeightAnomalyThreshold;
+    public const float Terrain2DColliderOffset = MatchGround.Terrain2DColliderOffset;
+
+    /// <summary>Longest absence from a versus match that keeps the match going, in seconds.</summary>
+    public const double PvpAwaySeconds = 7.5;
+
+    static TankGame? current;
+
+    static TankGame()
+    {
+        EngineLoop.ResetHooks += () =>
+        {
+            current = null;
+            Running = false;
+            SelectedLevel = 0;
+            WinStreakSaved = false;
+            isNukeEffectActive = false;
+            matchStartTime = 0f;
+            actualCameraShake = Vector2.Zero;
+            maxCameraShake = new Vector2(5f, 5f);
+            OnPlayerShot = null;
+            OnBoosterUsed = null;
+            OnScoreAdded = null;
+            OnSetBossHealth = null;
+            OnSetStageProgress = null;
+            OnSetXPProgress = null;
+            OnBossIntro = null;
+            OnPlayerHealth = null;
+            OnSetHighscore = null;
+            OnArenaIntro = null;
+            OnGameBegin = null;
+            OnGameEnd = null;
+            OnGameTime = null;
+            OnSuddenDeath = null;
+        };
+    }
+
+    // ---- static state ----
+
+    /// <summary>The running match; null outside a match.</summary>
+    public static TankGame? instance => current.IsAlive() ? current : null;
+
+    /// <summary>True while a match is to be loaded or is being played (false: the loading screen returns to the menu).</summary>
+    public static bool Running;
+
+    /// <summary>Index of the loaded level (its scene is "Level " followed by the index + 1).</summary>
+    public static int SelectedLevel;
+
+    /// <summary>An arena win streak was protected this match.</summary>
+    public static bool WinStreakSaved;
+
+    /// <summary>A nuclear missile's camera zoom is running.</summary>
+    public static bool isNukeEffectActive;
+
+    /// <summary>Game time at which the core loop started.</summary>
+    public static float matchStartTime;
+
+    // ---- events ----
+
+    public delegate void PlayerShotDelegate(BulletDefinition bulletDef);
+    public delegate void BoosterUsedDelegate();
+    public delegate void ScoreAddedDelegate(int score, bool instant);
+    public delegate void SetBossHealthDelegate(float v);
+    public delegate void SetStageProgressDelegate(float p);
+    public delegate void SetXPProgressDelegate(float p);
+    public delegate IEnumerator BossIntroDelegate(TankGame game, BossFight bossFight);
+    public delegate void PlayerHealthDelegate();
+    public delegate void SetHighscoreDelegate(int score, bool showTournameLeaderIfApplicable);
+    public delegate IEnumerator ArenaIntroDelegate(TankGame game);
+    public delegate IEnumerator GameBeginDelegate(TankGame game, GameMode mode);
+    public delegate IEnumerator GameEndDelegate(TankGame game, GameMode mode);
+    public delegate IEnumerator GameTimeDelegate(TankGame game, GameMode mode, float time);
+    public delegate IEnumerator SuddenDeathDelegate(TankGame game, GameMode mode);
+
+    public static PlayerShotDelegate? OnPlayerShot;
+    public static BoosterUsedDelegate? OnBoosterUsed;
+    public static ScoreAddedDelegate? OnScoreAdded;
+    public static SetBossHealthDelegate? OnSetBossHealth;
+    public static SetStageProgressDelegate? OnSetStageProgress;
+    public static SetXPProgressDelegate? OnSetXPProgress;
+    public static BossIntroDelegate? OnBossIntro;
+    public static PlayerHealthDelegate? OnPlayerHealth;
+    public static SetHighscoreDelegate? OnSetHighscore;
+    public static ArenaIntroDelegate? OnArenaIntro;
+    public static GameBeginDelegate? OnGameBegin;
+    public static GameEndDelegate? OnGameEnd;
+    public static GameTimeDelegate? OnGameTime;
+    public static SuddenDeathDelegate? OnSuddenDeath;
+
+    // ---- scene references (set by the scene builder) ----
+
+    public Transform? cameraContainer;
+    public Transform? backBlockerContainer, frontBlockerContainer;
+    public Transform? leftRespawnPoint, rightRespawnPoint;
+    public GameObject? bossTurmoilExtraBlockerBack, bossTurmoilExtraBlockerFront;
+    /// <summary>The object one-shot sounds of the match are placed under, so the match can pause them.</summary>
+    public Transform? audioHolder;
+    public readonly List<Camera> ingameCameras = new();
+    public Camera? backgroundCamera, igCamera;
+    public bool useDisconnectTimer = true;
+    public int passiveIncomeAmount;
+    public float giveCurrencyEverySoManySeconds;
+    public Transform? commanderCameraFollow;
+    public int[] xpNeededForLevelUp = [0, 6, 6, 6, 7, 7, 7, 8, 8, 8];
+
+    // ---- player ----
+
+    /// <summary>Tuning record of the player's tank.</summary>
+    public Tank? playerTank;
+    public List<BaseController>? playerControllers;
+    public Transform? cameraFollowTransform;
+    public float gravityAbilityMultiple = 1f;
+    public bool pvpAbilitySelectionDone;
+    public bool abilitySelectionOngoing;
+    public int adventureAbilityLevel;
+    public Material? transparentMaterial;
+    public bool tutorialCurrentlyRunning;
+
+    // ---- revive bookkeeping ----
+
+    public int RevivesUsed;
+    public bool anyReviveUsed, usedAdRevive, usedGemRevive, usedPerpetualGemRevive, usedTutorialRevive, usedFreeReviveAbility;
+    public int revivedAtStage = -1;
+
+    // ---- scores and counters ----
+
+    public int score, distanceScore, killScore, ongoingStreakScore;
+    public int enemiesKilled, enemyKillCounter, bossKillCounter, enemiesSpawned, enemiesSpawnedSinceRoundStarted, spawnCount;
+    public int coinsGotten, gemsGotten, highscoreOnLevelStart, stagesCleared;
+    public int lastBoss = -1;
+    public int nextBossKillCount, bossRushCounter, bossRushKillCount;
+    public bool bossRushStarted;
+    public int eventMatchKillCount, eventMatchDeathCount;
+    public int[] enemyCountByType = [];
+    public bool BossKilled, JustSpawnedCoins, PlayerSurrendered, quitFromPauseMenu;
+    public float highScoreCheckTimer;
+    public bool canSpawnMiniBoss = true;
+    public float lastTimeBoxSpawnedAtX = -1f;
+    public float distanceTravelled;
+    public Vector2 startingPoint;
+    public float playStartTime, playEndTime;
+    public float frameCountLast, frameTimefromLast;
+    public readonly Queue<float> frameTimeHistory = new(5);
+
+    /// <summary>Counts the enemies of a group as they spawn.</summary>
+    public int enemyCounter { get; set; }
+
+    // ---- world ----
+
+    public readonly List<Enemy> enemies = new();
+    public Queue<Vehicle> destroyedVehicles = new(20);
+    public readonly List<Bullet> removeList = new();
+    public readonly List<Vehicle> tanksOnFire = new(), tanksOnRadiation = new();
+    public readonly object deathLock = new();
+    public int arenaAlliesAliveCount, arenaEnemiesAliveCount;
+    public bool arenaIntroDone;
+    public GameObject? touchdownLeftLine, touchdownRightLine;
+    public float linePositionIndex = 20f;
+    public int touchdownLeftPoints, touchdownRightPoints;
+    public bool currentRoundEnded;
+    public readonly bool[] animateBounce = new bool[3];
+    public GameObject? commanderLeftBase, commanderRightBase;
+    public bool commanderSpawningAllowed, commanderPassiveIncomeRolling;
+    public Dictionary<Opponents.AI.Team, int> currentCurrencyAmount = new();
+    public float maxHazardsToSpawn, hazardsSpawned;
+    public float nextSpawnPosition, nextSpawnPosition_Hazard;
+    public GameObject? coinParent;
+
+    // ---- level, ground and camera ----
+
+    public float groundLengthBehindPlayer, groundLengthAheadOfPlayer;
+    public float cameraMinimumSize, cameraMaximumSize;
+    /// <summary>The camera shake in effect (see <see cref="cameraShake"/>).</summary>
+    public static Vector2 actualCameraShake;
+    public static Vector2 maxCameraShake = new(5f, 5f);
+    public Vector2 actualCameraOffset;
+    public Vector2 maxCameraOffset = new(5f, 5f);
+    public bool useHeightAdjustedCamera = true;
+
+    /// <summary>The selected mode's strategy (set on creation).</summary>
+    public GameModeLogic gameModeLogic = null!;
+
+    /// <summary>Loss, Tie or Win; Tie from the start of the core loop until a loop decides.</summary>
+    public MatchResult Result;
+
+    // ---- properties ----
+
+    public BossFight? CurrentBossFight { get => bossFight; set => bossFight = value; }
+
+    public Enemy? Boss => bossFight?.boss;
+
+    /// <summary>Gems for the next revive: 2^(revives + 3), at most the tuning cap.</summary>
+    public int CurrentReviveCost
+    {
+        get
+        {
+            var cap = Variables.instance.maxReviveCost;
+            var exp = RevivesUsed + 3;
+            if (exp >= 31) return cap;
+            return Math.Min((int)MathF.Pow(2f, exp), cap);
+        }
+        set { }
+    }
+
+    /// <summary>True while the measured frame rate is 25 or less (also while nothing was measured yet).</summary>
+    public static bool IsLowEndDevice
+    {
+        get => PlayerDataManager.CalculatedFPS <= 25f;
+        set { }
+    }
+
+    public int ScoreWithAnyInterruptedStreak => score + ongoingStreakScore;
+
+    /// <summary>Camera shake; a write is clamped per axis to the maximum shake.</summary>
+    public static Vector2 cameraShake
+    {
+        get => actualCameraShake;
+        set => actualCameraShake = new Vector2(Math.Clamp(value.X, -maxCameraShake.X, maxCameraShake.X),
+            Math.Clamp(value.Y, -maxCameraShake.Y, maxCameraShake.Y));
+    }
+
+    public Vector2 cameraOffset => actualCameraOffset;
+
+    public bool AbilitySelectionOngoing => abilitySelectionOngoing;
+
+    // ---- level loading and ground (kept by the loader on this object) ----
+
+    LevelLoader? loader;
+
+    /// <summary>The level loader of the match (made on first use).</summary>
+    public LevelLoader Loader
+    {
+        get
+        {
+            if (loader.IsAlive()) return loader;
+            loader = GameObject.GetComponent<LevelLoader>() ?? GameObject.AddComponent<LevelLoader>();
+            WireLoader(loader);
+            return loader;
+        }
+    }
+
+    public bool levelLoading => Loader.levelLoading;
+    public GameObject[][]? backgrounds => Loader.backgrounds;
+    public int[]? currentBackgroundIndex => Loader.currentBackgroundIndex;
+    public Terrain.Theme? theme => Loader.theme;
+    public float themeOffset => Ground.themeOffset;
+    public Variables.StaticLevel? currentLevel { get => Ground.currentLevel; set => Ground.currentLevel = value; }
+    public Variables.GroundGenerationSettings groundGenerationSettings
+    {
+        get => Ground.groundGenerationSettings;
+        set => Ground.groundGenerationSettings = value;
+    }
+    public float pvpGroundRandomizer { get => Loader.pvpGroundRandomizer; set => Loader.pvpGroundRandomizer = value; }
+    public bool groundInstantiated { get => Ground.groundInstantiated; set => Ground.groundInstantiated = value; }
+
+    MatchGround Ground => ground ??= Loader.ground;
+
+    void WireLoader(LevelLoader l)
+    {
+        ground = l.ground;
+        l.backgroundCamera = backgroundCamera;
+        l.ingameCamera = igCamera;
+        l.clearPreviousLevel = ClearPreviousLevel;
+        l.loadingScreenFadeIn = LoadingScreen.FadeIn;
+        l.loadingScreenFadeOut = LoadingScreen.FadeOut;
+        WireGround();
+    }
+
+    void WireGround()
+    {
+        var g = ground;
+        if (g == null) return;
+        g.player = playerTankContainer.IsAlive() ? playerTankContainer.Transform : null;
+        g.frontBlocker = frontBlockerContainer;
+        g.gameModeLogic = gameModeLogic;
+    }
+
+    public void SetLevel(int level, bool loadingScreen, Action? callback) => Loader.SetLevel(level, loadingScreen, callback);
+
+    public IEnumerator SetLevelRoutine(int level, bool loadingScreen, Action? callback) => Loader.SetLevelRoutine(level, loadingScreen, callback);
+
+    public float? GetAndCacheGroundHeightValue(float x) => Ground.GetAndCacheGroundHeightValue(x);
+    public Vector2? GetGroundNormal(float x) => Ground.GetGroundNormal(x);
+    public Vector2? GetGroundNormalAt(float x) => Ground.GetGroundNormalAt(x);
+    public Vector2? GetGroundNormal_NonProcedural(float x) => Ground.GetGroundNormal_NonProcedural(x);
+    public float GetGroundHeightForKinematicMovement(float x) => Ground.GetGroundHeightForKinematicMovement(x);
+    public int GetGroundHeightCacheIndex(float x) => Ground.GetGroundHeightCacheIndex(x);
+    public void UpdateGroundHeightCache() => Ground.UpdateGroundHeightCache();
+    public void UpdateGroundMesh(float offset) => Ground.UpdateGroundMesh(offset);
+
+    /// <summary>What a new level clears of the previous one: here the wrecks waiting for their fade-out.</summary>
+    void ClearPreviousLevel()
+    {
+        destroyedVehicles.Clear();
+    }
+
+    // ---- the mode strategies' view of the match ----
+
+    int IModeMatch.enemiesKilled => enemiesKilled;
+    int IModeMatch.nextBossKillCount => nextBossKillCount;
+    int IModeMatch.stagesCleared => stagesCleared;
+    public int EnemyCount => enemies.Count;
+    BossFight? IModeMatch.bossFight => bossFight;
+    public float BackBlockerX => backBlockerContainer.IsAlive() ? backBlockerContainer.Position.X : 0f;
+
+    /// <summary>Kills needed for the boss of a stage: 0 below stage 0; Classic (stage + 1)^2 x 5 + 5; else level + 4 stage + 5.</summary>
+    public int GetBossKillCount(int stage, int level)
+    {
+        if (stage < 0) return 0;
+        if (PlayerDataManager.selectedGameMode == GameMode.Classic) return (stage + 1) * (stage + 1) * 5 + 5;
+        return level + 4 * stage + 5;
+    }
+
+    public void SetNextBossKillCount() =>
+        nextBossKillCount = PlayerDataManager.selectedGameMode == GameMode.BossRush ? 0 : GetBossKillCount(stagesCleared, SelectedLevel);
+
+    /// <summary>Sum of the kills needed for in-match levels 0 up to <paramref name="level"/> (capped at 9).</summary>
+    public int GetKillsNeededForLevel(int level)
+    {
+        var last = Math.Min(Math.Max(level, 0), xpNeededForLevelUp.Length - 1);
+        var sum = 0;
+        for (var i = 0; i <= last; i++) sum += xpNeededForLevelUp[i];
+        return sum;
+    }
+
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        if (!current.IsAlive()) current = this;
+        var source = Variables.instance.transparentMaterial;
+        transparentMaterial = new Material(string.IsNullOrEmpty(source) ? "Transparent" : source) { Color = Variables.Transparent };
+        RevivesUsed = 0;
+        Running = true;
+        gameModeLogic = GameModeLogic.GetGameMode();
+        _ = Loader;
+        StartRoutine(StartGame());
+    }
+
+    protected override void OnDisable()
+    {
+        try
+        {
+            var name = LevelLoader.SceneNameOf(SelectedLevel);
+            if (SceneManager.IsLoaded(name)) SceneManager.UnloadSceneAsync(name);
+        }
+        catch (Exception)
+        {
+            // The level may already be unloading with the match; nothing else to do.
+        }
+        RemovePlayerControllers();
+        PlayerDataManager.IsFirstTimeUser = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current == this) current = null;
+        // The pick overlay outlives the match; the abilities this match held go with it.
+        Ui.Match.AbilityRandomizer.Active?.ClearTray();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused || !Running || !PlayerDataManager.IsSelectedGameModePvP) return;
+        var away = (GameClock.Now - AdsManager.ApplicationPausedAt).TotalSeconds;
+        if (away <= PvpAwaySeconds) return;
+        Running = false;
+        MenuController.HideMenu<Ui.Match.GameMenu>(true, true);
+        PlayerDataManager.SetDefaultGameMode();
+        LoadingScreen.ReloadGame(() =>
+        {
+            MenuController.ShowMenu<MainMenu>(true);
+            MusicManager.CrossFadeToMenu(3f, true);
+        }, false);
+    }
+
+    public GameModeLogic GetGameModeLogic() => gameModeLogic;
+
+    /// <summary>The analytics screen name of the match.</summary>
+    public string GetGameplayScreenName() => PlayerDataManager.selectedGameMode switch
+    {
+        GameMode.Arena => "GameMode_1v1",
+        GameMode.Arena2v2 => "GameMode_2v2",
+        GameMode.BossRush => "GameMode_BossRush",
+        GameMode.Commander => "GameMode_Commander",
+        GameMode.Classic => GetLevelScreenName(),
+        _ => gameModeLogic.GetScreenName(),
+    };
+
+    public static string GetLevelScreenName() => PlayerDataManager.GetSelectedLevel(GameMode.Classic) switch
+    {
+        0 => "GameMode_Survival_MidsummerSiege",
+        1 => "GameMode_Survival_WinterWar",
+        2 => "GameMode_Survival_DesertAssault",
+        3 => "GameMode_Survival_JunglePatrol",
+        4 => "GameMode_Survival_MoonBreaker",
+        5 => "GameMode_Survival_MarsInvasion",
+        6 => "GameMode_Survival_SpaceStation",
+        _ => "Unlisted Level",
+    };
+}

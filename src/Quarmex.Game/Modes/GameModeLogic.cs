@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Modes;
+
+/// <summary>
+/// The strategy of a game mode: the default of every hook, and itself the strategy of Arena, Arena2v2, Boss Rush,
+/// Classic and Commander. The mode classes derive from it and override what their mode does differently. A hook a
+/// mode does not support throws <see cref="NotImplementedException"/>; the modes that reach it override it.
+/// </summary>
+public class GameModeLogic : IGameMode
+{
+    /// <summary>Set while a data fetch of this strategy runs, so that a second request is dropped.</summary>
+    public bool isFetchingData;
+
+    /// <summary>The running match; null outside a match.</summary>
+    protected IModeMatch? game => matchOverride ?? ((object?)TankGame.instance as IModeMatch);
+
+    /// <summary>A stand-in match for tests of the hooks.</summary>
+    internal static IModeMatch? matchOverride;
+
+    static GameModeLogic()
+    {
+        EngineLoop.ResetHooks += () => matchOverride = null;
+    }
+
+    // ---- choice of strategy ----
+
+    /// <summary>The strategy of the selected mode.</summary>
+    public static GameModeLogic GetGameMode() => GetGameMode(PlayerDataManager.selectedGameMode);
+
+    /// <summary>
+    /// The strategy of <paramref name="mode"/>: the shared instance of its class, or a new plain strategy for the modes
+    /// without a class of their own.
+    /// </summary>
+    public static GameModeLogic GetGameMode(GameMode mode) => mode switch
+    {
+        GameMode.Adventure => AdventureLogic.Instance,
+        GameMode.Event => EventLogic.Instance,
+        GameMode.DailyEvent => GetTournamentModeLogic(),
+        GameMode.Journey => JourneyLogic.Instance,
+        _ => new GameModeLogic(),
+    };
+
+    /// <summary>The zombie tournament's strategy while it is played, else the daily tournament's.</summary>
+    public static TournamentLogic GetTournamentModeLogic() =>
+        PlayerDataManager.IsPlayingZombieTournament ? ZombieModeLogic.Instance : TournamentLogic.Instance;
+
+    // ---- the interface, bound to the hooks ----
+
+    bool IGameMode.HasFetchedData() => HasFetchedData();
+    void IGameMode.FetchStatusData() => FetchStatusData();
+    void IGameMode.FetchData(Action? onSuccess, Action? onFail, Action? afterAction) => FetchData(onSuccess, onFail, afterAction);
+    void IGameMode.Init() => Init();
+    IEnumerator IGameMode.CoreLoopRoutine(bool revive) => CoreLoopRoutine(revive);
+    void IGameMode.AddScore(Vehicle? vehicle) => AddScore(vehicle);
+    int IGameMode.GetScore() => GetScore();
+    string IGameMode.GetScreenName() => GetScreenName();
+    string IGameMode.GetLocalizedName() => GetLocalizedName();
+    string IGameMode.GetDescription() => GetDescription();
+    DateTime IGameMode.GeStartTime() => GeStartTime();
+    DateTime IGameMode.GetEndTime() => GetEndTime();
+    bool IGameMode.HasTimer() => HasTimer();
+    bool IGameMode.OutOfTime() => OutOfTime();
+    string IGameMode.GetMinVersion() => GetMinVersion();
+    bool IGameMode.IsActive() => IsActive();
+    Sprite? IGameMode.GetSmallBackgroundImage() => GetSmallBackgroundImage();
+    Vehicle? IGameMode.GetPlayerTank(Vector3 spawnPos) => GetPlayerTank(spawnPos);
+    void IGameMode.SetBooster() => SetBooster();
+    bool IGameMode.EnableCoins() => EnableCoins();
+    int IGameMode.GetLevelToLoad() => GetLevelToLoad();
+
+    // ---- hooks, in slot order ----
+
+    public virtual bool HasFetchedData() => false;
+
+    public virtual void FetchStatusData() { }
+
+    /// <summary>Nothing to fetch: none of the actions is called (only modes with backend data are asked).</summary>
+    public virtual void FetchData(Action? onSuccess, Action? onFail, Action? afterAction) { }
+
+    public virtual void Init() { }
+
+    public virtual IEnumerator CoreLoopRoutine(bool revive)
+    {
+        yield return null;
+    }
+
+    public virtual IEnumerator EndLevel(bool completed)
+    {
+        yield return null;
+    }
+
+    public virtual void EnemyUpdate() { }
+
+    public virtual void AddScore(Vehicle? vehicle) => throw new NotImplementedException();
+
+    public virtual void AddScore(int scoreToAdd) => throw new NotImplementedException();
+
+    public virtual int GetScore() => throw new NotImplementedException();
+
+    public virtual string GetScreenName() => "Unlisted GameMode";
+
+    public virtual string GetLocalizedName() => throw new NotImplementedException();
+
+    public virtual string GetDescription() => throw new NotImplementedException();
+
+    public virtual DateTime GeStartTime() => throw new NotImplementedException();
+
+    public virtual DateTime GetEndTime() => throw new NotImplementedException();
+
+    public virtual bool HasTimer() => false;
+
+    public virtual bool HasScoring() => false;
+
+    public virtual bool HasLevelProgress() => false;
+
+    public virtual bool HasCoins() => false;
+
+    /// <summary>The results screen's header: the term "GameOver", no parameter.</summary>
+    public virtual string GetGameEndHeaderText(out string term, out string param)
+    {
+        term = "GameOver";
+        param = "";
+        return Localization.Get(term);
+    }
+
+    public virtual string GetGameEndDescriptionText() => "";
+
+    public virtual string GetGameEndShareText() => "";
+
+    public virtual bool OutOfTime() => throw new NotImplementedException();
+
+    public virtual string GetMinVersion() => throw new NotImplementedException();
+
+    public virtual bool IsActive() => false;
+
+    public virtual Sprite? GetSmallBackgroundImage() => throw new NotImplementedException();
+
+    /// <summary>Spawns the player's selected tank with its skin, level and uniform.</summary>
+    public virtual Vehicle? GetPlayerTank(Vector3 spawnPos) => game?.SpawnPlayerTank(spawnPos);
+
+    /// <summary>
+    /// Where the player comes back after a revive: 5 ahead of where it fell, but at least 10 ahead of the back wall,
+    /// on the ground.
+    /// </summary>
+    public virtual Vector3 GetPlayerRespawnOffset(Vector3 spawnPos)
+    {
+        var g = game;
+        var x = MathF.Max(spawnPos.X + 5f, (g?.BackBlockerX ?? float.NegativeInfinity) + 10f);
+        var y = g?.GetGroundHeight(x, true) ?? 0f;
+        return new Vector3(x, y, spawnPos.Z);
+    }
+
+    public virtual void SetBooster() => game?.SetPlayerBooster();
+
+    public virtual Booster? GetBooster() => PlayerDataManager.GetCurrentSelectedTankBooster();
+
+    public virtual PlayerTankType GetPlayerTankType() => PlayerDataManager.GetSelectedTank()?.type ?? default;
+
+    public virtual int GetPlayerTankLevel(Tank tank) => PlayerDataManager.GetTankUpgradeLevel(tank);
+
+    public virtual bool EnableCoins() => true;
+
+    public virtual int GetLevelToLoad() => PlayerDataManager.SelectedArenaLevel;
+
+    public virtual int GetAbilityStartCount() => 1;
+
+    public virtual bool ShouldSpawnAbilityPackage() => false;
+
+    public virtual bool AllowPlay() => true;
+
+    public virtual void BackToMainMenuButton() { }
+
+    /// <summary>
+    /// Spawns a group of random enemies of the level at <paramref name="pos"/>, one per frame, numbered 0, 1, 2...
+    /// within the group.
+    /// </summary>
+    public virtual IEnumerator SpawnEnemies(int enemySpawnCount, float pos, bool isBossCompanion)
+    {
+        for (var i = 0; i < enemySpawnCount; i++)
+        {
+            var g = game;
+            if (g == null) yield break;
+            g.enemyCounter %= 8;
+            g.SpawnEnemy(pos, 999, i, false, true, 0, 0f, 0f, -1f, isBossCompanion);
+            yield return null;
+            g.enemyCounter++;
+        }
+    }
+
+    public virtual bool TryMoveEnemySpawnPoint(int enemyTypeIndex) => true;
+
+    /// <summary>How many enemies the enemy update may still send where spawning is not random (here one at each spawn point).</summary>
+    public virtual int GetMaxEnemySpawnCount() => 1;
+
+    public virtual int EnemiesLeftBeforeNextBoss()
+    {
+        var g = game;
+        return g == null ? 0 : g.nextBossKillCount - g.enemiesKilled - g.EnemyCount;
+    }
+
+    public virtual bool ShouldSpawnBoss(BossFight? bossFight)
+    {
+        var g = game;
+        return g != null && g.enemiesKilled >= g.nextBossKillCount && bossFight == null;
+    }
+
+    public virtual bool ShouldSpawnSmallRepairKit() => PlayerDataManager.selectedGameMode == GameMode.Classic;
+
+    public virtual string GetLeaderboardHeaderId() => "";
+
+    public virtual TimeSpan GetReplayTime() => throw new NotImplementedException();
+
+    public virtual TransactionCost GetReplayCost() => throw new NotImplementedException();
+
+    public virtual bool HasPlayCurrency() => true;
+
+    public virtual void OutOfPlayCurrency() { }
+
+    public virtual TransactionCost GetPlayCost() => new() { currency = CurrencyType.Coins, amount = 0 };
+
+    /// <summary>Takes the price of one play: nothing when it is free; false (and nothing taken) when it cannot be paid.</summary>
+    public virtual bool TakePlayCost()
+    {
+        var cost = GetPlayCost();
+        if (cost.amount == 0) return true;
+        if (!PlayerDataManager.HasCurrency(cost.currency, cost.amount)) return false;
+        PlayerDataManager.TakeCurrency(cost.currency, cost.amount, false, true);
+        return true;
+    }
+
+    /// <summary>The options of one in-match ability pick: by default the ability service's draw for the player's tank.</summary>
+    public virtual List<Ability> GetAbilityOptions()
+    {
+        var player = TankGame.instance?.playerTankContainer;
+        return AbilitiesManager.IsInitialized && AbilitiesManager.instance is { } manager
+            ? manager.GetAbilityOptionsToChooseFrom(player)
+            : AbilitiesManager.GetAbilityOptions(AbilitiesManager.ContextFor(player));
+    }
+
+    public virtual AbilityType[]? GetForcedAbilities() => null;
+
+    public virtual bool RecordDistance() => false;
+
+    public virtual bool AnimateScoreScaling() => true;
+
+    public virtual bool HasLeaderboardData() => false;
+
+    public virtual void FetchLeaderboardPlayers(int startingIndex, int amount, Action? onSuccess, Action? onFail, Action? afterAction) =>
+        throw new NotImplementedException();
+
+    public virtual bool IsLeaderboardFetched() => false;
+
+    public virtual void FetchLeaderboard(Action? onSuccess, Action? onFail, Action? afterAction) => throw new NotImplementedException();
+
+    public virtual void OnRetryTransactionSuccess(bool adRetry) => throw new NotImplementedException();
+
+    public virtual bool CanRetryWithAds() => throw new NotImplementedException();
+
+    public virtual string GetGameModeLocTitle() => "";
+
+    public virtual bool IsAvailable() => false;
+
+    public virtual TaskType[] GetTaskTypes() => throw new NotImplementedException();
+
+    public virtual float GetLevelTimer() => throw new NotImplementedException();
+
+    public virtual bool ShowInfoInSelectionMenu() => true;
+
+    /// <summary>The high score shown on the HUD: the level's board in Classic, the Boss Rush board otherwise.</summary>
+    public virtual int GetHighScoreOnStart() =>
+        PlayerDataManager.selectedGameMode == GameMode.Classic
+            ? PlayerDataManager.GetLeaderboardScore(PlayerDataManager.GetClassicLevelLeaderboard())
+            : PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush);
+
+    public virtual bool ShowHighScore() => true;
+
+    public virtual bool HasForcedPlayerTank() => false;
+
+    /// <summary>Bonus time: added to the HUD's level timer while the HUD is up.</summary>
+    public virtual void AddTimeToTimer(float timeToAdd, Vector3 promtStartPosition)
+    {
+        if (Ui.Match.GameMenu.instance is { IsActiveAndEnabled: true } hud) hud.AddToTimeRemainingInLevel(timeToAdd);
+    }
+
+    public virtual int GetCurrentStage(bool latestProgress) => 0;
+
+    public virtual int GetCurrentProgress() => 0;
+
+    public virtual int GetSelectedStage() => 0;
+
+    public virtual bool HasProceduralGround() => true;
+
+    public virtual bool HasRandomEnemySpawning() => true;
+
+    public virtual bool HasRandomHazardSpawning() => PlayerDataManager.selectedGameMode == GameMode.Classic;
+
+    public virtual bool HasTimeBoxSpawning() => false;
+
+    public virtual bool HasKillStreak() => false;
+
+    public virtual void CheckForKillStreak() { }
+
+    public virtual float GetEndPoint() => throw new NotImplementedException();
+
+    /// <summary>Kills needed for the next boss of the level; 0 outside a match.</summary>
+    public virtual float GetLevelProgressNeeded()
+    {
+        var g = game;
+        return g == null ? 0f : g.GetBossKillCount(g.stagesCleared, TankGame.SelectedLevel);
+    }
+
+    public virtual string GetTerrainName() => "Ground_World0_Default";
+
+    public virtual bool HasBossCompanions() => PlayerDataManager.selectedGameMode == GameMode.Classic;
+
+    /// <summary>Classic: one companion per stage cleared; no companions in other modes.</summary>
+    public virtual int GetNumBossCompanions() =>
+        PlayerDataManager.selectedGameMode == GameMode.Classic ? Math.Max(0, game?.stagesCleared ?? 0) : 0;
+
+    public virtual void BossKilled() { }
+
+    /// <summary>The boss the mode places at the end of a stage; none: a random boss of the level.</summary>
+    public virtual EnemyData? GetBoss() => null;
+
+    /// <summary>The boss fight the mode defines; none by default.</summary>
+    public virtual BossFightInfo? GetBossfight() => null;
+}

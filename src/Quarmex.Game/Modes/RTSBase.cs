@@ -1,0 +1,8 @@
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Modes;
+
+/// <summary>A Commander base. Here: its place in the damage model; the base comes with the Commander mode work.</summary>
+public class RTSBase : Damageable
+{
+}

@@ -1,0 +1,9 @@
+namespace Quarmex.Game.Opponents;
+
+/// <summary>The player's personalised difficulty level.</summary>
+public enum Difficulty
+{
+    Easy = 0,
+    Medium = 1,
+    Hard = 2,
+}

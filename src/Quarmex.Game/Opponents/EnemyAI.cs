@@ -1,0 +1,454 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>
+/// The driver of one classic enemy tank or boss: keeps it at its preferred distance from the player, aims and fires
+/// by its shot pattern, and backs off or closes in when its shots cannot land. A plain object made by the enemy
+/// record; <see cref="UpdateEnemy"/> runs as a routine on the enemy's vehicle.
+/// </summary>
+public sealed class EnemyAI
+{
+    public Enemy? enemy;
+    public Vehicle? playerTankContainer;
+    /// <summary>The preferred range (x near edge, y far edge): the driver's own copy of the settings' range.</summary>
+    public Vector2 preferredDistance;
+    public float shootTimer;
+    public float contentTimer;
+    public bool isAttacking;
+    public float targetDistance;
+    public float distWithSign;
+    public float movement;
+    public bool cantSeeHits;
+    public float retreatTimer;
+    public float tempRetreatBreakPoint = 3f;
+
+    /// <summary>Shots this driver has fired (for the debug overlay and tests).</summary>
+    public int shotsFired;
+
+    static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    Variables.EnemyTank Settings => enemy!.settings;
+
+    Vehicle? EnemyVehicle => enemy?.vehicleContainer;
+
+    /// <summary>The enemy aims its turret before it shoots.</summary>
+    public bool AimedTurret
+    {
+        get
+        {
+            if (enemy == null) return false;
+            return Settings.bullet.type switch
+            {
+                BulletType.Cannon or BulletType.Grenade or BulletType.Missile or BulletType.DroneMissile or BulletType.DuneGrenade => true,
+                BulletType.Laser => Settings.achievement != 26,
+                _ => false,
+            };
+        }
+    }
+
+    static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+
+    /// <summary>The shop is open over the match or an ability pick runs (an unopened shop is not made for asking).</summary>
+    static bool Paused(TankGame game) => game.abilitySelectionOngoing || MenuBase<ShopMenu>.instance is { IsActiveAndEnabled: true };
+
+    Vehicle? ReadPlayer() => playerTankContainer = TankGame.instance?.playerTankContainer;
+
+    /// <summary>
+    /// A vehicle drives toward smaller x for a positive value; an enemy's forward is toward the player, at smaller x.
+    /// </summary>
+    public const float ForwardSign = 1f;
+
+    /// <summary>Hands a forward speed and drive wish to the vehicle (forward: toward smaller x).</summary>
+    static void Drive(Vehicle v, float speed, float move)
+    {
+        v.SetSpeed(speed * ForwardSign, move * ForwardSign);
+        v.Movement = move * ForwardSign;
+    }
+
+    static bool Alive(Vehicle? v) => v.IsAlive() && v.currentHealth > 0;
+
+    /// <summary>The per-frame routine of one enemy; ends when the enemy is gone or dead.</summary>
+    public IEnumerator UpdateEnemy(Enemy enemy, int group, int dir)
+    {
+        this.enemy = enemy;
+        ReadPlayer();
+        contentTimer = 1f;
+        enemy.group = group;
+        preferredDistance = enemy.settings.preferredDistance;
+        var v = enemy.vehicleContainer;
+        if (v.IsAlive() && (v.isFlyer || v is Helicopter || BossTurmoil))
+        {
+            yield return OldEnemyLogic(enemy, group, dir);
+            yield break;
+        }
+        yield return null;
+        while (true)
+        {
+            if (!FrameStep(group, dir)) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>One pass of the frame loop; false when the enemy is gone or dead.</summary>
+    internal bool FrameStep(int group, int dir)
+    {
+        var game = TankGame.instance;
+        if (game == null || enemy == null) return false;
+        var player = playerTankContainer;
+        if (!Alive(player))
+        {
+            ReadPlayer();
+            return true;
+        }
+        if (TankGame.IsLowEndDevice && game.bossFight != null && game.Boss != enemy && group != Time.FrameCount % 8) return true;
+        var v = EnemyVehicle;
+        if (Paused(game))
+        {
+            movement = 0f;
+            if (v.IsAlive()) v.SetSpeed(0f, 0f);
+            return true;
+        }
+        if (!Alive(v)) return false;
+        var s = Settings;
+        var drive = isAttacking ? s.speedWhileAttacking : s.stats.acceleration;
+        movement = 1f;
+        distWithSign = v!.Transform.Position.X - player!.Transform.Position.X;
+        if (shootTimer > 0f) shootTimer -= Time.DeltaTime;
+
+        if (!s.hasToBeSeenBeforeAttacks || enemy.hasBeenInView)
+        {
+            DistanceRule(s);
+            if (movement < 0f)
+            {
+                retreatTimer += Time.DeltaTime;
+                if (retreatTimer > tempRetreatBreakPoint)
+                {
+                    retreatTimer = 0f;
+                    LimitRetreat();
+                }
+            }
+        }
+
+        movement = v.forceStopEnemyMovement ? 0f : movement * dir;
+        Drive(v, drive * movement, movement);
+
+        if (s.hasToBeSeenBeforeAttacks && !enemy.hasBeenInView)
+        {
+            if (OnScreen(v, player)) enemy.hasBeenInView = true;
+            return true;
+        }
+        if (shootTimer <= 0f && !isAttacking)
+        {
+            if (AimedTurret) v.StartRoutine(AimedShot());
+            else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
+            else if (v.BulletRoutine == null && player.currentHealth > 0) v.StartRoutine(StraightShot());
+        }
+        return true;
+    }
+
+    void DistanceRule(Variables.EnemyTank s)
+    {
+        if (targetDistance != 0f)
+        {
+            if (distWithSign < -3.5f && !s.getBackToPlayerAfterPassing)
+            {
+                movement = 1f;
+                return;
+            }
+            if (MathF.Abs(distWithSign - targetDistance) > 1f)
+            {
+                movement = targetDistance < distWithSign ? 1f : -1f;
+                return;
+            }
+            targetDistance = 0f;
+        }
+        var p = s.preferredDistance;
+        if (distWithSign > p.X && distWithSign < p.Y) UpdateInRange();
+        else BeginMoveToRange();
+    }
+
+    static bool OnScreen(Vehicle v, Vehicle player)
+    {
+        var vars = Variables.instance;
+        return MathF.Abs(player.Transform.LocalPosition.X - v.Transform.LocalPosition.X) < vars.screenWidth + vars.cameraOffset.X;
+    }
+
+    /// <summary>Picks a point in the middle 70 % of the preferred range and starts driving to it.</summary>
+    public void BeginMoveToRange()
+    {
+        var p = preferredDistance;
+        var m = (p.X + p.Y) * 0.5f;
+        var h = 0.7f * (p.Y - p.X) * 0.5f;
+        targetDistance = Rand.Range(m - h, m + h);
+        if (enemy == null) return;
+        var move = enemy.GetMoveDuration();
+        if (shootTimer < move) shootTimer += move;
+        if (distWithSign < p.X) movement = distWithSign < -2f && !Settings.getBackToPlayerAfterPassing ? 1f : -1f;
+        else if (distWithSign > p.Y) movement = 1f;
+    }
+
+    /// <summary>Holds position; when aimed shots cannot land, moves 2 units at a time to find a line, at most every 0.5 s.</summary>
+    public void UpdateInRange()
+    {
+        movement = 0f;
+        if (!cantSeeHits) return;
+        contentTimer -= Time.DeltaTime;
+        if (contentTimer >= 0f) return;
+        contentTimer = 0.5f;
+        FixPosition();
+    }
+
+    /// <summary>The correction of <see cref="UpdateInRange"/> without its pacing.</summary>
+    public void FixPosition()
+    {
+        if (distWithSign - 2f > preferredDistance.X) targetDistance = distWithSign - 2f;
+        else if (preferredDistance.X > 3f)
+        {
+            preferredDistance.X -= 2f;
+            targetDistance = distWithSign - 2f;
+        }
+        else targetDistance = distWithSign + 2f;
+        cantSeeHits = false;
+    }
+
+    /// <summary>Settles one unit closer after a long retreat (not below a near edge of 1).</summary>
+    public void LimitRetreat()
+    {
+        if (preferredDistance.X <= 1f) return;
+        preferredDistance -= Vector2.One;
+        BeginMoveToRange();
+    }
+
+    /// <summary>Aims at the closest target along the best of four elevations, then fires when that shot lands.</summary>
+    public IEnumerator AimedShot()
+    {
+        var v = EnemyVehicle;
+        var player = playerTankContainer;
+        if (!v.IsAlive() || !player.IsAlive() || enemy == null) yield break;
+        var s = Settings;
+        var dist = TargetDistance(v, player);
+        if (!(dist < s.maxAimDistance)) yield break;
+        isAttacking = true;
+        var target = ChooseAim(v, player, out var bestMiss, out var pivot, out var start);
+        if (s.maxAngle - s.minAngle != 0f)
+        {
+            var half = enemy.GetAimDuration() * 0.5f;
+            var t0 = Time.CurrentTime;
+            while (Time.CurrentTime - t0 < half && pivot.IsAlive())
+            {
+                pivot.Rotation = Quaternion.Normalize(Quaternion.Lerp(start, target, (Time.CurrentTime - t0) / half));
+                yield return null;
+            }
+            if (pivot.IsAlive()) pivot.Rotation = target;
+            yield return new WaitForSeconds(half);
+        }
+        if (!Alive(v)) yield break;
+        if (s.maxAimDistance > MathF.Abs(bestMiss))
+        {
+            v.Shoot(true);
+            shotsFired++;
+            yield return new WaitForSeconds(enemy.GetShootDuration());
+            enemy.NextShot();
+        }
+        else cantSeeHits = true;
+        isAttacking = false;
+    }
+
+    /// <summary>Fires straight ahead when the target is nearer than the settings' distance target.</summary>
+    public IEnumerator StraightShot()
+    {
+        isAttacking = true;
+        var v = EnemyVehicle;
+        var player = playerTankContainer;
+        if (v.IsAlive() && player.IsAlive() && enemy != null && v.Transform.Position.X - player.Transform.Position.X < Settings.distanceTarget)
+        {
+            PlayShootStart(v);
+            yield return new WaitForSeconds(enemy.GetAimDuration());
+            if (Alive(v))
+            {
+                v.Shoot(true);
+                shotsFired++;
+            }
+        }
+        isAttacking = false;
+    }
+
+    /// <summary>Strikes when the target is within reach, else lets go of the trigger.</summary>
+    public void EnemyMelee()
+    {
+        var v = EnemyVehicle;
+        var player = playerTankContainer;
+        if (!v.IsAlive() || !player.IsAlive() || enemy == null) return;
+        if (TargetDistance(v, player) < Settings.maxAimDistance)
+        {
+            v.Shoot(true);
+            shotsFired++;
+        }
+        else v.WantingToShoot = false;
+    }
+
+    void PlayShootStart(Vehicle v)
+    {
+        var name = v.BulletDef?.shootStartAudioName;
+        if (!string.IsNullOrEmpty(name)) AudioMap.PlayClipAt(name, v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+    }
+
+    /// <summary>The distance from the enemy to the player's tank (the nearest target the enemy can aim at).</summary>
+    static float TargetDistance(Vehicle v, Vehicle player)
+    {
+        var a = v.Transform.Position;
+        var b = player.Transform.Position;
+        return new Vector2(a.X - b.X, a.Y - b.Y).Length();
+    }
+
+    /// <summary>
+    /// The elevation of the four sampled between the minimum and maximum angle whose predicted shot misses the target
+    /// by the least; ties keep the lower one.
+    /// </summary>
+    Quaternion ChooseAim(Vehicle v, Vehicle player, out float bestMiss, out Transform? pivot, out Quaternion start)
+    {
+        var s = Settings;
+        pivot = v.turret.IsAlive() ? v.turret : v.GetCurrentShootTransform(false, true);
+        start = pivot.IsAlive() ? pivot.Rotation : Quaternion.Identity;
+        var baseRot = v.Transform.Rotation;
+        var rMin = baseRot * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s.minAngle * Mathf.Deg2Rad);
+        var rMax = baseRot * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s.maxAngle * Mathf.Deg2Rad);
+        bestMiss = float.PositiveInfinity;
+        var best = rMin;
+        var from3 = pivot.IsAlive() ? pivot.Position : v.Transform.Position;
+        var from = new Vector2(from3.X, from3.Y);
+        var t3 = player.Transform.Position;
+        var target = new Vector2(t3.X, t3.Y);
+        var bullet = s.bullet;
+        for (var k = 0; k < 4; k++)
+        {
+            var r = Quaternion.Slerp(rMin, rMax, k * 0.25f);
+            var d3 = Vector3.Transform(new Vector3(-1f, 0f, 0f), r);
+            var miss = PredictMiss(bullet, from, new Vector2(d3.X, d3.Y), target);
+            if (MathF.Abs(miss) < MathF.Abs(bestMiss))
+            {
+                bestMiss = miss;
+                best = r;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The signed horizontal miss of a shot (landing x minus target x) where its arc comes down through the target's
+    /// height, or the largest float when it never gets there within 6 s of flight.
+    /// </summary>
+    public static float PredictMiss(BulletDefinition bullet, Vector2 from, Vector2 direction, Vector2 target)
+    {
+        var speed = bullet.speed > 0f ? bullet.speed : 20f;
+        var g = Physics2D.Gravity.Y * bullet.bulletGravityScale;
+        var vel = direction * speed;
+        var p = from;
+        const float dt = 1f / 60f;
+        for (var i = 0; i < 360; i++)
+        {
+            var next = p + vel * dt;
+            vel.Y += g * dt;
+            if (vel.Y <= 0f && next.Y <= target.Y && p.Y > target.Y - 0.001f)
+            {
+                var f = p.Y == next.Y ? 0f : (p.Y - target.Y) / (p.Y - next.Y);
+                return p.X + (next.X - p.X) * f - target.X;
+            }
+            p = next;
+        }
+        return float.MaxValue;
+    }
+
+    /// <summary>
+    /// The older driving routine of flyers, helicopters and the boss-turmoil waves. The boss-turmoil rule that stops
+    /// an enemy type from keeping its distance writes into the match's copy of the type's settings, so it holds for
+    /// every enemy of that type for the rest of this match only.
+    /// </summary>
+    public IEnumerator OldEnemyLogic(Enemy enemy, int group, int dir)
+    {
+        enemy.group = group;
+        while (true)
+        {
+            yield return null;
+            var game = TankGame.instance;
+            if (game == null) yield break;
+            var player = playerTankContainer;
+            if (!Alive(player))
+            {
+                ReadPlayer();
+                continue;
+            }
+            var v = enemy.vehicleContainer;
+            if (Paused(game))
+            {
+                if (v.IsAlive()) v.SetSpeed(0f, 0f);
+                continue;
+            }
+            if (!Alive(v)) yield break;
+            var s = enemy.settings;
+            var a = v!.Stats.acceleration;
+            movement = 1f;
+            if (s.distanceTarget > 0f)
+            {
+                var d = v.Transform.Position.X - player!.Transform.Position.X;
+                if (d < 0f)
+                {
+                    if (!s.getBackToPlayerAfterPassing && BossTurmoil) s.distanceTarget = 0f;
+                    movement = s.getBackToPlayerAfterPassing ? -1f : 1f;
+                }
+                else if (d < s.distanceTarget - 1f) movement = -1f;
+                else if (d < s.distanceTarget + 1f) movement = s.speedWhileAttacking > 0f ? -1f : 0f;
+                if (d < 3f && BossTurmoil) s.distanceTarget = 0f;
+                if (s.maxSpeedBackward > 0f && d < -3f && s.getBackToPlayerAfterPassing) a = s.maxSpeedBackward;
+            }
+            movement = v.forceStopEnemyMovement ? 0f : movement * dir;
+            Drive(v, movement * a, movement);
+            if (s.hasToBeSeenBeforeAttacks && !enemy.hasBeenInView)
+            {
+                if (OnScreen(v, player!)) enemy.hasBeenInView = true;
+                continue;
+            }
+            yield return new WaitForSeconds(enemy.GetMoveDuration());
+            if (!v.IsAlive()) yield break;
+            if (AimedTurret && TargetDistance(v, player!) < s.maxAimDistance)
+            {
+                Drive(v, movement * s.speedWhileAttacking, movement * MathF.Min(s.speedWhileAttacking, 1f));
+                yield return AimedShot();
+            }
+            else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
+            else if (v.BulletRoutine == null && Alive(player))
+            {
+                var x = v.Transform.Position.X - player!.Transform.Position.X;
+                if (s.distanceTarget - 5f < x && x < s.distanceTarget + 5f)
+                {
+                    movement = x >= 0f ? 1f : -1f;
+                    Drive(v, movement * s.speedWhileAttacking, s.speedWhileAttacking == 0f ? 0f : movement);
+                    PlayShootStart(v);
+                    yield return new WaitForSeconds(enemy.GetAimDuration());
+                    if (!Alive(v)) yield break;
+                    v.Shoot(true);
+                    shotsFired++;
+                    while (v.IsAlive() && v.BulletRoutine != null) yield return EndOfFrame;
+                }
+                else yield return EndOfFrame;
+            }
+        }
+    }
+
+    /// <summary>Shows a line on the enemy's debug overlay; the overlay comes with the debug tools.</summary>
+    public void Log(string input)
+    {
+    }
+}

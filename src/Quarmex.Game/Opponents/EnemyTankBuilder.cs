@@ -1,0 +1,49 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>
+/// Builds classic enemy tanks: an enemy type's object template is a roster tank body of the same weapon kind,
+/// facing the player (toward smaller x), on the right-hand side's layer.
+/// </summary>
+public static class EnemyTankBuilder
+{
+    public const string EnemyLayer = "PlayerTankRight";
+
+    /// <summary>
+    /// The roster tank whose body an enemy type wears: the last of the same weapon kind (the starting tanks come first
+    /// in the roster, so enemies rarely look like the player's own), else the first tank.
+    /// </summary>
+    public static Tank? BodyFor(Variables.EnemyTank settings)
+    {
+        var tanks = Variables.instance.tanks;
+        if (tanks.Length == 0) return null;
+        for (var i = tanks.Length - 1; i >= 0; i--)
+            if (tanks[i].bullet.type == settings.bullet.type) return tanks[i];
+        return tanks[0];
+    }
+
+    /// <summary>Makes the tank of an enemy type at a local position under a parent; none when the roster is empty.</summary>
+    public static Vehicle? Build(Variables.EnemyTank settings, Transform? parent, Vector3 localPosition, int sortingOrder)
+    {
+        var body = BodyFor(settings);
+        if (body == null) return null;
+        Vehicle? made = null;
+        var name = string.IsNullOrEmpty(settings.prefab) ? "enemy" + settings.name : settings.prefab!;
+        var prefab = new Prefab(name, root =>
+        {
+            made = TankBuilder.Build(root, body, TankBuilder.TemplateFor(body.type), 0, EnemyLayer, sortingOrder, facingLeft: true);
+        });
+        var go = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, parent);
+        go.Transform.LocalPosition = localPosition;
+        made ??= go.GetComponent<Vehicle>();
+        if (made != null)
+        {
+            made.UpdateHitMask();
+        }
+        return made;
+    }
+}

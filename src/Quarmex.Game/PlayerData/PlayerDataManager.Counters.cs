@@ -1,0 +1,70 @@
+using System.Globalization;
+using Quarmex.Engine.Platform;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.PlayerData;
+
+// Play counters, prompt state and device facts. Here: what the start-up uses (the tutorial stage, the free Boss
+// Rush, the time zone and the device model); the other counters come with the counters work.
+public sealed partial class PlayerDataManager
+{
+    const string IsNextBossRushFreeKey = SaveKeys.IsNextBossRushFree;
+    const string TimeZoneKey = SaveKeys.TimeZone;
+    const string DeviceInfoKey = SaveKeys.DeviceInfo;
+    const int TimeZoneUnknown = -99;
+
+    public static void SetTutorialStagesCompleted(int step) => Tutorial.currentStep = step;
+
+    public static int GetTutorialStagesCompleted() => Tutorial.currentStep;
+
+    public static bool IsTutorialComplete() => Tutorial.currentStep > 998;
+
+    public static void SetNextBossRushFree(bool free)
+    {
+        TankPrefs.SetInt(IsNextBossRushFreeKey, free ? 1 : 0);
+        TankPrefs.Save();
+    }
+
+    public static bool IsNextBossRushFree() => TankPrefs.GetInt(IsNextBossRushFreeKey, 0) == 1;
+
+    /// <summary>Whole hours of the device's current UTC offset.</summary>
+    public static int GetCurrentLocalUTCOffset() => (int)TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalHours;
+
+    /// <summary>The stored UTC offset; computed and stored on the first read.</summary>
+    public static int GetTimeZone()
+    {
+        int stored = TankPrefs.GetInt(TimeZoneKey, TimeZoneUnknown);
+        if (stored != TimeZoneUnknown) return stored;
+        int offset = GetCurrentLocalUTCOffset();
+        TankPrefs.SetInt(TimeZoneKey, offset);
+        return offset;
+    }
+
+    public static void SetDeviceModel()
+    {
+        var d = Platform.Device;
+        TankPrefs.SetString(DeviceInfoKey, d.Model + " : " + d.OperatingSystem + " : "
+            + (d.SystemMemoryMb / 1000).ToString(CultureInfo.InvariantCulture) + "GB");
+    }
+
+    /// <summary>The highest, over every tank, of twice its level plus its highest booster level.</summary>
+    public static int GetPowerLevel()
+    {
+        int best = 0;
+        foreach (var t in V.tanks)
+        {
+            int boosterBest = 0;
+            foreach (var b in V.boosters) boosterBest = Math.Max(boosterBest, GetBoosterLevel(t, b.type));
+            best = Math.Max(best, 2 * GetTankUpgradeLevel(t) + boosterBest);
+        }
+        return best;
+    }
+
+    /// <summary>The sum of all tank levels plus one for each unlocked tank.</summary>
+    public static int GetCommanderPowerLevel()
+    {
+        int sum = 0;
+        foreach (var t in V.tanks) sum += GetTankUpgradeLevel(t) + (IsTankLocked(t) ? 0 : 1);
+        return sum;
+    }
+}

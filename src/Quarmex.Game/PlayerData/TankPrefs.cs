@@ -1,0 +1,572 @@
+using System.Globalization;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+
+namespace Quarmex.Game.PlayerData;
+
+/// <summary>
+/// The save store of all player progress: 32-bit integers and non-empty texts under string keys, kept in memory
+/// until saved. <see cref="Save"/> writes the whole store to one of two files in turn ("/qmxsavedata",
+/// "/qmxsavebackup"), so the copy that was loaded is never the one overwritten; a third file ("/qmxsavebackupalt")
+/// holds a long-term backup renewed every 5 days. At start all three are read and the one with the most progress
+/// is kept. Each write goes to a temporary file that is flushed and renamed over the target, so an interrupted
+/// save leaves the old file whole; a file that cannot be written hands its save to the other one. A file that cannot
+/// be read counts as empty and never wins over a readable one; a value that cannot be read drops only its key.
+/// </summary>
+public static partial class TankPrefs
+{
+    public enum SaveLocation
+    {
+        Primary = 0,
+        Secondary = 1,
+    }
+
+    public const string SaveFileName = "/qmxsavedata";
+    public const string SaveFileNameAlt = "/qmxsavebackup";
+    public const string SaveFileNameBackup = "/qmxsavebackupalt";
+
+    /// <summary>Disk-full failures in a row tolerated before the disk-full popup.</summary>
+    public const int AllowFailedWritesCount = 5;
+
+    /// <summary>Age after which the long-term backup is renewed.</summary>
+    public static readonly TimeSpan LongtermBackupAge = TimeSpan.FromDays(5);
+
+    // Windows error codes that mean the storage is full (the engine also maps ENOSPC and EDQUOT).
+    public const int ERROR_HANDLE_DISK_FULL = 39;
+    public const int ERROR_DISK_FULL = 112;
+
+    static Dictionary<string, SaveValue> data = new(StringComparer.Ordinal);
+    static bool loaded;
+    static SaveFileCodec? codec;
+    static readonly Action<Stream> writeEncoded = WriteEncoded;
+    static ArraySegment<byte> encoded;
+
+    static TankPrefs()
+    {
+        EngineLoop.ResetHooks += ResetStatics;
+        HookEngine();
+    }
+
+    /// <summary>True once a load has finished; saving is refused before that.</summary>
+    public static bool IsInitialized { get; private set; }
+
+    /// <summary>True while the load runs.</summary>
+    public static bool InitializationInProgress { get; private set; }
+
+    /// <summary>True when the load found a non-empty store in at least one file.</summary>
+    public static bool LocalLoadSucceeded { get; private set; }
+
+    /// <summary>A deferred save is requested; the player-data manager performs it 3 frames after the request.</summary>
+    public static bool SavingEOF { get; set; }
+
+    /// <summary>Which of the two alternating files the next save writes.</summary>
+    public static SaveLocation nextSaveLocation { get; private set; } = SaveLocation.Secondary;
+
+    /// <summary>Number of successful store writes in this run.</summary>
+    public static int SaveCount { get; private set; }
+
+    /// <summary>Number of failed store file writes in this run (every kind of failure, each file tried counted).</summary>
+    public static int FailedWriteCount { get; private set; }
+
+    /// <summary>The outcome of the last store write.</summary>
+    public static FileWriteResult LastWriteResult { get; private set; } = FileWriteResult.Success;
+
+    /// <summary>
+    /// Raised when repeated disk-full failures call for the disk-full popup (at most once an hour). The popup and
+    /// its analytics event are opened by their owners through this.
+    /// </summary>
+    public static event Action? DiskFullPopupDue;
+
+    /// <summary>
+    /// True from the first save of this run that no file could take, for a reason other than a full disk, until the
+    /// notice was taken with <see cref="TakeSaveFailedNotice"/>. The player is told once a run.
+    /// </summary>
+    public static bool SaveFailedNoticeDue { get; private set; }
+
+    static bool saveFailedNoticeGiven;
+
+    /// <summary>The save balances that can never be negative.</summary>
+    static readonly string[] BalanceKeys = [SaveKeys.Coins, SaveKeys.Gems, SaveKeys.Fuel, SaveKeys.EventTickets];
+
+    // The file the store was loaded from, for the log.
+    static string loadedFrom = "memory";
+
+    public static string SavePath => AppData.Combine(SaveFileName);
+    public static string SavePathAlt => AppData.Combine(SaveFileNameAlt);
+    public static string SavePathBackup => AppData.Combine(SaveFileNameBackup);
+
+    /// <summary>The first scrambling text of the save file.</summary>
+    public static string XORHashPreSalt => Globals.LocalSaveXORKey;
+
+    /// <summary>The second scrambling text of the save file.</summary>
+    public static string XORHashPostSalt => Globals.LocalSaveXORSalt;
+
+    /// <summary>Number of keys in the store.</summary>
+    public static int Count => data.Count;
+
+    // ---- typed access ----
+
+    public static bool HasKey(string key) => data.ContainsKey(key);
+
+    /// <summary>
+    /// The stored integer; a stored text is read as a decimal number. The default when the key is absent; a text that
+    /// is no number is replaced by the default (logged once), so the next save writes the repaired value.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (!data.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Text == null) return v.Int;
+        if (int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)) return parsed;
+        Log.Warning($"TankPrefs: '{key}' in '{loadedFrom}' holds a text where a number belongs; it reads as {defaultValue}, which the next save writes.");
+        data[key] = new SaveValue(defaultValue);
+        return defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => data[key] = new SaveValue(value);
+
+    /// <summary>The stored text; the default when the key is absent, its text is empty, or it holds an integer.</summary>
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (!data.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Text == null)
+        {
+            Log.Error($"TankPrefs.GetString: '{key}' holds an integer.");
+            return defaultValue;
+        }
+        return v.Text.Length == 0 ? defaultValue : v.Text;
+    }
+
+    /// <summary>Stores a text; an empty text is refused (clear a key with <see cref="DeleteKey"/>).</summary>
+    public static void SetString(string key, string value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            Log.Error("TankPrefs.SetString value is empty!");
+            return;
+        }
+        data[key] = new SaveValue(value);
+    }
+
+    public static void DeleteKey(string key) => data.Remove(key);
+
+    /// <summary>The store's "lastSaved" date-time; the minimum date-time when absent or unreadable.</summary>
+    public static DateTime LocalFileTime => Extensions.DateTimeParse(GetString(SaveKeys.LastSaved, ""), DateTime.MinValue);
+
+    /// <summary>A copy of the whole store (for the cloud copy and tests).</summary>
+    public static Dictionary<string, SaveValue> Snapshot() => new(data, StringComparer.Ordinal);
+
+    /// <summary>Replaces the whole store in memory (a cloud restore or a reset); the next save writes it.</summary>
+    public static void ReplaceAll(Dictionary<string, SaveValue> store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        data = new Dictionary<string, SaveValue>(store, StringComparer.Ordinal);
+        loaded = true;
+    }
+
+    // ---- load ----
+
+    /// <summary>Loads the store once. Synchronous; a second call does nothing.</summary>
+    public static void Initialize()
+    {
+        if (InitializationInProgress || IsInitialized) return;
+        InitializationInProgress = true;
+        try
+        {
+            LoadFromFile();
+        }
+        finally
+        {
+            InitializationInProgress = false;
+        }
+    }
+
+    static void LoadFromFile()
+    {
+        if (loaded)
+        {
+            IsInitialized = true;
+            return;
+        }
+        IsInitialized = false;
+
+        var tables = SummaryTables.FromVariables();
+        RemoveStaleTemporaryFiles();
+        var primary = ReadSummary(TryPath(SaveFileName), tables);
+        var secondary = ReadSummary(TryPath(SaveFileNameAlt), tables);
+        var backup = ReadSummary(TryPath(SaveFileNameBackup), tables);
+
+        nextSaveLocation = SaveLocation.Secondary;
+        var best = primary;
+        if (primary.IsEmpty && secondary.IsEmpty && backup.IsEmpty)
+        {
+            LocalLoadSucceeded = false;
+        }
+        else
+        {
+            if (Beats(secondary, best))
+            {
+                best = secondary;
+                nextSaveLocation = SaveLocation.Primary;
+            }
+            if (Beats(backup, best))
+            {
+                best = backup;
+                nextSaveLocation = SaveLocation.Primary;
+            }
+        }
+
+        data = best.dataDictionary;
+        loadedFrom = best.IsEmpty ? "memory" : best.FilePath;
+        ClampBalances();
+        loaded = true;
+        LocalLoadSucceeded = !best.IsEmpty && best.dataDictionary.Count > 0;
+        IsInitialized = true;
+        ConvertOldSaveFile();
+    }
+
+    // A file that holds no store never wins over one that does, whatever its write time says.
+    static bool Beats(SaveData candidate, SaveData best)
+    {
+        if (candidate.IsEmpty) return false;
+        if (best.IsEmpty) return true;
+        return candidate.CompareTo(best) > 0;
+    }
+
+    // A balance below 0 (an edited or damaged file) is read as 0, as additions already clamp.
+    static void ClampBalances()
+    {
+        foreach (var key in BalanceKeys)
+        {
+            if (!data.TryGetValue(key, out var v)) continue;
+            var negative = v.Text == null ? v.Int < 0 : int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n < 0;
+            if (!negative) continue;
+            Log.Warning($"TankPrefs: '{key}' in '{loadedFrom}' is negative ({v}); it reads as 0.");
+            data[key] = new SaveValue(0);
+        }
+    }
+
+    static SaveData ReadSummary(string? path, SummaryTables tables)
+    {
+        var map = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        var exists = false;
+        if (path != null && FileStore.Exists(path))
+        {
+            exists = true;
+            if (FileStore.TryReadAllBytes(path, out var bytes))
+            {
+                var dropped = new List<string>();
+                var read = Codec.Decode(bytes, dropped);
+                if (read != null) map = read;
+                else KeepUnreadableCopy(path);
+                foreach (var key in dropped) Log.Warning($"TankPrefs: '{path}': the value of '{key}' cannot be held (beyond 32 bits or no valid text); the key is dropped.");
+            }
+        }
+        return SaveData.From(map, path ?? "", exists, tables);
+    }
+
+    /// <summary>Reads one file into a new store (any of the four forms); null, with <see cref="LocalLoadSucceeded"/> false, when it holds none.</summary>
+    public static Dictionary<string, SaveValue>? LoadDictionaryFromFile(string path)
+    {
+        Dictionary<string, SaveValue>? map = null;
+        if (FileStore.TryReadAllBytes(path, out var bytes)) map = Codec.Decode(bytes);
+        LocalLoadSucceeded = map != null;
+        return map;
+    }
+
+    // An unreadable save (an empty file too) is kept aside for inspection, since the next save may replace it.
+    static void KeepUnreadableCopy(string path)
+    {
+        Log.Warning($"TankPrefs: '{path}' holds no readable store; it counts as empty.");
+        try { File.Copy(path, path + ".unreadable", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // A save killed between writing its temporary file and the rename leaves that file behind.
+    static void RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            var folder = AppData.Path;
+            foreach (var name in new[] { SaveFileName, SaveFileNameAlt, SaveFileNameBackup })
+                foreach (var stale in Directory.EnumerateFiles(folder, name.TrimStart('/') + ".*.tmp"))
+                    FileStore.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static string? TryPath(string name)
+    {
+        try { return AppData.Combine(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"TankPrefs: the data folder cannot be used ({e.Message}).");
+            return null;
+        }
+    }
+
+    static SaveFileCodec Codec => codec ??= CreateCodec();
+
+    static SaveFileCodec CreateCodec()
+    {
+        try
+        {
+            return new SaveFileCodec(XORHashPreSalt, XORHashPostSalt);
+        }
+        catch (Exception e) when (e is DataLoadException or IOException)
+        {
+            // Without the scrambling texts the files are still written in a form every build reads.
+            Log.Error($"TankPrefs: the save scrambling texts are unavailable ({e.Message}); saving unscrambled.");
+            return new SaveFileCodec(null, null);
+        }
+    }
+
+    // ---- save ----
+
+    /// <summary>Stamps "fileTime" with the current UTC tick count and writes the store to the next save file. Does nothing before the load.</summary>
+    public static void Save()
+    {
+        if (!IsInitialized) return;
+        // Saves of equal progress are ranked by this stamp, so it must grow with every save even when two saves
+        // fall in one clock tick or the device clock is set back.
+        var ticks = Math.Max(UtcNow.Ticks, StoredFileTicks() + 1);
+        SetString(SaveKeys.FileTime, ticks.ToString(CultureInfo.InvariantCulture));
+        TankPrefs_Save();
+    }
+
+    static long StoredFileTicks()
+    {
+        if (!data.TryGetValue(SaveKeys.FileTime, out var v)) return 0;
+        if (v.Text == null) return v.Int;
+        return long.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && t >= 0 && t < DateTime.MaxValue.Ticks ? t : 0;
+    }
+
+    /// <summary>Requests a deferred save (3 frames from now); requests made before it runs are served by it.</summary>
+    public static void SaveAtEndOfFrame() => SavingEOF = true;
+
+    /// <summary>Writes a pending deferred save now (the window is closing).</summary>
+    public static void FlushDeferredSave()
+    {
+        if (!SavingEOF) return;
+        SavingEOF = false;
+        Save();
+    }
+
+    /// <summary>
+    /// The write itself: stamps "lastSaved" and writes the next save file; when that file cannot be written (for a
+    /// reason other than a full disk, which the other file shares) the other file takes the save. True on success;
+    /// the next save goes to the file not written now.
+    /// </summary>
+    internal static bool TankPrefs_Save()
+    {
+        if (!IsInitialized) return false;
+        SetString(SaveKeys.LastSaved, Extensions.DateTimeToString(GameClock.Now));
+        var target = nextSaveLocation;
+        var result = WriteStore(FileName(target));
+        if (!result.Ok)
+        {
+            FailedWriteCount++;
+            if (!IsDiskFull(result))
+            {
+                Log.Warning($"TankPrefs: save failed, the other file takes it: {result}");
+                target = Other(target);
+                result = WriteStore(FileName(target));
+                if (!result.Ok) FailedWriteCount++;
+            }
+        }
+        LastWriteResult = result;
+        if (result.Ok)
+        {
+            SaveCount++;
+            nextSaveLocation = Other(target);
+            Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, 0);
+            return true;
+        }
+        OnWriteFailed(result);
+        return false;
+    }
+
+    static string FileName(SaveLocation location) => location == SaveLocation.Primary ? SaveFileName : SaveFileNameAlt;
+
+    static SaveLocation Other(SaveLocation location) => location == SaveLocation.Primary ? SaveLocation.Secondary : SaveLocation.Primary;
+
+    /// <summary>True once when the player is to be told that progress cannot be saved; the caller shows the notice.</summary>
+    public static bool TakeSaveFailedNotice()
+    {
+        if (!SaveFailedNoticeDue) return false;
+        SaveFailedNoticeDue = false;
+        return true;
+    }
+
+    static FileWriteResult WriteStore(string name)
+    {
+        string path;
+        try { path = AppData.Combine(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileWriteResult.Failure(e, name);
+        }
+        encoded = Codec.Encode(data);
+        try
+        {
+            if (WriteOverride != null) return WriteOverride(path, encoded);
+            return FileStore.WriteAtomic(path, writeEncoded);
+        }
+        finally
+        {
+            encoded = default;
+        }
+    }
+
+    /// <summary>Tests replace the file write (to simulate a full disk); null writes the file.</summary>
+    internal static Func<string, ArraySegment<byte>, FileWriteResult>? WriteOverride;
+
+    static void WriteEncoded(Stream stream) => stream.Write(encoded.Array!, encoded.Offset, encoded.Count);
+
+    /// <summary>True when a failed write's result means the storage is full.</summary>
+    public static bool IsDiskFull(FileWriteResult result)
+    {
+        if (result.IsDiskFull) return true;
+        var code = result.ErrorCode & 0xFFFF;
+        return code is ERROR_HANDLE_DISK_FULL or ERROR_DISK_FULL && OperatingSystem.IsWindows();
+    }
+
+    static void OnWriteFailed(FileWriteResult result)
+    {
+        if (!IsDiskFull(result))
+        {
+            if (saveFailedNoticeGiven)
+            {
+                Log.Warning($"TankPrefs: progress not saved, neither save file can be written: {result}");
+                return;
+            }
+            Log.Error($"TankPrefs: progress not saved, neither save file can be written: {result}");
+            saveFailedNoticeGiven = true;
+            SaveFailedNoticeDue = true;
+            return;
+        }
+        Log.Error("Disk full!");
+        var attempts = Settings.GetInt(SaveKeys.Device.FailedWriteAttempts, 0) + 1;
+        Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, attempts);
+        if (attempts <= AllowFailedWritesCount) return;
+
+        var now = UtcNow;
+        var shown = Extensions.DateTimeParse(Settings.GetString(SaveKeys.Device.DiskFullShown, ""), DateTime.MinValue);
+        if (shown != DateTime.MinValue && now <= shown.AddHours(1))
+        {
+            Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, 0);
+            return;
+        }
+        Settings.SetString(SaveKeys.Device.DiskFullShown, Extensions.DateTimeToString(now));
+        Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, 0);
+        try { DiskFullPopupDue?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "TankPrefs.DiskFullPopupDue"); }
+    }
+
+    static DateTime UtcNow => GameClock.Now.ToUniversalTime();
+
+    // ---- backups and the oldest layout ----
+
+    /// <summary>Writes the store, in the save file form, to the long-term backup. Failures are logged and otherwise ignored.</summary>
+    public static void CreateLocalBackup()
+    {
+        if (!loaded) return;
+        var result = WriteStore(SaveFileNameBackup);
+        if (!result.Ok)
+        {
+            FailedWriteCount++;
+            Log.Warning($"TankPrefs: long-term backup not written: {result}");
+        }
+    }
+
+    /// <summary>Renews the long-term backup when it is missing or older than 5 days, for a returning player whose save loaded.</summary>
+    public static void CheckAndCreateLongtermBackup()
+    {
+        if (!LocalLoadSucceeded || !PlayerDataManager.BeenInAppBefore) return;
+        try
+        {
+            var path = SavePathBackup;
+            if (!File.Exists(path) || File.GetLastWriteTime(path) + LongtermBackupAge < GameClock.Now) CreateLocalBackup();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Converts a store of the oldest layout (tank "_unlocked" flags and part levels) once; true when it converted now.</summary>
+    public static bool ConvertOldSaveFile()
+    {
+        if (GetInt(SaveKeys.SaveFileConverted, 0) == 1) return false;
+        var variables = TryVariables();
+        if (variables != null)
+        {
+            foreach (var tank in variables.tanks)
+            {
+                if (GetInt(SaveKeys.TankUnlocked(tank.id), 0) != 1) continue;
+                SetInt(SaveKeys.TankCards(tank.id), MaxTankCardCount(variables, tank.rarity));
+                var level = Math.Clamp(GetInt(SaveKeys.TankLevel(tank.id), 0), 0, 14);
+                level = Math.Max(level, GetInt(SaveKeys.TankArmor(tank.id), 0));
+                level = Math.Max(level, GetInt(SaveKeys.TankGun(tank.id), 0));
+                level = Math.Max(level, GetInt(SaveKeys.TankTracks(tank.id), 0));
+                SetInt(SaveKeys.TankLevel(tank.id), level);
+            }
+        }
+        SetInt(SaveKeys.SaveFileConverted, 1);
+        return true;
+    }
+
+    /// <summary>The most cards a tank of the rarity can use: the sum of its level-up card costs.</summary>
+    internal static int MaxTankCardCount(Variables variables, Rarity rarity)
+    {
+        foreach (var progression in variables.tankRarityProgression)
+        {
+            if (progression.rarity != rarity) continue;
+            var sum = 0;
+            foreach (var cards in progression.levelUpCostCards) sum += cards;
+            return sum;
+        }
+        return 0;
+    }
+
+    internal static Variables? TryVariables()
+    {
+        try { return Variables.instance; }
+        catch (Exception e) when (e is DataLoadException or IOException)
+        {
+            Log.Error($"TankPrefs: the tuning database is unavailable ({e.Message}).");
+            return null;
+        }
+    }
+
+    // ---- engine wiring ----
+
+    static void HookEngine()
+    {
+        Application.Quitting -= FlushDeferredSave;
+        Application.Quitting += FlushDeferredSave;
+    }
+
+    /// <summary>Forgets the store and all state, as at process start (the next <see cref="Initialize"/> loads the files again).</summary>
+    internal static void ResetForTests() => ResetStatics();
+
+    static void ResetStatics()
+    {
+        data = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        loaded = false;
+        codec = null;
+        IsInitialized = false;
+        InitializationInProgress = false;
+        LocalLoadSucceeded = false;
+        SavingEOF = false;
+        nextSaveLocation = SaveLocation.Secondary;
+        SaveCount = 0;
+        FailedWriteCount = 0;
+        LastWriteResult = FileWriteResult.Success;
+        DiskFullPopupDue = null;
+        SaveFailedNoticeDue = false;
+        saveFailedNoticeGiven = false;
+        loadedFrom = "memory";
+        WriteOverride = null;
+        ResetCloudState();
+        // The engine reset dropped every quit handler; ours goes back in.
+        HookEngine();
+    }
+}

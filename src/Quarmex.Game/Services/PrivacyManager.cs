@@ -1,0 +1,81 @@
+using System.Collections;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
+
+namespace Quarmex.Game.Services;
+
+/// <summary>
+/// The privacy-policy and consent steps. Here: start-up and the two steps the start-up runs. There is no policy
+/// screen yet, so a step that would show it finishes without recording any agreement; the screen comes with the
+/// platform-services work.
+/// </summary>
+public sealed class PrivacyManager : Manager<PrivacyManager>
+{
+    public const string PrivacyPolicyAgreedKey = "privacyPolicyAgreed";
+
+    static PrivacyManager()
+    {
+        EngineLoop.ResetHooks += () => PrivacyPolicyAsked = false;
+    }
+
+    /// <summary>False while this run's privacy-policy step is pending; set when it has finished.</summary>
+    public static bool PrivacyPolicyAsked;
+
+    public static bool PolicyAgreed => TankPrefs.GetInt(PrivacyPolicyAgreedKey, 0) == 1;
+
+    /// <summary>
+    /// Whether this build has the agreement dialog. It has not: nothing can store an agreement, so whatever would
+    /// wait for the player to agree goes on once the policy step has finished instead of waiting for ever.
+    /// </summary>
+    public static bool CanAskForAgreement => false;
+
+    /// <summary>Nothing is left to wait for on the agreement: the player agreed, or there is no dialog to agree on.</summary>
+    public static bool AgreementSettled => PolicyAgreed || !CanAskForAgreement;
+
+    /// <summary>
+    /// True once every consent prompt has been answered: the policy is the only prompt so far, so a policy agreed in
+    /// an earlier run or this run's finished policy step.
+    /// </summary>
+    public static bool AllConsentAsked => PolicyAgreed || PrivacyPolicyAsked;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        OnInitialized();
+    }
+
+    /// <summary>Runs the privacy-policy step on the manager's object.</summary>
+    public static void AskForPrivacyPolicy()
+    {
+        PrivacyPolicyAsked = false;
+        var manager = instance;
+        if (manager == null) return;
+        manager.StartRoutine(PolicyStep());
+    }
+
+    /// <summary>The consent flow of a first run: once the player data and the adverts are ready, the privacy-policy step.</summary>
+    public static void AskAllConsent()
+    {
+        PrivacyPolicyAsked = false;
+        var manager = instance;
+        if (manager == null) return;
+        manager.StartRoutine(AllConsent());
+    }
+
+    static IEnumerator AllConsent()
+    {
+        while (!Manager<PlayerDataManager>.IsInitialized) yield return null;
+        while (AdsManager.InitializationInProgress) yield return null;
+        yield return PolicyStep();
+    }
+
+    static IEnumerator PolicyStep()
+    {
+        PrivacyPolicyAsked = false;
+        // The policy popup opens here once it exists and the step waits for the player's answer.
+        yield return null;
+        PrivacyPolicyAsked = true;
+    }
+}

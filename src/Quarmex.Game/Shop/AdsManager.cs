@@ -1,0 +1,45 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+
+namespace Quarmex.Game.Shop;
+
+/// <summary>
+/// Adverts. Here: start-up, the pause record the long-absence reload measures from, the showing flag and the
+/// sound mute switch; the advert flow comes with the shop work.
+/// </summary>
+public sealed class AdsManager : Manager<AdsManager>
+{
+    static AdsManager()
+    {
+        EngineLoop.ResetHooks += () =>
+        {
+            ApplicationPausedAt = default;
+            ShowingAd = false;
+            AdsMuted = false;
+        };
+    }
+
+    /// <summary>The local date-time at which the app last went to the background.</summary>
+    public static DateTime ApplicationPausedAt;
+
+    /// <summary>True while an advert is on screen.</summary>
+    public static bool ShowingAd;
+
+    /// <summary>Whether advert sound is muted.</summary>
+    public static bool AdsMuted { get; private set; }
+
+    public static bool InitializationInProgress => IsInitializationInProgress;
+
+    public static void SetAdsMuteState(bool muted) => AdsMuted = muted;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        OnInitialized();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) ApplicationPausedAt = GameClock.Now;
+    }
+}

@@ -1,0 +1,14 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+
+namespace Quarmex.Game.Tanks;
+
+/// <summary>The Chonk tank's component. Here: what the vehicle body calls; its effects come with the tank roster work.</summary>
+public class Chonk : Behaviour
+{
+    public BulletDefinition? secondaryBulletDef;
+
+    public virtual void MortarShot() { }
+
+    public virtual void ChonkReload() { }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>The look of the small dialogs: a rounded panel with a coloured header ribbon, a body text and a row of buttons, scaled in with an ease.</summary>
+public static class DialogView
+{
+    /// <summary>Builds the dialog's frame on a menu's object and asks the stack for the dimmer behind it.</summary>
+    public static (UIBuilder panel, Text header, Text body) Build(GameObject go, MenuSettings settings, string headerTerm, string bodyTerm, Color ribbon,
+        float width = 1000, float height = 560)
+    {
+        if (go.GetComponent<Canvas>() == null)
+        {
+            go.AddComponent<Canvas>().SortingOrder = 20;
+            go.AddComponent<CanvasScaler>();
+            go.AddComponent<CanvasGroup>();
+        }
+        settings.useDimmer = true;
+        var root = UI.On(go);
+        root.Rect.Stretch();
+        var panel = root.Panel("Popup", Anchor.Center, 0, 0, width, height, UIStyle.PanelMid, radius: 34);
+        var band = panel.Panel("Header", Anchor.TopStretch, 0, 44, -140, 120, ribbon, radius: 30);
+        band.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);
+        var header = band.Text("Title", term: headerTerm, size: 58, outline: 4, y: 4).Get<Text>();
+        var body = panel.Text("Body", term: bodyTerm, size: 46, anchor: Anchor.Stretch, y: 30, width: -140, height: -330, outline: 2).Get<Text>();
+        body.Wrap = true;
+        return (panel, header, body);
+    }
+
+    /// <summary>A button on the dialog's bottom row.</summary>
+    public static Button AddButton(UIBuilder panel, string name, string term, Color color, float x, Action onClick, float width = 400)
+    {
+        var b = panel.Button(name, term: term, onClick: onClick, color: color, anchor: Anchor.Bottom, x: x, y: 56, width: width, height: 130, textSize: 52);
+        return b.Get<Button>();
+    }
+
+    /// <summary>The dialog's entry: the panel scales up from 0.85 with a slight overshoot (real time, so it also plays while paused).</summary>
+    public static void PlayEntry(RectTransform panel)
+    {
+        panel.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        panel.DOScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+}

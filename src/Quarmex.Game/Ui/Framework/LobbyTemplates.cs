@@ -1,0 +1,138 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>
+/// The templates of the top bar's modules under "MenuPrefabs/": the currency group, the chest, gem, coin, varnite and
+/// fuel counters and the strip behind them. Each counter is a rounded dark pill with its currency picture overlapping
+/// the left end, the balance in bold outlined digits and a green "+" at the right end; the fuel counter carries its
+/// refill timer in a tab under the pill. The menu controller registers them when it is created.
+/// </summary>
+public static class LobbyTemplates
+{
+    /// <summary>Height of a counter pill (reference canvas units).</summary>
+    public const float PillHeight = 84f;
+
+    /// <summary>Width of a counter pill.</summary>
+    public const float PillWidth = 330f;
+
+    const float Top = -30f;
+    const float Margin = 40f;
+    const float Gap = 60f;
+
+    /// <summary>Registers every template not registered yet (an engine reset keeps registrations; a test reset may clear them).</summary>
+    public static void EnsureRegistered()
+    {
+        // Menus that build their own look when first shown.
+        Add<MainMenu>(root => root.AddComponent<MainMenu>());
+        Add<GenericConfirmationPopup>(root => root.AddComponent<GenericConfirmationPopup>());
+        Add<QuitDialogPopup>(root => root.AddComponent<QuitDialogPopup>());
+        Add<InfoPopup>(root => root.AddComponent<InfoPopup>());
+        Add<NeedToBeOnlinePopup>(root => root.AddComponent<NeedToBeOnlinePopup>());
+        Add<ConnectionErrorPopup>(root => root.AddComponent<ConnectionErrorPopup>());
+        Add<GenericPopup>(root => root.AddComponent<GenericPopup>());
+        Add<DiskFullPopup>(root => root.AddComponent<DiskFullPopup>());
+        Add<Ui.Match.GameEndMenu>(root => root.AddComponent<Ui.Match.GameEndMenu>());
+        Add<Ui.Match.PauseMenu>(root => root.AddComponent<Ui.Match.PauseMenu>());
+        Add<Ui.Match.RevivePopup>(root => root.AddComponent<Ui.Match.RevivePopup>());
+
+        // The lobby draws its own navigation bar and settings entry; these modules only hold their place.
+        Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());
+        Add<SettingsModule>(root => Root(root).AddComponent<SettingsModule>());
+        Add<VipActivationModule>(root => Root(root).AddComponent<VipActivationModule>());
+        Add<TopExitModule>(BuildTopExit);
+
+        Add<CurrenciesModule>(root => Root(root).AddComponent<CurrenciesModule>());
+        Add<TopBarBackgroundModule>(BuildTopBarBackground);
+        // Right to left: gems at the corner, then coins, then the page's own counter (fuel on Journey, varnite on World).
+        Add<CurrencyGemModule>(root => BuildCounter<CurrencyGemModule>(root, CurrencyIconKind.Gem, Anchor.TopRight, Slot(0)));
+        Add<CurrencyCoinModule>(root => BuildCounter<CurrencyCoinModule>(root, CurrencyIconKind.Coin, Anchor.TopRight, Slot(1)));
+        Add<CurrencyFuelModule>(root => BuildCounter<CurrencyFuelModule>(root, CurrencyIconKind.Fuel, Anchor.TopRight, Slot(2)));
+        Add<CurrencyVarniteModule>(root => BuildCounter<CurrencyVarniteModule>(root, CurrencyIconKind.Varnite, Anchor.TopRight, Slot(2)));
+        // The chest counter stands alone on the left.
+        Add<CurrencyChestModule>(root => BuildCounter<CurrencyChestModule>(root, CurrencyIconKind.Chest, Anchor.TopLeft, Margin + 50f));
+    }
+
+    /// <summary>The x offset from the right edge of the pill in slot i (0 at the corner).</summary>
+    static float Slot(int i) => -(Margin + i * (PillWidth + Gap));
+
+    static void Add<T>(Action<GameObject> build)
+    {
+        if (MenuPrefabs.Find(typeof(T)) != null) return;
+        MenuPrefabs.Register<T>(build);
+    }
+
+    /// <summary>A module's root: a full-screen canvas of its own (its sorting order places it around the top menu).</summary>
+    static GameObject Root(GameObject root)
+    {
+        var canvas = root.GetComponent<Canvas>() ?? root.AddComponent<Canvas>();
+        canvas.SortingOrder = 0;
+        if (root.GetComponent<CanvasScaler>() == null) root.AddComponent<CanvasScaler>();
+        UI.On(root).Rect.Stretch();
+        return root;
+    }
+
+    static void BuildTopBarBackground(GameObject root)
+    {
+        Root(root);
+        root.AddComponent<TopBarBackgroundModule>();
+        var strip = UI.On(root).Image("Strip", Anchor.TopStretch, 0, 0, 0, 170, Color.White).Get<Image>();
+        strip.UseGradient = true;
+        strip.GradientTop = new Color(0.05f, 0.08f, 0.16f, 0.42f);
+        strip.GradientBottom = new Color(0.05f, 0.08f, 0.16f, 0f);
+    }
+
+    /// <summary>The top bar's close button for menus that ask for it: a red round "X" at the top left.</summary>
+    static void BuildTopExit(GameObject root)
+    {
+        Root(root);
+        root.AddComponent<TopExitModule>();
+        var b = UI.On(root).Button("Exit", text: "X", color: UIStyle.Danger, anchor: Anchor.TopLeft, x: 40, y: -30, width: 110, height: 110, textSize: 64);
+        b.Get<Image>().CornerRadius = 55;
+        b.Get<Button>().OnClick.AddListener(MenuController.HideNewestMenu);
+    }
+
+    static void BuildCounter<T>(GameObject root, CurrencyIconKind kind, Anchor anchor, float x) where T : CurrencyModule, new()
+    {
+        Root(root);
+        var module = root.AddComponent<T>();
+        var b = UI.On(root);
+        var holder = b.Child("Counter", anchor, x, Top, PillWidth, PillHeight);
+        module.scalableTransform = holder.Rect;
+
+        var pill = holder.Panel("Pill", Anchor.Stretch, 0, 0, 0, 0, new Color(0.07f, 0.1f, 0.19f, 0.86f), PillHeight * 0.5f, blocksPointer: false);
+        var pillImage = pill.Get<Image>();
+        pillImage.BorderColor = new Color(0.02f, 0.03f, 0.08f, 1f);
+        pillImage.HighlightColor = new Color(1f, 1f, 1f, 0.08f);
+
+        // The picture overlaps the pill's left end, a little larger than the pill is high.
+        var iconSize = PillHeight * 1.3f;
+        var icon = holder.Child("Icon", Anchor.Left, -iconSize * 0.32f, 0, iconSize, iconSize);
+        icon.GameObject.AddComponent<CurrencyIcon>().Kind = kind;
+        module.animationTarget = icon.Rect;
+
+        // The digits fill the pill between the picture and the "+".
+        var left = iconSize * 0.7f;
+        var rightPad = PillHeight - 4f;
+        var count = pill.Text("Count", "0", size: 50, anchor: Anchor.Stretch, x: (left - rightPad) * 0.5f, y: 3, width: -(left + rightPad), height: 0, outline: 4f);
+        module.countText = count.GameObject.AddComponent<CountText>();
+
+        var cap = pill.Text("Cap", "", size: 34, color: UIStyle.TextMuted, anchor: Anchor.Right, x: -84, y: -2, width: 80, height: 50, outline: 3f);
+        module.capCountText = cap.GameObject.AddComponent<CountText>();
+        module.capCountText.format = "/{0}";
+
+        var plus = pill.Button("Get More", text: "+", color: UIStyle.Go, anchor: Anchor.Right, x: -8, y: 0, width: PillHeight - 16, height: PillHeight - 16, textSize: 48);
+        var plusImage = plus.Get<Image>();
+        plusImage.CornerRadius = (PillHeight - 16) * 0.5f;
+        module.getMoreButton = plus.Get<Button>();
+
+        if (module is CurrencyFuelModule fuel)
+        {
+            var tab = holder.Panel("Timer Tab", Anchor.Bottom, 20, -44, 150, 50, new Color(0.07f, 0.1f, 0.19f, 0.86f), 22, blocksPointer: false);
+            tab.Transform.SetAsFirstSibling();
+            fuel.timerContainer = tab.GameObject;
+            fuel.timerText = tab.Text("Timer", "", size: 34, color: Color.ParseHex("#ffd23f"), y: -2, outline: 3f).Get<Text>();
+        }
+    }
+}

@@ -1,0 +1,415 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Social;
+using Quarmex.Game.Ui.Garage;
+
+namespace Quarmex.Game.Ui.Framework;
+
+public enum MenuCamera
+{
+    Disabled = 0,
+    Garage = 1,
+}
+
+// The services many screens share: counter texts and targets, currency flights and count-ups, VIP colouring,
+// country flags and profile photos, backgrounds and the garage camera and tint, world-mode exits.
+public sealed partial class MenuController
+{
+    /// <summary>The profile-photo cache is emptied when it would grow past this many entries.</summary>
+    public const int MaxCachedPhotos = 98;
+
+    /// <summary>While set, the lobby's enter step skips its online start-up.</summary>
+    public bool isForceSaveDataClearWaiting;
+
+    public FlagData? flagData;
+    public Texture2D? defaultProfilePicture;
+    public RectTransform? mainCanvasRectTransform;
+    public Camera? uiCamera;
+    public GameObject? mainmenuBG, garagemenuBG;
+    public MenuTankContainerController? menuTankContainer;
+    public readonly Dictionary<string, Texture2D> facebookImageHash = new(StringComparer.Ordinal);
+    public GameObject? tutorialDimmer;
+    public float tutorialDimmerAnimationLength = 0.5f;
+    public GameObject? garageCamera;
+    public float normalTankCameraSize = 5f, bigTankCameraSize = 6.5f;
+
+    /// <summary>The top bar's no-auto-update flag.</summary>
+    public static bool preventTopMenuAutoUpdate;
+
+    public Routine? topMenuAutoUpdatePreventionCoroutine;
+    public GameObject? immortalTintsParent;
+    public SpriteRenderer? immortalBackgroundTint, immortalFrontTint;
+    public Routine? immortalTintRoutine;
+
+    public Canvas? MainCanvas => mainCanvas;
+    public RectTransform? MainCanvasRectTransform => mainCanvasRectTransform;
+    public Camera? UICamera => uiCamera;
+
+    void BuildServiceParts()
+    {
+        mainCanvasRectTransform ??= mainCanvas?.RectTransform;
+        defaultProfilePicture ??= ShapeSprites.GradientTexture(8, 8, UIStyle.PanelLight, UIStyle.PanelDark);
+    }
+
+    // ---- counters ----
+
+    public static CountText? totalCoinsText => UIModuleManager.GetModule<CurrencyCoinModule>()?.countText;
+    public static CountText? totalGemsText => UIModuleManager.GetModule<CurrencyGemModule>()?.countText;
+    public static CountText? totalVarniteText => UIModuleManager.GetModule<CurrencyVarniteModule>()?.countText;
+
+    public static Vector3 TotalCoinsPositionViewport => TargetViewport(UIModuleManager.GetModule<CurrencyCoinModule>());
+    public static Vector3 TotalGemsPositionViewport => TargetViewport(UIModuleManager.GetModule<CurrencyGemModule>());
+    public static Vector3 TotalVarnitePositionViewport => TargetViewport(UIModuleManager.GetModule<CurrencyVarniteModule>());
+
+    static Vector3 TargetViewport(CurrencyModule? module)
+    {
+        var target = module?.animationTarget;
+        return target.IsAlive() ? AnimatedCurrencyController.ScreenToViewport(target.ScreenPosition) : new Vector3(0.5f, 0.9f, 0f);
+    }
+
+    /// <summary>A world position as a viewport point (0 to 1 across the screen) of the UI camera.</summary>
+    public static Vector3 WorldToViewport(Vector3 world)
+    {
+        var camera = instance?.uiCamera ?? Camera.Main;
+        if (camera == null) return world;
+        var screen = camera.WorldToScreenPoint(world);
+        return AnimatedCurrencyController.ScreenToViewport(new Vector2(screen.X, screen.Y));
+    }
+
+    /// <summary>Refreshes the currencies bar (the flag has no effect).</summary>
+    public static void UpdateTopMenu(bool updateInstantly = true) => UIModuleManager.GetModule<CurrenciesModule>()?.Refresh();
+
+    public static void UpdateVarniteText(int varnite) => UIModuleManager.GetModule<CurrencyVarniteModule>()?.SetCount(varnite);
+
+    public static void SetActiveCurrencyButtons(bool active)
+    {
+        UIModuleManager.GetModule<CurrencyGemModule>()?.ShowButton(active);
+        UIModuleManager.GetModule<CurrencyCoinModule>()?.ShowButton(active);
+        UIModuleManager.GetModule<CurrencyChestModule>()?.ShowButton(active);
+    }
+
+    /// <summary>The count each flying icon carries: the larger of the stack size and amount / 100.</summary>
+    public static int CurrencyStackSize(int amount, int stackSize) => Math.Max(stackSize, amount / 100);
+
+    /// <summary>Flies icons from a world position to the matching counter; each landing icon ticks the counter by its count.</summary>
+    public static void AnimateCurrency(CurrencyType currency, int amount, Vector3 from, int stackSize = 1, int layer = 6)
+    {
+        var stack = CurrencyStackSize(amount, stackSize);
+        var f = WorldToViewport(from);
+        switch (currency)
+        {
+            case CurrencyType.Varnite:
+                AnimatedCurrencyController.AnimateVarnite(amount, f, TotalVarnitePositionViewport, stack, null,
+                    c => UIModuleManager.GetModule<CurrencyVarniteModule>()?.Tick(c, true));
+                break;
+            case CurrencyType.Gems:
+                AnimatedCurrencyController.AnimateGems(amount, f, TotalGemsPositionViewport, stack, null,
+                    c => UIModuleManager.GetModule<CurrencyGemModule>()?.Tick(c, true), 1f, layer, null);
+                break;
+            case CurrencyType.Coins:
+                AnimatedCurrencyController.AnimateCoins(amount, f, TotalCoinsPositionViewport, stack, null,
+                    c => UIModuleManager.GetModule<CurrencyCoinModule>()?.Tick(c, true), true, layer, null);
+                break;
+        }
+    }
+
+    /// <summary>Counts the matching counter up by amount once its module is visible.</summary>
+    public static void TickCurrencyOverTime(CurrencyType currency, int amount)
+    {
+        CurrencyModule? module = currency switch
+        {
+            CurrencyType.Varnite => UIModuleManager.GetModule<CurrencyVarniteModule>(),
+            CurrencyType.Gems => UIModuleManager.GetModule<CurrencyGemModule>(),
+            CurrencyType.Coins => UIModuleManager.GetModule<CurrencyCoinModule>(),
+            _ => null,
+        };
+        var controller = instance;
+        if (module == null || controller == null) return;
+        controller.StartRoutine(TickWhenVisible(module, amount));
+    }
+
+    static IEnumerator TickWhenVisible(CurrencyModule module, int amount)
+    {
+        while (module.IsAlive() && !module.GameObject.ActiveInHierarchy) yield return null;
+        if (module.IsAlive()) module.TickOverTime(amount, 0.8f);
+    }
+
+    // ---- VIP colouring and texts ----
+
+    public static void AnimateVipGradient(Text textComponent, Component? runner) => textComponent.Color = MenuVariables.instance.vipActiveTextColor;
+
+    public static Routine? StartAndReturnAnimateVipGradient(Text textComponent, Component? runner)
+    {
+        AnimateVipGradient(textComponent, runner);
+        return null;
+    }
+
+    public static void ResetVipGradient(Text textComponent) => textComponent.Color = Color.White;
+
+    static readonly Color VipC0 = new(1f, 1f, 0.5529412f, 1f);
+    static readonly Color VipC1 = new(1f, 1f, 1f, 1f);
+    static readonly Color VipC2 = new(1f, 0.5529412f, 0.15294118f, 1f);
+
+    /// <summary>
+    /// Cycles the VIP colours on real time, one second per phase, until the text is gone. The toolkit's texts have
+    /// one colour, so the text takes the gradient's top-left corner.
+    /// </summary>
+    public static IEnumerator AnimateVipGradientRoutine(Text textComponent)
+    {
+        if (!textComponent.IsAlive()) yield break;
+        yield return null;
+        var phase = 0;
+        while (textComponent.IsAlive())
+        {
+            var t = 0f;
+            while (textComponent.IsAlive())
+            {
+                var u = Math.Clamp(t, 0f, 1f);
+                textComponent.Color = phase == 0 ? Color.Lerp(VipC1, VipC2, u) : Color.Lerp(VipC2, VipC1, u);
+                if (t >= 1f) break;
+                yield return null;
+                t += Time.UnscaledDeltaTime;
+            }
+            phase = 1 - phase;
+        }
+    }
+
+    public static string ReverseText(string source)
+    {
+        var chars = source.ToCharArray();
+        Array.Reverse(chars);
+        return new string(chars);
+    }
+
+    // ---- flags and photos ----
+
+    /// <summary>
+    /// The flag sprite of a country code: the international flag for "AA", the table's flag for a defined code that
+    /// has an entry, else the unknown flag. Texts that are numbers or undefined names count as unknown.
+    /// </summary>
+    public static string? GetCountryFlagSprite(string? countryCode)
+    {
+        var flags = instance?.flagData ?? FlagData.instance;
+        if (string.IsNullOrEmpty(countryCode) || !CountryCodes.TryParse(countryCode, out var code)) return flags.unknownFlag;
+        if (code == CountryCode.AA) return Variables.instance.internationalFlag ?? flags.unknownFlag;
+        var name = code.ToString();
+        foreach (var flag in flags.flags)
+            if (flag.name == name) return string.IsNullOrEmpty(flag.sprite) ? flags.unknownFlag : flag.sprite;
+        return flags.unknownFlag;
+    }
+
+    public static void SetCountryFlag(string? countryCode, Image flagImage) => flagImage.Sprite = NamedSprites.Get(GetCountryFlagSprite(countryCode));
+
+    /// <summary>Shows a cached profile photo or asks the backend for it; false when there is no id to ask for.</summary>
+    public static bool SetFacebookProfilePhoto(string? facebookId, RawImage image, bool hasDriverImage = true)
+    {
+        var controller = instance;
+        image.GameObject.SetActive(false);
+        if (controller?.defaultProfilePicture != null) ShowTexture(image, controller.defaultProfilePicture);
+        if (string.IsNullOrEmpty(facebookId) || facebookId == "null" || controller == null) return false;
+        if (controller.facebookImageHash.TryGetValue(facebookId, out var cached))
+        {
+            ShowTexture(image, cached);
+            image.GameObject.SetActive(true);
+            return true;
+        }
+        if (controller.facebookImageHash.Count > MaxCachedPhotos) controller.facebookImageHash.Clear();
+        BackendManager.FetchFacebookPhoto(facebookId, response => controller.OnPhotoAnswer(facebookId, image, hasDriverImage, response));
+        return true;
+    }
+
+    void OnPhotoAnswer(string facebookId, RawImage image, bool hasDriverImage, FacebookPhotoResponse response)
+    {
+        if (response.error == BackendError.Ok)
+        {
+            if (!image.IsAlive()) return;
+            // A photo that is no valid Base64, too large, or no JPEG or PNG of a sane size keeps the default picture.
+            var texture = ProfilePhotoDecoder.Decode(response.base64Data);
+            if (texture != null) ShowTexture(image, texture);
+            image.GameObject.SetActive(true);
+            if (texture != null && !facebookImageHash.ContainsKey(facebookId)) facebookImageHash[facebookId] = texture;
+        }
+        else if (response.error == BackendError.InvalidRequest && hasDriverImage && image.IsAlive())
+        {
+            image.GameObject.SetActive(false);
+        }
+    }
+
+    static void ShowTexture(RawImage image, Texture2D texture)
+    {
+        image.Texture = texture.GetId(EngineLoop.Renderer);
+        image.TextureSize = new Vector2(texture.Width, texture.Height);
+    }
+
+    // ---- backgrounds, cameras, tints ----
+
+    public void SwitchToBetweenGarageAndMainMenuBG(bool switchToMainMenu)
+    {
+        mainmenuBG?.SetActive(switchToMainMenu);
+        garagemenuBG?.SetActive(!switchToMainMenu);
+    }
+
+    public void SwitchToCamera(MenuCamera camera)
+    {
+        if (!garageCamera.IsAlive() || !menuTankContainer.IsAlive()) return;
+        garageCamera.SetActive(false);
+        if (camera == MenuCamera.Garage)
+        {
+            garageCamera.SetActive(true);
+            var cam = garageCamera.GetComponent<Camera>();
+            if (cam != null) HandleCameraZoom(cam);
+            menuTankContainer.tankHolder?.SetActive(true);
+        }
+        else
+        {
+            menuTankContainer.tankHolder?.SetActive(false);
+        }
+    }
+
+    /// <summary>Frames the selected tank: a bigger view for the large tanks.</summary>
+    public void HandleCameraZoom(Camera cameraToZoom)
+    {
+        var i = PlayerDataManager.GetSelectedTankIndex();
+        var tank = Variables.instance.GetTank(i);
+        cameraToZoom.OrthographicSize = tank != null && tank.type is PlayerTankType.Scorpion or PlayerTankType.Kong or PlayerTankType.Kraken
+            ? bigTankCameraSize
+            : normalTankCameraSize;
+        var tanks = menuTankContainer?.tanks;
+        var focus = tanks != null && i >= 0 && i < tanks.Length ? tanks[i]?.garageBundleCameraFocusPoint : null;
+        if (focus == null) return;
+        var p = focus.Position;
+        var own = cameraToZoom.Transform.Position;
+        cameraToZoom.Transform.Position = new Vector3(p.X, p.Y, own.Z);
+    }
+
+    public static void UpdatePlayerProfile()
+    {
+        if (instance == null || !IsMenuOnTop<MainMenu>()) return;
+        UIModuleManager.GetModule<VipActivationModule>()?.SetActive(false);
+    }
+
+    public static void UpdateSubscriptionStatus() => UIModuleManager.GetModule<VipActivationModule>()?.SetActive(true);
+
+    /// <summary>Shows or hides the tutorial overlay; without options it fades.</summary>
+    public static void EnableTutorialDimmer(bool enable, TutorialDimmerOptions? options = null)
+    {
+        var dimmer = instance?.tutorialDimmer;
+        if (dimmer.IsAlive()) dimmer.SetActive(enable);
+    }
+
+    public static void EnableExitButton(bool value) => UIModuleManager.GetModule<TopExitModule>()?.SetActive(value);
+
+    public static void BrieflyPreventTopMenuAutoUpdate(float forSeconds = 2f)
+    {
+        preventTopMenuAutoUpdate = true;
+        var controller = instance;
+        if (controller == null) return;
+        controller.StopRoutine(controller.topMenuAutoUpdatePreventionCoroutine);
+        controller.topMenuAutoUpdatePreventionCoroutine = controller.StartRoutine(controller.AllowAutoUpdateAfter(forSeconds));
+    }
+
+    IEnumerator AllowAutoUpdateAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        preventTopMenuAutoUpdate = false;
+        topMenuAutoUpdatePreventionCoroutine = null;
+    }
+
+    public static void AllowTopMenuAutoUpdate() => preventTopMenuAutoUpdate = false;
+
+    /// <summary>Counts the varnite counter from one value to another on game time, ticking a sound per change.</summary>
+    public void AnimateVarniteCount(int previousCount, int endCount, float duration) => StartRoutine(VarniteCount(previousCount, endCount, duration));
+
+    IEnumerator VarniteCount(int previousCount, int endCount, float duration)
+    {
+        if (endCount < 0) endCount = 0;
+        var shown = previousCount;
+        var t = 0f;
+        while (true)
+        {
+            if (t >= duration)
+            {
+                UpdateVarniteText(endCount);
+                yield break;
+            }
+            var e = Math.Clamp(Easing.Evaluate(Ease.OutQuint, t / duration), 0f, 1f);
+            var v = (int)MathF.Floor(previousCount + (endCount - previousCount) * e);
+            if (v != shown)
+            {
+                UpdateVarniteText(v);
+                AudioMap.PlayClipAt(AudioMap.instance, "progressBarTick", Vector3.Zero, AudioMap.instance?.uiMixerGroup, 0f);
+                shown = v;
+            }
+            yield return null;
+            t += Time.DeltaTime;
+        }
+    }
+
+    public void DoImmortalGarageTint(bool tintUp)
+    {
+        StopRoutine(immortalTintRoutine);
+        immortalTintRoutine = StartRoutine(ImmortalTint(tintUp));
+    }
+
+    IEnumerator ImmortalTint(bool tintUp)
+    {
+        immortalTintsParent?.SetActive(true);
+        var start = immortalBackgroundTint?.Color.A ?? 0f;
+        var end = tintUp ? 0.3f : 0f;
+        var length = tintUp ? 1.5f : 0.75f;
+        var elapsed = 0f;
+        while (elapsed <= length)
+        {
+            elapsed += Time.DeltaTime;
+            SetTintAlpha(start + (end - start) * Math.Clamp(elapsed / length, 0f, 1f));
+            yield return null;
+        }
+        if (!tintUp)
+        {
+            SetTintAlpha(0f);
+            immortalTintsParent?.SetActive(false);
+        }
+        immortalTintRoutine = null;
+    }
+
+    void SetTintAlpha(float alpha)
+    {
+        if (immortalBackgroundTint != null) immortalBackgroundTint.Color = immortalBackgroundTint.Color with { A = alpha };
+        if (immortalFrontTint != null) immortalFrontTint.Color = immortalFrontTint.Color with { A = alpha };
+    }
+
+    public void SetImmortalGarageTintOff()
+    {
+        SetTintAlpha(0f);
+        immortalTintsParent?.SetActive(false);
+    }
+
+    public static void BoughtGemTreeFromShop() => HideMenu<ShopMenu>(true, true);
+
+    /// <summary>Whether the player had to be asked to sign in (no games-service or backend session).</summary>
+    public static bool ShowLoginNeededPopup() => !BackendManager.IsAuthenticated && !Engine.Platform.Platform.GamesServices.IsSignedIn;
+
+    IEnumerator ShowConnectToGooglePlayPopupWithDelay()
+    {
+        yield return Wait.eof;
+    }
+
+    /// <summary>The lobby tab of a game mode.</summary>
+    public static GameModeMenu GameModeToMenu(GameMode gameMode) => gameMode switch
+    {
+        GameMode.Adventure or GameMode.BossRush or GameMode.Classic => GameModeMenu.Classic,
+        GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander => GameModeMenu.Versus,
+        GameMode.Event or GameMode.DailyEvent => GameModeMenu.Event,
+        GameMode.World => GameModeMenu.World,
+        _ => GameModeMenu.Journey,
+    };
+}

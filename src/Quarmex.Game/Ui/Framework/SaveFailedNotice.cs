@@ -1,0 +1,23 @@
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>
+/// Tells the player, once a run, that progress cannot be saved (the data folder cannot be written), on the notice
+/// popup. It waits for the lobby at rest: never over a match, a loading screen or another popup.
+/// </summary>
+public static class SaveFailedNotice
+{
+    public const string Term = "SaveFailed";
+
+    /// <summary>Called by the menu controller every frame.</summary>
+    public static void ShowIfDue()
+    {
+        if (!TankPrefs.SaveFailedNoticeDue || TankGame.Running || LoadingScreen.IsLoading) return;
+        if (MenuController.instance == null || MenuController.VisibleMenuCount != 1) return;
+        if (!TankPrefs.TakeSaveFailedNotice()) return;
+        MenuController.ShowMenu<GenericPopup>(true)?.InitTerm(Term, null);
+    }
+}

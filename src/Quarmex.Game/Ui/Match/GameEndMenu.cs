@@ -1,0 +1,637 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Ui.Match;
+
+/// <summary>
+/// The results screen shown at the end of every match. The match director opens it and calls the <c>Init</c> of the
+/// mode family; the screen rolls up what the match earned and then advances one step per tap of its continue button
+/// (or the back key): finish the roll, promotion, win streak, its reward, chest progress, and back to the lobby
+/// through a reload, saving once on that last step. It pays nothing of the match itself except the win-streak reward.
+/// </summary>
+public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
+{
+    // ---- screen elements (built by the view) ----
+
+    public Button? gameOverBackToMainButton, shareButton, noAdsButton;
+    public GameObject? scoreContainer;
+    public GameObject? headerContainer;
+    public Text? headerText, description;
+    public GameObject? gameOverAdventureContainer;
+    public Text? oldScoreText, newScoreText, coinsText, gemsText;
+    public GameObject? newHighscoreAnnouncement;
+    public Image? animatedHighScoreImage;
+    public Image? gameOverPrevRank, gameOverNextRank, gameOverXpBarFill, gameOverXpIndicator;
+    public GameObject? gameOverXpContainer, gameOverLastRankImage;
+    public GameObject? gameOverBossDefeatedContainer, gameOverDiedContainer;
+    public GameObject? gemsContainer;
+    public GameObject? gameOverArenaContainer;
+    public ArenaResultScreen? arenaWinResult, arenaOtherResult;
+    public readonly List<GameOverPlayerInfo> gameOverPlayerInfos = new();
+    public GameObject? gameOverArena2v2Container;
+    public ArenaResultScreen? arena2v2WinResult, arena2v2OtherResult;
+    public readonly List<GameOverPlayerInfo> gameOver2v2PlayerInfos = new();
+    public GameObject? winStreakContainer, winStreakShine;
+    public readonly List<GameObject> coinRewardContainers = new(), gemRewardContainers = new(), chestRewardContainers = new();
+    public Image? winStreakProgress;
+    public GameObject? winStreakRewardClaimedIcon;
+    public Button? winStreakRewardClaimArea;
+    public FillTarget? winStreakProgressIndicator;
+    public Text? winStreakRewardCountText, winStreakProgressText;
+    public GameObject? chestProgressContainer;
+    public Text? chestProgressTotal, chestProgress;
+    public FillTarget? chestFillIndicator;
+    public Image? chestProgressFill;
+
+    /// <summary>Chest points added by this match; written by the mode's end step, only read here.</summary>
+    public int chestProgressionValue;
+
+    /// <summary>Chest points shown at the end of the chest fill.</summary>
+    public float endResult;
+
+    public GameObject? challengeContainer;
+    public Text? defeatsText;
+    public readonly List<Image> defeatCounters = new();
+    public Text? winCountText, winStreakText;
+    /// <summary>Result banners indexed by result + 1 (loss, tie, win).</summary>
+    public readonly List<GameObject> gameOverBanners = new();
+    public readonly List<GameOverPlayerInfo> gameOverChallengeInfos = new();
+    public GameObject? highscoreMedal;
+    public Image? highscoreAnimatedImage;
+    public GameObject? bossTurmoilContainer;
+    public Text? scoreText, highscoreText, wavesClearedText;
+    public GameObject? dominationContainer;
+    public Text? dominationScoreText, dominationWinCountText, dominationDefeatsText, dominationWinStreakText;
+    public readonly List<Image> dominationDefeatCounters = new();
+    public readonly List<GameOverPlayerInfo> gameOverDominationInfos = new();
+    public GameObject? promotionContainer;
+    public Text? promotionRankText;
+    public Image? promotionPrevRank, promotionNextRank, promotionXpBarFill, promotionXpIndicator;
+    public Image? newRank, newRankShine;
+    public GameObject? promotionXpContainer;
+
+    // ---- state of this results screen ----
+
+    public bool didArenaLevelUp;
+    public Ranks ranks;
+    public Rank? prevRank, nextRank;
+    public int oldXp, oldHighscore, scoreGotten, coinsGotten, gemsGotten, wavesCleared;
+    public bool winStreakShown, hasWinStreakReward;
+    public float winStreakRollTarget;
+    public Routine? scoreRollRoutine, winStreakRollRoutine, highscoreRoutine, chestProgressRoutine;
+    Routine? promotionRoutine;
+    public bool chestProgressShown;
+    public GameModeLogic? logic;
+
+    /// <summary>The win-streak state the results screen reads for the selected versus mode.</summary>
+    public struct WinStreakStatus
+    {
+        /// <summary>The current streak of the mode.</summary>
+        public int streak;
+        /// <summary>The streak of the step below (0 at the first step).</summary>
+        public int prevStep;
+        /// <summary>The streak of the next step.</summary>
+        public int nextStep;
+        /// <summary>The reward of the next step.</summary>
+        public BasicReward? reward;
+    }
+
+    /// <summary>
+    /// Where the win streak of a mode comes from, and how its reward is paid. Until the player store keeps win
+    /// streaks, the reader answers streak 0 (no win-streak panel) and the payer pays coins and gems directly.
+    /// </summary>
+    public static Func<GameMode, WinStreakStatus> WinStreakReader = _ => default;
+
+    public static Action<BasicReward> WinStreakPayer = PayRewardDirectly;
+
+    /// <summary>Runs when the last tap leaves for the lobby, after the save (the reload is asked for right after).</summary>
+    public static event Action? Left;
+
+    static GameEndMenu()
+    {
+        EngineLoop.ResetHooks += () =>
+        {
+            WinStreakReader = _ => default;
+            WinStreakPayer = PayRewardDirectly;
+            Left = null;
+        };
+    }
+
+    // ---- small views ----
+
+    /// <summary>One player card.</summary>
+    public struct GameOverPlayerInfo
+    {
+        public GameObject? container;
+        public Image? rankImage, flagImage;
+        public Text? nameText, ratingText;
+    }
+
+    /// <summary>What the match director passes for each player card, local player first.</summary>
+    public sealed class ArenaGameOverStats
+    {
+        public bool hasFBprofile;
+        public string? flagSprite, rankSprite;
+        public string name = "";
+        public string rating = "";
+        public bool isVip;
+        public string? driverSkinList;
+    }
+
+    /// <summary>The rating panel of the versus modes.</summary>
+    public sealed class ArenaResultScreen
+    {
+        public GameObject? container;
+        public Text? winStreakCountText, winStreakBonusText, ratingChangeText, ratingText;
+        public Image? prevRank, nextRank;
+        public GameObject? barContainer;
+        public Image? barFill, barFillIndicator;
+    }
+
+    static GameMode Mode => PlayerDataManager.selectedGameMode;
+
+    static bool IsVersusMode(GameMode m) => m is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander;
+
+    static bool IsBossTurmoil => Mode == GameMode.Event && PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
+
+    static bool IsDominationOrTouchdown => Mode == GameMode.Event &&
+        PlayerDataManager.CurrentEventMode is EventMode.Domination2v2 or EventMode.Touchdown;
+
+    static bool IsChallenge => Mode == GameMode.Event && PlayerDataManager.CurrentEventMode == EventMode.Challenge1v1;
+
+    // ---- set-up ----
+
+    /// <summary>Common set-up, called first by every overload.</summary>
+    public void Init()
+    {
+        EnsureBuilt();
+        logic = GameModeLogic.GetGameMode();
+        var m = Mode;
+        SetActive(gameOverAdventureContainer, !PlayerDataManager.IsSelectedGameModePvP && m is not (GameMode.Event or GameMode.DailyEvent or GameMode.Journey));
+        SetActive(gameOverArenaContainer, m is GameMode.Arena or GameMode.Commander);
+        SetActive(gameOverArena2v2Container, m == GameMode.Arena2v2);
+        SetActive(challengeContainer, IsChallenge);
+        SetActive(bossTurmoilContainer, IsBossTurmoil);
+        SetActive(promotionContainer, false);
+        var bannerRow = gameOverBanners.Count > 0 ? gameOverBanners[0].Transform.Parent?.GameObject : null;
+        SetActive(bannerRow, IsChallenge || IsDominationOrTouchdown || IsBossTurmoil);
+        SetActive(dominationContainer, IsDominationOrTouchdown);
+        MusicManager.CrossFadeToMenu(3f, true);
+    }
+
+    /// <summary>End of the score modes (classic stages, boss rush, Adventure, daily tournaments, Journey).</summary>
+    public void Init(int highscore, int oldXp, int score, int coins, int gems, bool bossDefeated)
+    {
+        Init();
+        score += TankGame.instance?.ongoingStreakScore ?? 0;
+        SetActive(gameOverDiedContainer, !bossDefeated);
+        SetActive(gameOverBossDefeatedContainer, bossDefeated);
+        SetActive(newHighscoreAnnouncement, false);
+        ranks = GetRanks(oldXp, score);
+        oldHighscore = highscore;
+        this.oldXp = oldXp;
+        scoreGotten = score;
+        coinsGotten = coins;
+        gemsGotten = gems;
+        SetNumber(newScoreText, score);
+        oldScoreText?.SetParameters(("SCORE", Digits(highscore)));
+        SetXpBar(ranks, oldXp, gameOverPrevRank, gameOverNextRank, gameOverXpContainer, gameOverLastRankImage);
+        if (nextRank != null)
+        {
+            var fill = XpFill(oldXp);
+            GetFill(gameOverXpBarFill)?.Reset(fill);
+            if (gameOverXpBarFill != null) gameOverXpBarFill.FillAmount = fill;
+        }
+        SetScoring();
+        if (!(scoreContainer?.ActiveInHierarchy ?? false)) scoreRollRoutine = StartRoutine(ScoreRoll(highscore, score, coins));
+    }
+
+    /// <summary>End of 1v1, 2v2 and Commander.</summary>
+    public void Init(int ratingBefore, int ratingDifference, List<ArenaGameOverStats>? playerStats, int winStreakCount, int winStreakBonus, bool showWinStreak)
+    {
+        Init();
+        StartRoutine(RatingScroll(ratingBefore, ratingDifference, winStreakCount, winStreakBonus, showWinStreak));
+        if (PlayerDataManager.IsSelectedGameModePvP && Mode != GameMode.Event)
+            FillCards(Mode is GameMode.Arena or GameMode.Commander ? gameOverPlayerInfos : gameOver2v2PlayerInfos, playerStats, Mode != GameMode.Arena2v2);
+    }
+
+    /// <summary>End of the 1v1 challenge event.</summary>
+    public void Init(MatchResult result, int winCount, int defeatCount, int winStreak, List<ArenaGameOverStats>? playerStats)
+    {
+        Init();
+        ShowBanner(result);
+        SetEnabled(defeatsText, defeatCount > 0);
+        SetEnabled(dominationDefeatsText, defeatCount > 0);
+        for (var i = 0; i < defeatCounters.Count; i++)
+        {
+            defeatCounters[i].Enabled = i < defeatCount;
+            // Fewer domination marks than challenge marks: extra marks are skipped.
+            if (i < dominationDefeatCounters.Count) dominationDefeatCounters[i].Enabled = i < defeatCount;
+        }
+        SetNumber(winCountText, winCount);
+        SetNumber(dominationWinCountText, winCount);
+        winStreakText?.SetParameters(("AMOUNT", Digits(winStreak)));
+        dominationWinStreakText?.SetParameters(("AMOUNT", Digits(winStreak)));
+        SetActive(winStreakText?.GameObject, winStreak > 1);
+        SetActive(dominationWinStreakText?.GameObject, winStreak > 1);
+        FillCards(IsDominationOrTouchdown ? gameOverDominationInfos : gameOverChallengeInfos, playerStats, true);
+    }
+
+    /// <summary>End of domination and touchdown.</summary>
+    public void Init(MatchResult result, int scoreLeft, int scoreRight, int winCount, int defeatCount, int winStreak, List<ArenaGameOverStats>? playerStats)
+    {
+        Init(result, winCount, defeatCount, winStreak, playerStats);
+        dominationScoreText?.SetLiteral(scoreLeft + " - " + scoreRight);
+    }
+
+    /// <summary>End of the boss-turmoil event.</summary>
+    public void Init(MatchResult result, int wavesCleared, double score, double oldScore)
+    {
+        Init();
+        scoreGotten = (int)MathF.Floor((float)score);
+        oldHighscore = (int)MathF.Floor((float)oldScore);
+        this.wavesCleared = wavesCleared;
+        SetActive(highscoreMedal, false);
+        ShowBanner(result);
+        SetNumber(scoreText, scoreGotten);
+        highscoreText?.SetParameters(("SCORE", Digits(oldHighscore)));
+        wavesClearedText?.SetParameters(("NUMBER", Digits(wavesCleared)));
+        scoreRollRoutine = StartRoutine(ScoreRoll(oldHighscore, scoreGotten, 0));
+    }
+
+    void ShowBanner(MatchResult result)
+    {
+        for (var i = 0; i < gameOverBanners.Count; i++) gameOverBanners[i].SetActive(false);
+        var index = (int)result + 1;
+        if (index >= 0 && index < gameOverBanners.Count) gameOverBanners[index].SetActive(true);
+    }
+
+    void SetScoring()
+    {
+        if (logic == null || !logic.HasScoring())
+        {
+            SetActive(scoreContainer, false);
+            SetActive(headerContainer, false);
+            SetActive(description?.GameObject, false);
+            return;
+        }
+        SetActive(headerContainer, true);
+        logic.GetGameEndHeaderText(out var term, out var param);
+        headerText?.SetTerm(string.IsNullOrEmpty(term) ? "GameOver" : term, ("LEVEL", param));
+        var desc = logic.GetGameEndDescriptionText();
+        description?.SetLiteral(desc);
+        SetActive(description?.GameObject, !string.IsNullOrEmpty(desc));
+        SetActive(scoreContainer, true);
+    }
+
+    /// <summary>Fills the player cards; entries beyond the cards are skipped.</summary>
+    static void FillCards(List<GameOverPlayerInfo> cards, List<ArenaGameOverStats>? stats, bool wholeName)
+    {
+        if (stats == null) return;
+        var n = Math.Min(cards.Count, stats.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var card = cards[i];
+            var s = stats[i];
+            SetActive(card.container, true);
+            if (card.flagImage != null) card.flagImage.Sprite = NamedSprites.Get(s.flagSprite);
+            if (card.rankImage != null) card.rankImage.Sprite = NamedSprites.Get(s.rankSprite);
+            card.nameText?.SetLiteral(wholeName ? s.name : ShortName(s.name));
+            if (card.nameText != null) card.nameText.Color = s.isVip ? MenuVariables.instance.vipActiveTextColor : Color.White;
+            if (!wholeName) card.ratingText?.SetLiteral(s.rating);
+        }
+    }
+
+    /// <summary>A name on the narrow 2v2 cards: the first 9 characters, followed by "..." from 10 characters on.</summary>
+    public static string ShortName(string? name)
+    {
+        name ??= "";
+        return name.Length >= 10 ? name[..9] + "..." : name;
+    }
+
+    // ---- XP ranks ----
+
+    /// <summary>The XP ranks touched by a score: every rank up to the new XP and the first above it; level-up when one was passed.</summary>
+    public static Ranks GetRanks(int oldXp, int score)
+    {
+        var list = new List<Rank>();
+        var newXp = (long)oldXp + score;
+        var levelUp = false;
+        foreach (var r in Variables.instance.ranks)
+        {
+            list.Add(r);
+            if (r.xp > oldXp && r.xp <= newXp) levelUp = true;
+            if (r.xp > newXp) break;
+        }
+        return new Ranks { ranks = list, DidLevelUp = levelUp };
+    }
+
+    /// <summary>Finds the ranks around an XP value and shows their icons, or the top-rank picture without a next rank.</summary>
+    public void SetXpBar(Ranks r, int currentXp, Image? prevRankImage, Image? nextRankImage, GameObject? xpBarContainer, GameObject? lastRankImage)
+    {
+        prevRank = null;
+        nextRank = null;
+        if (r.ranks != null)
+        {
+            foreach (var rank in r.ranks)
+            {
+                if (rank.xp <= currentXp) prevRank = rank;
+                else
+                {
+                    nextRank = rank;
+                    break;
+                }
+            }
+        }
+        if (nextRank != null)
+        {
+            SetActive(xpBarContainer, true);
+            SetActive(lastRankImage, false);
+            if (prevRankImage != null)
+            {
+                prevRankImage.Sprite = NamedSprites.Get(prevRank?.smallSprite);
+                prevRankImage.Enabled = prevRank != null;
+                RankBadge.Show(prevRankImage, prevRank?.name);
+            }
+            if (nextRankImage != null)
+            {
+                nextRankImage.Sprite = NamedSprites.Get(nextRank.smallSprite);
+                RankBadge.Show(nextRankImage, nextRank.name);
+            }
+        }
+        else
+        {
+            SetActive(xpBarContainer, false);
+            SetActive(lastRankImage, true);
+        }
+    }
+
+    /// <summary>The XP bar's fill for an XP value between the current ranks.</summary>
+    float XpFill(long xp)
+    {
+        if (nextRank == null) return 1f;
+        return prevRank != null ? Fill(xp - prevRank.xp, nextRank.xp - prevRank.xp) : Fill(xp, nextRank.xp);
+    }
+
+    /// <summary>
+    /// A bar's fill: the part over the whole. A whole of 0 or less (ranks sharing a threshold, a chest needing no
+    /// points) shows a full bar instead of dividing by zero.
+    /// </summary>
+    public static float Fill(double part, double whole)
+    {
+        if (whole <= 0) return 1f;
+        return (float)(part / whole);
+    }
+
+    // ---- arena ranks ----
+
+    /// <summary>The arena ranks below, at and above a rating (empty records at the ends).</summary>
+    public static (RankStats prev, RankStats current, RankStats next, bool isLast) ArenaRanksAround(int rating)
+    {
+        var table = Variables.instance.rankStats;
+        if (table.Length == 0) return (default, default, default, true);
+        var c = Variables.instance.GetRankStats(rating);
+        var i = Array.IndexOf(table, c);
+        if (i < 0) i = 0;
+        var p = i > 0 ? table[i - 1] : default;
+        var n = i + 1 < table.Length ? table[i + 1] : default;
+        return (p, c, n, i == table.Length - 1);
+    }
+
+    // ---- the tap flow ----
+
+    /// <summary>One step of the flow; bound to the continue button, the back key and, while a reward waits, the reward's touch area.</summary>
+    public void ReturnToMain()
+    {
+        if (!PlayerDataManager.IsTutorialComplete()) PlayerDataManager.SetTutorialStagesCompleted(2);
+
+        if (scoreRollRoutine != null)
+        {
+            StopRoutine(scoreRollRoutine);
+            scoreRollRoutine = null;
+            FinishScoreRoll();
+            return;
+        }
+        if (highscoreRoutine != null)
+        {
+            StopRoutine(highscoreRoutine);
+            highscoreRoutine = null;
+        }
+        if (chestProgressRoutine != null)
+        {
+            FinishChestProgression(ChestProgressionType.Combined);
+            return;
+        }
+        if (((gameOverAdventureContainer?.ActiveInHierarchy ?? false) && ranks.DidLevelUp) ||
+            (((gameOverArenaContainer?.ActiveInHierarchy ?? false) || (gameOverArena2v2Container?.ActiveInHierarchy ?? false)) && didArenaLevelUp))
+        {
+            InitPromotion();
+            return;
+        }
+        logic?.BackToMainMenuButton();
+
+        var mode = Mode;
+        if (IsVersusMode(mode))
+        {
+            if (TankGame.WinStreakSaved) TankGame.WinStreakSaved = false;
+            else
+            {
+                var ws = WinStreakReader(mode);
+                if (ws.streak != 0 && !winStreakShown)
+                {
+                    hasWinStreakReward = ws.streak == ws.nextStep;
+                    InitWinStreakMenu(ws.streak - ws.prevStep, ws.nextStep - ws.prevStep, ws.prevStep, ws.reward);
+                    winStreakShown = true;
+                    return;
+                }
+                if (winStreakRollRoutine != null)
+                {
+                    StopRoutine(winStreakRollRoutine);
+                    FinishWinStreakRoll();
+                    winStreakRollRoutine = null;
+                    return;
+                }
+                if (hasWinStreakReward)
+                {
+                    ClaimWinStreakReward(ws.reward);
+                    return;
+                }
+            }
+        }
+
+        if (mode is GameMode.Adventure or GameMode.Arena or GameMode.Arena2v2 or GameMode.Classic or GameMode.Commander &&
+            chestProgressionValue >= 1 && !chestProgressShown)
+        {
+            InitChestProgression(chestProgressionValue);
+            return;
+        }
+
+        Leave();
+    }
+
+    void Leave()
+    {
+        chestProgressShown = false;
+        // The forced-advert counter (games since the last forced advert) belongs to the advert manager, which does not keep it yet.
+        var inEvent = Mode == GameMode.Event;
+        if (inEvent || PlayerDataManager.IsTutorialComplete()) PlayerDataManager.GamesThisSession++;
+        if (!inEvent) PlayerDataManager.SetDefaultGameMode();
+        // Saved once: the reload writes the store as its first step; only when no reload starts is it written here.
+        var writes = TankPrefs.SaveCount + TankPrefs.FailedWriteCount;
+        LoadingScreen.ReloadGame(() =>
+        {
+            TankPrefs.CheckAndCreateLongtermBackup();
+            MenuController.HideMenu<GameEndMenu>(true, true);
+        }, inEvent);
+        if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
+        try { Left?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "GameEndMenu.Left"); }
+    }
+
+    void InitWinStreakMenu(int currentStreak, int toNextReward, int addToStreaks, BasicReward? reward)
+    {
+        SetActive(gameOverAdventureContainer, false);
+        SetActive(gameOverArenaContainer, false);
+        SetActive(gameOverArena2v2Container, false);
+        SetActive(promotionContainer, false);
+        SetActive(winStreakRewardClaimedIcon, false);
+        foreach (var c in coinRewardContainers) c.SetActive(false);
+        foreach (var c in gemRewardContainers) c.SetActive(false);
+        foreach (var c in chestRewardContainers) c.SetActive(false);
+        SetActive(winStreakShine, currentStreak == toNextReward);
+        var type = reward?.type ?? RewardType.Coin;
+        SetActive(winStreakRewardCountText?.GameObject, type != RewardType.Chest);
+        var shown = type switch { RewardType.Chest => chestRewardContainers, RewardType.Gem => gemRewardContainers, _ => coinRewardContainers };
+        foreach (var c in shown) c.SetActive(true);
+        if (type != RewardType.Chest) SetNumber(winStreakRewardCountText, reward?.amount ?? 0);
+        winStreakRollTarget = Fill(currentStreak, toNextReward);
+        var start = Fill(currentStreak - 1, toNextReward);
+        winStreakProgressIndicator?.Reset(start);
+        winStreakProgressText?.SetLiteral((currentStreak + addToStreaks) + "/" + (toNextReward + addToStreaks));
+        SetActive(winStreakContainer, true);
+        if (winStreakProgressIndicator != null)
+            winStreakRollRoutine = StartRoutine(FillRoutine(start, winStreakRollTarget, winStreakProgressIndicator));
+    }
+
+    void FinishWinStreakRoll()
+    {
+        winStreakProgressIndicator?.Reset(winStreakRollTarget);
+    }
+
+    void InitChestProgression(int progression)
+    {
+        SetActive(gameOverAdventureContainer, false);
+        SetActive(gameOverArenaContainer, false);
+        SetActive(gameOverArena2v2Container, false);
+        SetActive(promotionContainer, false);
+        SetActive(winStreakContainer, false);
+        chestProgressShown = true;
+        var total = TankPrefs.GetInt(SaveKeys.ChestProgress(nameof(ChestProgressionType.Combined)), 0);
+        var needed = CurrencyChestModule.PointsNeeded(ChestProgressionType.Combined);
+        // Without a chest size the bar shows full; the remainder is only defined for a positive size.
+        var before = needed > 0 ? Math.Max(0, total - progression) % needed : 0;
+        chestProgressTotal?.SetLiteral(needed > 0 ? before + "/" + needed : progression + "/" + progression);
+        chestProgress?.SetLiteral("+" + progression);
+        var fill = Fill(before, needed);
+        chestFillIndicator?.Reset(fill);
+        // The end of the fill is known now, so that a tap during the opening pause already shows the right end.
+        endResult = ChestEnd(progression, before, needed);
+        SetActive(chestProgressContainer, true);
+        if (chestFillIndicator != null)
+            chestProgressRoutine = StartRoutine(FillChestProgress(progression, before, needed, chestFillIndicator, 0.2f, 0.05f));
+    }
+
+    /// <summary>The chest points the chest bar ends on: the remainder past a full chest, else the new total.</summary>
+    public static int ChestEnd(int amount, int current, int maximum)
+    {
+        var d = current + amount;
+        var rest = maximum > 0 && d > maximum ? d - maximum : 0;
+        return rest > 0 ? rest : d;
+    }
+
+    void InitPromotion()
+    {
+        SetActive(gameOverAdventureContainer, false);
+        SetActive(gameOverArenaContainer, false);
+        SetActive(gameOverArena2v2Container, false);
+        SetActive(promotionContainer, true);
+        if (PlayerDataManager.IsSelectedGameModePvP)
+        {
+            var rating = PlayerDataManager.GetRating(Mode);
+            var (p, c, n, _) = ArenaRanksAround(rating);
+            var fill = Fill(rating - p.maxTrophies, c.maxTrophies - p.maxTrophies);
+            SetBar(promotionXpBarFill, promotionXpIndicator, fill);
+            promotionRankText?.SetTerm(c.name ?? "");
+            if (newRank != null) newRank.Sprite = NamedSprites.Get(Mode == GameMode.Arena2v2 ? c.sprite2v2 : c.sprite);
+            RankBadge.Show(newRank, c.name);
+            if (promotionPrevRank != null) { promotionPrevRank.Sprite = NamedSprites.Get(c.smallSprite); RankBadge.Show(promotionPrevRank, c.name); }
+            if (promotionNextRank != null) { promotionNextRank.Sprite = NamedSprites.Get(n.smallSprite); RankBadge.Show(promotionNextRank, n.name); }
+            SetActive(promotionNextRank?.GameObject, !string.IsNullOrEmpty(n.name) && !string.IsNullOrEmpty(n.smallSprite));
+        }
+        else
+        {
+            var list = ranks.ranks ?? new List<Rank>();
+            var reached = list.Count == 0 ? null : nextRank != null && list.Count >= 2 ? list[^2] : list[^1];
+            promotionRankText?.SetTerm(reached?.name ?? "");
+            if (newRank != null) newRank.Sprite = NamedSprites.Get(reached?.sprite);
+            RankBadge.Show(newRank, reached?.name);
+            SetXpBar(ranks, oldXp + scoreGotten + 1, promotionPrevRank, promotionNextRank, promotionXpContainer, null);
+            if (nextRank != null) SetBar(promotionXpBarFill, promotionXpIndicator, XpFill((long)oldXp + scoreGotten));
+        }
+        if (promotionRoutine != null) StopRoutine(promotionRoutine);
+        promotionRoutine = StartRoutine(PromotionAnimation());
+        var controller = MenuController.instance;
+        controller?.StartRoutine(AudioManager.FadeMusicForSound("promotion"));
+    }
+
+    static void SetBar(Image? fill, Image? marker, float value)
+    {
+        if (fill == null) return;
+        fill.FillAmount = value;
+        if (marker != null)
+        {
+            var p = marker.RectTransform.AnchoredPosition;
+            marker.RectTransform.AnchoredPosition = new System.Numerics.Vector2(value * fill.RectTransform.Rect.Width, p.Y);
+        }
+    }
+
+    /// <summary>Pays a reward straight into the balances (coins and gems); chests are left to the chest queue.</summary>
+    static void PayRewardDirectly(BasicReward reward)
+    {
+        switch (reward.type)
+        {
+            case RewardType.Coin: PlayerDataManager.AddCoins(reward.amount, false, false); break;
+            case RewardType.Gem: PlayerDataManager.AddGems(reward.amount, false); break;
+        }
+    }
+
+    // ---- helpers ----
+
+    static void SetActive(GameObject? go, bool active)
+    {
+        if (go != null && go.ActiveSelf != active) go.SetActive(active);
+    }
+
+    static void SetEnabled(Behaviour? b, bool enabled)
+    {
+        if (b != null) b.Enabled = enabled;
+    }
+
+    static FillTarget? GetFill(Image? image) => image?.GetComponent<FillTarget>();
+
+    /// <summary>A number as written into a text (reversed for right-to-left languages).</summary>
+    static string Digits(long value)
+    {
+        var s = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Localization.CurrentLanguage == "Arabic" ? MenuController.ReverseText(s) : s;
+    }
+
+    static void SetNumber(Text? text, long value) => text?.SetLiteral(Digits(value));
+}

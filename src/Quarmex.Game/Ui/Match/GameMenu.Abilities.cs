@@ -1,0 +1,72 @@
+using System.Collections;
+using Quarmex.Engine;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Ui.Match;
+
+// The HUD's side of the in-match ability pick: it opens and closes the selection overlay for the match director.
+public sealed partial class GameMenu
+{
+    /// <summary>Real seconds the picked ability's icon and description stay on show once the match closes the pick.</summary>
+    public const float PickDescriptionLinger = 1.5f;
+
+    /// <summary>The ability selection overlay of the match (made on the first pick).</summary>
+    public AbilityRandomizer? abilitiesRandomizer;
+
+    int abilityPickSerial;
+    Routine? hideAbilitiesRoutine;
+
+    /// <summary>The overlay, made (hidden) when there is none yet.</summary>
+    public AbilityRandomizer EnsureAbilitiesRandomizer()
+    {
+        if (abilitiesRandomizer.IsAlive()) return abilitiesRandomizer;
+        abilitiesRandomizer = AbilityRandomizer.Active ?? AbilityRandomizer.Create();
+        return abilitiesRandomizer;
+    }
+
+    /// <summary>
+    /// Opens the pick for the player's tank: the options on cards spun through the fillers, with the mode's
+    /// settings; a reroll draws again through the mode's strategy.
+    /// </summary>
+    public AbilityRandomizer ShowAbilitySelectionOptions(IReadOnlyList<Ability> options, IReadOnlyList<Ability> fillers)
+    {
+        abilityPickSerial++;
+        if (hideAbilitiesRoutine != null) StopRoutine(hideAbilitiesRoutine);
+        hideAbilitiesRoutine = null;
+        var game = TankGame.instance;
+        var settings = AbilitySelectionSettings.ForCurrentMode();
+        var logic = game != null ? game.gameModeLogic : gameModeLogic ?? GameModeLogic.GetGameMode();
+        settings.rerollOptions = logic.GetAbilityOptions;
+        var overlay = EnsureAbilitiesRandomizer();
+        abilitiesRandomizer = AbilityRandomizer.Show(options, fillers, game?.playerTankContainer, settings);
+        return abilitiesRandomizer ?? overlay;
+    }
+
+    /// <summary>
+    /// Closes the pick. Once the choice was handed over the picked ability's icon and description finish on their
+    /// own for a moment first; <paramref name="immediately"/> (or a pick still open) closes it at once.
+    /// </summary>
+    public void HideAbilitySelectionOptions(bool immediately = false)
+    {
+        var overlay = abilitiesRandomizer;
+        if (!overlay.IsAlive()) return;
+        if (hideAbilitiesRoutine != null) StopRoutine(hideAbilitiesRoutine);
+        hideAbilitiesRoutine = null;
+        if (immediately || overlay.randomizationGoingOn || !IsActiveAndEnabled)
+        {
+            overlay.Hide();
+            return;
+        }
+        hideAbilitiesRoutine = StartRoutine(HideAfterDescription(overlay, abilityPickSerial));
+    }
+
+    IEnumerator HideAfterDescription(AbilityRandomizer overlay, int serial)
+    {
+        yield return new WaitForSecondsRealtime(PickDescriptionLinger);
+        hideAbilitiesRoutine = null;
+        // A pick opened meanwhile keeps its overlay.
+        if (serial == abilityPickSerial && overlay.IsAlive() && !overlay.randomizationGoingOn) overlay.Hide();
+    }
+}

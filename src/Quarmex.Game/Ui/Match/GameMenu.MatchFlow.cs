@@ -1,0 +1,89 @@
+using System.Collections;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+
+namespace Quarmex.Game.Ui.Match;
+
+// The HUD's side of the match director's flow events. Match begin shows the containers of the match's mode; the
+// match-begin presentation and the revive offer plug their routines in through the hooks below.
+public sealed partial class GameMenu
+{
+    /// <summary>The match-begin presentation (intro text, booster pop-in) run after the containers are shown; none: one frame.</summary>
+    public static Func<GameMenu, TankGame, GameMode, IEnumerator>? GameBeginPresentation;
+
+    /// <summary>The revive offer shown when the player is defeated in a mode with revive; none: the match ends at once.</summary>
+    public static Func<GameMenu, TankGame, GameMode, IEnumerator>? ReviveOffer;
+
+    public IEnumerator OnGameBegin(TankGame game, GameMode mode)
+    {
+        ShowModeContainers(game, mode);
+        if (GameBeginPresentation != null) return GameBeginPresentation(this, game, mode);
+        return OneFrame();
+    }
+
+    /// <summary>Shows the containers of the match's mode family (the PvE HUD: score, stage bar, coins).</summary>
+    public void ShowModeContainers(TankGame game, GameMode mode)
+    {
+        var pvp = PlayerDataManager.IsSelectedGameModePvP;
+        SetActive(adventureContainer, !pvp);
+        SetActive(arenaContainer, pvp);
+        SetActive(otherThanBossContainer, true);
+        SetActive(progressBar, !pvp && mode != GameMode.BossRush);
+        SetActive(coinsContainer, !pvp);
+        SetActive(bossTurmoilContainer, PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil));
+        var logic = game.gameModeLogic ?? gameModeLogic;
+        var scoring = logic != null && logic.HasScoring() || mode is GameMode.Classic or GameMode.BossRush or GameMode.DailyEvent;
+        if (scoreContainer != null)
+        {
+            scoreContainer.GameObject.SetActive(scoring);
+            if (scoring && logic != null) scoreContainer.InitStart(logic);
+        }
+        if (coinsText != null) coinsText.Init(game.coinsGotten, int.MaxValue, false, true);
+    }
+
+    public IEnumerator OnGameEnd(TankGame game, GameMode mode)
+    {
+        if (ReviveOffer != null) return ReviveOffer(this, game, mode);
+        return OneFrame();
+    }
+
+    /// <summary>The arena intro before a PvP match; the camera tour comes with the arena intros, until then one frame.</summary>
+    public IEnumerator OnArenaIntro(TankGame game) => OneFrame();
+
+    /// <summary>The Commander intro; the camera tour comes with the arena intros, until then one frame.</summary>
+    public IEnumerator OnCommanderArenaIntro(TankGame game) => OneFrame();
+
+    /// <summary>The boss intro; the boss's entrance comes with the boss intros, until then the boss bar is shown at once.</summary>
+    public IEnumerator OnBossIntro(TankGame game, BossFight bossFight) => ShowBossBar(bossFight);
+
+    IEnumerator ShowBossBar(BossFight bossFight)
+    {
+        for (var wait = 0; wait < 600 && !bossFight.BossVehicleValid; wait++) yield return null;
+        if (!bossFight.BossVehicleValid) yield break;
+        SetActive(bossContainer, true);
+        SetActive(progressBar, false);
+        var boss = bossFight.boss;
+        if (bossName != null && boss != null) bossName.Term = boss.settings.name;
+        var vehicle = boss?.vehicle;
+        if (vehicle.IsAlive() && bossHealthbar != null) vehicle.HealthbarSwitcher.SwitchToAndInitializeUIHealthbar(bossHealthbar);
+    }
+
+    public void OnPlayerShot(BulletDefinition bulletDef) { }
+
+    public void OnBoosterUsed() { }
+
+    public void OnSetBossHealth(float value) { }
+
+    public void OnPlayerHealth() { }
+
+    public IEnumerator OnGameTime(TankGame game, GameMode mode, float time) => OneFrame();
+
+    public IEnumerator OnSuddenDeath(TankGame game, GameMode mode) => OneFrame();
+
+    static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Match;
+
+namespace Quarmex.Game.Ui.Match;
+
+/// <summary>
+/// The screen canvas under the HUD that carries what follows objects of the world: the health bars over tanks and
+/// the floating damage and heal numbers. Made on first use in the active scene, so it goes with the match's scene;
+/// the next use after that makes a new one. Widgets on it are anchored at the bottom-left corner and placed each
+/// frame from the world camera. The numbers have a layer of their own over the bars', so a number is never hidden
+/// by a bar; bars that would cover one another are stacked (<see cref="PlaceBar"/>).
+/// </summary>
+public static class WorldOverlay
+{
+    /// <summary>Sort order of the overlay: under every menu, over the world.</summary>
+    public const int SortOrder = -50;
+
+    /// <summary>The layers of the overlay, drawn in this order.</summary>
+    public enum Layer { Bars, Numbers }
+
+    /// <summary>Canvas units kept between two stacked bars.</summary>
+    public const float BarGap = 6f;
+
+    static Canvas? canvas;
+    static readonly Transform?[] layers = new Transform?[2];
+    static Camera? cachedCamera;
+    static int cachedCameraFrame = -1;
+    static readonly List<Rect> placedBars = new();
+    static int placedFrame = -1;
+
+    static WorldOverlay()
+    {
+        EngineLoop.ResetHooks += () =>
+        {
+            canvas = null;
+            Array.Clear(layers);
+            cachedCamera = null;
+            cachedCameraFrame = -1;
+            placedBars.Clear();
+            placedFrame = -1;
+        };
+    }
+
+    /// <summary>The overlay canvas (made when missing).</summary>
+    public static Canvas Canvas
+    {
+        get
+        {
+            if (canvas.IsAlive()) return canvas;
+            var b = UI.Canvas("WorldOverlay", SortOrder);
+            b.Rect.Stretch();
+            canvas = b.Get<Canvas>();
+            layers[(int)Layer.Bars] = b.Child("Health Bars").Transform;
+            layers[(int)Layer.Numbers] = b.Child("Numbers").Transform;
+            return canvas;
+        }
+    }
+
+    /// <summary>A new widget root on a layer of the overlay: a rectangle of the given size anchored at the bottom-left corner.</summary>
+    public static UIBuilder NewWidget(string name, float width, float height, Layer layer)
+    {
+        var c = Canvas;
+        var parent = layers[(int)layer];
+        var b = (parent.IsAlive() ? UI.On(parent.GameObject) : UI.On(c)).Child(name, Anchor.BottomLeft, 0, 0, width, height);
+        b.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        return b;
+    }
+
+    /// <summary>
+    /// Where a health bar of the given size (canvas units, around its centre) goes this frame when it belongs at
+    /// <paramref name="at"/>: there, or lifted just clear of the bars placed before it this frame that it would cover.
+    /// Bars are placed in the same order every frame, so a stack keeps its order.
+    /// </summary>
+    public static Vector2 PlaceBar(Vector2 at, Vector2 size)
+    {
+        if (placedFrame != Time.FrameCount)
+        {
+            placedFrame = Time.FrameCount;
+            placedBars.Clear();
+        }
+        var box = new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
+        for (var moved = true; moved;)
+        {
+            moved = false;
+            foreach (var other in placedBars)
+            {
+                if (box.XMax <= other.XMin || box.XMin >= other.XMax || box.YMax <= other.YMin || box.YMin >= other.YMax) continue;
+                box = new Rect(box.X, other.YMax + BarGap, box.Width, box.Height);
+                moved = true;
+            }
+        }
+        placedBars.Add(box);
+        return new Vector2(at.X, box.Y + size.Y * 0.5f);
+    }
+
+    /// <summary>The camera that shows the match: the match's first in-game camera, else the main camera (looked up once a frame).</summary>
+    public static Camera? WorldCamera
+    {
+        get
+        {
+            var frame = Time.FrameCount;
+            if (frame == cachedCameraFrame && cachedCamera.IsAlive()) return cachedCamera;
+            cachedCameraFrame = frame;
+            var game = TankGame.instance;
+            Camera? cam = null;
+            if (game != null && game.ingameCameras.Count > 0 && game.ingameCameras[0].IsAlive()) cam = game.ingameCameras[0];
+            cachedCamera = cam ?? Camera.Main;
+            return cachedCamera;
+        }
+    }
+
+    /// <summary>Canvas position of a world point seen by the world camera; false when there is no camera.</summary>
+    public static bool WorldToCanvas(Vector3 world, out Vector2 canvasPoint)
+    {
+        var cam = WorldCamera;
+        var c = Canvas;
+        var s = c.ScaleFactor;
+        if (cam == null || s <= 0f)
+        {
+            canvasPoint = default;
+            return false;
+        }
+        var screen = cam.WorldToScreenPoint(world);
+        canvasPoint = new Vector2(screen.X / s, c.Size.Y - screen.Y / s);
+        return true;
+    }
+}

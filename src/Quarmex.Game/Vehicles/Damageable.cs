@@ -1,0 +1,198 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Vehicles;
+
+/// <summary>
+/// Base of everything in a match that has health and can be hit. Health is whole points; every hit goes through
+/// <see cref="ProcessDamage"/>, which applies the dealer's multiplier, the Headshot ability and the weak point and
+/// carries fractions over between hits.
+/// </summary>
+public class Damageable : Behaviour
+{
+    /// <summary>Maximum health as authored; read through <see cref="GetHealthMax"/>.</summary>
+    public int healthMax = -1;
+    public bool spawnsDamagePrompt = true;
+    public bool hasHealthbar = true;
+    public int currentHealth;
+    public HealthbarSwitcher? healthbarSwitcher;
+    public WeakPointHandler? weakPointHandler;
+    /// <summary>Set by direct-contact damage sources; read by wall and TNT hazards.</summary>
+    public bool wasDirectlyHit;
+    public int level = -1;
+    public bool playHapticFeedbackOnDestruction;
+    public bool hapticFeedbackPlayedOnDestruction;
+    /// <summary>Fractional damage carried over between hits.</summary>
+    public float residualDamage;
+
+    /// <summary>The vehicle whose bullet last damaged this object.</summary>
+    public Vehicle? LastDamageDealer { get; set; }
+
+    public float CurrentHealth
+    {
+        get => currentHealth;
+        set => currentHealth = (int)value;
+    }
+
+    public HealthbarSwitcher HealthbarSwitcher
+    {
+        get
+        {
+            if (!healthbarSwitcher.IsAlive())
+            {
+                healthbarSwitcher = GameObject.AddComponent<HealthbarSwitcher>();
+                healthbarSwitcher.owner = this;
+            }
+            return healthbarSwitcher;
+        }
+    }
+
+    public Behaviour? Healthbar => HealthbarSwitcher.Healthbar;
+
+    public WeakPointHandler DamageableWeakPoint
+    {
+        get
+        {
+            if (!weakPointHandler.IsAlive())
+            {
+                weakPointHandler = GameObject.AddComponent<WeakPointHandler>();
+                weakPointHandler.owner = this;
+            }
+            return weakPointHandler;
+        }
+    }
+
+    /// <summary>The entry of every hit. Empty in the base.</summary>
+    public virtual void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+        Hazard? damageDealerHazard, Transform? damagerTransform)
+    {
+    }
+
+    public virtual void PlayDestructionHapticFeedback()
+    {
+    }
+
+    /// <summary>The authored maximum health, never below 1.</summary>
+    public virtual int GetHealthMax(bool forceRefetch) => healthMax < 1 ? 1 : healthMax;
+
+    /// <summary>The whole health points to take off for one hit; shows the damage number. Never changes the health.</summary>
+    public int ProcessDamage(float damageAmount, Transform? damager, Vehicle? damageDealer, Transform? hitComponent)
+    {
+        if (damageDealer.IsAlive()) damageAmount *= damageDealer.DamageMultiplier;
+
+        if (damageDealer.IsAlive() && damageDealer != this && damageDealer.abilities.HasAbility(AbilityType.Headshot)
+            && GetComponent<Vehicle>() is { } target)
+        {
+            float now = Time.CurrentTime;
+            var dealerType = damageDealer.thisTank?.type ?? default;
+            if (now > target.abilities.lastHeadshotTimestamp + AbilitiesManager.GetHeadshotCoolDownTime(dealerType))
+            {
+                int roll = Rand.Range(0, 100);
+                var headshot = AbilitiesManager.GetAbilityDetails(AbilityType.Headshot);
+                if (headshot != null && headshot.changeValue > roll)
+                {
+                    damageAmount = target.IsBoss ? damageAmount * 3f : target.CurrentHealth + 1f;
+                    var p = Transform.Position;
+                    AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Headshot, p.X, p.Y);
+                }
+                target.abilities.lastHeadshotTimestamp = now;
+            }
+        }
+
+        ProcessWeakPointDamage(damageAmount, damager, hitComponent, damageDealer, out var color, out var final);
+
+        int damage = CarryFraction(final);
+        SpawnDamagePrompt(damage, damager, color);
+        return damage;
+    }
+
+    /// <summary>Truncates an amount to whole points and carries its fraction over; a carry of 1 or more adds a point.</summary>
+    internal int CarryFraction(float amount)
+    {
+        residualDamage += amount % 1f;
+        int damage = (int)amount;
+        if (residualDamage >= 1f)
+        {
+            residualDamage -= 1f;
+            damage += 1;
+        }
+        return damage;
+    }
+
+    /// <summary>The weak-point rule: a hit on the weak point is multiplied, a hit elsewhere loses damage by tier.</summary>
+    public void ProcessWeakPointDamage(float damageAmount, Transform? damager, Transform? hitComponent, Vehicle? damageDealer,
+        out Color damageColor, out float finalDamage)
+    {
+        damageColor = MenuVariables.GetDamageColor((int)damageAmount);
+        finalDamage = damageAmount;
+        var handler = DamageableWeakPoint;
+        if (!handler.HasWeakPoint) return;
+        var weakPoint = handler.weakPoint!;
+
+        if (hitComponent != null && hitComponent == weakPoint.Transform)
+        {
+            weakPoint.WeakPointHit();
+            finalDamage = damageAmount * weakPoint.weakPointDamageMultiple;
+            damageColor = MenuVariables.GetDamageColor((int)finalDamage);
+            return;
+        }
+        if (damager == null || damager.IsDestroyed) return;
+
+        var d = damager.Position - weakPoint.Transform.Position;
+        float measure = (d.X * d.X + d.Y * d.Y) * 0.5f;
+        float tier = GetDamageTier(damageDealer, measure);
+        finalDamage = damageAmount * NonWeakPointFactor(tier);
+        damageColor = MenuVariables.GetDamageColor((int)finalDamage);
+    }
+
+    /// <summary>
+    /// The share of its damage a hit away from the weak point keeps at a tier. Kept within [0, 1]: tuning whose tiers
+    /// add up to more than the maximum share must not make a hit heal, nor a distant hit deal more than a plain one.
+    /// </summary>
+    internal static float NonWeakPointFactor(float tier)
+    {
+        var t = MenuVariables.instance.damageAndHealth;
+        float factor = 1f - (tier * t.damagePercentageReductionPerTier / 100f + (100f - t.nonWeakPointHitMaxDamagePercent) / 100f);
+        return Mathf.Clamp01(factor);
+    }
+
+    /// <summary>The damage tier of a hit away from the weak point (a whole number).</summary>
+    public float GetDamageTier(Vehicle? damageDealer, float sqDistanceFromWeakPoint)
+    {
+        float measure = sqDistanceFromWeakPoint;
+        if (damageDealer.IsAlive() && damageDealer.respawnData != null && damageDealer.respawnData.team == AI.Team.Right)
+        {
+            float m = PersonalizedDifficultyManager.PvPOpponentStatsMultiplier;
+            if (m > 0f) measure /= m;
+        }
+        return MathF.Min(MenuVariables.instance.damageAndHealth.numDamageTiers, MathF.Floor(measure));
+    }
+
+    /// <summary>Shows a floating damage number, unless there is nothing to show.</summary>
+    public void SpawnDamagePrompt(int damageAmount, Transform? damager, Color color)
+    {
+        if (damageAmount <= 0 || currentHealth < 0 || !spawnsDamagePrompt) return;
+        var menu = MenuController.instance;
+        if (menu == null) return;
+        var prompt = menu.GetDamagePrompt();
+        prompt.damagedObject = this;
+        prompt.damager = damager;
+        prompt.Init(damageAmount, Transform.Position, damager, this, color);
+    }
+
+    /// <summary>Shows a floating heal number while the health is not negative.</summary>
+    public void SpawnHealPrompt(int healAmount)
+    {
+        if (currentHealth < 0) return;
+        var menu = MenuController.instance;
+        if (menu == null) return;
+        var prompt = menu.GetHealPrompt();
+        prompt.damagedObject = this;
+        prompt.Init(healAmount, Transform.Position);
+    }
+}

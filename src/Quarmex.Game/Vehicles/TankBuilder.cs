@@ -1,0 +1,495 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Tanks;
+
+namespace Quarmex.Game.Vehicles;
+
+/// <summary>
+/// Makes a wheeled tank's object tree from its <see cref="TankTemplate"/>: body and collider, wheels on sprung,
+/// motorised wheel joints, track chain, turret, barrel and muzzles, driver in the hatch, exhaust and track dust,
+/// engine sound, health-bar anchor, and the drawings of each of its skins. Registers a prefab per roster tank
+/// under the tank's template name.
+/// </summary>
+public static class TankBuilder
+{
+    static TankTemplateSet? templates;
+    static AudioClip? engineHum;
+    static Texture2D? starTexture;
+    static Texture2D? puffTexture;
+
+    static TankBuilder() => EngineLoop.ResetHooks += () =>
+    {
+        templates = null;
+        Assets.ReloadData(TankTemplateSet.DataFile);
+    };
+
+    /// <summary>Forgets the loaded templates so the next use reads the file again.</summary>
+    internal static void ClearTemplates() => templates = null;
+
+    /// <summary>The template file, read and checked at start-up (<see cref="GameData.LoadAll"/>); a bad file throws a <see cref="DataLoadException"/>.</summary>
+    public static TankTemplateSet Templates
+    {
+        get => templates ??= GameData.Load<TankTemplateSet>(TankTemplateSet.DataFile);
+        set => templates = value;
+    }
+
+    static readonly string[] TurretShapes = ["dome", "box", "wedge", "round"];
+    static readonly string[] BarrelTips = ["cannon", "rocket", "coil", "flamer", "laser", "mortar"];
+    static readonly string[] Hats = ["helmet", "cap", "beret", "tophat", "goggles"];
+    static readonly string[] WheelKinds = ["road", "cog", "small"];
+    static readonly string[] DecorShapes = ["box", "round", "circle", "tri", "antenna", "spikes", "pod", "coil", "stack", "star", "fin"];
+    static readonly string[] DecorColours = ["body", "accent", "dark", "light", "metal", "glow", "tyre", "ink"];
+
+    /// <summary>Refuses templates the builder cannot make a sound body from, naming the JSON path of the field.</summary>
+    public static void Check(TankTemplateSet set, string file)
+    {
+        DataLoadException Fail(string path, string reason) => new(file, reason, jsonPath: path);
+        void OneOf(string? value, string[] allowed, string path)
+        {
+            if (value == null || Array.IndexOf(allowed, value) < 0)
+                throw Fail(path, $"\"{value}\" is not one of {string.Join(", ", allowed)}.");
+        }
+
+        var seen = new Dictionary<PlayerTankType, int>();
+        for (var i = 0; i < set.tanks.Count; i++)
+        {
+            var at = $"$.tanks[{i}]";
+            var t = set.tanks[i] ?? throw Fail(at, "is null.");
+            if (!seen.TryAdd(t.tank, i)) throw Fail(at + ".tank", $"{t.tank} has two templates (first at index {seen[t.tank]}).");
+            if (t.hull == null || t.hull.Length < 3) throw Fail(at + ".hull", "the hull needs at least 3 points.");
+            if (t.wheels == null || t.wheels.Length < 2) throw Fail(at + ".wheels", "a wheeled body needs at least 2 wheels.");
+            for (var w = 0; w < t.wheels.Length; w++)
+            {
+                var wheel = t.wheels[w] ?? throw Fail($"{at}.wheels[{w}]", "is null.");
+                if (!(wheel.r > 0.02f && wheel.r < 3f)) throw Fail($"{at}.wheels[{w}].r", $"wheel radius {wheel.r} is out of range (above 0.02, below 3).");
+                OneOf(wheel.kind, WheelKinds, $"{at}.wheels[{w}].kind");
+            }
+            if (t.barrelCount < 1 || t.barrelCount > 4) throw Fail(at + ".barrelCount", $"barrelCount must be 1 to 4 (is {t.barrelCount}).");
+            if (!(t.barrelLength > 0f)) throw Fail(at + ".barrelLength", "barrelLength must be above 0.");
+            if (!(t.suspensionFrequency > 0f)) throw Fail(at + ".suspensionFrequency", "must be above 0.");
+            if (!(t.suspensionDamping >= 0f)) throw Fail(at + ".suspensionDamping", "must not be negative.");
+            OneOf(t.turret, TurretShapes, at + ".turret");
+            OneOf(t.barrelTip, BarrelTips, at + ".barrelTip");
+            OneOf(t.hat, Hats, at + ".hat");
+            var decor = t.decor ?? [];
+            for (var d = 0; d < decor.Length; d++)
+            {
+                var spec = decor[d] ?? throw Fail($"{at}.decor[{d}]", "is null.");
+                OneOf(spec.shape, DecorShapes, $"{at}.decor[{d}].shape");
+                if (!(spec.color != null && (DecorColours.Contains(spec.color) || Color.TryParseHex(spec.color, out _))))
+                    throw Fail($"{at}.decor[{d}].color", $"\"{spec.color}\" is not one of {string.Join(", ", DecorColours)} nor a \"#rrggbb\" colour.");
+            }
+        }
+    }
+
+    /// <summary>The template of a tank; a tank without one gets a plain stand-in body.</summary>
+    public static TankTemplate TemplateFor(PlayerTankType type) => Templates.Get(type) ?? StandIn(type);
+
+    static TankTemplate StandIn(PlayerTankType type) => new()
+    {
+        tank = type,
+        standIn = true,
+        hull = [new(-1.1f, -0.1f), new(1.1f, -0.1f), new(1.25f, 0.25f), new(0.9f, 0.55f), new(-1.0f, 0.55f), new(-1.2f, 0.25f)],
+        turretPivot = new(-0.05f, 0.55f),
+        wheels =
+        [
+            new() { x = -0.85f, y = 0f, r = 0.3f }, new() { x = -0.28f, y = -0.05f, r = 0.3f },
+            new() { x = 0.28f, y = -0.05f, r = 0.3f }, new() { x = 0.85f, y = 0f, r = 0.3f },
+        ],
+        dust = [new(-1.0f, -0.3f)],
+        exhaust = new(-1.15f, 0.45f),
+        driverHatch = new(-0.35f, 1.0f),
+    };
+
+    /// <summary>Registers a prefab for every tank of the roster under its template name (e.g. "tankCobra").</summary>
+    public static void RegisterPrefabs()
+    {
+        foreach (var tank in Variables.instance.tanks)
+        {
+            var t = tank;
+            var name = string.IsNullOrEmpty(t.prefab) ? "tank" + t.name : t.prefab!;
+            Prefab.Register(name, root => Build(root, t, TemplateFor(t.type), 0));
+        }
+    }
+
+    /// <summary>Makes a tank at a place: a new root with the whole tree, skin applied.</summary>
+    public static TankContainer Spawn(Tank tank, Vector2 position, int skin = 0, string? layer = null, int sortingOrder = 0, bool facingLeft = false)
+    {
+        TankContainer? made = null;
+        var prefab = new Prefab(string.IsNullOrEmpty(tank.prefab) ? "tank" + tank.name : tank.prefab!, root =>
+        {
+            made = Build(root, tank, TemplateFor(tank.type), skin, layer, sortingOrder, facingLeft);
+        });
+        prefab.Instantiate(new Vector3(position, 0f), Quaternion.Identity);
+        made!.SetSkin(skin < tank.tankSkins.Length ? tank.tankSkins[skin] : null, skin);
+        return made;
+    }
+
+    /// <summary>Builds the tank's tree under a root (what the prefab does). Facing left mirrors every part.</summary>
+    public static TankContainer Build(GameObject root, Tank tank, TankTemplate t, int skin, string? layerOverride = null, int sortingOrder = 0, bool facingLeft = false)
+    {
+        var sx = facingLeft ? -1f : 1f;
+        Vector2 M(Vector2 p) => new(p.X * sx, p.Y);
+        var layerName = layerOverride ?? t.layer;
+        var layer = Math.Max(0, LayerMask.NameToLayer(layerName));
+        root.Layer = layer;
+        var palette = TankPalette.ForSkin(t, 0, null);
+        RegisterSkinDrawings(tank, t, facingLeft);
+        var names = SkinNames(tank, 0, facingLeft);
+
+        var rb = root.AddComponent<Rigidbody2D>();
+        rb.Mass = tank.tankMass;
+        rb.AngularDrag = 0.4f;
+        var hullPts = Mirror(t.hull, sx);
+        root.AddComponent<PolygonCollider2D>().Points = hullPts;
+        var group = root.AddComponent<SortingGroup>();
+        group.SortingOrder = sortingOrder;
+
+        // Soft shadow under the body.
+        var lowest = float.MaxValue;
+        foreach (var w in t.wheels) lowest = MathF.Min(lowest, w.y - w.r);
+        TankArt.GetBounds(t.hull, out var hullMin, out var hullMax);
+        var shadow = Child(root, "Shadow", new Vector2(0f, lowest + 0.02f), layer);
+        shadow.Transform.LocalScale = new Vector3(1f, 0.22f, 1f);
+        Renderer(shadow, TankArt.Shadow((hullMax.X - hullMin.X) * 1.25f), 0);
+
+        var container = root.AddComponent<TankContainer>();
+        container.tankType = tank.type;
+        container.thisTank = tank;
+        container.recoilRigidbody = rb;
+
+        // Hull and deck.
+        var hull = Child(root, "ChassisLower", Vector2.Zero, layer);
+        var hullRenderer = Renderer(hull, TankSprites.Get(names.chassisLower)!, 10);
+        container.chassisLowerSprite = [hullRenderer];
+        var behind = new List<SpriteRenderer>();
+        if (t.deck.Length >= 3)
+        {
+            var deck = Child(root, "ChassisTop", Vector2.Zero, layer);
+            container.chassisTopSprite = [Renderer(deck, TankSprites.Get(names.chassisTop)!, 11)];
+        }
+
+        // Turret with the gun and muzzles, the driver in the hatch.
+        var turret = Child(root, "Turret", M(t.turretPivot), layer);
+        container.turret = turret.Transform;
+        container.turretSprite = [Renderer(turret, TankSprites.Get(names.turret)!, 7)];
+        var gunPivot = Child(turret, "GunPivot", new Vector2(t.turretSize.X * 0.12f * sx, t.turretSize.Y * 0.45f), layer);
+        var gun = Child(gunPivot, "Gun", Vector2.Zero, layer);
+        var gunRenderer = Renderer(gun, TankSprites.Get(names.gun)!, 5);
+        container.gunSprite = [gunRenderer];
+        container.cannons = [gunRenderer];
+        container.cannonOffset = t.recoilSlide * sx;
+        container.turretMarker = gunPivot.Transform;
+        var muzzles = t.muzzles.Length > 0 ? t.muzzles : DefaultMuzzles(t);
+        var shootTransforms = new Transform?[muzzles.Length];
+        var flashes = new ParticleSystem?[muzzles.Length];
+        for (var i = 0; i < muzzles.Length; i++)
+        {
+            var m = Child(gun, "Muzzle" + i, M(muzzles[i]), layer);
+            if (facingLeft) m.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+            shootTransforms[i] = m.Transform;
+            flashes[i] = MuzzleFlash(m);
+        }
+        container.bulletShootTransforms = shootTransforms;
+        container.bulletMuzzles = flashes;
+
+        var hatch = Child(root, "Driver", M(t.driverHatch), layer);
+        container.torso = hatch.Transform;
+        var torso = Child(hatch, "Torso", new Vector2(0f, 0.05f), layer);
+        Renderer(torso, TankArt.Torso(palette), 3);
+        var head = Child(hatch, "Head", new Vector2(0.02f * sx, 0.36f), layer);
+        var headRenderer = Renderer(head, TankArt.Head(), 4);
+        headRenderer.FlipX = facingLeft;
+        var hat = Child(head, "Hat", new Vector2(-0.01f * sx, 0.07f), layer);
+        Renderer(hat, TankArt.Hat(t.hat, t.hatColor), 5).FlipX = facingLeft;
+
+        // Decorations: on the turret or the hull, in front or behind.
+        var di = 0;
+        foreach (var d in t.decor)
+        {
+            var parent = d.onTurret ? turret : root;
+            var at = d.onTurret ? d.at - t.turretPivot : d.at;
+            var go = Child(parent, "Decor" + di++, M(at), layer);
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, d.angle * sx * Mathf.Deg2Rad);
+            var r = Renderer(go, TankArt.Decor(d, palette), d.behind ? 2 : d.onTurret ? 8 : 12);
+            r.FlipX = facingLeft;
+        }
+
+        // Wheels on sprung, motorised joints.
+        var joints = new WheelJoint2D[t.wheels.Length];
+        var wheelRenderers = new SpriteRenderer[t.wheels.Length];
+        var radii = new float[t.wheels.Length];
+        var road = new List<SpriteRenderer>();
+        var cogs = new List<SpriteRenderer>();
+        var smalls = new List<SpriteRenderer>();
+        var tyre = new PhysicsMaterial2D("Tyre", t.wheelFriction, 0.05f);
+        var roadColliders = new List<CircleCollider2D>();
+        for (var i = 0; i < t.wheels.Length; i++)
+        {
+            var w = t.wheels[i];
+            var at = M(new Vector2(w.x, w.y));
+            var go = Child(root, "Wheel" + i, at, layer);
+            var wrb = go.AddComponent<Rigidbody2D>();
+            wrb.Mass = t.wheelMass * (w.r / 0.3f);
+            wrb.AngularDrag = 0.05f;
+            // Drive cogs and idlers ride above the road wheels: they carry the track but touch nothing, so they get
+            // no collider (a trigger would be tested against the ground and the other wheels every step for nothing).
+            if (w.kind == "road")
+            {
+                var circle = go.AddComponent<CircleCollider2D>();
+                circle.Radius = w.r;
+                circle.SharedMaterial = tyre;
+                // Road wheels of one tank never rub against each other.
+                foreach (var other in roadColliders) Physics2D.IgnoreCollision(circle, other);
+                roadColliders.Add(circle);
+            }
+            var name = w.kind == "cog" ? names.cogwheel : w.kind == "small" ? names.smallWheel : names.wheel;
+            var sprite = TankSprites.Get(name + "_" + Size(w.r)) ?? TankArt.Wheel("Wheel", w.r, w.kind, palette);
+            var r = Renderer(go, sprite, 15);
+            (w.kind == "cog" ? cogs : w.kind == "small" ? smalls : road).Add(r);
+            wheelRenderers[i] = r;
+            radii[i] = w.r;
+            var j = root.AddComponent<WheelJoint2D>();
+            j.ConnectedBody = wrb;
+            j.Anchor = at;
+            j.ConnectedAnchor = Vector2.Zero;
+            j.Suspension = new JointSuspension2D(t.suspensionDamping, t.suspensionFrequency, 90f);
+            j.UseMotor = w.driven;
+            j.Motor = new JointMotor2D(0f, w.driven ? t.motorTorque : 0f);
+            joints[i] = j;
+        }
+        container.wheelJoints = joints;
+        container.wheels = wheelRenderers;
+        container.wheelRadii = radii;
+        // Per-size wheel drawings follow the skin through the names registered for each radius.
+        container.wheelSprite = [];
+        container.cogwheelSprite = [];
+        container.smallWheelSprite = [];
+        container.rigidbodies = [rb];
+
+        if (t.tracks) container.chains = [BuildTrack(root, t, sx, layer, palette, joints)];
+
+        // Exhaust, track dust and dirt.
+        container.fumes = [Fumes(Child(root, "Exhaust", M(t.exhaust), layer))];
+        var dust = new List<ParticleSystem?>();
+        var dirt = new List<ParticleSystem?>();
+        var di2 = 0;
+        foreach (var p in t.dust)
+        {
+            var e = Child(root, "Dust" + di2++, M(p), layer);
+            dust.Add(Dust(e));
+            dirt.Add(Dirt(Child(e.Transform.GameObject, "Dirt", Vector2.Zero, layer)));
+        }
+        container.trackDustParticles = dust.ToArray();
+        container.trackDirtParticles = dirt.ToArray();
+        container.dustRaycastDistance = 0.8f;
+
+        // Damage smoke (shown by the health code below 40 % and 20 %).
+        container.damageSmokeEffectMain = Smoke(Child(root, "DamageSmoke", M(new Vector2((hullMin.X + hullMax.X) * 0.3f, hullMax.Y)), layer), false);
+        container.damageSmokeEffectTop = Smoke(Child(turret, "DamageSmokeTop", new Vector2(0f, t.turretSize.Y), layer), true);
+
+        // Engine hum.
+        var engine = root.AddComponent<AudioSource>();
+        engineHum ??= SoundSynth.EngineHum("engineHum", 52f, 1f, 0.35f, 0.5f);
+        engine.Clip = engineHum;
+        engine.Loop = true;
+        engine.Volume = Variables.instance.engineMinVolume;
+        engine.PlayOnAwake = true;
+        container.audioSourceEngine = engine;
+
+        // Anchors and markers.
+        var hb = Child(root, "HealthBarAnchor", M(t.healthBar), layer);
+        container.top = hb.Transform;
+        container.cameraFollowTransform = Child(root, "CameraFollow", new Vector2(0f, hullMax.Y), layer).Transform;
+        container.baseMarkers =
+        [
+            Child(root, "BaseRear", M(new Vector2(hullMin.X * 0.8f, lowest)), layer).Transform,
+            Child(root, "BaseFront", M(new Vector2(hullMax.X * 0.8f, lowest)), layer).Transform,
+        ];
+        container.componentsToFlip = [];
+        // Every collider of the body (hull and road wheels): the bullet hits test these, and a wreck moves them to the scrap layer.
+        container.collider2Ds = root.GetComponentsInChildren<Collider2D>(true);
+        _ = behind;
+        return container;
+    }
+
+    /// <summary>The name a skin's drawing is registered under (the skin's own, else one made from the tank and index).</summary>
+    static (string gun, string turret, string chassisLower, string chassisTop, string wheel, string cogwheel, string smallWheel) SkinNames(Tank tank, int index, bool facingLeft)
+    {
+        var skin = index < tank.tankSkins.Length ? tank.tankSkins[index] : null;
+        var stem = tank.name.ToLowerInvariant() + "_" + index + "_";
+        var tail = facingLeft ? "_l" : "";
+        return (N(skin?.gun, stem + "gun") + tail, N(skin?.turret, stem + "turret") + tail, N(skin?.chassisLower, stem + "chassis") + tail,
+            N(skin?.chassisTop, stem + "top") + tail, N(skin?.wheel, stem + "wheel") + tail, N(skin?.cogwheel, stem + "cog") + tail,
+            N(skin?.smallWheel, stem + "small") + tail);
+    }
+
+    static string N(string? name, string fallback) => string.IsNullOrEmpty(name) ? fallback : name;
+
+    static string Size(float r) => ((int)MathF.Round(r * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Draws every skin of the tank once and registers the drawings under the skins' names.</summary>
+    static void RegisterSkinDrawings(Tank tank, TankTemplate t, bool facingLeft)
+    {
+        var count = Math.Max(1, tank.tankSkins.Length);
+        var sx = facingLeft ? -1f : 1f;
+        for (var i = 0; i < count; i++)
+        {
+            var n = SkinNames(tank, i, facingLeft);
+            if (TankSprites.Has(n.gun)) continue;
+            var skin = i < tank.tankSkins.Length ? tank.tankSkins[i] : null;
+            var pal = TankPalette.ForSkin(t, i, skin?.name);
+            var hullSprite = TankArt.Body(n.chassisLower, Mirror(t.hull, sx), pal, true);
+            TankSprites.Register(n.chassisLower, hullSprite);
+            if (t.deck.Length >= 3) TankSprites.Register(n.chassisTop, TankArt.Body(n.chassisTop, Mirror(t.deck, sx), pal, false));
+            TankSprites.Register(n.turret, Flipped(TankArt.Turret(n.turret, t.turret, t.turretSize, pal), sx));
+            TankSprites.Register(n.gun, Flipped(TankArt.Gun(n.gun, t.barrelLength, t.barrelWidth, t.barrelCount, t.barrelTip, pal), sx));
+            foreach (var w in t.wheels)
+            {
+                var name = (w.kind == "cog" ? n.cogwheel : w.kind == "small" ? n.smallWheel : n.wheel) + "_" + Size(w.r);
+                if (!TankSprites.Has(name)) TankSprites.Register(name, TankArt.Wheel(name, w.r, w.kind, pal));
+            }
+            var plates = new Material("TrackPlates") { MainTexture = TankArt.TrackPlates(pal) };
+            TankSprites.RegisterMaterial(skin?.chainMaterial ?? tank.name.ToLowerInvariant() + "_" + i + "_chain", plates);
+        }
+    }
+
+    static Sprite Flipped(Sprite s, float sx)
+    {
+        if (sx > 0f) return s;
+        var v = s.Vertices.ToArray();
+        for (var i = 0; i < v.Length; i++) v[i] = new Vector2(-v[i].X, v[i].Y);
+        var tris = s.Triangles.ToArray();
+        return Sprite.FromShape(s.Name, v, s.Colors.ToArray(), tris);
+    }
+
+    static Vector2[] Mirror(Vector2[] pts, float sx)
+    {
+        var a = new Vector2[pts.Length];
+        for (var i = 0; i < pts.Length; i++) a[i] = new Vector2(pts[i].X * sx, pts[i].Y);
+        return TankArt.Ccw(a);
+    }
+
+    static Vector2[] DefaultMuzzles(TankTemplate t)
+    {
+        var m = new Vector2[t.barrelCount];
+        for (var i = 0; i < m.Length; i++) m[i] = new Vector2(t.barrelLength + 0.05f, TankArt.BarrelY(i, t.barrelCount, t.barrelWidth));
+        return m;
+    }
+
+    /// <summary>The track: way points at the wheels (following them as they spring), a chain mesh of plates around them.</summary>
+    static Chain BuildTrack(GameObject root, TankTemplate t, float sx, int layer, TankPalette pal, WheelJoint2D[] joints)
+    {
+        var track = Child(root, "Track", Vector2.Zero, layer);
+        var order = new List<int>();
+        for (var i = 0; i < t.wheels.Length; i++) order.Add(i);
+        order.Sort((a, b) => t.wheels[a].x.CompareTo(t.wheels[b].x));
+        var rear = order[0];
+        var front = order[^1];
+        var follower = track.AddComponent<TrackFollower>();
+        var points = new List<ChainWayPoint>();
+        var wheelsFollowed = new List<Transform>();
+        var jointsFollowed = new List<WheelJoint2D>();
+        void Point(int wheel, float[] angles)
+        {
+            var w = t.wheels[wheel];
+            var go = Child(track, "WayPoint" + wheel, new Vector2(w.x * sx, w.y), layer);
+            var wp = go.AddComponent<ChainWayPoint>();
+            wp.offset = w.r + 0.01f;
+            wp.pointAngles = new float[angles.Length];
+            for (var k = 0; k < angles.Length; k++) wp.pointAngles[k] = sx > 0 ? angles[k] : 180f - angles[k];
+            points.Add(wp);
+            wheelsFollowed.Add(joints[wheel].ConnectedBody!.Transform);
+            jointsFollowed.Add(joints[wheel]);
+        }
+        // Counter-clockwise (seen facing right): round the rear wheel, along the bottom, round the front wheel, back over the top.
+        Point(rear, [100f, 130f, 160f, 190f, 220f, 250f, 270f]);
+        for (var k = 1; k < order.Count - 1; k++) Point(order[k], [270f]);
+        Point(front, [270f, 295f, 320f, 345f, 10f, 35f, 60f, 80f]);
+        for (var k = order.Count - 2; k >= 1; k--)
+        {
+            var w = t.wheels[order[k]];
+            if (w.kind == "small" || w.y > 0.05f) Point(order[k], [90f]);
+        }
+        follower.points = points.ToArray();
+        follower.wheels = wheelsFollowed.ToArray();
+        follower.joints = jointsFollowed.ToArray();
+        var chainGo = Child(track, "Chain", Vector2.Zero, layer);
+        chainGo.AddComponent<MeshFilter>();
+        var mr = chainGo.AddComponent<MeshRenderer>();
+        mr.SharedMaterial = TankSprites.GetMaterial(t.tank.ToString().ToLowerInvariant() + "_0_chain") ?? new Material("TrackPlates") { MainTexture = TankArt.TrackPlates(pal) };
+        mr.SortingOrder = 14;
+        var chain = chainGo.AddComponent<Chain>();
+        if (sx < 0f) chain.direction = -1f;
+        return chain;
+    }
+
+    // ---- effects ----
+
+    static ParticleSystem MuzzleFlash(GameObject at) => ParticleLooks.Add(at, ParticleLooks.MuzzleFlash, Texture);
+
+    static Texture2D Texture(string name) =>
+        name == "star" ? starTexture ??= TankArt.StarTexture() : puffTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
+
+    static ParticleSystem Fumes(GameObject at)
+    {
+        var ps = ParticleLooks.Add(at, ParticleLooks.Fumes, Texture);
+        ps.Main.StartColor = Variables.instance.originalFumesColor.A > 0f ? Variables.instance.originalFumesColor : new Color(0.85f, 0.85f, 0.85f, 0.6f);
+        at.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
+        return ps;
+    }
+
+    static ParticleSystem Dust(GameObject at) => ParticleLooks.Add(at, ParticleLooks.Dust, Texture);
+
+    static ParticleSystem Dirt(GameObject at)
+    {
+        at.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.75f);
+        return ParticleLooks.Add(at, ParticleLooks.Dirt, Texture);
+    }
+
+    static ParticleSystem Smoke(GameObject at, bool top) => ParticleLooks.Add(at, top ? ParticleLooks.SmokeTop : ParticleLooks.Smoke, Texture);
+
+    // ---- tree helpers ----
+
+    static GameObject Child(GameObject parent, string name, Vector2 local, int layer)
+    {
+        var go = new GameObject(name, parent.Transform) { Layer = layer };
+        go.Transform.LocalPosition = new Vector3(local, 0f);
+        return go;
+    }
+
+    static SpriteRenderer Renderer(GameObject go, Sprite sprite, int order)
+    {
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+}
+
+/// <summary>
+/// Keeps track way points on their wheels as the suspension works. A wheel whose joint is gone (a wreck's wheel rolling
+/// away) is no longer followed: its way point keeps its last place on the hull, so the track never stretches after it.
+/// </summary>
+public sealed class TrackFollower : Behaviour
+{
+    public ChainWayPoint[] points = [];
+    public Transform[] wheels = [];
+
+    /// <summary>The joint holding each followed wheel to the hull (none given: every wheel is followed while it lives).</summary>
+    public WheelJoint2D[] joints = [];
+
+    protected override void LateUpdate()
+    {
+        var me = Transform;
+        for (var i = 0; i < points.Length && i < wheels.Length; i++)
+        {
+            if (!points[i].IsAlive() || !wheels[i].IsAlive()) continue;
+            if (i < joints.Length && !joints[i].IsAlive()) continue;
+            var p = me.InverseTransformPoint(wheels[i].Position);
+            points[i].Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+        }
+    }
+}

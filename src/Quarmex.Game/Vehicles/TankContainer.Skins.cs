@@ -1,0 +1,86 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+
+namespace Quarmex.Game.Vehicles;
+
+public partial class TankContainer
+{
+    /// <summary>
+    /// Applies a skin to every body part: sprites, track material, shine, shown objects and moved parts. An empty,
+    /// unknown or disabled skin falls back to the tank's first skin (index 0).
+    /// </summary>
+    public virtual void SetSkin(TankSkin? skin, int index)
+    {
+        var tank = Variables.instance.GetTank(tankType);
+        var skins = tank?.tankSkins ?? [];
+        if (skin == null || index < 0 || index >= skins.Length || skin.disabled)
+        {
+            skin = skins.Length > 0 ? skins[0] : null;
+            index = 0;
+        }
+        if (skin == null)
+        {
+            skinIndex = 0;
+            return;
+        }
+
+        Apply(gunSprite, skin.gun);
+        Apply(gunRecoilSprite, skin.gunRecoil);
+        Apply(turretSprite, skin.turret);
+        Apply(chassisLowerSprite, skin.chassisLower);
+        Apply(chassisTopSprite, skin.chassisTop);
+        Apply(cogwheelSprite, skin.cogwheel);
+        Apply(smallWheelSprite, skin.smallWheel);
+        Apply(wheelSprite, skin.wheel);
+        Apply(suspensionSprite, skin.suspension);
+
+        var projectile = TankSprites.Get(skin.projectile);
+        if (projectile != null) projectileSkin = projectile;
+
+        var chainMaterial = TankSprites.GetMaterial(skin.chainMaterial);
+        if (chainMaterial != null)
+            foreach (var c in chains)
+            {
+                var r = c.IsAlive() ? c.GetComponent<MeshRenderer>() : null;
+                if (r != null) r.SharedMaterial = chainMaterial;
+            }
+
+        if (miscellaneousSprites.Length > 0 && skin.miscellaneous.Length > 0)
+            for (var i = 0; i < miscellaneousSprites.Length && i < skin.miscellaneous.Length; i++)
+            {
+                var s = TankSprites.Get(skin.miscellaneous[i]);
+                if (s != null && miscellaneousSprites[i].IsAlive()) miscellaneousSprites[i].Sprite = s;
+            }
+
+        foreach (var shine in shinySkins)
+        {
+            if (!shine.IsAlive()) continue;
+            shine.ResetColor();
+            shine.Enabled = shine.skinIndex == index;
+        }
+
+        foreach (var toggle in skinToggleObjects)
+            if (toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(false);
+        foreach (var toggle in skinToggleObjects)
+            if (toggle.skinIndex == index && toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(true);
+
+        foreach (var moved in skinTransformObjects)
+        {
+            if (!moved.transform.IsAlive()) continue;
+            foreach (var p in moved.positions)
+                if (p.skinIndex == index) moved.transform.LocalPosition = p.position;
+        }
+
+        skinIndex = index;
+    }
+
+    /// <summary>Every renderer of a part takes the named drawing; an empty part or an unknown name changes nothing.</summary>
+    static void Apply(SpriteRenderer[] renderers, string? spriteName)
+    {
+        if (renderers.Length == 0 || string.IsNullOrEmpty(spriteName)) return;
+        var sprite = TankSprites.Get(spriteName);
+        if (sprite == null) return;
+        foreach (var r in renderers)
+            if (r.IsAlive()) r.Sprite = sprite;
+    }
+}

@@ -1,0 +1,28 @@
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Vehicles;
+
+// The vehicle operations the ability assignment calls (the least the abilities need; the booster work completes the recharge chain).
+public partial class Vehicle
+{
+    /// <summary>Heals by the Heal ability's change value in percent of the maximum health, up to the maximum, and shows the heal.</summary>
+    public void HealViaAbility()
+    {
+        float share = AbilitiesManager.GetAbilityChangeValue(AbilityType.Heal);
+        int max = _stats.health;
+        if (share <= 0f || max <= 0 || isDestroyed) return;
+        int before = currentHealth;
+        int after = Math.Min(max, before + (int)MathF.Ceiling(max * share));
+        if (after <= before) return;
+        CurrentHealth = after;
+        SpawnHealPrompt(after - before);
+    }
+
+    /// <summary>Gives the vehicle another booster charge; with <paramref name="useAbility"/> the charge counts as an extra-booster use of this stage.</summary>
+    public void RefreshBooster(bool useAbility)
+    {
+        if (useAbility && abilities.appliedAbilityDetails.TryGetValue(AbilityType.ExtraBooster, out var record)) record.numTimesUsed++;
+        boosterAvailable = true;
+        boosterInUse = false;
+    }
+}

@@ -1,0 +1,260 @@
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+
+namespace Quarmex.Game.Weapons;
+
+/// <summary>One tank a versus or Commander match fields: its record, skin and booster.</summary>
+public struct PlannedTank
+{
+    public Tank? tank;
+    public int skin;
+    public Booster? booster;
+}
+
+/// <summary>
+/// A versus or Commander opponent record that names the tanks it fields (the arena payloads and the Commander decks
+/// implement it), so the pool plan can prewarm their bullets.
+/// </summary>
+public interface IPlannedTankSource
+{
+    /// <summary>Adds the tanks of the opponent side (Commander: the challenger's deck) in their order.</summary>
+    void AddOpponentTanks(List<PlannedTank> into);
+
+    /// <summary>Adds the player's own deck (Commander only; nothing for the arena payloads).</summary>
+    void AddPlayerTanks(List<PlannedTank> into);
+}
+
+// The pool plan: which bullet definitions the selected mode's tanks can fire, and how many of them.
+public sealed partial class BulletManager
+{
+    /// <summary>Index of the Kraken in the tank table; its bullets live in the Kraken pools.</summary>
+    public const int KrakenTankIndex = 15;
+
+    readonly List<PlannedTank> plannedTanks = new();
+    readonly List<int> foundKrakenSkins = new();
+
+    /// <summary>Fills the plan for the selected mode, then prewarms the pools.</summary>
+    public void EvaluateAllPossibleTanksInLevel()
+    {
+        foundKrakenSkins.Clear();
+        switch (PlayerDataManager.selectedGameMode)
+        {
+            case GameMode.Adventure or GameMode.DailyEvent or GameMode.Journey:
+                // The mode strategy names its own tanks once it offers them; until then the player's tank is planned
+                // and the rest is made on demand.
+                FetchTanks_PlayerTankOnly();
+                break;
+            case GameMode.Arena:
+                FetchTanks_1v1();
+                break;
+            case GameMode.Arena2v2:
+                FetchTanks_2v2();
+                break;
+            case GameMode.BossRush:
+                FetchTanks_BossRush();
+                break;
+            case GameMode.Classic:
+                FetchTanks_LevelBasedEnemies();
+                break;
+            case GameMode.Commander:
+                FetchTanks_Commander();
+                break;
+            case GameMode.Event:
+                switch (PlayerDataManager.CurrentEventMode)
+                {
+                    case EventMode.Challenge1v1: FetchTanks_1v1(); break;
+                    case EventMode.BossTurmoil: FetchTanks_BossTurmoil(); break;
+                    case EventMode.Domination2v2 or EventMode.Touchdown: FetchTanks_2v2(); break;
+                }
+                break;
+        }
+        SpawnBulletsInPool();
+    }
+
+    /// <summary>Counts one more tank firing a definition (definitions without a template are ignored).</summary>
+    public void NumberOfTanksCounter(BulletDefinition? bullet)
+    {
+        if (bullet == null || string.IsNullOrEmpty(bullet.prefab)) return;
+        numTanksWithBulletDefinition[bullet] = numTanksWithBulletDefinition.TryGetValue(bullet, out var n) ? n + 1 : 1;
+    }
+
+    /// <summary>Marks a definition for the double-damage effect child.</summary>
+    public void DoubleDamageDefinitonTracker(BulletDefinition? bullet)
+    {
+        if (bullet == null || string.IsNullOrEmpty(bullet.prefab)) return;
+        definitionsThatHaveDoubleDamage.TryAdd(bullet, true);
+    }
+
+    public void AddPlayerTankBulletDefinitions(int index)
+    {
+        var tanks = Variables.instance.tanks;
+        if (index >= 0 && index < tanks.Length) AddPlayerTankBulletDefinitions(tanks[index]);
+    }
+
+    /// <summary>Plans a tank's primary definition and, when it fires one, its secondary definition (each listed once, counted per tank).</summary>
+    public void AddPlayerTankBulletDefinitions(Tank? tank)
+    {
+        if (tank == null) return;
+        AddCounted(tank.bullet);
+        if (tank.usesSecondaryBullet) AddCounted(tank.secondaryBullet);
+    }
+
+    void AddCounted(BulletDefinition? def)
+    {
+        if (def == null || string.IsNullOrEmpty(def.prefab)) return;
+        if (!allBulletDefinitions.Contains(def)) allBulletDefinitions.Add(def);
+        NumberOfTanksCounter(def);
+    }
+
+    bool AddListed(BulletDefinition? def)
+    {
+        if (def == null || string.IsNullOrEmpty(def.prefab) || allBulletDefinitions.Contains(def)) return false;
+        allBulletDefinitions.Add(def);
+        return true;
+    }
+
+    static bool IsDoubleDamage(Booster? booster) => booster != null && booster.type == BoosterGameplayType.DoubleDamage;
+
+    /// <summary>The player's own part: the selected tank's definitions (or one Kraken), with its double-damage mark.</summary>
+    void PlayerPart(bool markDoubleDamage)
+    {
+        var index = PlayerDataManager.GetSelectedTankIndexByTankList();
+        var tanks = Variables.instance.tanks;
+        if (index == KrakenTankIndex && index < tanks.Length)
+        {
+            foundKrakenSkins.Add(PlayerDataManager.GetSelectedTankSkin(tanks[index]));
+            return;
+        }
+        AddPlayerTankBulletDefinitions(index);
+        if (markDoubleDamage && index >= 0 && index < tanks.Length && IsDoubleDamage(PlayerDataManager.GetCurrentSelectedTankBooster()))
+            DoubleDamageDefinitonTracker(tanks[index].bullet);
+    }
+
+    void SetUpFoundKrakens()
+    {
+        if (foundKrakenSkins.Count > 0) SetupKrakenStuff(foundKrakenSkins, foundKrakenSkins.Count);
+    }
+
+    public void FetchTanks_PlayerTankOnly()
+    {
+        PlayerPart(true);
+        SetUpFoundKrakens();
+    }
+
+    /// <summary>Classic levels: every enemy the spawn regions and the bosses can field (each once, counted per enemy), then the player.</summary>
+    public void FetchTanks_LevelBasedEnemies()
+    {
+        var levels = Variables.instance.levels;
+        int level = TankGame.SelectedLevel;
+        if (level >= 0 && level < levels.Count)
+        {
+            var record = levels[level];
+            foreach (var region in record.spawnRegions)
+            {
+                if (region.enemyProbabilities == null) continue;
+                foreach (var pair in region.enemyProbabilities)
+                    if (!enemyTankIndices.Contains(pair.enemyIndex)) enemyTankIndices.Add(pair.enemyIndex);
+            }
+            foreach (var boss in record.bosses)
+                if (!enemyTankIndices.Contains(boss)) enemyTankIndices.Add(boss);
+        }
+        var enemies = EnemyVariables.instance.enemies;
+        foreach (var i in enemyTankIndices)
+        {
+            if (i < 0 || i >= enemies.Count) continue;
+            AddCounted(enemies[i].bullet);
+        }
+        FetchTanks_PlayerTankOnly();
+    }
+
+    /// <summary>Boss rush: every boss's definition once (not counted), then the player.</summary>
+    public void FetchTanks_BossRush()
+    {
+        var enemies = EnemyVariables.instance.enemies;
+        foreach (var i in Variables.instance.bossSpawnOrder)
+            if (i >= 0 && i < enemies.Count) AddListed(enemies[i].bullet);
+        FetchTanks_PlayerTankOnly();
+    }
+
+    /// <summary>The Vizo Vozeviz boss only; its waves add their tanks as they start.</summary>
+    public void FetchTanks_BossTurmoil()
+    {
+        var enemies = EnemyVariables.instance.enemies;
+        int i = PlayerDataManager.BossTurmoilIndex;
+        if (i >= 0 && i < enemies.Count) AddListed(enemies[i].bullet);
+    }
+
+    /// <summary>A Vizo Vozeviz wave: its tanks' definitions, with 10 new objects for each definition that has no pool yet.</summary>
+    public void FetchTanks_BossTurmoil(int waveIndex)
+    {
+        var waves = Variables.instance.bossTurmoilWaves;
+        if (waveIndex < 0 || waveIndex >= waves.Length) return;
+        foreach (var pair in waves[waveIndex].tanksToSpawn)
+            foreach (var tank in Variables.instance.tanks)
+                if (tank.type == pair.tank) AddPlayerTankBulletDefinitions(tank);
+        AddBulletsInPool();
+    }
+
+    /// <summary>1v1: the opponent (a Kraken counts as one Kraken), then the player.</summary>
+    public void FetchTanks_1v1()
+    {
+        plannedTanks.Clear();
+        (PlayerDataManager.ArenaMatchData?.arenaPayload as IPlannedTankSource)?.AddOpponentTanks(plannedTanks);
+        if (plannedTanks.Count > 0)
+        {
+            var t = plannedTanks[0];
+            if (IsKraken(t.tank)) foundKrakenSkins.Add(t.skin);
+            AddPlayerTankBulletDefinitions(t.tank);
+            if (IsDoubleDamage(t.booster)) DoubleDamageDefinitonTracker(t.tank?.bullet);
+        }
+        PlayerPart(true);
+        SetUpFoundKrakens();
+    }
+
+    /// <summary>2v2, Domination and Touchdown: every listed tank (a Kraken adds only its skin), then the player.</summary>
+    public void FetchTanks_2v2()
+    {
+        plannedTanks.Clear();
+        (PlayerDataManager.ArenaMultiMatchData?.arenaPayload as IPlannedTankSource)?.AddOpponentTanks(plannedTanks);
+        foreach (var t in plannedTanks)
+        {
+            if (IsKraken(t.tank))
+            {
+                foundKrakenSkins.Add(t.skin);
+                continue;
+            }
+            AddPlayerTankBulletDefinitions(t.tank);
+            if (IsDoubleDamage(t.booster)) DoubleDamageDefinitonTracker(t.tank?.bullet);
+        }
+        PlayerPart(true);
+        SetUpFoundKrakens();
+    }
+
+    /// <summary>Commander: both decks (challenger first); every primary definition gets the double-damage child.</summary>
+    public void FetchTanks_Commander()
+    {
+        plannedTanks.Clear();
+        var source = PlayerDataManager.CommanderMatchData?.commanderPayload as IPlannedTankSource;
+        source?.AddOpponentTanks(plannedTanks);
+        source?.AddPlayerTanks(plannedTanks);
+        foreach (var t in plannedTanks)
+        {
+            if (IsKraken(t.tank))
+            {
+                foundKrakenSkins.Add(t.skin);
+                continue;
+            }
+            AddPlayerTankBulletDefinitions(t.tank);
+            DoubleDamageDefinitonTracker(t.tank?.bullet);
+        }
+        SetUpFoundKrakens();
+    }
+
+    static bool IsKraken(Tank? tank)
+    {
+        var tanks = Variables.instance.tanks;
+        return tank != null && KrakenTankIndex < tanks.Length && ReferenceEquals(tanks[KrakenTankIndex], tank);
+    }
+}

@@ -1,8 +1,0 @@
-namespace Quarmex.Game.backend;
-
-/// <summary>Which event the event-data request asks for.</summary>
-public enum EventTimeType
-{
-    Current,
-    Next,
-}

@@ -1,8 +1,0 @@
-namespace Quarmex.Game.foundation;
-
-/// <summary>Whether a booster is triggered by the player or works by itself.</summary>
-public enum BoosterGameplayActivation
-{
-    Active = 0,
-    Passive = 1,
-}

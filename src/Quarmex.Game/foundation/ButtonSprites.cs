@@ -1,9 +1,0 @@
-namespace Quarmex.Game.foundation;
-
-/// <summary>The sprites of a button's states.</summary>
-public class ButtonSprites
-{
-    public string? defaultState;
-    public string? disabledState;
-    public string? toggledState;
-}

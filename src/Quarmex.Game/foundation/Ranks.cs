@@ -1,9 +1,0 @@
-namespace Quarmex.Game.foundation;
-
-/// <summary>The ranks reached by an XP change, and whether a new one was reached.</summary>
-public struct Ranks
-{
-    public List<Rank> ranks;
-
-    public bool DidLevelUp { get; set; }
-}

@@ -1,9 +1,0 @@
-namespace Quarmex.Game.foundation;
-
-/// <summary>Attack and defence points of a world base at a level.</summary>
-public struct WorldBaseProgression
-{
-    public int baseLevel;
-    public int attackPoints;
-    public int defencePoints;
-}

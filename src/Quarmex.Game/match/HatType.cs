@@ -1,4 +1,0 @@
-namespace Quarmex.Game.match;
-
-/// <summary>The hat a level gives its drivers (the level's <c>hat</c> value).</summary>
-public enum HatType { Normal = 0, Space = 1 }

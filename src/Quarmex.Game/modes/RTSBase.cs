@@ -1,8 +1,0 @@
-using Quarmex.Game.vehicles;
-
-namespace Quarmex.Game.modes;
-
-/// <summary>A Commander base. Here: its place in the damage model; the base comes with the Commander mode work.</summary>
-public class RTSBase : Damageable
-{
-}

@@ -1,9 +1,0 @@
-namespace Quarmex.Game.opponents;
-
-/// <summary>The player's personalised difficulty level.</summary>
-public enum Difficulty
-{
-    Easy = 0,
-    Medium = 1,
-    Hard = 2,
-}

@@ -1,8 +1,0 @@
-using Quarmex.Engine;
-
-namespace Quarmex.Game.tanks;
-
-/// <summary>The Kitty tank's component; the tank comes with the tank roster work.</summary>
-public class Cat : Behaviour
-{
-}

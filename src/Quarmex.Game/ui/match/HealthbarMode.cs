@@ -1,8 +1,0 @@
-namespace Quarmex.Game.ui.match;
-
-/// <summary>Where a health bar stands: in the match HUD at a fixed place, or over its object in the world.</summary>
-public enum HealthbarMode
-{
-    UI = 0,
-    World = 1,
-}

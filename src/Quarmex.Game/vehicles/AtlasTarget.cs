@@ -1,8 +1,0 @@
-using Quarmex.Engine;
-
-namespace Quarmex.Game.vehicles;
-
-/// <summary>Marks an object (a vehicle, hazard or creature) as something the lock-on shots may aim at.</summary>
-public sealed class AtlasTarget : Behaviour
-{
-}

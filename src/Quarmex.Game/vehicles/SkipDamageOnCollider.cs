@@ -1,8 +1,0 @@
-using Quarmex.Engine;
-
-namespace Quarmex.Game.vehicles;
-
-/// <summary>Marks a collider whose hits never damage its vehicle.</summary>
-public sealed class SkipDamageOnCollider : Behaviour
-{
-}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+
+namespace Quarmex.Game.Tests.Foundation;
+
+public sealed class AudioTests : IDisposable
+{
+    readonly GameTestHost host = new();
+
+    public AudioTests()
+    {
+        AudioMap.Load();
+        AudioMap.ResetWarnings();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void TheCatalogueHasEveryNamedSoundWithAClip()
+    {
+        var map = AudioMap.Load();
+        Assert.Equal(249, AudioMap.EntryNames.Length);
+        Assert.All(AudioMap.EntryNames, name => Assert.NotNull(map[name]?.audioClip));
+        Assert.NotNull(map.Music("menuMusic"));
+        Assert.NotNull(map.Music("gameMusic"));
+    }
+
+    /// <summary>Every variant's list and music clip of a catalogue, in the file's order.</summary>
+    static List<AudioClip> ClipsOf(AudioMap map, AudioMapData data)
+    {
+        var clips = new List<AudioClip>();
+        foreach (var name in AudioMap.EntryNames)
+        {
+            var list = (List<AudioClipWithVolume>)typeof(AudioMap).GetField(name)!.GetValue(map)!;
+            clips.AddRange(list.Select(v => v.audioClip!));
+        }
+        clips.AddRange(data.music.Keys.Select(n => map.Music(n)!));
+        return clips;
+    }
+
+    [Fact]
+    public void TheClipsSynthesizedSideBySideAreTheClipsOfTheRecipesInOrder()
+    {
+        var data = Assets.Data<AudioMapData>(AudioMap.DataFile);
+        var map = AudioMap.FromData(data, "AudioMap.json");
+        var one = ClipsOf(map, data);
+        var recipes = AudioMap.EntryNames.SelectMany(n => data.sounds[n].variants.Select(v => (n, v.clip)))
+            .Concat(data.music.Select(m => (n: m.Key, clip: m.Value))).ToList();
+        Assert.Equal(recipes.Count, one.Count);
+        for (var i = 0; i < recipes.Count; i++)
+        {
+            var alone = recipes[i].clip.Build(recipes[i].n);
+            Assert.True(alone.Samples.SequenceEqual(one[i].Samples), $"clip {i} ({recipes[i].n}) differs from its recipe built alone");
+        }
+        // A second catalogue of the same data holds the same samples.
+        var two = ClipsOf(AudioMap.FromData(data, "AudioMap.json"), data);
+        Assert.All(Enumerable.Range(0, one.Count), i => Assert.True(one[i].Samples.SequenceEqual(two[i].Samples)));
+    }
+
+    [Fact]
+    public void OfTwoFaultyRecipesTheFirstInTheFileIsReported()
+    {
+        var data = Assets.Data<AudioMapData>(AudioMap.DataFile);
+        var copy = new AudioMapData { music = data.music, sounds = new(data.sounds) };
+        string first = AudioMap.EntryNames[3], last = AudioMap.EntryNames[^2];
+        foreach (var name in new[] { last, first })
+            copy.sounds[name] = new AudioMapData.AudioEntryData
+            {
+                group = data.sounds[name].group,
+                variants = [new AudioMapData.AudioVariantData { clip = new ClipRecipe { kind = "whistle" } }],
+            };
+        var e = Assert.Throws<DataLoadException>(() => AudioMap.FromData(copy, "AudioMap.json"));
+        Assert.Contains($"$.sounds.{first}.variants[0].clip", e.Message);
+    }
+
+    [Fact]
+    public void AMissingSoundIsSilentAndLoggedOnce()
+    {
+        var errors = Log.ErrorCount;
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Null(AudioMap.PlayClipAt("noSuchSound", Vector3.Zero, 0f));
+            Assert.Null(AudioMap.PlayClipAt("noSuchSound", Vector3.Zero, AudioMap.instance!.uiMixerGroup, 0.1f, 0f));
+        }
+        Assert.Single(host.Messages, m => m.Contains("noSuchSound", StringComparison.Ordinal));
+        Assert.Equal(errors, Log.ErrorCount);
+        Assert.Empty(GameObject.FindObjectsOfType<AudioSource>());
+    }
+
+    [Fact]
+    public void AJingleMissingFromTheCatalogueStillBringsTheMusicBack()
+    {
+        var runner = new GameObject("runner").AddComponent<ManagerTests.Runner>();
+        var routine = runner.StartRoutine(AudioManager.FadeMusicForSound("noSuchJingle"));
+        host.Run(1.5);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0f, AudioMap.GetMixerVolume(AudioMap.MusicVolume));
+    }
+
+    [Fact]
+    public void ADelayedOneShotIsStillDestroyedAtTheClipLengthAfterTheCall()
+    {
+        var map = AudioMap.instance!;
+        var source = AudioMap.PlayClipAt("buttonPress", Vector3.Zero, map.uiMixerGroup, 5f);
+        Assert.NotNull(source);
+        var length = source!.Clip!.Length;
+        host.Run(length + 0.1);
+        Assert.False(source.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(true, false, 0f)]
+    [InlineData(true, true, -80f)]
+    [InlineData(false, false, -80f)]
+    public void SoundOnRestoresTheMatchSoundsOnlyWhenAskedAndThePauseMenuIsClosed(bool checkPauseMenu, bool pauseMenuOpen, float expectedEffects)
+    {
+        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        if (pauseMenuOpen) MenuController.ShowMenu<PauseMenu>();
+        AudioManager.SetSoundOff();
+        AudioManager.SetSoundOn(checkPauseMenu);
+        Assert.Equal(0f, AudioMap.GetMixerVolume(AudioMap.UiVolume));
+        Assert.Equal(0f, AudioMap.GetMixerVolume(AudioMap.IsolatedUiVolume));
+        Assert.Equal(expectedEffects, AudioMap.GetMixerVolume(AudioMap.EffectsVolume));
+        Assert.True(AudioManager.IsSoundOn());
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(0, 0f)]
+    public void SoundOffSilencesTheMasterOnlyWhenMusicIsOffToo(int musicOn, float expectedMaster)
+    {
+        AudioListener.Volume = 1f;
+        Settings.SetInt(MusicManager.MusicOnKey, musicOn);
+        AudioManager.SetSoundOff();
+        Assert.Equal(expectedMaster, AudioListener.Volume);
+        Assert.Equal(-80f, AudioMap.GetMixerVolume(AudioMap.EffectsVolume));
+    }
+
+    [Fact]
+    public void MusicPlaysInTheMenuWhenTheSwitchIsOn()
+    {
+        host.Boot();
+        host.Run(2);
+        var menu = MusicManager.menuSource!;
+        Assert.True(menu.source.IsPlaying);
+        Assert.False(menu.source.Mute);
+        Assert.Equal(menu.volume, menu.source.Volume, 3);
+    }
+
+    [Fact]
+    public void CrossFadeToMenuDuringAFadeToTheGameRestartsBothFades()
+    {
+        host.Boot();
+        host.Run(2);
+        MusicManager.CrossFadeToGame(1f, false);
+        host.Run(0.5);
+        MusicManager.CrossFadeToMenu(1f, false);
+        host.Host.RunFrame();
+        var game = MusicManager.gameSource!;
+        var menu = MusicManager.menuSource!;
+        Assert.InRange(game.source.Volume, game.volume * 0.9f, game.volume);
+        Assert.InRange(menu.source.Volume, 0f, menu.volume * 0.1f);
+        host.Run(1.1);
+        Assert.Equal(0f, game.source.Volume);
+        Assert.Equal(menu.volume, menu.source.Volume, 3);
+    }
+}

@@ -1,0 +1,266 @@
+using System.Text.Json.Nodes;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Tests.Foundation;
+
+/// <summary>The shipped data files load and check; broken copies in a temporary data folder stop start-up by file and field.</summary>
+public sealed class DataLoadingTests : IDisposable
+{
+    readonly string shipped;
+    string? temp;
+
+    public DataLoadingTests()
+    {
+        DataPaths.Root = null!;
+        shipped = DataPaths.Root;
+        GameData.ClearInstances();
+    }
+
+    public void Dispose()
+    {
+        DataPaths.Root = null!;
+        GameData.ClearInstances();
+        if (temp != null) Directory.Delete(temp, recursive: true);
+    }
+
+    /// <summary>Every data file start-up reads and checks: the tuning files, tank templates and English texts, the layer table and the sound catalogue.</summary>
+    static void CheckStartUpData()
+    {
+        GameData.LoadAll();
+        PhysicsLayers.Load();
+        AudioMap.Load(); // the catalogue is made once per run: check this folder's copy as start-up would
+        AudioMap.FromData(Assets.Data<AudioMapData>(AudioMap.DataFile), Assets.DataFilePath(AudioMap.DataFile));
+    }
+
+    [Fact]
+    public void Every_shipped_file_loads()
+    {
+        CheckStartUpData();
+        Assert.Equal(Enum.GetValues<PlayerTankType>().Length, TankBuilder.Templates.tanks.Count);
+        Assert.Equal("English", Assets.Data<LanguageTerms>(GameData.LanguageFile).name);
+        var v = Variables.instance;
+        Assert.Equal(Enum.GetValues<PlayerTankType>(), v.tanks.Select(t => t.type));
+        Assert.All(v.tanks, t => Assert.InRange(t.tankSkins.Length, 1, DataValidation.MaxSkinsPerTank));
+        Assert.Equal(Enum.GetValues<BoosterGameplayType>().Skip(1), v.boosters.Select(b => b.type));
+        Assert.Equal(v.tankLevelMinMax.max + 1, v.boosterCardsPerLevelUp.Length);
+        Assert.NotEmpty(v.levels);
+        Assert.NotEmpty(EnemyVariables.instance.enemies);
+        Assert.Equal(126, Globals.LocalSaveXORKey.Length);
+        Assert.Equal(126, Globals.LocalSaveXORSalt.Length);
+        Assert.Equal(5, MenuVariables.instance.chestSprites.Length);
+        Assert.NotEmpty(FlagData.instance.flags);
+        Assert.Equal(6f, GameVariables.instance.adjustedHeightThreshold);
+    }
+
+    [Fact]
+    public void Fields_left_out_keep_their_defaults()
+    {
+        var v = Variables.instance;
+        Assert.Equal(50, v.maxDustPartices);
+        Assert.Equal(1000, v.maxReviveCost);
+        Assert.Equal(0.15f, v.stageDifficultyAddition);
+        Assert.Equal(20f, v.spawnRadius_Hazard);
+        var level = v.levels[0];
+        Assert.Equal((10f, 20f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard));
+        var bullet = v.tanks[0].bullet;
+        Assert.Equal(("tankShellHitsGround", "tankHit", 0.02f), (bullet.groundHitAudioName, bullet.tankHitAudioName, bullet.frequencyOverTimeFactor.max));
+        Assert.True(EnemyVariables.instance.enemies[0].hasToBeSeenBeforeAttacks);
+    }
+
+    [Fact]
+    public void Stats_rise_with_level_for_every_tank()
+    {
+        var v = Variables.instance;
+        foreach (var t in v.tanks)
+        {
+            var low = t.GetProgression(v.tankLevelMinMax.min);
+            var high = t.GetProgression(v.tankLevelMinMax.max);
+            Assert.True(high.health > low.health && high.damage > low.damage && high.reloadTime <= low.reloadTime, t.name);
+        }
+    }
+
+    [Fact]
+    public void Seasonal_skin_data_sets_dates_and_reenables_unlisted_skins()
+    {
+        var v = Variables.instance;
+        var skin = v.tanks[3].tankSkins[1];
+        v.SetupTankSkinTimes([skin.skinId, 9999], ["01/02/2025 00:00:00"]);
+        Assert.Equal("01/02/2025 00:00:00", skin.date);
+        v.SetupDisableSkins([skin.skinId], null);
+        Assert.True(skin.disabled);
+        v.SetupDisableSkins([], null);
+        Assert.False(skin.disabled);
+    }
+
+    [Fact]
+    public void Syntax_error_names_file_and_line()
+    {
+        UseTempCopy();
+        File.WriteAllText(Path.Combine(temp!, "GameVariables.json"), "{ \"adjustedHeightThreshold\": 6, }}");
+        var e = Assert.Throws<DataLoadException>(() => GameVariables.instance);
+        Assert.EndsWith("GameVariables.json", e.FilePath);
+        Assert.NotNull(e.LineNumber);
+    }
+
+    public static TheoryData<string, Action<JsonNode>, string, string> Broken => new()
+    {
+        { "Variables", n => n["tanks"]![0]!["tankMass"] = "heavy", "$.tanks[0].tankMass", "" },
+        { "Variables", n => n["tanks"]![2]!["tankMas"] = 3, "tankMas", "" },
+        { "Variables", n => { var skins = n["tanks"]![4]!["tankSkins"]!.AsArray(); for (int i = skins.Count; i < 11; i++) skins.Add(JsonNode.Parse($"{{\"name\":\"s{i}\",\"skinId\":{5000 + i}}}")); }, "$.tanks[4].tankSkins", "at most 10" },
+        { "Variables", n => n["tanks"]![1]!["tankSkins"]![0]!["skinId"] = 0, "$.tanks[1].tankSkins[0].skinId", "used twice" },
+        { "Variables", n => n["tanks"]!.AsArray().RemoveAt(24), "$.tanks", "25 tanks" },
+        { "Variables", n => n["tanks"]![6]!["type"] = "Cobra", "$.tanks[6].type", "tank-type order" },
+        { "Variables", n => n["tanks"]![0]!["progression"]!["maxStep"]!["health"] = 1, "$.tanks[0].progression.maxStep.health", "minStep" },
+        { "Variables", n => n["boosters"]!.AsArray().RemoveAt(3), "$.boosters", "14 boosters" },
+        { "Variables", n => n["levels"]![1]!["bosses"]![0] = 99, "$.levels[1].bosses[0]", "EnemyVariables" },
+        { "Variables", n => n["tankRarityProgression"]![2]!["levelUpCostCoins"]![5] = 1, "$.tankRarityProgression[2].levelUpCostCoins[5]", "fall" },
+        { "Variables", n => n["tankOrder"]![3] = 0, "$.tankOrder[3]", "twice" },
+        { "Globals", n => n["localSaveXORKey"] = n["localSaveXORKey"]!.GetValue<string>()[1..], "$.localSaveXORKey", "126" },
+        { "Globals", n => n["localSaveXORSalt"] = n["localSaveXORKey"]!.GetValue<string>(), "$.localSaveXORSalt", "differ" },
+        { "Globals", n => n["localSaveXORSalt"] = "\u00e9" + n["localSaveXORSalt"]!.GetValue<string>()[1..], "$.localSaveXORSalt", "printable ASCII" },
+        { "MenuVariables", n => n["barFillRedColor"] = "#12", "$.barFillRedColor", "" },
+        { "FlagData", n => n["flags"]![1]!["name"] = n["flags"]![0]!["name"]!.GetValue<string>(), "$.flags[1].name", "unique" },
+        { "EnemyVariables", n => n["enemies"]![2]!["stats"]!["health"] = 0, "$.enemies[2].stats.health", "above 0" },
+        { "Variables", n => n["tanks"]![0]!["rarity"] = 99, "$.tanks[0].rarity", "not a Rarity" },
+        { "Variables", n => n["levels"]![0]!["name"] = 7, "$.levels[0].name", "" },
+        { "Abilities", n => n["splitRotationOffsets"]![0]!["tank"] = 12345, "$.splitRotationOffsets[0].tank", "not a PlayerTankType" },
+        { "TankTemplates", n => n["tanks"]![0]!["tank"] = 12345, "$.tanks[0].tank", "not a PlayerTankType" },
+        { "TankTemplates", n => n["tanks"]![3]!["tank"] = "Cobra", "$.tanks[3].tank", "two templates" },
+        { "TankTemplates", n => n["tanks"]![1]!["hull"] = "square", "$.tanks[1].hull", "" },
+        { "TankTemplates", n => n["tanks"]![5]!["turret"] = "dom", "$.tanks[5].turret", "not one of" },
+        { "TankTemplates", n => n["tanks"]![2]!["wheels"]![0]!["r"] = 0, "$.tanks[2].wheels[0].r", "out of range" },
+        { "AudioMap", n => n["sounds"]!["tankShellHitsGround"]!["variants"]![0]!["clip"]!["layers"]![1]!["wave"] = 42, "$.sounds.tankShellHitsGround.variants[0].clip.layers[1].wave", "not a Waveform" },
+        { "AudioMap", n => n["sounds"]!["tankShellHitsGround"]!["group"] = "loud", "$.sounds.tankShellHitsGround.group", "mixer group" },
+        { "Layers", n => n["ignore"] = "none", "$.ignore", "" },
+        { "Layers", n => n["ignore"]![2]![1] = "Lava", "$.ignore[2]", "not a layer" },
+        { "EnemyVariables", n => n["enemies"] = null, "$.enemies", "must not be null" },
+        { "TankTemplates", n => n["tanks"]![0]!["hull"] = null, "$.tanks[0].hull", "must not be null" },
+        { "Localization/en", n => n.AsObject().Remove("@name"), "$.@name", "missing" },
+        { "Localization/en", n => n["Play"] = 3, "$.Play", "a text" },
+    };
+
+    /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
+    public static TheoryData<string, string> Required => new()
+    {
+        { "Abilities", "$.splitRotationOffsets[0].tank" },
+        { "Abilities", "$.allAbilities[3].type" },
+        { "AudioMap", "$.sounds.tankShellHitsGround.group" },
+        { "AudioMap", "$.sounds.tankShellHitsGround.variants[1].clip" },
+        { "EnemyVariables", "$.enemyStats[0].maxHp" },
+        { "EnemyVariables", "$.enemies[1].bullet" },
+        { "FlagData", "$.flags" },
+        { "GameVariables", "$.adjustedHeightY.min" },
+        { "Globals", "$.shareLink" },
+        { "Layers", "$.ignore" },
+        { "MenuVariables", "$.barFillRedColor" },
+        { "TankTemplates", "$.tanks[0].tank" },
+        { "TankTemplates", "$.tanks[4].wheels[1].x" },
+        { "Variables", "$.levels[0].name" },
+        { "Variables", "$.tanks[3].rarity" },
+        { "Variables", "$.chestRewards[1].coinCount.max" },
+        { "Variables", "$.levels[2].spawnRegions[0].enemyProbabilities[0].enemyIndex" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Required))]
+    public void A_missing_required_member_stops_start_up_naming_file_line_and_path(string file, string path)
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, file + ".json");
+        var node = ParseCopy(target);
+        RemoveAt(node, path);
+        File.WriteAllText(target, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+
+        var e = Assert.Throws<DataLoadException>(CheckStartUpData);
+        Assert.Equal(target, e.FilePath);
+        Assert.Equal(path, e.JsonPath);
+        Assert.NotNull(e.LineNumber);
+        Assert.Contains($"the required member \"{path[(path.LastIndexOf('.') + 1)..]}\" is missing", e.Message);
+        Assert.Contains(file + ".json", e.Message);
+    }
+
+    // Some shipped files carry comments.
+    static JsonNode ParseCopy(string file) => JsonNode.Parse(File.ReadAllText(file), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+
+    static void RemoveAt(JsonNode root, string path)
+    {
+        var steps = System.Text.RegularExpressions.Regex.Matches(path, @"\.([^.\[]+)|\[(\d+)\]");
+        var node = root;
+        for (int i = 0; i < steps.Count - 1; i++)
+            node = steps[i].Groups[1].Success ? node[steps[i].Groups[1].Value]! : node[int.Parse(steps[i].Groups[2].Value)]!;
+        Assert.True(node.AsObject().Remove(steps[^1].Groups[1].Value), $"the shipped file has no {path}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void Bad_data_fails_naming_file_and_field(string file, Action<JsonNode> breakIt, string path, string reason)
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, file + ".json");
+        var node = ParseCopy(target);
+        breakIt(node);
+        File.WriteAllText(target, node.ToJsonString());
+
+        var e = Assert.Throws<DataLoadException>(CheckStartUpData);
+        Assert.Equal(target, e.FilePath);
+        Assert.Contains(path, e.Message);
+        Assert.Contains(reason, e.Message);
+        // The sound catalogue checks its entries after reading them, by path only.
+        if (file != "AudioMap") Assert.True(e.LineNumber != null, $"no line in: {e.Message}");
+        Assert.Contains(file + ".json", e.Message);
+    }
+
+    [Fact]
+    public void Start_up_stops_on_a_damaged_file_with_its_message_and_loads_no_scene()
+    {
+        using var host = new GameTestHost();
+        UseTempCopy();
+        var target = Path.Combine(temp!, "TankTemplates.json");
+        var node = ParseCopy(target);
+        node["tanks"]![0]!["tank"] = 12345;
+        File.WriteAllText(target, node.ToJsonString());
+
+        Assert.False(GameBoot.TryStart(out var error));
+        Assert.Contains($"Data file '{target}'", error);
+        Assert.Contains("(path $.tanks[0].tank): 12345 is not a PlayerTankType", error);
+        Assert.Equal(0, SceneManager.SceneCount);
+    }
+
+    [Theory]
+    [InlineData("Variables")]
+    [InlineData("TankTemplates")]
+    [InlineData("Localization/en")]
+    public void A_missing_file_is_reported_and_nothing_stays_half_loaded(string file)
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, file + ".json");
+        File.Delete(target);
+        var e = Assert.Throws<DataLoadException>(GameData.LoadAll);
+        Assert.Equal(target, e.FilePath);
+        Assert.Contains("not found", e.Message);
+
+        File.Copy(Path.Combine(shipped, file + ".json"), target);
+        GameData.LoadAll();
+        Assert.Equal(25, Variables.instance.tanks.Length);
+    }
+
+    void UseTempCopy()
+    {
+        temp = Path.Combine(Path.GetTempPath(), "qmx-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(temp);
+        foreach (var f in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(temp, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(f, copy);
+        }
+        DataPaths.Root = temp;
+        GameData.ClearInstances();
+    }
+}

@@ -1,0 +1,176 @@
+using Quarmex.Engine;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+
+namespace Quarmex.Game.Tests.Foundation;
+
+public sealed class StartUpTests : IDisposable
+{
+    readonly GameTestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    static readonly string[] Ordered =
+    {
+        "MainManager", "PrivacyManager", "AddressableManager", "BackendManager",
+        "PlayerDataManager", "QuestManager", "EventManager", "PurchaseBonusManager", "TransactionManager", "AbilitiesManager",
+        "HazardsManager", "QualityManager", "SpecialOfferManager", "PersonalizedDifficultyManager", "HapticsManager",
+        "RemoteManager", "IAPManager", "AdsManager", "NotificationManager",
+    };
+
+    [Fact]
+    public void ManagersInitialiseInTheStartUpOrder()
+    {
+        host.Boot();
+        host.Run(1);
+        var order = host.InitialisationOrder();
+        var names = order.Select(o => o.name).Where(Ordered.Contains).ToArray();
+        Assert.Equal(Ordered, names);
+
+        int Frame(string name) => order.First(o => o.name == name).frame;
+        // The four services of the creation hook start in one frame, the eleven of the ordered step in one later frame.
+        Assert.All(Ordered[1..4], n => Assert.Equal(Frame("MainManager"), Frame(n)));
+        Assert.All(Ordered[4..15], n => Assert.Equal(Frame("PlayerDataManager"), Frame(n)));
+        // The late step: one frame between remote configuration, purchases and adverts.
+        Assert.Equal(Frame("RemoteManager") + 1, Frame("IAPManager"));
+        Assert.Equal(Frame("IAPManager") + 1, Frame("AdsManager"));
+        Assert.True(Manager<NotificationManager>.IsInitialized);
+    }
+
+    [Fact]
+    public void BootEndsWithTheMenuAddedOverTheLoadingSceneAndTheScreenFaded()
+    {
+        host.Boot();
+        host.Run(0.5);
+        Assert.True(SceneManager.IsLoaded(GameScenes.Loading));
+        Assert.True(SceneManager.IsLoaded(GameScenes.Menu));
+        Assert.False(SceneManager.IsLoaded(GameScenes.Splash));
+        Assert.False(PlayerDataManager.AppJustStarted);
+        Assert.False(LoadingScreen.instance!.CanvasVisible);
+        Assert.NotNull(MenuController.instance);
+        Assert.False(Log.Enabled && host.Messages.Any(m => m.Contains("not in scene!")));
+    }
+
+    [Fact]
+    public void TheLoadHookSwitchesTheEngineLogOff()
+    {
+        GameBoot.Register();
+        Assert.False(Log.Enabled);
+    }
+
+    [Fact]
+    public void OnlineServicesAreRetriedEveryFiveSecondsUntilTheyStart()
+    {
+        var attempts = new List<double>();
+        OnlineServices.Initializer = _ =>
+        {
+            attempts.Add(Time.RealtimeSinceStartupDouble);
+            return attempts.Count < 3 ? Task.FromException(new InvalidOperationException("offline")) : Task.CompletedTask;
+        };
+        host.Boot();
+        host.Run(11);
+        Assert.Equal(3, attempts.Count);
+        Assert.InRange(attempts[1] - attempts[0], 5.0, 5.1);
+        Assert.InRange(attempts[2] - attempts[1], 5.0, 5.1);
+        Assert.True(IAPManager.IsReadyToInitialize);
+        Assert.True(Manager<IAPManager>.IsInitialized);
+    }
+
+    public enum Away { Menu, ClassicMatch, BossTurmoilMatch }
+
+    static void Arrange(Away state)
+    {
+        if (state == Away.Menu) return;
+        new GameObject(nameof(TankGame)).AddComponent<TankGame>();
+        TankGame.Running = true;
+        if (state == Away.BossTurmoilMatch)
+        {
+            BackendManager.eventDataFetched = true;
+            BackendManager.eventData = new ChallengeEvent { type = 6 };
+            PlayerDataManager.selectedGameMode = GameMode.Event;
+        }
+        else PlayerDataManager.selectedGameMode = GameMode.Classic;
+    }
+
+    [Theory]
+    [InlineData(Away.Menu, 3600.0, false)]
+    [InlineData(Away.Menu, 7200.0, false)]
+    [InlineData(Away.Menu, 7201.0, true)]
+    [InlineData(Away.ClassicMatch, 7201.0, false)]
+    [InlineData(Away.BossTurmoilMatch, 7200.0, false)]
+    [InlineData(Away.BossTurmoilMatch, 7201.0, true)]
+    public void TheGameReloadsAfterMoreThanTwoHoursAway(Away state, double secondsAway, bool reloads)
+    {
+        host.Boot();
+        Arrange(state);
+        host.Host.RunFrame();
+        Application.RaisePause(true);
+        host.Host.Sleep(secondsAway);
+        Application.RaisePause(false);
+        Assert.Equal(reloads, LoadingScreen.IsLoading);
+        if (reloads)
+        {
+            Assert.False(TankGame.Running);
+            Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
+        }
+    }
+
+    [Fact]
+    public void ReturningDuringTheFirstLoadDoesNotReload()
+    {
+        GameBoot.Start(keepEngineLog: true);
+        Assert.True(host.Host.RunUntil(() => Manager<PlayerDataManager>.IsInitialized, 600));
+        Application.RaisePause(true);
+        host.Host.Sleep(3 * 3600);
+        Application.RaisePause(false);
+        Assert.Equal(GameMode.Classic, PlayerDataManager.selectedGameMode);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Classic, false, true)]
+    [InlineData(GameMode.Adventure, false, true)]
+    [InlineData(GameMode.Arena, false, false)]
+    [InlineData(GameMode.Journey, false, false)]
+    [InlineData(GameMode.Classic, true, false)]
+    public void ReturningPausesOnlyARunningAdventureOrClassicMatch(GameMode mode, bool advertShowing, bool paused)
+    {
+        host.Boot();
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        new GameObject(nameof(TankGame)).AddComponent<TankGame>();
+        TankGame.Running = true;
+        PlayerDataManager.selectedGameMode = mode;
+        AdsManager.ShowingAd = advertShowing;
+        Application.RaisePause(true);
+        // Shorter than the time after which a versus match is given up (that rule has its own tests).
+        host.Host.Sleep(5);
+        Application.RaisePause(false);
+        Assert.Equal(paused, MenuController.IsMenuActive<PauseMenu>());
+        Assert.False(LoadingScreen.IsLoading);
+    }
+
+    [Fact]
+    public void PauseBlockedHoldsTheMatchAndClearsOneSecondAfterReturning()
+    {
+        host.Boot();
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        new GameObject(nameof(TankGame)).AddComponent<TankGame>();
+        TankGame.Running = true;
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        GameMenu.pauseBlocked = true;
+        Application.RaisePause(true);
+        Application.RaisePause(false);
+        Assert.False(MenuController.IsMenuActive<PauseMenu>());
+        host.Run(0.9);
+        Assert.True(GameMenu.pauseBlocked);
+        host.Run(0.2);
+        Assert.False(GameMenu.pauseBlocked);
+    }
+}

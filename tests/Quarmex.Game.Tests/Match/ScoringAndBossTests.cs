@@ -1,0 +1,314 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Tests.Match;
+
+/// <summary>Kill payment, repair kit, revive cost, kill counts and the boss fight record, on a match without a level.</summary>
+public sealed class ScoringAndBossTests : IDisposable
+{
+    readonly GameTestHost host = new();
+    readonly TankGame game;
+
+    public ScoringAndBossTests()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        game = MatchScene.Build();
+        game.enemyCountByType = new int[4];
+    }
+
+    public void Dispose()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        host.Dispose();
+    }
+
+    static Vehicle MakeVehicle(string name, int health = 100)
+    {
+        var v = new GameObject(name).AddComponent<Vehicle>();
+        v.Stats = new TankProgression.Stats { health = health };
+        return v;
+    }
+
+    static Enemy MakeEnemy(int reward, int health = 100)
+    {
+        var e = new Enemy { settings = new Variables.EnemyTank { scoreReward = reward }, vehicleContainer = MakeVehicle("Enemy", health) };
+        e.vehicle!.Enemy = e;
+        return e;
+    }
+
+    static int CoinsPerScore => Variables.instance.levels[PlayerDataManager.GetSelectedLevel(GameMode.Classic)].coinsPerScore;
+
+    [Theory]
+    [InlineData(GameMode.Classic, 0, 0, 10)]
+    [InlineData(GameMode.Classic, 1, 0, 25)]
+    [InlineData(GameMode.Classic, 2, 0, 50)]
+    [InlineData(GameMode.Classic, -1, 0, 0)]
+    [InlineData(GameMode.Adventure, 1, 3, 12)]
+    [InlineData(GameMode.Adventure, -2, 3, 0)]
+    public void Boss_kill_counts_follow_the_mode(GameMode mode, int stage, int level, int expected)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        Assert.Equal(expected, game.GetBossKillCount(stage, level));
+    }
+
+    [Theory]
+    [InlineData(0, 8)]
+    [InlineData(1, 16)]
+    [InlineData(6, 512)]
+    [InlineData(7, 1000)]
+    [InlineData(40, 1000)]
+    public void Revive_cost_doubles_up_to_the_cap(int revivesUsed, int expected)
+    {
+        Variables.instance.maxReviveCost = 1000;
+        game.RevivesUsed = revivesUsed;
+        Assert.Equal(expected, game.CurrentReviveCost);
+    }
+
+    [Fact]
+    public void A_classic_kill_pays_score_coins_and_xp_and_the_boss_pays_no_score_until_the_stage_ends()
+    {
+        var xp = PlayerDataManager.GetXP();
+        var coins = PlayerDataManager.GetCoins();
+        var regular = MakeEnemy(3);
+        game.DestroyVehicle(regular.vehicle, 1f, true);
+        Assert.Equal(3, game.score);
+        Assert.Equal(1, game.enemyKillCounter);
+        Assert.Equal(3 * CoinsPerScore, game.coinsGotten);
+        Assert.Equal(coins + 3 * CoinsPerScore, PlayerDataManager.GetCoins());
+        Assert.Equal(xp + 3, PlayerDataManager.GetXP());
+        Assert.Contains(regular.vehicle!, game.destroyedVehicles);
+
+        var boss = MakeEnemy(25);
+        game.bossFight = new BossFight { Boss = boss };
+        game.DestroyVehicle(boss.vehicle, 1f, true);
+        Assert.Equal(3, game.score);
+        Assert.Equal(1, game.bossKillCounter);
+        Assert.Equal((3 + 25) * CoinsPerScore, game.coinsGotten);
+        Assert.Equal(xp + 28, PlayerDataManager.GetXP());
+        Assert.True(game.bossFight.BossKilled);
+
+        // A wreck handed over a second time is not paid again.
+        game.DestroyVehicle(boss.vehicle, 1f, true);
+        game.DestroyVehicle(regular.vehicle, 1f, true);
+        Assert.Equal(1, game.bossKillCounter);
+        Assert.Equal(1, game.enemyKillCounter);
+        Assert.Equal((3 + 25) * CoinsPerScore, game.coinsGotten);
+    }
+
+    [Fact]
+    public void The_third_boss_rush_kill_pays_three_times_the_stage_reward()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.BossRush;
+        Variables.instance.bossRushStageReward = 10;
+        game.stagesCleared = 2;
+        var boss = MakeEnemy(7);
+        game.bossFight = new BossFight { Boss = boss };
+        game.DestroyVehicle(boss.vehicle, 1f, true);
+        Assert.Equal(3, game.stagesCleared);
+        Assert.Equal(30, game.coinsGotten);
+        Assert.Equal(21, game.score);
+        Assert.Equal(1, game.bossRushKillCount);
+    }
+
+    [Fact]
+    public void Vehicles_without_an_enemy_record_pay_nothing_and_the_players_death_is_announced()
+    {
+        var player = MakeVehicle("Player");
+        game.playerTankContainer = player;
+        var died = 0;
+        var events = new GameObject("EventManager").AddComponent<EventManager>();
+        events.PlayerDiedEvent += () => died++;
+        game.DestroyVehicle(player, 1f, false);
+        Assert.Equal(1, died);
+        Assert.Equal(0, game.score);
+        Assert.Equal(0, game.coinsGotten);
+        Assert.Empty(game.destroyedVehicles);
+        Assert.True(player.isDestroyed);
+    }
+
+    [Fact]
+    public void A_failure_while_destroying_removes_the_vehicle_at_once()
+    {
+        var e = MakeEnemy(1);
+        e.vehicle!.rigidbodies = [null!];
+        e.vehicle.topJoints = null!;
+        game.DestroyVehicle(e.vehicle, 1f, true);
+        host.Host.RunFrames(1);
+        Assert.False(e.vehicle.IsAlive());
+        Assert.Contains(host.Messages, m => m.StartsWith("Error destroying vehicle:", StringComparison.Ordinal));
+        Assert.Equal(0, game.score);
+    }
+
+    [Theory]
+    [InlineData(0.9f, -5f, false, 0f)]  // healthy player: no kit
+    [InlineData(0.3f, -5f, true, 1f)]   // kill point inside the ground: lifted to 1 above it
+    [InlineData(0.3f, 3f, true, 3f)]    // above the ground: where the kill was
+    public void The_repair_kit_drops_only_for_a_hurt_player_and_never_inside_the_ground(float health, float aboveGround, bool drops,
+        float expectedAboveGround)
+    {
+        var v = Variables.instance;
+        v.dontSpawnRepairKitUntilPlayerHealthPercentage = 0.5f;
+        v.repairKitDropRate = 100;
+        var player = MakeVehicle("Player", 100);
+        player.currentHealth = (int)(health * 100);
+        game.playerTankContainer = player;
+        var ground = game.GetGroundHeight(3f, true);
+        var at = game.SpawnSmallRepairKit(new Vector2(3f, ground + aboveGround));
+        Assert.Equal(drops, at.HasValue);
+        if (drops) Assert.Equal(ground + expectedAboveGround, at!.Value.Y, 3);
+    }
+
+    [Fact]
+    public void The_last_survivor_passes_to_the_next_companion_with_a_vehicle()
+    {
+        var fight = new BossFight();
+        var a = MakeEnemy(1);
+        var b = MakeEnemy(1);
+        var c = MakeEnemy(1);
+        fight.AddCompanion(a);
+        fight.AddCompanion(b);
+        fight.AddCompanion(c);
+        fight.lastSurvivor = a.vehicle!.Transform;
+        EngineObject.DestroyImmediate(b.vehicle!.GameObject);
+        fight.RemoveCompanion(a);
+        Assert.Same(c.vehicle!.Transform, fight.lastSurvivor);
+        Assert.False(fight.AllBossesAndCompanionsKilled());
+        c.vehicle.currentHealth = 0;
+        Assert.True(fight.AllBossesAndCompanionsKilled());
+    }
+
+    [Fact]
+    public void A_revive_pushes_the_living_boss_away_and_leaves_dead_companions()
+    {
+        var boss = MakeEnemy(1);
+        var dead = MakeEnemy(1);
+        dead.vehicle!.currentHealth = 0;
+        boss.vehicle!.Transform.Position = new Vector3(10f, 2f, 0f);
+        dead.vehicle.Transform.Position = new Vector3(12f, 2f, 0f);
+        var fight = new BossFight { Boss = boss };
+        fight.AddCompanion(dead);
+        fight.DisplaceBossesAndCompanionsUponRevive();
+        Assert.Equal(new Vector3(35f, 17f, 0f), boss.vehicle.Transform.Position);
+        Assert.Equal(new Vector3(12f, 2f, 0f), dead.vehicle.Transform.Position);
+        Assert.Equal(100f, fight.GetCurrentHealth());
+
+        fight.BossKilled = true;
+        fight.SetBossFightOver();
+        Assert.Null(fight.boss);
+        Assert.False(fight.BossVehicleValid);
+        Assert.Equal(0f, fight.GetCurrentHealth());
+        Assert.Equal(0, boss.vehicle.currentHealth);
+    }
+
+    [Fact]
+    public void Killing_the_boss_forces_the_companions_to_die()
+    {
+        var boss = MakeEnemy(1);
+        var companion = MakeEnemy(1, health: 80);
+        var fight = new BossFight { Boss = boss };
+        fight.AddCompanion(companion);
+        boss.vehicle!.currentHealth = 0;
+        fight.BossKilled = true;
+        Assert.True(companion.vehicle!.currentHealth <= 0);
+        Assert.True(fight.AllBossesAndCompanionsKilled());
+    }
+
+    [Fact]
+    public void Without_a_valley_nearby_the_boss_spawns_exactly_40_ahead()
+    {
+        Assert.Equal(47f, game.BossSpawnX(47f));
+        game.aiSamplePointMinima.Add(new Vector2(70f, -3f)); // too far
+        Assert.Equal(47f, game.BossSpawnX(47f));
+    }
+
+    [Fact]
+    public void The_fight_starts_after_a_second_when_companions_are_missing()
+    {
+        var fight = new BossFight { Boss = MakeEnemy(1) };
+        var intros = 0;
+        TankGame.OnBossIntro = (_, _) => { intros++; return Empty(); };
+        game.stagesCleared = 2; // Classic: two companions expected
+        game.StartRoutine(TankGame.InitializeBossFight(game, fight));
+        host.Host.RunFrames(30);
+        Assert.False(fight.initialized);
+        host.Host.RunFor(1.1);
+        Assert.True(fight.initialized);
+        Assert.Equal(1, intros);
+
+        static System.Collections.IEnumerator Empty() { yield break; }
+    }
+
+    [Theory]
+    [InlineData(GameMode.Classic, 0, 0, false, MatchResult.Loss, 0)]
+    [InlineData(GameMode.Classic, 1, 0, false, MatchResult.Loss, 1)]
+    [InlineData(GameMode.Classic, 1, 0, true, MatchResult.Loss, 0)]
+    [InlineData(GameMode.BossRush, 3, 8, false, MatchResult.Tie, 0)]
+    [InlineData(GameMode.BossRush, 3, 9, false, MatchResult.Tie, 1)]
+    public void A_run_ends_with_the_players_death_and_counts_as_won_by_the_modes_rule(GameMode mode, int stages, int bossRushKills,
+        bool quit, MatchResult result, int wins)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        var events = new GameObject("EventManager").AddComponent<EventManager>();
+        var won = 0;
+        var completed = 0;
+        events.MatchWonEvent += _ => won++;
+        events.MatchCompletedEvent += _ => completed++;
+        var exits = 0;
+        TankGame.OnMatchExit += (_, _) => exits++;
+        game.stagesCleared = stages;
+        game.bossRushKillCount = bossRushKills;
+        game.quitFromPauseMenu = quit;
+        game.nextBossKillCount = 1000; // no boss fight starts under the run
+        var player = MakeVehicle("Player");
+        game.playerTankContainer = player;
+        TankGame.Running = true;
+        game.StartRoutine(game.CoreLoopRoutine());
+        host.Host.RunFrames(5);
+        Assert.True(TankGame.Running);
+
+        player.currentHealth = 0;
+        host.Host.RunFrames(5);
+        Assert.False(TankGame.Running);
+        Assert.Equal(result, game.Result);
+        Assert.Equal(stages, game.stagesCleared);
+        Assert.Equal(1, exits);
+        Assert.Equal(wins, won);
+        Assert.Equal(quit ? 0 : 1, completed);
+        Assert.True(player.isDestroyed);
+    }
+
+    [Fact]
+    public void A_beaten_classic_boss_pays_its_reward_times_the_stage_and_clears_the_stage()
+    {
+        var boss = MakeEnemy(100);
+        var fight = new BossFight { Boss = boss, initialized = true };
+        game.bossFight = fight;
+        game.stagesCleared = 2;
+        game.canSpawnMiniBoss = false;
+        game.enemiesSpawnedSinceRoundStarted = 30;
+        var player = MakeVehicle("Player");
+        game.playerTankContainer = player;
+        boss.vehicle!.currentHealth = 0;
+        TankGame.Running = true;
+        game.StartRoutine(game.EndLevel());
+        host.Host.RunFrames(2);
+        Assert.Equal(300, game.score);
+        Assert.Equal(3, game.stagesCleared);
+        Assert.True(game.canSpawnMiniBoss);
+        Assert.Equal(0, game.enemiesSpawnedSinceRoundStarted);
+        Assert.True(boss.vehicle.isDestroyed);
+        Assert.Equal("bosskilledcamera", game.cameraFollowTransform!.GameObject.Name);
+
+        host.Host.RunFor(4);
+        Assert.Null(game.bossFight);
+        Assert.True(TankGame.Running);
+        Assert.Equal(game.GetBossKillCount(3, TankGame.SelectedLevel), game.nextBossKillCount);
+        Assert.Equal(300, game.score);
+    }
+}

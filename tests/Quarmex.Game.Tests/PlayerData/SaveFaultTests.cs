@@ -1,0 +1,235 @@
+using System.Diagnostics;
+using System.Text;
+using Quarmex.Engine;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using static Quarmex.Game.Tests.PlayerData.SaveFiles;
+
+namespace Quarmex.Game.Tests.PlayerData;
+
+/// <summary>
+/// The faults a player's save meets outside the game: damaged values, odd file forms, a file or folder that refuses
+/// writes, a second running game. In each the progress on disk and in memory is kept.
+/// </summary>
+public sealed class SaveFaultTests : IDisposable
+{
+    readonly GameTestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    // The progress every damaged file below also holds, which must survive the damage.
+    const string Progress = "\"tank0Cards\":3,\"rating\":40,\"level1Unlocked\":1";
+
+    static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    static byte[] WrappedBase64()
+    {
+        var flat = Encoding.ASCII.GetString(Bytes(Store(("tank0Cards", 3), ("rating", 40), ("level1Unlocked", 1), ("coins", 120)), SaveFileForm.Current));
+        var lines = new StringBuilder();
+        for (var i = 0; i < flat.Length; i += 76) lines.Append(flat, i, Math.Min(76, flat.Length - i)).Append("\r\n");
+        return Encoding.ASCII.GetBytes(lines.ToString());
+    }
+
+    /// <summary>fault, primary file bytes, secondary file bytes (or none), the values read, what the log says once (or nothing).</summary>
+    public static TheoryData<string, byte[], byte[]?, string, string?> DamagedFiles => new()
+    {
+        { "oversized integer", Utf8("{" + Progress + ",\"coins\":120,\"gems\":99999999999}"), null, "coins=120 gems=0", "'gems' cannot be held" },
+        { "broken Unicode key", Utf8("{" + Progress + ",\"\\ud800x\":5,\"coins\":120}"), null, "coins=120", "'\\ud800x' cannot be held" },
+        { "text in a number", Utf8("{" + Progress + ",\"coins\":\"lots\",\"gems\":7}"), null, "coins=0 gems=7", "'coins' in '" },
+        { "negative balance", Utf8("{" + Progress + ",\"coins\":-50,\"gems\":-1,\"fuel\":-3}"), null, "coins=0 gems=0 fuel=0", "'coins' in '" },
+        { "empty file", [], Bytes(Store(("tank0Cards", 3), ("rating", 40), ("level1Unlocked", 1), ("coins", 120)), SaveFileForm.Current), "coins=120", "holds no readable store" },
+        { "wrapped Base64", WrappedBase64(), null, "coins=120", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedValueOrFileFormKeepsTheRestAndIsRepairedByTheNextSaves(string fault, byte[] primary, byte[]? secondary, string expected, string? logged)
+    {
+        File.WriteAllBytes(Primary, primary);
+        if (secondary != null) File.WriteAllBytes(Secondary, secondary);
+
+        TankPrefs.Initialize();
+        AssertProgress(fault, expected);
+        Assert.True(Count(logged) == (logged == null ? 0 : 1), $"{fault}: logged {Count(logged)} times: {string.Join(" | ", host.Messages)}");
+        if (logged != null) Assert.Contains(host.Messages, m => m.Contains(logged, StringComparison.Ordinal) && m.Contains("qmxsavedata", StringComparison.Ordinal));
+        if (primary.Length == 0) Assert.True(File.Exists(Primary + ".unreadable"), "the empty file was not set aside");
+
+        // The game saves often: after two saves both files hold the repaired store, and the next run says nothing.
+        TankPrefs.Save();
+        TankPrefs.Save();
+        host.Messages.Clear();
+        TankPrefs.ResetForTests();
+        TankPrefs.Initialize();
+        AssertProgress(fault, expected);
+        Assert.True(Count(logged) == 0, $"{fault}: still logged after the repair: {string.Join(" | ", host.Messages)}");
+        foreach (var path in new[] { Primary, Secondary })
+        {
+            var stored = Read(path)!;
+            foreach (var pair in expected.Split(' '))
+            {
+                var (key, value) = (pair.Split('=')[0], int.Parse(pair.Split('=')[1]));
+                if (value != 0 || stored.ContainsKey(key)) Assert.Equal(new SaveValue(value), stored[key]);
+            }
+        }
+    }
+
+    void AssertProgress(string fault, string expected)
+    {
+        Assert.True(TankPrefs.LocalLoadSucceeded, fault);
+        Assert.Equal(3, TankPrefs.GetInt("tank0Cards"));
+        Assert.Equal(40, TankPrefs.GetInt("rating"));
+        Assert.Equal(1, TankPrefs.GetInt("level1Unlocked"));
+        foreach (var pair in expected.Split(' '))
+        {
+            var (key, value) = (pair.Split('=')[0], int.Parse(pair.Split('=')[1]));
+            // Read as the game does, several times a run.
+            for (var i = 0; i < 5; i++) Assert.True(TankPrefs.GetInt(key) == value, $"{fault}: {key} reads {TankPrefs.GetInt(key)}");
+        }
+    }
+
+    int Count(string? fragment) => fragment == null ? host.Messages.Count(m => m.StartsWith("TankPrefs", StringComparison.Ordinal)) : host.Messages.Count(m => m.Contains(fragment, StringComparison.Ordinal));
+
+    public enum Block { FolderInTheNextSlot, LockedLoadedFile }
+
+    [Theory]
+    [InlineData(Block.FolderInTheNextSlot)]
+    [InlineData(Block.LockedLoadedFile)]
+    public void ASlotThatCannotBeWrittenHandsEverySaveToTheOtherOne(Block block)
+    {
+        Write(Primary, Store(("tank0Cards", 1), ("coins", 10), ("fileTime", "100")));
+        TankPrefs.Initialize();
+        Assert.Equal(TankPrefs.SaveLocation.Secondary, TankPrefs.nextSaveLocation);
+
+        WriteBlock? locked = null;
+        if (block == Block.FolderInTheNextSlot) Directory.CreateDirectory(Secondary);
+        else locked = WriteBlock.FileReplacement(Primary);
+        try
+        {
+            for (var i = 1; i <= 4; i++)
+            {
+                TankPrefs.SetInt("coins", 10 + i);
+                TankPrefs.Save();
+                Assert.True(TankPrefs.LastWriteResult.Ok, $"save {i}: {TankPrefs.LastWriteResult}");
+            }
+            // A folder fails every save's first try; the locked file all but the first save's (which goes to the free slot).
+            var blocked = block == Block.FolderInTheNextSlot || locked!.Effective;
+            if (blocked) Assert.Equal(block == Block.FolderInTheNextSlot ? 4 : 3, TankPrefs.FailedWriteCount);
+            Assert.Equal(4, TankPrefs.SaveCount);
+        }
+        finally
+        {
+            locked?.Dispose();
+        }
+
+        TankPrefs.ResetForTests();
+        TankPrefs.Initialize();
+        Assert.Equal(14, TankPrefs.GetInt("coins"));
+        Assert.Equal(1, TankPrefs.GetInt("tank0Cards"));
+    }
+
+    [Fact]
+    public void AReadOnlyFolderFailsTheProbeKeepsTheFilesAndTheSessionAndTellsThePlayerOnce()
+    {
+        Write(Primary, Store(("tank0Cards", 2), ("coins", 10), ("fileTime", "100")));
+        var onDisk = File.ReadAllBytes(Primary);
+        TankPrefs.Initialize();
+        Assert.True(AppData.ProbeWritable().Ok);
+
+        using (var readOnly = WriteBlock.Folder(AppData.Path))
+        {
+            Assert.True(readOnly.Effective, "the folder could not be made read-only on this machine");
+            var probe = AppData.ProbeWritable();
+            Assert.False(probe.Ok);
+            Assert.DoesNotContain(Directory.EnumerateFiles(AppData.Path), f => f.Contains(".write-probe", StringComparison.Ordinal));
+
+            TankPrefs.SetInt("coins", 25);
+            TankPrefs.Save();
+            Assert.False(TankPrefs.LastWriteResult.Ok);
+            Assert.False(TankPrefs.IsDiskFull(TankPrefs.LastWriteResult));
+            Assert.True(TankPrefs.TakeSaveFailedNotice());
+            TankPrefs.Save();
+            Assert.False(TankPrefs.TakeSaveFailedNotice());
+            Assert.Equal(4, TankPrefs.FailedWriteCount);
+            Assert.Equal(onDisk, File.ReadAllBytes(Primary));
+            Assert.Equal(25, TankPrefs.GetInt("coins"));
+        }
+
+        // Once the folder takes writes again, the session's progress is all there to be saved.
+        TankPrefs.Save();
+        Assert.True(TankPrefs.LastWriteResult.Ok);
+        TankPrefs.ResetForTests();
+        TankPrefs.Initialize();
+        Assert.Equal(25, TankPrefs.GetInt("coins"));
+    }
+
+    [Fact]
+    public void TheLobbyShowsTheSaveFailedNoticeOnceWhenTheFolderIsReadOnly()
+    {
+        using (var readOnly = WriteBlock.Folder(AppData.Path))
+        {
+            Assert.True(readOnly.Effective, "the folder could not be made read-only on this machine");
+            host.Boot();
+            Assert.True(host.Host.RunUntil(() => GenericPopup.instance is { IsShown: true }, 300), "no notice was shown");
+            Assert.Equal(SaveFailedNotice.Term, GenericPopup.instance!.popupText!.Term);
+
+            MenuController.HideMenu<GenericPopup>(true, true);
+            TankPrefs.Save();
+            host.Run(2);
+            Assert.False(GenericPopup.instance.IsShown);
+            Assert.True(TankPrefs.IsInitialized);
+        }
+    }
+
+    [Fact]
+    public void ASecondInstanceOnTheFolderSaysSoAndExitsWithCode1AndLeavesTheSavesAlone()
+    {
+        var folder = AppData.Path;
+        Write(Primary, Store(("tank0Cards", 2), ("coins", 10), ("fileTime", "100")));
+        var onDisk = File.ReadAllBytes(Primary);
+
+        // The first instance's claim, held through its own file handle.
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(folder, out var first, out _));
+        using (first)
+        {
+            foreach (var mode in new[] { "--headless", "--frames" })
+            {
+                var (code, output) = RunGame(folder, mode == "--headless" ? ["--headless", "--frames", "5"] : ["--frames", "5"]);
+                Assert.True(code == 1, $"{mode}: exit code {code}: {output}");
+                Assert.Contains("already running with this data folder", output);
+            }
+            Assert.Equal(onDisk, File.ReadAllBytes(Primary));
+            Assert.False(File.Exists(Secondary));
+        }
+
+        // The lock file stays behind; with its holder gone it blocks nothing.
+        Assert.True(File.Exists(Path.Combine(folder, DataFolderLock.FileName)));
+        var (again, log) = RunGame(folder, ["--headless", "--frames", "5"]);
+        Assert.True(again == 0, $"exit code {again}: {log}");
+    }
+
+    static (int code, string output) RunGame(string folder, string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Quarmex.Desktop.dll");
+        Assert.True(File.Exists(program), "the game is missing next to the tests");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(program);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(folder);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // No display: a window run that got past the claim would fail on its own, so the message is what is checked.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var child = Process.Start(start)!;
+        var stdout = child.StandardOutput.ReadToEndAsync();
+        var stderr = child.StandardError.ReadToEndAsync();
+        Assert.True(child.WaitForExit(60_000), "the game did not exit");
+        return (child.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,103 @@
+using Quarmex.Engine.Rendering.Raylib;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Xunit.Abstractions;
+
+namespace Quarmex.Game.Tests.Ui.Layout;
+
+/// <summary>
+/// Every listed screen at every listed window size, laid out with the window's own font metrics: no visible text larger
+/// than its rectangle, no two texts or buttons of different elements over each other (beyond the overlaps that are meant).
+/// </summary>
+public sealed class LayoutCheckTests(ITestOutputHelper output)
+{
+    public static TheoryData<LayoutScreen, int, int> Cases()
+    {
+        var data = new TheoryData<LayoutScreen, int, int>();
+        foreach (var screen in LayoutScreens.All)
+            foreach (var (w, h) in LayoutScreens.WindowSizes)
+                data.Add(screen, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheScreenIsLaidOutWithoutOverflowsOrOverlaps(LayoutScreen screen, int width, int height)
+    {
+        var measure = FontMetrics.Measure;
+        Assert.True(measure != null, "no system sans font to measure texts with (the window draws with DejaVu Sans: install fonts-dejavu-core)");
+        using var host = new GameTestHost();
+        host.Host.Backend.Width = width;
+        host.Host.Backend.Height = height;
+        host.Host.Backend.TextMeasure = measure;
+        try
+        {
+            if (screen.Match)
+            {
+                host.StartClassicMatch(() =>
+                {
+                    PlayerDataManager.IsFirstTimeUser = false;
+                    TankGame.autoPickAbilityAfter = 0.25f;
+                });
+                // The match settles in: its opening banner and the first ability pick.
+                host.Run(4);
+            }
+            else
+            {
+                host.Boot();
+                Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600), "the lobby did not open");
+            }
+            Check(host, screen, width, height);
+        }
+        finally
+        {
+            TankGame.autoPickAbilityAfter = -1f;
+        }
+    }
+
+    void Check(GameTestHost host, LayoutScreen screen, int width, int height)
+    {
+        screen.Open(host);
+        // Openings and page changes animate; the check looks at the screen at rest.
+        host.Run(screen.Settle);
+        host.Host.RunFrame();
+
+        var faults = LayoutCheck.Run(LayoutScreens.Allowed);
+        foreach (var f in faults) output.WriteLine(f);
+        Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join('\n', faults));
+    }
+
+    [Fact]
+    public void InACrowdedFightThePlayersBarIsDrawnLastOfTheBarsAndStandsOut()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            var game = host.StartClassicMatch(() =>
+            {
+                PlayerDataManager.IsFirstTimeUser = false;
+                TankGame.autoPickAbilityAfter = 0.25f;
+            });
+            host.Run(4);
+            LayoutScreens.Crowd(game, 5);
+            host.Run(1);
+
+            var bar = game.playerTankContainer!.HealthbarSwitcher.WorldHealthbar.worldModeContents!;
+            Assert.True(bar.ActiveInHierarchy, "the player's bar is not shown");
+            var t = bar.Transform;
+            Assert.Equal(t.Parent!.ChildCount - 1, t.GetSiblingIndex());
+            Assert.Equal(HealthBar.PlayerBarScale, t.LocalScale.X);
+            var enemyBar = game.enemies[0].vehicle!.HealthbarSwitcher.WorldHealthbar.worldModeContents!;
+            Assert.Equal(1f, enemyBar.Transform.LocalScale.X);
+            Assert.NotEqual(enemyBar.GetComponentInChildren<Image>()!.Color, bar.GetComponentInChildren<Image>()!.Color);
+        }
+        finally
+        {
+            TankGame.autoPickAbilityAfter = -1f;
+        }
+    }
+}

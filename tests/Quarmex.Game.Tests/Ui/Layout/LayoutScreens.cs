@@ -1,0 +1,90 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Tests.Ui.Layout;
+
+/// <summary>
+/// A screen the layout check looks at: how to bring it up on a booted game (at the lobby, or in a classic match when
+/// <see cref="Match"/> is set, with the start-of-match ability picked for the player),
+/// and how long it animates.
+/// </summary>
+public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double Settle = 1.5, bool Match = false)
+{
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// The screens and window sizes of the layout check. A new screen joins with one line here; an overlap that is meant
+/// (a badge on a button, a count on an icon) joins <see cref="Allowed"/> with its reason.
+/// </summary>
+public static class LayoutScreens
+{
+    /// <summary>The reference window, a narrow one (4:3) and a wide one (21:9).</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1024, 768), (2560, 1080)];
+
+    public static readonly LayoutScreen[] All =
+    [
+        Page(GameModeMenu.Journey),
+        Page(GameModeMenu.Classic),
+        Page(GameModeMenu.Versus),
+        Page(GameModeMenu.Event),
+        Page(GameModeMenu.World),
+        new("quit dialog", _ => MenuController.GetMenu<MainMenu>()!.ShowQuitDialog()),
+        new("coin purchase confirmation", _ => MenuController.GetMenu<GenericConfirmationPopup>()!
+            .SetupAndOpenConfirmationPopup(ConfirmationType.ShopCoinBuy, null, price: 120, amount: 5000)),
+        new("coming soon note", _ => InfoPopup.ShowComingSoon("Shop")),
+        new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
+        new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
+        new("disk full", _ => MenuController.ShowMenu<DiskFullPopup>(true)),
+        InMatch("match HUD", _ => { }, settle: 3),
+        InMatch("ability pick", host =>
+        {
+            // A level-up's pick, left open for the player.
+            TankGame.autoPickAbilityAfter = -1f;
+            TankGame.instance!.LevelUpPlayer();
+            Assert.True(host.Host.RunUntil(() => Picker() is { } p && p.GetNumAbilitiesOffered() > 0, 1200), "no ability pick was offered");
+        }, settle: 1),
+        InMatch("pause", _ => MenuController.ShowMenu<PauseMenu>(true)),
+        InMatch("revive offer", _ =>
+        {
+            var offer = GameMenu.instance!.beginAndRevive!;
+            offer.StartRoutine(offer.OnGameEnd(TankGame.instance!, GameMode.Classic));
+        }),
+        InMatch("results", _ => MenuController.ShowMenu<GameEndMenu>(true), settle: 4),
+        InMatch("crowded fight", _ => Crowd(TankGame.instance!, 5), settle: 1),
+    ];
+
+    public static readonly LayoutAllowance[] Allowed = [];
+
+    /// <summary>Enemies pressed against the player's tank, each with its bar over it: the crowd of a lost fight.</summary>
+    public static void Crowd(TankGame game, int count)
+    {
+        var tanks = Variables.instance.tanks;
+        var px = game.playerTankContainer!.Transform.Position.X;
+        for (var i = 0; i < count; i++)
+        {
+            var x = px + 2.5f + i * 0.7f;
+            var ground = game.GetAndCacheGroundHeightValue(x) ?? 0f;
+            var tank = tanks[(i * 5 + 3) % tanks.Length];
+            var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + 1.2f), 0, "PlayerTankRight", 5, true);
+            v.Stats = tank.progression.GetStep(2 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
+            v.currentHealth = v.Stats.health / 2;
+            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.Opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+            game.enemies.Add(new Enemy { vehicle = v });
+        }
+    }
+
+    static AbilityRandomizer? Picker() => EngineObject.FindObjectOfType<AbilityRandomizer>();
+
+    static LayoutScreen InMatch(string name, Action<GameTestHost> open, double settle = 1.5) => new(name, open, settle, Match: true);
+
+    static LayoutScreen Page(GameModeMenu page) =>
+        new($"lobby {page} page", _ => MenuController.GetMenu<MainMenu>()!.SelectMenu(page));
+}

@@ -1,0 +1,220 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Ui.Framework;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+
+namespace Quarmex.Game.Tests.Ui.Match;
+
+public sealed class ResultsScreenTests : IDisposable
+{
+    readonly MenuTestScene scene = new();
+    int left;
+
+    public ResultsScreenTests()
+    {
+        Variables.instance = new Variables
+        {
+            ranks = [new Rank { name = "Rank1", xp = 0 }, new Rank { name = "Rank2", xp = 100 }, new Rank { name = "Rank3", xp = 300 }],
+            rankStats =
+            [
+                new RankStats { name = "Bronze", maxTrophies = 100, smallSprite = "b" },
+                new RankStats { name = "Silver", maxTrophies = 200, smallSprite = "s" },
+                new RankStats { name = "Gold", maxTrophies = 300, smallSprite = "g" },
+            ],
+            chestProgression = [new ChestProgression { type = ChestProgressionType.Combined, pointsToOpen = 10 }],
+        };
+        PlayerDataManager.IsFirstTimeUser = false;
+        GameEndMenu.Left += () => left++;
+    }
+
+    public void Dispose()
+    {
+        scene.Dispose();
+        Variables.ClearInstance();
+    }
+
+    GameEndMenu Open(GameMode mode)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        var menu = MenuController.ShowMenu<GameEndMenu>(true)!;
+        scene.Game.Host.RunFrame();
+        return menu;
+    }
+
+    static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    [Fact]
+    public void AScoreModeMatchGoesRollPromotionChestLobbyTapByTapAndSavesOnce()
+    {
+        TankPrefs.SetInt(SaveKeys.ChestProgress(nameof(ChestProgressionType.Combined)), 14);
+        var menu = Open(GameMode.Classic);
+        menu.chestProgressionValue = 6;
+        menu.Init(highscore: 50, oldXp: 80, score: 40, coins: 12, gems: 1, bossDefeated: false);
+        Assert.NotNull(menu.scoreRollRoutine);
+        Assert.True(menu.ranks.DidLevelUp);
+        var sessions = PlayerDataManager.GamesThisSession;
+
+        // Tap 1 only completes the roll (final numbers, new best shown).
+        menu.ReturnToMain();
+        Assert.Null(menu.scoreRollRoutine);
+        Assert.Equal("40", menu.newScoreText!.Value);
+        Assert.Equal("12", menu.coinsText!.Value);
+        Assert.False(Shown(menu.promotionContainer));
+
+        // Tap 2: the promotion, which hides the score panel so the next tap passes it.
+        menu.ReturnToMain();
+        Assert.True(Shown(menu.promotionContainer));
+        Assert.False(Shown(menu.gameOverAdventureContainer));
+
+        // Tap 3: the chest panel; 14 points in all, 6 of them new: 8 of 10 before.
+        menu.ReturnToMain();
+        Assert.True(Shown(menu.chestProgressContainer));
+        Assert.Equal("8/10", menu.chestProgressTotal!.Value);
+        Assert.Equal("+6", menu.chestProgress!.Value);
+        Assert.NotNull(menu.chestProgressRoutine);
+
+        // Tap 4 finishes the fill: past a full chest the bar shows the remainder.
+        menu.ReturnToMain();
+        Assert.Null(menu.chestProgressRoutine);
+        Assert.Equal("4/10", menu.chestProgressTotal.Value);
+        Assert.Equal(0, left);
+
+        // Tap 5 leaves once.
+        menu.ReturnToMain();
+        Assert.Equal(1, left);
+        Assert.Equal(sessions + 1, PlayerDataManager.GamesThisSession);
+        Assert.Equal(GameMode.Classic, PlayerDataManager.selectedGameMode);
+    }
+
+    [Fact]
+    public void AVersusWinGoesLevelUpPromotionWinStreakRewardChestLobby()
+    {
+        GameEndMenu.WinStreakReader = _ => new GameEndMenu.WinStreakStatus
+        {
+            streak = 3, prevStep = 0, nextStep = 3, reward = new BasicReward { type = RewardType.Coin, amount = 500 },
+        };
+        var paid = new List<int>();
+        GameEndMenu.WinStreakPayer = r => paid.Add(r.amount);
+        var menu = Open(GameMode.Arena);
+        menu.chestProgressionValue = 2;
+        menu.Init(ratingBefore: 95, ratingDifference: 12, playerStats: null, winStreakCount: 3, winStreakBonus: 2, showWinStreak: true);
+        Assert.True(menu.didArenaLevelUp);
+        Assert.True(Shown(menu.arenaWinResult!.container));
+        Assert.Equal("+10", menu.arenaWinResult.ratingChangeText!.Value);
+
+        menu.ReturnToMain();
+        Assert.True(Shown(menu.promotionContainer));
+
+        menu.ReturnToMain();
+        Assert.True(Shown(menu.winStreakContainer));
+        Assert.True(menu.hasWinStreakReward);
+        Assert.Equal("3/3", menu.winStreakProgressText!.Value);
+        Assert.NotNull(menu.winStreakRollRoutine);
+
+        menu.ReturnToMain();
+        Assert.Null(menu.winStreakRollRoutine);
+        Assert.Empty(paid);
+
+        menu.ReturnToMain();
+        Assert.Equal([500], paid);
+        Assert.False(menu.hasWinStreakReward);
+        Assert.True(Shown(menu.winStreakRewardClaimedIcon));
+
+        menu.ReturnToMain();
+        Assert.True(Shown(menu.chestProgressContainer));
+        menu.ReturnToMain();
+        Assert.Equal(0, left);
+        menu.ReturnToMain();
+        Assert.Equal(1, left);
+    }
+
+    [Fact]
+    public void AVersusLossWithoutStreakAndAKeptStreakShowNoWinStreakPanel()
+    {
+        var menu = Open(GameMode.Arena2v2);
+        menu.Init(ratingBefore: 150, ratingDifference: -8, playerStats: null, winStreakCount: 0, winStreakBonus: 0, showWinStreak: false);
+        Assert.True(Shown(menu.arena2v2OtherResult!.container));
+        Assert.Equal("-8", menu.arena2v2OtherResult.ratingChangeText!.Value);
+        menu.ReturnToMain();
+        Assert.False(Shown(menu.winStreakContainer));
+        Assert.Equal(1, left);
+
+        GameEndMenu.WinStreakReader = _ => new GameEndMenu.WinStreakStatus { streak = 4, prevStep = 3, nextStep = 5 };
+        TankGame.WinStreakSaved = true;
+        menu = Open(GameMode.Commander);
+        menu.Init(150, -8, null, 0, 0, false);
+        menu.ReturnToMain();
+        Assert.False(TankGame.WinStreakSaved);
+        Assert.False(Shown(menu.winStreakContainer));
+        Assert.Equal(2, left);
+    }
+
+    [Fact]
+    public void EventResultsShowTheirBannerAndLeaveAtOnceKeepingTheEventMode()
+    {
+        var menu = Open(GameMode.Event);
+        menu.chestProgressionValue = 5;
+        menu.Init(MatchResult.Win, winCount: 4, defeatCount: 1, winStreak: 3, playerStats: null);
+        Assert.True(menu.gameOverBanners[2].ActiveSelf);
+        Assert.False(menu.gameOverBanners[0].ActiveSelf);
+        Assert.Equal("4", menu.winCountText!.Value);
+        Assert.True(menu.defeatCounters[0].Enabled);
+        Assert.False(menu.defeatCounters[1].Enabled);
+
+        menu.ReturnToMain();
+        Assert.False(Shown(menu.chestProgressContainer));
+        Assert.Equal(1, left);
+        Assert.Equal(GameMode.Event, PlayerDataManager.selectedGameMode);
+    }
+
+    [Theory]
+    [InlineData(5, 10, 0.5f)]
+    [InlineData(5, 0, 1f)]
+    [InlineData(0, 0, 1f)]
+    [InlineData(7, -1, 1f)]
+    public void FillsWithAWholeOfZeroOrLessShowFull(double part, double whole, float fill)
+        => Assert.Equal(fill, GameEndMenu.Fill(part, whole));
+
+    [Fact]
+    public void RanksSharingTheirThresholdAndAChestWithoutSizeShowFullBars()
+    {
+        // Two arena ranks with the same maximum: the bar between them would divide by zero.
+        Variables.instance.rankStats =
+        [
+            new RankStats { name = "Bronze", maxTrophies = 100 },
+            new RankStats { name = "Silver", maxTrophies = 100 },
+            new RankStats { name = "Gold", maxTrophies = 300 },
+        ];
+        Variables.instance.chestProgression = [];
+        var menu = Open(GameMode.Arena);
+        menu.chestProgressionValue = 3;
+        menu.Init(ratingBefore: 100, ratingDifference: 0, playerStats: null, winStreakCount: 0, winStreakBonus: 0, showWinStreak: false);
+        var bar = menu.arenaOtherResult!.barFill!;
+        Assert.False(float.IsNaN(bar.FillAmount) || float.IsInfinity(bar.FillAmount));
+
+        menu.ReturnToMain();
+        Assert.True(Shown(menu.chestProgressContainer));
+        scene.Game.Run(0.5);
+        Assert.Equal(1f, menu.chestFillIndicator!.fillTarget);
+        Assert.Null(menu.chestProgressRoutine);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(3, 0.3f)]
+    [InlineData(20, 2f)]
+    [InlineData(500, 2f)]
+    public void RollsTakeATenthOfASecondPerPointUpToTwoSeconds(int total, float seconds)
+        => Assert.Equal(seconds, GameEndMenu.RollTime(total), 4);
+
+    [Fact]
+    public void NamesOnThe2v2CardsAreCutFromTenCharacters()
+    {
+        Assert.Equal("NineChars", GameEndMenu.ShortName("NineChars"));
+        Assert.Equal("TenCharac...", GameEndMenu.ShortName("TenCharact"));
+        Assert.Equal("", GameEndMenu.ShortName(null));
+    }
+}

@@ -1,0 +1,301 @@
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Tests.Ui.PlayerPath;
+
+/// <summary>
+/// The game as a player reaches it, headless and through the input layer only: the real start-up (splash, loading,
+/// lobby), a tap on the lobby's Play where it is drawn, the match driven and fired with keys, lost to the enemies,
+/// the revive offer declined, the results tapped through, back in the lobby; then the game is started again on the
+/// same data folder and it all happens once more. Nothing of the game's state is set by hand.
+/// </summary>
+public sealed class PlayerPathTests : IDisposable
+{
+    /// <summary>Frames are stepped with a large fixed time so that a whole lost match takes seconds, not minutes.</summary>
+    const float FrameTime = 1f / 30f;
+
+    const int FramesPerSecond = 30;
+
+    readonly string folder = GameTestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lost_match_leads_through_the_revive_offer_and_the_results_back_to_the_lobby_before_and_after_a_restart(bool returning)
+    {
+        if (returning)
+        {
+            // A player who has been in the game before: one earlier session that went no further than the lobby.
+            using var before = new Session(folder);
+            before.BootToLobby();
+        }
+
+        using (var first = new Session(folder))
+        {
+            first.BootToLobby();
+            Assert.Equal(returning, PlayerDataManager.BeenInAppBefore);
+            // Being in the game is remembered in the save at once; the lobby counts the first-run tutorial as done.
+            Assert.Equal(1, TankPrefs.GetInt(SaveKeys.BeenInAppBefore, 0));
+            Assert.True(PlayerDataManager.IsTutorialComplete(), "the lobby left the first-run tutorial open");
+            first.PlayFrom("Tab ModeJourney", "Journey Page");
+            // A new player's very first match opens without the start-of-match pick; every other one with it.
+            first.PlayAndLose(expectStartPick: returning);
+            first.DeclineReviveAndLeaveResults();
+        }
+
+        // The game is started again on the same folder.
+        using (var second = new Session(folder))
+        {
+            second.BootToLobby();
+            Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
+            second.PlayFrom("Tab ModeClassic", "Classic Page");
+            second.PlayAndLose(expectStartPick: true);
+            second.DeclineReviveAndLeaveResults();
+        }
+    }
+
+    /// <summary>One run of the game on the shared data folder, seen and played through the screen and the keys.</summary>
+    sealed class Session : IDisposable
+    {
+        readonly GameTestHost host;
+        readonly SimulatedInput input;
+
+        public Session(string folder)
+        {
+            host = new GameTestHost(FrameTime, folder);
+            input = SimulatedInput.Install();
+        }
+
+        public void Dispose() => host.Dispose();
+
+        HeadlessHost Host => host.Host;
+
+        bool RunFor(float seconds, Func<bool> until) => Host.RunUntil(until, (int)(seconds * FramesPerSecond));
+
+        static bool InLobby() => !LoadingScreen.IsLoading && TankGame.instance == null && MenuController.IsMenuActive<MainMenu>();
+
+        public void BootToLobby()
+        {
+            GameBoot.Start(keepEngineLog: true);
+            Assert.True(RunFor(60f, () => LoadingScreen.MenuLoaded && InLobby()), "the start-up did not reach the lobby");
+            Host.RunFrames(10);
+        }
+
+        // ---- the screen ----
+
+        static IEnumerable<Transform> Below(Transform t)
+        {
+            yield return t;
+            for (var i = 0; i < t.ChildCount; i++)
+                foreach (var c in Below(t.GetChild(i)))
+                    yield return c;
+        }
+
+        /// <summary>The drawn object of that name under <paramref name="root"/> (and under <paramref name="within"/> when given).</summary>
+        static GameObject Find(Component root, string name, string? within = null)
+        {
+            var scope = within == null ? root.Transform : Below(root.Transform).First(t => t.GameObject.Name == within);
+            var found = Below(scope).FirstOrDefault(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
+            Assert.True(found != null, $"no '{name}' on screen under {root.GameObject.Name}");
+            return found!.GameObject;
+        }
+
+        Rect Screen => new(0, 0, Host.Backend.Width, Host.Backend.Height);
+
+        /// <summary>Active, inside the screen with a size, and not faded out.</summary>
+        bool OnScreen(GameObject? o)
+        {
+            if (o == null || !o.ActiveInHierarchy) return false;
+            var rt = RectTransform.For(o);
+            var r = rt.ScreenRect;
+            var s = Screen;
+            return r.Width > 1f && r.Height > 1f && r.XMax > s.XMin && r.XMin < s.XMax && r.YMax > s.YMin && r.YMin < s.YMax && rt.GroupAlpha > 0.05f;
+        }
+
+        /// <summary>Every text drawn on screen right now (visible, not transparent).</summary>
+        List<string> TextsOnScreen() =>
+            EngineObject.FindObjectsOfType<Text>()
+                .Where(t => t.IsActiveAndEnabled && OnScreen(t.GameObject) && t.EffectiveAlpha > 0.05f)
+                .Select(t => t.DisplayedText)
+                .ToList();
+
+        /// <summary>A tap where the button is drawn: the pointer goes down on its centre and comes up again.</summary>
+        void Tap(GameObject button)
+        {
+            Assert.True(OnScreen(button), $"'{button.Name}' is not on screen");
+            var centre = RectTransform.For(button).ScreenRect.Center;
+            var hit = EventSystem.ObjectAt(centre);
+            Assert.True(hit != null && (hit == button || hit.Transform.IsChildOf(button.Transform)),
+                $"a tap on '{button.Name}' lands on '{hit?.Name ?? "nothing"}'");
+            input.MouseDown(centre);
+            Host.RunFrames(2);
+            input.MouseUp();
+            Host.RunFrames(2);
+        }
+
+        // ---- the path ----
+
+        public void PlayFrom(string tab, string page)
+        {
+            var lobby = MainMenu.instance!;
+            Tap(Find(lobby, tab));
+            Tap(Find(lobby, "Play", within: page));
+        }
+
+        public void PlayAndLose(bool expectStartPick)
+        {
+            // The match loads and begins with its banner; the start-of-match pick comes when the rules say.
+            var picks = 0;
+            TankGame.AbilityPickChanged += options => { if (options != null) picks++; };
+            string? banner = null;
+            var sawHeader = false;
+            Assert.True(RunFor(60f, () =>
+            {
+                var hud = GameMenu.instance;
+                if (hud?.centerText is { } t && OnScreen(t.GameObject) && t.DisplayedText.Length > 0) banner ??= t.DisplayedText;
+                if (AbilityRandomizer.Active is { randomizationGoingOn: true })
+                {
+                    sawHeader |= TextsOnScreen().Contains("CHOOSE AN ABILITY");
+                    PickWhenOffered();
+                }
+                return TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop } && !LoadingScreen.IsLoading && !TankGame.instance.abilitySelectionOngoing;
+            }), $"the match did not begin (it stands at {TankGame.instance?.startPhase.ToString() ?? "no match"})");
+            var game = TankGame.instance!;
+            Assert.Equal("STAGE 1", banner);
+            Assert.Equal(expectStartPick ? 1 : 0, picks);
+            Assert.Equal(expectStartPick, sawHeader);
+            Host.RunFrames(FramesPerSecond);
+
+            // The full HUD is on screen.
+            var menu = GameMenu.instance!;
+            var score = menu.scoreContainer!;
+            (string what, GameObject? o)[] parts =
+            [
+                ("pause button", menu.pauseButton?.GameObject), ("kill counter", score.currentScoreText?.GameObject),
+                ("best score", score.highScoreContainer), ("coins", menu.coinsContainer), ("stage bar", menu.progressBar),
+                ("reload bar", menu.reloadFillBar?.GameObject), ("special bar", menu.specialProgressFill?.GameObject),
+                ("drive and fire buttons", (menu.touchScreenController as TouchScreenController)?.buttonShoot?.GameObject),
+            ];
+            foreach (var (what, o) in parts) Assert.True(OnScreen(o), $"the HUD's {what} is not on screen");
+
+            // Drive into the enemy line firing, then hold on without firing until the tank is destroyed.
+            var tank = game.playerTankContainer!;
+            var startX = tank.Transform.Position.X;
+            input.Press(Key.D);
+            input.Press(Key.Space);
+            Host.RunFrames(4 * FramesPerSecond);
+            Assert.True(tank.Transform.Position.X > startX + 2f, "the tank did not drive on the keys");
+            Assert.True(tank.ShotsFired > 0, "the tank did not fire on the key");
+            input.Release(Key.Space);
+            var log = new List<string>();
+            Assert.True(RunFor(400f, () =>
+            {
+                if (Time.FrameCount % 300 == 0) log.Add($"t {Time.CurrentTime:0}: health {tank.currentHealth}, x {tank.Transform.Position.X:0}, scale {Time.TimeScale}, running {TankGame.Running}, pick {game.abilitySelectionOngoing}/{AbilityRandomizer.Active?.randomizationGoingOn}/{AbilityRandomizer.Active?.GameObject.ActiveInHierarchy}, boss {game.bossFight?.initialized}, controllers {game.playerControllers?.Count}, paused {MenuController.IsMenuActive<PauseMenu>()}, enemies at " +
+                    string.Join(" ", game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X.ToString("0"))));
+                HoldTowardsTheEnemies(game, tank);
+                return tank.isDestroyed;
+            }), $"the tank was not destroyed: {string.Join("; ", log)}");
+            Assert.True(tank.LastDamageDealer != null, "the tank fell to nothing");
+            input.ReleaseAll();
+
+            // The revive offer comes about a second later, with its count-down running.
+            Assert.True(RunFor(3f, () => MenuController.IsMenuActive<RevivePopup>()), "no revive offer after the tank was destroyed");
+            Assert.Null(AbilityRandomizer.Active is { randomizationGoingOn: true } ? AbilityRandomizer.Active : null);
+            var seconds = RevivePopup.instance!.reviveSecondsText!;
+            var shownFirst = seconds.DisplayedText;
+            Host.RunFrames(2 * FramesPerSecond);
+            Assert.NotEqual(shownFirst, seconds.DisplayedText);
+        }
+
+        /// <summary>
+        /// The player takes a card with its key once the cards of an open pick have landed: the first one, passing
+        /// over a free revive (which would bring the tank back by itself instead of the revive offer).
+        /// </summary>
+        void PickWhenOffered()
+        {
+            if (AbilityRandomizer.Active is not { randomizationGoingOn: true } overlay) return;
+            var landed = overlay.buttons.Where(c => c.GameObject.ActiveSelf && c.IsPickable).ToList();
+            // An offer holds distinct abilities, as drawn and as the cards show them.
+            var names = landed.Select(c => c.abilityName?.DisplayedText).ToList();
+            Assert.True(names.Distinct().Count() == names.Count, "the same card is offered twice: " + string.Join(", ", names));
+            Assert.Equal(landed.Count, landed.Select(c => c.GetAbility()?.type).Distinct().Count());
+            for (var i = 0; i < overlay.buttons.Length; i++)
+            {
+                var card = overlay.buttons[i];
+                if (!card.GameObject.ActiveSelf || !card.IsPickable || card.GetAbility()?.type == AbilityType.FreeRevive) continue;
+                input.Tap(Key.Digit1 + i);
+                return;
+            }
+        }
+
+        int lastHealth = -1;
+        float lastHit;
+
+        /// <summary>
+        /// Keeps the drive key held towards the nearest enemy, so the tank stays pressed into their line. Enemies
+        /// packed against a tank can stop finding a line of fire: after a quiet spell the player backs off for a
+        /// moment, and after a long one fires a short burst into the pack.
+        /// </summary>
+        void HoldTowardsTheEnemies(TankGame game, Vehicle tank)
+        {
+            // A cleared stage opens a pick: the player takes a card and fights on.
+            PickWhenOffered();
+            if (tank.currentHealth != lastHealth)
+            {
+                lastHealth = tank.currentHealth;
+                lastHit = Time.CurrentTime;
+            }
+            var quiet = (Time.CurrentTime - lastHit) % 24f;
+            var burst = Time.CurrentTime - lastHit > 20f && quiet > 20f && quiet < 20.5f;
+            if (burst) input.Press(Key.Space);
+            else input.Release(Key.Space);
+            var x = tank.Transform.Position.X;
+            var nearest = game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X)
+                .OrderBy(ex => MathF.Abs(ex - x)).DefaultIfEmpty(float.PositiveInfinity).First();
+            var back = nearest < x - 1f || (quiet > 10f && quiet < 13f);
+            if (back)
+            {
+                input.Release(Key.D);
+                input.Press(Key.A);
+            }
+            else
+            {
+                input.Release(Key.A);
+                input.Press(Key.D);
+            }
+        }
+
+        public void DeclineReviveAndLeaveResults()
+        {
+            Tap(Find(RevivePopup.instance!, "Back"));
+            Assert.True(RunFor(5f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the revive offer was declined");
+            Assert.False(MenuController.IsMenuActive<RevivePopup>());
+
+            // Tap by tap through the results to the lobby.
+            var results = GameEndMenu.instance!;
+            Host.RunFrames(FramesPerSecond);
+            for (var tap = 0; tap < 12 && !LoadingScreen.IsLoading && MenuController.IsMenuActive<GameEndMenu>(); tap++)
+            {
+                Tap(Find(results, "Continue"));
+                Host.RunFrames(FramesPerSecond / 2);
+            }
+            Assert.True(RunFor(60f, InLobby), "the lobby did not come back after the results");
+            Host.RunFrames(10);
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Tests.Vehicles;
+
+public sealed class AddOnTests : IDisposable
+{
+    readonly HeadlessHost host = new(0.1f);
+
+    public void Dispose() => host.Dispose();
+
+    static Chain ChainWith(params int[] angleCounts)
+    {
+        var parent = new GameObject("track");
+        var i = 0;
+        foreach (var n in angleCounts)
+        {
+            var wp = new GameObject("wp" + i, parent.Transform).AddComponent<ChainWayPoint>();
+            wp.Transform.LocalPosition = new Vector3(i++ - 1f, 0f, 0f);
+            wp.offset = 0.3f;
+            wp.pointAngles = new float[n];
+            for (var k = 0; k < n; k++) wp.pointAngles[k] = 90f + 60f * k;
+        }
+        var go = new GameObject("chain", parent.Transform);
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>();
+        return go.AddComponent<Chain>();
+    }
+
+    [Theory]
+    [InlineData(new[] { 3, 2, 3 }, 11, 10)]
+    [InlineData(new[] { 1, 1 }, 3, 2)]
+    [InlineData(new[] { 4 }, 8, 7)]
+    public void A_chain_counts_its_first_way_point_twice(int[] angles, int points, int quads)
+    {
+        var chain = ChainWith(angles);
+        host.RunFrame();
+        Assert.Equal(points, chain.PointCount);
+        Assert.Equal(2 * points, chain.vertices!.Length);
+        var mesh = chain.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(2 * points, mesh.VertexCount);
+        Assert.Equal(6 * points, mesh.IndexCount);
+        var drawn = 0;
+        var tris = mesh.TriangleSpan;
+        for (var t = 0; t < tris.Length; t += 3)
+            if (tris[t] != tris[t + 1]) drawn++;
+        Assert.Equal(2 * quads, drawn);
+    }
+
+    [Fact]
+    public void A_chain_scrolls_with_the_wheels_and_reverses_when_flipped()
+    {
+        var chain = ChainWith(2, 2);
+        chain.wheelSpeed = 10f;
+        host.RunFrame();
+        var before = chain.offset;
+        host.RunFor(1.0);
+        Assert.Equal(-1.5f, chain.offset - before, 1);
+        chain.Flip();
+        before = chain.offset;
+        host.RunFor(1.0);
+        Assert.Equal(1.5f, chain.offset - before, 1);
+    }
+
+    [Theory]
+    [InlineData(350f, 10f, 0f)]
+    [InlineData(10f, 350f, 0f)]
+    [InlineData(0f, 90f, 45f)]
+    [InlineData(170f, 190f, 180f)]
+    [InlineData(0f, 180f, 90f)]
+    public void A_joiner_stands_halfway_along_the_shorter_arc(float a, float b, float expected) =>
+        Assert.Equal(0f, Mathf.DeltaAngle(expected, Joiner.Halfway(a, b)), 3);
+
+    [Theory]
+    [InlineData(1.5f, 9f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(0.5f, 5f)]
+    public void Liquid_fill_is_clamped(float fill, float expected)
+    {
+        var go = new GameObject("liquid");
+        go.AddComponent<SpriteRenderer>();
+        var liquid = go.AddComponent<LiquidBehaviour>();
+        liquid.MaterialFillMaxValue = 9f;
+        host.RunFrame();
+        liquid.SetFill(fill);
+        Assert.Equal(expected, go.GetComponent<SpriteRenderer>()!.Material.GetFloat(LiquidBehaviour.FillAmount), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 1f)]
+    [InlineData(3f, 0.5f)]
+    [InlineData(4f, 0f)]
+    [InlineData(5f, 0.5f)]
+    public void Shine_swings_as_a_triangle_wave(float time, float expected) =>
+        Assert.Equal(expected, SpriteShineController.Wave(time, 2f), 3);
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, -1)]
+    [InlineData(-1, -1)]
+    public void A_skin_changer_shows_only_the_chosen_object(int index, int shown)
+    {
+        var objects = new GameObject?[3];
+        for (var i = 0; i < 3; i++) objects[i] = new GameObject("skin" + i);
+        var changer = new GameObject("changer").AddComponent<SkinChanger>();
+        changer.skinObjects = objects;
+        var result = changer.EnableCorrectSkinObjects(index);
+        for (var i = 0; i < 3; i++) Assert.Equal(i == shown, objects[i]!.ActiveSelf);
+        Assert.Equal(shown < 0 ? null : objects[shown], result);
+        Assert.Equal(0, changer.skin);
+    }
+
+    [Fact]
+    public void Lights_scroll_and_wrap_keeping_the_overshoot()
+    {
+        var light = new GameObject("light");
+        light.Transform.LocalPosition = new Vector3(1.9f, 0, 0);
+        var ufo = new GameObject("ufo").AddComponent<UfoRotation>();
+        ufo.xPosMin = -2f;
+        ufo.xPosMax = 2f;
+        ufo.lights = [light.Transform];
+        ufo.Scroll(0.3f);
+        Assert.Equal(-1.8f, light.Transform.LocalPosition.X, 3);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Tests.Match;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Tests.Weapons;
+
+public sealed class BulletPoolTests : IDisposable
+{
+    readonly BulletTestWorld world = new();
+    BulletManager Pools => world.Game.BulletManager;
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void Prewarm_makes_ten_per_tank_that_fires_a_definition_and_none_for_a_kind_that_is_not_physical()
+    {
+        var shared = BulletTestWorld.Def(BulletType.Cannon);
+        var single = BulletTestWorld.Def(BulletType.Missile);
+        var flame = BulletTestWorld.Def(BulletType.Flame);
+        Pools.allBulletDefinitions.AddRange([shared, single, flame]);
+        Pools.numTanksWithBulletDefinition[shared] = 3;
+
+        Pools.SpawnBulletsInPool();
+
+        Assert.Equal(30, Pools.bulletCache[shared].Count);
+        Assert.Equal(10, Pools.bulletCache[single].Count);
+        Assert.Empty(Pools.bulletCache[flame]);
+        Assert.All(Pools.bulletCache[shared], s => Assert.False(s.bullet!.ActiveSelf));
+        Assert.Null(Pools.GetBullet(flame, false));
+    }
+
+    [Fact]
+    public void Returning_the_same_bullet_twice_queues_its_object_once_and_a_stale_return_leaves_the_next_flight_alone()
+    {
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        Pools.allBulletDefinitions.Add(def);
+        Pools.SpawnBulletsInPool();
+        var shooter = world.Tank(0f, "PlayerTank");
+
+        var first = world.Place(shooter, def, new Vector2(0f, 20f), Vector2.Zero);
+        Assert.Equal(9, Pools.bulletCache[def].Count);
+        Pools.DestroyBullet(first, 0f);
+        Pools.DestroyBullet(first, 0f);
+        world.Kit.Host.RunFrames(2);
+        Assert.Equal(10, Pools.bulletCache[def].Count);
+        Assert.Equal(10, Pools.bulletCache[def].Distinct().Count());
+
+        // The object flies again for a new record; a late return of the old record must not end that flight.
+        var objectsBefore = Pools.bulletCache[def].ToArray();
+        Bullet second;
+        do second = world.Place(shooter, def, new Vector2(0f, 20f), Vector2.Zero);
+        while (second.bulletObject != first.bulletObject);
+        Pools.DestroyBullet(first, 0f);
+        world.Kit.Host.RunFrames(2);
+        Assert.True(second.bulletObject!.bullet!.ActiveSelf);
+        Assert.False(second.bulletObject.InPool);
+        Assert.Contains(first.bulletObject, objectsBefore);
+    }
+
+    [Fact]
+    public void A_delayed_return_hides_and_stops_the_bullet_at_once_and_requeues_it_after_the_delay()
+    {
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        Pools.allBulletDefinitions.Add(def);
+        Pools.SpawnBulletsInPool();
+        var shooter = world.Tank(0f, "PlayerTank");
+        var bullet = world.Place(shooter, def, new Vector2(0f, 20f), new Vector2(5f, 0f));
+        var go = bullet.bulletObject!.bullet!;
+
+        Pools.DestroyBullet(bullet, 0.5f);
+        Assert.False(go.GetComponentInChildren<SpriteRenderer>(true)!.GameObject.ActiveSelf);
+        Assert.False(go.GetComponent<Rigidbody2D>()!.Simulated);
+        Assert.True(go.ActiveSelf);
+        Assert.Equal(9, Pools.bulletCache[def].Count);
+
+        world.Run(0.3);
+        Assert.Equal(9, Pools.bulletCache[def].Count);
+        world.Run(0.3);
+        Assert.Equal(10, Pools.bulletCache[def].Count);
+        Assert.False(go.ActiveSelf);
+
+        // A zero delay still waits for the next frame.
+        var again = world.Place(shooter, def, new Vector2(0f, 20f), Vector2.Zero);
+        Pools.DestroyBullet(again, 0f);
+        Assert.Equal(9, Pools.bulletCache[def].Count);
+        world.Kit.Host.RunFrames(1);
+        Assert.Equal(10, Pools.bulletCache[def].Count);
+    }
+
+    [Fact]
+    public void A_miss_makes_a_new_object_that_founds_the_pool_when_it_is_returned()
+    {
+        var def = BulletTestWorld.Def(BulletType.Grenade);
+        var shooter = world.Tank(0f, "PlayerTank");
+        Assert.False(Pools.bulletCache.ContainsKey(def));
+
+        var bullet = world.Place(shooter, def, new Vector2(0f, 20f), Vector2.Zero);
+        Assert.NotNull(bullet.bulletObject!.bullet);
+        Assert.False(Pools.bulletCache.ContainsKey(def));
+
+        Pools.DestroyBullet(bullet, 0f);
+        world.Kit.Host.RunFrames(1);
+        Assert.Single(Pools.bulletCache[def]);
+        Assert.Same(bullet.bulletObject, Pools.GetBullet(def, false));
+    }
+
+    [Fact]
+    public void The_machine_gun_ring_reuses_its_oldest_effect()
+    {
+        Variables.instance.particleEffectMachineGunHitTank = "fxMachineGunHitTank";
+        Variables.instance.particleEffectMachineGunHitGround = "fxMachineGunHitGround";
+        Pools.SetupSmallBulletLists();
+        var ring = Pools.smallBulletTankHitParticleQueue!;
+        Assert.Equal(BulletManager.smallBulletListSize, ring.Count);
+        var first = ring.Peek();
+        for (var i = 0; i < BulletManager.smallBulletListSize; i++) Pools.PlaySmallBulletHitEffect(false, new Vector3(i, 0f, 0f));
+        Assert.Same(first, ring.Peek());
+        Pools.PlaySmallBulletHitEffect(false, new Vector3(99f, 1f, 0f));
+        Assert.Equal(99f, first.Transform.Position.X);
+    }
+
+    [Theory]
+    [InlineData(BulletType.Cannon, true)]
+    [InlineData(BulletType.Small, true)]
+    [InlineData(BulletType.FlakShrapnel, true)]
+    [InlineData(BulletType.Flame, false)]
+    [InlineData(BulletType.TracerShot, false)]
+    [InlineData(BulletType.Claw, false)]
+    public void Physical_bullet_kinds(BulletType type, bool poolable) => Assert.Equal(poolable, BulletManager.IsPhysicalBulletType(type));
+
+    [Fact]
+    public void The_play_area_bounds_take_back_bullets_and_destroy_strays_but_only_log_before_they_exist()
+    {
+        GameBounds.Resize(new Bounds(Vector3.Zero, new Vector3(20f, 20f, 0f)));
+        Assert.Contains("GameBounds not ready to use", world.Kit.Test.Messages);
+
+        var bounds = new GameObject("Game Bounds").AddComponent<GameBounds>();
+        bounds.Resize(-15f, 15f, 15f, -15f);
+        var shooter = world.Tank(0f, "PlayerTank");
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        var bullet = world.Place(shooter, def, new Vector2(5f, 8f), new Vector2(30f, 0f));
+        var stray = new GameObject("Crate");
+        stray.Transform.Position = new Vector3(-5f, 8f, 0f);
+        var body = stray.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        body.Velocity = new Vector2(-30f, 0f);
+        stray.AddComponent<CircleCollider2D>().Radius = 0.3f;
+
+        world.Run(0.6);
+
+        Assert.True(bullet.bulletObject!.InPool);
+        Assert.DoesNotContain(bullet, world.Game.bullets);
+        Assert.True(stray.IsDestroyed);
+    }
+}
