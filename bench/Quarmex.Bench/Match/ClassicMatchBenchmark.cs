@@ -244,8 +244,9 @@ public class ClassicMatchBenchmark
 
     /// <summary>
     /// The whole frame with the given crowd, phase by phase, and the engine's physics step against a plain Aether step of
-    /// the same bodies: every 20 frames the engine's world is copied into a bare Aether world, stepped once to settle
-    /// its contacts, then timed over five steps.
+    /// the same bodies: every 20 frames the engine's world is copied into a bare Aether world and stepped once to settle
+    /// its contacts; then each of the next five engine steps is followed by one step of the copy, and those five engine
+    /// steps are set against the copy's.
     /// </summary>
     static void SteadyFrame(int enemies, int bullets)
     {
@@ -267,7 +268,8 @@ public class ClassicMatchBenchmark
             var clock = new FrameClock();
             clock.Attach();
             var sw = new Stopwatch();
-            double whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, bare = 0, worst = 0;
+            BareAetherCopy? copy = null;
+            double paired = 0, whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, bare = 0, worst = 0;
             long bytes = 0;
             int shellSum = 0, liveSum = 0, bareSteps = 0, gcs = GC.CollectionCount(0), skippedJoints = 0;
             for (var i = 0; i < MeasuredSteps; i++)
@@ -291,19 +293,22 @@ public class ClassicMatchBenchmark
                 world += Ms(clock.RenderStart, clock.WorldEnd);
                 ui += Ms(clock.WorldEnd, clock.UiEnd);
                 rest += ms - Ms(clock.Start, clock.UiEnd);
+                // Like with like: the copy, warmed by one step of its own, steps right after each of the next five
+                // engine steps, and only those engine steps are set against it.
+                if (copy != null)
+                {
+                    paired += clock.PhysicsMs;
+                    sw.Restart();
+                    copy.Step(step);
+                    sw.Stop();
+                    bare += sw.Elapsed.TotalMilliseconds;
+                    if (++bareSteps % 5 == 0) copy = null;
+                }
                 if (i % 20 == 10 && Physics2D.CurrentWorld is { } source)
                 {
-                    var copy = new BareAetherCopy(source);
+                    copy = new BareAetherCopy(source);
                     skippedJoints = copy.SkippedJoints;
                     copy.Step(step);
-                    for (var k = 0; k < 5; k++)
-                    {
-                        sw.Restart();
-                        copy.Step(step);
-                        sw.Stop();
-                        bare += sw.Elapsed.TotalMilliseconds;
-                        bareSteps++;
-                    }
                 }
             }
             clock.Detach();
@@ -316,7 +321,7 @@ public class ClassicMatchBenchmark
             Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
                 $"per-frame pass with effects and drivers {framePass / n:F3} ms, late pass with UI layout {latePass / n:F3} ms, " +
                 $"world render pass {world / n:F3} ms ({100 * world / whole:F0}% of the frame), UI pass {ui / n:F3} ms, the rest {rest / n:F3} ms");
-            Console.WriteLine($"  bare Aether step of the same bodies {bareStep:F3} ms; engine step / bare {physics / n / bareStep:F2} (at most 1.1)" +
+            Console.WriteLine($"  bare Aether step of the same bodies {bareStep:F3} ms; engine step / bare {paired / Math.Max(1, bareSteps) / bareStep:F2} (at most 1.1)" +
                 (skippedJoints > 0 ? $"; {skippedJoints} joints of other kinds not copied" : "") +
                 $"; {bytes / MeasuredSteps} bytes allocated a frame, {gcs} gen-0 collections in {MeasuredSteps} frames");
         }

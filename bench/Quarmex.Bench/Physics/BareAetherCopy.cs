@@ -9,12 +9,13 @@ namespace Quarmex.Bench.Physics;
 /// <summary>
 /// A plain Aether world holding a copy of the engine's world as it stands: every body with its fixtures, pose,
 /// velocities, mass and detection flags, the wheel and hinge joints, and the engine's collision settings (the layer
-/// matrix and the ignored pairs as a contact filter, the same solver iterations). Stepping it is the library's own
+/// matrix in the broadphase as the engine's world has it, the ignored pairs as a contact filter, the same solver
+/// iterations). Stepping it is the library's own
 /// step with the per-body gravity the engine adds, nothing else: the anchor the engine's step is measured against.
 /// </summary>
 internal sealed class BareAetherCopy
 {
-    public readonly AWorld World = new(AVec.Zero);
+    public readonly AWorld World = new(new LayerBroadPhase(Physics2D.MayPair)) { Gravity = AVec.Zero };
     readonly List<(Body body, float gravityScale)> falling = new();
     readonly System.Numerics.Vector2 gravity = Physics2D.Gravity;
 

@@ -141,7 +141,8 @@ public class PhysicsStepBenchmark
 
     sealed class BareScene
     {
-        public readonly AWorld World = new(new AVec(0f, -9.81f));
+        // The engine's broadphase, so both worlds search pairs alike.
+        public readonly AWorld World = new(new LayerBroadPhase(Physics2D.MayPair)) { Gravity = new AVec(0f, -9.81f) };
         public readonly Body[] Bullets = new Body[PhysicsStepBenchmark.Bullets];
 
         public BareScene()

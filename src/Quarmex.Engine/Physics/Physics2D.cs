@@ -106,7 +106,7 @@ public static partial class Physics2D
 
     static void CreateWorld()
     {
-        world = new AWorld(AVec.Zero);
+        world = new AWorld(new LayerBroadPhase(MayPair)) { Gravity = AVec.Zero };
         world.ContactManager.BeginContact = contacts.BeginHandler;
         world.ContactManager.EndContact = contacts.EndHandler;
         world.ContactManager.ContactFilter = FilterHandler;
@@ -446,6 +446,17 @@ public static partial class Physics2D
         if ((layerMasks[la] & (1 << lb)) == 0) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(ca, cb))) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Whether two fixtures may ever collide as the layers stand: not two shapes of one body, not layers kept apart.
+    /// The broadphase drops the other pairs before the world sees them; the world's filter still decides the rest.
+    /// </summary>
+    internal static bool MayPair(Fixture a, Fixture b)
+    {
+        if (a.Body == b.Body) return false;
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        return (layerMasks[ca.GameObject.Layer] & (1 << cb.GameObject.Layer)) != 0;
     }
 
     internal static long PairKey(Collider2D a, Collider2D b)

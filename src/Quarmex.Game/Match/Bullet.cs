@@ -21,4 +21,6 @@ public sealed class Bullet
     public int timesRicocheted;
     public Behaviour? guidedMissile;
     public Behaviour? nuclearMissile;
+    /// <summary>Where the bullet pass last saw the shell (null before its first pass): the start of the step's path.</summary>
+    public System.Numerics.Vector2? lastPosition;
 }

@@ -171,6 +171,20 @@ public sealed class MatchGround
         return result;
     }
 
+    /// <summary>
+    /// The ground height at x as far as it is known without casting a ray or filling the cache: the cached height, or
+    /// the procedural hills' height; NaN where only a ray could tell (spline, static and player-versus-player grounds, or
+    /// no level selected).
+    /// </summary>
+    public float PeekGroundHeight(float x)
+    {
+        var idx = GetGroundHeightCacheIndex(x);
+        if ((uint)idx < CacheSize && !float.IsNaN(groundHeightCache[idx])) return groundHeightCache[idx];
+        if ((uint)TankGame.SelectedLevel >= (uint)Variables.instance.levels.Count || PlayerDataManager.IsSelectedGameModePvP || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || !HasProceduralGround)
+            return float.NaN;
+        return HillHeight(x);
+    }
+
     float StaticLevelHeight(float offset)
     {
         var level = currentLevel;

@@ -73,6 +73,8 @@ public sealed partial class TankGame
 
             var pos3 = t.Position;
             var pos = new Vector2(pos3.X, pos3.Y);
+            var from = bullet.lastPosition ?? pos;
+            bullet.lastPosition = pos;
             if (player != null && bullet.owner == player.Transform)
             {
                 var pp = player.Transform.Position;
@@ -105,7 +107,12 @@ public sealed partial class TankGame
 
             var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
             if (collider == null) continue;
-            if (body != null) ShellSweep.Apply(body, collider, velocity);
+            if (body != null)
+            {
+                var sweptLastStep = body.CollisionDetectionMode == CollisionDetectionMode2D.Continuous;
+                ShellSweep.Apply(body, collider, velocity);
+                if (!sweptLastStep) PutBackThroughGround(t, body, collider, from, pos);
+            }
             int layer = t.GameObject.Layer;
             int allMask = Physics2D.GetLayerCollisionMask(layer) & ~(layerMaskForceFields | layerMaskGround);
             if (batterySpecial) allMask &= ~layerEnemyBulletMask;
@@ -260,6 +267,40 @@ public sealed partial class TankGame
         if (removeList.Contains(bullet)) return;
         if (hitGround || shooter == null || !shooter.abilities.HasAbility(AbilityType.Pierce) || PierceBulletDestructionConditionsMetHook(bullet))
             removeList.Add(bullet);
+    }
+
+    /// <summary>How far above the ground a shell's step must stay for the ground check to skip its cast.</summary>
+    const float GroundCrossingClearance = 1f;
+
+    /// <summary>The physics skin around the ground's edge: a shell this close to it touches it.</summary>
+    const float GroundSkin = 0.01f;
+
+    /// <summary>
+    /// Puts back an unswept shell whose last step carried it into or through the ground (from where the bullet pass saw
+    /// it before to where it is now): the world, which does not sweep it against the ground, missed or delayed the
+    /// contact. The shell goes to
+    /// where its circle first met the ground along its path and is swept from there, so the world makes the contact
+    /// in the next step as it does for a swept shell, and the hit, bounce or ricochet follows as from any landing. A
+    /// step that kept well above the ground costs one height lookup; a step near it, one ray along the path.
+    /// </summary>
+    void PutBackThroughGround(Transform t, Rigidbody2D body, Collider2D collider, Vector2 from, Vector2 to)
+    {
+        if (collider is not CircleCollider2D circle) return;
+        var path = to - from;
+        var length = path.Length();
+        if (!(length > 0f)) return;
+        var g = ground;
+        var high = g == null ? float.NaN : MathF.Max(g.PeekGroundHeight(from.X), g.PeekGroundHeight(to.X));
+        if (MathF.Min(from.Y, to.Y) > high + GroundCrossingClearance + length) return;
+        // The lowest point of the circle, with the edge's physics skin, meets the ground first. A shell that only
+        // reached into the ground is put back too: the world would see that contact a step late, after sliding on.
+        var s = circle.Transform.LossyScale;
+        var below = new Vector2(0f, circle.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) + GroundSkin);
+        var met = Physics2D.Linecast(from - below, to - below, layerMaskGround, triggers: QueryTriggers2D.Ignore);
+        if (!met) return;
+        var at = from + path * met.Fraction;
+        t.Position = new Vector3(at.X, at.Y, t.Position.Z);
+        body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
     }
 
     static bool IsHandedBack(Bullet bullet)

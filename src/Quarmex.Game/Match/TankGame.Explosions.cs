@@ -19,6 +19,9 @@ public sealed partial class TankGame
     /// <summary>The number of explosions of the match (the HUD's debug line and tests read it).</summary>
     public int ExplosionCount { get; private set; }
 
+    /// <summary>Where the last bullet explosion went off.</summary>
+    public Vector3 LastExplosionPosition { get; private set; }
+
     static int maskScrap, maskTankDriver, maskHazardLayer, maskEnemyTankMain, maskFlying, maskPlayerTank;
     static int layerPlayerTankRight = -1, layerPlayerTankNumber = -1;
 
@@ -113,6 +116,7 @@ public sealed partial class TankGame
         bool hasTransform = bt != null && !bt.IsDestroyed;
         var pos3 = hasTransform ? bt!.Position : Vector3.Zero;
         var pos = new Vector2(pos3.X, pos3.Y);
+        LastExplosionPosition = pos3;
 
         AudioMap.PlayClipAt(hitGround ? def.groundHitAudioName : def.tankHitAudioName, pos3, AudioMap.Group(AudioMap.EffectsGroup));
 

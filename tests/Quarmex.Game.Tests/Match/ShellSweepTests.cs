@@ -52,6 +52,12 @@ public sealed class ShellSweepTests : IDisposable
         { BulletType.Small, 1f / 60f }, { BulletType.Small, 0.02f },
     };
 
+    /// <summary>
+    /// Shells are not swept against the ground: the bullet pass finds the step that crossed it. The hit must be where a
+    /// sweep puts it, the shell's circle resting on the ground along its path (the flat ground at y = 0), whether the
+    /// shell is still high above the ground one step before or crosses it from just above; a fused shell stays on the
+    /// ground until it goes off.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Cases))]
     public void No_shell_passes_through_the_ground(BulletType type, float step)
@@ -60,20 +66,29 @@ public sealed class ShellSweepTests : IDisposable
         var player = world.Tank(-20f, "PlayerTank");
         Game.playerTankContainer = player;
         foreach (var speed in Speeds())
-            foreach (var direction in new[] { new Vector2(0f, -1f), Vector2.Normalize(new Vector2(1f, -1f)), Vector2.Normalize(new Vector2(3f, -1f)) })
-            {
-                var before = Game.ExplosionCount;
-                var bullet = world.Place(player, BulletTestWorld.Def(type), new Vector2(0f, 3f), direction * speed);
-                var lowest = float.MaxValue;
-                var landed = world.Kit.Host.RunUntil(() =>
+            foreach (var height in new[] { 3f, 0.45f })
+                foreach (var direction in new[] { new Vector2(0f, -1f), Vector2.Normalize(new Vector2(1f, -1f)), Vector2.Normalize(new Vector2(3f, -1f)) })
                 {
-                    lowest = MathF.Min(lowest, bullet.transform!.Position.Y);
-                    return Game.ExplosionCount > before;
-                }, 240);
-                Assert.True(landed, $"a {type} shell at {speed} m/s heading {direction} passed through the ground (lowest {lowest})");
-                Assert.True(lowest > -0.5f, $"a {type} shell at {speed} m/s went {-lowest} below the ground");
-                world.Run(0.2);
-            }
+                    var before = Game.ExplosionCount;
+                    var start = new Vector2(0f, height);
+                    var bullet = world.Place(player, BulletTestWorld.Def(type), start, direction * speed);
+                    var radius = ((CircleCollider2D)bullet.bulletObject!.Collider!).Radius;
+                    var landed = world.Kit.Host.RunUntil(() => Game.ExplosionCount > before, 240);
+                    Assert.True(landed, $"a {type} shell at {speed} m/s heading {direction} passed through the ground");
+                    var at = Game.LastExplosionPosition;
+                    Assert.True(at.Y > -0.05f, $"a {type} shell at {speed} m/s heading {direction} went off {-at.Y} below the ground");
+                    // A shell that explodes on contact goes off where its circle met the ground, or at most one step's
+                    // travel along the ground past it (a swept shell slides for the rest of its step); a fused one
+                    // wherever it rolled.
+                    if (TankGame.ExplodesAtOnce(type))
+                    {
+                        var met = start + direction * ((height - radius) / -direction.Y);
+                        var slide = direction.X * speed * step;
+                        Assert.True(MathF.Abs(at.Y - radius) < 0.05f && at.X > met.X - 0.05f && at.X < met.X + slide + 0.05f,
+                            $"a {type} shell at {speed} m/s heading {direction} from {height} up hit the ground at {at}, not at {met} (+{slide} along)");
+                    }
+                    world.Run(0.2);
+                }
     }
 
     [Theory]
@@ -103,11 +118,11 @@ public sealed class ShellSweepTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10f, 0.3f, 1f / 60f, false)]
+    [InlineData(20f, 0.3f, 1f / 60f, false)]
     [InlineData(28f, 0.3f, 1f / 60f, true)]
-    [InlineData(14f, 0.3f, 0.02f, true)]
-    [InlineData(9f, 0.16f, 1f / 60f, true)]
-    [InlineData(6f, 0.16f, 1f / 60f, false)]
+    [InlineData(24f, 0.3f, 0.02f, true)]
+    [InlineData(24f, 0.16f, 1f / 60f, true)]
+    [InlineData(18f, 0.16f, 1f / 60f, false)]
     public void A_shell_is_swept_once_one_step_could_carry_it_past_the_thinnest_collider(float speed, float width, float step, bool swept) =>
         Assert.Equal(swept, ShellSweep.NeedsSweep(speed, width, step));
 }
