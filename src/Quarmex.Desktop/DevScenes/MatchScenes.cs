@@ -1,5 +1,4 @@
 using Quarmex.Engine;
-using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;

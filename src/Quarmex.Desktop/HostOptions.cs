@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quarmex.Engine.Hosting;
+namespace Quarmex.Desktop;
 
 public enum HostMode { Window, Headless, Screenshot }
 

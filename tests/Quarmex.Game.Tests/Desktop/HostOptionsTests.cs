@@ -1,6 +1,6 @@
-using Quarmex.Engine.Hosting;
+using Quarmex.Desktop;
 
-namespace Quarmex.Engine.Tests.Hosting;
+namespace Quarmex.Game.Tests.Desktop;
 
 public class HostOptionsTests
 {
