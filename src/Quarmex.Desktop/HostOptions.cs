@@ -20,7 +20,7 @@ public sealed class HostOptions
         "  --tank N              the tank a developer scene shows (tank-test)\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
-        "  --seed N              start the random streams from N, so a headless run replays the same\n" +
+        "  --seed N              start the random streams from N, so a headless run replays the same match\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
         "  --help                show this text";
 
