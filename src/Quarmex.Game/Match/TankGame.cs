@@ -381,7 +381,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     {
         if (current == this) current = null;
         // The pick overlay outlives the match; the abilities this match held go with it.
-        Ui.Match.AbilityRandomizer.Active?.ClearTray();
+        Screens?.ClearAbilityTray();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -54,8 +54,6 @@ static class LayerTable
     /// </summary>
     public static readonly string[] KnownViolations =
     [
-        "AbilityPickGuard (Quarmex.Game.Match) -> AbilityRandomizer (Quarmex.Game.Ui.Match)",
-        "AbilityPickGuard (Quarmex.Game.Match) -> GameMenu (Quarmex.Game.Ui.Match)",
         "AbilityRandomizer (Quarmex.Game.Ui.Match) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
         "AdventureMapMenu (Quarmex.Game.Modes) -> MenuController (Quarmex.Game.Ui.Framework)",
         "AdventureMapMenu (Quarmex.Game.Modes) -> MenuModule (Quarmex.Game.Ui.Framework)",
@@ -113,8 +111,6 @@ static class LayerTable
         "PrivacyManager (Quarmex.Game.Services) -> TankPrefs (Quarmex.Game.PlayerData)",
         "SaveFailedNotice (Quarmex.Game.Ui.Framework) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
         "Tank (Quarmex.Game.Foundation.Data) -> PlayerDataManager (Quarmex.Game.PlayerData)",
-        "TankGame (Quarmex.Game.Match) -> AbilityRandomizer (Quarmex.Game.Ui.Match)",
-        "TankGame (Quarmex.Game.Match) -> AbilitySelectionButton (Quarmex.Game.Ui.Match)",
         "TankGame (Quarmex.Game.Match) -> AdsManager (Quarmex.Game.Shop)",
         "TankGame (Quarmex.Game.Match) -> GameMenu (Quarmex.Game.Ui.Match)",
         "TankGame (Quarmex.Game.Match) -> HealthBar (Quarmex.Game.Ui.Match)",
@@ -123,7 +119,6 @@ static class LayerTable
         "TankGame (Quarmex.Game.Match) -> MainMenu (Quarmex.Game.Ui.Framework)",
         "TankGame (Quarmex.Game.Match) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
         "TankGame (Quarmex.Game.Match) -> MenuController (Quarmex.Game.Ui.Framework)",
-        "TankGame (Quarmex.Game.Match) -> TutorialDimmerOptions (Quarmex.Game.Ui.Framework)",
         "TouchScreenController (Quarmex.Game.Vehicles) -> RadialGauge (Quarmex.Game.Ui.Match)",
         "TouchScreenController (Quarmex.Game.Vehicles) -> TouchButtonFace (Quarmex.Game.Ui.Match)",
         "TouchScreenController (Quarmex.Game.Vehicles) -> TouchControlFaces (Quarmex.Game.Ui.Match)",

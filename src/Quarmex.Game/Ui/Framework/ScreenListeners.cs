@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Match;
@@ -27,6 +28,8 @@ public static class ScreenListeners
 
         Damageable.DamagePromptRequested += ShowDamagePrompt;
         Damageable.HealPromptRequested += ShowHealPrompt;
+
+        TankGame.Screens = new MatchScreens();
     }
 
     static void ShowDamagePrompt(Damageable damaged, int amount, Engine.Transform? damager, Engine.Color color)
