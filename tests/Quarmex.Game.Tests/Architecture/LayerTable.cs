@@ -57,8 +57,6 @@ static class LayerTable
         "AbilityRandomizer (Quarmex.Game.Ui.Match) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
         "AdventureMapMenu (Quarmex.Game.Modes) -> MenuController (Quarmex.Game.Ui.Framework)",
         "AdventureMapMenu (Quarmex.Game.Modes) -> MenuModule (Quarmex.Game.Ui.Framework)",
-        "AudioMap (Quarmex.Game.Foundation.Audio) -> MenuController (Quarmex.Game.Ui.Framework)",
-        "AudioMap (Quarmex.Game.Foundation.Audio) -> TankGame (Quarmex.Game.Match)",
         "BackendManager (Quarmex.Game.Backend) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
         "BackendManager (Quarmex.Game.Backend) -> PlayerDataManager (Quarmex.Game.PlayerData)",
         "BackendManager (Quarmex.Game.Backend) -> TankPrefs (Quarmex.Game.PlayerData)",

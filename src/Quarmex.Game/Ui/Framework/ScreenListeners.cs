@@ -25,6 +25,7 @@ public static class ScreenListeners
 
         AudioManager.IsPauseMenuOpen = MenuController.IsMenuActive<PauseMenu>;
         AudioManager.SoundSwitched += on => AdsManager.SetAdsMuteState(!on);
+        AudioMap.FadeHost = () => MenuController.instance;
 
         Damageable.DamagePromptRequested += ShowDamagePrompt;
         Damageable.HealPromptRequested += ShowHealPrompt;
