@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 
@@ -20,6 +21,9 @@ public static class ScreenListeners
 #pragma warning restore CA2255
     internal static void Hook()
     {
+        PlayerDataManager.IsOnCloudSaveMenu = () =>
+            MenuController.instance != null && MainMenu.Instance != null
+            && (MenuController.IsMenuActive<MainMenu>() || MenuController.IsMenuActive<ShopMenu>() || MenuController.IsMenuActive<GarageMenu>());
         PlayerDataManager.OutOfCurrency += (currency, balance, menuName) =>
             MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(currency, balance, menuName);
 
