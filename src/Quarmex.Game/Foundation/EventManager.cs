@@ -1,5 +1,4 @@
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Foundation;
 

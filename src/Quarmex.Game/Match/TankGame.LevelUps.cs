@@ -5,8 +5,6 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -30,6 +28,9 @@ public sealed partial class TankGame
 
     /// <summary>Raised when the match opens an ability pick (with its options) and when it closes it (null).</summary>
     public static event Action<IReadOnlyList<Ability>?>? AbilityPickChanged;
+
+    /// <summary>The screens' side of the level-ups and the tutorial, registered by the screens when the game loads.</summary>
+    public static IMatchScreens? Screens { get; set; }
 
     internal static bool LevelUpResetHooked { get; } = HookLevelUpReset();
 
@@ -85,12 +86,7 @@ public sealed partial class TankGame
                 if (manager != null) manager.AddAbility(a.type, a, tank, -1);
                 else AbilitiesManager.AssignNow(a, tank);
             }
-            if (GameMenu.instance is { } hud)
-            {
-                var overlay = hud.EnsureAbilitiesRandomizer();
-                overlay.GameObject.SetActive(true);
-                yield return overlay.ShowPreselectedAbilities(forced);
-            }
+            if (Screens?.Hud is { } hud) yield return hud.ShowPreselectedAbilities(forced);
             yield break;
         }
         if (PlayerDataManager.selectedGameMode == GameMode.Commander) yield break;
@@ -114,7 +110,7 @@ public sealed partial class TankGame
         latestAbility = null;
         pvpAbilitySelectionDone = false;
         abilitySelectionOngoing = true;
-        var hud = GameMenu.instance;
+        var hud = Screens?.Hud;
         if (hud == null || !hud.IsActiveAndEnabled || Fallen(playerTankContainer))
         {
             // No HUD to pick on, or no tank to pick for: nothing waits on a pick that cannot come.
@@ -124,42 +120,40 @@ public sealed partial class TankGame
 
         var guard = GameObject.GetOrAddComponent<AbilityPickGuard>();
         guard.Begin(this, hud);
-        var touch = hud.touchScreenController as TouchScreenController;
+        var touch = hud.TouchControls;
         if (touch.IsAlive()) touch.DisableControls();
-        if (hud.otherThanBossContainer.IsAlive()) hud.otherThanBossContainer.SetActive(false);
+        hud.SetOtherThanBossShown(false);
         var pvp = PlayerDataManager.IsSelectedGameModePvP && PlayerDataManager.selectedGameMode != GameMode.Commander;
 
         var options = gameModeLogic.GetAbilityOptions();
-        AbilityRandomizer? overlay = null;
         if (options.Count > 0)
         {
             var manager = AbilitiesManager.IsInitialized ? AbilitiesManager.instance : null;
             var fillers = manager != null
                 ? manager.GetFillerAbilitiesForCurrentGameMode(6, options)
                 : AbilitiesManager.GetFillerAbilities(AbilitiesManager.ContextFor(null), 6, options);
-            overlay = hud.ShowAbilitySelectionOptions(options, fillers);
-            overlay.startPvPAbilitySelection = false;
+            hud.ShowAbilityPick(options, fillers);
             AbilityPickChanged?.Invoke(options);
 
             var shownAt = -1.0;
             while (latestAbility == null)
             {
                 // The overlay went away without a pick (closed with the HUD): nothing is coming.
-                if (!overlay.IsAlive() || !overlay.GameObject.ActiveInHierarchy) break;
+                if (!hud.IsAbilityPickShown) break;
                 var tank = playerTankContainer;
                 if (Fallen(tank))
                 {
                     // The tank was destroyed under the pick: the death and its revive offer go first, the pick is
                     // dropped, and the controls stay off the wreck.
-                    hud.HideAbilitySelectionOptions(true);
+                    hud.HideAbilityPick(true);
                     AbilityPickChanged?.Invoke(null);
-                    GameMenu.pauseBlocked = false;
+                    Screens?.UnblockPause();
                     abilitySelectionOngoing = false;
                     guard.End();
                     yield break;
                 }
                 if (tank.IsAlive()) tank.SetSpeed(0f, 0f);
-                if (autoPickAbilityAfter >= 0f) AutoPick(overlay, ref shownAt);
+                if (autoPickAbilityAfter >= 0f) hud.AutoPickFirstCard(autoPickAbilityAfter, ref shownAt);
                 yield return null;
             }
             // The overlay brings the game back to full speed before it hands the pick over, except on a new
@@ -168,11 +162,11 @@ public sealed partial class TankGame
             // The opponents' picks of a versus match are not run here: the player's choice completes the round.
             if (pvp) pvpAbilitySelectionDone = true;
             yield return new WaitForSeconds(PickCloseDelay);
-            hud.HideAbilitySelectionOptions();
+            hud.HideAbilityPick(false);
             AbilityPickChanged?.Invoke(null);
         }
 
-        if (last && !hud.isBossIntroRunning && hud.otherThanBossContainer.IsAlive()) hud.otherThanBossContainer.SetActive(true);
+        if (last && !hud.IsBossIntroRunning) hud.SetOtherThanBossShown(true);
         if (touch.IsAlive()) touch.EnableControls();
         if (playerTankContainer.IsAlive()) playerTankContainer.EndOfStageAbilityResets();
         abilitySelectionOngoing = false;
@@ -182,19 +176,6 @@ public sealed partial class TankGame
 
     /// <summary>The player's tank is gone or destroyed (a tank never spawned counts as neither).</summary>
     static bool Fallen(Vehicle? tank) => tank is not null && (!tank.IsAlive() || tank.isDestroyed);
-
-    static void AutoPick(AbilityRandomizer overlay, ref double pickableSince)
-    {
-        var card = overlay.buttons[0];
-        if (card == null || !card.GameObject.ActiveSelf || !card.IsPickable)
-        {
-            pickableSince = -1.0;
-            return;
-        }
-        var now = Time.RealtimeSinceStartupDouble;
-        if (pickableSince < 0.0) pickableSince = now;
-        if (now - pickableSince >= autoPickAbilityAfter) card.Pick();
-    }
 
     /// <summary>Starts the first-run tutorial for a new player who has never been in the app.</summary>
     public void SetTutorial()
@@ -211,7 +192,7 @@ public sealed partial class TankGame
         yield return new WaitForSeconds(1f);
         while (LoadingScreen.IsLoading) yield return null;
         PlayerDataManager.SetTutorialStagesCompleted(0);
-        MenuController.EnableTutorialDimmer(true);
+        Screens?.EnableTutorialDimmer();
         TutorialStarted?.Invoke();
     }
 
@@ -230,12 +211,12 @@ public sealed partial class TankGame
 public sealed class AbilityPickGuard : Behaviour
 {
     TankGame? game;
-    GameMenu? hud;
+    IMatchHud? hud;
     bool active;
 
     public bool Active => active;
 
-    public void Begin(TankGame match, GameMenu menu)
+    public void Begin(TankGame match, IMatchHud menu)
     {
         game = match;
         hud = menu;
@@ -248,14 +229,8 @@ public sealed class AbilityPickGuard : Behaviour
     {
         if (!active) return;
         active = false;
-        if (hud.IsAlive())
-        {
-            hud.HideAbilitySelectionOptions(true);
-            if (hud.touchScreenController is TouchScreenController touch && touch.IsAlive()) touch.EnableControls();
-        }
-        else if (AbilityRandomizer.Active is { } overlay) overlay.Hide();
+        TankGame.Screens?.ReleaseAbilityPick(hud);
         if (game != null) game.abilitySelectionOngoing = false;
-        GameMenu.pauseBlocked = false;
         Time.TimeScale = 1f;
     }
 

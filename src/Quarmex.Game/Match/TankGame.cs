@@ -119,6 +119,12 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     public GameObject? bossTurmoilExtraBlockerBack, bossTurmoilExtraBlockerFront;
     /// <summary>The object one-shot sounds of the match are placed under, so the match can pause them.</summary>
     public Transform? audioHolder;
+
+#pragma warning disable CA2255 // The match hands the audio its sound holder when the game assembly loads.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HookAudio() => AudioMap.MatchSoundsHolder = () => instance?.audioHolder;
+
     public readonly List<Camera> ingameCameras = new();
     public Camera? backgroundCamera, igCamera;
     public bool useDisconnectTimer = true;
@@ -381,7 +387,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     {
         if (current == this) current = null;
         // The pick overlay outlives the match; the abilities this match held go with it.
-        Ui.Match.AbilityRandomizer.Active?.ClearTray();
+        Screens?.ClearAbilityTray();
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quarmex.Engine.Platform;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.PlayerData;
 
@@ -13,11 +12,14 @@ public sealed partial class PlayerDataManager
     const string DeviceInfoKey = SaveKeys.DeviceInfo;
     const int TimeZoneUnknown = -99;
 
-    public static void SetTutorialStagesCompleted(int step) => Tutorial.currentStep = step;
+    /// <summary>The first-run tutorial's step reached (above 998: complete); cleared by an engine reset.</summary>
+    static int tutorialStep;
 
-    public static int GetTutorialStagesCompleted() => Tutorial.currentStep;
+    public static void SetTutorialStagesCompleted(int step) => tutorialStep = step;
 
-    public static bool IsTutorialComplete() => Tutorial.currentStep > 998;
+    public static int GetTutorialStagesCompleted() => tutorialStep;
+
+    public static bool IsTutorialComplete() => tutorialStep > 998;
 
     public static void SetNextBossRushFree(bool free)
     {

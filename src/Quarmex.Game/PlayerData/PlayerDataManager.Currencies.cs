@@ -3,7 +3,6 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.PlayerData;
 
@@ -134,6 +133,10 @@ public sealed partial class PlayerDataManager
     /// otherwise <paramref name="onFailure"/> runs, or, without one, the ongoing transaction fails and the
     /// out-of-currency popup opens with the shortfall. <paramref name="after"/> runs last in every case.
     /// </summary>
+    /// <summary>A transaction without its own failure handling fell short: the currency, the balance after the price
+    /// (negative, the shortfall) and the menu that asked. The shop opens the out-of-currency popup.</summary>
+    public static event Action<CurrencyType, int, string>? OutOfCurrency;
+
     public static void OnTransaction(string menuName, CurrencyType currency, int amount, Action? onSuccess, Action? onFailure, Action? after)
     {
         if (HasCurrency(currency, amount) && TakeCurrency(currency, amount, false, true))
@@ -147,8 +150,7 @@ public sealed partial class PlayerDataManager
         else
         {
             TransactionManager.TransactionFailed();
-            var popup = MenuController.ShowMenu<OutOfCurrencyPopup>();
-            popup?.SetCurrency(currency, GetCurrency(currency) - amount, menuName);
+            OutOfCurrency?.Invoke(currency, GetCurrency(currency) - amount, menuName);
         }
         after?.Invoke();
     }

@@ -1,4 +1,4 @@
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.PlayerData;
 

@@ -78,6 +78,7 @@ public sealed partial class PlayerDataManager
         IsFirstTimeUser = false;
         BeenInAppBefore = false;
         LastLevelWasTutorial = false;
+        tutorialStep = 0;
         GamesThisSession = 0;
         FirstOnline = default;
         selectedGameMode = GameMode.Classic;

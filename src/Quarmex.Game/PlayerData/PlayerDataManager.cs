@@ -6,9 +6,6 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
-using Quarmex.Game.Shop;
-using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Ui.Garage;
 
 namespace Quarmex.Game.PlayerData;
 
@@ -146,11 +143,13 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         SetNextBossRushFree(true);
     }
 
+    /// <summary>Whether the main menu, the shop or the garage is open (the screens register it when the game loads).</summary>
+    public static Func<bool>? IsOnCloudSaveMenu { get; set; }
+
     /// <summary>Every frame: the menu cloud save, counting only time spent on the main menu, shop, settings or garage.</summary>
     protected override void Update()
     {
-        if (MenuController.instance == null || !SaveToCloudOnNextInterval || MainMenu.Instance == null) return;
-        if (!MenuController.IsMenuActive<MainMenu>() && !MenuController.IsMenuActive<ShopMenu>() && !MenuController.IsMenuActive<GarageMenu>()) return;
+        if (!SaveToCloudOnNextInterval || IsOnCloudSaveMenu?.Invoke() != true) return;
         if (menuSaveTimer >= mainMenuCloudSaveInterval)
         {
             menuSaveTimer = 0f;

@@ -2,7 +2,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Weapons;
 
@@ -32,6 +31,13 @@ public class Damageable : Behaviour
 
     /// <summary>The vehicle whose bullet last damaged this object.</summary>
     public Vehicle? LastDamageDealer { get; set; }
+
+    /// <summary>A damage number is due over a damageable: the damaged object, the amount, the damager and the colour.
+    /// The match HUD shows it.</summary>
+    public static event Action<Damageable, int, Transform?, Color>? DamagePromptRequested;
+
+    /// <summary>A heal number is due over a damageable; the match HUD shows it.</summary>
+    public static event Action<Damageable, int>? HealPromptRequested;
 
     public float CurrentHealth
     {
@@ -177,22 +183,13 @@ public class Damageable : Behaviour
     public void SpawnDamagePrompt(int damageAmount, Transform? damager, Color color)
     {
         if (damageAmount <= 0 || currentHealth < 0 || !spawnsDamagePrompt) return;
-        var menu = MenuController.instance;
-        if (menu == null) return;
-        var prompt = menu.GetDamagePrompt();
-        prompt.damagedObject = this;
-        prompt.damager = damager;
-        prompt.Init(damageAmount, Transform.Position, damager, this, color);
+        DamagePromptRequested?.Invoke(this, damageAmount, damager, color);
     }
 
     /// <summary>Shows a floating heal number while the health is not negative.</summary>
     public void SpawnHealPrompt(int healAmount)
     {
         if (currentHealth < 0) return;
-        var menu = MenuController.instance;
-        if (menu == null) return;
-        var prompt = menu.GetHealPrompt();
-        prompt.damagedObject = this;
-        prompt.Init(healAmount, Transform.Position);
+        HealPromptRequested?.Invoke(this, healAmount);
     }
 }

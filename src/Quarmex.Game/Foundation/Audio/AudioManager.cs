@@ -1,9 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Shop;
-using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Foundation.Audio;
 
@@ -25,6 +22,12 @@ public sealed class AudioManager : Manager<AudioManager>
         OnInitialized();
     }
 
+    /// <summary>Whether the pause menu is open, answered by the screens (they register it when the game loads).</summary>
+    public static Func<bool>? IsPauseMenuOpen { get; set; }
+
+    /// <summary>The sound switch changed (true: on), after the mixer followed; the adverts mute with it.</summary>
+    public static event Action<bool>? SoundSwitched;
+
     public static bool IsSoundOn() => Settings.GetInt(AudioOnKey, 1) == 1;
 
     /// <summary>Pauses or resumes every sound at once (the app leaving or an advert opening).</summary>
@@ -32,7 +35,7 @@ public sealed class AudioManager : Manager<AudioManager>
 
     public static void SetSoundOn(bool checkPauseMenu)
     {
-        if (checkPauseMenu && !MenuController.IsMenuActive<PauseMenu>())
+        if (checkPauseMenu && IsPauseMenuOpen?.Invoke() != true)
         {
             AudioMap.SetMixerVolume(AudioMap.EffectsVolume, VolumeMax);
             AudioMap.SetMixerVolume(AudioMap.EngineVolume, VolumeMax);
@@ -42,7 +45,7 @@ public sealed class AudioManager : Manager<AudioManager>
         AudioMap.SetMixerVolume(AudioMap.IsolatedUiVolume, VolumeMax);
         Settings.SetInt(AudioOnKey, 1);
         AudioListener.Volume = 1f;
-        AdsManager.SetAdsMuteState(false);
+        SoundSwitched?.Invoke(true);
     }
 
     public static void SetSoundOff()
@@ -54,7 +57,7 @@ public sealed class AudioManager : Manager<AudioManager>
         SetGameAudioTo(VolumeMin);
         Settings.SetInt(AudioOnKey, 0);
         if (!MusicManager.IsMusicOn()) AudioListener.Volume = 0f;
-        AdsManager.SetAdsMuteState(true);
+        SoundSwitched?.Invoke(false);
     }
 
     public static void ToggleSound()

@@ -3,8 +3,6 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Quarmex.Engine;
-using Quarmex.Game.Match;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Foundation.Audio;
 
@@ -205,7 +203,7 @@ public sealed partial class AudioMap
             return null;
         }
         var go = new GameObject(clip.audioClip.Name);
-        var holder = TankGame.instance?.audioHolder;
+        var holder = MatchSoundsHolder?.Invoke();
         if (holder.IsAlive()) go.Transform.SetParent(holder, false);
         go.Transform.Position = pos;
         var source = go.AddComponent<AudioSource>();
@@ -261,10 +259,16 @@ public sealed partial class AudioMap
         FadeOut(clip, audioSource, fadeStart, 0);
     }
 
+    /// <summary>The running match's parent of its sounds, or null outside a match (the match registers it when the game loads).</summary>
+    public static Func<Transform?>? MatchSoundsHolder { get; set; }
+
+    /// <summary>The menu stack's object that runs fade-outs, or null without one (the screens register it when the game loads).</summary>
+    public static Func<Behaviour?>? FadeHost { get; set; }
+
     /// <summary>Starts the fade-out of a source, on the menu stack's object (or on the source itself without a menu).</summary>
     public static void FadeOut(AudioClipWithVolume clip, AudioSource audioSource, float fadeStart, float fadeOutDuration)
     {
-        Behaviour host = MenuController.instance is { } menu ? menu : audioSource;
+        Behaviour host = FadeHost?.Invoke() is { } menu ? menu : audioSource;
         if (!host.IsAlive() || !host.GameObject.ActiveInHierarchy) return;
         host.StartRoutine(FadeOutRoutine(clip, audioSource, fadeStart, fadeOutDuration));
     }
@@ -295,7 +299,7 @@ public sealed partial class AudioMap
 
     static void SetMatchSoundsPaused(bool paused)
     {
-        var holder = TankGame.instance?.audioHolder;
+        var holder = MatchSoundsHolder?.Invoke();
         if (!holder.IsAlive()) return;
         foreach (var source in holder.GameObject.GetComponentsInChildren<AudioSource>(true))
         {

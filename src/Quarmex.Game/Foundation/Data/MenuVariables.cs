@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
-using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Foundation.Data;
 

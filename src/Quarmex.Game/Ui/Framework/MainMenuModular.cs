@@ -1,3 +1,4 @@
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Engine;
 using Quarmex.Game.PlayerData;
 

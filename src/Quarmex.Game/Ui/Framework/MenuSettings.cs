@@ -1,3 +1,4 @@
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Engine;
 
 namespace Quarmex.Game.Ui.Framework;

@@ -1,14 +1,14 @@
-using Quarmex.Engine;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>The first-run tutorial. Here: the step reached (above 998: complete); its screens come with the menu work.</summary>
 public static class Tutorial
 {
-    static Tutorial()
+    /// <summary>The step reached, kept with the player's data.</summary>
+    public static int currentStep
     {
-        EngineLoop.ResetHooks += () => currentStep = 0;
+        get => PlayerDataManager.GetTutorialStagesCompleted();
+        set => PlayerDataManager.SetTutorialStagesCompleted(value);
     }
-
-    public static int currentStep;
 }

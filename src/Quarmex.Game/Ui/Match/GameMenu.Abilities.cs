@@ -2,12 +2,13 @@ using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Ui.Match;
 
 // The HUD's side of the in-match ability pick: it opens and closes the selection overlay for the match director.
-public sealed partial class GameMenu
+public sealed partial class GameMenu : IMatchHud
 {
     /// <summary>Real seconds the picked ability's icon and description stay on show once the match closes the pick.</summary>
     public const float PickDescriptionLinger = 1.5f;
@@ -16,6 +17,7 @@ public sealed partial class GameMenu
     public AbilityRandomizer? abilitiesRandomizer;
 
     int abilityPickSerial;
+    AbilityRandomizer? shownPick;
     Routine? hideAbilitiesRoutine;
 
     /// <summary>The overlay, made (hidden) when there is none yet.</summary>
@@ -69,4 +71,46 @@ public sealed partial class GameMenu
         // A pick opened meanwhile keeps its overlay.
         if (serial == abilityPickSerial && overlay.IsAlive() && !overlay.randomizationGoingOn) overlay.Hide();
     }
+
+    // ---- the match's side (IMatchHud) ----
+
+    TouchScreenController? IMatchHud.TouchControls => touchScreenController as TouchScreenController;
+
+    bool IMatchHud.IsBossIntroRunning => isBossIntroRunning;
+
+    void IMatchHud.SetOtherThanBossShown(bool shown)
+    {
+        if (otherThanBossContainer.IsAlive()) otherThanBossContainer.SetActive(shown);
+    }
+
+    IEnumerator IMatchHud.ShowPreselectedAbilities(IReadOnlyList<Ability> abilities)
+    {
+        var overlay = EnsureAbilitiesRandomizer();
+        overlay.GameObject.SetActive(true);
+        return overlay.ShowPreselectedAbilities(abilities);
+    }
+
+    void IMatchHud.ShowAbilityPick(IReadOnlyList<Ability> options, IReadOnlyList<Ability> fillers)
+    {
+        shownPick = ShowAbilitySelectionOptions(options, fillers);
+        shownPick.startPvPAbilitySelection = false;
+    }
+
+    bool IMatchHud.IsAbilityPickShown => shownPick.IsAlive() && shownPick.GameObject.ActiveInHierarchy;
+
+    void IMatchHud.AutoPickFirstCard(float after, ref double pickableSince)
+    {
+        if (!shownPick.IsAlive()) return;
+        var card = shownPick.buttons[0];
+        if (card == null || !card.GameObject.ActiveSelf || !card.IsPickable)
+        {
+            pickableSince = -1.0;
+            return;
+        }
+        var now = Time.RealtimeSinceStartupDouble;
+        if (pickableSince < 0.0) pickableSince = now;
+        if (now - pickableSince >= after) card.Pick();
+    }
+
+    void IMatchHud.HideAbilityPick(bool immediately) => HideAbilitySelectionOptions(immediately);
 }

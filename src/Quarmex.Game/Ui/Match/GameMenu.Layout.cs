@@ -1,3 +1,4 @@
+using Quarmex.Game.Foundation.Data;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;

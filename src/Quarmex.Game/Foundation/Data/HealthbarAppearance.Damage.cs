@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Ui.Match;
+namespace Quarmex.Game.Foundation.Data;
 
 public partial class HealthbarAppearance
 {

@@ -1,6 +1,6 @@
 using Quarmex.Engine;
 
-namespace Quarmex.Game.Ui.Match;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>The shared look and timing of health bars and floating damage and heal numbers.</summary>
 public partial class HealthbarAppearance

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>The player's personalised difficulty level.</summary>
 public enum Difficulty

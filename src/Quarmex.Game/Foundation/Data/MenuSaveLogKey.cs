@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Ui.Framework;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>A menu's position in the saved screen-visit log (position key - 1 of "menuVisitationLog").</summary>
 public enum MenuSaveLogKey

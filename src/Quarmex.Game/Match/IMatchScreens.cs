@@ -1,0 +1,56 @@
+using System.Collections;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Match;
+
+/// <summary>
+/// The screens as the match drives them: the HUD's ability pick and the tutorial's dimmer. The screens register
+/// their side in <see cref="TankGame.Screens"/> when the game loads; the match never names a screen. With none
+/// registered the match plays as it does without a HUD.
+/// </summary>
+public interface IMatchScreens
+{
+    /// <summary>The match HUD now on show, or null.</summary>
+    IMatchHud? Hud { get; }
+
+    /// <summary>Closes a pick overlay left behind by a HUD that went away, and lets the player pause again.</summary>
+    void ReleaseAbilityPick(IMatchHud? hud);
+
+    /// <summary>Lets the player pause again (a pick stops blocking the pause menu).</summary>
+    void UnblockPause();
+
+    /// <summary>The abilities the ending match held leave the pick overlay's tray.</summary>
+    void ClearAbilityTray();
+
+    /// <summary>Dims the screen around the in-match tutorial's first step.</summary>
+    void EnableTutorialDimmer();
+}
+
+/// <summary>The match HUD's side of the level-ups: the ability pick the match waits on.</summary>
+public interface IMatchHud
+{
+    bool IsActiveAndEnabled { get; }
+
+    /// <summary>The touch controls, switched off while a pick is open.</summary>
+    TouchScreenController? TouchControls { get; }
+
+    bool IsBossIntroRunning { get; }
+
+    /// <summary>Shows or hides everything of the HUD but the boss bar.</summary>
+    void SetOtherThanBossShown(bool shown);
+
+    /// <summary>Shows the mode's given abilities for a moment; the match waits on it.</summary>
+    IEnumerator ShowPreselectedAbilities(IReadOnlyList<Ability> abilities);
+
+    /// <summary>Opens the pick with the options spun through the fillers.</summary>
+    void ShowAbilityPick(IReadOnlyList<Ability> options, IReadOnlyList<Ability> fillers);
+
+    /// <summary>The pick opened last is still on show (false once it went away, with or without a choice).</summary>
+    bool IsAbilityPickShown { get; }
+
+    /// <summary>Unattended runs: takes the first card once it has been pickable for <paramref name="after"/> real seconds.</summary>
+    void AutoPickFirstCard(float after, ref double pickableSince);
+
+    void HideAbilityPick(bool immediately);
+}

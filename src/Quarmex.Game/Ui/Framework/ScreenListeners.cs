@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>
+/// The screens listen to the parts below them: the data layer, the audio and the match raise events or ask a
+/// question, and the screens answer here. Hooked when the game assembly loads, so every part finds its listener
+/// whichever type was touched first; nothing here is cleared by an engine reset.
+/// </summary>
+public static class ScreenListeners
+{
+#pragma warning disable CA2255 // The screens hook themselves to the lower parts when the game assembly loads.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Hook()
+    {
+        PlayerDataManager.IsOnCloudSaveMenu = () =>
+            MenuController.instance != null && MainMenu.Instance != null
+            && (MenuController.IsMenuActive<MainMenu>() || MenuController.IsMenuActive<ShopMenu>() || MenuController.IsMenuActive<GarageMenu>());
+        PlayerDataManager.OutOfCurrency += (currency, balance, menuName) =>
+            MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(currency, balance, menuName);
+
+        AudioManager.IsPauseMenuOpen = MenuController.IsMenuActive<PauseMenu>;
+        AudioManager.SoundSwitched += on => AdsManager.SetAdsMuteState(!on);
+        AudioMap.FadeHost = () => MenuController.instance;
+
+        Damageable.DamagePromptRequested += ShowDamagePrompt;
+        Damageable.HealPromptRequested += ShowHealPrompt;
+
+        TankGame.Screens = new MatchScreens();
+    }
+
+    static void ShowDamagePrompt(Damageable damaged, int amount, Engine.Transform? damager, Engine.Color color)
+    {
+        var menu = MenuController.instance;
+        if (menu == null) return;
+        var prompt = menu.GetDamagePrompt();
+        prompt.damagedObject = damaged;
+        prompt.damager = damager;
+        prompt.Init(amount, damaged.Transform.Position, damager, damaged, color);
+    }
+
+    static void ShowHealPrompt(Damageable healed, int amount)
+    {
+        var menu = MenuController.instance;
+        if (menu == null) return;
+        var prompt = menu.GetHealPrompt();
+        prompt.damagedObject = healed;
+        prompt.Init(amount, healed.Transform.Position);
+    }
+}

@@ -1,0 +1,29 @@
+using Quarmex.Engine;
+using Quarmex.Game.Match;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Ui.Match;
+
+/// <summary>The screens' side of the match's level-ups and tutorial (<see cref="TankGame.Screens"/>).</summary>
+public sealed class MatchScreens : IMatchScreens
+{
+    public IMatchHud? Hud => GameMenu.instance;
+
+    public void ReleaseAbilityPick(IMatchHud? hud)
+    {
+        if (hud is GameMenu menu && menu.IsAlive())
+        {
+            menu.HideAbilitySelectionOptions(true);
+            if (menu.touchScreenController is TouchScreenController touch && touch.IsAlive()) touch.EnableControls();
+        }
+        else if (AbilityRandomizer.Active is { } overlay) overlay.Hide();
+        GameMenu.pauseBlocked = false;
+    }
+
+    public void UnblockPause() => GameMenu.pauseBlocked = false;
+
+    public void ClearAbilityTray() => AbilityRandomizer.Active?.ClearTray();
+
+    public void EnableTutorialDimmer() => MenuController.EnableTutorialDimmer(true);
+}

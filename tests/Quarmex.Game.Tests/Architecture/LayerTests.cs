@@ -1,0 +1,112 @@
+using System.Reflection;
+using ArchUnitNET.Domain;
+using Assembly = System.Reflection.Assembly;
+using ArchUnitNET.Loader;
+using ArchUnitNET.xUnit;
+using static ArchUnitNET.Fluent.ArchRuleDefinition;
+
+namespace Quarmex.Game.Tests.Architecture;
+
+/// <summary>Dependencies run one way: engine below game below desktop, and inside the game by <see cref="LayerTable"/>.</summary>
+public sealed class LayerTests
+{
+    static readonly Assembly EngineAssembly = typeof(Quarmex.Engine.GameObject).Assembly;
+    static readonly Assembly GameAssembly = typeof(Quarmex.Game.Foundation.EventManager).Assembly;
+    static readonly Assembly DesktopAssembly = typeof(Quarmex.Desktop.Program).Assembly;
+
+    static readonly Lazy<ArchUnitNET.Domain.Architecture> Loaded = new(() =>
+        new ArchLoader().LoadAssemblies(EngineAssembly, GameAssembly, DesktopAssembly).Build());
+
+    [Fact]
+    public void Engine_depends_on_nothing_in_game_or_desktop()
+    {
+        Types().That().ResideInAssembly(EngineAssembly)
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(GameAssembly, DesktopAssembly))
+            .Check(Loaded.Value);
+    }
+
+    [Fact]
+    public void Game_never_depends_on_desktop_or_raylib()
+    {
+        Types().That().ResideInAssembly(GameAssembly)
+            .Should().NotDependOnAny(Types().That().ResideInAssembly(DesktopAssembly)
+                .Or().ResideInNamespace("Raylib_cs"))
+            .Check(Loaded.Value);
+    }
+
+    [Fact]
+    public void Every_game_namespace_has_a_row_in_the_table()
+    {
+        var unplaced = GameTypes().Select(t => t.Namespace.FullName).Distinct()
+            .Where(ns => TierOf(ns) == null).OrderBy(ns => ns, StringComparer.Ordinal).ToList();
+        Assert.True(unplaced.Count == 0, "Namespaces without a row in LayerTable: " + string.Join(", ", unplaced));
+    }
+
+    [Fact]
+    public void Game_namespaces_depend_only_on_their_tier_and_below()
+    {
+        var found = ForbiddenPairs();
+        var known = new HashSet<string>(LayerTable.KnownViolations, StringComparer.Ordinal);
+        var added = found.Where(p => !known.Contains(p)).ToList();
+        var gone = LayerTable.KnownViolations.Where(p => !found.Contains(p)).ToList();
+        var message = "";
+        if (added.Count > 0)
+            message += $"{added.Count} dependencies run against the layer table (invert them: an event or an interface the upper tier registers):\n  "
+                       + string.Join("\n  ", added) + "\n";
+        if (gone.Count > 0)
+            message += $"{gone.Count} listed violations no longer exist; remove them from LayerTable.KnownViolations:\n  "
+                       + string.Join("\n  ", gone) + "\n";
+        Assert.True(message.Length == 0, message);
+    }
+
+    /// <summary>Every dependency from a game type to a game type on a higher tier, as "A (namespace) -> B (namespace)".</summary>
+    static SortedSet<string> ForbiddenPairs()
+    {
+        var pairs = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in GameTypes())
+        {
+            var fromTier = TierOf(type.Namespace.FullName);
+            if (fromTier == null) continue;
+            foreach (var dependency in type.Dependencies)
+            {
+                var target = dependency.Target;
+                // A method's type parameter is no dependency of its own (and the loader may name it after another method's).
+                if (target is GenericParameter || !IsGame(target)) continue;
+                var toTier = TierOf(target.Namespace.FullName);
+                if (toTier == null || toTier <= fromTier) continue;
+                pairs.Add($"{Describe(type)} -> {Describe(target)}");
+            }
+        }
+        return pairs;
+    }
+
+    static IEnumerable<IType> GameTypes() => Loaded.Value.Types.Where(IsGame);
+
+    static bool IsGame(IType type) => type.Assembly?.FullName == GameAssembly.FullName && type.Namespace != null;
+
+    /// <summary>Nested and compiler-made types count as the type that declares them.</summary>
+    static string Describe(IType type)
+    {
+        var name = type.FullName;
+        var ns = type.Namespace.FullName;
+        var local = name.Length > ns.Length ? name[(ns.Length + 1)..] : name;
+        var cut = local.IndexOfAny(['+', '/', '<']);
+        if (cut > 0) local = local[..cut];
+        return $"{local} ({ns})";
+    }
+
+    static int? TierOf(string ns)
+    {
+        int? tier = null;
+        var longest = -1;
+        foreach (var (rowTier, rowNs) in LayerTable.Rows)
+        {
+            if ((ns == rowNs || ns.StartsWith(rowNs + ".", StringComparison.Ordinal)) && rowNs.Length > longest)
+            {
+                longest = rowNs.Length;
+                tier = rowTier;
+            }
+        }
+        return tier;
+    }
+}
