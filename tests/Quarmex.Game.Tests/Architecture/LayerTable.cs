@@ -48,9 +48,7 @@ static class LayerTable
     /// Dependencies that run the wrong way today and are still to be inverted, as "from type -> to type".
     /// The list only shrinks: the test fails on a forbidden pair not listed here and on a listed pair that
     /// no longer exists. The main families: the data layer and the match calling screens (PlayerDataManager,
-    /// AudioManager, Damageable, TankGame, Vehicle), records of the match and the vehicles read by the data layer
-    /// (Variables, GameData, GameDataJsonContext, DataValidation), and screens and services reaching into
-    /// start-up (LoadingScreen).
+    /// AudioManager, Damageable, TankGame, Vehicle), and screens and services reaching into start-up (LoadingScreen).
     /// </summary>
     public static readonly string[] KnownViolations =
     [
