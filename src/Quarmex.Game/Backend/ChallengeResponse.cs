@@ -5,5 +5,5 @@ public sealed class ChallengeResponse : BackendResponse
 {
     public ArenaMatchData? arenaMatchData;
     public ArenaMultiMatchData? arenaMultiMatchData;
-    public Quarmex.Game.Modes.CommanderMatchData? commanderMatchData;
+    public Quarmex.Game.Foundation.Data.CommanderMatchData? commanderMatchData;
 }

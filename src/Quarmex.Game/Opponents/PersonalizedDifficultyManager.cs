@@ -1,3 +1,4 @@
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Opponents;

@@ -235,6 +235,8 @@ public sealed class DataLoadingTests : IDisposable
     [Theory]
     [InlineData("Variables")]
     [InlineData("TankTemplates")]
+    [InlineData("Abilities")]
+    [InlineData("EnemyVariables")]
     [InlineData("Localization/en")]
     public void A_missing_file_is_reported_and_nothing_stays_half_loaded(string file)
     {

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.PlayerData;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>A present of the Christmas calendar.</summary>
 public class ChristmasPresent

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>
 /// The four scaling tables of enemy and hazard stats: the extra health and damage fraction per personalised

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Shop;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>Kinds of shop and offer items.</summary>
 public enum ShopItemType

@@ -1,6 +1,6 @@
 using Quarmex.Engine;
 
-namespace Quarmex.Game.Vehicles;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>The driver figure of opponents' tanks. Here: the uniform sprite set the tuning data holds.</summary>
 public partial class Driver : Behaviour

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>The health and damage range of one enemy type; the enemy level picks a point in it.</summary>
 public sealed class EnemyStats

@@ -1,6 +1,4 @@
-using Quarmex.Game.Foundation.Data;
-
-namespace Quarmex.Game.Vehicles;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>
 /// The driver item catalogue. Here: the entries' identity and the remote-set date and disabled flag that the
