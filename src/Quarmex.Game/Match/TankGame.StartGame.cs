@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
@@ -174,11 +173,7 @@ public sealed partial class TankGame
             OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush), false);
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
-        if (LoadingScreen.instance is { } screen && screen.canvasGroup.IsAlive())
-        {
-            screen.canvasGroup.GameObject.SetActive(false);
-            screen.canvasGroup.Alpha = 0f;
-        }
+        Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
         Time.TimeScale = FrozenTimeScale;
         while (!PrivacyManager.AgreementSettled) yield return null;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
@@ -291,8 +290,8 @@ public sealed partial class TankGame : Behaviour, IModeMatch
         l.backgroundCamera = backgroundCamera;
         l.ingameCamera = igCamera;
         l.clearPreviousLevel = ClearPreviousLevel;
-        l.loadingScreenFadeIn = LoadingScreen.FadeIn;
-        l.loadingScreenFadeOut = LoadingScreen.FadeOut;
+        l.loadingScreenFadeIn = Loading.FadeIn;
+        l.loadingScreenFadeOut = Loading.FadeOut;
         WireGround();
     }
 
@@ -398,7 +397,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
         Running = false;
         MenuController.HideMenu<Ui.Match.GameMenu>(true, true);
         PlayerDataManager.SetDefaultGameMode();
-        LoadingScreen.ReloadGame(() =>
+        Loading.ReloadGame(() =>
         {
             MenuController.ShowMenu<MainMenu>(true);
             MusicManager.CrossFadeToMenu(3f, true);

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;

@@ -1,4 +1,4 @@
-using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 

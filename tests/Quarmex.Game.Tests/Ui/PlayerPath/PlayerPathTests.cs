@@ -2,6 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
