@@ -8,11 +8,11 @@ using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
-using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Match;

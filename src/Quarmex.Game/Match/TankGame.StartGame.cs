@@ -7,7 +7,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -41,14 +40,13 @@ public sealed partial class TankGame
         // 2. The match takes over from the menu.
         current = this;
         highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
-        if (PrivacyManager.PolicyAgreed) MenuController.DeleteInstantitatedMenus();
+        if (PrivacyManager.PolicyAgreed) Screens?.DeleteInstantiatedMenus();
         if (!bulletManager.IsAlive())
         {
             Log.Warning("!! BulletManager is null, adding it as a component!");
             bulletManager = GameObject.GetOrAddComponent<BulletManager>();
         }
-        MenuController.HideMenu<MainMenu>(true, true);
-        MenuController.ShowMenu<Ui.Match.GameMenu>(true);
+        Screens?.ShowMatchHud();
         var mode = PlayerDataManager.selectedGameMode;
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;

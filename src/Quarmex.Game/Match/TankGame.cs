@@ -6,8 +6,6 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Shop;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Match;
@@ -392,14 +390,14 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     protected override void OnApplicationPause(bool paused)
     {
         if (paused || !Running || !PlayerDataManager.IsSelectedGameModePvP) return;
-        var away = (GameClock.Now - AdsManager.ApplicationPausedAt).TotalSeconds;
+        var away = (GameClock.Now - GameClock.ApplicationPausedAt).TotalSeconds;
         if (away <= PvpAwaySeconds) return;
         Running = false;
-        MenuController.HideMenu<Ui.Match.GameMenu>(true, true);
+        Screens?.HideMatchHud();
         PlayerDataManager.SetDefaultGameMode();
         Loading.ReloadGame(() =>
         {
-            MenuController.ShowMenu<MainMenu>(true);
+            Screens?.ShowMainMenu();
             MusicManager.CrossFadeToMenu(3f, true);
         }, false);
     }

@@ -2,11 +2,11 @@ using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
-using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Game.Tests.Foundation;
 

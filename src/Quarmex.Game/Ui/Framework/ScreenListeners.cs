@@ -36,6 +36,7 @@ public static class ScreenListeners
 
         Damageable.DamagePromptRequested += ShowDamagePrompt;
         Damageable.HealPromptRequested += ShowHealPrompt;
+        Damageable.HealthbarSwitcherMaker = HealthbarSwitcher.AddTo;
 
         TankGame.Screens = new MatchScreens();
     }
