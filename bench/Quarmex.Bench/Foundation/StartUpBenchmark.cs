@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Bench.Foundation;
 

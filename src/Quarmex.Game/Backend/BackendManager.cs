@@ -1,7 +1,6 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 
@@ -54,7 +53,7 @@ public sealed class BackendManager : Manager<BackendManager>
     IEnumerator Login()
     {
         while (!TankPrefs.IsInitialized || TankPrefs.GetInt(PrivacyManager.PrivacyPolicyAgreedKey, 0) != 1) yield return null;
-        StartRoutine(LoadingScreen.AddProgress(0.1f));
+        StartRoutine(Loading.AddProgress(0.1f));
     }
 
     /// <summary>Sends a request; the callback (may be null) gets the answer at once, on the same call.</summary>

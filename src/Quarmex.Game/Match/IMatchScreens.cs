@@ -5,7 +5,8 @@ using Quarmex.Game.Weapons;
 namespace Quarmex.Game.Match;
 
 /// <summary>
-/// The screens as the match drives them: the HUD's ability pick and the tutorial's dimmer. The screens register
+/// The screens as the match drives them: the menus the match takes over from and hands back to, the HUD's ability
+/// pick and the tutorial's dimmer. The screens register
 /// their side in <see cref="TankGame.Screens"/> when the game loads; the match never names a screen. With none
 /// registered the match plays as it does without a HUD.
 /// </summary>
@@ -13,6 +14,18 @@ public interface IMatchScreens
 {
     /// <summary>The match HUD now on show, or null.</summary>
     IMatchHud? Hud { get; }
+
+    /// <summary>Drops the menus built for the lobby as the match takes over.</summary>
+    void DeleteInstantiatedMenus();
+
+    /// <summary>The main menu goes and the match HUD comes, both at once.</summary>
+    void ShowMatchHud();
+
+    /// <summary>The match HUD goes at once.</summary>
+    void HideMatchHud();
+
+    /// <summary>The main menu comes back.</summary>
+    void ShowMainMenu();
 
     /// <summary>Closes a pick overlay left behind by a HUD that went away, and lets the player pause again.</summary>
     void ReleaseAbilityPick(IMatchHud? hud);
@@ -36,6 +49,9 @@ public interface IMatchHud
     TouchScreenController? TouchControls { get; }
 
     bool IsBossIntroRunning { get; }
+
+    /// <summary>Moves a boss's health onto the HUD's boss bar; false when the HUD has none.</summary>
+    bool ShowOnBossBar(Damageable boss);
 
     /// <summary>Shows or hides everything of the HUD but the boss bar.</summary>
     void SetOtherThanBossShown(bool shown);

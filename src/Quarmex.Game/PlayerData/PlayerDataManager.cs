@@ -3,7 +3,6 @@ using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 
@@ -97,14 +96,14 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         if (newPlayer) SetDriverDefaultSkin();
         OnInitialized();
 
-        yield return LoadingScreen.LoadMenu();
-        while (LoadingScreen.IsLoading) yield return null;
+        yield return Loading.LoadMenu();
+        while (Loading.IsLoading) yield return null;
 
         CheckAndSetPlayedDays();
         GetTimeZone();
         SetDeviceModel();
         SetSessionCount();
-        StartRoutine(LoadingScreen.AddProgress(0.1f));
+        StartRoutine(Loading.AddProgress(0.1f));
     }
 
     static bool OwnsAnyTank()

@@ -32,6 +32,7 @@ static class LayerTable
         (4, "Quarmex.Game.Modes"),
 
         // 5. Screens and meta screens, listening to the tiers below.
+        (5, "Quarmex.Game.Ui.Boot"),             // splash and loading screens, the menu backdrop, their shared art
         (5, "Quarmex.Game.Ui.Framework"),
         (5, "Quarmex.Game.Ui.Match"),
         (5, "Quarmex.Game.Ui.Garage"),
@@ -40,7 +41,7 @@ static class LayerTable
         (5, "Quarmex.Game.Social"),
         (5, "Quarmex.Game.World"),
 
-        // 6. Start-up, the composition root: may depend on everything; nothing else depends on it.
+        // 6. Start-up wiring, the composition root: may depend on everything; nothing else depends on it.
         (6, "Quarmex.Game.Foundation.Boot"),
     ];
 
@@ -52,45 +53,18 @@ static class LayerTable
     /// </summary>
     public static readonly string[] KnownViolations =
     [
-        "AbilityRandomizer (Quarmex.Game.Ui.Match) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
         "AdventureMapMenu (Quarmex.Game.Modes) -> MenuController (Quarmex.Game.Ui.Framework)",
         "AdventureMapMenu (Quarmex.Game.Modes) -> MenuModule (Quarmex.Game.Ui.Framework)",
-        "BackendManager (Quarmex.Game.Backend) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
         "BackendManager (Quarmex.Game.Backend) -> PlayerDataManager (Quarmex.Game.PlayerData)",
         "BackendManager (Quarmex.Game.Backend) -> TankPrefs (Quarmex.Game.PlayerData)",
         "BasicReward (Quarmex.Game.Foundation.Data) -> BackendReward (Quarmex.Game.Backend)",
-        "Damageable (Quarmex.Game.Vehicles) -> HealthbarSwitcher (Quarmex.Game.Ui.Match)",
         "EnemyAI (Quarmex.Game.Opponents) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
         "EnemyAI (Quarmex.Game.Opponents) -> ShopMenu (Quarmex.Game.Shop)",
         "EnemyRefactored (Quarmex.Game.Opponents) -> GameMenu (Quarmex.Game.Ui.Match)",
         "EnemyRefactored (Quarmex.Game.Opponents) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
         "EnemyRefactored (Quarmex.Game.Opponents) -> MenuController (Quarmex.Game.Ui.Framework)",
         "EnemyRefactored (Quarmex.Game.Opponents) -> PauseMenu (Quarmex.Game.Ui.Match)",
-        "GameEndMenu (Quarmex.Game.Ui.Match) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "GameMenu (Quarmex.Game.Ui.Match) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
         "GameModeLogic (Quarmex.Game.Modes) -> GameMenu (Quarmex.Game.Ui.Match)",
         "GameModeLogic (Quarmex.Game.Modes) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
-        "MainMenu (Quarmex.Game.Ui.Framework) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "MenuController (Quarmex.Game.Ui.Framework) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "MenuScreens (Quarmex.Game.Ui.Framework) -> ScreenArt (Quarmex.Game.Foundation.Boot)",
-        "MusicManager (Quarmex.Game.Foundation.Audio) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "PauseMenu (Quarmex.Game.Ui.Match) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "PlayerDataManager (Quarmex.Game.PlayerData) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "SaveFailedNotice (Quarmex.Game.Ui.Framework) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "TankGame (Quarmex.Game.Match) -> AdsManager (Quarmex.Game.Shop)",
-        "TankGame (Quarmex.Game.Match) -> GameMenu (Quarmex.Game.Ui.Match)",
-        "TankGame (Quarmex.Game.Match) -> HealthBar (Quarmex.Game.Ui.Match)",
-        "TankGame (Quarmex.Game.Match) -> HealthbarSwitcher (Quarmex.Game.Ui.Match)",
-        "TankGame (Quarmex.Game.Match) -> LoadingScreen (Quarmex.Game.Foundation.Boot)",
-        "TankGame (Quarmex.Game.Match) -> MainMenu (Quarmex.Game.Ui.Framework)",
-        "TankGame (Quarmex.Game.Match) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
-        "TankGame (Quarmex.Game.Match) -> MenuController (Quarmex.Game.Ui.Framework)",
-        "TouchScreenController (Quarmex.Game.Vehicles) -> RadialGauge (Quarmex.Game.Ui.Match)",
-        "TouchScreenController (Quarmex.Game.Vehicles) -> TouchButtonFace (Quarmex.Game.Ui.Match)",
-        "TouchScreenController (Quarmex.Game.Vehicles) -> TouchControlFaces (Quarmex.Game.Ui.Match)",
-        "TouchScreenController (Quarmex.Game.Vehicles) -> TouchIcon (Quarmex.Game.Ui.Match)",
-        "Vehicle (Quarmex.Game.Vehicles) -> AntiRotation (Quarmex.Game.Ui.Match)",
-        "Vehicle (Quarmex.Game.Vehicles) -> GameMenu (Quarmex.Game.Ui.Match)",
-        "Vehicle (Quarmex.Game.Vehicles) -> HealthBar (Quarmex.Game.Ui.Match)",
     ];
 }

@@ -7,6 +7,7 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Tests.Foundation;

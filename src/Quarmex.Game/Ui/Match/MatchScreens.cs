@@ -5,10 +5,22 @@ using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
-/// <summary>The screens' side of the match's level-ups and tutorial (<see cref="TankGame.Screens"/>).</summary>
+/// <summary>The screens' side of the match's menus, level-ups and tutorial (<see cref="TankGame.Screens"/>).</summary>
 public sealed class MatchScreens : IMatchScreens
 {
     public IMatchHud? Hud => GameMenu.instance;
+
+    public void DeleteInstantiatedMenus() => MenuController.DeleteInstantitatedMenus();
+
+    public void ShowMatchHud()
+    {
+        MenuController.HideMenu<MainMenu>(true, true);
+        MenuController.ShowMenu<GameMenu>(true);
+    }
+
+    public void HideMatchHud() => MenuController.HideMenu<GameMenu>(true, true);
+
+    public void ShowMainMenu() => MenuController.ShowMenu<MainMenu>(true);
 
     public void ReleaseAbilityPick(IMatchHud? hud)
     {

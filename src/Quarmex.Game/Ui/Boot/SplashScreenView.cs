@@ -4,7 +4,7 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Game.Foundation.Boot;
+namespace Quarmex.Game.Ui.Boot;
 
 /// <summary>
 /// The surface of the <see cref="SplashScreen"/>'s video: a dark card with the game's emblem, title and tagline.

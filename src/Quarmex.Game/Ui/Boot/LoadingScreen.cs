@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
@@ -12,7 +13,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 
-namespace Quarmex.Game.Foundation.Boot;
+namespace Quarmex.Game.Ui.Boot;
 
 /// <summary>
 /// The loading screen of the scene "Loading". It covers the first start, every change between the menu and a match
@@ -20,10 +21,10 @@ namespace Quarmex.Game.Foundation.Boot;
 /// scenes "Menu" and "Game", and the first run's trip straight into the first Journey level.
 /// What the player sees is drawn by <see cref="LoadingScreenView"/> from the state here.
 /// </summary>
-public sealed class LoadingScreen : Behaviour
+public sealed class LoadingScreen : Behaviour, ILoadingScreen
 {
     public const string LoadingScene = "Loading";
-    public const string MenuScene = "Menu";
+    public const string MenuScene = Loading.MenuScene;
     public const string GameScene = "Game";
 
     /// <summary>The shortest time the screen stays up for one load, in seconds.</summary>
@@ -43,19 +44,24 @@ public sealed class LoadingScreen : Behaviour
         EngineLoop.ResetHooks += () =>
         {
             current = null;
-            IsLoading = false;
-            MenuLoaded = false;
             OnFinish = null;
         };
     }
 
     public static LoadingScreen? instance => current.IsAlive() ? current : null;
 
-    /// <summary>True while the loading routine runs.</summary>
-    public static bool IsLoading { get; private set; }
+    /// <summary>True while the loading routine runs (kept in <see cref="Loading"/> for the parts under the screens).</summary>
+    public static bool IsLoading
+    {
+        get => Loading.IsLoading;
+        private set => Loading.IsLoading = value;
+    }
 
     /// <summary>True once the scene "Menu" has been loaded.</summary>
-    public static bool MenuLoaded { get; private set; }
+    public static bool MenuLoaded => Loading.MenuLoaded;
+
+    /// <summary>The menu's audio listener, on while no match scene is loaded; registered by the start-up.</summary>
+    public static Func<Behaviour?>? MenuAudioListener { get; set; }
 
     /// <summary>What to do when the current load is complete; each new load replaces it.</summary>
     public static Action? OnFinish { get; private set; }
@@ -199,11 +205,21 @@ public sealed class LoadingScreen : Behaviour
     // ---- static operations ----
 
     /// <summary>Adds to the bar's target once the loading screen exists (a routine on the caller's object).</summary>
-    public static IEnumerator AddProgress(float value)
+    public static IEnumerator AddProgress(float value) => Loading.AddProgress(value);
+
+    void ILoadingScreen.AddProgress(float value) => loadingProgress = Mathf.Clamp01(loadingProgress + value);
+
+    void ILoadingScreen.ReloadGame(Action? onFinish, bool forceLoadingText) => ReloadGame(onFinish, forceLoadingText);
+
+    IEnumerator ILoadingScreen.FadeIn() => FadeIn();
+
+    IEnumerator ILoadingScreen.FadeOut() => FadeOut();
+
+    void ILoadingScreen.HideParts()
     {
-        while (instance == null) yield return null;
-        var screen = instance;
-        screen.loadingProgress = Mathf.Clamp01(screen.loadingProgress + value);
+        if (!canvasGroup.IsAlive()) return;
+        canvasGroup.GameObject.SetActive(false);
+        canvasGroup.Alpha = 0f;
     }
 
     /// <summary>
@@ -263,15 +279,7 @@ public sealed class LoadingScreen : Behaviour
     }
 
     /// <summary>Loads the scene "Menu" additively unless it is loaded, and marks it loaded.</summary>
-    public static IEnumerator LoadMenu()
-    {
-        if (SceneManager.IsLoaded(MenuScene)) yield break;
-        MenuLoaded = false;
-        var op = SceneManager.LoadSceneAsync(MenuScene, LoadSceneMode.Additive);
-        op.AllowSceneActivation = true;
-        while (!op.IsDone) yield return null;
-        MenuLoaded = true;
-    }
+    public static IEnumerator LoadMenu() => Loading.LoadMenu();
 
     /// <summary>Opens the shop at a section now, or at the end of the current load while the menu is not there yet; nothing during a match.</summary>
     public static void OpenShopOnLoad(int section)
@@ -496,7 +504,6 @@ public sealed class LoadingScreen : Behaviour
 
     static void SetMenuListener(bool enabled)
     {
-        var root = GameObject.Find(nameof(MainManager), true)?.GetComponent<MainManager>();
-        if (root?.audioListenerMenu is { } listener && listener.IsAlive()) listener.Enabled = enabled;
+        if (MenuAudioListener?.Invoke() is { } listener && listener.IsAlive()) listener.Enabled = enabled;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 
-namespace Quarmex.Game.Ui.Match;
+namespace Quarmex.Game.Vehicles;
 
 /// <summary>Keeps an object upright while its parent rotates.</summary>
 public sealed class AntiRotation : Behaviour

@@ -4,7 +4,7 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Game.Foundation.Boot;
+namespace Quarmex.Game.Ui.Boot;
 
 /// <summary>
 /// The flat look shared by the start-up screens: palette, the game's title, and vector geometry (a tank emblem,

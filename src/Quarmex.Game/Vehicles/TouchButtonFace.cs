@@ -3,53 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 
-namespace Quarmex.Game.Ui.Match;
-
-/// <summary>The glyphs the touch controls draw on their buttons.</summary>
-public enum TouchIcon
-{
-    None,
-    ArrowLeft,
-    ArrowRight,
-    ArrowUp,
-    ArrowDown,
-    Shell,
-    Fist,
-    Jaw,
-    Orb,
-    Paw,
-    Stinger,
-    Wave,
-    Grenade,
-    Shield,
-    Horns,
-    Bolt,
-    Star,
-    Burst,
-    Spark,
-    Booster,
-}
-
-/// <summary>
-/// The faces of the fire, special and ultimate buttons by index, as the match HUD hands them out (the fire face 0 is
-/// the plain shell); an index past the end gives the last face.
-/// </summary>
-public static class TouchControlFaces
-{
-    public static readonly TouchIcon[] shootSprites =
-        [TouchIcon.Shell, TouchIcon.Fist, TouchIcon.Shell, TouchIcon.Jaw, TouchIcon.Orb, TouchIcon.Shell, TouchIcon.Paw];
-
-    public static readonly TouchIcon[] specialSprites =
-    [
-        TouchIcon.Stinger, TouchIcon.Fist, TouchIcon.Wave, TouchIcon.Grenade, TouchIcon.Jaw, TouchIcon.Shield,
-        TouchIcon.Horns, TouchIcon.Bolt, TouchIcon.Orb, TouchIcon.Burst, TouchIcon.Spark, TouchIcon.Paw,
-    ];
-
-    public static readonly TouchIcon[] ultimateSprites = [TouchIcon.Star];
-
-    public static TouchIcon Get(TouchIcon[] faces, int index) =>
-        faces.Length == 0 ? TouchIcon.None : faces[Math.Clamp(index, 0, faces.Length - 1)];
-}
+namespace Quarmex.Game.Vehicles;
 
 /// <summary>
 /// A flat glyph with a dark outline drawn into its rectangle (the face of a touch button), in the graphic's colour.
@@ -264,37 +218,5 @@ public sealed class TouchButtonFace : Graphic
             xy[i] = x * dx - y * dy;
             xy[i + 1] = x * dy + y * dx;
         }
-    }
-}
-
-/// <summary>
-/// A round charge gauge: a pie of the circle inscribed in its rectangle, covering FillAmount of it from the top
-/// (counter-clockwise unless Clockwise), in the graphic's colour.
-/// </summary>
-public sealed class RadialGauge : Graphic
-{
-    public RadialGauge() => RaycastTarget = false;
-
-    /// <summary>The share of the circle covered, 0..1 (values outside are drawn clamped).</summary>
-    public float FillAmount { get; set; }
-
-    public bool Clockwise { get; set; }
-
-    protected override void OnDraw(in UIDrawContext ctx)
-    {
-        var fill = Mathf.Clamp01(float.IsNaN(FillAmount) ? 0f : FillAmount);
-        if (fill <= 0f) return;
-        var rect = ctx.Rect;
-        var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
-        if (radius <= 0.5f) return;
-        if (fill >= 1f)
-        {
-            ctx.Backend.FillCircle(rect.Center, radius, ctx.Color);
-            return;
-        }
-        // Screen angles: 0 points right and angles grow clockwise (y down); -90 is the top.
-        var sweep = 360f * fill;
-        if (Clockwise) ctx.Backend.FillCircleSector(rect.Center, radius, -90f, -90f + sweep, ctx.Color);
-        else ctx.Backend.FillCircleSector(rect.Center, radius, -90f - sweep, -90f, ctx.Color);
     }
 }

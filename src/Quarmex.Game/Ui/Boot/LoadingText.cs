@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Foundation.Boot;
+namespace Quarmex.Game.Ui.Boot;
 
 /// <summary>Which text the loading screen shows.</summary>
 public enum LoadingText

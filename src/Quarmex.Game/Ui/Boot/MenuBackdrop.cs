@@ -3,10 +3,11 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 
-namespace Quarmex.Game.Foundation.Boot;
+namespace Quarmex.Game.Ui.Boot;
 
 /// <summary>
 /// The backdrop of the scene "Menu": a world seen by the menu's own camera (sky, drifting hills, ground, two tanks

@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Game.Foundation.Boot;
+namespace Quarmex.Game.Ui.Boot;
 
 /// <summary>
 /// Builds the parts of the <see cref="LoadingScreen"/> on its own canvas, over every other screen: sky and drifting

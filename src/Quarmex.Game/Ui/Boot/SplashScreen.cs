@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation.Audio;
 
-namespace Quarmex.Game.Foundation.Boot;
+namespace Quarmex.Game.Ui.Boot;
 
 /// <summary>
 /// The boot scene: sets the frame rate, plays the intro video once with its sound (each wait capped by
