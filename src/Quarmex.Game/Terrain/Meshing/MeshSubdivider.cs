@@ -24,7 +24,7 @@ public sealed class MeshSubdivider
         uv = new List<Vector2>(mesh.UvSpan.ToArray());
         source = mesh.Triangles;
         indices = new List<int>(source.Length * 4);
-        newVertices = new Dictionary<long, int>(source.Length);
+        newVertices = new Dictionary<long, int>(source.Length, EdgeKeys.Comparer);
     }
 
     /// <summary>Repeated passes: factors of 3 as 9-splits, then factors of 2 as 4-splits; a rest above 3 is raised by one. Levels below 2 change nothing.</summary>
@@ -112,21 +112,18 @@ public sealed class MeshSubdivider
         return copy;
     }
 
-    /// <summary>The key of the directed edge a to b.</summary>
-    static long Key(int a, int b) => (uint)a | ((long)(uint)b << 32);
-
     int Midpoint(int i1, int i2)
     {
-        if (newVertices.TryGetValue(Key(i1, i2), out var found) || newVertices.TryGetValue(Key(i2, i1), out found)) return found;
+        if (newVertices.TryGetValue(EdgeKeys.Of(i1, i2), out var found) || newVertices.TryGetValue(EdgeKeys.Of(i2, i1), out found)) return found;
         var index = NewVertex(i1, i2, i2, 2);
-        newVertices[Key(i2, i1)] = index;
+        newVertices[EdgeKeys.Of(i2, i1)] = index;
         return index;
     }
 
     int NewVertex9(int i1, int i2, int i3)
     {
         if (i3 != i1 && i3 != i2) return NewVertex(i1, i2, i3, 3);
-        var key = Key(i2, i1);
+        var key = EdgeKeys.Of(i2, i1);
         if (newVertices.TryGetValue(key, out var found)) return found;
         var index = NewVertex(i1, i2, i3, 3);
         newVertices[key] = index;

@@ -105,26 +105,28 @@ public static class Poly2Mesh
         if (steiner is { Count: > 0 } && (p.steinerUVs == null || p.steinerUVs.Count == 0)) Log.Warning(MissingSteinerUvs);
 
         var input = new PlanarInput(p, rotation);
-        var triangulation = SteinerTriangulation.FromOutline(input.Outline, input.Holes);
-        if (triangulation == null) return null;
+        var triangulation = input.Triangulation;
+        if (!triangulation.TriangulateOutline(input.Outline, input.Holes)) return null;
         if (steiner != null) triangulation.InsertPoints(input.Steiner);
 
         var inverse = Quaternion.Inverse(rotation);
-        var vertexOf = new Dictionary<int, int>(triangulation.VertexCount);
+        var vertexOf = new int[triangulation.VertexCount];
+        Array.Fill(vertexOf, -1);
         var vertices = new List<Vector3>(triangulation.VertexCount);
         var sources = new List<int>(triangulation.VertexCount);
         var tri = triangulation.Triangles;
-        var indices = new int[tri.Count];
-        for (var i = 0; i < tri.Count; i++)
+        var indices = new int[tri.Length];
+        for (var i = 0; i < tri.Length; i++)
         {
             var v = tri[i];
-            if (!vertexOf.TryGetValue(v, out var index))
+            var index = vertexOf[v];
+            if (index < 0)
             {
                 index = vertices.Count;
                 vertexOf[v] = index;
-                var source = input.SourceOf(triangulation.KeyOf(v));
-                sources.Add(source);
-                vertices.Add(source >= 0 ? input.Points[source] : Vector3.Transform(new Vector3(triangulation.PlaneX(v, input.Scale), triangulation.PlaneY(v, input.Scale), zPlane), inverse));
+                var known = v < triangulation.KnownCount;
+                sources.Add(known ? v : -1);
+                vertices.Add(known ? input.Points[v] : Vector3.Transform(new Vector3(triangulation.PlaneX(v, input.Scale), triangulation.PlaneY(v, input.Scale), zPlane), inverse));
             }
             indices[i] = index;
         }
@@ -264,9 +266,10 @@ public static class Poly2Mesh
         public readonly List<Vector3> Points = new();
         public readonly Path64 Outline;
         public readonly Paths64 Holes = new();
-        public readonly List<Point64> Steiner = new();
+        /// <summary>The interior points by their number in the triangulation.</summary>
+        public readonly List<int> Steiner = new();
         public readonly double Scale;
-        readonly Dictionary<(long, long), int> sourceOf;
+        public readonly SteinerTriangulation Triangulation;
         readonly Polygon polygon;
         readonly int holesStart, steinerStart;
 
@@ -279,12 +282,13 @@ public static class Poly2Mesh
             steinerStart = Points.Count;
             if (p.steinerPoints != null) Points.AddRange(p.steinerPoints);
 
-            var plane = new (double X, double Y)[Points.Count];
+            var identity = rotation == Quaternion.Identity;
+            var plane = new Vector2[Points.Count];
             var maxAbs = 0.0;
             for (var i = 0; i < plane.Length; i++)
             {
-                var r = Vector3.Transform(Points[i], rotation);
-                plane[i] = (r.X, r.Y);
+                var r = identity ? Points[i] : Vector3.Transform(Points[i], rotation);
+                plane[i] = new Vector2(r.X, r.Y);
                 maxAbs = Math.Max(maxAbs, Math.Max(Math.Abs(r.X), Math.Abs(r.Y)));
             }
 
@@ -292,41 +296,23 @@ public static class Poly2Mesh
             var decimals = MaxDecimals;
             while (decimals > 0 && maxAbs * Math.Pow(10, decimals) > MaxGridCoordinate) decimals--;
             Scale = Math.Pow(10, decimals);
-            sourceOf = new Dictionary<(long, long), int>(plane.Length);
+            var snapped = new Point64[plane.Length];
+            for (var i = 0; i < plane.Length; i++) snapped[i] = new Point64(Math.Round(plane[i].X * Scale), Math.Round(plane[i].Y * Scale));
+            Triangulation = new SteinerTriangulation(snapped);
             var merged = 0;
             for (var i = 0; i < plane.Length; i++)
-            {
-                var key = (Math.Round(plane[i].X * Scale), Math.Round(plane[i].Y * Scale));
-                var k = ((long)key.Item1, (long)key.Item2);
-                if (sourceOf.TryGetValue(k, out var first))
-                {
-                    if (plane[first] != plane[i]) merged++;
-                }
-                else sourceOf[k] = i;
-            }
+                if (plane[Triangulation.FirstAt(i)] != plane[i]) merged++;
             if (merged > 0) Log.Warning($"Poly2Mesh: {merged} points lie closer than 1e-{decimals} to another and share its vertex");
 
-            Outline = Path(0, holesStart);
+            Outline = new Path64(snapped.AsSpan(0, holesStart).ToArray());
             var start = holesStart;
             foreach (var h in p.holes)
             {
-                Holes.Add(Path(start, start + h.Count));
+                Holes.Add(new Path64(snapped.AsSpan(start, h.Count).ToArray()));
                 start += h.Count;
             }
-            for (var i = steinerStart; i < plane.Length; i++) Steiner.Add(Snap(i));
-
-            Path64 Path(int from, int to)
-            {
-                var path = new Path64(to - from);
-                for (var i = from; i < to; i++) path.Add(Snap(i));
-                return path;
-            }
-
-            Point64 Snap(int i) => new((long)Math.Round(plane[i].X * Scale), (long)Math.Round(plane[i].Y * Scale));
+            for (var i = steinerStart; i < plane.Length; i++) Steiner.Add(i);
         }
-
-        /// <summary>The index of the first input point at a grid point, or -1.</summary>
-        public int SourceOf(Point64 q) => sourceOf.TryGetValue((q.X, q.Y), out var i) ? i : -1;
 
         /// <summary>
         /// The nearest stored point's texture coordinate per vertex. A vertex that is an input point with a coordinate of

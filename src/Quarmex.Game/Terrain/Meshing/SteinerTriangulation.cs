@@ -10,94 +10,156 @@ namespace Quarmex.Game.Terrain.Meshing;
 /// </summary>
 public sealed class SteinerTriangulation
 {
-    readonly List<long> xs = new();
-    readonly List<long> ys = new();
-    readonly Dictionary<(long, long), int> vertexAt = new();
+    long[] xs;
+    long[] ys;
+    /// <summary>Whether a vertex is in the triangulation (the known points are numbered before they are used).</summary>
+    bool[] used;
+    int vertexCount;
+    readonly int knownCount;
+    /// <summary>The first vertex at each grid point.</summary>
+    readonly Dictionary<(long, long), int> vertexAt;
     /// <summary>Three vertices per triangle, counter-clockwise.</summary>
-    readonly List<int> tv = new();
+    int[] tv = new int[192];
     /// <summary>Per triangle edge k (from vertex k to vertex k+1) the triangle beyond it, or -1 at an outline or hole edge.</summary>
-    readonly List<int> tn = new();
+    int[] tn = new int[192];
+    int triangleCount;
     readonly Stack<int> toLegalize = new();
     int last;
 
-    SteinerTriangulation() { }
+    /// <summary>
+    /// Numbers the known points (outline, holes, interior points) 0 .. count-1 in order; points at one grid point share
+    /// the first one's number. Vertices the outline triangulation makes elsewhere are numbered after them.
+    /// </summary>
+    public SteinerTriangulation(IReadOnlyList<Point64> known)
+    {
+        knownCount = vertexCount = known.Count;
+        var size = Math.Max(64, known.Count + 16);
+        xs = new long[size];
+        ys = new long[size];
+        used = new bool[size];
+        vertexAt = new Dictionary<(long, long), int>(known.Count);
+        for (var i = 0; i < known.Count; i++)
+        {
+            xs[i] = known[i].X;
+            ys[i] = known[i].Y;
+            vertexAt.TryAdd((known[i].X, known[i].Y), i);
+        }
+    }
 
-    public int VertexCount => xs.Count;
+    public int VertexCount => vertexCount;
+
+    /// <summary>Vertices below this number are known points.</summary>
+    public int KnownCount => knownCount;
+
+    /// <summary>The first known point at the same grid point as this one.</summary>
+    public int FirstAt(int known) => vertexAt[(xs[known], ys[known])];
 
     /// <summary>Three vertex numbers per triangle, counter-clockwise in the plane.</summary>
-    public List<int> Triangles => tv;
-
-    public Point64 KeyOf(int vertex) => new(xs[vertex], ys[vertex]);
+    public ReadOnlySpan<int> Triangles => tv.AsSpan(0, 3 * triangleCount);
 
     public float PlaneX(int vertex, double scale) => (float)(xs[vertex] / scale);
     public float PlaneY(int vertex, double scale) => (float)(ys[vertex] / scale);
 
-    /// <summary>The triangulation of the outline and holes, or none when they enclose nothing.</summary>
-    public static SteinerTriangulation? FromOutline(Path64 outline, Paths64 holes)
+    /// <summary>Triangulates the outline and holes; false when they enclose nothing.</summary>
+    public bool TriangulateOutline(Path64 outline, Paths64 holes)
     {
         var paths = new Paths64(holes.Count + 1) { Oriented(outline, true) };
         foreach (var h in holes) paths.Add(Oriented(h, false));
         var result = Clipper.Triangulate(paths, out var solution, true);
-        if (result != TriangulateResult.success || solution.Count == 0) return null;
+        if (result != TriangulateResult.success || solution.Count == 0) return false;
 
-        var t = new SteinerTriangulation();
-        var edges = new Dictionary<long, int>(solution.Count * 3);
+        EnsureTriangles(solution.Count);
+        var edges = new Dictionary<long, int>(solution.Count * 3, EdgeKeys.Comparer);
         foreach (var tri in solution)
         {
             if (tri.Count != 3) continue;
-            int a = t.Vertex(tri[0]), b = t.Vertex(tri[1]), c = t.Vertex(tri[2]);
-            var o = t.Orient(a, b, c);
+            int a = Vertex(tri[0]), b = Vertex(tri[1]), c = Vertex(tri[2]);
+            var o = Orient(a, b, c);
             if (o == 0) continue;
             if (o < 0) (b, c) = (c, b);
-            var index = t.tv.Count / 3;
-            t.tv.Add(a);
-            t.tv.Add(b);
-            t.tv.Add(c);
-            t.tn.Add(-1);
-            t.tn.Add(-1);
-            t.tn.Add(-1);
+            var index = NewTriangle();
+            tv[3 * index] = a;
+            tv[3 * index + 1] = b;
+            tv[3 * index + 2] = c;
+            used[a] = used[b] = used[c] = true;
             for (var k = 0; k < 3; k++)
             {
-                int from = t.tv[3 * index + k], to = t.tv[3 * index + (k + 1) % 3];
-                if (edges.Remove(EdgeKey(to, from), out var other))
+                int from = tv[3 * index + k], to = tv[3 * index + (k + 1) % 3];
+                if (edges.Remove(EdgeKeys.Of(to, from), out var other))
                 {
-                    t.tn[3 * index + k] = other / 3;
-                    t.tn[other] = index;
+                    tn[3 * index + k] = other / 3;
+                    tn[other] = index;
                 }
-                else edges[EdgeKey(from, to)] = 3 * index + k;
+                else edges[EdgeKeys.Of(from, to)] = 3 * index + k;
             }
         }
-        return t.tv.Count == 0 ? null : t;
+        return triangleCount > 0;
     }
 
     static Path64 Oriented(Path64 path, bool counterClockwise) =>
         Clipper.IsPositive(path) == counterClockwise ? path : new Path64(Enumerable.Reverse(path));
 
-    static long EdgeKey(int from, int to) => (uint)from | ((long)(uint)to << 32);
-
     int Vertex(Point64 q)
     {
         if (vertexAt.TryGetValue((q.X, q.Y), out var v)) return v;
-        v = xs.Count;
-        xs.Add(q.X);
-        ys.Add(q.Y);
+        v = vertexCount++;
+        if (v == xs.Length)
+        {
+            Array.Resize(ref xs, v * 2);
+            Array.Resize(ref ys, v * 2);
+            Array.Resize(ref used, v * 2);
+        }
+        xs[v] = q.X;
+        ys[v] = q.Y;
         vertexAt[(q.X, q.Y)] = v;
         return v;
     }
 
-    /// <summary>Inserts the points in order; a point outside, on an outline or hole edge, or on a vertex is skipped.</summary>
-    public void InsertPoints(List<Point64> points)
+    /// <summary>
+    /// Inserts the points; a point outside, on an outline or hole edge, or on a vertex is skipped. A grid (columns of
+    /// equal x) goes in coarse to fine, every 2^k-th point of every 2^k-th column first, snaking through the columns:
+    /// the coarse points break up the long thin triangles of the bare outline in few flips, and each walk stays short.
+    /// </summary>
+    public void InsertPoints(IReadOnlyList<int> points)
     {
-        foreach (var q in points) Insert(q);
+        EnsureTriangles(triangleCount + 2 * points.Count);
+        var columns = new List<int> { 0 };
+        for (var i = 1; i < points.Count; i++)
+            if (xs[points[i]] != xs[points[i - 1]]) columns.Add(i);
+        columns.Add(points.Count);
+        var columnCount = columns.Count - 1;
+        var longest = 1;
+        for (var c = 0; c < columnCount; c++) longest = Math.Max(longest, columns[c + 1] - columns[c]);
+        var top = 0;
+        while ((2 << top) <= Math.Max(columnCount, longest)) top++;
+
+        var forward = true;
+        for (var level = top; level >= 0; level--)
+        {
+            var step = 1 << level;
+            for (var c = 0; c < columnCount; c += step)
+            {
+                int first = columns[c], count = columns[c + 1] - first;
+                for (var k = 0; k < count; k++)
+                {
+                    var r = forward ? k : count - 1 - k;
+                    if (r % step != 0 || (level < top && c % (2 * step) == 0 && r % (2 * step) == 0)) continue;
+                    Insert(points[first + r]);
+                }
+                forward = !forward;
+            }
+        }
     }
 
-    public bool Insert(Point64 q)
+    /// <summary>Inserts a known point; false when it is skipped.</summary>
+    public bool Insert(int known)
     {
-        if (vertexAt.ContainsKey((q.X, q.Y))) return false;
-        var t = Locate(q.X, q.Y, out var onEdge);
+        var p = FirstAt(known);
+        if (used[p]) return false;
+        var t = Locate(xs[p], ys[p], out var onEdge);
         if (t < 0) return false;
         if (onEdge >= 0 && tn[3 * t + onEdge] < 0) return false;
-        var p = Vertex(q);
+        used[p] = true;
         if (onEdge < 0) SplitTriangle(t, p);
         else SplitEdge(t, onEdge, p);
         while (toLegalize.Count > 0) Legalize(toLegalize.Pop());
@@ -107,7 +169,7 @@ public sealed class SteinerTriangulation
     /// <summary>The triangle holding the point (onEdge: the edge it lies on, or -1), or -1 when none does.</summary>
     int Locate(long x, long y, out int onEdge)
     {
-        var triangles = tv.Count / 3;
+        var triangles = triangleCount;
         var t = last < triangles ? last : 0;
         for (var steps = 0; steps < triangles + 16; steps++)
         {
@@ -135,7 +197,7 @@ public sealed class SteinerTriangulation
     /// <summary>The slow search, for a walk stopped by a concave part of the outline.</summary>
     int Scan(long x, long y, out int onEdge)
     {
-        for (var t = 0; t < tv.Count / 3; t++)
+        for (var t = 0; t < triangleCount; t++)
         {
             onEdge = -1;
             var inside = true;
@@ -153,13 +215,18 @@ public sealed class SteinerTriangulation
 
     int NewTriangle()
     {
-        var t = tv.Count / 3;
-        for (var i = 0; i < 3; i++)
-        {
-            tv.Add(-1);
-            tn.Add(-1);
-        }
+        var t = triangleCount++;
+        EnsureTriangles(triangleCount);
+        tn[3 * t] = tn[3 * t + 1] = tn[3 * t + 2] = -1;
         return t;
+    }
+
+    void EnsureTriangles(int count)
+    {
+        if (3 * count <= tv.Length) return;
+        var size = Math.Max(3 * count, tv.Length * 2);
+        Array.Resize(ref tv, size);
+        Array.Resize(ref tn, size);
     }
 
     void Set(int t, int a, int b, int c, int nab, int nbc, int nca)
@@ -259,18 +326,33 @@ public sealed class SteinerTriangulation
         return (xs[b] - ax) * (y - ay) - (ys[b] - ay) * (x - ax);
     }
 
-    /// <summary>Positive when d lies inside the circle through the counter-clockwise a, b, c.</summary>
-    Int128 InCircle(int a, int b, int c, int d)
+    /// <summary>
+    /// Positive when d lies inside the circle through the counter-clockwise a, b, c. Decided in double precision when
+    /// the result is far enough from zero for rounding not to matter (coordinates are exact there), else in 128 bits.
+    /// </summary>
+    int InCircle(int a, int b, int c, int d)
     {
         long dx = xs[d], dy = ys[d];
         long adx = xs[a] - dx, ady = ys[a] - dy;
         long bdx = xs[b] - dx, bdy = ys[b] - dy;
         long cdx = xs[c] - dx, cdy = ys[c] - dy;
+        double fa = (double)adx * adx + (double)ady * ady;
+        double fb = (double)bdx * bdx + (double)bdy * bdy;
+        double fc = (double)cdx * cdx + (double)cdy * cdy;
+        double ab = (double)bdx * cdy - (double)cdx * bdy;
+        double bc = (double)cdx * ady - (double)adx * cdy;
+        double ca = (double)adx * bdy - (double)bdx * ady;
+        var det = fa * ab + fb * bc + fc * ca;
+        var permanent = fa * (Math.Abs((double)bdx * cdy) + Math.Abs((double)cdx * bdy))
+                      + fb * (Math.Abs((double)cdx * ady) + Math.Abs((double)adx * cdy))
+                      + fc * (Math.Abs((double)adx * bdy) + Math.Abs((double)bdx * ady));
+        if (Math.Abs(det) > permanent * 1e-12) return Math.Sign(det);
         Int128 alift = (Int128)adx * adx + (Int128)ady * ady;
         Int128 blift = (Int128)bdx * bdx + (Int128)bdy * bdy;
         Int128 clift = (Int128)cdx * cdx + (Int128)cdy * cdy;
-        return alift * ((Int128)bdx * cdy - (Int128)cdx * bdy)
-             + blift * ((Int128)cdx * ady - (Int128)adx * cdy)
-             + clift * ((Int128)adx * bdy - (Int128)bdx * ady);
+        var exact = alift * ((Int128)bdx * cdy - (Int128)cdx * bdy)
+                  + blift * ((Int128)cdx * ady - (Int128)adx * cdy)
+                  + clift * ((Int128)adx * bdy - (Int128)bdx * ady);
+        return exact > 0 ? 1 : exact < 0 ? -1 : 0;
     }
 }
