@@ -15,6 +15,15 @@ public interface IMatchScreens
     /// <summary>The match HUD now on show, or null.</summary>
     IMatchHud? Hud { get; }
 
+    /// <summary>The match HUD, made by the menus when they have none yet; null without menus.</summary>
+    IMatchHud? GetHud();
+
+    /// <summary>The pause menu is up (one never opened is not made for asking).</summary>
+    bool IsPauseMenuShown { get; }
+
+    /// <summary>The shop is up over the match (one never opened is not made for asking).</summary>
+    bool IsShopShown { get; }
+
     /// <summary>Drops the menus built for the lobby as the match takes over.</summary>
     void DeleteInstantiatedMenus();
 
@@ -49,6 +58,9 @@ public interface IMatchHud
     TouchScreenController? TouchControls { get; }
 
     bool IsBossIntroRunning { get; }
+
+    /// <summary>Bonus time for the level timer.</summary>
+    void AddToTimeRemainingInLevel(float timeAmount);
 
     /// <summary>Moves a boss's health onto the HUD's boss bar; false when the HUD has none.</summary>
     bool ShowOnBossBar(Damageable boss);

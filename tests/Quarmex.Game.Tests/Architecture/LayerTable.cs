@@ -48,26 +48,17 @@ static class LayerTable
     /// <summary>
     /// Dependencies that run the wrong way today and are still to be inverted, as "from type -> to type".
     /// The list only shrinks: the test fails on a forbidden pair not listed here and on a listed pair that
-    /// no longer exists. The main families: the data layer and the match calling screens (PlayerDataManager,
-    /// AudioManager, Damageable, TankGame, Vehicle), records of the match and the vehicles read by the data layer
-    /// (Variables, GameData, GameDataJsonContext, DataValidation), and screens and services reaching into
-    /// start-up (LoadingScreen).
+    /// no longer exists. The main families: the data layer and the services reaching up into player data, modes
+    /// and the shop (PlayerDataManager, BackendManager, PrivacyManager), and records of the match and the vehicles
+    /// read by the data layer (Variables, GameData, GameDataJsonContext, DataValidation).
     /// </summary>
     public static readonly string[] KnownViolations =
     [
-        "AdventureMapMenu (Quarmex.Game.Modes) -> MenuController (Quarmex.Game.Ui.Framework)",
-        "AdventureMapMenu (Quarmex.Game.Modes) -> MenuModule (Quarmex.Game.Ui.Framework)",
         "BackendManager (Quarmex.Game.Backend) -> PlayerDataManager (Quarmex.Game.PlayerData)",
         "BackendManager (Quarmex.Game.Backend) -> TankPrefs (Quarmex.Game.PlayerData)",
         "BasicReward (Quarmex.Game.Foundation.Data) -> BackendReward (Quarmex.Game.Backend)",
         "ChallengeResponse (Quarmex.Game.Backend) -> CommanderMatchData (Quarmex.Game.Modes)",
         "DataValidation (Quarmex.Game.Foundation.Data) -> EnemyVariables (Quarmex.Game.Opponents)",
-        "EnemyAI (Quarmex.Game.Opponents) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
-        "EnemyAI (Quarmex.Game.Opponents) -> ShopMenu (Quarmex.Game.Shop)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> GameMenu (Quarmex.Game.Ui.Match)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> MenuController (Quarmex.Game.Ui.Framework)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> PauseMenu (Quarmex.Game.Ui.Match)",
         "GameData (Quarmex.Game.Foundation.Data) -> Abilities (Quarmex.Game.Weapons)",
         "GameData (Quarmex.Game.Foundation.Data) -> EnemyVariables (Quarmex.Game.Opponents)",
         "GameData (Quarmex.Game.Foundation.Data) -> TankBuilder (Quarmex.Game.Vehicles)",
@@ -80,8 +71,6 @@ static class LayerTable
         "GameDataJsonContext (Quarmex.Game.Foundation.Json) -> EnemyStats (Quarmex.Game.Opponents)",
         "GameDataJsonContext (Quarmex.Game.Foundation.Json) -> EnemyVariables (Quarmex.Game.Opponents)",
         "GameDataJsonContext (Quarmex.Game.Foundation.Json) -> ShopItemType (Quarmex.Game.Shop)",
-        "GameModeLogic (Quarmex.Game.Modes) -> GameMenu (Quarmex.Game.Ui.Match)",
-        "GameModeLogic (Quarmex.Game.Modes) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
         "PlayerDataManager (Quarmex.Game.PlayerData) -> CommanderMatchData (Quarmex.Game.Modes)",
         "PlayerDataManager (Quarmex.Game.PlayerData) -> DriverCustomization (Quarmex.Game.Vehicles)",
         "PlayerDataManager (Quarmex.Game.PlayerData) -> JourneyLogic (Quarmex.Game.Modes)",
