@@ -5,10 +5,10 @@ using Quarmex.Game.Weapons;
 namespace Quarmex.Game.Match;
 
 /// <summary>
-/// The screens as the match drives them: the menus the match takes over from and hands back to, the HUD's ability
-/// pick and the tutorial's dimmer. The screens register
-/// their side in <see cref="TankGame.Screens"/> when the game loads; the match never names a screen. With none
-/// registered the match plays as it does without a HUD.
+/// The screens as the match and its actors drive them: the menus the match takes over from and hands back to, the
+/// pause menu and the shop they hold still for, the HUD's ability pick and the tutorial's dimmer. The screens
+/// register their side in <see cref="TankGame.Screens"/> when the game loads; the match never names a screen. With
+/// none registered the match plays as it does without a HUD.
 /// </summary>
 public interface IMatchScreens
 {
