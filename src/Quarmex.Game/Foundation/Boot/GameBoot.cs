@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
+using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Foundation.Boot;
 
@@ -52,6 +53,7 @@ public static class GameBoot
         WarmReaders();
         var sounds = AudioMap.BeginLoad();
         GameData.LoadAll();
+        TerrainData.LoadAll();
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
     }
