@@ -19,6 +19,7 @@ public static class TerrainData
 
     static bool hooked;
     static readonly Dictionary<string, Terrain2DMaterial> materials = new(StringComparer.Ordinal);
+    static readonly HashSet<string> read = new(StringComparer.Ordinal);
 
     /// <summary>Registers the readers (again after the registry was cleared).</summary>
     public static void Register()
@@ -50,6 +51,8 @@ public static class TerrainData
         Velmora2DSettings.ClearInstances();
         Terrain2DArchitectureAngles.ClearDefault();
         materials.Clear();
+        foreach (var name in read) Assets.ReloadData(name);
+        read.Clear();
     }
 
     /// <summary>The names of the material files (without extension), sorted.</summary>
@@ -108,6 +111,7 @@ public static class TerrainData
     {
         var outer = reading;
         reading = Assets.DataFilePath(name);
+        read.Add(name);
         try
         {
             return Assets.Data<T>(name);
