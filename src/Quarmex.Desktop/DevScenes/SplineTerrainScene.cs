@@ -264,6 +264,7 @@ public static class SplineTerrainScene
                         var n = run.end - run.begin + 1;
                         if (scratch.Length < n) scratch = new Vector2[n * 2];
                         for (var i = 0; i < n; i++) scratch[i] = Screen(pts[run.begin + i]);
+                        r.DrawPolyline(scratch.AsSpan(0, n), 5f * s, Ink, false);
                         r.DrawPolyline(scratch.AsSpan(0, n), 3f * s, ColorOf(run.terrType), false);
                     }
                 for (var i = 0; i < spline.PointCount; i++)
