@@ -119,24 +119,29 @@ public sealed class SplineColliderCreator : Behaviour
         return go;
     }
 
+    // The collider is set up on the inactive object so that its shapes are built once, on activation.
     static EdgeCollider2D AddEdge(GameObject go, PhysicsSettings s, List<Vector3> points, int begin, int end)
     {
         var pts = new Vector2[end - begin + 1];
         for (var i = begin; i <= end; i++) pts[i - begin] = new Vector2(points[i].X, points[i].Y);
+        go.SetActive(false);
         var edge = go.AddComponent<EdgeCollider2D>();
         edge.SharedMaterial = s.material;
         edge.IsTrigger = s.isTrigger;
         edge.EdgeRadius = s.radius;
         edge.SetPoints(pts);
+        go.SetActive(true);
         return edge;
     }
 
     static PolygonCollider2D AddPolygon(GameObject go, PhysicsSettings s, IReadOnlyList<Vector2> points)
     {
+        go.SetActive(false);
         var poly = go.AddComponent<PolygonCollider2D>();
         poly.SharedMaterial = s.material;
         poly.IsTrigger = s.isTrigger;
         poly.SetPath(0, points);
+        go.SetActive(true);
         return poly;
     }
 
