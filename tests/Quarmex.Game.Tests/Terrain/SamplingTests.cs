@@ -123,3 +123,36 @@ public sealed class SamplingTests : IDisposable
         Assert.Equal(new Vector3(15, 3, 0), s.allStepPoints[^1]);
     }
 }
+
+public sealed class EvenSpacingTests : IDisposable
+{
+    readonly TerrainFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void A_closed_spline_resampled_whole_ends_on_its_first_point_with_the_first_tangent()
+    {
+        var s = TerrainFixture.Spline(new List<Vector3> { new(0, 0, 0), new(8, 0, 0), new(8, 8, 0), new(0, 8, 0) }, closed: true, mode: ShapeTangentMode.Automatic);
+        s.GetEvenlySpacedPointsVec2(out var pos, out var len, out var len01, out var tan, 0, 99, true, 1f, 2, false);
+        Assert.Equal(pos.Count, len.Count);
+        Assert.Equal(pos.Count, tan.Count);
+        Assert.Equal(pos.Count, len01.Count);
+        Assert.Equal(s.GetPosition(0), pos[0]);
+        Assert.Equal(s.GetPosition(0), pos[^1]);
+        Assert.Equal(tan[0], tan[^1]);
+        for (var i = 1; i < pos.Count - 1; i++)
+            Assert.InRange(Vector3.Distance(pos[i], pos[i - 1]), 0.5f, 1.05f);
+    }
+
+    [Fact]
+    public void Tangents_point_back_along_an_open_line()
+    {
+        var s = TerrainFixture.Spline(new List<Vector3> { new(0, 0, 0), new(10, 0, 0) });
+        s.GetEvenlySpacedPointsVec(2f, out var pos, out var len, out _, out var tan, true, 2, false);
+        Assert.Equal(pos.Count - 1, tan.Count);
+        Assert.Equal(new Vector3(10, 0, 0), pos[^1]);
+        Assert.All(tan, t => Assert.True(Vector3.Distance(t, new Vector3(-1, 0, 0)) < 1e-3f));
+        Assert.Equal(10f, len[^1], 2);
+    }
+}
