@@ -178,6 +178,7 @@ public sealed class TerrainDataFileTests : IDisposable
     [InlineData("Terrain/ArchitectureAngles.json", "{ \"maxGroundAngle\": 65 }", "maxCeilingAngle", null)]
     [InlineData("Terrain/Materials/Bad.json", "{\n  \"fillType\": \"COLOR\",\n  \"colliderSettings\": {},\n  \"objectLayer\": \"Ground\",\n  \"scale\": -1\n}", "$.scale", 5L)]
     [InlineData("Terrain/Materials/Bad.json", "{ \"fillType\": \"COLOR\", \"objectLayer\": \"Ground\" }", "colliderSettings", null)]
+    [InlineData("Terrain/Materials/Bad.json", "{\n  \"fillType\": \"COLOR\",\n  \"colliderSettings\": {},\n  \"objectLayer\": \"Lava\"\n}", "$.objectLayer", 4L)]
     [InlineData("Terrain/Materials/Bad.json", "{ \"fillType\": \"PAINT\", \"colliderSettings\": {}, \"objectLayer\": \"Ground\" }", "fillType", null)]
     [InlineData("Terrain/Materials/Bad.json", "{ \"fillType\": \"COLOR\", \"colliderSettings\": { \"edgeCollider\": { \"radius\": -1 } }, \"objectLayer\": \"Ground\" }", "$.colliderSettings.edgeCollider.radius", 1L)]
     public void A_damaged_or_incomplete_file_names_the_file_and_the_field(string file, string json, string mentions, long? line)

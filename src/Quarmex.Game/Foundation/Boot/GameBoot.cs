@@ -53,9 +53,9 @@ public static class GameBoot
         WarmReaders();
         var sounds = AudioMap.BeginLoad();
         GameData.LoadAll();
-        TerrainData.LoadAll();
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
+        TerrainData.LoadAll();
     }
 
     static void WarmReaders()

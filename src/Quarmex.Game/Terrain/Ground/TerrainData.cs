@@ -16,6 +16,8 @@ public static class TerrainData
     public const string Folder = "Terrain";
     public const string AnglesFile = Folder + "/ArchitectureAngles";
     public const string MaterialsFolder = Folder + "/Materials";
+    /// <summary>The physics layer the ground's colliders lie on.</summary>
+    public const string GroundLayerName = "Ground";
 
     static bool hooked;
     static readonly Dictionary<string, Terrain2DMaterial> materials = new(StringComparer.Ordinal);
@@ -157,6 +159,9 @@ public static class TerrainData
         if (!(m.scale > 0f) || !float.IsFinite(m.scale)) throw Fail(file, "$.scale", $"must be above 0 (is {m.scale}).");
         if (!float.IsFinite(m.offset)) throw Fail(file, "$.offset", "must be finite.");
         if (string.IsNullOrWhiteSpace(m.objectLayer)) throw Fail(file, "$.objectLayer", "must name a physics layer.");
+        // Checked against the game's layer table once it is applied (the start-up reads the terrain files after it).
+        if (LayerMask.NameToLayer(GroundLayerName) >= 0 && LayerMask.NameToLayer(m.objectLayer) < 0)
+            throw Fail(file, "$.objectLayer", $"\"{m.objectLayer}\" is not a physics layer of the layer table.");
         CheckList(m.grounds, file, "$.grounds");
         CheckList(m.walls, file, "$.walls");
         CheckList(m.wallsLeft, file, "$.wallsLeft");
