@@ -121,6 +121,18 @@ public class SplineBenchmark
         return sw.Elapsed.TotalMilliseconds / rounds;
     }
 
+    /// <summary>Whether a behaviour class overrides a per-frame or per-step hook.</summary>
+    static bool HasFrameHook(Type t)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        foreach (var name in new[] { "Update", "LateUpdate", "FixedUpdate" })
+        {
+            var m = t.GetMethod(name, flags, Type.EmptyTypes);
+            if (m != null && m.DeclaringType != typeof(Behaviour) && m.DeclaringType != typeof(Component)) return true;
+        }
+        return false;
+    }
+
     public static void QuickReport()
     {
         var bench = new SplineBenchmark();
@@ -156,9 +168,13 @@ public class SplineBenchmark
         var alloc = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) bench.IdleFrame();
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - alloc) / 300;
+        var framed = 0;
+        foreach (var s in bench.roads.Values)
+            foreach (var b in s.GetComponentsInChildren<Behaviour>(true))
+                if (HasFrameHook(b.GetType())) framed++;
         foreach (var s in bench.roads.Values) EngineObject.DestroyImmediate(s.GameObject);
         var empty = Time(bench.IdleFrame, 300);
-        Console.WriteLine($"spline: idle frame with the built terrain {withTerrain * 1000.0:F1} us ({perFrame} bytes allocated) against {empty * 1000.0:F1} us without it");
+        Console.WriteLine($"spline: idle frame with the built terrain {withTerrain * 1000.0:F1} us ({perFrame} bytes allocated, {framed} terrain behaviours with frame hooks) against {empty * 1000.0:F1} us without it");
         bench.Cleanup();
     }
 }
