@@ -18,6 +18,7 @@ public static class QuickReports
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
+        ["spline"] = Terrain.SplineBenchmark.QuickReport,
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
     };
 

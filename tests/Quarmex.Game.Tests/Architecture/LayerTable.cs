@@ -28,6 +28,10 @@ static class LayerTable
         (4, "Quarmex.Game.Tanks"),
         (4, "Quarmex.Game.Opponents"),
         (4, "Quarmex.Game.Terrain"),
+        (4, "Quarmex.Game.Terrain.Geometry"),    // geometry utilities and extension methods
+        (4, "Quarmex.Game.Terrain.Spline"),      // Bezier splines, sampling, editing, modifier base, randomizers, settings
+        (4, "Quarmex.Game.Terrain.Ground"),      // terrain component, architecture, materials, colliders
+        (4, "Quarmex.Game.Terrain.Decoration"),  // decoration records; terrain and decoration meet through SceneDecoratorUseSettings
         (4, "Quarmex.Game.Match"),
         (4, "Quarmex.Game.Modes"),
 
@@ -48,23 +52,13 @@ static class LayerTable
     /// <summary>
     /// Dependencies that run the wrong way today and are still to be inverted, as "from type -> to type".
     /// The list only shrinks: the test fails on a forbidden pair not listed here and on a listed pair that
-    /// no longer exists. The main families: the data layer and the match calling screens (PlayerDataManager,
-    /// AudioManager, Damageable, TankGame, Vehicle), and screens and services reaching into start-up (LoadingScreen).
+    /// no longer exists. What is left: the backend reaching up into player data for the cloud save (BackendManager)
+    /// and a reward record naming the backend's reward (BasicReward).
     /// </summary>
     public static readonly string[] KnownViolations =
     [
-        "AdventureMapMenu (Quarmex.Game.Modes) -> MenuController (Quarmex.Game.Ui.Framework)",
-        "AdventureMapMenu (Quarmex.Game.Modes) -> MenuModule (Quarmex.Game.Ui.Framework)",
         "BackendManager (Quarmex.Game.Backend) -> PlayerDataManager (Quarmex.Game.PlayerData)",
         "BackendManager (Quarmex.Game.Backend) -> TankPrefs (Quarmex.Game.PlayerData)",
         "BasicReward (Quarmex.Game.Foundation.Data) -> BackendReward (Quarmex.Game.Backend)",
-        "EnemyAI (Quarmex.Game.Opponents) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
-        "EnemyAI (Quarmex.Game.Opponents) -> ShopMenu (Quarmex.Game.Shop)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> GameMenu (Quarmex.Game.Ui.Match)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> MenuController (Quarmex.Game.Ui.Framework)",
-        "EnemyRefactored (Quarmex.Game.Opponents) -> PauseMenu (Quarmex.Game.Ui.Match)",
-        "GameModeLogic (Quarmex.Game.Modes) -> GameMenu (Quarmex.Game.Ui.Match)",
-        "GameModeLogic (Quarmex.Game.Modes) -> MenuBase`1 (Quarmex.Game.Ui.Framework)",
     ];
 }

@@ -227,4 +227,23 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.True(MenuController.IsMenuActive<ShopMenu>());
         Assert.Equal(2, MenuBase<ShopMenu>.Instance!.Section);
     }
+
+    [Fact]
+    public void TheMenusAudioListenerIsOffWhileAMatchSceneIsLoadedAndOnAgainAfterIt()
+    {
+        var root = GameObject.Find(nameof(MainManager), true)!.GetComponent<MainManager>()!;
+        var listener = root.GameObject.AddComponent<AudioSource>();
+        root.audioListenerMenu = listener;
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        TankGame.Running = true;
+        LoadToEnd();
+        Assert.True(SceneManager.IsLoaded(LoadingScreen.GameScene));
+        Assert.False(listener.Enabled);
+
+        TankGame.Running = false;
+        LoadToEnd();
+        Assert.False(SceneManager.IsLoaded(LoadingScreen.GameScene));
+        Assert.True(listener.Enabled);
+    }
 }

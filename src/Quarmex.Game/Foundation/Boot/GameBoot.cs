@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
+using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Foundation.Boot;
 
@@ -54,6 +55,7 @@ public static class GameBoot
         GameData.LoadAll();
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
+        TerrainData.LoadAll();
     }
 
     static void WarmReaders()

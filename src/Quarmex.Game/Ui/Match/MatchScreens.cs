@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Match;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 
@@ -9,6 +10,12 @@ namespace Quarmex.Game.Ui.Match;
 public sealed class MatchScreens : IMatchScreens
 {
     public IMatchHud? Hud => GameMenu.instance;
+
+    public IMatchHud? GetHud() => MenuController.GetMenu<GameMenu>();
+
+    public bool IsPauseMenuShown => MenuBase<PauseMenu>.instance is { IsActiveAndEnabled: true };
+
+    public bool IsShopShown => MenuBase<ShopMenu>.instance is { IsActiveAndEnabled: true };
 
     public void DeleteInstantiatedMenus() => MenuController.DeleteInstantitatedMenus();
 

@@ -1,6 +1,4 @@
-using Quarmex.Game.Ui.Framework;
-
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>The Journey map module. Here: its sorting below the layout canvas; the map comes with the Journey work.</summary>
 public class AdventureMapMenu : MenuModule
