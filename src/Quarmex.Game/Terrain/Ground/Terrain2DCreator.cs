@@ -28,6 +28,7 @@ public sealed partial class Terrain2DCreator
         {
             holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
             CreateFill(holder);
+            if (terrain.arch?.architectureMode != Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) CreateTerrain_BySubdivisionPoint(holder);
         }
         currentSegmentIndex = -1;
     }
