@@ -3,13 +3,18 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Clipper2Lib;
 using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Game.Match;
+using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Geometry;
 using Quarmex.Game.Terrain.Meshing;
+using Quarmex.Game.Terrain.Spline;
 
 namespace Quarmex.Bench.Terrain;
 
 /// <summary>
-/// The terrain fill: a 4,000-point skirt outline (a 300-unit road down to a bottom line) with its interior grid,
+/// A Journey level's whole ground (four layers of a 300-point road, each a skirt down to a bottom line with grid
+/// points, its ground strips and colliders) built in one go (budget 100 ms), and the terrain fill: a 4,000-point skirt outline (a 300-unit road down to a bottom line) with its interior grid,
 /// triangulated by Poly2Mesh against Clipper2's own triangulation of the outline alone (the anchor), and the
 /// fill subdivided at level 4.
 /// </summary>
@@ -24,10 +29,19 @@ public class TerrainMeshBenchmark
     Paths64 clipperOutline = null!;
     Mesh fill = null!;
 
+    public const int LevelLayers = 4;
+    public const int LevelPoints = 300;
+
+    HeadlessHost? host;
+    readonly List<Terrain2D> layers = new();
+
     [GlobalSetup]
     public void Setup()
     {
         Log.Enabled = false;
+        host = new HeadlessHost();
+        PhysicsLayers.Load();
+        for (var i = 0; i < LevelLayers; i++) layers.Add(MakeLayer(i));
         outline = Skirt(OutlinePoints);
         var bounds = Bounds.FromMinMax(outline[0], outline[0]);
         foreach (var q in outline) bounds.Encapsulate(q);
@@ -35,6 +49,57 @@ public class TerrainMeshBenchmark
         // At the fixed-point scale Poly2Mesh picks for coordinates of this size (six decimals).
         clipperOutline = new Paths64 { new Path64(outline.Select(q => new Point64(Math.Round(q.X * 1e6), Math.Round(q.Y * 1e6)))) };
         fill = Poly2Mesh.CreateMesh(Polygon())!;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host?.Dispose();
+
+    /// <summary>One ground layer: the level's road, shifted back and down per layer, skirted with grid points.</summary>
+    static Terrain2D MakeLayer(int layer)
+    {
+        var go = new GameObject("Layer " + layer);
+        var spline = go.AddComponent<BezierSpline>();
+        spline.spline.InsertPointAt(0, Vector3.Zero);
+        spline.spline.InsertPointAt(1, Vector3.UnitX);
+        spline.SetAllPoints(SplineBenchmark.RoadPoints(LevelPoints).Select(p => p + new Vector3(0f, -layer * 1.5f, layer)).ToList(), false);
+        var arch = go.AddComponent<Terrain2DArchitecture>();
+        arch.Refresh();
+        var sprite = Sprite.Create(new Texture2D(256, 64), new Rect(0, 0, 256, 64), new Vector2(0.5f, 0.5f));
+        var material = new Terrain2DMaterial
+        {
+            name = "Layer " + layer,
+            fillType = Terrain2DMaterial.FillType.TEXTURE,
+            colliderSettings = new SplineColliderSettings { edgeCollider = new PhysicsSettings { enabled = layer == 1 } },
+            objectLayer = LayerMask.NameToLayer("Ground"),
+        };
+        material.colliderSettings.Refresh();
+        material.grounds.AddMaterialTextureInfo(new MaterialTextureInfo(sprite));
+        material.walls.AddMaterialTextureInfo(new MaterialTextureInfo(sprite));
+        material.ceilings.AddMaterialTextureInfo(new MaterialTextureInfo(sprite));
+        material.fills.AddMaterialTextureInfo(new MaterialTextureInfo(sprite));
+        var terrain = go.AddComponent<Terrain2D>();
+        var holder = new Terrain2DMaterialHolder { createColliders = layer == 1 };
+        holder.SetTerrainMaterial(material);
+        terrain.materialHolders.Add(holder);
+        terrain.skirtType = SkirtType.BOTTOM;
+        terrain.useGridMesh = true;
+        terrain.gridSize = 2f;
+        terrain.RefreshComponents();
+        terrain.ValidatePerPointData();
+        return terrain;
+    }
+
+    /// <summary>The whole ground of a level: every layer's fill, strips and colliders.</summary>
+    [Benchmark]
+    public int BuildLevelGround()
+    {
+        var pieces = 0;
+        foreach (var t in layers)
+        {
+            t.RebuildAll();
+            pieces += t.fillMeshObject?.GetComponent<MeshFilter>()?.Mesh.IndexCount ?? 0;
+        }
+        return pieces;
     }
 
     Poly2Mesh.Polygon Polygon() => new() { outside = outline, steinerPoints = grid, steinerUVs = grid.Select(q => new Vector2(q.X, q.Y)).ToList() };
@@ -94,8 +159,11 @@ public class TerrainMeshBenchmark
         var clipper = Measure(bench.ClipperOutlineOnly, rounds);
         var poly2Mesh = Measure(bench.Poly2MeshWithGrid, rounds);
         var subdivide = Measure(bench.SubdivideFillLevel4, rounds);
+        var level = Measure(bench.BuildLevelGround, rounds);
+        Console.WriteLine($"terrain: a level's ground ({LevelLayers} layers of {LevelPoints} points: skirts with grid points, strips, colliders) {level:F2} ms (budget 100 ms)");
         Console.WriteLine($"terrain: Clipper2 triangulation of the {OutlinePoints:N0}-point skirt outline {clipper:F2} ms (anchor)");
         Console.WriteLine($"terrain: Poly2Mesh of the outline with {bench.grid.Count:N0} grid points {poly2Mesh:F2} ms, {poly2Mesh / clipper:F2}x the anchor (budget 1.5x)");
         Console.WriteLine($"terrain: subdivision of that fill at level 4 ({bench.fill.IndexCount / 3:N0} to {bench.fill.IndexCount / 3 * 16:N0} triangles) {subdivide:F2} ms");
+        bench.Cleanup();
     }
 }

@@ -100,4 +100,31 @@ public class PolygonUtilsTests
         Assert.True(PolygonUtils.IsBetween(1, 0, 2));
         Assert.False(PolygonUtils.IsBetween(2, 0, 2));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Grid_queries_match_the_point_by_point_rules_on_seeded_outlines(int seed)
+    {
+        var random = new Random(seed);
+        var outline = new List<Vector3>();
+        for (var i = 0; i < 200; i++)
+        {
+            var a = MathF.Tau * i / 200;
+            var r = 6f + 3f * (float)random.NextDouble();
+            outline.Add(new Vector3(MathF.Round(MathF.Cos(a) * r, 2), MathF.Round(MathF.Sin(a) * r, 2), 0f));
+        }
+        var bounds = Bounds.FromMinMax(new Vector3(-9, -9, 0), new Vector3(9, 9, 0));
+        var tile = 0.25f + (float)random.NextDouble() * 0.5f;
+        var all = PolygonUtils.Grid.CreateGridPointsFromBounds(bounds, tile);
+        bool Near(Vector3 q, List<Vector3> c) => PolygonUtils.GetDistanceToContour(new Vector2(q.X, q.Y), c, 0.2f) <= 0.2f;
+        bool Inside(Vector3 q) => PolygonUtils.IsPointInsidePolygon(new Vector2(q.X, q.Y), outline);
+
+        Assert.Equal(all.Where(q => Inside(q) && !Near(q, outline)), PolygonUtils.Grid.GetGridPointsInsideMesh(outline, bounds, tile));
+
+        var exterior = new List<Vector3> { new(-9, 9, 0), new(9, 9, 0), new(9, -9, 0), new(-9, -9, 0) };
+        Assert.Equal(all.Where(q => !Inside(q) && !Near(q, outline) && !Near(q, exterior)),
+            PolygonUtils.Grid.GetGridPointsOutsideMesh(outline, bounds, exterior, bounds, tile));
+    }
 }

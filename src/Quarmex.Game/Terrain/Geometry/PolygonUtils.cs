@@ -174,8 +174,10 @@ public static partial class PolygonUtils
         public static List<Vector3> GetGridPointsInsideMesh(List<Vector3> polygonPoints, Bounds bounds, float tileSize)
         {
             var points = CreateGridPointsFromBounds(bounds, tileSize);
-            points.RemoveAll(q => !IsPointInsidePolygon(Xy(q), polygonPoints));
-            points.RemoveAll(q => NearContour(q, polygonPoints));
+            var inside = new RowCrossings(polygonPoints);
+            points.RemoveAll(q => !inside.Contains(q));
+            var near = new ContourBuckets(polygonPoints, tileSize);
+            points.RemoveAll(near.IsNear);
             return points;
         }
 
@@ -186,11 +188,88 @@ public static partial class PolygonUtils
         public static List<Vector3> GetGridPointsOutsideMesh(List<Vector3> polygonPoints, Bounds bounds, List<Vector3> exteriorPoints, Bounds exteriorBounds, float tileSize)
         {
             var points = CreateGridPointsFromBounds(exteriorBounds, tileSize);
-            points.RemoveAll(q => IsPointInsidePolygon(Xy(q), polygonPoints));
-            points.RemoveAll(q => NearContour(q, polygonPoints) || NearContour(q, exteriorPoints));
+            var inside = new RowCrossings(polygonPoints);
+            points.RemoveAll(inside.Contains);
+            var near = new ContourBuckets(polygonPoints, tileSize);
+            var nearExterior = new ContourBuckets(exteriorPoints, tileSize);
+            points.RemoveAll(q => near.IsNear(q) || nearExterior.IsNear(q));
             return points;
         }
 
-        static bool NearContour(Vector3 q, List<Vector3> contour) => GetDistanceToContour(Xy(q), contour, ContourClearance) <= ContourClearance;
+        /// <summary>
+        /// <see cref="IsPointInsidePolygon(Vector2, IReadOnlyList{Vector3})"/> for many points: grid points share their
+        /// rows, so each row's edge crossings are worked out once (with the same arithmetic) and counted per point.
+        /// </summary>
+        sealed class RowCrossings(List<Vector3> polygon)
+        {
+            readonly Dictionary<float, float[]> rows = new();
+
+            public bool Contains(Vector3 q)
+            {
+                if (!rows.TryGetValue(q.Y, out var xs)) rows[q.Y] = xs = Crossings(q.Y);
+                // Crossings strictly right of the point flip the answer.
+                var first = Array.BinarySearch(xs, q.X);
+                if (first < 0) first = ~first;
+                else
+                    while (first < xs.Length && xs[first] <= q.X) first++;
+                return (xs.Length - first) % 2 == 1;
+            }
+
+            float[] Crossings(float y)
+            {
+                var list = new List<float>();
+                var n = polygon.Count;
+                for (int i = 0, j = n - 1; i < n; j = i++)
+                {
+                    float xi = polygon[i].X, yi = polygon[i].Y, xj = polygon[j].X, yj = polygon[j].Y;
+                    if ((yi <= y && y < yj) || (yj <= y && y < yi)) list.Add(xi + (y - yi) * (xj - xi) / (yj - yi));
+                }
+                list.Sort();
+                return list.ToArray();
+            }
+        }
+
+        /// <summary>
+        /// Whether a point lies within 0.2 of the contour's segments (the closing one is not measured), looking only at
+        /// the segments whose widened boxes reach the point's bucket.
+        /// </summary>
+        sealed class ContourBuckets
+        {
+            readonly List<Vector3> contour;
+            readonly Dictionary<(int, int), List<int>> buckets = new();
+            readonly float cell;
+
+            public ContourBuckets(List<Vector3> contour, float tileSize)
+            {
+                this.contour = contour;
+                cell = Math.Max(tileSize, 1f);
+                const float reach = ContourClearance + 1e-3f;
+                for (var i = 0; i < contour.Count - 1; i++)
+                {
+                    var a = contour[i];
+                    var b = contour[i + 1];
+                    int x0 = Cell(MathF.Min(a.X, b.X) - reach), x1 = Cell(MathF.Max(a.X, b.X) + reach);
+                    int y0 = Cell(MathF.Min(a.Y, b.Y) - reach), y1 = Cell(MathF.Max(a.Y, b.Y) + reach);
+                    for (var x = x0; x <= x1; x++)
+                        for (var y = y0; y <= y1; y++)
+                        {
+                            if (!buckets.TryGetValue((x, y), out var list)) buckets[(x, y)] = list = new List<int>();
+                            list.Add(i);
+                        }
+                }
+            }
+
+            int Cell(float v) => (int)MathF.Floor(v / cell);
+
+            public bool IsNear(Vector3 q)
+            {
+                if (contour.Count == 0) return true; // an empty contour measures 0
+                if (!buckets.TryGetValue((Cell(q.X), Cell(q.Y)), out var segments)) return false;
+                var p = Xy(q);
+                foreach (var i in segments)
+                    if (GetDistanceToSegment(p, Xy(contour[i]), Xy(contour[i + 1])) <= ContourClearance) return true;
+                return false;
+            }
+        }
     }
 }
