@@ -223,8 +223,9 @@ public sealed partial class Terrain2DCreator
         SetObjectAsChild(go, m);
         var render = holder.GetCurrentMaterial();
         if (render != null) renderer.SharedMaterial = info.sprite.Texture != null ? new Material(render) { MainTexture = info.sprite.Texture } : render;
+        // A shape sprite has no texture to show: the strip takes the sprite's own colour instead.
         var colors = holder.GetColors(type);
-        var tint = colors.Count > 0 ? colors[0] : Color.White;
+        var tint = colors.Count > 0 ? colors[0] : info.sprite.Texture == null && info.sprite.Colors.Length > 0 ? info.sprite.Colors[0] : Color.White;
         var vertexColors = new Color[mesh.VertexCount];
         Array.Fill(vertexColors, tint);
         mesh.SetColors(vertexColors);
