@@ -100,3 +100,31 @@ public sealed class EdgeStripTests : IDisposable
         Assert.Equal(length, covered, 0);
     }
 }
+
+public sealed class TerrainBuilderTests : IDisposable
+{
+    readonly TerrainFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void Two_layers_give_two_material_nodes_under_one_sprites_node()
+    {
+        var spline = TerrainFixture.Spline((0, 0), (6, 0), (12, 1));
+        var first = TerrainFixture.Material();
+        first.name = "Front";
+        var second = TerrainFixture.Material();
+        second.name = "Back";
+        var t = TerrainFixture.Terrain(spline, first);
+        var holder = new Terrain2DMaterialHolder();
+        holder.SetTerrainMaterial(second);
+        t.materialHolders.Add(holder);
+        t.RebuildAll();
+        t.RebuildAll();
+        var node = Assert.Single(TerrainFixture.Children(spline.GameObject, Terrain2DCreator.NodeName));
+        Assert.Single(TerrainFixture.Children(node, "Material: Front"));
+        Assert.Single(TerrainFixture.Children(node, "Material: Back"));
+        Assert.Equal(2, node.Transform.ChildCount);
+        Assert.All(new[] { "Material: Front", "Material: Back" }, n => Assert.True(TerrainFixture.Children(node, n)[0].Transform.ChildCount > 0));
+    }
+}
