@@ -44,8 +44,8 @@ public static class GameBoot
         MainManager.OnGameLoad();
         if (keepEngineLog) Log.Enabled = logging;
         // Compiling the readers of the tuning files is most of their reading time: worker threads compile them side by
-        // side (see ReaderWarmUp), others synthesize the sounds, and this thread reads and checks the files as usual.
-        ReaderWarmUp.Begin();
+        // side (see StartUpWarmUp), others synthesize the sounds, and this thread reads and checks the files as usual.
+        StartUpWarmUp.Begin();
         var sounds = AudioMap.BeginLoad();
         GameData.LoadAll();
         AudioMap.EndLoad(sounds);

@@ -13,14 +13,16 @@ using Quarmex.Game.Weapons;
 namespace Quarmex.Game.Foundation.Boot;
 
 /// <summary>
-/// Most of the tuning files' reading time at start-up is the runtime compiling their readers: every value type of the
-/// data brings its own copy of the serializer's generic code, and a context builds its metadata under one lock, so
-/// one thread would compile it all in turn. Worker threads read the files once beforehand, each with a private copy
-/// of the file's context (a lock of its own) and a share of the file's top-level members, and drop what they read:
-/// the compiled code is what stays. The real reading on the main thread is unchanged (the same order, the same
-/// checks, the same errors); whatever goes wrong here is left for it to meet and report.
+/// Most of the start-up's time on the main thread is the runtime doing things for the first time, above all compiling
+/// the tuning files' readers: every value type of the data brings its own copy of the serializer's generic code, and a
+/// context builds its metadata under one lock, so one thread would compile it all in turn. Worker threads do those
+/// first times beforehand and drop the results: each file is read once, with a private copy of its context (a lock of
+/// its own) and its top-level members dealt out among several workers; the clock's time zone, date parsing and
+/// polygon triangulation are used once. The compiled code and the runtime's caches are what stays. The main thread's
+/// work is unchanged (the same order, the same checks, the same errors); whatever goes wrong here is left for it to
+/// meet and report.
 /// </summary>
-static class ReaderWarmUp
+static class StartUpWarmUp
 {
     static int started;
 
@@ -38,6 +40,19 @@ static class ReaderWarmUp
         Warm<Dictionary<string, ParticleLooks.Recipe>>(ParticleLooks.FileName, () => new ParticleLooksJsonContext(Copy(ParticleLooksJsonContext.Default)), 1);
         Warm<FlagData>(GameData.FlagDataFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
         Warm<PhysicsLayers.Table>(PhysicsLayers.FileName, () => new PhysicsLayersJsonContext(Copy(PhysicsLayersJsonContext.Default)), 1);
+        Task.Run(FirstUses);
+    }
+
+    /// <summary>What the first frames use for the first time: the local time zone and date parsing (the save's dates), the triangulator (the screens' art).</summary>
+    static void FirstUses()
+    {
+        try
+        {
+            _ = DateTime.Now;
+            Extensions.DateTimeParse("01/01/2000 00:00:00", default);
+            ShapeBuilder.Triangulate(ShapeSprites.RoundedRectPoints(84f, 15f, 7.5f), 0, new List<int>());
+        }
+        catch (Exception) { }
     }
 
     static JsonSerializerOptions Copy(JsonSerializerContext context) => new(context.Options);
