@@ -30,7 +30,9 @@ static class StartUpWarmUp
     public static void Begin()
     {
         if (Interlocked.Exchange(ref started, 1) != 0) return;
-        // The costliest first: the pool hands them out in this order.
+        // The pool hands the work out in this order: the short first uses first (the main thread meets them early),
+        // then the files, the costliest first.
+        Task.Run(FirstUses);
         Warm<Variables>(GameData.VariablesFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 6);
         Warm<Abilities>(Abilities.DataFile, () => new AbilitiesJsonContext(Copy(AbilitiesJsonContext.Default)), 3);
         Warm<AudioMapData>(AudioMap.DataFile, () => new AudioMapJsonContext(Copy(AudioMapJsonContext.Default)), 1);
@@ -40,7 +42,6 @@ static class StartUpWarmUp
         Warm<Dictionary<string, ParticleLooks.Recipe>>(ParticleLooks.FileName, () => new ParticleLooksJsonContext(Copy(ParticleLooksJsonContext.Default)), 1);
         Warm<FlagData>(GameData.FlagDataFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
         Warm<PhysicsLayers.Table>(PhysicsLayers.FileName, () => new PhysicsLayersJsonContext(Copy(PhysicsLayersJsonContext.Default)), 1);
-        Task.Run(FirstUses);
     }
 
     /// <summary>What the first frames use for the first time: the local time zone and date parsing (the save's dates), the triangulator (the screens' art).</summary>
