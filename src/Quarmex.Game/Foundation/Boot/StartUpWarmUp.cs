@@ -59,8 +59,8 @@ static class StartUpWarmUp
     static JsonSerializerOptions Copy(JsonSerializerContext context) => new(context.Options);
 
     /// <summary>
-    /// Reads the file on <paramref name="parts"/> workers: one builds the metadata of the whole, the others read the
-    /// top-level members dealt out among them, each member as its own declared type.
+    /// Reads the file on <paramref name="parts"/> workers, each with a private context: one builds the metadata of the
+    /// whole, the others read the top-level members dealt out among them, each member as its declared type.
     /// </summary>
     static void Warm<T>(string name, Func<JsonSerializerContext> privateContext, int parts)
     {
@@ -82,7 +82,7 @@ static class StartUpWarmUp
                         Task.Run(() => Read(share, privateContext()));
                     }
                 }
-                // This worker builds the metadata of the whole and, alone, reads the whole file too.
+                // This worker builds the metadata of the whole; a file given one worker is read here, whole.
                 if (context.GetTypeInfo(typeof(T)) is { } whole && parts == 1) JsonSerializer.Deserialize(utf8, whole);
             }
             catch (Exception) { }
