@@ -7,8 +7,6 @@ namespace Quarmex.Game.PlayerData;
 // the reset-all routine join it with the cloud-sync work.
 public static partial class TankPrefs
 {
-    public const string PostSaveGameRoute = "postSaveGame";
-
     static Dictionary<string, SaveValue>? cloudData;
     static readonly StringBuilder cloudBuilder = new(4096);
     static bool uploadWaiting;
@@ -86,8 +84,7 @@ public static partial class TankPrefs
         Save();
         cloudData = data;
         CloudUploadCount++;
-        var request = new PostSaveGameRequest { route = PostSaveGameRoute, saveData = GetCloudSaveData() };
-        BackendManager.SendRequest(request, new BackendResponse(), OnUploadAnswered);
+        BackendManager.SendSaveGame(GetCloudSaveData(), OnUploadAnswered);
     }
 
     static void OnUploadAnswered(BackendResponse response)
@@ -109,10 +106,5 @@ public static partial class TankPrefs
         DeferCloudRestorePopup = false;
         CloudFileTime = DateTime.MinValue;
         CloudUploadCount = 0;
-    }
-
-    sealed class PostSaveGameRequest : BackendRequest
-    {
-        public string saveData = "";
     }
 }
