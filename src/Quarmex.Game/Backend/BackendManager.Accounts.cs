@@ -43,7 +43,7 @@ public sealed partial class BackendManager
     /// <summary>The device token: a GUID text made once per installation.</summary>
     public static string DeviceToken => deviceToken;
 
-    static void LoadTokens()
+    internal static void LoadTokens()
     {
         sessionToken = ReadStoredToken();
         deviceToken = Settings.GetString(DeviceTokenKey, "");

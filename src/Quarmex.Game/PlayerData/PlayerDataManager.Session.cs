@@ -74,6 +74,7 @@ public sealed partial class PlayerDataManager
 
     static void ResetSession()
     {
+        ResetSilentClaim();
         AppJustStarted = false;
         IsFirstTimeUser = false;
         BeenInAppBefore = false;

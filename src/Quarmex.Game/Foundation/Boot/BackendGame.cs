@@ -5,6 +5,7 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.World;
@@ -20,7 +21,15 @@ sealed class BackendGame : IBackendGame
 #pragma warning disable CA2255 // The composition root hooks the client to the game when the assembly loads.
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Hook() => BackendManager.Game = new BackendGame();
+    internal static void Hook()
+    {
+        BackendManager.Game = new BackendGame();
+        PlayerDataManager.SilentOfferMail += (index, on) =>
+        {
+            if (on) SpecialOfferManager.ForceAddOffer(index);
+            else SpecialOfferManager.RemoveOffer(index);
+        };
+    }
 
     public bool IsSaveReady => TankPrefs.IsInitialized;
     public bool IsPrivacyPolicyAgreed => TankPrefs.IsInitialized && TankPrefs.GetInt(PrivacyManager.PrivacyPolicyAgreedKey, 0) != 0;
