@@ -253,7 +253,8 @@ public sealed partial class BackendManager : Manager<BackendManager>
     }
 
     /// <summary>The manager when it is in the scene, without the error log of a missing one.</summary>
-    static BackendManager? Current => IsInitialized || IsInitializationInProgress ? instance : null;
+    static BackendManager? Current =>
+        IsInitialized || IsInitializationInProgress ? instance : GameObject.Find(ManagerName, true)?.GetComponent<BackendManager>();
 
     static void ResetStatics()
     {
