@@ -103,6 +103,7 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
 
         // The server's mails for this player, once signed in: the silent ones are carried out at once.
         BackendManager.FetchMailbox(OnStartMailbox, false);
+        TankPrefs.GetCloudSave(null);
         CheckAndSetPlayedDays();
         GetTimeZone();
         SetDeviceModel();
