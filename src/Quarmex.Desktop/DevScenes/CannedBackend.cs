@@ -40,6 +40,28 @@ public sealed class CannedBackend : IBackendResponder
 
     public int Count(string route) => Requests.Count(r => r == route);
 
+    /// <summary>
+    /// A server that knows the player: a session for a day, no clan, the inventory taken, a varnite count, one silent
+    /// mail of <paramref name="silentCoins"/> coins beside a gift, and no cloud save yet (the upload is taken).
+    /// </summary>
+    public static CannedBackend KnownPlayer(int silentCoins = 250)
+    {
+        var expiry = BackendSessionToken.FormatExpiry(DateTime.UtcNow.AddDays(1));
+        return new CannedBackend()
+            .On(EventStatusRequest.RequestRoute, BackendError.Ok,
+                $$"""{"startTime":{{Utc.TimestampNow - 3600}},"endTime":{{Utc.TimestampNow + 86400}},"serverTime":{{Utc.TimestampNow}}}""")
+            .On(ConnectWithGooglePlayGamesNewRequest.RequestRoute, BackendError.Ok,
+                $$"""{"sessionToken":{"sequence":1,"token":"chain-token","expirationTimeUtc":"{{expiry}}"},"shortId":"QX7","newUser":false}""")
+            .On(FetchPlayerClanRequest.RequestRoute, BackendError.DataNotFound)
+            .On(PostInventoryRequest.RequestRoute, BackendError.Ok)
+            .On(FetchVarniteCountRequest.RequestRoute, BackendError.Ok, """{"varniteCount":320,"baseLevel":4,"version":12}""")
+            .On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok,
+                $$$"""{"mailbox":[{"mailId":"coins-1","mailType":-1,"reward":{"type":0,"amount":{{{silentCoins}}}}},{"mailId":"gift-1","mailType":2,"reward":{"type":1,"amount":5}}]}""")
+            .On(ClaimMailboxSilentItemsNewRequest.RequestRoute, BackendError.Ok)
+            .On(FetchSaveGameRequest.RequestRoute, BackendError.DataNotFound)
+            .On(PostSaveGameRequest.RequestRoute, BackendError.Ok);
+    }
+
     public void Respond(BackendExchange exchange)
     {
         Requests.Add(exchange.Route);

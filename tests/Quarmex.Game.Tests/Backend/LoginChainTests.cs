@@ -17,27 +17,10 @@ public sealed class LoginChainTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>A server that knows the player: a session, no clan, a varnite count, one silent coin mail, no cloud save.</summary>
-    static CannedBackend KnownPlayer()
-    {
-        var expiry = BackendSessionToken.FormatExpiry(DateTime.UtcNow.AddDays(1));
-        return new CannedBackend()
-            .On(ConnectWithGooglePlayGamesNewRequest.RequestRoute, BackendError.Ok,
-                $$"""{"sessionToken":{"sequence":1,"token":"chain-token","expirationTimeUtc":"{{expiry}}"},"shortId":"QX7","newUser":false}""")
-            .On(FetchPlayerClanRequest.RequestRoute, BackendError.DataNotFound)
-            .On(PostInventoryRequest.RequestRoute, BackendError.Ok)
-            .On(FetchVarniteCountRequest.RequestRoute, BackendError.Ok, """{"varniteCount":320,"baseLevel":4,"version":12}""")
-            .On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok,
-                """{"mailbox":[{"mailId":"coins-1","mailType":-1,"reward":{"type":0,"amount":250}},{"mailId":"gift-1","mailType":2,"reward":{"type":1,"amount":5}}]}""")
-            .On(ClaimMailboxSilentItemsNewRequest.RequestRoute, BackendError.Ok)
-            .On(FetchSaveGameRequest.RequestRoute, BackendError.DataNotFound)
-            .On(PostSaveGameRequest.RequestRoute, BackendError.Ok);
-    }
-
     [Fact]
     public void AgainstACannedServerTheStartRunsTheLoginChainToTheLobby()
     {
-        var server = KnownPlayer();
+        var server = CannedBackend.KnownPlayer();
         BackendManager.Responder = server;
         var games = new FakeGamesServices();
         Device.GamesServices = games;
