@@ -31,43 +31,54 @@ public sealed partial class BackendManager
     static bool FetchedWithin(DateTime fetchTime, int seconds) =>
         fetchTime != DateTime.MinValue && Utc.DiffSeconds(UtcNow, fetchTime) < seconds;
 
-    /// <summary>Retries after some real seconds on the manager; dropped when the manager is gone.</summary>
-    static void RetryLater(Action action)
-    {
-        var manager = Current;
-        manager?.StartRoutine(RetryAfter(action));
-    }
+    // The settings fetches retry every 5 s for as long as they fail, which is the whole run on the device: each
+    // keeps one request, one reply and one retry routine, so the retries make nothing new.
+    static readonly BackendRetry remoteSettingsRetry = new(FetchRemoteSettings, SettingsRetrySeconds);
+    static readonly BackendRetry difficultySettingsRetry = new(FetchDifficultySettings, SettingsRetrySeconds);
+    static readonly BackendRetry personalizedDifficultyRetry = new(FetchPersonalizedDifficulty, SettingsRetrySeconds);
+    static readonly FetchRemoteSettingsRequest remoteSettingsRequest = new();
+    static readonly FetchRemoteSettingsResponse remoteSettingsReply = new();
+    static readonly FetchDifficultySettingsRequest difficultySettingsRequest = new();
+    static readonly FetchDifficultySettingsResponse difficultySettingsReply = new();
 
-    static System.Collections.IEnumerator RetryAfter(Action action)
+    /// <summary>A kept reply as built, for its next request.</summary>
+    static T Fresh<T>(T reply) where T : BackendResponse
     {
-        yield return new WaitForSecondsRealtime(SettingsRetrySeconds);
-        action();
+        reply.error = BackendError.Ok;
+        reply.message = "";
+        return reply;
     }
 
     public static void FetchRemoteSettings()
     {
         if (fetchingRemoteSettings || FetchedWithin(remoteSettingsFetchTime, SettingsFetchIntervalSeconds)) return;
         fetchingRemoteSettings = true;
-        SendRequest(new FetchRemoteSettingsRequest(), new FetchRemoteSettingsResponse(), r =>
-        {
-            fetchingRemoteSettings = false;
-            if (r.error != BackendError.Ok) { RetryLater(FetchRemoteSettings); return; }
-            remoteSettings = r.settings ?? new ServerRemoteSettings();
-            remoteSettingsFetchTime = UtcNow;
-        });
+        Fresh(remoteSettingsReply).settings = null;
+        SendRequest(remoteSettingsRequest, remoteSettingsReply, OnRemoteSettings);
+    }
+
+    static void OnRemoteSettings(FetchRemoteSettingsResponse r)
+    {
+        fetchingRemoteSettings = false;
+        if (r.error != BackendError.Ok) { remoteSettingsRetry.Schedule(); return; }
+        remoteSettings = r.settings ?? new ServerRemoteSettings();
+        remoteSettingsFetchTime = UtcNow;
     }
 
     public static void FetchDifficultySettings()
     {
         if (fetchingDifficultySettings || FetchedWithin(difficultySettingsFetchTime, SettingsFetchIntervalSeconds)) return;
         fetchingDifficultySettings = true;
-        SendRequest(new FetchDifficultySettingsRequest(), new FetchDifficultySettingsResponse(), r =>
-        {
-            fetchingDifficultySettings = false;
-            if (r.error != BackendError.Ok) { RetryLater(FetchDifficultySettings); return; }
-            difficultySettingsFetchTime = UtcNow;
-            Game.ApplyDifficultySettings(r.difficultySettings);
-        });
+        Fresh(difficultySettingsReply).difficultySettings = [];
+        SendRequest(difficultySettingsRequest, difficultySettingsReply, OnDifficultySettings);
+    }
+
+    static void OnDifficultySettings(FetchDifficultySettingsResponse r)
+    {
+        fetchingDifficultySettings = false;
+        if (r.error != BackendError.Ok) { difficultySettingsRetry.Schedule(); return; }
+        difficultySettingsFetchTime = UtcNow;
+        Game.ApplyDifficultySettings(r.difficultySettings);
     }
 
     public static void FetchPersonalizedDifficulty()
@@ -79,7 +90,7 @@ public sealed partial class BackendManager
         SendRequest(request, new FetchPersonalizedDifficultyResponse(), r =>
         {
             fetchingPersonalizedDifficulty = false;
-            if (r.error != BackendError.Ok) { RetryLater(FetchPersonalizedDifficulty); return; }
+            if (r.error != BackendError.Ok) { personalizedDifficultyRetry.Schedule(); return; }
             personalizedDifficultyFetchTime = UtcNow;
             Game.SetPersonalizedDifficulty(r.difficulty);
         });

@@ -5,10 +5,10 @@ namespace Quarmex.Game.Backend;
 public sealed partial class BackendManager
 {
     /// <summary>Sends a world request whose reply moves the server clock, then hands the reply on.</summary>
-    static void SendTimed<T>(BackendRequest request, T reply, Action<T>? callback) where T : BackendResponse, IWorldTimedResponse =>
+    static void SendTimed<T>(BackendRequest request, T reply, Action<T>? callback) where T : WorldTimedResponse =>
         SendRequest(request, reply, r =>
         {
-            ApplyWorldTime(r.ServerTimeMillis);
+            ApplyWorldTime(r.serverTimeMillis);
             callback?.Invoke(r);
         });
 
@@ -93,8 +93,15 @@ public sealed partial class BackendManager
             callback?.Invoke(r);
         });
 
-    public static void FetchWorldEconomy(Action<FetchWorldEconomyResponse>? callback) =>
-        SendRequest(new FetchWorldEconomyRequest(), new FetchWorldEconomyResponse(), callback);
+    static readonly FetchWorldEconomyRequest worldEconomyRequest = new();
+    static readonly FetchWorldEconomyResponse worldEconomyReply = new();
+
+    /// <summary>The world economy; its caller retries for as long as it fails, so the request and reply are kept.</summary>
+    public static void FetchWorldEconomy(Action<FetchWorldEconomyResponse>? callback)
+    {
+        Fresh(worldEconomyReply).economy = null;
+        SendRequest(worldEconomyRequest, worldEconomyReply, callback);
+    }
 
     public static void InitiateWorldAttack(string defenderId, World.AttackRewards promisedRewards, Action<AddWorldAttackResponse>? callback) =>
         SendTimed(new AddWorldAttackRequest { platform = GetPlatform(), defenderId = defenderId ?? "", promisedRewards = promisedRewards },

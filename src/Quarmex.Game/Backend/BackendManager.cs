@@ -252,6 +252,9 @@ public sealed partial class BackendManager : Manager<BackendManager>
         if (Utc.TryFromMillis(serverTimeMillis, out var time)) serverSimulatedTime = time;
     }
 
+    /// <summary>The object the client's routines run on; none when no manager is in the scene.</summary>
+    internal static BackendManager? StartHost => Current;
+
     /// <summary>The manager when it is in the scene, without the error log of a missing one.</summary>
     static BackendManager? Current =>
         IsInitialized || IsInitializationInProgress ? instance : GameObject.Find(ManagerName, true)?.GetComponent<BackendManager>();

@@ -164,71 +164,57 @@ public sealed class FetchWorldPowerRequest : BackendRequest
     public string baseID = "";
 }
 
-/// <summary>A world reply that carries the server time in milliseconds.</summary>
-public interface IWorldTimedResponse
+/// <summary>A world reply that carries the server time in milliseconds (0 when it carries none).</summary>
+public abstract class WorldTimedResponse : BackendResponse
 {
-    long ServerTimeMillis { get; }
+    public long serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class FetchWorldMapResponse : BackendResponse, IWorldTimedResponse
+public sealed class FetchWorldMapResponse : WorldTimedResponse
 {
     public World.AttackAftermath? playerOfflineAttack;
     public World.AttackAftermath[] offlineAttacks = [];
     public World.Player[] mapPlayers = [];
     public int varniteCount;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class FetchWorldBattleRewardsResponse : BackendResponse, IWorldTimedResponse
+public sealed class FetchWorldBattleRewardsResponse : WorldTimedResponse
 {
     public float winChance;
     public World.RewardsGeneric? rewards;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class AddWorldAttackResponse : BackendResponse, IWorldTimedResponse
+public sealed class AddWorldAttackResponse : WorldTimedResponse
 {
     public World.Attack? attack;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class UpdateWorldAttackResponse : BackendResponse, IWorldTimedResponse
+public sealed class UpdateWorldAttackResponse : WorldTimedResponse
 {
     public World.Attack? attack;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class WorldRewardResponse : BackendResponse, IWorldTimedResponse
+public sealed class WorldRewardResponse : WorldTimedResponse
 {
     public World.AttackRewards? rewards;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class FetchWorldPowerResponse : BackendResponse, IWorldTimedResponse
+public sealed class FetchWorldPowerResponse : WorldTimedResponse
 {
     public World.Power? power;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class FetchWorldBattleResultResponse : BackendResponse, IWorldTimedResponse
+public sealed class FetchWorldBattleResultResponse : WorldTimedResponse
 {
     public float winChance;
     public World.AttackAftermath? aftermath;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
@@ -238,53 +224,41 @@ public sealed class FetchWorldEconomyResponse : BackendResponse
 }
 
 [SerializeUsingFullJson]
-public sealed class PlayerActivateWorldShieldResponse : BackendResponse, IWorldTimedResponse
+public sealed class PlayerActivateWorldShieldResponse : WorldTimedResponse
 {
     public bool shieldActivatedSuccessfully;
     public long tsShieldExpiry;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 [SerializeUsingFullJson]
-public sealed class PlayerActivateWorldAttackBoostResponse : BackendResponse, IWorldTimedResponse
+public sealed class PlayerActivateWorldAttackBoostResponse : WorldTimedResponse
 {
     public bool attackBoostActivatedSuccessfully;
     public long tsAttackBoostExpiry;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
-public sealed class FetchVarniteCountResponse : BackendResponse, IWorldTimedResponse
+public sealed class FetchVarniteCountResponse : WorldTimedResponse
 {
     public int varniteCount;
     public int baseLevel;
     public int version;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
-public sealed class FetchWorldUpdateRequiredResponse : BackendResponse, IWorldTimedResponse
+public sealed class FetchWorldUpdateRequiredResponse : WorldTimedResponse
 {
     public bool isRequired;
     public bool attacksForOrAgainstOngoing;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
-public sealed class PlayerBaseRelocationResponse : BackendResponse, IWorldTimedResponse
+public sealed class PlayerBaseRelocationResponse : WorldTimedResponse
 {
     public bool successfullyRelocated;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
-public sealed class PlayerInvolvedInAnyWorldAttackResponse : BackendResponse, IWorldTimedResponse
+public sealed class PlayerInvolvedInAnyWorldAttackResponse : WorldTimedResponse
 {
     public bool attackByPlayer;
     public int numAttacksAgainstPlayer;
-    public long serverTimeMillis;
-    long IWorldTimedResponse.ServerTimeMillis => serverTimeMillis;
 }
 
 public sealed class FetchWorldBaseUpgradeCostResponse : BackendResponse

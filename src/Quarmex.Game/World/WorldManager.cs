@@ -19,10 +19,14 @@ public static class WorldManager
             Economy = new WorldEconomyValues();
             EconomyFetched = false;
             mapFetched = false;
+            LocalPlayerPower = null;
         };
     }
 
     static bool mapFetched;
+
+    /// <summary>The map's content was fetched (never yet: the map comes with the world-map work).</summary>
+    public static bool MapFetched => mapFetched;
 
     public static bool IsReady => false;
 
@@ -31,33 +35,28 @@ public static class WorldManager
 
     public static bool EconomyFetched { get; private set; }
 
-    /// <summary>Asks for the economy; an Ok answer replaces it, any error asks again after 5 s of real time.</summary>
-    public static void FetchEconomy()
-    {
-        BackendManager.FetchWorldEconomy(r =>
-        {
-            if (r.error == BackendError.Ok && r.economy != null)
-            {
-                Economy = r.economy;
-                EconomyFetched = true;
-                return;
-            }
-            BackendManager.instance?.StartRoutine(RetryEconomy());
-        });
-    }
+    static readonly BackendRetry economyRetry = new(FetchEconomy, EconomyRetrySeconds);
 
-    static System.Collections.IEnumerator RetryEconomy()
+    /// <summary>Asks for the economy; an Ok answer replaces it, any error asks again after 5 s of real time.</summary>
+    public static void FetchEconomy() => BackendManager.FetchWorldEconomy(OnEconomy);
+
+    static void OnEconomy(FetchWorldEconomyResponse r)
     {
-        yield return new WaitForSecondsRealtime(EconomyRetrySeconds);
-        FetchEconomy();
+        if (r.error != BackendError.Ok || r.economy == null)
+        {
+            economyRetry.Schedule();
+            return;
+        }
+        Economy = r.economy;
+        EconomyFetched = true;
     }
 
     /// <summary>The map is marked not fetched; with no map on screen there is nothing more to leave.</summary>
     public static void ForceExitToMainMenu() => mapFetched = false;
 
-    /// <summary>Hands new power values to the local base once a map holds bases; none does yet.</summary>
-    public static void UpdateLocalPlayerPower(Backend.World.Power power)
-    {
-        if (!mapFetched) return;
-    }
+    /// <summary>The power values of the local base, as the server last reported them; the map's bases read them when they come.</summary>
+    public static Backend.World.Power? LocalPlayerPower { get; private set; }
+
+    /// <summary>Keeps new power values for the local base (the map's base objects come with the world map).</summary>
+    public static void UpdateLocalPlayerPower(Backend.World.Power power) => LocalPlayerPower = power;
 }
