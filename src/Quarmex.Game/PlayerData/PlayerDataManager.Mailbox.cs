@@ -31,6 +31,9 @@ public sealed partial class PlayerDataManager
 
     static bool silentClaimRunning;
 
+    /// <summary>Silent mails were carried out: the top bar shows the new balances.</summary>
+    public static event Action? SilentMailsApplied;
+
     /// <summary>An offer switched on (true) or off by a silent mail, by its offer index; the shop answers it.</summary>
     public static event Action<int, bool>? SilentOfferMail;
 
@@ -143,6 +146,7 @@ public sealed partial class PlayerDataManager
             }
             BackendManager.mailbox = mails;
             if (instance != null) PrepareBoosterDictionaries(false);
+            SilentMailsApplied?.Invoke();
         }
         finally
         {

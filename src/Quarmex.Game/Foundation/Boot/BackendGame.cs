@@ -24,6 +24,7 @@ sealed class BackendGame : IBackendGame
     internal static void Hook()
     {
         BackendManager.Game = new BackendGame();
+        PlayerDataManager.SilentMailsApplied += () => MenuController.UpdateTopMenu(true);
         PlayerDataManager.SilentOfferMail += (index, on) =>
         {
             if (on) SpecialOfferManager.ForceAddOffer(index);
@@ -72,6 +73,10 @@ sealed class BackendGame : IBackendGame
     public void ApplyDifficultySettings(DifficultySettings[] settings) => PersonalizedDifficultyManager.ApplyValues(settings);
 
     public void SetVarnite(int varnite) => PlayerDataManager.SetVarnite(varnite);
+    public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;
+    public int TimeZoneHours => PlayerDataManager.GetTimeZone();
+    public string LanguageCode => Engine.Localization.CurrentLanguageCode;
+    public void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
     public void FetchWorldEconomy() => WorldManager.FetchEconomy();
     public void LeaveWorldAfterFailedUpdate() => WorldManager.ForceExitToMainMenu();
     public void UpdateLocalPlayerPower(Backend.World.Power power) => WorldManager.UpdateLocalPlayerPower(power);
