@@ -13,6 +13,7 @@ public static class QuickReports
         ["startup"] = Foundation.StartUpBenchmark.QuickReport,
         ["vehicles"] = Vehicles.TankDriveBenchmark.QuickReport,
         ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
+        ["backend"] = PlayerData.BackendBenchmark.QuickReport,
         ["ground"] = Match.GroundBenchmark.QuickReport,
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,

@@ -34,5 +34,6 @@ public static class DesktopScenes
         DevScenes.HudScene.Register();
         DevScenes.LoopScene.Register();
         DevScenes.SplineTerrainScene.Register();
+        DevScenes.BackendScene.Register();
     }
 }

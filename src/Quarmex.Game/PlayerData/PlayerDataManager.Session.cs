@@ -73,6 +73,7 @@ public sealed partial class PlayerDataManager
 
     static void ResetSession()
     {
+        ResetSilentClaim();
         AppJustStarted = false;
         IsFirstTimeUser = false;
         BeenInAppBefore = false;
