@@ -35,6 +35,7 @@ public sealed class ExternalCannon : Behaviour
     public int hitMask;
 
     static readonly RaycastHit2D[] hits = new RaycastHit2D[16];
+    Routine? firing;
 
     /// <summary>How many beams this unit has fired (tests and the weapons scene read it).</summary>
     public int ShotsFired { get; private set; }
@@ -68,11 +69,19 @@ public sealed class ExternalCannon : Behaviour
     /// <summary>Aims, flares and fires one beam; nothing without a living owner.</summary>
     public void Shoot()
     {
-        if (!ownVehicle.IsAlive() || ownVehicle.CurrentHealth <= 0f) return;
-        StartRoutine(AimAndFire());
+        // A unit fires one beam at a time: a call while it still aims or fires is ignored.
+        if (!ownVehicle.IsAlive() || ownVehicle.CurrentHealth <= 0f || firing != null) return;
+        var r = StartRoutine(AimAndFire());
+        firing = r.IsDone ? null : r;
     }
 
     IEnumerator AimAndFire()
+    {
+        yield return AimFireAndShrink();
+        firing = null;
+    }
+
+    IEnumerator AimFireAndShrink()
     {
         var line = laserLineRenderer;
         if (!line.IsAlive()) yield break;
@@ -198,6 +207,7 @@ public sealed class ExternalCannon : Behaviour
     /// <summary>Hides the beam and the connector line.</summary>
     public void OnDeath()
     {
+        firing = null;
         if (laserLineRenderer.IsAlive()) laserLineRenderer.Enabled = false;
         if (antennaLineRenderer.IsAlive()) antennaLineRenderer.Enabled = false;
     }

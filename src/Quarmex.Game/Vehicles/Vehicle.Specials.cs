@@ -218,9 +218,12 @@ public partial class Vehicle
     GameObject? SpawnSpike(BulletDefinition def, Vector3 at, int bulletMask)
     {
         var game = TankGame.instance;
-        BulletObject? set = game != null ? game.BulletManager.GetBullet(def, isDoubleDamageBoosterActive) : BulletManager.NewBullet(def, Transform.Parent, false);
-        var spike = set?.bullet;
-        if (set == null || spike == null) return null;
+        // Spikes come from the match's pools, where a returned spike waits for its next flight; a new one is drawn
+        // when the pool is empty.
+        var set = game != null ? game.BulletManager.GetBullet(def, isDoubleDamageBoosterActive) : null;
+        set ??= new BulletObject { bullet = WeaponLooks.Spike(skinIndex, game != null ? game.BulletManager.bulletCacheParent?.Transform : Transform.Parent) };
+        var spike = set.bullet;
+        if (spike == null) return null;
         spike.Transform.SetPositionAndRotation(at + new Vector3(0f, 0f, -0.1f), Quaternion.Identity);
         if (set.doubleDamageEffectParticles.IsAlive()) set.doubleDamageEffectParticles.SetActive(isDoubleDamageBoosterActive);
         if (game == null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Weapons;
@@ -12,6 +13,10 @@ public static class WeaponLooks
 {
     static Texture2D? puff;
     static Sprite? unitBody, unitLens;
+
+    /// <summary>Spike colours by skin; a skin past the end takes skin 0's.</summary>
+    static readonly Color[] SpikeColors = [new(0.55f, 0.35f, 0.75f, 1f), new(0.25f, 0.6f, 0.75f, 1f), new(0.85f, 0.55f, 0.2f, 1f)];
+    static readonly Sprite?[] spikes = new Sprite?[SpikeColors.Length];
     static readonly HashSet<string> unknownTemplates = new();
 
     static WeaponLooks()
@@ -20,6 +25,7 @@ public static class WeaponLooks
         {
             puff = null;
             unitBody = unitLens = null;
+            Array.Clear(spikes);
             unknownTemplates.Clear();
         };
     }
@@ -79,6 +85,36 @@ public static class WeaponLooks
         var line = Line(at, 0.12f, new Color(0.75f, 0.92f, 1f, 1f), 63);
         line.EndColor = new Color(0.45f, 0.75f, 1f, 0.9f);
         return line;
+    }
+
+    /// <summary>
+    /// A spike projectile: a long barbed dart pointing along +x with a short trail, a small trigger-free collider and
+    /// the match record holder, inactive until fired.
+    /// </summary>
+    public static GameObject Spike(int skin, Transform? parent)
+    {
+        int k = skin >= 0 && skin < SpikeColors.Length ? skin : 0;
+        var go = new GameObject("Spike", parent);
+        go.SetActive(false);
+        var look = new GameObject("Sprite", go.Transform);
+        var r = look.AddComponent<SpriteRenderer>();
+        var c = SpikeColors[k];
+        r.Sprite = spikes[k] ??= ShapeSprites.Polygon("spike" + k,
+            [new(0.42f, 0f), new(-0.1f, 0.1f), new(-0.02f, 0.03f), new(-0.36f, 0.07f), new(-0.3f, 0f), new(-0.36f, -0.07f), new(-0.02f, -0.03f), new(-0.1f, -0.1f)],
+            c, new Color(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, 1f), 0.035f);
+        r.SortingOrder = 50;
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.12f;
+        trail.StartWidth = 0.1f;
+        trail.EndWidth = 0f;
+        trail.StartColor = new Color(c.R, c.G, c.B, 0.7f);
+        trail.EndColor = new Color(c.R, c.G, c.B, 0f);
+        trail.SortingOrder = 49;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        go.AddComponent<CircleCollider2D>().Radius = 0.12f;
+        go.AddComponent<BulletContainer>();
+        return go;
     }
 
     /// <summary>The drawn body of a cannon unit: a rounded box with a lens, pointing along its left-hand side.</summary>
