@@ -136,7 +136,9 @@ public partial class Vehicle
         float reach = FlameReach();
         var r = nozzle.Right * Transform.LocalScale.X;
         if (Enemy != null) r = -r;
-        int mask = (maskGround | hitMask | maskEnemyMainFlyingTargets) & ~(1 << GameObject.Layer);
+        // The other side's shells are in the mask too, so that the jet can burn them out of the air.
+        int shells = 1 << (GameObject.Layer == layerPlayerTank ? layerEnemyBullet : layerAllyBullet);
+        int mask = (maskGround | hitMask | maskEnemyMainFlyingTargets | shells) & ~(1 << GameObject.Layer);
         var p = nozzle.Position;
         float length = reach * Mathf.Clamp01(flameTime) + 1f;
         int n = Physics2D.CircleCastNonAlloc(new Vector2(p.X, p.Y), 1.5f, new Vector2(r.X, r.Y), shotHits, length, mask);
@@ -147,7 +149,12 @@ public partial class Vehicle
             var hit = shotHits[i];
             var c = hit.Collider;
             if (c == null || c.IsDestroyed || hit.Transform == null) continue;
-            if (c.GameObject.Layer == layerGroundCached) break;
+            // The ground the jet starts in (the circle overlaps it at the nozzle) does not stop it; ground ahead does.
+            if (c.GameObject.Layer == layerGroundCached)
+            {
+                if (hit.Distance <= 0f) continue;
+                break;
+            }
             if (c.GetComponentInParent<BulletContainer>() is { } shell)
             {
                 // A pooled shell goes back to its pool rather than being destroyed.
