@@ -174,7 +174,6 @@ public partial class Vehicle
             {
                 trail.Clear();
                 trail.Emitting = true;
-                trail.SortingLayerName = "Trail";
             }
             scratchSprites.Clear();
             spike.GetComponentsInChildren(scratchSprites, true);
