@@ -33,5 +33,6 @@ public static class DesktopScenes
         DevScenes.PauseScene.Register();
         DevScenes.HudScene.Register();
         DevScenes.LoopScene.Register();
+        DevScenes.WeaponsScene.Register();
     }
 }

@@ -180,6 +180,7 @@ public partial class Vehicle
             foreach (var sprite in scratchSprites)
             {
                 sprite.Enabled = true;
+                sprite.GameObject.SetActive(true);
                 if (projectileSkin != null) sprite.Sprite = projectileSkin;
             }
             // The spike takes its shooter's side, a split one too.

@@ -26,7 +26,7 @@ public static class WeaponParts
         float sx = facingLeft ? -1f : 1f;
         switch (kind)
         {
-            case BulletType.Flame when muzzle != null:
+            case BulletType.Flame when muzzle != null && !v.flamethrower.IsAlive():
             {
                 var nozzle = Child(muzzle.GameObject, "FlameNozzle", Vector3.Zero, layer);
                 var jet = Child(nozzle, "FlameJet", Vector3.Zero, layer);
@@ -38,7 +38,7 @@ public static class WeaponParts
             case BulletType.Small or BulletType.TracerShot:
                 FitTracerLines(v, layer);
                 break;
-            case BulletType.Lightning when muzzle != null:
+            case BulletType.Lightning when muzzle != null && !v.electricity.IsAlive():
             {
                 var emitter = Child(muzzle.GameObject, "Electricity", Vector3.Zero, layer);
                 var end = Child(root, "LightningEnd", Vector3.Zero, layer);
@@ -50,14 +50,55 @@ public static class WeaponParts
                 v.lightningSparkles = WeaponLooks.LightningSparks(Child(root, "LightningSparks", Vector3.Zero, layer));
                 break;
             }
-            case BulletType.TrackBeam:
+            case BulletType.TrackBeam when !v.laserLine.IsAlive():
                 v.laserLine = WeaponLooks.Beam(Child(root, "BeamLine", Vector3.Zero, layer));
                 break;
             case BulletType.StraightBeam or BulletType.External:
                 FitCannonUnits(v, layer, sx);
-                if (kind == BulletType.External) v.laserLine = WeaponLooks.Line(Child(root, "TargetingLaser", Vector3.Zero, layer), 0.05f, new Color(1f, 0.3f, 0.3f, 0.8f), 60);
+                if (kind == BulletType.External && !v.laserLine.IsAlive()) v.laserLine = WeaponLooks.Line(Child(root, "TargetingLaser", Vector3.Zero, layer), 0.05f, new Color(1f, 0.3f, 0.3f, 0.8f), 60);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The weapon kinds the shot dispatch fires by itself: the cannon group, the tracer, the continuous and salvo
+    /// weapons and the cannon units (the melee hooks and the tank classes' own weapons are left out).
+    /// </summary>
+    public static readonly BulletType[] DispatchedKinds =
+    [
+        BulletType.Cannon, BulletType.Flame, BulletType.Small, BulletType.Grenade, BulletType.Missile, BulletType.Lightning,
+        BulletType.Laser, BulletType.Battery, BulletType.Slingshot, BulletType.Poison, BulletType.TrackBeam,
+        BulletType.StraightBeam, BulletType.External, BulletType.Cluster, BulletType.Spike, BulletType.DuneGrenade,
+        BulletType.TracerShot,
+    ];
+
+    /// <summary>The first record that fires a kind: a roster tank's weapon (or second weapon), else an enemy type's; none when no record does.</summary>
+    public static BulletDefinition? RecordFiring(BulletType kind)
+    {
+        foreach (var tank in Variables.instance.tanks)
+        {
+            if (tank.bullet.type == kind) return tank.bullet;
+            if (tank.secondaryBullet?.type == kind) return tank.secondaryBullet;
+        }
+        foreach (var enemy in Opponents.EnemyVariables.instance.enemies)
+            if (enemy.bullet.type == kind) return enemy.bullet;
+        return null;
+    }
+
+    /// <summary>Gives a vehicle another weapon: what it was firing stops, the new kind's parts are fitted, its side is read again.</summary>
+    public static void Arm(Vehicle v, BulletDefinition def)
+    {
+        v.StopShooting();
+        if (v.FlameRoutine != null) v.StopRoutine(v.FlameRoutine);
+        if (v.SlingshotRoutine != null) v.StopRoutine(v.SlingshotRoutine);
+        v.FlameRoutine = v.SlingshotRoutine = null;
+        v.SetFlamerActive(false);
+        if (v.laserLine.IsAlive()) v.laserLine.Enabled = false;
+        v.ReloadTime = 0f;
+        v.ShootTimeTotal = 0f;
+        v.BulletDef = def;
+        Fit(v, def.type, v.Enemy != null || v.GameObject.Layer != LayerMask.NameToLayer("PlayerTank"));
+        v.UpdateHitMask();
     }
 
     static void FitTracerLines(Vehicle v, int layer)

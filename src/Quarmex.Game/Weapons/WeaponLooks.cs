@@ -88,7 +88,7 @@ public static class WeaponLooks
     }
 
     /// <summary>
-    /// A spike projectile: a long barbed dart pointing along +x with a short trail, a small trigger-free collider and
+    /// A spike projectile: a six-pointed spike burr with a short trail, a small trigger-free collider and
     /// the match record holder, inactive until fired.
     /// </summary>
     public static GameObject Spike(int skin, Transform? parent)
@@ -99,9 +99,7 @@ public static class WeaponLooks
         var look = new GameObject("Sprite", go.Transform);
         var r = look.AddComponent<SpriteRenderer>();
         var c = SpikeColors[k];
-        r.Sprite = spikes[k] ??= ShapeSprites.Polygon("spike" + k,
-            [new(0.42f, 0f), new(-0.1f, 0.1f), new(-0.02f, 0.03f), new(-0.36f, 0.07f), new(-0.3f, 0f), new(-0.36f, -0.07f), new(-0.02f, -0.03f), new(-0.1f, -0.1f)],
-            c, new Color(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, 1f), 0.035f);
+        r.Sprite = spikes[k] ??= ShapeSprites.Star(6, 0.26f, 0.1f, c, new Color(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, 1f), 0.035f);
         r.SortingOrder = 50;
         var trail = go.AddComponent<TrailRenderer>();
         trail.Time = 0.12f;
