@@ -103,7 +103,7 @@ public sealed partial class TankGame
                 }
             }
 
-            // A guided missile whose target is gone chooses a new one (it comes with the guided missiles).
+            RefreshGuidedTarget(bullet);
 
             var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
             if (collider == null) continue;

@@ -177,6 +177,7 @@ public partial class Vehicle
             body.Velocity = v;
         }
         if (bullet.GetComponent<BulletContainer>() is { } container) container.Bullet = record;
+        ArmProjectile(bullet, record);
         ShotsFired++;
 
         if (!buck.IsAlive())

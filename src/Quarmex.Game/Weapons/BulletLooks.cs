@@ -63,6 +63,9 @@ public static class BulletLooks
         var collider = go.AddComponent<CircleCollider2D>();
         collider.Radius = small ? 0.08f : 0.15f;
         go.AddComponent<BulletContainer>();
+        // Salvo missiles weave and seek on their own definition; the Battery's shots are given theirs by the pool.
+        if (def.type is BulletType.Missile or BulletType.Battery)
+            go.AddComponent<GuidedMissileBehaviour>().bulletDefinition = def.type == BulletType.Missile ? def : null;
         return go;
     }
 

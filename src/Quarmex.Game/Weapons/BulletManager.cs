@@ -178,7 +178,8 @@ public sealed partial class BulletManager : Behaviour
             set.groundHitExplosion = BulletLooks.Effect(Pick(bulletDef.particleEffectBulletHitGround, v.particleEffectBulletHitGround), parent);
             set.tankHitExplosion = BulletLooks.Effect(Pick(bulletDef.particleEffectBulletHitTank, v.particleEffectBulletHitTank), parent);
         }
-        // The Battery tank's guided shots read their definition from the pool; their guidance comes with the guided bullets.
+        // The Battery tank's guided shots take their definition from the pool.
+        if (bulletDef.type == BulletType.Battery && set.bullet.GetComponent<GuidedMissileBehaviour>() is { } guided) guided.bulletDefinition = bulletDef;
         if (hasDoubleDamageEffect && bulletDef.type != BulletType.Small)
         {
             var effect = BulletLooks.Effect(Variables.instance.doubleDamageBoosterBulletEffectPrefab, set.bullet.Transform);

@@ -1,0 +1,15 @@
+using Quarmex.Engine;
+using Quarmex.Game.Match;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Vehicles;
+
+// What a cannon shot tells the special projectile it launched: its steering, its side and its damage.
+public partial class Vehicle
+{
+    /// <summary>Hands a launched projectile's own components the shot's record and the shooter's values.</summary>
+    void ArmProjectile(GameObject bullet, Bullet record)
+    {
+        record.guidedMissile ??= bullet.GetComponent<GuidedMissileBehaviour>();
+    }
+}
