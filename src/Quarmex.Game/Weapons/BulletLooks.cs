@@ -36,7 +36,12 @@ public static class BulletLooks
     {
         if (!string.IsNullOrEmpty(def.prefab) && Prefab.TryGet(def.prefab, out var template))
             return template.Instantiate(Vector3.Zero, Quaternion.Identity, parent);
+        return ProjectileTemplates.Build(def, parent) ?? Shell(def, parent);
+    }
 
+    /// <summary>The plain shell of a definition's kind: a sprite with a short trail, a dynamic body and a small circle.</summary>
+    public static GameObject Shell(BulletDefinition def, Transform? parent)
+    {
         bool missile = def.type is BulletType.Missile or BulletType.DroneMissile or BulletType.NuclearMissile or BulletType.Battery;
         bool small = def.type is BulletType.Small or BulletType.BuckShot or BulletType.BurstShot or BulletType.FlakShrapnel;
         var go = new GameObject("Bullet", parent);
