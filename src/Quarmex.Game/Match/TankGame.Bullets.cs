@@ -247,13 +247,7 @@ public sealed partial class TankGame
             HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, FullHit = fullHit,
             Target = target, CollidedWith = collided, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
         };
-        if (ExplodesAtOnce(type))
-        {
-            if (bullet.owner == null || bullet.owner.IsDestroyed)
-                BulletExplosion(bullet, explosion);
-            else if (!PierceTakesHitHook(bullet, shooter))
-                BulletExplosion(bullet, explosion);
-        }
+        if (ExplodesAtOnce(type)) ExplodeAtOnce(bullet, explosion, shooter);
         else if (type == BulletType.Cluster)
         {
             // The remote detonation stores the hit and explodes after the pass; it comes with the cluster bullet.

@@ -11,5 +11,10 @@ public partial class Vehicle
     void ArmProjectile(GameObject bullet, Bullet record)
     {
         record.guidedMissile ??= bullet.GetComponent<GuidedMissileBehaviour>();
+        if (bullet.GetComponent<FlakBullet>() is { } flak)
+        {
+            flak.ApplyBulletSprite();
+            flak.InitBullet();
+        }
     }
 }

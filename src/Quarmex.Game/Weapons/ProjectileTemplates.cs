@@ -13,10 +13,15 @@ namespace Quarmex.Game.Weapons;
 public static class ProjectileTemplates
 {
     public const string Mortar = "bulletMortar";
+    public const string Flak = "bulletFlak";
+
+    /// <summary>Shrapnel directions of a flak shell: evenly round the burst.</summary>
+    public const int FlakSpreadCount = 10;
 
     static readonly HashSet<string> reported = new();
     static PhysicsMaterial2D? bouncy;
-    static Sprite? mortarLook;
+    static Sprite? mortarLook, shrapnelLook;
+    static Sprite?[]? flakLooks;
 
     static ProjectileTemplates()
     {
@@ -24,18 +29,21 @@ public static class ProjectileTemplates
         {
             reported.Clear();
             bouncy = null;
-            mortarLook = null;
+            mortarLook = shrapnelLook = null;
+            flakLooks = null;
         };
     }
 
     /// <summary>The special projectile a definition names, or nothing for the plain shells (an unknown name is logged once).</summary>
     public static GameObject? Build(BulletDefinition def, Transform? parent)
     {
+        if (def.type == BulletType.FlakShrapnel) return Shrapnel(def, parent);
         var name = def.prefab;
         if (string.IsNullOrEmpty(name)) return null;
         switch (name)
         {
             case Mortar: return MortarShell(def, parent);
+            case Flak: return FlakShell(def, parent);
         }
         if (!IsPlainShellName(name) && reported.Add(name))
             Log.Warning($"Bullet template \"{name}\" is not known; its shots are drawn as the plain {def.type} shell.");
@@ -58,4 +66,46 @@ public static class ProjectileTemplates
         go.AddComponent<MortarBullet>();
         return go;
     }
+
+    /// <summary>Flak shell colours by shot skin index: plain, the three shots of a volley, and the last skin.</summary>
+    static readonly Color[] FlakColours =
+    [
+        new(0.45f, 0.5f, 0.32f, 1f), new(0.85f, 0.35f, 0.25f, 1f), new(0.95f, 0.65f, 0.2f, 1f), new(0.95f, 0.88f, 0.3f, 1f),
+        new(0.45f, 0.75f, 0.95f, 1f),
+    ];
+
+    /// <summary>A stubby shell with a fuse band that bursts in the air into shrapnel along ten directions.</summary>
+    static GameObject FlakShell(BulletDefinition def, Transform? parent)
+    {
+        var go = BulletLooks.Shell(def, parent);
+        go.Name = Flak;
+        var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
+        flakLooks ??= Array.ConvertAll(FlakColours, c => (Sprite?)ShapeSprites.Capsule(0.22f, 0.4f, c, Darker(c), 0.045f));
+        sprite.Sprite = flakLooks[0];
+        var flak = go.AddComponent<FlakBullet>();
+        flak.bulletSprite = sprite;
+        flak.bulletSprites = flakLooks;
+        flak.trail = go.GetComponent<TrailRenderer>();
+        flak.trailStartColors = Array.ConvertAll(FlakColours, c => new Color(c.R, c.G, c.B, 0.8f));
+        flak.trailEndColors = Array.ConvertAll(FlakColours, c => new Color(c.R, c.G, c.B, 0f));
+        var spread = new GameObject("Spread", go.Transform).Transform;
+        for (var i = 0; i < FlakSpreadCount; i++)
+            new GameObject("Direction", spread).Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, 360f * i / FlakSpreadCount + 18f);
+        flak.spreadDirections = spread;
+        return go;
+    }
+
+    /// <summary>A small sharp splinter that bursts in the air a moment after it is thrown.</summary>
+    static GameObject Shrapnel(BulletDefinition def, Transform? parent)
+    {
+        var go = BulletLooks.Shell(def, parent);
+        go.Name = "bulletFlakShrapnel";
+        var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
+        sprite.Sprite = shrapnelLook ??= ShapeSprites.Star(3, 0.14f, 0.06f, new Color(0.78f, 0.74f, 0.66f, 1f), new Color(0.25f, 0.22f, 0.2f, 1f), 0.03f);
+        var shard = go.AddComponent<FlakShrapnel>();
+        shard.sprite = sprite;
+        return go;
+    }
+
+    static Color Darker(Color c) => new(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, 1f);
 }

@@ -1,0 +1,40 @@
+using Quarmex.Engine;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Match;
+
+// The bullet pass's handling of the special projectiles: cluster bombs, flak shells, remote shells and the nuke.
+public sealed partial class TankGame
+{
+    /// <summary>
+    /// A hit of a kind that explodes on contact, the first rule that applies: a cluster bomb bursts with its own effect;
+    /// a bullet without an owner explodes; a piercing shot leaves the hit to its abilities; a flak shell records the
+    /// strike and explodes itself; any other explodes here.
+    /// </summary>
+    void ExplodeAtOnce(Bullet bullet, ExplosionOptions explosion, Vehicle? shooter)
+    {
+        var go = bullet.bulletObject?.bullet;
+        var t = bullet.transform;
+        var bomb = t != null && !t.IsDestroyed ? t.GetComponent<ClusterBombBehaviour>() : null;
+        if (bomb != null)
+        {
+            bomb.ExplosionParticle();
+            BulletExplosion(bullet, explosion with { SpawnParticles = false });
+            return;
+        }
+        if (bullet.owner == null || bullet.owner.IsDestroyed)
+        {
+            BulletExplosion(bullet, explosion);
+            return;
+        }
+        if (PierceTakesHitHook(bullet, shooter)) return;
+        var flak = go.IsAlive() ? go.GetComponent<FlakBullet>() : null;
+        if (flak != null)
+        {
+            flak.CollidedWithSomething(explosion.HitGround, explosion.FullHit, bullet, explosion.Target);
+            return;
+        }
+        BulletExplosion(bullet, explosion);
+    }
+}
