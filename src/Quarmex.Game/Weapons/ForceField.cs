@@ -9,10 +9,9 @@ namespace Quarmex.Game.Weapons;
 /// The force-field booster around a vehicle. Here: absorbing hits in place of its vehicle; its look comes with the
 /// boosters work.
 /// </summary>
-public sealed class ForceField : Behaviour
+public sealed class ForceField : BoosterBehaviour
 {
     public Vehicle? attachedVehicle;
-    public Booster? Booster;
     /// <summary>The field's remaining strength.</summary>
     public float health = 100f;
 
