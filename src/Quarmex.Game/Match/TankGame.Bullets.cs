@@ -125,14 +125,14 @@ public sealed partial class TankGame
                 BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
                 removeList.Add(bullet);
             }
-            // Cluster: the remote detonation comes with the cluster bullet.
+            else if (type == BulletType.Cluster && bullet.isReadyToExplode) ExplodeBurstCluster(bullet);
 
             bool touchingGround = collider.IsTouchingLayers(layerMaskGround);
             bool touchingAny = collider.IsTouchingLayers(allMask);
             bool touchingHazard = collider.IsTouchingLayers(layerMaskHazard);
 
             var shooter = BulletManager.GetBulletOwner(bullet.owner);
-            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel)
+            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel or BulletType.Cluster)
                 && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
             if (touchingAny && RicochetTakesContactHook(bullet, shooter)) continue;
             if ((touchingAny || touchingGround) && BounceTakesContactHook(bullet, shooter)) continue;
@@ -141,7 +141,7 @@ public sealed partial class TankGame
             ResolveAndDispatch(bullet, collider, shooter, player, touchingGround, touchingAny, touchingHazard, batterySpecial);
         }
 
-        // Remote detonations run here, after the pass, once the cluster bullet offers them.
+        ExplodeQueuedRemotes();
         for (var i = 0; i < removeList.Count; i++) bullets.Remove(removeList[i]);
     }
 
@@ -250,7 +250,7 @@ public sealed partial class TankGame
         if (ExplodesAtOnce(type)) ExplodeAtOnce(bullet, explosion, shooter);
         else if (type == BulletType.Cluster)
         {
-            // The remote detonation stores the hit and explodes after the pass; it comes with the cluster bullet.
+            QueueRemote(bullet, explosion);
             return;
         }
         else StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions

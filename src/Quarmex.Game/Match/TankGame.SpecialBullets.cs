@@ -37,4 +37,36 @@ public sealed partial class TankGame
         }
         BulletExplosion(bullet, explosion);
     }
+
+    /// <summary>Cluster shells struck in this pass; they burst after it, as direct hits.</summary>
+    public readonly List<RemoteBulletBehaviour> remotesToExplode = new();
+
+    /// <summary>A cluster shell in contact keeps the hit for its burst after the pass; the pass never removes it.</summary>
+    void QueueRemote(Bullet bullet, ExplosionOptions explosion)
+    {
+        var t = bullet.transform;
+        var remote = t != null && !t.IsDestroyed ? t.GetComponent<RemoteBulletBehaviour>() : null;
+        if (remote == null) return;
+        remote.tgHitGround = explosion.HitGround;
+        remote.tgSpawnParticles = explosion.SpawnParticles;
+        remote.tgDrawBlastwaveParticles = explosion.DrawBlastWave;
+        remote.tgFullHit = explosion.FullHit;
+        remote.tgTargetVehicle = explosion.Target;
+        if (!remotesToExplode.Contains(remote)) remotesToExplode.Add(remote);
+    }
+
+    /// <summary>A burst cluster shell explodes with its blast wave where it is and leaves the list.</summary>
+    void ExplodeBurstCluster(Bullet bullet)
+    {
+        BulletExplosion(bullet, new ExplosionOptions { DrawBlastWave = true, DestroyAfterwards = true });
+        removeList.Add(bullet);
+    }
+
+    /// <summary>The cluster shells queued by the pass burst now; their bombs fly from the next step on.</summary>
+    void ExplodeQueuedRemotes()
+    {
+        for (var i = 0; i < remotesToExplode.Count; i++)
+            if (remotesToExplode[i].IsAlive()) remotesToExplode[i].Explode(true);
+        remotesToExplode.Clear();
+    }
 }

@@ -11,6 +11,12 @@ public partial class Vehicle
     void ArmProjectile(GameObject bullet, Bullet record)
     {
         record.guidedMissile ??= bullet.GetComponent<GuidedMissileBehaviour>();
+        if (bullet.GetComponent<RemoteBulletBehaviour>() is { } remote)
+        {
+            remote.bulletHitMask = hitMask;
+            remote.clusterBombDamage = _stats.subBulletDamage;
+            remote.SetRemoteBulletSkin(skinIndex);
+        }
         if (bullet.GetComponent<FlakBullet>() is { } flak)
         {
             flak.ApplyBulletSprite();

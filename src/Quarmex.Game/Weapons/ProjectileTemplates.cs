@@ -14,6 +14,7 @@ public static class ProjectileTemplates
 {
     public const string Mortar = "bulletMortar";
     public const string Flak = "bulletFlak";
+    public const string Cluster = "bulletCluster";
 
     /// <summary>Shrapnel directions of a flak shell: evenly round the burst.</summary>
     public const int FlakSpreadCount = 10;
@@ -21,7 +22,8 @@ public static class ProjectileTemplates
     static readonly HashSet<string> reported = new();
     static PhysicsMaterial2D? bouncy;
     static Sprite? mortarLook, shrapnelLook;
-    static Sprite?[]? flakLooks;
+    static Sprite?[]? flakLooks, clusterBands, bombLooks;
+    static Sprite? clusterHalf, invaderHalf;
 
     static ProjectileTemplates()
     {
@@ -30,7 +32,8 @@ public static class ProjectileTemplates
             reported.Clear();
             bouncy = null;
             mortarLook = shrapnelLook = null;
-            flakLooks = null;
+            flakLooks = clusterBands = bombLooks = null;
+            clusterHalf = invaderHalf = null;
         };
     }
 
@@ -38,6 +41,7 @@ public static class ProjectileTemplates
     public static GameObject? Build(BulletDefinition def, Transform? parent)
     {
         if (def.type == BulletType.FlakShrapnel) return Shrapnel(def, parent);
+        if (def.type == BulletType.Cluster) return ClusterShell(def, parent);
         var name = def.prefab;
         if (string.IsNullOrEmpty(name)) return null;
         switch (name)
@@ -108,4 +112,90 @@ public static class ProjectileTemplates
     }
 
     static Color Darker(Color c) => new(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, 1f);
+
+    /// <summary>Skin colours of the cluster shell's band, its bombs and their trails: steel, desert, invader.</summary>
+    static readonly Color[] ClusterColours = [new(0.95f, 0.55f, 0.15f, 1f), new(0.9f, 0.8f, 0.35f, 1f), new(0.6f, 0.35f, 0.95f, 1f)];
+
+    /// <summary>A fat shell of two halves held by a coloured band; the halves fly off when it bursts.</summary>
+    static GameObject ClusterShell(BulletDefinition def, Transform? parent)
+    {
+        var go = BulletLooks.Shell(def, parent);
+        go.Name = Cluster;
+        var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
+        sprite.Sprite = ShapeSprites.Capsule(0.01f, 0.01f, new Color(0f, 0f, 0f, 0f));
+        go.GetComponent<CircleCollider2D>()!.Radius = 0.22f;
+        var remote = go.AddComponent<RemoteBulletBehaviour>();
+        remote.bulletRotator = sprite.Transform;
+        clusterHalf ??= ShapeSprites.RoundedRect(0.24f, 0.5f, 0.1f, new Color(0.42f, 0.45f, 0.5f, 1f), new Color(0.14f, 0.15f, 0.17f, 1f), 0.045f);
+        invaderHalf ??= ShapeSprites.RoundedRect(0.24f, 0.5f, 0.1f, new Color(0.3f, 0.22f, 0.4f, 1f), new Color(0.1f, 0.07f, 0.14f, 1f), 0.045f);
+        remote.commonScrapSkins = [clusterHalf, clusterHalf];
+        remote.invaderScrapSkins = [invaderHalf, invaderHalf];
+        remote.scrapObjects = new GameObject[2];
+        for (var k = 0; k < 2; k++)
+        {
+            var half = new GameObject("Scrap" + k, sprite.Transform) { Layer = LayerMask.NameToLayer("Scrap") };
+            half.Transform.LocalPosition = new Vector3(k == 0 ? -0.12f : 0.12f, 0f, 0f);
+            var r = half.AddComponent<SpriteRenderer>();
+            r.Sprite = clusterHalf;
+            r.SortingOrder = 50;
+            remote.scrapObjects[k] = half;
+        }
+        clusterBands ??= Array.ConvertAll(ClusterColours, c => (Sprite?)ShapeSprites.Box(0.5f, 0.1f, c, Darker(c), 0.03f));
+        remote.skinVariants = new GameObject[ClusterColours.Length];
+        for (var i = 0; i < ClusterColours.Length; i++)
+        {
+            var band = new GameObject("Skin" + i, sprite.Transform);
+            var r = band.AddComponent<SpriteRenderer>();
+            r.Sprite = clusterBands[i];
+            r.SortingOrder = 51;
+            band.SetActive(i == 0);
+            remote.skinVariants[i] = band;
+        }
+        remote.directHitExplosionParticles = "clusterDirectHitExplosion";
+        remote.triggerExplosionParticles = "clusterTriggerExplosion";
+        return go;
+    }
+
+    /// <summary>A small round bomb with a glow and a trail in the shell's skin colour; not pooled.</summary>
+    public static GameObject ClusterBomb(Transform? parent)
+    {
+        var go = new GameObject("clusterBomb", parent);
+        go.SetActive(false);
+        bombLooks ??= Array.ConvertAll(ClusterColours, c => (Sprite?)ShapeSprites.Circle(0.13f, c, Darker(c), 0.035f));
+        var look = new GameObject("Sprite", go.Transform);
+        var sprite = look.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = 52;
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.18f;
+        trail.StartWidth = 0.12f;
+        trail.EndWidth = 0f;
+        trail.SortingOrder = 49;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.GravityScale = 4f;
+        body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        var col = go.AddComponent<CircleCollider2D>();
+        col.Radius = 0.13f;
+        go.AddComponent<BulletContainer>();
+        var bomb = go.AddComponent<ClusterBombBehaviour>();
+        bomb.rb = body;
+        bomb.col = col;
+        bomb.clusterTrail = trail;
+        bomb.clusterRenderer = sprite;
+        bomb.clusterSprites = bombLooks;
+        bomb.skinTrails = Array.ConvertAll(ClusterColours, c => new Color(c.R, c.G, c.B, 0.85f));
+        bomb.skinGlows = new GameObject?[ClusterColours.Length];
+        for (var i = 0; i < ClusterColours.Length; i++)
+        {
+            var glow = new GameObject("Glow" + i, go.Transform);
+            var g = glow.AddComponent<SpriteRenderer>();
+            var c = ClusterColours[i];
+            g.Sprite = ShapeSprites.Circle(0.24f, new Color(c.R, c.G, c.B, 0.3f));
+            g.SortingOrder = 51;
+            glow.SetActive(false);
+            bomb.skinGlows[i] = glow;
+        }
+        bomb.explosionParticle = "clusterBombExplosion";
+        bomb.SetClusterSkin(0);
+        return go;
+    }
 }
