@@ -17,6 +17,12 @@ public partial class Vehicle
             remote.clusterBombDamage = _stats.subBulletDamage;
             remote.SetRemoteBulletSkin(skinIndex);
         }
+        if (bullet.GetComponent<PoisonBulletBehaviour>() is { } poison)
+        {
+            poison.hitMask = hitMask;
+            poison.damage = _stats.poisonDamage;
+            poison.skin = skinIndex;
+        }
         if (bullet.GetComponent<FlakBullet>() is { } flak)
         {
             flak.ApplyBulletSprite();

@@ -15,11 +15,17 @@ public static class ProjectileTemplates
     public const string Mortar = "bulletMortar";
     public const string Flak = "bulletFlak";
     public const string Cluster = "bulletCluster";
+    public const string PoisonSplash = "poisonSplash";
+    public const string NapalmFire = "napalmFire";
+    public const string NapalmMissile = "napalmMissile";
+    public const string RadiationCloud = "radiationCloud";
 
     /// <summary>Shrapnel directions of a flak shell: evenly round the burst.</summary>
     public const int FlakSpreadCount = 10;
 
     static readonly HashSet<string> reported = new();
+    static readonly Dictionary<(float, Color, Color, float), Sprite> circles = new();
+    static Sprite? napalmFlame, napalmEmber, napalmMissile;
     static PhysicsMaterial2D? bouncy;
     static Sprite? mortarLook, shrapnelLook;
     static Sprite?[]? flakLooks, clusterBands, bombLooks;
@@ -30,6 +36,8 @@ public static class ProjectileTemplates
         EngineLoop.ResetHooks += () =>
         {
             reported.Clear();
+            circles.Clear();
+            napalmFlame = napalmEmber = napalmMissile = null;
             bouncy = null;
             mortarLook = shrapnelLook = null;
             flakLooks = clusterBands = bombLooks = null;
@@ -42,12 +50,14 @@ public static class ProjectileTemplates
     {
         if (def.type == BulletType.FlakShrapnel) return Shrapnel(def, parent);
         if (def.type == BulletType.Cluster) return ClusterShell(def, parent);
+        if (def.type == BulletType.Poison) return PoisonShell(def, parent);
         var name = def.prefab;
         if (string.IsNullOrEmpty(name)) return null;
         switch (name)
         {
             case Mortar: return MortarShell(def, parent);
             case Flak: return FlakShell(def, parent);
+            case NapalmMissile: return NapalmMissileShell(def, parent);
         }
         if (!IsPlainShellName(name) && reported.Add(name))
             Log.Warning($"Bullet template \"{name}\" is not known; its shots are drawn as the plain {def.type} shell.");
@@ -111,6 +121,14 @@ public static class ProjectileTemplates
         return go;
     }
 
+    /// <summary>A circle sprite made once per size and colours (blobs and clouds are made at every burst).</summary>
+    static Sprite Circle(float radius, Color fill, Color outline = default, float width = 0f)
+    {
+        var key = (radius, fill, outline, width);
+        if (!circles.TryGetValue(key, out var sprite)) circles[key] = sprite = ShapeSprites.Circle(radius, fill, outline, width);
+        return sprite;
+    }
+
     static Color Darker(Color c) => new(c.R * 0.35f, c.G * 0.35f, c.B * 0.35f, 1f);
 
     /// <summary>Skin colours of the cluster shell's band, its bombs and their trails: steel, desert, invader.</summary>
@@ -122,7 +140,7 @@ public static class ProjectileTemplates
         var go = BulletLooks.Shell(def, parent);
         go.Name = Cluster;
         var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
-        sprite.Sprite = ShapeSprites.Capsule(0.01f, 0.01f, new Color(0f, 0f, 0f, 0f));
+        sprite.Sprite = Circle(0.01f, new Color(0f, 0f, 0f, 0f));
         go.GetComponent<CircleCollider2D>()!.Radius = 0.22f;
         var remote = go.AddComponent<RemoteBulletBehaviour>();
         remote.bulletRotator = sprite.Transform;
@@ -189,13 +207,153 @@ public static class ProjectileTemplates
             var glow = new GameObject("Glow" + i, go.Transform);
             var g = glow.AddComponent<SpriteRenderer>();
             var c = ClusterColours[i];
-            g.Sprite = ShapeSprites.Circle(0.24f, new Color(c.R, c.G, c.B, 0.3f));
+            g.Sprite = Circle(0.24f, new Color(c.R, c.G, c.B, 0.3f));
             g.SortingOrder = 51;
             glow.SetActive(false);
             bomb.skinGlows[i] = glow;
         }
         bomb.explosionParticle = "clusterBombExplosion";
         bomb.SetClusterSkin(0);
+        return go;
+    }
+
+    /// <summary>
+    /// An inactive object of a template name that is not a bullet (blobs, clouds): the registered template, else the
+    /// built-in one; nothing for an empty or unknown name (logged once).
+    /// </summary>
+    public static GameObject? Instantiate(string? name, Transform? parent)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (Prefab.TryGet(name, out var template))
+        {
+            var made = template.Instantiate(Vector3.Zero, Quaternion.Identity, parent);
+            made.SetActive(false);
+            return made;
+        }
+        if (name.StartsWith(PoisonSplash, StringComparison.Ordinal))
+            return PoisonBlob(parent, int.TryParse(name.AsSpan(PoisonSplash.Length), out var skin) ? skin : 0);
+        switch (name)
+        {
+            case NapalmFire: return NapalmBlob(parent);
+            case RadiationCloud: return Radiation(parent);
+        }
+        if (reported.Add(name)) Log.Warning($"Template \"{name}\" is not known; nothing is made for it.");
+        return null;
+    }
+
+    /// <summary>Poison colours by skin: toxic green, deep-sea teal, eldritch violet.</summary>
+    static readonly Color[] PoisonColours = [new(0.55f, 0.85f, 0.2f, 1f), new(0.2f, 0.8f, 0.7f, 1f), new(0.7f, 0.35f, 0.9f, 1f)];
+
+    /// <summary>A round shell of goo in a glass casing; it bursts into poison blobs on its first contact.</summary>
+    static GameObject PoisonShell(BulletDefinition def, Transform? parent)
+    {
+        var go = BulletLooks.Shell(def, parent);
+        go.Name = "bulletPoison";
+        var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
+        var c = PoisonColours[0];
+        sprite.Sprite = Circle(0.2f, c, Darker(c), 0.045f);
+        var poison = go.AddComponent<PoisonBulletBehaviour>();
+        poison.poisonSplashPrefabs = [PoisonSplash, PoisonSplash + "1", PoisonSplash + "2"];
+        return go;
+    }
+
+    /// <summary>A blob thrown from a burst: a small body that sticks or rolls, with its cloud's trigger as a child.</summary>
+    static (GameObject blob, GameObject cloud) Blob(string name, Transform? parent, float cloudRadius, string layer)
+    {
+        var blob = new GameObject(name, parent) { Layer = LayerMask.NameToLayer(layer) };
+        blob.SetActive(false);
+        var body = blob.AddComponent<Rigidbody2D>();
+        body.GravityScale = 1f;
+        var solid = blob.AddComponent<CircleCollider2D>();
+        solid.Radius = 0.12f;
+        var cloud = new GameObject("Cloud", blob.Transform) { Layer = blob.Layer };
+        var trigger = cloud.AddComponent<CircleCollider2D>();
+        trigger.Radius = cloudRadius;
+        trigger.IsTrigger = true;
+        return (blob, cloud);
+    }
+
+    static void Puffs(GameObject at, Color colour, int count, float radius, int order)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var puff = new GameObject("Puff", at.Transform);
+            float a = i * MathF.PI * 2f / count;
+            puff.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius * 0.5f, MathF.Sin(a) * radius * 0.3f + radius * 0.2f, 0f);
+            var r = puff.AddComponent<SpriteRenderer>();
+            r.Sprite = Circle(radius * (0.55f + 0.1f * (i % 2)), new Color(colour.R, colour.G, colour.B, 0.45f));
+            r.SortingOrder = order;
+        }
+    }
+
+    static GameObject PoisonBlob(Transform? parent, int skin)
+    {
+        var colour = PoisonColours[skin >= 0 && skin < PoisonColours.Length ? skin : 0];
+        var (blob, cloud) = Blob(PoisonSplash, parent, 0.7f, "Mine");
+        var goo = blob.AddComponent<SpriteRenderer>();
+        goo.Sprite = Circle(0.14f, colour, Darker(colour), 0.035f);
+        goo.SortingOrder = 53;
+        Puffs(cloud, colour, 4, 0.7f, 54);
+        var poison = cloud.AddComponent<PoisonBehaviour>();
+        poison.parentCollider = blob.GetComponent<Collider2D>();
+        blob.AddComponent<PoisonCollisionBehaviour>().poisonBehaviour = poison;
+        return blob;
+    }
+
+    static readonly Color FireColour = new(1f, 0.55f, 0.12f, 1f);
+
+    static GameObject NapalmBlob(Transform? parent)
+    {
+        var (blob, cloud) = Blob(NapalmFire, parent, 0.6f, "Mine");
+        var ember = blob.AddComponent<SpriteRenderer>();
+        ember.Sprite = napalmEmber ??= ShapeSprites.Circle(0.12f, new Color(1f, 0.8f, 0.25f, 1f), new Color(0.55f, 0.15f, 0.05f, 1f), 0.035f);
+        ember.SortingOrder = 53;
+        var flames = new GameObject("Flames", cloud.Transform);
+        var f = flames.AddComponent<SpriteRenderer>();
+        f.Sprite = napalmFlame ??= ShapeSprites.Star(6, 0.55f, 0.28f, new Color(FireColour.R, FireColour.G, FireColour.B, 0.8f), new Color(0.75f, 0.2f, 0.05f, 0.9f), 0.03f);
+        f.SortingOrder = 54;
+        flames.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        var fire = cloud.AddComponent<NapalmFireBehaviour>();
+        fire.parentCollider = blob.GetComponent<Collider2D>();
+        blob.AddComponent<NapalmCollisionBehaviour>().fireBehaviour = fire;
+        return blob;
+    }
+
+    /// <summary>Radiation colours by skin.</summary>
+    static readonly Color[] RadiationColours = [new(0.6f, 1f, 0.25f, 1f), new(0.25f, 0.9f, 1f, 1f), new(1f, 0.4f, 0.85f, 1f)];
+
+    static GameObject Radiation(Transform? parent)
+    {
+        var go = new GameObject(RadiationCloud, parent) { Layer = LayerMask.NameToLayer("Mine") };
+        go.SetActive(false);
+        var trigger = go.AddComponent<BoxCollider2D>();
+        trigger.Size = new Vector2(6f, 4f);
+        trigger.Offset = new Vector2(0f, 2f);
+        trigger.IsTrigger = true;
+        var cloud = go.AddComponent<NuclearRadioactiveBehaviour>();
+        cloud.cloudTrigger = trigger;
+        cloud.cloudParticles = new GameObject?[RadiationColours.Length];
+        for (var i = 0; i < RadiationColours.Length; i++)
+        {
+            var look = new GameObject("Skin" + i, go.Transform);
+            Puffs(look, RadiationColours[i], 6, 2.4f, 55);
+            look.SetActive(false);
+            cloud.cloudParticles[i] = look;
+        }
+        cloud.radiationSound = go.AddComponent<AudioSource>();
+        return go;
+    }
+
+    /// <summary>A slim missile that falls from the sky and bursts into napalm fires.</summary>
+    static GameObject NapalmMissileShell(BulletDefinition def, Transform? parent)
+    {
+        var go = BulletLooks.Shell(def, parent);
+        go.Name = NapalmMissile;
+        var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
+        sprite.Sprite = napalmMissile ??= ShapeSprites.Capsule(0.18f, 0.6f, new Color(0.85f, 0.3f, 0.15f, 1f), new Color(0.3f, 0.08f, 0.04f, 1f), 0.04f);
+        var napalm = go.AddComponent<NapalmBulletBehaviour>();
+        napalm.firePrefab = NapalmFire;
+        napalm.explosionParticlePrefab = "napalmExplosion";
         return go;
     }
 }
