@@ -21,7 +21,7 @@ public sealed class Bullet
     public bool isReadyToExplode;
     public int timesRicocheted;
     public GuidedMissileBehaviour? guidedMissile;
-    public Behaviour? nuclearMissile;
+    public NuclearMissileBehaviour? nuclearMissile;
     /// <summary>Where the bullet pass last saw the shell (null before its first pass): the start of the step's path.</summary>
     public System.Numerics.Vector2? lastPosition;
 }

@@ -91,7 +91,7 @@ public sealed partial class TankGame
             bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
-            // Nuclear missile boost and steering: a hook for the nuclear missile.
+            if (type == BulletType.NuclearMissile && body != null && bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.Steer(t, body);
 
             if (!def.preventSpriteRotation && velocity.LengthSquared() > 0f)
             {
@@ -155,6 +155,7 @@ public sealed partial class TankGame
         Damageable? target = null;
         bool spawnParticles = false, drawBlastWave = true;
         bool hitGround = touchingGround;
+        if (bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.HideSprite();
 
         if (touchingHazard)
         {

@@ -11,6 +11,7 @@ public partial class Vehicle
     void ArmProjectile(GameObject bullet, Bullet record)
     {
         record.guidedMissile ??= bullet.GetComponent<GuidedMissileBehaviour>();
+        record.nuclearMissile ??= bullet.GetComponent<NuclearMissileBehaviour>();
         if (bullet.GetComponent<RemoteBulletBehaviour>() is { } remote)
         {
             remote.bulletHitMask = hitMask;

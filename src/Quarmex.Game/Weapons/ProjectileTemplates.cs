@@ -26,6 +26,7 @@ public static class ProjectileTemplates
     static readonly HashSet<string> reported = new();
     static readonly Dictionary<(float, Color, Color, float), Sprite> circles = new();
     static Sprite? napalmFlame, napalmEmber, napalmMissile;
+    static Sprite?[]? nukeLooks;
     static PhysicsMaterial2D? bouncy;
     static Sprite? mortarLook, shrapnelLook;
     static Sprite?[]? flakLooks, clusterBands, bombLooks;
@@ -38,6 +39,7 @@ public static class ProjectileTemplates
             reported.Clear();
             circles.Clear();
             napalmFlame = napalmEmber = napalmMissile = null;
+            nukeLooks = null;
             bouncy = null;
             mortarLook = shrapnelLook = null;
             flakLooks = clusterBands = bombLooks = null;
@@ -51,6 +53,7 @@ public static class ProjectileTemplates
         if (def.type == BulletType.FlakShrapnel) return Shrapnel(def, parent);
         if (def.type == BulletType.Cluster) return ClusterShell(def, parent);
         if (def.type == BulletType.Poison) return PoisonShell(def, parent);
+        if (def.type == BulletType.NuclearMissile) return NuclearMissile(def, parent);
         var name = def.prefab;
         if (string.IsNullOrEmpty(name)) return null;
         switch (name)
@@ -354,6 +357,30 @@ public static class ProjectileTemplates
         var napalm = go.AddComponent<NapalmBulletBehaviour>();
         napalm.firePrefab = NapalmFire;
         napalm.explosionParticlePrefab = "napalmExplosion";
+        return go;
+    }
+
+    /// <summary>Nuke body colours by skin, with a warning band.</summary>
+    static readonly Color[] NukeColours = [new(0.85f, 0.85f, 0.8f, 1f), new(0.3f, 0.45f, 0.3f, 1f), new(0.2f, 0.2f, 0.25f, 1f)];
+
+    /// <summary>A fat missile with a yellow band that climbs, turns and falls on the Rex's reticle.</summary>
+    static GameObject NuclearMissile(BulletDefinition def, Transform? parent)
+    {
+        var go = BulletLooks.Shell(def, parent);
+        go.Name = "bulletNuclearMissile";
+        var sprite = go.GetComponentInChildren<SpriteRenderer>(true)!;
+        nukeLooks ??= Array.ConvertAll(NukeColours, c => (Sprite?)ShapeSprites.Capsule(0.36f, 1.1f, c, Darker(c), 0.05f));
+        sprite.Sprite = nukeLooks[0]!;
+        var band = new GameObject("Band", sprite.Transform);
+        var b = band.AddComponent<SpriteRenderer>();
+        b.Sprite = Circle(0.12f, new Color(0.98f, 0.82f, 0.15f, 1f), new Color(0.2f, 0.15f, 0.05f, 1f), 0.03f);
+        b.SortingOrder = 51;
+        go.GetComponent<TrailRenderer>()!.StartWidth = 0.3f;
+        var nuke = go.AddComponent<NuclearMissileBehaviour>();
+        nuke.rotatedSpriteRenderer = sprite;
+        nuke.nukeSprites = nukeLooks;
+        nuke.explosionPrefabs = ["nukeExplosion"];
+        nuke.nukeEngine = go.AddComponent<AudioSource>();
         return go;
     }
 }
