@@ -40,7 +40,7 @@ public sealed partial class BulletManager : Behaviour
     public static int tracerShotListSize = 10;
     public bool isSmallBulletSetupDone, isTracerShotSetupDone;
 
-    /// <summary>Skins of the Krakens the plan found, in the order found (their spike pools come with the Kraken tank).</summary>
+    /// <summary>Skins of the Krakens the plan found, in the order found.</summary>
     public readonly List<int> krakenSkins = new();
     public int numKrakens;
 
@@ -384,16 +384,5 @@ public sealed partial class BulletManager : Behaviour
         var hide = effect.GetOrAddComponent<HitEffect>();
         hide.HideAfter(4f);
         return effect;
-    }
-
-    /// <summary>Records the Krakens of the match (skins in the order found); their spike pools come with the Kraken tank.</summary>
-    public void SetupKrakenStuff(List<int> skinIndices, int krakens)
-    {
-        if (!ReferenceEquals(skinIndices, krakenSkins))
-        {
-            krakenSkins.Clear();
-            krakenSkins.AddRange(skinIndices);
-        }
-        numKrakens = krakens;
     }
 }

@@ -26,7 +26,8 @@ public static class ProjectileTemplates
     static readonly HashSet<string> reported = new();
     static readonly Dictionary<(float, Color, Color, float), Sprite> circles = new();
     static Sprite? napalmFlame, napalmEmber, napalmMissile;
-    static Sprite?[]? nukeLooks;
+    static Sprite?[]? nukeLooks, krakenSmall;
+    static List<Sprite>[]? krakenBig;
     static PhysicsMaterial2D? bouncy;
     static Sprite? mortarLook, shrapnelLook;
     static Sprite?[]? flakLooks, clusterBands, bombLooks;
@@ -39,7 +40,8 @@ public static class ProjectileTemplates
             reported.Clear();
             circles.Clear();
             napalmFlame = napalmEmber = napalmMissile = null;
-            nukeLooks = null;
+            nukeLooks = krakenSmall = null;
+            krakenBig = null;
             bouncy = null;
             mortarLook = shrapnelLook = null;
             flakLooks = clusterBands = bombLooks = null;
@@ -381,6 +383,88 @@ public static class ProjectileTemplates
         nuke.nukeSprites = nukeLooks;
         nuke.explosionPrefabs = ["nukeExplosion"];
         nuke.nukeEngine = go.AddComponent<AudioSource>();
+        return go;
+    }
+
+    /// <summary>The Kraken's effect templates by skin (0 squid, 1 deep sea, 2 eldritch) and the one hit effect of the big spike.</summary>
+    public static readonly string[] KrakenBigSpikeExplosions = ["krakenExplosionSquid", "krakenExplosionDeepSea", "krakenExplosionEldritch"];
+    public static readonly string[] KrakenSpikeHits = ["krakenSpikeHitSquid", "krakenSpikeHitDeepSea", "krakenSpikeHitEldritch"];
+    public static readonly string[] KrakenBigSpikeShatters = ["krakenShatterSquid", "krakenShatterDeepSea", "krakenShatterEldritch"];
+    public const string KrakenBigSpikeHit = "krakenBigSpikeHit";
+
+    /// <summary>The per-skin entry of a Kraken effect array; a skin outside it uses skin 0.</summary>
+    public static string KrakenEffect(string[] perSkin, int skin) => perSkin[skin >= 0 && skin < perSkin.Length ? skin : 0];
+
+    /// <summary>Kraken colours by skin: squid, deep sea, eldritch.</summary>
+    static readonly Color[] KrakenColours = [new(0.88f, 0.42f, 0.62f, 1f), new(0.2f, 0.62f, 0.72f, 1f), new(0.38f, 0.62f, 0.3f, 1f)];
+
+    static Sprite SpikeShape(string name, float width, float height, Color c) =>
+        ShapeSprites.Polygon(name, [new Vector2(-width / 2f, 0f), new Vector2(width / 2f, 0f), new Vector2(width * 0.08f, height), new Vector2(-width * 0.08f, height)],
+            c, Darker(c), 0.04f);
+
+    static void EnsureKrakenLooks()
+    {
+        if (krakenSmall != null && krakenBig != null) return;
+        krakenSmall = Array.ConvertAll(KrakenColours, c => (Sprite?)SpikeShape("krakenSpike", 0.16f, 0.6f, c));
+        krakenBig = Array.ConvertAll(KrakenColours, c => new List<Sprite>
+        {
+            SpikeShape("krakenBigSpike", 0.42f, 1.1f, c), SpikeShape("krakenBigSpikeWide", 0.55f, 0.95f, c), SpikeShape("krakenBigSpikeTall", 0.34f, 1.25f, c),
+        });
+    }
+
+    /// <summary>The Kraken's spike: a sharp tapered spike with a short trail in its skin's colour.</summary>
+    public static GameObject KrakenSpike(Transform? parent)
+    {
+        EnsureKrakenLooks();
+        var go = new GameObject("krakenSpike", parent);
+        go.SetActive(false);
+        var look = new GameObject("Sprite", go.Transform);
+        var sprite = look.AddComponent<SpriteRenderer>();
+        sprite.Sprite = krakenSmall![0]!;
+        sprite.SortingOrder = 50;
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.12f;
+        trail.StartWidth = 0.1f;
+        trail.EndWidth = 0f;
+        trail.SortingOrder = 49;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        var col = go.AddComponent<CircleCollider2D>();
+        col.Radius = 0.1f;
+        var spike = go.AddComponent<KrakenBulletBehaviour>();
+        spike.spriteRenderer = sprite;
+        spike.trail = trail;
+        spike.rb = body;
+        spike.col = col;
+        spike.smallSpikeSprites = krakenSmall;
+        spike.krakenBigSpikeExplosionPrefabs = KrakenBigSpikeExplosions;
+        spike.krakenSpikeHitEffectPrefabs = KrakenSpikeHits;
+        spike.krakenBigSpikeShatterPrefabs = KrakenBigSpikeShatters;
+        spike.krakenBigSpikeHitEffect = KrakenBigSpikeHit;
+        spike.trailColors = Array.ConvertAll(KrakenColours, c => new Color(c.R, c.G, c.B, 0.8f));
+        spike.bigSpikesSquid = krakenBig![0];
+        spike.bigSpikesDeepSea = krakenBig[1];
+        spike.bigSpikesEldritch = krakenBig[2];
+        spike.SetupBulletSkin(0);
+        return go;
+    }
+
+    /// <summary>The big spike that grows out of the ground: its sprite and the punch trigger of its touch damage.</summary>
+    public static GameObject KrakenBigSpike(Transform? parent)
+    {
+        EnsureKrakenLooks();
+        var go = new GameObject("krakenBigSpike", parent);
+        go.SetActive(false);
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.Sprite = krakenBig![0][0];
+        var body = go.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var punch = go.AddComponent<BoxCollider2D>();
+        punch.Size = new Vector2(0.3f, 1.1f);
+        punch.Offset = new Vector2(0f, 0.55f);
+        punch.IsTrigger = true;
+        var melee = go.AddComponent<Quarmex.Game.Tanks.MeleeBehaviour>();
+        melee.punchCollider = punch;
         return go;
     }
 }
