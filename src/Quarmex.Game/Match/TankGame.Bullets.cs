@@ -91,7 +91,7 @@ public sealed partial class TankGame
             bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
-            // Nuclear missile boost and steering: a hook for the nuclear missile.
+            if (type == BulletType.NuclearMissile && body != null && bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.Steer(t, body);
 
             if (!def.preventSpriteRotation && velocity.LengthSquared() > 0f)
             {
@@ -103,7 +103,7 @@ public sealed partial class TankGame
                 }
             }
 
-            // A guided missile whose target is gone chooses a new one (it comes with the guided missiles).
+            RefreshGuidedTarget(bullet);
 
             var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
             if (collider == null) continue;
@@ -125,14 +125,14 @@ public sealed partial class TankGame
                 BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
                 removeList.Add(bullet);
             }
-            // Cluster: the remote detonation comes with the cluster bullet.
+            else if (type == BulletType.Cluster && bullet.isReadyToExplode) ExplodeBurstCluster(bullet);
 
             bool touchingGround = collider.IsTouchingLayers(layerMaskGround);
             bool touchingAny = collider.IsTouchingLayers(allMask);
             bool touchingHazard = collider.IsTouchingLayers(layerMaskHazard);
 
             var shooter = BulletManager.GetBulletOwner(bullet.owner);
-            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel)
+            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel or BulletType.Cluster)
                 && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
             if (touchingAny && RicochetTakesContactHook(bullet, shooter)) continue;
             if ((touchingAny || touchingGround) && BounceTakesContactHook(bullet, shooter)) continue;
@@ -141,7 +141,7 @@ public sealed partial class TankGame
             ResolveAndDispatch(bullet, collider, shooter, player, touchingGround, touchingAny, touchingHazard, batterySpecial);
         }
 
-        // Remote detonations run here, after the pass, once the cluster bullet offers them.
+        ExplodeQueuedRemotes();
         for (var i = 0; i < removeList.Count; i++) bullets.Remove(removeList[i]);
     }
 
@@ -155,6 +155,7 @@ public sealed partial class TankGame
         Damageable? target = null;
         bool spawnParticles = false, drawBlastWave = true;
         bool hitGround = touchingGround;
+        if (bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.HideSprite();
 
         if (touchingHazard)
         {
@@ -247,16 +248,10 @@ public sealed partial class TankGame
             HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, FullHit = fullHit,
             Target = target, CollidedWith = collided, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
         };
-        if (ExplodesAtOnce(type))
-        {
-            if (bullet.owner == null || bullet.owner.IsDestroyed)
-                BulletExplosion(bullet, explosion);
-            else if (!PierceTakesHitHook(bullet, shooter))
-                BulletExplosion(bullet, explosion);
-        }
+        if (ExplodesAtOnce(type)) ExplodeAtOnce(bullet, explosion, shooter);
         else if (type == BulletType.Cluster)
         {
-            // The remote detonation stores the hit and explodes after the pass; it comes with the cluster bullet.
+            QueueRemote(bullet, explosion);
             return;
         }
         else StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions

@@ -44,9 +44,19 @@ public sealed class SalvoWeaponTests : IDisposable
     {
         var v = rig.Shooter(Shell(BulletType.Missile, maxTime: 1f, perMissileTime: 0.25f));
         rig.Game.playerTankContainer = v;
-        Hold(v, 1.0);
+        // Each missile's velocity as it leaves the barrel (in flight the missiles weave and seek on their own).
+        var launched = new Dictionary<Bullet, float>();
+        var host = rig.World.Kit.Host;
+        for (double t = 0; t < 1.0; t += host.FrameDelta)
+        {
+            v.Shoot(true);
+            foreach (var b in Flights(v))
+                if (!launched.ContainsKey(b)) launched[b] = b.transform!.GetComponent<Rigidbody2D>()!.Velocity.Y;
+            host.RunFrame();
+        }
         Assert.Equal(4, v.ShotsFired);
-        Assert.All(Flights(v), b => Assert.Equal(0f, b.transform!.GetComponent<Rigidbody2D>()!.Velocity.Y, 3));
+        Assert.Equal(4, launched.Count);
+        Assert.All(launched.Values, vy => Assert.Equal(0f, vy, 3));
         v.Shoot(false);
         rig.Run(1.0);
         Assert.Null(v.BulletRoutine);

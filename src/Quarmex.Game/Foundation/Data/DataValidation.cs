@@ -6,7 +6,7 @@ namespace Quarmex.Game.Foundation.Data;
 /// Consistency checks of the tuning files after parsing. Each failure throws a <see cref="DataLoadException"/>
 /// with the file and the JSON path of the offending field.
 /// </summary>
-public sealed class DataValidation
+public sealed partial class DataValidation
 {
     /// <summary>A save stores a skin index as one digit.</summary>
     public const int MaxSkinsPerTank = 10;
@@ -96,6 +96,7 @@ public sealed class DataValidation
         }
 
         CheckPermutation(v.tankOrder, v.tanks.Length, "$.tankOrder");
+        CheckProjectiles(v);
 
         // Boosters: one per kind, None excluded, in kind order (booster texts are positional in this order).
         var kinds = Enum.GetValues<BoosterGameplayType>();
