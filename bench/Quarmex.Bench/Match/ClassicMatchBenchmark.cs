@@ -102,6 +102,15 @@ public class ClassicMatchBenchmark
         }
     }
 
+    /// <summary>
+    /// Holds the settled player's hull where it stands: a thousand blasts around it would otherwise throw it out of the
+    /// play area in the measured frames (the match then ends and stops firing), so the crowd would not stay the same.
+    /// </summary>
+    void HoldPlayer()
+    {
+        if (game!.playerTankContainer?.Rigidbody is { } hull) hull.Constraints |= RigidbodyConstraints2D.FreezeAll;
+    }
+
     BulletDefinition? shell;
 
     readonly RandomSource spread = new(20261227);
@@ -142,6 +151,7 @@ public class ClassicMatchBenchmark
         host!.FrameDelta = Time.FixedDeltaTime;
         Populate();
         for (var i = 0; i < 120; i++) { TopUpEnemies(); TopUpBullets(); host.RunFrame(); }
+        HoldPlayer();
     }
 
     [GlobalCleanup]
@@ -264,7 +274,7 @@ public class ClassicMatchBenchmark
             host.FrameDelta = step;
             bench.Populate();
             for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
-
+            bench.HoldPlayer();
             var clock = new FrameClock();
             clock.Attach();
             var sw = new Stopwatch();
