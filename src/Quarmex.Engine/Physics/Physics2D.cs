@@ -106,7 +106,7 @@ public static partial class Physics2D
 
     static void CreateWorld()
     {
-        world = new AWorld(new LayerBroadPhase(MayPair)) { Gravity = AVec.Zero };
+        world = new AWorld(new LayerBroadPhase()) { Gravity = AVec.Zero };
         world.ContactManager.BeginContact = contacts.BeginHandler;
         world.ContactManager.EndContact = contacts.EndHandler;
         world.ContactManager.ContactFilter = FilterHandler;
@@ -448,15 +448,19 @@ public static partial class Physics2D
         return true;
     }
 
-    /// <summary>
-    /// Whether two fixtures may ever collide as the layers stand: not two shapes of one body, not layers kept apart.
-    /// The broadphase drops the other pairs before the world sees them; the world's filter still decides the rest.
-    /// </summary>
-    internal static bool MayPair(Fixture a, Fixture b)
+    /// <summary>The layers a layer collides with, unchecked (for the broadphase).</summary>
+    internal static int LayerCollisionMask(int layer) => layerMasks[layer];
+
+    /// <summary>An object's layer changed: its colliders' shapes move to their new layer's part of the broadphase.</summary>
+    internal static void LayerChanged(GameObject go)
     {
-        if (a.Body == b.Body) return false;
-        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
-        return (layerMasks[ca.GameObject.Layer] & (1 << cb.GameObject.Layer)) != 0;
+        if (world?.ContactManager.BroadPhase is not LayerBroadPhase broadPhase) return;
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider2D c) continue;
+            for (var k = 0; k < c.fixtures.Count; k++) broadPhase.Resort(c.fixtures[k]);
+        }
     }
 
     internal static long PairKey(Collider2D a, Collider2D b)
