@@ -617,13 +617,7 @@ public static partial class Physics2D
     {
         if (a == null || b == null || a.body == null || b.body == null) return false;
         for (var e = a.body.ContactList; e != null; e = e.Next)
-        {
-            var c = e.Contact;
-            if (!c.IsTouching || !c.Enabled) continue;
-            var ta = c.FixtureA.Tag;
-            var tb = c.FixtureB.Tag;
-            if ((ta == a && tb == b) || (ta == b && tb == a)) return true;
-        }
+            if (TouchedBy(e.Contact, a) == b) return true;
         return false;
     }
 
@@ -631,15 +625,41 @@ public static partial class Physics2D
     {
         if (a == null || a.body == null) return false;
         for (var e = a.body.ContactList; e != null; e = e.Next)
-        {
-            var c = e.Contact;
-            if (!c.IsTouching || !c.Enabled) continue;
-            Collider2D? other = null;
-            if (c.FixtureA.Tag == a) other = c.FixtureB.Tag as Collider2D;
-            else if (c.FixtureB.Tag == a) other = c.FixtureA.Tag as Collider2D;
-            if (other != null && (layerMask & (1 << other.GameObject.Layer)) != 0) return true;
-        }
+            if (TouchedBy(e.Contact, a) is { } other && (layerMask & (1 << other.GameObject.Layer)) != 0) return true;
         return false;
+    }
+
+    /// <summary>The layers of the colliders the collider touches, as a mask: one walk answers several layer questions.</summary>
+    public static int TouchingLayers(Collider2D a)
+    {
+        if (a == null || a.body == null) return 0;
+        var mask = 0;
+        for (var e = a.body.ContactList; e != null; e = e.Next)
+            if (TouchedBy(e.Contact, a) is { } other) mask |= 1 << other.GameObject.Layer;
+        return mask;
+    }
+
+    /// <summary>
+    /// Fills the results with the colliders the collider touches, one per touching contact (a collider met by several
+    /// of its shapes comes more than once); returns how many, at most the results' length.
+    /// </summary>
+    public static int GetContacts(Collider2D a, Collider2D[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (a == null || a.body == null) return 0;
+        var n = 0;
+        for (var e = a.body.ContactList; e != null && n < results.Length; e = e.Next)
+            if (TouchedBy(e.Contact, a) is { } other) results[n++] = other;
+        return n;
+    }
+
+    /// <summary>The collider across a touching, enabled contact from the given one, or null (not touching, not its contact).</summary>
+    static Collider2D? TouchedBy(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c, Collider2D a)
+    {
+        if (!c.IsTouching || !c.Enabled) return null;
+        if (c.FixtureA.Tag == a) return c.FixtureB.Tag as Collider2D;
+        if (c.FixtureB.Tag == a) return c.FixtureA.Tag as Collider2D;
+        return null;
     }
 
     /// <summary>Live colliders with shapes in the world (for tools and tests).</summary>
