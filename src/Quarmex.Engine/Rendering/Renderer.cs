@@ -75,7 +75,14 @@ public abstract class Renderer : Behaviour
     public abstract Bounds Bounds { get; }
 
     /// <summary>Drawn by a camera in the latest frame.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get => seenInPass == RenderWorld.Pass.PassNumber;
+        internal set => seenInPass = value ? RenderWorld.Pass.PassNumber : 0;
+    }
+
+    /// <summary>The world render pass that last found the renderer in view (0: none); a new pass unmarks every renderer at once.</summary>
+    int seenInPass;
 
     protected override void OnEnable() => RenderWorld.Register(this);
     protected override void OnDisable() => RenderWorld.Unregister(this);
