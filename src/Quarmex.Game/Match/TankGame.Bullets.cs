@@ -354,7 +354,7 @@ public sealed partial class TankGame
         for (var i = 0; i < cs.Length; i++)
         {
             var c = cs[i];
-            if (c.IsAlive() && c.Enabled && Array.IndexOf(touchedByBullet, c, 0, touchedCount) >= 0) return c;
+            if (Array.IndexOf(touchedByBullet, c, 0, touchedCount) >= 0 && c.IsAlive() && c.Enabled) return c;
         }
         return null;
     }
