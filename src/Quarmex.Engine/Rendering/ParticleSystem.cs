@@ -363,6 +363,13 @@ public sealed partial class ParticleSystem : Renderer
 
     void UpdateParticles(float dt)
     {
+        if (alive == 0)
+        {
+            // Nothing to move: an idle system (most finished effects) skips the gravity and drag set-up.
+            extentKnown = false;
+            if (!emitting && playing) playing = false;
+            return;
+        }
         var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
         var gravity = Gravity * Main.GravityModifier.Evaluate(0f, 0.5f);
         if (!world && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
