@@ -132,12 +132,13 @@ public sealed partial class TankGame
             bool touchingAny = (touchingLayers & allMask) != 0;
             bool touchingHazard = (touchingLayers & layerMaskHazard) != 0;
 
-            var shooter = BulletManager.GetBulletOwner(bullet.owner);
             if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel)
                 && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
+            // A shell touching nothing is done here; only a contact needs to know who fired it.
+            if (!touchingGround && !touchingAny && !touchingHazard) continue;
+            var shooter = BulletManager.GetBulletOwner(bullet.owner);
             if (touchingAny && RicochetTakesContactHook(bullet, shooter)) continue;
             if ((touchingAny || touchingGround) && BounceTakesContactHook(bullet, shooter)) continue;
-            if (!touchingGround && !touchingAny && !touchingHazard) continue;
 
             ResolveAndDispatch(bullet, collider, shooter, player, touchingGround, touchingAny, touchingHazard, batterySpecial);
         }
