@@ -296,7 +296,8 @@ public sealed partial class ParticleSystem : Renderer
 
     protected override void Update()
     {
-        if (IsPaused) return;
+        // Stopped with nothing left: a step would change nothing (emitting and playing make sure of the capacity).
+        if (IsPaused || (!playing && alive == 0)) return;
         var dt = (Main.UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * Main.SimulationSpeed;
         if (dt <= 0f) return;
         Simulate(dt);
