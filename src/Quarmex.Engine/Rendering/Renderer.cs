@@ -112,14 +112,15 @@ public abstract class Renderer : Behaviour
     /// <summary>Axis-aligned world bounds of a local rectangle under the object's transform.</summary>
     protected Bounds WorldBoundsOf(Rect local)
     {
-        var m = WorldMatrix2D;
+        var world = Transform.LocalToWorldMatrix;
+        var m = To2D(world);
         var a = Vector2.Transform(new Vector2(local.X, local.Y), m);
         var b = Vector2.Transform(new Vector2(local.XMax, local.Y), m);
         var c = Vector2.Transform(new Vector2(local.X, local.YMax), m);
         var d = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        var z = Transform.Position.Z;
+        var z = world.M43;
         return Bounds.FromMinMax(new Vector3(min, z), new Vector3(max, z));
     }
 }
