@@ -101,8 +101,6 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         yield return LoadingScreen.LoadMenu();
         while (LoadingScreen.IsLoading) yield return null;
 
-        // The server's mails for this player, once signed in: the silent ones are carried out at once.
-        BackendManager.FetchMailbox(OnStartMailbox, false);
         TankPrefs.GetCloudSave(null);
         CheckAndSetPlayedDays();
         GetTimeZone();
@@ -128,6 +126,8 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         SetTutorialStagesCompleted(999);
         BeenInAppBefore = true;
         if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.SendEvent("TutorialSkipForceQuit");
+        // The server's mails for this player, once signed in: the silent ones are carried out at once.
+        BackendManager.FetchMailbox(OnStartMailbox, false);
     }
 
     void SetUpNewPlayer()
