@@ -127,4 +127,20 @@ public sealed class CloudSyncTests : IDisposable
         Assert.Null(Fetch());
         Assert.Equal(1, server.Count(FetchSaveGameRequest.RequestRoute));
     }
+
+    [Fact]
+    public void TheAccountReloadWaitsForTheConsentsThenPutsTheCloudCopyInPlace()
+    {
+        var tank = PlayerDataTestHost.Tank(2);
+        Serve(CopyWith(() => TankPrefs.SetInt(SaveKeys.TankCards(tank.id), 9)));
+        Assert.True(Fetch());
+        var manager = BackendManager.instance!;
+        Quarmex.Game.Services.PrivacyManager.PrivacyPolicyAsked = false;
+        manager.StartRoutine(manager.ReloadAccountFromCloudSave());
+        host.Host.Run(0.2);
+        Assert.Equal(0, PlayerDataManager.GetTankCardCount(tank));
+        Quarmex.Game.Services.PrivacyManager.PrivacyPolicyAsked = true;
+        host.Host.Run(0.1);
+        Assert.Equal(9, PlayerDataManager.GetTankCardCount(tank));
+    }
 }

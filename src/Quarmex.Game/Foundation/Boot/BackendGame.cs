@@ -50,6 +50,9 @@ sealed class BackendGame : IBackendGame
     }
 
     public void AddLoadingProgress(float amount) => MainManager.instance?.StartRoutine(LoadingScreen.AddProgress(amount));
+    public bool IsLoading => LoadingScreen.IsLoading;
+    public bool AllConsentsAsked => PrivacyManager.AllConsentAsked;
+    public void OverrideLocalWithCloudData() => TankPrefs.OverrideLocalWithCloudData();
 
     public int PowerLevel => PlayerDataManager.GetPowerLevel();
     public int CoinCount => PlayerDataManager.GetCoins();
