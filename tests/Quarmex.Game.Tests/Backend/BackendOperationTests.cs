@@ -357,4 +357,21 @@ public sealed class BackendOperationTests : IDisposable
         Assert.Equal(refetches, Sent(FetchEventDataRequest.RequestRoute));
         Assert.Equal(stillActive, BackendManager.IsEventRunActive);
     }
+
+    [Fact]
+    public void TheServersMatchmakingMultiplierScalesTheOneOnOneRequestButNotTheCount()
+    {
+        t.Server.On(FetchDifficultySettingsRequest.RequestRoute, BackendError.Ok,
+            """{"difficultySettings":[{"difficulty":0,"pvpMatchmakingMultiplier":3},{"difficulty":1,"pvpMatchmakingMultiplier":1.1}]}""");
+        BackendManager.FetchDifficultySettings();
+        var sent = new List<string>();
+        t.Server.On(ChallengeRequest.RequestRoute, e => { sent.Add(e.RequestJson); return (BackendError.ServerBusy, null); });
+        t.Server.On(MultiChallengeRequest.RequestRoute, e => { sent.Add(e.RequestJson); return (BackendError.ServerBusy, null); });
+        BackendManager.GetChallenge(1250, 10);
+        BackendManager.GetChallenges(1250, 3, 10);
+        Assert.Contains("\"rating\":1375", sent[0]);
+        Assert.Contains("\"powerLevel\":11", sent[0]);
+        Assert.Contains("\"count\":3", sent[1]);
+        Assert.Contains("\"rating\":1375", sent[1]);
+    }
 }
