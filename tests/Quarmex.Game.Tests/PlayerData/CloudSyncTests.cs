@@ -143,4 +143,26 @@ public sealed class CloudSyncTests : IDisposable
         host.Host.Run(0.1);
         Assert.Equal(9, PlayerDataManager.GetTankCardCount(tank));
     }
+
+    [Fact]
+    public void GatedRequestsWhileAnUploadWaitsCollapseIntoOneMoreUpload()
+    {
+        server.On(PostSaveGameRequest.RequestRoute, BackendError.Ok).Hold(PostSaveGameRequest.RequestRoute);
+        TankPrefs.SaveAndSendToCloud(true);
+        Assert.True(TankPrefs.CloudSyncOngoing);
+        // A purchase marks the copies in sync before it asks for its upload, as the shop does.
+        TankPrefs.CloudSyncComplete = true;
+        TankPrefs.SaveAndSendToCloud(false);
+        TankPrefs.SaveAndSendToCloud(false);
+        Assert.Equal(1, server.Count(PostSaveGameRequest.RequestRoute));
+        server.Release();
+        server.Hold(PostSaveGameRequest.RequestRoute);
+        host.Host.Run(0.3);
+        Assert.Equal(2, server.Count(PostSaveGameRequest.RequestRoute));
+        server.Release();
+        host.Host.Run(0.3);
+        Assert.Equal(2, server.Count(PostSaveGameRequest.RequestRoute));
+        Assert.False(TankPrefs.CloudSyncOngoing);
+        Assert.True(TankPrefs.CloudSyncComplete);
+    }
 }
