@@ -33,5 +33,7 @@ public static class DesktopScenes
         DevScenes.PauseScene.Register();
         DevScenes.HudScene.Register();
         DevScenes.LoopScene.Register();
+        DevScenes.SplineTerrainScene.Register();
+        DevScenes.BackendScene.Register();
     }
 }

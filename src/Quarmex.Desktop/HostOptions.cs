@@ -17,7 +17,7 @@ public sealed class HostOptions
         "  --screenshot FILE     render the frames, save the last one as a PNG to FILE and exit\n" +
         "  --frames N            frames to run (headless: 60, screenshot: 30 by default)\n" +
         "  --scene NAME          start in the scene NAME\n" +
-        "  --tank N              the tank a developer scene shows (tank-test)\n" +
+        "  --tank N              the tank a developer scene shows (tank-test, spline-terrain)\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
         "  --seed N              start the random streams from N, so a headless run replays the same match\n" +

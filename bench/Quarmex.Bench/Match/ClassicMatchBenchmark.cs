@@ -12,6 +12,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Match;

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;

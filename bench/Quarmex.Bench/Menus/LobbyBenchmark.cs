@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Bench.Menus;

@@ -1,5 +1,5 @@
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Desktop.DevScenes;

@@ -64,11 +64,11 @@ public static class PhysicsDemoScene
         return cam;
     }
 
-    static void BuildSky(Camera camera) =>
+    internal static void BuildSky(Camera camera) =>
         DevScenery.BuildSky(camera, SkyTop, SkyBottom, 14f, new Vector2(6.5f, 3.4f), 5.5f, 0.9f, 0.08f);
 
     /// <summary>Three hill silhouettes, each farther one lighter, bluer and slower, plus a few clouds.</summary>
-    static void BuildParallax(Camera camera)
+    internal static void BuildParallax(Camera camera)
     {
         var layers = new (float factor, float baseY, float amp, float wave, string fill, string edge, string shine)[]
         {

@@ -13,9 +13,16 @@ public static class GameClock
 
     static GameClock()
     {
-        EngineLoop.ResetHooks += () => startLocal = DateTime.Now;
+        EngineLoop.ResetHooks += () =>
+        {
+            startLocal = DateTime.Now;
+            ApplicationPausedAt = default;
+        };
     }
 
     /// <summary>The current local date-time.</summary>
     public static DateTime Now => startLocal.AddMilliseconds(Math.Round(Time.RealtimeSinceStartupDouble * 1000.0));
+
+    /// <summary>The local date-time at which the app last went to the background, as the advert manager records it.</summary>
+    public static DateTime ApplicationPausedAt { get; internal set; }
 }

@@ -5,14 +5,36 @@ using Quarmex.Game.Weapons;
 namespace Quarmex.Game.Match;
 
 /// <summary>
-/// The screens as the match drives them: the HUD's ability pick and the tutorial's dimmer. The screens register
-/// their side in <see cref="TankGame.Screens"/> when the game loads; the match never names a screen. With none
-/// registered the match plays as it does without a HUD.
+/// The screens as the match and its actors drive them: the menus the match takes over from and hands back to, the
+/// pause menu and the shop they hold still for, the HUD's ability pick and the tutorial's dimmer. The screens
+/// register their side in <see cref="TankGame.Screens"/> when the game loads; the match never names a screen. With
+/// none registered the match plays as it does without a HUD.
 /// </summary>
 public interface IMatchScreens
 {
     /// <summary>The match HUD now on show, or null.</summary>
     IMatchHud? Hud { get; }
+
+    /// <summary>The match HUD, made by the menus when they have none yet; null without menus.</summary>
+    IMatchHud? GetHud();
+
+    /// <summary>The pause menu is up (one never opened is not made for asking).</summary>
+    bool IsPauseMenuShown { get; }
+
+    /// <summary>The shop is up over the match (one never opened is not made for asking).</summary>
+    bool IsShopShown { get; }
+
+    /// <summary>Drops the menus built for the lobby as the match takes over.</summary>
+    void DeleteInstantiatedMenus();
+
+    /// <summary>The main menu goes and the match HUD comes, both at once.</summary>
+    void ShowMatchHud();
+
+    /// <summary>The match HUD goes at once.</summary>
+    void HideMatchHud();
+
+    /// <summary>The main menu comes back.</summary>
+    void ShowMainMenu();
 
     /// <summary>Closes a pick overlay left behind by a HUD that went away, and lets the player pause again.</summary>
     void ReleaseAbilityPick(IMatchHud? hud);
@@ -36,6 +58,12 @@ public interface IMatchHud
     TouchScreenController? TouchControls { get; }
 
     bool IsBossIntroRunning { get; }
+
+    /// <summary>Bonus time for the level timer.</summary>
+    void AddToTimeRemainingInLevel(float timeAmount);
+
+    /// <summary>Moves a boss's health onto the HUD's boss bar; false when the HUD has none.</summary>
+    bool ShowOnBossBar(Damageable boss);
 
     /// <summary>Shows or hides everything of the HUD but the boss bar.</summary>
     void SetOtherThanBossShown(bool shown);

@@ -135,9 +135,7 @@ public sealed partial class TankGame
         StartBossLogic(boss);
 
         // 9. The boss's health shows on the HUD's boss bar (over the tank when there is no HUD).
-        if (Ui.Match.GameMenu.instance is { bossHealthbar: { } bossBar } hud && hud.IsAlive() && bossBar.IsAlive())
-            vehicle.HealthbarSwitcher.SwitchToAndInitializeUIHealthbar(bossBar);
-        else vehicle.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+        if (Screens?.Hud is not { } hud || !hud.ShowOnBossBar(vehicle)) vehicle.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
 
         // 10. The fight begins.
         fight.Boss = boss;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -190,7 +190,7 @@ public sealed partial class TankGame
     {
         tutorialCurrentlyRunning = true;
         yield return new WaitForSeconds(1f);
-        while (LoadingScreen.IsLoading) yield return null;
+        while (Loading.IsLoading) yield return null;
         PlayerDataManager.SetTutorialStagesCompleted(0);
         Screens?.EnableTutorialDimmer();
         TutorialStarted?.Invoke();

@@ -3,12 +3,10 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -42,14 +40,13 @@ public sealed partial class TankGame
         // 2. The match takes over from the menu.
         current = this;
         highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
-        if (PrivacyManager.PolicyAgreed) MenuController.DeleteInstantitatedMenus();
+        if (PrivacyManager.PolicyAgreed) Screens?.DeleteInstantiatedMenus();
         if (!bulletManager.IsAlive())
         {
             Log.Warning("!! BulletManager is null, adding it as a component!");
             bulletManager = GameObject.GetOrAddComponent<BulletManager>();
         }
-        MenuController.HideMenu<MainMenu>(true, true);
-        MenuController.ShowMenu<Ui.Match.GameMenu>(true);
+        Screens?.ShowMatchHud();
         var mode = PlayerDataManager.selectedGameMode;
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;
@@ -174,11 +171,7 @@ public sealed partial class TankGame
             OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush), false);
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
-        if (LoadingScreen.instance is { } screen && screen.canvasGroup.IsAlive())
-        {
-            screen.canvasGroup.GameObject.SetActive(false);
-            screen.canvasGroup.Alpha = 0f;
-        }
+        Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
         Time.TimeScale = FrozenTimeScale;
         while (!PrivacyManager.AgreementSettled) yield return null;

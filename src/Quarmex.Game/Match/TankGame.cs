@@ -3,12 +3,9 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Shop;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Match;
@@ -291,8 +288,8 @@ public sealed partial class TankGame : Behaviour, IModeMatch
         l.backgroundCamera = backgroundCamera;
         l.ingameCamera = igCamera;
         l.clearPreviousLevel = ClearPreviousLevel;
-        l.loadingScreenFadeIn = LoadingScreen.FadeIn;
-        l.loadingScreenFadeOut = LoadingScreen.FadeOut;
+        l.loadingScreenFadeIn = Loading.FadeIn;
+        l.loadingScreenFadeOut = Loading.FadeOut;
         WireGround();
     }
 
@@ -393,14 +390,14 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     protected override void OnApplicationPause(bool paused)
     {
         if (paused || !Running || !PlayerDataManager.IsSelectedGameModePvP) return;
-        var away = (GameClock.Now - AdsManager.ApplicationPausedAt).TotalSeconds;
+        var away = (GameClock.Now - GameClock.ApplicationPausedAt).TotalSeconds;
         if (away <= PvpAwaySeconds) return;
         Running = false;
-        MenuController.HideMenu<Ui.Match.GameMenu>(true, true);
+        Screens?.HideMatchHud();
         PlayerDataManager.SetDefaultGameMode();
-        LoadingScreen.ReloadGame(() =>
+        Loading.ReloadGame(() =>
         {
-            MenuController.ShowMenu<MainMenu>(true);
+            Screens?.ShowMainMenu();
             MusicManager.CrossFadeToMenu(3f, true);
         }, false);
     }

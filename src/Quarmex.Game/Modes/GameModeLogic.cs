@@ -287,7 +287,7 @@ public class GameModeLogic : IGameMode
     /// <summary>Bonus time: added to the HUD's level timer while the HUD is up.</summary>
     public virtual void AddTimeToTimer(float timeToAdd, Vector3 promtStartPosition)
     {
-        if (Ui.Match.GameMenu.instance is { IsActiveAndEnabled: true } hud) hud.AddToTimeRemainingInLevel(timeToAdd);
+        if (TankGame.Screens?.Hud is { IsActiveAndEnabled: true } hud) hud.AddToTimeRemainingInLevel(timeToAdd);
     }
 
     public virtual int GetCurrentStage(bool latestProgress) => 0;

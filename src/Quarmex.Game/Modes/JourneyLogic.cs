@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Quarmex.Engine;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Modes;
 
@@ -25,6 +27,11 @@ public class JourneyLogic : GameModeLogic
             currentLevel = 0;
         };
     }
+
+#pragma warning disable CA2255 // The Journey mode answers the player data's question when the game assembly loads.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HookPlayerData() => PlayerDataManager.JourneyWorldLastLevel = LastLevelOfWorld;
 
     public static JourneyLogic Instance => instance ??= new JourneyLogic();
 
@@ -63,5 +70,14 @@ public class JourneyLogic : GameModeLogic
         }
         worlds = Array.Empty<JourneyWorld>();
         return false;
+    }
+
+    /// <summary>The last level number of the world with that index; -1 while the data is missing or holds no such world.</summary>
+    static int LastLevelOfWorld(int world)
+    {
+        if (!GetData(out var worlds)) return -1;
+        foreach (var w in worlds)
+            if (w.index == world) return w.startingLevel + w.levels.Length - 1;
+        return -1;
     }
 }

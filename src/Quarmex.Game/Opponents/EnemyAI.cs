@@ -6,9 +6,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Shop;
 using Quarmex.Game.Tanks;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -61,7 +59,7 @@ public sealed class EnemyAI
     static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
 
     /// <summary>The shop is open over the match or an ability pick runs (an unopened shop is not made for asking).</summary>
-    static bool Paused(TankGame game) => game.abilitySelectionOngoing || MenuBase<ShopMenu>.instance is { IsActiveAndEnabled: true };
+    static bool Paused(TankGame game) => game.abilitySelectionOngoing || TankGame.Screens is { IsShopShown: true };
 
     Vehicle? ReadPlayer() => playerTankContainer = TankGame.instance?.playerTankContainer;
 

@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Opponents;

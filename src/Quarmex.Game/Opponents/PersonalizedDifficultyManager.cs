@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Opponents;
 
@@ -38,6 +39,21 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
             AdventureEnemyHealthMultiplier = 1f;
             AdventureEnemyDamageMultiplier = 1f;
         };
+    }
+
+    /// <summary>The Medium parameters of the server's settings: the neutral difficulty in use today.</summary>
+    public static void ApplyValues(Backend.DifficultySettings[]? settings)
+    {
+        if (settings == null) return;
+        foreach (var entry in settings)
+        {
+            if (entry == null || entry.difficulty != Difficulty.Medium) continue;
+            PvPOpponentStatsMultiplier = entry.pvpOpponentStatsMultiplier;
+            JourneyEnemyLevelModifier = entry.journeyEnemyLevelModifier;
+            GetLevelSpawnCountModifier = entry.levelSpawnCountModifier;
+            AdventureEnemyHealthMultiplier = entry.adventureEnemyHealthMultiplier;
+            AdventureEnemyDamageMultiplier = entry.adventureEnemyDamageMultiplier;
+        }
     }
 
     public override void Initialize()

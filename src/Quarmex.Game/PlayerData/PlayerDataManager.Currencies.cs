@@ -2,7 +2,6 @@ using System.Globalization;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
-using Quarmex.Game.Shop;
 
 namespace Quarmex.Game.PlayerData;
 

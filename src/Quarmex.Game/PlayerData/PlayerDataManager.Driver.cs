@@ -1,4 +1,4 @@
-using Quarmex.Game.Vehicles;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.PlayerData;
 

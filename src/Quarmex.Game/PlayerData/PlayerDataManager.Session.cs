@@ -3,7 +3,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.PlayerData;
 
@@ -74,6 +73,7 @@ public sealed partial class PlayerDataManager
 
     static void ResetSession()
     {
+        ResetSilentClaim();
         AppJustStarted = false;
         IsFirstTimeUser = false;
         BeenInAppBefore = false;
@@ -258,13 +258,17 @@ public sealed partial class PlayerDataManager
 
     public static int GetJourneyModeLastAvailableWorld() => V.journeyLastWorldIndex;
 
+    /// <summary>
+    /// The last level number of a Journey world (its starting level plus its number of levels, minus 1), -1 when the
+    /// Journey data is missing or holds no such world. The Journey mode registers it when the game loads.
+    /// </summary>
+    public static Func<int, int>? JourneyWorldLastLevel { get; set; }
+
     public static int GetJourneyModeLastAvailableLevel()
     {
         int world = GetJourneyModeLastAvailableWorld();
-        if (world < 0 || !JourneyLogic.GetData(out var worlds)) return -1;
-        foreach (var w in worlds)
-            if (w.index == world) return w.startingLevel + w.levels.Length - 1;
-        return -1;
+        if (world < 0) return -1;
+        return JourneyWorldLastLevel?.Invoke(world) ?? -1;
     }
 
     public static int LastJourneyWorld

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 
@@ -97,14 +97,22 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         if (newPlayer) SetDriverDefaultSkin();
         OnInitialized();
 
-        yield return LoadingScreen.LoadMenu();
-        while (LoadingScreen.IsLoading) yield return null;
+        yield return Loading.LoadMenu();
+        while (Loading.IsLoading) yield return null;
 
+        // The server's mails for this player, once signed in: the silent ones are carried out at once.
+        BackendManager.FetchMailbox(OnStartMailbox, false);
+        TankPrefs.GetCloudSave(null);
         CheckAndSetPlayedDays();
         GetTimeZone();
         SetDeviceModel();
         SetSessionCount();
-        StartRoutine(LoadingScreen.AddProgress(0.1f));
+        StartRoutine(Loading.AddProgress(0.1f));
+    }
+
+    static void OnStartMailbox(FetchMailboxNewResponse response)
+    {
+        if (response.error == BackendError.Ok) HandleSilentMailboxItems();
     }
 
     static bool OwnsAnyTank()

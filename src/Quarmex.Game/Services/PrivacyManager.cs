@@ -1,8 +1,6 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Shop;
 
 namespace Quarmex.Game.Services;
 
@@ -23,7 +21,10 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
     /// <summary>False while this run's privacy-policy step is pending; set when it has finished.</summary>
     public static bool PrivacyPolicyAsked;
 
-    public static bool PolicyAgreed => TankPrefs.GetInt(PrivacyPolicyAgreedKey, 0) == 1;
+    /// <summary>The player's saved agreement and the start-up the consent flow waits for; start-up registers it when the game loads.</summary>
+    public static IConsentSource? Source { get; set; }
+
+    public static bool PolicyAgreed => Source?.PolicyAgreed == true;
 
     /// <summary>
     /// Whether this build has the agreement dialog. It has not: nothing can store an agreement, so whatever would
@@ -66,8 +67,8 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
 
     static IEnumerator AllConsent()
     {
-        while (!Manager<PlayerDataManager>.IsInitialized) yield return null;
-        while (AdsManager.InitializationInProgress) yield return null;
+        while (Source?.PlayerDataReady == false) yield return null;
+        while (Source?.AdvertsInitializing == true) yield return null;
         yield return PolicyStep();
     }
 

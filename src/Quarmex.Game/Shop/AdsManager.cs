@@ -13,14 +13,17 @@ public sealed class AdsManager : Manager<AdsManager>
     {
         EngineLoop.ResetHooks += () =>
         {
-            ApplicationPausedAt = default;
             ShowingAd = false;
             AdsMuted = false;
         };
     }
 
-    /// <summary>The local date-time at which the app last went to the background.</summary>
-    public static DateTime ApplicationPausedAt;
+    /// <summary>The local date-time at which the app last went to the background (kept in <see cref="GameClock"/> for the match).</summary>
+    public static DateTime ApplicationPausedAt
+    {
+        get => GameClock.ApplicationPausedAt;
+        set => GameClock.ApplicationPausedAt = value;
+    }
 
     /// <summary>True while an advert is on screen.</summary>
     public static bool ShowingAd;

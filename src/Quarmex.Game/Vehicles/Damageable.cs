@@ -2,7 +2,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -19,7 +18,7 @@ public class Damageable : Behaviour
     public bool spawnsDamagePrompt = true;
     public bool hasHealthbar = true;
     public int currentHealth;
-    public HealthbarSwitcher? healthbarSwitcher;
+    public IHealthbarSwitcher? healthbarSwitcher;
     public WeakPointHandler? weakPointHandler;
     /// <summary>Set by direct-contact damage sources; read by wall and TNT hazards.</summary>
     public bool wasDirectlyHit;
@@ -45,14 +44,19 @@ public class Damageable : Behaviour
         set => currentHealth = (int)value;
     }
 
-    public HealthbarSwitcher HealthbarSwitcher
+    /// <summary>Adds the health-bar companion to a damageable that has none and returns it; the screens register it.</summary>
+    public static Func<Damageable, IHealthbarSwitcher>? HealthbarSwitcherMaker { get; set; }
+
+    /// <summary>The health-bar companion, added on first use (and again after it was destroyed).</summary>
+    public IHealthbarSwitcher HealthbarSwitcher
     {
         get
         {
-            if (!healthbarSwitcher.IsAlive())
+            if (healthbarSwitcher is not EngineObject alive || !alive.IsAlive())
             {
-                healthbarSwitcher = GameObject.AddComponent<HealthbarSwitcher>();
-                healthbarSwitcher.owner = this;
+                var make = HealthbarSwitcherMaker
+                           ?? throw new InvalidOperationException("No health-bar companion is registered for damageables.");
+                healthbarSwitcher = make(this);
             }
             return healthbarSwitcher;
         }

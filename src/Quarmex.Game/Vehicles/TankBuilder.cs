@@ -31,7 +31,7 @@ public static class TankBuilder
     /// <summary>The template file, read and checked at start-up (<see cref="GameData.LoadAll"/>); a bad file throws a <see cref="DataLoadException"/>.</summary>
     public static TankTemplateSet Templates
     {
-        get => templates ??= GameData.Load<TankTemplateSet>(TankTemplateSet.DataFile);
+        get => templates ??= GameData.Load(TankTemplateSet.DataFile, TankTemplateJsonContext.Default.TankTemplateSet, (set, d) => Check(set, d.File));
         set => templates = value;
     }
 

@@ -8,7 +8,6 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
-using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Vehicles;
 

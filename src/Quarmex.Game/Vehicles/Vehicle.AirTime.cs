@@ -4,7 +4,6 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -377,7 +376,7 @@ public partial class Vehicle
         List<Scrap>? added = null;
         foreach (var sprite in scratchSprites)
         {
-            if (sprite.GetComponentInParent<HealthBar>() != null || sprite.GetComponent<SpriteMask>() != null) continue;
+            if (sprite.GetComponentInParent<IHealthBar>() != null || sprite.GetComponent<SpriteMask>() != null) continue;
             var existing = sprite.GetComponent<Scrap>();
             if (existing != null && Array.IndexOf(scraps, existing) >= 0) continue;
             var scrap = existing ?? sprite.GameObject.AddComponent<Scrap>();

@@ -7,7 +7,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tanks;
-using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -203,7 +202,7 @@ public partial class Vehicle : Damageable
     public int alliedLayerMask;
     public int enemyLayerMask;
     public bool usesRefactoredShooting;
-    public GameMenu? gm;
+    public IMatchHud? gm;
     public ParticleSystem? fireDOTpfx;
     public float lastReloadTime;
     public bool inGarage;
@@ -433,7 +432,7 @@ public partial class Vehicle : Damageable
     /// <summary>Makes the upright "HUDIconIndicator" one unit above the health bar; nothing without a health bar.</summary>
     public void AddHUDIconIndicator()
     {
-        var bar = GetComponentInChildren<HealthBar>(true);
+        var bar = GetComponentInChildren<IHealthBar>(true);
         if (bar == null) return;
         var icon = new GameObject("HUDIconIndicator", Transform);
         icon.AddComponent<AntiRotation>();

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Foundation;
@@ -34,6 +35,7 @@ public sealed class DataLoadingTests : IDisposable
     {
         GameData.LoadAll();
         PhysicsLayers.Load();
+        TerrainData.LoadAll();
         AudioMap.Load(); // the catalogue is made once per run: check this folder's copy as start-up would
         AudioMap.FromData(Assets.Data<AudioMapData>(AudioMap.DataFile), Assets.DataFilePath(AudioMap.DataFile));
     }
@@ -169,6 +171,10 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", "$.tanks[3].rarity" },
         { "Variables", "$.chestRewards[1].coinCount.max" },
         { "Variables", "$.levels[2].spawnRegions[0].enemyProbabilities[0].enemyIndex" },
+        { "Terrain/Velmora2DSettings", "$.bezierSpline_smoothness" },
+        { "Terrain/ArchitectureAngles", "$.maxCeilingAngle" },
+        { "Terrain/Materials/TestGround", "$.objectLayer" },
+        { "Terrain/Materials/TestGround", "$.colliderSettings" },
     };
 
     [Theory]
@@ -239,6 +245,8 @@ public sealed class DataLoadingTests : IDisposable
     [Theory]
     [InlineData("Variables")]
     [InlineData("TankTemplates")]
+    [InlineData("Abilities")]
+    [InlineData("EnemyVariables")]
     [InlineData("Localization/en")]
     public void A_missing_file_is_reported_and_nothing_stays_half_loaded(string file)
     {

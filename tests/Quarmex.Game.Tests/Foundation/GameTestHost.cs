@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Game.Tests.Foundation;
 

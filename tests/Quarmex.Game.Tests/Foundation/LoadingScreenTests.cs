@@ -1,3 +1,4 @@
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Boot;
@@ -7,6 +8,7 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Tests.Foundation;
@@ -91,12 +93,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal((1, 0), (first, second));
     }
 
-    static int countRequests;
-
-    static void CountOpponentRequests(BackendRequest request, BackendResponse response)
-    {
-        if (request is ChallengeRequest) countRequests++;
-    }
+    static readonly string[] OpponentRoutes = [ChallengeRequest.RequestRoute, MultiChallengeRequest.RequestRoute, CommanderChallengeRequest.RequestRoute];
 
     [Theory]
     [InlineData(GameMode.Arena)]
@@ -104,28 +101,24 @@ public sealed class LoadingScreenTests : IDisposable
     [InlineData(GameMode.Commander)]
     public void WithoutOpponentDataTheRequestRepeatsAtMostOnceASecondUntilItSucceeds(GameMode mode)
     {
-        countRequests = 0;
+        var server = new CannedBackend();
+        int OpponentRequests() => server.Requests.Count(OpponentRoutes.Contains);
         // A player who can start a versus match has answered the privacy prompt; the match waits for it otherwise.
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-        BackendManager.AnswerOverride = CountOpponentRequests;
+        BackendManager.Responder = server;
         PlayerDataManager.selectedGameMode = mode;
         TankGame.Running = true;
         LoadingScreen.ReloadGame(null, false);
         Assert.True(Screen.CancelButtonVisible);
         host.Run(0.9);
-        Assert.Equal(1, countRequests);
+        Assert.Equal(1, OpponentRequests());
         host.Run(4.6);
-        Assert.InRange(countRequests, 5, 6);
+        Assert.InRange(OpponentRequests(), 5, 6);
         Assert.True(LoadingScreen.IsLoading);
 
-        BackendManager.AnswerOverride = (request, response) =>
-        {
-            if (response is not ChallengeResponse answer) return;
-            answer.error = BackendError.Ok;
-            answer.arenaMatchData = new ArenaMatchData();
-            answer.arenaMultiMatchData = new ArenaMultiMatchData();
-            answer.commanderMatchData = new CommanderMatchData();
-        };
+        server.On(ChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":{"name":"Rival"}}""")
+            .On(MultiChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":[{"name":"A"},{"name":"B"},{"name":"C"}]}""")
+            .On(CommanderChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":{"name":"Commander"}}""");
         Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading, 200));
         Assert.True(SceneManager.IsLoaded(GameScenes.Game));
         Assert.False(Screen.CancelButtonVisible);
@@ -225,5 +218,24 @@ public sealed class LoadingScreenTests : IDisposable
         LoadingScreen.OpenShopOnLoad(2);
         Assert.True(MenuController.IsMenuActive<ShopMenu>());
         Assert.Equal(2, MenuBase<ShopMenu>.Instance!.Section);
+    }
+
+    [Fact]
+    public void TheMenusAudioListenerIsOffWhileAMatchSceneIsLoadedAndOnAgainAfterIt()
+    {
+        var root = GameObject.Find(nameof(MainManager), true)!.GetComponent<MainManager>()!;
+        var listener = root.GameObject.AddComponent<AudioSource>();
+        root.audioListenerMenu = listener;
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        TankGame.Running = true;
+        LoadToEnd();
+        Assert.True(SceneManager.IsLoaded(LoadingScreen.GameScene));
+        Assert.False(listener.Enabled);
+
+        TankGame.Running = false;
+        LoadToEnd();
+        Assert.False(SceneManager.IsLoaded(LoadingScreen.GameScene));
+        Assert.True(listener.Enabled);
     }
 }

@@ -3,6 +3,7 @@ using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Game.Tests.Foundation;
 

@@ -7,6 +7,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 
@@ -154,6 +155,31 @@ public sealed class StartUpTests : IDisposable
         Application.RaisePause(false);
         Assert.Equal(paused, MenuController.IsMenuActive<PauseMenu>());
         Assert.False(LoadingScreen.IsLoading);
+    }
+
+    // Seconds away from a running versus match, and whether the match is given up for the menu.
+    [Theory]
+    [InlineData(TankGame.PvpAwaySeconds, false)]
+    [InlineData(TankGame.PvpAwaySeconds + 1, true)]
+    public void AVersusMatchLeftTooLongGoesBackToTheMenu(double secondsAway, bool givenUp)
+    {
+        host.Boot();
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        new GameObject(nameof(TankGame)).AddComponent<TankGame>();
+        TankGame.Running = true;
+        PlayerDataManager.selectedGameMode = GameMode.Arena;
+        MenuController.HideMenu<MainMenu>(true, true);
+        MenuController.ShowMenu<GameMenu>(true);
+        Application.RaisePause(true);
+        host.Host.Sleep(secondsAway);
+        Application.RaisePause(false);
+        Assert.Equal(givenUp, LoadingScreen.IsLoading);
+        Assert.Equal(!givenUp, TankGame.Running);
+        Assert.Equal(!givenUp, MenuController.IsMenuActive<GameMenu>());
+        if (!givenUp) return;
+        Assert.NotEqual(GameMode.Arena, PlayerDataManager.selectedGameMode);
+        Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading, 1000), "the load back to the menu did not end");
+        Assert.True(MenuController.IsMenuActive<MainMenu>());
     }
 
     [Fact]

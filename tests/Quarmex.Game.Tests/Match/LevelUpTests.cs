@@ -1,10 +1,10 @@
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Tests.Match;

@@ -48,6 +48,27 @@ public sealed class GameModeLogicTests : IDisposable
         public void SetPlayerBooster() { }
     }
 
+    [Fact]
+    public void The_last_journey_level_comes_from_the_imported_worlds()
+    {
+        var last = Variables.instance.journeyLastWorldIndex;
+        static JourneyWorld World(int index, int start, int levels) =>
+            new() { index = index, startingLevel = start, levels = Enumerable.Range(0, levels).Select(_ => new JourneyLevel()).ToArray() };
+        try
+        {
+            JourneyLogic.Worlds = null;
+            Assert.Equal(-1, PlayerDataManager.GetJourneyModeLastAvailableLevel());
+            JourneyLogic.Worlds = [World(last - 1, 0, 20), World(last, 20, 5), World(last + 1, 25, 7)];
+            Assert.Equal(24, PlayerDataManager.GetJourneyModeLastAvailableLevel());
+            JourneyLogic.Worlds = [World(last + 1, 25, 7)];
+            Assert.Equal(-1, PlayerDataManager.GetJourneyModeLastAvailableLevel());
+        }
+        finally
+        {
+            JourneyLogic.Worlds = null;
+        }
+    }
+
     [Theory]
     [InlineData(GameMode.Arena)]
     [InlineData(GameMode.Arena2v2)]

@@ -1,6 +1,8 @@
 using Quarmex.Engine;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Opponents;
@@ -67,5 +69,18 @@ public sealed class CreatureBaseTests : IDisposable
         Assert.False(creature.IsAliveAndActive);
         hud.isBossIntroRunning = false;
         Assert.True(creature.IsAliveAndActive);
+    }
+
+    [Fact]
+    public void A_creature_sees_the_game_paused_while_the_pause_menu_is_up()
+    {
+        EnemyDriverTests.StartClassicMatch(host);
+        var creature = new GameObject("Creature").AddComponent<CountingCreature>();
+        host.Host.RunFrames(1);
+        Assert.False(creature.GameIsPaused);
+        MenuController.ShowMenu<PauseMenu>(true);
+        Assert.True(creature.GameIsPaused);
+        MenuController.HideMenu<PauseMenu>(true, true);
+        Assert.False(creature.GameIsPaused);
     }
 }

@@ -2,6 +2,8 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Tests.Opponents;
 
@@ -41,6 +43,25 @@ public sealed class EnemyDriverTests : IDisposable
         Assert.True(gap > range.X - 1.5f && gap < range.Y + 1.5f, $"gap {gap}, range {range}; {string.Join(", ", log)}");
         Assert.True(enemy.hasBeenInView);
         Assert.True(enemy.AI.shotsFired > 0, $"no shot; cantSeeHits {enemy.AI.cantSeeHits}");
+    }
+
+    [Fact]
+    public void An_enemy_holds_still_while_the_shop_is_up_over_the_match()
+    {
+        var game = StartClassicMatch(host);
+        game.nextSpawnPosition = 1e6f;
+        var px = game.playerTankContainer!.Transform.LocalPosition.X;
+        var enemy = game.SpawnEnemy(px + 30f, 1, 0, false, true, 1, 0f, 0f, -1, false)!;
+        host.Host.RunFrames(30);
+        Assert.NotEqual(0f, enemy.AI.movement);
+
+        MenuController.ShowMenu<ShopMenu>(true);
+        host.Host.RunFrames(5);
+        Assert.Equal(0f, enemy.AI.movement);
+
+        MenuController.HideMenu<ShopMenu>(true, true);
+        host.Host.RunFrames(5);
+        Assert.NotEqual(0f, enemy.AI.movement);
     }
 }
 

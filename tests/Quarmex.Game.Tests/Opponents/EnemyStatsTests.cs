@@ -1,3 +1,4 @@
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Foundation;
 

@@ -1,10 +1,10 @@
 using System.Reflection;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
@@ -90,13 +90,13 @@ public sealed class MatchLoopTests : IDisposable
         Assert.Single(game.playerControllers!, c => c is TouchScreenController);
         Assert.Equal("STAGE 1", beginText);
         var player = game.playerTankContainer!;
-        Assert.True(player.HealthbarSwitcher.worldHealthbar is { isReady: true }, "the player's tank has no bar from its spawn");
+        Assert.True(HealthbarSwitcher.Of(player).worldHealthbar is { isReady: true }, "the player's tank has no bar from its spawn");
 
         // An enemy gets its bar when it is spawned and loses it with its tank.
         var enemy = game.SpawnEnemy(player.Transform.Position.X + 25f, 0, 0, false, true, 1, 0f, 0f, 0, false)!;
-        var bar = enemy.vehicle!.HealthbarSwitcher;
+        var bar = HealthbarSwitcher.Of(enemy.vehicle!);
         Assert.True(bar.worldHealthbar is { isReady: true }, "a spawned enemy has no bar");
-        enemy.vehicle.currentHealth = 0;
+        enemy.vehicle!.currentHealth = 0;
         game.DestroyVehicle(enemy.vehicle, TankGame.DeathForceFactor(0f), true);
         Assert.False(bar.WorldHealthbar.GameObject.ActiveSelf);
 
@@ -105,7 +105,7 @@ public sealed class MatchLoopTests : IDisposable
         var writes = TankPrefs.SaveCount;
         player.currentHealth = 0;
         Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<RevivePopup>(), 300), "no revive offer");
-        Assert.False(player.HealthbarSwitcher.WorldHealthbar.GameObject.ActiveSelf);
+        Assert.False(HealthbarSwitcher.Of(player).WorldHealthbar.GameObject.ActiveSelf);
         if (declineRevive) MenuController.HideMenu<RevivePopup>(true, true);
 
         // The results screen replaces the HUD.
@@ -208,7 +208,7 @@ public sealed class MatchLoopTests : IDisposable
         var game = Play();
         var fight = game.StartBossFight();
         Assert.True(host.Host.RunUntil(() => fight.BossVehicleValid, 600), "no boss came");
-        var boss = fight.boss!.vehicle!.HealthbarSwitcher;
+        var boss = HealthbarSwitcher.Of(fight.boss!.vehicle!);
         var hudBar = GameMenu.instance!.bossHealthbar!;
         Assert.Equal(HealthbarMode.UI, boss.currentHealthbarMode);
         Assert.Same(hudBar, boss.UIHealthbar);

@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Tanks;
 
 namespace Quarmex.Game.Tests.Vehicles;

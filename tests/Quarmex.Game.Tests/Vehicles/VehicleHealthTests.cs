@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -193,5 +195,30 @@ public class VehicleHealthTests
         v.Movement = 1f;
         v.Movement = 1f;
         Assert.Equal(1, changes);
+    }
+
+    [Fact]
+    public void The_hud_icon_stands_one_unit_over_the_health_bar_and_the_bar_makes_no_scraps()
+    {
+        using var kit = new VehicleTestKit();
+        var bare = VehicleTestKit.MakeVehicle();
+        bare.AddHUDIconIndicator();
+        Assert.Null(bare.hudIconContainer);
+
+        var v = VehicleTestKit.MakeVehicle();
+        var bar = new GameObject("HealthBar", v.Transform);
+        bar.Transform.LocalPosition = new Vector3(0.5f, 2f, 0f);
+        bar.AddComponent<HealthBar>();
+        var barFill = new GameObject("Fill", bar.Transform).AddComponent<SpriteRenderer>();
+        var hull = new GameObject("Hull", v.Transform).AddComponent<SpriteRenderer>();
+
+        v.AddHUDIconIndicator();
+        Assert.NotNull(v.hudIconContainer);
+        Assert.Equal(new Vector3(0.5f, 3f, 0f), v.hudIconContainer!.LocalPosition);
+        Assert.NotNull(v.hudIconContainer.GetComponent<AntiRotation>());
+
+        v.CreateScraps();
+        Assert.Contains(hull.GetComponent<Scrap>(), v.scraps);
+        Assert.Null(barFill.GetComponent<Scrap>());
     }
 }

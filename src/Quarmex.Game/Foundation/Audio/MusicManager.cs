@@ -1,6 +1,5 @@
 using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Boot;
 
 namespace Quarmex.Game.Foundation.Audio;
 
@@ -89,14 +88,14 @@ public sealed class MusicManager : Manager<MusicManager>
 
     public static void SetMusicOn()
     {
-        if (LoadingScreen.MenuLoaded) SetMuted(false);
+        if (Loading.MenuLoaded) SetMuted(false);
         AudioListener.Volume = 1f;
         Settings.SetInt(MusicOnKey, 1);
     }
 
     public static void SetMusicOff()
     {
-        if (LoadingScreen.MenuLoaded) SetMuted(true);
+        if (Loading.MenuLoaded) SetMuted(true);
         Settings.SetInt(MusicOnKey, 0);
     }
 

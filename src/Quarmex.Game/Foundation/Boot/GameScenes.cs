@@ -8,6 +8,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 

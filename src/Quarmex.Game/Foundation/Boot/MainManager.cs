@@ -10,6 +10,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Weapons;
@@ -76,6 +77,12 @@ public sealed class MainManager : Manager<MainManager>
 
     /// <summary>Whether the app reported its first screen as fully drawn.</summary>
     public static bool FirstScreenReported { get; private set; }
+
+#pragma warning disable CA2255 // The loading screen finds the menu's audio listener through the root object.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HookLoadingScreen() =>
+        LoadingScreen.MenuAudioListener = () => GameObject.Find(nameof(MainManager), true)?.GetComponent<MainManager>()?.audioListenerMenu;
 
     /// <summary>The load hook: runs once when the game is loaded, before its first scene. Switches the engine's logging off.</summary>
     public static void OnGameLoad() => Log.Enabled = false;

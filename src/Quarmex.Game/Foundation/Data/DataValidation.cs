@@ -1,5 +1,4 @@
 using Quarmex.Engine;
-using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Foundation.Data;
 

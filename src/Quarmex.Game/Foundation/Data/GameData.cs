@@ -2,8 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Json;
-using Quarmex.Game.Opponents;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Foundation.Data;
 
@@ -25,6 +23,21 @@ public static class GameData
 
     static bool hooked;
 
+    /// <summary>A tuning file that a subsystem above the data layer owns: how start-up reads it and how it is forgotten.</summary>
+    public sealed record OwnedTable(string File, Action Load, Action? Clear);
+
+    static readonly List<OwnedTable> owned = new();
+
+    /// <summary>
+    /// Adds a tuning file of a subsystem above the data layer to the ones <see cref="LoadAll"/> reads and checks and
+    /// <see cref="ClearInstances"/> forgets (start-up adds them; a file already added is kept as it is).
+    /// </summary>
+    public static void AddOwnedTable(OwnedTable table)
+    {
+        if (owned.Exists(t => t.File == table.File)) return;
+        owned.Add(table);
+    }
+
     /// <summary>Registers the readers of every tuning file (again after the registry was cleared). Call at start-up.</summary>
     public static void Register()
     {
@@ -35,7 +48,6 @@ public static class GameData
         RegisterChecked(FlagDataFile, ctx.FlagData, DataValidation.Check);
         RegisterChecked(GlobalsFile, ctx.GlobalsData, DataValidation.Check);
         RegisterChecked(EnemyVariablesFile, ctx.EnemyVariables, DataValidation.Check);
-        RegisterChecked(TankTemplateSet.DataFile, TankTemplateJsonContext.Default.TankTemplateSet, (set, d) => TankBuilder.Check(set, d.File));
         if (!Assets.IsDataTypeRegistered<LanguageTerms>()) Assets.RegisterDataType<LanguageTerms>(json => LanguageTerms.Read(json, Assets.DataFilePath(LanguageFile)));
         if (!hooked)
         {
@@ -54,8 +66,7 @@ public static class GameData
         _ = GameVariables.instance;
         _ = FlagData.instance;
         _ = Globals.Data;
-        _ = Weapons.Abilities.instance;
-        _ = TankBuilder.Templates;
+        foreach (var table in owned) table.Load();
         _ = Assets.Data<LanguageTerms>(LanguageFile);
     }
 
@@ -68,13 +79,20 @@ public static class GameData
         FlagData.ClearInstance();
         Globals.ClearInstance();
         EnemyVariables.ClearInstance();
-        TankBuilder.ClearTemplates();
+        foreach (var table in owned) table.Clear?.Invoke();
         Assets.ReloadData();
     }
 
     internal static T Load<T>(string name) where T : class
     {
         if (!Assets.IsDataTypeRegistered<T>()) Register();
+        return Assets.Data<T>(name);
+    }
+
+    /// <summary>Reads a tuning file whose record lives above the data layer, registering its checked reader on first use.</summary>
+    public static T Load<T>(string name, JsonTypeInfo<T> info, Action<T, DataValidation> check) where T : class
+    {
+        if (!Assets.IsDataTypeRegistered<T>()) RegisterChecked(name, info, check);
         return Assets.Data<T>(name);
     }
 

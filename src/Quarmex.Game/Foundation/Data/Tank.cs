@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Foundation.Data;
 
@@ -31,8 +30,4 @@ public class Tank : Collectible
         if (maxLevel == -1) maxLevel = Variables.instance.tankLevelMinMax.max;
         return progression.GetStep(level, maxLevel, isKinematicTank);
     }
-
-    /// <summary>The stats at the player's current upgrade level of this tank.</summary>
-    public TankProgression.Stats GetMaxProgression() =>
-        GetProgression(PlayerDataManager.GetTankUpgradeLevel(this), Variables.instance.tankLevelMinMax.max);
 }

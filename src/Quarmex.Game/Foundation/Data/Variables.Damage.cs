@@ -1,39 +1,11 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Match;
-using Quarmex.Game.Shop;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Foundation.Data;
 
-// Damage falloff with distance, the Commander ground profile and the battle-bundle payout.
+// The Commander ground profile and the battle-bundle payout.
 public sealed partial class Variables
 {
-    /// <summary>
-    /// Damage scaled by the horizontal distance between the shot's origin and the hit: unchanged up to
-    /// <see cref="damageScaleDownDistance"/>, then falling linearly to <see cref="damageScaleDownEnd"/> at
-    /// <see cref="maxDamageDistance"/>. Within the near range, a shot of the local player's Buck that followed its
-    /// secondary shot deals three times its damage up to 5 units and a sixth beyond.
-    /// </summary>
-    /// <param name="shooter">
-    /// The vehicle whose shot this is, when known. The near-range rule belongs to the Buck's own pellets, so it
-    /// applies only when the shooter is the local player's Buck; damage from any other source (towers, bunkers,
-    /// other tanks, unknown shooters) is never tripled or cut by it.
-    /// </param>
-    public float GetDamageAdjustedWithPosition(float startX, float endX, float damage, Vehicle? shooter = null)
-    {
-        float d = MathF.Abs(endX - startX);
-        if (d > damageScaleDownDistance)
-        {
-            float t = Mathf.Clamp01((d - damageScaleDownDistance) / (maxDamageDistance - damageScaleDownDistance));
-            return damage * (damageScaleDownStart + (damageScaleDownEnd - damageScaleDownStart) * t);
-        }
-        var player = TankGame.instance?.playerTankContainer;
-        if (shooter != null && shooter == player && player.IsAlive() && player.buck.IsAlive() && !player.buck.lastShotPrimary)
-            return d > 5f ? damage / 6f : damage * 3f;
-        return damage;
-    }
-
     /// <summary>A new Commander ground: flat ends around a mirrored random walk.</summary>
     public StaticLevel GenerateCommanderLevel()
     {

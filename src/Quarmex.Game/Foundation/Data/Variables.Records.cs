@@ -1,9 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Shop;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Foundation.Data;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Foundation.Json;
 

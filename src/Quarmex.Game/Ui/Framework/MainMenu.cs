@@ -3,11 +3,11 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
 
 namespace Quarmex.Game.Ui.Framework;

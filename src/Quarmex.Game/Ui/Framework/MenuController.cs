@@ -2,13 +2,12 @@ using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Ui.Framework;

@@ -1,6 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Game.Ui.Framework;
 

@@ -1,6 +1,6 @@
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Game.Ui.Framework;
 

@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
@@ -30,9 +32,11 @@ public static class ScreenListeners
         AudioManager.IsPauseMenuOpen = MenuController.IsMenuActive<PauseMenu>;
         AudioManager.SoundSwitched += on => AdsManager.SetAdsMuteState(!on);
         AudioMap.FadeHost = () => MenuController.instance;
+        Loading.Screen = () => LoadingScreen.instance;
 
         Damageable.DamagePromptRequested += ShowDamagePrompt;
         Damageable.HealPromptRequested += ShowHealPrompt;
+        Damageable.HealthbarSwitcherMaker = HealthbarSwitcher.AddTo;
 
         TankGame.Screens = new MatchScreens();
     }

@@ -1,11 +1,11 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -67,7 +68,14 @@ public sealed partial class GameMenu
         var boss = bossFight.boss;
         if (bossName != null && boss != null) bossName.Term = boss.settings.name;
         var vehicle = boss?.vehicle;
-        if (vehicle.IsAlive() && bossHealthbar != null) vehicle.HealthbarSwitcher.SwitchToAndInitializeUIHealthbar(bossHealthbar);
+        if (vehicle.IsAlive() && bossHealthbar != null) HealthbarSwitcher.Of(vehicle).SwitchToAndInitializeUIHealthbar(bossHealthbar);
+    }
+
+    bool IMatchHud.ShowOnBossBar(Damageable boss)
+    {
+        if (!bossHealthbar.IsAlive()) return false;
+        HealthbarSwitcher.Of(boss).SwitchToAndInitializeUIHealthbar(bossHealthbar);
+        return true;
     }
 
     public void OnPlayerShot(BulletDefinition bulletDef) { }

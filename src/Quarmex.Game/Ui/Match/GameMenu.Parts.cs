@@ -1,9 +1,9 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 

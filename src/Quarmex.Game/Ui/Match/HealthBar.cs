@@ -15,7 +15,7 @@ namespace Quarmex.Game.Ui.Match;
 /// a widget of the HUD at a fixed place (arena players, the boss). <see cref="HealthbarSwitcher"/> moves an object
 /// between the two.
 /// </summary>
-public class HealthBar : Behaviour
+public class HealthBar : Behaviour, IHealthBar
 {
     /// <summary>Size of a world bar in reference canvas units.</summary>
     public static readonly Vector2 WorldBarSize = new(176f, 30f);

@@ -9,7 +9,7 @@ namespace Quarmex.Game.Ui.Match;
 /// Chooses the health bar of a damageable: its own world bar over it (made under it on first use when it has none),
 /// or a HUD bar handed to it (arena players, the boss).
 /// </summary>
-public sealed class HealthbarSwitcher : Behaviour
+public sealed class HealthbarSwitcher : Behaviour, IHealthbarSwitcher
 {
     /// <summary>Height of a world bar over an object without a bar anchor, in world units above its position.</summary>
     public const float DefaultBarHeight = 2.6f;
@@ -18,6 +18,17 @@ public sealed class HealthbarSwitcher : Behaviour
     public HealthBar? uiHealthbar;
     public HealthbarMode currentHealthbarMode = HealthbarMode.World;
     public Damageable? owner;
+
+    /// <summary>Adds the companion to a damageable (what <see cref="Damageable.HealthbarSwitcherMaker"/> does in play).</summary>
+    public static HealthbarSwitcher AddTo(Damageable owner)
+    {
+        var switcher = owner.GameObject.AddComponent<HealthbarSwitcher>();
+        switcher.owner = owner;
+        return switcher;
+    }
+
+    /// <summary>The companion of a damageable, added on first use.</summary>
+    public static HealthbarSwitcher Of(Damageable owner) => (HealthbarSwitcher)owner.HealthbarSwitcher;
 
     public HealthBar? UIHealthbar => uiHealthbar.IsAlive() ? uiHealthbar : null;
 

@@ -1,14 +1,33 @@
 using Quarmex.Engine;
 using Quarmex.Game.Match;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
-/// <summary>The screens' side of the match's level-ups and tutorial (<see cref="TankGame.Screens"/>).</summary>
+/// <summary>The screens' side of the match's menus, level-ups and tutorial (<see cref="TankGame.Screens"/>).</summary>
 public sealed class MatchScreens : IMatchScreens
 {
     public IMatchHud? Hud => GameMenu.instance;
+
+    public IMatchHud? GetHud() => MenuController.GetMenu<GameMenu>();
+
+    public bool IsPauseMenuShown => MenuBase<PauseMenu>.instance is { IsActiveAndEnabled: true };
+
+    public bool IsShopShown => MenuBase<ShopMenu>.instance is { IsActiveAndEnabled: true };
+
+    public void DeleteInstantiatedMenus() => MenuController.DeleteInstantitatedMenus();
+
+    public void ShowMatchHud()
+    {
+        MenuController.HideMenu<MainMenu>(true, true);
+        MenuController.ShowMenu<GameMenu>(true);
+    }
+
+    public void HideMatchHud() => MenuController.HideMenu<GameMenu>(true, true);
+
+    public void ShowMainMenu() => MenuController.ShowMenu<MainMenu>(true);
 
     public void ReleaseAbilityPick(IMatchHud? hud)
     {

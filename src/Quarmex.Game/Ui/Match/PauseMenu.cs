@@ -2,12 +2,12 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 

@@ -86,12 +86,12 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             LayoutScreens.Crowd(game, 5);
             host.Run(1);
 
-            var bar = game.playerTankContainer!.HealthbarSwitcher.WorldHealthbar.worldModeContents!;
+            var bar = HealthbarSwitcher.Of(game.playerTankContainer!).WorldHealthbar.worldModeContents!;
             Assert.True(bar.ActiveInHierarchy, "the player's bar is not shown");
             var t = bar.Transform;
             Assert.Equal(t.Parent!.ChildCount - 1, t.GetSiblingIndex());
             Assert.Equal(HealthBar.PlayerBarScale, t.LocalScale.X);
-            var enemyBar = game.enemies[0].vehicle!.HealthbarSwitcher.WorldHealthbar.worldModeContents!;
+            var enemyBar = HealthbarSwitcher.Of(game.enemies[0].vehicle!).WorldHealthbar.worldModeContents!;
             Assert.Equal(1f, enemyBar.Transform.LocalScale.X);
             Assert.NotEqual(enemyBar.GetComponentInChildren<Image>()!.Color, bar.GetComponentInChildren<Image>()!.Color);
         }

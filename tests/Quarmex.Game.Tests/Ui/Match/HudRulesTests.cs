@@ -178,4 +178,15 @@ public sealed class HudRulesTests
             TankGame.autoPickAbilityAfter = -1f;
         }
     }
+
+    [Fact]
+    public void Bonus_time_from_the_mode_reaches_the_huds_level_timer()
+    {
+        using var host = new GameTestHost();
+        var game = host.StartClassicMatch();
+        var hud = GameMenu.instance!;
+        var before = hud.timeRemainingInLevel;
+        game.GetGameModeLogic().AddTimeToTimer(5f, System.Numerics.Vector3.Zero);
+        Assert.Equal(before + 5f, hud.timeRemainingInLevel);
+    }
 }

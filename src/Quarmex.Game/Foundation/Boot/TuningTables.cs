@@ -1,0 +1,23 @@
+using System.Runtime.CompilerServices;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Foundation.Boot;
+
+/// <summary>
+/// The tuning files that subsystems above the data layer own, handed to <see cref="GameData"/> so start-up reads and
+/// checks them with the others. Added when the game assembly loads, so every reader of the tuning data finds them.
+/// </summary>
+public static class TuningTables
+{
+#pragma warning disable CA2255 // The start-up layer lists the upper subsystems' tuning files when the game assembly loads.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Hook()
+    {
+        // The abilities forget themselves on an engine reset and a new data folder.
+        GameData.AddOwnedTable(new(Abilities.DataFile, () => _ = Abilities.instance, null));
+        GameData.AddOwnedTable(new(TankTemplateSet.DataFile, () => _ = TankBuilder.Templates, TankBuilder.ClearTemplates));
+    }
+}

@@ -1,0 +1,91 @@
+using Quarmex.Engine;
+using Quarmex.Game.Terrain.Geometry;
+
+namespace Quarmex.Game.Terrain.Ground;
+
+/// <summary>
+/// The mesh builder of a terrain: it owns the "Terrain2D Sprites" node under the spline's object. Until the terrain
+/// meshes are built it clears that node and validates the terrain's data, and builds nothing.
+/// </summary>
+public sealed class Terrain2DCreator
+{
+    public const string NodeName = "Terrain2D Sprites";
+
+    public Terrain2D terrain;
+    /// <summary>The segment being built; -1 outside a build.</summary>
+    public int currentSegmentIndex = -1;
+
+    public Terrain2DCreator(Terrain2D terrain) => this.terrain = terrain;
+
+    /// <summary>The full rebuild: clears what was built, validates the data, restarts the streams, prepares every valid layer.</summary>
+    public void Refresh()
+    {
+        ClearAll();
+        terrain.ClearAll();
+        ValidateAllData();
+        RestartRandomizers();
+        foreach (var holder in terrain.GetValidHolders()) holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
+        currentSegmentIndex = -1;
+    }
+
+    /// <summary>Destroys the builder's node at once.</summary>
+    public void ClearAll()
+    {
+        var t = terrain.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (child.GameObject.Name == NodeName) EngineObject.DestroyImmediate(child.GameObject);
+        }
+    }
+
+    /// <summary>The spline's sampling, the architecture and the per-point data, as a build needs them.</summary>
+    public void ValidateAllData()
+    {
+        terrain.RefreshComponents();
+        terrain.spline!.RefreshIfMissingData();
+        terrain.arch?.RefreshIfMissingData();
+        terrain.ValidatePerPointData();
+        terrain.UpdateSceneDecoratorData();
+    }
+
+    void RestartRandomizers()
+    {
+        if (terrain.arch != null && terrain.arch.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) terrain.RestartRandomizersForSegments();
+        else
+        {
+            terrain.RestartRandomizersByType(false);
+            terrain.RestartOrderedIndicesByType();
+        }
+    }
+
+    /// <summary>Clears one segment's objects and restarts its stream.</summary>
+    public void RebuildSegment(int segmentIndex, bool rebuildSkirt)
+    {
+        currentSegmentIndex = segmentIndex;
+        terrain.ClearSegment(segmentIndex);
+        terrain.RestartRandomizersForSegment(segmentIndex);
+        currentSegmentIndex = -1;
+    }
+
+    public void RebuildSegments(int begin, int end, bool validateAllData, bool divideSkirtBySegment, bool rebuildFill)
+    {
+        if (validateAllData) ValidateAllData();
+        for (var i = Math.Max(0, begin); i <= end && i < terrain.perSegmentData.Count; i++) RebuildSegment(i, divideSkirtBySegment);
+    }
+
+    public void RebuildSegmentsSharedSkirt(int begin, int end, bool validateAllData) => RebuildSegments(begin, end, validateAllData, false, false);
+
+    /// <summary>Whether the layer's material fills a closed spline.</summary>
+    public bool IsFillPolygon(Terrain2DMaterialHolder holder)
+    {
+        var m = holder.GetTerrainMaterial();
+        return m != null && m.fillType != Terrain2DMaterial.FillType.NONE && terrain.spline != null && terrain.spline.Loop;
+    }
+
+    /// <summary>The fill of one layer (nothing is drawn yet).</summary>
+    public void CreateFill(Terrain2DMaterialHolder holder) { }
+
+    /// <summary>The node the builder's objects go under.</summary>
+    public GameObject GetNode() => Utils.CreateOrFindChildNode(terrain.Transform, NodeName);
+}

@@ -1,0 +1,213 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Json;
+using Quarmex.Game.Terrain.Spline;
+
+namespace Quarmex.Game.Terrain.Ground;
+
+/// <summary>
+/// The terrain's data files under data/Terrain/: the package settings, the default angle table and the terrain
+/// materials (Materials/*.json). Each is read with its own checks, so a damaged or incomplete file stops start-up
+/// with the file, line and JSON path.
+/// </summary>
+public static class TerrainData
+{
+    public const string Folder = "Terrain";
+    public const string AnglesFile = Folder + "/ArchitectureAngles";
+    public const string MaterialsFolder = Folder + "/Materials";
+    /// <summary>The physics layer the ground's colliders lie on.</summary>
+    public const string GroundLayerName = "Ground";
+
+    static bool hooked;
+    static readonly Dictionary<string, Terrain2DMaterial> materials = new(StringComparer.Ordinal);
+    static readonly HashSet<string> read = new(StringComparer.Ordinal);
+
+    /// <summary>Registers the readers (again after the registry was cleared).</summary>
+    public static void Register()
+    {
+        var ctx = TerrainJsonContext.Default;
+        Register(ctx.Velmora2DSettings, Check);
+        Register(ctx.Terrain2DArchitectureAngles, Check);
+        Register(ctx.Terrain2DMaterialData, Check);
+        if (!hooked)
+        {
+            hooked = true;
+            DataPaths.RootChanged += ClearInstances;
+        }
+    }
+
+    /// <summary>Reads and checks every terrain file now (start-up); a missing settings or angle file is not an error.</summary>
+    public static void LoadAll()
+    {
+        Register();
+        ClearInstances();
+        _ = Velmora2DSettings.GetOrCreateSettings();
+        _ = Terrain2DArchitectureAngles.DefaultAngle;
+        foreach (var name in MaterialNames()) _ = Read<Terrain2DMaterialData>(MaterialsFolder + "/" + name);
+    }
+
+    /// <summary>Forgets what was read so the next use reads the files again.</summary>
+    public static void ClearInstances()
+    {
+        Velmora2DSettings.ClearInstances();
+        Terrain2DArchitectureAngles.ClearDefault();
+        materials.Clear();
+        foreach (var name in read) Assets.ReloadData(name);
+        read.Clear();
+    }
+
+    /// <summary>The names of the material files (without extension), sorted.</summary>
+    public static List<string> MaterialNames()
+    {
+        var dir = DataPaths.Combine(MaterialsFolder);
+        var names = new List<string>();
+        if (Directory.Exists(dir))
+            foreach (var f in Directory.GetFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>The checked file form of a material (throws <see cref="DataLoadException"/> when missing or bad).</summary>
+    public static Terrain2DMaterialData MaterialData(string name)
+    {
+        Register();
+        return Read<Terrain2DMaterialData>(MaterialsFolder + "/" + name);
+    }
+
+    /// <summary>The material of that name, made once from its file (sprite keys looked up then).</summary>
+    public static Terrain2DMaterial Material(string name)
+    {
+        if (materials.TryGetValue(name, out var m)) return m;
+        m = MaterialData(name).ToMaterial(name);
+        materials[name] = m;
+        return m;
+    }
+
+    internal static Velmora2DSettings? TryLoadSettings() => TryLoad<Velmora2DSettings>(Velmora2DSettings.DataFile);
+
+    internal static Terrain2DArchitectureAngles? TryLoadAngles() => TryLoad<Terrain2DArchitectureAngles>(AnglesFile);
+
+    static T? TryLoad<T>(string name) where T : class
+    {
+        Register();
+        return File.Exists(Assets.DataFilePath(name)) ? Read<T>(name) : null;
+    }
+
+    static void Register<T>(System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, Action<T, string> check) where T : class
+    {
+        if (Assets.IsDataTypeRegistered<T>()) return;
+        Assets.RegisterDataType<T>(json =>
+        {
+            var file = reading ?? typeof(T).Name;
+            var value = JsonSerializer.Deserialize(json, info) ?? throw new DataLoadException(file, "the file holds no value (null).");
+            check(value, file);
+            return value;
+        });
+    }
+
+    // One reader serves every file of a type; the checks name the file being read.
+    static string? reading;
+
+    static T Read<T>(string name) where T : class
+    {
+        var outer = reading;
+        reading = Assets.DataFilePath(name);
+        read.Add(name);
+        try
+        {
+            return Assets.Data<T>(name);
+        }
+        finally
+        {
+            reading = outer;
+        }
+    }
+
+    // ---- checks ----
+
+    static DataLoadException Fail(string file, string path, string reason) => new(file, reason, jsonPath: path);
+
+    static void NotNegative(float v, string file, string path)
+    {
+        if (!(v >= 0f) || !float.IsFinite(v)) throw Fail(file, path, $"must be a finite number of 0 or more (is {v}).");
+    }
+
+    static void Check(Velmora2DSettings s, string file)
+    {
+        var q = s.bezierSpline_quality ?? throw Fail(file, "$.bezierSpline_quality", "is missing.");
+        if (q.userSubdivisionsPerSegment < 1) throw Fail(file, "$.bezierSpline_quality.userSubdivisionsPerSegment", $"must be 1 or more (is {q.userSubdivisionsPerSegment}).");
+        if (q.fixedSubdivisionsPerSegment < 1) throw Fail(file, "$.bezierSpline_quality.fixedSubdivisionsPerSegment", $"must be 1 or more (is {q.fixedSubdivisionsPerSegment}).");
+        NotNegative(q.straigthSegmentMultiplier, file, "$.bezierSpline_quality.straigthSegmentMultiplier");
+        NotNegative(q.softCurveSegmentMultiplier, file, "$.bezierSpline_quality.softCurveSegmentMultiplier");
+        NotNegative(q.hardCurveSegmentMultiplier, file, "$.bezierSpline_quality.hardCurveSegmentMultiplier");
+        NotNegative(q.smallSegmentMultiplier, file, "$.bezierSpline_quality.smallSegmentMultiplier");
+        NotNegative(q.bigSegmentMultiplier, file, "$.bezierSpline_quality.bigSegmentMultiplier");
+        NotNegative(s.bezierSpline_smoothness, file, "$.bezierSpline_smoothness");
+        NotNegative(s.bezierSpline_sceneHandleSize, file, "$.bezierSpline_sceneHandleSize");
+        q.Validate();
+    }
+
+    static void Check(Terrain2DArchitectureAngles a, string file)
+    {
+        if (!(a.maxGroundAngle > 0f && a.maxGroundAngle <= 90f)) throw Fail(file, "$.maxGroundAngle", $"must lie above 0 and at most 90 degrees (is {a.maxGroundAngle}).");
+        if (!(a.maxCeilingAngle >= 0f && a.maxCeilingAngle <= 90f)) throw Fail(file, "$.maxCeilingAngle", $"must lie within 0 and 90 degrees (is {a.maxCeilingAngle}).");
+    }
+
+    static void Check(Terrain2DMaterialData m, string file)
+    {
+        if (!(m.scale > 0f) || !float.IsFinite(m.scale)) throw Fail(file, "$.scale", $"must be above 0 (is {m.scale}).");
+        if (!float.IsFinite(m.offset)) throw Fail(file, "$.offset", "must be finite.");
+        if (string.IsNullOrWhiteSpace(m.objectLayer)) throw Fail(file, "$.objectLayer", "must name a physics layer.");
+        // Checked against the game's layer table once it is applied (the start-up reads the terrain files after it).
+        if (LayerMask.NameToLayer(GroundLayerName) >= 0 && LayerMask.NameToLayer(m.objectLayer) < 0)
+            throw Fail(file, "$.objectLayer", $"\"{m.objectLayer}\" is not a physics layer of the layer table.");
+        CheckList(m.grounds, file, "$.grounds");
+        CheckList(m.walls, file, "$.walls");
+        CheckList(m.wallsLeft, file, "$.wallsLeft");
+        CheckList(m.ceilings, file, "$.ceilings");
+        CheckList(m.fills, file, "$.fills");
+        var c = m.corners ?? throw Fail(file, "$.corners", "must not be null.");
+        if (!(c.morphCornersAngleMin <= c.morphCornersAngleMax)) throw Fail(file, "$.corners.morphCornersAngleMin", $"is above morphCornersAngleMax ({c.morphCornersAngleMin} > {c.morphCornersAngleMax}).");
+        if (m.sortingSettings == null) throw Fail(file, "$.sortingSettings", "must not be null.");
+        var s = m.colliderSettings ?? throw Fail(file, "$.colliderSettings", "must not be null.");
+        CheckPhysics(s.polygonCollider, file, "$.colliderSettings.polygonCollider");
+        CheckPhysics(s.edgeCollider, file, "$.colliderSettings.edgeCollider");
+        CheckPhysics(s.groundCollider, file, "$.colliderSettings.groundCollider");
+        CheckPhysics(s.wallCollider, file, "$.colliderSettings.wallCollider");
+        CheckPhysics(s.leftWallCollider, file, "$.colliderSettings.leftWallCollider");
+        CheckPhysics(s.ceilingCollider, file, "$.colliderSettings.ceilingCollider");
+    }
+
+    static void CheckList(Terrain2DMaterialData.TextureListData? list, string file, string path)
+    {
+        if (list == null) throw Fail(file, path, "must not be null.");
+        if (list.textures == null) throw Fail(file, path + ".textures", "must be a list (may be empty).");
+        for (var i = 0; i < list.textures.Count; i++)
+            if (list.textures[i] == null) throw Fail(file, $"{path}.textures[{i}]", "is null.");
+    }
+
+    static void CheckPhysics(Terrain2DMaterialData.PhysicsSettingsData? p, string file, string path)
+    {
+        if (p == null) throw Fail(file, path, "must not be null.");
+        if (p.friction is { } f) NotNegative(f, file, path + ".friction");
+        NotNegative(p.bounciness, file, path + ".bounciness");
+        NotNegative(p.radius, file, path + ".radius");
+    }
+}
+
+/// <summary>Source-generated reader of the terrain files (fields by name, enumerations by name, unknown members are errors).</summary>
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    UseStringEnumConverter = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    RespectNullableAnnotations = true,
+    Converters = [typeof(DefinedEnumJsonConverter), typeof(ColorJsonConverter), typeof(Vector2JsonConverter)])]
+[JsonSerializable(typeof(Velmora2DSettings))]
+[JsonSerializable(typeof(Terrain2DArchitectureAngles))]
+[JsonSerializable(typeof(Terrain2DMaterialData))]
+public sealed partial class TerrainJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Match;
+
+namespace Quarmex.Game.Ui.Boot;
+
+/// <summary>
+/// The backdrop of the scene "Menu": a world seen by the menu's own camera (sky, drifting hills, ground, two tanks
+/// facing each other) with the title on a canvas under every menu. It is switched off while a match runs, and it
+/// starts the menu music once the menu stands (when the player's music switch is on).
+/// </summary>
+public sealed class MenuBackdrop : Behaviour
+{
+    /// <summary>Under every menu screen.</summary>
+    public const int TitleSortOrder = -100;
+
+    /// <summary>Half the view height in world units: a 1080 px reference screen is 10.8 units tall.</summary>
+    public const float ViewHalfHeight = 5.4f;
+
+    const float Wide = 60f;
+
+    GameObject? content;
+
+    public Camera? MenuCamera { get; private set; }
+
+    protected override void Awake()
+    {
+        content = new GameObject("Backdrop", Transform);
+        BuildWorld(content.Transform);
+        BuildTitle(content.Transform);
+    }
+
+    void BuildWorld(Transform parent)
+    {
+        var camera = new GameObject("Menu Camera", parent);
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        MenuCamera = camera.AddComponent<Camera>();
+        MenuCamera.OrthographicSize = ViewHalfHeight;
+        MenuCamera.BackgroundColor = ScreenArt.SkyTop;
+        MenuCamera.Depth = -10;
+
+        // Sky: the upper 45 % from deep to light blue, the rest down to a warm haze.
+        var split = ViewHalfHeight - 0.45f * 2f * ViewHalfHeight;
+        Sprite(parent, "Sky High", ShapeSprites.GradientRect(Wide, ViewHalfHeight - split + 2f, ScreenArt.SkyMid, ScreenArt.SkyTop),
+            new Vector3(0, split + (ViewHalfHeight - split + 2f) * 0.5f, 0), -100);
+        Sprite(parent, "Sky Low", ShapeSprites.GradientRect(Wide, split + ViewHalfHeight + 2f, ScreenArt.SkyLow, ScreenArt.SkyMid),
+            new Vector3(0, split - (split + ViewHalfHeight + 2f) * 0.5f, 0), -100);
+
+        // Hill bands drift left by one period and start over, farther bands slower.
+        var k = ScreenArt.WorldUnitsPerPixel;
+        var bottom = -ViewHalfHeight;
+        for (var band = 0; band < ScreenArt.HillBands; band++)
+        {
+            var x0 = -ScreenArt.HillPeriod * k * (0.8f + 0.15f * band);
+            var hill = MeshObject(parent, "Hills " + band, ScreenArt.Hill(band), new Vector3(x0, bottom, 0), k, -90 + band);
+            hill.Transform.DOMoveX(x0 - ScreenArt.HillPeriod * k, ScreenArt.HillDriftSeconds(band) * 2f)
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true);
+        }
+
+        var groundHeight = 0.16f * 2f * ViewHalfHeight / k;
+        MeshObject(parent, "Ground", ScreenArt.Ground(Wide / k, groundHeight), new Vector3(-Wide * 0.5f, bottom, 0), k, -80);
+        var foot = bottom + groundHeight * k - 0.06f;
+        MeshObject(parent, "Left Tank", ScreenArt.Tank(ScreenArt.GreenTank), new Vector3(-4.5f, foot, 0), k * 1.4f, -70);
+        MeshObject(parent, "Right Tank", ScreenArt.Tank(ScreenArt.RedTank, facingLeft: true), new Vector3(4.5f, foot, 0), k * 1.4f, -70);
+    }
+
+    static void Sprite(Transform parent, string name, Sprite sprite, Vector3 position, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Background";
+        r.SortingOrder = order;
+    }
+
+    static GameObject MeshObject(Transform parent, string name, Mesh mesh, Vector3 position, float scale, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.SortingLayerName = "Background";
+        r.SortingOrder = order;
+        return go;
+    }
+
+    static void BuildTitle(Transform parent)
+    {
+        var canvas = UI.Canvas("Menu Title", TitleSortOrder, parent);
+        var title = canvas.Child("Title Group", Anchor.Top, 0, -60, 1400, 360);
+        ScreenArt.GameTitle(title, 180f, 0f);
+        var plate = title.Panel("Tagline Plate", Anchor.Top, 0, -262, 570, 78, ScreenArt.PanelFill, radius: 24, blocksPointer: false);
+        var plateImage = plate.Get<Image>();
+        plateImage.BorderColor = ScreenArt.Ink;
+        plateImage.HighlightColor = new Color(1f, 1f, 1f, 0.1f);
+        plate.Text("Tagline", term: SplashScreenView.TaglineTerm, size: 42, color: ScreenArt.TitleFill, y: 2, outline: 3f)
+            .Get<Text>().OutlineColor = ScreenArt.Ink;
+        title.Rect.DOAnchorPosY(-66f, 1.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+    }
+
+    protected override void Start() => StartRoutine(StartMusic());
+
+    protected override void Update()
+    {
+        // The match draws its own world: the backdrop stands aside while one runs.
+        var show = !(TankGame.Running && TankGame.instance != null);
+        if (content != null && content.ActiveSelf != show) content.SetActive(show);
+    }
+
+    static IEnumerator StartMusic()
+    {
+        while (!LoadingScreen.MenuLoaded || !Manager<MusicManager>.IsInitialized) yield return null;
+        if (MusicManager.IsMusicOn())
+        {
+            MusicManager.SetMusicOn();
+            MusicManager.CrossFadeToMenu(1.5f, false);
+        }
+        else MusicManager.SetMusicOff();
+    }
+}
