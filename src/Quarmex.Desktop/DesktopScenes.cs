@@ -35,5 +35,6 @@ public static class DesktopScenes
         DevScenes.LoopScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.BackendScene.Register();
+        DevScenes.WeaponsScene.Register();
     }
 }

@@ -177,6 +177,7 @@ public partial class Vehicle
             body.Velocity = v;
         }
         if (bullet.GetComponent<BulletContainer>() is { } container) container.Bullet = record;
+        ArmRemoteBullet(bullet, def);
         ArmProjectile(bullet, record);
         ShotsFired++;
 

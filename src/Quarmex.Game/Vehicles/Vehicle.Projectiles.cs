@@ -12,12 +12,7 @@ public partial class Vehicle
     {
         record.guidedMissile ??= bullet.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile ??= bullet.GetComponent<NuclearMissileBehaviour>();
-        if (bullet.GetComponent<RemoteBulletBehaviour>() is { } remote)
-        {
-            remote.bulletHitMask = hitMask;
-            remote.clusterBombDamage = _stats.subBulletDamage;
-            remote.SetRemoteBulletSkin(skinIndex);
-        }
+        // A cluster shell is armed by ArmRemoteBullet, which also counts it among the shells in flight.
         if (bullet.GetComponent<PoisonBulletBehaviour>() is { } poison)
         {
             poison.hitMask = hitMask;

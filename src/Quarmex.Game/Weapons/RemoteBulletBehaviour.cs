@@ -81,10 +81,7 @@ public class RemoteBulletBehaviour : Behaviour
     {
         var owner = record.owner != null && !record.owner.IsDestroyed ? record.owner.GetComponentInParent<Vehicle>() : null;
         if (owner == null) return;
-        owner.StopRoutine(owner.remoteBulletRoutine);
-        owner.remoteBulletRoutine = null;
-        owner.remoteTimer = 0f;
-        owner.activeRemoteBullets.Remove(this);
+        owner.RemoveActiveRemoteBullet(this);
         if (owner.activeRemoteBullet == this) owner.activeRemoteBullet = null;
     }
 

@@ -42,6 +42,8 @@ public sealed class ClusterShellTests : IDisposable
         Assert.Equal(2, remote.LastBombs.Count);
         Assert.All(remote.LastBombs, bomb => Assert.Contains(bomb, Game.bullets));
         Assert.All(remote.LastBombs, bomb => Assert.Equal(12f, bomb.damage));
+        // The shooter lets go of the shell one frame after the burst.
+        world.Run(1.0 / 60.0);
         Assert.DoesNotContain(remote, shooter.activeRemoteBullets);
         Assert.True(remote.tgFullHit);
         Assert.Same(enemy, remote.tgTargetVehicle);
@@ -94,8 +96,9 @@ public sealed class ClusterShellTests : IDisposable
         remote.AbsorbRemoteBullet();
         remote.Explode(true);
         Assert.Empty(remote.LastBombs);
-        Assert.DoesNotContain(remote, shooter.activeRemoteBullets);
         Assert.True(b.bulletObject!.ReturnPending);
+        world.Run(1.0 / 60.0);
+        Assert.DoesNotContain(remote, shooter.activeRemoteBullets);
     }
 
     [Theory]
