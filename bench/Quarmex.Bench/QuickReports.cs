@@ -13,12 +13,14 @@ public static class QuickReports
         ["startup"] = Foundation.StartUpBenchmark.QuickReport,
         ["vehicles"] = Vehicles.TankDriveBenchmark.QuickReport,
         ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
+        ["backend"] = PlayerData.BackendBenchmark.QuickReport,
         ["ground"] = Match.GroundBenchmark.QuickReport,
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
+        ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
     };
 

@@ -35,5 +35,7 @@ public static class DesktopScenes
         DevScenes.LoopScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();
+        DevScenes.BackendScene.Register();
+        DevScenes.WeaponsScene.Register();
     }
 }

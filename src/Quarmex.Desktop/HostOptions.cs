@@ -19,6 +19,7 @@ public sealed class HostOptions
         "  --scene NAME          start in the scene NAME\n" +
         "  --tank N              the tank a developer scene shows (tank-test, spline-terrain)\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
+        "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
         "  --seed N              start the random streams from N, so a headless run replays the same match\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
@@ -35,6 +36,9 @@ public sealed class HostOptions
 
     /// <summary>The tank a developer scene puts on the ground (--tank N).</summary>
     public int? Tank { get; private set; }
+
+    /// <summary>The weapon kind a developer scene fires (--weapon KIND), as given; the scene decides what it means.</summary>
+    public string? WeaponName { get; private set; }
 
     /// <summary>The game mode a developer scene starts (--mode NAME), as given; the game decides what it means.</summary>
     public string? ModeName { get; private set; }
@@ -120,6 +124,12 @@ public sealed class HostOptions
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var tank))
                         return Fail($"--tank needs a tank number, not '{text}'", out error);
                     options.Tank = tank;
+                    break;
+                }
+                case "--weapon":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.WeaponName = text;
                     break;
                 }
                 case "--mode":

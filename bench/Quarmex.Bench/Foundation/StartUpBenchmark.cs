@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation;
@@ -21,6 +22,8 @@ public static class StartUpBenchmark
         AppData.Configure(dataDir);
         try
         {
+            var methods = JitInfo.GetCompiledMethodCount();
+            var compiling = JitInfo.GetCompilationTime();
             var sw = Stopwatch.StartNew();
             using var host = new HeadlessHost();
             host.Backend.Recording = false;
@@ -28,8 +31,11 @@ public static class StartUpBenchmark
             var entered = sw.Elapsed.TotalMilliseconds;
             var ok = host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized, 5000);
             sw.Stop();
+            // What the runtime compiled on the way (all threads): the part of the start-up that precompiling and the warm-up attack.
+            var compiled = JitInfo.GetCompiledMethodCount() - methods;
+            var compileMs = (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds;
             Console.WriteLine(ok
-                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read while the sounds are synthesized), {Time.FrameCount} frames, {Time.RealtimeSinceStartup:F2} s game time; budget 500 ms"
+                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read while the sounds are synthesized; frames to the menu {sw.Elapsed.TotalMilliseconds - entered:F0} ms), {Time.FrameCount} frames, {Time.RealtimeSinceStartup:F2} s game time; {compiled} methods compiled at run time ({compileMs:F0} ms in the compiler, all threads together); budget 500 ms"
                 : "start-up to the menu: did not reach the menu");
         }
         finally

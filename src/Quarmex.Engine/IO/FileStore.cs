@@ -80,7 +80,14 @@ public static class FileStore
     /// temporary file is removed. Exceptions from the writer are reported as a failed result, and so is a
     /// temporary file whose size on disk is not <paramref name="expectedLength"/> when that is given.
     /// </summary>
-    public static FileWriteResult WriteAtomic(string path, Action<Stream> writer, long expectedLength = -1)
+    public static FileWriteResult WriteAtomic(string path, Action<Stream> writer, long expectedLength = -1) =>
+        WriteAtomic(path, writer, expectedLength, userOnly: false);
+
+    /// <summary>
+    /// As <see cref="WriteAtomic(string, Action{Stream}, long)"/>; with <paramref name="userOnly"/> the file is made
+    /// readable and writable by the user alone (where the file system has modes), for files that hold credentials.
+    /// </summary>
+    public static FileWriteResult WriteAtomic(string path, Action<Stream> writer, long expectedLength, bool userOnly)
     {
         string? temp = null;
         try
@@ -88,7 +95,9 @@ public static class FileStore
             var full = Path.GetFullPath(path);
             EnsureParent(full);
             temp = full + "." + Guid.NewGuid().ToString("N").Substring(0, 8) + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 4096 };
+            if (userOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
             {
                 writer(stream);
                 stream.Flush(true);

@@ -337,7 +337,8 @@ public static class Settings
             }
         }
         writeDueAt = double.NaN;
-        var result = FileStore.WriteAtomic(filePath, WriteJson);
+        // The store may hold credentials (a session token): the file is the user's alone.
+        var result = FileStore.WriteAtomic(filePath, WriteJson, -1, userOnly: true);
         if (result.Ok) dirty = false;
         else Log.Warning($"Settings: not saved: {result}");
         return result;

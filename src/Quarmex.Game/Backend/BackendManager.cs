@@ -1,148 +1,281 @@
 using System.Collections;
 using Quarmex.Engine;
+using Quarmex.Engine.Platform;
+using Device = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Services;
 
 namespace Quarmex.Game.Backend;
 
 /// <summary>
-/// The backend client. Every request goes through <see cref="SendRequest{T}"/>, which answers on the device at once
-/// with <see cref="BackendError.ServerBusy"/>. Here: start-up and the requests the loading screen makes; the other
-/// routes come with the backend client work.
+/// The backend client: one long-lived service through whose send step every request passes. The device answers
+/// every request at once, on the caller's stack, with <see cref="BackendError.ServerBusy"/>, unless a responder
+/// (a canned server of the tests and developer scenes) is installed. The only network traffic is the
+/// reachability ping of the server address, sent only when data/Backend.json names a host. This part: start-up,
+/// the server address, the send step, the ping and connection status, and the server clock; the session and the
+/// operations are in the other parts of the class.
 /// </summary>
-public sealed class BackendManager : Manager<BackendManager>
+public sealed partial class BackendManager : Manager<BackendManager>
 {
-    public const string SessionTokenKey = "sessionTokenKey";
-    public const string DeviceTokenKey = "deviceToken";
+    public const float connectionCheckRoutineTime = 0.5f;
+    public const int SyncOffsetThresholdSeconds = 5;
+    public const int postProfileInterval = 600;
+    public const string ApiPath = "/api/qmx/";
+    public const float PingTimeoutSeconds = 10f;
+    public const float PingIntervalAfterSuccess = 60f;
+    public const float PingIntervalAfterFailure = 2f;
+
+    static readonly HttpClient PingClient = new() { Timeout = TimeSpan.FromSeconds(PingTimeoutSeconds) };
+    static IBackendGame game = new DetachedGame();
 
     static BackendManager()
     {
         EngineLoop.ResetHooks += ResetStatics;
     }
 
-    /// <summary>Test seam: fills the answer of a request in place of the device's ServerBusy answer.</summary>
-    internal static Action<BackendRequest, BackendResponse>? AnswerOverride;
+    /// <summary>The canned server answering in place of the device; none in the shipped game.</summary>
+    public static IBackendResponder? Responder { get; set; }
 
-    public static object? activeRun;
-    public static ChallengeEvent? eventData;
-    public static bool eventDataFetched;
-    public static bool IsRequestingChallenge { get; private set; }
-    static bool requestingEventStatus;
-    static string sessionToken = "";
-    static string deviceToken = "";
+    /// <summary>The game's answers to the client's questions; registered by the start-up.</summary>
+    public static IBackendGame Game
+    {
+        get => game;
+        set => game = value ?? new DetachedGame();
+    }
 
-    /// <summary>True while a session token is held that has not expired; there is no sign-in on the device.</summary>
-    public static bool IsAuthenticated => false;
+    /// <summary>The device's UTC clock (the game clock); tests move it.</summary>
+    internal static Func<DateTime> DeviceClock = DefaultClock;
+
+    static DateTime DefaultClock() => GameClock.Now.ToUniversalTime();
+
+    static DateTime UtcNow => DeviceClock();
+
+    Routine? pingServerRoutine;
+
+    public static string ServerAddress { get; set; } = "";
+    public static bool HasConnected { get; set; }
+    static int disconnectedStatusesInSuccession;
+    public static bool IsRequestingChallenge { get; set; }
+
+    static bool serverTimeSynced;
+    static DateTime syncServerTime = DateTime.MinValue;
+    static DateTime syncLocalTime = DateTime.MinValue;
+    static DateTime serverSimulatedTime = DateTime.MinValue;
+    static Routine? serverTimeSyncRoutine;
 
     public override void Initialize()
     {
         base.Initialize();
-        sessionToken = Settings.GetString(SessionTokenKey, "");
-        deviceToken = Settings.GetString(DeviceTokenKey, "");
-        if (deviceToken.Length == 0)
-        {
-            deviceToken = Guid.NewGuid().ToString();
-            Settings.SetString(DeviceTokenKey, deviceToken);
-        }
+        ServerAddress = BuildServerAddress(BackendSettings.Current, Application.Version);
+        if (BackendSettings.Current.HasHost) pingServerRoutine = StartRoutine(PingServer());
         FetchEventStatus(null, true);
+        FetchRemoteSettings();
+        FetchDifficultySettings();
+        Game.FetchWorldEconomy();
+        LoadTokens();
         OnInitialized();
-        StartRoutine(Login());
+        StartRoutine(LoginAfterInitialization());
+        StartRoutine(UpdateConnectionStatus());
     }
 
-    IEnumerator Login()
-    {
-        while (!TankPrefs.IsInitialized || TankPrefs.GetInt(PrivacyManager.PrivacyPolicyAgreedKey, 0) != 1) yield return null;
-        StartRoutine(Loading.AddProgress(0.1f));
-    }
+    /// <summary>"https://" + host prefix + the version without its dots + domain + "/api/qmx/".</summary>
+    public static string BuildServerAddress(BackendSettings settings, string version) =>
+        "https://" + settings.hostPrefix + (version ?? "").Replace(".", "") + settings.domain + ApiPath;
 
-    /// <summary>Sends a request; the callback (may be null) gets the answer at once, on the same call.</summary>
+    /// <summary>
+    /// The send step. Without a responder the reply is answered <see cref="BackendError.ServerBusy"/> at once and
+    /// nothing else of it changes; with one, the request is written in its own JSON form and the responder's answer
+    /// is read over the reply. The callback (may be null) gets the reply once.
+    /// </summary>
     public static void SendRequest<T>(BackendRequest request, T response, Action<T>? callback) where T : BackendResponse
     {
-        request.sessionToken = sessionToken;
-        request.deviceToken = deviceToken;
-        request.version = Application.Version;
-        response.error = BackendError.ServerBusy;
-        response.message = "";
-        if (AnswerOverride != null)
+        var responder = Responder;
+        if (responder == null)
         {
-            try { AnswerOverride(request, response); }
-            catch (Exception e) { Log.Exception(e, "backend answer"); response.error = BackendError.ServerBusy; }
+            response.error = BackendError.ServerBusy;
+            Deliver(request.Route, response, callback);
+            return;
         }
+        FillBaseFields(request);
+        BackendExchange<T> exchange;
+        try { exchange = new BackendExchange<T>(request, response, callback); }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Backend: {request.Route} could not be written: {e.Message}");
+            response.error = BackendError.InvalidRequest;
+            Deliver(request.Route, response, callback);
+            return;
+        }
+        try { responder.Respond(exchange); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "backend responder of " + request.Route);
+            exchange.Answer(BackendError.ServerBusy);
+        }
+    }
+
+    static void FillBaseFields(BackendRequest request)
+    {
+        request.token = BackendJson.AuthenticationUnnecessary(request.GetType()) ? null : sessionToken;
+        request.deviceToken = deviceToken;
+        request.version = Game.ClientVersionNumber;
+    }
+
+    /// <summary>Calls a reply handler; a fault in it is logged, never passed to the sender.</summary>
+    internal static void Deliver<T>(string route, T response, Action<T>? callback) where T : BackendResponse
+    {
         if (callback == null) return;
         try { callback(response); }
-        catch (Exception e) { Log.Exception(e, "backend callback of " + request.route); }
+        catch (Exception e) { Log.Exception(e, "backend callback of " + route); }
     }
 
-    public static void FetchEventStatus(Action<EventStatusResponse>? callback, bool forced)
+    public string ToJson<T>(T request) where T : BackendRequest => BackendJson.ToFieldJson(request);
+
+    public static string JsonConvert(object value) => BackendJson.ToFullJson(value);
+
+    public byte[] ToPostData(string json) => System.Text.Encoding.UTF8.GetBytes(json);
+
+    // ---- Reachability ----
+
+    /// <summary>The endless ping: a GET of the server address; 60 s of real time after a success, 2 s after a failure.</summary>
+    public static IEnumerator PingServer()
     {
-        if (!forced || requestingEventStatus) return;
-        requestingEventStatus = true;
-        SendRequest(new BackendRequest { route = "fetchEventStatus" }, new EventStatusResponse(), r =>
+        while (true)
         {
-            requestingEventStatus = false;
-            callback?.Invoke(r);
-        });
+            var ping = Ping(ServerAddress);
+            while (!ping.IsCompleted) yield return null;
+            HasConnected = ping.Status == TaskStatus.RanToCompletion && ping.Result;
+            yield return new WaitForSecondsRealtime(HasConnected ? PingIntervalAfterSuccess : PingIntervalAfterFailure);
+        }
     }
 
-    public static void FetchEventData(EventTimeType type, Action<BackendResponse>? callback) =>
-        SendRequest(new BackendRequest { route = type == EventTimeType.Current ? "fetchEventData" : "fetchNextEventData" }, new BackendResponse(), callback);
-
-    public static void FetchActiveRun(Action<BackendResponse>? callback) =>
-        SendRequest(new BackendRequest { route = "fetchActiveRun" }, new BackendResponse(), callback);
-
-    public static void FetchLeaderboards(Action<BackendResponse>? callback) =>
-        SendRequest(new BackendRequest { route = "fetchLeaderboards" }, new BackendResponse(), callback);
-
-    /// <summary>Asks for a profile photo; the answer carries the image as Base64 text.</summary>
-    public static void FetchFacebookPhoto(string facebookId, Action<FacebookPhotoResponse>? callback) =>
-        SendRequest(new FacebookPhotoRequest { route = "fetchFacebookPhoto", facebookId = facebookId ?? "" }, new FacebookPhotoResponse(), callback);
-
-    /// <summary>Asks for a 1v1 opponent; a good answer fills <see cref="PlayerDataManager.ArenaMatchData"/>.</summary>
-    public static void GetChallenge(int rating, int powerLevel)
+    static async Task<bool> Ping(string address)
     {
-        PlayerDataManager.ArenaMatchData = null;
-        IsRequestingChallenge = true;
-        SendRequest(new ChallengeRequest { route = "fetchChallenge", rating = rating, powerLevel = powerLevel }, new ChallengeResponse(), r =>
+        try
         {
-            if (r.error == BackendError.Ok) PlayerDataManager.ArenaMatchData = r.arenaMatchData;
-            IsRequestingChallenge = false;
-        });
+            using var reply = await PingClient.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            return reply.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        {
+            return false;
+        }
     }
 
-    /// <summary>Asks for the opponents of a 2v2 match; a good answer fills <see cref="PlayerDataManager.ArenaMultiMatchData"/>.</summary>
-    public static void GetChallenges(int rating, int count, int powerLevel)
+    /// <summary>One ping on the manager; the callback (may be null) is told whether it succeeded. Leaves <see cref="HasConnected"/> alone.</summary>
+    public void CheckConnection(Action<bool>? connectedCallback) => StartRoutine(CheckConnectionRoutine(connectedCallback));
+
+    static IEnumerator CheckConnectionRoutine(Action<bool>? connectedCallback)
     {
-        PlayerDataManager.ArenaMultiMatchData = null;
-        IsRequestingChallenge = true;
-        SendRequest(new ChallengeRequest { route = "fetchChallenges", rating = rating, count = count, powerLevel = powerLevel }, new ChallengeResponse(), r =>
-        {
-            if (r.error == BackendError.Ok) PlayerDataManager.ArenaMultiMatchData = r.arenaMultiMatchData;
-            IsRequestingChallenge = false;
-        });
+        var ping = Ping(ServerAddress);
+        while (!ping.IsCompleted) yield return null;
+        connectedCallback?.Invoke(ping.Status == TaskStatus.RanToCompletion && ping.Result);
     }
 
-    /// <summary>Asks for a Commander opponent; a good answer fills <see cref="PlayerDataManager.CommanderMatchData"/>.</summary>
-    public static void GetCommanderChallenge(int rating, int powerLevel)
+    /// <summary>Every 0.5 s of game time, counts the checks in a row that found the device without any network.</summary>
+    public static IEnumerator UpdateConnectionStatus()
     {
-        PlayerDataManager.CommanderMatchData = null;
-        IsRequestingChallenge = true;
-        SendRequest(new ChallengeRequest { route = "fetchCommanderChallenge", rating = rating, powerLevel = powerLevel }, new ChallengeResponse(), r =>
+        var wait = new WaitForSeconds(connectionCheckRoutineTime);
+        while (true)
         {
-            if (r.error == BackendError.Ok) PlayerDataManager.CommanderMatchData = r.commanderMatchData;
-            IsRequestingChallenge = false;
-        });
+            CheckReachabilityOnce();
+            yield return wait;
+        }
     }
+
+    internal static void CheckReachabilityOnce()
+    {
+        if (Device.Reachability.Status == NetworkReachability.NotReachable) disconnectedStatusesInSuccession++;
+        else disconnectedStatusesInSuccession = 0;
+    }
+
+    public static bool HasBeenWithoutConnectionForSeconds(float timeOutSeconds) =>
+        timeOutSeconds < disconnectedStatusesInSuccession * connectionCheckRoutineTime;
+
+    public static bool IsConnectedToInternet => HasConnected || Device.Reachability.Status != NetworkReachability.NotReachable;
+
+    // ---- Server clock ----
+
+    public static DateTime ServerTime => serverTimeSynced ? serverSimulatedTime : UtcNow;
+    public static TimeSpan TimeSinceSync => UtcNow - syncLocalTime;
+    public static DateTime ServerTimeApproximate => syncServerTime + TimeSinceSync;
+    public static bool ServerTimeSynced => serverTimeSynced;
+
+    /// <summary>
+    /// Runs the server clock once synchronised: each frame adds the unscaled frame time, in whole milliseconds;
+    /// once a second a drift of more than 5 s from the last synchronisation plus the real time since then stops it.
+    /// </summary>
+    public static IEnumerator ServerTimeSyncRoutine()
+    {
+        while (!serverTimeSynced) yield return null;
+        var checkTimer = 0f;
+        serverSimulatedTime = syncServerTime;
+        while (true)
+        {
+            if (StepServerClock(Time.UnscaledDeltaTime, ref checkTimer)) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>One frame of the clock; true when the drift check stopped it.</summary>
+    internal static bool StepServerClock(float frameSeconds, ref float checkTimer)
+    {
+        checkTimer += frameSeconds;
+        serverSimulatedTime = serverSimulatedTime.AddMilliseconds(Math.Round(frameSeconds * 1000.0));
+        if (checkTimer < 1f) return false;
+        checkTimer = 0f;
+        if (Math.Abs((serverSimulatedTime - ServerTimeApproximate).TotalSeconds) <= SyncOffsetThresholdSeconds) return false;
+        serverTimeSynced = false;
+        FetchEventStatus(null, false);
+        return true;
+    }
+
+    /// <summary>Synchronises the clock to a server time (event status) and restarts the clock routine.</summary>
+    internal static void SyncServerClock(DateTime serverTime)
+    {
+        serverTimeSynced = true;
+        syncLocalTime = UtcNow;
+        syncServerTime = serverSimulatedTime = serverTime;
+        StartOrRestartServerTimeSyncRoutine();
+    }
+
+    public static void StartOrRestartServerTimeSyncRoutine()
+    {
+        var manager = Current;
+        if (manager == null) return;
+        manager.StopRoutine(serverTimeSyncRoutine);
+        serverTimeSyncRoutine = manager.StartRoutine(ServerTimeSyncRoutine());
+    }
+
+    /// <summary>A world reply's server time moves the running clock; 0 or less, or out of range, is ignored.</summary>
+    internal static void ApplyWorldTime(long serverTimeMillis)
+    {
+        if (Utc.TryFromMillis(serverTimeMillis, out var time)) serverSimulatedTime = time;
+    }
+
+    /// <summary>The object the client's routines run on; none when no manager is in the scene.</summary>
+    internal static BackendManager? StartHost => Current;
+
+    /// <summary>The manager when it is in the scene, without the error log of a missing one.</summary>
+    static BackendManager? Current =>
+        IsInitialized || IsInitializationInProgress ? instance : GameObject.Find(ManagerName, true)?.GetComponent<BackendManager>();
 
     static void ResetStatics()
     {
-        AnswerOverride = null;
-        activeRun = null;
-        eventData = null;
-        eventDataFetched = false;
+        Responder = null;
+        DeviceClock = DefaultClock;
+        ServerAddress = "";
+        HasConnected = false;
+        disconnectedStatusesInSuccession = 0;
         IsRequestingChallenge = false;
-        requestingEventStatus = false;
-        sessionToken = "";
-        deviceToken = "";
+        serverTimeSynced = false;
+        syncServerTime = syncLocalTime = serverSimulatedTime = DateTime.MinValue;
+        serverTimeSyncRoutine = null;
+        ResetSession();
+        ResetSettings();
+        ResetEvents();
+        ResetMailbox();
+        ResetClans();
+        ResetOpponents();
+        ResetUploads();
     }
 }

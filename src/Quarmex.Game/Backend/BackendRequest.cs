@@ -1,10 +1,15 @@
 namespace Quarmex.Game.Backend;
 
-/// <summary>Base of every backend request: the session and device tokens, the client version and the route.</summary>
-public class BackendRequest
+/// <summary>
+/// Base of every backend request: the session token, the device token and the client version, which no caller
+/// fills, and the route of the request's class.
+/// </summary>
+public abstract class BackendRequest
 {
-    public string sessionToken = "";
+    public BackendSessionToken? token;
     public string deviceToken = "";
-    public string version = "";
-    public string route = "";
+    public int version;
+
+    /// <summary>The endpoint of this request's class, as the server's route table writes it (case-exact).</summary>
+    public abstract string Route { get; }
 }

@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Match;
 
@@ -19,8 +20,8 @@ public sealed class Bullet
     public bool explodeDelayed;
     public bool isReadyToExplode;
     public int timesRicocheted;
-    public Behaviour? guidedMissile;
-    public Behaviour? nuclearMissile;
+    public GuidedMissileBehaviour? guidedMissile;
+    public NuclearMissileBehaviour? nuclearMissile;
     /// <summary>Where the bullet pass last saw the shell (null before its first pass): the start of the step's path.</summary>
     public System.Numerics.Vector2? lastPosition;
 }

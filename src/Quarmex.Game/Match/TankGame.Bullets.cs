@@ -91,7 +91,7 @@ public sealed partial class TankGame
             bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
-            // Nuclear missile boost and steering: a hook for the nuclear missile.
+            if (type == BulletType.NuclearMissile && body != null && bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.Steer(t, body);
 
             if (!def.preventSpriteRotation && velocity.LengthSquared() > 0f)
             {
@@ -103,7 +103,7 @@ public sealed partial class TankGame
                 }
             }
 
-            // A guided missile whose target is gone chooses a new one (it comes with the guided missiles).
+            RefreshGuidedTarget(bullet);
 
             var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
             if (collider == null) continue;
@@ -125,23 +125,25 @@ public sealed partial class TankGame
                 BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
                 removeList.Add(bullet);
             }
-            // Cluster: the remote detonation comes with the cluster bullet.
+            else if (type == BulletType.Cluster && bullet.isReadyToExplode) ExplodeBurstCluster(bullet);
 
-            bool touchingGround = collider.IsTouchingLayers(layerMaskGround);
-            bool touchingAny = collider.IsTouchingLayers(allMask);
-            bool touchingHazard = collider.IsTouchingLayers(layerMaskHazard);
+            int touchingLayers = collider.TouchingLayers();
+            bool touchingGround = (touchingLayers & layerMaskGround) != 0;
+            bool touchingAny = (touchingLayers & allMask) != 0;
+            bool touchingHazard = (touchingLayers & layerMaskHazard) != 0;
 
-            var shooter = BulletManager.GetBulletOwner(bullet.owner);
-            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel)
+            if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel or BulletType.Cluster)
                 && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
+            // A shell touching nothing is done here; only a contact needs to know who fired it.
+            if (!touchingGround && !touchingAny && !touchingHazard) continue;
+            var shooter = BulletManager.GetBulletOwner(bullet.owner);
             if (touchingAny && RicochetTakesContactHook(bullet, shooter)) continue;
             if ((touchingAny || touchingGround) && BounceTakesContactHook(bullet, shooter)) continue;
-            if (!touchingGround && !touchingAny && !touchingHazard) continue;
 
             ResolveAndDispatch(bullet, collider, shooter, player, touchingGround, touchingAny, touchingHazard, batterySpecial);
         }
 
-        // Remote detonations run here, after the pass, once the cluster bullet offers them.
+        ExplodeQueuedRemotes();
         for (var i = 0; i < removeList.Count; i++) bullets.Remove(removeList[i]);
     }
 
@@ -155,6 +157,7 @@ public sealed partial class TankGame
         Damageable? target = null;
         bool spawnParticles = false, drawBlastWave = true;
         bool hitGround = touchingGround;
+        if (bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.HideSprite();
 
         if (touchingHazard)
         {
@@ -165,13 +168,14 @@ public sealed partial class TankGame
             });
         }
 
-        // Enemy records.
+        // Enemy records. What the bullet touches is read once; each vehicle's colliders are then looked up in it.
+        GatherTouched(collider);
         bool playersBullet = player != null && bullet.owner == player.Transform;
         for (var e = 0; e < enemies.Count; e++)
         {
             var v = enemies[e]?.vehicle;
             if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v)) continue;
-            var touched = TouchedCollider(v, collider);
+            var touched = TouchedCollider(v);
             if (touched == null && playersBullet && touchingAny) touched = NearCollider(v, collider, 1f);
             fullHit = touched != null;
             if (touched == null) continue;
@@ -195,7 +199,7 @@ public sealed partial class TankGame
                 {
                     var v = list[k];
                     if (!v.IsAlive() || v == shooter) continue;
-                    var touched = TouchedCollider(v, collider);
+                    var touched = TouchedCollider(v);
                     fullHit = touched != null;
                     if (touched == null) continue;
                     collided = touched;
@@ -212,7 +216,7 @@ public sealed partial class TankGame
         // The player.
         if (target == null && player != null)
         {
-            var touched = TouchedCollider(player, collider);
+            var touched = TouchedCollider(player);
             if (touched != null)
             {
                 fullHit = true;
@@ -247,16 +251,10 @@ public sealed partial class TankGame
             HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, FullHit = fullHit,
             Target = target, CollidedWith = collided, DestroyAfterwards = true, BatterySpecialShot = batterySpecial,
         };
-        if (ExplodesAtOnce(type))
-        {
-            if (bullet.owner == null || bullet.owner.IsDestroyed)
-                BulletExplosion(bullet, explosion);
-            else if (!PierceTakesHitHook(bullet, shooter))
-                BulletExplosion(bullet, explosion);
-        }
+        if (ExplodesAtOnce(type)) ExplodeAtOnce(bullet, explosion, shooter);
         else if (type == BulletType.Cluster)
         {
-            // The remote detonation stores the hit and explodes after the pass; it comes with the cluster bullet.
+            QueueRemote(bullet, explosion);
             return;
         }
         else StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions
@@ -333,14 +331,26 @@ public sealed partial class TankGame
         }
     }
 
-    /// <summary>The first live, enabled collider of a vehicle that touches the bullet's collider.</summary>
-    static Collider2D? TouchedCollider(Vehicle v, Collider2D bulletCollider)
+    static Collider2D[] touchedByBullet = new Collider2D[8];
+    static int touchedCount;
+
+    /// <summary>Reads the colliders the bullet's collider touches now, for <see cref="TouchedCollider"/>.</summary>
+    static void GatherTouched(Collider2D bulletCollider)
     {
+        Array.Clear(touchedByBullet, 0, touchedCount);
+        while ((touchedCount = bulletCollider.GetContacts(touchedByBullet)) == touchedByBullet.Length)
+            touchedByBullet = new Collider2D[touchedByBullet.Length * 2];
+    }
+
+    /// <summary>The first live, enabled collider of a vehicle that the bullet's collider touches (as gathered).</summary>
+    static Collider2D? TouchedCollider(Vehicle v)
+    {
+        if (touchedCount == 0) return null;
         var cs = v.collider2Ds;
         for (var i = 0; i < cs.Length; i++)
         {
             var c = cs[i];
-            if (c.IsAlive() && c.Enabled && bulletCollider.IsTouching(c)) return c;
+            if (Array.IndexOf(touchedByBullet, c, 0, touchedCount) >= 0 && c.IsAlive() && c.Enabled) return c;
         }
         return null;
     }

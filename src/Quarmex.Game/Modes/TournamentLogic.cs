@@ -28,7 +28,7 @@ public class TournamentLogic : GameModeLogic
     {
         if (isFetchingData) return;
         isFetchingData = true;
-        BackendManager.SendRequest(new BackendRequest { route = "fetchDailyEvent" }, new BackendResponse(), r =>
+        BackendManager.FetchDailyTournamentData(r =>
         {
             isFetchingData = false;
             if (r.error == BackendError.Ok) onSuccess?.Invoke();

@@ -42,6 +42,8 @@ public static class EnemyTankBuilder
         made ??= go.GetComponent<Vehicle>();
         if (made != null)
         {
+            // A body borrowed from a tank of another kind gets the parts of the enemy's own weapon.
+            if (body.bullet.type != settings.bullet.type) WeaponParts.Fit(made, settings.bullet.type, true);
             made.UpdateHitMask();
         }
         return made;

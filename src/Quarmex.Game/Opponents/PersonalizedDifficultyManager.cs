@@ -1,5 +1,5 @@
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Opponents;
 
@@ -34,11 +34,41 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
         Quarmex.Engine.EngineLoop.ResetHooks += () =>
         {
             PvPOpponentStatsMultiplier = 1f;
+            PvPMatchMakingMultiplier = 1f;
+            CurrentDifficulty = Difficulty.Medium;
             JourneyEnemyLevelModifier = 0;
             GetLevelSpawnCountModifier = 5f;
             AdventureEnemyHealthMultiplier = 1f;
             AdventureEnemyDamageMultiplier = 1f;
         };
+    }
+
+    /// <summary>The difficulty the server chose for the player (Medium until it answers).</summary>
+    public static Difficulty CurrentDifficulty { get; private set; } = Difficulty.Medium;
+
+    /// <summary>The factor on the rating and power level of arena opponent requests (1: unchanged).</summary>
+    public static float PvPMatchMakingMultiplier { get; private set; } = 1f;
+
+    /// <summary>Asks the server for the player's difficulty.</summary>
+    public static void FetchDifficulty() => Backend.BackendManager.FetchPersonalizedDifficulty();
+
+    /// <summary>Makes the difficulty the current one; its parameters come with the server's settings for it.</summary>
+    public static void SetDifficulty(Difficulty difficulty) => CurrentDifficulty = difficulty;
+
+    /// <summary>The parameters of the server's settings for the current difficulty (the neutral Medium in use today).</summary>
+    public static void ApplyValues(Backend.DifficultySettings[]? settings)
+    {
+        if (settings == null) return;
+        foreach (var entry in settings)
+        {
+            if (entry == null || entry.difficulty != CurrentDifficulty) continue;
+            PvPMatchMakingMultiplier = entry.pvpMatchmakingMultiplier;
+            PvPOpponentStatsMultiplier = entry.pvpOpponentStatsMultiplier;
+            JourneyEnemyLevelModifier = entry.journeyEnemyLevelModifier;
+            GetLevelSpawnCountModifier = entry.levelSpawnCountModifier;
+            AdventureEnemyHealthMultiplier = entry.adventureEnemyHealthMultiplier;
+            AdventureEnemyDamageMultiplier = entry.adventureEnemyDamageMultiplier;
+        }
     }
 
     public override void Initialize()

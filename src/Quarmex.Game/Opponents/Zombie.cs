@@ -1,3 +1,4 @@
+using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -12,4 +13,21 @@ public class Zombie : Damageable
     public int pointsForKill = 1;
     /// <summary>Set once death has begun.</summary>
     public bool destructionStarted;
+    /// <summary>Where lightning strikes the zombie.</summary>
+    public Transform? electricityImpactPoint;
+    public Routine? electricityDestructionRoutine;
+
+    /// <summary>Struck by lightning: the zombie dies a moment later (any damage kills it).</summary>
+    public void DelayedElectricityDamage()
+    {
+        if (destructionStarted || electricityDestructionRoutine != null || !IsActiveAndEnabled) return;
+        electricityDestructionRoutine = StartRoutine(ElectricityDeath());
+    }
+
+    System.Collections.IEnumerator ElectricityDeath()
+    {
+        yield return new WaitForSeconds(0.3f);
+        destructionStarted = true;
+        Destroy(GameObject);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
@@ -99,11 +100,17 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         yield return Loading.LoadMenu();
         while (Loading.IsLoading) yield return null;
 
+        TankPrefs.GetCloudSave(null);
         CheckAndSetPlayedDays();
         GetTimeZone();
         SetDeviceModel();
         SetSessionCount();
         StartRoutine(Loading.AddProgress(0.1f));
+    }
+
+    static void OnStartMailbox(FetchMailboxNewResponse response)
+    {
+        if (response.error == BackendError.Ok) HandleSilentMailboxItems();
     }
 
     static bool OwnsAnyTank()
@@ -118,6 +125,8 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         SetTutorialStagesCompleted(999);
         BeenInAppBefore = true;
         if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.SendEvent("TutorialSkipForceQuit");
+        // The server's mails for this player, once signed in: the silent ones are carried out at once.
+        BackendManager.FetchMailbox(OnStartMailbox, false);
     }
 
     void SetUpNewPlayer()

@@ -1,14 +1,15 @@
+using System.Collections;
 using System.Text;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Backend;
 
 namespace Quarmex.Game.PlayerData;
 
-// The cloud copy of the store: the start-up shape of the upload with its safety gate. The fetch, the restore and
-// the reset-all routine join it with the cloud-sync work.
+// The cloud copy of the store: the upload with its safety gate (so a device with less progress never overwrites a
+// better cloud copy), the fetch and comparison, the restore, and the reset of all data.
 public static partial class TankPrefs
 {
-    public const string PostSaveGameRoute = "postSaveGame";
-
     static Dictionary<string, SaveValue>? cloudData;
     static readonly StringBuilder cloudBuilder = new(4096);
     static bool uploadWaiting;
@@ -78,6 +79,130 @@ public static partial class TankPrefs
         return SaveFileCodec.Parse(bytes.AsSpan(0, count));
     }
 
+    /// <summary>Saves locally and uploads the store with no gate; <paramref name="callback"/> (may be null) gets the answer first.</summary>
+    public static void SaveAndSendToCloud(Action<BackendResponse>? callback)
+    {
+        Save();
+        cloudData = data;
+        CloudUploadCount++;
+        BackendManager.SendSaveGame(GetCloudSaveData(), r =>
+        {
+            callback?.Invoke(r);
+            CloudSyncOngoing = false;
+        });
+    }
+
+    /// <summary>
+    /// Fetches the cloud copy once signed in; <paramref name="after"/> (may be null) is told whether a usable copy, or
+    /// the answer that the server holds none, arrived. A copy that is not Base64 JSON, empty or undated changes nothing.
+    /// </summary>
+    public static void GetCloudSave(Action<bool>? after)
+    {
+        var host = BackendManager.instance;
+        if (host == null)
+        {
+            after?.Invoke(false);
+            return;
+        }
+        host.StartRoutine(FetchCloudSave(after));
+    }
+
+    static IEnumerator FetchCloudSave(Action<bool>? after)
+    {
+        while (!BackendManager.IsAuthenticated) yield return null;
+        BackendManager.FetchSaveGame(r => after?.Invoke(OnCloudSaveFetched(r)));
+    }
+
+    static bool OnCloudSaveFetched(FetchSaveGameResponse response)
+    {
+        if (response.error == BackendError.DataNotFound)
+        {
+            CloudSyncComplete = true;
+            HasCloudBeenFetched = true;
+            SaveAndSendToCloud(false);
+            return true;
+        }
+        if (response.error != BackendError.Ok) return false;
+        var copy = ParseCloudSaveData(response.saveData);
+        if (copy == null)
+        {
+            Log.Warning("Cloud save: the fetched copy is not a readable store; kept the local one");
+            return false;
+        }
+        // An empty or undated copy is no copy: it is not kept, so nothing can restore it.
+        var dated = copy.TryGetValue(SaveKeys.LastSaved, out var stamp) || copy.TryGetValue(SaveKeys.LastDayPlayed, out stamp);
+        if (copy.Count == 0 || !dated) return false;
+        cloudData = copy;
+        CloudFileTime = Extensions.DateTimeParse(stamp.Text ?? "", DateTime.MinValue);
+        HasCloudBeenFetched = true;
+        CheckCloudSyncStatus();
+        return true;
+    }
+
+    /// <summary>Compares the store with the cloud copy: at least as far means in sync (and no restore to offer).</summary>
+    public static void CheckCloudSyncStatus()
+    {
+        if (!HasCloudBeenFetched) return;
+        var comparison = CompareWithCloud();
+        CloudSyncComplete = DeferCloudRestorePopup = comparison >= 0;
+    }
+
+    /// <summary>The store against the cloud copy (none counts as empty); null when they cannot be compared.</summary>
+    static int? CompareWithCloud()
+    {
+        try
+        {
+            var tables = SummaryTables.FromVariables();
+            return SaveData.From(data, "", true, tables).CompareTo(SaveData.From(cloudData ?? new(), "", true, tables));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            Log.Warning("Cloud save: the copies do not compare: " + e.Message);
+            return null;
+        }
+    }
+
+    public static bool CheckIfCloudDataIsEmpty() => cloudData == null || cloudData.Count == 0;
+
+    public static bool IsCloudSaveUpToDate() => HasCloudBeenFetched && CompareWithCloud() == 0;
+
+    /// <summary>Puts the cloud copy in place of the store, migrated to this version and saved; nothing without a non-empty copy.</summary>
+    public static void OverrideLocalWithCloudData()
+    {
+        if (cloudData == null || cloudData.Count == 0) return;
+        CloudSyncComplete = true;
+        data = new Dictionary<string, SaveValue>(cloudData, StringComparer.Ordinal);
+        ConvertOldSaveFile();
+        VersionManager.Process();
+        PlayerDataManager.IsFirstTimeUser = false;
+        PlayerDataManager.SaveToCloudOnNextInterval = true;
+        PlayerDataManager.PruneBoosterSaveKeys();
+    }
+
+    /// <summary>Empties the store and the cloud copy twice (both save files hold the empty store), then quits. The long-term backup stays.</summary>
+    public static void ResetAllData()
+    {
+        var host = PlayerDataManager.instance;
+        host?.StartRoutine(ResetAllDataRoutine());
+    }
+
+    static IEnumerator ResetAllDataRoutine()
+    {
+        yield return new WaitForSecondsRealtime(10f);
+        WriteEmptyStore();
+        yield return new WaitForSecondsRealtime(5f);
+        WriteEmptyStore();
+        Application.Quit();
+    }
+
+    static void WriteEmptyStore()
+    {
+        data.Clear();
+        cloudData = null;
+        TankPrefs_Save();
+        BackendManager.SendSaveGame("", null);
+    }
+
     static void SendAndSaveToCloud()
     {
         CloudSyncComplete = false;
@@ -86,8 +211,7 @@ public static partial class TankPrefs
         Save();
         cloudData = data;
         CloudUploadCount++;
-        var request = new PostSaveGameRequest { route = PostSaveGameRoute, saveData = GetCloudSaveData() };
-        BackendManager.SendRequest(request, new BackendResponse(), OnUploadAnswered);
+        BackendManager.SendSaveGame(GetCloudSaveData(), OnUploadAnswered);
     }
 
     static void OnUploadAnswered(BackendResponse response)
@@ -109,10 +233,5 @@ public static partial class TankPrefs
         DeferCloudRestorePopup = false;
         CloudFileTime = DateTime.MinValue;
         CloudUploadCount = 0;
-    }
-
-    sealed class PostSaveGameRequest : BackendRequest
-    {
-        public string saveData = "";
     }
 }

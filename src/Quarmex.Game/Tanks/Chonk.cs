@@ -11,4 +11,6 @@ public class Chonk : Behaviour
     public virtual void MortarShot() { }
 
     public virtual void ChonkReload() { }
+
+    public virtual void BarrelRetractAnimation() { }
 }

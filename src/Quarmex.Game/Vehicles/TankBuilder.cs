@@ -311,6 +311,7 @@ public static class TankBuilder
         container.componentsToFlip = [];
         // Every collider of the body (hull and road wheels): the bullet hits test these, and a wreck moves them to the scrap layer.
         container.collider2Ds = root.GetComponentsInChildren<Collider2D>(true);
+        WeaponParts.Fit(container, tank.bullet.type, facingLeft);
         _ = behind;
         return container;
     }

@@ -96,6 +96,8 @@ public sealed class TouchScreenController : BaseController
         Show(buttonUp, turmoil);
         Show(buttonDown, turmoil);
         SetFace(shootButtonImage, TouchControlFaces.shootSprites, 0);
+        Vehicle.ShootButtonFaceRequested -= SetShootFace;
+        Vehicle.ShootButtonFaceRequested += SetShootFace;
         var type = mode?.GetPlayerTankType() ?? default;
         if (turmoil)
         {
@@ -149,8 +151,12 @@ public sealed class TouchScreenController : BaseController
         if (face.IsAlive()) face.Icon = TouchControlFaces.Get(faces, index);
     }
 
+    /// <summary>The player's tank asks for another fire face (the cluster tank's "detonate").</summary>
+    void SetShootFace(Vehicle vehicle, int face) => SetFace(shootButtonImage, TouchControlFaces.shootSprites, face);
+
     protected override void OnDisable()
     {
+        Vehicle.ShootButtonFaceRequested -= SetShootFace;
         if (!boosterButton.IsAlive()) return;
         var t = boosterButton.Transform;
         DOTween.Kill(t);

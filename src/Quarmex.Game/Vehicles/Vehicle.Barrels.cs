@@ -219,9 +219,6 @@ public partial class Vehicle
             SmallBullet_DoRicochet(ricochetNum, ricochetOffOf);
     }
 
-    /// <summary>Bounces a small bullet on to the next target; it comes with the small-bullet weapon.</summary>
-    public virtual void SmallBullet_DoRicochet(int ricochetNum, Vehicle ricochetOffOf) { }
-
     /// <summary>Shows one tracer line that fades out over the muzzle time (scaled by the bullet size).</summary>
     public IEnumerator BulletLine(LineRenderer lr, Vector3 from, Vector3 to)
     {

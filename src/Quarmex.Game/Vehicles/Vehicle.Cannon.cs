@@ -177,6 +177,8 @@ public partial class Vehicle
             body.Velocity = v;
         }
         if (bullet.GetComponent<BulletContainer>() is { } container) container.Bullet = record;
+        ArmRemoteBullet(bullet, def);
+        ArmProjectile(bullet, record);
         ShotsFired++;
 
         if (!buck.IsAlive())
@@ -292,7 +294,7 @@ public partial class Vehicle
     }
 
     /// <summary>A slowed shell shows the slow-bullets trail (added from the ability asset when it has none); an unslowed one hides it.</summary>
-    static void ApplySlowBulletTrail(GameObject bullet, bool slowed)
+    internal static void ApplySlowBulletTrail(GameObject bullet, bool slowed)
     {
         var trail = bullet.GetComponentInChildren<SlowBulletTrail>(true);
         if (!slowed)

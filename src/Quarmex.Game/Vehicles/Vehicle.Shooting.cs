@@ -42,7 +42,11 @@ public partial class Vehicle
 
     static Vehicle()
     {
-        EngineLoop.ResetHooks += () => layerPlayerTank = -2;
+        EngineLoop.ResetHooks += () =>
+        {
+            layerPlayerTank = -2;
+            ResetWeaponStatics();
+        };
     }
 
     /// <summary>
@@ -52,6 +56,7 @@ public partial class Vehicle
     public GameObject? Shoot(bool val)
     {
         WantingToShoot = val;
+        UpdateClusterShootButton(BulletDef);
         if (!WantingToShoot) return null;
         if (usesRefactoredShooting) return DoPrimaryAttack();
         if (thisTank?.type == PlayerTankType.Immortal)
@@ -70,16 +75,16 @@ public partial class Vehicle
                 {
                     ReloadTime = CannonGroupReloadTime();
                     var bullet = ShootCannon();
+                    if (def.type == BulletType.Cluster) StartRemoteTimer(bullet);
                     WantingToShoot = false;
                     return bullet;
                 }
+                if (def.type == BulletType.Cluster && RemoteBulletsDetonatable(def)) DetonateRemoteBullets();
                 WantingToShoot = false;
                 return null;
             }
             case BulletType.StraightBeam or BulletType.External:
-                if (BulletRoutine != null) return null;
-                if (ReloadTime <= 0f) ReloadTime = BeamReloadTime();
-                WantingToShoot = false;
+                DispatchBeamVolley(def);
                 return null;
             case BulletType.Punch:
                 if (ReloadTime <= 0f)
@@ -116,7 +121,9 @@ public partial class Vehicle
                 return result;
             }
             default:
-                // The continuous and special weapons run their own routines; they come with those weapons.
+                // The continuous and special weapons run their own routines; DroneMissile, NuclearMissile, Meteor,
+                // BurstShot, FlakShrapnel and Claw fire through their tank classes.
+                DispatchWeaponRoutine(def);
                 return null;
         }
     }
@@ -132,9 +139,6 @@ public partial class Vehicle
         BulletDef = def;
         return def;
     }
-
-    /// <summary>The instant-hit tracer shot; it comes with the tracer weapon.</summary>
-    public virtual GameObject? ShootTracerShot() => null;
 
     /// <summary>Not a Chonk: the cannon is the primary weapon.</summary>
     public bool IsCannonPrimaryShot() => thisTank?.type != PlayerTankType.Chonk;

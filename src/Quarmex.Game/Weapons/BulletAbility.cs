@@ -255,7 +255,7 @@ public sealed class BulletAbility : Behaviour
     {
         hasZigZagBullet = true;
         bool flight = HasFlight;
-        if (flight) bulletContainer!.GameObject.GetOrAddComponent<ZigZagBulletBehaviour>().bullet = Record;
+        if (flight) bulletContainer!.GameObject.GetOrAddComponent<ZigZagBulletBehaviour>().SetBullet(Record);
         zigZagInitialized = flight;
     }
 

@@ -36,7 +36,12 @@ public static class BulletLooks
     {
         if (!string.IsNullOrEmpty(def.prefab) && Prefab.TryGet(def.prefab, out var template))
             return template.Instantiate(Vector3.Zero, Quaternion.Identity, parent);
+        return ProjectileTemplates.Build(def, parent) ?? Shell(def, parent);
+    }
 
+    /// <summary>The plain shell of a definition's kind: a sprite with a short trail, a dynamic body and a small circle.</summary>
+    public static GameObject Shell(BulletDefinition def, Transform? parent)
+    {
         bool missile = def.type is BulletType.Missile or BulletType.DroneMissile or BulletType.NuclearMissile or BulletType.Battery;
         bool small = def.type is BulletType.Small or BulletType.BuckShot or BulletType.BurstShot or BulletType.FlakShrapnel;
         var go = new GameObject("Bullet", parent);
@@ -63,6 +68,9 @@ public static class BulletLooks
         var collider = go.AddComponent<CircleCollider2D>();
         collider.Radius = small ? 0.08f : 0.15f;
         go.AddComponent<BulletContainer>();
+        // Salvo missiles weave and seek on their own definition; the Battery's shots are given theirs by the pool.
+        if (def.type is BulletType.Missile or BulletType.Battery)
+            go.AddComponent<GuidedMissileBehaviour>().bulletDefinition = def.type == BulletType.Missile ? def : null;
         return go;
     }
 

@@ -40,7 +40,7 @@ public sealed partial class BulletManager : Behaviour
     public static int tracerShotListSize = 10;
     public bool isSmallBulletSetupDone, isTracerShotSetupDone;
 
-    /// <summary>Skins of the Krakens the plan found, in the order found (their spike pools come with the Kraken tank).</summary>
+    /// <summary>Skins of the Krakens the plan found, in the order found.</summary>
     public readonly List<int> krakenSkins = new();
     public int numKrakens;
 
@@ -178,7 +178,8 @@ public sealed partial class BulletManager : Behaviour
             set.groundHitExplosion = BulletLooks.Effect(Pick(bulletDef.particleEffectBulletHitGround, v.particleEffectBulletHitGround), parent);
             set.tankHitExplosion = BulletLooks.Effect(Pick(bulletDef.particleEffectBulletHitTank, v.particleEffectBulletHitTank), parent);
         }
-        // The Battery tank's guided shots read their definition from the pool; their guidance comes with the guided bullets.
+        // The Battery tank's guided shots take their definition from the pool.
+        if (bulletDef.type == BulletType.Battery && set.bullet.GetComponent<GuidedMissileBehaviour>() is { } guided) guided.bulletDefinition = bulletDef;
         if (hasDoubleDamageEffect && bulletDef.type != BulletType.Small)
         {
             var effect = BulletLooks.Effect(Variables.instance.doubleDamageBoosterBulletEffectPrefab, set.bullet.Transform);
@@ -383,16 +384,5 @@ public sealed partial class BulletManager : Behaviour
         var hide = effect.GetOrAddComponent<HitEffect>();
         hide.HideAfter(4f);
         return effect;
-    }
-
-    /// <summary>Records the Krakens of the match (skins in the order found); their spike pools come with the Kraken tank.</summary>
-    public void SetupKrakenStuff(List<int> skinIndices, int krakens)
-    {
-        if (!ReferenceEquals(skinIndices, krakenSkins))
-        {
-            krakenSkins.Clear();
-            krakenSkins.AddRange(skinIndices);
-        }
-        numKrakens = krakens;
     }
 }

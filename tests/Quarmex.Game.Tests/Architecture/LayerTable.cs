@@ -49,17 +49,5 @@ static class LayerTable
         // 6. Start-up wiring, the composition root: may depend on everything; nothing else depends on it.
         (6, "Quarmex.Game.Foundation.Boot"),
     ];
-
-    /// <summary>
-    /// Dependencies that run the wrong way today and are still to be inverted, as "from type -> to type".
-    /// The list only shrinks: the test fails on a forbidden pair not listed here and on a listed pair that
-    /// no longer exists. What is left: the backend reaching up into player data for the cloud save (BackendManager)
-    /// and a reward record naming the backend's reward (BasicReward).
-    /// </summary>
-    public static readonly string[] KnownViolations =
-    [
-        "BackendManager (Quarmex.Game.Backend) -> PlayerDataManager (Quarmex.Game.PlayerData)",
-        "BackendManager (Quarmex.Game.Backend) -> TankPrefs (Quarmex.Game.PlayerData)",
-        "BasicReward (Quarmex.Game.Foundation.Data) -> BackendReward (Quarmex.Game.Backend)",
-    ];
 }
+

@@ -46,17 +46,9 @@ public sealed class LayerTests
     public void Game_namespaces_depend_only_on_their_tier_and_below()
     {
         var found = ForbiddenPairs();
-        var known = new HashSet<string>(LayerTable.KnownViolations, StringComparer.Ordinal);
-        var added = found.Where(p => !known.Contains(p)).ToList();
-        var gone = LayerTable.KnownViolations.Where(p => !found.Contains(p)).ToList();
-        var message = "";
-        if (added.Count > 0)
-            message += $"{added.Count} dependencies run against the layer table (invert them: an event or an interface the upper tier registers):\n  "
-                       + string.Join("\n  ", added) + "\n";
-        if (gone.Count > 0)
-            message += $"{gone.Count} listed violations no longer exist; remove them from LayerTable.KnownViolations:\n  "
-                       + string.Join("\n  ", gone) + "\n";
-        Assert.True(message.Length == 0, message);
+        Assert.True(found.Count == 0,
+            $"{found.Count} dependencies run against the layer table (invert them: an event or an interface the upper tier registers):\n  "
+            + string.Join("\n  ", found));
     }
 
     /// <summary>Every dependency from a game type to a game type on a higher tier, as "A (namespace) -> B (namespace)".</summary>

@@ -1,3 +1,4 @@
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Boot;
@@ -92,12 +93,7 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal((1, 0), (first, second));
     }
 
-    static int countRequests;
-
-    static void CountOpponentRequests(BackendRequest request, BackendResponse response)
-    {
-        if (request is ChallengeRequest) countRequests++;
-    }
+    static readonly string[] OpponentRoutes = [ChallengeRequest.RequestRoute, MultiChallengeRequest.RequestRoute, CommanderChallengeRequest.RequestRoute];
 
     [Theory]
     [InlineData(GameMode.Arena)]
@@ -105,28 +101,24 @@ public sealed class LoadingScreenTests : IDisposable
     [InlineData(GameMode.Commander)]
     public void WithoutOpponentDataTheRequestRepeatsAtMostOnceASecondUntilItSucceeds(GameMode mode)
     {
-        countRequests = 0;
+        var server = new CannedBackend();
+        int OpponentRequests() => server.Requests.Count(OpponentRoutes.Contains);
         // A player who can start a versus match has answered the privacy prompt; the match waits for it otherwise.
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-        BackendManager.AnswerOverride = CountOpponentRequests;
+        BackendManager.Responder = server;
         PlayerDataManager.selectedGameMode = mode;
         TankGame.Running = true;
         LoadingScreen.ReloadGame(null, false);
         Assert.True(Screen.CancelButtonVisible);
         host.Run(0.9);
-        Assert.Equal(1, countRequests);
+        Assert.Equal(1, OpponentRequests());
         host.Run(4.6);
-        Assert.InRange(countRequests, 5, 6);
+        Assert.InRange(OpponentRequests(), 5, 6);
         Assert.True(LoadingScreen.IsLoading);
 
-        BackendManager.AnswerOverride = (request, response) =>
-        {
-            if (response is not ChallengeResponse answer) return;
-            answer.error = BackendError.Ok;
-            answer.arenaMatchData = new ArenaMatchData();
-            answer.arenaMultiMatchData = new ArenaMultiMatchData();
-            answer.commanderMatchData = new CommanderMatchData();
-        };
+        server.On(ChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":{"name":"Rival"}}""")
+            .On(MultiChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":[{"name":"A"},{"name":"B"},{"name":"C"}]}""")
+            .On(CommanderChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":{"name":"Commander"}}""");
         Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading, 200));
         Assert.True(SceneManager.IsLoaded(GameScenes.Game));
         Assert.False(Screen.CancelButtonVisible);

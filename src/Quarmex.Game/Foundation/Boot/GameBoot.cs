@@ -1,9 +1,6 @@
-using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Foundation.Boot;
@@ -47,37 +44,13 @@ public static class GameBoot
         var logging = Log.Enabled;
         MainManager.OnGameLoad();
         if (keepEngineLog) Log.Enabled = logging;
-        // Compiling the readers of the tuning files is most of their reading time: worker threads read each file once
-        // (the result is dropped) so the readers are compiled side by side, while the sounds are synthesized on others
-        // and this thread reads and checks the files as usual.
-        WarmReaders();
+        // Compiling the readers of the tuning files is most of their reading time: worker threads compile them side by
+        // side (see StartUpWarmUp), others synthesize the sounds, and this thread reads and checks the files as usual.
+        StartUpWarmUp.Begin();
         var sounds = AudioMap.BeginLoad();
         GameData.LoadAll();
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
         TerrainData.LoadAll();
-    }
-
-    static void WarmReaders()
-    {
-        var ctx = GameDataJsonContext.Default;
-        Warm(GameData.VariablesFile, () => ctx.Variables);
-        Warm(Weapons.Abilities.DataFile, () => Weapons.AbilitiesJsonContext.Default.Abilities);
-        Warm(GameData.EnemyVariablesFile, () => ctx.EnemyVariables);
-        Warm(GameData.MenuVariablesFile, () => ctx.MenuVariables);
-        Warm(GameData.FlagDataFile, () => ctx.FlagData);
-    }
-
-    static void Warm<T>(string name, Func<JsonTypeInfo<T>> reader)
-    {
-        string path;
-        try { path = Assets.DataFilePath(name); }
-        catch (ArgumentException) { return; }
-        Task.Run(() =>
-        {
-            // Any fault is left for the real read to report.
-            try { JsonSerializer.Deserialize(File.ReadAllText(path), reader()); }
-            catch (Exception) { }
-        });
     }
 }

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Json;
 
 namespace Quarmex.Game.Foundation.Data;
@@ -51,12 +50,4 @@ public class BasicReward
             return false;
         }
     }
-
-    /// <summary>A backend reward record with this type, rarity and amount (id and data left empty).</summary>
-    public BackendReward ToBackendReward() => new()
-    {
-        type = (int)type,
-        rarity = (int)rarity,
-        amount = amount,
-    };
 }

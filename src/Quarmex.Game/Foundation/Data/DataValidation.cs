@@ -6,7 +6,7 @@ namespace Quarmex.Game.Foundation.Data;
 /// Consistency checks of the tuning files after parsing. Each failure throws a <see cref="DataLoadException"/>
 /// with the file and the JSON path of the offending field.
 /// </summary>
-public sealed class DataValidation
+public sealed partial class DataValidation
 {
     /// <summary>A save stores a skin index as one digit.</summary>
     public const int MaxSkinsPerTank = 10;
@@ -96,6 +96,7 @@ public sealed class DataValidation
         }
 
         CheckPermutation(v.tankOrder, v.tanks.Length, "$.tankOrder");
+        CheckProjectiles(v);
 
         // Boosters: one per kind, None excluded, in kind order (booster texts are positional in this order).
         var kinds = Enum.GetValues<BoosterGameplayType>();
@@ -195,6 +196,36 @@ public sealed class DataValidation
         Range(b.frequencyOverTimeFactor, $"{path}.frequencyOverTimeFactor");
         Range(b.amplitudeOverTimeFactor, $"{path}.amplitudeOverTimeFactor");
         Require(b.targetVarianceMin <= b.targetVarianceMax, $"{path}.targetVarianceMax", "must not be below targetVarianceMin.");
+        CheckWeaponTiming(b, path);
+    }
+
+    /// <summary>
+    /// The timing values the weapon routines divide by or count against: the heat limit of the continuous and salvo
+    /// weapons, the interval of the salvos and the stream's shot clock; a stream's shoot sound must be a sound of the
+    /// catalogue.
+    /// </summary>
+    void CheckWeaponTiming(BulletDefinition b, string path)
+    {
+        Positive(b.frequency, $"{path}.frequency");
+        NotNegative(b.warmupTime, $"{path}.warmupTime");
+        NotNegative(b.minTimeBeforeExploding, $"{path}.minTimeBeforeExploding");
+        NotNegative(b.maxDistance, $"{path}.maxDistance");
+        NotNegative(b.angleRandomization, $"{path}.angleRandomization");
+        bool heat = b.type is BulletType.Flame or BulletType.Small or BulletType.Lightning or BulletType.TrackBeam or BulletType.Slingshot
+            or BulletType.Missile or BulletType.Laser or BulletType.Battery or BulletType.DuneGrenade or BulletType.Spike
+            or BulletType.StraightBeam or BulletType.External;
+        if (heat) Positive(b.maxTime, $"{path}.maxTime");
+        if (b.type is BulletType.Missile or BulletType.Laser or BulletType.Battery or BulletType.DuneGrenade or BulletType.Spike)
+        {
+            Positive(b.perMissileTime, $"{path}.perMissileTime");
+            Require(b.perMissileTime <= b.maxTime, $"{path}.perMissileTime", $"must not be above maxTime ({b.maxTime}): a salvo needs room for one shot.");
+        }
+        if (b.type is BulletType.Small or BulletType.TrackBeam)
+        {
+            Positive(b.shootTime, $"{path}.shootTime");
+            Require(!string.IsNullOrEmpty(b.shootAudioName) && Array.IndexOf(Audio.AudioMap.EntryNames, b.shootAudioName) >= 0, $"{path}.shootAudioName",
+                $"must name a sound of the sound catalogue (is \"{b.shootAudioName}\").");
+        }
     }
 
     void CheckDropPool(Variables.ChestGenerationSettings.TankCardDrop[] pool, string path)

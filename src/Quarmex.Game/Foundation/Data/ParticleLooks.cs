@@ -16,12 +16,13 @@ public static class ParticleLooks
     public const string MuzzleFlash = "MuzzleFlash", Fumes = "Fumes", Dust = "Dust", Dirt = "Dirt", Smoke = "Smoke", SmokeTop = "SmokeTop";
     public const string SparksDoubleDamage = "SparksDoubleDamage", SparksSmall = "SparksSmall", SparksExplosion = "SparksExplosion";
     public const string ExplosionFire = "ExplosionFire", ExplosionSmoke = "ExplosionSmoke", ExplosionSmokeGround = "ExplosionSmokeGround";
+    public const string FlameJet = "FlameJet", FlameBurn = "FlameBurn", LightningSparks = "LightningSparks";
 
     /// <summary>The recipes the game asks for; the file must hold each.</summary>
     public static readonly string[] Required =
     [
         MuzzleFlash, Fumes, Dust, Dirt, Smoke, SmokeTop, SparksDoubleDamage, SparksSmall, SparksExplosion, ExplosionFire,
-        ExplosionSmoke, ExplosionSmokeGround,
+        ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks,
     ];
 
     /// <summary>Textures a recipe may name; the caller that adds the effect supplies them.</summary>

@@ -227,7 +227,7 @@ public sealed partial class MenuController
         return true;
     }
 
-    void OnPhotoAnswer(string facebookId, RawImage image, bool hasDriverImage, FacebookPhotoResponse response)
+    void OnPhotoAnswer(string facebookId, RawImage image, bool hasDriverImage, FetchFacebookPhotoResponse response)
     {
         if (response.error == BackendError.Ok)
         {

@@ -1,3 +1,4 @@
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
@@ -79,11 +80,7 @@ public sealed class MenuServicesTests : IDisposable
     [Fact]
     public void ABadPhotoAnswerKeepsTheDefaultPicture()
     {
-        BackendManager.AnswerOverride = (_, r) =>
-        {
-            r.error = BackendError.Ok;
-            ((FacebookPhotoResponse)r).base64Data = "%%%";
-        };
+        BackendManager.Responder = new CannedBackend().On(FetchFacebookPhotoRequest.RequestRoute, BackendError.Ok, """{"base64Data":"%%%"}""");
         var image = UI.Canvas("Photo").GameObject.AddComponent<RawImage>();
         var defaultTexture = scene.Controller.defaultProfilePicture!.GetId(EngineLoop.Renderer);
         Assert.True(MenuController.SetFacebookProfilePhoto("12345", image));

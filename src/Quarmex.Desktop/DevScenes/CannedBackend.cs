@@ -1,0 +1,94 @@
+using Quarmex.Game.Backend;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// A canned backend server for the developer scenes and the tests: answers each route with what was set for it
+/// (<see cref="BackendError.ServerBusy"/> for the rest), can hold the exchanges of a route to answer them on a
+/// later frame, and keeps a list of every exchange it answered.
+/// </summary>
+public sealed class CannedBackend : IBackendResponder
+{
+    /// <summary>One answered exchange as the developer panel lists it.</summary>
+    public readonly record struct Entry(string Route, bool NoSession, bool FullJson, BackendError Outcome);
+
+    readonly Dictionary<string, Func<BackendExchange, (BackendError error, string? body)>> answers = new(StringComparer.Ordinal);
+    readonly HashSet<string> held = new(StringComparer.Ordinal);
+
+    public List<Entry> Exchanges { get; } = [];
+
+    /// <summary>Every request seen, answered or held, by route.</summary>
+    public List<string> Requests { get; } = [];
+
+    /// <summary>The exchanges kept for a later answer.</summary>
+    public List<BackendExchange> Held { get; } = [];
+
+    public CannedBackend On(string route, BackendError error, string? body = null) => On(route, _ => (error, body));
+
+    public CannedBackend On(string route, Func<BackendExchange, (BackendError error, string? body)> answer)
+    {
+        answers[route] = answer;
+        return this;
+    }
+
+    /// <summary>Requests of the route wait in <see cref="Held"/> until <see cref="Release"/>.</summary>
+    public CannedBackend Hold(string route)
+    {
+        held.Add(route);
+        return this;
+    }
+
+    public int Count(string route) => Requests.Count(r => r == route);
+
+    /// <summary>
+    /// A server that knows the player: a session for a day, no clan, the inventory taken, a varnite count, one silent
+    /// mail of <paramref name="silentCoins"/> coins beside a gift, and no cloud save yet (the upload is taken).
+    /// </summary>
+    public static CannedBackend KnownPlayer(int silentCoins = 250)
+    {
+        var expiry = BackendSessionToken.FormatExpiry(DateTime.UtcNow.AddDays(1));
+        return new CannedBackend()
+            .On(EventStatusRequest.RequestRoute, BackendError.Ok,
+                $$"""{"startTime":{{Utc.TimestampNow - 3600}},"endTime":{{Utc.TimestampNow + 86400}},"serverTime":{{Utc.TimestampNow}}}""")
+            .On(ConnectWithGooglePlayGamesNewRequest.RequestRoute, BackendError.Ok,
+                $$"""{"sessionToken":{"sequence":1,"token":"chain-token","expirationTimeUtc":"{{expiry}}"},"shortId":"QX7","newUser":false}""")
+            .On(FetchPlayerClanRequest.RequestRoute, BackendError.DataNotFound)
+            .On(PostInventoryRequest.RequestRoute, BackendError.Ok)
+            .On(FetchVarniteCountRequest.RequestRoute, BackendError.Ok, """{"varniteCount":320,"baseLevel":4,"version":12}""")
+            .On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok,
+                $$$"""{"mailbox":[{"mailId":"coins-1","mailType":-1,"reward":{"type":0,"amount":{{{silentCoins}}}}},{"mailId":"gift-1","mailType":2,"reward":{"type":1,"amount":5}}]}""")
+            .On(ClaimMailboxSilentItemsNewRequest.RequestRoute, BackendError.Ok)
+            .On(FetchSaveGameRequest.RequestRoute, BackendError.DataNotFound)
+            .On(PostSaveGameRequest.RequestRoute, BackendError.Ok);
+    }
+
+    public void Respond(BackendExchange exchange)
+    {
+        Requests.Add(exchange.Route);
+        if (held.Contains(exchange.Route))
+        {
+            Held.Add(exchange);
+            return;
+        }
+        Answer(exchange);
+    }
+
+    /// <summary>Answers the held exchanges of a route (all when none is named) with the route's canned answer.</summary>
+    public void Release(string? route = null)
+    {
+        if (route != null) held.Remove(route);
+        else held.Clear();
+        foreach (var exchange in Held.Where(e => route == null || e.Route == route).ToList())
+        {
+            Held.Remove(exchange);
+            Answer(exchange);
+        }
+    }
+
+    void Answer(BackendExchange exchange)
+    {
+        var (error, body) = answers.TryGetValue(exchange.Route, out var answer) ? answer(exchange) : (BackendError.ServerBusy, null);
+        exchange.Answer(error, body);
+        Exchanges.Add(new Entry(exchange.Route, exchange.AuthenticationUnnecessary, exchange.FullJson, exchange.Outcome));
+    }
+}

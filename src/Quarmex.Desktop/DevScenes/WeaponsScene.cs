@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// Developer scene "weapons": a classic match (started as the "match" scene does) in which the player's tank fires
+/// the weapon kind of --weapon at a row of target tanks ahead of it, or every kind the shot dispatch fires in turn,
+/// 4 s each. The tracking beam aims at the player, so for it one of the targets fires at the player's tank instead.
+/// Each kind takes the weapon of the first record that fires it. The match's own enemies join in as usual.
+/// </summary>
+public static class WeaponsScene
+{
+    public const string Name = "weapons";
+
+    /// <summary>Seconds each kind fires when the scene goes through them all.</summary>
+    public const float SecondsPerKind = 4f;
+
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        var args = Environment.GetCommandLineArgs();
+        var director = new GameObject("Weapons Director").AddComponent<WeaponsDirector>();
+        director.kinds = Kinds(args);
+        director.autoPick = MatchScenes.IsUnattended(args);
+    });
+
+    /// <summary>The kinds the command line asks for: the one of --weapon, else every kind the dispatch fires (an unknown kind warns and shows them all).</summary>
+    public static BulletType[] Kinds(string[] commandLine)
+    {
+        var args = commandLine.Length > 0 ? commandLine[1..] : commandLine;
+        if (!HostOptions.TryParse(args, out var options, out _) || options.WeaponName is not { } name) return WeaponParts.DispatchedKinds;
+        if (Enum.TryParse<BulletType>(name, true, out var kind) && Enum.IsDefined(kind) && WeaponParts.RecordFiring(kind) != null) return [kind];
+        Log.Warning($"weapons: no record fires a weapon kind '{name}'; showing every kind in turn");
+        return WeaponParts.DispatchedKinds;
+    }
+
+    sealed class WeaponsDirector : Behaviour
+    {
+        public BulletType[] kinds = WeaponParts.DispatchedKinds;
+        public bool autoPick;
+        bool booted;
+        float armAt = -1f, nextKindAt;
+        int kindIndex = -1;
+        Vehicle? player, shooter;
+        readonly List<Vehicle> targets = new();
+
+        protected override void Start()
+        {
+            DontDestroyOnLoad(GameObject);
+            SceneManager.LoadScene(Quarmex.Game.Foundation.Boot.GameBoot.FirstScene, LoadSceneMode.Additive);
+        }
+
+        protected override void Update()
+        {
+            if (!booted)
+            {
+                booted = MatchScenes.TryStartMatch(GameMode.Classic, 0, () =>
+                {
+                    PlayerDataManager.IsFirstTimeUser = false;
+                    if (autoPick) TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
+                });
+                return;
+            }
+            var game = TankGame.instance;
+            if (game == null || !game.playerTankContainer.IsAlive()) return;
+            if (game.playerTankContainer != player)
+            {
+                player = game.playerTankContainer;
+                armAt = Time.CurrentTime + 1f;
+                kindIndex = -1;
+                return;
+            }
+            if (armAt < 0f || Time.CurrentTime < armAt) return;
+            if (targets.Count == 0) PlaceTargets(player!);
+            if (kindIndex < 0 || (kinds.Length > 1 && Time.CurrentTime >= nextKindAt)) NextKind();
+        }
+
+        protected override void LateUpdate()
+        {
+            // Fire is held after the touch controls had their say this frame, so the next steps see it held.
+            if (shooter.IsAlive() && shooter.currentHealth > 0) shooter.Shoot(true);
+        }
+
+        void PlaceTargets(Vehicle p)
+        {
+            var tanks = Variables.instance.tanks;
+            var x = p.Transform.Position.X;
+            for (var i = 0; i < 3; i++)
+            {
+                var tank = tanks[(7 + 4 * i) % tanks.Length];
+                var at = new Vector2(x + 9f + 3.5f * i, p.Transform.Position.Y + 1f);
+                var target = TankBuilder.Spawn(tank, at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
+                var stats = target.Stats;
+                stats.health = 100000;
+                target.Stats = stats;
+                target.currentHealth = stats.health;
+                target.Enemy = new Enemy { vehicle = target };
+                target.UpdateHitMask();
+                targets.Add(target);
+            }
+            // The player's tank stands the return fire of the whole show.
+            var ps = p.Stats;
+            ps.health *= 50;
+            p.Stats = ps;
+            p.currentHealth = ps.health;
+        }
+
+        void NextKind()
+        {
+            kindIndex = (kindIndex + 1) % kinds.Length;
+            nextKindAt = Time.CurrentTime + SecondsPerKind;
+            var kind = kinds[kindIndex];
+            var def = WeaponParts.RecordFiring(kind);
+            if (def == null) return;
+            if (shooter.IsAlive() && shooter != player) shooter.StopShooting();
+            shooter = kind == BulletType.TrackBeam && targets.Count > 0 ? targets[0] : player;
+            WeaponParts.Arm(shooter!, def);
+            Log.Info($"weapons: firing {kind}");
+        }
+    }
+}

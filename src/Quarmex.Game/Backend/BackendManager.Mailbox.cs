@@ -1,0 +1,68 @@
+using System.Collections;
+
+namespace Quarmex.Game.Backend;
+
+// The mailbox: the last copy fetched, whether it holds something new, and the claims of one mail or of all
+// silent mails. The player data carries the silent mails out.
+public sealed partial class BackendManager
+{
+    public const int MailFetchIntervalSeconds = 60;
+
+    /// <summary>The last known mailbox; none until a fetch or a claim answers.</summary>
+    public static List<Mail>? mailbox;
+    static DateTime mailboxFetchTime = DateTime.MinValue;
+    static bool fetchingMailbox;
+
+    /// <summary>Fetches the mailbox once the player is signed in; does nothing while a fetch waits or runs.</summary>
+    public static void FetchMailbox(Action<FetchMailboxNewResponse>? callback, bool fetchAll)
+    {
+        if (fetchingMailbox) return;
+        var manager = Current;
+        if (manager == null) return;
+        manager.StartRoutine(FetchMailRoutine(callback, fetchAll));
+    }
+
+    public static IEnumerator FetchMailRoutine(Action<FetchMailboxNewResponse>? callback, bool fetchAll)
+    {
+        fetchingMailbox = true;
+        while (!IsAuthenticated) yield return null;
+        SendRequest(new FetchMailboxNewRequest { all = fetchAll }, new FetchMailboxNewResponse(), r =>
+        {
+            if (r.error == BackendError.Ok) mailbox = r.mailbox.Where(m => m != null).ToList();
+            mailboxFetchTime = UtcNow;
+            fetchingMailbox = false;
+            callback?.Invoke(r);
+        });
+    }
+
+    /// <summary>More than 60 s since the last fetch answer (always before the first).</summary>
+    public static bool IsTimeToFetchMail() => Math.Abs((UtcNow - mailboxFetchTime).TotalSeconds) > MailFetchIntervalSeconds;
+
+    /// <summary>The mailbox holds a mail other than a silent reward or a save edit.</summary>
+    public static bool HasNewMail() =>
+        mailbox != null && mailbox.Any(m => m.mailType != (int)MailboxType.Silent && m.mailType != (int)MailboxType.ModifySaveData);
+
+    public static void ClaimMailboxItem(string id, Action<ClaimMailboxItemNewResponse>? callback, bool silent)
+    {
+        SendRequest(new ClaimMailboxItemNewRequest { id = id ?? "", silent = silent }, new ClaimMailboxItemNewResponse(), r =>
+        {
+            if (r.error == BackendError.Ok && !silent)
+            {
+                mailbox = r.mailbox.Where(m => m != null).ToList();
+                mailboxFetchTime = UtcNow;
+            }
+            fetchingMailbox = false;
+            callback?.Invoke(r);
+        });
+    }
+
+    public static void ClaimMailboxSilentItems(Action<BackendResponse>? callback) =>
+        SendRequest(new ClaimMailboxSilentItemsNewRequest(), new BackendResponse(), callback);
+
+    static void ResetMailbox()
+    {
+        mailbox = null;
+        mailboxFetchTime = DateTime.MinValue;
+        fetchingMailbox = false;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Quarmex.Game.Backend;
+
+/// <summary>
+/// Date-times and Unix time (seconds or milliseconds from 1970-01-01 UTC). A date-time is counted as it stands:
+/// its kind is not converted, so a local one counts as if it were UTC. Fractions are cut toward zero.
+/// </summary>
+public static class Utc
+{
+    public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static long TimestampNow => Timestamp(DateTime.UtcNow);
+    public static long TimestampNowMillis => TimestampMillis(DateTime.UtcNow);
+    public static long TimestampToday => Timestamp(DateTime.UtcNow.Date);
+
+    public static long Timestamp(DateTime dateTime) => (dateTime.Ticks - UnixEpoch.Ticks) / TimeSpan.TicksPerSecond;
+    public static long TimestampMillis(DateTime dateTime) => (dateTime.Ticks - UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    public static long ToTimestamp(DateTime dateTime) => Timestamp(dateTime);
+    public static long ToTimestampMillis(DateTime dateTime) => TimestampMillis(dateTime);
+
+    public static DateTime ToDateTime(long seconds) => UnixEpoch.AddSeconds(seconds);
+    public static DateTime ToDateTimeFromMillis(long milliseconds) => UnixEpoch.AddMilliseconds(milliseconds);
+
+    /// <summary>A server time in seconds as a date-time; false for 0 or less and for one past the calendar's end.</summary>
+    public static bool TryFromSeconds(long seconds, out DateTime dateTime)
+    {
+        dateTime = DateTime.MinValue;
+        if (seconds <= 0 || seconds > MaxSeconds) return false;
+        dateTime = ToDateTime(seconds);
+        return true;
+    }
+
+    /// <summary>A server time in milliseconds as a date-time; false for 0 or less and for one past the calendar's end.</summary>
+    public static bool TryFromMillis(long milliseconds, out DateTime dateTime)
+    {
+        dateTime = DateTime.MinValue;
+        if (milliseconds <= 0 || milliseconds > MaxSeconds * 1000) return false;
+        dateTime = ToDateTimeFromMillis(milliseconds);
+        return true;
+    }
+
+    static readonly long MaxSeconds = Timestamp(DateTime.MaxValue) - 1;
+
+    public static long DiffSeconds(DateTime first, DateTime second) => (first.Ticks - second.Ticks) / TimeSpan.TicksPerSecond;
+    public static long SecondsFromNow(DateTime dateTime) => DiffSeconds(DateTime.UtcNow, dateTime);
+
+    /// <summary>The week of the year by the invariant calendar: week 1 holds January 1, weeks start on the given day.</summary>
+    public static int GetWeekInvariant(DateTime dateTime, DayOfWeek firstDayOfWeek) =>
+        CultureInfo.InvariantCulture.Calendar.GetWeekOfYear(dateTime, CalendarWeekRule.FirstDay, firstDayOfWeek);
+}

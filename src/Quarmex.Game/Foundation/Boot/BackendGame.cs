@@ -1,0 +1,125 @@
+using System.Runtime.CompilerServices;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.World;
+
+namespace Quarmex.Game.Foundation.Boot;
+
+/// <summary>
+/// The game's answers to the backend client: the save store, the player data, the loading screen, the world map
+/// and the screens. Registered when the game assembly loads, so the client finds it whichever type is touched first.
+/// </summary>
+sealed class BackendGame : IBackendGame
+{
+#pragma warning disable CA2255 // The composition root hooks the client to the game when the assembly loads.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Hook()
+    {
+        BackendManager.Game = new BackendGame();
+        PlayerDataManager.SilentMailsApplied += () => MenuController.UpdateTopMenu(true);
+        PlayerDataManager.SilentOfferMail += (index, on) =>
+        {
+            if (on) SpecialOfferManager.ForceAddOffer(index);
+            else SpecialOfferManager.RemoveOffer(index);
+        };
+    }
+
+    public bool IsSaveReady => TankPrefs.IsInitialized;
+    public bool IsPrivacyPolicyAgreed => TankPrefs.IsInitialized && TankPrefs.GetInt(PrivacyManager.PrivacyPolicyAgreedKey, 0) != 0;
+    public bool IsPlayerDataReady => PlayerDataManager.IsInitialized;
+    public string GetSaveString(string key, string defaultValue) => TankPrefs.GetString(key, defaultValue);
+    public int GetSaveInt(string key, int defaultValue) => TankPrefs.GetInt(key, defaultValue);
+    public void SetSaveInt(string key, int value) => TankPrefs.SetInt(key, value);
+    public void SetSaveString(string key, string value) => TankPrefs.SetString(key, value);
+    public void DeleteSaveKey(string key) => TankPrefs.DeleteKey(key);
+    public void SaveStore() => TankPrefs.Save();
+    public int ClientVersionNumber => VersionManager.CurrentVersionNumber;
+
+    public void OnNewUser()
+    {
+        TankPrefs.HasCloudBeenFetched = true;
+        TankPrefs.SaveAtEndOfFrame();
+    }
+
+    public void AddLoadingProgress(float amount) => MainManager.instance?.StartRoutine(Loading.AddProgress(amount));
+    public bool IsLoading => Loading.IsLoading;
+    public bool AllConsentsAsked => PrivacyManager.AllConsentAsked;
+    public void OverrideLocalWithCloudData() => TankPrefs.OverrideLocalWithCloudData();
+
+    public int PowerLevel => PlayerDataManager.GetPowerLevel();
+    public int CoinCount => PlayerDataManager.GetCoins();
+    public int GemCount => PlayerDataManager.GetGems();
+    public string CountryCode => TankPrefs.GetString(SaveKeys.CountryCode, "");
+    public DateTime FirstOnline => PlayerDataManager.FirstOnline;
+    public int PvpRating =>
+        PlayerDataManager.GetRating(GameMode.Arena) + PlayerDataManager.GetRating(GameMode.Arena2v2) + PlayerDataManager.GetRating(GameMode.Commander);
+
+    public void SetArenaOpponent(Challenge? opponent) =>
+        PlayerDataManager.ArenaMatchData = opponent == null ? null : new ArenaMatchData { arenaPayload = opponent };
+
+    public void SetArenaOpponents(List<Challenge>? opponents) =>
+        PlayerDataManager.ArenaMultiMatchData = opponents == null ? null : new ArenaMultiMatchData { arenaPayload = opponents };
+
+    public void SetCommanderOpponent(CommanderChallenge? opponent) =>
+        PlayerDataManager.CommanderMatchData = opponent == null ? null : new CommanderMatchData { commanderPayload = opponent };
+
+    public bool IsBossEventMode => PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
+
+    public void ApplyDifficultySettings(DifficultySettings[] settings) => PersonalizedDifficultyManager.ApplyValues(settings);
+    public void SetPersonalizedDifficulty(Difficulty difficulty) => PersonalizedDifficultyManager.SetDifficulty(difficulty);
+    public float PvPMatchMakingMultiplier => PersonalizedDifficultyManager.PvPMatchMakingMultiplier;
+
+    public void SetVarnite(int varnite) => PlayerDataManager.SetVarnite(varnite);
+    public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;
+    public int TimeZoneHours => PlayerDataManager.GetTimeZone();
+    public string LanguageCode => Engine.Localization.CurrentLanguageCode;
+    public void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
+    public void FetchWorldEconomy() => WorldManager.FetchEconomy();
+    public void LeaveWorldAfterFailedUpdate() => WorldManager.ForceExitToMainMenu();
+    public void UpdateLocalPlayerPower(Backend.World.Power power) => WorldManager.UpdateLocalPlayerPower(power);
+
+    public List<TankPayload> TankPayload
+    {
+        get
+        {
+            var tanks = Variables.instance.tanks;
+            var inventory = PlayerDataManager.GetTankInventory();
+            var list = new List<TankPayload>();
+            for (var i = 0; i < tanks.Length && i < inventory.Count; i++)
+            {
+                if (PlayerDataManager.IsTankLocked(tanks[i])) continue;
+                list.Add(new TankPayload { id = tanks[i].id, tankLevel = inventory[i].level, boosterLevels = inventory[i].boosterLevels });
+            }
+            return list;
+        }
+    }
+
+    public PlayerInventory BuildInventory() => new()
+    {
+        coins = PlayerDataManager.GetCoins(),
+        gems = PlayerDataManager.GetGems(),
+        eventTickets = PlayerDataManager.GetEventTicketCount(),
+        tanks = PlayerDataManager.GetTankInventory()
+            .Select(t => new Backend.TankInventoryItem { cards = t.cards, level = t.level, boosterCards = t.boosterCards, boosterLevels = t.boosterLevels })
+            .ToArray(),
+    };
+
+    public bool IsGarageOrBoosterPopupShown => MenuController.instance != null && MenuController.IsMenuActive<GarageMenu>();
+
+    public void SubscribeTankChanges(Action handler)
+    {
+        var events = EventManager.instance;
+        if (events == null) return;
+        events.TankUnlockedEvent += _ => handler();
+        events.UpgradeTankEvent += () => handler();
+        events.UpgradeBoosterEvent += () => handler();
+    }
+}

@@ -1,0 +1,261 @@
+using System.Collections;
+using System.Text.Json;
+using Quarmex.Engine;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Services;
+
+namespace Quarmex.Game.PlayerData;
+
+// Rewards that arrive as backend records, and the silent mails: server commands carried out without a screen once
+// the server confirms their claim. A mail may only write the save keys data/Backend.json allows, as the kind it
+// lists; mails that would delete keys, wipe the save or reset the offers are refused and logged. Every applied
+// mail id is kept in the save, so a mail never applies twice, even across a restart.
+public sealed partial class PlayerDataManager
+{
+    /// <summary>The ids of the silent mails already applied, newest last (a JSON array of texts).</summary>
+    public const string AppliedSilentMailsKey = "appliedSilentMails";
+
+    /// <summary>How many applied mail ids the save keeps.</summary>
+    public const int AppliedSilentMailsKept = 200;
+
+    /// <summary>The first wait before a claim the server did not confirm is sent again; each retry waits twice as long.</summary>
+    public const float SilentClaimFirstRetrySeconds = 1f;
+    public const float SilentClaimLongestRetrySeconds = 60f;
+
+    static readonly MailboxType[] SilentMailTypes =
+    [
+        MailboxType.DeleteKey, MailboxType.Silent, MailboxType.ModifySaveData, MailboxType.ForceOffer, MailboxType.EnableOffer,
+        MailboxType.DisableOffer, MailboxType.ClearKinoaInbox, MailboxType.ResetAllData,
+    ];
+
+    static bool silentClaimRunning;
+
+    /// <summary>Silent mails were carried out: the top bar shows the new balances.</summary>
+    public static event Action? SilentMailsApplied;
+
+    /// <summary>An offer switched on (true) or off by a silent mail, by its offer index; the shop answers it.</summary>
+    public static event Action<int, bool>? SilentOfferMail;
+
+    /// <summary>Pays a reward of a mail ("mail") or a win streak ("winstreak") with its analytics.</summary>
+    public static void AddRewardItem(BackendReward item, string where)
+    {
+        switch ((RewardType)item.type)
+        {
+            case RewardType.Coin:
+                AddCoins(item.amount, true, false);
+                TankAnalytics.SendEvent("ReceivedCoinsAsReward", new Dictionary<string, object?> { ["where"] = where, ["amount"] = item.amount });
+                break;
+            case RewardType.Gem:
+                AddGems(item.amount, false);
+                TankAnalytics.SendEvent("ReceivedGemsAsReward", new Dictionary<string, object?> { ["where"] = where, ["amount"] = item.amount });
+                break;
+            case RewardType.TankCard:
+                AddTankCards(item.data, item.amount);
+                break;
+            case RewardType.BoosterCard:
+                AddBoosterCards(item.data, item.amount, true);
+                break;
+        }
+    }
+
+    /// <summary>The direct edit of a silent reward: balances stay at 0 or more, negative tank cards may lock the tank.</summary>
+    public static void ProcessBackendReward(BackendReward reward)
+    {
+        switch ((RewardType)reward.type)
+        {
+            case RewardType.Coin:
+                TankPrefs.SetInt(CoinsKey, ClampBalance((long)GetCoins() + reward.amount));
+                TankAnalytics.SendEvent("ReceivedCoinsAsReward", new Dictionary<string, object?> { ["where"] = "mail", ["amount"] = reward.amount });
+                break;
+            case RewardType.Gem:
+                TankPrefs.SetInt(GemsKey, ClampBalance((long)GetGems() + reward.amount));
+                TankAnalytics.SendEvent("ReceivedGemsAsReward", new Dictionary<string, object?> { ["where"] = "mail", ["amount"] = reward.amount });
+                break;
+            case RewardType.TankCard when V.GetTank(reward.data) == null:
+                Log.Warning($"Backend reward of cards for the unknown tank '{reward.data}': skipped");
+                break;
+            case RewardType.TankCard when reward.amount >= 0:
+                AddTankCards(reward.data, reward.amount);
+                break;
+            case RewardType.TankCard:
+                var count = GetTankCardCount(reward.data) + reward.amount;
+                TankPrefs.SetInt(SaveKeys.TankCards(reward.data), Math.Max(0, count));
+                if (count <= 0) SetTankUnlocked(reward.data, 0);
+                break;
+            case RewardType.BoosterCard:
+                AddBoosterCards(reward.data, reward.amount, true);
+                break;
+            case RewardType.EventTicket:
+                AddEventTickets(reward.amount);
+                break;
+        }
+    }
+
+    /// <summary>Carries out the silent mails of the cached mailbox, unless a claim already runs.</summary>
+    public static void HandleSilentMailboxItems()
+    {
+        if (silentClaimRunning || BackendManager.mailbox is not { Count: > 0 }) return;
+        var host = instance;
+        if (host == null) return;
+        host.StartRoutine(VerifySilentClaimRoutine());
+    }
+
+    static bool IsSilent(Mail mail) => Array.IndexOf(SilentMailTypes, (MailboxType)mail.mailType) >= 0;
+
+    static IEnumerator VerifySilentClaimRoutine()
+    {
+        silentClaimRunning = true;
+        try
+        {
+            while (!TankPrefs.IsInitialized) yield return null;
+            var mails = (BackendManager.mailbox ?? []).ToList();
+            var silent = mails.Where(IsSilent).ToList();
+            if (silent.Count == 0) yield break;
+
+            var wait = SilentClaimFirstRetrySeconds;
+            while (true)
+            {
+                var answered = false;
+                var verified = false;
+                BackendManager.ClaimMailboxSilentItems(r =>
+                {
+                    answered = true;
+                    verified = r.error == BackendError.Ok;
+                });
+                while (!answered) yield return null;
+                if (verified) break;
+                yield return new WaitForSecondsRealtime(wait);
+                wait = Math.Min(wait * 2f, SilentClaimLongestRetrySeconds);
+            }
+
+            var applied = ReadAppliedSilentMails();
+            var updateCloud = false;
+            foreach (var mail in silent)
+            {
+                mails.Remove(mail);
+                if (ApplySilentMail(mail, applied)) updateCloud = true;
+            }
+            WriteAppliedSilentMails(applied);
+            if (updateCloud)
+            {
+                TankPrefs.Save();
+                TankPrefs.SaveAndSendToCloud(true);
+                TankPrefs.CreateLocalBackup();
+            }
+            else
+            {
+                TankPrefs.Save();
+            }
+            BackendManager.mailbox = mails;
+            if (instance != null) PrepareBoosterDictionaries(false);
+            SilentMailsApplied?.Invoke();
+        }
+        finally
+        {
+            silentClaimRunning = false;
+        }
+    }
+
+    /// <summary>Applies one silent mail; true when it changed the save. Refused and malformed mails are logged and skipped.</summary>
+    static bool ApplySilentMail(Mail mail, List<string> applied)
+    {
+        var type = (MailboxType)mail.mailType;
+        if (string.IsNullOrEmpty(mail.mailId))
+        {
+            Log.Warning($"Silent mail of type {mail.mailType} without an id: skipped");
+            return false;
+        }
+        if (applied.Contains(mail.mailId))
+        {
+            Log.Info($"Silent mail {mail.mailId} was applied before: skipped");
+            return false;
+        }
+        if (mail.reward == null && type is not (MailboxType.DeleteKey or MailboxType.ResetAllData or MailboxType.ForceOffer or MailboxType.ClearKinoaInbox))
+        {
+            Log.Warning($"Silent mail {mail.mailId} of type {mail.mailType} has no reward: skipped");
+            return false;
+        }
+        bool changed;
+        try { changed = CarryOut(mail, type); }
+        catch (Exception e) when (e is ArgumentException or NullReferenceException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Warning($"Silent mail {mail.mailId} of type {mail.mailType} is malformed ({e.GetType().Name}): skipped");
+            return false;
+        }
+        applied.Add(mail.mailId);
+        return changed;
+    }
+
+    /// <summary>What one silent mail does; true when it changed the save.</summary>
+    static bool CarryOut(Mail mail, MailboxType type)
+    {
+        var reward = mail.reward;
+        var changed = false;
+        switch (type)
+        {
+            case MailboxType.ModifySaveData when reward != null:
+                changed = WriteMailSaveKey(mail.mailId, reward);
+                break;
+            case MailboxType.Silent when reward != null && mail.message == "offer_test":
+                Log.Warning($"Silent mail {mail.mailId}: the offer test is refused");
+                break;
+            case MailboxType.Silent when reward != null:
+                ProcessBackendReward(reward);
+                changed = true;
+                break;
+            case MailboxType.EnableOffer when reward != null:
+                SilentOfferMail?.Invoke(reward.amount, true);
+                break;
+            case MailboxType.DisableOffer when reward != null:
+                SilentOfferMail?.Invoke(reward.amount, false);
+                break;
+            case MailboxType.DeleteKey:
+            case MailboxType.ResetAllData:
+                Log.Warning($"Silent mail {mail.mailId}: {type} is refused");
+                break;
+            case MailboxType.ForceOffer:
+            case MailboxType.ClearKinoaInbox:
+                break;
+        }
+        return changed;
+    }
+
+    /// <summary>Writes the key a save-edit mail names, when data/Backend.json allows it with this kind.</summary>
+    static bool WriteMailSaveKey(string mailId, BackendReward reward)
+    {
+        var kind = BackendSettings.Current.MailWriteKind(reward.id ?? "");
+        if (reward.type == 0 && kind == false)
+        {
+            TankPrefs.SetString(reward.id!, reward.data ?? "");
+            return true;
+        }
+        if (reward.type == 1 && kind == true)
+        {
+            TankPrefs.SetInt(reward.id!, reward.amount);
+            return true;
+        }
+        Log.Warning($"Silent mail {mailId}: writing '{reward.id}' as kind {reward.type} is not allowed");
+        return false;
+    }
+
+    static List<string> ReadAppliedSilentMails()
+    {
+        var text = TankPrefs.GetString(AppliedSilentMailsKey, "");
+        if (text.Length == 0) return [];
+        try { return JsonSerializer.Deserialize(text, PlayerDataJsonContext.Default.ListString) ?? []; }
+        catch (JsonException) { return []; }
+    }
+
+    static void WriteAppliedSilentMails(List<string> applied)
+    {
+        if (applied.Count > AppliedSilentMailsKept) applied.RemoveRange(0, applied.Count - AppliedSilentMailsKept);
+        TankPrefs.SetString(AppliedSilentMailsKey, JsonSerializer.Serialize(applied, PlayerDataJsonContext.Default.ListString));
+    }
+
+    static void ResetSilentClaim() => silentClaimRunning = false;
+}
+
+/// <summary>The JSON form of the applied silent mail ids.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(List<string>))]
+internal sealed partial class PlayerDataJsonContext : System.Text.Json.Serialization.JsonSerializerContext;

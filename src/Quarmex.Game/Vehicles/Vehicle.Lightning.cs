@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Vehicles;
+
+// The lightning gun: a bolt to the nearest target ahead that jumps on to everything within 15 units of it, in
+// shrinking shares; it overheats like the flamethrower.
+public partial class Vehicle
+{
+    static readonly Collider2D[] lightningNeighbours = new Collider2D[32];
+
+    /// <summary>The lightning gun, one step per physics step: fire while held and not overheated, then cool and end.</summary>
+    public IEnumerator LightningLogic()
+    {
+        AssertTickDamageComponentPresent();
+        var def = BulletDef;
+        if (def == null)
+        {
+            LightningRoutine = null;
+            yield break;
+        }
+        var sound = AudioMap.PlayClipAt("lightningFiring", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        if (sound != null)
+        {
+            sound.Loop = true;
+            ShootSound = sound;
+        }
+        TurnShootParticlesOn();
+        float recoilTimer = 0f;
+        while (WantingToShoot && ReloadTime < def.maxTime)
+        {
+            if (!electricity.IsAlive())
+            {
+                LogMissingWeaponPart("lightning emitter");
+                break;
+            }
+            float dt = Time.FixedDeltaTime;
+            electricity.AddTarget(electricity.Transform);
+            if (recoilTimer > 0.2f)
+            {
+                recoilTimer = 0f;
+                if (recoilRigidbody != null) recoilRigidbody.AddForce(new Vector2(-1f, 0f), ForceMode2D.Impulse);
+            }
+            recoilTimer += dt;
+            LightningStep(dt);
+            ReloadTime += dt / (1f + reloadSpeedModifier);
+            yield return nextStep;
+        }
+        StopLightning();
+        if (electricity.IsAlive()) electricity.ClearTargets();
+        tickDamageComponent?.ExpireObjectsDamagedByTick();
+        while (!(ReloadTime <= 0f || (WantingToShoot && ReloadTime < 0.7f * def.maxTime)))
+        {
+            ReloadTime -= Time.FixedDeltaTime * (1f + reloadSpeedModifier) / ReloadMultiplier;
+            yield return nextStep;
+        }
+        LightningRoutine = null;
+    }
+
+    /// <summary>The masks of one lightning step: the other side's force fields, and what the bolt can strike.</summary>
+    void LightningMasks(out int fieldMask, out int targetMask)
+    {
+        CacheShotMasks();
+        fieldMask = hitMask & maskForceFields;
+        targetMask = (maskEnemyMainFlyingTargets | (hitMask & maskLightningSides)) & ~(1 << GameObject.Layer);
+    }
+
+    /// <summary>One firing step: strike the first target in the band ahead, or stop on a force field, or reach into the air.</summary>
+    internal void LightningStep(float dt)
+    {
+        var bolt = electricity!;
+        LightningMasks(out int fieldMask, out int targetMask);
+        var e = bolt.Transform.Position;
+        var origin = new Vector2(e.X, e.Y);
+        var r = bolt.Transform.Right;
+        var dir = new Vector2(r.X, r.Y);
+        var f = Physics2D.CircleCast(origin, 3f, dir, 15f, fieldMask);
+        var t = Physics2D.CircleCast(origin, 3f, dir, 15f, targetMask);
+        if (!t)
+        {
+            bolt.SetLightningEnd(e + r * 15f);
+            bolt.TargetEnd();
+            return;
+        }
+        if (f && f.Collider!.GetComponent<ForceField>() is { } field && field.attachedVehicle != this)
+        {
+            bolt.SetLightningEnd(new Vector3(f.Point, 0f));
+            bolt.TargetEnd();
+            field.Absorb(f.Point, dt * _stats.damage);
+            return;
+        }
+        var struck = t.Collider!;
+        var d = struck.GetComponentInParent<Damageable>();
+        if (d != null && d.CurrentHealth > 0f)
+        {
+            ElectrifyTarget(d, struck, 1);
+            BounceElectricityOffOf(d.GameObject, targetMask);
+        }
+        if (d == null || d.CurrentHealth <= 0f) bolt.ClearTargets();
+    }
+
+    /// <summary>Draws the bolt to a target and hurts it by its share; a zombie dies its own electric death instead. Returns whether it was damaged.</summary>
+    bool ElectrifyTarget(Damageable d, Collider2D hitCollider, int divisor)
+    {
+        var bolt = electricity!;
+        var zombie = d.GetComponentInParent<Zombie>();
+        bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : d.Transform);
+        if (d is Vehicle v) v.LastDamageDealer = this;
+        if (zombie != null)
+        {
+            zombie.DelayedElectricityDamage();
+            return false;
+        }
+        var clock = tickDamageComponent!;
+        if (!MayElectrify(d) || !clock.CanDealTickDamageToDamageableNow(d)) return false;
+        DealWeaponDamage(d, clock.TickDamageInterval * _stats.damage / divisor, hitCollider.Transform);
+        clock.SetNextTickDamageTimeForObject(d);
+        return true;
+    }
+
+    /// <summary>Anything but an invincible vehicle may be hurt by the bolt.</summary>
+    static bool MayElectrify(Damageable d) => d is not Vehicle v || !v.IsInvincible;
+
+    /// <summary>The bolt jumps from a struck object to every other damageable within 15 units: the first takes half the tick, the next a third.</summary>
+    public void BounceElectricityOffOf(GameObject struck, int layerMask)
+    {
+        AssertTickDamageComponentPresent();
+        var bolt = electricity;
+        if (!bolt.IsAlive()) return;
+        var p = struck.Transform.Position;
+        int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 15f, lightningNeighbours, layerMask);
+        int divisor = 1;
+        for (var i = 0; i < n; i++)
+        {
+            var c = lightningNeighbours[i];
+            lightningNeighbours[i] = null!;
+            if (c == null || c.IsDestroyed) continue;
+            var d = c.GetComponentInParent<Damageable>();
+            if (d == null || d.GameObject == struck || d.CurrentHealth <= 0f) continue;
+            var zombie = d.GetComponentInParent<Zombie>();
+            bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : d.Transform);
+            if (d is Vehicle v) v.LastDamageDealer = this;
+            if (zombie != null) zombie.DelayedElectricityDamage();
+            else if (MayElectrify(d) && tickDamageComponent!.CanDealTickDamageToDamageableNow(d))
+            {
+                divisor++;
+                DealWeaponDamage(d, tickDamageComponent.TickDamageInterval * _stats.damage / divisor, c.Transform);
+                tickDamageComponent.SetNextTickDamageTimeForObject(d);
+            }
+            if (d.CurrentHealth <= 0f) bolt.ClearTargets();
+            if (lightningSparkles.IsAlive()) lightningSparkles.EmitAt(d.Transform.Position, 10);
+        }
+    }
+}

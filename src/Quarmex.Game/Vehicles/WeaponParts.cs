@@ -1,0 +1,146 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Vehicles;
+
+/// <summary>
+/// Fits a built tank with the parts its weapon kind fires through: the flame nozzle and jet, tracer lines, the
+/// lightning emitter and bolt, the tracking-beam line, and the cannon units of the straight-beam and external weapons.
+/// </summary>
+public static class WeaponParts
+{
+    /// <summary>Tracer lines a machine gun cycles through.</summary>
+    public const int TracerLineCount = 6;
+    /// <summary>Degrees below the horizontal the cannon units aim.</summary>
+    public const float UnitAimDegrees = 10f;
+
+    /// <summary>Adds the parts of <paramref name="kind"/> under the vehicle's first muzzle (and body); a kind without parts adds nothing.</summary>
+    public static void Fit(Vehicle v, BulletType kind, bool facingLeft)
+    {
+        var root = v.GameObject;
+        int layer = root.Layer;
+        var muzzle = v.bulletShootTransforms.Length > 0 ? v.bulletShootTransforms[0] : v.turretMarker;
+        float sx = facingLeft ? -1f : 1f;
+        switch (kind)
+        {
+            case BulletType.Flame when muzzle != null && !v.flamethrower.IsAlive():
+            {
+                var nozzle = Child(muzzle.GameObject, "FlameNozzle", Vector3.Zero, layer);
+                var jet = Child(nozzle, "FlameJet", Vector3.Zero, layer);
+                jet.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+                v.flamethrower = nozzle.Transform;
+                v.flamerParticles = [WeaponLooks.FlameJet(jet)];
+                break;
+            }
+            case BulletType.Small or BulletType.TracerShot:
+                FitTracerLines(v, layer);
+                break;
+            case BulletType.Lightning when muzzle != null && !v.electricity.IsAlive():
+            {
+                var emitter = Child(muzzle.GameObject, "Electricity", Vector3.Zero, layer);
+                var end = Child(root, "LightningEnd", Vector3.Zero, layer);
+                var bolt = Child(root, "Bolt", Vector3.Zero, layer);
+                var electricity = emitter.AddComponent<Electricity>();
+                electricity.lightningEnd = end.Transform;
+                electricity.lightningBolt = WeaponLooks.Bolt(bolt);
+                v.electricity = electricity;
+                v.lightningSparkles = WeaponLooks.LightningSparks(Child(root, "LightningSparks", Vector3.Zero, layer));
+                break;
+            }
+            case BulletType.TrackBeam when !v.laserLine.IsAlive():
+                v.laserLine = WeaponLooks.Beam(Child(root, "BeamLine", Vector3.Zero, layer));
+                break;
+            case BulletType.StraightBeam or BulletType.External:
+                FitCannonUnits(v, layer, sx);
+                if (kind == BulletType.External && !v.laserLine.IsAlive()) v.laserLine = WeaponLooks.Line(Child(root, "TargetingLaser", Vector3.Zero, layer), 0.05f, new Color(1f, 0.3f, 0.3f, 0.8f), 60);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The weapon kinds the shot dispatch fires by itself: the cannon group, the tracer, the continuous and salvo
+    /// weapons and the cannon units (the melee hooks and the tank classes' own weapons are left out).
+    /// </summary>
+    public static readonly BulletType[] DispatchedKinds =
+    [
+        BulletType.Cannon, BulletType.Flame, BulletType.Small, BulletType.Grenade, BulletType.Missile, BulletType.Lightning,
+        BulletType.Laser, BulletType.Battery, BulletType.Slingshot, BulletType.Poison, BulletType.TrackBeam,
+        BulletType.StraightBeam, BulletType.External, BulletType.Cluster, BulletType.Spike, BulletType.DuneGrenade,
+        BulletType.TracerShot,
+    ];
+
+    /// <summary>The first record that fires a kind: a roster tank's weapon (or second weapon), else an enemy type's; none when no record does.</summary>
+    public static BulletDefinition? RecordFiring(BulletType kind)
+    {
+        foreach (var tank in Variables.instance.tanks)
+        {
+            if (tank.bullet.type == kind) return tank.bullet;
+            if (tank.secondaryBullet?.type == kind) return tank.secondaryBullet;
+        }
+        foreach (var enemy in Foundation.Data.EnemyVariables.instance.enemies)
+            if (enemy.bullet.type == kind) return enemy.bullet;
+        return null;
+    }
+
+    /// <summary>Gives a vehicle another weapon: what it was firing stops, the new kind's parts are fitted, its side is read again.</summary>
+    public static void Arm(Vehicle v, BulletDefinition def)
+    {
+        v.StopShooting();
+        if (v.FlameRoutine != null) v.StopRoutine(v.FlameRoutine);
+        if (v.SlingshotRoutine != null) v.StopRoutine(v.SlingshotRoutine);
+        v.FlameRoutine = v.SlingshotRoutine = null;
+        v.SetFlamerActive(false);
+        if (v.laserLine.IsAlive()) v.laserLine.Enabled = false;
+        v.ReloadTime = 0f;
+        v.ShootTimeTotal = 0f;
+        v.BulletDef = def;
+        Fit(v, def.type, v.Enemy != null || v.GameObject.Layer != LayerMask.NameToLayer("PlayerTank"));
+        v.UpdateHitMask();
+    }
+
+    static void FitTracerLines(Vehicle v, int layer)
+    {
+        if (v.bulletLines.Length > 0) return;
+        var holder = Child(v.GameObject, "TracerLines", Vector3.Zero, layer);
+        var lines = new LineRenderer?[TracerLineCount];
+        for (var i = 0; i < lines.Length; i++) lines[i] = WeaponLooks.Tracer(Child(holder, "Tracer" + i, Vector3.Zero, layer));
+        v.bulletLines = lines;
+    }
+
+    /// <summary>Two units hovering above the tank, aiming ahead and down at the ground.</summary>
+    static void FitCannonUnits(Vehicle v, int layer, float sx)
+    {
+        if (v.externalCannons.Length > 0) return;
+        Vector3[] places = [new(-0.9f * sx, 2.5f, 0f), new(0.5f * sx, 2.9f, 0f)];
+        var units = new ExternalCannon[places.Length];
+        // The beam leaves along the unit's left-hand side: turn the unit so that side points ahead and down.
+        float aim = UnitAimDegrees * Mathf.Deg2Rad;
+        float angle = sx > 0f ? MathF.PI - aim : aim;
+        for (var k = 0; k < places.Length; k++)
+        {
+            var go = Child(v.GameObject, "ExternalCannon" + k, places[k], layer);
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            WeaponLooks.CannonUnit(go, Color.White, 20);
+            var shoot = Child(go, "Shoot", new Vector3(-0.5f, 0f, 0f), layer);
+            var unit = go.AddComponent<ExternalCannon>();
+            unit.shootTransform = shoot.Transform;
+            unit.laserLineRenderer = WeaponLooks.Line(Child(go, "Beam", Vector3.Zero, layer), 0.1f, unit.laserPrepColor, 61);
+            unit.antennaLineRenderer = WeaponLooks.Line(go, 0.04f, new Color(0.6f, 0.9f, 1f, 0.8f), 19);
+            unit.connectedLaserPosition = v.turretMarker ?? v.Transform;
+            unit.laserTarget = go.Transform;
+            unit.ownVehicle = v;
+            units[k] = unit;
+        }
+        v.externalCannons = units;
+    }
+
+    static GameObject Child(GameObject parent, string name, Vector3 local, int layer)
+    {
+        var go = new GameObject(name, parent.Transform) { Layer = layer };
+        go.Transform.LocalPosition = local;
+        return go;
+    }
+}

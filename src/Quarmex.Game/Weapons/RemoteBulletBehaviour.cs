@@ -1,0 +1,245 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Weapons;
+
+/// <summary>
+/// The remote cluster shell: it bursts when it strikes something (the bullet pass queues it) or when its shooter fires
+/// again after the definition's <c>minTimeBeforeExploding</c> (a remote detonation). A burst throws off two scrap
+/// pieces, explodes the shell with a wide range for a direct hit and a narrow one for a detonation, and releases
+/// cluster bombs that fly as bullets of their own: 2 after a direct hit, 5 after a detonation.
+/// </summary>
+public class RemoteBulletBehaviour : Behaviour
+{
+    /// <summary>Damage range of the shell's own blast after a direct hit and after a remote detonation.</summary>
+    public const float DirectHitRange = 9f, TriggeredRange = 2f;
+
+    public int skin;
+    public int bulletHitMask;
+    public Rigidbody2D? rb;
+    public Collider2D? col;
+    public int amountOfClusterBombsSpawned = 5;
+    public Func<Transform?, GameObject>? clusterBombPrefab;
+    public float clusterBombDamage;
+    public GameObject[] scrapObjects = [];
+    public float scrapForceMultiplier = 2f;
+    public Transform? bulletRotator;
+    public GameObject[] skinVariants = [];
+    public Sprite?[] commonScrapSkins = [], invaderScrapSkins = [];
+    public string? directHitExplosionParticles, triggerExplosionParticles;
+    public Bullet? bullet;
+    public bool hasExploded;
+    public bool tgHitGround, tgSpawnParticles, tgDrawBlastwaveParticles, tgFullHit;
+    public Damageable? tgTargetVehicle;
+
+    /// <summary>Bombs released by the last burst (tests read them).</summary>
+    public readonly List<Bullet> LastBombs = new();
+
+    static int layerAllyBullet = -2, layerEnemyBullet;
+
+    static RemoteBulletBehaviour()
+    {
+        EngineLoop.ResetHooks += () => layerAllyBullet = -2;
+    }
+
+    protected override void Awake()
+    {
+        rb ??= GetComponent<Rigidbody2D>();
+        col ??= GetComponent<Collider2D>();
+    }
+
+    protected override void OnEnable() => hasExploded = false;
+
+    protected override void OnDisable() => hasExploded = false;
+
+    /// <summary>Shows the shell's look for a skin; skins 0 and 1 throw the common scrap, the others the invader scrap.</summary>
+    public void SetRemoteBulletSkin(int skinIndex)
+    {
+        skin = skinIndex;
+        int shown = skinIndex >= 0 && skinIndex < skinVariants.Length ? skinIndex : 0;
+        for (var i = 0; i < skinVariants.Length; i++)
+        {
+            var variant = skinVariants[i];
+            if (!variant.IsAlive()) continue;
+            // The variants are drawn over each other, so only the skin's own stays shown.
+            variant.SetActive(i == shown);
+            if (i != shown) continue;
+            for (var c = 0; c < variant.Transform.ChildCount; c++) variant.Transform.GetChild(c).GameObject.SetActive(true);
+        }
+        var sprites = skinIndex < 2 ? commonScrapSkins : invaderScrapSkins;
+        for (var k = 0; k < 2 && k < scrapObjects.Length && k < sprites.Length; k++)
+            if (scrapObjects[k].IsAlive() && scrapObjects[k].GetComponentInChildren<SpriteRenderer>(true) is { } r) r.Sprite = sprites[k];
+    }
+
+    /// <summary>The shooter's remote bookkeeping: its detonation routine stops and this shell is no longer waiting.</summary>
+    void ClearOwnersRemote(Bullet record)
+    {
+        var owner = record.owner != null && !record.owner.IsDestroyed ? record.owner.GetComponentInParent<Vehicle>() : null;
+        if (owner == null) return;
+        owner.RemoveActiveRemoteBullet(this);
+        if (owner.activeRemoteBullet == this) owner.activeRemoteBullet = null;
+    }
+
+    /// <summary>A force field swallows the shell: no burst, no bombs, the shell goes back to its pool.</summary>
+    public void AbsorbRemoteBullet()
+    {
+        if (hasExploded) return;
+        hasExploded = true;
+        bullet = GetComponent<BulletContainer>()?.Bullet;
+        if (bullet == null) return;
+        ClearOwnersRemote(bullet);
+        TankGame.instance?.BulletManager.DestroyBullet(bullet, 0f);
+    }
+
+    /// <summary>The burst, once per flight: scraps, the shell's blast by the kind of burst, and the bombs.</summary>
+    public virtual void Explode(bool isDirectHit)
+    {
+        if (hasExploded) return;
+        float s = 1f;
+        bool flaming = false;
+        if (GetComponent<BulletAbility>() is { } ability)
+        {
+            flaming = ability.hasFlamingBullet;
+            if (ability.hasBigBullet) s = AbilitiesManager.GetAbilityDetails(AbilityType.BigBullet)?.changeValue ?? 1f;
+            else if (ability.hasSmallBullet) s = AbilitiesManager.GetAbilityDetails(AbilityType.SmallBullet)?.changeValue ?? 1f;
+        }
+        bullet = GetComponent<BulletContainer>()?.Bullet;
+        if (bullet == null) return;
+        hasExploded = true;
+        var game = TankGame.instance;
+        var root = game != null ? game.Transform : null;
+        var at = bullet.transform != null && !bullet.transform.IsDestroyed ? bullet.transform.Position : Transform.Position;
+        var effect = BulletLooks.Effect(isDirectHit ? directHitExplosionParticles : triggerExplosionParticles, root);
+        if (effect != null)
+        {
+            effect.Transform.Position = at;
+            effect.SetActive(true);
+        }
+        ClearOwnersRemote(bullet);
+
+        var ignore = new List<Collider2D>(8);
+        if (col != null) ignore.Add(col);
+        ThrowScraps(s, root);
+
+        if (bullet.definition != null) bullet.definition.damageRange = isDirectHit ? DirectHitRange : TriggeredRange;
+        bullet.explodeDelayed = false;
+        bullet.isReadyToExplode = true;
+
+        LastBombs.Clear();
+        int n = isDirectHit ? amountOfClusterBombsSpawned / 2 : amountOfClusterBombsSpawned;
+        var v = rb != null ? rb.Velocity : Vector2.Zero;
+        float lift = MathF.Abs(MathF.Min(v.Y / 2f, 0f));
+        var owner = BulletManager.GetBulletOwner(bullet.owner);
+        for (var j = 0; j < n; j++)
+        {
+            var bomb = SpawnBomb(j, isDirectHit, v, lift, s, flaming, owner, root, at, game);
+            if (bomb == null) continue;
+            var bombCollider = bomb.GetComponent<Collider2D>();
+            if (bombCollider != null)
+            {
+                foreach (var other in ignore) Physics2D.IgnoreCollision(bombCollider, other);
+                ignore.Add(bombCollider);
+            }
+        }
+    }
+
+    void ThrowScraps(float s, Transform? root)
+    {
+        float z = bulletRotator != null ? ((QuaternionMath.ZAngle(bulletRotator.Rotation) % 360f) + 360f) % 360f : 0f;
+        for (var k = 0; k < scrapObjects.Length; k++)
+        {
+            var piece = scrapObjects[k];
+            if (!piece.IsAlive()) continue;
+            var copy = new GameObject("Scrap", root) { Layer = piece.Layer };
+            copy.Transform.Position = piece.Transform.Position;
+            var look = piece.GetComponentInChildren<SpriteRenderer>(true);
+            var r = copy.AddComponent<SpriteRenderer>();
+            if (look != null)
+            {
+                r.Sprite = look.Sprite;
+                r.SortingOrder = look.SortingOrder;
+            }
+            var body = copy.AddComponent<Rigidbody2D>();
+            copy.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.15f);
+            if (TankGame.Running)
+            {
+                copy.Transform.LocalScale = new Vector3(s, s, 1f);
+                var fade = copy.AddComponent<FadeOutAndDestroy>();
+                fade.fadeTime = 0.3f;
+                fade.startDelay = 0.3f;
+                fade.spriteRenderer = r;
+                fade.StartFading();
+            }
+            body.Simulated = true;
+            float rx = Rand.Range(-0.5f, 0.5f), ry = Rand.Range(1.5f, 3f);
+            float m = scrapForceMultiplier;
+            body.AddForce(k == 0 ? new Vector2(rx * m, ry * m) : new Vector2(-rx * m, -ry * m), ForceMode2D.Impulse);
+            body.Rotation = 40f * k + z - 20f;
+        }
+    }
+
+    /// <summary>The impulse of bomb j: the first straight up, the others sideways by the kind of burst, each lifted by a falling shell's speed.</summary>
+    public static Vector2 BombImpulse(int j, bool isDirectHit, Vector2 shellVelocity, float lift)
+    {
+        if (j == 0) return new Vector2(0f, Rand.Range(3f, 6f) + lift);
+        if (isDirectHit)
+        {
+            float x = Rand.Range(-4f, 4f);
+            if (x > -2f && x < 2f) x = Rand.Value < 0.5f ? Rand.Range(-4f, -2f) : Rand.Range(2f, 4f);
+            return new Vector2(x, Rand.Range(7f, 9f) + lift);
+        }
+        return new Vector2(shellVelocity.X * Rand.Range(-0.2f, 0.5f), Rand.Range(5f, 9f) + lift);
+    }
+
+    GameObject? SpawnBomb(int j, bool isDirectHit, Vector2 v, float lift, float s, bool flaming, Vehicle? owner, Transform? root, Vector3 at, TankGame? game)
+    {
+        var bomb = clusterBombPrefab?.Invoke(root) ?? ProjectileTemplates.ClusterBomb(root);
+        bomb.Transform.SetPositionAndRotation(at + new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        bomb.Transform.LocalScale *= s;
+        bomb.SetActive(true);
+        if (flaming) bomb.GetOrAddComponent<BulletAbility>().AddFlameBulletFunctionality();
+        var record = new Bullet
+        {
+            transform = bomb.Transform,
+            definition = new BulletDefinition { hitForce = 5f, damageRange = Rand.Range(7f, 9f), bulletGravityScale = 4f },
+            owner = bullet!.owner,
+            damage = clusterBombDamage,
+            startX = bomb.Transform.Position.X,
+            cacheIndex = -1,
+            hitMask = bulletHitMask,
+        };
+        var body = bomb.GetComponent<Rigidbody2D>();
+        if (body != null)
+        {
+            body.Simulated = true;
+            body.GravityScale = 4f;
+            body.AddForce(BombImpulse(j, isDirectHit, v, lift), ForceMode2D.Impulse);
+        }
+        game?.bullets.Add(record);
+        bomb.GetOrAddComponent<BulletContainer>().Bullet = record;
+        var behaviour = bomb.GetComponent<ClusterBombBehaviour>();
+        if (behaviour != null)
+        {
+            if (behaviour.doubleDamageParticleEffect.IsAlive()) behaviour.doubleDamageParticleEffect.SetActive(owner != null && owner.isDoubleDamageBoosterActive);
+            behaviour.SetClusterSkin(skin);
+        }
+        if (owner != null)
+        {
+            owner.SetupIgnoreAllyCollisions(bomb);
+            if (layerAllyBullet == -2)
+            {
+                layerAllyBullet = LayerMask.NameToLayer("AllyBullet");
+                layerEnemyBullet = LayerMask.NameToLayer("EnemyBullet");
+            }
+            var team = owner.respawnData?.team;
+            bomb.Layer = team != null && team != 0 ? layerEnemyBullet : layerAllyBullet;
+        }
+        LastBombs.Add(record);
+        return bomb;
+    }
+}

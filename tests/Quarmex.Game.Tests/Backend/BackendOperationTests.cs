@@ -1,0 +1,377 @@
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+
+namespace Quarmex.Game.Tests.Backend;
+
+/// <summary>The operations' throttles, caches and replies against a canned server and a hand-moved clock.</summary>
+public sealed class BackendOperationTests : IDisposable
+{
+    readonly BackendTestHost t = new();
+
+    public void Dispose() => t.Dispose();
+
+    int Sent(string route) => t.Server.Count(route);
+
+    /// <summary>One successful call, then a second one after the given seconds: how many requests went out.</summary>
+    int SentAfter(string route, Action call, double seconds, BackendError firstAnswer = BackendError.Ok)
+    {
+        t.Server.On(route, firstAnswer, "{}");
+        call();
+        t.Advance(seconds);
+        t.Server.On(route, BackendError.Ok, "{}");
+        call();
+        return Sent(route);
+    }
+
+    [Theory]
+    [InlineData(899, 1)]
+    [InlineData(900, 2)]
+    public void RemoteSettingsAreAskedAtMostOnceInFifteenMinutes(double seconds, int sent) =>
+        Assert.Equal(sent, SentAfter(FetchRemoteSettingsRequest.RequestRoute, BackendManager.FetchRemoteSettings, seconds));
+
+    [Fact]
+    public void AFailedRemoteSettingsFetchIsSentAgainFiveRealSecondsLater()
+    {
+        t.Server.On(FetchRemoteSettingsRequest.RequestRoute, BackendError.ServerBusy);
+        BackendManager.FetchRemoteSettings();
+        t.Host.Run(4.9);
+        Assert.Equal(1, Sent(FetchRemoteSettingsRequest.RequestRoute));
+        t.Server.On(FetchRemoteSettingsRequest.RequestRoute, BackendError.Ok, """{"settings":{"openAnotherAdsPerDay":4}}""");
+        t.Host.Run(0.2);
+        Assert.Equal(2, Sent(FetchRemoteSettingsRequest.RequestRoute));
+        Assert.Equal(4, BackendManager.remoteSettings!.openAnotherAdsPerDay);
+        t.Host.Run(6);
+        Assert.Equal(2, Sent(FetchRemoteSettingsRequest.RequestRoute));
+    }
+
+    [Theory]
+    [InlineData(119, 1)]
+    [InlineData(121, 2)]
+    public void PlayerInfoIsAskedAtMostOnceInTwoMinutesAfterASuccess(double seconds, int sent) =>
+        Assert.Equal(sent, SentAfter(FetchPlayerInfoRequest.RequestRoute, BackendManager.FetchPlayerInfo, seconds));
+
+    [Fact]
+    public void PlayerInfoIsAskedAgainAtOnceAfterAnErrorAndABanEndOfZeroIsNone()
+    {
+        Assert.Equal(2, SentAfter(FetchPlayerInfoRequest.RequestRoute, BackendManager.FetchPlayerInfo, 1, BackendError.ServerBusy));
+        t.Advance(200);
+        t.Server.On(FetchPlayerInfoRequest.RequestRoute, BackendError.Ok, """{"isBanned":true,"tsBannedUntil":0}""");
+        BackendManager.FetchPlayerInfo();
+        Assert.True(BackendManager.isPlayerBanned);
+        Assert.Equal(DateTime.MinValue, BackendManager.playerBannedUntilUtc);
+    }
+
+    [Theory]
+    [InlineData(14, 1)]
+    [InlineData(15, 2)]
+    public void TheEventLeaderboardsAreAskedAtMostOnceInFifteenSeconds(double seconds, int sent)
+    {
+        Assert.Equal(sent, SentAfter(FetchTopPlayersRequest.RequestRoute, () => BackendManager.FetchLeaderboards(null), seconds));
+        Assert.Equal(sent, Sent(FetchTopClansRequest.RequestRoute));
+    }
+
+    [Fact]
+    public void AnEmptyLeaderboardCountsAsFetched()
+    {
+        t.Server.On(FetchTopPlayersRequest.RequestRoute, BackendError.DataNotFound).On(FetchTopClansRequest.RequestRoute, BackendError.DataNotFound);
+        BackendManager.FetchLeaderboards(null);
+        Assert.True(BackendManager.playerLeaderboardFetched && BackendManager.clanLeaderboardFetched);
+        Assert.False(BackendManager.HaveLeaderboardData());
+    }
+
+    [Theory]
+    [InlineData(BackendError.Ok, 1, true, true)]
+    [InlineData(BackendError.DataNotFound, 2, true, false)]
+    [InlineData(BackendError.ServerBusy, 2, false, false)]
+    public void TheOwnClanIsThrottledOnlyAfterAnOkReply(BackendError answer, int sent, bool fetched, bool inClan)
+    {
+        t.Server.On(FetchPlayerClanRequest.RequestRoute, answer, """{"info":{"founder":"f"}}""");
+        BackendManager.FetchPlayerClan(null);
+        Assert.Equal((fetched, inClan, inClan), (BackendManager.playerClanFetched, BackendManager.isInClan, BackendManager.playerClan != null));
+        t.Advance(5);
+        BackendManager.FetchPlayerClan(null);
+        Assert.Equal(sent, Sent(FetchPlayerClanRequest.RequestRoute));
+    }
+
+    [Theory]
+    [InlineData(599, 1)]
+    [InlineData(601, 2)]
+    public void TheProfileGoesUpAtMostOnceInTenMinutesAndOnlyWhenSignedIn(double seconds, int sent)
+    {
+        BackendManager.PostProfile(null);
+        Assert.Equal(0, Sent(PostProfileRequest.RequestRoute));
+        t.SignIn();
+        Assert.Equal(sent, SentAfter(PostProfileRequest.RequestRoute, () => BackendManager.PostProfile(null), seconds, BackendError.ServerBusy));
+    }
+
+    [Theory]
+    [InlineData(59, 1)]
+    [InlineData(60, 2)]
+    public void TheInventoryGoesUpAtMostOnceAMinuteStampedWhenSent(double seconds, int sent) =>
+        Assert.Equal(sent, SentAfter(PostInventoryRequest.RequestRoute, BackendManager.PostInventory, seconds, BackendError.ServerBusy));
+
+    [Theory]
+    [InlineData(59, false)]
+    [InlineData(61, true)]
+    public void TheMailboxIsDueAMinuteAfterItsLastFetchAnswer(double seconds, bool due)
+    {
+        Assert.True(BackendManager.IsTimeToFetchMail());
+        t.SignIn();
+        t.Server.On(FetchMailboxNewRequest.RequestRoute, BackendError.ServerBusy);
+        BackendManager.FetchMailbox(null, false);
+        Assert.Equal(1, Sent(FetchMailboxNewRequest.RequestRoute));
+        t.Advance(seconds);
+        Assert.Equal(due, BackendManager.IsTimeToFetchMail());
+    }
+
+    [Fact]
+    public void ASecondMailboxFetchWhileTheFirstWaitsForASessionDoesNothing()
+    {
+        var calls = 0;
+        BackendManager.FetchMailbox(_ => calls++, false);
+        BackendManager.FetchMailbox(_ => calls++, false);
+        t.Host.Run(0.2);
+        Assert.Equal((0, 0), (calls, Sent(FetchMailboxNewRequest.RequestRoute)));
+        t.SignIn();
+        t.Server.On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok,
+            """{"mailbox":[{"mailId":"a","mailType":-1},{"mailId":"b","mailType":4},{"mailId":"c","mailType":-2}]}""");
+        t.Host.Run(0.1);
+        Assert.Equal((1, 1), (calls, Sent(FetchMailboxNewRequest.RequestRoute)));
+        Assert.True(BackendManager.HasNewMail());
+        BackendManager.mailbox = BackendManager.mailbox!.Where(m => m.mailId != "c").ToList();
+        Assert.False(BackendManager.HasNewMail());
+    }
+
+    [Fact]
+    public void TheEventStatusSynchronisesTheClockOnlyWithAServerTimeAndStoresTheWindowOnlyWhenOk()
+    {
+        var handled = 0;
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, """{"startTime":1000,"endTime":2000,"serverTime":0}""");
+        BackendManager.FetchEventStatus(_ => handled++, true);
+        Assert.Equal(1, handled);
+        Assert.False(BackendManager.ServerTimeSynced);
+
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.ServerBusy, """{"startTime":5,"endTime":6,"serverTime":1500}""");
+        BackendManager.FetchEventStatus(_ => handled++, true);
+        Assert.Equal(1, handled);
+        Assert.True(BackendManager.ServerTimeSynced);
+        Assert.Equal(Utc.ToDateTime(1500), BackendManager.ServerTime);
+        Assert.True(BackendManager.IsEventActive());
+
+        BackendManager.FetchEventStatus(_ => handled++, false);
+        Assert.Equal(2, Sent(EventStatusRequest.RequestRoute));
+    }
+
+    [Theory]
+    [InlineData(11 * 3600 + 59 * 60, true, true)]
+    [InlineData(12 * 3600, false, false)]
+    [InlineData(8 * 3600, true, false)]
+    [InlineData(10 * 3600, true, true)]
+    public void TheEventWindowRunsFromItsStartToJustBeforeItsEnd(long secondsOfDay, bool active, bool endingSoon)
+    {
+        var day = Utc.Timestamp(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc));
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok,
+            $$"""{"startTime":{{day + 10 * 3600 - 86400}},"endTime":{{day + 12 * 3600}},"serverTime":{{day + secondsOfDay}}}""");
+        BackendManager.FetchEventStatus(null, true);
+        Assert.Equal(active, BackendManager.IsEventActive());
+        Assert.Equal(endingSoon, BackendManager.IsEventEndingSoon());
+    }
+
+    [Fact]
+    public void ASecondEventDataFetchWhileOneIsUnderWayAnswersTheCachedDefinition()
+    {
+        t.Server.On(FetchEventDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"type":6}}""");
+        BackendManager.FetchEventData(EventTimeType.Current, null);
+        t.Server.Hold(FetchEventDataRequest.RequestRoute);
+        BackendManager.FetchEventData(EventTimeType.Current, null);
+        FetchEventDataResponse? cached = null;
+        BackendManager.FetchEventData(EventTimeType.Current, r => cached = r);
+        Assert.Equal((BackendError.Ok, 6), (cached!.error, cached.eventData!.type));
+        Assert.Equal(2, Sent(FetchEventDataRequest.RequestRoute));
+
+        t.Server.On(FetchEventDataRequest.RequestRoute, BackendError.InvalidRequest);
+        t.Server.Release();
+        Assert.Null(BackendManager.eventData);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void AFetchedRunWithAThirdLossIsOver(int losses, bool active)
+    {
+        t.Server.On(FetchActiveRunRequest.RequestRoute, BackendError.Ok, $$"""{"lossCount":{{losses}}}""");
+        BackendManager.FetchActiveRun(null);
+        Assert.Equal(active, BackendManager.IsEventRunActive);
+        Assert.True(BackendManager.activeRunFetched);
+    }
+
+    [Theory]
+    [InlineData(1250, 1.1f, 1375)]
+    [InlineData(5, 0.5f, 2)]
+    [InlineData(7, 0.5f, 4)]
+    [InlineData(5, 1.5f, 8)]
+    [InlineData(3, 1.5f, 4)]
+    [InlineData(1500, 1f, 1500)]
+    public void MatchmakingScalesInSinglePrecisionRoundingHalvesToEven(int value, float multiplier, int sent) =>
+        Assert.Equal(sent, BackendManager.ScaleForMatchmaking(value, multiplier));
+
+    [Fact]
+    public void AFailedTwoOnTwoRequestLeavesNoOpponentsAndClearsTheRequestFlag()
+    {
+        t.Server.On(MultiChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":[{"name":"a"},{"name":"b"}]}""");
+        BackendManager.GetChallenges(1000, 3, 10);
+        Assert.NotNull(PlayerDataManager.ArenaMultiMatchData);
+        t.Server.On(MultiChallengeRequest.RequestRoute, BackendError.ServerBusy);
+        BackendManager.GetChallenges(1000, 3, 10);
+        Assert.Null(PlayerDataManager.ArenaMultiMatchData);
+        Assert.False(BackendManager.IsRequestingChallenge);
+    }
+
+    public static TheoryData<string, Action, bool> WorldReplies => new()
+    {
+        { "fetchWorldMapSilent", () => BackendManager.FetchWorldMapSilent(_ => { }), true },
+        { "levelUpPlayerBase", () => BackendManager.PostLevelUpBaseRequest(0, null), true },
+        { "fetchWorldUpdateCheck", () => BackendManager.FetchWorldUpdateRequired(null), true },
+        { "fetchPlayerVarniteCount", () => BackendManager.FetchVarniteCount(_ => { }), false },
+        { "verifyVarniteTransaction", () => BackendManager.VerifyVarniteTransaction(-5, _ => { }), false },
+        { "postScoutedStatus", () => BackendManager.PostScoutedStatusChange("b", true, null), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorldReplies))]
+    public void WorldRepliesWithAServerTimeMoveTheRunningClockEvenOnAnError(string route, Action call, bool moves)
+    {
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, """{"serverTime":1600000000}""");
+        BackendManager.FetchEventStatus(null, true);
+        t.Server.On(route, BackendError.ServerBusy, """{"serverTimeMillis":1700000000000}""");
+        call();
+        var moved = new DateTime(2023, 11, 14, 22, 13, 20, DateTimeKind.Utc);
+        Assert.Equal(moves, BackendManager.ServerTime == moved);
+        t.Server.On(route, BackendError.Ok, """{"serverTimeMillis":0}""");
+        call();
+        Assert.Equal(moves, BackendManager.ServerTime == moved);
+    }
+
+    [Fact]
+    public void AnUpdateCheckAnsweredWithAnErrorNeverReachesItsHandler()
+    {
+        var calls = 0;
+        t.Server.On(FetchWorldUpdateRequiredRequest.RequestRoute, BackendError.ServerBusy);
+        BackendManager.FetchWorldUpdateRequired(_ => calls++);
+        t.Server.On(FetchWorldUpdateRequiredRequest.RequestRoute, BackendError.Ok);
+        BackendManager.FetchWorldUpdateRequired(_ => calls++);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData(2400, 1999)]
+    [InlineData(1500, 1500)]
+    public void AnUploadedRatingIsCappedOnTheCallersRecordToo(int rating, int sent)
+    {
+        string? json = null;
+        t.Server.On(PostChallengeRequest.RequestRoute, e => { json = e.RequestJson; return (BackendError.Ok, null); });
+        var record = new Challenge { rating = rating };
+        BackendManager.SendChallenge(record, GameMode.Arena2v2);
+        Assert.Equal(sent, record.rating);
+        Assert.Contains($"\"rating\":{sent}", json);
+        Assert.Contains("\"versusMode\":2", json);
+    }
+
+    [Theory]
+    [InlineData(1200, 1500, 1500)]
+    [InlineData(1200, 900, 1200)]
+    public void ATournamentEndRaisesTheCachedBestEvenWhenThePostFails(double score, double best, double after)
+    {
+        t.Server.On(FetchDailyTournamentDataRequest.RequestRoute, BackendError.Ok,
+            $$$"""{"eventData":{"tournamentToken":"tt","tsStart":10,"tsEnd":20},"dailyScore":{"score":{{{best}}}}}""");
+        BackendManager.FetchDailyTournamentData(null);
+        BackendManager.PostDailyTournamentEnded(score, "tank0", 3, "b", 1);
+        Assert.Equal(after, BackendManager.dailyScore!.score);
+    }
+
+    [Fact]
+    public void TheDailyTournamentRunsFromJustAfterItsStartToItsEnd()
+    {
+        t.Server.On(FetchDailyTournamentDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"tsStart":1000,"tsEnd":2000}}""");
+        BackendManager.FetchDailyTournamentData(null);
+        Assert.True(BackendManager.IsDailyEventAvailable());
+        foreach (var (now, active) in new[] { (1000L, false), (1001L, true), (2000L, true), (2001L, false) })
+        {
+            t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"serverTime":{{now}}}""");
+            BackendManager.FetchEventStatus(null, true);
+            Assert.Equal(active, BackendManager.IsDailyEventActive());
+        }
+    }
+
+    [Fact]
+    public void TankChangesWhileWaitingForASessionMakeOnePowerUploadOnceSignedIn()
+    {
+        t.Server.On(UpdateWorldPowerRequest.RequestRoute, BackendError.Ok, """{"power":{"raw":900}}""");
+        BackendManager.OnTankConfigurationChanged();
+        BackendManager.OnTankConfigurationChanged();
+        t.Host.Run(1.5);
+        Assert.Equal(0, Sent(UpdateWorldPowerRequest.RequestRoute));
+        t.SignIn();
+        BackendManager.OnTankConfigurationChanged();
+        t.Host.Run(1.2);
+        Assert.Equal(1, Sent(UpdateWorldPowerRequest.RequestRoute));
+        Assert.Equal(900, Quarmex.Game.World.WorldManager.LocalPlayerPower!.raw);
+        BackendManager.OnTankConfigurationChanged();
+        t.Host.Run(0.1);
+        Assert.Equal(2, Sent(UpdateWorldPowerRequest.RequestRoute));
+    }
+
+    [Fact]
+    public void TheVipClaimGoesOutOnlyForADueRunOfAnActiveEvent()
+    {
+        var now = Utc.Timestamp(t.Now);
+        t.Server.On(ClaimVipEventRewardsRequest.RequestRoute, BackendError.Ok, """{"mailbox":[{"mailId":"vip","mailType":0}]}""");
+        BackendManager.ClaimVipEventRewards(null);
+        Assert.Equal(0, Sent(ClaimVipEventRewardsRequest.RequestRoute));
+
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"startTime":{{now - 60}},"endTime":{{now + 3600 * 30}},"serverTime":{{now}}}""")
+            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"type":1}}""")
+            .On(FetchActiveRunRequest.RequestRoute, BackendError.Ok, """{"rewardsClaimed":3,"vipRewardsClaimed":3}""");
+        BackendManager.FetchEventStatus(null, true);
+        BackendManager.FetchEventData(EventTimeType.Current, null);
+        BackendManager.FetchActiveRun(null);
+        BackendManager.ClaimVipEventRewards(null);
+        Assert.Equal(0, Sent(ClaimVipEventRewardsRequest.RequestRoute));
+
+        BackendManager.activeRun!.vipRewardsClaimed = 1;
+        BackendManager.ClaimVipEventRewards(null);
+        Assert.Equal(1, Sent(ClaimVipEventRewardsRequest.RequestRoute));
+        Assert.Equal(3, BackendManager.activeRun.vipRewardsClaimed);
+        Assert.Equal("vip", BackendManager.mailbox!.Single().mailId);
+    }
+
+    [Theory]
+    [InlineData(BackendError.ServerBusy, 1, true)]
+    [InlineData(BackendError.Ok, 0, false)]
+    public void AFailedMatchResultRefreshesTheEventAndAThirdLossEndsTheRun(BackendError answer, int refetches, bool stillActive)
+    {
+        BackendManager.IsEventRunActive = true;
+        t.Server.On(PostEventResultRequest.RequestRoute, answer, """{"lossCount":3}""");
+        BackendManager.PostEventMatchResult(-1, new ChallengeStripped(), 61.5f, 2, 1, null);
+        Assert.Equal(refetches, Sent(FetchEventDataRequest.RequestRoute));
+        Assert.Equal(stillActive, BackendManager.IsEventRunActive);
+    }
+
+    [Fact]
+    public void TheServersMatchmakingMultiplierScalesTheOneOnOneRequestButNotTheCount()
+    {
+        t.Server.On(FetchDifficultySettingsRequest.RequestRoute, BackendError.Ok,
+            """{"difficultySettings":[{"difficulty":0,"pvpMatchmakingMultiplier":3},{"difficulty":1,"pvpMatchmakingMultiplier":1.1}]}""");
+        BackendManager.FetchDifficultySettings();
+        var sent = new List<string>();
+        t.Server.On(ChallengeRequest.RequestRoute, e => { sent.Add(e.RequestJson); return (BackendError.ServerBusy, null); });
+        t.Server.On(MultiChallengeRequest.RequestRoute, e => { sent.Add(e.RequestJson); return (BackendError.ServerBusy, null); });
+        BackendManager.GetChallenge(1250, 10);
+        BackendManager.GetChallenges(1250, 3, 10);
+        Assert.Contains("\"rating\":1375", sent[0]);
+        Assert.Contains("\"powerLevel\":11", sent[0]);
+        Assert.Contains("\"count\":3", sent[1]);
+        Assert.Contains("\"rating\":1375", sent[1]);
+    }
+}

@@ -1,0 +1,69 @@
+using Quarmex.Desktop.DevScenes;
+using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Tests.Foundation;
+using Device = Quarmex.Engine.Platform.Platform;
+
+namespace Quarmex.Game.Tests.Backend;
+
+/// <summary>The real start-up against a canned server, and without one.</summary>
+public sealed class LoginChainTests : IDisposable
+{
+    readonly string folder = GameTestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void AgainstACannedServerTheStartRunsTheLoginChainToTheLobby()
+    {
+        // A returning player: one earlier session went as far as the lobby.
+        using (var before = new GameTestHost(dataFolder: folder)) before.Boot();
+        using var host = new GameTestHost(dataFolder: folder);
+        var server = CannedBackend.KnownPlayer();
+        BackendManager.Responder = server;
+        var games = new FakeGamesServices();
+        Device.GamesServices = games;
+        games.SignIn(true, _ => { });
+        host.Boot();
+        var coins = PlayerDataManager.GetCoins();
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        Assert.True(host.Host.RunUntil(() => server.Count(ClaimMailboxSilentItemsNewRequest.RequestRoute) > 0
+            && server.Count(FetchSaveGameRequest.RequestRoute) > 0 && BackendManager.varniteCountFetched, 600));
+        host.Run(0.2);
+
+        Assert.True(BackendManager.IsAuthenticated);
+        Assert.Equal("QX7", BackendManager.PlayerId);
+        Assert.True(BackendManager.playerClanFetched);
+        Assert.False(BackendManager.isInClan);
+        Assert.Equal(1, server.Count(PostInventoryRequest.RequestRoute));
+        Assert.Equal(320, PlayerDataManager.GetVarnite());
+        Assert.Equal(coins + 250, PlayerDataManager.GetCoins());
+        Assert.Equal(["gift-1"], BackendManager.mailbox!.Select(m => m.mailId));
+        Assert.True(BackendManager.HasNewMail());
+        Assert.True(TankPrefs.HasCloudBeenFetched && TankPrefs.CloudSyncComplete);
+        Assert.DoesNotContain(host.Messages, m => m.Contains("chain-token"));
+        Assert.Contains(host.Messages, m => m == "Backend: login chain done");
+    }
+
+    [Fact]
+    public void WithoutAResponderTheStartReachesAClassicMatchSignedOut()
+    {
+        using var host = new GameTestHost();
+        var game = host.StartClassicMatch();
+        Assert.NotNull(game);
+        Assert.True(TankGame.Running);
+        Assert.False(BackendManager.IsAuthenticated);
+        Assert.Null(BackendManager.mailbox);
+        Assert.False(BackendManager.ServerTimeSynced);
+        Assert.False(TankPrefs.HasCloudBeenFetched);
+        Assert.Equal(GameMode.Classic, PlayerDataManager.selectedGameMode);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Tests.Vehicles;
+
+/// <summary>The flamethrower and the lightning gun: shares of the tick, overheating and relighting, force fields; the burn.</summary>
+public sealed class ContinuousWeaponTests : IDisposable
+{
+    readonly WeaponRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void Three_targets_in_the_flame_take_a_whole_a_half_and_a_third_of_the_tick()
+    {
+        var v = rig.Shooter(WeaponRig.Def(BulletType.Flame), damage: 60);
+        var targets = new[] { rig.Target(2.5f), rig.Target(4f), rig.Target(5.5f) };
+        rig.Settle();
+        v.AssertTickDamageComponentPresent();
+        v.flameTime = 1f;
+        v.BurnStep();
+        v.BurnStep();
+        Assert.Equal([30f], targets[0].hits);
+        Assert.Equal([15f], targets[1].hits);
+        Assert.Equal([10f], targets[2].hits);
+    }
+
+    [Fact]
+    public void The_flame_reach_grows_over_its_first_second()
+    {
+        var v = rig.Shooter(WeaponRig.Def(BulletType.Flame), damage: 60);
+        var far = rig.Target(7.5f);
+        rig.Settle();
+        v.AssertTickDamageComponentPresent();
+        v.flameTime = 0.1f;
+        v.BurnStep();
+        Assert.Empty(far.hits);
+        v.flameTime = 1f;
+        v.BurnStep();
+        Assert.Single(far.hits);
+    }
+
+    [Fact]
+    public void A_force_field_stops_the_flame()
+    {
+        var v = rig.Shooter(WeaponRig.Def(BulletType.Flame), damage: 60);
+        var other = rig.World.Tank(30f, "PlayerTankRight");
+        var field = rig.Field(other, 2.5f);
+        var behind = rig.Target(4.5f);
+        rig.Settle();
+        v.AssertTickDamageComponentPresent();
+        v.flameTime = 1f;
+        v.BurnStep();
+        Assert.True(field.health < 1000f);
+        Assert.Empty(behind.hits);
+    }
+
+    [Theory]
+    [InlineData(BulletType.Flame)]
+    [InlineData(BulletType.Lightning)]
+    public void Held_fire_overheats_and_starts_again_only_below_seventy_percent(BulletType kind)
+    {
+        var v = rig.Shooter(WeaponRig.Def(kind, maxTime: 0.5f));
+        rig.Settle();
+        var host = rig.World.Kit.Host;
+        float relitAt = -1f;
+        bool overheated = false, stopped = false;
+        v.Shoot(true);
+        for (var frame = 0; frame < 300 && relitAt < 0f; frame++)
+        {
+            v.Shoot(true);
+            host.RunFrame();
+            if (v.ReloadTime >= 0.5f) overheated = true;
+            bool firing = kind == BulletType.Flame ? v.flamethrowerActive : v.LightningRoutine != null && v.electricity!.Path.Count > 1;
+            if (overheated && !firing) stopped = true;
+            if (stopped && firing) relitAt = v.ReloadTime;
+        }
+        Assert.True(overheated);
+        Assert.InRange(relitAt, 0f, 0.7f * 0.5f + 0.05f);
+    }
+
+    [Fact]
+    public void Released_fire_cools_the_flame_to_zero_and_ends_the_run()
+    {
+        var v = rig.Shooter(WeaponRig.Def(BulletType.Flame, maxTime: 1f));
+        rig.Settle();
+        v.Shoot(true);
+        rig.Run(0.4);
+        Assert.True(v.ReloadTime > 0.3f);
+        v.Shoot(false);
+        rig.Run(1.5);
+        Assert.Null(v.FlameRoutine);
+        Assert.Equal(0f, v.ReloadTime);
+        Assert.False(v.flamethrowerActive);
+    }
+
+    [Fact]
+    public void A_bullet_crossing_the_flame_is_removed_from_the_match()
+    {
+        var v = rig.Shooter(WeaponRig.Def(BulletType.Flame));
+        var enemy = rig.World.Tank(20f, "PlayerTankRight");
+        var shell = rig.World.Place(enemy, Match.BulletTestWorld.Def(BulletType.Cannon), new Vector2(3f, 0.6f), Vector2.Zero);
+        rig.Settle();
+        v.AssertTickDamageComponentPresent();
+        v.flameTime = 1f;
+        v.BurnStep();
+        Assert.DoesNotContain(shell, rig.Game.bullets);
+    }
+
+    Vehicle Tesla(int damage = 60)
+    {
+        var v = rig.Shooter(WeaponRig.Def(BulletType.Lightning), damage: damage);
+        v.AssertTickDamageComponentPresent();
+        return v;
+    }
+
+    [Fact]
+    public void The_bolt_takes_the_whole_tick_and_its_neighbours_a_half_a_third_and_a_quarter()
+    {
+        var v = Tesla();
+        var struck = rig.Target(4f);
+        var near = new[] { rig.Target(8f), rig.Target(10f), rig.Target(12f) };
+        rig.Settle();
+        v.LightningStep(0.02f);
+        Assert.Equal([30f], struck.hits);
+        Assert.Equal([15f, 10f, 7.5f], near.Select(t => t.hits.Single()).Order().Reverse());
+        Assert.Equal(5, v.electricity!.Path.Count); // the muzzle, the struck one and its three neighbours
+    }
+
+    [Fact]
+    public void A_force_field_ends_the_bolt_and_the_shooters_own_does_not()
+    {
+        var v = Tesla();
+        var other = rig.World.Tank(30f, "PlayerTankRight");
+        rig.Field(v, 1.5f, "ForceField");
+        var field = rig.Field(other, 4f);
+        var behind = rig.Target(6f);
+        rig.Settle();
+        v.LightningStep(0.02f);
+        Assert.Equal(1000f - 0.02f * 60f, field.health, 3);
+        Assert.Empty(behind.hits);
+        Assert.Equal(2, v.electricity!.Path.Count); // the muzzle and the end marker
+    }
+
+    [Fact]
+    public void An_invincible_tank_is_drawn_into_the_bolt_but_not_hurt()
+    {
+        var v = Tesla();
+        var tank = rig.World.Tank(4f, "PlayerTankRight");
+        tank.IsInvincible = true;
+        rig.Settle();
+        v.LightningStep(0.02f);
+        Assert.Equal(1000, tank.currentHealth);
+        Assert.Contains(tank.Transform, v.electricity!.Path);
+    }
+
+    [Fact]
+    public void A_zombie_struck_by_the_bolt_dies_its_own_electric_death()
+    {
+        var v = Tesla();
+        var go = new GameObject("Zombie") { Layer = LayerMask.NameToLayer("TakeDamageFromPlayer") };
+        go.Transform.Position = new Vector3(4f, 0.6f, 0f);
+        var zombie = go.AddComponent<Zombie>();
+        zombie.currentHealth = 1;
+        go.AddComponent<Engine.Physics.BoxCollider2D>().Size = Vector2.One;
+        rig.Settle();
+        v.LightningStep(0.02f);
+        Assert.NotNull(zombie.electricityDestructionRoutine);
+        rig.Run(0.5);
+        Assert.False(zombie.IsAlive());
+    }
+
+    [Fact]
+    public void A_burn_deals_eight_ticks_of_twelve_and_a_half_and_does_not_stack()
+    {
+        var target = rig.World.Tank(5f, "PlayerTankRight", health: 1000);
+        var dealer = rig.World.Tank(0f, "PlayerTank");
+        target.DealFireDOT(dealer, null);
+        Assert.Equal(1000 - 12, target.currentHealth + 0 * 0); // the first tick lands at once
+        rig.Run(1.0);
+        target.DealFireDOT(dealer, null);
+        rig.Run(4.0);
+        Assert.Null(target.TakingFireDamageRoutine);
+        Assert.Equal(900, target.currentHealth);
+    }
+}
