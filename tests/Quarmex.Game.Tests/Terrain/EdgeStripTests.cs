@@ -128,3 +128,32 @@ public sealed class TerrainBuilderTests : IDisposable
         Assert.All(new[] { "Material: Front", "Material: Back" }, n => Assert.True(TerrainFixture.Children(node, n)[0].Transform.ChildCount > 0));
     }
 }
+
+public sealed class SegmentStripTests : IDisposable
+{
+    readonly TerrainFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    [Fact]
+    public void A_segment_rebuild_next_to_a_hidden_segment_touches_only_its_own_pieces()
+    {
+        var spline = TerrainFixture.Spline((0, 0), (5, 0), (10, 0), (15, 0));
+        var t = TerrainFixture.Terrain(spline, TerrainFixture.Material(), Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT);
+        t.perSegmentData[1].changeTerrainType = true;
+        t.perSegmentData[1].overrideTerrainType = TerrainType.NONE;
+        t.RebuildAll();
+        Assert.NotEmpty(t.perSegmentData[0].createdObjects!);
+        Assert.Empty(t.perSegmentData[1].createdObjects!);
+        Assert.NotEmpty(t.perSegmentData[2].createdObjects!);
+
+        var before0 = t.perSegmentData[0].createdObjects!.ToList();
+        var before2 = t.perSegmentData[2].createdObjects!.ToList();
+        t.RebuildSegment(0);
+        Assert.All(before0, o => Assert.True(o.IsDestroyed));
+        Assert.Equal(before0.Count, t.perSegmentData[0].createdObjects!.Count);
+        Assert.Empty(t.perSegmentData[1].createdObjects!);
+        Assert.Equal(before2, t.perSegmentData[2].createdObjects);
+        Assert.All(before2, o => Assert.False(o.IsDestroyed));
+    }
+}

@@ -151,43 +151,78 @@ public sealed partial class Terrain2DCreator
     /// <summary>All strips of a PER_SUBDIVISION terrain: each run of one type covered by its list's sprites.</summary>
     public void CreateTerrain_BySubdivisionPoint(Terrain2DMaterialHolder holder)
     {
+        var arch = terrain.arch;
+        if (arch == null) return;
+        foreach (var run in new List<SplineSegmentInfo>(arch.segmentsInfoByTerrainType))
+            CreateRunStrips(holder, run, run.terrType, -1);
+    }
+
+    /// <summary>
+    /// The strips of PER_SEGMENT segments from begin to end, each with its current type (an override included), kept
+    /// with its segment. The joints between segments of different types are not cut.
+    /// </summary>
+    public void CreateTerrain_BySplineSegments(Terrain2DMaterialHolder holder, int begin, int end)
+    {
+        var arch = terrain.arch;
+        if (arch == null || arch.architectureMode != Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) return;
+        for (var i = Math.Max(0, begin); i <= end && i < arch.segmentsInfoBySplinePoints.Count; i++)
+        {
+            var type = terrain.GetCurrentTerrainTypeForSegment(i);
+            if (type == TerrainType.NONE) continue;
+            CreateRunStrips(holder, arch.segmentsInfoBySplinePoints[i], type, i);
+        }
+    }
+
+    /// <summary>The next texture of a PER_SEGMENT segment: its own random stream, or the creator's running order (which steps first).</summary>
+    public int GetIndexFromSegment(TerrainTextureList list, int segment)
+    {
+        if (list.Count < 1) return 0;
+        if (list.textureOrder == TerrainTextureList.TextureOrder.RANDOM)
+        {
+            var r = segment >= 0 && segment < terrain.perSegmentData.Count ? terrain.perSegmentData[segment].randomizer : null;
+            return r == null ? 0 : ((r.GetNextValue() % list.Count) + list.Count) % list.Count;
+        }
+        orderedIndex = orderedIndex < list.Count - 1 ? orderedIndex + 1 : 0;
+        return orderedIndex;
+    }
+
+    /// <summary>One stretch covered by its type's sprites; segment is the PER_SEGMENT segment the pieces belong to, or -1.</summary>
+    void CreateRunStrips(Terrain2DMaterialHolder holder, SplineSegmentInfo run, TerrainType terrType, int segment)
+    {
         var m = holder.GetTerrainMaterial();
         var spline = terrain.spline;
-        var arch = terrain.arch;
-        if (m == null || spline == null || arch == null) return;
+        if (m == null || spline == null) return;
         m.Purge();
         m.scale = Math.Max(0.01f, m.scale);
-        var runs = new List<SplineSegmentInfo>(arch.segmentsInfoByTerrainType);
-        if (runs.Count == 0) return;
         var steps = spline.allStepLengths;
-        foreach (var run in runs)
+        var type = m.GetCurrentTerrainType(terrType);
+        var list = m.GetMaterialList(type);
+        if (list.IsEmpty()) return;
+        RestartOrderedIndicesIfNeeded(type, list);
+        var length = segment >= 0 ? steps[Math.Clamp(run.end, 0, steps.Count - 1)] - steps[Math.Clamp(run.begin, 0, steps.Count - 1)] : run.lengthEnd - run.lengthBegin;
+        var plan = PlanSprites(m, list, type, length, segment >= 0 ? () => GetIndexFromSegment(list, segment) : () => GetIndexFromTerrainType(list, type));
+        if (plan.Count == 0) return;
+        CreateMaterialObjectParent(m);
+        var s = steps[Math.Clamp(run.begin, 0, steps.Count - 1)];
+        var e = steps[Math.Clamp(run.end, 0, steps.Count - 1)];
+        foreach (var sprite in plan)
         {
-            var type = m.GetCurrentTerrainType(run.terrType);
-            var list = m.GetMaterialList(type);
-            if (list.IsEmpty()) continue;
-            RestartOrderedIndicesIfNeeded(type, list);
-            var plan = PlanSprites(m, list, type, run.lengthEnd - run.lengthBegin, () => GetIndexFromTerrainType(list, type));
-            if (plan.Count == 0) continue;
-            CreateMaterialObjectParent(m);
-            var s = steps[Math.Clamp(run.begin, 0, steps.Count - 1)];
-            var e = steps[Math.Clamp(run.end, 0, steps.Count - 1)];
-            foreach (var sprite in plan)
-            {
-                if (e - s <= 0.001f) break;
-                var info = list.materialInfos[sprite.Index];
-                var placed = CreateStripPiece(holder, m, run, type, info, s, Math.Min(s + sprite.Size.X, e), sprite.Size.Y);
-                s += placed;
-            }
+            if (e - s <= 0.001f) break;
+            var info = list.materialInfos[sprite.Index];
+            var piece = CreateStripPiece(holder, m, run, type, info, s, Math.Min(s + sprite.Size.X, e), sprite.Size.Y, out var placed);
+            if (piece != null && segment >= 0) terrain.AddToCreatedObjects(segment, piece);
+            s += placed;
         }
     }
 
     /// <summary>One strip piece from length s to e along the run; answers the length it covers.</summary>
-    float CreateStripPiece(Terrain2DMaterialHolder holder, Terrain2DMaterial m, SplineSegmentInfo run, TerrainType type, MaterialTextureInfo info, float s, float e, float height)
+    GameObject? CreateStripPiece(Terrain2DMaterialHolder holder, Terrain2DMaterial m, SplineSegmentInfo run, TerrainType type, MaterialTextureInfo info, float s, float e, float height, out float placed)
     {
         var spline = terrain.spline!;
         var steps = spline.allStepLengths;
         var width = e - s;
-        if (info.sprite == null || width <= 0f) return Math.Max(width, 0.001f);
+        placed = Math.Max(width, 0.001f);
+        if (info.sprite == null || width <= 0f) return null;
         var hard = m.splitPaths && !(spline.Loop && run.end - run.begin + 1 == steps.Count);
         var points = new List<Vector3> { spline.GetPositionFromLengthTotal(s) };
         var normals = new List<Vector2> { NormalAt(s, hard) };
@@ -231,7 +266,7 @@ public sealed partial class Terrain2DCreator
         mesh.SetColors(vertexColors);
         renderer.SortingLayerId = m.GetSortingLayer(type);
         renderer.SortingOrder = m.GetOrderInLayer(type);
-        return width;
+        return go;
     }
 
     /// <summary>

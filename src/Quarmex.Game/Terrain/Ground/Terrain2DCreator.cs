@@ -28,7 +28,8 @@ public sealed partial class Terrain2DCreator
         {
             holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
             CreateFill(holder);
-            if (terrain.arch?.architectureMode != Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) CreateTerrain_BySubdivisionPoint(holder);
+            if (terrain.arch?.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) CreateTerrain_BySplineSegments(holder, 0, terrain.spline!.SegmentCount - 1);
+            else CreateTerrain_BySubdivisionPoint(holder);
         }
         currentSegmentIndex = -1;
     }
@@ -70,6 +71,11 @@ public sealed partial class Terrain2DCreator
         currentSegmentIndex = segmentIndex;
         terrain.ClearSegment(segmentIndex);
         terrain.RestartRandomizersForSegment(segmentIndex);
+        foreach (var holder in terrain.GetValidHolders())
+        {
+            holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
+            CreateTerrain_BySplineSegments(holder, segmentIndex, segmentIndex);
+        }
         currentSegmentIndex = -1;
     }
 
