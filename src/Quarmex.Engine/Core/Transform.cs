@@ -16,41 +16,14 @@ public sealed class Transform : Component
     readonly List<Transform> children = new();
 
     Matrix4x4 localToWorld = Matrix4x4.Identity;
-    // The inverse, worked out on first use after each recompute (a pool's parent is asked once per child).
-    Matrix4x4 worldToLocal;
-    bool inverseValid;
     Quaternion worldRotation = Quaternion.Identity;
-    // A dirty transform's descendants are all dirty too: a child recomputes through its parent, which cleans the parent
-    // first. So marking stops at the first transform already dirty.
     bool worldDirty = true;
 
-    // This transform's share of its version; the version is the sum along the chain of parents, so a change bumps one
-    // number instead of every descendant's.
-    int ownVersion;
-    int versionSeen = int.MinValue;
-    bool changeForced = true;
-
     /// <summary>Set whenever this transform or a parent changes; cleared by whoever reads it (the physics sync, renderers).</summary>
-    public bool HasChanged
-    {
-        get => changeForced || Version != versionSeen;
-        set
-        {
-            changeForced = value;
-            if (!value) versionSeen = Version;
-        }
-    }
+    public bool HasChanged { get; set; } = true;
 
-    /// <summary>Changes on every change of this transform's world placement (its own or a parent's), and only then.</summary>
-    public int Version
-    {
-        get
-        {
-            var v = 0;
-            for (var t = this; t != null; t = t.parent) v += t.ownVersion;
-            return v;
-        }
-    }
+    /// <summary>Increments on every change of this transform's world placement.</summary>
+    public int Version { get; private set; }
 
     public Transform? Parent
     {
@@ -116,13 +89,8 @@ public sealed class Transform : Component
     {
         get
         {
-            if (worldDirty) Recompute();
-            if (!inverseValid)
-            {
-                Matrix4x4.Invert(localToWorld, out worldToLocal);
-                inverseValid = true;
-            }
-            return worldToLocal;
+            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+            return inv;
         }
     }
 
@@ -262,7 +230,6 @@ public sealed class Transform : Component
 
         var wasActive = GameObject.ActiveInHierarchy;
         var oldRootScene = GameObject.Scene;
-        var version = Version;
         if (parent != null) parent.children.Remove(this);
         else oldRootScene?.RemoveRoot(GameObject);
 
@@ -290,8 +257,6 @@ public sealed class Transform : Component
             }
             else localScale = lossy;
         }
-        // The version (and each descendant's) moves on by one from where it stood under the old parent.
-        ownVersion = version - (parent?.Version ?? 0);
         MarkDirty();
         GameObject.HierarchyActiveChanged(wasActive);
     }
@@ -349,30 +314,20 @@ public sealed class Transform : Component
 
     internal void RemoveChildInternal(Transform child) => children.Remove(child);
 
-    internal void ClearParentInternal()
-    {
-        var version = Version;
-        parent = null;
-        ownVersion = version;
-    }
+    internal void ClearParentInternal() => parent = null;
 
     void MarkDirty()
     {
-        ownVersion++;
-        if (worldDirty) return;
+        Version++;
+        HasChanged = true;
+        if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();
     }
 
     void MarkChildrenDirty()
     {
-        for (var i = 0; i < children.Count; i++)
-        {
-            var c = children[i];
-            if (c.worldDirty) continue;
-            c.worldDirty = true;
-            c.MarkChildrenDirty();
-        }
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void Recompute()
@@ -389,6 +344,5 @@ public sealed class Transform : Component
             worldRotation = localRotation;
         }
         worldDirty = false;
-        inverseValid = false;
     }
 }

@@ -118,7 +118,7 @@ public class TransformTests : IDisposable
         Assert.Equal(a.LocalPosition, b.LocalPosition);
         Assert.Equal(a.LocalRotation, b.LocalRotation);
         Assert.Equal(a.LocalToWorldMatrix, b.LocalToWorldMatrix);
-        // The parent's inverse is kept between uses and redone after it moves.
+        // After the parent moves, the child is placed against its new placement.
         parent.Position = new Vector3(-1, 0, 0);
         b.SetPositionAndRotation(pos, rot);
         Near(pos, b.Position);
