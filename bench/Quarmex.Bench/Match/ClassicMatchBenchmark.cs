@@ -27,7 +27,7 @@ namespace Quarmex.Bench.Match;
 [MemoryDiagnoser]
 public class ClassicMatchBenchmark
 {
-    const int Enemies = 20, Bullets = 200, MeasuredSteps = 600;
+    const int Enemies = 20, Bullets = 200, MeasuredSteps = 600, WarmCopySteps = 5, PairedCopySteps = 5;
 
     int enemyCount = Enemies, bulletCount = Bullets;
 
@@ -255,8 +255,8 @@ public class ClassicMatchBenchmark
 
     /// <summary>
     /// The whole frame with the given crowd, phase by phase, and the engine's physics step against a plain Aether step of
-    /// the same bodies: every 20 frames the engine's world is copied into a bare Aether world and stepped once to settle
-    /// its contacts; then each of the next five engine steps is followed by one step of the copy, and those five engine
+    /// the same bodies: every 20 frames the engine's world is copied into a bare Aether world that from then on follows
+    /// the bodies joining and leaving it and steps after each engine step; five steps warm it, and the next five engine
     /// steps are set against the copy's.
     /// </summary>
     static void SteadyFrame(int enemies, int bullets)
@@ -282,7 +282,7 @@ public class ClassicMatchBenchmark
             BareAetherCopy? copy = null;
             double paired = 0, whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, bare = 0, worst = 0;
             long bytes = 0;
-            int shellSum = 0, liveSum = 0, bareSteps = 0, gcs = GC.CollectionCount(0), skippedJoints = 0;
+            int shellSum = 0, liveSum = 0, bareSteps = 0, copySteps = 0, gcs = GC.CollectionCount(0), skippedJoints = 0;
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 bench.TopUpEnemies();
@@ -304,22 +304,29 @@ public class ClassicMatchBenchmark
                 world += Ms(clock.RenderStart, clock.WorldEnd);
                 ui += Ms(clock.WorldEnd, clock.UiEnd);
                 rest += ms - Ms(clock.Start, clock.UiEnd);
-                // Like with like: the copy, warmed by one step of its own, steps right after each of the next five
-                // engine steps, and only those engine steps are set against it.
-                if (copy != null)
+                // Like with like: the copy follows the engine's world, taking in the shells that joined it and letting
+                // go of those that left, and steps right after each engine step. Its first five steps warm it (its pair
+                // boxes widen with motion as the engine's have); the next five are set against the same engine steps.
+                if (copy != null && Physics2D.CurrentWorld is { } followed)
                 {
-                    paired += clock.PhysicsMs;
+                    copy.Follow(followed);
+                    var timed = ++copySteps > WarmCopySteps;
+                    if (timed) paired += clock.PhysicsMs;
                     sw.Restart();
                     copy.Step(step);
                     sw.Stop();
-                    bare += sw.Elapsed.TotalMilliseconds;
-                    if (++bareSteps % 5 == 0) copy = null;
+                    if (timed)
+                    {
+                        bare += sw.Elapsed.TotalMilliseconds;
+                        bareSteps++;
+                    }
+                    if (copySteps == WarmCopySteps + PairedCopySteps) copy = null;
                 }
-                if (i % 20 == 10 && Physics2D.CurrentWorld is { } source)
+                if (i % 20 == 5 && Physics2D.CurrentWorld is { } source)
                 {
                     copy = new BareAetherCopy(source);
                     skippedJoints = copy.SkippedJoints;
-                    copy.Step(step);
+                    copySteps = 0;
                 }
             }
             clock.Detach();

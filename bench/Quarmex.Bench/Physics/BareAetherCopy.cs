@@ -20,9 +20,9 @@ internal sealed class BareAetherCopy
     readonly System.Numerics.Vector2 gravity = Physics2D.Gravity;
 
     /// <summary>Joints of kinds not copied (the step runs without them).</summary>
-    public int SkippedJoints { get; }
+    public int SkippedJoints { get; private set; }
 
-    public int Bodies { get; }
+    public int Bodies { get; private set; }
 
     public BareAetherCopy(AWorld source)
     {
@@ -32,77 +32,127 @@ internal sealed class BareAetherCopy
             if ((Physics2D.GetLayerCollisionMask(ca.GameObject.Layer) & (1 << cb.GameObject.Layer)) == 0) return false;
             return !Physics2D.GetIgnoreCollision(ca, cb);
         };
-        var copies = new Dictionary<Body, Body>();
+        Follow(source);
+    }
+
+    readonly Dictionary<Body, Body> copies = new();
+    readonly HashSet<Joint> copiedJoints = new();
+    readonly List<Body> gone = new();
+
+    /// <summary>
+    /// Brings the copy's set of bodies in line with the source's as the engine's world changes: bodies that joined it
+    /// (shells fired, enemies spawned) are copied as they stand, with their joints, and copies of bodies that left it are
+    /// removed, and pooled bodies are switched on and off with theirs, so the copy's broadphase sees the same joins and
+    /// leaves the engine's does.
+    /// </summary>
+    public void Follow(AWorld source)
+    {
+        foreach (var (from, copy) in copies)
+        {
+            if (from.World == source) continue;
+            gone.Add(from);
+            Drop(copy);
+        }
+        foreach (var b in gone) copies.Remove(b);
+        gone.Clear();
         foreach (var b in source.BodyList)
         {
-            var c = World.CreateBody(b.Position, b.Rotation, b.BodyType);
-            foreach (var f in b.FixtureList)
+            if (!copies.TryGetValue(b, out var c))
             {
-                var g = c.CreateFixture(f.Shape.Clone());
-                g.Tag = f.Tag;
-                g.IsSensor = f.IsSensor;
-                g.Friction = f.Friction;
-                g.Restitution = f.Restitution;
-                g.CollisionGroup = f.CollisionGroup;
+                copies[b] = CopyBody(b);
+                continue;
             }
-            c.Enabled = b.Enabled;
-            c.IsBullet = b.IsBullet;
-            c.IgnoreCCD = b.IgnoreCCD;
-            c.FixedRotation = b.FixedRotation;
-            c.SleepingAllowed = b.SleepingAllowed;
-            c.LinearDamping = b.LinearDamping;
-            c.AngularDamping = b.AngularDamping;
-            if (b.BodyType == BodyType.Dynamic)
+            if (c.IsBullet != b.IsBullet) c.IsBullet = b.IsBullet;
+            var rebuilt = b.Enabled && b.JointList == null && (!c.Enabled || c.FixtureList.Count != b.FixtureList.Count);
+            if (rebuilt)
             {
-                c.Mass = b.Mass;
-                c.Inertia = b.Inertia;
-                c.LocalCenter = b.LocalCenter;
-                if (b.Tag is Rigidbody2D rb && rb.GravityScale != 0f) falling.Add((c, rb.GravityScale));
+                // A pooled body (a shell) taken out again, or one whose shapes were rebuilt: copied afresh as it stands.
+                Drop(c);
+                copies[b] = CopyBody(b);
             }
-            c.LinearVelocity = b.LinearVelocity;
-            c.AngularVelocity = b.AngularVelocity;
-            c.Awake = b.Awake;
-            copies[b] = c;
+            else if (b.Enabled != c.Enabled) c.Enabled = b.Enabled;
         }
         Bodies = copies.Count;
-        var skipped = 0;
         foreach (var j in source.JointList)
         {
-            if (!copies.TryGetValue(j.BodyA, out var a) || !copies.TryGetValue(j.BodyB, out var b)) { skipped++; continue; }
-            switch (j)
-            {
-                case WheelJoint w:
-                    World.Add(new WheelJoint(a, b, a.GetWorldPoint(w.LocalAnchorA), w.Axis, true)
-                    {
-                        LocalAnchorA = w.LocalAnchorA,
-                        LocalAnchorB = w.LocalAnchorB,
-                        Frequency = w.Frequency,
-                        DampingRatio = w.DampingRatio,
-                        MotorEnabled = w.MotorEnabled,
-                        MotorSpeed = w.MotorSpeed,
-                        MaxMotorTorque = w.MaxMotorTorque,
-                        CollideConnected = w.CollideConnected,
-                    });
-                    break;
-                case RevoluteJoint r:
-                    var copy = new RevoluteJoint(a, b, r.LocalAnchorA, r.LocalAnchorB, false)
-                    {
-                        ReferenceAngle = r.ReferenceAngle,
-                        MotorEnabled = r.MotorEnabled,
-                        MotorSpeed = r.MotorSpeed,
-                        MaxMotorTorque = r.MaxMotorTorque,
-                        CollideConnected = r.CollideConnected,
-                    };
-                    copy.SetLimits(r.LowerLimit, r.UpperLimit);
-                    copy.LimitEnabled = r.LimitEnabled;
-                    World.Add(copy);
-                    break;
-                default:
-                    skipped++;
-                    break;
-            }
+            if (copiedJoints.Contains(j)) continue;
+            if (!copies.TryGetValue(j.BodyA, out var a) || !copies.TryGetValue(j.BodyB, out var b)) continue;
+            copiedJoints.Add(j);
+            if (CopyJoint(j, a, b) is { } copy) World.Add(copy);
+            else SkippedJoints++;
         }
-        SkippedJoints = skipped;
+    }
+
+    void Drop(Body copy)
+    {
+        World.Remove(copy);
+        falling.RemoveAll(f => f.body == copy);
+    }
+
+    Body CopyBody(Body b)
+    {
+        var c = World.CreateBody(b.Position, b.Rotation, b.BodyType);
+        foreach (var f in b.FixtureList)
+        {
+            var g = c.CreateFixture(f.Shape.Clone());
+            g.Tag = f.Tag;
+            g.IsSensor = f.IsSensor;
+            g.Friction = f.Friction;
+            g.Restitution = f.Restitution;
+            g.CollisionGroup = f.CollisionGroup;
+        }
+        c.Enabled = b.Enabled;
+        c.IsBullet = b.IsBullet;
+        c.IgnoreCCD = b.IgnoreCCD;
+        c.FixedRotation = b.FixedRotation;
+        c.SleepingAllowed = b.SleepingAllowed;
+        c.LinearDamping = b.LinearDamping;
+        c.AngularDamping = b.AngularDamping;
+        if (b.BodyType == BodyType.Dynamic)
+        {
+            c.Mass = b.Mass;
+            c.Inertia = b.Inertia;
+            c.LocalCenter = b.LocalCenter;
+            if (b.Tag is Rigidbody2D rb && rb.GravityScale != 0f) falling.Add((c, rb.GravityScale));
+        }
+        c.LinearVelocity = b.LinearVelocity;
+        c.AngularVelocity = b.AngularVelocity;
+        c.Awake = b.Awake;
+        return c;
+    }
+
+    /// <summary>A copy of a wheel or hinge joint between the copied bodies; null for other kinds.</summary>
+    static Joint? CopyJoint(Joint j, Body a, Body b)
+    {
+        switch (j)
+        {
+            case WheelJoint w:
+                return new WheelJoint(a, b, a.GetWorldPoint(w.LocalAnchorA), w.Axis, true)
+                {
+                    LocalAnchorA = w.LocalAnchorA,
+                    LocalAnchorB = w.LocalAnchorB,
+                    Frequency = w.Frequency,
+                    DampingRatio = w.DampingRatio,
+                    MotorEnabled = w.MotorEnabled,
+                    MotorSpeed = w.MotorSpeed,
+                    MaxMotorTorque = w.MaxMotorTorque,
+                    CollideConnected = w.CollideConnected,
+                };
+            case RevoluteJoint r:
+                var copy = new RevoluteJoint(a, b, r.LocalAnchorA, r.LocalAnchorB, false)
+                {
+                    ReferenceAngle = r.ReferenceAngle,
+                    MotorEnabled = r.MotorEnabled,
+                    MotorSpeed = r.MotorSpeed,
+                    MaxMotorTorque = r.MaxMotorTorque,
+                    CollideConnected = r.CollideConnected,
+                };
+                copy.SetLimits(r.LowerLimit, r.UpperLimit);
+                copy.LimitEnabled = r.LimitEnabled;
+                return copy;
+            default:
+                return null;
+        }
     }
 
     public void Step(float dt)

@@ -154,10 +154,21 @@ public sealed class Transform : Component
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>Both world values at once, as setting one then the other would, with one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        var q = Quaternion.Normalize(rotation);
+        if (parent == null)
+        {
+            localPosition = position;
+            localRotation = q;
+        }
+        else
+        {
+            localPosition = Vector3.Transform(position, parent.WorldToLocalMatrix);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+        }
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)

@@ -58,6 +58,73 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_change_anywhere_up_the_chain_reaches_every_descendant()
+    {
+        var root = new GameObject("r").Transform;
+        var mid = new GameObject("m", root).Transform;
+        var leaf = new GameObject("l", mid).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.Position);
+        var seen = new HashSet<int> { leaf.Version };
+        leaf.HasChanged = false;
+        mid.HasChanged = false;
+
+        // The middle changes while the leaf's placement is stale, then again: the leaf follows both.
+        mid.LocalPosition = new Vector3(0, 2, 0);
+        Assert.True(leaf.HasChanged);
+        Assert.True(seen.Add(leaf.Version));
+        mid.LocalPosition = new Vector3(0, 3, 0);
+        root.Position = new Vector3(10, 0, 0);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(11, 3, 0), leaf.Position);
+        leaf.HasChanged = false;
+        Assert.False(leaf.HasChanged);
+        Assert.True(mid.HasChanged);
+
+        // Read in between: the leaf is clean, and a move of the root still reaches it.
+        root.SetPositionAndRotation(new Vector3(0, 0, 0), QuaternionMath.Euler(0, 0, 90));
+        Assert.True(leaf.HasChanged);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(-3, 1, 0), leaf.Position);
+
+        // Reparenting moves the version on for the object and what hangs below it, never back to an earlier one.
+        var other = new GameObject("o").Transform;
+        mid.SetParent(other, true);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(-3, 1, 0), leaf.Position);
+        mid.SetParent(root, false);
+        Assert.True(seen.Add(leaf.Version));
+        var unchanged = leaf.Version;
+        Assert.Equal(unchanged, leaf.Version);
+        leaf.HasChanged = false;
+        root.SetSiblingIndex(0);
+        Assert.False(leaf.HasChanged);
+    }
+
+    [Fact]
+    public void Setting_world_position_and_rotation_together_matches_setting_them_one_by_one()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(3, -2, 1);
+        parent.LocalRotation = QuaternionMath.Euler(0, 180, 30);
+        parent.LocalScale = new Vector3(2, 0.5f, 1);
+        var a = new GameObject("a", parent).Transform;
+        var b = new GameObject("b", parent).Transform;
+        var pos = new Vector3(4, 5, -1);
+        var rot = QuaternionMath.Euler(0, 0, 75);
+        a.Position = pos;
+        a.Rotation = rot;
+        b.SetPositionAndRotation(pos, rot);
+        Assert.Equal(a.LocalPosition, b.LocalPosition);
+        Assert.Equal(a.LocalRotation, b.LocalRotation);
+        Assert.Equal(a.LocalToWorldMatrix, b.LocalToWorldMatrix);
+        // After the parent moves, the child is placed against its new placement.
+        parent.Position = new Vector3(-1, 0, 0);
+        b.SetPositionAndRotation(pos, rot);
+        Near(pos, b.Position);
+    }
+
+    [Fact]
     public void Sibling_order_find_and_up_writes()
     {
         var root = new GameObject("root").Transform;
