@@ -120,7 +120,67 @@ public sealed partial class Variables
 
     public int GetMaxTankCardCount(Tank tank) => GetMaxTankCardCount(tank.rarity);
 
+    /// <summary>The coin value of a tank card of that rarity: the first such tank's; 0 when none.</summary>
+    public int GetTankCardCoinValue(Rarity rarity)
+    {
+        foreach (var t in tanks)
+            if (t.rarity == rarity) return t.coinValue;
+        return 0;
+    }
+
+    /// <summary>The number of leading levels whose running card sum is at most cards (the table length when all are covered).</summary>
+    public int GetTankPossibleLevel(Tank tank, int cards)
+    {
+        var r = GetTankLevelUpRequirements(tank.rarity);
+        if (r == null) return 0;
+        int sum = 0;
+        for (int i = 0; i < r.levelUpCostCards.Length; i++)
+        {
+            sum += r.levelUpCostCards[i];
+            if (sum > cards) return i;
+        }
+        return r.levelUpCostCards.Length;
+    }
+
+    /// <summary>The highest upgrade level of a tank: the steps of its rarity's table less one; -1 without a table.</summary>
+    public int GetMaxTankUpgradeLevel(Tank tank) => (GetTankLevelUpRequirements(tank.rarity)?.levelUpCostCards.Length ?? 0) - 1;
+
+    public int GetMaxTankUpgradeLevel(string tankId) => GetTank(tankId) is { } t ? GetMaxTankUpgradeLevel(t) : -1;
+
+    /// <summary>The gem value of a tank card: the rarity's card value in dollars at the premium rate, rounded half to even.</summary>
+    public int GetTankGemValue(Tank tank)
+    {
+        var r = GetTankLevelUpRequirements(tank.rarity);
+        if (r == null) return 0;
+        return (int)Math.Round((double)r.cardGemValue * dollarGemValue * premiumOfferMultiplier, MidpointRounding.ToEven);
+    }
+
+    public int GetGemCostForTankCard(Rarity rarity)
+    {
+        foreach (var g in gemsPerCardByRarity)
+            if (g.rarity == rarity) return g.cardCostInGems;
+        return 0;
+    }
+
     // ---- booster upgrade tables ----
+
+    /// <summary>The booster level a number of cards reaches: the covered leading thresholds less one, at least 0.</summary>
+    public int GetBoosterPossibleLevel(int cards)
+    {
+        int sum = 0, k = 0;
+        foreach (var c in boosterCardsPerLevelUp)
+        {
+            sum += c;
+            if (sum > cards) break;
+            k++;
+        }
+        return Math.Max(0, k - 1);
+    }
+
+    /// <summary>True when the booster holds the cards of its next level and is not at the card maximum.</summary>
+    public bool CanUpgradeBooster(Booster booster) =>
+        booster.Count >= GetBoosterCardCountNextLevel(booster.Level) && booster.Count != booster.MaxCount;
+
 
     /// <summary>The cumulative cards of the level after this one; -1 past the table.</summary>
     public int GetBoosterCardCountNextLevel(int level)
@@ -144,6 +204,19 @@ public sealed partial class Variables
             _ => boosterLevelUpCosts_Common,
         };
         return i < table.Length ? table[i] : -1;
+    }
+
+    // ---- chests ----
+
+    /// <summary>The chest of a rarity (the chests are indexed by rarity).</summary>
+    public ChestStruct GetChest(Rarity rarity) => chests[(int)rarity];
+
+    /// <summary>The star points a meter needs for a chest; -1 for a meter the tuning does not list.</summary>
+    public int GetChestPointsNeeded(ChestProgressionType type)
+    {
+        foreach (var p in chestProgression)
+            if (p.type == type) return p.pointsToOpen;
+        return -1;
     }
 
     // ---- XP ranks, arena ranks, achievements ----
