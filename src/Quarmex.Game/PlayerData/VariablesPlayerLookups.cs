@@ -19,5 +19,16 @@ public static class VariablesPlayerLookups
                 return v.boosters[Rand.Range(0, v.boosters.Length - 1)];
             return v.boosters[0];
         }
+
+        /// <summary>The garage's power number of a tank at the player's upgrade and booster levels; 0 while locked.</summary>
+        public int GetTankPower(Tank tank) => v.GetTankPowerAtLevel(tank, -1);
+
+        /// <summary>The power at a given level (-1: the player's level) with the player's booster levels; 0 while locked.</summary>
+        public int GetTankPowerAtLevel(Tank tank, int level)
+        {
+            if (PlayerDataManager.IsTankLocked(tank)) return 0;
+            if (level == -1) level = PlayerDataManager.GetTankUpgradeLevel(tank);
+            return v.GetTankPower(tank, level, v.boosters.Select(b => PlayerDataManager.GetBoosterLevel(tank, b.type)));
+        }
     }
 }

@@ -162,6 +162,39 @@ public sealed partial class Variables
         return 0;
     }
 
+    // ---- tank power ----
+
+    /// <summary>How much more a card of the rarest tanks counts towards power.</summary>
+    public static float GetTankPowerMultiple(Rarity rarity) => rarity switch
+    {
+        Rarity.Legendary => 1.2f,
+        Rarity.Mythic => 1.5f,
+        _ => 1f,
+    };
+
+    /// <summary>The power of a fully upgraded tank of that rarity with every booster at the top level.</summary>
+    public int GetMaxTankPower(Rarity rarity)
+    {
+        int max = tankLevelMinMax.max;
+        int cum = GetTankLevelUpCardsCumulative(rarity, max);
+        double boosterCards = max < boosterCardsPerLevelUp.Length ? boosterCardsPerLevelUp[max] : GetBoosterCardCountMax();
+        double c = cum / 10 + cum + boosters.Length * boosterCards * 5 / 100;
+        return (int)(c * GetTankPowerMultiple(rarity));
+    }
+
+    /// <summary>
+    /// The power of a tank at a level with booster levels as given: the cards invested up to the level, a tenth of the
+    /// rarity's full card count, and a twentieth of each upgraded booster's cards, times the rarity's multiple.
+    /// </summary>
+    public int GetTankPower(Tank tank, int level, IEnumerable<int> boosterLevels)
+    {
+        double x = level >= 1 ? GetTankLevelUpCardsCumulative(tank.rarity, level - 1) : 0;
+        x += GetTankLevelUpCardsCumulative(tank.rarity, tankLevelMinMax.max) / 10;
+        foreach (var bl in boosterLevels)
+            if (bl >= 1 && bl < boosterCardsPerLevelUp.Length) x += boosterCardsPerLevelUp[bl] * 5.0 / 100;
+        return (int)(x * GetTankPowerMultiple(tank.rarity));
+    }
+
     // ---- booster upgrade tables ----
 
     /// <summary>The booster level a number of cards reaches: the covered leading thresholds less one, at least 0.</summary>
