@@ -1,0 +1,73 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// Developer scenes of the rewards for screenshots: "chest" (the lobby with a chest of the --rarity, Epic by default,
+/// opening over it; by frame 150 the tiles are being dealt). Nothing is written to disk.
+/// </summary>
+public static class RewardScenes
+{
+    public static void Register()
+    {
+        SceneManager.Register("chest", _ => Build(Director.Chest));
+    }
+
+    enum Director { Chest }
+
+    static void Build(Director what)
+    {
+        TankGame.Running = false;
+        PlayerDataManager.AppJustStarted = false;
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        TankPrefs.SetInt(SaveKeys.Coins, 12_450);
+        TankPrefs.SetInt(SaveKeys.Gems, 385);
+        // A player some way in: a few tanks owned and the tutorial chest long opened.
+        var v = Variables.instance;
+        for (int i = 0; i < 6 && i < v.tanks.Length; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[i].id), 3 + i);
+        TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 4);
+
+        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        var modules = new GameObject(nameof(UIModuleManager));
+        modules.AddComponent<UIModuleManager>();
+        new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
+        new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        new GameObject("Reward Scene Director").AddComponent<SceneDirector>().what = what;
+    }
+
+    /// <summary>The rarity of the command line; Epic when not given or unknown.</summary>
+    static Rarity RarityOption()
+    {
+        var args = Environment.GetCommandLineArgs();
+        if (HostOptions.TryParse(args.Length > 0 ? args[1..] : args, out var options, out _) && options.RarityName is { } name)
+        {
+            if (Enum.TryParse<Rarity>(name, true, out var r) && Enum.IsDefined(r)) return r;
+            Log.Warning($"chest: there is no rarity '{name}'; opening an Epic chest");
+        }
+        return Rarity.Epic;
+    }
+
+    sealed class SceneDirector : Behaviour
+    {
+        internal Director what;
+
+        protected override void Update()
+        {
+            if (!MenuController.IsMenuOnTop<MainMenu>()) return;
+            Enabled = false;
+            switch (what)
+            {
+                case Director.Chest:
+                    MenuController.ShowMenu<ChestPopup>();
+                    ChestPopup.instance?.OpenChest(RarityOption(), "dev", null, false, false);
+                    break;
+            }
+        }
+    }
+}
