@@ -10,7 +10,7 @@ namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scenes of the rewards for screenshots: "chest" (the lobby with a chest of the --rarity, Epic by default,
-/// opening over it; by frame 150 the tiles are being dealt). Nothing is written to disk.
+/// opening over it, held in the middle of dealing its tiles). Nothing is written to disk.
 /// </summary>
 public static class RewardScenes
 {
@@ -30,9 +30,15 @@ public static class RewardScenes
         TankPrefs.SetInt(SaveKeys.Gems, 385);
         // A player some way in: a few tanks owned and the tutorial chest long opened.
         var v = Variables.instance;
-        for (int i = 0; i < 6 && i < v.tanks.Length; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[i].id), 3 + i);
+        for (int i = 0; i < 6 && i < v.tanks.Length; i++)
+        {
+            var t = v.tanks[i];
+            TankPrefs.SetInt(SaveKeys.TankCards(t.id), 3 + 5 * i);
+            TankPrefs.SetInt(SaveKeys.TankLevel(t.id), Math.Max(0, v.GetTankPossibleLevel(t, 3 + 5 * i) - 1));
+        }
         TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 4);
 
+        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         var modules = new GameObject(nameof(UIModuleManager));
         modules.AddComponent<UIModuleManager>();
@@ -64,9 +70,15 @@ public static class RewardScenes
             switch (what)
             {
                 case Director.Chest:
-                    MenuController.ShowMenu<ChestPopup>();
-                    ChestPopup.instance?.OpenChest(RarityOption(), "dev", null, false, false);
+                {
+                    var popup = MenuController.ShowMenu<ChestPopup>();
+                    if (popup == null) break;
+                    popup.OpenChest(RarityOption(), "dev", null, false, false);
+                    // On to the middle of the deal, then the deal holds there for the picture.
+                    for (int i = 0; i < 400 && popup.RevealedCount < (popup.elements.Count + 1) / 2; i++) popup.Advance(0.05f);
+                    popup.revealInterval = 1e6f;
                     break;
+                }
             }
         }
     }

@@ -189,7 +189,7 @@ public sealed class CardElement : Behaviour
         fill.FillMethod = FillMethod.Horizontal;
         cardCountFillImage = fill;
         cardCountText = bar.Text("Count", "0/0", size: 28, outline: 2).Get<Text>();
-        upgradeArrow = bar.Text("Arrow", "\u25B2", size: 30, anchor: Anchor.Left, x: -16, width: 40, height: 40, color: UIStyle.Go, outline: 2).GameObject;
+        upgradeArrow = bar.Text("Arrow", "+", size: 40, anchor: Anchor.Left, x: -16, width: 40, height: 40, color: UIStyle.Go, outline: 2).GameObject;
         upgradeArrow.SetActive(false);
 
         footerText = bg.Text("Footer", "", size: 40, anchor: Anchor.Bottom, y: 30, width: 220, height: 50, outline: 3).Get<Text>();

@@ -29,10 +29,12 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     }
 
     public const float WindupSoundDuration = 0.367f;
-    public const float RevealInterval = 0.25f;
     public const int MaxTilesInMiddle = 8;
 
     public List<ChestDisplayOptions> chestDisplayOptions = Enum.GetValues<Rarity>().Select(r => new ChestDisplayOptions { rarity = r }).ToList();
+
+    /// <summary>Seconds between two tiles being dealt.</summary>
+    public float revealInterval = 0.25f;
 
     public ChestDisplayOptions? currentOptions;
     public ChestRewards? currentChestRewards;
@@ -46,6 +48,9 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     public bool ShowOpenAnother { get; set; }
 
     public Phase phase { get; private set; }
+
+    /// <summary>How many tiles are dealt so far.</summary>
+    public int RevealedCount => revealed;
     float phaseTime;
     int revealed;
     string source = "";
@@ -128,7 +133,7 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
         currentRarity = rarity;
         currentOptions = chestDisplayOptions.Find(o => o.rarity == rarity) ?? new ChestDisplayOptions { rarity = rarity };
         var tint = UIStyle.RarityColor((int)rarity);
-        if (backdrop != null) backdrop.Color = new Color(tint.R * 0.35f, tint.G * 0.35f, tint.B * 0.35f, 0.96f);
+        if (backdrop != null) backdrop.Color = new Color(tint.R * 0.45f, tint.G * 0.45f, tint.B * 0.45f, 1f);
         if (chestBox != null) UIStyle.ApplyPanel(chestBox, tint, 24);
         if (chestLid != null) UIStyle.ApplyPanel(chestLid, UIStyle.Lighter(tint, 0.2f), 24);
         if (titleText != null) titleText.Term = "Chest" + rarity;
@@ -252,7 +257,7 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
                 if (phaseTime >= o.postExplosionWaitTime) SetPhase(Phase.Reveal);
                 break;
             case Phase.Reveal:
-                while (phase == Phase.Reveal && revealed < elements.Count && phaseTime >= revealed * RevealInterval)
+                while (phase == Phase.Reveal && revealed < elements.Count && phaseTime >= revealed * revealInterval)
                     RevealTile(revealed++, true);
                 if (revealed >= elements.Count) FinishAnimation();
                 break;
@@ -380,7 +385,7 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
         root.Rect.Stretch();
         var back = root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, new Color(0.1f, 0.12f, 0.2f, 0.96f), raycastTarget: true);
         backdrop = back.Get<Image>();
-        backdrop.GradientBottom = new Color(0f, 0f, 0f, 0.6f);
+        backdrop.GradientBottom = new Color(0.45f, 0.45f, 0.45f, 1f);
         titleText = root.Text("Title", term: "ChestCommon", size: 72, anchor: Anchor.Top, y: -90, width: 1200, height: 110, outline: 5).Get<Text>();
 
         glow = root.Image("Glow", Anchor.Center, 0, 40, 620, 620, new Color(1f, 0.9f, 0.5f, 0f), radius: 310).Get<Image>();
