@@ -10,16 +10,18 @@ namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scenes of the rewards for screenshots: "chest" (the lobby with a chest of the --rarity, Epic by default,
-/// opening over it, held in the middle of dealing its tiles). Nothing is written to disk.
+/// opening over it, held in the middle of dealing its tiles) and "quests" (the quest menu over the lobby with a daily batch
+/// under way). Nothing is written to disk.
 /// </summary>
 public static class RewardScenes
 {
     public static void Register()
     {
         SceneManager.Register("chest", _ => Build(Director.Chest));
+        SceneManager.Register("quests", _ => Build(Director.Quests));
     }
 
-    enum Director { Chest }
+    enum Director { Chest, Quests }
 
     static void Build(Director what)
     {
@@ -79,6 +81,14 @@ public static class RewardScenes
                     popup.revealInterval = 1e6f;
                     break;
                 }
+                case Director.Quests:
+                    // A daily batch under way: one quest complete, one claimed, the others part done; the chest bar at 60.
+                    TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.Now.ToUniversalTime().Date.AddDays(1)));
+                    TankPrefs.SetString(SaveKeys.CurrentQuests, "[1-15-0,5-1-0,10-2-0,16-3-0]");
+                    TankPrefs.SetString(SaveKeys.ClaimedQuests, "[14-1-0]");
+                    TankPrefs.SetInt(SaveKeys.QuestChestProgression, 60);
+                    MenuController.ShowMenu<QuestMenu>();
+                    break;
             }
         }
     }
