@@ -185,7 +185,7 @@ public sealed class QuestElement : Behaviour
         for (int i = 0; i < 2; i++)
         {
             var tile = p.Panel("Reward " + i, Anchor.Left, 18 + i * 88, 0, 78, 104, UIStyle.CoinGold, radius: 14, blocksPointer: false);
-            var glyph = tile.Text("Glyph", "", size: 50, anchor: Anchor.Top, y: -8, width: 78, height: 56).Get<Text>();
+            var glyph = tile.Text("Glyph", "", size: 42, anchor: Anchor.Top, y: -6, width: 78, height: 48).Get<Text>();
             var count = tile.Text("Count", "X0", size: 26, anchor: Anchor.Bottom, y: 18, width: 90, height: 34, outline: 3).Get<Text>();
             rewardTiles.Add((tile.GameObject, count, tile.Get<Image>(), glyph));
         }
