@@ -88,7 +88,8 @@ public sealed partial class PlayerDataManager
     }
 
     /// <summary>
-    /// Adds progress to the active quest of that index, capped at its target, and saves. False, with nothing
+    /// Adds progress to the active quest of that index, capped at its target, and asks for a save (written within a
+    /// few frames, or at once when the game closes). False, with nothing
     /// written, when the quest cannot be found; otherwise whether it is now complete.
     /// </summary>
     public static bool AddQuestProgress(int index, int amount)
@@ -113,7 +114,8 @@ public sealed partial class PlayerDataManager
             completed |= next >= quest.maxProgression;
         }
         TankPrefs.SetString(currentQuestsKey, JoinQuestList(rebuilt));
-        TankPrefs.Save();
+        // Quest events come in bursts (a kill, a match end): one deferred write serves them all, with the match's own.
+        TankPrefs.SaveAtEndOfFrame();
         return completed;
     }
 

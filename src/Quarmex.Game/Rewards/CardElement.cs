@@ -109,6 +109,8 @@ public sealed class CardElement : Behaviour
     public void SetNewCard(Rarity rarity)
     {
         SetActive(teaserContainer, true);
+        SetActive(cardCountContainer, false);
+        if (nameText != null) nameText.GameObject.SetActive(false);
         SetText(footerText, Localization.Get(rarity + "Tank"));
     }
 
@@ -116,6 +118,8 @@ public sealed class CardElement : Behaviour
     public void ShowRevealedTank(string name)
     {
         SetActive(teaserContainer, false);
+        SetActive(cardCountContainer, true);
+        if (nameText != null) nameText.GameObject.SetActive(true);
         SetText(footerText, name);
     }
 

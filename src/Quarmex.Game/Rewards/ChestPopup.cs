@@ -68,7 +68,6 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     {
         Build();
         instance = this;
-        MenuController.backButtonOverrideAction = DoNothing;
     }
 
     static void DoNothing() { }
@@ -101,6 +100,8 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
         onComplete = callback;
         ShowOpenAnother = showOpenAnother;
         this.source = source;
+        // Until the chest bursts the back key does nothing.
+        MenuController.backButtonOverrideAction = DoNothing;
         Init(rarity);
         if (isAdChest) EventManager.OnShopFreeChestOpened();
         if (!Payout(rarity))
@@ -190,13 +191,20 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     void LayOutTiles()
     {
         int n = elements.Count;
-        const int perRow = 5;
+        var screen = Camera.ScreenSize;
+        bool wide = screen.Y > 0 && screen.X / screen.Y >= 2f;
+        // A very wide screen is short: its tiles go seven to a row, and two rows are drawn smaller.
+        int perRow = wide ? 7 : 5;
         const float gap = 30f;
         int rows = (n + perRow - 1) / perRow;
-        var screen = Camera.ScreenSize;
         bool top = AlignTilesToTop(n, screen.X, screen.Y);
+        if (contents != null)
+        {
+            float scale = wide && rows > 1 ? 0.72f : 1f;
+            contents.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
         float rowsHeight = rows * CardElement.TileHeight + (rows - 1) * gap;
-        float startY = top ? 300f - CardElement.TileHeight / 2 : rowsHeight / 2 - CardElement.TileHeight / 2 - 40f;
+        float startY = top ? 250f - CardElement.TileHeight / 2 : rowsHeight / 2 - CardElement.TileHeight / 2 - 40f;
         for (int i = 0; i < n; i++)
         {
             int row = i / perRow, col = i % perRow;

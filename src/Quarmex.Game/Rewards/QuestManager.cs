@@ -44,6 +44,8 @@ public sealed class QuestManager : Manager<QuestManager>
         yield return new WaitForInit<PlayerDataManager>();
         if (PlayerDataManager.HasCompletedQuestChain() && PlayerDataManager.GetQuestChestProgression() == 0)
             questBatchStartTime = Time.TimeDouble;
+        // The day's quests and their listeners from the start, so the first match already counts towards them.
+        RefreshQuests();
         OnInitialized();
     }
 

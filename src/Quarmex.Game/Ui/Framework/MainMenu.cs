@@ -94,8 +94,6 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
         if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
         PlayerDataManager.SetTutorialStagesCompleted(999);
-        // The day's quests and their listeners, so the next match counts towards them.
-        if (Manager<QuestManager>.IsInitialized) QuestManager.RefreshQuests();
         // A new player's lobby was enabled before the tutorial counted as complete: the first back key must ask too.
         ListenForBackKey();
         // A legged tank's screen vignette left running by a match must not show over the lobby.

@@ -44,6 +44,7 @@ public sealed class QuestsInAMatchTests : IDisposable
         Assert.Equal(expected, PlayerDataManager.GetQuestProgress(kill));
         Assert.Equal(credited, QuestCanvas.QueuedCount);
 
+        host.Host.RunFrames(5);   // the deferred write
         TankPrefs.Initialize();
         Assert.Equal(expected, PlayerDataManager.GetQuestProgress(kill));
     }
