@@ -10,8 +10,8 @@ namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scenes of the rewards for screenshots: "chest" (the lobby with a chest of the --rarity, Epic by default,
-/// opening over it, held in the middle of dealing its tiles) and "quests" (the quest menu over the lobby with a daily batch
-/// under way). Nothing is written to disk.
+/// opening over it, held in the middle of dealing its tiles) "quests" (the quest menu over the lobby with a daily batch
+/// under way) and "new-card" (the reveal of a newly unlocked Legendary tank). Nothing is written to disk.
 /// </summary>
 public static class RewardScenes
 {
@@ -19,9 +19,10 @@ public static class RewardScenes
     {
         SceneManager.Register("chest", _ => Build(Director.Chest));
         SceneManager.Register("quests", _ => Build(Director.Quests));
+        SceneManager.Register("new-card", _ => Build(Director.NewCard));
     }
 
-    enum Director { Chest, Quests }
+    enum Director { Chest, Quests, NewCard }
 
     static void Build(Director what)
     {
@@ -89,6 +90,13 @@ public static class RewardScenes
                     TankPrefs.SetInt(SaveKeys.QuestChestProgression, 60);
                     MenuController.ShowMenu<QuestMenu>();
                     break;
+                case Director.NewCard:
+                {
+                    // A Legendary tank just unlocked, its doors open and its colours coming in.
+                    var tank = Array.Find(Variables.instance.tanks, t => t.rarity == Rarity.Legendary) ?? Variables.instance.tanks[0];
+                    MenuController.ShowMenu<NewCardPopup>()?.Init(tank, false);
+                    break;
+                }
             }
         }
     }

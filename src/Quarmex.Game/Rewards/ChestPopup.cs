@@ -319,14 +319,25 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     public void ShowNewCard()
     {
         if (!newCards.TryPop(out var next)) return;
+        rewardingDone = false;
         next.tile.ShowRevealedTank(next.tank.name);
+        var reveal = MenuController.ShowMenu<NewCardPopup>();
+        if (reveal != null) reveal.Init(next.tank, false);
+        else OnNewCardRewarded();
+    }
+
+    /// <summary>The new-card reveal closed: the popup counts as done again and the back key follows what is left.</summary>
+    public void OnNewCardRewarded()
+    {
+        if (phase == Phase.Idle) return;
+        rewardingDone = true;
         UpdateBackKey();
     }
 
     /// <summary>A tap on the popup: skips ahead, reveals the next new tank, or closes / opens the next chest of the chain.</summary>
     public void Tap()
     {
-        if (!chestExploded || openAnotherPressed) return;
+        if (!chestExploded || openAnotherPressed || MenuController.IsMenuActive<NewCardPopup>()) return;
         if (!rewardingDone) { FinishAnimation(); return; }
         if (newCards.Count > 0) { ShowNewCard(); return; }
         if (!PlayerDataManager.IsTutorialComplete()) return;

@@ -60,8 +60,21 @@ public sealed class ChestPopupTests : IDisposable
     static void TapThrough(ChestPopup popup)
     {
         RunTo(popup, ChestPopup.Phase.Revealed);
-        while (popup.newCards.Count > 0) popup.Tap();
+        while (popup.newCards.Count > 0)
+        {
+            popup.Tap();
+            CloseReveal();
+        }
         popup.Tap();
+    }
+
+    // Plays the new-card reveal to its end and taps it away.
+    static void CloseReveal()
+    {
+        var reveal = NewCardPopup.instance;
+        if (reveal == null || !reveal.IsShown) return;
+        reveal.Advance(NewCardPopup.DoorTime + NewCardPopup.ColourTime + 0.1f);
+        reveal.Tap();
     }
 
     [Fact]
@@ -151,7 +164,11 @@ public sealed class ChestPopupTests : IDisposable
         var popup = MenuController.ShowMenu<ChestPopup>()!;
         popup.OpenChests(new Queue<Rarity>([Rarity.Common, Rarity.Rare, Rarity.Epic]), "unclaimed_rewards", () => done++, false);
         RunTo(popup, ChestPopup.Phase.Revealed);
-        while (popup.newCards.Count > 0) Back();
+        while (popup.newCards.Count > 0)
+        {
+            Back();
+            CloseReveal();
+        }
         Back();
         Assert.False(popup.IsShown);
         Assert.Equal(0, done);
@@ -194,10 +211,29 @@ public sealed class ChestPopupTests : IDisposable
         RunTo(popup, ChestPopup.Phase.Revealed);
         Assert.Single(popup.newCards);
         popup.Tap();
-        Assert.True(popup.IsShown);
+        var reveal = NewCardPopup.instance!;
+        Assert.True(reveal.IsShown);
         Assert.Empty(popup.newCards);
+        popup.Tap();   // taps go to the reveal while it is up
+        reveal.Tap();  // and it cannot be cut short
+        Assert.True(reveal.IsShown && popup.IsShown);
+        reveal.Advance(NewCardPopup.DoorTime + NewCardPopup.ColourTime + 0.1f);
+        reveal.Tap();
+        Assert.False(reveal.IsShown);
+        Assert.True(popup.IsShown);
         popup.Tap();
         Assert.False(popup.IsShown);
+    }
+
+    [Fact]
+    public void ACardThatIsNotATankIsRevealedAtOnceWithItsNameAndCanBeClosed()
+    {
+        var reveal = MenuController.ShowMenu<NewCardPopup>()!;
+        reveal.Init(new Booster { name = "Mine", cardType = CardType.BoosterCard, rarity = Rarity.Rare }, false);
+        Assert.True(reveal.animationDone);
+        Assert.Null(MenuController.backButtonOverrideAction);
+        reveal.Tap();
+        Assert.False(reveal.IsShown);
     }
 
     [Theory]
