@@ -21,6 +21,7 @@ public sealed class HostOptions
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
+        "  --rarity NAME         the chest rarity a developer scene opens (chest: Epic by default)\n" +
         "  --seed N              start the random streams from N, so a headless run replays the same match\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
         "  --help                show this text";
@@ -42,6 +43,9 @@ public sealed class HostOptions
 
     /// <summary>The game mode a developer scene starts (--mode NAME), as given; the game decides what it means.</summary>
     public string? ModeName { get; private set; }
+
+    /// <summary>The chest rarity a developer scene opens (--rarity NAME), as given; the game decides what it means.</summary>
+    public string? RarityName { get; private set; }
 
     /// <summary>The level a developer scene starts (--level N, 0 or more).</summary>
     public int? Level { get; private set; }
@@ -136,6 +140,12 @@ public sealed class HostOptions
                 {
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
                     options.ModeName = text;
+                    break;
+                }
+                case "--rarity":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.RarityName = text;
                     break;
                 }
                 case "--level":

@@ -135,10 +135,12 @@ public static class Extensions
     }
 
     /// <summary>Fisher-Yates shuffle in place with a fresh clock-seeded generator.</summary>
-    public static void Shuffle<T>(this IList<T> list)
+    public static void Shuffle<T>(this IList<T> list) => list.Shuffle(new RandomSource());
+
+    /// <summary>Fisher-Yates shuffle in place drawing from the given stream (the shared one where a run must replay).</summary>
+    public static void Shuffle<T>(this IList<T> list, RandomSource random)
     {
         if (list.Count < 2) return;
-        var random = new RandomSource();
         for (int i = list.Count - 1; i > 0; i--)
         {
             int j = random.Range(0, i + 1);

@@ -144,6 +144,22 @@ public sealed partial class PlayerDataManager
         return list;
     }
 
+    /// <summary>True when some tank holds at least one card of that booster but fewer than the maximum.</summary>
+    public static bool HasBoosterUnlockedForAnyTank(BoosterGameplayType type) => GetTanksThatHaveBoosterUnlocked(type).Count > 0;
+
+    /// <summary>The tanks holding at least one card of that booster but fewer than the maximum, in catalogue order.</summary>
+    public static List<Tank> GetTanksThatHaveBoosterUnlocked(BoosterGameplayType type)
+    {
+        var list = new List<Tank>();
+        int max = V.GetBoosterCardCountMax();
+        foreach (var t in V.tanks)
+        {
+            int n = GetBoosterCardCount(t, type);
+            if (n >= 1 && n < max) list.Add(t);
+        }
+        return list;
+    }
+
     // ---- map access ----
 
     static bool TryGet(Dictionary<string, Dictionary<string, int>> maps, string tankName, string boosterName, out int value)

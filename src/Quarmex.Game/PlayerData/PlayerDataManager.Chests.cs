@@ -1,13 +1,17 @@
 using System.Globalization;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Services;
 
 namespace Quarmex.Game.PlayerData;
 
-// Chest meters. Here: the one-time conversion of the old per-mode meters to the single combined chest, which the
-// start-up runs for a new player; the rest of the chest records comes with the chest work.
+// Chests: the star meters and the rarity of each meter's next chest, the one-time conversion of the old per-mode
+// meters, paying a chest, the queue of chests waiting to open, the shop's daily free chest and the luck counters the
+// reward roll reads.
 public sealed partial class PlayerDataManager
 {
+
     const string ChestsConvertedKey = SaveKeys.ChestsConverted;
     const string SavedChestsForConversionKey = SaveKeys.SavedChestsForConversion;
 
@@ -21,16 +25,71 @@ public sealed partial class PlayerDataManager
         TankPrefs.Save();
     }
 
-    static int GetChestProgress(ChestProgressionType type) => TankPrefs.GetInt(SaveKeys.ChestProgress(type.ToString()), 0);
+    // ---- star meters ----
 
-    static int GetNextChestRarity(ChestProgressionType type) => TankPrefs.GetInt(SaveKeys.ChestRarity(type.ToString()), 0);
+    public static int GetChestProgress(ChestProgressionType type) => TankPrefs.GetInt(SaveKeys.ChestProgress(type.ToString()), 0);
 
-    static int GetChestPointsNeeded(ChestProgressionType type)
+    public static void SetChestProgress(ChestProgressionType type, int value) => TankPrefs.SetInt(SaveKeys.ChestProgress(type.ToString()), value);
+
+    /// <summary>Adds star points to a meter (a negative amount takes them off); the total stays within the int range.</summary>
+    public static void AddToChestProgress(ChestProgressionType type, int amount) =>
+        SetChestProgress(type, (int)Math.Clamp((long)GetChestProgress(type) + amount, int.MinValue, int.MaxValue));
+
+    /// <summary>The meter's fill, unclamped; negative for a meter the tuning does not list.</summary>
+    public static float GetChestProgressPercentage(ChestProgressionType type) => GetChestProgress(type) / (float)GetChestPointsNeeded(type);
+
+    public static bool IsReadyToOpenChest(ChestProgressionType type) => GetChestProgress(type) >= GetChestPointsNeeded(type);
+
+    /// <summary>Takes a chest's points off the meter (the surplus stays) and picks the next chest's rarity.</summary>
+    public static void ChestOpened(ChestProgressionType type)
     {
-        foreach (var p in V.chestProgression)
-            if (p.type == type) return p.pointsToOpen;
-        return -1;
+        AddToChestProgress(type, -GetChestPointsNeeded(type));
+        SetNextChestRarity(type);
     }
+
+    /// <summary>The rarity of the meter's next chest; a stored number outside the rarities reads as Common.</summary>
+    public static Rarity GetNextChestRarity(ChestProgressionType type)
+    {
+        int r = StoredChestRarity(type);
+        return Enum.IsDefined((Rarity)r) ? (Rarity)r : Rarity.Common;
+    }
+
+    static int StoredChestRarity(ChestProgressionType type) => TankPrefs.GetInt(SaveKeys.ChestRarity(type.ToString()), 0);
+
+    public static Variables.ChestStruct GetNextChest(ChestProgressionType type) => V.GetChest(GetNextChestRarity(type));
+
+    /// <summary>The combined meter hands out the saved rarities first; otherwise the rarity is drawn by the chests' drop chances.</summary>
+    public static void SetNextChestRarity(ChestProgressionType type)
+    {
+        if (type == ChestProgressionType.Combined && HasSavedChests())
+        {
+            SetNextChestRarityFromSaved();
+            return;
+        }
+        TankPrefs.SetInt(SaveKeys.ChestRarity(type.ToString()), (int)DrawChestRarity(V.chests));
+    }
+
+    /// <summary>A chest rarity by drop chance; the last chest when the chances sum to 0 or the roll passes all others.</summary>
+    public static Rarity DrawChestRarity(Variables.ChestStruct[] chests)
+    {
+        if (chests.Length == 0) return Rarity.Common;
+        float total = 0f;
+        foreach (var c in chests) total += c.dropProbability;
+        float roll = Rand.Value * total;
+        int i = 0;
+        while (i < chests.Length - 1 && roll >= chests[i].dropProbability)
+        {
+            roll -= chests[i].dropProbability;
+            i++;
+        }
+        return chests[i].rarity;
+    }
+
+    static int GetChestPointsNeeded(ChestProgressionType type) => V.GetChestPointsNeeded(type);
+
+    public static bool HasSavedChests() => GetSavedChests() != null;
+
+    public static bool CanBuyChest(Rarity rarity) => GetGems() >= V.GetChest(rarity).gemValue;
 
     public static string[]? GetSavedChests()
     {
@@ -44,7 +103,7 @@ public sealed partial class PlayerDataManager
     public static void ConvertChestsToSingleChest()
     {
         int a = GetChestProgress(ChestProgressionType.Pvp), b = GetChestProgress(ChestProgressionType.Pvp2vs2), c = GetChestProgress(ChestProgressionType.Adventure);
-        int d = GetNextChestRarity(ChestProgressionType.Pvp), e = GetNextChestRarity(ChestProgressionType.Pvp2vs2), f = GetNextChestRarity(ChestProgressionType.Adventure);
+        int d = StoredChestRarity(ChestProgressionType.Pvp), e = StoredChestRarity(ChestProgressionType.Pvp2vs2), f = StoredChestRarity(ChestProgressionType.Adventure);
         int g = GetChestPointsNeeded(ChestProgressionType.Combined);
         SetSavedChests(string.Join(",", d, e, f));
         SetNextChestRarityFromSaved();
@@ -63,4 +122,99 @@ public sealed partial class PlayerDataManager
             Log.Warning("Saved chest rarity '" + saved[0] + "' is not a number; dropped.");
         SetSavedChests(string.Join(",", saved, 1, saved.Length - 1));
     }
+
+    // ---- paying a chest ----
+
+    /// <summary>
+    /// Pays a rolled chest: its tank and booster cards, then the coins (even 0) and the gems, each reported as a chest
+    /// reward, and closes the open transaction as completed. The caller saves.
+    /// </summary>
+    public static void AddChestRewards(ChestRewards rewards)
+    {
+        foreach (var card in rewards.cards)
+        {
+            if (card.type == CardType.BoosterCard) AddBoosterCards(card.id, card.count, true);
+            else if (card.type == CardType.TankCard) AddTankCards(card.id, card.count);
+        }
+        AddCoins(rewards.coins, false, false);
+        TankAnalytics.ReceivedCoinsAsReward("chest", rewards.coins);
+        if (rewards.gems > 0)
+        {
+            AddGems(rewards.gems, false);
+            TankAnalytics.ReceivedGemsAsReward("chest", rewards.gems);
+        }
+        TransactionManager.TransactionCompleted();
+    }
+
+    /// <summary>Luck bookkeeping after a chest: a new tank resets the bad-luck run, a chest without one lengthens it while tanks remain locked.</summary>
+    public static void OnChestOpened(Rarity rarity, bool gotNewCards)
+    {
+        var r = rarity.ToString();
+        if (gotNewCards)
+        {
+            SetChestLuckyNow(rarity);
+            TankPrefs.SetInt(SaveKeys.UnluckyCount(r), 0);
+        }
+        else if (!AllTanksUnlocked())
+        {
+            TankPrefs.SetInt(SaveKeys.UnluckyCount(r), GetChestsOpenedUnluckyCount(rarity) + 1);
+        }
+        TankPrefs.SetInt(SaveKeys.ChestsOpened(r), GetChestsOpenedCount(rarity) + 1);
+    }
+
+    // ---- open queue (memory only) ----
+
+    public static void AddToChestOpenQueue(Rarity rarity) => chestQueue.Enqueue(rarity);
+
+    public static bool IsChestQueueEmpty() => chestQueue.Count == 0;
+
+    /// <summary>The next queued chest, taken off the queue; false when none waits.</summary>
+    public static bool TryTakeQueuedChest(out Rarity rarity) => chestQueue.TryDequeue(out rarity);
+
+    // ---- the shop's daily free chest ----
+
+    public static DateTime GetDailyChestResetTime() => ReadDate(SaveKeys.DailyChestResetTime, GameClock.Now.Date);
+
+    public static bool IsDailyChestReady() => GameClock.Now > GetDailyChestResetTime();
+
+    public static TimeSpan GetActiveDailyChestTimeLeft() => GetDailyChestResetTime() - GameClock.Now;
+
+    public static DateTime GetNextDailyChestAlertTime() => ReadDate(SaveKeys.NextDailyChestAlert, GetDailyChestResetTime());
+
+    public static bool IsTimeForDailyChestAlert() => GameClock.Now > GetNextDailyChestAlertTime();
+
+    /// <summary>The daily chest and its alert come back at tomorrow's local midnight; saves and uploads.</summary>
+    public static void DailyChestOpened()
+    {
+        var tomorrow = Extensions.DateTimeToString(GameClock.Now.Date.AddDays(1));
+        TankPrefs.SetString(SaveKeys.NextDailyChestAlert, tomorrow);
+        TankPrefs.SetString(SaveKeys.DailyChestResetTime, tomorrow);
+        TankPrefs.SaveAndSendToCloud(false);
+    }
+
+    static DateTime ReadDate(string key, DateTime fallback) =>
+        Extensions.DateTimeTryParse(TankPrefs.GetString(key, ""), out var d) ? d : fallback;
+
+    // ---- luck counters ----
+
+    public static int GetChestsOpenedCount(Rarity rarity) => TankPrefs.GetInt(SaveKeys.ChestsOpened(rarity.ToString()), 0);
+
+    public static int GetChestsOpenedUnluckyCount(Rarity rarity) => TankPrefs.GetInt(SaveKeys.UnluckyCount(rarity.ToString()), 0);
+
+    /// <summary>Marks now (UTC, Unix seconds) as the last time a chest of that rarity brought a new tank.</summary>
+    public static void SetChestLuckyNow(Rarity rarity) =>
+        TankPrefs.SetInt(SaveKeys.UnluckySince(rarity.ToString()), (int)Math.Clamp(new DateTimeOffset(UtcNowForChests).ToUnixTimeSeconds(), int.MinValue, int.MaxValue));
+
+    /// <summary>The last lucky time of that rarity in UTC; now when none is stored.</summary>
+    public static DateTime GetChestUnluckySince(Rarity rarity)
+    {
+        var key = SaveKeys.UnluckySince(rarity.ToString());
+        if (!TankPrefs.HasKey(key)) return UtcNowForChests;
+        return DateTimeOffset.FromUnixTimeSeconds(TankPrefs.GetInt(key, 0)).UtcDateTime;
+    }
+
+    /// <summary>Whole days since the last lucky chest of that rarity, never below 0.</summary>
+    public static int GetDaysUnlucky(Rarity rarity) => Math.Max(0, (int)Math.Floor((UtcNowForChests - GetChestUnluckySince(rarity)).TotalDays));
+
+    static DateTime UtcNowForChests => GameClock.Now.ToUniversalTime();
 }

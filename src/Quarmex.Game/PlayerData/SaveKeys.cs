@@ -150,6 +150,8 @@ public static class SaveKeys
     public static string UnluckyCount(string rarity) => "unluckyCount" + rarity;
     public static string UnluckySince(string rarity) => "unluckySince" + rarity;
     public const string ChestsConverted = "chestsConverted";
+    /// <summary>The chests of a chest popup's own chain not opened yet, as rarity numbers "[2,3]".</summary>
+    public const string ChestPopupQueue = "chestPopupQueue";
     public const string SavedChestsForConversion = "savedChestsForConversion";
     public const string DailyChestResetTime = "dailyChestResetTime";
     public const string NextDailyChestAlert = "nextDailyChestAlert";

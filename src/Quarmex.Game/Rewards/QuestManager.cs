@@ -1,21 +1,192 @@
 using System.Collections;
+using Quarmex.Engine;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using static Quarmex.Game.PlayerData.QuestSystem;
 
 namespace Quarmex.Game.Rewards;
 
-/// <summary>Quests. Here: start-up only; it is ready once the player data is, the quest work adds its content.</summary>
+/// <summary>
+/// Quest progress: keeps the current quests from the save, one listener per unfinished quest, stores progress,
+/// queues the banner and reports completed quests. Refreshed when the lobby or the quest menu opens.
+/// </summary>
 public sealed class QuestManager : Manager<QuestManager>
 {
+    static List<Quest?>? currentQuests;
+    static readonly List<QuestListener> activeListeners = new();
+
+    /// <summary>The seconds of game time when the running daily batch was first seen with an empty chest.</summary>
+    public static double questBatchStartTime;
+
+    /// <summary>Raised after a refresh rebuilt the list (the quest menu listens to set itself up again).</summary>
+    public static event Action? QuestsRefreshed;
+
+    public static IReadOnlyList<Quest?> CurrentQuests => currentQuests ?? (IReadOnlyList<Quest?>)Array.Empty<Quest?>();
+
+    public static IReadOnlyList<QuestListener> ActiveListeners => activeListeners;
+
+    static QuestManager() => EngineLoop.ResetHooks += () =>
+    {
+        DisposeListeners();
+        currentQuests = null;
+    };
+
     public override void Initialize()
     {
         base.Initialize();
-        StartRoutine(WaitForPlayerData());
+        StartRoutine(IInitialize());
     }
 
-    IEnumerator WaitForPlayerData()
+    IEnumerator IInitialize()
     {
         yield return new WaitForInit<PlayerDataManager>();
+        if (PlayerDataManager.HasCompletedQuestChain() && PlayerDataManager.GetQuestChestProgression() == 0)
+            questBatchStartTime = Time.TimeDouble;
+        // The day's quests and their listeners from the start, so the first match already counts towards them.
+        RefreshQuests();
         OnInitialized();
     }
+
+    /// <summary>Brings the saved quests up to date (chain batch, auto-completions, daily batch) and rebuilds list and listeners.</summary>
+    public static void RefreshQuests() => RefreshQuests(GameClock.Now.ToUniversalTime());
+
+    public static void RefreshQuests(DateTime serverTime)
+    {
+        if (!PlayerDataManager.HasCompletedQuestChain())
+        {
+            PlayerDataManager.GenerateQuestChain();
+            AddAllQuestsToList();
+            AddQuestListeners();
+            CheckQuestChainAutoCompletions();
+        }
+        else
+        {
+            PlayerDataManager.GenerateQuests(serverTime);
+            AddAllQuestsToList();
+            AddQuestListeners();
+        }
+        QuestsRefreshed?.Invoke();
+    }
+
+    // The chain's tasks the player may have done before the batch opened count at once.
+    static void CheckQuestChainAutoCompletions()
+    {
+        switch (PlayerDataManager.GetQuestChainIndex())
+        {
+            case 3:
+                if (AllCommonTanksUnlocked()) EventManager.OnFreeTankUnlocked();
+                break;
+        }
+    }
+
+    static bool AllCommonTanksUnlocked()
+    {
+        foreach (var t in Variables.instance.tanks)
+            if (t.rarity == Rarity.Common && PlayerDataManager.IsTankLocked(t)) return false;
+        return true;
+    }
+
+    /// <summary>Rebuilds the current list from the save: pool quests once the chain is done, else the open batch's (an empty entry when out of range).</summary>
+    public static void AddAllQuestsToList()
+    {
+        var catalogue = QuestSystem.instance;
+        var list = new List<Quest?>();
+        foreach (var entry in PlayerDataManager.GetCurrentQuests())
+        {
+            if (!int.TryParse(entry.Split('-')[0], out var index)) continue;
+            list.Add(catalogue.GetQuest(index));
+        }
+        currentQuests = list;
+    }
+
+    /// <summary>Disposes every listener and creates one for each unfinished current quest.</summary>
+    public static void AddQuestListeners()
+    {
+        if (currentQuests == null) return;
+        DisposeListeners();
+        foreach (var quest in currentQuests)
+        {
+            if (quest == null) continue;
+            if (PlayerDataManager.GetQuestProgress(quest) < quest.maxProgression) AddListener(quest);
+            CheckIfQuestIsAlreadyDone(quest);
+        }
+    }
+
+    static void DisposeListeners()
+    {
+        foreach (var l in activeListeners) l.Dispose();
+        activeListeners.Clear();
+    }
+
+    public static void AddListener(Quest quest) => activeListeners.Add(new QuestListener(quest));
+
+    /// <summary>The free shop chest already opened today counts for a quest that asks for it.</summary>
+    public static void CheckIfQuestIsAlreadyDone(Quest quest)
+    {
+        if (quest.delegateType == DelegateType.ShopOpenFreeChest && PlayerDataManager.GetDailyChestResetTime() > GameClock.Now)
+            EventManager.instance?.ShopFreeChestOpenedEvent?.Invoke();
+    }
+
+    /// <summary>A listener's event fired: stores the progress; a completed quest counts for the day, loses its listener and is reported.</summary>
+    public static void AddProgress(QuestListener listener, int amount)
+    {
+        var quest = listener.quest;
+        bool complete = Progress(quest, amount);
+        quest.lastProgressOrInteractionAt = GameClock.Now;
+        if (!complete) return;
+
+        PlayerDataManager.OnDailyQuestComplete();
+        if (PlayerDataManager.HasCompletedAllDailyQuests()) PlayerDataManager.OnAllDailyQuestsComplete();
+        listener.Dispose();
+        activeListeners.Remove(listener);
+        ProcessQuestAnalytics(quest);
+    }
+
+    /// <summary>Stores progress and queues the banner (its queue is always there); true when the quest is now complete.</summary>
+    public static bool Progress(Quest quest, int amount)
+    {
+        int index = QuestSystem.instance.GetQuestIndex(quest);
+        int old = PlayerDataManager.GetQuestProgress(index);
+        PlayerDataManager.AddQuestProgress(index, amount);
+        QuestCanvas.QueueQuest(quest, old, old + amount);
+        return old + amount >= quest.maxProgression;
+    }
+
+    public static void ProcessQuestAnalytics(Quest quest)
+    {
+        var name = quest.delegateType switch
+        {
+            DelegateType.DefeatEnemiesPvE => "quest_defeat_enemies_pve",
+            DelegateType.DefeatBossesPvE => "quest_defeat_bosses_pve",
+            DelegateType.WinMatch => quest.gameModeType switch
+            {
+                GameMode.Arena => "quest_win_match_1v1",
+                GameMode.Arena2v2 => "quest_win_match_2v2",
+                GameMode.Commander => "quest_win_match_commander",
+                _ => null,
+            },
+            DelegateType.ConstructTanksCommander => "quest_spawn_commander_tanks",
+            DelegateType.ContinueFightRevive => "quest_use_revive",
+            DelegateType.ShopOpenFreeChest => "quest_open_shop_chest",
+            _ => null,
+        };
+        if (name != null) TankAnalytics.SendEvent(name);
+    }
+
+    /// <summary>The display name of a mode for the "MODE" part of quest texts.</summary>
+    public static string GetModeName(GameMode mode) => mode switch
+    {
+        GameMode.Adventure => Localization.Get("AdventurePlain"),
+        GameMode.Arena => "1vs1",
+        GameMode.Arena2v2 => "2vs2",
+        GameMode.BossRush => Localization.Get("BossRushPlain"),
+        GameMode.Classic => Localization.Get("Survival"),
+        GameMode.Event => Localization.Get("Event"),
+        GameMode.Commander => Localization.Get("Commander"),
+        GameMode.Count => "",
+        GameMode.Journey => Localization.Get("Journey"),
+        _ => mode.ToString(),
+    };
 }

@@ -28,4 +28,10 @@ public static class TankAnalytics
 
     public static void BoughtWithSoftCurrency(string itemType, string itemName, int price) =>
         SendEvent("BoughtWithSoftCurrency", new Dictionary<string, object?> { ["type"] = itemType, ["item"] = itemName, ["price"] = price });
+
+    public static void ReceivedCoinsAsReward(string source, int amount) =>
+        SendEvent("ReceivedCoinsAsReward", new Dictionary<string, object?> { ["source"] = source, ["amount"] = amount });
+
+    public static void ReceivedGemsAsReward(string source, int amount) =>
+        SendEvent("ReceivedGemsAsReward", new Dictionary<string, object?> { ["source"] = source, ["amount"] = amount });
 }

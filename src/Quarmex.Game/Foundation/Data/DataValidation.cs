@@ -145,6 +145,8 @@ public sealed partial class DataValidation
             var c = v.chestRewards[i];
             var p = $"$.chestRewards[{i}]";
             CheckDropPool(c.tankCardPool, $"{p}.tankCardPool");
+            Require(Array.Exists(c.tankCardPool, d => d.rarity == Rarity.Common), $"{p}.tankCardPool",
+                "must hold a Common drop: a roll past every threshold pays the coins of a Common stack.");
             CheckDropPool(c.newCardPool, $"{p}.newCardPool");
             Range(c.tankCardCount, $"{p}.tankCardCount");
             Range(c.boosterCardCount, $"{p}.boosterCardCount");

@@ -120,7 +120,100 @@ public sealed partial class Variables
 
     public int GetMaxTankCardCount(Tank tank) => GetMaxTankCardCount(tank.rarity);
 
+    /// <summary>The coin value of a tank card of that rarity: the first such tank's; 0 when none.</summary>
+    public int GetTankCardCoinValue(Rarity rarity)
+    {
+        foreach (var t in tanks)
+            if (t.rarity == rarity) return t.coinValue;
+        return 0;
+    }
+
+    /// <summary>The number of leading levels whose running card sum is at most cards (the table length when all are covered).</summary>
+    public int GetTankPossibleLevel(Tank tank, int cards)
+    {
+        var r = GetTankLevelUpRequirements(tank.rarity);
+        if (r == null) return 0;
+        int sum = 0;
+        for (int i = 0; i < r.levelUpCostCards.Length; i++)
+        {
+            sum += r.levelUpCostCards[i];
+            if (sum > cards) return i;
+        }
+        return r.levelUpCostCards.Length;
+    }
+
+    /// <summary>The highest upgrade level of a tank: the steps of its rarity's table less one; -1 without a table.</summary>
+    public int GetMaxTankUpgradeLevel(Tank tank) => (GetTankLevelUpRequirements(tank.rarity)?.levelUpCostCards.Length ?? 0) - 1;
+
+    public int GetMaxTankUpgradeLevel(string tankId) => GetTank(tankId) is { } t ? GetMaxTankUpgradeLevel(t) : -1;
+
+    /// <summary>The gem value of a tank card: the rarity's card value in dollars at the premium rate, rounded half to even.</summary>
+    public int GetTankGemValue(Tank tank)
+    {
+        var r = GetTankLevelUpRequirements(tank.rarity);
+        if (r == null) return 0;
+        return (int)Math.Round((double)r.cardGemValue * dollarGemValue * premiumOfferMultiplier, MidpointRounding.ToEven);
+    }
+
+    public int GetGemCostForTankCard(Rarity rarity)
+    {
+        foreach (var g in gemsPerCardByRarity)
+            if (g.rarity == rarity) return g.cardCostInGems;
+        return 0;
+    }
+
+    // ---- tank power ----
+
+    /// <summary>How much more a card of the rarest tanks counts towards power.</summary>
+    public static float GetTankPowerMultiple(Rarity rarity) => rarity switch
+    {
+        Rarity.Legendary => 1.2f,
+        Rarity.Mythic => 1.5f,
+        _ => 1f,
+    };
+
+    /// <summary>The power of a fully upgraded tank of that rarity with every booster at the top level.</summary>
+    public int GetMaxTankPower(Rarity rarity)
+    {
+        int max = tankLevelMinMax.max;
+        int cum = GetTankLevelUpCardsCumulative(rarity, max);
+        double boosterCards = max < boosterCardsPerLevelUp.Length ? boosterCardsPerLevelUp[max] : GetBoosterCardCountMax();
+        double c = cum / 10 + cum + boosters.Length * boosterCards * 5 / 100;
+        return (int)(c * GetTankPowerMultiple(rarity));
+    }
+
+    /// <summary>
+    /// The power of a tank at a level with booster levels as given: the cards invested up to the level, a tenth of the
+    /// rarity's full card count, and a twentieth of each upgraded booster's cards, times the rarity's multiple.
+    /// </summary>
+    public int GetTankPower(Tank tank, int level, IEnumerable<int> boosterLevels)
+    {
+        double x = level >= 1 ? GetTankLevelUpCardsCumulative(tank.rarity, level - 1) : 0;
+        x += GetTankLevelUpCardsCumulative(tank.rarity, tankLevelMinMax.max) / 10;
+        foreach (var bl in boosterLevels)
+            if (bl >= 1 && bl < boosterCardsPerLevelUp.Length) x += boosterCardsPerLevelUp[bl] * 5.0 / 100;
+        return (int)(x * GetTankPowerMultiple(tank.rarity));
+    }
+
     // ---- booster upgrade tables ----
+
+    /// <summary>The booster level a number of cards reaches: the covered leading thresholds less one, at least 0.</summary>
+    public int GetBoosterPossibleLevel(int cards)
+    {
+        int sum = 0, k = 0;
+        foreach (var c in boosterCardsPerLevelUp)
+        {
+            sum += c;
+            if (sum > cards) break;
+            k++;
+        }
+        return Math.Max(0, k - 1);
+    }
+
+    /// <summary>True when the booster holds the cards of its next level and is not at the card maximum.</summary>
+    public bool CanUpgradeBooster(Booster booster) =>
+        booster.Count >= GetBoosterCardCountNextLevel(booster.Level) && booster.Count != booster.MaxCount;
+
 
     /// <summary>The cumulative cards of the level after this one; -1 past the table.</summary>
     public int GetBoosterCardCountNextLevel(int level)
@@ -144,6 +237,19 @@ public sealed partial class Variables
             _ => boosterLevelUpCosts_Common,
         };
         return i < table.Length ? table[i] : -1;
+    }
+
+    // ---- chests ----
+
+    /// <summary>The chest of a rarity (the chests are indexed by rarity).</summary>
+    public ChestStruct GetChest(Rarity rarity) => chests[(int)rarity];
+
+    /// <summary>The star points a meter needs for a chest; -1 for a meter the tuning does not list.</summary>
+    public int GetChestPointsNeeded(ChestProgressionType type)
+    {
+        foreach (var p in chestProgression)
+            if (p.type == type) return p.pointsToOpen;
+        return -1;
     }
 
     // ---- XP ranks, arena ranks, achievements ----

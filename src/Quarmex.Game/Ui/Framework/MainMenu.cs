@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
@@ -172,7 +173,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
     /// <summary>The lobby's entries whose screens are not in this build: each explains itself in the information popup.</summary>
     static void OpenGarage() => InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage");
     static void OpenShop() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop");
-    static void OpenQuests() => InfoPopup.ShowComingSoon("Quests");
+    static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
     static void OpenSettings() => InfoPopup.ShowComingSoon("Settings");
 
     /// <summary>

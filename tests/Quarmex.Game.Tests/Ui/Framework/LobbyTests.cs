@@ -174,7 +174,7 @@ public sealed class LobbyTests
         Assert.True(MenuController.IsMenuOnTop<MainMenu>());
 
         // Every shortcut of the lobby opens a dialog and never throws.
-        foreach (var name in new[] { "Garage", "Shop", "Quests", "Settings" })
+        foreach (var name in new[] { "Garage", "Shop", "Settings" })
         {
             var button = FindButton(MainMenu.instance!.GameObject, name);
             button.OnClick.Invoke();
@@ -183,6 +183,12 @@ public sealed class LobbyTests
             scene.PressBack();
             Assert.True(MenuController.IsMenuOnTop<MainMenu>(), name + " did not close with the back key");
         }
+
+        // The quests are in this build: their button opens the quest menu, which the back key closes.
+        FindButton(MainMenu.instance!.GameObject, "Quests").OnClick.Invoke();
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Rewards.QuestMenu>(), "Quests did not open the quest menu");
+        scene.PressBack();
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the quest menu did not close with the back key");
         Assert.DoesNotContain(scene.Game.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
     }
 

@@ -1,7 +1,10 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
@@ -42,6 +45,19 @@ public static class LayoutScreens
         new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
         new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
         new("disk full", _ => MenuController.ShowMenu<DiskFullPopup>(true)),
+        new("quest menu", _ =>
+        {
+            TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.Now.ToUniversalTime().Date.AddDays(1)));
+            TankPrefs.SetString(SaveKeys.CurrentQuests, "[1-15-0,5-1-0,10-2-0,16-3-0]");
+            TankPrefs.SetString(SaveKeys.ClaimedQuests, "[14-1-0]");
+            TankPrefs.SetInt(SaveKeys.QuestChestProgression, 60);
+            MenuController.ShowMenu<QuestMenu>(true);
+        }),
+        new("chest popup", _ =>
+        {
+            TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 1);
+            MenuController.ShowMenu<ChestPopup>(true)!.OpenChest(Rarity.Epic, "shop", null, false, false);
+        }, Settle: 6),
         InMatch("match HUD", _ => { }, settle: 3),
         InMatch("ability pick", host =>
         {

@@ -4,6 +4,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
@@ -64,6 +65,7 @@ public sealed class PlayerPathTests : IDisposable
         {
             second.BootToLobby();
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
+            second.OpenQuestsAndGoBack();
             second.PlayFrom("Tab ModeClassic", "Classic Page");
             second.PlayAndLose(expectStartPick: true);
             second.DeclineReviveAndLeaveResults();
@@ -150,6 +152,20 @@ public sealed class PlayerPathTests : IDisposable
         }
 
         // ---- the path ----
+
+        /// <summary>The lobby's Quests button opens the quest menu with the day's quests and the chest bar; the back key returns.</summary>
+        public void OpenQuestsAndGoBack()
+        {
+            Tap(Find(MainMenu.instance!, "Quests"));
+            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<QuestMenu>()), "the Quests button did not open the quest menu");
+            Host.RunFrames(10);
+            var texts = TextsOnScreen();
+            Assert.Contains(texts, t => t.EndsWith("/100", StringComparison.Ordinal));
+            Assert.NotEmpty(PlayerDataManager.GetCurrentQuests());
+            input.Tap(Key.Escape);
+            Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<QuestMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the quest menu");
+            Host.RunFrames(30);
+        }
 
         public void PlayFrom(string tab, string page)
         {

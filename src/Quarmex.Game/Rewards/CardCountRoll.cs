@@ -1,0 +1,75 @@
+namespace Quarmex.Game.Rewards;
+
+/// <summary>
+/// A card count rolling up one card at a time over a fixed time: "held/needed" towards the next level, the bar's
+/// fill and whether the next level is reached. A value type that allocates nothing while it runs.
+/// </summary>
+public struct CardCountRoll
+{
+    int amountToAdd, currentCount, prevLevelMax, nextLevelMin;
+    bool nextIsMax;
+    float step, clock;
+    int i;
+
+    /// <summary>True while values are still to come.</summary>
+    public bool Running { get; private set; }
+
+    /// <summary>The cards shown over the current level's start, and the cards the level needs.</summary>
+    public int Shown { get; private set; }
+    public int Needed => nextLevelMin - prevLevelMax;
+
+    /// <summary>The bar's fill, 0 to 1.</summary>
+    public float Fill => Needed <= 0 ? 1f : Math.Clamp((currentCount + Math.Min(i, amountToAdd) - prevLevelMax) / (float)Needed, 0f, 1f);
+
+    public bool LevelReached => currentCount + Math.Min(i, amountToAdd) >= nextLevelMin;
+
+    /// <summary>How many values were shown so far (the start value counts).</summary>
+    public int Steps { get; private set; }
+
+    public static CardCountRoll Start(int amountToAdd, int currentCount, int prevLevelMax, int nextLevelMin, bool nextIsMax, bool deductCount, float maxTime)
+    {
+        var r = new CardCountRoll
+        {
+            amountToAdd = Math.Max(0, amountToAdd),
+            currentCount = deductCount ? currentCount - amountToAdd : currentCount,
+            prevLevelMax = prevLevelMax,
+            nextLevelMin = nextLevelMin,
+            nextIsMax = nextIsMax,
+            step = amountToAdd > 0 ? maxTime / amountToAdd : maxTime,
+            Running = true,
+        };
+        r.Show();
+        return r;
+    }
+
+    /// <summary>Moves the roll on by a frame's real time.</summary>
+    public void Advance(float dt)
+    {
+        if (!Running) return;
+        clock += dt;
+        while (Running && clock >= step)
+        {
+            clock -= step;
+            i++;
+            if (i > amountToAdd) { Running = false; break; }
+            Show();
+        }
+    }
+
+    /// <summary>Jumps to the final value.</summary>
+    public void Finish()
+    {
+        if (!Running) return;
+        i = amountToAdd;
+        Show();
+        Running = false;
+    }
+
+    void Show()
+    {
+        Shown = Math.Min(currentCount + i, currentCount + amountToAdd) - prevLevelMax;
+        Steps++;
+        if (nextIsMax && LevelReached) Running = false;
+        if (i >= amountToAdd) Running = false;
+    }
+}

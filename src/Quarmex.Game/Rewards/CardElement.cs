@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+
+namespace Quarmex.Game.Rewards;
+
+/// <summary>
+/// The tile of one reward: a tank or booster card with its level, a bar of cards towards the next level and the
+/// stack count, or a coins or gems amount. The count can roll up card by card; new cards carry "NEW" marks.
+/// </summary>
+public sealed class CardElement : Behaviour
+{
+    public const float TileWidth = 230f, TileHeight = 310f;
+    /// <summary>How long a count roll takes.</summary>
+    public const float RollTime = 0.4f;
+
+    public Image? background, image;
+    public Text? levelText, cardCountText, stackSizeText, footerText, nameText;
+    public Image? cardCountFillImage;
+    public GameObject? cardCountContainer, newTextContainer, newBorderContainer, teaserContainer, upgradeArrow;
+
+    /// <summary>The count the tile was last filled with.</summary>
+    public int stackSize;
+
+    public ShopItem? Item { get; private set; }
+
+    CardCountRoll roll;
+    int lastShown = int.MinValue;
+    bool built;
+
+    public static readonly Color CardCountBlue = UIStyle.Info, CardCountGreen = UIStyle.Go, CardCountRed = UIStyle.Danger;
+
+    public bool IsRolling => roll.Running;
+
+    public CardCountRoll Roll => roll;
+
+    protected override void Awake() => Build();
+
+    /// <summary>
+    /// Fills the tile from an item. animateRoll rolls the count up; deductCount shows the progress as it was before
+    /// this reward; vip shows half of every count (the doubling shows the other half).
+    /// </summary>
+    public void SetValues(ShopItem item, bool animateRoll, bool deductCount, bool vip)
+    {
+        Build();
+        Item = item;
+        int shown = vip ? item.count / 2 : item.count;
+        stackSize = item.count;
+        SetActive(newTextContainer, false);
+        SetActive(newBorderContainer, false);
+        SetActive(upgradeArrow, false);
+        var v = Variables.instance;
+        switch (item.type)
+        {
+            case ShopItemType.Coin:
+            case ShopItemType.Gem:
+                Paint(item.type == ShopItemType.Coin ? UIStyle.CoinGold : UIStyle.GemCyan, item.type == ShopItemType.Coin ? "<sprite name=coin>" : "<sprite name=gem>");
+                SetActive(cardCountContainer, false);
+                SetText(footerText, shown.ToString(CultureInfo.InvariantCulture));
+                SetText(stackSizeText, "");
+                SetText(levelText, "");
+                SetText(nameText, Localization.Get(item.type == ShopItemType.Coin ? "Coins" : "Gems"));
+                roll = default;
+                break;
+            case ShopItemType.TankCard:
+            {
+                var tank = v.GetTank(item.id ?? "");
+                Paint(UIStyle.RarityColor((int)item.rarity), "");
+                SetText(nameText, tank?.name ?? item.id ?? "");
+                int level = tank == null ? 0 : PlayerDataManager.GetTankUpgradeLevel(tank);
+                int cards = tank == null ? 0 : PlayerDataManager.GetTankCardCount(tank);
+                int from = v.GetTankLevelUpCardsCumulative(item.rarity, level - 1);
+                int to = v.GetTankLevelUpCardsCumulative(item.rarity, level);
+                StartRoll(shown, cards, from, to, level + 1 >= v.tankLevelMinMax.max, deductCount, animateRoll, level);
+                SetNew(item.isNew);
+                break;
+            }
+            case ShopItemType.BoosterCard:
+            {
+                var b = PlayerDataManager.GetBoosterFromId(item.id ?? "");
+                Paint(UIStyle.RarityColor((int)item.rarity), "");
+                SetText(nameText, b.type.ToString());
+                StartRoll(shown, b.Count, b.ThisLevelCount, b.NextLevelCount, b.MaxLevel, deductCount, animateRoll, b.Level);
+                SetNew(deductCount && b.Count - item.count <= 0);
+                break;
+            }
+        }
+        if (item.type is ShopItemType.TankCard or ShopItemType.BoosterCard)
+        {
+            SetText(stackSizeText, "X" + shown.ToString(CultureInfo.InvariantCulture));
+            SetText(footerText, "");
+        }
+        ShowRoll();
+    }
+
+    void StartRoll(int amount, int current, int from, int to, bool nextIsMax, bool deduct, bool animate, int level)
+    {
+        SetActive(cardCountContainer, true);
+        SetText(levelText, (level + 1).ToString(CultureInfo.InvariantCulture));
+        roll = CardCountRoll.Start(amount, current, from, to, nextIsMax, deduct, RollTime);
+        if (!animate) roll.Finish();
+        lastShown = int.MinValue;
+    }
+
+    /// <summary>Shows the new-tank teaser: the card turned over, with the rarity's tank name in the footer.</summary>
+    public void SetNewCard(Rarity rarity)
+    {
+        SetActive(teaserContainer, true);
+        SetActive(cardCountContainer, false);
+        if (nameText != null) nameText.GameObject.SetActive(false);
+        SetText(footerText, Localization.Get(rarity + "Tank"));
+    }
+
+    /// <summary>After the reveal: the teaser goes, the tank's name shows.</summary>
+    public void ShowRevealedTank(string name)
+    {
+        SetActive(teaserContainer, false);
+        SetActive(cardCountContainer, true);
+        if (nameText != null) nameText.GameObject.SetActive(true);
+        SetText(footerText, name);
+    }
+
+    public void FinishRoll()
+    {
+        roll.Finish();
+        ShowRoll();
+    }
+
+    protected override void Update()
+    {
+        if (!roll.Running) return;
+        roll.Advance(Time.UnscaledDeltaTime);
+        ShowRoll();
+    }
+
+    void ShowRoll()
+    {
+        if (cardCountContainer is { ActiveSelf: false }) return;
+        if (roll.Shown == lastShown) return;
+        lastShown = roll.Shown;
+        SetText(cardCountText, roll.Shown.ToString(CultureInfo.InvariantCulture) + "/" + roll.Needed.ToString(CultureInfo.InvariantCulture));
+        if (cardCountFillImage != null)
+        {
+            cardCountFillImage.FillAmount = roll.Fill;
+            cardCountFillImage.Color = roll.LevelReached ? CardCountGreen : CardCountBlue;
+        }
+        SetActive(upgradeArrow, roll.LevelReached);
+    }
+
+    void SetNew(bool isNew)
+    {
+        SetActive(newTextContainer, isNew);
+        SetActive(newBorderContainer, isNew);
+    }
+
+    void Paint(Color fill, string glyph)
+    {
+        if (background != null) UIStyle.ApplyPanel(background, fill, 26);
+        if (image != null) image.Color = UIStyle.Lighter(fill, 0.25f);
+        if (glyph.Length > 0) SetText(footerText, glyph);
+    }
+
+    static void SetText(Text? t, string value)
+    {
+        if (t != null && t.Value != value) t.Value = value;
+    }
+
+    static void SetActive(GameObject? go, bool active)
+    {
+        if (go != null && go.ActiveSelf != active) go.SetActive(active);
+    }
+
+    void Build()
+    {
+        if (built) return;
+        built = true;
+        var root = UI.On(GameObject);
+        if (GameObject.GetComponent<RectTransform>() is { } rt) rt.SizeDelta = new Vector2(TileWidth, TileHeight);
+        var bg = root.Panel("Background", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Common, radius: 26, blocksPointer: false);
+        background = bg.Get<Image>();
+        image = bg.Image("Picture", Anchor.Top, 0, -70, 190, 130, Color.White, radius: 18).Get<Image>();
+        nameText = bg.Text("Name", "", size: 30, anchor: Anchor.Top, y: -150, width: 220, height: 40, outline: 2).Get<Text>();
+        var level = bg.Image("Level", Anchor.TopLeft, 34, -34, 58, 58, UIStyle.PanelDark, radius: 29);
+        levelText = level.Text("Value", "1", size: 32, outline: 2).Get<Text>();
+        stackSizeText = bg.Text("Stack", "", size: 40, anchor: Anchor.TopRight, x: -50, y: -34, width: 100, height: 50, color: UIStyle.CoinGold, outline: 3).Get<Text>();
+
+        var bar = bg.Image("Card Count", Anchor.Bottom, 0, 78, 196, 40, UIStyle.PanelDark, radius: 14);
+        cardCountContainer = bar.GameObject;
+        var fill = bar.Image("Fill", Anchor.Stretch, 0, 0, 0, 0, CardCountBlue, radius: 14).Get<Image>();
+        fill.FillMethod = FillMethod.Horizontal;
+        cardCountFillImage = fill;
+        cardCountText = bar.Text("Count", "0/0", size: 28, outline: 2).Get<Text>();
+        upgradeArrow = bar.Text("Arrow", "+", size: 40, anchor: Anchor.Left, x: -16, width: 40, height: 40, color: UIStyle.Go, outline: 2).GameObject;
+        upgradeArrow.SetActive(false);
+
+        footerText = bg.Text("Footer", "", size: 40, anchor: Anchor.Bottom, y: 30, width: 220, height: 50, outline: 3).Get<Text>();
+
+        var border = bg.Image("New Border", Anchor.Stretch, 0, 0, 12, 12, new Color(1f, 0.86f, 0.2f, 0.0f), radius: 30).Get<Image>();
+        border.BorderThickness = 6;
+        border.BorderColor = UIStyle.CoinGold;
+        newBorderContainer = border.GameObject;
+        newBorderContainer.SetActive(false);
+        var badge = bg.Panel("New", Anchor.TopRight, -6, 6, 110, 50, UIStyle.Danger, radius: 16, blocksPointer: false);
+        badge.Text("Label", term: "New", size: 30, outline: 2);
+        newTextContainer = badge.GameObject;
+        newTextContainer.SetActive(false);
+
+        var teaser = bg.Panel("Teaser", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelDark, radius: 26, blocksPointer: false);
+        teaser.Text("Mark", "?", size: 140, color: UIStyle.TextMuted, outline: 4);
+        teaserContainer = teaser.GameObject;
+        teaserContainer.SetActive(false);
+    }
+}

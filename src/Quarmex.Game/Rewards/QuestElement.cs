@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
+using static Quarmex.Game.PlayerData.QuestSystem;
+
+namespace Quarmex.Game.Rewards;
+
+/// <summary>
+/// One row of the quest menu: the quest's text, a bar with "progress/target", its reward tiles, and a green Claim
+/// (complete), a blue Go (under way) or a dark claimed row with a tick. Claiming pays the rewards and saves.
+/// </summary>
+public sealed class QuestElement : Behaviour
+{
+    public const float RowWidth = 700f, RowHeight = 150f;
+    public enum State { Empty, Going, Claimable, Claimed }
+
+    public Quest? quest;
+    public int questIndex = -1;
+    public State state { get; private set; }
+
+    Image? panel, barFill;
+    Text? description, progressText, emptyText;
+    GameObject? claimButton, goButton, claimedMark, bar;
+    readonly List<(GameObject go, Text count, Image face, Text glyph)> rewardTiles = new();
+    bool built;
+
+    /// <summary>Raised with the stars a claim added to the quest chest.</summary>
+    public event Action<int>? StarsClaimed;
+
+    protected override void Awake() => Build();
+
+    public void Setup(Quest quest, int index, bool claimed)
+    {
+        Build();
+        this.quest = quest;
+        questIndex = index;
+        int progress = claimed ? ClaimedProgress(index, quest) : PlayerDataManager.GetQuestProgress(index);
+        state = claimed ? State.Claimed : progress >= quest.maxProgression ? State.Claimable : State.Going;
+
+        var v = Variables.instance;
+        var tank = v.GetTank(quest.tankType);
+        description!.SetTerm(quest.descriptionKey,
+            ("AMOUNT", quest.maxProgression), ("MODE", QuestManager.GetModeName(quest.gameModeType)),
+            ("TANK", tank?.name ?? quest.tankType.ToString()), ("BOOSTER", quest.boosterType.ToString()));
+        description.GameObject.SetActive(true);
+        emptyText!.GameObject.SetActive(false);
+        bar!.SetActive(true);
+        progressText!.Value = Math.Min(progress, quest.maxProgression).ToString(CultureInfo.InvariantCulture) + "/" + quest.maxProgression.ToString(CultureInfo.InvariantCulture);
+        barFill!.FillAmount = Math.Clamp(progress / (float)quest.maxProgression, 0f, 1f);
+        barFill.Color = state == State.Going ? UIStyle.Info : UIStyle.Go;
+
+        var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
+        for (int i = 0; i < rewardTiles.Count; i++)
+        {
+            var (go, count, face, glyph) = rewardTiles[i];
+            bool shown = i < rewards.Length;
+            go.SetActive(shown);
+            if (!shown) continue;
+            count.Value = "X" + rewards[i].itemCount.ToString(CultureInfo.InvariantCulture);
+            UIStyle.ApplyPanel(face, RewardColour(rewards[i].type, tank), 14);
+            glyph.Value = rewards[i].type switch
+            {
+                ShopItemType.Coin => "<sprite name=coin>",
+                ShopItemType.Gem => "<sprite name=gem>",
+                ShopItemType.ChestStars => "<sprite name=star>",
+                _ => "",
+            };
+        }
+
+        UIStyle.ApplyPanel(panel!, state == State.Claimed ? UIStyle.PanelDark : UIStyle.PanelMid, 24);
+        claimButton!.SetActive(state == State.Claimable);
+        goButton!.SetActive(state == State.Going);
+        claimedMark!.SetActive(state == State.Claimed);
+    }
+
+    /// <summary>The empty placeholder row: no quest, a note that more come with the next batch.</summary>
+    public void SetupEmpty()
+    {
+        Build();
+        quest = null;
+        questIndex = -1;
+        state = State.Empty;
+        UIStyle.ApplyPanel(panel!, UIStyle.PanelDark, 24);
+        description!.GameObject.SetActive(false);
+        emptyText!.GameObject.SetActive(true);
+        bar!.SetActive(false);
+        foreach (var t in rewardTiles) t.go.SetActive(false);
+        claimButton!.SetActive(false);
+        goButton!.SetActive(false);
+        claimedMark!.SetActive(false);
+    }
+
+    static int ClaimedProgress(int index, Quest quest)
+    {
+        foreach (var e in PlayerDataManager.GetClaimedQuests())
+        {
+            var parts = e.Split('-');
+            if (parts.Length >= 2 && parts[0] == index.ToString(CultureInfo.InvariantCulture) && int.TryParse(parts[1], out var p)) return p;
+        }
+        return quest.maxProgression;
+    }
+
+    static Color RewardColour(ShopItemType type, Tank? tank) => type switch
+    {
+        ShopItemType.Coin => UIStyle.CoinGold,
+        ShopItemType.Gem => UIStyle.GemCyan,
+        ShopItemType.ChestStars => UIStyle.TextMuted,
+        ShopItemType.TankCard => UIStyle.RarityColor((int)(tank?.rarity ?? Rarity.Common)),
+        _ => UIStyle.Rare,
+    };
+
+    /// <summary>Pays a complete quest's rewards, moves it to the claimed list and saves. False when there is nothing to claim.</summary>
+    public bool Claim()
+    {
+        if (state != State.Claimable || quest == null) return false;
+        int stars = Pay(quest);
+        PlayerDataManager.RemoveQuest(questIndex);
+        TankPrefs.Save();
+        Setup(quest, questIndex, true);
+        StarsClaimed?.Invoke(stars);
+        return true;
+    }
+
+    /// <summary>Pays what a quest gives; returns the chest stars it added.</summary>
+    public static int Pay(Quest quest)
+    {
+        var v = Variables.instance;
+        var tank = v.GetTank(quest.tankType);
+        int stars = 0;
+        foreach (var r in QuestSystem.instance.GetQuestRewards(quest.rewardType, quest))
+        {
+            switch (r.type)
+            {
+                case ShopItemType.Coin: PlayerDataManager.AddCoins(r.itemCount, false, false); break;
+                case ShopItemType.Gem: PlayerDataManager.AddGems(r.itemCount, false); break;
+                case ShopItemType.TankCard: if (tank != null) PlayerDataManager.AddTankCards(tank, r.itemCount, false); break;
+                case ShopItemType.BoosterCard:
+                    if (tank != null) PlayerDataManager.AddBoosterCards(PlayerDataManager.GetBoosterId(tank, quest.boosterType), r.itemCount, false);
+                    break;
+                case ShopItemType.ChestStars:
+                    stars += r.itemCount;
+                    PlayerDataManager.SetQuestChestProgression(PlayerDataManager.GetQuestChestProgression() + r.itemCount);
+                    break;
+            }
+        }
+        return stars;
+    }
+
+    /// <summary>Where a quest under way is done: the shop, the garage, or the lobby's play button.</summary>
+    public void Go()
+    {
+        if (quest == null) return;
+        quest.lastProgressOrInteractionAt = Quarmex.Game.Foundation.GameClock.Now;
+        switch (quest.slot)
+        {
+            case QuestSlotType.Shop: InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop"); break;
+            case QuestSlotType.Tank or QuestSlotType.Booster: InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage"); break;
+            default: MenuController.HideMenu<QuestMenu>(); break;
+        }
+    }
+
+    void Build()
+    {
+        if (built) return;
+        built = true;
+        var root = UI.On(GameObject);
+        if (GameObject.GetComponent<RectTransform>() is { } rt) rt.SizeDelta = new Vector2(RowWidth, RowHeight);
+        var p = root.Panel("Row", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelMid, radius: 24, blocksPointer: false);
+        panel = p.Get<Image>();
+        description = p.Text("Description", "", size: 28, align: TextAnchor.MiddleLeft, anchor: Anchor.TopLeft, x: 200, y: -18, width: 310, height: 70, outline: 2).Get<Text>();
+        description.Wrap = true;
+        emptyText = p.Text("Empty", term: "QuestEmpty", size: 34, color: UIStyle.TextMuted, outline: 2).Get<Text>();
+        var b = p.Image("Bar", Anchor.BottomLeft, 200, 24, 310, 36, UIStyle.Ink, radius: 14);
+        bar = b.GameObject;
+        barFill = b.Image("Fill", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Info, radius: 14).Get<Image>();
+        barFill.FillMethod = FillMethod.Horizontal;
+        progressText = b.Text("Progress", "0/1", size: 28, outline: 2).Get<Text>();
+
+        for (int i = 0; i < 2; i++)
+        {
+            var tile = p.Panel("Reward " + i, Anchor.Left, 18 + i * 88, 0, 78, 104, UIStyle.CoinGold, radius: 14, blocksPointer: false);
+            var glyph = tile.Text("Glyph", "", size: 42, anchor: Anchor.Top, y: -6, width: 78, height: 48).Get<Text>();
+            var count = tile.Text("Count", "X0", size: 26, anchor: Anchor.Bottom, y: 18, width: 90, height: 34, outline: 3).Get<Text>();
+            rewardTiles.Add((tile.GameObject, count, tile.Get<Image>(), glyph));
+        }
+
+        claimButton = p.Button("Claim", term: "QuestClaim", onClick: () => Claim(), color: UIStyle.Go, anchor: Anchor.Right, x: -20, width: 150, height: 90, textSize: 36).GameObject;
+        goButton = p.Button("Go", term: "QuestGo", onClick: Go, color: UIStyle.Info, anchor: Anchor.Right, x: -20, width: 150, height: 90, textSize: 36).GameObject;
+        var mark = p.Image("Claimed", Anchor.Right, -55, 0, 80, 80, UIStyle.Go, radius: 40);
+        // The tick: a short and a long stroke.
+        var shortStroke = mark.Image("Short", Anchor.Center, -12, -4, 12, 30, Color.White, radius: 5);
+        shortStroke.GameObject.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        var longStroke = mark.Image("Long", Anchor.Center, 8, 2, 12, 50, Color.White, radius: 5);
+        longStroke.GameObject.Transform.LocalEulerAngles = new Vector3(0, 0, -40);
+        claimedMark = mark.GameObject;
+    }
+}

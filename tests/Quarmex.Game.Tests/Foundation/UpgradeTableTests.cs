@@ -1,0 +1,96 @@
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.PlayerData;
+using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
+
+namespace Quarmex.Game.Tests.Foundation;
+
+public sealed class UpgradeTableTests : IDisposable
+{
+    readonly PlayerDataTestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(Rarity.Common)]
+    [InlineData(Rarity.Mythic)]
+    public void LevelUpCostsStopBeforeTheTopLevel(Rarity rarity)
+    {
+        int max = V.tankLevelMinMax.max;
+        Assert.Equal(-1, V.GetTankLevelUpCoins(rarity, max));
+        Assert.Equal(-1, V.GetTankLevelUpCards(rarity, max));
+        Assert.True(V.GetTankLevelUpCoins(rarity, max - 1) > 0);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 2)]
+    [InlineData(int.MaxValue, 20)]
+    public void ATanksPossibleLevelCountsTheCoveredLevels(int cards, int level)
+    {
+        var common = V.tanks.First(t => t.rarity == Rarity.Common);   // 1, 3, 4, ...
+        Assert.Equal(level, V.GetTankPossibleLevel(common, cards));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(4, 1)]
+    [InlineData(7, 2)]
+    [InlineData(int.MaxValue, 19)]
+    public void ABoostersPossibleLevelIsTheCoveredThresholdsLessOne(int cards, int level) =>
+        Assert.Equal(level, V.GetBoosterPossibleLevel(cards));
+
+    [Fact]
+    public void ARareTanksPowerIsWorthMoreAndTruncatedAfterTheMultiple()
+    {
+        var table = new[] { 5, 10, 20 };
+        V.tankRarityProgression =
+        [
+            new TankRarityProgression { rarity = Rarity.Common, levelUpCostCards = table, levelUpCostCoins = [0, 0, 0] },
+            new TankRarityProgression { rarity = Rarity.Legendary, levelUpCostCards = table, levelUpCostCoins = [0, 0, 0] },
+        ];
+        V.tankLevelMinMax = new MinMaxInt(0, 2);
+        V.boosterCardsPerLevelUp = [1, 30, 60];
+        var common = new Tank { rarity = Rarity.Common };
+        var legendary = new Tank { rarity = Rarity.Legendary };
+        int[] boosters = [1, 0];
+
+        // 15 cards to level 2, a tenth of 35, 30 x 5 % for the booster: 19.5
+        Assert.Equal(19, V.GetTankPower(common, 2, boosters));
+        Assert.Equal(23, V.GetTankPower(legendary, 2, boosters));   // 23.4, not 19 x 1.2
+        Assert.Equal(3, V.GetTankPower(common, 0, []));
+    }
+
+    [Fact]
+    public void ALockedTankHasNoPowerAndAnOwnedOneItsLevelsPower()
+    {
+        var t = Tank(0);
+        Assert.Equal(0, V.GetTankPower(t));
+        TankPrefs.SetInt(SaveKeys.TankCards(t.id), 10);
+        TankPrefs.SetInt(SaveKeys.TankLevel(t.id), 3);
+        Assert.Equal(V.GetTankPower(t, 3, V.boosters.Select(_ => 0)), V.GetTankPower(t));
+        Assert.True(V.GetTankPowerAtLevel(t, 10) > V.GetTankPower(t));
+        Assert.True(V.GetMaxTankPower(Rarity.Common) >= V.GetTankPowerAtLevel(t, V.tankLevelMinMax.max));
+    }
+
+    [Theory]
+    [InlineData(Rarity.Common, 60)]   // 0.5 x 80 x 1.5
+    [InlineData(Rarity.Rare, 180)]
+    public void ATankCardsGemValueIsItsDollarValueAtThePremiumRate(Rarity rarity, int gems) =>
+        Assert.Equal(gems, V.GetTankGemValue(V.tanks.First(t => t.rarity == rarity)));
+
+    [Fact]
+    public void ABoosterUpgradesWithTheNextLevelsCardsBelowTheMaximum()
+    {
+        var b = new Booster { Level = 0, Count = V.GetBoosterCardCountNextLevel(0), MaxCount = V.GetBoosterCardCountMax() };
+        Assert.True(V.CanUpgradeBooster(b));
+        b.Count--;
+        Assert.False(V.CanUpgradeBooster(b));
+        b.Count = b.MaxCount;
+        Assert.False(V.CanUpgradeBooster(b));
+    }
+}

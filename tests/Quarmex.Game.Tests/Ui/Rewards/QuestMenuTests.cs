@@ -1,0 +1,130 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
+using Quarmex.Game.Tests.PlayerData;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Tests.Ui.Rewards;
+
+public sealed class QuestMenuTests : IDisposable
+{
+    readonly PlayerDataTestHost host = new();
+
+    public QuestMenuTests()
+    {
+        Rand.Reseed(3);
+        TankGame.Running = true;
+        PlayerDataManager.AppJustStarted = false;
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 1);
+        // Today's batch is already drawn: the refresh on entering keeps the saved quests.
+        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.Now.ToUniversalTime().Date.AddDays(1)));
+        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
+        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        host.Host.Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        QuestSystem.ClearInstance();
+        host.Dispose();
+    }
+
+    static QuestMenu Show(string current, string claimed = "[]", int stars = 0)
+    {
+        TankPrefs.SetString(SaveKeys.CurrentQuests, current);
+        TankPrefs.SetString(SaveKeys.ClaimedQuests, claimed);
+        TankPrefs.SetInt(SaveKeys.QuestChestProgression, stars);
+        return MenuController.ShowMenu<QuestMenu>()!;
+    }
+
+    static List<(QuestElement.State state, int index)> Rows(QuestMenu menu) =>
+        menu.questElements.Where(e => e.GameObject.ActiveSelf).Select(e => (e.state, e.questIndex)).ToList();
+
+    [Fact]
+    public void RowsPutCompleteQuestsFirstThenTheMostAdvancedThenTheClaimed()
+    {
+        var q = QuestSystem.instance.quests;
+        var menu = Show($"[1-3-0,5-{q[5].maxProgression}-0,10-2-0]", "[14-1-0]");
+        Assert.Equal([(QuestElement.State.Claimable, 5), (QuestElement.State.Going, 10), (QuestElement.State.Going, 1), (QuestElement.State.Claimed, 14)], Rows(menu));
+    }
+
+    [Theory]
+    [InlineData("[]", "[14-1-0]", 1)]            // the placeholder after the claimed row, not over it
+    [InlineData("[1-3-0]", "[14-1-0]", 2)]
+    [InlineData("[]", "[]", 0)]
+    public void TheEmptyPlaceholderFollowsTheLastFilledRow(string current, string claimed, int filled)
+    {
+        var rows = Rows(Show(current, claimed));
+        Assert.Equal(filled + 1, rows.Count);
+        Assert.All(rows.Take(filled), r => Assert.NotEqual(QuestElement.State.Empty, r.state));
+        Assert.Equal(QuestElement.State.Empty, rows[^1].state);
+    }
+
+    [Fact]
+    public void AClaimPaysSavesAndMovesTheQuestToTheClaimedOnes()
+    {
+        var q = QuestSystem.instance.quests;
+        int coins = PlayerDataManager.GetCoins();
+        var menu = Show($"[1-{q[1].maxProgression}-0]");
+        var row = menu.questElements.First(e => e.questIndex == 1);
+        var rewards = QuestSystem.instance.GetQuestRewards(q[1].rewardType, q[1]);
+
+        Assert.True(row.Claim());
+        Assert.False(row.Claim());
+
+        TankPrefs.Initialize();
+        int paidCoins = rewards.Where(r => r.type == ShopItemType.Coin).Sum(r => r.itemCount);
+        int paidStars = rewards.Where(r => r.type == ShopItemType.ChestStars).Sum(r => r.itemCount);
+        Assert.Equal(coins + paidCoins, PlayerDataManager.GetCoins());
+        Assert.Equal(paidStars, PlayerDataManager.GetQuestChestProgression());
+        Assert.Equal("[]", TankPrefs.GetString(SaveKeys.CurrentQuests, ""));
+        Assert.StartsWith("[1-", TankPrefs.GetString(SaveKeys.ClaimedQuests, ""));
+        Assert.Equal(QuestElement.State.Claimed, row.state);
+    }
+
+    [Fact]
+    public void AFullQuestChestOpensACommonChestAndEmpties()
+    {
+        var menu = Show("[]", stars: 100);
+        Assert.NotNull(MenuController.backButtonOverrideAction);
+        menu.OpenQuestChest();
+        Assert.Equal(0, PlayerDataManager.GetQuestChestProgression());
+        var popup = ChestPopup.instance!;
+        Assert.True(popup.IsShown);
+        Assert.Equal(Rarity.Common, popup.currentRarity);
+        Assert.Equal(2, PlayerDataManager.GetChestsOpenedCount(Rarity.Common));
+    }
+
+    [Fact]
+    public void DuringTheChainTheQuestChestFinishesTheOpenBatch()
+    {
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "100000");
+        var menu = Show("[]", "[0-1-0,1-1-0]", stars: 100);
+        menu.OpenQuestChest();
+        Assert.Equal("110000", PlayerDataManager.GetQuestChain());
+        Assert.Equal("[]", TankPrefs.GetString(SaveKeys.ClaimedQuests, ""));
+    }
+
+    [Fact]
+    public void TheSavedTankOfADailyQuestComesBackAfterARestart()
+    {
+        var q = QuestSystem.instance.quests;
+        var tank = Variables.instance.tanks[4];
+        TankPrefs.SetString(SaveKeys.CurrentQuests, "[1-2-4,2-1]");
+        QuestMenu.ReconcileQuestTanksWithSaveFile();
+        Assert.Equal(tank.type, q[1].tankType);
+        Assert.Equal(3, TankPrefs.GetString(SaveKeys.CurrentQuests, "").Split(',')[1].Split('-').Length);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 5, 0, "1d 5m")]
+    [InlineData(0, 2, 0, 0, "2h 0m")]
+    [InlineData(0, 0, 0, 45, " 45s")]
+    [InlineData(0, 0, 1, 0, "1m")]
+    public void DurationsReadShort(int days, int hours, int minutes, int seconds, string text) =>
+        Assert.Equal(text, new TimeSpan(days, hours, minutes, seconds).ToShortString());
+}
