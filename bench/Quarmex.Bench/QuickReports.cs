@@ -20,6 +20,7 @@ public static class QuickReports
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
+        ["services"] = Foundation.ServicesBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;
