@@ -76,6 +76,7 @@ public static class GameScenes
         main.notificationManager = Add<NotificationManager>(false);
 
         // Services that start themselves.
+        new GameObject(nameof(TimeManager)).AddComponent<TimeManager>();
         Add<AudioManager>();
         MusicManager.Build(Add<MusicManager>().GameObject);
 
