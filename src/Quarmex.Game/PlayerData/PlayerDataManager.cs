@@ -126,7 +126,7 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
     {
         SetTutorialStagesCompleted(999);
         BeenInAppBefore = true;
-        if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.SendEvent("TutorialSkipForceQuit");
+        if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.TutorialSkipForceQuit();
     }
 
     void SetUpNewPlayer()
