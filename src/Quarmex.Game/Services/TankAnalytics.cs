@@ -275,6 +275,10 @@ public static partial class TankAnalytics
 
     public static void SecondLevelFinished() => Log("tutorial_second_result_screen_exit");
 
+    // ---- menus ----
+
+    public static void AppStartReason(string reason) => Log("app_start_from_notification", Text("notification", reason));
+
     // ---- settings ----
 
     public static void MusicOn() => Log("music_on");
