@@ -78,8 +78,9 @@ public class TextAndTimeUtilityTests
         }
         finally
         {
-            Localization.SetLanguage(Localization.FallbackCode);
+            // Back to the shipped texts first: the temporary folder has no English to switch back to.
             Localization.DataRoot = null!;
+            Assert.True(Localization.SetLanguage(Localization.FallbackCode));
             Directory.Delete(folder, true);
         }
     }
