@@ -22,6 +22,7 @@ public static class QuickReports
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
+        ["services"] = Foundation.ServicesBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

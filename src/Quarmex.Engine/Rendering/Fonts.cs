@@ -14,6 +14,27 @@ public static class Fonts
 
     static bool searched;
     static string? found;
+    static int[]? codepoints;
+
+    /// <summary>
+    /// The characters every text font is loaded with: Latin, Latin-1 and Latin Extended-A (the languages the game
+    /// ships in Latin script) and a few marks of punctuation. Anything else draws as a blank box.
+    /// </summary>
+    public static ReadOnlySpan<int> Codepoints => codepoints ??= BuildCodepoints();
+
+    /// <summary>Whether the text fonts carry a glyph for the character.</summary>
+    public static bool HasGlyph(char c) => (c >= 32 && c <= 126) || (c >= 160 && c <= 383) || ExtraGlyphs.Contains(c);
+
+    const string ExtraGlyphs = "\u2026\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u20AC\u00D7";
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 383; c++) list.Add(c);
+        foreach (var c in ExtraGlyphs) list.Add(c);
+        return list.ToArray();
+    }
 
     /// <summary>The font file to load, found once per run; null when no usable font was found.</summary>
     public static string? SystemSansPath

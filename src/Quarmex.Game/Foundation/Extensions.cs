@@ -10,7 +10,7 @@ namespace Quarmex.Game.Foundation;
 /// and vector operations. Helpers whose names clash with LINQ or the engine's vector helpers are plain static
 /// calls (<c>Extensions.Contains</c>, <c>Extensions.ToList</c>, <c>Extensions.ToVector2</c>, <c>Extensions.Rotate</c>).
 /// </summary>
-public static class Extensions
+public static partial class Extensions
 {
     /// <summary>The stored date-time form: invariant, 24-hour clock, no time zone.</summary>
     public const string DateTimeFormat = "MM/dd/yyyy HH:mm:ss";

@@ -44,11 +44,11 @@ public sealed partial class PlayerDataManager
         {
             case RewardType.Coin:
                 AddCoins(item.amount, true, false);
-                TankAnalytics.SendEvent("ReceivedCoinsAsReward", new Dictionary<string, object?> { ["where"] = where, ["amount"] = item.amount });
+                TankAnalytics.ReceivedCoinsAsReward(where, item.amount);
                 break;
             case RewardType.Gem:
                 AddGems(item.amount, false);
-                TankAnalytics.SendEvent("ReceivedGemsAsReward", new Dictionary<string, object?> { ["where"] = where, ["amount"] = item.amount });
+                TankAnalytics.ReceivedGemsAsReward(where, item.amount);
                 break;
             case RewardType.TankCard:
                 AddTankCards(item.data, item.amount);
@@ -66,11 +66,11 @@ public sealed partial class PlayerDataManager
         {
             case RewardType.Coin:
                 TankPrefs.SetInt(CoinsKey, ClampBalance((long)GetCoins() + reward.amount));
-                TankAnalytics.SendEvent("ReceivedCoinsAsReward", new Dictionary<string, object?> { ["where"] = "mail", ["amount"] = reward.amount });
+                TankAnalytics.ReceivedCoinsAsReward("mail", reward.amount);
                 break;
             case RewardType.Gem:
                 TankPrefs.SetInt(GemsKey, ClampBalance((long)GetGems() + reward.amount));
-                TankAnalytics.SendEvent("ReceivedGemsAsReward", new Dictionary<string, object?> { ["where"] = "mail", ["amount"] = reward.amount });
+                TankAnalytics.ReceivedGemsAsReward("mail", reward.amount);
                 break;
             case RewardType.TankCard when V.GetTank(reward.data) == null:
                 Log.Warning($"Backend reward of cards for the unknown tank '{reward.data}': skipped");

@@ -124,7 +124,7 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
     {
         SetTutorialStagesCompleted(999);
         BeenInAppBefore = true;
-        if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.SendEvent("TutorialSkipForceQuit");
+        if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.TutorialSkipForceQuit();
         // The server's mails for this player, once signed in: the silent ones are carried out at once.
         BackendManager.FetchMailbox(OnStartMailbox, false);
     }

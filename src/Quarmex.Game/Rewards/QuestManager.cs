@@ -172,7 +172,7 @@ public sealed class QuestManager : Manager<QuestManager>
             DelegateType.ShopOpenFreeChest => "quest_open_shop_chest",
             _ => null,
         };
-        if (name != null) TankAnalytics.SendEvent(name);
+        if (name != null) TankAnalytics.QuestEvent(name);
     }
 
     /// <summary>The display name of a mode for the "MODE" part of quest texts.</summary>

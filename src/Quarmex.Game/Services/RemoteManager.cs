@@ -1,13 +1,119 @@
+using System.Collections;
+using Quarmex.Engine;
+using Quarmex.Engine.Platform;
+using EnginePlatform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Services;
 
-/// <summary>Remote configuration. Here: start-up only; with no configuration service on the device the defaults stand.</summary>
+/// <summary>
+/// The engine's small remote configuration (the enemy factors, the test assignment, the timed-offer switch) and
+/// the active seasonal holiday, which the backend's remote settings name. Initialised once the fetch answers.
+/// </summary>
 public sealed class RemoteManager : Manager<RemoteManager>
 {
+    public const string AssignmentIdKey = "assignmentId";
+    public const string EnemyDamageKey = "enemyDamage";
+    public const string EnemyHealthKey = "enemyHealth";
+    public const string StopGeneratingNewTimedOffersKey = "stopGeneratingNewTimedOffers";
+
+    public enum RequestStatus { None = 0, Failed = 1, Success = 2, Pending = 3 }
+
+    static RemoteManager()
+    {
+        EngineLoop.ResetHooks += Config.Reset;
+    }
+
+    public static class Config
+    {
+        public static string assignmentId = "";
+        public static float enemyDamage = 1f;
+        public static float enemyHealth = 1f;
+        public static bool isEasterActive, isHalloweenActive, isXmasActive, isSpringActive, isValentineActive;
+        public static bool isSeasonCollectibleActive;
+        public static bool stopGeneratingNewTimedOffers;
+
+        /// <summary>The first season set, Easter before Halloween, Christmas, Spring and Valentines; None when none is.</summary>
+        public static SeasonalHoliday Season =>
+            isEasterActive ? SeasonalHoliday.Easter
+            : isHalloweenActive ? SeasonalHoliday.Halloween
+            : isXmasActive ? SeasonalHoliday.Christmas
+            : isSpringActive ? SeasonalHoliday.Spring
+            : isValentineActive ? SeasonalHoliday.Valentines
+            : SeasonalHoliday.None;
+
+        internal static void Reset()
+        {
+            assignmentId = "";
+            enemyDamage = enemyHealth = 1f;
+            isEasterActive = isHalloweenActive = isXmasActive = isSpringActive = isValentineActive = isSeasonCollectibleActive = false;
+            stopGeneratingNewTimedOffers = false;
+        }
+    }
+
+    /// <summary>The backend's remote settings once fetched; until then no season and three extra chest adverts a day.</summary>
+    public static ServerRemoteSettings BackendSettings =>
+        BackendManager.RemoteSettingsFetched ? BackendManager.remoteSettings! : new ServerRemoteSettings { openAnotherAdsPerDay = 3 };
+
+    /// <summary>The season the backend names while it has not ended; None while the server time is not synced.</summary>
+    public static SeasonalHoliday GetCurrentActiveSeason()
+    {
+        if (!BackendManager.ServerTimeSynced) return SeasonalHoliday.None;
+        var settings = BackendSettings;
+        long now = new DateTimeOffset(DateTime.SpecifyKind(BackendManager.ServerTime, DateTimeKind.Utc)).ToUnixTimeSeconds();
+        return settings.activeSeasonEndTimeStamp >= now ? (SeasonalHoliday)settings.activeSeasonalEnumInteger : SeasonalHoliday.None;
+    }
+
     public override void Initialize()
     {
         base.Initialize();
+        EnginePlatform.RemoteConfig.SetDefaults(new Dictionary<string, object?>
+        {
+            [AssignmentIdKey] = "", [EnemyDamageKey] = 1f, [EnemyHealthKey] = 1f, [StopGeneratingNewTimedOffersKey] = false,
+        });
+        StartRoutine(Fetch());
+        UpdateSeasonActiveStates();
+    }
+
+    // The engine's configuration is fetched with the analytics one; its answer is read on the next frame.
+    IEnumerator Fetch()
+    {
+        yield return null;
+        var remote = EnginePlatform.RemoteConfig;
+        bool applied = remote.IsActivated && (remote.GetSource(EnemyDamageKey) == ConfigValueSource.Remote
+            || remote.GetSource(EnemyHealthKey) == ConfigValueSource.Remote || remote.GetSource(AssignmentIdKey) == ConfigValueSource.Remote
+            || remote.GetSource(StopGeneratingNewTimedOffersKey) == ConfigValueSource.Remote);
+        ApplyRemoteSettings(applied ? RequestStatus.Success : RequestStatus.Failed);
+    }
+
+    public void ApplyRemoteSettings(RequestStatus status)
+    {
+        if (status == RequestStatus.Success)
+        {
+            var remote = EnginePlatform.RemoteConfig;
+            Config.assignmentId = remote.GetString(AssignmentIdKey, "");
+            Config.enemyDamage = (float)remote.GetDouble(EnemyDamageKey, Config.enemyDamage);
+            Config.enemyHealth = (float)remote.GetDouble(EnemyHealthKey, Config.enemyHealth);
+            Config.stopGeneratingNewTimedOffers = remote.GetBool(StopGeneratingNewTimedOffersKey, Config.stopGeneratingNewTimedOffers);
+        }
+        else
+        {
+            Log.Info($"Remote config response status: {status}");
+        }
         OnInitialized();
+    }
+
+    /// <summary>Sets the season flags from the active season; done once per run, at start.</summary>
+    public static void UpdateSeasonActiveStates()
+    {
+        var season = GetCurrentActiveSeason();
+        Config.isEasterActive = season == SeasonalHoliday.Easter;
+        Config.isHalloweenActive = season == SeasonalHoliday.Halloween;
+        Config.isXmasActive = season == SeasonalHoliday.Christmas;
+        Config.isSpringActive = season == SeasonalHoliday.Spring;
+        Config.isValentineActive = season == SeasonalHoliday.Valentines;
+        Config.isSeasonCollectibleActive = season is SeasonalHoliday.Spring or SeasonalHoliday.Halloween or SeasonalHoliday.Valentines;
     }
 }

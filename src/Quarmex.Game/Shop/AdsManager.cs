@@ -35,6 +35,12 @@ public sealed class AdsManager : Manager<AdsManager>
 
     public static void SetAdsMuteState(bool muted) => AdsMuted = muted;
 
+    /// <summary>Minutes and matches between interstitials, and the world map's access count and minutes; never below 1.</summary>
+    public static (int minutes, int matches, int worldAccessCount, int worldMinutes) Intervals { get; private set; } = (5, 3, 1, 7);
+
+    public static void SetIntervals(int minutes, int matches, int worldAccessCount, int worldMinutes) =>
+        Intervals = (Math.Max(1, minutes), Math.Max(1, matches), Math.Max(1, worldAccessCount), Math.Max(1, worldMinutes));
+
     public override void Initialize()
     {
         base.Initialize();

@@ -147,6 +147,9 @@ public sealed class DataLoadingTests : IDisposable
         { "Layers", n => n["ignore"]![2]![1] = "Lava", "$.ignore[2]", "not a layer" },
         { "EnemyVariables", n => n["enemies"] = null, "$.enemies", "must not be null" },
         { "TankTemplates", n => n["tanks"]![0]!["hull"] = null, "$.tanks[0].hull", "must not be null" },
+        { "Haptics", n => n["vibrationEffects"]![5]!["type"] = "TankUpgradePhase1", "$.vibrationEffects[5].type", "has a profile already" },
+        { "Haptics", n => n["vibrationEffects"]![2]!["amplitudes"]!.AsArray().RemoveAt(0), "$.vibrationEffects[2].amplitudes", "one amplitude per timing" },
+        { "Haptics", n => n["vibrationEffects"]![0]!["timings"] = new JsonArray(), "$.vibrationEffects[0].timings", "at least one" },
         { "Localization/en", n => n.AsObject().Remove("@name"), "$.@name", "missing" },
         { "Localization/en", n => n["Play"] = 3, "$.Play", "a text" },
     };

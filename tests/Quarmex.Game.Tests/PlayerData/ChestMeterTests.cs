@@ -127,7 +127,7 @@ public sealed class ChestMeterTests : IDisposable
         Assert.Equal((120, 8), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
         Assert.Null(TransactionManager.OngoingTransaction);
         Assert.Single(host.Logged);
-        Assert.Contains(host.Analytics.Events, e => e.Name == "ReceivedCoinsAsReward");
+        Assert.Contains(host.Analytics.Events, e => e.Name == "currency_earned" && Equals(e.Parameters["currency_name"], "coins"));
     }
 
     [Fact]

@@ -105,12 +105,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
 
     bool Load(string path)
     {
-        // Latin, Latin-1 and Latin Extended-A cover the languages the game ships in Latin script.
-        var codepoints = new List<int>();
-        for (var c = 32; c <= 126; c++) codepoints.Add(c);
-        for (var c = 160; c <= 383; c++) codepoints.Add(c);
-        foreach (var c in "\u2026\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u20AC\u00D7") codepoints.Add(c);
-        var array = codepoints.ToArray();
+        var array = Fonts.Codepoints.ToArray();
 
         var loaded = 0;
         for (var i = 0; i < Sizes.Length; i++)

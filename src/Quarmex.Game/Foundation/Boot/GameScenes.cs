@@ -71,11 +71,13 @@ public static class GameScenes
         main.difficultyManager = Add<PersonalizedDifficultyManager>(false);
         main.hapticsManager = Add<HapticsManager>(false);
         main.remoteManager = Add<RemoteManager>(false);
+        Add<FirebaseRemoteManager>();
         main.iapManager = Add<IAPManager>(false);
         main.adsManager = Add<AdsManager>(false);
         main.notificationManager = Add<NotificationManager>(false);
 
         // Services that start themselves.
+        new GameObject(nameof(TimeManager)).AddComponent<TimeManager>();
         Add<AudioManager>();
         MusicManager.Build(Add<MusicManager>().GameObject);
 

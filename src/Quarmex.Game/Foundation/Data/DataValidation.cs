@@ -332,6 +332,27 @@ public sealed partial class DataValidation
             d.Require(!string.IsNullOrWhiteSpace(f.flags[i].name) && seen.Add(f.flags[i].name), $"$.flags[{i}].name", "must be a unique, non-empty country code.");
     }
 
+    public static void Check(HapticsData h, DataValidation d)
+    {
+        d.Require(h.vibrationEffects != null, "$.vibrationEffects", "is missing.");
+        var seen = new HashSet<HapticType>();
+        for (int i = 0; i < h.vibrationEffects!.Count; i++)
+        {
+            var path = $"$.vibrationEffects[{i}]";
+            var e = h.vibrationEffects[i];
+            d.Require(e != null, path, "is missing.");
+            d.Require(Enum.IsDefined(e!.type), path + ".type", "is missing or not a moment.");
+            d.Require(seen.Add(e.type), path + ".type", $"{e.type} has a profile already; each moment has one.");
+            d.Require(e.timings is { Length: > 0 }, path + ".timings", "must hold at least one duration.");
+            d.Require(e.amplitudes is { Length: > 0 }, path + ".amplitudes", "must hold the amplitude.");
+            d.Require(!e.isPattern || e.amplitudes.Length == e.timings.Length, path + ".amplitudes", "must hold one amplitude per timing.");
+            for (int t = 0; t < e.timings.Length; t++)
+                d.Require(e.timings[t] >= 0, $"{path}.timings[{t}]", $"must not be negative (is {e.timings[t]}).");
+            for (int a = 0; a < e.amplitudes.Length; a++)
+                d.Require(e.amplitudes[a] is -1 or (>= 0 and <= 255), $"{path}.amplitudes[{a}]", $"must be 0 to 255, or -1 for the device default (is {e.amplitudes[a]}).");
+        }
+    }
+
     public static void Check(GlobalsData g, DataValidation d)
     {
         d.CheckSalt(g.localSaveXORKey, "$.localSaveXORKey");

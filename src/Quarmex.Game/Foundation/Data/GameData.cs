@@ -18,6 +18,7 @@ public static class GameData
     public const string FlagDataFile = "FlagData";
     public const string GlobalsFile = "Globals";
     public const string EnemyVariablesFile = "EnemyVariables";
+    public const string HapticsFile = "Haptics";
     /// <summary>The English texts: every language falls back to them, so the game does not start without them.</summary>
     public static readonly string LanguageFile = Localization.FolderName + "/" + Localization.FallbackCode;
 
@@ -48,6 +49,7 @@ public static class GameData
         RegisterChecked(FlagDataFile, ctx.FlagData, DataValidation.Check);
         RegisterChecked(GlobalsFile, ctx.GlobalsData, DataValidation.Check);
         RegisterChecked(EnemyVariablesFile, ctx.EnemyVariables, DataValidation.Check);
+        RegisterChecked(HapticsFile, ctx.HapticsData, DataValidation.Check);
         if (!Assets.IsDataTypeRegistered<LanguageTerms>()) Assets.RegisterDataType<LanguageTerms>(json => LanguageTerms.Read(json, Assets.DataFilePath(LanguageFile)));
         if (!hooked)
         {
@@ -66,6 +68,7 @@ public static class GameData
         _ = GameVariables.instance;
         _ = FlagData.instance;
         _ = Globals.Data;
+        _ = HapticsData.instance;
         foreach (var table in owned) table.Load();
         _ = Assets.Data<LanguageTerms>(LanguageFile);
     }
@@ -79,6 +82,7 @@ public static class GameData
         FlagData.ClearInstance();
         Globals.ClearInstance();
         EnemyVariables.ClearInstance();
+        HapticsData.ClearInstance();
         foreach (var table in owned) table.Clear?.Invoke();
         Assets.ReloadData();
     }

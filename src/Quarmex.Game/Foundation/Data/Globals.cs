@@ -26,6 +26,9 @@ public static class Globals
     public static string SupportUrl => Data.supportUrl;
     public static string SupportMail => Data.supportMail;
 
+    /// <summary>The network time server; empty when the game asks none.</summary>
+    public static string SntpHost => Data.sntpHost;
+
     /// <summary>The first scrambling text of the save file (126 printable ASCII characters).</summary>
     public static string LocalSaveXORKey => Data.localSaveXORKey;
 

@@ -16,4 +16,7 @@ public sealed class GlobalsData
     [JsonRequired] public string attributionDevKey = "";
     [JsonRequired] public string localSaveXORKey = "";
     [JsonRequired] public string localSaveXORSalt = "";
+
+    /// <summary>The network time server asked once at start; empty sends no query.</summary>
+    public string sntpHost = "";
 }

@@ -5,6 +5,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
@@ -342,15 +343,7 @@ public sealed partial class GameEndMenu
         SetActive(gameOverBackToMainButton?.GameObject, false);
         SetActive(noAdsButton?.GameObject, false);
         var text = message + "\n\n" + Localization.Get("ShareGetTheGame") + " " + Globals.ShareLink;
-        try
-        {
-            Engine.Platform.Platform.Share.Share(new Engine.Platform.ShareRequest(text, IncludeScreenshot: true), _ => AfterShare());
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "GameEndMenu.Share");
-            AfterShare();
-        }
+        GameObject.GetOrAddComponent<NativeShareTool>().ShareScreenshotWithText(text, AfterShare);
     }
 
     string ShareText()

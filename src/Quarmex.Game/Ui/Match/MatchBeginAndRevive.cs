@@ -183,7 +183,7 @@ public sealed class MatchBeginAndRevive : Behaviour
             {
                 OfferedMatch = game;
                 revive = MenuController.ShowMenu<RevivePopup>(true);
-                TankAnalytics.SendEvent("RevivePopupShown", Report(PlayerDataManager.GetGems()));
+                TankAnalytics.RevivePopupShown(mode, PlayerDataManager.GetGems(), journeyLevel, tank, tankLevel);
                 if (revive != null && !PlayerDataManager.IsTutorialComplete()) Bind(revive.reviveFreeButton, FreeRevive);
             }
             if (revive != null)
@@ -289,15 +289,6 @@ public sealed class MatchBeginAndRevive : Behaviour
         if (hudGroup != null) hudGroup.Alpha = alpha;
     }
 
-    Dictionary<string, object?> Report(int gems) => new()
-    {
-        ["mode"] = mode.ToString(),
-        ["gems"] = gems,
-        ["journeyLevel"] = journeyLevel,
-        ["tank"] = tank.ToString(),
-        ["tankLevel"] = tankLevel,
-    };
-
     // ---- the revives ----
 
     void GemRevive() => PayGemRevive(false);
@@ -328,7 +319,7 @@ public sealed class MatchBeginAndRevive : Behaviour
         g.RevivesUsed++;
         MenuController.HideMenu<RevivePopup>(true, true);
         if (perpetual && PlayerDataManager.selectedGameMode == GameMode.Journey) journeyLevel = PlayerDataManager.LastJourneyLevel;
-        TankAnalytics.SendEvent("RevivePopupUsedGem", Report(PlayerDataManager.GetGems() + g.CurrentReviveCost));
+        TankAnalytics.RevivePopupUsedGem(mode, PlayerDataManager.GetGems() + g.CurrentReviveCost, journeyLevel, tank, tankLevel);
         TransactionManager.TransactionCompleted();
         EventManager.OnReviveUsed();
     }
@@ -365,7 +356,7 @@ public sealed class MatchBeginAndRevive : Behaviour
         g.anyReviveUsed = true;
         g.usedAdRevive = true;
         g.RevivesUsed++;
-        TankAnalytics.SendEvent("RevivePopupUsedAd", Report(PlayerDataManager.GetGems()));
+        TankAnalytics.RevivePopupUsedAd(mode, PlayerDataManager.GetGems(), journeyLevel, tank, tankLevel);
         MenuController.HideMenu<RevivePopup>(true, true);
         TransactionManager.AddPayableToOngoingTransaction(new TransactionElement("Revive Ad", 1, TransactionItemType.Ad, TransactionItemCategory.None, 0));
         TransactionManager.TransactionCompleted();
@@ -376,7 +367,8 @@ public sealed class MatchBeginAndRevive : Behaviour
     {
         var g = game ?? TankGame.instance;
         if (g == null) return;
-        TankAnalytics.SendEvent(PlayerDataManager.IsFirstTimeUser ? "FirstLevelRevived" : "SecondLevelRevived");
+        if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelRevived();
+        else TankAnalytics.SecondLevelRevived();
         TankPrefs.Save();
         g.usedTutorialRevive = true;
         g.anyReviveUsed = true;

@@ -97,8 +97,8 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
     {
         var sound = AudioManager.IsSoundOn();
         var music = MusicManager.IsMusicOn();
-        if (sound != soundToggleOnEnable) TankAnalytics.SendEvent(sound ? "SoundOn" : "SoundOff");
-        if (music != musicToggleOnEnable) TankAnalytics.SendEvent(music ? "MusicOn" : "MusicOff");
+        if (sound != soundToggleOnEnable) { if (sound) TankAnalytics.SoundOn(); else TankAnalytics.SoundOff(); }
+        if (music != musicToggleOnEnable) { if (music) TankAnalytics.MusicOn(); else TankAnalytics.MusicOff(); }
         Time.TimeScale = 1f;
         AudioMap.UnPauseSounds();
         if (sound) AudioManager.AdjustSoundOnPause(false);

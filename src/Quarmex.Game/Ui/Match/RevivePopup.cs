@@ -102,12 +102,9 @@ public sealed class RevivePopup : MenuBase<RevivePopup>
     public void Decline()
     {
         MenuController.HideMenu<RevivePopup>(true, true);
-        TankAnalytics.SendEvent("RevivePopupDeclined", new Dictionary<string, object?>
-        {
-            ["mode"] = PlayerDataManager.selectedGameMode.ToString(),
-            ["gems"] = PlayerDataManager.GetGems(),
-            ["journeyLevel"] = capturedJourneyLevel,
-        });
+        var selected = PlayerDataManager.GetSelectedTank();
+        TankAnalytics.RevivePopupDeclined(PlayerDataManager.selectedGameMode, PlayerDataManager.GetGems(), capturedJourneyLevel,
+            selected?.type ?? default, selected != null ? PlayerDataManager.GetTankUpgradeLevel(selected) : 0, false);
     }
 
     static void SetActive(GameObject? go, bool active)

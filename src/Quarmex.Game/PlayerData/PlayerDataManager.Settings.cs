@@ -1,0 +1,18 @@
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+
+namespace Quarmex.Game.PlayerData;
+
+// The player's device settings kept in the save.
+public sealed partial class PlayerDataManager
+{
+    /// <summary>The haptics switch: on unless the player switched it off.</summary>
+    public static bool GetHapticsEnabled() => TankPrefs.GetInt(SaveKeys.HapticsEnabled, 1) == 1;
+
+    /// <summary>Stores the haptics switch and hands it to the vibration service.</summary>
+    public static void SetHapticsEnabled(bool enabled)
+    {
+        TankPrefs.SetInt(SaveKeys.HapticsEnabled, enabled ? 1 : 0);
+        Manager<HapticsManager>.instance?.SetHapticsEnabled();
+    }
+}

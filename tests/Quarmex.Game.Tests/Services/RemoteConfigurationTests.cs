@@ -1,0 +1,158 @@
+using System.Text.Json;
+using Quarmex.Engine;
+using Quarmex.Engine.Platform;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Tests.Foundation;
+using Config = Quarmex.Game.Services.FirebaseRemoteManager.Config;
+
+namespace Quarmex.Game.Tests.Services;
+
+public sealed class RemoteConfigurationTests : IDisposable
+{
+    readonly GameTestHost host = new();
+
+    public RemoteConfigurationTests()
+    {
+        Config.ResetToDefaults();
+        TankPrefs.ResetForTests();
+        TankPrefs.Initialize();
+        PlayerDataManager.IsFirstTimeUser = false;
+        Platform.RemoteConfig = new DesktopRemoteConfig();
+    }
+
+    public void Dispose()
+    {
+        Config.ResetToDefaults();
+        PlayerDataManager.IsFirstTimeUser = false;
+        Platform.Reset();
+        host.Dispose();
+    }
+
+    void Override(string json) => File.WriteAllText(Path.Combine(host.DataFolder, DesktopRemoteConfig.FileName), json);
+
+    static void Agree() => TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+
+    FirebaseRemoteManager Start()
+    {
+        var manager = new GameObject(nameof(FirebaseRemoteManager)).AddComponent<FirebaseRemoteManager>();
+        manager.InitializeOnStart = false;
+        manager.Initialize();
+        host.Host.RunFrames(2);
+        return manager;
+    }
+
+    [Fact]
+    public void The_defaults_are_the_41_keys_in_order()
+    {
+        var keys = Config.defaultValues.Select(p => p.Key).ToList();
+        Assert.Equal(41, keys.Count);
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Equal(["shop_section_order", "interstitial_interval_minutes", "interstitial_interval_matches"], keys.Take(3));
+        Assert.Equal("max_active_special_offers_count", keys[^1]);
+        Assert.Equal("purchase_bonus_8", keys[24]);
+
+        var map = Config.defaultValues.ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal("Gems,SpecialOffer,Chests,DailyOffers,Free,Coins", map["shop_section_order"]);
+        Assert.Equal(0.0075f, map["survival_difficulty_addition"]);
+        Assert.Equal(10, map["SessionCount"]);
+        Assert.Equal(true, map["qmx2_deeplink_enabled"]);
+        Assert.Equal(new[] { 2, 6, 12, 25, 40, 60, 80, 130 }, (int[])map["purchase_bonus_reroll_costs"]);
+        Assert.Equal("[0,1,100,1000,200000]", FirebaseRemoteManager.DefaultsForPlatform()["purchase_bonus_coin_tiers"]);
+    }
+
+    [Fact]
+    public void The_bonus_data_default_is_written_without_blanks()
+    {
+        var text = Config.purchaseBonusData;
+        Assert.StartsWith("{\"data\":[{\"bonuses\":[{\"bonusIsGems\":0,\"bonusValue\":0,\"hasFrame\":0,\"probabilityWeight\":1.0,\"sectorBackground\":0},", text);
+        Assert.Contains("{\"bonusIsGems\":1,\"bonusValue\":2,\"hasFrame\":1,\"probabilityWeight\":1.0,\"sectorBackground\":1},{\"bonusIsGems\":1,\"bonusValue\":5,\"hasFrame\":1,\"probabilityWeight\":1.0,\"sectorBackground\":2}]}", text);
+        Assert.DoesNotContain(" ", text);
+        using var doc = JsonDocument.Parse(text);
+        var packs = doc.RootElement.GetProperty("data");
+        Assert.Equal(8, packs.GetArrayLength());
+        var last = packs[7].GetProperty("bonuses");
+        Assert.Equal([1000, 2000, 30, 50, 100, 500], last.EnumerateArray().Select(s => s.GetProperty("bonusValue").GetInt32()));
+        Assert.Equal([0, 0, 1, 1, 1, 2], last.EnumerateArray().Select(s => s.GetProperty("sectorBackground").GetInt32()));
+    }
+
+    [Fact]
+    public void The_override_applies_only_after_the_player_agreed()
+    {
+        Override("{\"interstitial_interval_minutes\": 9, \"revive_max_cost\": 40, \"shop_section_order\": \"Coins,Gems\"}");
+        Start();
+        Assert.Equal(5, Config.interstitialIntervalMinutes);
+        Assert.Equal(1000, Variables.instance.maxReviveCost);
+
+        Agree();
+        host.Host.RunFrames(2);
+        Assert.Equal(9, Config.interstitialIntervalMinutes);
+        Assert.Equal(40, Variables.instance.maxReviveCost);
+        Assert.Equal("Coins,Gems", Config.shopSectionOrder);
+        Assert.Equal((9, 3, 1, 7), AdsManager.Intervals);
+    }
+
+    [Theory]
+    [InlineData(true, 4, 2)]
+    [InlineData(false, 8, 6)]
+    public void First_time_and_returning_players_get_their_own_intervals(bool firstTime, int minutes, int matches)
+    {
+        PlayerDataManager.IsFirstTimeUser = firstTime;
+        Override("{\"first_session_interstitial_interval_minutes\": 4, \"first_session_interstitial_interval_matches\": 2," +
+                 " \"interstitial_interval_minutes\": 8, \"interstitial_interval_matches\": 6, \"world_interstitial_access_count\": 0}");
+        Agree();
+        Start();
+        Assert.Equal((minutes, matches, 1, 7), AdsManager.Intervals);
+    }
+
+    [Fact]
+    public void Zero_or_negative_intervals_keep_the_previous_value()
+    {
+        Override("{\"interstitial_interval_minutes\": 0, \"interstitial_interval_matches\": -3, \"world_interstitial_interval_minutes\": 12}");
+        Agree();
+        Start();
+        Assert.Equal((5, 3, 1, 12), AdsManager.Intervals);
+    }
+
+    [Fact]
+    public void One_bad_value_ends_only_its_own_step()
+    {
+        Override("{\"interstitial_interval_minutes\": \"soon\", \"revive_max_cost\": 2.5, \"adventure_difficulty_addition\": 0.5," +
+                 " \"hourly_mainmenu_gems_amount\": 4, \"world_interstitial_interval_minutes\": 99999999999, \"SessionCount\": \"x\"," +
+                 " \"show_gem_factory\": false}");
+        Agree();
+        Start();
+        Assert.Equal(5, Config.interstitialIntervalMinutes);
+        Assert.Equal(1000, Config.reviveMaxCost);
+        Assert.Equal(10, Config.sessionCount);
+        Assert.Equal(0.5f, Config.adventureDifficulty);
+        Assert.Equal(4, Variables.instance.mainMenuHourlyGemAmount);
+        Assert.False(Config.showGemFactory);
+        Assert.Contains(host.Messages, m => m.Contains("UpdateInterstialValues") && m.Contains("soon"));
+    }
+
+    [Fact]
+    public void A_malformed_override_file_keeps_the_defaults()
+    {
+        Override("{ not json");
+        Agree();
+        Start();
+        Assert.Equal(5, Config.interstitialIntervalMinutes);
+        Assert.Equal("Gems,SpecialOffer,Chests,DailyOffers,Free,Coins", Config.shopSectionOrder);
+        Assert.Single(host.Messages, m => m.Contains(DesktopRemoteConfig.FileName));
+    }
+
+    [Fact]
+    public void The_shop_order_stays_once_the_shop_opened_and_the_bonus_wheel_gets_its_data()
+    {
+        Config.storeHasBeenOpenedInSession = true;
+        Override("{\"shop_section_order\": \"Coins\", \"purchase_bonus_active\": true, \"purchase_bonus_reroll_costs\": \"[1,2,3]\"}");
+        Agree();
+        Start();
+        Assert.Equal("Gems,SpecialOffer,Chests,DailyOffers,Free,Coins", Config.shopSectionOrder);
+        Assert.Equal([1, 2, 3], Config.purchaseBonusRerollCosts);
+        Assert.Equal(Config.purchaseBonusData, PurchaseBonusManager.BonusData);
+    }
+}
