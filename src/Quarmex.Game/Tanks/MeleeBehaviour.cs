@@ -152,7 +152,10 @@ public class MeleeBehaviour : Behaviour
 
     bool KrakenSpike => owner is Walker { tankType: PlayerTankType.Kraken };
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => HandleEnter(other);
+
+    /// <summary>A collider entered the live trigger: scrap is pushed once, a damageable in the hit mask is hit once.</summary>
+    public void HandleEnter(Collider2D? other)
     {
         if (other == null || other.IsDestroyed || activeCollider is { Enabled: false }) return;
         var go = other.GameObject;

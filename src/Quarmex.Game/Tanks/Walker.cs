@@ -350,7 +350,7 @@ public partial class Walker : TankContainer
         animationSpeed = 0f;
         var game = TankGame.instance;
         var start = Transform.Position.ToVector2();
-        var marker = knockBackDirection.IsAlive() ? knockBackDirection.Position.ToVector2() : start + new Vector2(Flipped ? -1f : 1f, 0f);
+        var marker = knockBackDirection.IsAlive() ? knockBackDirection.Position.ToVector2() : start + new Vector2(Flipped ? 1f : -1f, 0f);
         var final = KnockbackTarget(start, marker, amount, PlayerDataManager.selectedGameMode == GameMode.Commander,
             ActiveWallX(game?.backBlockerContainer), ActiveWallX(game?.frontBlockerContainer));
         var g = game != null ? Variables.instance.gravity : -6.93f;

@@ -5,7 +5,7 @@ namespace Quarmex.Game.Tanks;
 
 /// <summary>
 /// The markers a walker stands on, made from its hull when the tank's template gives none: the back and front pivots
-/// under the hull's ends and the knock-back marker ahead of it.
+/// under the hull's ends and the knock-back marker behind it (a knock-back moves toward it).
 /// </summary>
 public static class WalkerRig
 {
@@ -17,7 +17,7 @@ public static class WalkerRig
         var footY = lowest - 0.25f;
         walker.pivotBack = Marker(root, "PivotBack", new Vector2(hullMin.X * 0.8f * sx, footY), layer);
         walker.pivotFront = Marker(root, "PivotFront", new Vector2(hullMax.X * 0.8f * sx, footY), layer);
-        walker.knockBackDirection = Marker(root, "KnockBackDirection", new Vector2(sx, 0f), layer);
+        walker.knockBackDirection = Marker(root, "KnockBackDirection", new Vector2(-sx, 0f), layer);
         if (root.GetComponent<Engine.Physics.Rigidbody2D>() is { } rb) rb.IsKinematic = true;
     }
 
