@@ -142,4 +142,18 @@ public sealed class MythicGaugeTests : MatchFixture
         opponent.ArenaFillStep(4f);
         Assert.Equal(0.6f, opponent.ultimateGaugeProgressLeft, 4);
     }
+
+    [Theory]
+    [InlineData(GameMode.Classic, 1)]
+    [InlineData(GameMode.Arena, 0)]
+    public void An_enemy_removed_dead_fills_the_players_gauge_outside_player_versus_player(GameMode mode, int level)
+    {
+        var player = MakeImmortal(true);
+        PlayerDataManager.selectedGameMode = mode;
+        var dead = MakeVehicle("Enemy", 10f);
+        dead.currentHealth = 0;
+        game.enemies.Add(new Enemy { vehicleContainer = dead, typeIndex = 0 });
+        game.UpdateEnemies();
+        Assert.Equal(level, player.currentUltimateGaugeLevel);
+    }
 }
