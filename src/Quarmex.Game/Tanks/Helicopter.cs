@@ -100,9 +100,7 @@ public class Helicopter : Vehicle
 
     void EnemyStep(float dt, TankGame game)
     {
-        var extraVelocity = currentExtra;
-        ExtraMove = VectorMath.SmoothDamp(ExtraMove, Vector2.Zero, ref extraVelocity, 1f, 1000f, dt);
-        currentExtra = extraVelocity;
+        DecayExtraMove(dt);
         var p = Transform.Position;
         var y = p.Y;
         var player = game.playerTankContainer;
@@ -123,9 +121,7 @@ public class Helicopter : Vehicle
 
     void FlownStep(float dt, TankGame game)
     {
-        var extraVelocity = currentExtra;
-        ExtraMove = VectorMath.SmoothDamp(ExtraMove, Vector2.Zero, ref extraVelocity, 1f, 1000f, dt);
-        currentExtra = extraVelocity;
+        DecayExtraMove(dt);
         var p = Transform.Position;
         var y = Mathf.SmoothDamp(p.Y, p.Y + dt * ExtraMove.Y + Bob, ref yVelocity, 1f, float.PositiveInfinity, dt);
         y += dt * ExtraMove.Y + dt * verticalMove * 2.5f;
@@ -149,6 +145,13 @@ public class Helicopter : Vehicle
         currentMovement = Mathf.SmoothDamp(currentMovement, targetMovement, ref movementVelocity, 0.75f, float.PositiveInfinity, dt);
         StepRotors(dt);
         clock += dt;
+    }
+
+    void DecayExtraMove(float dt)
+    {
+        var extraVelocity = currentExtra;
+        ExtraMove = VectorMath.SmoothDamp(ExtraMove, Vector2.Zero, ref extraVelocity, 1f, 1000f, dt);
+        currentExtra = extraVelocity;
     }
 
     void Move(Vector2 at)

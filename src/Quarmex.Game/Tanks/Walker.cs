@@ -148,15 +148,7 @@ public partial class Walker : TankContainer
     public void PhysicsStep(float dt)
     {
         if (inGarage || destroyed || knockedBack || levitating || isGrabbedByRex) return;
-        var game = TankGame.instance;
-        back = pivotBack.IsAlive() ? pivotBack.Position.ToVector2() : Transform.Position.ToVector2();
-        front = pivotFront.IsAlive() ? pivotFront.Position.ToVector2() : Transform.Position.ToVector2();
-        if (game != null)
-        {
-            back.Y = game.GetGroundHeightForKinematicMovement(back.X);
-            front.Y = game.GetGroundHeightForKinematicMovement(front.X);
-        }
-        center = PlaceOnGround(back, front, Transform.Position.X, centerOffset, out var slope);
+        var slope = SampleGround();
         if (MovementOverride) Movement = OverridenMovement;
         if (Movement != 0f) chassisRotationTarget = slope;
         animationSpeed = animationSpeedMultiplier * -Movement;
@@ -196,8 +188,8 @@ public partial class Walker : TankContainer
         }
     }
 
-    /// <summary>Puts the walker on the ground at once, tilted to the slope.</summary>
-    public void RefreshKinematicPosition()
+    /// <summary>Samples the ground under both pivots and computes the body's spot; returns the slope between them.</summary>
+    float SampleGround()
     {
         var game = TankGame.instance;
         back = pivotBack.IsAlive() ? pivotBack.Position.ToVector2() : Transform.Position.ToVector2();
@@ -208,6 +200,13 @@ public partial class Walker : TankContainer
             front.Y = game.GetGroundHeightForKinematicMovement(front.X);
         }
         center = PlaceOnGround(back, front, Transform.Position.X, centerOffset, out var slope);
+        return slope;
+    }
+
+    /// <summary>Puts the walker on the ground at once, tilted to the slope.</summary>
+    public void RefreshKinematicPosition()
+    {
+        var slope = SampleGround();
         chassisRotationTarget = slope;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope * Mathf.Deg2Rad);
         Transform.Position = new Vector3(center, Transform.Position.Z);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
+using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
@@ -146,5 +148,49 @@ public sealed class WalkerTests : MatchFixture
         if (fast) a.appliedAbilities.Add(AbilityType.FastFists);
         Assert.Equal(knock, MeleeBehaviour.KnockFactor(a));
         Assert.Equal(heavy || fast, MeleeBehaviour.FistChange(a) != null);
+    }
+
+    Vehicle MakeEnemy(string name, float x, float y, int colliders)
+    {
+        var go = new GameObject(name) { Layer = LayerMask.NameToLayer("EnemyTankMain") };
+        go.Transform.Position = new Vector3(x, y, 0f);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        for (var i = 0; i < colliders; i++) go.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.5f);
+        var v = go.AddComponent<Vehicle>();
+        v.Stats = new TankProgression.Stats { health = 100 };
+        return v;
+    }
+
+    [Fact]
+    public void Heavy_feet_throw_grounded_enemies_once_each_and_not_again_in_their_cooldown()
+    {
+        var before = new string[LayerMask.Count];
+        for (var i = 0; i < before.Length; i++) before[i] = LayerMask.LayerToName(i);
+        DataPaths.Root = Vehicles.TestData.Root;
+        Quarmex.Game.Match.PhysicsLayers.Load();
+        try
+        {
+            HeavyFeetOnFlatGround();
+        }
+        finally
+        {
+            LayerMask.SetLayerNames(before);
+        }
+    }
+
+    void HeavyFeetOnFlatGround()
+    {
+        var floor = new GameObject("Floor") { Layer = LayerMask.NameToLayer("Ground") };
+        floor.AddComponent<EdgeCollider2D>().Points = [new Vector2(-50f, Ground), new Vector2(50f, Ground)];
+        var w = MakeWalker(0f);
+        var near = MakeEnemy("Near", 3f, Ground + 1f, 2);
+        var high = MakeEnemy("High", -3f, Ground + 4f, 1);
+        host.Host.RunFrames(2);
+        Assert.Equal(1, w.DoHeavyFeetKnockup());
+        Assert.NotNull(near.KnockupCooldown);
+        Assert.Null(high.KnockupCooldown);
+        Assert.True(near.Rigidbody!.Velocity.Y > 0f);
+        Assert.Equal(0, w.DoHeavyFeetKnockup());
     }
 }
