@@ -193,4 +193,19 @@ public sealed class WalkerTests : MatchFixture
         Assert.True(near.Rigidbody!.Velocity.Y > 0f);
         Assert.Equal(0, w.DoHeavyFeetKnockup());
     }
+
+    [Theory]
+    [InlineData(0f, -1f, 1f)]
+    [InlineData(0.3f, -0.8f, -1f)]
+    [InlineData(0f, -3f, 1f)]   // out of reach: the leg straightens toward the foot
+    public void A_leg_bends_its_knee_toward_the_facing_side_and_keeps_its_bone_lengths(float fx, float fy, float forward)
+    {
+        var foot = new Vector2(fx, fy);
+        var knee = WalkerLegs.Knee(Vector2.Zero, foot, 0.6f, 0.6f, forward);
+        Assert.Equal(0.6f, knee.Length(), 3);
+        var reach = MathF.Min(foot.Length(), 1.2f);
+        if (foot.Length() < 1.2f) Assert.Equal(0.6f, Vector2.Distance(knee, foot), 3);
+        else Assert.Equal(reach, Vector2.Dot(knee, Vector2.Normalize(foot)) * 2f, 2);
+        if (foot.Length() < 1.2f) Assert.True(MathF.Sign(foot.X * knee.Y - foot.Y * knee.X) == MathF.Sign(forward));
+    }
 }
