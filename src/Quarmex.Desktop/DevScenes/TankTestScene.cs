@@ -24,20 +24,18 @@ public static class TankTestScene
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
     /// <summary>
-    /// The tank index from "--tank N" on the command line, else QUARMEX_TANK, else 0; a number outside the roster
-    /// shows the nearest tank in it, with a warning.
+    /// The tank index from "--tank N" on the command line, else QUARMEX_TANK, else 0; a value that names no tank of
+    /// the roster shows tank 0, with a warning.
     /// </summary>
     public static int TankIndex(string[] args, string? env, int count)
     {
-        var index = 0;
+        string? asked = env;
         for (var i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--tank" && int.TryParse(args[i + 1], out var n)) { index = n; goto done; }
-        if (int.TryParse(env, out var e)) index = e;
-        done:
-        if (count <= 0) return 0;
-        var shown = Math.Clamp(index, 0, count - 1);
-        if (shown != index) Log.Warning($"tank-test: there is no tank {index} (0 to {count - 1}); showing tank {shown}");
-        return shown;
+            if (args[i] == "--tank") { asked = args[i + 1]; break; }
+        if (string.IsNullOrEmpty(asked) || count <= 0) return 0;
+        if (int.TryParse(asked, out var n) && n >= 0 && n < count) return n;
+        Log.Warning($"tank-test: there is no tank '{asked}' (0 to {count - 1}); showing tank 0");
+        return 0;
     }
 
     /// <summary>Height of the strip at x: a flat start, then rolling hills.</summary>

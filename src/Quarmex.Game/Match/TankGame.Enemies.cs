@@ -70,6 +70,7 @@ public sealed partial class TankGame
                 if (!v.isBossCompanion) enemiesKilled++;
                 if ((uint)e.typeIndex < (uint)enemyCountByType.Length) enemyCountByType[e.typeIndex]--;
                 enemies.RemoveAt(i);
+                if (!PlayerDataManager.IsSelectedGameModePvP) Tanks.MythicTank.FillPlayersGauge(player);
                 EnemyKilledAt(e, x);
             }
             else if (playerAlive && mode != GameMode.Event && checkDue)

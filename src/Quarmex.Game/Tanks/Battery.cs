@@ -1,12 +1,18 @@
 using Quarmex.Engine;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
 
 /// <summary>The Battery tank's component. Here: what the vehicle body calls; its effects come with the tank roster work.</summary>
-public class Battery : Behaviour
+public class Battery : TankContainer
 {
+    protected override void Awake()
+    {
+        base.Awake();
+        batteryTank = this;
+    }
+
     public int shotsPerClip = 1;
-    public bool specialActive;
 
     public virtual void ShotFromGunNumber(int index) { }
 

@@ -1,10 +1,17 @@
 using Quarmex.Engine;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
 
 /// <summary>The Dynamo tank's component. Here: its charge; the tank comes with the tank roster work.</summary>
-public class Dynamo : Behaviour
+public class Dynamo : TankContainer
 {
+    protected override void Awake()
+    {
+        base.Awake();
+        dynamo = this;
+    }
+
     /// <summary>Charge built up, 0 to 1.</summary>
     public float chargeAccumulatedPercent = 1f;
 

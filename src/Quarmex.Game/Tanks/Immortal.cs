@@ -1,9 +1,113 @@
+using System.Collections;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Tanks;
 
-/// <summary>The mythic tank's component. Here: its regular-attack hook; the tank comes with the tank roster work.</summary>
-public class Immortal : Behaviour
+/// <summary>
+/// The mythic tank of the roster. Here: its ultimate gauge (filled by actions, or by time in the arena modes) and
+/// the ultimate state's clock; the hammer, meteors and effects come with the mythic work.
+/// </summary>
+public class Immortal : MythicTank
 {
-    public virtual void AttemptRegularAttack() { }
+    /// <summary>Seconds of the arena time fill from empty to full.</summary>
+    public const float ArenaFillDuration = 10f;
+    /// <summary>The ultimate state outlasts the ultimate's level effects by this much.</summary>
+    public const float UltimateStateExtra = 6f;
+
+    public float arenaFillTimeLeft = ArenaFillDuration;
+    /// <summary>The full gauge waits to be used and the ultimate to end before the arena fill starts again.</summary>
+    public bool arenaFillWaiting;
+    Routine? arenaFillRoutine, ultimateRoutine;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        immortal = this;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SetUltimateGaugeProgressLeft(1f, true);
+        if (IsArenaMode(PlayerDataManager.selectedGameMode) && TankGame.instance != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
+            arenaFillRoutine = StartRoutine(ArenaTimeFill());
+    }
+
+    public static bool IsArenaMode(GameMode mode) => mode is GameMode.Arena or GameMode.Arena2v2;
+
+    public override void UltimateGaugeFillActionPerformed()
+    {
+        if (isPerformingUltimate) return;
+        base.UltimateGaugeFillActionPerformed();
+        currentUltimateGaugeLevel++;
+        var full = Math.Max(1, ultimateGaugeFullLevel);
+        SetUltimateGaugeProgressLeft(Math.Max(0, full - currentUltimateGaugeLevel) / (float)full, false);
+    }
+
+    /// <summary>Refused silently unless the gauge is full and no ultimate runs.</summary>
+    public override void AttemptUltimateAttack()
+    {
+        if (!canPerformUltimate || isPerformingUltimate) return;
+        PerformUltimateActions();
+        PlayUltimateEffects();
+    }
+
+    public override void PerformUltimateActions()
+    {
+        base.PerformUltimateActions();
+        currentUltimateGaugeLevel = 0;
+        SetUltimateGaugeProgressLeft(1f, false);
+        isPerformingUltimate = true;
+        canPerformUltimate = false;
+        if (ultimateRoutine != null) StopRoutine(ultimateRoutine);
+        ultimateRoutine = IsActiveAndEnabled ? StartRoutine(UltimateCountdown()) : null;
+    }
+
+    IEnumerator UltimateCountdown()
+    {
+        var end = Time.CurrentTime + ultimateDuration + UltimateStateExtra;
+        while (Time.CurrentTime < end) yield return null;
+        isPerformingUltimate = false;
+        ultimateRoutine = null;
+    }
+
+    IEnumerator ArenaTimeFill()
+    {
+        while (this.IsAlive() && TankGame.instance != null)
+        {
+            ArenaFillStep(Time.DeltaTime);
+            yield return null;
+        }
+        arenaFillRoutine = null;
+    }
+
+    /// <summary>
+    /// One frame of the arena time fill. The player's tank fills while its touch controls are on and the gauge shows;
+    /// an opponent fills while it is in neither its special nor its ultimate. Once full it waits until the ultimate
+    /// has been used and has ended, then fills again from empty.
+    /// </summary>
+    public void ArenaFillStep(float dt)
+    {
+        if (arenaFillWaiting)
+        {
+            if (canPerformUltimate || isPerformingUltimate) return;
+            arenaFillWaiting = false;
+            arenaFillTimeLeft = ArenaFillDuration;
+        }
+        if (!ArenaFillRuns()) return;
+        arenaFillTimeLeft = MathF.Max(0f, arenaFillTimeLeft - dt);
+        SetUltimateGaugeProgressLeft(arenaFillTimeLeft / ArenaFillDuration, false);
+        if (arenaFillTimeLeft == 0f) arenaFillWaiting = true;
+    }
+
+    bool ArenaFillRuns()
+    {
+        if (!IsPlayersOwnTank) return !isPerformingSpecial && !isPerformingUltimate;
+        var controls = GetTouchScreen();
+        return controls != null && controls.ControlsActive && controls.ultimateGaugeIndicator.IsAlive()
+               && controls.ultimateGaugeIndicator.GameObject.ActiveInHierarchy;
+    }
 }

@@ -1,11 +1,459 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tanks;
 
-/// <summary>The legged body. Here: the flags the vehicle body clears; the legs come with the tank roster work.</summary>
-public class Walker : Vehicle
+/// <summary>
+/// The legged body (Arachno, Scorpion, Kong, Kraken, and the base of the Rex, Kitty, mech, Locust and mythic tank).
+/// It has no wheels: its body is kinematic and each physics step puts it on the ground from two pivot markers, whose
+/// ground heights give its height and tilt. Tanks it touches block or slow it; hits knock it back along an arc that
+/// lands on the ground again.
+/// </summary>
+public partial class Walker : TankContainer
 {
+    public const float DefaultCollisionRadius = 2f;
+    /// <summary>A knock-back stops this far short of a side wall.</summary>
+    public const float BlockerMargin = 5f;
+    public const float HeavyFeetRadius = 8f;
+    public const float HeavyFeetGroundGate = 1.5f;
+    public const float HeavyFeetCooldown = 0.7f;
+    public const float HeavyFeetImpulse = 70f;
+
+    /// <summary>Which sides are blocked by an immovable neighbour and which are slowed by a movable one; left is smaller x.</summary>
+    public record struct CollisionMatrix(bool immovableLeft, bool immovableRight, bool movableLeft, bool movableRight);
+
+    public Animator? animator;
+    public float animationSpeedMultiplier = 1.1f;
+    public float collisionSpeedMultiplier = 0.2f;
+    public float engineMaxPitch = 1.075f;
+    public float collisionRadius = DefaultCollisionRadius;
+    public Transform? pivotBack, pivotFront;
+    public Transform? knockBackDirection;
+    public Transform? chassis;
+    public MeleeBehaviour? melee;
+    public Behaviour? stinger;
+    public bool stingerAttacking;
     public bool knockedBack;
+    public Routine? knockBackCoroutine, groundedCoroutine;
     public bool levitating;
-    public float engineMaxPitch = 1.5f;
+    public bool isGrabbedByRex;
+    public bool immovableValuesOverwrittenByWall;
+    public float chassisRotationTarget;
+    public float animationSpeed;
+    public Vector2 centerOffset;
+    public Vector2 back, center, front;
+    public readonly Dictionary<Vehicle, float> activeCollisions = new();
+    public MinMaxFloat moveBoundaries = new(float.NegativeInfinity, float.PositiveInfinity);
+    public bool destroyed;
+    public CollisionMatrix collisionMatrix;
+    public float movementRestrictionByZombies = 1f;
+    public float rotationSpeed = 1f;
+    readonly List<Vehicle> heavyFeetHandled = new();
+    readonly List<Vehicle> droppedCollisions = new();
+
+    public virtual bool MovementOverride => false;
+    public virtual float OverridenMovement => Movement;
+    public virtual void MovementStateChanged(float newMovement) { }
+
+    protected override void Awake()
+    {
+        isWalker = true;
+        base.Awake();
+        if (Rigidbody != null) Rigidbody.IsKinematic = true;
+        MeasureCenterOffset();
+        animator ??= GetComponent<Animator>();
+        OnMovementChange += MovementStateChanged;
+    }
+
+    /// <summary>The body's offset from the pivots, kept for the whole life of the walker.</summary>
+    public void MeasureCenterOffset()
+    {
+        var p = Transform.Position;
+        if (pivotBack.IsAlive()) centerOffset.X = p.X - pivotBack.Position.X;
+        if (pivotFront.IsAlive()) centerOffset.Y = p.Y - pivotFront.Position.Y - 0.25f;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer) || TankGame.instance is not { } game)
+        {
+            inGarage = true;
+            return;
+        }
+        inGarage = false;
+        if (animator != null && animator.Enabled) animator.SetFloat("Speed", 0f);
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, game.GetGroundHeightForKinematicMovement(p.X) + centerOffset.Y, p.Z);
+        var mode = PlayerDataManager.selectedGameMode;
+        var bounded = PlayerDataManager.IsSelectedGameModePvP || mode == GameMode.Journey;
+        moveBoundaries = new MinMaxFloat(BlockerX(game.backBlockerContainer, float.NegativeInfinity),
+            bounded ? BlockerX(game.frontBlockerContainer, float.PositiveInfinity) : float.PositiveInfinity);
+        activeCollisions.Clear();
+        if (melee.IsAlive())
+        {
+            melee.damage = _stats.damage;
+            melee.specialDamage = _stats.specialDamage;
+            UpdateHitMask();
+            melee.SetupMeleeHitMask(hitMask);
+        }
+        PhysicsStep(Time.FixedDeltaTime);
+    }
+
+    static float BlockerX(Transform? blocker, float none) => blocker.IsAlive() ? blocker.Position.X : none;
+
+    protected override void FixedUpdate() => PhysicsStep(Time.FixedDeltaTime);
+
+    /// <summary>Where the body stands over two ground samples: its height from the pivots, its x unchanged.</summary>
+    public static Vector2 PlaceOnGround(Vector2 back, Vector2 front, float bodyX, Vector2 centerOffset, out float slopeDegrees)
+    {
+        var d = front - back;
+        var l = d.Length();
+        var u = l > 0.00001f ? d / l : Vector2.Zero;
+        var n = new Vector2(-u.Y, u.X);
+        var y = back.Y + u.Y * centerOffset.X + MathF.Abs(n.Y) * centerOffset.Y;
+        slopeDegrees = d.X != 0f ? MathF.Atan(d.Y / d.X) * Mathf.Rad2Deg : 0f;
+        return new Vector2(Finite(bodyX), Finite(y));
+    }
+
+    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    /// <summary>
+    /// Whether a drive input pushes toward the right-hand side (larger x); null when standing still. A negative
+    /// input drives toward +x; a flipped body turns that round.
+    /// </summary>
+    public static bool? MovesRight(float movement, bool flipped) => movement == 0f ? null : (movement < 0f) != flipped;
+
+    /// <summary>The factors the neighbours put on the movement and on the leg speed for one input.</summary>
+    public static (float movement, float animation) SideFactors(CollisionMatrix m, float movement, bool flipped, float slowFactor)
+    {
+        var right = MovesRight(movement, flipped);
+        if (right == null) return (1f, 1f);
+        var immovable = right.Value ? m.immovableRight : m.immovableLeft;
+        var movable = right.Value ? m.movableRight : m.movableLeft;
+        if (immovable) return (0f, slowFactor);
+        if (movable) return (slowFactor, slowFactor);
+        return (1f, 1f);
+    }
+
+    /// <summary>One physics step of walking; nothing while in the garage, destroyed, knocked back, levitating or held.</summary>
+    public void PhysicsStep(float dt)
+    {
+        if (inGarage || destroyed || knockedBack || levitating || isGrabbedByRex) return;
+        var slope = SampleGround();
+        if (MovementOverride) Movement = OverridenMovement;
+        if (Movement != 0f) chassisRotationTarget = slope;
+        animationSpeed = animationSpeedMultiplier * -Movement;
+        var (fm, fa) = SideFactors(collisionMatrix, Movement, Flipped, collisionSpeedMultiplier);
+        Movement *= fm;
+        animationSpeed *= fa;
+        if (stingerAttacking && stinger.IsAlive())
+        {
+            Movement *= collisionSpeedMultiplier;
+            animationSpeed *= collisionSpeedMultiplier;
+        }
+        if (melee.IsAlive() && (melee.usingPunch || melee.usingChargedAttack))
+        {
+            Movement *= collisionSpeedMultiplier * 0.5f;
+            animationSpeed *= collisionSpeedMultiplier * 0.5f;
+        }
+        animationSpeed *= abilities.speedMultiplier;
+        var v = Variables.instance;
+        var mode = PlayerDataManager.selectedGameMode;
+        var factor = mode == GameMode.Commander ? v.commanderSpeedMultiplier
+            : PlayerDataManager.IsPlayingZombieTournament ? movementRestrictionByZombies : 1f;
+        var x = center.X - Movement * factor * _stats.maxSpeed * abilities.speedMultiplier * dt;
+        PlaceBody(new Vector2(x, center.Y), chassisRotationTarget);
+    }
+
+    void PlaceBody(Vector2 at, float degrees)
+    {
+        if (Rigidbody != null && Rigidbody.Simulated)
+        {
+            Rigidbody.MoveRotation(degrees);
+            Rigidbody.MovePosition(at);
+        }
+        else
+        {
+            Transform.Position = new Vector3(at, Transform.Position.Z);
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
+        }
+    }
+
+    /// <summary>Samples the ground under both pivots and computes the body's spot; returns the slope between them.</summary>
+    float SampleGround()
+    {
+        var game = TankGame.instance;
+        back = pivotBack.IsAlive() ? pivotBack.Position.ToVector2() : Transform.Position.ToVector2();
+        front = pivotFront.IsAlive() ? pivotFront.Position.ToVector2() : Transform.Position.ToVector2();
+        if (game != null)
+        {
+            back.Y = game.GetGroundHeightForKinematicMovement(back.X);
+            front.Y = game.GetGroundHeightForKinematicMovement(front.X);
+        }
+        center = PlaceOnGround(back, front, Transform.Position.X, centerOffset, out var slope);
+        return slope;
+    }
+
+    /// <summary>Puts the walker on the ground at once, tilted to the slope.</summary>
+    public void RefreshKinematicPosition()
+    {
+        var slope = SampleGround();
+        chassisRotationTarget = slope;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope * Mathf.Deg2Rad);
+        Transform.Position = new Vector3(center, Transform.Position.Z);
+    }
+
+    public override void SetSpeed(float speed, float movement)
+    {
+        base.SetSpeed(speed * abilities.speedMultiplier, movement);
+        Movement = movement;
+    }
+
+    /// <summary>Recoil only turns the recoil body; the walker itself never moves on a shot.</summary>
+    public override void AddRecoil(Vector2 force)
+    {
+        if (recoilRigidbody == null) return;
+        var m = abilities.recoilMultiplier;
+        var fx = force.X * m;
+        var fy = force.Y * m;
+        recoilRigidbody.AddTorque(fx * fx + fy * fy, ForceMode2D.Impulse);
+    }
+
+    public override float GetAngleToGround()
+    {
+        var mask = LayerMask.GetMask("Ground");
+        var up = Transform.Up.ToVector2();
+        var sum = 0f;
+        foreach (var from in (ReadOnlySpan<Vector2>)[back, front, Transform.Position.ToVector2()])
+        {
+            var hit = Physics2D.Raycast(from, -Vector2.UnitY, float.PositiveInfinity, mask);
+            if (hit.Collider == null) continue;
+            var cross = hit.Normal.X * up.Y - hit.Normal.Y * up.X;
+            var angle = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(hit.Normal), Vector2.Normalize(up)), -1f, 1f)) * Mathf.Rad2Deg;
+            sum += cross >= 0f ? angle : -angle;
+        }
+        return sum / 3f;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (tankType == PlayerTankType.Rex || inGarage || destroyed) return;
+        var game = TankGame.instance;
+        if (game != null && game.backBlockerContainer.IsAlive()) moveBoundaries.min = game.backBlockerContainer.Position.X;
+        UpdateContacts();
+        if (animator != null && animator.Enabled)
+        {
+            animator.SetBool("IsWalking", Movement != 0f);
+            if (PlayerDataManager.IsPlayingZombieTournament) animationSpeed *= movementRestrictionByZombies;
+            var enemySide = GameObject.Layer == LayerMask.NameToLayer("EnemyTank") || GameObject.Layer == LayerMask.NameToLayer("EnemyTankMain");
+            animator.SetFloat("Speed", Flipped || enemySide ? -animationSpeed : animationSpeed);
+        }
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var other = collision.Collider?.GameObject;
+        if (other == null) return;
+        var mask = enemyLayerMask | LayerMask.GetMask("EnemyTank", "EnemyTankMain", "Flying", "PlayerTankRight");
+        if ((mask & (1 << other.Layer)) == 0) return;
+        var tank = FindVehicle(other.Transform);
+        if (tank == null || tank == this || activeCollisions.ContainsKey(tank)) return;
+        activeCollisions[tank] = Vector2.DistanceSquared(Transform.Position.ToVector2(), tank.Transform.Position.ToVector2());
+    }
+
+    static Vehicle? FindVehicle(Transform? t)
+    {
+        for (var depth = 0; t != null && depth <= 4; depth++, t = t.Parent)
+            if (t.GetComponent<Vehicle>() is { } v) return v;
+        return null;
+    }
+
+    /// <summary>Recomputes the four side flags from the tanks in contact and the move limits.</summary>
+    public void UpdateContacts()
+    {
+        var m = new CollisionMatrix();
+        var x = Transform.Position.X;
+        droppedCollisions.Clear();
+        foreach (var (tank, firstDistance) in activeCollisions)
+        {
+            if (!tank.IsAlive() || tank.CurrentHealth <= 0f
+                || Vector3.DistanceSquared(Transform.Position, tank.Transform.Position) > firstDistance + collisionRadius)
+            {
+                droppedCollisions.Add(tank);
+                continue;
+            }
+            var right = x < tank.Transform.Position.X;
+            if (IsImmovable(tank))
+            {
+                if (right) m.immovableRight = true; else m.immovableLeft = true;
+            }
+            else if (right) m.movableRight = true;
+            else m.movableLeft = true;
+        }
+        ApplyMoveLimits(ref m, x, moveBoundaries, collisionRadius);
+        if (!immovableValuesOverwrittenByWall) collisionMatrix = m;
+        foreach (var t in droppedCollisions) activeCollisions.Remove(t);
+    }
+
+    static bool IsImmovable(Vehicle tank) =>
+        tank is Walker || tank.Enemy?.settings is { isKinematicTank: true } || (TankGame.instance?.CurrentBossFight?.boss is { } boss && boss.vehicle == tank);
+
+    /// <summary>Within the slack of the back limit the left is blocked; else within that of a finite front limit the right.</summary>
+    public static void ApplyMoveLimits(ref CollisionMatrix m, float x, MinMaxFloat limits, float radius)
+    {
+        if (limits.min >= x - radius) m.immovableLeft = true;
+        else if (float.IsFinite(limits.max) && limits.max <= x + radius) m.immovableRight = true;
+    }
+
+    // ---- knock-back and landing ----
+
+    /// <summary>The spot a knock-back aims for: the amount away from the marker, 5 short of an active side wall.</summary>
+    public static Vector2 KnockbackTarget(Vector2 position, Vector2 marker, float amount, bool commander, float? backWallX, float? frontWallX)
+    {
+        var away = position - marker;
+        var v = away.Length() < 0.00001f ? Vector2.Zero : Vector2.Normalize(away);
+        if (commander) amount *= 0.5f;
+        var end = position - amount * v;
+        if (backWallX is { } b && end.X <= b + BlockerMargin) end.X = b + BlockerMargin;
+        if (frontWallX is { } f && end.X >= f - BlockerMargin) end.X = f - BlockerMargin;
+        return end;
+    }
+
+    /// <summary>Starts a knock-back and keeps its handle; nothing while levitating or while one runs.</summary>
+    public void StartKnockback(float amount)
+    {
+        if (levitating || knockBackCoroutine != null) return;
+        knockBackCoroutine = StartRoutine(Knockback(amount));
+    }
+
+    /// <summary>Throws the walker along an arc away from its knock-back marker; it lands on the ground again.</summary>
+    public IEnumerator Knockback(float amount)
+    {
+        if (levitating)
+        {
+            knockBackCoroutine = null;
+            yield break;
+        }
+        knockedBack = true;
+        Movement = 0f;
+        animationSpeed = 0f;
+        var game = TankGame.instance;
+        var start = Transform.Position.ToVector2();
+        var marker = knockBackDirection.IsAlive() ? knockBackDirection.Position.ToVector2() : start + new Vector2(Flipped ? 1f : -1f, 0f);
+        var final = KnockbackTarget(start, marker, amount, PlayerDataManager.selectedGameMode == GameMode.Commander,
+            ActiveWallX(game?.backBlockerContainer), ActiveWallX(game?.frontBlockerContainer));
+        var g = game != null ? Variables.instance.gravity : -6.93f;
+        var timer = 0f;
+        var tilt = Rand.Range(-25f, 25f);
+        var landing = false;
+        while (knockedBack)
+        {
+            var dt = Time.DeltaTime;
+            timer += dt;
+            if (timer > 0.2f && !landing)
+            {
+                landing = true;
+                groundedCoroutine = StartRoutine(LandingCheck());
+            }
+            var at = Vector2.Lerp(start, final, Mathf.Clamp01(timer));
+            Transform.Position = new Vector3(at, Transform.Position.Z);
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * Mathf.Deg2Rad);
+            final.Y += g * dt * 2f;
+            yield return null;
+        }
+        RefreshKinematicPosition();
+        knockBackCoroutine = null;
+    }
+
+    static float? ActiveWallX(Transform? wall) => wall.IsAlive() && wall.GameObject.ActiveInHierarchy ? wall.Position.X : null;
+
+    IEnumerator LandingCheck()
+    {
+        while (true)
+        {
+            if (!knockedBack) break;
+            var p = Transform.Position;
+            var ground = (TankGame.instance?.GetGroundHeightForKinematicMovement(p.X) ?? 0f) + centerOffset.Y;
+            if (p.Y <= ground)
+            {
+                Transform.Position = new Vector3(p.X, ground, p.Z);
+                knockedBack = false;
+                break;
+            }
+            yield return null;
+        }
+        groundedCoroutine = null;
+    }
+
+    // ---- heavy feet ----
+
+    /// <summary>Animation event of a step: the heavy-feet stomp when picked.</summary>
+    public void OnAnimationStep()
+    {
+        if (abilities.HasAbility(AbilityType.HeavyFeet)) DoHeavyFeetKnockup();
+    }
+
+    public void StepAnimation(int legNumber) => OnAnimationStep();
+
+    /// <summary>
+    /// Throws up the enemies near the walker that stand on the ground (within 1.5 units), each once per stomp and not
+    /// again within its 0.7 s cooldown.
+    /// </summary>
+    public int DoHeavyFeetKnockup()
+    {
+        heavyFeetHandled.Clear();
+        var mask = LayerMask.GetMask("EnemyTankMain");
+        var ground = LayerMask.GetMask("Ground");
+        var thrown = 0;
+        foreach (var c in Physics2D.OverlapCircleAll(Transform.Position.ToVector2(), HeavyFeetRadius, mask))
+        {
+            var v = c.GetComponentInParent<Vehicle>();
+            if (v == null || heavyFeetHandled.Contains(v) || v.KnockupCooldown != null || v.Rigidbody == null) continue;
+            heavyFeetHandled.Add(v);
+            var hit = Physics2D.Raycast(v.Transform.Position.ToVector2(), -Vector2.UnitY, HeavyFeetGroundGate, ground);
+            if (hit.Collider == null) continue;
+            v.KnockupCooldown = v.StartRoutine(ClearKnockupCooldown(v));
+            v.Rigidbody.CenterOfMass = Vector2.Zero;
+            v.StartRoutine(v.ResetCenterOfMass(1.5f));
+            var angle = (Flipped ? 40f : -40f) * Mathf.Deg2Rad;
+            var dir = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
+            v.Rigidbody.AddForce(HeavyFeetImpulse * dir, ForceMode2D.Impulse);
+            thrown++;
+        }
+        return thrown;
+    }
+
+    static IEnumerator ClearKnockupCooldown(Vehicle v)
+    {
+        yield return new WaitForSeconds(HeavyFeetCooldown);
+        v.KnockupCooldown = null;
+    }
+
+    // ---- destruction ----
+
+    public override void PreDestroy()
+    {
+        if (destroyed) return;
+        destroyed = true;
+        var scrap = LayerMask.NameToLayer("Scrap");
+        foreach (var rb in rigidbodies)
+        {
+            if (!rb.IsAlive() || rb == Rigidbody) continue;
+            rb.GameObject.Layer = scrap;
+            rb.Simulated = true;
+        }
+        if (Rigidbody != null) Rigidbody.Simulated = false;
+        if (animator != null) animator.Enabled = false;
+        if (stinger.IsAlive()) stinger.Enabled = false;
+    }
 }

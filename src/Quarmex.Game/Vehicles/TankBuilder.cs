@@ -155,7 +155,7 @@ public static class TankBuilder
         shadow.Transform.LocalScale = new Vector3(1f, 0.22f, 1f);
         Renderer(shadow, TankArt.Shadow((hullMax.X - hullMin.X) * 1.25f), 0);
 
-        var container = root.AddComponent<TankContainer>();
+        var container = (TankContainer)root.AddComponent(RosterClasses.ClassFor(tank.type));
         container.tankType = tank.type;
         container.thisTank = tank;
         container.recoilRigidbody = rb;
@@ -217,18 +217,19 @@ public static class TankBuilder
             r.FlipX = facingLeft;
         }
 
-        // Wheels on sprung, motorised joints.
-        var joints = new WheelJoint2D[t.wheels.Length];
-        var wheelRenderers = new SpriteRenderer[t.wheels.Length];
-        var radii = new float[t.wheels.Length];
+        // Wheels on sprung, motorised joints (none for a walker: it stands on its pivots).
+        var wheelSpecs = container is Walker ? [] : t.wheels;
+        var joints = new WheelJoint2D[wheelSpecs.Length];
+        var wheelRenderers = new SpriteRenderer[wheelSpecs.Length];
+        var radii = new float[wheelSpecs.Length];
         var road = new List<SpriteRenderer>();
         var cogs = new List<SpriteRenderer>();
         var smalls = new List<SpriteRenderer>();
         var tyre = new PhysicsMaterial2D("Tyre", t.wheelFriction, 0.05f);
         var roadColliders = new List<CircleCollider2D>();
-        for (var i = 0; i < t.wheels.Length; i++)
+        for (var i = 0; i < wheelSpecs.Length; i++)
         {
-            var w = t.wheels[i];
+            var w = wheelSpecs[i];
             var at = M(new Vector2(w.x, w.y));
             var go = Child(root, "Wheel" + i, at, layer);
             var wrb = go.AddComponent<Rigidbody2D>();
@@ -269,7 +270,8 @@ public static class TankBuilder
         container.smallWheelSprite = [];
         container.rigidbodies = [rb];
 
-        if (t.tracks) container.chains = [BuildTrack(root, t, sx, layer, palette, joints)];
+        if (container is Walker walker) WalkerRig.Attach(walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
+        else if (t.tracks) container.chains = [BuildTrack(root, t, sx, layer, palette, joints)];
 
         // Exhaust, track dust and dirt.
         container.fumes = [Fumes(Child(root, "Exhaust", M(t.exhaust), layer))];

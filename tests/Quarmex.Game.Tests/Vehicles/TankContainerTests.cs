@@ -202,7 +202,7 @@ public sealed class TankContainerTests : IDisposable
     }
 }
 
-static class TestData
+internal static class TestData
 {
     /// <summary>The repository's data folder (the tests run from bin/...).</summary>
     public static string Root

@@ -52,7 +52,7 @@ public sealed class TankTemplateTests : IDisposable
     [InlineData(PlayerTankType.Cobra)]
     [InlineData(PlayerTankType.Joker)]
     [InlineData(PlayerTankType.Mammoth)]
-    [InlineData(PlayerTankType.Arachno)]
+    [InlineData(PlayerTankType.Siege)]
     public void A_built_tank_rests_on_its_wheels_and_drives_forward(PlayerTankType type)
     {
         if (LayerMask.NameToLayer("Ground") < 0)

@@ -1,0 +1,17 @@
+using Quarmex.Desktop.DevScenes;
+
+namespace Quarmex.Game.Tests.Desktop;
+
+public sealed class TankTestSceneTests
+{
+    [Theory]
+    [InlineData(new[] { "--tank", "13" }, null, 13)]
+    [InlineData(new string[0], "4", 4)]
+    [InlineData(new[] { "--tank", "7" }, "4", 7)]
+    [InlineData(new[] { "--tank", "99" }, null, 0)]
+    [InlineData(new[] { "--tank", "-2" }, null, 0)]
+    [InlineData(new[] { "--tank", "zeppelin" }, null, 0)]
+    [InlineData(new string[0], null, 0)]
+    public void The_tank_asked_for_is_shown_and_an_unknown_one_gives_tank_0(string[] args, string? env, int expected) =>
+        Assert.Equal(expected, TankTestScene.TankIndex(args, env, 25));
+}

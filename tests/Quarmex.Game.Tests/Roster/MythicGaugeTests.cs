@@ -1,0 +1,159 @@
+using System.Collections;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Tests.Match;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Tests.Roster;
+
+public sealed class MythicGaugeTests : MatchFixture
+{
+    sealed class FakeScreens(TouchScreenController controls) : IMatchScreens, IMatchHud
+    {
+        public IMatchHud? Hud => this;
+        public IMatchHud? GetHud() => this;
+        public bool IsPauseMenuShown => false;
+        public bool IsShopShown => false;
+        public void DeleteInstantiatedMenus() { }
+        public void ShowMatchHud() { }
+        public void HideMatchHud() { }
+        public void ShowMainMenu() { }
+        public void ReleaseAbilityPick(IMatchHud? hud) { }
+        public void UnblockPause() { }
+        public void ClearAbilityTray() { }
+        public void EnableTutorialDimmer() { }
+        public bool IsActiveAndEnabled => true;
+        public TouchScreenController? TouchControls => controls;
+        public bool IsBossIntroRunning => false;
+        public void AddToTimeRemainingInLevel(float timeAmount) { }
+        public bool ShowOnBossBar(Damageable boss) => false;
+        public void SetOtherThanBossShown(bool shown) { }
+        public IEnumerator ShowPreselectedAbilities(IReadOnlyList<Ability> abilities) { yield break; }
+        public void ShowAbilityPick(IReadOnlyList<Ability> options, IReadOnlyList<Ability> fillers) { }
+        public bool IsAbilityPickShown => false;
+        public void AutoPickFirstCard(float after, ref double pickableSince) { }
+        public void HideAbilityPick(bool immediately) { }
+    }
+
+    readonly TouchScreenController controls;
+    readonly IMatchScreens? screensBefore = TankGame.Screens;
+
+    public MythicGaugeTests()
+    {
+        controls = TouchScreenController.Create();
+        controls.GameObject.SetActive(true);
+        controls.buttonUltimate!.GameObject.SetActive(true);
+        controls.ultimateGaugeIndicator!.GameObject.SetActive(true);
+        TankGame.Screens = new FakeScreens(controls);
+    }
+
+    public override void Dispose()
+    {
+        TankGame.Screens = screensBefore;
+        base.Dispose();
+    }
+
+    Immortal MakeImmortal(bool player)
+    {
+        var go = new GameObject(player ? "Player" : "Opponent");
+        var t = go.AddComponent<Immortal>();
+        t.Stats = new TankProgression.Stats { health = 100 };
+        if (player) game.playerTankContainer = t;
+        host.Host.RunFrames(1);
+        return t;
+    }
+
+    [Theory]
+    [InlineData(9, 0.1f, false)]
+    [InlineData(10, 0f, true)]
+    [InlineData(11, 0f, true)]
+    public void Fill_actions_fill_the_gauge_in_tenths(int actions, float left, bool armed)
+    {
+        var t = MakeImmortal(true);
+        for (var i = 0; i < actions; i++) t.UltimateGaugeFillActionPerformed();
+        Assert.Equal(left, t.ultimateGaugeProgressLeft, 4);
+        Assert.Equal(armed, t.canPerformUltimate);
+        Assert.Equal(armed, controls.buttonUltimate!.Button!.OnClick.ListenerCount > 0);
+    }
+
+    [Fact]
+    public void Actions_during_the_ultimate_change_nothing()
+    {
+        var t = MakeImmortal(true);
+        for (var i = 0; i < 10; i++) t.UltimateGaugeFillActionPerformed();
+        t.AttemptUltimateAttack();
+        Assert.True(t.isPerformingUltimate);
+        Assert.False(t.canPerformUltimate);
+        t.UltimateGaugeFillActionPerformed();
+        Assert.Equal(0, t.currentUltimateGaugeLevel);
+        Assert.Equal(1f, t.ultimateGaugeProgressLeft);
+    }
+
+    [Fact]
+    public void In_Boss_Rush_the_gauge_shows_at_once()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.BossRush;
+        var t = MakeImmortal(true);
+        for (var i = 0; i < 5; i++) t.UltimateGaugeFillActionPerformed();
+        Assert.Equal(0.5f, controls.ultimateGaugeIndicator!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void An_opponents_gauge_never_reaches_the_players_controls()
+    {
+        MakeImmortal(true);
+        controls.ultimateGaugeIndicator!.FillAmount = 1f;
+        var opponent = MakeImmortal(false);
+        for (var i = 0; i < 10; i++) opponent.UltimateGaugeFillActionPerformed();
+        host.Host.RunFrames(30);
+        Assert.True(opponent.canPerformUltimate);
+        Assert.Equal(1f, controls.ultimateGaugeIndicator.FillAmount);
+        Assert.Equal(0, controls.buttonUltimate!.Button!.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void The_arena_fill_pauses_with_the_controls_and_waits_while_full()
+    {
+        var t = MakeImmortal(true);
+        t.ArenaFillStep(4f);
+        Assert.Equal(0.6f, t.ultimateGaugeProgressLeft, 4);
+        controls.DisableControls();
+        t.ArenaFillStep(4f);
+        Assert.Equal(0.6f, t.ultimateGaugeProgressLeft, 4);
+        controls.EnableControls();
+        controls.ultimateGaugeIndicator!.GameObject.SetActive(false);
+        t.ArenaFillStep(4f);
+        Assert.Equal(0.6f, t.ultimateGaugeProgressLeft, 4);
+        controls.ultimateGaugeIndicator.GameObject.SetActive(true);
+        t.ArenaFillStep(8f);
+        Assert.True(t.canPerformUltimate);
+        t.ArenaFillStep(1f);
+        Assert.Equal(0f, t.ultimateGaugeProgressLeft);
+
+        var opponent = MakeImmortal(false);
+        opponent.isPerformingSpecial = true;
+        opponent.ArenaFillStep(4f);
+        Assert.Equal(1f, opponent.ultimateGaugeProgressLeft);
+        opponent.isPerformingSpecial = false;
+        opponent.ArenaFillStep(4f);
+        Assert.Equal(0.6f, opponent.ultimateGaugeProgressLeft, 4);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Classic, 1)]
+    [InlineData(GameMode.Arena, 0)]
+    public void An_enemy_removed_dead_fills_the_players_gauge_outside_player_versus_player(GameMode mode, int level)
+    {
+        var player = MakeImmortal(true);
+        PlayerDataManager.selectedGameMode = mode;
+        var dead = MakeVehicle("Enemy", 10f);
+        dead.currentHealth = 0;
+        game.enemies.Add(new Enemy { vehicleContainer = dead, typeIndex = 0 });
+        game.UpdateEnemies();
+        Assert.Equal(level, player.currentUltimateGaugeLevel);
+    }
+}
