@@ -1,0 +1,253 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Engine.Hosting;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Tests.Match;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Boosters;
+
+namespace Quarmex.Game.Tests.Weapons;
+
+public class BoosterUseTests
+{
+    /// <summary>A match on flat ground with the player's tank carrying one booster.</summary>
+    sealed class Rig : MatchFixture
+    {
+        public TankGame Game => game;
+        public HeadlessHost Host => host.Host;
+        public GameTestHost Test => host;
+        public readonly Vehicle Tank;
+
+        public Rig(BoosterGameplayType type, float value = 5f)
+        {
+            PhysicsLayers.Load();
+            Tank = MakeVehicle("Player", 0f, Ground, 1000);
+            Tank.isLocalPlayer = true;
+            game.playerTankContainer = Tank;
+            Tank.GameObject.Layer = LayerMask.NameToLayer("PlayerTank");
+            Tank.Booster = new Booster { type = type, minValue = value, maxValue = value };
+            Tank.boosterAvailable = true;
+            Variables.instance.airstrikeMissileCount = 5;
+            Variables.instance.napalmMissileCount = 3;
+            Host.RunFrame();
+        }
+
+        /// <summary>Presses the booster the way the controller does: the routine runs on the tank.</summary>
+        public bool Press()
+        {
+            var routine = Tank.UseBooster();
+            if (routine == null) return false;
+            Tank.StartRoutine(routine);
+            return true;
+        }
+
+        public int CountNamed(string name) => Game.Transform.Children.Count(c => c.GameObject.Name == name)
+                                              + Tank.Transform.Children.SelectMany(c => c.Children.Prepend(c)).Count(c => c.GameObject.Name == name);
+
+    }
+
+    // What each kind leaves behind at once and whether the use is still running after the first frames.
+    [Theory]
+    [InlineData(BoosterGameplayType.None, null, true)]
+    [InlineData(BoosterGameplayType.CircleSaw, null, true)]
+    [InlineData(BoosterGameplayType.MachineGun, null, true)]
+    [InlineData(BoosterGameplayType.Flamethrower, null, true)]
+    [InlineData(BoosterGameplayType.Airstrike, "AirstrikeBomb", false)]
+    [InlineData(BoosterGameplayType.Napalm, "NapalmBomb", false)]
+    [InlineData(BoosterGameplayType.RepairKit, "HealthPack", false)]
+    [InlineData(BoosterGameplayType.Shockwave, "Shockwave", false)]
+    [InlineData(BoosterGameplayType.Mine, "Mine", false)]
+    [InlineData(BoosterGameplayType.ForceField, "ForceField", true)]
+    [InlineData(BoosterGameplayType.RapidReload, "ReloadBoostIcon", true)]
+    [InlineData(BoosterGameplayType.DoubleDamage, "DoubleDamageIcon", true)]
+    [InlineData(BoosterGameplayType.Drone, "MissileDrone", true)]
+    [InlineData(BoosterGameplayType.HealingDrone, "HealingDrone", true)]
+    [InlineData(BoosterGameplayType.Wall, "Wall", false)]
+    public void Each_kind_places_its_object_and_ends_its_use_at_once_or_by_the_object(BoosterGameplayType type, string? placed, bool stillInUse)
+    {
+        using var rig = new Rig(type);
+        Assert.True(rig.Press());
+        rig.Host.RunFrames(2);
+        Assert.False(rig.Tank.boosterAvailable);
+        Assert.Equal(stillInUse, rig.Tank.boosterInUse);
+        if (placed != null) Assert.True(rig.CountNamed(placed) >= 1, $"no {placed}");
+        // Without a further charge the button stays down for the rest of the stage.
+        rig.Host.RunFor(3.0);
+        if (!stillInUse) Assert.False(rig.Tank.boosterAvailable);
+    }
+
+    [Fact]
+    public void A_press_without_a_charge_twice_in_a_frame_or_from_a_destroyed_tank_does_nothing()
+    {
+        using var rig = new Rig(BoosterGameplayType.Wall);
+        Assert.True(rig.Press());
+        Assert.False(rig.Press());
+        rig.Host.RunFrame();
+        Assert.Equal(1, rig.CountNamed("Wall"));
+
+        rig.Tank.boosterAvailable = true;
+        rig.Tank.isDestroyed = true;
+        Assert.False(rig.Press());
+        rig.Tank.isDestroyed = false;
+        rig.Tank.Booster = null;
+        Assert.False(rig.Press());
+    }
+
+    [Fact]
+    public void Extra_booster_level_two_gives_three_uses_a_stage_each_two_seconds_after_the_end()
+    {
+        using var rig = new Rig(BoosterGameplayType.Wall);
+        rig.Tank.abilities.Apply(AbilityType.ExtraBooster, 2);
+        var uses = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            if (!rig.Tank.boosterAvailable) break;
+            Assert.True(rig.Press());
+            uses++;
+            rig.Host.RunFor(1.8);
+            Assert.False(rig.Tank.boosterAvailable); // not before 2 s
+            rig.Host.RunFor(0.4);
+        }
+        Assert.Equal(3, uses);
+        Assert.Equal(2, rig.Tank.abilities.appliedAbilityDetails[AbilityType.ExtraBooster].numTimesUsed);
+    }
+
+    [Fact]
+    public void A_stage_end_force_field_gives_a_charge_without_spending_an_extra_booster_use()
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine);
+        rig.Tank.abilities.Apply(AbilityType.ExtraBooster, 1);
+        rig.Tank.QueueBoosterForceField();
+        Assert.True(rig.Press());
+        rig.Host.RunFor(2.2);
+        Assert.True(rig.Tank.boosterAvailable);
+        Assert.False(rig.Tank.forceFieldPending);
+        Assert.Equal(0, rig.Tank.abilities.appliedAbilityDetails[AbilityType.ExtraBooster].numTimesUsed);
+    }
+
+    [Fact]
+    public void A_charge_whose_extra_booster_vanished_while_waiting_is_dropped()
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine);
+        rig.Tank.abilities.Apply(AbilityType.ExtraBooster, 1);
+        Assert.True(rig.Press());
+        rig.Host.RunFor(1.0);
+        rig.Tank.abilities.appliedAbilities.Clear();
+        rig.Host.RunFor(2.0);
+        Assert.False(rig.Tank.boosterAvailable);
+    }
+
+    [Fact]
+    public void The_charge_waits_for_a_running_effect_and_comes_two_seconds_after_it_ends()
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, 5f);
+        rig.Tank.QueueBoosterForceField();
+        Assert.True(rig.Press());
+        rig.Host.RunFor(3.0);
+        Assert.True(rig.Tank.boosterInUse);
+        Assert.False(rig.Tank.boosterAvailable);
+        var field = rig.Tank.ActiveForceField!;
+        Assert.Equal(50f, field.fullHealth, 3); // 5 % of 1000
+        field.Absorb(Vector2.Zero, 60f);
+        rig.Host.RunFrames(2);
+        Assert.False(rig.Tank.boosterInUse);
+        rig.Host.RunFor(1.8);
+        Assert.False(rig.Tank.boosterAvailable);
+        rig.Host.RunFor(0.5);
+        Assert.True(rig.Tank.boosterAvailable);
+    }
+
+    [Fact]
+    public void A_second_double_damage_restarts_the_timer()
+    {
+        using var rig = new Rig(BoosterGameplayType.DoubleDamage, 4f);
+        Assert.True(rig.Press());
+        rig.Host.RunFor(3.0);
+        Assert.True(rig.Tank.isDoubleDamageBoosterActive);
+        rig.Tank.boosterAvailable = true;
+        Assert.True(rig.Press());
+        rig.Host.RunFor(3.0); // 6 s after the first, 3 s after the second
+        Assert.True(rig.Tank.isDoubleDamageBoosterActive);
+        rig.Host.RunFor(1.2);
+        Assert.False(rig.Tank.isDoubleDamageBoosterActive);
+        Assert.False(rig.Tank.boosterInUse);
+    }
+
+    [Theory]
+    [InlineData(BoosterGameplayType.Airstrike, "AirstrikeBomb", 5, 2f, 0.25)]
+    [InlineData(BoosterGameplayType.Napalm, "NapalmBomb", 3, 2.5f, 0.1)]
+    public void Bomb_rows_are_spaced_along_the_facing_seven_and_a_half_up(BoosterGameplayType type, string name, int count, float spacing, double interval)
+    {
+        using var rig = new Rig(type);
+        rig.Press();
+        Assert.Equal(1, rig.CountNamed(name));
+        rig.Host.RunFor(interval * count + 0.1);
+        var bombs = rig.Game.Transform.Children.Where(c => c.GameObject.Name == name).Select(c => c.Position).ToList();
+        Assert.Equal(count, bombs.Count);
+        var dir = rig.Tank.BoosterDirection();
+        for (var i = 0; i < count; i++)
+        {
+            var expected = rig.Tank.Transform.Position + 2f * dir + spacing * i * dir + new Vector3(0f, 7.5f, 0f);
+            Assert.Equal(expected.X, bombs[i].X, 3);
+            Assert.Equal(expected.Y, bombs[i].Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_right_side_tank_lays_its_row_the_other_way()
+    {
+        using var rig = new Rig(BoosterGameplayType.Airstrike);
+        var tank = rig.Tank;
+        var playerLayer = LayerMask.NameToLayer("PlayerTank");
+        var otherLayer = LayerMask.NameToLayer("PlayerTankRight");
+        Assert.True(playerLayer >= 0 && otherLayer >= 0);
+        tank.GameObject.Layer = playerLayer;
+        Assert.Equal(1f, tank.BoosterDirection().X, 3);
+        tank.GameObject.Layer = otherLayer;
+        Assert.Equal(-1f, tank.BoosterDirection().X, 3);
+    }
+
+    // The mine sits level with the ground's slope, whatever its distance from the world origin.
+    [Theory]
+    [InlineData(5f, 5f, 0f)]
+    [InlineData(0f, 2f, 45f)]
+    [InlineData(10f, 8f, -45f)]
+    [InlineData(100f, 100f, 0f)]
+    public void The_mine_tilts_by_the_ground_slope(float left, float right, float degrees) =>
+        Assert.Equal(degrees, BoosterTemplates.GroundTilt(left, right), 3);
+
+    [Fact]
+    public void A_mine_keeps_its_owners_effectiveness_once_the_owner_is_gone()
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine, 40f);
+        rig.Tank.abilities.boosterEffectivenessMultiplier = 1.5f;
+        rig.Press();
+        rig.Host.RunFrame();
+        var mine = rig.Game.Transform.Children.Select(c => c.GameObject.GetComponent<Mine>()).Single(m => m != null)!;
+        Assert.True(mine.friendly);
+        rig.Tank.abilities.boosterEffectivenessMultiplier = 2f;
+        Assert.Equal(80f, mine.Damage, 3); // live while the owner lives
+        rig.Tank.isDestroyed = true;
+        Assert.Equal(60f, mine.Damage, 3); // the armed value afterwards
+    }
+
+    [Fact]
+    public void A_drone_ends_the_use_when_it_leaves_and_the_heal_rounds_up()
+    {
+        using var rig = new Rig(BoosterGameplayType.HealingDrone);
+        rig.Tank.QueueBoosterForceField();
+        rig.Press();
+        rig.Host.RunFor(Vehicle.DroneServiceTime + 0.2);
+        Assert.False(rig.Tank.boosterInUse);
+        rig.Host.RunFor(2.2);
+        Assert.True(rig.Tank.boosterAvailable);
+
+        rig.Tank.CurrentHealth = 500;
+        rig.Tank.HealViaBooster(0.0015f); // 1.5 of 1000 rounds up to 2
+        rig.Host.RunFrames(2);
+        Assert.Equal(502, rig.Tank.currentHealth);
+    }
+}
