@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Engine.Hosting;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
@@ -249,5 +250,81 @@ public class BoosterUseTests
         rig.Tank.HealViaBooster(0.0015f); // 1.5 of 1000 rounds up to 2
         rig.Host.RunFrames(2);
         Assert.Equal(502, rig.Tank.currentHealth);
+    }
+
+    static ForceField RaiseField(Rig rig)
+    {
+        Assert.True(rig.Press());
+        rig.Host.RunFor(0.6); // grown
+        return rig.Tank.ActiveForceField!;
+    }
+
+    [Theory]
+    [InlineData(3f, 1f, 30f)]
+    [InlineData(6f, 1f, 60f)]
+    [InlineData(4f, 1.5f, 60f)]
+    public void The_bubble_holds_p_percent_of_the_health_times_the_effectiveness(float p, float effectiveness, float strength)
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, p);
+        rig.Tank.abilities.boosterEffectivenessMultiplier = effectiveness;
+        var field = RaiseField(rig);
+        Assert.Equal(strength, field.fullHealth, 3);
+        Assert.Equal(strength, field.health, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 100f)]
+    [InlineData(0.5f, 150f)]
+    [InlineData(1f, 200f)]
+    [InlineData(6f, 200f)]
+    public void The_push_grows_with_the_value_up_to_the_most_at_one(float value, float push) =>
+        Assert.Equal(push, new ForceField().PushForFor(value), 3);
+
+    [Fact]
+    public void Fifty_on_thirty_bursts_the_bubble_the_tank_keeps_its_health_and_the_next_hit_reaches_it()
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, 3f); // 30 of 1000
+        var field = RaiseField(rig);
+        rig.Tank.DealDamage(15f, null, null, null, null, null);
+        Assert.Equal(0.97f, ForceField.AlphaAt(field.health / field.fullHealth), 2); // half strength
+        rig.Tank.DealDamage(35f, null, null, null, null, null);
+        Assert.Equal(1000, rig.Tank.currentHealth);
+        rig.Host.RunFrames(2);
+        Assert.False(field.IsAlive());
+        Assert.False(rig.Tank.boosterInUse);
+        rig.Tank.DealDamage(40f, null, null, null, null, null);
+        Assert.Equal(960, rig.Tank.currentHealth);
+    }
+
+    [Fact]
+    public void Own_bullets_pass_other_bullets_are_swallowed_and_a_tank_is_pushed_once_a_frame()
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, 5f); // 50
+        var field = RaiseField(rig);
+
+        GameObject Shell(Transform owner, float damage)
+        {
+            var go = new GameObject("Shell");
+            go.AddComponent<BulletContainer>().Bullet = new Bullet { owner = owner, damage = damage, transform = go.Transform, cacheIndex = -1 };
+            return go;
+        }
+        field.Touch(Shell(rig.Tank.Transform, 20f));
+        Assert.Equal(50f, field.health, 3);
+        var enemy = new GameObject("Enemy").AddComponent<Vehicle>();
+        enemy.Transform.Position = rig.Tank.Transform.Position + new Vector3(3f, 0f, 0f);
+        field.Touch(Shell(enemy.Transform, 20f));
+        Assert.Equal(30f, field.health, 3);
+
+        var body = enemy.GameObject.AddComponent<Rigidbody2D>();
+        body.Mass = 1f;
+        enemy.rigidbodies = [body];
+        var hull = new GameObject("Hull", enemy.Transform);
+        field.Touch(enemy.GameObject);
+        field.Touch(hull);
+        Assert.Equal(field.pushForce, body.Velocity.Length(), 1);
+        rig.Host.RunFrame();
+        body.Velocity = Vector2.Zero;
+        field.Touch(hull);
+        Assert.Equal(field.pushForce, body.Velocity.Length(), 1);
     }
 }
