@@ -44,8 +44,6 @@ public sealed class EventManager : Manager<EventManager>
     public delegate void ClaimWelcomeRewardDelegate();
     public delegate void ChangeNameDelegate();
     public delegate void AnyBoosterUsedDelegate();
-    public delegate void BoosterChargeReadyDelegate();
-    public delegate void DoubleDamageBoostDelegate(float seconds);
     public delegate void QuestChainCompleteDelegate();
 
     public EnemyDefeatedPvEDelegate? EnemyDefeatedPvEEvent;
@@ -82,10 +80,6 @@ public sealed class EventManager : Manager<EventManager>
     public ClaimWelcomeRewardDelegate? ClaimWelcomeRewardEvent;
     public ChangeNameDelegate? ChangeNameEvent;
     public AnyBoosterUsedDelegate? AnyBoosterUsedEvent;
-    /// <summary>The player's booster has a charge again (the HUD shows its button).</summary>
-    public BoosterChargeReadyDelegate? BoosterChargeReadyEvent;
-    /// <summary>The player's double damage runs for the given seconds (the HUD pulses its button).</summary>
-    public DoubleDamageBoostDelegate? DoubleDamageBoostStartedEvent;
     public QuestChainCompleteDelegate? QuestChainCompleteEvent;
 
     public override void Initialize()
@@ -161,10 +155,6 @@ public sealed class EventManager : Manager<EventManager>
     public static void OnNameChanged() => instance?.ChangeNameEvent?.Invoke();
 
     public static void OnAnyBoosterUsed() => instance?.AnyBoosterUsedEvent?.Invoke();
-
-    public static void OnBoosterChargeReady() => instance?.BoosterChargeReadyEvent?.Invoke();
-
-    public static void OnDoubleDamageBoostStarted(float seconds) => instance?.DoubleDamageBoostStartedEvent?.Invoke(seconds);
 
     public static void OnQuestChainComplete() => instance?.QuestChainCompleteEvent?.Invoke();
 }

@@ -43,6 +43,7 @@ public partial class Vehicle
         {
             EventManager.OnBoosterUsed(booster.type);
             EventManager.OnAnyBoosterUsed();
+            TankGame.ReportBoosterUsed();
         }
         var value = booster.GetValue();
         var eff = abilities.boosterEffectivenessMultiplier;
@@ -148,7 +149,7 @@ public partial class Vehicle
                 var parent = hudIconContainer.IsAlive() ? hudIconContainer : Transform;
                 var icon = BoosterTemplates.Spawn(game?.doubleDamageBoostPack, "DoubleDamageIcon", parent!.Position, Quaternion.Identity, parent);
                 icon.AddComponent<BoosterObject>().Set(this, booster, value).lifeTime = value + 1f;
-                EventManager.OnDoubleDamageBoostStarted(value);
+                if (game != null && game.playerTankContainer == this) TankGame.ReportDoubleDamageBoost(value);
                 TankGame.GivePlayerDoubleDamageBoost(this, value);
                 if (doubleDamageBoosterRoutine != null) StopRoutine(doubleDamageBoosterRoutine);
                 doubleDamageBoosterRoutine = StartRoutine(DoubleDamageBoostRoutine(value));
@@ -289,7 +290,7 @@ public partial class Vehicle
     public void EnableBooster()
     {
         boosterAvailable = true;
-        if (TankGame.instance?.playerTankContainer == this) EventManager.OnBoosterChargeReady();
+        if (TankGame.instance?.playerTankContainer == this) TankGame.ReportBoosterChargeReady();
     }
 
     // ---- double damage ----

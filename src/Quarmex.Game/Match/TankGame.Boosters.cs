@@ -1,0 +1,40 @@
+using Quarmex.Engine;
+
+namespace Quarmex.Game.Match;
+
+// The booster object templates the match director holds, and the booster news the HUD listens to.
+public sealed partial class TankGame
+{
+    public string? airstrikeBombPrefab = "airstrikeBomb";
+    public string? bossHealthPack = "bossHealthPack";
+    public string? shockwavePrefab = "shockwave";
+    public string? minePrefab = "mine";
+    public string? forceFieldPrefab = "forceField";
+    public string? reloadBoostPack = "reloadBoostPack";
+    public string? doubleDamageBoostPack = "doubleDamageBoostPack";
+
+    public delegate void BoosterChargeReadyDelegate();
+    public delegate void DoubleDamageBoostDelegate(float seconds);
+
+    /// <summary>The player's booster has a charge again: the HUD shows its button growing back.</summary>
+    public static BoosterChargeReadyDelegate? OnBoosterChargeReady;
+    /// <summary>The player's double damage runs for the given seconds: the HUD pulses its button.</summary>
+    public static DoubleDamageBoostDelegate? OnDoubleDamageBoost;
+
+    static readonly bool boosterNewsReset = ResetBoosterNewsWithTheEngine();
+
+    static bool ResetBoosterNewsWithTheEngine()
+    {
+        EngineLoop.ResetHooks += () =>
+        {
+            OnBoosterChargeReady = null;
+            OnDoubleDamageBoost = null;
+        };
+        return true;
+    }
+
+    /// <summary>Tells the HUD the player used a booster, its charge came back, or double damage started.</summary>
+    public static void ReportBoosterUsed() => OnBoosterUsed?.Invoke();
+    public static void ReportBoosterChargeReady() => OnBoosterChargeReady?.Invoke();
+    public static void ReportDoubleDamageBoost(float seconds) => OnDoubleDamageBoost?.Invoke(seconds);
+}
