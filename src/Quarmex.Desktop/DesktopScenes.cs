@@ -36,5 +36,6 @@ public static class DesktopScenes
         DevScenes.SplineTerrainScene.Register();
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
+        DevScenes.BoostersScene.Register();
     }
 }

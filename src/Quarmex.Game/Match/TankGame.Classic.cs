@@ -264,7 +264,10 @@ public sealed partial class TankGame
     /// <summary>Binds the remembered controllers to the player's tank again (after a stage end or a revive).</summary>
     void ReRegisterPlayerControllers()
     {
-        if (playerTankContainer.IsAlive()) RegisterPlayerControllers(playerTankContainer, true);
+        if (!playerTankContainer.IsAlive()) return;
+        // A bubble still standing at the stage end earns a free charge once it bursts.
+        if (playerTankContainer.ActiveForceField.IsAlive()) playerTankContainer.QueueBoosterForceField();
+        RegisterPlayerControllers(playerTankContainer, true);
     }
 
     /// <summary>

@@ -160,7 +160,7 @@ public partial class Vehicle
             {
                 var anchor = new GameObject("DroneAnchor", Transform);
                 anchor.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-                var drone = BoosterTemplates.Spawn(null, booster.type == BoosterGameplayType.Drone ? "MissileDrone" : "HealingDrone", anchor.Transform.Position, Quaternion.Identity, anchor.Transform);
+                var drone = BoosterTemplates.Spawn(null, booster.type == BoosterGameplayType.Drone ? "MissileDrone" : "HealingDrone", anchor.Transform.Position + 2f * dir + new Vector3(0f, 2.5f, 0f), Quaternion.Identity, root);
                 var body = drone.AddComponent<BoosterObject>().Set(this, booster, value * eff);
                 body.endsUse = true;
                 body.lifeTime = DroneServiceTime;
