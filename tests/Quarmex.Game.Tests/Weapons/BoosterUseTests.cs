@@ -327,4 +327,17 @@ public class BoosterUseTests
         field.Touch(hull);
         Assert.Equal(field.pushForce, body.Velocity.Length(), 1);
     }
+
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(5, 4.5f)]
+    [InlineData(10, 6f)]
+    [InlineData(99, 6f)] // a saved level past the table reads the top value
+    public void The_booster_value_follows_the_level_and_clamps_past_the_table(int level, float value)
+    {
+        using var kit = new Quarmex.Game.Tests.Vehicles.VehicleTestKit();
+        Variables.instance.tankLevelMinMax.max = 10;
+        var b = new Booster { type = BoosterGameplayType.ForceField, minValue = 3f, maxValue = 6f, Level = level };
+        Assert.Equal(value, b.GetValue(), 3);
+    }
 }
