@@ -21,6 +21,7 @@ public static class QuickReports
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
+        ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

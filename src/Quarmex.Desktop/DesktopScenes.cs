@@ -34,6 +34,7 @@ public static class DesktopScenes
         DevScenes.HudScene.Register();
         DevScenes.LoopScene.Register();
         DevScenes.SplineTerrainScene.Register();
+        DevScenes.TerrainScene.Register();
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();

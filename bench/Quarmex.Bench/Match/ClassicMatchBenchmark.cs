@@ -103,6 +103,15 @@ public class ClassicMatchBenchmark
         }
     }
 
+    /// <summary>
+    /// Holds the settled player's hull where it stands: a thousand blasts around it would otherwise throw it out of the
+    /// play area in the measured frames (the match then ends and stops firing), so the crowd would not stay the same.
+    /// </summary>
+    void HoldPlayer()
+    {
+        if (game!.playerTankContainer?.Rigidbody is { } hull) hull.Constraints |= RigidbodyConstraints2D.FreezeAll;
+    }
+
     BulletDefinition? shell;
 
     readonly RandomSource spread = new(20261227);
@@ -143,6 +152,7 @@ public class ClassicMatchBenchmark
         host!.FrameDelta = Time.FixedDeltaTime;
         Populate();
         for (var i = 0; i < 120; i++) { TopUpEnemies(); TopUpBullets(); host.RunFrame(); }
+        HoldPlayer();
     }
 
     [GlobalCleanup]
@@ -265,7 +275,7 @@ public class ClassicMatchBenchmark
             host.FrameDelta = step;
             bench.Populate();
             for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
-
+            bench.HoldPlayer();
             var clock = new FrameClock();
             clock.Attach();
             var sw = new Stopwatch();

@@ -15,7 +15,7 @@ namespace Quarmex.Bench.Physics;
 /// </summary>
 internal sealed class BareAetherCopy
 {
-    public readonly AWorld World = new(new LayerBroadPhase(Physics2D.MayPair)) { Gravity = AVec.Zero };
+    public readonly AWorld World = new(new LayerBroadPhase()) { Gravity = AVec.Zero };
     readonly List<(Body body, float gravityScale)> falling = new();
     readonly System.Numerics.Vector2 gravity = Physics2D.Gravity;
 

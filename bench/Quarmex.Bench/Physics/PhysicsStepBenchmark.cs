@@ -142,7 +142,7 @@ public class PhysicsStepBenchmark
     sealed class BareScene
     {
         // The engine's broadphase, so both worlds search pairs alike.
-        public readonly AWorld World = new(new LayerBroadPhase(Physics2D.MayPair)) { Gravity = new AVec(0f, -9.81f) };
+        public readonly AWorld World = new(new LayerBroadPhase()) { Gravity = new AVec(0f, -9.81f) };
         public readonly Body[] Bullets = new Body[PhysicsStepBenchmark.Bullets];
 
         public BareScene()

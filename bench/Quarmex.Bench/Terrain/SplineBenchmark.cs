@@ -94,7 +94,7 @@ public class SplineBenchmark
     [Benchmark]
     public int DirectChains()
     {
-        var world = new AWorld(new LayerBroadPhase(Physics2D.MayPair));
+        var world = new AWorld(new LayerBroadPhase());
         var s = roads[1000];
         var pts = s.allStepPoints;
         var made = 0;

@@ -36,6 +36,7 @@ public static class BackendScene
         int shownExchanges = -1;
         int shownCoins = -1;
         float clockTimer;
+        bool mailAsked;
 
         protected override void Start()
         {
@@ -64,6 +65,15 @@ public static class BackendScene
         {
             if (TankPrefs.IsInitialized && TankPrefs.GetInt(PrivacyManager.PrivacyPolicyAgreedKey, 0) != 1)
                 TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+            // As the mailbox screen does: a fresh install fetches no mail at start, so the scene asks once the player data stands.
+            if (!mailAsked && PlayerDataManager.IsInitialized)
+            {
+                mailAsked = true;
+                BackendManager.FetchMailbox(r =>
+                {
+                    if (r.error == BackendError.Ok) PlayerDataManager.HandleSilentMailboxItems();
+                }, false);
+            }
             if (server.Exchanges.Count != shownExchanges) ShowExchanges();
             clockTimer -= Time.UnscaledDeltaTime;
             if (clockTimer <= 0f) ShowState();
@@ -118,7 +128,12 @@ public static class BackendScene
             if (coins == shownCoins) return;
             var counter = UIModuleManager.GetModule<CurrenciesModule>()?.coinModule;
             if (counter == null) return;
-            if (shownCoins >= 0 && coins > shownCoins) counter.TickOverTime(coins, 1.5f);
+            if (shownCoins >= 0 && coins > shownCoins)
+            {
+                // The claim already showed the new balance; the counter starts again from the old one and counts up.
+                counter.SetCount(shownCoins);
+                counter.TickOverTime(coins - shownCoins, 1.5f);
+            }
             shownCoins = coins;
         }
     }

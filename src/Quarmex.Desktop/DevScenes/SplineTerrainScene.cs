@@ -181,7 +181,7 @@ public static class SplineTerrainScene
     }
 
     /// <summary>Drives right by itself (stopping for a moment now and then) until an arrow key is pressed.</summary>
-    sealed class Driver : Behaviour
+    internal sealed class Driver : Behaviour
     {
         public TankContainer? Tank;
         bool auto = true;
@@ -198,7 +198,7 @@ public static class SplineTerrainScene
     }
 
     /// <summary>Keeps the camera a little ahead of the tank.</summary>
-    sealed class Follow : Behaviour
+    internal sealed class Follow : Behaviour
     {
         public Transform? Target;
         Vector2 velocity;

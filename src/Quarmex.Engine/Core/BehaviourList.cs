@@ -2,7 +2,7 @@ namespace Quarmex.Engine;
 
 /// <summary>
 /// An update list that tolerates additions and removals while it is being walked:
-/// removals leave holes, additions land past the walked range, holes are closed between frames.
+/// removals leave holes, additions land past the walked range, holes are closed between frames once there are enough.
 /// </summary>
 internal sealed class BehaviourList
 {
@@ -34,9 +34,13 @@ internal sealed class BehaviourList
         holes++;
     }
 
+    /// <summary>
+    /// Closes the holes once they are an eighth of the list: a few removals a frame in a long list are skipped over by
+    /// the passes instead of moving every entry each frame. The order of the rest never changes.
+    /// </summary>
     public void Compact()
     {
-        if (holes == 0) return;
+        if (holes == 0 || holes * 8 < count) return;
         var w = 0;
         for (var r = 0; r < count; r++)
         {

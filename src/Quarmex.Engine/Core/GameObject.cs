@@ -57,7 +57,9 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value >= LayerMask.Count) throw new ArgumentOutOfRangeException(nameof(value), "Layer must be 0..31");
+            if (layer == value) return;
             layer = value;
+            Physics.Physics2D.LayerChanged(this);
         }
     }
 

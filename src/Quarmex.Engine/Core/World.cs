@@ -42,9 +42,10 @@ internal static class World
         objectHoles++;
     }
 
+    /// <summary>Closes the holes in the object registry once they are an eighth of it (as the behaviour lists do).</summary>
     static void CompactObjects()
     {
-        if (objectHoles == 0) return;
+        if (objectHoles == 0 || objectHoles * 8 < objects.Count) return;
         var w = 0;
         for (var r = 0; r < objects.Count; r++)
         {

@@ -334,6 +334,12 @@ public abstract class Collider2D : Component
     /// <summary>True while this collider touches any collider on the given layers.</summary>
     public bool IsTouchingLayers(int layerMask = -1) => Physics2D.IsTouchingLayers(this, layerMask);
 
+    /// <summary>The layers of the colliders this one touches, as a mask.</summary>
+    public int TouchingLayers() => Physics2D.TouchingLayers(this);
+
+    /// <summary>Fills the results with the colliders this one touches (see <see cref="Physics2D.GetContacts"/>); returns how many.</summary>
+    public int GetContacts(Collider2D[] results) => Physics2D.GetContacts(this, results);
+
     public ColliderDistance2D Distance(Collider2D other) => Physics2D.Distance(this, other);
 
     /// <summary>

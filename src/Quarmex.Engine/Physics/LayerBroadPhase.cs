@@ -1,3 +1,4 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -5,37 +6,86 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace Quarmex.Engine.Physics;
 
 /// <summary>
-/// The world's broadphase: Aether's dynamic tree with its pair search, but a candidate pair that can never collide
-/// (two shapes of one body, or layers the collision matrix keeps apart) is dropped as the tree reports it, before it
-/// is stored and sorted. The world would refuse such a pair anyway; with a thousand shells that never meet each other
-/// in flight, those pairs were most of the list. Pairs that may collide reach the world in the same order as before.
+/// The world's broadphase: one Aether dynamic tree per physics layer. A moved proxy looks for pairs only in the trees
+/// of the layers its own collides with, so a thousand shells that never meet each other in flight never see each other
+/// either; two shapes of one body never pair. Queries visit only the trees of the layers they ask for. A proxy whose
+/// fixture has no collider (yet) sits in a tree of its own that pairs with every layer and that every query visits; it
+/// moves to its layer's tree at the next pair search, or at once when its object changes layer
+/// (<see cref="Resort"/>). Proxy ids are the broadphase's own, the last freed handed out first, and pairs reach the world
+/// ordered by them as Aether orders its own.
 /// </summary>
 internal sealed class LayerBroadPhase : IBroadPhase
 {
     const int NullProxy = -1;
 
-    readonly DynamicTree<FixtureProxy> tree = new();
-    readonly Func<Fixture, Fixture, bool> mayPair;
-    readonly BroadPhaseQueryCallback queryCallback;
+    /// <summary>The slot of proxies without a collider's layer.</summary>
+    const int Unsorted = LayerMask.Count;
+
+    const ulong UnsortedBit = 1ul << Unsorted;
+
+    readonly DynamicTree<int>?[] trees = new DynamicTree<int>?[Unsorted + 1];
+    readonly int[] slotCounts = new int[Unsorted + 1];
+    /// <summary>Bit per slot whose tree holds a proxy; bit 32 is the unsorted slot.</summary>
+    ulong occupied;
+
+    FixtureProxy[] proxies = new FixtureProxy[16];
+    int[] slotOf = new int[16], localOf = new int[16];
+    // Each fixture's proxies, linked from its first.
+    readonly Dictionary<Fixture, int> firstOf = new(ReferenceEqualityComparer.Instance);
+    int[] prevOf = new int[16], nextOf = new int[16];
+    int[] freeIds = new int[16];
+    int freeCount, nextId, proxyCount;
+
     int[] moveBuffer = new int[16];
     int moveCount;
     Pair[] pairBuffer = new Pair[16];
     int pairCount;
-    int proxyCount;
-    int queryProxyId;
-    Fixture? queryFixture;
 
-    public LayerBroadPhase(Func<Fixture, Fixture, bool> mayPair)
+    // The pair search in progress.
+    readonly BroadPhaseQueryCallback pairHandler;
+    int queryProxyId;
+    Body? queryBody;
+    DynamicTree<int>? searchTree;
+
+    // The outside query or ray in progress (saved and restored around each, so one may run inside another's callback).
+    readonly BroadPhaseQueryCallback queryRelay;
+    readonly BroadPhaseRayCastCallback rayRelay;
+    BroadPhaseQueryCallback? outerQuery;
+    BroadPhaseRayCastCallback? outerRay;
+    DynamicTree<int>? outerTree;
+    bool outerStopped;
+    float rayFraction;
+
+    public LayerBroadPhase()
     {
-        this.mayPair = mayPair;
-        queryCallback = QueryCallback;
+        pairHandler = PairCallback;
+        queryRelay = QueryRelay;
+        rayRelay = RayRelay;
     }
+
+    /// <summary>The layers the next <see cref="Query"/> and <see cref="RayCast"/> visit (all unless narrowed).</summary>
+    public int QueryLayers { get; set; } = -1;
 
     public int ProxyCount => proxyCount;
 
     public int AddProxy(ref AABB aabb)
     {
-        var id = tree.AddProxy(ref aabb);
+        int id;
+        if (freeCount > 0) id = freeIds[--freeCount];
+        else
+        {
+            id = nextId++;
+            if (id == proxies.Length)
+            {
+                Array.Resize(ref proxies, id * 2);
+                Array.Resize(ref slotOf, id * 2);
+                Array.Resize(ref localOf, id * 2);
+                Array.Resize(ref prevOf, id * 2);
+                Array.Resize(ref nextOf, id * 2);
+            }
+        }
+        Place(id, Unsorted, ref aabb);
+        proxies[id] = default;
         proxyCount++;
         BufferMove(id);
         return id;
@@ -44,42 +94,86 @@ internal sealed class LayerBroadPhase : IBroadPhase
     public void RemoveProxy(int proxyId)
     {
         UnBufferMove(proxyId);
+        Unplace(proxyId);
+        Unlink(proxyId);
+        proxies[proxyId] = default;
         proxyCount--;
-        tree.RemoveProxy(proxyId);
+        if (freeCount == freeIds.Length) Array.Resize(ref freeIds, freeIds.Length * 2);
+        freeIds[freeCount++] = proxyId;
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
-        if (tree.MoveProxy(proxyId, ref aabb, displacement)) BufferMove(proxyId);
+        if (trees[slotOf[proxyId]]!.MoveProxy(localOf[proxyId], ref aabb, displacement)) BufferMove(proxyId);
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
 
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => tree.SetUserData(proxyId, proxy);
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        Unlink(proxyId);
+        proxies[proxyId] = proxy;
+        var f = proxy.Fixture;
+        if (f != null)
+        {
+            prevOf[proxyId] = NullProxy;
+            nextOf[proxyId] = firstOf.TryGetValue(f, out var first) ? first : NullProxy;
+            if (nextOf[proxyId] != NullProxy) prevOf[nextOf[proxyId]] = proxyId;
+            firstOf[f] = proxyId;
+        }
+        Sort(proxyId);
+    }
 
-    public FixtureProxy GetProxy(int proxyId) => tree.GetUserData(proxyId);
+    void Unlink(int proxyId)
+    {
+        var f = proxies[proxyId].Fixture;
+        if (f == null) return;
+        int prev = prevOf[proxyId], next = nextOf[proxyId];
+        if (next != NullProxy) prevOf[next] = prev;
+        if (prev != NullProxy) nextOf[prev] = next;
+        else if (next != NullProxy) firstOf[f] = next;
+        else firstOf.Remove(f);
+    }
 
-    public void GetFatAABB(int proxyId, out AABB aabb) => tree.GetFatAABB(proxyId, out aabb);
+    public FixtureProxy GetProxy(int proxyId) => proxies[proxyId];
+
+    public void GetFatAABB(int proxyId, out AABB aabb) => trees[slotOf[proxyId]]!.GetFatAABB(localOf[proxyId], out aabb);
 
     public bool TestOverlap(int proxyIdA, int proxyIdB)
     {
-        tree.GetFatAABB(proxyIdA, out var a);
-        tree.GetFatAABB(proxyIdB, out var b);
+        GetFatAABB(proxyIdA, out var a);
+        GetFatAABB(proxyIdB, out var b);
         return AABB.TestOverlap(ref a, ref b);
+    }
+
+    /// <summary>Moves the fixture's proxies to the tree of its object's layer now (the object changed layer).</summary>
+    public void Resort(Fixture fixture)
+    {
+        if (!firstOf.TryGetValue(fixture, out var id)) return;
+        for (; id != NullProxy; id = nextOf[id]) Sort(id);
     }
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         pairCount = 0;
         for (var j = 0; j < moveCount; j++)
+            if (moveBuffer[j] != NullProxy) Sort(moveBuffer[j]);
+        for (var j = 0; j < moveCount; j++)
         {
             queryProxyId = moveBuffer[j];
             if (queryProxyId == NullProxy) continue;
-            queryFixture = tree.GetUserData(queryProxyId).Fixture;
-            tree.GetFatAABB(queryProxyId, out var fat);
-            tree.Query(queryCallback, ref fat);
+            queryBody = proxies[queryProxyId].Fixture?.Body;
+            var slot = slotOf[queryProxyId];
+            var layers = slot == Unsorted ? ulong.MaxValue : (uint)Physics2D.LayerCollisionMask(slot) | UnsortedBit;
+            GetFatAABB(queryProxyId, out var fat);
+            for (var search = layers & occupied; search != 0; search &= search - 1)
+            {
+                searchTree = trees[BitOperations.TrailingZeroCount(search)];
+                searchTree!.Query(pairHandler, ref fat);
+            }
         }
-        queryFixture = null;
+        searchTree = null;
+        queryBody = null;
         moveCount = 0;
         Array.Sort(pairBuffer, 0, pairCount);
         var i = 0;
@@ -92,21 +186,109 @@ internal sealed class LayerBroadPhase : IBroadPhase
         }
     }
 
-    bool QueryCallback(int proxyId)
+    bool PairCallback(int local)
     {
+        var proxyId = searchTree!.GetUserData(local);
         if (proxyId == queryProxyId) return true;
-        var other = tree.GetUserData(proxyId).Fixture;
-        if (queryFixture != null && other != null && !mayPair(queryFixture, other)) return true;
+        if (queryBody != null && proxies[proxyId].Fixture?.Body == queryBody) return true;
         if (pairCount == pairBuffer.Length) Array.Resize(ref pairBuffer, pairBuffer.Length * 2);
         pairBuffer[pairCount++] = new Pair(Math.Min(proxyId, queryProxyId), Math.Max(proxyId, queryProxyId));
         return true;
     }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => tree.Query(callback, ref aabb);
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        var (savedQuery, savedTree, savedStopped) = (outerQuery, outerTree, outerStopped);
+        outerQuery = callback;
+        outerStopped = false;
+        try
+        {
+            for (var search = Visited(); search != 0 && !outerStopped; search &= search - 1)
+            {
+                outerTree = trees[BitOperations.TrailingZeroCount(search)];
+                outerTree!.Query(queryRelay, ref aabb);
+            }
+        }
+        finally
+        {
+            (outerQuery, outerTree, outerStopped) = (savedQuery, savedTree, savedStopped);
+        }
+    }
 
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => tree.RayCast(callback, ref input);
+    bool QueryRelay(int local)
+    {
+        if (outerQuery!(outerTree!.GetUserData(local))) return true;
+        outerStopped = true;
+        return false;
+    }
 
-    public void ShiftOrigin(AVec newOrigin) => tree.ShiftOrigin(newOrigin);
+    /// <summary>Casts through each visited tree in turn, each from where the one before left the ray's reach.</summary>
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var (savedRay, savedTree, savedStopped, savedFraction) = (outerRay, outerTree, outerStopped, rayFraction);
+        outerRay = callback;
+        outerStopped = false;
+        rayFraction = input.MaxFraction;
+        try
+        {
+            for (var search = Visited(); search != 0 && !outerStopped; search &= search - 1)
+            {
+                outerTree = trees[BitOperations.TrailingZeroCount(search)];
+                var leg = input;
+                leg.MaxFraction = rayFraction;
+                outerTree!.RayCast(rayRelay, ref leg);
+            }
+        }
+        finally
+        {
+            (outerRay, outerTree, outerStopped, rayFraction) = (savedRay, savedTree, savedStopped, savedFraction);
+        }
+    }
+
+    float RayRelay(ref RayCastInput input, int local)
+    {
+        var value = outerRay!(ref input, outerTree!.GetUserData(local));
+        if (value == 0f) outerStopped = true;
+        else if (value > 0f) rayFraction = value;
+        return value;
+    }
+
+    ulong Visited() => ((uint)QueryLayers | UnsortedBit) & occupied;
+
+    public void ShiftOrigin(AVec newOrigin)
+    {
+        foreach (var t in trees) t?.ShiftOrigin(newOrigin);
+    }
+
+    /// <summary>Puts the proxy in the tree of its fixture's layer (or the unsorted one), keeping its fat box.</summary>
+    void Sort(int proxyId)
+    {
+        var slot = proxies[proxyId].Fixture?.Tag is Collider2D c ? c.GameObject.Layer : Unsorted;
+        if (slot == slotOf[proxyId]) return;
+        GetFatAABB(proxyId, out var fat);
+        // The tree fattens what it is given by the margin again: hand it the box the margin was added to.
+        var margin = new AVec(nkast.Aether.Physics2D.Settings.AABBExtension, nkast.Aether.Physics2D.Settings.AABBExtension);
+        var box = new AABB(fat.LowerBound + margin, fat.UpperBound - margin);
+        Unplace(proxyId);
+        Place(proxyId, slot, ref box);
+    }
+
+    void Place(int proxyId, int slot, ref AABB aabb)
+    {
+        var tree = trees[slot] ??= new DynamicTree<int>();
+        var local = tree.AddProxy(ref aabb);
+        tree.SetUserData(local, proxyId);
+        slotOf[proxyId] = slot;
+        localOf[proxyId] = local;
+        if (slotCounts[slot]++ == 0) occupied |= 1ul << slot;
+    }
+
+    void Unplace(int proxyId)
+    {
+        var slot = slotOf[proxyId];
+        trees[slot]!.RemoveProxy(localOf[proxyId]);
+        if (--slotCounts[slot] == 0) occupied &= ~(1ul << slot);
+    }
 
     void BufferMove(int proxyId)
     {

@@ -106,7 +106,7 @@ public static partial class Physics2D
 
     static void CreateWorld()
     {
-        world = new AWorld(new LayerBroadPhase(MayPair)) { Gravity = AVec.Zero };
+        world = new AWorld(new LayerBroadPhase()) { Gravity = AVec.Zero };
         world.ContactManager.BeginContact = contacts.BeginHandler;
         world.ContactManager.EndContact = contacts.EndHandler;
         world.ContactManager.ContactFilter = FilterHandler;
@@ -448,15 +448,19 @@ public static partial class Physics2D
         return true;
     }
 
-    /// <summary>
-    /// Whether two fixtures may ever collide as the layers stand: not two shapes of one body, not layers kept apart.
-    /// The broadphase drops the other pairs before the world sees them; the world's filter still decides the rest.
-    /// </summary>
-    internal static bool MayPair(Fixture a, Fixture b)
+    /// <summary>The layers a layer collides with, unchecked (for the broadphase).</summary>
+    internal static int LayerCollisionMask(int layer) => layerMasks[layer];
+
+    /// <summary>An object's layer changed: its colliders' shapes move to their new layer's part of the broadphase.</summary>
+    internal static void LayerChanged(GameObject go)
     {
-        if (a.Body == b.Body) return false;
-        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
-        return (layerMasks[ca.GameObject.Layer] & (1 << cb.GameObject.Layer)) != 0;
+        if (world?.ContactManager.BroadPhase is not LayerBroadPhase broadPhase) return;
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Collider2D c) continue;
+            for (var k = 0; k < c.fixtures.Count; k++) broadPhase.Resort(c.fixtures[k]);
+        }
     }
 
     internal static long PairKey(Collider2D a, Collider2D b)
@@ -613,13 +617,7 @@ public static partial class Physics2D
     {
         if (a == null || b == null || a.body == null || b.body == null) return false;
         for (var e = a.body.ContactList; e != null; e = e.Next)
-        {
-            var c = e.Contact;
-            if (!c.IsTouching || !c.Enabled) continue;
-            var ta = c.FixtureA.Tag;
-            var tb = c.FixtureB.Tag;
-            if ((ta == a && tb == b) || (ta == b && tb == a)) return true;
-        }
+            if (TouchedBy(e.Contact, a) == b) return true;
         return false;
     }
 
@@ -627,15 +625,41 @@ public static partial class Physics2D
     {
         if (a == null || a.body == null) return false;
         for (var e = a.body.ContactList; e != null; e = e.Next)
-        {
-            var c = e.Contact;
-            if (!c.IsTouching || !c.Enabled) continue;
-            Collider2D? other = null;
-            if (c.FixtureA.Tag == a) other = c.FixtureB.Tag as Collider2D;
-            else if (c.FixtureB.Tag == a) other = c.FixtureA.Tag as Collider2D;
-            if (other != null && (layerMask & (1 << other.GameObject.Layer)) != 0) return true;
-        }
+            if (TouchedBy(e.Contact, a) is { } other && (layerMask & (1 << other.GameObject.Layer)) != 0) return true;
         return false;
+    }
+
+    /// <summary>The layers of the colliders the collider touches, as a mask: one walk answers several layer questions.</summary>
+    public static int TouchingLayers(Collider2D a)
+    {
+        if (a == null || a.body == null) return 0;
+        var mask = 0;
+        for (var e = a.body.ContactList; e != null; e = e.Next)
+            if (TouchedBy(e.Contact, a) is { } other) mask |= 1 << other.GameObject.Layer;
+        return mask;
+    }
+
+    /// <summary>
+    /// Fills the results with the colliders the collider touches, one per touching contact (a collider met by several
+    /// of its shapes comes more than once); returns how many, at most the results' length.
+    /// </summary>
+    public static int GetContacts(Collider2D a, Collider2D[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (a == null || a.body == null) return 0;
+        var n = 0;
+        for (var e = a.body.ContactList; e != null && n < results.Length; e = e.Next)
+            if (TouchedBy(e.Contact, a) is { } other) results[n++] = other;
+        return n;
+    }
+
+    /// <summary>The collider across a touching, enabled contact from the given one, or null (not touching, not its contact).</summary>
+    static Collider2D? TouchedBy(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c, Collider2D a)
+    {
+        if (!c.IsTouching || !c.Enabled) return null;
+        if (c.FixtureA.Tag == a) return c.FixtureB.Tag as Collider2D;
+        if (c.FixtureB.Tag == a) return c.FixtureA.Tag as Collider2D;
+        return null;
     }
 
     /// <summary>Live colliders with shapes in the world (for tools and tests).</summary>

@@ -231,7 +231,12 @@ public static partial class Physics2D
         queryTriggers = triggers;
         excludeBody = null;
         excludeCollider = null;
-        if (len > 0f) world!.RayCast(rayHandler, origin.ToA(), (origin + dir * len).ToA());
+        if (len > 0f)
+        {
+            var broadPhase = LayerNarrowed();
+            try { world!.RayCast(rayHandler, origin.ToA(), (origin + dir * len).ToA()); }
+            finally { broadPhase.QueryLayers = AllLayers; }
+        }
         if (QueriesStartInColliders) PointCandidates(origin, -dir);
         FinishHits();
         if (first && hitCount > 1)
@@ -268,7 +273,23 @@ public static partial class Physics2D
         candidateCount = 0;
         seenProxies.Clear();
         var box = new AABB(new AVec(lower.X, lower.Y), new AVec(upper.X, upper.Y));
-        world!.ContactManager.BroadPhase.Query(queryHandler, ref box);
+        QueryBroadPhase(ref box);
+    }
+
+    /// <summary>The broadphase, narrowed to the query's layers until reset to all.</summary>
+    static LayerBroadPhase LayerNarrowed()
+    {
+        var broadPhase = (LayerBroadPhase)world!.ContactManager.BroadPhase;
+        broadPhase.QueryLayers = queryMask;
+        return broadPhase;
+    }
+
+    /// <summary>Adds the fixtures of the query's layers whose boxes overlap the box to the candidates.</summary>
+    static void QueryBroadPhase(ref AABB box)
+    {
+        var broadPhase = LayerNarrowed();
+        try { broadPhase.Query(queryHandler, ref box); }
+        finally { broadPhase.QueryLayers = AllLayers; }
     }
 
     static bool QueryCallback(int proxyId)
@@ -439,7 +460,7 @@ public static partial class Physics2D
             var b = origin + dir * end;
             var box = new AABB((Vector2.Min(a, b) + relLower).ToA(), (Vector2.Max(a, b) + relUpper).ToA());
             candidateCount = 0;
-            world!.ContactManager.BroadPhase.Query(queryHandler, ref box);
+            QueryBroadPhase(ref box);
             for (var i = 0; i < candidateCount; i++)
             {
                 var cand = candidates[i];

@@ -36,6 +36,11 @@ public sealed partial class ParticleSystem : Renderer
     static readonly List<ParticleSystem> family = new();
 
     Particle[] particles = Array.Empty<Particle>();
+    // Where the live particles reach (positions, and the largest size with its streak at the streak scale kept), kept
+    // up by the update and by each emission so the culling box does not walk the particles again.
+    Vector2 extentMin, extentMax;
+    float extentPad, extentScale;
+    bool extentKnown;
     int alive;
     float time;
     float emitAccumulator;
@@ -125,7 +130,7 @@ public sealed partial class ParticleSystem : Renderer
     public void Clear(bool withChildren = true)
     {
         Family(withChildren);
-        foreach (var ps in family) ps.alive = 0;
+        foreach (var ps in family) ps.ClearParticles();
         family.Clear();
     }
 
@@ -155,7 +160,13 @@ public sealed partial class ParticleSystem : Renderer
         playing = false;
         emitting = false;
         IsPaused = false;
-        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) alive = 0;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) ClearParticles();
+    }
+
+    void ClearParticles()
+    {
+        alive = 0;
+        extentKnown = false;
     }
 
     void EnsureCapacity()
@@ -164,6 +175,7 @@ public sealed partial class ParticleSystem : Renderer
         if (particles.Length == max) return;
         var bigger = new Particle[max];
         alive = Math.Min(alive, max);
+        extentKnown = false;
         Array.Copy(particles, bigger, alive);
         particles = bigger;
     }
@@ -218,6 +230,26 @@ public sealed partial class ParticleSystem : Renderer
         q.Color = hasParams && p.HasColor ? p.StartColor : Main.StartColor.Evaluate(t, random.Value);
         q.Rotation = Main.StartRotation.Evaluate(t, random.Value);
         q.AngularVelocity = Main.StartAngularVelocity.Evaluate(t, random.Value);
+        if (extentKnown) Reach(ref extentMin, ref extentMax, ref extentPad, q, extentScale);
+    }
+
+    static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, in Particle p, float lengthScale)
+    {
+        var q = new Vector2(p.Position.X, p.Position.Y);
+        min = Vector2.Min(min, q);
+        max = Vector2.Max(max, q);
+        pad = MathF.Max(pad, p.Size + p.Velocity.Length() * lengthScale);
+    }
+
+    /// <summary>Walks the live particles for their extent.</summary>
+    void MeasureExtent()
+    {
+        extentScale = RendererSettings.LengthScale;
+        extentMin = new Vector2(float.MaxValue);
+        extentMax = new Vector2(float.MinValue);
+        extentPad = 0f;
+        for (var i = 0; i < alive; i++) Reach(ref extentMin, ref extentMax, ref extentPad, particles[i], extentScale);
+        extentKnown = true;
     }
 
     void ShapeSample(out Vector3 pos, out Vector3 dir)
@@ -264,7 +296,8 @@ public sealed partial class ParticleSystem : Renderer
 
     protected override void Update()
     {
-        if (IsPaused) return;
+        // Stopped with nothing left: a step would change nothing (emitting and playing make sure of the capacity).
+        if (IsPaused || (!playing && alive == 0)) return;
         var dt = (Main.UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * Main.SimulationSpeed;
         if (dt <= 0f) return;
         Simulate(dt);
@@ -331,11 +364,21 @@ public sealed partial class ParticleSystem : Renderer
 
     void UpdateParticles(float dt)
     {
+        if (alive == 0)
+        {
+            // Nothing to move: an idle system (most finished effects) skips the gravity and drag set-up.
+            extentKnown = false;
+            if (!emitting && playing) playing = false;
+            return;
+        }
         var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
         var gravity = Gravity * Main.GravityModifier.Evaluate(0f, 0.5f);
         if (!world && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
         var drag = Math.Clamp(1f - Main.Drag * dt, 0f, 1f);
         var vol = VelocityOverLifetime;
+        var scale = RendererSettings.LengthScale;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        var pad = 0f;
         for (var i = 0; i < alive;)
         {
             ref var p = ref particles[i];
@@ -355,8 +398,10 @@ public sealed partial class ParticleSystem : Renderer
             }
             p.Position += move * dt;
             p.Rotation += p.AngularVelocity * dt;
+            Reach(ref min, ref max, ref pad, p, scale);
             i++;
         }
+        (extentMin, extentMax, extentPad, extentScale, extentKnown) = (min, max, pad, scale, true);
         if (!emitting && alive == 0 && playing) playing = false;
     }
 
@@ -367,17 +412,9 @@ public sealed partial class ParticleSystem : Renderer
             var origin = Transform.Position;
             if (alive == 0) return new Bounds(origin, Vector3.Zero);
             var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            var big = 0f;
-            for (var i = 0; i < alive; i++)
-            {
-                var p = particles[i].Position;
-                var q = new Vector2(p.X, p.Y);
-                min = Vector2.Min(min, q);
-                max = Vector2.Max(max, q);
-                big = MathF.Max(big, particles[i].Size + particles[i].Velocity.Length() * RendererSettings.LengthScale);
-            }
+            if (!extentKnown || extentScale != RendererSettings.LengthScale) MeasureExtent();
+            Vector2 min = extentMin, max = extentMax;
+            var big = extentPad;
             var pad = new Vector2(big);
             if (world) return Bounds.FromMinMax(new Vector3(min - pad, origin.Z), new Vector3(max + pad, origin.Z));
             return WorldBoundsOf(Rect.MinMaxRect(min.X - big, min.Y - big, max.X + big, max.Y + big));

@@ -94,6 +94,9 @@ internal sealed class WorldRenderPass : IRenderPass
     /// <summary>Renderers drawn in the latest frame over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>The passes run so far, counted from 1 (a renderer marked in none holds 0).</summary>
+    public int PassNumber { get; private set; } = 1;
+
     public void Clear()
     {
         Array.Clear(items);
@@ -102,8 +105,8 @@ internal sealed class WorldRenderPass : IRenderPass
 
     public void Render(IRenderBackend backend)
     {
-        var renderers = RenderWorld.Renderers;
-        for (var i = 0; i < renderers.Count; i++) renderers[i].IsVisible = false;
+        // Every renderer stops being visible as the pass begins; those in view are marked again below.
+        PassNumber++;
         DrawnLastFrame = 0;
 
         var camCount = 0;

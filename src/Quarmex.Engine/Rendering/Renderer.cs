@@ -75,7 +75,14 @@ public abstract class Renderer : Behaviour
     public abstract Bounds Bounds { get; }
 
     /// <summary>Drawn by a camera in the latest frame.</summary>
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible
+    {
+        get => seenInPass == RenderWorld.Pass.PassNumber;
+        internal set => seenInPass = value ? RenderWorld.Pass.PassNumber : 0;
+    }
+
+    /// <summary>The world render pass that last found the renderer in view (0: none); a new pass unmarks every renderer at once.</summary>
+    int seenInPass;
 
     protected override void OnEnable() => RenderWorld.Register(this);
     protected override void OnDisable() => RenderWorld.Unregister(this);
@@ -105,14 +112,15 @@ public abstract class Renderer : Behaviour
     /// <summary>Axis-aligned world bounds of a local rectangle under the object's transform.</summary>
     protected Bounds WorldBoundsOf(Rect local)
     {
-        var m = WorldMatrix2D;
+        var world = Transform.LocalToWorldMatrix;
+        var m = To2D(world);
         var a = Vector2.Transform(new Vector2(local.X, local.Y), m);
         var b = Vector2.Transform(new Vector2(local.XMax, local.Y), m);
         var c = Vector2.Transform(new Vector2(local.X, local.YMax), m);
         var d = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        var z = Transform.Position.Z;
+        var z = world.M43;
         return Bounds.FromMinMax(new Vector3(min, z), new Vector3(max, z));
     }
 }

@@ -91,6 +91,7 @@ public sealed partial class BackendManager
         PostInventory();
         FetchVarniteCount(OnLoginVarniteCount);
         Game.SubscribeTankChanges(OnTankConfigurationChanged);
+        if (Game.IsPrivacyPolicyAgreed) InitFacebook();
         Log.Info("Backend: login chain done");
     }
 
@@ -117,7 +118,7 @@ public sealed partial class BackendManager
         gpAuthCodeReceived = false;
         while (!Device.GamesServices.IsSignedIn) yield return null;
         Log.Info("GSV2: Social platform authenticated, requesting server side access.");
-        // The desktop games service has no server-side access code: its player id stands as the answer.
+        // The desktop games service hands out no server-side access code; the player id goes alone.
         gpAuthCode = "";
         gpAuthCodeReceived = true;
         Log.Info("GSV2: Waiting for Server Side Access Auth Token.");
@@ -212,6 +213,22 @@ public sealed partial class BackendManager
     /// <summary>Asks for the cloud copy of the save; the reply's <c>saveData</c> holds it.</summary>
     public static void FetchSaveGame(Action<FetchSaveGameResponse>? callback) =>
         SendRequest(new FetchSaveGameRequest(), new FetchSaveGameResponse(), callback);
+
+    /// <summary>Once every consent was asked and no load runs, restores the cloud copy over the local save and says so.</summary>
+    public IEnumerator ReloadAccountFromCloudSave()
+    {
+        while (!Game.AllConsentsAsked) yield return null;
+        while (Game.IsLoading) yield return null;
+        Game.OverrideLocalWithCloudData();
+        Game.ShowAccountReloadPopup();
+    }
+
+    /// <summary>Starts the social network's kit; the desktop sign-in needs no start, so only a fault would be logged.</summary>
+    public static void InitFacebook()
+    {
+        try { _ = Device.SocialSignIn.IsSignedIn; }
+        catch (Exception e) { Log.Exception(e, "social sign-in start"); }
+    }
 
     static void ResetSession()
     {

@@ -18,7 +18,7 @@ public sealed class BackendSessionToken
             DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out expiry);
 
     /// <summary>True while the expiry lies strictly after the given UTC time.</summary>
-    public bool IsValidAt(DateTime utcNow) => token.Length > 0 && TryGetExpiry(out var expiry) && expiry > utcNow;
+    public bool IsValidAt(DateTime utcNow) => !string.IsNullOrEmpty(token) && TryGetExpiry(out var expiry) && expiry > utcNow;
 
     public static string FormatExpiry(DateTime utc) => utc.ToString(ExpiryFormat, CultureInfo.InvariantCulture);
 

@@ -29,6 +29,18 @@ public interface IBackendGame
     /// <summary>The loading screen's progress step.</summary>
     void AddLoadingProgress(float amount) { }
 
+    /// <summary>The loading screen runs between scenes.</summary>
+    bool IsLoading => false;
+
+    /// <summary>Every privacy consent has been asked.</summary>
+    bool AllConsentsAsked => false;
+
+    /// <summary>Puts the fetched cloud copy in place of the local save.</summary>
+    void OverrideLocalWithCloudData() { }
+
+    /// <summary>Tells the player the account was restored from the cloud.</summary>
+    void ShowAccountReloadPopup() { }
+
     // Player facts sent to the server.
     int PowerLevel => 0;
     int CoinCount => 0;

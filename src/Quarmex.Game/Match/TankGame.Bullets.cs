@@ -127,16 +127,18 @@ public sealed partial class TankGame
             }
             else if (type == BulletType.Cluster && bullet.isReadyToExplode) ExplodeBurstCluster(bullet);
 
-            bool touchingGround = collider.IsTouchingLayers(layerMaskGround);
-            bool touchingAny = collider.IsTouchingLayers(allMask);
-            bool touchingHazard = collider.IsTouchingLayers(layerMaskHazard);
+            int touchingLayers = collider.TouchingLayers();
+            bool touchingGround = (touchingLayers & layerMaskGround) != 0;
+            bool touchingAny = (touchingLayers & allMask) != 0;
+            bool touchingHazard = (touchingLayers & layerMaskHazard) != 0;
 
-            var shooter = BulletManager.GetBulletOwner(bullet.owner);
             if (bullet.isReadyToExplode && type is not (BulletType.Slingshot or BulletType.FlakShrapnel or BulletType.Cluster)
                 && ExplodeReadyAbilityBulletHook(bullet, touchingGround)) continue;
+            // A shell touching nothing is done here; only a contact needs to know who fired it.
+            if (!touchingGround && !touchingAny && !touchingHazard) continue;
+            var shooter = BulletManager.GetBulletOwner(bullet.owner);
             if (touchingAny && RicochetTakesContactHook(bullet, shooter)) continue;
             if ((touchingAny || touchingGround) && BounceTakesContactHook(bullet, shooter)) continue;
-            if (!touchingGround && !touchingAny && !touchingHazard) continue;
 
             ResolveAndDispatch(bullet, collider, shooter, player, touchingGround, touchingAny, touchingHazard, batterySpecial);
         }
@@ -166,13 +168,14 @@ public sealed partial class TankGame
             });
         }
 
-        // Enemy records.
+        // Enemy records. What the bullet touches is read once; each vehicle's colliders are then looked up in it.
+        GatherTouched(collider);
         bool playersBullet = player != null && bullet.owner == player.Transform;
         for (var e = 0; e < enemies.Count; e++)
         {
             var v = enemies[e]?.vehicle;
             if (!v.IsAlive() || v == shooter || PiercedIntoSameEnemyHook(bullet, v)) continue;
-            var touched = TouchedCollider(v, collider);
+            var touched = TouchedCollider(v);
             if (touched == null && playersBullet && touchingAny) touched = NearCollider(v, collider, 1f);
             fullHit = touched != null;
             if (touched == null) continue;
@@ -196,7 +199,7 @@ public sealed partial class TankGame
                 {
                     var v = list[k];
                     if (!v.IsAlive() || v == shooter) continue;
-                    var touched = TouchedCollider(v, collider);
+                    var touched = TouchedCollider(v);
                     fullHit = touched != null;
                     if (touched == null) continue;
                     collided = touched;
@@ -213,7 +216,7 @@ public sealed partial class TankGame
         // The player.
         if (target == null && player != null)
         {
-            var touched = TouchedCollider(player, collider);
+            var touched = TouchedCollider(player);
             if (touched != null)
             {
                 fullHit = true;
@@ -328,14 +331,26 @@ public sealed partial class TankGame
         }
     }
 
-    /// <summary>The first live, enabled collider of a vehicle that touches the bullet's collider.</summary>
-    static Collider2D? TouchedCollider(Vehicle v, Collider2D bulletCollider)
+    static Collider2D[] touchedByBullet = new Collider2D[8];
+    static int touchedCount;
+
+    /// <summary>Reads the colliders the bullet's collider touches now, for <see cref="TouchedCollider"/>.</summary>
+    static void GatherTouched(Collider2D bulletCollider)
     {
+        Array.Clear(touchedByBullet, 0, touchedCount);
+        while ((touchedCount = bulletCollider.GetContacts(touchedByBullet)) == touchedByBullet.Length)
+            touchedByBullet = new Collider2D[touchedByBullet.Length * 2];
+    }
+
+    /// <summary>The first live, enabled collider of a vehicle that the bullet's collider touches (as gathered).</summary>
+    static Collider2D? TouchedCollider(Vehicle v)
+    {
+        if (touchedCount == 0) return null;
         var cs = v.collider2Ds;
         for (var i = 0; i < cs.Length; i++)
         {
             var c = cs[i];
-            if (c.IsAlive() && c.Enabled && bulletCollider.IsTouching(c)) return c;
+            if (Array.IndexOf(touchedByBullet, c, 0, touchedCount) >= 0 && c.IsAlive() && c.Enabled) return c;
         }
         return null;
     }

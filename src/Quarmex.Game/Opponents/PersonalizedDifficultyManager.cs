@@ -34,6 +34,8 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
         Quarmex.Engine.EngineLoop.ResetHooks += () =>
         {
             PvPOpponentStatsMultiplier = 1f;
+            PvPMatchMakingMultiplier = 1f;
+            CurrentDifficulty = Difficulty.Medium;
             JourneyEnemyLevelModifier = 0;
             GetLevelSpawnCountModifier = 5f;
             AdventureEnemyHealthMultiplier = 1f;
@@ -41,13 +43,26 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
         };
     }
 
-    /// <summary>The Medium parameters of the server's settings: the neutral difficulty in use today.</summary>
+    /// <summary>The difficulty the server chose for the player (Medium until it answers).</summary>
+    public static Difficulty CurrentDifficulty { get; private set; } = Difficulty.Medium;
+
+    /// <summary>The factor on the rating and power level of arena opponent requests (1: unchanged).</summary>
+    public static float PvPMatchMakingMultiplier { get; private set; } = 1f;
+
+    /// <summary>Asks the server for the player's difficulty.</summary>
+    public static void FetchDifficulty() => Backend.BackendManager.FetchPersonalizedDifficulty();
+
+    /// <summary>Makes the difficulty the current one; its parameters come with the server's settings for it.</summary>
+    public static void SetDifficulty(Difficulty difficulty) => CurrentDifficulty = difficulty;
+
+    /// <summary>The parameters of the server's settings for the current difficulty (the neutral Medium in use today).</summary>
     public static void ApplyValues(Backend.DifficultySettings[]? settings)
     {
         if (settings == null) return;
         foreach (var entry in settings)
         {
-            if (entry == null || entry.difficulty != Difficulty.Medium) continue;
+            if (entry == null || entry.difficulty != CurrentDifficulty) continue;
+            PvPMatchMakingMultiplier = entry.pvpMatchmakingMultiplier;
             PvPOpponentStatsMultiplier = entry.pvpOpponentStatsMultiplier;
             JourneyEnemyLevelModifier = entry.journeyEnemyLevelModifier;
             GetLevelSpawnCountModifier = entry.levelSpawnCountModifier;

@@ -72,6 +72,9 @@ public sealed partial class PlayerDataManager
                 TankPrefs.SetInt(GemsKey, ClampBalance((long)GetGems() + reward.amount));
                 TankAnalytics.SendEvent("ReceivedGemsAsReward", new Dictionary<string, object?> { ["where"] = "mail", ["amount"] = reward.amount });
                 break;
+            case RewardType.TankCard when V.GetTank(reward.data) == null:
+                Log.Warning($"Backend reward of cards for the unknown tank '{reward.data}': skipped");
+                break;
             case RewardType.TankCard when reward.amount >= 0:
                 AddTankCards(reward.data, reward.amount);
                 break;
@@ -168,6 +171,25 @@ public sealed partial class PlayerDataManager
             Log.Info($"Silent mail {mail.mailId} was applied before: skipped");
             return false;
         }
+        if (mail.reward == null && type is not (MailboxType.DeleteKey or MailboxType.ResetAllData or MailboxType.ForceOffer or MailboxType.ClearKinoaInbox))
+        {
+            Log.Warning($"Silent mail {mail.mailId} of type {mail.mailType} has no reward: skipped");
+            return false;
+        }
+        bool changed;
+        try { changed = CarryOut(mail, type); }
+        catch (Exception e) when (e is ArgumentException or NullReferenceException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            Log.Warning($"Silent mail {mail.mailId} of type {mail.mailType} is malformed ({e.GetType().Name}): skipped");
+            return false;
+        }
+        applied.Add(mail.mailId);
+        return changed;
+    }
+
+    /// <summary>What one silent mail does; true when it changed the save.</summary>
+    static bool CarryOut(Mail mail, MailboxType type)
+    {
         var reward = mail.reward;
         var changed = false;
         switch (type)
@@ -195,11 +217,7 @@ public sealed partial class PlayerDataManager
             case MailboxType.ForceOffer:
             case MailboxType.ClearKinoaInbox:
                 break;
-            default:
-                Log.Warning($"Silent mail {mail.mailId} of type {mail.mailType} is malformed: skipped");
-                return false;
         }
-        applied.Add(mail.mailId);
         return changed;
     }
 

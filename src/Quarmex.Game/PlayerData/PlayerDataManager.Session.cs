@@ -339,6 +339,33 @@ public sealed partial class PlayerDataManager
 
     public static void SetGeoLocation(string code) => TankPrefs.SetString(LocationKey, code);
 
+    /// <summary>Asks the server for the player's country when forced or when none is stored; an Ok answer stores it.</summary>
+    public static void FetchCountryCode(bool forced)
+    {
+        if (!forced && TankPrefs.GetString(LocationKey, "").Length > 0 && TankPrefs.GetString(CountryCodeKey, "").Length > 0) return;
+        BackendManager.FetchCountryCode(r =>
+        {
+            if (r.error != BackendError.Ok || string.IsNullOrEmpty(r.countryCode)) return;
+            SetGeoLocation(r.countryCode);
+            if (TankPrefs.GetString(CountryCodeKey, "").Length == 0) SetCountryCode(r.countryCode);
+            TankPrefs.SaveAtEndOfFrame();
+        });
+    }
+
+    /// <summary>Asks the server for the quest chain's welcome gift unless the mailbox already holds it; an Ok answer marks it sent.</summary>
+    public static void SendQuestChainWelcomeGift()
+    {
+        if (BackendManager.mailbox?.Any(m => m.mailType == (int)MailboxType.WelcomeGift) == true)
+        {
+            SetWelcomeGiftSent(true);
+            return;
+        }
+        BackendManager.SendWelcomeGift(r =>
+        {
+            if (r.error == BackendError.Ok) SetWelcomeGiftSent(true);
+        });
+    }
+
     public static bool GetWelcomeGiftSent() => TankPrefs.GetInt(WelcomeGiftKey, 0) == 1;
 
     public static void SetWelcomeGiftSent(bool value)

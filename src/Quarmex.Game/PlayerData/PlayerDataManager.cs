@@ -100,8 +100,6 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         yield return Loading.LoadMenu();
         while (Loading.IsLoading) yield return null;
 
-        // The server's mails for this player, once signed in: the silent ones are carried out at once.
-        BackendManager.FetchMailbox(OnStartMailbox, false);
         TankPrefs.GetCloudSave(null);
         CheckAndSetPlayedDays();
         GetTimeZone();
@@ -127,6 +125,8 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         SetTutorialStagesCompleted(999);
         BeenInAppBefore = true;
         if (TankPrefs.GetInt(TutorialSkippedKey, 999) == 99) TankAnalytics.SendEvent("TutorialSkipForceQuit");
+        // The server's mails for this player, once signed in: the silent ones are carried out at once.
+        BackendManager.FetchMailbox(OnStartMailbox, false);
     }
 
     void SetUpNewPlayer()

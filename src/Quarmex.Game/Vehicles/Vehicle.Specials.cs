@@ -212,38 +212,32 @@ public partial class Vehicle
     }
 
     /// <summary>
-    /// A spike in flight at the muzzle: from the match's pools with its record in the bullet list, else a loose one
-    /// that removes itself (a garage display).
+    /// A spike in flight at the muzzle: in a match a Kraken spike from the Kraken pools, armed with this shooter, its
+    /// mask and damage (it strikes, sticks, bursts and goes back to its pool by itself); else a loose one that removes
+    /// itself (a garage display).
     /// </summary>
     GameObject? SpawnSpike(BulletDefinition def, Vector3 at, int bulletMask)
     {
         var game = TankGame.instance;
-        // Spikes come from the match's pools, where a returned spike waits for its next flight; a new one is drawn
-        // when the pool is empty.
-        var set = game != null ? game.BulletManager.GetBullet(def, isDoubleDamageBoosterActive) : null;
-        set ??= new BulletObject { bullet = WeaponLooks.Spike(skinIndex, game != null ? game.BulletManager.bulletCacheParent?.Transform : Transform.Parent) };
-        var spike = set.bullet;
-        if (spike == null) return null;
-        spike.Transform.SetPositionAndRotation(at + new Vector3(0f, 0f, -0.1f), Quaternion.Identity);
-        if (set.doubleDamageEffectParticles.IsAlive()) set.doubleDamageEffectParticles.SetActive(isDoubleDamageBoosterActive);
-        if (game == null)
+        var position = at + new Vector3(0f, 0f, -0.1f);
+        if (game != null)
         {
-            Destroy(spike, 1.2f);
-            return spike;
+            var pooled = game.BulletManager.SpawnKrakenBulletFromPool(position, Quaternion.Identity, game.Transform);
+            if (pooled.GetComponent<KrakenBulletBehaviour>() is { } kraken)
+            {
+                kraken.ResetKrakenBullet();
+                kraken.SetupBulletSkin(skinIndex);
+                kraken.Owner = this;
+                kraken.hitMask = bulletMask;
+                kraken.state = KrakenBulletBehaviour.BulletState.Flying;
+                kraken.damage = _stats.damage;
+                if (kraken.doubleDamageEffectGO.IsAlive()) kraken.doubleDamageEffectGO.SetActive(isDoubleDamageBoosterActive);
+            }
+            return pooled;
         }
-        var record = new Bullet
-        {
-            bulletObject = set,
-            transform = spike.Transform,
-            owner = Transform,
-            damage = _stats.damage,
-            startX = at.X,
-            definition = def,
-            cacheIndex = BulletTypeIndex,
-            hitMask = bulletMask,
-        };
-        game.bullets.Add(record);
-        if (spike.GetComponent<BulletContainer>() is { } container) container.Bullet = record;
+        var spike = WeaponLooks.Spike(skinIndex, Transform.Parent);
+        spike.Transform.SetPositionAndRotation(position, Quaternion.Identity);
+        Destroy(spike, 1.2f);
         return spike;
     }
 

@@ -93,9 +93,13 @@ public sealed class NuclearMissileBehaviour : Behaviour
         if (game != null) game.StartRoutine(ZoomOut(game));
     }
 
-    /// <summary>One physics step of the flight (the bullet pass calls it): the boost, then once the turn to the reticle.</summary>
+    /// <summary>
+    /// One physics step of the flight (the bullet pass calls it): the boost, then once the turn to the reticle. A missile
+    /// no Rex armed has no reticle to turn to and flies as a plain shell (turning to nothing would stop it in the air).
+    /// </summary>
     public void Steer(Transform missile, Rigidbody2D body)
     {
+        if (_owner == null || !_targetinReticleTransform.IsAlive()) return;
         if (lifeTime < rocketBoostDuration)
         {
             rocketBoostSpeedMultiplier += 0.1f;
@@ -114,12 +118,8 @@ public sealed class NuclearMissileBehaviour : Behaviour
         {
             body.GravityScale = 0f;
             float speed = body.Velocity.Length();
-            var to = Vector2.Zero;
-            if (_targetinReticleTransform.IsAlive())
-            {
-                var d = _targetinReticleTransform.Position - missile.Position;
-                to = new Vector2(d.X, d.Y);
-            }
+            var d = _targetinReticleTransform.Position - missile.Position;
+            var to = new Vector2(d.X, d.Y);
             float distance = to.Length();
             body.Velocity = distance <= 0.00001f ? Vector2.Zero : to / distance * speed;
             velocityReseted = true;

@@ -398,17 +398,18 @@ public static class ProjectileTemplates
     /// <summary>Kraken colours by skin: squid, deep sea, eldritch.</summary>
     static readonly Color[] KrakenColours = [new(0.88f, 0.42f, 0.62f, 1f), new(0.2f, 0.62f, 0.72f, 1f), new(0.38f, 0.62f, 0.3f, 1f)];
 
-    static Sprite SpikeShape(string name, float width, float height, Color c) =>
+    /// <summary>A tapered spike standing on its base; the outline is thinner for the big spikes, which are drawn 2.5 times larger.</summary>
+    static Sprite SpikeShape(string name, float width, float height, Color c, float outline) =>
         ShapeSprites.Polygon(name, [new Vector2(-width / 2f, 0f), new Vector2(width / 2f, 0f), new Vector2(width * 0.08f, height), new Vector2(-width * 0.08f, height)],
-            c, Darker(c), 0.04f);
+            c, Darker(c), outline);
 
     static void EnsureKrakenLooks()
     {
         if (krakenSmall != null && krakenBig != null) return;
-        krakenSmall = Array.ConvertAll(KrakenColours, c => (Sprite?)SpikeShape("krakenSpike", 0.16f, 0.6f, c));
+        krakenSmall = Array.ConvertAll(KrakenColours, c => (Sprite?)SpikeShape("krakenSpike", 0.16f, 0.6f, c, 0.03f));
         krakenBig = Array.ConvertAll(KrakenColours, c => new List<Sprite>
         {
-            SpikeShape("krakenBigSpike", 0.42f, 1.1f, c), SpikeShape("krakenBigSpikeWide", 0.55f, 0.95f, c), SpikeShape("krakenBigSpikeTall", 0.34f, 1.25f, c),
+            SpikeShape("krakenBigSpike", 0.42f, 1.1f, c, 0.016f), SpikeShape("krakenBigSpikeWide", 0.55f, 0.95f, c, 0.016f), SpikeShape("krakenBigSpikeTall", 0.34f, 1.25f, c, 0.016f),
         });
     }
 

@@ -14,7 +14,7 @@ namespace Quarmex.Game.Weapons;
 /// pieces, explodes the shell with a wide range for a direct hit and a narrow one for a detonation, and releases
 /// cluster bombs that fly as bullets of their own: 2 after a direct hit, 5 after a detonation.
 /// </summary>
-public sealed class RemoteBulletBehaviour : Behaviour
+public class RemoteBulletBehaviour : Behaviour
 {
     /// <summary>Damage range of the shell's own blast after a direct hit and after a remote detonation.</summary>
     public const float DirectHitRange = 9f, TriggeredRange = 2f;
@@ -97,7 +97,7 @@ public sealed class RemoteBulletBehaviour : Behaviour
     }
 
     /// <summary>The burst, once per flight: scraps, the shell's blast by the kind of burst, and the bombs.</summary>
-    public void Explode(bool isDirectHit)
+    public virtual void Explode(bool isDirectHit)
     {
         if (hasExploded) return;
         float s = 1f;

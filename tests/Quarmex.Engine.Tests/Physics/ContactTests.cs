@@ -33,6 +33,30 @@ public class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void Touching_colliders_and_their_layers_are_read_in_one_walk()
+    {
+        var ground = Ground();
+        ground.Layer = 8;
+        var wall = StaticBox(new Vector2(0.74f, 0.5f), new Vector2(0.5f, 1f));
+        wall.GameObject.Layer = 9;
+        var box = Box(new Vector2(0, 0.5f)).GetComponent<BoxCollider2D>()!;
+        Host.RunFrames(5);
+
+        Assert.Equal((1 << 8) | (1 << 9), box.TouchingLayers());
+        Assert.Equal(box.IsTouchingLayers(1 << 9), (box.TouchingLayers() & (1 << 9)) != 0);
+        var found = new Collider2D[4];
+        var n = box.GetContacts(found);
+        Assert.Equal(new[] { ground.GetComponent<Collider2D>(), wall }.OrderBy(c => c!.Name), found.Take(n).OrderBy(c => c.Name));
+        // A buffer too short takes what fits.
+        Assert.Equal(1, box.GetContacts(new Collider2D[1]));
+
+        wall.Enabled = false;
+        Host.RunFrame();
+        Assert.Equal(1 << 8, box.TouchingLayers());
+        Assert.Equal(1, box.GetContacts(found));
+    }
+
+    [Fact]
     public void Collision_reports_points_normals_and_relative_velocity()
     {
         Ground();

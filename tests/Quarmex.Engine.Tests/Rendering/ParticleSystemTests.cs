@@ -81,6 +81,43 @@ public class ParticleSystemTests : IDisposable
         Assert.False(child.IsPlaying);
     }
 
+    /// <summary>The bounds as a fresh walk over the particles gives them: a change of streak scale and back forces one.</summary>
+    static Bounds Walked(ParticleSystem ps)
+    {
+        var scale = ps.RendererSettings.LengthScale;
+        ps.RendererSettings.LengthScale = scale + 1f;
+        _ = ps.Bounds;
+        ps.RendererSettings.LengthScale = scale;
+        return ps.Bounds;
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.World)]
+    [InlineData(ParticleSystemSimulationSpace.Local)]
+    public void Bounds_kept_by_the_update_and_emissions_match_a_walk_over_the_particles(ParticleSystemSimulationSpace space)
+    {
+        var ps = Make();
+        ps.Main.SimulationSpace = space;
+        ps.Main.StartSpeed = new MinMaxCurve(1f, 6f);
+        ps.Main.StartSize = new MinMaxCurve(0.1f, 0.9f);
+        ps.Main.StartLifetime = new MinMaxCurve(0.2f, 1.5f);
+        ps.Main.GravityModifier = 1f;
+        ps.Transform.Position = new Vector3(4, 2, 0);
+        ps.Emit(30);
+        for (var f = 0; f < 40; f++)
+        {
+            host.RunFrame();
+            var kept = ps.Bounds;
+            Assert.Equal(Walked(ps), kept);
+            // Emitted after the update: the new particles join the extent.
+            if (f % 7 == 0) ps.Emit(new EmitParams { Position = new Vector3(f - 20, 10, 0), StartLifetime = 1f }, 2);
+            Assert.Equal(Walked(ps), ps.Bounds);
+        }
+        ps.Clear();
+        ps.Emit(new EmitParams { Position = new Vector3(-3, -3, 0), Velocity = Vector3.Zero, StartLifetime = 1f, StartSize = 0.5f }, 1);
+        Assert.Equal(Walked(ps), ps.Bounds);
+    }
+
     [Fact]
     public void Emit_at_a_point_with_overrides_and_gravity_in_world_space()
     {

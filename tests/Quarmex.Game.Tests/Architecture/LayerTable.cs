@@ -32,6 +32,7 @@ static class LayerTable
         (4, "Quarmex.Game.Terrain.Geometry"),    // geometry utilities and extension methods
         (4, "Quarmex.Game.Terrain.Spline"),      // Bezier splines, sampling, editing, modifier base, randomizers, settings
         (4, "Quarmex.Game.Terrain.Ground"),      // terrain component, architecture, materials, colliders
+        (4, "Quarmex.Game.Terrain.Meshing"),     // fill triangulation, mesh subdivision, strip meshes
         (4, "Quarmex.Game.Terrain.Decoration"),  // decoration records; terrain and decoration meet through SceneDecoratorUseSettings
         (4, "Quarmex.Game.Match"),
         (4, "Quarmex.Game.Modes"),

@@ -303,4 +303,75 @@ public sealed class BackendOperationTests : IDisposable
             Assert.Equal(active, BackendManager.IsDailyEventActive());
         }
     }
+
+    [Fact]
+    public void TankChangesWhileWaitingForASessionMakeOnePowerUploadOnceSignedIn()
+    {
+        t.Server.On(UpdateWorldPowerRequest.RequestRoute, BackendError.Ok, """{"power":{"raw":900}}""");
+        BackendManager.OnTankConfigurationChanged();
+        BackendManager.OnTankConfigurationChanged();
+        t.Host.Run(1.5);
+        Assert.Equal(0, Sent(UpdateWorldPowerRequest.RequestRoute));
+        t.SignIn();
+        BackendManager.OnTankConfigurationChanged();
+        t.Host.Run(1.2);
+        Assert.Equal(1, Sent(UpdateWorldPowerRequest.RequestRoute));
+        Assert.Equal(900, Quarmex.Game.World.WorldManager.LocalPlayerPower!.raw);
+        BackendManager.OnTankConfigurationChanged();
+        t.Host.Run(0.1);
+        Assert.Equal(2, Sent(UpdateWorldPowerRequest.RequestRoute));
+    }
+
+    [Fact]
+    public void TheVipClaimGoesOutOnlyForADueRunOfAnActiveEvent()
+    {
+        var now = Utc.Timestamp(t.Now);
+        t.Server.On(ClaimVipEventRewardsRequest.RequestRoute, BackendError.Ok, """{"mailbox":[{"mailId":"vip","mailType":0}]}""");
+        BackendManager.ClaimVipEventRewards(null);
+        Assert.Equal(0, Sent(ClaimVipEventRewardsRequest.RequestRoute));
+
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"startTime":{{now - 60}},"endTime":{{now + 3600 * 30}},"serverTime":{{now}}}""")
+            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"type":1}}""")
+            .On(FetchActiveRunRequest.RequestRoute, BackendError.Ok, """{"rewardsClaimed":3,"vipRewardsClaimed":3}""");
+        BackendManager.FetchEventStatus(null, true);
+        BackendManager.FetchEventData(EventTimeType.Current, null);
+        BackendManager.FetchActiveRun(null);
+        BackendManager.ClaimVipEventRewards(null);
+        Assert.Equal(0, Sent(ClaimVipEventRewardsRequest.RequestRoute));
+
+        BackendManager.activeRun!.vipRewardsClaimed = 1;
+        BackendManager.ClaimVipEventRewards(null);
+        Assert.Equal(1, Sent(ClaimVipEventRewardsRequest.RequestRoute));
+        Assert.Equal(3, BackendManager.activeRun.vipRewardsClaimed);
+        Assert.Equal("vip", BackendManager.mailbox!.Single().mailId);
+    }
+
+    [Theory]
+    [InlineData(BackendError.ServerBusy, 1, true)]
+    [InlineData(BackendError.Ok, 0, false)]
+    public void AFailedMatchResultRefreshesTheEventAndAThirdLossEndsTheRun(BackendError answer, int refetches, bool stillActive)
+    {
+        BackendManager.IsEventRunActive = true;
+        t.Server.On(PostEventResultRequest.RequestRoute, answer, """{"lossCount":3}""");
+        BackendManager.PostEventMatchResult(-1, new ChallengeStripped(), 61.5f, 2, 1, null);
+        Assert.Equal(refetches, Sent(FetchEventDataRequest.RequestRoute));
+        Assert.Equal(stillActive, BackendManager.IsEventRunActive);
+    }
+
+    [Fact]
+    public void TheServersMatchmakingMultiplierScalesTheOneOnOneRequestButNotTheCount()
+    {
+        t.Server.On(FetchDifficultySettingsRequest.RequestRoute, BackendError.Ok,
+            """{"difficultySettings":[{"difficulty":0,"pvpMatchmakingMultiplier":3},{"difficulty":1,"pvpMatchmakingMultiplier":1.1}]}""");
+        BackendManager.FetchDifficultySettings();
+        var sent = new List<string>();
+        t.Server.On(ChallengeRequest.RequestRoute, e => { sent.Add(e.RequestJson); return (BackendError.ServerBusy, null); });
+        t.Server.On(MultiChallengeRequest.RequestRoute, e => { sent.Add(e.RequestJson); return (BackendError.ServerBusy, null); });
+        BackendManager.GetChallenge(1250, 10);
+        BackendManager.GetChallenges(1250, 3, 10);
+        Assert.Contains("\"rating\":1375", sent[0]);
+        Assert.Contains("\"powerLevel\":11", sent[0]);
+        Assert.Contains("\"count\":3", sent[1]);
+        Assert.Contains("\"rating\":1375", sent[1]);
+    }
 }

@@ -95,6 +95,7 @@ public sealed class BackendRecordTests
         { "2099-12-31 23:59:59", false },
         { "31/12/2099 11:59:59 PM", false },
         { "", false },
+        { null!, false },
     };
 
     [Theory]
@@ -102,7 +103,9 @@ public sealed class BackendRecordTests
     public void OnlyAnExpiryInItsWrittenFormAndInTheFutureCounts(string expiry, bool valid)
     {
         var token = new BackendSessionToken { token = "secret", expirationTimeUtc = expiry };
-        Assert.Equal(valid, token.IsValidAt(new DateTime(2026, 12, 27, 8, 0, 0, DateTimeKind.Utc)));
+        var now = new DateTime(2026, 12, 27, 8, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(valid, token.IsValidAt(now));
+        Assert.False(new BackendSessionToken { token = null!, expirationTimeUtc = expiry }.IsValidAt(now));
         Assert.DoesNotContain("secret", token.ToString());
     }
 

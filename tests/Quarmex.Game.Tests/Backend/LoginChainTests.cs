@@ -13,13 +13,20 @@ namespace Quarmex.Game.Tests.Backend;
 /// <summary>The real start-up against a canned server, and without one.</summary>
 public sealed class LoginChainTests : IDisposable
 {
-    readonly GameTestHost host = new();
+    readonly string folder = GameTestHost.NewDataFolder();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
 
     [Fact]
     public void AgainstACannedServerTheStartRunsTheLoginChainToTheLobby()
     {
+        // A returning player: one earlier session went as far as the lobby.
+        using (var before = new GameTestHost(dataFolder: folder)) before.Boot();
+        using var host = new GameTestHost(dataFolder: folder);
         var server = CannedBackend.KnownPlayer();
         BackendManager.Responder = server;
         var games = new FakeGamesServices();
@@ -49,6 +56,7 @@ public sealed class LoginChainTests : IDisposable
     [Fact]
     public void WithoutAResponderTheStartReachesAClassicMatchSignedOut()
     {
+        using var host = new GameTestHost();
         var game = host.StartClassicMatch();
         Assert.NotNull(game);
         Assert.True(TankGame.Running);

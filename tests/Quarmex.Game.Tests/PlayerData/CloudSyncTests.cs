@@ -127,4 +127,42 @@ public sealed class CloudSyncTests : IDisposable
         Assert.Null(Fetch());
         Assert.Equal(1, server.Count(FetchSaveGameRequest.RequestRoute));
     }
+
+    [Fact]
+    public void TheAccountReloadWaitsForTheConsentsThenPutsTheCloudCopyInPlace()
+    {
+        var tank = PlayerDataTestHost.Tank(2);
+        Serve(CopyWith(() => TankPrefs.SetInt(SaveKeys.TankCards(tank.id), 9)));
+        Assert.True(Fetch());
+        var manager = BackendManager.instance!;
+        Quarmex.Game.Services.PrivacyManager.PrivacyPolicyAsked = false;
+        manager.StartRoutine(manager.ReloadAccountFromCloudSave());
+        host.Host.Run(0.2);
+        Assert.Equal(0, PlayerDataManager.GetTankCardCount(tank));
+        Quarmex.Game.Services.PrivacyManager.PrivacyPolicyAsked = true;
+        host.Host.Run(0.1);
+        Assert.Equal(9, PlayerDataManager.GetTankCardCount(tank));
+    }
+
+    [Fact]
+    public void GatedRequestsWhileAnUploadWaitsCollapseIntoOneMoreUpload()
+    {
+        server.On(PostSaveGameRequest.RequestRoute, BackendError.Ok).Hold(PostSaveGameRequest.RequestRoute);
+        TankPrefs.SaveAndSendToCloud(true);
+        Assert.True(TankPrefs.CloudSyncOngoing);
+        // A purchase marks the copies in sync before it asks for its upload, as the shop does.
+        TankPrefs.CloudSyncComplete = true;
+        TankPrefs.SaveAndSendToCloud(false);
+        TankPrefs.SaveAndSendToCloud(false);
+        Assert.Equal(1, server.Count(PostSaveGameRequest.RequestRoute));
+        server.Release();
+        server.Hold(PostSaveGameRequest.RequestRoute);
+        host.Host.Run(0.3);
+        Assert.Equal(2, server.Count(PostSaveGameRequest.RequestRoute));
+        server.Release();
+        host.Host.Run(0.3);
+        Assert.Equal(2, server.Count(PostSaveGameRequest.RequestRoute));
+        Assert.False(TankPrefs.CloudSyncOngoing);
+        Assert.True(TankPrefs.CloudSyncComplete);
+    }
 }

@@ -48,6 +48,7 @@ public sealed class SilentMailTests : IDisposable
         { "reset all refused", Mail("m9", MailboxType.ResetAllData, new(), "FPDZMU_UURTBQWO"), "coins", "100" },
         { "mail without an id", Mail("", MailboxType.Silent, Coins(25)), "coins", "100" },
         { "mail without a reward", Mail("m10", MailboxType.Silent, null), "coins", "100" },
+        { "tank cards of no tank", Mail("m11", MailboxType.Silent, new() { type = (int)RewardType.TankCard, amount = -3, data = null! }), "coins", "100" },
     };
 
     [Theory]

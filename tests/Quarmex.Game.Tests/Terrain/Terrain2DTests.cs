@@ -122,13 +122,13 @@ public sealed class Terrain2DTests : IDisposable
     }
 
     [Fact]
-    public void Rebuild_all_keeps_no_sprites_node_and_builds_colliders()
+    public void Rebuilding_twice_leaves_one_sprites_node_and_builds_colliders()
     {
         var s = Road(4);
         var t = TerrainFixture.Terrain(s, TerrainFixture.Material());
         t.RebuildAll();
         t.RebuildAll();
-        Assert.Empty(TerrainFixture.Children(s.GameObject, Terrain2DCreator.NodeName));
+        Assert.Single(TerrainFixture.Children(s.GameObject, Terrain2DCreator.NodeName));
         Assert.Single(TerrainFixture.Children(s.GameObject, SplineColliderCreator.decorationNodeName));
         t.ClearAll();
         Assert.Empty(TerrainFixture.Children(s.GameObject, SplineColliderCreator.decorationNodeName));

@@ -169,9 +169,10 @@ public sealed class SalvoWeaponTests : IDisposable
         v.BulletLayer = LayerMask.NameToLayer(enemy ? "EnemyBullet" : "AllyBullet");
         rig.Apply(v, AbilityType.SplitBullet, 2);
         v.ShootSpike(true, 0);
-        var spikes = Flights(v);
+        // Spikes fly by themselves, out of the Kraken pools.
+        var spikes = EngineObject.FindObjectsOfType<KrakenBulletBehaviour>().Where(s => s.Owner == v).ToList();
         Assert.Equal(3, spikes.Count);
-        Assert.All(spikes, s => Assert.Equal(LayerMask.NameToLayer(layer), s.transform!.GameObject.Layer));
+        Assert.All(spikes, s => Assert.Equal(LayerMask.NameToLayer(layer), s.GameObject.Layer));
     }
 
     [Fact]

@@ -143,4 +143,47 @@ public sealed class KrakenSpikeTests : IDisposable
         Assert.Equal(10, pools.krakenVFXs[KrakenVFXTypes.SpikeHitEffect][1].Count);
         Assert.False(effect.ActiveSelf);
     }
+
+    [Fact]
+    public void The_big_spike_hurts_what_it_touches_while_it_grows_and_not_afterwards()
+    {
+        var near = world.Tank(9f, "EnemyTankPassable");
+        var spike = Launch(new Vector2(8.2f, 3f), new Vector2(0f, -15f));
+        Assert.True(world.Kit.Host.RunUntil(() => spike.LastBigSpike != null, 150), "no big spike");
+        world.Run(0.4);
+        // Half the spike's damage from the direct hit on the way down, all of it from the big spike once.
+        Assert.Equal(850, near.currentHealth);
+        var melee = spike.LastBigSpike!.GetComponent<Quarmex.Game.Tanks.MeleeBehaviour>()!;
+        Assert.False(melee.punchCollider!.Enabled);
+        world.Run(0.5);
+        Assert.Equal(850, near.currentHealth);
+    }
+
+    [Fact]
+    public void An_explosion_area_hurts_each_damageable_that_entered_it_once_after_its_collection_time()
+    {
+        var a = world.Tank(20f, "EnemyTankPassable");
+        var outside = world.Tank(30f, "EnemyTankPassable");
+        var go = new GameObject("Blast");
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(20f, 0.6f, 0f);
+        var trigger = go.AddComponent<CircleCollider2D>();
+        trigger.Radius = 2f;
+        trigger.IsTrigger = true;
+        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var blast = go.AddComponent<KrakenBulletExplosion>();
+        blast.hitMask = kraken.hitMask;
+        blast.damage = 70f;
+        blast.owner = kraken;
+        go.SetActive(true);
+        world.Run(0.3);
+        Assert.Equal(1000, a.currentHealth);
+        Assert.Single(blast.damagedObjects);
+        world.Run(0.2);
+        Assert.Equal(930, a.currentHealth);
+        Assert.Equal(1000, outside.currentHealth);
+        Assert.Same(kraken, a.LastDamageDealer);
+        world.Run(1.6);
+        Assert.True(go.IsDestroyed);
+    }
 }

@@ -102,4 +102,16 @@ public sealed class NuclearMissileTests : IDisposable
         Assert.Empty(nuke.LastClouds);
         Assert.False(TankGame.isNukeEffectActive);
     }
+
+    [Fact]
+    public void A_missile_no_rex_armed_flies_on_as_a_plain_shell_instead_of_stopping_in_the_air()
+    {
+        var shooter = world.Tank(0f, "PlayerTank", y: 3f);
+        Game.playerTankContainer = shooter;
+        var b = world.Place(shooter, Nuke(), new Vector2(0f, 20f), new Vector2(6f, 2f));
+        b.nuclearMissile = b.bulletObject!.bullet!.GetComponent<NuclearMissileBehaviour>();
+        world.Run(1.5);
+        Assert.Equal(new Vector2(6f, 2f), b.bulletObject.Body!.Velocity);
+        Assert.False(TankGame.isNukeEffectActive);
+    }
 }

@@ -50,6 +50,9 @@ sealed class BackendGame : IBackendGame
     }
 
     public void AddLoadingProgress(float amount) => MainManager.instance?.StartRoutine(Loading.AddProgress(amount));
+    public bool IsLoading => Loading.IsLoading;
+    public bool AllConsentsAsked => PrivacyManager.AllConsentAsked;
+    public void OverrideLocalWithCloudData() => TankPrefs.OverrideLocalWithCloudData();
 
     public int PowerLevel => PlayerDataManager.GetPowerLevel();
     public int CoinCount => PlayerDataManager.GetCoins();
@@ -71,6 +74,8 @@ sealed class BackendGame : IBackendGame
     public bool IsBossEventMode => PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
 
     public void ApplyDifficultySettings(DifficultySettings[] settings) => PersonalizedDifficultyManager.ApplyValues(settings);
+    public void SetPersonalizedDifficulty(Difficulty difficulty) => PersonalizedDifficultyManager.SetDifficulty(difficulty);
+    public float PvPMatchMakingMultiplier => PersonalizedDifficultyManager.PvPMatchMakingMultiplier;
 
     public void SetVarnite(int varnite) => PlayerDataManager.SetVarnite(varnite);
     public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;

@@ -11,7 +11,7 @@ namespace Quarmex.Game.Terrain.Geometry;
 /// segment intersection, child nodes, sprite rotation and decoration render ranges. Angles of directions are
 /// atan2(x, y) in degrees, from +y toward +x; a normal is the direction turned left, (-y, x).
 /// </summary>
-public static class Utils
+public static partial class Utils
 {
     /// <summary>Tolerance of <see cref="IsZero"/>.</summary>
     public const double Epsilon = 1e-10;

@@ -220,7 +220,8 @@ public sealed class SplineColliderCreator : Behaviour
         return list;
     }
 
-    static Vector2 SkirtPoint(BezierSpline spline, Terrain2D terrain, Vector2 end)
+    /// <summary>The closing point of a skirt for one end of the spline, by the terrain's skirt type; the end itself for NONE.</summary>
+    internal static Vector2 SkirtPoint(BezierSpline spline, Terrain2D terrain, Vector2 end)
     {
         var d = terrain.skirtData;
         switch (terrain.skirtType)

@@ -7,7 +7,7 @@ namespace Quarmex.Game.Terrain.Ground;
 /// The mesh builder of a terrain: it owns the "Terrain2D Sprites" node under the spline's object. Until the terrain
 /// meshes are built it clears that node and validates the terrain's data, and builds nothing.
 /// </summary>
-public sealed class Terrain2DCreator
+public sealed partial class Terrain2DCreator
 {
     public const string NodeName = "Terrain2D Sprites";
 
@@ -24,7 +24,13 @@ public sealed class Terrain2DCreator
         terrain.ClearAll();
         ValidateAllData();
         RestartRandomizers();
-        foreach (var holder in terrain.GetValidHolders()) holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
+        foreach (var holder in terrain.GetValidHolders())
+        {
+            holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
+            CreateFill(holder);
+            if (terrain.arch?.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) CreateTerrain_BySplineSegments(holder, 0, terrain.spline!.SegmentCount - 1);
+            else CreateTerrain_BySubdivisionPoint(holder);
+        }
         currentSegmentIndex = -1;
     }
 
@@ -65,6 +71,11 @@ public sealed class Terrain2DCreator
         currentSegmentIndex = segmentIndex;
         terrain.ClearSegment(segmentIndex);
         terrain.RestartRandomizersForSegment(segmentIndex);
+        foreach (var holder in terrain.GetValidHolders())
+        {
+            holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
+            CreateTerrain_BySplineSegments(holder, segmentIndex, segmentIndex);
+        }
         currentSegmentIndex = -1;
     }
 
@@ -83,8 +94,6 @@ public sealed class Terrain2DCreator
         return m != null && m.fillType != Terrain2DMaterial.FillType.NONE && terrain.spline != null && terrain.spline.Loop;
     }
 
-    /// <summary>The fill of one layer (nothing is drawn yet).</summary>
-    public void CreateFill(Terrain2DMaterialHolder holder) { }
 
     /// <summary>The node the builder's objects go under.</summary>
     public GameObject GetNode() => Utils.CreateOrFindChildNode(terrain.Transform, NodeName);

@@ -1,0 +1,352 @@
+using System.Numerics;
+using Clipper2Lib;
+using Quarmex.Engine;
+
+namespace Quarmex.Game.Terrain.Meshing;
+
+/// <summary>
+/// Turns a planar polygon (3D points, optional holes, interior points and texture coordinates) into an indexed
+/// triangle mesh. The outline and holes get a constrained Delaunay triangulation; the interior points are then
+/// inserted one by one (<see cref="SteinerTriangulation"/>). Vertices are emitted in first-use order over the triangles.
+/// </summary>
+public static class Poly2Mesh
+{
+    /// <summary>Writes the steps of the triangle shortcut to the log.</summary>
+    public static bool fullDebug;
+
+    const float EqualSqr = 9.9999994e-11f;
+    const string MissingSteinerUvs = "Poly2Mesh is provided with steiner points, but steiner points UVs is missing";
+
+    /// <summary>A polygon to triangulate: the outline (not closed), holes, interior points and their texture coordinates.</summary>
+    public sealed class Polygon
+    {
+        public List<Vector3> outside = new();
+        public List<List<Vector3>> holes = new();
+        public List<Vector2>? outsideUVs;
+        public List<List<Vector2>>? holesUVs;
+        public List<Vector3>? steinerPoints;
+        public List<Vector2>? steinerUVs;
+        public Vector3 planeNormal;
+        public Quaternion rotation = Quaternion.Identity;
+
+        /// <summary>The summed fan cross products of the outline, normalised (zero when it has no area).</summary>
+        public void CalcPlaneNormal()
+        {
+            var sum = Vector3.Zero;
+            if (outside.Count > 0)
+            {
+                var p0 = outside[0];
+                for (var i = 1; i < outside.Count - 1; i++)
+                {
+                    var a = outside[i];
+                    var b = outside[i + 1];
+                    if (Vector3.DistanceSquared(a, p0) < EqualSqr || Vector3.DistanceSquared(b, p0) < EqualSqr) continue;
+                    sum += Vector3.Cross(a - p0, b - p0);
+                }
+            }
+            var length = sum.Length();
+            planeNormal = length > 1e-5f ? sum / length : Vector3.Zero;
+        }
+
+        /// <summary>The shortest rotation turning the plane normal onto +z (identity when it already is).</summary>
+        public void CalcRotation()
+        {
+            if (planeNormal.LengthSquared() < EqualSqr) CalcPlaneNormal();
+            rotation = Vector3.DistanceSquared(planeNormal, Vector3.UnitZ) < EqualSqr ? Quaternion.Identity : FromToRotation(planeNormal, Vector3.UnitZ);
+        }
+
+        /// <summary>The texture coordinate of the stored point nearest to q: outline, then holes, then interior points; ties keep the earlier.</summary>
+        public Vector2 ClosestUV(Vector3 q)
+        {
+            var best = float.MaxValue;
+            var uv = Vector2.Zero;
+            if (outsideUVs != null) Search(outside, outsideUVs);
+            if (holesUVs != null)
+                for (var h = 0; h < holes.Count && h < holesUVs.Count; h++) Search(holes[h], holesUVs[h]);
+            if (steinerUVs != null && steinerPoints != null) Search(steinerPoints, steinerUVs);
+            return uv;
+
+            void Search(List<Vector3> points, List<Vector2> uvs)
+            {
+                var n = Math.Min(points.Count, uvs.Count);
+                for (var i = 0; i < n; i++)
+                {
+                    var d = Vector3.DistanceSquared(points[i], q);
+                    if (d >= best) continue;
+                    best = d;
+                    uv = uvs[i];
+                }
+            }
+        }
+
+        /// <summary>Whether the outline crosses itself; a polygon without a plane counts as complex.</summary>
+        public bool IsComplex()
+        {
+            if (IsTriangleShape(this)) return false;
+            if (IsIdentity(rotation)) CalcRotation();
+            if (planeNormal.LengthSquared() < EqualSqr) return true;
+            return !IsSimple(Rotate(outside, rotation));
+        }
+    }
+
+    /// <summary>Whether a bare outline crosses itself (a triangle never does).</summary>
+    public static bool IsComplex(List<Vector3> points) => points.Count != 3 && !IsSimple(Rotate(points, Quaternion.Identity));
+
+    /// <summary>The triangulated polygon, or none for a polygon without a plane (too few, collinear or coincident points).</summary>
+    public static Mesh? CreateMesh(Polygon p)
+    {
+        if (IsTriangleShape(p)) return CreateTriangle(p);
+        if (IsIdentity(p.rotation)) p.CalcRotation();
+        if (p.planeNormal.LengthSquared() < EqualSqr) return null;
+
+        var rotation = p.rotation;
+        var zPlane = Vector3.Transform(p.outside[0], rotation).Z;
+        var steiner = p.steinerPoints;
+        if (steiner is { Count: > 0 } && (p.steinerUVs == null || p.steinerUVs.Count == 0)) Log.Warning(MissingSteinerUvs);
+
+        var input = new PlanarInput(p, rotation);
+        var triangulation = input.Triangulation;
+        if (!triangulation.TriangulateOutline(input.Outline, input.Holes)) return null;
+        if (steiner != null) triangulation.InsertPoints(input.Steiner);
+
+        var inverse = Quaternion.Inverse(rotation);
+        var vertexOf = new int[triangulation.VertexCount];
+        Array.Fill(vertexOf, -1);
+        var vertices = new List<Vector3>(triangulation.VertexCount);
+        var sources = new List<int>(triangulation.VertexCount);
+        var tri = triangulation.Triangles;
+        var indices = new int[tri.Length];
+        for (var i = 0; i < tri.Length; i++)
+        {
+            var v = tri[i];
+            var index = vertexOf[v];
+            if (index < 0)
+            {
+                index = vertices.Count;
+                vertexOf[v] = index;
+                var known = v < triangulation.KnownCount;
+                sources.Add(known ? v : -1);
+                vertices.Add(known ? input.Points[v] : Vector3.Transform(new Vector3(triangulation.PlaneX(v, input.Scale), triangulation.PlaneY(v, input.Scale), zPlane), inverse));
+            }
+            indices[i] = index;
+        }
+
+        var mesh = new Mesh("Poly2Mesh");
+        mesh.MarkDynamic();
+        mesh.SetVertices(vertices);
+        mesh.SetTriangles(indices);
+        if (p.outsideUVs != null) mesh.SetUVs(input.UVs(vertices, sources));
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>The mesh of the first three outline points, indices 0, 1, 2.</summary>
+    public static Mesh CreateTriangle(Polygon p)
+    {
+        if (fullDebug) Log.Info("Poly2Mesh.CreateTriangle 1");
+        var mesh = new Mesh("Poly2Mesh");
+        mesh.MarkDynamic();
+        var vertices = new[] { p.outside[0], p.outside[1], p.outside[2] };
+        if (fullDebug) Log.Info("Poly2Mesh.CreateTriangle 2");
+        mesh.SetVertices(vertices);
+        mesh.SetTriangles(new[] { 0, 1, 2 });
+        if (fullDebug) Log.Info("Poly2Mesh.CreateTriangle 3");
+        if (p.outsideUVs != null) mesh.SetUVs(new[] { p.ClosestUV(vertices[0]), p.ClosestUV(vertices[1]), p.ClosestUV(vertices[2]) });
+        if (fullDebug) Log.Info("Poly2Mesh.CreateTriangle 4");
+        mesh.RecalculateBounds();
+        if (fullDebug) Log.Info("Poly2Mesh.CreateTriangle 5");
+        return mesh;
+    }
+
+    /// <summary>A scene object showing the polygon's mesh.</summary>
+    public static GameObject CreateObject(Polygon p, string name)
+    {
+        var go = new GameObject(name);
+        var filter = go.AddComponent<MeshFilter>();
+        var mesh = CreateMesh(p);
+        if (mesh != null) filter.Mesh = mesh;
+        go.AddComponent<MeshRenderer>();
+        return go;
+    }
+
+    static bool IsTriangleShape(Polygon p) =>
+        p.holes.Count == 0 && (p.outside.Count == 3 || (p.outside.Count == 4 && Vector3.DistanceSquared(p.outside[3], p.outside[0]) < EqualSqr));
+
+    static bool IsIdentity(Quaternion q) => Quaternion.Dot(q, Quaternion.Identity) > 0.999999f;
+
+    /// <summary>The shortest rotation from one unit vector to another; a half turn about a perpendicular axis when they are opposite.</summary>
+    static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var dot = Vector3.Dot(from, to);
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var cross = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+
+    static List<Vector2> Rotate(List<Vector3> points, Quaternion rotation)
+    {
+        var list = new List<Vector2>(points.Count);
+        foreach (var q in points)
+        {
+            var r = Vector3.Transform(q, rotation);
+            list.Add(new Vector2(r.X, r.Y));
+        }
+        return list;
+    }
+
+    /// <summary>No two edges meet except neighbours at their shared point (a repeated closing point and zero-length edges are ignored).</summary>
+    static bool IsSimple(List<Vector2> points)
+    {
+        var ring = new List<Vector2>(points.Count);
+        foreach (var q in points)
+            if (ring.Count == 0 || Vector2.DistanceSquared(ring[^1], q) >= EqualSqr) ring.Add(q);
+        if (ring.Count > 1 && Vector2.DistanceSquared(ring[^1], ring[0]) < EqualSqr) ring.RemoveAt(ring.Count - 1);
+        var n = ring.Count;
+        if (n < 3) return false;
+        // Sweep over x: only edges whose x ranges overlap are compared.
+        var order = new int[n];
+        for (var i = 0; i < n; i++) order[i] = i;
+        Array.Sort(order, (a, b) => MinX(a).CompareTo(MinX(b)));
+        for (var oi = 0; oi < n; oi++)
+        {
+            var i = order[oi];
+            var maxX = MaxX(i);
+            for (var oj = oi + 1; oj < n && MinX(order[oj]) <= maxX; oj++)
+            {
+                var j = order[oj];
+                if (SegmentsMeet(i, j)) return false;
+            }
+        }
+        return true;
+
+        float MinX(int e) => MathF.Min(ring[e].X, ring[(e + 1) % n].X);
+        float MaxX(int e) => MathF.Max(ring[e].X, ring[(e + 1) % n].X);
+
+        bool SegmentsMeet(int i, int j)
+        {
+            var a = ring[i];
+            var b = ring[(i + 1) % n];
+            var c = ring[j];
+            var d = ring[(j + 1) % n];
+            var adjacent = (i + 1) % n == j || (j + 1) % n == i;
+            double d1 = Orient(c, d, a), d2 = Orient(c, d, b), d3 = Orient(a, b, c), d4 = Orient(a, b, d);
+            if (adjacent)
+            {
+                // Neighbours meet at their shared point; they cross only when they fold back onto each other.
+                var shared = (i + 1) % n == j ? b : a;
+                var far1 = shared == b ? a : b;
+                var far2 = shared == c ? d : c;
+                return Orient(shared, far1, far2) == 0 && Vector2.Dot(far1 - shared, far2 - shared) > 0f;
+            }
+            if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0))) return true;
+            return (d1 == 0 && OnSegment(c, d, a)) || (d2 == 0 && OnSegment(c, d, b)) || (d3 == 0 && OnSegment(a, b, c)) || (d4 == 0 && OnSegment(a, b, d));
+        }
+
+        static double Orient(Vector2 a, Vector2 b, Vector2 c) => ((double)b.X - a.X) * ((double)c.Y - a.Y) - ((double)b.Y - a.Y) * ((double)c.X - a.X);
+
+        static bool OnSegment(Vector2 a, Vector2 b, Vector2 q) =>
+            q.X >= MathF.Min(a.X, b.X) && q.X <= MathF.Max(a.X, b.X) && q.Y >= MathF.Min(a.Y, b.Y) && q.Y <= MathF.Max(a.Y, b.Y);
+    }
+
+    /// <summary>
+    /// The polygon's points turned into its plane and snapped to a fixed-point grid fine enough that no two
+    /// distinct input points share a grid point, with the map from grid point back to the first input point there.
+    /// </summary>
+    sealed class PlanarInput
+    {
+        /// <summary>Coordinates stay within this many grid steps so that the exact in-circle test cannot overflow.</summary>
+        const double MaxGridCoordinate = 4e8;
+        const int MaxDecimals = 6;
+
+        public readonly List<Vector3> Points = new();
+        public readonly Path64 Outline;
+        public readonly Paths64 Holes = new();
+        /// <summary>The interior points by their number in the triangulation.</summary>
+        public readonly List<int> Steiner = new();
+        public readonly double Scale;
+        public readonly SteinerTriangulation Triangulation;
+        readonly Polygon polygon;
+        readonly int holesStart, steinerStart;
+
+        public PlanarInput(Polygon p, Quaternion rotation)
+        {
+            polygon = p;
+            Points.AddRange(p.outside);
+            holesStart = Points.Count;
+            foreach (var h in p.holes) Points.AddRange(h);
+            steinerStart = Points.Count;
+            if (p.steinerPoints != null) Points.AddRange(p.steinerPoints);
+
+            var identity = rotation == Quaternion.Identity;
+            var plane = new Vector2[Points.Count];
+            var maxAbs = 0.0;
+            for (var i = 0; i < plane.Length; i++)
+            {
+                var r = identity ? Points[i] : Vector3.Transform(Points[i], rotation);
+                plane[i] = new Vector2(r.X, r.Y);
+                maxAbs = Math.Max(maxAbs, Math.Max(Math.Abs(r.X), Math.Abs(r.Y)));
+            }
+
+            // The finest decimal precision the exact predicates allow; then checked: distinct points must stay distinct.
+            var decimals = MaxDecimals;
+            while (decimals > 0 && maxAbs * Math.Pow(10, decimals) > MaxGridCoordinate) decimals--;
+            Scale = Math.Pow(10, decimals);
+            var snapped = new Point64[plane.Length];
+            for (var i = 0; i < plane.Length; i++) snapped[i] = new Point64(Math.Round(plane[i].X * Scale), Math.Round(plane[i].Y * Scale));
+            Triangulation = new SteinerTriangulation(snapped);
+            var merged = 0;
+            for (var i = 0; i < plane.Length; i++)
+                if (plane[Triangulation.FirstAt(i)] != plane[i]) merged++;
+            if (merged > 0) Log.Warning($"Poly2Mesh: {merged} points lie closer than 1e-{decimals} to another and share its vertex");
+
+            Outline = new Path64(snapped.AsSpan(0, holesStart).ToArray());
+            var start = holesStart;
+            foreach (var h in p.holes)
+            {
+                Holes.Add(new Path64(snapped.AsSpan(start, h.Count).ToArray()));
+                start += h.Count;
+            }
+            for (var i = steinerStart; i < plane.Length; i++) Steiner.Add(i);
+        }
+
+        /// <summary>
+        /// The nearest stored point's texture coordinate per vertex. A vertex that is an input point with a coordinate of
+        /// its own is its own nearest point (no two input points share a grid point), so only the others are searched.
+        /// </summary>
+        public List<Vector2> UVs(List<Vector3> vertices, List<int> sources)
+        {
+            var uvs = new List<Vector2>(vertices.Count);
+            for (var i = 0; i < vertices.Count; i++) uvs.Add(OwnUV(sources[i], out var uv) ? uv : polygon.ClosestUV(vertices[i]));
+            return uvs;
+        }
+
+        bool OwnUV(int source, out Vector2 uv)
+        {
+            uv = default;
+            if (source < 0) return false;
+            if (source < holesStart) return Pick(polygon.outsideUVs, source, out uv);
+            if (source >= steinerStart) return Pick(polygon.steinerUVs, source - steinerStart, out uv);
+            if (polygon.holesUVs == null) return false;
+            var local = source - holesStart;
+            for (var h = 0; h < polygon.holes.Count; h++)
+            {
+                if (local < polygon.holes[h].Count) return h < polygon.holesUVs.Count && Pick(polygon.holesUVs[h], local, out uv);
+                local -= polygon.holes[h].Count;
+            }
+            return false;
+        }
+
+        static bool Pick(List<Vector2>? uvs, int i, out Vector2 uv)
+        {
+            uv = default;
+            if (uvs == null || i >= uvs.Count) return false;
+            uv = uvs[i];
+            return true;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Quarmex.Engine.Physics;
+
+namespace Quarmex.Engine.Tests.Physics;
+
+/// <summary>
+/// The broadphase keeps each layer's shapes apart: pairs and queries must still follow the layers as they stand when
+/// an object changes layer, resting or moving, and a query over several layers must see them all, nearest first.
+/// </summary>
+public sealed class LayerBroadPhaseTests : PhysicsScene
+{
+    const int Floor = 8, Ghost = 9, Solid = 10;
+
+    public LayerBroadPhaseTests()
+    {
+        Physics2D.IgnoreLayerCollision(Ghost, Floor);
+    }
+
+    static GameObject OnLayer(GameObject go, int layer)
+    {
+        go.Layer = layer;
+        return go;
+    }
+
+    [Fact]
+    public void A_resting_object_that_changes_layer_is_found_by_queries_of_its_new_layer_at_once()
+    {
+        var wall = StaticBox(new Vector2(3f, 0f), new Vector2(1f, 1f));
+        OnLayer(wall.GameObject, Solid);
+        Host.RunFrames(2);
+        Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(3f, 0f), 1 << Solid));
+
+        wall.GameObject.Layer = Ghost;
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3f, 0f), 1 << Solid));
+        Assert.Same(wall, Physics2D.OverlapPoint(new Vector2(3f, 0f), 1 << Ghost));
+        Assert.Same(wall, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f, 1 << Ghost).Collider);
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f, 1 << Solid));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_falling_ball_passes_the_floor_as_a_ghost_and_lands_once_made_solid(bool solidBeforeTheFirstStep)
+    {
+        OnLayer(Ground(), Floor);
+        var ball = Ball(new Vector2(0f, 2f));
+        OnLayer(ball.GameObject, solidBeforeTheFirstStep ? Solid : Ghost);
+        Host.RunFrames(solidBeforeTheFirstStep ? 0 : 5);
+        ball.GameObject.Layer = Solid;
+        Host.RunFrames(60);
+        Assert.InRange(ball.Position.Y, 0.4f, 0.6f);
+
+        var ghost = Ball(new Vector2(2f, 2f));
+        OnLayer(ghost.GameObject, Ghost);
+        Host.RunFrames(60);
+        Assert.True(ghost.Position.Y < -2f, $"the ghost ball stopped at {ghost.Position.Y}");
+    }
+
+    [Fact]
+    public void A_ray_over_several_layers_meets_the_nearest_of_them_first()
+    {
+        var near = StaticBox(new Vector2(2f, 0f), new Vector2(0.5f, 2f), "near");
+        var far = StaticBox(new Vector2(5f, 0f), new Vector2(0.5f, 2f), "far");
+        var other = StaticBox(new Vector2(3.5f, 0f), new Vector2(0.5f, 2f), "other");
+        // The far wall's layer is lower than the near one's, so its part of the broadphase is searched first.
+        OnLayer(near.GameObject, Solid);
+        OnLayer(far.GameObject, Floor);
+        OnLayer(other.GameObject, Ghost);
+        Host.RunFrame();
+
+        var mask = (1 << Solid) | (1 << Floor);
+        Assert.Same(near, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f, mask).Collider);
+        var all = Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f, mask);
+        Assert.Equal(new[] { "near", "far" }, all.Select(h => h.Collider!.Name));
+        Assert.Equal(new[] { "near", "other", "far" }, Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f).Select(h => h.Collider!.Name));
+    }
+}
