@@ -340,4 +340,21 @@ public class BoosterUseTests
         var b = new Booster { type = BoosterGameplayType.ForceField, minValue = 3f, maxValue = 6f, Level = level };
         Assert.Equal(value, b.GetValue(), 3);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void An_enemy_mine_turns_invisible_after_two_seconds_the_own_stays(bool players, bool shownAfter)
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine, 40f);
+        if (!players) rig.Game.playerTankContainer = null;
+        rig.Press();
+        rig.Host.RunFrame();
+        var mine = rig.Game.Transform.Children.Select(c => c.GameObject.GetComponent<Mine>()).Single(m => m != null)!;
+        Assert.Equal(players, mine.friendly);
+        rig.Host.RunFor(1.8);
+        Assert.True(mine.BodyShown);
+        rig.Host.RunFor(0.4);
+        Assert.Equal(shownAfter, mine.BodyShown);
+    }
 }

@@ -16,6 +16,10 @@ public sealed class Mine : BoosterBehaviour
     public bool detonated;
     /// <summary>The owner's booster effectiveness when the mine was armed.</summary>
     public float armedEffectiveness = 1f;
+    /// <summary>Real seconds after arming when an enemy's mine goes invisible.</summary>
+    public const float HideAfter = 2f;
+    float armedAtRealtime = -1f;
+    bool hideChecked;
 
     public void Arm(Vehicle vehicle, Booster? booster)
     {
@@ -23,7 +27,20 @@ public sealed class Mine : BoosterBehaviour
         Booster = booster;
         IgnoreLayer = vehicle.GameObject.Layer;
         armedEffectiveness = vehicle.abilities.boosterEffectivenessMultiplier;
+        armedAtRealtime = Time.RealtimeSinceStartup;
+        hideChecked = false;
     }
+
+    protected override void Update()
+    {
+        if (hideChecked || armedAtRealtime < 0f || Time.RealtimeSinceStartup < armedAtRealtime + HideAfter) return;
+        hideChecked = true;
+        // Only its own side keeps seeing the mine; a burst one shows no body.
+        if (GetComponent<SpriteRenderer>() is { } body) body.Enabled = friendly && !detonated;
+    }
+
+    /// <summary>Whether the mine's body is drawn.</summary>
+    public bool BodyShown => GetComponent<SpriteRenderer>() is { } body && body.Enabled;
 
     /// <summary>The effectiveness the burst uses: the owner's while it lives, else the armed value.</summary>
     public float EffectivenessMultiplier => owner.IsAlive() && !owner!.isDestroyed ? owner.abilities.boosterEffectivenessMultiplier : armedEffectiveness;
