@@ -138,8 +138,7 @@ public partial class Vehicle
             case BoosterGameplayType.RapidReload:
             {
                 var parent = hudIconContainer.IsAlive() ? hudIconContainer : Transform;
-                var icon = BoosterTemplates.Spawn(game?.reloadBoostPack, "ReloadBoostIcon", parent!.Position, Quaternion.Identity, parent);
-                icon.AddComponent<BoosterObject>().Set(this, booster, value * eff).lifeTime = BoostIconDuration + 1f;
+                ShowBoostIcon(game?.reloadBoostPack, "ReloadBoostIcon", parent!, booster, BoostIconDuration);
                 TankGame.GivePlayerRapidReloadBoost(this, value * eff, BoostIconDuration);
                 UsedRapidReload();
                 break;
@@ -147,8 +146,7 @@ public partial class Vehicle
             case BoosterGameplayType.DoubleDamage:
             {
                 var parent = hudIconContainer.IsAlive() ? hudIconContainer : Transform;
-                var icon = BoosterTemplates.Spawn(game?.doubleDamageBoostPack, "DoubleDamageIcon", parent!.Position, Quaternion.Identity, parent);
-                icon.AddComponent<BoosterObject>().Set(this, booster, value).lifeTime = value + 1f;
+                ShowBoostIcon(game?.doubleDamageBoostPack, "DoubleDamageIcon", parent!, booster, value);
                 if (game != null && game.playerTankContainer == this) TankGame.ReportDoubleDamageBoost(value);
                 TankGame.GivePlayerDoubleDamageBoost(this, value);
                 if (doubleDamageBoosterRoutine != null) StopRoutine(doubleDamageBoosterRoutine);
@@ -195,6 +193,14 @@ public partial class Vehicle
 
     /// <summary>How long the rapid-reload and double-damage icons run when the booster gives no duration.</summary>
     public const float BoostIconDuration = 8f;
+
+    void ShowBoostIcon(string? template, string iconName, Transform container, Booster booster, float seconds)
+    {
+        var pack = BoosterTemplates.Spawn(template, iconName + "Pack", container.Position, Quaternion.Identity, container);
+        var icon = pack.GetComponent<BoostIcon>() ?? pack.AddComponent<BoostIcon>();
+        icon.Booster = booster;
+        icon.EnableIcon(container, seconds, iconName);
+    }
 
     static readonly Quaternion DropRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 

@@ -357,4 +357,23 @@ public class BoosterUseTests
         rig.Host.RunFor(0.4);
         Assert.Equal(shownAfter, mine.BodyShown);
     }
+
+    [Fact]
+    public void A_boost_icon_of_eight_seconds_fades_from_seven_and_a_half_and_goes_at_eight_and_a_half_then_its_pack_at_nine()
+    {
+        using var rig = new Rig(BoosterGameplayType.DoubleDamage, 8f);
+        rig.Press();
+        rig.Host.RunFrame();
+        var icon = rig.Tank.GetComponentsInChildren<BoostIcon>().Single();
+        Assert.Equal(1f, BoostIcon.AlphaAt(7.4f, 8f), 3);
+        Assert.Equal(0.5f, BoostIcon.AlphaAt(7.75f, 8f), 3);
+        Assert.Equal(0f, BoostIcon.AlphaAt(8f, 8f), 3);
+        rig.Host.RunFor(8.3);
+        Assert.True(icon.hudIcon.IsAlive());
+        rig.Host.RunFor(0.3); // 8.6 s
+        Assert.False(icon.hudIcon.IsAlive());
+        Assert.True(icon.IsAlive());
+        rig.Host.RunFor(0.5); // 9.1 s
+        Assert.False(icon.IsAlive());
+    }
 }
