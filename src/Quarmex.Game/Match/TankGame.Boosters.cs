@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Match;
 
@@ -31,6 +33,15 @@ public sealed partial class TankGame
             OnDoubleDamageBoost = null;
         };
         return true;
+    }
+
+    /// <summary>Drops the reward crate 15 ahead of the player's tank, 8 above the ground there.</summary>
+    public CoreRewardCrate? SpawnRewardCrate()
+    {
+        var player = playerTankContainer;
+        if (!player.IsAlive()) return null;
+        var x = player!.Transform.Position.X + 15f;
+        return CoreRewardCrate.Make(Transform, new Vector3(x, GetGroundHeight(x, true) + 8f, 0f));
     }
 
     /// <summary>Tells the HUD the player used a booster, its charge came back, or double damage started.</summary>

@@ -200,6 +200,7 @@ public sealed partial class TankGame
                 ReRegisterPlayerControllers();
                 if (OnGameBegin != null) yield return OnGameBegin(this, mode);
                 yield return LevelUpRoutine(false, true);
+                if (ShouldSpawnRewardBox(stagesCleared)) SpawnRewardCrate();
                 yield return gameModeLogic.EndLevel(true);
             }
             else

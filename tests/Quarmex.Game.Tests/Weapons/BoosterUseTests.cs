@@ -9,6 +9,7 @@ using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Tests.Weapons;
 
@@ -375,5 +376,27 @@ public class BoosterUseTests
         Assert.True(icon.IsAlive());
         rig.Host.RunFor(0.5); // 9.1 s
         Assert.False(icon.IsAlive());
+    }
+
+    [Fact]
+    public void A_zero_hit_bursts_the_crate_into_twenty_coins_and_two_gems_that_the_player_collects()
+    {
+        using var rig = new Rig(BoosterGameplayType.None);
+        var crate = rig.Game.SpawnRewardCrate()!;
+        Assert.Equal(rig.Tank.Transform.Position.X + 15f, crate.Transform.Position.X, 3);
+        Assert.Equal(MatchFixture.Ground + 8f, crate.Transform.Position.Y, 3);
+        crate.DealDamage(0f, null, null, null, null, null);
+        crate.DealDamage(50f, null, null, null, null, null); // a second hit does nothing more
+        Assert.Equal(1, crate.currentHealth);
+        rig.Host.RunFor(0.5 + 22 * CoreRewardCrate.RewardInterval + 0.2);
+        var coins = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<CoinPickup>() != null);
+        var gems = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<GemPickup>() != null);
+        Assert.Equal((20, 2), (coins, gems));
+        Assert.All(rig.Game.Transform.Children.Where(c => c.GameObject.GetComponent<GemPickup>() != null), g => Assert.Equal(MatchFixture.Ground + 1.5f, g.Position.Y, 3));
+
+        rig.Tank.Transform.Position = crate.Transform.Position with { Y = MatchFixture.Ground + 1.5f };
+        rig.Host.RunFrames(2);
+        Assert.Equal(20, rig.Game.coinsGotten);
+        Assert.Equal(2, rig.Game.gemsGotten);
     }
 }
