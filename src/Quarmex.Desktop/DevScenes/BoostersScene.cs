@@ -11,7 +11,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// <summary>
 /// Developer scene "boosters": a classic match (started as the "match" scene does) in which the player's tank plays
 /// the booster kind of --booster against a row of sturdy dummy tanks ahead of it, or every kind in turn, a fresh press every 5 s.
-/// Each press gets a fresh charge; the match's own enemies join in as usual.
+/// Each press gets a fresh charge; after the last kind (or at once with --booster Crate) a reward crate ahead bursts
+/// open. The match's own enemies join in as usual.
 /// </summary>
 public static class BoostersScene
 {
@@ -19,6 +20,9 @@ public static class BoostersScene
 
     /// <summary>Seconds each kind plays when the scene goes through them all.</summary>
     public const float SecondsPerKind = 5f;
+
+    /// <summary>The --booster value that only bursts a reward crate.</summary>
+    public const string CrateOnly = "Crate";
 
     static readonly BoosterGameplayType[] Played = Enum.GetValues<BoosterGameplayType>().Where(k => k != BoosterGameplayType.None).ToArray();
 
@@ -35,6 +39,7 @@ public static class BoostersScene
     {
         var args = commandLine.Length > 0 ? commandLine[1..] : commandLine;
         if (!HostOptions.TryParse(args, out var options, out _) || options.BoosterName is not { } name) return Played;
+        if (string.Equals(name, CrateOnly, StringComparison.OrdinalIgnoreCase)) return [];
         if (Enum.TryParse<BoosterGameplayType>(name, true, out var kind) && Enum.IsDefined(kind) && kind != BoosterGameplayType.None) return [kind];
         Log.Warning($"boosters: no booster kind '{name}'; showing every kind in turn");
         return Played;
@@ -81,6 +86,14 @@ public static class BoostersScene
             if (kindIndex < 0 || Time.CurrentTime >= nextKindAt) NextKind();
         }
 
+        /// <summary>A crate drops close ahead and is burst open by a hit a moment later.</summary>
+        void BurstCrate(TankGame game, Vehicle p)
+        {
+            var x = p.Transform.Position.X + 6f;
+            var crate = Quarmex.Game.Weapons.Pickups.CoreRewardCrate.Make(game.Transform, new Vector3(x, game.GetGroundHeight(x, true) + 0.6f, 0f));
+            crate.Invoke(() => crate.DealDamage(0f, null, p, null, null, null), 0.5f);
+        }
+
         void PlaceTargets(Vehicle p)
         {
             var tanks = Variables.instance.tanks;
@@ -106,6 +119,17 @@ public static class BoostersScene
 
         void NextKind()
         {
+            var game = TankGame.instance!;
+            if (kinds.Length == 0 || kindIndex == kinds.Length - 1)
+            {
+                BurstCrate(game, player!);
+                if (kinds.Length == 0)
+                {
+                    kindIndex = 0;
+                    nextKindAt = float.PositiveInfinity;
+                    return;
+                }
+            }
             kindIndex = (kindIndex + 1) % kinds.Length;
             nextKindAt = Time.CurrentTime + SecondsPerKind;
             var kind = kinds[kindIndex];

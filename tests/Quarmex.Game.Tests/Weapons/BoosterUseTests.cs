@@ -394,8 +394,11 @@ public class BoosterUseTests
         Assert.Equal((20, 2), (coins, gems));
         Assert.All(rig.Game.Transform.Children.Where(c => c.GameObject.GetComponent<GemPickup>() != null), g => Assert.Equal(MatchFixture.Ground + 1.5f, g.Position.Y, 3));
 
-        rig.Tank.Transform.Position = crate.Transform.Position with { Y = MatchFixture.Ground + 1.5f };
-        rig.Host.RunFrames(2);
+        foreach (var dx in new[] { -0.8f, 0.8f }) // driving over the row
+        {
+            rig.Tank.Transform.Position = new Vector3(crate.Transform.Position.X + dx, MatchFixture.Ground + 1.5f, 0f);
+            rig.Host.RunFrames(2);
+        }
         Assert.Equal(20, rig.Game.coinsGotten);
         Assert.Equal(2, rig.Game.gemsGotten);
     }

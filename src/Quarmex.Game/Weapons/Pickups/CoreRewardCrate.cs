@@ -55,22 +55,25 @@ public sealed class CoreRewardCrate : Damageable
         var step = new WaitForSeconds(RewardInterval);
         for (var i = 0; i < totalCoins; i++)
         {
-            CoinPickup.Make(Transform.Parent, Vector3.Zero).Transform.Position = RewardPoint();
+            CoinPickup.Make(Transform.Parent, Vector3.Zero).Transform.Position = RewardPoint(i);
             AudioMap.PlayClipAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
             yield return step;
         }
         for (var i = 0; i < totalGems; i++)
         {
-            GemPickup.Make(Transform.Parent, RewardPoint());
+            GemPickup.Make(Transform.Parent, RewardPoint(totalCoins + i));
             AudioMap.PlayClipAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
             yield return step;
         }
     }
 
-    /// <summary>Rewards come out 1.5 above the ground under the crate, whatever the slope.</summary>
-    Vector3 RewardPoint()
+    /// <summary>
+    /// Rewards come out 1.5 above the ground under the crate, whatever the slope; until the coins hop out by
+    /// themselves they lie in a short row either side of the crate so the burst reads.
+    /// </summary>
+    Vector3 RewardPoint(int index)
     {
-        var x = Transform.Position.X;
+        var x = Transform.Position.X + ((index % 7) - 3) * 0.45f;
         var ground = TankGame.instance != null ? TankGame.instance.GetGroundHeight(x, true) : Transform.Position.Y;
         return new Vector3(x, ground + 1.5f, 0f);
     }
