@@ -92,7 +92,10 @@ public partial class Vehicle
             {
                 BoosterUseFinished();
                 var pack = BoosterTemplates.Spawn(game?.bossHealthPack, "HealthPack", pos + new Vector3(0f, 10f, 0f), Quaternion.Identity, root);
-                pack.AddComponent<BoosterObject>().Set(this, booster, abilities.repairKitHealMultiplier * value * eff);
+                var kit = pack.GetComponent<HealthPack>() ?? pack.AddComponent<HealthPack>();
+                kit.owner = this;
+                kit.Booster = booster;
+                kit.percentage = abilities.repairKitHealMultiplier * value * eff;
                 break;
             }
             case BoosterGameplayType.Shockwave:

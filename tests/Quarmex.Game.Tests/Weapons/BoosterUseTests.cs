@@ -402,4 +402,22 @@ public class BoosterUseTests
         Assert.Equal(20, rig.Game.coinsGotten);
         Assert.Equal(2, rig.Game.gemsGotten);
     }
+
+    [Theory]
+    [InlineData(0.3f, 1f, 1f, 800)]
+    [InlineData(0.25f, 1.2f, 1f, 800)]
+    [InlineData(0.3f, 1f, 2f, 1000)] // capped at the maximum
+    public void The_repair_kit_drops_onto_its_tank_and_heals_its_share(float value, float kitMultiplier, float effectiveness, int healthAfter)
+    {
+        using var rig = new Rig(BoosterGameplayType.RepairKit, value);
+        rig.Tank.abilities.repairKitHealMultiplier = kitMultiplier;
+        rig.Tank.abilities.boosterEffectivenessMultiplier = effectiveness;
+        rig.Tank.CurrentHealth = 500;
+        rig.Press();
+        rig.Host.RunFor(0.2);
+        Assert.Equal(500, rig.Tank.currentHealth); // still falling
+        rig.Host.RunFor(1.5);
+        Assert.Equal(healthAfter, rig.Tank.currentHealth);
+        Assert.Equal(0, rig.CountNamed("HealthPack"));
+    }
 }
