@@ -38,5 +38,6 @@ public static class DesktopScenes
         DevScenes.TerrainScene.Register();
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
+        DevScenes.BoostersScene.Register();
     }
 }

@@ -20,6 +20,7 @@ public sealed class HostOptions
         "  --tank N              the tank a developer scene shows (tank-test, spline-terrain)\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
+        "  --booster KIND        the booster kind a developer scene plays (boosters: every kind in turn by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
         "  --rarity NAME         the chest rarity a developer scene opens (chest: Epic by default)\n" +
         "  --seed N              start the random streams from N, so a headless run replays the same match\n" +
@@ -40,6 +41,9 @@ public sealed class HostOptions
 
     /// <summary>The weapon kind a developer scene fires (--weapon KIND), as given; the scene decides what it means.</summary>
     public string? WeaponName { get; private set; }
+
+    /// <summary>The booster kind a developer scene plays (--booster KIND), as given; the scene decides what it means.</summary>
+    public string? BoosterName { get; private set; }
 
     /// <summary>The game mode a developer scene starts (--mode NAME), as given; the game decides what it means.</summary>
     public string? ModeName { get; private set; }
@@ -134,6 +138,12 @@ public sealed class HostOptions
                 {
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
                     options.WeaponName = text;
+                    break;
+                }
+                case "--booster":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.BoosterName = text;
                     break;
                 }
                 case "--mode":

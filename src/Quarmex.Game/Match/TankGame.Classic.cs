@@ -200,6 +200,7 @@ public sealed partial class TankGame
                 ReRegisterPlayerControllers();
                 if (OnGameBegin != null) yield return OnGameBegin(this, mode);
                 yield return LevelUpRoutine(false, true);
+                if (ShouldSpawnRewardBox(stagesCleared)) SpawnRewardCrate();
                 yield return gameModeLogic.EndLevel(true);
             }
             else
@@ -264,7 +265,10 @@ public sealed partial class TankGame
     /// <summary>Binds the remembered controllers to the player's tank again (after a stage end or a revive).</summary>
     void ReRegisterPlayerControllers()
     {
-        if (playerTankContainer.IsAlive()) RegisterPlayerControllers(playerTankContainer, true);
+        if (!playerTankContainer.IsAlive()) return;
+        // A bubble still standing at the stage end earns a free charge once it bursts.
+        if (playerTankContainer.ActiveForceField.IsAlive()) playerTankContainer.QueueBoosterForceField();
+        RegisterPlayerControllers(playerTankContainer, true);
     }
 
     /// <summary>

@@ -17,12 +17,4 @@ public partial class Vehicle
         CurrentHealth = after;
         SpawnHealPrompt(after - before);
     }
-
-    /// <summary>Gives the vehicle another booster charge; with <paramref name="useAbility"/> the charge counts as an extra-booster use of this stage.</summary>
-    public void RefreshBooster(bool useAbility)
-    {
-        if (useAbility && abilities.appliedAbilityDetails.TryGetValue(AbilityType.ExtraBooster, out var record)) record.numTimesUsed++;
-        boosterAvailable = true;
-        boosterInUse = false;
-    }
 }

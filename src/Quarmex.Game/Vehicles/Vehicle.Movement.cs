@@ -165,16 +165,6 @@ public partial class Vehicle
         if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) controller.OnAim = null;
     }
 
-    /// <summary>Plays one charge of the vehicle's booster; the booster effects come with the boosters work.</summary>
-    public virtual IEnumerator? UseBooster() => null;
-
-    /// <summary>A booster object reports that its effect is over.</summary>
-    public void BoosterUseFinished()
-    {
-        boosterInUse = false;
-        if (ActiveForceField != null && !ActiveForceField.IsAlive()) ActiveForceField = null;
-    }
-
     /// <summary>Gives every wheel collider the high-friction material.</summary>
     public void SetHighFriction()
     {

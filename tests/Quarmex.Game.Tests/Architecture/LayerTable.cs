@@ -25,6 +25,8 @@ static class LayerTable
         // 4. Gameplay: the match director and the vehicles call each other, so the tier references both ways.
         (4, "Quarmex.Game.Vehicles"),
         (4, "Quarmex.Game.Weapons"),
+        (4, "Quarmex.Game.Weapons.Boosters"),
+        (4, "Quarmex.Game.Weapons.Pickups"),     // the reward crate    // booster objects: mines, placed packs, walls, drones; their templates
         (4, "Quarmex.Game.Tanks"),
         (4, "Quarmex.Game.Opponents"),
         (4, "Quarmex.Game.Terrain"),

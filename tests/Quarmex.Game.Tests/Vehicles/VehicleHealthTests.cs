@@ -120,6 +120,7 @@ public class VehicleHealthTests
         var v = VehicleTestKit.MakeVehicle(1000);
         var field = new GameObject("Field").AddComponent<ForceField>();
         field.attachedVehicle = v;
+        field.SetStrength(1000, 10f, 1f); // 10 % of 1000
         v.ActiveForceField = field;
         v.DealDamage(30f, null, null, null, null, null);
         Assert.Equal(1000f, v.CurrentHealth);

@@ -114,6 +114,7 @@ public sealed partial class DataValidation
             Require(b.cardType == CardType.BoosterCard, $"{p}.cardType", "must be BoosterCard.");
             Require(b.rarity <= Rarity.Epic, $"{p}.rarity", "boosters are Common, Rare or Epic (their price tables).");
             Require(float.IsFinite(b.minValue) && float.IsFinite(b.maxValue), $"{p}.minValue", "must be finite.");
+            Require(!(b.maxValue < b.minValue), $"{p}.maxValue", $"must not be below minValue (the value at the highest level; is {b.maxValue} < {b.minValue}).");
         }
 
         int levels = maxLevel + 1;

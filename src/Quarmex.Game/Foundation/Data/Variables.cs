@@ -168,6 +168,7 @@ public sealed partial class Variables
     public string? circleSawPrefab;
     public string? machineGunPrefab;
     public string? flamethrowerPrefab;
+    public string? wallPrefab;
     public int airstrikeMissileCount;
     public int napalmMissileCount = 3;
     public float napalmExplosionForce = 10f;

@@ -346,6 +346,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnSuddenDeath += onSuddenDeath;
         TankGame.OnPlayerHealth += onPlayerHealth;
         TankGame.OnMatchExit += onMatchExit;
+        SubscribeBoosterNews();
     }
 
     /// <summary>Removes exactly the handlers <see cref="Subscribe"/> added.</summary>
@@ -369,6 +370,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnSuddenDeath -= onSuddenDeath;
         TankGame.OnPlayerHealth -= onPlayerHealth;
         TankGame.OnMatchExit -= onMatchExit;
+        UnsubscribeBoosterNews();
     }
 
     static void ResetNameLabels(List<Text> labels)

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// Developer scene "boosters": a classic match (started as the "match" scene does) in which the player's tank plays
+/// the booster kind of --booster against a row of sturdy dummy tanks ahead of it, or every kind in turn, a fresh press every 5 s.
+/// Each press gets a fresh charge; after the last kind (or at once with --booster Crate) a reward crate ahead bursts
+/// open. The match's own enemies join in as usual.
+/// </summary>
+public static class BoostersScene
+{
+    public const string Name = "boosters";
+
+    /// <summary>Seconds each kind plays when the scene goes through them all.</summary>
+    public const float SecondsPerKind = 5f;
+
+    /// <summary>The --booster value that only bursts a reward crate.</summary>
+    public const string CrateOnly = "Crate";
+
+    static readonly BoosterGameplayType[] Played = Enum.GetValues<BoosterGameplayType>().Where(k => k != BoosterGameplayType.None).ToArray();
+
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        var args = Environment.GetCommandLineArgs();
+        var director = new GameObject("Boosters Director").AddComponent<BoostersDirector>();
+        director.kinds = Kinds(args);
+        director.autoPick = MatchScenes.IsUnattended(args);
+    });
+
+    /// <summary>The kinds the command line asks for: the one of --booster, else every kind (an unknown kind warns and shows them all).</summary>
+    public static BoosterGameplayType[] Kinds(string[] commandLine)
+    {
+        var args = commandLine.Length > 0 ? commandLine[1..] : commandLine;
+        if (!HostOptions.TryParse(args, out var options, out _) || options.BoosterName is not { } name) return Played;
+        if (string.Equals(name, CrateOnly, StringComparison.OrdinalIgnoreCase)) return [];
+        if (Enum.TryParse<BoosterGameplayType>(name, true, out var kind) && Enum.IsDefined(kind) && kind != BoosterGameplayType.None) return [kind];
+        Log.Warning($"boosters: no booster kind '{name}'; showing every kind in turn");
+        return Played;
+    }
+
+    sealed class BoostersDirector : Behaviour
+    {
+        public BoosterGameplayType[] kinds = Played;
+        public bool autoPick;
+        bool booted;
+        float armAt = -1f, nextKindAt;
+        int kindIndex = -1;
+        Vehicle? player;
+        readonly List<Vehicle> targets = new();
+
+        protected override void Start()
+        {
+            DontDestroyOnLoad(GameObject);
+            SceneManager.LoadScene(Quarmex.Game.Foundation.Boot.GameBoot.FirstScene, LoadSceneMode.Additive);
+        }
+
+        protected override void Update()
+        {
+            if (!booted)
+            {
+                booted = MatchScenes.TryStartMatch(GameMode.Classic, 0, () =>
+                {
+                    PlayerDataManager.IsFirstTimeUser = false;
+                    if (autoPick) TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
+                });
+                return;
+            }
+            var game = TankGame.instance;
+            if (game == null || !game.playerTankContainer.IsAlive()) return;
+            if (game.playerTankContainer != player)
+            {
+                player = game.playerTankContainer;
+                armAt = Time.CurrentTime + 1f;
+                kindIndex = -1;
+                return;
+            }
+            if (armAt < 0f || Time.CurrentTime < armAt) return;
+            if (targets.Count == 0) PlaceTargets(player!);
+            if (kindIndex < 0 || Time.CurrentTime >= nextKindAt) NextKind();
+        }
+
+        /// <summary>A crate drops close ahead and is burst open by a hit a moment later.</summary>
+        void BurstCrate(TankGame game, Vehicle p)
+        {
+            var x = p.Transform.Position.X + 6f;
+            var crate = Quarmex.Game.Weapons.Pickups.CoreRewardCrate.Make(game.Transform, new Vector3(x, game.GetGroundHeight(x, true) + 0.6f, 0f));
+            crate.Invoke(() => crate.DealDamage(0f, null, p, null, null, null), 0.5f);
+        }
+
+        void PlaceTargets(Vehicle p)
+        {
+            var tanks = Variables.instance.tanks;
+            var x = p.Transform.Position.X;
+            for (var i = 0; i < 3; i++)
+            {
+                var tank = tanks[(7 + 4 * i) % tanks.Length];
+                var at = new Vector2(x + 9f + 3.5f * i, p.Transform.Position.Y + 1f);
+                var target = TankBuilder.Spawn(tank, at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
+                var stats = target.Stats;
+                stats.health = 100000;
+                target.Stats = stats;
+                target.currentHealth = stats.health;
+                target.Enemy = new Enemy { vehicle = target };
+                target.UpdateHitMask();
+                targets.Add(target);
+            }
+            var ps = p.Stats;
+            ps.health *= 50;
+            p.Stats = ps;
+            p.currentHealth = ps.health;
+        }
+
+        void NextKind()
+        {
+            var game = TankGame.instance!;
+            if (kinds.Length == 0 || kindIndex == kinds.Length - 1)
+            {
+                BurstCrate(game, player!);
+                if (kinds.Length == 0)
+                {
+                    kindIndex = 0;
+                    nextKindAt = float.PositiveInfinity;
+                    return;
+                }
+            }
+            kindIndex = (kindIndex + 1) % kinds.Length;
+            nextKindAt = Time.CurrentTime + SecondsPerKind;
+            var kind = kinds[kindIndex];
+            var record = Variables.instance.boosters.FirstOrDefault(b => b.type == kind);
+            var p = player!;
+            p.Booster = record != null ? new Booster(record) { Count = 1 } : new Booster { type = kind };
+            p.boosterInUse = false;
+            p.boosterAvailable = true;
+            if (p.UseBooster() is { } routine) p.StartRoutine(routine);
+            Log.Info($"boosters: playing {kind}");
+        }
+    }
+}

@@ -1,0 +1,340 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Boosters;
+
+namespace Quarmex.Game.Vehicles;
+
+// Booster use: one charge of the tank's booster, the recharge chain, the double-damage switch and the booster heal.
+public partial class Vehicle
+{
+    Routine? rechargeRoutine;
+    Routine? doubleDamageBoosterRoutine;
+    /// <summary>Optional effect shown while double damage is on.</summary>
+    public GameObject? doubleDamageBoosterEffect;
+
+    /// <summary>How long after a booster effect ends the next charge comes back.</summary>
+    public const float BoosterRechargeDelay = 2f;
+
+    /// <summary>
+    /// Plays one charge of the booster; the caller starts the routine. A press with no charge ready, a second press
+    /// before the first took effect or a press from a destroyed tank gets no routine.
+    /// </summary>
+    public virtual IEnumerator? UseBooster()
+    {
+        if (Booster == null || !boosterAvailable || isDestroyed || IsDestroyed) return null;
+        // Taken at once so a second press in the same frame finds no charge.
+        boosterAvailable = false;
+        boosterInUse = true;
+        return BoosterRoutine(Booster!);
+    }
+
+    IEnumerator BoosterRoutine(Booster booster)
+    {
+        var game = TankGame.instance;
+        if (game != null && game.playerTankContainer == this)
+        {
+            EventManager.OnBoosterUsed(booster.type);
+            EventManager.OnAnyBoosterUsed();
+            TankGame.ReportBoosterUsed();
+        }
+        var value = booster.GetValue();
+        var eff = abilities.boosterEffectivenessMultiplier;
+        var dir = BoosterDirection();
+        var pos = Transform.Position;
+        var root = game.IsAlive() ? game!.Transform : null;
+        switch (booster.type)
+        {
+            case BoosterGameplayType.Airstrike:
+            {
+                BoosterUseFinished();
+                var count = Variables.instance.airstrikeMissileCount;
+                for (var i = 0; i < count; i++)
+                {
+                    var at = AirdropPoint(pos, dir, 2f, i);
+                    var bomb = BoosterTemplates.Spawn(game?.airstrikeBombPrefab, "AirstrikeBomb", at, DropRotation, root);
+                    RegisterBoosterProjectile(bomb, at.X, value * eff, 100f, dir);
+                    AudioMap.PlayClipAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
+                    yield return new WaitForSeconds(0.25f);
+                }
+                break;
+            }
+            case BoosterGameplayType.Napalm:
+            {
+                BoosterUseFinished();
+                var count = Variables.instance.napalmMissileCount;
+                for (var i = 0; i < count; i++)
+                {
+                    var at = AirdropPoint(pos, dir, 2.5f, i);
+                    var bomb = BoosterTemplates.Spawn(Variables.instance.napalmMissilePrefab, "NapalmBomb", at, DropRotation, root);
+                    RegisterBoosterProjectile(bomb, at.X, value * eff, null, 2f * dir);
+                    AudioMap.PlayClipAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
+                    if (bomb.GetComponent<NapalmBulletBehaviour>() is { } napalm)
+                    {
+                        napalm.owner = this;
+                        napalm.sortOrderStart = 10 * i + 1;
+                        napalm.hitMask = hitMask;
+                    }
+                    yield return new WaitForSeconds(0.1f);
+                }
+                yield return new WaitForSeconds(2f);
+                AudioMap.PlayClipAt("tankBurning", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+                break;
+            }
+            case BoosterGameplayType.RepairKit:
+            {
+                BoosterUseFinished();
+                var pack = BoosterTemplates.Spawn(game?.bossHealthPack, "HealthPack", pos + new Vector3(0f, 10f, 0f), Quaternion.Identity, root);
+                var kit = pack.GetComponent<HealthPack>() ?? pack.AddComponent<HealthPack>();
+                kit.owner = this;
+                kit.Booster = booster;
+                kit.percentage = abilities.repairKitHealMultiplier * value * eff;
+                break;
+            }
+            case BoosterGameplayType.Shockwave:
+            {
+                BoosterUseFinished();
+                var parent = shockwaveContainer.IsAlive() ? shockwaveContainer : Transform;
+                var ring = BoosterTemplates.Spawn(game?.shockwavePrefab, "Shockwave", parent!.Position, Quaternion.Identity, parent);
+                var isLeft = game == null || game.playerTankContainer == this || (game.arenaAllies.Count > 0 && game.arenaAllies[0] == this);
+                if (!isLeft)
+                {
+                    var lp = ring.Transform.LocalPosition;
+                    ring.Transform.LocalPosition = new Vector3(lp.X, lp.Y, -0.5f);
+                    var layer = LayerMask.NameToLayer("ShockwaveRight");
+                    if (layer >= 0) ring.Layer = layer;
+                }
+                ring.AddComponent<BoosterObject>().Set(this, booster, value);
+                break;
+            }
+            case BoosterGameplayType.Mine:
+            {
+                BoosterUseFinished();
+                float Ground(float x) => game != null ? game.GetGroundHeight(x, true) : 0f;
+                var tilt = BoosterTemplates.GroundTilt(Ground(pos.X - 1f), Ground(pos.X + 1f));
+                var at = new Vector3(pos.X, Ground(pos.X), pos.Z);
+                var mineObject = BoosterTemplates.Spawn(game?.minePrefab, "Mine", at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt * MathF.PI / 180f), root);
+                var mine = mineObject.GetComponent<Mine>() ?? mineObject.AddComponent<Mine>();
+                mine.Arm(this, booster);
+                mine.friendly = game != null && (game.playerTankContainer == this || (PlayerData.PlayerDataManager.selectedGameMode == GameMode.Arena2v2 && game.arenaAllies.Contains(this)));
+                break;
+            }
+            case BoosterGameplayType.ForceField:
+            {
+                var parent = forcefieldContainer.IsAlive() ? forcefieldContainer : Transform;
+                var fieldObject = BoosterTemplates.Spawn(game?.forceFieldPrefab, "ForceField", parent!.Position + forceFieldOffset, Quaternion.Identity, parent);
+                var field = fieldObject.GetComponent<ForceField>() ?? fieldObject.AddComponent<ForceField>();
+                field.attachedVehicle = this;
+                field.Booster = booster;
+                field.SetStrength(_stats.health, value, eff);
+                ActiveForceField = field;
+                SetShieldOnTopOfTank();
+                break;
+            }
+            case BoosterGameplayType.RapidReload:
+            {
+                var parent = hudIconContainer.IsAlive() ? hudIconContainer : Transform;
+                ShowBoostIcon(game?.reloadBoostPack, "ReloadBoostIcon", parent!, booster, BoostIconDuration);
+                TankGame.GivePlayerRapidReloadBoost(this, value * eff, BoostIconDuration);
+                UsedRapidReload();
+                break;
+            }
+            case BoosterGameplayType.DoubleDamage:
+            {
+                var parent = hudIconContainer.IsAlive() ? hudIconContainer : Transform;
+                ShowBoostIcon(game?.doubleDamageBoostPack, "DoubleDamageIcon", parent!, booster, value);
+                if (game != null && game.playerTankContainer == this) TankGame.ReportDoubleDamageBoost(value);
+                TankGame.GivePlayerDoubleDamageBoost(this, value);
+                if (doubleDamageBoosterRoutine != null) StopRoutine(doubleDamageBoosterRoutine);
+                doubleDamageBoosterRoutine = StartRoutine(DoubleDamageBoostRoutine(value));
+                break;
+            }
+            case BoosterGameplayType.Drone:
+            case BoosterGameplayType.HealingDrone:
+            {
+                var anchor = new GameObject("DroneAnchor", Transform);
+                anchor.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+                var drone = BoosterTemplates.Spawn(null, booster.type == BoosterGameplayType.Drone ? "MissileDrone" : "HealingDrone", anchor.Transform.Position + 2f * dir + new Vector3(0f, 2.5f, 0f), Quaternion.Identity, root);
+                var body = drone.AddComponent<BoosterObject>().Set(this, booster, value * eff);
+                body.endsUse = true;
+                body.lifeTime = DroneServiceTime;
+                break;
+            }
+            case BoosterGameplayType.Wall:
+            {
+                BoosterUseFinished();
+                var ground = game != null ? game.GetGroundHeight(pos.X, true) : pos.Y;
+                var wall = BoosterTemplates.Spawn(Variables.instance.wallPrefab, "Wall", new Vector3(pos.X, ground + 2f, pos.Z), Quaternion.Identity, root);
+                var team = respawnData?.team ?? default;
+                if (team == AI.Team.Right)
+                {
+                    var s = wall.Transform.LocalScale;
+                    wall.Transform.LocalScale = new Vector3(-s.X, s.Y, 0f);
+                }
+                var layer = LayerMask.NameToLayer(PlayerData.PlayerDataManager.IsSelectedGameModePvP && team != AI.Team.Left ? "PlayerTankRight" : "PlayerTank");
+                if (layer >= 0) wall.Layer = layer;
+                var marker = wall.AddComponent<BoosterObject>();
+                marker.Set(this, booster, value * eff);
+                spawnedWalls.Add(marker);
+                break;
+            }
+            default:
+                // The mounted devices (saw, machine gun, flamethrower) work without this routine.
+                break;
+        }
+    }
+
+    /// <summary>How long a drone stays on station before it flies off and the use ends.</summary>
+    public const float DroneServiceTime = 6f;
+
+    /// <summary>How long the rapid-reload and double-damage icons run when the booster gives no duration.</summary>
+    public const float BoostIconDuration = 8f;
+
+    void ShowBoostIcon(string? template, string iconName, Transform container, Booster booster, float seconds)
+    {
+        var pack = BoosterTemplates.Spawn(template, iconName + "Pack", container.Position, Quaternion.Identity, container);
+        var icon = pack.GetComponent<BoostIcon>() ?? pack.AddComponent<BoostIcon>();
+        icon.Booster = booster;
+        icon.EnableIcon(container, seconds, iconName);
+    }
+
+    static readonly Quaternion DropRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+    /// <summary>The facing booster drops follow: the tank's right on the left side, its left on the right side.</summary>
+    public Vector3 BoosterDirection()
+    {
+        var right = Transform.Right;
+        return GameObject.Layer == LayerMask.NameToLayer("PlayerTank") ? right : -right;
+    }
+
+    /// <summary>Where the i-th bomb of a row falls from: two units ahead, <paramref name="spacing"/> apart, 7.5 up.</summary>
+    public static Vector3 AirdropPoint(Vector3 position, Vector3 direction, float spacing, int index) =>
+        position + 2f * direction + spacing * index * direction + new Vector3(0f, 7.5f, 0f);
+
+    void RegisterBoosterProjectile(GameObject projectile, float startX, float damage, float? hitForce, Vector3 impulse)
+    {
+        var def = new BulletDefinition { bulletGravityScale = 1f, damageRange = 10f };
+        if (hitForce is { } f) def.hitForce = f;
+        var record = new Bullet
+        {
+            owner = Transform, damage = damage, startX = startX, cacheIndex = -1, hitMask = hitMask,
+            definition = def, transform = projectile.Transform,
+        };
+        SetBulletLayer(projectile);
+        SetupIgnoreAllyCollisions(projectile);
+        var container = projectile.GetComponent<BulletContainer>() ?? projectile.AddComponent<BulletContainer>();
+        container.Bullet = record;
+        if (projectile.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.GravityScale = 1f;
+            body.AddForce(new Vector2(impulse.X, impulse.Y), ForceMode2D.Impulse);
+        }
+        TankGame.instance?.bullets.Add(record);
+    }
+
+    // ---- end of an effect and the recharge chain ----
+
+    /// <summary>A booster effect has ended; a further charge comes when one is due.</summary>
+    public void BoosterUseFinished()
+    {
+        boosterInUse = false;
+        if (ActiveForceField != null && !ActiveForceField.IsAlive()) ActiveForceField = null;
+        CheckIfAnotherBoosterChargeAvailable();
+    }
+
+    /// <summary>A free force-field charge once the current effect ends (given at the end of a stage).</summary>
+    public void QueueBoosterForceField() => forceFieldPending = true;
+
+    public void CheckIfAnotherBoosterChargeAvailable()
+    {
+        if (forceFieldPending)
+        {
+            forceFieldPending = false;
+            RefreshBooster(false);
+        }
+        else if (abilities.HasAbility(AbilityType.ExtraBooster)
+                 && abilities.appliedAbilityDetails.TryGetValue(AbilityType.ExtraBooster, out var r)
+                 && r.level - r.numTimesUsed > 0)
+        {
+            RefreshBooster(true);
+        }
+    }
+
+    /// <summary>Starts (again) the routine that gives a charge back 2 s after the current effect ends.</summary>
+    public void RefreshBooster(bool useAbility)
+    {
+        if (rechargeRoutine != null) StopRoutine(rechargeRoutine);
+        rechargeRoutine = null;
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        rechargeRoutine = StartRoutine(GiveAnotherBoosterChargeRoutine(useAbility));
+    }
+
+    public IEnumerator GiveAnotherBoosterChargeRoutine(bool useAbility)
+    {
+        var poll = new WaitForSeconds(0.2f);
+        while (boosterInUse) yield return poll;
+        yield return new WaitForSeconds(BoosterRechargeDelay);
+        if (useAbility)
+        {
+            if (!abilities.HasAbility(AbilityType.ExtraBooster) || !abilities.appliedAbilityDetails.TryGetValue(AbilityType.ExtraBooster, out var r))
+            {
+                rechargeRoutine = null;
+                yield break;
+            }
+            r.numTimesUsed++;
+        }
+        var game = TankGame.instance;
+        if (game == null || game.playerTankContainer == this) EnableBooster();
+        rechargeRoutine = null;
+    }
+
+    /// <summary>The charge is ready; the HUD shows the booster button again.</summary>
+    public void EnableBooster()
+    {
+        boosterAvailable = true;
+        if (TankGame.instance?.playerTankContainer == this) TankGame.ReportBoosterChargeReady();
+    }
+
+    // ---- double damage ----
+
+    public virtual void StartDoubleDamageBooster()
+    {
+        isDoubleDamageBoosterActive = true;
+        if (doubleDamageBoosterEffect.IsAlive()) doubleDamageBoosterEffect!.SetActive(true);
+    }
+
+    public virtual void StopDoubleDamageBooster()
+    {
+        boosterInUse = false;
+        CheckIfAnotherBoosterChargeAvailable();
+        isDoubleDamageBoosterActive = false;
+        if (doubleDamageBoosterEffect.IsAlive()) doubleDamageBoosterEffect!.SetActive(false);
+    }
+
+    /// <summary>Double damage for <paramref name="duration"/> seconds of physics steps.</summary>
+    public IEnumerator DoubleDamageBoostRoutine(float duration)
+    {
+        StartDoubleDamageBooster();
+        var step = new WaitForFixedUpdate();
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            yield return step;
+            elapsed += Time.FixedDeltaTime;
+        }
+        doubleDamageBoosterRoutine = null;
+        StopDoubleDamageBooster();
+    }
+
+    // ---- heal ----
+
+    /// <summary>Heals by a share of the maximum health (rounded up); the healing drone's pellets call it.</summary>
+    public void HealViaBooster(float healPercentage) => TankGame.GivePlayerHealth(this, healPercentage);
+}

@@ -1,0 +1,423 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Engine.Hosting;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Tests.Match;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Weapons.Pickups;
+
+namespace Quarmex.Game.Tests.Weapons;
+
+public class BoosterUseTests
+{
+    /// <summary>A match on flat ground with the player's tank carrying one booster.</summary>
+    sealed class Rig : MatchFixture
+    {
+        public TankGame Game => game;
+        public HeadlessHost Host => host.Host;
+        public GameTestHost Test => host;
+        public readonly Vehicle Tank;
+
+        public Rig(BoosterGameplayType type, float value = 5f)
+        {
+            PhysicsLayers.Load();
+            Tank = MakeVehicle("Player", 0f, Ground, 1000);
+            Tank.isLocalPlayer = true;
+            game.playerTankContainer = Tank;
+            Tank.GameObject.Layer = LayerMask.NameToLayer("PlayerTank");
+            Tank.Booster = new Booster { type = type, minValue = value, maxValue = value };
+            Tank.boosterAvailable = true;
+            Variables.instance.airstrikeMissileCount = 5;
+            Variables.instance.napalmMissileCount = 3;
+            Host.RunFrame();
+        }
+
+        /// <summary>Presses the booster the way the controller does: the routine runs on the tank.</summary>
+        public bool Press()
+        {
+            var routine = Tank.UseBooster();
+            if (routine == null) return false;
+            Tank.StartRoutine(routine);
+            return true;
+        }
+
+        public int CountNamed(string name) => Game.Transform.Children.Count(c => c.GameObject.Name == name)
+                                              + Tank.Transform.Children.SelectMany(c => c.Children.Prepend(c)).Count(c => c.GameObject.Name == name);
+
+    }
+
+    // What each kind leaves behind at once and whether the use is still running after the first frames.
+    [Theory]
+    [InlineData(BoosterGameplayType.None, null, true)]
+    [InlineData(BoosterGameplayType.CircleSaw, null, true)]
+    [InlineData(BoosterGameplayType.MachineGun, null, true)]
+    [InlineData(BoosterGameplayType.Flamethrower, null, true)]
+    [InlineData(BoosterGameplayType.Airstrike, "AirstrikeBomb", false)]
+    [InlineData(BoosterGameplayType.Napalm, "NapalmBomb", false)]
+    [InlineData(BoosterGameplayType.RepairKit, "HealthPack", false)]
+    [InlineData(BoosterGameplayType.Shockwave, "Shockwave", false)]
+    [InlineData(BoosterGameplayType.Mine, "Mine", false)]
+    [InlineData(BoosterGameplayType.ForceField, "ForceField", true)]
+    [InlineData(BoosterGameplayType.RapidReload, "ReloadBoostIcon", true)]
+    [InlineData(BoosterGameplayType.DoubleDamage, "DoubleDamageIcon", true)]
+    [InlineData(BoosterGameplayType.Drone, "MissileDrone", true)]
+    [InlineData(BoosterGameplayType.HealingDrone, "HealingDrone", true)]
+    [InlineData(BoosterGameplayType.Wall, "Wall", false)]
+    public void Each_kind_places_its_object_and_ends_its_use_at_once_or_by_the_object(BoosterGameplayType type, string? placed, bool stillInUse)
+    {
+        using var rig = new Rig(type);
+        Assert.True(rig.Press());
+        rig.Host.RunFrames(2);
+        Assert.False(rig.Tank.boosterAvailable);
+        Assert.Equal(stillInUse, rig.Tank.boosterInUse);
+        if (placed != null) Assert.True(rig.CountNamed(placed) >= 1, $"no {placed}");
+        // Without a further charge the button stays down for the rest of the stage.
+        rig.Host.RunFor(3.0);
+        if (!stillInUse) Assert.False(rig.Tank.boosterAvailable);
+    }
+
+    [Fact]
+    public void A_press_without_a_charge_twice_in_a_frame_or_from_a_destroyed_tank_does_nothing()
+    {
+        using var rig = new Rig(BoosterGameplayType.Wall);
+        Assert.True(rig.Press());
+        Assert.False(rig.Press());
+        rig.Host.RunFrame();
+        Assert.Equal(1, rig.CountNamed("Wall"));
+
+        rig.Tank.boosterAvailable = true;
+        rig.Tank.isDestroyed = true;
+        Assert.False(rig.Press());
+        rig.Tank.isDestroyed = false;
+        rig.Tank.Booster = null;
+        Assert.False(rig.Press());
+    }
+
+    [Fact]
+    public void Extra_booster_level_two_gives_three_uses_a_stage_each_two_seconds_after_the_end()
+    {
+        using var rig = new Rig(BoosterGameplayType.Wall);
+        rig.Tank.abilities.Apply(AbilityType.ExtraBooster, 2);
+        var uses = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            if (!rig.Tank.boosterAvailable) break;
+            Assert.True(rig.Press());
+            uses++;
+            rig.Host.RunFor(1.8);
+            Assert.False(rig.Tank.boosterAvailable); // not before 2 s
+            rig.Host.RunFor(0.4);
+        }
+        Assert.Equal(3, uses);
+        Assert.Equal(2, rig.Tank.abilities.appliedAbilityDetails[AbilityType.ExtraBooster].numTimesUsed);
+    }
+
+    [Fact]
+    public void A_stage_end_force_field_gives_a_charge_without_spending_an_extra_booster_use()
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine);
+        rig.Tank.abilities.Apply(AbilityType.ExtraBooster, 1);
+        rig.Tank.QueueBoosterForceField();
+        Assert.True(rig.Press());
+        rig.Host.RunFor(2.2);
+        Assert.True(rig.Tank.boosterAvailable);
+        Assert.False(rig.Tank.forceFieldPending);
+        Assert.Equal(0, rig.Tank.abilities.appliedAbilityDetails[AbilityType.ExtraBooster].numTimesUsed);
+    }
+
+    [Fact]
+    public void A_charge_whose_extra_booster_vanished_while_waiting_is_dropped()
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine);
+        rig.Tank.abilities.Apply(AbilityType.ExtraBooster, 1);
+        Assert.True(rig.Press());
+        rig.Host.RunFor(1.0);
+        rig.Tank.abilities.appliedAbilities.Clear();
+        rig.Host.RunFor(2.0);
+        Assert.False(rig.Tank.boosterAvailable);
+    }
+
+    [Fact]
+    public void The_charge_waits_for_a_running_effect_and_comes_two_seconds_after_it_ends()
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, 5f);
+        rig.Tank.QueueBoosterForceField();
+        Assert.True(rig.Press());
+        rig.Host.RunFor(3.0);
+        Assert.True(rig.Tank.boosterInUse);
+        Assert.False(rig.Tank.boosterAvailable);
+        var field = rig.Tank.ActiveForceField!;
+        Assert.Equal(50f, field.fullHealth, 3); // 5 % of 1000
+        field.Absorb(Vector2.Zero, 60f);
+        rig.Host.RunFrames(2);
+        Assert.False(rig.Tank.boosterInUse);
+        rig.Host.RunFor(1.8);
+        Assert.False(rig.Tank.boosterAvailable);
+        rig.Host.RunFor(0.5);
+        Assert.True(rig.Tank.boosterAvailable);
+    }
+
+    [Fact]
+    public void A_second_double_damage_restarts_the_timer()
+    {
+        using var rig = new Rig(BoosterGameplayType.DoubleDamage, 4f);
+        Assert.True(rig.Press());
+        rig.Host.RunFor(3.0);
+        Assert.True(rig.Tank.isDoubleDamageBoosterActive);
+        rig.Tank.boosterAvailable = true;
+        Assert.True(rig.Press());
+        rig.Host.RunFor(3.0); // 6 s after the first, 3 s after the second
+        Assert.True(rig.Tank.isDoubleDamageBoosterActive);
+        rig.Host.RunFor(1.2);
+        Assert.False(rig.Tank.isDoubleDamageBoosterActive);
+        Assert.False(rig.Tank.boosterInUse);
+    }
+
+    [Theory]
+    [InlineData(BoosterGameplayType.Airstrike, "AirstrikeBomb", 5, 2f, 0.25)]
+    [InlineData(BoosterGameplayType.Napalm, "NapalmBomb", 3, 2.5f, 0.1)]
+    public void Bomb_rows_are_spaced_along_the_facing_seven_and_a_half_up(BoosterGameplayType type, string name, int count, float spacing, double interval)
+    {
+        using var rig = new Rig(type);
+        rig.Press();
+        Assert.Equal(1, rig.CountNamed(name));
+        rig.Host.RunFor(interval * count + 0.1);
+        var bombs = rig.Game.Transform.Children.Where(c => c.GameObject.Name == name).Select(c => c.Position).ToList();
+        Assert.Equal(count, bombs.Count);
+        var dir = rig.Tank.BoosterDirection();
+        for (var i = 0; i < count; i++)
+        {
+            var expected = rig.Tank.Transform.Position + 2f * dir + spacing * i * dir + new Vector3(0f, 7.5f, 0f);
+            Assert.Equal(expected.X, bombs[i].X, 3);
+            Assert.Equal(expected.Y, bombs[i].Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_right_side_tank_lays_its_row_the_other_way()
+    {
+        using var rig = new Rig(BoosterGameplayType.Airstrike);
+        var tank = rig.Tank;
+        var playerLayer = LayerMask.NameToLayer("PlayerTank");
+        var otherLayer = LayerMask.NameToLayer("PlayerTankRight");
+        Assert.True(playerLayer >= 0 && otherLayer >= 0);
+        tank.GameObject.Layer = playerLayer;
+        Assert.Equal(1f, tank.BoosterDirection().X, 3);
+        tank.GameObject.Layer = otherLayer;
+        Assert.Equal(-1f, tank.BoosterDirection().X, 3);
+    }
+
+    // The mine sits level with the ground's slope, whatever its distance from the world origin.
+    [Theory]
+    [InlineData(5f, 5f, 0f)]
+    [InlineData(0f, 2f, 45f)]
+    [InlineData(10f, 8f, -45f)]
+    [InlineData(100f, 100f, 0f)]
+    public void The_mine_tilts_by_the_ground_slope(float left, float right, float degrees) =>
+        Assert.Equal(degrees, BoosterTemplates.GroundTilt(left, right), 3);
+
+    [Fact]
+    public void A_mine_keeps_its_owners_effectiveness_once_the_owner_is_gone()
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine, 40f);
+        rig.Tank.abilities.boosterEffectivenessMultiplier = 1.5f;
+        rig.Press();
+        rig.Host.RunFrame();
+        var mine = rig.Game.Transform.Children.Select(c => c.GameObject.GetComponent<Mine>()).Single(m => m != null)!;
+        Assert.True(mine.friendly);
+        rig.Tank.abilities.boosterEffectivenessMultiplier = 2f;
+        Assert.Equal(80f, mine.Damage, 3); // live while the owner lives
+        rig.Tank.isDestroyed = true;
+        Assert.Equal(60f, mine.Damage, 3); // the armed value afterwards
+    }
+
+    [Fact]
+    public void A_drone_ends_the_use_when_it_leaves_and_the_heal_rounds_up()
+    {
+        using var rig = new Rig(BoosterGameplayType.HealingDrone);
+        rig.Tank.QueueBoosterForceField();
+        rig.Press();
+        rig.Host.RunFor(Vehicle.DroneServiceTime + 0.2);
+        Assert.False(rig.Tank.boosterInUse);
+        rig.Host.RunFor(2.2);
+        Assert.True(rig.Tank.boosterAvailable);
+
+        rig.Tank.CurrentHealth = 500;
+        rig.Tank.HealViaBooster(0.0015f); // 1.5 of 1000 rounds up to 2
+        rig.Host.RunFrames(2);
+        Assert.Equal(502, rig.Tank.currentHealth);
+    }
+
+    static ForceField RaiseField(Rig rig)
+    {
+        Assert.True(rig.Press());
+        rig.Host.RunFor(0.6); // grown
+        return rig.Tank.ActiveForceField!;
+    }
+
+    [Theory]
+    [InlineData(3f, 1f, 30f)]
+    [InlineData(6f, 1f, 60f)]
+    [InlineData(4f, 1.5f, 60f)]
+    public void The_bubble_holds_p_percent_of_the_health_times_the_effectiveness(float p, float effectiveness, float strength)
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, p);
+        rig.Tank.abilities.boosterEffectivenessMultiplier = effectiveness;
+        var field = RaiseField(rig);
+        Assert.Equal(strength, field.fullHealth, 3);
+        Assert.Equal(strength, field.health, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 100f)]
+    [InlineData(0.5f, 150f)]
+    [InlineData(1f, 200f)]
+    [InlineData(6f, 200f)]
+    public void The_push_grows_with_the_value_up_to_the_most_at_one(float value, float push) =>
+        Assert.Equal(push, new ForceField().PushForFor(value), 3);
+
+    [Fact]
+    public void Fifty_on_thirty_bursts_the_bubble_the_tank_keeps_its_health_and_the_next_hit_reaches_it()
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, 3f); // 30 of 1000
+        var field = RaiseField(rig);
+        rig.Tank.DealDamage(15f, null, null, null, null, null);
+        Assert.Equal(0.97f, ForceField.AlphaAt(field.health / field.fullHealth), 2); // half strength
+        rig.Tank.DealDamage(35f, null, null, null, null, null);
+        Assert.Equal(1000, rig.Tank.currentHealth);
+        rig.Host.RunFrames(2);
+        Assert.False(field.IsAlive());
+        Assert.False(rig.Tank.boosterInUse);
+        rig.Tank.DealDamage(40f, null, null, null, null, null);
+        Assert.Equal(960, rig.Tank.currentHealth);
+    }
+
+    [Fact]
+    public void Own_bullets_pass_other_bullets_are_swallowed_and_a_tank_is_pushed_once_a_frame()
+    {
+        using var rig = new Rig(BoosterGameplayType.ForceField, 5f); // 50
+        var field = RaiseField(rig);
+
+        GameObject Shell(Transform owner, float damage)
+        {
+            var go = new GameObject("Shell");
+            go.AddComponent<BulletContainer>().Bullet = new Bullet { owner = owner, damage = damage, transform = go.Transform, cacheIndex = -1 };
+            return go;
+        }
+        field.Touch(Shell(rig.Tank.Transform, 20f));
+        Assert.Equal(50f, field.health, 3);
+        var enemy = new GameObject("Enemy").AddComponent<Vehicle>();
+        enemy.Transform.Position = rig.Tank.Transform.Position + new Vector3(3f, 0f, 0f);
+        field.Touch(Shell(enemy.Transform, 20f));
+        Assert.Equal(30f, field.health, 3);
+
+        var body = enemy.GameObject.AddComponent<Rigidbody2D>();
+        body.Mass = 1f;
+        enemy.rigidbodies = [body];
+        var hull = new GameObject("Hull", enemy.Transform);
+        field.Touch(enemy.GameObject);
+        field.Touch(hull);
+        Assert.Equal(field.pushForce, body.Velocity.Length(), 1);
+        rig.Host.RunFrame();
+        body.Velocity = Vector2.Zero;
+        field.Touch(hull);
+        Assert.Equal(field.pushForce, body.Velocity.Length(), 1);
+    }
+
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(5, 4.5f)]
+    [InlineData(10, 6f)]
+    [InlineData(99, 6f)] // a saved level past the table reads the top value
+    public void The_booster_value_follows_the_level_and_clamps_past_the_table(int level, float value)
+    {
+        using var kit = new Quarmex.Game.Tests.Vehicles.VehicleTestKit();
+        Variables.instance.tankLevelMinMax.max = 10;
+        var b = new Booster { type = BoosterGameplayType.ForceField, minValue = 3f, maxValue = 6f, Level = level };
+        Assert.Equal(value, b.GetValue(), 3);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void An_enemy_mine_turns_invisible_after_two_seconds_the_own_stays(bool players, bool shownAfter)
+    {
+        using var rig = new Rig(BoosterGameplayType.Mine, 40f);
+        if (!players) rig.Game.playerTankContainer = null;
+        rig.Press();
+        rig.Host.RunFrame();
+        var mine = rig.Game.Transform.Children.Select(c => c.GameObject.GetComponent<Mine>()).Single(m => m != null)!;
+        Assert.Equal(players, mine.friendly);
+        rig.Host.RunFor(1.8);
+        Assert.True(mine.BodyShown);
+        rig.Host.RunFor(0.4);
+        Assert.Equal(shownAfter, mine.BodyShown);
+    }
+
+    [Fact]
+    public void A_boost_icon_of_eight_seconds_fades_from_seven_and_a_half_and_goes_at_eight_and_a_half_then_its_pack_at_nine()
+    {
+        using var rig = new Rig(BoosterGameplayType.DoubleDamage, 8f);
+        rig.Press();
+        rig.Host.RunFrame();
+        var icon = rig.Tank.GetComponentsInChildren<BoostIcon>().Single();
+        Assert.Equal(1f, BoostIcon.AlphaAt(7.4f, 8f), 3);
+        Assert.Equal(0.5f, BoostIcon.AlphaAt(7.75f, 8f), 3);
+        Assert.Equal(0f, BoostIcon.AlphaAt(8f, 8f), 3);
+        rig.Host.RunFor(8.3);
+        Assert.True(icon.hudIcon.IsAlive());
+        rig.Host.RunFor(0.3); // 8.6 s
+        Assert.False(icon.hudIcon.IsAlive());
+        Assert.True(icon.IsAlive());
+        rig.Host.RunFor(0.5); // 9.1 s
+        Assert.False(icon.IsAlive());
+    }
+
+    [Fact]
+    public void A_zero_hit_bursts_the_crate_into_twenty_coins_and_two_gems_that_the_player_collects()
+    {
+        using var rig = new Rig(BoosterGameplayType.None);
+        var crate = rig.Game.SpawnRewardCrate()!;
+        Assert.Equal(rig.Tank.Transform.Position.X + 15f, crate.Transform.Position.X, 3);
+        Assert.Equal(MatchFixture.Ground + 8f, crate.Transform.Position.Y, 3);
+        crate.DealDamage(0f, null, null, null, null, null);
+        crate.DealDamage(50f, null, null, null, null, null); // a second hit does nothing more
+        Assert.Equal(1, crate.currentHealth);
+        rig.Host.RunFor(0.5 + 22 * CoreRewardCrate.RewardInterval + 0.2);
+        var coins = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<CoinPickup>() != null);
+        var gems = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<GemPickup>() != null);
+        Assert.Equal((20, 2), (coins, gems));
+        Assert.All(rig.Game.Transform.Children.Where(c => c.GameObject.GetComponent<GemPickup>() != null), g => Assert.Equal(MatchFixture.Ground + 1.5f, g.Position.Y, 3));
+
+        foreach (var dx in new[] { -0.8f, 0.8f }) // driving over the row
+        {
+            rig.Tank.Transform.Position = new Vector3(crate.Transform.Position.X + dx, MatchFixture.Ground + 1.5f, 0f);
+            rig.Host.RunFrames(2);
+        }
+        Assert.Equal(20, rig.Game.coinsGotten);
+        Assert.Equal(2, rig.Game.gemsGotten);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1f, 1f, 800)]
+    [InlineData(0.25f, 1.2f, 1f, 800)]
+    [InlineData(0.3f, 1f, 2f, 1000)] // capped at the maximum
+    public void The_repair_kit_drops_onto_its_tank_and_heals_its_share(float value, float kitMultiplier, float effectiveness, int healthAfter)
+    {
+        using var rig = new Rig(BoosterGameplayType.RepairKit, value);
+        rig.Tank.abilities.repairKitHealMultiplier = kitMultiplier;
+        rig.Tank.abilities.boosterEffectivenessMultiplier = effectiveness;
+        rig.Tank.CurrentHealth = 500;
+        rig.Press();
+        rig.Host.RunFor(0.2);
+        Assert.Equal(500, rig.Tank.currentHealth); // still falling
+        rig.Host.RunFor(1.5);
+        Assert.Equal(healthAfter, rig.Tank.currentHealth);
+        Assert.Equal(0, rig.CountNamed("HealthPack"));
+    }
+}
