@@ -18,6 +18,7 @@ public static class QuickReports
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
+        ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;
