@@ -21,6 +21,7 @@ public static class QuickReports
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
+        ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;
