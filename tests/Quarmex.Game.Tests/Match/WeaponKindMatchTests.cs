@@ -13,14 +13,14 @@ namespace Quarmex.Game.Tests.Match;
 public sealed class WeaponKindMatchTests
 {
     /// <summary>
-    /// The kinds played. The slingshot's and the cluster's shells burst by their own rules (after a bounce, by a second
-    /// press), which come with those projectiles; until then a held trigger never lands them on a tank.
+    /// The kinds played. A slingshot shell bursts only on a kinematic vehicle and bounces off a tank on its wheels,
+    /// so the classic match's tanks never take its hits: the shell's rule is tested on its own.
     /// </summary>
     public static TheoryData<BulletType> Kinds()
     {
         var data = new TheoryData<BulletType>();
         foreach (var k in WeaponParts.DispatchedKinds)
-            if (k is not (BulletType.Slingshot or BulletType.Cluster)) data.Add(k);
+            if (k != BulletType.Slingshot) data.Add(k);
         return data;
     }
 
