@@ -15,8 +15,8 @@ namespace Quarmex.Bench.Weapons;
 /// <summary>
 /// The continuous weapons' work per physics step: 20 tanks holding flamethrowers, small-bullet streams (SplitBullet 2,
 /// Pierce, Ricochet) and lightning guns into rows of targets, read as a ratio to the bare casts of the same rays in
-/// the same run (budget 1.5) and in bytes per step (budget 0). Also a headless frame of 100 enemies and 1,000 shells in
-/// flight (budget 16.7 ms).
+/// the same run (budget 1.5) and in bytes per step (budget 0). Also the crowded frame of
+/// <see cref="ProjectilesFrameBenchmark"/>: 100 enemies and 1,000 projectiles of every kind (budget 16.7 ms).
 /// </summary>
 [MemoryDiagnoser]
 public class WeaponsBenchmark
@@ -192,84 +192,13 @@ public class WeaponsBenchmark
         return (weapon / steps, bare / steps, bytes / steps);
     }
 
-    /// <summary>A headless frame (physics, the bullet pass) of 100 enemies and 1,000 shells in flight.</summary>
-    static (double mean, double slowest) MeasureCrowd()
-    {
-        using var host = new HeadlessHost(Dt);
-        host.Backend.Recording = false;
-        Log.Enabled = false;
-        Time.FixedDeltaTime = Dt;
-        PhysicsLayers.Load();
-        TankGame.Running = true;
-        var game = new GameObject("TankGame").AddComponent<TankGame>();
-        game.Enabled = false;
-        var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
-        ground.AddComponent<EdgeCollider2D>().Points = [new Vector2(-50f, 0f), new Vector2(400f, 0f)];
-        var player = Scene_Tank(0f, 1f, "PlayerTank");
-        game.playerTankContainer = player;
-        for (var i = 0; i < 100; i++)
-        {
-            var e = Scene_Tank(6f + i * 3f, 1f, "PlayerTankRight");
-            var record = new Enemy { vehicle = e };
-            e.Enemy = record;
-            game.enemies.Add(record);
-        }
-        var def = new BulletDefinition { type = BulletType.Cannon, prefab = "benchShell", damageRange = 2f, speed = 20f, bulletGravityScale = 0f };
-        for (var i = 0; i < 1000; i++)
-        {
-            var set = game.BulletManager.GetBullet(def, false)!;
-            var go = set.bullet!;
-            var record = new Bullet { bulletObject = set, transform = go.Transform, owner = player.Transform, damage = 1f, definition = def, hitMask = player.hitMask };
-            go.Transform.Position = new Vector3(5f + (i % 100) * 3f, 20f + i / 100 * 2f, 0f);
-            go.Layer = LayerMask.NameToLayer("AllyBullet");
-            go.GetComponent<BulletContainer>()!.Bullet = record;
-            go.SetActive(true);
-            go.Transform.GetChild(0).GameObject.SetActive(true);
-            var body = go.GetComponent<Rigidbody2D>()!;
-            body.Simulated = true;
-            body.GravityScale = 0f;
-            body.Velocity = new Vector2(0.2f, 0f);
-            game.bullets.Add(record);
-        }
-        for (var i = 0; i < 30; i++) host.RunFrame();
-        double total = 0, slowest = 0;
-        const int frames = 200;
-        for (var i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunFrame();
-            game.UpdateBullets();
-            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            total += ms;
-            slowest = Math.Max(slowest, ms);
-        }
-        TankGame.Running = false;
-        EngineLoop.Reset();
-        return (total / frames, slowest);
-    }
-
-    static Vehicle Scene_Tank(float x, float y, string layer)
-    {
-        var go = new GameObject("Tank");
-        go.SetActive(false);
-        go.Layer = LayerMask.NameToLayer(layer);
-        go.Transform.Position = new Vector3(x, y, 0f);
-        var v = go.AddComponent<Vehicle>();
-        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 1f);
-        go.SetActive(true);
-        v.thisTank = new Tank { type = PlayerTankType.Cobra };
-        v.Stats = new TankProgression.Stats { health = 1_000_000_000, damage = 10, reloadTime = 1f };
-        v.UpdateHitMask();
-        return v;
-    }
-
     public static void QuickReport()
     {
         var (weapon, bare, bytes) = MeasureWeapons();
         Console.WriteLine($"weapons: {Shooters} tanks (flame, stream with split 2 + pierce + ricochet, lightning) into rows of {TargetsPerRow}");
         Console.WriteLine($"  weapon work {weapon:F3} ms per step, bare casts {bare:F3} ms: ratio {weapon / bare:F2} (budget 1.5), {bytes} bytes per step (budget 0)");
-        var (mean, slowest) = MeasureCrowd();
-        Console.WriteLine($"  headless frame of 100 enemies and 1,000 shells: {mean:F2} ms mean, {slowest:F2} ms slowest (budget 16.7)");
+        var (mean, slowest, count) = ProjectilesFrameBenchmark.Measure();
+        Console.WriteLine($"  headless frame of {ProjectilesFrameBenchmark.Enemies} enemies and {count} projectiles ({ProjectilesFrameBenchmark.Kinds}): " +
+                          $"{mean:F2} ms mean, {slowest:F2} ms slowest (budget 16.7)");
     }
 }
