@@ -23,6 +23,7 @@ public static class QuickReports
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
+        ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

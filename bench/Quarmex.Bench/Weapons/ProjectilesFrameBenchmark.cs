@@ -19,7 +19,8 @@ namespace Quarmex.Bench.Weapons;
 public static class ProjectilesFrameBenchmark
 {
     const float Dt = 1f / 60f;
-    const int Enemies = 100, Shells = 400, Missiles = 200, Bombs = 200, Shrapnel = 150, Clouds = 50;
+    public const int Enemies = 100;
+    const int Shells = 400, Missiles = 200, Bombs = 200, Shrapnel = 150, Clouds = 50;
 
     sealed class Scene : IDisposable
     {
@@ -192,7 +193,11 @@ public static class ProjectilesFrameBenchmark
         }
     }
 
-    public static void QuickReport()
+    /// <summary>What the crowd's projectiles are.</summary>
+    public const string Kinds = "shells, guided missiles, cluster bombs, shrapnel, poison clouds";
+
+    /// <summary>The best of three runs of 240 frames: mean and slowest frame in ms, and the projectiles in play.</summary>
+    public static (double mean, double slowest, int count) Measure()
     {
         double best = double.MaxValue, slowest = 0;
         int count = 0;
@@ -215,7 +220,13 @@ public static class ProjectilesFrameBenchmark
                 count = s.Projectiles;
             }
         }
-        Console.WriteLine($"Projectiles frame, {Enemies} enemies and {count} projectiles (shells, guided missiles, cluster bombs, shrapnel, poison clouds): " +
+        return (best, slowest, count);
+    }
+
+    public static void QuickReport()
+    {
+        var (best, slowest, count) = Measure();
+        Console.WriteLine($"Projectiles frame, {Enemies} enemies and {count} projectiles ({Kinds}): " +
                           $"{best:F2} ms per frame (budget 16.7; slowest {slowest:F2} ms)");
     }
 }

@@ -307,6 +307,14 @@ public partial class Vehicle
         }
     }
 
+    /// <summary>A tracking-beam tank in a running match starts its idle aim once (not in the boss-turmoil event).</summary>
+    void StartIdleAim()
+    {
+        if (laserLerpSet || !laserLine.IsAlive() || BulletDef?.type != BulletType.TrackBeam || !TankGame.Running || BossTurmoil) return;
+        laserLerpSet = true;
+        passiveLaserRoutine = StartRoutine(PassiveLaserTurning());
+    }
+
     /// <summary>Between beams the tracking turret swings back to the player's tank within 1 s.</summary>
     public IEnumerator PassiveLaserTurning()
     {

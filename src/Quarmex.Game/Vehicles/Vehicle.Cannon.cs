@@ -103,9 +103,7 @@ public partial class Vehicle
         CacheLayers();
         SetLayer(bullet, BulletLayer);
         if (isSplitShot || BulletDef?.type == BulletType.BuckShot) SetLayer(bullet, GameObject.Layer == layerPlayerTank ? layerAllyBullet : layerEnemyBullet);
-        bool bossTurmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
-        if (Enemy != null)
-            SetLayer(bullet, bossTurmoil ? (game != null && game.playerTankContainer == this ? layerEnemyBullet : layerAllyBullet) : layerEnemyBullet);
+        SetEnemyShotLayer(bullet);
 
         var record = new Bullet
         {
@@ -130,7 +128,7 @@ public partial class Vehicle
         if (Enemy != null)
         {
             s2 = -1f;
-            if (bossTurmoil && game != null && game.playerTankContainer != this) s2 = game.allies.Contains(Enemy) ? -1f : 1f;
+            if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && game != null && game.playerTankContainer != this) s2 = game.allies.Contains(Enemy) ? -1f : 1f;
         }
         float power = 1f;
         if (def.type is BulletType.DuneGrenade or BulletType.Missile)
@@ -234,6 +232,19 @@ public partial class Vehicle
 
         ExecuteVehicleSpecificShootSteps();
         return bullet;
+    }
+
+    /// <summary>
+    /// A match enemy's shot flies on "EnemyBullet" whatever its tank's bullet layer says (in Boss Turmoil the sides
+    /// swap: the boss the player drives fires enemy bullets, the others ally ones).
+    /// </summary>
+    void SetEnemyShotLayer(GameObject bullet)
+    {
+        if (Enemy == null) return;
+        CacheLayers();
+        var game = TankGame.instance;
+        bool bossTurmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
+        SetLayer(bullet, bossTurmoil ? (game != null && game.playerTankContainer == this ? layerEnemyBullet : layerAllyBullet) : layerEnemyBullet);
     }
 
     /// <summary>Puts an object on a layer; a layer missing from the layer table (-1) leaves it where it is.</summary>

@@ -40,7 +40,9 @@ public partial class Vehicle
                 break;
             }
             float dt = Time.FixedDeltaTime;
-            electricity.AddTarget(electricity.Transform);
+            // Each step draws the emitter and this step's targets: the path starts again from the emitter rather
+            // than growing by every step's targets for as long as the bolt holds a target.
+            electricity.ClearTargets();
             if (recoilTimer > 0.2f)
             {
                 recoilTimer = 0f;

@@ -37,7 +37,7 @@ public partial class Vehicle
 
     static AudioClipWithVolume? Clip(string? name) => string.IsNullOrEmpty(name) ? null : AudioMap.instance?[name];
 
-    StreamRun BeginStreamRun(BulletDefinition def)
+    internal StreamRun BeginStreamRun(BulletDefinition def)
     {
         AssertTickDamageComponentPresent();
         var run = new StreamRun
@@ -168,7 +168,7 @@ public partial class Vehicle
     }
 
     /// <summary>One shot of the stream: a ray per split, each walking its hits; recoil from the first ray.</summary>
-    void FireStreamShot(StreamRun run, BulletDefinition def)
+    internal void FireStreamShot(StreamRun run, BulletDefinition def)
     {
         MuzzlesOn = true;
         PlayLoopingShootSound(run.shootClip);

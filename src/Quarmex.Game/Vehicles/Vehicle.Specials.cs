@@ -148,11 +148,11 @@ public partial class Vehicle
         var rot = split ? AbilitiesManager.GetSplitRotations(tankType, splitNumber, splitLevel, IsCannonPrimaryShot()) : Vector3.Zero;
         var mp = muzzle.Position;
         if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayClipAt(def.shootAudioName, mp, AudioMap.Group(AudioMap.EffectsGroup));
-        float s = Enemy != null ? -1f : 1f;
+        // A tank built facing left has its muzzles turned round: the muzzle's right is the way the spike leaves.
         var right = muzzle.Right;
         if (recoil)
         {
-            AddRecoil(s * def.recoil * new Vector2(-right.X, -right.Y));
+            AddRecoil(def.recoil * new Vector2(-right.X, -right.Y));
             RecoilsApplied++;
         }
         CacheShotMasks();
@@ -167,7 +167,7 @@ public partial class Vehicle
             {
                 body.Simulated = true;
                 body.BodyType = RigidbodyType2D.Dynamic;
-                body.Velocity = new Vector2(rot.X + s * right.X * def.speed, rot.Y + s * right.Y * def.speed);
+                body.Velocity = new Vector2(rot.X + right.X * def.speed, rot.Y + right.Y * def.speed);
                 body.GravityScale = def.bulletGravityScale;
             }
             if (spike.GetComponent<TrailRenderer>() is { } trail)
@@ -186,6 +186,7 @@ public partial class Vehicle
             // The spike takes its shooter's side, a split one too.
             SetLayer(spike, BulletLayer);
             if (splitNumber > 0) SetBulletLayer(spike);
+            SetEnemyShotLayer(spike);
             if (controlledDrone.IsAlive()) SetupIgnoreAllyCollisions(spike, GetCollisionsToIgnore());
             spike.SetActive(true);
             SpikesFired++;

@@ -458,6 +458,7 @@ public partial class Vehicle : Damageable
         SpecialReloadTime = 0f;
         if (TankGame.Running && PlayerData.PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) StartRoutine(TouchdownCollisions());
         padding = new Vector3(useBossPadding ? Rand.Range(2.5f, 5f) : Rand.Range(1f, 4f), 0f, 0f);
+        if (rotatingLights.Length > 0) lightRotationRoutine = StartRoutine(LightRotation());
     }
 
     protected override void Start()
@@ -495,6 +496,7 @@ public partial class Vehicle : Damageable
         if (BulletDef == null) return;
         float dt = Time.DeltaTime;
         StepReloadClocks(dt);
+        StartIdleAim();
     }
 
     /// <summary>Counts the reload and special clocks down by one frame (the weapon kind decides how).</summary>

@@ -15,7 +15,7 @@ public static class WeaponParts
     /// <summary>Tracer lines a machine gun cycles through.</summary>
     public const int TracerLineCount = 6;
     /// <summary>Degrees below the horizontal the cannon units aim.</summary>
-    public const float UnitAimDegrees = 10f;
+    public const float UnitAimDegrees = 16f;
 
     /// <summary>Adds the parts of <paramref name="kind"/> under the vehicle's first muzzle (and body); a kind without parts adds nothing.</summary>
     public static void Fit(Vehicle v, BulletType kind, bool facingLeft)

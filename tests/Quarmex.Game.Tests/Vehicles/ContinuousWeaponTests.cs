@@ -188,3 +188,51 @@ public sealed class ContinuousWeaponTests : IDisposable
         Assert.Equal(900, target.currentHealth);
     }
 }
+
+/// <summary>The tracking beam: its sweep past the player's tank, the vehicle that cuts it, its damage on the shooter's clock.</summary>
+public sealed class TrackBeamTests : IDisposable
+{
+    readonly WeaponRig rig = new();
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void The_beam_sweeps_from_in_front_of_the_player_to_behind_it_and_hurts_on_the_shot_clock()
+    {
+        var def = WeaponRig.Def(BulletType.TrackBeam, maxTime: 1f, warmupTime: 0.1f, shootTime: 0.05f);
+        var boss = rig.Shooter(def, x: 0f, enemy: true, damage: 40, reloadTime: 2f);
+        boss.padding = new Vector3(3f, 0f, 0f);
+        var player = rig.World.Tank(-12f, "PlayerTank");
+        rig.Game.playerTankContainer = player;
+        rig.Settle();
+        var xs = new List<float>();
+        var host = rig.World.Kit.Host;
+        boss.Shoot(true);
+        for (var f = 0; f < 90; f++)
+        {
+            host.RunFrame();
+            if (boss.laserLine!.Enabled) xs.Add(boss.currentDirection.X);
+        }
+        Assert.NotEmpty(xs);
+        Assert.Equal(-9f, xs[0], 0);
+        Assert.True(xs[^1] < -13f, $"the sweep ends at {xs[^1]}");
+        Assert.True(xs.Zip(xs.Skip(1)).All(p => p.Second <= p.First + 1e-4f), "the sweep runs one way");
+        // Once per 0.5 s of the shooter's clock, half a second of its damage per second.
+        Assert.InRange(player.currentHealth, 1000 - 3 * 20, 1000 - 20);
+    }
+
+    [Fact]
+    public void A_tank_between_the_muzzle_and_the_sweep_cuts_the_beam_short()
+    {
+        var def = WeaponRig.Def(BulletType.TrackBeam, maxTime: 2f, warmupTime: 0.05f);
+        var boss = rig.Shooter(def, x: 0f, enemy: true);
+        var player = rig.World.Tank(-14f, "PlayerTank");
+        rig.World.Tank(-5f, "PlayerTank", y: 0.6f);
+        rig.Game.playerTankContainer = player;
+        rig.Settle();
+        boss.Shoot(true);
+        rig.Run(0.5);
+        Assert.True(boss.laserLine!.Enabled);
+        Assert.InRange(boss.laserLine.GetPosition(1).X, -6.5f, -3.5f);
+    }
+}

@@ -91,6 +91,27 @@ public sealed class WeaponDispatchTests : IDisposable
         Assert.Equal(garageReload ? 0.7f : 2.15f, v.ReloadTime, 3);
     }
 
+    // A weapon that lacks the part it fires through ends at once and says so once.
+    [Theory]
+    [InlineData(BulletType.Flame, "flame nozzle")]
+    [InlineData(BulletType.Lightning, "lightning emitter")]
+    [InlineData(BulletType.StraightBeam, "external cannon")]
+    [InlineData(BulletType.TracerShot, "muzzle")]
+    public void A_missing_part_ends_the_weapon_and_is_logged_once(BulletType kind, string part)
+    {
+        var v = rig.World.Tank(0f, "PlayerTank");
+        v.BulletDef = WeaponRig.Def(kind);
+        v.turretMarker = null;
+        for (var i = 0; i < 3; i++)
+        {
+            v.Shoot(true);
+            rig.Run(0.3);
+        }
+        Assert.Null(v.FlameRoutine);
+        Assert.Equal(0, v.ShotsFired);
+        Assert.Single(rig.World.Kit.Test.Messages, m => m.Contains("has no " + part, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_running_routine_is_not_started_twice()
     {

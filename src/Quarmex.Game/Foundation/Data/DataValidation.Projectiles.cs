@@ -41,6 +41,11 @@ public sealed partial class DataValidation
         {
             Positive(b.maxSpeed, $"{path}.maxSpeed");
             Positive(b.frequency, $"{path}.frequency");
+            // The weave grows by these each second of the flight.
+            Range(b.frequencyOverTimeFactor, $"{path}.frequencyOverTimeFactor");
+            NotNegative(b.frequencyOverTimeFactor.min, $"{path}.frequencyOverTimeFactor.min");
+            Range(b.amplitudeOverTimeFactor, $"{path}.amplitudeOverTimeFactor");
+            NotNegative(b.amplitudeOverTimeFactor.min, $"{path}.amplitudeOverTimeFactor.min");
         }
         if (b.prefab == "bulletMortar") Positive(b.maxTime, $"{path}.maxTime");
     }

@@ -308,6 +308,7 @@ public sealed partial class DataValidation
             d.Require(t.stats.reloadTime > 0f, $"{p}.stats.reloadTime", "must be above 0.");
             d.Require(t.minAngle <= t.maxAngle, $"{p}.maxAngle", "must not be below minAngle.");
             d.CheckBullet(t.bullet, $"{p}.bullet");
+            d.CheckFlight(t.bullet, $"{p}.bullet");
         }
     }
 

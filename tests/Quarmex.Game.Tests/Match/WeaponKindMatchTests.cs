@@ -1,0 +1,85 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Tests.Match;
+
+/// <summary>
+/// A scripted classic match per weapon kind the shot dispatch fires: the enemies take the kind as they appear, the
+/// player's tank too (but the tracking beam, which aims at the player): both sides hurt each other, nothing fails.
+/// </summary>
+public sealed class WeaponKindMatchTests
+{
+    /// <summary>
+    /// The kinds played. A slingshot shell bursts only on a kinematic vehicle and bounces off a tank on its wheels,
+    /// so the classic match's tanks never take its hits: the shell's rule is tested on its own.
+    /// </summary>
+    public static TheoryData<BulletType> Kinds()
+    {
+        var data = new TheoryData<BulletType>();
+        foreach (var k in WeaponParts.DispatchedKinds)
+            if (k != BulletType.Slingshot) data.Add(k);
+        return data;
+    }
+
+    /// <summary>Kinds that leave along the barrel: an enemy does not raise its turret for a shell's arc.</summary>
+    static bool Straight(BulletType k) => k is BulletType.Flame or BulletType.Small or BulletType.Lightning or BulletType.TrackBeam
+        or BulletType.Laser or BulletType.StraightBeam or BulletType.External or BulletType.Spike or BulletType.TracerShot;
+
+    [Fact]
+    public void Every_kind_the_dispatch_fires_is_fired_by_a_record()
+    {
+        using var host = new GameTestHost();
+        host.Boot();
+        Assert.All(WeaponParts.DispatchedKinds, k => Assert.NotNull(WeaponParts.RecordFiring(k)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Both_sides_deal_damage_with_the_kind(BulletType kind)
+    {
+        using var host = new GameTestHost();
+        var match = ScriptedClassicMatch.Start(host);
+        var game = match.Game;
+        var def = WeaponParts.RecordFiring(kind)!;
+        var armed = new HashSet<Vehicle>();
+        Vehicle? player = null;
+        int playerHealth = 0;
+        bool playerHurt = false, enemyHurt = false;
+        var frame = 0;
+        for (; frame < 60 * 90 && !(playerHurt && enemyHurt); frame++)
+        {
+            match.PlayFrame();
+            var p = game.playerTankContainer;
+            if (p.IsAlive() && p != player)
+            {
+                player = p;
+                if (kind != BulletType.TrackBeam) WeaponParts.Arm(p, def);
+                // The script's extra damage would clear the field before the enemies come within reach of their own weapon.
+                var stats = p.Stats;
+                stats.damage = Math.Max(1, stats.damage / 10);
+                p.Stats = stats;
+                playerHealth = p.currentHealth;
+            }
+            if (player.IsAlive() && player.currentHealth < playerHealth) playerHurt = true;
+            foreach (var e in game.enemies)
+            {
+                var v = e.vehicle;
+                if (!v.IsAlive()) continue;
+                if (!armed.Add(v)) continue;
+                WeaponParts.Arm(v, def);
+                if (Straight(kind)) e.settings.minAngle = e.settings.maxAngle = 0f;
+            }
+            // An enemy may be killed and leave the match's list within one frame: look at every one armed so far.
+            foreach (var v in armed)
+            {
+                if (v.currentHealth < v.Stats.health) enemyHurt = true;
+            }
+        }
+        Assert.True(enemyHurt, $"the player's {kind} never hurt an enemy in {frame} frames");
+        Assert.True(playerHurt, $"the enemies' {kind} never hurt the player in {frame} frames ({armed.Count} enemies)");
+        Assert.DoesNotContain(host.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
+    }
+}
