@@ -148,6 +148,19 @@ public sealed class CornerTests : IDisposable
     }
 
     [Fact]
+    public void Morphed_corners_of_more_runs_than_segments_leave_the_segment_records_alone()
+    {
+        // A round closed outline of three segments: ground, both walls and the ceiling make more runs than segments.
+        var spline = TerrainFixture.Spline([new(0, 0, 0), new(10, 0, 0), new(5, 8, 0)], closed: true, mode: ShapeTangentMode.Automatic);
+        var t = TerrainFixture.Terrain(spline, Material());
+        var segments = t.perSegmentData.Count;
+        t.RebuildAll();
+        Assert.True(t.arch!.segmentsInfoByTerrainType.Count > segments, $"{t.arch.segmentsInfoByTerrainType.Count} runs, {segments} segments, {spline.SegmentCount}");
+        Assert.NotEmpty(Corners(spline));
+        Assert.Equal(segments, t.perSegmentData.Count);
+    }
+
+    [Fact]
     public void Without_a_sprite_or_a_fallback_there_is_no_corner()
     {
         var spline = TerrainFixture.Spline((10, 10), (10, 0), (0, 0));

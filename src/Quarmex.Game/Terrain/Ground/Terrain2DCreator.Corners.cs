@@ -59,7 +59,9 @@ public sealed partial class Terrain2DCreator
             var next = j < count - 1 ? j + 1 : spline.Loop ? 1 : 0;
             var normals = NormalsCopy(runs[i].begin, runs[i].end);
             var ws = WidthScaleAtRunEnd(runs[i]);
-            AddCornerAtJoint(parent, holder, [pts[prev], pts[j], pts[next]], t1, t2, ws, normals, runs, i, runs[i].segmentIndex, -1);
+            // A run's index is no spline segment: a morphed corner is kept with that segment only when there is one.
+            var store = runs[i].segmentIndex < terrain.perSegmentData.Count ? runs[i].segmentIndex : -1;
+            AddCornerAtJoint(parent, holder, [pts[prev], pts[j], pts[next]], t1, t2, ws, normals, runs, i, store, -1);
         }
     }
 
