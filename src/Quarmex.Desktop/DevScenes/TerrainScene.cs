@@ -10,7 +10,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scene "terrain": spline terrain drawn with its meshes. The spline-terrain road (without its end walls)
 /// skirted down to a bottom line, a back layer behind it in a darker, bluer tone, the closed floating island and a
 /// cave (an interior terrain: a rectangle with the cave's outline cut out), all with generated surface strips and
-/// soft-noise fills. The tank-test tank drives the road by itself (arrow keys take over).
+/// soft-noise fills and rounded corner pieces at the bends, and a floating ledge with its end caps. The tank-test
+/// tank drives the road by itself (arrow keys take over).
 /// </summary>
 public static class TerrainScene
 {
@@ -23,15 +24,66 @@ public static class TerrainScene
     /// <summary>Surface strips (a lighter top edge over the body, a dark outline line), rock for walls and ceilings, and the fills.</summary>
     public static void RegisterTextures()
     {
-        Strip("terrain/demo/grass", "#5fae3a", "#9ad65c");
-        Strip("terrain/demo/grass-back", "#4f7f6a", "#7aa596");
-        Strip("terrain/demo/sand", "#d9b46a", "#f1d79a");
-        Strip("terrain/demo/snow", "#e8eef7", "#ffffff");
+        foreach (var (key, body, light) in Surfaces)
+        {
+            Strip(key, body, light);
+            Corners(key, body, light);
+        }
         Fill("terrain/demo/rock", "#9c8b7c", "#6a5b4e", 48f);
         Fill("terrain/demo/fill-road", "#8a5a36", "#6e4528");
         Fill("terrain/demo/fill-back", "#4d5874", "#3d4660");
         Fill("terrain/demo/fill-island", "#7b6a5c", "#655648");
         Fill("terrain/demo/fill-cave", "#5a3d2b", "#47301f");
+    }
+
+    static readonly (string key, string body, string light)[] Surfaces =
+    [
+        ("terrain/demo/grass", "#5fae3a", "#9ad65c"),
+        ("terrain/demo/grass-back", "#4f7f6a", "#7aa596"),
+        ("terrain/demo/sand", "#d9b46a", "#f1d79a"),
+        ("terrain/demo/snow", "#e8eef7", "#ffffff"),
+    ];
+
+    static readonly string[] CornerNames = ["top-left", "top-right", "bottom-left", "bottom-right"];
+
+    /// <summary>
+    /// The eight corner pieces of a surface, registered as key + "/corner/ex-top-left" and so on: 32 x 32 pieces of the
+    /// strip (its dark outline, lighter band and body) running along the two sides that meet at the named corner, and
+    /// rounded there, so a bend or an open end reads as one rounded edge. The interior pieces keep only a thin lighter band.
+    /// </summary>
+    static void Corners(string surface, string body, string light)
+    {
+        foreach (var side in new[] { "in", "ex" })
+            foreach (var corner in CornerNames)
+            {
+                var key = $"{surface}/corner/{side}-{corner}";
+                if (TerrainSprites.Has(key)) continue;
+                var band = side == "ex" ? 7f : 4f;
+                var top = corner.StartsWith("top");
+                var left = corner.EndsWith("left");
+                Color b = Color.ParseHex(body), l = Color.ParseHex(light), ink = Color.ParseHex("#1b2236");
+                TerrainSprites.Register(key, () =>
+                {
+                    const int n = 32;
+                    const float round = 12f;
+                    var tex = new Texture2D(n, n) { Name = key };
+                    for (var y = 0; y < n; y++)
+                        for (var x = 0; x < n; x++)
+                        {
+                            // Distance in from the piece's two outer edges (the sides that meet at its named corner), bent round that corner.
+                            float fromTop = n - 1 - y, fromSide = left ? x : n - 1 - x;
+                            var fromEdge = top ? fromTop : y;
+                            var edge = MathF.Min(fromEdge, fromSide);
+                            if (fromEdge < round && fromSide < round)
+                                edge = round - MathF.Sqrt((fromSide - round) * (fromSide - round) + (fromEdge - round) * (fromEdge - round));
+                            Color c = edge < 2f ? ink : edge < band ? l : Color.Lerp(b, b * 0.8f, (edge - band) / (n - band));
+                            c.A = Math.Clamp(edge + 1f, 0f, 1f);
+                            tex.SetPixel(x, y, c);
+                        }
+                    tex.Apply();
+                    return Sprite.Create(tex, new Rect(0, 0, n, n), new Vector2(0.5f, 0.5f), 64f);
+                });
+            }
     }
 
     /// <summary>A 128 x 32 strip: the image's lower rows face up along the surface (dark line, light edge, body fading down).</summary>
@@ -149,6 +201,8 @@ public static class TerrainScene
         }, Color.ParseHex("#9fb3d9"));
         var ground = Build("Road", road, "DemoRoad", Terrain2DArchitecture.Aspect.AUTO, t => Skirt(t, 12f));
         Build("Island", SplineTerrainScene.IslandPoints(), "DemoIsland", Terrain2DArchitecture.Aspect.AUTO);
+        // A floating ledge over the start: one open run of ground, drawn with its rounded end caps.
+        Build("Ledge", [new(8f, 6.2f, 0f), new(11f, 6.6f, 0f), new(14f, 6.4f, 0f)], "DemoRoad", Terrain2DArchitecture.Aspect.AUTO, t => t.materialHolders[0].createColliders = false);
         Build("Cave", CavePoints(), "DemoCave", Terrain2DArchitecture.Aspect.INTERIOR);
 
         var tanks = Variables.instance.tanks;

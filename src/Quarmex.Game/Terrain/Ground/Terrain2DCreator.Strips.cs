@@ -155,6 +155,7 @@ public sealed partial class Terrain2DCreator
         if (arch == null) return;
         foreach (var run in new List<SplineSegmentInfo>(arch.segmentsInfoByTerrainType))
             CreateRunStrips(holder, run, run.terrType, -1);
+        CreateTerrainCorners(holder);
     }
 
     /// <summary>
@@ -168,8 +169,13 @@ public sealed partial class Terrain2DCreator
         for (var i = Math.Max(0, begin); i <= end && i < arch.segmentsInfoBySplinePoints.Count; i++)
         {
             var type = terrain.GetCurrentTerrainTypeForSegment(i);
-            if (type == TerrainType.NONE) continue;
-            CreateRunStrips(holder, arch.segmentsInfoBySplinePoints[i], type, i);
+            if (type == TerrainType.NONE || !CreateRunStrips(holder, arch.segmentsInfoBySplinePoints[i], type, i)) continue;
+            CreateTerrainCornerBySegment(holder, i, i);
+            // A hidden or bare previous segment makes no corner of its own: this segment makes the one at its start.
+            var p = terrain.spline!.GetPreviousPointIndex(i);
+            if (p == i) continue;
+            var prevType = terrain.GetCurrentTerrainTypeForSegment(p);
+            if (prevType == TerrainType.NONE || holder.terrainMaterial == null || holder.terrainMaterial.GetMaterialList(prevType).IsEmpty()) CreateTerrainCornerBySegment(holder, p, i);
         }
     }
 
@@ -186,22 +192,25 @@ public sealed partial class Terrain2DCreator
         return orderedIndex;
     }
 
-    /// <summary>One stretch covered by its type's sprites; segment is the PER_SEGMENT segment the pieces belong to, or -1.</summary>
-    void CreateRunStrips(Terrain2DMaterialHolder holder, SplineSegmentInfo run, TerrainType terrType, int segment)
+    /// <summary>
+    /// One stretch covered by its type's sprites; segment is the PER_SEGMENT segment the pieces belong to, or -1.
+    /// Answers whether any sprite was planned.
+    /// </summary>
+    bool CreateRunStrips(Terrain2DMaterialHolder holder, SplineSegmentInfo run, TerrainType terrType, int segment)
     {
         var m = holder.GetTerrainMaterial();
         var spline = terrain.spline;
-        if (m == null || spline == null) return;
+        if (m == null || spline == null) return false;
         m.Purge();
         m.scale = Math.Max(0.01f, m.scale);
         var steps = spline.allStepLengths;
         var type = m.GetCurrentTerrainType(terrType);
         var list = m.GetMaterialList(type);
-        if (list.IsEmpty()) return;
+        if (list.IsEmpty()) return false;
         RestartOrderedIndicesIfNeeded(type, list);
         var length = segment >= 0 ? steps[Math.Clamp(run.end, 0, steps.Count - 1)] - steps[Math.Clamp(run.begin, 0, steps.Count - 1)] : run.lengthEnd - run.lengthBegin;
         var plan = PlanSprites(m, list, type, length, segment >= 0 ? () => GetIndexFromSegment(list, segment) : () => GetIndexFromTerrainType(list, type));
-        if (plan.Count == 0) return;
+        if (plan.Count == 0) return false;
         CreateMaterialObjectParent(m);
         var s = steps[Math.Clamp(run.begin, 0, steps.Count - 1)];
         var e = steps[Math.Clamp(run.end, 0, steps.Count - 1)];
@@ -213,6 +222,7 @@ public sealed partial class Terrain2DCreator
             if (piece != null && segment >= 0) terrain.AddToCreatedObjects(segment, piece);
             s += placed;
         }
+        return true;
     }
 
     /// <summary>One strip piece from length s to e along the run; answers the length it covers.</summary>
@@ -253,17 +263,8 @@ public sealed partial class Terrain2DCreator
         mesh.RecalculateBounds();
 
         var go = new GameObject($"{type} {k}") { Layer = m.objectLayer };
-        go.AddComponent<MeshFilter>().Mesh = mesh;
-        var renderer = go.AddComponent<MeshRenderer>();
+        var renderer = ApplyMeshLook(go, mesh, holder, info.sprite, type);
         SetObjectAsChild(go, m);
-        var render = holder.GetCurrentMaterial();
-        if (render != null) renderer.SharedMaterial = info.sprite.Texture != null ? new Material(render) { MainTexture = info.sprite.Texture } : render;
-        // A shape sprite has no texture to show: the strip takes the sprite's own colour instead.
-        var colors = holder.GetColors(type);
-        var tint = colors.Count > 0 ? colors[0] : info.sprite.Texture == null && info.sprite.Colors.Length > 0 ? info.sprite.Colors[0] : Color.White;
-        var vertexColors = new Color[mesh.VertexCount];
-        Array.Fill(vertexColors, tint);
-        mesh.SetColors(vertexColors);
         renderer.SortingLayerId = m.GetSortingLayer(type);
         renderer.SortingOrder = m.GetOrderInLayer(type);
         return go;
