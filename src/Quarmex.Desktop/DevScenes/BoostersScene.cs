@@ -45,44 +45,12 @@ public static class BoostersScene
         return Played;
     }
 
-    sealed class BoostersDirector : Behaviour
+    sealed class BoostersDirector : ShowcaseDirector
     {
         public BoosterGameplayType[] kinds = Played;
-        public bool autoPick;
-        bool booted;
-        float armAt = -1f, nextKindAt;
-        int kindIndex = -1;
-        Vehicle? player;
-        readonly List<Vehicle> targets = new();
 
-        protected override void Start()
+        protected override void Showcase()
         {
-            DontDestroyOnLoad(GameObject);
-            SceneManager.LoadScene(Quarmex.Game.Foundation.Boot.GameBoot.FirstScene, LoadSceneMode.Additive);
-        }
-
-        protected override void Update()
-        {
-            if (!booted)
-            {
-                booted = MatchScenes.TryStartMatch(GameMode.Classic, 0, () =>
-                {
-                    PlayerDataManager.IsFirstTimeUser = false;
-                    if (autoPick) TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
-                });
-                return;
-            }
-            var game = TankGame.instance;
-            if (game == null || !game.playerTankContainer.IsAlive()) return;
-            if (game.playerTankContainer != player)
-            {
-                player = game.playerTankContainer;
-                armAt = Time.CurrentTime + 1f;
-                kindIndex = -1;
-                return;
-            }
-            if (armAt < 0f || Time.CurrentTime < armAt) return;
-            if (targets.Count == 0) PlaceTargets(player!);
             if (kindIndex < 0 || Time.CurrentTime >= nextKindAt) NextKind();
         }
 
@@ -92,29 +60,6 @@ public static class BoostersScene
             var x = p.Transform.Position.X + 6f;
             var crate = Quarmex.Game.Weapons.Pickups.CoreRewardCrate.Make(game.Transform, new Vector3(x, game.GetGroundHeight(x, true) + 0.6f, 0f));
             crate.Invoke(() => crate.DealDamage(0f, null, p, null, null, null), 0.5f);
-        }
-
-        void PlaceTargets(Vehicle p)
-        {
-            var tanks = Variables.instance.tanks;
-            var x = p.Transform.Position.X;
-            for (var i = 0; i < 3; i++)
-            {
-                var tank = tanks[(7 + 4 * i) % tanks.Length];
-                var at = new Vector2(x + 9f + 3.5f * i, p.Transform.Position.Y + 1f);
-                var target = TankBuilder.Spawn(tank, at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
-                var stats = target.Stats;
-                stats.health = 100000;
-                target.Stats = stats;
-                target.currentHealth = stats.health;
-                target.Enemy = new Enemy { vehicle = target };
-                target.UpdateHitMask();
-                targets.Add(target);
-            }
-            var ps = p.Stats;
-            ps.health *= 50;
-            p.Stats = ps;
-            p.currentHealth = ps.health;
         }
 
         void NextKind()

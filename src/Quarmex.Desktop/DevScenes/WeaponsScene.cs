@@ -59,46 +59,15 @@ public static class WeaponsScene
         };
     }
 
-    sealed class WeaponsDirector : Behaviour
+    sealed class WeaponsDirector : ShowcaseDirector
     {
         public BulletType[] kinds = WeaponParts.DispatchedKinds;
-        public bool autoPick;
-        bool booted;
-        float armAt = -1f, nextKindAt;
-        int kindIndex = -1;
-        Vehicle? player, shooter;
+        Vehicle? shooter;
         WalkerRex? launcher;
         float nextNukeAt;
-        readonly List<Vehicle> targets = new();
 
-        protected override void Start()
+        protected override void Showcase()
         {
-            DontDestroyOnLoad(GameObject);
-            SceneManager.LoadScene(Quarmex.Game.Foundation.Boot.GameBoot.FirstScene, LoadSceneMode.Additive);
-        }
-
-        protected override void Update()
-        {
-            if (!booted)
-            {
-                booted = MatchScenes.TryStartMatch(GameMode.Classic, 0, () =>
-                {
-                    PlayerDataManager.IsFirstTimeUser = false;
-                    if (autoPick) TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
-                });
-                return;
-            }
-            var game = TankGame.instance;
-            if (game == null || !game.playerTankContainer.IsAlive()) return;
-            if (game.playerTankContainer != player)
-            {
-                player = game.playerTankContainer;
-                armAt = Time.CurrentTime + 1f;
-                kindIndex = -1;
-                return;
-            }
-            if (armAt < 0f || Time.CurrentTime < armAt) return;
-            if (targets.Count == 0) PlaceTargets(player!);
             if (kindIndex < 0 || (kinds.Length > 1 && Time.CurrentTime >= nextKindAt)) NextKind();
             if (kinds[kindIndex] == BulletType.NuclearMissile && launcher.IsAlive() && Time.CurrentTime >= nextNukeAt) FireNuke(launcher!);
         }
@@ -107,30 +76,6 @@ public static class WeaponsScene
         {
             // Fire is held after the touch controls had their say this frame, so the next steps see it held.
             if (shooter.IsAlive() && shooter.currentHealth > 0) shooter.Shoot(true);
-        }
-
-        void PlaceTargets(Vehicle p)
-        {
-            var tanks = Variables.instance.tanks;
-            var x = p.Transform.Position.X;
-            for (var i = 0; i < 3; i++)
-            {
-                var tank = tanks[(7 + 4 * i) % tanks.Length];
-                var at = new Vector2(x + 9f + 3.5f * i, p.Transform.Position.Y + 1f);
-                var target = TankBuilder.Spawn(tank, at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
-                var stats = target.Stats;
-                stats.health = 100000;
-                target.Stats = stats;
-                target.currentHealth = stats.health;
-                target.Enemy = new Enemy { vehicle = target };
-                target.UpdateHitMask();
-                targets.Add(target);
-            }
-            // The player's tank stands the return fire of the whole show.
-            var ps = p.Stats;
-            ps.health *= 50;
-            p.Stats = ps;
-            p.currentHealth = ps.health;
         }
 
         void NextKind()
