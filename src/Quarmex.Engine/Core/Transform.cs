@@ -16,6 +16,8 @@ public sealed class Transform : Component
     readonly List<Transform> children = new();
 
     Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    bool inverseKnown = true;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
 
@@ -89,8 +91,14 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            if (worldDirty) Recompute();
+            // Children placed in world space ask for this once each; it only changes with the placement.
+            if (!inverseKnown)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseKnown = true;
+            }
+            return worldToLocal;
         }
     }
 
@@ -344,5 +352,6 @@ public sealed class Transform : Component
             worldRotation = localRotation;
         }
         worldDirty = false;
+        inverseKnown = false;
     }
 }

@@ -154,7 +154,8 @@ internal sealed class ContactTracker
         for (var k = 0; k < comps.Count; k++)
         {
             if (comps[k] is not Behaviour b || b.IsDestroyed) continue;
-            var flags = Receivers.For(b.GetType());
+            var flags = b.contactReceivers;
+            if (flags < 0) flags = b.contactReceivers = Receivers.For(b.GetType());
             if (flags == 0) continue;
             try
             {

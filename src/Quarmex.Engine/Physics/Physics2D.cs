@@ -267,8 +267,7 @@ public static partial class Physics2D
             b.LinearVelocity = v;
         }
         if (!b.Awake) return;
-        rb.WriteBack();
-        rb.wroteBack = true;
+        rb.wroteBack = rb.WriteBack();
     }
 
     static void CheckBreaks(float dt)

@@ -25,6 +25,8 @@ public sealed class Rigidbody2D : Component
     internal float syncedAngle;
     internal Quaternion syncedRotation = Quaternion.Identity;
     internal float syncedZ;
+    /// <summary>The body position last pushed to or written from the transform.</summary>
+    internal AVec syncedPosition;
 
     RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     bool simulated = true;
@@ -433,6 +435,7 @@ public sealed class Rigidbody2D : Component
         }
         syncedVersion = tf.Version;
         syncedAngle = angle;
+        syncedPosition = body.Position;
         syncedRotation = tf.Rotation;
         syncedZ = m.M43;
         depth = 0;
@@ -536,18 +539,22 @@ public sealed class Rigidbody2D : Component
         body.SetTransform(new AVec(m.M41, m.M42), angle);
         if (bodyType != RigidbodyType2D.Static) body.Awake = true;
         syncedAngle = angle;
+        syncedPosition = body.Position;
         syncedRotation = tf.Rotation;
         syncedZ = m.M43;
         syncedVersion = tf.Version;
     }
 
-    /// <summary>Writes the body's pose to the transform, turning it by what the body turned (so flips are kept).</summary>
-    internal void WriteBack()
+    /// <summary>Writes the body's pose to the transform, turning it by what the body turned (so flips are kept).
+    /// Returns false and leaves the transform (and its subtree) untouched when the body kept the pose it was given.</summary>
+    internal bool WriteBack()
     {
         var b = body!;
         var p = b.Position;
         var angle = b.Rotation;
         var delta = angle - syncedAngle;
+        if (delta == 0f && p.X == syncedPosition.X && p.Y == syncedPosition.Y && tf.Version == syncedVersion) return false;
+        syncedPosition = p;
         if (delta != 0f)
         {
             syncedRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * syncedRotation);
@@ -556,6 +563,7 @@ public sealed class Rigidbody2D : Component
         var pos = new Vector3(p.X, p.Y, syncedZ);
         if (tf.Parent == null) tf.SetLocalPositionAndRotation(pos, syncedRotation);
         else tf.SetPositionAndRotation(pos, syncedRotation);
+        return true;
     }
 
     internal static ABodyType ToAether(RigidbodyType2D t) => t switch

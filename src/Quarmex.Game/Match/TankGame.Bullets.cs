@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
@@ -144,7 +146,45 @@ public sealed partial class TankGame
         }
 
         ExplodeQueuedRemotes();
-        for (var i = 0; i < removeList.Count; i++) bullets.Remove(removeList[i]);
+        RemoveFinishedBullets();
+    }
+
+    readonly Dictionary<Bullet, int> removeCounts = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Takes the removal list's records out of the flight list in one pass. Each entry drops the earliest matching
+    /// record still in the list, exactly as removing the entries one by one would, and the rest keep their order.
+    /// </summary>
+    void RemoveFinishedBullets()
+    {
+        var n = removeList.Count;
+        if (n == 0) return;
+        if (n == 1) { bullets.Remove(removeList[0]); return; }
+        removeCounts.Clear();
+        var nulls = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var r = removeList[i];
+            if (r == null) nulls++;
+            else CollectionsMarshal.GetValueRefOrAddDefault(removeCounts, r, out _)++;
+        }
+        var w = 0;
+        for (var i = 0; i < bullets.Count; i++)
+        {
+            var b = bullets[i];
+            if (b == null)
+            {
+                if (nulls > 0) { nulls--; continue; }
+            }
+            else
+            {
+                ref var left = ref CollectionsMarshal.GetValueRefOrNullRef(removeCounts, b);
+                if (!Unsafe.IsNullRef(ref left) && left > 0) { left--; continue; }
+            }
+            bullets[w++] = b!;
+        }
+        bullets.RemoveRange(w, bullets.Count - w);
+        removeCounts.Clear();
     }
 
     void ResolveAndDispatch(Bullet bullet, Collider2D collider, Vehicle? shooter, Vehicle? player,

@@ -27,6 +27,28 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void World_to_local_follows_every_change_up_the_chain()
+    {
+        var root = new GameObject("r").Transform;
+        var parent = new GameObject("p", root).Transform;
+        var child = new GameObject("c", parent).Transform;
+        var target = new Vector3(3, 4, 0);
+        child.Position = target;
+        Near(target, child.Position);
+        root.Position = new Vector3(-2, 1, 0);
+        child.Position = target;
+        Near(target, child.Position);
+        parent.LocalRotation = QuaternionMath.Euler(0, 0, 30);
+        parent.LocalScale = new Vector3(-1, 2, 1);
+        child.SetPositionAndRotation(target, Quaternion.Identity);
+        Near(target, child.Position);
+        Near(Vector3.Zero, parent.InverseTransformPoint(parent.Position));
+        root.LocalRotation = QuaternionMath.Euler(0, 180, 0);
+        Near(Vector3.Zero, parent.InverseTransformPoint(parent.Position));
+        Near(new Vector3(1, 0, 0), parent.InverseTransformPoint(parent.TransformPoint(new Vector3(1, 0, 0))));
+    }
+
+    [Fact]
     public void Negative_x_scale_and_y_flip_mirror_children()
     {
         var parent = new GameObject("p").Transform;

@@ -85,6 +85,36 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void An_awake_body_that_keeps_its_pose_leaves_its_subtree_alone_and_one_that_moves_carries_it()
+    {
+        var rb = Box(new Vector2(1, 2), type: RigidbodyType2D.Kinematic);
+        rb.SleepingAllowed = false;
+        var child = new GameObject("child", rb.Transform).Transform;
+        child.LocalPosition = new Vector3(0.5f, 0, 0);
+        Host.RunFrames(3);
+        Assert.True(rb.IsAwake);
+        var bodyVersion = rb.Transform.Version;
+        var childVersion = child.Version;
+        Host.RunFrames(5);
+        Assert.Equal(bodyVersion, rb.Transform.Version);
+        Assert.Equal(childVersion, child.Version);
+
+        rb.Velocity = new Vector2(1f, 0f);
+        Host.RunFrames(5);
+        Assert.NotEqual(childVersion, child.Version);
+        Assert.Equal(1f + 5 * Step, rb.Transform.Position.X, 4);
+        Assert.Equal(rb.Transform.Position.X + 0.5f, child.Position.X, 4);
+
+        // Stopped again where it is, then moved by hand: the body takes the new place and keeps it.
+        rb.Velocity = Vector2.Zero;
+        Host.RunFrame();
+        rb.Transform.Position = new Vector3(-4, 3, 0);
+        Host.RunFrames(3);
+        Assert.Equal(new Vector2(-4, 3), rb.Position);
+        Assert.Equal(-3.5f, child.Position.X, 4);
+    }
+
+    [Fact]
     public void Transform_moves_are_pushed_before_the_step_and_sleeping_bodies_stay_put()
     {
         Ground();
