@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
@@ -46,6 +47,7 @@ static class StartUpWarmUp
         Warm<FlagData>(GameData.FlagDataFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
         Warm<PhysicsLayers.Table>(PhysicsLayers.FileName, () => new PhysicsLayersJsonContext(Copy(PhysicsLayersJsonContext.Default)), 1);
         Warm<QuestSystem>(QuestSystem.DataFile, () => new QuestSystemJsonContext(Copy(QuestSystemJsonContext.Default)), 2);
+        Warm<BackendSettings>(BackendSettings.FileName, () => new BackendSettingsJsonContext(Copy(BackendSettingsJsonContext.Default)), 1);
         Warm<HapticsData>(GameData.HapticsFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
         // The terrain's files are read after the scenes are registered: the settings, the angle table and one material
         // (every material shares one reader).
