@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Bench.Foundation;
@@ -29,13 +30,22 @@ public static class StartUpBenchmark
             host.Backend.Recording = false;
             GameBoot.Start();
             var entered = sw.Elapsed.TotalMilliseconds;
-            var ok = host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized, 5000);
+            // The frames one by one, to name the heaviest: the one that loads the menu's managers.
+            var ok = false;
+            var heaviest = 0.0;
+            for (var frame = 0; frame < 5000 && !Application.QuitRequested; frame++)
+            {
+                if (ok = LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized) break;
+                var before = sw.Elapsed.TotalMilliseconds;
+                host.RunFrame();
+                heaviest = Math.Max(heaviest, sw.Elapsed.TotalMilliseconds - before);
+            }
             sw.Stop();
             // What the runtime compiled on the way (all threads): the part of the start-up that precompiling and the warm-up attack.
             var compiled = JitInfo.GetCompiledMethodCount() - methods;
             var compileMs = (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds;
             Console.WriteLine(ok
-                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read while the sounds are synthesized; frames to the menu {sw.Elapsed.TotalMilliseconds - entered:F0} ms), {Time.FrameCount} frames, {Time.RealtimeSinceStartup:F2} s game time; {compiled} methods compiled at run time ({compileMs:F0} ms in the compiler, all threads together); budget 500 ms"
+                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read while the sounds are synthesized; frames to the menu {sw.Elapsed.TotalMilliseconds - entered:F0} ms, the heaviest {heaviest:F0} ms), {Time.FrameCount} frames, {TankPrefs.SaveCount} saves written, {Time.RealtimeSinceStartup:F2} s game time; {compiled} methods compiled at run time ({compileMs:F0} ms in the compiler, all threads together); budget 500 ms"
                 : "start-up to the menu: did not reach the menu");
         }
         finally

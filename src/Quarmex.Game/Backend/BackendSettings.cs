@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Quarmex.Engine;
 
 namespace Quarmex.Game.Backend;
@@ -47,7 +48,7 @@ public sealed class BackendSettings
         if (!File.Exists(path)) return new BackendSettings();
         try
         {
-            var read = JsonSerializer.Deserialize<BackendSettings>(File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true });
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), BackendSettingsJsonContext.Default.BackendSettings);
             if (read == null) return new BackendSettings();
             read.hostPrefix ??= "";
             read.domain ??= "";
@@ -60,4 +61,11 @@ public sealed class BackendSettings
             return new BackendSettings();
         }
     }
+}
+
+/// <summary>The source-generated reader of <see cref="BackendSettings"/> (fields included, as the file is written).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(BackendSettings))]
+public sealed partial class BackendSettingsJsonContext : JsonSerializerContext
+{
 }

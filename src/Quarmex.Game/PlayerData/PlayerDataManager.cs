@@ -67,34 +67,41 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         while (!TankPrefs.IsInitialized) yield return null;
         variables ??= Variables.instance;
 
-        BeenInAppBefore = TankPrefs.GetInt(BeenInAppBeforeKey, 0) == 1;
-        TankPrefs.SetInt(BeenInAppBeforeKey, 1);
-        TankPrefs.SetString(InstallSourceKey, InstallSource);
-
-        if (BeenInAppBefore || OwnsAnyTank()) SetUpReturningPlayer();
-        else SetUpNewPlayer();
-
-        var firstOnline = TankPrefs.GetString(FirstOnlineKey, "");
-        if (firstOnline.Length == 0)
+        // One write for the whole set-up (each step below saves what it changes).
+        using (TankPrefs.BatchSaves())
         {
-            FirstOnline = GameClock.Now;
-            TankPrefs.SetString(FirstOnlineKey, FirstOnline.ToString(DateFormat, CultureInfo.InvariantCulture));
-        }
-        else if (!DateTime.TryParseExact(firstOnline, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out FirstOnline))
-        {
-            FirstOnline = GameClock.Now;
-        }
+            BeenInAppBefore = TankPrefs.GetInt(BeenInAppBeforeKey, 0) == 1;
+            TankPrefs.SetInt(BeenInAppBeforeKey, 1);
+            TankPrefs.SetString(InstallSourceKey, InstallSource);
 
-        foreach (var tank in V.tanks) UnlockTankSkin(tank, 0, false);
-        UnlockLevel(0, true);
-        TankPrefs.Save();
+            if (BeenInAppBefore || OwnsAnyTank()) SetUpReturningPlayer();
+            else SetUpNewPlayer();
+
+            var firstOnline = TankPrefs.GetString(FirstOnlineKey, "");
+            if (firstOnline.Length == 0)
+            {
+                FirstOnline = GameClock.Now;
+                TankPrefs.SetString(FirstOnlineKey, FirstOnline.ToString(DateFormat, CultureInfo.InvariantCulture));
+            }
+            else if (!DateTime.TryParseExact(firstOnline, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out FirstOnline))
+            {
+                FirstOnline = GameClock.Now;
+            }
+
+            foreach (var tank in V.tanks) UnlockTankSkin(tank, 0, false);
+            UnlockLevel(0, true);
+            TankPrefs.Save();
+        }
         yield return null;
 
         bool newPlayer = !BeenInAppBefore;
-        VersionManager.Process();
-        PruneBoosterSaveKeys();
-        SetupDriverSkins(false);
-        if (newPlayer) SetDriverDefaultSkin();
+        using (TankPrefs.BatchSaves())
+        {
+            VersionManager.Process();
+            PruneBoosterSaveKeys();
+            SetupDriverSkins(false);
+            if (newPlayer) SetDriverDefaultSkin();
+        }
         OnInitialized();
 
         yield return Loading.LoadMenu();

@@ -327,6 +327,11 @@ public static partial class TankPrefs
     public static void Save()
     {
         if (!IsInitialized) return;
+        if (batchDepth > 0)
+        {
+            batchPending = true;
+            return;
+        }
         // Saves of equal progress are ranked by this stamp, so it must grow with every save even when two saves
         // fall in one clock tick or the device clock is set back.
         var ticks = Math.Max(UtcNow.Ticks, StoredFileTicks() + 1);
@@ -339,6 +344,31 @@ public static partial class TankPrefs
         if (!data.TryGetValue(SaveKeys.FileTime, out var v)) return 0;
         if (v.Text == null) return v.Int;
         return long.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && t >= 0 && t < DateTime.MaxValue.Ticks ? t : 0;
+    }
+
+    static int batchDepth;
+    static bool batchPending;
+
+    /// <summary>
+    /// Gathers the saves asked for until the returned scope is disposed into one write at its end (also when the
+    /// scope is left by an exception), so a step that changes many keys in a row, each change saved, writes the file
+    /// once. Scopes nest; the outermost writes.
+    /// </summary>
+    public static SaveBatch BatchSaves()
+    {
+        batchDepth++;
+        return new SaveBatch();
+    }
+
+    /// <summary>The scope of <see cref="BatchSaves"/>.</summary>
+    public readonly struct SaveBatch : IDisposable
+    {
+        public void Dispose()
+        {
+            if (batchDepth == 0 || --batchDepth > 0 || !batchPending) return;
+            batchPending = false;
+            Save();
+        }
     }
 
     /// <summary>Requests a deferred save (3 frames from now); requests made before it runs are served by it.</summary>
@@ -556,6 +586,8 @@ public static partial class TankPrefs
         InitializationInProgress = false;
         LocalLoadSucceeded = false;
         SavingEOF = false;
+        batchDepth = 0;
+        batchPending = false;
         nextSaveLocation = SaveLocation.Secondary;
         SaveCount = 0;
         FailedWriteCount = 0;

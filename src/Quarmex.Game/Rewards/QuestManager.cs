@@ -54,18 +54,22 @@ public sealed class QuestManager : Manager<QuestManager>
 
     public static void RefreshQuests(DateTime serverTime)
     {
-        if (!PlayerDataManager.HasCompletedQuestChain())
+        // A new day's quests are saved one by one as they are made: one write for the lot.
+        using (TankPrefs.BatchSaves())
         {
-            PlayerDataManager.GenerateQuestChain();
-            AddAllQuestsToList();
-            AddQuestListeners();
-            CheckQuestChainAutoCompletions();
-        }
-        else
-        {
-            PlayerDataManager.GenerateQuests(serverTime);
-            AddAllQuestsToList();
-            AddQuestListeners();
+            if (!PlayerDataManager.HasCompletedQuestChain())
+            {
+                PlayerDataManager.GenerateQuestChain();
+                AddAllQuestsToList();
+                AddQuestListeners();
+                CheckQuestChainAutoCompletions();
+            }
+            else
+            {
+                PlayerDataManager.GenerateQuests(serverTime);
+                AddAllQuestsToList();
+                AddQuestListeners();
+            }
         }
         QuestsRefreshed?.Invoke();
     }

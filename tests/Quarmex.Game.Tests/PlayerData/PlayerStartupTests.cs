@@ -32,6 +32,19 @@ public sealed class PlayerStartupTests : IDisposable
         Assert.True(File.Exists(TankPrefs.SavePath) || File.Exists(TankPrefs.SavePathAlt));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartUpToTheMenuWritesTheSaveAFewTimesNotOncePerChange(bool returning)
+    {
+        if (returning) File.WriteAllText(TankPrefs.SavePath, "{\"tank3Cards\":2,\"tank3Level\":1,\"BeenInAppBefore\":1}");
+        host.Boot();
+        // The set-up, the version step, the day's quests and the loading screen: one write each at most
+        // (a new profile wrote one per key group before).
+        Assert.InRange(TankPrefs.SaveCount, 1, 4);
+        Assert.Equal(0, TankPrefs.FailedWriteCount);
+    }
+
     [Fact]
     public void ASaveThatOwnsTanksStartsAsAReturningPlayer()
     {

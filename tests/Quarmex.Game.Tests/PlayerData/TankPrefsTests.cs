@@ -36,6 +36,54 @@ public sealed class TankPrefsTests : IDisposable
         Assert.True(File.Exists(Primary));
     }
 
+    [Fact]
+    public void SavesInABatchAreOneWriteAtTheOuterScopesEndHoldingEveryChange()
+    {
+        TankPrefs.Initialize();
+        var saves = TankPrefs.SaveCount;
+        using (TankPrefs.BatchSaves())
+        {
+            TankPrefs.SetInt("coins", 5);
+            TankPrefs.Save();
+            using (TankPrefs.BatchSaves())
+            {
+                TankPrefs.SetInt("gems", 2);
+                TankPrefs.Save();
+            }
+            Assert.Equal(saves, TankPrefs.SaveCount);
+            Assert.False(File.Exists(Secondary));
+            TankPrefs.SetInt("fuel", 7);
+            TankPrefs.Save();
+        }
+        Assert.Equal(saves + 1, TankPrefs.SaveCount);
+        var written = Read(Secondary)!;
+        Assert.Equal(5, written["coins"].Int);
+        Assert.Equal(2, written["gems"].Int);
+        Assert.Equal(7, written["fuel"].Int);
+
+        // A batch nobody saved in writes nothing; the next plain save writes at once again.
+        using (TankPrefs.BatchSaves()) TankPrefs.SetInt("coins", 6);
+        Assert.Equal(saves + 1, TankPrefs.SaveCount);
+        TankPrefs.Save();
+        Assert.Equal(saves + 2, TankPrefs.SaveCount);
+    }
+
+    [Fact]
+    public void ABatchLeftByAnExceptionStillWritesWhatWasSaved()
+    {
+        TankPrefs.Initialize();
+        Assert.Throws<InvalidOperationException>(FailInABatch);
+        Assert.Equal(40, Read(Secondary)!["coins"].Int);
+
+        static void FailInABatch()
+        {
+            using var batch = TankPrefs.BatchSaves();
+            TankPrefs.SetInt("coins", 40);
+            TankPrefs.Save();
+            throw new InvalidOperationException("a step failed");
+        }
+    }
+
     public static TheoryData<string, Dictionary<string, SaveValue>?, Dictionary<string, SaveValue>?, Dictionary<string, SaveValue>?, string, TankPrefs.SaveLocation> Choices => new()
     {
         { "equal progress keeps the primary", Candidate("p", 1, 100), Candidate("s", 1, 100), null, "p", TankPrefs.SaveLocation.Secondary },

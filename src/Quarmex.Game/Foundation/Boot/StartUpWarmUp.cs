@@ -2,11 +2,15 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Terrain.Ground;
+using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -42,6 +46,22 @@ static class StartUpWarmUp
         Warm<Dictionary<string, ParticleLooks.Recipe>>(ParticleLooks.FileName, () => new ParticleLooksJsonContext(Copy(ParticleLooksJsonContext.Default)), 1);
         Warm<FlagData>(GameData.FlagDataFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
         Warm<PhysicsLayers.Table>(PhysicsLayers.FileName, () => new PhysicsLayersJsonContext(Copy(PhysicsLayersJsonContext.Default)), 1);
+        Warm<QuestSystem>(QuestSystem.DataFile, () => new QuestSystemJsonContext(Copy(QuestSystemJsonContext.Default)), 2);
+        Warm<BackendSettings>(BackendSettings.FileName, () => new BackendSettingsJsonContext(Copy(BackendSettingsJsonContext.Default)), 1);
+        Warm<HapticsData>(GameData.HapticsFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
+        // The terrain's files are read after the scenes are registered: the settings, the angle table and one material
+        // (every material shares one reader).
+        Warm<Velmora2DSettings>(Velmora2DSettings.DataFile, () => new TerrainJsonContext(Copy(TerrainJsonContext.Default)), 1);
+        Warm<Terrain2DArchitectureAngles>(TerrainData.AnglesFile, () => new TerrainJsonContext(Copy(TerrainJsonContext.Default)), 1);
+        Task.Run(() =>
+        {
+            try
+            {
+                if (TerrainData.MaterialNames() is [var material, ..])
+                    Warm<Terrain2DMaterialData>(TerrainData.MaterialsFolder + "/" + material, () => new TerrainJsonContext(Copy(TerrainJsonContext.Default)), 1);
+            }
+            catch (Exception) { }
+        });
     }
 
     /// <summary>What the first frames use for the first time: the local time zone and date parsing (the save's dates), the triangulator (the screens' art).</summary>
