@@ -35,24 +35,11 @@ public partial class Walker
 
     bool IsKong => tankType == PlayerTankType.Kong;
 
-    /// <summary>Sets an attack animator parameter when the body has one; the clip speed follows the speed floats.</summary>
-    void AttackParam(string name, float value)
-    {
-        if (attackAnimator == null) return;
-        attackAnimator.SetFloat(name, value);
-        if (name is "PunchSpeed" or "SpecialSpeed") SetAttackSpeed(value);
-    }
+    /// <summary>Sets a float of the attack body's animator (its clip speeds follow "PunchSpeed" and "SpecialSpeed").</summary>
+    void AttackParam(string name, float value) => attackAnimator?.SetFloat(name, value);
 
     void AttackBool(string name, bool value) => attackAnimator?.SetBool(name, value);
     void AttackTrigger(string name) => attackAnimator?.SetTrigger(name);
-
-    /// <summary>The clip speed of the attack body: the state machine and the skeleton run together.</summary>
-    void SetAttackSpeed(float speed)
-    {
-        if (attackAnimator == null) return;
-        attackAnimator.Speed = speed;
-        if (attackAnimator.GetComponent<SkeletonAnimation>() is { } skeleton) skeleton.TimeScale = speed;
-    }
 
     /// <summary>The punch speed a punch plays at: with rapid reload half the reload modifier joins the base speed.</summary>
     public float PunchSpeedNow() => MeleeSpeedFactor * (isRapidReloadBoosterActive ? kongPunchSpeed + reloadSpeedModifier * 0.5f : kongPunchSpeed);

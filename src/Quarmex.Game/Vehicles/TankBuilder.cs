@@ -270,7 +270,11 @@ public static class TankBuilder
         container.smallWheelSprite = [];
         container.rigidbodies = [rb];
 
-        if (container is Walker walker) WalkerRig.Attach(walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
+        if (container is Walker walker)
+        {
+            WalkerRig.Attach(walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
+            WalkerAttackBody.Attach(walker, sx, hullMax.Y, hullMax.X, layer, palette.Body, palette.Accent, palette.Outline);
+        }
         else if (t.tracks) container.chains = [BuildTrack(root, t, sx, layer, palette, joints)];
 
         // Exhaust, track dust and dirt.

@@ -132,7 +132,7 @@ public static class WeaponParts
             unit.connectedLaserPosition = v.turretMarker ?? v.Transform;
             unit.laserTarget = go.Transform;
             unit.ownVehicle = v;
-            unit.laserParticlesPrefab = "SparksSmall";
+            unit.laserParticlesPrefab = "TracerSparks";
             for (var i = 0; i < unit.lights.Length; i++) unit.lights[i] = SignalLight(Child(go, "Light" + i, new Vector3(0.3f - 0.3f * i, 0.32f, 0f), layer));
             units[k] = unit;
         }
