@@ -82,6 +82,7 @@ public static class TankBuilder
                     throw Fail($"{at}.decor[{d}].color", $"\"{spec.color}\" is not one of {string.Join(", ", DecorColours)} nor a \"#rrggbb\" colour.");
             }
         }
+        BodyRecords.Check(set, file);
     }
 
     /// <summary>The template of a tank; a tank without one gets a plain stand-in body.</summary>
@@ -151,6 +152,8 @@ public static class TankBuilder
         var lowest = float.MaxValue;
         foreach (var w in t.wheels) lowest = MathF.Min(lowest, w.y - w.r);
         TankArt.GetBounds(t.hull, out var hullMin, out var hullMax);
+        // A body on legs alone stands its legs below the hull.
+        if (t.wheels.Length == 0) lowest = hullMin.Y - (t.walker?.legLength ?? 0f);
         var shadow = Child(root, "Shadow", new Vector2(0f, lowest + 0.02f), layer);
         shadow.Transform.LocalScale = new Vector3(1f, 0.22f, 1f);
         Renderer(shadow, TankArt.Shadow((hullMax.X - hullMin.X) * 1.25f), 0);
@@ -272,7 +275,7 @@ public static class TankBuilder
 
         if (container is Walker walker)
         {
-            WalkerRig.Attach(walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
+            WalkerRig.Attach(walker, t.walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
             WalkerAttackBody.Attach(walker, sx, hullMax.Y, hullMax.X, layer, palette.Body, palette.Accent, palette.Outline);
         }
         else if (t.tracks) container.chains = [BuildTrack(root, t, sx, layer, palette, joints)];
