@@ -70,6 +70,8 @@ public static class BodyRecords
         Box(w.jaws, at + ".jaws", fail);
         Box(w.grab, at + ".grab", fail);
         Box(w.stinger, at + ".stinger", fail);
+        Box(w.punch, at + ".punch", fail);
+        Box(w.smash, at + ".smash", fail);
         for (var i = 0; i < w.stomps.Length; i++) Box(w.stomps[i] ?? throw fail($"{at}.stomps[{i}]", "is null."), $"{at}.stomps[{i}]", fail);
         if (w.grab != null && w.carry == null) throw fail(at + ".carry", "a grab needs the marker where the held body is carried.");
     }

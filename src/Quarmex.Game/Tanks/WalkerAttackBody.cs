@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tanks;
@@ -16,6 +17,7 @@ public sealed class WalkerAttackBody : Behaviour
 {
     public const string KongSkeleton = "KongFists";
     public const string KrakenSkeleton = "KrakenBeam";
+    public const string KittySkeleton = "KittyBody";
     public const string ReadyState = "Ready";
 
     public Walker? walker;
@@ -31,6 +33,7 @@ public sealed class WalkerAttackBody : Behaviour
     {
         PlayerTankType.Kong => KongSkeleton,
         PlayerTankType.Kraken => KrakenSkeleton,
+        PlayerTankType.Kitty => KittySkeleton,
         _ => null,
     };
 
@@ -86,7 +89,7 @@ public sealed class WalkerAttackBody : Behaviour
     /// Builds the attack body of a Kong or a Kraken on the walker, with its parts; nothing for other walkers or when
     /// the clip file has no skeleton for it. <paramref name="top"/> is the hull's top in the walker's units.
     /// </summary>
-    public static WalkerAttackBody? Attach(Walker walker, float sx, float top, float front, int layer, Color body, Color accent, Color outline)
+    public static WalkerAttackBody? Attach(Walker walker, TankTemplate.WalkerBody? record, float sx, float top, float front, int layer, Color body, Color accent, Color outline)
     {
         var name = SkeletonFor(walker.tankType);
         var data = name != null ? TankClips.SkeletonFor(name) : null;
@@ -94,9 +97,17 @@ public sealed class WalkerAttackBody : Behaviour
         var go = new GameObject("AttackBody", walker.Transform) { Layer = layer };
         go.Transform.LocalPosition = new Vector3(0f, top * 0.55f, 0f);
         go.Transform.LocalScale = new Vector3(sx, 1f, 1f);
+        if (walker is Cat cat)
+        {
+            BuildCatBody(cat, go, record, sx, top, front, layer, accent, outline);
+            var skeleton = go.AddComponent<SkeletonAnimation>();
+            skeleton.SkeletonData = data;
+            cat.skeletonAnimation = skeleton;
+            return null;
+        }
         var rig = go.AddComponent<WalkerAttackBody>();
         rig.walker = walker;
-        if (walker.tankType == PlayerTankType.Kong) BuildFists(walker, go, sx, front, layer, body, accent, outline);
+        if (walker.tankType == PlayerTankType.Kong) BuildFists(walker, go, record, sx, front, layer, body, accent, outline);
         else BuildBeamEmitter(walker, go, layer, accent, outline);
         rig.skeleton = go.AddComponent<SkeletonAnimation>();
         rig.skeleton.SkeletonData = data;
@@ -119,26 +130,30 @@ public sealed class WalkerAttackBody : Behaviour
         return go.Transform;
     }
 
-    static void BuildFists(Walker walker, GameObject go, float sx, float front, int layer, Color body, Color accent, Color outline)
+    static void BuildFists(Walker walker, GameObject go, TankTemplate.WalkerBody? record, float sx, float front, int layer, Color body, Color accent, Color outline)
     {
         var shoulders = Part(go, "Shoulders", Vector2.Zero, null, 0, layer).GameObject;
         Part(shoulders, "FistLeft", new Vector2(0.55f, 0.15f), ShapeSprites.RoundedRect(0.62f, 0.55f, 0.18f, Color.Lerp(body, outline, 0.25f), outline, 0.05f), 6, layer);
         Part(shoulders, "FistRight", new Vector2(1.05f, 0.35f), ShapeSprites.RoundedRect(0.7f, 0.62f, 0.2f, body, outline, 0.05f), 14, layer);
 
         // The melee trigger ahead of the Kong: the smash box and the punch box on one object, so both report to it.
+        var punchBox = record?.punch ?? new TankTemplate.BoxSpec { at = new Vector2(front + 0.6f, 0.2f), size = new Vector2(3.2f, 1.6f) };
+        var smashBox = record?.smash ?? new TankTemplate.BoxSpec { at = punchBox.at, size = new Vector2(2.6f, 2.2f) };
+        var centre = punchBox.at ?? new Vector2(front + 0.6f, 0.2f);
         var trigger = new GameObject("Melee", walker.Transform) { Layer = layer };
-        trigger.Transform.LocalPosition = new Vector3((front + 0.6f) * sx, 0.2f, 0f);
+        trigger.Transform.LocalPosition = new Vector3(centre.X * sx, centre.Y, 0f);
         var melee = trigger.AddComponent<MeleeBehaviour>();
         // The punch widens its box to twice the shock-wave distance on each punch; the boxes are sized for that scale.
         var widened = 2f * melee.punchShockwaveDistance;
         trigger.Transform.LocalScale = new Vector3(widened, 1f, 1f);
         var punch = trigger.AddComponent<BoxCollider2D>();
         punch.IsTrigger = true;
-        punch.Size = new Vector2(3.2f / widened, 1.6f);
+        punch.Size = new Vector2(punchBox.size.X / widened, punchBox.size.Y);
         punch.Enabled = false;
         var smash = trigger.AddComponent<BoxCollider2D>();
         smash.IsTrigger = true;
-        smash.Size = new Vector2(2.6f / widened, 2.2f);
+        smash.Size = new Vector2(smashBox.size.X / widened, smashBox.size.Y);
+        if (smashBox.at is { } s) smash.Offset = new Vector2((s.X - centre.X) * sx / widened, s.Y - centre.Y);
         smash.Enabled = false;
         melee.punchCollider = punch;
         melee.smashBoxCollider = smash;
@@ -181,6 +196,42 @@ public sealed class WalkerAttackBody : Behaviour
             spikes[i] = Part(go, "ReloadSpike" + i, new Vector2(-0.75f + 0.3f * i, 0.55f), ShapeSprites.Polygon("Spike", [new(-0.09f, 0f), new(0.09f, 0f), new(0f, 0.34f)], accent, outline, 0.03f), 4, layer);
         walker.krakenCannonSpikes = spikes;
         go.AddComponent<KrakenAnimationEventReceiver>().krakenParent = walker;
+    }
+
+    /// <summary>
+    /// The Kitty's animated head with the eye that fires the laser, the beam lines, the claws at its paws and the
+    /// sparks of the pounce; the cat plays the body's animations on its own tracks.
+    /// </summary>
+    static void BuildCatBody(Cat cat, GameObject go, TankTemplate.WalkerBody? record, float sx, float top, float front, int layer, Color accent, Color outline)
+    {
+        go.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
+        var head = Part(go, "Head", new Vector2(front * 0.7f, top * 0.9f), null, 0, layer).GameObject;
+        var eye = Part(head, "Eye", new Vector2(0.28f, 0.12f), ShapeSprites.Circle(0.13f, Color.White), 18, layer);
+        cat.laserEye = eye.GetComponent<SpriteRenderer>();
+        cat.laserDirection = Part(head, "LaserDirection", new Vector2(0.3f, 0.12f), null, 0, layer);
+        var glow = new Color(1f, 0.2f, 0.3f, 0.95f);
+        var lines = new LineRenderer?[2];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var holder = new GameObject("Laser" + i, cat.Transform) { Layer = layer };
+            lines[i] = WeaponLooks.Line(holder, i == 0 ? 0.38f : 0.14f, i == 0 ? glow.WithAlpha(0.55f) : Color.White, 62 + i);
+            lines[i]!.Enabled = false;
+        }
+        cat.laser = lines;
+        var sparkHolder = new GameObject("LaserSparks", eye) { Layer = layer };
+        sparkHolder.SetActive(false);
+        cat.laserParticles = WeaponLooks.LightningSparks(sparkHolder);
+        var paws = record?.claws is { Length: > 0 } c ? c : [new Vector2(front, -0.9f)];
+        foreach (var at in paws)
+        {
+            var claw = Part(go, "Claw", new Vector2(at.X, at.Y), ShapeSprites.Polygon("Claw", [new(0f, -0.06f), new(0.34f, 0f), new(0f, 0.06f)], Color.White, outline, 0.02f), 17, layer);
+            var claws = claw.GameObject.AddComponent<CatClaws>();
+            claws.hiddenLocalPosition = new Vector2(at.X - 0.15f, at.Y);
+            claws.extendedLocalPosition = new Vector2(at.X + 0.1f, at.Y);
+            claw.LocalScale = Vector3.Zero;
+            cat.nails.Add(claws);
+        }
+        go.AddComponent<CatAnimationEventReceiver>().cat = cat;
     }
 
     protected override void LateUpdate()

@@ -276,7 +276,7 @@ public static class TankBuilder
         if (container is Walker walker)
         {
             WalkerRig.Attach(walker, t.walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
-            WalkerAttackBody.Attach(walker, sx, hullMax.Y, hullMax.X, layer, palette.Body, palette.Accent, palette.Outline);
+            WalkerAttackBody.Attach(walker, t.walker, sx, hullMax.Y, hullMax.X, layer, palette.Body, palette.Accent, palette.Outline);
         }
         else if (t.tracks) container.chains = [BuildTrack(root, t, sx, layer, palette, joints)];
 

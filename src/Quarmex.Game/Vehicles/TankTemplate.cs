@@ -106,6 +106,10 @@ public sealed class TankTemplate
         public BoxSpec? stinger;
         /// <summary>Missiles shown loaded on a turret.</summary>
         public Vector2[] missiles = [];
+        /// <summary>The fists' triggers: the punch box and the smash box that runs ahead along the ground.</summary>
+        public BoxSpec? punch, smash;
+        /// <summary>Where the claws slide out to, one per paw.</summary>
+        public Vector2[] claws = [];
     }
 
     /// <summary>A jointed tail from its root on the hull, its segments curling over the back, a stinger at the tip.</summary>
