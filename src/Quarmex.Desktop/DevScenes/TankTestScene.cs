@@ -132,7 +132,7 @@ public static class TankTestScene
             return tanks[0];
         }
 
-        static Vehicle? SpawnBody(string name, Vector2 at) => null; // PENDING-BODIES
+        static Vehicle? SpawnBody(string name, Vector2 at) => EnemyBodies.Spawn(name, at, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
 
         protected override void Showcase()
         {

@@ -211,11 +211,15 @@ public class MeleeBehaviour : Behaviour
     }
 
     /// <summary>The knock-back for a distance: the maximum up close or in a charged smash, the minimum far off, linear between.</summary>
-    public float Falloff(float distance, float max, float min)
+    public float Falloff(float distance, float max, float min) =>
+        usingChargedAttack ? max : Falloff(distance, max, min, minKnockbackDistance, maxKnockbackDistance);
+
+    /// <summary>The shared fall-off: the maximum within the near distance, the minimum beyond the far one, linear between.</summary>
+    public static float Falloff(float distance, float max, float min, float near, float far)
     {
-        if (usingChargedAttack || distance <= minKnockbackDistance) return max;
-        if (distance >= maxKnockbackDistance) return min;
-        return (1f - (distance - minKnockbackDistance) / (maxKnockbackDistance - minKnockbackDistance)) * max;
+        if (distance <= near) return max;
+        if (distance >= far) return min;
+        return (1f - (distance - near) / (far - near)) * max;
     }
 
     bool KrakenSpike => owner is Walker { tankType: PlayerTankType.Kraken };

@@ -47,6 +47,12 @@ public partial class Walker
     /// <summary>The speed left after a punch window: as <see cref="PunchSpeedNow"/> but without the fist factor.</summary>
     public float PunchSpeedAfterWindow() => kongPunchSpeed + (isRapidReloadBoosterActive ? reloadSpeedModifier * 0.5f : 0f);
 
+    /// <summary>The Kong's branch of the special: the smash, when the body can play it.</summary>
+    partial void KongSpecial()
+    {
+        if (attackAnimator != null) KongChargedMelee();
+    }
+
     public override void DoKongMelee()
     {
         if (melee.IsAlive() && melee.usingChargedAttack) return;

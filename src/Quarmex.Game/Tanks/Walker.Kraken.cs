@@ -61,6 +61,19 @@ public partial class Walker
 
     static KrakenVignetteController Vignette => KrakenVignetteController.Ensure();
 
+    /// <summary>The Kraken's branch of the special: no new reload when it starts while knocked back.</summary>
+    partial void KrakenSpecial(ref bool restartReload)
+    {
+        restartReload = !knockedBack;
+        DoKrakenSpecial();
+    }
+
+    public override void StopShooting()
+    {
+        base.StopShooting();
+        if (IsKraken) StopKrakenSpecial();
+    }
+
     /// <summary>Start of the special: the trigger, the vignette, and the rise unless the walker is thrown or already up.</summary>
     public void DoKrakenSpecial()
     {

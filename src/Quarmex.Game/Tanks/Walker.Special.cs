@@ -1,37 +1,53 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Tanks;
 
-// The walker's special button and the end of firing, by tank type.
 public partial class Walker
 {
     /// <summary>
-    /// The special: nothing while it reloads; the Kraken's levitate beam or the Kong's smash by tank type, then the
-    /// reload starts again (not after a Kraken special begun while knocked back). Other walkers only reload.
+    /// The special, once reloaded: the Kraken's, the Kong's or the Scorpion's by tank type; any other walker only
+    /// restarts its reload. The Kraken keeps its reload running while it is knocked back.
     /// </summary>
     public override void Special()
     {
         if (SpecialReloadTime > 0f) return;
-        var restart = true;
-        if (IsKraken)
+        var restartReload = true;
+        switch (tankType)
         {
-            restart = !knockedBack;
-            DoKrakenSpecial();
+            case PlayerTankType.Kraken: KrakenSpecial(ref restartReload); break;
+            case PlayerTankType.Kong: KongSpecial(); break;
+            case PlayerTankType.Scorpion: ScorpionSpecial(); break;
         }
-        else if (IsKong)
-        {
-            if (attackAnimator != null) KongChargedMelee();
-        }
-        else if (tankType == PlayerTankType.Scorpion) ScorpionSpecial();
-        if (restart) SpecialReloadTime = _stats.specialReloadTime;
+        if (restartReload) SpecialReloadTime = _stats.specialReloadTime;
     }
 
-    /// <summary>The Scorpion's sting; its tail comes with the stinger.</summary>
-    protected virtual void ScorpionSpecial() { }
+    partial void KrakenSpecial(ref bool restartReload);
+    partial void KongSpecial();
 
-    public override void StopShooting()
+    /// <summary>The Scorpion swings its tail forward at the fist pace; the body rocks up with the swing.</summary>
+    void ScorpionSpecial()
     {
-        base.StopShooting();
-        if (IsKraken) StopKrakenSpecial();
+        if (tailAnimator is not Animator tail) return;
+        var pace = MeleeSpeedFactor;
+        tail.SetFloat("AttackSpeed", pace);
+        if (tail.GetComponent<SkeletonAnimation>() is { } skeleton) skeleton.TimeScale = pace;
+        tail.SetTrigger("Attack");
+        recoilRigidbody?.AddForceAtPosition(new Vector2(0f, 1f) * tailForce * pace, tail.Transform.Position.ToVector2(), ForceMode2D.Impulse);
+        AudioMap.PlayClipAt("tailAttack", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
+
+    /// <summary>The stinger hurts with the special damage and hits every enemy layer.</summary>
+    void SetUpStinger()
+    {
+        if (!stinger.IsAlive()) return;
+        stinger.damage = _stats.specialDamage;
+        UpdateHitMask();
+        stinger.hitMask = hitMask | LayerMask.GetMask("EnemyTank", "EnemyTankMain", "Flying", "TakeDamageFromPlayer");
+    }
+
+    public void ResetScorpiongStingerGlow() => stinger?.ResetStingerGlow();
 }

@@ -39,8 +39,7 @@ public partial class Walker : TankContainer
     public Transform? knockBackDirection;
     public Transform? chassis;
     public MeleeBehaviour? melee;
-    public Behaviour? stinger;
-    public bool stingerAttacking;
+    public StingerBehaviour? stinger;
     public bool knockedBack;
     public Routine? knockBackCoroutine, groundedCoroutine;
     public bool levitating;
@@ -98,6 +97,7 @@ public partial class Walker : TankContainer
         moveBoundaries = new MinMaxFloat(BlockerX(game.backBlockerContainer, float.NegativeInfinity),
             bounded ? BlockerX(game.frontBlockerContainer, float.PositiveInfinity) : float.PositiveInfinity);
         activeCollisions.Clear();
+        SetUpStinger();
         if (melee.IsAlive())
         {
             melee.damage = _stats.damage;
@@ -157,7 +157,7 @@ public partial class Walker : TankContainer
         var (fm, fa) = SideFactors(collisionMatrix, Movement, Flipped, collisionSpeedMultiplier);
         Movement *= fm;
         animationSpeed *= fa;
-        if (stingerAttacking && stinger.IsAlive())
+        if (tailAnimator != null && stinger.IsAlive() && stinger.IsAttacking)
         {
             Movement *= collisionSpeedMultiplier;
             animationSpeed *= collisionSpeedMultiplier;

@@ -61,7 +61,6 @@ public sealed class WalkerLegs : Behaviour
         {
             legs.skeleton = walker.GameObject.AddComponent<SkeletonAnimation>();
             legs.skeleton.SkeletonData = data;
-            legs.skeleton.TimeScale = 0f;
             var animator = walker.animator ??= walker.GameObject.AddComponent<Animator>();
             animator.Controller = ControllerFor(data);
         }
@@ -90,6 +89,18 @@ public sealed class WalkerLegs : Behaviour
         }
     }
 
+    /// <summary>The track that attack and reload clips play on, over the walk.</summary>
+    public const int ActionTrack = 1;
+
+    /// <summary>Plays a clip of the skeleton once on the action track; none when the skeleton has no such clip.</summary>
+    public TrackEntry? PlayAction(string clip, float speed = 1f)
+    {
+        if (skeleton?.SkeletonData?.FindAnimation(clip) is not { } c) return null;
+        var e = skeleton.State.SetAnimation(ActionTrack, c, false);
+        e.TimeScale = speed;
+        return e;
+    }
+
     static Transform Segment(GameObject parent, string name, Sprite sprite, int order, int layer)
     {
         var go = new GameObject(name, parent.Transform) { Layer = layer };
@@ -107,10 +118,10 @@ public sealed class WalkerLegs : Behaviour
             if (skeleton != null) skeleton.TimeScale = 0f;
             return;
         }
-        // The clip runs forward at the leg speed; walking the other way mirrors the swing, which is the cycle played
-        // backwards.
+        // The walk runs forward at the leg speed; walking the other way mirrors the swing, which is the cycle played
+        // backwards. Actions on their own track keep their own pace.
         var speed = walker.animationSpeed;
-        if (skeleton != null) skeleton.TimeScale = MathF.Abs(speed);
+        if (skeleton?.State.GetCurrent(0) is { } walk) walk.TimeScale = MathF.Abs(speed);
         var game = TankGame.instance;
         var body = walker.Transform;
         var forward = (walker.Flipped ? -1f : 1f) * (speed < 0f ? -1f : 1f);

@@ -29,6 +29,7 @@ public static class WalkerRig
         var hips = new Vector2[body.hips.Length];
         for (var i = 0; i < hips.Length; i++) hips[i] = M(body.hips[i]);
         WalkerLegs.Attach(walker, hips, body.legLength, legFill, legOutline, layer);
+        WalkerParts.Attach(walker, body, sx, layer, legFill, legOutline);
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ public sealed class WalkerClipTests : MatchFixture
     [Theory]
     [InlineData(PlayerTankType.Arachno)]
     [InlineData(PlayerTankType.Scorpion)]
-    [InlineData(PlayerTankType.Rex)]
+    [InlineData(PlayerTankType.Kong)]
     [InlineData(PlayerTankType.Kitty)]
     public void Walking_plays_the_walk_clip_whose_events_step_the_legs_in_turn_and_standing_still_freezes_it(PlayerTankType type)
     {
