@@ -43,9 +43,7 @@ public static class TankTestScene
     /// </summary>
     public static int TankIndex(string[] args, string? env, int count)
     {
-        string? asked = env;
-        for (var i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--tank") { asked = args[i + 1]; break; }
+        var asked = Value(args, "--tank") ?? env;
         if (string.IsNullOrEmpty(asked) || count <= 0) return 0;
         if (int.TryParse(asked, out var n) && n >= 0 && n < count) return n;
         if (Array.IndexOf(BodyNames, asked.ToLowerInvariant()) >= 0) return 0;
@@ -56,26 +54,29 @@ public static class TankTestScene
     /// <summary>The enemy body --tank names, in lower case; none for a tank number.</summary>
     public static string? BodyName(string[] args)
     {
-        for (var i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--tank")
-            {
-                var name = args[i + 1].ToLowerInvariant();
-                return Array.IndexOf(BodyNames, name) >= 0 ? name : null;
-            }
+        var name = Value(args, "--tank")?.ToLowerInvariant();
+        return name != null && Array.IndexOf(BodyNames, name) >= 0 ? name : null;
+    }
+
+    /// <summary>The value of an option given as "--name value" or "--name=value"; none when it is not given.</summary>
+    public static string? Value(string[] args, string option)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == option) return i + 1 < args.Length ? args[i + 1] : null;
+            if (args[i].StartsWith(option + "=", StringComparison.Ordinal)) return args[i][(option.Length + 1)..];
+        }
         return null;
     }
 
     /// <summary>Whether --attack asks for the special; "primary", none or anything else (with a warning) fires the primary.</summary>
     public static bool SpecialAttack(string[] args)
     {
-        for (var i = 0; i + 1 < args.Length; i++)
-            if (args[i] == "--attack")
-            {
-                var a = args[i + 1].ToLowerInvariant();
-                if (a == "special") return true;
-                if (a != "primary") Log.Warning($"tank-test: no attack '{args[i + 1]}' (primary or special); firing the primary");
-                return false;
-            }
+        var asked = Value(args, "--attack");
+        if (asked == null) return false;
+        var a = asked.ToLowerInvariant();
+        if (a == "special") return true;
+        if (a != "primary") Log.Warning($"tank-test: no attack '{asked}' (primary or special); firing the primary");
         return false;
     }
 

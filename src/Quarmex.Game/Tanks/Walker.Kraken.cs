@@ -208,7 +208,7 @@ public partial class Walker
     }
 
     /// <summary>One beam tick; true when it drew the beam.</summary>
-    bool BeamTick(float window, ref bool soundPending, ref float explosionTimer)
+    internal bool BeamTick(float window, ref bool soundPending, ref float explosionTimer)
     {
         var mask = BeamMask();
         if (!laserLine.IsAlive()) return false;
