@@ -405,6 +405,7 @@ public partial class Walker
     {
         var count = Math.Max(1, bulletShootTransforms.Length);
         var big = currentShootTransform % count != 0;
+        LastKickWasBig = big;
         var body = big ? krakenBigCannonController : krakenSmallCannonController;
         if (body.IsAlive() && BulletDef != null) body.AddTorque(BulletDef.recoil, ForceMode2D.Impulse);
         var node = big ? krakenBigShootRecoilTransform : krakenSmallShootRecoilTransform;
@@ -414,7 +415,6 @@ public partial class Walker
         if (!node.IsAlive()) return;
         var r = StartRoutine(CannonKick(node));
         if (!r.IsDone) handle = r;
-        LastKickWasBig = big;
     }
 
     /// <summary>Which cannon kicked last (tests read it).</summary>

@@ -10,7 +10,7 @@ public sealed class KongTests : RosterFixture
     [Fact]
     public void Pressing_the_special_while_punching_cancels_the_punch_and_refuses_punches_until_the_smash_ends()
     {
-        var kong = Walker<Walker>(PlayerTankType.Kong, 0f);
+        var kong = MakeWalker<Walker>(PlayerTankType.Kong, 0f);
         kong.DoKongMelee();
         Assert.True(kong.melee!.usingPunch);
         kong.Special();
@@ -30,7 +30,7 @@ public sealed class KongTests : RosterFixture
     [Fact]
     public void Punches_alternate_hands_and_the_clip_opens_the_punch_box_that_hurts_a_tank_in_front_once()
     {
-        var kong = Walker<Walker>(PlayerTankType.Kong, 0f);
+        var kong = MakeWalker<Walker>(PlayerTankType.Kong, 0f);
         var target = Target("Target", 3.2f, kong.Transform.Position.Y);
         host.Host.RunFrames(2);
         kong.DoKongMelee();
@@ -44,7 +44,7 @@ public sealed class KongTests : RosterFixture
     [Fact]
     public void The_smash_runs_four_cracks_ahead_along_the_ground_then_closes_and_returns_its_box()
     {
-        var kong = Walker<Walker>(PlayerTankType.Kong, 0f);
+        var kong = MakeWalker<Walker>(PlayerTankType.Kong, 0f);
         var m = kong.melee!;
         var start = m.Transform.Position.X;
         kong.Special();
@@ -62,7 +62,7 @@ public sealed class KongTests : RosterFixture
     [Fact]
     public void The_charge_bar_empties_on_the_smash_fills_over_the_reload_and_a_dead_kong_keeps_its_partial_bar()
     {
-        var kong = Walker<Walker>(PlayerTankType.Kong, 0f);
+        var kong = MakeWalker<Walker>(PlayerTankType.Kong, 0f);
         Assert.Equal(1f, kong.ChargeBarFill);
         kong.Special();
         host.Host.RunFor(0.55);
@@ -82,7 +82,7 @@ public sealed class KongTests : RosterFixture
     [InlineData(true, true, 1.95f, 1.3f)]     // the fist factor joins the punch, not the speed left after it
     public void The_punch_speed_follows_rapid_reload_and_the_fist_factor(bool rapid, bool heavyFists, float during, float after)
     {
-        var kong = Walker<Walker>(PlayerTankType.Kong, 0f);
+        var kong = MakeWalker<Walker>(PlayerTankType.Kong, 0f);
         kong.isRapidReloadBoosterActive = rapid;
         kong.reloadSpeedModifier = 0.6f;
         if (heavyFists) kong.abilities.appliedAbilities.Add(AbilityType.HeavyFists);
@@ -96,7 +96,7 @@ public sealed class KongTests : RosterFixture
     [InlineData(-1f, true)]
     public void The_footstep_plays_only_while_moving(float movement, bool plays)
     {
-        var kong = Walker<Walker>(PlayerTankType.Kong, 0f);
+        var kong = MakeWalker<Walker>(PlayerTankType.Kong, 0f);
         kong.Movement = movement;
         Assert.Equal(plays, kong.PlayKongStompSound());
     }
@@ -104,7 +104,7 @@ public sealed class KongTests : RosterFixture
     [Fact]
     public void In_the_garage_showcase_the_fists_only_show_effects()
     {
-        var kong = Walker<Walker>(PlayerTankType.Kong, 0f);
+        var kong = MakeWalker<Walker>(PlayerTankType.Kong, 0f);
         var receiver = kong.GetComponentInChildren<KongAnimationEventReceiver>()!;
         kong.garageAnimationActive = true;
         receiver.ActivatePunchCollider();

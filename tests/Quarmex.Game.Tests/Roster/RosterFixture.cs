@@ -37,7 +37,7 @@ public abstract class RosterFixture : MatchFixture
     /// A legged tank of a class and type on the ground at x, with its pivots, a kinematic body and, for the Kong,
     /// the Kraken and the Kitty, the attack body with its clips.
     /// </summary>
-    protected T Walker<T>(PlayerTankType type, float x, string layer = "PlayerTank", int health = 1000) where T : Walker, new()
+    protected T MakeWalker<T>(PlayerTankType type, float x, string layer = "PlayerTank", int health = 1000) where T : Walker, new()
     {
         var go = new GameObject(type.ToString()) { Layer = LayerMask.NameToLayer(layer) };
         go.SetActive(false);
