@@ -66,9 +66,13 @@ public abstract class RosterFixture : MatchFixture
     /// <summary>A target with a dynamic body that floats where it is put.</summary>
     protected static Vehicle Target(string name, float x, float y, string layer = "PlayerTankRight", int health = 1000)
     {
-        var v = Tank(name, x, y, layer, health);
-        var rb = v.GameObject.AddComponent<Rigidbody2D>();
-        rb.GravityScale = 0f;
+        var go = new GameObject(name) { Layer = LayerMask.NameToLayer(layer) };
+        go.Transform.Position = new Vector3(x, y, 0f);
+        go.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(1.5f, 1f);
+        var v = go.AddComponent<Vehicle>();
+        v.Stats = new TankProgression.Stats { health = health };
+        v.currentHealth = health;
         return v;
     }
 
