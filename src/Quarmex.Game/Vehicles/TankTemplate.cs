@@ -74,6 +74,9 @@ public sealed class TankTemplate
     /// <summary>Small shapes that give the silhouette its character (antennas, pods, coils, spikes...).</summary>
     public DecorSpec[] decor = [];
 
+    /// <summary>The cannon units of a tank whose weapon fires through them (the External and StraightBeam kinds).</summary>
+    public CannonUnitSpec[] cannonUnits = [];
+
     /// <summary>Physics layer of the body and wheels.</summary>
     public string layer = "PlayerTank";
 
@@ -145,6 +148,16 @@ public sealed class TankTemplate
         /// <summary>"road", "cog" (toothed drive wheel) or "small" (idler).</summary>
         public string kind = "road";
         public bool driven = true;
+    }
+
+    /// <summary>
+    /// One cannon unit: the places it hops between after each shot (the first is where it starts) and, for each, how
+    /// far below the horizontal ahead it aims, in degrees.
+    /// </summary>
+    public sealed class CannonUnitSpec
+    {
+        [JsonRequired] public Vector2[] positions = [];
+        public float[] aims = [];
     }
 
     /// <summary>A decoration: a shape at a place, in a colour of the tank.</summary>
