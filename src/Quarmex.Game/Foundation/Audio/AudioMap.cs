@@ -43,8 +43,9 @@ public sealed partial class AudioMap
     public static AudioMap Load() => EndLoad(BeginLoad());
 
     /// <summary>
-    /// Reads the catalogue's file on this thread and synthesizes its clips on worker threads, so start-up can read the
-    /// other data meanwhile; <see cref="EndLoad"/> waits for the clips and installs the catalogue.
+    /// Reads the catalogue's file and synthesizes its clips on worker threads, so start-up can read the other data
+    /// meanwhile; <see cref="EndLoad"/> waits for the clips and installs the catalogue. A fault in the file itself is the
+    /// one start-up reports first (<see cref="ThrowIfReadFailed"/>), as when the file was read before the others.
     /// </summary>
     public static Task<AudioMap> BeginLoad()
     {
@@ -52,13 +53,32 @@ public sealed partial class AudioMap
         if (!Assets.IsDataTypeRegistered<AudioMapData>())
             Assets.RegisterDataType<AudioMapData>(json => JsonSerializer.Deserialize(json, AudioMapJsonContext.Default.AudioMapData)
                                                           ?? throw new DataLoadException(Assets.DataFilePath(DataFile), "the file holds no value (null)."));
-        var data = Assets.Data<AudioMapData>(DataFile);
         var file = Assets.DataFilePath(DataFile);
-        return Task.Run(() => FromData(data, file));
+        var read = Assets.ReadDataAsync<AudioMapData>(DataFile);
+        reading = read;
+        return read.ContinueWith(t => FromData(t.GetAwaiter().GetResult(), file), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    static Task? reading;
+
+    /// <summary>Waits for the catalogue's file of the latest <see cref="BeginLoad"/> to be read and throws what reading it threw, if anything.</summary>
+    public static void ThrowIfReadFailed()
+    {
+        var read = reading;
+        if (read == null) return;
+        try { read.Wait(); }
+        catch (AggregateException) { }
+        if (read.Exception?.InnerException is { } fault) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 
     /// <summary>Waits for a load begun by <see cref="BeginLoad"/> and installs its catalogue; throws what the load threw.</summary>
-    public static AudioMap EndLoad(Task<AudioMap> loading) => instance ??= loading.GetAwaiter().GetResult();
+    public static AudioMap EndLoad(Task<AudioMap> loading)
+    {
+        if (instance != null) return instance;
+        try { return instance = loading.GetAwaiter().GetResult(); }
+        finally { reading = null; }
+    }
 
     /// <summary>
     /// Builds a catalogue from its data, checking that every sound name is there with usable variants. The clips are

@@ -48,7 +48,13 @@ public static class GameBoot
         // side (see StartUpWarmUp), others synthesize the sounds, and this thread reads and checks the files as usual.
         StartUpWarmUp.Begin();
         var sounds = AudioMap.BeginLoad();
-        GameData.LoadAll();
+        try { GameData.LoadAll(); }
+        catch (Exception)
+        {
+            // The sound catalogue's file counts as read first: its fault is the one reported.
+            AudioMap.ThrowIfReadFailed();
+            throw;
+        }
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
         TerrainData.LoadAll();
