@@ -45,7 +45,8 @@ public static class GameBoot
         MainManager.OnGameLoad();
         if (keepEngineLog) Log.Enabled = logging;
         // Compiling the readers of the tuning files is most of their reading time: worker threads compile them side by
-        // side (see StartUpWarmUp), others synthesize the sounds, and this thread reads and checks the files as usual.
+        // side (see StartUpWarmUp), others read the sound catalogue and synthesize its sounds, and this thread reads and
+        // checks the tuning files as usual.
         StartUpWarmUp.Begin();
         var sounds = AudioMap.BeginLoad();
         try { GameData.LoadAll(); }
