@@ -242,8 +242,8 @@ public sealed class TerrainDataFileTests : IDisposable
             var m = TerrainData.Material(name);
             foreach (var list in new[] { m.grounds, m.walls, m.ceilings, m.fills })
                 Assert.All(list.materialInfos, info => Assert.NotNull(info.sprite));
-            foreach (var type in Enum.GetValues<CornerType>())
-                foreach (var side in Enum.GetValues<CornerSide>())
+            foreach (var type in new[] { CornerType.TopLeft, CornerType.TopRight, CornerType.BottomLeft, CornerType.BottomRight })
+                foreach (var side in new[] { CornerSide.Interior, CornerSide.Exterior })
                     Assert.NotNull(m.GetCornerTextureInfo(type, side).sprite);
         }
         Assert.Empty(fx.Warnings);

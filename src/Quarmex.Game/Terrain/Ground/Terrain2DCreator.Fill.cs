@@ -220,8 +220,9 @@ public sealed partial class Terrain2DCreator
     }
 
     /// <summary>
-    /// A colour fill shows the layer's render material in its tint (white without one); a texture fill shows a copy
-    /// of it carrying the fill sprite's texture, tinted the same way. Without a render material the fill stays bare.
+    /// A colour fill shows the layer's render material with a plain white texture in its tint (white without one); a
+    /// texture fill shows it with the fill sprite's texture, tinted the same way (each texture on a
+    /// <see cref="Terrain2DBlock"/>, the material shared). Without a render material the fill stays bare.
     /// </summary>
     void ApplyFillLook(Terrain2DMaterialHolder holder, Terrain2DMaterial material, Mesh mesh, MeshRenderer renderer)
     {
@@ -229,9 +230,9 @@ public sealed partial class Terrain2DCreator
         var render = holder.GetCurrentMaterial();
         if (render == null) return;
         var colors = holder.GetColors(TerrainType.FILL);
-        var texture = material.fillType == Terrain2DMaterial.FillType.TEXTURE ? GetFillTextureInfo(material).sprite?.Texture : null;
-        if (texture != null) render = new Material(render) { MainTexture = texture };
+        var texture = material.fillType == Terrain2DMaterial.FillType.TEXTURE ? GetFillTextureInfo(material).sprite?.Texture : Terrain2DBlock.WhiteTexture;
         renderer.SharedMaterial = render;
+        ApplyBlock(renderer.GameObject, renderer, texture);
         var tint = colors.Count > 0 ? colors[0] : Color.White;
         var vertexColors = new Color[mesh.VertexCount];
         Array.Fill(vertexColors, tint);
