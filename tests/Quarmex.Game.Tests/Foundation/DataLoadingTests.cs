@@ -165,6 +165,15 @@ public sealed class DataLoadingTests : IDisposable
         { "Haptics", n => n["vibrationEffects"]![0]!["timings"] = new JsonArray(), "$.vibrationEffects[0].timings", "at least one" },
         { "Localization/en", n => n.AsObject().Remove("@name"), "$.@name", "missing" },
         { "Localization/en", n => n["Play"] = 3, "$.Play", "a text" },
+        { "Terrain/Textures", n => n["strips"]![1]!["bandRows"] = 40, "$.strips[1].bandRows", "must lie within" },
+        { "Terrain/Textures", n => n["strips"]![0]!["outlineRows"] = -1, "$.strips[0].outlineRows", "must lie within" },
+        { "Terrain/Textures", n => n["strips"]![3]!["width"] = 4096, "$.strips[3].width", "pixels" },
+        { "Terrain/Textures", n => n["strips"]![2]!["cornerRound"] = 20, "$.strips[2].cornerRound", "half the corner size" },
+        { "Terrain/Textures", n => n["strips"]![0]!["light"] = "#12", "$.strips[0].light", "" },
+        { "Terrain/Textures", n => n["fills"]![2]!["key"] = "terrain/demo/grass", "$.fills[2].key", "made twice" },
+        { "Terrain/Textures", n => n["fills"]![0]!["pixelsPerUnit"] = 0, "$.fills[0].pixelsPerUnit", "above 0" },
+        { "Terrain/Textures", n => n["fills"]![1]!["size"] = 2, "$.fills[1].size", "pixels" },
+        { "Terrain/Textures", n => n["fills"]![0]!["noise"] = 2, "noise", "" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
@@ -191,6 +200,8 @@ public sealed class DataLoadingTests : IDisposable
         { "Terrain/ArchitectureAngles", "$.maxCeilingAngle" },
         { "Terrain/Materials/TestGround", "$.objectLayer" },
         { "Terrain/Materials/TestGround", "$.colliderSettings" },
+        { "Terrain/Textures", "$.strips[2].key" },
+        { "Terrain/Textures", "$.fills[1].key" },
     };
 
     [Theory]

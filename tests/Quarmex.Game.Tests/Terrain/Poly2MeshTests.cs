@@ -106,6 +106,35 @@ public class Poly2MeshTests
         Assert.Equal(complex, new Poly2Mesh.Polygon { outside = Ring(xy) }.IsComplex());
     }
 
+    [Fact]
+    public void A_polygon_seen_again_gets_the_same_triangles_with_its_own_uvs_and_a_changed_one_is_triangulated_afresh()
+    {
+        var outline = Star(new Random(11), Vector2.Zero, 6f, 9f, 40, clockwise: false);
+        var grid = PolygonUtils.Grid.GetGridPointsInsideMesh(outline, Utils2.Bounds(outline), 1f);
+        Poly2Mesh.Polygon Layer(List<Vector3> ring, float uvScale) => new()
+        {
+            outside = new List<Vector3>(ring),
+            outsideUVs = ring.Select(q => new Vector2(q.X, q.Y) * uvScale).ToList(),
+            steinerPoints = new List<Vector3>(grid),
+            steinerUVs = grid.Select(q => new Vector2(q.X, q.Y) * uvScale).ToList(),
+        };
+
+        var first = Poly2Mesh.CreateMesh(Layer(outline, 1f))!;
+        var again = Poly2Mesh.CreateMesh(Layer(outline, 0.5f))!;
+        Assert.Equal(first.Vertices, again.Vertices);
+        Assert.Equal(first.Triangles, again.Triangles);
+        Assert.Equal(first.Uv.Select(uv => uv * 0.5f), again.Uv);
+
+        // One point moved a little: the mesh follows it.
+        var moved = new List<Vector3>(outline);
+        moved[7] += new Vector3(0.25f, 0f, 0f);
+        var other = Poly2Mesh.CreateMesh(Layer(moved, 1f))!;
+        Assert.Contains(moved[7], other.Vertices);
+        Assert.DoesNotContain(outline[7], other.Vertices);
+        Poly2Mesh.ForgetRecent();
+        Assert.Equal(first.Triangles, Poly2Mesh.CreateMesh(Layer(outline, 1f))!.Triangles);
+    }
+
     public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
 
     /// <summary>
