@@ -163,6 +163,12 @@ public sealed class DataLoadingTests : IDisposable
         { "Haptics", n => n["vibrationEffects"]![5]!["type"] = "TankUpgradePhase1", "$.vibrationEffects[5].type", "has a profile already" },
         { "Haptics", n => n["vibrationEffects"]![2]!["amplitudes"]!.AsArray().RemoveAt(0), "$.vibrationEffects[2].amplitudes", "one amplitude per timing" },
         { "Haptics", n => n["vibrationEffects"]![0]!["timings"] = new JsonArray(), "$.vibrationEffects[0].timings", "at least one" },
+        { "GamesServices", n => n["achievements"]![3]!["id"] = "", "$.achievements[3].id", "must not be empty" },
+        { "GamesServices", n => n["achievements"]![7]!["id"] = "QmxAch_corporal", "$.achievements[7].id", "entry 0 already" },
+        { "GamesServices", n => n["achievements"]![9]!["achievement"] = "Corporal", "$.achievements[9].achievement", "has an id already" },
+        { "GamesServices", n => n["achievements"]![2]!["achievement"] = "AllGun", "$.achievements[2].achievement", "its own name" },
+        { "GamesServices", n => n["achievements"]![4]!["achievement"] = "Marshal", "$.achievements[4].achievement", "not an achievement" },
+        { "GamesServices", n => n["achievements"]!.AsArray().RemoveAt(31), "$.achievements", "no id for BossHivemind" },
         { "Localization/en", n => n.AsObject().Remove("@name"), "$.@name", "missing" },
         { "Localization/en", n => n["Play"] = 3, "$.Play", "a text" },
     };
