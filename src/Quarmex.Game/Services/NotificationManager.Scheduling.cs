@@ -160,7 +160,8 @@ public sealed partial class NotificationManager
 
     static void SetWeMissYou()
     {
-        var type = Utilities.GetRandomBool() ? "weMissYouTraditional" : "weMissYouCompetitive";
+        // Its own coin, not the game's random stream: a reschedule must not change what the next roll or match brings.
+        var type = Random.Shared.Next(2) == 0 ? "weMissYouTraditional" : "weMissYouCompetitive";
         ScheduleNewNotification(Localization.Get(type), type, Now.AddDays(7), NotificationGroup.ungrouped, true, true);
     }
 
