@@ -98,7 +98,7 @@ public sealed class AnalyticsCatalogueTests : IDisposable
             ["seen_popup_seasonaloffer(Offer=o:s, Season=Easter:s)", "seen_popup_driverskin(Offer=d:s)"] },
         { "an unlock bundle unlocks its tank", () => TankAnalytics.BoughtUnlockBundle(PlayerTankType.Cobra, false),
             ["iap_popup_unlockbundle(tank=cobra:s)", "tank_unlocked(tank=cobra:s, tank_level=0:i, source=SpecialOffer_Unlock:s)",
-             "tank_unlock_number_-1(session_count=0:i, days_played=0:i, source=SpecialOffer_Unlock:s, tank=cobra:s, tank_level=0:i)"] },
+             "tank_unlock_number_-1(session_count=7:i, days_played=3:i, source=SpecialOffer_Unlock:s, tank=cobra:s, tank_level=0:i)"] },
         { "a seasonal bundle naming no tank reports the bundle only", () => TankAnalytics.BoughtSeasonalBundle("s1", "Christmas", true, "no_such_tank"),
             ["iap_shop_seasonal(bundle=s1:s, season=Christmas:s)"] },
         { "offer names keep their case", () => { TankAnalytics.SeenLimitedTimeOffer("starter"); TankAnalytics.BoughtDriverSkinBundle("hat1", false); TankAnalytics.GemFactoryClaimed(3); },
