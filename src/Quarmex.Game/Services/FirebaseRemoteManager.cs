@@ -275,9 +275,16 @@ public sealed partial class FirebaseRemoteManager : Manager<FirebaseRemoteManage
     {
         Remote.SetDefaults(DefaultsForPlatform());
         UpdateLocalValuesAfterActivateFetched();
+        TankAnalytics.FirebaseRemoteFetchSent();
         Remote.FetchAndActivate(applied =>
         {
-            if (applied && this.IsAlive()) UpdateLocalValuesAfterActivateFetched();
+            if (!applied)
+            {
+                TankAnalytics.FirebaseRemoteFetchFailed();
+                return;
+            }
+            if (this.IsAlive()) UpdateLocalValuesAfterActivateFetched();
+            TankAnalytics.FirebaseRemoteFetchSuccessful();
         });
     }
 }

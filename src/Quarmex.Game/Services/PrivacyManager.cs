@@ -15,7 +15,11 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
 
     static PrivacyManager()
     {
-        EngineLoop.ResetHooks += () => PrivacyPolicyAsked = false;
+        EngineLoop.ResetHooks += () =>
+        {
+            PrivacyPolicyAsked = false;
+            Agreed = null;
+        };
     }
 
     /// <summary>False while this run's privacy-policy step is pending; set when it has finished.</summary>
@@ -40,6 +44,15 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
     /// an earlier run or this run's finished policy step.
     /// </summary>
     public static bool AllConsentAsked => PolicyAgreed || PrivacyPolicyAsked;
+
+    /// <summary>
+    /// Raised when the player agrees to the privacy policy: what waits for the agreement (the notification schedule)
+    /// starts here. The dialog stores the agreement, then calls <see cref="NotifyAgreed"/>.
+    /// </summary>
+    public static event Action? Agreed;
+
+    /// <summary>The player has just agreed (the agreement is stored): tells everything waiting for it.</summary>
+    public static void NotifyAgreed() => Agreed?.Invoke();
 
     public override void Initialize()
     {

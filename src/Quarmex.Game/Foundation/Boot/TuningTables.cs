@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -21,5 +22,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(Abilities.DataFile, () => _ = Abilities.instance, null));
         GameData.AddOwnedTable(new(TankTemplateSet.DataFile, () => _ = TankBuilder.Templates, TankBuilder.ClearTemplates));
         GameData.AddOwnedTable(new(QuestSystem.DataFile, () => _ = QuestSystem.instance, QuestSystem.ClearInstance));
+        GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
     }
 }
