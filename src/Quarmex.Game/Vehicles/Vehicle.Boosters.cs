@@ -159,12 +159,16 @@ public partial class Vehicle
             case BoosterGameplayType.Drone:
             case BoosterGameplayType.HealingDrone:
             {
+                // The drone ends the use itself: after its sixth missile, its last heal, or when shot down.
+                var transmitter = GetComponent<RCDroneTransmitter>() ?? GameObject.AddComponent<RCDroneTransmitter>();
+                if (!transmitter.IsAlive() || transmitter.IsDestroyed)
+                {
+                    BoosterUseFinished();
+                    break;
+                }
                 var anchor = new GameObject("DroneAnchor", Transform);
                 anchor.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-                var drone = BoosterTemplates.Spawn(null, booster.type == BoosterGameplayType.Drone ? "MissileDrone" : "HealingDrone", anchor.Transform.Position + 2f * dir + new Vector3(0f, 2.5f, 0f), Quaternion.Identity, root);
-                var body = drone.AddComponent<BoosterObject>().Set(this, booster, value * eff);
-                body.endsUse = true;
-                body.lifeTime = DroneServiceTime;
+                transmitter.SpawnDrone(this, anchor.Transform, booster.type == BoosterGameplayType.Drone ? DroneType.Missile : DroneType.Healing);
                 break;
             }
             case BoosterGameplayType.Wall:
@@ -190,9 +194,6 @@ public partial class Vehicle
                 break;
         }
     }
-
-    /// <summary>How long a drone stays on station before it flies off and the use ends.</summary>
-    public const float DroneServiceTime = 6f;
 
     /// <summary>How long the rapid-reload and double-damage icons run when the booster gives no duration.</summary>
     public const float BoostIconDuration = 8f;

@@ -16,7 +16,7 @@ namespace Quarmex.Game.Tests.Weapons;
 public class BoosterUseTests
 {
     /// <summary>A match on flat ground with the player's tank carrying one booster.</summary>
-    sealed class Rig : MatchFixture
+    internal sealed class Rig : MatchFixture
     {
         public TankGame Game => game;
         public HeadlessHost Host => host.Host;
@@ -34,6 +34,8 @@ public class BoosterUseTests
             Tank.boosterAvailable = true;
             Variables.instance.airstrikeMissileCount = 5;
             Variables.instance.napalmMissileCount = 3;
+            var drone = new TankProgression.Stats { damage = 4, reloadTime = 1f, health = 40 };
+            Variables.instance.droneStats = Variables.instance.healingDroneStats = new TankProgression(drone, drone);
             Host.RunFrame();
         }
 
@@ -237,16 +239,9 @@ public class BoosterUseTests
     }
 
     [Fact]
-    public void A_drone_ends_the_use_when_it_leaves_and_the_heal_rounds_up()
+    public void The_booster_heal_rounds_up()
     {
-        using var rig = new Rig(BoosterGameplayType.HealingDrone);
-        rig.Tank.QueueBoosterForceField();
-        rig.Press();
-        rig.Host.RunFor(Vehicle.DroneServiceTime + 0.2);
-        Assert.False(rig.Tank.boosterInUse);
-        rig.Host.RunFor(2.2);
-        Assert.True(rig.Tank.boosterAvailable);
-
+        using var rig = new Rig(BoosterGameplayType.None);
         rig.Tank.CurrentHealth = 500;
         rig.Tank.HealViaBooster(0.0015f); // 1.5 of 1000 rounds up to 2
         rig.Host.RunFrames(2);

@@ -15,6 +15,14 @@ public static class BoosterTemplates
     {
         if (!string.IsNullOrEmpty(template) && Prefab.Get(template!) is { } prefab)
             return prefab.Instantiate(position, rotation, parent);
+        if (!string.IsNullOrEmpty(template) && BuiltIn.TryGetValue(template!, out var build))
+        {
+            var made = new GameObject(shapeName, parent);
+            made.Transform.Position = position;
+            made.Transform.Rotation = rotation;
+            build(made);
+            return made;
+        }
         var key = string.IsNullOrEmpty(template) ? shapeName : template!;
         lock (reported)
             if (reported.Add(key)) Log.Warning($"Boosters: no template '{key}'; '{shapeName}' is drawn as a shape.");
@@ -29,6 +37,13 @@ public static class BoosterTemplates
         }
         return go;
     }
+
+    /// <summary>The templates this game builds in code, by the template names the data uses.</summary>
+    static readonly Dictionary<string, Action<GameObject>> BuiltIn = new()
+    {
+        ["missileDrone"] = DroneTemplates.BuildMissileDrone,
+        ["healingDrone"] = DroneTemplates.BuildHealingDrone,
+    };
 
     static readonly Dictionary<string, Sprite?> shapes = new();
     static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
