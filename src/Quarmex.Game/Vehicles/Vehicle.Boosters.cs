@@ -175,18 +175,26 @@ public partial class Vehicle
             {
                 BoosterUseFinished();
                 var ground = game != null ? game.GetGroundHeight(pos.X, true) : pos.Y;
-                var wall = BoosterTemplates.Spawn(Variables.instance.wallPrefab, "Wall", new Vector3(pos.X, ground + 2f, pos.Z), Quaternion.Identity, root);
+                var v = Variables.instance;
+                var wallObject = BoosterTemplates.Spawn(v.wallBoosterPrefab ?? v.wallPrefab, "Wall", new Vector3(pos.X, ground + 2f, pos.Z), Quaternion.Identity, root);
+                var wall = wallObject.GetComponent<BoosterWall>() ?? wallObject.AddComponent<BoosterWall>();
                 var team = respawnData?.team ?? default;
+                wall.owner = this;
+                wall.team = (int)team;
                 if (team == AI.Team.Right)
                 {
-                    var s = wall.Transform.LocalScale;
-                    wall.Transform.LocalScale = new Vector3(-s.X, s.Y, 0f);
+                    var s = wallObject.Transform.LocalScale;
+                    wallObject.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
                 }
                 var layer = LayerMask.NameToLayer(PlayerData.PlayerDataManager.IsSelectedGameModePvP && team != AI.Team.Left ? "PlayerTankRight" : "PlayerTank");
-                if (layer >= 0) wall.Layer = layer;
-                var marker = wall.AddComponent<BoosterObject>();
-                marker.Set(this, booster, value * eff);
-                spawnedWalls.Add(marker);
+                if (layer >= 0) wallObject.Layer = layer;
+                if (wallObject.GetComponent<Rigidbody2D>() is { } body)
+                {
+                    var r = Transform.Right;
+                    body.AddForce(wall.launchForce * Vector2.Normalize(new Vector2(2f * r.X, r.Y + 0.6f)));
+                    body.AngularVelocity = 120f;
+                }
+                spawnedWalls.Add(wall);
                 break;
             }
             default:
