@@ -203,6 +203,60 @@ public partial class Vehicle
         }
     }
 
+    // ---- mounted devices ----
+
+    /// <summary>
+    /// Attaches, or hides, the devices mounted for a booster: the saw on the saw mount, the machine gun or the
+    /// flamethrower on the gun mount (a tank without that mount gets neither).
+    /// </summary>
+    public void SetTankBooster(Booster? b)
+    {
+        var type = b?.type ?? BoosterGameplayType.None;
+        var v = Variables.instance;
+        var saw = GetComponentInChildren<CircleSaw>(true);
+        if (type == BoosterGameplayType.CircleSaw)
+        {
+            saw ??= MountDevice<CircleSaw>(v.circleSawPrefab, "CircleSaw", circleSawContainer.IsAlive() ? circleSawContainer! : Transform);
+            PrepareDevice(saw, b!);
+        }
+        else if (saw != null) saw.GameObject.SetActive(false);
+        SetGunDevice<MachineGun>(type == BoosterGameplayType.MachineGun, v.machineGunPrefab, "MachineGun", b);
+        SetGunDevice<Flamethrower>(type == BoosterGameplayType.Flamethrower, v.flamethrowerPrefab, "Flamethrower", b);
+    }
+
+    void SetGunDevice<T>(bool wanted, string? template, string name, Booster? b) where T : MountedBooster, new()
+    {
+        var active = GetComponentInChildren<T>();
+        if (wanted && machineGunContainer.IsAlive())
+        {
+            active ??= MountDevice<T>(template, name, machineGunContainer!);
+            active.SetVehicle(this);
+            PrepareDevice(active, b!);
+        }
+        else if (active != null) active.GameObject.SetActive(false);
+    }
+
+    T MountDevice<T>(string? template, string name, Transform mount) where T : BoosterBehaviour, new()
+    {
+        var go = BoosterTemplates.Spawn(template, name, mount.Position, mount.Rotation, mount);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        go.Layer = mount.GameObject.Layer;
+        return go.GetComponent<T>() ?? go.AddComponent<T>();
+    }
+
+    void PrepareDevice(BoosterBehaviour device, Booster b)
+    {
+        device.Booster = b;
+        if (inGarage)
+        {
+            var garage = LayerMask.NameToLayer("GarageTank");
+            if (garage >= 0)
+                foreach (var s in device.GetComponentsInChildren<SpriteRenderer>(true)) s.GameObject.Layer = garage;
+        }
+        device.GameObject.SetActive(true);
+    }
+
     /// <summary>How long the rapid-reload and double-damage icons run when the booster gives no duration.</summary>
     public const float BoostIconDuration = 8f;
 

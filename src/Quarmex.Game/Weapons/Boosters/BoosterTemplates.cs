@@ -44,6 +44,9 @@ public static class BoosterTemplates
         ["missileDrone"] = DroneTemplates.BuildMissileDrone,
         ["healingDrone"] = DroneTemplates.BuildHealingDrone,
         ["boosterWall"] = WallTemplate.Build,
+        ["boosterCircleSaw"] = DeviceTemplates.BuildCircleSaw,
+        ["boosterMachineGun"] = DeviceTemplates.BuildMachineGun,
+        ["boosterFlamethrower"] = DeviceTemplates.BuildFlamethrower,
     };
 
     static readonly Dictionary<string, Sprite?> shapes = new();
