@@ -49,6 +49,23 @@ public static class BoosterTemplates
         ["boosterFlamethrower"] = DeviceTemplates.BuildFlamethrower,
     };
 
+    /// <summary>A named part of a template at a local position under its parent.</summary>
+    internal static Transform Part(string name, Transform parent, Vector3 local)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.LocalPosition = local;
+        return t;
+    }
+
+    /// <summary>Draws a part with a flat sprite at a sorting order.</summary>
+    internal static SpriteRenderer Draw(Transform at, Sprite sprite, int order)
+    {
+        var r = at.GameObject.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+
     static readonly Dictionary<string, Sprite?> shapes = new();
     static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
 

@@ -15,25 +15,10 @@ public static class DeviceTemplates
     static readonly Color Metal = new(0.55f, 0.58f, 0.62f, 1f);
     static Sprite? blade, gunBody, barrel, flash, nozzle;
 
-    static Transform Part(string name, Transform parent, Vector3 local)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = local;
-        return t;
-    }
-
-    static SpriteRenderer Draw(Transform at, Sprite sprite, int order)
-    {
-        var r = at.GameObject.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return r;
-    }
-
     public static void BuildCircleSaw(GameObject root)
     {
-        var spinner = Part("Blade", root.Transform, Vector3.Zero);
-        Draw(spinner, blade ??= ShapeSprites.Star(12, 0.55f, 0.42f, new Color(0.78f, 0.8f, 0.84f, 1f), Outline, 0.04f), 25);
+        var spinner = BoosterTemplates.Part("Blade", root.Transform, Vector3.Zero);
+        BoosterTemplates.Draw(spinner, blade ??= ShapeSprites.Star(12, 0.55f, 0.42f, new Color(0.78f, 0.8f, 0.84f, 1f), Outline, 0.04f), 25);
         var rotation = spinner.GameObject.AddComponent<ConstantRotation>();
         rotation.speed = -CircleSaw.IdleSpeed;
         var collider = spinner.GameObject.AddComponent<CircleCollider2D>();
@@ -48,15 +33,15 @@ public static class DeviceTemplates
 
     public static void BuildMachineGun(GameObject root)
     {
-        Draw(root.Transform, gunBody ??= ShapeSprites.RoundedRect(0.5f, 0.3f, 0.06f, Metal, Outline, 0.04f), 26);
+        BoosterTemplates.Draw(root.Transform, gunBody ??= ShapeSprites.RoundedRect(0.5f, 0.3f, 0.06f, Metal, Outline, 0.04f), 26);
         var gun = root.AddComponent<MachineGun>();
         var spawns = new Transform[3];
         var lines = new LineRenderer[3];
         for (var i = 0; i < 3; i++)
         {
-            var b = Part("Barrel", root.Transform, new Vector3(0.35f, 0.08f - 0.08f * i, 0f));
-            Draw(b, barrel ??= ShapeSprites.Box(0.4f, 0.05f, new Color(0.3f, 0.32f, 0.35f, 1f)), 25);
-            var tip = Part("BarrelEnd", b, new Vector3(0.2f, 0f, 0f));
+            var b = BoosterTemplates.Part("Barrel", root.Transform, new Vector3(0.35f, 0.08f - 0.08f * i, 0f));
+            BoosterTemplates.Draw(b, barrel ??= ShapeSprites.Box(0.4f, 0.05f, new Color(0.3f, 0.32f, 0.35f, 1f)), 25);
+            var tip = BoosterTemplates.Part("BarrelEnd", b, new Vector3(0.2f, 0f, 0f));
             spawns[i] = tip;
             var line = tip.GameObject.AddComponent<LineRenderer>();
             line.UseWorldSpace = false;
@@ -69,8 +54,8 @@ public static class DeviceTemplates
             line.Enabled = false;
             lines[i] = line;
         }
-        var muzzle = Part("Muzzle", root.Transform, new Vector3(0.65f, 0f, 0f));
-        Draw(muzzle, flash ??= ShapeSprites.Star(6, 0.2f, 0.08f, new Color(1f, 0.85f, 0.35f, 1f)), 27);
+        var muzzle = BoosterTemplates.Part("Muzzle", root.Transform, new Vector3(0.65f, 0f, 0f));
+        BoosterTemplates.Draw(muzzle, flash ??= ShapeSprites.Star(6, 0.2f, 0.08f, new Color(1f, 0.85f, 0.35f, 1f)), 27);
         muzzle.GameObject.SetActive(false);
         gun.projectileSpawn = spawns;
         gun.bulletLines = lines;
@@ -79,11 +64,11 @@ public static class DeviceTemplates
 
     public static void BuildFlamethrower(GameObject root)
     {
-        Draw(root.Transform, nozzle ??= ShapeSprites.RoundedRect(0.6f, 0.22f, 0.08f, new Color(0.75f, 0.35f, 0.15f, 1f), Outline, 0.04f), 26);
+        BoosterTemplates.Draw(root.Transform, nozzle ??= ShapeSprites.RoundedRect(0.6f, 0.22f, 0.08f, new Color(0.75f, 0.35f, 0.15f, 1f), Outline, 0.04f), 26);
         var thrower = root.AddComponent<Flamethrower>();
-        var spawn = Part("Nozzle", root.Transform, new Vector3(0.35f, 0f, 0f));
+        var spawn = BoosterTemplates.Part("Nozzle", root.Transform, new Vector3(0.35f, 0f, 0f));
         thrower.spawn = spawn;
-        var jet = Part("Flame", spawn, Vector3.Zero);
+        var jet = BoosterTemplates.Part("Flame", spawn, Vector3.Zero);
         var ps = jet.GameObject.AddComponent<ParticleSystem>();
         ps.Main.PlayOnAwake = false;
         ps.Main.StartColor = new Color(1f, 0.6f, 0.15f, 0.85f);
@@ -101,7 +86,7 @@ public static class DeviceTemplates
 
     static ParticleSystem Sparks(Transform parent)
     {
-        var ps = Part("Sparks", parent, Vector3.Zero).GameObject.AddComponent<ParticleSystem>();
+        var ps = BoosterTemplates.Part("Sparks", parent, Vector3.Zero).GameObject.AddComponent<ParticleSystem>();
         ps.Main.PlayOnAwake = false;
         ps.Main.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
         ps.Main.StartSize = 0.08f;

@@ -22,21 +22,6 @@ public static class DroneTemplates
 
     public static void BuildHealingDrone(GameObject root) => Build(root, true);
 
-    static Transform Part(string name, Transform parent, Vector3 local)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = local;
-        return t;
-    }
-
-    static SpriteRenderer Draw(Transform at, Sprite sprite, int order)
-    {
-        var r = at.GameObject.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return r;
-    }
-
     static void Build(GameObject root, bool healing)
     {
         var t = root.Transform;
@@ -46,31 +31,31 @@ public static class DroneTemplates
         hull.Radius = 0.6f;
         hull.IsTrigger = true;
 
-        var master = Part("MasterAxle", t, Vector3.Zero);
-        var tilt = Part("TiltAxle", master, Vector3.Zero);
-        var bodyPart = Part("Body", tilt, Vector3.Zero);
-        Draw(bodyPart, healing
+        var master = BoosterTemplates.Part("MasterAxle", t, Vector3.Zero);
+        var tilt = BoosterTemplates.Part("TiltAxle", master, Vector3.Zero);
+        var bodyPart = BoosterTemplates.Part("Body", tilt, Vector3.Zero);
+        BoosterTemplates.Draw(bodyPart, healing
             ? healingBody ??= ShapeSprites.Capsule(1.6f, 0.6f, new Color(0.3f, 0.8f, 0.45f, 1f), Outline, 0.05f)
             : missileBody ??= ShapeSprites.Capsule(1.6f, 0.6f, new Color(0.55f, 0.6f, 0.65f, 1f), Outline, 0.05f), 32);
         bodyPart.GameObject.AddComponent<Scrap>();
-        var tiltObjects = Part("TiltObjects", tilt, Vector3.Zero);
-        var propeller = Part("Propeller", tilt, new Vector3(0f, 0.45f, 0f));
-        var rotor = Part("Rotor", propeller, new Vector3(0f, 0.1f, 0f));
-        Draw(rotor, rotorLook ??= ShapeSprites.Box(1.4f, 0.08f, new Color(0.2f, 0.22f, 0.25f, 1f)), 33);
-        var cone = Part("ConeCast", master, Vector3.Zero);
-        foreach (var a in ProbeAngles) Part("Probe", cone, Vector3.Zero).LocalRotation = QuaternionMath.Euler(0f, 0f, a);
-        var laser = Part("AimingLaserOrigin", master, new Vector3(0.8f, 0f, 0f));
+        var tiltObjects = BoosterTemplates.Part("TiltObjects", tilt, Vector3.Zero);
+        var propeller = BoosterTemplates.Part("Propeller", tilt, new Vector3(0f, 0.45f, 0f));
+        var rotor = BoosterTemplates.Part("Rotor", propeller, new Vector3(0f, 0.1f, 0f));
+        BoosterTemplates.Draw(rotor, rotorLook ??= ShapeSprites.Box(1.4f, 0.08f, new Color(0.2f, 0.22f, 0.25f, 1f)), 33);
+        var cone = BoosterTemplates.Part("ConeCast", master, Vector3.Zero);
+        foreach (var a in ProbeAngles) BoosterTemplates.Part("Probe", cone, Vector3.Zero).LocalRotation = QuaternionMath.Euler(0f, 0f, a);
+        var laser = BoosterTemplates.Part("AimingLaserOrigin", master, new Vector3(0.8f, 0f, 0f));
 
         RCDrone drone;
         if (healing)
         {
             var h = root.AddComponent<HealingDrone>();
-            var gauge = Part("HealingLiquid", tiltObjects, new Vector3(-0.2f, -0.05f, 0f));
+            var gauge = BoosterTemplates.Part("HealingLiquid", tiltObjects, new Vector3(-0.2f, -0.05f, 0f));
             h.healingLiquid = gauge.GameObject.AddComponent<LiquidBehaviour>();
-            var wand = Part("HealingWand", tiltObjects, new Vector3(0.75f, -0.35f, 0f));
+            var wand = BoosterTemplates.Part("HealingWand", tiltObjects, new Vector3(0.75f, -0.35f, 0f));
             h.healingWand = wand;
-            var nozzle = Part("Nozzle", tiltObjects, new Vector3(0.55f, -0.3f, 0f));
-            Draw(nozzle, nozzleLook ??= ShapeSprites.RoundedRect(0.4f, 0.2f, 0.05f, new Color(0.85f, 0.9f, 0.9f, 1f), Outline, 0.04f), 34);
+            var nozzle = BoosterTemplates.Part("Nozzle", tiltObjects, new Vector3(0.55f, -0.3f, 0f));
+            BoosterTemplates.Draw(nozzle, nozzleLook ??= ShapeSprites.RoundedRect(0.4f, 0.2f, 0.05f, new Color(0.85f, 0.9f, 0.9f, 1f), Outline, 0.04f), 34);
             h.nozzleRigidBody = nozzle.GameObject.AddComponent<Rigidbody2D>();
             h.nozzleRigidBody.BodyType = RigidbodyType2D.Kinematic;
             drone = h;
@@ -78,16 +63,16 @@ public static class DroneTemplates
         else
         {
             var m = root.AddComponent<MissileDrone>();
-            var racks = Part("Racks", tiltObjects, new Vector3(0f, -0.4f, 0f));
+            var racks = BoosterTemplates.Part("Racks", tiltObjects, new Vector3(0f, -0.4f, 0f));
             var handlers = new RCDroneMissileHandler[4];
             for (var i = 0; i < handlers.Length; i++)
             {
-                var slot = Part("RackMissile", racks, new Vector3(-0.45f + 0.3f * i, 0f, 0f));
-                Draw(slot, missileLook ??= ShapeSprites.Capsule(0.5f, 0.14f, new Color(0.85f, 0.3f, 0.2f, 1f), Outline, 0.03f), 31);
+                var slot = BoosterTemplates.Part("RackMissile", racks, new Vector3(-0.45f + 0.3f * i, 0f, 0f));
+                BoosterTemplates.Draw(slot, missileLook ??= ShapeSprites.Capsule(0.5f, 0.14f, new Color(0.85f, 0.3f, 0.2f, 1f), Outline, 0.03f), 31);
                 handlers[i] = slot.GameObject.AddComponent<RCDroneMissileHandler>();
             }
             m.missiles = handlers;
-            m.missileShootTransforms = Part("Muzzle", master, new Vector3(0.9f, -0.2f, 0f));
+            m.missileShootTransforms = BoosterTemplates.Part("Muzzle", master, new Vector3(0.9f, -0.2f, 0f));
             drone = m;
         }
         drone.masterAxle = master;
@@ -104,7 +89,7 @@ public static class DroneTemplates
 
     static ParticleSystem Effect(string name, Transform parent, Color color, float size, float lifetime)
     {
-        var ps = Part(name, parent, Vector3.Zero).GameObject.AddComponent<ParticleSystem>();
+        var ps = BoosterTemplates.Part(name, parent, Vector3.Zero).GameObject.AddComponent<ParticleSystem>();
         ps.Main.PlayOnAwake = false;
         ps.Main.Loop = true;
         ps.Main.StartColor = color;

@@ -14,20 +14,6 @@ public static class WallTemplate
     static readonly Color Panel = new(0.62f, 0.55f, 0.45f, 1f);
     static Sprite? folded, panel, wreck;
 
-    static Transform Part(string name, Transform parent, Vector3 local)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = local;
-        return t;
-    }
-
-    static void Draw(Transform at, Sprite sprite, int order)
-    {
-        var r = at.GameObject.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-    }
-
     public static void Build(GameObject root)
     {
         var t = root.Transform;
@@ -37,17 +23,17 @@ public static class WallTemplate
         box.IsTrigger = true;
         box.Size = new Vector2(0.8f, 0.8f);
 
-        var foldedSection = Part("Folded", t, Vector3.Zero);
-        Draw(foldedSection, folded ??= ShapeSprites.RoundedRect(0.8f, 0.8f, 0.1f, Panel, Outline, 0.06f), 30);
-        var expanded = Part("Expanded", t, Vector3.Zero);
-        var lower = Part("LowerWall", expanded, Vector3.Zero);
-        Draw(lower, panel ??= ShapeSprites.RoundedRect(0.6f, 1.6f, 0.08f, Panel, Outline, 0.06f), 30);
-        var upper = Part("UpperWall", expanded, new Vector3(0f, 0.8f, 0f));
-        Draw(upper, panel, 29);
-        var zones = Part("ProximityColliders", t, Vector3.Zero);
+        var foldedSection = BoosterTemplates.Part("Folded", t, Vector3.Zero);
+        BoosterTemplates.Draw(foldedSection, folded ??= ShapeSprites.RoundedRect(0.8f, 0.8f, 0.1f, Panel, Outline, 0.06f), 30);
+        var expanded = BoosterTemplates.Part("Expanded", t, Vector3.Zero);
+        var lower = BoosterTemplates.Part("LowerWall", expanded, Vector3.Zero);
+        BoosterTemplates.Draw(lower, panel ??= ShapeSprites.RoundedRect(0.6f, 1.6f, 0.08f, Panel, Outline, 0.06f), 30);
+        var upper = BoosterTemplates.Part("UpperWall", expanded, new Vector3(0f, 0.8f, 0f));
+        BoosterTemplates.Draw(upper, panel, 29);
+        var zones = BoosterTemplates.Part("ProximityColliders", t, Vector3.Zero);
         foreach (var (x, pins) in new[] { (-0.9f, 0), (0.9f, 1) })
         {
-            var zone = Part("Zone", zones, new Vector3(x, 1.3f, 0f));
+            var zone = BoosterTemplates.Part("Zone", zones, new Vector3(x, 1.3f, 0f));
             var z = zone.GameObject.AddComponent<BoxCollider2D>();
             z.IsTrigger = true;
             z.Size = new Vector2(1.2f, 3.4f);
@@ -59,11 +45,11 @@ public static class WallTemplate
         wall.proximityColliders = zones.GameObject;
         wall.lowerWall = lower;
         wall.upperWall = upper;
-        wall.lowerWall_LowerPosition = Part("LowerWallDown", t, Vector3.Zero);
-        wall.lowerWall_UpperPosition = Part("LowerWallUp", t, new Vector3(0f, 0.8f, 0f));
-        wall.upperWall_LowerPosition = Part("UpperWallDown", t, new Vector3(0f, 0.8f, 0f));
-        wall.upperWall_UpperPosition = Part("UpperWallUp", t, new Vector3(0f, 2.2f, 0f));
-        wall.wreckPosition = Part("WreckPosition", t, new Vector3(0f, 1f, 0f)).GameObject;
+        wall.lowerWall_LowerPosition = BoosterTemplates.Part("LowerWallDown", t, Vector3.Zero);
+        wall.lowerWall_UpperPosition = BoosterTemplates.Part("LowerWallUp", t, new Vector3(0f, 0.8f, 0f));
+        wall.upperWall_LowerPosition = BoosterTemplates.Part("UpperWallDown", t, new Vector3(0f, 0.8f, 0f));
+        wall.upperWall_UpperPosition = BoosterTemplates.Part("UpperWallUp", t, new Vector3(0f, 2.2f, 0f));
+        wall.wreckPosition = BoosterTemplates.Part("WreckPosition", t, new Vector3(0f, 1f, 0f)).GameObject;
         wall.colliderFoldedOffset = Vector2.Zero;
         wall.colliderFoldedSize = new Vector2(0.8f, 0.8f);
         wall.colliderExpandedOffset = new Vector2(0f, 1.3f);
