@@ -111,7 +111,11 @@ public partial class Vehicle
                     var layer = LayerMask.NameToLayer("ShockwaveRight");
                     if (layer >= 0) ring.Layer = layer;
                 }
-                ring.AddComponent<BoosterObject>().Set(this, booster, value);
+                if (PlayerData.PlayerDataManager.IsSelectedGameModePvP) SetupIgnoreAllyCollisions(ring);
+                var wave = ring.GetComponent<Shockwave>() ?? ring.AddComponent<Shockwave>();
+                wave.progress = value;
+                wave.Owner = this;
+                wave.UpdateRadius();
                 break;
             }
             case BoosterGameplayType.Mine:

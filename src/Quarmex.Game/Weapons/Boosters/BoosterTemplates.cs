@@ -44,6 +44,8 @@ public static class BoosterTemplates
         ["missileDrone"] = DroneTemplates.BuildMissileDrone,
         ["healingDrone"] = DroneTemplates.BuildHealingDrone,
         ["boosterWall"] = WallTemplate.Build,
+        ["shockwave"] = GroundBoosterTemplates.BuildShockwave,
+        ["mine"] = GroundBoosterTemplates.BuildMine,
         ["boosterCircleSaw"] = DeviceTemplates.BuildCircleSaw,
         ["boosterMachineGun"] = DeviceTemplates.BuildMachineGun,
         ["boosterFlamethrower"] = DeviceTemplates.BuildFlamethrower,
