@@ -387,12 +387,17 @@ public class BoosterUseTests
         var coins = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<CoinPickup>() != null);
         var gems = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<GemPickup>() != null);
         Assert.Equal((20, 2), (coins, gems));
-        Assert.All(rig.Game.Transform.Children.Where(c => c.GameObject.GetComponent<GemPickup>() != null), g => Assert.Equal(MatchFixture.Ground + 1.5f, g.Position.Y, 3));
+        rig.Host.RunFor(2.0); // they hop out and come to rest on the ground near the crate
+        var lying = rig.Game.Transform.Children.Where(c => c.GameObject.GetComponent<CollectableResource>() != null).ToList();
+        Assert.All(lying, r => Assert.True(r.GameObject.GetComponent<CollectableResource>()!.resting));
+        Assert.All(lying, r => Assert.Equal(MatchFixture.Ground + CollectableResource.RestHeight, r.Position.Y, 3));
+        Assert.All(lying, r => Assert.InRange(r.Position.X - crate.Transform.Position.X, -6f, 6f));
+        Assert.Contains(lying, r => MathF.Abs(r.Position.X - crate.Transform.Position.X) > 0.5f);
 
-        foreach (var dx in new[] { -0.8f, 0.8f }) // driving over the row
+        for (var dx = -6f; dx <= 6f; dx += 0.5f) // driving over them
         {
-            rig.Tank.Transform.Position = new Vector3(crate.Transform.Position.X + dx, MatchFixture.Ground + 1.5f, 0f);
-            rig.Host.RunFrames(2);
+            rig.Tank.Transform.Position = new Vector3(crate.Transform.Position.X + dx, MatchFixture.Ground + 0.5f, 0f);
+            rig.Host.RunFrame();
         }
         Assert.Equal(20, rig.Game.coinsGotten);
         Assert.Equal(2, rig.Game.gemsGotten);
@@ -413,6 +418,7 @@ public class BoosterUseTests
         Assert.Equal(500, rig.Tank.currentHealth); // still falling
         rig.Host.RunFor(1.5);
         Assert.Equal(healthAfter, rig.Tank.currentHealth);
+        rig.Host.RunFor(3.6); // the wrench's flight, then the pack goes
         Assert.Equal(0, rig.CountNamed("HealthPack"));
     }
 }
