@@ -74,6 +74,9 @@ public sealed class TankTemplate
     /// <summary>Small shapes that give the silhouette its character (antennas, pods, coils, spikes...).</summary>
     public DecorSpec[] decor = [];
 
+    /// <summary>Where the booster devices and effects sit on the tank; none: they fall back to the tank itself.</summary>
+    public MountSpec? mounts;
+
     /// <summary>Physics layer of the body and wheels.</summary>
     public string layer = "PlayerTank";
 
@@ -86,6 +89,16 @@ public sealed class TankTemplate
         /// <summary>"road", "cog" (toothed drive wheel) or "small" (idler).</summary>
         public string kind = "road";
         public bool driven = true;
+    }
+
+    /// <summary>The booster mounts: saw at the front, guns on the turret, the ring and bubble centres, the icon above the bar.</summary>
+    public sealed class MountSpec
+    {
+        [JsonRequired] public Vector2 saw;
+        [JsonRequired] public Vector2 gun;
+        [JsonRequired] public Vector2 shockwave;
+        [JsonRequired] public Vector2 forcefield;
+        [JsonRequired] public Vector2 hudIcon;
     }
 
     /// <summary>A decoration: a shape at a place, in a colour of the tank.</summary>
