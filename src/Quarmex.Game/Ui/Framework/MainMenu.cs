@@ -174,7 +174,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
     static void OpenGarage() => InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage");
     static void OpenShop() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop");
     static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
-    static void OpenSettings() => InfoPopup.ShowComingSoon("Settings");
+    static void OpenSettings() => MenuController.ShowMenu<Services.SettingsMenu>(true);
 
     /// <summary>
     /// The mode tiles need the game's servers, which answer nothing here: a tile whose feature the quest chain has not
