@@ -74,7 +74,7 @@ public sealed class PrivacyPolicyPopup : MenuBase<PrivacyPolicyPopup>
     {
         TankPrefs.SetInt(SaveKeys.PrivacyPolicyAgreed, 1);
         TankPrefs.SetInt(SaveKeys.BeenInAppBefore, 1);
-        TankPrefs.Save();
+        TankPrefs.SaveAtEndOfFrame();
         TankAnalytics.PrivacyPolicyAgreed();
         MenuController.HideMenu<PrivacyPolicyPopup>(true, true);
     }
