@@ -29,12 +29,12 @@ public sealed class PrivacyPolicyPopup : MenuBase<PrivacyPolicyPopup>
     protected override void Awake()
     {
         if (panel != null) return;
-        var (p, _, body) = DialogView.Build(GameObject, settings, "PrivacyHeader", "PrivacyBody", UIStyle.Info, 1040, 640);
+        var (p, _, body) = DialogView.Build(GameObject, settings, "PrivacyHeader", "PrivacyBody", UIStyle.Info, 1040, 660);
         panel = p.Rect;
         var bodyRect = RectTransform.For(body.GameObject);
-        bodyRect.OffsetMin = new System.Numerics.Vector2(70, 340);
-        bodyRect.OffsetMax = new System.Numerics.Vector2(-70, -160);
-        var link = p.Text("Privacy policy", term: "PrivacyPolicy", size: 46, color: UIStyle.GemCyan, anchor: Anchor.Center, y: -30, width: 520, height: 80, outline: 2);
+        bodyRect.OffsetMin = new System.Numerics.Vector2(70, 335);
+        bodyRect.OffsetMax = new System.Numerics.Vector2(-70, -145);
+        var link = p.Text("Privacy policy", term: "PrivacyPolicy", size: 46, color: UIStyle.GemCyan, anchor: Anchor.Center, y: -40, width: 520, height: 80, outline: 2);
         link.Image("Underline", Anchor.Bottom, 0, 6, 360, 5, UIStyle.GemCyan, 2);
         link.Get<Text>().RaycastTarget = true;
         var area = link.GameObject.AddComponent<TouchAreaButton>();

@@ -17,5 +17,12 @@ public static class ServiceScreens
         LobbyTemplates.Add<ConnectToGooglePlayPopup>(root => root.AddComponent<ConnectToGooglePlayPopup>());
         LobbyTemplates.Add<EnableSocialPlatformPopup>(root => root.AddComponent<EnableSocialPlatformPopup>());
         LobbyTemplates.Add<BannedPopup>(root => root.AddComponent<BannedPopup>());
+        LobbyTemplates.Add<RatingPopup>(root => root.AddComponent<RatingPopup>());
+        LobbyTemplates.Add<AndroidRatingPopup>(root => root.AddComponent<AndroidRatingPopup>());
+        LobbyTemplates.Add<CancelRatingPopup>(root => root.AddComponent<CancelRatingPopup>());
+        LobbyTemplates.Add<AppUpdateAvailablePopup>(root => root.AddComponent<AppUpdateAvailablePopup>());
+        LobbyTemplates.Add<VersionUpdatePopup>(root => root.AddComponent<VersionUpdatePopup>());
+        LobbyTemplates.Add<WhatsNewPopup>(root => root.AddComponent<WhatsNewPopup>());
+        LobbyTemplates.Add<NotificationPopup>(root => root.AddComponent<NotificationPopup>());
     }
 }
