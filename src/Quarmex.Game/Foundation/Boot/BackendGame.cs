@@ -53,6 +53,7 @@ sealed class BackendGame : IBackendGame
     public bool IsLoading => Loading.IsLoading;
     public bool AllConsentsAsked => PrivacyManager.AllConsentAsked;
     public void OverrideLocalWithCloudData() => TankPrefs.OverrideLocalWithCloudData();
+    public void ShowAccountReloadPopup() => MenuController.ShowMenu<Ui.Services.AccountReloadPopup>(true);
 
     public int PowerLevel => PlayerDataManager.GetPowerLevel();
     public int CoinCount => PlayerDataManager.GetCoins();

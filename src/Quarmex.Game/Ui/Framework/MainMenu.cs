@@ -77,6 +77,9 @@ public sealed class MainMenu : MenuBase<MainMenu>
     /// <summary>Has no effect; screens elsewhere still call it.</summary>
     public void UpdatePlayMenu(bool updateChests) { }
 
+    /// <summary>The question whether the game may send notifications; the lobby has no popup queue yet, so it opens at once.</summary>
+    public static void QueueNotificationPopup() => MenuController.ShowMenu<Services.NotificationPopup>(true);
+
     /// <summary>The back key's answer on the lobby: asks whether to quit.</summary>
     public void ShowQuitDialog() => MenuController.ShowMenu<QuitDialogPopup>(true);
 
@@ -174,7 +177,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
     static void OpenGarage() => InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage");
     static void OpenShop() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop");
     static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
-    static void OpenSettings() => InfoPopup.ShowComingSoon("Settings");
+    static void OpenSettings() => MenuController.ShowMenu<Services.SettingsMenu>(true);
 
     /// <summary>
     /// The mode tiles need the game's servers, which answer nothing here: a tile whose feature the quest chain has not

@@ -9,6 +9,8 @@ using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -44,12 +46,12 @@ public sealed class PlayerPathTests : IDisposable
         {
             // A player who has been in the game before: one earlier session that went no further than the lobby.
             using var before = new Session(folder);
-            before.BootToLobby();
+            before.BootToLobby(newProfile: true);
         }
 
         using (var first = new Session(folder))
         {
-            first.BootToLobby();
+            first.BootToLobby(newProfile: !returning);
             Assert.Equal(returning, PlayerDataManager.BeenInAppBefore);
             // Being in the game is remembered in the save at once; the lobby counts the first-run tutorial as done.
             Assert.Equal(1, TankPrefs.GetInt(SaveKeys.BeenInAppBefore, 0));
@@ -63,7 +65,7 @@ public sealed class PlayerPathTests : IDisposable
         // The game is started again on the same folder.
         using (var second = new Session(folder))
         {
-            second.BootToLobby();
+            second.BootToLobby(newProfile: false);
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
             second.OpenQuestsAndGoBack();
             second.PlayFrom("Tab ModeClassic", "Classic Page");
@@ -92,11 +94,32 @@ public sealed class PlayerPathTests : IDisposable
 
         static bool InLobby() => !LoadingScreen.IsLoading && TankGame.instance == null && MenuController.IsMenuActive<MainMenu>();
 
-        public void BootToLobby()
+        /// <summary>
+        /// Starts the game and waits for the lobby. A new profile is asked for the privacy agreement there: the back
+        /// key leaves the dialog standing with the clock held, and OK, tapped where it is drawn, lets the lobby run.
+        /// A player who agreed before never sees the dialog.
+        /// </summary>
+        public void BootToLobby(bool newProfile)
         {
             GameBoot.Start(keepEngineLog: true);
             Assert.True(RunFor(60f, () => LoadingScreen.MenuLoaded && InLobby()), "the start-up did not reach the lobby");
+            if (newProfile)
+            {
+                Assert.True(RunFor(5f, () => MenuController.IsMenuOnTop<PrivacyPolicyPopup>()), "a new profile was not asked for the privacy agreement");
+                Host.RunFrames(10);
+                Assert.Contains(Localization.Get("PrivacyPolicy"), TextsOnScreen());
+                input.Tap(Key.Escape);
+                Host.RunFrames(10);
+                Assert.True(MenuController.IsMenuOnTop<PrivacyPolicyPopup>(), "the back key closed the privacy agreement");
+                Assert.True(Time.TimeScale < 0.001f, "the clock runs behind the privacy agreement");
+                Assert.Equal(0, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
+                Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
+                Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<PrivacyPolicyPopup>() && PrivacyManager.AllConsentAsked), "OK did not settle the privacy agreement");
+                Assert.Equal(1, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
+                Assert.Equal(1f, Time.TimeScale);
+            }
             Host.RunFrames(10);
+            Assert.False(MenuController.IsMenuActive<PrivacyPolicyPopup>(), "the privacy agreement stands over the lobby");
         }
 
         // ---- the screen ----
