@@ -27,9 +27,6 @@ public sealed partial class ChestPopup
     public const float DoubleSplashWait = 0.25f, DoubleSplashTime = 0.6f, DoubleHoldTime = 0.25f, DoubleReturnTime = 0.4f, DoubleRollWait = 0.25f;
     public const float DoubleRollStart = DoubleSplashWait + DoubleSplashTime + DoubleHoldTime + DoubleReturnTime + DoubleRollWait;
 
-    /// <summary>Coins each flying icon carries; gems fly one by one.</summary>
-    public const int CoinsPerIcon = 5, GemsPerIcon = 1;
-
     public int currentDiscountIndex = -1;
     public int nextChestPrice;
     public int adsShown;
@@ -284,23 +281,15 @@ public sealed partial class ChestPopup
     void Fly(int tile, int amount)
     {
         if (amount <= 0 || !elements[tile].IsAlive()) return;
-        var item = shopItems[tile];
-        var from = elements[tile].GameObject.GetComponent<RectTransform>() is { } rt
-            ? AnimatedCurrencyController.ScreenToViewport(rt.ScreenPosition)
-            : new Vector3(0.5f, 0.5f, 0f);
-        if (item.type == ShopItemType.Coin)
+        if (shopItems[tile].type == ShopItemType.Coin)
         {
             FlownCoins += amount;
-            UIModuleManager.GetModule<CurrencyCoinModule>()?.SetAutoRefreshEnabled(false, false, 1f);
-            AnimatedCurrencyController.AnimateCoins(amount, from, MenuController.TotalCoinsPositionViewport, CoinsPerIcon, null,
-                c => UIModuleManager.GetModule<CurrencyCoinModule>()?.Tick(c, true), true, AnimatedCurrencyController.DefaultCanvasOrder, null);
+            RewardFlights.FlyCoins(amount, elements[tile].GameObject);
         }
         else
         {
             FlownGems += amount;
-            UIModuleManager.GetModule<CurrencyGemModule>()?.SetAutoRefreshEnabled(false, false, 1f);
-            AnimatedCurrencyController.AnimateGems(amount, from, MenuController.TotalGemsPositionViewport, GemsPerIcon, null,
-                c => UIModuleManager.GetModule<CurrencyGemModule>()?.Tick(c, true), 1f, AnimatedCurrencyController.DefaultCanvasOrder, null);
+            RewardFlights.FlyGems(amount, elements[tile].GameObject);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
@@ -30,8 +31,14 @@ public sealed class QuestElement : Behaviour
     readonly List<(GameObject go, Text count, Image face, Text glyph)> rewardTiles = new();
     bool built;
 
-    /// <summary>Raised with the stars a claim added to the quest chest.</summary>
-    public event Action<int>? StarsClaimed;
+    /// <summary>Raised when a claimed star tile sends its stars off: the count and the tile, where they start.</summary>
+    public event Action<int, GameObject>? StarsClaimed;
+
+    /// <summary>Seconds between two reward tiles of a claim, and from the last tile to the claimed look.</summary>
+    public const float ClaimTileInterval = 0.3f, ClaimSettleTime = 1.5f, PopTime = 0.2f, PopScale = 1.2f;
+
+    /// <summary>True while a claim's tiles pop and fly.</summary>
+    public bool ClaimAnimating { get; private set; }
 
     protected override void Awake() => Build();
 
@@ -59,7 +66,7 @@ public sealed class QuestElement : Behaviour
         for (int i = 0; i < rewardTiles.Count; i++)
         {
             var (go, count, face, glyph) = rewardTiles[i];
-            bool shown = i < rewards.Length;
+            bool shown = i < rewards.Length && !claimed;
             go.SetActive(shown);
             if (!shown) continue;
             count.Value = "X" + rewards[i].itemCount.ToString(CultureInfo.InvariantCulture);
@@ -119,13 +126,64 @@ public sealed class QuestElement : Behaviour
     public bool Claim()
     {
         if (state != State.Claimable || quest == null) return false;
-        int stars = Pay(quest);
+        var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
+        Pay(quest);
         PlayerDataManager.RemoveQuest(questIndex);
         TankPrefs.Save();
         Setup(quest, questIndex, true);
-        StarsClaimed?.Invoke(stars);
+        // The reward tiles stay for their pops and flights; the claimed look takes over after them.
+        for (int i = 0; i < rewardTiles.Count; i++) rewardTiles[i].go.SetActive(i < rewards.Length);
+        if (IsActiveAndEnabled) StartRoutine(PlayClaimAnimation(rewards));
+        else FinishClaim(rewards);
         return true;
     }
+
+    // Each tile pops in turn, 0.3 s apart; stars leave as their tile's pop starts, coins and gems at the top of the pop.
+    IEnumerator PlayClaimAnimation(QuestReward[] rewards)
+    {
+        ClaimAnimating = true;
+        for (int i = 0; i < rewards.Length && i < rewardTiles.Count; i++)
+        {
+            StartRoutine(Pop(rewards[i], rewardTiles[i].go));
+            if (rewards[i].type == ShopItemType.ChestStars) StarsClaimed?.Invoke(rewards[i].itemCount, rewardTiles[i].go);
+            yield return new WaitForSecondsRealtime(ClaimTileInterval);
+        }
+        yield return new WaitForSecondsRealtime(ClaimSettleTime);
+        foreach (var t in rewardTiles)
+        {
+            SetScale(t.go, 1f);
+            t.go.SetActive(false);
+        }
+        ClaimAnimating = false;
+    }
+
+    IEnumerator Pop(QuestReward reward, GameObject tile)
+    {
+        for (float t = 0f; t < PopTime; t += Time.UnscaledDeltaTime)
+        {
+            SetScale(tile, 1f + (PopScale - 1f) * t / PopTime);
+            yield return null;
+        }
+        SetScale(tile, PopScale);
+        if (reward.type == ShopItemType.Coin) RewardFlights.FlyCoins(reward.itemCount, tile);
+        else if (reward.type == ShopItemType.Gem) RewardFlights.FlyGems(reward.itemCount, tile);
+        for (float t = 0f; t < PopTime; t += Time.UnscaledDeltaTime)
+        {
+            SetScale(tile, PopScale - (PopScale - 1f) * t / PopTime);
+            yield return null;
+        }
+        SetScale(tile, 1f);
+    }
+
+    // A row switched off cannot animate: the stars still reach the menu, the tiles go at once.
+    void FinishClaim(QuestReward[] rewards)
+    {
+        for (int i = 0; i < rewards.Length && i < rewardTiles.Count; i++)
+            if (rewards[i].type == ShopItemType.ChestStars) StarsClaimed?.Invoke(rewards[i].itemCount, rewardTiles[i].go);
+        foreach (var t in rewardTiles) t.go.SetActive(false);
+    }
+
+    static void SetScale(GameObject go, float s) => go.Transform.LocalScale = new Vector3(s, s, 1f);
 
     /// <summary>Pays what a quest gives; returns the chest stars it added.</summary>
     public static int Pay(Quest quest)

@@ -30,6 +30,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
     Button? chestButton;
     float timerClock, bounce;
     RectTransform? chestRect;
+    GameObject? bigStar;
 
     protected override void Awake() => Build();
 
@@ -104,7 +105,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
             var go = new GameObject("Quest " + questElements.Count, rowsRoot?.Transform);
             go.AddComponent<RectTransform>();
             var row = go.AddComponent<QuestElement>();
-            row.StarsClaimed += _ => SetFill(true);
+            row.StarsClaimed += AddDailyChestProgression;
             questElements.Add(row);
         }
         return questElements[k];
@@ -161,7 +162,9 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
     public void SetFill(bool arrivingStar)
     {
         int saved = PlayerDataManager.GetQuestChestProgression();
-        if (!arrivingStar || saved > currentChestProgression) currentChestProgression = Math.Max(currentChestProgression, saved);
+        // Arriving stars move the bar one by one; any other draw shows the saved count.
+        if (!arrivingStar) currentChestProgression = Math.Max(currentChestProgression, saved);
+        else currentChestProgression = Math.Min(currentChestProgression, Math.Max(saved, 0));
         if (chestProgressFill != null) chestProgressFill.FillAmount = Math.Clamp(currentChestProgression / maximumChestValue, 0f, 1f);
         bool full = currentChestProgression >= maximumChestValue;
         if (saved >= maximumChestValue)
@@ -181,6 +184,26 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         if (chestGlow != null) chestGlow.GameObject.SetActive(full);
         if (chestButton != null) chestButton.Interactable = full;
         if (full && arrivingStar) bounce = 0.6f;
+    }
+
+    /// <summary>
+    /// Flies a claim's stars from its tile into the bar, which moves one star per landing; when the menu is not on
+    /// top or nothing can fly, the bar shows the saved count at once (the stars are saved already).
+    /// </summary>
+    public void AddDailyChestProgression(int count, GameObject from)
+    {
+        if (count <= 0) return;
+        if (!MenuController.IsMenuOnTop<QuestMenu>() || AnimatedCurrencyController.instance == null)
+        {
+            SetFill(false);
+            return;
+        }
+        AnimatedCurrencyController.AnimateSilverStars(count, RewardFlights.ViewportOf(from), RewardFlights.ViewportOf(bigStar), 1, null,
+            c =>
+            {
+                currentChestProgression += c;
+                SetFill(true);
+            }, true, count / 100 + 1, 0.9f);
     }
 
     /// <summary>Opens the full quest chest: a Common chest; during the chain the open batch is done and the next one comes.</summary>
@@ -257,7 +280,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         fill.FillMethod = FillMethod.Horizontal;
         chestProgressFill = fill;
         chestProgressCountText = track.Text("Count", "0/100", size: 38, outline: 3).Get<Text>();
-        starBar.Text("Star", "<sprite name=star>", size: 90, anchor: Anchor.Left, x: 10, width: 110, height: 100);
+        bigStar = starBar.Text("Star", "<sprite name=star>", size: 90, anchor: Anchor.Left, x: 10, width: 110, height: 100).GameObject;
 
         chestGlow = panel.Image("Chest Glow", Anchor.TopRight, -30, -160, 200, 200, new Color(1f, 0.9f, 0.45f, 0.5f), radius: 100).Get<Image>();
         var chest = panel.Child("Chest", Anchor.TopRight, -55, -195, 150, 130);

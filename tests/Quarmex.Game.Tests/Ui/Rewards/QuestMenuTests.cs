@@ -87,6 +87,44 @@ public sealed class QuestMenuTests : IDisposable
     }
 
     [Fact]
+    public void AClaimFliesItsCoinsAndItsStarsMoveTheBarAsTheyLand()
+    {
+        var flights = new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        var q = QuestSystem.instance.quests;
+        var menu = Show($"[1-{q[1].maxProgression}-0]", stars: 30);
+        host.Host.Host.RunFrame();
+        var row = menu.questElements.First(e => e.questIndex == 1);
+        Assert.True(row.Claim());
+        // Paid and saved at once; the bar waits for the stars, which leave 0.3 s after the coins' tile popped.
+        Assert.Equal(50, PlayerDataManager.GetQuestChestProgression());
+        Assert.Equal(30, menu.currentChestProgression);
+        Assert.True(row.ClaimAnimating);
+
+        host.Host.Run(0.25);
+        Assert.Contains(flights.animatedCurrenciesInFlight, c => c.currency == AnimatedCurrencyController.AnimatedCurrencyType.Coin);
+        Assert.DoesNotContain(flights.animatedCurrenciesInFlight, c => c.currency == AnimatedCurrencyController.AnimatedCurrencyType.SilverStar);
+        host.Host.Run(0.2);
+        Assert.Contains(flights.animatedCurrenciesInFlight, c => c.currency == AnimatedCurrencyController.AnimatedCurrencyType.SilverStar);
+
+        host.Host.Run(4);
+        Assert.Equal(50, menu.currentChestProgression);
+        Assert.False(row.ClaimAnimating);
+        Assert.Equal(QuestElement.State.Claimed, row.state);
+    }
+
+    [Fact]
+    public void StarsClaimedWhileAnotherMenuIsOnTopShowAtOnce()
+    {
+        var q = QuestSystem.instance.quests;
+        var menu = Show($"[1-{q[1].maxProgression}-0]", stars: 30);
+        var row = menu.questElements.First(e => e.questIndex == 1);
+        MenuController.ShowMenu<ChestPopup>();
+        TankPrefs.SetInt(SaveKeys.QuestChestProgression, 50);
+        menu.AddDailyChestProgression(20, row.GameObject);
+        Assert.Equal(50, menu.currentChestProgression);
+    }
+
+    [Fact]
     public void AFullQuestChestOpensACommonChestAndEmpties()
     {
         var menu = Show("[]", stars: 100);
