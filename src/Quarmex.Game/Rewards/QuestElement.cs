@@ -86,6 +86,47 @@ public sealed class QuestElement : Behaviour
         claimedMark!.SetActive(state == State.Claimed);
     }
 
+    /// <summary>What the bar shows: its count text, fill and whether it is green.</summary>
+    public string progressTextValue => progressText?.Value ?? "";
+    public float barFillAmount => barFill?.FillAmount ?? 0f;
+    public bool barIsGreen => barFill != null && barFill.Color == UIStyle.Go;
+
+    /// <summary>The progress shown before a banner row's animation, and the saved progress it moves to.</summary>
+    public int startValue, currentProgress;
+
+    /// <summary>A banner row: the quest's text and its bar at the old value; no buttons, no reward tiles.</summary>
+    public void StrippedSetup(Quest quest, int index, int startValue)
+    {
+        Setup(quest, index, false);
+        this.startValue = startValue;
+        currentProgress = PlayerDataManager.GetQuestProgress(index);
+        foreach (var t in rewardTiles) t.go.SetActive(false);
+        claimButton!.SetActive(false);
+        goButton!.SetActive(false);
+        claimedMark!.SetActive(false);
+        ShowProgressAt(0f, 1f);
+    }
+
+    /// <summary>The banner's bar t seconds into its move from the start value to the saved one (cubic ease-in).</summary>
+    public void ShowProgressAt(float t, float duration)
+    {
+        if (quest == null) return;
+        int max = quest.maxProgression;
+        float e = duration <= 0f ? 1f : Math.Clamp(t / duration, 0f, 1f);
+        e *= e * e;
+        bool done = e >= 1f;
+        int count = done ? currentProgress : (int)MathF.Floor(e * (currentProgress - startValue) + startValue);
+        float from = startValue / (float)max, to = currentProgress / (float)max;
+        barFill!.FillAmount = Math.Clamp(done ? to : from + e * (to - from), 0f, 1f);
+        barFill.Color = (done ? currentProgress : startValue) >= max ? UIStyle.Go : UIStyle.Info;
+        SetText(progressText!, count.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture));
+    }
+
+    static void SetText(Text t, string value)
+    {
+        if (t.Value != value) t.Value = value;
+    }
+
     /// <summary>The empty placeholder row: no quest, a note that more come with the next batch.</summary>
     public void SetupEmpty()
     {

@@ -49,6 +49,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         QuestManager.RefreshQuests();
         EnableQuestElements();
         SetFill(false);
+        QuestCanvas.ShowQuests(0f);
     }
 
     protected override void OnLeave()
