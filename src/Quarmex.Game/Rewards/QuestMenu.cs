@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -19,6 +20,9 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
 {
     public const int MinimumRows = 3;
     public const int MaxRows = 6;
+
+    /// <summary>The chain batch whose opening asks the server for the welcome gift.</summary>
+    public const int WelcomeGiftBatch = 5;
 
     public float maximumChestValue = FullChestStars;
     public int currentChestProgression;
@@ -216,7 +220,16 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         PlayerDataManager.ResetQuestChestProgression();
         currentChestProgression = 0;
         bool chain = !PlayerDataManager.HasCompletedQuestChain();
-        if (chain) PlayerDataManager.SetQuestChainDone(PlayerDataManager.GetQuestChainIndex());
+        if (chain)
+        {
+            PlayerDataManager.SetQuestChainDone(PlayerDataManager.GetQuestChainIndex());
+            // The chain's welcome gift comes as a mail: asked for when batch 5 opens (offline it stays unsent).
+            if (PlayerDataManager.GetQuestChainIndex() == WelcomeGiftBatch && !PlayerDataManager.GetWelcomeGiftSent())
+            {
+                PlayerDataManager.SendQuestChainWelcomeGift();
+                BackendManager.FetchMailbox(null, false);
+            }
+        }
         TankPrefs.Save();
         TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.QuestsMenu, "quest chest");
         var popup = MenuController.ShowMenu<ChestPopup>();

@@ -1,4 +1,6 @@
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -145,6 +147,36 @@ public sealed class QuestMenuTests : IDisposable
         menu.OpenQuestChest();
         Assert.Equal("110000", PlayerDataManager.GetQuestChain());
         Assert.Equal("[]", TankPrefs.GetString(SaveKeys.ClaimedQuests, ""));
+    }
+
+    [Theory]
+    [InlineData(null, false, 0)]                      // offline: every request answered ServerBusy
+    [InlineData(BackendError.ServerBusy, false, 1)]
+    [InlineData(BackendError.Ok, true, 1)]
+    public void OpeningBatchFiveAsksForTheWelcomeGiftWhichAnOkAnswerMarksSent(BackendError? answer, bool sent, int asked)
+    {
+        var server = new CannedBackend().On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
+        if (answer is { } a) server.On(FetchQuestWelcomeGiftRequest.RequestRoute, a);
+        BackendManager.Responder = answer == null ? null : server;
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111100");
+        Show("[]", stars: 100).OpenQuestChest();
+        Assert.Equal(QuestMenu.WelcomeGiftBatch, PlayerDataManager.GetQuestChainIndex());
+        Assert.Equal(sent, PlayerDataManager.GetWelcomeGiftSent());
+        Assert.Equal(asked, server.Count(FetchQuestWelcomeGiftRequest.RequestRoute));
+        TankPrefs.Initialize();
+        Assert.Equal(sent, PlayerDataManager.GetWelcomeGiftSent());
+    }
+
+    [Fact]
+    public void AWelcomeGiftAlreadyInTheMailboxIsNotAskedForAgain()
+    {
+        var server = new CannedBackend().On(FetchQuestWelcomeGiftRequest.RequestRoute, BackendError.Ok);
+        BackendManager.Responder = server;
+        BackendManager.mailbox = [new Mail { mailId = "w", mailType = (int)MailboxType.WelcomeGift }];
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111100");
+        Show("[]", stars: 100).OpenQuestChest();
+        Assert.True(PlayerDataManager.GetWelcomeGiftSent());
+        Assert.Equal(0, server.Count(FetchQuestWelcomeGiftRequest.RequestRoute));
     }
 
     [Fact]
