@@ -97,6 +97,8 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
         if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        // Back in the lobby (from a match too), quests that advanced move their bars.
+        QuestCanvas.ShowQuests(0.2f);
         // A new player's lobby was enabled before the tutorial counted as complete: the first back key must ask too.
         ListenForBackKey();
         // A legged tank's screen vignette left running by a match must not show over the lobby.

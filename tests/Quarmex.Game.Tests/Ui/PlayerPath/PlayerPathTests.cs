@@ -68,9 +68,11 @@ public sealed class PlayerPathTests : IDisposable
             second.BootToLobby(newProfile: false);
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
             second.OpenQuestsAndGoBack();
+            var questsBefore = PlayerDataManager.GetCurrentQuests().ToList();
             second.PlayFrom("Tab ModeClassic", "Classic Page");
             second.PlayAndLose(expectStartPick: true);
-            second.DeclineReviveAndLeaveResults();
+            second.DeclineReviveAndLeaveResults(watchBanner: true);
+            second.SeeTheQuestBanner(questsBefore);
         }
     }
 
@@ -320,7 +322,10 @@ public sealed class PlayerPathTests : IDisposable
             }
         }
 
-        public void DeclineReviveAndLeaveResults()
+        /// <summary>The first lobby frame after the match, when the banner may already be on its way.</summary>
+        public List<string> bannerTexts = new();
+
+        public void DeclineReviveAndLeaveResults(bool watchBanner = false)
         {
             Tap(Find(RevivePopup.instance!, "Back"));
             Assert.True(RunFor(5f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the revive offer was declined");
@@ -335,6 +340,36 @@ public sealed class PlayerPathTests : IDisposable
                 Host.RunFrames(FramesPerSecond / 2);
             }
             Assert.True(RunFor(60f, InLobby), "the lobby did not come back after the results");
+            if (watchBanner) return;
+            Host.RunFrames(10);
+        }
+
+        /// <summary>
+        /// Back in the lobby after a match: each quest the match advanced shows in the banner, its bar moving from
+        /// the old count to the new one, and the banner goes again. A match that advanced nothing shows no banner.
+        /// </summary>
+        public void SeeTheQuestBanner(List<string> questsBefore)
+        {
+            var advanced = PlayerDataManager.GetCurrentQuests().Except(questsBefore).ToList();
+            var seen = new List<string>();
+            var shown = RunFor(2f, () =>
+            {
+                if (QuestCanvas.instance is { } b && b.Opacity > 0.05f) seen.AddRange(TextsOnScreen());
+                return QuestCanvas.instance is { Opacity: > 0.9f };
+            });
+            Assert.Equal(advanced.Count > 0, shown);
+            if (!shown) return;
+            var catalogue = QuestSystem.instance;
+            foreach (var entry in advanced.Take(QuestCanvas.Rows))
+            {
+                var parts = entry.Split('-');
+                var quest = catalogue.GetQuest(int.Parse(parts[0]))!;
+                var before = questsBefore.FirstOrDefault(e => e.Split('-')[0] == parts[0])?.Split('-')[1] ?? "0";
+                Assert.Contains($"{before}/{quest.maxProgression}", seen);
+                Assert.True(RunFor(3f, () => TextsOnScreen().Contains($"{Math.Min(int.Parse(parts[1]), quest.maxProgression)}/{quest.maxProgression}")),
+                    $"the banner's bar of quest {parts[0]} did not reach {parts[1]}");
+            }
+            Assert.True(RunFor(4f, () => QuestCanvas.instance!.Opacity == 0f), "the banner did not go");
             Host.RunFrames(10);
         }
     }
