@@ -17,7 +17,9 @@ public sealed class HostOptions
         "  --screenshot FILE     render the frames, save the last one as a PNG to FILE and exit\n" +
         "  --frames N            frames to run (headless: 60, screenshot: 30 by default)\n" +
         "  --scene NAME          start in the scene NAME\n" +
-        "  --tank N              the tank a developer scene shows (tank-test, spline-terrain)\n" +
+        "  --tank N|BODY         the tank a developer scene shows (tank-test, spline-terrain); tank-test also\n" +
+        "                        takes helicopter, mech or locust\n" +
+        "  --attack KIND         the attack the tank-test tank makes by itself: primary (default) or special\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
         "  --booster KIND        the booster kind a developer scene plays (boosters: every kind in turn by default)\n" +
@@ -38,6 +40,12 @@ public sealed class HostOptions
 
     /// <summary>The tank a developer scene puts on the ground (--tank N).</summary>
     public int? Tank { get; private set; }
+
+    /// <summary>The tank as given with --tank: a number, or an enemy body's name ("helicopter", "mech", "locust").</summary>
+    public string? TankName { get; private set; }
+
+    /// <summary>The attack the tank-test scene's tank makes by itself (--attack primary|special), as given.</summary>
+    public string? AttackName { get; private set; }
 
     /// <summary>The weapon kind a developer scene fires (--weapon KIND), as given; the scene decides what it means.</summary>
     public string? WeaponName { get; private set; }
@@ -127,11 +135,16 @@ public sealed class HostOptions
                 }
                 case "--tank":
                 {
-                    // Read by the tank developer scene; checked here so a typo is reported up front.
+                    // A tank number, or an enemy body's name for the tank-test scene; the scene warns about one it does not know.
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
-                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var tank))
-                        return Fail($"--tank needs a tank number, not '{text}'", out error);
-                    options.Tank = tank;
+                    options.TankName = text;
+                    options.Tank = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var tank) ? tank : null;
+                    break;
+                }
+                case "--attack":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.AttackName = text;
                     break;
                 }
                 case "--weapon":

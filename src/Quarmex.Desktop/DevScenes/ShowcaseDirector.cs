@@ -37,6 +37,7 @@ abstract class ShowcaseDirector : Behaviour
             {
                 PlayerDataManager.IsFirstTimeUser = false;
                 if (autoPick) TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
+                BeforeMatch();
             });
             return;
         }
@@ -57,15 +58,23 @@ abstract class ShowcaseDirector : Behaviour
     /// <summary>The scene's own show, once the targets stand.</summary>
     protected abstract void Showcase();
 
-    void PlaceTargets(Vehicle p)
+    /// <summary>The scene's set-up just before the match loads (the player's tank is chosen then).</summary>
+    protected virtual void BeforeMatch() { }
+
+    /// <summary>The i-th target at a place: by default a sturdy roster tank facing the player.</summary>
+    protected virtual Vehicle SpawnTarget(int i, Vector2 at)
     {
         var tanks = Variables.instance.tanks;
+        return TankBuilder.Spawn(tanks[(7 + 4 * i) % tanks.Length], at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
+    }
+
+    void PlaceTargets(Vehicle p)
+    {
         var x = p.Transform.Position.X;
         for (var i = 0; i < 3; i++)
         {
-            var tank = tanks[(7 + 4 * i) % tanks.Length];
             var at = new Vector2(x + 9f + 3.5f * i, p.Transform.Position.Y + 1f);
-            var target = TankBuilder.Spawn(tank, at, 0, EnemyTankBuilder.EnemyLayer, 0, facingLeft: true);
+            var target = SpawnTarget(i, at);
             var stats = target.Stats;
             stats.health = 100000;
             target.Stats = stats;

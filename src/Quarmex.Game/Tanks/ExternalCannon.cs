@@ -14,11 +14,16 @@ namespace Quarmex.Game.Tanks;
 /// <summary>
 /// A cannon unit standing beside its tank. When told to shoot it aims a thin line at the ground along its left-hand
 /// direction, flares it into a thick beam, damages the first thing on the beam before that ground point (another
-/// tank's force field stops it) and shrinks the beam again. Here: aim line, beam and hit; its hops between
-/// positions and its signal lights come with the tank roster work.
+/// tank's force field stops it) and shrinks the beam again, then glides to its next position. Three signal lights
+/// show its state: two while it aims, the third half way through, all three in the firing colour while it fires.
 /// </summary>
 public sealed class ExternalCannon : Behaviour
 {
+    public float transitionDuration = 0.5f;
+    /// <summary>Local positions the unit cycles through; empty: it stays where it stands.</summary>
+    public List<Vector3> cannonPositions = new();
+    /// <summary>Local z rotation in degrees for each position.</summary>
+    public List<float> zRotation = new();
     public Transform? shootTransform;
     public LineRenderer? laserLineRenderer;
     public float laserPrepDuration = 1f;
@@ -33,6 +38,13 @@ public sealed class ExternalCannon : Behaviour
     /// <summary>Far end of the connector line back to the tank.</summary>
     public Transform? connectedLaserPosition;
     public LineRenderer? antennaLineRenderer;
+    public ParticleSystem?[] lights = new ParticleSystem?[3];
+    public Color laserPrepLightColor = new(1f, 0.55f, 0.2f, 1f);
+    public Color laserLightColor = new(1f, 0.2f, 0.15f, 1f);
+    /// <summary>Name of the spark effect shown on struck tanks.</summary>
+    public string? laserParticlesPrefab;
+    public bool moveCannonsAfterAttacking = true;
+    public int currentListIndex = -1;
     public int hitMask;
 
     static readonly RaycastHit2D[] hits = new RaycastHit2D[16];
@@ -41,7 +53,77 @@ public sealed class ExternalCannon : Behaviour
     /// <summary>How many beams this unit has fired (tests and the weapons scene read it).</summary>
     public int ShotsFired { get; private set; }
 
-    protected override void Start() => UpdateHitMask();
+    protected override void Start()
+    {
+        ChangeLightColors(laserPrepLightColor);
+        if (moveCannonsAfterAttacking) SetCannonPosition(false);
+        UpdateHitMask();
+    }
+
+    /// <summary>Advances the index to the next entry of a list, back to 0 past the end.</summary>
+    public int GetNextCannonIndex<T>(IReadOnlyList<T> list)
+    {
+        currentListIndex++;
+        if (currentListIndex >= list.Count) currentListIndex = 0;
+        return currentListIndex;
+    }
+
+    /// <summary>Moves to the next position with its rotation: gliding there over the transition time, or at once.</summary>
+    public void SetCannonPosition(bool lerp)
+    {
+        if (cannonPositions.Count == 0) return;
+        var index = GetNextCannonIndex(cannonPositions);
+        var degrees = index < zRotation.Count ? zRotation[index] : 0f;
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
+        var target = cannonPositions[index];
+        if (!lerp || transitionDuration <= 0f)
+        {
+            Transform.LocalPosition = target;
+            Transform.LocalRotation = q;
+            return;
+        }
+        StartRoutine(Glide(Transform.LocalPosition, target, Transform.LocalRotation, q));
+    }
+
+    IEnumerator Glide(Vector3 from, Vector3 to, Quaternion fromRotation, Quaternion toRotation)
+    {
+        for (float t = 0f; t < transitionDuration; t += Time.DeltaTime)
+        {
+            var k = Mathf.Clamp01(t / transitionDuration);
+            Transform.LocalPosition = Vector3.Lerp(from, to, k);
+            Transform.LocalRotation = Quaternion.Lerp(fromRotation, toRotation, k);
+            yield return null;
+        }
+        Transform.LocalPosition = to;
+        Transform.LocalRotation = toRotation;
+    }
+
+    public void ChangeLightColors(Color colour)
+    {
+        foreach (var light in lights)
+            if (light.IsAlive()) light.Main.StartColor = colour;
+    }
+
+    /// <summary>Switches a signal light on unless it is on already.</summary>
+    public void EnableLight(int index)
+    {
+        if (index < 0 || index >= lights.Length || lights[index] is not { } light || !light.IsAlive() || light.GameObject.ActiveSelf) return;
+        light.GameObject.SetActive(true);
+        light.Play();
+    }
+
+    public void StopLights()
+    {
+        foreach (var light in lights)
+        {
+            if (!light.IsAlive()) continue;
+            light.Stop();
+            light.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Whether a signal light is on (tests and the scenes read it).</summary>
+    public bool LightOn(int index) => index >= 0 && index < lights.Length && lights[index] is { } l && l.IsAlive() && l.GameObject.ActiveSelf;
 
     /// <summary>What the beam can hit: the other side's tanks and force fields.</summary>
     public void UpdateHitMask()
@@ -90,14 +172,22 @@ public sealed class ExternalCannon : Behaviour
         line.PositionCount = 2;
         line.StartWidth = line.EndWidth = 0.1f;
         line.StartColor = line.EndColor = laserPrepColor;
+        EnableLight(0);
+        EnableLight(2);
         AudioMap.PlayClipAt("lightSwitchOn", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         for (float t = 0f; t < laserPrepDuration; t += Time.DeltaTime)
         {
             if (!Owned()) yield break;
             Draw(line, GetTargetPosition());
+            if (t >= laserPrepDuration * 0.5f) EnableLight(1);
             yield return null;
         }
 
+        ChangeLightColors(laserLightColor);
+        StopLights();
+        EnableLight(0);
+        EnableLight(1);
+        EnableLight(2);
         AudioMap.PlayClipAt("laserZap", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         var target = Vector3.Zero;
         for (float f = 0f; f < laserSizeIncreaseDuration; f += Time.DeltaTime)
@@ -126,6 +216,9 @@ public sealed class ExternalCannon : Behaviour
         }
         line.StartWidth = line.EndWidth = laserPrepSize;
         line.Enabled = false;
+        StopLights();
+        ChangeLightColors(laserPrepLightColor);
+        if (moveCannonsAfterAttacking) SetCannonPosition(true);
     }
 
     bool Owned()
@@ -151,31 +244,48 @@ public sealed class ExternalCannon : Behaviour
         var m = Muzzle;
         var from = new Vector2(m.X, m.Y);
         var dir = new Vector2(target.X, target.Y) - from;
+        var reach = dir.Length();
+        var unit = reach > 0.00001f ? dir / reach : Vector2.Zero;
         int mask = hitMask & ~(1 << GameObject.Layer);
         int n = Physics2D.CircleCastNonAlloc(from, 0.5f, dir, hits, Range, mask);
+        var damaged = false;
         for (var i = 0; i < n; i++)
         {
             var hit = hits[i];
             var c = hit.Collider;
             if (c == null || c.IsDestroyed) continue;
             var p = hit.Point;
-            bool between = (target.X < p.X && p.X < m.X) || (target.Y < p.Y && p.Y < m.Y);
-            if (!between) continue;
+            // Only what stands before the ground point counts, whichever way the beam points.
+            if (Vector2.Dot(p - from, unit) >= reach) continue;
+            if (c.GetComponentInParent<Vehicle>() != null) ShowSparks(p);
+            if (damaged) continue;
             float damage = Variables.instance.GetDamageAdjustedWithPosition(m.X, p.X, owner._stats.damage);
             var field = c.GetComponent<ForceField>();
             if (field != null)
             {
                 if (field.attachedVehicle == owner) continue;
                 field.Absorb(p, damage);
-                break;
+                damaged = true;
+                continue;
             }
             var damageable = c.GetComponentInParent<Damageable>();
             if (damageable == null) continue;
             if (c.GetComponentInParent<Vehicle>() is { } struck) struck.LastDamageDealer = owner;
             damageable.DealDamage(damage, c.Transform, owner, null, null, Transform);
-            break;
+            damaged = true;
         }
         Array.Clear(hits, 0, n);
+    }
+
+    void ShowSparks(Vector2 at)
+    {
+        if (laserParticlesPrefab == null) return;
+        var sparks = BulletLooks.Effect(laserParticlesPrefab, TankGame.instance?.Transform);
+        if (sparks == null) return;
+        sparks.Transform.Position = new Vector3(at, 0f);
+        sparks.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rand.Range(-120f, -60f) * Mathf.Deg2Rad);
+        sparks.SetActive(true);
+        Destroy(sparks, 1f);
     }
 
     /// <summary>Shows the connector line back to the tank from <paramref name="delayBeforeStart"/> for <paramref name="disableTime"/> seconds.</summary>

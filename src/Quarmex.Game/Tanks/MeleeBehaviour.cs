@@ -104,14 +104,82 @@ public class MeleeBehaviour : Behaviour
 
     public void ActivatePunchCollider()
     {
-        if (punchCollider != null)
-        {
-            var s = punchCollider.Transform.LocalScale;
-            punchCollider.Transform.LocalScale = new Vector3(2f * punchShockwaveDistance, s.Y, 0f);
-            AudioMap.PlayClipAt("kongPunchEffectHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
-        }
+        ShowShockwave(TankGame.instance?.Transform, garage: false);
+        WidenPunch();
         SwitchColliderToSmash(false);
     }
+
+    /// <summary>The garage form of the punch: the shock wave and the sound, no live collider.</summary>
+    public void SpawnPunchParticles()
+    {
+        ShowShockwave(null, garage: true);
+        WidenPunch();
+    }
+
+    void WidenPunch()
+    {
+        if (punchCollider == null) return;
+        var s = punchCollider.Transform.LocalScale;
+        punchCollider.Transform.LocalScale = new Vector3(2f * punchShockwaveDistance, s.Y, 0f);
+        AudioMap.PlayClipAt("kongPunchEffectHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+    }
+
+    void ShowShockwave(Transform? parent, bool garage)
+    {
+        var at = punchEffectSpawnLocation.IsAlive() ? punchEffectSpawnLocation : Transform;
+        var wave = BulletLooks.Effect(punchShockwaveParticles, parent);
+        if (wave == null) return;
+        wave.Transform.Position = at.Position;
+        wave.Transform.Rotation = at.Rotation;
+        if (garage) OnGarageLayer(wave);
+        wave.SetActive(true);
+        Destroy(wave, 2f);
+    }
+
+    static void OnGarageLayer(GameObject go)
+    {
+        var layer = LayerMask.NameToLayer(Vehicle.GarageTankLayer);
+        if (layer < 0) return;
+        go.Layer = layer;
+        foreach (var child in go.Transform.Children) child.GameObject.Layer = layer;
+    }
+
+    /// <summary>
+    /// One crack of the smash: the trigger moves ahead by the amount (back when flipped) and settles with its lower
+    /// edge on the ground there, where the crack shows.
+    /// </summary>
+    public void MoveSmashCollider(float amount, bool flipped, float scaleFactor)
+    {
+        var a = flipped ? -amount : amount;
+        var p = Transform.Position;
+        var x = p.X + a;
+        var g = TankGame.instance?.GetGroundHeight(x, true) ?? p.Y;
+        var half = 0f;
+        var offset = 0f;
+        if (activeCollider != null)
+        {
+            half = activeCollider.Bounds.Size.Y * 0.5f;
+            offset = activeCollider.Offset.Y;
+        }
+        Transform.Position = new Vector3(x, g + half - offset, 0f);
+        SpawnSmashParticles(x, g, 0f, scaleFactor, false);
+    }
+
+    /// <summary>A ground crack of the smash at a place: under the match in a match, on the garage layer in the garage.</summary>
+    public void SpawnSmashParticles(float x, float y, float z, float scaleFactor, bool garage)
+    {
+        var crack = BulletLooks.Effect(chargedHitParticles, garage ? null : TankGame.instance?.Transform);
+        if (crack == null) return;
+        crack.Transform.Position = new Vector3(x, y, z);
+        if (garage) OnGarageLayer(crack);
+        else crack.Transform.LocalScale = new Vector3(scaleFactor, scaleFactor, scaleFactor);
+        crack.SetActive(true);
+        SmashCracksShown++;
+        Destroy(crack, 4f);
+    }
+
+    /// <summary>Ground cracks shown so far (tests and the scenes read it).</summary>
+    public int SmashCracksShown { get; private set; }
 
     public void ActivateChompCollider()
     {
@@ -143,11 +211,15 @@ public class MeleeBehaviour : Behaviour
     }
 
     /// <summary>The knock-back for a distance: the maximum up close or in a charged smash, the minimum far off, linear between.</summary>
-    public float Falloff(float distance, float max, float min)
+    public float Falloff(float distance, float max, float min) =>
+        usingChargedAttack ? max : Falloff(distance, max, min, minKnockbackDistance, maxKnockbackDistance);
+
+    /// <summary>The shared fall-off: the maximum within the near distance, the minimum beyond the far one, linear between.</summary>
+    public static float Falloff(float distance, float max, float min, float near, float far)
     {
-        if (usingChargedAttack || distance <= minKnockbackDistance) return max;
-        if (distance >= maxKnockbackDistance) return min;
-        return (1f - (distance - minKnockbackDistance) / (maxKnockbackDistance - minKnockbackDistance)) * max;
+        if (distance <= near) return max;
+        if (distance >= far) return min;
+        return (1f - (distance - near) / (far - near)) * max;
     }
 
     bool KrakenSpike => owner is Walker { tankType: PlayerTankType.Kraken };

@@ -39,8 +39,7 @@ public partial class Walker : TankContainer
     public Transform? knockBackDirection;
     public Transform? chassis;
     public MeleeBehaviour? melee;
-    public Behaviour? stinger;
-    public bool stingerAttacking;
+    public StingerBehaviour? stinger;
     public bool knockedBack;
     public Routine? knockBackCoroutine, groundedCoroutine;
     public bool levitating;
@@ -98,6 +97,7 @@ public partial class Walker : TankContainer
         moveBoundaries = new MinMaxFloat(BlockerX(game.backBlockerContainer, float.NegativeInfinity),
             bounded ? BlockerX(game.frontBlockerContainer, float.PositiveInfinity) : float.PositiveInfinity);
         activeCollisions.Clear();
+        SetUpStinger();
         if (melee.IsAlive())
         {
             melee.damage = _stats.damage;
@@ -105,6 +105,8 @@ public partial class Walker : TankContainer
             UpdateHitMask();
             melee.SetupMeleeHitMask(hitMask);
         }
+        if (IsKraken) StoreKrakenCannonPoses();
+        SetUpKongCharge();
         PhysicsStep(Time.FixedDeltaTime);
     }
 
@@ -155,7 +157,7 @@ public partial class Walker : TankContainer
         var (fm, fa) = SideFactors(collisionMatrix, Movement, Flipped, collisionSpeedMultiplier);
         Movement *= fm;
         animationSpeed *= fa;
-        if (stingerAttacking && stinger.IsAlive())
+        if (tailAnimator != null && stinger.IsAlive() && stinger.IsAttacking)
         {
             Movement *= collisionSpeedMultiplier;
             animationSpeed *= collisionSpeedMultiplier;
@@ -221,11 +223,16 @@ public partial class Walker : TankContainer
     /// <summary>Recoil only turns the recoil body; the walker itself never moves on a shot.</summary>
     public override void AddRecoil(Vector2 force)
     {
-        if (recoilRigidbody == null) return;
+        if (recoilRigidbody == null)
+        {
+            if (IsKraken) KrakenCannonKick();
+            return;
+        }
         var m = abilities.recoilMultiplier;
         var fx = force.X * m;
         var fy = force.Y * m;
         recoilRigidbody.AddTorque(fx * fx + fy * fy, ForceMode2D.Impulse);
+        if (IsKraken) KrakenCannonKick();
     }
 
     public override float GetAngleToGround()
@@ -247,6 +254,8 @@ public partial class Walker : TankContainer
     protected override void Update()
     {
         base.Update();
+        if (IsKraken && (CurrentHealth > 0f || inGarage)) UpdateKrakenSpikes();
+        KongFrameStep();
         if (tankType == PlayerTankType.Rex || inGarage || destroyed) return;
         var game = TankGame.instance;
         if (game != null && game.backBlockerContainer.IsAlive()) moveBoundaries.min = game.backBlockerContainer.Position.X;
@@ -453,7 +462,8 @@ public partial class Walker : TankContainer
             rb.Simulated = true;
         }
         if (Rigidbody != null) Rigidbody.Simulated = false;
-        if (animator != null) animator.Enabled = false;
+        if (IsKraken) KrakenDestroyed();
+        else if (animator != null) animator.Enabled = false;
         if (stinger.IsAlive()) stinger.Enabled = false;
     }
 }

@@ -5,9 +5,10 @@ using Quarmex.Game.Match;
 namespace Quarmex.Game.Tanks;
 
 /// <summary>
-/// The walker's legs: two-bone chains from hips under the hull to feet on the ground. The gait's phase runs with the
-/// walker's leg speed; neighbouring legs step in turn, each foot lifting as it swings, and a foot that comes down
-/// sends the walker its step event.
+/// The walker's legs: two-bone chains from hips under the hull to feet on the ground. The walk clip of the walker's
+/// skeleton (data/TankClips.json) keys one gait bone per foot: x the swing from -1 (back) to 1 (forward), y the lift
+/// from 0 (on the ground) to 1; the clip plays at the walker's leg speed and its step events reach the walker as a
+/// foot comes down. Each frame the legs put every foot where its gait bone says, on the ground under it.
 /// </summary>
 public sealed class WalkerLegs : Behaviour
 {
@@ -17,10 +18,26 @@ public sealed class WalkerLegs : Behaviour
     public float stride = 0.35f, lift = 0.25f;
     public float restDrop = 0.9f;
     public Transform[] upper = [], lower = [];
-    public float phase;
-    bool[] lifted = [];
+    /// <summary>The gait bones the walk clip moves, one per leg.</summary>
+    public Transform[] gait = [];
+    public SkeletonAnimation? skeleton;
 
-    /// <summary>Builds the legs: one pair of segments per hip, the far legs behind the hull, the near ones in front of it.</summary>
+    static readonly Dictionary<SkeletonData, AnimatorController> controllers = new();
+
+    static WalkerLegs() => EngineLoop.ResetHooks += () => { lock (controllers) controllers.Clear(); };
+
+    /// <summary>The skeleton whose clips a walker plays: an enemy body's own, else its tank type's.</summary>
+    public static string SkeletonName(Walker walker) => walker switch
+    {
+        Mech => "Mech",
+        WalkerLocust => "Locust",
+        _ => walker.tankType.ToString(),
+    };
+
+    /// <summary>
+    /// Builds the legs: one pair of segments and one gait bone per hip, the far legs behind the hull, the near ones in
+    /// front of it; the walker's animator plays its skeleton's clips.
+    /// </summary>
     public static WalkerLegs Attach(Walker walker, Vector2[] hips, float drop, Color fill, Color outline, int layer)
     {
         var legs = walker.GameObject.AddComponent<WalkerLegs>();
@@ -31,14 +48,57 @@ public sealed class WalkerLegs : Behaviour
         var thick = MathF.Max(0.16f, drop * 0.2f);
         legs.upper = new Transform[hips.Length];
         legs.lower = new Transform[hips.Length];
+        legs.gait = new Transform[hips.Length];
         for (var i = 0; i < hips.Length; i++)
         {
             var order = i % 2 == 0 ? 1 : 9;
             legs.upper[i] = Segment(walker.GameObject, "Thigh" + i, ShapeSprites.Capsule(thick, legs.upperLength + thick, fill, outline, 0.04f), order, layer);
             legs.lower[i] = Segment(walker.GameObject, "Shin" + i, ShapeSprites.Capsule(thick * 0.8f, legs.lowerLength + thick, fill, outline, 0.04f), order, layer);
+            legs.gait[i] = new GameObject("Foot" + i, walker.Transform) { Layer = layer }.Transform;
         }
-        legs.lifted = new bool[hips.Length];
+        var data = TankClips.SkeletonFor(SkeletonName(walker));
+        if (data != null)
+        {
+            legs.skeleton = walker.GameObject.AddComponent<SkeletonAnimation>();
+            legs.skeleton.SkeletonData = data;
+            var animator = walker.animator ??= walker.GameObject.AddComponent<Animator>();
+            animator.Controller = ControllerFor(data);
+        }
         return legs;
+    }
+
+    /// <summary>
+    /// The state machine of a skeleton, shared by its walkers: a state per clip (the walk first), with the walker's
+    /// parameters.
+    /// </summary>
+    public static AnimatorController ControllerFor(SkeletonData data)
+    {
+        lock (controllers)
+        {
+            if (controllers.TryGetValue(data, out var c)) return c;
+            c = new AnimatorController()
+                .Parameter("Speed", AnimatorParameterType.Float)
+                .Parameter("IsWalking", AnimatorParameterType.Bool)
+                .Parameter("Garage", AnimatorParameterType.Bool)
+                .Parameter("PunchSpeed", AnimatorParameterType.Float);
+            if (data.FindAnimation(TankClips.WalkClip) is { } walk) c.State(walk.Name, walk.Name, walk.Duration, walk.Loop);
+            foreach (var clip in data.Animations.Values)
+                if (!c.States.ContainsKey(clip.Name)) c.State(clip.Name, clip.Name, clip.Duration, clip.Loop);
+            controllers[data] = c;
+            return c;
+        }
+    }
+
+    /// <summary>The track that attack and reload clips play on, over the walk.</summary>
+    public const int ActionTrack = 1;
+
+    /// <summary>Plays a clip of the skeleton once on the action track; none when the skeleton has no such clip.</summary>
+    public TrackEntry? PlayAction(string clip, float speed = 1f)
+    {
+        if (skeleton?.SkeletonData?.FindAnimation(clip) is not { } c) return null;
+        var e = skeleton.State.SetAnimation(ActionTrack, c, false);
+        e.TimeScale = speed;
+        return e;
     }
 
     static Transform Segment(GameObject parent, string name, Sprite sprite, int order, int layer)
@@ -52,24 +112,28 @@ public sealed class WalkerLegs : Behaviour
 
     protected override void LateUpdate()
     {
-        if (walker == null || walker.destroyed) return;
-        phase += walker.animationSpeed * Time.DeltaTime * 4f;
+        if (walker == null) return;
+        if (walker.destroyed)
+        {
+            if (skeleton != null) skeleton.TimeScale = 0f;
+            return;
+        }
+        // The walk runs forward at the leg speed; walking the other way mirrors the swing, which is the cycle played
+        // backwards. Actions on their own track keep their own pace.
+        var speed = walker.animationSpeed;
+        if (skeleton?.State.GetCurrent(0) is { } walk) walk.TimeScale = MathF.Abs(speed);
         var game = TankGame.instance;
         var body = walker.Transform;
-        var forward = walker.Flipped ? -1f : 1f;
+        var forward = (walker.Flipped ? -1f : 1f) * (speed < 0f ? -1f : 1f);
+        var moving = walker.Movement != 0f ? 1f : 0f;
         for (var i = 0; i < hips.Length; i++)
         {
             var hip = body.TransformPoint(new Vector3(hips[i], 0f)).ToVector2();
-            var p = phase + (i % 2 == 0 ? 0f : MathF.PI);
-            var swing = MathF.Sin(p);
-            var up = MathF.Max(0f, MathF.Cos(p));
-            var footX = hip.X + stride * swing * forward;
+            var g = gait[i].LocalPosition;
+            var footX = hip.X + stride * g.X * forward;
             var ground = game != null && !walker.inGarage ? game.GetGroundHeightForKinematicMovement(footX) : hip.Y - restDrop;
-            var foot = new Vector2(footX, ground + lift * up * (walker.Movement != 0f ? 1f : 0f));
-            var isLifted = up > 0f && walker.Movement != 0f;
-            if (lifted[i] && !isLifted) walker.StepAnimation(i);
-            lifted[i] = isLifted;
-            var knee = Knee(hip, foot, upperLength, lowerLength, forward);
+            var foot = new Vector2(footX, ground + lift * Math.Clamp(g.Y, 0f, 1f) * moving);
+            var knee = Knee(hip, foot, upperLength, lowerLength, walker.Flipped ? -1f : 1f);
             Place(upper[i], hip, knee);
             Place(lower[i], knee, foot);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
 
@@ -12,25 +13,47 @@ public static class WalkerRig
     /// <summary>How much higher than on wheels a walker's hull stands.</summary>
     public const float LegExtra = 0.7f;
 
-    /// <summary>Adds the markers under a walker's root and makes its body kinematic; the body stands where its wheels would have.</summary>
-    public static void Attach(Walker walker, Vector2 hullMin, Vector2 hullMax, float lowest, float sx, int layer, Color legFill, Color legOutline)
+    /// <summary>
+    /// Adds the markers under a walker's root and makes its body kinematic: from its walker record when it has one,
+    /// else made from the hull, standing where its wheels would have.
+    /// </summary>
+    public static void Attach(Walker walker, TankTemplate.WalkerBody? body, Vector2 hullMin, Vector2 hullMax, float lowest, float sx, int layer, Color legFill, Color legOutline)
     {
         var root = walker.GameObject;
-        // A walker stands taller than its wheels would carry it; the pivots sit a quarter unit below the feet, as the
-        // chassis keeps that much of its height above its pivots.
+        body ??= FromHull(hullMin, hullMax, lowest);
+        Vector2 M(Vector2 p) => new(p.X * sx, p.Y);
+        walker.pivotBack = Marker(root, "PivotBack", M(body.pivotBack!.Value), layer);
+        walker.pivotFront = Marker(root, "PivotFront", M(body.pivotFront!.Value), layer);
+        walker.knockBackDirection = Marker(root, "KnockBackDirection", M(body.knockBack!.Value), layer);
+        if (root.GetComponent<Engine.Physics.Rigidbody2D>() is { } rb) rb.IsKinematic = true;
+        var hips = new Vector2[body.hips.Length];
+        for (var i = 0; i < hips.Length; i++) hips[i] = M(body.hips[i]);
+        WalkerLegs.Attach(walker, hips, body.legLength, legFill, legOutline, layer);
+        WalkerParts.Attach(walker, body, sx, layer, legFill, legOutline);
+    }
+
+    /// <summary>
+    /// The record a hull gives: a walker stands taller than its wheels would carry it; the pivots sit a quarter unit
+    /// below the feet, as the chassis keeps that much of its height above its pivots; four legs from hips along the
+    /// hull's underside down to where the wheels met the ground.
+    /// </summary>
+    public static TankTemplate.WalkerBody FromHull(Vector2 hullMin, Vector2 hullMax, float lowest)
+    {
         var feet = lowest - LegExtra;
         var footY = feet - 0.25f;
-        walker.pivotBack = Marker(root, "PivotBack", new Vector2(hullMin.X * 0.8f * sx, footY), layer);
-        walker.pivotFront = Marker(root, "PivotFront", new Vector2(hullMax.X * 0.8f * sx, footY), layer);
-        walker.knockBackDirection = Marker(root, "KnockBackDirection", new Vector2(-sx, 0f), layer);
-        if (root.GetComponent<Engine.Physics.Rigidbody2D>() is { } rb) rb.IsKinematic = true;
-        // Four legs from hips along the hull's underside down to where the wheels met the ground.
         var hipY = hullMin.Y + 0.1f;
         var half = (hullMax.X - hullMin.X) * 0.5f;
         var mid = (hullMax.X + hullMin.X) * 0.5f;
         var hips = new Vector2[4];
-        for (var i = 0; i < hips.Length; i++) hips[i] = new Vector2((mid + half * (-0.6f + 0.4f * i)) * sx, hipY);
-        WalkerLegs.Attach(walker, hips, hipY - feet, legFill, legOutline, layer);
+        for (var i = 0; i < hips.Length; i++) hips[i] = new Vector2(mid + half * (-0.6f + 0.4f * i), hipY);
+        return new TankTemplate.WalkerBody
+        {
+            pivotBack = new Vector2(hullMin.X * 0.8f, footY),
+            pivotFront = new Vector2(hullMax.X * 0.8f, footY),
+            knockBack = new Vector2(-1f, 0f),
+            hips = hips,
+            legLength = hipY - feet,
+        };
     }
 
     static Transform Marker(GameObject parent, string name, Vector2 at, int layer)

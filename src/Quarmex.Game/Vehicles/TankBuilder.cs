@@ -82,6 +82,7 @@ public static class TankBuilder
                     throw Fail($"{at}.decor[{d}].color", $"\"{spec.color}\" is not one of {string.Join(", ", DecorColours)} nor a \"#rrggbb\" colour.");
             }
         }
+        BodyRecords.Check(set, file);
     }
 
     /// <summary>The template of a tank; a tank without one gets a plain stand-in body.</summary>
@@ -127,8 +128,11 @@ public static class TankBuilder
         return made;
     }
 
-    /// <summary>Builds the tank's tree under a root (what the prefab does). Facing left mirrors every part.</summary>
-    public static TankContainer Build(GameObject root, Tank tank, TankTemplate t, int skin, string? layerOverride = null, int sortingOrder = 0, bool facingLeft = false)
+    /// <summary>
+    /// Builds the tank's tree under a root (what the prefab does). Facing left mirrors every part. An enemy-only body
+    /// names its own class and wears its own drawings, with the stats and weapon of the tank record given.
+    /// </summary>
+    public static TankContainer Build(GameObject root, Tank tank, TankTemplate t, int skin, string? layerOverride = null, int sortingOrder = 0, bool facingLeft = false, Type? bodyClass = null)
     {
         var sx = facingLeft ? -1f : 1f;
         Vector2 M(Vector2 p) => new(p.X * sx, p.Y);
@@ -137,7 +141,7 @@ public static class TankBuilder
         root.Layer = layer;
         var palette = TankPalette.ForSkin(t, 0, null);
         RegisterSkinDrawings(tank, t, facingLeft);
-        var names = SkinNames(tank, 0, facingLeft);
+        var names = SkinNames(tank, t, 0, facingLeft);
 
         var rb = root.AddComponent<Rigidbody2D>();
         rb.Mass = tank.tankMass;
@@ -151,11 +155,13 @@ public static class TankBuilder
         var lowest = float.MaxValue;
         foreach (var w in t.wheels) lowest = MathF.Min(lowest, w.y - w.r);
         TankArt.GetBounds(t.hull, out var hullMin, out var hullMax);
+        // A body on legs alone stands its legs below the hull.
+        if (t.wheels.Length == 0) lowest = hullMin.Y - (t.walker?.legLength ?? 0f);
         var shadow = Child(root, "Shadow", new Vector2(0f, lowest + 0.02f), layer);
         shadow.Transform.LocalScale = new Vector3(1f, 0.22f, 1f);
         Renderer(shadow, TankArt.Shadow((hullMax.X - hullMin.X) * 1.25f), 0);
 
-        var container = (TankContainer)root.AddComponent(RosterClasses.ClassFor(tank.type));
+        var container = (TankContainer)root.AddComponent(bodyClass ?? RosterClasses.ClassFor(tank.type));
         container.tankType = tank.type;
         container.thisTank = tank;
         container.recoilRigidbody = rb;
@@ -270,7 +276,11 @@ public static class TankBuilder
         container.smallWheelSprite = [];
         container.rigidbodies = [rb];
 
-        if (container is Walker walker) WalkerRig.Attach(walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
+        if (container is Walker walker)
+        {
+            WalkerRig.Attach(walker, t.walker, hullMin, hullMax, lowest, sx, layer, palette.Dark, palette.Outline);
+            WalkerAttackBody.Attach(walker, t.walker, sx, hullMax.Y, hullMax.X, layer, palette.Body, palette.Accent, palette.Outline);
+        }
         else if (t.tracks) container.chains = [BuildTrack(root, t, sx, layer, palette, joints)];
 
         // Exhaust, track dust and dirt.
@@ -320,10 +330,10 @@ public static class TankBuilder
     }
 
     /// <summary>The name a skin's drawing is registered under (the skin's own, else one made from the tank and index).</summary>
-    static (string gun, string turret, string chassisLower, string chassisTop, string wheel, string cogwheel, string smallWheel) SkinNames(Tank tank, int index, bool facingLeft)
+    static (string gun, string turret, string chassisLower, string chassisTop, string wheel, string cogwheel, string smallWheel) SkinNames(Tank tank, TankTemplate t, int index, bool facingLeft)
     {
-        var skin = index < tank.tankSkins.Length ? tank.tankSkins[index] : null;
-        var stem = tank.name.ToLowerInvariant() + "_" + index + "_";
+        var skin = t.body == null && index < tank.tankSkins.Length ? tank.tankSkins[index] : null;
+        var stem = (t.body ?? tank.name).ToLowerInvariant() + "_" + index + "_";
         var tail = facingLeft ? "_l" : "";
         return (N(skin?.gun, stem + "gun") + tail, N(skin?.turret, stem + "turret") + tail, N(skin?.chassisLower, stem + "chassis") + tail,
             N(skin?.chassisTop, stem + "top") + tail, N(skin?.wheel, stem + "wheel") + tail, N(skin?.cogwheel, stem + "cog") + tail,
@@ -337,11 +347,11 @@ public static class TankBuilder
     /// <summary>Draws every skin of the tank once and registers the drawings under the skins' names.</summary>
     static void RegisterSkinDrawings(Tank tank, TankTemplate t, bool facingLeft)
     {
-        var count = Math.Max(1, tank.tankSkins.Length);
+        var count = t.body != null ? 1 : Math.Max(1, tank.tankSkins.Length);
         var sx = facingLeft ? -1f : 1f;
         for (var i = 0; i < count; i++)
         {
-            var n = SkinNames(tank, i, facingLeft);
+            var n = SkinNames(tank, t, i, facingLeft);
             if (TankSprites.Has(n.gun)) continue;
             var skin = i < tank.tankSkins.Length ? tank.tankSkins[i] : null;
             var pal = TankPalette.ForSkin(t, i, skin?.name);
@@ -369,7 +379,7 @@ public static class TankBuilder
         return Sprite.FromShape(s.Name, v, s.Colors.ToArray(), tris);
     }
 
-    static Vector2[] Mirror(Vector2[] pts, float sx)
+    internal static Vector2[] Mirror(Vector2[] pts, float sx)
     {
         var a = new Vector2[pts.Length];
         for (var i = 0; i < pts.Length; i++) a[i] = new Vector2(pts[i].X * sx, pts[i].Y);
@@ -432,7 +442,7 @@ public static class TankBuilder
 
     // ---- effects ----
 
-    static ParticleSystem MuzzleFlash(GameObject at) => ParticleLooks.Add(at, ParticleLooks.MuzzleFlash, Texture);
+    internal static ParticleSystem MuzzleFlash(GameObject at) => ParticleLooks.Add(at, ParticleLooks.MuzzleFlash, Texture);
 
     static Texture2D Texture(string name) =>
         name == "star" ? starTexture ??= TankArt.StarTexture() : puffTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
@@ -457,14 +467,14 @@ public static class TankBuilder
 
     // ---- tree helpers ----
 
-    static GameObject Child(GameObject parent, string name, Vector2 local, int layer)
+    internal static GameObject Child(GameObject parent, string name, Vector2 local, int layer)
     {
         var go = new GameObject(name, parent.Transform) { Layer = layer };
         go.Transform.LocalPosition = new Vector3(local, 0f);
         return go;
     }
 
-    static SpriteRenderer Renderer(GameObject go, Sprite sprite, int order)
+    internal static SpriteRenderer Renderer(GameObject go, Sprite sprite, int order)
     {
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;

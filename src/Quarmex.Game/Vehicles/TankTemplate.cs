@@ -80,6 +80,65 @@ public sealed class TankTemplate
     /// <summary>Physics layer of the body and wheels.</summary>
     public string layer = "PlayerTank";
 
+    /// <summary>The legged body's markers, legs and attack parts; none: made from the hull.</summary>
+    public WalkerBody? walker;
+    /// <summary>A flying body's rotors.</summary>
+    public RotorSpec? rotors;
+    /// <summary>On an enemy-only body: its name ("helicopter", "mech", "locust", "locustMelee").</summary>
+    public string? body;
+
+    /// <summary>
+    /// Where a walker stands and what it fights with: the back and front pivots it samples the ground under, the
+    /// knock-back marker (a knock-back moves the walker away from it), the hips and leg length, and the parts of its
+    /// attacks. Positions as the hull's.
+    /// </summary>
+    public sealed class WalkerBody
+    {
+        public Vector2? pivotBack, pivotFront, knockBack;
+        /// <summary>Hips under the hull, one leg each.</summary>
+        public Vector2[] hips = [];
+        /// <summary>From hip to foot when standing.</summary>
+        public float legLength = 0.9f;
+        public TailSpec? tail;
+        /// <summary>The bite's trigger, the grab area before it and where a held body is carried.</summary>
+        public BoxSpec? jaws, grab;
+        public Vector2? carry;
+        /// <summary>One stomp trigger per foot pair (front, back).</summary>
+        public BoxSpec[] stomps = [];
+        /// <summary>The melee form's stinger.</summary>
+        public BoxSpec? stinger;
+        /// <summary>Missiles shown loaded on a turret.</summary>
+        public Vector2[] missiles = [];
+        /// <summary>The fists' triggers: the punch box and the smash box that runs ahead along the ground.</summary>
+        public BoxSpec? punch, smash;
+        /// <summary>Where the claws slide out to, one per paw.</summary>
+        public Vector2[] claws = [];
+    }
+
+    /// <summary>A jointed tail from its root on the hull, its segments curling over the back, a stinger at the tip.</summary>
+    public sealed class TailSpec
+    {
+        public Vector2? root;
+        public int segments = 4;
+        public float length = 1.8f;
+        public float stingerRadius = 0.35f;
+    }
+
+    /// <summary>A box trigger: centre and size.</summary>
+    public sealed class BoxSpec
+    {
+        public Vector2? at;
+        public Vector2 size = new(1f, 1f);
+    }
+
+    /// <summary>The main rotor over the cabin and the rear rotor on the tail boom.</summary>
+    public sealed class RotorSpec
+    {
+        public Vector2? main, rear;
+        public float mainWidth = 3f;
+        public float rearLength = 0.8f;
+    }
+
     /// <summary>One wheel: centre, radius, look and whether a motor drives it.</summary>
     public sealed class WheelSpec
     {
@@ -124,12 +183,22 @@ public sealed class TankTemplateSet
     public const string DataFile = "TankTemplates";
 
     [JsonRequired] public List<TankTemplate> tanks = new();
+    /// <summary>Enemy-only bodies (named by <see cref="TankTemplate.body"/>); their <c>tank</c> names the record whose stats and weapon they use.</summary>
+    public List<TankTemplate> bodies = new();
 
     /// <summary>The record of a tank, or none.</summary>
     public TankTemplate? Get(PlayerTankType type)
     {
         foreach (var t in tanks)
             if (t.tank == type) return t;
+        return null;
+    }
+
+    /// <summary>The enemy-only body of a name, or none.</summary>
+    public TankTemplate? GetBody(string? name)
+    {
+        foreach (var t in bodies)
+            if (string.Equals(t.body, name, StringComparison.OrdinalIgnoreCase)) return t;
         return null;
     }
 }

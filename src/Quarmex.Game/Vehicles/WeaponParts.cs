@@ -132,9 +132,27 @@ public static class WeaponParts
             unit.connectedLaserPosition = v.turretMarker ?? v.Transform;
             unit.laserTarget = go.Transform;
             unit.ownVehicle = v;
+            unit.laserParticlesPrefab = "TracerSparks";
+            for (var i = 0; i < unit.lights.Length; i++) unit.lights[i] = SignalLight(Child(go, "Light" + i, new Vector3(0.3f - 0.3f * i, 0.32f, 0f), layer));
             units[k] = unit;
         }
         v.externalCannons = units;
+    }
+
+    /// <summary>A small steady glow, off until the unit switches it on.</summary>
+    static ParticleSystem SignalLight(GameObject at)
+    {
+        var light = at.AddComponent<ParticleSystem>();
+        var main = light.Main;
+        main.PlayOnAwake = false;
+        main.StartLifetime = 0.25f;
+        main.StartSpeed = 0f;
+        main.StartSize = 0.22f;
+        main.MaxParticles = 8;
+        main.SimulationSpace = ParticleSystemSimulationSpace.Local;
+        light.Emission.RateOverTime = 24f;
+        at.SetActive(false);
+        return light;
     }
 
     static GameObject Child(GameObject parent, string name, Vector3 local, int layer)

@@ -154,6 +154,9 @@ public sealed class SkeletonAnimation : Behaviour
         receivers.Clear();
     }
 
+    /// <summary>Whether an event of this name finds a method to call on a behaviour of this type.</summary>
+    public static bool CanReceive(Type type, string name) => Lookup(type, name) != null;
+
     static MethodInfo? Lookup(Type type, string name)
     {
         lock (MethodCache)

@@ -10,6 +10,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain.Ground;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -43,6 +44,7 @@ static class StartUpWarmUp
         Warm<EnemyVariables>(GameData.EnemyVariablesFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 2);
         Warm<MenuVariables>(GameData.MenuVariablesFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 2);
         Warm<TankTemplateSet>(TankTemplateSet.DataFile, () => new TankTemplateJsonContext(Copy(TankTemplateJsonContext.Default)), 1);
+        Warm<TankClipSet>(TankClipSet.DataFile, () => new TankClipsJsonContext(Copy(TankClipsJsonContext.Default)), 1);
         Warm<Dictionary<string, ParticleLooks.Recipe>>(ParticleLooks.FileName, () => new ParticleLooksJsonContext(Copy(ParticleLooksJsonContext.Default)), 1);
         Warm<FlagData>(GameData.FlagDataFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
         Warm<PhysicsLayers.Table>(PhysicsLayers.FileName, () => new PhysicsLayersJsonContext(Copy(PhysicsLayersJsonContext.Default)), 1);

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -21,6 +22,7 @@ public static class TuningTables
         // The abilities forget themselves on an engine reset and a new data folder.
         GameData.AddOwnedTable(new(Abilities.DataFile, () => _ = Abilities.instance, null));
         GameData.AddOwnedTable(new(TankTemplateSet.DataFile, () => _ = TankBuilder.Templates, TankBuilder.ClearTemplates));
+        GameData.AddOwnedTable(new(TankClipSet.DataFile, () => _ = TankClips.Set, TankClips.Clear));
         GameData.AddOwnedTable(new(QuestSystem.DataFile, () => _ = QuestSystem.instance, QuestSystem.ClearInstance));
         GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
     }

@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Tanks;
+
+/// <summary>
+/// A Rex foot's trigger: what the foot lands on is hurt and knocked back with the melee fall-off, once per footfall;
+/// each footfall shakes the camera (for the player's own Rex) and raises dust.
+/// </summary>
+public class RexStompBehaviour : Behaviour
+{
+    /// <summary>After a footfall its targets can be hit again once this much physics time has passed.</summary>
+    public const float RehitTime = 0.15f;
+
+    public int hitMask;
+    public float damage = 20f;
+    public Collider2D? stompCollider;
+    public List<GameObject> affectedTanks = new();
+    public readonly List<GameObject> affectedScraps = new();
+    public Vehicle? owner;
+    public string? stompHitParticles;
+    public ParticleSystem? stompDustParticles;
+    public float stompCameraShakeMultiplier = 1f;
+    public float stompCameraShakeDuration = 0.2f;
+    public float helicopterKnockbackDuration = 0.5f;
+    public float maxKnockbackKinematic = 20f;
+    public float minKnockbackKinematic;
+    public float maxKnockbackDynamic = 90f;
+    public float minKnockbackDynamic;
+    public float maxKnockbackDistance = 13f;
+    public float minKnockbackDistance = 3f;
+    public float minimumForceToCauseKnockbackKinematic = 5f;
+
+    static AudioMixerGroup? Effects => AudioMap.Group(AudioMap.EffectsGroup);
+
+    protected override void OnEnable() => hitMask |= LayerMask.GetMask("EnemyTank", "EnemyTankMain", "Flying");
+
+    public void ActivateStompCollider() { if (stompCollider != null) stompCollider.Enabled = true; }
+    public void DeActivateStompCollider() { if (stompCollider != null) stompCollider.Enabled = false; }
+    public void ResetStompCollider() => ClearAffectedTanks();
+    public void ClearAffectedTanks() => affectedTanks = new List<GameObject>();
+
+    float Falloff(float d, float max, float min) => MeleeBehaviour.Falloff(d, max, min, minKnockbackDistance, maxKnockbackDistance);
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Land(other);
+
+    /// <summary>A collider under the foot: scrap pushed once, a damageable hit and knocked back once per footfall.</summary>
+    public void Land(Collider2D? other)
+    {
+        if (other == null || other.IsDestroyed || stompCollider is { Enabled: false }) return;
+        var go = other.GameObject;
+        var from = Transform.Position.ToVector2();
+        var ownerPos = owner.IsAlive() ? owner.Transform.Position.ToVector2() : from;
+        var d = Vector2.Distance(ownerPos, go.Transform.Position.ToVector2());
+        var s = go.Transform.Position.X > ownerPos.X ? 1f : -1f;
+        if (go.GetComponent<Damageable>() != null && BulletLooks.Effect(stompHitParticles, null) is { } fx)
+        {
+            fx.Transform.Position = new Vector3(other.ClosestPoint(from), 0f);
+            fx.SetActive(true);
+        }
+        if (go.Layer == MeleeBehaviour.ScrapLayer)
+        {
+            if (affectedScraps.Contains(go)) return;
+            affectedScraps.Add(go);
+            var f = Falloff(d, maxKnockbackDynamic, minKnockbackDynamic);
+            go.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(s * 0.2f * f, 0.2f * f), ForceMode2D.Impulse);
+            return;
+        }
+        if ((hitMask & (1 << go.Layer)) == 0) return;
+        var target = go.GetComponent<Damageable>() ?? go.Transform.GetComponentInParents<Damageable>(5, hitMask);
+        if (target == null || target == owner || affectedTanks.Contains(target.GameObject)) return;
+        affectedTanks.Add(target.GameObject);
+        AudioMap.PlayClipAt("rexStompTankHit", Transform.Position, Effects);
+        var v = target as Vehicle;
+        if (v is { IsInvincible: true }) { }
+        else if (v?.ActiveForceField is { } field && field.IsAlive() && field.Enabled) field.Absorb(other.ClosestPoint(from), damage);
+        else
+        {
+            target.DealDamage(damage, null, owner, null, null, Transform);
+            if (v != null && owner != null) v.LastDamageDealer = owner;
+        }
+        if (v != null) KnockBack(v, Vector2.Distance(ownerPos, v.Transform.Position.ToVector2()), s);
+    }
+
+    void KnockBack(Vehicle v, float d, float s)
+    {
+        if (v is Walker w)
+        {
+            var amount = Falloff(d, maxKnockbackKinematic, minKnockbackKinematic);
+            if (w.knockBackCoroutine == null && amount > minimumForceToCauseKnockbackKinematic) w.StartKnockback(amount);
+            return;
+        }
+        if (v is Helicopter h)
+        {
+            if (h.knockBackCoroutine == null && !h.ignoreHitForce && owner.IsAlive()) h.StartKnockback(13f, helicopterKnockbackDuration, owner.Transform);
+            return;
+        }
+        if (v.Rigidbody is not { } body || v.ignoreHitForce) return;
+        var f = Falloff(d, maxKnockbackDynamic, minKnockbackDynamic);
+        body.CenterOfMass = Vector2.Zero;
+        body.AddForce(new Vector2(s * f, f), ForceMode2D.Impulse);
+        v.StartRoutine(v.ResetCenterOfMass(1.5f));
+    }
+
+    /// <summary>A footfall: the thud, the camera shake for the player's own Rex, the dust, and a fresh window of hits.</summary>
+    public void StartStompRoutine() => StartRoutine(Stomp());
+
+    IEnumerator Stomp()
+    {
+        var inGarage = owner is TankContainer { inGarage: true };
+        AudioMap.PlayClipAt(inGarage ? "rexStompLoud" : "rexStompGroundHit", Transform.Position, Effects);
+        if (owner is { isLocalPlayer: true } && TankGame.instance is { } game) game.StartRoutine(Shake(stompCameraShakeDuration, stompCameraShakeMultiplier));
+        if (stompDustParticles.IsAlive()) stompDustParticles.Play();
+        var t = 0f;
+        while (t < RehitTime)
+        {
+            yield return new WaitForFixedUpdate();
+            t += Time.FixedDeltaTime;
+        }
+        ClearAffectedTanks();
+    }
+
+    /// <summary>Each physics step of the shake the camera's shake offset grows by the explosion shake times the multiplier.</summary>
+    public static IEnumerator Shake(float duration, float multiplier)
+    {
+        var elapsed = 0f;
+        while (elapsed <= duration)
+        {
+            if (TankGame.instance != null)
+            {
+                var k = Variables.instance.cameraShakeExplosion * multiplier;
+                TankGame.cameraShake = TankGame.cameraShake + new Vector2(k, k);
+            }
+            yield return new WaitForFixedUpdate();
+            elapsed += Time.FixedDeltaTime;
+        }
+    }
+}
