@@ -57,7 +57,7 @@ public sealed partial class NotificationManager
         Settings.SetInt(NotificationsAskedKey, 1);
         RegisterChannels();
         // Nothing is scheduled for a player who has not agreed to the privacy policy yet: the set is built on agreement.
-        if (PrivacyManager.AgreementSettled) RescheduleAllNotifications();
+        if (PrivacyManager.PolicyAgreed) RescheduleAllNotifications();
         else if (!waitingForAgreement)
         {
             waitingForAgreement = true;

@@ -77,6 +77,7 @@ public sealed class PrivacyPolicyPopup : MenuBase<PrivacyPolicyPopup>
         TankPrefs.SaveAtEndOfFrame();
         TankAnalytics.PrivacyPolicyAgreed();
         MenuController.HideMenu<PrivacyPolicyPopup>(true, true);
+        PrivacyManager.NotifyAgreed();
     }
 
     /// <summary>
