@@ -37,13 +37,12 @@ public sealed class FirstStartServicesTests : IDisposable
             // A reminder left from an earlier install.
             new DesktopNotifications().Schedule(new LocalNotification { Title = "old", IntentData = "staleKind", FireTimeUtc = DateTime.UtcNow.AddDays(2) });
             Platform.Reset();
-            first.Boot();
+            first.Boot(agree: false);
             first.Run(0.5);
             Assert.Equal(1000, Quarmex.Game.Foundation.Data.Variables.instance.maxReviveCost);
 
             // The policy dialog's OK: the agreement is stored, then the services waiting for it are told.
-            TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
-            PrivacyManager.NotifyAgreed();
+            first.AgreeToPrivacyPolicy();
             first.Run(0.5);
             Assert.Equal(4, Config.firstSessionInterstitialIntervalMinutes); // a first-time player gets the first-session interval
             Assert.Equal(40, Quarmex.Game.Foundation.Data.Variables.instance.maxReviveCost);

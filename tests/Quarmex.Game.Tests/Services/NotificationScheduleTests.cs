@@ -2,6 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
 
@@ -54,6 +55,8 @@ public sealed class NotificationScheduleTests : IDisposable
 
     NotificationManager Start()
     {
+        // Nothing is scheduled before the privacy agreement: this player has agreed.
+        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         var manager = new GameObject(nameof(NotificationManager)).AddComponent<NotificationManager>();
         manager.InitializeOnStart = false;
         manager.Initialize();
