@@ -12,7 +12,6 @@ public sealed partial class NotificationManager : Manager<NotificationManager>
     /// <summary>The shop section to open once loading ends, asked for by a tapped notification; the menus listen.</summary>
     public static event Action<string>? ShopSectionRequested;
 
-
     // ---- taps ----
 
     /// <summary>

@@ -46,6 +46,13 @@ public sealed class FirstStartServicesTests : IDisposable
             first.Run(0.5);
             Assert.Equal(4, Config.firstSessionInterstitialIntervalMinutes); // a first-time player gets the first-session interval
             Assert.Equal(40, Quarmex.Game.Foundation.Data.Variables.instance.maxReviveCost);
+
+            // The policy step ends with the dialog: the notifications start, on their channels, over the stale entry;
+            // before the tutorial is done no one-off reminder is sent yet.
+            PrivacyManager.PrivacyPolicyAsked = true;
+            Assert.True(first.Host.RunUntil(() => Manager<NotificationManager>.IsInitialized, 600), "the notification manager did not start");
+            first.Run(0.5);
+            Assert.Empty(ScheduledInFile());
             TankPrefs.Save();
         }
 

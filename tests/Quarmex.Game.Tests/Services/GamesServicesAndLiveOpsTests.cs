@@ -120,15 +120,21 @@ public sealed class GamesServicesAndLiveOpsTests : IDisposable
     [Theory]
     [InlineData("", null)]
     [InlineData("QX42", "QX42")]
-    public void The_attribution_starts_with_the_short_id_when_known(string shortId, string? userId)
+    public void The_attribution_and_analytics_start_with_the_short_id_when_known(string shortId, string? userId)
     {
         Quarmex.Game.Backend.BackendManager.PlayerId = shortId;
         fakes.Attribution.Enabled = false;
+        Assert.False(FirebaseManager.IsAnalyticsAvailable());
         new GameObject(nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
+        new GameObject(nameof(FirebaseManager)).AddComponent<FirebaseManager>();
         host.Host.RunFrames(2);
         Assert.True(Manager<AnalyticsManager>.IsInitialized);
         Assert.True(fakes.Attribution.Enabled);
         Assert.Equal(userId, fakes.Attribution.CustomerUserId);
+        Assert.True(FirebaseManager.IsAnalyticsAvailable());
+        Assert.True(FirebaseManager.IsSafeToUse);
+        Assert.Equal(["session_start"], fakes.Crashes.Logs);
+        Assert.Equal(userId, fakes.Crashes.UserId);
         if (userId != null) Assert.Equal(userId, KinoaManager.instance.NativePlayerID);
     }
 }

@@ -52,6 +52,8 @@ sealed class BackendGame : IBackendGame
     public void AddLoadingProgress(float amount) => MainManager.instance?.StartRoutine(Loading.AddProgress(amount));
     public bool IsLoading => Loading.IsLoading;
     public bool AllConsentsAsked => PrivacyManager.AllConsentAsked;
+
+    public bool IsMessagingReady => FirebaseManager.IsReady && FirebaseManager.IsSafeToUse;
     public void OverrideLocalWithCloudData() => TankPrefs.OverrideLocalWithCloudData();
     public void ShowAccountReloadPopup() => MenuController.ShowMenu<Ui.Services.AccountReloadPopup>(true);
 
