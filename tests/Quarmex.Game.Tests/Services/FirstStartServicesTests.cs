@@ -52,7 +52,7 @@ public sealed class FirstStartServicesTests : IDisposable
             PrivacyManager.PrivacyPolicyAsked = true;
             Assert.True(first.Host.RunUntil(() => Manager<NotificationManager>.IsInitialized, 600), "the notification manager did not start");
             first.Run(0.5);
-            Assert.Empty(ScheduledInFile());
+            Assert.Empty(ScheduledInFile().Select(n => (string?)n!["IntentData"] + "@" + (string?)n!["FireTimeUtc"]));
             TankPrefs.Save();
         }
 
