@@ -112,6 +112,27 @@ public sealed class ScorpionRexTests : BodyFixture
         Assert.Equal(1f, nuke.Color.A);
     }
 
+    [Fact]
+    public void A_bite_opens_the_jaws_after_its_delay_for_its_duration_and_slows_the_walk_meanwhile()
+    {
+        var rex = Spawn<WalkerRex>(PlayerTankType.Rex, 0f);
+        var jaws = rex.melee!.punchCollider!;
+        Assert.False(jaws.Enabled);
+        rex.DoRexChomp();
+        Assert.True(rex.melee.usingPunch);
+        Assert.Equal(WalkerRex.ChompClip, rex.GetComponent<WalkerLegs>()!.skeleton!.State.GetCurrent(WalkerLegs.ActionTrack)!.Animation.Name);
+        rex.SetSpeed(1f, -1f);
+        rex.PhysicsStep(0.02f);
+        Assert.Equal(-0.1f, rex.Movement, 3);
+        host.Host.RunFor(rex.rexChompDelay + 0.05);
+        Assert.True(rex.isChomping);
+        Assert.True(jaws.Enabled);
+        host.Host.RunFor(rex.rexChompDuration);
+        Assert.False(rex.isChomping);
+        Assert.False(jaws.Enabled);
+        Assert.False(rex.melee.usingPunch);
+    }
+
     [Theory]
     [InlineData(-1f, false, true)]
     [InlineData(-1f, true, true)]     // toward +x even when flipped
