@@ -45,6 +45,23 @@ public sealed class EnemyBodyTests : BodyFixture
         Assert.Equal(new HashSet<float> { 0.25f, 1f }, widths);
     }
 
+    [Theory]
+    [InlineData(BodyRecords.Locust, 6)]
+    [InlineData(BodyRecords.Mech, 2)]
+    public void Each_leg_of_a_walking_enemy_body_steps_through_its_clip(string body, int legs)
+    {
+        var w = SpawnBody<Walker>(body, 0f);
+        var skeleton = w.GetComponent<WalkerLegs>()!.skeleton!;
+        var steps = new HashSet<string>();
+        skeleton.State.Event += (_, e) => steps.Add(e.Name + e.IntValue);
+        for (var i = 0; i < 200; i++)
+        {
+            w.SetSpeed(1f, -1f);
+            host.Host.RunFrames(1);
+        }
+        Assert.Equal(legs, steps.Count);
+    }
+
     // ---- mech ----
 
     [Theory]
