@@ -135,6 +135,21 @@ public class Poly2MeshTests
         Assert.Equal(first.Triangles, Poly2Mesh.CreateMesh(Layer(outline, 1f))!.Triangles);
     }
 
+    [Fact]
+    public void Grid_points_in_both_arms_of_a_u_are_all_inserted()
+    {
+        // Walking from one arm to the other runs into the notch between them.
+        var outline = Ring(0, 0, 10, 0, 10, 10, 7, 10, 7, 2, 3, 2, 3, 10, 0, 10);
+        // Points on the outline are skipped by design: only those clear of it are expected.
+        var grid = PolygonUtils.Grid.GetGridPointsInsideMesh(outline, Utils2.Bounds(outline), 0.45f)
+            .Where(q => PolygonUtils.GetDistanceToContour(new Vector2(q.X, q.Y), Closed(outline), 0.01) > 0.01).ToList();
+        var ordered = grid.OrderBy(q => q.Y).ThenBy(q => q.X < 5 ? q.X : 10 - q.X).ToList();
+        var mesh = Poly2Mesh.CreateMesh(new Poly2Mesh.Polygon { outside = outline, steinerPoints = ordered, steinerUVs = ordered.Select(q => new Vector2(q.X, q.Y)).ToList() })!;
+        Assert.All(grid, q => Assert.Contains(q, mesh.Vertices));
+        Assert.Equal(outline.Count + grid.Count, mesh.VertexCount);
+        Assert.Equal(Math.Abs(SignedArea(outline)), Math.Abs(MeshArea(mesh)), 3);
+    }
+
     public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
 
     /// <summary>
