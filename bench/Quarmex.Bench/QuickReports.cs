@@ -12,6 +12,7 @@ public static class QuickReports
         ["physics"] = Physics.PhysicsStepBenchmark.QuickReport,
         ["startup"] = Foundation.StartUpBenchmark.QuickReport,
         ["vehicles"] = Vehicles.TankDriveBenchmark.QuickReport,
+        ["walkers"] = Vehicles.WalkerCrowdBenchmark.QuickReport,
         ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
         ["backend"] = PlayerData.BackendBenchmark.QuickReport,
         ["ground"] = Match.GroundBenchmark.QuickReport,

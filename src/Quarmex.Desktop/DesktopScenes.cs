@@ -39,5 +39,6 @@ public static class DesktopScenes
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();
+        DevScenes.ServicesScenes.Register();
     }
 }

@@ -13,8 +13,8 @@ using Quarmex.Game.Terrain.Spline;
 namespace Quarmex.Bench.Terrain;
 
 /// <summary>
-/// A Journey level's whole ground (four layers of a 300-point road, each a skirt down to a bottom line with grid
-/// points, its ground strips and colliders) built in one go (budget 100 ms), and the terrain fill: a 4,000-point skirt outline (a 300-unit road down to a bottom line) with its interior grid,
+/// A Journey level's whole ground (four layers through the same 300 ground points, each a skirt down to a bottom
+/// line with grid points, its ground strips and colliders) built in one go (budget 100 ms), and the terrain fill: a 4,000-point skirt outline (a 300-unit road down to a bottom line) with its interior grid,
 /// triangulated by Poly2Mesh against Clipper2's own triangulation of the outline alone (the anchor), and the
 /// fill subdivided at level 4.
 /// </summary>
@@ -54,14 +54,18 @@ public class TerrainMeshBenchmark
     [GlobalCleanup]
     public void Cleanup() => host?.Dispose();
 
-    /// <summary>One ground layer: the level's road, shifted back and down per layer, skirted with grid points.</summary>
+    /// <summary>
+    /// One ground layer: as in a Journey level every layer's spline passes through the level's ground points, the
+    /// layer's object placing it back and down; skirted with grid points.
+    /// </summary>
     static Terrain2D MakeLayer(int layer)
     {
         var go = new GameObject("Layer " + layer);
+        go.Transform.Position = new Vector3(0f, -layer * 1.5f, layer);
         var spline = go.AddComponent<BezierSpline>();
         spline.spline.InsertPointAt(0, Vector3.Zero);
         spline.spline.InsertPointAt(1, Vector3.UnitX);
-        spline.SetAllPoints(SplineBenchmark.RoadPoints(LevelPoints).Select(p => p + new Vector3(0f, -layer * 1.5f, layer)).ToList(), false);
+        spline.SetAllPoints(SplineBenchmark.RoadPoints(LevelPoints), false);
         var arch = go.AddComponent<Terrain2DArchitecture>();
         arch.Refresh();
         var sprite = Sprite.Create(new Texture2D(256, 64), new Rect(0, 0, 256, 64), new Vector2(0.5f, 0.5f));
@@ -93,6 +97,8 @@ public class TerrainMeshBenchmark
     [Benchmark]
     public int BuildLevelGround()
     {
+        // A level is built once: nothing is left from the previous run to reuse.
+        Poly2Mesh.ForgetRecent();
         var pieces = 0;
         foreach (var t in layers)
         {
@@ -112,7 +118,11 @@ public class TerrainMeshBenchmark
     }
 
     [Benchmark]
-    public int Poly2MeshWithGrid() => Poly2Mesh.CreateMesh(Polygon())!.IndexCount;
+    public int Poly2MeshWithGrid()
+    {
+        Poly2Mesh.ForgetRecent();
+        return Poly2Mesh.CreateMesh(Polygon())!.IndexCount;
+    }
 
     [Benchmark]
     public int SubdivideFillLevel4()
@@ -151,13 +161,30 @@ public class TerrainMeshBenchmark
         return best;
     }
 
+    /// <summary>The best runs of an anchor and a contender taken in turns, so that both see the same load on the machine.</summary>
+    static (double anchor, double other) MeasurePair(Func<int> anchor, Func<int> other, int rounds)
+    {
+        anchor();
+        other();
+        double a = double.MaxValue, b = double.MaxValue;
+        for (var i = 0; i < rounds; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            anchor();
+            a = Math.Min(a, sw.Elapsed.TotalMilliseconds);
+            sw.Restart();
+            other();
+            b = Math.Min(b, sw.Elapsed.TotalMilliseconds);
+        }
+        return (a, b);
+    }
+
     public static void QuickReport()
     {
         var bench = new TerrainMeshBenchmark();
         bench.Setup();
         const int rounds = 20;
-        var clipper = Measure(bench.ClipperOutlineOnly, rounds);
-        var poly2Mesh = Measure(bench.Poly2MeshWithGrid, rounds);
+        var (clipper, poly2Mesh) = MeasurePair(bench.ClipperOutlineOnly, bench.Poly2MeshWithGrid, rounds);
         var subdivide = Measure(bench.SubdivideFillLevel4, rounds);
         var level = Measure(bench.BuildLevelGround, rounds);
         Console.WriteLine($"terrain: a level's ground ({LevelLayers} layers of {LevelPoints} points: skirts with grid points, strips, colliders) {level:F2} ms (budget 100 ms)");

@@ -21,9 +21,9 @@ public class TankDriveBenchmark
     const int Tanks = 20;
     const int Steps = 300;
 
-    static float H(float x) => 1.2f * MathF.Sin(x * 0.12f) + 0.4f * MathF.Sin(x * 0.37f + 1f);
+    internal static float H(float x) => 1.2f * MathF.Sin(x * 0.12f) + 0.4f * MathF.Sin(x * 0.37f + 1f);
 
-    sealed class Scene : IDisposable
+    internal sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
         public readonly TankContainer[] Tanks = new TankContainer[TankDriveBenchmark.Tanks];
@@ -64,7 +64,7 @@ public class TankDriveBenchmark
             for (var i = 0; i < 120; i++) Step();
         }
 
-        static string FindData()
+        internal static string FindData()
         {
             var dir = new DirectoryInfo(AppContext.BaseDirectory);
             while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Quarmex.sln"))) dir = dir.Parent;

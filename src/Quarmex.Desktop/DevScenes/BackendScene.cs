@@ -64,7 +64,7 @@ public static class BackendScene
         protected override void Update()
         {
             if (TankPrefs.IsInitialized && TankPrefs.GetInt(PrivacyManager.PrivacyPolicyAgreedKey, 0) != 1)
-                TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+                MatchScenes.AgreeToPrivacyPolicy();
             // As the mailbox screen does: a fresh install fetches no mail at start, so the scene asks once the player data stands.
             if (!mailAsked && PlayerDataManager.IsInitialized)
             {

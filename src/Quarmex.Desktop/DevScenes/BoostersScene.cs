@@ -81,6 +81,7 @@ public static class BoostersScene
             var record = Variables.instance.boosters.FirstOrDefault(b => b.type == kind);
             var p = player!;
             p.Booster = record != null ? new Booster(record) { Count = 1 } : new Booster { type = kind };
+            p.SetTankBooster(p.Booster);
             p.boosterInUse = false;
             p.boosterAvailable = true;
             if (p.UseBooster() is { } routine) p.StartRoutine(routine);

@@ -22,6 +22,13 @@ public static class LobbyScenes
 
     static void Build(bool popup)
     {
+        BuildLobby(popup ? GameModeMenu.Classic : GameModeMenu.Journey);
+        if (popup) new GameObject("Lobby Popup Director").AddComponent<PopupDirector>();
+    }
+
+    /// <summary>The menu scene with the lobby on the given page, for a returning player with something in every counter.</summary>
+    public static void BuildLobby(GameModeMenu page)
+    {
         // A returning player outside a match, with something in every counter (nothing is written to disk).
         TankGame.Running = false;
         PlayerDataManager.AppJustStarted = false;
@@ -32,7 +39,7 @@ public static class LobbyScenes
         PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddMinutes(6.5));
         var needed = CurrencyChestModule.PointsNeeded(ChestProgressionType.Combined);
         TankPrefs.SetInt(SaveKeys.ChestProgress(nameof(ChestProgressionType.Combined)), needed > 0 ? needed * 2 + needed / 2 : 2);
-        PlayerDataManager.SetSelectedGameModeMenu(popup ? GameModeMenu.Classic : GameModeMenu.Journey);
+        PlayerDataManager.SetSelectedGameModeMenu(page);
 
         // The menu scene's own parts, as the game builds them.
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
@@ -40,7 +47,6 @@ public static class LobbyScenes
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
-        if (popup) new GameObject("Lobby Popup Director").AddComponent<PopupDirector>();
     }
 
     /// <summary>Once the lobby stands (the controller opens it on the empty stack), asks to buy coins with gems over it.</summary>

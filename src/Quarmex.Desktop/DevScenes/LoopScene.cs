@@ -63,7 +63,7 @@ public static class LoopScene
             {
                 case Step.Booting:
                     if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
-                    TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+                    MatchScenes.AgreeToPrivacyPolicy();
                     PlayerDataManager.SetTutorialStagesCompleted(999);
                     // The start-of-match pick of a returning player: the loop takes the first card, as it plays the rest.
                     TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;

@@ -7,6 +7,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Services;
 
 namespace Quarmex.Desktop.DevScenes;
 
@@ -65,13 +66,23 @@ public static class MatchScenes
     public static bool TryStartMatch(GameMode mode, int level, Action? beforeLoad = null)
     {
         if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return false;
-        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        AgreeToPrivacyPolicy();
         beforeLoad?.Invoke();
         PlayerDataManager.selectedGameMode = mode;
         PlayerDataManager.SetSelectedLevel(level, mode);
         TankGame.Running = true;
         LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
         return true;
+    }
+
+    /// <summary>
+    /// A player who has agreed to the privacy policy: the agreement is stored, and the dialog a new profile's
+    /// start-up opened is answered as the player would.
+    /// </summary>
+    public static void AgreeToPrivacyPolicy()
+    {
+        if (PrivacyPolicyPopup.IsOpen) PrivacyPolicyPopup.Agree();
+        else TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
     }
 
     /// <summary>

@@ -76,7 +76,7 @@ public static class RewardScenes
                 {
                     var popup = MenuController.ShowMenu<ChestPopup>();
                     if (popup == null) break;
-                    popup.OpenChest(RarityOption(), "dev", null, false, false);
+                    popup.OpenChest(RarityOption(), "dev", null, true, false);
                     // On to the middle of the deal, then the deal holds there for the picture.
                     for (int i = 0; i < 400 && popup.RevealedCount < (popup.elements.Count + 1) / 2; i++) popup.Advance(0.05f);
                     popup.revealInterval = 1e6f;

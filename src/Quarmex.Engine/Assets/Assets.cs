@@ -324,14 +324,37 @@ public static class Assets
     public static T Data<T>(string name)
     {
         if (dataCache.TryGetValue((typeof(T), name), out var cached)) return (T)cached;
+        var (path, reader) = ReaderOf<T>(name);
+        var typed = Read<T>(path, reader);
+        dataCache[(typeof(T), name)] = typed!;
+        return typed;
+    }
 
+    /// <summary>
+    /// Reads a data asset on a worker thread, as <see cref="Data{T}"/> reads it (the same checks and the same errors,
+    /// which the task carries), without the cache: the caller keeps the value. The reader is looked up on the calling
+    /// thread, so data types may go on being registered meanwhile.
+    /// </summary>
+    public static Task<T> ReadDataAsync<T>(string name)
+    {
+        var (path, reader) = ReaderOf<T>(name);
+        return Task.Run(() => Read<T>(path, reader));
+    }
+
+    static (string path, Func<string, object?> reader) ReaderOf<T>(string name)
+    {
         string path;
         try { path = DataFilePath(name); }
         catch (ArgumentException e) { throw new DataLoadException(name, $"not a valid data name: {e.Message}", e); }
 
         if (!dataReaders.TryGetValue(typeof(T), out var reader))
             throw new DataLoadException(path, $"no reader is registered for {typeof(T).Name} (Assets.RegisterDataType).");
+        return (path, reader);
+    }
 
+    /// <summary>Reads and checks the file; touches no shared state, so any thread may call it.</summary>
+    static T Read<T>(string path, Func<string, object?> reader)
+    {
         string json;
         try
         {
@@ -373,7 +396,6 @@ public static class Assets
         }
         if (value == null) throw new DataLoadException(path, "the file holds no value (null).");
         if (value is not T typed) throw new DataLoadException(path, $"the reader answered a {value.GetType().Name}, not a {typeof(T).Name}.");
-        dataCache[(typeof(T), name)] = value;
         return typed;
     }
 

@@ -110,6 +110,7 @@ public sealed class AudioMixer
         v.Active = true;
         v.StartRamp = true;
         Voices.Add(v);
+        if (owner != null) owner.voicesInMixer++;
         return v;
     }
 
@@ -117,12 +118,15 @@ public sealed class AudioMixer
 
     internal void StopVoicesOf(AudioSource owner)
     {
+        // Most sources stopped (every one disabled or destroyed) have nothing playing: no walk over every voice.
+        if (owner.voicesInMixer == 0) return;
         for (var i = 0; i < Voices.Count; i++)
             if (Voices[i].Owner == owner) Voices[i].Active = false;
     }
 
     internal void PauseVoicesOf(AudioSource owner, bool paused)
     {
+        if (owner.voicesInMixer == 0) return;
         for (var i = 0; i < Voices.Count; i++)
             if (Voices[i].Owner == owner) Voices[i].Paused = paused;
     }
@@ -184,7 +188,11 @@ public sealed class AudioMixer
             var v = Voices[i];
             if (v.Active) continue;
             Voices.RemoveAt(i);
-            v.Owner?.VoiceEnded(v);
+            if (v.Owner != null)
+            {
+                v.Owner.voicesInMixer--;
+                v.Owner.VoiceEnded(v);
+            }
             v.Owner = null;
             v.Clip = null!;
             pool.Push(v);

@@ -21,6 +21,8 @@ public sealed class AudioSource : Behaviour
     float panStereo;
     double pendingStartFrame;
     bool paused;
+    /// <summary>The voices of this source still in its mixer's list (playing, or stopped and not yet swept).</summary>
+    internal int voicesInMixer;
 
     public AudioSource()
     {

@@ -234,16 +234,30 @@ internal static class World
         destroyQueue.Add(obj);
     }
 
+    /// <summary>
+    /// Queues the delayed destructions that are due, the latest asked for first, and drops them from the waiting list in
+    /// one pass. Only a due entry's object is looked at (one destroyed meanwhile is dropped then): a crowded frame waits on
+    /// hundreds of effects and sounds, and looking at each every frame was most of the cost.
+    /// </summary>
     public static void ProcessDelayedDestroys()
     {
+        var now = Time.CurrentTime;
+        var any = false;
         for (var i = delayedDestroy.Count - 1; i >= 0; i--)
         {
             var (obj, due) = delayedDestroy[i];
-            if (obj.IsDestroyed) { delayedDestroy.RemoveAt(i); continue; }
-            if (Time.CurrentTime < due) continue;
-            delayedDestroy.RemoveAt(i);
-            ScheduleDestroy(obj, 0);
+            if (now < due) continue;
+            any = true;
+            if (!obj.IsDestroyed) ScheduleDestroy(obj, 0);
         }
+        if (!any) return;
+        var kept = 0;
+        for (var i = 0; i < delayedDestroy.Count; i++)
+        {
+            var entry = delayedDestroy[i];
+            if (now < entry.due) delayedDestroy[kept++] = entry;
+        }
+        delayedDestroy.RemoveRange(kept, delayedDestroy.Count - kept);
     }
 
     public static void ProcessDestroyQueue()

@@ -31,4 +31,10 @@ public sealed class DesktopAttribution : IAttribution
             JsonLinesFile.WriteParameters(w, "params", parameters);
         });
     }
+
+    public void SetCustomerUserId(string id)
+    {
+        if (!Enabled || string.IsNullOrEmpty(id)) return;
+        file.Append(w => w.WriteString("customerUserId", id));
+    }
 }

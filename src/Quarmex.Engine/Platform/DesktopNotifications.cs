@@ -7,7 +7,8 @@ namespace Quarmex.Engine.Platform;
 /// <summary>
 /// Desktop notifications, kept in "notifications.json" in the data folder. One that falls due while the game
 /// runs raises <see cref="Received"/> and shows a banner at the top of the screen for a few seconds; one that
-/// fell due while the game was closed is delivered the same way on the first frame. Permission is granted.
+/// fell due while the game was closed is delivered the same way on the first frame, and the latest of those is the
+/// one the game counts as opened from. Permission is granted.
 /// </summary>
 public sealed class DesktopNotifications : INotifications
 {
@@ -25,6 +26,7 @@ public sealed class DesktopNotifications : INotifications
     {
         UtcNow = utcNow ?? (() => DateTime.UtcNow);
         store = Load();
+        LaunchNotification = LatestDue(store.Scheduled, UtcNow());
         banner = new Banner(this);
         RefreshNextDue();
         EngineLoop.AfterUpdate += Tick;
@@ -38,7 +40,19 @@ public sealed class DesktopNotifications : INotifications
 
     public bool PermissionGranted => true;
 
-    public LocalNotification? LaunchNotification => null;
+    /// <summary>
+    /// The latest notification that fell due while the game was closed: there is no tray to tap on this computer, so
+    /// starting the game after a reminder stands for opening it from that reminder. None when nothing fell due.
+    /// </summary>
+    public LocalNotification? LaunchNotification { get; }
+
+    static LocalNotification? LatestDue(List<LocalNotification> scheduled, DateTime now)
+    {
+        LocalNotification? latest = null;
+        foreach (var n in scheduled)
+            if (n.FireTimeUtc <= now && (latest == null || n.FireTimeUtc > latest.FireTimeUtc)) latest = n;
+        return latest;
+    }
 
     public IReadOnlyList<NotificationChannel> Channels => store.Channels;
 

@@ -8,4 +8,7 @@ public interface IAttribution
     void TrackEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null);
 
     void TrackRevenue(string name, double amount, string currency, IReadOnlyDictionary<string, object?>? parameters = null);
+
+    /// <summary>The game's own id of the player, sent with later events.</summary>
+    void SetCustomerUserId(string id);
 }

@@ -4,7 +4,8 @@ using Quarmex.Engine.Rendering;
 namespace Quarmex.Engine;
 
 /// <summary>
-/// Draws the MeshFilter's mesh: per-vertex colours times the material tint, "_MainTex" with its offset and scale.
+/// Draws the MeshFilter's mesh: per-vertex colours times the material tint, "_MainTex" (the property block's when
+/// it sets one) with the material's offset and scale.
 /// Meshes of more than 65,535 vertices are cut into chunks (cached until the mesh changes).
 /// </summary>
 public sealed class MeshRenderer : Renderer
@@ -61,7 +62,7 @@ public sealed class MeshRenderer : Renderer
         b.SetBlendMode(MaterialBlend);
         b.SetTransform(WorldMatrix2D * context.View);
         var material = SharedMaterial;
-        var texture = material?.MainTexture;
+        var texture = MaterialTexture;
         var id = texture != null ? texture.GetId(b) : TextureId.None;
         var offset = material?.MainTextureOffset ?? Vector2.Zero;
         var scale = material?.MainTextureScale ?? Vector2.One;

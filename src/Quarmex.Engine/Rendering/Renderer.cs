@@ -102,6 +102,10 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>The property block's "_MainTex" when it sets one, else the material's.</summary>
+    protected Texture2D? MaterialTexture =>
+        block != null && block.HasTexture(Material.MainTexName) ? block.GetTexture(Material.MainTexName) : shared?.MainTexture;
+
     protected BlendMode MaterialBlend => shared?.BlendMode ?? BlendMode.Alpha;
 
     /// <summary>The 2D part of the object's local-to-world matrix.</summary>

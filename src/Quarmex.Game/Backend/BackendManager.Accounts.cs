@@ -169,7 +169,7 @@ public sealed partial class BackendManager
             yield break;
         }
         var userId = result.PlayerId ?? Device.SocialSignIn.UserId ?? "";
-        Device.Attribution.TrackEvent("connected_platform", new Dictionary<string, object?> { ["platform"] = "Facebook" });
+        Services.TankAnalytics.NewAttributionEvent(Services.TankAnalytics.AttributionEvent.PlatformConnected, null, "Facebook");
         var request = new ConnectWithFacebookNewRequest { userId = userId, facebookTokenString = "", expirationTime = DateTime.MinValue };
         SendRequest(request, new ConnectWithFacebookNewResponse(), r =>
         {

@@ -9,6 +9,9 @@ public sealed partial class BackendManager
 
     static bool fetchingEventStatus;
     static DateTime eventStartTime = DateTime.MinValue;
+
+    /// <summary>When the running event started (UTC); the minimal date while not known.</summary>
+    public static DateTime EventStartTime => eventStartTime;
     static DateTime eventEndTime = DateTime.MinValue;
     public static int eventMinVersion;
     public static int latestAppVersion;

@@ -35,6 +35,7 @@ public sealed class CoinPickup : Behaviour
         if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > PickupRadius * PickupRadius) return;
         // Counted for the results and credited to the player's saved coins, like every coin of the match.
         game.AddCoins(value, false, false);
+        TankGame.ReportCoinsCollected(value, b);
         Destroy(GameObject);
     }
 }

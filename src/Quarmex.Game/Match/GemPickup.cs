@@ -31,6 +31,7 @@ public sealed class GemPickup : Behaviour
         var b = Transform.Position;
         if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > CoinPickup.PickupRadius * CoinPickup.PickupRadius) return;
         game.AddGems(value, false);
+        TankGame.ReportGemsCollected(value, b);
         Destroy(GameObject);
     }
 }

@@ -102,7 +102,8 @@ public sealed class MatchGround
 
     bool HasProceduralGround => (gameModeLogic ??= GameModeLogic.GetGameMode()) is not GameModeLogic logic || logic.HasProceduralGround();
 
-    static int GroundMask => LayerMask.GetMask(GroundLayerName);
+    // One layer: looked up by name each time (the names can change) without the array a mask of names takes.
+    static int GroundMask => LayerMask.NameToLayer(GroundLayerName) is var l and >= 0 ? 1 << l : 0;
 
     // ---- cells ----
 

@@ -17,11 +17,14 @@ public sealed partial class TankGame
 
     public delegate void BoosterChargeReadyDelegate();
     public delegate void DoubleDamageBoostDelegate(float seconds);
+    public delegate void CurrencyCollectedDelegate(int amount, Vector3 from);
 
     /// <summary>The player's booster has a charge again: the HUD shows its button growing back.</summary>
     public static BoosterChargeReadyDelegate? OnBoosterChargeReady;
     /// <summary>The player's double damage runs for the given seconds: the HUD pulses its button.</summary>
     public static DoubleDamageBoostDelegate? OnDoubleDamageBoost;
+    /// <summary>The player picked up coins or gems at a world position: the HUD counts them in.</summary>
+    public static CurrencyCollectedDelegate? OnCoinsCollected, OnGemsCollected;
 
     static readonly bool boosterNewsReset = ResetBoosterNewsWithTheEngine();
 
@@ -31,6 +34,8 @@ public sealed partial class TankGame
         {
             OnBoosterChargeReady = null;
             OnDoubleDamageBoost = null;
+            OnCoinsCollected = null;
+            OnGemsCollected = null;
         };
         return true;
     }
@@ -48,4 +53,6 @@ public sealed partial class TankGame
     public static void ReportBoosterUsed() => OnBoosterUsed?.Invoke();
     public static void ReportBoosterChargeReady() => OnBoosterChargeReady?.Invoke();
     public static void ReportDoubleDamageBoost(float seconds) => OnDoubleDamageBoost?.Invoke(seconds);
+    public static void ReportCoinsCollected(int amount, Vector3 from) => OnCoinsCollected?.Invoke(amount, from);
+    public static void ReportGemsCollected(int amount, Vector3 from) => OnGemsCollected?.Invoke(amount, from);
 }

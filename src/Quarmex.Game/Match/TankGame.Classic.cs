@@ -266,8 +266,10 @@ public sealed partial class TankGame
     void ReRegisterPlayerControllers()
     {
         if (!playerTankContainer.IsAlive()) return;
-        // A bubble still standing at the stage end earns a free charge once it bursts.
-        if (playerTankContainer.ActiveForceField.IsAlive()) playerTankContainer.QueueBoosterForceField();
+        // A drone still out at the stage end hands the button back when it leaves; a bubble still standing earns
+        // a free charge once it bursts.
+        if (playerTankContainer.GetComponent<Weapons.Boosters.RCDroneTransmitter>() is { } transmitter) transmitter.QueueAnotherDrone();
+        else if (playerTankContainer.ActiveForceField.IsAlive()) playerTankContainer.QueueBoosterForceField();
         RegisterPlayerControllers(playerTankContainer, true);
     }
 

@@ -118,7 +118,7 @@ public sealed partial class TankGame
         var pos = new Vector2(pos3.X, pos3.Y);
         LastExplosionPosition = pos3;
 
-        AudioMap.PlayClipAt(hitGround ? def.groundHitAudioName : def.tankHitAudioName, pos3, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt(hitGround ? def.groundHitAudioName : def.tankHitAudioName, pos3, AudioMap.Group(AudioMap.EffectsGroup));
 
         var set = bullet.bulletObject;
         if ((hitGround || spawnParticles) && set != null && set.bullet.IsAlive() && !isBatterySpecialShot && def.playExplosionEffectsViaLegacyMethod)

@@ -174,7 +174,11 @@ public sealed partial class TankGame
         Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
         Time.TimeScale = FrozenTimeScale;
-        while (!PrivacyManager.AgreementSettled) yield return null;
+        while (!PrivacyManager.PolicyAgreed)
+        {
+            PrivacyManager.KeepPolicyDialogInFront();
+            yield return null;
+        }
         while (!PrivacyManager.AllConsentAsked) yield return null;
         Time.TimeScale = 1f;
         playStartTime = Time.CurrentTime;

@@ -252,6 +252,7 @@ public sealed partial class TankGame
         v.isRespawning = false;
         if (v.team == AI.Team.Right) tank.Flip();
         tank.Booster = v.booster;
+        tank.SetTankBooster(tank.Booster);
         tank.respawnData = v;
         var group = tank.GetComponent<SortingGroup>();
         if (group != null) group.SortingOrder = v.sortingOrder;
@@ -341,6 +342,7 @@ public sealed partial class TankGame
         var record = playerTank ?? (tank.IsAlive() ? tank.thisTank : null);
         if (!tank.IsAlive() || record == null) return;
         tank.Booster = PlayerDataManager.GetSelectedBooster(record);
+        tank.SetTankBooster(tank.Booster);
     }
 
     // ---- controller registry ----

@@ -96,7 +96,7 @@ public sealed partial class PlayerDataManager
         TankPrefs.SetInt(CoinsKey, balance - coins);
         TransactionManager.AddPayableToOngoingTransaction(TransactionManager.GetCoinTransactionElement(coins));
         int spent = TankPrefs.GetInt(CoinsSpentKey, 0);
-        SendSpendAttribution("CoinsSpent", CoinsSpentAttributionThresholds, spent, coins);
+        SendSpendAttribution(TankAnalytics.AttributionEvent.CoinsSpent, CoinsSpentAttributionThresholds, spent, coins);
         TankPrefs.SetInt(CoinsSpentKey, ClampBalance((long)spent + coins));
         if (forceSaveAndSendToCloud) TankPrefs.SaveAndSendToCloud(false);
         return true;
@@ -113,18 +113,18 @@ public sealed partial class PlayerDataManager
         TankPrefs.SetInt(GemsKey, Math.Max(0, balance - amount));
         EventManager.OnGemsSpent(amount);
         int spent = TankPrefs.GetInt(GemsSpentKey, 0);
-        SendSpendAttribution("GemsSpent", GemsSpentAttributionThresholds, spent, amount);
+        SendSpendAttribution(TankAnalytics.AttributionEvent.GemsSpent, GemsSpentAttributionThresholds, spent, amount);
         TankPrefs.SetInt(GemsSpentKey, ClampBalance((long)spent + amount));
         TransactionManager.AddPayableToOngoingTransaction(TransactionManager.GetGemTransactionElement(amount));
         if (forceSaveAndSendToCloud) TankPrefs.SaveAndSendToCloud(false);
         return true;
     }
 
-    static void SendSpendAttribution(string eventName, int[] thresholds, int spentBefore, int amount)
+    static void SendSpendAttribution(TankAnalytics.AttributionEvent kind, int[] thresholds, int spentBefore, int amount)
     {
         long after = (long)spentBefore + amount;
         foreach (var t in thresholds)
-            if (spentBefore < t && after >= t) TankAnalytics.NewAttributionEvent(eventName, t);
+            if (spentBefore < t && after >= t) TankAnalytics.NewAttributionEvent(kind, t);
     }
 
     /// <summary>

@@ -99,7 +99,7 @@ public sealed partial class PlayerDataManager
         int xp = ClampBalance((long)GetXP() + add);
         TankPrefs.SetInt(XpKey, xp);
         TankPrefs.SaveAtEndOfFrame();
-        foreach (var rank in V.GetRanksUntil(xp)) PlatformManager.ReportAchievement(rank.achievement);
+        foreach (var rank in V.GetRanksUntil(xp)) PlatformManager.ReportAchievement((AchievementID)rank.achievement);
     }
 
     // ---- versus ratings ----

@@ -250,8 +250,8 @@ public sealed partial class PlayerDataManager
         int stored = TankPrefs.GetInt(leaderboardId, 0);
         if (highscore > stored) TankPrefs.SetInt(leaderboardId, highscore);
         int best = Math.Max(stored, highscore);
-        foreach (var a in V.GetScoreAchievements(best)) Services.PlatformManager.ReportAchievement(a.achievement);
-        Services.PlatformManager.ReportScore(leaderboardId, best);
+        foreach (var a in V.GetScoreAchievements(best)) Services.PlatformManager.ReportAchievement((Services.AchievementID)a.achievement);
+        Services.PlatformManager.ReportHighscore(best, leaderboardId);
     }
 
     // ---- Journey ----

@@ -6,6 +6,9 @@ namespace Quarmex.Game.PlayerData;
 // The player's device settings kept in the save.
 public sealed partial class PlayerDataManager
 {
+    /// <summary>An upload of the save is due once a connection is back; the cloud-save popup sends it first.</summary>
+    public static bool wantToSaveCloudWhenOnline;
+
     /// <summary>The haptics switch: on unless the player switched it off.</summary>
     public static bool GetHapticsEnabled() => TankPrefs.GetInt(SaveKeys.HapticsEnabled, 1) == 1;
 

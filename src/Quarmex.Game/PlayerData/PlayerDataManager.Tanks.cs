@@ -155,7 +155,7 @@ public sealed partial class PlayerDataManager
         if (count < LevelUpCountAttributionStep)
         {
             TankPrefs.SetInt(LevelUpCountKey, count + 1);
-            if (count + 1 == LevelUpCountAttributionStep) TankAnalytics.NewAttributionEvent("TankUpgraded", LevelUpCountAttributionStep);
+            if (count + 1 == LevelUpCountAttributionStep) TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.TankUpgraded, LevelUpCountAttributionStep);
         }
         TankAnalytics.LeveledUpTank(tank, level + 1);
         return true;

@@ -138,7 +138,7 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
 
     void SetUpNewPlayer()
     {
-        TankAnalytics.NewAttributionEvent("FirstOpen");
+        TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.FirstOpen);
         if (V.tanks.Length > 0)
         {
             var first = V.tanks[0];

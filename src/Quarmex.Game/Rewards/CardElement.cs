@@ -43,11 +43,19 @@ public sealed class CardElement : Behaviour
     /// Fills the tile from an item. animateRoll rolls the count up; deductCount shows the progress as it was before
     /// this reward; vip shows half of every count (the doubling shows the other half).
     /// </summary>
-    public void SetValues(ShopItem item, bool animateRoll, bool deductCount, bool vip)
+    public void SetValues(ShopItem item, bool animateRoll, bool deductCount, bool vip) =>
+        Fill(item, 0, vip ? item.count / 2 : item.count, animateRoll, deductCount);
+
+    /// <summary>The doubling's second half: the count rolls on from half to the full count of the item.</summary>
+    public void SetDoubleValues(ShopItem item) => Fill(item, item.count / 2, item.count, true, true);
+
+    // shownBefore cards of the item are already on the tile; it rolls on to shown. With the deduction the roll starts
+    // from what the player held before the whole reward (the store already holds all of it).
+    void Fill(ShopItem item, int shownBefore, int shown, bool animateRoll, bool deductCount)
     {
         Build();
         Item = item;
-        int shown = vip ? item.count / 2 : item.count;
+        int notYetShown = item.count - shown;
         stackSize = item.count;
         SetActive(newTextContainer, false);
         SetActive(newBorderContainer, false);
@@ -74,7 +82,7 @@ public sealed class CardElement : Behaviour
                 int cards = tank == null ? 0 : PlayerDataManager.GetTankCardCount(tank);
                 int from = v.GetTankLevelUpCardsCumulative(item.rarity, level - 1);
                 int to = v.GetTankLevelUpCardsCumulative(item.rarity, level);
-                StartRoll(shown, cards, from, to, level + 1 >= v.tankLevelMinMax.max, deductCount, animateRoll, level);
+                StartRoll(shown - shownBefore, deductCount ? cards - notYetShown : cards, from, to, level + 1 >= v.tankLevelMinMax.max, deductCount, animateRoll, level);
                 SetNew(item.isNew);
                 break;
             }
@@ -83,7 +91,7 @@ public sealed class CardElement : Behaviour
                 var b = PlayerDataManager.GetBoosterFromId(item.id ?? "");
                 Paint(UIStyle.RarityColor((int)item.rarity), "");
                 SetText(nameText, b.type.ToString());
-                StartRoll(shown, b.Count, b.ThisLevelCount, b.NextLevelCount, b.MaxLevel, deductCount, animateRoll, b.Level);
+                StartRoll(shown - shownBefore, deductCount ? b.Count - notYetShown : b.Count, b.ThisLevelCount, b.NextLevelCount, b.MaxLevel, deductCount, animateRoll, b.Level);
                 SetNew(deductCount && b.Count - item.count <= 0);
                 break;
             }

@@ -15,9 +15,9 @@ namespace Quarmex.Game.Rewards;
 /// ahead; a tap after the last tile closes the popup or opens the next chest of its own chain. The chests of that
 /// chain wait in the save until opened, so a popup closed early keeps them for its next opening.
 /// </summary>
-public sealed class ChestPopup : MenuBase<ChestPopup>
+public sealed partial class ChestPopup : MenuBase<ChestPopup>
 {
-    public enum Phase { Idle, Closed, Windup, Burst, Reveal, Revealed }
+    public enum Phase { Idle, Closed, Windup, Burst, Reveal, Doubling, Revealed }
 
     /// <summary>The timings of a chest of one rarity.</summary>
     public sealed class ChestDisplayOptions
@@ -59,30 +59,46 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     RectTransform? chestRoot, contents;
     Text? titleText, hintText;
 
-    /// <summary>No reward doubling is under way: the VIP doubling is not offered in this popup.</summary>
-    public static bool DoubleChestRewardsUnderway => false;
-
     protected override void Awake() => Build();
 
     protected override void OnEnable()
     {
         Build();
         instance = this;
+        adsShown = TankPrefs.GetInt(SaveKeys.AdsShown(AdUnitName), 0);
+        SetActive(openAnotherContainer, false);
+        AnimatedCurrencyController.CancelAllAnimations();
     }
 
     static void DoNothing() { }
 
-    protected override void OnEnter() => ignoreInputThisFrame = true;
+    protected override void OnEnter()
+    {
+        ignoreInputThisFrame = true;
+        openAnotherPressed = false;
+        waitingForAdvert = false;
+    }
 
     protected override void OnDisable()
     {
-        FinishAnimation();
+        FinishReveal(false);
+        FinishDoubling(false);
         foreach (var e in elements) if (e.IsAlive()) Destroy(e.GameObject);
         elements.Clear();
         shopItems.Clear();
         newCards.Clear();
         phase = Phase.Idle;
         currentOptions = null;
+        // The rising open-another prices start again with the next opening, unless this close is an open-another.
+        if (!openAnotherPressed) currentDiscountIndex = -1;
+        SetActive(openAnotherGemContainer, false);
+        SetActive(openAnotherContainer, false);
+        SetActive(openAnotherAdsButton, false);
+        SetActive(doubleRewardsActiveContainer, false);
+        AnimatedCurrencyController.CancelAllAnimations();
+        doubleRoutineStarted = false;
+        FlownCoins = FlownGems = 0;
+        MenuController.UpdateTopMenu();
         if (PlayerDataManager.IsTutorialComplete()) MenuController.backButtonOverrideAction = null;
         // With chests of its own chain left the popup keeps them (saved) and does not report itself done.
         if (chestOpenQueue.Count == 0)
@@ -144,6 +160,10 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     bool Payout(Rarity rarity)
     {
         chestExploded = rewardingDone = openAnotherPressed = false;
+        doubleRoutineStarted = false;
+        doubleRewardingDone = true;
+        SetActive(doubleRewardsActiveContainer, false);
+        if (hintText != null) hintText.GameObject.SetActive(false);
         foreach (var e in elements) if (e.IsAlive()) Destroy(e.GameObject);
         elements.Clear();
         shopItems.Clear();
@@ -234,8 +254,9 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
                 ShowChest(false, 0f, 0f);
                 break;
             case Phase.Reveal:
+                SetOpenAnotherButtons(currentRarity);
                 chestExploded = true;
-                doubleRewardingDone = true;
+                doubleRewardingDone = false;
                 MenuController.backButtonOverrideAction = FinishAnimation;
                 break;
         }
@@ -269,6 +290,9 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
                     RevealTile(revealed++, true);
                 if (revealed >= elements.Count) FinishAnimation();
                 break;
+            case Phase.Doubling:
+                AdvanceDoubling(dt);
+                break;
         }
     }
 
@@ -286,12 +310,17 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
         if (i >= elements.Count || !elements[i].IsAlive()) return;
         var tile = elements[i];
         tile.GameObject.SetActive(true);
-        tile.SetValues(shopItems[i], roll, true, false);
+        PlaySound("cardReveal");
+        tile.SetValues(shopItems[i], roll, true, true);
         if (shopItems[i] is { type: ShopItemType.TankCard, isNew: true } item) tile.SetNewCard(item.rarity);
+        // Dealt in turn, coins and gems fly their first half; a skip flies nothing for the tiles it shows.
+        if (roll && shopItems[i].type is ShopItemType.Coin or ShopItemType.Gem) FlyFirstHalf(i);
     }
 
-    /// <summary>Shows every tile not dealt yet at once (no rolls) and marks the rewarding done.</summary>
-    public void FinishAnimation()
+    /// <summary>Shows every tile not dealt yet at once (no rolls), marks the rewarding done and starts the doubling display.</summary>
+    public void FinishAnimation() => FinishReveal(true);
+
+    void FinishReveal(bool startDoubling)
     {
         if (elements.Count != shopItems.Count) Log.Error("Element count does not match ShopItem count!");
         if (phase is Phase.Idle) return;
@@ -303,15 +332,18 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
         }
         rewardingDone = true;
         chestExploded = true;
-        doubleRewardingDone = true;
-        phase = Phase.Revealed;
-        if (hintText != null) hintText.GameObject.SetActive(true);
+        if (phase is not Phase.Doubling) phase = Phase.Revealed;
+        if (!startDoubling) return;
+        if (doubleRewardingDone && !doubleRoutineStarted) doubleRewardingDone = false;
+        if (!doubleRewardingDone) StartDoubling();
         UpdateBackKey();
     }
 
     void UpdateBackKey()
     {
-        if (newCards.Count > 0) MenuController.backButtonOverrideAction = ShowNewCard;
+        // While the doubling shows, the back key waits for it.
+        if (!doubleRewardingDone) MenuController.backButtonOverrideAction = DoNothing;
+        else if (newCards.Count > 0) MenuController.backButtonOverrideAction = ShowNewCard;
         else MenuController.backButtonOverrideAction = PlayerDataManager.IsTutorialComplete() ? null : DoNothing;
     }
 
@@ -339,6 +371,7 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
     {
         if (!chestExploded || openAnotherPressed || MenuController.IsMenuActive<NewCardPopup>()) return;
         if (!rewardingDone) { FinishAnimation(); return; }
+        if (!doubleRewardingDone) { StartDoubling(); return; }
         if (newCards.Count > 0) { ShowNewCard(); return; }
         if (!PlayerDataManager.IsTutorialComplete()) return;
         if (TryOpenNextOfChain()) return;
@@ -370,6 +403,7 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
 
     protected override void Update()
     {
+        TryShowAdvert();
         Advance(Time.UnscaledDeltaTime);
         if (!ignoreInputThisFrame && Input.GetMouseButtonUp(0)) Tap();
         ignoreInputThisFrame = false;
@@ -419,5 +453,6 @@ public sealed class ChestPopup : MenuBase<ChestPopup>
         var hint = root.Text("Hint", term: "TapToContinue", size: 44, anchor: Anchor.Bottom, y: 70, width: 900, height: 70, color: UIStyle.TextMuted, outline: 3);
         hintText = hint.Get<Text>();
         hint.GameObject.SetActive(false);
+        BuildOffers(root);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
@@ -30,8 +31,14 @@ public sealed class QuestElement : Behaviour
     readonly List<(GameObject go, Text count, Image face, Text glyph)> rewardTiles = new();
     bool built;
 
-    /// <summary>Raised with the stars a claim added to the quest chest.</summary>
-    public event Action<int>? StarsClaimed;
+    /// <summary>Raised when a claimed star tile sends its stars off: the count and the tile, where they start.</summary>
+    public event Action<int, GameObject>? StarsClaimed;
+
+    /// <summary>Seconds between two reward tiles of a claim, and from the last tile to the claimed look.</summary>
+    public const float ClaimTileInterval = 0.3f, ClaimSettleTime = 1.5f, PopTime = 0.2f, PopScale = 1.2f;
+
+    /// <summary>True while a claim's tiles pop and fly.</summary>
+    public bool ClaimAnimating { get; private set; }
 
     protected override void Awake() => Build();
 
@@ -59,7 +66,7 @@ public sealed class QuestElement : Behaviour
         for (int i = 0; i < rewardTiles.Count; i++)
         {
             var (go, count, face, glyph) = rewardTiles[i];
-            bool shown = i < rewards.Length;
+            bool shown = i < rewards.Length && !claimed;
             go.SetActive(shown);
             if (!shown) continue;
             count.Value = "X" + rewards[i].itemCount.ToString(CultureInfo.InvariantCulture);
@@ -77,6 +84,47 @@ public sealed class QuestElement : Behaviour
         claimButton!.SetActive(state == State.Claimable);
         goButton!.SetActive(state == State.Going);
         claimedMark!.SetActive(state == State.Claimed);
+    }
+
+    /// <summary>What the bar shows: its count text, fill and whether it is green.</summary>
+    public string progressTextValue => progressText?.Value ?? "";
+    public float barFillAmount => barFill?.FillAmount ?? 0f;
+    public bool barIsGreen => barFill != null && barFill.Color == UIStyle.Go;
+
+    /// <summary>The progress shown before a banner row's animation, and the saved progress it moves to.</summary>
+    public int startValue, currentProgress;
+
+    /// <summary>A banner row: the quest's text and its bar at the old value; no buttons, no reward tiles.</summary>
+    public void StrippedSetup(Quest quest, int index, int startValue)
+    {
+        Setup(quest, index, false);
+        this.startValue = startValue;
+        currentProgress = PlayerDataManager.GetQuestProgress(index);
+        foreach (var t in rewardTiles) t.go.SetActive(false);
+        claimButton!.SetActive(false);
+        goButton!.SetActive(false);
+        claimedMark!.SetActive(false);
+        ShowProgressAt(0f, 1f);
+    }
+
+    /// <summary>The banner's bar t seconds into its move from the start value to the saved one (cubic ease-in).</summary>
+    public void ShowProgressAt(float t, float duration)
+    {
+        if (quest == null) return;
+        int max = quest.maxProgression;
+        float e = duration <= 0f ? 1f : Math.Clamp(t / duration, 0f, 1f);
+        e *= e * e;
+        bool done = e >= 1f;
+        int count = done ? currentProgress : (int)MathF.Floor(e * (currentProgress - startValue) + startValue);
+        float from = startValue / (float)max, to = currentProgress / (float)max;
+        barFill!.FillAmount = Math.Clamp(done ? to : from + e * (to - from), 0f, 1f);
+        barFill.Color = (done ? currentProgress : startValue) >= max ? UIStyle.Go : UIStyle.Info;
+        SetText(progressText!, count.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture));
+    }
+
+    static void SetText(Text t, string value)
+    {
+        if (t.Value != value) t.Value = value;
     }
 
     /// <summary>The empty placeholder row: no quest, a note that more come with the next batch.</summary>
@@ -119,13 +167,64 @@ public sealed class QuestElement : Behaviour
     public bool Claim()
     {
         if (state != State.Claimable || quest == null) return false;
-        int stars = Pay(quest);
+        var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
+        Pay(quest);
         PlayerDataManager.RemoveQuest(questIndex);
         TankPrefs.Save();
         Setup(quest, questIndex, true);
-        StarsClaimed?.Invoke(stars);
+        // The reward tiles stay for their pops and flights; the claimed look takes over after them.
+        for (int i = 0; i < rewardTiles.Count; i++) rewardTiles[i].go.SetActive(i < rewards.Length);
+        if (IsActiveAndEnabled) StartRoutine(PlayClaimAnimation(rewards));
+        else FinishClaim(rewards);
         return true;
     }
+
+    // Each tile pops in turn, 0.3 s apart; stars leave as their tile's pop starts, coins and gems at the top of the pop.
+    IEnumerator PlayClaimAnimation(QuestReward[] rewards)
+    {
+        ClaimAnimating = true;
+        for (int i = 0; i < rewards.Length && i < rewardTiles.Count; i++)
+        {
+            StartRoutine(Pop(rewards[i], rewardTiles[i].go));
+            if (rewards[i].type == ShopItemType.ChestStars) StarsClaimed?.Invoke(rewards[i].itemCount, rewardTiles[i].go);
+            yield return new WaitForSecondsRealtime(ClaimTileInterval);
+        }
+        yield return new WaitForSecondsRealtime(ClaimSettleTime);
+        foreach (var t in rewardTiles)
+        {
+            SetScale(t.go, 1f);
+            t.go.SetActive(false);
+        }
+        ClaimAnimating = false;
+    }
+
+    IEnumerator Pop(QuestReward reward, GameObject tile)
+    {
+        for (float t = 0f; t < PopTime; t += Time.UnscaledDeltaTime)
+        {
+            SetScale(tile, 1f + (PopScale - 1f) * t / PopTime);
+            yield return null;
+        }
+        SetScale(tile, PopScale);
+        if (reward.type == ShopItemType.Coin) RewardFlights.FlyCoins(reward.itemCount, tile);
+        else if (reward.type == ShopItemType.Gem) RewardFlights.FlyGems(reward.itemCount, tile);
+        for (float t = 0f; t < PopTime; t += Time.UnscaledDeltaTime)
+        {
+            SetScale(tile, PopScale - (PopScale - 1f) * t / PopTime);
+            yield return null;
+        }
+        SetScale(tile, 1f);
+    }
+
+    // A row switched off cannot animate: the stars still reach the menu, the tiles go at once.
+    void FinishClaim(QuestReward[] rewards)
+    {
+        for (int i = 0; i < rewards.Length && i < rewardTiles.Count; i++)
+            if (rewards[i].type == ShopItemType.ChestStars) StarsClaimed?.Invoke(rewards[i].itemCount, rewardTiles[i].go);
+        foreach (var t in rewardTiles) t.go.SetActive(false);
+    }
+
+    static void SetScale(GameObject go, float s) => go.Transform.LocalScale = new Vector3(s, s, 1f);
 
     /// <summary>Pays what a quest gives; returns the chest stars it added.</summary>
     public static int Pay(Quest quest)

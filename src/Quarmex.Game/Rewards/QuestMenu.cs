@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -20,6 +21,9 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
     public const int MinimumRows = 3;
     public const int MaxRows = 6;
 
+    /// <summary>The chain batch whose opening asks the server for the welcome gift.</summary>
+    public const int WelcomeGiftBatch = 5;
+
     public float maximumChestValue = FullChestStars;
     public int currentChestProgression;
     public readonly List<QuestElement> questElements = new();
@@ -30,6 +34,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
     Button? chestButton;
     float timerClock, bounce;
     RectTransform? chestRect;
+    GameObject? bigStar;
 
     protected override void Awake() => Build();
 
@@ -48,6 +53,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         QuestManager.RefreshQuests();
         EnableQuestElements();
         SetFill(false);
+        QuestCanvas.ShowQuests(0f);
     }
 
     protected override void OnLeave()
@@ -104,7 +110,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
             var go = new GameObject("Quest " + questElements.Count, rowsRoot?.Transform);
             go.AddComponent<RectTransform>();
             var row = go.AddComponent<QuestElement>();
-            row.StarsClaimed += _ => SetFill(true);
+            row.StarsClaimed += AddDailyChestProgression;
             questElements.Add(row);
         }
         return questElements[k];
@@ -161,7 +167,9 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
     public void SetFill(bool arrivingStar)
     {
         int saved = PlayerDataManager.GetQuestChestProgression();
-        if (!arrivingStar || saved > currentChestProgression) currentChestProgression = Math.Max(currentChestProgression, saved);
+        // Arriving stars move the bar one by one; any other draw shows the saved count.
+        if (!arrivingStar) currentChestProgression = Math.Max(currentChestProgression, saved);
+        else currentChestProgression = Math.Min(currentChestProgression, Math.Max(saved, 0));
         if (chestProgressFill != null) chestProgressFill.FillAmount = Math.Clamp(currentChestProgression / maximumChestValue, 0f, 1f);
         bool full = currentChestProgression >= maximumChestValue;
         if (saved >= maximumChestValue)
@@ -183,6 +191,26 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         if (full && arrivingStar) bounce = 0.6f;
     }
 
+    /// <summary>
+    /// Flies a claim's stars from its tile into the bar, which moves one star per landing; when the menu is not on
+    /// top or nothing can fly, the bar shows the saved count at once (the stars are saved already).
+    /// </summary>
+    public void AddDailyChestProgression(int count, GameObject from)
+    {
+        if (count <= 0) return;
+        if (!MenuController.IsMenuOnTop<QuestMenu>() || AnimatedCurrencyController.instance == null)
+        {
+            SetFill(false);
+            return;
+        }
+        AnimatedCurrencyController.AnimateSilverStars(count, RewardFlights.ViewportOf(from), RewardFlights.ViewportOf(bigStar), 1, null,
+            c =>
+            {
+                currentChestProgression += c;
+                SetFill(true);
+            }, true, count / 100 + 1, 0.9f);
+    }
+
     /// <summary>Opens the full quest chest: a Common chest; during the chain the open batch is done and the next one comes.</summary>
     public void OpenQuestChest()
     {
@@ -192,7 +220,16 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         PlayerDataManager.ResetQuestChestProgression();
         currentChestProgression = 0;
         bool chain = !PlayerDataManager.HasCompletedQuestChain();
-        if (chain) PlayerDataManager.SetQuestChainDone(PlayerDataManager.GetQuestChainIndex());
+        if (chain)
+        {
+            PlayerDataManager.SetQuestChainDone(PlayerDataManager.GetQuestChainIndex());
+            // The chain's welcome gift comes as a mail: asked for when batch 5 opens (offline it stays unsent).
+            if (PlayerDataManager.GetQuestChainIndex() == WelcomeGiftBatch && !PlayerDataManager.GetWelcomeGiftSent())
+            {
+                PlayerDataManager.SendQuestChainWelcomeGift();
+                BackendManager.FetchMailbox(null, false);
+            }
+        }
         TankPrefs.Save();
         TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.QuestsMenu, "quest chest");
         var popup = MenuController.ShowMenu<ChestPopup>();
@@ -257,7 +294,7 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         fill.FillMethod = FillMethod.Horizontal;
         chestProgressFill = fill;
         chestProgressCountText = track.Text("Count", "0/100", size: 38, outline: 3).Get<Text>();
-        starBar.Text("Star", "<sprite name=star>", size: 90, anchor: Anchor.Left, x: 10, width: 110, height: 100);
+        bigStar = starBar.Text("Star", "<sprite name=star>", size: 90, anchor: Anchor.Left, x: 10, width: 110, height: 100).GameObject;
 
         chestGlow = panel.Image("Chest Glow", Anchor.TopRight, -30, -160, 200, 200, new Color(1f, 0.9f, 0.45f, 0.5f), radius: 100).Get<Image>();
         var chest = panel.Child("Chest", Anchor.TopRight, -55, -195, 150, 130);

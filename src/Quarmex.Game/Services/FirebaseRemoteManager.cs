@@ -270,14 +270,41 @@ public sealed partial class FirebaseRemoteManager : Manager<FirebaseRemoteManage
             (gemFactory, gemBundle, show, maxOffers);
     }
 
-    /// <summary>Hands the defaults to the remote configuration, fetches, and applies what arrives.</summary>
+    /// <summary>Real seconds the fetch waits for a connection before it is given up.</summary>
+    public const float InternetWaitSeconds = 180f;
+
+    /// <summary>Hands the defaults to the remote configuration; once online, fetches and applies what arrives.</summary>
     public void FetchAndApply()
     {
         Remote.SetDefaults(DefaultsForPlatform());
         UpdateLocalValuesAfterActivateFetched();
+        StartRoutine(FetchWhenOnline());
+    }
+
+    // Online means the device reports a network, or the backend's reachability ping got through; polled once a second.
+    IEnumerator FetchWhenOnline()
+    {
+        double start = Time.RealtimeSinceStartupDouble;
+        while (!Platform.Reachability.IsConnected)
+        {
+            if (Time.RealtimeSinceStartupDouble - start > InternetWaitSeconds)
+            {
+                TankAnalytics.FirebaseRemoteFetchNoInternet();
+                yield break;
+            }
+            yield return new WaitForSecondsRealtime(1f);
+            if (Backend.BackendManager.HasConnected) break;
+        }
+        TankAnalytics.FirebaseRemoteFetchSent();
         Remote.FetchAndActivate(applied =>
         {
-            if (applied && this.IsAlive()) UpdateLocalValuesAfterActivateFetched();
+            if (!applied)
+            {
+                TankAnalytics.FirebaseRemoteFetchFailed();
+                return;
+            }
+            if (this.IsAlive()) UpdateLocalValuesAfterActivateFetched();
+            TankAnalytics.FirebaseRemoteFetchSuccessful();
         });
     }
 }

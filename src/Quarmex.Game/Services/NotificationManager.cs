@@ -5,18 +5,12 @@ namespace Quarmex.Game.Services;
 
 /// <summary>
 /// Local notifications: what a tapped notification means, the world-attack reminders' record, the silent night
-/// hours and the winter present's day. Scheduling through the platform's notification service builds on these.
+/// hours and the winter present's day; the scheduling itself is in the other half of the class.
 /// </summary>
-public sealed class NotificationManager : Manager<NotificationManager>
+public sealed partial class NotificationManager : Manager<NotificationManager>
 {
     /// <summary>The shop section to open once loading ends, asked for by a tapped notification; the menus listen.</summary>
     public static event Action<string>? ShopSectionRequested;
-
-    public override void Initialize()
-    {
-        base.Initialize();
-        OnInitialized();
-    }
 
     // ---- taps ----
 

@@ -5,9 +5,9 @@ using Quarmex.Game.Foundation;
 namespace Quarmex.Game.Services;
 
 /// <summary>
-/// The privacy-policy and consent steps. Here: start-up and the two steps the start-up runs. There is no policy
-/// screen yet, so a step that would show it finishes without recording any agreement; the screen comes with the
-/// platform-services work.
+/// The privacy-policy and consent steps: start-up and the two steps the start-up runs. The policy step opens the
+/// agreement dialog through <see cref="Source"/> and waits, for as long as it takes, until the player has agreed and
+/// the dialog has closed; there is no way to refuse.
 /// </summary>
 public sealed class PrivacyManager : Manager<PrivacyManager>
 {
@@ -15,7 +15,11 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
 
     static PrivacyManager()
     {
-        EngineLoop.ResetHooks += () => PrivacyPolicyAsked = false;
+        EngineLoop.ResetHooks += () =>
+        {
+            PrivacyPolicyAsked = false;
+            Agreed = null;
+        };
     }
 
     /// <summary>False while this run's privacy-policy step is pending; set when it has finished.</summary>
@@ -27,19 +31,19 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
     public static bool PolicyAgreed => Source?.PolicyAgreed == true;
 
     /// <summary>
-    /// Whether this build has the agreement dialog. It has not: nothing can store an agreement, so whatever would
-    /// wait for the player to agree goes on once the policy step has finished instead of waiting for ever.
-    /// </summary>
-    public static bool CanAskForAgreement => false;
-
-    /// <summary>Nothing is left to wait for on the agreement: the player agreed, or there is no dialog to agree on.</summary>
-    public static bool AgreementSettled => PolicyAgreed || !CanAskForAgreement;
-
-    /// <summary>
     /// True once every consent prompt has been answered: the policy is the only prompt so far, so a policy agreed in
     /// an earlier run or this run's finished policy step.
     /// </summary>
     public static bool AllConsentAsked => PolicyAgreed || PrivacyPolicyAsked;
+
+    /// <summary>
+    /// Raised when the player agrees to the privacy policy: what waits for the agreement (the notification schedule)
+    /// starts here. The dialog stores the agreement, then calls <see cref="NotifyAgreed"/>.
+    /// </summary>
+    public static event Action? Agreed;
+
+    /// <summary>The player has just agreed (the agreement is stored): tells everything waiting for it.</summary>
+    public static void NotifyAgreed() => Agreed?.Invoke();
 
     public override void Initialize()
     {
@@ -75,8 +79,20 @@ public sealed class PrivacyManager : Manager<PrivacyManager>
     static IEnumerator PolicyStep()
     {
         PrivacyPolicyAsked = false;
-        // The policy popup opens here once it exists and the step waits for the player's answer.
-        yield return null;
+        // The dialog opens once the menus stand to show it.
+        var shown = false;
+        while (!PolicyAgreed)
+        {
+            if (!shown && Source != null) shown = Source.OpenPolicyDialog();
+            yield return null;
+        }
+        while (Source?.PolicyDialogOpen == true) yield return null;
         PrivacyPolicyAsked = true;
+    }
+
+    /// <summary>Keeps the agreement dialog in front while the player has not agreed (a match opening its own screens over it).</summary>
+    public static void KeepPolicyDialogInFront()
+    {
+        if (!PolicyAgreed && Source is { PolicyDialogOpen: true } source) source.OpenPolicyDialog();
     }
 }

@@ -74,6 +74,7 @@ public sealed class RemoteManager : Manager<RemoteManager>
             [AssignmentIdKey] = "", [EnemyDamageKey] = 1f, [EnemyHealthKey] = 1f, [StopGeneratingNewTimedOffersKey] = false,
         });
         StartRoutine(Fetch());
+        TankAnalytics.TravikRemoteFetchSent();
         UpdateSeasonActiveStates();
     }
 
@@ -92,6 +93,7 @@ public sealed class RemoteManager : Manager<RemoteManager>
     {
         if (status == RequestStatus.Success)
         {
+            TankAnalytics.TravikRemoteFetchCompleted();
             var remote = EnginePlatform.RemoteConfig;
             Config.assignmentId = remote.GetString(AssignmentIdKey, "");
             Config.enemyDamage = (float)remote.GetDouble(EnemyDamageKey, Config.enemyDamage);
@@ -100,6 +102,7 @@ public sealed class RemoteManager : Manager<RemoteManager>
         }
         else
         {
+            if (status == RequestStatus.Failed) TankAnalytics.TravikRemoteFetchFailed();
             Log.Info($"Remote config response status: {status}");
         }
         OnInitialized();

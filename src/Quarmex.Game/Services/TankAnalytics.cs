@@ -22,10 +22,6 @@ public static partial class TankAnalytics
     public const string ScreenClass = "screen_class";
     public const string ScreenName = "screen_name";
 
-    /// <summary>An attribution (install-conversion) event, with an optional value.</summary>
-    public static void NewAttributionEvent(string name, int? value = null) =>
-        Platform.Attribution.TrackEvent(name, value is int v ? new Dictionary<string, object?> { ["value"] = v } : null);
-
     static void Log(string name, params AnalyticsParameter[] parameters) => FirebaseManager.LogEvent(name, parameters);
 
     /// <summary>A quest kind's own event when one of its quests is completed ("quest_use_revive"...).</summary>
@@ -120,7 +116,11 @@ public static partial class TankAnalytics
 
     // ---- tanks ----
 
-    public static void LeveledUpTank(Tank tank, int level) => Log("level_up", Text("tank", Lc(tank.name)), Integer("level", level));
+    public static void LeveledUpTank(Tank tank, int level)
+    {
+        Log("level_up", Text("tank", Lc(tank.name)), Integer("level", level));
+        KinoaManager.instance.LevelUpTank(tank, level);
+    }
 
     // ---- matches and modes ----
 

@@ -7,7 +7,7 @@ namespace Quarmex.Game.Shop;
 /// Adverts. Here: start-up, the pause record the long-absence reload measures from, the showing flag and the
 /// sound mute switch; the advert flow comes with the shop work.
 /// </summary>
-public sealed class AdsManager : Manager<AdsManager>
+public sealed partial class AdsManager : Manager<AdsManager>
 {
     static AdsManager()
     {

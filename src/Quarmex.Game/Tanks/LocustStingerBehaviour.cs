@@ -43,6 +43,15 @@ public class LocustStingerBehaviour : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other) => Sting(other);
 
+    /// <summary>Where the sting lands: the stinger's point nearest the vehicle, its centre when the vehicle is inside it.</summary>
+    Vector2 StingPoint(Vector2 vehicle)
+    {
+        var centre = (stingerCollider != null ? stingerCollider.Transform : Transform).Position.ToVector2();
+        if (stingerCollider == null || !stingerCollider.Enabled) return centre;
+        var p = stingerCollider.ClosestPoint(vehicle);
+        return Vector2.DistanceSquared(p, vehicle) < 1e-8f ? centre : p;
+    }
+
     /// <summary>A collider entered the hit zone: a player tank is stung once per contact.</summary>
     public void Sting(Collider2D? other)
     {
@@ -56,7 +65,7 @@ public class LocustStingerBehaviour : Behaviour
         {
             damage = ownerVehicle.IsAlive() ? ownerVehicle.Stats.damage : damage;
             var vp = vehicle.Transform.Position.ToVector2();
-            var from = stingerCollider != null ? stingerCollider.ClosestPoint(vp) : Transform.Position.ToVector2();
+            var from = StingPoint(vp);
             if (vehicle.ActiveForceField is { } field && field.IsAlive() && field.Enabled) field.Absorb(from, damage);
             else
             {

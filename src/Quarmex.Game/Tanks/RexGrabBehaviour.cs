@@ -39,7 +39,10 @@ public class RexGrabBehaviour : Behaviour
         groundMask = LayerMask.GetMask("Ground");
     }
 
-    protected override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other) => Enter(other);
+
+    /// <summary>A collider came into the area: scrap is listed, a tank that may be seized too.</summary>
+    public void Enter(Collider2D? other)
     {
         if (other == null || other.IsDestroyed) return;
         var go = other.GameObject;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -23,7 +22,7 @@ public class RexStompBehaviour : Behaviour
     public int hitMask;
     public float damage = 20f;
     public Collider2D? stompCollider;
-    public List<GameObject> affectedTanks = new();
+    public readonly List<GameObject> affectedTanks = new();
     public readonly List<GameObject> affectedScraps = new();
     public Vehicle? owner;
     public string? stompHitParticles;
@@ -43,19 +42,27 @@ public class RexStompBehaviour : Behaviour
 
     protected override void OnEnable() => hitMask |= LayerMask.GetMask("EnemyTank", "EnemyTankMain", "Flying");
 
-    public void ActivateStompCollider() { if (stompCollider != null) stompCollider.Enabled = true; }
-    public void DeActivateStompCollider() { if (stompCollider != null) stompCollider.Enabled = false; }
+    /// <summary>Whether the foot hurts what it lands on: while the Rex walks toward +x.</summary>
+    public bool armed;
+
+    // The feet are switched every frame; a flag, not the collider, so no switch rebuilds a shape.
+    public void ActivateStompCollider() => armed = true;
+    public void DeActivateStompCollider() => armed = false;
     public void ResetStompCollider() => ClearAffectedTanks();
-    public void ClearAffectedTanks() => affectedTanks = new List<GameObject>();
+    public void ClearAffectedTanks() => affectedTanks.Clear();
 
     float Falloff(float d, float max, float min) => MeleeBehaviour.Falloff(d, max, min, minKnockbackDistance, maxKnockbackDistance);
 
     protected override void OnTriggerEnter2D(Collider2D other) => Land(other);
+    protected override void OnTriggerStay2D(Collider2D other) => Land(other);
 
-    /// <summary>A collider under the foot: scrap pushed once, a damageable hit and knocked back once per footfall.</summary>
+    /// <summary>
+    /// A collider under an armed foot in the moment after a footfall: scrap pushed once, a damageable hit and knocked
+    /// back once per footfall.
+    /// </summary>
     public void Land(Collider2D? other)
     {
-        if (other == null || other.IsDestroyed || stompCollider is { Enabled: false }) return;
+        if (other == null || other.IsDestroyed || !armed || rehitLeft <= 0f) return;
         var go = other.GameObject;
         var from = Transform.Position.ToVector2();
         var ownerPos = owner.IsAlive() ? owner.Transform.Position.ToVector2() : from;
@@ -110,37 +117,44 @@ public class RexStompBehaviour : Behaviour
         v.StartRoutine(v.ResetCenterOfMass(1.5f));
     }
 
-    /// <summary>A footfall: the thud, the camera shake for the player's own Rex, the dust, and a fresh window of hits.</summary>
-    public void StartStompRoutine() => StartRoutine(Stomp());
+    /// <summary>Physics time left before the footfall's targets can be hit again.</summary>
+    public float rehitLeft;
+    /// <summary>Physics time the camera shake has run; below 0 when none runs.</summary>
+    public float shakeElapsed = -1f;
 
-    IEnumerator Stomp()
+    /// <summary>A footfall: the thud, the camera shake for the player's own Rex, the dust, and a fresh window of hits.</summary>
+    public void StartStompRoutine()
     {
         var inGarage = owner is TankContainer { inGarage: true };
         AudioMap.PlayClipAt(inGarage ? "rexStompLoud" : "rexStompGroundHit", Transform.Position, Effects);
-        if (owner is { isLocalPlayer: true } && TankGame.instance is { } game) game.StartRoutine(Shake(stompCameraShakeDuration, stompCameraShakeMultiplier));
+        if (owner is { isLocalPlayer: true } && TankGame.instance != null) shakeElapsed = 0f;
         if (stompDustParticles.IsAlive()) stompDustParticles.Play();
-        var t = 0f;
-        while (t < RehitTime)
-        {
-            yield return new WaitForFixedUpdate();
-            t += Time.FixedDeltaTime;
-        }
-        ClearAffectedTanks();
+        rehitLeft = RehitTime;
     }
 
-    /// <summary>Each physics step of the shake the camera's shake offset grows by the explosion shake times the multiplier.</summary>
-    public static IEnumerator Shake(float duration, float multiplier)
+    /// <summary>
+    /// Each physics step of a shake the camera's shake offset grows by the explosion shake times the multiplier; the
+    /// step that ends a footfall's window lets its targets be hit again.
+    /// </summary>
+    protected override void FixedUpdate()
     {
-        var elapsed = 0f;
-        while (elapsed <= duration)
+        var dt = Time.FixedDeltaTime;
+        if (shakeElapsed >= 0f)
         {
-            if (TankGame.instance != null)
+            if (shakeElapsed <= stompCameraShakeDuration && TankGame.instance != null)
             {
-                var k = Variables.instance.cameraShakeExplosion * multiplier;
+                var k = Variables.instance.cameraShakeExplosion * stompCameraShakeMultiplier;
                 TankGame.cameraShake = TankGame.cameraShake + new Vector2(k, k);
+                shakeElapsed += dt;
             }
-            yield return new WaitForFixedUpdate();
-            elapsed += Time.FixedDeltaTime;
+            else shakeElapsed = -1f;
+        }
+        if (rehitLeft <= 0f) return;
+        rehitLeft -= dt;
+        if (rehitLeft <= 1e-5f)
+        {
+            rehitLeft = 0f;
+            affectedTanks.Clear();
         }
     }
 }

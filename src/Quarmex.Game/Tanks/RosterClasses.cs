@@ -22,12 +22,12 @@ public static class RosterClasses
         _ => typeof(TankContainer),
     };
 
-    /// <summary>The class of an enemy-only body by its name ("helicopter", "mech", "locust"); null for any other.</summary>
+    /// <summary>The class of an enemy-only body by its name ("helicopter", "mech", "locust", "locustMelee"); null for any other.</summary>
     public static Type? EnemyBodyClass(string? body) => body?.ToLowerInvariant() switch
     {
         "helicopter" => typeof(Helicopter),
         "mech" => typeof(Mech),
-        "locust" => typeof(WalkerLocust),
+        "locust" or "locustmelee" => typeof(WalkerLocust),
         _ => null,
     };
 

@@ -142,8 +142,11 @@ public class StingerAnimationController : Behaviour
 
     public void SetAttacking() => stinger?.SetColliderActive(true);
 
+    /// <summary>The swing is over; a stinger that struck nothing is disarmed too, so the walker does not stay slowed.</summary>
     public void DisableStinger()
     {
-        if (stinger != null) stinger.pullsEnemies = false;
+        if (stinger == null) return;
+        stinger.pullsEnemies = false;
+        stinger.SetColliderActive(false);
     }
 }

@@ -464,6 +464,7 @@ public partial class Walker : TankContainer
         if (Rigidbody != null) Rigidbody.Simulated = false;
         if (IsKraken) KrakenDestroyed();
         else if (animator != null) animator.Enabled = false;
+        if (tailAnimator != null) tailAnimator.Enabled = false;
         if (stinger.IsAlive()) stinger.Enabled = false;
     }
 }

@@ -80,7 +80,8 @@ public sealed class WalkerLegs : Behaviour
                 .Parameter("Speed", AnimatorParameterType.Float)
                 .Parameter("IsWalking", AnimatorParameterType.Bool)
                 .Parameter("Garage", AnimatorParameterType.Bool)
-                .Parameter("PunchSpeed", AnimatorParameterType.Float);
+                .Parameter("PunchSpeed", AnimatorParameterType.Float)
+                .Parameter("CurlSpeed", AnimatorParameterType.Float);
             if (data.FindAnimation(TankClips.WalkClip) is { } walk) c.State(walk.Name, walk.Name, walk.Duration, walk.Loop);
             foreach (var clip in data.Animations.Values)
                 if (!c.States.ContainsKey(clip.Name)) c.State(clip.Name, clip.Name, clip.Duration, clip.Loop);

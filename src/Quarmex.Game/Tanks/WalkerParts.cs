@@ -163,7 +163,6 @@ public static class WalkerParts
         {
             var spec = body.stomps[i];
             var box = Trigger(root, i == 0 ? "FrontStomp" : "BackStomp", M(spec.at!.Value), spec.size, layer);
-            box.Enabled = false;
             var s = box.GameObject.AddComponent<RexStompBehaviour>();
             s.stompCollider = box;
             s.owner = rex;

@@ -321,6 +321,7 @@ public static class TankBuilder
             Child(root, "BaseFront", M(new Vector2(hullMax.X * 0.8f, lowest)), layer).Transform,
         ];
         container.componentsToFlip = [];
+        BoosterMounts.Fit(container, t.mounts, sx, layer);
         // Every collider of the body (hull and road wheels): the bullet hits test these, and a wreck moves them to the scrap layer.
         container.collider2Ds = root.GetComponentsInChildren<Collider2D>(true);
         WeaponParts.Fit(container, tank.bullet.type, facingLeft);

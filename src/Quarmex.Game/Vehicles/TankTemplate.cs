@@ -77,6 +77,9 @@ public sealed class TankTemplate
     /// <summary>The cannon units of a tank whose weapon fires through them (the External and StraightBeam kinds).</summary>
     public CannonUnitSpec[] cannonUnits = [];
 
+    /// <summary>Where the booster devices and effects sit on the tank; none: they fall back to the tank itself.</summary>
+    public MountSpec? mounts;
+
     /// <summary>Physics layer of the body and wheels.</summary>
     public string layer = "PlayerTank";
 
@@ -158,6 +161,16 @@ public sealed class TankTemplate
     {
         [JsonRequired] public Vector2[] positions = [];
         public float[] aims = [];
+    }
+
+    /// <summary>The booster mounts: saw at the front, guns on the turret, the ring and bubble centres, the icon above the bar.</summary>
+    public sealed class MountSpec
+    {
+        [JsonRequired] public Vector2 saw;
+        [JsonRequired] public Vector2 gun;
+        [JsonRequired] public Vector2 shockwave;
+        [JsonRequired] public Vector2 forcefield;
+        [JsonRequired] public Vector2 hudIcon;
     }
 
     /// <summary>A decoration: a shape at a place, in a colour of the tank.</summary>

@@ -111,7 +111,11 @@ public partial class Vehicle
                     var layer = LayerMask.NameToLayer("ShockwaveRight");
                     if (layer >= 0) ring.Layer = layer;
                 }
-                ring.AddComponent<BoosterObject>().Set(this, booster, value);
+                if (PlayerData.PlayerDataManager.IsSelectedGameModePvP) SetupIgnoreAllyCollisions(ring);
+                var wave = ring.GetComponent<Shockwave>() ?? ring.AddComponent<Shockwave>();
+                wave.progress = value;
+                wave.Owner = this;
+                wave.UpdateRadius();
                 break;
             }
             case BoosterGameplayType.Mine:
@@ -159,30 +163,42 @@ public partial class Vehicle
             case BoosterGameplayType.Drone:
             case BoosterGameplayType.HealingDrone:
             {
+                // The drone ends the use itself: after its sixth missile, its last heal, or when shot down.
+                var transmitter = GetComponent<RCDroneTransmitter>() ?? GameObject.AddComponent<RCDroneTransmitter>();
+                if (!transmitter.IsAlive() || transmitter.IsDestroyed)
+                {
+                    BoosterUseFinished();
+                    break;
+                }
                 var anchor = new GameObject("DroneAnchor", Transform);
                 anchor.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
-                var drone = BoosterTemplates.Spawn(null, booster.type == BoosterGameplayType.Drone ? "MissileDrone" : "HealingDrone", anchor.Transform.Position + 2f * dir + new Vector3(0f, 2.5f, 0f), Quaternion.Identity, root);
-                var body = drone.AddComponent<BoosterObject>().Set(this, booster, value * eff);
-                body.endsUse = true;
-                body.lifeTime = DroneServiceTime;
+                transmitter.SpawnDrone(this, anchor.Transform, booster.type == BoosterGameplayType.Drone ? DroneType.Missile : DroneType.Healing);
                 break;
             }
             case BoosterGameplayType.Wall:
             {
                 BoosterUseFinished();
                 var ground = game != null ? game.GetGroundHeight(pos.X, true) : pos.Y;
-                var wall = BoosterTemplates.Spawn(Variables.instance.wallPrefab, "Wall", new Vector3(pos.X, ground + 2f, pos.Z), Quaternion.Identity, root);
+                var v = Variables.instance;
+                var wallObject = BoosterTemplates.Spawn(v.wallBoosterPrefab ?? v.wallPrefab, "Wall", new Vector3(pos.X, ground + 2f, pos.Z), Quaternion.Identity, root);
+                var wall = wallObject.GetComponent<BoosterWall>() ?? wallObject.AddComponent<BoosterWall>();
                 var team = respawnData?.team ?? default;
+                wall.owner = this;
+                wall.team = (int)team;
                 if (team == AI.Team.Right)
                 {
-                    var s = wall.Transform.LocalScale;
-                    wall.Transform.LocalScale = new Vector3(-s.X, s.Y, 0f);
+                    var s = wallObject.Transform.LocalScale;
+                    wallObject.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
                 }
                 var layer = LayerMask.NameToLayer(PlayerData.PlayerDataManager.IsSelectedGameModePvP && team != AI.Team.Left ? "PlayerTankRight" : "PlayerTank");
-                if (layer >= 0) wall.Layer = layer;
-                var marker = wall.AddComponent<BoosterObject>();
-                marker.Set(this, booster, value * eff);
-                spawnedWalls.Add(marker);
+                if (layer >= 0) wallObject.Layer = layer;
+                if (wallObject.GetComponent<Rigidbody2D>() is { } body)
+                {
+                    var r = Transform.Right;
+                    body.AddForce(wall.launchForce * Vector2.Normalize(new Vector2(2f * r.X, r.Y + 0.6f)));
+                    body.AngularVelocity = 120f;
+                }
+                spawnedWalls.Add(wall);
                 break;
             }
             default:
@@ -191,8 +207,59 @@ public partial class Vehicle
         }
     }
 
-    /// <summary>How long a drone stays on station before it flies off and the use ends.</summary>
-    public const float DroneServiceTime = 6f;
+    // ---- mounted devices ----
+
+    /// <summary>
+    /// Attaches, or hides, the devices mounted for a booster: the saw on the saw mount, the machine gun or the
+    /// flamethrower on the gun mount (a tank without that mount gets neither).
+    /// </summary>
+    public void SetTankBooster(Booster? b)
+    {
+        var type = b?.type ?? BoosterGameplayType.None;
+        var v = Variables.instance;
+        var saw = GetComponentInChildren<CircleSaw>(true);
+        if (type == BoosterGameplayType.CircleSaw)
+        {
+            saw ??= MountDevice<CircleSaw>(v.circleSawPrefab, "CircleSaw", circleSawContainer.IsAlive() ? circleSawContainer! : Transform);
+            PrepareDevice(saw, b!);
+        }
+        else if (saw != null) saw.GameObject.SetActive(false);
+        SetGunDevice<MachineGun>(type == BoosterGameplayType.MachineGun, v.machineGunPrefab, "MachineGun", b);
+        SetGunDevice<Flamethrower>(type == BoosterGameplayType.Flamethrower, v.flamethrowerPrefab, "Flamethrower", b);
+    }
+
+    void SetGunDevice<T>(bool wanted, string? template, string name, Booster? b) where T : MountedBooster, new()
+    {
+        var active = GetComponentInChildren<T>();
+        if (wanted && machineGunContainer.IsAlive())
+        {
+            active ??= MountDevice<T>(template, name, machineGunContainer!);
+            active.SetVehicle(this);
+            PrepareDevice(active, b!);
+        }
+        else if (active != null) active.GameObject.SetActive(false);
+    }
+
+    T MountDevice<T>(string? template, string name, Transform mount) where T : BoosterBehaviour, new()
+    {
+        var go = BoosterTemplates.Spawn(template, name, mount.Position, mount.Rotation, mount);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        go.Layer = mount.GameObject.Layer;
+        return go.GetComponent<T>() ?? go.AddComponent<T>();
+    }
+
+    void PrepareDevice(BoosterBehaviour device, Booster b)
+    {
+        device.Booster = b;
+        if (inGarage)
+        {
+            var garage = LayerMask.NameToLayer("GarageTank");
+            if (garage >= 0)
+                foreach (var s in device.GetComponentsInChildren<SpriteRenderer>(true)) s.GameObject.Layer = garage;
+        }
+        device.GameObject.SetActive(true);
+    }
 
     /// <summary>How long the rapid-reload and double-damage icons run when the booster gives no duration.</summary>
     public const float BoostIconDuration = 8f;

@@ -240,6 +240,45 @@ public class AssetsTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The task once it has finished on its worker: awaiting a finished task goes on at once, where awaiting a running
+    /// one would wait for the engine's frame context, which no frame pumps here.
+    /// </summary>
+    static Task<T> Finished<T>(Task<T> task)
+    {
+        Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, 10_000), "the worker read did not finish");
+        return task;
+    }
+
+    [Theory]
+    [InlineData("{ \"Name\": \"Scout\",\n  \"Armor\": \"thick\" }")]
+    [InlineData("{ \"Name\": \"Scout\"")]
+    [InlineData("null")]
+    [InlineData(null)] // no file
+    public async Task A_worker_read_meets_the_errors_a_cached_read_meets(string? json)
+    {
+        if (json != null) File.WriteAllText(temp.File("Tuning.json"), json);
+        Assets.RegisterDataType(AssetTestJson.Default.TankTuning);
+        var direct = Assert.Throws<DataLoadException>(() => Assets.Data<TankTuning>("Tuning"));
+        var onWorker = await Assert.ThrowsAsync<DataLoadException>(() => Finished(Assets.ReadDataAsync<TankTuning>("Tuning")));
+        Assert.Equal((direct.Message, direct.FilePath, direct.JsonPath, direct.LineNumber), (onWorker.Message, onWorker.FilePath, onWorker.JsonPath, onWorker.LineNumber));
+    }
+
+    [Fact]
+    public async Task A_worker_read_hands_its_value_over_and_leaves_the_cache_alone()
+    {
+        File.WriteAllText(temp.File("TankTuning.json"), """{ "Name": "Scout", "Armor": 3 }""");
+        Assets.RegisterDataType(AssetTestJson.Default.TankTuning);
+        var read = await Finished(Assets.ReadDataAsync<TankTuning>("TankTuning"));
+        Assert.Equal(("Scout", 3), (read.Name, read.Armor));
+        File.WriteAllText(temp.File("TankTuning.json"), """{ "Name": "Grunt", "Armor": 4 }""");
+        var cached = Assets.Data<TankTuning>("TankTuning");
+        Assert.Equal("Grunt", cached.Name); // nothing was cached by the worker read: this one read the file
+        Assert.NotSame(cached, await Finished(Assets.ReadDataAsync<TankTuning>("TankTuning")));
+        Assert.Same(cached, Assets.Data<TankTuning>("TankTuning"));
+        Assert.Throws<DataLoadException>(() => { _ = Assets.ReadDataAsync<string>("TankTuning"); }); // no reader: said at once
+    }
+
     [Fact]
     public void A_missing_required_member_is_named_with_its_path()
     {

@@ -211,6 +211,48 @@ public class AudioTests : IDisposable
         Assert.Equal(0f, RenderLast());
     }
 
+    /// <summary>
+    /// A source is stopped, paused and played again across the sweeps that take its ended voices out of the mixer:
+    /// each call reaches exactly its own voices, never another source's, whatever was swept before.
+    /// </summary>
+    [Fact]
+    public void Stopping_and_pausing_reach_a_source_own_voices_after_earlier_ones_were_swept()
+    {
+        var a = Source(Dc(0.25f, 0.05f));
+        var b = Source(Dc(0.5f, 1f));
+        a.Play();
+        a.PlayOneShot(Dc(0.25f, 0.05f));
+        b.Play();
+        host.RunFor(0.1); // a's clip and one-shot end and are swept; b plays on
+        Assert.False(a.IsPlaying);
+        Assert.Equal(1, AudioMixer.Main.ActiveVoiceCount);
+
+        a.Stop();          // nothing of a's left: b keeps playing
+        a.Pause();
+        a.UnPause();
+        Assert.True(b.IsPlaying);
+        Assert.Equal(0.5f, RenderLast(), 3);
+
+        a.Clip = Dc(0.25f, 1f);
+        a.Play();
+        a.PlayOneShot(Dc(0.25f, 1f));
+        Assert.Equal(1f, RenderLast(), 3);
+        a.Pause();         // a's two voices hold, b's sounds alone
+        Assert.Equal(0.5f, RenderLast(), 3);
+        a.UnPause();
+        Assert.Equal(1f, RenderLast(), 3);
+        a.GameObject.SetActive(false); // disabling stops both of a's voices, not b's
+        Assert.Equal(0.5f, RenderLast(), 3);
+        Assert.Equal(1, AudioMixer.Main.ActiveVoiceCount);
+        a.GameObject.SetActive(true);
+        a.Play();
+        Assert.Equal(0.75f, RenderLast(), 3);
+        EngineObject.Destroy(b.GameObject);
+        host.RunFrame();
+        Assert.Equal(0.25f, RenderLast(), 3);
+        Assert.True(a.IsPlaying);
+    }
+
     [Fact]
     public void Master_volume_and_mute_apply_and_the_output_is_clamped()
     {

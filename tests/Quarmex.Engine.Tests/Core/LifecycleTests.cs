@@ -130,6 +130,33 @@ public class LifecycleTests : IDisposable
         Assert.False(go.IsAlive());
     }
 
+    /// <summary>Delayed destructions fall due in time order, the latest asked for first within a frame; one destroyed before its time is not destroyed twice.</summary>
+    [Fact]
+    public void Delayed_destructions_fall_due_in_order_and_skip_what_is_already_gone()
+    {
+        var early = Probes.Spawn("early");
+        var gone = Probes.Spawn("gone");
+        var late = Probes.Spawn("late");
+        var same1 = Probes.Spawn("same1");
+        var same2 = Probes.Spawn("same2");
+        EngineObject.Destroy(late, 0.5f);
+        EngineObject.Destroy(same1, 0.2f);
+        EngineObject.Destroy(gone, 0.1f);
+        EngineObject.Destroy(early, 0.1f);
+        EngineObject.Destroy(same2, 0.2f);
+        EngineObject.DestroyImmediate(gone);
+        host.RunFrame();
+        Drain();
+        host.RunFor(0.12);
+        Assert.Equal(new[] { "early:OnDisable", "early:OnDestroy" }, Drain().Where(e => e.Contains("Destroy") || e.Contains("Disable")));
+        host.RunFor(0.1);
+        Assert.Equal(new[] { "same2:OnDisable", "same2:OnDestroy", "same1:OnDisable", "same1:OnDestroy" }, Drain().Where(e => e.Contains("Destroy") || e.Contains("Disable")));
+        Assert.True(late.IsAlive());
+        host.RunFor(0.3);
+        Assert.False(late.IsAlive());
+        Assert.Equal(new[] { "late:OnDisable", "late:OnDestroy" }, Drain().Where(e => e.Contains("Destroy") || e.Contains("Disable")));
+    }
+
     [Fact]
     public void Destroying_a_component_leaves_the_object()
     {

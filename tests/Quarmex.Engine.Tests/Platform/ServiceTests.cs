@@ -86,8 +86,11 @@ public class ServiceTests : PlatformFixture
         Assert.True(first.Cancel(gone));
         Assert.False(first.Cancel(gone));
 
+        Assert.Null(first.LaunchNotification);
+
         // A later run reads what was kept.
         var second = new DesktopNotifications(() => now);
+        Assert.Null(second.LaunchNotification);
         Assert.Equal(new[] { chest, daily }, second.Scheduled.Select(n => n.Id));
         Assert.Equal("chests", Assert.Single(second.Channels).Id);
         Assert.True(second.Schedule(new LocalNotification { Title = "x", FireTimeUtc = now.AddYears(1) }) > gone);
@@ -103,10 +106,23 @@ public class ServiceTests : PlatformFixture
 
         // The repeating one moved a day on; the one-off is gone, in the file too.
         var third = new DesktopNotifications(() => now);
+        Assert.Null(third.LaunchNotification);
         Assert.DoesNotContain(third.Scheduled, n => n.Id == chest);
         Assert.Equal(now.AddMinutes(-1).AddDays(1), third.Scheduled.Single(n => n.Id == daily).FireTimeUtc);
         Host.RunFor(DesktopNotifications.BannerSeconds + 0.5);
         Assert.DoesNotContain(Host.Backend.Calls, c => c.Text == "Daily");
+    }
+
+    [Fact]
+    public void A_start_after_reminders_fell_due_counts_as_opened_from_the_latest()
+    {
+        var now = new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        var first = new DesktopNotifications(() => now);
+        first.Schedule(new LocalNotification { Title = "Chest ready", FireTimeUtc = now.AddMinutes(10), IntentData = "chestReady" });
+        first.Schedule(new LocalNotification { Title = "Daily", FireTimeUtc = now.AddHours(1), IntentData = "dailyReward" });
+        Assert.Null(first.LaunchNotification);
+        Assert.Equal("chestReady", new DesktopNotifications(() => now.AddMinutes(30)).LaunchNotification?.IntentData);
+        Assert.Equal("dailyReward", new DesktopNotifications(() => now.AddMinutes(90)).LaunchNotification?.IntentData);
     }
 
     [Fact]

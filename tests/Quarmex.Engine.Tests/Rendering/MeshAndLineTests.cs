@@ -64,6 +64,47 @@ public class MeshAndLineTests : IDisposable
     }
 
     [Fact]
+    public void A_property_block_texture_draws_over_the_shared_material_without_changing_it()
+    {
+        var shared = new Material("shared") { MainTexture = new Texture2D(2, 2) };
+        var own = new Texture2D(4, 4);
+        var plain = NewMesh("plain", shared);
+        var blocked = NewMesh("blocked", shared);
+        var block = new MaterialPropertyBlock();
+        block.SetTexture(Material.MainTexName, own);
+        blocked.SetPropertyBlock(block);
+        host.RunFrame();
+
+        var calls = host.Backend.Calls.Where(c => c.Kind == DrawKind.TexturedTriangles).ToList();
+        Assert.Equal(2, calls.Count);
+        Assert.Equal(2, calls.Select(c => c.Texture).Distinct().Count());
+        Assert.Single(calls, c => c.Texture == own.GetId(host.Backend));
+        Assert.Same(shared, blocked.SharedMaterial);
+        Assert.Same(shared, plain.SharedMaterial);
+        Assert.NotSame(own, shared.MainTexture);
+
+        // A block that sets the texture to none draws untextured; a cleared block gives the material's back.
+        block.SetTexture(Material.MainTexName, null);
+        host.RunFrame();
+        Assert.Single(host.Backend.Calls, c => c.Kind == DrawKind.TexturedTriangles);
+        block.Clear();
+        Assert.True(block.IsEmpty);
+        host.RunFrame();
+        Assert.Equal(2, host.Backend.Calls.Count(c => c.Kind == DrawKind.TexturedTriangles && c.Texture == shared.MainTexture!.GetId(host.Backend)));
+
+        MeshRenderer NewMesh(string name, Material material)
+        {
+            var go = new GameObject(name);
+            var mesh = Strip(8);
+            mesh.SetUVs(new Vector2[8]);
+            go.AddComponent<MeshFilter>().Mesh = mesh;
+            var r = go.AddComponent<MeshRenderer>();
+            r.SharedMaterial = material;
+            return r;
+        }
+    }
+
+    [Fact]
     public void Own_material_is_a_copy_shared_material_is_not()
     {
         var shared = new Material("m");

@@ -43,6 +43,7 @@ static class LayerTable
         (5, "Quarmex.Game.Ui.Framework"),
         (5, "Quarmex.Game.Ui.Match"),
         (5, "Quarmex.Game.Ui.Garage"),
+        (5, "Quarmex.Game.Ui.Services"),          // settings, privacy, account, rating and update screens
         (5, "Quarmex.Game.Shop"),
         (5, "Quarmex.Game.Rewards"),
         (5, "Quarmex.Game.Social"),

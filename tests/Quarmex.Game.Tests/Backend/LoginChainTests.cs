@@ -25,16 +25,17 @@ public sealed class LoginChainTests : IDisposable
     public void AgainstACannedServerTheStartRunsTheLoginChainToTheLobby()
     {
         // A returning player: one earlier session went as far as the lobby.
-        using (var before = new GameTestHost(dataFolder: folder)) before.Boot();
+        // The agreement comes after the coins are read, so the chain's mail lands on a known balance.
+        using (var before = new GameTestHost(dataFolder: folder)) before.Boot(agree: false);
         using var host = new GameTestHost(dataFolder: folder);
         var server = CannedBackend.KnownPlayer();
         BackendManager.Responder = server;
         var games = new FakeGamesServices();
         Device.GamesServices = games;
         games.SignIn(true, _ => { });
-        host.Boot();
+        host.Boot(agree: false);
         var coins = PlayerDataManager.GetCoins();
-        TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+        host.AgreeToPrivacyPolicy();
         Assert.True(host.Host.RunUntil(() => server.Count(ClaimMailboxSilentItemsNewRequest.RequestRoute) > 0
             && server.Count(FetchSaveGameRequest.RequestRoute) > 0 && BackendManager.varniteCountFetched, 600));
         host.Run(0.2);

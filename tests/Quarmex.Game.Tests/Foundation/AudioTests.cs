@@ -111,6 +111,52 @@ public sealed class AudioTests : IDisposable
         Assert.False(source.IsAlive());
     }
 
+    /// <summary>
+    /// A sound played once sounds as the object of its own did (the clip, its group, at the place), and the next one
+    /// takes over the object of a sound that is over, but never of one still playing nor of one in another holder.
+    /// </summary>
+    [Fact]
+    public void SoundsPlayedOnceTakeOverTheObjectsOfSoundsThatAreOver()
+    {
+        var map = AudioMap.instance!;
+        Transform? holder = new GameObject("holder").Transform;
+        AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            AudioMap.PlayOnceAt("tankShellHitsGround", new Vector3(3, 4, 0), map.effectsMixerGroup);
+            AudioMap.PlayOnceAt("tankShellHitsGround", new Vector3(5, 6, 0), map.effectsMixerGroup);
+            var first = Sounds(holder);
+            Assert.Equal(2, first.Length);
+            Assert.All(first, s => Assert.True(s.IsPlaying));
+            Assert.All(first, s => Assert.Same(map.effectsMixerGroup, s.OutputAudioMixerGroup));
+            Assert.All(first, s => Assert.Contains(s.Clip, map.tankShellHitsGround.Select(v => v.audioClip)));
+            Assert.Equal(new Vector3(3, 4, 0), first[0].Transform.Position);
+
+            host.Run(first.Max(s => s.Clip!.Length) + 0.1);
+            AudioMap.PlayOnceAt("playerTankFiring", new Vector3(7, 0, 0), map.effectsMixerGroup);
+            var second = Sounds(holder);
+            Assert.Equal(2, second.Length); // the oldest object plays the new sound
+            Assert.Contains(second, s => s.IsPlaying && s.Transform.Position == new Vector3(7, 0, 0)
+                                          && map.playerTankFiring.Any(v => v.audioClip == s.Clip));
+
+            // Another holder's sounds go as their own objects would have gone and nothing of theirs is taken over.
+            var old = holder;
+            holder = new GameObject("next holder").Transform;
+            host.Run(5);
+            AudioMap.PlayOnceAt("tankHit", Vector3.Zero, map.effectsMixerGroup);
+            host.Host.RunFrame();
+            Assert.Single(Sounds(holder));
+            Assert.Empty(Sounds(old));
+        }
+        finally
+        {
+            AudioMap.MatchSoundsHolder = null;
+        }
+    }
+
+    static AudioSource[] Sounds(Transform holder) =>
+        holder.Children.Select(c => c.GameObject.GetComponent<AudioSource>()).OfType<AudioSource>().Where(s => s.IsAlive()).ToArray();
+
     [Theory]
     [InlineData(true, false, 0f)]
     [InlineData(true, true, -80f)]

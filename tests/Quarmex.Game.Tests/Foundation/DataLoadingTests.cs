@@ -179,8 +179,23 @@ public sealed class DataLoadingTests : IDisposable
         { "Haptics", n => n["vibrationEffects"]![5]!["type"] = "TankUpgradePhase1", "$.vibrationEffects[5].type", "has a profile already" },
         { "Haptics", n => n["vibrationEffects"]![2]!["amplitudes"]!.AsArray().RemoveAt(0), "$.vibrationEffects[2].amplitudes", "one amplitude per timing" },
         { "Haptics", n => n["vibrationEffects"]![0]!["timings"] = new JsonArray(), "$.vibrationEffects[0].timings", "at least one" },
+        { "GamesServices", n => n["achievements"]![3]!["id"] = "", "$.achievements[3].id", "must not be empty" },
+        { "GamesServices", n => n["achievements"]![7]!["id"] = "QmxAch_corporal", "$.achievements[7].id", "entry 0 already" },
+        { "GamesServices", n => n["achievements"]![9]!["achievement"] = "Corporal", "$.achievements[9].achievement", "has an id already" },
+        { "GamesServices", n => n["achievements"]![2]!["achievement"] = "AllGun", "$.achievements[2].achievement", "its own name" },
+        { "GamesServices", n => n["achievements"]![4]!["achievement"] = "Marshal", "$.achievements[4].achievement", "not an achievement" },
+        { "GamesServices", n => n["achievements"]!.AsArray().RemoveAt(31), "$.achievements", "no id for BossHivemind" },
         { "Localization/en", n => n.AsObject().Remove("@name"), "$.@name", "missing" },
         { "Localization/en", n => n["Play"] = 3, "$.Play", "a text" },
+        { "Terrain/Textures", n => n["strips"]![1]!["bandRows"] = 40, "$.strips[1].bandRows", "must lie within" },
+        { "Terrain/Textures", n => n["strips"]![0]!["outlineRows"] = -1, "$.strips[0].outlineRows", "must lie within" },
+        { "Terrain/Textures", n => n["strips"]![3]!["width"] = 4096, "$.strips[3].width", "pixels" },
+        { "Terrain/Textures", n => n["strips"]![2]!["cornerRound"] = 20, "$.strips[2].cornerRound", "half the corner size" },
+        { "Terrain/Textures", n => n["strips"]![0]!["light"] = "#12", "$.strips[0].light", "" },
+        { "Terrain/Textures", n => n["fills"]![2]!["key"] = "terrain/demo/grass", "$.fills[2].key", "made twice" },
+        { "Terrain/Textures", n => n["fills"]![0]!["pixelsPerUnit"] = 0, "$.fills[0].pixelsPerUnit", "above 0" },
+        { "Terrain/Textures", n => n["fills"]![1]!["size"] = 2, "$.fills[1].size", "pixels" },
+        { "Terrain/Textures", n => n["fills"]![0]!["noise"] = 2, "noise", "" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
@@ -208,6 +223,8 @@ public sealed class DataLoadingTests : IDisposable
         { "Terrain/ArchitectureAngles", "$.maxCeilingAngle" },
         { "Terrain/Materials/TestGround", "$.objectLayer" },
         { "Terrain/Materials/TestGround", "$.colliderSettings" },
+        { "Terrain/Textures", "$.strips[2].key" },
+        { "Terrain/Textures", "$.fills[1].key" },
     };
 
     [Theory]

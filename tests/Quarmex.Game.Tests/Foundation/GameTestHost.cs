@@ -7,6 +7,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
+using Quarmex.Game.Ui.Services;
 
 namespace Quarmex.Game.Tests.Foundation;
 
@@ -100,11 +101,30 @@ public sealed class GameTestHost : IDisposable
             for (var i = game.coinParent.Transform.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(game.coinParent.Transform.GetChild(i).GameObject);
     }
 
-    public void Boot()
+    /// <remarks>
+    /// A new profile's start-up asks for the privacy agreement over the menu; unless <paramref name="agree"/> is
+    /// false the player answers it with OK, so the test goes on with a player who has agreed.
+    /// </remarks>
+    public void Boot(bool agree = true)
     {
         GameBoot.Start(keepEngineLog: true);
         var reached = Host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized && !LoadingScreen.IsLoading, 2000);
         Assert.True(reached, "the boot flow did not reach the menu");
+        if (!agree) return;
+        Host.RunUntil(() => PrivacyPolicyPopup.IsOpen || PrivacyManager.AllConsentAsked, 600);
+        if (PrivacyPolicyPopup.IsOpen) AgreeToPrivacyPolicy();
+    }
+
+    /// <summary>The player agrees: OK on the open dialog, or the agreement stored when no dialog is open.</summary>
+    public void AgreeToPrivacyPolicy()
+    {
+        if (!PrivacyPolicyPopup.IsOpen)
+        {
+            TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
+            return;
+        }
+        PrivacyPolicyPopup.Agree();
+        Host.RunFrames(2);
     }
 
     /// <summary>Runs frames for a span of real time.</summary>

@@ -89,8 +89,7 @@ public sealed class CurrencyTests : IDisposable
         TankPrefs.SetInt(gems ? SaveKeys.GemsSpent : SaveKeys.CoinsSpent, spentBefore);
         SetBalance(gems ? CurrencyType.Gems : CurrencyType.Coins, amount);
         Assert.True(gems ? PlayerDataManager.TakeGems(amount, false, true) : PlayerDataManager.TakeCoins(amount, false, true));
-        Assert.All(host.Attribution.Events, e => Assert.Equal(gems ? "GemsSpent" : "CoinsSpent", e.Name));
-        Assert.Equal(expected, host.Attribution.Events.Select(e => (int)e["value"]!));
+        Assert.Equal(expected.Select(mark => mark + (gems ? "GemsSpent" : "CoinsSpent")), host.Attribution.Events.Select(e => e.Name));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
 
 namespace Quarmex.Game.Tests.PlayerData;
@@ -78,7 +79,8 @@ public sealed class RewardTests : IDisposable
         PlayerDataManager.AddXP(0);
         PlayerDataManager.AddXP(V.ranks[2].xp);
         Assert.Equal(V.ranks[2].xp, PlayerDataManager.GetXP());
-        Assert.Equal(1 + 3, games.Unlocked.Count);
+        // The first rank carries no achievement (None), so only the two ranks above it are reported, under their services ids.
+        Assert.Equal([TankAchievement.GetAchievement(AchievementID.Corporal), TankAchievement.GetAchievement(AchievementID.Sergeant)], games.Unlocked);
         Assert.True(TankPrefs.SavingEOF);
     }
 

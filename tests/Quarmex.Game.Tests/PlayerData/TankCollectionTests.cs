@@ -109,7 +109,7 @@ public sealed class TankCollectionTests : IDisposable
         Assert.True(PlayerDataManager.IsTankFullyUpgraded(t));
         Assert.Equal(V.tankLevelMinMax.max, PlayerDataManager.GetTankUpgradeLevel(t));
         Assert.Equal(15, TankPrefs.GetInt(SaveKeys.LevelUpCount));
-        Assert.Equal(1, host.Attribution.Events.Count(e => e.Name == "TankUpgraded"));
+        Assert.Equal(1, host.Attribution.Events.Count(e => e.Name == "TankUpgraded15Times"));
     }
 
     [Fact]

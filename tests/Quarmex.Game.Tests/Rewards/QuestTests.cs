@@ -256,9 +256,12 @@ public sealed class QuestTests : IDisposable
 
         EventManager.OnEnemyDefeatedPvE();
         Assert.Equal(["0-1-0", "1-2-0", "2-3-0"], PlayerDataManager.GetCurrentQuests());
-        Assert.Equal(4, QuestCanvas.QueuedCount);
+        // Each quest waits once for the banner, from its value before the first step not shown.
+        Assert.Equal(3, QuestCanvas.QueuedCount);
         Assert.True(QuestCanvas.TryTakeNext(out var first));
         Assert.Equal((0, 1), (first.From, first.To));
+        Assert.True(QuestCanvas.TryTakeNext(out var second));
+        Assert.Equal((0, 2), (second.From, second.To));
     }
 
     [Theory]

@@ -60,6 +60,7 @@ public sealed class RosterClassTests : IDisposable
     [InlineData("helicopter", typeof(Helicopter))]
     [InlineData("Mech", typeof(Mech))]
     [InlineData("locust", typeof(WalkerLocust))]
+    [InlineData("locustMelee", typeof(WalkerLocust))]
     [InlineData("tank", null)]
     [InlineData(null, null)]
     public void Enemy_bodies_have_their_classes(string? body, Type? expected) => Assert.Equal(expected, RosterClasses.EnemyBodyClass(body));

@@ -82,13 +82,179 @@ public sealed class AnalyticsCatalogueTests : IDisposable
         { "first death", () => TankAnalytics.FirstLevelDied(false), ["tutorial_first_match_death(already_used_revive=0:s)"] },
         { "name-only events", () => { TankAnalytics.TutorialSkipForceQuit(); TankAnalytics.SoundOff(); TankAnalytics.MusicOn(); TankAnalytics.PrivacyPolicyAgreed(); },
             ["tutorial_skip_forcequit()", "sound_off()", "music_on()", "firsttime_privacy_policy_accepted()"] },
+
+        // shop, offers and bundles
+        { "chests", () => { TankAnalytics.BoughtChest(Rarity.Epic, "quest"); TankAnalytics.ChestOpenAnother(Rarity.Rare, 2); },
+            ["chest_opened(rarity=Epic:s, source=quest:s)", "chest_opened_another(rarity=Rare:s, count=2:i)"] },
+        { "a bundle is its gems then its coins", () => TankAnalytics.BoughtBundle("Bundle_1", "cobra", 80, 900),
+            [$"{Earn}(currency_name=gems:s, value=80:i, item_category=iap:s, item_name=iap.bundle_1:s)",
+             $"{Earn}(currency_name=coins:s, value=900:i, item_category=iap:s, item_name=iap.bundle_1:s)"] },
+        { "no adverts bought", () => TankAnalytics.BoughtNoAdsOffer("shop"),
+            ["no_ads_bought(from=shop:s)", $"{Earn}(currency_name=gems:s, value=20:i, item_category=iap:s, item_name=iap.noads:s)"] },
+        { "bought in the shop or from a popup", () => { TankAnalytics.BoughtUpgradeOffer("cobra", true); TankAnalytics.BoughtBattleBundle("b1", false); TankAnalytics.BoughtGemBundle("g1", true); },
+            ["iap_shop_upgradeoffer(tank=cobra:s)", "iap_popup_battlebundle(offer_type=b1:s)", "iap_shop_gembundle(bundle=g1:s)"] },
+        { "seen in the shop reports nothing, from a popup it does",
+            () => { TankAnalytics.SeenUpgradeOffer("cobra", true); TankAnalytics.SeenGemBundle("g1", true); TankAnalytics.SeenSeasonalOffer("o", "Easter", false); TankAnalytics.SeenDriverSkinOffer("d", false); },
+            ["seen_popup_seasonaloffer(Offer=o:s, Season=Easter:s)", "seen_popup_driverskin(Offer=d:s)"] },
+        { "an unlock bundle unlocks its tank", () => TankAnalytics.BoughtUnlockBundle(PlayerTankType.Cobra, false),
+            ["iap_popup_unlockbundle(tank=cobra:s)", "tank_unlocked(tank=cobra:s, tank_level=0:i, source=SpecialOffer_Unlock:s)",
+             "tank_unlock_number_-1(session_count=7:i, days_played=3:i, source=SpecialOffer_Unlock:s, tank=cobra:s, tank_level=0:i)"] },
+        { "a seasonal bundle naming no tank reports the bundle only", () => TankAnalytics.BoughtSeasonalBundle("s1", "Christmas", true, "no_such_tank"),
+            ["iap_shop_seasonal(bundle=s1:s, season=Christmas:s)"] },
+        { "offer names keep their case", () => { TankAnalytics.SeenLimitedTimeOffer("starter"); TankAnalytics.BoughtDriverSkinBundle("hat1", false); TankAnalytics.GemFactoryClaimed(3); },
+            ["Seen_Popup_StarterPackoffer(Offer=starter:s)", "driver_skin_offer_bought_popup(name=hat1:s)", "gemfactory_day3_claimed()"] },
+
+        // out of currency and out of cards
+        { "out of currency", () => { TankAnalytics.OutOfCurrencyShownGems(4, 2, "garage"); TankAnalytics.OutOfCurrencySpendCoins(5, 3, "shop"); },
+            ["outofcurrency_show_gems(session_count=4:i, days_played=2:i, source=garage:s)", "outofcurrency_spend_coins(session_count=5:i, days_played=3:i, source=shop:s)"] },
+        { "after the out-of-cards popup: gems and chests, nothing for coins",
+            () => { TankAnalytics.ItemPurchasedAfterOutOfCardsPopup(ShopItemType.Gem, Rarity.Common, 80); TankAnalytics.ItemPurchasedAfterOutOfCardsPopup(ShopItemType.Chest, Rarity.Epic, 1); TankAnalytics.ItemPurchasedAfterOutOfCardsPopup(ShopItemType.Coin, Rarity.Common, 5); },
+            ["ooc_gems_bought(quantity=80:s)", "ooc_chest_bought(rarity=Epic:s)"] },
+
+        // purchasing and adverts
+        { "purchasing", () => { TankAnalytics.PurchasingInitialized(); TankAnalytics.PurchaseFailed("gems_1", "UserCancelled"); },
+            ["purchasing_initialized()", "purchase_failed(product=gems_1:s, reason=UserCancelled:s)"] },
+        { "adverts", () => { TankAnalytics.InterstitialShown(); TankAnalytics.InterstitialFailedToLoad("NoFill"); TankAnalytics.RewardedAdFailedToLoad("u1", "3", "none", 7, "net", "info"); },
+            ["ad_interstitial_load_failed(error=NoFill:s)",
+             "ad_rewarded_load_failed(adUnit=u1:s, error_code=3:s, message=none:s, mediated_network_error_code=7:i, mediated_network_error_message=net:s, ad_load_failure_info=info:s)"] },
+        { "a paid impression goes to the analytics service itself", () => TankAnalytics.FirebaseAdImpressionData(1500, "EUR", 2, "net"),
+            ["paid_ad_impression(valuemicros=1500:i, currency=EUR:s, precision=2:i, network=net:s)"] },
+
+        // tanks and progress
+        { "tank milestones", () => { TankAnalytics.TankMaxedFirst(9, 4, PlayerTankType.Cobra); TankAnalytics.TankMaxedAllNonLegendary(9, 4); TankAnalytics.GridPopupClickedLockedTank("Rex"); },
+            ["tank_maxed_first(session_count=9:i, days_played=4:i, tank=cobra:s, tank_level=19:i)", "tank_maxed_nonlegendaries(session_count=9:i, days_played=4:i)",
+             "tankgrid_selected_locked(tankName=Rex:s)"] },
+        { "win streaks", () => TankAnalytics.WinstreakNotEnoughGems(6, "gems", 30, 12, 4),
+            ["winstreak_declined_not_enough_gems(WinStreak=6:i, RewardType=gems:s, RewardAmount=30:i, SaveCost=12:i, AccountGemAmount=4:i)"] },
+        { "commander extras", () => { TankAnalytics.CommanderTankSpawned(PlayerTankType.Cobra, 2); TankAnalytics.CommanderBoosterUsed("airstrike"); TankAnalytics.TriggerDifficultyChange(); },
+            ["commander_tank_spawned(tank=cobra:s, tank_level=2:i)", "commander_booster_used(name=airstrike:s)", "ab_trigger_difficulty_change()"] },
+        { "silent operations", () => { TankAnalytics.PlayerGotKilled("a", "b", "c", 1, 2, 3); TankAnalytics.Play("1", "cobra"); TankAnalytics.EventWinCountReached(3); TankAnalytics.BoosterUsed("b"); TankAnalytics.VersionUpdatePopupLinkClicked(); },
+            [] },
+        { "fuel", () => { TankAnalytics.OutOfFuelPopupOffered(); TankAnalytics.OutOfFuelPopupBoughtWithAds(); },
+            ["out_of_fuel_offered()", "out_of_fuel_bought_with_ads()"] },
+
+        // menus, customisation, quests
+        { "screen view", () => TankAnalytics.ScreenView("Meta", "TankCustomization"),
+            [$"{TankAnalytics.StandardScreenView}(screen_class=Meta:s, screen_name=TankCustomization:s)"] },
+        { "menus opened", () => { TankAnalytics.OpenedSettingsMenu(); TankAnalytics.OpenedGemCalender(); TankAnalytics.ClaimedSocialYoutube(); TankAnalytics.ShareButtonClicked("World"); },
+            ["opened_settings_menu()", "opened_gem_calender()", "claimed_social_youtube()", "share_clicked(source=World:s)"] },
+        { "a skin bought for a hat keeps the part's name", () => TankAnalytics.BoughtSkinFromMenu("hat_7", DriverCustomization.BodyPartType.Hat),
+            ["driver_skin_unlocked()", "driver_skin_unlocked_Hat(name=hat_7:s)"] },
+        { "customisation choices", () => { TankAnalytics.SelectedHairColor(3); TankAnalytics.SelectedFacialHair("Beard"); },
+            ["skin_selected_hair_color(color=3:s)", "skin_selected_facialhair(name=Beard:s)"] },
+        { "quest chains", () => { TankAnalytics.QuestChainQuestCompleted(1, 4); TankAnalytics.QuestChainCompleted(2); TankAnalytics.QuestCompletedMatchWithTank(PlayerTankType.Cobra, 3); TankAnalytics.QuestBoosterUsed(BoosterGameplayType.Mine); },
+            ["quest_chain_step_1_4()", "quest_chain_2()", "quest_completed_match_tank(tank=cobra:s, tank_level=3:i)"] },
+
+        // the world map
+        { "world attack", () => TankAnalytics.WorldAttackSent(120, 150, "1"),
+            ["world_attack_sent(attack_value=120:i, defense_value=150:i, delta=-30:i, scouted=1:s)"] },
+        { "world openings and upgrades", () => { TankAnalytics.WorldOpened(); TankAnalytics.WorldOpened(10); TankAnalytics.WorldBaseUpgraded(3, 26); TankAnalytics.WorldBaseQuestStarted("B"); },
+            ["world_opened()", "world_opened_10_times()", "world_base_upgraded_3(hoursDelta=26:i)", "world_quest_started_B()"] },
+        { "world gems by target", () => { TankAnalytics.WorldGemsUsed(5, TankAnalytics.WorldGemTarget.Rush); TankAnalytics.WorldGemsUsed(6, (TankAnalytics.WorldGemTarget)9); },
+            ["world_gems_total(price=5:i)", "world_gems_rush(price=5:i)", "world_gems_total(price=6:i)"] },
+        { "world gem spends keep their keys", () => { TankAnalytics.WorldBaseRelocated(40); TankAnalytics.WorldShieldActivated(30); TankAnalytics.WorldRushHome("yes", 8); },
+            ["world_base_relocated(gems__Spent=40:i)", "world_shield_activated(gems_Spent=30:i)", "world_rush_home(price=8:i, recalled=yes:s)"] },
+
+        // the services' own status
+        { "consent and fetch status", () => { TankAnalytics.ATTConsentPopup(false); TankAnalytics.TravikRemoteFetchSent(); TankAnalytics.FirebaseRemoteFetchNoInternet(); TankAnalytics.KinoaSessionStartFailed("7", "down"); },
+            ["att_consent_popup_declined()", "remote_travik_fetch_sent()", "remote_firebase_fetch_no_internet()", "kinoa_session_start_failed(error_code=7:s, error=down:s)"] },
     };
+
+    /// <summary>A player-data view with fixed counts, unlock order and first day.</summary>
+    sealed class FixedSource(int owned, string[] order, DateTime firstDay) : IAnalyticsSource
+    {
+        public int OwnedTanksCount => owned;
+        public int SessionCount => 7;
+        public int TotalPlayedDays => 3;
+        public string[] TankUnlockOrder => order;
+        public DateTime FirstOnlineDay => firstDay;
+    }
+
+    [Theory]
+    [InlineData(2, "cobra", "tank_unlocked_first(tank=cobra:s, tank_level=0:i, source=ChestEpic:s)")]
+    [InlineData(3, "cobra,rex", "tank_unlocked_second(tank=cobra:s, tank_level=0:i, source=ChestEpic:s, previous_tank=cobra:s)")]
+    [InlineData(4, "cobra,rex,bolt", "tank_unlocked_third(tank=cobra:s, tank_level=0:i, source=ChestEpic:s, previous_tank=rex:s)")]
+    [InlineData(4, "none", null)]
+    [InlineData(5, "cobra,rex,bolt,ant", null)]
+    [InlineData(1, "cobra", null)]
+    public void Previous_unlocks_report_the_first_three_beyond_the_starting_tank(int owned, string order, string? expected)
+    {
+        var saved = TankAnalytics.Source;
+        TankAnalytics.Source = new FixedSource(owned, order.Split(','), DateTime.Today);
+        try
+        {
+            TankAnalytics.PreviousTankUnlock(PlayerTankType.Cobra, "Chest", "Epic");
+        }
+        finally
+        {
+            TankAnalytics.Source = saved;
+        }
+        Assert.Equal(expected == null ? [] : new[] { expected }, fakes.Analytics.Events.Select(Describe));
+    }
+
+    [Fact]
+    public void A_tank_unlock_reports_its_number_among_the_unlocks()
+    {
+        var saved = TankAnalytics.Source;
+        TankAnalytics.Source = new FixedSource(3, ["cobra", "rex"], DateTime.Today);
+        try
+        {
+            TankAnalytics.TankUnlocked(PlayerTankType.Cobra, "Garage", null);
+        }
+        finally
+        {
+            TankAnalytics.Source = saved;
+        }
+        Assert.Equal(["tank_unlocked(tank=cobra:s, tank_level=0:i, source=Garage:s)",
+            "tank_unlock_number_2(session_count=7:i, days_played=3:i, source=Garage:s, tank=cobra:s, tank_level=0:i)"], fakes.Analytics.Events.Select(Describe));
+    }
+
+    [Theory]
+    [InlineData(TankAnalytics.AttributionEvent.GemsSpent, 250, null, 0, "250GemsSpent", "_d1")]
+    [InlineData(TankAnalytics.AttributionEvent.GemsSpent, 250, null, 2, "250GemsSpent", "_d3")]
+    [InlineData(TankAnalytics.AttributionEvent.GemsSpent, 250, null, 6, "250GemsSpent", "_d7")]
+    [InlineData(TankAnalytics.AttributionEvent.GemsSpent, 250, null, 13, "250GemsSpent", "_d14")]
+    [InlineData(TankAnalytics.AttributionEvent.GemsSpent, 250, null, 14, "250GemsSpent", "")]
+    [InlineData(TankAnalytics.AttributionEvent.GemsSpent, 250, null, -3, "250GemsSpent", "_d1")] // a first start in the future
+    [InlineData(TankAnalytics.AttributionEvent.CoinsSpent, null, null, 1, "CoinsSpent", "_d3")]
+    [InlineData(TankAnalytics.AttributionEvent.TankUpgraded, 15, null, 5, "TankUpgraded15Times", "_d7")]
+    [InlineData(TankAnalytics.AttributionEvent.RatingReached, 100, "1v1", 0, "100RatingReached1v1", "_d1")]
+    [InlineData(TankAnalytics.AttributionEvent.AdsWatched, 20, "Rewarded", 0, "20RewardedAdsWatched", "_d1")]
+    [InlineData(TankAnalytics.AttributionEvent.WinstreakReached, null, null, 0, "WinstreakReached", "_d1")]
+    [InlineData(TankAnalytics.AttributionEvent.FirstOpen, null, null, 0, "FirstOpen", "")]
+    [InlineData(TankAnalytics.AttributionEvent.ShopOpened, null, null, 0, "ShopOpened", "")]
+    [InlineData(TankAnalytics.AttributionEvent.PlatformConnected, null, "Facebook", 3, "FacebookConnected", "")]
+    public void Attribution_events_are_copied_behind_af_with_their_day_mark(TankAnalytics.AttributionEvent kind, int? number, string? text, int daysSinceFirstStart,
+        string name, string suffix)
+    {
+        var saved = TankAnalytics.Source;
+        TankAnalytics.Source = new FixedSource(1, ["none"], Quarmex.Game.Foundation.GameClock.Now.Date.AddDays(-daysSinceFirstStart));
+        try
+        {
+            TankAnalytics.NewAttributionEvent(kind, number, text);
+        }
+        finally
+        {
+            TankAnalytics.Source = saved;
+        }
+        Assert.Equal(name, Assert.Single(fakes.Attribution.Events).Name);
+        Assert.Equal("af_" + name + suffix + "()", Describe(Assert.Single(fakes.Analytics.Events)));
+    }
 
     [Theory]
     [MemberData(nameof(Catalogue))]
     public void Each_operation_reports_its_events_in_order(string family, Action operation, string[] expected)
     {
-        operation();
+        var saved = TankAnalytics.Source;
+        TankAnalytics.Source = new FixedSource(0, ["none"], DateTime.Today);
+        try
+        {
+            operation();
+        }
+        finally
+        {
+            TankAnalytics.Source = saved;
+        }
         Assert.True(expected.SequenceEqual(fakes.Analytics.Events.Select(Describe)),
             family + ":\n" + string.Join("\n", fakes.Analytics.Events.Select(Describe)));
     }

@@ -95,6 +95,38 @@ public sealed class RemoteConfigurationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Offline_the_fetch_waits_for_a_connection_and_gives_up_after_180_seconds(bool backendPingGetsThrough, bool fetched)
+    {
+        var analytics = new Quarmex.Engine.Platform.Fakes.RecordingAnalytics();
+        Platform.Analytics = analytics;
+        Platform.Reachability = new SettableReachability { Status = NetworkReachability.NotReachable };
+        Quarmex.Game.Backend.BackendManager.HasConnected = backendPingGetsThrough;
+        try
+        {
+            Override("{\"revive_max_cost\": 40}");
+            Agree();
+            Start();
+            Assert.Equal(1000, Variables.instance.maxReviveCost);
+            host.Host.Sleep(1.1);
+            host.Host.RunFrames(2);
+            Assert.Equal(fetched, analytics.Events.Exists(e => e.Name == "remote_firebase_fetch_sent"));
+            host.Host.Sleep(FirebaseRemoteManager.InternetWaitSeconds);
+            host.Host.RunFrames(3);
+            host.Host.Sleep(1.1);
+            host.Host.RunFrames(3);
+            Assert.Equal(fetched ? 40 : 1000, Variables.instance.maxReviveCost);
+            Assert.Equal(!fetched, analytics.Events.Exists(e => e.Name == "remote_firebase_fetch_no_internet"));
+            Assert.Equal(fetched, analytics.Events.Exists(e => e.Name == "remote_firebase_fetch_success"));
+        }
+        finally
+        {
+            Quarmex.Game.Backend.BackendManager.HasConnected = false;
+        }
+    }
+
+    [Theory]
     [InlineData(true, 4, 2)]
     [InlineData(false, 8, 6)]
     public void First_time_and_returning_players_get_their_own_intervals(bool firstTime, int minutes, int matches)

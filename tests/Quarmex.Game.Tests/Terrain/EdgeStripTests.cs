@@ -157,3 +157,142 @@ public sealed class SegmentStripTests : IDisposable
         Assert.All(before2, o => Assert.False(o.IsDestroyed));
     }
 }
+
+public sealed class SegmentJointTests : IDisposable
+{
+    readonly TerrainFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    /// <summary>A PER_SEGMENT ground-then-wall bend (0, 0) - (10, 0) - (10, 10), built, with one sprite per type.</summary>
+    static Terrain2D Bend(bool splitPaths)
+    {
+        var spline = TerrainFixture.Spline((0, 0), (10, 0), (10, 10));
+        var m = TerrainFixture.Material();
+        m.splitPaths = splitPaths;
+        var t = TerrainFixture.Terrain(spline, m, Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT);
+        t.RebuildAll();
+        return t;
+    }
+
+    static Vector3[] Vertices(GameObject piece) => piece.GetComponent<MeshFilter>()!.Mesh.Vertices;
+
+    public static TheoryData<bool, bool, float, string> Blends => new()
+    {
+        { true, true, 0.3f, "smooth" },
+        { false, false, 0.3f, "hard" },
+        { false, true, 0.25f, "hard+0.25" },
+        { true, false, 0.25f, "smooth+0.25" },
+        { false, true, 2f, "smooth" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blends))]
+    public void Segment_normals_turn_from_the_hard_normal_towards_the_smooth_one_at_a_joint_drawn_alike(bool beginSmooth, bool endSmooth, float along, string expected)
+    {
+        var t = Bend(true);
+        var s = t.spline!;
+        var k = s.GetPointData(1).stepPointIndex;
+        Vector2 hard = s.allStepNormals![k], smooth = s.allStepNormalsSmooth![k];
+        Assert.NotEqual(hard, smooth);
+        var want = expected switch
+        {
+            "smooth" => smooth,
+            "hard" => hard,
+            "hard+0.25" => hard + 0.25f * (smooth - hard),
+            _ => smooth + 0.25f * (hard - smooth),
+        };
+        var got = t.creator!.GetInterpolatedNormal_ForSplineSegment(beginSmooth, endSmooth, along, s.allStepLengths[k], k);
+        Assert.Equal(want.X, got.X, 5);
+        Assert.Equal(want.Y, got.Y, 5);
+    }
+
+    [Fact]
+    public void Ground_and_wall_meet_in_a_mitre_unless_the_material_splits_its_paths()
+    {
+        var joined = Bend(splitPaths: false);
+        var ground = Vertices(joined.perSegmentData[0].createdObjects!.Last(o => o.Name.StartsWith("GROUND")));
+        var wall = Vertices(joined.perSegmentData[1].createdObjects!.First(o => o.Name.StartsWith("RIGHT_WALL")));
+        int gn = ground.Length / 2, wn = wall.Length / 2;
+        // The ground's last cross edge is the wall's first: both run along the bisector of the corner.
+        var groundEnd = new[] { ground[gn - 1], ground[2 * gn - 1] };
+        var wallStart = new[] { wall[0], wall[wn] };
+        Assert.All(wallStart, w => Assert.Contains(groundEnd, g => Vector3.Distance(g, w) < 1e-4f));
+        var edge = groundEnd[0] - groundEnd[1];
+        Assert.Equal(MathF.Abs(edge.X), MathF.Abs(edge.Y), 3);
+
+        var split = Bend(splitPaths: true);
+        ground = Vertices(split.perSegmentData[0].createdObjects!.Last(o => o.Name.StartsWith("GROUND")));
+        wall = Vertices(split.perSegmentData[1].createdObjects!.First(o => o.Name.StartsWith("RIGHT_WALL")));
+        gn = ground.Length / 2;
+        wn = wall.Length / 2;
+        // Square ends: the ground's last cross edge is upright, the wall's first one level.
+        Assert.Equal(ground[gn - 1].X, ground[2 * gn - 1].X, 4);
+        Assert.Equal(wall[0].Y, wall[wn].Y, 4);
+    }
+
+    [Fact]
+    public void A_cut_start_moves_the_cut_rows_crossing_vertex_onto_the_first_cross_edge()
+    {
+        // Row 1 (0, 1), (1, 1), (2, 1); row 2 (0, -1), (-0.5, -1), (2, -1): the second cross edge crosses x = 0 at y = -1/3.
+        Vector3[] v = [new(0, 1, 0), new(1, 1, 0), new(2, 1, 0), new(0, -1, 0), new(-0.5f, -1, 0), new(2, -1, 0)];
+        Vector2[] uv = [new(0, 1), new(0.5f, 1), new(1, 1), new(0, 0), new(0.5f, 0), new(1, 0)];
+        Terrain2DCreator.CutMeshEdgesForNonSplitEdges_First(v, uv, cutFirstRow: true);
+        Assert.Equal(0f, v[4].X, 5);
+        Assert.Equal(-1f / 3f, v[4].Y, 5);
+        Assert.Equal(v[4], v[3]);
+        Assert.Equal(new Vector2(0.5f, 1f - 2f / 3f).Y, uv[4].Y, 5);
+        Assert.Equal(uv[4], uv[3]);
+        Assert.Equal(new Vector3(0, 1, 0), v[0]);
+
+        // The same strip mirrored end to end, cut at its end on the first row.
+        Vector3[] w = [new(-2, 1, 0), new(0.5f, 1, 0), new(0, 1, 0), new(-2, -1, 0), new(-1, -1, 0), new(0, -1, 0)];
+        Vector2[] wuv = [new(0, 1), new(0.5f, 1), new(1, 1), new(0, 0), new(0.5f, 0), new(1, 0)];
+        Terrain2DCreator.CutMeshEdgesForNonSplitEdges_Last(w, wuv, cutFirstRow: false);
+        Assert.Equal(0f, w[1].X, 5);
+        Assert.Equal(w[1], w[2]);
+        Assert.Equal(wuv[1], wuv[2]);
+        Assert.Equal(new Vector3(0, -1, 0), w[5]);
+
+        // Fewer than 2 (first) or 4 (last) vertices: nothing to cut; smoothing needs 12.
+        Vector3[] two = [new(0, 0, 0), new(0, 1, 0)];
+        Terrain2DCreator.CutMeshEdgesForNonSplitEdges_Last(two, new Vector2[2], true);
+        Assert.Equal(new Vector3(0, 1, 0), two[1]);
+        var twelve = Enumerable.Range(0, 12).Select(i => new Vector3(i, i % 6 == 1 ? 5 : 0, 0)).ToArray();
+        Terrain2DCreator.BlendUvsForEdgePoints_First(twelve, new Vector2[12], fromTop: false);
+        Assert.Equal(new Vector3(1, 0, 0), twelve[1]);
+        Terrain2DCreator.BlendUvsForEdgePoints_First(twelve, new Vector2[12], fromTop: true);
+        Assert.Equal(new Vector3(7, 0, 0), twelve[7]);
+    }
+
+    [Fact]
+    public void Per_segment_skirts_stay_with_their_segments_and_a_shared_one_covers_the_range()
+    {
+        var spline = TerrainFixture.Spline((0, 0), (5, 1), (10, 0), (15, 1));
+        var m = TerrainFixture.Material();
+        m.fillType = Terrain2DMaterial.FillType.COLOR;
+        var t = TerrainFixture.Terrain(spline, m, Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT);
+        t.skirtType = SkirtType.BOTTOM;
+        t.RebuildAll();
+        List<GameObject> Skirts(int i) => t.perSegmentData[i].createdObjects!.Where(o => o.Name == Terrain2DCreator.PolygonName && !o.IsDestroyed).ToList();
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Single(Skirts(i)));
+        Assert.Null(t.fillMeshObject);
+        var bottom = Skirts(1)[0].GetComponent<MeshFilter>()!.Mesh.Vertices.Min(v => v.Y);
+        Assert.Equal(-10f, bottom, 3);
+
+        var kept0 = Skirts(0)[0];
+        var old1 = Skirts(1)[0];
+        t.RebuildSegment(1);
+        Assert.True(old1.IsDestroyed);
+        Assert.Single(Skirts(1));
+        Assert.Same(kept0, Skirts(0)[0]);
+
+        t.RebuildSegmentsTogether(0, 2);
+        Assert.Single(Skirts(0));
+        Assert.Empty(Skirts(1));
+        Assert.Empty(Skirts(2));
+        var shared = Skirts(0)[0].GetComponent<MeshFilter>()!.Mesh.Vertices;
+        Assert.Equal(0f, shared.Min(v => v.X), 3);
+        Assert.Equal(15f, shared.Max(v => v.X), 3);
+    }
+}

@@ -233,4 +233,43 @@ public sealed class TerrainDataFileTests : IDisposable
         Assert.Equal(R.FLIP_HORIZONTAL, m.GetCornerTextureInfo(CornerType.TopRight, CornerSide.Exterior).rotation);
         _ = Shipped("Terrain/Materials/TestGround.json");
     }
+
+    [Fact]
+    public void The_demo_materials_find_every_sprite_they_name_among_the_generated_textures()
+    {
+        foreach (var name in TerrainData.MaterialNames().Where(n => n.StartsWith("Demo", StringComparison.Ordinal)))
+        {
+            var m = TerrainData.Material(name);
+            foreach (var list in new[] { m.grounds, m.walls, m.ceilings, m.fills })
+                Assert.All(list.materialInfos, info => Assert.NotNull(info.sprite));
+            foreach (var type in new[] { CornerType.TopLeft, CornerType.TopRight, CornerType.BottomLeft, CornerType.BottomRight })
+                foreach (var side in new[] { CornerSide.Interior, CornerSide.Exterior })
+                    Assert.NotNull(m.GetCornerTextureInfo(type, side).sprite);
+        }
+        Assert.Empty(fx.Warnings);
+    }
+
+    [Fact]
+    public void A_strip_recipe_draws_its_outline_then_its_lighter_band_then_its_body_and_corners_round_off()
+    {
+        var strip = new TerrainTextureRecipes.Strip { key = "k", body = Color.ParseHex("#408020"), light = Color.ParseHex("#a0e060"), width = 8, height = 16, outlineRows = 2, bandRows = 6, corners = true, cornerSize = 16, cornerRound = 6f };
+        var ink = Color.ParseHex("#102030");
+        var tex = TerrainTextureRecipes.MakeStrip(strip, ink).Texture!;
+        // The recipe's last row is the strip's outer edge.
+        int Edge(int fromEdge) => tex.Height - 1 - fromEdge;
+        Assert.Equal((Color32)ink, tex.GetPixel(3, Edge(0)) with { A = 255 });
+        Assert.Equal((Color32)ink, tex.GetPixel(3, Edge(1)) with { A = 255 });
+        Assert.Equal((Color32)strip.light, tex.GetPixel(3, Edge(4)));
+        Assert.True(tex.GetPixel(3, Edge(10)).G < ((Color32)strip.light).G);
+        Assert.Equal(255, tex.GetPixel(3, Edge(8)).A);
+
+        // The exterior top-left piece is empty beyond its rounded corner and draws the outline along its outer edges.
+        var corner = TerrainTextureRecipes.MakeCorner(strip, "ex-top-left", ink).Texture!;
+        var n = corner.Height;
+        Assert.Equal(0, corner.GetPixel(0, n - 1).A);
+        Assert.Equal((Color32)ink, corner.GetPixel(0, n - 1 - 8));
+        Assert.Equal((Color32)ink, corner.GetPixel(8, n - 1));
+        Assert.Equal(255, corner.GetPixel(8, n - 1 - 8).A);
+        Assert.NotEqual((Color32)ink, corner.GetPixel(8, n - 1 - 8));
+    }
 }

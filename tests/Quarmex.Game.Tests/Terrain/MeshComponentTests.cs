@@ -79,4 +79,87 @@ public sealed class MeshComponentTests : IDisposable
         d.Enabled = false;
         Assert.Empty(d.handles);
     }
+
+    public static TheoryData<string[], string?> BlockTargets => new()
+    {
+        { new[] { "_MainTex", "_BaseMap" }, "_MainTex" },
+        { new[] { "_BaseMap" }, "_BaseMap" },
+        { new[] { "_Color" }, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockTargets))]
+    public void A_block_puts_its_texture_under_main_tex_else_base_map_and_again_when_enabled(string[] properties, string? expected)
+    {
+        var renderer = Piece(false);
+        var material = new Material("Shared");
+        foreach (var p in properties)
+            if (p == "_Color") material.Color = Color.White;
+            else material.SetTexture(p, null);
+        renderer.SharedMaterial = material;
+        var texture = new Texture2D(2, 2);
+        var block = renderer.GameObject.AddComponent<Terrain2DBlock>();
+        block.SetData(renderer, texture);
+        Assert.Equal(Vector2.Zero, block.offset);
+        block.ApplyPropertyBlockData();
+
+        var applied = renderer.GetPropertyBlock();
+        Assert.NotNull(applied);
+        Assert.Equal(expected == Terrain2DBlock._MainTex ? texture : null, applied.GetTexture(Terrain2DBlock._MainTex));
+        Assert.Equal(expected == Terrain2DBlock._BaseMap ? texture : null, applied.GetTexture(Terrain2DBlock._BaseMap));
+        Assert.Same(material, renderer.SharedMaterial);
+        Assert.Null(material.MainTexture);
+
+        // Enabling the object again puts a fresh block back.
+        renderer.SetPropertyBlock(null);
+        block.Enabled = false;
+        block.Enabled = true;
+        Assert.NotNull(renderer.GetPropertyBlock());
+    }
+
+    [Fact]
+    public void A_block_without_a_texture_or_material_leaves_the_renderer_alone()
+    {
+        var renderer = Piece(false);
+        var kept = new MaterialPropertyBlock();
+        renderer.SetPropertyBlock(kept);
+        var block = renderer.GameObject.AddComponent<Terrain2DBlock>();
+        block.SetData(renderer, new Texture2D(2, 2), new Vector2(3, 4));
+        block.ApplyPropertyBlockData(); // no shared material
+        Assert.Same(kept, renderer.GetPropertyBlock());
+        renderer.SharedMaterial = new Material { MainTexture = null };
+        block.SetData(renderer, null);
+        block.ApplyPropertyBlockData();
+        Assert.Same(kept, renderer.GetPropertyBlock());
+        var sprite = renderer.GameObject.AddComponent<SpriteRenderer>();
+        block.SetData(sprite, Color.Red);
+        Assert.Null(block.texture);
+        Assert.Same(sprite, block.meshRenderer);
+    }
+
+    [Fact]
+    public void Built_pieces_share_their_layers_render_material_and_carry_their_textures_on_blocks()
+    {
+        var road = TerrainFixture.Spline([new(0, 0, 0), new(6, 1, 0), new(12, 0, 0), new(18, 2, 0)], mode: Quarmex.Game.Terrain.Spline.ShapeTangentMode.Automatic);
+        var m = TerrainData.Material("DemoRoad");
+        var terrain = TerrainFixture.Terrain(road, m);
+        terrain.skirtType = SkirtType.BOTTOM;
+        terrain.skirtData.bottomOffsetMagnitude = 4f;
+        terrain.Refresh(true);
+
+        var renderers = terrain.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(renderers.Length > 3);
+        var shared = renderers[0].SharedMaterial;
+        Assert.NotNull(shared);
+        Assert.All(renderers, r => Assert.Same(shared, r.SharedMaterial));
+        Assert.True(shared!.HasProperty(Terrain2DBlock._MainTex));
+        var fill = terrain.fillMeshObject!.GetComponent<MeshRenderer>()!;
+        Assert.Same(m.fills.materialInfos[0].sprite!.Texture, fill.GetPropertyBlock()!.GetTexture(Terrain2DBlock._MainTex));
+        Assert.Contains(renderers, r => r.GetPropertyBlock()?.GetTexture(Terrain2DBlock._MainTex) == m.grounds.materialInfos[0].sprite!.Texture);
+
+        // A colour fill draws a plain white texture over the shared material.
+        m.fillType = Terrain2DMaterial.FillType.COLOR;
+        terrain.Refresh(true);
+        Assert.Same(Terrain2DBlock.WhiteTexture, terrain.fillMeshObject!.GetComponent<MeshRenderer>()!.GetPropertyBlock()!.GetTexture(Terrain2DBlock._MainTex));
+    }
 }

@@ -106,6 +106,50 @@ public class Poly2MeshTests
         Assert.Equal(complex, new Poly2Mesh.Polygon { outside = Ring(xy) }.IsComplex());
     }
 
+    [Fact]
+    public void A_polygon_seen_again_gets_the_same_triangles_with_its_own_uvs_and_a_changed_one_is_triangulated_afresh()
+    {
+        var outline = Star(new Random(11), Vector2.Zero, 6f, 9f, 40, clockwise: false);
+        var grid = PolygonUtils.Grid.GetGridPointsInsideMesh(outline, Utils2.Bounds(outline), 1f);
+        Poly2Mesh.Polygon Layer(List<Vector3> ring, float uvScale) => new()
+        {
+            outside = new List<Vector3>(ring),
+            outsideUVs = ring.Select(q => new Vector2(q.X, q.Y) * uvScale).ToList(),
+            steinerPoints = new List<Vector3>(grid),
+            steinerUVs = grid.Select(q => new Vector2(q.X, q.Y) * uvScale).ToList(),
+        };
+
+        var first = Poly2Mesh.CreateMesh(Layer(outline, 1f))!;
+        var again = Poly2Mesh.CreateMesh(Layer(outline, 0.5f))!;
+        Assert.Equal(first.Vertices, again.Vertices);
+        Assert.Equal(first.Triangles, again.Triangles);
+        Assert.Equal(first.Uv.Select(uv => uv * 0.5f), again.Uv);
+
+        // One point moved a little: the mesh follows it.
+        var moved = new List<Vector3>(outline);
+        moved[7] += new Vector3(0.25f, 0f, 0f);
+        var other = Poly2Mesh.CreateMesh(Layer(moved, 1f))!;
+        Assert.Contains(moved[7], other.Vertices);
+        Assert.DoesNotContain(outline[7], other.Vertices);
+        Poly2Mesh.ForgetRecent();
+        Assert.Equal(first.Triangles, Poly2Mesh.CreateMesh(Layer(outline, 1f))!.Triangles);
+    }
+
+    [Fact]
+    public void Grid_points_in_both_arms_of_a_u_are_all_inserted()
+    {
+        // Walking from one arm to the other runs into the notch between them.
+        var outline = Ring(0, 0, 10, 0, 10, 10, 7, 10, 7, 2, 3, 2, 3, 10, 0, 10);
+        // Points on the outline are skipped by design: only those clear of it are expected.
+        var grid = PolygonUtils.Grid.GetGridPointsInsideMesh(outline, Utils2.Bounds(outline), 0.45f)
+            .Where(q => PolygonUtils.GetDistanceToContour(new Vector2(q.X, q.Y), Closed(outline), 0.01) > 0.01).ToList();
+        var ordered = grid.OrderBy(q => q.Y).ThenBy(q => q.X < 5 ? q.X : 10 - q.X).ToList();
+        var mesh = Poly2Mesh.CreateMesh(new Poly2Mesh.Polygon { outside = outline, steinerPoints = ordered, steinerUVs = ordered.Select(q => new Vector2(q.X, q.Y)).ToList() })!;
+        Assert.All(grid, q => Assert.Contains(q, mesh.Vertices));
+        Assert.Equal(outline.Count + grid.Count, mesh.VertexCount);
+        Assert.Equal(Math.Abs(SignedArea(outline)), Math.Abs(MeshArea(mesh)), 3);
+    }
+
     public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5, 6, 7, 8 };
 
     /// <summary>

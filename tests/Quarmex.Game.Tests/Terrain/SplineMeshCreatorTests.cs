@@ -81,3 +81,74 @@ public class SplineMeshCreatorTests
         Assert.Equal(sets[0], sets[1]);
     }
 }
+
+/// <summary>The strip builder bound to one spline: a sprite laid from a length, its rows, mesh and object.</summary>
+public sealed class SplineStripBuilderTests : IDisposable
+{
+    readonly TerrainFixture fixture = new();
+
+    public void Dispose() => fixture.Dispose();
+
+    static readonly Sprite Tile = Sprite.Create(new Texture2D(300, 100), new Rect(0, 0, 300, 100), new Vector2(0.5f, 0.5f), 100f);
+
+    [Fact]
+    public void A_sprite_longer_than_the_rest_of_the_spline_ends_at_its_end()
+    {
+        var creator = new SplineMeshCreator(TerrainFixture.Spline((0, 0), (10, 0)));
+        var data = creator.CreateMeshDataSourceAtLen(0f, 0f, 25f, 1f, null);
+        Assert.Equal(new Vector3(10, 0, 0), data.points[^1]);
+        Assert.Equal(10f / 25f, data.uvs01[^1], 5);
+        Assert.Equal(10f, data.GetMeshLength(), 4);
+        Assert.Equal(0f, data.GetMeshBeginLength());
+        Assert.All(data.widths, w => Assert.Equal(1f, w));
+    }
+
+    [Theory]
+    [InlineData(false, 6f, 1f)]
+    [InlineData(true, 4f, 1f / 3f)]
+    public void A_sprite_keeps_to_its_own_stretch_and_with_the_interruption_stops_at_the_next_control_point(bool interrupt, float endLength, float endUv)
+    {
+        var creator = new SplineMeshCreator(TerrainFixture.Spline((0, 0), (4, 0), (10, 0)));
+        var data = creator.CreateMeshDataSourceAtLen(3f, 0f, 3f, 1f, new SplineMeshCreatorSettings { interruptAtSplinePoints = interrupt });
+        Assert.Equal(3f, data.lengths[0], 4);
+        Assert.Equal(endLength, data.lengths[^1], 3);
+        Assert.Equal(endUv, data.uvs01[^1], 3);
+        Assert.All(data.lengths, l => Assert.InRange(l, 3f, endLength + 1e-3f));
+        Assert.Equal(data.lengths.Order(), data.lengths);
+        Assert.All(data.normals, n => Assert.Equal(new Vector3(0, 1, 0), n));
+    }
+
+    [Fact]
+    public void A_strip_object_holds_two_rows_under_the_spline_with_a_copy_of_the_material_carrying_the_sprite()
+    {
+        var spline = TerrainFixture.Spline((0, 0), (10, 0));
+        var creator = new SplineMeshCreator(spline);
+        var material = new Material("Strip") { MainTexture = null, Color = new Color(1, 0, 0, 1) };
+        var go = creator.CreateMeshObjectAtLength(1f, Tile, new Vector2(1, 2), material, 0f, MaterialTextureInfo.RotationMode.NONE, 0f);
+
+        Assert.Equal(SplineMeshCreator.ChildName, go.Name);
+        Assert.Same(spline.Transform, go.Transform.Parent);
+        var mesh = go.GetComponent<MeshFilter>()!.Mesh;
+        var n = mesh.VertexCount / 2;
+        Assert.Equal(6 * (n - 1), mesh.IndexCount);
+        // 3 units wide (300 px at 100 per unit), 2 high (scale 2): from x = 1 to 4, rows at y = +1 and -1.
+        Assert.Equal(1f, mesh.Vertices.Min(v => v.X), 4);
+        Assert.Equal(4f, mesh.Vertices.Max(v => v.X), 4);
+        Assert.Equal(1f, mesh.Vertices[0].Y, 4);
+        Assert.Equal(-1f, mesh.Vertices[n].Y, 4);
+        var shown = go.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.NotSame(material, shown);
+        Assert.Same(Tile.Texture, shown.MainTexture);
+        Assert.Equal(material.Color, shown.Color);
+        Assert.Null(material.MainTexture);
+
+        var data = creator.CreateMeshDataFromSpriteAtLength(1f, new MaterialTextureInfo(Tile), 0.5f);
+        Assert.Equal(0.5f, data.startPercent);
+        // The rows' length runs from the spline's start: 1 + 1.5 of the 3 units.
+        Assert.Equal(2.5f / 3f, data.endPercent, 3);
+        SplineMeshCreator.SetTintColor(go.GetComponent<MeshRenderer>(), Color.Blue);
+        Assert.Equal(Color.Blue, shown.GetColor(Material.TintName));
+        Assert.Null(SplineMeshCreator.CopyAndSetMaterialAndTexture((Renderer?)null, material, Tile));
+        Assert.Null(SplineMeshCreator.CreateCopyOfMaterial(null));
+    }
+}

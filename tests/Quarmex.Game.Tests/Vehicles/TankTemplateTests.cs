@@ -35,6 +35,26 @@ public sealed class TankTemplateTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_built_tank_carries_its_booster_mounts_mirrored_when_it_faces_left()
+    {
+        foreach (PlayerTankType type in Enum.GetValues<PlayerTankType>())
+        {
+            var m = TankBuilder.Templates.Get(type)!.mounts;
+            Assert.True(m != null, $"{type} has no booster mounts");
+        }
+        var tank = Variables.instance.GetTank(PlayerTankType.Cobra)!;
+        var right = TankBuilder.Spawn(tank, new Vector2(0f, 5f));
+        var left = TankBuilder.Spawn(tank, new Vector2(20f, 5f), facingLeft: true);
+        foreach (var (t, sign) in new[] { (right, 1f), (left, -1f) })
+        {
+            var mounts = new[] { t.circleSawContainer, t.machineGunContainer, t.shockwaveContainer, t.forcefieldContainer, t.hudIconContainer };
+            Assert.All(mounts, c => Assert.True(c.IsAlive() && c!.Parent == t.Transform));
+            Assert.Equal(sign, MathF.Sign(t.circleSawContainer!.LocalPosition.X));
+            Assert.Equal(sign, t.machineGunContainer!.Right.X, 3);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "tanks": [ { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0]], "wheels": [{"x":0,"y":0,"r":0.3},{"x":1,"y":0,"r":0.3}] } ] }""", "hull")]
     [InlineData("""{ "tanks": [ { "tank": "Cobra", "turretPivot": [0, 0.5], "exhaust": [-1, 0.4], "driverHatch": [0, 1], "hull": [[0,0],[1,0],[0,1]], "wheels": [{"x":0,"y":0,"r":0.3}] } ] }""", "wheels")]

@@ -16,7 +16,7 @@ namespace Quarmex.Game.Tests.Weapons;
 public class BoosterUseTests
 {
     /// <summary>A match on flat ground with the player's tank carrying one booster.</summary>
-    sealed class Rig : MatchFixture
+    internal sealed class Rig : MatchFixture
     {
         public TankGame Game => game;
         public HeadlessHost Host => host.Host;
@@ -34,6 +34,8 @@ public class BoosterUseTests
             Tank.boosterAvailable = true;
             Variables.instance.airstrikeMissileCount = 5;
             Variables.instance.napalmMissileCount = 3;
+            var drone = new TankProgression.Stats { damage = 4, reloadTime = 1f, health = 40 };
+            Variables.instance.droneStats = Variables.instance.healingDroneStats = new TankProgression(drone, drone);
             Host.RunFrame();
         }
 
@@ -237,16 +239,9 @@ public class BoosterUseTests
     }
 
     [Fact]
-    public void A_drone_ends_the_use_when_it_leaves_and_the_heal_rounds_up()
+    public void The_booster_heal_rounds_up()
     {
-        using var rig = new Rig(BoosterGameplayType.HealingDrone);
-        rig.Tank.QueueBoosterForceField();
-        rig.Press();
-        rig.Host.RunFor(Vehicle.DroneServiceTime + 0.2);
-        Assert.False(rig.Tank.boosterInUse);
-        rig.Host.RunFor(2.2);
-        Assert.True(rig.Tank.boosterAvailable);
-
+        using var rig = new Rig(BoosterGameplayType.None);
         rig.Tank.CurrentHealth = 500;
         rig.Tank.HealViaBooster(0.0015f); // 1.5 of 1000 rounds up to 2
         rig.Host.RunFrames(2);
@@ -392,12 +387,17 @@ public class BoosterUseTests
         var coins = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<CoinPickup>() != null);
         var gems = rig.Game.Transform.Children.Count(c => c.GameObject.GetComponent<GemPickup>() != null);
         Assert.Equal((20, 2), (coins, gems));
-        Assert.All(rig.Game.Transform.Children.Where(c => c.GameObject.GetComponent<GemPickup>() != null), g => Assert.Equal(MatchFixture.Ground + 1.5f, g.Position.Y, 3));
+        rig.Host.RunFor(2.0); // they hop out and come to rest on the ground near the crate
+        var lying = rig.Game.Transform.Children.Where(c => c.GameObject.GetComponent<CollectableResource>() != null).ToList();
+        Assert.All(lying, r => Assert.True(r.GameObject.GetComponent<CollectableResource>()!.resting));
+        Assert.All(lying, r => Assert.Equal(MatchFixture.Ground + CollectableResource.RestHeight, r.Position.Y, 3));
+        Assert.All(lying, r => Assert.InRange(r.Position.X - crate.Transform.Position.X, -6f, 6f));
+        Assert.Contains(lying, r => MathF.Abs(r.Position.X - crate.Transform.Position.X) > 0.5f);
 
-        foreach (var dx in new[] { -0.8f, 0.8f }) // driving over the row
+        for (var dx = -6f; dx <= 6f; dx += 0.5f) // driving over them
         {
-            rig.Tank.Transform.Position = new Vector3(crate.Transform.Position.X + dx, MatchFixture.Ground + 1.5f, 0f);
-            rig.Host.RunFrames(2);
+            rig.Tank.Transform.Position = new Vector3(crate.Transform.Position.X + dx, MatchFixture.Ground + 0.5f, 0f);
+            rig.Host.RunFrame();
         }
         Assert.Equal(20, rig.Game.coinsGotten);
         Assert.Equal(2, rig.Game.gemsGotten);
@@ -418,6 +418,7 @@ public class BoosterUseTests
         Assert.Equal(500, rig.Tank.currentHealth); // still falling
         rig.Host.RunFor(1.5);
         Assert.Equal(healthAfter, rig.Tank.currentHealth);
+        rig.Host.RunFor(3.6); // the wrench's flight, then the pack goes
         Assert.Equal(0, rig.CountNamed("HealthPack"));
     }
 }

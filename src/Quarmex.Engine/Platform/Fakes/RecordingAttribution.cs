@@ -14,4 +14,9 @@ public sealed class RecordingAttribution : IAttribution
     {
         if (Enabled) Events.Add(new RecordedEvent(name, RecordingAnalytics.Copy(parameters), amount, currency));
     }
+
+    /// <summary>The id last set, null when none was.</summary>
+    public string? CustomerUserId { get; private set; }
+
+    public void SetCustomerUserId(string id) => CustomerUserId = id;
 }

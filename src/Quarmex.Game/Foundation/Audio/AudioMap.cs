@@ -43,8 +43,9 @@ public sealed partial class AudioMap
     public static AudioMap Load() => EndLoad(BeginLoad());
 
     /// <summary>
-    /// Reads the catalogue's file on this thread and synthesizes its clips on worker threads, so start-up can read the
-    /// other data meanwhile; <see cref="EndLoad"/> waits for the clips and installs the catalogue.
+    /// Reads the catalogue's file and synthesizes its clips on worker threads, so start-up can read the other data
+    /// meanwhile; <see cref="EndLoad"/> waits for the clips and installs the catalogue. A fault in the file itself is the
+    /// one start-up reports first (<see cref="ThrowIfReadFailed"/>), as when the file was read before the others.
     /// </summary>
     public static Task<AudioMap> BeginLoad()
     {
@@ -52,13 +53,32 @@ public sealed partial class AudioMap
         if (!Assets.IsDataTypeRegistered<AudioMapData>())
             Assets.RegisterDataType<AudioMapData>(json => JsonSerializer.Deserialize(json, AudioMapJsonContext.Default.AudioMapData)
                                                           ?? throw new DataLoadException(Assets.DataFilePath(DataFile), "the file holds no value (null)."));
-        var data = Assets.Data<AudioMapData>(DataFile);
         var file = Assets.DataFilePath(DataFile);
-        return Task.Run(() => FromData(data, file));
+        var read = Assets.ReadDataAsync<AudioMapData>(DataFile);
+        reading = read;
+        return read.ContinueWith(t => FromData(t.GetAwaiter().GetResult(), file), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    static Task? reading;
+
+    /// <summary>Waits for the catalogue's file of the latest <see cref="BeginLoad"/> to be read and throws what reading it threw, if anything.</summary>
+    public static void ThrowIfReadFailed()
+    {
+        var read = reading;
+        if (read == null) return;
+        try { read.Wait(); }
+        catch (AggregateException) { }
+        if (read.Exception?.InnerException is { } fault) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
     }
 
     /// <summary>Waits for a load begun by <see cref="BeginLoad"/> and installs its catalogue; throws what the load threw.</summary>
-    public static AudioMap EndLoad(Task<AudioMap> loading) => instance ??= loading.GetAwaiter().GetResult();
+    public static AudioMap EndLoad(Task<AudioMap> loading)
+    {
+        if (instance != null) return instance;
+        try { return instance = loading.GetAwaiter().GetResult(); }
+        finally { reading = null; }
+    }
 
     /// <summary>
     /// Builds a catalogue from its data, checking that every sound name is there with usable variants. The clips are
@@ -202,12 +222,24 @@ public sealed partial class AudioMap
             warnedNullClip = true;
             return null;
         }
-        var go = new GameObject(clip.audioClip.Name);
-        var holder = MatchSoundsHolder?.Invoke();
+        var source = NewSoundObject(clip.audioClip.Name, MatchSoundsHolder?.Invoke());
+        source.Transform.Position = pos;
+        Start(source, clip, mixerGroup, delay, volumeOverride, pitchOverride);
+        if (!clip.loopingSound) EngineObject.Destroy(source.GameObject, clip.audioClip.Length);
+        return source;
+    }
+
+    static AudioSource NewSoundObject(string name, Transform? holder)
+    {
+        var go = new GameObject(name);
         if (holder.IsAlive()) go.Transform.SetParent(holder, false);
-        go.Transform.Position = pos;
         var source = go.AddComponent<AudioSource>();
         source.PlayOnAwake = false;
+        return source;
+    }
+
+    static void Start(AudioSource source, AudioClipWithVolume clip, AudioMixerGroup? mixerGroup, float delay, float volumeOverride, float pitchOverride)
+    {
         source.Clip = clip.audioClip;
         source.Loop = clip.loopingSound;
         if (clip.basePitch == 0) clip.basePitch = 1;
@@ -215,8 +247,47 @@ public sealed partial class AudioMap
         source.Pitch = pitchOverride != 0 ? pitchOverride : RandomPitch(clip);
         source.OutputAudioMixerGroup = mixerGroup;
         source.PlayDelayed(delay);
-        if (!clip.loopingSound) EngineObject.Destroy(go, clip.audioClip.Length);
-        return source;
+    }
+
+    // The objects of sounds played once for callers that keep nothing of them, oldest first, with the time each
+    // one's sound is over (when a sound object of its own would have been destroyed).
+    static readonly Queue<(AudioSource source, float over)> playedOnce = new();
+
+    // The objects go with the engine's world they belong to.
+    static AudioMap() => EngineLoop.ResetHooks += playedOnce.Clear;
+
+    /// <summary>
+    /// Plays a named sound once at a position, on the effects group or the one given, as <see cref="PlayClipAt(string,
+    /// Vector3, AudioMixerGroup?, float, float)"/> does, for callers that keep nothing of it: the object of a sound that
+    /// is over plays the next one instead of a new object each time (a fight's shots and hits come by the dozen a frame).
+    /// </summary>
+    public static void PlayOnceAt(string name, Vector3 pos, AudioMixerGroup? mixerGroup)
+    {
+        var clip = instance?[name];
+        if (clip?.audioClip == null || clip.loopingSound)
+        {
+            PlayClipAt(clip, pos, mixerGroup, 0, 0, 0);
+            return;
+        }
+        var holder = MatchSoundsHolder?.Invoke();
+        if (!holder.IsAlive()) holder = null;
+        var now = Time.CurrentTime;
+        AudioSource? source = null;
+        while (playedOnce.Count > 0 && source == null)
+        {
+            var (oldest, over) = playedOnce.Peek();
+            if (oldest.IsAlive() && over > now) break;
+            playedOnce.Dequeue();
+            if (!oldest.IsAlive()) continue;
+            // One left from another match's holder (or from outside a match) goes as its own object would have gone.
+            if (oldest.Transform.Parent != holder) EngineObject.Destroy(oldest.GameObject);
+            else source = oldest;
+        }
+        if (source == null) source = NewSoundObject(clip.audioClip.Name, holder);
+        else source.GameObject.Name = clip.audioClip.Name;
+        source.Transform.Position = pos;
+        Start(source, clip, mixerGroup, 0, 0, 0);
+        playedOnce.Enqueue((source, now + clip.audioClip.Length));
     }
 
     public static AudioSource? PlayClipAt(AudioMap? audioMap, string name, Vector3 pos, AudioMixerGroup? mixerGroup, float delay)

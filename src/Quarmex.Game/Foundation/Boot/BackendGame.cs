@@ -52,7 +52,10 @@ sealed class BackendGame : IBackendGame
     public void AddLoadingProgress(float amount) => MainManager.instance?.StartRoutine(Loading.AddProgress(amount));
     public bool IsLoading => Loading.IsLoading;
     public bool AllConsentsAsked => PrivacyManager.AllConsentAsked;
+
+    public bool IsMessagingReady => FirebaseManager.IsReady && FirebaseManager.IsSafeToUse;
     public void OverrideLocalWithCloudData() => TankPrefs.OverrideLocalWithCloudData();
+    public void ShowAccountReloadPopup() => MenuController.ShowMenu<Ui.Services.AccountReloadPopup>(true);
 
     public int PowerLevel => PlayerDataManager.GetPowerLevel();
     public int CoinCount => PlayerDataManager.GetCoins();

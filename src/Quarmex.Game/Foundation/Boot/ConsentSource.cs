@@ -2,11 +2,12 @@ using System.Runtime.CompilerServices;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Services;
 
 namespace Quarmex.Game.Foundation.Boot;
 
 /// <summary>
-/// The consent steps' view of the player's save, the player data and the adverts. Registered with
+/// The consent steps' view of the player's save, the player data and the adverts, and their agreement dialog. Registered with
 /// <see cref="PrivacyManager"/> when the game assembly loads.
 /// </summary>
 public sealed class ConsentSource : IConsentSource
@@ -21,4 +22,8 @@ public sealed class ConsentSource : IConsentSource
     public bool PlayerDataReady => Manager<PlayerDataManager>.IsInitialized;
 
     public bool AdvertsInitializing => AdsManager.InitializationInProgress;
+
+    public bool OpenPolicyDialog() => PrivacyPolicyPopup.Open();
+
+    public bool PolicyDialogOpen => PrivacyPolicyPopup.IsOpen;
 }

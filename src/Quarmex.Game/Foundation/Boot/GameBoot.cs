@@ -45,10 +45,17 @@ public static class GameBoot
         MainManager.OnGameLoad();
         if (keepEngineLog) Log.Enabled = logging;
         // Compiling the readers of the tuning files is most of their reading time: worker threads compile them side by
-        // side (see StartUpWarmUp), others synthesize the sounds, and this thread reads and checks the files as usual.
+        // side (see StartUpWarmUp), others read the sound catalogue and synthesize its sounds, and this thread reads and
+        // checks the tuning files as usual.
         StartUpWarmUp.Begin();
         var sounds = AudioMap.BeginLoad();
-        GameData.LoadAll();
+        try { GameData.LoadAll(); }
+        catch (Exception)
+        {
+            // The sound catalogue's file counts as read first: its fault is the one reported.
+            AudioMap.ThrowIfReadFailed();
+            throw;
+        }
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
         TerrainData.LoadAll();

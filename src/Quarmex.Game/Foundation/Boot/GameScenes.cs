@@ -77,6 +77,9 @@ public static class GameScenes
         main.notificationManager = Add<NotificationManager>(false);
 
         // Services that start themselves.
+        Add<FirebaseManager>();
+        Add<AnalyticsManager>();
+        Add<PlatformManager>();
         new GameObject(nameof(TimeManager)).AddComponent<TimeManager>();
         Add<AudioManager>();
         MusicManager.Build(Add<MusicManager>().GameObject);

@@ -232,7 +232,7 @@ public sealed class MainManager : Manager<MainManager>
     public static void OnApplicationReturnedFromBackground()
     {
         AudioManager.SetGlobalPause(false);
-        if (!TankPrefs.IsInitialized || !PrivacyManager.AgreementSettled) return;
+        if (!TankPrefs.IsInitialized || !PrivacyManager.PolicyAgreed) return;
         if (TankGame.instance == null || !TankGame.Running) return;
         if (GameMenu.pauseBlocked) return;
         if (PlayerDataManager.selectedGameMode is not (GameMode.Adventure or GameMode.Classic)) return;

@@ -51,10 +51,11 @@ static class StartUpWarmUp
         Warm<QuestSystem>(QuestSystem.DataFile, () => new QuestSystemJsonContext(Copy(QuestSystemJsonContext.Default)), 2);
         Warm<BackendSettings>(BackendSettings.FileName, () => new BackendSettingsJsonContext(Copy(BackendSettingsJsonContext.Default)), 1);
         Warm<HapticsData>(GameData.HapticsFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 1);
-        // The terrain's files are read after the scenes are registered: the settings, the angle table and one material
+        // The terrain's files are read after the scenes are registered: the settings, the angle table, the texture recipes and one material
         // (every material shares one reader).
         Warm<Velmora2DSettings>(Velmora2DSettings.DataFile, () => new TerrainJsonContext(Copy(TerrainJsonContext.Default)), 1);
         Warm<Terrain2DArchitectureAngles>(TerrainData.AnglesFile, () => new TerrainJsonContext(Copy(TerrainJsonContext.Default)), 1);
+        Warm<TerrainTextureRecipes>(TerrainData.TexturesFile, () => new TerrainJsonContext(Copy(TerrainJsonContext.Default)), 1);
         Task.Run(() =>
         {
             try

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -23,5 +24,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(TankTemplateSet.DataFile, () => _ = TankBuilder.Templates, TankBuilder.ClearTemplates));
         GameData.AddOwnedTable(new(TankClipSet.DataFile, () => _ = TankClips.Set, TankClips.Clear));
         GameData.AddOwnedTable(new(QuestSystem.DataFile, () => _ = QuestSystem.instance, QuestSystem.ClearInstance));
+        GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
     }
 }

@@ -25,6 +25,8 @@ public static class Globals
     public static string TermsOfServiceUrl => Data.termsOfServiceUrl;
     public static string SupportUrl => Data.supportUrl;
     public static string SupportMail => Data.supportMail;
+    public static string StoreUrl => Data.storeUrl;
+    public static string UpdateUrl => Data.updateUrl;
 
     /// <summary>The network time server; empty when the game asks none.</summary>
     public static string SntpHost => Data.sntpHost;

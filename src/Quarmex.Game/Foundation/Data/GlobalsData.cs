@@ -17,6 +17,10 @@ public sealed class GlobalsData
     [JsonRequired] public string localSaveXORKey = "";
     [JsonRequired] public string localSaveXORSalt = "";
 
+    /// <summary>The game's store page and the short link the update demand opens.</summary>
+    public string storeUrl = "";
+    public string updateUrl = "";
+
     /// <summary>The network time server asked once at start; empty sends no query.</summary>
     public string sntpHost = "";
 }

@@ -38,6 +38,9 @@ public sealed class MenuVariables
     public string? springSeasonButterfly, tankoweenSeasonBat, valentineSeasonHeart;
     [JsonRequired] public Color valentineSeasonHeartColor, springSeasonStarburstColor, tankoweenSeasonStarburstColor, valentineSeasonburstColor;
     public string? vipActiveveButtonSprite, vipNotActiveveButtonSprite, vipActiveBadge, vipNotActiveBadge;
+
+    /// <summary>The chest probability popup's figures, one entry per chest rarity.</summary>
+    public ChestData[] chestData = [];
     [JsonRequired] public Color vipActiveTextColor, vipNotActiveTextColor;
     public string? uiFlash;
     /// <summary>Indexed by <see cref="Rarity"/>.</summary>

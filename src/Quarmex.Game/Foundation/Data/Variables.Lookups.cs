@@ -244,6 +244,17 @@ public sealed partial class Variables
     /// <summary>The chest of a rarity (the chests are indexed by rarity).</summary>
     public ChestStruct GetChest(Rarity rarity) => chests[(int)rarity];
 
+    /// <summary>The gem price of opening another chest of a rarity, the index-th in a row (the last price repeats); 0 without a price list.</summary>
+    public int GetChestDiscountPrice(int index, Rarity rarity)
+    {
+        var prices = Array.Find(openAnotherDiscounts, d => d.rarity == rarity)?.prices;
+        if (prices is not { Length: > 0 }) return 0;
+        return prices[Math.Clamp(index, 0, prices.Length - 1)];
+    }
+
+    /// <summary>Whether a rarity has an open-another price list at all.</summary>
+    public bool HasChestDiscountPrices(Rarity rarity) => Array.Find(openAnotherDiscounts, d => d.rarity == rarity)?.prices is { Length: > 0 };
+
     /// <summary>The star points a meter needs for a chest; -1 for a meter the tuning does not list.</summary>
     public int GetChestPointsNeeded(ChestProgressionType type)
     {

@@ -405,20 +405,34 @@ public sealed partial class Terrain2DCreator
     }
 
     /// <summary>
-    /// The mesh renderer of a built piece: the layer's render material with the sprite's texture, and vertex colours
-    /// of the layer's tint (a shape sprite, having no texture, shows its own colour).
+    /// The mesh renderer of a built piece: the layer's render material, shared, with the sprite's texture on a
+    /// <see cref="Terrain2DBlock"/>, and vertex colours of the layer's tint (a shape sprite, having no texture, shows
+    /// its own colour).
     /// </summary>
     MeshRenderer ApplyMeshLook(GameObject go, Mesh mesh, Terrain2DMaterialHolder holder, Sprite sprite, TerrainType colorType)
     {
         go.AddComponent<MeshFilter>().Mesh = mesh;
         var renderer = go.AddComponent<MeshRenderer>();
         var render = holder.GetCurrentMaterial();
-        if (render != null) renderer.SharedMaterial = sprite.Texture != null ? new Material(render) { MainTexture = sprite.Texture } : render;
+        if (render != null)
+        {
+            renderer.SharedMaterial = render;
+            ApplyBlock(go, renderer, sprite.Texture);
+        }
         var colors = holder.GetColors(colorType);
         var tint = colors.Count > 0 ? colors[0] : sprite.Texture == null && sprite.Colors.Length > 0 ? sprite.Colors[0] : Color.White;
         var vertexColors = new Color[mesh.VertexCount];
         Array.Fill(vertexColors, tint);
         mesh.SetColors(vertexColors);
         return renderer;
+    }
+
+    /// <summary>Gives the renderer its own texture on its shared material (nothing without a texture).</summary>
+    static void ApplyBlock(GameObject go, Renderer renderer, Texture2D? texture, Vector2? offset = null)
+    {
+        if (texture == null) return;
+        var block = go.AddComponent<Terrain2DBlock>();
+        block.SetData(renderer, texture, offset);
+        block.ApplyPropertyBlockData();
     }
 }

@@ -23,19 +23,39 @@ public sealed partial class Terrain2DCreator
     }
 
     /// <summary>Replaces the terrain's fill by the layer's: a polygon for a closed spline, a skirt for an open one.</summary>
-    public void CreateFill(Terrain2DMaterialHolder holder)
+    public void CreateFill(Terrain2DMaterialHolder holder) => CreateFill(holder, true, 0, terrain.spline!.SegmentCount - 1);
+
+    /// <summary>
+    /// The same; a PER_SEGMENT skirt is made per segment of the range (kept with each segment) or, without
+    /// <paramref name="divideSkirtBySegment"/>, as one skirt under the whole range.
+    /// </summary>
+    public void CreateFill(Terrain2DMaterialHolder holder, bool divideSkirtBySegment, int begin, int end)
     {
         terrain.ClearFill();
         GameObject? obj = null;
         if (IsFillPolygon(holder)) obj = CreatePolygonObject(holder, IsExterior(), GetExteriorMargin());
-        else if (IsFillSkirt(holder)) obj = CreatePolygonSkirtObject(new List<Vector3>(terrain.spline!.allStepPoints), holder, IsExterior(), GetExteriorMargin());
+        else if (IsFillSkirt(holder))
+        {
+            if (terrain.arch?.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT)
+            {
+                if (divideSkirtBySegment) FillPolygonSkirtBySegments(holder, begin, end);
+                else FillPolygonSkirtBySegments_SkirtSharedMesh(holder, begin, end);
+                return;
+            }
+            obj = CreatePolygonSkirtObject(new List<Vector3>(terrain.spline!.allStepPoints), holder, IsExterior(), GetExteriorMargin());
+        }
         if (obj == null) return;
-        var material = holder.GetTerrainMaterial()!;
+        PlaceFill(obj, holder.GetTerrainMaterial()!);
+        terrain.fillMeshObject = obj;
+    }
+
+    /// <summary>A fill under its material's node, sorted as the material's fill.</summary>
+    void PlaceFill(GameObject obj, Terrain2DMaterial material)
+    {
         SetObjectAsChild(obj, material);
         var renderer = obj.GetComponent<MeshRenderer>()!;
         renderer.SortingLayerId = material.GetSortingLayer(TerrainType.FILL);
         renderer.SortingOrder = material.GetOrderInLayer(TerrainType.FILL);
-        terrain.fillMeshObject = obj;
     }
 
     /// <summary>The material's node under "Terrain2D Sprites", both on the material's layer.</summary>
@@ -220,8 +240,9 @@ public sealed partial class Terrain2DCreator
     }
 
     /// <summary>
-    /// A colour fill shows the layer's render material in its tint (white without one); a texture fill shows a copy
-    /// of it carrying the fill sprite's texture, tinted the same way. Without a render material the fill stays bare.
+    /// A colour fill shows the layer's render material with a plain white texture in its tint (white without one); a
+    /// texture fill shows it with the fill sprite's texture, tinted the same way (each texture on a
+    /// <see cref="Terrain2DBlock"/>, the material shared). Without a render material the fill stays bare.
     /// </summary>
     void ApplyFillLook(Terrain2DMaterialHolder holder, Terrain2DMaterial material, Mesh mesh, MeshRenderer renderer)
     {
@@ -229,9 +250,9 @@ public sealed partial class Terrain2DCreator
         var render = holder.GetCurrentMaterial();
         if (render == null) return;
         var colors = holder.GetColors(TerrainType.FILL);
-        var texture = material.fillType == Terrain2DMaterial.FillType.TEXTURE ? GetFillTextureInfo(material).sprite?.Texture : null;
-        if (texture != null) render = new Material(render) { MainTexture = texture };
+        var texture = material.fillType == Terrain2DMaterial.FillType.TEXTURE ? GetFillTextureInfo(material).sprite?.Texture : Terrain2DBlock.WhiteTexture;
         renderer.SharedMaterial = render;
+        ApplyBlock(renderer.GameObject, renderer, texture);
         var tint = colors.Count > 0 ? colors[0] : Color.White;
         var vertexColors = new Color[mesh.VertexCount];
         Array.Fill(vertexColors, tint);

@@ -160,23 +160,34 @@ public sealed partial class Terrain2DCreator
 
     /// <summary>
     /// The strips of PER_SEGMENT segments from begin to end, each with its current type (an override included), kept
-    /// with its segment. The joints between segments of different types are not cut.
+    /// with its segment, and the corners at their ends.
     /// </summary>
     public void CreateTerrain_BySplineSegments(Terrain2DMaterialHolder holder, int begin, int end)
     {
         var arch = terrain.arch;
         if (arch == null || arch.architectureMode != Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) return;
-        for (var i = Math.Max(0, begin); i <= end && i < arch.segmentsInfoBySplinePoints.Count; i++)
+        for (var i = Math.Max(0, begin); i <= end && i < terrain.spline!.SegmentCount; i++) CreateTerrain_BySplineSegments(holder, i);
+    }
+
+    /// <summary>One segment's strips (nothing for a hidden one), the corner at its end and, when the previous segment draws nothing, the one at its start.</summary>
+    public void CreateTerrain_BySplineSegments(Terrain2DMaterialHolder holder, int i)
+    {
+        if (i < 0 || i >= terrain.perSegmentData.Count)
         {
-            var type = terrain.GetCurrentTerrainTypeForSegment(i);
-            if (type == TerrainType.NONE || !CreateRunStrips(holder, arch.segmentsInfoBySplinePoints[i], type, i)) continue;
-            CreateTerrainCornerBySegment(holder, i, i);
-            // A hidden or bare previous segment makes no corner of its own: this segment makes the one at its start.
-            var p = terrain.spline!.GetPreviousPointIndex(i);
-            if (p == i) continue;
-            var prevType = terrain.GetCurrentTerrainTypeForSegment(p);
-            if (prevType == TerrainType.NONE || holder.terrainMaterial == null || holder.terrainMaterial.GetMaterialList(prevType).IsEmpty()) CreateTerrainCornerBySegment(holder, p, i);
+            Log.Error($"ERROR creating terrain for segmentIndex {i}. terrain.perSegmentData only contains {terrain.perSegmentData.Count}elements");
+            return;
         }
+        var data = terrain.perSegmentData[i];
+        if (data.changeTerrainType && data.overrideTerrainType == TerrainType.NONE) return;
+        var plan = CreateTerrainSegmentInfo_BySplineSegments(holder, i);
+        if (plan == null) return;
+        CreateSegmentMesh_BySplineSegments(holder, plan);
+        CreateTerrainCornerBySegment(holder, i, i);
+        // A hidden or bare previous segment makes no corner of its own: this segment makes the one at its start.
+        var p = terrain.spline!.GetPreviousPointIndex(i);
+        if (p == i) return;
+        var prevType = terrain.GetCurrentTerrainTypeForSegment(p);
+        if (prevType == TerrainType.NONE || holder.terrainMaterial == null || holder.terrainMaterial.GetMaterialList(prevType).IsEmpty()) CreateTerrainCornerBySegment(holder, p, i);
     }
 
     /// <summary>The next texture of a PER_SEGMENT segment: its own random stream, or the creator's running order (which steps first).</summary>
@@ -254,16 +265,30 @@ public sealed partial class Terrain2DCreator
         us.Add(1f);
         lengths.Add(e);
 
+        return BuildStripPiece(holder, m, type, info, points, normals, us, lengths, height, k, null);
+    }
+
+    /// <summary>
+    /// The object of one strip piece from its rows: vertices, triangles and texture coordinates, the joints shaped
+    /// (when given) before they go into the mesh, then the layer's look, its node and its sorting.
+    /// </summary>
+    GameObject BuildStripPiece(Terrain2DMaterialHolder holder, Terrain2DMaterial m, TerrainType type, MaterialTextureInfo info, List<Vector3> points,
+        List<Vector2> normals, List<float> us, List<float> lengths, float height, int k, Action<Vector3[], Vector2[]>? joints)
+    {
+        var spline = terrain.spline!;
+        var vertices = GetMeshVerticesFromSplinePoints(points, normals, lengths, height, m.offset + GetOffsetByType(m, type));
+        var rotation = GetGameRotationFromUIRotationForTerrType(info.rotation, type, points[0], points[^1], Inverted, m.mirrorWallSprites);
+        var uvs = SplineMeshCreator.GetMeshUVsFromPointsAndUV01(us, info.sprite!, rotation);
+        joints?.Invoke(vertices, uvs);
         var mesh = new Mesh($"{type} {k}");
         mesh.MarkDynamic();
-        mesh.SetVertices(GetMeshVerticesFromSplinePoints(points, normals, lengths, height, m.offset + GetOffsetByType(m, type)));
+        mesh.SetVertices(vertices);
         mesh.SetTriangles(GetMeshTrianglesFromPoints(points.Count, spline.isClockwise, Inverted));
-        var rotation = GetGameRotationFromUIRotationForTerrType(info.rotation, type, points[0], points[^1], Inverted, m.mirrorWallSprites);
-        mesh.SetUVs(SplineMeshCreator.GetMeshUVsFromPointsAndUV01(us, info.sprite, rotation));
+        mesh.SetUVs(uvs);
         mesh.RecalculateBounds();
 
         var go = new GameObject($"{type} {k}") { Layer = m.objectLayer };
-        var renderer = ApplyMeshLook(go, mesh, holder, info.sprite, type);
+        var renderer = ApplyMeshLook(go, mesh, holder, info.sprite!, type);
         SetObjectAsChild(go, m);
         renderer.SortingLayerId = m.GetSortingLayer(type);
         renderer.SortingOrder = m.GetOrderInLayer(type);

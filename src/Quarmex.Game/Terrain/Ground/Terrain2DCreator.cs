@@ -55,9 +55,18 @@ public sealed partial class Terrain2DCreator
         terrain.UpdateSceneDecoratorData();
     }
 
-    void RestartRandomizers()
+    void RestartRandomizers() => RestartRandomizers(0, -1);
+
+    /// <summary>Restarts the texture streams: PER_SEGMENT, those of the segments in the range (an end out of range means the last); else those by type.</summary>
+    void RestartRandomizers(int begin, int end)
     {
-        if (terrain.arch != null && terrain.arch.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT) terrain.RestartRandomizersForSegments();
+        var count = terrain.spline?.SegmentCount ?? 0;
+        if (end < 0 || end >= count) end = count - 1;
+        if (terrain.arch != null && terrain.arch.architectureMode == Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT)
+        {
+            terrain.RestartRandomizersForSegments(Math.Max(begin, 0), end);
+            orderedIndex = 0;
+        }
         else
         {
             terrain.RestartRandomizersByType(false);
@@ -65,27 +74,57 @@ public sealed partial class Terrain2DCreator
         }
     }
 
-    /// <summary>Clears one segment's objects and restarts its stream.</summary>
+    /// <summary>Clears one segment's objects and builds them again: its strips, corners and, when asked, its skirt.</summary>
     public void RebuildSegment(int segmentIndex, bool rebuildSkirt)
     {
         currentSegmentIndex = segmentIndex;
-        terrain.ClearSegment(segmentIndex);
-        terrain.RestartRandomizersForSegment(segmentIndex);
+        terrain.ClearSegments(segmentIndex, segmentIndex);
+        RestartRandomizers(segmentIndex, segmentIndex);
         foreach (var holder in terrain.GetValidHolders())
         {
             holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
-            CreateTerrain_BySplineSegments(holder, segmentIndex, segmentIndex);
+            CreateTerrain_BySplineSegments(holder, segmentIndex);
+            if (rebuildSkirt && IsFillSkirt(holder)) FillPolygonSkirtBySegments(holder, segmentIndex, segmentIndex);
         }
         currentSegmentIndex = -1;
     }
 
+    /// <summary>
+    /// Rebuilds the strips of a range of segments; with <paramref name="rebuildFill"/> their skirts too (and the
+    /// whole fill when the skirt is not divided by segment).
+    /// </summary>
     public void RebuildSegments(int begin, int end, bool validateAllData, bool divideSkirtBySegment, bool rebuildFill)
     {
+        if (terrain.spline == null) return;
         if (validateAllData) ValidateAllData();
-        for (var i = Math.Max(0, begin); i <= end && i < terrain.perSegmentData.Count; i++) RebuildSegment(i, divideSkirtBySegment);
+        terrain.ClearSegments(begin, end);
+        RestartRandomizers(begin, end);
+        foreach (var holder in terrain.GetValidHolders())
+        {
+            holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
+            CreateTerrain_BySplineSegments(holder, begin, end);
+            if (!rebuildFill) continue;
+            FillPolygonSkirtBySegments(holder, begin, end);
+            if (!divideSkirtBySegment) CreateFill(holder);
+        }
+        currentSegmentIndex = -1;
     }
 
-    public void RebuildSegmentsSharedSkirt(int begin, int end, bool validateAllData) => RebuildSegments(begin, end, validateAllData, false, false);
+    /// <summary>Rebuilds the strips of a range of segments and one skirt shared by the whole range.</summary>
+    public void RebuildSegmentsSharedSkirt(int begin, int end, bool validateAllData)
+    {
+        if (terrain.spline == null) return;
+        if (validateAllData) ValidateAllData();
+        terrain.ClearSegments(begin, end);
+        RestartRandomizers(begin, end);
+        foreach (var holder in terrain.GetValidHolders())
+        {
+            holder.GetTerrainMaterial()!.SetDefaultMaterialIfNull();
+            CreateTerrain_BySplineSegments(holder, begin, end);
+            FillPolygonSkirtBySegments_SkirtSharedMesh(holder, begin, end);
+        }
+        currentSegmentIndex = -1;
+    }
 
     /// <summary>Whether the layer's material fills a closed spline.</summary>
     public bool IsFillPolygon(Terrain2DMaterialHolder holder)

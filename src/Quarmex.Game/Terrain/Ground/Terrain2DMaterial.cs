@@ -184,6 +184,8 @@ public sealed class Terrain2DMaterial
         if (material != null) return;
         var def = Velmora2DSettings.GetOrCreateSettings().terrain2d_defaultMat;
         material = def != null ? new Material(def) : new Material("Terrain2D") { ShaderName = "Sprites/Diffuse" };
+        // The built pieces put their textures under "_MainTex" (Terrain2DBlock): the material carries that property.
+        if (!material.HasProperty(Material.MainTexName)) material.MainTexture = null;
     }
 
     // ---- corners ----

@@ -7,8 +7,9 @@ using Quarmex.Game.Terrain.Spline;
 namespace Quarmex.Game.Terrain.Ground;
 
 /// <summary>
-/// The terrain's data files under data/Terrain/: the package settings, the default angle table and the terrain
-/// materials (Materials/*.json). Each is read with its own checks, so a damaged or incomplete file stops start-up
+/// The terrain's data files under data/Terrain/: the package settings, the default angle table, the generated
+/// textures' recipes (Textures.json) and the terrain materials (Materials/*.json). Each is read with its own checks,
+/// so a damaged or incomplete file stops start-up
 /// with the file, line and JSON path.
 /// </summary>
 public static class TerrainData
@@ -16,6 +17,7 @@ public static class TerrainData
     public const string Folder = "Terrain";
     public const string AnglesFile = Folder + "/ArchitectureAngles";
     public const string MaterialsFolder = Folder + "/Materials";
+    public const string TexturesFile = TerrainTextureRecipes.DataFile;
     /// <summary>The physics layer the ground's colliders lie on.</summary>
     public const string GroundLayerName = "Ground";
 
@@ -30,6 +32,7 @@ public static class TerrainData
         Register(ctx.Velmora2DSettings, Check);
         Register(ctx.Terrain2DArchitectureAngles, Check);
         Register(ctx.Terrain2DMaterialData, Check);
+        Register(ctx.TerrainTextureRecipes, Check);
         if (!hooked)
         {
             hooked = true;
@@ -44,6 +47,7 @@ public static class TerrainData
         ClearInstances();
         _ = Velmora2DSettings.GetOrCreateSettings();
         _ = Terrain2DArchitectureAngles.DefaultAngle;
+        RegisterTextures();
         foreach (var name in MaterialNames()) _ = Read<Terrain2DMaterialData>(MaterialsFolder + "/" + name);
     }
 
@@ -53,6 +57,7 @@ public static class TerrainData
         Velmora2DSettings.ClearInstances();
         Terrain2DArchitectureAngles.ClearDefault();
         materials.Clear();
+        textures = null;
         foreach (var name in read) Assets.ReloadData(name);
         read.Clear();
     }
@@ -75,10 +80,28 @@ public static class TerrainData
         return Read<Terrain2DMaterialData>(MaterialsFolder + "/" + name);
     }
 
-    /// <summary>The material of that name, made once from its file (sprite keys looked up then).</summary>
+    /// <summary>
+    /// Reads the texture recipes (once per data folder) and registers their sprites, again for any key the asset
+    /// registry lost; a missing recipe file registers nothing.
+    /// </summary>
+    public static TerrainTextureRecipes? RegisterTextures()
+    {
+        if (textures == null)
+        {
+            textures = TryLoad<TerrainTextureRecipes>(TexturesFile);
+            textures?.RegisterAll();
+        }
+        else if (textures.Keys().Any(k => !TerrainSprites.Has(k))) textures.RegisterAll();
+        return textures;
+    }
+
+    static TerrainTextureRecipes? textures;
+
+    /// <summary>The material of that name, made once from its file (sprite keys looked up then, the generated textures registered first).</summary>
     public static Terrain2DMaterial Material(string name)
     {
         if (materials.TryGetValue(name, out var m)) return m;
+        RegisterTextures();
         m = MaterialData(name).ToMaterial(name);
         materials[name] = m;
         return m;
@@ -179,6 +202,55 @@ public static class TerrainData
         CheckPhysics(s.ceilingCollider, file, "$.colliderSettings.ceilingCollider");
     }
 
+    static void Check(TerrainTextureRecipes t, string file)
+    {
+        if (t.strips == null) throw Fail(file, "$.strips", "must be a list (may be empty).");
+        if (t.fills == null) throw Fail(file, "$.fills", "must be a list (may be empty).");
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        void Key(string? key, string path)
+        {
+            if (string.IsNullOrWhiteSpace(key)) throw Fail(file, path, "must name a sprite key.");
+            if (!keys.Add(key)) throw Fail(file, path, $"\"{key}\" is made twice (every key names one texture).");
+        }
+        void Pixels(int v, string path)
+        {
+            if (v < MinTexturePixels || v > MaxTexturePixels) throw Fail(file, path, $"must lie within {MinTexturePixels} and {MaxTexturePixels} pixels (is {v}).");
+        }
+        void Above0(float v, string path)
+        {
+            if (!(v > 0f) || !float.IsFinite(v)) throw Fail(file, path, $"must be above 0 (is {v}).");
+        }
+        for (var i = 0; i < t.strips.Count; i++)
+        {
+            var s = t.strips[i];
+            var at = $"$.strips[{i}]";
+            if (s == null) throw Fail(file, at, "is null.");
+            Key(s.key, at + ".key");
+            Pixels(s.width, at + ".width");
+            Pixels(s.height, at + ".height");
+            Above0(s.pixelsPerUnit, at + ".pixelsPerUnit");
+            if (s.outlineRows < 0 || s.outlineRows > s.height) throw Fail(file, at + ".outlineRows", $"must lie within 0 and the height {s.height} (is {s.outlineRows}).");
+            if (s.bandRows < s.outlineRows || s.bandRows > s.height) throw Fail(file, at + ".bandRows", $"must lie within outlineRows {s.outlineRows} and the height {s.height} (is {s.bandRows}).");
+            if (!s.corners) continue;
+            Pixels(s.cornerSize, at + ".cornerSize");
+            if (!(s.cornerRound >= 0f && s.cornerRound <= s.cornerSize / 2f)) throw Fail(file, at + ".cornerRound", $"must lie within 0 and half the corner size {s.cornerSize / 2f} (is {s.cornerRound}).");
+            if (!(s.interiorBand >= 0f && s.interiorBand <= s.cornerSize)) throw Fail(file, at + ".interiorBand", $"must lie within 0 and the corner size {s.cornerSize} (is {s.interiorBand}).");
+            foreach (var c in TerrainTextureRecipes.CornerNames) Key(TerrainTextureRecipes.CornerKey(s.key, c), at + ".key");
+        }
+        for (var i = 0; i < t.fills.Count; i++)
+        {
+            var f = t.fills[i];
+            var at = $"$.fills[{i}]";
+            if (f == null) throw Fail(file, at, "is null.");
+            Key(f.key, at + ".key");
+            Pixels(f.size, at + ".size");
+            Above0(f.pixelsPerUnit, at + ".pixelsPerUnit");
+        }
+    }
+
+    /// <summary>The sizes a generated texture may have, in pixels along each side.</summary>
+    public const int MinTexturePixels = 4, MaxTexturePixels = 1024;
+
     static void CheckList(Terrain2DMaterialData.TextureListData? list, string file, string path)
     {
         if (list == null) throw Fail(file, path, "must not be null.");
@@ -208,6 +280,7 @@ public static class TerrainData
 [JsonSerializable(typeof(Velmora2DSettings))]
 [JsonSerializable(typeof(Terrain2DArchitectureAngles))]
 [JsonSerializable(typeof(Terrain2DMaterialData))]
+[JsonSerializable(typeof(TerrainTextureRecipes))]
 public sealed partial class TerrainJsonContext : JsonSerializerContext
 {
 }

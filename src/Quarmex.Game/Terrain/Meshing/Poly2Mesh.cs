@@ -104,6 +104,8 @@ public static class Poly2Mesh
         var steiner = p.steinerPoints;
         if (steiner is { Count: > 0 } && (p.steinerUVs == null || p.steinerUVs.Count == 0)) Log.Warning(MissingSteinerUvs);
 
+        if (Recent.Find(p, rotation) is { } seen) return BuildMesh(p, seen.Vertices, seen.Sources, seen.Indices);
+
         var input = new PlanarInput(p, rotation);
         var triangulation = input.Triangulation;
         if (!triangulation.TriangulateOutline(input.Outline, input.Holes)) return null;
@@ -131,13 +133,156 @@ public static class Poly2Mesh
             indices[i] = index;
         }
 
+        Recent.Add(p, rotation, vertices, sources, indices);
+        return BuildMesh(p, vertices, sources, indices);
+    }
+
+    /// <summary>Forgets the triangulations kept for reuse, so the next polygon is triangulated afresh (benchmarks measure that).</summary>
+    public static void ForgetRecent() => Recent.Clear();
+
+    /// <summary>The mesh of a triangulation: its vertices, indices and, when the outline has them, the texture coordinates.</summary>
+    static Mesh BuildMesh(Polygon p, List<Vector3> vertices, List<int> sources, int[] indices)
+    {
         var mesh = new Mesh("Poly2Mesh");
         mesh.MarkDynamic();
         mesh.SetVertices(vertices);
         mesh.SetTriangles(indices);
-        if (p.outsideUVs != null) mesh.SetUVs(input.UVs(vertices, sources));
+        if (p.outsideUVs != null) mesh.SetUVs(UVs(p, vertices, sources));
         mesh.RecalculateBounds();
         return mesh;
+    }
+
+    /// <summary>
+    /// The last few triangulations, by their exact input: the layers of a level's ground share their points, so
+    /// every layer after the first reuses the first one's triangles (its own texture coordinates are still its own).
+    /// </summary>
+    static class Recent
+    {
+        const int Capacity = 4;
+
+        /// <summary>One kept triangulation: its input points in one row (outline, holes, interior points) and the result.</summary>
+        public sealed class Entry
+        {
+            public bool Used;
+            public Vector3[] Key = Array.Empty<Vector3>();
+            public int KeyCount;
+            public readonly List<int> Counts = new();
+            public Quaternion Rotation;
+            public List<Vector3> Vertices = new();
+            public List<int> Sources = new();
+            public int[] Indices = Array.Empty<int>();
+
+            public bool Matches(Polygon p, Quaternion rotation)
+            {
+                if (!Used || Rotation != rotation || Counts.Count != p.holes.Count + 2) return false;
+                var at = 0;
+                if (!Part(p.outside, 0)) return false;
+                for (var h = 0; h < p.holes.Count; h++)
+                    if (!Part(p.holes[h], h + 1)) return false;
+                return Part(p.steinerPoints, Counts.Count - 1) && at == KeyCount;
+
+                bool Part(List<Vector3>? points, int c)
+                {
+                    var span = points == null ? ReadOnlySpan<Vector3>.Empty : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points);
+                    if (span.Length != Counts[c] || !span.SequenceEqual(Key.AsSpan(at, span.Length))) return false;
+                    at += span.Length;
+                    return true;
+                }
+            }
+
+            /// <summary>Keeps the input (in this entry's own buffer, grown when needed) and the result lists, which nothing else changes.</summary>
+            public void Set(Polygon p, Quaternion rotation, List<Vector3> vertices, List<int> sources, int[] indices)
+            {
+                var total = p.outside.Count + (p.steinerPoints?.Count ?? 0);
+                foreach (var h in p.holes) total += h.Count;
+                if (Key.Length < total) Key = new Vector3[total];
+                KeyCount = 0;
+                Counts.Clear();
+                Append(p.outside);
+                foreach (var h in p.holes) Append(h);
+                Append(p.steinerPoints);
+                (Rotation, Vertices, Sources, Indices, Used) = (rotation, vertices, sources, indices, true);
+
+                void Append(List<Vector3>? points)
+                {
+                    var n = points?.Count ?? 0;
+                    if (n > 0) points!.CopyTo(Key, KeyCount);
+                    KeyCount += n;
+                    Counts.Add(n);
+                }
+            }
+        }
+
+        static readonly Entry[] entries = Enumerable.Range(0, Capacity).Select(_ => new Entry()).ToArray();
+        static int next;
+        static readonly object gate = new();
+
+        public static void Clear()
+        {
+            lock (gate)
+            {
+                foreach (var e in entries) e.Used = false;
+                next = 0;
+            }
+        }
+
+        public static Entry? Find(Polygon p, Quaternion rotation)
+        {
+            lock (gate)
+            {
+                foreach (var e in entries)
+                    if (e.Matches(p, rotation)) return e;
+                return null;
+            }
+        }
+
+        public static void Add(Polygon p, Quaternion rotation, List<Vector3> vertices, List<int> sources, int[] indices)
+        {
+            lock (gate)
+            {
+                entries[next].Set(p, rotation, vertices, sources, indices);
+                next = (next + 1) % Capacity;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The nearest stored point's texture coordinate per vertex. A vertex that is an input point with a coordinate of
+    /// its own is its own nearest point (no two input points share a grid point), so only the others are searched.
+    /// Sources number the input points outline first, then the holes, then the interior points (-1: a new point).
+    /// </summary>
+    static List<Vector2> UVs(Polygon p, List<Vector3> vertices, List<int> sources)
+    {
+        var holesStart = p.outside.Count;
+        var steinerStart = holesStart;
+        foreach (var h in p.holes) steinerStart += h.Count;
+        var uvs = new List<Vector2>(vertices.Count);
+        for (var i = 0; i < vertices.Count; i++) uvs.Add(OwnUV(sources[i], out var uv) ? uv : p.ClosestUV(vertices[i]));
+        return uvs;
+
+        bool OwnUV(int source, out Vector2 uv)
+        {
+            uv = default;
+            if (source < 0) return false;
+            if (source < holesStart) return Pick(p.outsideUVs, source, out uv);
+            if (source >= steinerStart) return Pick(p.steinerUVs, source - steinerStart, out uv);
+            if (p.holesUVs == null) return false;
+            var local = source - holesStart;
+            for (var h = 0; h < p.holes.Count; h++)
+            {
+                if (local < p.holes[h].Count) return h < p.holesUVs.Count && Pick(p.holesUVs[h], local, out uv);
+                local -= p.holes[h].Count;
+            }
+            return false;
+        }
+
+        static bool Pick(List<Vector2>? uvs, int i, out Vector2 uv)
+        {
+            uv = default;
+            if (uvs == null || i >= uvs.Count) return false;
+            uv = uvs[i];
+            return true;
+        }
     }
 
     /// <summary>The mesh of the first three outline points, indices 0, 1, 2.</summary>
@@ -270,12 +415,10 @@ public static class Poly2Mesh
         public readonly List<int> Steiner = new();
         public readonly double Scale;
         public readonly SteinerTriangulation Triangulation;
-        readonly Polygon polygon;
         readonly int holesStart, steinerStart;
 
         public PlanarInput(Polygon p, Quaternion rotation)
         {
-            polygon = p;
             Points.AddRange(p.outside);
             holesStart = Points.Count;
             foreach (var h in p.holes) Points.AddRange(h);
@@ -312,41 +455,6 @@ public static class Poly2Mesh
                 start += h.Count;
             }
             for (var i = steinerStart; i < plane.Length; i++) Steiner.Add(i);
-        }
-
-        /// <summary>
-        /// The nearest stored point's texture coordinate per vertex. A vertex that is an input point with a coordinate of
-        /// its own is its own nearest point (no two input points share a grid point), so only the others are searched.
-        /// </summary>
-        public List<Vector2> UVs(List<Vector3> vertices, List<int> sources)
-        {
-            var uvs = new List<Vector2>(vertices.Count);
-            for (var i = 0; i < vertices.Count; i++) uvs.Add(OwnUV(sources[i], out var uv) ? uv : polygon.ClosestUV(vertices[i]));
-            return uvs;
-        }
-
-        bool OwnUV(int source, out Vector2 uv)
-        {
-            uv = default;
-            if (source < 0) return false;
-            if (source < holesStart) return Pick(polygon.outsideUVs, source, out uv);
-            if (source >= steinerStart) return Pick(polygon.steinerUVs, source - steinerStart, out uv);
-            if (polygon.holesUVs == null) return false;
-            var local = source - holesStart;
-            for (var h = 0; h < polygon.holes.Count; h++)
-            {
-                if (local < polygon.holes[h].Count) return h < polygon.holesUVs.Count && Pick(polygon.holesUVs[h], local, out uv);
-                local -= polygon.holes[h].Count;
-            }
-            return false;
-        }
-
-        static bool Pick(List<Vector2>? uvs, int i, out Vector2 uv)
-        {
-            uv = default;
-            if (uvs == null || i >= uvs.Count) return false;
-            uv = uvs[i];
-            return true;
         }
     }
 }

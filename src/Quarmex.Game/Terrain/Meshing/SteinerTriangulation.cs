@@ -171,9 +171,11 @@ public sealed class SteinerTriangulation
     {
         var triangles = triangleCount;
         var t = last < triangles ? last : 0;
+        var restarted = false;
         for (var steps = 0; steps < triangles + 16; steps++)
         {
             var moved = false;
+            var blocked = false;
             onEdge = -1;
             for (var i = 0; i < 3; i++)
             {
@@ -181,20 +183,57 @@ public sealed class SteinerTriangulation
                 var o = Orient(tv[3 * t + k], tv[3 * t + (k + 1) % 3], x, y);
                 if (o < 0)
                 {
+                    // Across the outline there is nothing to walk to: try the triangle's other sides first.
                     var next = tn[3 * t + k];
-                    if (next < 0) return Scan(x, y, out onEdge);
+                    if (next < 0)
+                    {
+                        blocked = true;
+                        continue;
+                    }
                     t = next;
                     moved = true;
                     break;
                 }
                 if (o == 0) onEdge = k;
             }
-            if (!moved) return last = t;
+            if (!moved)
+            {
+                if (!blocked) return last = t;
+                // Stopped by a concave part of the outline: once more from the nearest of a few triangles, then the slow search.
+                if (restarted) break;
+                restarted = true;
+                t = NearestOfSome(x, y, t, triangles);
+            }
         }
         return Scan(x, y, out onEdge);
     }
 
-    /// <summary>The slow search, for a walk stopped by a concave part of the outline.</summary>
+    /// <summary>The nearest (by its first corner) of t and a few triangles spread over the list.</summary>
+    int NearestOfSome(long x, long y, int t, int triangles)
+    {
+        var samples = (int)Math.Cbrt(triangles) + 1;
+        var stride = Math.Max(1, triangles / samples);
+        var best = Distance(t);
+        for (var c = stride / 2; c < triangles; c += stride)
+        {
+            var d = Distance(c);
+            if (d < best)
+            {
+                best = d;
+                t = c;
+            }
+        }
+        return t;
+
+        double Distance(int triangle)
+        {
+            var v = tv[3 * triangle];
+            double dx = xs[v] - x, dy = ys[v] - y;
+            return dx * dx + dy * dy;
+        }
+    }
+
+    /// <summary>The slow search, for a walk stopped by a concave part of the outline twice.</summary>
     int Scan(long x, long y, out int onEdge)
     {
         for (var t = 0; t < triangleCount; t++)

@@ -218,13 +218,32 @@ public sealed partial class BezierSpline : Behaviour
     {
         if (len <= 0f) return 0;
         if (len >= Length) return LastPointIndex;
-        var found = 0;
-        for (var i = 0; i < SegmentCount; i++)
+        // The last segment starting at or just past len: the starts only grow, so the test holds on a prefix.
+        int lo = 0, hi = SegmentCount;
+        while (lo < hi)
         {
-            var start = GetSplineLengthUntilPoint(i);
-            if (start <= len || start - len < KEpsilon) found = i;
+            var mid = (lo + hi) >>> 1;
+            var start = GetSplineLengthUntilPoint(mid);
+            if (start <= len || start - len < KEpsilon) lo = mid + 1;
+            else hi = mid;
         }
-        return found;
+        return Math.Max(0, lo - 1);
+    }
+
+    /// <summary>
+    /// The first index in [lo, hi) whose length reaches v (passes it, when <paramref name="strict"/>), or hi; the
+    /// step lengths only grow, so a binary search finds what a walk from lo would.
+    /// </summary>
+    static int FirstReaching(List<float> lengths, int lo, int hi, float v, bool strict)
+    {
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var x = lengths[mid];
+            if (strict ? x > v : x >= v) hi = mid;
+            else lo = mid + 1;
+        }
+        return lo;
     }
 
     public int GetIndexFromLength01(float len01)
@@ -239,9 +258,8 @@ public sealed partial class BezierSpline : Behaviour
         var n = allStepPoints.Count;
         if (len <= 0f) return 0;
         if (len >= Length) return n - 1;
-        for (var j = 0; j < n - 2; j++)
-            if (len < allStepLengths[j + 1]) return j;
-        return n - 2;
+        var m = FirstReaching(allStepLengths, 1, n - 1, len, true);
+        return m < n - 1 ? m - 1 : n - 2;
     }
 
     public int GetStepPointIndexFromLength01(float len01)
@@ -249,9 +267,8 @@ public sealed partial class BezierSpline : Behaviour
         var n = allStepPoints.Count;
         if (len01 <= 0f) return 0;
         if (len01 >= 1f) return n - 1;
-        for (var j = 0; j < n - 2; j++)
-            if (len01 < allStepLengths01[j + 1]) return j;
-        return n - 1;
+        var m = FirstReaching(allStepLengths01, 1, n - 1, len01, true);
+        return m < n - 1 ? m - 1 : n - 1;
     }
 
     public int GetStepPointIndexFromLengthTotalCyclic(float len) => GetStepPointIndexFromLengthTotal(len % Length);
@@ -262,9 +279,8 @@ public sealed partial class BezierSpline : Behaviour
     int StepAtOrBefore(List<float> lengths, float len)
     {
         var n = allStepPoints.Count;
-        for (var j = 0; j < n - 2; j++)
-            if (len <= lengths[j + 1]) return j;
-        return Math.Max(0, n - 2);
+        var m = FirstReaching(lengths, 1, n - 1, len, false);
+        return m < n - 1 ? m - 1 : Math.Max(0, n - 2);
     }
 
     public Vector3 GetPositionFromLengthTotal(float len)
@@ -326,9 +342,8 @@ public sealed partial class BezierSpline : Behaviour
     int InterpolationIndex(float len, int count)
     {
         var n = allStepPoints.Count;
-        for (var i = 1; i < n - 2; i++)
-            if (len <= allStepLengths[i]) return i;
-        return count - 1;
+        var i = FirstReaching(allStepLengths, 1, n - 2, len, false);
+        return i < n - 2 ? i : count - 1;
     }
 
     public Vector3 GetNormalFromLengthTotal(float len) => NormalAt(allStepNormals!, len);
@@ -341,8 +356,8 @@ public sealed partial class BezierSpline : Behaviour
         if (len < Length)
         {
             var n = allStepPoints.Count;
-            for (var j = 0; j < n - 2; j++)
-                if (len <= allStepLengths[j + 1]) return normals[j].ToXYZ();
+            var m = FirstReaching(allStepLengths, 1, n - 1, len, false);
+            if (m < n - 1) return normals[m - 1].ToXYZ();
         }
         return normals[^1].ToXYZ();
     }

@@ -36,6 +36,7 @@ public static class LobbyTemplates
         Add<Ui.Match.GameEndMenu>(root => root.AddComponent<Ui.Match.GameEndMenu>());
         Add<Ui.Match.PauseMenu>(root => root.AddComponent<Ui.Match.PauseMenu>());
         Add<Ui.Match.RevivePopup>(root => root.AddComponent<Ui.Match.RevivePopup>());
+        Ui.Services.ServiceScreens.EnsureRegistered();
 
         // The lobby draws its own navigation bar and settings entry; these modules only hold their place.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());
@@ -57,7 +58,7 @@ public static class LobbyTemplates
     /// <summary>The x offset from the right edge of the pill in slot i (0 at the corner).</summary>
     static float Slot(int i) => -(Margin + i * (PillWidth + Gap));
 
-    static void Add<T>(Action<GameObject> build)
+    internal static void Add<T>(Action<GameObject> build)
     {
         if (MenuPrefabs.Find(typeof(T)) != null) return;
         MenuPrefabs.Register<T>(build);

@@ -77,6 +77,9 @@ public sealed class MainMenu : MenuBase<MainMenu>
     /// <summary>Has no effect; screens elsewhere still call it.</summary>
     public void UpdatePlayMenu(bool updateChests) { }
 
+    /// <summary>The question whether the game may send notifications; the lobby has no popup queue yet, so it opens at once.</summary>
+    public static void QueueNotificationPopup() => MenuController.ShowMenu<Services.NotificationPopup>(true);
+
     /// <summary>The back key's answer on the lobby: asks whether to quit.</summary>
     public void ShowQuitDialog() => MenuController.ShowMenu<QuitDialogPopup>(true);
 
@@ -94,6 +97,8 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
         if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        // Back in the lobby (from a match too), quests that advanced move their bars.
+        QuestCanvas.ShowQuests(0.2f);
         // A new player's lobby was enabled before the tutorial counted as complete: the first back key must ask too.
         ListenForBackKey();
         // A legged tank's screen vignette left running by a match must not show over the lobby.
@@ -174,7 +179,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
     static void OpenGarage() => InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage");
     static void OpenShop() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop");
     static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
-    static void OpenSettings() => InfoPopup.ShowComingSoon("Settings");
+    static void OpenSettings() => MenuController.ShowMenu<Services.SettingsMenu>(true);
 
     /// <summary>
     /// The mode tiles need the game's servers, which answer nothing here: a tile whose feature the quest chain has not

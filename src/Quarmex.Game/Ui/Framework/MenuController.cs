@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
+using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Match;
@@ -326,7 +327,7 @@ public sealed partial class MenuController : Behaviour
             return menu;
         }
         if (settings.screenType is not ScreenType.Default and not ScreenType.Gameplay)
-            MenuAnalytics.ScreenView(settings.screenType.ToString(), go.Name);
+            TankAnalytics.ScreenView(settings.screenType.ToString(), go.Name);
         var stack = controller.visibleMenus;
         if (stack.Count > 0) stack[^1].menuSettings.onLeave?.Invoke();
         stack.Add(new VisibleMenu(go, settings));
@@ -627,10 +628,10 @@ public sealed partial class MenuController : Behaviour
         switch (currency)
         {
             case CurrencyType.Gems when controller.visibleMenus[^1].gameObject == outOfCurrencySource:
-                MenuAnalytics.OutOfCurrencySpendGems(sessions, days, source);
+                TankAnalytics.OutOfCurrencySpendGems(sessions, days, source);
                 break;
             case CurrencyType.Coins when previousScreen == outOfCurrencySource:
-                MenuAnalytics.OutOfCurrencySpendCoins(sessions, days, source);
+                TankAnalytics.OutOfCurrencySpendCoins(sessions, days, source);
                 break;
         }
     }

@@ -14,6 +14,13 @@ public sealed class QualityManager : Manager<QualityManager>
     public override void Initialize()
     {
         base.Initialize();
+        ApplyFrameRate();
+        OnInitialized();
+    }
+
+    /// <summary>Applies the stored frame-rate setting.</summary>
+    public static void ApplyFrameRate()
+    {
         if (Settings.GetInt(SixtyFpsKey, 0) == 1)
         {
             Application.TargetFrameRate = 60;
@@ -24,6 +31,5 @@ public sealed class QualityManager : Manager<QualityManager>
             Application.TargetFrameRate = DefaultFrameRate;
             Time.FixedDeltaTime = 0.02f;
         }
-        OnInitialized();
     }
 }

@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -14,6 +15,7 @@ public sealed partial class GameMenu
 {
     TankGame.BoosterChargeReadyDelegate? onBoosterChargeReady;
     TankGame.DoubleDamageBoostDelegate? onDoubleDamageBoost;
+    TankGame.CurrencyCollectedDelegate? onCoinsCollected, onGemsCollected;
 
     void SubscribeBoosterNews()
     {
@@ -21,12 +23,30 @@ public sealed partial class GameMenu
         onDoubleDamageBoost ??= PlayDoubleDamageButtonParticlesForSeconds;
         TankGame.OnBoosterChargeReady += onBoosterChargeReady;
         TankGame.OnDoubleDamageBoost += onDoubleDamageBoost;
+        onCoinsCollected ??= AnimateGameCoins;
+        onGemsCollected ??= AnimateGameGems;
+        TankGame.OnCoinsCollected += onCoinsCollected;
+        TankGame.OnGemsCollected += onGemsCollected;
     }
 
     void UnsubscribeBoosterNews()
     {
         TankGame.OnBoosterChargeReady -= onBoosterChargeReady;
         TankGame.OnDoubleDamageBoost -= onDoubleDamageBoost;
+        TankGame.OnCoinsCollected -= onCoinsCollected;
+        TankGame.OnGemsCollected -= onGemsCollected;
+    }
+
+    /// <summary>Counts picked-up coins into the HUD's coin counter.</summary>
+    public void AnimateGameCoins(int amount, Vector3 from) => CountIn(coinsContainer, coinsText, amount);
+
+    /// <summary>Counts picked-up gems into the HUD's gem counter (shown from the first gem).</summary>
+    public void AnimateGameGems(int amount, Vector3 from) => CountIn(gemsContainer, gemsText, amount);
+
+    static void CountIn(GameObject? container, CountText? counter, int amount)
+    {
+        if (container.IsAlive() && !container!.ActiveSelf) container.SetActive(true);
+        if (counter.IsAlive()) counter!.Tick(amount, false);
     }
 
     /// <summary>Shows the booster button of the mode's (or the selected tank's) booster, growing from nothing over 1 s.</summary>

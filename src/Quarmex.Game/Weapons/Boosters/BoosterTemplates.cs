@@ -15,6 +15,14 @@ public static class BoosterTemplates
     {
         if (!string.IsNullOrEmpty(template) && Prefab.Get(template!) is { } prefab)
             return prefab.Instantiate(position, rotation, parent);
+        if (!string.IsNullOrEmpty(template) && BuiltIn.TryGetValue(template!, out var build))
+        {
+            var made = new GameObject(shapeName, parent);
+            made.Transform.Position = position;
+            made.Transform.Rotation = rotation;
+            build(made);
+            return made;
+        }
         var key = string.IsNullOrEmpty(template) ? shapeName : template!;
         lock (reported)
             if (reported.Add(key)) Log.Warning($"Boosters: no template '{key}'; '{shapeName}' is drawn as a shape.");
@@ -28,6 +36,36 @@ public static class BoosterTemplates
             r.SortingOrder = 30;
         }
         return go;
+    }
+
+    /// <summary>The templates this game builds in code, by the template names the data uses.</summary>
+    static readonly Dictionary<string, Action<GameObject>> BuiltIn = new()
+    {
+        ["missileDrone"] = DroneTemplates.BuildMissileDrone,
+        ["healingDrone"] = DroneTemplates.BuildHealingDrone,
+        ["boosterWall"] = WallTemplate.Build,
+        ["shockwave"] = GroundBoosterTemplates.BuildShockwave,
+        ["mine"] = GroundBoosterTemplates.BuildMine,
+        ["boosterCircleSaw"] = DeviceTemplates.BuildCircleSaw,
+        ["boosterMachineGun"] = DeviceTemplates.BuildMachineGun,
+        ["boosterFlamethrower"] = DeviceTemplates.BuildFlamethrower,
+    };
+
+    /// <summary>A named part of a template at a local position under its parent.</summary>
+    internal static Transform Part(string name, Transform parent, Vector3 local)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.LocalPosition = local;
+        return t;
+    }
+
+    /// <summary>Draws a part with a flat sprite at a sorting order.</summary>
+    internal static SpriteRenderer Draw(Transform at, Sprite sprite, int order)
+    {
+        var r = at.GameObject.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
     }
 
     static readonly Dictionary<string, Sprite?> shapes = new();
@@ -44,6 +82,7 @@ public static class BoosterTemplates
                 "ForceField" => ShapeSprites.Circle(2.4f, new Color(0.45f, 0.8f, 1f, 0.35f), new Color(0.55f, 0.9f, 1f, 1f), 0.12f),
                 "Shockwave" => ShapeSprites.Circle(1.5f, new Color(1f, 1f, 1f, 0.15f), new Color(1f, 0.95f, 0.7f, 1f), 0.15f),
                 "Mine" => ShapeSprites.Capsule(0.9f, 0.35f, new Color(0.3f, 0.32f, 0.3f, 1f), Outline, 0.05f),
+                "WallWreck" => WallTemplate.WreckLook,
                 "Wall" => ShapeSprites.RoundedRect(0.7f, 3.2f, 0.1f, new Color(0.62f, 0.55f, 0.45f, 1f), Outline, 0.06f),
                 "AirstrikeBomb" or "NapalmBomb" => ShapeSprites.Capsule(0.9f, 0.32f, shapeName == "NapalmBomb" ? new Color(0.95f, 0.45f, 0.1f, 1f) : new Color(0.35f, 0.4f, 0.35f, 1f), Outline, 0.05f),
                 "HealthPack" => ShapeSprites.RoundedRect(0.9f, 0.7f, 0.1f, new Color(0.95f, 0.95f, 0.95f, 1f), new Color(0.85f, 0.15f, 0.15f, 1f), 0.08f),

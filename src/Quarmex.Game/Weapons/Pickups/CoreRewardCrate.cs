@@ -55,27 +55,24 @@ public sealed class CoreRewardCrate : Damageable
         var step = new WaitForSeconds(RewardInterval);
         for (var i = 0; i < totalCoins; i++)
         {
-            CoinPickup.Make(Transform.Parent, Vector3.Zero).Transform.Position = RewardPoint(i);
-            AudioMap.PlayClipAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+            SpawnResource(CoinPickup.Make(Transform.Parent, Vector3.Zero).GameObject);
             yield return step;
         }
         for (var i = 0; i < totalGems; i++)
         {
-            GemPickup.Make(Transform.Parent, RewardPoint(totalCoins + i));
-            AudioMap.PlayClipAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+            SpawnResource(GemPickup.Make(Transform.Parent, Vector3.Zero).GameObject);
             yield return step;
         }
     }
 
-    /// <summary>
-    /// Rewards come out 1.5 above the ground under the crate, whatever the slope; until the coins hop out by
-    /// themselves they lie in a short row either side of the crate so the burst reads.
-    /// </summary>
-    Vector3 RewardPoint(int index)
+    /// <summary>A coin or gem comes out 1.5 above the ground under the crate, whatever the slope, and hops away.</summary>
+    void SpawnResource(GameObject resource)
     {
-        var x = Transform.Position.X + ((index % 7) - 3) * 0.45f;
+        AudioMap.PlayClipAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        var x = Transform.Position.X;
         var ground = TankGame.instance != null ? TankGame.instance.GetGroundHeight(x, true) : Transform.Position.Y;
-        return new Vector3(x, ground + 1.5f, 0f);
+        resource.Transform.Position = new Vector3(x, ground + 1.5f, 0f);
+        (resource.GetComponent<CollectableResource>() ?? resource.AddComponent<CollectableResource>()).Spawn();
     }
 
     IEnumerator Vanish()

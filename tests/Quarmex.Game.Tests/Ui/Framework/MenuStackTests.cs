@@ -188,7 +188,7 @@ public sealed class MenuStackTests : IDisposable
         MenuController.previousScreen = source;
         MenuController.CheckIfSpentOnOutOfCurrencySource(Quarmex.Game.Foundation.Data.CurrencyType.Gems);
         MenuController.CheckIfSpentOnOutOfCurrencySource(Quarmex.Game.Foundation.Data.CurrencyType.Coins);
-        Assert.Equal(new[] { MenuAnalytics.OutOfCurrencySpendGemsEvent, MenuAnalytics.OutOfCurrencySpendCoinsEvent },
+        Assert.Equal(new[] { "outofcurrency_spend_gems", "outofcurrency_spend_coins" },
             scene.Analytics.Events.ConvertAll(e => e.Name));
         Assert.Equal("MenuA", scene.Analytics.Events[0]["source"]);
     }

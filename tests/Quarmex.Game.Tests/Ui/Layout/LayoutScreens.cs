@@ -8,6 +8,7 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Ui.Layout;
@@ -58,6 +59,23 @@ public static class LayoutScreens
             TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 1);
             MenuController.ShowMenu<ChestPopup>(true)!.OpenChest(Rarity.Epic, "shop", null, false, false);
         }, Settle: 6),
+        new("settings", _ => MenuController.ShowMenu<SettingsMenu>(true)),
+        new("language list", _ => MenuController.ShowMenu<LanguageMenuPopup>(true)),
+        new("privacy agreement", _ => MenuController.ShowMenu<PrivacyPolicyPopup>(true)),
+        new("privacy settings offline", _ => MenuController.ShowMenu<PrivacySettingsOnlineRequiredPopup>(true)),
+        new("cloud backup", _ => MenuController.ShowMenu<CloudBackupPopup>(true)!.Init("01/02/2026 10:00:00", null, null)),
+        new("cloud backup confirmation", _ => MenuController.ShowMenu<CloudBackupPopup>(true)!.SetActiveCloudBackupConfirmation("01/02/2026 10:00:00", null, null)),
+        new("cloud save choice", _ => MenuController.ShowMenu<CloudSavePopup>(true)!.SetActiveCloudSavePopup("01/02/2026 10:00:00", "03/04/2026 11:30:00", null, null)),
+        new("games services", _ => MenuController.ShowMenu<ConnectToGooglePlayPopup>(true)),
+        new("social platform needed", _ => MenuController.ShowMenu<EnableSocialPlatformPopup>(true)),
+        new("banned notice", _ => MenuController.ShowMenu<BannedPopup>(true)),
+        new("rating question", _ => MenuController.ShowMenu<RatingPopup>(true)),
+        new("store rating", _ => MenuController.ShowMenu<AndroidRatingPopup>(true)),
+        new("rating follow-up", _ => MenuController.ShowMenu<CancelRatingPopup>(true)),
+        new("update offer", _ => MenuController.ShowMenu<AppUpdateAvailablePopup>(true)),
+        new("update demand", _ => MenuController.ShowMenu<VersionUpdatePopup>(true)!.SetupPopup(true)),
+        new("what's new", _ => MenuController.ShowMenu<WhatsNewPopup>(true)),
+        new("notification question", _ => MenuController.ShowMenu<NotificationPopup>(true)),
         InMatch("match HUD", _ => { }, settle: 3),
         InMatch("ability pick", host =>
         {

@@ -86,6 +86,23 @@ public sealed class HudEventTests
         Assert.Equal(0, hud.scoreToAdd);
     }
 
+    [Fact]
+    public void Picked_up_coins_and_gems_count_on_the_hud_and_the_gem_counter_shows_itself()
+    {
+        using var scene = new MenuTestScene();
+        var hud = MenuController.ShowMenu<GameMenu>(true)!;
+        scene.Game.Host.RunFrame();
+        for (var i = 0; i < 20; i++) TankGame.ReportCoinsCollected(1, System.Numerics.Vector3.Zero);
+        TankGame.ReportGemsCollected(1, System.Numerics.Vector3.Zero);
+        TankGame.ReportGemsCollected(1, System.Numerics.Vector3.Zero);
+        Assert.Equal((20, 2), (hud.coinsText!.currentCount, hud.gemsText!.currentCount));
+        Assert.True(hud.gemsContainer!.ActiveSelf);
+        MenuController.HideMenu<GameMenu>(true, true);
+        scene.Game.Host.RunFrame();
+        Assert.Null(TankGame.OnCoinsCollected);
+        Assert.Null(TankGame.OnGemsCollected);
+    }
+
     [Theory]
     [InlineData(GameMode.Classic, true)]
     [InlineData(GameMode.Arena, false)]

@@ -9,6 +9,8 @@ using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -44,12 +46,12 @@ public sealed class PlayerPathTests : IDisposable
         {
             // A player who has been in the game before: one earlier session that went no further than the lobby.
             using var before = new Session(folder);
-            before.BootToLobby();
+            before.BootToLobby(newProfile: true);
         }
 
         using (var first = new Session(folder))
         {
-            first.BootToLobby();
+            first.BootToLobby(newProfile: !returning);
             Assert.Equal(returning, PlayerDataManager.BeenInAppBefore);
             // Being in the game is remembered in the save at once; the lobby counts the first-run tutorial as done.
             Assert.Equal(1, TankPrefs.GetInt(SaveKeys.BeenInAppBefore, 0));
@@ -63,12 +65,14 @@ public sealed class PlayerPathTests : IDisposable
         // The game is started again on the same folder.
         using (var second = new Session(folder))
         {
-            second.BootToLobby();
+            second.BootToLobby(newProfile: false);
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
             second.OpenQuestsAndGoBack();
+            var questsBefore = PlayerDataManager.GetCurrentQuests().ToList();
             second.PlayFrom("Tab ModeClassic", "Classic Page");
             second.PlayAndLose(expectStartPick: true);
-            second.DeclineReviveAndLeaveResults();
+            second.DeclineReviveAndLeaveResults(watchBanner: true);
+            second.SeeTheQuestBanner(questsBefore);
         }
     }
 
@@ -92,11 +96,32 @@ public sealed class PlayerPathTests : IDisposable
 
         static bool InLobby() => !LoadingScreen.IsLoading && TankGame.instance == null && MenuController.IsMenuActive<MainMenu>();
 
-        public void BootToLobby()
+        /// <summary>
+        /// Starts the game and waits for the lobby. A new profile is asked for the privacy agreement there: the back
+        /// key leaves the dialog standing with the clock held, and OK, tapped where it is drawn, lets the lobby run.
+        /// A player who agreed before never sees the dialog.
+        /// </summary>
+        public void BootToLobby(bool newProfile)
         {
             GameBoot.Start(keepEngineLog: true);
             Assert.True(RunFor(60f, () => LoadingScreen.MenuLoaded && InLobby()), "the start-up did not reach the lobby");
+            if (newProfile)
+            {
+                Assert.True(RunFor(5f, () => MenuController.IsMenuOnTop<PrivacyPolicyPopup>()), "a new profile was not asked for the privacy agreement");
+                Host.RunFrames(10);
+                Assert.Contains(Localization.Get("PrivacyPolicy"), TextsOnScreen());
+                input.Tap(Key.Escape);
+                Host.RunFrames(10);
+                Assert.True(MenuController.IsMenuOnTop<PrivacyPolicyPopup>(), "the back key closed the privacy agreement");
+                Assert.True(Time.TimeScale < 0.001f, "the clock runs behind the privacy agreement");
+                Assert.Equal(0, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
+                Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
+                Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<PrivacyPolicyPopup>() && PrivacyManager.AllConsentAsked), "OK did not settle the privacy agreement");
+                Assert.Equal(1, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
+                Assert.Equal(1f, Time.TimeScale);
+            }
             Host.RunFrames(10);
+            Assert.False(MenuController.IsMenuActive<PrivacyPolicyPopup>(), "the privacy agreement stands over the lobby");
         }
 
         // ---- the screen ----
@@ -297,7 +322,10 @@ public sealed class PlayerPathTests : IDisposable
             }
         }
 
-        public void DeclineReviveAndLeaveResults()
+        /// <summary>The first lobby frame after the match, when the banner may already be on its way.</summary>
+        public List<string> bannerTexts = new();
+
+        public void DeclineReviveAndLeaveResults(bool watchBanner = false)
         {
             Tap(Find(RevivePopup.instance!, "Back"));
             Assert.True(RunFor(5f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the revive offer was declined");
@@ -312,6 +340,36 @@ public sealed class PlayerPathTests : IDisposable
                 Host.RunFrames(FramesPerSecond / 2);
             }
             Assert.True(RunFor(60f, InLobby), "the lobby did not come back after the results");
+            if (watchBanner) return;
+            Host.RunFrames(10);
+        }
+
+        /// <summary>
+        /// Back in the lobby after a match: each quest the match advanced shows in the banner, its bar moving from
+        /// the old count to the new one, and the banner goes again. A match that advanced nothing shows no banner.
+        /// </summary>
+        public void SeeTheQuestBanner(List<string> questsBefore)
+        {
+            var advanced = PlayerDataManager.GetCurrentQuests().Except(questsBefore).ToList();
+            var seen = new List<string>();
+            var shown = RunFor(2f, () =>
+            {
+                if (QuestCanvas.instance is { } b && b.Opacity > 0.05f) seen.AddRange(TextsOnScreen());
+                return QuestCanvas.instance is { Opacity: > 0.9f };
+            });
+            Assert.Equal(advanced.Count > 0, shown);
+            if (!shown) return;
+            var catalogue = QuestSystem.instance;
+            foreach (var entry in advanced.Take(QuestCanvas.Rows))
+            {
+                var parts = entry.Split('-');
+                var quest = catalogue.GetQuest(int.Parse(parts[0]))!;
+                var before = questsBefore.FirstOrDefault(e => e.Split('-')[0] == parts[0])?.Split('-')[1] ?? "0";
+                Assert.Contains($"{before}/{quest.maxProgression}", seen);
+                Assert.True(RunFor(3f, () => TextsOnScreen().Contains($"{Math.Min(int.Parse(parts[1]), quest.maxProgression)}/{quest.maxProgression}")),
+                    $"the banner's bar of quest {parts[0]} did not reach {parts[1]}");
+            }
+            Assert.True(RunFor(4f, () => QuestCanvas.instance!.Opacity == 0f), "the banner did not go");
             Host.RunFrames(10);
         }
     }

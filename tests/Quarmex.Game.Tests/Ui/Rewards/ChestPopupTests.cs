@@ -9,7 +9,7 @@ using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
 
 namespace Quarmex.Game.Tests.Ui.Rewards;
 
-public sealed class ChestPopupTests : IDisposable
+public sealed partial class ChestPopupTests : IDisposable
 {
     readonly PlayerDataTestHost host = new();
     readonly SimulatedInput keys = SimulatedInput.Install();
@@ -113,7 +113,8 @@ public sealed class ChestPopupTests : IDisposable
     [Theory]
     [InlineData(ChestPopup.Phase.Closed, ChestPopup.Phase.Closed, true)]     // nothing before the burst
     [InlineData(ChestPopup.Phase.Windup, ChestPopup.Phase.Windup, true)]
-    [InlineData(ChestPopup.Phase.Reveal, ChestPopup.Phase.Revealed, true)]   // skip: every tile at once
+    [InlineData(ChestPopup.Phase.Reveal, ChestPopup.Phase.Doubling, true)]   // skip: every tile at once, then the doubling
+    [InlineData(ChestPopup.Phase.Doubling, ChestPopup.Phase.Doubling, true)] // the doubling is not cut short
     [InlineData(ChestPopup.Phase.Revealed, ChestPopup.Phase.Idle, false)]    // then it closes
     public void ATapSkipsOnlyOnceTheChestHasBurst(ChestPopup.Phase at, ChestPopup.Phase after, bool stillShown)
     {
@@ -122,13 +123,14 @@ public sealed class ChestPopupTests : IDisposable
         popup.Tap();
         Assert.Equal(after, popup.phase);
         Assert.Equal(stillShown, popup.IsShown);
-        if (after == ChestPopup.Phase.Revealed)
+        if (at == ChestPopup.Phase.Reveal)
             Assert.All(popup.elements, e => Assert.True(e.GameObject.ActiveSelf && !e.IsRolling));
     }
 
     [Theory]
     [InlineData(ChestPopup.Phase.Windup, ChestPopup.Phase.Windup, true)]
-    [InlineData(ChestPopup.Phase.Reveal, ChestPopup.Phase.Revealed, true)]
+    [InlineData(ChestPopup.Phase.Reveal, ChestPopup.Phase.Doubling, true)]
+    [InlineData(ChestPopup.Phase.Doubling, ChestPopup.Phase.Doubling, true)]
     [InlineData(ChestPopup.Phase.Revealed, ChestPopup.Phase.Idle, false)]
     public void TheBackKeyFollowsTheOpening(ChestPopup.Phase at, ChestPopup.Phase after, bool stillShown)
     {

@@ -1,4 +1,6 @@
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -87,6 +89,44 @@ public sealed class QuestMenuTests : IDisposable
     }
 
     [Fact]
+    public void AClaimFliesItsCoinsAndItsStarsMoveTheBarAsTheyLand()
+    {
+        var flights = new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        var q = QuestSystem.instance.quests;
+        var menu = Show($"[1-{q[1].maxProgression}-0]", stars: 30);
+        host.Host.Host.RunFrame();
+        var row = menu.questElements.First(e => e.questIndex == 1);
+        Assert.True(row.Claim());
+        // Paid and saved at once; the bar waits for the stars, which leave 0.3 s after the coins' tile popped.
+        Assert.Equal(50, PlayerDataManager.GetQuestChestProgression());
+        Assert.Equal(30, menu.currentChestProgression);
+        Assert.True(row.ClaimAnimating);
+
+        host.Host.Run(0.25);
+        Assert.Contains(flights.animatedCurrenciesInFlight, c => c.currency == AnimatedCurrencyController.AnimatedCurrencyType.Coin);
+        Assert.DoesNotContain(flights.animatedCurrenciesInFlight, c => c.currency == AnimatedCurrencyController.AnimatedCurrencyType.SilverStar);
+        host.Host.Run(0.2);
+        Assert.Contains(flights.animatedCurrenciesInFlight, c => c.currency == AnimatedCurrencyController.AnimatedCurrencyType.SilverStar);
+
+        host.Host.Run(4);
+        Assert.Equal(50, menu.currentChestProgression);
+        Assert.False(row.ClaimAnimating);
+        Assert.Equal(QuestElement.State.Claimed, row.state);
+    }
+
+    [Fact]
+    public void StarsClaimedWhileAnotherMenuIsOnTopShowAtOnce()
+    {
+        var q = QuestSystem.instance.quests;
+        var menu = Show($"[1-{q[1].maxProgression}-0]", stars: 30);
+        var row = menu.questElements.First(e => e.questIndex == 1);
+        MenuController.ShowMenu<ChestPopup>();
+        TankPrefs.SetInt(SaveKeys.QuestChestProgression, 50);
+        menu.AddDailyChestProgression(20, row.GameObject);
+        Assert.Equal(50, menu.currentChestProgression);
+    }
+
+    [Fact]
     public void AFullQuestChestOpensACommonChestAndEmpties()
     {
         var menu = Show("[]", stars: 100);
@@ -107,6 +147,36 @@ public sealed class QuestMenuTests : IDisposable
         menu.OpenQuestChest();
         Assert.Equal("110000", PlayerDataManager.GetQuestChain());
         Assert.Equal("[]", TankPrefs.GetString(SaveKeys.ClaimedQuests, ""));
+    }
+
+    [Theory]
+    [InlineData(null, false, 0)]                      // offline: every request answered ServerBusy
+    [InlineData(BackendError.ServerBusy, false, 1)]
+    [InlineData(BackendError.Ok, true, 1)]
+    public void OpeningBatchFiveAsksForTheWelcomeGiftWhichAnOkAnswerMarksSent(BackendError? answer, bool sent, int asked)
+    {
+        var server = new CannedBackend().On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
+        if (answer is { } a) server.On(FetchQuestWelcomeGiftRequest.RequestRoute, a);
+        BackendManager.Responder = answer == null ? null : server;
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111100");
+        Show("[]", stars: 100).OpenQuestChest();
+        Assert.Equal(QuestMenu.WelcomeGiftBatch, PlayerDataManager.GetQuestChainIndex());
+        Assert.Equal(sent, PlayerDataManager.GetWelcomeGiftSent());
+        Assert.Equal(asked, server.Count(FetchQuestWelcomeGiftRequest.RequestRoute));
+        TankPrefs.Initialize();
+        Assert.Equal(sent, PlayerDataManager.GetWelcomeGiftSent());
+    }
+
+    [Fact]
+    public void AWelcomeGiftAlreadyInTheMailboxIsNotAskedForAgain()
+    {
+        var server = new CannedBackend().On(FetchQuestWelcomeGiftRequest.RequestRoute, BackendError.Ok);
+        BackendManager.Responder = server;
+        BackendManager.mailbox = [new Mail { mailId = "w", mailType = (int)MailboxType.WelcomeGift }];
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111100");
+        Show("[]", stars: 100).OpenQuestChest();
+        Assert.True(PlayerDataManager.GetWelcomeGiftSent());
+        Assert.Equal(0, server.Count(FetchQuestWelcomeGiftRequest.RequestRoute));
     }
 
     [Fact]

@@ -42,7 +42,10 @@ public sealed class QuestsInAMatchTests : IDisposable
         Assert.True(credited >= 1, $"no kill by the player in the match ({game.enemyKillCounter} kills in all)");
         int expected = Math.Min(credited, pool[kill].maxProgression);
         Assert.Equal(expected, PlayerDataManager.GetQuestProgress(kill));
-        Assert.Equal(credited, QuestCanvas.QueuedCount);
+        // One banner entry for the quest, from before the first kill to after the last.
+        Assert.Equal(1, QuestCanvas.QueuedCount);
+        Assert.True(QuestCanvas.TryTakeNext(out var shown));
+        Assert.Equal((0, credited), (shown.From, shown.To));
 
         host.Host.RunFrames(5);   // the deferred write
         TankPrefs.Initialize();

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Rewards;
+
+/// <summary>
+/// Coins and gems of a reward tile flying to the top bar: the counters hold their refresh for a second and count
+/// up by each landing icon. The amounts were paid before; the flight only moves the shown totals.
+/// </summary>
+public static class RewardFlights
+{
+    public const int CoinsPerIcon = 5, GemsPerIcon = 1;
+
+    /// <summary>A UI element's place as a viewport point; the screen's middle for an object without a rectangle.</summary>
+    public static Vector3 ViewportOf(GameObject? go) =>
+        go?.GetComponent<RectTransform>() is { } rt ? AnimatedCurrencyController.ScreenToViewport(rt.ScreenPosition) : new Vector3(0.5f, 0.5f, 0f);
+
+    public static void FlyCoins(int amount, GameObject? from)
+    {
+        if (amount <= 0) return;
+        UIModuleManager.GetModule<CurrencyCoinModule>()?.SetAutoRefreshEnabled(false, false, 1f);
+        AnimatedCurrencyController.AnimateCoins(amount, ViewportOf(from), MenuController.TotalCoinsPositionViewport, CoinsPerIcon, null,
+            c => UIModuleManager.GetModule<CurrencyCoinModule>()?.Tick(c, true), true, AnimatedCurrencyController.DefaultCanvasOrder, null);
+    }
+
+    public static void FlyGems(int amount, GameObject? from)
+    {
+        if (amount <= 0) return;
+        UIModuleManager.GetModule<CurrencyGemModule>()?.SetAutoRefreshEnabled(false, false, 1f);
+        AnimatedCurrencyController.AnimateGems(amount, ViewportOf(from), MenuController.TotalGemsPositionViewport, GemsPerIcon, null,
+            c => UIModuleManager.GetModule<CurrencyGemModule>()?.Tick(c, true), 1f, AnimatedCurrencyController.DefaultCanvasOrder, null);
+    }
+}

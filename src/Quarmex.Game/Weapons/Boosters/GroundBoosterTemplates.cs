@@ -1,0 +1,40 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+
+namespace Quarmex.Game.Weapons.Boosters;
+
+/// <summary>The ring and mine templates built in code: flat shapes, a trigger and the behaviour.</summary>
+public static class GroundBoosterTemplates
+{
+    static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
+    static Sprite? ring, mineBody, mineGlow;
+
+    /// <summary>A ring of radius 1 at scale 1; the ring grows by its scale.</summary>
+    public static void BuildShockwave(GameObject root)
+    {
+        BoosterTemplates.Draw(root.Transform, ring ??= ShapeSprites.Circle(1f, new Color(1f, 1f, 1f, 0.12f), new Color(1f, 0.95f, 0.7f, 1f), 0.08f), 30);
+        var c = root.AddComponent<CircleCollider2D>();
+        c.Radius = 1f;
+        c.IsTrigger = true;
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        root.AddComponent<Shockwave>();
+    }
+
+    public static void BuildMine(GameObject root)
+    {
+        var main = BoosterTemplates.Draw(root.Transform, mineBody ??= ShapeSprites.Capsule(0.9f, 0.35f, new Color(0.3f, 0.32f, 0.3f, 1f), Outline, 0.05f), 30);
+        var light = BoosterTemplates.Part("Glow", root.Transform, new Vector3(0f, 0.18f, 0f));
+        var glow = BoosterTemplates.Draw(light, mineGlow ??= ShapeSprites.Circle(0.1f, new Color(1f, 0.2f, 0.15f, 1f)), 31);
+        glow.Enabled = false;
+        var c = root.AddComponent<CircleCollider2D>();
+        c.Radius = 0.45f;
+        c.IsTrigger = true;
+        var body = root.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var mine = root.AddComponent<Mine>();
+        mine.mainSprite = main;
+        mine.glowSprite = glow;
+        mine.body = body;
+    }
+}

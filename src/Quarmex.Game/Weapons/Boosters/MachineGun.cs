@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Engine.Tweening;
+using Quarmex.Game.Match;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Weapons.Boosters;
+
+/// <summary>
+/// The mounted machine gun: while an enemy is in its probe fan it fires one-second bursts, sweeping its three
+/// hit-scan lines in turn; each target takes the booster's damage per second at most once per tick.
+/// </summary>
+public sealed class MachineGun : MountedBooster
+{
+    public Transform[] projectileSpawn = [];
+    public LineRenderer[] bulletLines = [];
+    public GameObject? muzzle;
+    public float lineLength = 70f;
+    public float detectRange = 13f;
+    public float shotDelay = 0.05f;
+    public string machineGunClip = "minigunFiring";
+    Routine? audioStopper;
+    /// <summary>Lines fired per round of the cycle.</summary>
+    public const int LinesInCycle = 3;
+    static readonly float[] Fan = [0f, 7.5f, -7.5f, 2.5f, -2.5f, 5f, -5f];
+
+    protected override bool ProbeFan() =>
+        projectileSpawn.Length > 1 && projectileSpawn[1].IsAlive()
+        && FanSeesEnemy(projectileSpawn[1].Position, projectileSpawn[1].Right, Fan, detectRange, layerMask);
+
+    protected override void Start() => StartRoutine(Firing());
+
+    IEnumerator Firing()
+    {
+        var poll = new WaitForSeconds(0.1f);
+        while (true)
+        {
+            ExpireObjectsDamagedByTick();
+            if (!OwnerIsAlive)
+            {
+                yield return poll;
+                continue;
+            }
+            if (!owner!.inGarage && CanAutoEngage && EnemiesInRange())
+            {
+                DismissFallbackStopAudio();
+                if (muzzle.IsAlive()) muzzle!.SetActive(true);
+                var end = Time.CurrentTime + 1f;
+                var current = 0;
+                StartSound(machineGunClip);
+                while (Time.CurrentTime < end)
+                {
+                    for (var i = 0; i < bulletLines.Length; i++)
+                        if (i == current) ShootLine(i);
+                        else if (bulletLines[i].IsAlive()) bulletLines[i].Enabled = false;
+                    current = (current + 1) % LinesInCycle;
+                    yield return StartRoutine(Recoil(shotDelay));
+                }
+                HideLines();
+                if (muzzle.IsAlive()) muzzle!.SetActive(false);
+                if (!EnemiesInRange()) StopSound();
+                FallbackStopAudio();
+                continue;
+            }
+            if (!EnemiesInRange()) StopSound();
+            yield return poll;
+        }
+    }
+
+    void HideLines()
+    {
+        foreach (var l in bulletLines)
+            if (l.IsAlive()) l.Enabled = false;
+    }
+
+    public void ShootLine(int index)
+    {
+        if (index >= bulletLines.Length || index >= projectileSpawn.Length) return;
+        var line = bulletLines[index];
+        var from = projectileSpawn[index];
+        if (!line.IsAlive() || !from.IsAlive()) return;
+        line.Enabled = true;
+        var p = from.Position;
+        var r = from.Right;
+        var hit = Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(r.X, r.Y), lineLength, layerMask);
+        if (hit.Collider != null)
+        {
+            line.SetPosition(1, new Vector3(hit.Distance, 0f, 0f));
+            HitSomething(hit);
+        }
+        else line.SetPosition(1, new Vector3(lineLength, 0f, 0f));
+    }
+
+    public void HitSomething(RaycastHit2D hit)
+    {
+        var game = TankGame.instance;
+        if (game == null || hit.Collider == null) return;
+        if (hit.Collider.GetComponentInParent<Damageable>() is { } d) TickHit(d, hit.Collider.Transform);
+        game.BulletManager.PlaySmallBulletHitEffect(IsGround(hit.Collider), new Vector3(hit.Point.X, hit.Point.Y, 0f));
+    }
+
+    IEnumerator Recoil(float time)
+    {
+        var half = time / 2f;
+        var start = Transform.LocalPosition;
+        var back = start + Transform.Up * 0.05f;
+        for (var leg = 0; leg < 2; leg++)
+        {
+            var (a, b) = leg == 0 ? (start, back) : (back, start);
+            for (var elapsed = 0f; elapsed < half;)
+            {
+                elapsed += Time.DeltaTime;
+                var k = Mathf.Clamp01(Easing.Evaluate(Ease.InOutBounce, elapsed / half));
+                var at = a + (b - a) * k;
+                Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
+                yield return null;
+            }
+        }
+        Transform.LocalPosition = start;
+    }
+
+    public void FallbackStopAudio()
+    {
+        DismissFallbackStopAudio();
+        audioStopper = Invoke(() =>
+        {
+            audioStopper = null;
+            StopSound();
+        }, 0.1f);
+    }
+
+    public void DismissFallbackStopAudio()
+    {
+        if (audioStopper != null) StopRoutine(audioStopper);
+        audioStopper = null;
+    }
+}
