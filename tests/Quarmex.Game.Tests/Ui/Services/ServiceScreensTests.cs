@@ -118,7 +118,44 @@ public sealed class ServiceScreensTests : IDisposable
         finally { LanguageMenuPopup.SendLanguage = previous; }
     }
 
+    [Fact]
+    public void Restore_purchases_asks_the_store_and_waits_on_its_answer()
+    {
+        var store = new FakeStore();
+        Platform.Store = store;
+        var menu = MenuController.ShowMenu<SettingsMenu>(true)!;
+        Frames(2);
+        menu.restorePurchasesButton!.Press();
+        Assert.Equal(1, store.RestoreCalls);
+        Assert.True(menu.loadingContainer!.ActiveSelf);
+        menu.restorePurchasesButton.Press();
+        Assert.Equal(1, store.RestoreCalls);
+        Frames(3);
+        Assert.False(menu.loadingContainer.ActiveSelf);
+        Assert.True(menu.restoreContainer!.ActiveSelf);
+        Assert.True(MenuController.IsMenuOnTop<GenericPopup>(), "no word on the restore");
+    }
+
     // ---- account ----
+
+    [Theory]
+    [InlineData(SignInStatus.SignedIn, true)]
+    [InlineData(SignInStatus.Failed, false)]
+    public void The_games_services_switch_shows_the_sign_in_result(SignInStatus result, bool toggled)
+    {
+        var games = new FakeGamesServices { NextSignIn = new SignInResult(result) };
+        Platform.GamesServices = games;
+        Platform.Reachability = new SettableReachability();
+        var popup = MenuController.ShowMenu<ConnectToGooglePlayPopup>(true)!;
+        Frames(2);
+        var toggle = popup.googlePlayConnectButton!;
+        Assert.False(toggle.IsToggled);
+        toggle.button!.Press();
+        Frames(3);
+        Assert.Single(games.SignInRequests);
+        Assert.Equal(toggled, toggle.IsToggled);
+        Assert.False(toggle.IsDisabled);
+    }
 
     [Fact]
     public void Turning_down_the_cloud_copy_takes_two_confirmations_and_the_back_key_goes_between_them()
