@@ -309,6 +309,8 @@ public sealed class AccountReloadPopup : MenuBase<AccountReloadPopup>
 
     protected override void OnDisable()
     {
+        // Only a close reloads the game, not the menus going away with their scene.
+        if (MenuController.instance == null) return;
         PlayerDataManager.BeenInAppBefore = true;
         Time.TimeScale = 1f;
         TankGame.Running = false;

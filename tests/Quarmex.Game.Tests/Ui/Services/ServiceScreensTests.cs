@@ -212,6 +212,22 @@ public sealed class ServiceScreensTests : IDisposable
         Assert.False(popup.cloudSaveLoadedContainer.ActiveSelf);
     }
 
+    [Fact]
+    public void The_account_reload_notice_holds_the_clock_and_its_OK_ends_the_match_for_a_reload()
+    {
+        BackendManager.PlayerId = "QX7";
+        PlayerDataManager.BeenInAppBefore = false;
+        var popup = MenuController.ShowMenu<AccountReloadPopup>(true)!;
+        Frames(2);
+        Assert.Equal("Player ID #QX7", popup.idText!.DisplayedText);
+        Assert.True(Time.TimeScale < 0.001f);
+        popup.okButton!.Press();
+        Assert.False(MenuController.IsMenuActive<AccountReloadPopup>());
+        Assert.True(PlayerDataManager.BeenInAppBefore);
+        Assert.False(Quarmex.Game.Match.TankGame.Running);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Theory]
     [InlineData("", "Quarmex%20support%20request")]
     [InlineData("QX7", "Quarmex%20support%20request%20%23QX7")]
