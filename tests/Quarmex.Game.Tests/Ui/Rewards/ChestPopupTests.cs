@@ -73,7 +73,7 @@ public sealed partial class ChestPopupTests : IDisposable
     {
         var reveal = NewCardPopup.instance;
         if (reveal == null || !reveal.IsShown) return;
-        reveal.Advance(NewCardPopup.DoorTime + NewCardPopup.ColourTime + 0.1f);
+        reveal.Advance(NewCardPopup.RevealTime + 0.1f);
         reveal.Tap();
     }
 
@@ -219,7 +219,7 @@ public sealed partial class ChestPopupTests : IDisposable
         popup.Tap();   // taps go to the reveal while it is up
         reveal.Tap();  // and it cannot be cut short
         Assert.True(reveal.IsShown && popup.IsShown);
-        reveal.Advance(NewCardPopup.DoorTime + NewCardPopup.ColourTime + 0.1f);
+        reveal.Advance(NewCardPopup.RevealTime + 0.1f);
         reveal.Tap();
         Assert.False(reveal.IsShown);
         Assert.True(popup.IsShown);
