@@ -111,6 +111,7 @@ public sealed class CardElement : Behaviour
         roll = CardCountRoll.Start(amount, current, from, to, nextIsMax, deduct, RollTime);
         if (!animate) roll.Finish();
         lastShown = int.MinValue;
+        PrepareCountTexts(animate ? amount : 0);
     }
 
     /// <summary>Shows the new-tank teaser: the card turned over, with the rarity's tank name in the footer.</summary>
@@ -149,7 +150,7 @@ public sealed class CardElement : Behaviour
         if (cardCountContainer is { ActiveSelf: false }) return;
         if (roll.Shown == lastShown) return;
         lastShown = roll.Shown;
-        SetText(cardCountText, roll.Shown.ToString(CultureInfo.InvariantCulture) + "/" + roll.Needed.ToString(CultureInfo.InvariantCulture));
+        SetText(cardCountText, CountText(roll.Shown));
         if (cardCountFillImage != null)
         {
             cardCountFillImage.FillAmount = roll.Fill;
@@ -157,6 +158,28 @@ public sealed class CardElement : Behaviour
         }
         SetActive(upgradeArrow, roll.LevelReached);
     }
+
+    // The texts a roll will show, made when it starts, so that a rolling frame allocates nothing.
+    const int MaxPreparedTexts = 256;
+    string[] countTexts = new string[16];
+    int countTextsFrom, countTextsCount;
+
+    void PrepareCountTexts(int amount)
+    {
+        countTextsFrom = roll.Shown;
+        countTextsCount = Math.Min(amount, MaxPreparedTexts) + 1;
+        if (countTexts.Length < countTextsCount) countTexts = new string[countTextsCount];
+        for (int i = 0; i < countTextsCount; i++) countTexts[i] = FormatCount(countTextsFrom + i, roll.Needed);
+    }
+
+    string CountText(int shown)
+    {
+        int i = shown - countTextsFrom;
+        return i >= 0 && i < countTextsCount ? countTexts[i] : FormatCount(shown, roll.Needed);
+    }
+
+    static string FormatCount(int shown, int needed) =>
+        shown.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
 
     void SetNew(bool isNew)
     {
