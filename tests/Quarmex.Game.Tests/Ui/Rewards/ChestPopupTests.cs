@@ -212,6 +212,9 @@ public sealed partial class ChestPopupTests : IDisposable
         var popup = Open(Rarity.Common);   // the first chest: the first tank, new
         RunTo(popup, ChestPopup.Phase.Revealed);
         Assert.Single(popup.newCards);
+        // Through the doubling its tile stays turned over, the count hidden.
+        var tile = popup.newCards.Peek().tile;
+        Assert.True(tile.teaserContainer!.ActiveSelf && !tile.cardCountContainer!.ActiveSelf);
         popup.Tap();
         var reveal = NewCardPopup.instance!;
         Assert.True(reveal.IsShown);
