@@ -26,6 +26,7 @@ public static class QuickReports
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
+        ["boosters"] = Weapons.BoostersBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;
