@@ -19,12 +19,14 @@ public static class QuickReports
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
+        ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
+        ["boosters"] = Weapons.BoostersBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -94,7 +94,11 @@ public static class RewardScenes
                 {
                     // A Legendary tank just unlocked, its doors open and its colours coming in.
                     var tank = Array.Find(Variables.instance.tanks, t => t.rarity == Rarity.Legendary) ?? Variables.instance.tanks[0];
-                    MenuController.ShowMenu<NewCardPopup>()?.Init(tank, false);
+                    var reveal = MenuController.ShowMenu<NewCardPopup>();
+                    if (reveal == null) break;
+                    reveal.Init(tank, false);
+                    // On to the doors fully open, the colour half in; the picture is taken a moment later.
+                    for (float t = 0f; t < NewCardPopup.ColourStart - 2f; t += 0.05f) reveal.Advance(0.05f);
                     break;
                 }
             }

@@ -13,7 +13,7 @@ namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scenes of the device services for screenshots: "privacy" (a new player's first match frozen behind
-/// the privacy agreement, in by frame 400) and "settings" (the settings screen over the lobby of a returning player
+/// the privacy agreement, in by frame 500) and "settings" (the settings screen over the lobby of a returning player
 /// with a player id, in by frame 30).
 /// </summary>
 public static class ServicesScenes

@@ -43,8 +43,14 @@ public sealed class CardElement : Behaviour
     /// Fills the tile from an item. animateRoll rolls the count up; deductCount shows the progress as it was before
     /// this reward; vip shows half of every count (the doubling shows the other half).
     /// </summary>
-    public void SetValues(ShopItem item, bool animateRoll, bool deductCount, bool vip) =>
+    public void SetValues(ShopItem item, bool animateRoll, bool deductCount, bool vip)
+    {
+        teaserShown = false;
         Fill(item, 0, vip ? item.count / 2 : item.count, animateRoll, deductCount);
+    }
+
+    // A new tank's tile keeps its teaser (no card count) through the doubling until the tank is revealed.
+    bool teaserShown;
 
     /// <summary>The doubling's second half: the count rolls on from half to the full count of the item.</summary>
     public void SetDoubleValues(ShopItem item) => Fill(item, item.count / 2, item.count, true, true);
@@ -99,23 +105,25 @@ public sealed class CardElement : Behaviour
         if (item.type is ShopItemType.TankCard or ShopItemType.BoosterCard)
         {
             SetText(stackSizeText, "X" + shown.ToString(CultureInfo.InvariantCulture));
-            SetText(footerText, "");
+            if (!teaserShown) SetText(footerText, "");
         }
         ShowRoll();
     }
 
     void StartRoll(int amount, int current, int from, int to, bool nextIsMax, bool deduct, bool animate, int level)
     {
-        SetActive(cardCountContainer, true);
+        SetActive(cardCountContainer, !teaserShown);
         SetText(levelText, (level + 1).ToString(CultureInfo.InvariantCulture));
         roll = CardCountRoll.Start(amount, current, from, to, nextIsMax, deduct, RollTime);
         if (!animate) roll.Finish();
         lastShown = int.MinValue;
+        PrepareCountTexts(animate ? amount : 0);
     }
 
     /// <summary>Shows the new-tank teaser: the card turned over, with the rarity's tank name in the footer.</summary>
     public void SetNewCard(Rarity rarity)
     {
+        teaserShown = true;
         SetActive(teaserContainer, true);
         SetActive(cardCountContainer, false);
         if (nameText != null) nameText.GameObject.SetActive(false);
@@ -125,6 +133,7 @@ public sealed class CardElement : Behaviour
     /// <summary>After the reveal: the teaser goes, the tank's name shows.</summary>
     public void ShowRevealedTank(string name)
     {
+        teaserShown = false;
         SetActive(teaserContainer, false);
         SetActive(cardCountContainer, true);
         if (nameText != null) nameText.GameObject.SetActive(true);
@@ -149,7 +158,7 @@ public sealed class CardElement : Behaviour
         if (cardCountContainer is { ActiveSelf: false }) return;
         if (roll.Shown == lastShown) return;
         lastShown = roll.Shown;
-        SetText(cardCountText, roll.Shown.ToString(CultureInfo.InvariantCulture) + "/" + roll.Needed.ToString(CultureInfo.InvariantCulture));
+        SetText(cardCountText, CountText(roll.Shown));
         if (cardCountFillImage != null)
         {
             cardCountFillImage.FillAmount = roll.Fill;
@@ -157,6 +166,28 @@ public sealed class CardElement : Behaviour
         }
         SetActive(upgradeArrow, roll.LevelReached);
     }
+
+    // The texts a roll will show, made when it starts, so that a rolling frame allocates nothing.
+    const int MaxPreparedTexts = 256;
+    string[] countTexts = new string[16];
+    int countTextsFrom, countTextsCount;
+
+    void PrepareCountTexts(int amount)
+    {
+        countTextsFrom = roll.Shown;
+        countTextsCount = Math.Min(amount, MaxPreparedTexts) + 1;
+        if (countTexts.Length < countTextsCount) countTexts = new string[countTextsCount];
+        for (int i = 0; i < countTextsCount; i++) countTexts[i] = FormatCount(countTextsFrom + i, roll.Needed);
+    }
+
+    string CountText(int shown)
+    {
+        int i = shown - countTextsFrom;
+        return i >= 0 && i < countTextsCount ? countTexts[i] : FormatCount(shown, roll.Needed);
+    }
+
+    static string FormatCount(int shown, int needed) =>
+        shown.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
 
     void SetNew(bool isNew)
     {

@@ -6,6 +6,9 @@ namespace Quarmex.Game.Vehicles;
 /// <summary>Makes the booster mount points of a built tank from its template's mount record.</summary>
 public static class BoosterMounts
 {
+    /// <summary>Degrees the gun mount looks down from the tank's forward.</summary>
+    public const float GunDip = -4f;
+
     public static void Fit(Vehicle v, TankTemplate.MountSpec? mounts, float mirrorX, int layer)
     {
         if (mounts == null) return;
@@ -20,6 +23,8 @@ public static class BoosterMounts
         }
         v.circleSawContainer = Mount("CircleSawContainer", mounts.saw);
         v.machineGunContainer = Mount("MachineGunContainer", mounts.gun);
+        // Set on the turret, the guns look a little down so that their lines meet hulls on level ground ahead.
+        v.machineGunContainer.LocalRotation *= QuaternionMath.Euler(0f, 0f, GunDip);
         v.shockwaveContainer = Mount("ShockwaveContainer", mounts.shockwave);
         v.forcefieldContainer = Mount("ForcefieldContainer", mounts.forcefield);
         if (v.hudIconContainer.IsAlive())

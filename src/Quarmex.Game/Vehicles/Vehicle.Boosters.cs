@@ -164,7 +164,8 @@ public partial class Vehicle
             case BoosterGameplayType.HealingDrone:
             {
                 // The drone ends the use itself: after its sixth missile, its last heal, or when shot down.
-                var transmitter = GetComponent<RCDroneTransmitter>() ?? GameObject.AddComponent<RCDroneTransmitter>();
+                // A transmitter a use: an earlier drone still out keeps its own and closes by itself.
+                var transmitter = GameObject.AddComponent<RCDroneTransmitter>();
                 if (!transmitter.IsAlive() || transmitter.IsDestroyed)
                 {
                     BoosterUseFinished();

@@ -7,6 +7,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
 
 namespace Quarmex.Game.Tests.Foundation;
@@ -77,7 +78,10 @@ public sealed class GameTestHost : IDisposable
     /// </summary>
     public TankGame StartClassicMatch(Action? beforeLoad = null)
     {
-        Boot();
+        Boot(agree: false);
+        // The agreement is stored just before the load, as a returning player's would stand; the new profile's dialog gives way.
+        Host.RunUntil(() => PrivacyPolicyPopup.IsOpen || PrivacyManager.AllConsentAsked, 600);
+        MenuController.HideMenu<PrivacyPolicyPopup>(true, true);
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         PrivacyManager.PrivacyPolicyAsked = false;
         PlayerDataManager.selectedGameMode = GameMode.Classic;

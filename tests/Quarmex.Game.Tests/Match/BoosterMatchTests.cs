@@ -1,14 +1,17 @@
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Tests.Match;
 
-/// <summary>A whole classic match in which the player's tank plays every booster kind once.</summary>
+/// <summary>A whole classic match in which the player's tank plays every booster kind once and then reaches a crate.</summary>
 public class BoosterMatchTests
 {
     [Fact]
-    public void Every_kind_plays_once_in_a_classic_match_without_an_error_and_no_charge_comes_back_unasked()
+    public void Every_kind_plays_once_then_a_crate_pays_its_coins_and_gems_and_the_button_comes_back_only_when_due()
     {
         using var test = new GameTestHost();
         var game = test.StartClassicMatch();
@@ -17,6 +20,7 @@ public class BoosterMatchTests
         foreach (var record in Variables.instance.boosters)
         {
             player.Booster = new Booster(record) { Count = 1 };
+            player.SetTankBooster(player.Booster);
             player.boosterInUse = false;
             player.boosterAvailable = true;
             var routine = player.UseBooster();
@@ -26,6 +30,31 @@ public class BoosterMatchTests
             Assert.False(player.boosterAvailable, $"{record.type}: a charge came back with nothing due");
         }
         test.Run(8.0);
+
+        // A charge that is due comes back: a stage-end bubble gives one after the next effect ends.
+        player.Booster = new Booster(Variables.instance.boosters.First(b => b.type == BoosterGameplayType.Mine)) { Count = 1 };
+        player.SetTankBooster(player.Booster);
+        player.boosterInUse = false;
+        player.boosterAvailable = true;
+        player.QueueBoosterForceField();
+        player.StartRoutine(player.UseBooster()!);
+        test.Run(2.5);
+        Assert.True(player.boosterAvailable);
+
+        var coins = PlayerDataManager.GetCoins();
+        var gems = PlayerDataManager.GetGems();
+        var crate = game.SpawnRewardCrate()!;
+        crate.DealDamage(0f, null, player, null, null, null);
+        test.Run(0.5 + 22 * CoreRewardCrate.RewardInterval + 2.0);
+        var x = crate.Transform.Position.X;
+        for (var dx = -7f; dx <= 7f; dx += 0.5f)
+        {
+            var at = x + dx;
+            player.Transform.Position = new Vector3(at, game.GetGroundHeight(at, true) + 0.6f, 0f);
+            test.Host.RunFrame();
+        }
+        Assert.Equal((coins + 20, gems + 2), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
+
         var faults = test.Messages.Skip(before).Where(m => m.Contains("Exception", StringComparison.Ordinal)).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(player.IsAlive());

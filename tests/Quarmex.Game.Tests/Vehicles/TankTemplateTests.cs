@@ -51,7 +51,9 @@ public sealed class TankTemplateTests : IDisposable
             var mounts = new[] { t.circleSawContainer, t.machineGunContainer, t.shockwaveContainer, t.forcefieldContainer, t.hudIconContainer };
             Assert.All(mounts, c => Assert.True(c.IsAlive() && c!.Parent == t.Transform));
             Assert.Equal(sign, MathF.Sign(t.circleSawContainer!.LocalPosition.X));
-            Assert.Equal(sign, t.machineGunContainer!.Right.X, 3);
+            var aim = t.machineGunContainer!.Right;
+            Assert.Equal(sign * MathF.Cos(BoosterMounts.GunDip * MathF.PI / 180f), aim.X, 3); // forward, a little down
+            Assert.True(aim.Y < 0f);
         }
     }
 

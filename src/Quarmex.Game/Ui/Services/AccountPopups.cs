@@ -22,7 +22,8 @@ static class AccountDialog
     public static (UIBuilder page, Text header, Text body) Page(UIBuilder panel, string name, string headerTerm, string bodyTerm)
     {
         var page = panel.Child(name, Anchor.Stretch);
-        var header = page.Text("Header", term: headerTerm, size: 58, anchor: Anchor.TopStretch, y: -16, width: -160, height: 110, outline: 4).Get<Text>();
+        // The page's header stands on the frame's ribbon.
+        var header = page.Text("Header", term: headerTerm, size: 58, anchor: Anchor.TopStretch, y: 48, width: -160, height: 120, outline: 4).Get<Text>();
         var body = page.Text("Body", term: bodyTerm, size: 44, anchor: Anchor.Stretch, y: 40, width: -140, height: -360, outline: 2).Get<Text>();
         body.Wrap = true;
         return (page, header, body);
@@ -309,6 +310,8 @@ public sealed class AccountReloadPopup : MenuBase<AccountReloadPopup>
 
     protected override void OnDisable()
     {
+        // Only a close reloads the game, not the menus going away with their scene.
+        if (MenuController.instance == null) return;
         PlayerDataManager.BeenInAppBefore = true;
         Time.TimeScale = 1f;
         TankGame.Running = false;

@@ -156,7 +156,9 @@ public sealed class VersionUpdatePopup : MenuBase<VersionUpdatePopup>
         MenuController.topExitButtonOverrideAction = null;
         CloudBackupPopup.Rebind(updateLink, () => StartRoutine(LinkRoutine()));
         deviceVersionText?.SetParameters(("VERSION", Application.Version));
-        serverVersionText?.SetParameters(("VERSION", Backend.BackendManager.latestAppVersion));
+        var latest = Backend.BackendManager.latestAppVersion;
+        serverVersionText?.GameObject.SetActive(latest > 0);
+        serverVersionText?.SetParameters(("VERSION", latest));
     }
 
     protected override void Update()

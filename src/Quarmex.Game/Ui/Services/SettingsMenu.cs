@@ -188,8 +188,9 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
     {
         cloudSyncedIndicator?.SetActive(TankPrefs.CloudSyncComplete && TankPrefs.HasCloudBeenFetched);
         ShowCloudDate();
-        if ((DateTime.UtcNow - lastCloudFetchTime).TotalSeconds < CloudFetchIntervalSeconds || !BackendManager.IsAuthenticated) yield break;
-        lastCloudFetchTime = DateTime.UtcNow;
+        var now = GameClock.Now.ToUniversalTime();
+        if ((now - lastCloudFetchTime).TotalSeconds < CloudFetchIntervalSeconds || !BackendManager.IsAuthenticated) yield break;
+        lastCloudFetchTime = now;
         TankPrefs.GetCloudSave(ok =>
         {
             if (!ok || !this.IsAlive()) return;

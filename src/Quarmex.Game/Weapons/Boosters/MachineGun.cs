@@ -21,7 +21,7 @@ public sealed class MachineGun : MountedBooster
     public float detectRange = 13f;
     public float shotDelay = 0.05f;
     public string machineGunClip = "minigunFiring";
-    Routine? audioStopper;
+    float audioStopAt = -1f;
     /// <summary>Lines fired per round of the cycle.</summary>
     public const int LinesInCycle = 3;
     static readonly float[] Fan = [0f, 7.5f, -7.5f, 2.5f, -2.5f, 5f, -5f];
@@ -56,7 +56,9 @@ public sealed class MachineGun : MountedBooster
                         if (i == current) ShootLine(i);
                         else if (bulletLines[i].IsAlive()) bulletLines[i].Enabled = false;
                     current = (current + 1) % LinesInCycle;
-                    yield return StartRoutine(Recoil(shotDelay));
+                    // The recoil of the shot, run in place so that a burst makes nothing new.
+                    var recoil = Recoil(shotDelay);
+                    while (recoil.MoveNext()) yield return null;
                 }
                 HideLines();
                 if (muzzle.IsAlive()) muzzle!.SetActive(false);
@@ -101,39 +103,58 @@ public sealed class MachineGun : MountedBooster
         game.BulletManager.PlaySmallBulletHitEffect(IsGround(hit.Collider), new Vector3(hit.Point.X, hit.Point.Y, 0f));
     }
 
-    IEnumerator Recoil(float time)
+    RecoilSteps Recoil(float time) => new(this, time);
+
+    /// <summary>The gun's kick of one shot, out along its up axis and back, over the shot's time.</summary>
+    struct RecoilSteps
     {
-        var half = time / 2f;
-        var start = Transform.LocalPosition;
-        var back = start + Transform.Up * 0.05f;
-        for (var leg = 0; leg < 2; leg++)
+        readonly MachineGun gun;
+        readonly float half;
+        readonly Vector3 start, back;
+        float elapsed;
+        int leg;
+
+        public RecoilSteps(MachineGun gun, float time)
         {
-            var (a, b) = leg == 0 ? (start, back) : (back, start);
-            for (var elapsed = 0f; elapsed < half;)
-            {
-                elapsed += Time.DeltaTime;
-                var k = Mathf.Clamp01(Easing.Evaluate(Ease.InOutBounce, elapsed / half));
-                var at = a + (b - a) * k;
-                Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
-                yield return null;
-            }
+            this.gun = gun;
+            half = time / 2f;
+            start = gun.Transform.LocalPosition;
+            back = start + gun.Transform.Up * 0.05f;
+            elapsed = 0f;
+            leg = 0;
         }
-        Transform.LocalPosition = start;
-    }
 
-    public void FallbackStopAudio()
-    {
-        DismissFallbackStopAudio();
-        audioStopper = Invoke(() =>
+        /// <summary>One frame of the kick; false once it is over and the gun is back at its start.</summary>
+        public bool MoveNext()
         {
-            audioStopper = null;
-            StopSound();
-        }, 0.1f);
+            while (leg < 2)
+            {
+                if (elapsed < half)
+                {
+                    elapsed += Time.DeltaTime;
+                    var (a, b) = leg == 0 ? (start, back) : (back, start);
+                    var k = Mathf.Clamp01(Easing.Evaluate(Ease.InOutBounce, elapsed / half));
+                    var at = a + (b - a) * k;
+                    gun.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
+                    return true;
+                }
+                leg++;
+                elapsed = 0f;
+            }
+            gun.Transform.LocalPosition = start;
+            return false;
+        }
     }
 
-    public void DismissFallbackStopAudio()
+    /// <summary>The gun's sound stops 0.1 s from now unless a new burst begins first.</summary>
+    public void FallbackStopAudio() => audioStopAt = Time.CurrentTime + 0.1f;
+
+    public void DismissFallbackStopAudio() => audioStopAt = -1f;
+
+    protected override void Update()
     {
-        if (audioStopper != null) StopRoutine(audioStopper);
-        audioStopper = null;
+        if (audioStopAt < 0f || Time.CurrentTime < audioStopAt) return;
+        audioStopAt = -1f;
+        StopSound();
     }
 }

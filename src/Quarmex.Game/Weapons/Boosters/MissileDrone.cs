@@ -68,9 +68,10 @@ public sealed class MissileDrone : RCDrone
         if (!coneCast.IsAlive()) return false;
         var origin3 = aimingLaserOrigin.IsAlive() ? aimingLaserOrigin!.Position : Transform.Position;
         var origin = new Vector2(origin3.X, origin3.Y);
-        foreach (var probe in coneCast!.Children)
+        var probes = coneCast!.Children;
+        for (var i = 0; i < probes.Count; i++)
         {
-            var r = probe.Right;
+            var r = probes[i].Right;
             var hit = Physics2D.Raycast(origin, new Vector2(r.X, r.Y), probeLength);
             if (hit.Collider == null) continue;
             var target = hit.Collider.GetComponentInParent<Damageable>();

@@ -137,7 +137,8 @@ public class RCDrone : Damageable
         Transform.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
 
         deltaVelocity = lastVelocity - droneVel.X;
-        var k = deltaVelocity / 0.08f;
+        // The most tilt is reached at a speed change of 0.08 a step; a sharper change (the arrival) tilts no further.
+        var k = Math.Clamp(deltaVelocity / 0.08f, -1f, 1f);
         if (tiltAxle.IsAlive())
             tiltAxle!.LocalRotation = Quaternion.Slerp(tiltAxle.LocalRotation, QuaternionMath.Euler((deltaVelocity < 0f ? maxZAngleBack : maxZAngleFwd) * k), lerpFactor);
         var kp = Math.Clamp(deltaVelocity, -0.15f, 0.15f) / 0.2f;

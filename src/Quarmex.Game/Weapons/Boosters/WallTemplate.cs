@@ -18,7 +18,7 @@ public static class WallTemplate
     {
         var t = root.Transform;
         var body = root.AddComponent<Rigidbody2D>();
-        body.Mass = 20f;
+        body.Mass = 6f;
         var box = root.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
         box.Size = new Vector2(0.8f, 0.8f);

@@ -174,7 +174,7 @@ public sealed class LobbyTests
         Assert.True(MenuController.IsMenuOnTop<MainMenu>());
 
         // Every shortcut of the lobby opens a dialog and never throws.
-        foreach (var name in new[] { "Garage", "Shop", "Settings" })
+        foreach (var name in new[] { "Garage", "Shop" })
         {
             var button = FindButton(MainMenu.instance!.GameObject, name);
             button.OnClick.Invoke();
@@ -183,6 +183,12 @@ public sealed class LobbyTests
             scene.PressBack();
             Assert.True(MenuController.IsMenuOnTop<MainMenu>(), name + " did not close with the back key");
         }
+
+        // The settings are in this build: their button opens the settings screen, which the back key closes.
+        FindButton(MainMenu.instance!.GameObject, "Settings").OnClick.Invoke();
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Ui.Services.SettingsMenu>(), "Settings did not open the settings screen");
+        scene.PressBack();
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the settings screen did not close with the back key");
 
         // The quests are in this build: their button opens the quest menu, which the back key closes.
         FindButton(MainMenu.instance!.GameObject, "Quests").OnClick.Invoke();

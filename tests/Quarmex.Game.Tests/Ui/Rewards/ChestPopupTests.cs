@@ -73,7 +73,7 @@ public sealed partial class ChestPopupTests : IDisposable
     {
         var reveal = NewCardPopup.instance;
         if (reveal == null || !reveal.IsShown) return;
-        reveal.Advance(NewCardPopup.DoorTime + NewCardPopup.ColourTime + 0.1f);
+        reveal.Advance(NewCardPopup.RevealTime + 0.1f);
         reveal.Tap();
     }
 
@@ -212,6 +212,9 @@ public sealed partial class ChestPopupTests : IDisposable
         var popup = Open(Rarity.Common);   // the first chest: the first tank, new
         RunTo(popup, ChestPopup.Phase.Revealed);
         Assert.Single(popup.newCards);
+        // Through the doubling its tile stays turned over, the count hidden.
+        var tile = popup.newCards.Peek().tile;
+        Assert.True(tile.teaserContainer!.ActiveSelf && !tile.cardCountContainer!.ActiveSelf);
         popup.Tap();
         var reveal = NewCardPopup.instance!;
         Assert.True(reveal.IsShown);
@@ -219,7 +222,7 @@ public sealed partial class ChestPopupTests : IDisposable
         popup.Tap();   // taps go to the reveal while it is up
         reveal.Tap();  // and it cannot be cut short
         Assert.True(reveal.IsShown && popup.IsShown);
-        reveal.Advance(NewCardPopup.DoorTime + NewCardPopup.ColourTime + 0.1f);
+        reveal.Advance(NewCardPopup.RevealTime + 0.1f);
         reveal.Tap();
         Assert.False(reveal.IsShown);
         Assert.True(popup.IsShown);

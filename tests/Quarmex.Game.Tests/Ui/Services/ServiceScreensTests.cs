@@ -118,7 +118,44 @@ public sealed class ServiceScreensTests : IDisposable
         finally { LanguageMenuPopup.SendLanguage = previous; }
     }
 
+    [Fact]
+    public void Restore_purchases_asks_the_store_and_waits_on_its_answer()
+    {
+        var store = new FakeStore();
+        Platform.Store = store;
+        var menu = MenuController.ShowMenu<SettingsMenu>(true)!;
+        Frames(2);
+        menu.restorePurchasesButton!.Press();
+        Assert.Equal(1, store.RestoreCalls);
+        Assert.True(menu.loadingContainer!.ActiveSelf);
+        menu.restorePurchasesButton.Press();
+        Assert.Equal(1, store.RestoreCalls);
+        Frames(3);
+        Assert.False(menu.loadingContainer.ActiveSelf);
+        Assert.True(menu.restoreContainer!.ActiveSelf);
+        Assert.True(MenuController.IsMenuOnTop<GenericPopup>(), "no word on the restore");
+    }
+
     // ---- account ----
+
+    [Theory]
+    [InlineData(SignInStatus.SignedIn, true)]
+    [InlineData(SignInStatus.Failed, false)]
+    public void The_games_services_switch_shows_the_sign_in_result(SignInStatus result, bool toggled)
+    {
+        var games = new FakeGamesServices { NextSignIn = new SignInResult(result) };
+        Platform.GamesServices = games;
+        Platform.Reachability = new SettableReachability();
+        var popup = MenuController.ShowMenu<ConnectToGooglePlayPopup>(true)!;
+        Frames(2);
+        var toggle = popup.googlePlayConnectButton!;
+        Assert.False(toggle.IsToggled);
+        toggle.button!.Press();
+        Frames(3);
+        Assert.Single(games.SignInRequests);
+        Assert.Equal(toggled, toggle.IsToggled);
+        Assert.False(toggle.IsDisabled);
+    }
 
     [Fact]
     public void Turning_down_the_cloud_copy_takes_two_confirmations_and_the_back_key_goes_between_them()
@@ -173,6 +210,22 @@ public sealed class ServiceScreensTests : IDisposable
         Assert.Equal(0, used);
         Assert.True(popup.cloudSaveLoadedSuccessContainer!.ActiveSelf);
         Assert.False(popup.cloudSaveLoadedContainer.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_account_reload_notice_holds_the_clock_and_its_OK_ends_the_match_for_a_reload()
+    {
+        BackendManager.PlayerId = "QX7";
+        PlayerDataManager.BeenInAppBefore = false;
+        var popup = MenuController.ShowMenu<AccountReloadPopup>(true)!;
+        Frames(2);
+        Assert.Equal("Player ID #QX7", popup.idText!.DisplayedText);
+        Assert.True(Time.TimeScale < 0.001f);
+        popup.okButton!.Press();
+        Assert.False(MenuController.IsMenuActive<AccountReloadPopup>());
+        Assert.True(PlayerDataManager.BeenInAppBefore);
+        Assert.False(Quarmex.Game.Match.TankGame.Running);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
