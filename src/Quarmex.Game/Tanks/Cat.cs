@@ -50,6 +50,8 @@ public class Cat : Walker
     public readonly List<string> allAnimationEvents = new();
     public List<Damageable> attackDamageables = new();
     public int damageLayerMask, movementLayerMask, groundLayerMask;
+    /// <summary>What the laser's damage rays meet: the damage layers and enemy shells.</summary>
+    int laserRayMask;
     public bool attackMovementBlocked;
     public float attackStartedAtTime;
     public bool animationsSteupComplete;
@@ -136,6 +138,7 @@ public class Cat : Walker
         damageLayerMask = LayerMask.GetMask("PlayerTank", "PlayerTankRight", "EnemyTankPassable", "EnemyTankMain", "Flying", "TakeDamageFromPlayer") & ~own;
         movementLayerMask = damageLayerMask;
         groundLayerMask = LayerMask.GetMask("Ground");
+        laserRayMask = damageLayerMask | LayerMask.GetMask("EnemyBullet");
         if (PlayerDataManager.selectedGameMode == GameMode.Event && PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
             movementLayerMask |= LayerMask.GetMask("Default");
     }
@@ -495,7 +498,7 @@ public class Cat : Walker
             l.SetPosition(1, new Vector3(end, 0f));
         }
         var reach = MathF.Min(currentLaserRange, laserDamageMaxRange);
-        var mask = damageLayerMask | LayerMask.GetMask("EnemyBullet");
+        var mask = laserRayMask;
         var clock = tickDamageComponent;
         seenThisStep.Clear();
         var sparks = 0;

@@ -198,12 +198,19 @@ public partial class Walker
         krakenBeamRoutine = null;
     }
 
+    int beamGroundMask = -1, beamPlayerExtraMask;
+
     /// <summary>The mask of the beam: the vehicle's targets and the ground, never the Kraken's own layer.</summary>
     int BeamMask()
     {
-        var mask = (hitMask | LayerMask.GetMask("Ground")) & ~(1 << GameObject.Layer);
+        if (beamGroundMask < 0)
+        {
+            beamGroundMask = LayerMask.GetMask("Ground");
+            beamPlayerExtraMask = LayerMask.GetMask("EnemyTankMain", "Flying", "TakeDamageFromPlayer");
+        }
+        var mask = (hitMask | beamGroundMask) & ~(1 << GameObject.Layer);
         // The player's Kraken also burns enemies on the flying and hazard layers from the next tick on.
-        if (Enemy == null) hitMask |= LayerMask.GetMask("EnemyTankMain", "Flying", "TakeDamageFromPlayer");
+        if (Enemy == null) hitMask |= beamPlayerExtraMask;
         return mask;
     }
 

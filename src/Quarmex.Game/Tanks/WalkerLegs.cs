@@ -132,7 +132,8 @@ public sealed class WalkerLegs : Behaviour
             var hip = body.TransformPoint(new Vector3(hips[i], 0f)).ToVector2();
             var g = gait[i].LocalPosition;
             var footX = hip.X + stride * g.X * forward;
-            var ground = game != null && !walker.inGarage ? game.GetGroundHeightForKinematicMovement(footX) : hip.Y - restDrop;
+            // Feet in the air (the Kraken rising) hang at their rest length under the hips.
+            var ground = game != null && !walker.inGarage && !walker.levitating ? game.GetGroundHeightForKinematicMovement(footX) : hip.Y - restDrop;
             var foot = new Vector2(footX, ground + lift * Math.Clamp(g.Y, 0f, 1f) * moving);
             var knee = Knee(hip, foot, upperLength, lowerLength, walker.Flipped ? -1f : 1f);
             Place(upper[i], hip, knee);

@@ -74,6 +74,9 @@ public sealed class TankTemplate
     /// <summary>Small shapes that give the silhouette its character (antennas, pods, coils, spikes...).</summary>
     public DecorSpec[] decor = [];
 
+    /// <summary>The cannon units of a tank whose weapon fires through them (the External and StraightBeam kinds).</summary>
+    public CannonUnitSpec[] cannonUnits = [];
+
     /// <summary>Where the booster devices and effects sit on the tank; none: they fall back to the tank itself.</summary>
     public MountSpec? mounts;
 
@@ -148,6 +151,16 @@ public sealed class TankTemplate
         /// <summary>"road", "cog" (toothed drive wheel) or "small" (idler).</summary>
         public string kind = "road";
         public bool driven = true;
+    }
+
+    /// <summary>
+    /// One cannon unit: the places it hops between after each shot (the first is where it starts) and, for each, how
+    /// far below the horizontal ahead it aims, in degrees.
+    /// </summary>
+    public sealed class CannonUnitSpec
+    {
+        [JsonRequired] public Vector2[] positions = [];
+        public float[] aims = [];
     }
 
     /// <summary>The booster mounts: saw at the front, guns on the turret, the ring and bubble centres, the icon above the bar.</summary>

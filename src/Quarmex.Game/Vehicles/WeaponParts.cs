@@ -114,15 +114,15 @@ public static class WeaponParts
     static void FitCannonUnits(Vehicle v, int layer, float sx)
     {
         if (v.externalCannons.Length > 0) return;
-        Vector3[] places = [new(-0.9f * sx, 2.5f, 0f), new(0.5f * sx, 2.9f, 0f)];
-        var units = new ExternalCannon[places.Length];
-        // The beam leaves along the unit's left-hand side: turn the unit so that side points ahead and down.
-        float aim = UnitAimDegrees * Mathf.Deg2Rad;
-        float angle = sx > 0f ? MathF.PI - aim : aim;
-        for (var k = 0; k < places.Length; k++)
+        var specs = v.thisTank != null ? TankBuilder.TemplateFor(v.thisTank.type).cannonUnits : [];
+        if (specs.Length == 0) specs = DefaultUnits;
+        var units = new ExternalCannon[specs.Length];
+        for (var k = 0; k < specs.Length; k++)
         {
-            var go = Child(v.GameObject, "ExternalCannon" + k, places[k], layer);
-            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+            var spec = specs[k];
+            var first = spec.positions.Length > 0 ? spec.positions[0] : Vector2.Zero;
+            var go = Child(v.GameObject, "ExternalCannon" + k, new Vector3(first.X * sx, first.Y, 0f), layer);
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, UnitAngle(spec, 0, sx) * Mathf.Deg2Rad);
             WeaponLooks.CannonUnit(go, Color.White, 20);
             var shoot = Child(go, "Shoot", new Vector3(-0.5f, 0f, 0f), layer);
             var unit = go.AddComponent<ExternalCannon>();
@@ -133,10 +133,32 @@ public static class WeaponParts
             unit.laserTarget = go.Transform;
             unit.ownVehicle = v;
             unit.laserParticlesPrefab = "TracerSparks";
+            for (var p = 0; p < spec.positions.Length; p++)
+            {
+                unit.cannonPositions.Add(new Vector3(spec.positions[p].X * sx, spec.positions[p].Y, 0f));
+                unit.zRotation.Add(UnitAngle(spec, p, sx));
+            }
             for (var i = 0; i < unit.lights.Length; i++) unit.lights[i] = SignalLight(Child(go, "Light" + i, new Vector3(0.3f - 0.3f * i, 0.32f, 0f), layer));
             units[k] = unit;
         }
         v.externalCannons = units;
+    }
+
+    /// <summary>Two units hovering above the tank, for a tank whose template names none.</summary>
+    static readonly TankTemplate.CannonUnitSpec[] DefaultUnits =
+    [
+        new() { positions = [new(-0.9f, 2.5f)] },
+        new() { positions = [new(0.5f, 2.9f)] },
+    ];
+
+    /// <summary>
+    /// The unit's turn at a position, in degrees: the beam leaves along its left-hand side, so that side is turned
+    /// to point ahead and down by the position's aim.
+    /// </summary>
+    public static float UnitAngle(TankTemplate.CannonUnitSpec spec, int position, float sx)
+    {
+        var aim = position < spec.aims.Length ? spec.aims[position] : UnitAimDegrees;
+        return sx > 0f ? 180f - aim : aim;
     }
 
     /// <summary>A small steady glow, off until the unit switches it on.</summary>

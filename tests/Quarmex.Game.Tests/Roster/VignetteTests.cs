@@ -94,3 +94,22 @@ public sealed class VignetteTests : MatchFixture
         Assert.Null(v.trebleRoutine);
     }
 }
+
+public sealed class MenuVignetteTests
+{
+    [Fact]
+    public void Outside_a_match_every_call_passes_and_the_vignette_sits_at_sort_order_0()
+    {
+        using var host = new Quarmex.Game.Tests.Foundation.GameTestHost();
+        var v = KrakenVignetteController.Ensure();
+        v.EnableVignette(null);
+        v.StartFade(true, 0.2f, null);
+        host.Run(0.4);
+        Assert.True(v.Shown);
+        Assert.Equal(1f, v.Opacity);
+        Assert.Equal(0, v.canvas!.SortingOrder);
+        v.ForceFade(false, 0.2f);
+        host.Run(0.4);
+        Assert.False(v.Shown);
+    }
+}
