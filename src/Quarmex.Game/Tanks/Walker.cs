@@ -450,6 +450,9 @@ public partial class Walker : TankContainer
 
     // ---- destruction ----
 
+    /// <summary>Whether destruction freezes the body's animator; a walker with a dead clip keeps it running.</summary>
+    protected virtual bool StopsAnimatorWhenDestroyed => true;
+
     public override void PreDestroy()
     {
         if (destroyed) return;
@@ -463,7 +466,7 @@ public partial class Walker : TankContainer
         }
         if (Rigidbody != null) Rigidbody.Simulated = false;
         if (IsKraken) KrakenDestroyed();
-        else if (animator != null) animator.Enabled = false;
+        else if (animator != null && StopsAnimatorWhenDestroyed) animator.Enabled = false;
         if (tailAnimator != null) tailAnimator.Enabled = false;
         if (stinger.IsAlive()) stinger.Enabled = false;
     }

@@ -185,6 +185,40 @@ public sealed class ScorpionRexTests : BodyFixture
     public void A_stomped_walker_is_knocked_back_by_the_shared_fall_off(float distance, float amount) =>
         Assert.Equal(amount, MeleeBehaviour.Falloff(distance, 20f, 0f, 3f, 13f), 3);
 
+    [Theory]
+    [InlineData(-1f, false, true, false)]
+    [InlineData(1f, false, false, true)]
+    [InlineData(1f, true, true, false)]    // flipped: the other input walks it the way it faces
+    [InlineData(-1f, true, false, true)]
+    [InlineData(0f, false, false, false)]
+    public void The_walk_bools_tell_forwards_from_backwards_by_facing(float movement, bool flipped, bool forwards, bool backwards)
+    {
+        var rex = Spawn<WalkerRex>(PlayerTankType.Rex, 0f, flipped);
+        rex.Flipped = flipped;
+        rex.SetSpeed(1f, movement);
+        host.Host.RunFrames(1);
+        Assert.Equal(movement != 0f, rex.animator!.GetBool("IsWalking"));
+        Assert.Equal(forwards, rex.animator.GetBool("IsWalkingForwards"));
+        Assert.Equal(backwards, rex.animator.GetBool("IsWalkingBackwards"));
+    }
+
+    [Fact]
+    public void A_destroyed_rex_lets_go_of_its_prey_and_keeps_animating_its_fall()
+    {
+        var rex = Spawn<WalkerRex>(PlayerTankType.Rex, 0f);
+        Assert.False(rex.animator!.GetBool("IsDead"));
+        var prey = Spawn<Walker>(PlayerTankType.Arachno, 3f);
+        rex.grabBehaviour!.grabAreaTanks.Add(prey.GameObject);
+        rex.grabBehaviour.GrabTank();
+        Assert.True(prey.isGrabbedByRex);
+        rex.PreDestroy();
+        Assert.True(rex.destroyed);
+        Assert.False(prey.isGrabbedByRex);
+        Assert.True(rex.animator.GetBool("IsDead"));
+        Assert.True(rex.animator.Enabled);
+        Assert.False(rex.Rigidbody!.Simulated);
+    }
+
     [Fact]
     public void A_bite_with_nothing_in_reach_is_interrupted_and_one_with_a_walker_carries_and_throws_it()
     {
