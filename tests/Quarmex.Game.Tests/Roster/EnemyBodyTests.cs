@@ -170,6 +170,26 @@ public sealed class EnemyBodyTests : BodyFixture
         Assert.False(locust.torso!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the player's own: the camera follows the driver, who thuds on landing
+    public void The_broken_ranged_form_throws_its_driver_up_and_aside(bool player)
+    {
+        var locust = SpawnBody<WalkerLocust>(BodyRecords.Locust, 0f);
+        locust.isLocalPlayer = player;
+        var driver = locust.ragdoll!;
+        Assert.False(driver.ActiveSelf);
+        locust.DestroyRangedVariant();
+        Assert.True(driver.ActiveSelf);
+        Assert.Equal(LayerMask.NameToLayer("TankDriver"), driver.Layer);
+        var v = locust.ragdollRigidbody!.Velocity;
+        Assert.Equal(150f / EnemyBodies.RagdollMass, v.Y, 1);
+        Assert.InRange(MathF.Abs(v.X), 1.5f * 25f / EnemyBodies.RagdollMass - 0.01f, 1.5f * 49f / EnemyBodies.RagdollMass + 0.01f);
+        Assert.Equal(player, game.cameraFollowTransform == driver.Transform);
+        Assert.Equal(player ? "bodyThud" : null, driver.GetComponent<Quarmex.Game.Vehicles.PlayOnCollision>()?.audioName);
+        Assert.Null(SpawnBody<WalkerLocust>(BodyRecords.LocustMelee, 6f).ragdoll);
+    }
+
     [Fact]
     public void The_sting_clip_opens_and_closes_the_sting_window()
     {
