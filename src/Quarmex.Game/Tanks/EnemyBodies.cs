@@ -33,6 +33,7 @@ public static class EnemyBodies
     {
         if (!BodyRecords.Walks(t.body)) return BuildHelicopter(root, tank, t, layer, sortingOrder, facingLeft);
         var walker = (Walker)TankBuilder.Build(root, tank, t, 0, layer, sortingOrder, facingLeft, RosterClasses.EnemyBodyClass(t.body));
+        if (walker is Mech mech) mech.builtFacingLeft = facingLeft;
         if (walker is WalkerLocust locust)
         {
             locust.isLocustMeleeVariant = string.Equals(t.body, BodyRecords.LocustMelee, StringComparison.OrdinalIgnoreCase);

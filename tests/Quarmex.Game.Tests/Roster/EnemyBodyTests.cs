@@ -104,6 +104,24 @@ public sealed class EnemyBodyTests : BodyFixture
         Assert.Equal(expected, Mech.DesiredTurretAngle(target, -15f, 25f, slope, flipped), 3);
 
     [Theory]
+    [InlineData(false, 20f, 0f, 20f)]
+    [InlineData(true, 20f, 0f, 160f)]     // facing left: up is still up
+    [InlineData(false, 20f, 10f, 30f)]    // standing on a slope: the turret tilts with the chassis
+    [InlineData(true, 20f, 10f, 170f)]
+    [InlineData(true, -40f, 0f, 195f)]    // the range's bottom, down on either side
+    [InlineData(false, -40f, 0f, -15f)]
+    public void The_turret_aims_up_and_tilts_with_the_chassis_on_either_facing(bool facingLeft, float target, float slope, float muzzleAngle)
+    {
+        var mech = SpawnBody<Mech>(BodyRecords.Mech, 0f, facingLeft);
+        mech.chassisRotationTarget = slope;   // standing still keeps the chassis angle
+        mech.turretAngleTarget = target;
+        host.Host.RunFor(1.0);
+        var dir = Vector3.Transform(Vector3.UnitX, mech.bulletShootTransforms[0]!.Rotation);
+        var angle = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
+        Assert.Equal(0f, Mathf.DeltaAngle(angle, muzzleAngle), 1);
+    }
+
+    [Theory]
     [InlineData(2f, 2f, 4, 4)]    // a full reload: every missile is away
     [InlineData(3f, 2f, 4, 4)]
     [InlineData(1f, 2f, 4, 2)]
