@@ -450,6 +450,13 @@ public partial class Walker : TankContainer
 
     // ---- destruction ----
 
+    /// <summary>
+    /// The pace of the melee clips, by which their speeds are multiplied and their damage divided: the inverse of the
+    /// picked fist ability's value (heavy fists swing slower and hit harder, fast fists the other way), else 1. The
+    /// reload countdown keeps the vehicle's own factor.
+    /// </summary>
+    public new float MeleeSpeedFactor => base.MeleeSpeedFactor is var f && f > 0f ? 1f / f : 1f;
+
     /// <summary>Whether destruction freezes the body's animator; a walker with a dead clip keeps it running.</summary>
     protected virtual bool StopsAnimatorWhenDestroyed => true;
 

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
@@ -47,10 +48,11 @@ public sealed class ScorpionRexTests : BodyFixture
     [Theory]
     [InlineData(false, false, 60f, true)]   // hurt by the special damage, lifted
     [InlineData(true, false, 100f, true)]   // invincible: unhurt, still lifted
-    [InlineData(false, true, 80f, true)]    // HeavyFists (2): the damage divided by the factor
+    [InlineData(false, true, 40f, true)]    // HeavyFists 1.5: the damage divided by the pace, so 1.5 times as much
     public void The_stinger_hurts_its_first_contact_and_lifts_it(bool invincible, bool heavyFists, float health, bool lifted)
     {
         var s = Spawn<Walker>(PlayerTankType.Scorpion, 0f);
+        VehicleTestKit.SetAbility(AbilityType.HeavyFists, 1.5f);
         if (heavyFists) s.abilities.appliedAbilities.Add(AbilityType.HeavyFists);
         var (target, collider) = Target("PlayerTankRight", 2f);
         target.IsInvincible = invincible;
@@ -60,7 +62,7 @@ public sealed class ScorpionRexTests : BodyFixture
         sting.Touch(collider);
         var factor = s.MeleeSpeedFactor;
         Assert.Equal(invincible ? 100f : 100f - 40f / factor, target.CurrentHealth, 2);
-        if (!heavyFists) Assert.Equal(health, target.CurrentHealth, 2);
+        Assert.Equal(health, target.CurrentHealth, 2);
         Assert.Equal(lifted, sting.attachedVehicle == target);
         Assert.False(sting.dealsDamage);
         sting.Touch(collider);   // the swing is spent
@@ -77,6 +79,24 @@ public sealed class ScorpionRexTests : BodyFixture
     [InlineData(0.4f, 0.25f, 0.9f)]
     public void The_stinger_glow_ping_pongs_between_its_bounds(float time, float factor, float value) =>
         Assert.Equal(value, StingerBehaviour.GlowValue(time, factor), 3);
+
+    [Theory]
+    [InlineData(true, false, AbilityType.HeavyFists)]
+    [InlineData(false, true, AbilityType.FastFists)]
+    [InlineData(true, true, AbilityType.HeavyFists)]   // heavy fists decide
+    [InlineData(false, false, null)]
+    public void The_fist_abilities_pace_a_walkers_melee_by_their_inverse_and_its_reload_by_their_value(bool heavy, bool fast, AbilityType? decides)
+    {
+        var w = Spawn<Walker>(PlayerTankType.Scorpion, 0f);
+        if (heavy) w.abilities.appliedAbilities.Add(AbilityType.HeavyFists);
+        if (fast) w.abilities.appliedAbilities.Add(AbilityType.FastFists);
+        VehicleTestKit.SetAbility(AbilityType.HeavyFists, 1.5f);
+        VehicleTestKit.SetAbility(AbilityType.FastFists, 0.75f);
+        var value = decides switch { AbilityType.HeavyFists => 1.5f, AbilityType.FastFists => 0.75f, _ => 1f };
+        Assert.Equal(1f / value, w.MeleeSpeedFactor, 4);
+        Assert.Equal(value, ((Quarmex.Game.Vehicles.Vehicle)w).MeleeSpeedFactor, 4);
+        if (heavy) Assert.True(w.MeleeSpeedFactor < 1f, "heavy fists swing slower and hit harder");
+    }
 
     [Fact]
     public void Resetting_the_glow_twice_with_the_third_skin_starts_then_stops_it()
