@@ -186,12 +186,34 @@ public sealed class WalkerTests : MatchFixture
         var w = MakeWalker(0f);
         var near = MakeEnemy("Near", 3f, Ground + 1f, 2);
         var high = MakeEnemy("High", -3f, Ground + 4f, 1);
+        var low = MakeEnemy("Low", 5f, Ground + 1.4f, 1);      // just inside the 1.5-unit gate
+        var lofty = MakeEnemy("Lofty", -5f, Ground + 1.6f, 1); // just outside it
         host.Host.RunFrames(2);
-        Assert.Equal(1, w.DoHeavyFeetKnockup());
+        Assert.Equal(2, w.DoHeavyFeetKnockup());
         Assert.NotNull(near.KnockupCooldown);
+        Assert.NotNull(low.KnockupCooldown);
         Assert.Null(high.KnockupCooldown);
+        Assert.Null(lofty.KnockupCooldown);
         Assert.True(near.Rigidbody!.Velocity.Y > 0f);
         Assert.Equal(0, w.DoHeavyFeetKnockup());
+
+        // Back on their feet, both can be thrown again once the 0.7 s cooldown has run.
+        void Land()
+        {
+            foreach (var (v, y) in new[] { (near, 1f), (low, 1.4f) })
+            {
+                v.Rigidbody!.Velocity = Vector2.Zero;
+                v.Transform.Position = new Vector3(v.Transform.Position.X, Ground + y, 0f);
+            }
+        }
+        Land();
+        host.Host.RunFor(0.6);
+        Assert.Equal(0, w.DoHeavyFeetKnockup());
+        host.Host.RunFor(0.15);
+        Assert.Null(near.KnockupCooldown);
+        Land();
+        host.Host.RunFrames(1);
+        Assert.Equal(2, w.DoHeavyFeetKnockup());
     }
 
     [Theory]
