@@ -33,8 +33,34 @@ public static class EnemyBodies
     {
         if (!BodyRecords.Walks(t.body)) return BuildHelicopter(root, tank, t, layer, sortingOrder, facingLeft);
         var walker = (Walker)TankBuilder.Build(root, tank, t, 0, layer, sortingOrder, facingLeft, RosterClasses.EnemyBodyClass(t.body));
-        if (walker is WalkerLocust locust) locust.isLocustMeleeVariant = string.Equals(t.body, BodyRecords.LocustMelee, StringComparison.OrdinalIgnoreCase);
+        if (walker is Mech mech) mech.builtFacingLeft = facingLeft;
+        if (walker is WalkerLocust locust)
+        {
+            locust.isLocustMeleeVariant = string.Equals(t.body, BodyRecords.LocustMelee, StringComparison.OrdinalIgnoreCase);
+            if (!locust.isLocustMeleeVariant) AddDriverRagdoll(locust, TankPalette.ForSkin(t, 0, null));
+        }
         return walker;
+    }
+
+    /// <summary>Mass of a loose driver: the ranged Locust's throw sends it a few metres up and aside.</summary>
+    public const float RagdollMass = 12f;
+
+    /// <summary>
+    /// The ranged Locust's driver as a loose figure, hidden in the hatch until the boss breaks apart and throws it out.
+    /// </summary>
+    static void AddDriverRagdoll(Vehicle v, TankPalette pal)
+    {
+        var layer = v.GameObject.Layer;
+        var at = v.torso.IsAlive() ? v.torso.LocalPosition : Vector3.Zero;
+        var go = TankBuilder.Child(v.GameObject, "DriverRagdoll", new Vector2(at.X, at.Y), layer);
+        TankBuilder.Renderer(go, TankArt.Torso(pal), 3);
+        TankBuilder.Renderer(TankBuilder.Child(go, "Head", new Vector2(0f, 0.36f), layer), TankArt.Head(), 4);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.Mass = RagdollMass;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.7f);
+        go.SetActive(false);
+        v.ragdoll = go;
+        v.ragdollRigidbody = rb;
     }
 
     static Helicopter BuildHelicopter(GameObject root, Tank tank, TankTemplate t, string? layerOverride, int sortingOrder, bool facingLeft)

@@ -28,6 +28,8 @@ public class Mech : Walker
     public float recoilReboundTime = 0.25f;
     public SpriteRenderer?[] missileSprites = [];
     public Transform? turretTransform;
+    /// <summary>The body was drawn facing left (its parts mirrored at creation).</summary>
+    public bool builtFacingLeft;
     public float recoilFactor;
     public Routine? turretRecoilRoutine;
 
@@ -74,6 +76,12 @@ public class Mech : Walker
     public static float DesiredTurretAngle(float target, float min, float max, float chassisSlope, bool flipped) =>
         Mathf.Clamp(target, min, max) + (flipped ? -1f : 1f) * chassisSlope;
 
+    /// <summary>
+    /// The turret's world angle for a turret angle. A body drawn facing left is mirrored in its drawing, not turned
+    /// about y, so the angle is mirrored here: up stays up and the turret still tilts with the chassis.
+    /// </summary>
+    public static float TurretWorldAngle(float turretAngle, bool builtFacingLeft) => builtFacingLeft ? -turretAngle : turretAngle;
+
     /// <summary>How many missiles of a rack are still away: the rounded share of the reload left (ties to even).</summary>
     public static int MissingMissiles(float reloadTime, float maxTime, int count) =>
         (int)MathF.Round(Mathf.Clamp01(maxTime > 0f ? reloadTime / maxTime : 0f) * count, MidpointRounding.ToEven);
@@ -83,7 +91,7 @@ public class Mech : Walker
         base.Update();
         if (destroyed) return;
         var dt = Time.DeltaTime;
-        var desired = DesiredTurretAngle(turretAngleTarget, turretAngleMin, turretAngleMax, chassisRotationTarget, Flipped);
+        var desired = DesiredTurretAngle(turretAngleTarget, turretAngleMin, turretAngleMax, chassisRotationTarget, Flipped != builtFacingLeft);
         var delta = ((desired - currentTurretAngle) % 360f + 360f) % 360f;
         if (delta > 180f) delta -= 360f;
         var angle = dt > 0f
@@ -93,7 +101,7 @@ public class Mech : Walker
         if (turretTransform.IsAlive())
         {
             var e = turretTransform.EulerAngles;
-            turretTransform.EulerAngles = new Vector3(e.X, e.Y, angle);
+            turretTransform.EulerAngles = new Vector3(e.X, e.Y, TurretWorldAngle(angle, builtFacingLeft));
         }
         currentTurretAngle = angle;
         if (!WantingToShoot && BulletRoutine == null) ReloadTime = MathF.Max(0f, ReloadTime - dt * (reloadSpeedModifier + 1f));

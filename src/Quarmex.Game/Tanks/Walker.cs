@@ -450,6 +450,16 @@ public partial class Walker : TankContainer
 
     // ---- destruction ----
 
+    /// <summary>
+    /// The pace of the melee clips, by which their speeds are multiplied and their damage divided: the inverse of the
+    /// picked fist ability's value (heavy fists swing slower and hit harder, fast fists the other way), else 1. The
+    /// reload countdown keeps the vehicle's own factor.
+    /// </summary>
+    public new float MeleeSpeedFactor => base.MeleeSpeedFactor is var f && f > 0f ? 1f / f : 1f;
+
+    /// <summary>Whether destruction freezes the body's animator; a walker with a dead clip keeps it running.</summary>
+    protected virtual bool StopsAnimatorWhenDestroyed => true;
+
     public override void PreDestroy()
     {
         if (destroyed) return;
@@ -463,7 +473,7 @@ public partial class Walker : TankContainer
         }
         if (Rigidbody != null) Rigidbody.Simulated = false;
         if (IsKraken) KrakenDestroyed();
-        else if (animator != null) animator.Enabled = false;
+        else if (animator != null && StopsAnimatorWhenDestroyed) animator.Enabled = false;
         if (tailAnimator != null) tailAnimator.Enabled = false;
         if (stinger.IsAlive()) stinger.Enabled = false;
     }

@@ -79,6 +79,9 @@ public sealed class WalkerLegs : Behaviour
             c = new AnimatorController()
                 .Parameter("Speed", AnimatorParameterType.Float)
                 .Parameter("IsWalking", AnimatorParameterType.Bool)
+                .Parameter("IsWalkingForwards", AnimatorParameterType.Bool)
+                .Parameter("IsWalkingBackwards", AnimatorParameterType.Bool)
+                .Parameter("IsDead", AnimatorParameterType.Bool)
                 .Parameter("Garage", AnimatorParameterType.Bool)
                 .Parameter("PunchSpeed", AnimatorParameterType.Float)
                 .Parameter("CurlSpeed", AnimatorParameterType.Float);

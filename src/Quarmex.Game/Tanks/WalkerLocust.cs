@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
 
@@ -89,6 +90,11 @@ public class WalkerLocust : Walker
     void ThrowDriver(TankGame? game)
     {
         if (!ragdoll.IsAlive()) return;
+        if (isLocalPlayer)
+        {
+            if (game != null) game.cameraFollowTransform = ragdoll.Transform;
+            ragdoll.GetOrAddComponent<PlayOnCollision>().audioName = "bodyThud";
+        }
         ragdoll.Transform.SetParent(Transform, true);
         ragdoll.SetActive(true);
         SetLayerDeep(ragdoll.Transform, LayerMask.NameToLayer("TankDriver"));
@@ -96,7 +102,6 @@ public class WalkerLocust : Walker
         var n = Rand.Range(25, 50);
         var side = Rand.Range(0, 2) == 0 ? -1f : 1f;
         ragdollRigidbody.AddForce(new System.Numerics.Vector2(side * 1.5f * n, 150f), Engine.Physics.ForceMode2D.Impulse);
-        if (isLocalPlayer && game != null) game.cameraFollowTransform = ragdoll.Transform;
     }
 
     static void SetLayerDeep(Transform t, int layer)

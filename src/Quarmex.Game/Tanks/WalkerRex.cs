@@ -63,6 +63,12 @@ public class WalkerRex : Walker
         if (nukeSkeletonSlot != null) nukeSkeletonSlot.Color = nukeSkeletonSlot.Color.WithAlpha(a);
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (animator != null) animator.SetBool("IsDead", false);
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -156,6 +162,9 @@ public class WalkerRex : Walker
             if (e.IsAlive()) e.Stop();
     }
 
+    /// <summary>Whether a drive input walks the Rex the way it faces (a negative input faces +x, a positive one -x).</summary>
+    public static bool WalksForwards(float movement, bool flipped) => flipped ? movement > 0f : movement < 0f;
+
     /// <summary>Whether a drive input walks the Rex toward +x, where its feet stomp (even when flipped).</summary>
     public static bool StompsWhileMoving(float movement) => movement < 0f;
 
@@ -174,6 +183,8 @@ public class WalkerRex : Walker
         if (animator != null && animator.Enabled)
         {
             animator.SetBool("IsWalking", Movement != 0f && !biting);
+            animator.SetBool("IsWalkingForwards", WalksForwards(Movement, Flipped));
+            animator.SetBool("IsWalkingBackwards", WalksForwards(-Movement, Flipped));
             animator.SetFloat("Speed", abilities.speedMultiplier * 1.1f);
         }
         var stomp = StompsWhileMoving(Movement);
@@ -185,8 +196,12 @@ public class WalkerRex : Walker
         }
     }
 
+    /// <summary>The Rex falls with its dead clip: its animator keeps running after destruction.</summary>
+    protected override bool StopsAnimatorWhenDestroyed => false;
+
     public override void PreDestroy()
     {
+        if (animator != null) animator.SetBool("IsDead", true);
         if (destroyed) return;
         grabBehaviour?.ReleaseTank();
         base.PreDestroy();

@@ -49,9 +49,9 @@ public abstract class BodyFixture : MatchFixture
         return w;
     }
 
-    protected T SpawnBody<T>(string body, float x) where T : Vehicle
+    protected T SpawnBody<T>(string body, float x, bool facingLeft = true) where T : Vehicle
     {
-        var v = (T)EnemyBodies.Spawn(body, new Vector2(x, Ground + 2f), null, 0, true)!;
+        var v = (T)EnemyBodies.Spawn(body, new Vector2(x, Ground + 2f), null, 0, facingLeft)!;
         v.Stats = new TankProgression.Stats { health = 100, damage = 25, maxSpeed = 2f };
         host.Host.RunFrames(1);
         return v;

@@ -104,6 +104,24 @@ public sealed class EnemyBodyTests : BodyFixture
         Assert.Equal(expected, Mech.DesiredTurretAngle(target, -15f, 25f, slope, flipped), 3);
 
     [Theory]
+    [InlineData(false, 20f, 0f, 20f)]
+    [InlineData(true, 20f, 0f, 160f)]     // facing left: up is still up
+    [InlineData(false, 20f, 10f, 30f)]    // standing on a slope: the turret tilts with the chassis
+    [InlineData(true, 20f, 10f, 170f)]
+    [InlineData(true, -40f, 0f, 195f)]    // the range's bottom, down on either side
+    [InlineData(false, -40f, 0f, -15f)]
+    public void The_turret_aims_up_and_tilts_with_the_chassis_on_either_facing(bool facingLeft, float target, float slope, float muzzleAngle)
+    {
+        var mech = SpawnBody<Mech>(BodyRecords.Mech, 0f, facingLeft);
+        mech.chassisRotationTarget = slope;   // standing still keeps the chassis angle
+        mech.turretAngleTarget = target;
+        host.Host.RunFor(1.0);
+        var dir = Vector3.Transform(Vector3.UnitX, mech.bulletShootTransforms[0]!.Rotation);
+        var angle = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
+        Assert.Equal(0f, Mathf.DeltaAngle(angle, muzzleAngle), 1);
+    }
+
+    [Theory]
     [InlineData(2f, 2f, 4, 4)]    // a full reload: every missile is away
     [InlineData(3f, 2f, 4, 4)]
     [InlineData(1f, 2f, 4, 2)]
@@ -168,6 +186,26 @@ public sealed class EnemyBodyTests : BodyFixture
         Assert.True(locust.destroyed);
         Assert.False(locust.WantingToShoot);
         Assert.False(locust.torso!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the player's own: the camera follows the driver, who thuds on landing
+    public void The_broken_ranged_form_throws_its_driver_up_and_aside(bool player)
+    {
+        var locust = SpawnBody<WalkerLocust>(BodyRecords.Locust, 0f);
+        locust.isLocalPlayer = player;
+        var driver = locust.ragdoll!;
+        Assert.False(driver.ActiveSelf);
+        locust.DestroyRangedVariant();
+        Assert.True(driver.ActiveSelf);
+        Assert.Equal(LayerMask.NameToLayer("TankDriver"), driver.Layer);
+        var v = locust.ragdollRigidbody!.Velocity;
+        Assert.Equal(150f / EnemyBodies.RagdollMass, v.Y, 1);
+        Assert.InRange(MathF.Abs(v.X), 1.5f * 25f / EnemyBodies.RagdollMass - 0.01f, 1.5f * 49f / EnemyBodies.RagdollMass + 0.01f);
+        Assert.Equal(player, game.cameraFollowTransform == driver.Transform);
+        Assert.Equal(player ? "bodyThud" : null, driver.GetComponent<Quarmex.Game.Vehicles.PlayOnCollision>()?.audioName);
+        Assert.Null(SpawnBody<WalkerLocust>(BodyRecords.LocustMelee, 6f).ragdoll);
     }
 
     [Fact]

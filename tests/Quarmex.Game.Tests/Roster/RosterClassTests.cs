@@ -86,6 +86,16 @@ public sealed class RosterClassTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(PlayerTankType.Kraken, BulletType.Spike)]       // the spikes are the Kraken's
+    [InlineData(PlayerTankType.Scorpion, BulletType.External)]
+    [InlineData(PlayerTankType.Tower, BulletType.StraightBeam)]
+    [InlineData(PlayerTankType.Kong, BulletType.Punch)]
+    [InlineData(PlayerTankType.Rex, BulletType.Chomp)]
+    [InlineData(PlayerTankType.Kitty, BulletType.Claw)]
+    public void Each_roster_tank_record_carries_its_weapon_kind(PlayerTankType type, BulletType kind) =>
+        Assert.Equal(kind, Variables.instance.GetTank(type)!.bullet.type);
+
     [Fact]
     public void The_tank_records_stand_at_their_type_and_an_unknown_id_gives_minus_one()
     {

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
@@ -47,10 +48,11 @@ public sealed class ScorpionRexTests : BodyFixture
     [Theory]
     [InlineData(false, false, 60f, true)]   // hurt by the special damage, lifted
     [InlineData(true, false, 100f, true)]   // invincible: unhurt, still lifted
-    [InlineData(false, true, 80f, true)]    // HeavyFists (2): the damage divided by the factor
+    [InlineData(false, true, 40f, true)]    // HeavyFists 1.5: the damage divided by the pace, so 1.5 times as much
     public void The_stinger_hurts_its_first_contact_and_lifts_it(bool invincible, bool heavyFists, float health, bool lifted)
     {
         var s = Spawn<Walker>(PlayerTankType.Scorpion, 0f);
+        VehicleTestKit.SetAbility(AbilityType.HeavyFists, 1.5f);
         if (heavyFists) s.abilities.appliedAbilities.Add(AbilityType.HeavyFists);
         var (target, collider) = Target("PlayerTankRight", 2f);
         target.IsInvincible = invincible;
@@ -60,7 +62,7 @@ public sealed class ScorpionRexTests : BodyFixture
         sting.Touch(collider);
         var factor = s.MeleeSpeedFactor;
         Assert.Equal(invincible ? 100f : 100f - 40f / factor, target.CurrentHealth, 2);
-        if (!heavyFists) Assert.Equal(health, target.CurrentHealth, 2);
+        Assert.Equal(health, target.CurrentHealth, 2);
         Assert.Equal(lifted, sting.attachedVehicle == target);
         Assert.False(sting.dealsDamage);
         sting.Touch(collider);   // the swing is spent
@@ -77,6 +79,24 @@ public sealed class ScorpionRexTests : BodyFixture
     [InlineData(0.4f, 0.25f, 0.9f)]
     public void The_stinger_glow_ping_pongs_between_its_bounds(float time, float factor, float value) =>
         Assert.Equal(value, StingerBehaviour.GlowValue(time, factor), 3);
+
+    [Theory]
+    [InlineData(true, false, AbilityType.HeavyFists)]
+    [InlineData(false, true, AbilityType.FastFists)]
+    [InlineData(true, true, AbilityType.HeavyFists)]   // heavy fists decide
+    [InlineData(false, false, null)]
+    public void The_fist_abilities_pace_a_walkers_melee_by_their_inverse_and_its_reload_by_their_value(bool heavy, bool fast, AbilityType? decides)
+    {
+        var w = Spawn<Walker>(PlayerTankType.Scorpion, 0f);
+        if (heavy) w.abilities.appliedAbilities.Add(AbilityType.HeavyFists);
+        if (fast) w.abilities.appliedAbilities.Add(AbilityType.FastFists);
+        VehicleTestKit.SetAbility(AbilityType.HeavyFists, 1.5f);
+        VehicleTestKit.SetAbility(AbilityType.FastFists, 0.75f);
+        var value = decides switch { AbilityType.HeavyFists => 1.5f, AbilityType.FastFists => 0.75f, _ => 1f };
+        Assert.Equal(1f / value, w.MeleeSpeedFactor, 4);
+        Assert.Equal(value, ((Quarmex.Game.Vehicles.Vehicle)w).MeleeSpeedFactor, 4);
+        if (heavy) Assert.True(w.MeleeSpeedFactor < 1f, "heavy fists swing slower and hit harder");
+    }
 
     [Fact]
     public void Resetting_the_glow_twice_with_the_third_skin_starts_then_stops_it()
@@ -184,6 +204,40 @@ public sealed class ScorpionRexTests : BodyFixture
     [InlineData(20f, 0f)]
     public void A_stomped_walker_is_knocked_back_by_the_shared_fall_off(float distance, float amount) =>
         Assert.Equal(amount, MeleeBehaviour.Falloff(distance, 20f, 0f, 3f, 13f), 3);
+
+    [Theory]
+    [InlineData(-1f, false, true, false)]
+    [InlineData(1f, false, false, true)]
+    [InlineData(1f, true, true, false)]    // flipped: the other input walks it the way it faces
+    [InlineData(-1f, true, false, true)]
+    [InlineData(0f, false, false, false)]
+    public void The_walk_bools_tell_forwards_from_backwards_by_facing(float movement, bool flipped, bool forwards, bool backwards)
+    {
+        var rex = Spawn<WalkerRex>(PlayerTankType.Rex, 0f, flipped);
+        rex.Flipped = flipped;
+        rex.SetSpeed(1f, movement);
+        host.Host.RunFrames(1);
+        Assert.Equal(movement != 0f, rex.animator!.GetBool("IsWalking"));
+        Assert.Equal(forwards, rex.animator.GetBool("IsWalkingForwards"));
+        Assert.Equal(backwards, rex.animator.GetBool("IsWalkingBackwards"));
+    }
+
+    [Fact]
+    public void A_destroyed_rex_lets_go_of_its_prey_and_keeps_animating_its_fall()
+    {
+        var rex = Spawn<WalkerRex>(PlayerTankType.Rex, 0f);
+        Assert.False(rex.animator!.GetBool("IsDead"));
+        var prey = Spawn<Walker>(PlayerTankType.Arachno, 3f);
+        rex.grabBehaviour!.grabAreaTanks.Add(prey.GameObject);
+        rex.grabBehaviour.GrabTank();
+        Assert.True(prey.isGrabbedByRex);
+        rex.PreDestroy();
+        Assert.True(rex.destroyed);
+        Assert.False(prey.isGrabbedByRex);
+        Assert.True(rex.animator.GetBool("IsDead"));
+        Assert.True(rex.animator.Enabled);
+        Assert.False(rex.Rigidbody!.Simulated);
+    }
 
     [Fact]
     public void A_bite_with_nothing_in_reach_is_interrupted_and_one_with_a_walker_carries_and_throws_it()

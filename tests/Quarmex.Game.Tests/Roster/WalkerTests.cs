@@ -3,6 +3,8 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
@@ -163,7 +165,51 @@ public sealed class WalkerTests : MatchFixture
     }
 
     [Fact]
-    public void Heavy_feet_throw_grounded_enemies_once_each_and_not_again_in_their_cooldown()
+    public void Heavy_feet_throw_grounded_enemies_once_each_and_not_again_in_their_cooldown() => WithGameLayers(HeavyFeetOnFlatGround);
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(-0.4f)]
+    public void On_a_slope_a_walker_stands_at_the_height_and_tilt_its_pivots_find_and_keeps_them_standing_still(float rise) =>
+        WithGameLayers(() => WalkOnRamp(rise));
+
+    void WalkOnRamp(float rise)
+    {
+        game.Loader.ground.gameModeLogic = new LaidGround();
+        float GroundAt(float x) => Ground + rise * x;
+        var ramp = new GameObject("Ramp") { Layer = LayerMask.NameToLayer("Ground") };
+        ramp.AddComponent<EdgeCollider2D>().Points = [new Vector2(-50f, GroundAt(-50f)), new Vector2(50f, GroundAt(50f))];
+        var w = MakeWalker(0f);
+        for (var i = 0; i < 20; i++)
+        {
+            w.SetSpeed(1f, -1f);
+            host.Host.RunFrames(1);
+        }
+        var slope = MathF.Atan(rise) * Mathf.Rad2Deg;
+        Assert.Equal(slope, w.chassisRotationTarget, 1);
+        Assert.Equal(0f, Mathf.DeltaAngle(w.Transform.EulerAngles.Z, slope), 1);
+        var (b, f) = (w.pivotBack!.Position.X, w.pivotFront!.Position.X);
+        var expected = Walker.PlaceOnGround(new Vector2(b, GroundAt(b) + TankGame.Terrain2DColliderOffset),
+            new Vector2(f, GroundAt(f) + TankGame.Terrain2DColliderOffset), w.Transform.Position.X, w.centerOffset, out _);
+        Assert.Equal(expected.Y, w.Transform.Position.Y, 1);
+
+        for (var i = 0; i < 10; i++)
+        {
+            w.SetSpeed(0f, 0f);
+            host.Host.RunFrames(1);
+        }
+        Assert.Equal(slope, w.chassisRotationTarget, 1);
+        Assert.Equal(0f, Mathf.DeltaAngle(w.Transform.EulerAngles.Z, slope), 1);
+    }
+
+    /// <summary>A mode whose ground is whatever colliders the test lays on the "Ground" layer.</summary>
+    sealed class LaidGround : GameModeLogic
+    {
+        public override bool HasProceduralGround() => false;
+    }
+
+    /// <summary>Runs a case with the game's physics layers (ground, enemy bodies), putting the names back after.</summary>
+    static void WithGameLayers(Action run)
     {
         var before = new string[LayerMask.Count];
         for (var i = 0; i < before.Length; i++) before[i] = LayerMask.LayerToName(i);
@@ -171,7 +217,7 @@ public sealed class WalkerTests : MatchFixture
         Quarmex.Game.Match.PhysicsLayers.Load();
         try
         {
-            HeavyFeetOnFlatGround();
+            run();
         }
         finally
         {
@@ -186,12 +232,34 @@ public sealed class WalkerTests : MatchFixture
         var w = MakeWalker(0f);
         var near = MakeEnemy("Near", 3f, Ground + 1f, 2);
         var high = MakeEnemy("High", -3f, Ground + 4f, 1);
+        var low = MakeEnemy("Low", 5f, Ground + 1.4f, 1);      // just inside the 1.5-unit gate
+        var lofty = MakeEnemy("Lofty", -5f, Ground + 1.6f, 1); // just outside it
         host.Host.RunFrames(2);
-        Assert.Equal(1, w.DoHeavyFeetKnockup());
+        Assert.Equal(2, w.DoHeavyFeetKnockup());
         Assert.NotNull(near.KnockupCooldown);
+        Assert.NotNull(low.KnockupCooldown);
         Assert.Null(high.KnockupCooldown);
+        Assert.Null(lofty.KnockupCooldown);
         Assert.True(near.Rigidbody!.Velocity.Y > 0f);
         Assert.Equal(0, w.DoHeavyFeetKnockup());
+
+        // Back on their feet, both can be thrown again once the 0.7 s cooldown has run.
+        void Land()
+        {
+            foreach (var (v, y) in new[] { (near, 1f), (low, 1.4f) })
+            {
+                v.Rigidbody!.Velocity = Vector2.Zero;
+                v.Transform.Position = new Vector3(v.Transform.Position.X, Ground + y, 0f);
+            }
+        }
+        Land();
+        host.Host.RunFor(0.6);
+        Assert.Equal(0, w.DoHeavyFeetKnockup());
+        host.Host.RunFor(0.15);
+        Assert.Null(near.KnockupCooldown);
+        Land();
+        host.Host.RunFrames(1);
+        Assert.Equal(2, w.DoHeavyFeetKnockup());
     }
 
     [Theory]
