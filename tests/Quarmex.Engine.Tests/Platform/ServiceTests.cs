@@ -48,7 +48,10 @@ public class ServiceTests : PlatformFixture
         config.SetDefaults(new Dictionary<string, object?> { ["adsEnabled"] = true, ["wheelCost"] = 50, ["ratio"] = 0.5, ["name"] = "base" });
 
         bool? applied = null;
-        config.FetchAndActivate(ok => applied = ok);
+        Assert.Null(config.LastAttributes);
+        var attributes = new RemoteFetchAttributes(new Dictionary<string, object?> { ["firstTime"] = true }, new Dictionary<string, object?> { ["version"] = "26" });
+        config.FetchAndActivate(ok => applied = ok, attributes);
+        Assert.Same(attributes, config.LastAttributes);
         Host.RunFrame();
         Assert.False(applied);
         Assert.Equal(50, config.GetLong("wheelCost"));
