@@ -42,6 +42,23 @@ public class ServiceTests : PlatformFixture
     }
 
     [Fact]
+    public void Share_writes_given_png_bytes_to_the_requested_path_or_else_the_shares_folder()
+    {
+        var sheet = new DesktopShareSheet();
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47 };
+        ShareResult? result = null;
+        var path = Folder.File("picked.png");
+        sheet.Share(new ShareRequest("hi", ScreenshotPng: png, ScreenshotPath: path), r => result = r);
+        Host.RunFrame();
+        Assert.Equal(Path.GetFullPath(path), result!.Value.ScreenshotPath);
+        Assert.Equal(png, File.ReadAllBytes(path));
+
+        sheet.Share(new ShareRequest("hi", ScreenshotPng: png), r => result = r);
+        Host.RunFrame();
+        Assert.Equal(AppData.Combine("shares"), Path.GetDirectoryName(result!.Value.ScreenshotPath));
+    }
+
+    [Fact]
     public void Remote_config_defaults_then_local_override_file()
     {
         var config = new DesktopRemoteConfig();
