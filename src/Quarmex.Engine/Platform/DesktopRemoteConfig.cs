@@ -19,8 +19,13 @@ public sealed class DesktopRemoteConfig : ConfigValues, IRemoteConfig
 
     public event Action? Activated;
 
-    public void FetchAndActivate(Action<bool> done)
+    public RemoteFetchAttributes? LastAttributes { get; private set; }
+
+    /// <summary>The attributes are kept (and logged); the override file applies whatever they say.</summary>
+    public void FetchAndActivate(Action<bool> done, RemoteFetchAttributes? attributes = null)
     {
+        LastAttributes = attributes ?? RemoteFetchAttributes.None;
+        Log.Info("Remote config fetch: user " + Describe(LastAttributes.User) + ", app " + Describe(LastAttributes.App));
         var completion = new Completion<bool>(done, false, "remote config callback");
         var applied = LoadOverride();
         IsActivated = true;
@@ -28,6 +33,9 @@ public sealed class DesktopRemoteConfig : ConfigValues, IRemoteConfig
         catch (Exception e) { Log.Exception(e, "RemoteConfig.Activated"); }
         completion.Resolve(applied);
     }
+
+    static string Describe(IReadOnlyDictionary<string, object?> attributes) =>
+        "{" + string.Join(", ", attributes.Select(a => a.Key + "=" + Convert.ToString(a.Value, System.Globalization.CultureInfo.InvariantCulture))) + "}";
 
     bool LoadOverride()
     {

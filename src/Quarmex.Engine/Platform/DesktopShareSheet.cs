@@ -4,8 +4,8 @@ using Quarmex.Engine.Rendering.Raylib;
 namespace Quarmex.Engine.Platform;
 
 /// <summary>
-/// Desktop sharing: the text (and link) goes to the clipboard when a window exists, the screenshot to a PNG in
-/// the data folder's "shares" folder. The callback comes once the picture is written.
+/// Desktop sharing: the text (and link) goes to the clipboard when a window exists, the screenshot to a PNG at the
+/// request's path, or else in the data folder's "shares" folder. The callback comes once the picture is written.
 /// </summary>
 public sealed class DesktopShareSheet : IShareSheet
 {
@@ -28,7 +28,9 @@ public sealed class DesktopShareSheet : IShareSheet
         string? file = null;
         try
         {
-            file = Path.Combine(AppData.Combine("shares"), $"share-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
+            file = string.IsNullOrEmpty(request.ScreenshotPath)
+                ? Path.Combine(AppData.Combine("shares"), $"share-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")
+                : Path.GetFullPath(request.ScreenshotPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

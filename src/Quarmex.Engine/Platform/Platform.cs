@@ -25,6 +25,7 @@ public static class Platform
     static IConsent? consent;
     static IUrlOpener? urls;
     static IPlatformDialog? dialog;
+    static IPushMessaging? push;
 
     static Platform()
     {
@@ -48,6 +49,7 @@ public static class Platform
     public static IReachability Reachability { get => reachability ??= new SettableReachability(); set => reachability = value; }
     public static IConsent Consent { get => consent ??= new DesktopConsent(); set => consent = value; }
     public static IUrlOpener Urls { get => urls ??= new DesktopUrlOpener(); set => urls = value; }
+    public static IPushMessaging PushMessaging { get => push ??= new DesktopPushMessaging(); set => push = value; }
 
     /// <summary>Where desktop stand-ins ask yes/no questions; answers yes by itself until the UI installs a drawn dialog.</summary>
     public static IPlatformDialog Dialog { get => dialog ??= new AutoAnswerDialog(); set => dialog = value; }
@@ -57,6 +59,6 @@ public static class Platform
     {
         store = null; adverts = null; analytics = null; attribution = null; crashes = null; remoteConfig = null;
         notifications = null; gamesServices = null; socialSignIn = null; share = null; vibration = null; introVideo = null;
-        device = null; screen = null; reachability = null; consent = null; urls = null; dialog = null;
+        device = null; screen = null; reachability = null; consent = null; urls = null; dialog = null; push = null;
     }
 }

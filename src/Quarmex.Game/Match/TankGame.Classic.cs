@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -365,6 +366,7 @@ public sealed partial class TankGame
         var result = new MatchEndResult(highscoreOnLevelStart, xpBefore, score, coinsGotten, gemsGotten, bossDefeated);
         LastMatchEnd = result;
         OnMatchExit?.Invoke(this, result);
+        KinoaManager.instance.ClassicGameEnded(bossDefeated, SelectedLevelData()?.name ?? "", stagesCleared, coinsGotten, score);
     }
 
     /// <summary>The leaderboard of the mode: Adventure's, the selected Classic level's, else Boss Rush's.</summary>

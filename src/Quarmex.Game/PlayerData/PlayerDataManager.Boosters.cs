@@ -263,6 +263,7 @@ public sealed partial class PlayerDataManager
             TransactionItemType.TankBoosterItem, TransactionItemCategory.Tank, c - thisCount));
         TransactionManager.AddPayoutToOngoingTransaction(new TransactionElement(id + "Upgrade", 1,
             TransactionItemType.TankBoosterItem, TransactionItemCategory.Tank, c - next, Math.Min(newLevel + 1, top)));
+        KinoaManager.instance.UpgradeBooster(v.GetBooster(id), newLevel);
     }
 
     /// <summary>

@@ -31,9 +31,12 @@ public sealed partial class PlayerDataManager
 
     public static void SetChestProgress(ChestProgressionType type, int value) => TankPrefs.SetInt(SaveKeys.ChestProgress(type.ToString()), value);
 
-    /// <summary>Adds star points to a meter (a negative amount takes them off); the total stays within the int range.</summary>
-    public static void AddToChestProgress(ChestProgressionType type, int amount) =>
+    /// <summary>Adds star points to a meter (a negative amount takes them off); the total stays within the int range. Live-ops hears of the points.</summary>
+    public static void AddToChestProgress(ChestProgressionType type, int amount)
+    {
         SetChestProgress(type, (int)Math.Clamp((long)GetChestProgress(type) + amount, int.MinValue, int.MaxValue));
+        KinoaManager.instance.StarsEarned((int)type, amount);
+    }
 
     /// <summary>The meter's fill, unclamped; negative for a meter the tuning does not list.</summary>
     public static float GetChestProgressPercentage(ChestProgressionType type) => GetChestProgress(type) / (float)GetChestPointsNeeded(type);

@@ -215,7 +215,9 @@ public sealed partial class PlayerDataManager
                 Log.Warning($"Silent mail {mail.mailId}: {type} is refused");
                 break;
             case MailboxType.ForceOffer:
+                break;
             case MailboxType.ClearKinoaInbox:
+                _ = KinoaManager.instance.DeleteAllInboxMessagesAsync();
                 break;
         }
         return changed;

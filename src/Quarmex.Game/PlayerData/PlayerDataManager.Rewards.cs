@@ -113,13 +113,30 @@ public sealed partial class PlayerDataManager
 
     public static int GetRating(GameMode mode) => TankPrefs.GetInt(RatingKeyOf(mode), 0);
 
-    /// <summary>A win adds the current rank's trophies, up to the maximum (no save).</summary>
+    /// <summary>
+    /// A win adds the current rank's trophies, up to the maximum (no save); a rating that passes 99, or else 999,
+    /// is reported to the attribution with the mode ("1v1", "2v2" or "commander").
+    /// </summary>
     public static void AddWinRating(GameMode mode)
     {
         int rating = GetRating(mode);
         var rank = V.GetRankStats(rating);
-        TankPrefs.SetInt(RatingKeyOf(mode), (int)Math.Min((long)rating + rank.winTrophies, V.GetMaxTrophies()));
+        int after = (int)Math.Min((long)rating + rank.winTrophies, V.GetMaxTrophies());
+        TankPrefs.SetInt(RatingKeyOf(mode), after);
+        if (RatingMark(rating, after) is int mark)
+            TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.RatingReached, mark, RatingModeText(mode));
     }
+
+    /// <summary>100 when the rating went from 99 or less to above 99, else 1000 when it passed 999 that way; else none.</summary>
+    public static int? RatingMark(int before, int after) =>
+        before <= 99 && after > 99 ? 100 : before <= 999 && after > 999 ? 1000 : null;
+
+    static string RatingModeText(GameMode mode) => mode switch
+    {
+        GameMode.Commander => "commander",
+        GameMode.Arena2v2 => "2v2",
+        _ => "1v1",
+    };
 
     /// <summary>A loss takes the current rank's trophies, down to 0 (no save).</summary>
     public static void AddLoseRating(GameMode mode)

@@ -87,11 +87,12 @@ public sealed partial class PlayerDataManager
 
     public static void SetTankUnlocked(Tank tank, int val) => SetTankUnlocked(tank.id, val);
 
-    /// <summary>Stores the unlock flag; setting 1 runs the catch-up upgrade.</summary>
+    /// <summary>Stores the unlock flag; setting 1 runs the catch-up upgrade. Live-ops hears of the tank and its level.</summary>
     public static void SetTankUnlocked(string tankId, int val)
     {
         TankPrefs.SetInt(UnlockedKey(tankId), val);
         if (val == 1) AutoUpgradeUnlockedTankToLevel(tankId);
+        if (V.GetTank(tankId) is { } tank) KinoaManager.instance.UnlockTank(tank, GetTankUpgradeLevel(tankId));
     }
 
     // ---- levels ----

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Services;
 
 namespace Quarmex.Game.PlayerData;
 
@@ -77,6 +78,7 @@ public sealed class TransactionManager : Manager<TransactionManager>
         ongoingTransaction = null;
         var json = ToJson(details);
         Log.Info(json);
+        KinoaManager.instance.InGameTransaction(details);
         var sinks = Logged;
         if (sinks == null) return;
         foreach (var d in sinks.GetInvocationList())

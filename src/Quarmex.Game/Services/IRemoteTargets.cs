@@ -11,6 +11,9 @@ public interface IRemoteTargets
 
     bool IsFirstTimeUser { get; }
 
+    /// <summary>The app's version number, sent with the engine's fetch.</summary>
+    int CurrentVersionNumber { get; }
+
     void SetAdvertIntervals(int minutes, int matches, int worldAccessCount, int worldMinutes);
 
     void SetFlashOfferStatus(bool show);

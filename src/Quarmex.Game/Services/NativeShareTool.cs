@@ -1,24 +1,65 @@
 using System.Collections;
+using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 
 namespace Quarmex.Game.Services;
 
 /// <summary>
-/// Shares a screenshot of the next frame with a text through the platform's share sheet. <c>after</c> runs once the
-/// sheet has answered, or after <see cref="GiveUpSeconds"/> of real time when the capture never arrives, so a
-/// caller that hid its buttons for the capture always gets them back.
+/// Shares a screenshot of the next frame with a text through the platform's share sheet; the capture is written
+/// to the data folder. <c>after</c> runs once the sheet has answered, or after <see cref="GiveUpSeconds"/> of real
+/// time when the capture never arrives, so a caller that hid its buttons for the capture always gets them back.
 /// </summary>
 public sealed class NativeShareTool : Behaviour
 {
     public const float GiveUpSeconds = 5f;
 
+    /// <summary>The capture's file in the data folder, replaced on every share.</summary>
+    public const string ScreenshotName = "screenshot.png";
+
+    /// <summary>The stamp in front of <see cref="ScreenshotName"/> for a <see cref="Screenshot"/> capture (no ":", which some file systems refuse).</summary>
+    public const string ScreenshotStampFormat = "dd-MM-yyyy_HH-mm-ss";
+
+    public const string TestText = "Test text";
+    public const string TestSubject = "Test subject.";
+    public const string TestChooserTitle = "Select sharing app";
+
     public void ShareScreenshotWithText(string text, Action? after)
+    {
+        var path = AppData.Combine(ScreenshotName);
+        FileStore.Delete(path);
+        Share(new ShareRequest(text, IncludeScreenshot: true, ScreenshotPath: path), after);
+    }
+
+    /// <summary>A capture of its own, named after the local time, shared with the test texts.</summary>
+    public void Screenshot()
+    {
+        var name = DateTime.Now.ToString(ScreenshotStampFormat, CultureInfo.InvariantCulture) + "_" + ScreenshotName;
+        Share(new ShareRequest(TestText, Subject: TestSubject, IncludeScreenshot: true, ScreenshotPath: AppData.Combine(name), ChooserTitle: TestChooserTitle), null);
+    }
+
+    /// <summary>Deletes every ".png" file (any case) in the data folder (not in its sub-folders); one that cannot be deleted is left (and logged).</summary>
+    public static void Clear_SavedScreenShots()
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(AppData.Path, "*.png", new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Share: the saved screenshots could not be listed: {e.Message}");
+            return;
+        }
+        foreach (var file in files) FileStore.Delete(file);
+    }
+
+    void Share(ShareRequest request, Action? after)
     {
         var pending = new Pending(after);
         try
         {
-            Platform.Share.Share(new ShareRequest(text, IncludeScreenshot: true), _ => pending.Run());
+            Platform.Share.Share(request, _ => pending.Run());
         }
         catch (Exception e)
         {

@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using EnginePlatform = Quarmex.Engine.Platform.Platform;
@@ -73,20 +73,41 @@ public sealed class RemoteManager : Manager<RemoteManager>
         {
             [AssignmentIdKey] = "", [EnemyDamageKey] = 1f, [EnemyHealthKey] = 1f, [StopGeneratingNewTimedOffersKey] = false,
         });
-        StartRoutine(Fetch());
+        var targets = FirebaseRemoteManager.Targets;
+        var user = new UserAttributes { firstTime = targets?.IsFirstTimeUser ?? false };
+        var app = new AppAttributes { version = (targets?.CurrentVersionNumber ?? 0).ToString(CultureInfo.InvariantCulture) };
+        EnginePlatform.RemoteConfig.FetchAndActivate(_ =>
+        {
+            if (this.IsAlive()) ApplyRemoteSettings(FetchStatus());
+        }, FetchAttributes(user, app));
         TankAnalytics.TravikRemoteFetchSent();
         UpdateSeasonActiveStates();
     }
 
-    // The engine's configuration is fetched with the analytics one; its answer is read on the next frame.
-    IEnumerator Fetch()
+    /// <summary>What the fetch tells about the player.</summary>
+    public struct UserAttributes
     {
-        yield return null;
+        public bool firstTime;
+    }
+
+    /// <summary>What the fetch tells about the app: its version number as decimal text.</summary>
+    public struct AppAttributes
+    {
+        public string version;
+    }
+
+    public static RemoteFetchAttributes FetchAttributes(UserAttributes user, AppAttributes app) => new(
+        new Dictionary<string, object?> { [nameof(UserAttributes.firstTime)] = user.firstTime },
+        new Dictionary<string, object?> { [nameof(AppAttributes.version)] = app.version ?? "" });
+
+    // The answer counts as a success when the fetch set one of the engine's own keys.
+    static RequestStatus FetchStatus()
+    {
         var remote = EnginePlatform.RemoteConfig;
         bool applied = remote.IsActivated && (remote.GetSource(EnemyDamageKey) == ConfigValueSource.Remote
             || remote.GetSource(EnemyHealthKey) == ConfigValueSource.Remote || remote.GetSource(AssignmentIdKey) == ConfigValueSource.Remote
             || remote.GetSource(StopGeneratingNewTimedOffersKey) == ConfigValueSource.Remote);
-        ApplyRemoteSettings(applied ? RequestStatus.Success : RequestStatus.Failed);
+        return applied ? RequestStatus.Success : RequestStatus.Failed;
     }
 
     public void ApplyRemoteSettings(RequestStatus status)

@@ -1,4 +1,6 @@
 using Quarmex.Engine.Platform;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 
 namespace Quarmex.Game.Shop;
 
@@ -34,6 +36,24 @@ public sealed partial class AdsManager
         {
             ShowingAd = false;
             onFinished?.Invoke(r.Rewarded);
+            if (r.Rewarded) RewardedAdWatched(unit);
         });
+    }
+
+    /// <summary>The counts of watched adverts the attribution hears about, for each kind and for both together.</summary>
+    public static readonly int[] AdsWatchedMilestones = [10, 20, 30, 50, 100];
+
+    /// <summary>A rewarded advert watched to the end: the milestones it reaches, then the count one up.</summary>
+    public static void RewardedAdWatched(AdUnit unit)
+    {
+        int rewarded = TankPrefs.GetInt(SaveKeys.RewardedAdsShown, 0);
+        int interstitials = PlayerDataManager.GetTotalInterstitialsShown();
+        foreach (var mark in AdsWatchedMilestones)
+        {
+            if (mark == rewarded + 1) TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.AdsWatched, mark, "Rewarded");
+            if (mark == rewarded + interstitials + 1) TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.AdsWatched, mark, "Total");
+        }
+        TankPrefs.SetInt(SaveKeys.RewardedAdsShown, rewarded + 1);
+        TankAnalytics.BoughtWithVideoAd(unit.ToString());
     }
 }

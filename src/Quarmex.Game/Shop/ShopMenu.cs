@@ -1,3 +1,4 @@
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Shop;
@@ -12,4 +13,11 @@ public sealed class ShopMenu : MenuBase<ShopMenu>
 
     /// <summary>The shop was opened from the out-of-currency popup (kept by the menu stack's navigation bookkeeping).</summary>
     public bool cameFromOocPopup;
+
+    /// <summary>Each opening: the remote shop order stays as it is for the session, and the attribution hears of it.</summary>
+    protected override void OnEnter()
+    {
+        FirebaseRemoteManager.Config.storeHasBeenOpenedInSession = true;
+        TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.ShopOpened);
+    }
 }

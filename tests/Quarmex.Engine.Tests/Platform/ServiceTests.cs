@@ -42,13 +42,33 @@ public class ServiceTests : PlatformFixture
     }
 
     [Fact]
+    public void Share_writes_given_png_bytes_to_the_requested_path_or_else_the_shares_folder()
+    {
+        var sheet = new DesktopShareSheet();
+        var png = new byte[] { 0x89, 0x50, 0x4E, 0x47 };
+        ShareResult? result = null;
+        var path = Folder.File("picked.png");
+        sheet.Share(new ShareRequest("hi", ScreenshotPng: png, ScreenshotPath: path), r => result = r);
+        Host.RunFrame();
+        Assert.Equal(Path.GetFullPath(path), result!.Value.ScreenshotPath);
+        Assert.Equal(png, File.ReadAllBytes(path));
+
+        sheet.Share(new ShareRequest("hi", ScreenshotPng: png), r => result = r);
+        Host.RunFrame();
+        Assert.Equal(AppData.Combine("shares"), Path.GetDirectoryName(result!.Value.ScreenshotPath));
+    }
+
+    [Fact]
     public void Remote_config_defaults_then_local_override_file()
     {
         var config = new DesktopRemoteConfig();
         config.SetDefaults(new Dictionary<string, object?> { ["adsEnabled"] = true, ["wheelCost"] = 50, ["ratio"] = 0.5, ["name"] = "base" });
 
         bool? applied = null;
-        config.FetchAndActivate(ok => applied = ok);
+        Assert.Null(config.LastAttributes);
+        var attributes = new RemoteFetchAttributes(new Dictionary<string, object?> { ["firstTime"] = true }, new Dictionary<string, object?> { ["version"] = "26" });
+        config.FetchAndActivate(ok => applied = ok, attributes);
+        Assert.Same(attributes, config.LastAttributes);
         Host.RunFrame();
         Assert.False(applied);
         Assert.Equal(50, config.GetLong("wheelCost"));

@@ -40,6 +40,7 @@ public sealed class FirstStartServicesTests : IDisposable
             first.Boot(agree: false);
             first.Run(0.5);
             Assert.Equal(1000, Quarmex.Game.Foundation.Data.Variables.instance.maxReviveCost);
+            Assert.Equal(new string?[] { "staleKind" }, Intents(ScheduledInFile())); // nothing is sent before the agreement
 
             // The policy dialog's OK: the agreement is stored, then the services waiting for it are told.
             first.AgreeToPrivacyPolicy();
@@ -47,12 +48,14 @@ public sealed class FirstStartServicesTests : IDisposable
             Assert.Equal(4, Config.firstSessionInterstitialIntervalMinutes); // a first-time player gets the first-session interval
             Assert.Equal(40, Quarmex.Game.Foundation.Data.Variables.instance.maxReviveCost);
 
-            // The policy step ends with the dialog: the notifications start, on their channels, over the stale entry;
-            // before the tutorial is done no one-off reminder is sent yet.
+            // The policy step ends with the dialog: the notifications start, on their channels, over the stale entry.
+            // With no Journey level to send a new player into, the first run stays in the lobby, and entering the
+            // lobby counts the tutorial as done: the one-off reminders are sent already.
             PrivacyManager.PrivacyPolicyAsked = true;
             Assert.True(first.Host.RunUntil(() => Manager<NotificationManager>.IsInitialized, 600), "the notification manager did not start");
             first.Run(0.5);
-            Assert.Empty(ScheduledInFile().Select(n => (string?)n!["IntentData"] + "@" + (string?)n!["FireTimeUtc"]));
+            Assert.True(PlayerDataManager.IsTutorialComplete());
+            AssertTheGamesSet(Intents(ScheduledInFile()));
             TankPrefs.Save();
         }
 
@@ -61,12 +64,16 @@ public sealed class FirstStartServicesTests : IDisposable
         again.Boot();
         Assert.True(again.Host.RunUntil(() => Manager<NotificationManager>.IsInitialized, 600), "the notification manager did not start");
         again.Run(0.5);
-        var intents = Intents(ScheduledInFile());
-        Assert.DoesNotContain("staleKind", intents);
-        Assert.Contains("rewardsWaiting", intents);
-        Assert.Single(intents, i => i!.StartsWith("weMissYou", StringComparison.Ordinal));
+        AssertTheGamesSet(Intents(ScheduledInFile()));
         Assert.Equal(9, Config.interstitialIntervalMinutes);
         var channels = JsonNode.Parse(File.ReadAllText(Path.Combine(folder, DesktopNotifications.FileName)))!["Channels"]!.AsArray();
         Assert.Equal(NotificationManager.ChannelTable.Length, channels.Count);
+    }
+
+    static void AssertTheGamesSet(string?[] intents)
+    {
+        Assert.DoesNotContain("staleKind", intents);
+        Assert.Contains("rewardsWaiting", intents);
+        Assert.Single(intents, i => i!.StartsWith("weMissYou", StringComparison.Ordinal));
     }
 }

@@ -73,4 +73,24 @@ public sealed class SeasonAndEngineConfigTests : IDisposable
         Assert.Equal(assignment, RemoteManager.Config.assignmentId);
         Assert.Equal(initialisedWithValues, host.Messages.All(m => !m.Contains("Remote config response status: Failed")));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_engine_fetch_sends_the_first_time_flag_and_the_version(bool firstTime)
+    {
+        var remote = new Quarmex.Engine.Platform.Fakes.FakeRemoteConfig();
+        Platform.RemoteConfig = remote;
+        Quarmex.Game.PlayerData.PlayerDataManager.IsFirstTimeUser = firstTime;
+        var manager = new GameObject(nameof(RemoteManager)).AddComponent<RemoteManager>();
+        manager.InitializeOnStart = false;
+        manager.Initialize();
+        Assert.Equal(1, remote.Fetches);
+        var sent = remote.LastAttributes!;
+        Assert.Equal(new Dictionary<string, object?> { ["firstTime"] = firstTime }, sent.User);
+        var version = Quarmex.Game.PlayerData.VersionManager.CurrentVersionNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(new Dictionary<string, object?> { ["version"] = version }, sent.App);
+        host.Host.RunFrames(2);
+        Assert.True(Manager<RemoteManager>.IsInitialized);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class FakePlatform
     public FakeConsent Consent { get; } = new();
     public RecordingUrlOpener Urls { get; } = new();
     public ScriptedDialog Dialog { get; } = new();
+    public DesktopPushMessaging PushMessaging { get; } = new();
 
     public static FakePlatform Install()
     {
@@ -43,6 +44,7 @@ public sealed class FakePlatform
         Platform.Consent = f.Consent;
         Platform.Urls = f.Urls;
         Platform.Dialog = f.Dialog;
+        Platform.PushMessaging = f.PushMessaging;
         return f;
     }
 }

@@ -8,9 +8,12 @@ public sealed class FakeRemoteConfig : ConfigValues, IRemoteConfig
     public bool IsActivated { get; private set; }
     public event Action? Activated;
 
-    public void FetchAndActivate(Action<bool> done)
+    public RemoteFetchAttributes? LastAttributes { get; private set; }
+
+    public void FetchAndActivate(Action<bool> done, RemoteFetchAttributes? attributes = null)
     {
         Fetches++;
+        LastAttributes = attributes ?? RemoteFetchAttributes.None;
         IsActivated = true;
         Activated?.Invoke();
         new Completion<bool>(done, false, "fake remote config callback").Resolve(FetchSucceeds);

@@ -17,6 +17,8 @@ public sealed class RemoteTargets : IRemoteTargets
 
     public bool IsFirstTimeUser => PlayerDataManager.IsFirstTimeUser;
 
+    public int CurrentVersionNumber => VersionManager.CurrentVersionNumber;
+
     public void SetAdvertIntervals(int minutes, int matches, int worldAccessCount, int worldMinutes) =>
         AdsManager.SetIntervals(minutes, matches, worldAccessCount, worldMinutes);
 

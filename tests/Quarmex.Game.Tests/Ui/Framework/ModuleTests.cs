@@ -57,6 +57,20 @@ public sealed class ModuleTests : IDisposable
     }
 
     [Fact]
+    public void TheLiveOpsModuleOpensAndClosesAsAPlainModule()
+    {
+        var canvas = UI.Canvas(nameof(KinoaModule));
+        var module = canvas.GameObject.AddComponent<KinoaModule>();
+        canvas.GameObject.SetActive(false);
+        UIModuleManager.AddModule(module);
+        module.Show();
+        Assert.True(module.IsOpen && module.IsInputEnabled && module.GameObject.ActiveSelf);
+        module.Hide();
+        Assert.Equal(MenuState.Closed, module.state);
+        Assert.False(module.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ALockedModuleWithoutLockVisualsIsClosedByShow()
     {
         var module = Make(Feature.Clans);
