@@ -153,6 +153,19 @@ internal static class World
         if ((b.flags & Behaviour.UpdateFlags.Late) != 0) lateList.Add(b);
     }
 
+    /// <summary>
+    /// Takes an idle behaviour off the frame update (a finished effect waiting to be played again costs nothing a
+    /// frame); <see cref="WakeFrameUpdate"/> puts it back, and so does enabling it again.
+    /// </summary>
+    internal static void RestFrameUpdate(Behaviour b) => frameList.Remove(b);
+
+    /// <summary>Puts a resting behaviour back on the frame update when it is enabled and started (a pending start adds it then).</summary>
+    internal static void WakeFrameUpdate(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.enabledCalled || !b.started) return;
+        if ((b.flags & Behaviour.UpdateFlags.Frame) != 0) frameList.Add(b);
+    }
+
     static void RemoveFromLists(Behaviour b)
     {
         fixedList.Remove(b);

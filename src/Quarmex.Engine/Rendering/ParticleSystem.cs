@@ -48,6 +48,8 @@ public sealed partial class ParticleSystem : Renderer
     int[] burstsDone = Array.Empty<int>();
     bool playing;
     bool emitting;
+    // Stopped with no particle left: off the frame update and out of the culling list until played or emitted again.
+    bool resting;
     readonly RandomSource random = new((int)Rand.Cosmetic.NextUInt());
 
     public MainModule Main { get; } = new();
@@ -80,6 +82,32 @@ public sealed partial class ParticleSystem : Renderer
     protected override void Awake()
     {
         if (Main.PlayOnAwake) PlaySelf();
+    }
+
+    protected override void OnEnable()
+    {
+        // Enabling puts the system back on the update and culling lists, resting or not.
+        resting = false;
+        base.OnEnable();
+    }
+
+    /// <summary>Off the frame update and the culling list while it has nothing to move or draw.</summary>
+    internal bool IsResting => resting;
+
+    void Rest()
+    {
+        if (resting) return;
+        resting = true;
+        World.RestFrameUpdate(this);
+        RenderWorld.Unregister(this);
+    }
+
+    void Wake()
+    {
+        if (!resting) return;
+        resting = false;
+        World.WakeFrameUpdate(this);
+        if (IsActiveAndEnabled) RenderWorld.Register(this);
     }
 
     /// <summary>
@@ -144,6 +172,7 @@ public sealed partial class ParticleSystem : Renderer
     void PlaySelf()
     {
         IsPaused = false;
+        Wake();
         if (playing && emitting) return;
         EnsureCapacity();
         playing = true;
@@ -219,6 +248,7 @@ public sealed partial class ParticleSystem : Renderer
             if (p.HasPosition) pos = p.ApplyShapeToPosition ? p.Position + (Main.SimulationSpace == ParticleSystemSimulationSpace.World ? Transform.TransformDirection(localPos) : localPos) : p.Position;
             if (p.HasVelocity) vel = p.Velocity;
         }
+        Wake();
         ref var q = ref particles[alive++];
         q.Position = pos;
         q.Velocity = vel;
@@ -296,8 +326,14 @@ public sealed partial class ParticleSystem : Renderer
 
     protected override void Update()
     {
-        // Stopped with nothing left: a step would change nothing (emitting and playing make sure of the capacity).
-        if (IsPaused || (!playing && alive == 0)) return;
+        // Stopped with nothing left: a step would change nothing (emitting and playing make sure of the capacity), so
+        // the system rests until it is played or emits again.
+        if (!playing && alive == 0)
+        {
+            Rest();
+            return;
+        }
+        if (IsPaused) return;
         var dt = (Main.UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * Main.SimulationSpeed;
         if (dt <= 0f) return;
         Simulate(dt);

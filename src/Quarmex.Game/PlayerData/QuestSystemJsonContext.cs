@@ -16,4 +16,12 @@ namespace Quarmex.Game.PlayerData;
 [JsonSerializable(typeof(QuestSystem))]
 public sealed partial class QuestSystemJsonContext : JsonSerializerContext
 {
+    // Its enumerations' readers are named in code so the precompiled image holds them.
+    static QuestSystemJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<QuestSystem.QuestSlotType>();
+        DefinedEnumJsonConverter.Name<QuestSystem.QuestRewardType>();
+        DefinedEnumJsonConverter.Name<QuestSystem.QuestIconType>();
+        DefinedEnumJsonConverter.Name<QuestSystem.DelegateType>();
+    }
 }

@@ -17,6 +17,12 @@ namespace Quarmex.Game.Weapons;
 [JsonSerializable(typeof(Abilities))]
 public sealed partial class AbilitiesJsonContext : JsonSerializerContext
 {
+    // Its enumerations' readers are named in code so the precompiled image holds them.
+    static AbilitiesJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<AbilityCategory>();
+        DefinedEnumJsonConverter.Name<AbilityType>();
+    }
 }
 
 /// <summary>3-component vectors in data files: [x, y, z].</summary>

@@ -149,4 +149,56 @@ public class ParticleSystemTests : IDisposable
         Assert.False(ps.IsPlaying);
         Assert.Equal(0, ps.ParticleCount);
     }
+
+    static bool OnFrameUpdate(ParticleSystem ps) => ps.listSlots[1] >= 0;
+
+    static bool Culled(ParticleSystem ps) => RenderWorld.Renderers.Contains(ps);
+
+    [Fact]
+    public void A_finished_system_rests_off_the_update_and_culling_lists_until_played_or_emitted_again()
+    {
+        var ps = Make();
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.2f;
+        ps.Main.StartLifetime = 0.1f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 5));
+        host.RunFrames(2);
+        Assert.True(ps.IsResting);
+        Assert.False(OnFrameUpdate(ps));
+        Assert.False(Culled(ps));
+
+        // Played again: back on both lists, the burst plays out its life, then the system rests once more.
+        ps.Play();
+        Assert.True(OnFrameUpdate(ps) && Culled(ps));
+        host.RunFrames(2);
+        Assert.Equal(5, ps.ParticleCount);
+        host.RunFrames(30);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(ps.IsResting);
+
+        // An emission while stopped wakes it too, and its particles age and expire as before.
+        ps.Emit(3);
+        Assert.True(OnFrameUpdate(ps) && Culled(ps));
+        host.RunFrames(4);
+        Assert.Equal(3, ps.ParticleCount);
+        host.RunFrames(6);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void A_resting_system_switched_off_and_on_again_is_back_on_its_lists()
+    {
+        var ps = Make();
+        host.RunFrames(2);
+        Assert.True(ps.IsResting);
+        ps.GameObject.SetActive(false);
+        ps.Play();
+        Assert.False(Culled(ps));
+        ps.GameObject.SetActive(true);
+        Assert.True(OnFrameUpdate(ps) && Culled(ps));
+        ps.Main.StartLifetime = 10f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 4));
+        host.RunFrames(3);
+        Assert.Equal(4, ps.ParticleCount);
+    }
 }

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Foundation.Json;
 
@@ -10,27 +12,99 @@ namespace Quarmex.Game.Foundation.Json;
 /// </summary>
 public sealed class DefinedEnumJsonConverter : JsonConverterFactory
 {
-    static readonly JsonStringEnumConverter names = new();
-
     public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
 
-    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-        (JsonConverter)Activator.CreateInstance(typeof(Checked<>).MakeGenericType(typeToConvert), names.CreateConverter(typeToConvert, options))!;
+    // The readers of the enumerations named here are built by plain generic code rather than by reflection, so the
+    // precompiled image can hold them and start-up compiles none; any other enumeration is still read the same way.
+    static readonly Dictionary<Type, Func<JsonConverter>> named = new();
 
-    sealed class Checked<T>(JsonConverter inner) : JsonConverter<T> where T : struct, Enum
+    static DefinedEnumJsonConverter()
     {
-        readonly JsonConverter<T> inner = (JsonConverter<T>)inner;
+        Name<PlayerTankType>(); Name<GameMode>(); Name<BoosterGameplayType>(); Name<Rarity>(); Name<BulletType>();
+        Name<ShopItemType>(); Name<CurrencyType>(); Name<RewardType>(); Name<CardType>(); Name<Variables.SpecialOfferType>();
+        Name<Variables.SkinOfferSubType>(); Name<MatchResult>(); Name<EventMode>(); Name<DriverCustomization.BodyPartType>();
+        Name<ChestProgressionType>(); Name<BoosterGameplayActivation>(); Name<Variables.Hill.Mode>(); Name<SeasonalHoliday>();
+        Name<HapticType>(); Name<Waveform>(); Name<NoiseColor>();
+    }
+
+    /// <summary>Names an enumeration's reader in code (call before the first reader of a context is built).</summary>
+    public static void Name<T>() where T : struct, Enum
+    {
+        lock (named) named[typeof(T)] = static () => new Checked<T>();
+    }
+
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
+    {
+        Func<JsonConverter>? make;
+        lock (named) named.TryGetValue(typeToConvert, out make);
+        return make?.Invoke()
+            ?? (JsonConverter)Activator.CreateInstance(typeof(Checked<>).MakeGenericType(typeToConvert))!;
+    }
+
+    /// <summary>
+    /// One enumeration's reader: a name (any case, flags joined by commas) or a whole number, as the string-enum reader
+    /// takes them; anything else is reported as a value that cannot be converted, with its path.
+    /// </summary>
+    sealed class Checked<T> : JsonConverter<T> where T : struct, Enum
+    {
         static readonly bool flags = typeof(T).IsDefined(typeof(FlagsAttribute), false);
-        static readonly ulong allFlags = Enum.GetValues<T>().Aggregate(0UL, (all, v) => all | Convert.ToUInt64(v));
+        static readonly ulong allFlags = flags ? Enum.GetValues<T>().Aggregate(0UL, (all, v) => all | Convert.ToUInt64(v)) : 0UL;
+        static readonly Dictionary<string, T> byName = NamesOf();
+        static readonly TypeCode underlying = Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T)));
+
+        static Dictionary<string, T> NamesOf()
+        {
+            var table = new Dictionary<string, T>(StringComparer.Ordinal);
+            foreach (var v in Enum.GetValues(typeof(T))) table.TryAdd(v.ToString()!, (T)v);
+            return table;
+        }
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            var value = inner.Read(ref reader, typeToConvert, options);
+            var value = reader.TokenType switch
+            {
+                JsonTokenType.String => FromText(reader.GetString()!),
+                JsonTokenType.Number => FromNumber(ref reader),
+                _ => throw new JsonException(),
+            };
             if (Enum.IsDefined(value) || (flags && (Convert.ToUInt64(value) & ~allFlags) == 0)) return value;
             var known = string.Join(", ", Enum.GetNames<T>().Take(8)) + (Enum.GetNames<T>().Length > 8 ? ", ..." : "");
             throw new JsonException($"{Convert.ToInt64(value)} is not a {typeof(T).Name} (one of {known}).");
         }
 
-        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => inner.Write(writer, value, options);
+        static T FromText(string text)
+        {
+            if (byName.TryGetValue(text, out var value)) return value;
+            if (text.Length > 0 && !char.IsWhiteSpace(text[0]) && !char.IsWhiteSpace(text[^1])
+                && Enum.TryParse(typeof(T), text, true, out var parsed)) return (T)parsed!;
+            throw new JsonException();
+        }
+
+        static T FromNumber(ref Utf8JsonReader reader)
+        {
+            bool ok;
+            object? number = null;
+            switch (underlying)
+            {
+                case TypeCode.Int32: ok = reader.TryGetInt32(out var i); number = i; break;
+                case TypeCode.UInt32: ok = reader.TryGetUInt32(out var u); number = u; break;
+                case TypeCode.Int64: ok = reader.TryGetInt64(out var l); number = l; break;
+                case TypeCode.UInt64: ok = reader.TryGetUInt64(out var ul); number = ul; break;
+                case TypeCode.Int16: ok = reader.TryGetInt16(out var sh); number = sh; break;
+                case TypeCode.UInt16: ok = reader.TryGetUInt16(out var us); number = us; break;
+                case TypeCode.Byte: ok = reader.TryGetByte(out var b); number = b; break;
+                case TypeCode.SByte: ok = reader.TryGetSByte(out var sb); number = sb; break;
+                default: ok = false; break;
+            }
+            if (!ok) throw new JsonException();
+            return (T)Enum.ToObject(typeof(T), number!);
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        {
+            if (Enum.IsDefined(value) || (flags && (Convert.ToUInt64(value) & ~allFlags) == 0)) writer.WriteStringValue(value.ToString());
+            else if (underlying is TypeCode.UInt64) writer.WriteNumberValue(Convert.ToUInt64(value));
+            else writer.WriteNumberValue(Convert.ToInt64(value));
+        }
     }
 }

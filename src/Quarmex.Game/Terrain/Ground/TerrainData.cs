@@ -283,4 +283,20 @@ public static class TerrainData
 [JsonSerializable(typeof(TerrainTextureRecipes))]
 public sealed partial class TerrainJsonContext : JsonSerializerContext
 {
+    // Its enumerations' readers are named in code so the precompiled image holds them.
+    static TerrainJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<Velmora2DSettings.ShapeTangentModeUI>();
+        DefinedEnumJsonConverter.Name<BezierSplineQuality.SubdivisionMode>();
+        DefinedEnumJsonConverter.Name<BezierSplineQuality.QualityLevel>();
+        DefinedEnumJsonConverter.Name<BezierSpline.SnapMode>();
+        DefinedEnumJsonConverter.Name<TerrainType>();
+        DefinedEnumJsonConverter.Name<TerrainTextureList.TextureOrder>();
+        DefinedEnumJsonConverter.Name<Terrain2DMaterial.FillType>();
+        DefinedEnumJsonConverter.Name<Terrain2DArchitecture.ArchitectureMode>();
+        DefinedEnumJsonConverter.Name<SortingSettings.RenderOrderType>();
+        DefinedEnumJsonConverter.Name<MaterialTextureInfo.SpriteStretchType>();
+        DefinedEnumJsonConverter.Name<MaterialTextureInfo.RotationMode>();
+        DefinedEnumJsonConverter.Name<CornerSpritesData.CornerDisplayType>();
+    }
 }
