@@ -161,7 +161,16 @@ public sealed class ScoringAndBossTests : IDisposable
         var ground = game.GetGroundHeight(3f, true);
         var at = game.SpawnSmallRepairKit(new Vector2(3f, ground + aboveGround));
         Assert.Equal(drops, at.HasValue);
-        if (drops) Assert.Equal(ground + expectedAboveGround, at!.Value.Y, 3);
+        var kits = game.GetComponentsInChildren<Quarmex.Game.Weapons.Boosters.HealthPack>();
+        Assert.Equal(drops ? 1 : 0, kits.Length);
+        if (!drops) return;
+        Assert.Equal(ground + expectedAboveGround, at!.Value.Y, 3);
+        // The kit lies there as a pickup the player's tanks drive into, healing the small kit's share.
+        var kit = kits[0];
+        Assert.Equal(at.Value.Y, kit.Transform.Position.Y, 3);
+        Assert.Null(kit.owner);
+        Assert.Equal(player.abilities.repairKitHealMultiplier * TankGame.SmallRepairKitHeal, kit.percentage, 4);
+        Assert.True(kit.GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
     }
 
     [Fact]

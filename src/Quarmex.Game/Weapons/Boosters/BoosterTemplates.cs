@@ -46,6 +46,7 @@ public static class BoosterTemplates
         ["boosterWall"] = WallTemplate.Build,
         ["shockwave"] = GroundBoosterTemplates.BuildShockwave,
         ["mine"] = GroundBoosterTemplates.BuildMine,
+        ["repairKitSmall"] = GroundBoosterTemplates.BuildRepairKit,
         ["boosterCircleSaw"] = DeviceTemplates.BuildCircleSaw,
         ["boosterMachineGun"] = DeviceTemplates.BuildMachineGun,
         ["boosterFlamethrower"] = DeviceTemplates.BuildFlamethrower,
