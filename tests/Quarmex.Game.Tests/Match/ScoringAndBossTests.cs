@@ -173,6 +173,33 @@ public sealed class ScoringAndBossTests : IDisposable
         Assert.True(kit.GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
     }
 
+    sealed class LevelUpPackLogic(bool drop) : Quarmex.Game.Modes.GameModeLogic
+    {
+        public override bool ShouldSpawnAbilityPackage() => drop;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dead_enemy_leaves_a_level_up_pack_on_the_ground_when_the_mode_asks_for_one(bool drop)
+    {
+        game.gameModeLogic = new LevelUpPackLogic(drop);
+        var e = MakeEnemy(1);
+        e.vehicle!.Transform.SetParent(game.Transform, false);
+        e.vehicle.Transform.LocalPosition = new Vector3(6f, 0f, 0f);
+        e.vehicle.currentHealth = 0;
+        game.enemies.Add(e);
+        game.UpdateEnemies();
+        Assert.DoesNotContain(e, game.enemies);
+        var packs = game.GetComponentsInChildren<Quarmex.Game.Weapons.Pickups.LevelUpPack>();
+        Assert.Equal(drop ? 1 : 0, packs.Length);
+        if (!drop) return;
+        var at = packs[0].Transform.Position;
+        Assert.Equal(6f, at.X, 3);
+        Assert.Equal(game.GetGroundHeight(6f, true) + 1f, at.Y, 3);
+        Assert.True(packs[0].GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
+    }
+
     [Fact]
     public void The_last_survivor_passes_to_the_next_companion_with_a_vehicle()
     {

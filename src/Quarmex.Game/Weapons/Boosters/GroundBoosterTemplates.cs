@@ -41,12 +41,23 @@ public static class GroundBoosterTemplates
     /// <summary>A repair kit lying on the ground: the kit's look, a trigger box the player's tanks drive into, the kit.</summary>
     public static void BuildRepairKit(GameObject root)
     {
-        var look = BoosterTemplates.ShapeOf("HealthPack");
-        if (look != null) BoosterTemplates.Draw(root.Transform, look, 30);
+        LyingPickup(root, "HealthPack");
+        root.AddComponent<HealthPack>();
+    }
+
+    /// <summary>A level-up pack lying where an enemy died, built like the lying kit.</summary>
+    public static void BuildLevelUpPack(GameObject root)
+    {
+        LyingPickup(root, "LevelUpPack");
+        root.AddComponent<Pickups.LevelUpPack>();
+    }
+
+    static void LyingPickup(GameObject root, string shapeName)
+    {
+        if (BoosterTemplates.ShapeOf(shapeName) is { } look) BoosterTemplates.Draw(root.Transform, look, 30);
         var c = root.AddComponent<BoxCollider2D>();
         c.Size = new Vector2(0.9f, 0.7f);
         c.IsTrigger = true;
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-        root.AddComponent<HealthPack>();
     }
 }
