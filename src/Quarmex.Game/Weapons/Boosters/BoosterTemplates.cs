@@ -48,6 +48,7 @@ public static class BoosterTemplates
         ["mine"] = GroundBoosterTemplates.BuildMine,
         ["repairKitSmall"] = GroundBoosterTemplates.BuildRepairKit,
         ["abilityLevelUpPack"] = GroundBoosterTemplates.BuildLevelUpPack,
+        ["repairKitIndicator"] = GroundBoosterTemplates.BuildRepairKitIndicator,
         ["boosterCircleSaw"] = DeviceTemplates.BuildCircleSaw,
         ["boosterMachineGun"] = DeviceTemplates.BuildMachineGun,
         ["boosterFlamethrower"] = DeviceTemplates.BuildFlamethrower,

@@ -8,7 +8,7 @@ namespace Quarmex.Game.Weapons.Boosters;
 public static class GroundBoosterTemplates
 {
     static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
-    static Sprite? ring, mineBody, mineGlow;
+    static Sprite? ring, mineBody, mineGlow, markerBar;
 
     /// <summary>A ring of radius 1 at scale 1; the ring grows by its scale.</summary>
     public static void BuildShockwave(GameObject root)
@@ -50,6 +50,13 @@ public static class GroundBoosterTemplates
     {
         LyingPickup(root, "LevelUpPack");
         root.AddComponent<Pickups.LevelUpPack>();
+    }
+
+    /// <summary>The marker over the spot a repair kit is about to drop on: a thin upright bar that grows and goes.</summary>
+    public static void BuildRepairKitIndicator(GameObject root)
+    {
+        BoosterTemplates.Draw(root.Transform, markerBar ??= ShapeSprites.RoundedRect(0.25f, 1f, 0.1f, new Color(0.4f, 0.95f, 0.45f, 0.85f)), 29);
+        root.AddComponent<Pickups.RepairKitIndicator>();
     }
 
     static void LyingPickup(GameObject root, string shapeName)
