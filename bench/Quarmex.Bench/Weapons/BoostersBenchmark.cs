@@ -161,33 +161,43 @@ public class BoostersBenchmark
         return (whole / steps, bare / steps, bytes / steps);
     }
 
-    /// <summary>Mean milliseconds of a step with every booster switched off: the same tanks and bodies.</summary>
-    public static double MeasureWithoutBoosters()
+    /// <summary>
+    /// Mean milliseconds of a step with every booster's logic switched off, and of the bare physics step beside it. The
+    /// bodies and shapes stay as they are (the drones keep their bodies, the mines and walls their sensors), so the
+    /// difference to <see cref="Measure"/> is the boosters' own work and the physics they cause.
+    /// </summary>
+    public static (double wholeMs, double bareMs) MeasureWithoutBoosters()
     {
         using var s = new Scene();
-        foreach (var b in EngineObject.FindObjectsOfType<Quarmex.Game.Weapons.BoosterBehaviour>()) b.Enabled = false;
-        foreach (var d in EngineObject.FindObjectsOfType<RCDrone>()) d.GameObject.SetActive(false);
-        foreach (var w in EngineObject.FindObjectsOfType<BoosterWall>()) w.Enabled = false;
+        foreach (var b in EngineObject.FindObjectsOfType<Behaviour>())
+            if (b.GetType().Namespace is { } ns && ns.StartsWith("Quarmex.Game.Weapons", StringComparison.Ordinal))
+                b.Enabled = false;
         for (var i = 0; i < 120; i++) s.Host.RunFrame();
         const int steps = 600;
-        double whole = 0;
+        double whole = 0, bare = 0;
         for (var i = 0; i < steps; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             s.Host.RunFrame();
             whole += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long t1 = Stopwatch.GetTimestamp();
+            Physics2D.Simulate(Dt);
+            bare += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
-        return whole / steps;
+        return (whole / steps, bare / steps);
     }
 
     public static void QuickReport()
     {
         var (whole, bare, bytes) = Measure();
-        var without = MeasureWithoutBoosters();
+        var (without, bareWithout) = MeasureWithoutBoosters();
         var work = Math.Max(0.0, whole - without);
         Console.WriteLine($"boosters: {Tanks} tanks with mounted guns, flamers and saws, {Drones} drones, {Mines} mines, {Walls} walls");
-        Console.WriteLine($"  step {whole:F3} ms, {without:F3} ms with the boosters off: booster work {work:F3} ms (budget 1), {bytes} bytes per step (budget 0)");
+        Console.WriteLine($"  step {whole:F3} ms, {without:F3} ms with the boosters' logic off (same bodies): booster work {work:F3} ms (budget 1), {bytes} bytes per step (budget 0)");
         Console.WriteLine($"  bare physics {bare:F3} ms; physics and booster work {(bare + work) / bare:F2} times the bare physics (budget 1.3), " +
                           $"the whole step {whole / bare:F2} times");
+        // The rest of the step (the tanks' own logic, the engine's passes) with no booster running, against its own
+        // bare step: the part of the whole step's ratio the boosters do not make.
+        Console.WriteLine($"  with the boosters off: bare physics {bareWithout:F3} ms, the whole step {without / bareWithout:F2} times");
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class TankGame
     public string? forceFieldPrefab = "forceField";
     public string? reloadBoostPack = "reloadBoostPack";
     public string? doubleDamageBoostPack = "doubleDamageBoostPack";
+    public string? abilityLevelUpPackPrefab = "abilityLevelUpPack";
 
     public delegate void BoosterChargeReadyDelegate();
     public delegate void DoubleDamageBoostDelegate(float seconds);

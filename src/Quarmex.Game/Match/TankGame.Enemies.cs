@@ -167,6 +167,11 @@ public sealed partial class TankGame
     /// <summary>What a kill leaves at the enemy's place: the ability level-up packs come with the level-up work.</summary>
     void EnemyKilledAt(Enemy enemy, float x)
     {
+        if (!gameModeLogic.ShouldSpawnAbilityPackage()) return;
+        // The mode hands out a level-up: a pack lies on the ground where the enemy died.
+        var at = new Vector3(x, GetGroundHeight(x, true) + 1f, 0f);
+        var pack = Weapons.Boosters.BoosterTemplates.Spawn(abilityLevelUpPackPrefab, "LevelUpPack", at, Quaternion.Identity, Transform);
+        if (pack.GetComponent<Weapons.Pickups.LevelUpPack>() == null) pack.AddComponent<Weapons.Pickups.LevelUpPack>();
     }
 
     /// <summary>The boss of a running fight died: destroyed once (in Classic) and the strategy told.</summary>

@@ -317,11 +317,9 @@ public sealed partial class TankGame
         var ground = GetGroundHeight(position.X, true) + 1f;
         if (y < ground) y = ground;
         var heal = player.abilities.repairKitHealMultiplier * SmallRepairKitHeal;
-        GameObject? kit = null;
-        if (!string.IsNullOrEmpty(v.smallRepairKitPrefab) && Prefab.Get(v.smallRepairKitPrefab!) is { } prefab)
-        {
-            kit = prefab.Instantiate(new Vector3(position.X, y, 0f), Quaternion.Identity, Transform);
-        }
+        var kit = Weapons.Boosters.BoosterTemplates.Spawn(v.smallRepairKitPrefab, "HealthPack", new Vector3(position.X, y, 0f), Quaternion.Identity, Transform);
+        var pack = kit.GetComponent<Weapons.Boosters.HealthPack>() ?? kit.AddComponent<Weapons.Boosters.HealthPack>();
+        pack.percentage = heal;
         var at = new Vector2(position.X, y);
         SmallRepairKitSpawned?.Invoke(kit, at, heal);
         return at;

@@ -161,7 +161,43 @@ public sealed class ScoringAndBossTests : IDisposable
         var ground = game.GetGroundHeight(3f, true);
         var at = game.SpawnSmallRepairKit(new Vector2(3f, ground + aboveGround));
         Assert.Equal(drops, at.HasValue);
-        if (drops) Assert.Equal(ground + expectedAboveGround, at!.Value.Y, 3);
+        var kits = game.GetComponentsInChildren<Quarmex.Game.Weapons.Boosters.HealthPack>();
+        Assert.Equal(drops ? 1 : 0, kits.Length);
+        if (!drops) return;
+        Assert.Equal(ground + expectedAboveGround, at!.Value.Y, 3);
+        // The kit lies there as a pickup the player's tanks drive into, healing the small kit's share.
+        var kit = kits[0];
+        Assert.Equal(at.Value.Y, kit.Transform.Position.Y, 3);
+        Assert.Null(kit.owner);
+        Assert.Equal(player.abilities.repairKitHealMultiplier * TankGame.SmallRepairKitHeal, kit.percentage, 4);
+        Assert.True(kit.GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
+    }
+
+    sealed class LevelUpPackLogic(bool drop) : Quarmex.Game.Modes.GameModeLogic
+    {
+        public override bool ShouldSpawnAbilityPackage() => drop;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dead_enemy_leaves_a_level_up_pack_on_the_ground_when_the_mode_asks_for_one(bool drop)
+    {
+        game.gameModeLogic = new LevelUpPackLogic(drop);
+        var e = MakeEnemy(1);
+        e.vehicle!.Transform.SetParent(game.Transform, false);
+        e.vehicle.Transform.LocalPosition = new Vector3(6f, 0f, 0f);
+        e.vehicle.currentHealth = 0;
+        game.enemies.Add(e);
+        game.UpdateEnemies();
+        Assert.DoesNotContain(e, game.enemies);
+        var packs = game.GetComponentsInChildren<Quarmex.Game.Weapons.Pickups.LevelUpPack>();
+        Assert.Equal(drop ? 1 : 0, packs.Length);
+        if (!drop) return;
+        var at = packs[0].Transform.Position;
+        Assert.Equal(6f, at.X, 3);
+        Assert.Equal(game.GetGroundHeight(6f, true) + 1f, at.Y, 3);
+        Assert.True(packs[0].GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
     }
 
     [Fact]

@@ -92,12 +92,16 @@ public class PickupTests
     }
 
     [Theory]
-    [InlineData(3f)]
-    [InlineData(5f)]
-    public void A_marker_grows_in_its_first_moment_and_goes_at_its_life_time(float lifeTime)
+    [InlineData(3f, false)]
+    [InlineData(5f, false)]
+    [InlineData(3f, true)] // made from the marker's template, as the match places it
+    public void A_marker_grows_in_its_first_moment_and_goes_at_its_life_time(float lifeTime, bool fromTemplate)
     {
         using var rig = new Rig(BoosterGameplayType.None);
-        var marker = new GameObject("Marker").AddComponent<RepairKitIndicator>();
+        var marker = fromTemplate
+            ? BoosterTemplates.Spawn("repairKitIndicator", "RepairKitIndicator", Vector3.Zero, Quaternion.Identity, rig.Game.Transform).GetComponent<RepairKitIndicator>()!
+            : new GameObject("Marker").AddComponent<RepairKitIndicator>();
+        if (fromTemplate) Assert.NotNull(marker.GetComponentInChildren<SpriteRenderer>());
         marker.LifeTime = lifeTime;
         Assert.Equal(0f, marker.Transform.LocalScale.Y);
         rig.Host.RunFor(0.4);

@@ -93,7 +93,11 @@ public sealed class Flamethrower : MountedBooster
         var distance = JetLength();
         var p = spawn!.Position;
         var r = spawn.Right;
-        var n = Physics2D.CircleCastNonAlloc(new Vector2(p.X, p.Y), JetRadius, new Vector2(r.X, r.Y), hits, distance, layerMask);
+        // The jet already stops at the ground in front; the sweep looks only for what can burn, so the long ground
+        // edges are not swept against every frame.
+        var ground = LayerMask.NameToLayer("Ground");
+        var mask = ground >= 0 ? layerMask & ~(1 << ground) : layerMask;
+        var n = Physics2D.CircleCastNonAlloc(new Vector2(p.X, p.Y), JetRadius, new Vector2(r.X, r.Y), hits, distance, mask);
         handled.Clear();
         for (var i = 0; i < n; i++)
         {

@@ -8,7 +8,7 @@ namespace Quarmex.Game.Weapons.Boosters;
 public static class GroundBoosterTemplates
 {
     static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
-    static Sprite? ring, mineBody, mineGlow;
+    static Sprite? ring, mineBody, mineGlow, markerBar;
 
     /// <summary>A ring of radius 1 at scale 1; the ring grows by its scale.</summary>
     public static void BuildShockwave(GameObject root)
@@ -36,5 +36,35 @@ public static class GroundBoosterTemplates
         mine.mainSprite = main;
         mine.glowSprite = glow;
         mine.body = body;
+    }
+
+    /// <summary>A repair kit lying on the ground: the kit's look, a trigger box the player's tanks drive into, the kit.</summary>
+    public static void BuildRepairKit(GameObject root)
+    {
+        LyingPickup(root, "HealthPack");
+        root.AddComponent<HealthPack>();
+    }
+
+    /// <summary>A level-up pack lying where an enemy died, built like the lying kit.</summary>
+    public static void BuildLevelUpPack(GameObject root)
+    {
+        LyingPickup(root, "LevelUpPack");
+        root.AddComponent<Pickups.LevelUpPack>();
+    }
+
+    /// <summary>The marker over the spot a repair kit is about to drop on: a thin upright bar that grows and goes.</summary>
+    public static void BuildRepairKitIndicator(GameObject root)
+    {
+        BoosterTemplates.Draw(root.Transform, markerBar ??= ShapeSprites.RoundedRect(0.25f, 1f, 0.1f, new Color(0.4f, 0.95f, 0.45f, 0.85f)), 29);
+        root.AddComponent<Pickups.RepairKitIndicator>();
+    }
+
+    static void LyingPickup(GameObject root, string shapeName)
+    {
+        if (BoosterTemplates.ShapeOf(shapeName) is { } look) BoosterTemplates.Draw(root.Transform, look, 30);
+        var c = root.AddComponent<BoxCollider2D>();
+        c.Size = new Vector2(0.9f, 0.7f);
+        c.IsTrigger = true;
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
     }
 }
