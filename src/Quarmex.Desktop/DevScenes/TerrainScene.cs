@@ -50,9 +50,8 @@ public static class TerrainScene
         return pts.GetRange(3, pts.Count - 6);
     }
 
-    static List<Vector3> CavePoints()
+    static List<Vector3> CavePoints(Vector3 c)
     {
-        var c = new Vector3(240f, 6f, 0f);
         var pts = new List<Vector3>();
         for (var k = 0; k < 12; k++)
         {
@@ -93,7 +92,11 @@ public static class TerrainScene
         Build("Island", SplineTerrainScene.IslandPoints(), "DemoIsland", Terrain2DArchitecture.Aspect.AUTO);
         // A floating ledge over the start: one open run of ground, drawn with its rounded end caps.
         Build("Ledge", [new(8f, 6.2f, 0f), new(11f, 6.6f, 0f), new(14f, 6.4f, 0f)], "DemoRoad", Terrain2DArchitecture.Aspect.AUTO, t => t.materialHolders[0].createColliders = false);
-        Build("Cave", CavePoints(), "DemoCave", Terrain2DArchitecture.Aspect.INTERIOR);
+        // The cave sits behind the road, which runs through its opening: its lower rock is hidden by the road's
+        // body, the rest reads as a darker overhang. Scenery only, like the back layer.
+        var mouth = road.MinBy(p => MathF.Abs(p.X - 240f));
+        Build("Cave", CavePoints(mouth + new Vector3(0f, 1.6f, 0f)), "DemoCave", Terrain2DArchitecture.Aspect.INTERIOR,
+            t => t.materialHolders[0].createColliders = false, Color.ParseHex("#a99c92"));
 
         var tanks = Variables.instance.tanks;
         var index = TankTestScene.TankIndex(Environment.GetCommandLineArgs(), Environment.GetEnvironmentVariable("QUARMEX_TANK"), tanks.Length);
