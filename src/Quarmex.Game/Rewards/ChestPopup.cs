@@ -160,7 +160,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     bool Payout(Rarity rarity)
     {
         chestExploded = rewardingDone = openAnotherPressed = false;
-        doubleRoutineStarted = false;
+        doubleRoutineStarted = rewardsDoubledByPurchase = false;
         doubleRewardingDone = true;
         SetActive(doubleRewardsActiveContainer, false);
         if (hintText != null) hintText.GameObject.SetActive(false);

@@ -256,3 +256,66 @@ public sealed partial class ChestPopupTests
         Assert.Equal(12 - from, tile.Roll.Shown);
     }
 }
+
+// The shop's VIP offer closing over an opened chest: bought (the chest is paid once more) or declined.
+public sealed partial class ChestPopupTests
+{
+    [Fact]
+    public void BuyingVipOverAnOpenedChestPaysItOnceMoreAfterTheConfirmationAndShowsTheAddedHalves()
+    {
+        var popup = Open(Rarity.Epic);
+        RunTo(popup, ChestPopup.Phase.Revealed);
+        var rewards = popup.currentChestRewards!;
+        int coins = PlayerDataManager.GetCoins(), gems = PlayerDataManager.GetGems(), tileCoins = popup.shopItems[^1].count;
+        var card = rewards.cards[0];
+        int cards = card.type == CardType.TankCard ? PlayerDataManager.GetTankCardCount(V.GetTank(card.id)!) : PlayerDataManager.GetBoosterCardCount(card.id);
+
+        MenuController.ShowMenu<GenericConfirmationPopup>();
+        ChestPopup.DoubleCurrentRewards();
+        Frames(3);
+        Assert.Equal(coins, PlayerDataManager.GetCoins());
+
+        MenuController.HideMenu<GenericConfirmationPopup>(true, true);
+        Frames(2);
+        Assert.Equal((coins + rewards.coins, gems + rewards.gems), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
+        Assert.Equal(cards + card.count, card.type == CardType.TankCard ? PlayerDataManager.GetTankCardCount(V.GetTank(card.id)!) : PlayerDataManager.GetBoosterCardCount(card.id));
+        Assert.Equal(ChestPopup.Phase.Doubling, popup.phase);
+        Assert.True(ChestPopup.DoubleChestRewardsUnderway);
+
+        // A second purchase message for the same chest pays nothing more.
+        ChestPopup.DoubleCurrentRewards();
+        Frames(2);
+        Assert.Equal(coins + rewards.coins, PlayerDataManager.GetCoins());
+
+        RunTo(popup, ChestPopup.Phase.Revealed);
+        Assert.Equal((2 * tileCoins).ToString(CultureInfo.InvariantCulture), popup.elements[^1].footerText!.Value);
+        // The first doubling flew the whole chest's coins, the bought one flies them once more.
+        Assert.Equal(2 * tileCoins, popup.FlownCoins);
+    }
+
+    [Fact]
+    public void DecliningVipKeepsTheClosingTapFromTheChestPopupAndTheNextTapWorks()
+    {
+        var popup = Open(Rarity.Rare);
+        RunTo(popup, ChestPopup.Phase.Revealed);
+        while (popup.newCards.Count > 0)
+        {
+            popup.Tap();
+            CloseReveal();
+        }
+        int coins = PlayerDataManager.GetCoins();
+        keys.MouseDown();
+        Frames(1);
+        keys.MouseUp();
+        ChestPopup.DoubleRewardsDenied();
+        Frames(1);
+        Assert.True(popup.IsShown);
+        Assert.Equal(coins, PlayerDataManager.GetCoins());
+
+        keys.MouseDown();
+        Frames(1);
+        keys.MouseUp();
+        Frames(2);
+        Assert.False(popup.IsShown);
+    }
+}
