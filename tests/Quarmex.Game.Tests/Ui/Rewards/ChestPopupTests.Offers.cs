@@ -319,3 +319,22 @@ public sealed partial class ChestPopupTests
         Assert.False(popup.IsShown);
     }
 }
+
+// The opening's timings come from the tuning data.
+public sealed partial class ChestPopupTests
+{
+    [Fact]
+    public void TheOpeningTakesItsTimingsFromTheTuningOfItsRarity()
+    {
+        var options = Array.Find(V.chestDisplayOptions, o => o.rarity == Rarity.Legendary)!;
+        options.shakeTime = 2f;
+        options.windupTime = 0.5f;
+        var popup = Open(Rarity.Legendary);
+        popup.Advance(1.9f);
+        Assert.Equal(ChestPopup.Phase.Closed, popup.phase);
+        popup.Advance(0.2f);
+        Assert.Equal(ChestPopup.Phase.Windup, popup.phase);
+        popup.Advance(0.6f);
+        Assert.Equal(ChestPopup.Phase.Burst, popup.phase);
+    }
+}
