@@ -338,3 +338,39 @@ public sealed partial class ChestPopupTests
         Assert.Equal(ChestPopup.Phase.Burst, popup.phase);
     }
 }
+
+// The tank drawn on its card and in the reveal.
+public sealed partial class ChestPopupTests
+{
+    [Fact]
+    public void ATankCardShowsItsTankAndTheSameTileReusedForCoinsShowsNone()
+    {
+        var go = new GameObject("Tile");
+        go.AddComponent<RectTransform>();
+        var tile = go.AddComponent<CardElement>();
+        var tank = Tank(3);
+        tile.SetValues(new ShopItem { type = ShopItemType.TankCard, rarity = tank.rarity, count = 4, id = tank.id }, false, false, true);
+        var picture = tile.tankPicture!;
+        Assert.True(picture.PartCount > 3);
+        // The tank stands wider than tall, as in the match, facing right.
+        Assert.True(picture.Bounds.Width > picture.Bounds.Height);
+
+        tile.SetValues(new ShopItem { type = ShopItemType.Coin, rarity = Rarity.Common, count = 40 }, false, false, true);
+        Assert.Equal(0, picture.PartCount);
+    }
+
+    [Fact]
+    public void TheRevealedTankIsASilhouetteUntilTheMachineTurnsItToColour()
+    {
+        var reveal = MenuController.ShowMenu<NewCardPopup>()!;
+        reveal.Init(Tank(2), false);
+        var picture = reveal.tankPicture!;
+        Assert.True(picture.PartCount > 0);
+        Assert.Equal(Color.Black, picture.Color);
+        reveal.Advance(NewCardPopup.RevealTime + 0.1f);
+        Assert.Equal(Color.White, picture.Color);
+
+        reveal.Init(new Booster { name = "Mine", cardType = CardType.BoosterCard, rarity = Rarity.Rare }, false);
+        Assert.Equal(0, picture.PartCount);
+    }
+}
