@@ -62,6 +62,13 @@ public sealed partial class PlayerDataManager
         return best;
     }
 
+    /// <summary>Twice the tank's level plus the level of its selected booster.</summary>
+    public static int GetTankPowerlevel(int tankIndex)
+    {
+        var tank = V.tanks[tankIndex];
+        return 2 * GetTankUpgradeLevel(tank) + GetBoosterLevel(tank, GetSelectedBooster(tank).type);
+    }
+
     /// <summary>The sum of all tank levels plus one for each unlocked tank.</summary>
     public static int GetCommanderPowerLevel()
     {

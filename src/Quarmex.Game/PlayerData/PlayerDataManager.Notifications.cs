@@ -10,8 +10,8 @@ public sealed partial class PlayerDataManager
     /// <summary>Minutes the daily-chest reminder is kept ahead of now.</summary>
     public const int DailyChestReminderMinutes = 10;
 
-    /// <summary>Whether the notification permission question was asked on this device.</summary>
-    public static bool NotificationsPermissionAsked() => Settings.GetInt(SaveKeys.Device.NotificationsAsked, 0) == 1;
+    /// <summary>Whether the notification permission was asked on this device (or is granted already).</summary>
+    public static bool NotificationsPermissionAsked() => NotificationManager.NotificationRegistrationAsked();
 
     public static void SetNotificationsPermissionAsked() => Settings.SetInt(SaveKeys.Device.NotificationsAsked, 1);
 

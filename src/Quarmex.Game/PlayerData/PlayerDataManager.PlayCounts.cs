@@ -13,6 +13,7 @@ public sealed partial class PlayerDataManager
     public const int NoAdsOfferMaxTimes = 3;
     public const int CountryCodeRefreshEvery = 10;
     public const int FacebookAskDays = 5, FacebookAskMaxTimes = 3;
+    public const int PlayerNameMinLength = 3, PlayerNameMaxLength = 16;
 
     // ---- boss rush, adverts ----
 
@@ -170,6 +171,28 @@ public sealed partial class PlayerDataManager
         TankPrefs.Save();
     }
 
+    /// <summary>
+    /// The player's display name: the stored one; else, once, the games-service name (sanitised, 3 to 16
+    /// characters) or "Player" with a random number, stored for good.
+    /// </summary>
+    public static string GetLocalPlayerName()
+    {
+        var stored = TankPrefs.GetString(SaveKeys.ChallengeName, "");
+        if (stored.Length > 0) return stored;
+        var services = Engine.Platform.Platform.GamesServices;
+        var name = services.IsSignedIn ? services.PlayerName ?? "" : "";
+        if (name.Length > 0) name = Utilities.SanitizeInput(name, allowMultiEmptySpaces: true);
+        if (name.Length < PlayerNameMinLength) name = "";
+        else if (name.Length > PlayerNameMaxLength) name = name[..PlayerNameMaxLength];
+        if (name.Length == 0) name = "Player" + Rand.Cosmetic.Range(1000, 9999).ToString(CultureInfo.InvariantCulture);
+        TankPrefs.SetString(SaveKeys.ChallengeName, name);
+        return name;
+    }
+
+    public static bool HasAskediOSAdsConsent() => Settings.GetInt(SaveKeys.Device.IosAdsConsentAsked, 0) == 1;
+
+    public static void SetAskediOSAdsConsent(bool asked) => Settings.SetInt(SaveKeys.Device.IosAdsConsentAsked, asked ? 1 : 0);
+
     /// <summary>The catalogue index of the first locked tank in garage order from a position on; -1 when none or out of the order.</summary>
     public static int GetFirstLockedTank(int startIndex)
     {
@@ -287,6 +310,27 @@ public sealed partial class PlayerDataManager
     public static string GetOngoingTimedTasks() => TankPrefs.GetString(SaveKeys.OngoingTimedTasks, "");
 
     public static string GetNextTasksFetchTime() => TankPrefs.GetString(SaveKeys.NextTaskFetchTime, "");
+
+    /// <summary>When the world shield ends, in Unix seconds (0: none).</summary>
+    public static long GetCurrentShieldExpiry() => ReadSeconds(SaveKeys.Device.CurrentShieldExpiresAt);
+
+    public static void SetCurrentShieldExpiry(long seconds) => WriteSeconds(SaveKeys.Device.CurrentShieldExpiresAt, seconds);
+
+    /// <summary>When the shield-expiry notice was last shown, in Unix seconds (0: never).</summary>
+    public static long GetLastShieldExpiryNotificationShownAt() => ReadSeconds(SaveKeys.Device.LastShieldNotificationSentAt);
+
+    public static void SetLastShieldExpiryNotificationShownAt(long seconds) => WriteSeconds(SaveKeys.Device.LastShieldNotificationSentAt, seconds);
+
+    static void WriteSeconds(string key, long seconds) => Settings.SetString(key, seconds.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Only the world map writes these; a text that is not a number is reported and read as 0.</summary>
+    static long ReadSeconds(string key)
+    {
+        var text = Settings.GetString(key, "0");
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds)) return seconds;
+        Log.Error("Stored '" + key + "' is not a number of seconds: '" + text + "'");
+        return 0;
+    }
 
     // ---- helpers ----
 

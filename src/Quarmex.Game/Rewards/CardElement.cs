@@ -18,6 +18,8 @@ public sealed class CardElement : Behaviour
     public const float RollTime = 0.4f;
 
     public Image? background, image;
+    /// <summary>The tank of a tank card, drawn over the picture panel; empty on other tiles.</summary>
+    public VectorPicture? tankPicture;
     public Text? levelText, cardCountText, stackSizeText, footerText, nameText;
     public Image? cardCountFillImage;
     public GameObject? cardCountContainer, newTextContainer, newBorderContainer, teaserContainer, upgradeArrow;
@@ -67,6 +69,7 @@ public sealed class CardElement : Behaviour
         SetActive(newBorderContainer, false);
         SetActive(upgradeArrow, false);
         var v = Variables.instance;
+        tankPicture?.Clear();
         switch (item.type)
         {
             case ShopItemType.Coin:
@@ -83,6 +86,7 @@ public sealed class CardElement : Behaviour
             {
                 var tank = v.GetTank(item.id ?? "");
                 Paint(UIStyle.RarityColor((int)item.rarity), "");
+                if (tank != null && tankPicture != null) TankPicture.Show(tankPicture, tank);
                 SetText(nameText, tank?.name ?? item.id ?? "");
                 int level = tank == null ? 0 : PlayerDataManager.GetTankUpgradeLevel(tank);
                 int cards = tank == null ? 0 : PlayerDataManager.GetTankCardCount(tank);
@@ -221,6 +225,8 @@ public sealed class CardElement : Behaviour
         var bg = root.Panel("Background", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Common, radius: 26, blocksPointer: false);
         background = bg.Get<Image>();
         image = bg.Image("Picture", Anchor.Top, 0, -70, 190, 130, Color.White, radius: 18).Get<Image>();
+        var picture = bg.Child("Tank", Anchor.Top, 0, -84, 180, 96);
+        tankPicture = picture.GameObject.AddComponent<VectorPicture>();
         nameText = bg.Text("Name", "", size: 30, anchor: Anchor.Top, y: -150, width: 220, height: 40, outline: 2).Get<Text>();
         var level = bg.Image("Level", Anchor.TopLeft, 34, -34, 58, 58, UIStyle.PanelDark, radius: 29);
         levelText = level.Text("Value", "1", size: 32, outline: 2).Get<Text>();

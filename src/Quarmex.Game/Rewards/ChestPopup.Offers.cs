@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
@@ -39,7 +40,7 @@ public sealed partial class ChestPopup
     public Text? oldPriceText, discountedPriceText, adsWatchedText;
     Button? adsButton;
 
-    bool doubleRoutineStarted, waitingForAdvert;
+    bool doubleRoutineStarted, waitingForAdvert, rewardsDoubledByPurchase;
     float doubleTime;
     int doubleTile;
 
@@ -269,6 +270,49 @@ public sealed partial class ChestPopup
         if (phase == Phase.Doubling) phase = Phase.Revealed;
         if (hintText != null) hintText.GameObject.SetActive(true);
         UpdateBackKey();
+    }
+
+    /// <summary>
+    /// The shop's VIP offer closed without a purchase: the tap that closed it does not reach this popup, which
+    /// takes taps again from the next frame on.
+    /// </summary>
+    public static void DoubleRewardsDenied()
+    {
+        if (instance is { IsShown: true } p) p.ignoreInputThisFrame = true;
+    }
+
+    /// <summary>
+    /// The player bought VIP while the chest popup is open: once the shop's confirmation is closed the chest's
+    /// rewards are paid and saved once more, every tile doubles and the doubling display shows the added halves.
+    /// </summary>
+    public static void DoubleCurrentRewards()
+    {
+        if (instance is { IsShown: true } p && p.currentChestRewards != null && !p.rewardsDoubledByPurchase)
+        {
+            p.rewardsDoubledByPurchase = true;
+            p.StartRoutine(p.DoubleCurrentRewardsRoutine(p.currentChestRewards));
+        }
+    }
+
+    IEnumerator DoubleCurrentRewardsRoutine(ChestRewards rewards)
+    {
+        while (MenuController.IsMenuActive<GenericConfirmationPopup>()) yield return null;
+        // The chest may have been closed or followed by the next one meanwhile: only its own rewards are doubled.
+        if (!ReferenceEquals(rewards, currentChestRewards) || phase == Phase.Idle) yield break;
+        FinishReveal(false);
+        if (phase == Phase.Doubling) FinishDoubling(true);
+        PlayerDataManager.AddChestRewards(rewards);
+        TankPrefs.Save();
+        MenuController.UpdateTopMenu(true);
+        SetActive(doubleRewardsActiveContainer, true);
+        foreach (var item in shopItems) item.count *= 2;
+        doubleRoutineStarted = false;
+        StartDoubling();
+        UpdateBackKey();
+        yield return WaitForEndOfFrame.Instance;
+        // The second halves fly to the top bar, which first steps back by as much.
+        UIModuleManager.GetModule<CurrencyCoinModule>()?.Tick(-rewards.coins, true);
+        UIModuleManager.GetModule<CurrencyGemModule>()?.Tick(-rewards.gems, true);
     }
 
     // ---- flying currency ----

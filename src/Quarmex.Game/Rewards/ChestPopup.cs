@@ -19,24 +19,14 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
 {
     public enum Phase { Idle, Closed, Windup, Burst, Reveal, Doubling, Revealed }
 
-    /// <summary>The timings of a chest of one rarity.</summary>
-    public sealed class ChestDisplayOptions
-    {
-        public Rarity rarity;
-        public float shakeTime = 0.5f;
-        public float windupTime = 1f;
-        public float postExplosionWaitTime = 1f;
-    }
-
     public const float WindupSoundDuration = 0.367f;
     public const int MaxTilesInMiddle = 8;
-
-    public List<ChestDisplayOptions> chestDisplayOptions = Enum.GetValues<Rarity>().Select(r => new ChestDisplayOptions { rarity = r }).ToList();
 
     /// <summary>Seconds between two tiles being dealt.</summary>
     public float revealInterval = 0.25f;
 
-    public ChestDisplayOptions? currentOptions;
+    /// <summary>The timings of the chest being opened, from the tuning data (one entry per rarity, checked at start-up).</summary>
+    public Variables.ChestDisplayOptions? currentOptions;
     public ChestRewards? currentChestRewards;
     public Rarity currentRarity;
     public readonly List<CardElement> elements = new();
@@ -148,7 +138,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     public void Init(Rarity rarity)
     {
         currentRarity = rarity;
-        currentOptions = chestDisplayOptions.Find(o => o.rarity == rarity) ?? new ChestDisplayOptions { rarity = rarity };
+        currentOptions = Array.Find(Variables.instance.chestDisplayOptions, o => o.rarity == rarity) ?? new Variables.ChestDisplayOptions { rarity = rarity };
         var tint = UIStyle.RarityColor((int)rarity);
         if (backdrop != null) backdrop.Color = new Color(tint.R * 0.45f, tint.G * 0.45f, tint.B * 0.45f, 1f);
         if (chestBox != null) UIStyle.ApplyPanel(chestBox, tint, 24);
@@ -160,7 +150,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     bool Payout(Rarity rarity)
     {
         chestExploded = rewardingDone = openAnotherPressed = false;
-        doubleRoutineStarted = false;
+        doubleRoutineStarted = rewardsDoubledByPurchase = false;
         doubleRewardingDone = true;
         SetActive(doubleRewardsActiveContainer, false);
         if (hintText != null) hintText.GameObject.SetActive(false);

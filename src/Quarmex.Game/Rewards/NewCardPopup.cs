@@ -43,6 +43,8 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
     Color tint = Color.White;
 
     Image? doorL, doorR, silhouette, backgroundImage, leverLightRed, leverLightGreen, newTankBG;
+    /// <summary>The tank itself on the card: black while hidden, in its colours once revealed.</summary>
+    public VectorPicture? tankPicture;
     RectTransform? pillarL, pillarR, pillarT, cogwheelL, cogwheelR, leverHandle, leverBase, machineRoot;
     GameObject? animationObject;
     readonly List<GameObject> smokeParticles = new(), sparks = new();
@@ -92,6 +94,12 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         tint = UIStyle.RarityColor((int)card.rarity);
         if (backgroundImage != null) backgroundImage.Color = new Color(tint.R * 0.4f, tint.G * 0.4f, tint.B * 0.4f, 1f);
         if (silhouette != null) UIStyle.ApplyPanel(silhouette, tint, 30);
+        if (tankPicture != null)
+        {
+            tankPicture.Clear();
+            if (isTank && card is Tank tank) TankPicture.Show(tankPicture, tank);
+            tankPicture.Color = Color.Black;
+        }
         if (!isTank)
         {
             // Nothing to unlock with the machine: the name shows at once and a tap closes the popup.
@@ -156,6 +164,7 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
 
         float colour = Fraction(t, ColourStart, ColourTime);
         if (silhouette != null) silhouette.Color = new Color(tint.R * colour, tint.G * colour, tint.B * colour, 1f);
+        if (tankPicture != null) tankPicture.Color = new Color(colour, colour, colour, 1f);
 
         ShowTitle(headerText, t - HeaderAt);
         ShowTitle(footerText, t - FooterAt);
@@ -188,6 +197,7 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         animationDone = true;
         foreach (var smoke in smokeParticles) SetActive(smoke, false);
         if (silhouette != null) silhouette.Color = tint;
+        if (tankPicture != null) tankPicture.Color = Color.White;
         SetActive(doorL?.GameObject, false);
         SetActive(doorR?.GameObject, false);
         foreach (var title in new[] { headerText, footerText })
@@ -301,6 +311,7 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         var cardPanel = machine.Panel("Card", Anchor.Center, 0, 20, 360, 460, UIStyle.Common, radius: 30, blocksPointer: false);
         silhouette = cardPanel.Get<Image>();
         cardPanel.Image("Picture", Anchor.Center, 0, 30, 300, 260, new Color(1f, 1f, 1f, 0.25f), radius: 24);
+        tankPicture = cardPanel.Child("Tank", Anchor.Center, 0, 30, 300, 260).GameObject.AddComponent<VectorPicture>();
 
         var parts = machine.Child("Animation", Anchor.Stretch);
         animationObject = parts.GameObject;

@@ -1,3 +1,6 @@
+using Quarmex.Engine;
+using Quarmex.Engine.Platform;
+using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
@@ -118,5 +121,70 @@ public sealed class PlayCounterTests : IDisposable
         PlayerDataManager.SetLastGameModePlayed(GameMode.Journey);
         Assert.Equal(GameMode.Journey, PlayerDataManager.GetLastGameModePlayed());
         Assert.Equal((int)GameMode.Arena, TankPrefs.GetInt(SaveKeys.LastSelectionScreenGameModePlayed, -1));
+    }
+}
+
+/// <summary>The display name, a tank's power level and the device flags and times kept in the engine settings.</summary>
+public sealed class PlayerNameAndDeviceRecordTests : IDisposable
+{
+    readonly PlayerDataTestHost host = new();
+    readonly FakeGamesServices services = new();
+
+    public PlayerNameAndDeviceRecordTests() => Engine.Platform.Platform.GamesServices = services;
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData("Tester", "Tester")]
+    [InlineData("Al", null)]                                                   // too short: made up
+    [InlineData("AVeryLongGamesServiceName", "AVeryLongGamesSe")]             // cut to 16
+    [InlineData(null, null)]                                                   // not signed in: made up
+    public void TheNameComesFromTheGamesServiceOnceAndIsKept(string? serviceName, string? expected)
+    {
+        if (serviceName != null)
+        {
+            services.NextSignIn = new SignInResult(SignInStatus.SignedIn, "p", serviceName);
+            services.SignIn(true, _ => { });
+        }
+        var name = PlayerDataManager.GetLocalPlayerName();
+        if (expected != null) Assert.Equal(expected, name);
+        else Assert.Matches("^Player[0-9]{4}$", name);
+
+        // A later change of the service name does not rename the player.
+        services.NextSignIn = new SignInResult(SignInStatus.SignedIn, "p", "SomebodyElse");
+        services.SignIn(true, _ => { });
+        Assert.Equal(name, PlayerDataManager.GetLocalPlayerName());
+        Assert.Equal(name, TankPrefs.GetString(SaveKeys.ChallengeName, ""));
+    }
+
+    [Fact]
+    public void ATanksPowerIsTwiceItsLevelPlusOnlyItsSelectedBooster()
+    {
+        var tank = Tank(1);
+        TankPrefs.SetInt(SaveKeys.TankLevel(tank.id), 3);
+        var selected = PlayerDataManager.GetBoosterId(tank, V.boosters[0].type);
+        var other = PlayerDataManager.GetBoosterId(tank, V.boosters[1].type);
+        PlayerDataManager.SetBoosterLevel(selected, 2, false);
+        PlayerDataManager.SetBoosterLevel(other, 5, false);
+        TankPrefs.SetString(SaveKeys.TankSelectedBooster(tank.id), selected);
+        Assert.Equal(2 * PlayerDataManager.GetTankUpgradeLevel(tank) + 2, PlayerDataManager.GetTankPowerlevel(1));
+    }
+
+    [Fact]
+    public void ShieldTimesConsentAndNotificationFlagsLiveInTheDeviceSettings()
+    {
+        Assert.Equal((0L, 0L, false), (PlayerDataManager.GetCurrentShieldExpiry(), PlayerDataManager.GetLastShieldExpiryNotificationShownAt(),
+            PlayerDataManager.HasAskediOSAdsConsent()));
+        PlayerDataManager.SetCurrentShieldExpiry(1_900_000_000L);
+        PlayerDataManager.SetLastShieldExpiryNotificationShownAt(1_800_000_000L);
+        PlayerDataManager.SetAskediOSAdsConsent(true);
+        PlayerDataManager.SetNotificationsPermissionAsked();
+        Assert.Equal((1_900_000_000L, 1_800_000_000L, true, true), (PlayerDataManager.GetCurrentShieldExpiry(), PlayerDataManager.GetLastShieldExpiryNotificationShownAt(),
+            PlayerDataManager.HasAskediOSAdsConsent(), PlayerDataManager.NotificationsPermissionAsked()));
+        Assert.Equal("1900000000", Settings.GetString(SaveKeys.Device.CurrentShieldExpiresAt, ""));
+
+        // A shield time that is not a number reads as none rather than stopping the caller.
+        Settings.SetString(SaveKeys.Device.CurrentShieldExpiresAt, "tomorrow");
+        Assert.Equal(0L, PlayerDataManager.GetCurrentShieldExpiry());
     }
 }

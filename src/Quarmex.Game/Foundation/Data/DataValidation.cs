@@ -156,6 +156,18 @@ public sealed partial class DataValidation
             Range(c.gemCount, $"{p}.gemCount");
         }
 
+        foreach (var rarity in Enum.GetValues<Rarity>())
+            Require(Array.FindAll(v.chestDisplayOptions, o => o.rarity == rarity).Length == 1, "$.chestDisplayOptions",
+                $"must hold exactly one entry for {rarity} chests.");
+        for (int i = 0; i < v.chestDisplayOptions.Length; i++)
+        {
+            var o = v.chestDisplayOptions[i];
+            var p = $"$.chestDisplayOptions[{i}]";
+            NotNegative(o.shakeTime, $"{p}.shakeTime");
+            NotNegative(o.windupTime, $"{p}.windupTime");
+            NotNegative(o.postExplosionWaitTime, $"{p}.postExplosionWaitTime");
+        }
+
         for (int i = 1; i < v.ranks.Length; i++)
             Require(v.ranks[i].xp > v.ranks[i - 1].xp, $"$.ranks[{i}].xp", "ranks must be in rising xp order.");
         for (int i = 1; i < v.rankStats.Length; i++)

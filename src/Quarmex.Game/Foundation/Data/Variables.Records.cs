@@ -187,6 +187,18 @@ public sealed partial class Variables
         public int[] prices = [];
     }
 
+    /// <summary>The timings of opening a chest of one rarity, in seconds.</summary>
+    public sealed class ChestDisplayOptions
+    {
+        [JsonRequired] public Rarity rarity;
+        /// <summary>The closed chest stands still before it starts to shake.</summary>
+        [JsonRequired] public float shakeTime;
+        /// <summary>The shaking with the rising glow, up to the burst.</summary>
+        [JsonRequired] public float windupTime;
+        /// <summary>After the burst, before the first tile is dealt.</summary>
+        [JsonRequired] public float postExplosionWaitTime;
+    }
+
     public sealed class Bundle
     {
         [JsonRequired] public string iapId = "";

@@ -136,6 +136,8 @@ public sealed partial class Variables
     public float newTankMaxValueFactor;
     public int newTankMaxValueCap;
     public ChestDiscount[] openAnotherDiscounts = [];
+    /// <summary>One per chest rarity.</summary>
+    [JsonRequired] public ChestDisplayOptions[] chestDisplayOptions = [];
 
     // ---- offers and daily rewards ----
     public Bundle[] bundles = [];

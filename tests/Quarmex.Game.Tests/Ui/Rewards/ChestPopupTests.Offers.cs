@@ -256,3 +256,121 @@ public sealed partial class ChestPopupTests
         Assert.Equal(12 - from, tile.Roll.Shown);
     }
 }
+
+// The shop's VIP offer closing over an opened chest: bought (the chest is paid once more) or declined.
+public sealed partial class ChestPopupTests
+{
+    [Fact]
+    public void BuyingVipOverAnOpenedChestPaysItOnceMoreAfterTheConfirmationAndShowsTheAddedHalves()
+    {
+        var popup = Open(Rarity.Epic);
+        RunTo(popup, ChestPopup.Phase.Revealed);
+        var rewards = popup.currentChestRewards!;
+        int coins = PlayerDataManager.GetCoins(), gems = PlayerDataManager.GetGems(), tileCoins = popup.shopItems[^1].count;
+        var card = rewards.cards[0];
+        int cards = card.type == CardType.TankCard ? PlayerDataManager.GetTankCardCount(V.GetTank(card.id)!) : PlayerDataManager.GetBoosterCardCount(card.id);
+
+        MenuController.ShowMenu<GenericConfirmationPopup>();
+        ChestPopup.DoubleCurrentRewards();
+        Frames(3);
+        Assert.Equal(coins, PlayerDataManager.GetCoins());
+
+        MenuController.HideMenu<GenericConfirmationPopup>(true, true);
+        Frames(2);
+        Assert.Equal((coins + rewards.coins, gems + rewards.gems), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
+        Assert.Equal(cards + card.count, card.type == CardType.TankCard ? PlayerDataManager.GetTankCardCount(V.GetTank(card.id)!) : PlayerDataManager.GetBoosterCardCount(card.id));
+        Assert.Equal(ChestPopup.Phase.Doubling, popup.phase);
+        Assert.True(ChestPopup.DoubleChestRewardsUnderway);
+
+        // A second purchase message for the same chest pays nothing more.
+        ChestPopup.DoubleCurrentRewards();
+        Frames(2);
+        Assert.Equal(coins + rewards.coins, PlayerDataManager.GetCoins());
+
+        RunTo(popup, ChestPopup.Phase.Revealed);
+        Assert.Equal((2 * tileCoins).ToString(CultureInfo.InvariantCulture), popup.elements[^1].footerText!.Value);
+        // The first doubling flew the whole chest's coins, the bought one flies them once more.
+        Assert.Equal(2 * tileCoins, popup.FlownCoins);
+    }
+
+    [Fact]
+    public void DecliningVipKeepsTheClosingTapFromTheChestPopupAndTheNextTapWorks()
+    {
+        var popup = Open(Rarity.Rare);
+        RunTo(popup, ChestPopup.Phase.Revealed);
+        while (popup.newCards.Count > 0)
+        {
+            popup.Tap();
+            CloseReveal();
+        }
+        int coins = PlayerDataManager.GetCoins();
+        keys.MouseDown();
+        Frames(1);
+        keys.MouseUp();
+        ChestPopup.DoubleRewardsDenied();
+        Frames(1);
+        Assert.True(popup.IsShown);
+        Assert.Equal(coins, PlayerDataManager.GetCoins());
+
+        keys.MouseDown();
+        Frames(1);
+        keys.MouseUp();
+        Frames(2);
+        Assert.False(popup.IsShown);
+    }
+}
+
+// The opening's timings come from the tuning data.
+public sealed partial class ChestPopupTests
+{
+    [Fact]
+    public void TheOpeningTakesItsTimingsFromTheTuningOfItsRarity()
+    {
+        var options = Array.Find(V.chestDisplayOptions, o => o.rarity == Rarity.Legendary)!;
+        options.shakeTime = 2f;
+        options.windupTime = 0.5f;
+        var popup = Open(Rarity.Legendary);
+        popup.Advance(1.9f);
+        Assert.Equal(ChestPopup.Phase.Closed, popup.phase);
+        popup.Advance(0.2f);
+        Assert.Equal(ChestPopup.Phase.Windup, popup.phase);
+        popup.Advance(0.6f);
+        Assert.Equal(ChestPopup.Phase.Burst, popup.phase);
+    }
+}
+
+// The tank drawn on its card and in the reveal.
+public sealed partial class ChestPopupTests
+{
+    [Fact]
+    public void ATankCardShowsItsTankAndTheSameTileReusedForCoinsShowsNone()
+    {
+        var go = new GameObject("Tile");
+        go.AddComponent<RectTransform>();
+        var tile = go.AddComponent<CardElement>();
+        var tank = Tank(3);
+        tile.SetValues(new ShopItem { type = ShopItemType.TankCard, rarity = tank.rarity, count = 4, id = tank.id }, false, false, true);
+        var picture = tile.tankPicture!;
+        Assert.True(picture.PartCount > 3);
+        // The tank stands wider than tall, as in the match, facing right.
+        Assert.True(picture.Bounds.Width > picture.Bounds.Height);
+
+        tile.SetValues(new ShopItem { type = ShopItemType.Coin, rarity = Rarity.Common, count = 40 }, false, false, true);
+        Assert.Equal(0, picture.PartCount);
+    }
+
+    [Fact]
+    public void TheRevealedTankIsASilhouetteUntilTheMachineTurnsItToColour()
+    {
+        var reveal = MenuController.ShowMenu<NewCardPopup>()!;
+        reveal.Init(Tank(2), false);
+        var picture = reveal.tankPicture!;
+        Assert.True(picture.PartCount > 0);
+        Assert.Equal(Color.Black, picture.Color);
+        reveal.Advance(NewCardPopup.RevealTime + 0.1f);
+        Assert.Equal(Color.White, picture.Color);
+
+        reveal.Init(new Booster { name = "Mine", cardType = CardType.BoosterCard, rarity = Rarity.Rare }, false);
+        Assert.Equal(0, picture.PartCount);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Rewards;
+
+/// <summary>
+/// A tank drawn small in a card or a reveal: the same vector parts the match builds from the tank's template,
+/// in its first skin's colours, laid out as on the battlefield (facing right). The parts are made once per tank.
+/// </summary>
+public static class TankPicture
+{
+    static readonly Dictionary<PlayerTankType, (Sprite sprite, Matrix3x2 at)[]> cache = new();
+
+    static TankPicture() => EngineLoop.ResetHooks += cache.Clear;
+
+    /// <summary>Shows the tank in the picture, replacing what it showed.</summary>
+    public static void Show(VectorPicture picture, Tank tank)
+    {
+        picture.Clear();
+        foreach (var (sprite, at) in PartsOf(tank)) picture.Add(sprite, at);
+    }
+
+    static (Sprite sprite, Matrix3x2 at)[] PartsOf(Tank tank)
+    {
+        if (cache.TryGetValue(tank.type, out var parts)) return parts;
+        var t = TankBuilder.TemplateFor(tank.type);
+        var pal = TankPalette.ForSkin(t, 0, null);
+        // (sprite, placement, draw order) as the match sorts them.
+        var list = new List<(Sprite sprite, Matrix3x2 at, int order)>();
+        void Add(Sprite s, Vector2 at, int order, float degrees = 0f) =>
+            list.Add((s, Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(at), order));
+
+        Add(TankArt.Body("ChassisLower", t.hull, pal, true), Vector2.Zero, 10);
+        if (t.deck.Length >= 3) Add(TankArt.Body("ChassisTop", t.deck, pal, false), Vector2.Zero, 11);
+        Add(TankArt.Turret("Turret", t.turret, t.turretSize, pal), t.turretPivot, 7);
+        Add(TankArt.Gun("Gun", t.barrelLength, t.barrelWidth, t.barrelCount, t.barrelTip, pal),
+            t.turretPivot + new Vector2(t.turretSize.X * 0.12f, t.turretSize.Y * 0.45f), 5);
+        Add(TankArt.Torso(pal), t.driverHatch + new Vector2(0f, 0.05f), 3);
+        Add(TankArt.Head(), t.driverHatch + new Vector2(0.02f, 0.36f), 4);
+        Add(TankArt.Hat(t.hat, t.hatColor), t.driverHatch + new Vector2(0.01f, 0.43f), 5);
+        foreach (var d in t.decor)
+            Add(TankArt.Decor(d, pal), d.at, d.behind ? 2 : d.onTurret ? 8 : 12, d.angle);
+        foreach (var w in t.wheels)
+            Add(TankArt.Wheel("Wheel", w.r, w.kind, pal), new Vector2(w.x, w.y), 15);
+
+        // A stable sort keeps the template's order among parts of one draw order.
+        parts = list.Select((p, i) => (p, i)).OrderBy(x => x.p.order).ThenBy(x => x.i).Select(x => (x.p.sprite, x.p.at)).ToArray();
+        cache[tank.type] = parts;
+        return parts;
+    }
+}
