@@ -56,6 +56,9 @@ public sealed class Text : Graphic
     bool textDirty = true;
     readonly List<Run> runs = new();
     readonly List<Token> tokens = new();
+    // Reused by every layout: a changing count lays its text out again without new buffers.
+    readonly StringBuilder wordBuffer = new();
+    readonly StringBuilder lineBuffer = new();
     float layoutWidth = -1, layoutHeight = -1, layoutScale = -1;
     float usedFontPx;
     Vector2 contentSize;
@@ -255,7 +258,7 @@ public sealed class Text : Graphic
         Span<float> sizeStack = stackalloc float[8];
         var colorDepth = 0;
         var sizeDepth = 0;
-        var word = new StringBuilder();
+        var word = wordBuffer.Clear();
         var spacePending = false;
         var breakPending = false;
         var i = 0;
@@ -264,7 +267,9 @@ public sealed class Text : Graphic
         {
             if (word.Length == 0) return;
             var size = sd > 0 ? ss[sd - 1] : px;
-            var s = word.ToString().Replace(ShieldedOpen, '<');
+            // A text that is one word (a count, a price) is its own token: no copy of it is made.
+            var s = word.Length == text.Length && word.Equals(text.AsSpan()) ? text : word.ToString();
+            s = s.Replace(ShieldedOpen, '<');
             tokens.Add(new Token
             {
                 Text = s, Size = size, Width = r.MeasureText(s, size).X,
@@ -402,7 +407,7 @@ public sealed class Text : Graphic
         var lineStart = 0;
         wrappedLines = 0;
         float x = 0, y = 0, lineHeight = px, widest = 0;
-        var sb = new StringBuilder();
+        var sb = lineBuffer;
         var pad = OutlineThickness * layoutScale;
         var limit = wrap ? maxWidth - pad * 2f : float.PositiveInfinity;
 

@@ -141,7 +141,12 @@ public sealed partial class ChestPopup
     {
         if (!waitingForAdvert || !AdsManager.IsRewardedAdAvailable()) return;
         waitingForAdvert = false;
-        var rarity = currentRarity;
+        ShowAdvertFor(currentRarity);
+    }
+
+    // Its own method: the callback's captured rarity would otherwise cost an allocation on every frame's check.
+    void ShowAdvertFor(Rarity rarity)
+    {
         AdsManager.ShowRewardedAd(AdUnit.OpenAnother, watched => OnAdvertFinished(rarity, watched));
         AdsManager.LoadRewardedAdWhenPossible();
     }
