@@ -136,6 +136,32 @@ public class Poly2MeshTests
     }
 
     [Fact]
+    public void A_ground_built_by_segments_twice_gets_each_segments_own_triangles_even_past_what_is_kept()
+    {
+        // A layer's ground by segments: many small skirts, each a slice of the same road, then the next layer
+        // through the same points. More slices than are kept, so the first ones are dropped on the way.
+        const int slices = 2100;
+        Poly2Mesh.Polygon Slice(int i, float uvScale)
+        {
+            var x = i * 0.5f;
+            var top = MathF.Sin(i * 0.3f);
+            var ring = Ring(x, -5, x + 0.5f, -5, x + 0.5f, MathF.Sin((i + 1) * 0.3f), x + 0.25f, top + 0.4f, x, top);
+            return new() { outside = ring, outsideUVs = ring.Select(q => new Vector2(q.X, q.Y) * uvScale).ToList() };
+        }
+
+        Poly2Mesh.ForgetRecent();
+        var first = Enumerable.Range(0, slices).Select(i => Poly2Mesh.CreateMesh(Slice(i, 1f))!).ToList();
+        for (var i = slices - 1; i >= 0; i--)
+        {
+            var again = Poly2Mesh.CreateMesh(Slice(i, 0.5f))!;
+            Assert.Equal(first[i].Vertices, again.Vertices);
+            Assert.Equal(first[i].Triangles, again.Triangles);
+            Assert.Equal(first[i].Uv.Select(uv => uv * 0.5f), again.Uv);
+        }
+        Poly2Mesh.ForgetRecent();
+    }
+
+    [Fact]
     public void Grid_points_in_both_arms_of_a_u_are_all_inserted()
     {
         // Walking from one arm to the other runs into the notch between them.

@@ -215,21 +215,39 @@ public sealed class SplineColliderCreator : Behaviour
         var list = Points2D(spline.allStepPoints);
         var first = list[0];
         var last = list[^1];
-        list.Add(SkirtPoint(spline, terrain, last));
-        list.Add(SkirtPoint(spline, terrain, first));
+        var extreme = SkirtExtreme(spline, terrain.skirtType);
+        list.Add(SkirtPoint(spline, terrain, last, extreme));
+        list.Add(SkirtPoint(spline, terrain, first, extreme));
         return list;
     }
 
+    /// <summary>
+    /// The step point a skirt of this type closes against (the lowest for BOTTOM, the highest for TOP, the leftmost
+    /// for LEFT, the rightmost for RIGHT); zero for the other types. The same for every end of the spline, so found
+    /// once for all of them.
+    /// </summary>
+    internal static Vector3 SkirtExtreme(BezierSpline spline, SkirtType type) => spline.allStepPoints.Count == 0 ? Vector3.Zero : type switch
+    {
+        SkirtType.TOP => spline.FindHighestPoint(),
+        SkirtType.BOTTOM => spline.FindLowestPoint(),
+        SkirtType.LEFT => spline.FindMostLeftPoint(),
+        SkirtType.RIGHT => spline.FindMostRightPoint(),
+        _ => Vector3.Zero,
+    };
+
     /// <summary>The closing point of a skirt for one end of the spline, by the terrain's skirt type; the end itself for NONE.</summary>
-    internal static Vector2 SkirtPoint(BezierSpline spline, Terrain2D terrain, Vector2 end)
+    internal static Vector2 SkirtPoint(BezierSpline spline, Terrain2D terrain, Vector2 end) => SkirtPoint(spline, terrain, end, SkirtExtreme(spline, terrain.skirtType));
+
+    /// <summary>The same, with the spline's <see cref="SkirtExtreme"/> already found.</summary>
+    internal static Vector2 SkirtPoint(BezierSpline spline, Terrain2D terrain, Vector2 end, Vector3 extreme)
     {
         var d = terrain.skirtData;
         switch (terrain.skirtType)
         {
-            case SkirtType.TOP: return new Vector2(end.X, spline.FindHighestPoint().Y + d.topOffsetMagnitude);
-            case SkirtType.BOTTOM: return new Vector2(end.X, spline.FindLowestPoint().Y - d.bottomOffsetMagnitude);
-            case SkirtType.LEFT: return new Vector2(spline.FindMostLeftPoint().X - d.leftOffsetMagnitude, end.Y);
-            case SkirtType.RIGHT: return new Vector2(spline.FindMostRightPoint().X + d.rightOffsetMagnitude, end.Y);
+            case SkirtType.TOP: return new Vector2(end.X, extreme.Y + d.topOffsetMagnitude);
+            case SkirtType.BOTTOM: return new Vector2(end.X, extreme.Y - d.bottomOffsetMagnitude);
+            case SkirtType.LEFT: return new Vector2(extreme.X - d.leftOffsetMagnitude, end.Y);
+            case SkirtType.RIGHT: return new Vector2(extreme.X + d.rightOffsetMagnitude, end.Y);
             case SkirtType.Y_GLOBAL_POSITION: return new Vector2(end.X, spline.Transform.InverseTransformPoint(new Vector3(0f, d.posY, 0f)).Y);
             case SkirtType.X_GLOBAL_POSITION: return new Vector2(spline.Transform.InverseTransformPoint(new Vector3(d.posX, 0f, 0f)).X, end.Y);
             case SkirtType.FIRST_LAST_POINT:

@@ -13,6 +13,9 @@ public sealed partial class Terrain2DCreator
 
     const float SameSqr = 9.9999994e-11f;
 
+    /// <summary>The spline's skirt extreme while a run of segment skirts is built (the spline does not change meanwhile); null otherwise.</summary>
+    Vector3? skirtExtreme;
+
     public const string MaterialNodePrefix = "Material: ";
 
     /// <summary>Whether the layer's material skirts an open spline.</summary>
@@ -188,8 +191,9 @@ public sealed partial class Terrain2DCreator
         firstEdge = lastEdge = Vector3.Zero;
         if (terrain.skirtType == SkirtType.NONE || !Enum.IsDefined(terrain.skirtType) || points.Count == 0) return;
         var spline = terrain.spline!;
-        firstEdge = new Vector3(SplineColliderCreator.SkirtPoint(spline, terrain, new Vector2(points[0].X, points[0].Y)), 0f);
-        lastEdge = new Vector3(SplineColliderCreator.SkirtPoint(spline, terrain, new Vector2(points[^1].X, points[^1].Y)), 0f);
+        var extreme = skirtExtreme ?? SplineColliderCreator.SkirtExtreme(spline, terrain.skirtType);
+        firstEdge = new Vector3(SplineColliderCreator.SkirtPoint(spline, terrain, new Vector2(points[0].X, points[0].Y), extreme), 0f);
+        lastEdge = new Vector3(SplineColliderCreator.SkirtPoint(spline, terrain, new Vector2(points[^1].X, points[^1].Y), extreme), 0f);
     }
 
     /// <summary>

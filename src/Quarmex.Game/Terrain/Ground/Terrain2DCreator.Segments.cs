@@ -287,7 +287,15 @@ public sealed partial class Terrain2DCreator
         if (count == 0) return;
         end = Math.Clamp(end, 0, count - 1);
         var first = Math.Min(Math.Max(begin, 0), end);
-        for (var i = first; i <= end; i++) FillPolygonSkirtBySegments(holder, i);
+        skirtExtreme = SplineColliderCreator.SkirtExtreme(terrain.spline, terrain.skirtType);
+        try
+        {
+            for (var i = first; i <= end; i++) FillPolygonSkirtBySegments(holder, i);
+        }
+        finally
+        {
+            skirtExtreme = null;
+        }
     }
 
     public void FillPolygonSkirtBySegments(Terrain2DMaterialHolder holder) => FillPolygonSkirtBySegments(holder, 0, terrain.spline!.SegmentCount - 1);

@@ -104,7 +104,7 @@ public static class Poly2Mesh
         var steiner = p.steinerPoints;
         if (steiner is { Count: > 0 } && (p.steinerUVs == null || p.steinerUVs.Count == 0)) Log.Warning(MissingSteinerUvs);
 
-        if (Recent.Find(p, rotation) is { } seen) return BuildMesh(p, seen.Vertices, seen.Sources, seen.Indices);
+        if (Recent.Find(p, rotation, out var hash) is { } seen) return BuildMesh(p, seen.Vertices, seen.Sources, seen.Indices);
 
         var input = new PlanarInput(p, rotation);
         var triangulation = input.Triangulation;
@@ -133,7 +133,7 @@ public static class Poly2Mesh
             indices[i] = index;
         }
 
-        Recent.Add(p, rotation, vertices, sources, indices);
+        Recent.Add(hash, p, rotation, vertices, sources, indices);
         return BuildMesh(p, vertices, sources, indices);
     }
 
@@ -153,17 +153,21 @@ public static class Poly2Mesh
     }
 
     /// <summary>
-    /// The last few triangulations, by their exact input: the layers of a level's ground share their points, so
-    /// every layer after the first reuses the first one's triangles (its own texture coordinates are still its own).
+    /// The triangulations of the current build, by their exact input: the layers of a level's ground share their
+    /// points, so every layer after the first reuses the first one's triangles (its own texture coordinates are still
+    /// its own). A ground built by segments gives hundreds of small polygons a layer, so many are kept, found by a
+    /// hash of their input; past <see cref="Capacity"/> entries or <see cref="PointBudget"/> points kept in all
+    /// (input and vertices), the oldest are dropped.
     /// </summary>
     static class Recent
     {
-        const int Capacity = 4;
+        const int Capacity = 2048;
+        const int PointBudget = 1 << 18;
 
         /// <summary>One kept triangulation: its input points in one row (outline, holes, interior points) and the result.</summary>
         public sealed class Entry
         {
-            public bool Used;
+            public int Hash;
             public Vector3[] Key = Array.Empty<Vector3>();
             public int KeyCount;
             public readonly List<int> Counts = new();
@@ -172,9 +176,12 @@ public static class Poly2Mesh
             public List<int> Sources = new();
             public int[] Indices = Array.Empty<int>();
 
+            /// <summary>The points the entry keeps: its input and its vertices.</summary>
+            public int Size => KeyCount + Vertices.Count;
+
             public bool Matches(Polygon p, Quaternion rotation)
             {
-                if (!Used || Rotation != rotation || Counts.Count != p.holes.Count + 2) return false;
+                if (Rotation != rotation || Counts.Count != p.holes.Count + 2) return false;
                 var at = 0;
                 if (!Part(p.outside, 0)) return false;
                 for (var h = 0; h < p.holes.Count; h++)
@@ -183,25 +190,24 @@ public static class Poly2Mesh
 
                 bool Part(List<Vector3>? points, int c)
                 {
-                    var span = points == null ? ReadOnlySpan<Vector3>.Empty : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points);
+                    var span = Span(points);
                     if (span.Length != Counts[c] || !span.SequenceEqual(Key.AsSpan(at, span.Length))) return false;
                     at += span.Length;
                     return true;
                 }
             }
 
-            /// <summary>Keeps the input (in this entry's own buffer, grown when needed) and the result lists, which nothing else changes.</summary>
-            public void Set(Polygon p, Quaternion rotation, List<Vector3> vertices, List<int> sources, int[] indices)
+            /// <summary>Keeps a copy of the input and the result lists, which nothing else changes.</summary>
+            public void Set(int hash, Polygon p, Quaternion rotation, List<Vector3> vertices, List<int> sources, int[] indices)
             {
                 var total = p.outside.Count + (p.steinerPoints?.Count ?? 0);
                 foreach (var h in p.holes) total += h.Count;
-                if (Key.Length < total) Key = new Vector3[total];
+                Key = new Vector3[total];
                 KeyCount = 0;
-                Counts.Clear();
                 Append(p.outside);
                 foreach (var h in p.holes) Append(h);
                 Append(p.steinerPoints);
-                (Rotation, Vertices, Sources, Indices, Used) = (rotation, vertices, sources, indices, true);
+                (Hash, Rotation, Vertices, Sources, Indices) = (hash, rotation, vertices, sources, indices);
 
                 void Append(List<Vector3>? points)
                 {
@@ -213,35 +219,73 @@ public static class Poly2Mesh
             }
         }
 
-        static readonly Entry[] entries = Enumerable.Range(0, Capacity).Select(_ => new Entry()).ToArray();
-        static int next;
+        static ReadOnlySpan<Vector3> Span(List<Vector3>? points) =>
+            points == null ? ReadOnlySpan<Vector3>.Empty : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points);
+
+        /// <summary>The hash of a polygon's input: its rotation, part sizes and the bits of every point.</summary>
+        static int HashOf(Polygon p, Quaternion rotation)
+        {
+            var hash = new System.HashCode();
+            hash.Add(rotation);
+            hash.Add(p.holes.Count);
+            Add(p.outside);
+            foreach (var h in p.holes) Add(h);
+            Add(p.steinerPoints);
+            return hash.ToHashCode();
+
+            void Add(List<Vector3>? points)
+            {
+                var span = Span(points);
+                hash.Add(span.Length);
+                hash.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(span));
+            }
+        }
+
+        static readonly Dictionary<int, List<Entry>> byHash = new();
+        static readonly Queue<Entry> order = new();
+        static int kept;
         static readonly object gate = new();
 
         public static void Clear()
         {
             lock (gate)
             {
-                foreach (var e in entries) e.Used = false;
-                next = 0;
+                byHash.Clear();
+                order.Clear();
+                kept = 0;
             }
         }
 
-        public static Entry? Find(Polygon p, Quaternion rotation)
+        public static Entry? Find(Polygon p, Quaternion rotation, out int hash)
         {
+            hash = HashOf(p, rotation);
             lock (gate)
             {
-                foreach (var e in entries)
+                if (!byHash.TryGetValue(hash, out var list)) return null;
+                foreach (var e in list)
                     if (e.Matches(p, rotation)) return e;
                 return null;
             }
         }
 
-        public static void Add(Polygon p, Quaternion rotation, List<Vector3> vertices, List<int> sources, int[] indices)
+        public static void Add(int hash, Polygon p, Quaternion rotation, List<Vector3> vertices, List<int> sources, int[] indices)
         {
+            var entry = new Entry();
+            entry.Set(hash, p, rotation, vertices, sources, indices);
             lock (gate)
             {
-                entries[next].Set(p, rotation, vertices, sources, indices);
-                next = (next + 1) % Capacity;
+                while (order.Count > 0 && (order.Count >= Capacity || kept + entry.Size > PointBudget))
+                {
+                    var old = order.Dequeue();
+                    kept -= old.Size;
+                    var same = byHash[old.Hash];
+                    same.Remove(old);
+                    if (same.Count == 0) byHash.Remove(old.Hash);
+                }
+                order.Enqueue(entry);
+                kept += entry.Size;
+                if (!byHash.TryGetValue(hash, out var list)) byHash[hash] = list = new List<Entry>(1);
+                list.Add(entry);
             }
         }
     }
