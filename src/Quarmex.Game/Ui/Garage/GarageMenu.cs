@@ -669,7 +669,10 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         || !BackendManager.IsEventActive()
         || !BackendManager.IsEventRunActive
         || !BackendManager.ServerTimeSynced
-        || (utcNow - BackendManager.eventDataFetchTime).TotalSeconds > StaleEventSeconds;
+        || IsEventDataTooOld(BackendManager.eventDataFetchTime, utcNow);
+
+    /// <summary>Event data fetched more than a day before now is too old to start its match.</summary>
+    public static bool IsEventDataTooOld(DateTime fetchedUtc, DateTime utcNow) => (utcNow - fetchedUtc).TotalSeconds > StaleEventSeconds;
 
     /// <summary>Starts the match of the chosen mode through the loading screen; a tap while loading does nothing.</summary>
     public void Play()
