@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 
@@ -88,6 +89,9 @@ public static class GarageStage
             model.Transform.SetParent(holder.Transform, true);
             // Stand the model on the floor: its shadow marks its lowest point.
             var lowest = model.garageShadow != null ? model.garageShadow.Transform.LocalPosition.Y - 0.02f : -0.4f;
+            // A walker stands on its feet, which hang below its hips.
+            if (model.GetComponent<WalkerLegs>() is { hips.Length: > 0 } legs)
+                lowest = legs.hips.Min(h => h.Y) - legs.restDrop;
             model.Transform.Position = new Vector3(Origin.X + x, Origin.Y + FloorTop - lowest + 0.02f, 0f);
             model.isLocalPlayer = false;
             model.BulletTypeIndex = v.tankOrder[i];
