@@ -203,17 +203,25 @@ public sealed partial class GarageMenu
         if (image != null) UIStyle.ApplyButton(image, enabled ? b!.enabledColor : UIStyle.Locked);
     }
 
-    /// <summary>The three numbers and their "+N" of the next level.</summary>
+    (int, int, int, int, int, int, bool)? statsWritten;
+
+    /// <summary>The three numbers and their "+N" of the next level (the texts are rewritten only when a number changed).</summary>
     void WriteStats()
     {
         if (!allowTankStatUpdate) return;
-        SetNumber(engineStatText, EngineValue(tankProgression));
-        SetNumber(shieldStatText, ShieldValue(tankProgression));
-        SetNumber(attackStatText, AttackValue(tankProgression));
         var up = CurrentTank_IsAvailableToUpgrade;
-        SetPlus(engineUpgradeValText, up, (int)((tankNextLevelProgression.maxSpeed - tankProgression.maxSpeed) * EngineValMultiple));
-        SetPlus(shieldUpgradeValText, up, (int)(shieldValMultiple * (tankNextLevelProgression.health - tankProgression.health)));
-        SetPlus(attackUpgradeValText, up, (int)(attackValMultiple * (tankNextLevelProgression.damage - tankProgression.damage)));
+        var values = (EngineValue(tankProgression), ShieldValue(tankProgression), AttackValue(tankProgression),
+            (int)((tankNextLevelProgression.maxSpeed - tankProgression.maxSpeed) * EngineValMultiple),
+            (int)(shieldValMultiple * (tankNextLevelProgression.health - tankProgression.health)),
+            (int)(attackValMultiple * (tankNextLevelProgression.damage - tankProgression.damage)), up);
+        if (statsWritten == values) return;
+        statsWritten = values;
+        SetNumber(engineStatText, values.Item1);
+        SetNumber(shieldStatText, values.Item2);
+        SetNumber(attackStatText, values.Item3);
+        SetPlus(engineUpgradeValText, up, values.Item4);
+        SetPlus(shieldUpgradeValText, up, values.Item5);
+        SetPlus(attackUpgradeValText, up, values.Item6);
     }
 
     static void SetNumber(Text? t, int value)
@@ -270,6 +278,7 @@ public sealed partial class GarageMenu
         UpdateUpgradeButton();
         var prev = tank.GetProgression(level - 1);
         var cur = tank.GetProgression(level);
+        statsWritten = null;
         SetNumber(engineStatText, EngineValue(prev));
         SetNumber(shieldStatText, ShieldValue(prev));
         SetNumber(attackStatText, AttackValue(prev));
@@ -317,6 +326,7 @@ public sealed partial class GarageMenu
             SetNumber(s.number, s.to);
         }
         SetNumber(tankPowerText, (int)p3);
+        statsWritten = null;
         UpdateCardCount(tank, true);
         ResetStatLocks(false, false);
         UpdateUpgradeData(false);
