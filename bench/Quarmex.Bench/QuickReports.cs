@@ -19,6 +19,7 @@ public static class QuickReports
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
+        ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,

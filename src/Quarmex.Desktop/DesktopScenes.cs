@@ -40,5 +40,6 @@ public static class DesktopScenes
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();
         DevScenes.ServicesScenes.Register();
+        DevScenes.GarageScene.Register();
     }
 }

@@ -27,13 +27,20 @@ public class GameModeLogic : IGameMode
 
     static GameModeLogic()
     {
-        EngineLoop.ResetHooks += () => matchOverride = null;
+        EngineLoop.ResetHooks += () =>
+        {
+            matchOverride = null;
+            strategyOverride = null;
+        };
     }
 
     // ---- choice of strategy ----
 
     /// <summary>The strategy of the selected mode.</summary>
-    public static GameModeLogic GetGameMode() => GetGameMode(PlayerDataManager.selectedGameMode);
+    public static GameModeLogic GetGameMode() => strategyOverride ?? GetGameMode(PlayerDataManager.selectedGameMode);
+
+    /// <summary>When set, the strategy of the selected mode whatever it is (a test's own mode).</summary>
+    internal static GameModeLogic? strategyOverride;
 
     /// <summary>
     /// The strategy of <paramref name="mode"/>: the shared instance of its class, or a new plain strategy for the modes

@@ -4,7 +4,7 @@ using Quarmex.Game.Ui.Framework;
 namespace Quarmex.Game.Shop;
 
 /// <summary>The shop. Here: its place on the menu stack and the section to show; its screen comes with the shop work.</summary>
-public sealed class ShopMenu : MenuBase<ShopMenu>
+public sealed partial class ShopMenu : MenuBase<ShopMenu>
 {
     /// <summary>The section the shop was last asked to scroll to.</summary>
     public int Section { get; private set; }

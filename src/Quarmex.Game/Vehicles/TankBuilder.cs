@@ -165,6 +165,7 @@ public static class TankBuilder
         container.tankType = tank.type;
         container.thisTank = tank;
         container.recoilRigidbody = rb;
+        container.garageShadow = shadow;
 
         // Hull and deck.
         var hull = Child(root, "ChassisLower", Vector2.Zero, layer);

@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -25,5 +26,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(TankClipSet.DataFile, () => _ = TankClips.Set, TankClips.Clear));
         GameData.AddOwnedTable(new(QuestSystem.DataFile, () => _ = QuestSystem.instance, QuestSystem.ClearInstance));
         GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
+        GameData.AddOwnedTable(new(GarageTuning.DataFile, () => _ = GarageTuning.instance, GarageTuning.Clear));
     }
 }

@@ -109,8 +109,9 @@ public sealed class MenuBackdrop : Behaviour
 
     protected override void Update()
     {
-        // The match draws its own world: the backdrop stands aside while one runs.
-        var show = !(TankGame.Running && TankGame.instance != null);
+        // The match draws its own world, and the garage its hall: the backdrop stands aside while either shows.
+        var garageCamera = Framework.MenuController.instance?.garageCamera;
+        var show = !(TankGame.Running && TankGame.instance != null) && !(garageCamera.IsAlive() && garageCamera.ActiveInHierarchy);
         if (content != null && content.ActiveSelf != show) content.SetActive(show);
     }
 

@@ -37,6 +37,7 @@ public static class LobbyTemplates
         Add<Ui.Match.PauseMenu>(root => root.AddComponent<Ui.Match.PauseMenu>());
         Add<Ui.Match.RevivePopup>(root => root.AddComponent<Ui.Match.RevivePopup>());
         Ui.Services.ServiceScreens.EnsureRegistered();
+        Ui.Garage.GarageScreens.EnsureRegistered();
 
         // The lobby draws its own navigation bar and settings entry; these modules only hold their place.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());

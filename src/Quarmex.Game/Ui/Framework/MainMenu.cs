@@ -175,8 +175,18 @@ public sealed class MainMenu : MenuBase<MainMenu>
         LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
     }
 
+    /// <summary>The Classic page's Play: the garage, with the classic match chosen for its Play.</summary>
+    public static void ChooseClassic()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        PlayerDataManager.gameModeInfo.SetGameMode(GameMode.Classic);
+        MenuController.ShowMenu<GarageMenu>(true);
+    }
+
+    /// <summary>The garage without a chosen mode: tanks can be looked at, upgraded and dressed, but not played.</summary>
+    static void OpenGarage() => MenuController.ShowMenu<GarageMenu>(true);
+
     /// <summary>The lobby's entries whose screens are not in this build: each explains itself in the information popup.</summary>
-    static void OpenGarage() => InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage");
     static void OpenShop() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop");
     static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
     static void OpenSettings() => MenuController.ShowMenu<Services.SettingsMenu>(true);
@@ -281,7 +291,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
             var dot = card.Panel("Stage " + (i + 1), Anchor.Center, (i - 2) * 150, 10, 110, 110, done ? UIStyle.Go : i == 2 ? UIStyle.Legendary : UIStyle.Locked, radius: 55);
             dot.Text("Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size: 52, outline: 3);
         }
-        card.Button("Play", term: "Play", onClick: PlayClassic, color: UIStyle.Go, anchor: Anchor.Bottom, y: 50, width: 560, height: 150, textSize: 80);
+        card.Button("Play", term: "Play", onClick: ChooseClassic, color: UIStyle.Go, anchor: Anchor.Bottom, y: 50, width: 560, height: 150, textSize: 80);
         return page.GameObject;
     }
 

@@ -283,8 +283,8 @@ public sealed partial class MenuController
         cameraToZoom.OrthographicSize = tank != null && tank.type is PlayerTankType.Scorpion or PlayerTankType.Kong or PlayerTankType.Kraken
             ? bigTankCameraSize
             : normalTankCameraSize;
-        var tanks = menuTankContainer?.tanks;
-        var focus = tanks != null && i >= 0 && i < tanks.Length ? tanks[i]?.garageBundleCameraFocusPoint : null;
+        var points = menuTankContainer?.focusPoints;
+        var focus = points != null && i >= 0 && i < points.Length ? points[i] : null;
         if (focus == null) return;
         var p = focus.Position;
         var own = cameraToZoom.Transform.Position;

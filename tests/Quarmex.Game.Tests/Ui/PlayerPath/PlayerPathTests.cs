@@ -8,6 +8,8 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Services;
@@ -68,6 +70,7 @@ public sealed class PlayerPathTests : IDisposable
             second.BootToLobby(newProfile: false);
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
             second.OpenQuestsAndGoBack();
+            second.OpenGarageAndGoBack();
             var questsBefore = PlayerDataManager.GetCurrentQuests().ToList();
             second.PlayFrom("Tab ModeClassic", "Classic Page");
             second.PlayAndLose(expectStartPick: true);
@@ -192,11 +195,38 @@ public sealed class PlayerPathTests : IDisposable
             Host.RunFrames(30);
         }
 
+        /// <summary>
+        /// A page's Play, and the garage's Play when the page leads through the garage (the tank shown there is the
+        /// one the match spawns).
+        /// </summary>
         public void PlayFrom(string tab, string page)
         {
             var lobby = MainMenu.instance!;
             Tap(Find(lobby, tab));
             Tap(Find(lobby, "Play", within: page));
+            if (!MenuController.IsMenuOnTop<GarageMenu>()) return;
+            Host.RunFrames(20);
+            Tap(Find(GarageMenu.instance!, "Play"));
+        }
+
+        /// <summary>
+        /// The lobby's Garage button opens the garage on the selected tank with its name and panel; with no mode
+        /// chosen there is no Play. The back key returns to the lobby.
+        /// </summary>
+        public void OpenGarageAndGoBack()
+        {
+            Tap(Find(MainMenu.instance!, "Garage"));
+            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
+            Host.RunFrames(20);
+            var garage = GarageMenu.instance!;
+            var tank = garage.CurrentTank!;
+            Assert.Equal(Variables.instance.GetTank(PlayerDataManager.GetSelectedTankIndex()), tank);
+            Assert.Contains(tank.name, TextsOnScreen());
+            Assert.False(OnScreen(garage.playButton?.GameObject), "the garage shows Play with no mode chosen");
+            Assert.True(garage.tanks[garage.tankIndex].GameObject.ActiveInHierarchy, "the garage does not show the tank's model");
+            input.Tap(Key.Escape);
+            Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<GarageMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the garage");
+            Host.RunFrames(10);
         }
 
         public void PlayAndLose(bool expectStartPick)

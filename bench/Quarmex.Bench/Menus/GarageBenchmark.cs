@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Boot;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Services;
+
+namespace Quarmex.Bench.Menus;
+
+/// <summary>
+/// The garage, headless, after the game's real boot: one frame with every showroom model present and three of them
+/// shown, against one frame with only those three models present (the others destroyed), in the same run. The
+/// hidden models are switched off, so the ratio should stay within 1.2; budget a fifth of a 16.7 ms frame, and no
+/// allocation once the garage stands.
+/// </summary>
+[MemoryDiagnoser]
+public class GarageBenchmark
+{
+    const int MeasuredFrames = 600;
+
+    /// <summary>The garage index shown: its neighbours 0 and 2 are shown with it.</summary>
+    const int Shown = 1;
+
+    string? dataDir;
+    HeadlessHost? host;
+
+    bool OpenGarage()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        AppData.Configure(dataDir);
+        host = new HeadlessHost();
+        host.Backend.Recording = false;
+        GameBoot.Start();
+        if (!host.RunUntil(() => LoadingScreen.MenuLoaded && !LoadingScreen.IsLoading && MenuController.IsMenuOnTop<MainMenu>(), 10000)) return false;
+        // A new profile is asked for the privacy agreement over the lobby: the player agrees.
+        host.RunUntil(() => PrivacyPolicyPopup.IsOpen || PrivacyManager.AllConsentAsked, 600);
+        if (PrivacyPolicyPopup.IsOpen) PrivacyPolicyPopup.Agree();
+        host.RunFrames(10);
+        var v = Variables.instance;
+        for (var i = 0; i <= Shown + 1; i++) PlayerDataManager.SetTankCardCount(v.GetTank(i), 1);
+        PlayerDataManager.SetSelectedTankIndex(Shown);
+        MainMenu.ChooseClassic();
+        host.RunFrames(10);
+        if (!MenuController.IsMenuOnTop<GarageMenu>()) return false;
+        // Past the first demonstration and the settling of the models.
+        host.RunFrames(300);
+        return true;
+    }
+
+    /// <summary>Destroys every showroom model but the three shown.</summary>
+    void KeepOnlyShown()
+    {
+        var tanks = MenuController.instance!.menuTankContainer!.tanks;
+        for (var i = 0; i < tanks.Length; i++)
+            if (Math.Abs(i - Shown) > 1) EngineObject.Destroy(tanks[i].GameObject);
+        host!.RunFrames(120);
+    }
+
+    void TearDown()
+    {
+        host?.Dispose();
+        host = null;
+        EngineLoop.Reset();
+        AppData.Configure(null);
+        if (dataDir == null) return;
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
+
+    [GlobalSetup(Target = nameof(AllModelsPresent))]
+    public void SetupAll()
+    {
+        if (!OpenGarage()) throw new InvalidOperationException("the garage did not open");
+    }
+
+    [GlobalSetup(Target = nameof(OnlyShownModels))]
+    public void SetupShown()
+    {
+        if (!OpenGarage()) throw new InvalidOperationException("the garage did not open");
+        KeepOnlyShown();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => TearDown();
+
+    [Benchmark(Baseline = true, Description = "garage frame, 3 models present")]
+    public void OnlyShownModels() => host!.RunFrame();
+
+    [Benchmark(Description = "garage frame, 25 models present, 3 shown")]
+    public void AllModelsPresent() => host!.RunFrame();
+
+    /// <summary>The best of five rounds (the machine is shared: the least disturbed round counts), and the allocation per frame over all.</summary>
+    (double ms, long bytes) Measure()
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var best = double.MaxValue;
+        for (var round = 0; round < 5; round++)
+        {
+            var sw = Stopwatch.StartNew();
+            host!.RunFrames(MeasuredFrames);
+            sw.Stop();
+            best = Math.Min(best, sw.Elapsed.TotalMilliseconds / MeasuredFrames);
+        }
+        return (best, (GC.GetAllocatedBytesForCurrentThread() - before) / (5 * MeasuredFrames));
+    }
+
+    public static void QuickReport()
+    {
+        var bench = new GarageBenchmark();
+        try
+        {
+            if (!bench.OpenGarage())
+            {
+                Console.WriteLine("garage: did not open from the lobby");
+                return;
+            }
+            var present = MenuController.instance!.menuTankContainer!.tanks.Length;
+            var (all, allBytes) = bench.Measure();
+            bench.KeepOnlyShown();
+            var (three, threeBytes) = bench.Measure();
+            Console.WriteLine($"garage frame, {present} models present, 3 shown: {all:F3} ms, {allBytes} bytes allocated per frame");
+            Console.WriteLine($"garage frame, 3 models present: {three:F3} ms, {threeBytes} bytes allocated per frame");
+            Console.WriteLine($"garage ratio {all / three:F2} (budget 1.2); budget {16.7 / 5:F2} ms a frame, no allocation");
+        }
+        finally
+        {
+            bench.TearDown();
+        }
+    }
+}

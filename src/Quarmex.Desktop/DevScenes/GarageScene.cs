@@ -1,0 +1,56 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// Developer scene "garage": the lobby's menu scene with the garage open on garage index --tank N (0 by default),
+/// a Classic match chosen for its Play, for a player who owns the first tanks with cards towards their next levels
+/// (nothing is written to disk). Fully in by frame 40.
+/// </summary>
+public static class GarageScene
+{
+    public const string Name = "garage";
+
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        var args = Environment.GetCommandLineArgs();
+        var tail = args.Length > 0 ? args[1..] : args;
+        var count = Variables.instance.tankOrder.Length;
+        // The boosters' maps live on the player data manager: one stands in the scene, without its start-up.
+        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
+        LobbyScenes.BuildLobby(GameModeMenu.Classic);
+        OwnSomeTanks();
+        var director = new GameObject("Garage Director").AddComponent<Director>();
+        director.garageIndex = TankTestScene.TankIndex(tail, null, count);
+    });
+
+    /// <summary>The first six tanks of the garage owned at a few levels, each with cards towards the next.</summary>
+    static void OwnSomeTanks()
+    {
+        var v = Variables.instance;
+        for (var i = 0; i < Math.Min(6, v.tankOrder.Length); i++)
+        {
+            var tank = v.GetTank(i);
+            var level = i % 3;
+            PlayerDataManager.SetTankCardCount(tank, v.GetTankLevelUpCardsCumulative(tank.rarity, level - 1) + 1 + i * 3);
+            TankPrefs.SetInt(SaveKeys.TankLevel(tank.id), level);
+        }
+    }
+
+    sealed class Director : Behaviour
+    {
+        public int garageIndex;
+
+        protected override void Update()
+        {
+            if (!MenuController.IsMenuOnTop<MainMenu>()) return;
+            MainMenu.ChooseClassic();
+            MenuController.GetMenu<GarageMenu>()?.EnableGarageMenuAtTankIndex(garageIndex, false);
+            Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
+
+namespace Quarmex.Game.Ui.Garage;
+
+// The garage's look: the panel on the left (banner, power and level, three stats, card bar, upgrade buttons, the
+// locked plate), the arrows either side of the tank, the booster and customise buttons and Play on the right.
+public sealed partial class GarageMenu
+{
+    const float PanelWidth = 640f;
+
+    static readonly Color CoinFace = UIStyle.Buy;
+    static readonly Color GemFace = Color.ParseHex("#1fb5cf");
+
+    void BuildView()
+    {
+        if (garageContainer != null) return;
+        var root = UI.On(GameObject);
+        root.Rect.Stretch();
+        var c = root.Child("Garage Container");
+        garageContainer = c.GameObject;
+
+        // The drag area over the tanks: a wide strip in a scroll view; its position is the garage index.
+        var scroll = c.Child("Tank Scroll", Anchor.Stretch).Fill(left: PanelWidth + 40, bottom: 220, top: 160);
+        var viewport = scroll.GameObject.AddComponent<Image>();
+        viewport.Color = Color.Clear;
+        viewport.RaycastTarget = true;
+        var content = scroll.Child("Content", Anchor.Left, 0, 0, 100, 100);
+        tankScrollRect = scroll.GameObject.AddComponent<ScrollRect>();
+        tankScrollRect.Horizontal = true;
+        tankScrollRect.Vertical = false;
+        tankScrollRect.MovementType = MovementType.Clamped;
+        tankScrollRect.Content = content.Rect;
+        content.Rect.SizeDelta = new Vector2(Math.Max(2, Variables.instance.tankOrder.Length) * 520f, 400f);
+
+        BuildPanel(c);
+
+        prevTankButton = Arrow(c, "Prev Tank", "<", Anchor.Left, PanelWidth + 60, PrevTank);
+        nextTankButton = Arrow(c, "Next Tank", ">", Anchor.Right, -40, NextTank);
+
+        // Right column: tank grid and boss garage above, the customise buttons, booster and Play below.
+        var side = c.Child("Side Buttons", Anchor.TopRight, -40, -170, 300, 300);
+        tankGridButton = side.Button("Tank Grid", term: "GarageTanks", onClick: OpenTankGrid, color: UIStyle.Info, anchor: Anchor.Top, y: 0, width: 300, height: 110, textSize: 40).Get<Button>();
+        bossGarageButton = side.Button("Boss Garage", term: "GarageBosses", onClick: OpenBossGarage, color: UIStyle.Mythic, anchor: Anchor.Top, y: -130, width: 300, height: 110, textSize: 40).Get<Button>();
+
+        var bottom = c.Child("Bottom Buttons", Anchor.BottomRight, -40, 40, 1100, 170);
+        playButton = bottom.Button("Play", term: "Play", onClick: TryPlay, color: UIStyle.Go, anchor: Anchor.Right, x: 0, width: 420, height: 170, textSize: 84).Get<Button>();
+        var booster = bottom.Button("Booster", onClick: OpenBoosterPopup, color: UIStyle.Locked, anchor: Anchor.Right, x: -450, width: 280, height: 150);
+        openBoosterPopupButton = booster.Get<Button>();
+        boosterButtonBackground = booster.Get<Image>();
+        booster.Text("Title", term: "GarageBooster", size: 30, anchor: Anchor.TopStretch, y: -10, height: 40, outline: 2);
+        boosterNameText = booster.Text("Name", "", size: 34, anchor: Anchor.BottomStretch, y: 18, height: 70, outline: 3).Get<Text>();
+        noBoosterText = booster.Text("No Booster", term: "GarageNoBooster", size: 30, anchor: Anchor.BottomStretch, y: 18, height: 70, outline: 2).GameObject;
+        garageBoosterNewAvailableIcon = Mark(booster, "New Booster", "!", UIStyle.Danger);
+        garageBoosterUpgradeAvailableIcon = Mark(booster, "Booster Upgrade", "+", UIStyle.Go);
+        var skins = bottom.Button("Customize Tank", term: "GarageSkins", color: UIStyle.Epic, anchor: Anchor.Right, x: -760, y: 40, width: 250, height: 100, textSize: 38);
+        customizeTankMenuButton = skins.Get<Button>();
+        customizeMenuTankAlertIcon = Mark(skins, "Skin Alert", "!", UIStyle.Danger);
+        customizeMenuTankAlertIcon.SetActive(false);
+        var driver = bottom.Button("Customize Driver", term: "GarageDriver", color: UIStyle.Epic, anchor: Anchor.Right, x: -760, y: -65, width: 250, height: 100, textSize: 38);
+        customizeDriverMenuButton = driver.Get<Button>();
+        customizeMenuDriverAlertIcon = Mark(driver, "Driver Alert", "!", UIStyle.Danger);
+        customizeMenuDriverAlertIcon.SetActive(false);
+
+        // Covers every control while an upgrade show runs.
+        var blocker = c.Image("All Buttons Blocker", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, raycastTarget: true);
+        allButtonsBlocker = blocker.GameObject;
+        allButtonsBlocker.SetActive(false);
+
+        root.Rect.DOAnchorPosY(-40f, 0.35f).From().SetEase(Ease.OutCubic).SetUpdate(true);
+    }
+
+    void BuildPanel(UIBuilder c)
+    {
+        var panel = c.Panel("Left Panel", Anchor.Left, 30, -70, PanelWidth, 840, UIStyle.PanelDark, radius: 34);
+        garageLeftPanelImage = panel.Get<Image>();
+
+        var banner = panel.Panel("Tank Banner", Anchor.TopStretch, 0, 14, -28, 150, UIStyle.Common, radius: 28);
+        tankBannerImage = banner.Get<Image>();
+        tankBannerImage.HighlightColor = new Color(1f, 1f, 1f, 0.2f);
+        tankNameText = banner.Text("Tank Name", "", size: 72, anchor: Anchor.TopStretch, y: -8, height: 90, outline: 4).Get<Text>();
+        rarityText = banner.Text("Rarity", term: "Common", size: 36, anchor: Anchor.BottomStretch, y: 8, height: 50, outline: 3).Get<Text>();
+
+        var power = panel.Panel("Power", Anchor.Top, -150, -180, 300, 84, UIStyle.PanelMid, radius: 22);
+        power.Text("Power Label", term: "GaragePower", size: 30, color: UIStyle.TextMuted, anchor: Anchor.Left, x: 20, width: 120, height: 84, align: TextAnchor.MiddleLeft);
+        tankPowerText = power.Text("Power Value", "0", size: 46, anchor: Anchor.Right, x: -20, width: 150, height: 84, align: TextAnchor.MiddleRight, outline: 3).Get<Text>();
+        maxPowerText = power.Text("Max Power", term: "Max", size: 22, color: UIStyle.TextMuted, anchor: Anchor.TopRight, x: -20, y: -2, width: 100, height: 26, align: TextAnchor.MiddleRight).GameObject;
+        var level = panel.Panel("Level", Anchor.Top, 160, -180, 260, 84, UIStyle.PanelMid, radius: 22);
+        levelText = level.Text("Level Value", "", size: 44, outline: 3).Get<Text>();
+
+        engineStatText = StatRow(panel, "Engine", "GarageEngine", -290, out engineUpgradeValText);
+        shieldStatText = StatRow(panel, "Shield", "GarageShield", -380, out shieldUpgradeValText);
+        attackStatText = StatRow(panel, "Attack", "GarageAttack", -470, out attackUpgradeValText);
+
+        var bar = panel.Child("Card Count", Anchor.Top, 0, -570, PanelWidth - 60, 70);
+        cardCountProgressBarSection = bar.GameObject;
+        bar.Image("Track", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Ink, 30);
+        var fill = bar.Image("Fill", Anchor.Stretch, 0, 0, 0, 0, CardCountBlueColor, 30).Get<Image>();
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        cardCountFill = fill;
+        cardCountText = bar.Text("Cards", "", size: 40, outline: 3).Get<Text>();
+        upgradeArrow = bar.Text("Upgrade Arrow", "+", size: 56, color: UIStyle.Go, anchor: Anchor.Left, x: -10, width: 70, height: 70, outline: 3).GameObject;
+        maxLevelBannerImage = panel.Panel("Max Level", Anchor.Top, 0, -560, PanelWidth - 60, 90, UIStyle.Danger, radius: 30).GameObject;
+        UI.On(maxLevelBannerImage).Text("Max Label", term: "GarageMaxLevel", size: 46, outline: 3);
+
+        var upgrade = panel.Child("Upgrade Section", Anchor.Bottom, 0, 30, PanelWidth - 60, 150);
+        tankAvailableToUpgradeSection = upgrade.GameObject;
+        tankUpgradeButton_Coins = UpgradeButton(upgrade, "Upgrade Coins", CoinFace, Anchor.Left, 0, 320, true, BuyUpgradeWithCoins);
+        tankUpgradeButton_Gems = UpgradeButton(upgrade, "Upgrade Gems", GemFace, Anchor.Right, 0, 240, false, () => BuyUpgradeWithGems(false));
+
+        // The locked plate: a padlock over the lower panel and the unlock button with its price or FREE.
+        var locked = panel.Panel("Locked", Anchor.BottomStretch, 0, 14, -28, 300, UIStyle.Darker(UIStyle.PanelDark, 0.3f), radius: 28);
+        lockedContainer = locked.GameObject;
+        locked.Text("Padlock", "<sprite name=lock>", size: 110, anchor: Anchor.TopLeft, x: 30, y: -20, width: 130, height: 130);
+        unlockHelperContainer = locked.Text("Unlock Hint", term: "GarageLockedHint", size: 32, color: UIStyle.TextMuted, anchor: Anchor.TopStretch, x: 80, y: -30, width: -200, height: 110, outline: 2).GameObject;
+        var unlock = locked.Button("Unlock", color: UIStyle.Buy, anchor: Anchor.Bottom, y: 24, width: 440, height: 120);
+        unlockButton = unlock.Get<Button>();
+        unlockButton.OnClick.AddListener(BuyTankUnlock);
+        unlockGemBlock = unlock.Child("Gem Price").GameObject;
+        unlockPriceText = UI.On(unlockGemBlock).Text("Price", "", size: 52, outline: 3).Get<Text>();
+        unlockFreeBlock = unlock.Child("Free").GameObject;
+        UI.On(unlockFreeBlock).Text("Free Label", term: "Free", size: 56, outline: 3);
+        unlockFreeBlock.SetActive(false);
+    }
+
+    static Text StatRow(UIBuilder panel, string name, string term, float y, out Text? plus)
+    {
+        var row = panel.Panel(name, Anchor.Top, 0, y, PanelWidth - 60, 76, UIStyle.PanelMid, radius: 20);
+        row.Text("Label", term: term, size: 34, color: UIStyle.TextMuted, anchor: Anchor.Left, x: 26, width: 220, height: 76, align: TextAnchor.MiddleLeft);
+        var value = row.Text("Value", "0", size: 42, anchor: Anchor.Right, x: -140, width: 180, height: 76, align: TextAnchor.MiddleRight, outline: 3).Get<Text>();
+        plus = row.Text("Upgrade Value", "", size: 36, color: UpgradeValueTextColor, anchor: Anchor.Right, x: -20, width: 120, height: 76, align: TextAnchor.MiddleRight, outline: 3).Get<Text>();
+        return value;
+    }
+
+    static TankUpgradeButton UpgradeButton(UIBuilder parent, string name, Color face, Anchor anchor, float x, float width, bool withCards, Action onClick)
+    {
+        var b = parent.Button(name, color: face, anchor: anchor, x: x, width: width, height: 150, onClick: onClick);
+        var upgrade = b.GameObject.AddComponent<TankUpgradeButton>();
+        upgrade.button = b.Get<Button>();
+        upgrade.enabledColor = face;
+        b.Text("Title", term: "GarageUpgrade", size: 28, anchor: Anchor.TopStretch, y: -8, height: 36, outline: 2);
+        var currency = b.Child("Currency", Anchor.BottomStretch, 0, withCards ? 10 : 24, 0, 60);
+        upgrade.currencySection = currency.GameObject;
+        upgrade.currencyAmountText = currency.Text("Amount", "", size: 44, outline: 3).Get<Text>();
+        if (withCards)
+        {
+            var cards = b.Child("Cards", Anchor.Center, 0, 8, width, 40);
+            upgrade.cardsSection = cards.GameObject;
+            upgrade.cardsAmountText = cards.Text("Cards", "", size: 30, outline: 2).Get<Text>();
+        }
+        return upgrade;
+    }
+
+    static Button Arrow(UIBuilder parent, string name, string glyph, Anchor anchor, float x, Action onClick)
+    {
+        var b = parent.Button(name, text: glyph, color: UIStyle.PanelMid, onClick: onClick, anchor: anchor, x: x, y: 40, width: 110, height: 170, textSize: 90);
+        b.Group();
+        return b.Get<Button>();
+    }
+
+    static GameObject Mark(UIBuilder parent, string name, string text, Color color)
+    {
+        var mark = parent.Panel(name, Anchor.TopRight, 18, 18, 56, 56, color, radius: 28, blocksPointer: false);
+        mark.Text("Glyph", text, size: 36, outline: 2);
+        return mark.GameObject;
+    }
+
+    /// <summary>The banner, rarity label and panel edge in the tank's rarity colour.</summary>
+    void ApplyRarityLook(Tank tank)
+    {
+        var colour = UIStyle.RarityColor((int)tank.rarity);
+        if (tankBannerImage != null) UIStyle.ApplyPanel(tankBannerImage, colour, 28).HighlightColor = new Color(1f, 1f, 1f, 0.2f);
+        if (rarityText != null) rarityText.Term = tank.rarity.ToString();
+        if (garageLeftPanelImage != null) garageLeftPanelImage.BorderColor = UIStyle.Darker(colour, 0.2f);
+    }
+}
