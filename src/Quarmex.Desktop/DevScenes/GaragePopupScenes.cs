@@ -35,12 +35,13 @@ public static class GaragePopupScenes
         TankPrefs.SetInt(SaveKeys.Coins, 12_450);
         TankPrefs.SetInt(SaveKeys.Gems, 385);
         var v = Variables.instance;
-        int[] cards = [40, 12, 3, 7, 1, 22, 2, 5];
+        // The second tank has the cards for its next level; the others are collecting.
+        int[] cards = [40, 12, 3, 7, 22];
         for (int i = 0; i < cards.Length && i < v.tankOrder.Length; i++)
         {
             var t = v.GetTank(i);
             TankPrefs.SetInt(SaveKeys.TankCards(t.id), cards[i]);
-            TankPrefs.SetInt(SaveKeys.TankLevel(t.id), Math.Max(0, v.GetTankPossibleLevel(t, cards[i]) - 1));
+            TankPrefs.SetInt(SaveKeys.TankLevel(t.id), Math.Max(0, v.GetTankPossibleLevel(t, cards[i]) - (i == 1 ? 1 : 0)));
         }
         PlayerDataManager.SetSelectedTankIndex(0);
     }
@@ -90,7 +91,7 @@ public static class GaragePopupScenes
                     BoosterPopup.Show();
                     break;
                 case Director.Grid:
-                    //TankSelectionGridPopup.Show();
+                    TankSelectionGridPopup.Show();
                     break;
                 case Director.BossGarage:
                     //BossEvent.Serve(BackendManager.Responder as CannedBackend ?? new CannedBackend());
