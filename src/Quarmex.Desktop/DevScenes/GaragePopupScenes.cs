@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 
@@ -94,8 +95,12 @@ public static class GaragePopupScenes
                     TankSelectionGridPopup.Show();
                     break;
                 case Director.BossGarage:
-                    //BossEvent.Serve(BackendManager.Responder as CannedBackend ?? new CannedBackend());
-                    //BossGarageMenu.Show();
+                    // The boss event fetched, two bosses open by the player's best result, the third shown locked.
+                    BackendManager.Responder = new CannedBackend().BossEvent(30, "");
+                    BackendManager.FetchEventData(EventTimeType.Current, null);
+                    BackendManager.FetchActiveRun(null);
+                    EventMenu.HighestWins = 7;
+                    BossGarageMenu.Show()?.SetTank(2);
                     break;
             }
         }

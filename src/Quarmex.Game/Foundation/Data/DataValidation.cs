@@ -327,6 +327,14 @@ public sealed partial class DataValidation
     public static void Check(MenuVariables m, DataValidation d)
     {
         d.Require(m.chestSprites.Length == 5, "$.chestSprites", "must hold one sprite per rarity.");
+        var boss = m.bossGarage;
+        d.Require(boss != null && boss.bossOrder.Length >= 2, "$.bossGarage.bossOrder", "must hold at least two bosses.");
+        d.Require(boss!.unlockCounts.Length == boss.bossOrder.Length, "$.bossGarage.unlockCounts", "must hold one entry per boss of bossOrder.");
+        for (int i = 0; i < boss.bossOrder.Length; i++)
+        {
+            d.Require(boss.bossOrder[i] >= 0, $"$.bossGarage.bossOrder[{i}]", "must be an enemy index (0 or above).");
+            d.Require(boss.unlockCounts[i] >= 0, $"$.bossGarage.unlockCounts[{i}]", "must not be negative.");
+        }
         var prompts = m.damageAndHealth.damagePromptColors;
         for (int i = 1; i < prompts.Length; i++)
             d.Require(prompts[i].damageAmount > prompts[i - 1].damageAmount, $"$.damageAndHealth.damagePromptColors[{i}].damageAmount", "must rise.");
