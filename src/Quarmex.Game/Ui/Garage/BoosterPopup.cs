@@ -446,6 +446,8 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
             TransactionManager.AddPayableToOngoingTransaction(new TransactionElement("Booster Upgrade", 1, TransactionItemType.Ad, TransactionItemCategory.None, 0));
             EventManager.OnBoosterUpgraded();
             PlayerDataManager.AddBoosterLevel(boosterId);
+            // Written here, whatever the cloud gate decides: the reward must not wait for the celebration.
+            TankPrefs.Save();
             TankPrefs.SaveAndSendToCloud(false);
             TransactionManager.TransactionCompleted();
             if (GameObject.ActiveInHierarchy) delayedCelebration = StartRoutine(DelayedBoosterUpgrade(boosterId, AdUpgradeCelebrationDelay));

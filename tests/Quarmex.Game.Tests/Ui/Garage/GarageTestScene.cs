@@ -20,7 +20,7 @@ public sealed class GarageTestScene : IDisposable
         Platform.Adverts = Adverts;
         PlayerDataManager.AppJustStarted = false;
         PlayerDataManager.SetTutorialStagesCompleted(999);
-        Own(Tank, 1);
+        Own(ShownTank, 1);
         PlayerDataManager.SetSelectedTankIndex(0);
         new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
@@ -33,11 +33,11 @@ public sealed class GarageTestScene : IDisposable
     public static Variables V => Variables.instance;
 
     /// <summary>The tank at garage index 0, whose boosters the popup shows.</summary>
-    public static Tank Tank => V.GetTank(0);
+    public static Tank ShownTank => V.GetTank(0);
 
     public static void Own(Tank tank, int cards) => TankPrefs.SetInt(SaveKeys.TankCards(tank.id), cards);
 
-    public static string Id(BoosterGameplayType type) => PlayerDataManager.GetBoosterId(Tank, type);
+    public static string Id(BoosterGameplayType type) => PlayerDataManager.GetBoosterId(ShownTank, type);
 
     /// <summary>Gives a booster of the tank a card count and a level.</summary>
     public static string Booster(BoosterGameplayType type, int cards, int level = 0)
