@@ -62,6 +62,14 @@ public sealed class CannedBackend : IBackendResponder
             .On(PostSaveGameRequest.RequestRoute, BackendError.Ok);
     }
 
+    /// <summary>
+    /// A boss event running: its record (a run ticket for <paramref name="cost"/> gems) and the player's run, whose data
+    /// string lists the bosses bought open.
+    /// </summary>
+    public CannedBackend BossEvent(int cost = 30, string runData = "") =>
+        On(FetchEventDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"type":1,"currency":1,"cost":{{{cost}}}}}""")
+            .On(FetchActiveRunRequest.RequestRoute, BackendError.Ok, $$"""{"dataString":"{{runData}}"}""");
+
     public void Respond(BackendExchange exchange)
     {
         Requests.Add(exchange.Route);

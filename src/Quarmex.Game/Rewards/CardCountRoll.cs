@@ -1,12 +1,14 @@
 namespace Quarmex.Game.Rewards;
 
 /// <summary>
-/// A card count rolling up one card at a time over a fixed time: "held/needed" towards the next level, the bar's
-/// fill and whether the next level is reached. A value type that allocates nothing while it runs.
+/// A card count rolling up over a fixed time: "held/needed" towards the next level, the bar's fill and whether the
+/// next level is reached. It climbs one card a step, or with a speed s, s cards at the first step and s + 1 at each
+/// later one (the last capped at the final count). A roll of no cards shows its end value at once. A value type that
+/// allocates nothing while it runs.
 /// </summary>
 public struct CardCountRoll
 {
-    int amountToAdd, currentCount, prevLevelMax, nextLevelMin;
+    int amountToAdd, currentCount, prevLevelMax, nextLevelMin, speed;
     bool nextIsMax;
     float step, clock;
     int i;
@@ -26,7 +28,8 @@ public struct CardCountRoll
     /// <summary>How many values were shown so far (the start value counts).</summary>
     public int Steps { get; private set; }
 
-    public static CardCountRoll Start(int amountToAdd, int currentCount, int prevLevelMax, int nextLevelMin, bool nextIsMax, bool deductCount, float maxTime)
+    public static CardCountRoll Start(int amountToAdd, int currentCount, int prevLevelMax, int nextLevelMin, bool nextIsMax, bool deductCount, float maxTime,
+        int speedMultiplier = 0)
     {
         var r = new CardCountRoll
         {
@@ -36,8 +39,10 @@ public struct CardCountRoll
             nextLevelMin = nextLevelMin,
             nextIsMax = nextIsMax,
             step = amountToAdd > 0 ? maxTime / amountToAdd : maxTime,
+            speed = Math.Max(0, speedMultiplier),
             Running = true,
         };
+        r.i = r.speed;
         r.Show();
         return r;
     }
@@ -52,6 +57,7 @@ public struct CardCountRoll
             clock -= step;
             i++;
             if (i > amountToAdd) { Running = false; break; }
+            i += speed;
             Show();
         }
     }

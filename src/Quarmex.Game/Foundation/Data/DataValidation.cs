@@ -138,6 +138,15 @@ public sealed partial class DataValidation
             Rising(table, $"$.{name}");
         }
 
+        // The booster popup prices missing cards and first cards per booster rarity (Common to Epic).
+        int boosterRarities = (int)Rarity.Epic + 1;
+        Require(v.boosterCardsPerGemByRarity.Length >= boosterRarities, "$.boosterCardsPerGemByRarity", $"must hold one entry per booster rarity ({boosterRarities}).");
+        for (int i = 0; i < v.boosterCardsPerGemByRarity.Length; i++)
+            Require(v.boosterCardsPerGemByRarity[i] > 0, $"$.boosterCardsPerGemByRarity[{i}]", $"must be above 0: the cards one gem buys (is {v.boosterCardsPerGemByRarity[i]}).");
+        Require(v.boosterUnlockCost.Length >= boosterRarities, "$.boosterUnlockCost", $"must hold one entry per booster rarity ({boosterRarities}).");
+        for (int i = 0; i < v.boosterUnlockCost.Length; i++)
+            Require(v.boosterUnlockCost[i] >= 0, $"$.boosterUnlockCost[{i}]", "must not be negative.");
+
         Require(v.chests.Length == 5, "$.chests", "must hold one chest per rarity.");
         for (int i = 0; i < v.chests.Length; i++)
             Require(v.chests[i].rarity == (Rarity)i, $"$.chests[{i}].rarity", $"must be {(Rarity)i}: chests are indexed by rarity.");
@@ -327,6 +336,14 @@ public sealed partial class DataValidation
     public static void Check(MenuVariables m, DataValidation d)
     {
         d.Require(m.chestSprites.Length == 5, "$.chestSprites", "must hold one sprite per rarity.");
+        var boss = m.bossGarage;
+        d.Require(boss != null && boss.bossOrder.Length >= 2, "$.bossGarage.bossOrder", "must hold at least two bosses.");
+        d.Require(boss!.unlockCounts.Length == boss.bossOrder.Length, "$.bossGarage.unlockCounts", "must hold one entry per boss of bossOrder.");
+        for (int i = 0; i < boss.bossOrder.Length; i++)
+        {
+            d.Require(boss.bossOrder[i] >= 0, $"$.bossGarage.bossOrder[{i}]", "must be an enemy index (0 or above).");
+            d.Require(boss.unlockCounts[i] >= 0, $"$.bossGarage.unlockCounts[{i}]", "must not be negative.");
+        }
         var prompts = m.damageAndHealth.damagePromptColors;
         for (int i = 1; i < prompts.Length; i++)
             d.Require(prompts[i].damageAmount > prompts[i - 1].damageAmount, $"$.damageAndHealth.damagePromptColors[{i}].damageAmount", "must rise.");

@@ -49,6 +49,8 @@ public sealed class MenuVariables
     public SpecialAttackSprite[] specialSprites = [];
     public string? poisonSprite, subBulletDamage, immortalUltimateSprite;
     [JsonRequired] public HealthbarAppearance damageAndHealth = new();
+    /// <summary>The boss strip of the boss event's garage.</summary>
+    public BossGarageData bossGarage = new();
 
     public struct CurrencyImage
     {

@@ -42,6 +42,16 @@ public sealed class MainMenu : MenuBase<MainMenu>
         Color.ParseHex("#4cc94f"), Color.ParseHex("#f79a24"), Color.ParseHex("#3d8bfd"), Color.ParseHex("#a05cf0"), Color.ParseHex("#14b8a6"),
     };
 
+    /// <summary>The tank's boosters that can level now; the count only when unfiltered, else 0.</summary>
+    public static int CountTankUpgrades(Tank tank, bool getUnfiltered)
+    {
+        if (!getUnfiltered) return 0;
+        int n = 0;
+        foreach (var b in PlayerDataManager.GetTankBoosters(tank))
+            if (b.type != BoosterGameplayType.None && PlayerDataManager.CanLevelUpBooster(b)) n++;
+        return n;
+    }
+
     protected override void Awake()
     {
         // The lobby keeps the whole top bar: counters with their buttons and the chest counter.
