@@ -27,6 +27,7 @@ public static class DesktopScenes
         DevScenes.LoadingScenes.Register();
         DevScenes.LobbyScenes.Register();
         DevScenes.RewardScenes.Register();
+        DevScenes.CustomizeScene.Register();
         DevScenes.TankTestScene.Register();
         DevScenes.MatchScenes.Register();
         DevScenes.AbilityPickScene.Register();
