@@ -10,14 +10,19 @@ namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scene "customize": the customisation screen's driver section over the lobby, for a player who owns a
-/// few driver items, wears a helmet and a beard, and has a locked Epic hat chosen to try on (its price showing).
+/// few driver items, wears a helmet and a beard, and has a locked Epic hat chosen to try on (its price showing);
+/// "customize-tank" the tank section for a tank with seasonal skins.
 /// Nothing is written to disk.
 /// </summary>
 public static class CustomizeScene
 {
-    public static void Register() => SceneManager.Register("customize", _ => Build());
+    public static void Register()
+    {
+        SceneManager.Register("customize", _ => Build(true));
+        SceneManager.Register("customize-tank", _ => Build(false));
+    }
 
-    static void Build()
+    static void Build(bool driverSection)
     {
         TankGame.Running = false;
         PlayerDataManager.AppJustStarted = false;
@@ -26,6 +31,8 @@ public static class CustomizeScene
         TankPrefs.SetInt(SaveKeys.Gems, 385);
         var v = Variables.instance;
         TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[0].id), 3);
+        TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[2].id), 3);
+        PlayerDataManager.UnlockTankSkin(v.tanks[2], 0, false);
         PlayerDataManager.SetupDriverSkins(false);
         var c = DriverCustomization.instance;
         PlayerDataManager.SetDriverHatUnlockState(c.GetHatIndex(BodyPartStyle.Marine), true);
@@ -44,17 +51,19 @@ public static class CustomizeScene
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
-        new GameObject("Customize Scene Director").AddComponent<Director>();
+        new GameObject("Customize Scene Director").AddComponent<Director>().driverSection = driverSection;
     }
 
     sealed class Director : Behaviour
     {
+        internal bool driverSection;
+
         protected override void Update()
         {
             if (!MenuController.IsMenuOnTop<MainMenu>()) return;
             Enabled = false;
-            var menu = CustomizeMenu.Open(driverSection: true);
-            if (menu == null) return;
+            var menu = CustomizeMenu.Open(driverSection, Variables.instance.tanks[2]);
+            if (menu == null || !driverSection) return;
             // Try on a locked Epic hat: the figure wears it and the unlock button shows its gem price.
             var hats = Array.Find(menu.sections, s => s.sectionType == BodyPartType.Hat);
             var samurai = DriverCustomization.instance.GetHatIndex(BodyPartStyle.Samurai);

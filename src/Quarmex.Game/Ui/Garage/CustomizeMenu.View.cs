@@ -26,9 +26,12 @@ public sealed partial class CustomizeMenu
             GameObject.AddComponent<CanvasGroup>();
         }
         settings.useBg = true;
+        settings.hidePrev = true;
         settings.showTopCurrencies = true;
         var root = UI.On(GameObject);
         root.Rect.Stretch();
+        root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, Color.ParseHex("#24304d"), raycastTarget: true);
+        root.Image("Backdrop Floor", Anchor.BottomStretch, 0, 0, 0, 360, Color.ParseHex("#1c2640"));
 
         // Section buttons.
         tankSkinSectionButton = root.Button("Tank Section", term: "CustomizeTank", color: topButtonHighlightColor, anchor: Anchor.Top, x: -170, y: -70, width: 320, height: 100, textSize: 44,
@@ -39,28 +42,31 @@ public sealed partial class CustomizeMenu
         driverSectionButtonAlertIcon = Dot(driverButton, 150, 40);
 
         // The stage.
-        var stage = root.Panel("Stage", Anchor.Left, 520, -20, 900, 760, UIStyle.PanelLight, radius: 40);
-        stage.Image("Floor", Anchor.Bottom, 0, 120, 700, 40, new Color(0.12f, 0.16f, 0.28f, 0.18f), radius: 20);
-        var tankStage = stage.Child("Tank", Anchor.Stretch, 0, 40, -80, -200);
+        var stage = root.Panel("Stage", Anchor.Left, 70, -10, 860, 720, UIStyle.PanelLight, radius: 40);
+        stage.Image("Floor", Anchor.Bottom, 0, 130, 640, 40, new Color(0.12f, 0.16f, 0.28f, 0.18f), radius: 20);
+        skinName = stage.Text("Name", "", size: 56, color: UIStyle.Ink, anchor: Anchor.Bottom, y: 30, width: 820, height: 80).Get<Text>();
+
+        // The tank section: the tank on the stage and up to ten skin tiles.
+        var tankLayer = root.Child("Tank Section", Anchor.Stretch);
+        tankElementContainer = tankLayer.GameObject;
+        var tankStage = tankLayer.Child("Tank Stage", Anchor.Left, 70, -10, 860, 720).Child("Tank", Anchor.Stretch, 0, 40, -80, -200);
         tankPicture = tankStage.GameObject.AddComponent<VectorPicture>();
         tankPicture.Padding = 0.04f;
-        var driverStage = stage.Child("Driver", Anchor.Stretch, 0, 40, -200, -160);
-        driverPicture = driverStage.GameObject.AddComponent<VectorPicture>();
-        driverPicture.Padding = 0.02f;
-        driver = DriverFigure.ForPicture(new GameObject("Customize Driver Figure", GameObject.Transform), driverPicture, PlayerDriver.DriverType.Customize);
-        skinName = stage.Text("Name", "", size: 56, color: UIStyle.Ink, anchor: Anchor.Bottom, y: 50, width: 820, height: 80).Get<Text>();
-
-        // The tank section: up to ten skin tiles.
-        var tankSide = root.Panel("Tank Skins", Anchor.Right, -420, -20, 760, 760, UIStyle.PanelMid, radius: 40);
-        tankElementContainer = tankSide.GameObject;
+        var tankSide = tankLayer.Panel("Tank Skins", Anchor.Right, -70, -10, 840, 720, UIStyle.PanelMid, radius: 40);
         tankSide.Text("Header", term: "CustomizeTankSkins", size: 50, anchor: Anchor.TopStretch, y: -20, width: 0, height: 80, outline: 3);
         var skinGrid = tankSide.Child("Tiles", Anchor.Stretch, 0, -50, -40, -140).Grid(SkinTileSize, SkinTileSize, 22, 3, 0, TextAnchor.UpperCenter);
         for (int i = 0; i < TankSkinTiles; i++) tankSkinItems.Add(SkinTile(skinGrid, i));
 
         // The driver section: five lists, side buttons and colour buttons.
-        var driverSide = root.Child("Driver Side", Anchor.Right, -420, -20, 760, 760);
-        driverElementContainer = driverSide.GameObject;
-        var lists = driverSide.Panel("Lists", Anchor.Right, -0, 40, 640, 680, UIStyle.PanelMid, radius: 40);
+        var driverLayer = root.Child("Driver Section", Anchor.Stretch);
+        driverElementContainer = driverLayer.GameObject;
+        var driverStageControls = driverLayer.Child("Driver Stage", Anchor.Left, 70, -10, 860, 720);
+        var driverStage = driverStageControls.Child("Driver", Anchor.Stretch, 0, 50, -240, -170);
+        driverPicture = driverStage.GameObject.AddComponent<VectorPicture>();
+        driverPicture.Padding = 0.02f;
+        driver = DriverFigure.ForPicture(new GameObject("Customize Driver Figure", GameObject.Transform), driverPicture, PlayerDriver.DriverType.Customize);
+        var driverSide = driverLayer.Child("Driver Side", Anchor.Right, -70, -10, 840, 720);
+        var lists = driverSide.Panel("Lists", Anchor.Right, 0, 0, 700, 720, UIStyle.PanelMid, radius: 40);
         var kinds = new[] { BodyPartType.Hat, BodyPartType.Hair, BodyPartType.FacialHair, BodyPartType.Head, BodyPartType.Uniform };
         var sectionList = new List<CustomizeMenuSection>();
         var c = DriverCustomization.instance;
@@ -71,7 +77,7 @@ public sealed partial class CustomizeMenu
         for (int i = 0; i < kinds.Length; i++)
         {
             var kind = kinds[i];
-            var tab = driverSide.Button("Tab " + kind, color: normalColor, anchor: Anchor.TopLeft, x: 55, y: -110 - i * 128, width: 110, height: 110,
+            var tab = driverSide.Button("Tab " + kind, color: normalColor, anchor: Anchor.TopLeft, x: 0, y: -20 - i * 140, width: 120, height: 124,
                 onClick: () => ActivateDriverSectionByType(kind));
             var icon = tab.Child("Icon", Anchor.Stretch, 0, 0, -18, -18);
             var picture = icon.GameObject.AddComponent<VectorPicture>();
@@ -83,7 +89,7 @@ public sealed partial class CustomizeMenu
             sections[i].sectionButtonAlertIcon = alert;
         }
         (hatSectionButton, hairSectionButton, facialHairSectionButton, headSectionButton, bodySectionButton) = (tabs[0], tabs[1], tabs[2], tabs[3], tabs[4]);
-        var row = driverSide.Panel("Colours", Anchor.Bottom, 60, -30, 640, 96, UIStyle.PanelDark, radius: 30);
+        var row = lists.Panel("Colours", Anchor.Bottom, 0, 20, 660, 96, UIStyle.PanelDark, radius: 30);
         colorPickerRow = row.GameObject;
         row.Horizontal(10, 14, TextAnchor.MiddleCenter, false);
         for (int i = 0; i < ColourButtons; i++)
@@ -94,24 +100,59 @@ public sealed partial class CustomizeMenu
             b.Text("Mark", "<sprite name=star>", size: 26, width: 40, height: 40).GameObject.SetActive(false);
             colorPickerButtons.Add(b.Get<Button>());
         }
-        showHatToggle = driverSide.Toggle("Hat Toggle", true, OnHatToggle, Anchor.TopRight, -60, 70, 130, 64).Get<Toggle>();
-        driverSide.Text("Hat Toggle Label", term: "ShowHat", size: 30, anchor: Anchor.TopRight, x: -210, y: 70, width: 160, height: 64, align: TextAnchor.MiddleRight, outline: 2);
-        driverRandomizerButton = stage.Button("Dice", text: "\u2684", color: UIStyle.Info, anchor: Anchor.TopRight, x: -70, y: -70, width: 110, height: 110, textSize: 70,
-            onClick: RandomizeDriverSet).Get<Button>();
+        var hatToggle = driverStageControls.Toggle("Hat Toggle", true, OnHatToggle, Anchor.TopLeft, 30, -30, 130, 64);
+        hatToggle.Text("Label", term: "ShowHat", size: 32, color: UIStyle.Ink, anchor: Anchor.Right, x: 150, width: 140, height: 64, align: TextAnchor.MiddleLeft);
+        showHatToggle = hatToggle.Get<Toggle>();
+        var dice = driverStageControls.Button("Dice", color: UIStyle.Info, anchor: Anchor.TopRight, x: -30, y: -30, width: 120, height: 120, onClick: RandomizeDriverSet);
+        dice.Child("Face", Anchor.Stretch, 0, 4, -30, -30).GameObject.AddComponent<VectorPicture>().Add(Glyph("dice"), Matrix3x2.Identity);
+        driverRandomizerButton = dice.Get<Button>();
 
         // The bottom row.
-        var unlock = root.Button("Unlock", color: UIStyle.Buy, anchor: Anchor.Bottom, x: -200, y: 70, width: 380, height: 120, onClick: () => { });
+        var unlock = root.Button("Unlock", color: UIStyle.Buy, anchor: Anchor.Bottom, x: -660, y: 24, width: 360, height: 116, onClick: () => { });
         unlockSkinButton = unlock.Get<Button>();
         unlockSkinPriceText = unlock.Text("Price", "", size: 52, outline: 3).Get<Text>();
-        unavailableButton = root.Button("Unavailable", term: "CustomizeUnavailable", color: UIStyle.Locked, anchor: Anchor.Bottom, x: -200, y: 70, width: 380, height: 120, textSize: 36,
+        unavailableButton = root.Button("Unavailable", term: "CustomizeUnavailable", color: UIStyle.Locked, anchor: Anchor.Bottom, x: -660, y: 24, width: 360, height: 116, textSize: 36,
             onClick: OpenSeasonalUnavailable).Get<Button>();
-        saveButton = root.Button("Save", term: "CustomizeSave", color: UIStyle.Go, anchor: Anchor.Bottom, x: 220, y: 70, width: 380, height: 120,
+        saveButton = root.Button("Save", term: "CustomizeSave", color: UIStyle.Go, anchor: Anchor.Bottom, x: -260, y: 24, width: 360, height: 116,
             onClick: () => SaveAndCloseCustomization(menuOpenedFromMainMenu)).Get<Button>();
-        shareButton = root.Button("Share", term: "Share", color: UIStyle.Info, anchor: Anchor.BottomRight, x: -150, y: 70, width: 240, height: 110, textSize: 40,
+        shareButton = root.Button("Share", term: "Share", color: UIStyle.Info, anchor: Anchor.BottomRight, x: -70, y: 24, width: 260, height: 110, textSize: 40,
             onClick: Share).Get<Button>();
         SetShown(unavailableButton, false);
         SetShown(unlockSkinButton, false);
         driverElementContainer.SetActive(false);
+    }
+
+    // Small pictures of the screen's own: the dice's face, a tick, the "none" sign.
+    static Sprite Glyph(string name)
+    {
+        var b = new ShapeBuilder();
+        var ink = UIStyle.Ink;
+        switch (name)
+        {
+            case "dice":
+            {
+                var face = ShapeSprites.RoundedRectPoints(1f, 1f, 0.2f);
+                b.AddPolygon(face, Color.White).AddOutline(face, 0.06f, ink);
+                foreach (var (x, y) in new[] { (-0.25f, 0.25f), (0.25f, 0.25f), (0f, 0f), (-0.25f, -0.25f), (0.25f, -0.25f) })
+                {
+                    var dot = ShapeSprites.CirclePoints(0.09f, 12);
+                    for (int i = 0; i < dot.Length; i++) dot[i] += new Vector2(x, y);
+                    b.AddPolygon(dot, ink);
+                }
+                break;
+            }
+            case "check":
+                b.AddStrip([new Vector2(-0.35f, 0f), new Vector2(-0.1f, -0.28f), new Vector2(0.38f, 0.3f)], 0.16f, Color.White, Color.White);
+                break;
+            default:
+            {
+                var ring = ShapeSprites.CirclePoints(0.42f, 28);
+                b.AddOutline(ring, 0.1f, new Color(1f, 1f, 1f, 0.9f));
+                b.AddStrip([new Vector2(-0.3f, -0.3f), new Vector2(0.3f, 0.3f)], 0.1f, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.9f));
+                break;
+            }
+        }
+        return b.ToSprite("Customize" + name);
     }
 
     static string TabDrawing(BodyPartType kind) => kind switch
@@ -154,7 +195,8 @@ public sealed partial class CustomizeMenu
         var tick = on.Image("Tick", anchor, x, y, 50, 50, UIStyle.Go, radius: 25);
         tick.Get<Image>().BorderThickness = 3;
         tick.Get<Image>().BorderColor = Color.White;
-        var text = tick.Text("Check", "\u2714", size: 34, outline: 2).Get<Text>();
+        tick.Child("Check", Anchor.Stretch, 0, 0, -14, -14).GameObject.AddComponent<VectorPicture>().Add(Glyph("check"), Matrix3x2.Identity);
+        var text = tick.Text("Mark", "", size: 10).Get<Text>();
         tick.GameObject.SetActive(false);
         return text;
     }
@@ -197,7 +239,9 @@ public sealed partial class CustomizeMenu
         var preview = inner.Child("Preview", Anchor.Center, 0, 4, DriverPaintItem.PreviewMax * 1.6f, DriverPaintItem.PreviewMax * 1.6f);
         tile.previewImage = preview.GameObject.AddComponent<VectorPicture>();
         tile.previewImage.Padding = 0.08f;
-        tile.noItemImage = inner.Text("None", "\u2205", size: 70, color: new Color(1f, 1f, 1f, 0.85f), outline: 3).Get<Text>();
+        var none = inner.Text("None", "", size: 10);
+        none.Child("Sign", Anchor.Center, 0, 0, 80, 80).GameObject.AddComponent<VectorPicture>().Add(Glyph("none"), Matrix3x2.Identity);
+        tile.noItemImage = none.Get<Text>();
         tile.lockedImage = inner.Text("Lock", "<sprite name=lock>", size: 34, anchor: Anchor.TopRight, x: -24, y: -24, width: 44, height: 44).Get<Text>();
         tile.okImage = Tick(inner, Anchor.TopRight, -24, -24);
         tile.newAlertIcon = Dot(b, 100, 100);

@@ -147,6 +147,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
                 continue;
             }
             tile.SetName(skin.name);
+            if (tile.previewImage != null) Rewards.TankPicture.Show(tile.previewImage, tank, i);
             SetPrice(tile, skin, locked);
             tile.SetStatus(locked, i == s);
             if (i == s)
