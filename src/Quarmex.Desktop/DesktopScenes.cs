@@ -28,6 +28,7 @@ public static class DesktopScenes
         DevScenes.LobbyScenes.Register();
         DevScenes.RewardScenes.Register();
         DevScenes.GaragePopupScenes.Register();
+        DevScenes.CustomizeScene.Register();
         DevScenes.TankTestScene.Register();
         DevScenes.MatchScenes.Register();
         DevScenes.AbilityPickScene.Register();

@@ -105,6 +105,7 @@ public sealed partial class TankGame
         made.SetSkin(tank.tankSkins.Length > 0 ? tank.tankSkins[skin] : null, skin);
         made.thisTank = tank;
         made.SetMeleeParticles();
+        if (!string.IsNullOrEmpty(driverSkin)) made.SetupDriverSkins(driverSkin);
 
         made.respawnData = new Vehicle.RespawnData
         {
@@ -128,7 +129,9 @@ public sealed partial class TankGame
     {
         var tank = playerTank ?? PlayerDataManager.GetSelectedTank();
         if (tank == null) return null;
-        return SpawnPlayer(spawnPos, tank, PlayerDataManager.GetSelectedTankSkin(tank), gameModeLogic.GetPlayerTankLevel(tank), null, null);
+        var made = SpawnPlayer(spawnPos, tank, PlayerDataManager.GetSelectedTankSkin(tank), gameModeLogic.GetPlayerTankLevel(tank), null, null);
+        made?.SetupDriverSkins(PlayerDataManager.GetDriverSelectedItemFullList());
+        return made;
     }
 
     /// <summary>

@@ -281,11 +281,12 @@ public sealed partial class PlayerDataManager
 
     // ---- skins ----
 
-    /// <summary>The selected skin; 0 when the stored index is outside the tank's skins.</summary>
+    /// <summary>The selected skin; 0 when the stored index is outside the tank's skins, names a disabled skin or one not owned.</summary>
     public static int GetSelectedTankSkin(Tank tank)
     {
         int skin = TankPrefs.GetInt(SelectedSkinKey(tank.id), 0);
-        return skin < 0 || skin >= tank.tankSkins.Length ? 0 : skin;
+        if (skin <= 0 || skin >= tank.tankSkins.Length) return 0;
+        return tank.tankSkins[skin].disabled || TankSkinLocked(tank, skin) ? 0 : skin;
     }
 
     public static int GetSelectedTankSkin(string tankId)

@@ -202,15 +202,10 @@ public static class TankBuilder
         container.bulletShootTransforms = shootTransforms;
         container.bulletMuzzles = flashes;
 
-        var hatch = Child(root, "Driver", M(t.driverHatch), layer);
-        container.torso = hatch.Transform;
-        var torso = Child(hatch, "Torso", new Vector2(0f, 0.05f), layer);
-        Renderer(torso, TankArt.Torso(palette), 3);
-        var head = Child(hatch, "Head", new Vector2(0.02f * sx, 0.36f), layer);
-        var headRenderer = Renderer(head, TankArt.Head(), 4);
-        headRenderer.FlipX = facingLeft;
-        var hat = Child(head, "Hat", new Vector2(-0.01f * sx, 0.07f), layer);
-        Renderer(hat, TankArt.Hat(t.hat, t.hatColor), 5).FlipX = facingLeft;
+        // The driver wears the template's look until it is dressed from the driver catalogue; a roster tank's loose copy waits in the hatch.
+        var look = new DriverFigure.StartLook(TankArt.Torso(palette), TankArt.Head(), TankArt.Hat(t.hat, t.hatColor));
+        container.torso = DriverFigure.Build(root, "Driver", M(t.driverHatch), layer, DriverOrder, facingLeft, PlayerDriver.DriverType.Tank, look).Transform;
+        if (bodyClass == null) DriverFigure.AddRagdoll(container, DriverOrder, facingLeft, look);
 
         // Decorations: on the turret or the hull, in front or behind.
         var di = 0;
@@ -474,6 +469,9 @@ public static class TankBuilder
         go.Transform.LocalPosition = new Vector3(local, 0f);
         return go;
     }
+
+    /// <summary>The draw order of every part of the driver figure: behind the gun and the turret, above what sits behind the hull.</summary>
+    public const int DriverOrder = 4;
 
     internal static SpriteRenderer Renderer(GameObject go, Sprite sprite, int order)
     {

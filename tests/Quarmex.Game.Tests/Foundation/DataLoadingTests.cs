@@ -205,6 +205,14 @@ public sealed class DataLoadingTests : IDisposable
         { "Terrain/Textures", n => n["fills"]![0]!["pixelsPerUnit"] = 0, "$.fills[0].pixelsPerUnit", "above 0" },
         { "Terrain/Textures", n => n["fills"]![1]!["size"] = 2, "$.fills[1].size", "pixels" },
         { "Terrain/Textures", n => n["fills"]![0]!["noise"] = 2, "noise", "" },
+        { "DriverCustomization", n => n["hairs"]!.AsArray().RemoveAt(3), "$.hairs", "one per hairType" },
+        { "DriverCustomization", n => n["hairs"]![4]!["hairType"] = "Null", "$.hairs[4].hairType", "Null names no entry" },
+        { "DriverCustomization", n => { var hats = n["hats"]!.AsArray(); var first = hats[0]!.DeepClone(); hats[0] = hats[1]!.DeepClone(); hats[1] = first; }, "$.hats[0].style", "\"none\" hat" },
+        { "DriverCustomization", n => n["uniforms"]![7]!["style"] = "Marine", "$.uniforms[7].style", "another entry" },
+        { "DriverCustomization", n => n["facialHairs"]![2]!["facialHairType"] = "Beard", "$.facialHairs[2].facialHairType", "" },
+        { "DriverCustomization", n => n["hairs"]![5]!["sprite"] = " ", "$.hairs[5].sprite", "drawing" },
+        { "DriverCustomization", n => n["skinColors"] = new JsonArray(), "$.skinColors", "skin colour" },
+        { "DriverCustomization", n => n["hats"]![9]!["skinId"] = 100, "$.hats[9].skinId", "used twice" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
@@ -306,6 +314,7 @@ public sealed class DataLoadingTests : IDisposable
     [InlineData("TankTemplates")]
     [InlineData("Abilities")]
     [InlineData("EnemyVariables")]
+    [InlineData("DriverCustomization")]
     [InlineData("Localization/en")]
     public void A_missing_file_is_reported_and_nothing_stays_half_loaded(string file)
     {

@@ -97,7 +97,9 @@ public sealed class PlayerTankTests : IDisposable
         Assert.Equal(LayerMask.NameToLayer("EnemyBullet"), enemy.BulletLayer);
         var right = LayerMask.NameToLayer("PlayerTankRight");
         Assert.Equal(right, enemy.GameObject.Layer);
-        foreach (var part in enemy.GetComponentsInChildren<Engine.Physics.Collider2D>(true)) Assert.Equal(right, part.GameObject.Layer);
+        // The driver's loose copy rides on its own layer.
+        foreach (var part in enemy.GetComponentsInChildren<Engine.Physics.Collider2D>(true))
+            Assert.Equal(part.GameObject == enemy.ragdoll ? LayerMask.NameToLayer("TankDriver") : right, part.GameObject.Layer);
         Assert.NotSame(enemy, game.playerTankContainer);
         Assert.Same(data.abilities, enemy.abilities);
     }

@@ -123,14 +123,18 @@ public sealed class TankCollectionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, 0)]
-    [InlineData(1, 1)]
-    [InlineData(2, 0)]
-    [InlineData(99, 0)]
-    public void TheSelectedSkinReadsZeroOutsideTheTanksSkins(int stored, int expected)
+    [InlineData(-1, true, false, 0)]
+    [InlineData(1, true, false, 1)]
+    [InlineData(1, false, false, 0)] // not owned
+    [InlineData(1, true, true, 0)]   // disabled
+    [InlineData(2, true, false, 0)]
+    [InlineData(99, true, false, 0)]
+    public void TheSelectedSkinReadsZeroOutsideTheTanksSkinsOrWhenItCannotBeWorn(int stored, bool owned, bool disabled, int expected)
     {
         var t = Tank(0);
         Assert.Equal(2, t.tankSkins.Length);
+        if (owned && stored >= 0) PlayerDataManager.UnlockTankSkin(t, stored, false);
+        t.tankSkins[1].disabled = disabled;
         PlayerDataManager.SetSelectedTankSkin(t, stored);
         Assert.Equal(expected, PlayerDataManager.GetSelectedTankSkin(t));
     }
@@ -167,6 +171,7 @@ public sealed class TankCollectionTests : IDisposable
     {
         Own(Tank(0), 4);
         Own(Tank(2), 12);
+        PlayerDataManager.UnlockTankSkin(Tank(2), 3, false);
         PlayerDataManager.SetSelectedTankSkin(Tank(2), 3);
         PlayerDataManager.GetFullUnlockedItemsList();
         int n = V.tanks.Length;

@@ -118,6 +118,7 @@ public sealed class PoolPlanTests : IDisposable
     {
         PlayerDataManager.selectedGameMode = GameMode.Arena;
         PlayerDataManager.SetSelectedTankIndex(BulletManager.KrakenTankIndex);
+        PlayerDataManager.UnlockTankSkin(tanks[BulletManager.KrakenTankIndex], 3, false);
         PlayerDataManager.SetSelectedTankSkin(tanks[BulletManager.KrakenTankIndex], 3);
         PlayerDataManager.ArenaMatchData = new ArenaMatchData { arenaPayload = new Payload([Planned(BulletManager.KrakenTankIndex, 1)]) };
 

@@ -19,6 +19,7 @@ public static class GameData
     public const string GlobalsFile = "Globals";
     public const string EnemyVariablesFile = "EnemyVariables";
     public const string HapticsFile = "Haptics";
+    public const string DriverCustomizationFile = "DriverCustomization";
     /// <summary>The English texts: every language falls back to them, so the game does not start without them.</summary>
     public static readonly string LanguageFile = Localization.FolderName + "/" + Localization.FallbackCode;
 
@@ -50,6 +51,7 @@ public static class GameData
         RegisterChecked(GlobalsFile, ctx.GlobalsData, DataValidation.Check);
         RegisterChecked(EnemyVariablesFile, ctx.EnemyVariables, DataValidation.Check);
         RegisterChecked(HapticsFile, ctx.HapticsData, DataValidation.Check);
+        RegisterChecked(DriverCustomizationFile, ctx.DriverCustomization, DataValidation.Check);
         if (!Assets.IsDataTypeRegistered<LanguageTerms>()) Assets.RegisterDataType<LanguageTerms>(json => LanguageTerms.Read(json, Assets.DataFilePath(LanguageFile)));
         if (!hooked)
         {
@@ -69,6 +71,7 @@ public static class GameData
         _ = FlagData.instance;
         _ = Globals.Data;
         _ = HapticsData.instance;
+        _ = DriverCustomization.instance;
         foreach (var table in owned) table.Load();
         _ = Assets.Data<LanguageTerms>(LanguageFile);
     }
@@ -83,6 +86,7 @@ public static class GameData
         Globals.ClearInstance();
         EnemyVariables.ClearInstance();
         HapticsData.ClearInstance();
+        DriverCustomization.ClearInstance();
         foreach (var table in owned) table.Clear?.Invoke();
         Assets.ReloadData();
     }

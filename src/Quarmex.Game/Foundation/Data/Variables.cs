@@ -29,8 +29,13 @@ public sealed partial class Variables
     internal static void ClearInstance() => recorded = null;
 
     // ---- levels, ground and vehicle feel ----
-    /// <summary>The driver item catalogue; an asset of its own, attached after loading.</summary>
-    [JsonIgnore] public DriverCustomization? driverCustomization;
+    /// <summary>The driver item catalogue: an asset of its own (data/DriverCustomization.json).</summary>
+    [JsonIgnore]
+    public DriverCustomization? driverCustomization
+    {
+        get => DriverCustomization.instance;
+        set => DriverCustomization.instance = value!;
+    }
     [JsonRequired] public List<Level> levels = new();
     public GroundGenerationSettings adventureGenerationSettings = new();
     public GroundGenerationSettings arenaGenerationSettings = new();

@@ -23,6 +23,8 @@ public sealed class DefinedEnumJsonConverter : JsonConverterFactory
         Name<PlayerTankType>(); Name<GameMode>(); Name<BoosterGameplayType>(); Name<Rarity>(); Name<BulletType>();
         Name<ShopItemType>(); Name<CurrencyType>(); Name<RewardType>(); Name<CardType>(); Name<Variables.SpecialOfferType>();
         Name<Variables.SkinOfferSubType>(); Name<MatchResult>(); Name<EventMode>(); Name<DriverCustomization.BodyPartType>();
+        Name<DriverCustomization.HeadType>(); Name<DriverCustomization.HandType>(); Name<DriverCustomization.HairType>();
+        Name<DriverCustomization.FacialHairType>(); Name<DriverCustomization.BodyPartStyle>();
         Name<ChestProgressionType>(); Name<BoosterGameplayActivation>(); Name<Variables.Hill.Mode>(); Name<SeasonalHoliday>();
         Name<HapticType>(); Name<Waveform>(); Name<NoiseColor>();
     }

@@ -23,6 +23,7 @@ namespace Quarmex.Game.Foundation.Json;
 [JsonSerializable(typeof(GlobalsData))]
 [JsonSerializable(typeof(EnemyVariables))]
 [JsonSerializable(typeof(HapticsData))]
+[JsonSerializable(typeof(DriverCustomization))]
 public sealed partial class GameDataJsonContext : JsonSerializerContext
 {
 }
