@@ -308,6 +308,9 @@ public class GameModeLogic : IGameMode
 
     public virtual void CheckForKillStreak() { }
 
+    /// <summary>The points of the level's spline ground (modes without procedural ground).</summary>
+    public virtual Ground[] GetGroundPoints() => throw new NotImplementedException();
+
     public virtual float GetEndPoint() => throw new NotImplementedException();
 
     /// <summary>Kills needed for the next boss of the level; 0 outside a match.</summary>

@@ -200,6 +200,8 @@ public sealed class DataLoadingTests : IDisposable
         { "Terrain/Textures", n => n["fills"]![0]!["pixelsPerUnit"] = 0, "$.fills[0].pixelsPerUnit", "above 0" },
         { "Terrain/Textures", n => n["fills"]![1]!["size"] = 2, "$.fills[1].size", "pixels" },
         { "Terrain/Textures", n => n["fills"]![0]!["noise"] = 2, "noise", "" },
+        { "Terrain/Settings/Ground_World1_Alt", n => n["materials"]![2]!["material"] = "Ground_World9_Road", "$.materials[2].material", "is not a file" },
+        { "Terrain/Settings/Ground_World0_Default", n => n["materials"]![0]!["slot"] = "Side", "$.materials[0].slot", "" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
