@@ -313,6 +313,9 @@ public class GameModeLogic : IGameMode
 
     public virtual float GetEndPoint() => throw new NotImplementedException();
 
+    /// <summary>The points of the level's spline ground, left to right; none where the ground is not authored.</summary>
+    public virtual JourneyGround[] GetGroundPoints() => Array.Empty<JourneyGround>();
+
     /// <summary>Kills needed for the next boss of the level; 0 outside a match.</summary>
     public virtual float GetLevelProgressNeeded()
     {

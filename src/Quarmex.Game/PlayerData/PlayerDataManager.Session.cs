@@ -95,6 +95,7 @@ public sealed partial class PlayerDataManager
         VarniteCount = 0;
         lastJourneyWorld = -1;
         lastJourneyLevel = -1;
+        journeyRecordDamageLogged = false;
         IsFacebookEnabled = false;
         IsQmx2DeeplinkEnabled = false;
         menuSaveTimer = 0f;

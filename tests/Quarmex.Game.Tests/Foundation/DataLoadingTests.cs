@@ -320,7 +320,15 @@ public sealed class DataLoadingTests : IDisposable
 
     void UseTempCopy()
     {
-        temp = Path.Combine(Path.GetTempPath(), "qmx-data-" + Guid.NewGuid().ToString("N"));
+        temp = CopyShippedData(shipped);
+        DataPaths.Root = temp;
+        GameData.ClearInstances();
+    }
+
+    /// <summary>A new temporary folder holding a copy of every JSON file of <paramref name="shipped"/>.</summary>
+    internal static string CopyShippedData(string shipped)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), "qmx-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(temp);
         foreach (var f in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
         {
@@ -328,7 +336,6 @@ public sealed class DataLoadingTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
             File.Copy(f, copy);
         }
-        DataPaths.Root = temp;
-        GameData.ClearInstances();
+        return temp;
     }
 }

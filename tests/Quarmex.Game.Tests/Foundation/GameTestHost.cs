@@ -107,10 +107,13 @@ public sealed class GameTestHost : IDisposable
 
     /// <remarks>
     /// A new profile's start-up asks for the privacy agreement over the menu; unless <paramref name="agree"/> is
-    /// false the player answers it with OK, so the test goes on with a player who has agreed.
+    /// false the player answers it with OK, so the test goes on with a player who has agreed. A new profile's first
+    /// run goes into the first Journey level only with <paramref name="journeyFirstRun"/>; without it the new player
+    /// lands in the lobby, as the tests of the menus expect.
     /// </remarks>
-    public void Boot(bool agree = true)
+    public void Boot(bool agree = true, bool journeyFirstRun = false)
     {
+        LoadingScreen.FirstRunPlaysJourney = journeyFirstRun;
         GameBoot.Start(keepEngineLog: true);
         var reached = Host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized && !LoadingScreen.IsLoading, 2000);
         Assert.True(reached, "the boot flow did not reach the menu");
@@ -141,6 +144,7 @@ public sealed class GameTestHost : IDisposable
         EngineLoop.Reset();
         Log.Enabled = logEnabled;
         Log.WriteToConsole = logToConsole;
+        LoadingScreen.FirstRunPlaysJourney = true;
         AppData.Configure(null);
         Settings.ResetForTests();
         if (!ownsDataDir) return;

@@ -89,21 +89,7 @@ sealed class BackendGame : IBackendGame
     public void LeaveWorldAfterFailedUpdate() => WorldManager.ForceExitToMainMenu();
     public void UpdateLocalPlayerPower(Backend.World.Power power) => WorldManager.UpdateLocalPlayerPower(power);
 
-    public List<TankPayload> TankPayload
-    {
-        get
-        {
-            var tanks = Variables.instance.tanks;
-            var inventory = PlayerDataManager.GetTankInventory();
-            var list = new List<TankPayload>();
-            for (var i = 0; i < tanks.Length && i < inventory.Count; i++)
-            {
-                if (PlayerDataManager.IsTankLocked(tanks[i])) continue;
-                list.Add(new TankPayload { id = tanks[i].id, tankLevel = inventory[i].level, boosterLevels = inventory[i].boosterLevels });
-            }
-            return list;
-        }
-    }
+    public List<TankPayload> TankPayload => PlayerDataManager.GetTankPayload();
 
     public PlayerInventory BuildInventory() => new()
     {

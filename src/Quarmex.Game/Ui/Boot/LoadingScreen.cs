@@ -39,6 +39,12 @@ public sealed class LoadingScreen : Behaviour, ILoadingScreen
 
     static LoadingScreen? current;
 
+    /// <summary>
+    /// Whether a new player's first start-up goes straight into the first Journey level (on by default; test hosts
+    /// that drive the menu of a new profile switch it off).
+    /// </summary>
+    public static bool FirstRunPlaysJourney = true;
+
     static LoadingScreen()
     {
         EngineLoop.ResetHooks += () =>
@@ -438,7 +444,7 @@ public sealed class LoadingScreen : Behaviour, ILoadingScreen
         {
             PlayerDataManager.AppJustStarted = false;
             PlayerDataManager.IsFirstTimeUser = true;
-            if (SelectFirstJourneyLevel())
+            if (FirstRunPlaysJourney && SelectFirstJourneyLevel())
             {
                 PlayerDataManager.selectedGameMode = GameMode.Journey;
                 TankGame.Running = true;

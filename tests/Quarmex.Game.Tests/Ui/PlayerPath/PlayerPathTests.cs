@@ -103,6 +103,7 @@ public sealed class PlayerPathTests : IDisposable
         /// </summary>
         public void BootToLobby(bool newProfile)
         {
+            LoadingScreen.FirstRunPlaysJourney = false;
             GameBoot.Start(keepEngineLog: true);
             Assert.True(RunFor(60f, () => LoadingScreen.MenuLoaded && InLobby()), "the start-up did not reach the lobby");
             if (newProfile)

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Quarmex.Game.Opponents;
+
+namespace Quarmex.Game.Modes;
+
+/// <summary>Which way a turning hazard turns.</summary>
+public enum RotationDirection
+{
+    /// <summary>Towards decreasing angle.</summary>
+    Clockwise = 0,
+    /// <summary>Towards increasing angle.</summary>
+    AntiClockwise = 1,
+}
+
+/// <summary>One hazard of a Journey level.</summary>
+public sealed class JourneyTrap
+{
+    public HazardType trap;
+    public Vector2 position;
+    /// <summary>Degrees per second, for the hazards that turn.</summary>
+    public float rotationSpeed = 5f;
+    public RotationDirection rotationDirection;
+    /// <summary>Rows and columns of a wall hazard's block grid.</summary>
+    public int rows;
+    public int columns;
+    /// <summary>
+    /// The wall's layout, column after column, <see cref="rows"/> characters per column: "1" a block, anything else
+    /// an empty cell. Fewer than 2 characters: no layout.
+    /// </summary>
+    public string? tableString;
+
+    /// <summary>Whether a layout is given.</summary>
+    public bool HasTable => tableString is { Length: >= 2 };
+}
