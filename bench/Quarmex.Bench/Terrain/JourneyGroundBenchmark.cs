@@ -6,7 +6,7 @@ using Quarmex.Engine.Hosting;
 using Quarmex.Game.Match;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
-using GroundPoint = Quarmex.Game.Modes.Ground;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Bench.Terrain;
 
@@ -20,24 +20,27 @@ public class JourneyGroundBenchmark
 {
     HeadlessHost? host;
     TerrainSettings? settings;
-    readonly Dictionary<int, GroundPoint[]> levels = new();
+    JourneyGround[] largest = [];
+    readonly Dictionary<int, JourneyGround[]> levels = new();
     TerrainController? loaded;
 
     [Params(100, 1000)]
     public int Points;
 
     /// <summary>A level ground of n points, one unit apart, with the spline benchmark's hills and steps.</summary>
-    public static GroundPoint[] Level(int n) =>
-        SplineBenchmark.RoadPoints(n).Select(p => new GroundPoint { position = new Vector2(p.X, p.Y), tangentPoints = null }).ToArray();
+    public static JourneyGround[] Level(int n) =>
+        SplineBenchmark.RoadPoints(n).Select(p => new JourneyGround { position = new Vector2(p.X, p.Y), tangentPoints = [] }).ToArray();
 
-    /// <summary>The largest level a world file may hold: 120 points, 2.5 units apart, with ramps and a jump.</summary>
-    public static GroundPoint[] LargestLevel() =>
-        Enumerable.Range(0, 120).Select(i =>
-        {
-            var x = i * 2.5f;
-            var y = 2f * MathF.Sin(x * 0.08f) + (i % 20 > 14 ? (i % 20 - 14) * 0.8f : 0f);
-            return new GroundPoint { position = new Vector2(x, y), tangentMode = Quarmex.Game.Terrain.Spline.ShapeTangentMode.Automatic, tangentPoints = null };
-        }).ToArray();
+    /// <summary>The campaign's level with the most ground points (its world's settings), read from data/Journey/.</summary>
+    public static (JourneyLevel level, string terrain) LargestLevel()
+    {
+        var best = (level: (JourneyLevel?)null, world: 0);
+        foreach (var w in JourneyData.ReadWorlds(2))
+            foreach (var l in w.levels)
+                if (best.level == null || l.groundPoints.Length > best.level.groundPoints.Length) best = (l, w.index);
+        var level = best.level ?? throw new InvalidOperationException("no Journey level in data/Journey/");
+        return (level, $"Ground_World{best.world}_{(level.useNightTheme ? "Alt" : "Default")}");
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -47,7 +50,9 @@ public class JourneyGroundBenchmark
         DataPaths.Root = Vehicles.TankDriveBenchmark.Scene.FindData();
         PhysicsLayers.Load();
         TerrainData.LoadAll();
-        settings = Assets.LoadAsset<TerrainSettings>("Ground_World0_Default");
+        var (level, terrain) = LargestLevel();
+        largest = level.groundPoints;
+        settings = Assets.LoadAsset<TerrainSettings>(terrain);
         foreach (var n in new[] { 100, 1000 }) levels[n] = Level(n);
         loaded = NewController();
     }
@@ -69,7 +74,7 @@ public class JourneyGroundBenchmark
     public float BuildLargestLevel()
     {
         var c = NewController();
-        c.SetGroundPoints(LargestLevel());
+        c.SetGroundPoints(largest);
         c.SetMaterials(settings!.materials);
         c.RebuildGround();
         var end = c.GetEndPoint();
@@ -98,7 +103,7 @@ public class JourneyGroundBenchmark
         }
         Console.WriteLine($"journey ground: 1,000 / 100 points ratio {ms[1000] / ms[100]:F2} (at most 12)");
         var build = Time(() => bench.BuildLargestLevel(), 10);
-        Console.WriteLine($"journey ground: build of the largest level ({LargestLevel().Length} points, 4 layers) {build:F1} ms (under 100)");
+        Console.WriteLine($"journey ground: build of the largest level ({bench.largest.Length} points, 4 layers) {build:F1} ms (under 100)");
         bench.Cleanup();
     }
 }

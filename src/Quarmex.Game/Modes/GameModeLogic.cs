@@ -308,9 +308,6 @@ public class GameModeLogic : IGameMode
 
     public virtual void CheckForKillStreak() { }
 
-    /// <summary>The points of the level's spline ground (modes without procedural ground).</summary>
-    public virtual Ground[] GetGroundPoints() => throw new NotImplementedException();
-
     public virtual float GetEndPoint() => throw new NotImplementedException();
 
     /// <summary>The points of the level's spline ground, left to right; none where the ground is not authored.</summary>

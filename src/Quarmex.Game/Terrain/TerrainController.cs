@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
-using GroundPoint = Quarmex.Game.Modes.Ground;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Terrain;
 
@@ -22,7 +22,7 @@ public sealed class TerrainController : Behaviour
     /// 0.01 to the one kept before it (or not a finite position) is merged into it, with one log line; then each
     /// spline takes all of them at once and is resampled once. Fewer than two usable points change nothing.
     /// </summary>
-    public void SetGroundPoints(GroundPoint[]? groundPoints)
+    public void SetGroundPoints(JourneyGround[]? groundPoints)
     {
         var points = CheckedPoints(groundPoints);
         if (points.Count < 2)
@@ -35,9 +35,9 @@ public sealed class TerrainController : Behaviour
     }
 
     /// <summary>The points in order without the ones too close to the point kept before them.</summary>
-    public static List<GroundPoint> CheckedPoints(GroundPoint[]? groundPoints)
+    public static List<JourneyGround> CheckedPoints(JourneyGround[]? groundPoints)
     {
-        var kept = new List<GroundPoint>(groundPoints?.Length ?? 0);
+        var kept = new List<JourneyGround>(groundPoints?.Length ?? 0);
         if (groundPoints == null) return kept;
         var merged = new List<int>();
         for (var i = 0; i < groundPoints.Length; i++)
@@ -60,7 +60,7 @@ public sealed class TerrainController : Behaviour
     /// Replaces the spline's points by the checked ones (open, Linear, no handles), then applies each point's tangent
     /// mode and, with exactly two tangent points, its handles; one resample and one callback at the end.
     /// </summary>
-    static void Load(BezierSpline spline, List<GroundPoint> points)
+    static void Load(BezierSpline spline, List<JourneyGround> points)
     {
         var cps = spline.spline.m_ControlPoints;
         if (cps.Count > points.Count) cps.RemoveRange(points.Count, cps.Count - points.Count);

@@ -4,7 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
-using GroundPoint = Quarmex.Game.Modes.Ground;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Tests.Terrain;
 
@@ -38,8 +38,8 @@ public sealed class TerrainControllerTests : IDisposable
     }
 
     /// <summary>A rolling ground of n points, 2.5 apart, Linear.</summary>
-    static GroundPoint[] Rolling(int n, float startX = 0f) =>
-        Enumerable.Range(0, n).Select(i => new GroundPoint { position = new Vector2(startX + i * 2.5f, MathF.Sin(i * 0.7f) * 2f), tangentMode = ShapeTangentMode.Linear, tangentPoints = null }).ToArray();
+    static JourneyGround[] Rolling(int n, float startX = 0f) =>
+        Enumerable.Range(0, n).Select(i => new JourneyGround { position = new Vector2(startX + i * 2.5f, MathF.Sin(i * 0.7f) * 2f), tangentMode = ShapeTangentMode.Linear, tangentPoints = [] }).ToArray();
 
     static TerrainSettings Settings(string name) => Assets.LoadAsset<TerrainSettings>(name)!;
 
@@ -85,7 +85,7 @@ public sealed class TerrainControllerTests : IDisposable
     public void A_level_whose_points_sit_on_the_template_neighbours_loads_whole()
     {
         var c = Template();
-        var points = Enumerable.Range(1, 8).Select(i => new GroundPoint { position = new Vector2(i * TerrainControllerTemplate.TemplateSpacing, 0f), tangentPoints = null }).ToArray();
+        var points = Enumerable.Range(1, 8).Select(i => new JourneyGround { position = new Vector2(i * TerrainControllerTemplate.TemplateSpacing, 0f), tangentPoints = [] }).ToArray();
         c.SetGroundPoints(points);
         Assert.All(c.terrains, t => Assert.Equal(8, t.spline!.PointCount));
         Assert.Equal(new Vector3(80f, 0f, 0f), c.GetSlot(TerrainSlot.Road)!.spline!.GetPosition(7));
@@ -107,7 +107,7 @@ public sealed class TerrainControllerTests : IDisposable
     {
         var c = Template();
         var before = fx.Warnings.Count;
-        c.SetGroundPoints(xs.Select(x => new GroundPoint { position = new Vector2(x, 0f), tangentPoints = null }).ToArray());
+        c.SetGroundPoints(xs.Select(x => new JourneyGround { position = new Vector2(x, 0f), tangentPoints = [] }).ToArray());
         Assert.All(c.terrains, t => Assert.Equal(kept, t.spline!.PointCount));
         Assert.Equal(warnings, fx.Warnings.Count - before);
         Assert.Empty(errors);
@@ -138,7 +138,7 @@ public sealed class TerrainControllerTests : IDisposable
     {
         var given = new[] { new Vector2(-1.5f, 0.5f), new Vector2(2f, 0.25f), new Vector2(3f, 3f) };
         var points = Rolling(5);
-        points[2] = new GroundPoint { position = points[2].position, tangentMode = mode, tangentPoints = tangentCount == 0 ? null : given[..tangentCount] };
+        points[2] = new JourneyGround { position = points[2].position, tangentMode = mode, tangentPoints = given[..tangentCount] };
         var c = Template();
         c.SetGroundPoints(points);
 
@@ -163,8 +163,8 @@ public sealed class TerrainControllerTests : IDisposable
         var c = Template();
         var points = Rolling(40);
         // A wall up and an overhang, which would classify as wall and ceiling.
-        points[20] = new GroundPoint { position = new Vector2(points[19].position.X + 0.2f, 6f), tangentPoints = null };
-        points[21] = new GroundPoint { position = new Vector2(points[19].position.X - 1.5f, 7f), tangentPoints = null };
+        points[20] = new JourneyGround { position = new Vector2(points[19].position.X + 0.2f, 6f), tangentPoints = [] };
+        points[21] = new JourneyGround { position = new Vector2(points[19].position.X - 1.5f, 7f), tangentPoints = [] };
         c.SetGroundPoints(points);
         c.SetMaterials(Settings("Ground_World0_Default").materials);
         c.RebuildGround();
@@ -208,7 +208,7 @@ public sealed class TerrainControllerTests : IDisposable
         Assert.Equal(points[^1].position.X, c.GetEndPoint(), 3);
 
         // The last point's left handle reaches past it: the curve bulges beyond the last x.
-        points[^1] = new GroundPoint { position = points[^1].position, tangentMode = ShapeTangentMode.Broken, tangentPoints = [new Vector2(4f, 2f), new Vector2(1f, 0f)] };
+        points[^1] = new JourneyGround { position = points[^1].position, tangentMode = ShapeTangentMode.Broken, tangentPoints = [new Vector2(4f, 2f), new Vector2(1f, 0f)] };
         c.SetGroundPoints(points);
         Assert.True(c.GetEndPoint() > points[^1].position.X + 0.5f);
         Assert.Equal(c.GetSlot(TerrainSlot.Road)!.spline!.allStepPoints.Max(p => p.X), c.GetEndPoint());
@@ -233,5 +233,41 @@ public sealed class TerrainControllerTests : IDisposable
         }
         Assert.False(s.GetMaterial(TerrainSlot.Road)!.grounds.IsEmpty());
         Assert.Equal(LayerMask.NameToLayer("Ground"), s.GetMaterial(TerrainSlot.Road)!.objectLayer);
+    }
+
+    public static TheoryData<int> CampaignLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < 30; i++) data.Add(i);
+        return data;
+    }
+
+    /// <summary>
+    /// Every level of the shipped campaign loads whole (no point merged), builds without an error, and a height ray
+    /// finds the road at every ground point and across the ground up to the level's right wall.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CampaignLevels))]
+    public void Every_campaign_level_builds_a_whole_ground_up_to_its_wall(int number)
+    {
+        var level = JourneyData.ReadWorlds(2).SelectMany(w => w.levels).ElementAt(number);
+        var c = Template();
+        var warnings = fx.Warnings.Count;
+        c.SetGroundPoints(level.groundPoints);
+        var world = number / 10;
+        c.SetMaterials(Settings($"Ground_World{world}_{(level.useNightTheme ? "Alt" : "Default")}").materials);
+        c.RebuildGround();
+        Assert.Equal(warnings, fx.Warnings.Count);
+        Assert.Empty(errors);
+        Assert.Equal(level.groundPoints.Length, c.GetSlot(TerrainSlot.Road)!.spline!.PointCount);
+
+        var mask = 1 << LayerMask.NameToLayer("Ground");
+        bool Hit(float x) => Physics2D.Raycast(new Vector2(x, 1000f), new Vector2(0f, -1f), float.PositiveInfinity, mask)
+            || Physics2D.Raycast(new Vector2(x + 0.001f, 1000f), new Vector2(0f, -1f), float.PositiveInfinity, mask)
+            || Physics2D.Raycast(new Vector2(x - 0.001f, 1000f), new Vector2(0f, -1f), float.PositiveInfinity, mask);
+        var wall = level.endPoint > 0f ? level.endPoint : c.GetEndPoint();
+        var start = level.groundPoints[0].position.X;
+        Assert.InRange(wall, start + 10f, c.GetEndPoint() + 0.01f);
+        for (var x = MathF.Max(0f, start); x <= wall; x += 0.5f) Assert.True(Hit(x), $"no ground under x {x}");
     }
 }
