@@ -17,6 +17,8 @@ public sealed class TerrainController : Behaviour
     /// <summary>The layers, authored in the template; never added to or removed.</summary>
     public List<TerrainObject> terrains = new();
 
+    static readonly string[] slotNames = Enum.GetNames<TerrainSlot>();
+
     /// <summary>
     /// Makes every layer's spline run through the ground points. The points are checked once: a point closer than
     /// 0.01 to the one kept before it (or not a finite position) is merged into it, with one log line; then each
@@ -106,7 +108,8 @@ public sealed class TerrainController : Behaviour
             if (!terrain.IsAlive() || terrain!.materialHolders.Count == 0) continue;
             var holder = terrain.materialHolders[0];
             holder.SetTerrainMaterial(set.material);
-            holder.material ??= new Material("Sprites/Default");
+            // The built pieces put their textures under "_MainTex" (Terrain2DBlock): the material carries that property.
+            holder.material ??= new Material(slotNames[(int)set.slot]) { ShaderName = "Sprites/Default", MainTexture = null };
         }
         foreach (var t in terrains)
             if (t.terrain.IsAlive()) t.terrain!.Refresh(false);

@@ -195,7 +195,8 @@ public sealed class TerrainControllerTests : IDisposable
         c.terrains.RemoveAll(t => t.slot == TerrainSlot.Fill);
         c.SetMaterials([new() { slot = TerrainSlot.Road, material = a }, new() { slot = TerrainSlot.Fill, material = a }, new() { slot = TerrainSlot.Road, material = b }]);
         Assert.Same(b, c.GetSlot(TerrainSlot.Road)!.terrain!.materialHolders[0].terrainMaterial);
-        Assert.NotNull(c.GetSlot(TerrainSlot.Road)!.terrain!.materialHolders[0].material);
+        // A render material that takes the pieces' textures.
+        Assert.True(c.GetSlot(TerrainSlot.Road)!.terrain!.materialHolders[0].material!.HasProperty(Material.MainTexName));
         Assert.Null(c.GetSlot(TerrainSlot.Back)!.terrain!.materialHolders[0].terrainMaterial);
     }
 
