@@ -122,3 +122,39 @@ public sealed class JourneyGroundTests : MatchFixture
         }
     }
 }
+
+/// <summary>A first run's Journey level 1 through the game's real boot and match start.</summary>
+public sealed class JourneyFirstRunGroundTests : IDisposable
+{
+    readonly Quarmex.Game.Tests.Foundation.GameTestHost host = new();
+
+    public void Dispose()
+    {
+        Quarmex.Game.Ui.Boot.LoadingScreen.FirstRunPlaysJourney = true;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void The_start_builds_level_1_ground_before_the_tank_which_lands_on_it_between_the_walls()
+    {
+        host.Boot(agree: true, journeyFirstRun: true);
+        Assert.True(host.Host.RunUntil(() => TankGame.instance is { } g && g.playerTankContainer.IsAlive() && g.startPhase >= TankGame.StartPhase.WaitingForConsent, 3000),
+            "the Journey match did not get to its player");
+        var game = TankGame.instance!;
+        Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
+        Assert.True(game.groundInstantiated);
+        var controller = game.terrainController!;
+        var level = JourneyLogic.SelectedLevel!;
+        Assert.Equal(level.groundPoints.Length, controller.GetSlot(TerrainSlot.Road)!.spline!.PointCount);
+
+        host.Run(2.0);
+        var tank = game.playerTankContainer!.Transform.Position;
+        var ground = game.GetGroundHeight(tank.X, false);
+        Assert.InRange(tank.Y - ground, -0.5f, 2f);
+        var back = game.backBlockerContainer!.Position.X;
+        var front = game.frontBlockerContainer!.Position.X;
+        Assert.True(back < tank.X && tank.X < front, $"the tank at {tank.X} stands outside the walls {back}..{front}");
+        Assert.Equal(level.endPoint > 0f ? level.endPoint : controller.GetEndPoint(), front, 3);
+        Assert.DoesNotContain(host.Messages, m => m.Contains("TerrainController:") || m.Contains("Journey ground"));
+    }
+}
