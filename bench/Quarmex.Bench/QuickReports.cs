@@ -25,6 +25,7 @@ public static class QuickReports
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
+        ["journeyground"] = Terrain.JourneyGroundBenchmark.QuickReport,
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
         ["boosters"] = Weapons.BoostersBenchmark.QuickReport,

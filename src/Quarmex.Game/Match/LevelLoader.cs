@@ -128,6 +128,7 @@ public sealed class LevelLoader : Behaviour
                 yield return new WaitForSecondsRealtime(0.25f);
                 if (loadingScreenFadeOut != null) yield return loadingScreenFadeOut();
             }
+            SaveUltimateBackgroundPositions();
         }
         finally
         {
@@ -254,6 +255,15 @@ public sealed class LevelLoader : Behaviour
         }
         var cam = ingameCamera.IsAlive() ? ingameCamera : Camera.Main;
         lastCameraPos = cam != null ? cam.Transform.Position : Vector3.Zero;
+    }
+
+    /// <summary>Every backdrop copy shown only during a mythic ultimate moves into its place and remembers it.</summary>
+    void SaveUltimateBackgroundPositions()
+    {
+        if (backgrounds == null) return;
+        foreach (var copies in backgrounds)
+            foreach (var c in copies)
+                if (c.IsAlive() && c.GetComponent<UltimateBackgroundLayer>() is { } u) u.AdjustAndSaveOriginalPosition();
     }
 
     static void SetLayer(Transform t, int layer)

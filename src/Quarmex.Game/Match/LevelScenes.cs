@@ -206,9 +206,11 @@ public static class LevelScenes
         var layer = go.AddComponent<ParallaxLayer>();
         var speed = 0.06f + 0.12f * i;
         layer.moveSpeedRelativeToCamera = new Vector3(speed, speed * 0.5f, 0f);
+        // Placed by their own height (HillBaseY) alone: no scale, no offset, so no change with the screen's shape.
         layer.layerScale = 1f;
         layer.yOffset = 0f;
-        layer.backdropLayer = i == 0;
+        layer.yOffsetAdjustmentFactorByAspectRatio = 0f;
+        layer.backdropLayer = i == 0 ? BackdropLayer.Background : i == HillLayers - 1 ? BackdropLayer.Foreground : BackdropLayer.Midground;
 
         var top = new List<Vector2>();
         var phase = level * 1.7f + i * 2.3f;

@@ -249,10 +249,27 @@ public sealed class MatchGround
         return float.IsFinite(r) ? r : 0f;
     }
 
+    /// <summary>How far to the right a downward ray is cast again when it found nothing (see <see cref="RayDown"/>).</summary>
+    public const float VertexNudge = 0.001f;
+
+    /// <summary>
+    /// A ray straight down at x against the layer "Ground". A ray through the shared vertex of two edges of a spline
+    /// ground's collider can slip between them; a ray that finds nothing is cast again a thousandth of a unit to the
+    /// right, then to the left (at the ground's last point): a millimetre off, far below the cache's 0.1 cells.
+    /// </summary>
+    static RaycastHit2D RayDown(float x, float fromY, float length)
+    {
+        var down = new Vector2(0f, -1f);
+        var hit = Physics2D.Raycast(new Vector2(x, fromY), down, length, GroundMask);
+        if (!hit) hit = Physics2D.Raycast(new Vector2(x + VertexNudge, fromY), down, length, GroundMask);
+        if (!hit) hit = Physics2D.Raycast(new Vector2(x - VertexNudge, fromY), down, length, GroundMask);
+        return hit;
+    }
+
     /// <summary>The height of the collider on layer "Ground" under x, stored in both caches; null when nothing is there.</summary>
     public float? GetAndCacheGroundHeightValue(float x)
     {
-        var hit = Physics2D.Raycast(new Vector2(x, 1000f), new Vector2(0f, -1f), float.PositiveInfinity, GroundMask);
+        var hit = RayDown(x, 1000f, float.PositiveInfinity);
         if (!hit) return null;
         var value = hit.Point.Y;
         var idx = GetGroundHeightCacheIndex(x);
@@ -277,7 +294,7 @@ public sealed class MatchGround
     /// <summary>The normal of the ground under x from a ray from y 75 down 150 units; no cache.</summary>
     public Vector2? GetGroundNormal_NonProcedural(float x)
     {
-        var hit = Physics2D.Raycast(new Vector2(x, 75f), new Vector2(0f, -1f), 150f, GroundMask);
+        var hit = RayDown(x, 75f, 150f);
         return hit ? hit.Normal : null;
     }
 
@@ -285,7 +302,7 @@ public sealed class MatchGround
     public float GetGroundHeightForKinematicMovement(float x)
     {
         if (HasProceduralGround) return GetGroundHeight(x, false);
-        var hit = Physics2D.Raycast(new Vector2(x, 1000f), new Vector2(0f, -1f), float.PositiveInfinity, GroundMask);
+        var hit = RayDown(x, 1000f, float.PositiveInfinity);
         return (hit ? hit.Point.Y : 0f) + Terrain2DColliderOffset;
     }
 

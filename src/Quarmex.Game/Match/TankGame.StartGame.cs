@@ -143,6 +143,13 @@ public sealed partial class TankGame
         startPhase = StartPhase.WaitingForRunning;
         while (!Running) yield return null;
         MusicManager.CrossFadeToGame(3f, true);
+        if (!procedural)
+        {
+            groundInstantiated = false;
+            InstantiateGround();
+            while (!groundInstantiated) yield return null;
+            yield return null;
+        }
 
         // 9. The player.
         if (!commander)

@@ -18,12 +18,19 @@ public sealed class ParallaxLayer : Behaviour
     /// <summary>Extent of one copy; <c>Extents.X</c> is half its width.</summary>
     public Bounds bounds;
     public MinMaxInt particleCountLimits = new(0, 0);
-    public float layerScale = 1f;
+    /// <summary>Scale of the layer's first copy at the level's set-up (outside Commander).</summary>
+    public float layerScale = 1.3f;
+    /// <summary>Vertical offset of the layer at set-up; within ±<see cref="OffsetDeadZone"/> the layer is not moved at all.</summary>
     public float yOffset;
-    /// <summary>Raises the layer by this much per unit of aspect ratio narrower than the reference 16:9.</summary>
-    public float yOffsetAdjustmentFactorByAspectRatio;
-    /// <summary>A far backdrop (sky band) rather than a hill silhouette.</summary>
-    public bool backdropLayer;
+    /// <summary>How much the offset grows per unit of screen width-to-height ratio above <see cref="ReferenceRatio"/>.</summary>
+    public float yOffsetAdjustmentFactorByAspectRatio = 2.25f;
+    /// <summary>The layer's kind, by which the mythic tank's effects tint it.</summary>
+    public BackdropLayer backdropLayer = BackdropLayer.NA;
+
+    /// <summary>The width-to-height ratio at which a layer stands at exactly its <see cref="yOffset"/>.</summary>
+    public const float ReferenceRatio = 1.3f;
+    /// <summary>Offsets this close to 0 count as none.</summary>
+    public const float OffsetDeadZone = 0.1f;
 
     /// <summary>Builds one more copy of this layer (the level's content sets it); null when the layer cannot be copied.</summary>
     public Prefab? copySource;
@@ -45,13 +52,18 @@ public sealed class ParallaxLayer : Behaviour
         if (any) bounds = b;
     }
 
-    /// <summary>The vertical offset of the layer on the current screen: its own offset plus the aspect correction.</summary>
-    public float GetOffsetByAspectRatio()
+    /// <summary>
+    /// The vertical offset of the layer on the current screen: 0 for an offset within ±0.1, else the offset plus the
+    /// factor times how far the screen's width-to-height ratio lies above 1.3.
+    /// </summary>
+    public float GetOffsetByAspectRatio() => GetOffsetByAspectRatio(Utilities.AspectRatio);
+
+    /// <summary><see cref="GetOffsetByAspectRatio()"/> for a screen of that width-to-height ratio.</summary>
+    public float GetOffsetByAspectRatio(float ratio)
     {
-        var cam = Camera.Main;
-        var aspect = cam != null ? cam.Aspect : Variables.ReferenceAspectRatio;
-        if (!float.IsFinite(aspect) || aspect <= 0f) aspect = Variables.ReferenceAspectRatio;
-        return yOffset + (Variables.ReferenceAspectRatio - aspect) * yOffsetAdjustmentFactorByAspectRatio;
+        if (yOffset >= -OffsetDeadZone && yOffset <= OffsetDeadZone) return 0f;
+        if (!float.IsFinite(ratio) || ratio <= 0f) ratio = Variables.ReferenceAspectRatio;
+        return yOffset + yOffsetAdjustmentFactorByAspectRatio * (ratio - ReferenceRatio);
     }
 
     /// <summary>A new copy of the layer under <paramref name="parent"/>, or null without a copy source.</summary>

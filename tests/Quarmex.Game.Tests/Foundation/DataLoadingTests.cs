@@ -213,6 +213,8 @@ public sealed class DataLoadingTests : IDisposable
         { "DriverCustomization", n => n["hairs"]![5]!["sprite"] = " ", "$.hairs[5].sprite", "drawing" },
         { "DriverCustomization", n => n["skinColors"] = new JsonArray(), "$.skinColors", "skin colour" },
         { "DriverCustomization", n => n["hats"]![9]!["skinId"] = 100, "$.hats[9].skinId", "used twice" },
+        { "Terrain/Settings/Ground_World1_Alt", n => n["materials"]![2]!["material"] = "Ground_World9_Road", "$.materials[2].material", "is not a file" },
+        { "Terrain/Settings/Ground_World0_Default", n => n["materials"]![0]!["slot"] = "Side", "$.materials[0].slot", "" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>

@@ -17,6 +17,8 @@ public static class TerrainData
     public const string Folder = "Terrain";
     public const string AnglesFile = Folder + "/ArchitectureAngles";
     public const string MaterialsFolder = Folder + "/Materials";
+    /// <summary>The Journey grounds' settings, one file per terrain name.</summary>
+    public const string SettingsFolder = Folder + "/Settings";
     public const string TexturesFile = TerrainTextureRecipes.DataFile;
     /// <summary>The physics layer the ground's colliders lie on.</summary>
     public const string GroundLayerName = "Ground";
@@ -33,6 +35,7 @@ public static class TerrainData
         Register(ctx.Terrain2DArchitectureAngles, Check);
         Register(ctx.Terrain2DMaterialData, Check);
         Register(ctx.TerrainTextureRecipes, Check);
+        Register(ctx.TerrainSettingsData, Check);
         if (!hooked)
         {
             hooked = true;
@@ -49,6 +52,8 @@ public static class TerrainData
         _ = Terrain2DArchitectureAngles.DefaultAngle;
         RegisterTextures();
         foreach (var name in MaterialNames()) _ = Read<Terrain2DMaterialData>(MaterialsFolder + "/" + name);
+        TerrainSettings.RegisterAll();
+        TerrainControllerTemplate.Register();
     }
 
     /// <summary>Forgets what was read so the next use reads the files again.</summary>
@@ -63,9 +68,21 @@ public static class TerrainData
     }
 
     /// <summary>The names of the material files (without extension), sorted.</summary>
-    public static List<string> MaterialNames()
+    public static List<string> MaterialNames() => FileNames(MaterialsFolder);
+
+    /// <summary>The names of the Journey ground settings files (without extension), sorted.</summary>
+    public static List<string> SettingsNames() => FileNames(SettingsFolder);
+
+    /// <summary>The checked file form of a Journey ground's settings (throws <see cref="DataLoadException"/> when missing or bad).</summary>
+    public static TerrainSettingsData SettingsData(string name)
     {
-        var dir = DataPaths.Combine(MaterialsFolder);
+        Register();
+        return Read<TerrainSettingsData>(SettingsFolder + "/" + name);
+    }
+
+    static List<string> FileNames(string folder)
+    {
+        var dir = DataPaths.Combine(folder);
         var names = new List<string>();
         if (Directory.Exists(dir))
             foreach (var f in Directory.GetFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
@@ -202,6 +219,18 @@ public static class TerrainData
         CheckPhysics(s.ceilingCollider, file, "$.colliderSettings.ceilingCollider");
     }
 
+    static void Check(TerrainSettingsData t, string file)
+    {
+        if (t.materials == null) throw Fail(file, "$.materials", "must be a list.");
+        for (var i = 0; i < t.materials.Count; i++)
+        {
+            var e = t.materials[i] ?? throw Fail(file, $"$.materials[{i}]", "is null.");
+            if (string.IsNullOrWhiteSpace(e.material)) throw Fail(file, $"$.materials[{i}].material", "must name a terrain material.");
+            if (!File.Exists(Assets.DataFilePath(MaterialsFolder + "/" + e.material)))
+                throw Fail(file, $"$.materials[{i}].material", $"\"{e.material}\" is not a file of {MaterialsFolder}/.");
+        }
+    }
+
     static void Check(TerrainTextureRecipes t, string file)
     {
         if (t.strips == null) throw Fail(file, "$.strips", "must be a list (may be empty).");
@@ -281,6 +310,7 @@ public static class TerrainData
 [JsonSerializable(typeof(Terrain2DArchitectureAngles))]
 [JsonSerializable(typeof(Terrain2DMaterialData))]
 [JsonSerializable(typeof(TerrainTextureRecipes))]
+[JsonSerializable(typeof(TerrainSettingsData))]
 public sealed partial class TerrainJsonContext : JsonSerializerContext
 {
     // Its enumerations' readers are named in code so the precompiled image holds them.
@@ -298,5 +328,6 @@ public sealed partial class TerrainJsonContext : JsonSerializerContext
         DefinedEnumJsonConverter.Name<MaterialTextureInfo.SpriteStretchType>();
         DefinedEnumJsonConverter.Name<MaterialTextureInfo.RotationMode>();
         DefinedEnumJsonConverter.Name<CornerSpritesData.CornerDisplayType>();
+        DefinedEnumJsonConverter.Name<TerrainSlot>();
     }
 }

@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Game.Terrain;
 
 namespace Quarmex.Game.Ui.Framework;
 
