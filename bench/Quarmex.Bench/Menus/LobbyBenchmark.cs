@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
@@ -10,7 +11,8 @@ namespace Quarmex.Bench.Menus;
 
 /// <summary>
 /// The lobby, headless, after the game's real boot: how long after the menu scene has loaded the lobby stands on top
-/// of the stack (budget 300 ms, game time and wall time), and what one lobby frame costs (budget 2 ms) and allocates.
+/// of the stack (budget 300 ms, game time and wall time), and what one lobby frame costs (budget 2 ms) and allocates,
+/// on the Classic page and on the Journey page with its map (at most 1.5 times the Classic page's frame).
 /// </summary>
 [MemoryDiagnoser]
 public class LobbyBenchmark
@@ -29,6 +31,16 @@ public class LobbyBenchmark
     {
         dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        AppData.Configure(dataDir);
+        // A first run goes straight into the first Journey level: the lobby is measured for a returning player, so
+        // one earlier start on the same folder writes the save first.
+        host = new HeadlessHost();
+        host.Backend.Recording = false;
+        GameBoot.Start();
+        if (!host.RunUntil(() => LoadingScreen.MenuLoaded, 5000)) return null;
+        Game.PlayerData.TankPrefs.Save();
+        host.Dispose();
+        EngineLoop.Reset();
         AppData.Configure(dataDir);
         host = new HeadlessHost();
         host.Backend.Recording = false;
@@ -54,11 +66,32 @@ public class LobbyBenchmark
         catch (IOException) { }
     }
 
+    [Params(GameModeMenu.Classic, GameModeMenu.Journey)]
+    public GameModeMenu Page { get; set; } = GameModeMenu.Classic;
+
     [GlobalSetup]
     public void Setup()
     {
         if (BootToLobby() == null) throw new InvalidOperationException("the lobby did not open");
-        host!.RunFrames(120);
+        ShowPage(host!, Page);
+    }
+
+    /// <summary>Switches the lobby to a page and lets it settle (the map scrolls to its marker).</summary>
+    static void ShowPage(HeadlessHost host, GameModeMenu page)
+    {
+        MainMenu.instance!.SelectMenu(page);
+        host.RunFrames(120);
+    }
+
+    /// <summary>Milliseconds and bytes allocated per lobby frame on a page.</summary>
+    static (double ms, long bytes) MeasurePage(HeadlessHost host, GameModeMenu page)
+    {
+        ShowPage(host, page);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        host.RunFrames(MeasuredFrames);
+        sw.Stop();
+        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames);
     }
 
     [GlobalCleanup]
@@ -82,13 +115,20 @@ public class LobbyBenchmark
             Console.WriteLine($"lobby open after the menu scene's load ended: {game:F0} ms game time, {wall:F1} ms wall time; budget 300 ms " +
                 $"({fromScene:F0} ms game time after the scene itself loaded, the loading screen's minimum second included)");
             var host = bench.host!;
-            host.RunFrames(120);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            host.RunFrames(MeasuredFrames);
-            sw.Stop();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"lobby frame: {sw.Elapsed.TotalMilliseconds / MeasuredFrames:F3} ms, {bytes / MeasuredFrames} bytes allocated per frame; budget 2 ms");
+            // Warm both pages once, then measure them in turns and keep each page's best round (the machine is shared).
+            ShowPage(host, GameModeMenu.Journey);
+            double classic = double.MaxValue, journey = double.MaxValue;
+            long classicBytes = 0, journeyBytes = 0;
+            for (var round = 0; round < 5; round++)
+            {
+                var c = MeasurePage(host, GameModeMenu.Classic);
+                var j = MeasurePage(host, GameModeMenu.Journey);
+                if (c.ms < classic) (classic, classicBytes) = c;
+                if (j.ms < journey) (journey, journeyBytes) = j;
+            }
+            Console.WriteLine($"lobby frame on the Classic page: {classic:F3} ms, {classicBytes} bytes allocated per frame; budget 2 ms");
+            Console.WriteLine($"lobby frame on the Journey page (the map): {journey:F3} ms, {journeyBytes} bytes allocated per frame; " +
+                $"{journey / classic:F2}x the Classic page, budget 1.5x");
         }
         finally
         {

@@ -33,6 +33,7 @@ public static class LobbyTemplates
         Add<ConnectionErrorPopup>(root => root.AddComponent<ConnectionErrorPopup>());
         Add<GenericPopup>(root => root.AddComponent<GenericPopup>());
         Add<DiskFullPopup>(root => root.AddComponent<DiskFullPopup>());
+        Add<OutOfFuelPopup>(root => root.AddComponent<OutOfFuelPopup>());
         Add<Ui.Match.GameEndMenu>(root => root.AddComponent<Ui.Match.GameEndMenu>());
         Add<Ui.Match.PauseMenu>(root => root.AddComponent<Ui.Match.PauseMenu>());
         Add<Ui.Match.RevivePopup>(root => root.AddComponent<Ui.Match.RevivePopup>());

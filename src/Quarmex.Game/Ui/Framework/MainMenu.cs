@@ -247,7 +247,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // drawn at its designed size and shrinks evenly where a window leaves less room.
         var c = root.Child("Content").Fill(left: ShortcutsRight + 20, bottom: 140, right: GarageLeft + 20, top: 160);
         content = c.Rect;
-        pages[0] = BuildJourney(Fitted(c, "Journey", 1340, 680));
+        pages[0] = BuildJourney(Fitted(c, "Journey", AdventureMapMenu.PageWidth, AdventureMapMenu.PageHeight));
         pages[1] = BuildClassic(Fitted(c, "Classic", 1000, 640));
         pages[2] = BuildTiles(c, "ModeVersus", ("Arena1v1", UIStyle.Rare, Feature.Versus1v1), ("Arena2v2", UIStyle.Epic, Feature.Versus2v2),
             ("ModeCommander", UIStyle.Mythic, Feature.Commander));
@@ -305,22 +305,8 @@ public sealed class MainMenu : MenuBase<MainMenu>
         return page.GameObject;
     }
 
-    static GameObject BuildJourney(UIBuilder c)
-    {
-        var page = c.Child("Journey Page");
-        var path = page.Child("Path", Anchor.Center, 0, 20, 1300, 520);
-        for (var i = 0; i < 7; i++)
-        {
-            var x = -600 + i * 200;
-            var y = (i % 2 == 0 ? -60 : 80) + (i == 3 ? 30 : 0);
-            var state = i < 3 ? UIStyle.Go : i == 3 ? UIStyle.Legendary : UIStyle.Locked;
-            var node = path.Panel("Level " + (i + 1), Anchor.Center, x, y, 130, 130, state, radius: 65);
-            node.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);
-            node.Text("Number", i < 4 ? (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "<sprite name=lock>", size: 56, outline: 3);
-        }
-        page.Button("Play", term: "Play", onClick: PlayClassic, color: UIStyle.Go, anchor: Anchor.Bottom, y: 10, width: 520, height: 140, textSize: 76);
-        return page.GameObject;
-    }
+    /// <summary>The Journey page is the Journey map; its marker's Play opens the garage for the level under it.</summary>
+    static GameObject BuildJourney(UIBuilder c) => AdventureMapMenu.BuildPage(c).GameObject;
 
     GameObject BuildTiles(UIBuilder c, string titleTerm, params (string term, Color color, Feature feature)[] tiles)
     {

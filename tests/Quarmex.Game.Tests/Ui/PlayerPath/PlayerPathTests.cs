@@ -1,8 +1,11 @@
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
@@ -20,9 +23,11 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
 /// <summary>
 /// The game as a player reaches it, headless and through the input layer only: the real start-up (splash, loading,
-/// lobby), a tap on the lobby's Play where it is drawn, the match driven and fired with keys, lost to the enemies,
-/// the revive offer declined, the results tapped through, back in the lobby; then the game is started again on the
-/// same data folder and it all happens once more. Nothing of the game's state is set by hand.
+/// lobby), the Journey page's map (a tap on a level walks the marker, its Play opens the garage), a tap on the
+/// lobby's Play where it is drawn, the match driven and fired with keys, lost to the enemies, the revive offer
+/// declined, the results tapped through, back in the lobby; then the game is started again on the same data folder
+/// and it all happens once more. Nothing of the game's state is set by hand, but for the Journey levels a returning
+/// player reached before.
 /// </summary>
 public sealed class PlayerPathTests : IDisposable
 {
@@ -47,8 +52,14 @@ public sealed class PlayerPathTests : IDisposable
         if (returning)
         {
             // A player who has been in the game before: one earlier session that went no further than the lobby.
+            // A player who has been in the game before: one earlier session that went no further than the lobby,
+            // after which the player stood at level 3 of the Journey.
             using var before = new Session(folder);
             before.BootToLobby(newProfile: true);
+            PlayerDataManager.SetJourneyProgress(3);
+            PlayerDataManager.SetCurrentSelectedJourneyLevel(3);
+            PlayerDataManager.SetJourneyLevelCompleted(2);
+            TankPrefs.Save();
         }
 
         using (var first = new Session(folder))
@@ -58,7 +69,8 @@ public sealed class PlayerPathTests : IDisposable
             // Being in the game is remembered in the save at once; the lobby counts the first-run tutorial as done.
             Assert.Equal(1, TankPrefs.GetInt(SaveKeys.BeenInAppBefore, 0));
             Assert.True(PlayerDataManager.IsTutorialComplete(), "the lobby left the first-run tutorial open");
-            first.PlayFrom("Tab ModeJourney", "Journey Page");
+            first.WalkTheJourneyMapAndOpenTheGarage(returning);
+            first.PlayFrom("Tab ModeClassic", "Classic Page");
             // A new player's very first match opens without the start-of-match pick; every other one with it.
             first.PlayAndLose(expectStartPick: returning);
             first.DeclineReviveAndLeaveResults();
@@ -194,6 +206,51 @@ public sealed class PlayerPathTests : IDisposable
             input.Tap(Key.Escape);
             Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<QuestMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the quest menu");
             Host.RunFrames(30);
+        }
+
+        /// <summary>
+        /// The Journey page shows the map with the marker on the player's level: a padlocked level does not move it,
+        /// an open one (for a player who has more than one) walks it there; the marker's Play opens the garage for that
+        /// level and the back key returns to the lobby.
+        /// </summary>
+        public void WalkTheJourneyMapAndOpenTheGarage(bool returning)
+        {
+            var lobby = MainMenu.instance!;
+            Tap(Find(lobby, "Tab ModeJourney"));
+            Host.RunFrames(FramesPerSecond);
+            var map = AdventureMapMenu.instance!;
+            Assert.NotEmpty(map.worldObjects);
+            var marker = Find(lobby, "Player Marker", within: "Journey Page");
+            Assert.True(OnScreen(Find(marker.GetComponent<JourneyMapPlayerMarker>()!, "Head")), "the map's marker is not on screen");
+            var progress = PlayerDataManager.GetCurrentJourneyProgress();
+            Assert.Equal(returning ? 3 : 1, progress);
+            Vector2 MarkerAt() => RectTransform.For(Find(lobby, "Head", within: "Journey Page")).ScreenRect.Center;
+            Vector2 LevelAt(int n) => RectTransform.For(Find(lobby, "Level " + n, within: "Journey Page")).ScreenRect.Center;
+
+            var start = MarkerAt();
+            Tap(Find(lobby, "Level " + (progress + 1), within: "Journey Page"));
+            Host.RunFrames(FramesPerSecond);
+            Assert.Equal(start, MarkerAt());
+
+            var target = returning ? 1 : progress;
+            if (returning)
+            {
+                Tap(Find(lobby, "Level 1", within: "Journey Page"));
+                Host.RunFrames(FramesPerSecond / 2);
+                Assert.NotEqual(start, MarkerAt());
+                Assert.True(RunFor(3f, () => !AdventureMapMenu.playerMovingOnMap), "the marker did not finish its walk");
+                Host.RunFrames(10);
+                Assert.True(MathF.Abs(MarkerAt().X - LevelAt(1).X) < 2f, "the marker did not walk to the tapped level");
+                Assert.Equal(1, PlayerDataManager.GetCurrentSelectedJourneyLevel());
+            }
+
+            Tap(Find(lobby, "Play", within: "Journey Page"));
+            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the marker's Play did not open the garage");
+            Assert.Equal(target, JourneyLogic.SelectedLevel?.index);
+            Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
+            input.Tap(Key.Escape);
+            Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
+            Host.RunFrames(10);
         }
 
         /// <summary>
