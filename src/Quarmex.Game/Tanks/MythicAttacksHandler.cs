@@ -35,7 +35,8 @@ public sealed class MythicAttacksHandler : Behaviour
     public readonly List<MythicTank> tanksPerformingUltimate = new();
     public Routine? mythicSpecialEffects, mythicUltimateEffects, returningToNormalRoutine;
     public AudioSource? mythicAttackAmbientAudioSource;
-    public readonly List<SpriteRenderer> allBackgrounds = new(), allMidgrounds = new(), allForegrounds = new(), allClouds = new();
+    /// <summary>The backdrop's renderers by kind: sprites, and the hill meshes (tinted through their own material).</summary>
+    public readonly List<Renderer> allBackgrounds = new(), allMidgrounds = new(), allForegrounds = new(), allClouds = new();
     public Color backgroundTintOnSpecial = Color.White, midgroundTintOnSpecial = Color.White, foregroundTintOnSpecial = Color.White, cloudTintOnSpecial = Color.White;
     /// <summary>The theme's record; none when the level has no mythic look.</summary>
     public MythicWorldEffects? effects;
@@ -159,18 +160,35 @@ public sealed class MythicAttacksHandler : Behaviour
                 foreach (var go in copies)
                 {
                     if (!go.IsAlive() || go.GetComponent<ParallaxLayer>() is not { } layer) continue;
-                    if (go.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) ListOf(layer.backdropLayer)?.Add(sprite);
+                    if (BackdropRenderer(go) is { } r) ListOf(layer.backdropLayer)?.Add(r);
                 }
             }
         if (newTheme == null) return;
         foreach (var go in newTheme.staticLayers)
         {
             if (!go.IsAlive() || go.GetComponent<StaticBackgroundLayer>() is not { } layer) continue;
-            if (go.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) ListOf(layer.backdropLayer)?.Add(sprite);
+            if (BackdropRenderer(go) is { } r) ListOf(layer.backdropLayer)?.Add(r);
         }
     }
 
-    List<SpriteRenderer>? ListOf(BackdropLayer kind) => kind switch
+    /// <summary>A layer's first sprite, else its first mesh (given its own material now, so tinting it later makes nothing).</summary>
+    static Renderer? BackdropRenderer(GameObject go)
+    {
+        if (go.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) return sprite;
+        if (go.GetComponentInChildren<MeshRenderer>(true) is not { } mesh) return null;
+        _ = mesh.Material;
+        return mesh;
+    }
+
+    static Color ColourOf(Renderer r) => r is SpriteRenderer s ? s.Color : r.Material.Color;
+
+    static void SetColour(Renderer r, Color c)
+    {
+        if (r is SpriteRenderer s) s.Color = c;
+        else r.Material.Color = c;
+    }
+
+    List<Renderer>? ListOf(BackdropLayer kind) => kind switch
     {
         BackdropLayer.Background => allBackgrounds,
         BackdropLayer.Midground => allMidgrounds,
@@ -189,13 +207,13 @@ public sealed class MythicAttacksHandler : Behaviour
     /// <summary>Whether every backdrop sprite is opaque white again.</summary>
     public bool IsBackdropNormal() => IsWhite(allBackgrounds) && IsWhite(allMidgrounds) && IsWhite(allForegrounds) && IsWhite(allClouds);
 
-    static bool IsWhite(List<SpriteRenderer> list)
+    static bool IsWhite(List<Renderer> list)
     {
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.IsAlive()) continue;
-            var c = r.Color;
+            var c = ColourOf(r);
             var d = new Vector4(c.R - 1f, c.G - 1f, c.B - 1f, c.A - 1f);
             if (d.LengthSquared() >= 1e-10f) return false;
         }
@@ -211,12 +229,12 @@ public sealed class MythicAttacksHandler : Behaviour
         Lerp(allClouds, clouds, t);
     }
 
-    static void Lerp(List<SpriteRenderer> list, Color target, float t)
+    static void Lerp(List<Renderer> list, Color target, float t)
     {
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.IsAlive()) r.Color = Color.Lerp(r.Color, target, t);
+            if (r.IsAlive()) SetColour(r, Color.Lerp(ColourOf(r), target, t));
         }
     }
 

@@ -116,6 +116,10 @@ public sealed class TankTemplate
         public BoxSpec? punch, smash;
         /// <summary>Where the claws slide out to, one per paw.</summary>
         public Vector2[] claws = [];
+        /// <summary>The mythic body: where its wings, its hammer's shoulder and its head sit, its hammer head, and the spots the swing throws its meteors from (at the hammer head, at least three).</summary>
+        public Vector2? wings, shoulder, head;
+        public BoxSpec? hammer;
+        public Vector2[] hammerMeteors = [];
     }
 
     /// <summary>A jointed tail from its root on the hull, its segments curling over the back, a stinger at the tip.</summary>
