@@ -1,6 +1,6 @@
 namespace Quarmex.Game.Foundation.Data;
 
-// The mythic tank's records: the level looks of its attacks and its meteors.
+// The records of the mythic tank (the level looks of its attacks, its meteors) and of the Dynamo's beam.
 public sealed partial class DataValidation
 {
     void CheckMythicWorldEffects(Variables v, Variables.MythicWorldEffectsData m, string p)
@@ -11,8 +11,19 @@ public sealed partial class DataValidation
         Require(m.fire != null && m.fire.Length >= skins, $"{p}.fire", $"must hold a colour for each of the Immortal's {skins} skins (holds {m.fire?.Length ?? 0}).");
     }
 
+    /// <summary>The Dynamo's beam reaches as far as its secondary definition's damage range.</summary>
+    void CheckDynamoBeam(Variables v)
+    {
+        var i = (int)PlayerTankType.Dynamo;
+        if (i >= v.tanks.Length) return;
+        var beam = v.tanks[i].secondaryBullet;
+        Require(beam != null, $"$.tanks[{i}].secondaryBullet", "the Dynamo's beam needs its definition (its damageRange is the beam's length).");
+        Positive(beam!.damageRange, $"$.tanks[{i}].secondaryBullet.damageRange");
+    }
+
     void CheckMeteors(Variables v)
     {
+        CheckDynamoBeam(v);
         Require(v.numMeteorsPerShower >= 1, "$.numMeteorsPerShower", $"a shower needs at least one meteor (is {v.numMeteorsPerShower}).");
         Require(v.meteor != null && v.meteor.type == BulletType.Meteor, "$.meteor.type", "must be Meteor.");
         Require(v.hammerMeteor != null && v.hammerMeteor.type == BulletType.Meteor, "$.hammerMeteor.type", "must be Meteor.");
