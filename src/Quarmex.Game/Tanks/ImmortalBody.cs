@@ -51,7 +51,6 @@ public static class ImmortalBody
         var box = hammerGo.AddComponent<BoxCollider2D>();
         box.IsTrigger = true;
         box.Size = head.size * 1.2f;
-        hammerGo.AddComponent<Rigidbody2D>().IsKinematic = true;
         immortal.hammer = hammerGo.AddComponent<ImmortalHammer>();
         immortal.hammer.immortal = immortal;
         immortal.hammer.hammerCollider = box;
@@ -64,8 +63,8 @@ public static class ImmortalBody
         immortal.hammerTarget = new GameObject("HammerTarget", immortal.Transform) { Layer = layer }.Transform;
 
         // Flames along the back and the bursts of the special's cast and the ultimate's level-up, one look per skin.
-        immortal.immortalFlames = [Skins(go, "Flames", wingsAt + new Vector2(0.2f, 0.1f), layer, s => (SkinFlames[s].Flame, 16f, 0.6f, loop: true))];
-        immortal.immortalFlamesLeveled = [Skins(go, "FlamesLeveled", wingsAt + new Vector2(0.2f, 0.1f), layer, s => (SkinFlames[s].Leveled, 40f, 0.9f, loop: true))];
+        immortal.immortalFlames = [Skins(go, "Flames", wingsAt + new Vector2(0.2f, 0.1f), layer, s => (SkinFlames[s].Flame, 8f, 0.32f, loop: true))];
+        immortal.immortalFlamesLeveled = [Skins(go, "FlamesLeveled", wingsAt + new Vector2(0.2f, 0.1f), layer, s => (SkinFlames[s].Leveled, 22f, 0.5f, loop: true))];
         immortal.specialCastPFX = Skins(go, "SpecialCast", headAt + new Vector2(0f, 0.6f), layer, s => (SkinFlames[s].Flame, 30f, 0.8f, loop: true));
         immortal.levelUpEffect = Skins(go, "LevelUp", new Vector2(0f, top * 0.5f), layer, s => (SkinFlames[s].Leveled, 0f, 1.2f, loop: false));
 
