@@ -115,7 +115,12 @@ public static class LevelScenes
         if (groundLayer >= 0) colliderGo.Layer = groundLayer;
         theme.groundCollider = colliderGo.AddComponent<EdgeCollider2D>();
 
-        theme.staticLayers = [BuildSky(root.Transform, p)];
+        var sky = BuildSky(root.Transform, p);
+        sky.AddComponent<StaticBackgroundLayer>().backdropLayer = BackdropLayer.Background;
+        theme.staticLayers = [sky];
+        var levels = Variables.instance.levels;
+        if ((uint)level < (uint)levels.Count && levels[level].mythicWorldEffects is { } mythic)
+            theme.mythicWorldEffects = Tanks.MythicWorldEffects.Build(root.Transform, mythic);
         var layers = new ParallaxLayer[HillLayers];
         for (var i = 0; i < HillLayers; i++)
         {

@@ -30,6 +30,12 @@ public sealed class UltimateBackgroundLayer : Behaviour
         saved = true;
     }
 
+    /// <summary>A layer no set-up has moved (a developer scene's backdrop) returns to where it was made.</summary>
+    protected override void Awake()
+    {
+        if (!saved) originalPosition = Transform.LocalPosition;
+    }
+
     /// <summary>Puts the layer back at the saved local position.</summary>
     public void RestoreOriginalPosition() => Transform.LocalPosition = originalPosition;
 }

@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Terrain;
 
-namespace Quarmex.Game.Ui.Framework;
+namespace Quarmex.Game.Terrain;
 
 /// <summary>Marks a static backdrop layer; the mythic tank's effects collect the sprites under it by this kind.</summary>
 public sealed class StaticBackgroundLayer : Behaviour
