@@ -83,6 +83,7 @@ public static class TankBuilder
             }
         }
         BodyRecords.Check(set, file);
+        RosterParts.Check(set, file);
     }
 
     /// <summary>The template of a tank; a tank without one gets a plain stand-in body.</summary>
@@ -325,6 +326,7 @@ public static class TankBuilder
         // Every collider of the body (hull and road wheels): the bullet hits test these, and a wreck moves them to the scrap layer.
         container.collider2Ds = root.GetComponentsInChildren<Collider2D>(true);
         WeaponParts.Fit(container, tank.bullet.type, facingLeft);
+        RosterParts.Fit(container, t, sx, layer, palette);
         _ = behind;
         return container;
     }
@@ -445,7 +447,7 @@ public static class TankBuilder
 
     internal static ParticleSystem MuzzleFlash(GameObject at) => ParticleLooks.Add(at, ParticleLooks.MuzzleFlash, Texture);
 
-    static Texture2D Texture(string name) =>
+    internal static Texture2D Texture(string name) =>
         name == "star" ? starTexture ??= TankArt.StarTexture() : puffTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
 
     static ParticleSystem Fumes(GameObject at)
