@@ -3,7 +3,7 @@ using Quarmex.Engine;
 namespace Quarmex.Game.Ui.Garage;
 
 /// <summary>The garage's live tank models. Here: what the garage camera frames; the models come with the garage work.</summary>
-public sealed class MenuTankContainerController : Behaviour
+public sealed partial class MenuTankContainerController : Behaviour
 {
     /// <summary>One garage tank by roster index.</summary>
     public sealed class TankBody
@@ -16,4 +16,11 @@ public sealed class MenuTankContainerController : Behaviour
 
     /// <summary>Shown together with the garage camera.</summary>
     public GameObject? tankHolder;
+
+    /// <summary>Stops the showcases of the tanks on the stand.</summary>
+    public void StopShootRoutines()
+    {
+        foreach (var t in tanks)
+            if (t?.body.IsAlive() == true) InterruptShowcase(t.body!.GetComponent<Vehicles.Vehicle>());
+    }
 }
