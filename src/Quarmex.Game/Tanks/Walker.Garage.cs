@@ -214,11 +214,15 @@ public partial class Walker
     /// </summary>
     public static bool BeamEndInView(Vector2 from, Vector2 direction, Camera camera, out Vector2 end)
     {
-        end = default;
         var c = camera.Transform.Position;
         var halfH = camera.OrthographicSize;
-        var right = c.X + halfH * camera.Aspect;
-        var bottom = c.Y - halfH;
+        return BeamEndInView(from, direction, c.X + halfH * camera.Aspect, c.Y - halfH, out end);
+    }
+
+    /// <summary>The same against a view whose right edge stands at x = <paramref name="right"/> and bottom at y = <paramref name="bottom"/>.</summary>
+    public static bool BeamEndInView(Vector2 from, Vector2 direction, float right, float bottom, out Vector2 end)
+    {
+        end = default;
         if (MathF.Abs(direction.X) < 1e-6f || MathF.Abs(direction.Y) < 1e-6f) return false;
         var toRight = (right - from.X) / direction.X;
         var toBottom = (bottom - from.Y) / direction.Y;
