@@ -33,6 +33,8 @@ public sealed class LevelLoader : Behaviour
     public float pvpGroundRandomizer = 0.5f;
     /// <summary>The match's part of clearing the previous level (coins, boss, enemies, wrecks, the player's tank).</summary>
     public Action? clearPreviousLevel;
+    /// <summary>The match's part of taking on the new level's theme, once its background is laid out.</summary>
+    public Action<Theme>? levelThemeSet;
     /// <summary>Waits for the loading screen to cover the screen (step skipped when unset).</summary>
     public Func<IEnumerator>? loadingScreenFadeIn;
     /// <summary>Waits for the loading screen to uncover the screen (step skipped when unset).</summary>
@@ -115,6 +117,7 @@ public sealed class LevelLoader : Behaviour
             LayOutBackground(newTheme, commander);
 
             ground.theme = newTheme;
+            levelThemeSet?.Invoke(newTheme);
             var cam = ingameCamera.IsAlive() ? ingameCamera : Camera.Main;
             ground.UpdateGroundMesh(cam != null ? cam.Transform.Position.X : 0f);
 

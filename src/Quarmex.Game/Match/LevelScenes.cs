@@ -115,7 +115,12 @@ public static class LevelScenes
         if (groundLayer >= 0) colliderGo.Layer = groundLayer;
         theme.groundCollider = colliderGo.AddComponent<EdgeCollider2D>();
 
-        theme.staticLayers = [BuildSky(root.Transform, p)];
+        var sky = BuildSky(root.Transform, p);
+        sky.AddComponent<StaticBackgroundLayer>().backdropLayer = BackdropLayer.Background;
+        theme.staticLayers = [sky];
+        var levels = Variables.instance.levels;
+        if ((uint)level < (uint)levels.Count && levels[level].mythicWorldEffects is { } mythic)
+            theme.mythicWorldEffects = Tanks.MythicWorldEffects.Build(root.Transform, mythic);
         var layers = new ParallaxLayer[HillLayers];
         for (var i = 0; i < HillLayers; i++)
         {
@@ -208,7 +213,7 @@ public static class LevelScenes
         layer.moveSpeedRelativeToCamera = new Vector3(speed, speed * 0.5f, 0f);
         layer.layerScale = 1f;
         layer.yOffset = 0f;
-        layer.backdropLayer = i == 0;
+        layer.backdropLayer = i < 2 ? BackdropLayer.Midground : BackdropLayer.Foreground;
 
         var top = new List<Vector2>();
         var phase = level * 1.7f + i * 2.3f;

@@ -71,7 +71,17 @@ public sealed partial class TankGame
             }
             var type = def.type;
             bool batterySpecial = Battery.IsSpecialShot(t);
-            // A meteor is only removed when its own behaviour reports it done (it comes with the meteors).
+            // A meteor bursts by itself and is only handed back once it reports itself done.
+            if (type == BulletType.Meteor)
+            {
+                var meteor = bullet.bulletObject?.bullet.IsAlive() == true ? bullet.bulletObject.bullet.GetComponent<Meteor>() : t.GetComponent<Meteor>();
+                if (meteor == null || meteor.isReadyToDestroy)
+                {
+                    BulletManager.DestroyBullet(bullet, 0f);
+                    removeList.Add(bullet);
+                }
+                continue;
+            }
 
             var pos3 = t.Position;
             var pos = new Vector2(pos3.X, pos3.Y);

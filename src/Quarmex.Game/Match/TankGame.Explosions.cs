@@ -48,7 +48,6 @@ public sealed partial class TankGame
         {
             layerMaskGround = -2;
             deathBombRadius = 6f;
-            DynamoHitForceFactor = 1f;
         };
         return true;
     }
@@ -242,14 +241,12 @@ public sealed partial class TankGame
         float range2 = def.damageRange * def.damageRange;
         float k = Curve(Variables.instance.damageRangeCurve, range2 > 0f ? delta.LengthSquared() / range2 : 0f);
         var force = direction * def.hitForce * k;
-        if (shooter != null && shooter.dynamo.IsAlive()) force *= DynamoHitForceFactor;
+        if (shooter != null && shooter.dynamo.IsAlive()) force *= shooter.dynamo.HitForceFactor;
         if (player != null && vehicle == player) force /= MathF.Max(player.GetStackedAbilityFactor(StackedAbilityFactorPurpose.DamageRange), 0.0001f);
         if (pvp) force *= 0.5f;
         body.AddForce(force, ForceMode2D.Impulse);
     }
 
-    /// <summary>The Dynamo's extra push on its blasts (its charge shot scales it once the Dynamo offers it).</summary>
-    public static float DynamoHitForceFactor = 1f;
 
     static void PlayHitEffect(GameObject? effect, Vector3 position)
     {

@@ -288,6 +288,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
         l.backgroundCamera = backgroundCamera;
         l.ingameCamera = igCamera;
         l.clearPreviousLevel = ClearPreviousLevel;
+        l.levelThemeSet = SetupMythicLook;
         l.loadingScreenFadeIn = Loading.FadeIn;
         l.loadingScreenFadeOut = Loading.FadeOut;
         WireGround();

@@ -29,6 +29,7 @@ public static class BodyRecords
             if (RosterClasses.IsWalker(t.tank))
                 CheckWalker(t.walker ?? throw Fail(at + ".walker", $"{t.tank} walks on legs and needs its walker record (pivots, knock-back marker, legs)."), at + ".walker", Fail);
             else if (t.walker != null) throw Fail(at + ".walker", $"{t.tank} drives on wheels; a walker record is not used.");
+            if (t.tank == PlayerTankType.Immortal && t.walker is { } mythic) CheckMythicBody(mythic, at + ".walker", Fail);
         }
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         for (var i = 0; i < set.bodies.Count; i++)
@@ -74,6 +75,19 @@ public static class BodyRecords
         Box(w.smash, at + ".smash", fail);
         for (var i = 0; i < w.stomps.Length; i++) Box(w.stomps[i] ?? throw fail($"{at}.stomps[{i}]", "is null."), $"{at}.stomps[{i}]", fail);
         if (w.grab != null && w.carry == null) throw fail(at + ".carry", "a grab needs the marker where the held body is carried.");
+    }
+
+    /// <summary>The Immortal's wings, shoulder, head and hammer, and the three spots its swing throws meteors from.</summary>
+    static void CheckMythicBody(TankTemplate.WalkerBody w, string at, Func<string, string, DataLoadException> fail)
+    {
+        Need(w.wings, at + ".wings", fail);
+        Need(w.shoulder, at + ".shoulder", fail);
+        Need(w.head, at + ".head", fail);
+        if (w.hammer == null) throw fail(at + ".hammer", "the hammer head is missing.");
+        Box(w.hammer, at + ".hammer", fail);
+        if (w.hammerMeteors.Length < Immortal.HammerMeteorCount)
+            throw fail(at + ".hammerMeteors", $"the swing throws {Immortal.HammerMeteorCount} meteors and needs a spot for each (has {w.hammerMeteors.Length}).");
+        for (var i = 0; i < w.hammerMeteors.Length; i++) Need(w.hammerMeteors[i], $"{at}.hammerMeteors[{i}]", fail);
     }
 
     static void Box(TankTemplate.BoxSpec? box, string at, Func<string, string, DataLoadException> fail)

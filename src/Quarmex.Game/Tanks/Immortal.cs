@@ -7,10 +7,10 @@ using Quarmex.Game.PlayerData;
 namespace Quarmex.Game.Tanks;
 
 /// <summary>
-/// The mythic tank of the roster. Here: its ultimate gauge (filled by actions, or by time in the arena modes) and
-/// the ultimate state's clock; the hammer, meteors and effects come with the mythic work.
+/// The mythic tank of the roster: a winged walker with a hammer. This part holds its ultimate gauge (filled by
+/// actions, or by time in the arena modes); its attacks, driven by its animated body, are in Immortal.Attacks.
 /// </summary>
-public class Immortal : MythicTank
+public partial class Immortal : MythicTank
 {
     /// <summary>Seconds of the arena time fill from empty to full.</summary>
     public const float ArenaFillDuration = 10f;
@@ -26,14 +26,20 @@ public class Immortal : MythicTank
     {
         base.Awake();
         immortal = this;
+        Meteor.RegisterTemplates();
     }
 
     protected override void Start()
     {
         base.Start();
+        immortal = this;
+        SetHammer(HammerGlowState.Regular);
+        SetUpAnimations();
         SetUltimateGaugeProgressLeft(1f, true);
+        SetImmortalFlames(TankUltimateState.Regular);
         if (IsArenaMode(PlayerDataManager.selectedGameMode) && TankGame.instance != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
             arenaFillRoutine = StartRoutine(ArenaTimeFill());
+        CheckTeam();
     }
 
     public static bool IsArenaMode(GameMode mode) => mode is GameMode.Arena or GameMode.Arena2v2;
@@ -47,12 +53,12 @@ public class Immortal : MythicTank
         SetUltimateGaugeProgressLeft(Math.Max(0, full - currentUltimateGaugeLevel) / (float)full, false);
     }
 
-    /// <summary>Refused silently unless the gauge is full and no ultimate runs.</summary>
+    /// <summary>Refused silently unless the gauge is full, no ultimate runs and no attack animation plays.</summary>
     public override void AttemptUltimateAttack()
     {
-        if (!canPerformUltimate || isPerformingUltimate) return;
-        PerformUltimateActions();
+        if (animationPlayingOnAttackTrack || !canPerformUltimate || isPerformingUltimate) return;
         PlayUltimateEffects();
+        PerformUltimateActions();
     }
 
     public override void PerformUltimateActions()
@@ -62,15 +68,21 @@ public class Immortal : MythicTank
         SetUltimateGaugeProgressLeft(1f, false);
         isPerformingUltimate = true;
         canPerformUltimate = false;
+        doingUltimateAttack = true;
+        LockForAttack();
+        if (hammer.IsAlive()) hammer.StartSwinging();
         if (ultimateRoutine != null) StopRoutine(ultimateRoutine);
         ultimateRoutine = IsActiveAndEnabled ? StartRoutine(UltimateCountdown()) : null;
     }
 
     IEnumerator UltimateCountdown()
     {
+        SetHammer(HammerGlowState.Flaming);
         var end = Time.CurrentTime + ultimateDuration + UltimateStateExtra;
         while (Time.CurrentTime < end) yield return null;
         isPerformingUltimate = false;
+        SetHammer(HammerGlowState.Regular);
+        SetImmortalFlames(TankUltimateState.Regular);
         ultimateRoutine = null;
     }
 

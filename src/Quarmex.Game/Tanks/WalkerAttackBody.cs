@@ -18,6 +18,7 @@ public sealed class WalkerAttackBody : Behaviour
     public const string KongSkeleton = "KongFists";
     public const string KrakenSkeleton = "KrakenBeam";
     public const string KittySkeleton = "KittyBody";
+    public const string ImmortalSkeleton = "ImmortalBody";
     public const string ReadyState = "Ready";
 
     public Walker? walker;
@@ -34,6 +35,7 @@ public sealed class WalkerAttackBody : Behaviour
         PlayerTankType.Kong => KongSkeleton,
         PlayerTankType.Kraken => KrakenSkeleton,
         PlayerTankType.Kitty => KittySkeleton,
+        PlayerTankType.Immortal => ImmortalSkeleton,
         _ => null,
     };
 
@@ -102,6 +104,14 @@ public sealed class WalkerAttackBody : Behaviour
         var go = new GameObject("AttackBody", walker.Transform) { Layer = layer };
         go.Transform.LocalPosition = new Vector3(0f, top * 0.55f, 0f);
         go.Transform.LocalScale = new Vector3(sx, 1f, 1f);
+        if (walker is Immortal immortal)
+        {
+            ImmortalBody.Build(immortal, go, record, top, layer, body, accent, outline);
+            var skeleton = go.AddComponent<SkeletonAnimation>();
+            skeleton.SkeletonData = data;
+            immortal.skeletonAnimation = skeleton;
+            return null;
+        }
         if (walker is Cat cat)
         {
             BuildCatBody(cat, go, record, sx, top, front, layer, accent, outline);
@@ -122,7 +132,7 @@ public sealed class WalkerAttackBody : Behaviour
         return rig;
     }
 
-    static Transform Part(GameObject parent, string name, Vector2 at, Sprite? sprite, int order, int layer)
+    internal static Transform Part(GameObject parent, string name, Vector2 at, Sprite? sprite, int order, int layer)
     {
         var go = new GameObject(name, parent.Transform) { Layer = layer };
         go.Transform.LocalPosition = new Vector3(at, 0f);

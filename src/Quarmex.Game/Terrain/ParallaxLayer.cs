@@ -22,8 +22,8 @@ public sealed class ParallaxLayer : Behaviour
     public float yOffset;
     /// <summary>Raises the layer by this much per unit of aspect ratio narrower than the reference 16:9.</summary>
     public float yOffsetAdjustmentFactorByAspectRatio;
-    /// <summary>A far backdrop (sky band) rather than a hill silhouette.</summary>
-    public bool backdropLayer;
+    /// <summary>Which backdrop kind the layer is (the mythic tints darken each kind to its own colour).</summary>
+    public BackdropLayer backdropLayer = BackdropLayer.NA;
 
     /// <summary>Builds one more copy of this layer (the level's content sets it); null when the layer cannot be copied.</summary>
     public Prefab? copySource;

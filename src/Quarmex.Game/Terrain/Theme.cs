@@ -20,7 +20,8 @@ public sealed class Theme : Behaviour
     public ParallaxLayer[] layers = [];
     /// <summary>Objects that stay with the background camera (sky, sun).</summary>
     public GameObject[] staticLayers = [];
-    public GameObject[] mythicWorldEffects = [];
+    /// <summary>The level's look during mythic attacks; none plays them without level effects.</summary>
+    public Tanks.MythicWorldEffects? mythicWorldEffects;
     public Theme? alternateTheme;
     public Theme? zombieTheme;
 }

@@ -85,6 +85,8 @@ public sealed partial class TankTemplate
 
     /// <summary>The legged body's markers, legs and attack parts; none: made from the hull.</summary>
     public WalkerBody? walker;
+    /// <summary>The Dune's ram and wheel arms.</summary>
+    public CarBody? car;
     /// <summary>A flying body's rotors.</summary>
     public RotorSpec? rotors;
     /// <summary>On an enemy-only body: its name ("helicopter", "mech", "locust", "locustMelee").</summary>
@@ -116,9 +118,25 @@ public sealed partial class TankTemplate
         public BoxSpec? punch, smash;
         /// <summary>Where the claws slide out to, one per paw.</summary>
         public Vector2[] claws = [];
+        /// <summary>The mythic body: where its wings, its hammer's shoulder and its head sit, its hammer head, and the spots the swing throws its meteors from (at the hammer head, at least three).</summary>
+        public Vector2? wings, shoulder, head;
+        public BoxSpec? hammer;
+        public Vector2[] hammerMeteors = [];
     }
 
     /// <summary>A jointed tail from its root on the hull, its segments curling over the back, a stinger at the tip.</summary>
+    /// <summary>
+    /// A car's front ram, three sections that telescope out along x from <c>bumper</c> (each <c>sectionLength</c> long,
+    /// <c>bumperHeight</c> tall), and one arm per wheel from its hull point to the wheel's hub.
+    /// </summary>
+    public sealed class CarBody
+    {
+        public Vector2? bumper;
+        public float sectionLength = 0.45f;
+        public float bumperHeight = 0.3f;
+        public Vector2[] arms = [];
+    }
+
     public sealed class TailSpec
     {
         public Vector2? root;

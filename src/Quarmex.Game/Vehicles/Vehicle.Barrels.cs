@@ -97,6 +97,8 @@ public partial class Vehicle
 
     public void StopLightning()
     {
+        // The bolt goes with the fire: a routine stopped mid-step would otherwise leave its last arc drawn.
+        if (electricity.IsAlive()) electricity.ClearTargets();
         TurnShootParticlesOff();
         if (ShootSound != null)
         {

@@ -164,6 +164,7 @@ public partial class Vehicle
         }
         if (dynamo.IsAlive())
         {
+            (bullet.GetComponent<Tanks.DynamoBullet>() ?? bullet.AddComponent<Tanks.DynamoBullet>()).SetupBullet(dynamo);
             v *= dynamo.VelocityScaledByCharge;
             record.damage *= dynamo.DamageScaledByCharge;
         }

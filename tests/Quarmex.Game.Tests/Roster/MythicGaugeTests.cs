@@ -12,33 +12,6 @@ namespace Quarmex.Game.Tests.Roster;
 
 public sealed class MythicGaugeTests : MatchFixture
 {
-    sealed class FakeScreens(TouchScreenController controls) : IMatchScreens, IMatchHud
-    {
-        public IMatchHud? Hud => this;
-        public IMatchHud? GetHud() => this;
-        public bool IsPauseMenuShown => false;
-        public bool IsShopShown => false;
-        public void DeleteInstantiatedMenus() { }
-        public void ShowMatchHud() { }
-        public void HideMatchHud() { }
-        public void ShowMainMenu() { }
-        public void ReleaseAbilityPick(IMatchHud? hud) { }
-        public void UnblockPause() { }
-        public void ClearAbilityTray() { }
-        public void EnableTutorialDimmer() { }
-        public bool IsActiveAndEnabled => true;
-        public TouchScreenController? TouchControls => controls;
-        public bool IsBossIntroRunning => false;
-        public void AddToTimeRemainingInLevel(float timeAmount) { }
-        public bool ShowOnBossBar(Damageable boss) => false;
-        public void SetOtherThanBossShown(bool shown) { }
-        public IEnumerator ShowPreselectedAbilities(IReadOnlyList<Ability> abilities) { yield break; }
-        public void ShowAbilityPick(IReadOnlyList<Ability> options, IReadOnlyList<Ability> fillers) { }
-        public bool IsAbilityPickShown => false;
-        public void AutoPickFirstCard(float after, ref double pickableSince) { }
-        public void HideAbilityPick(bool immediately) { }
-    }
-
     readonly TouchScreenController controls;
     readonly IMatchScreens? screensBefore = TankGame.Screens;
 
@@ -48,7 +21,7 @@ public sealed class MythicGaugeTests : MatchFixture
         controls.GameObject.SetActive(true);
         controls.buttonUltimate!.GameObject.SetActive(true);
         controls.ultimateGaugeIndicator!.GameObject.SetActive(true);
-        TankGame.Screens = new FakeScreens(controls);
+        TankGame.Screens = new MythicTestScreens(controls);
     }
 
     public override void Dispose()

@@ -180,6 +180,7 @@ public sealed partial class DataValidation
         }
 
         CheckLevels(v);
+        CheckMeteors(v);
     }
 
     void CheckStats(TankProgression progression, string path, bool kinematic)
@@ -301,6 +302,7 @@ public sealed partial class DataValidation
             for (int b = 0; b < l.bosses.Length; b++)
                 Require(l.bosses[b] >= 0 && l.bosses[b] < enemies, $"{p}.bosses[{b}]", $"{l.bosses[b]} is not an index of EnemyVariables.enemies ({enemies} entries).");
             Require(l.bossWeighting.Length == 0 || l.bossWeighting.Length == l.bosses.Length, $"{p}.bossWeighting", "must be empty or parallel to bosses.");
+            if (l.mythicWorldEffects != null) CheckMythicWorldEffects(v, l.mythicWorldEffects, $"{p}.mythicWorldEffects");
         }
         for (int b = 0; b < v.bossSpawnOrder.Length; b++)
             Require(v.bossSpawnOrder[b] >= 0 && v.bossSpawnOrder[b] < enemies, $"$.bossSpawnOrder[{b}]", $"{v.bossSpawnOrder[b]} is not an index of EnemyVariables.enemies ({enemies} entries).");

@@ -43,6 +43,26 @@ public sealed partial class Variables
         public int coinsPerScore;
         public float[] levelOffsets = [];
         public int leaderboard;
+        /// <summary>The look of the level while a mythic tank performs its special or ultimate; none plays the attacks without level effects.</summary>
+        public MythicWorldEffectsData? mythicWorldEffects;
+    }
+
+    /// <summary>
+    /// A level's mythic look: the tints the four backdrop kinds darken to during a special, the meteor shower's colour,
+    /// the ultimate's sky, fire ring and fire colours (one per Immortal skin), the ash and the glow of the ground.
+    /// </summary>
+    public sealed class MythicWorldEffectsData
+    {
+        [JsonRequired] public Color backgroundTintOnSpecial;
+        [JsonRequired] public Color midgroundTintOnSpecial;
+        [JsonRequired] public Color foregroundTintOnSpecial;
+        [JsonRequired] public Color cloudTintOnSpecial;
+        [JsonRequired] public Color shower;
+        [JsonRequired] public Color ultimateSky;
+        [JsonRequired] public Color[] ring = [];
+        [JsonRequired] public Color[] fire = [];
+        [JsonRequired] public Color ash;
+        [JsonRequired] public Color groundGlow;
     }
 
     /// <summary>One layer of the ground profile.</summary>
