@@ -20,6 +20,7 @@ public sealed class HostOptions
         "  --tank N|BODY         the tank a developer scene shows (tank-test, spline-terrain); tank-test also\n" +
         "                        takes helicopter, mech or locust\n" +
         "  --attack KIND         the attack the tank-test tank makes by itself: primary (default) or special\n" +
+        "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
         "  --booster KIND        the booster kind a developer scene plays (boosters: every kind in turn by default)\n" +
@@ -43,6 +44,9 @@ public sealed class HostOptions
 
     /// <summary>The tank as given with --tank: a number, or an enemy body's name ("helicopter", "mech", "locust").</summary>
     public string? TankName { get; private set; }
+
+    /// <summary>The tank-test scene puts its tank on a garage stand (--garage).</summary>
+    public bool Garage { get; private set; }
 
     /// <summary>The attack the tank-test scene's tank makes by itself (--attack primary|special), as given.</summary>
     public string? AttackName { get; private set; }
@@ -100,11 +104,13 @@ public sealed class HostOptions
             {
                 case "--headless":
                 case "--verbose":
+                case "--garage":
                 case "--help":
                 case "-h":
                     if (inlineValue != null) return Fail($"{arg} takes no value", out error);
                     if (arg == "--headless") headless = true;
                     else if (arg == "--verbose") options.Verbose = true;
+                    else if (arg == "--garage") options.Garage = true;
                     else options.ShowHelp = true;
                     break;
                 case "--frames":

@@ -16,7 +16,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// tank --tank N (index in the tank list), or the match's usual tank with an enemy body of that name ("helicopter",
 /// "mech", "locust") standing in front of it. Targets: a wheeled tank, a walker and a helicopter. Space fires, E the
 /// special, R the ultimate; until a key is pressed the tank walks forward now and then and makes the attack of
-/// --attack (primary, the default, or special) by itself.
+/// --attack (primary, the default, or special) by itself. With --garage the tank stands on a garage stand instead
+/// (<see cref="TankGarageStand"/>).
 /// </summary>
 public static class TankTestScene
 {
@@ -28,8 +29,13 @@ public static class TankTestScene
     public static void Register() => SceneManager.Register(Name, _ =>
     {
         var args = Environment.GetCommandLineArgs();
-        var director = new GameObject("Tank Test Director").AddComponent<TankTestDirector>();
         var tail = args.Length > 0 ? args[1..] : args;
+        if (Array.IndexOf(tail, "--garage") >= 0)
+        {
+            TankGarageStand.Build(TankIndex(tail, Environment.GetEnvironmentVariable("QUARMEX_TANK"), Variables.instance.tanks.Length));
+            return;
+        }
+        var director = new GameObject("Tank Test Director").AddComponent<TankTestDirector>();
         var body = BodyName(tail);
         director.body = body;
         director.tankIndex = body != null ? -1 : TankIndex(tail, Environment.GetEnvironmentVariable("QUARMEX_TANK"), Variables.instance.tanks.Length);

@@ -2,7 +2,8 @@ using Quarmex.Engine;
 
 namespace Quarmex.Game.Tanks;
 
-/// <summary>The mark on the Battery tank's special shot; the shot itself comes with the Battery tank.</summary>
+/// <summary>The mark on the Battery tank's special shell, so the match knows it and who fired it.</summary>
 public sealed class BatterySpecialShot : Behaviour
 {
+    public Battery? firedBy;
 }

@@ -1,14 +1,358 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Engine.Tweening;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tanks;
 
-/// <summary>The Flak tank's component; the tank comes with the tank roster work.</summary>
+public enum FlakBarrelOrientation
+{
+    Straight = 0,
+    Angled = 1,
+}
+
+/// <summary>
+/// The anti-aircraft gun: a clip of nine flak shells fired in bursts of three, its handle cycling each shell in, its
+/// barrel kicking and its casings flying; after the third burst the clip is thrown out and a new one rises while the
+/// gun reloads. The special swings the barrel between straight and steep, which also moves the turret's aim limits.
+/// </summary>
 public class Flak : TankContainer
 {
+    public int numShotsInBurst = 3, numTotalBurstsInClip = 3;
+    public float timeBetweenShots = 0.15f, timeBetweenBursts = 0.25f;
+    /// <summary>Casing k of skin s at k + numShotsInBurst × s.</summary>
+    public ParticleSystem?[] casings = [];
+    /// <summary>The shells shown in the clip, in firing order.</summary>
+    public GameObject?[] bulletsInClip = [];
+    public HingeJoint2D? turretHingeJoint;
+    public JointAngleLimits2D straightBarrelHingeAngles, angledBarrelHingeAngles;
+    public Transform? flakBarrel, straightBarrelReference, angledBarrelReference;
+    public GameObject? ammoHandle;
+    public Transform? ammoHandleForwardPosition, ammoHandleRetractedPosition;
+    public GameObject? ammoClip;
+    public Transform? ammoClipDownPosition, ammoClipUpPosition;
+    /// <summary>One child per skin, each with its particle system.</summary>
+    public GameObject? ammoClipEjectPFX;
+    public FlakBarrelOrientation currentOrientation;
+    public Routine? burstRoutine, clipReloadRoutine, reorientRoutine;
+    public int burstsShot, shotNumber;
+    public bool canShoot;
+    public Vector3 defaultCannonPos;
+    public FlakBarrelOrientation currentPreferredBarrelOrientation;
+    public float ai_timeSinceLastLookup;
+
+    Routine? recoilRoutine;
+
+    /// <summary>The aim limits in effect (the hinge's when there is one).</summary>
+    public JointAngleLimits2D CurrentHingeLimits
+    {
+        get => turretHingeJoint.IsAlive() ? turretHingeJoint!.Limits : currentLimits;
+        set
+        {
+            currentLimits = value;
+            if (turretHingeJoint.IsAlive()) turretHingeJoint!.Limits = value;
+        }
+    }
+
+    JointAngleLimits2D currentLimits;
+
+    /// <summary>Shells fired so far (tests and the scenes read it).</summary>
+    public int FlakShotsFired { get; private set; }
+
+    /// <summary>Times the empty clip was thrown out.</summary>
+    public int ClipsEjected { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        usesRefactoredShooting = true;
+    }
+
     /// <summary>The Flak takes its place on the body when it starts, not at creation.</summary>
     protected override void Start()
     {
         base.Start();
+        foreach (var c in casings)
+            if (c.IsAlive()) c.GameObject.SetActive(false);
+        currentOrientation = FlakBarrelOrientation.Straight;
+        canShoot = true;
         flak = this;
+        if (cannons.Length > 0 && cannons[0].IsAlive()) defaultCannonPos = cannons[0]!.Transform.LocalPosition;
+        StartRoutine(EnlargePools());
+        currentPreferredBarrelOrientation = FlakBarrelOrientation.Straight;
+        ai_timeSinceLastLookup = 0f;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // On top of the body's countdown, the clip reload runs on plain frame time.
+        if (canReloadNow && BulletDef != null) ReloadTime -= Time.DeltaTime;
+    }
+
+    /// <summary>Held fire starts a burst when none runs and the clip is not reloading.</summary>
+    public override GameObject? DoPrimaryAttack()
+    {
+        if (!canShoot || burstRoutine != null || clipReloadRoutine != null) return null;
+        canReloadNow = false;
+        var r = StartRoutine(Burst());
+        burstRoutine = r.IsDone ? null : r;
+        WantingToShoot = false;
+        return null;
+    }
+
+    IEnumerator Burst()
+    {
+        ReloadTime = (float)burstsShot / numTotalBurstsInClip * (_stats.reloadTime / (reloadSpeedModifier + 1f) + 0.15f);
+        for (shotNumber = 0; shotNumber < numShotsInBurst; shotNumber++)
+        {
+            FlakShot();
+            var half = timeBetweenShots / 2f;
+            for (var t = 0f; t < half; t += Time.DeltaTime)
+            {
+                MoveHandle(t / half);
+                yield return null;
+            }
+            for (var t = 0f; t < half; t += Time.DeltaTime)
+            {
+                MoveHandle(1f - t / half);
+                yield return null;
+            }
+            MoveHandle(0f);
+        }
+        shotNumber = numShotsInBurst - 1;
+        yield return new WaitForSeconds(BulletDef?.cooldown ?? 0f);
+        burstsShot++;
+        if (burstsShot >= numTotalBurstsInClip)
+        {
+            canReloadNow = true;
+            burstsShot = 0;
+            if (isRapidReloadBoosterActive)
+            {
+                // The refill also ends this routine.
+                burstRoutine = null;
+                InstantReload();
+                yield break;
+            }
+            AudioMap.PlayClipAt("flakClipEject", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+            yield return new WaitForSeconds(0.1f);
+            if (clipReloadRoutine != null) StopRoutine(clipReloadRoutine);
+            var r = StartRoutine(ClipReload());
+            clipReloadRoutine = r.IsDone ? null : r;
+        }
+        yield return new WaitForSeconds(timeBetweenBursts);
+        burstRoutine = null;
+    }
+
+    void MoveHandle(float back)
+    {
+        if (!ammoHandle.IsAlive() || !ammoHandleForwardPosition.IsAlive() || !ammoHandleRetractedPosition.IsAlive()) return;
+        var p = Vector3.Lerp(ammoHandleForwardPosition!.LocalPosition, ammoHandleRetractedPosition!.LocalPosition, Mathf.Clamp01(back));
+        ammoHandle!.Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>One shell of a burst: its share of the clip's reload, the cannon shot, its casing.</summary>
+    public void FlakShot()
+    {
+        ReloadTime += _stats.reloadTime / (numShotsInBurst * numTotalBurstsInClip);
+        ShootCannon();
+        FlakShotsFired++;
+        DiscardCasing();
+    }
+
+    /// <summary>The fired shell leaves the clip and its casing flies.</summary>
+    public void DiscardCasing()
+    {
+        var shell = shotNumber + burstsShot * numShotsInBurst;
+        if ((uint)shell < (uint)bulletsInClip.Length && bulletsInClip[shell].IsAlive()) bulletsInClip[shell]!.SetActive(false);
+        var casing = shotNumber + numShotsInBurst * skinIndex;
+        if ((uint)casing < (uint)casings.Length && casings[casing].IsAlive())
+        {
+            casings[casing]!.GameObject.SetActive(true);
+            casings[casing]!.Play();
+        }
+    }
+
+    public override void TurnShootParticlesOn()
+    {
+        var i = shotNumber + numShotsInBurst * skinIndex;
+        if ((uint)i >= (uint)shootParticles.Length || !shootParticles[i].IsAlive()) return;
+        shootParticles[i]!.GameObject.SetActive(true);
+        shootParticles[i]!.Play();
+    }
+
+    public override void ApplyProjectileSkin(GameObject bullet)
+    {
+        if (bullet.GetComponent<FlakBullet>() is not { } shell) return;
+        shell.skin = skinIndex;
+        shell.shotNumber = shotNumber;
+        shell.ApplyBulletSprite();
+        shell.InitBullet();
+    }
+
+    /// <summary>The Flak's own barrel kick; the time given is not used.</summary>
+    public override void DoCannonMove(float time)
+    {
+        if (cannons.Length == 0 || !cannons[0].IsAlive()) return;
+        if (recoilRoutine != null) StopRoutine(recoilRoutine);
+        var r = StartRoutine(BarrelRecoil());
+        recoilRoutine = r.IsDone ? null : r;
+    }
+
+    /// <summary>How long one shell's barrel kick lasts and how far it goes: (recoil time, total time, kick).</summary>
+    public (float recoil, float total, float kick) RecoilFor(int shell)
+    {
+        if (shell < numShotsInBurst - 1)
+            return (timeBetweenShots, 3f * timeBetweenShots, cannonOffset * (shell == 0 ? 0.33f : 0.67f));
+        var total = 8f * timeBetweenBursts;
+        return (0.1f * total, total, cannonOffset);
+    }
+
+    IEnumerator BarrelRecoil()
+    {
+        yield return new WaitForEndOfFrame();
+        var barrel = cannons[0]!.Transform;
+        var (recoil, total, kick) = RecoilFor(shotNumber);
+        var kicked = defaultCannonPos + new Vector3(kick, 0f, 0f);
+        var start = barrel.LocalPosition;
+        for (var t = 0f; t < recoil; t += Time.DeltaTime)
+        {
+            if (!barrel.IsAlive()) yield break;
+            barrel.LocalPosition = Vector3.Lerp(start, kicked, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / recoil)));
+            yield return new WaitForEndOfFrame();
+        }
+        var back = total - recoil;
+        start = barrel.LocalPosition;
+        for (var t = 0f; t < back; t += Time.DeltaTime)
+        {
+            if (!barrel.IsAlive()) yield break;
+            barrel.LocalPosition = Vector3.Lerp(start, defaultCannonPos, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / back)));
+            yield return new WaitForEndOfFrame();
+        }
+        if (barrel.IsAlive()) barrel.LocalPosition = defaultCannonPos;
+        recoilRoutine = null;
+    }
+
+    IEnumerator ClipReload()
+    {
+        ClipsEjected++;
+        if (ammoClip.IsAlive()) ammoClip!.SetActive(false);
+        if (ammoClipEjectPFX.IsAlive())
+        {
+            var eject = ammoClipEjectPFX!.Transform;
+            for (var i = 0; i < eject.ChildCount; i++) eject.GetChild(i).GameObject.SetActive(i == skinIndex);
+            if (skinIndex < eject.ChildCount) RosterShots.ShowAndPlay(eject.GetChild(skinIndex).GameObject);
+        }
+        yield return new WaitForSeconds(ReloadTime * 0.25f);
+        ShowAllShells();
+        var total = ReloadTime;
+        if (ammoClip.IsAlive()) ammoClip!.SetActive(true);
+        while (ReloadTime >= 0f)
+        {
+            if (ammoClip.IsAlive() && ammoClipDownPosition.IsAlive() && ammoClipUpPosition.IsAlive())
+            {
+                var f = total > 0f ? Mathf.Clamp01((total - ReloadTime) / total) : 1f;
+                var p = Vector3.Lerp(ammoClipDownPosition!.LocalPosition, ammoClipUpPosition!.LocalPosition, f);
+                ammoClip!.Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+            }
+            yield return null;
+        }
+        ClipUp();
+        clipReloadRoutine = null;
+    }
+
+    void ShowAllShells()
+    {
+        foreach (var s in bulletsInClip)
+            if (s.IsAlive()) s!.SetActive(true);
+    }
+
+    void ClipUp()
+    {
+        if (!ammoClip.IsAlive()) return;
+        if (ammoClipUpPosition.IsAlive()) ammoClip!.Transform.LocalPosition = ammoClipUpPosition!.LocalPosition;
+        ammoClip!.SetActive(true);
+    }
+
+    public override void UsedRapidReload()
+    {
+        base.UsedRapidReload();
+        InstantReload();
+    }
+
+    /// <summary>A full clip at once: the reload and any burst stop, every shell back, the clip up.</summary>
+    public void InstantReload()
+    {
+        if (clipReloadRoutine != null) StopRoutine(clipReloadRoutine);
+        clipReloadRoutine = null;
+        if (burstRoutine != null) StopRoutine(burstRoutine);
+        burstRoutine = null;
+        ShowAllShells();
+        ClipUp();
+        burstsShot = 0;
+        shotNumber = 0;
+    }
+
+    /// <summary>Swings the barrel to the other orientation over the special reload; nothing while a swing runs.</summary>
+    public override void Special()
+    {
+        if (reorientRoutine != null) return;
+        base.Special();
+        var r = StartRoutine(Reorient());
+        reorientRoutine = r.IsDone ? null : r;
+    }
+
+    IEnumerator Reorient()
+    {
+        AudioMap.PlayClipAt("flakTurretAiming", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        var toAngled = currentOrientation == FlakBarrelOrientation.Straight;
+        var start = toAngled ? straightBarrelReference : angledBarrelReference;
+        var end = toAngled ? angledBarrelReference : straightBarrelReference;
+        var startLimits = toAngled ? straightBarrelHingeAngles : angledBarrelHingeAngles;
+        var endLimits = toAngled ? angledBarrelHingeAngles : straightBarrelHingeAngles;
+        currentOrientation = toAngled ? FlakBarrelOrientation.Angled : FlakBarrelOrientation.Straight;
+        var total = _stats.specialReloadTime;
+        SpecialReloadTime = total;
+        while (SpecialReloadTime >= 0f && total > 0f)
+        {
+            var t = (total - SpecialReloadTime) / total;
+            if (flakBarrel.IsAlive() && start.IsAlive() && end.IsAlive())
+                flakBarrel!.Rotation = Quaternion.Slerp(start!.Rotation, end!.Rotation, Mathf.Clamp01(t));
+            var c = Mathf.Clamp01(t);
+            CurrentHingeLimits = new JointAngleLimits2D(Mathf.Lerp(startLimits.Min, endLimits.Min, c), Mathf.Lerp(startLimits.Max, endLimits.Max, c));
+            yield return null;
+        }
+        if (flakBarrel.IsAlive() && end.IsAlive()) flakBarrel!.Rotation = end!.Rotation;
+        CurrentHingeLimits = endLimits;
+        reorientRoutine = null;
+    }
+
+    /// <summary>In a match: once the pools hold the Flak's shells, 8 more shells and 64 shrapnel pieces over 2 s.</summary>
+    IEnumerator EnlargePools()
+    {
+        if (TankGame.instance == null) yield break;
+        var wait = new WaitForSeconds(0.25f);
+        while (true)
+        {
+            var pools = TankGame.instance?.BulletManager;
+            if (pools == null) yield break;
+            if (BulletDef != null && pools.bulletCache.ContainsKey(BulletDef)) break;
+            yield return wait;
+        }
+        var shrapnel = thisTank?.secondaryBullet;
+        for (var i = 0; i < 8; i++)
+        {
+            var pools = TankGame.instance?.BulletManager;
+            if (pools == null) yield break;
+            pools.SpawnAdditionalBulletsOfType(BulletDef!, 1);
+            if (shrapnel != null) pools.SpawnAdditionalBulletsOfType(shrapnel, 8);
+            yield return wait;
+        }
     }
 }

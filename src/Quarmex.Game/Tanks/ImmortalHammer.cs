@@ -62,7 +62,8 @@ public sealed class ImmortalHammer : Behaviour
         if (!target.IsAlive() || target == immortal) return false;
         if (target.GameObject.Layer == immortal.GameObject.Layer || objectsDamagedInThisSwing.Contains(target)) return false;
         objectsDamagedInThisSwing.Add(target);
-        target.DealDamage(immortal.Stats.damage * immortal.DamageMultiplier, other.Transform, null, null, null, Transform);
+        target.DealDamage(immortal.Stats.damage * immortal.DamageMultiplier, other.Transform, immortal, null, null, Transform);
+        if (target is Vehicle v) v.LastDamageDealer = immortal;
         return true;
     }
 }

@@ -189,6 +189,7 @@ public sealed class Meteor : Behaviour
         {
             if (!d.IsAlive()) continue;
             d.DealDamage(damageAmount, null, dealer, null, null, Transform);
+            if (dealer != null && d is Vehicle hitVehicle) hitVehicle.LastDamageDealer = dealer;
             count++;
         }
         targets.Clear();

@@ -77,6 +77,11 @@ public partial class Walker
     /// <summary>Start of the special: the trigger, the vignette, and the rise unless the walker is thrown or already up.</summary>
     public void DoKrakenSpecial()
     {
+        if (inGarage)
+        {
+            DoKrakenGarageShowcase();
+            return;
+        }
         AttackTrigger("DoSpecial");
         specialActive = true;
         if (!inGarage)
@@ -186,16 +191,20 @@ public partial class Walker
         if (laserLine.IsAlive()) laserLine.Enabled = false;
         MuzzlesOn = false;
         AudioMap.PlayClipAt("krakenLevitateEnd", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
-        if (krakenSpecialHelixEffect.IsAlive())
-        {
-            krakenSpecialHelixEffect.Transform.SetParent(TankGame.instance?.Transform, true);
-            foreach (var ps in krakenSpecialHelixEffect.GetComponentsInChildren<ParticleSystem>())
-            {
-                ps.Main.Loop = false;
-                ps.Main.SimulationSpeed *= 2f;
-            }
-        }
+        ReleaseHelix(TankGame.instance?.Transform);
         krakenBeamRoutine = null;
+    }
+
+    /// <summary>The beam's helix is let go to play out: no longer attached, no longer looping, at double speed.</summary>
+    void ReleaseHelix(Transform? parent)
+    {
+        if (!krakenSpecialHelixEffect.IsAlive()) return;
+        krakenSpecialHelixEffect.Transform.SetParent(parent, true);
+        foreach (var ps in krakenSpecialHelixEffect.GetComponentsInChildren<ParticleSystem>())
+        {
+            ps.Main.Loop = false;
+            ps.Main.SimulationSpeed *= 2f;
+        }
     }
 
     int beamGroundMask = -1, beamPlayerExtraMask;

@@ -45,10 +45,13 @@ public sealed class WalkerAttackBody : Behaviour
         c.Parameter("Punch", AnimatorParameterType.Trigger)
             .Parameter("Smash", AnimatorParameterType.Trigger)
             .Parameter("DoGarageRoutine", AnimatorParameterType.Trigger)
+            .Parameter("EndGarageRoutine", AnimatorParameterType.Trigger)
             .Parameter("IsRightHandNext", AnimatorParameterType.Bool)
             .Parameter("SmashActive", AnimatorParameterType.Bool)
             .Parameter("PunchSpeed", AnimatorParameterType.Float);
         c.Transition("Any", "Smash", new AnimatorCondition("Smash", AnimatorConditionMode.If));
+        // The garage showcase is the smash with its effects only.
+        c.Transition(ReadyState, "Smash", new AnimatorCondition("DoGarageRoutine", AnimatorConditionMode.If));
         c.Transition(ReadyState, "PunchRight", new AnimatorCondition("Punch", AnimatorConditionMode.If), new AnimatorCondition("IsRightHandNext", AnimatorConditionMode.If));
         c.Transition(ReadyState, "PunchLeft", new AnimatorCondition("Punch", AnimatorConditionMode.If), new AnimatorCondition("IsRightHandNext", AnimatorConditionMode.IfNot));
         foreach (var s in (ReadOnlySpan<string>)["PunchLeft", "PunchRight", "Smash"]) Back(c, s);
@@ -58,10 +61,12 @@ public sealed class WalkerAttackBody : Behaviour
     public static AnimatorController KrakenController(SkeletonData data) => Shared(KrakenSkeleton, data, c =>
     {
         c.Parameter("DoSpecial", AnimatorParameterType.Trigger)
+            .Parameter("EndGarageRoutine", AnimatorParameterType.Trigger)
             .Parameter("Death", AnimatorParameterType.Trigger)
             .Parameter("SpecialSpeed", AnimatorParameterType.Float);
         c.Transition("Any", "Death", new AnimatorCondition("Death", AnimatorConditionMode.If));
         c.Transition(ReadyState, "Special", new AnimatorCondition("DoSpecial", AnimatorConditionMode.If));
+        c.Transition("Special", ReadyState, new AnimatorCondition("EndGarageRoutine", AnimatorConditionMode.If));
         Back(c, "Special");
     });
 

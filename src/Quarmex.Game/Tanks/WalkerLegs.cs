@@ -12,6 +12,9 @@ namespace Quarmex.Game.Tanks;
 /// </summary>
 public sealed class WalkerLegs : Behaviour
 {
+    /// <summary>The Rex's roar clip, played on the garage stand.</summary>
+    public const string RoarClip = "Roar";
+
     public Walker? walker;
     public Vector2[] hips = [];
     public float upperLength = 0.6f, lowerLength = 0.6f;
@@ -83,11 +86,20 @@ public sealed class WalkerLegs : Behaviour
                 .Parameter("IsWalkingBackwards", AnimatorParameterType.Bool)
                 .Parameter("IsDead", AnimatorParameterType.Bool)
                 .Parameter("Garage", AnimatorParameterType.Bool)
+                .Parameter("IsGarage", AnimatorParameterType.Bool)
+                .Parameter("Roar", AnimatorParameterType.Trigger)
                 .Parameter("PunchSpeed", AnimatorParameterType.Float)
                 .Parameter("CurlSpeed", AnimatorParameterType.Float);
             if (data.FindAnimation(TankClips.WalkClip) is { } walk) c.State(walk.Name, walk.Name, walk.Duration, walk.Loop);
             foreach (var clip in data.Animations.Values)
                 if (!c.States.ContainsKey(clip.Name)) c.State(clip.Name, clip.Name, clip.Duration, clip.Loop);
+            // The Rex's roar on the garage stand, back to walking when it ends.
+            if (c.States.ContainsKey(RoarClip) && c.States.ContainsKey(TankClips.WalkClip))
+            {
+                c.Transition("Any", RoarClip, new AnimatorCondition("Roar", AnimatorConditionMode.If));
+                c.Transition(RoarClip, TankClips.WalkClip);
+                c.States[RoarClip].Transitions[^1].ExitTime = 1f;
+            }
             controllers[data] = c;
             return c;
         }

@@ -83,6 +83,7 @@ public static class TankBuilder
             }
         }
         BodyRecords.Check(set, file);
+        RosterParts.Check(set, file);
     }
 
     /// <summary>The template of a tank; a tank without one gets a plain stand-in body.</summary>
@@ -321,6 +322,7 @@ public static class TankBuilder
         // Every collider of the body (hull and road wheels): the bullet hits test these, and a wreck moves them to the scrap layer.
         container.collider2Ds = root.GetComponentsInChildren<Collider2D>(true);
         WeaponParts.Fit(container, tank.bullet.type, facingLeft);
+        RosterParts.Fit(container, t, sx, layer, palette);
         _ = behind;
         return container;
     }
@@ -409,19 +411,20 @@ public static class TankBuilder
             var wp = go.AddComponent<ChainWayPoint>();
             wp.offset = w.r + 0.01f;
             wp.pointAngles = new float[angles.Length];
-            for (var k = 0; k < angles.Length; k++) wp.pointAngles[k] = sx > 0 ? angles[k] : 180f - angles[k];
+            for (var k = 0; k < angles.Length; k++) wp.pointAngles[k] = angles[k] * sx;
             points.Add(wp);
             wheelsFollowed.Add(joints[wheel].ConnectedBody!.Transform);
             jointsFollowed.Add(joints[wheel]);
         }
-        // Counter-clockwise (seen facing right): round the rear wheel, along the bottom, round the front wheel, back over the top.
-        Point(rear, [100f, 130f, 160f, 190f, 220f, 250f, 270f]);
-        for (var k = 1; k < order.Count - 1; k++) Point(order[k], [270f]);
-        Point(front, [270f, 295f, 320f, 345f, 10f, 35f, 60f, 80f]);
+        // Counter-clockwise (seen facing right; angles from up, toward the front): round the rear wheel, along the
+        // bottom, round the front wheel, back over the top.
+        Point(rear, TrackAngles.Rear);
+        for (var k = 1; k < order.Count - 1; k++) Point(order[k], TrackAngles.Under);
+        Point(front, TrackAngles.Front);
         for (var k = order.Count - 2; k >= 1; k--)
         {
             var w = t.wheels[order[k]];
-            if (w.kind == "small" || w.y > 0.05f) Point(order[k], [90f]);
+            if (w.kind == "small" || w.y > 0.05f) Point(order[k], TrackAngles.Over);
         }
         follower.points = points.ToArray();
         follower.wheels = wheelsFollowed.ToArray();
@@ -440,7 +443,7 @@ public static class TankBuilder
 
     internal static ParticleSystem MuzzleFlash(GameObject at) => ParticleLooks.Add(at, ParticleLooks.MuzzleFlash, Texture);
 
-    static Texture2D Texture(string name) =>
+    internal static Texture2D Texture(string name) =>
         name == "star" ? starTexture ??= TankArt.StarTexture() : puffTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
 
     static ParticleSystem Fumes(GameObject at)
@@ -480,6 +483,15 @@ public static class TankBuilder
         r.SortingOrder = order;
         return r;
     }
+}
+
+/// <summary>The angle fans (degrees from up, positive toward the front) the track wraps round its wheels with.</summary>
+public static class TrackAngles
+{
+    public static readonly float[] Rear = [-10f, -40f, -70f, -100f, -130f, -160f, -180f];
+    public static readonly float[] Under = [-180f];
+    public static readonly float[] Front = [180f, 155f, 130f, 105f, 80f, 55f, 30f, 10f];
+    public static readonly float[] Over = [0f];
 }
 
 /// <summary>

@@ -10,7 +10,7 @@ namespace Quarmex.Game.Vehicles;
 /// turret, barrel and muzzles, tracks, emitters, driver hatch, health-bar anchor and physics layer. Positions are in
 /// the tank's local units (x forward, y up, origin at the chassis' centre of the wheel line).
 /// </summary>
-public sealed class TankTemplate
+public sealed partial class TankTemplate
 {
     /// <summary>The tank of the roster this record builds.</summary>
     [JsonRequired] public PlayerTankType tank;

@@ -41,7 +41,7 @@ public abstract class BodyFixture : MatchFixture
         LayerMask.SetLayerNames(layersBefore);
     }
 
-    protected T Spawn<T>(PlayerTankType type, float x, bool facingLeft = false) where T : Walker
+    protected T Spawn<T>(PlayerTankType type, float x, bool facingLeft = false) where T : TankContainer
     {
         var w = (T)TankBuilder.Spawn(Variables.instance.GetTank(type)!, new Vector2(x, Ground + 2f), 0, null, 0, facingLeft);
         w.Stats = new TankProgression.Stats { health = 100, damage = 30, specialDamage = 40, maxSpeed = 2f, specialReloadTime = 5f };

@@ -291,9 +291,11 @@ public sealed partial class MenuTankContainerController : Behaviour
         if (routine != null) host.StopRoutine(routine);
     }
 
-    /// <summary>The showpieces some bodies run on their own hold no handle here; the tank shown last is told to stop its muzzle effect.</summary>
+    /// <summary>The showpieces some bodies run on their own hold no handle here: each model ends its own, and the tank shown last stops its muzzle effect.</summary>
     void InterruptOwnGarageRoutines()
     {
+        foreach (var shown in tanks)
+            if (shown.IsAlive()) InterruptShowcase(shown);
         if (currentSelectedTankIndex < 0 || currentSelectedTankIndex >= tanks.Length) return;
         var model = tanks[currentSelectedTankIndex];
         if (model.IsAlive() && model.tankType == PlayerTankType.Reaper) model.minigunMuzzleParticles?.Stop();

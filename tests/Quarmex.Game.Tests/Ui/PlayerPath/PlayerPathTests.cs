@@ -12,7 +12,6 @@ using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Services;

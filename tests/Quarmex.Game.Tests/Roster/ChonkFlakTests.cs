@@ -1,0 +1,195 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Tests.Roster;
+
+public sealed class ChonkFlakTests : BodyFixture
+{
+    T Make<T>(PlayerTankType type) where T : TankContainer
+    {
+        var v = Spawn<T>(type, 0f);
+        v.Stats = new TankProgression.Stats { health = 100, damage = 30, specialDamage = 60, reloadTime = 2f, specialReloadTime = 2f, maxSpeed = 2f };
+        v.BulletDef = v.thisTank!.bullet;
+        host.Host.RunFrames(1);
+        return v;
+    }
+
+    // ---- Chonk ----
+
+    [Fact]
+    public void The_chonk_fires_tracers_and_its_special_is_a_mortar_shell_of_its_secondary_definition_that_heats_the_barrel()
+    {
+        var chonk = Make<Chonk>(PlayerTankType.Chonk);
+        Assert.Equal(BulletType.TracerShot, chonk.BulletDef!.type);
+        Assert.NotNull(chonk.secondaryBulletDef);
+        Assert.Equal(BulletType.Cannon, chonk.secondaryBulletDef!.type);
+        var before = game.bullets.Count;
+        chonk.Special();
+        var shell = Assert.Single(game.bullets.Skip(before));
+        Assert.Same(chonk.secondaryBulletDef, shell.definition);
+        Assert.Equal(60f, shell.damage);
+        Assert.NotNull(shell.transform!.GetComponent<MortarBullet>());
+        // Heat-up, glow, cool-down: bright after the heat-up, back to nothing after the whole routine.
+        host.Host.RunFor(0.3);
+        Assert.True(chonk.redHotBarrelIndicator!.Color.A > 0.6f);
+        Assert.Equal("Reload", chonk.animator!.GetCurrentStateInfo().Name);
+        Assert.Equal(0.5f, chonk.animator.Speed, 3);
+        host.Host.RunFor(4.2);
+        Assert.Equal(0f, chonk.redHotBarrelIndicator.Color.A);
+        Assert.Null(chonk.redHotRoutine);
+        // While it reloads the special fires nothing.
+        before = game.bullets.Count;
+        chonk.SpecialReloadTime = 1f;
+        chonk.Special();
+        Assert.Equal(before, game.bullets.Count);
+    }
+
+    [Fact]
+    public void A_second_autocannon_shot_restarts_the_kick_from_the_rest_position_and_the_drum_returns_to_its_saved_places()
+    {
+        var chonk = Make<Chonk>(PlayerTankType.Chonk);
+        var barrel = chonk.machineGunBarrel!;
+        var rest = chonk.barrelDefaultPosition;
+        var saved = chonk.originalDrumBulletPositions.ToArray();
+        var last = chonk.drumMagazineBullets[^1];
+        chonk.BarrelRetractAnimation();
+        host.Host.RunFor(0.05);
+        Assert.True(barrel.LocalPosition.X < rest.X - 0.05f);
+        Assert.False(last.GameObject.ActiveSelf);
+        chonk.BarrelRetractAnimation();
+        Assert.Equal(rest.X, barrel.LocalPosition.X, 3);
+        host.Host.RunFor(0.4);
+        Assert.Equal(rest.X, barrel.LocalPosition.X, 3);
+        Assert.True(last.GameObject.ActiveSelf);
+        for (var i = 0; i < saved.Length; i++) Assert.Equal(saved[i], chonk.drumMagazineBullets[i].LocalPosition);
+        // The first kick was cut short before its casing flew; the second threw one.
+        Assert.Equal(1, chonk.chonkSecondaryPFXIndex);
+    }
+
+    [Fact]
+    public void A_drum_of_one_cartridge_only_hides_and_shows_it()
+    {
+        var chonk = Make<Chonk>(PlayerTankType.Chonk);
+        var only = chonk.drumMagazineBullets[0];
+        var at = only.LocalPosition;
+        chonk.drumMagazineBullets = [only];
+        chonk.DrumMagazineAnimation(true);
+        Assert.False(only.GameObject.ActiveSelf);
+        Assert.Equal(at, only.LocalPosition);
+        chonk.DrumMagazineAnimation(false);
+        Assert.True(only.GameObject.ActiveSelf);
+    }
+
+    // ---- Flak ----
+
+    [Fact]
+    public void Three_bursts_fire_three_shells_each_and_after_the_ninth_the_clip_is_thrown_out_and_rises_again()
+    {
+        var flak = Make<Flak>(PlayerTankType.Flak);
+        Assert.Same(flak, flak.flak);
+        Assert.True(flak.usesRefactoredShooting);
+        var before = game.bullets.Count;
+        flak.Shoot(true);
+        Assert.NotNull(game.bullets.Skip(before).First().transform!.GetComponent<FlakBullet>());
+        host.Host.RunFor(0.2);
+        // A press during a burst is ignored.
+        flak.Shoot(true);
+        host.Host.RunFor(0.4);
+        Assert.Equal(3, flak.FlakShotsFired);
+        // The next burst waits for the cooldown and the pause between bursts.
+        flak.Shoot(true);
+        host.Host.RunFor(0.1);
+        Assert.Equal(3, flak.FlakShotsFired);
+        host.Host.RunFor(0.3);
+        for (var burst = 0; burst < 2; burst++)
+        {
+            flak.Shoot(true);
+            host.Host.RunFor(1.0);
+        }
+        Assert.Equal(9, flak.FlakShotsFired);
+        Assert.Equal(1, flak.ClipsEjected);
+        Assert.True(flak.canReloadNow);
+        Assert.All(flak.bulletsInClip, s => Assert.False(s!.ActiveSelf));
+        // No burst while the clip reloads; then a full clip at the top.
+        flak.Shoot(true);
+        host.Host.RunFor(0.3);
+        Assert.Equal(9, flak.FlakShotsFired);
+        host.Host.RunFor(2.5);
+        Assert.Null(flak.clipReloadRoutine);
+        Assert.All(flak.bulletsInClip, s => Assert.True(s!.ActiveSelf));
+        Assert.Equal(flak.ammoClipUpPosition!.LocalPosition, flak.ammoClip!.Transform.LocalPosition);
+        flak.Shoot(true);
+        host.Host.RunFor(0.6);
+        Assert.Equal(12, flak.FlakShotsFired);
+    }
+
+    [Fact]
+    public void During_the_clip_reload_the_reload_falls_by_the_plain_frame_time_on_top_of_the_bodys_countdown()
+    {
+        var flak = Make<Flak>(PlayerTankType.Flak);
+        flak.canReloadNow = true;
+        flak.ReloadTime = 2f;
+        host.Host.RunFor(0.5);
+        Assert.InRange(flak.ReloadTime, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void With_the_rapid_reload_booster_the_clip_never_ejects()
+    {
+        var flak = Make<Flak>(PlayerTankType.Flak);
+        flak.isRapidReloadBoosterActive = true;
+        for (var burst = 0; burst < 3; burst++)
+        {
+            flak.Shoot(true);
+            host.Host.RunFor(1.0);
+        }
+        Assert.Equal(9, flak.FlakShotsFired);
+        Assert.Equal(0, flak.ClipsEjected);
+        Assert.Null(flak.burstRoutine);
+        Assert.All(flak.bulletsInClip, s => Assert.True(s!.ActiveSelf));
+        Assert.Equal(0, flak.burstsShot);
+    }
+
+    [Fact]
+    public void The_special_swings_the_barrel_steep_over_the_special_reload_a_press_during_the_swing_does_nothing_and_the_next_swings_back()
+    {
+        var flak = Make<Flak>(PlayerTankType.Flak);
+        var spec = TankBuilder.Templates.Get(PlayerTankType.Flak)!.flak!;
+        flak.Special();
+        Assert.Equal(FlakBarrelOrientation.Angled, flak.currentOrientation);
+        host.Host.RunFor(1.0);
+        var mid = flak.CurrentHingeLimits;
+        Assert.InRange(mid.Min, spec.straightLimits.X, spec.angledLimits.X);
+        flak.Special();
+        Assert.Equal(FlakBarrelOrientation.Angled, flak.currentOrientation);
+        host.Host.RunFor(1.2);
+        Assert.Null(flak.reorientRoutine);
+        Assert.Equal(spec.angledLimits.X, flak.CurrentHingeLimits.Min, 3);
+        Assert.Equal(spec.angledLimits.Y, flak.CurrentHingeLimits.Max, 3);
+        Assert.Equal(spec.angledAngle, Angle(flak.flakBarrel!) - Angle(flak.turret!), 1);
+        flak.Special();
+        Assert.Equal(FlakBarrelOrientation.Straight, flak.currentOrientation);
+        host.Host.RunFor(2.2);
+        Assert.Equal(spec.straightLimits.X, flak.CurrentHingeLimits.Min, 3);
+        Assert.Equal(spec.straightAngle, Angle(flak.flakBarrel!) - Angle(flak.turret!), 1);
+    }
+
+    [Theory]
+    [InlineData(0, 0.15f, 0.45f, 0.33f)]
+    [InlineData(1, 0.15f, 0.45f, 0.67f)]
+    [InlineData(2, 0.2f, 2f, 1f)]
+    public void The_barrel_kicks_shorter_for_the_first_shells_of_a_burst_and_longest_for_the_last(int shell, float recoil, float total, float share)
+    {
+        var flak = Make<Flak>(PlayerTankType.Flak);
+        var (r, t, kick) = flak.RecoilFor(shell);
+        Assert.Equal(recoil, r, 3);
+        Assert.Equal(total, t, 3);
+        Assert.Equal(flak.cannonOffset * share, kick, 3);
+    }
+
+    static float Angle(Transform t) => t.Rotation.ToEulerAngles().Z;
+}
