@@ -106,6 +106,7 @@ public sealed class BuckTests : BodyFixture
     public void Breaking_open_puts_the_selected_skin_on_the_players_buck_only(bool isPlayer, int skinAfter)
     {
         var record = Variables.instance.tanks[(int)PlayerTankType.Buck];
+        PlayerDataManager.UnlockTankSkin(record, 2, false);
         PlayerDataManager.SetSelectedTankSkin(record, 2);
         var buck = MakeBuck();
         buck.skinIndex = 1;

@@ -116,6 +116,7 @@ public sealed class ImmortalTests : RosterFixture
     {
         var record = new Tank { id = "tank21", type = PlayerTankType.Immortal, tankSkins = [new TankSkin { name = "a" }, new TankSkin { name = "b" }] };
         Variables.instance.tanks = [record];
+        PlayerDataManager.UnlockTankSkin(record, 1, false);
         PlayerDataManager.SetSelectedTankSkin(record, 1);
         var t = MakeImmortal();
         t.skinIndex = 0;

@@ -335,7 +335,9 @@ public partial class AdventureMapMenu : MenuModule
     {
         var recorded = PlayerDataManager.GetJourneyRecord(JourneyRecordType.RecordedLastWorld);
         var available = PlayerDataManager.GetJourneyModeLastAvailableWorld();
-        PlayerDataManager.SetJourneyRecord(JourneyRecordType.RecordedLastWorld, available);
+        // Kept for the next save: the map opens with the lobby, and the lobby's opening writes nothing. A record lost
+        // to a kill before then only repeats the scroll to a world the player had already reached.
+        if (recorded != available) PlayerDataManager.SetJourneyRecord(JourneyRecordType.RecordedLastWorld, available, save: false);
         if (recorded >= available) return false;
         var latest = LatestCompletedLevel();
         if (latest != GetLastLevelOfWorld(recorded)) return false;

@@ -63,8 +63,9 @@ public sealed partial class MenuTankContainerController : Behaviour
             model.SetSkin(null, 0);
             return;
         }
-        var s = PlayerDataManager.GetSelectedTankSkin(tank);
-        if (tank.tankSkins[s].disabled) PlayerDataManager.SetSelectedTankSkin(tank, 0);
+        // The reader already gives 0 for a skin that cannot be worn; a disabled one is also stored back as 0.
+        var stored = TankPrefs.GetInt(SaveKeys.TankSelectedSkin(tank.id), 0);
+        if (stored > 0 && stored < tank.tankSkins.Length && tank.tankSkins[stored].disabled) PlayerDataManager.SetSelectedTankSkin(tank, 0);
         var index = Math.Clamp(PlayerDataManager.GetSelectedTankSkin(tank), 0, tank.tankSkins.Length - 1);
         model.SetSkin(tank.tankSkins[index], index);
     }

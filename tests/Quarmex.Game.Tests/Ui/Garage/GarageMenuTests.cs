@@ -374,6 +374,7 @@ public sealed class GarageMenuTests : IDisposable
         var skins = tank.tankSkins.Length;
         Assert.True(skins >= 2, "the first tank needs two skins for this test");
         var index = stored == "past the end" ? skins : 1;
+        if (index < skins) PlayerDataManager.UnlockTankSkin(tank, index, false);
         TankPrefs.SetInt(SaveKeys.TankSelectedSkin(tank.id), index);
         var disabled = tank.tankSkins[1].disabled;
         tank.tankSkins[1].disabled = stored == "disabled";
