@@ -69,16 +69,23 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     {
         Build();
         instance = this;
-        MenuController.backButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
-        MenuController.topExitButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
+        TakeBackKey();
         SetupCurrentDriverItemIndexes();
         driver?.SetupDriverWithSkinList(PlayerDataManager.GetDriverSelectedItemFullList());
     }
 
     protected override void OnEnter()
     {
+        // Again when a popup over the menu closes: leaving gave the keys back.
+        TakeBackKey();
         // The VIP hat and uniform are the player's from the first visit on.
         PlayerDataManager.SetVIPDriverItemUnlockState(true);
+    }
+
+    void TakeBackKey()
+    {
+        MenuController.backButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
+        MenuController.topExitButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
     }
 
     protected override void OnLeave()
