@@ -179,6 +179,36 @@ public sealed class CustomizeMenuTests : IDisposable
     }
 
     [Fact]
+    public void Buying_an_item_owns_it_in_one_transaction_chooses_it_and_flashes_the_figure()
+    {
+        host.RecordTransactions();
+        var menu = OpenDriver();
+        menu.ActivateDriverSectionByType(BodyPartType.Head);
+        menu.ActivateDriverSectionByType(BodyPartType.Hat);
+        int samurai = C.GetHatIndex(BodyPartStyle.Samurai);
+        TankPrefs.SetInt(SaveKeys.Gems, 1000);
+        List(menu, BodyPartType.Hat).TileOf(samurai)!.SelectItem(false);
+        menu.unlockSkinButton!.OnClick.Invoke();
+
+        Assert.True(PlayerDataManager.IsDriverHatUnlocked(samurai));
+        Assert.Equal(samurai, menu._hatIndex);
+        Assert.True(menu.saveButton!.GameObject.ActiveSelf);
+        Assert.False(menu.unlockSkinButton.GameObject.ActiveSelf);
+        var logged = Assert.Single(host.Logged);
+        Assert.Equal("BuyDrivenSkinItemHat_" + samurai, logged.transactionName);
+        Assert.Equal("UnlockedDriverHat", Assert.Single(logged.payout).itemName);
+
+        float peak = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            host.Host.Host.RunFrame();
+            peak = MathF.Max(peak, menu.DriverFlashAmount);
+        }
+        Assert.True(peak > 0.8f);
+        Assert.Equal(0f, menu.DriverFlashAmount);
+    }
+
+    [Fact]
     public void The_hair_colour_follows_the_buttons_unless_the_hair_has_its_own()
     {
         var menu = OpenDriver();
