@@ -30,11 +30,14 @@ public sealed partial class PlayerDataManager
         return stored.Length == SectionDigits * SectionCount ? stored : PlayerDriverDefaultSkin;
     }
 
-    /// <summary>Writes a number into one section (its last four digits, zero-padded) of the selection and stores it.</summary>
+    /// <summary>
+    /// Writes a number into one section (its last four digits, zero-padded) of the selection and stores it. A negative
+    /// number or a section outside the ten changes nothing (its sign would break the section's digits).
+    /// </summary>
     public static void SetDriverSelectedItemIndex(int sectionIndex, int item)
     {
-        if ((uint)sectionIndex >= SectionCount) return;
-        var digits = Math.Abs((long)item).ToString(CultureInfo.InvariantCulture).PadLeft(SectionDigits, '0');
+        if ((uint)sectionIndex >= SectionCount || item < 0) return;
+        var digits = item.ToString(CultureInfo.InvariantCulture).PadLeft(SectionDigits, '0');
         digits = digits[^SectionDigits..];
         var list = GetDriverSelectedItemFullList().ToCharArray();
         digits.CopyTo(0, list, sectionIndex * SectionDigits, SectionDigits);

@@ -28,6 +28,17 @@ public sealed class DriverItemTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1, 5)]
+    [InlineData(10, 5)]
+    [InlineData(2, -7)]
+    public void A_section_outside_the_ten_or_a_negative_number_changes_nothing(int section, int item)
+    {
+        PlayerDataManager.SetDriverSelectedItemIndex(section, item);
+        Assert.False(TankPrefs.HasKey(SaveKeys.SelectedDriverItems));
+        Assert.Equal(PlayerDataManager.PlayerDriverDefaultSkin, PlayerDataManager.GetDriverSelectedItemFullList());
+    }
+
+    [Theory]
     [InlineData("10", 4, true, "10001")]
     [InlineData("", 0, true, "1")]
     [InlineData("111", 1, false, "101")]

@@ -18,6 +18,8 @@ public sealed partial class CustomizeMenu
 {
     public PlayerDriver? driver;
     public VectorPicture? driverPicture;
+    /// <summary>The white-out over the large figure after a purchase.</summary>
+    public Image? driverFlash;
     public GameObject? driverElementContainer, colorPickerRow;
     public Button? hatSectionButton, hairSectionButton, facialHairSectionButton, headSectionButton, bodySectionButton, driverRandomizerButton;
     /// <summary>Backgrounds of the side buttons: hat, hair, facial hair, head, uniform.</summary>
@@ -379,16 +381,21 @@ public sealed partial class CustomizeMenu
     public void FinishDriverFlash(bool stop)
     {
         if (stop) flashLeft = 0f;
-        if (driverPicture != null) driverPicture.Color = Color.White;
+        if (driverFlash != null) driverFlash.Color = new Color(1f, 1f, 1f, 0f);
     }
+
+    /// <summary>How white the flash over the large figure is now (0 none, 1 full).</summary>
+    public float DriverFlashAmount => driverFlash?.Color.A / FlashAlpha ?? 0f;
+
+    const float FlashAlpha = 0.85f;
 
     protected override void Update()
     {
-        if (flashLeft <= 0f || driverPicture == null) return;
+        if (flashLeft <= 0f || driverFlash == null) return;
         flashLeft = MathF.Max(0f, flashLeft - Time.UnscaledDeltaTime);
-        // Up over the first half, down over the second: a lighter tint stands in for the white-out.
+        // Up over the first half second, down over the second.
         float amount = flashLeft > 0.5f ? (1f - flashLeft) / 0.5f : flashLeft / 0.5f;
-        driverPicture.Color = Color.Lerp(Color.White, new Color(1.6f, 1.6f, 1.6f, 1f), amount);
+        driverFlash.Color = new Color(1f, 1f, 1f, FlashAlpha * amount);
         if (flashLeft <= 0f) FinishDriverFlash(false);
     }
 

@@ -65,6 +65,7 @@ public sealed partial class CustomizeMenu
         driverPicture = driverStage.GameObject.AddComponent<VectorPicture>();
         driverPicture.Padding = 0.02f;
         driver = DriverFigure.ForPicture(new GameObject("Customize Driver Figure", GameObject.Transform), driverPicture, PlayerDriver.DriverType.Customize);
+        driverFlash = driverStageControls.Image("Flash", Anchor.Stretch, 0, 0, -20, -20, new Color(1f, 1f, 1f, 0f), radius: 34).Get<Image>();
         var driverSide = driverLayer.Child("Driver Side", Anchor.Right, -70, -10, 840, 720);
         var lists = driverSide.Panel("Lists", Anchor.Right, 0, 0, 700, 720, UIStyle.PanelMid, radius: 40);
         var kinds = new[] { BodyPartType.Hat, BodyPartType.Hair, BodyPartType.FacialHair, BodyPartType.Head, BodyPartType.Uniform };

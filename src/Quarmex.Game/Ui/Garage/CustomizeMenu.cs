@@ -69,16 +69,23 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     {
         Build();
         instance = this;
-        MenuController.backButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
-        MenuController.topExitButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
+        TakeBackKey();
         SetupCurrentDriverItemIndexes();
         driver?.SetupDriverWithSkinList(PlayerDataManager.GetDriverSelectedItemFullList());
     }
 
     protected override void OnEnter()
     {
+        // Again when a popup over the menu closes: leaving gave the keys back.
+        TakeBackKey();
         // The VIP hat and uniform are the player's from the first visit on.
         PlayerDataManager.SetVIPDriverItemUnlockState(true);
+    }
+
+    void TakeBackKey()
+    {
+        MenuController.backButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
+        MenuController.topExitButtonOverrideAction = () => CloseCustomizeMenuAndProceed(menuOpenedFromMainMenu);
     }
 
     protected override void OnLeave()
@@ -288,9 +295,23 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         popup?.SetCurrency(currency, deficit, CurrencySource);
     }
 
+    // The tank on the stage, and on the showroom's live model when the garage has one at this index (with the driver being edited).
     void ShowTank(Tank tank, int skin)
     {
         if (tankPicture != null) Rewards.TankPicture.Show(tankPicture, tank, skin);
+        var model = ShowroomModel();
+        if (model == null || skin < 0 || skin >= tank.tankSkins.Length) return;
+        model.SetSkin(tank.tankSkins[skin], skin);
+        model.SetMeleeParticles();
+        if (model.torso.IsAlive() && model.torso!.GetComponent<PlayerDriver>() is { } figure) SetupDriverWithSelectedItems(figure);
+    }
+
+    TankContainer? ShowroomModel()
+    {
+        var showroom = FindObjectOfType<MenuTankContainerController>();
+        if (showroom == null || (uint)garageIndex >= (uint)showroom.tanks.Length) return null;
+        var body = showroom.tanks[garageIndex]?.body;
+        return body.IsAlive() ? body!.GetComponent<TankContainer>() : null;
     }
 
     // ---- closing, returning, sharing ----

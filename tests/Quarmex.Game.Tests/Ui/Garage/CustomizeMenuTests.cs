@@ -34,6 +34,7 @@ public sealed class CustomizeMenuTests : IDisposable
     public void Dispose()
     {
         BackendManager.seasonalSkinsFetched = false;
+        BackendManager.remoteSettings = null;
         host.Dispose();
     }
 
@@ -47,22 +48,35 @@ public sealed class CustomizeMenuTests : IDisposable
 
     // ---- the seasonal rule ----
 
-    /// <summary>holiday, fetched, date, active season, expected.</summary>
-    public static TheoryData<SeasonalHoliday, bool, string?, bool> Seasonal => new()
+    /// <summary>holiday, seasonal information fetched, date, Halloween active on a synchronised clock, expected.</summary>
+    public static TheoryData<SeasonalHoliday, bool, string?, bool, bool> Seasonal => new()
     {
-        { SeasonalHoliday.None, false, null, true },              // not seasonal: always
-        { SeasonalHoliday.Halloween, false, "01/01/2000 00:00:00", false }, // offline: the seasonal information never came
-        { SeasonalHoliday.Halloween, true, "", false },           // no date
-        { SeasonalHoliday.Halloween, true, "not a date", false }, // unparsable date
-        { SeasonalHoliday.Halloween, true, "01/01/2000 00:00:00", false }, // not the active season (none while unsynced)
-        { SeasonalHoliday.Halloween, true, "2000-01-01", false }, // another date form
+        { SeasonalHoliday.None, false, null, false, true },                        // not seasonal: always
+        { SeasonalHoliday.Halloween, false, "01/01/2000 00:00:00", true, false },  // offline: the seasonal information never came
+        { SeasonalHoliday.Halloween, true, "", true, false },                      // no date
+        { SeasonalHoliday.Halloween, true, "not a date", true, false },            // unparsable date
+        { SeasonalHoliday.Halloween, true, "2000-01-01", true, false },            // another date form
+        { SeasonalHoliday.Halloween, true, "01/01/2000 00:00:00", false, false },  // no season while the clock is not synchronised
+        { SeasonalHoliday.Christmas, true, "01/01/2000 00:00:00", true, false },   // another season is on
+        { SeasonalHoliday.Halloween, true, "01/01/2100 00:00:00", true, false },   // its date has not come
+        { SeasonalHoliday.Halloween, true, "01/01/2000 00:00:00", true, true },    // on sale
     };
 
     [Theory]
     [MemberData(nameof(Seasonal))]
-    public void The_seasonal_rule(SeasonalHoliday holiday, bool fetched, string? date, bool expected)
+    public void The_seasonal_rule(SeasonalHoliday holiday, bool fetched, string? date, bool halloweenOn, bool expected)
     {
         BackendManager.seasonalSkinsFetched = fetched;
+        if (halloweenOn)
+        {
+            var now = DateTime.UtcNow;
+            BackendManager.remoteSettings = new ServerRemoteSettings
+            {
+                activeSeasonalEnumInteger = (int)SeasonalHoliday.Halloween,
+                activeSeasonEndTimeStamp = new DateTimeOffset(now.AddDays(3)).ToUnixTimeSeconds(),
+            };
+            BackendManager.SyncServerClock(now);
+        }
         Assert.Equal(expected, CustomizeMenu.IsSeasonalItemPurchaseableNow(holiday, date));
     }
 
@@ -162,6 +176,36 @@ public sealed class CustomizeMenuTests : IDisposable
         Assert.False(PlayerDataManager.IsDriverHatUnlocked(samurai));
         Assert.Equal(-1, OutOfCurrencyPopup.instance!.Shortfall);
         Assert.Null(TransactionManager.OngoingTransaction);
+    }
+
+    [Fact]
+    public void Buying_an_item_owns_it_in_one_transaction_chooses_it_and_flashes_the_figure()
+    {
+        host.RecordTransactions();
+        var menu = OpenDriver();
+        menu.ActivateDriverSectionByType(BodyPartType.Head);
+        menu.ActivateDriverSectionByType(BodyPartType.Hat);
+        int samurai = C.GetHatIndex(BodyPartStyle.Samurai);
+        TankPrefs.SetInt(SaveKeys.Gems, 1000);
+        List(menu, BodyPartType.Hat).TileOf(samurai)!.SelectItem(false);
+        menu.unlockSkinButton!.OnClick.Invoke();
+
+        Assert.True(PlayerDataManager.IsDriverHatUnlocked(samurai));
+        Assert.Equal(samurai, menu._hatIndex);
+        Assert.True(menu.saveButton!.GameObject.ActiveSelf);
+        Assert.False(menu.unlockSkinButton.GameObject.ActiveSelf);
+        var logged = Assert.Single(host.Logged);
+        Assert.Equal("BuyDrivenSkinItemHat_" + samurai, logged.transactionName);
+        Assert.Equal("UnlockedDriverHat", Assert.Single(logged.payout).itemName);
+
+        float peak = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            host.Host.Host.RunFrame();
+            peak = MathF.Max(peak, menu.DriverFlashAmount);
+        }
+        Assert.True(peak > 0.8f);
+        Assert.Equal(0f, menu.DriverFlashAmount);
     }
 
     [Fact]
