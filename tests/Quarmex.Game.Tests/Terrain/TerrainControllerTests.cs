@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
-using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Tests.Terrain;
 
