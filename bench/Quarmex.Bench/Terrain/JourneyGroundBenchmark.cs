@@ -4,9 +4,9 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
-using Quarmex.Game.Modes;
 
 namespace Quarmex.Bench.Terrain;
 

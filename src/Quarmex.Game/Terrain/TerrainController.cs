@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
-using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Terrain;
 

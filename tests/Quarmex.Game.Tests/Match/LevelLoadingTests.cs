@@ -148,6 +148,20 @@ public sealed class LevelLoadingTests : IDisposable
         }
     }
 
+    /// <summary>A copy shown only during a mythic ultimate ends the set-up 8 to the right of its place, which it remembers.</summary>
+    [Fact]
+    public void An_ultimate_only_backdrop_is_moved_once_into_its_saved_place()
+    {
+        SceneManager.Register(LevelLoader.SceneNameOf(1), _ => LevelScenes.Build(1).layers[2].GameObject.AddComponent<UltimateBackgroundLayer>());
+        Load(1);
+        var row = loader.backgrounds![2];
+        var w = 2f * loader.theme!.layers[2].bounds.Extents.X;
+        var u = row[0].GetComponent<UltimateBackgroundLayer>()!;
+        Assert.Equal(-w + UltimateBackgroundLayer.SetUpShift, row[0].Transform.LocalPosition.X, 2);
+        Assert.Equal(row[0].Transform.LocalPosition, u.originalPosition);
+        Assert.Equal(0f, row[1].Transform.LocalPosition.X, 2); // the other copies stay side by side
+    }
+
     [Fact]
     public void A_Journey_level_for_the_night_uses_the_alternate_theme()
     {

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
-using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Tests.Terrain;
 
@@ -213,6 +213,13 @@ public sealed class TerrainControllerTests : IDisposable
         c.SetGroundPoints(points);
         Assert.True(c.GetEndPoint() > points[^1].position.X + 0.5f);
         Assert.Equal(c.GetSlot(TerrainSlot.Road)!.spline!.allStepPoints.Max(p => p.X), c.GetEndPoint());
+
+        // The bounds: x across the road, y from the front layer's lowest point to the back layer's highest.
+        var b = c.GetBounds();
+        Assert.Equal(0f, b.Min.X, 3);
+        Assert.Equal(c.GetEndPoint(), b.Max.X, 3);
+        Assert.Equal(c.GetSlot(TerrainSlot.Front)!.spline!.allStepPoints.Min(p => p.Y), b.Min.Y, 3);
+        Assert.Equal(c.GetSlot(TerrainSlot.Back)!.spline!.allStepPoints.Max(p => p.Y), b.Max.Y, 3);
     }
 
     [Theory]
