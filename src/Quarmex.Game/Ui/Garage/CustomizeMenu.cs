@@ -310,8 +310,8 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     {
         var showroom = FindObjectOfType<MenuTankContainerController>();
         if (showroom == null || (uint)garageIndex >= (uint)showroom.tanks.Length) return null;
-        var body = showroom.tanks[garageIndex]?.body;
-        return body.IsAlive() ? body!.GetComponent<TankContainer>() : null;
+        var model = showroom.tanks[garageIndex];
+        return model.IsAlive() ? model : null;
     }
 
     // ---- closing, returning, sharing ----
