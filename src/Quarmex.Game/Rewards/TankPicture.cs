@@ -8,26 +8,28 @@ namespace Quarmex.Game.Rewards;
 
 /// <summary>
 /// A tank drawn small in a card or a reveal: the same vector parts the match builds from the tank's template,
-/// in its first skin's colours, laid out as on the battlefield (facing right). The parts are made once per tank.
+/// in one of its skins' colours (the first unless asked), laid out as on the battlefield (facing right). The parts
+/// are made once per tank and skin.
 /// </summary>
 public static class TankPicture
 {
-    static readonly Dictionary<PlayerTankType, (Sprite sprite, Matrix3x2 at)[]> cache = new();
+    static readonly Dictionary<(PlayerTankType, int), (Sprite sprite, Matrix3x2 at)[]> cache = new();
 
     static TankPicture() => EngineLoop.ResetHooks += cache.Clear;
 
     /// <summary>Shows the tank in the picture, replacing what it showed.</summary>
-    public static void Show(VectorPicture picture, Tank tank)
+    public static void Show(VectorPicture picture, Tank tank, int skin = 0)
     {
         picture.Clear();
-        foreach (var (sprite, at) in PartsOf(tank)) picture.Add(sprite, at);
+        foreach (var (sprite, at) in PartsOf(tank, skin)) picture.Add(sprite, at);
     }
 
-    static (Sprite sprite, Matrix3x2 at)[] PartsOf(Tank tank)
+    static (Sprite sprite, Matrix3x2 at)[] PartsOf(Tank tank, int skin)
     {
-        if (cache.TryGetValue(tank.type, out var parts)) return parts;
+        if (skin < 0 || skin >= tank.tankSkins.Length) skin = 0;
+        if (cache.TryGetValue((tank.type, skin), out var parts)) return parts;
         var t = TankBuilder.TemplateFor(tank.type);
-        var pal = TankPalette.ForSkin(t, 0, null);
+        var pal = TankPalette.ForSkin(t, skin, skin > 0 ? tank.tankSkins[skin].name : null);
         // (sprite, placement, draw order) as the match sorts them.
         var list = new List<(Sprite sprite, Matrix3x2 at, int order)>();
         void Add(Sprite s, Vector2 at, int order, float degrees = 0f) =>
@@ -48,7 +50,7 @@ public static class TankPicture
 
         // A stable sort keeps the template's order among parts of one draw order.
         parts = list.Select((p, i) => (p, i)).OrderBy(x => x.p.order).ThenBy(x => x.i).Select(x => (x.p.sprite, x.p.at)).ToArray();
-        cache[tank.type] = parts;
+        cache[(tank.type, skin)] = parts;
         return parts;
     }
 }

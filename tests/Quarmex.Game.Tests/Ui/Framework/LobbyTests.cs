@@ -174,7 +174,7 @@ public sealed class LobbyTests
         Assert.True(MenuController.IsMenuOnTop<MainMenu>());
 
         // Every shortcut of the lobby opens a dialog and never throws.
-        foreach (var name in new[] { "Garage", "Shop" })
+        foreach (var name in new[] { "Shop" })
         {
             var button = FindButton(MainMenu.instance!.GameObject, name);
             button.OnClick.Invoke();
@@ -183,6 +183,12 @@ public sealed class LobbyTests
             scene.PressBack();
             Assert.True(MenuController.IsMenuOnTop<MainMenu>(), name + " did not close with the back key");
         }
+
+        // The garage is in this build: its button opens the garage, which the back key closes.
+        FindButton(MainMenu.instance!.GameObject, "Garage").OnClick.Invoke();
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Ui.Garage.GarageMenu>(), "Garage did not open the garage");
+        scene.PressBack();
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the garage did not close with the back key");
 
         // The settings are in this build: their button opens the settings screen, which the back key closes.
         FindButton(MainMenu.instance!.GameObject, "Settings").OnClick.Invoke();

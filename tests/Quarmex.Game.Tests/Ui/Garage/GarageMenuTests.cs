@@ -5,6 +5,7 @@ using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
@@ -61,6 +62,7 @@ sealed class GarageFixture : IDisposable
     public void Dispose()
     {
         GameModeLogic.strategyOverride = null;
+        Engine.Platform.Platform.Reset();
         Game.Dispose();
     }
 }
@@ -344,10 +346,13 @@ public sealed class GarageMenuTests : IDisposable
     }
 
     [Fact]
-    public void A_dynamic_model_is_held_kinematic_while_lifted_and_falls_back_by_physics()
+    public void A_dynamic_model_is_held_kinematic_while_lifted_and_falls_back_by_physics_with_two_buzzes()
     {
         using var f = new GarageFixture();
-        GarageFixture.Own(0, 0, 1);
+        // A phone's vibrator in place of the desktop's none, read again by the haptics.
+        var vibration = new RecordingVibration();
+        Engine.Platform.Platform.Vibration = vibration;
+        Manager<HapticsManager>.instance!.Initialize();
         var garage = f.OpenForClassic();
         f.Run(60);
         var model = garage.tanks[0];
@@ -361,6 +366,8 @@ public sealed class GarageMenuTests : IDisposable
         f.RunFor(1.5f);
         Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
         Assert.True(f.RunUntil(() => MathF.Abs(model.Transform.Position.Y - rest.Y) < 0.1f, 3f), "the model did not fall back to rest");
+        // The lift buzzes once long and soft, the drop once short and harder.
+        Assert.Equal([(1000L, 1), (500L, 3)], vibration.Calls.Select(c => (c.Timings[0], c.Amplitudes![0])).ToArray());
     }
 
     [Theory]
