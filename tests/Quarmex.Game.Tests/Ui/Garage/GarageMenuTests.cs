@@ -210,22 +210,36 @@ public sealed class GarageMenuTests : IDisposable
         if (!free) Assert.False(MenuController.IsMenuActive<GarageMenu>(), "a boss rush without its free run left the garage open");
     }
 
-    [Fact]
-    public void An_event_with_the_backend_answering_busy_never_leads_to_a_match()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_event_with_the_backend_answering_busy_leads_to_the_event_menu_or_the_lobby_never_to_a_match(bool eventRunning)
     {
         using var f = new GarageFixture();
         GarageFixture.Own(0, 0, 1);
         var games = new FakeGamesServices();
         Engine.Platform.Platform.GamesServices = games;
         games.SignIn(false, _ => { });
+        var server = new Quarmex.Desktop.DevScenes.CannedBackend();
+        BackendManager.Responder = server;
+        if (eventRunning)
+        {
+            // The event window is known and the clock synchronised; every other request is answered busy.
+            server.On(EventStatusRequest.RequestRoute, BackendError.Ok, """{"startTime":1000,"endTime":4000000000,"serverTime":2000000000}""");
+            BackendManager.FetchEventStatus(null, true);
+            f.Run(5);
+            Assert.True(BackendManager.IsEventActive());
+        }
         var garage = f.OpenForClassic();
         PlayerDataManager.selectedGameMode = GameMode.Event;
         garage.TryPlay();
         f.Run(30);
         Assert.False(LoadingScreen.IsLoading);
         Assert.False(TankGame.Running);
-        // No event window is known: the garage gives way to the lobby.
-        Assert.False(MenuController.IsMenuActive<GarageMenu>());
+        Assert.Equal(eventRunning, MenuController.IsMenuActive<EventMenu>());
+        if (eventRunning) Assert.Equal(GameMode.Event, PlayerDataManager.selectedGameMode);
+        // With no event window known the garage gives way to the lobby.
+        else Assert.False(MenuController.IsMenuActive<GarageMenu>());
     }
 
     [Fact]
