@@ -384,6 +384,40 @@ public sealed class GarageMenuTests : IDisposable
         Assert.Equal([(1000L, 1), (500L, 3)], vibration.Calls.Select(c => (c.Timings[0], c.Amplitudes![0])).ToArray());
     }
 
+    [Fact]
+    public void A_drag_over_the_tanks_browses_them_and_the_arrow_keys_step()
+    {
+        using var f = new GarageFixture();
+        var input = SimulatedInput.Install();
+        GarageFixture.Own(0, 0, 1);
+        PlayerDataManager.SetSelectedTankIndex(0);
+        var garage = f.OpenForClassic();
+        f.Run(20);
+        var area = Quarmex.Engine.UI.RectTransform.For(garage.tankScrollRect!.GameObject).ScreenRect;
+        var from = area.Center;
+        input.MouseDown(from);
+        f.Run(2);
+        for (var i = 1; i <= 20; i++)
+        {
+            input.MoveMouse(from.X - i * area.Width * 0.04f, from.Y);
+            f.Run(1);
+        }
+        input.MouseUp();
+        f.Run(30);
+        Assert.True(garage.tankIndex > 0, "a drag to the left did not move on to the next tanks");
+        var dragged = garage.tankIndex;
+        // The scroll view comes to rest on the tank shown, and the camera follows it.
+        Assert.True(f.RunUntil(() => !garage.isScrolling, 3f), "the camera did not reach the tank");
+        Assert.Equal(GarageMenu.ScrollPositionOf(dragged, garage.tankCount), garage.tankScrollRect.HorizontalNormalizedPosition, 2);
+
+        input.Tap(Key.Right);
+        f.Run(2);
+        Assert.Equal(dragged + 1, garage.tankIndex);
+        input.Tap(Key.Left);
+        f.Run(2);
+        Assert.Equal(dragged, garage.tankIndex);
+    }
+
     [Theory]
     [InlineData("past the end", 0, false)]
     [InlineData("disabled", 0, true)]
