@@ -17,7 +17,7 @@ public sealed class HostOptions
         "  --screenshot FILE     render the frames, save the last one as a PNG to FILE and exit\n" +
         "  --frames N            frames to run (headless: 60, screenshot: 30 by default)\n" +
         "  --scene NAME          start in the scene NAME\n" +
-        "  --tank N|BODY         the tank a developer scene shows (tank-test, spline-terrain); tank-test also\n" +
+        "  --tank N|BODY         the tank a developer scene shows (tank-test, spline-terrain; garage: the garage index); tank-test also\n" +
         "                        takes helicopter, mech or locust\n" +
         "  --attack KIND         the attack the tank-test tank makes by itself: primary (default) or special\n" +
         "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +

@@ -8,8 +8,8 @@ namespace Quarmex.Game.Rewards;
 
 /// <summary>
 /// A tank drawn small in a card or a reveal: the same vector parts the match builds from the tank's template,
-/// in a skin's colours (the first skin unless told), laid out as on the battlefield (facing right). The parts are made
-/// once per tank and skin.
+/// in one of its skins' colours (the first unless asked), laid out as on the battlefield (facing right). The parts
+/// are made once per tank and skin.
 /// </summary>
 public static class TankPicture
 {
@@ -21,14 +21,15 @@ public static class TankPicture
     public static void Show(VectorPicture picture, Tank tank, int skin = 0)
     {
         picture.Clear();
-        foreach (var (sprite, at) in PartsOf(tank, skin < 0 || skin >= tank.tankSkins.Length ? 0 : skin)) picture.Add(sprite, at);
+        foreach (var (sprite, at) in PartsOf(tank, skin)) picture.Add(sprite, at);
     }
 
     static (Sprite sprite, Matrix3x2 at)[] PartsOf(Tank tank, int skin)
     {
+        if (skin < 0 || skin >= tank.tankSkins.Length) skin = 0;
         if (cache.TryGetValue((tank.type, skin), out var parts)) return parts;
         var t = TankBuilder.TemplateFor(tank.type);
-        var pal = TankPalette.ForSkin(t, skin, skin < tank.tankSkins.Length ? tank.tankSkins[skin].name : null);
+        var pal = TankPalette.ForSkin(t, skin, skin > 0 ? tank.tankSkins[skin].name : null);
         // (sprite, placement, draw order) as the match sorts them.
         var list = new List<(Sprite sprite, Matrix3x2 at, int order)>();
         void Add(Sprite s, Vector2 at, int order, float degrees = 0f) =>

@@ -275,14 +275,13 @@ public sealed partial class MenuController
         }
     }
 
-    /// <summary>Frames the selected tank: a bigger view for the large tanks.</summary>
+    /// <summary>Frames the selected tank: a bigger view for the large tanks of the garage's zoom table.</summary>
     public void HandleCameraZoom(Camera cameraToZoom)
     {
         var i = PlayerDataManager.GetSelectedTankIndex();
         var tank = Variables.instance.GetTank(i);
-        cameraToZoom.OrthographicSize = tank != null && tank.type is PlayerTankType.Scorpion or PlayerTankType.Kong or PlayerTankType.Kraken
-            ? bigTankCameraSize
-            : normalTankCameraSize;
+        var factor = tank != null ? GarageTuning.instance.ZoomOutFactor(tank.type) : null;
+        cameraToZoom.OrthographicSize = factor is { } f ? bigTankCameraSize * f : normalTankCameraSize;
         var points = menuTankContainer?.focusPoints;
         var focus = points != null && i >= 0 && i < points.Length ? points[i] : null;
         if (focus == null) return;

@@ -340,6 +340,24 @@ public sealed partial class GarageMenu
         statsAnimation = null;
     }
 
+    public SpecialDamageStats? specialDamageStats;
+
+    /// <summary>Fills and shows the special damage panel of the tank shown; a tank with no further damage shows none.</summary>
+    public void CheckForSpecialDamage()
+    {
+        if (CurrentTank == null || specialDamageStats == null) return;
+        var rows = SpecialDamageStats.RowsFor(CurrentTank, Level, tankProgression, tankNextLevelProgression);
+        specialDamageStats.GameObject.SetActive(true);
+        specialDamageStats.SetupSpecialDamageStats(CurrentTank, rows);
+        if (rows.Count == 0) specialDamageStats.GameObject.SetActive(false);
+    }
+
+    void ToggleSpecialDamage()
+    {
+        if (specialDamageStats != null && specialDamageStats.GameObject.ActiveSelf) specialDamageStats.GameObject.SetActive(false);
+        else CheckForSpecialDamage();
+    }
+
     // ---- buying ----
 
     /// <summary>The coin upgrade button: sends the player to find cards when they are short, else buys the level with coins.</summary>

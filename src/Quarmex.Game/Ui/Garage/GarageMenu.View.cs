@@ -94,6 +94,9 @@ public sealed partial class GarageMenu
         engineStatText = StatRow(panel, "Engine", "GarageEngine", -290, out engineUpgradeValText);
         shieldStatText = StatRow(panel, "Shield", "GarageShield", -380, out shieldUpgradeValText);
         attackStatText = StatRow(panel, "Attack", "GarageAttack", -470, out attackUpgradeValText);
+        // The attack's further damage (poison, sub-bullets, special, ultimate) on a tap of its info button.
+        panel.Button("Special Damage Info", text: "i", color: UIStyle.Info, onClick: ToggleSpecialDamage, anchor: Anchor.TopLeft, x: 210, y: -481, width: 54, height: 54, textSize: 34);
+        specialDamageStats = SpecialDamageStats.Build(c, Anchor.TopLeft, PanelWidth + 50, -520);
 
         var bar = panel.Child("Card Count", Anchor.Top, 0, -570, PanelWidth - 60, 70);
         cardCountProgressBarSection = bar.GameObject;

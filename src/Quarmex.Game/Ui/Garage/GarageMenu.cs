@@ -202,6 +202,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         if (index < 0 || index >= tankCount) return;
         showroom.EnableMultipleTanksWithIndexes([Math.Max(0, index - 1), index, Math.Min(index + 1, tankCount - 1)], index, true);
         CurrentTank = Variables.instance.GetTank(index);
+        specialDamageStats?.GameObject.SetActive(false);
         cameraTarget = index < showroom.focusPoints.Length ? showroom.focusPoints[index] : null;
         var locked = PlayerDataManager.IsTankLocked(CurrentTank);
         lockedContainer?.SetActive(locked);

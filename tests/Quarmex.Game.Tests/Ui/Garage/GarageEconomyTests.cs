@@ -200,4 +200,24 @@ public sealed class GarageEconomyTests : IDisposable
     [InlineData(PlayerTankType.Arachno, BulletType.Poison, MenuTankContainerController.Demonstration.Special)]
     public void EachWeaponKindHasItsDemonstration(PlayerTankType type, BulletType bullet, MenuTankContainerController.Demonstration demonstration) =>
         Assert.Equal(demonstration, MenuTankContainerController.DemonstrationFor(type, bullet));
+    [Theory]
+    [InlineData(PlayerTankType.Cobra, 0, 0, 0, 0, "")]
+    [InlineData(PlayerTankType.Arachno, 12, 0, 0, 3, "12+3")]
+    [InlineData(PlayerTankType.Dune, 0, 5, 40, 0, "5 40+4")]
+    [InlineData(PlayerTankType.Immortal, 0, 0, 0, 3, "18%+5%")]
+    public void TheSpecialDamagePanelListsEachFurtherDamageAndTheUltimate(PlayerTankType type, int poison, int sub, int special, int level, string rows)
+    {
+        var tank = new Tank { type = type, rarity = Rarity.Epic };
+        var now = new TankProgression.Stats { poisonDamage = poison, subBulletDamage = sub, specialDamage = special };
+        var next = new TankProgression.Stats { poisonDamage = poison + 3, subBulletDamage = sub, specialDamage = special + 4 };
+        var payload = SpecialDamageStats.RowsFor(tank, level, now, next);
+        var canvas = Quarmex.Engine.UI.UI.Canvas("Canvas");
+        var panel = SpecialDamageStats.Build(canvas, Quarmex.Engine.UI.Anchor.Center, 0, 0);
+        panel.GameObject.SetActive(true);
+        panel.SetupSpecialDamageStats(tank, payload);
+        var shown = panel.statRows.Where(r => r.GameObject.ActiveSelf).Select(r => r.statValue!.Value + r.upgradeValue!.Value);
+        Assert.Equal(rows, string.Join(" ", shown));
+        Assert.Equal(2 * panel.topAndBottomMargins + panel.rowHeight * payload.Count + panel.rowPadding * Math.Max(0, payload.Count - 1),
+            Quarmex.Engine.UI.RectTransform.For(panel.GameObject).SizeDelta.Y, 3);
+    }
 }

@@ -5,6 +5,7 @@ using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
@@ -61,6 +62,7 @@ sealed class GarageFixture : IDisposable
     public void Dispose()
     {
         GameModeLogic.strategyOverride = null;
+        Engine.Platform.Platform.Reset();
         Game.Dispose();
     }
 }
@@ -208,22 +210,36 @@ public sealed class GarageMenuTests : IDisposable
         if (!free) Assert.False(MenuController.IsMenuActive<GarageMenu>(), "a boss rush without its free run left the garage open");
     }
 
-    [Fact]
-    public void An_event_with_the_backend_answering_busy_never_leads_to_a_match()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_event_with_the_backend_answering_busy_leads_to_the_event_menu_or_the_lobby_never_to_a_match(bool eventRunning)
     {
         using var f = new GarageFixture();
         GarageFixture.Own(0, 0, 1);
         var games = new FakeGamesServices();
         Engine.Platform.Platform.GamesServices = games;
         games.SignIn(false, _ => { });
+        var server = new Quarmex.Desktop.DevScenes.CannedBackend();
+        BackendManager.Responder = server;
+        if (eventRunning)
+        {
+            // The event window is known and the clock synchronised; every other request is answered busy.
+            server.On(EventStatusRequest.RequestRoute, BackendError.Ok, """{"startTime":1000,"endTime":4000000000,"serverTime":2000000000}""");
+            BackendManager.FetchEventStatus(null, true);
+            f.Run(5);
+            Assert.True(BackendManager.IsEventActive());
+        }
         var garage = f.OpenForClassic();
         PlayerDataManager.selectedGameMode = GameMode.Event;
         garage.TryPlay();
         f.Run(30);
         Assert.False(LoadingScreen.IsLoading);
         Assert.False(TankGame.Running);
-        // No event window is known: the garage gives way to the lobby.
-        Assert.False(MenuController.IsMenuActive<GarageMenu>());
+        Assert.Equal(eventRunning, MenuController.IsMenuActive<EventMenu>());
+        if (eventRunning) Assert.Equal(GameMode.Event, PlayerDataManager.selectedGameMode);
+        // With no event window known the garage gives way to the lobby.
+        else Assert.False(MenuController.IsMenuActive<GarageMenu>());
     }
 
     [Fact]
@@ -344,10 +360,13 @@ public sealed class GarageMenuTests : IDisposable
     }
 
     [Fact]
-    public void A_dynamic_model_is_held_kinematic_while_lifted_and_falls_back_by_physics()
+    public void A_dynamic_model_is_held_kinematic_while_lifted_and_falls_back_by_physics_with_two_buzzes()
     {
         using var f = new GarageFixture();
-        GarageFixture.Own(0, 0, 1);
+        // A phone's vibrator in place of the desktop's none, read again by the haptics.
+        var vibration = new RecordingVibration();
+        Engine.Platform.Platform.Vibration = vibration;
+        Manager<HapticsManager>.instance!.Initialize();
         var garage = f.OpenForClassic();
         f.Run(60);
         var model = garage.tanks[0];
@@ -361,6 +380,42 @@ public sealed class GarageMenuTests : IDisposable
         f.RunFor(1.5f);
         Assert.Equal(RigidbodyType2D.Dynamic, body.BodyType);
         Assert.True(f.RunUntil(() => MathF.Abs(model.Transform.Position.Y - rest.Y) < 0.1f, 3f), "the model did not fall back to rest");
+        // The lift buzzes once long and soft, the drop once short and harder.
+        Assert.Equal([(1000L, 1), (500L, 3)], vibration.Calls.Select(c => (c.Timings[0], c.Amplitudes![0])).ToArray());
+    }
+
+    [Fact]
+    public void A_drag_over_the_tanks_browses_them_and_the_arrow_keys_step()
+    {
+        using var f = new GarageFixture();
+        var input = SimulatedInput.Install();
+        GarageFixture.Own(0, 0, 1);
+        PlayerDataManager.SetSelectedTankIndex(0);
+        var garage = f.OpenForClassic();
+        f.Run(20);
+        var area = Quarmex.Engine.UI.RectTransform.For(garage.tankScrollRect!.GameObject).ScreenRect;
+        var from = area.Center;
+        input.MouseDown(from);
+        f.Run(2);
+        for (var i = 1; i <= 20; i++)
+        {
+            input.MoveMouse(from.X - i * area.Width * 0.04f, from.Y);
+            f.Run(1);
+        }
+        input.MouseUp();
+        f.Run(30);
+        Assert.True(garage.tankIndex > 0, "a drag to the left did not move on to the next tanks");
+        var dragged = garage.tankIndex;
+        // The scroll view comes to rest on the tank shown, and the camera follows it.
+        Assert.True(f.RunUntil(() => !garage.isScrolling, 3f), "the camera did not reach the tank");
+        Assert.Equal(GarageMenu.ScrollPositionOf(dragged, garage.tankCount), garage.tankScrollRect.HorizontalNormalizedPosition, 2);
+
+        input.Tap(Key.Right);
+        f.Run(2);
+        Assert.Equal(dragged + 1, garage.tankIndex);
+        input.Tap(Key.Left);
+        f.Run(2);
+        Assert.Equal(dragged, garage.tankIndex);
     }
 
     [Theory]
