@@ -18,6 +18,7 @@ public static class QuickReports
         ["ground"] = Match.GroundBenchmark.QuickReport,
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
+        ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,

@@ -25,7 +25,7 @@ namespace Quarmex.Bench.Match;
 /// least 20 times faster than real time.
 /// </summary>
 [MemoryDiagnoser]
-public class ClassicMatchBenchmark
+public partial class ClassicMatchBenchmark
 {
     const int Enemies = 20, Bullets = 200, MeasuredSteps = 600, WarmCopySteps = 5, PairedCopySteps = 5;
 

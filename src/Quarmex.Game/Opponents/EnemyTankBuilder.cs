@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -15,12 +16,15 @@ public static class EnemyTankBuilder
 
     /// <summary>
     /// The roster tank whose body an enemy type wears: the last of the same weapon kind (the starting tanks come first
-    /// in the roster, so enemies rarely look like the player's own), else the first tank.
+    /// in the roster, so enemies rarely look like the player's own), else the first tank. A tank driven by the plain
+    /// wheeled body goes before one with a class of its own, whose special code is not the enemy's.
     /// </summary>
     public static Tank? BodyFor(Variables.EnemyTank settings)
     {
         var tanks = Variables.instance.tanks;
         if (tanks.Length == 0) return null;
+        for (var i = tanks.Length - 1; i >= 0; i--)
+            if (tanks[i].bullet.type == settings.bullet.type && RosterClasses.ClassFor(tanks[i].type) == typeof(TankContainer)) return tanks[i];
         for (var i = tanks.Length - 1; i >= 0; i--)
             if (tanks[i].bullet.type == settings.bullet.type) return tanks[i];
         return tanks[0];

@@ -116,6 +116,8 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", n => n["tanks"]![2]!["tankMas"] = 3, "tankMas", "" },
         { "Variables", n => { var skins = n["tanks"]![4]!["tankSkins"]!.AsArray(); for (int i = skins.Count; i < 11; i++) skins.Add(JsonNode.Parse($"{{\"name\":\"s{i}\",\"skinId\":{5000 + i}}}")); }, "$.tanks[4].tankSkins", "at most 10" },
         { "Variables", n => n["tanks"]![1]!["tankSkins"]![0]!["skinId"] = 0, "$.tanks[1].tankSkins[0].skinId", "used twice" },
+        { "Variables", n => n["tanks"]![18]!["id"] = "tank18x", "$.tanks", "\"tank18\"" },
+        { "Variables", n => { var t = n["tanks"]![20]!.AsObject(); t.Remove("secondaryBullet"); t.Remove("usesSecondaryBullet"); }, "$.tanks[20].secondaryBullet", "special shell" },
         { "Variables", n => n["tanks"]!.AsArray().RemoveAt(24), "$.tanks", "25 tanks" },
         { "Variables", n => n["tanks"]![6]!["type"] = "Cobra", "$.tanks[6].type", "tank-type order" },
         { "Variables", n => n["tanks"]![0]!["progression"]!["maxStep"]!["health"] = 1, "$.tanks[0].progression.maxStep.health", "minStep" },

@@ -11,8 +11,9 @@ using Quarmex.Game.Vehicles;
 namespace Quarmex.Game.Tests.Roster;
 
 /// <summary>
-/// A seeded classic match with a special roster tank against the level's enemies and a helicopter: half a minute of
-/// its primary attack, walking forward now and then, then half a minute of its special standing still.
+/// A seeded classic match with a special roster tank against the level's enemies and a helicopter: its primary attack,
+/// walking forward now and then, then its special standing still, a minute in all (the Immortal's last third is its
+/// ultimate).
 /// </summary>
 public sealed class RosterMatchTests
 {

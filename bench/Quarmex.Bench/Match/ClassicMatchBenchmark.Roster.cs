@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quarmex.Bench.Physics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Bench.Match;
+
+// The classic fixed step with the roster's busiest attacks live beside the player: a Flak firing its clip (every shell
+// bursting into shrapnel), a Buck firing both barrels again and again and an Immortal calling meteor showers.
+public partial class ClassicMatchBenchmark
+{
+    const int RosterMeasuredSteps = 600;
+
+    Flak? flakAlly;
+    Buck? buckAlly;
+    Immortal? immortalAlly;
+
+    /// <summary>The three allies behind the player, sturdy, each with its record's weapon.</summary>
+    void AddRosterAllies()
+    {
+        var v = Variables.instance;
+        var at = game!.playerTankContainer!.Transform.Position.ToVector2();
+        T Ally<T>(PlayerTankType type, float dx) where T : TankContainer
+        {
+            var record = v.GetTank(type)!;
+            var t = (T)TankBuilder.Spawn(record, at + new Vector2(dx, 1.5f), 0, "PlayerTank");
+            t.BulletDef = record.bullet;
+            t.Stats = new TankProgression.Stats { health = 1_000_000, damage = 30, specialDamage = 60, reloadTime = 1.5f, specialReloadTime = 4f, maxSpeed = 2f };
+            t.currentHealth = 1_000_000;
+            t.UpdateHitMask();
+            // Held where they stand, as the player is: a volley every 0.6 s would otherwise tip the Buck over.
+            if (t.Rigidbody is { } hull) hull.Constraints |= RigidbodyConstraints2D.FreezeAll;
+            return t;
+        }
+        flakAlly = Ally<Flak>(PlayerTankType.Flak, -4f);
+        buckAlly = Ally<Buck>(PlayerTankType.Buck, -8f);
+        immortalAlly = Ally<Immortal>(PlayerTankType.Immortal, -12f);
+    }
+
+    /// <summary>Keeps the three attacks going: the Flak's fire held, the Buck's double volley whenever it is loaded, the shower recast.</summary>
+    void DriveRosterAllies()
+    {
+        if (flakAlly.IsAlive()) flakAlly!.Shoot(true);
+        if (buckAlly.IsAlive())
+        {
+            // Reloaded at once, so a double volley leaves every 0.6 s.
+            buckAlly!.ReloadTime = MathF.Min(buckAlly.ReloadTime, 0f);
+            buckAlly.DoBuckShot(buckAlly.pelletsInSecondary);
+        }
+        if (immortalAlly.IsAlive())
+        {
+            if (!immortalAlly!.isPerformingSpecial) immortalAlly.SpecialReloadTime = 0f;
+            immortalAlly.Special();
+            // The strike of the cast clip starts the shower; the bench does not wait for the clip.
+            if (immortalAlly.isPerformingSpecial) immortalAlly.specialAttackMeteorSpawning = true;
+        }
+    }
+
+    /// <summary>
+    /// The fixed step (the physics step and the fixed-step game logic with the bullet pass) with the roster's attacks
+    /// live, set against a bare Aether step of the same bodies in the same run; budget 1.5 times. Also the allocations
+    /// of the match's frame with them.
+    /// </summary>
+    public static void RosterQuickReport()
+    {
+        var bench = new ClassicMatchBenchmark { enemyCount = Enemies, bulletCount = 0 };
+        try
+        {
+            if (!bench.Boot())
+            {
+                Console.WriteLine("roster: the match did not start after the boot");
+                return;
+            }
+            var host = bench.host!;
+            var g = bench.game!;
+            var step = Time.FixedDeltaTime;
+            host.FrameDelta = step;
+            bench.Populate();
+            bench.AddRosterAllies();
+            for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.DriveRosterAllies(); host.RunFrame(); }
+            bench.HoldPlayer();
+            var clock = new FrameClock();
+            clock.Attach();
+            var sw = new Stopwatch();
+            BareAetherCopy? copy = null;
+            double fixedStep = 0, paired = 0, bare = 0;
+            int copySteps = 0, bareSteps = 0, shellSum = 0, shrapnelSum = 0, meteorSum = 0;
+            long bytes = 0;
+            for (var i = 0; i < RosterMeasuredSteps; i++)
+            {
+                bench.TopUpEnemies();
+                bench.DriveRosterAllies();
+                foreach (var b in g.bullets)
+                {
+                    var t = b.definition?.type;
+                    if (t == BulletType.FlakShrapnel) shrapnelSum++;
+                    else if (t == BulletType.Meteor) meteorSum++;
+                }
+                shellSum += g.bullets.Count;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrame();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var fixedMs = Ms(clock.Start, clock.FixedEnd);
+                fixedStep += fixedMs;
+                if (copy != null && Physics2D.CurrentWorld is { } followed)
+                {
+                    copy.Follow(followed);
+                    var timed = ++copySteps > WarmCopySteps;
+                    if (timed) paired += fixedMs;
+                    sw.Restart();
+                    copy.Step(step);
+                    sw.Stop();
+                    if (timed)
+                    {
+                        bare += sw.Elapsed.TotalMilliseconds;
+                        bareSteps++;
+                    }
+                    if (copySteps == WarmCopySteps + PairedCopySteps) copy = null;
+                }
+                if (i % 20 == 5 && Physics2D.CurrentWorld is { } source)
+                {
+                    copy = new BareAetherCopy(source);
+                    copySteps = 0;
+                }
+            }
+            clock.Detach();
+            double n = RosterMeasuredSteps;
+            var bareStep = bare / Math.Max(1, bareSteps);
+            Console.WriteLine($"roster attacks in a classic match, {Enemies} enemies: a Flak clip ({shrapnelSum / n:F0} shrapnel pieces in flight on average), " +
+                $"a Buck's double volleys and a meteor shower ({meteorSum / n:F1} meteors); {shellSum / n:F0} projectiles in flight on average");
+            Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {bareStep:F3} ms; " +
+                $"fixed step / bare {paired / Math.Max(1, bareSteps) / bareStep:F2} (at most 1.5); {bytes / RosterMeasuredSteps} bytes allocated a frame");
+        }
+        finally
+        {
+            bench.flakAlly = null;
+            bench.buckAlly = null;
+            bench.immortalAlly = null;
+            bench.TearDown();
+        }
+    }
+}
