@@ -194,7 +194,7 @@ public sealed class DataLoadingTests : IDisposable
         { "TankClips", n => n["skeletons"]![0]!["clips"]![0]!["length"] = 0, "$.skeletons[0].clips[0].length", "above 0" },
         { "TankClips", n => n["skeletons"]![1]!["clips"]![0]!["events"]![0]!["time"] = 9, "$.skeletons[1].clips[0].events[0].time", "outside the clip" },
         { "TankClips", n => n["skeletons"]![3]!["clips"]![0]!["tracks"]![2]!["keys"]![1] = new JsonArray(0.2), "$.skeletons[3].clips[0].tracks[2].keys[1]", "[time, value" },
-        { "TankClips", n => n["skeletons"]![6]!["clips"]![1]!["clip"] = "Stroll", "$.skeletons", "Rex has no \"Walk\" clip" },
+        { "TankClips", n => n["skeletons"]![6]!["clips"]![0]!["clip"] = "Stroll", "$.skeletons", "Rex has no \"Walk\" clip" },
         { "Haptics", n => n["vibrationEffects"]![5]!["type"] = "TankUpgradePhase1", "$.vibrationEffects[5].type", "has a profile already" },
         { "Haptics", n => n["vibrationEffects"]![2]!["amplitudes"]!.AsArray().RemoveAt(0), "$.vibrationEffects[2].amplitudes", "one amplitude per timing" },
         { "Haptics", n => n["vibrationEffects"]![0]!["timings"] = new JsonArray(), "$.vibrationEffects[0].timings", "at least one" },
