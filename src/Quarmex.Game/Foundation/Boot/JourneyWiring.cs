@@ -12,7 +12,7 @@ public static class JourneyWiring
 #pragma warning restore CA2255
     internal static void Hook()
     {
-        // Until the lobby has its out-of-fuel popup, a play without fuel says so in the information popup.
-        JourneyLogic.OutOfFuelRequested += () => InfoPopup.ShowComingSoon("OutOfFuel");
+        // Where the lobby has no out-of-fuel popup of its own, a play without fuel says so in the information popup.
+        JourneyLogic.ShowOutOfFuel ??= () => InfoPopup.ShowComingSoon("Journey");
     }
 }
