@@ -119,6 +119,8 @@ public sealed class JourneyFlowTests : IDisposable
         LeaveResults();
         Assert.False(JourneyLogic.levelCompleted);
         Assert.Equal(2, JourneyLogic.SelectedLevel?.index);
+        // The death counts for the personalised difficulty only while the quest chain runs.
+        Assert.Equal(PlayerDataManager.HasCompletedQuestChain() ? 0 : 1, PlayerDataManager.GetDeathsOnQuestChainCompleted());
         Assert.Equal((2, 2), (PlayerDataManager.GetCurrentJourneyProgress(), PlayerDataManager.GetCurrentSelectedJourneyLevel()));
 
         // 3. Without fuel the Play opens the out-of-fuel popup and starts nothing; the gem refill's fuel plays level 2.
