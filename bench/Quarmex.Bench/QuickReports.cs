@@ -19,6 +19,7 @@ public static class QuickReports
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
+        ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,

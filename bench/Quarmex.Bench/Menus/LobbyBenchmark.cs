@@ -44,6 +44,8 @@ public class LobbyBenchmark
         AppData.Configure(dataDir);
         host = new HeadlessHost();
         host.Backend.Recording = false;
+        // A new profile's first run would go into the first Journey level; these runs drive the menu themselves.
+        LoadingScreen.FirstRunPlaysJourney = false;
         GameBoot.Start();
         if (!host.RunUntil(() => LoadingScreen.MenuLoaded, 5000)) return null;
         var sceneLoaded = Time.UnscaledTime;

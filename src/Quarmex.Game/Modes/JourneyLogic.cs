@@ -88,9 +88,10 @@ public partial class JourneyLogic : GameModeLogic
             // Stable: equal first levels keep the file order.
             Worlds = worlds.OrderBy(w => w.startingLevel).ToArray();
         }
-        catch (Exception e) when (e is DataLoadException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            Log.Error($"Journey: the campaign could not be loaded: {e.Message}");
+            // Whatever went wrong, the start-up waiting for the worlds goes on: without a campaign.
+            Log.Error($"Journey: the campaign could not be loaded: {(e is DataLoadException ? e.Message : e.ToString())}");
             Worlds = Array.Empty<JourneyWorld>();
         }
         finally

@@ -21,6 +21,8 @@ public class TournamentLogic : GameModeLogic
     /// </summary>
     public static (string name, int score)? GetTopPlayer() => null;
 
+    public override ScoreIcon GetScoreIcon() => ScoreIcon.Ribbon;
+
     public void FetchData(Action? onSuccess, Action? onFail) => FetchData(onSuccess, onFail, null);
 
     /// <summary>Asks the backend for the tournament data unless a fetch runs; calls onSuccess or onFail with the answer.</summary>

@@ -205,7 +205,21 @@ public sealed class GameModeLogicTests : IDisposable
         { "GetTaskTypes", l => l.GetTaskTypes() },
         { "GetLevelTimer", l => l.GetLevelTimer() },
         { "GetEndPoint", l => l.GetEndPoint() },
+        { "GetGameModeType", l => l.GetGameModeType() },
+        { "GetRewards", l => l.GetRewards() },
     };
+
+    [Fact]
+    public void The_menu_hooks_answer_by_mode()
+    {
+        var plain = new GameModeLogic();
+        plain.GetLeaderboardData(out var board, out var position, out var near, out var daily, out var streak);
+        Assert.Equal((null, 0, null, null, null), (board, position, near, daily, streak));
+        Assert.Null(plain.GetTopClans());
+        Assert.Equal(ScoreIcon.Skull, plain.GetScoreIcon());
+        Assert.Equal(ScoreIcon.Ribbon, TournamentLogic.Instance.GetScoreIcon());
+        Assert.Equal((GameModeType.Journey, GameModeType.Adventure), (JourneyLogic.Instance.GetGameModeType(), AdventureLogic.Instance.GetGameModeType()));
+    }
 
     [Theory]
     [MemberData(nameof(FailingHooks))]

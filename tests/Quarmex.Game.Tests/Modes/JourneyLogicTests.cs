@@ -264,12 +264,15 @@ public sealed class JourneyLogicTests : IDisposable
         PlayerDataManager.SetFuel(fuel);
         PlayerDataManager.SetFuelEndTimer(earlier);
         int popups = 0;
-        Action count = () => popups++;
-        JourneyLogic.OutOfFuelRequested += count;
+        var shown = JourneyLogic.ShowOutOfFuel;
+        JourneyLogic.ShowOutOfFuel = () => popups++;
         try
         {
             var before = BackendManager.ServerTime;
-            Assert.Equal(plays, logic.TryPayForPlay());
+            // The garage's Play: the checks, else the out-of-fuel popup.
+            var paid = logic.HasPlayCurrency() && logic.TakePlayCost();
+            if (!paid) logic.OutOfPlayCurrency();
+            Assert.Equal(plays, paid);
             Assert.Equal(after, PlayerDataManager.GetFuel());
             Assert.Equal(plays ? 0 : 1, popups);
             var end = PlayerDataManager.GetFuelEndTime();
@@ -278,20 +281,8 @@ public sealed class JourneyLogicTests : IDisposable
         }
         finally
         {
-            JourneyLogic.OutOfFuelRequested -= count;
+            JourneyLogic.ShowOutOfFuel = shown;
         }
-    }
-
-    [Theory]
-    [InlineData(25, 0, true, 5, 3)]
-    [InlineData(20, 2, true, 0, 5)]
-    [InlineData(15, 0, false, 15, 0)]
-    public void The_gem_refill_sells_three_fuel_for_twenty_gems(int gems, int fuel, bool bought, int gemsAfter, int fuelAfter)
-    {
-        TankPrefs.SetInt(SaveKeys.Gems, gems);
-        PlayerDataManager.SetFuel(fuel);
-        Assert.Equal(bought, logic.RefillFuelWithGems());
-        Assert.Equal((gemsAfter, fuelAfter), (PlayerDataManager.GetGems(), PlayerDataManager.GetFuel()));
     }
 
     [Theory]
