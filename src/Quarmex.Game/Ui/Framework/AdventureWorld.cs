@@ -166,11 +166,26 @@ public sealed class AdventureWorld : Behaviour
         if (init) map?.ForceCenterPlayer();
     }
 
+    /// <summary>A walk asked for while the panel was still being switched on; it starts with the next frame.</summary>
+    (int from, int to)? pendingMove;
+
     /// <summary>The marker walks from oldLevel to newLevel (from another panel when oldLevel lies there).</summary>
     public void MovePlayer(int oldLevel, int newLevel)
     {
         StopRoutine(planRoutine);
-        planRoutine = GameObject.ActiveInHierarchy ? StartRoutine(PlanRoute(oldLevel, newLevel)) : null;
+        planRoutine = null;
+        pendingMove = null;
+        if (!IsActiveAndEnabled)
+        {
+            pendingMove = (oldLevel, newLevel);
+            return;
+        }
+        planRoutine = StartRoutine(PlanRoute(oldLevel, newLevel));
+    }
+
+    protected override void Update()
+    {
+        if (pendingMove is { } move) MovePlayer(move.from, move.to);
     }
 
     IEnumerator PlanRoute(int oldLevel, int newLevel)
@@ -286,6 +301,7 @@ public sealed class AdventureWorld : Behaviour
         walkRoutine = null;
         StopRoutine(planRoutine);
         planRoutine = null;
+        pendingMove = null;
         marker?.RestoreDefaultParent(true);
         AdventureMapMenu.playerMovingOnMap = false;
         movementInterrupted = false;

@@ -198,6 +198,31 @@ public sealed class JourneyMapTests
         Assert.False(AdventureMapMenu.latestLevelCompleted || AdventureMapMenu.selectedLevelCompleted);
     }
 
+    [Theory]
+    // the record when the map was shown, then after the match: progress, marker's level, latest completed
+    [InlineData(3, 3, 2, 4, 4, 3, 3, 4)]   // the newest level won under the marker: it walks on to the new one
+    [InlineData(8, 5, 7, 8, 6, 7, 5, 6)]   // an older level won under the marker: only the marker moves on
+    [InlineData(8, 5, 7, 8, 5, 7, 5, 5)]   // a lost level: nothing moves
+    public void A_level_won_since_the_map_was_last_shown_walks_the_marker_on(int progress, int marker, int latest,
+        int progressAfter, int markerAfter, int latestAfter, int startsOn, int endsOn)
+    {
+        using var s = new MapScene(progress, marker, latest);
+        s.Run(1f);
+        var page = s.Map.GameObject;
+        page.SetActive(false);
+        PlayerDataManager.SetJourneyProgress(progressAfter);
+        PlayerDataManager.SetJourneyLevelCompleted(latestAfter);
+        PlayerDataManager.SetCurrentSelectedJourneyLevel(markerAfter);
+        page.SetActive(true);
+        s.Run(0.1f);
+        Assert.Equal(s.LevelPlace(startsOn), s.MarkerPlace());
+        s.Run(4f);
+        Assert.Equal(s.LevelPlace(endsOn), s.MarkerPlace());
+        Assert.Equal(endsOn, AdventureMapMenu.playerPosition);
+        // The rebuilt map's passed chest opened up again.
+        Assert.Equal(JourneyRewardState.Ready, Chest(s, 2)!.State);
+    }
+
     [Fact]
     public void The_open_worlds_stand_side_by_side_with_clouds_the_boss_badge_and_the_coming_soon_note_at_the_end()
     {
