@@ -161,7 +161,7 @@ public partial class AdventureMapMenu : MenuModule
     }
 
     /// <summary>How far outside the view a level button is still kept on.</summary>
-    const float CullMargin = 160f;
+    const float CullMargin = AdventureLevel.BossSize / 2;
 
     float culledAt = float.NaN;
 

@@ -250,6 +250,32 @@ public sealed class JourneyMapTests
     }
 
     [Fact]
+    public void A_drag_across_the_map_scrolls_it_and_only_buttons_in_view_stand()
+    {
+        using var s = new MapScene(12, 1, 11);
+        s.Run(1f);
+        var content = s.Map.contentPanel!;
+        var before = content.AnchoredPosition.X;
+        Assert.True(s.Button(1).GameObject.ActiveInHierarchy);
+        Assert.False(s.Button(12).GameObject.ActiveInHierarchy);
+
+        // A drag from right to left over empty sky, in screen pixels.
+        var view = s.Map.scrollRect!.Viewport.ScreenRect;
+        var y = view.YMin + view.Height * 0.1f;
+        s.Scene.Keys.MouseDown(new Vector2(view.XMax - 40, y));
+        s.Run(0.05f);
+        for (var i = 1; i <= 10; i++)
+        {
+            s.Scene.Keys.MoveMouse(new Vector2(view.XMax - 40 - i * 60, y));
+            s.Run(1f / 60f);
+        }
+        s.Scene.Keys.MouseUp();
+        s.Run(0.5f);
+        Assert.True(content.AnchoredPosition.X < before - 200, "the drag did not scroll the map");
+        Assert.False(s.Button(1).GameObject.ActiveInHierarchy, "a button scrolled out of view still stands");
+    }
+
+    [Fact]
     public void With_a_fourth_world_in_the_data_the_last_open_panel_has_no_coming_soon_note()
     {
         var worlds = Campaign().Append(new JourneyWorld
