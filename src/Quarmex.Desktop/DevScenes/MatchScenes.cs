@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
@@ -13,7 +14,8 @@ namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scene "match": runs the game's boot flow to the menu, then starts a match the way the menu does (the
-/// mode of --mode, Classic by default, on the level of --level, 0 by default; the loading screen into the scene
+/// mode of --mode, Classic by default, on the level of --level, 0 by default, in Journey the campaign's level of that
+/// number, 1 by default; the loading screen into the scene
 /// "Game"), as a returning player who has agreed to the privacy policy. The match HUD brings the touch controls, and
 /// the keyboard holds them: A/D or the arrows drive, Space or the left mouse fire, E special, Q booster. The match
 /// opens with its ability pick (1 to 4 or a click); a screenshot or headless run takes the first card after a moment.
@@ -50,6 +52,7 @@ public static class MatchScenes
         {
             Log.Warning($"match: the {mode} match is not built yet (only {string.Join(", ", GameModes.Built)} plays from start to end); starting it as far as it goes");
         }
+        if (mode == GameMode.Journey) return (mode, JourneyLevelOf(options.Level ?? 1));
         var level = options.Level ?? 0;
         if (levelCount > 0 && level >= levelCount)
         {
@@ -57,6 +60,17 @@ public static class MatchScenes
             level = levelCount - 1;
         }
         return (mode, level);
+    }
+
+    /// <summary>A Journey level number of the loaded campaign: one past either end is its first or last level, with a warning.</summary>
+    static int JourneyLevelOf(int level)
+    {
+        if (!JourneyLogic.GetData(out var worlds)) return level;
+        int first = worlds[0].startingLevel, last = worlds[^1].LastLevel;
+        if (level >= first && level <= last) return level;
+        var nearest = Math.Clamp(level, first, last);
+        Log.Warning($"match: there is no Journey level {level}; starting level {nearest}");
+        return nearest;
     }
 
     /// <summary>
@@ -69,7 +83,9 @@ public static class MatchScenes
         AgreeToPrivacyPolicy();
         beforeLoad?.Invoke();
         PlayerDataManager.selectedGameMode = mode;
-        PlayerDataManager.SetSelectedLevel(level, mode);
+        // A Journey level is the campaign's level of that number, as the map's Play selects it.
+        if (mode == GameMode.Journey) JourneyLogic.SelectedLevel = JourneyLogic.FindLevel(level);
+        else PlayerDataManager.SetSelectedLevel(level, mode);
         TankGame.Running = true;
         LoadingScreen.ReloadGame(() => MenuController.HideMenu<MainMenu>(true, true), false);
         return true;

@@ -189,8 +189,18 @@ public sealed partial class TankGame
         return stats;
     }
 
-    /// <summary>The Journey boss's strength by the level's difficulty; outside Journey the stats come back unchanged.</summary>
-    public TankProgression.Stats AdjsutBossDifficultyForJourneyMode(TankProgression.Stats stats, EnemyData enemyData) => stats;
+    /// <summary>
+    /// The Journey boss's strength: the catalogue's health and damage at the record's level, scaled by the Journey
+    /// level's difficulty (truncated); outside Journey the stats come back unchanged.
+    /// </summary>
+    public TankProgression.Stats AdjsutBossDifficultyForJourneyMode(TankProgression.Stats stats, EnemyData enemyData)
+    {
+        if (PlayerDataManager.selectedGameMode != GameMode.Journey) return stats;
+        var ev = EnemyVariables.instance;
+        stats.health = (int)ev.GetScaledEnemyHealth(enemyData.index, enemyData.level, JourneyDifficultyLevel);
+        stats.damage = (int)ev.GetScaledEnemyDamage(enemyData.index, enemyData.level, JourneyDifficultyLevel);
+        return stats;
+    }
 
     /// <summary>Starts the boss's driver on its vehicle, kept as the vehicle's logic routine.</summary>
     static void StartBossLogic(Enemy boss)

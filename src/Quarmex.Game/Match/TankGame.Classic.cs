@@ -188,6 +188,7 @@ public sealed partial class TankGame
 
             // 7. By mode.
             if (mode == GameMode.Adventure) yield return gameModeLogic.EndLevel(true);
+            // Journey: the strategy ends the level below, with the player alive.
             else if (mode == GameMode.Journey) { }
             else if (mode == GameMode.Classic)
             {

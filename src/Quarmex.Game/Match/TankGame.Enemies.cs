@@ -137,7 +137,7 @@ public sealed partial class TankGame
         }
         else if (level != null && gameModeLogic.GetMaxEnemySpawnCount() >= 1 && playerX > nextSpawnPosition - level.spawnRadius)
         {
-            nextSpawnPosition = MathF.Max(EnemySpawnRules.NextSpawnPosition(level, nextSpawnPosition), playerX + level.spawnRadius);
+            nextSpawnPosition = MathF.Max(gameModeLogic.GetEnemySpawnOffset(nextSpawnPosition), playerX + level.spawnRadius);
             spawnCount++;
             StartRoutine(gameModeLogic.SpawnEnemies(1, nextSpawnPosition, false));
         }
@@ -147,6 +147,12 @@ public sealed partial class TankGame
             nextSpawnPosition_Hazard = EnemySpawnRules.NextHazardPosition(level, nextSpawnPosition_Hazard);
             var hx = nextSpawnPosition_Hazard;
             SpawnHazard(HazardsManager.GetRandomHazardousEntity(), new Vector2(hx, GetGroundHeight(hx, true)), HazardsManager.hazardsList.hazardMaxLevel, null);
+        }
+        else if (level != null && maxHazardsToSpawn > hazardsSpawned && playerX > nextSpawnPosition_Hazard - level.spawnRadius)
+        {
+            // Authored hazards: the strategy names the next one's x and places it.
+            nextSpawnPosition_Hazard = gameModeLogic.GetTrapSpawnOffset(nextSpawnPosition_Hazard);
+            gameModeLogic.SpawnHazard(1);
         }
     }
 
@@ -399,7 +405,7 @@ public sealed partial class TankGame
         if (PlayerDataManager.selectedGameMode == GameMode.Journey)
         {
             // Journey levels scale their hazards by the level's difficulty.
-            var difficulty = JourneyLogic.SelectedLevel?.difficultyLevel ?? 0;
+            var difficulty = JourneyDifficultyLevel;
             health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, difficulty);
             damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, difficulty);
         }

@@ -81,6 +81,9 @@ public sealed partial class TankGame
         }
     }
 
+    /// <summary>The stage bar's fill: kills over kills needed; full when none are needed (a boss level without enemies).</summary>
+    public static float StageProgress(float kills, float needed) => needed > 0f ? kills / needed : 1f;
+
     void RaiseProgressEvents()
     {
         if (OnSetStageProgress != null)
@@ -92,7 +95,7 @@ public sealed partial class TankGame
                 needed = GetBossKillCount(stagesCleared, SelectedLevel) - baseKills;
             }
             else needed = gameModeLogic.GetLevelProgressNeeded();
-            OnSetStageProgress((enemiesKilled - baseKills) / needed);
+            OnSetStageProgress(StageProgress(enemiesKilled - baseKills, needed));
         }
         if (OnSetXPProgress != null)
         {

@@ -103,6 +103,27 @@ public class GameModeLogic : IGameMode
 
     public virtual void AddScore(int scoreToAdd) => throw new NotImplementedException();
 
+    /// <summary>
+    /// A kill in the stage modes: the enemy's reward in coins (shown bursting from the wreck) and the reward times the
+    /// stage (stages cleared + 1) as score and experience; the boss of the running fight gives experience only (the
+    /// end of its stage scores it).
+    /// </summary>
+    protected static void ScoreKillByStage(Vehicle? vehicle)
+    {
+        var tg = TankGame.instance;
+        if (vehicle?.Enemy == null || tg == null) return;
+        var reward = vehicle.Enemy.settings.scoreReward;
+        TankGame.ReportCoinsCollected(reward, vehicle.Transform.Position);
+        tg.AddCoins(reward, false, false);
+        var points = reward * (tg.stagesCleared + 1);
+        if (tg.bossFight?.boss != vehicle.Enemy)
+        {
+            tg.score += points;
+            TankGame.OnScoreAdded?.Invoke(points, false);
+        }
+        PlayerDataManager.AddXP(points);
+    }
+
     public virtual int GetScore() => throw new NotImplementedException();
 
     public virtual string GetScreenName() => "Unlisted GameMode";
@@ -142,6 +163,9 @@ public class GameModeLogic : IGameMode
     public virtual bool IsActive() => false;
 
     public virtual Sprite? GetSmallBackgroundImage() => throw new NotImplementedException();
+
+    /// <summary>The kind of mode the menus' tiles and information popup show.</summary>
+    public virtual GameModeType GetGameModeType() => throw new NotImplementedException();
 
     /// <summary>Spawns the player's selected tank with its skin, level and uniform.</summary>
     public virtual Vehicle? GetPlayerTank(Vector3 spawnPos) => game?.SpawnPlayerTank(spawnPos);
@@ -197,6 +221,30 @@ public class GameModeLogic : IGameMode
 
     public virtual bool TryMoveEnemySpawnPoint(int enemyTypeIndex) => true;
 
+    /// <summary>The x of the next enemy where spawning is not random: the level's next spawn gap ahead of the last one.</summary>
+    public virtual float GetEnemySpawnOffset(float nextSpawnPosition)
+    {
+        var levels = Variables.instance.levels;
+        var level = TankGame.SelectedLevel;
+        return (uint)level < (uint)levels.Count ? Opponents.EnemySpawnRules.NextSpawnPosition(levels[level], nextSpawnPosition) : nextSpawnPosition;
+    }
+
+    /// <summary>The x of the next hazard where hazards are not random: the level's next hazard gap ahead of the last one.</summary>
+    public virtual float GetTrapSpawnOffset(float nextSpawnPosition)
+    {
+        var levels = Variables.instance.levels;
+        var level = TankGame.SelectedLevel;
+        return (uint)level < (uint)levels.Count ? Opponents.EnemySpawnRules.NextHazardPosition(levels[level], nextSpawnPosition) : nextSpawnPosition;
+    }
+
+    /// <summary>Places <paramref name="numTraps"/> random hazards of the catalogue (none when it is empty).</summary>
+    public virtual void SpawnHazard(int numTraps)
+    {
+        for (var i = 0; i < numTraps; i++)
+            if (Opponents.HazardsManager.GetRandomHazardousEntity() is { } entity)
+                game?.PlaceHazard(entity, Vector2.Zero, Opponents.HazardsManager.hazardsList.hazardMaxLevel, null);
+    }
+
     /// <summary>How many enemies the enemy update may still send where spawning is not random (here one at each spawn point).</summary>
     public virtual int GetMaxEnemySpawnCount() => 1;
 
@@ -213,6 +261,20 @@ public class GameModeLogic : IGameMode
     }
 
     public virtual bool ShouldSpawnSmallRepairKit() => PlayerDataManager.selectedGameMode == GameMode.Classic;
+
+    /// <summary>The mode's leaderboard as the menus show it; none by default.</summary>
+    public virtual void GetLeaderboardData(out Backend.LeaderboardPlayer[]? leaderboard, out int playerPosition, out Backend.LeaderboardPlayer[]? nearPlayer,
+        out Backend.LeaderboardPlayer? topDaily, out Backend.LeaderboardPlayer? topStreak)
+    {
+        leaderboard = null;
+        playerPosition = 0;
+        nearPlayer = null;
+        topDaily = null;
+        topStreak = null;
+    }
+
+    /// <summary>The clans at the top of the mode's board; none by default.</summary>
+    public virtual Backend.ClanListInfo[]? GetTopClans() => null;
 
     public virtual string GetLeaderboardHeaderId() => "";
 
@@ -251,6 +313,9 @@ public class GameModeLogic : IGameMode
 
     public virtual bool AnimateScoreScaling() => true;
 
+    /// <summary>The icon beside the HUD's score.</summary>
+    public virtual ScoreIcon GetScoreIcon() => ScoreIcon.Skull;
+
     public virtual bool HasLeaderboardData() => false;
 
     public virtual void FetchLeaderboardPlayers(int startingIndex, int amount, Action? onSuccess, Action? onFail, Action? afterAction) =>
@@ -269,6 +334,9 @@ public class GameModeLogic : IGameMode
     public virtual bool IsAvailable() => false;
 
     public virtual TaskType[] GetTaskTypes() => throw new NotImplementedException();
+
+    /// <summary>The ranking rewards the mode information panel shows.</summary>
+    public virtual Backend.EventEndReward[] GetRewards() => throw new NotImplementedException();
 
     public virtual float GetLevelTimer() => throw new NotImplementedException();
 
@@ -303,6 +371,9 @@ public class GameModeLogic : IGameMode
     public virtual bool HasRandomHazardSpawning() => PlayerDataManager.selectedGameMode == GameMode.Classic;
 
     public virtual bool HasTimeBoxSpawning() => false;
+
+    /// <summary>The next authored hazard to place; none where hazards are random.</summary>
+    public virtual JourneyTrap? GetHazardToSpawn() => null;
 
     public virtual bool HasKillStreak() => false;
 

@@ -32,4 +32,27 @@ public interface IModeMatch
 
     /// <summary>Gives the player's vehicle the booster selected for its tank.</summary>
     void SetPlayerBooster();
+
+    // ---- what the authored levels read and ask (defaults: a match without them) ----
+
+    /// <summary>Regular enemies killed (bosses not counted).</summary>
+    int enemyKillCounter => enemiesKilled;
+
+    /// <summary>The player's x; null while the player's vehicle is missing.</summary>
+    float? PlayerX => null;
+
+    /// <summary>The x of the wall at the front of the play area while it stands; null when it is missing or inactive.</summary>
+    float? FrontWallX => null;
+
+    /// <summary>The ground height found by a ray at x (cached); null where no ground is found.</summary>
+    float? GroundHeightAt(float x) => null;
+
+    /// <summary>The x of the placed hazards that still stand with health above 0, in the order they were placed.</summary>
+    IReadOnlyList<float> LivingHazardXs() => Array.Empty<float>();
+
+    /// <summary>Forgets the placed hazards and allows <paramref name="maxHazards"/> to be placed.</summary>
+    void ResetHazards(int maxHazards) { }
+
+    /// <summary>Places a hazard of a catalogue entry at a point (health and damage by the level) and starts it.</summary>
+    void PlaceHazard(Opponents.HazardousEntity entity, Vector2 position, int maxLevel, object? trapData) { }
 }

@@ -45,6 +45,9 @@ public sealed class HazardsManager : Manager<HazardsManager>
         return hazards[^1];
     }
 
+    /// <summary>The catalogue's first entry of a kind; none when the catalogue has no such hazard.</summary>
+    public static HazardousEntity? GetHazard(HazardType type) => list.hazards.Find(h => h.type == type);
+
     public override void Initialize()
     {
         base.Initialize();

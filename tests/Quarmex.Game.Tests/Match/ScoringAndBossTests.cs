@@ -70,6 +70,41 @@ public sealed class ScoringAndBossTests : IDisposable
         Assert.Equal(expected, game.CurrentReviveCost);
     }
 
+    [Theory]
+    [InlineData(GameMode.Adventure)]
+    [InlineData(GameMode.Journey)]
+    public void A_stage_mode_kill_pays_its_reward_in_coins_and_the_reward_times_the_stage_in_score_and_xp_and_the_boss_only_xp(GameMode mode)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        game.gameModeLogic = Quarmex.Game.Modes.GameModeLogic.GetGameMode(mode);
+        game.stagesCleared = 2;
+        var added = new List<int>();
+        TankGame.OnScoreAdded += (points, _) => added.Add(points);
+        var xp = PlayerDataManager.GetXP();
+        var coins = PlayerDataManager.GetCoins();
+
+        game.AddScore(MakeEnemy(10).vehicle);
+        Assert.Equal((30, coins + 10, xp + 30), (game.score, PlayerDataManager.GetCoins(), PlayerDataManager.GetXP()));
+
+        var boss = MakeEnemy(10);
+        game.bossFight = new BossFight { Boss = boss };
+        game.AddScore(boss.vehicle);
+        Assert.Equal((30, coins + 20, xp + 60), (game.score, PlayerDataManager.GetCoins(), PlayerDataManager.GetXP()));
+        Assert.Equal([30], added);
+    }
+
+    [Theory]
+    [InlineData(2, 0, 3, 0)]
+    [InlineData(4, 3, 5, 3)]
+    [InlineData(5, 1, 0, 2)]
+    public void Adventure_moves_on_to_the_next_level_and_after_the_last_to_the_first_of_the_next_stage(int cleared, int stage, int levelAfter, int stageAfter)
+    {
+        Assert.Equal(6, Variables.instance.levels.Count);
+        PlayerDataManager.SetCurrentStage(stage);
+        Quarmex.Game.Modes.AdventureLogic.AdvanceLevel(cleared, 100, null);
+        Assert.Equal((levelAfter, stageAfter), (PlayerDataManager.GetSelectedLevel(GameMode.Adventure), PlayerDataManager.GetCurrentStage()));
+    }
+
     [Fact]
     public void A_classic_kill_pays_score_coins_and_xp_and_the_boss_pays_no_score_until_the_stage_ends()
     {

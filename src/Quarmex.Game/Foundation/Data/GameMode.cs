@@ -20,7 +20,7 @@ public enum GameMode
 public static class GameModes
 {
     /// <summary>The modes whose match is built; the others' matches are not yet.</summary>
-    public static readonly IReadOnlyList<GameMode> Built = [GameMode.Classic];
+    public static readonly IReadOnlyList<GameMode> Built = [GameMode.Classic, GameMode.Journey];
 
     public static bool IsBuilt(GameMode mode) => Built.Contains(mode);
 }

@@ -1,0 +1,18 @@
+using System.Runtime.CompilerServices;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Foundation.Boot;
+
+/// <summary>Connects the Journey mode's requests to the screens that answer them.</summary>
+public static class JourneyWiring
+{
+#pragma warning disable CA2255 // Start-up connects the Journey mode to the lobby's screens when the game assembly loads.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Hook()
+    {
+        // Where the lobby has no out-of-fuel popup of its own, a play without fuel says so in the information popup.
+        JourneyLogic.ShowOutOfFuel ??= () => InfoPopup.ShowComingSoon("Journey");
+    }
+}
