@@ -12,7 +12,7 @@ public static class JourneyWiring
 #pragma warning restore CA2255
     internal static void Hook()
     {
-        // Where the lobby has no out-of-fuel popup of its own, a play without fuel says so in the information popup.
-        JourneyLogic.ShowOutOfFuel ??= () => InfoPopup.ShowComingSoon("Journey");
+        // A play without fuel opens the out-of-fuel popup.
+        JourneyLogic.ShowOutOfFuel = () => OutOfFuelPopup.Show();
     }
 }

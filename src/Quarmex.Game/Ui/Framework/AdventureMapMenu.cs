@@ -20,11 +20,19 @@ public partial class AdventureMapMenu : MenuModule
 {
     public static AdventureMapMenu? instance;
 
-    /// <summary>Set by the Journey end routine when the newest open level was won.</summary>
-    public static bool latestLevelCompleted;
+    /// <summary>Set by the Journey end routine when the newest open level was won: the marker walks on from it.</summary>
+    public static bool latestLevelCompleted
+    {
+        get => JourneyLogic.latestLevelCompleted;
+        set => JourneyLogic.latestLevelCompleted = value;
+    }
 
     /// <summary>Set by the Journey end routine when the level under the marker was won.</summary>
-    public static bool selectedLevelCompleted;
+    public static bool selectedLevelCompleted
+    {
+        get => JourneyLogic.selectedLevelCompleted;
+        set => JourneyLogic.selectedLevelCompleted = value;
+    }
 
     /// <summary>The level the marker stands on or walks to: the level Play starts.</summary>
     public static int playerPosition;
@@ -48,7 +56,6 @@ public partial class AdventureMapMenu : MenuModule
             instance = null;
             latestLevelCompleted = selectedLevelCompleted = playerMovingOnMap = newWorldUnlocked = false;
             playerPosition = playerSelectedPosition = 0;
-            shownProgress = shownSelected = 0;
             collectedRewards = null;
         };
     }
@@ -111,7 +118,6 @@ public partial class AdventureMapMenu : MenuModule
         JourneyLogic.GetData(out var data);
         worlds = data;
         newWorldUnlocked = false;
-        NoteWonLevels();
         if (worlds.Length == 0)
         {
             // The campaign failed to load (or holds no world): the page says so instead of standing empty.
@@ -124,27 +130,6 @@ public partial class AdventureMapMenu : MenuModule
         var released = CheckToScrollToNewlyReleasedWorld();
         StopRoutine(scrollRoutine);
         scrollRoutine = StartRoutine(ScrollMapToCorrectPosition(released));
-    }
-
-    /// <summary>The progress and the marker's level when the map was last shown (0 before it was shown).</summary>
-    static int shownProgress, shownSelected;
-
-    /// <summary>
-    /// A level won since the map was last shown: the progress one past the level it showed as newest (now the latest
-    /// completed) means the newest level was won; the selection one past the marker's level means the marker's level
-    /// was. The marker then starts one level back and walks on, as when the Journey's end routine sets the flags.
-    /// </summary>
-    static void NoteWonLevels()
-    {
-        var progress = PlayerDataManager.GetCurrentJourneyProgress();
-        var selected = PlayerDataManager.GetCurrentSelectedJourneyLevel();
-        if (shownProgress > 0)
-        {
-            if (progress == shownProgress + 1 && PlayerDataManager.GetLatestJourneyLevelCompleted() == shownProgress) latestLevelCompleted = true;
-            if (selected == shownSelected + 1) selectedLevelCompleted = true;
-        }
-        shownProgress = progress;
-        shownSelected = selected;
     }
 
     protected override void OnDisable()
@@ -302,7 +287,6 @@ public partial class AdventureMapMenu : MenuModule
         }
         playerPosition = index;
         playerSelectedPosition = index;
-        shownSelected = index;
     }
 
     /// <summary>A tap on an open level: its own level plays, another one walks the marker there.</summary>
@@ -364,7 +348,6 @@ public partial class AdventureMapMenu : MenuModule
         var latest = LatestCompletedLevel();
         if (latest != GetLastLevelOfWorld(recorded)) return false;
         PlayerDataManager.SetCurrentSelectedJourneyLevel(latest + 1);
-        shownSelected = PlayerDataManager.GetCurrentSelectedJourneyLevel();
         newWorldUnlocked = true;
         return true;
     }

@@ -199,26 +199,24 @@ public sealed class JourneyMapTests
     }
 
     [Theory]
-    // the record when the map was shown, then after the match: progress, marker's level, latest completed
-    [InlineData(3, 3, 2, 4, 4, 3, 3, 4)]   // the newest level won under the marker: it walks on to the new one
-    [InlineData(8, 5, 7, 8, 6, 7, 5, 6)]   // an older level won under the marker: only the marker moves on
-    [InlineData(8, 5, 7, 8, 5, 7, 5, 5)]   // a lost level: nothing moves
-    public void A_level_won_since_the_map_was_last_shown_walks_the_marker_on(int progress, int marker, int latest,
-        int progressAfter, int markerAfter, int latestAfter, int startsOn, int endsOn)
+    // the record when the map was shown, the level then played (0: lost), where the marker starts and ends
+    [InlineData(3, 3, 2, 3, 3, 4)]   // the newest level won under the marker: it walks on to the new one
+    [InlineData(8, 5, 7, 5, 5, 6)]   // an older level won under the marker: only the marker moves on
+    [InlineData(8, 5, 7, 0, 5, 5)]   // a lost level: nothing moves
+    public void After_a_match_the_marker_walks_on_from_a_won_level(int progress, int marker, int latest, int won, int startsOn, int endsOn)
     {
         using var s = new MapScene(progress, marker, latest);
         s.Run(1f);
         var page = s.Map.GameObject;
         page.SetActive(false);
-        PlayerDataManager.SetJourneyProgress(progressAfter);
-        PlayerDataManager.SetJourneyLevelCompleted(latestAfter);
-        PlayerDataManager.SetCurrentSelectedJourneyLevel(markerAfter);
+        if (won > 0) JourneyLogic.RecordWin(won);
         page.SetActive(true);
         s.Run(0.1f);
         Assert.Equal(s.LevelPlace(startsOn), s.MarkerPlace());
         s.Run(4f);
         Assert.Equal(s.LevelPlace(endsOn), s.MarkerPlace());
         Assert.Equal(endsOn, AdventureMapMenu.playerPosition);
+        Assert.False(AdventureMapMenu.latestLevelCompleted || AdventureMapMenu.selectedLevelCompleted, "the walk left the flags set");
         // The rebuilt map's passed chest opened up again.
         Assert.Equal(JourneyRewardState.Ready, Chest(s, 2)!.State);
     }
