@@ -33,14 +33,14 @@ public sealed partial class PlayerDataManager
     /// </summary>
     public static int GetJourneyRecord(JourneyRecordType type) => EnsureAllJourneyRecords(ReadJourneyRecord())[(int)type];
 
-    /// <summary>Sets one Journey number, completing the stored record first, and saves.</summary>
-    public static void SetJourneyRecord(JourneyRecordType type, int n)
+    /// <summary>Sets one Journey number, completing the stored record first, and saves (or leaves it to the next save).</summary>
+    public static void SetJourneyRecord(JourneyRecordType type, int n, bool save = true)
     {
         var record = ReadJourneyRecord();
         if (record.Length < JourneyRecordLength) record = [.. record, .. Enumerable.Repeat(1, JourneyRecordLength - record.Length)];
         record[(int)type] = n;
         WriteJourneyRecord(record);
-        TankPrefs.Save();
+        if (save) TankPrefs.Save();
     }
 
     /// <summary>

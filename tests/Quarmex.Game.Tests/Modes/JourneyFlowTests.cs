@@ -106,9 +106,10 @@ public sealed class JourneyFlowTests : IDisposable
         Assert.True(JourneyLogic.latestLevelCompleted && JourneyLogic.selectedLevelCompleted);
         Assert.Equal((2, 2, 1), (PlayerDataManager.GetCurrentJourneyProgress(), PlayerDataManager.GetCurrentSelectedJourneyLevel(),
             PlayerDataManager.GetLatestJourneyLevelCompleted()));
-        // The last entry is the last world the lobby's map has shown (the last available one).
+        // The end of the level saved the record; the lobby's map has since noted the last world it shows (the last
+        // available one), which goes with the next save.
+        Assert.Equal("[2,2,1,1]", NewestSaveFile()[SaveKeys.JourneyRecord].Text);
         Assert.Equal("[2,2,1,2]", TankPrefs.GetString(SaveKeys.JourneyRecord, ""));
-        Assert.Equal("[2,2,1,2]", NewestSaveFile()[SaveKeys.JourneyRecord].Text);
         Assert.Equal(fuel, PlayerDataManager.GetFuel());
 
         // The lobby's Journey map: the marker stands on level 1 and walks on to level 2.

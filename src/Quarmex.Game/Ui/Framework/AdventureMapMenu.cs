@@ -343,7 +343,8 @@ public partial class AdventureMapMenu : MenuModule
     {
         var recorded = PlayerDataManager.GetJourneyRecord(JourneyRecordType.RecordedLastWorld);
         var available = PlayerDataManager.GetJourneyModeLastAvailableWorld();
-        PlayerDataManager.SetJourneyRecord(JourneyRecordType.RecordedLastWorld, available);
+        // Written with the next save: a map that only looked costs no save of its own.
+        if (recorded != available) PlayerDataManager.SetJourneyRecord(JourneyRecordType.RecordedLastWorld, available, save: false);
         if (recorded >= available) return false;
         var latest = LatestCompletedLevel();
         if (latest != GetLastLevelOfWorld(recorded)) return false;
