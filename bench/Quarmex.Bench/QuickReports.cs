@@ -18,6 +18,7 @@ public static class QuickReports
         ["ground"] = Match.GroundBenchmark.QuickReport,
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
+        ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,

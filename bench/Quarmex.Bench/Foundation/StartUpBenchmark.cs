@@ -28,6 +28,8 @@ public static class StartUpBenchmark
             var sw = Stopwatch.StartNew();
             using var host = new HeadlessHost();
             host.Backend.Recording = false;
+            // A new profile's first run would go into the first Journey level; these runs drive the menu themselves.
+            LoadingScreen.FirstRunPlaysJourney = false;
             GameBoot.Start();
             var entered = sw.Elapsed.TotalMilliseconds;
             // The frames one by one, to name the heaviest: the one that loads the menu's managers.

@@ -30,6 +30,8 @@ public class ClassicMatchBenchmark
     const int Enemies = 20, Bullets = 200, MeasuredSteps = 600, WarmCopySteps = 5, PairedCopySteps = 5;
 
     int enemyCount = Enemies, bulletCount = Bullets;
+    /// <summary>The mode of the match: Classic, or Journey on its level 1.</summary>
+    GameMode mode = GameMode.Classic;
 
     string? dataDir;
     HeadlessHost? host;
@@ -43,18 +45,35 @@ public class ClassicMatchBenchmark
         host = new HeadlessHost(1f / 60f);
         host.Backend.Recording = false;
         Log.Enabled = false;
+        // A new profile's first run would go into the first Journey level; these runs drive the menu themselves.
+        LoadingScreen.FirstRunPlaysJourney = false;
         GameBoot.Start();
         if (!host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized && !LoadingScreen.IsLoading, 5000)) return false;
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         PrivacyManager.PrivacyPolicyAsked = false;
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        PlayerDataManager.selectedGameMode = mode;
+        if (mode == GameMode.Journey) Quarmex.Game.Modes.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.JourneyLogic.FindLevel(1);
         TankGame.Running = true;
         // Seeded before the load, so the ground and the first enemies come from the seed too.
         Rand.InitState(20261226);
         LoadingScreen.ReloadGame(null, false);
         if (!host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 5000)) return false;
         game = TankGame.instance!;
+        if (mode == GameMode.Journey) StandInGround();
         return true;
+    }
+
+    /// <summary>
+    /// A Journey level whose spline ground is not built in this build stands on a flat edge on the ground layer, so the
+    /// bodies are those of a match on ground; a level with its own ground keeps it.
+    /// </summary>
+    void StandInGround()
+    {
+        var px = game!.playerTankContainer!.Transform.Position.X;
+        if (game.ground?.GetAndCacheGroundHeightValue(px) != null) return;
+        var edge = new GameObject("StandInGround") { Layer = LayerMask.NameToLayer(MatchGround.GroundLayerName) };
+        edge.AddComponent<EdgeCollider2D>().Points = [new System.Numerics.Vector2(px - 100f, 0f), new System.Numerics.Vector2(px + 400f, 0f)];
+        game.playerTankContainer.Transform.Position = new System.Numerics.Vector3(px, 2f, 0f);
     }
 
     void TearDown()
@@ -347,6 +366,53 @@ public class ClassicMatchBenchmark
         {
             bench.TearDown();
         }
+    }
+
+    /// <summary>
+    /// The fixed step (the physics step and the game logic with the bullet pass) of a Journey match against a Classic one
+    /// with the same crowd, 10 enemies and 100 shells: at most 1.2 times.
+    /// </summary>
+    public static void JourneyQuickReport()
+    {
+        var fixedMs = new Dictionary<GameMode, double>();
+        foreach (var m in new[] { GameMode.Classic, GameMode.Journey, GameMode.Classic, GameMode.Journey })
+        {
+            var bench = new ClassicMatchBenchmark { enemyCount = 10, bulletCount = 100, mode = m };
+            try
+            {
+                if (!bench.Boot())
+                {
+                    Console.WriteLine($"journey: the {m} match did not start after the boot");
+                    return;
+                }
+                var host = bench.host!;
+                host.FrameDelta = Time.FixedDeltaTime;
+                bench.Populate();
+                for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
+                bench.HoldPlayer();
+                var clock = new FrameClock();
+                clock.Attach();
+                double total = 0;
+                for (var i = 0; i < MeasuredSteps; i++)
+                {
+                    bench.TopUpEnemies();
+                    bench.TopUpBullets();
+                    host.RunFrame();
+                    total += Ms(clock.Start, clock.FixedEnd);
+                }
+                clock.Detach();
+                // The second run of each mode counts (the first warms the code of both).
+                fixedMs[m] = total / MeasuredSteps;
+            }
+            finally
+            {
+                bench.TearDown();
+            }
+        }
+        var classic = fixedMs[GameMode.Classic];
+        var journey = fixedMs[GameMode.Journey];
+        Console.WriteLine($"journey fixed step, 10 enemies and 100 shells: {journey:F3} ms against classic {classic:F3} ms; " +
+            $"journey / classic {journey / classic:F2} (at most 1.2)");
     }
 
     public static void QuickReport()

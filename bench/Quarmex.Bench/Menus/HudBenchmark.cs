@@ -36,6 +36,8 @@ public class HudBenchmark
         AppData.Configure(dataDir);
         host = new HeadlessHost();
         host.Backend.Recording = false;
+        // A new profile's first run would go into the first Journey level; these runs drive the menu themselves.
+        LoadingScreen.FirstRunPlaysJourney = false;
         GameBoot.Start();
         if (!host.RunUntil(() => LoadingScreen.MenuLoaded && !LoadingScreen.IsLoading, 5000)) return false;
         host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 5000);

@@ -53,8 +53,12 @@ public sealed partial class TankGame
         var player = playerTankContainer;
         var isPlayer = player.IsAlive() && player == vehicle;
 
-        // 1. The player's own death.
-        if (isPlayer) EventManager.OnPlayerDied();
+        // 1. The player's own death (counted while the quest chain runs: the personalised difficulty reads it).
+        if (isPlayer)
+        {
+            EventManager.OnPlayerDied();
+            if (!PlayerDataManager.HasCompletedQuestChain()) PlayerDataManager.AddToDeathsOnQuestChainCompleted(1);
+        }
 
         if (!alive) return;
 

@@ -63,17 +63,7 @@ public class AdventureLogic : GameModeLogic
         {
             if (tg?.playerTankContainer is TankContainer tank) EventManager.OnMatchCompletedWithTank(tank.tankType);
             EventManager.OnMatchCompleted(mode);
-            if (completed && tg != null)
-            {
-                var player = tg.playerTankContainer;
-                if (player.IsAlive() && player!.abilities.freeRevives == 1)
-                {
-                    player.abilities.freeRevives = 0;
-                    tg.usedGemRevive = true;
-                    yield return new WaitForSeconds(1f);
-                }
-                else if (TankGame.OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive) yield return TankGame.OnGameEnd(tg, mode);
-            }
+            if (completed && tg != null) yield return SpendFreeReviveOrRunGameEnd(tg, mode);
         }
         if (!completed || quit || tg == null)
         {
@@ -86,8 +76,7 @@ public class AdventureLogic : GameModeLogic
         var amount = (int)Variables.instance.GetChestProgression(MatchResult.Win, mode, 0f, false);
         PlayerDataManager.AddToChestProgress(ChestProgressionType.Combined, amount);
         tg.ExitLevel(true);
-        TankAnalytics.AdventureMatchEnd(tg.stagesCleared, tg.playerTank?.type ?? default, tg.playerTank != null ? PlayerDataManager.GetTankUpgradeLevel(tg.playerTank) : 0,
-            tg.anyReviveUsed, PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), playedName);
+        ReportMatchEnd(tg, playedName);
         EventManager.OnMatchWon(mode);
         Save();
     }

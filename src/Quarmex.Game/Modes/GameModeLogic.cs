@@ -104,6 +104,28 @@ public class GameModeLogic : IGameMode
     public virtual void AddScore(int scoreToAdd) => throw new NotImplementedException();
 
     /// <summary>
+    /// A won level's pause before its end in the stage modes: a free revive not yet spent is used up (a second of game
+    /// time), else the HUD's end routine runs where the mode has revives.
+    /// </summary>
+    protected static IEnumerator SpendFreeReviveOrRunGameEnd(TankGame tg, GameMode mode)
+    {
+        var player = tg.playerTankContainer;
+        if (player.IsAlive() && player!.abilities.freeRevives == 1)
+        {
+            player.abilities.freeRevives = 0;
+            tg.usedGemRevive = true;
+            yield return new WaitForSeconds(1f);
+        }
+        else if (TankGame.OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive) yield return TankGame.OnGameEnd(tg, mode);
+    }
+
+    /// <summary>The end of a won stage-mode match for the analytics: stages, the player's tank, revives, sessions, days and the level.</summary>
+    protected static void ReportMatchEnd(TankGame tg, string levelName) =>
+        Services.TankAnalytics.AdventureMatchEnd(tg.stagesCleared, tg.playerTank?.type ?? default,
+            tg.playerTank != null ? PlayerDataManager.GetTankUpgradeLevel(tg.playerTank) : 0, tg.anyReviveUsed,
+            PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(), levelName);
+
+    /// <summary>
     /// A kill in the stage modes: the enemy's reward in coins (shown bursting from the wreck) and the reward times the
     /// stage (stages cleared + 1) as score and experience; the boss of the running fight gives experience only (the
     /// end of its stage scores it).

@@ -352,24 +352,12 @@ public partial class JourneyLogic
             if (completed && tg != null)
             {
                 levelCompleted = true;
-                var player = tg.playerTankContainer;
-                if (player.IsAlive() && player!.abilities.freeRevives == 1)
-                {
-                    player.abilities.freeRevives = 0;
-                    tg.usedGemRevive = true;
-                    yield return new WaitForSeconds(1f);
-                }
-                else if (TankGame.OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive)
-                {
-                    yield return TankGame.OnGameEnd(tg, mode);
-                }
+                yield return SpendFreeReviveOrRunGameEnd(tg, mode);
                 tg.RemovePlayerControllers();
                 RecordWin(index);
                 tg.ExitLevel(true);
                 var levels = Variables.instance.levels;
-                TankAnalytics.AdventureMatchEnd(tg.stagesCleared, tg.playerTank?.type ?? default, tg.playerTank != null ? PlayerDataManager.GetTankUpgradeLevel(tg.playerTank) : 0,
-                    tg.anyReviveUsed, PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays(),
-                    (uint)TankGame.SelectedLevel < (uint)levels.Count ? levels[TankGame.SelectedLevel].name : "");
+                ReportMatchEnd(tg, (uint)TankGame.SelectedLevel < (uint)levels.Count ? levels[TankGame.SelectedLevel].name : "");
                 EventManager.OnMatchWon(mode);
                 SelectedLevel = null;
             }

@@ -94,6 +94,19 @@ public sealed class ScoringAndBossTests : IDisposable
     }
 
     [Theory]
+    [InlineData("110", 1)]
+    [InlineData("111", 0)]
+    public void The_players_death_counts_for_the_personalised_difficulty_while_the_quest_chain_runs(string chain, int deaths)
+    {
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain);
+        var player = MakeVehicle("Player");
+        game.playerTankContainer = player;
+        player.currentHealth = 0;
+        game.DestroyVehicle(player, 1f, false);
+        Assert.Equal(deaths, PlayerDataManager.GetDeathsOnQuestChainCompleted());
+    }
+
+    [Theory]
     [InlineData(2, 0, 3, 0)]
     [InlineData(4, 3, 5, 3)]
     [InlineData(5, 1, 0, 2)]

@@ -135,14 +135,18 @@ public sealed class JourneyFlowTests : IDisposable
         LeaveResults();
         Assert.False(JourneyLogic.levelCompleted);
         Assert.Equal(2, JourneyLogic.SelectedLevel?.index);
+        // The death counts for the personalised difficulty only while the quest chain runs.
+        Assert.Equal(PlayerDataManager.HasCompletedQuestChain() ? 0 : 1, PlayerDataManager.GetDeathsOnQuestChainCompleted());
         Assert.Equal((2, 2), (PlayerDataManager.GetCurrentJourneyProgress(), PlayerDataManager.GetCurrentSelectedJourneyLevel()));
 
         // 3. Without fuel the Play opens the out-of-fuel popup and starts nothing; the gem refill's fuel plays level 2.
         PlayerDataManager.SetFuel(0);
         Assert.False(PlayMarkedLevel());
+        host.Host.RunFrames(2);
         Assert.True(MenuController.IsMenuOnTop<OutOfFuelPopup>(), "no out-of-fuel popup without fuel");
         Assert.Null(TankGame.instance);
         MenuController.HideMenu<OutOfFuelPopup>(true, true);
+        host.Host.RunFrames(2);
         // The popup's gem refill: 3 fuel for its price.
         var price = JourneyLogic.Instance.GetReplayCost();
         PlayerDataManager.AddCurrency(CurrencyType.Gems, price.amount);

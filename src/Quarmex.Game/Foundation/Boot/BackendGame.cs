@@ -91,6 +91,9 @@ sealed class BackendGame : IBackendGame
 
     public List<TankPayload> TankPayload => PlayerDataManager.GetTankPayload();
 
+    public (bool completed, int deaths, int time) QuestChainResult =>
+        (PlayerDataManager.HasCompletedQuestChain(), PlayerDataManager.GetDeathsOnQuestChainCompleted(), PlayerDataManager.GetPlayTimeOnQuestChainCompleted());
+
     public PlayerInventory BuildInventory() => new()
     {
         coins = PlayerDataManager.GetCoins(),
