@@ -32,16 +32,6 @@ public class LobbyBenchmark
         dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         AppData.Configure(dataDir);
-        // A first run goes straight into the first Journey level: the lobby is measured for a returning player, so
-        // one earlier start on the same folder writes the save first.
-        host = new HeadlessHost();
-        host.Backend.Recording = false;
-        GameBoot.Start();
-        if (!host.RunUntil(() => LoadingScreen.MenuLoaded, 5000)) return null;
-        Game.PlayerData.TankPrefs.Save();
-        host.Dispose();
-        EngineLoop.Reset();
-        AppData.Configure(dataDir);
         host = new HeadlessHost();
         host.Backend.Recording = false;
         // A new profile's first run would go into the first Journey level; these runs drive the menu themselves.

@@ -33,7 +33,7 @@ public sealed partial class PlayerDataManager
     /// </summary>
     public static int GetJourneyRecord(JourneyRecordType type) => EnsureAllJourneyRecords(ReadJourneyRecord())[(int)type];
 
-    /// <summary>Sets one Journey number, completing the stored record first, and saves.</summary>
+    /// <summary>Sets one Journey number, completing the stored record first, and saves (or leaves it to the next save).</summary>
     public static void SetJourneyRecord(JourneyRecordType type, int n, bool save = true)
     {
         var record = ReadJourneyRecord();

@@ -7,6 +7,7 @@ using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Tests.Modes;
@@ -105,11 +106,26 @@ public sealed class JourneyFlowTests : IDisposable
         Assert.True(JourneyLogic.latestLevelCompleted && JourneyLogic.selectedLevelCompleted);
         Assert.Equal((2, 2, 1), (PlayerDataManager.GetCurrentJourneyProgress(), PlayerDataManager.GetCurrentSelectedJourneyLevel(),
             PlayerDataManager.GetLatestJourneyLevelCompleted()));
-        // Selected level, unlock progress, latest completed (the fourth entry is the map's).
-        Assert.StartsWith("[2,2,1,", NewestSaveFile()[SaveKeys.JourneyRecord].Text);
+        // The end of the level saved the record; the lobby's map has since noted the last world it shows (the last
+        // available one), which goes with the next save.
+        Assert.Equal("[2,2,1,1]", NewestSaveFile()[SaveKeys.JourneyRecord].Text);
+        Assert.Equal("[2,2,1,2]", TankPrefs.GetString(SaveKeys.JourneyRecord, ""));
         Assert.Equal(fuel, PlayerDataManager.GetFuel());
 
-        // 2. Level 2 from the lobby: one fuel; a death without revive keeps it selected and the record as it was.
+        // The lobby's Journey map: the marker stands on level 1 and walks on to level 2.
+        var map = AdventureMapMenu.instance!;
+        Assert.True(map.IsActiveAndEnabled, "the lobby does not show the Journey map");
+        Assert.True(host.Host.RunUntil(() => AdventureMapMenu.playerMovingOnMap, 300), "the marker did not walk on after the win");
+        Assert.True(host.Host.RunUntil(() => !AdventureMapMenu.playerMovingOnMap, 300), "the marker's walk did not end");
+        Assert.Equal(2, AdventureMapMenu.playerPosition);
+
+        // 2. Level 2 from the map (its Play opens the garage) and the garage's Play: one fuel; a death without
+        // revive keeps it selected and the record as it was.
+        map.PlayLevel();
+        Assert.True(MenuController.IsMenuOnTop<GarageMenu>(), "the map's Play did not open the garage");
+        Assert.Equal(2, JourneyLogic.SelectedLevel?.index);
+        // The garage's Play (below) leaves the garage for the match.
+        MenuController.HideMenu<GarageMenu>();
         Assert.True(PlayMarkedLevel());
         Assert.Equal(fuel - 1, PlayerDataManager.GetFuel());
         game = InJourneyLevel(2);
@@ -125,19 +141,11 @@ public sealed class JourneyFlowTests : IDisposable
 
         // 3. Without fuel the Play opens the out-of-fuel popup and starts nothing; the gem refill's fuel plays level 2.
         PlayerDataManager.SetFuel(0);
-        var popups = 0;
-        var show = JourneyLogic.ShowOutOfFuel;
-        JourneyLogic.ShowOutOfFuel = () =>
-        {
-            popups++;
-            show?.Invoke();
-        };
         Assert.False(PlayMarkedLevel());
         host.Host.RunFrames(2);
-        Assert.Equal(1, popups);
-        Assert.False(MenuController.IsMenuOnTop<MainMenu>(), "no out-of-fuel popup over the lobby without fuel");
+        Assert.True(MenuController.IsMenuOnTop<OutOfFuelPopup>(), "no out-of-fuel popup without fuel");
         Assert.Null(TankGame.instance);
-        MenuController.HideNewestMenu();
+        MenuController.HideMenu<OutOfFuelPopup>(true, true);
         host.Host.RunFrames(2);
         // The popup's gem refill: 3 fuel for its price.
         var price = JourneyLogic.Instance.GetReplayCost();

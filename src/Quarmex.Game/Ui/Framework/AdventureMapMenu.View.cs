@@ -24,8 +24,6 @@ public partial class AdventureMapMenu
         var border = root.Panel("Map Frame", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Darker(UIStyle.PanelDark, 0.2f), radius: 30, blocksPointer: false);
         var viewport = border.Child("Viewport", Anchor.Stretch, 0, 0, -16, -16);
         viewport.GameObject.AddComponent<RectMask2D>();
-        // The viewport catches the drags that scroll the map.
-        viewport.Image("Drag Area", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.001f), raycastTarget: true);
         var content = viewport.Child("Content", Anchor.StretchLeft, 0, 0, PageWidth, 0);
         content.Rect.Pivot = new Vector2(0, 0.5f);
         contentPanel = content.Rect;

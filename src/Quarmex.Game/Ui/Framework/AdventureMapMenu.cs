@@ -20,11 +20,19 @@ public partial class AdventureMapMenu : MenuModule
 {
     public static AdventureMapMenu? instance;
 
-    /// <summary>Set by the Journey end routine when the newest open level was won.</summary>
-    public static bool latestLevelCompleted;
+    /// <summary>Set by the Journey end routine when the newest open level was won: the marker walks on from it.</summary>
+    public static bool latestLevelCompleted
+    {
+        get => JourneyLogic.latestLevelCompleted;
+        set => JourneyLogic.latestLevelCompleted = value;
+    }
 
     /// <summary>Set by the Journey end routine when the level under the marker was won.</summary>
-    public static bool selectedLevelCompleted;
+    public static bool selectedLevelCompleted
+    {
+        get => JourneyLogic.selectedLevelCompleted;
+        set => JourneyLogic.selectedLevelCompleted = value;
+    }
 
     /// <summary>The level the marker stands on or walks to: the level Play starts.</summary>
     public static int playerPosition;
@@ -138,7 +146,7 @@ public partial class AdventureMapMenu : MenuModule
     }
 
     /// <summary>How far outside the view a level button is still kept on.</summary>
-    const float CullMargin = 160f;
+    const float CullMargin = AdventureLevel.BossSize / 2;
 
     float culledAt = float.NaN;
 
@@ -335,8 +343,7 @@ public partial class AdventureMapMenu : MenuModule
     {
         var recorded = PlayerDataManager.GetJourneyRecord(JourneyRecordType.RecordedLastWorld);
         var available = PlayerDataManager.GetJourneyModeLastAvailableWorld();
-        // Kept for the next save: the map opens with the lobby, and the lobby's opening writes nothing. A record lost
-        // to a kill before then only repeats the scroll to a world the player had already reached.
+        // Written with the next save: a map that only looked costs no save of its own.
         if (recorded != available) PlayerDataManager.SetJourneyRecord(JourneyRecordType.RecordedLastWorld, available, save: false);
         if (recorded >= available) return false;
         var latest = LatestCompletedLevel();

@@ -63,19 +63,21 @@ public sealed class AdventureWorld : Behaviour
         marker = JourneyMapPlayerMarker.Create(b.Child("Marker Home").Rect);
         var clouds = b.Child("Clouds");
         cloudContainer = clouds.Rect;
-        leftCloud = CloudBank(clouds, "Left Cloud", Anchor.StretchLeft, -120, 240, 7);
-        rightCloud = CloudBank(clouds, "Right Cloud", Anchor.StretchRight, 120, 240, 11);
-        rightCloudPatch = CloudBank(clouds, "Right Cloud Patch", Anchor.StretchRight, 0, 560, 23);
-        rightCloudPatchOuter = CloudBank(clouds, "Right Cloud Patch Outer", Anchor.StretchRight, 420, 600, 31);
-        comingSoonText = clouds.Text("Coming Soon", term: "NewLevelsComingSoon", size: 46, color: UIStyle.Ink,
-            anchor: Anchor.Right, x: -60, y: 0, width: 380, height: 260).Get<Text>();
+        // The edge clouds straddle the panel's edges and keep clear of the buttons near them; the patch of the last
+        // world stands in its top right corner behind the note that more levels are coming.
+        leftCloud = CloudBank(clouds, "Left Cloud", Anchor.StretchLeft, -100, 150, 0, 7);
+        rightCloud = CloudBank(clouds, "Right Cloud", Anchor.StretchRight, 100, 150, 0, 11);
+        rightCloudPatchOuter = CloudBank(clouds, "Right Cloud Patch Outer", Anchor.StretchRight, 250, 300, 0, 31);
+        rightCloudPatch = CloudBank(clouds, "Right Cloud Patch", Anchor.TopRight, 0, 520, 240, 23);
+        comingSoonText = clouds.Text("Coming Soon", term: "NewLevelsComingSoon", size: 44, color: UIStyle.Ink,
+            anchor: Anchor.TopRight, x: -50, y: -45, width: 420, height: 150).Get<Text>();
         comingSoonText.Wrap = true;
         comingSoonText.OutlineThickness = 0;
     }
 
-    static GameObject CloudBank(UIBuilder clouds, string name, Anchor anchor, float x, float width, int seed)
+    static GameObject CloudBank(UIBuilder clouds, string name, Anchor anchor, float x, float width, float height, int seed)
     {
-        var c = clouds.Child(name, anchor, x, 0, width, 0);
+        var c = clouds.Child(name, anchor, x, 0, width, height);
         c.GameObject.AddComponent<CloudBank>().Seed = seed;
         return c.GameObject;
     }
@@ -122,7 +124,6 @@ public sealed class AdventureWorld : Behaviour
         rightCloud?.SetActive(true);
         rightCloudPatchOuter?.SetActive(rightmost);
         rightCloudPatch?.SetActive(rightmost && lastOfData);
-        if (!rightmost && rightCloud != null) RectTransform.For(rightCloud).AnchoredPosition = Vector2.Zero;
         comingSoonText?.GameObject.SetActive(rightmost && lastOfData);
 
         if (!unlocked && completed && marker != null && marker.GameObject.ActiveSelf)
@@ -166,11 +167,26 @@ public sealed class AdventureWorld : Behaviour
         if (init) map?.ForceCenterPlayer();
     }
 
+    /// <summary>A walk asked for while the panel was still being switched on; it starts with the next frame.</summary>
+    (int from, int to)? pendingMove;
+
     /// <summary>The marker walks from oldLevel to newLevel (from another panel when oldLevel lies there).</summary>
     public void MovePlayer(int oldLevel, int newLevel)
     {
         StopRoutine(planRoutine);
-        planRoutine = GameObject.ActiveInHierarchy ? StartRoutine(PlanRoute(oldLevel, newLevel)) : null;
+        planRoutine = null;
+        pendingMove = null;
+        if (!IsActiveAndEnabled)
+        {
+            pendingMove = (oldLevel, newLevel);
+            return;
+        }
+        planRoutine = StartRoutine(PlanRoute(oldLevel, newLevel));
+    }
+
+    protected override void Update()
+    {
+        if (pendingMove is { } move) MovePlayer(move.from, move.to);
     }
 
     IEnumerator PlanRoute(int oldLevel, int newLevel)
@@ -286,6 +302,7 @@ public sealed class AdventureWorld : Behaviour
         walkRoutine = null;
         StopRoutine(planRoutine);
         planRoutine = null;
+        pendingMove = null;
         marker?.RestoreDefaultParent(true);
         AdventureMapMenu.playerMovingOnMap = false;
         movementInterrupted = false;

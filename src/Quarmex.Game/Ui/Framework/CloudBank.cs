@@ -25,7 +25,7 @@ public sealed class CloudBank : Graphic
             for (var col = 0; col < 3; col++)
                 for (var row = 0; row < 5; row++)
                     list.Add((new Vector2((col + 0.5f) / 3f + (float)(rng.NextDouble() - 0.5) * 0.2f, (row + 0.5f) / 5f + (float)(rng.NextDouble() - 0.5) * 0.08f),
-                        0.7f + (float)rng.NextDouble() * 0.4f));
+                        0.6f + (float)rng.NextDouble() * 0.3f));
             puffs = list.ToArray();
         }
     }
@@ -34,7 +34,7 @@ public sealed class CloudBank : Graphic
     {
         var rect = ctx.Rect;
         var r = ctx.Backend;
-        var unit = rect.Width / 3f;
+        var unit = MathF.Min(rect.Width, rect.Height) / 3f;
         var shade = ctx.Fade(Color.ParseHex("#c7d6ea"));
         var white = ctx.Fade(Color.White);
         foreach (var (at, radius) in puffs)

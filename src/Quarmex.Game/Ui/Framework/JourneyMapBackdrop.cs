@@ -26,7 +26,8 @@ public sealed class JourneyMapBackdrop : Graphic
     /// <summary>The rectangle the screen points were made for: they are made again only when it moves.</summary>
     Rect placedFor;
 
-    public JourneyMapBackdrop() => RaycastTarget = false;
+    /// <summary>The backdrop catches the drags that scroll the map.</summary>
+    public JourneyMapBackdrop() => RaycastTarget = true;
 
     public int Style
     {

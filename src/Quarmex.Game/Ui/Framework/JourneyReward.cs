@@ -38,6 +38,8 @@ public sealed class JourneyReward : Behaviour
     public AdventureWorld? world;
     public Routine? shakingRoutine;
     Routine? claimRoutine;
+    /// <summary>The delay of an opening-up asked for while the chest was still being switched on; it starts with the next frame.</summary>
+    float? pendingShake;
 
     public JourneyRewardState State { get; private set; } = JourneyRewardState.Locked;
 
@@ -89,7 +91,18 @@ public sealed class JourneyReward : Behaviour
         if (shakingRoutine != null) return;
         level = tLevel;
         world = tWorld ?? world;
+        if (!IsActiveAndEnabled)
+        {
+            pendingShake = delay;
+            return;
+        }
+        pendingShake = null;
         shakingRoutine = StartRoutine(Shaking(delay));
+    }
+
+    protected override void Update()
+    {
+        if (pendingShake is { } delay && level != null) StartShaking(level, world, delay);
     }
 
     IEnumerator Shaking(float delay)

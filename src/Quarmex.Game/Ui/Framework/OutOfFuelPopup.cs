@@ -46,10 +46,15 @@ public sealed class OutOfFuelPopup : MenuBase<OutOfFuelPopup>
     protected override void Awake()
     {
         if (panel != null) return;
-        var (p, _, _) = DialogView.Build(GameObject, settings, "OutOfFuel", "OutOfFuelDescription", UIStyle.Danger, 1100, 760);
+        var (p, _, body) = DialogView.Build(GameObject, settings, "OutOfFuel", "OutOfFuelDescription", UIStyle.Danger, 1100, 760);
         panel = p.Rect;
-        p.Text("Timer Label", term: "NextFuelIn", size: 38, color: UIStyle.TextMuted, anchor: Anchor.Top, y: -250, width: 600, height: 56, outline: 2);
-        timerText = p.Text("Timer", "", size: 50, color: Color.ParseHex("#ffd23f"), anchor: Anchor.Top, y: -305, width: 500, height: 64, outline: 3).Get<Text>();
+        // The line under the header, then the count-down, then the two offers.
+        var bodyRect = body.RectTransform;
+        UI.ApplyAnchor(bodyRect, Anchor.TopStretch);
+        bodyRect.AnchoredPosition = new Vector2(0, -165);
+        bodyRect.SizeDelta = new Vector2(-140, 70);
+        p.Text("Timer Label", term: "NextFuelIn", size: 36, color: UIStyle.TextMuted, anchor: Anchor.Top, y: -245, width: 600, height: 50, outline: 2);
+        timerText = p.Text("Timer", "", size: 50, color: Color.ParseHex("#ffd23f"), anchor: Anchor.Top, y: -295, width: 500, height: 60, outline: 3).Get<Text>();
         (adButton, adRefillAmount, adLoading) = Offer(p, "Ad Offer", -250, UIStyle.Rare, "WatchAd");
         (gemButton, gemRefillAmount, gemLoading) = Offer(p, "Gem Offer", 250, UIStyle.Buy, null);
         gemAmount = gemButton.GameObject.GetComponentInChildren<Text>();
@@ -61,7 +66,7 @@ public sealed class OutOfFuelPopup : MenuBase<OutOfFuelPopup>
     static (Button button, Text amount, GameObject loading) Offer(UIBuilder p, string name, float x, Color colour, string? buttonTerm)
     {
         var box = p.Panel(name, Anchor.Bottom, x, 50, 420, 330, UIStyle.PanelDark, radius: 28);
-        box.Image("Fuel", Anchor.Top, -60, -30, 110, 110).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Fuel;
+        box.Child("Fuel", Anchor.Top, -60, -30, 110, 110).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Fuel;
         var amount = box.Text("Amount", "", size: 72, anchor: Anchor.Top, x: 70, y: -40, width: 180, height: 100, outline: 4).Get<Text>();
         var b = box.Button("Buy", term: buttonTerm, text: buttonTerm == null ? "" : null, color: colour, anchor: Anchor.Bottom, y: 26, width: 360, height: 120, textSize: 48);
         var loading = b.Text("Loading", "...", size: 60, outline: 3, y: 8).GameObject;

@@ -198,6 +198,29 @@ public sealed class JourneyMapTests
         Assert.False(AdventureMapMenu.latestLevelCompleted || AdventureMapMenu.selectedLevelCompleted);
     }
 
+    [Theory]
+    // the record when the map was shown, the level then played (0: lost), where the marker starts and ends
+    [InlineData(3, 3, 2, 3, 3, 4)]   // the newest level won under the marker: it walks on to the new one
+    [InlineData(8, 5, 7, 5, 5, 6)]   // an older level won under the marker: only the marker moves on
+    [InlineData(8, 5, 7, 0, 5, 5)]   // a lost level: nothing moves
+    public void After_a_match_the_marker_walks_on_from_a_won_level(int progress, int marker, int latest, int won, int startsOn, int endsOn)
+    {
+        using var s = new MapScene(progress, marker, latest);
+        s.Run(1f);
+        var page = s.Map.GameObject;
+        page.SetActive(false);
+        if (won > 0) JourneyLogic.RecordWin(won);
+        page.SetActive(true);
+        s.Run(0.1f);
+        Assert.Equal(s.LevelPlace(startsOn), s.MarkerPlace());
+        s.Run(4f);
+        Assert.Equal(s.LevelPlace(endsOn), s.MarkerPlace());
+        Assert.Equal(endsOn, AdventureMapMenu.playerPosition);
+        Assert.False(AdventureMapMenu.latestLevelCompleted || AdventureMapMenu.selectedLevelCompleted, "the walk left the flags set");
+        // The rebuilt map's passed chest opened up again.
+        Assert.Equal(JourneyRewardState.Ready, Chest(s, 2)!.State);
+    }
+
     [Fact]
     public void The_open_worlds_stand_side_by_side_with_clouds_the_boss_badge_and_the_coming_soon_note_at_the_end()
     {
@@ -222,6 +245,32 @@ public sealed class JourneyMapTests
 
         panels[2].SetPlayerPosition(0, false);
         Assert.False(panels[2].marker!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_across_the_map_scrolls_it_and_only_buttons_in_view_stand()
+    {
+        using var s = new MapScene(12, 1, 11);
+        s.Run(1f);
+        var content = s.Map.contentPanel!;
+        var before = content.AnchoredPosition.X;
+        Assert.True(s.Button(1).GameObject.ActiveInHierarchy);
+        Assert.False(s.Button(12).GameObject.ActiveInHierarchy);
+
+        // A drag from right to left over empty sky, in screen pixels.
+        var view = s.Map.scrollRect!.Viewport.ScreenRect;
+        var y = view.YMin + view.Height * 0.1f;
+        s.Scene.Keys.MouseDown(new Vector2(view.XMax - 40, y));
+        s.Run(0.05f);
+        for (var i = 1; i <= 10; i++)
+        {
+            s.Scene.Keys.MoveMouse(new Vector2(view.XMax - 40 - i * 60, y));
+            s.Run(1f / 60f);
+        }
+        s.Scene.Keys.MouseUp();
+        s.Run(0.5f);
+        Assert.True(content.AnchoredPosition.X < before - 200, "the drag did not scroll the map");
+        Assert.False(s.Button(1).GameObject.ActiveInHierarchy, "a button scrolled out of view still stands");
     }
 
     [Fact]
