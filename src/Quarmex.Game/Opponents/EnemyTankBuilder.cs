@@ -15,15 +15,21 @@ public static class EnemyTankBuilder
 
     /// <summary>
     /// The roster tank whose body an enemy type wears: the last of the same weapon kind (the starting tanks come first
-    /// in the roster, so enemies rarely look like the player's own), else the first tank.
+    /// in the roster, so enemies rarely look like the player's own), preferring a plain body over one whose class has
+    /// attacks of its own (a Dynamo body would charge and fire its laser for the enemy), else the first tank.
     /// </summary>
     public static Tank? BodyFor(Variables.EnemyTank settings)
     {
         var tanks = Variables.instance.tanks;
         if (tanks.Length == 0) return null;
+        Tank? special = null;
         for (var i = tanks.Length - 1; i >= 0; i--)
-            if (tanks[i].bullet.type == settings.bullet.type) return tanks[i];
-        return tanks[0];
+        {
+            if (tanks[i].bullet.type != settings.bullet.type) continue;
+            if (Tanks.RosterClasses.ClassFor(tanks[i].type) == typeof(TankContainer)) return tanks[i];
+            special ??= tanks[i];
+        }
+        return special ?? tanks[0];
     }
 
     /// <summary>Makes the tank of an enemy type at a local position under a parent; none when the roster is empty.</summary>
