@@ -183,7 +183,8 @@ public sealed class DuneBumperBehaviour : Behaviour
         }
         if ((bumperLayerMask & (1 << go.Layer)) == 0) return false;
         var d = go.GetComponent<Damageable>() ?? go.Transform.GetComponentInParents<Damageable>(5, bumperLayerMask);
-        if (d == null) return false;
+        // The ram never strikes its own car (its wheels are bodies of their own that the pusher may brush).
+        if (d == null || d == duneTank) return false;
         if (affectedTanks.Contains(d.GameObject))
         {
             damageToDeal = damage * 0.1f;

@@ -60,7 +60,7 @@ public sealed class MythicWorldEffects : Behaviour
             r.Sprite = RingSprite(data.ring[s]);
             r.SortingLayerName = "Background";
             r.SortingOrder = -92;
-            Particles(skin, data.ring[s], rate: 60f, life: 0.8f, speed: (0.5f, 2f), size: (0.3f, 0.8f), shape: ParticleSystemShapeType.Circle, order: -91);
+            Particles(skin, data.ring[s], rate: 60f, life: 0.8f, speed: (0.5f, 2f), size: (0.12f, 0.35f), shape: ParticleSystemShapeType.Circle, order: -91);
             skin.SetActive(false);
             fx.fireRing.skinObjects[s] = skin;
         }
@@ -72,7 +72,7 @@ public sealed class MythicWorldEffects : Behaviour
         for (var s = 0; s < data.fire.Length; s++)
         {
             var skin = new GameObject("Fire" + s, fireHolder.Transform);
-            var flames = Particles(skin, data.fire[s], rate: 40f, life: 1.2f, speed: (1f, 3f), size: (0.4f, 1.1f), shape: ParticleSystemShapeType.Circle, order: 55);
+            var flames = Particles(skin, data.fire[s], rate: 50f, life: 1.2f, speed: (1f, 3f), size: (0.12f, 0.4f), shape: ParticleSystemShapeType.Circle, order: 55);
             flames.Main.GravityModifier = -0.3f;
             skin.SetActive(false);
             fx.fireParticles.skinObjects[s] = skin;

@@ -72,6 +72,8 @@ public partial class TankContainer
         }
 
         skinIndex = index;
+        // The Immortal's body flames burn in the colours of its skin.
+        if (immortal.IsAlive()) immortal.SetImmortalFlames(Tanks.TankUltimateState.Regular);
     }
 
     /// <summary>Every renderer of a part takes the named drawing; an empty part or an unknown name changes nothing.</summary>

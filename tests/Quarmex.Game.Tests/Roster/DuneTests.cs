@@ -48,6 +48,9 @@ public sealed class DuneTests : RosterFixture
         Assert.True(bumper.Contact(enemy.GetComponent<Collider2D>()));
         Assert.Equal(1000 - 90 - 9, enemy.currentHealth);
         Assert.Equal(Vector2.Zero, bumper.LastPush);
+        bumper.bumperLayerMask |= 1 << dune.GameObject.Layer;
+        Assert.False(bumper.Contact(dune.wheelJoints[0].ConnectedBody!.GetComponent<Collider2D>()));
+        Assert.Equal(300, dune.currentHealth);
     }
 
     [Fact]

@@ -112,14 +112,17 @@ public sealed class ImmortalTests : RosterFixture
     }
 
     [Fact]
-    public void The_garage_shows_the_flames_of_the_players_chosen_skin()
+    public void The_flames_follow_the_skin_and_the_garage_shows_the_players_chosen_one()
     {
         var record = new Tank { id = "tank21", type = PlayerTankType.Immortal, tankSkins = [new TankSkin { name = "a" }, new TankSkin { name = "b" }] };
         Variables.instance.tanks = [record];
         PlayerDataManager.UnlockTankSkin(record, 1, false);
         PlayerDataManager.SetSelectedTankSkin(record, 1);
         var t = MakeImmortal();
-        t.skinIndex = 0;
+        t.SetSkin(record.tankSkins[1], 1);
+        Assert.True(t.immortalFlames[0]!.skinObjects[1]!.ActiveSelf);
+        t.SetSkin(record.tankSkins[0], 0);
+        Assert.True(t.immortalFlames[0]!.skinObjects[0]!.ActiveSelf);
         t.inGarage = true;
         t.SetImmortalFlames(TankUltimateState.Regular);
         Assert.Equal(1, t.skinIndex);
