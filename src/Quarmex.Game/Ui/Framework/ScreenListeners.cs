@@ -28,6 +28,7 @@ public static class ScreenListeners
             && (MenuController.IsMenuActive<MainMenu>() || MenuController.IsMenuActive<ShopMenu>() || MenuController.IsMenuActive<GarageMenu>());
         PlayerDataManager.OutOfCurrency += (currency, balance, menuName) =>
             MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(currency, balance, menuName);
+        Modes.JourneyLogic.ShowOutOfFuel = () => OutOfFuelPopup.Show();
 
         AudioManager.IsPauseMenuOpen = MenuController.IsMenuActive<PauseMenu>;
         AudioManager.SoundSwitched += on => AdsManager.SetAdsMuteState(!on);
