@@ -316,6 +316,8 @@ public partial class AdventureMapMenu : MenuModule
             return;
         }
         PlayerDataManager.selectedGameMode = GameMode.Journey;
+        // The garage shows its Play only for a chosen mode.
+        PlayerDataManager.gameModeInfo.SetGameMode(GameMode.Journey);
         PlayerDataManager.SetLastGameModePlayed(GameMode.Journey);
         var panel = GetCorrespondingWorldObject(playerPosition);
         JourneyLogic.SelectedLevel = panel?.FindLevel(playerPosition);

@@ -247,6 +247,8 @@ public sealed class PlayerPathTests : IDisposable
             Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the marker's Play did not open the garage");
             Assert.Equal(target, JourneyLogic.SelectedLevel?.index);
             Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
+            Host.RunFrames(10);
+            Assert.True(OnScreen(Find(GarageMenu.instance!, "Play")), "the garage opened from the map has no Play");
             input.Tap(Key.Escape);
             Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
             Host.RunFrames(10);
