@@ -235,6 +235,13 @@ public sealed partial class PlayerDataManager
         return n;
     }
 
+    // ---- garage visits ----
+
+    /// <summary>Counts an opening of the garage (no save).</summary>
+    public static void GarageVisited() => TankPrefs.SetInt(SaveKeys.GarageCounter, GetGarageVisitCount() + 1);
+
+    public static int GetGarageVisitCount() => TankPrefs.GetInt(SaveKeys.GarageCounter, 0);
+
     // ---- selection and unlock order ----
 
     public static int GetSelectedTankIndex()
