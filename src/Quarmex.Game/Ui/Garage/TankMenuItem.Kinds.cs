@@ -100,8 +100,9 @@ public sealed class MammothMenuItemController : Behaviour
 
     IEnumerator LightCycle()
     {
+        // The lights may be put in after the picture came on.
+        while (barrelLights.Length == 0) yield return null;
         var n = barrelLights.Length;
-        if (n == 0) yield break;
         while (true)
         {
             while (step < n)
