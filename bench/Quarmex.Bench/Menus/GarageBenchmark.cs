@@ -37,8 +37,10 @@ public class GarageBenchmark
         AppData.Configure(dataDir);
         host = new HeadlessHost();
         host.Backend.Recording = false;
+        // A new profile lands in the lobby (not in the first Journey level), with the privacy dialog over it.
+        LoadingScreen.FirstRunPlaysJourney = false;
         GameBoot.Start();
-        if (!host.RunUntil(() => LoadingScreen.MenuLoaded && !LoadingScreen.IsLoading && MenuController.IsMenuOnTop<MainMenu>(), 10000)) return false;
+        if (!host.RunUntil(() => LoadingScreen.MenuLoaded && !LoadingScreen.IsLoading && MenuController.IsMenuActive<MainMenu>(), 10000)) return false;
         // A new profile is asked for the privacy agreement over the lobby: the player agrees.
         host.RunUntil(() => PrivacyPolicyPopup.IsOpen || PrivacyManager.AllConsentAsked, 600);
         if (PrivacyPolicyPopup.IsOpen) PrivacyPolicyPopup.Agree();

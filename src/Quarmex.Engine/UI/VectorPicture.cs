@@ -18,6 +18,12 @@ public sealed class VectorPicture : Graphic
 
     public int PartCount => parts.Count;
 
+    /// <summary>Grows with every change of the parts, so a user can tell that the picture was redrawn.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The part at an index (in drawing order) and its placement.</summary>
+    public (Sprite sprite, Matrix3x2 placement) PartAt(int index) => parts[index];
+
     /// <summary>The parts' bounds in picture units (empty before the first part).</summary>
     public Rect Bounds => parts.Count == 0 ? default : new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
@@ -25,6 +31,7 @@ public sealed class VectorPicture : Graphic
     {
         parts.Clear();
         min = max = Vector2.Zero;
+        Version++;
     }
 
     /// <summary>Adds a vector sprite on top of the parts so far; textured sprites are skipped.</summary>
@@ -43,6 +50,7 @@ public sealed class VectorPicture : Graphic
             max = Vector2.Max(max, p);
         }
         parts.Add((sprite, placement));
+        Version++;
     }
 
     protected override void OnDraw(in UIDrawContext ctx)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Quarmex.Game.Foundation;
@@ -22,8 +23,11 @@ public sealed partial class PlayerDataManager
     const int CatchUpMaxLevel = 9;
     const int LevelUpCountAttributionStep = 15;
 
-    static string CardsKey(string tankId) => SaveKeys.TankCards(tankId);
-    static string LevelKey(string tankId) => SaveKeys.TankLevel(tankId);
+    // The card and level keys are read every frame by screens that watch a tank (the garage's panel): made once per tank.
+    static readonly ConcurrentDictionary<string, string> cardsKeys = new(), levelKeys = new();
+
+    static string CardsKey(string tankId) => cardsKeys.GetOrAdd(tankId, static id => SaveKeys.TankCards(id));
+    static string LevelKey(string tankId) => levelKeys.GetOrAdd(tankId, static id => SaveKeys.TankLevel(id));
     static string UnlockedKey(string tankId) => SaveKeys.TankUnlocked(tankId);
     static string SelectedSkinKey(string tankId) => SaveKeys.TankSelectedSkin(tankId);
     static string SkinUnlockedKey(string tankId, int skin) => SaveKeys.TankSkinUnlocked(tankId, skin);
@@ -230,6 +234,13 @@ public sealed partial class PlayerDataManager
         }
         return n;
     }
+
+    // ---- garage visits ----
+
+    /// <summary>Counts an opening of the garage (no save).</summary>
+    public static void GarageVisited() => TankPrefs.SetInt(SaveKeys.GarageCounter, GetGarageVisitCount() + 1);
+
+    public static int GetGarageVisitCount() => TankPrefs.GetInt(SaveKeys.GarageCounter, 0);
 
     // ---- selection and unlock order ----
 

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Rendering;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 
 namespace Quarmex.Game.Vehicles;
@@ -28,13 +29,14 @@ public partial class Vehicle
     public HingeJoint2D?[] garageHinges = [];
 
     /// <summary>
-    /// Turns the vehicle into a garage display piece, once, before the menu first shows it: marks it as in the garage,
-    /// hides what belongs only in a match, puts the whole tree on the garage layer, gives the flash parts their
-    /// material, shows the stage shadow and effects, applies the fixes some bodies need, and switches it off.
-    /// The driver keeps the dress it was built with; the driver selection dresses it when the garage shows it.
+    /// Turns the vehicle into a garage display piece, once, before the menu first shows it: dresses the driver in the
+    /// player's selection, marks it as in the garage, hides what belongs only in a match, puts the whole tree on the
+    /// garage layer, gives the flash parts their material, shows the stage shadow and effects, applies the fixes some
+    /// bodies need, and switches it off.
     /// </summary>
     public void SetupGarageTank()
     {
+        SetupDriverSkins(PlayerDataManager.GetDriverSelectedItemFullList());
         inGarage = true;
 
         var disable = garageDisableObjects;

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Garage;
 
@@ -35,6 +36,11 @@ public sealed partial class GarageMenu
         tankScrollRect.MovementType = MovementType.Clamped;
         tankScrollRect.Content = content.Rect;
         content.Rect.SizeDelta = new Vector2(Math.Max(2, Variables.instance.tankOrder.Length) * 520f, 400f);
+        // A tap on the tank (not a drag: the drag goes on to the scroll view) opens its skins.
+        var touch = scroll.Child("Customize Tank Touch Area", Anchor.Center, 0, 0, 560, 440);
+        touch.Image("Touch", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, raycastTarget: true);
+        customizeTankTouchArea = touch.GameObject.AddComponent<TouchAreaButton>();
+        customizeTankTouchArea.AddListener(OpenCustomizeFromTank);
 
         BuildPanel(c);
 
@@ -48,7 +54,11 @@ public sealed partial class GarageMenu
 
         var bottom = c.Child("Bottom Buttons", Anchor.BottomRight, -40, 40, 1100, 170);
         playButton = bottom.Button("Play", term: "Play", onClick: TryPlay, color: UIStyle.Go, anchor: Anchor.Right, x: 0, width: 420, height: 170, textSize: 84).Get<Button>();
+        // The booster button sits left of Play; on a tablet-shaped screen, where the row is short, above it.
         var booster = bottom.Button("Booster", onClick: OpenBoosterPopup, color: UIStyle.Locked, anchor: Anchor.Right, x: -450, width: 280, height: 150);
+        garageBoosterContainer = booster.Rect;
+        var phone = booster.Rect.AnchoredPosition;
+        boosterButtonPositions = [phone, phone + new Vector2(380f, 180f)];
         openBoosterPopupButton = booster.Get<Button>();
         boosterButtonBackground = booster.Get<Image>();
         booster.Text("Title", term: "GarageBooster", size: 30, anchor: Anchor.TopStretch, y: -10, height: 40, outline: 2);
@@ -64,6 +74,8 @@ public sealed partial class GarageMenu
         customizeDriverMenuButton = driver.Get<Button>();
         customizeMenuDriverAlertIcon = Mark(driver, "Driver Alert", "!", UIStyle.Danger);
         customizeMenuDriverAlertIcon.SetActive(false);
+
+        RegisterQuestButtons((customizeTankMenuButton, OpenTankCustomize), (customizeDriverMenuButton, OpenDriverCustomize), (bossGarageButton, OpenBossGarage));
 
         // Covers every control while an upgrade show runs.
         var blocker = c.Image("All Buttons Blocker", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, raycastTarget: true);

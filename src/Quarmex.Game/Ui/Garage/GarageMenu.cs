@@ -84,6 +84,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         if (!skipGaragePopups) CheckForGaragePopups();
         skipGaragePopups = false;
         if (PlayerDataManager.HasActiveDailyOffer()) dailyOffers = ShopMenu.GetActiveDailyOffers();
+        PlayerDataManager.GarageVisited();
         AdsManager.LoadRewardedAd();
         GarageStage.Ensure();
         garageCamera = MenuController.instance?.garageCamera?.GetComponent<Camera>();
@@ -102,6 +103,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         FinishTankFlash(true);
         StartRoutine(CameraFollow());
         SetupButtons();
+        HandleQuestButtonToggles();
         MenuController.instance?.SetImmortalGarageTintOff();
     }
 
@@ -112,6 +114,8 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         garageContainer?.SetActive(true);
         SetTank(tankIndex, false, true);
         if (tankScrollRect != null) tankScrollRect.Enabled = true;
+        PlaceSeasonalCollectible();
+        PlaceBoosterButton();
         if (!BackendManager.seasonalSkinsFetched) BackendManager.FetchSeasonalSkinInfo();
         SnapCameraToTarget();
         HandleZoom();
@@ -127,6 +131,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     {
         LockGarage(false, true, true, GARAGE_LOCK_REPEAT_COUNT);
         if (tankScrollRect != null) tankScrollRect.Enabled = false;
+        if (SeasonalCollectible.IsAlive()) SeasonalCollectible!.SetActive(false);
         KrakenVignetteController.Instance?.ForceStopVignette();
         MenuController.topExitButtonOverrideAction = null;
     }
@@ -551,20 +556,24 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     void SetupButtons()
     {
-        Rebind(customizeTankMenuButton, () =>
-        {
-            customizeMenuTankAlertIcon?.SetActive(false);
-            TankAnalytics.OpenedCustomizeMenuFromButton();
-            MenuController.ShowMenu<CustomizeMenu>(true);
-            TankAnalytics.CustomizeMenuOpened("GarageMenu");
-        });
-        Rebind(customizeDriverMenuButton, () =>
-        {
-            customizeMenuDriverAlertIcon?.SetActive(false);
-            TankAnalytics.OpenedCustomizeMenuFromButton();
-            MenuController.ShowMenu<CustomizeMenu>(true);
-            TankAnalytics.CustomizeMenuOpened("GarageMenu");
-        });
+        Rebind(customizeTankMenuButton, OpenTankCustomize);
+        Rebind(customizeDriverMenuButton, OpenDriverCustomize);
+    }
+
+    void OpenTankCustomize()
+    {
+        customizeMenuTankAlertIcon?.SetActive(false);
+        TankAnalytics.OpenedCustomizeMenuFromButton();
+        CustomizeMenu.Open(false, CurrentTank);
+        TankAnalytics.CustomizeMenuOpened("GarageMenu");
+    }
+
+    void OpenDriverCustomize()
+    {
+        customizeMenuDriverAlertIcon?.SetActive(false);
+        TankAnalytics.OpenedCustomizeMenuFromButton();
+        CustomizeMenu.Open(true, CurrentTank);
+        TankAnalytics.CustomizeMenuOpened("GarageMenu");
     }
 
     static void Rebind(Button? button, Action action)

@@ -188,12 +188,13 @@ public sealed partial class MenuTankContainerController : Behaviour
     }
 
     /// <summary>
-    /// The driver wears what the model was dressed in last. While the customisation menu is open the driver keeps
-    /// what that menu shows.
+    /// Dresses the model's driver (hatch figure and ragdoll) in the stored driver selection. While the customisation
+    /// menu is open the driver keeps what that menu shows.
     /// </summary>
     public void SetDriverSkin(Vehicle tank)
     {
         if (MenuController.IsMenuActive<CustomizeMenu>()) return;
+        tank.SetupDriverSkins(PlayerDataManager.GetDriverSelectedItemFullList());
     }
 
     // ---- weapon demonstrations ----

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Rewards;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Garage;
 
@@ -18,8 +19,18 @@ public class TankMenuItem : Behaviour
     /// <summary>The drawing of the tank's parts.</summary>
     public VectorPicture? picture;
 
+    /// <summary>The driver figure in the hatch; none on a picture without one (the skeletal tanks).</summary>
+    public PlayerDriver? driver;
+
+    /// <summary>What the driver figure draws into; never drawn itself: its parts go into the tank picture.</summary>
+    VectorPicture? driverPicture;
+    int drawnDriverVersion = -1;
+
     /// <summary>The skin last put on the picture.</summary>
-    public int SkinIndex { get; private set; }
+    public int SkinIndex { get; protected set; }
+
+    /// <summary>Whether the picture shows its own dressed driver rather than the tank's usual one.</summary>
+    public bool DriverShown => driver != null && driver.GameObject.ActiveSelf;
 
     /// <summary>Dresses the picture in a skin (an index outside the tank's skins shows skin 0); the confirmation flag does not change the picture.</summary>
     public virtual void SetSkin(TankSkin? skin, int index, bool isUnlockConfirmation)
@@ -27,7 +38,36 @@ public class TankMenuItem : Behaviour
         var tank = Variables.instance.GetTank(tankType);
         if (tank == null || picture == null) return;
         SkinIndex = index >= 0 && index < tank.tankSkins.Length ? index : 0;
-        TankPicture.Show(picture, tank, SkinIndex);
+        Redraw(tank);
+    }
+
+    void Redraw(Tank tank)
+    {
+        if (picture == null) return;
+        if (DriverShown && driverPicture != null)
+        {
+            TankPicture.Show(picture, tank, SkinIndex, driverPicture);
+            drawnDriverVersion = driverPicture.Version;
+        }
+        else TankPicture.Show(picture, tank, SkinIndex);
+    }
+
+    /// <summary>Shows the driver figure in the hatch and gives it to be dressed; none when the picture has no driver.</summary>
+    public PlayerDriver? ActivateTankDriver()
+    {
+        if (driver == null) return null;
+        driver.GameObject.SetActive(true);
+        var tank = Variables.instance.GetTank(tankType);
+        if (tank != null) Redraw(tank);
+        return driver;
+    }
+
+    /// <summary>A driver dressed after it was shown (part by part, by an offer tile) is drawn again in the hatch.</summary>
+    protected override void LateUpdate()
+    {
+        if (!DriverShown || driverPicture == null || driverPicture.Version == drawnDriverVersion) return;
+        var tank = Variables.instance.GetTank(tankType);
+        if (tank != null) Redraw(tank);
     }
 
     /// <summary>Every active image of the picture and its children.</summary>
@@ -42,13 +82,29 @@ public class TankMenuItem : Behaviour
     /// <summary>Every active interface particle effect of the picture and its children.</summary>
     public List<UIParticles> AllParticles() => GetComponentsInChildren<UIParticles>().ToList();
 
-    /// <summary>A picture of a tank under a parent, dressed in skin 0.</summary>
+    /// <summary>A picture of a tank under a parent, dressed in skin 0; the skeletal tanks get their own kind, the others a driver figure (hidden until asked for).</summary>
     public static TankMenuItem Create(Transform parent, PlayerTankType type, Anchor anchor, float x, float y, float width, float height)
     {
         var b = UI.On(parent.GameObject).Child("Tank Picture " + type, anchor, x, y, width, height);
-        var item = b.GameObject.AddComponent<TankMenuItem>();
+        TankMenuItem item = type switch
+        {
+            PlayerTankType.Immortal => b.GameObject.AddComponent<ImmortalMenuItem>(),
+            PlayerTankType.Kitty => b.GameObject.AddComponent<KittyMenuItem>(),
+            PlayerTankType.Kraken => b.GameObject.AddComponent<KrakenMenuItem>(),
+            PlayerTankType.Rex => b.GameObject.AddComponent<RexMenuItem>(),
+            _ => b.GameObject.AddComponent<TankMenuItem>(),
+        };
         item.tankType = type;
         item.picture = b.GameObject.AddComponent<VectorPicture>();
+        if (item is not SkeletalTankMenuItem)
+        {
+            var figure = b.Child("Driver", Anchor.Stretch);
+            item.driverPicture = figure.GameObject.AddComponent<VectorPicture>();
+            item.driverPicture.Enabled = false;
+            item.driver = DriverFigure.ForPicture(figure.GameObject, item.driverPicture);
+            item.driver.GameObject.SetActive(false);
+        }
+        if (type == PlayerTankType.Mammoth) MammothMenuItemController.Attach(b);
         var visual = TankVisualContainer.GetVisualTank(type);
         if (visual != null) b.Rect.Transform.LocalScale = new Vector3(visual.menuScale, 1f);
         item.SetSkin(null, 0, false);
