@@ -31,6 +31,9 @@ public sealed class JourneyPathTests : IDisposable
 
     readonly GameTestHost host = new(FrameTime);
     readonly SimulatedInput input = SimulatedInput.Install();
+    readonly ScreenTaps screen;
+
+    public JourneyPathTests() => screen = new ScreenTaps(host.Host, input);
 
     public void Dispose() => host.Dispose();
 
@@ -40,45 +43,11 @@ public sealed class JourneyPathTests : IDisposable
 
     static bool InLobby() => !LoadingScreen.IsLoading && TankGame.instance == null && MenuController.IsMenuActive<MainMenu>();
 
-    // ---- the screen ----
+    static GameObject Find(Component root, string name, string? within = null) => ScreenTaps.Find(root, name, within);
 
-    static IEnumerable<Transform> Below(Transform t)
-    {
-        yield return t;
-        for (var i = 0; i < t.ChildCount; i++)
-            foreach (var c in Below(t.GetChild(i)))
-                yield return c;
-    }
+    bool OnScreen(GameObject? o) => screen.OnScreen(o);
 
-    static GameObject Find(Component root, string name, string? within = null)
-    {
-        var scope = within == null ? root.Transform : Below(root.Transform).First(t => t.GameObject.Name == within);
-        var found = Below(scope).FirstOrDefault(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
-        Assert.True(found != null, $"no '{name}' on screen under {root.GameObject.Name}");
-        return found!.GameObject;
-    }
-
-    bool OnScreen(GameObject? o)
-    {
-        if (o == null || !o.ActiveInHierarchy) return false;
-        var rt = RectTransform.For(o);
-        var r = rt.ScreenRect;
-        return r.Width > 1f && r.Height > 1f && r.XMax > 0 && r.XMin < Host.Backend.Width && r.YMax > 0 && r.YMin < Host.Backend.Height && rt.GroupAlpha > 0.05f;
-    }
-
-    /// <summary>A tap where the button is drawn, which must be the object the pointer finds there.</summary>
-    void Tap(GameObject button)
-    {
-        Assert.True(OnScreen(button), $"'{button.Name}' is not on screen");
-        var centre = RectTransform.For(button).ScreenRect.Center;
-        var hit = EventSystem.ObjectAt(centre);
-        Assert.True(hit != null && (hit == button || hit.Transform.IsChildOf(button.Transform)),
-            $"a tap on '{button.Name}' lands on '{hit?.Name ?? "nothing"}'");
-        input.MouseDown(centre);
-        Host.RunFrames(2);
-        input.MouseUp();
-        Host.RunFrames(2);
-    }
+    void Tap(GameObject button) => screen.Tap(button);
 
     // ---- the path ----
 
