@@ -45,6 +45,9 @@ public static class TerrainControllerTemplate
             spline.Refresh();
             var arch = go.AddComponent<Terrain2DArchitecture>();
             arch.Reset();
+            // Each segment takes the type the controller gives it (ground everywhere), not one guessed from its angle:
+            // a steep jump face stays a road strip instead of a wall strip drawn with the road's texture turned over.
+            arch.architectureMode = Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT;
             var terrain = go.AddComponent<Terrain2D>();
             terrain.materialHolders.Add(new Terrain2DMaterialHolder { createColliders = slot == TerrainSlot.Road });
             if (skirt > 0f)

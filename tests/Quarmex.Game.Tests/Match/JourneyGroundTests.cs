@@ -109,6 +109,33 @@ public sealed class JourneyGroundTests : MatchFixture
         Assert.All(game.terrainController.terrains, t => Assert.Equal(10, t.spline!.PointCount));
     }
 
+    /// <summary>
+    /// A jump's steep face and an overhang are drawn with the ground strips of every layer, never as walls or
+    /// ceilings (whose pieces would show the road's texture turned on its side).
+    /// </summary>
+    [Theory]
+    [InlineData(0.8f, -2.4f)]   // a drop at about 72 degrees
+    [InlineData(-0.4f, -2.0f)]  // an overhang: the face leans back
+    [InlineData(0.6f, 2.5f)]    // a step up
+    public void Steep_faces_are_drawn_as_ground_on_every_layer(float dx, float dy)
+    {
+        var pts = FixtureGroundLogic.Rolling(12);
+        for (var i = 6; i < pts.Length; i++) pts[i].position += new Vector2(dx - 5f, dy);
+        journey.points = pts;
+        Build();
+        foreach (var layer in game.terrainController!.terrains)
+        {
+            // The drawn strip pieces (the colliders keep their own types by angle).
+            var pieces = Below(layer.terrain!.Transform).Select(t => t.GameObject.Name).Where(n => !n.Contains("collider", StringComparison.Ordinal)).ToList();
+            // The fill layer draws only its polygons.
+            if (layer.slot != TerrainSlot.Fill) Assert.Contains(pieces, n => n.StartsWith("GROUND", StringComparison.Ordinal));
+            Assert.DoesNotContain(pieces, n => n.Contains("WALL", StringComparison.Ordinal) || n.Contains("CEILING", StringComparison.Ordinal));
+        }
+    }
+
+    static IEnumerable<Transform> Below(Transform t) =>
+        Enumerable.Range(0, t.ChildCount).Select(t.GetChild).SelectMany(c => Below(c).Prepend(c));
+
     /// <summary>A ray through a vertex of the road's collider (every ground point is one) still finds the ground.</summary>
     [Fact]
     public void A_height_ray_through_a_ground_point_finds_the_road()

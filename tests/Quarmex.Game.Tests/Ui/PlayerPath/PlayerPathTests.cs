@@ -95,11 +95,13 @@ public sealed class PlayerPathTests : IDisposable
     {
         readonly GameTestHost host;
         readonly SimulatedInput input;
+        readonly ScreenTaps screen;
 
         public Session(string folder)
         {
             host = new GameTestHost(FrameTime, folder);
             input = SimulatedInput.Install();
+            screen = new ScreenTaps(host.Host, input);
         }
 
         public void Dispose() => host.Dispose();
@@ -141,55 +143,13 @@ public sealed class PlayerPathTests : IDisposable
 
         // ---- the screen ----
 
-        static IEnumerable<Transform> Below(Transform t)
-        {
-            yield return t;
-            for (var i = 0; i < t.ChildCount; i++)
-                foreach (var c in Below(t.GetChild(i)))
-                    yield return c;
-        }
+        static GameObject Find(Component root, string name, string? within = null) => ScreenTaps.Find(root, name, within);
 
-        /// <summary>The drawn object of that name under <paramref name="root"/> (and under <paramref name="within"/> when given).</summary>
-        static GameObject Find(Component root, string name, string? within = null)
-        {
-            var scope = within == null ? root.Transform : Below(root.Transform).First(t => t.GameObject.Name == within);
-            var found = Below(scope).FirstOrDefault(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
-            Assert.True(found != null, $"no '{name}' on screen under {root.GameObject.Name}");
-            return found!.GameObject;
-        }
+        bool OnScreen(GameObject? o) => screen.OnScreen(o);
 
-        Rect Screen => new(0, 0, Host.Backend.Width, Host.Backend.Height);
+        List<string> TextsOnScreen() => screen.TextsOnScreen();
 
-        /// <summary>Active, inside the screen with a size, and not faded out.</summary>
-        bool OnScreen(GameObject? o)
-        {
-            if (o == null || !o.ActiveInHierarchy) return false;
-            var rt = RectTransform.For(o);
-            var r = rt.ScreenRect;
-            var s = Screen;
-            return r.Width > 1f && r.Height > 1f && r.XMax > s.XMin && r.XMin < s.XMax && r.YMax > s.YMin && r.YMin < s.YMax && rt.GroupAlpha > 0.05f;
-        }
-
-        /// <summary>Every text drawn on screen right now (visible, not transparent).</summary>
-        List<string> TextsOnScreen() =>
-            EngineObject.FindObjectsOfType<Text>()
-                .Where(t => t.IsActiveAndEnabled && OnScreen(t.GameObject) && t.EffectiveAlpha > 0.05f)
-                .Select(t => t.DisplayedText)
-                .ToList();
-
-        /// <summary>A tap where the button is drawn: the pointer goes down on its centre and comes up again.</summary>
-        void Tap(GameObject button)
-        {
-            Assert.True(OnScreen(button), $"'{button.Name}' is not on screen");
-            var centre = RectTransform.For(button).ScreenRect.Center;
-            var hit = EventSystem.ObjectAt(centre);
-            Assert.True(hit != null && (hit == button || hit.Transform.IsChildOf(button.Transform)),
-                $"a tap on '{button.Name}' lands on '{hit?.Name ?? "nothing"}'");
-            input.MouseDown(centre);
-            Host.RunFrames(2);
-            input.MouseUp();
-            Host.RunFrames(2);
-        }
+        void Tap(GameObject button) => screen.Tap(button);
 
         // ---- the path ----
 
