@@ -319,8 +319,6 @@ public partial class AdventureMapMenu : MenuModule
         // The garage shows its Play only for a chosen mode.
         PlayerDataManager.gameModeInfo.SetGameMode(GameMode.Journey);
         PlayerDataManager.SetLastGameModePlayed(GameMode.Journey);
-        // The garage shows its Play only for a chosen mode.
-        PlayerDataManager.gameModeInfo.SetGameMode(GameMode.Journey);
         var panel = GetCorrespondingWorldObject(playerPosition);
         JourneyLogic.SelectedLevel = panel?.FindLevel(playerPosition);
         if (panel != null && (panel.IsWalking || playerMovingOnMap)) panel.InterruptMovement();
