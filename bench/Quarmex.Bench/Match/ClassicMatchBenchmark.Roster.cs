@@ -61,6 +61,21 @@ public partial class ClassicMatchBenchmark
         }
     }
 
+    /// <summary>Bytes one frame of the backdrop tint allocates (the mean of a run of frames toward the level's special tints), and the renderers it tints.</summary>
+    static (long bytes, int renderers) TintFrameBytes(TankGame g)
+    {
+        var handler = g.mythicAttacks;
+        if (handler == null) return (0, 0);
+        const int frames = 200;
+        handler.LerpBackdrop(handler.backgroundTintOnSpecial, handler.midgroundTintOnSpecial, handler.foregroundTintOnSpecial, handler.cloudTintOnSpecial, 0.01f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= frames; i++)
+            handler.LerpBackdrop(handler.backgroundTintOnSpecial, handler.midgroundTintOnSpecial, handler.foregroundTintOnSpecial, handler.cloudTintOnSpecial, i / (float)frames);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        var renderers = handler.allBackgrounds.Count + handler.allMidgrounds.Count + handler.allForegrounds.Count + handler.allClouds.Count;
+        return (bytes, renderers);
+    }
+
     /// <summary>
     /// The fixed step (the physics step and the fixed-step game logic with the bullet pass) with the roster's attacks
     /// live, set against a bare Aether step of the same bodies in the same run; budget 1.5 times. Also the allocations
@@ -135,6 +150,8 @@ public partial class ClassicMatchBenchmark
                 $"a Buck's double volleys and a meteor shower ({meteorSum / n:F1} meteors); {shellSum / n:F0} projectiles in flight on average");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {bareStep:F3} ms; " +
                 $"fixed step / bare {paired / Math.Max(1, bareSteps) / bareStep:F2} (at most 1.5); {bytes / RosterMeasuredSteps} bytes allocated a frame");
+            var (tintBytes, sprites) = TintFrameBytes(g);
+            Console.WriteLine($"  backdrop tint frame of a mythic attack ({sprites} backdrop renderers): {tintBytes} bytes allocated (none allowed)");
         }
         finally
         {
