@@ -19,6 +19,7 @@ public partial class ClassicMatchBenchmark
     Flak? flakAlly;
     Buck? buckAlly;
     Immortal? immortalAlly;
+    float nextBuckVolley;
 
     /// <summary>The three allies behind the player, sturdy, each with its record's weapon.</summary>
     void AddRosterAllies()
@@ -46,11 +47,13 @@ public partial class ClassicMatchBenchmark
     void DriveRosterAllies()
     {
         if (flakAlly.IsAlive()) flakAlly!.Shoot(true);
-        if (buckAlly.IsAlive())
+        if (buckAlly.IsAlive() && Time.CurrentTime >= nextBuckVolley)
         {
-            // Reloaded at once, so a double volley leaves every 0.6 s.
+            // Reloaded at once, so a double volley leaves every 0.6 s (the gun reloads on the next frame, so firing on
+            // every loaded frame would send one every other frame instead).
             buckAlly!.ReloadTime = MathF.Min(buckAlly.ReloadTime, 0f);
-            buckAlly.DoBuckShot(buckAlly.pelletsInSecondary);
+            buckAlly.shotsRemaining = 2;
+            if (buckAlly.DoBuckShot(buckAlly.pelletsInSecondary) != null) nextBuckVolley = Time.CurrentTime + Buck.PrimaryGap;
         }
         if (immortalAlly.IsAlive())
         {
