@@ -19,6 +19,7 @@ public partial class ClassicMatchBenchmark
     Flak? flakAlly;
     Buck? buckAlly;
     Immortal? immortalAlly;
+    float nextBuckVolley;
 
     /// <summary>The three allies behind the player, sturdy, each with its record's weapon.</summary>
     void AddRosterAllies()
@@ -46,11 +47,13 @@ public partial class ClassicMatchBenchmark
     void DriveRosterAllies()
     {
         if (flakAlly.IsAlive()) flakAlly!.Shoot(true);
-        if (buckAlly.IsAlive())
+        if (buckAlly.IsAlive() && Time.CurrentTime >= nextBuckVolley)
         {
-            // Reloaded at once, so a double volley leaves every 0.6 s.
+            // Reloaded at once, so a double volley leaves every 0.6 s (the gun reloads on the next frame, so firing on
+            // every loaded frame would send one every other frame instead).
             buckAlly!.ReloadTime = MathF.Min(buckAlly.ReloadTime, 0f);
-            buckAlly.DoBuckShot(buckAlly.pelletsInSecondary);
+            buckAlly.shotsRemaining = 2;
+            if (buckAlly.DoBuckShot(buckAlly.pelletsInSecondary) != null) nextBuckVolley = Time.CurrentTime + Buck.PrimaryGap;
         }
         if (immortalAlly.IsAlive())
         {
@@ -59,6 +62,21 @@ public partial class ClassicMatchBenchmark
             // The strike of the cast clip starts the shower; the bench does not wait for the clip.
             if (immortalAlly.isPerformingSpecial) immortalAlly.specialAttackMeteorSpawning = true;
         }
+    }
+
+    /// <summary>Bytes one frame of the backdrop tint allocates (the mean of a run of frames toward the level's special tints), and the renderers it tints.</summary>
+    static (long bytes, int renderers) TintFrameBytes(TankGame g)
+    {
+        var handler = g.mythicAttacks;
+        if (handler == null) return (0, 0);
+        const int frames = 200;
+        handler.LerpBackdrop(handler.backgroundTintOnSpecial, handler.midgroundTintOnSpecial, handler.foregroundTintOnSpecial, handler.cloudTintOnSpecial, 0.01f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= frames; i++)
+            handler.LerpBackdrop(handler.backgroundTintOnSpecial, handler.midgroundTintOnSpecial, handler.foregroundTintOnSpecial, handler.cloudTintOnSpecial, i / (float)frames);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+        var renderers = handler.allBackgrounds.Count + handler.allMidgrounds.Count + handler.allForegrounds.Count + handler.allClouds.Count;
+        return (bytes, renderers);
     }
 
     /// <summary>
@@ -135,6 +153,8 @@ public partial class ClassicMatchBenchmark
                 $"a Buck's double volleys and a meteor shower ({meteorSum / n:F1} meteors); {shellSum / n:F0} projectiles in flight on average");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {bareStep:F3} ms; " +
                 $"fixed step / bare {paired / Math.Max(1, bareSteps) / bareStep:F2} (at most 1.5); {bytes / RosterMeasuredSteps} bytes allocated a frame");
+            var (tintBytes, sprites) = TintFrameBytes(g);
+            Console.WriteLine($"  backdrop tint frame of a mythic attack ({sprites} backdrop renderers): {tintBytes} bytes allocated (none allowed)");
         }
         finally
         {

@@ -56,6 +56,8 @@ public partial class ClassicMatchBenchmark
         TankGame.Running = true;
         // Seeded before the load, so the ground and the first enemies come from the seed too.
         Rand.InitState(20261226);
+        // The start-of-match ability pick waits for a card: the first one is taken at once.
+        TankGame.autoPickAbilityAfter = 0f;
         LoadingScreen.ReloadGame(null, false);
         if (!host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 5000)) return false;
         game = TankGame.instance!;

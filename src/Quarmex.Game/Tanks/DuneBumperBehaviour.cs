@@ -91,6 +91,9 @@ public sealed class DuneBumperBehaviour : Behaviour
         foreach (var arm in duneBumperArms)
             if (arm.IsAlive()) arm.LocalPosition = Vector3.Zero;
         if (bumperLaunchEffect.IsAlive()) bumperLaunchEffect.SetActive(false);
+        // Stopped mid-thrust, the ram is home and no longer strikes.
+        bumperActive = false;
+        hazardBumper?.SetActive(false);
         StopAndResetDuneBumperAttack(playSound);
     }
 

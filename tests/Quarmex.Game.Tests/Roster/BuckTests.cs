@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
@@ -88,6 +89,38 @@ public sealed class BuckTests : BodyFixture
         Assert.All(pellets, p => Assert.Equal(pushes ? damage : 0f, p.damage));
         host.Host.RunFrames(1);
         Assert.Equal(pushes, MathF.Abs(buck.Rigidbody!.Velocity.X) > 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-90f)]
+    public void Volleys_fired_into_a_pit_below_the_ground_go_back_to_their_pool_within_seconds(float aim)
+    {
+        MakePlayer(0f);
+        game.frontBlockerContainer!.GameObject.SetActive(false);
+        game.backBlockerContainer!.GameObject.SetActive(false);
+        var buck = MakeBuck();
+        var pit = new Vector3(0f, Ground - 10f, 0f);
+        buck.Transform.SetPositionAndRotation(pit, QuaternionMath.Euler(0f, 0f, aim));
+        buck.Rigidbody!.Position = new Vector2(pit.X, pit.Y);
+        buck.Rigidbody.Rotation = aim;
+        buck.Rigidbody.Constraints |= RigidbodyConstraints2D.FreezeAll;
+        host.Host.RunFrames(1);
+        var pellets = new List<Bullet>();
+        for (var volley = 0; volley < 4; volley++)
+        {
+            buck.ReloadTime = 0f;
+            host.Host.RunFrames(1);
+            var before = game.bullets.Count;
+            Assert.NotNull(buck.DoBuckShot(volley % 2 == 0 ? 6 : 12));
+            pellets.AddRange(game.bullets.Skip(before));
+            host.Host.RunFor(0.7);
+        }
+        Assert.True(pellets.Count >= 36);
+        Assert.All(pellets, p => Assert.True(p.transform!.Position.Y < Ground));
+        host.Host.RunFor(5.0);
+        Assert.DoesNotContain(game.bullets, b => b.owner == buck.Transform);
+        Assert.All(pellets, p => Assert.True(p.bulletObject!.InPool, $"a pellet left at {p.transform!.Position}"));
     }
 
     [Fact]

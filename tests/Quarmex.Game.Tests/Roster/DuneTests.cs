@@ -127,6 +127,34 @@ public sealed class DuneTests : RosterFixture
     }
 
     [Fact]
+    public void Leaving_the_dune_in_the_garage_mid_thrust_brings_the_ram_home_and_nothing_moves_it_afterwards()
+    {
+        var dune = MakeDune();
+        dune.inGarage = true;
+        var bumper = dune.duneBumperBehaviour!;
+        dune.Special();
+        host.Host.RunFrames(8);
+        Assert.True(bumper.duneBumperArms[2]!.LocalPosition.X > 0.05f);
+        Assert.True(bumper.duneBumperPusher!.Enabled);
+
+        Quarmex.Game.Ui.Garage.MenuTankContainerController.InterruptShowcase(dune);
+
+        Assert.All(bumper.duneBumperArms, a => Assert.Equal(Vector3.Zero, a!.LocalPosition));
+        Assert.False(bumper.duneBumperPusher.Enabled);
+        Assert.False(bumper.bumperActive);
+        Assert.True(bumper.duneBumperAttackIsReady);
+        Assert.False(bumper.bumperLaunchEffect.IsAlive() && bumper.bumperLaunchEffect!.ActiveSelf);
+        // No routine of the thrust is left to push the ram out or pull it back in.
+        host.Host.RunFor(2.0);
+        Assert.All(bumper.duneBumperArms, a => Assert.Equal(Vector3.Zero, a!.LocalPosition));
+        Assert.False(bumper.duneBumperPusher.Enabled);
+        Assert.False(bumper.duneBumperExtendComplete);
+        // The next showcase launches again at once.
+        dune.Special();
+        Assert.True(bumper.bumperActive);
+    }
+
+    [Fact]
     public void A_wheel_arm_sits_between_its_points_along_their_line()
     {
         var a = new GameObject("A").Transform;
