@@ -551,20 +551,17 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     void SetupButtons()
     {
-        Rebind(customizeTankMenuButton, () =>
-        {
-            customizeMenuTankAlertIcon?.SetActive(false);
-            TankAnalytics.OpenedCustomizeMenuFromButton();
-            MenuController.ShowMenu<CustomizeMenu>(true);
-            TankAnalytics.CustomizeMenuOpened("GarageMenu");
-        });
-        Rebind(customizeDriverMenuButton, () =>
-        {
-            customizeMenuDriverAlertIcon?.SetActive(false);
-            TankAnalytics.OpenedCustomizeMenuFromButton();
-            MenuController.ShowMenu<CustomizeMenu>(true);
-            TankAnalytics.CustomizeMenuOpened("GarageMenu");
-        });
+        Rebind(customizeTankMenuButton, () => OpenCustomize(false, customizeMenuTankAlertIcon));
+        Rebind(customizeDriverMenuButton, () => OpenCustomize(true, customizeMenuDriverAlertIcon));
+    }
+
+    // The customise screen for the tank on show, in the tank or the driver section.
+    void OpenCustomize(bool driverSection, GameObject? alertIcon)
+    {
+        alertIcon?.SetActive(false);
+        TankAnalytics.OpenedCustomizeMenuFromButton();
+        CustomizeMenu.Open(driverSection, CurrentTank);
+        TankAnalytics.CustomizeMenuOpened("GarageMenu");
     }
 
     static void Rebind(Button? button, Action action)

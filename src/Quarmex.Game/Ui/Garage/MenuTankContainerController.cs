@@ -194,6 +194,7 @@ public sealed partial class MenuTankContainerController : Behaviour
     public void SetDriverSkin(Vehicle tank)
     {
         if (MenuController.IsMenuActive<CustomizeMenu>()) return;
+        tank.SetupDriverSkins(PlayerDataManager.GetDriverSelectedItemFullList());
     }
 
     // ---- weapon demonstrations ----
