@@ -323,7 +323,9 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     // The tank on the stage, and on the showroom's live model when the garage has one at this index (with the driver being edited).
     void ShowTank(Tank tank, int skin)
     {
-        if (tankPicture != null) Rewards.TankPicture.Show(tankPicture, tank, skin);
+        // The tank on the stage carries the driver being edited, as the live model does.
+        if (driver != null) SetupDriverWithSelectedItems(driver);
+        if (tankPicture != null) Rewards.TankPicture.Show(tankPicture, tank, skin, driver);
         var model = ShowroomModel();
         if (model == null || skin < 0 || skin >= tank.tankSkins.Length) return;
         model.SetSkin(tank.tankSkins[skin], skin);
