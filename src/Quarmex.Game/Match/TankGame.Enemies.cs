@@ -313,10 +313,11 @@ public sealed partial class TankGame
     void Dress(Vehicle v, Enemy enemy, int typeIndex)
     {
         var vars = Variables.instance;
+        var lvl = SelectedLevelData();
+        v.SetHat(lvl?.hat ?? 0);
         v.BulletDef = enemy.settings.bullet;
         v.Enemy = enemy;
         v.BulletTypeIndex = typeIndex + vars.tanks.Length;
-        var lvl = SelectedLevelData();
         if (lvl?.trackDirtColor != null) v.SetTrackDirtGradient(lvl.trackDirtColor);
         if (lvl?.trackDustColor != null) v.SetTrackDustGradient(lvl.trackDustColor);
         if (lvl?.trackSmokeColor != null) v.SetTrackSmokeGradient(lvl.trackSmokeColor);

@@ -17,36 +17,39 @@ public static class TankPicture
 
     static TankPicture() => EngineLoop.ResetHooks += cache.Clear;
 
-    /// <summary>Shows the tank in the picture, replacing what it showed.</summary>
-    public static void Show(VectorPicture picture, Tank tank, int skin = 0)
-    {
-        picture.Clear();
-        foreach (var (sprite, at, _) in PartsOf(tank, skin)) picture.Add(sprite, at);
-    }
+    /// <summary>
+    /// Shows the tank in the picture, replacing what it showed; with a driver figure given, that figure stands in the
+    /// hatch in place of the template's plain driver.
+    /// </summary>
+    public static void Show(VectorPicture picture, Tank tank, int skin = 0, PlayerDriver? driver = null) =>
+        ShowWithDriver(picture, tank, skin, driver?.DrawnParts());
 
     /// <summary>
-    /// Shows the tank with a dressed driver figure in its hatch in place of the template's own driver: the figure's
+    /// Shows the tank with a menu figure's picture in its hatch in place of the template's own driver: the figure's
     /// parts (drawn into <paramref name="driver"/>, in figure units) stand where the template's driver stood.
     /// </summary>
     public static void Show(VectorPicture picture, Tank tank, int skin, VectorPicture driver)
     {
+        var parts = new List<(Sprite sprite, Matrix3x2 at)>(driver.PartCount);
+        for (var i = 0; i < driver.PartCount; i++) parts.Add(driver.PartAt(i));
+        ShowWithDriver(picture, tank, skin, parts);
+    }
+
+    static void ShowWithDriver(VectorPicture picture, Tank tank, int skin, List<(Sprite sprite, Matrix3x2 at)>? driverParts)
+    {
         picture.Clear();
-        var hatch = Matrix3x2.CreateTranslation(TankBuilder.TemplateFor(tank.type).driverHatch);
-        var drawnDriver = false;
+        var hatch = driverParts != null ? Matrix3x2.CreateTranslation(TankBuilder.TemplateFor(tank.type).driverHatch) : Matrix3x2.Identity;
+        var driverDrawn = false;
         foreach (var (sprite, at, isDriver) in PartsOf(tank, skin))
         {
-            if (!isDriver)
+            if (!isDriver || driverParts == null)
             {
                 picture.Add(sprite, at);
                 continue;
             }
-            if (drawnDriver) continue;
-            drawnDriver = true;
-            for (var i = 0; i < driver.PartCount; i++)
-            {
-                var (part, placement) = driver.PartAt(i);
-                picture.Add(part, placement * hatch);
-            }
+            if (driverDrawn) continue;
+            driverDrawn = true;
+            foreach (var (part, place) in driverParts) picture.Add(part, place * hatch);
         }
     }
 

@@ -275,6 +275,20 @@ public sealed class PlayerDriver : Behaviour
 
     bool refreshing;
 
+    /// <summary>The figure's shown parts, back to front, each in its own tint and placed in the figure's own space.</summary>
+    public List<(Sprite sprite, Matrix3x2 at)> DrawnParts()
+    {
+        var root = Transform;
+        var drawn = new List<(float z, Sprite sprite, Matrix3x2 at)>();
+        foreach (var r in new[] { parts.leg, parts.foot, parts.torso, parts.arm, parts.hand, parts.head, parts.hair, parts.facialHair, parts.nose, parts.hat })
+        {
+            if (!r.IsAlive() || r!.Sprite == null || !ShownUnder(r.Transform, root)) continue;
+            var (at, z) = PlaceUnder(r.Transform, root);
+            drawn.Add((z, DriverArt.Tinted(r.Sprite, r.Color), Matrix3x2.CreateTranslation(at)));
+        }
+        return drawn.OrderByDescending(d => d.z).Select(d => (d.sprite, d.at)).ToList();
+    }
+
     /// <summary>Redraws the picture of a menu figure from its parts (back to front), each part in its own tint.</summary>
     void Refresh()
     {
@@ -283,15 +297,7 @@ public sealed class PlayerDriver : Behaviour
         try
         {
             picture.Clear();
-            var root = Transform;
-            var drawn = new List<(float z, Sprite sprite, Matrix3x2 at)>();
-            foreach (var r in new[] { parts.leg, parts.foot, parts.torso, parts.arm, parts.hand, parts.head, parts.hair, parts.facialHair, parts.nose, parts.hat })
-            {
-                if (!r.IsAlive() || r!.Sprite == null || !ShownUnder(r.Transform, root)) continue;
-                var (at, z) = PlaceUnder(r.Transform, root);
-                drawn.Add((z, DriverArt.Tinted(r.Sprite, r.Color), Matrix3x2.CreateTranslation(at)));
-            }
-            foreach (var d in drawn.OrderByDescending(d => d.z)) picture.Add(d.sprite, d.at);
+            foreach (var (sprite, at) in DrawnParts()) picture.Add(sprite, at);
         }
         finally
         {

@@ -77,6 +77,8 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
     {
         Build();
         ShowPopup();
+        // The list opens at its first row.
+        if (scrollRect != null) scrollRect.VerticalNormalizedPosition = 1f;
     }
 
     protected override void OnDisable()

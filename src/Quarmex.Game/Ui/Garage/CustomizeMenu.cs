@@ -80,6 +80,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         TakeBackKey();
         // The VIP hat and uniform are the player's from the first visit on.
         PlayerDataManager.SetVIPDriverItemUnlockState(true);
+        Garage?.SnapCameraToTarget();
     }
 
     void TakeBackKey()
@@ -101,7 +102,17 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         menuOpenedFromMainMenu = false;
         tankSectionSetupDone = false;
         FinishDriverFlash(true);
+        if (HasModels(Showroom)) Showroom!.UnMuteCurrentTank();
     }
+
+    /// <summary>The garage under this screen, when it is open.</summary>
+    static GarageMenu? Garage => MenuController.IsMenuActive<GarageMenu>() ? GarageMenu.instance : null;
+
+    static MenuTankContainerController? Showroom => MenuController.instance?.menuTankContainer;
+
+    static bool HasModels(MenuTankContainerController? showroom) =>
+        showroom != null && showroom.tanks.Length > 0
+        && (showroom.currentSelectedTankIndex == MenuTankContainerController.NoTankChosen || (uint)showroom.currentSelectedTankIndex < (uint)showroom.tanks.Length);
 
     // ---- the tank section ----
 
@@ -124,6 +135,11 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         Colour(tankSkinSectionButton, topButtonHighlightColor);
         Colour(driverSectionButton, topButtonNormalColor);
         FinishDriverFlash(true);
+        var garage = Garage;
+        var showroom = Showroom;
+        if (garage != null && showroom != null && (uint)showroom.currentSelectedTankIndex < (uint)showroom.focusPoints.Length)
+            garage.cameraTarget = showroom.focusPoints[showroom.currentSelectedTankIndex];
+        garage?.HandleZoom();
         tankElementContainer?.SetActive(true);
         driverElementContainer?.SetActive(false);
     }
@@ -131,7 +147,11 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     public void SetupTankSection(Tank? tank)
     {
         var v = Variables.instance;
+        var garage = Garage;
+        garage?.ActivateGarageBackground();
+        garage?.SetGarageTank(true);
         currentTank = tank ?? TankAt(PlayerDataManager.GetSelectedTankIndex()) ?? v.tanks[0];
+        if (tank == null && HasModels(Showroom)) Showroom!.MuteCurrentTank();
         tankSectionSetupDone = true;
         garageIndex = Math.Max(0, v.GetTankGarageIndex(v.GetTankIndex(currentTank.id)));
     }
@@ -141,6 +161,10 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     {
         int s = PlayerDataManager.GetSelectedTankSkin(tank);
         SetShown(saveButton, !PlayerDataManager.TankSkinLocked(tank, s) || s == 0);
+        // The showroom shows this tank alone while its skins are tried on.
+        var showroom = Showroom;
+        if (showroom != null && (uint)garageIndex < (uint)showroom.tanks.Length) showroom.EnableTankAtGarageIndexAndDisableRest(garageIndex, false, false);
+        Garage?.SnapCameraToTarget();
         ShowTank(tank, s);
         SetupTankButtons(tank);
         for (int i = 0; i < tank.tankSkins.Length && i < tankSkinItems.Count; i++)
@@ -275,6 +299,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
             TankPrefs.CloudSyncComplete = true;
             MenuController.UpdateTopMenu();
             Punch(tankPicture);
+            if (ShowroomModel() is { } model) Garage?.DoTankFlash(model);
             return;
         }
         int price = tank.tankSkins[skin].price;
@@ -298,7 +323,9 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     // The tank on the stage, and on the showroom's live model when the garage has one at this index (with the driver being edited).
     void ShowTank(Tank tank, int skin)
     {
-        if (tankPicture != null) Rewards.TankPicture.Show(tankPicture, tank, skin);
+        // The tank on the stage carries the driver being edited, as the live model does.
+        if (driver != null) SetupDriverWithSelectedItems(driver);
+        if (tankPicture != null) Rewards.TankPicture.Show(tankPicture, tank, skin, driver);
         var model = ShowroomModel();
         if (model == null || skin < 0 || skin >= tank.tankSkins.Length) return;
         model.SetSkin(tank.tankSkins[skin], skin);
@@ -308,7 +335,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
 
     TankContainer? ShowroomModel()
     {
-        var showroom = FindObjectOfType<MenuTankContainerController>();
+        var showroom = Showroom ?? FindObjectOfType<MenuTankContainerController>();
         if (showroom == null || (uint)garageIndex >= (uint)showroom.tanks.Length) return null;
         var model = showroom.tanks[garageIndex];
         return model.IsAlive() ? model : null;
@@ -326,7 +353,11 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
             MenuController.HideMenu<GarageMenu>();
             MenuController.ShowMenu<MainMenu>();
         }
-        else MenuController.ShowMenu<GarageMenu>();
+        else
+        {
+            // Back to the garage at the tank that was customised.
+            MenuController.ShowMenu<GarageMenu>()?.EnableGarageMenuAtTankIndex(garageIndex, true);
+        }
     }
 
     /// <summary>After the seasonal popup: back to the section that was open.</summary>

@@ -560,19 +560,16 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         Rebind(customizeDriverMenuButton, OpenDriverCustomize);
     }
 
-    void OpenTankCustomize()
-    {
-        customizeMenuTankAlertIcon?.SetActive(false);
-        TankAnalytics.OpenedCustomizeMenuFromButton();
-        CustomizeMenu.Open(false, CurrentTank);
-        TankAnalytics.CustomizeMenuOpened("GarageMenu");
-    }
+    void OpenTankCustomize() => OpenCustomize(false, customizeMenuTankAlertIcon);
 
-    void OpenDriverCustomize()
+    void OpenDriverCustomize() => OpenCustomize(true, customizeMenuDriverAlertIcon);
+
+    // The customise screen for the tank on show, in the tank or the driver section.
+    void OpenCustomize(bool driverSection, GameObject? alertIcon)
     {
-        customizeMenuDriverAlertIcon?.SetActive(false);
+        alertIcon?.SetActive(false);
         TankAnalytics.OpenedCustomizeMenuFromButton();
-        CustomizeMenu.Open(true, CurrentTank);
+        CustomizeMenu.Open(driverSection, CurrentTank);
         TankAnalytics.CustomizeMenuOpened("GarageMenu");
     }
 

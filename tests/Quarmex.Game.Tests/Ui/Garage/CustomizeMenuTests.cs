@@ -127,6 +127,18 @@ public sealed class CustomizeMenuTests : IDisposable
         Assert.False(menu.tankSkinItems[1].okImage!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_tank_on_the_stage_carries_the_driver_being_edited()
+    {
+        var menu = CustomizeMenu.Open(false, Titan)!;
+        var withHat = menu.tankPicture!.PartCount;
+        menu.ActivateDriverCustomization(false, null);
+        List(menu, BodyPartType.Hat).TileOf(C.GetHatIndex(BodyPartStyle.None))!.SelectItem(false);
+        menu.ActivateTankSkinSelection(Titan);
+        // The same tank, its driver now bare-headed: one part fewer.
+        Assert.Equal(withHat - 1, menu.tankPicture.PartCount);
+    }
+
     // ---- the driver section ----
 
     [Fact]

@@ -30,11 +30,6 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// </summary>
 public sealed class PlayerPathTests : IDisposable
 {
-    /// <summary>Frames are stepped with a large fixed time so that a whole lost match takes seconds, not minutes.</summary>
-    const float FrameTime = 1f / 30f;
-
-    const int FramesPerSecond = 30;
-
     readonly string folder = GameTestHost.NewDataFolder();
 
     public void Dispose()
@@ -53,7 +48,7 @@ public sealed class PlayerPathTests : IDisposable
             // A player who has been in the game before: one earlier session that went no further than the lobby.
             // A player who has been in the game before: one earlier session that went no further than the lobby,
             // after which the player stood at level 3 of the Journey.
-            using var before = new Session(folder);
+            using var before = new PlayerSession(folder);
             before.BootToLobby(newProfile: true);
             PlayerDataManager.SetJourneyProgress(3);
             PlayerDataManager.SetCurrentSelectedJourneyLevel(3);
@@ -61,7 +56,7 @@ public sealed class PlayerPathTests : IDisposable
             TankPrefs.Save();
         }
 
-        using (var first = new Session(folder))
+        using (var first = new PlayerSession(folder))
         {
             first.BootToLobby(newProfile: !returning);
             Assert.Equal(returning, PlayerDataManager.BeenInAppBefore);
@@ -76,7 +71,7 @@ public sealed class PlayerPathTests : IDisposable
         }
 
         // The game is started again on the same folder.
-        using (var second = new Session(folder))
+        using (var second = new PlayerSession(folder))
         {
             second.BootToLobby(newProfile: false);
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
@@ -87,339 +82,6 @@ public sealed class PlayerPathTests : IDisposable
             second.PlayAndLose(expectStartPick: true);
             second.DeclineReviveAndLeaveResults(watchBanner: true);
             second.SeeTheQuestBanner(questsBefore);
-        }
-    }
-
-    /// <summary>One run of the game on the shared data folder, seen and played through the screen and the keys.</summary>
-    sealed class Session : IDisposable
-    {
-        readonly GameTestHost host;
-        readonly SimulatedInput input;
-        readonly ScreenTaps screen;
-
-        public Session(string folder)
-        {
-            host = new GameTestHost(FrameTime, folder);
-            input = SimulatedInput.Install();
-            screen = new ScreenTaps(host.Host, input);
-        }
-
-        public void Dispose() => host.Dispose();
-
-        HeadlessHost Host => host.Host;
-
-        bool RunFor(float seconds, Func<bool> until) => Host.RunUntil(until, (int)(seconds * FramesPerSecond));
-
-        static bool InLobby() => !LoadingScreen.IsLoading && TankGame.instance == null && MenuController.IsMenuActive<MainMenu>();
-
-        /// <summary>
-        /// Starts the game and waits for the lobby. A new profile is asked for the privacy agreement there: the back
-        /// key leaves the dialog standing with the clock held, and OK, tapped where it is drawn, lets the lobby run.
-        /// A player who agreed before never sees the dialog.
-        /// </summary>
-        public void BootToLobby(bool newProfile)
-        {
-            LoadingScreen.FirstRunPlaysJourney = false;
-            GameBoot.Start(keepEngineLog: true);
-            Assert.True(RunFor(60f, () => LoadingScreen.MenuLoaded && InLobby()), "the start-up did not reach the lobby");
-            if (newProfile)
-            {
-                Assert.True(RunFor(5f, () => MenuController.IsMenuOnTop<PrivacyPolicyPopup>()), "a new profile was not asked for the privacy agreement");
-                Host.RunFrames(10);
-                Assert.Contains(Localization.Get("PrivacyPolicy"), TextsOnScreen());
-                input.Tap(Key.Escape);
-                Host.RunFrames(10);
-                Assert.True(MenuController.IsMenuOnTop<PrivacyPolicyPopup>(), "the back key closed the privacy agreement");
-                Assert.True(Time.TimeScale < 0.001f, "the clock runs behind the privacy agreement");
-                Assert.Equal(0, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
-                Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
-                Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<PrivacyPolicyPopup>() && PrivacyManager.AllConsentAsked), "OK did not settle the privacy agreement");
-                Assert.Equal(1, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
-                Assert.Equal(1f, Time.TimeScale);
-            }
-            Host.RunFrames(10);
-            Assert.False(MenuController.IsMenuActive<PrivacyPolicyPopup>(), "the privacy agreement stands over the lobby");
-        }
-
-        // ---- the screen ----
-
-        static GameObject Find(Component root, string name, string? within = null) => ScreenTaps.Find(root, name, within);
-
-        bool OnScreen(GameObject? o) => screen.OnScreen(o);
-
-        List<string> TextsOnScreen() => screen.TextsOnScreen();
-
-        void Tap(GameObject button) => screen.Tap(button);
-
-        // ---- the path ----
-
-        /// <summary>The lobby's Quests button opens the quest menu with the day's quests and the chest bar; the back key returns.</summary>
-        public void OpenQuestsAndGoBack()
-        {
-            Tap(Find(MainMenu.instance!, "Quests"));
-            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<QuestMenu>()), "the Quests button did not open the quest menu");
-            Host.RunFrames(10);
-            var texts = TextsOnScreen();
-            Assert.Contains(texts, t => t.EndsWith("/100", StringComparison.Ordinal));
-            Assert.NotEmpty(PlayerDataManager.GetCurrentQuests());
-            input.Tap(Key.Escape);
-            Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<QuestMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the quest menu");
-            Host.RunFrames(30);
-        }
-
-        /// <summary>
-        /// The Journey page shows the map with the marker on the player's level: a padlocked level does not move it,
-        /// an open one (for a player who has more than one) walks it there; the marker's Play opens the garage for that
-        /// level and the back key returns to the lobby.
-        /// </summary>
-        public void WalkTheJourneyMapAndOpenTheGarage(bool returning)
-        {
-            var lobby = MainMenu.instance!;
-            Tap(Find(lobby, "Tab ModeJourney"));
-            Host.RunFrames(FramesPerSecond);
-            var map = AdventureMapMenu.instance!;
-            Assert.NotEmpty(map.worldObjects);
-            var marker = Find(lobby, "Player Marker", within: "Journey Page");
-            Assert.True(OnScreen(Find(marker.GetComponent<JourneyMapPlayerMarker>()!, "Head")), "the map's marker is not on screen");
-            var progress = PlayerDataManager.GetCurrentJourneyProgress();
-            Assert.Equal(returning ? 3 : 1, progress);
-            Vector2 MarkerAt() => RectTransform.For(Find(lobby, "Head", within: "Journey Page")).ScreenRect.Center;
-            Vector2 LevelAt(int n) => RectTransform.For(Find(lobby, "Level " + n, within: "Journey Page")).ScreenRect.Center;
-
-            var start = MarkerAt();
-            Tap(Find(lobby, "Level " + (progress + 1), within: "Journey Page"));
-            Host.RunFrames(FramesPerSecond);
-            Assert.Equal(start, MarkerAt());
-
-            var target = returning ? 1 : progress;
-            if (returning)
-            {
-                Tap(Find(lobby, "Level 1", within: "Journey Page"));
-                Host.RunFrames(FramesPerSecond / 2);
-                Assert.NotEqual(start, MarkerAt());
-                Assert.True(RunFor(3f, () => !AdventureMapMenu.playerMovingOnMap), "the marker did not finish its walk");
-                Host.RunFrames(10);
-                Assert.True(MathF.Abs(MarkerAt().X - LevelAt(1).X) < 2f, "the marker did not walk to the tapped level");
-                Assert.Equal(1, PlayerDataManager.GetCurrentSelectedJourneyLevel());
-            }
-
-            Tap(Find(lobby, "Play", within: "Journey Page"));
-            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the marker's Play did not open the garage");
-            Assert.Equal(target, JourneyLogic.SelectedLevel?.index);
-            Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
-            Host.RunFrames(10);
-            Assert.True(OnScreen(Find(GarageMenu.instance!, "Play")), "the garage opened from the map has no Play");
-            input.Tap(Key.Escape);
-            Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
-            Host.RunFrames(10);
-        }
-
-        /// <summary>
-        /// A page's Play, and the garage's Play when the page leads through the garage (the tank shown there is the
-        /// one the match spawns).
-        /// </summary>
-        public void PlayFrom(string tab, string page)
-        {
-            var lobby = MainMenu.instance!;
-            Tap(Find(lobby, tab));
-            Tap(Find(lobby, "Play", within: page));
-            if (!MenuController.IsMenuOnTop<GarageMenu>()) return;
-            Host.RunFrames(20);
-            Tap(Find(GarageMenu.instance!, "Play"));
-        }
-
-        /// <summary>
-        /// The lobby's Garage button opens the garage on the selected tank with its name and panel; with no mode
-        /// chosen there is no Play. The back key returns to the lobby.
-        /// </summary>
-        public void OpenGarageAndGoBack()
-        {
-            Tap(Find(MainMenu.instance!, "Garage"));
-            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
-            Host.RunFrames(20);
-            var garage = GarageMenu.instance!;
-            var tank = garage.CurrentTank!;
-            Assert.Equal(Variables.instance.GetTank(PlayerDataManager.GetSelectedTankIndex()), tank);
-            Assert.Contains(tank.name, TextsOnScreen());
-            Assert.False(OnScreen(garage.playButton?.GameObject), "the garage shows Play with no mode chosen");
-            Assert.True(garage.tanks[garage.tankIndex].GameObject.ActiveInHierarchy, "the garage does not show the tank's model");
-            input.Tap(Key.Escape);
-            Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<GarageMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the garage");
-            Host.RunFrames(10);
-        }
-
-        public void PlayAndLose(bool expectStartPick)
-        {
-            // The match loads and begins with its banner; the start-of-match pick comes when the rules say.
-            var picks = 0;
-            TankGame.AbilityPickChanged += options => { if (options != null) picks++; };
-            string? banner = null;
-            var sawHeader = false;
-            Assert.True(RunFor(60f, () =>
-            {
-                var hud = GameMenu.instance;
-                if (hud?.centerText is { } t && OnScreen(t.GameObject) && t.DisplayedText.Length > 0) banner ??= t.DisplayedText;
-                if (AbilityRandomizer.Active is { randomizationGoingOn: true })
-                {
-                    sawHeader |= TextsOnScreen().Contains("CHOOSE AN ABILITY");
-                    PickWhenOffered();
-                }
-                return TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop } && !LoadingScreen.IsLoading && !TankGame.instance.abilitySelectionOngoing;
-            }), $"the match did not begin (it stands at {TankGame.instance?.startPhase.ToString() ?? "no match"})");
-            var game = TankGame.instance!;
-            Assert.Equal("STAGE 1", banner);
-            Assert.Equal(expectStartPick ? 1 : 0, picks);
-            Assert.Equal(expectStartPick, sawHeader);
-            Host.RunFrames(FramesPerSecond);
-
-            // The full HUD is on screen.
-            var menu = GameMenu.instance!;
-            var score = menu.scoreContainer!;
-            (string what, GameObject? o)[] parts =
-            [
-                ("pause button", menu.pauseButton?.GameObject), ("kill counter", score.currentScoreText?.GameObject),
-                ("best score", score.highScoreContainer), ("coins", menu.coinsContainer), ("stage bar", menu.progressBar),
-                ("reload bar", menu.reloadFillBar?.GameObject), ("special bar", menu.specialProgressFill?.GameObject),
-                ("drive and fire buttons", (menu.touchScreenController as TouchScreenController)?.buttonShoot?.GameObject),
-            ];
-            foreach (var (what, o) in parts) Assert.True(OnScreen(o), $"the HUD's {what} is not on screen");
-
-            // Drive into the enemy line firing, then hold on without firing until the tank is destroyed.
-            var tank = game.playerTankContainer!;
-            var startX = tank.Transform.Position.X;
-            input.Press(Key.D);
-            input.Press(Key.Space);
-            Host.RunFrames(4 * FramesPerSecond);
-            Assert.True(tank.Transform.Position.X > startX + 2f, "the tank did not drive on the keys");
-            Assert.True(tank.ShotsFired > 0, "the tank did not fire on the key");
-            input.Release(Key.Space);
-            var log = new List<string>();
-            Assert.True(RunFor(400f, () =>
-            {
-                if (Time.FrameCount % 300 == 0) log.Add($"t {Time.CurrentTime:0}: health {tank.currentHealth}, x {tank.Transform.Position.X:0}, scale {Time.TimeScale}, running {TankGame.Running}, pick {game.abilitySelectionOngoing}/{AbilityRandomizer.Active?.randomizationGoingOn}/{AbilityRandomizer.Active?.GameObject.ActiveInHierarchy}, boss {game.bossFight?.initialized}, controllers {game.playerControllers?.Count}, paused {MenuController.IsMenuActive<PauseMenu>()}, enemies at " +
-                    string.Join(" ", game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X.ToString("0"))));
-                HoldTowardsTheEnemies(game, tank);
-                return tank.isDestroyed;
-            }), $"the tank was not destroyed: {string.Join("; ", log)}");
-            Assert.True(tank.LastDamageDealer != null, "the tank fell to nothing");
-            input.ReleaseAll();
-
-            // The revive offer comes about a second later, with its count-down running.
-            Assert.True(RunFor(3f, () => MenuController.IsMenuActive<RevivePopup>()), "no revive offer after the tank was destroyed");
-            Assert.Null(AbilityRandomizer.Active is { randomizationGoingOn: true } ? AbilityRandomizer.Active : null);
-            var seconds = RevivePopup.instance!.reviveSecondsText!;
-            var shownFirst = seconds.DisplayedText;
-            Host.RunFrames(2 * FramesPerSecond);
-            Assert.NotEqual(shownFirst, seconds.DisplayedText);
-        }
-
-        /// <summary>
-        /// The player takes a card with its key once the cards of an open pick have landed: the first one, passing
-        /// over a free revive (which would bring the tank back by itself instead of the revive offer).
-        /// </summary>
-        void PickWhenOffered()
-        {
-            if (AbilityRandomizer.Active is not { randomizationGoingOn: true } overlay) return;
-            var landed = overlay.buttons.Where(c => c.GameObject.ActiveSelf && c.IsPickable).ToList();
-            // An offer holds distinct abilities, as drawn and as the cards show them.
-            var names = landed.Select(c => c.abilityName?.DisplayedText).ToList();
-            Assert.True(names.Distinct().Count() == names.Count, "the same card is offered twice: " + string.Join(", ", names));
-            Assert.Equal(landed.Count, landed.Select(c => c.GetAbility()?.type).Distinct().Count());
-            for (var i = 0; i < overlay.buttons.Length; i++)
-            {
-                var card = overlay.buttons[i];
-                if (!card.GameObject.ActiveSelf || !card.IsPickable || card.GetAbility()?.type == AbilityType.FreeRevive) continue;
-                input.Tap(Key.Digit1 + i);
-                return;
-            }
-        }
-
-        int lastHealth = -1;
-        float lastHit;
-
-        /// <summary>
-        /// Keeps the drive key held towards the nearest enemy, so the tank stays pressed into their line. Enemies
-        /// packed against a tank can stop finding a line of fire: after a quiet spell the player backs off for a
-        /// moment, and after a long one fires a short burst into the pack.
-        /// </summary>
-        void HoldTowardsTheEnemies(TankGame game, Vehicle tank)
-        {
-            // A cleared stage opens a pick: the player takes a card and fights on.
-            PickWhenOffered();
-            if (tank.currentHealth != lastHealth)
-            {
-                lastHealth = tank.currentHealth;
-                lastHit = Time.CurrentTime;
-            }
-            var quiet = (Time.CurrentTime - lastHit) % 24f;
-            var burst = Time.CurrentTime - lastHit > 20f && quiet > 20f && quiet < 20.5f;
-            if (burst) input.Press(Key.Space);
-            else input.Release(Key.Space);
-            var x = tank.Transform.Position.X;
-            var nearest = game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X)
-                .OrderBy(ex => MathF.Abs(ex - x)).DefaultIfEmpty(float.PositiveInfinity).First();
-            var back = nearest < x - 1f || (quiet > 10f && quiet < 13f);
-            if (back)
-            {
-                input.Release(Key.D);
-                input.Press(Key.A);
-            }
-            else
-            {
-                input.Release(Key.A);
-                input.Press(Key.D);
-            }
-        }
-
-        /// <summary>The first lobby frame after the match, when the banner may already be on its way.</summary>
-        public List<string> bannerTexts = new();
-
-        public void DeclineReviveAndLeaveResults(bool watchBanner = false)
-        {
-            Tap(Find(RevivePopup.instance!, "Back"));
-            Assert.True(RunFor(5f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after the revive offer was declined");
-            Assert.False(MenuController.IsMenuActive<RevivePopup>());
-
-            // Tap by tap through the results to the lobby.
-            var results = GameEndMenu.instance!;
-            Host.RunFrames(FramesPerSecond);
-            for (var tap = 0; tap < 12 && !LoadingScreen.IsLoading && MenuController.IsMenuActive<GameEndMenu>(); tap++)
-            {
-                Tap(Find(results, "Continue"));
-                Host.RunFrames(FramesPerSecond / 2);
-            }
-            Assert.True(RunFor(60f, InLobby), "the lobby did not come back after the results");
-            if (watchBanner) return;
-            Host.RunFrames(10);
-        }
-
-        /// <summary>
-        /// Back in the lobby after a match: each quest the match advanced shows in the banner, its bar moving from
-        /// the old count to the new one, and the banner goes again. A match that advanced nothing shows no banner.
-        /// </summary>
-        public void SeeTheQuestBanner(List<string> questsBefore)
-        {
-            var advanced = PlayerDataManager.GetCurrentQuests().Except(questsBefore).ToList();
-            var seen = new List<string>();
-            var shown = RunFor(2f, () =>
-            {
-                if (QuestCanvas.instance is { } b && b.Opacity > 0.05f) seen.AddRange(TextsOnScreen());
-                return QuestCanvas.instance is { Opacity: > 0.9f };
-            });
-            Assert.Equal(advanced.Count > 0, shown);
-            if (!shown) return;
-            var catalogue = QuestSystem.instance;
-            foreach (var entry in advanced.Take(QuestCanvas.Rows))
-            {
-                var parts = entry.Split('-');
-                var quest = catalogue.GetQuest(int.Parse(parts[0]))!;
-                var before = questsBefore.FirstOrDefault(e => e.Split('-')[0] == parts[0])?.Split('-')[1] ?? "0";
-                Assert.Contains($"{before}/{quest.maxProgression}", seen);
-                Assert.True(RunFor(3f, () => TextsOnScreen().Contains($"{Math.Min(int.Parse(parts[1]), quest.maxProgression)}/{quest.maxProgression}")),
-                    $"the banner's bar of quest {parts[0]} did not reach {parts[1]}");
-            }
-            Assert.True(RunFor(4f, () => QuestCanvas.instance!.Opacity == 0f), "the banner did not go");
-            Host.RunFrames(10);
         }
     }
 }
