@@ -542,8 +542,8 @@ public sealed partial class MenuController : Behaviour
         }
         foreach (var canvas in controller.otherVisibleObjects)
             if (canvas.IsAlive()) m = Math.Max(m, canvas.SortingOrder);
-        var map = UIModuleManager.GetModule<AdventureMapMenu>();
-        if (map != null && map.IsActiveAndEnabled)
+        var map = AdventureMapMenu.instance;
+        if (map.IsAlive() && map!.IsActiveAndEnabled)
         {
             foreach (var canvas in map.GetComponentsInChildren<Canvas>())
                 m = Math.Max(m, canvas.SortingOrder);
