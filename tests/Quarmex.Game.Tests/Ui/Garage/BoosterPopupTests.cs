@@ -280,4 +280,22 @@ public sealed class BoosterPopupTests : IDisposable
         Assert.False(popup.buttonBlocker.ActiveSelf);
         Assert.True(popup.scrollRect!.Enabled);
     }
+
+    [Fact]
+    public void TheGemUpgradesConfirmationClosesOnNoAndChargesNothing()
+    {
+        var saw = Booster(BoosterGameplayType.CircleSaw, 1);
+        TankPrefs.SetString(SaveKeys.TankSelectedBooster(ShownTank.id), saw);
+        var popup = Show();
+        scene.Frames(2);
+        popup.upgradeWithGemsButton!.OnClick.Invoke();
+        scene.Frames(2);
+        var confirm = MenuController.GetMenu<GenericConfirmationPopup>()!;
+        Assert.True(MenuController.IsMenuOnTop<GenericConfirmationPopup>());
+        confirm.cancelButton!.OnClick.Invoke();
+        scene.Frames(30);
+        Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
+        Assert.True(MenuController.IsMenuOnTop<BoosterPopup>());
+        Assert.Equal(0, PlayerDataManager.GetBoosterLevel(saw));
+    }
 }
