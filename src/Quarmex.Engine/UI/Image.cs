@@ -24,6 +24,9 @@ public sealed class Image : Graphic
 
     public Color BorderColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 
+    // A clear image with a border is a frame: its border is drawn though its fill is not.
+    protected override bool SkipWhenTransparent => !(BorderThickness > 0f && BorderColor.A > 0f);
+
     /// <summary>Drop shadow offset in canvas units (y up: negative y is below).</summary>
     public Vector2 ShadowOffset { get; set; }
 

@@ -463,6 +463,21 @@ public sealed class UITests : IDisposable
         Assert.Equal(0.4f, fill.Color.A, 4);
     }
 
+    [Theory]
+    [InlineData(6f, 1f, true)]   // a frame: a clear fill with a border
+    [InlineData(0f, 1f, false)]
+    [InlineData(6f, 0f, false)]
+    public void A_clear_image_draws_only_a_visible_border(float thickness, float borderAlpha, bool drawn)
+    {
+        var canvas = Ui.Canvas("Main");
+        var frame = canvas.Image("Frame", color: Color.Clear).Get<Image>();
+        frame.BorderThickness = thickness;
+        frame.BorderColor = new Color(1, 0.8f, 0, borderAlpha);
+        host.RunFrame();
+        Assert.Equal(drawn, host.Backend.Calls.Any(c => c.Kind == DrawKind.RoundedRectOutline));
+        Assert.DoesNotContain(host.Backend.Calls, c => c.Kind is DrawKind.FillRect or DrawKind.RoundedRect && c.Color.A > 0);
+    }
+
     [Fact]
     public void Pointer_over_ui_reports_for_the_game_controls()
     {

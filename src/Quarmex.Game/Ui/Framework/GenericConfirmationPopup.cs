@@ -113,6 +113,8 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         int price = 0, int amount = 0, string? img = null, string? stringParam = null, SeasonalHoliday availableDuring = SeasonalHoliday.None,
         bool useBg = false, bool mainMenu = false)
     {
+        // The first opening comes before the popup was ever shown: its buttons must exist before they are bound.
+        if (popupBGRectTransform == null) BuildView();
         this.action = action;
         foreach (var element in toggledElements) element.SetActive(false);
         settings.showTopCurrencies = showCurrencies;

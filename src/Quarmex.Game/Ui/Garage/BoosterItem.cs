@@ -24,6 +24,10 @@ public sealed class BoosterItem : Behaviour
 {
     public const float TileWidth = 200f, TileHeight = 250f;
 
+    // Where the selection frame and the drop shadow sit around the tile (offsets from its corners).
+    public static readonly Vector2 SelectedOffsetMin = new(-2.4f, -4f), SelectedOffsetMax = new(5.6f, 4f);
+    public static readonly Vector2 ShadowOffsetMin = new(-10f, -10f), ShadowOffsetMax = new(2f, 2f);
+
     public bool showDoubleRewardsHighlight;
     public bool showNewCardHighlight;
     public Image? background, icon, selected, shadow, countProgress, levelBackground;
@@ -248,6 +252,21 @@ public sealed class BoosterItem : Behaviour
         if (go != null && go.ActiveSelf != active) go.SetActive(active);
     }
 
+    /// <summary>Puts the drop shadow, and the selection frame when asked, at their offsets around the tile.</summary>
+    public void PlaceHighlights(bool selectionFrame)
+    {
+        Build();
+        Offsets(shadow, ShadowOffsetMin, ShadowOffsetMax);
+        if (selectionFrame) Offsets(selected, SelectedOffsetMin, SelectedOffsetMax);
+    }
+
+    static void Offsets(Image? image, Vector2 min, Vector2 max)
+    {
+        if (image?.GameObject.GetComponent<RectTransform>() is not { } rt) return;
+        rt.OffsetMin = min;
+        rt.OffsetMax = max;
+    }
+
     // ---- the tile drawn in code ----
 
     bool built;
@@ -269,7 +288,7 @@ public sealed class BoosterItem : Behaviour
             stack.GameObject.SetActive(false);
         }
         cardStack = stacks.ToArray();
-        var sh = root.Image("Shadow", Anchor.Stretch, 0, -8, 8, 8, UIStyle.Shadow, radius: 26);
+        var sh = root.Image("Shadow", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Shadow, radius: 26);
         shadow = sh.Get<Image>();
         var face = root.Panel("Background", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Common, radius: 22, blocksPointer: true);
         background = face.Get<Image>();
@@ -307,11 +326,12 @@ public sealed class BoosterItem : Behaviour
         upgradeArrow = bar.Text("Arrow", "+", size: 40, anchor: Anchor.Left, x: -14, width: 36, height: 40, color: UIStyle.Go, outline: 3).GameObject;
         upgradeArrow.SetActive(false);
 
-        var frame = root.Image("Selected", Anchor.Stretch, 0, 0, 14, 14, Color.Clear, radius: 28).Get<Image>();
+        var frame = root.Image("Selected", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, radius: 28).Get<Image>();
         frame.BorderThickness = 6f;
         frame.BorderColor = UIStyle.CoinGold;
         selected = frame;
         frame.GameObject.SetActive(false);
+        PlaceHighlights(true);
 
         var badge = root.Panel("New", Anchor.TopRight, 10, 10, 84, 40, UIStyle.Danger, radius: 14, blocksPointer: false);
         badge.Text("Label", term: "New", size: 24, outline: 2);

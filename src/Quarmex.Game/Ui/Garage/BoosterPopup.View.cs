@@ -112,8 +112,7 @@ public sealed partial class BoosterPopup
         completeStackUpgradeButtons = complete.GameObject;
         var coins = complete.Button("Coins", onClick: BuyBoosterCoins, color: UIStyle.Buy, anchor: Anchor.Left, x: 10, width: 400, height: 124);
         boosterUpgradeCoins = coins.Get<Button>();
-        coins.Text("Coin", "<sprite name=coin>", size: 52, anchor: Anchor.Left, x: 30, width: 80, height: 80);
-        boosterUpgradeCoinsText = coins.Text("Price", "0", size: 52, anchor: Anchor.Center, x: 36, width: 260, height: 90, outline: 3).Get<Text>();
+        (upgradeCostLayoutGroupCoins, boosterUpgradeCoinsText) = PriceRow(coins, "coin");
         var advert = complete.Button("Advert", onClick: BuyBoosterVideoAd, color: adReadyBackground, anchor: Anchor.Right, x: -10, width: 380, height: 124);
         boosterUpgradeVideoAd = advert.Get<Button>();
         advert.Text("Play", "<sprite name=play>", size: 46, anchor: Anchor.Left, x: 30, width: 70, height: 80, outline: 3);
@@ -126,8 +125,7 @@ public sealed partial class BoosterPopup
         incompleteStackUpgradeButtons = incomplete.GameObject;
         var gems = incomplete.Button("Gems", color: UIStyle.GemDark, anchor: Anchor.Left, x: 10, width: 400, height: 124);
         upgradeWithGemsButton = gems.Get<Button>();
-        gems.Text("Gem", "<sprite name=gem>", size: 52, anchor: Anchor.Left, x: 30, width: 80, height: 80);
-        upgradeWithGemsAmount = gems.Text("Price", "0", size: 52, anchor: Anchor.Center, x: 36, width: 260, height: 90, outline: 3).Get<Text>();
+        (upgradeCostLayoutGroupGems, upgradeWithGemsAmount) = PriceRow(gems, "gem");
         var outOfCards = incomplete.Button("Out Of Cards", term: "OutOfCards", color: UIStyle.Locked, anchor: Anchor.Right, x: -10, width: 380, height: 124, textSize: 40);
         outOfCardsButton = outOfCards.Get<Button>();
         outOfCardsButton.OnClick.RemoveAllListeners();
@@ -145,6 +143,15 @@ public sealed partial class BoosterPopup
         maxed.Text("Label", term: "MaxLevel", size: 50, outline: 4);
         maxedSection = maxed.GameObject;
         maxedSection.SetActive(false);
+    }
+
+    // The currency icon and the price side by side, centred on the button as one row.
+    static (HorizontalLayoutGroup, Text) PriceRow(UIBuilder button, string currency)
+    {
+        var row = button.Child("Price Row", Anchor.Stretch, 0, 0, -40, -20).Horizontal(8, 0, TextAnchor.MiddleCenter);
+        row.Text("Icon", $"<sprite name={currency}>", size: 52).Layout(70, 90);
+        var price = row.Text("Price", "0", size: 52, outline: 3).Layout(-1, 90).Get<Text>();
+        return (row.Get<HorizontalLayoutGroup>(), price);
     }
 
     // Entry 0 tints the chosen booster's panel, entry 1 its stat rows.

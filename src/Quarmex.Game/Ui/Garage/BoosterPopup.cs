@@ -48,6 +48,7 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
     public RectTransform? content;
     public GameObject? bottomPanelHeader, upgradeButtons, incompleteStackUpgradeButtons, completeStackUpgradeButtons, maxedSection;
     public Vector2 wideAspectRatioPosition = new(0f, 0f), narrowAspectRatioPosition = new(0f, -20f);
+    public HorizontalLayoutGroup? upgradeCostLayoutGroupCoins, upgradeCostLayoutGroupGems;
     public Image[] lightColoredPanels = [], darkColoredPanels = [];
     public Color[] colors_Common = [], colors_Rare = [], colors_Epic = [], colors_Legendary = [];
     public BoosterStatRow[] boosterStatRows = [];
@@ -66,6 +67,8 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
     public (int gemsRequired, string boosterId, int cardsToAdd) GemOffer { get; private set; }
 
     Routine? delayedCelebration;
+    Routine? layoutRebuild;
+    bool rebuildCoinsPending, rebuildGemsPending;
     bool built;
 
     /// <summary>Opens the popup for the garage's tank.</summary>
@@ -79,6 +82,7 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
         ShowPopup();
         // The list opens at its first row.
         if (scrollRect != null) scrollRect.VerticalNormalizedPosition = 1f;
+        StartRoutine(FixSelectedHighlights());
     }
 
     protected override void OnDisable()
@@ -88,6 +92,8 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
         if (upgradeShineContainer != null) upgradeShineContainer.Transform.LocalScale = Vector3.Zero;
         boosterUpgradeRoutine = null;
         delayedCelebration = null;
+        layoutRebuild = null;
+        rebuildCoinsPending = rebuildGemsPending = false;
     }
 
     protected override void Update()
@@ -160,6 +166,7 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
         SetValue(boosterPopupBoosterName, Localization.Get(booster.type.ToString()));
         SetValue(boosterRarityText, Localization.Get(booster.rarity.ToString()));
         SetValue(boosterUpgradeCoinsText, GetUpgradeCostInCoins(booster.Level, (int)booster.rarity).ToString(CultureInfo.InvariantCulture));
+        RebuildLayoutGroupsNextFrame(true, false);
         selectedBoosterCard?.SetData(booster, false, 0, false, true);
         if (booster.Count > 0) UpdateStats(booster);
         else
@@ -206,12 +213,17 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
         if (upgradeWithGemsButton != null) SetActive(upgradeWithGemsButton.GameObject, gemOffer);
         SetActive(incompleteStackUpgradeButtons, gemOffer);
         SetActive(completeStackUpgradeButtons, !gemOffer);
-        if (!gemOffer) return;
+        if (!gemOffer)
+        {
+            RebuildLayoutGroupsNextFrame(true, false);
+            return;
+        }
 
         int currentLevel = PlayerDataManager.GetBoosterLevel(b.id);
         int cardsToAdd = Variables.instance.GetBoosterCardCountNextLevel(currentLevel) - PlayerDataManager.GetBoosterCardCount(b.id);
         int gemsRequired = GetGemsRequiredToUpgrade(cardsToAdd, (int)b.rarity);
         SetValue(upgradeWithGemsAmount, gemsRequired.ToString(CultureInfo.InvariantCulture));
+        RebuildLayoutGroupsNextFrame(false, true);
         var boosterId = b.id;
         var kindName = Localization.Get(b.type.ToString());
         GemOffer = (gemsRequired, boosterId, cardsToAdd);
@@ -516,18 +528,89 @@ public sealed partial class BoosterPopup : MenuBase<BoosterPopup>
 
     public void EnableBoosterButtons(bool enabled) => SetActive(buttonBlocker, !enabled);
 
+    /// <summary>
+    /// Lays the price rows out again on the next frame, once their texts have their new sizes; asks within one frame
+    /// share one rebuild. Nothing is started while the popup is hidden.
+    /// </summary>
     public void RebuildLayoutGroupsNextFrame(bool rebuildCoins, bool rebuildGems)
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(RebuildLayoutGroups(rebuildCoins, rebuildGems));
+        if (!GameObject.ActiveInHierarchy) return;
+        rebuildCoinsPending |= rebuildCoins;
+        rebuildGemsPending |= rebuildGems;
+        layoutRebuild ??= StartRoutine(RebuildLayoutGroups());
     }
 
-    IEnumerator RebuildLayoutGroups(bool rebuildCoins, bool rebuildGems)
+    /// <summary>True while a price row waits for its rebuild.</summary>
+    public bool LayoutRebuildPending => layoutRebuild != null;
+
+    IEnumerator RebuildLayoutGroups()
     {
         yield return null;
-        if (rebuildCoins && boosterUpgradeCoinsText?.GameObject.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } coins)
-            LayoutRebuilder.ForceRebuildLayoutImmediate(coins);
-        if (rebuildGems && upgradeWithGemsAmount?.GameObject.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } gems)
-            LayoutRebuilder.ForceRebuildLayoutImmediate(gems);
+        bool coins = rebuildCoinsPending, gems = rebuildGemsPending;
+        rebuildCoinsPending = rebuildGemsPending = false;
+        layoutRebuild = null;
+        if (coins) Rebuild(upgradeCostLayoutGroupCoins);
+        if (gems) Rebuild(upgradeCostLayoutGroupGems);
+    }
+
+    static void Rebuild(LayoutGroup? group)
+    {
+        if (group?.GameObject.GetComponent<RectTransform>() is { } rt) LayoutRebuilder.ForceRebuildLayoutImmediate(rt);
+    }
+
+    /// <summary>
+    /// A frame after the popup is shown, puts every tile's selection frame and shadow, and the big card's shadow, at
+    /// their offsets, then lays the price rows out again.
+    /// </summary>
+    public IEnumerator FixSelectedHighlights()
+    {
+        yield return null;
+        foreach (var tile in boosterItems) tile.PlaceHighlights(true);
+        selectedBoosterCard?.PlaceHighlights(false);
+        RebuildLayoutGroupsNextFrame(true, true);
+    }
+
+    /// <summary>
+    /// Eases the list's horizontal scroll position to a target over a time, the list and the tiles not usable
+    /// meanwhile. A list already at the end it is sent to snaps there and stays usable.
+    /// </summary>
+    public IEnumerator BoosterLerp(float horizontalNormal, float targetNormal, float time)
+    {
+        if (scrollRect == null) yield break;
+        if ((targetNormal == 0f && horizontalNormal < 0.01f) || (targetNormal == 1f && horizontalNormal > 0.99f))
+        {
+            scrollRect.HorizontalNormalizedPosition = targetNormal;
+            yield break;
+        }
+        HoldList(true);
+        for (float t = 0f; t < time; t += Time.DeltaTime)
+        {
+            float x = Mathf.Clamp01(t / time);
+            scrollRect.HorizontalNormalizedPosition = horizontalNormal + (targetNormal - horizontalNormal) * (1f - (1f - x) * (1f - x) * (1f - x));
+            yield return null;
+        }
+        scrollRect.HorizontalNormalizedPosition = targetNormal;
+        HoldList(false);
+    }
+
+    /// <summary>Keeps the list and the tiles unusable for a time, then stops the list's movement and frees them.</summary>
+    public IEnumerator BoosterLerp(Vector2 currentPos, Vector2 targetPos, float time)
+    {
+        if (scrollRect == null) yield break;
+        scrollRect.Enabled = false;
+        EnableBoosterButtons(false);
+        yield return new WaitForSeconds(time);
+        scrollRect.StopMovement();
+        scrollRect.Enabled = true;
+        EnableBoosterButtons(true);
+    }
+
+    void HoldList(bool hold)
+    {
+        if (scrollRect == null) return;
+        if (hold) scrollRect.StopMovement();
+        scrollRect.Enabled = !hold;
+        EnableBoosterButtons(!hold);
     }
 
     /// <summary>Places the popup body for the screen's shape: wider than 3:2 takes the wide placement.</summary>

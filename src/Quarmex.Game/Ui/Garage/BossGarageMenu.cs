@@ -138,6 +138,8 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         SetStepButtons();
         playButton?.GameObject.SetActive(!locked && PlayerDataManager.GetEventTicketCount() >= 1);
         unlockWavesParam?.SetParameters(("AMOUNT", UnlockCount(tankIndex)));
+        // The requirement is told only while it still stands between the player and the boss.
+        unlockWavesParam?.GameObject.SetActive(locked);
         if (tankNameText != null) tankNameText.Term = BossName(tankIndex) ?? "";
     }
 
@@ -191,6 +193,8 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
             PlayerDataManager.AddEventTickets(1);
             PlayerDataManager.SetNextFreeEventTicketTime(null);
             TankPrefs.Save();
+            // The countdown rests until the menu is shown again; it shows the wait for the next ticket meanwhile.
+            freeRunTimer?.SetParameters(("TIME", PlayerDataManager.GetNextFreeEventTicket().ToShortString(Localization.IsRightToLeft, true)));
             OnEnter();
             freeRunRoutine = null;
             yield break;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quarmex.Engine.Platform;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
@@ -232,5 +234,68 @@ public sealed class BoosterPopupTests : IDisposable
         Assert.True(popup.maxedSection!.ActiveSelf);
         Assert.False(popup.upgradeButtons!.ActiveSelf);
         Assert.Equal("Max", popup.selectedBoosterCard!.countText!.Term);
+    }
+
+    [Fact]
+    public void AFrameAfterShowingTheHighlightsSitAtTheirOffsetsAndThePriceRowsAreLaidOutOnce()
+    {
+        var popup = Show();
+        var frame = RectTransform.For(popup.boosterItems[0].selected!.GameObject);
+        frame.OffsetMin = Vector2.Zero;
+        Assert.True(popup.LayoutRebuildPending);
+        scene.Frames(3);
+        Assert.False(popup.LayoutRebuildPending);
+        Assert.Equal(BoosterItem.SelectedOffsetMin, frame.OffsetMin);
+        Assert.Equal(BoosterItem.ShadowOffsetMax, RectTransform.For(popup.selectedBoosterCard!.shadow!.GameObject).OffsetMax);
+        Hide();
+        popup.RebuildLayoutGroupsNextFrame(true, true);
+        Assert.False(popup.LayoutRebuildPending);
+    }
+
+    [Theory]
+    [InlineData(0.005f, 0f, false)]   // already at the end it is sent to: snaps, stays usable
+    [InlineData(0.995f, 1f, false)]
+    [InlineData(0.5f, 1f, true)]
+    [InlineData(0.005f, 1f, true)]
+    public void TheListsEaseBlocksTheTilesOnlyWhileItMoves(float from, float to, bool blocks)
+    {
+        var popup = Show();
+        popup.StartRoutine(popup.BoosterLerp(from, to, 0.5f));
+        scene.Frames(1);
+        Assert.Equal(blocks, popup.buttonBlocker!.ActiveSelf);
+        Assert.Equal(blocks, !popup.scrollRect!.Enabled);
+        scene.Run(1);
+        Assert.False(popup.buttonBlocker.ActiveSelf);
+        Assert.True(popup.scrollRect.Enabled);
+    }
+
+    [Fact]
+    public void TheTimedHoldFreesTheListAfterItsTime()
+    {
+        var popup = Show();
+        popup.StartRoutine(popup.BoosterLerp(Vector2.Zero, Vector2.One, 0.5f));
+        scene.Frames(1);
+        Assert.True(popup.buttonBlocker!.ActiveSelf);
+        scene.Run(1);
+        Assert.False(popup.buttonBlocker.ActiveSelf);
+        Assert.True(popup.scrollRect!.Enabled);
+    }
+
+    [Fact]
+    public void TheGemUpgradesConfirmationClosesOnNoAndChargesNothing()
+    {
+        var saw = Booster(BoosterGameplayType.CircleSaw, 1);
+        TankPrefs.SetString(SaveKeys.TankSelectedBooster(ShownTank.id), saw);
+        var popup = Show();
+        scene.Frames(2);
+        popup.upgradeWithGemsButton!.OnClick.Invoke();
+        scene.Frames(2);
+        var confirm = MenuController.GetMenu<GenericConfirmationPopup>()!;
+        Assert.True(MenuController.IsMenuOnTop<GenericConfirmationPopup>());
+        confirm.cancelButton!.OnClick.Invoke();
+        scene.Frames(30);
+        Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
+        Assert.True(MenuController.IsMenuOnTop<BoosterPopup>());
+        Assert.Equal(0, PlayerDataManager.GetBoosterLevel(saw));
     }
 }

@@ -71,9 +71,11 @@ public sealed class BossGarageMenuTests : IDisposable
         Assert.Equal([false, false, false, true, false, true, true], Enumerable.Range(0, menu.BossCount).Select(menu.IsLocked));
         menu.SetTank(0);
         Assert.False(menu.prevButton!.GameObject.ActiveSelf);
+        Assert.False(menu.unlockWavesParam!.GameObject.ActiveSelf);
         menu.SetTank(menu.BossCount - 1);
         Assert.False(menu.nextButton!.GameObject.ActiveSelf);
         Assert.True(menu.lockedContainer!.ActiveSelf);
+        Assert.True(menu.unlockWavesParam.GameObject.ActiveSelf);
         Assert.Equal(Strip.unlockCounts[^1], menu.unlockCost!.amount);
         Assert.Equal(Strip.tankNames[Strip.bossOrder[^1]], menu.tankNameText!.Term);
         menu.SetTank(menu.BossCount);
@@ -149,6 +151,7 @@ public sealed class BossGarageMenuTests : IDisposable
         Assert.Equal(3, PlayerDataManager.GetEventTicketCount());
         Assert.InRange(PlayerDataManager.GetNextFreeEventTicket().TotalHours, 21.99, 22.0);
         Assert.True(menu.playButton!.GameObject.ActiveSelf);
+        Assert.EndsWith("21h 59m", menu.freeRunTimer!.DisplayedText);
     }
 
     [Fact]

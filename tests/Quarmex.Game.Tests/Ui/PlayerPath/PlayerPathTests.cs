@@ -17,6 +17,7 @@ using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
@@ -25,8 +26,9 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// lobby), the Journey page's map (a tap on a level walks the marker, its Play opens the garage), a tap on the
 /// lobby's Play where it is drawn, the match driven and fired with keys, lost to the enemies, the revive offer
 /// declined, the results tapped through, back in the lobby; then the game is started again on the same data folder
-/// and it all happens once more. Nothing of the game's state is set by hand, but for the Journey levels a returning
-/// player reached before.
+/// and it all happens once more; in the garage, before the first match, the player uses the booster popup, the tank
+/// grid and the boss garage. Nothing of the game's state is set by hand, but for the Journey levels, coins and booster
+/// cards a returning player gained before.
 /// </summary>
 public sealed class PlayerPathTests : IDisposable
 {
@@ -53,12 +55,17 @@ public sealed class PlayerPathTests : IDisposable
             PlayerDataManager.SetJourneyProgress(3);
             PlayerDataManager.SetCurrentSelectedJourneyLevel(3);
             PlayerDataManager.SetJourneyLevelCompleted(2);
+            // ... with coins and enough Circle Saw cards for its next level.
+            PlayerDataManager.AddCoins(5000, false, false);
+            var saw = PlayerDataManager.GetBoosterId(Variables.instance.GetTank(0), BoosterGameplayType.CircleSaw);
+            PlayerDataManager.AddBoosterCards(saw, Variables.instance.GetBoosterCardCountNextLevel(0) - PlayerDataManager.GetBoosterCardCount(saw), true);
             TankPrefs.Save();
         }
 
         using (var first = new PlayerSession(folder))
         {
             first.BootToLobby(newProfile: !returning);
+            first.UseTheGaragePopups(canUpgrade: returning);
             Assert.Equal(returning, PlayerDataManager.BeenInAppBefore);
             // Being in the game is remembered in the save at once; the lobby counts the first-run tutorial as done.
             Assert.Equal(1, TankPrefs.GetInt(SaveKeys.BeenInAppBefore, 0));

@@ -17,6 +17,7 @@ using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
@@ -180,6 +181,85 @@ sealed partial class PlayerSession : IDisposable
         Assert.True(garage.tanks[garage.tankIndex].GameObject.ActiveInHierarchy, "the garage does not show the tank's model");
         input.Tap(Key.Escape);
         Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<GarageMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the garage");
+        Host.RunFrames(10);
+    }
+
+    /// <summary>
+    /// The garage's popups as the player reaches them. The booster button opens the booster popup for the tank
+    /// shown; a tile tapped there becomes the tank's booster, on the garage's booster button and mounted on its
+    /// model; a player with the cards and coins upgrades it with the coin button. The tank-grid button opens the
+    /// grid, and a tapped tank brings the garage back at that tank. The boss garage opens from its button. The back
+    /// key leaves each one and, at the end, the garage.
+    /// </summary>
+    public void UseTheGaragePopups(bool canUpgrade)
+    {
+        Tap(Find(MainMenu.instance!, "Garage"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
+        Host.RunFrames(20);
+        var garage = GarageMenu.instance!;
+        var tank = garage.CurrentTank!;
+
+        Tap(garage.openBoosterPopupButton!.GameObject);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BoosterPopup>()), "the booster button did not open the booster popup");
+        Host.RunFrames(10);
+        var popup = BoosterPopup.instance!;
+        Assert.Equal(tank, popup.tank);
+        Assert.Contains(TextsOnScreen(), t => t.Contains(Localization.Get(tank.name), StringComparison.Ordinal));
+        var sawId = PlayerDataManager.GetBoosterId(tank, BoosterGameplayType.CircleSaw);
+        var sawTile = popup.boosterItems.First(t => t.id == sawId);
+        Tap(sawTile.button!.GameObject);
+        Assert.Equal(sawId, PlayerDataManager.GetSelectedBoosterId(tank));
+        Assert.Contains(Localization.Get(nameof(BoosterGameplayType.CircleSaw)), TextsOnScreen());
+        var level = PlayerDataManager.GetBoosterLevel(sawId);
+        var coins = PlayerDataManager.GetCoins();
+        if (canUpgrade)
+        {
+            var price = BoosterPopup.GetUpgradeCostInCoins(level, (int)PlayerDataManager.GetBooster(sawId).rarity);
+            Tap(popup.boosterUpgradeCoins!.GameObject);
+            Assert.Equal(level + 1, PlayerDataManager.GetBoosterLevel(sawId));
+            Assert.Equal(coins - price, PlayerDataManager.GetCoins());
+            Assert.Equal((level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), sawTile.levelText!.DisplayedText);
+        }
+        else
+        {
+            // Too few cards: the gems for the missing cards are offered in place of the coin upgrade.
+            Assert.False(OnScreen(popup.boosterUpgradeCoins!.GameObject), "the coin upgrade is offered without the cards");
+            Assert.True(OnScreen(popup.upgradeWithGemsButton!.GameObject), "no gem upgrade for the missing cards");
+            Assert.Contains(popup.GemOffer.gemsRequired.ToString(System.Globalization.CultureInfo.InvariantCulture), TextsOnScreen());
+        }
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<BoosterPopup>() && MenuController.IsMenuOnTop<GarageMenu>()), "the back key did not leave the booster popup");
+        Host.RunFrames(10);
+        Assert.Contains(PlayerDataManager.GetBooster(sawId).name, TextsOnScreen());
+        var saw = garage.tanks[garage.tankIndex].GetComponentInChildren<CircleSaw>();
+        Assert.True(saw != null && saw.GameObject.ActiveInHierarchy, "the garage's model does not carry the chosen booster");
+        Assert.Equal(PlayerDataManager.GetBoosterLevel(sawId), saw!.Booster!.Level);
+
+        Tap(garage.tankGridButton!.GameObject);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<TankSelectionGridPopup>()), "the tank-grid button did not open the grid");
+        Host.RunFrames(20);
+        var grid = TankSelectionGridPopup.instance!;
+        var other = Variables.instance.GetTank(1);
+        var card = grid.topGridElements.Concat(grid.bottomGridElements).First(e => e.GameObject.ActiveSelf && e.CurrentTank == other);
+        Tap(card.tankSelectionButton!.GameObject);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>() && !MenuController.IsMenuActive<TankSelectionGridPopup>()), "a tank tapped in the grid did not bring the garage back");
+        Host.RunFrames(20);
+        Assert.Equal(1, garage.tankIndex);
+        Assert.Equal(other, garage.CurrentTank);
+        Assert.Contains(other.name, TextsOnScreen());
+        Tap(garage.prevTankButton!.GameObject);
+        Assert.True(RunFor(2f, () => garage.tankIndex == 0), "the previous-tank arrow did not step back");
+        Host.RunFrames(20);
+
+        Tap(garage.bossGarageButton!.GameObject);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BossGarageMenu>()), "the boss-garage button did not open the boss garage");
+        Host.RunFrames(10);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<BossGarageMenu>() && MenuController.IsMenuOnTop<GarageMenu>()), "the back key did not leave the boss garage");
+        Host.RunFrames(10);
+
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
         Host.RunFrames(10);
     }
 
