@@ -19,7 +19,7 @@ public sealed class HostOptions
         "  --scene NAME          start in the scene NAME\n" +
         "  --tank N|BODY         the tank a developer scene shows (tank-test, spline-terrain; garage: the garage index); tank-test also\n" +
         "                        takes helicopter, mech or locust\n" +
-        "  --attack KIND         the attack the tank-test tank makes by itself: primary (default) or special\n" +
+        "  --attack KIND         the attack the tank-test tank makes by itself: primary (default), special or ultimate\n" +
         "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
@@ -48,7 +48,7 @@ public sealed class HostOptions
     /// <summary>The tank-test scene puts its tank on a garage stand (--garage).</summary>
     public bool Garage { get; private set; }
 
-    /// <summary>The attack the tank-test scene's tank makes by itself (--attack primary|special), as given.</summary>
+    /// <summary>The attack the tank-test scene's tank makes by itself (--attack primary|special|ultimate), as given.</summary>
     public string? AttackName { get; private set; }
 
     /// <summary>The weapon kind a developer scene fires (--weapon KIND), as given; the scene decides what it means.</summary>

@@ -16,11 +16,15 @@ namespace Quarmex.Desktop.DevScenes;
 /// tank --tank N (index in the tank list), or the match's usual tank with an enemy body of that name ("helicopter",
 /// "mech", "locust") standing in front of it. Targets: a wheeled tank, a walker and a helicopter. Space fires, E the
 /// special, R the ultimate; until a key is pressed the tank walks forward now and then and makes the attack of
-/// --attack (primary, the default, or special) by itself. With --garage the tank stands on a garage stand instead
+/// --attack (primary, the default, special, or a mythic tank's ultimate, its gauge filled by the scene) by itself; a
+/// Dynamo making its special charges by itself so that its laser comes round. With --garage the tank stands on a garage stand instead
 /// (<see cref="TankGarageStand"/>).
 /// </summary>
 public static class TankTestScene
 {
+    /// <summary>The attack the scene's tank makes by itself.</summary>
+    public enum Attack { Primary, Special, Ultimate }
+
     public const string Name = "tank-test";
 
     /// <summary>The enemy bodies --tank may name.</summary>
@@ -39,7 +43,7 @@ public static class TankTestScene
         var body = BodyName(tail);
         director.body = body;
         director.tankIndex = body != null ? -1 : TankIndex(tail, Environment.GetEnvironmentVariable("QUARMEX_TANK"), Variables.instance.tanks.Length);
-        director.special = SpecialAttack(tail);
+        director.attack = AttackAsked(tail);
         director.autoPick = MatchScenes.IsUnattended(args);
     });
 
@@ -75,15 +79,19 @@ public static class TankTestScene
         return null;
     }
 
-    /// <summary>Whether --attack asks for the special; "primary", none or anything else (with a warning) fires the primary.</summary>
-    public static bool SpecialAttack(string[] args)
+    /// <summary>The attack --attack asks for; "primary", none or anything else (with a warning) fires the primary.</summary>
+    public static Attack AttackAsked(string[] args)
     {
         var asked = Value(args, "--attack");
-        if (asked == null) return false;
-        var a = asked.ToLowerInvariant();
-        if (a == "special") return true;
-        if (a != "primary") Log.Warning($"tank-test: no attack '{asked}' (primary or special); firing the primary");
-        return false;
+        if (asked == null) return Attack.Primary;
+        switch (asked.ToLowerInvariant())
+        {
+            case "special": return Attack.Special;
+            case "ultimate": return Attack.Ultimate;
+            case "primary": return Attack.Primary;
+        }
+        Log.Warning($"tank-test: no attack '{asked}' (primary, special or ultimate); firing the primary");
+        return Attack.Primary;
     }
 
     /// <summary>Height of the strip at x: a flat start, then rolling hills (the terrain scenes share it).</summary>
@@ -105,8 +113,8 @@ public static class TankTestScene
     {
         public int tankIndex;
         public string? body;
-        public bool special;
-        bool manual;
+        public Attack attack;
+        bool manual, warnedNoUltimate;
         float clock;
         Vehicle? subject;
 
@@ -171,8 +179,37 @@ public static class TankTestScene
             }
             // Walk forward for two seconds in every five, so walkers show their stride on the hills.
             player.SetMovement(clock % 5f < 2f ? -1f : 0f, false);
-            if (special) player.Special();
-            else player.Shoot(true);
+            switch (attack)
+            {
+                case Attack.Special:
+                    // Two seconds of driving' worth of charge, so the laser comes round without a long run.
+                    if (player is Dynamo dynamo) dynamo.chargeAccumulated = MathF.Min(dynamo.maxCharge, dynamo.chargeAccumulated + dynamo.maxCharge * Time.DeltaTime / 2f);
+                    player.Special();
+                    break;
+                case Attack.Ultimate when player is MythicTank mythic:
+                    Ultimate(mythic);
+                    break;
+                default:
+                    if (attack == Attack.Ultimate && !warnedNoUltimate)
+                    {
+                        Log.Warning("tank-test: this tank has no ultimate; firing the primary");
+                        warnedNoUltimate = true;
+                    }
+                    player.Shoot(true);
+                    break;
+            }
+        }
+
+        /// <summary>Fills the gauge as kills would and makes the ultimate; while it runs the tank attacks as usual.</summary>
+        static void Ultimate(MythicTank mythic)
+        {
+            if (mythic.isPerformingUltimate)
+            {
+                mythic.Shoot(true);
+                return;
+            }
+            for (var i = 0; i < mythic.ultimateGaugeFullLevel && !mythic.canPerformUltimate; i++) mythic.UltimateGaugeFillActionPerformed();
+            mythic.AttemptUltimateAttack();
         }
     }
 }

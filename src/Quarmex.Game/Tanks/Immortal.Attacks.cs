@@ -487,6 +487,9 @@ public partial class Immortal
 
     // ---- the garage and the end ----
 
+    /// <summary>Tints the garage in (true) or out (false) round the meteor showcase; the garage screen sets it.</summary>
+    public static Action<bool>? GarageTint;
+
     public override void DoGarageRoutine()
     {
         if (garageMeteorCoroutine != null) StopRoutine(garageMeteorCoroutine);
@@ -496,6 +499,7 @@ public partial class Immortal
 
     IEnumerator GarageMeteorShower()
     {
+        GarageTint?.Invoke(true);
         yield return new WaitForSeconds(1.5f);
         if (!this.IsAlive()) yield break;
         var v = Variables.instance;
@@ -519,6 +523,7 @@ public partial class Immortal
             Destroy(go, 2f);
             yield return new WaitForSeconds(0.6f + Rand.Range(-0.6f, 0.6f));
         }
+        GarageTint?.Invoke(false);
         garageMeteorCoroutine = null;
     }
 

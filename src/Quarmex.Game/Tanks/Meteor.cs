@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -135,6 +136,7 @@ public sealed class Meteor : Behaviour
         {
             if (other.GetComponent<ImmortalGarageFloor>() == null) return false;
             Burst();
+            CameraShake.Current?.Shake(0.15f, 0.15f);
             return true;
         }
         if (other.GameObject.Layer != LayerMask.NameToLayer("Ground"))

@@ -18,14 +18,15 @@ public sealed class TankTestSceneTests
         Assert.Equal(expected, TankTestScene.TankIndex(args, env, 25));
 
     [Theory]
-    [InlineData(new[] { "--tank", "helicopter" }, "helicopter", false)]
-    [InlineData(new[] { "--tank=Mech", "--attack=special" }, "mech", true)]
-    [InlineData(new[] { "--tank", "locust", "--attack", "primary" }, "locust", false)]
-    [InlineData(new[] { "--tank", "13", "--attack", "kick" }, null, false)]
-    [InlineData(new[] { "--tank", "zeppelin" }, null, false)]
-    public void Enemy_bodies_and_the_attack_are_read_from_the_command_line(string[] args, string? body, bool special)
+    [InlineData(new[] { "--tank", "helicopter" }, "helicopter", TankTestScene.Attack.Primary)]
+    [InlineData(new[] { "--tank=Mech", "--attack=special" }, "mech", TankTestScene.Attack.Special)]
+    [InlineData(new[] { "--tank", "locust", "--attack", "primary" }, "locust", TankTestScene.Attack.Primary)]
+    [InlineData(new[] { "--tank", "13", "--attack", "kick" }, null, TankTestScene.Attack.Primary)]
+    [InlineData(new[] { "--tank", "21", "--attack", "Ultimate" }, null, TankTestScene.Attack.Ultimate)]
+    [InlineData(new[] { "--tank", "zeppelin" }, null, TankTestScene.Attack.Primary)]
+    public void Enemy_bodies_and_the_attack_are_read_from_the_command_line(string[] args, string? body, TankTestScene.Attack attack)
     {
         Assert.Equal(body, TankTestScene.BodyName(args));
-        Assert.Equal(special, TankTestScene.SpecialAttack(args));
+        Assert.Equal(attack, TankTestScene.AttackAsked(args));
     }
 }

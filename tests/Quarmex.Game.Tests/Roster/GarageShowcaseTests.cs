@@ -122,6 +122,26 @@ public sealed class GarageShowcaseTests : RosterFixture
     }
 
     [Fact]
+    public void The_immortals_showcase_tints_the_garage_in_before_its_meteors_and_out_after_the_last()
+    {
+        Variables.instance.meteor = new BulletDefinition { type = BulletType.Meteor, damageRange = 4f, prefab = Meteor.Template };
+        Variables.instance.numMeteorsPerShower = 3;
+        var tints = new List<bool>();
+        var before = Immortal.GarageTint;
+        Immortal.GarageTint = tints.Add;
+        try
+        {
+            var immortal = MakeWalker<Immortal>(PlayerTankType.Immortal, 0f, Quarmex.Game.Vehicles.Vehicle.GarageTankLayer);
+            immortal.DoGarageRoutine();
+            host.Host.RunFor(1.0);
+            Assert.Equal([true], tints);
+            host.Host.RunFor(4.0);
+            Assert.Equal([true, false], tints);
+        }
+        finally { Immortal.GarageTint = before; }
+    }
+
+    [Fact]
     public void The_rex_roars_on_the_stand_unless_a_prompt_is_open()
     {
         var rex = MakeWalker<WalkerRex>(PlayerTankType.Rex, 0f, Quarmex.Game.Vehicles.Vehicle.GarageTankLayer);

@@ -88,6 +88,8 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         AdsManager.LoadRewardedAd();
         GarageStage.Ensure();
         garageCamera = MenuController.instance?.garageCamera?.GetComponent<Camera>();
+        // While the garage is open its hall is the background that shakes.
+        CameraShake.Current = MenuController.instance?.garagemenuBG?.GetComponent<CameraShake>();
         SetGarageTank(false);
         ActivateGarageBackground();
         var v = Variables.instance;
@@ -141,6 +143,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         PlayerDataManager.gameModeInfo.Reset();
         MenuController.instance?.SwitchToCamera(MenuCamera.Disabled);
         MenuController.instance?.garageCamera?.SetActive(false);
+        if (CameraShake.Current?.GameObject == MenuController.instance?.garagemenuBG) CameraShake.Current = null;
         MenuController.instance?.SwitchToBetweenGarageAndMainMenuBG(true);
         FinishTankFlash(true);
         garageContainer?.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Framework;
@@ -27,6 +28,7 @@ public static class GarageStage
     static readonly Color FloorTopColor = Color.ParseHex("#6d7787");
     static readonly Color FloorLow = Color.ParseHex("#323948");
     static readonly Color Stripe = Color.ParseHex("#f2c230");
+    static readonly Color ImmortalTint = Color.ParseHex("#3a0806") with { A = 0f };
 
     /// <summary>The showroom of the menu scene, made with the hall and the garage camera when it does not exist yet.</summary>
     public static MenuTankContainerController? Ensure()
@@ -42,14 +44,19 @@ public static class GarageStage
 
         var background = new GameObject("Garage Background", root.Transform);
         BuildHall(background.Transform, count, tuning.tankSpacing, width);
+        // The hall shakes where a showcase meteor lands.
+        background.AddComponent<CameraShake>();
         background.SetActive(false);
         controller.garagemenuBG = background;
+        BuildTints(root.Transform, controller, width);
+        Immortal.GarageTint = tintUp => MenuController.instance?.DoImmortalGarageTint(tintUp);
 
         var floor = new GameObject("Garage Floor", root.Transform);
         floor.Layer = Math.Max(0, LayerMask.NameToLayer("Ground"));
         floor.Transform.LocalPosition = new Vector3(width * 0.5f - 30f, FloorTop - 2f, 0f);
         floor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         floor.AddComponent<BoxCollider2D>().Size = new Vector2(width, 4f);
+        floor.AddComponent<ImmortalGarageFloor>();
 
         controller.menuTankContainer = BuildShowroom(root.Transform, tuning);
 
@@ -135,7 +142,20 @@ public static class GarageStage
         Sprite(parent, "Floor Stripe", ShapeSprites.Box(width, 0.16f, Stripe), new Vector2(left + width * 0.5f, FloorTop - 0.55f), -89);
     }
 
-    static void Sprite(Transform parent, string name, Sprite sprite, Vector2 localPosition, int order)
+    /// <summary>The Immortal's showcase darkens the hall: one tint over the hall and one over the models.</summary>
+    static void BuildTints(Transform parent, MenuController controller, float width)
+    {
+        var tints = new GameObject("Immortal Tints", parent);
+        var centre = new Vector2(-30f + width * 0.5f, FloorTop + 2f);
+        controller.immortalBackgroundTint = Sprite(tints.Transform, "Immortal Background Tint", ShapeSprites.Box(width, 20f, ImmortalTint), centre, -85);
+        controller.immortalFrontTint = Sprite(tints.Transform, "Immortal Front Tint", ShapeSprites.Box(width, 20f, ImmortalTint), centre, -60);
+        controller.immortalFrontTint.SortingLayerName = "Foreground";
+        controller.SetImmortalGarageTintOff();
+        controller.immortalTintsParent = tints;
+        tints.SetActive(false);
+    }
+
+    static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector2 localPosition, int order)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = new Vector3(localPosition, 0f);
@@ -143,5 +163,6 @@ public static class GarageStage
         r.Sprite = sprite;
         r.SortingLayerName = "Background";
         r.SortingOrder = order;
+        return r;
     }
 }

@@ -460,3 +460,37 @@ public sealed class GarageMenuTests : IDisposable
         Assert.True(showroom.tanks[2].audioSourceEngine!.Enabled);
     }
 }
+
+public sealed class ImmortalGarageShowcaseTests : IDisposable
+{
+    readonly string folder = GameTestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_immortals_showcase_tints_the_garage_and_its_meteors_burst_on_the_floor_shaking_the_hall()
+    {
+        using var f = new GarageFixture(folder);
+        var v = Variables.instance;
+        var index = Array.FindIndex(v.tankOrder, t => v.tanks[t].type == PlayerTankType.Immortal);
+        GarageFixture.Own(index, 1, 0);
+        PlayerDataManager.SetSelectedTankIndex(index);
+        var garage = f.OpenForClassic();
+        Assert.Equal(index, garage.tankIndex);
+        var menu = MenuController.instance!;
+        var hall = menu.garagemenuBG!.GetComponent<CameraShake>();
+        Assert.Same(hall, CameraShake.Current);
+        var immortal = (Tanks.Immortal)menu.menuTankContainer!.tanks[index];
+        immortal.DoGarageRoutine();
+        f.RunFor(1.6f);
+        Assert.True(menu.immortalTintsParent!.ActiveSelf);
+        Assert.True(menu.immortalBackgroundTint!.Color.A > 0.25f);
+        var shook = f.RunUntil(() => hall!.Remaining > 0f, 4f);
+        Assert.True(shook, "no meteor burst on the garage floor");
+        Assert.True(f.RunUntil(() => !menu.immortalTintsParent.ActiveSelf, 6f), "the tint stayed");
+    }
+}
