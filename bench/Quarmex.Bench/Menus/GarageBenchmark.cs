@@ -98,9 +98,14 @@ public class GarageBenchmark
     [Benchmark(Description = "garage frame, 25 models present, 3 shown")]
     public void AllModelsPresent() => host!.RunFrame();
 
-    /// <summary>The best of five rounds (the machine is shared: the least disturbed round counts), and the allocation per frame over all.</summary>
+    /// <summary>
+    /// The best of five rounds (the machine is shared: the least disturbed round counts), and the allocation per frame
+    /// over all. A first round is run and dropped, so neither case is timed while the runtime still recompiles the frame's
+    /// code (the case measured first would otherwise carry it).
+    /// </summary>
     (double ms, long bytes) Measure()
     {
+        host!.RunFrames(MeasuredFrames);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var best = double.MaxValue;
         for (var round = 0; round < 5; round++)

@@ -27,7 +27,10 @@ public static partial class Physics2D
     static readonly HashSet<long> ignoredPairs = new();
     static readonly ContactTracker contacts = new();
 
+    /// <summary>Bodies on active objects, parents before children: the ones each step walks.</summary>
     static readonly List<Rigidbody2D> bodies = new();
+    /// <summary>Bodies kept in the world while their object is switched off; the step passes skip them.</summary>
+    static int parkedBodies;
     static readonly List<Collider2D> colliders = new();
     static readonly List<Joint2D> breakable = new();
     static List<Component> pending = new(), pendingSpare = new();
@@ -129,6 +132,7 @@ public static partial class Physics2D
         ignoredPairs.Clear();
         contacts.Clear();
         bodies.Clear();
+        parkedBodies = 0;
         colliders.Clear();
         breakable.Clear();
         pending.Clear();
@@ -321,11 +325,34 @@ public static partial class Physics2D
 
     internal static void UnregisterBody(Rigidbody2D rb)
     {
+        if (rb.parked)
+        {
+            rb.parked = false;
+            parkedBodies--;
+        }
         var at = rb.registryIndex;
         if (at < 0 || at >= bodies.Count || bodies[at] != rb) { rb.registryIndex = -1; return; }
         bodies.RemoveAt(at);
         for (var i = at; i < bodies.Count; i++) bodies[i].registryIndex = i;
         rb.registryIndex = -1;
+    }
+
+    /// <summary>Takes the body of a switched-off object out of the step passes; its physics body stays, disabled.</summary>
+    internal static void ParkBody(Rigidbody2D rb)
+    {
+        if (rb.parked || rb.registryIndex < 0) return;
+        UnregisterBody(rb);
+        rb.parked = true;
+        parkedBodies++;
+    }
+
+    /// <summary>Puts a parked body back into the step passes.</summary>
+    internal static void UnparkBody(Rigidbody2D rb)
+    {
+        if (!rb.parked) return;
+        rb.parked = false;
+        parkedBodies--;
+        RegisterBody(rb);
     }
 
     internal static void RegisterCollider(Collider2D c)
@@ -664,5 +691,9 @@ public static partial class Physics2D
     /// <summary>Live colliders with shapes in the world (for tools and tests).</summary>
     public static int ColliderCount => colliders.Count;
 
-    public static int BodyCount => bodies.Count;
+    /// <summary>Bodies in the world, those of switched-off objects included.</summary>
+    public static int BodyCount => bodies.Count + parkedBodies;
+
+    /// <summary>Bodies the step passes walk (those on active objects).</summary>
+    internal static int SteppedBodyCount => bodies.Count;
 }

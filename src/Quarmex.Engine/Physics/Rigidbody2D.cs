@@ -18,6 +18,8 @@ public sealed class Rigidbody2D : Component
     internal readonly List<Collider2D> colliders = new(2);
     internal readonly List<Joint2D> joints = new(1);
     internal int registryIndex = -1;
+    /// <summary>Out of the step passes while the object is switched off (the body stays in the world, disabled).</summary>
+    internal bool parked;
     internal int depth;
 
     // Last synchronised pose (to detect outside moves and to turn the transform by what the body turned).
@@ -478,8 +480,16 @@ public sealed class Rigidbody2D : Component
             ApplyMass();
             body.Awake = true;
         }
-        var enabled = simulated && !removing && !IsDestroyed && GameObject.ActiveInHierarchy;
+        var active = !removing && !IsDestroyed && GameObject.ActiveInHierarchy;
+        if (active && parked)
+        {
+            // Moves made while it was parked reach the body before it joins the world again.
+            Physics2D.UnparkBody(this);
+            if (tf.Version != syncedVersion) PushTransform();
+        }
+        var enabled = simulated && active;
         if (body.Enabled != enabled) body.Enabled = enabled;
+        if (!active) Physics2D.ParkBody(this);
     }
 
     /// <summary>Sets the mass (unless automatic), the centre of mass and the inertia scaled to the mass.</summary>
