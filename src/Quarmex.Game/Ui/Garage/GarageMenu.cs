@@ -81,6 +81,8 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     protected override void OnEnable()
     {
         tankUpgrading = false;
+        // A Journey match costs fuel: its counter stands in the top bar with the coins and gems.
+        settings.showFuel = PlayerDataManager.selectedGameMode == GameMode.Journey;
         if (!skipGaragePopups) CheckForGaragePopups();
         skipGaragePopups = false;
         if (PlayerDataManager.HasActiveDailyOffer()) dailyOffers = ShopMenu.GetActiveDailyOffers();

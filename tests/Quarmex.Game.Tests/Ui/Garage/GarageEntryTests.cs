@@ -57,6 +57,27 @@ public sealed class GarageEntryTests : IDisposable
         Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
     }
 
+    /// <summary>The fuel counter stands in the top bar while the garage's Play would start a Journey level.</summary>
+    [Theory]
+    [InlineData(GameMode.Journey, GameMode.Classic)]
+    [InlineData(GameMode.Classic, GameMode.Journey)]
+    public void The_fuel_counter_shows_in_the_top_bar_only_for_a_Journey_play(GameMode first, GameMode second)
+    {
+        foreach (var mode in new[] { first, second })
+        {
+            PlayerDataManager.selectedGameMode = mode;
+            PlayerDataManager.gameModeInfo.SetGameMode(mode);
+            MenuController.ShowMenu<GarageMenu>(true);
+            f.Run(10);
+            Assert.True(MenuController.IsMenuOnTop<GarageMenu>(), "the garage did not open");
+            var fuel = UIModuleManager.GetModule<CurrencyFuelModule>()!;
+            Assert.Equal(mode == GameMode.Journey, fuel.IsOpen || fuel.IsOpening);
+            Assert.True(UIModuleManager.GetModule<CurrencyCoinModule>()!.IsOpen, "no coins in the top bar");
+            MenuController.HideMenu<GarageMenu>();
+            f.Run(3);
+        }
+    }
+
     [Fact]
     public void Every_opening_counts_a_visit()
     {
