@@ -55,6 +55,37 @@ public sealed class DuneBumperBehaviour : Behaviour
     protected override void Start()
     {
         if (duneTank.IsAlive()) damage = duneTank.Stats.specialDamage;
+        ReadRamTimeline();
+    }
+
+    /// <summary>Seconds from launch until the ram stops holding out (then it idles until the clip's end).</summary>
+    public float duneBumperHoldEnd = 0.2f;
+
+    /// <summary>
+    /// The thrust's timeline from the "Ram" clip of the "Dune" in data/TankClips.json: out by AnimationEvent_RamExtended,
+    /// held until AnimationEvent_RamHeld, idle to the clip's end; the creep-back follows the special reload.
+    /// </summary>
+    void ReadRamTimeline()
+    {
+        if (TankClips.SkeletonFor("Dune")?.FindAnimation("Ram") is not { } ram) return;
+        foreach (var e in ram.Events)
+        {
+            if (e.Name == nameof(AnimationEvent_RamExtended)) duneBumperPushTime = e.Time;
+            else if (e.Name == nameof(AnimationEvent_RamHeld)) duneBumperHoldEnd = e.Time;
+        }
+        duneBumperIdleTime = Math.Max(0f, ram.Duration - duneBumperHoldEnd);
+    }
+
+    float RamReach => duneAttackDistance / 3f;
+
+    /// <summary>The ram is fully out.</summary>
+    public void AnimationEvent_RamExtended() => SetArms(_ => new Vector3(RamReach, 0f, 0f));
+
+    /// <summary>The ram has held out: a later touch no longer counts as the first hit, and it pushes less.</summary>
+    public void AnimationEvent_RamHeld()
+    {
+        duneBumperExtendComplete = true;
+        bumperExtensionStateFactor = 0.6f;
     }
 
     public float BumperDamage => duneTank.IsAlive() && duneTank.abilities != null ? damage * duneTank.abilities.damageMultiplier : damage;
@@ -111,7 +142,7 @@ public sealed class DuneBumperBehaviour : Behaviour
         if (dune.IsAlive()) dune.canReloadNow = false;
         if (duneBumperPusher != null) duneBumperPusher.Enabled = true;
         bumperExtensionStateFactor = 1f;
-        var target = duneAttackDistance / 3f;
+        var target = RamReach;
         var elapsed = 0f;
         while (elapsed <= duneBumperPushTime)
         {
@@ -120,11 +151,10 @@ public sealed class DuneBumperBehaviour : Behaviour
             SetArms(a => new Vector3(Mathf.Lerp(a.LocalPosition.X, target, k), 0f, 0f));
             yield return null;
         }
-        SetArms(_ => new Vector3(target, 0f, 0f));
-        yield return new WaitForSeconds(0.15f);
+        AnimationEvent_RamExtended();
+        yield return new WaitForSeconds(Math.Max(0f, duneBumperHoldEnd - duneBumperPushTime));
 
-        duneBumperExtendComplete = true;
-        bumperExtensionStateFactor = 0.6f;
+        AnimationEvent_RamHeld();
         for (elapsed = 0f; elapsed <= duneBumperIdleTime;)
         {
             elapsed += Time.DeltaTime;

@@ -49,6 +49,9 @@ public class Flak : TankContainer
 
     Routine? recoilRoutine;
 
+    /// <summary>The burst's timeline in data/TankClips.json: one FlakShot event per shell, the clip's length the burst's.</summary>
+    AnimationClipData? burstClip;
+
     /// <summary>The aim limits in effect (the hinge's when there is one).</summary>
     public JointAngleLimits2D CurrentHingeLimits
     {
@@ -84,6 +87,7 @@ public class Flak : TankContainer
         canShoot = true;
         flak = this;
         if (cannons.Length > 0 && cannons[0].IsAlive()) defaultCannonPos = cannons[0]!.Transform.LocalPosition;
+        burstClip = TankClips.SkeletonFor("Flak")?.FindAnimation("Burst");
         StartRoutine(EnlargePools());
         currentPreferredBarrelOrientation = FlakBarrelOrientation.Straight;
         ai_timeSinceLastLookup = 0f;
@@ -113,7 +117,8 @@ public class Flak : TankContainer
         for (shotNumber = 0; shotNumber < numShotsInBurst; shotNumber++)
         {
             FlakShot();
-            var half = timeBetweenShots / 2f;
+            // The handle cycles the next shell in over the gap to the next shot.
+            var half = (ShotTime(shotNumber + 1) - ShotTime(shotNumber)) / 2f;
             for (var t = 0f; t < half; t += Time.DeltaTime)
             {
                 MoveHandle(t / half);
@@ -148,6 +153,14 @@ public class Flak : TankContainer
         }
         yield return new WaitForSeconds(timeBetweenBursts);
         burstRoutine = null;
+    }
+
+    /// <summary>When shell i of a burst fires, from the burst's timeline; i = numShotsInBurst is the burst's end.</summary>
+    float ShotTime(int i)
+    {
+        var shots = burstClip?.Events;
+        if (shots == null || shots.Count < numShotsInBurst) return i * timeBetweenShots;
+        return i < numShotsInBurst ? shots[i].Time : burstClip!.Duration;
     }
 
     void MoveHandle(float back)

@@ -127,6 +127,46 @@ public sealed class ChonkFlakTests : BodyFixture
         Assert.Equal(12, flak.FlakShotsFired);
     }
 
+    /// <summary>Replaces one clip's timeline in the clip file for this test (the fixture reads the file afresh).</summary>
+    static void Retime(string skeleton, string clip, float length, params (float time, string name)[] events)
+    {
+        var set = TankClips.Set;
+        var record = set.Get(skeleton)!.clips.Single(c => c.clip == clip);
+        record.length = length;
+        record.events = events.Select(e => new ClipEventRecord { time = e.time, name = e.name }).ToArray();
+        TankClips.Set = set;
+    }
+
+    [Fact]
+    public void The_bursts_shell_times_follow_the_clip_file()
+    {
+        Retime("Flak", "Burst", 1.5f, (0f, "FlakShot"), (0.5f, "FlakShot"), (1f, "FlakShot"));
+        var flak = Make<Flak>(PlayerTankType.Flak);
+        flak.Shoot(true);
+        host.Host.RunFor(0.3);
+        Assert.Equal(1, flak.FlakShotsFired);
+        host.Host.RunFor(0.4);
+        Assert.Equal(2, flak.FlakShotsFired);
+        host.Host.RunFor(0.5);
+        Assert.Equal(3, flak.FlakShotsFired);
+    }
+
+    [Fact]
+    public void The_rams_thrust_hold_and_idle_follow_the_clip_file()
+    {
+        Retime("Dune", "Ram", 1.2f, (0.1f, "AnimationEvent_RamExtended"), (0.4f, "AnimationEvent_RamHeld"));
+        var car = Make<Automobile>(PlayerTankType.Dune);
+        var bumper = car.GetComponentInChildren<DuneBumperBehaviour>(true)!;
+        Assert.Equal(0.1f, bumper.duneBumperPushTime, 3);
+        Assert.Equal(0.4f, bumper.duneBumperHoldEnd, 3);
+        Assert.Equal(0.8f, bumper.duneBumperIdleTime, 3);
+        bumper.DoDuneBumperAttack();
+        host.Host.RunFor(0.3);
+        Assert.False(bumper.duneBumperExtendComplete);
+        host.Host.RunFor(0.2);
+        Assert.True(bumper.duneBumperExtendComplete);
+    }
+
     [Fact]
     public void During_the_clip_reload_the_reload_falls_by_the_plain_frame_time_on_top_of_the_bodys_countdown()
     {
