@@ -152,6 +152,21 @@ public partial class JourneyLogic
 
     public override EnemyData? GetBoss() => SelectedLevel?.boss;
 
+    /// <summary>The level's enemies in data order, then its boss, then the player's tank.</summary>
+    public override void FetchTanks(out List<BulletDefinition>? bullets, out List<int>? krakenSkins, out BulletDefinition? doubleDamage)
+    {
+        var list = new List<BulletDefinition>();
+        var skins = new List<int>();
+        if (SelectedLevel is { } level)
+        {
+            foreach (var e in level.enemies) AddEnemyBullet(list, e.index);
+            AddEnemyBullet(list, level.boss.index);
+        }
+        AddPlayerTankToFetch(list, skins, out doubleDamage);
+        bullets = list;
+        krakenSkins = skins;
+    }
+
     // ---- traps ----
 
     /// <summary>The x of the next trap in order; 0 once all are placed.</summary>
