@@ -29,8 +29,23 @@ public sealed partial class TankGame
 
     // ---- per frame ----
 
+    /// <summary>Match time not yet added to the quest chain's play time (it is added in whole seconds).</summary>
+    internal float questChainPlayTime;
+
+    /// <summary>While the quest chain runs, the time the match runs adds to its play time (the personalised difficulty reads it).</summary>
+    internal void CountQuestChainPlayTime(float deltaTime)
+    {
+        if (!Running) return;
+        questChainPlayTime += deltaTime;
+        if (questChainPlayTime < 1f) return;
+        var whole = (int)questChainPlayTime;
+        questChainPlayTime -= whole;
+        if (!PlayerDataManager.HasCompletedQuestChain()) PlayerDataManager.AddToPlayTimeOnQuestChainCompleted(whole);
+    }
+
     protected override void Update()
     {
+        CountQuestChainPlayTime(Time.DeltaTime);
         UpdateGroundHeightCache();
         DropDestroyedRecords();
 

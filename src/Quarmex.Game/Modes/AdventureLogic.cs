@@ -120,6 +120,25 @@ public class AdventureLogic : GameModeLogic
 
     public override int GetHighScoreOnStart() => GetScore();
 
+    /// <summary>Every enemy the level's spawn regions can field, then its bosses, then the player's tank.</summary>
+    public override void FetchTanks(out List<BulletDefinition>? bullets, out List<int>? krakenSkins, out BulletDefinition? doubleDamage)
+    {
+        var list = new List<BulletDefinition>();
+        var skins = new List<int>();
+        var levels = Variables.instance.levels;
+        int level = TankGame.SelectedLevel;
+        if (level >= 0 && level < levels.Count)
+        {
+            foreach (var region in levels[level].spawnRegions)
+                if (region.enemyProbabilities != null)
+                    foreach (var pair in region.enemyProbabilities) AddEnemyBullet(list, pair.enemyIndex);
+            foreach (var boss in levels[level].bosses) AddEnemyBullet(list, boss);
+        }
+        AddPlayerTankToFetch(list, skins, out doubleDamage);
+        bullets = list;
+        krakenSkins = skins;
+    }
+
     public override int GetCurrentStage(bool latestProgress) => PlayerDataManager.GetCurrentStage();
 
     public override int GetCurrentProgress() => PlayerDataManager.GetCurrentAdventureLevel();

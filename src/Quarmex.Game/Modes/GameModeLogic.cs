@@ -215,6 +215,49 @@ public class GameModeLogic : IGameMode
 
     public virtual Booster? GetBooster() => PlayerDataManager.GetCurrentSelectedTankBooster();
 
+    /// <summary>
+    /// The bullet definitions (distinct, each with a template), the Kraken skins and the double-damage definition the
+    /// mode's match needs prepared; null lists when the mode does not name its tanks.
+    /// </summary>
+    public virtual void FetchTanks(out List<BulletDefinition>? bullets, out List<int>? krakenSkins, out BulletDefinition? doubleDamage)
+    {
+        bullets = null;
+        krakenSkins = null;
+        doubleDamage = null;
+    }
+
+    /// <summary>Adds a definition with a template that is not yet listed.</summary>
+    protected static void AddBulletOnce(List<BulletDefinition> bullets, BulletDefinition? def)
+    {
+        if (def != null && !string.IsNullOrEmpty(def.prefab) && !bullets.Contains(def)) bullets.Add(def);
+    }
+
+    /// <summary>Adds an enemy's definition by its index in the enemy table (indices outside it are skipped).</summary>
+    protected static void AddEnemyBullet(List<BulletDefinition> bullets, int enemyIndex)
+    {
+        var enemies = EnemyVariables.instance.enemies;
+        if (enemyIndex >= 0 && enemyIndex < enemies.Count) AddBulletOnce(bullets, enemies[enemyIndex].bullet);
+    }
+
+    /// <summary>
+    /// The player's part of <see cref="FetchTanks"/>: a Kraken gives its selected skin, any other tank its definition;
+    /// a DoubleDamage booster names the selected tank's definition.
+    /// </summary>
+    protected void AddPlayerTankToFetch(List<BulletDefinition> bullets, List<int> krakenSkins, out BulletDefinition? doubleDamage)
+    {
+        doubleDamage = null;
+        var tanks = Variables.instance.tanks;
+        var index = PlayerDataManager.GetSelectedTankIndexByTankList();
+        if (index < 0 || index >= tanks.Length) return;
+        if (index == BulletManager.KrakenTankIndex)
+        {
+            krakenSkins.Clear();
+            krakenSkins.Add(PlayerDataManager.GetSelectedTankSkin(tanks[index]));
+        }
+        else AddBulletOnce(bullets, tanks[index].bullet);
+        if (GetBooster() is { type: BoosterGameplayType.DoubleDamage }) doubleDamage = tanks[index].bullet;
+    }
+
     public virtual PlayerTankType GetPlayerTankType() => PlayerDataManager.GetSelectedTank()?.type ?? default;
 
     public virtual int GetPlayerTankLevel(Tank tank) => PlayerDataManager.GetTankUpgradeLevel(tank);

@@ -152,6 +152,21 @@ public partial class JourneyLogic
 
     public override EnemyData? GetBoss() => SelectedLevel?.boss;
 
+    /// <summary>The level's enemies in data order, then its boss, then the player's tank.</summary>
+    public override void FetchTanks(out List<BulletDefinition>? bullets, out List<int>? krakenSkins, out BulletDefinition? doubleDamage)
+    {
+        var list = new List<BulletDefinition>();
+        var skins = new List<int>();
+        if (SelectedLevel is { } level)
+        {
+            foreach (var e in level.enemies) AddEnemyBullet(list, e.index);
+            AddEnemyBullet(list, level.boss.index);
+        }
+        AddPlayerTankToFetch(list, skins, out doubleDamage);
+        bullets = list;
+        krakenSkins = skins;
+    }
+
     // ---- traps ----
 
     /// <summary>The x of the next trap in order; 0 once all are placed.</summary>
@@ -371,6 +386,15 @@ public partial class JourneyLogic
     /// <summary>Set when the level the marker stood on was won.</summary>
     public static bool selectedLevelCompleted;
 
+    /// <summary>A newest level won before the last world keeps that world's index under "journeyVisited" (never lowered).</summary>
+    static void MarkLastWorldVisited(int played)
+    {
+        if (Worlds is not { Length: > 0 } worlds) return;
+        var last = worlds[^1];
+        if (played < last.startingLevel && TankPrefs.GetInt(SaveKeys.JourneyVisited, 0) < last.index)
+            TankPrefs.SetInt(SaveKeys.JourneyVisited, last.index);
+    }
+
     /// <summary>
     /// Records a won level: winning the newest open level opens the next and records it as completed; winning the
     /// level the marker stands on moves the marker on (never past the open level).
@@ -384,6 +408,7 @@ public partial class JourneyLogic
             PlayerDataManager.SetJourneyProgress(progress + 1);
             PlayerDataManager.SetJourneyLevelCompleted(progress);
             latestLevelCompleted = true;
+            MarkLastWorldVisited(played);
         }
         if (played == selected)
         {

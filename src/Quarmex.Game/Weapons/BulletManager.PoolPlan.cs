@@ -1,5 +1,6 @@
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 
@@ -42,9 +43,7 @@ public sealed partial class BulletManager
         switch (PlayerDataManager.selectedGameMode)
         {
             case GameMode.Adventure or GameMode.DailyEvent or GameMode.Journey:
-                // The mode strategy names its own tanks once it offers them; until then the player's tank is planned
-                // and the rest is made on demand.
-                FetchTanks_PlayerTankOnly();
+                FetchTanks_ModeLogic();
                 break;
             case GameMode.Arena:
                 FetchTanks_1v1();
@@ -141,6 +140,23 @@ public sealed partial class BulletManager
     {
         PlayerPart(true);
         SetUpFoundKrakens();
+    }
+
+    /// <summary>
+    /// The modes whose strategy names the level's tanks: each listed definition once (counted once), its Kraken skin as
+    /// one Kraken, its double-damage mark. A strategy that names none plans the player's tank.
+    /// </summary>
+    public void FetchTanks_ModeLogic()
+    {
+        GameModeLogic.GetGameMode().FetchTanks(out var bullets, out var krakenSkins, out var doubleDamage);
+        if (bullets == null)
+        {
+            FetchTanks_PlayerTankOnly();
+            return;
+        }
+        foreach (var def in bullets) AddCounted(def);
+        if (krakenSkins is { Count: > 0 }) SetupKrakenStuff(krakenSkins, 1);
+        DoubleDamageDefinitonTracker(doubleDamage);
     }
 
     /// <summary>Classic levels: every enemy the spawn regions and the bosses can field (each once, counted per enemy), then the player.</summary>

@@ -107,6 +107,20 @@ public sealed class ScoringAndBossTests : IDisposable
     }
 
     [Theory]
+    // chain, running -> seconds added after 0.6 + 0.6 + 1.3 s of frames
+    [InlineData("110", true, 2)]
+    [InlineData("111", true, 0)]
+    [InlineData("110", false, 0)]
+    public void Match_time_adds_whole_seconds_to_the_quest_chain_play_time_while_the_chain_runs(string chain, bool running, int seconds)
+    {
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain);
+        TankGame.Running = running;
+        foreach (var dt in new[] { 0.6f, 0.6f, 1.3f }) game.CountQuestChainPlayTime(dt);
+        TankGame.Running = false;
+        Assert.Equal(seconds, PlayerDataManager.GetPlayTimeOnQuestChainCompleted());
+    }
+
+    [Theory]
     [InlineData(2, 0, 3, 0)]
     [InlineData(4, 3, 5, 3)]
     [InlineData(5, 1, 0, 2)]

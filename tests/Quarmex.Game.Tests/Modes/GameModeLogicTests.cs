@@ -5,6 +5,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Modes;
@@ -218,6 +219,9 @@ public sealed class GameModeLogicTests : IDisposable
         Assert.Null(plain.GetTopClans());
         Assert.Equal(ScoreIcon.Skull, plain.GetScoreIcon());
         Assert.Equal(ScoreIcon.Ribbon, TournamentLogic.Instance.GetScoreIcon());
+        // The HUD shows what the strategy asks for, whatever mode is selected.
+        Assert.Equal((GameMenuScore.Icon.Ribbon, GameMenuScore.Icon.Skull, GameMenuScore.Icon.Skull),
+            (GameMenuScore.ScoreIconOf(TournamentLogic.Instance), GameMenuScore.ScoreIconOf(JourneyLogic.Instance), GameMenuScore.ScoreIconOf(null)));
         Assert.Equal((GameModeType.Journey, GameModeType.Adventure), (JourneyLogic.Instance.GetGameModeType(), AdventureLogic.Instance.GetGameModeType()));
     }
 

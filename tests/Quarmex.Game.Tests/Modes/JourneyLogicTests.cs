@@ -253,6 +253,22 @@ public sealed class JourneyLogicTests : IDisposable
     }
 
     [Theory]
+    // won, progress, stored before -> stored after (the last world is index 2 from level 21)
+    [InlineData(7, 7, 0, 2)]
+    [InlineData(20, 20, 1, 2)]
+    [InlineData(25, 25, 0, 0)]
+    [InlineData(5, 8, 0, 0)]
+    [InlineData(7, 7, 2, 2)]
+    public void Winning_the_newest_level_before_the_last_world_marks_that_world_visited(int won, int progress, int before, int after)
+    {
+        PlayerDataManager.SetJourneyProgress(progress);
+        PlayerDataManager.SetCurrentSelectedJourneyLevel(progress);
+        TankPrefs.SetInt(SaveKeys.JourneyVisited, before);
+        JourneyLogic.RecordWin(won);
+        Assert.Equal(after, TankPrefs.GetInt(SaveKeys.JourneyVisited, 0));
+    }
+
+    [Theory]
     [InlineData(5, true, 4, true)]
     [InlineData(7, true, 6, true)]
     [InlineData(4, true, 3, false)]

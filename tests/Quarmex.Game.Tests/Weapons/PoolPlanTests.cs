@@ -44,6 +44,7 @@ public sealed class PoolPlanTests : IDisposable
         BackendManager.eventData = null;
         BackendManager.eventDataFetched = false;
         EnemyVariables.instance = new EnemyVariables();
+        JourneyLogic.SelectedLevel = null;
         world.Dispose();
     }
 
@@ -156,5 +157,50 @@ public sealed class PoolPlanTests : IDisposable
         Assert.Empty(Pools.allBulletDefinitions);
         Assert.Empty(Pools.bulletCache);
         Assert.NotNull(Pools.GetBullet(tanks[0].bullet, false));
+    }
+
+    [Fact]
+    public void A_journey_level_plans_its_enemies_and_boss_bullet_kinds_each_once_beside_the_players_kraken()
+    {
+        var shared = new BulletDefinition { prefab = "enemyShell" };
+        var enemies = new EnemyVariables();
+        for (var i = 0; i < 5; i++) enemies.enemies.Add(new Variables.EnemyTank { bullet = i is 1 or 3 ? shared : new BulletDefinition { prefab = "e" + i } });
+        enemies.enemies[2].bullet = new BulletDefinition();
+        EnemyVariables.instance = enemies;
+        JourneyLogic.SelectedLevel = new JourneyLevel
+        {
+            enemies = [new EnemyData { index = 3 }, new EnemyData { index = 2 }, new EnemyData { index = 1 }, new EnemyData { index = 9 }],
+            boss = new EnemyData { index = 4 },
+            bossLevel = true,
+        };
+        PlayerDataManager.selectedGameMode = GameMode.Journey;
+        PlayerDataManager.SetSelectedTankIndex(BulletManager.KrakenTankIndex);
+        PlayerDataManager.UnlockTankSkin(tanks[BulletManager.KrakenTankIndex], 2, false);
+        PlayerDataManager.SetSelectedTankSkin(tanks[BulletManager.KrakenTankIndex], 2);
+
+        Pools.InitBulletManager();
+
+        Assert.Equal([shared, enemies.enemies[4].bullet], Pools.allBulletDefinitions);
+        Assert.Equal(10, Pools.bulletCache[shared].Count);
+        Assert.Equal(1, Pools.numKrakens);
+        Assert.Equal([2], Pools.krakenSkins);
+    }
+
+    [Fact]
+    public void An_adventure_level_plans_its_regions_and_bosses_then_the_players_tank()
+    {
+        var enemies = new EnemyVariables();
+        for (var i = 0; i < 3; i++) enemies.enemies.Add(new Variables.EnemyTank { bullet = new BulletDefinition { prefab = "e" + i } });
+        enemies.enemies[0].bullet = tanks[1].bullet;
+        EnemyVariables.instance = enemies;
+        var region = new Variables.SpawnRegion { enemyProbabilities = [new() { enemyIndex = 2 }, new() { enemyIndex = 0 }] };
+        Variables.instance.levels = [new Variables.Level { spawnRegions = [region], bosses = [1, 2] }];
+        TankGame.SelectedLevel = 0;
+        PlayerDataManager.selectedGameMode = GameMode.Adventure;
+
+        Pools.InitBulletManager();
+
+        Assert.Equal([enemies.enemies[2].bullet, tanks[1].bullet, enemies.enemies[1].bullet], Pools.allBulletDefinitions);
+        Assert.Equal(0, Pools.numKrakens);
     }
 }

@@ -58,8 +58,13 @@ public sealed class GameMenuScore : Behaviour
         }
     }
 
-    /// <summary>The icon of a mode: the tournament shows a ribbon, every other mode a skull.</summary>
-    public static Icon ScoreIconOf(GameModeLogic? logic, GameMode mode) => mode == GameMode.DailyEvent ? Icon.Ribbon : Icon.Skull;
+    /// <summary>The icon the mode's strategy asks for; a skull without one.</summary>
+    public static Icon ScoreIconOf(GameModeLogic? logic) => logic?.GetScoreIcon() switch
+    {
+        ScoreIcon.Trophy => Icon.Trophy,
+        ScoreIcon.Ribbon => Icon.Ribbon,
+        _ => Icon.Skull,
+    };
 
     static HudGlyph.Kind GlyphOf(Icon icon) => icon switch
     {
@@ -74,7 +79,7 @@ public sealed class GameMenuScore : Behaviour
         if (currentScore != null) currentScore.SetActive(true);
         if (currentScoreText != null) currentScoreText.Value = "0";
         score = 0;
-        var glyph = GlyphOf(ScoreIconOf(logic, PlayerDataManager.selectedGameMode));
+        var glyph = GlyphOf(ScoreIconOf(logic));
         if (currentScoreIcon != null) currentScoreIcon.kind = glyph;
         if (highScoreImage != null) highScoreImage.kind = glyph;
         if (highScoreContainer != null) highScoreContainer.SetActive(logic.ShowHighScore());
