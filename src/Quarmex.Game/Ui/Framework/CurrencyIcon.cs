@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Ui.Framework;
 
@@ -42,6 +43,29 @@ public sealed class CurrencyIcon : Graphic
         TextIcons.Register("star", (r, b, c, s) => Draw(r, CurrencyIconKind.GoldStar, b.Center, b.Width * 0.5f, 0f, s ? c : null));
         TextIcons.Register("fuel", (r, b, c, s) => Draw(r, CurrencyIconKind.Fuel, b.Center, b.Width * 0.46f, 0f, s ? c : null));
         TextIcons.Register("chest", (r, b, c, s) => Draw(r, CurrencyIconKind.Chest, b.Center, b.Width * 0.48f, 0f, s ? c : null));
+        foreach (var rarity in Enum.GetValues<Rarity>())
+        {
+            var face = UIStyle.RarityColor((int)rarity);
+            TextIcons.Register("cards_" + rarity, (r, b, c, s) => DrawCards(r, b.Center, b.Width * 0.46f, face, s ? c : null));
+        }
+    }
+
+    /// <summary>Two stacked cards in the rarity's colour, the back one shifted up and left.</summary>
+    public static void DrawCards(IRenderBackend r, Vector2 c, float radius, Color face, Color? flat, float alpha = 1f)
+    {
+        var w = radius * 1.1f;
+        var h = radius * 1.5f;
+        var edge = flat ?? UIStyle.Darker(face, 0.5f);
+        var paper = flat ?? Color.ParseHex("#f4f6fb");
+        for (var i = 0; i < 2; i++)
+        {
+            var shift = (i == 0 ? -1f : 1f) * radius * 0.22f;
+            var card = new Rect(c.X - w * 0.5f + shift, c.Y - h * 0.5f + shift, w, h);
+            r.FillRoundedRect(new Rect(card.X - 2, card.Y - 2, card.Width + 4, card.Height + 4), radius * 0.2f, A(edge, alpha));
+            r.FillRoundedRect(card, radius * 0.16f, A(paper, alpha));
+            if (flat == null)
+                r.FillRoundedRect(new Rect(card.X + w * 0.16f, card.Y + h * 0.14f, w * 0.68f, h * 0.72f), radius * 0.1f, A(i == 0 ? UIStyle.Darker(face, 0.2f) : face, alpha));
+        }
     }
 
     protected override void OnDraw(in UIDrawContext ctx)

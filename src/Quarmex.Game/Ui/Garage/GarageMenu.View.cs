@@ -97,9 +97,10 @@ public sealed partial class GarageMenu
         rarityText = banner.Text("Rarity", term: "Common", size: 36, anchor: Anchor.BottomStretch, y: 8, height: 50, outline: 3).Get<Text>();
 
         var power = panel.Panel("Power", Anchor.Top, -150, -180, 300, 84, UIStyle.PanelMid, radius: 22);
-        power.Text("Power Label", term: "GaragePower", size: 30, color: UIStyle.TextMuted, anchor: Anchor.Left, x: 20, width: 120, height: 84, align: TextAnchor.MiddleLeft);
+        power.Text("Power Label", term: "GaragePower", size: 30, color: UIStyle.TextMuted, anchor: Anchor.Left, x: 20, y: 10, width: 120, height: 60, align: TextAnchor.MiddleLeft);
         tankPowerText = power.Text("Power Value", "0", size: 46, anchor: Anchor.Right, x: -20, width: 150, height: 84, align: TextAnchor.MiddleRight, outline: 3).Get<Text>();
-        maxPowerText = power.Text("Max Power", term: "Max", size: 22, color: UIStyle.TextMuted, anchor: Anchor.TopRight, x: -20, y: -2, width: 100, height: 26, align: TextAnchor.MiddleRight).GameObject;
+        // "Max" (a locked tank shows its top power) sits under the label, clear of the number.
+        maxPowerText = power.Text("Max Power", term: "Max", size: 22, color: UIStyle.TextMuted, anchor: Anchor.BottomLeft, x: 20, y: 6, width: 120, height: 26, align: TextAnchor.MiddleLeft).GameObject;
         var level = panel.Panel("Level", Anchor.Top, 160, -180, 260, 84, UIStyle.PanelMid, radius: 22);
         levelText = level.Text("Level Value", "", size: 44, outline: 3).Get<Text>();
 

@@ -258,6 +258,8 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
         return icon;
     }
 
+    const float SoundInset = 30f, SoundWidth = 230f;
+
     void Build()
     {
         if (built) return;
@@ -265,7 +267,8 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
         var (p, header, body) = DialogView.Build(GameObject, settings, "Paused", "AbilitiesHeader", UIStyle.Info, 1100, 780);
         panel = p.Rect;
         body.RectTransform.AnchoredPosition = new Vector2(0, 250);
-        body.RectTransform.SizeDelta = new Vector2(-140, 60);
+        // The header keeps clear of the sound switch at the top right (and of its mirror on the left).
+        body.RectTransform.SizeDelta = new Vector2(-2 * (SoundInset + SoundWidth + 20), 60);
         body.FontSize = 40;
         body.Color = UIStyle.TextMuted;
         settings.showTopExitButton = false;
@@ -283,7 +286,7 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
         none.Text("Label", term: "NoAbilities", size: 42, color: UIStyle.TextMuted, outline: 2);
         noAbilitiesContainer = none.GameObject;
 
-        var sound = p.Button("Sound", text: "", color: UIStyle.Go, anchor: Anchor.TopRight, x: -30, y: -170, width: 230, height: 90);
+        var sound = p.Button("Sound", text: "", color: UIStyle.Go, anchor: Anchor.TopRight, x: -SoundInset, y: -170, width: SoundWidth, height: 90);
         pauseSoundToggleButton = sound.Get<Button>();
         pauseSoundToggleImage = sound.Get<Image>();
         soundLabel = sound.Text("Label", term: "SoundOn", size: 40, outline: 3).Get<Text>();
