@@ -47,6 +47,8 @@ public static class HudScene
         protected override void Start()
         {
             DontDestroyOnLoad(GameObject);
+            // The scene starts its own match: a new profile's start-up stops in the lobby instead of its first Journey run.
+            Quarmex.Game.Ui.Boot.LoadingScreen.FirstRunPlaysJourney = false;
             SceneManager.LoadScene(GameBoot.FirstScene, LoadSceneMode.Additive);
         }
 

@@ -46,6 +46,8 @@ public static class LoopScene
         protected override void Start()
         {
             DontDestroyOnLoad(GameObject);
+            // The scene starts its own match: a new profile's start-up stops in the lobby instead of its first Journey run.
+            LoadingScreen.FirstRunPlaysJourney = false;
             SceneManager.LoadScene(GameBoot.FirstScene, LoadSceneMode.Additive);
         }
 

@@ -131,6 +131,8 @@ public static class MatchScenes
         protected override void Start()
         {
             DontDestroyOnLoad(GameObject);
+            // The scene starts its own match: a new profile's start-up stops in the lobby instead of its first Journey run.
+            LoadingScreen.FirstRunPlaysJourney = false;
             SceneManager.LoadScene(GameBoot.FirstScene, LoadSceneMode.Additive);
         }
 
