@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
@@ -91,5 +92,34 @@ public sealed partial class TankGame
             if (gap > 0f && gap < best) return null;
         }
         return bestWall;
+    }
+
+    /// <summary>Fires a vehicle's booster on its behalf (none: the player's vehicle), when it has one.</summary>
+    public static void DoBooster(Vehicle? v)
+    {
+        var game = instance;
+        v ??= game?.playerTankContainer;
+        if (game == null || !v.IsAlive() || (v.Booster?.type ?? BoosterGameplayType.None) == BoosterGameplayType.None) return;
+        var routine = v.UseBooster();
+        if (routine != null) game.StartRoutine(routine);
+    }
+
+    /// <summary>A computer tank's health reached 0; the arena loop settles the death.</summary>
+    public void AiTankDied(AIController.TankData tank) => OnAiTankDied(tank);
+
+    /// <summary>Implemented by the arena loop: hands the death to its death handling.</summary>
+    partial void OnAiTankDied(AIController.TankData tank);
+
+    /// <summary>
+    /// Switches one versus tank between colliding as a solid right-team tank and passing through the opposing
+    /// tanks; a circle-saw booster keeps its own layers.
+    /// </summary>
+    public void SetArenaPlayerCollision(Vehicle tank, bool value)
+    {
+        if (!tank.IsAlive()) return;
+        SetLayerRecursive(tank.Transform, LayerMask.NameToLayer(value ? "PlayerTankRight" : "EnemyTankPassable"));
+        if (tank.Booster?.type != BoosterGameplayType.CircleSaw || !tank.circleSawContainer.IsAlive()) return;
+        SetLayerRecursive(tank.circleSawContainer, LayerMask.NameToLayer("Default"));
+        tank.circleSawContainer.GameObject.Layer = LayerMask.NameToLayer("ShockwaveRight");
     }
 }

@@ -16,6 +16,7 @@ public sealed class AIWorldModelTests : MatchFixture
 
     public AIWorldModelTests()
     {
+        Quarmex.Game.Match.PhysicsLayers.Load();
         PlayerDataManager.selectedGameMode = GameMode.Arena;
         game.backBlockerContainer!.Position = new Vector3(-40f, 0f, 0f);
         game.frontBlockerContainer!.Position = new Vector3(40f, 0f, 0f);
