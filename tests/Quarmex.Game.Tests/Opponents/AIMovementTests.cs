@@ -9,38 +9,20 @@ using TankData = Quarmex.Game.Opponents.AIController.TankData;
 
 namespace Quarmex.Game.Tests.Opponents;
 
-/// <summary>A vehicle whose angle to the ground a test sets.</summary>
-public sealed class SlopedVehicle : Vehicle
-{
-    public float groundAngle;
-    public override float GetAngleToGround() => groundAngle;
-}
-
 /// <summary>
 /// The movement decision of a computer tank against the player on a flat arena, frame by frame. The tanks are plain
 /// bodies that do not drive, so distances stay as the test places them and the decision is read from the input.
 /// </summary>
-public sealed class AIMovementTests : MatchFixture
+public sealed class AIMovementTests : AIArenaFixture
 {
-    readonly AIController ai;
-
-    public AIMovementTests()
+    public AIMovementTests() : base(GameMode.Arena2v2, -100f, 100f)
     {
-        Quarmex.Game.Match.PhysicsLayers.Load();
-        PlayerDataManager.selectedGameMode = GameMode.Arena2v2;
-        game.backBlockerContainer!.Position = new Vector3(-100f, 0f, 0f);
-        game.frontBlockerContainer!.Position = new Vector3(100f, 0f, 0f);
-        ai = game.aiController;
-        ai.Init();
     }
 
     /// <summary>One opponent (team Right) at x against the player at 0; its behaviour, awake and starting at once.</summary>
     AIBehaviour Opponent(float x, AI.Team team = AI.Team.Right)
     {
-        var v = new GameObject("opponent").AddComponent<SlopedVehicle>();
-        v.Stats = new TankProgression.Stats { health = 100 };
-        v.currentHealth = 100;
-        v.Transform.Position = new Vector3(x, Ground, 0f);
+        var v = Body(x);
         var player = new TankData(AI.Team.Left, MakePlayer(0f), 0, false, null);
         var foe = new TankData(AI.Team.Right, MakeVehicle("foe", 30f), 0, false, null);
         var me = new TankData(team, v, 0, false, null);
@@ -53,12 +35,6 @@ public sealed class AIMovementTests : MatchFixture
 
     /// <summary>The direction the behaviour handed its vehicle (the vehicle's input is the negated direction).</summary>
     static AI.Direction Decided(AIBehaviour b) => (AI.Direction)(-(int)b.Vehicle!.inputMovementDirection);
-
-    void Frame()
-    {
-        host.Host.RunFrames(1);
-        ai.Update(Time.DeltaTime);
-    }
 
     [Fact]
     public void Out_of_range_a_tank_drives_forward_for_16_s_backs_for_4_s_stops_one_frame_and_starts_again()

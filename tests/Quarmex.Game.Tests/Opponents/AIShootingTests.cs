@@ -15,37 +15,21 @@ namespace Quarmex.Game.Tests.Opponents;
 /// tank (team Right) stands 20 units from the player and within reach of its front blocker, so every weapon that
 /// fires on the fire condition fires; warm-up 0.2 s, no charge time, wait time 0.5 s.
 /// </summary>
-public sealed class AIShootingTests : MatchFixture
+public sealed class AIShootingTests : AIArenaFixture
 {
-    const float Warmup = 0.2f, Wait = 0.5f;
+    const float Wait = 0.5f;
 
-    readonly AIController ai;
     readonly List<(ShotStep step, float at)> log = new();
 
-    public AIShootingTests()
+    public AIShootingTests() : base(GameMode.Arena, 15f, 100f)
     {
-        Quarmex.Game.Match.PhysicsLayers.Load();
-        PlayerDataManager.selectedGameMode = GameMode.Arena;
-        game.backBlockerContainer!.Position = new Vector3(15f, 0f, 0f);
-        game.frontBlockerContainer!.Position = new Vector3(100f, 0f, 0f);
-        ai = game.aiController;
-        ai.Init();
     }
 
     AIBehaviour Opponent(BulletType type, float x = 20f)
     {
-        var v = MakeVehicle("opponent", x);
-        var muzzle = new GameObject("muzzle");
-        muzzle.Transform.SetParent(v.Transform, false);
-        v.turretMarker = muzzle.Transform;
-        v.bulletShootTransforms = [muzzle.Transform];
-        v.BulletDef = new BulletDefinition { type = type, warmupTime = Warmup, maxTime = 0f, perMissileTime = 0.25f, maxDistance = 40f };
-        var player = new TankData(AI.Team.Left, MakePlayer(0f), 0, false, null);
-        ai.InitPlayers(player, [new TankData(AI.Team.Right, v, 0, false, null)]);
-        var b = ai.aiBehaviours[0];
+        var b = OneOnOne(Body(x, type));
         b.waitTime = Wait;
         b.schedule = (t, step, _) => log.Add((step, MathF.Round(t, 3)));
-        b.UpdateProperties();
         return b;
     }
 

@@ -21,6 +21,8 @@ public sealed class AIWorldModelTests : MatchFixture
         game.backBlockerContainer!.Position = new Vector3(-40f, 0f, 0f);
         game.frontBlockerContainer!.Position = new Vector3(40f, 0f, 0f);
         ai = game.aiController;
+        // The tanks keep their default settings: no profile applies.
+        ai.settings = new AISettings();
         ai.Init();
     }
 

@@ -76,6 +76,7 @@ public sealed partial class AIController
     public void Init()
     {
         instance = this;
+        settings ??= AISettings.instance;
         PlayersInitialized = false;
         isActive = true;
         var game = TankGame.instance;
