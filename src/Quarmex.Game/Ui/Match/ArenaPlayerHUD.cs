@@ -54,7 +54,7 @@ public sealed class ArenaPlayerHUD : Behaviour
         }
         hasFB = !string.IsNullOrEmpty(card.facebookId);
         flagSprite = MenuController.GetCountryFlagSprite(card.countryCode);
-        if (flag != null) flag.Sprite = NamedSprites.Get(flagSprite);
+        if (flag != null) ShowFlag(flag, flagSprite, card.countryCode);
         rankSprite = Variables.instance.GetRankStats(card.rating).inGameSprite;
         if (rank != null) RankShield.Show(rank, rankSprite, card.rating);
         if (ratingText != null)
@@ -88,40 +88,68 @@ public sealed class ArenaPlayerHUD : Behaviour
         HideAbility();
     }
 
-    /// <summary>Builds a card: a rounded team-coloured panel, the rank shield at the outer end, flag, name and rating.</summary>
+    /// <summary>
+    /// Builds a card: a rounded team-coloured panel; from its outer end the rank shield (with the stronger-opponent
+    /// skull on its corner), the flag, then the name over the rating; the ability icon at the inner end.
+    /// </summary>
     public static ArenaPlayerHUD Build(UIBuilder parent, string name, Anchor anchor, float x, float y, float width, float height, bool right, Color teamColor)
     {
-        var panel = parent.Panel(name, anchor, x, y, width, height, UIStyle.Darker(teamColor, 0.4f).WithAlpha(0.88f), height * 0.3f, blocksPointer: false);
+        var panel = parent.Panel(name, anchor, x, y, width, height, UIStyle.Darker(teamColor, 0.4f).WithAlpha(0.9f), height * 0.3f, blocksPointer: false);
         var card = panel.GameObject.AddComponent<ArenaPlayerHUD>();
         var side = right ? -1f : 1f;
         var edge = right ? Anchor.Right : Anchor.Left;
-        var s = height * 0.8f;
-        var rankImage = panel.Image("Rank", edge, side * (s * 0.5f + 8f), 0, s, s, teamColor, s * 0.5f).Get<Image>();
+        var inner = right ? Anchor.Left : Anchor.Right;
+        var s = height * 0.78f;
+        // Placed from the card's ends: x is the distance of the near edge from that end.
+        var rankImage = panel.Image("Rank", edge, side * 10f, 0, s, s, teamColor, s * 0.5f).Get<Image>();
         rankImage.BorderThickness = 3f;
         rankImage.BorderColor = UIStyle.Ink.WithAlpha(0.7f);
-        UI.On(rankImage.GameObject).Text("Label", "", size: s * 0.45f, outline: 3f);
+        UI.On(rankImage.GameObject).Text("Label", "", size: s * 0.5f, outline: 3f);
         card.rank = rankImage;
-        var fx = side * (s + 20f + height * 0.3f);
-        card.flag = panel.Image("Flag", edge, fx, height * 0.18f, height * 0.5f, height * 0.34f, Color.White, 3f).Get<Image>();
-        card.nameText = panel.Text("Name", "", size: height * 0.36f, align: right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft,
-            anchor: edge, x: side * (s + 30f + height * 0.6f + width * 0.25f), y: height * 0.16f, width: width * 0.5f, height: height * 0.5f, outline: 3f).Get<Text>();
-        card.ratingText = panel.Text("Rating", "", size: height * 0.28f, color: UIStyle.Legendary, align: right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft,
-            anchor: edge, x: side * (s + 30f + width * 0.25f), y: -height * 0.24f, width: width * 0.5f, height: height * 0.4f, outline: 2f).Get<Text>();
-        var abilityAnchor = right ? Anchor.Left : Anchor.Right;
-        card.abilityIcon = SelectedAbilitiesIcon.Build(panel, "Ability", height * 0.8f, abilityAnchor, -side * (height * 0.5f + 6f), 0);
+        var fw = height * 0.56f;
+        var fh = height * 0.4f;
+        var fx = s + 22f;
+        var flagImage = panel.Image("Flag", edge, side * fx, 0, fw, fh, UIStyle.Locked, 4f).Get<Image>();
+        flagImage.BorderThickness = 2f;
+        flagImage.BorderColor = UIStyle.Ink;
+        UI.On(flagImage.GameObject).Text("Code", "", size: fh * 0.62f, outline: 2f);
+        card.flag = flagImage;
+        var ability = height * 0.78f;
+        var textLeft = fx + fw + 14f;
+        var textWidth = width - textLeft - ability - 24f;
+        var tx = side * textLeft;
+        var align = right ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+        card.nameText = panel.Text("Name", "", size: height * 0.38f, align: align, anchor: edge, x: tx, y: height * 0.14f, width: textWidth, height: height * 0.5f, outline: 3f).Get<Text>();
+        card.ratingText = panel.Text("Rating", "", size: height * 0.28f, color: UIStyle.Legendary, align: align, anchor: edge, x: tx, y: -height * 0.24f,
+            width: textWidth, height: height * 0.36f, outline: 2f).Get<Text>();
+        card.abilityIcon = SelectedAbilitiesIcon.Build(panel, "Ability", ability, inner, -side * 10f, 0);
         card.abilityIcon.GameObject.SetActive(false);
-        var killed = panel.Image("Killed", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Ink.WithAlpha(0.55f), height * 0.3f);
+        var killed = panel.Image("Killed", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Ink.WithAlpha(0.6f), height * 0.3f);
         var cross = killed.Child("Skull", Anchor.Center, 0, 0, height * 0.8f, height * 0.8f).GameObject.AddComponent<HudGlyph>();
         cross.kind = HudGlyph.Kind.Skull;
         card.killedIcon = killed.GameObject;
         card.killedIcon.SetActive(false);
-        var skull = panel.Child("Stronger", abilityAnchor, -side * (height * 1.4f), 0, height * 0.55f, height * 0.55f).GameObject.AddComponent<HudGlyph>();
+        var skull = UI.On(rankImage.GameObject).Child("Stronger", right ? Anchor.TopLeft : Anchor.TopRight, 0, 0, s * 0.55f, s * 0.55f).GameObject.AddComponent<HudGlyph>();
         skull.kind = HudGlyph.Kind.Skull;
         skull.Color = UIStyle.Danger;
         card.skullIcon = skull.GameObject;
         card.skullIcon.SetActive(false);
         panel.GameObject.SetActive(false);
         return card;
+    }
+
+    /// <summary>The flag: the country's picture when drawn, else a badge with its two letters ("?" for an unknown country).</summary>
+    static void ShowFlag(Image image, string? sprite, string? countryCode)
+    {
+        var picture = NamedSprites.Get(sprite);
+        image.Sprite = picture != null && picture.Texture.IsValid ? picture : null;
+        var label = image.GetComponentInChildren<Text>(true);
+        var known = Social.CountryCodes.TryParse(countryCode, out var code) && code != Social.CountryCode.AA;
+        label?.SetLiteral(image.Sprite != null ? "" : known ? code.ToString() : "?");
+        if (image.Sprite != null) return;
+        var hash = 0;
+        foreach (var ch in known ? code.ToString() : "") hash = hash * 31 + ch;
+        image.Color = known ? RankShield.Tint(hash) : UIStyle.Locked;
     }
 
     /// <summary>The rank shield: the rank's picture when drawn, else a round badge in the rank's colour with its number.</summary>
@@ -133,9 +161,12 @@ public sealed class ArenaPlayerHUD : Behaviour
             Color.ParseHex("#a05cf0"), Color.ParseHex("#ef4444"), Color.ParseHex("#35e0f2"),
         ];
 
+        public static Color Tint(int hash) => UIStyle.Darker(Colors[(hash & 0x7fffffff) % Colors.Length], 0.15f);
+
         public static void Show(Image image, string? sprite, int rating)
         {
-            image.Sprite = NamedSprites.Get(sprite);
+            var picture = NamedSprites.Get(sprite);
+            image.Sprite = picture != null && picture.Texture.IsValid ? picture : null;
             var ranks = Variables.instance.rankStats;
             var index = 0;
             while (index < ranks.Length - 1 && rating > ranks[index].maxTrophies) index++;

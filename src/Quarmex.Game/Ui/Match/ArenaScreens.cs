@@ -20,7 +20,15 @@ public sealed class ArenaScreens : IArenaScreens
 
     static ArenaPlayerHUD? Card(int index) => GameMenu.SafeSlot(Hud?.activeHUDs, index);
 
-    public void SetUpCards(IReadOnlyList<ArenaCard> cards, bool team) => (Hud ?? MenuController.GetMenu<GameMenu>())?.SetUpArenaCards(cards, team);
+    public void SetUpCards(IReadOnlyList<ArenaCard> cards, bool team)
+    {
+        var hud = Hud ?? MenuController.GetMenu<GameMenu>();
+        if (hud == null) return;
+        hud.SetUpArenaCards(cards, team);
+        var bar = GameMenu.SafeSlot(hud.arenaPlayerHealthbars, 0);
+        var player = TankGame.instance?.playerTankContainer;
+        if (bar != null && player.IsAlive()) HealthbarSwitcher.Of(player).SwitchToAndInitializeUIHealthbar(bar);
+    }
 
     public void ShowOpponentHealthbar(Vehicle tank)
     {

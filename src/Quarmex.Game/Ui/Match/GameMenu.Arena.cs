@@ -30,10 +30,10 @@ public sealed partial class GameMenu
         arenaPlayerHUDs.Add(ArenaPlayerHUD.Build(arena, "PlayerCard", Anchor.TopLeft, 300, -140, 520, 84, false, UIStyle.Info));
         arenaPlayerHUDs.Add(ArenaPlayerHUD.Build(arena, "OpponentCard", Anchor.TopRight, -300, -140, 520, 84, true, UIStyle.Danger));
         var multi = UI.On(arenaMultiplayerContainer!);
-        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "PlayerCard", Anchor.TopLeft, 250, -60, 420, 70, false, UIStyle.Info));
-        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "AllyCard", Anchor.TopLeft, 250, -140, 420, 70, false, UIStyle.Info));
-        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "OpponentCard1", Anchor.TopRight, -250, -60, 420, 70, true, UIStyle.Danger));
-        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "OpponentCard2", Anchor.TopRight, -250, -140, 420, 70, true, UIStyle.Danger));
+        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "PlayerCard", Anchor.TopLeft, 250, -130, 420, 70, false, UIStyle.Info));
+        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "AllyCard", Anchor.TopLeft, 250, -210, 420, 70, false, UIStyle.Info));
+        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "OpponentCard1", Anchor.TopRight, -250, -130, 420, 70, true, UIStyle.Danger));
+        arenaMultiplayerHUDs.Add(ArenaPlayerHUD.Build(multi, "OpponentCard2", Anchor.TopRight, -250, -210, 420, 70, true, UIStyle.Danger));
         for (var i = 0; i < arenaAllyNames.Count; i++) arenaAllyFlags.Add(IntroFlag(arenaAllyNames[i], false));
         for (var i = 0; i < arenaOpponentNames.Count; i++) arenaOpponentFlags.Add(IntroFlag(arenaOpponentNames[i], true));
     }
