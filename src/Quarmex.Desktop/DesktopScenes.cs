@@ -37,6 +37,7 @@ public static class DesktopScenes
         DevScenes.PauseScene.Register();
         DevScenes.HudScene.Register();
         DevScenes.LoopScene.Register();
+        DevScenes.ArenaScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();
         DevScenes.BackendScene.Register();

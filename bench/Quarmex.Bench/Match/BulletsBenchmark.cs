@@ -25,12 +25,6 @@ public class BulletsBenchmark
     const float Dt = 1f / 60f;
     const int Bullets = 200, Enemies = 20, CollidersPerEnemy = 6, HitsPerStep = 20;
 
-    sealed class TwoOnTwo(List<PlannedTank> tanks) : IPlannedTankSource
-    {
-        public void AddOpponentTanks(List<PlannedTank> into) => into.AddRange(tanks);
-        public void AddPlayerTanks(List<PlannedTank> into) { }
-    }
-
     sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
@@ -219,10 +213,10 @@ public class BulletsBenchmark
         Log.Enabled = false;
         PhysicsLayers.Load();
         var roster = Variables.instance.tanks;
-        var tanks = new List<PlannedTank>();
-        for (var i = 1; i <= 3; i++) tanks.Add(new PlannedTank { tank = roster[(i * 4) % roster.Length] });
+        var tanks = new List<Challenge>();
+        for (var i = 1; i <= 3; i++) tanks.Add(new Challenge { tankId = roster[(i * 4) % roster.Length].id });
         PlayerDataManager.selectedGameMode = GameMode.Arena2v2;
-        PlayerDataManager.ArenaMultiMatchData = new ArenaMultiMatchData { arenaPayload = new TwoOnTwo(tanks) };
+        PlayerDataManager.ArenaMultiMatchData = new ArenaMultiMatchData { arenaPayload = tanks.ToArray() };
         var manager = new GameObject("Pools").AddComponent<BulletManager>();
         var sw = Stopwatch.StartNew();
         manager.InitBulletManager();

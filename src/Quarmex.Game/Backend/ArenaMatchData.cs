@@ -1,7 +1,7 @@
 namespace Quarmex.Game.Backend;
 
-/// <summary>The opponent data of the next 1v1 arena match, handed from the loading screen to the match.</summary>
+/// <summary>The opponent of the next 1v1 arena match (or challenge event), handed from the loading screen to the match.</summary>
 public sealed class ArenaMatchData
 {
-    public object? arenaPayload;
+    public Challenge? arenaPayload;
 }

@@ -128,6 +128,7 @@ public sealed partial class TankGame
         var options = gameModeLogic.GetAbilityOptions();
         if (options.Count > 0)
         {
+            if (pvp) StartRoutine(PvPAbilitySelection());
             var manager = AbilitiesManager.IsInitialized ? AbilitiesManager.instance : null;
             var fillers = manager != null
                 ? manager.GetFillerAbilitiesForCurrentGameMode(6, options)
@@ -159,11 +160,11 @@ public sealed partial class TankGame
             // The overlay brings the game back to full speed before it hands the pick over, except on a new
             // player's first run, where it leaves that to the tutorial's next step: play resumes here either way.
             if (Time.TimeScale < 1f) Time.TimeScale = 1f;
-            // The opponents' picks of a versus match are not run here: the player's choice completes the round.
-            if (pvp) pvpAbilitySelectionDone = true;
             yield return new WaitForSeconds(PickCloseDelay);
             hud.HideAbilityPick(false);
             AbilityPickChanged?.Invoke(null);
+            // A versus match waits for the opponents' picks to be revealed.
+            while (pvp && !pvpAbilitySelectionDone && Running) yield return null;
         }
 
         if (last && !hud.IsBossIntroRunning) hud.SetOtherThanBossShown(true);

@@ -122,11 +122,6 @@ public sealed partial class TankGame
 
 
 
-    /// <summary>The versus modes' per-frame step; comes with the arena work.</summary>
-    public void UpdateArena()
-    {
-    }
-
     /// <summary>Commander's per-frame step; comes with the Commander work.</summary>
     public void UpdateCommander()
     {

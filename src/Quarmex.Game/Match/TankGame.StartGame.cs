@@ -199,6 +199,7 @@ public sealed partial class TankGame
         startPhase = StartPhase.Intro;
         if (pvp)
         {
+            if (!commander) InitArena();
             if (OnArenaIntro != null) yield return OnArenaIntro(this);
             arenaIntroDone = true;
         }
@@ -233,7 +234,7 @@ public sealed partial class TankGame
         else if (pvp && !commander)
         {
             save = false;
-            yield return CoreLoopRoutine();
+            yield return CoreLoopArenaRoutine();
         }
         else
         {

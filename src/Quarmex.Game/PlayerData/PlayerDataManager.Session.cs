@@ -39,6 +39,9 @@ public sealed partial class PlayerDataManager
     public static int BossTurmoilIndex;
     public static ArenaMatchData? ArenaMatchData;
     public static ArenaMultiMatchData? ArenaMultiMatchData;
+
+    /// <summary>The tank whose offer the menu shows next (set after a versus loss to a tank the player lacks); none: no offer.</summary>
+    public static PlayerTankType? wantToShowTankBundle;
     public static CommanderMatchData? CommanderMatchData;
     public static string[] CommanderPlayerTanks = ["", "", ""];
     public static int ArenaMultiplayerAICount;
@@ -87,6 +90,7 @@ public sealed partial class PlayerDataManager
         BossTurmoilIndex = 0;
         ArenaMatchData = null;
         ArenaMultiMatchData = null;
+        wantToShowTankBundle = null;
         CommanderMatchData = null;
         CommanderPlayerTanks = ["", "", ""];
         ArenaMultiplayerAICount = 0;

@@ -1,3 +1,4 @@
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
@@ -15,8 +16,8 @@ public struct PlannedTank
 }
 
 /// <summary>
-/// A versus or Commander opponent record that names the tanks it fields (the arena payloads and the Commander decks
-/// implement it), so the pool plan can prewarm their bullets.
+/// A Commander opponent record that names the tanks it fields (the Commander decks implement it), so the pool plan
+/// can prewarm their bullets.
 /// </summary>
 public interface IPlannedTankSource
 {
@@ -217,7 +218,7 @@ public sealed partial class BulletManager
     public void FetchTanks_1v1()
     {
         plannedTanks.Clear();
-        (PlayerDataManager.ArenaMatchData?.arenaPayload as IPlannedTankSource)?.AddOpponentTanks(plannedTanks);
+        AddChallengeTank(PlayerDataManager.ArenaMatchData?.arenaPayload, plannedTanks);
         if (plannedTanks.Count > 0)
         {
             var t = plannedTanks[0];
@@ -233,7 +234,7 @@ public sealed partial class BulletManager
     public void FetchTanks_2v2()
     {
         plannedTanks.Clear();
-        (PlayerDataManager.ArenaMultiMatchData?.arenaPayload as IPlannedTankSource)?.AddOpponentTanks(plannedTanks);
+        foreach (var c in PlayerDataManager.ArenaMultiMatchData?.arenaPayload ?? []) AddChallengeTank(c, plannedTanks);
         foreach (var t in plannedTanks)
         {
             if (IsKraken(t.tank))
@@ -246,6 +247,15 @@ public sealed partial class BulletManager
         }
         PlayerPart(true);
         SetUpFoundKrakens();
+    }
+
+    /// <summary>The tank an opponent record fields (an unknown tank id fields the first tank, as the arena set-up spawns it).</summary>
+    static void AddChallengeTank(Challenge? c, List<PlannedTank> into)
+    {
+        if (c == null) return;
+        var v = Variables.instance;
+        var tank = v.GetTank(c.tankId) ?? v.GetTank(Variables.DefaultTankId);
+        into.Add(new PlannedTank { tank = tank, skin = c.skin, booster = v.GetBooster(c.boosterId ?? "") });
     }
 
     /// <summary>Commander: both decks (challenger first); every primary definition gets the double-damage child.</summary>

@@ -50,6 +50,8 @@ public sealed class PoolPlanTests : IDisposable
 
     PlannedTank Planned(int index, int skin = 0) => new() { tank = tanks[index], skin = skin };
 
+    static Challenge Opponent(int index, int skin = 0) => new() { tankId = "tank" + index, skin = skin };
+
     [Fact]
     public void A_classic_level_plans_each_enemy_once_and_counts_a_shared_definition_per_enemy()
     {
@@ -104,7 +106,7 @@ public sealed class PoolPlanTests : IDisposable
         }
         PlayerDataManager.ArenaMultiMatchData = new ArenaMultiMatchData
         {
-            arenaPayload = new Payload([Planned(BulletManager.KrakenTankIndex, 2), Planned(BulletManager.KrakenTankIndex, 1), Planned(3)]),
+            arenaPayload = [Opponent(BulletManager.KrakenTankIndex, 2), Opponent(BulletManager.KrakenTankIndex, 1), Opponent(3)],
         };
 
         Pools.InitBulletManager();
@@ -121,7 +123,7 @@ public sealed class PoolPlanTests : IDisposable
         PlayerDataManager.SetSelectedTankIndex(BulletManager.KrakenTankIndex);
         PlayerDataManager.UnlockTankSkin(tanks[BulletManager.KrakenTankIndex], 3, false);
         PlayerDataManager.SetSelectedTankSkin(tanks[BulletManager.KrakenTankIndex], 3);
-        PlayerDataManager.ArenaMatchData = new ArenaMatchData { arenaPayload = new Payload([Planned(BulletManager.KrakenTankIndex, 1)]) };
+        PlayerDataManager.ArenaMatchData = new ArenaMatchData { arenaPayload = Opponent(BulletManager.KrakenTankIndex, 1) };
 
         Pools.InitBulletManager();
 

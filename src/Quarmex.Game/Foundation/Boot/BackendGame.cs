@@ -69,7 +69,7 @@ sealed class BackendGame : IBackendGame
         PlayerDataManager.ArenaMatchData = opponent == null ? null : new ArenaMatchData { arenaPayload = opponent };
 
     public void SetArenaOpponents(List<Challenge>? opponents) =>
-        PlayerDataManager.ArenaMultiMatchData = opponents == null ? null : new ArenaMultiMatchData { arenaPayload = opponents };
+        PlayerDataManager.ArenaMultiMatchData = opponents == null ? null : new ArenaMultiMatchData { arenaPayload = opponents.ToArray() };
 
     public void SetCommanderOpponent(CommanderChallenge? opponent) =>
         PlayerDataManager.CommanderMatchData = opponent == null ? null : new CommanderMatchData { commanderPayload = opponent };

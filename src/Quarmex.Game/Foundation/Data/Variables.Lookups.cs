@@ -5,6 +5,9 @@ public sealed partial class Variables
 {
     // ---- tanks ----
 
+    /// <summary>The tank an opponent record with an unknown tank id fields instead.</summary>
+    public const string DefaultTankId = "tank0";
+
     /// <summary>The first tank with that id; null when absent.</summary>
     public Tank? GetTank(string id)
     {

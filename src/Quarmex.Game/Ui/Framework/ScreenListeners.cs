@@ -40,6 +40,7 @@ public static class ScreenListeners
         Damageable.HealthbarSwitcherMaker = HealthbarSwitcher.AddTo;
 
         TankGame.Screens = new MatchScreens();
+        TankGame.ArenaScreens = new ArenaScreens();
     }
 
     static void ShowDamagePrompt(Damageable damaged, int amount, Engine.Transform? damager, Engine.Color color)

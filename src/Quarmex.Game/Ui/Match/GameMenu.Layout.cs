@@ -286,6 +286,7 @@ public sealed partial class GameMenu
         surrender.GameObject.SetActive(false);
         arenaMultiplayerContainer = arena.Child("Multiplayer").GameObject;
         hideDuringArenaMultiplayer = arena.Child("HideDuringMultiplayer").GameObject;
+        BuildArenaCards(arena);
 
         var turmoil = root.Child("BossTurmoil");
         bossTurmoilContainer = turmoil.GameObject;

@@ -50,9 +50,6 @@ public sealed partial class GameMenu
         return OneFrame();
     }
 
-    /// <summary>The arena intro before a PvP match; the camera tour comes with the arena intros, until then one frame.</summary>
-    public IEnumerator OnArenaIntro(TankGame game) => OneFrame();
-
     /// <summary>The Commander intro; the camera tour comes with the arena intros, until then one frame.</summary>
     public IEnumerator OnCommanderArenaIntro(TankGame game) => OneFrame();
 
