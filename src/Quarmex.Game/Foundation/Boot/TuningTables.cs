@@ -30,5 +30,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(GarageTuning.DataFile, () => _ = GarageTuning.instance, GarageTuning.Clear));
         GameData.AddOwnedTable(new(AISettings.DataFile, () => _ = AISettings.instance, AISettings.Clear));
         GameData.AddOwnedTable(new(PvPDifficultyHandler.DataFile, () => _ = PvPDifficultyHandler.instance, PvPDifficultyHandler.ClearInstance));
+        GameData.AddOwnedTable(new(Hazards.DataFile, () => _ = Hazards.instance, Hazards.Clear));
     }
 }
