@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Opponents.Hazards;
+namespace Quarmex.Game.Opponents;
 
 /// <summary>Which end of the play area a barrier closes: Back the left end (the play area to its right), Front the right end.</summary>
 public enum BarrierType

@@ -1,5 +1,5 @@
 using Quarmex.Engine;
-using Quarmex.Game.Opponents.Hazards;
+using Quarmex.Game.Opponents;
 using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents.Hazards;
