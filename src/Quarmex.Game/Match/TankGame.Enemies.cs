@@ -386,42 +386,49 @@ public sealed partial class TankGame
 
     /// <summary>
     /// Places a hazard of a catalogue entry at a point, with health and damage by the enemy level (Journey: scaled by
-    /// the level's difficulty), and starts it. None when the entry or its template is missing.
+    /// the level's difficulty), and starts it with its record. None when the entry, its template or the template's
+    /// hazard is missing (each missing template is logged once).
     /// </summary>
-    public Hazard? SpawnHazard(HazardousEntity? hazardToSpawn, Vector2 pos, int maxLevel, object? trapData)
+    public Hazard? SpawnHazard(HazardousEntity? hazardToSpawn, Vector2 pos, int maxLevel, Trap? trapData)
     {
-        if (hazardToSpawn == null || string.IsNullOrEmpty(hazardToSpawn.prefab)) return null;
-        var prefab = Prefab.Get(hazardToSpawn.prefab!);
-        if (prefab == null) return null;
+        if (hazardToSpawn == null) return null;
+        HazardTemplates.EnsureRegistered();
+        var prefab = string.IsNullOrEmpty(hazardToSpawn.prefab) ? null : Prefab.Get(hazardToSpawn.prefab!);
+        if (prefab == null)
+        {
+            HazardTemplates.ReportMissing(hazardToSpawn, "has no template");
+            return null;
+        }
         var go = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);
         go.Transform.LocalPosition = new Vector3(pos, 0f);
         var hazard = go.GetComponent<Hazard>();
         if (hazard == null)
         {
-            Destroy(go);
+            HazardTemplates.ReportMissing(hazardToSpawn, "has no hazard on its root");
+            DestroyImmediate(go);
             return null;
         }
         var level = GetEnemyDifficultyLevel();
         float health, damage;
         if (PlayerDataManager.selectedGameMode == GameMode.Journey)
         {
-            // Journey levels scale their hazards by the level's difficulty.
+            // Journey levels scale their hazards by the level's difficulty; the entry's maxima are not used.
             var difficulty = JourneyDifficultyLevel;
             health = EnemyVariables.instance.GetScaledEnemyHealth(hazardToSpawn.minHealth, difficulty);
             damage = EnemyVariables.instance.GetScaledEnemyDamage(hazardToSpawn.minDamage, difficulty);
         }
         else
         {
-            var t = maxLevel == 0 ? 0f : Mathf.Clamp01((float)level / maxLevel);
-            health = hazardToSpawn.minHealth + t * (hazardToSpawn.maxHealth - hazardToSpawn.minHealth);
-            damage = hazardToSpawn.minDamage + t * (hazardToSpawn.maxDamage - hazardToSpawn.minDamage);
+            health = hazardToSpawn.GetHealth(level, maxLevel);
+            damage = hazardToSpawn.GetDamage(level, maxLevel);
         }
         hazard.health = health;
         hazard.damage = damage;
         hazard.level = level;
         hazard.isDamageable = hazardToSpawn.isDamageable;
-        hazard.range = new MinMaxFloat(hazardToSpawn.minRange, hazardToSpawn.maxRange);
+        hazard.range = new MinMaxFloat(hazardToSpawn.range.min, hazardToSpawn.range.max);
         hazard.Init(trapData);
+        if (Damageable.HealthbarSwitcherMaker != null) hazard.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
         spawnedHazards.Add(hazard);
         hazardsSpawned++;
         return hazard;

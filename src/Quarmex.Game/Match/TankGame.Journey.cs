@@ -35,6 +35,6 @@ public sealed partial class TankGame
         spawnedHazards.Clear();
     }
 
-    void IModeMatch.PlaceHazard(HazardousEntity entity, Vector2 position, int maxLevel, object? trapData) =>
+    void IModeMatch.PlaceHazard(HazardousEntity entity, Vector2 position, int maxLevel, Trap? trapData) =>
         SpawnHazard(entity, position, maxLevel, trapData);
 }

@@ -309,12 +309,15 @@ public class GameModeLogic : IGameMode
         return (uint)level < (uint)levels.Count ? Opponents.EnemySpawnRules.NextHazardPosition(levels[level], nextSpawnPosition) : nextSpawnPosition;
     }
 
-    /// <summary>Places <paramref name="numTraps"/> random hazards of the catalogue (none when it is empty).</summary>
-    public virtual void SpawnHazard(int numTraps)
+    /// <summary>Places <paramref name="numTraps"/> catalogue hazards at the origin (none when the catalogue has none to give).</summary>
+    public virtual void SpawnHazard(int numTraps) => SpawnHazard(Vector2.Zero, numTraps);
+
+    /// <summary>Places <paramref name="numTraps"/> catalogue hazards at a point, each drawn afresh.</summary>
+    public virtual void SpawnHazard(Vector2 position, int numTraps)
     {
         for (var i = 0; i < numTraps; i++)
             if (Opponents.HazardsManager.GetRandomHazardousEntity() is { } entity)
-                game?.PlaceHazard(entity, Vector2.Zero, Opponents.HazardsManager.hazardsList.hazardMaxLevel, null);
+                game?.PlaceHazard(entity, position, Opponents.HazardsManager.hazardsList.hazardMaxLevel, null);
     }
 
     /// <summary>How many enemies the enemy update may still send where spawning is not random (here one at each spawn point).</summary>
@@ -445,7 +448,7 @@ public class GameModeLogic : IGameMode
     public virtual bool HasTimeBoxSpawning() => false;
 
     /// <summary>The next authored hazard to place; none where hazards are random.</summary>
-    public virtual JourneyTrap? GetHazardToSpawn() => null;
+    public virtual Trap? GetHazardToSpawn() => null;
 
     public virtual bool HasKillStreak() => false;
 

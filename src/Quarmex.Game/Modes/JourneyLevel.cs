@@ -32,7 +32,7 @@ public sealed class JourneyLevel
     public EnemyData[] enemies = Array.Empty<EnemyData>();
     public EnemyData boss = new();
     /// <summary>The level's hazards; they are placed in the order of their x.</summary>
-    public JourneyTrap[] traps = Array.Empty<JourneyTrap>();
+    public Trap[] traps = Array.Empty<Trap>();
     /// <summary>The ground spline's points, left to right.</summary>
     public JourneyGround[] groundPoints = Array.Empty<JourneyGround>();
     /// <summary>x of the right wall; 0 or less puts it at the ground's own end.</summary>

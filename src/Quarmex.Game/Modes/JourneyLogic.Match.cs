@@ -63,7 +63,7 @@ public partial class JourneyLogic
     // A stable sort: OrderBy keeps equal keys in their data order.
     static EnemyData[] SortedByX(IEnumerable<EnemyData> enemies) => enemies.OrderBy(e => e.spawnPosition.X).ToArray();
 
-    JourneyTrap[] OrderedTraps() => SelectedLevel == null ? Array.Empty<JourneyTrap>() : SelectedLevel.traps.OrderBy(t => t.position.X).ToArray();
+    Trap[] OrderedTraps() => SelectedLevel == null ? Array.Empty<Trap>() : SelectedLevel.traps.OrderBy(t => t.position.X).ToArray();
 
     int LevelEnemyCount => SelectedLevel?.enemies.Length ?? 0;
 
@@ -177,10 +177,10 @@ public partial class JourneyLogic
     }
 
     /// <summary>The next trap in order; a default record once all are placed.</summary>
-    public override JourneyTrap GetHazardToSpawn()
+    public override Trap GetHazardToSpawn()
     {
         var traps = OrderedTraps();
-        return spawnedHazards < traps.Length ? traps[spawnedHazards] : new JourneyTrap();
+        return spawnedHazards < traps.Length ? traps[spawnedHazards] : new Trap();
     }
 
     /// <summary>

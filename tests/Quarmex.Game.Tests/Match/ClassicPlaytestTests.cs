@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Xunit.Abstractions;
@@ -49,6 +50,7 @@ public sealed class ClassicPlaytestTests : IDisposable
         var seenCoins = 0;
         var spawnedCoins = 0;
         var knownBosses = new HashSet<Enemy>();
+        var hazards = new HashSet<Hazard>();
 
         const int frames = 60 * 180;
         for (var f = 0; f < frames && game.startPhase != TankGame.StartPhase.Ended; f++)
@@ -73,6 +75,7 @@ public sealed class ClassicPlaytestTests : IDisposable
                 bossRewards += boss.settings.scoreReward;
                 bossScore += boss.settings.scoreReward * game.stagesCleared;
             }
+            foreach (var h in game.spawnedHazards) hazards.Add(h);
             bossSeen |= game.bossFight?.initialized == true;
             var coinCount = game.coinParent.IsAlive() ? game.coinParent!.Transform.ChildCount : 0;
             if (coinCount > seenCoins) spawnedCoins += coinCount - seenCoins;
@@ -92,8 +95,10 @@ public sealed class ClassicPlaytestTests : IDisposable
         Assert.Equal(game.bossKillCounter, game.stagesCleared);
         Assert.True(game.enemyKillCounter >= game.GetBossKillCount(0, TankGame.SelectedLevel));
 
-        // Score: each regular kill's reward, each boss's reward times its stage; every point was raised once.
-        Assert.Equal(regularRewards + bossScore, game.score);
+        // Score: each regular kill's reward, each boss's reward times its stage, each destroyed hazard's points once;
+        // every point was raised once.
+        var hazardPoints = hazards.Where(h => h.pointsGiven).Sum(h => h.killPoints);
+        Assert.Equal(regularRewards + bossScore + hazardPoints, game.score);
         Assert.Equal(game.score, raised);
         // Coins and experience: each kill's reward (bosses at face value) times the level's coins per point, plus the
         // coins picked up, all saved to the player's purse.

@@ -90,7 +90,7 @@ public sealed class JourneyDataTests : IDisposable
 
     static void Wall(JsonNode trap, int rows, int columns, string table)
     {
-        trap["trap"] = (int)HazardType.HazardWall;
+        trap["trap"] = (int)HazardType.Wall;
         trap["rows"] = rows;
         trap["columns"] = columns;
         trap["tableString"] = table;

@@ -36,7 +36,7 @@ public sealed class JourneyLogicTests : IDisposable
     sealed class JourneyMatch : IModeMatch
     {
         public readonly List<(int index, int level, float health, float damage, float difficulty)> spawns = new();
-        public readonly List<(HazardType kind, Vector2 at, object? trap)> hazards = new();
+        public readonly List<(HazardType kind, Vector2 at, Trap? trap)> hazards = new();
         public int enemyCounter { get; set; }
         public int enemiesKilled { get; set; }
         public int kills;
@@ -62,7 +62,7 @@ public sealed class JourneyLogicTests : IDisposable
         float? IModeMatch.GroundHeightAt(float x) => ground(x);
         IReadOnlyList<float> IModeMatch.LivingHazardXs() => living;
         void IModeMatch.ResetHazards(int max) => maxHazards = max;
-        void IModeMatch.PlaceHazard(HazardousEntity entity, Vector2 position, int maxLevel, object? trapData) => hazards.Add((entity.type, position, trapData));
+        void IModeMatch.PlaceHazard(HazardousEntity entity, Vector2 position, int maxLevel, Trap? trapData) => hazards.Add((entity.type, position, trapData));
     }
 
     static EnemyData Enemy(int index, float x, float hp = 1f, float damage = 1f, int level = 2) =>
@@ -209,14 +209,14 @@ public sealed class JourneyLogicTests : IDisposable
     [Fact]
     public void Traps_are_placed_in_x_order_and_a_kind_without_a_catalogue_entry_is_left_out_with_one_line()
     {
-        HazardsManager.hazardsList = new HazardsList { hazards = [new HazardousEntity { type = HazardType.TNTBox, prefab = "TNT" }] };
+        HazardsManager.hazardsList = new Hazards { allHazards = [new HazardousEntity { type = HazardType.TNTBox, prefab = "TNT" }] };
         var level = Level();
         level.traps =
         [
-            new JourneyTrap { trap = HazardType.SpearPad, position = new Vector2(50f, 1f) },
-            new JourneyTrap { trap = HazardType.TNTBox, position = new Vector2(20f, 2f) },
-            new JourneyTrap { trap = HazardType.SpearPad, position = new Vector2(35f, 3f) },
-            new JourneyTrap { trap = HazardType.TNTBox, position = new Vector2(70f, 4f) },
+            new Trap { trap = HazardType.SpearPad, position = new Vector2(50f, 1f) },
+            new Trap { trap = HazardType.TNTBox, position = new Vector2(20f, 2f) },
+            new Trap { trap = HazardType.SpearPad, position = new Vector2(35f, 3f) },
+            new Trap { trap = HazardType.TNTBox, position = new Vector2(70f, 4f) },
         ];
         Select(level);
         Assert.Equal(4, match.maxHazards);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tanks;
@@ -27,5 +28,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(QuestSystem.DataFile, () => _ = QuestSystem.instance, QuestSystem.ClearInstance));
         GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
         GameData.AddOwnedTable(new(GarageTuning.DataFile, () => _ = GarageTuning.instance, GarageTuning.Clear));
+        GameData.AddOwnedTable(new(Hazards.DataFile, () => _ = Hazards.instance, Hazards.Clear));
     }
 }

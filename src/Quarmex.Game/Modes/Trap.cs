@@ -12,8 +12,11 @@ public enum RotationDirection
     AntiClockwise = 1,
 }
 
-/// <summary>One hazard of a Journey level.</summary>
-public sealed class JourneyTrap
+/// <summary>
+/// The record a hazard is placed from: a Journey level's trap, or the wall a mode asks for. The hazard keeps it
+/// (`Hazard.data`); walls read their grid from it.
+/// </summary>
+public sealed class Trap
 {
     public HazardType trap;
     public Vector2 position;

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Boosters;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>
+/// The hazard templates built in code, registered as prefabs under the names the catalogue gives (data/Hazards.json),
+/// with the flat look of the match: concrete bodies, dark outlines, olive guns.
+/// </summary>
+public static partial class HazardTemplates
+{
+    public const string DestructionEffect = "hazardDestructionEffect";
+
+    static readonly Dictionary<string, Action<GameObject>> builders = new();
+    static readonly HashSet<string> reported = new();
+    static bool registered;
+
+    static HazardTemplates() => EngineLoop.ResetHooks += () =>
+    {
+        registered = false;
+        lock (reported) reported.Clear();
+    };
+
+    /// <summary>Adds a template builder under its name (registered with the others, and at once when they already are).</summary>
+    public static void Add(string name, Action<GameObject> build)
+    {
+        builders[name] = build;
+        if (registered) Prefab.Register(name, build);
+    }
+
+    /// <summary>Registers every hazard template as a prefab (again after an engine reset).</summary>
+    public static void EnsureRegistered()
+    {
+        if (registered) return;
+        registered = true;
+        if (builders.Count == 0) AddBuiltIn();
+        foreach (var (name, build) in builders) Prefab.Register(name, build);
+    }
+
+    /// <summary>Logs once per entry that its hazard cannot be spawned, and why.</summary>
+    public static void ReportMissing(HazardousEntity entry, string why)
+    {
+        var key = entry.type + "/" + entry.prefab;
+        lock (reported)
+            if (!reported.Add(key)) return;
+        Log.Warning($"Hazards: the {entry.type} entry's template '{entry.prefab}' {why}; no {entry.type} is placed.");
+    }
+
+    static void AddBuiltIn()
+    {
+        builders[DestructionEffect] = BuildDestructionEffect;
+        builders["hazardDriveThru"] = BuildDriveThru;
+        AddKinds();
+    }
+
+    /// <summary>The hazard kinds' templates (each kind's file adds its own).</summary>
+    static partial void AddKinds();
+
+    // ---- looks ----
+
+    internal static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
+    internal static readonly Color Concrete = new(0.62f, 0.63f, 0.6f, 1f);
+    internal static readonly Color ConcreteDark = new(0.45f, 0.46f, 0.44f, 1f);
+    internal static readonly Color Olive = new(0.38f, 0.44f, 0.26f, 1f);
+    internal static readonly Color GunMetal = new(0.27f, 0.29f, 0.32f, 1f);
+    internal static readonly Color Wood = new(0.7f, 0.5f, 0.28f, 1f);
+    internal static readonly Color WoodDark = new(0.5f, 0.34f, 0.18f, 1f);
+
+    static readonly Dictionary<string, Sprite> sprites = new();
+
+    /// <summary>A sprite made once and shared by every copy of the templates.</summary>
+    internal static Sprite Look(string key, Func<Sprite> make)
+    {
+        lock (sprites)
+        {
+            if (!sprites.TryGetValue(key, out var s)) sprites[key] = s = make();
+            return s;
+        }
+    }
+
+    internal static Transform Part(string name, Transform parent, Vector3 local) => BoosterTemplates.Part(name, parent, local);
+
+    internal static SpriteRenderer Draw(Transform at, Sprite sprite, int order) => BoosterTemplates.Draw(at, sprite, order);
+
+    /// <summary>A box the player's shots hit, on the hazards' layer.</summary>
+    internal static BoxCollider2D HitBox(GameObject on, Vector2 size, Vector2 offset)
+    {
+        on.Layer = LayerMask.NameToLayer("TakeDamageFromPlayer");
+        var box = on.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.Offset = offset;
+        return box;
+    }
+
+    /// <summary>A part that becomes a scrap at death: a drawn piece with a body that stays still until then.</summary>
+    internal static SpriteRenderer ScrapPiece(string name, Transform parent, Vector3 local, Sprite sprite, int order)
+    {
+        var t = Part(name, parent, local);
+        var r = Draw(t, sprite, order);
+        var body = t.GameObject.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        return r;
+    }
+
+    static void BuildDestructionEffect(GameObject root)
+    {
+        ParticleLooks.Add(root, ParticleLooks.ExplosionFire, TankBuilder.Texture);
+        ParticleLooks.Add(new GameObject("Sparks", root.Transform), ParticleLooks.SparksExplosion, TankBuilder.Texture);
+        ParticleLooks.Add(new GameObject("Smoke", root.Transform), ParticleLooks.ExplosionSmokeGround, TankBuilder.Texture);
+    }
+
+    /// <summary>A gate of planks on two concrete posts that the player shoots down to pass.</summary>
+    static void BuildDriveThru(GameObject root)
+    {
+        var t = root.Transform;
+        Draw(Part("PostLeft", t, new Vector3(-0.9f, 1.1f, 0f)), Look("drivePost", () => ShapeSprites.RoundedRect(0.35f, 2.2f, 0.06f, Concrete, Outline, 0.05f)), 20);
+        Draw(Part("PostRight", t, new Vector3(0.9f, 1.1f, 0f)), Look("drivePost", () => ShapeSprites.RoundedRect(0.35f, 2.2f, 0.06f, Concrete, Outline, 0.05f)), 20);
+        for (var i = 0; i < 3; i++)
+            Draw(Part("Plank", t, new Vector3(0f, 0.45f + 0.65f * i, 0f)),
+                Look("drivePlank", () => ShapeSprites.RoundedRect(2.1f, 0.45f, 0.05f, Wood, WoodDark, 0.05f)), 21);
+        HitBox(root, new Vector2(2.1f, 2.2f), new Vector2(0f, 1.1f));
+        root.AddComponent<DriveThru>();
+    }
+}
