@@ -55,6 +55,7 @@ public static partial class HazardTemplates
         builders[DestructionEffect] = BuildDestructionEffect;
         builders["hazardDriveThru"] = BuildDriveThru;
         AddKinds();
+        AddLevelKinds();
     }
 
     /// <summary>The hazard kinds' templates (each kind's file adds its own).</summary>

@@ -40,6 +40,8 @@ public abstract class HazardFixture : MatchFixture
         v.GameObject.Layer = LayerMask.NameToLayer(layer);
         var body = v.GameObject.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
+        // A tank in a match is always on the move; a resting test tank must still meet what moves into it.
+        body.SleepingAllowed = false;
         v.Rigidbody = body;
         var box = v.GameObject.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(2f, 1f);

@@ -1,0 +1,11 @@
+namespace Quarmex.Game.Opponents;
+
+// The templates of the pads, lasers, walls, teleporter and missile tower, under the catalogue's names.
+public static partial class HazardTemplates
+{
+    static void AddLevelKinds()
+    {
+        builders["hazardFlamePad"] = BuildFlamePad;
+        builders["hazardSpearPad"] = BuildSpearPad;
+    }
+}
