@@ -3,7 +3,7 @@ namespace Quarmex.Game.Opponents;
 // The templates of the pads, lasers, walls, teleporter and missile tower, under the catalogue's names.
 public static partial class HazardTemplates
 {
-    static void AddLevelKinds()
+    static partial void AddMoreKinds()
     {
         builders["hazardFlamePad"] = BuildFlamePad;
         builders["hazardSpearPad"] = BuildSpearPad;

@@ -54,12 +54,16 @@ public static partial class HazardTemplates
     {
         builders[DestructionEffect] = BuildDestructionEffect;
         builders["hazardDriveThru"] = BuildDriveThru;
-        AddKinds();
-        AddLevelKinds();
+        builders["hazardTNTBox"] = root => BuildTNTBox(root, true);
+        AddShootingKinds();
+        AddMoreKinds();
     }
 
-    /// <summary>The hazard kinds' templates (each kind's file adds its own).</summary>
-    static partial void AddKinds();
+    /// <summary>The bunkers' and towers' templates.</summary>
+    static partial void AddShootingKinds();
+
+    /// <summary>The pads', lasers', walls' and the other kinds' templates.</summary>
+    static partial void AddMoreKinds();
 
     // ---- looks ----
 
@@ -112,6 +116,63 @@ public static partial class HazardTemplates
         ParticleLooks.Add(root, ParticleLooks.ExplosionFire, TankBuilder.Texture);
         ParticleLooks.Add(new GameObject("Sparks", root.Transform), ParticleLooks.SparksExplosion, TankBuilder.Texture);
         ParticleLooks.Add(new GameObject("Smoke", root.Transform), ParticleLooks.ExplosionSmokeGround, TankBuilder.Texture);
+    }
+
+    /// <summary>
+    /// A red crate with a yellow band on a dynamic body, a white overlay that blinks in the countdown and, when it
+    /// drops from the sky, a parachute that lets it float down.
+    /// </summary>
+    public static TNTBox BuildTNTBox(GameObject root, bool onChute)
+    {
+        var t = root.Transform;
+        root.Layer = LayerMask.NameToLayer("TakeDamageFromPlayer");
+        var body = root.AddComponent<Rigidbody2D>();
+        body.GravityScale = onChute ? 0.08f : 1f;
+        body.Mass = 0.5f;
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1f, 1f);
+        box.Offset = new Vector2(0f, 0.5f);
+        var look = Draw(Part("Box", t, new Vector3(0f, 0.5f, 0f)), Look("tntBox", () => ShapeSprites.RoundedRect(1f, 1f, 0.08f, new Color(0.82f, 0.16f, 0.12f, 1f), Outline, 0.06f)), 22);
+        Draw(Part("Band", t, new Vector3(0f, 0.5f, 0f)), Look("tntBand", () => ShapeSprites.Box(0.84f, 0.3f, new Color(0.98f, 0.85f, 0.25f, 1f), Outline, 0.03f)), 23);
+        for (var i = -1; i <= 1; i++)
+            Draw(Part("Stick", t, new Vector3(0.26f * i, 0.5f, 0f)), Look("tntStick", () => ShapeSprites.Box(0.06f, 0.22f, Outline)), 24);
+        var flash = Part("Flash", t, new Vector3(0f, 0.5f, 0f));
+        var flashLook = Draw(flash, Look("tntFlash", () => ShapeSprites.RoundedRect(1.04f, 1.04f, 0.08f, Color.White)), 25);
+        flashLook.Color = new Color(1f, 1f, 1f, 0f);
+        var tnt = root.AddComponent<TNTBox>();
+        tnt.boxSprite = look;
+        tnt.detonationblinkingSprite = flash;
+        tnt.explodesAfterDelay = true;
+        tnt.destructionEffectScale = 1.6f;
+        if (onChute)
+        {
+            var chute = Part("Chute", t, new Vector3(0f, 2.1f, 0f));
+            Draw(chute, Look("tntChute", ChuteLook), 21);
+            tnt.chute = chute.GameObject;
+            tnt.dropHeight = 9f;
+            tnt.changeGravityScaleUponLanding = true;
+            tnt.gravityScaleUponLanding = 1f;
+            tnt.massUponLanding = 2f;
+        }
+        return tnt;
+    }
+
+    static Sprite ChuteLook()
+    {
+        // A canopy of five lobes over four cords that meet at the box's lid.
+        var pts = new List<Vector2>();
+        const int n = 20;
+        for (var i = 0; i <= n; i++)
+        {
+            var a = MathF.PI * i / n;
+            var lobe = 1f + 0.06f * MathF.Abs(MathF.Sin(a * 5f));
+            pts.Add(new Vector2(MathF.Cos(a) * 1.3f * lobe, MathF.Sin(a) * 0.8f * lobe));
+        }
+        pts.Add(new Vector2(1.1f, -0.02f));
+        pts.Add(new Vector2(0.12f, -1.6f));
+        pts.Add(new Vector2(-0.12f, -1.6f));
+        pts.Add(new Vector2(-1.1f, -0.02f));
+        return ShapeSprites.Polygon("tntChute", pts.ToArray(), new Color(0.95f, 0.95f, 0.9f, 1f), Outline, 0.05f);
     }
 
     /// <summary>A gate of planks on two concrete posts that the player shoots down to pass.</summary>
