@@ -7,5 +7,11 @@ public static partial class HazardTemplates
     {
         builders["hazardFlamePad"] = BuildFlamePad;
         builders["hazardSpearPad"] = BuildSpearPad;
+        builders["hazardWall"] = BuildWall;
+        builders[WallBlockTemplate] = BuildWallBlock;
+        builders[WallTNTBoxTemplate] = BuildWallTNTBox;
+        builders["hazardLaserCeiling"] = BuildLaserCeiling;
+        builders["hazardLaserWall"] = BuildLaserWall;
+        builders["hazardTeleporter"] = BuildTeleporter;
     }
 }
