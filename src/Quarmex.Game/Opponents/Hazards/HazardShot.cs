@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>
+/// The projectile shot of the rocket bunker and the cannon towers: a pooled match bullet of the hazard's own
+/// definition that the match moves and explodes like any tank shell, and the kick-back of the launcher.
+/// </summary>
+public static class HazardShot
+{
+    static int hitMask, bulletLayer = -1;
+
+    /// <summary>One shot from the muzzle along its direction, slowed when the player's tank has slow bullets.</summary>
+    public static Bullet? Fire(Bunker gun)
+    {
+        var def = gun.bulletDef;
+        var game = TankGame.instance;
+        if (def == null || game == null) return null;
+        var muzzle = gun.shootTransform.IsAlive() ? gun.shootTransform! : gun.Transform;
+        var at = muzzle.Position;
+        AudioMap.PlayClipAt(def.shootAudioName ?? "", at, AudioMap.Group(AudioMap.EffectsGroup));
+        var set = game.BulletManager.GetBullet(def, false);
+        if (set?.bullet is not { } bullet || !bullet.IsAlive()) return null;
+        bullet.Transform.SetPositionAndRotation(new Vector3(at.X, at.Y, at.Z - 0.1f), muzzle.Rotation);
+        foreach (var s in bullet.GetComponentsInChildren<SpriteRenderer>(true)) s.GameObject.SetActive(true);
+        if (bulletLayer < 0)
+        {
+            bulletLayer = LayerMask.NameToLayer("EnemyBullet");
+            hitMask = LayerMask.GetMask("Ground", "PlayerTank", "PlayerTankRight");
+        }
+        SetLayer(bullet.Transform, bulletLayer);
+        if (bullet.GetComponentInChildren<TrailRenderer>(true) is { } trail) trail.SortingLayerName = "Trail";
+        var record = new Bullet
+        {
+            transform = bullet.Transform,
+            definition = def,
+            owner = gun.Transform,
+            damage = gun.damage,
+            startX = at.X,
+            bulletObject = set,
+            cacheIndex = 1,
+            hitMask = hitMask,
+            explodeDelayed = false,
+            guidedMissile = bullet.GetComponentInChildren<GuidedMissileBehaviour>(true),
+            nuclearMissile = bullet.GetComponentInChildren<NuclearMissileBehaviour>(true),
+        };
+        game.bullets.Add(record);
+        bullet.SetActive(true);
+        var r = muzzle.Right;
+        var v = Vector2.Normalize(new Vector2(r.X, r.Y)) * def.speed;
+        var gravity = def.bulletGravityScale;
+        var slowed = false;
+        if (ScrapifyingHazard.PlayerHasSlowBullets() && AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets) is var change && change != 0f)
+        {
+            var f = SlowFactor(change);
+            v *= f;
+            gravity *= f * f;
+            slowed = true;
+        }
+        Vehicle.ApplySlowBulletTrail(bullet, slowed);
+        if (bullet.GetComponent<Rigidbody2D>() is { } body)
+        {
+            body.Simulated = true;
+            body.GravityScale = gravity;
+            body.Velocity = v;
+        }
+        var container = bullet.GetComponent<BulletContainer>() ?? bullet.AddComponent<BulletContainer>();
+        container.Bullet = record;
+        if (set.shootParticles.IsAlive())
+        {
+            set.shootParticles!.Transform.SetPositionAndRotation(at, muzzle.Rotation);
+            set.shootParticles.SetActive(true);
+        }
+        return record;
+    }
+
+    /// <summary>The slow-bullet factor of a change value: 1 - change, never below 0.1.</summary>
+    public static float SlowFactor(float change) => MathF.Max(1f - change, 0.1f);
+
+    static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i), layer);
+    }
+
+    /// <summary>
+    /// The kick-back: 0.1 s toward the recoiled place, then 3 s back with a cubic ease-out, each frame from where the
+    /// part is; it ends exactly at rest. Stops early when the gun dies.
+    /// </summary>
+    public static IEnumerator Recoil(Hazard gun, Transform? part, Transform? recoilPosition, Vector2 rest, Action done)
+    {
+        if (part.IsAlive() && recoilPosition.IsAlive())
+        {
+            var back = recoilPosition!.LocalPosition;
+            var t = 0f;
+            while (t <= 0.1f && gun.currentHealth > 0 && part.IsAlive())
+            {
+                var p = part!.LocalPosition;
+                var q = Vector2.Lerp(new Vector2(p.X, p.Y), new Vector2(back.X, back.Y), Mathf.Clamp01(t / 0.1f));
+                part.LocalPosition = new Vector3(q, 0f);
+                yield return null;
+                t += Time.DeltaTime;
+            }
+            t = 0f;
+            while (t <= 3f && gun.currentHealth > 0 && part.IsAlive())
+            {
+                var p = part!.LocalPosition;
+                var u = t / 3f - 1f;
+                var q = Vector2.Lerp(new Vector2(p.X, p.Y), rest, Mathf.Clamp01(1f + u * u * u));
+                part.LocalPosition = new Vector3(q, 0f);
+                yield return null;
+                t += Time.DeltaTime;
+            }
+        }
+        if (part.IsAlive()) part!.LocalPosition = new Vector3(rest, 0f);
+        done();
+    }
+}

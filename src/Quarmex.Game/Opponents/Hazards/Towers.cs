@@ -1,0 +1,477 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>The machine-gun tower: one burst of hitscan shots over <see cref="OffensiveTower.attackDuration"/> each attack.</summary>
+public sealed class MachineGunTower : OffensiveTower
+{
+    public float windUpTime = 1f;
+    public float windDownTime = 1f;
+    public int shotsPerBurst = 10;
+    public LineRenderer[] bulletLines = [];
+    public ParticleSystem? firingPFX;
+    public Transform? barrel;
+    public GameObject? restingBarrels;
+    public Routine? machineGunRoutine;
+    public float nextDamageTime;
+
+    protected override void Start()
+    {
+        base.Start();
+        bulletDef = BorrowedBullet(Hazard_MachineGunBunker.BorrowedTank);
+        HazardMachineGun.SetupTracers(bulletDef);
+        firingPFX?.Stop();
+    }
+
+    public override void Attack()
+    {
+        if (machineGunRoutine is { IsDone: false }) return;
+        machineGunRoutine = StartRoutine(MachineGunRoutine());
+    }
+
+    public IEnumerator MachineGunRoutine()
+    {
+        yield return MachineGunBurst();
+        machineGunRoutine = null;
+        firing = false;
+    }
+
+    public IEnumerator MachineGunBurst()
+    {
+        firingPFX?.Play();
+        var perShotTime = attackDuration / shotsPerBurst;
+        var wait = new WaitForSeconds(perShotTime);
+        for (var i = 0; i < shotsPerBurst && currentHealth > 0 && CanAttack; i++)
+        {
+            FireMachineGunBullet(perShotTime);
+            HazardMachineGun.Spin(barrel, 1750f);
+            yield return wait;
+        }
+        if (firingPFX.IsAlive()) firingPFX!.Stop();
+    }
+
+    public void FireMachineGunBullet(float perShotTime) => HazardMachineGun.Fire(this, bulletLines, perShotTime, range.max);
+}
+
+/// <summary>
+/// The manned cannon tower: steers its barrel by where its line of fire meets the ground, fires one shell per attack
+/// with a kick-back, and throws its gunner out when it falls.
+/// </summary>
+public sealed class MannedTower : OffensiveTower
+{
+    public Transform? recoilingPart;
+    public Transform? recoilPosition;
+    public ParticleSystem? shootPFX;
+    public GameObject? enemyRagdoll;
+    public Vector2 recoilingPartOriginalPosition;
+    public Routine? recoilCoroutine;
+    public float playerRelativePosition;
+    public bool correctedLimits;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (recoilingPart.IsAlive())
+        {
+            var p = recoilingPart!.LocalPosition;
+            recoilingPartOriginalPosition = new Vector2(p.X, p.Y);
+        }
+        isDamageable = true;
+    }
+
+    public override IEnumerator Aim()
+    {
+        while (true)
+        {
+            while (!localPlayerIsAliveAndReady) yield return null;
+            if (RemoveWithoutPlayer()) yield break;
+            if (InEitherSideRange(range, OffsetToPlayer(Player!)) && CanAttack)
+            {
+                targetInRange = true;
+                var t = 0f;
+                while (t < timeToReorientCannon && currentHealth > 0 && CanAttack)
+                {
+                    if (Player is { } p) AimStep(p, Time.DeltaTime);
+                    yield return null;
+                    t += Time.DeltaTime;
+                }
+                firing = true;
+                Attack();
+                while (firing) yield return null;
+                yield return new WaitForSeconds(cooldownTime);
+            }
+            else
+            {
+                targetInRange = false;
+                yield return new WaitForSeconds(cooldownTime);
+            }
+            if (currentHealth <= 0) yield break;
+        }
+    }
+
+    /// <summary>
+    /// The barrel's turn of one frame, from where its line of fire meets the ground (<paramref name="groundX"/>, none
+    /// when it meets no ground) and whether it meets the player.
+    /// </summary>
+    public float SteerDirection(float? groundX, bool playerHit, float playerX)
+    {
+        if (groundX is not { } xg)
+        {
+            correctedLimits = false;
+            playerRelativePosition = 0f;
+            return playerHit ? 0f : 5f;
+        }
+        var g = Transform.Position.X - xg;
+        var s = Math.Clamp(xg - playerX, -1f, 1f);
+        if (g < range.min)
+        {
+            playerRelativePosition = s;
+            correctedLimits = true;
+            return -1f;
+        }
+        if (g > range.max)
+        {
+            playerRelativePosition = s;
+            correctedLimits = true;
+            return 1f;
+        }
+        if (correctedLimits && s == playerRelativePosition) return 0f;
+        correctedLimits = false;
+        playerRelativePosition = 0f;
+        return s > 0f ? -1f : 1f;
+    }
+
+    void AimStep(Vehicle player, float dt)
+    {
+        var from = MuzzlePoint;
+        var to = from + MuzzleDirection * 100f;
+        var g = Physics2D.Linecast(from, to, GroundMask);
+        var p = Physics2D.Linecast(from, to, PlayerTankMask);
+        var c = SteerDirection(g ? g.Point.X : null, p, player.Transform.Position.X);
+        if (gunRotationAxis.IsAlive()) gunRotationAxis!.Rotate(new Vector3(0f, 0f, c * rotationSpeedCannon * dt));
+    }
+
+    public override void Attack() => StartRoutine(FireBullet());
+
+    public IEnumerator FireBullet()
+    {
+        if (currentHealth > 0 && CanAttack)
+        {
+            HazardShot.Fire(this);
+            PerformRecoil();
+            yield return new WaitForSeconds(0.2f);
+        }
+        firing = false;
+    }
+
+    public void PerformRecoil()
+    {
+        shootPFX?.Play();
+        StopRoutine(recoilCoroutine);
+        recoilCoroutine = StartRoutine(HazardShot.Recoil(this, recoilingPart, recoilPosition, recoilingPartOriginalPosition, () => recoilCoroutine = null));
+    }
+
+    public override void PlayDestructionPFX()
+    {
+        if (destroyed) return;
+        if (enemyRagdoll.IsAlive())
+        {
+            enemyRagdoll!.SetActive(true);
+            // The gunner leaves the tower: off the scraps' list of parts, flung up on its own body.
+            enemyRagdoll.Transform.SetParent(Transform.Parent, true);
+            if (enemyRagdoll.GetComponent<Rigidbody2D>() is { } body)
+            {
+                body.BodyType = RigidbodyType2D.Dynamic;
+                body.AddForce(new Vector2(Rand.Range(-50, 50), 100f), ForceMode2D.Impulse);
+            }
+            Destroy(enemyRagdoll, EnemyVariablesDelay);
+        }
+        SpawnDestructionEffect();
+        Scrapify();
+    }
+
+    static float EnemyVariablesDelay => Foundation.Data.EnemyVariables.instance.enemyScrapDuration + Foundation.Data.EnemyVariables.instance.enemyScrapFadeOutTime;
+}
+
+/// <summary>The flame tower: sweeps a flame along its gun for <see cref="OffensiveTower.attackDuration"/> seconds each attack.</summary>
+public sealed class FlameTower : OffensiveTower
+{
+    public float rotationSpeed = 10f;
+    public Transform? flamethrower;
+    public ParticleSystem[] flamerParticles = [];
+    public AudioSource? flamerSoundSourceHolder;
+    public Routine? spittingFire;
+
+    protected override void Start()
+    {
+        base.Start();
+        bulletDef = BorrowedBullet(FlamethrowerBunker.BorrowedTank);
+    }
+
+    public void SetFlamerActive(bool val)
+    {
+        firing = val;
+        var first = flamerParticles.Length > 0 ? flamerParticles[0] : null;
+        if (val) first?.Play();
+        else
+        {
+            if (first.IsAlive()) first!.Stop();
+            HazardFlame.StopSound(ref flamerSoundSourceHolder);
+        }
+    }
+
+    public override void Attack()
+    {
+        if (spittingFire is { IsDone: false }) return;
+        spittingFire = StartRoutine(SpitFire());
+    }
+
+    public IEnumerator SpitFire()
+    {
+        AssertTickDamageComponentPresent();
+        var t = 0f;
+        SetFlamerActive(true);
+        flamerSoundSourceHolder = HazardFlame.StartSound(flamethrower, Transform.Position);
+        while (t <= attackDuration && currentHealth > 0 && CanAttack)
+        {
+            HazardFlame.Burn(this, flamethrower, shootTransform, range.max, damage * t);
+            yield return null;
+            t += Time.DeltaTime;
+        }
+        spittingFire = null;
+        SetFlamerActive(false);
+    }
+}
+
+/// <summary>
+/// The TNT tower: holds a TNT box that drops when the player's tank comes near, or when the tower falls, and the
+/// tower collapses with it. It never shoots.
+/// </summary>
+public sealed class TNTTower : OffensiveTower
+{
+    public Rigidbody2D? tntBox;
+    public bool destructionStarted;
+
+    public TNTTower()
+    {
+        attackDuration = 2f;
+        rotationSpeedCannon = 20f;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        SetupTNTBox();
+    }
+
+    /// <summary>
+    /// Gives the box the catalogue's TNT values: the minimum health, 1.5 x the maximum damage. Without a TNT entry the
+    /// tower holds no box (logged), so it neither drops nor blows anything.
+    /// </summary>
+    public void SetupTNTBox()
+    {
+        var box = tntBox.IsAlive() ? tntBox!.GetComponent<TNTBox>() : null;
+        if (box == null) return;
+        var entry = HazardsManager.GetHazard(HazardType.TNTBox);
+        if (entry == null)
+        {
+            Log.Warning("Hazards: the catalogue has no TNTBox entry; the TNT tower stands without its box.");
+            Destroy(tntBox!.GameObject);
+            tntBox = null;
+            return;
+        }
+        box.health = entry.minHealth;
+        box.damage = entry.maxDamage * 1.5f;
+        box.isDamageable = entry.isDamageable;
+        box.range = new MinMaxFloat(entry.range.min, entry.range.max);
+        box.Init(null);
+        box.givePointsUponDeath = false;
+    }
+
+    bool hadBox;
+
+    public override IEnumerator Aim()
+    {
+        var wait = new WaitForSeconds(0.2f);
+        hadBox = tntBox != null;
+        while (!destructionStarted)
+        {
+            if (hadBox && !tntBox.IsAlive())
+            {
+                destructionStarted = true;
+                PlayDestructionPFX();
+                yield break;
+            }
+            yield return wait;
+        }
+    }
+
+    public void PlayerEnteredVicinity()
+    {
+        if (tntBox.IsAlive()) ReleaseTNTBox();
+        PlayDestructionPFX();
+    }
+
+    public void ReleaseTNTBox()
+    {
+        if (!tntBox.IsAlive()) return;
+        var box = tntBox!;
+        box.Transform.SetParent(TankGame.instance?.Transform, true);
+        box.BodyType = RigidbodyType2D.Dynamic;
+        box.GravityScale = 1f;
+        var own = box.GetComponentInChildren<Collider2D>();
+        if (own != null)
+            foreach (var c in GetComponentsInChildren<Collider2D>(true))
+                if (c != own) Physics2D.IgnoreCollision(own, c);
+        // Off the tower's scraps: the box falls and blows as a box of its own.
+        var scrapsKept = new List<SpriteRenderer>(scraps.Length);
+        foreach (var s in scraps)
+            if (s.IsAlive() && !s.Transform.IsChildOf(box.Transform)) scrapsKept.Add(s);
+        scraps = scrapsKept.ToArray();
+    }
+
+    public override void PreDestroy()
+    {
+        if (preDestructionDone) return;
+        preDestructionDone = true;
+        ReleaseTNTBox();
+    }
+}
+
+/// <summary>The saw tower: turns an arm round itself without end; the blade on it cuts whatever of the player's it touches.</summary>
+public sealed class CircleSawTower : OffensiveTower
+{
+    public float rotationSpeed = 5f;
+    public RotationDirection rotationDirection = RotationDirection.Clockwise;
+    public Transform? circleSaw;
+    public float circleSawRotationSpeed = 10f;
+
+    /// <summary>The arm's speed and sense: the record's when the tower was placed from one, else its own.</summary>
+    public (float speed, float sense) Turning()
+    {
+        var speed = data?.rotationSpeed ?? rotationSpeed;
+        var direction = data?.rotationDirection ?? rotationDirection;
+        return (speed, direction == RotationDirection.AntiClockwise ? 1f : -1f);
+    }
+
+    public override IEnumerator Aim()
+    {
+        var (speed, s) = Turning();
+        while (true)
+        {
+            if (CanAttack)
+            {
+                var dt = Time.DeltaTime;
+                if (gunRotationAxis.IsAlive()) gunRotationAxis!.Rotate(new Vector3(0f, 0f, speed * s * dt));
+                if (circleSaw.IsAlive()) circleSaw!.Rotate(new Vector3(0f, 0f, circleSawRotationSpeed * s * dt));
+            }
+            yield return null;
+        }
+    }
+}
+
+/// <summary>
+/// The blade of a saw tower, a tick-damage dealer: each physics step it cuts the player's tank or drone it overlaps,
+/// at most one tick of 0.5 x the tower's damage per 0.5 s, spinning up and sounding while it cuts.
+/// </summary>
+public sealed class CircleSawUnattached : TickDamageDealer
+{
+    public ParticleSystem? particles;
+    public Collider2D? damageCollider;
+    public ConstantRotation? rotation;
+    public AudioSource? startSound, damageSound, endSound;
+    public int lastFrame;
+    public bool didStart;
+    public bool didEnd = true;
+    public bool attackedSomething;
+    public readonly Collider2D[] result = new Collider2D[10];
+    public CircleSawTower? tower;
+
+    static int playerMask;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        tower = GetComponentInParent<CircleSawTower>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!tower.IsAlive() || tower!.currentHealth <= 0 || !tower.CanAttack || !damageCollider.IsAlive()) return;
+        if (playerMask == 0) playerMask = LayerMask.GetMask("PlayerTank");
+        var parent = Transform.Parent;
+        var mask = parent != null ? playerMask & ~(1 << parent.GameObject.Layer) : playerMask;
+        var n = Overlap(mask);
+        attackedSomething = false;
+        Damageable? target = null;
+        Vehicle? vehicle = null;
+        Collider2D? hitCollider = null;
+        for (var i = 0; i < n; i++)
+        {
+            var c = result[i];
+            result[i] = null!;
+            if (c == null) continue;
+            hitCollider = c;
+            target = c.GetComponentInParent<Damageable>();
+            vehicle = c.GetComponentInParent<Vehicle>();
+            if (vehicle != null) break;
+        }
+        if (vehicle == null && target == null)
+        {
+            if (!didEnd)
+            {
+                startSound?.Stop();
+                damageSound?.Stop();
+                endSound?.Play();
+                didStart = false;
+                didEnd = true;
+                if (rotation.IsAlive()) rotation!.speed = 0.5f;
+            }
+            return;
+        }
+        if (vehicle != null && vehicle.IsInvincible)
+        {
+            AttackedSomething();
+            attackedSomething = true;
+            return;
+        }
+        if (target != null && Hazard.MayHurt(target) && CanDealTickDamageNow)
+        {
+            target.DealDamage(tower.damage * TickDamageInterval, hitCollider!.Transform, null, null, null, Transform);
+            SetNextTickDamageTime();
+        }
+        AttackedSomething();
+        attackedSomething = true;
+    }
+
+    /// <summary>What the blade touches now: the colliders of the layers in its round cutting edge.</summary>
+    int Overlap(int mask)
+    {
+        var b = damageCollider!.Bounds;
+        var radius = damageCollider is CircleCollider2D circle ? circle.Radius * MathF.Abs(Transform.LossyScale.X) : MathF.Max(b.Extents.X, b.Extents.Y);
+        return Physics2D.OverlapCircleNonAlloc(new Vector2(b.Center.X, b.Center.Y), radius, result, mask);
+    }
+
+    public void AttackedSomething()
+    {
+        if (rotation.IsAlive()) rotation!.speed = 2f;
+        particles?.Emit(10);
+        if (didStart)
+        {
+            if (!(startSound?.IsPlaying ?? false) && !(damageSound?.IsPlaying ?? false)) damageSound?.Play();
+            return;
+        }
+        startSound?.Play();
+        endSound?.Stop();
+        didStart = true;
+        didEnd = false;
+    }
+}
