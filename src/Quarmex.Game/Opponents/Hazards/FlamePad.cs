@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -42,11 +41,7 @@ public sealed class FlamePad : Pad
             return;
         }
         if (flame.IsAlive()) flame.Stop();
-        if (flamerSoundSourceHolder.IsAlive())
-        {
-            flamerSoundSourceHolder.Stop();
-            Destroy(flamerSoundSourceHolder.GameObject);
-        }
+        HazardFlame.StopSound(ref flamerSoundSourceHolder);
     }
 
     public override IEnumerator PadLifetime()
@@ -70,15 +65,8 @@ public sealed class FlamePad : Pad
         }
     }
 
-    void StartSound()
-    {
-        var at = flamethrower.IsAlive() ? flamethrower.Position : Transform.Position;
-        var source = AudioMap.PlayClipAt("flamerFiring", at, AudioMap.instance?.effectsMixerGroup);
-        if (source == null) return;
-        source.Loop = true;
-        if (flamethrower.IsAlive()) source.Transform.SetParent(flamethrower, true);
-        flamerSoundSourceHolder = source;
-    }
+    void StartSound() =>
+        flamerSoundSourceHolder = HazardFlame.StartSound(flamethrower, flamethrower.IsAlive() ? flamethrower.Position : Transform.Position);
 
     /// <summary>
     /// One frame of flame: nearest hits first, shells are swallowed and the sweep goes on; a force field absorbs the
@@ -96,9 +84,13 @@ public sealed class FlamePad : Pad
         {
             var c = hits[i].Collider;
             if (!c.IsAlive()) continue;
-            if (c.GetComponentInParent<BulletContainer>() is { } container)
+            if (c.GetComponentInParent<BulletContainer>() is { Bullet: { } record })
             {
-                if (container.Bullet != null && game != null) game.BulletManager.DestroyBullet(container.Bullet, 0f);
+                if (game != null)
+                {
+                    game.bullets.Remove(record);
+                    game.BulletManager.DestroyBullet(record, 0f);
+                }
                 continue;
             }
             var amount = damage * scale;

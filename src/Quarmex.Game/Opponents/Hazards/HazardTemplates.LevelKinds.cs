@@ -13,5 +13,6 @@ public static partial class HazardTemplates
         builders["hazardLaserCeiling"] = BuildLaserCeiling;
         builders["hazardLaserWall"] = BuildLaserWall;
         builders["hazardTeleporter"] = BuildTeleporter;
+        builders["hazardMissileTower"] = BuildMissileTower;
     }
 }
