@@ -52,7 +52,9 @@ public sealed class LaserCeilingLaser : Behaviour
         expandedSize = new Vector2(foldedSize.X, a);
         unfoldedCenter = new Vector2(foldedCenter.X, -a / 2f);
         buriedCenter = new Vector2(foldedCenter.X, -a);
+        // Off until the first unfolding.
         SetBeam(foldedSize, foldedCenter);
+        SetOn(false);
         StartRoutine(Lifetime());
     }
 
