@@ -30,17 +30,19 @@ public static partial class HazardTemplates
             Draw(Part("Lamp", t, new Vector3(1.3f, y, 0f)), Look("teleLamp", () => ShapeSprites.Circle(0.16f, PortalGlow, Outline, 0.03f)), 22);
         HitBox(root, new Vector2(3.2f, 3.4f), new Vector2(0.2f, 1.7f));
 
-        var intake = Part("Transporter", t, new Vector3(-2.0f, 0.7f, 0f));
+        // The intake hugs the ground in front of the housing, below the arc the tanks are thrown along.
+        var intake = Part("Transporter", t, new Vector3(-1.85f, 0.5f, 0f));
         var trigger = intake.GameObject.AddComponent<BoxCollider2D>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector2(0.9f, 1.4f);
+        trigger.Size = new Vector2(0.9f, 1f);
         intake.GameObject.AddComponent<TeleporterTransporter>();
 
         var tele = root.AddComponent<Teleporter>();
-        tele.spawnPosition = Part("SpawnPosition", t, new Vector3(-0.6f, 1.6f, 0f));
-        tele.ejectPath = Part("EjectPath", t, new Vector3(-4f, 2f, 0f));
-        tele.ejectPath_1 = Part("EjectPath1", t, new Vector3(-2.4f, 2.9f, 0f));
-        tele.ejectPath_2 = Part("EjectPath2", t, new Vector3(-7.5f, 1.2f, 0f));
+        // New tanks appear in front of the portal, clear of the housing and of the intake.
+        tele.spawnPosition = Part("SpawnPosition", t, new Vector3(-3f, 3f, 0f));
+        tele.ejectPath = Part("EjectPath", t, new Vector3(-5f, 2.5f, 0f));
+        tele.ejectPath_1 = Part("EjectPath1", t, new Vector3(-3.2f, 3.2f, 0f));
+        tele.ejectPath_2 = Part("EjectPath2", t, new Vector3(-8.5f, 1.2f, 0f));
         tele.enemyIndicesToSpawn = [0, 1, 2];
         tele.scraps = scraps.ToArray();
     }
