@@ -39,7 +39,7 @@ public static class HazardShot
             bulletLayer = LayerMask.NameToLayer("EnemyBullet");
             hitMask = LayerMask.GetMask("Ground", "PlayerTank", "PlayerTankRight");
         }
-        SetLayer(bullet.Transform, bulletLayer);
+        if (bulletLayer >= 0) SetLayer(bullet.Transform, bulletLayer);
         if (bullet.GetComponentInChildren<TrailRenderer>(true) is { } trail) trail.SortingLayerName = "Trail";
         var record = new Bullet
         {

@@ -185,7 +185,7 @@ public static partial class HazardTemplates
         body.Mass = 1f;
         ragdoll.GameObject.AddComponent<CircleCollider2D>().Radius = 0.3f;
         ragdoll.GameObject.AddComponent<SkipScrapification>();
-        ragdoll.GameObject.Layer = LayerMask.NameToLayer("Scrap");
+        PutOnLayer(ragdoll.GameObject, "Scrap");
         ragdoll.GameObject.SetActive(false);
         tower.enemyRagdoll = ragdoll.GameObject;
         tower.objectsToDestroyOnDeath = [seat.GameObject];

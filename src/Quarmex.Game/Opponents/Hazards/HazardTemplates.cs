@@ -91,10 +91,17 @@ public static partial class HazardTemplates
 
     internal static SpriteRenderer Draw(Transform at, Sprite sprite, int order) => BoosterTemplates.Draw(at, sprite, order);
 
+    /// <summary>Puts an object on a named layer; a set of layers without that name leaves it where it is.</summary>
+    internal static void PutOnLayer(GameObject go, string layer)
+    {
+        var l = LayerMask.NameToLayer(layer);
+        if (l >= 0) go.Layer = l;
+    }
+
     /// <summary>A box the player's shots hit, on the hazards' layer.</summary>
     internal static BoxCollider2D HitBox(GameObject on, Vector2 size, Vector2 offset)
     {
-        on.Layer = LayerMask.NameToLayer("TakeDamageFromPlayer");
+        PutOnLayer(on, "TakeDamageFromPlayer");
         var box = on.AddComponent<BoxCollider2D>();
         box.Size = size;
         box.Offset = offset;
@@ -125,7 +132,7 @@ public static partial class HazardTemplates
     public static TNTBox BuildTNTBox(GameObject root, bool onChute)
     {
         var t = root.Transform;
-        root.Layer = LayerMask.NameToLayer("TakeDamageFromPlayer");
+        PutOnLayer(root, "TakeDamageFromPlayer");
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = onChute ? 0.08f : 1f;
         body.Mass = 0.5f;

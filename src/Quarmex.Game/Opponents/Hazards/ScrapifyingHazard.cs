@@ -115,6 +115,7 @@ public class ScrapifyingHazard : Hazard
     public static void SetLayerToScrap(Transform parent)
     {
         if (scrapLayer < 0) scrapLayer = LayerMask.NameToLayer("Scrap");
+        if (scrapLayer < 0) return;
         parent.GameObject.Layer = scrapLayer;
         for (var i = 0; i < parent.ChildCount; i++) SetLayerToScrap(parent.GetChild(i));
     }

@@ -46,7 +46,6 @@ public class TNTBox : Hazard
     /// <summary>Set when the blast went off (tests read it).</summary>
     public bool exploded;
 
-    static readonly Collider2D[] blastHits = new Collider2D[64];
     static int groundLayer = -1, playerTankLayer = -1;
 
     protected override void Start()
@@ -157,11 +156,15 @@ public class TNTBox : Hazard
     /// <summary>The blast: pushes every body in range, then hurts each damageable once by its own rule.</summary>
     public void Explode()
     {
+        if (exploded) return;
+        // A box blown directly counts as set off, so a chain coming back to it does not blow it twice.
+        explosionStarted = true;
         exploded = true;
         var p = Transform.Position;
         var at = new Vector2(p.X, p.Y);
+        // A chain blows other boxes from inside this loop: each blast reads its own copy of the hits.
+        var blastHits = System.Buffers.ArrayPool<Collider2D>.Shared.Rent(64);
         var n = Physics2D.OverlapCircleNonAlloc(at, damageRange, blastHits);
-        // The blast's own handled set: a chain sets off other boxes from inside this loop.
         var mine = new HashSet<Damageable>();
         for (var i = 0; i < n; i++)
         {
@@ -185,6 +188,7 @@ public class TNTBox : Hazard
             }
             else d.DealDamage(damage, null, null, null, null, Transform);
         }
+        System.Buffers.ArrayPool<Collider2D>.Shared.Return(blastHits, true);
         var fx = SpawnDestructionEffect();
         if (fx != null) fx.Transform.LocalScale *= destructionEffectScale;
         GivePointsIfApplicable();
