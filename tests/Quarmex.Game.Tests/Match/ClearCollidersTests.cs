@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Tests.Opponents.Hazards;
+using Quarmex.Game.Tests.Opponents;
 using Xunit;
 
 namespace Quarmex.Game.Tests.Match;

@@ -5,7 +5,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Xunit;
 
-namespace Quarmex.Game.Tests.Opponents.Hazards;
+namespace Quarmex.Game.Tests.Opponents;
 
 public sealed class AntiTankBarrierTests : HazardFixture
 {

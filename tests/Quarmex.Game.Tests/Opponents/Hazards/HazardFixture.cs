@@ -6,7 +6,7 @@ using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Tests.Opponents.Hazards;
+namespace Quarmex.Game.Tests.Opponents;
 
 /// <summary>
 /// A match on flat ground at y = <see cref="MatchFixture.Ground"/> with the game's layer table and a ground collider,

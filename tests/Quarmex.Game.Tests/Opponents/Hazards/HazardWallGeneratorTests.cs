@@ -2,7 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Opponents;
 using Xunit;
 
-namespace Quarmex.Game.Tests.Opponents.Hazards;
+namespace Quarmex.Game.Tests.Opponents;
 
 public sealed class HazardWallGeneratorTests
 {

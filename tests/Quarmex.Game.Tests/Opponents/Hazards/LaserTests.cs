@@ -4,7 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Opponents;
 using Xunit;
 
-namespace Quarmex.Game.Tests.Opponents.Hazards;
+namespace Quarmex.Game.Tests.Opponents;
 
 public sealed class LaserTests : HazardFixture
 {

@@ -4,7 +4,7 @@ using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 using Xunit;
 
-namespace Quarmex.Game.Tests.Opponents.Hazards;
+namespace Quarmex.Game.Tests.Opponents;
 
 public sealed class PadTests : HazardFixture
 {
