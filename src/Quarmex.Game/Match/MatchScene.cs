@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Match;
 
@@ -46,6 +47,8 @@ public static class MatchScene
 
         game.backBlockerContainer = Wall(root.Transform, "Back Blocker", BackWallX);
         game.frontBlockerContainer = Wall(root.Transform, "Front Blocker", FrontWallX);
+        Barrier(game.backBlockerContainer, BarrierType.Back);
+        Barrier(game.frontBlockerContainer, BarrierType.Front);
         game.leftRespawnPoint = new GameObject("Left Respawn Point", root.Transform).Transform;
         game.rightRespawnPoint = new GameObject("Right Respawn Point", root.Transform).Transform;
         game.bossTurmoilExtraBlockerBack = Wall(root.Transform, "Boss Turmoil Blocker Back", BackWallX + 12f).GameObject;
@@ -68,5 +71,32 @@ public static class MatchScene
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(1f, WallHeight);
         return go.Transform;
+    }
+
+    /// <summary>Depth of a barrier's zone inside its wall, and how far it reaches behind the wall.</summary>
+    public const float BarrierZoneDepth = 4.5f, BarrierZoneBehind = 3f;
+
+    /// <summary>
+    /// The anti-tank barrier of a wall: a trigger zone from behind the wall to its inner line, 4.5 inside the wall's
+    /// centre (so a tank stops at the wall's face); its outer line is the wall's centre, its hard collider the wall.
+    /// </summary>
+    static void Barrier(Transform wall, BarrierType type)
+    {
+        var inward = type == BarrierType.Back ? 1f : -1f;
+        var go = new GameObject("Anti Tank Barrier", wall);
+        var layer = LayerMask.NameToLayer("AntiTankBarrier");
+        if (layer >= 0) go.Layer = layer;
+        var inner = new GameObject("In Level Boundary", go.Transform).Transform;
+        inner.LocalPosition = new Vector3(inward * BarrierZoneDepth, 0f, 0f);
+        var outer = new GameObject("Outside Level Boundary", go.Transform).Transform;
+        var zone = go.AddComponent<BoxCollider2D>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector2(BarrierZoneDepth + BarrierZoneBehind, WallHeight);
+        zone.Offset = new Vector2(inward * (BarrierZoneDepth - BarrierZoneBehind) * 0.5f, 0f);
+        var barrier = go.AddComponent<AntiTankBarrier>();
+        barrier.barrierType = type;
+        barrier.inLevelBoundary = inner;
+        barrier.outsideLevelBoundary = outer;
+        barrier.barrierHardCollider = wall.GameObject.GetComponent<BoxCollider2D>();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -85,6 +86,15 @@ public sealed partial class TankGame
             }
             if (angle > BackWallSteepSlope) back.LocalPosition = new Vector3(d, a + e, 0f);
         }
+    }
+
+    /// <summary>The barrier under the front (right) or back (left) blocker; none while that blocker is not active.</summary>
+    public AntiTankBarrier? GetAntiTankBarrier(BarrierType barrierType)
+    {
+        var container = barrierType == BarrierType.Front ? frontBlockerContainer : backBlockerContainer;
+        if (!container.IsAlive() || !container.GameObject.ActiveInHierarchy) return null;
+        var barrier = container.GameObject.GetComponentInChildren<AntiTankBarrier>();
+        return barrier.IsAlive() ? barrier : null;
     }
 
     /// <summary>Half the width and height of the box the game bounds keep around the player (before their own margins).</summary>

@@ -18,8 +18,11 @@ public static class HazardShot
 {
     static int hitMask, bulletLayer = -1;
 
-    /// <summary>One shot from the muzzle along its direction, slowed when the player's tank has slow bullets.</summary>
-    public static Bullet? Fire(Bunker gun)
+    /// <summary>
+    /// One shot from the muzzle along its direction, slowed when the player's tank has slow bullets (unless
+    /// <paramref name="slowable"/> is false: then always at full speed, without the slow trail).
+    /// </summary>
+    public static Bullet? Fire(Bunker gun, bool slowable = true)
     {
         var def = gun.bulletDef;
         var game = TankGame.instance;
@@ -58,7 +61,7 @@ public static class HazardShot
         var v = Vector2.Normalize(new Vector2(r.X, r.Y)) * def.speed;
         var gravity = def.bulletGravityScale;
         var slowed = false;
-        if (ScrapifyingHazard.PlayerHasSlowBullets() && AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets) is var change && change != 0f)
+        if (slowable && ScrapifyingHazard.PlayerHasSlowBullets() && AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets) is var change && change != 0f)
         {
             var f = SlowFactor(change);
             v *= f;
@@ -93,15 +96,15 @@ public static class HazardShot
 
     /// <summary>
     /// The kick-back: 0.1 s toward the recoiled place, then 3 s back with a cubic ease-out, each frame from where the
-    /// part is; it ends exactly at rest. Stops early when the gun dies.
+    /// part is; it ends exactly at rest. Stops early when the gun dies, unless <paramref name="toTheEnd"/> is set.
     /// </summary>
-    public static IEnumerator Recoil(Hazard gun, Transform? part, Transform? recoilPosition, Vector2 rest, Action done)
+    public static IEnumerator Recoil(Hazard gun, Transform? part, Transform? recoilPosition, Vector2 rest, Action done, bool toTheEnd = false)
     {
         if (part.IsAlive() && recoilPosition.IsAlive())
         {
             var back = recoilPosition!.LocalPosition;
             var t = 0f;
-            while (t <= 0.1f && gun.currentHealth > 0 && part.IsAlive())
+            while (t <= 0.1f && (toTheEnd || gun.currentHealth > 0) && part.IsAlive())
             {
                 var p = part!.LocalPosition;
                 var q = Vector2.Lerp(new Vector2(p.X, p.Y), new Vector2(back.X, back.Y), Mathf.Clamp01(t / 0.1f));
@@ -110,7 +113,7 @@ public static class HazardShot
                 t += Time.DeltaTime;
             }
             t = 0f;
-            while (t <= 3f && gun.currentHealth > 0 && part.IsAlive())
+            while (t <= 3f && (toTheEnd || gun.currentHealth > 0) && part.IsAlive())
             {
                 var p = part!.LocalPosition;
                 var u = t / 3f - 1f;

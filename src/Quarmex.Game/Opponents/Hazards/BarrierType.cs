@@ -1,0 +1,8 @@
+namespace Quarmex.Game.Opponents;
+
+/// <summary>Which end of the play area a barrier closes: Back the left end (the play area to its right), Front the right end.</summary>
+public enum BarrierType
+{
+    Front = 0,
+    Back = 1,
+}

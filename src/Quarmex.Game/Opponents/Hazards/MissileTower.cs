@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>
+/// A tower that answers each attack with a bombardment: one missile of its own every <see cref="timeBetweenShots"/>
+/// for <see cref="OffensiveTower.attackDuration"/> seconds, each with a kick-back of the launcher. Its missiles fly at
+/// full speed even against a player with slow bullets.
+/// </summary>
+public sealed class MissileTower : OffensiveTower
+{
+    public float timeBetweenShots = 1f;
+    public Transform? recoilingPart;
+    public Transform? recoilPosition;
+    public ParticleSystem? shootPFX;
+    public Vector2 recoilingPartOriginalPosition;
+    public Routine? recoilCoroutine;
+    public Routine? bombardmentRoutine;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (recoilingPart.IsAlive())
+        {
+            var p = recoilingPart.LocalPosition;
+            recoilingPartOriginalPosition = new Vector2(p.X, p.Y);
+        }
+    }
+
+    public override void Attack()
+    {
+        if (bombardmentRoutine == null) bombardmentRoutine = StartRoutine(Bombardment());
+    }
+
+    /// <summary>Missiles at t = 0, 1, 2 with the defaults; stops before the next one when the tower dies or may not attack.</summary>
+    public IEnumerator Bombardment()
+    {
+        firing = true;
+        var wait = new WaitForSeconds(timeBetweenShots);
+        for (var t = 0f; t <= attackDuration && currentHealth > 0 && CanAttack; t += timeBetweenShots)
+        {
+            FireMissile();
+            yield return wait;
+        }
+        firing = false;
+        bombardmentRoutine = null;
+    }
+
+    /// <summary>The number of missiles one bombardment fires when nothing stops it.</summary>
+    public static int MissilesPerBombardment(float attackDuration, float timeBetweenShots)
+    {
+        if (timeBetweenShots <= 0f) return 0;
+        var n = 0;
+        for (var t = 0f; t <= attackDuration; t += timeBetweenShots) n++;
+        return n;
+    }
+
+    public void FireMissile()
+    {
+        if (currentHealth <= 0 || !CanAttack)
+        {
+            firing = false;
+            return;
+        }
+        HazardShot.Fire(this, slowable: false);
+        PerformRecoil();
+    }
+
+    public void PerformRecoil()
+    {
+        shootPFX?.Play();
+        StopRoutine(recoilCoroutine);
+        recoilCoroutine = StartRoutine(Recoil());
+    }
+
+    /// <summary>The launcher's kick-back; it runs to its end whatever becomes of the tower.</summary>
+    public IEnumerator Recoil() =>
+        HazardShot.Recoil(this, recoilingPart, recoilPosition, recoilingPartOriginalPosition, () => recoilCoroutine = null, toTheEnd: true);
+}

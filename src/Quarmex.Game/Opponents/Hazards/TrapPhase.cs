@@ -1,0 +1,10 @@
+namespace Quarmex.Game.Opponents;
+
+/// <summary>Where a pad is in its cycle.</summary>
+public enum TrapPhase
+{
+    InCooldown = 0,
+    IsWindingUp = 1,
+    IsWindingDown = 2,
+    IsAttacking = 3,
+}
