@@ -49,8 +49,18 @@ public sealed partial class GameEndMenu
     {
         shareButton?.OnClick.RemoveAllListeners();
         shareButton?.OnClick.AddListener(Share);
+        noAdsButton?.OnClick.RemoveAllListeners();
+        noAdsButton?.OnClick.AddListener(OpenNoAdsOffer);
         winStreakRewardClaimArea?.OnClick.RemoveAllListeners();
         winStreakRewardClaimArea?.OnClick.AddListener(() => { if (hasWinStreakReward) ReturnToMain(); });
+    }
+
+    /// <summary>The no-adverts offer, opened from this screen with the mode's name ("result_classic").</summary>
+    void OpenNoAdsOffer()
+    {
+        var name = Mode.ToString();
+        var source = "result_" + char.ToLowerInvariant(name[0]) + name[1..];
+        MenuController.ShowMenu<Shop.NoAdsPopup>(true)?.SetSource(source);
     }
 
     protected override void OnEnter()
