@@ -24,14 +24,14 @@ public sealed class CommercialBreakPopup : MenuBase<CommercialBreakPopup>
         textComponents = GameObject.GetComponentsInChildren<Text>(true);
     }
 
-    // A small television with a play sign under the text: the advert is on its way.
+    // A small television showing "AD" under the text: the advert is on its way.
     static void BuildScreen(UIBuilder p)
     {
-        var tv = p.Panel("Screen", Anchor.Bottom, 0, 60, 200, 120, UIStyle.PanelDark, radius: 18);
+        p.Image("StandLeft", Anchor.Bottom, -40, 40, 16, 40, UIStyle.Ink, 4);
+        p.Image("StandRight", Anchor.Bottom, 40, 40, 16, 40, UIStyle.Ink, 4);
+        var tv = p.Panel("Screen", Anchor.Bottom, 0, 70, 200, 120, UIStyle.PanelDark, radius: 18);
         tv.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.12f);
-        tv.Text("Play", text: "\u25B6", size: 64, color: UIStyle.Buy, outline: 3, y: 2);
-        p.Image("StandLeft", Anchor.Bottom, -40, 40, 16, 30, UIStyle.Ink, 4);
-        p.Image("StandRight", Anchor.Bottom, 40, 40, 16, 30, UIStyle.Ink, 4);
+        tv.Text("Ad", text: "AD", size: 60, color: UIStyle.Buy, outline: 3, y: 2);
     }
 
     protected override void OnEnable()

@@ -50,13 +50,16 @@ public sealed class NoAdsPopup : MenuBase<NoAdsPopup>
 
         var buy = p.Button("Buy", color: UIStyle.Buy, anchor: Anchor.Bottom, y: 56, width: 440, height: 130);
         var price = buy.Text("Price", text: "", size: 56, outline: 3, y: 4).Get<Text>();
+        // Bound with its parts in place, so its first look is already the right one.
+        buy.GameObject.SetActive(false);
         iapItem = buy.GameObject.AddComponent<IAPItem>();
         iapItem.iapId = iapId;
         iapItem.button = buy.Get<Button>();
         iapItem.buttonImage = buy.Get<Image>();
         iapItem.priceText = price;
+        buy.GameObject.SetActive(true);
 
-        var close = p.Button("Close", text: "\u2715", color: UIStyle.Danger, anchor: Anchor.TopRight, x: -10, y: -10, width: 90, height: 90, textSize: 48,
+        var close = p.Button("Close", text: "X", color: UIStyle.Danger, anchor: Anchor.TopRight, x: -10, y: -10, width: 90, height: 90, textSize: 48,
             onClick: () => MenuController.HideMenu<NoAdsPopup>(true, true));
         close.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
     }
