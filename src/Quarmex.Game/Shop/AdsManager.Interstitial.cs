@@ -35,8 +35,7 @@ public sealed partial class AdsManager
     /// </summary>
     public static void ShowInterstitial()
     {
-        var m = instance;
-        if (m == null || !IsInitialized || IAPManager.GetSomeIAPBought() || !IsTimeForInterstitial) return;
+        if (!IsInitialized || instance is not { } m || IAPManager.GetSomeIAPBought() || !IsTimeForInterstitial) return;
         if (!PlayerDataManager.BeenInAppBefore && !PlayerDataManager.HasCompletedQuestChain()) return;
         if (m.sdk == null || !m.sdk.IsReady(AdKind.Interstitial)) return;
 
