@@ -103,6 +103,19 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_rewarded_adverts_revenue_goes_to_the_attribution_and_the_impression_event_in_micros()
+    {
+        Start();
+        AdsManager.ShowRewardedAd(AdUnit.Coins, null);
+        host.Frames(2);
+        var revenue = Assert.Single(host.Fakes.Attribution.Events, e => e.Revenue != null);
+        Assert.Equal((0.01, "USD"), (revenue.Revenue!.Value, revenue.Currency));
+        Assert.Equal("Fake", revenue["network"]);
+        var impression = Assert.Single(host.Fakes.Analytics.Events, e => e.Name == "paid_ad_impression");
+        Assert.Equal(10_000L, impression["valuemicros"]);
+    }
+
+    [Fact]
     public void A_watched_rewarded_advert_postpones_the_forced_advert_by_a_full_interval()
     {
         Start();

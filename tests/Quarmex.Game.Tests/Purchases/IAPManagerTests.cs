@@ -228,6 +228,26 @@ public sealed class IAPManagerTests : IDisposable
         Assert.Empty(host.Store.PendingPurchases);
     }
 
+    [Fact]
+    public void A_restore_grants_an_owned_product_only_when_this_save_never_granted_it()
+    {
+        host.StartStore();
+        Buy("quarmex.unlockall");
+        var tank = Variables.instance.tanks[7];
+        Assert.Equal(1, PlayerDataManager.GetTankCardCount(tank));
+
+        IAPManager.RestorePurchases();
+        Assert.Equal(1, PlayerDataManager.GetTankCardCount(tank));
+        Assert.False(IAPManager.RestoringPurchases);
+
+        // The same owned product on a fresh save (another device): the restore grants it.
+        TankPrefs.DeleteKey(IAPManager.GrantedTransactionsKey);
+        PlayerDataManager.SetTankCardCount(tank, 0);
+        IAPManager.RestorePurchases();
+        Assert.Equal(1, PlayerDataManager.GetTankCardCount(tank));
+        Assert.Equal(2, host.Store.RestoreCalls);
+    }
+
     // ---- stamps, ids, the pending notice ----
 
     [Fact]
