@@ -59,23 +59,9 @@ public sealed class PurchaseInterruptionTests
     /// <summary>Runs the purchase loop; with a stage, kills it once it holds there. Returns its last line.</summary>
     static string Run(string dataDir, int purchases, string stage, int stopAt, bool expectHold)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Quarmex.PurchaseLoop.dll");
-        Assert.True(File.Exists(program), "the purchase loop program is missing next to the tests");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(program);
-        start.ArgumentList.Add(dataDir);
-        start.ArgumentList.Add(purchases.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (stage.Length > 0)
-        {
-            start.ArgumentList.Add(stage);
-            start.ArgumentList.Add(stopAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
+        var args = new List<string> { dataDir, purchases.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (stage.Length > 0) args.AddRange([stage, stopAt.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        var start = ChildProgram.StartInfo("Quarmex.PurchaseLoop.dll", args);
 
         using var child = Process.Start(start)!;
         var last = "";
