@@ -1,8 +1,10 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Tests.Purchases;
 
@@ -59,6 +61,13 @@ public sealed class StorePopupTests : IDisposable
         Assert.Equal(2, TankPrefs.GetInt(SaveKeys.NoAdsOfferShown, 0));
         Assert.Contains(host.Fakes.Analytics.Events, e => e.Name == "no_ads_bought");
     }
+
+    [Theory]
+    [InlineData(GameMode.Classic, "result_classic")]
+    [InlineData(GameMode.Arena2v2, "result_arena2v2")]
+    [InlineData(GameMode.DailyEvent, "result_dailyEvent")]
+    public void The_results_screen_names_its_mode_when_it_opens_the_offer(GameMode mode, string source) =>
+        Assert.Equal(source, GameEndMenu.NoAdsSource(mode));
 
     [Fact]
     public void The_commercial_break_switches_its_texts_together_and_back_on_when_shown_again()

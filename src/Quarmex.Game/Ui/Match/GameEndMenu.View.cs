@@ -55,12 +55,14 @@ public sealed partial class GameEndMenu
         winStreakRewardClaimArea?.OnClick.AddListener(() => { if (hasWinStreakReward) ReturnToMain(); });
     }
 
-    /// <summary>The no-adverts offer, opened from this screen with the mode's name ("result_classic").</summary>
-    void OpenNoAdsOffer()
+    /// <summary>The no-adverts offer, opened from this screen with the mode's name.</summary>
+    void OpenNoAdsOffer() => MenuController.ShowMenu<Shop.NoAdsPopup>(true)?.SetSource(NoAdsSource(Mode));
+
+    /// <summary>Where the no-adverts offer was opened from: "result_" and the mode's name with its first letter lowered ("result_classic").</summary>
+    public static string NoAdsSource(GameMode mode)
     {
-        var name = Mode.ToString();
-        var source = "result_" + char.ToLowerInvariant(name[0]) + name[1..];
-        MenuController.ShowMenu<Shop.NoAdsPopup>(true)?.SetSource(source);
+        var name = mode.ToString();
+        return "result_" + char.ToLowerInvariant(name[0]) + name[1..];
     }
 
     protected override void OnEnter()
