@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
@@ -31,5 +32,7 @@ public static class TuningTables
         GameData.AddOwnedTable(new(AISettings.DataFile, () => _ = AISettings.instance, AISettings.Clear));
         GameData.AddOwnedTable(new(PvPDifficultyHandler.DataFile, () => _ = PvPDifficultyHandler.instance, PvPDifficultyHandler.ClearInstance));
         GameData.AddOwnedTable(new(Hazards.DataFile, () => _ = Hazards.instance, Hazards.Clear));
+        GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
+        GameData.AddOwnedTable(new(AdvertSettings.DataFile, () => _ = AdvertSettings.instance, AdvertSettings.Clear));
     }
 }
