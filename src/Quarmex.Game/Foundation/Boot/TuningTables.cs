@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
@@ -27,5 +28,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(QuestSystem.DataFile, () => _ = QuestSystem.instance, QuestSystem.ClearInstance));
         GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
         GameData.AddOwnedTable(new(GarageTuning.DataFile, () => _ = GarageTuning.instance, GarageTuning.Clear));
+        GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
     }
 }

@@ -90,6 +90,9 @@ public sealed class MainMenu : MenuBase<MainMenu>
     /// <summary>The question whether the game may send notifications; the lobby has no popup queue yet, so it opens at once.</summary>
     public static void QueueNotificationPopup() => MenuController.ShowMenu<Services.NotificationPopup>(true);
 
+    /// <summary>The notice that a purchase finished while the game was away; the lobby has no popup queue yet, so it opens at once.</summary>
+    public static void QueuePurchasePendingPopup() => MenuController.ShowMenu<Shop.PurchasePendingCompletedPopup>(true);
+
     /// <summary>The back key's answer on the lobby: asks whether to quit.</summary>
     public void ShowQuitDialog() => MenuController.ShowMenu<QuitDialogPopup>(true);
 
