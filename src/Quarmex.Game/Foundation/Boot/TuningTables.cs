@@ -29,5 +29,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
         GameData.AddOwnedTable(new(GarageTuning.DataFile, () => _ = GarageTuning.instance, GarageTuning.Clear));
         GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
+        GameData.AddOwnedTable(new(ShopLayout.DataFile, () => _ = ShopLayout.instance, ShopLayout.Clear));
     }
 }
