@@ -54,30 +54,28 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
     void Build()
     {
         if (panel != null) return;
-        var (p, header, body) = DialogView.Build(GameObject, settings, "OutOfCoins", "", UIStyle.Danger, 1100, 720);
+        var (p, header, body) = DialogView.Build(GameObject, settings, "OutOfCoins", "", UIStyle.Danger, 1100, 700);
         panel = p.Rect;
         outOfCoinsHeader = header;
         outOfGemsHeader = header;
-        outOfCurrencyText = body;
-        body.Transform.LocalPosition = body.Transform.LocalPosition + new Vector3(0f, 150f, 0f);
-        var rect = RectTransform.For(body.GameObject);
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, -520f);
-        body.FontSize = 40;
+        body.GameObject.SetActive(false);
+        outOfCurrencyText = p.Text("Need", "", size: 40, anchor: Anchor.Top, y: -120, width: 960, height: 110, outline: 2).Get<Text>();
+        outOfCurrencyText.Wrap = true;
 
-        var offer = p.Panel("Offer", Anchor.Center, 0, -20, 560, 250, UIStyle.PanelLight, radius: 26, blocksPointer: false);
-        var pack = offer.Child("Pack Image", Anchor.Left, 120, 0, 170, 170);
+        var offer = p.Panel("Offer", Anchor.Center, 0, -5, 660, 230, UIStyle.PanelLight, radius: 26, blocksPointer: false);
+        var pack = offer.Child("Pack Image", Anchor.Left, 40, 0, 170, 170);
         packImage = pack.GameObject;
         packIcon = pack.GameObject.AddComponent<CurrencyIcon>();
         var bling = offer.Particles("Coin Bling", UIStyle.CoinGold, Color.White);
         coinBling = bling.GameObject;
         var gemSparks = offer.Particles("Gem Bling", UIStyle.GemCyan, Color.White);
         gemBling = gemSparks.GameObject;
-        payoutQuantityText = offer.Text("Quantity", "", size: 54, color: UIStyle.Ink, anchor: Anchor.TopRight, x: -150, y: -60, width: 300, height: 70).Get<Text>();
+        payoutQuantityText = offer.Text("Quantity", "", size: 60, color: UIStyle.Ink, anchor: Anchor.TopRight, x: -50, y: -22, width: 300, height: 76).Get<Text>();
 
-        var coins = offer.Button("Buy Coins", color: UIStyle.Buy, anchor: Anchor.BottomRight, x: -150, y: 60, width: 260, height: 90);
+        var coins = offer.Button("Buy Coins", color: UIStyle.Buy, anchor: Anchor.BottomRight, x: -50, y: 30, width: 300, height: 96);
         buySuggestedCoinsButton = coins.Get<Button>();
         priceInGems = coins.Text("Price", "", size: 40, outline: 3).Get<Text>();
-        var gems = offer.Button("Buy Gems", color: UIStyle.Buy, anchor: Anchor.BottomRight, x: -150, y: 60, width: 260, height: 90);
+        var gems = offer.Button("Buy Gems", color: UIStyle.Buy, anchor: Anchor.BottomRight, x: -50, y: 30, width: 300, height: 96);
         buySuggestedGemsButton = gems.Get<Button>();
         iapItem = gems.GameObject.AddComponent<IAPItem>();
         iapItem.button = buySuggestedGemsButton;
