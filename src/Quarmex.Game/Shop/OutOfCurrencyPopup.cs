@@ -138,11 +138,11 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
         return -1;
     }
 
-    /// <summary>The gem pack offered for a shortfall: the first of the eight whose gems cover it, else the largest.</summary>
-    public static int GemPackFor(Func<int, StoreProduct?> product, int missing)
+    /// <summary>The gem pack offered for a shortfall: the first of the eight whose gems (null: unknown to the store) cover it, else the largest.</summary>
+    public static int GemPackFor(Func<int, int?> gems, int missing)
     {
         for (int i = 0; i < ShopLayout.GemPackCount; i++)
-            if (product(i) is { } p && p.MainPayout.Amount >= missing) return i;
+            if (gems(i) is { } n && n >= missing) return i;
         return ShopLayout.GemPackCount - 1;
     }
 
@@ -155,7 +155,7 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
                 MenuController.HideNewestMenu();
                 return;
             }
-            int i = GemPackFor(n => IAPManager.GetIAPInfo(IAPManager.GetGemIAPItemID(n)), missing);
+            int i = GemPackFor(n => IAPManager.GetIAPInfo(IAPManager.GetGemIAPItemID(n))?.MainPayout.Amount, missing);
             var product = IAPManager.GetIAPInfo(IAPManager.GetGemIAPItemID(i));
             if (iapItem != null) iapItem.Enabled = true;
             SetGemsInPopup(i, product);

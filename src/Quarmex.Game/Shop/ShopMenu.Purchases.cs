@@ -272,10 +272,13 @@ public sealed partial class ShopMenu
             }
             else item.dealValueText?.GameObject.SetActive(false);
             int index = i;
-            item.SetOnComplete(_ => Track(StartRoutine(GemPurchaseRoutine(index))));
+            item.SetOnComplete(_ => StartGemPurchase(index));
         }
         if (gemItems.Length > 0) gemItemOriginalScale = gemItems[0].tile.Transform.LocalScale;
     }
+
+    /// <summary>The purchase animation of gem pack i, once the store granted it.</summary>
+    internal void StartGemPurchase(int index) => Track(StartRoutine(GemPurchaseRoutine(index)));
 
     IEnumerator GemPurchaseRoutine(int index)
     {
