@@ -28,6 +28,7 @@ public static class DesktopScenes
         DevScenes.LobbyScenes.Register();
         DevScenes.JourneyMapScene.Register();
         DevScenes.RewardScenes.Register();
+        DevScenes.ShopScenes.Register();
         DevScenes.GaragePopupScenes.Register();
         DevScenes.CustomizeScene.Register();
         DevScenes.TankTestScene.Register();

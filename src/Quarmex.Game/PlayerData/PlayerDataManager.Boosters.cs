@@ -67,23 +67,9 @@ public sealed partial class PlayerDataManager
     /// <summary>The filled record of the booster an id names: the last matching booster and tank; the first tank and None when nothing matches.</summary>
     public static Booster GetBoosterFromId(string id)
     {
-        var v = V;
-        id ??= "";
-        var type = BoosterGameplayType.None;
-        bool healing = NamesHealingDrone(id);
-        foreach (var b in v.boosters)
-        {
-            if (string.IsNullOrEmpty(b.id) || !id.Contains(b.id, StringComparison.Ordinal)) continue;
-            if (healing && !NamesHealingDrone(b.id)) continue;
-            type = b.type;
-        }
-        Tank? tank = v.GetTank((PlayerTankType)0);
-        foreach (var t in v.tanks)
-        {
-            var lower = LowerName(t);
-            if (lower.Length > 0 && id.Contains(lower, StringComparison.Ordinal)) tank = t;
-        }
-        return tank == null ? v.GetBooster(type) : GetBooster(tank, type);
+        var (type, tank) = V.ParseBoosterId(id ?? "");
+        tank ??= V.GetTank((PlayerTankType)0);
+        return tank == null ? V.GetBooster(type) : GetBooster(tank, type);
     }
 
     public static Booster GetBooster(string id) => GetBoosterFromId(id);

@@ -221,3 +221,25 @@ public sealed partial class PlayerDataManager
 
     static DateTime UtcNowForChests => GameClock.Now.ToUniversalTime();
 }
+
+// The shop's alert on its daily section and the countdown of shop openings before the offer popup.
+public sealed partial class PlayerDataManager
+{
+    /// <summary>True when the shop alert was last acted on in another month (never acted on counts as another month).</summary>
+    public static bool ShouldShowShopAlert()
+    {
+        var stored = Settings.GetString(SaveKeys.Device.ShopAlertLastShownAt, "null");
+        var now = GameClock.Now.ToString(DateFormat, CultureInfo.InvariantCulture);
+        return stored.Length < 2 || string.CompareOrdinal(stored, 0, now, 0, 2) != 0;
+    }
+
+    /// <summary>Shop openings left before the offer popup; 10 when unset.</summary>
+    public static int GetTimesToShowOfferPopup() =>
+        int.TryParse(TankPrefs.GetString(SaveKeys.TimesBeforeOfferPopup, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 10;
+
+    public static void SetTimesToShowOfferPopup(int times)
+    {
+        TankPrefs.SetString(SaveKeys.TimesBeforeOfferPopup, times.ToString(CultureInfo.InvariantCulture));
+        TankPrefs.Save();
+    }
+}

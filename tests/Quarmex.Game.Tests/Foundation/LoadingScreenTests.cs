@@ -212,12 +212,12 @@ public sealed class LoadingScreenTests : IDisposable
     {
         new GameObject(nameof(TankGame)).AddComponent<TankGame>();
         TankGame.Running = true;
-        LoadingScreen.OpenShopOnLoad(2);
+        LoadingScreen.OpenShopOnLoad(ShopMenu.Section.Coins);
         Assert.False(MenuController.IsMenuActive<ShopMenu>());
         TankGame.Running = false;
-        LoadingScreen.OpenShopOnLoad(2);
+        LoadingScreen.OpenShopOnLoad(ShopMenu.Section.Coins);
         Assert.True(MenuController.IsMenuActive<ShopMenu>());
-        Assert.Equal(2, MenuBase<ShopMenu>.Instance!.Section);
+        Assert.NotNull(MenuBase<ShopMenu>.Instance!.scrollRoutine);
     }
 
     [Fact]

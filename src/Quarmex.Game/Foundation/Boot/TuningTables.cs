@@ -34,5 +34,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(Hazards.DataFile, () => _ = Hazards.instance, Hazards.Clear));
         GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
         GameData.AddOwnedTable(new(AdvertSettings.DataFile, () => _ = AdvertSettings.instance, AdvertSettings.Clear));
+        GameData.AddOwnedTable(new(ShopLayout.DataFile, () => _ = ShopLayout.instance, ShopLayout.Clear));
     }
 }

@@ -308,4 +308,27 @@ public sealed partial class Variables
         int i = Math.Clamp(baseLevel - 1, 0, varniteCaps.Length - 1);
         return varniteCaps[i];
     }
+
+    /// <summary>
+    /// What a booster id names: the last catalogue booster whose id occurs in it (the healing drone never reads as the
+    /// drone; None when none occurs) and the last tank whose lower-cased name occurs in it (null when none).
+    /// </summary>
+    public (BoosterGameplayType type, Tank? tank) ParseBoosterId(string id)
+    {
+        var type = BoosterGameplayType.None;
+        bool healing = id.Contains("HealingDrone", StringComparison.Ordinal);
+        foreach (var b in boosters)
+        {
+            if (string.IsNullOrEmpty(b.id) || !id.Contains(b.id, StringComparison.Ordinal)) continue;
+            if (healing && !b.id.Contains("HealingDrone", StringComparison.Ordinal)) continue;
+            type = b.type;
+        }
+        Tank? tank = null;
+        foreach (var t in tanks)
+        {
+            var lower = t.name.ToLowerInvariant();
+            if (lower.Length > 0 && id.Contains(lower, StringComparison.Ordinal)) tank = t;
+        }
+        return (type, tank);
+    }
 }

@@ -288,7 +288,7 @@ public sealed class LoadingScreen : Behaviour, ILoadingScreen
     public static IEnumerator LoadMenu() => Loading.LoadMenu();
 
     /// <summary>Opens the shop at a section now, or at the end of the current load while the menu is not there yet; nothing during a match.</summary>
-    public static void OpenShopOnLoad(int section)
+    public static void OpenShopOnLoad(ShopMenu.Section section)
     {
         if (TankGame.instance != null && TankGame.Running) return;
         void Open() => MenuController.ShowMenu<ShopMenu>(true)?.ScrollToSection(section);

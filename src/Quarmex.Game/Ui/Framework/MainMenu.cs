@@ -199,8 +199,12 @@ public sealed class MainMenu : MenuBase<MainMenu>
     /// <summary>The garage without a chosen mode: tanks can be looked at, upgraded and dressed, but not played.</summary>
     static void OpenGarage() => MenuController.ShowMenu<GarageMenu>(true);
 
-    /// <summary>The lobby's entries whose screens are not in this build: each explains itself in the information popup.</summary>
-    static void OpenShop() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop");
+    /// <summary>The lobby's Shop button: the shop from its top.</summary>
+    static void OpenShop()
+    {
+        var shop = MenuController.ShowMenu<ShopMenu>(true);
+        shop?.ScrollToTop();
+    }
     static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
     static void OpenSettings() => MenuController.ShowMenu<Services.SettingsMenu>(true);
 

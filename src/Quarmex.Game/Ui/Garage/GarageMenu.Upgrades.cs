@@ -67,7 +67,7 @@ public sealed partial class GarageMenu
     /// The unlock price of a locked tank: its gem value, or the gem price of the first daily offer of the tank with a gem
     /// discount; 0 for the free Common tank of the quest chain's step.
     /// </summary>
-    public static int UnlockPrice(Tank tank, IEnumerable<ShopMenu.ShopItem> offers, bool freeTankStep)
+    public static int UnlockPrice(Tank tank, IEnumerable<ShopItem> offers, bool freeTankStep)
     {
         if (freeTankStep && tank.rarity == Rarity.Common) return 0;
         foreach (var offer in offers)
@@ -85,7 +85,7 @@ public sealed partial class GarageMenu
     /// <summary>The unlock price of the tank shown, as the panel, the button, the dialog and the purchase compute it.</summary>
     public int CurrentUnlockPrice()
     {
-        if (PlayerDataManager.HasActiveDailyOffer()) dailyOffers = ShopMenu.GetActiveDailyOffers();
+        if (PlayerDataManager.HasActiveDailyOffer()) dailyOffers = PlayerDataManager.GetActiveDailyOffers();
         return CurrentTank == null ? 0 : UnlockPrice(CurrentTank, dailyOffers, IsFreeTankStep());
     }
 

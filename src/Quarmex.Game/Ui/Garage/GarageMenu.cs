@@ -49,7 +49,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     public bool skipGaragePopups;
     public bool popupShownOnPreviousOpen;
     public bool updateJourneyTankOnLeave;
-    public ShopMenu.ShopItem[] dailyOffers = [];
+    public ShopItem[] dailyOffers = [];
     public List<Booster> currentBoosters = new();
 
     public Camera? garageCamera;
@@ -85,7 +85,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         settings.showFuel = PlayerDataManager.selectedGameMode == GameMode.Journey;
         if (!skipGaragePopups) CheckForGaragePopups();
         skipGaragePopups = false;
-        if (PlayerDataManager.HasActiveDailyOffer()) dailyOffers = ShopMenu.GetActiveDailyOffers();
+        if (PlayerDataManager.HasActiveDailyOffer()) dailyOffers = PlayerDataManager.GetActiveDailyOffers();
         PlayerDataManager.GarageVisited();
         AdsManager.LoadRewardedAd();
         GarageStage.Ensure();

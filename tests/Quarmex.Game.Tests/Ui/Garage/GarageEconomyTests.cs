@@ -93,12 +93,12 @@ public sealed class GarageEconomyTests : IDisposable
         V.dollarGemValue = 80f;
         V.premiumOfferMultiplier = 1.5f;
         var tank = new Tank { id = "tank7", rarity = rarity };
-        ShopMenu.ShopItem[] offers = offer switch
+        ShopItem[] offers = offer switch
         {
-            "gem discount" => [new() { id = "tank3", discount = 50, price = 10 }, new() { id = "tank7", discount = 40, price = 35 }, new() { id = "tank7", discount = 60, price = 20 }],
+            "gem discount" => [new() { id = "tank3", discount = 50, price = 10, currency = CurrencyType.Gems }, new() { id = "tank7", discount = 40, price = 35, currency = CurrencyType.Gems }, new() { id = "tank7", discount = 60, price = 20, currency = CurrencyType.Gems }],
             "coin discount" => [new() { id = "tank7", discount = 40, price = 35, currency = CurrencyType.Coins }],
-            "no discount" => [new() { id = "tank7", discount = 0, price = 35 }],
-            "other tank" => [new() { id = "tank3", discount = 40, price = 35 }],
+            "no discount" => [new() { id = "tank7", discount = 0, price = 35, currency = CurrencyType.Gems }],
+            "other tank" => [new() { id = "tank3", discount = 40, price = 35, currency = CurrencyType.Gems }],
             _ => [],
         };
         Assert.Equal(price, GarageMenu.UnlockPrice(tank, offers, freeStep));

@@ -293,7 +293,7 @@ public sealed class GarageMenuTests : IDisposable
         garage.ApproveGemUpgrade(tank, 10, 0, 100);
         Assert.Equal(2, PlayerDataManager.GetTankUpgradeLevel(tank));
         Assert.Single(logged);
-        Assert.Equal((CurrencyType.Gems, -10, "Tank Upgrade"), (Shop.OutOfCurrencyPopup.instance!.Currency, Shop.OutOfCurrencyPopup.instance.Shortfall, Shop.OutOfCurrencyPopup.instance.Source));
+        Assert.Equal((CurrencyType.Gems, -10, "Tank Upgrade"), (Game.Shop.OutOfCurrencyPopup.instance!.Currency, Game.Shop.OutOfCurrencyPopup.instance.Shortfall, Game.Shop.OutOfCurrencyPopup.instance.Source));
     }
 
     [Fact]

@@ -153,7 +153,7 @@ public sealed class ReviveOfferTests : IDisposable
         popup.reviveGemsButton!.OnClick.Invoke();
         Assert.False(game.anyReviveUsed);
         Assert.Equal(5, PlayerDataManager.GetGems());
-        var shortfall = Shop.OutOfCurrencyPopup.instance!;
+        var shortfall = Game.Shop.OutOfCurrencyPopup.instance!;
         Assert.Equal(-3, shortfall.Shortfall);
         Assert.Same(popup, OpenPopup);
 

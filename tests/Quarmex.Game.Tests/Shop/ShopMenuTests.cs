@@ -1,0 +1,163 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
+using Section = Quarmex.Game.Shop.ShopMenu.Section;
+
+namespace Quarmex.Game.Tests.Shop;
+
+/// <summary>The shop page: the section order, hiding and showing, the navigation ranges, the scroll targets and the display shapes.</summary>
+public sealed class ShopMenuTests : IDisposable
+{
+    readonly ShopScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    static bool Shown(ShopMenu shop, Section s) => shop.sectionPanels[s].GameObject.ActiveSelf;
+
+    [Fact]
+    public void TheDefaultOrderBindsTheButtonsInOrderAndTheHiddenSectionsHaveNoButton()
+    {
+        Assert.Equal("Gems,SpecialOffer,Chests,DailyOffers,Free,Coins", FirebaseRemoteManager.Config.shopSectionOrder);
+        var shop = scene.Open();
+        Section[] order = [Section.Gems, Section.SpecialOffer, Section.Chests, Section.DailyOffers, Section.Free, Section.Coins];
+        Assert.Equal(order, shop.sectionEnumArray);
+        Assert.Equal(order, shop.navigationButtons.Select(b => b.buttonSection));
+        // No special offers in this shop, and the free section is hidden on every opening: neither shows a button.
+        Assert.False(Shown(shop, Section.SpecialOffer));
+        Assert.False(Shown(shop, Section.Free));
+        Assert.Equal([true, false, true, true, false, true], shop.navigationButtons.Select(b => b.GameObject.ActiveSelf));
+        Assert.False(Shown(shop, Section.GemTreeIAP));
+        Assert.DoesNotContain(Section.GemTreeIAP, shop.sectionEnumArray);
+    }
+
+    [Theory]
+    [InlineData("Coins,Bogus,,Gems, Chests ,2,gems", new[] { Section.Coins, Section.Gems, Section.Chests })]
+    [InlineData("", new Section[0])]
+    [InlineData(",,,", new Section[0])]
+    [InlineData("DailyOffers,DailyOffers,Coins", new[] { Section.DailyOffers, Section.Coins })]
+    public void AnOrderTextKeepsOnlyTheSectionsItNames(string order, Section[] expected)
+    {
+        var shop = scene.Open();
+        shop.SortShopSectionsByString(order);
+        Assert.Equal(expected, shop.sectionEnumArray);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(i, shop.sectionPanels[expected[i]].Transform.GetSiblingIndex());
+        shop.CalculateNavigationButtonsAfterReorder(false);
+        Assert.Equal(expected.Length, shop.sectionNavigationValues!.Length);
+    }
+
+    [Fact]
+    public void HidingASectionTwiceTakesItsHeightOnceAndShowingGivesItBack()
+    {
+        var shop = scene.Open();
+        float full = shop.contentHeight;
+        float h = shop.sectionPanels[Section.Chests].SizeDelta.Y;
+        shop.HideSection(Section.Chests);
+        shop.HideSection(Section.Chests);
+        Assert.Equal(full - h - ShopMenu.ContentSpacing, shop.contentHeight, 3);
+        Assert.False(shop.navigationButtons.First(b => b.buttonSection == Section.Chests).GameObject.ActiveSelf);
+        shop.ShowSection(Section.Chests);
+        shop.ShowSection(Section.Chests);
+        Assert.Equal(full, shop.contentHeight, 3);
+        Assert.True(Shown(shop, Section.Chests));
+    }
+
+    [Fact]
+    public void AScrollToASectionLandsWhereItsButtonLightsUp()
+    {
+        var shop = scene.Open();
+        foreach (var s in new[] { Section.Chests, Section.DailyOffers, Section.Gems })
+        {
+            shop.ScrollToSection(s);
+            scene.RunSeconds(0.7f);
+            Assert.Null(shop.scrollRoutine);
+            int i = Array.IndexOf(shop.sectionEnumArray, s);
+            Assert.Equal(shop.SectionTarget(s), shop.ContentPosition, 2);
+            Assert.True(shop.IsSectionInView(i), $"{s} is not in view after the scroll to it");
+            Assert.True(shop.navigationButtons[i].IsHighlighted, $"the button of {s} is not lit");
+            Assert.Equal(1, shop.navigationButtons.Count(b => b.IsHighlighted && b.GameObject.ActiveSelf));
+        }
+    }
+
+    [Fact]
+    public void TheLastSectionsTargetIsHalfTheContentHeight()
+    {
+        var shop = scene.Open();
+        Assert.Equal(Section.Coins, shop.sectionEnumArray[^1]);
+        Assert.Equal(shop.contentContainer!.SizeDelta.Y / 2f, shop.SectionTarget(Section.Coins));
+        // A section out of the order goes to 0, a hidden one keeps the current position.
+        Assert.Equal(0f, shop.SectionTarget(Section.GemTreeIAP));
+        shop.ContentPosition = 123f;
+        Assert.Equal(123f, shop.SectionTarget(Section.Free));
+    }
+
+    [Fact]
+    public void ATabletShapedDisplayScalesTheViewportAndMovesTheTargetsAndRanges()
+    {
+        var shop = scene.Open();
+        float wideTarget = shop.SectionTarget(Section.Chests);
+        float wideTop = shop.TopTarget(true);
+        var wideRange = shop.sectionNavigationValues![2];
+        float height = shop.scrollViewport!.Rect.Height;
+        Assert.Equal(Vector3.One, shop.scrollViewport.Transform.LocalScale);
+        Assert.Equal(0f, shop.topBarOffset);
+
+        shop.ApplyDisplayShape(false);
+        shop.CalculateNavigationButtonsAfterReorder(false);
+        Assert.Equal(new Vector3(0.85f, 0.85f, 1f), shop.scrollViewport.Transform.LocalScale);
+        Assert.Equal(60f, shop.topBarOffset);
+        Assert.Equal(height * 1.1764705f * 0.85f, shop.scrollViewport.Rect.Height * 0.85f, 1);
+        // The offset moves every target 60 down the page and the ranges 60 up; a section target takes 15 back.
+        Assert.Equal(wideTarget + 60f - 15f, shop.SectionTarget(Section.Chests), 2);
+        Assert.Equal(wideTop + 60f - 15f, shop.TopTarget(true), 2);
+        Assert.Equal(wideTop + 60f, shop.TopTarget(false), 2);
+        Assert.Equal(wideRange - new Vector2(60f, 60f), shop.sectionNavigationValues![2]);
+    }
+
+    [Fact]
+    public void APressDuringAScrollLeavesTheContentWhereItIs()
+    {
+        var shop = scene.Open();
+        shop.ScrollToSection(Section.Coins);
+        scene.Run(12);
+        Assert.NotNull(shop.scrollRoutine);
+        scene.Input.MouseDown(new Vector2(5f, 5f));
+        scene.Run(1);
+        scene.Input.MouseUp();
+        Assert.Null(shop.scrollRoutine);
+        float at = shop.ContentPosition;
+        scene.RunSeconds(1f);
+        Assert.Equal(at, shop.ContentPosition, 1);
+    }
+
+    [Fact]
+    public void TheCurrencyOnlyShopHidesTheOtherSectionsUntilItCloses()
+    {
+        var shop = scene.Open();
+        shop.ScrollToCurrency(CurrencyType.Coins, true);
+        scene.RunSeconds(0.7f);
+        Assert.Equal([false, false, false, false], new[] { Section.DailyOffers, Section.Chests, Section.SpecialOffer, Section.GemTreeIAP }.Select(s => Shown(shop, s)));
+        Assert.True(Shown(shop, Section.Coins) && Shown(shop, Section.Gems));
+        MenuController.HideMenu<ShopMenu>();
+        scene.Run(2);
+        Assert.True(Shown(shop, Section.DailyOffers) && Shown(shop, Section.Chests));
+        Assert.False(Shown(shop, Section.GemTreeIAP));
+    }
+
+    [Fact]
+    public void APressedButtonIsNeverLit()
+    {
+        var shop = scene.Open();
+        shop.ScrollToSection(Section.Gems);
+        scene.RunSeconds(0.7f);
+        var button = shop.navigationButtons[0];
+        Assert.True(button.IsHighlighted);
+        button.isPressed = true;
+        scene.Run(1);
+        Assert.False(button.IsHighlighted);
+    }
+}
