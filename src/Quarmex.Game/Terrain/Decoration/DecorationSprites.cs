@@ -316,7 +316,7 @@ public static class DecorationSprites
             {
                 var x = (i / 3f - 0.5f) * W * 0.8f;
                 var h = H * (i % 2 == 0 ? 1f : 0.6f) * rng.Range(0.8f, 1f);
-                Piece(Blade(new Vector2(x, -0.1f), new Vector2(x, h), W * 0.11f), r.fill);
+                Piece(Blade(new Vector2(x, -0.1f), new Vector2(x, h), W * 0.16f), r.fill);
                 Detail(Blade(new Vector2(x - W * 0.03f, 0f), new Vector2(x - W * 0.02f, h * 0.7f), W * 0.025f), r.light);
             }
         }
