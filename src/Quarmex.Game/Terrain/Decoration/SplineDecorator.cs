@@ -129,6 +129,7 @@ public sealed partial class SplineDecorator : SplineModifierWithCallbacks
 
     public void RebuildAll(bool checkForSceneDecorator)
     {
+        TryBind();
         LoadSeeds();
         if (IsArchPerSegment) RebuildAllSplineSegments();
         else RebuildAllGroups(checkForSceneDecorator);
