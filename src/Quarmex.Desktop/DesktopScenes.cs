@@ -41,6 +41,7 @@ public static class DesktopScenes
         DevScenes.ArenaScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();
+        DevScenes.DecorationScene.Register();
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();

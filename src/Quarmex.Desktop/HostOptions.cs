@@ -21,7 +21,7 @@ public sealed class HostOptions
         "                        takes helicopter, mech or locust\n" +
         "  --attack KIND         the attack the tank-test tank makes by itself: primary (default), special or ultimate\n" +
         "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +
-        "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
+        "  --mode NAME           the game mode a developer scene starts (match: Classic by default; decoration: graybox)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
         "  --booster KIND        the booster kind a developer scene plays (boosters: every kind in turn by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +

@@ -14,7 +14,7 @@ public sealed partial class TankGame
     /// <summary>
     /// Builds the level's spline ground once: the strategy's terrain settings, the "TerrainController" template
     /// (instantiated under this object on a later frame, named "Ground"), the strategy's ground points, the
-    /// materials and the rebuild; then the back wall 20 units behind the player (or at x -20) and the front wall at
+    /// materials, the rebuild and the decorations; then the back wall 20 units behind the player (or at x -20) and the front wall at
     /// the strategy's end point (the ground's own end when that is 0 or less), each 0.5 above the ground there.
     /// A missing template or settings is logged; <see cref="groundInstantiated"/> is set either way, so the start
     /// of the match never waits for a ground that cannot come.
@@ -41,6 +41,7 @@ public sealed partial class TankGame
             controller.SetGroundPoints(gameModeLogic.GetGroundPoints());
             controller.SetMaterials(settings?.materials);
             controller.RebuildGround();
+            controller.Decorate(settings);
             PlaceJourneyBlockers(controller);
             groundInstantiated = true;
         };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
 
@@ -127,6 +128,34 @@ public sealed class TerrainController : Behaviour
                 d.overrideTerrainType = TerrainType.GROUND;
             }
             t.terrain.RebuildAll();
+        }
+    }
+
+    /// <summary>
+    /// Dresses the built ground: each decorated layer takes its slot's decoration material from the settings (none
+    /// leaves it bare), the back layer its fence, and every decorator rebuilds from its seed, so the same level
+    /// always looks the same. Runs after <see cref="RebuildGround"/>.
+    /// </summary>
+    public void Decorate(TerrainSettings? settings)
+    {
+        foreach (var t in terrains)
+        {
+            if (t.decorator.IsAlive()) t.decorator!.SetDecorationMaterial(settings?.GetDecorationMaterial(t.slot));
+            if (t.slot == TerrainSlot.Back && t.spline.IsAlive() && t.spline!.GetComponent<QuickDecorator>() is { } quick) FenceTemplate.Configure(quick, settings?.fence);
+        }
+        foreach (var t in terrains)
+        {
+            if (!t.spline.IsAlive()) continue;
+            foreach (var m in t.spline!.GetComponents<SplineModifierWithCallbacks>())
+            {
+                if (m is Terrain2D) continue;
+                // The points were replaced at once: a whole rebuild, not one of the segments marked by the load.
+                m.dirtyPoints.Clear();
+                m.removedPoints.Clear();
+                m.addedPointIndex = -1;
+                if (m.Enabled) m.Refresh(false);
+                else if (m is QuickDecorator q) q.Clear();
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
 
@@ -8,7 +9,8 @@ namespace Quarmex.Game.Terrain;
 /// <summary>
 /// The object template "TerrainController", built in code: four layers, each a spline with an architecture and a
 /// terrain of one material layer, in the order Back, Road, Front, Fill. Only the road makes colliders (on the
-/// material's layer, "Ground"). The back layer stands a little higher (distant ground behind the road), the front
+/// material's layer, "Ground"). The road and back layers carry a <see cref="SplineDecorator"/>, the back layer also
+/// a <see cref="QuickDecorator"/> for its fence (off until a level's settings give one). The back layer stands a little higher (distant ground behind the road), the front
 /// layer a little lower (a band across the road's body), the fill layer deeper still, skirted far down.
 /// </summary>
 public static class TerrainControllerTemplate
@@ -59,7 +61,11 @@ public static class TerrainControllerTemplate
             }
             terrain.RefreshComponents();
             terrain.ValidatePerPointData();
-            controller.terrains.Add(new TerrainObject { slot = slot, spline = spline, terrain = terrain });
+            // The road and the back layer are dressed; the back layer may carry a fence (given by the level's settings).
+            SplineDecorator? decorator = null;
+            if (slot is TerrainSlot.Road or TerrainSlot.Back) decorator = go.AddComponent<SplineDecorator>();
+            if (slot == TerrainSlot.Back) go.AddComponent<QuickDecorator>().Enabled = false;
+            controller.terrains.Add(new TerrainObject { slot = slot, spline = spline, terrain = terrain, decorator = decorator });
         }
     }
 }

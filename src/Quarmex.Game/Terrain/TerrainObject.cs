@@ -1,3 +1,4 @@
+using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
 
@@ -9,6 +10,15 @@ public sealed class TerrainObject
     public TerrainSlot slot;
     public BezierSpline? spline;
     public Terrain2D? terrain;
+    /// <summary>The layer's decorator (the road and back layers have one).</summary>
+    public SplineDecorator? decorator;
+}
+
+/// <summary>The decoration material a <see cref="TerrainSettings"/> gives the layer of one slot.</summary>
+public sealed class TerrainDecorationSet
+{
+    public TerrainSlot slot;
+    public DecorationMaterial? material;
 }
 
 /// <summary>The terrain material a <see cref="TerrainSettings"/> gives the layer of one slot.</summary>

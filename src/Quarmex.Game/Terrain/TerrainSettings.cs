@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Terrain;
@@ -11,6 +12,18 @@ public sealed class TerrainSettings
 {
     public string name = "";
     public TerrainMaterialSet[] materials = [];
+    /// <summary>The decoration material of each decorated slot.</summary>
+    public TerrainDecorationSet[] decorations = [];
+    /// <summary>The fence band's sprite along the back layer, or none.</summary>
+    public Sprite? fence;
+
+    /// <summary>The decoration material of the first set of that slot; null when no set has it.</summary>
+    public DecorationMaterial? GetDecorationMaterial(TerrainSlot slot)
+    {
+        foreach (var set in decorations)
+            if (set.slot == slot) return set.material;
+        return null;
+    }
 
     /// <summary>The material of the first set of that slot; null when no set has it.</summary>
     public Terrain2DMaterial? GetMaterial(TerrainSlot slot)
@@ -26,7 +39,11 @@ public sealed class TerrainSettings
         var sets = new TerrainMaterialSet[data.materials.Count];
         for (var i = 0; i < sets.Length; i++)
             sets[i] = new TerrainMaterialSet { slot = data.materials[i].slot, material = TerrainData.Material(data.materials[i].material) };
-        return new TerrainSettings { name = name, materials = sets };
+        var decos = new TerrainDecorationSet[data.decorations.Count];
+        for (var i = 0; i < decos.Length; i++)
+            decos[i] = new TerrainDecorationSet { slot = data.decorations[i].slot, material = DecorationData.Material(data.decorations[i].material) };
+        var fence = string.IsNullOrEmpty(data.fence) ? null : TerrainSprites.Find(data.fence);
+        return new TerrainSettings { name = name, materials = sets, decorations = decos, fence = fence };
     }
 
     /// <summary>Makes every settings file loadable by its name (the files are read and checked first).</summary>

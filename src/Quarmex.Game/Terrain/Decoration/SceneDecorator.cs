@@ -1,13 +1,322 @@
 using Quarmex.Engine;
+using Quarmex.Game.Terrain.Geometry;
+using Quarmex.Game.Terrain.Ground;
+using Quarmex.Game.Terrain.Spline;
 
 namespace Quarmex.Game.Terrain.Decoration;
 
 /// <summary>
-/// A component that imposes materials and tints on the terrains below it in the scene. Until the decorations are
-/// built it imposes nothing.
+/// Placed above a level's splines: by a table with one row per object tag it imposes a decoration material and
+/// gradient on their decorators and a terrain material and tint on their terrains; in gray-box mode flat per-tag
+/// colours instead, with decorations and terrains shown only for the tags that ask for it. It draws nothing itself:
+/// each decorator and terrain layer pulls its data through its <see cref="SceneDecoratorUseSettings"/> when it rebuilds.
 /// </summary>
 public sealed class SceneDecorator : Behaviour
 {
-    /// <summary>Whether the decorator applies to an object of this tag (every tag for now).</summary>
-    public bool AppliesToTag(string tag) => true;
+    public enum SceneMode { GRAYBOX = 0, COMPLETE = 1 }
+
+    public enum ViewMode { IN_USE = 0, ALL_CHILDREN = 1 }
+
+    public const string UntaggedTag = "Untagged";
+
+    /// <summary>One row of the tag table.</summary>
+    public sealed class TagDecorator
+    {
+        public string tag;
+        public DecorationMaterial? decoMaterial;
+        public RenderGradientColor gradientColor = new();
+        public Terrain2DMaterial? terrainMaterial;
+        public RenderTintColor terrainTintColor = new();
+        public Color grayBoxColor = new(0.5f, 0.5f, 0.5f, 1f);
+        public bool displayDecoratorOnGrayBox;
+        public bool displayTerrainOnGrayBox;
+
+        public TagDecorator(string tag) => this.tag = tag;
+    }
+
+    public GameObject? transformParent;
+    public SceneMode sceneMode = SceneMode.COMPLETE;
+    public List<TagDecorator>? tagDecorators = new();
+    public float grayBoxLineWidth = 0.5f;
+    public List<TagDecorator>? tagDecorators2 = new();
+
+    protected override void OnEnable() => RefreshScene(null, true);
+
+    protected override void OnDisable() => RefreshScene(null, true);
+
+    // ---- tag table ----
+
+    TagDecorator? Row(string tag)
+    {
+        if (tagDecorators == null) return null;
+        foreach (var r in tagDecorators)
+            if (r != null && string.Equals(r.tag, tag, StringComparison.Ordinal)) return r;
+        return null;
+    }
+
+    public bool IsTagInUse(string tag) => Row(tag) != null;
+    public DecorationMaterial? GetDecorationMaterial(string tag) => Row(tag)?.decoMaterial;
+    public RenderGradientColor? GetDecoRenderGradientColor(string tag) => Row(tag)?.gradientColor;
+    public Terrain2DMaterial? GetTerrain2DMaterial(string tag) => Row(tag)?.terrainMaterial;
+    public RenderTintColor? GetTerrainRenderTint(string tag) => Row(tag)?.terrainTintColor;
+    public bool IsDecorationUsedOnGrayBox(string tag) => Row(tag)?.displayDecoratorOnGrayBox ?? false;
+    public bool IsTerrainUsedOnGrayBox(string tag) => Row(tag)?.displayTerrainOnGrayBox ?? false;
+    public Color GetColorOnGrayBox(string tag) => Row(tag)?.grayBoxColor ?? Color.White;
+
+    /// <summary>Adds a row for the tag ("Untagged" for none) unless it has one; returns the row.</summary>
+    public TagDecorator AddNewTag(string? tag)
+    {
+        if (string.IsNullOrEmpty(tag)) tag = UntaggedTag;
+        if (Row(tag) is { } row) return row;
+        row = new TagDecorator(tag);
+        (tagDecorators ??= new()).Add(row);
+        return row;
+    }
+
+    public void RemoveTag(string tag)
+    {
+        var row = Row(tag);
+        if (row != null) tagDecorators!.Remove(row);
+    }
+
+    public void RemoveTagAndRefreshRemovedSplines(string tag)
+    {
+        var splines = GetAllSceneSplines(tag, false, ViewMode.ALL_CHILDREN);
+        RemoveTag(tag);
+        foreach (var s in splines) s.Callbacks();
+    }
+
+    public void RemoveTagAndRefreshAll(string tag)
+    {
+        RemoveTagAndRefreshRemovedSplines(tag);
+        RefreshScene(null, true);
+    }
+
+    public void Purge()
+    {
+        tagDecorators ??= new();
+        tagDecorators2 ??= new();
+    }
+
+    public bool IsEmpty() => tagDecorators == null || tagDecorators.Count == 0;
+
+    // ---- finding ----
+
+    public List<BezierSpline> GetAllSceneSplines(string? filterTag, bool includeInactivesAndDisabled, ViewMode mode)
+    {
+        var list = new List<BezierSpline>();
+        foreach (var s in GameObject.GetComponentsInChildren<BezierSpline>())
+        {
+            if (!IsTagInUse(s.Tag)) continue;
+            if (mode == ViewMode.IN_USE && !ReferenceEquals(FindActiveParentSceneDecoratorUntilRoot(s.GameObject), this)) continue;
+            if (includeInactivesAndDisabled && !s.IsActiveAndEnabled) continue;
+            if (!string.IsNullOrEmpty(filterTag) && s.Tag != filterTag) continue;
+            list.Add(s);
+        }
+        return list;
+    }
+
+    public Dictionary<string, List<BezierSpline>> GetSceneSplinesDictionary(ViewMode mode)
+    {
+        var map = new Dictionary<string, List<BezierSpline>>(StringComparer.Ordinal);
+        foreach (var s in GetAllSceneSplines(null, true, mode))
+        {
+            if (!map.TryGetValue(s.Tag, out var list)) map[s.Tag] = list = new List<BezierSpline>();
+            list.Add(s);
+        }
+        return map;
+    }
+
+    public Dictionary<string, List<BezierSpline>> GetBezierSplinesForViewMode(ViewMode mode) => GetSceneSplinesDictionary(mode);
+
+    public List<SplineDecorator> GetSplinesDecorators(List<BezierSpline> splines, bool create)
+    {
+        var list = new List<SplineDecorator>();
+        foreach (var s in splines)
+        {
+            if (!IsTagInUse(s.Tag)) continue;
+            var d = s.GetComponent<SplineDecorator>();
+            if (d == null && create) d = s.GameObject.AddComponent<SplineDecorator>();
+            if (d != null) list.Add(d);
+        }
+        return list;
+    }
+
+    public List<Terrain2D> GetSplinesTerrains(List<BezierSpline> splines, bool create)
+    {
+        var list = new List<Terrain2D>();
+        foreach (var s in splines)
+        {
+            var t = s.GetComponent<Terrain2D>();
+            if (t == null && create && s.GetComponent<Terrain2DArchitecture>() != null) t = s.GameObject.AddComponent<Terrain2D>();
+            if (t != null) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>The nearest active, enabled scene decorator above the object (not on it) with a row for its tag.</summary>
+    public static SceneDecorator? FindActiveParentSceneDecoratorUntilRoot(GameObject obj)
+    {
+        for (var t = obj.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveInHierarchy) continue;
+            foreach (var d in t.GameObject.GetComponents<SceneDecorator>())
+                if (d.IsActiveAndEnabled && d.IsTagInUse(obj.Tag)) return d;
+        }
+        return null;
+    }
+
+    public static SceneDecorator? FindActiveParentSceneDecoratorUntilRoot(SceneDecorator decorator)
+    {
+        for (var t = decorator.Transform.Parent; t != null; t = t.Parent)
+            foreach (var d in t.GameObject.GetComponents<SceneDecorator>())
+                if (d.IsActiveAndEnabled) return d;
+        return null;
+    }
+
+    // ---- scene operations ----
+
+    public void RefreshScene(List<BezierSpline>? splines, bool create)
+    {
+        if (!GameObject.ActiveInHierarchy && create && IsEmpty()) return;
+        splines ??= GetAllSceneSplines(null, false, ViewMode.ALL_CHILDREN);
+        if (tagDecorators != null)
+            foreach (var row in tagDecorators) row?.decoMaterial?.Purge();
+        foreach (var d in GetSplinesDecorators(splines, create)) d.Refresh(false);
+        foreach (var t in GetSplinesTerrains(splines, create)) t.Refresh(false);
+    }
+
+    public void ClearScene()
+    {
+        var splines = GetAllSceneSplines(null, false, ViewMode.ALL_CHILDREN);
+        foreach (var d in GetSplinesDecorators(splines, false)) d.ClearAll();
+        foreach (var t in GetSplinesTerrains(splines, false)) t.ClearAll();
+    }
+
+    public void RandomizeScene(bool create)
+    {
+        if (sceneMode == SceneMode.GRAYBOX) return;
+        var splines = GetAllSceneSplines(null, false, ViewMode.ALL_CHILDREN);
+        foreach (var d in GetSplinesDecorators(splines, create))
+        {
+            d.ClearAll();
+            d.sceneDecorationMat = GetDecorationMaterial(d.Tag);
+            d.sceneDecoratorUseSettings.sceneDecorator = this;
+            if (d.sceneDecorationMat == null) continue;
+            d.RandomizeDecorations();
+            if (GetDecoRenderGradientColor(d.Tag) is { } g) d.sceneGradientColor.CopyFrom(g);
+            d.RebuildAll(true);
+        }
+        foreach (var t in GetSplinesTerrains(splines, create))
+        {
+            if (t.materialHolders.Count == 0) continue;
+            var h = t.materialHolders[0];
+            h.sceneTerrainMaterial = null;
+            h.SetTerrainMaterial(GetTerrain2DMaterial(t.Tag));
+            t.RandomizeTextures();
+            t.Refresh(false);
+        }
+    }
+
+    public void RandomizeColors(bool create)
+    {
+        var splines = GetAllSceneSplines(null, false, ViewMode.ALL_CHILDREN);
+        foreach (var d in GetSplinesDecorators(splines, create))
+        {
+            d.sceneDecorationMat = GetDecorationMaterial(d.Tag);
+            d.sceneDecoratorUseSettings.sceneDecorator = this;
+            if (GetDecoRenderGradientColor(d.Tag) is { } g) d.sceneGradientColor.CopyFrom(g);
+            d.RandomizeSceneGradientColorToHolders();
+        }
+        foreach (var t in GetSplinesTerrains(splines, create))
+        {
+            if (t.materialHolders.Count == 0) continue;
+            var h = t.materialHolders[0];
+            h.sceneTerrainMaterial = null;
+            h.SetTerrainMaterial(GetTerrain2DMaterial(t.Tag));
+            if (GetTerrainRenderTint(t.Tag) is { useTint: true } tint) h.sceneTint.CopyFrom(tint);
+            t.Refresh(false);
+        }
+    }
+
+    /// <summary>The gray-box gradient of a tag: tint on, no material, one colour.</summary>
+    RenderGradientColor GrayBoxGradient(string tag) => new()
+    {
+        useTint = true,
+        material = null,
+        tintGradientType = RenderGradientColor.GradientType.GROUP_GRADIENT,
+        gradient = Utils.CreateGradientFromColor(GetColorOnGrayBox(tag)),
+    };
+
+    /// <summary>Pushes this scene decorator's decoration data into one decorator; true when it changed the decorator's scene data.</summary>
+    public bool SetSceneDecoratorData(SplineDecorator decorator, bool onlyOutDated)
+    {
+        var tag = decorator.Tag;
+        var g = GetDecoRenderGradientColor(tag);
+        var m = GetDecorationMaterial(tag);
+        var link = decorator.sceneDecoratorUseSettings;
+        if (sceneMode == SceneMode.COMPLETE)
+        {
+            if (onlyOutDated && ReferenceEquals(decorator.sceneDecorationMat, m) && ReferenceEquals(link.sceneDecorator, this) && decorator.sceneGradientColor.SameAs(g)) return false;
+            decorator.sceneDecorationMat = m;
+            link.sceneDecorator = this;
+            if (g != null) decorator.sceneGradientColor.CopyFrom(g);
+            return true;
+        }
+        var shown = IsDecorationUsedOnGrayBox(tag);
+        if (onlyOutDated)
+        {
+            var a = !shown || decorator.sceneGradientColor.SameAs(GrayBoxGradient(tag));
+            var b = (decorator.sceneDecorationMat != null) == shown && m != null && ReferenceEquals(link.sceneDecorator, this);
+            if (a && b) return false;
+        }
+        if (!shown)
+        {
+            decorator.sceneDecorationMat = null;
+            decorator.ClearAll();
+            return false;
+        }
+        decorator.sceneDecorationMat = m;
+        link.sceneDecorator = this;
+        decorator.sceneGradientColor = GrayBoxGradient(tag);
+        return true;
+    }
+
+    /// <summary>Pushes this scene decorator's terrain data into the terrain's first layer; true when it changed it.</summary>
+    public bool SetSceneDecoratorData(Terrain2D terrain, bool onlyOutDated)
+    {
+        if (terrain.materialHolders.Count == 0) return false;
+        var h = terrain.materialHolders[0];
+        var tag = terrain.Tag;
+        var t = GetTerrainRenderTint(tag);
+        var tm = GetTerrain2DMaterial(tag);
+        if (sceneMode == SceneMode.COMPLETE)
+        {
+            if (onlyOutDated && (t != null ? h.sceneTint.SameAs(t) : !h.sceneTint.useTint && h.sceneTint.material == null) && ReferenceEquals(h.sceneDecoratorUseSettings.sceneDecorator, this)
+                && ReferenceEquals(h.sceneTerrainMaterial, tm)) return false;
+            h.sceneDecoratorUseSettings.sceneDecorator = this;
+            h.SetTerrainMaterial_BySceneDecorator(tm);
+            if (t != null) h.sceneTint.CopyFrom(t);
+            else h.sceneTint.Reset();
+            return true;
+        }
+        var shown = IsTerrainUsedOnGrayBox(tag);
+        var c = GetColorOnGrayBox(tag);
+        if (onlyOutDated && ReferenceEquals(h.sceneDecoratorUseSettings.sceneDecorator, this)
+            && (!shown || (h.sceneTint.useTint && ColorMath.Same(h.sceneTint.tint, c)))
+            && (h.sceneTerrainMaterial != null) == (shown && tm != null)
+            && ReferenceEquals(h.sceneTint.material, t?.material)) return false;
+        if (!shown)
+        {
+            h.SetTerrainMaterial_BySceneDecorator(null);
+            terrain.ClearAll();
+            return false;
+        }
+        h.sceneDecoratorUseSettings.sceneDecorator = this;
+        h.SetTerrainMaterial_BySceneDecorator(tm);
+        h.sceneTint.useTint = true;
+        h.sceneTint.tint = c;
+        h.sceneTint.material = t?.material;
+        return true;
+    }
 }

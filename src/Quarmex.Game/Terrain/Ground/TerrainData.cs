@@ -52,6 +52,8 @@ public static class TerrainData
         _ = Terrain2DArchitectureAngles.DefaultAngle;
         RegisterTextures();
         foreach (var name in MaterialNames()) _ = Read<Terrain2DMaterialData>(MaterialsFolder + "/" + name);
+        // The grounds' settings name decoration materials and sprites: those are read first.
+        Decoration.DecorationData.LoadAll();
         TerrainSettings.RegisterAll();
         TerrainControllerTemplate.Register();
     }
@@ -63,6 +65,7 @@ public static class TerrainData
         Terrain2DArchitectureAngles.ClearDefault();
         materials.Clear();
         textures = null;
+        Decoration.DecorationData.ClearInstances();
         foreach (var name in read) Assets.ReloadData(name);
         read.Clear();
     }
@@ -80,7 +83,7 @@ public static class TerrainData
         return Read<TerrainSettingsData>(SettingsFolder + "/" + name);
     }
 
-    static List<string> FileNames(string folder)
+    internal static List<string> FileNames(string folder)
     {
         var dir = DataPaths.Combine(folder);
         var names = new List<string>();
@@ -134,7 +137,8 @@ public static class TerrainData
         return File.Exists(Assets.DataFilePath(name)) ? Read<T>(name) : null;
     }
 
-    static void Register<T>(System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, Action<T, string> check) where T : class
+    /// <summary>Registers the reader of a data type whose checks name the file being read (<see cref="Read{T}"/>).</summary>
+    internal static void Register<T>(System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, Action<T, string> check) where T : class
     {
         if (Assets.IsDataTypeRegistered<T>()) return;
         Assets.RegisterDataType<T>(json =>
@@ -149,7 +153,8 @@ public static class TerrainData
     // One reader serves every file of a type; the checks name the file being read.
     static string? reading;
 
-    static T Read<T>(string name) where T : class
+    /// <summary>Reads and checks a data file (once per data folder; forgotten by <see cref="ClearInstances"/>).</summary>
+    internal static T Read<T>(string name) where T : class
     {
         var outer = reading;
         reading = Assets.DataFilePath(name);
@@ -166,7 +171,7 @@ public static class TerrainData
 
     // ---- checks ----
 
-    static DataLoadException Fail(string file, string path, string reason) => new(file, reason, jsonPath: path);
+    internal static DataLoadException Fail(string file, string path, string reason) => new(file, reason, jsonPath: path);
 
     static void NotNegative(float v, string file, string path)
     {
@@ -229,6 +234,14 @@ public static class TerrainData
             if (!File.Exists(Assets.DataFilePath(MaterialsFolder + "/" + e.material)))
                 throw Fail(file, $"$.materials[{i}].material", $"\"{e.material}\" is not a file of {MaterialsFolder}/.");
         }
+        if (t.decorations == null) throw Fail(file, "$.decorations", "must be a list (may be empty).");
+        for (var i = 0; i < t.decorations.Count; i++)
+        {
+            var e = t.decorations[i] ?? throw Fail(file, $"$.decorations[{i}]", "is null.");
+            if (!Decoration.DecorationData.IsMaterialName(e.material))
+                throw Fail(file, $"$.decorations[{i}].material", $"\"{e.material}\" is not a decoration material of {Decoration.DecorationData.MaterialsFolder}/.");
+        }
+        if (t.fence != null && !TerrainSprites.Has(t.fence)) throw Fail(file, "$.fence", $"\"{t.fence}\" is not a decoration sprite.");
     }
 
     static void Check(TerrainTextureRecipes t, string file)
