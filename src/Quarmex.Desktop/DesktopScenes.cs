@@ -39,6 +39,7 @@ public static class DesktopScenes
         DevScenes.LoopScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();
+        DevScenes.WaterScene.Register();
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();
