@@ -23,9 +23,8 @@ public sealed partial class SplineWater2DSurface
     float[] leftDeltas = Array.Empty<float>();
     float[] rightDeltas = Array.Empty<float>();
 
-    /// <summary>Splashes made since the surface was built: entering and leaving bodies (counted for tools and tests).</summary>
-    public int EnterSplashCount { get; private set; }
-    public int ExitSplashCount { get; private set; }
+    /// <summary>A body splashed into (true) or out of (false) the water; for tools that watch the water.</summary>
+    public event Action<Collider2D, bool>? Splashed;
 
     void CreateColumns(int n, float depth, IReadOnlyList<float> lengths01)
     {
@@ -311,7 +310,7 @@ public sealed partial class SplineWater2DSurface
         if (!touchingCollidersOther.TryGetValue(hit, out var list) || list.Count == 0) return;
         if (w.forceMultiplier > 0f) f = -f;
         ShareSplash(list, f);
-        EnterSplashCount++;
+        Splashed?.Invoke(hit, true);
         water!.holder?.onEnterEvent?.Invoke(f);
     }
 
@@ -349,7 +348,7 @@ public sealed partial class SplineWater2DSurface
             if (w.forceMultiplier < 0f) f = -f;
             ShareSplash(list, f);
         }
-        ExitSplashCount++;
+        Splashed?.Invoke(hit, false);
         water!.holder?.onExitEvent?.Invoke(f);
     }
 
