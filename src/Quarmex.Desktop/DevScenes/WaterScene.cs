@@ -18,7 +18,7 @@ public static class WaterScene
 
     static readonly Color SkyBottom = Color.ParseHex("#fde9c4");
     static readonly Color Ink = Color.ParseHex("#1b2236");
-    const float SurfaceY = -0.55f;
+    const float SurfaceY = -1.3f;
 
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
