@@ -82,7 +82,7 @@ public static class WaterScene
         var shape = ShapeSprites.RoundedRectPoints(size, size, 0.06f);
         for (var i = 0; i < 3; i++)
         {
-            var x = left + (right - left) * (0.3f + 0.22f * i);
+            var x = left + (right - left) * (0.45f + 0.2f * i);
             var crate = new GameObject("Crate") { Layer = Math.Max(0, LayerMask.NameToLayer("Scrap")) };
             crate.Transform.Position = new Vector3(x, SurfaceY + 0.6f + 0.5f * i, 0f);
             crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f * (i - 1));

@@ -16,6 +16,9 @@ public static class PondBuilder
 {
     public const string FillName = "Water Fill";
 
+    /// <summary>Columns at each end of the band over which the waves flatten (1.5 units at 8 columns a unit).</summary>
+    const int EdgeColumns = 12;
+
     /// <summary>How far the band's ends stay inside the points where the bed crosses its bottom.</summary>
     const float BankClearance = 0.1f;
 
@@ -50,6 +53,8 @@ public static class PondBuilder
         water.Reset();
         water.SetWaterMaterial(material);
         water.fluidityPasses = data.fluidityPasses;
+        // The band's ends meet the still fill: the waves flatten over the last columns before them.
+        water.restrictedEdgePointCount = EdgeColumns;
         if (data.surfaceLineColor is { } line)
         {
             water.updateLineRenderer = true;
