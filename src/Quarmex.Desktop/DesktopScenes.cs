@@ -42,6 +42,7 @@ public static class DesktopScenes
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();
         DevScenes.DecorationScene.Register();
+        DevScenes.WaterScene.Register();
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();

@@ -23,7 +23,7 @@ public static class TerrainScene
     public static void Register() => SceneManager.Register(Name, _ => Build());
 
     /// <summary>A terrain through the points with one layer of the named material, built.</summary>
-    static Terrain2D Build(string name, IReadOnlyList<Vector3> points, string material, Terrain2DArchitecture.Aspect aspect, Action<Terrain2D>? configure = null, Color? tint = null)
+    internal static Terrain2D Build(string name, IReadOnlyList<Vector3> points, string material, Terrain2DArchitecture.Aspect aspect, Action<Terrain2D>? configure = null, Color? tint = null)
     {
         var go = new GameObject(name);
         var spline = go.AddComponent<BezierSpline>();
@@ -61,7 +61,7 @@ public static class TerrainScene
         return pts;
     }
 
-    static void Skirt(Terrain2D t, float below)
+    internal static void Skirt(Terrain2D t, float below)
     {
         t.skirtType = SkirtType.BOTTOM;
         t.skirtData.bottomOffsetMagnitude = below;

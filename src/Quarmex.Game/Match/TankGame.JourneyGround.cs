@@ -2,6 +2,8 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Spline;
+using Quarmex.Game.Terrain.Water;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Match;
 
@@ -42,6 +44,7 @@ public sealed partial class TankGame
             controller.SetMaterials(settings?.materials);
             controller.RebuildGround();
             controller.Decorate(settings);
+            PondBuilder.PlaceJourneyPonds(JourneyLogic.SelectedLevel?.index ?? 0, go.Transform);
             PlaceJourneyBlockers(controller);
             groundInstantiated = true;
         };

@@ -37,6 +37,26 @@ public static class JourneyData
     static string? reading;
 
     /// <summary>
+    /// The level numbers of the Journey files (key numbers 0 to 2), for checks of other files that name levels; none
+    /// when a level file is damaged (the campaign's own load reports that).
+    /// </summary>
+    public static HashSet<int>? LevelNumbers()
+    {
+        try
+        {
+            var numbers = new HashSet<int>();
+            foreach (var w in ReadWorlds(2))
+                foreach (var l in w.levels)
+                    numbers.Add(l.index);
+            return numbers;
+        }
+        catch (DataLoadException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Reads the files of key numbers 0 to <paramref name="lastKey"/> in key order. A missing or empty file is skipped;
     /// a malformed one throws <see cref="DataLoadException"/>. The worlds come back in key order.
     /// </summary>

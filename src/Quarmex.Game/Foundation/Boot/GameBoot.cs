@@ -1,7 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain.Ground;
+using Quarmex.Game.Terrain.Water;
 
 namespace Quarmex.Game.Foundation.Boot;
 
@@ -59,5 +61,8 @@ public static class GameBoot
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
         TerrainData.LoadAll();
+        // The ponds name Journey levels: without readable level files there is nothing to check them against.
+        var levels = JourneyData.LevelNumbers();
+        WaterData.LoadAll(levels == null ? null : levels.Contains);
     }
 }
