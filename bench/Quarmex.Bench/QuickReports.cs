@@ -28,6 +28,7 @@ public static class QuickReports
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
         ["journeyground"] = Terrain.JourneyGroundBenchmark.QuickReport,
+        ["decoration-water"] = Terrain.DecorationBenchmark.QuickReport,
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
         ["boosters"] = Weapons.BoostersBenchmark.QuickReport,
