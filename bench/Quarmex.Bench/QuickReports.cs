@@ -29,6 +29,7 @@ public static class QuickReports
         ["terrain"] = Terrain.TerrainMeshBenchmark.QuickReport,
         ["journeyground"] = Terrain.JourneyGroundBenchmark.QuickReport,
         ["water"] = Terrain.WaterBenchmark.QuickReport,
+        ["decoration-water"] = () => { Terrain.DecorationBenchmark.QuickReport(); Terrain.WaterBenchmark.QuickReport(); },
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
         ["boosters"] = Weapons.BoostersBenchmark.QuickReport,

@@ -38,7 +38,37 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    public override Bounds Bounds => Sprite == null ? default : WorldBoundsOf(LocalRect);
+    public override Bounds Bounds
+    {
+        get
+        {
+            var s = Sprite;
+            if (s == null) return default;
+            // Culling asks every frame; most sprites stand still, so the bounds are kept until the placement
+            // (the transform's version, bumped down the tree) or what is drawn changes.
+            var version = Transform.Version;
+            if (!boundsKnown || version != boundsVersion || !ReferenceEquals(s, boundsSprite) || DrawMode != boundsMode || Size != boundsSize
+                || FlipX != boundsFlipX || FlipY != boundsFlipY)
+            {
+                bounds = WorldBoundsOf(LocalRect);
+                boundsKnown = true;
+                boundsVersion = version;
+                boundsSprite = s;
+                boundsMode = DrawMode;
+                boundsSize = Size;
+                boundsFlipX = FlipX;
+                boundsFlipY = FlipY;
+            }
+            return bounds;
+        }
+    }
+
+    Bounds bounds;
+    bool boundsKnown, boundsFlipX, boundsFlipY;
+    int boundsVersion;
+    Sprite? boundsSprite;
+    SpriteDrawMode boundsMode;
+    Vector2 boundsSize;
 
     internal override void Render(in RenderContext context)
     {

@@ -63,7 +63,12 @@ public static class TerrainControllerTemplate
             terrain.ValidatePerPointData();
             // The road and the back layer are dressed; the back layer may carry a fence (given by the level's settings).
             SplineDecorator? decorator = null;
-            if (slot is TerrainSlot.Road or TerrainSlot.Back) decorator = go.AddComponent<SplineDecorator>();
+            if (slot is TerrainSlot.Road or TerrainSlot.Back)
+            {
+                decorator = go.AddComponent<SplineDecorator>();
+                // Each layer its own stream, the same on every build.
+                decorator.seed = 7919 * ((int)slot + 1);
+            }
             if (slot == TerrainSlot.Back) go.AddComponent<QuickDecorator>().Enabled = false;
             controller.terrains.Add(new TerrainObject { slot = slot, spline = spline, terrain = terrain, decorator = decorator });
         }

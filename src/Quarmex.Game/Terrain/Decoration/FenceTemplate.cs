@@ -42,7 +42,7 @@ public static class FenceTemplate
         // Its lower edge on the line, a little sunk into the ground.
         band.relativeOffset = 0.4f;
         band.orderInLayerSpline = SortingOrder;
-        band.material = new Material("Fence") { ShaderName = "Sprites/Default" };
+        band.material = new Material("Fence") { ShaderName = "Sprites/Default", MainTexture = null };
         band.Refresh(false);
     }
 

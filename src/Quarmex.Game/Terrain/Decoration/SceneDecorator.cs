@@ -42,7 +42,12 @@ public sealed class SceneDecorator : Behaviour
 
     protected override void OnEnable() => RefreshScene(null, true);
 
-    protected override void OnDisable() => RefreshScene(null, true);
+    protected override void OnDisable()
+    {
+        // Taken down with its scene: nothing below is left to hand back.
+        if (IsDestroyed || GameObject.IsDestroyed || GameObject.IsDestroyPending) return;
+        RefreshScene(null, true);
+    }
 
     // ---- tag table ----
 
@@ -178,7 +183,6 @@ public sealed class SceneDecorator : Behaviour
 
     public void RefreshScene(List<BezierSpline>? splines, bool create)
     {
-        if (!GameObject.ActiveInHierarchy && create && IsEmpty()) return;
         splines ??= GetAllSceneSplines(null, false, ViewMode.ALL_CHILDREN);
         if (tagDecorators != null)
             foreach (var row in tagDecorators) row?.decoMaterial?.Purge();
