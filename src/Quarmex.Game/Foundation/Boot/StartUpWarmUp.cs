@@ -7,11 +7,13 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Terrain.Spline;
+using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -62,6 +64,18 @@ static class StartUpWarmUp
             {
                 if (TerrainData.MaterialNames() is [var material, ..])
                     Warm<Terrain2DMaterialData>(TerrainData.MaterialsFolder + "/" + material, () => new TerrainJsonContext(Copy(TerrainJsonContext.Default)), 1);
+            }
+            catch (Exception) { }
+        });
+        // The water's files come last, with the Journey level file their ponds are checked against.
+        Warm<JourneyWorldFile>(JourneyData.FileName(0), () => new JourneyJsonContext(Copy(JourneyJsonContext.Default)), 1);
+        Warm<JourneyPondsData>(WaterData.PondsFile, () => new WaterJsonContext(Copy(WaterJsonContext.Default)), 1);
+        Task.Run(() =>
+        {
+            try
+            {
+                if (WaterData.MaterialNames() is [var water, ..])
+                    Warm<Water2DMaterialData>(WaterData.MaterialsFolder + "/" + water, () => new WaterJsonContext(Copy(WaterJsonContext.Default)), 1);
             }
             catch (Exception) { }
         });

@@ -153,4 +153,12 @@ public sealed class SplinePolygon : SplineModifierWithCallbacks
     }
 
     public GameObject? GetMeshObject() => meshObject;
+
+    /// <summary>The authoring sample: a textured fill with the lit sprite material.</summary>
+    public void SetStartSample()
+    {
+        fillType = Terrain2DMaterial.FillType.TEXTURE;
+        material = Water.WaterMaterials.Load(Water.WaterMaterials.SpriteDiffuseLayers);
+        RefreshMesh();
+    }
 }

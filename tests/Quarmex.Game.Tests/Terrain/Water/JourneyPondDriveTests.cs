@@ -39,15 +39,19 @@ public sealed class JourneyPondDriveTests : MatchFixture
         base.Dispose();
     }
 
-    [Fact]
-    public void The_tank_splashes_in_and_out_once_is_lifted_while_in_and_the_water_settles()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(12)]
+    [InlineData(21)]
+    [InlineData(29)]
+    public void The_tank_splashes_in_and_out_once_is_lifted_while_in_and_the_water_settles(int index)
     {
         JourneyLogic.Instance.ImportJourneyDataImmediate();
-        var level = JourneyLogic.FindLevel(2)!;
+        var level = JourneyLogic.FindLevel(index)!;
         JourneyLogic.SelectedLevel = level;
         journey.points = level.groundPoints;
         journey.endPoint = level.endPoint;
-        journey.terrainName = "Ground_World0_Default";
+        journey.terrainName = $"Ground_World{JourneyLogic.GetLevelWorld(index)}_{(level.useNightTheme ? "Alt" : "Default")}";
         game.InstantiateGround();
         Assert.True(host.Host.RunUntil(() => game.groundInstantiated, 10));
 

@@ -147,6 +147,29 @@ public sealed class WaterSurfaceTests : IDisposable
         Assert.Empty(s.internalColliders);
     }
 
+    [Fact]
+    public void Polygon_triggers_and_the_outline_collider_follow_the_band()
+    {
+        var material = WaterFixture.Material();
+        material.collisions!.colliderType = Water2DMaterial.ColliderType.Pollygon;
+        var spline = TerrainFixture.Spline([new Vector3(0f, 0f, 0f), new Vector3(1.25f, 0f, 0f)]);
+        var water = spline.GameObject.AddComponent<SplineWater2D>();
+        water.Reset();
+        water.SetWaterMaterial(material);
+        water.createExtraColliders = true;
+        water.RefreshCurrentSettings();
+        var s = water.AddSurface(0, 1);
+        var trigger = s.internalColliders[1].GetComponent<PolygonCollider2D>()!;
+        Assert.True(trigger.IsTrigger);
+        Assert.Equal(new Vector3(0.5625f, -0.5f, 0f), trigger.Transform.Position, new Vec3Comparer());
+        // Simplify 0 is taken as 1: every surface point, then every bottom point back.
+        Assert.Equal(1, water.simplifyExtraColliderPoints);
+        var outline = s.extraCollidersObject!.GetComponent<PolygonCollider2D>()!;
+        Assert.True(outline.IsTrigger);
+        Assert.Equal(22, outline.GetPath(0).Length);
+        Assert.Equal(new Vector2(1.25f, -1f), outline.GetPath(0)[11]);
+    }
+
     sealed class Vec3Comparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
