@@ -83,6 +83,17 @@ public sealed class AIWorldModelTests : MatchFixture
     }
 
     [Fact]
+    public void A_team_without_records_is_led_from_its_end_of_the_arena()
+    {
+        var all = Start();
+        var leader = ai.GetEnemyLeader(all[0]);
+        Assert.Null(leader.vehicle);
+        Assert.Equal(40f, leader.Position.X);
+        Assert.Equal(40f, ai.GetEnemyLeader(AI.Team.Left).Position.X);
+        Assert.Equal(-40f, ai.GetEnemyLeader(AI.Team.Right).Position.X);
+    }
+
+    [Fact]
     public void The_closest_ally_ignores_the_asker_and_falls_back_to_the_first_record()
     {
         var ally = Record(AI.Team.Left, -3f);
