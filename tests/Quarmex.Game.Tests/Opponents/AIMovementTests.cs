@@ -180,3 +180,36 @@ public sealed class AIMovementTests : AIArenaFixture
         Assert.Equal(right, b.Vehicle.GameObject.Layer);
     }
 }
+
+/// <summary>An Immortal tank's movement: held by its body while an attack forbids it, else changed at most every 0.75 s.</summary>
+public sealed class AIImmortalMovementTests : AIArenaFixture
+{
+    public AIImmortalMovementTests() : base(GameMode.Arena, -100f, 100f)
+    {
+    }
+
+    [Fact]
+    public void An_immortal_tank_stops_while_it_may_not_move_and_otherwise_changes_its_movement_every_0_75_s()
+    {
+        var v = Body(60f);
+        v.thisTank = new Tank { type = PlayerTankType.Immortal };
+        v.immortal = new GameObject("immortal body").AddComponent<Quarmex.Game.Tanks.Immortal>();
+        var b = OneOnOne(v);
+        // Out of range: forward (toward the player, Left; the vehicle's input +1).
+        Frame();
+        Assert.Equal(1f, v.inputMovementDirection);
+        var next = b.nextImmortalMoveAt;
+        Assert.Equal(Time.CurrentTime + AIBehaviour.ImmortalMoveInterval, next, 3);
+        // Tilted it would reverse, but the movement holds until the interval is over.
+        v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 80f * MathF.PI / 180f);
+        Frame();
+        Assert.Equal(1f, v.inputMovementDirection);
+        while (Time.CurrentTime < next) Frame();
+        Frame();
+        Assert.Equal(-1f, v.inputMovementDirection);
+
+        v.immortal.allowMovement = false;
+        Frame();
+        Assert.Equal(0f, v.inputMovementDirection);
+    }
+}

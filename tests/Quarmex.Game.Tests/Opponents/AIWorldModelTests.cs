@@ -83,6 +83,17 @@ public sealed class AIWorldModelTests : MatchFixture
     }
 
     [Fact]
+    public void A_team_without_records_is_led_from_its_end_of_the_arena()
+    {
+        var all = Start();
+        var leader = ai.GetEnemyLeader(all[0]);
+        Assert.Null(leader.vehicle);
+        Assert.Equal(40f, leader.Position.X);
+        Assert.Equal(40f, ai.GetEnemyLeader(AI.Team.Left).Position.X);
+        Assert.Equal(-40f, ai.GetEnemyLeader(AI.Team.Right).Position.X);
+    }
+
+    [Fact]
     public void The_closest_ally_ignores_the_asker_and_falls_back_to_the_first_record()
     {
         var ally = Record(AI.Team.Left, -3f);
@@ -213,6 +224,41 @@ public sealed class AIWorldModelTests : MatchFixture
         ai.Init();
         Assert.Equal(new Vector2(4f, 2f), ai.GetClosestPOI(AI.Direction.Right, AI.Team.Left, new Vector2(3f, 2f)));
         Assert.Equal(new Vector2(2f, 2f), ai.GetClosestPOI(AI.Direction.Left, AI.Team.Right, new Vector2(3f, 2f)));
+    }
+
+    public static TheoryData<string, AI.Team[], AI.Team, float, float> AttackCases => new()
+    {
+        // Owners of the points at x = -20, 0 and 20; the asking team and its x; the point it attacks.
+        { "far point first", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Left, 25f, 20f },
+        { "the nearest free point beats the far one", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Left, -30f, -20f },
+        { "a nearer free point wins", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Left, -5f, 0f },
+        { "far point owned: the middle", [AI.Team.Left, AI.Team.Right, AI.Team.Left], AI.Team.Left, 25f, 0f },
+        { "all owned: its own side", [AI.Team.Left, AI.Team.Left, AI.Team.Left], AI.Team.Left, 25f, -20f },
+        { "team Right far point", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Right, -25f, -20f },
+        { "team Right nearer free point", [AI.Team.Neutral, AI.Team.Right, AI.Team.Right], AI.Team.Right, 30f, -20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AttackCases))]
+    public void In_Domination_a_tank_attacks_the_far_point_unless_a_free_one_lies_nearer(string why, AI.Team[] owners, AI.Team team, float x, float expected)
+    {
+        ai.objectives = owners.Select((o, i) => new AIController.ObjectiveData { id = i, owner = o, position = new Vector2(-20f + 20f * i, 0f) }).ToList();
+        Assert.True(expected == ai.GetClosestAttackObjective(new Vector2(x, 0f), team).X, why);
+        Assert.Equal(owners.All(o => o == team), ai.AllObjectivesCaptured(team));
+    }
+
+    [Theory]
+    [InlineData(AI.Team.Left, 10f, true)]
+    [InlineData(AI.Team.Left, 0f, false)]
+    [InlineData(AI.Team.Right, 0f, true)]
+    [InlineData(AI.Team.Right, 10f, false)]
+    public void In_Touchdown_the_ball_is_behind_a_tank_by_its_team(AI.Team team, float tankX, bool behind)
+    {
+        var ball = new GameObject("ball").AddComponent<Quarmex.Engine.Physics.CapsuleCollider2D>();
+        ball.Transform.Position = new Vector3(5f, 1f, 0f);
+        game.touchdownBall = ball;
+        Assert.Equal(behind, ai.IsBallBehind(tankX, team));
+        Assert.Equal(new Vector2(5f, 3f), ai.GetBallPosition(2f));
     }
 
     [Fact]

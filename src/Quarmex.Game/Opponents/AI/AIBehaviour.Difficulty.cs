@@ -13,6 +13,8 @@ public sealed partial class AIBehaviour
     /// <summary>The wins of the running event, kept up to date by the event screens.</summary>
     public static int CurrentEventWins;
 
+    static AIBehaviour() => EngineLoop.ResetHooks += () => CurrentEventWins = 0;
+
     static AISettings? Settings => AIController.instance?.settings;
 
     /// <summary>Picks the tank's difficulty by the match's kind.</summary>

@@ -55,7 +55,7 @@ public sealed partial class AIBehaviour
             immortal ??= v as Immortal ?? v.immortal;
             if (immortal != null && !immortal.allowMovement) dir = AI.Direction.Stationary;
             else if (immortal != null && Time.CurrentTime < nextImmortalMoveAt) return;
-            else nextImmortalMoveAt = Time.CurrentTime + ImmortalMoveInterval;
+            nextImmortalMoveAt = Time.CurrentTime + ImmortalMoveInterval;
         }
 
         if (dir == Forward && (NearEnemyCommanderBase || self.NearFrontBlocker))

@@ -15,11 +15,12 @@ public sealed partial class AIBehaviour
     /// <summary>Reach of the line-of-fire ray and of the cannon-to-ground ray.</summary>
     public const float LineOfFireLength = 18f, GroundRayLength = 3f;
 
-    static int layerPlayerTank = -2, layerPlayerTankRight, layerGround;
+    static int layerPlayerTank = -1, layerPlayerTankRight, layerGround;
 
+    // Looked up again while the layer table is not named yet.
     static void CacheLayers()
     {
-        if (layerPlayerTank != -2) return;
+        if (layerPlayerTank >= 0) return;
         layerPlayerTank = LayerMask.NameToLayer("PlayerTank");
         layerPlayerTankRight = LayerMask.NameToLayer("PlayerTankRight");
         layerGround = LayerMask.NameToLayer("Ground");
