@@ -215,6 +215,9 @@ public sealed partial class ShopMenu
             item.flashImage = flash;
             item.burstFX = burst.GameObject;
             item.iapId = IAPManager.GetGemIAPItemID(i);
+            // The button was not there yet when the store button first woke: bind its tap now.
+            item.button.OnClick.RemoveAllListeners();
+            item.button.OnClick.AddListener(item.OnPointerClick);
             gemIAPItems[i] = item;
             gemItems[i] = new GemItemView(tile.Rect, flash, burst, badgeText);
             currencyButtons.Add(item.button);
