@@ -66,7 +66,6 @@ public sealed class PlayerPathTests : IDisposable
         {
             first.BootToLobby(newProfile: !returning);
             first.UseTheGaragePopups(canUpgrade: returning);
-            first.OpenShopAndGoBack();
             Assert.Equal(returning, PlayerDataManager.BeenInAppBefore);
             // Being in the game is remembered in the save at once; the lobby counts the first-run tutorial as done.
             Assert.Equal(1, TankPrefs.GetInt(SaveKeys.BeenInAppBefore, 0));
@@ -76,6 +75,8 @@ public sealed class PlayerPathTests : IDisposable
             // A new player's very first match opens without the start-of-match pick; every other one with it.
             first.PlayAndLose(expectStartPick: returning);
             first.DeclineReviveAndLeaveResults();
+            // Back in the lobby, the Shop button opens the shop and the back key returns.
+            first.OpenShopAndGoBack();
         }
 
         // The game is started again on the same folder.
