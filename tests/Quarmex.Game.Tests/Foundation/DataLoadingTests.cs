@@ -225,6 +225,13 @@ public sealed class DataLoadingTests : IDisposable
         { "DriverCustomization", n => n["hats"]![9]!["skinId"] = 100, "$.hats[9].skinId", "used twice" },
         { "Terrain/Settings/Ground_World1_Alt", n => n["materials"]![2]!["material"] = "Ground_World9_Road", "$.materials[2].material", "is not a file" },
         { "Terrain/Settings/Ground_World0_Default", n => n["materials"]![0]!["slot"] = "Side", "$.materials[0].slot", "" },
+        { "ShopLayout", n => n["coinItems"]![1]!["gemPrice"] = 0, "$.coinItems[1].gemPrice", "at least 1" },
+        { "ShopLayout", n => n["coinItems"]![0]!["coinAmount"] = "lots", "$.coinItems[0].coinAmount", "" },
+        { "ShopLayout", n => n["gemItems"]!.AsArray().RemoveAt(7), "$.gemItems", "8 gem packs" },
+        { "ShopLayout", n => n["gemItems"]![3]!["gemCountPerAnimatedSprite"] = 0, "$.gemItems[3].gemCountPerAnimatedSprite", "at least 1" },
+        { "ShopLayout", n => n["chests"] = new JsonArray("Common"), "$.chests", "daily advert chest" },
+        { "ShopLayout", n => n["chests"]![2] = "Golden", "$.chests[2]", "" },
+        { "ShopLayout", n => n["outOfCurrencyCoinItems"]![2]!["coinAmount"] = 10, "$.outOfCurrencyCoinItems[2].coinAmount", "smallest first" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
