@@ -268,12 +268,12 @@ public sealed partial class ShopMenu
         for (int i = 0; i < gemIAPItems.Length; i++)
         {
             var item = gemIAPItems[i];
+            // The first pack's deal text is left as it stands.
             if (i >= 1 && item.dealValueText != null)
             {
                 item.dealValueText.SetTerm("ShopDealPercent", ("AMOUNT", item.dealValue));
                 item.dealValueText.GameObject.SetActive(item.dealValue >= 1);
             }
-            else item.dealValueText?.GameObject.SetActive(false);
             int index = i;
             item.SetOnComplete(_ => StartGemPurchase(index));
         }
