@@ -45,5 +45,6 @@ public static class DesktopScenes
         DevScenes.BoostersScene.Register();
         DevScenes.ServicesScenes.Register();
         DevScenes.GarageScene.Register();
+        DevScenes.StoreScenes.Register();
     }
 }

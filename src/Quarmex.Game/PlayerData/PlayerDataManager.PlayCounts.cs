@@ -27,7 +27,8 @@ public sealed partial class PlayerDataManager
 
     public static void IncrementNoAdsPopupShown() => Increment(SaveKeys.NoAdsOfferShown, true);
 
-    public static bool HasNoAdsPopupBeenShownMaxTimes() => TankPrefs.GetInt(SaveKeys.NoAdsOfferShown, 0) == NoAdsOfferMaxTimes;
+    /// <summary>True once the no-adverts offer was shown three times or more.</summary>
+    public static bool HasNoAdsPopupBeenShownMaxTimes() => TankPrefs.GetInt(SaveKeys.NoAdsOfferShown, 0) >= NoAdsOfferMaxTimes;
 
     /// <summary>The no-adverts offer is due after exactly s, s + 10 and s + 20 interstitials (s from the tuning), never else.</summary>
     public static bool IsTimeForNoAdsPopup()

@@ -179,20 +179,19 @@ public sealed class IAPItem : Behaviour
         if (descriptionText != null && descriptionText.Enabled != on) descriptionText.Enabled = on;
     }
 
+    // Eight dots in a ring, fading round it, turning.
     GameObject BuildSpinner()
     {
         var parent = buttonImage?.Transform ?? button?.Transform ?? Transform;
         var b = new UIBuilder(new GameObject("LoadingSpinner", parent));
-        b.Place(Anchor.Center, 0, 0, 64, 64);
-        var ring = b.GameObject.AddComponent<Image>();
-        ring.Color = UIStyle.TextLight;
-        ring.CornerRadius = 32;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillAmount = 0.7f;
-        ring.RaycastTarget = false;
+        b.Place(Anchor.Center, 0, 0, 72, 72);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var dot = b.Image("Dot", Anchor.Center, MathF.Cos(angle) * 26f, MathF.Sin(angle) * 26f, 16, 16, new Color(1f, 1f, 1f, 0.25f + 0.75f * i / 7f), 8);
+            dot.Get<Image>().RaycastTarget = false;
+        }
         b.GameObject.AddComponent<ConstantRotation>().speed = -3.6f;
-        var hole = b.Image("Hole", Anchor.Center, 0, 0, 40, 40, UIStyle.Darker(activeColor, 0.2f), 20);
-        hole.Get<Image>().RaycastTarget = false;
         return b.GameObject;
     }
 

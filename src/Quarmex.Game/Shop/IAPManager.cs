@@ -320,8 +320,10 @@ public sealed partial class IAPManager : Manager<IAPManager>
     /// <summary>The product of a catalogue id or store id; null before the store is set up or for an unknown id.</summary>
     public static StoreProduct? GetIAPInfo(string? id)
     {
+        // Checked first: store buttons ask every frame until the store is up, without a scene lookup each time.
+        if (!PurchasingInitialized || string.IsNullOrEmpty(id)) return null;
         var manager = instance;
-        if (manager == null || manager.controller == null || manager.products.Count == 0 || string.IsNullOrEmpty(id)) return null;
+        if (manager == null || manager.controller == null || manager.products.Count == 0) return null;
         return manager.products.GetValueOrDefault(id);
     }
 

@@ -30,13 +30,14 @@ public sealed class PlayCounterTests : IDisposable
         }
         Assert.Equal([s, s + 10, s + 20], due);
 
+        // Every hide counts a showing, so the count can pass 3: from the third showing on the offer stays retired.
         var maxed = new List<bool>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
             PlayerDataManager.IncrementNoAdsPopupShown();
             maxed.Add(PlayerDataManager.HasNoAdsPopupBeenShownMaxTimes());
         }
-        Assert.Equal([false, false, true, false], maxed);
+        Assert.Equal([false, false, true, true, true], maxed);
     }
 
     [Fact]

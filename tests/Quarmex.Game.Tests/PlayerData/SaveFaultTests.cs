@@ -210,19 +210,7 @@ public sealed class SaveFaultTests : IDisposable
 
     static (int code, string output) RunGame(string folder, string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Quarmex.Desktop.dll");
-        Assert.True(File.Exists(program), "the game is missing next to the tests");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(program);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(folder);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = ChildProgram.StartInfo("Quarmex.Desktop.dll", ["--data-dir", folder, .. args]);
         // No display: a window run that got past the claim would fail on its own, so the message is what is checked.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");

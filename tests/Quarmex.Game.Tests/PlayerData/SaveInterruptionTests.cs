@@ -54,18 +54,7 @@ public sealed class SaveInterruptionTests
     /// <summary>Starts the save loop, kills it after the delay, and returns the last save it reported as done.</summary>
     static int RunAndKill(string dataDir, int killAfterMs)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Quarmex.SaveLoop.dll");
-        Assert.True(File.Exists(program), "the save loop program is missing next to the tests");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(program);
-        start.ArgumentList.Add(dataDir);
-        start.ArgumentList.Add("1000000");
+        var start = ChildProgram.StartInfo("Quarmex.SaveLoop.dll", [dataDir, "1000000"]);
 
         using var child = Process.Start(start)!;
         var last = 0;

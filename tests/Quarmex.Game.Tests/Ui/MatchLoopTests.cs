@@ -53,6 +53,8 @@ public sealed class MatchLoopTests : IDisposable
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         PrivacyManager.PrivacyPolicyAsked = false;
         TankGame.autoPickAbilityAfter = 0f; // the start-of-match pick of a returning player takes the first card
+        // A player who bought something: no forced advert comes between the loops (every third match it would, with its own save and popups).
+        Quarmex.Game.Shop.IAPManager.SetSomeIAPBought();
         if (!MenuController.IsMenuActive<MainMenu>()) MenuController.ShowMenu<MainMenu>(true);
         host.Host.RunFrames(5);
         Assert.True(InLobby(), "the lobby is not up after the boot");

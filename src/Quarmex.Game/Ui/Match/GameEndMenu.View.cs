@@ -49,8 +49,20 @@ public sealed partial class GameEndMenu
     {
         shareButton?.OnClick.RemoveAllListeners();
         shareButton?.OnClick.AddListener(Share);
+        noAdsButton?.OnClick.RemoveAllListeners();
+        noAdsButton?.OnClick.AddListener(OpenNoAdsOffer);
         winStreakRewardClaimArea?.OnClick.RemoveAllListeners();
         winStreakRewardClaimArea?.OnClick.AddListener(() => { if (hasWinStreakReward) ReturnToMain(); });
+    }
+
+    /// <summary>The no-adverts offer, opened from this screen with the mode's name.</summary>
+    void OpenNoAdsOffer() => MenuController.ShowMenu<Shop.NoAdsPopup>(true)?.SetSource(NoAdsSource(Mode));
+
+    /// <summary>Where the no-adverts offer was opened from: "result_" and the mode's name with its first letter lowered ("result_classic").</summary>
+    public static string NoAdsSource(GameMode mode)
+    {
+        var name = mode.ToString();
+        return "result_" + char.ToLowerInvariant(name[0]) + name[1..];
     }
 
     protected override void OnEnter()

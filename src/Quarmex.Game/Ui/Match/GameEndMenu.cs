@@ -479,7 +479,8 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     void Leave()
     {
         chestProgressShown = false;
-        // The forced-advert counter (games since the last forced advert) belongs to the advert manager, which does not keep it yet.
+        // One more match towards the next forced advert, which may come at the return to the lobby.
+        if (PlayerDataManager.BeenInAppBefore || PlayerDataManager.HasCompletedQuestChain()) Shop.AdsManager.GamesSinceLastForcedAd++;
         var inEvent = Mode == GameMode.Event;
         if (inEvent || PlayerDataManager.IsTutorialComplete()) PlayerDataManager.GamesThisSession++;
         if (!inEvent) PlayerDataManager.SetDefaultGameMode();
@@ -489,6 +490,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         {
             TankPrefs.CheckAndCreateLongtermBackup();
             MenuController.HideMenu<GameEndMenu>(true, true);
+            Shop.AdsManager.ShowInterstitial();
         }, inEvent);
         if (TankPrefs.SaveCount + TankPrefs.FailedWriteCount == writes) TankPrefs.Save();
         try { Left?.Invoke(); }
