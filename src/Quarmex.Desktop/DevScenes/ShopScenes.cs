@@ -7,9 +7,9 @@ using Quarmex.Game.Ui.Framework;
 namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
-/// Developer scenes of the shop for screenshots: "shop" (the shop page over the lobby, scrolled to its daily
-/// offers, with the store's products known) and "out-of-currency" (the popup for a coin shortfall over the shop,
-/// offering the smallest coin pack that covers it). Nothing is written to disk.
+/// Developer scenes of the shop for screenshots: "shop" (the shop page over the lobby, scrolled to its chests and
+/// daily offers, with the store's products known) and "out-of-currency" (the popup for a coin shortfall over the
+/// shop's gem packs, offering the smallest coin pack that covers it). Nothing is written to disk.
 /// </summary>
 public static class ShopScenes
 {
@@ -49,8 +49,8 @@ public static class ShopScenes
                 case 0:
                     if (!MenuController.IsMenuOnTop<MainMenu>()) return;
                     var shop = MenuController.ShowMenu<ShopMenu>(true);
-                    if (shortfall) shop?.ScrollToSection(ShopMenu.Section.Coins);
-                    else shop?.ScrollToSection((ShopMenu.Section)int.Parse(Environment.GetEnvironmentVariable("SHOP_SECTION") ?? "3"));
+                    // The shop at its chests and daily offers; the popup over the gem packs.
+                    shop?.ScrollToSection(shortfall ? ShopMenu.Section.Gems : ShopMenu.Section.Chests);
                     step = 1;
                     break;
                 case 1:

@@ -93,7 +93,7 @@ public sealed class DailyOfferElement : Behaviour
         originalPriceText = discount.Text("Full Price", "", size: 26, color: UIStyle.TextMuted, anchor: Anchor.Bottom, x: -72, y: 32, width: 90, height: 40, outline: 2).Get<Text>();
         discount.Image("Strike", Anchor.Bottom, -72, 50, 70, 4, UIStyle.Danger, radius: 2);
         newPriceText = discount.Text("New Price", "", size: 36, anchor: Anchor.Bottom, x: 34, y: 24, width: 150, height: 56, outline: 3).Get<Text>();
-        var off = discount.Panel("Off", Anchor.TopRight, -10, -100, 96, 50, UIStyle.Danger, radius: 18, blocksPointer: false);
+        var off = discount.Panel("Off", Anchor.TopLeft, 10, -58, 96, 44, UIStyle.Danger, radius: 18, blocksPointer: false);
         discountText = off.Text("Text", "", size: 28, outline: 2).Get<Text>();
         foreach (var t in discount.GameObject.GetComponentsInChildren<Graphic>(true)) t.RaycastTarget = false;
         var bought = b.Panel("Bought", Anchor.Bottom, 0, 14, 260, 76, UIStyle.Locked, radius: 20, blocksPointer: false);

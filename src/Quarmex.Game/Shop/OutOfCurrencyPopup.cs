@@ -150,11 +150,8 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
     {
         if (currency == CurrencyType.Gems)
         {
-            if (!IAPManager.PurchasingInitialized)
-            {
-                MenuController.HideNewestMenu();
-                return;
-            }
+            // Without the store there is no gem pack to offer: the popup still names the shortfall and leads to the shop.
+            if (!IAPManager.PurchasingInitialized) return;
             int i = GemPackFor(n => IAPManager.GetIAPInfo(IAPManager.GetGemIAPItemID(n))?.MainPayout.Amount, missing);
             var product = IAPManager.GetIAPInfo(IAPManager.GetGemIAPItemID(i));
             if (iapItem != null) iapItem.Enabled = true;

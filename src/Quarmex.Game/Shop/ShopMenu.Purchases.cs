@@ -77,6 +77,9 @@ public sealed partial class ShopMenu
 
     const string Source = "Shop Menu";
 
+    /// <summary>The longest a gem purchase waits for its gems to reach the top bar.</summary>
+    public const float MaxGemFlightSeconds = 6f;
+
     readonly List<Routine> purchaseRoutines = new();
 
     // The back key and the top bar's exit do nothing while a gem purchase animation runs.
@@ -265,12 +268,12 @@ public sealed partial class ShopMenu
         for (int i = 0; i < gemIAPItems.Length; i++)
         {
             var item = gemIAPItems[i];
+            // The first pack's deal text is left as it stands.
             if (i >= 1 && item.dealValueText != null)
             {
                 item.dealValueText.SetTerm("ShopDealPercent", ("AMOUNT", item.dealValue));
                 item.dealValueText.GameObject.SetActive(item.dealValue >= 1);
             }
-            else item.dealValueText?.GameObject.SetActive(false);
             int index = i;
             item.SetOnComplete(_ => StartGemPurchase(index));
         }
@@ -308,7 +311,13 @@ public sealed partial class ShopMenu
             PlayUiSound("gemCollect");
         }, 0.1f);
         yield return ScaleBack(view.tile, gemItemOriginalScale, null);
-        while (!arrived) yield return null;
+        // The flight ends the wait; without a currency animator (or with the flight cancelled) the buttons come back after a while.
+        float waited = 0f;
+        while (!arrived && waited < MaxGemFlightSeconds && AnimatedCurrencyController.instance != null)
+        {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
 
         ClearGemPurchaseOverrides();
         foreach (var b in currencyButtons) b.Enabled = true;

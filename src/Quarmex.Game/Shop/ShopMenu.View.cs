@@ -51,7 +51,7 @@ public sealed partial class ShopMenu
         frame.Rect.SizeDelta = Vector2.Zero;
         frame.Rect.AnchoredPosition = Vector2.Zero;
         scrollView = frame.Rect;
-        var back = frame.Image("Page", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelDark with { A = 0.55f }, radius: 28, raycastTarget: true);
+        frame.Image("Page", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelDark with { A = 0.55f }, radius: 28, raycastTarget: true);
         var viewport = frame.Child("Viewport", Anchor.Stretch);
         viewport.GameObject.AddComponent<RectMask2D>();
         scrollViewport = viewport.Rect;
@@ -64,7 +64,6 @@ public sealed partial class ShopMenu
         scrollRect.Horizontal = false;
         scrollRect.Vertical = true;
         scrollRect.MovementType = MovementType.Clamped;
-        _ = back;
 
         contentHeight = 0f;
         foreach (var (section, term, color) in SectionLooks)
@@ -215,6 +214,9 @@ public sealed partial class ShopMenu
             item.flashImage = flash;
             item.burstFX = burst.GameObject;
             item.iapId = IAPManager.GetGemIAPItemID(i);
+            // The button was not there yet when the store button first woke: bind its tap now.
+            item.button.OnClick.RemoveAllListeners();
+            item.button.OnClick.AddListener(item.OnPointerClick);
             gemIAPItems[i] = item;
             gemItems[i] = new GemItemView(tile.Rect, flash, burst, badgeText);
             currencyButtons.Add(item.button);

@@ -139,6 +139,7 @@ public sealed partial class ShopMenu : MenuBase<ShopMenu>
         RefreshOfferCountdownHolders();
         adChestsContainer?.SetActive(false);
         HideSection(Section.Free);
+        shownChestKey = shownOfferKey = long.MinValue;
         StartRoutine(CountdownRoutine());
     }
 
@@ -502,9 +503,39 @@ public sealed partial class ShopMenu : MenuBase<ShopMenu>
             offerLeft = PlayerDataManager.GetDailyOfferTimeLeft();
             RefreshOfferCountdownHolders();
         }
-        dailyChestTimer?.SetParameters(("TIME", Extensions.ToTinyRoundedString(chestLeft)));
-        var offers = Localization.IsRightToLeft ? timedOfferTimerArabic : timedOfferTimer;
-        offers?.SetParameters(("TIME", Extensions.ToShortString(offerLeft, true, true)));
+        // A text is rebuilt only when what it shows changes (the countdowns tick every second but mostly show minutes).
+        long chestKey = TinyKey(chestLeft);
+        if (chestKey != shownChestKey)
+        {
+            shownChestKey = chestKey;
+            dailyChestTimer?.SetParameters(("TIME", Extensions.ToTinyRoundedString(chestLeft)));
+        }
+        long offerKey = ShortKey(offerLeft) * 2 + (Localization.IsRightToLeft ? 1 : 0);
+        if (offerKey != shownOfferKey)
+        {
+            shownOfferKey = offerKey;
+            var offers = Localization.IsRightToLeft ? timedOfferTimerArabic : timedOfferTimer;
+            offers?.SetParameters(("TIME", Extensions.ToShortString(offerLeft, true, true)));
+        }
+    }
+
+    long shownChestKey = long.MinValue, shownOfferKey = long.MinValue;
+
+    // What the one-part rounded form of a time shows: its unit and its number.
+    static long TinyKey(TimeSpan d)
+    {
+        if (d.Days >= 1) return 4_000_000_000L + (long)Math.Round(d.TotalDays, MidpointRounding.ToEven);
+        if (d.Hours >= 1) return 3_000_000_000L + (long)Math.Round(d.TotalHours, MidpointRounding.ToEven);
+        if (d.Minutes >= 1) return 2_000_000_000L + d.Minutes;
+        return d.Seconds >= 1 ? 1_000_000_000L + d.Seconds : 0L;
+    }
+
+    // What the short form of a time shows: days, hours and minutes, and the seconds only under two minutes.
+    static long ShortKey(TimeSpan d)
+    {
+        long minutes = (Math.Max(0, d.Days) * 24L + Math.Max(0, d.Hours)) * 60L + Math.Max(0, d.Minutes);
+        bool seconds = d.Days < 1 && d.Hours < 1 && d.Minutes <= 1;
+        return minutes * 100L + (seconds ? Math.Max(0, d.Seconds) : 99);
     }
 
     void RefreshOfferCountdownHolders()

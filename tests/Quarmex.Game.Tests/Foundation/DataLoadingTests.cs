@@ -242,6 +242,13 @@ public sealed class DataLoadingTests : IDisposable
         { "AISettings", n => n["aiSettings"]![1]!["useRepairKitAtHealth"] = 1.5, "$.aiSettings[1].useRepairKitAtHealth", "0 to 1" },
         { "AISettings", n => n["tutorialAISettings"]!["useWallDistance"]!["min"] = 5, "$.tutorialAISettings.useWallDistance", "min not above max" },
         { "AISettings", n => n["aiSettings"]![0]!["difficulty"] = "Hard", "$.aiSettings[0].difficulty", "" },
+        { "ShopLayout", n => n["coinItems"]![1]!["gemPrice"] = 0, "$.coinItems[1].gemPrice", "at least 1" },
+        { "ShopLayout", n => n["coinItems"]![0]!["coinAmount"] = "lots", "$.coinItems[0].coinAmount", "" },
+        { "ShopLayout", n => n["gemItems"]!.AsArray().RemoveAt(7), "$.gemItems", "8 gem packs" },
+        { "ShopLayout", n => n["gemItems"]![3]!["gemCountPerAnimatedSprite"] = 0, "$.gemItems[3].gemCountPerAnimatedSprite", "at least 1" },
+        { "ShopLayout", n => n["chests"] = new JsonArray("Common"), "$.chests", "daily advert chest" },
+        { "ShopLayout", n => n["chests"]![2] = "Golden", "$.chests[2]", "" },
+        { "ShopLayout", n => n["outOfCurrencyCoinItems"]![2]!["coinAmount"] = 10, "$.outOfCurrencyCoinItems[2].coinAmount", "smallest first" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>

@@ -162,27 +162,20 @@ public sealed class LobbyTests
     }
 
     [Fact]
-    public void EntriesToScreensNotInThisBuildExplainThemselves()
+    public void TheLobbysEntriesOpenTheirScreensAndTheBackKeyClosesThem()
     {
         using var scene = LobbyScene();
 
-        // The coins' "+" leads to the shop, which this build does not have: the information popup answers.
+        // The coins' "+" opens the shop on its way to the coin packs; the lobby's Shop button opens it too.
         UIModuleManager.GetModule<CurrencyCoinModule>()!.getMoreButton!.OnClick.Invoke();
-        Assert.True(MenuController.IsMenuOnTop<InfoPopup>());
-        Assert.Equal("Shop", InfoPopup.instance!.headerText!.Term);
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Shop.ShopMenu>(), "the coins' + did not open the shop");
+        Assert.NotNull(Quarmex.Game.Shop.ShopMenu.instance!.scrollRoutine);
         scene.PressBack();
-        Assert.True(MenuController.IsMenuOnTop<MainMenu>());
-
-        // Every shortcut of the lobby opens a dialog and never throws.
-        foreach (var name in new[] { "Shop" })
-        {
-            var button = FindButton(MainMenu.instance!.GameObject, name);
-            button.OnClick.Invoke();
-            Assert.False(MenuController.IsMenuOnTop<MainMenu>(), name + " opened nothing");
-            Assert.True(MenuController.IsMenuOnTop<InfoPopup>(), name + " did not explain itself");
-            scene.PressBack();
-            Assert.True(MenuController.IsMenuOnTop<MainMenu>(), name + " did not close with the back key");
-        }
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the shop did not close with the back key");
+        FindButton(MainMenu.instance!.GameObject, "Shop").OnClick.Invoke();
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Shop.ShopMenu>(), "Shop did not open the shop");
+        scene.PressBack();
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the shop did not close with the back key");
 
         // The garage is in this build: its button opens the garage, which the back key closes.
         FindButton(MainMenu.instance!.GameObject, "Garage").OnClick.Invoke();

@@ -24,7 +24,7 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// <summary>
 /// The game as a player reaches it, headless and through the input layer only: the real start-up (splash, loading,
 /// lobby), the Journey page's map (a tap on a level walks the marker, its Play opens the garage), a tap on the
-/// lobby's Play where it is drawn, the match driven and fired with keys, lost to the enemies, the revive offer
+/// lobby's Play where it is drawn, the lobby's Shop button and back, the match driven and fired with keys, lost to the enemies, the revive offer
 /// declined, the results tapped through, back in the lobby; then the game is started again on the same data folder
 /// and it all happens once more; in the garage, before the first match, the player uses the booster popup, the tank
 /// grid and the boss garage. Nothing of the game's state is set by hand, but for the Journey levels, coins and booster
@@ -75,6 +75,8 @@ public sealed class PlayerPathTests : IDisposable
             // A new player's very first match opens without the start-of-match pick; every other one with it.
             first.PlayAndLose(expectStartPick: returning);
             first.DeclineReviveAndLeaveResults();
+            // Back in the lobby, the Shop button opens the shop and the back key returns.
+            first.OpenShopAndGoBack();
         }
 
         // The game is started again on the same folder.

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Platform;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Section = Quarmex.Game.Shop.ShopMenu.Section;
+
+namespace Quarmex.Game.Tests.Ui.PlayerPath;
+
+/// <summary>
+/// The shop as a player walks it, tap by tap from the lobby's Shop button: a gem pack bought in the store (its
+/// confirmation answered), a coin pack and a chest bought for gems through their confirmations, the chest opened
+/// and tapped through, a daily offer bought for coins, a chest too dear that opens the out-of-currency popup, and
+/// back to the lobby. The balances, the transactions and the store's receipts agree, and the game started again
+/// on the same folder shows the same.
+/// </summary>
+public sealed class ShopWalkTests : IDisposable
+{
+    readonly string folder = GameTestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void Purchases_made_in_the_shop_are_paid_granted_logged_and_kept()
+    {
+        PlayerSession.ShopWalk walked;
+        using (var first = new PlayerSession(folder))
+        {
+            first.BootToLobby(newProfile: true);
+            PlayerSession.EarnTheShopWealth();
+            first.OpenShopAndGoBack();
+            walked = first.WalkTheShop();
+        }
+        using (var second = new PlayerSession(folder))
+        {
+            second.BootToLobby(newProfile: false);
+            Assert.Equal(walked.Coins, PlayerDataManager.GetCoins());
+            Assert.Equal(walked.Gems, PlayerDataManager.GetGems());
+            Assert.Equal(walked.OfferCards, PlayerDataManager.GetTankCardCount(walked.OfferTank));
+            Assert.True(PlayerDataManager.GetActiveDailyOffers()[walked.OfferIndex].bought, "the bought daily offer was not kept");
+            Assert.Empty(Platform.Store.PendingPurchases);
+        }
+    }
+}
+
+sealed partial class PlayerSession
+{
+    public sealed record ShopWalk(int Coins, int Gems, string OfferTank, int OfferCards, int OfferIndex);
+
+    /// <summary>Coins and gems for the walk, and a few tanks owned so the daily offers have cards to sell.</summary>
+    public static void EarnTheShopWealth()
+    {
+        TankPrefs.SetInt(SaveKeys.Coins, 3000);
+        TankPrefs.SetInt(SaveKeys.Gems, 300);
+        var v = Variables.instance;
+        for (int i = 0; i < 5; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.GetTank(i).id), 6);
+        TankPrefs.Save();
+    }
+
+    /// <summary>The lobby's Shop button opens the shop with its sections; the back key returns to the lobby.</summary>
+    public void OpenShopAndGoBack()
+    {
+        Tap(Find(MainMenu.instance!, "Shop"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the Shop button did not open the shop");
+        Host.RunFrames(20);
+        var texts = TextsOnScreen();
+        Assert.Contains(Localization.Get("ShopGems"), texts);
+        Assert.Contains(Localization.Get("ShopChests"), texts);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<ShopMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the shop");
+        Host.RunFrames(10);
+    }
+
+    void GoToSection(ShopMenu shop, Section section)
+    {
+        var button = shop.navigationButtons.First(b => b.buttonSection == section && b.GameObject.ActiveSelf);
+        Tap(button.GameObject);
+        Assert.True(RunFor(2f, () => shop.scrollRoutine == null), $"the scroll to {section} did not end");
+        Host.RunFrames(5);
+        Assert.True(button.IsHighlighted, $"the {section} button is not lit after its scroll");
+    }
+
+    // Approves the confirmation the tap opened.
+    void Approve()
+    {
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GenericConfirmationPopup>()), "no confirmation");
+        Host.RunFrames(10);
+        Tap(Find(GenericConfirmationPopup.instance!, "Approve"));
+    }
+
+    public ShopWalk WalkTheShop()
+    {
+        var completed = new List<string>();
+        TransactionManager.Logged += (d, _) => completed.Add(d.transactionSubType);
+
+        Tap(Find(MainMenu.instance!, "Shop"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the Shop button did not open the shop");
+        var shop = ShopMenu.instance!;
+        Assert.True(RunFor(10f, () => IAPManager.PurchasingInitialized && shop.gemIAPItems[0].IsInitialized), "the store did not know the gem packs");
+        Host.RunFrames(10);
+        int coins = PlayerDataManager.GetCoins(), gems = PlayerDataManager.GetGems();
+
+        // A gem pack, bought in the store: the gems are granted, the tile's animation runs, the buttons come back.
+        GoToSection(shop, Section.Gems);
+        var pack = shop.gemIAPItems[0];
+        int packGems = pack.product!.MainPayout.Amount;
+        Assert.Contains(packGems.ToString(System.Globalization.CultureInfo.InvariantCulture), TextsOnScreen());
+        Tap(Find(shop, "Buy", within: "Gem Pack 0"));
+        Assert.True(RunFor(3f, () => PlayerDataManager.GetGems() == gems + packGems), "the gem pack's gems were not granted");
+        Assert.NotNull(MenuController.backButtonOverrideAction);
+        Assert.True(RunFor(12f, () => MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the gem purchase animation did not end");
+        gems += packGems;
+        Host.RunFrames(40);
+
+        // A coin pack for gems, through its confirmation.
+        GoToSection(shop, Section.Coins);
+        var coinPack = shop.coinItems[0];
+        Tap(Find(shop, "Buy", within: "Coin Pack 0"));
+        Approve();
+        Assert.True(RunFor(5f, () => coinPack.button!.Interactable && PlayerDataManager.GetCoins() == coins + coinPack.coinAmount), "the coin pack did not pay out");
+        coins += coinPack.coinAmount;
+        gems -= coinPack.gemPrice;
+        Assert.Equal(gems, PlayerDataManager.GetGems());
+
+        // A chest for gems: the chest popup opens it and is tapped through.
+        GoToSection(shop, Section.Chests);
+        var chest = shop.chestItems[1];
+        Tap(Find(shop, "Buy", within: chest.rarity + " Chest"));
+        Approve();
+        Assert.True(RunFor(3f, () => MenuController.IsMenuActive<ChestPopup>()), "the chest popup did not open");
+        var popup = ChestPopup.instance!;
+        int chestGems = 0, chestCoins = 0;
+        for (int tap = 0; tap < 80 && (MenuController.IsMenuActive<ChestPopup>() || MenuController.IsMenuActive<NewCardPopup>()); tap++)
+        {
+            if (popup.shopItems.Count > 0)
+            {
+                chestGems = popup.shopItems.Where(i => i.type == ShopItemType.Gem).Sum(i => i.count);
+                chestCoins = popup.shopItems.Where(i => i.type == ShopItemType.Coin).Sum(i => i.count);
+            }
+            var centre = new Vector2(Host.Backend.Width / 2f, Host.Backend.Height * 0.8f);
+            input.MouseDown(centre);
+            Host.RunFrames(2);
+            input.MouseUp();
+            Host.RunFrames(12);
+        }
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not come back after the chest");
+        gems += chestGems - chest.gemPrice;
+        coins += chestCoins;
+        Assert.Equal((coins, gems), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
+
+        // A daily offer for coins: its tile turns bought and the cards are the player's.
+        GoToSection(shop, Section.DailyOffers);
+        var tile = shop.dailyOffers.First(t => t != null && t.GameObject.ActiveSelf && t.Item is { currency: CurrencyType.Coins, bought: false } && t.Item.type == ShopItemType.TankCard)!;
+        var offer = tile.Item!;
+        var tank = Variables.instance.GetTank(offer.id!)!;
+        int cards = PlayerDataManager.GetTankCardCount(tank);
+        Tap(Find(tile, "Buy"));
+        Host.RunFrames(10);
+        coins -= offer.price;
+        Assert.Equal(coins, PlayerDataManager.GetCoins());
+        Assert.Equal(cards + offer.count, PlayerDataManager.GetTankCardCount(tank));
+        Assert.True(tile.purchased!.ActiveInHierarchy, "the bought offer does not show as bought");
+        Assert.True(PlayerDataManager.GetActiveDailyOffers()[tile.index].bought);
+
+        // A chest dearer than the gems left: the out-of-currency popup names the shortfall and offers a pack.
+        GoToSection(shop, Section.Chests);
+        var dear = shop.chestItems.Last();
+        Assert.True(dear.gemPrice > gems, "the walk left gems for the dearest chest");
+        Tap(Find(shop, "Buy", within: dear.rarity + " Chest"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<OutOfCurrencyPopup>()), "no out-of-currency popup for the dear chest");
+        Host.RunFrames(15);
+        var ooc = OutOfCurrencyPopup.instance!;
+        Assert.Equal((CurrencyType.Gems, gems - dear.gemPrice), (ooc.Currency, ooc.Shortfall));
+        Assert.Contains(TextsOnScreen(), t => t.Contains((dear.gemPrice - gems) + " more", StringComparison.Ordinal));
+        Assert.True(OnScreen(ooc.buySuggestedGemsButton!.GameObject), "the popup offers no gem pack");
+        Assert.True(OnScreen(ooc.okButton!.GameObject), "the popup has no way to the shop");
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the back key did not close the popup");
+        Host.RunFrames(10);
+        Assert.Equal((coins, gems), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
+
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<MainMenu>() && !MenuController.IsMenuActive<ShopMenu>()),
+            "the back key did not leave the shop");
+        Host.RunFrames(10);
+
+        Assert.Equal(1, completed.Count(s => s == nameof(TransactionSubType.CoinPack)));
+        Assert.Equal(1, completed.Count(s => s == nameof(TransactionSubType.Chests)));
+        Assert.Equal(1, completed.Count(s => s == nameof(TransactionSubType.DailyOffers)));
+        Assert.Empty(Platform.Store.PendingPurchases);
+        TankPrefs.Save();
+        return new ShopWalk(coins, gems, tank.id, cards + offer.count, tile.index);
+    }
+}
