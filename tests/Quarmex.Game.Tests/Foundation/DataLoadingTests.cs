@@ -68,8 +68,10 @@ public sealed class DataLoadingTests : IDisposable
         Assert.Equal(1000, v.maxReviveCost);
         Assert.Equal(0.15f, v.stageDifficultyAddition);
         Assert.Equal(20f, v.spawnRadius_Hazard);
+        // The levels author their hazard spacing: distances that shrink along the level by their curves.
         var level = v.levels[0];
-        Assert.Equal((10f, 20f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard));
+        Assert.Equal((45f, 80f, 0.6f, 0.7f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard,
+            level.minSpawnDistanceCurve_Hazard!.Evaluate(1f), level.maxSpawnDistanceCurve_Hazard!.Evaluate(1f)));
         var bullet = v.tanks[0].bullet;
         Assert.Equal(("tankShellHitsGround", "tankHit", 0.02f), (bullet.groundHitAudioName, bullet.tankHitAudioName, bullet.frequencyOverTimeFactor.max));
         Assert.True(EnemyVariables.instance.enemies[0].hasToBeSeenBeforeAttacks);
@@ -165,6 +167,10 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", n => n["tanks"]![2]!["bullet"]!["amplitudeOverTimeFactor"]!["min"] = 0.5, "$.tanks[2].bullet.amplitudeOverTimeFactor", "is above max" },
         { "EnemyVariables", n => n["enemies"]![3]!["bullet"]!["frequencyOverTimeFactor"]!["min"] = -0.1, "$.enemies[3].bullet.frequencyOverTimeFactor.min", "negative" },
         { "Variables", n => n["tanks"]![17]!["bullet"]!["nukeDistance"] = -25, "$.tanks[17].bullet.nukeDistance", "negative" },
+        { "Hazards", n => n["allHazards"]![3]!["type"] = n["allHazards"]![1]!["type"]!.GetValue<string>(), "$.allHazards[3].type", "already the kind of entry 1" },
+        { "Hazards", n => n["allHazards"]![2]!["maxHealth"] = 0, "$.allHazards[2].maxHealth", "must not be below minHealth" },
+        { "Hazards", n => n["allHazards"]![0]!["minHealth"] = -5, "$.allHazards[0].minHealth", "negative" },
+        { "Hazards", n => n["allHazards"]![4]!["range"]!["min"] = 99, "$.allHazards[4].range", "is above max" },
         { "EnemyVariables", n => n["enemies"]![10]!["bullet"]!["maxTime"] = 0, "$.enemies[10].bullet.maxTime", "above 0" },
         { "Variables", n => n["tanks"]![0]!["rarity"] = 99, "$.tanks[0].rarity", "not a Rarity" },
         { "Variables", n => n["levels"]![0]!["name"] = 7, "$.levels[0].name", "" },
