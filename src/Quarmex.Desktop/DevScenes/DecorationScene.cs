@@ -10,7 +10,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scene "decoration": one floating island per Journey world, each a closed spline drawn with its world's
 /// road material and dressed by its world's decoration material (grass, flowers, rocks and bushes; cacti, bones and
 /// shrubs; snow, crystals and pines; roots or icicles under each island). A scene decorator above them imposes the
-/// materials by tag; G switches it between the complete look and gray-box mode (flat per-tag colours; --mode graybox starts in it).
+/// materials by tag; G switches it between the complete look and gray-box mode (flat per-tag colours and a line along
+/// each island; --mode graybox starts in it).
 /// </summary>
 public static class DecorationScene
 {
@@ -58,7 +59,7 @@ public static class DecorationScene
             row.terrainMaterial = TerrainData.Material(terrain);
             row.grayBoxColor = Color.ParseHex(grayBox);
             row.displayDecoratorOnGrayBox = true;
-            row.displayTerrainOnGrayBox = true;
+            row.displayTerrainOnGrayBox = false;
 
             var go = new GameObject(tag, root.Transform) { Tag = tag };
             var spline = go.AddComponent<BezierSpline>();
@@ -83,11 +84,14 @@ public static class DecorationScene
         return scene;
     }
 
-    /// <summary>Switches between the complete look and gray-box mode, and refreshes the islands.</summary>
+    /// <summary>
+    /// Switches between the complete look and gray-box mode, and refreshes the islands; the gray-box lines are made
+    /// afresh each time, since the complete look removes them.
+    /// </summary>
     public static void ToggleGrayBox(SceneDecorator scene)
     {
         scene.sceneMode = scene.sceneMode == SceneDecorator.SceneMode.COMPLETE ? SceneDecorator.SceneMode.GRAYBOX : SceneDecorator.SceneMode.COMPLETE;
-        scene.RefreshScene(null, false);
+        scene.RefreshScene(null, true);
     }
 
     static void Build()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
@@ -7,7 +8,7 @@ using static Quarmex.Game.Terrain.Decoration.DecorationMaterial;
 
 namespace Quarmex.Game.Tests.Terrain;
 
-/// <summary>The scene decorator: tag rows, nesting, complete and gray-box data pushed into decorators and terrains.</summary>
+/// <summary>The scene decorator: tag rows, nesting, complete and gray-box data pushed into decorators, terrains and lines.</summary>
 public sealed class SceneDecoratorTests : IDisposable
 {
     readonly DecorationFixture fx = new();
@@ -124,5 +125,172 @@ public sealed class SceneDecoratorTests : IDisposable
         own.sceneDecoratorUseSettings.allowSceneDecoratorInThisSpline = false;
         Assert.False(own.sceneDecoratorUseSettings.UpdateSceneDecoratorData(own));
         Assert.Null(own.sceneDecoratorUseSettings.sceneDecorator);
+    }
+
+    static readonly Color Blue = new(0.1f, 0.2f, 0.9f, 1f);
+
+    static SplineLineRenderer? LineOf(Component c) => c.GetComponent<SplineLineRenderer>();
+
+    [Theory]
+    [InlineData(SceneDecorator.SceneMode.COMPLETE, false)]
+    [InlineData(SceneDecorator.SceneMode.GRAYBOX, false)]
+    [InlineData(SceneDecorator.SceneMode.GRAYBOX, true)]
+    public void Refreshing_with_create_adds_a_line_that_only_gray_box_keeps_and_styles(SceneDecorator.SceneMode mode, bool withTerrainMaterial)
+    {
+        var s = Scene("s");
+        var row = s.AddNewTag("Rock");
+        row.grayBoxColor = Blue;
+        if (withTerrainMaterial) row.terrainMaterial = new Terrain2DMaterial { material = new Material("rock") };
+        s.grayBoxLineWidth = 0.25f;
+        s.sceneMode = mode;
+        var (d, _) = Spline(s.Transform, "Rock");
+        var bare = TerrainFixture.Spline(DecorationFixture.Line(6f, 4));
+        bare.GameObject.Tag = "Rock";
+        bare.Transform.SetParent(s.Transform, false);
+        var untagged = TerrainFixture.Spline(DecorationFixture.Line(6f, 4));
+        untagged.Transform.SetParent(s.Transform, false);
+
+        s.RefreshScene(null, true);
+
+        Assert.NotNull(bare.GetComponent<SplineDecorator>());
+        Assert.Null(untagged.GetComponent<SplineDecorator>());
+        Assert.Null(LineOf(untagged));
+        if (mode == SceneDecorator.SceneMode.COMPLETE)
+        {
+            Assert.Null(LineOf(d));
+            Assert.Null(LineOf(bare));
+            return;
+        }
+        foreach (var line in new[] { LineOf(d)!, LineOf(bare)! })
+        {
+            Assert.True(line.createdBySceneDecorator);
+            var r = line.lineRenderer!;
+            Assert.Equal(SplineLineRenderer.LineObjectName, r.GameObject.Name);
+            Assert.Equal(line.spline!.GetAllStepPointsCount(), r.PositionCount);
+            Assert.Equal(line.spline.allStepPoints[^1], r.GetPosition(r.PositionCount - 1));
+            Assert.Equal((Blue, Blue), (r.StartColor, r.EndColor));
+            Assert.Equal((0.25f, 0.25f), (r.StartWidth, r.EndWidth));
+            Assert.Equal(SceneDecorator.GrayBoxLineOrder, r.SortingOrder);
+            if (withTerrainMaterial) Assert.Same(row.terrainMaterial!.material, r.SharedMaterial);
+            else Assert.Equal(SceneDecorator.DefaultMaterialShaders[0], r.SharedMaterial!.ShaderName);
+        }
+    }
+
+    [Fact]
+    public void A_second_line_update_has_nothing_left_to_change_until_the_row_does()
+    {
+        var s = Scene("s");
+        var row = s.AddNewTag("Rock");
+        row.terrainMaterial = new Terrain2DMaterial { material = new Material("rock") };
+        s.sceneMode = SceneDecorator.SceneMode.GRAYBOX;
+        var (d, _) = Spline(s.Transform, "Rock");
+        var line = d.GameObject.AddComponent<SplineLineRenderer>();
+        line.RefreshComponents();
+        Assert.True(s.SetSceneDecoratorData(line, true));
+        Assert.False(s.SetSceneDecoratorData(line, true));
+        Assert.True(s.SetSceneDecoratorData(line, false));
+        row.grayBoxColor = Blue;
+        Assert.True(s.SetSceneDecoratorData(line, true));
+        Assert.False(s.SetSceneDecoratorData(line, true));
+        s.grayBoxLineWidth = 1f;
+        Assert.True(s.SetSceneDecoratorData(line, true));
+        line.lineRenderer!.SharedMaterial = null;
+        Assert.True(s.SetSceneDecoratorData(line, true));
+        Assert.Same(row.terrainMaterial.material, line.lineRenderer.SharedMaterial);
+        // The component was not added by a scene decorator: complete mode leaves it in place.
+        s.sceneMode = SceneDecorator.SceneMode.COMPLETE;
+        Assert.False(s.SetSceneDecoratorData(line, true));
+        Assert.True(line.IsAlive());
+    }
+
+    [Fact]
+    public void The_nearest_gray_box_scene_decorator_with_a_row_styles_the_line()
+    {
+        var outer = Scene("outer");
+        outer.sceneMode = SceneDecorator.SceneMode.GRAYBOX;
+        outer.AddNewTag("Rock").grayBoxColor = Blue;
+        var inner = Scene("inner", outer.Transform);
+        inner.sceneMode = SceneDecorator.SceneMode.GRAYBOX;
+        var innerRow = inner.AddNewTag("Rock");
+        var other = Scene("other", inner.Transform);
+        other.AddNewTag("Grass");
+        var (d, _) = Spline(other.Transform, "Rock");
+        outer.RefreshScene(null, true);
+        var line = LineOf(d)!;
+        Assert.Equal(innerRow.grayBoxColor, line.lineRenderer!.StartColor);
+        inner.Enabled = false;
+        Assert.Equal(Blue, line.lineRenderer.StartColor);
+        // The inner one back in complete mode takes the line away at its next refresh.
+        inner.sceneMode = SceneDecorator.SceneMode.COMPLETE;
+        inner.Enabled = true;
+        Assert.Null(LineOf(d));
+    }
+
+    [Fact]
+    public void Switching_to_complete_and_clearing_remove_only_the_lines_a_scene_decorator_added()
+    {
+        var s = Scene("s");
+        s.AddNewTag("Rock");
+        s.sceneMode = SceneDecorator.SceneMode.GRAYBOX;
+        var (added, _) = Spline(s.Transform, "Rock");
+        var (own, _) = Spline(s.Transform, "Rock");
+        var ownLine = own.GameObject.AddComponent<SplineLineRenderer>();
+        ownLine.RefreshComponents();
+        ownLine.Refresh();
+        s.RefreshScene(null, true);
+        Assert.True(LineOf(added)!.lineRenderer.IsAlive());
+        Assert.Equal(0.1f, ownLine.lineRenderer!.StartWidth);
+
+        s.ClearScene();
+        Assert.Null(LineOf(added));
+        Assert.Null(added.GetComponentInChildren<LineRenderer>());
+        Assert.Same(ownLine, LineOf(own));
+        Assert.True(ownLine.lineRenderer.IsAlive());
+
+        s.RefreshScene(null, true);
+        var line = LineOf(added)!;
+        line.update = false;
+        s.sceneMode = SceneDecorator.SceneMode.COMPLETE;
+        // A line that no longer draws itself still hands itself over, and complete mode removes it.
+        added.spline!.Callbacks();
+        Assert.False(line.IsAlive());
+        Assert.Null(LineOf(added));
+        Assert.Same(ownLine, LineOf(own));
+    }
+
+    [Fact]
+    public void Parents_children_and_the_default_line_material()
+    {
+        var outer = Scene("outer");
+        var sibling = outer.GameObject.AddComponent<SceneDecorator>();
+        var inner = Scene("inner", outer.Transform);
+        var deepest = Scene("deepest", inner.Transform);
+        Assert.Equal(new[] { inner, outer, sibling }, SceneDecorator.FindAllParentsSceneDecorators(deepest));
+        Assert.Equal(new[] { outer }, SceneDecorator.FindAllParentsSceneDecorators(sibling));
+        Assert.Equal(new[] { sibling, inner, deepest }.ToHashSet(), SceneDecorator.FindAllChildrenSceneDecorators(outer).ToHashSet());
+        Assert.Equal(new[] { deepest }, SceneDecorator.FindAllChildrenSceneDecorators(inner));
+        Assert.NotSame(SceneDecorator.GetDefaultMaterialCopy(), SceneDecorator.GetDefaultMaterialCopy());
+    }
+
+    [Fact]
+    public void The_decoration_scenes_gray_box_key_brings_the_island_lines_back_every_time()
+    {
+        var scene = DecorationScene.BuildIslands();
+        var islands = scene.GetAllSceneSplines(null, false, SceneDecorator.ViewMode.ALL_CHILDREN);
+        Assert.Equal(DecorationScene.Worlds.Length, islands.Count);
+        Assert.All(islands, i => Assert.Null(LineOf(i)));
+        for (var round = 0; round < 2; round++)
+        {
+            DecorationScene.ToggleGrayBox(scene);
+            foreach (var (tag, _, _, grayBox, _) in DecorationScene.Worlds)
+            {
+                var line = LineOf(islands.Single(i => i.Tag == tag))!;
+                Assert.True(line.lineRenderer!.Loop);
+                Assert.Equal(Color.ParseHex(grayBox), line.lineRenderer.StartColor);
+                Assert.Equal(scene.grayBoxLineWidth, line.lineRenderer.StartWidth);
+            }
+            DecorationScene.ToggleGrayBox(scene);
+            Assert.All(islands, i => Assert.Null(LineOf(i)));
+        }
     }
 }

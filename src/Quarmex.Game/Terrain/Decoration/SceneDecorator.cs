@@ -8,8 +8,9 @@ namespace Quarmex.Game.Terrain.Decoration;
 /// <summary>
 /// Placed above a level's splines: by a table with one row per object tag it imposes a decoration material and
 /// gradient on their decorators and a terrain material and tint on their terrains; in gray-box mode flat per-tag
-/// colours instead, with decorations and terrains shown only for the tags that ask for it. It draws nothing itself:
-/// each decorator and terrain layer pulls its data through its <see cref="SceneDecoratorUseSettings"/> when it rebuilds.
+/// colours instead, with decorations and terrains shown only for the tags that ask for it and a plain coloured line
+/// along every spline. It draws nothing itself: each decorator and terrain layer pulls its data through its
+/// <see cref="SceneDecoratorUseSettings"/> when it rebuilds, and each line it added asks it for its style when redrawn.
 /// </summary>
 public sealed class SceneDecorator : Behaviour
 {
@@ -18,6 +19,12 @@ public sealed class SceneDecorator : Behaviour
     public enum ViewMode { IN_USE = 0, ALL_CHILDREN = 1 }
 
     public const string UntaggedTag = "Untagged";
+
+    /// <summary>Sorting order of the gray-box lines: just behind what the spline draws at order 0.</summary>
+    public const int GrayBoxLineOrder = -1;
+
+    /// <summary>Shaders tried for a line's own material, in order: the interface default, the sprite default, the layered sprite.</summary>
+    public static readonly string[] DefaultMaterialShaders = ["UI/Default", "Sprites/Default", "Custom/Sprite/Diffuse-Layers"];
 
     /// <summary>One row of the tag table.</summary>
     public sealed class TagDecorator
@@ -147,6 +154,24 @@ public sealed class SceneDecorator : Behaviour
         return list;
     }
 
+    /// <summary>The splines' line components; one made here is bound to its spline and marked as the scene decorator's.</summary>
+    public List<SplineLineRenderer> GetSplinesLineRenderers(List<BezierSpline> splines, bool create)
+    {
+        var list = new List<SplineLineRenderer>();
+        foreach (var s in splines)
+        {
+            var l = s.GetComponent<SplineLineRenderer>();
+            if (l == null && create)
+            {
+                l = s.GameObject.AddComponent<SplineLineRenderer>();
+                l.createdBySceneDecorator = true;
+                l.RefreshComponents();
+            }
+            if (l != null) list.Add(l);
+        }
+        return list;
+    }
+
     public List<Terrain2D> GetSplinesTerrains(List<BezierSpline> splines, bool create)
     {
         var list = new List<Terrain2D>();
@@ -179,6 +204,31 @@ public sealed class SceneDecorator : Behaviour
         return null;
     }
 
+    /// <summary>Every scene decorator on the given one's object and its ancestors but itself, nearest first.</summary>
+    public static List<SceneDecorator> FindAllParentsSceneDecorators(SceneDecorator decorator)
+    {
+        var list = new List<SceneDecorator>();
+        for (var t = decorator.Transform; t != null; t = t.Parent)
+            foreach (var d in t.GameObject.GetComponents<SceneDecorator>())
+                if (!ReferenceEquals(d, decorator)) list.Add(d);
+        return list;
+    }
+
+    /// <summary>Every scene decorator on the given one's object and below it but itself.</summary>
+    public static List<SceneDecorator> FindAllChildrenSceneDecorators(SceneDecorator decorator)
+    {
+        var list = new List<SceneDecorator>();
+        foreach (var d in decorator.GameObject.GetComponentsInChildren<SceneDecorator>(true))
+            if (!ReferenceEquals(d, decorator)) list.Add(d);
+        return list;
+    }
+
+    /// <summary>
+    /// A new material (every call) for a gray-box line whose tag has no terrain material, on the first shader of
+    /// <see cref="DefaultMaterialShaders"/>; the renderer draws every shader name alike, so the first is always there.
+    /// </summary>
+    public static Material GetDefaultMaterialCopy() => new(DefaultMaterialShaders[0]) { ShaderName = DefaultMaterialShaders[0] };
+
     // ---- scene operations ----
 
     public void RefreshScene(List<BezierSpline>? splines, bool create)
@@ -188,6 +238,8 @@ public sealed class SceneDecorator : Behaviour
             foreach (var row in tagDecorators) row?.decoMaterial?.Purge();
         foreach (var d in GetSplinesDecorators(splines, create)) d.Refresh(false);
         foreach (var t in GetSplinesTerrains(splines, create)) t.Refresh(false);
+        foreach (var l in GetSplinesLineRenderers(splines, create))
+            if (l.createdBySceneDecorator) l.Refresh();
     }
 
     public void ClearScene()
@@ -195,6 +247,15 @@ public sealed class SceneDecorator : Behaviour
         var splines = GetAllSceneSplines(null, false, ViewMode.ALL_CHILDREN);
         foreach (var d in GetSplinesDecorators(splines, false)) d.ClearAll();
         foreach (var t in GetSplinesTerrains(splines, false)) t.ClearAll();
+        foreach (var l in GetSplinesLineRenderers(splines, false))
+            if (l.createdBySceneDecorator) RemoveLine(l);
+    }
+
+    /// <summary>Destroys a line component this scene decorator added, its line renderer first.</summary>
+    static void RemoveLine(SplineLineRenderer line)
+    {
+        line.DeleteLine();
+        DestroyImmediate(line);
     }
 
     public void RandomizeScene(bool create)
@@ -321,6 +382,35 @@ public sealed class SceneDecorator : Behaviour
         h.sceneTint.useTint = true;
         h.sceneTint.tint = c;
         h.sceneTint.material = t?.material;
+        return true;
+    }
+
+    /// <summary>
+    /// Styles a line in gray-box mode (the tag's colour, the line width, the tag's terrain material or a plain one);
+    /// in complete mode removes it when a scene decorator added it. True when it restyled the line.
+    /// </summary>
+    public bool SetSceneDecoratorData(SplineLineRenderer line, bool onlyOutDated)
+    {
+        if (sceneMode == SceneMode.COMPLETE)
+        {
+            if (line.createdBySceneDecorator) RemoveLine(line);
+            return false;
+        }
+        var tag = line.Tag;
+        var c = GetColorOnGrayBox(tag);
+        var tm = GetTerrain2DMaterial(tag);
+        var w = grayBoxLineWidth;
+        var r = line.lineRenderer;
+        if (onlyOutDated && r.IsAlive() && ColorMath.Same(r!.StartColor, c) && ColorMath.Same(r.EndColor, c)
+            && r.StartWidth == w && r.EndWidth == w && (tm == null || ReferenceEquals(r.SharedMaterial, tm.material))) return false;
+        if (!r.IsAlive()) line.CreateLineRenderer();
+        r = line.lineRenderer!;
+        r.SharedMaterial = tm != null ? tm.material : GetDefaultMaterialCopy();
+        r.StartWidth = w;
+        r.EndWidth = w;
+        r.StartColor = c;
+        r.EndColor = c;
+        r.SortingOrder = GrayBoxLineOrder;
         return true;
     }
 }

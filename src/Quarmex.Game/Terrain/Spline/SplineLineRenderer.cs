@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Terrain.Decoration;
 
 namespace Quarmex.Game.Terrain.Spline;
 
@@ -20,9 +21,17 @@ public sealed class SplineLineRenderer : SplineModifierWithCallbacks
 
     public override void OnUpdateCallback() { }
 
-    /// <summary>Draws the line (nothing when <see cref="update"/> is off).</summary>
+    /// <summary>
+    /// Hands a line a scene decorator added to the scene decorator in charge (which may restyle or remove it), then
+    /// draws the line (nothing when <see cref="update"/> is off).
+    /// </summary>
     public void Refresh()
     {
+        if (createdBySceneDecorator)
+        {
+            SceneDecorator.FindActiveParentSceneDecoratorUntilRoot(GameObject)?.SetSceneDecoratorData(this, true);
+            if (IsDestroyed) return;
+        }
         if (!update || !spline.IsAlive()) return;
         if (!lineRenderer.IsAlive()) CreateLineRenderer();
         Shape();
