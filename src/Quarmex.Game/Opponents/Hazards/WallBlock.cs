@@ -23,6 +23,8 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
     /// <summary>A falling block this close above the ground breaks on the player's tank.</summary>
     public const float CrushHeight = 1.7f;
 
+    static int groundMask = -1;
+
     public Hazard_Wall? ownerWall;
     public Rigidbody2D? rigidBody;
     /// <summary>(column, row) in the wall.</summary>
@@ -130,8 +132,8 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
         }
         if (!rigidBody.IsAlive() || rigidBody.IsKinematic) return;
         var p = Transform.Position;
-        var ground = LayerMask.GetMask("Ground");
-        if (Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0f, -1f), CrushHeight, ground))
+        if (groundMask < 0) groundMask = LayerMask.GetMask("Ground");
+        if (Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0f, -1f), CrushHeight, groundMask))
             DealDamage(currentHealth + 1, other.Transform, null, null, null, null);
     }
 }
