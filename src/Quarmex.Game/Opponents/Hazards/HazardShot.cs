@@ -40,7 +40,6 @@ public static class HazardShot
             hitMask = LayerMask.GetMask("Ground", "PlayerTank", "PlayerTankRight");
         }
         if (bulletLayer >= 0) SetLayer(bullet.Transform, bulletLayer);
-        if (bullet.GetComponentInChildren<TrailRenderer>(true) is { } trail) trail.SortingLayerName = "Trail";
         var record = new Bullet
         {
             transform = bullet.Transform,

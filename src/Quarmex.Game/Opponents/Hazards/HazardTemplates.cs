@@ -115,6 +115,12 @@ public static partial class HazardTemplates
         var r = Draw(t, sprite, order);
         var body = t.GameObject.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
+        // The piece's own shape for when it lies on the ground; off until the hazard breaks.
+        var box = t.GameObject.AddComponent<BoxCollider2D>();
+        var rect = sprite.LocalRect;
+        box.Size = rect.Size;
+        box.Offset = rect.Center;
+        box.Enabled = false;
         return r;
     }
 
@@ -154,7 +160,7 @@ public static partial class HazardTemplates
         if (onChute)
         {
             var chute = Part("Chute", t, new Vector3(0f, 2.1f, 0f));
-            Draw(chute, Look("tntChute", ChuteLook), 21);
+            DrawChute(chute);
             tnt.chute = chute.GameObject;
             tnt.dropHeight = 9f;
             tnt.changeGravityScaleUponLanding = true;
@@ -164,22 +170,31 @@ public static partial class HazardTemplates
         return tnt;
     }
 
-    static Sprite ChuteLook()
+    static readonly Color Canopy = new(0.96f, 0.96f, 0.92f, 1f);
+
+    /// <summary>A dome of cloth with a red band, on two cords down to the box's lid.</summary>
+    static void DrawChute(Transform chute)
     {
-        // A canopy of five lobes over four cords that meet at the box's lid.
-        var pts = new List<Vector2>();
-        const int n = 20;
+        Draw(Part("Canopy", chute, new Vector3(0f, 0.45f, 0f)), Look("tntCanopy", () => Dome(1.35f, 0.85f, Canopy)), 21);
+        Draw(Part("Band", chute, new Vector3(0f, 0.45f, 0f)), Look("tntCanopyBand", () => Dome(0.5f, 0.8f, new Color(0.9f, 0.3f, 0.25f, 1f))), 22);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var cord = Part("Cord", chute, new Vector3(side * 0.68f, -0.5f, 0f));
+            cord.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.62f);
+            Draw(cord, Look("tntCord", () => ShapeSprites.Box(0.05f, 1.9f, Outline)), 20);
+        }
+    }
+
+    static Sprite Dome(float halfWidth, float height, Color fill)
+    {
+        const int n = 18;
+        var pts = new Vector2[n + 1];
         for (var i = 0; i <= n; i++)
         {
             var a = MathF.PI * i / n;
-            var lobe = 1f + 0.06f * MathF.Abs(MathF.Sin(a * 5f));
-            pts.Add(new Vector2(MathF.Cos(a) * 1.3f * lobe, MathF.Sin(a) * 0.8f * lobe));
+            pts[i] = new Vector2(MathF.Cos(a) * halfWidth, MathF.Sin(a) * height);
         }
-        pts.Add(new Vector2(1.1f, -0.02f));
-        pts.Add(new Vector2(0.12f, -1.6f));
-        pts.Add(new Vector2(-0.12f, -1.6f));
-        pts.Add(new Vector2(-1.1f, -0.02f));
-        return ShapeSprites.Polygon("tntChute", pts.ToArray(), new Color(0.95f, 0.95f, 0.9f, 1f), Outline, 0.05f);
+        return ShapeSprites.Polygon("dome", pts, fill, Outline, 0.05f);
     }
 
     /// <summary>A gate of planks on two concrete posts that the player shoots down to pass.</summary>
