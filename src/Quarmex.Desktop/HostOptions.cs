@@ -21,6 +21,7 @@ public sealed class HostOptions
         "                        takes helicopter, mech or locust\n" +
         "  --attack KIND         the attack the tank-test tank makes by itself: primary (default), special or ultimate\n" +
         "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +
+        "  --enemy-debug         classic enemies carry a debug panel showing their shoot timer\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
         "  --booster KIND        the booster kind a developer scene plays (boosters: every kind in turn by default)\n" +
@@ -69,6 +70,9 @@ public sealed class HostOptions
     /// <summary>The seed of the engine's random streams (--seed N); null: a headless host's default, the clock in the window.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>Classic enemies carry their debug panel, showing their shoot timer (--enemy-debug).</summary>
+    public bool EnemyDebug { get; private set; }
+
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -105,12 +109,14 @@ public sealed class HostOptions
                 case "--headless":
                 case "--verbose":
                 case "--garage":
+                case "--enemy-debug":
                 case "--help":
                 case "-h":
                     if (inlineValue != null) return Fail($"{arg} takes no value", out error);
                     if (arg == "--headless") headless = true;
                     else if (arg == "--verbose") options.Verbose = true;
                     else if (arg == "--garage") options.Garage = true;
+                    else if (arg == "--enemy-debug") options.EnemyDebug = true;
                     else options.ShowHelp = true;
                     break;
                 case "--frames":

@@ -39,6 +39,7 @@ public static class Program
 
         // The same seed and inputs play the same match (a headless host seeds itself, from --seed or its default).
         if (options.Seed is { } seed) Rand.Reseed(seed);
+        Quarmex.Game.Opponents.EnemyDebugger.ShowOnEnemies = options.EnemyDebug;
 
         var scene = options.Scene ?? DesktopScenes.Default;
         return options.Mode switch

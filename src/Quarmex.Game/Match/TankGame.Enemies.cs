@@ -396,7 +396,7 @@ public sealed partial class TankGame
         var prefab = string.IsNullOrEmpty(hazardToSpawn.prefab) ? null : Prefab.Get(hazardToSpawn.prefab!);
         if (prefab == null)
         {
-            HazardTemplates.ReportMissing(hazardToSpawn, "has no template");
+            HazardTemplates.ReportMissing(hazardToSpawn, "is not registered");
             return null;
         }
         var go = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, Transform);

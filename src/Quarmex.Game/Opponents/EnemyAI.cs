@@ -86,6 +86,7 @@ public sealed class EnemyAI
         enemy.group = group;
         preferredDistance = enemy.settings.preferredDistance;
         var v = enemy.vehicleContainer;
+        if (EnemyDebugger.ShowOnEnemies && v.IsAlive() && !v.Debugger.IsAlive()) SpawnDebugger();
         if (v.IsAlive() && (v.isFlyer || v is Helicopter || BossTurmoil))
         {
             yield return OldEnemyLogic(enemy, group, dir);
@@ -123,7 +124,11 @@ public sealed class EnemyAI
         var drive = isAttacking ? s.speedWhileAttacking : s.stats.acceleration;
         movement = 1f;
         distWithSign = v!.Transform.Position.X - player!.Transform.Position.X;
-        if (shootTimer > 0f) shootTimer -= Time.DeltaTime;
+        if (shootTimer > 0f)
+        {
+            Log(shootTimer.ToString("0.00"));
+            shootTimer -= Time.DeltaTime;
+        }
 
         if (!s.hasToBeSeenBeforeAttacks || enemy.hasBeenInView)
         {
@@ -445,8 +450,30 @@ public sealed class EnemyAI
         }
     }
 
-    /// <summary>Shows a line on the enemy's debug overlay; the overlay comes with the debug tools.</summary>
+    /// <summary>Shows a line on the enemy's debug panel, when one hangs over it.</summary>
     public void Log(string input)
     {
+        if (EnemyVehicle?.Debugger is { } panel && panel.IsAlive()) panel.LogCustom(input);
+    }
+
+    /// <summary>Hangs a debug panel over the enemy's tank, outside its tree so that it outlives the tank briefly.</summary>
+    public EnemyDebugger? SpawnDebugger()
+    {
+        var v = EnemyVehicle;
+        if (!v.IsAlive()) return null;
+        var name = Variables.instance.enemyDebuggerPrefab;
+        EnemyDebugger.RegisterTemplate(name);
+        var template = Prefab.Get(string.IsNullOrEmpty(name) ? EnemyDebugger.Template : name!);
+        var panel = template?.Instantiate(v!.Transform.Position, Quaternion.Identity).GetComponent<EnemyDebugger>();
+        if (panel == null) return null;
+        panel.AttachedTransform = v!.Transform;
+        v.Debugger = panel;
+        return panel;
+    }
+
+    /// <summary>Writes ">:)" to the panel after <paramref name="time"/> seconds.</summary>
+    public void ResetDebugger(float time)
+    {
+        if (EnemyVehicle is { } v && v.IsAlive() && v.Debugger is { } panel && panel.IsAlive()) panel.Invoke(() => panel.LogCustom(">:)"), time);
     }
 }

@@ -45,6 +45,8 @@ public partial class Vehicle : Damageable
     public bool isLocalPlayer;
     public bool isBossCompanion;
     public bool isFlyer;
+    /// <summary>The debug panel over an enemy tank, when one hangs there.</summary>
+    public Opponents.EnemyDebugger? Debugger { get; set; }
     public int nextPhaseIndex;
     public Routine? runningEnemyPhaseRoutine;
     public bool forceStopEnemyMovement;

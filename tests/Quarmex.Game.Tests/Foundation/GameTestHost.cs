@@ -39,6 +39,9 @@ public sealed class GameTestHost : IDisposable
         Log.WriteToConsole = false;
         Log.Enabled = true;
         Log.MessageLogged += Record;
+        // The matches of the tests place no level hazards unless a test hands the manager a catalogue (the hazard
+        // tests do): the seeded matches the other tests pin were made without them.
+        Quarmex.Game.Opponents.HazardsManager.hazardsList = new Quarmex.Game.Opponents.Hazards();
     }
 
     public HeadlessHost Host { get; }

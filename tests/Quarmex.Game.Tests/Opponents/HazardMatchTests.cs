@@ -20,7 +20,11 @@ public sealed class HazardMatchTests : IDisposable
     readonly GameTestHost host = new();
     readonly List<string> errors = new();
 
-    public HazardMatchTests() => Log.MessageLogged += OnLog;
+    public HazardMatchTests()
+    {
+        Log.MessageLogged += OnLog;
+        HazardsManager.hazardsList = Hazards.instance;
+    }
 
     void OnLog(LogLevel level, string message)
     {

@@ -223,4 +223,104 @@ public sealed class HazardTests : MatchFixture
         host.Run(0.3);
         Assert.False(bunker.IsAlive());
     }
+
+    [Theory]
+    // with an entry: the box gets the minimum health and 1.5 x the maximum damage; without one the tower holds no box
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_TNT_tower_arms_its_box_from_the_catalogue_or_stands_without_one(bool withEntry)
+    {
+        MakePlayer(-100f);
+        HazardsManager.hazardsList = withEntry
+            ? Catalogue(1, Entry(HazardType.TNTTower, minHealth: 50f, maxHealth: 50f), Entry(HazardType.TNTBox, minHealth: 12f, maxHealth: 40f))
+            : Catalogue(1, Entry(HazardType.TNTTower, minHealth: 50f, maxHealth: 50f));
+        var tower = (TNTTower)game.SpawnHazard(HazardsManager.GetHazard(HazardType.TNTTower), new Vector2(20f, Ground), 10, null)!;
+        host.Run(0.1);
+        if (withEntry)
+        {
+            var box = tower.tntBox!.GetComponent<TNTBox>()!;
+            Assert.Equal((12f, 7.5f, 12), (box.health, box.damage, box.currentHealth));
+        }
+        else
+        {
+            Assert.False(tower.tntBox.IsAlive());
+            Assert.Single(host.Messages, m => m.Contains("no TNTBox entry"));
+        }
+        // Destroyed, the tower drops its box once (there is none to drop without the entry) and breaks up.
+        tower.DealDamage(100f, null, null, null, null, null);
+        Assert.True(tower.destroyed);
+        if (withEntry) Assert.Null(tower.tntBox!.Transform.Parent?.GetComponentInParent<TNTTower>());
+    }
+
+    [Theory]
+    // ground hit x (none: NaN), player hit, expected turn: no ground -> 5 or 0; nearer than min -> -1; beyond max -> +1
+    [InlineData(float.NaN, false, 5f)]
+    [InlineData(float.NaN, true, 0f)]
+    [InlineData(19f, false, -1f)]
+    [InlineData(2f, false, 1f)]
+    [InlineData(10f, false, -1f)]
+    [InlineData(-5f, false, 1f)]
+    public void The_manned_tower_steers_by_where_its_line_meets_the_ground(float groundX, bool playerHit, float turn)
+    {
+        var tower = new GameObject("Tower").AddComponent<MannedTower>();
+        tower.Transform.Position = new Vector3(20f, Ground, 0f);
+        tower.range = new MinMaxFloat(2f, 16f);
+        Assert.Equal(turn, tower.SteerDirection(float.IsNaN(groundX) ? null : groundX, playerHit, 0f));
+    }
+
+    [Fact]
+    public void After_a_correction_toward_its_limits_the_manned_tower_holds_while_the_ground_hit_stays_put()
+    {
+        var tower = new GameObject("Tower").AddComponent<MannedTower>();
+        tower.Transform.Position = new Vector3(20f, Ground, 0f);
+        tower.range = new MinMaxFloat(2f, 16f);
+        Assert.Equal(-1f, tower.SteerDirection(19f, false, 0f));
+        Assert.True(tower.correctedLimits);
+        Assert.Equal(0f, tower.SteerDirection(10f, false, 0f));
+        Assert.Equal(1f, tower.SteerDirection(-5f, false, 0f));
+    }
+
+    [Theory]
+    [InlineData(true, 3f, false, -1f)]
+    [InlineData(true, -3f, true, 1f)]
+    [InlineData(false, 0f, true, 0f)]
+    [InlineData(false, 0f, false, 400f)]
+    public void A_tower_sweeps_toward_the_player_holds_on_it_and_spins_fast_at_nothing(bool ground, float groundX, bool player, float c) =>
+        Assert.Equal(c, OffensiveTower.SweepDirection(ground, groundX, player, 0f));
+
+    [Theory]
+    [InlineData(0.95f, 0.1f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.2f, 0.8f)]
+    public void Slow_bullets_slow_turret_shots_to_a_tenth_at_most(float change, float factor) =>
+        Assert.Equal(factor, HazardShot.SlowFactor(change), 5);
+
+    [Fact]
+    public void The_saw_tower_turns_by_its_record_or_its_own_values()
+    {
+        var saw = new GameObject("Saw").AddComponent<CircleSawTower>();
+        Assert.Equal((5f, -1f), saw.Turning());
+        saw.data = new Quarmex.Game.Modes.Trap { rotationSpeed = 60f, rotationDirection = Quarmex.Game.Modes.RotationDirection.AntiClockwise };
+        Assert.Equal((60f, 1f), saw.Turning());
+    }
+
+    [Fact]
+    public void The_debug_panel_follows_its_tank_fills_what_it_has_and_goes_half_a_second_after_the_tank()
+    {
+        EnemyDebugger.RegisterTemplate(null);
+        var tank = MakeVehicle("Enemy", 10f);
+        var panel = Prefab.Get(EnemyDebugger.Template)!.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<EnemyDebugger>()!;
+        panel.AttachedTransform = tank.Transform;
+        panel.UpdateTextFields("a", "b", "c", "d", "e", "f");
+        Assert.Equal(["a", "b", "c", "d"], panel.textElements.Select(t => t!.Value));
+        panel.LogAttacking(false, 2f);
+        Assert.Equal(["Not attacking", "", "Speed", "2.00"], panel.textElements.Select(t => t!.Value));
+        host.Run(0.05);
+        Assert.Equal(new Vector3(10f, Ground + 4f, 0f), panel.Transform.Position);
+        EngineObject.Destroy(tank.GameObject);
+        host.Run(0.4);
+        Assert.True(panel.IsAlive());
+        host.Run(0.2);
+        Assert.False(panel.IsAlive());
+    }
 }
