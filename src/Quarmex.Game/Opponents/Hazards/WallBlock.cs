@@ -65,9 +65,12 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         var a = ProcessDamage(damageAmount, damagerTransform, damageDealer, hitComponent);
-        if (hitComponent.IsAlive() && hitComponent.GetComponent<BulletContainer>()?.Bullet?.definition is { } def)
+        // The match hands the collider it hit as the hit component and the shell as the damager: the shell is
+        // looked for on either.
+        var shell = ShellOf(hitComponent) ?? ShellOf(damagerTransform);
+        if (shell != null && shell.Bullet?.definition is { } def)
         {
-            var d = Vector3.Distance(Transform.Position, hitComponent.Position);
+            var d = Vector3.Distance(Transform.Position, shell.Transform.Position);
             if (def.damageRange > 0f && d / def.damageRange < DirectHitShare) wasDirectlyHit = true;
         }
         if (PlayerDataManager.SelectedTankCanInflictIndirectDamage) wasDirectlyHit = true;
@@ -75,6 +78,8 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
         currentHealth -= a;
         if (currentHealth <= 0) DestroySelf();
     }
+
+    static BulletContainer? ShellOf(Transform? t) => t.IsAlive() ? t.GetComponent<BulletContainer>() : null;
 
     public override void DestroySelf()
     {
