@@ -68,8 +68,10 @@ public sealed class DataLoadingTests : IDisposable
         Assert.Equal(1000, v.maxReviveCost);
         Assert.Equal(0.15f, v.stageDifficultyAddition);
         Assert.Equal(20f, v.spawnRadius_Hazard);
+        // The levels author their hazard spacing: distances that shrink along the level by their curves.
         var level = v.levels[0];
-        Assert.Equal((10f, 20f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard));
+        Assert.Equal((45f, 80f, 0.6f, 0.7f), (level.minSpawnDistance_Hazard, level.maxSpawnDistance_Hazard,
+            level.minSpawnDistanceCurve_Hazard!.Evaluate(1f), level.maxSpawnDistanceCurve_Hazard!.Evaluate(1f)));
         var bullet = v.tanks[0].bullet;
         Assert.Equal(("tankShellHitsGround", "tankHit", 0.02f), (bullet.groundHitAudioName, bullet.tankHitAudioName, bullet.frequencyOverTimeFactor.max));
         Assert.True(EnemyVariables.instance.enemies[0].hasToBeSeenBeforeAttacks);

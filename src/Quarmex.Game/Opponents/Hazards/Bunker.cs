@@ -94,6 +94,12 @@ public class Bunker : ScrapifyingHazard
 
     // ---- shared by the kinds ----
 
+    WaitForSeconds? cooldownWait;
+
+    /// <summary>The pause of <see cref="cooldownTime"/>, made once (again when the time was changed).</summary>
+    protected WaitForSeconds CooldownWait =>
+        cooldownWait is { } w && w.Seconds == cooldownTime ? w : cooldownWait = new WaitForSeconds(cooldownTime);
+
     /// <summary>The player's tank, or none.</summary>
     protected static Vehicle? Player => TankGame.instance?.playerTankContainer is { } p && p.IsAlive() ? p : null;
 
@@ -212,7 +218,7 @@ public class OffensiveTower : Bunker
             if (!InEitherSideRange(range, OffsetToPlayer(player)))
             {
                 targetInRange = false;
-                yield return new WaitForSeconds(cooldownTime);
+                yield return CooldownWait;
                 continue;
             }
             targetInRange = true;
@@ -226,7 +232,7 @@ public class OffensiveTower : Bunker
             firing = true;
             Attack();
             while (firing) yield return null;
-            yield return new WaitForSeconds(cooldownTime);
+            yield return CooldownWait;
         }
     }
 

@@ -41,13 +41,13 @@ public sealed class Hazard_MachineGunBunker : Bunker
             if (RemoveWithoutPlayer()) yield break;
             if (!InSignedRange(range, OffsetToPlayer(Player!)))
             {
-                yield return new WaitForSeconds(cooldownTime);
+                yield return CooldownWait;
                 continue;
             }
             yield return ReorientGun();
             firing = true;
             Attack();
-            yield return new WaitForSeconds(cooldownTime);
+            yield return CooldownWait;
         }
     }
 
@@ -143,7 +143,7 @@ public sealed class FlamethrowerBunker : Bunker
             if (Player is not { } player || !InSignedRange(range, OffsetToPlayer(player)))
             {
                 targetInRange = false;
-                yield return new WaitForSeconds(cooldownTime);
+                yield return CooldownWait;
                 continue;
             }
             targetInRange = true;
@@ -238,7 +238,7 @@ public sealed class RocketBunker : Bunker
             if (!InSignedRange(range, OffsetToPlayer(Player!)))
             {
                 targetInRange = false;
-                yield return new WaitForSeconds(cooldownTime);
+                yield return CooldownWait;
                 continue;
             }
             targetInRange = true;

@@ -137,7 +137,7 @@ public static class HazardFlame
     public const float CastRadius = 1.5f, GroundTestLength = 10f;
 
     static readonly RaycastHit2D[] hits = new RaycastHit2D[16];
-    static int groundMask, castMask;
+    static int groundMask, castMask, enemyMainMask;
 
     /// <summary>How far the flame reaches: to the ground ahead of the nozzle within 10 units, else <paramref name="maxRange"/>.</summary>
     public static float Reach(float groundHitDistance, bool groundHit, float maxRange) =>
@@ -174,6 +174,7 @@ public static class HazardFlame
         {
             groundMask = LayerMask.GetMask("Ground");
             castMask = LayerMask.GetMask("Ground", "PlayerTank");
+            enemyMainMask = LayerMask.GetMask("EnemyTankMain");
         }
         var n0 = (nozzle.IsAlive() ? nozzle! : flame.Transform);
         var from = new Vector2(n0.Position.X, n0.Position.Y);
@@ -183,7 +184,7 @@ public static class HazardFlame
         var dir = Norm(new Vector2(mr.X, mr.Y));
         var g = Physics2D.Raycast(from, nozzleDir, GroundTestLength, groundMask);
         var reach = Reach(g.Distance, g, maxRange);
-        var mask = castMask & ~(1 << flame.GameObject.Layer) & ~LayerMask.GetMask("EnemyTankMain");
+        var mask = castMask & ~(1 << flame.GameObject.Layer) & ~enemyMainMask;
         var n = Physics2D.CircleCastNonAlloc(from, CastRadius, dir, hits, reach, mask);
         var game = TankGame.instance;
         for (var i = 0; i < n; i++)

@@ -106,12 +106,12 @@ public sealed class MannedTower : OffensiveTower
                 firing = true;
                 Attack();
                 while (firing) yield return null;
-                yield return new WaitForSeconds(cooldownTime);
+                yield return CooldownWait;
             }
             else
             {
                 targetInRange = false;
-                yield return new WaitForSeconds(cooldownTime);
+                yield return CooldownWait;
             }
             if (currentHealth <= 0) yield break;
         }
