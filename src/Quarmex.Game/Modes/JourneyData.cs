@@ -115,17 +115,26 @@ public static class JourneyData
             }
             Require(l.boss != null, $"{p}.boss", "must not be null.");
             CheckEnemy(l.boss!, $"{p}.boss", enemyCount, Require);
+            List<Trap>? known = null;
             for (int t = 0; t < l.traps.Length; t++)
             {
                 var trap = l.traps[t];
                 var q = $"{p}.traps[{t}]";
                 Require(trap != null, q, "must not be null.");
-                Require(Enum.IsDefined(trap!.trap), $"{q}.trap", $"{(int)trap.trap} is not a known trap kind.");
+                if (!Enum.IsDefined(trap!.trap))
+                {
+                    // A kind this game does not know places nothing; the level keeps its other traps.
+                    Log.Warning($"Journey: {file} {q}.trap: {(int)trap.trap} is not a HazardType; the trap is left out.");
+                    known ??= l.traps.Take(t).ToList();
+                    continue;
+                }
+                known?.Add(trap);
                 Require(Finite(trap.position), $"{q}.position", "must be finite numbers.");
                 if (trap.HasTable)
                     Require(trap.rows > 0 && trap.columns > 0 && trap.tableString!.Length == trap.rows * trap.columns, $"{q}.tableString",
                         $"must hold rows x columns = {trap.rows} x {trap.columns} = {Math.Max(0, trap.rows) * Math.Max(0, trap.columns)} characters (holds {trap.tableString!.Length}).");
             }
+            if (known != null) l.traps = known.ToArray();
         }
     }
 

@@ -18,6 +18,8 @@ public enum RotationDirection
 /// </summary>
 public sealed class Trap
 {
+    /// <summary>The kind, by name or number; a number no kind has is read as it stands and the record is left out.</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(TrapKindJsonConverter))]
     public HazardType trap;
     public Vector2 position;
     /// <summary>Degrees per second, for the hazards that turn.</summary>
@@ -34,4 +36,22 @@ public sealed class Trap
 
     /// <summary>Whether a layout is given.</summary>
     public bool HasTable => tableString is { Length: >= 2 };
+}
+
+/// <summary>
+/// Reads a trap's kind by name or by number, any number: a level naming a kind this game does not know keeps the rest
+/// of its data, and the level check leaves that one record out with a log line.
+/// </summary>
+public sealed class TrapKindJsonConverter : System.Text.Json.Serialization.JsonConverter<HazardType>
+{
+    public override HazardType Read(ref System.Text.Json.Utf8JsonReader reader, Type typeToConvert, System.Text.Json.JsonSerializerOptions options)
+    {
+        if (reader.TokenType == System.Text.Json.JsonTokenType.Number && reader.TryGetInt32(out var n)) return (HazardType)n;
+        if (reader.TokenType == System.Text.Json.JsonTokenType.String && Enum.TryParse<HazardType>(reader.GetString(), false, out var named) && Enum.IsDefined(named))
+            return named;
+        throw new System.Text.Json.JsonException($"'{(reader.TokenType == System.Text.Json.JsonTokenType.String ? reader.GetString() : reader.TokenType.ToString())}' is not a HazardType.");
+    }
+
+    public override void Write(System.Text.Json.Utf8JsonWriter writer, HazardType value, System.Text.Json.JsonSerializerOptions options) =>
+        writer.WriteNumberValue((int)value);
 }

@@ -49,6 +49,7 @@ public static class EnemyTankBuilder
             // A body borrowed from a tank of another kind gets the parts of the enemy's own weapon.
             if (body.bullet.type != settings.bullet.type) WeaponParts.Fit(made, settings.bullet.type, true);
             made.UpdateHitMask();
+            if (made is TankContainer { torso: { } driver } && driver.GetComponent<EnemyDriverScript>() == null) driver.GameObject.AddComponent<EnemyDriverScript>();
         }
         return made;
     }

@@ -83,7 +83,6 @@ public sealed class JourneyDataTests : IDisposable
         { 0, n => n["world"]!["levels"]![2]!["enemies"]![1]!["index"] = 14, "$.world.levels[2].enemies[1].index", "not an index of EnemyVariables.enemies" },
         { 0, n => n["world"]!["levels"]![2]!["enemies"]![0]!["hpMultiplier"] = 0, "$.world.levels[2].enemies[0].hpMultiplier", "above 0" },
         { 1, n => n["world"]!["levels"]![5]!["enemies"]![0]!.AsObject().Remove("damageMultiplier"), "$.world.levels[5].enemies[0].damageMultiplier", "above 0" },
-        { 2, n => n["world"]!["levels"]![4]!["traps"]![0]!["trap"] = 99, "$.world.levels[4].traps[0].trap", "99 is not a HazardType" },
         { 0, n => Wall(n["world"]!["levels"]![3]!["traps"]![0]!, 3, 2, "11110"), "$.world.levels[3].traps[0].tableString", "3 x 2 = 6" },
         { 0, n => n["world"]!["levels"]![1]!["position"] = JsonNode.Parse("[1, 2]"), "$.world.levels[1].position", "object with x and y" },
     };
@@ -119,6 +118,22 @@ public sealed class JourneyDataTests : IDisposable
         // Asked again, the failed campaign is not read (nor logged) again.
         Assert.False(JourneyLogic.GetData(out _));
         Assert.Single(host.Messages, m => m.Contains("Journey: the campaign could not be loaded"));
+    }
+
+    [Fact]
+    public void A_trap_of_a_kind_no_hazard_has_is_left_out_with_a_line_and_the_level_keeps_the_others()
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, JourneyData.Folder, JourneyLogic.JOURNEY_JSON_NAME + "2.json");
+        var node = JsonNode.Parse(File.ReadAllText(target))!;
+        var traps = node["world"]!["levels"]![4]!["traps"]!.AsArray();
+        var kept = traps.Skip(1).Select(t => (HazardType)(int)t!["trap"]!).ToArray();
+        traps[0]!["trap"] = 99;
+        File.WriteAllText(target, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+
+        var worlds = JourneyData.ReadWorlds(3);
+        Assert.Equal(kept, worlds[2].levels[4].traps.Select(t => t.trap));
+        Assert.Single(host.Messages, m => m.Contains("$.world.levels[4].traps[0].trap") && m.Contains("99 is not a HazardType"));
     }
 
     [Fact]

@@ -77,4 +77,27 @@ public sealed class HazardFireTests : MatchFixture
             Assert.InRange(ticks[i].amount, (int)(Damage * (multiples[i] - tolerance)), (int)MathF.Ceiling(Damage * (multiples[i] + tolerance)));
         for (var i = 1; i < ticks.Count; i++) Assert.True(ticks[i].at - ticks[i - 1].at >= 0.5f - 1e-3f, $"ticks {i - 1} and {i} came {ticks[i].at - ticks[i - 1].at} s apart");
     }
+
+    [Fact]
+    public void The_players_tank_coming_near_a_TNT_tower_drops_its_box_and_the_tower_falls()
+    {
+        var player = Target(-20f);
+        // A driving tank's body: dynamic, held in the air where the test puts it.
+        var body = player.GameObject.AddComponent<Rigidbody2D>();
+        body.GravityScale = 0f;
+        var tower = (TNTTower)Place(HazardType.TNTTower, 0f);
+        HazardsManager.hazardsList = new Hazards
+        {
+            allHazards = [new HazardousEntity { type = HazardType.TNTBox, prefab = "hazardTNTBox", minHealth = 5f, maxHealth = 5f, minDamage = 2f, maxDamage = 4f, range = new MinMaxFloat(0f, 1f) }],
+        };
+        host.Run(0.2);
+        var box = tower.tntBox!;
+        Assert.False(tower.destroyed);
+        player.Transform.Position = new Vector3(0.5f, Ground, 0f);
+        host.Run(0.2);
+        Assert.True(tower.destroyed);
+        Assert.True(box.IsAlive());
+        Assert.Equal(RigidbodyType2D.Dynamic, box.BodyType);
+        Assert.Null(box.Transform.Parent?.GetComponentInParent<TNTTower>());
+    }
 }
