@@ -35,6 +35,7 @@ public static class QuickReports
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
         ["boosters"] = Weapons.BoostersBenchmark.QuickReport,
         ["ai"] = Opponents.AIControllerBenchmark.QuickReport,
+        ["hazards"] = Opponents.HazardsBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

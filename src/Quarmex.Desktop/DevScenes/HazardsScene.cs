@@ -28,7 +28,17 @@ public static class HazardsScene
         (HazardType.TNTTower, 28f),
         (HazardType.TNTBox, 32f),
         (HazardType.DriveThru, 36f),
+        (HazardType.FlamePad, 40f),
+        (HazardType.SpearPad, 44f),
+        (HazardType.LaserWall, 49f),
+        (HazardType.LaserCeiling, 56f),
+        (HazardType.Wall, 63f),
+        (HazardType.MissileTower, 70f),
+        (HazardType.Teleporter, 80f),
     ];
+
+    /// <summary>Where the big wheel starts, past the strip: it rolls back to keep 8 ahead of the player's tank.</summary>
+    public const float BigWheelOffset = 92f;
 
     public static void Register() => SceneManager.Register(Name, _ =>
     {
@@ -54,6 +64,11 @@ public static class HazardsScene
             // The kinds not on the strip's list follow it, in the catalogue's order.
             foreach (var entry in HazardsManager.hazardsList.allHazards)
                 if (!taken.Contains(entry.type) && Place(game, entry.type, next + 5f, maxLevel, taken)) next += 5f;
+            if (Prefab.Get(HazardTemplates.BigWheelTemplate) is { } wheel)
+            {
+                var wx = x + BigWheelOffset;
+                wheel.Instantiate(new Vector3(wx, game.GetGroundHeight(wx, true) + HazardTemplates.BigWheelRadius, 0f), Quaternion.Identity, game.Transform);
+            }
         }
 
         static bool Place(TankGame game, HazardType kind, float x, int maxLevel, HashSet<HazardType> taken)

@@ -29,8 +29,8 @@ public sealed class Trap
     public int rows;
     public int columns;
     /// <summary>
-    /// The wall's layout, column after column, <see cref="rows"/> characters per column: "1" a block, anything else
-    /// an empty cell. Fewer than 2 characters: no layout.
+    /// The wall's layout, level after level from the bottom, <see cref="rows"/> characters per level: "1" a TNT
+    /// block, anything else a wooden one. Fewer than 2 characters: an all-wood wall.
     /// </summary>
     public string? tableString;
 

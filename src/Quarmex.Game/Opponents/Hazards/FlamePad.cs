@@ -24,6 +24,7 @@ public sealed class FlamePad : Pad
     public AudioSource? flamerSoundSourceHolder;
 
     readonly RaycastHit2D[] hits = new RaycastHit2D[8];
+    static int playerTankMask = -1;
 
     public override bool IsPadAttacking() => currentTrapPhase != TrapPhase.InCooldown;
 
@@ -77,7 +78,8 @@ public sealed class FlamePad : Pad
         var origin = flamethrower.IsAlive() ? flamethrower : Transform;
         var p = origin.Position;
         var r = origin.Right;
-        var mask = LayerMask.GetMask("PlayerTank") & ~(1 << GameObject.Layer);
+        if (playerTankMask < 0) playerTankMask = LayerMask.GetMask("PlayerTank");
+        var mask = playerTankMask & ~(1 << GameObject.Layer);
         var n = Physics2D.CircleCastNonAlloc(new Vector2(p.X, p.Y), FlameRadius, new Vector2(r.X, r.Y), hits, range.max, mask);
         var game = TankGame.instance;
         for (var i = 0; i < n; i++)

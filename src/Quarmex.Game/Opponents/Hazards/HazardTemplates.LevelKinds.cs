@@ -14,5 +14,6 @@ public static partial class HazardTemplates
         builders["hazardLaserWall"] = BuildLaserWall;
         builders["hazardTeleporter"] = BuildTeleporter;
         builders["hazardMissileTower"] = BuildMissileTower;
+        builders[BigWheelTemplate] = BuildBigWheel;
     }
 }

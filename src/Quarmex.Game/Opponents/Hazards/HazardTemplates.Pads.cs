@@ -40,7 +40,10 @@ public static partial class HazardTemplates
                 Look("flamePadSlot", () => ShapeSprites.Box(0.12f, 0.16f, Outline)), 24);
         var nozzle = Part("Flamethrower", t, new Vector3(0f, PadTop - 0.1f, 0f));
         nozzle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var jet = WeaponLooks.FlameJet(nozzle.GameObject);
+        // The flame's direction is the nozzle's right axis (up); the jet effect blows along its own up axis.
+        var jetAt = Part("FlameJet", nozzle, Vector3.Zero);
+        jetAt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        var jet = WeaponLooks.FlameJet(jetAt.GameObject);
         // A short column of fire rather than a tank flamer's long jet.
         jet.Main.StartSpeed = new MinMaxCurve(7f, 9f);
         var pad = root.AddComponent<FlamePad>();

@@ -18,6 +18,7 @@ public sealed class MissileTower : OffensiveTower
     public Vector2 recoilingPartOriginalPosition;
     public Routine? recoilCoroutine;
     public Routine? bombardmentRoutine;
+    WaitForSeconds? shotWait;
 
     protected override void Start()
     {
@@ -38,7 +39,7 @@ public sealed class MissileTower : OffensiveTower
     public IEnumerator Bombardment()
     {
         firing = true;
-        var wait = new WaitForSeconds(timeBetweenShots);
+        var wait = shotWait is { } w && w.Seconds == timeBetweenShots ? w : shotWait = new WaitForSeconds(timeBetweenShots);
         for (var t = 0f; t <= attackDuration && currentHealth > 0 && CanAttack; t += timeBetweenShots)
         {
             FireMissile();

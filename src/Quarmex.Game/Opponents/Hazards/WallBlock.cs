@@ -23,6 +23,8 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
     /// <summary>A falling block this close above the ground breaks on the player's tank.</summary>
     public const float CrushHeight = 1.7f;
 
+    static int groundMask = -1;
+
     public Hazard_Wall? ownerWall;
     public Rigidbody2D? rigidBody;
     /// <summary>(column, row) in the wall.</summary>
@@ -63,9 +65,12 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         var a = ProcessDamage(damageAmount, damagerTransform, damageDealer, hitComponent);
-        if (hitComponent.IsAlive() && hitComponent.GetComponent<BulletContainer>()?.Bullet?.definition is { } def)
+        // The match hands the collider it hit as the hit component and the shell as the damager: the shell is
+        // looked for on either.
+        var shell = ShellOf(hitComponent) ?? ShellOf(damagerTransform);
+        if (shell != null && shell.Bullet?.definition is { } def)
         {
-            var d = Vector3.Distance(Transform.Position, hitComponent.Position);
+            var d = Vector3.Distance(Transform.Position, shell.Transform.Position);
             if (def.damageRange > 0f && d / def.damageRange < DirectHitShare) wasDirectlyHit = true;
         }
         if (PlayerDataManager.SelectedTankCanInflictIndirectDamage) wasDirectlyHit = true;
@@ -73,6 +78,8 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
         currentHealth -= a;
         if (currentHealth <= 0) DestroySelf();
     }
+
+    static BulletContainer? ShellOf(Transform? t) => t.IsAlive() ? t.GetComponent<BulletContainer>() : null;
 
     public override void DestroySelf()
     {
@@ -130,8 +137,8 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
         }
         if (!rigidBody.IsAlive() || rigidBody.IsKinematic) return;
         var p = Transform.Position;
-        var ground = LayerMask.GetMask("Ground");
-        if (Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0f, -1f), CrushHeight, ground))
+        if (groundMask < 0) groundMask = LayerMask.GetMask("Ground");
+        if (Physics2D.Raycast(new Vector2(p.X, p.Y), new Vector2(0f, -1f), CrushHeight, groundMask))
             DealDamage(currentHealth + 1, other.Transform, null, null, null, null);
     }
 }

@@ -86,6 +86,21 @@ public sealed class HazardWallTests : HazardFixture
         Assert.All(right, b => Assert.False(b.isDynamic));
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(3.5f, false)]
+    public void A_shell_counts_as_a_direct_hit_within_three_tenths_of_its_blast_radius(float distance, bool hurt)
+    {
+        var wall = Wall(Record(1, 1, "00"));
+        var block = wall.blocksInWall![0][0]!.GetComponent<WallBlock>()!;
+        var shell = new GameObject("Shell");
+        shell.Transform.Position = block.Transform.Position + new Vector3(distance, 0f, 0f);
+        shell.AddComponent<Game.Weapons.BulletContainer>().Bullet = new Game.Match.Bullet { definition = new Game.Foundation.Data.BulletDefinition { damageRange = 10f } };
+        block.DealDamage(1f, null, null, null, null, shell.Transform);
+        Assert.Equal(hurt, block.wasDirectlyHit);
+        Assert.Equal(hurt ? (int)wall.woodenBoxHealth - 1 : (int)wall.woodenBoxHealth, block.currentHealth);
+    }
+
     [Fact]
     public void A_wall_keeps_its_built_layout_and_is_removed_paying_once_when_no_block_is_left()
     {
