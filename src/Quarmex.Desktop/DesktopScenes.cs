@@ -38,6 +38,7 @@ public static class DesktopScenes
         DevScenes.HudScene.Register();
         DevScenes.LoopScene.Register();
         DevScenes.ArenaScene.Register();
+        DevScenes.PromptsScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();
         DevScenes.BackendScene.Register();
