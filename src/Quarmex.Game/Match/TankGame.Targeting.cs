@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
@@ -121,5 +123,201 @@ public sealed partial class TankGame
         if (tank.Booster?.type != BoosterGameplayType.CircleSaw || !tank.circleSawContainer.IsAlive()) return;
         SetLayerRecursive(tank.circleSawContainer, LayerMask.NameToLayer("Default"));
         tank.circleSawContainer.GameObject.Layer = LayerMask.NameToLayer("ShockwaveRight");
+    }
+
+    /// <summary>Steps of the ballistic prediction outside and inside the versus modes.</summary>
+    public const int PredictionSteps = 100, VersusPredictionSteps = 70;
+
+    /// <summary>Length of the straight shot rays and the fan of the small and laser shots.</summary>
+    public const float PredictionRayLength = 20f;
+
+    /// <summary>The no-result answer of a prediction.</summary>
+    public const float NoPrediction = float.MaxValue;
+
+    static readonly float[] FanDegrees = [-2f, -4f, 0f, 0f, 2f, 4f];
+    static readonly float[] BatteryLifts = [0f, 1f, -1f, 2f, -2f, 3f, -3f];
+
+    /// <summary>
+    /// Where a computer tank's shot would land, as the x distance from the target (hit x minus target x), or
+    /// <see cref="NoPrediction"/>. Rays for the straight weapons, a box for lightning, the distance for the nuke
+    /// bite, and the arc of the shell for the rest; in the versus modes the arc starts one unit toward the way the
+    /// target drives (standing still counts as driving right) and ends at the ground.
+    /// </summary>
+    public float PredictTrajectoryNew(BulletDefinition bulletDef, Vector3 start, Vector3 direction, int mask, AIController.TankData target)
+    {
+        var from = new Vector2(start.X, start.Y);
+        var dir = new Vector2(direction.X, direction.Y);
+        var tx = target.Position.X;
+        CacheBulletLayers();
+        var groundMask = layerMaskGround;
+        switch (bulletDef.type)
+        {
+            case BulletType.Flame:
+                return HitOffset(Physics2D.Raycast(from, dir, bulletDef.damageRange, mask), tx);
+            case BulletType.Small:
+            case BulletType.Laser:
+            {
+                var withGround = mask | groundMask;
+                var hit = Physics2D.Raycast(from, dir, PredictionRayLength, withGround);
+                if (hit) return (groundMask & (1 << hit.Collider!.GameObject.Layer)) != 0 ? NoPrediction : hit.Point.X - tx;
+                foreach (var deg in FanDegrees)
+                {
+                    var fan = Physics2D.Raycast(from, Rotate(dir, deg), PredictionRayLength, withGround);
+                    if (fan) return fan.Point.X - tx;
+                }
+                return NoPrediction;
+            }
+            case BulletType.Lightning:
+                return HitOffset(Physics2D.BoxCast(from, new Vector2(5f, 5f), 0f, dir, 15f, mask), tx);
+            case BulletType.Battery:
+                foreach (var lift in BatteryLifts)
+                {
+                    var hit = Physics2D.Raycast(from + new Vector2(0f, lift), dir, PredictionRayLength, mask);
+                    if (hit) return hit.Point.X - tx;
+                }
+                return NoPrediction;
+            case BulletType.Chomp:
+            {
+                var d = MathF.Abs(bulletDef.nukeDistance - MathF.Abs(from.X - tx));
+                return d < 10f ? d : NoPrediction;
+            }
+        }
+        var g = bulletDef.bulletGravityScale * Variables.instance.gravity;
+        var velocity = dir * bulletDef.speed;
+        if (!PlayerDataManager.IsSelectedGameModePvP) return Arc(from, velocity, g, PredictionSteps, mask, 0, tx);
+        var targetVehicle = target.isCommanderBase ? null : target.vehicle ?? playerTankContainer;
+        var speed = targetVehicle.IsAlive() ? targetVehicle.Speed : 0f;
+        // Only the run shifted the way the target moves can hit; the other two are not cast.
+        var shift = speed < 0f ? -1f : 1f;
+        return Arc(from + new Vector2(shift, 0f), velocity, g, VersusPredictionSteps, mask | groundMask, groundMask, tx);
+    }
+
+    /// <summary>
+    /// Steps a shell's arc; the first point in the mask gives its x offset, a point on the end mask gives none. With
+    /// the ground in the mask a point at or below the ground line counts as on the ground (the ground's own
+    /// collider is a line that holds no point).
+    /// </summary>
+    float Arc(Vector2 p, Vector2 v, float g, int steps, int mask, int endMask, float tx)
+    {
+        CacheBulletLayers();
+        var groundInMask = (mask & layerMaskGround) != 0;
+        var dt = Time.FixedDeltaTime;
+        for (var i = 0; i < steps; i++)
+        {
+            p.X += dt * v.X;
+            p.Y += dt * v.Y + dt * dt * g * 0.5f;
+            v.Y += g * dt;
+            var c = Physics2D.OverlapPoint(p, mask);
+            var onGround = c == null ? groundInMask && p.Y <= GetGroundHeight(p.X, true) : (layerMaskGround & (1 << c.GameObject.Layer)) != 0;
+            if (c == null && !onGround) continue;
+            return onGround && (endMask & layerMaskGround) != 0 || c != null && (endMask & (1 << c.GameObject.Layer)) != 0 ? NoPrediction : p.X - tx;
+        }
+        return NoPrediction;
+    }
+
+    static float HitOffset(RaycastHit2D hit, float tx) => hit ? hit.Point.X - tx : NoPrediction;
+
+    static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        var r = degrees * Mathf.Deg2Rad;
+        var (s, c) = MathF.SinCos(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    // ---- classic enemies ----
+
+    /// <summary>Steps of the classic prediction's arc in the versus modes (three runs).</summary>
+    public const int VersusClassicPredictionSteps = 50;
+
+    /// <summary>
+    /// The distance from a targeter to what it should aim at: the target, or one of the target's walls standing as
+    /// near or nearer (the nearest wins; the first found on ties). Without walls the target is the player's vehicle.
+    /// </summary>
+    public float GetClosestTargetDistance(Vehicle targeter, Vehicle target, out Damageable? closestTarget) =>
+        ClosestTarget(targeter, target, out closestTarget, static (a, b) => Vector2.Distance(a, b));
+
+    /// <summary>As <see cref="GetClosestTargetDistance"/> with the signed x offset targeter x minus object x.</summary>
+    public float GetClosestTargetXDistance(Vehicle targeter, Vehicle target, out Damageable? closestTarget) =>
+        ClosestTarget(targeter, target, out closestTarget, static (a, b) => a.X - b.X);
+
+    float ClosestTarget(Vehicle targeter, Vehicle target, out Damageable? closestTarget, Func<Vector2, Vector2, float> measure)
+    {
+        var from = targeter.IsAlive() ? AIController.XY(targeter.Transform.Position) : Vector2.Zero;
+        var to = target.IsAlive() ? AIController.XY(target.Transform.Position) : Vector2.Zero;
+        var toTarget = measure(from, to);
+        if (target.spawnedWalls.Count == 0)
+        {
+            closestTarget = playerTankContainer;
+            return toTarget;
+        }
+        Damageable? bestWall = null;
+        var best = float.PositiveInfinity;
+        if (targeter.IsAlive())
+            foreach (var b in target.spawnedWalls)
+            {
+                if (b is not Damageable wall || !wall.IsAlive()) continue;
+                var d = measure(from, AIController.XY(wall.Transform.Position));
+                if (d < best)
+                {
+                    best = d;
+                    bestWall = wall;
+                }
+            }
+        if (bestWall == null || toTarget < best)
+        {
+            closestTarget = target;
+            return toTarget;
+        }
+        closestTarget = bestWall;
+        return best;
+    }
+
+    /// <summary>
+    /// Where a classic enemy's shot would land, as the x distance from the target (none: the player's vehicle), or
+    /// <see cref="NoPrediction"/>: rays for flames, lasers and batteries, the aim cone for small shots and
+    /// lightning, and the shell's arc for the rest.
+    /// </summary>
+    public float PredictTrajectory(BulletDefinition bulletDef, Vector3 start, Vector3 direction, int mask, Damageable? target)
+    {
+        target ??= playerTankContainer;
+        var from = new Vector2(start.X, start.Y);
+        var dir = new Vector2(direction.X, direction.Y);
+        var targetPos = target.IsAlive() ? AIController.XY(target.Transform.Position) : Vector2.Zero;
+        var tx = targetPos.X;
+        switch (bulletDef.type)
+        {
+            case BulletType.Flame:
+                return HitOffset(Physics2D.Raycast(from, dir, bulletDef.damageRange, mask), tx);
+            case BulletType.Small:
+            case BulletType.Lightning:
+            {
+                var dx = tx - from.X;
+                var angle = AIController.AngleBetween(dir, targetPos - from);
+                return MathF.Abs(dx) <= 12f && bulletDef.angleRandomization > angle ? dx : NoPrediction;
+            }
+            case BulletType.Laser:
+            case BulletType.Battery:
+            {
+                var hit = Physics2D.Raycast(from, dir, PredictionRayLength, mask);
+                if (!hit) hit = Physics2D.Raycast(from, Rotate(dir, -5f), PredictionRayLength, mask);
+                return HitOffset(hit, tx);
+            }
+        }
+        var g = bulletDef.bulletGravityScale * Variables.instance.gravity;
+        var velocity = dir * bulletDef.speed;
+        if (!PlayerDataManager.IsSelectedGameModePvP) return Arc(from, velocity, g, PredictionSteps, mask, 0, tx);
+        var speed = target switch
+        {
+            Vehicle v => v.Speed,
+            BoosterWall { owner: { } owner } => owner.Speed,
+            _ => 0f,
+        };
+        for (var shift = -1; shift <= 1; shift++)
+        {
+            if (speed != shift && speed != 0f) continue;
+            var r = Arc(from + new Vector2(shift, 0f), velocity, g, VersusClassicPredictionSteps, mask, 0, tx);
+            if (r != NoPrediction) return r;
+        }
+        return NoPrediction;
     }
 }

@@ -37,6 +37,9 @@ public sealed class EnemyAI
 
     static readonly WaitForEndOfFrame EndOfFrame = new();
 
+    static int groundMask = -2;
+    static int GroundMask => groundMask != -2 ? groundMask : groundMask = LayerMask.GetMask("Ground");
+
     Variables.EnemyTank Settings => enemy!.settings;
 
     Vehicle? EnemyVehicle => enemy?.vehicleContainer;
@@ -235,11 +238,13 @@ public sealed class EnemyAI
         var v = EnemyVehicle;
         var player = playerTankContainer;
         if (!v.IsAlive() || !player.IsAlive() || enemy == null) yield break;
+        var game = TankGame.instance;
+        if (game == null) yield break;
         var s = Settings;
-        var dist = TargetDistance(v, player);
+        var dist = game.GetClosestTargetDistance(v, player, out var closest);
         if (!(dist < s.maxAimDistance)) yield break;
         isAttacking = true;
-        var target = ChooseAim(v, player, out var bestMiss, out var pivot, out var start);
+        var target = ChooseAim(game, v, closest, out var bestMiss, out var pivot, out var start);
         if (s.maxAngle - s.minAngle != 0f)
         {
             var half = enemy.GetAimDuration() * 0.5f;
@@ -270,7 +275,8 @@ public sealed class EnemyAI
         isAttacking = true;
         var v = EnemyVehicle;
         var player = playerTankContainer;
-        if (v.IsAlive() && player.IsAlive() && enemy != null && v.Transform.Position.X - player.Transform.Position.X < Settings.distanceTarget)
+        var game = TankGame.instance;
+        if (game != null && v.IsAlive() && player.IsAlive() && enemy != null && game.GetClosestTargetXDistance(v, player, out _) < Settings.distanceTarget)
         {
             PlayShootStart(v);
             yield return new WaitForSeconds(enemy.GetAimDuration());
@@ -288,8 +294,9 @@ public sealed class EnemyAI
     {
         var v = EnemyVehicle;
         var player = playerTankContainer;
-        if (!v.IsAlive() || !player.IsAlive() || enemy == null) return;
-        if (TargetDistance(v, player) < Settings.maxAimDistance)
+        var game = TankGame.instance;
+        if (game == null || !v.IsAlive() || !player.IsAlive() || enemy == null) return;
+        if (game.GetClosestTargetDistance(v, player, out _) < Settings.maxAimDistance)
         {
             v.Shoot(true);
             shotsFired++;
@@ -303,19 +310,11 @@ public sealed class EnemyAI
         if (!string.IsNullOrEmpty(name)) AudioMap.PlayClipAt(name, v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
-    /// <summary>The distance from the enemy to the player's tank (the nearest target the enemy can aim at).</summary>
-    static float TargetDistance(Vehicle v, Vehicle player)
-    {
-        var a = v.Transform.Position;
-        var b = player.Transform.Position;
-        return new Vector2(a.X - b.X, a.Y - b.Y).Length();
-    }
-
     /// <summary>
     /// The elevation of the four sampled between the minimum and maximum angle whose predicted shot misses the target
     /// by the least; ties keep the lower one.
     /// </summary>
-    Quaternion ChooseAim(Vehicle v, Vehicle player, out float bestMiss, out Transform? pivot, out Quaternion start)
+    Quaternion ChooseAim(TankGame game, Vehicle v, Damageable? target, out float bestMiss, out Transform? pivot, out Quaternion start)
     {
         var s = Settings;
         pivot = v.turret.IsAlive() ? v.turret : v.GetCurrentShootTransform(false, true);
@@ -325,16 +324,16 @@ public sealed class EnemyAI
         var rMax = baseRot * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s.maxAngle * Mathf.Deg2Rad);
         bestMiss = float.PositiveInfinity;
         var best = rMin;
-        var from3 = pivot.IsAlive() ? pivot.Position : v.Transform.Position;
-        var from = new Vector2(from3.X, from3.Y);
-        var t3 = player.Transform.Position;
-        var target = new Vector2(t3.X, t3.Y);
+        var from = pivot.IsAlive() ? pivot.Position : v.Transform.Position;
+        // The arc ends on the ground too, so a shell that lands short or long tells by how much (the shot is taken
+        // when that is within the aim distance); against the tanks alone four sampled elevations seldom cross one.
+        var mask = BossTurmoil ? Physics2D.AllLayers : v.enemyLayerMask | GroundMask;
         var bullet = s.bullet;
         for (var k = 0; k < 4; k++)
         {
             var r = Quaternion.Slerp(rMin, rMax, k * 0.25f);
-            var d3 = Vector3.Transform(new Vector3(-1f, 0f, 0f), r);
-            var miss = PredictMiss(bullet, from, new Vector2(d3.X, d3.Y), target);
+            var direction = Vector3.Transform(new Vector3(-1f, 0f, 0f), r);
+            var miss = game.PredictTrajectory(bullet, from, direction, mask, target);
             if (MathF.Abs(miss) < MathF.Abs(bestMiss))
             {
                 bestMiss = miss;
@@ -342,31 +341,6 @@ public sealed class EnemyAI
             }
         }
         return best;
-    }
-
-    /// <summary>
-    /// The signed horizontal miss of a shot (landing x minus target x) where its arc comes down through the target's
-    /// height, or the largest float when it never gets there within 6 s of flight.
-    /// </summary>
-    public static float PredictMiss(BulletDefinition bullet, Vector2 from, Vector2 direction, Vector2 target)
-    {
-        var speed = bullet.speed > 0f ? bullet.speed : 20f;
-        var g = Physics2D.Gravity.Y * bullet.bulletGravityScale;
-        var vel = direction * speed;
-        var p = from;
-        const float dt = 1f / 60f;
-        for (var i = 0; i < 360; i++)
-        {
-            var next = p + vel * dt;
-            vel.Y += g * dt;
-            if (vel.Y <= 0f && next.Y <= target.Y && p.Y > target.Y - 0.001f)
-            {
-                var f = p.Y == next.Y ? 0f : (p.Y - target.Y) / (p.Y - next.Y);
-                return p.X + (next.X - p.X) * f - target.X;
-            }
-            p = next;
-        }
-        return float.MaxValue;
     }
 
     /// <summary>
@@ -420,7 +394,7 @@ public sealed class EnemyAI
             }
             yield return new WaitForSeconds(enemy.GetMoveDuration());
             if (!v.IsAlive()) yield break;
-            if (AimedTurret && TargetDistance(v, player!) < s.maxAimDistance)
+            if (AimedTurret && game.GetClosestTargetDistance(v, player!, out _) < s.maxAimDistance)
             {
                 Drive(v, movement * s.speedWhileAttacking, movement * MathF.Min(s.speedWhileAttacking, 1f));
                 yield return AimedShot();
@@ -428,7 +402,7 @@ public sealed class EnemyAI
             else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
             else if (v.BulletRoutine == null && Alive(player))
             {
-                var x = v.Transform.Position.X - player!.Transform.Position.X;
+                var x = game.GetClosestTargetXDistance(v, player!, out _);
                 if (s.distanceTarget - 5f < x && x < s.distanceTarget + 5f)
                 {
                     movement = x >= 0f ? 1f : -1f;

@@ -225,6 +225,14 @@ public sealed class DataLoadingTests : IDisposable
         { "DriverCustomization", n => n["hats"]![9]!["skinId"] = 100, "$.hats[9].skinId", "used twice" },
         { "Terrain/Settings/Ground_World1_Alt", n => n["materials"]![2]!["material"] = "Ground_World9_Road", "$.materials[2].material", "is not a file" },
         { "Terrain/Settings/Ground_World0_Default", n => n["materials"]![0]!["slot"] = "Side", "$.materials[0].slot", "" },
+        { "AISettings", n => n["pool"]![1]!["difficultyWeighting"]!.AsArray().RemoveAt(0), "$.pool[1].difficultyWeighting", "one weight per pool entry" },
+        { "AISettings", n => n["eventPool"]![0]!["difficultyWeighting"]![1] = -1, "$.eventPool[0].difficultyWeighting[1]", "0 or more" },
+        { "AISettings", n => n["NewAIRatings"]![2] = 100, "$.NewAIRatings[2]", "rise" },
+        { "AISettings", n => n["difficulties"]!.AsArray().RemoveAt(0), "$.difficulties", "one difficulty per rating bracket" },
+        { "AISettings", n => n["aiSettings"]![2]!["tanks"]![4]!["settings"]!["criticalDistance"] = 0, "$.aiSettings[2].tanks[4].settings.criticalDistance", "above 0" },
+        { "AISettings", n => n["aiSettings"]![1]!["useRepairKitAtHealth"] = 1.5, "$.aiSettings[1].useRepairKitAtHealth", "0 to 1" },
+        { "AISettings", n => n["tutorialAISettings"]!["useWallDistance"]!["min"] = 5, "$.tutorialAISettings.useWallDistance", "min not above max" },
+        { "AISettings", n => n["aiSettings"]![0]!["difficulty"] = "Hard", "$.aiSettings[0].difficulty", "" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>

@@ -192,7 +192,7 @@ public sealed class ArenaMatchTests : IDisposable
         var suddenDeathSeen = false;
         var redClockSeen = false;
 
-        // Nobody dies: every tank is held at full health in the first round and at 10 in sudden death.
+        // Nobody dies: every tank ignores hits (and is held at full health in the first round, at 10 in sudden death).
         void Hold()
         {
             var tanks = game.arenaAllies.Concat(game.arenaEnemies).Append(game.playerTankContainer!);
@@ -205,7 +205,7 @@ public sealed class ArenaMatchTests : IDisposable
                     Assert.All(tanks.Where(t => t.IsAlive() && t.Booster?.type is not (BoosterGameplayType.RepairKit or BoosterGameplayType.HealingDrone)),
                         t => Assert.True(t.currentHealth <= TankGame.SuddenDeathHealth, t.Name + " " + t.currentHealth));
                 }
-                if (!redClockSeen && game.arenaClock > TankGame.ArenaTime * 0.5f + 1f)
+                if (!redClockSeen && game.arenaClock > TankGame.ArenaTime * 0.5f + 0.5f)
                 {
                     redClockSeen = true;
                     Assert.Equal(new Color(1f, 0f, 0f, 1f), GameMenu.instance!.arenaTimeText!.Color);
@@ -213,10 +213,11 @@ public sealed class ArenaMatchTests : IDisposable
                 foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = TankGame.SuddenDeathHealth;
             }
             else foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = t.Stats.health;
+            foreach (var t in tanks) if (t.IsAlive()) t.IsInvincible = true;
         }
         Assert.True(RunToEnd(game, Hold), "the drawn match did not end");
 
-        Assert.True(suddenDeathSeen && redClockSeen, "no sudden death with its red clock");
+        Assert.True(suddenDeathSeen && redClockSeen, $"no sudden death with its red clock: {game.Result} at {game.arenaClock} allies {game.arenaAlliesAliveCount} enemies {game.arenaEnemiesAliveCount} {string.Join(",", game.arenaEnemies.Select(e => e.IsAlive() + ":" + e.currentHealth))}");
         Assert.Equal(MatchResult.Tie, game.Result);
         Assert.Equal(0, PlayerDataManager.GetRating(mode));
         Assert.Equal(0, PlayerDataManager.GetWinStreak(mode));

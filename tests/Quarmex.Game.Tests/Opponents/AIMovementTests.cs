@@ -9,38 +9,20 @@ using TankData = Quarmex.Game.Opponents.AIController.TankData;
 
 namespace Quarmex.Game.Tests.Opponents;
 
-/// <summary>A vehicle whose angle to the ground a test sets.</summary>
-public sealed class SlopedVehicle : Vehicle
-{
-    public float groundAngle;
-    public override float GetAngleToGround() => groundAngle;
-}
-
 /// <summary>
 /// The movement decision of a computer tank against the player on a flat arena, frame by frame. The tanks are plain
 /// bodies that do not drive, so distances stay as the test places them and the decision is read from the input.
 /// </summary>
-public sealed class AIMovementTests : MatchFixture
+public sealed class AIMovementTests : AIArenaFixture
 {
-    readonly AIController ai;
-
-    public AIMovementTests()
+    public AIMovementTests() : base(GameMode.Arena2v2, -100f, 100f)
     {
-        Quarmex.Game.Match.PhysicsLayers.Load();
-        PlayerDataManager.selectedGameMode = GameMode.Arena2v2;
-        game.backBlockerContainer!.Position = new Vector3(-100f, 0f, 0f);
-        game.frontBlockerContainer!.Position = new Vector3(100f, 0f, 0f);
-        ai = game.aiController;
-        ai.Init();
     }
 
     /// <summary>One opponent (team Right) at x against the player at 0; its behaviour, awake and starting at once.</summary>
     AIBehaviour Opponent(float x, AI.Team team = AI.Team.Right)
     {
-        var v = new GameObject("opponent").AddComponent<SlopedVehicle>();
-        v.Stats = new TankProgression.Stats { health = 100 };
-        v.currentHealth = 100;
-        v.Transform.Position = new Vector3(x, Ground, 0f);
+        var v = Body(x);
         var player = new TankData(AI.Team.Left, MakePlayer(0f), 0, false, null);
         var foe = new TankData(AI.Team.Right, MakeVehicle("foe", 30f), 0, false, null);
         var me = new TankData(team, v, 0, false, null);
@@ -53,12 +35,6 @@ public sealed class AIMovementTests : MatchFixture
 
     /// <summary>The direction the behaviour handed its vehicle (the vehicle's input is the negated direction).</summary>
     static AI.Direction Decided(AIBehaviour b) => (AI.Direction)(-(int)b.Vehicle!.inputMovementDirection);
-
-    void Frame()
-    {
-        host.Host.RunFrames(1);
-        ai.Update(Time.DeltaTime);
-    }
 
     [Fact]
     public void Out_of_range_a_tank_drives_forward_for_16_s_backs_for_4_s_stops_one_frame_and_starts_again()
@@ -202,5 +178,38 @@ public sealed class AIMovementTests : MatchFixture
         Frame();
         Assert.True(b.CollidesWithPlayer);
         Assert.Equal(right, b.Vehicle.GameObject.Layer);
+    }
+}
+
+/// <summary>An Immortal tank's movement: held by its body while an attack forbids it, else changed at most every 0.75 s.</summary>
+public sealed class AIImmortalMovementTests : AIArenaFixture
+{
+    public AIImmortalMovementTests() : base(GameMode.Arena, -100f, 100f)
+    {
+    }
+
+    [Fact]
+    public void An_immortal_tank_stops_while_it_may_not_move_and_otherwise_changes_its_movement_every_0_75_s()
+    {
+        var v = Body(60f);
+        v.thisTank = new Tank { type = PlayerTankType.Immortal };
+        v.immortal = new GameObject("immortal body").AddComponent<Quarmex.Game.Tanks.Immortal>();
+        var b = OneOnOne(v);
+        // Out of range: forward (toward the player, Left; the vehicle's input +1).
+        Frame();
+        Assert.Equal(1f, v.inputMovementDirection);
+        var next = b.nextImmortalMoveAt;
+        Assert.Equal(Time.CurrentTime + AIBehaviour.ImmortalMoveInterval, next, 3);
+        // Tilted it would reverse, but the movement holds until the interval is over.
+        v.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 80f * MathF.PI / 180f);
+        Frame();
+        Assert.Equal(1f, v.inputMovementDirection);
+        while (Time.CurrentTime < next) Frame();
+        Frame();
+        Assert.Equal(-1f, v.inputMovementDirection);
+
+        v.immortal.allowMovement = false;
+        Frame();
+        Assert.Equal(0f, v.inputMovementDirection);
     }
 }

@@ -21,6 +21,8 @@ public sealed class AIWorldModelTests : MatchFixture
         game.backBlockerContainer!.Position = new Vector3(-40f, 0f, 0f);
         game.frontBlockerContainer!.Position = new Vector3(40f, 0f, 0f);
         ai = game.aiController;
+        // The tanks keep their default settings: no profile applies.
+        ai.settings = new AISettings();
         ai.Init();
     }
 
@@ -78,6 +80,17 @@ public sealed class AIWorldModelTests : MatchFixture
         var all = Start(xs.Select((x, i) => Record(AI.Team.Right, x, health[i])).ToArray());
         Assert.True(expectedId == ai.GetEnemyLeader(all[0]).id, why);
         Assert.Equal(expectedId, ai.GetEnemyLeader(AI.Team.Left).id);
+    }
+
+    [Fact]
+    public void A_team_without_records_is_led_from_its_end_of_the_arena()
+    {
+        var all = Start();
+        var leader = ai.GetEnemyLeader(all[0]);
+        Assert.Null(leader.vehicle);
+        Assert.Equal(40f, leader.Position.X);
+        Assert.Equal(40f, ai.GetEnemyLeader(AI.Team.Left).Position.X);
+        Assert.Equal(-40f, ai.GetEnemyLeader(AI.Team.Right).Position.X);
     }
 
     [Fact]
@@ -213,6 +226,41 @@ public sealed class AIWorldModelTests : MatchFixture
         Assert.Equal(new Vector2(2f, 2f), ai.GetClosestPOI(AI.Direction.Left, AI.Team.Right, new Vector2(3f, 2f)));
     }
 
+    public static TheoryData<string, AI.Team[], AI.Team, float, float> AttackCases => new()
+    {
+        // Owners of the points at x = -20, 0 and 20; the asking team and its x; the point it attacks.
+        { "far point first", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Left, 25f, 20f },
+        { "the nearest free point beats the far one", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Left, -30f, -20f },
+        { "a nearer free point wins", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Left, -5f, 0f },
+        { "far point owned: the middle", [AI.Team.Left, AI.Team.Right, AI.Team.Left], AI.Team.Left, 25f, 0f },
+        { "all owned: its own side", [AI.Team.Left, AI.Team.Left, AI.Team.Left], AI.Team.Left, 25f, -20f },
+        { "team Right far point", [AI.Team.Neutral, AI.Team.Neutral, AI.Team.Neutral], AI.Team.Right, -25f, -20f },
+        { "team Right nearer free point", [AI.Team.Neutral, AI.Team.Right, AI.Team.Right], AI.Team.Right, 30f, -20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AttackCases))]
+    public void In_Domination_a_tank_attacks_the_far_point_unless_a_free_one_lies_nearer(string why, AI.Team[] owners, AI.Team team, float x, float expected)
+    {
+        ai.objectives = owners.Select((o, i) => new AIController.ObjectiveData { id = i, owner = o, position = new Vector2(-20f + 20f * i, 0f) }).ToList();
+        Assert.True(expected == ai.GetClosestAttackObjective(new Vector2(x, 0f), team).X, why);
+        Assert.Equal(owners.All(o => o == team), ai.AllObjectivesCaptured(team));
+    }
+
+    [Theory]
+    [InlineData(AI.Team.Left, 10f, true)]
+    [InlineData(AI.Team.Left, 0f, false)]
+    [InlineData(AI.Team.Right, 0f, true)]
+    [InlineData(AI.Team.Right, 10f, false)]
+    public void In_Touchdown_the_ball_is_behind_a_tank_by_its_team(AI.Team team, float tankX, bool behind)
+    {
+        var ball = new GameObject("ball").AddComponent<Quarmex.Engine.Physics.CapsuleCollider2D>();
+        ball.Transform.Position = new Vector3(5f, 1f, 0f);
+        game.touchdownBall = ball;
+        Assert.Equal(behind, ai.IsBallBehind(tankX, team));
+        Assert.Equal(new Vector2(5f, 3f), ai.GetBallPosition(2f));
+    }
+
     [Fact]
     public void A_capture_outside_the_objectives_changes_nothing()
     {
@@ -222,5 +270,79 @@ public sealed class AIWorldModelTests : MatchFixture
         Assert.All(ai.objectives, o => Assert.Equal(AI.Team.Neutral, o.owner));
         ai.SignalObjectiveCaptured(1, AI.Team.Right);
         Assert.Equal(AI.Team.Right, ai.objectives[1].owner);
+    }
+}
+
+/// <summary>
+/// Hill data on rolling ground: 3 units high up to x = 10, then 3·sin(0.05·π·x) (peaks at 10 and 50, a valley at
+/// 30 and 70).
+/// </summary>
+public sealed class AIHillTests : AIArenaFixture
+{
+    public AIHillTests() : base(GameMode.Arena, -100f, 100f)
+    {
+        Variables.instance.levels[0].hills = [new Variables.Hill { mode = Variables.Hill.Mode.Sin, frequency = 0.05f, amplitude = 3f, pow = 1f }];
+    }
+
+    void Samples(Vector2[] maxima, Vector2[] minima)
+    {
+        game.aiSamplePointMaxima.Clear();
+        game.aiSamplePointMaxima.AddRange(maxima);
+        game.aiSamplePointMinima.Clear();
+        game.aiSamplePointMinima.AddRange(minima);
+        ai.Init();
+    }
+
+    public static TheoryData<string, Vector2[], float, float, float, float> UphillCases => new()
+    {
+        // Valleys, and the band the left-to-right and right-to-left positions fall in.
+        { "both sides", [new(30f, -3f), new(70f, -3f)], 30f, 40f, 60f, 70f },
+        // No valley on a side: a point 5 units to that side (on the hill's upper slope).
+        { "none left", [new(70f, -3f)], 45f, 50f, 60f, 70f },
+        { "none at all", [], 45f, 50f, 50f, 55f },
+    };
+
+    [Theory]
+    [MemberData(nameof(UphillCases))]
+    public void Each_hill_top_gets_an_uphill_position_from_either_side_at_ground_level_0(string why, Vector2[] minima,
+        float ltrMin, float ltrMax, float rtlMin, float rtlMax)
+    {
+        Samples([new Vector2(50f, 3f)], minima);
+        var ltr = Assert.Single(ai.ltrUphillPositions);
+        var rtl = Assert.Single(ai.rtlUphillPositions);
+        Assert.True(ltr.X > ltrMin && ltr.X < ltrMax, $"{why}: left to right at {ltr.X}");
+        Assert.True(rtl.X > rtlMin && rtl.X < rtlMax, $"{why}: right to left at {rtl.X}");
+        Assert.Equal(0f, ltr.Y);
+        Assert.Equal(0f, rtl.Y);
+    }
+
+    [Fact]
+    public void The_uphill_position_is_the_first_point_of_the_climb_near_the_hills_slope_plus_5()
+    {
+        Samples([], []);
+        var low = new Vector2(30f, -3f);
+        var high = new Vector2(50f, 3f);
+        var p = ai.GetUpHillShootPosition(low, high);
+        var target = AIController.AngleBetween(Vector2.UnitX, high - low) + 5f;
+        Assert.True(MathF.Abs(target - ai.GetGroundAngleAtLocation(p.X)) < 3f);
+        Assert.False(MathF.Abs(target - ai.GetGroundAngleAtLocation(p.X - AIController.UphillStep)) < 3f);
+    }
+
+    [Fact]
+    public void With_no_ground_angle_near_the_target_the_low_point_itself_is_returned()
+    {
+        // The ground is flat left of 10; the line from (2, 1) to (8, 4) climbs 26.6 degrees.
+        Samples([], []);
+        Assert.Equal(new Vector2(2f, 1f), ai.GetUpHillShootPosition(new Vector2(2f, 1f), new Vector2(8f, 4f)));
+    }
+
+    [Fact]
+    public void The_points_of_interest_are_the_teams_uphill_positions_first()
+    {
+        Samples([new Vector2(50f, 3f)], [new Vector2(30f, -3f), new Vector2(70f, -3f)]);
+        Assert.Equal(ai.ltrUphillPositions[0], ai.GetClosestPOI(AI.Direction.Right, AI.Team.Left, new Vector2(0f, 0f)));
+        Assert.Equal(ai.rtlUphillPositions[0], ai.GetClosestPOI(AI.Direction.Left, AI.Team.Right, new Vector2(90f, 0f)));
+        // Past every uphill position: the valleys.
+        Assert.Equal(new Vector2(70f, -3f), ai.GetClosestPOI(AI.Direction.Right, AI.Team.Left, new Vector2(66f, 0f)));
     }
 }

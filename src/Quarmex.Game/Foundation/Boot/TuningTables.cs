@@ -29,5 +29,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(GamesServicesData.DataFile, () => _ = TankAchievement.achievementIds, TankAchievement.Forget));
         GameData.AddOwnedTable(new(GarageTuning.DataFile, () => _ = GarageTuning.instance, GarageTuning.Clear));
         GameData.AddOwnedTable(new(PvPDifficultyHandler.DataFile, () => _ = PvPDifficultyHandler.instance, PvPDifficultyHandler.ClearInstance));
+        GameData.AddOwnedTable(new(AISettings.DataFile, () => _ = AISettings.instance, AISettings.Clear));
     }
 }

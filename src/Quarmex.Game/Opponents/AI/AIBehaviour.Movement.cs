@@ -55,7 +55,7 @@ public sealed partial class AIBehaviour
             immortal ??= v as Immortal ?? v.immortal;
             if (immortal != null && !immortal.allowMovement) dir = AI.Direction.Stationary;
             else if (immortal != null && Time.CurrentTime < nextImmortalMoveAt) return;
-            else nextImmortalMoveAt = Time.CurrentTime + ImmortalMoveInterval;
+            nextImmortalMoveAt = Time.CurrentTime + ImmortalMoveInterval;
         }
 
         if (dir == Forward && (NearEnemyCommanderBase || self.NearFrontBlocker))
@@ -225,7 +225,7 @@ public sealed partial class AIBehaviour
         {
             var v = self.vehicle;
             if (!v.IsAlive()) return false;
-            var mask = LayerMask.GetMask(self.team == AI.Team.Right ? "PlayerTank" : "PlayerTankRight");
+            var mask = OpposingMask;
             var p = v.Transform.Position;
             var n = Physics2D.OverlapCircleNonAlloc(new System.Numerics.Vector2(p.X, p.Y), WallCheckRadius, nearby, mask);
             for (var i = 0; i < n; i++)

@@ -1,10 +1,462 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Vehicles;
+
 namespace Quarmex.Game.Opponents;
 
-// Shooting by weapon kind.
+// Shooting by weapon kind: a shot is a press, an optional release and the release of the tank's own shooting lock,
+// each scheduled on the match's game-time timer.
 public sealed partial class AIBehaviour
 {
+    /// <summary>Reach of the line-of-fire ray and of the cannon-to-ground ray.</summary>
+    public const float LineOfFireLength = 18f, GroundRayLength = 3f;
+
+    static int layerPlayerTank = -1, layerPlayerTankRight, layerGround;
+
+    // Looked up again while the layer table is not named yet.
+    static void CacheLayers()
+    {
+        if (layerPlayerTank >= 0) return;
+        layerPlayerTank = LayerMask.NameToLayer("PlayerTank");
+        layerPlayerTankRight = LayerMask.NameToLayer("PlayerTankRight");
+        layerGround = LayerMask.NameToLayer("Ground");
+    }
+
+    static int Mask(int layer) => layer < 0 ? 0 : 1 << layer;
+
+    /// <summary>The layer mask of the tanks this tank fights.</summary>
+    int OpposingMask
+    {
+        get
+        {
+            CacheLayers();
+            return Mask(self.team == AI.Team.Right ? layerPlayerTank : layerPlayerTankRight);
+        }
+    }
+
+    /// <summary>The enemy is within reach of the tank's melee weapon.</summary>
+    public bool EnemyInMeleeRange
+    {
+        get
+        {
+            var type = WeaponType;
+            if (type == null) return false;
+            if (IsNearWall) return true;
+            var d = DistanceToEnemy;
+            return type switch
+            {
+                BulletType.Punch when AIController.Commander => d < 6f,
+                BulletType.Punch or BulletType.Chomp => d < 9f,
+                BulletType.Spike => d < 12f,
+                BulletType.Meteor => d < 18f,
+                BulletType.Claw => d > 2f && d < 13f,
+                _ => d < 6f,
+            };
+        }
+    }
+
+    /// <summary>The enemy stands inside the ranged specials' band (never without a band).</summary>
+    public bool EnemyInProjectileRange =>
+        ProjectileRangeSpecified && projectileRange.min < DistanceToEnemy && DistanceToEnemy < projectileRange.max;
+
+    /// <summary>The first thing straight ahead of the gun within 18 units is an opposing tank.</summary>
+    public bool EnemyInLineOfFire
+    {
+        get
+        {
+            var v = self.vehicle;
+            var shoot = v.IsAlive() ? v.GetCurrentShootTransform(false, true) : null;
+            if (shoot == null) return false;
+            CacheLayers();
+            var opposing = v!.GameObject.Layer == layerPlayerTank ? layerPlayerTankRight : layerPlayerTank;
+            var hit = Physics2D.Raycast(XY(shoot.Position), XY(shoot.Right), LineOfFireLength, Mask(opposing) | Mask(layerGround));
+            return hit && hit.Collider!.GameObject.Layer == opposing;
+        }
+    }
+
+    /// <summary>The tank's bumper range detector sees someone.</summary>
+    public bool WillHitEnemeyWithBumper()
+    {
+        var v = self.vehicle;
+        if (!v.IsAlive()) return false;
+        var detector = v.GetComponentInChildren<BumperRangeDetection>(true);
+        return detector != null && detector.someoneInRange;
+    }
+
+    static Vector2 XY(Vector3 v) => new(v.X, v.Y);
+
+    static float Now => Time.CurrentTime;
+
+    /// <summary>The steps of a scheduled attack.</summary>
+    public enum ShotStep
+    {
+        Press,
+        Release,
+        Special,
+        Unlock,
+        Detonate,
+        SpecialReady,
+    }
+
+    /// <summary>Puts a step on the match's game-time timer; tests read the schedule through it.</summary>
+    internal Action<float, ShotStep, Action> schedule = static (t, _, action) => TankGame.instance?.Delay(t, action);
+
+    readonly Action press, release, special, unlock;
+
+    void After(float seconds, ShotStep step) => schedule(seconds, step, step switch
+    {
+        ShotStep.Press => press,
+        ShotStep.Release => release,
+        ShotStep.Special => special,
+        _ => unlock,
+    });
+
+    void After(float seconds, ShotStep step, Action action) => schedule(seconds, step, action);
+
+    void Press() => WithVehicle(static v => v.Shoot(true));
+    void Release() => WithVehicle(static v => v.Shoot(false));
+    void DoSpecial() => WithVehicle(static v => v.Special());
+    void Unlock() => ShootLock = false;
+
+    // Scheduled actions act on the tank's vehicle as it is when they run.
+    void WithVehicle(Action<Vehicle> act)
+    {
+        var v = self.vehicle;
+        if (v.IsAlive()) act(v);
+    }
+
+    /// <summary>warmupTime + maxTime · max(r, m) with a new random r.</summary>
+    float Hold(float m)
+    {
+        var b = BulletDef;
+        return (b?.warmupTime ?? 0f) + (b?.maxTime ?? 0f) * MathF.Max(Rand.Value, m);
+    }
+
+    /// <summary>Press after the delay, release after the hold plus the delay, unlock after that plus the wait.</summary>
+    void PressHoldUnlock(float hold, float wait)
+    {
+        ShootLock = true;
+        After(delay, ShotStep.Press);
+        After(hold + delay, ShotStep.Release);
+        After(hold + delay + wait, ShotStep.Unlock);
+    }
+
     /// <summary>The shooting step, once per frame after the derived facts.</summary>
     public void UpdateShooting()
     {
+        if (CurrentHealth <= 0f || self.isCommanderBase) return;
+        var v = self.vehicle!;
+        var rapid = v.isRapidReloadBoosterActive;
+        var wait = rapid ? 0f : waitTime;
+        if (rapid) delay /= 1f + v.reloadSpeedModifier;
+        if (!Engaged()) return;
+        if (!TankSpecificRules(v, wait)) return;
+        GeneralPart(v, wait);
+        delay = 0f;
+    }
+
+    bool Engaged()
+    {
+        var v = self.vehicle;
+        var closeEnough = DistanceToEnemy < criticalDistance || TankType is PlayerTankType.Rex or PlayerTankType.Immortal or PlayerTankType.Kitty;
+        if (AIController.Commander) return v.IsAlive() && self.IsActive && closeEnough;
+        return (v.IsAlive() && PrimaryEnemy.vehicle.IsAlive() && self.IsActive && closeEnough) || IsNearWall || PrimaryEnemy.wall.IsAlive();
+    }
+
+    /// <summary>The rules of the tanks with their own rhythm; false when the step ends there.</summary>
+    bool TankSpecificRules(Vehicle v, float wait)
+    {
+        var commander = AIController.Commander;
+        var stats = v.Stats;
+        switch (TankType)
+        {
+            case PlayerTankType.Reaper when commander:
+                if (Now - lastWantToShootTimeStamp < 0.25f || EnemyInLineOfFire)
+                {
+                    After(delay, ShotStep.Press);
+                    lastWantToShootTimeStamp = Now;
+                }
+                else v.Shoot(false);
+                return false;
+            case PlayerTankType.Battery:
+                if (Now > nextBatterySpecialAt && v.SpecialReloadTime <= 0f)
+                {
+                    nextBatterySpecialAt = Now + Rand.Range(2f, 5f) * stats.specialReloadTime;
+                    After(0.5f * delay, ShotStep.Special);
+                }
+                else if (Now > nextBatteryShotAt && v.ReloadTime <= 0f && (!commander || EnemyInProjectileRange))
+                {
+                    nextBatteryShotAt = Now + Rand.Range(1f, 2f) * stats.reloadTime;
+                    PressHoldUnlock(Hold(0.3f), wait);
+                }
+                return false;
+            case PlayerTankType.Immortal:
+                ImmortalRules(v, wait, commander);
+                return true;
+            case PlayerTankType.Flak:
+                if (commander)
+                {
+                    if (EnemyInLineOfFire) After(delay, ShotStep.Press);
+                    return false;
+                }
+                if (EnemyInProjectileRange) After(delay, ShotStep.Press);
+                var flak = v.flak;
+                if (flak != null && v.SpecialReloadTime <= 0f)
+                {
+                    if (flak.currentOrientation == FlakBarrelOrientation.Straight && Now >= nextFlakSpecialAt
+                        && flak.currentPreferredBarrelOrientation == FlakBarrelOrientation.Angled)
+                    {
+                        After(0.5f * delay, ShotStep.Special);
+                        nextFlakSpecialAt = Now + Rand.Range(3, 6);
+                    }
+                    else if (flak.currentOrientation == FlakBarrelOrientation.Angled && Now >= nextFlakSpecialAt)
+                    {
+                        After(0.5f * delay, ShotStep.Special);
+                        nextFlakSpecialAt = Now + Rand.Range(5, 12);
+                    }
+                }
+                return true;
+        }
+        var type = WeaponType;
+        if (type == BulletType.DuneGrenade)
+        {
+            if (WillHitEnemeyWithBumper()) After(0.5f * delay, ShotStep.Special);
+        }
+        else if (type == BulletType.Spike)
+        {
+            specialCooldownTimer += Time.DeltaTime;
+            if (specialCooldownTimer >= specialCooldown && !specialOnCooldown && EnemyInMeleeRange)
+            {
+                if (Rand.Value <= useSpecial)
+                {
+                    v.Special();
+                    specialCooldownTimer = 0f;
+                    specialOnCooldown = true;
+                    After(specialOnCooldownTime, ShotStep.SpecialReady, () => specialOnCooldown = false);
+                }
+                else specialCooldownTimer = 0f;
+            }
+        }
+        else if (type == BulletType.Poison)
+        {
+            if (EnemyInMeleeRange) After(0.5f * delay, ShotStep.Special);
+        }
+        else if (TankType == PlayerTankType.Chonk)
+        {
+            if (EnemyInProjectileRange) After(0.5f * delay, ShotStep.Special);
+        }
+        else if (type == BulletType.Claw)
+        {
+            if (DistanceToEnemy > 10f && DistanceToEnemy < 20f && Now >= nextKittySpecialAt)
+            {
+                specialCooldownTimer = 0f;
+                v.Special();
+                nextKittySpecialAt = Now + Rand.Range(10f, 15f);
+            }
+        }
+        return true;
+    }
+
+    void ImmortalRules(Vehicle v, float wait, bool commander)
+    {
+        var stats = v.Stats;
+        if (v.ReloadTime <= 0f && EnemyInMeleeRange && Now > nextImmortalRegularAttackAt)
+        {
+            PressHoldUnlock(Hold(0.3f), wait);
+            nextImmortalRegularAttackAt = Now + Rand.Range(1.1f, 1.5f) * stats.reloadTime;
+        }
+        else if (v.SpecialReloadTime <= 0f && EnemyInProjectileRange && Now > nextImmortalSpecialAt)
+        {
+            if (Rand.Range(1, 10) < (commander ? 7 : 4))
+            {
+                After(0.5f * delay, ShotStep.Special);
+                nextImmortalSpecialAt = Now + Rand.Range(2f, 4f) * stats.specialReloadTime;
+            }
+            else nextImmortalSpecialAt = Now + Rand.Range(2f, 4f);
+        }
+        else if (!commander && Now > nextImmortalUltimateAt)
+        {
+            immortal ??= v as Immortal ?? v.immortal;
+            if (immortal is { canPerformUltimate: true })
+            {
+                immortal.AttemptUltimateAttack();
+                nextImmortalUltimateAt = Now + Rand.Range(2f, 4f) * immortal.ultimateDuration;
+            }
+        }
+    }
+
+    void GeneralPart(Vehicle v, float wait)
+    {
+        var type = WeaponType;
+        var bullet = v.BulletDef;
+        if (type == BulletType.Chomp && EnemyInMeleeRange)
+        {
+            v.Shoot(true);
+            if (v is WalkerRex rex && rex.rexSpecialBullet != null) bullet = rex.rexSpecialBullet;
+        }
+        if (ShootLock) return;
+        var shoot = v.GetCurrentShootTransform(false, true);
+        if (shoot == null || bullet == null) return;
+        var mask = OpposingMask;
+        var target = AttackTarget();
+        PredictionBulletIsClose = target != null && v.AI_AttackWillAffect(target)
+            || (TankGame.instance?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? TankGame.NoPrediction) != TankGame.NoPrediction;
+        if (type == BulletType.Chomp && PredictionBulletIsClose)
+        {
+            ShootLock = true;
+            After(delay, ShotStep.Special);
+            After(delay + wait, ShotStep.Unlock);
+        }
+        if (TankType == PlayerTankType.Flak) CannonPointingToGround = GunTowardGround(shoot);
+        if (!(DistanceToEnemy < criticalDistance || IsNearWall)) return;
+        if (useCannonPrediction && TankType != PlayerTankType.Flak) CannonPointingToGround = GunTowardGround(shoot);
+        var fire = PredictionBulletIsClose
+            || (self.team == AI.Team.Right && self.NearFrontBlocker)
+            || (self.team == AI.Team.Left && self.NearBackBlocker)
+            || (DistanceToEnemy < lowestEnemyDistance && CannonPointingToGround)
+            || IsNearWall;
+        if (fire) FireOnCondition(type, wait);
+        FireAlways(type, wait);
+    }
+
+    /// <summary>What a shot aims at: the enemy leader's vehicle, its wall, or the base of a Commander match.</summary>
+    Damageable? AttackTarget()
+    {
+        if (PrimaryEnemy.isCommanderBase && self.team == AI.Team.Left)
+        {
+            var game = TankGame.instance;
+            var b = game?.commanderRightBase.IsAlive() == true ? game.commanderRightBase : game?.commanderLeftBase;
+            return b.IsAlive() ? b.GetComponent<Damageable>() : null;
+        }
+        return (Damageable?)PrimaryEnemy.vehicle ?? PrimaryEnemy.wall;
+    }
+
+    static bool GunTowardGround(Transform shoot)
+    {
+        CacheLayers();
+        return Physics2D.Raycast(XY(shoot.Position), XY(shoot.Right), GroundRayLength, Mask(layerGround));
+    }
+
+    /// <summary>The weapons fired only when the shot would land (or the tank must defend itself).</summary>
+    void FireOnCondition(BulletType? type, float wait)
+    {
+        switch (type)
+        {
+            case BulletType.Cannon or BulletType.BuckShot or BulletType.Poison:
+                ShootLock = true;
+                After(delay, ShotStep.Press);
+                After(delay + wait, ShotStep.Unlock);
+                break;
+            case BulletType.Flame or BulletType.Small or BulletType.TracerShot:
+            {
+                ShootLock = true;
+                var h = Hold(0.7f);
+                After(delay, ShotStep.Press);
+                After(h, ShotStep.Release);
+                After(0.5f * h + delay + wait, ShotStep.Unlock);
+                break;
+            }
+            case BulletType.Lightning:
+            {
+                ShootLock = true;
+                var h = Hold(0.5f);
+                After(delay, ShotStep.Press);
+                After(h, ShotStep.Release);
+                After(0.5f * h, ShotStep.Unlock);
+                break;
+            }
+            case BulletType.Laser:
+                PressHoldUnlock(Hold(0.3f), wait);
+                break;
+            case BulletType.Battery:
+            {
+                ShootLock = true;
+                var h = Hold(0.4f);
+                After(delay, ShotStep.Press);
+                After(h, ShotStep.Release);
+                After(h + delay + wait, ShotStep.Unlock);
+                break;
+            }
+            case BulletType.DroneMissile:
+                PressHoldUnlock(4f * (BulletDef?.perMissileTime ?? 0f), wait);
+                break;
+        }
+    }
+
+    /// <summary>The weapons fired whenever the general part gets this far.</summary>
+    void FireAlways(BulletType? type, float wait)
+    {
+        switch (type)
+        {
+            case BulletType.Missile:
+                PressHoldUnlock(Hold(0.3f), wait);
+                break;
+            case BulletType.Slingshot:
+            {
+                var world = AIController.instance;
+                if (world == null) return;
+                var e = world.GetEnemyLeader(self.team).Position;
+                var own = Position;
+                var m = MathF.Max(e.Y - own.Y + MathF.Abs(e.X - own.X) - 10f, 0f);
+                var max = BulletDef?.maxDistance ?? 0f;
+                if (!(m < max)) return;
+                ShootLock = true;
+                var k = m / max + wait;
+                After(delay, ShotStep.Press);
+                After(k + delay, ShotStep.Release);
+                After(2f * k + delay, ShotStep.Unlock);
+                break;
+            }
+            case BulletType.Cluster:
+            {
+                ShootLock = true;
+                After(delay, ShotStep.Press);
+                After(delay + 0.05f, ShotStep.Release);
+                var t = Rand.Range(0.4f, 1.1f);
+                After(t + delay, ShotStep.Detonate, () => WithVehicle(static v =>
+                {
+                    if (v.activeRemoteBullets.Count > 0) v.Shoot(true);
+                }));
+                After(t + delay + wait, ShotStep.Unlock);
+                break;
+            }
+            case BulletType.Punch:
+                ShootLock = true;
+                if (EnemyInMeleeRange && kongMeleesBeforeSpecial < 1)
+                {
+                    After(0.5f * delay, ShotStep.Special);
+                    kongMeleesBeforeSpecial = Rand.Range(1, 4);
+                    After(delay + wait, ShotStep.Unlock);
+                    break;
+                }
+                After(delay, ShotStep.Press, () =>
+                {
+                    Press();
+                    if (kongMeleesBeforeSpecial > 0) kongMeleesBeforeSpecial--;
+                });
+                After(delay + 0.05f, ShotStep.Release);
+                After(delay + wait, ShotStep.Unlock);
+                break;
+            case BulletType.Spike:
+                PressHoldUnlock(Hold(0.4f), wait);
+                break;
+            case BulletType.DuneGrenade:
+            {
+                var b = BulletDef;
+                var h = (b?.warmupTime ?? 0f) + (b?.maxTime ?? 0f) * MathF.Max(2f * Rand.Value, 0.9f);
+                PressHoldUnlock(h, wait);
+                break;
+            }
+            case BulletType.Claw:
+                if (!EnemyInMeleeRange || BehindEnemyLines || MathF.Abs(self.frontBlocker.X - Position.X) <= 7f) return;
+                ShootLock = true;
+                After(0.5f * delay, ShotStep.Press);
+                After(delay + wait, ShotStep.Unlock);
+                break;
+        }
     }
 }

@@ -119,6 +119,10 @@ public sealed partial class AIBehaviour
 
     public AIBehaviour(AIController.TankData tankData)
     {
+        press = Press;
+        release = Release;
+        special = DoSpecial;
+        unlock = Unlock;
         kongMeleesBeforeSpecial = Rand.Range(0, 3);
         self = tankData;
         PrimaryEnemy = tankData;

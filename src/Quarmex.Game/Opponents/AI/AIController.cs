@@ -76,6 +76,7 @@ public sealed partial class AIController
     public void Init()
     {
         instance = this;
+        settings ??= AISettings.instance;
         PlayersInitialized = false;
         isActive = true;
         var game = TankGame.instance;
@@ -316,7 +317,22 @@ public sealed partial class AIController
         GetLeader(self.Position, self.team == AI.Team.Right ? AI.Team.Left : AI.Team.Right, true, -1, self.team);
 
     /// <summary>The enemy leader of the first record of <paramref name="team"/>'s list.</summary>
-    public TankData GetEnemyLeader(AI.Team team) => GetEnemyLeader(TeamList(team)[0]);
+    public TankData GetEnemyLeader(AI.Team team)
+    {
+        var own = TeamList(team);
+        return own.Count > 0 ? GetEnemyLeader(own[0]) : Placeholder(team == AI.Team.Right ? AI.Team.Left : AI.Team.Right);
+    }
+
+    /// <summary>
+    /// The answer for a team without records (not expected in a match): a record with no tank standing at that
+    /// team's end of the arena, so a seeker drives toward it rather than failing.
+    /// </summary>
+    static TankData Placeholder(AI.Team team)
+    {
+        var p = new TankData(team, null, 0, false, null);
+        p.previousPosition = p.backBlocker;
+        return p;
+    }
 
     /// <summary>The foremost living ally of <paramref name="self"/>; with none, its team list's first record.</summary>
     public TankData GetClosestAlly(TankData self) => GetLeader(self.Position, self.team, false, self.id, self.team);
@@ -340,6 +356,7 @@ public sealed partial class AIController
             if (wall != null) return new TankData(team, null, 0, false, wall);
         }
         var list = TeamList(team);
+        if (list.Count == 0) return Placeholder(team);
         var leader = list[0];
         var best = float.NegativeInfinity;
         foreach (var p in list)
