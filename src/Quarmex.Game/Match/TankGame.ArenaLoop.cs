@@ -35,7 +35,7 @@ public sealed partial class TankGame
     /// <summary>Wins of an event run that are milestones.</summary>
     static readonly int[] EventWinMilestones = [3, 6, 9, 12, 15, 25, 50, 100];
 
-    /// <summary>The match clock of the running versus loop (seconds of physics time) and the round (0, 1 sudden death, 2 over).</summary>
+    /// <summary>The match clock of the running versus loop (seconds of physics time) and the round (0, 1 sudden death from its banner on, 2 over).</summary>
     public float arenaClock;
     public int arenaRound;
 
@@ -47,14 +47,27 @@ public sealed partial class TankGame
     /// <summary>The opponent record the player uploaded at the end of the last 1v1 or 2v2 match (for tests).</summary>
     public Challenge? uploadedChallenge;
 
-    static bool AnyAlive(List<Vehicle> tanks)
+    partial void OnAiTankDied(AIController.TankData tank) => ArenaPlayerDied(tank);
+
+    /// <summary>
+    /// A tank removed without dying (one that left the arena) no longer counts as alive: the counters never exceed
+    /// the living tanks of each side, so a match cannot wait on a tank that is gone. Always true.
+    /// </summary>
+    bool ReconcileArenaCounts()
     {
-        foreach (var t in tanks)
-            if (t.IsAlive() && t.currentHealth > 0) return true;
-        return false;
+        var left = (playerTankContainer.IsAlive() && playerTankContainer.currentHealth > 0 ? 1 : 0) + LiveCount(arenaAllies);
+        arenaAlliesAliveCount = Math.Min(arenaAlliesAliveCount, left);
+        arenaEnemiesAliveCount = Math.Min(arenaEnemiesAliveCount, LiveCount(arenaEnemies));
+        return true;
     }
 
-    partial void OnAiTankDied(AIController.TankData tank) => ArenaPlayerDied(tank);
+    static int LiveCount(List<Vehicle> tanks)
+    {
+        var n = 0;
+        foreach (var t in tanks)
+            if (t.IsAlive() && t.currentHealth > 0) n++;
+        return n;
+    }
 
     /// <summary>The versus loop of 1v1, 2v2 and the challenge event; ends when the match is decided and settled.</summary>
     public IEnumerator CoreLoopArenaRoutine()
@@ -76,7 +89,7 @@ public sealed partial class TankGame
 
         while (arenaRound < 2)
         {
-            while (arenaClock < ArenaTime && arenaAlliesAliveCount > 0 && arenaEnemiesAliveCount > 0 && !PlayerSurrendered && Running)
+            while (ReconcileArenaCounts() && arenaClock < ArenaTime && arenaAlliesAliveCount > 0 && arenaEnemiesAliveCount > 0 && !PlayerSurrendered && Running)
             {
                 screens?.ShowClock(Math.Round(ArenaTime - arenaClock, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture), timeTextColor);
 
@@ -124,11 +137,11 @@ public sealed partial class TankGame
                 foreach (var t in arenaEnemies) if (t.IsAlive()) t.CurrentHealth = SuddenDeathHealth;
                 if (playerTankContainer.IsAlive()) playerTankContainer.CurrentHealth = SuddenDeathHealth;
                 MusicManager.SetToBossMusic();
+                arenaRound = 1;
                 Time.TimeScale = SuddenDeathTimeScale;
                 if (screens != null) yield return screens.SuddenDeathBanner();
                 Time.TimeScale = 1f;
                 timeTextColor = new Color(1f, 0f, 0f, 1f);
-                arenaRound = 1;
             }
             else arenaRound = 2;
         }

@@ -257,8 +257,21 @@ public sealed partial class TankGame
         startPhase = StartPhase.Ended;
     }
 
-    /// <summary>The opponent's tank type of a lost match; type 0 until the versus match data carries the opponents' tanks.</summary>
-    static PlayerTankType OpponentTankType(GameMode mode) => 0;
+    /// <summary>
+    /// The opponent's tank type of a lost match: the 1v1 opponent's; in 2v2 the highest-rarity tank among the entries
+    /// after the first (a later entry wins a tie); type 0 in any other mode or without a known tank.
+    /// </summary>
+    internal static PlayerTankType OpponentTankType(GameMode mode)
+    {
+        var v = Variables.instance;
+        if (mode == GameMode.Arena) return PlayerDataManager.ArenaMatchData?.arenaPayload is { } c && v.GetTank(c.tankId) is { } t ? t.type : 0;
+        if (mode != GameMode.Arena2v2) return 0;
+        var records = PlayerDataManager.ArenaMultiMatchData?.arenaPayload ?? [];
+        Tank? best = null;
+        for (var i = 1; i < records.Length; i++)
+            if (v.GetTank(records[i].tankId) is { } tank && (best == null || tank.rarity >= best.rarity)) best = tank;
+        return best?.type ?? 0;
+    }
 
     /// <summary>The y of the theme's ground strip (0 without a theme).</summary>
     float ThemeGroundMeshY()

@@ -25,7 +25,7 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
         public float pvpOpponentStatsMultiplier = 1f;
         /// <summary>The scaling tables; none: the difficulty curve's.</summary>
         public float[]? healthScalingPerLevel, damageScalingPerLevel;
-        public int levelSpawnCountModifier = 8;
+        public int levelSpawnCountModifier = 5;
     }
 
     public static DifficultyParameters easyParams = new(), mediumParams = new(), hardParams = new();
@@ -82,7 +82,10 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
 
     // ---- defaults and delivered settings ----
 
-    /// <summary>The three levels' values in code; the scaling tables are the difficulty curve's, carried as JSON text.</summary>
+    /// <summary>
+    /// The three levels' values in code; the scaling tables are the difficulty curve's, carried as JSON text. Medium
+    /// keeps the Classic pace of one enemy level per 5 kills that the stages are tuned to.
+    /// </summary>
     public static DifficultySettings[] GetDefaultDifficultyValues()
     {
         var curve = DifficultyCurve.instance;
@@ -103,7 +106,7 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
         return
         [
             Level(Difficulty.Easy, 0.8f, -1, 0.7f, 0.8f, 11),
-            Level(Difficulty.Medium, 1f, 0, 1f, 1f, 8),
+            Level(Difficulty.Medium, 1f, 0, 1f, 1f, 5),
             Level(Difficulty.Hard, 1.2f, 1, 1.3f, 1.2f, 5),
         ];
     }
@@ -115,7 +118,7 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
     static void SetNeutralDefaults()
     {
         easyParams = Neutral(0.8f, -1, 0.7f, 0.8f, 11);
-        mediumParams = Neutral(1f, 0, 1f, 1f, 8);
+        mediumParams = Neutral(1f, 0, 1f, 1f, 5);
         hardParams = Neutral(1.2f, 1, 1.3f, 1.2f, 5);
     }
 

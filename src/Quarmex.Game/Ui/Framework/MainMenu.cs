@@ -65,6 +65,31 @@ public sealed class MainMenu : MenuBase<MainMenu>
     {
         ListenForBackKey();
         MenuController.UpdateTopMenu(false);
+        if (!interruptedMatchesSettled && Manager<PlayerDataManager>.IsInitialized)
+        {
+            interruptedMatchesSettled = true;
+            SettleInterruptedMatches();
+        }
+    }
+
+    static bool interruptedMatchesSettled;
+
+    static MainMenu() => EngineLoop.ResetHooks += () => interruptedMatchesSettled = false;
+
+    /// <summary>
+    /// The first time the menu shows after start: a streak whose keep offer was open when the game stopped is reset
+    /// and its next reward drawn; an event match still marked as under way is reported as a tie.
+    /// </summary>
+    public static void SettleInterruptedMatches()
+    {
+        var mode = (GameMode)Engine.Settings.GetInt(TankGame.WinStreakOverPopupSetting, 0);
+        if (mode != 0)
+        {
+            PlayerDataManager.ResetWinStreak(mode);
+            PlayerDataManager.GenerateWinStreakReward(mode);
+            Engine.Settings.DeleteKey(TankGame.WinStreakOverPopupSetting);
+        }
+        if (PlayerDataManager.IsEventMatchInProgress()) TankGame.HandleEventMatchEnd(MatchResult.Tie);
     }
 
     protected override void OnDisable()

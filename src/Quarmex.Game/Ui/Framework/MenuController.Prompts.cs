@@ -1,38 +1,167 @@
 using Quarmex.Engine;
+using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Ui.Framework;
 
-// The pools of floating damage and heal numbers.
+// The pools of the floating prompts a match shows (added time, bonus score, damage and heal numbers): taken from and
+// given back to, so no prompt is made or destroyed per hit; and the one floating popup text of the menus.
 public sealed partial class MenuController
 {
-    /// <summary>Damage numbers on screen at once (the oldest is reused beyond); heal numbers likewise.</summary>
-    public const int DamagePromptPoolSize = 30, HealPromptPoolSize = 2;
-    readonly List<DamagePrompt> damagePrompts = new();
-    readonly List<HealPrompt> healPrompts = new();
-    int nextDamagePrompt, nextHealPrompt;
+    public const int AddedTimePromptPoolSize = 10, BonusScorePromptPoolSize = 10, DamagePromptPoolSize = 30, HealPromptPoolSize = 2;
 
-    /// <summary>A damage number from the pool (the oldest one is reused once all are out).</summary>
-    public DamagePrompt GetDamagePrompt() => NextPrompt(damagePrompts, DamagePromptPoolSize, ref nextDamagePrompt, "DamagePrompt");
+    /// <summary>The idle prompts of each pool; none before the pool is built.</summary>
+    public Queue<AddedTimePrompt>? addedTimePrompts;
+    public Queue<ScorePrompt>? bonusScorePrompts;
+    public Queue<DamagePrompt>? damagePrompts;
+    public Queue<HealPrompt>? healPrompts;
 
-    /// <summary>A heal number from the pool (the oldest one is reused once all are out).</summary>
-    public HealPrompt GetHealPrompt() => NextPrompt(healPrompts, HealPromptPoolSize, ref nextHealPrompt, "HealPrompt");
+    /// <summary>The damage numbers handed out and not yet given back, in hand-out order.</summary>
+    public List<DamagePrompt>? currentlyActiveDamagePrompts;
 
-    /// <summary>Makes both prompt pools (once), so a fight never creates prompts while it runs.</summary>
-    public void PrewarmPrompts()
+    public GameObject? floatingPopupText;
+
+    /// <summary>Where pooled prompts live: under the match director (they go with the match), else under the menus.</summary>
+    Transform PromptParent => TankGame.instance is { } game ? game.Transform : Transform;
+
+    static void DestroyAll<T>(IEnumerable<T>? prompts) where T : Component
     {
-        if (damagePrompts.Count == 0)
-            for (var i = 0; i < DamagePromptPoolSize; i++) damagePrompts.Add(new GameObject("DamagePrompt", Transform).AddComponent<DamagePrompt>());
-        if (healPrompts.Count == 0)
-            for (var i = 0; i < HealPromptPoolSize; i++) healPrompts.Add(new GameObject("HealPrompt", Transform).AddComponent<HealPrompt>());
+        if (prompts == null) return;
+        foreach (var p in prompts)
+            if (p.IsAlive()) Destroy(p.GameObject);
     }
 
-    T NextPrompt<T>(List<T> pool, int size, ref int next, string name) where T : Component, new()
+    T MakePrompt<T>(string name, Transform? parent) where T : Component, new() => new GameObject(name, parent).AddComponent<T>();
+
+    public void CreateAddedTimePromptObjects()
+    {
+        DestroyAll(addedTimePrompts);
+        addedTimePrompts = new Queue<AddedTimePrompt>();
+        for (var i = 0; i < AddedTimePromptPoolSize; i++)
+        {
+            var p = MakePrompt<AddedTimePrompt>("AddedTimePrompt", PromptParent);
+            p.GameObject.SetActive(false);
+            addedTimePrompts.Enqueue(p);
+        }
+    }
+
+    public void CreateBonusScorePromptObjects()
+    {
+        DestroyAll(bonusScorePrompts);
+        bonusScorePrompts = new Queue<ScorePrompt>();
+        for (var i = 0; i < BonusScorePromptPoolSize; i++)
+        {
+            var p = MakePrompt<ScorePrompt>("ScorePrompt", PromptParent);
+            p.GameObject.SetActive(false);
+            bonusScorePrompts.Enqueue(p);
+        }
+    }
+
+    /// <summary>The damage pool and the list of numbers out (a number waits idle, hidden, rather than switched off).</summary>
+    public void CreateDamagePromptObjects()
+    {
+        DestroyAll(damagePrompts);
+        DestroyAll(currentlyActiveDamagePrompts);
+        damagePrompts = new Queue<DamagePrompt>();
+        for (var i = 0; i < DamagePromptPoolSize; i++) damagePrompts.Enqueue(MakePrompt<DamagePrompt>("DamagePrompt", PromptParent));
+        currentlyActiveDamagePrompts = new List<DamagePrompt>();
+    }
+
+    public void CreateHealPromptObjects()
+    {
+        DestroyAll(healPrompts);
+        healPrompts = new Queue<HealPrompt>();
+        for (var i = 0; i < HealPromptPoolSize; i++) healPrompts.Enqueue(MakePrompt<HealPrompt>("HealPrompt(Clone)", PromptParent));
+    }
+
+    /// <summary>Builds the damage and heal pools when they are not built yet (the match start's step).</summary>
+    public void PrewarmPrompts()
+    {
+        if (damagePrompts == null || PoolGone(damagePrompts)) CreateDamagePromptObjects();
+        if (healPrompts == null || PoolGone(healPrompts)) CreateHealPromptObjects();
+    }
+
+    /// <summary>A pool whose prompts went with an earlier match's scene.</summary>
+    static bool PoolGone<T>(Queue<T> pool) where T : Component => pool.Count > 0 && !pool.Peek().IsAlive();
+
+    static T? Take<T>(Queue<T>? pool, Func<T> make) where T : Component
+    {
+        if (pool == null) return null;
+        while (pool.Count > 0)
+        {
+            var p = pool.Dequeue();
+            if (!p.IsAlive()) continue;
+            p.GameObject.SetActive(true);
+            return p;
+        }
+        return make();
+    }
+
+    public AddedTimePrompt? GetAddedTimePrompt() => Take(addedTimePrompts, () => MakePrompt<AddedTimePrompt>("AddedTimePrompt", null));
+
+    public ScorePrompt? GetScorePrompt() => Take(bonusScorePrompts, () => MakePrompt<ScorePrompt>("ScorePrompt", null));
+
+    /// <summary>A damage number (a new one when all are out); built on first use during a match.</summary>
+    public DamagePrompt GetDamagePrompt()
     {
         PrewarmPrompts();
-        int index = next;
-        next = (next + 1) % size;
-        if (!pool[index].IsAlive()) pool[index] = new GameObject(name, Transform).AddComponent<T>();
-        return pool[index];
+        var p = Take(damagePrompts, () => MakePrompt<DamagePrompt>("DamagePrompt", null))!;
+        currentlyActiveDamagePrompts!.Add(p);
+        return p;
+    }
+
+    public HealPrompt GetHealPrompt()
+    {
+        PrewarmPrompts();
+        return Take(healPrompts, () => MakePrompt<HealPrompt>("HealPrompt(Clone)", PromptParent))!;
+    }
+
+    /// <summary>The earliest number out over that object that can still take more damage; none otherwise.</summary>
+    public DamagePrompt? GetExistingDamagePromptFor(Vehicles.Damageable? _damagee, Transform? _damager)
+    {
+        if (currentlyActiveDamagePrompts == null) return null;
+        foreach (var p in currentlyActiveDamagePrompts)
+            if (p.IsAlive() && p.damagee == _damagee && p.CanBeRefreshed) return p;
+        return null;
+    }
+
+    public void ReturnTimePromptToPool(AddedTimePrompt? timePromptToReturn)
+    {
+        if (!timePromptToReturn.IsAlive() || addedTimePrompts == null) return;
+        addedTimePrompts.Enqueue(timePromptToReturn);
+        timePromptToReturn.GameObject.SetActive(false);
+    }
+
+    public void ReturnTimePromptToPool(ScorePrompt? scorePromptToReturn)
+    {
+        if (!scorePromptToReturn.IsAlive() || bonusScorePrompts == null) return;
+        bonusScorePrompts.Enqueue(scorePromptToReturn);
+        scorePromptToReturn.GameObject.SetActive(false);
+    }
+
+    public void ReturnDamagePromptToPool(DamagePrompt? damagePromptToReturn)
+    {
+        if (!damagePromptToReturn.IsAlive() || damagePrompts == null) return;
+        currentlyActiveDamagePrompts?.Remove(damagePromptToReturn);
+        if (!damagePrompts.Contains(damagePromptToReturn)) damagePrompts.Enqueue(damagePromptToReturn);
+    }
+
+    public void ReturnHealPromptToPool(HealPrompt? healPromptToReturn)
+    {
+        if (!healPromptToReturn.IsAlive() || healPrompts == null) return;
+        if (!healPrompts.Contains(healPromptToReturn)) healPrompts.Enqueue(healPromptToReturn);
+    }
+
+    // ---- floating popup text ----
+
+    public void ShowFloatingPopupText(string textToShow, string? localizationParameter = null, string? parameterValue = null)
+    {
+        if (!floatingPopupText.IsAlive()) floatingPopupText = FloatingPopupText.Build(Transform).GameObject;
+        floatingPopupText.GetComponent<FloatingPopupText>()?.StartFloatingtextAnimation(textToShow, localizationParameter, parameterValue);
+    }
+
+    public void HideFloatingPopupText()
+    {
+        if (floatingPopupText.IsAlive()) floatingPopupText.GetComponent<FloatingPopupText>()?.HideFloatingText();
     }
 }

@@ -467,6 +467,7 @@ public sealed partial class MenuController : Behaviour
     {
         var controller = instance;
         if (controller == null) return;
+        controller.HideFloatingPopupText();
         var stack = controller.visibleMenus;
         if (stack.Count > 0)
         {

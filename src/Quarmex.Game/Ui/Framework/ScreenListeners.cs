@@ -43,6 +43,16 @@ public static class ScreenListeners
 
         TankGame.Screens = new MatchScreens();
         TankGame.ArenaScreens = new ArenaScreens();
+        Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
+        Modes.StreakHandler.KillStreakShown += (_, player) => new Engine.GameObject("KillStreakPrompt").AddComponent<KillStreakPrompt>().Init(player);
+    }
+
+    /// <summary>A long jump's bonus prompt over the tank, kept on the tank while it counts.</summary>
+    static void ShowAirtimeBonus(Vehicle tank)
+    {
+        var prompt = new Engine.GameObject("AirtimeBonusScoreboard").AddComponent<AirtimeBonusScoreboard>();
+        tank.airtimeScorecard = prompt;
+        prompt.Init(tank);
     }
 
     static void ShowDamagePrompt(Damageable damaged, int amount, Engine.Transform? damager, Engine.Color color)

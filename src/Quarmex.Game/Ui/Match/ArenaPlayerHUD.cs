@@ -139,7 +139,7 @@ public sealed class ArenaPlayerHUD : Behaviour
     }
 
     /// <summary>The flag: the country's picture when drawn, else a badge with its two letters ("?" for an unknown country).</summary>
-    static void ShowFlag(Image image, string? sprite, string? countryCode)
+    public static void ShowFlag(Image image, string? sprite, string? countryCode)
     {
         var picture = NamedSprites.Get(sprite);
         image.Sprite = picture != null && picture.Texture.IsValid ? picture : null;

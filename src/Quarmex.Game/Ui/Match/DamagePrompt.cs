@@ -125,6 +125,7 @@ public class DamagePrompt : Behaviour
     {
         phase = Phase.Idle;
         Hide();
+        Framework.MenuController.instance?.ReturnDamagePromptToPool(this);
     }
 
     void Place()

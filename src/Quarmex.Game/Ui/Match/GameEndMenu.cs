@@ -104,12 +104,27 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     }
 
     /// <summary>
-    /// Where the win streak of a mode comes from, and how its reward is paid. Until the player store keeps win
-    /// streaks, the reader answers streak 0 (no win-streak panel) and the payer pays coins and gems directly.
+    /// Where the win streak of a mode comes from (the player store's streak, its steps and the reward waiting at the
+    /// next one), and how its reward is paid: coins and gems directly, then the next step's reward is drawn.
     /// </summary>
-    public static Func<GameMode, WinStreakStatus> WinStreakReader = _ => default;
+    public static Func<GameMode, WinStreakStatus> WinStreakReader = ReadWinStreak;
 
-    public static Action<BasicReward> WinStreakPayer = PayRewardDirectly;
+    public static Action<BasicReward> WinStreakPayer = PayAndDrawNext;
+
+    /// <summary>The selected versus mode's streak as the results screen shows it.</summary>
+    public static WinStreakStatus ReadWinStreak(GameMode mode) => new()
+    {
+        streak = PlayerDataManager.GetWinStreak(mode),
+        prevStep = PlayerDataManager.GetPrevWinStreakStep().winStreak,
+        nextStep = PlayerDataManager.GetNextWinStreakStep(false).winStreak,
+        reward = PlayerDataManager.GetCurrentWinStreakReward(mode),
+    };
+
+    static void PayAndDrawNext(BasicReward reward)
+    {
+        PayRewardDirectly(reward);
+        PlayerDataManager.GenerateWinStreakReward();
+    }
 
     /// <summary>Runs when the last tap leaves for the lobby, after the save (the reload is asked for right after).</summary>
     public static event Action? Left;
@@ -118,8 +133,8 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     {
         EngineLoop.ResetHooks += () =>
         {
-            WinStreakReader = _ => default;
-            WinStreakPayer = PayRewardDirectly;
+            WinStreakReader = ReadWinStreak;
+            WinStreakPayer = PayAndDrawNext;
             Left = null;
         };
     }

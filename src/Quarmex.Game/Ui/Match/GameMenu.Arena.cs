@@ -40,10 +40,11 @@ public sealed partial class GameMenu
 
     static Image IntroFlag(Text label, bool right)
     {
-        var f = UI.On(label.GameObject).Image("Flag", right ? Anchor.Right : Anchor.Left, right ? 40 : -40, 0, 52, 36, Color.White, 4).Get<Image>();
+        var f = UI.On(label.GameObject).Image("Flag", right ? Anchor.Right : Anchor.Left, right ? 84 : -84, 0, 72, 50, Color.White, 5).Get<Image>();
         f.BorderThickness = 2f;
         f.BorderColor = UIStyle.Ink;
-        f.Enabled = false;
+        UI.On(f.GameObject).Text("Code", "", size: 30, outline: 2f);
+        f.GameObject.SetActive(false);
         return f;
     }
 
@@ -207,8 +208,9 @@ public sealed partial class GameMenu
         var shown = new List<Image>();
         for (var i = 0; i < countryCodes.Count && i < images.Count; i++)
         {
-            images[i].Sprite = NamedSprites.Get(MenuController.GetCountryFlagSprite(string.IsNullOrEmpty(countryCodes[i]) ? "AA" : countryCodes[i]));
-            images[i].Enabled = true;
+            var code = string.IsNullOrEmpty(countryCodes[i]) ? "AA" : countryCodes[i];
+            ArenaPlayerHUD.ShowFlag(images[i], MenuController.GetCountryFlagSprite(code), code);
+            images[i].GameObject.SetActive(true);
             shown.Add(images[i]);
         }
         var labels = new List<GameObject>();
@@ -221,7 +223,7 @@ public sealed partial class GameMenu
         foreach (var image in shown)
         {
             image.Sprite = null;
-            image.Enabled = false;
+            image.GameObject.SetActive(false);
         }
         foreach (var l in labels) l.SetActive(false);
     }

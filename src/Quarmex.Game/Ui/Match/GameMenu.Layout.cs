@@ -268,12 +268,13 @@ public sealed partial class GameMenu
             var names = side == 0 ? arenaAllyNames : arenaOpponentNames;
             for (var i = 0; i < 2; i++)
             {
-                var label = arena.Text((side == 0 ? "Ally" : "Opponent") + i, "", size: 40, align: side == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight,
-                    anchor: anchor, x: x, y: -116 - i * 48, width: 520, height: 48, outline: 3f);
+                // The names roll in during the intro while the arena panel is still transparent: they stand outside it.
+                var label = root.Text((side == 0 ? "Ally" : "Opponent") + i, "", size: 60, align: side == 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight,
+                    anchor: anchor, x: x + (side == 0 ? 80f : -80f), y: -260 - i * 80, width: 700, height: 76, outline: 5f);
                 label.GameObject.SetActive(false);
                 names.Add(label.Get<Text>());
             }
-            var skilled = arena.Child("Skilled" + side, anchor, side == 0 ? 160 : -160, -116, 36, 36).GameObject.AddComponent<HudGlyph>();
+            var skilled = root.Child("Skilled" + side, anchor, side == 0 ? 200 : -200, -200, 48, 48).GameObject.AddComponent<HudGlyph>();
             skilled.kind = HudGlyph.Kind.Star;
             skilled.GameObject.SetActive(false);
             if (side == 1) arenaSkilledOpponentLabels.Add(skilled.GameObject);

@@ -11,6 +11,13 @@ public sealed class HealPrompt : DamagePrompt
 
     protected override float HoldDuration => STAY_DURATION_HEAL;
 
+    /// <summary>Gives the number back to the heal pool.</summary>
+    public override void ReturnToPool()
+    {
+        ResetPrompt();
+        Framework.MenuController.instance?.ReturnHealPromptToPool(this);
+    }
+
     /// <summary>Shows "+amount" in the heal colour over the healed object's position.</summary>
     public void Init(int amount, Vector3 worldPosition)
     {

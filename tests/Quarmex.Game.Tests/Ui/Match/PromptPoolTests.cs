@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Tests.Ui.Match;
+
+public sealed class PromptPoolTests : IDisposable
+{
+    readonly GameTestHost host = new();
+    readonly MenuController menu;
+
+    public PromptPoolTests()
+    {
+        menu = new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        host.Host.RunFrame();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Thirty_one_damage_numbers_take_the_pool_and_one_new_and_all_come_back_to_it()
+    {
+        menu.CreateDamagePromptObjects();
+        var taken = Enumerable.Range(0, 31).Select(_ => menu.GetDamagePrompt()).ToList();
+        Assert.Equal(31, taken.Distinct().Count());
+        Assert.Equal(31, menu.currentlyActiveDamagePrompts!.Count);
+        Assert.Empty(menu.damagePrompts!);
+        foreach (var p in taken) menu.ReturnDamagePromptToPool(p);
+        Assert.Equal(31, menu.damagePrompts!.Count);
+        Assert.Empty(menu.currentlyActiveDamagePrompts);
+    }
+
+    [Fact]
+    public void A_finished_damage_number_gives_itself_back_and_the_refreshable_one_for_a_target_is_found()
+    {
+        menu.CreateDamagePromptObjects();
+        var target = new GameObject("Target").AddComponent<Vehicle>();
+        var first = menu.GetDamagePrompt();
+        first.Init(5, Vector3.Zero, null, target, Color.White);
+        var second = menu.GetDamagePrompt();
+        second.Init(7, Vector3.Zero, null, target, Color.White);
+        Assert.Same(first, menu.GetExistingDamagePromptFor(target, null));
+        first.lifeTime = 2f;
+        Assert.Same(second, menu.GetExistingDamagePromptFor(target, null));
+        second.lifeTime = 2f;
+        Assert.Null(menu.GetExistingDamagePromptFor(target, null));
+        host.Host.RunFrames(120);
+        Assert.Empty(menu.currentlyActiveDamagePrompts!);
+        Assert.Equal(30, menu.damagePrompts!.Count);
+    }
+
+    [Fact]
+    public void The_heal_pool_holds_two_named_prompts_and_unbuilt_pools_hand_out_nothing()
+    {
+        menu.CreateHealPromptObjects();
+        Assert.Equal(2, menu.healPrompts!.Count);
+        Assert.All(menu.healPrompts, p => Assert.Equal("HealPrompt(Clone)", p.GameObject.Name));
+        Assert.Null(menu.GetAddedTimePrompt());
+        Assert.Null(menu.GetScorePrompt());
+        menu.ReturnTimePromptToPool((AddedTimePrompt?)null);
+    }
+
+    [Fact]
+    public void An_added_time_prompt_shows_plus_seconds_rises_fades_and_returns_to_its_pool()
+    {
+        menu.CreateAddedTimePromptObjects();
+        var prompt = menu.GetAddedTimePrompt()!;
+        Assert.Equal(9, menu.addedTimePrompts!.Count);
+        prompt.Transform.Position = new Vector3(0f, 1f, 0f);
+        prompt.SetTime(5f);
+        Assert.Equal("+5", prompt.timeText!.Value);
+        host.Host.RunFrames(30);
+        Assert.True(prompt.Transform.Position.Y > 1f);
+        Assert.True(prompt.timeText.Color.A < prompt.originalTimeTextColor.A);
+        host.Host.RunFrames(120);
+        Assert.False(prompt.GameObject.ActiveSelf);
+        Assert.Equal(10, menu.addedTimePrompts.Count);
+        Assert.Equal("+" + 2.5f.ToString("G", CultureInfo.CurrentCulture), AddedTimePrompt.Label(2.5f));
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0f, 5f, 2)]
+    [InlineData(0.4f, 0f, 2f, 0)]
+    [InlineData(1.2f, 3f, 3f, 0)]
+    public void The_airtime_bonus_is_seconds_times_distance_truncated(float seconds, float from, float x, int bonus)
+    {
+        Assert.Equal(bonus, AirtimeBonusScoreboard.Bonus(seconds, from, x));
+    }
+}
