@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
@@ -23,6 +24,10 @@ namespace Quarmex.Bench.Menus;
 public class GarageBenchmark
 {
     const int MeasuredFrames = 600;
+
+    /// <summary>Frames between two looks at the runtime's compiler while settling, and the longest settle.</summary>
+    const int SettleFrames = 60;
+    const double MaxSettleSeconds = 20;
 
     /// <summary>The garage index shown: its neighbours 0 and 2 are shown with it.</summary>
     const int Shown = 1;
@@ -100,12 +105,13 @@ public class GarageBenchmark
 
     /// <summary>
     /// The best of five rounds (the machine is shared: the least disturbed round counts), and the allocation per frame
-    /// over all. A first round is run and dropped, so neither case is timed while the runtime still recompiles the frame's
-    /// code (the case measured first would otherwise carry it).
+    /// over all. Frames run first until the runtime has stopped recompiling the frame's code, so neither case is timed
+    /// on code still being optimised (the case measured first would otherwise carry it: one dropped round is not
+    /// enough, the optimised code keeps arriving for a second or more).
     /// </summary>
     (double ms, long bytes) Measure()
     {
-        host!.RunFrames(MeasuredFrames);
+        Settle();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var best = double.MaxValue;
         for (var round = 0; round < 5; round++)
@@ -116,6 +122,25 @@ public class GarageBenchmark
             best = Math.Min(best, sw.Elapsed.TotalMilliseconds / MeasuredFrames);
         }
         return (best, (GC.GetAllocatedBytesForCurrentThread() - before) / (5 * MeasuredFrames));
+    }
+
+    /// <summary>
+    /// Runs frames until no method has been compiled for a second of frames (at most <see cref="MaxSettleSeconds"/>):
+    /// the runtime then runs the frame's code in its final, optimised form.
+    /// </summary>
+    void Settle()
+    {
+        var total = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        var compiled = JitInfo.GetCompiledMethodCount();
+        while (quiet.Elapsed.TotalSeconds < 1 && total.Elapsed.TotalSeconds < MaxSettleSeconds)
+        {
+            host!.RunFrames(SettleFrames);
+            var now = JitInfo.GetCompiledMethodCount();
+            if (now == compiled) continue;
+            compiled = now;
+            quiet.Restart();
+        }
     }
 
     public static void QuickReport()

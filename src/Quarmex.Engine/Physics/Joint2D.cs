@@ -87,6 +87,9 @@ public abstract class Joint2D : Component
     /// <summary>Asks for a rebuild before the next step or query.</summary>
     internal void MarkDirty() => Physics2D.QueueJoint(this);
 
+    /// <summary>Both bodies the joint links are in the world (the fixed world counts as in it).</summary>
+    internal bool EndsInWorld => attached != null && attached.Live && (linked == null || linked.Live);
+
     internal void BodyLost(Rigidbody2D rb)
     {
         // The world removes a body's joints with the body.
@@ -134,11 +137,11 @@ public abstract class Joint2D : Component
             if (other != rb) other.joints.Add(this);
             other.EnsureBody();
         }
-        if (rb.body == null || (other != null && other.body == null)) return; // built when the bodies exist
+        if (!rb.Live || (other != null && !other.Live)) return; // built when both bodies are in the world
         if (rb.syncedVersion != rb.tf.Version) rb.PushTransform();
         if (other != null && other.syncedVersion != other.tf.Version) other.PushTransform();
         var bodyB = other != null ? other.body! : Physics2D.GroundBody;
-        joint = Create(rb.body, bodyB, other);
+        joint = Create(rb.body!, bodyB, other);
         if (joint == null) return;
         joint.CollideConnected = enableCollision;
         joint.Tag = this;

@@ -29,7 +29,7 @@ public static partial class Physics2D
 
     /// <summary>Bodies on active objects, parents before children: the ones each step walks.</summary>
     static readonly List<Rigidbody2D> bodies = new();
-    /// <summary>Bodies kept in the world while their object is switched off; the step passes skip them.</summary>
+    /// <summary>Bodies of switched-off objects, kept out of the world (and the step passes) until they come back.</summary>
     static int parkedBodies;
     static readonly List<Collider2D> colliders = new();
     static readonly List<Joint2D> breakable = new();
@@ -328,6 +328,7 @@ public static partial class Physics2D
         if (rb.parked)
         {
             rb.parked = false;
+            rb.parkedWorld = null;
             parkedBodies--;
         }
         var at = rb.registryIndex;
@@ -337,22 +338,70 @@ public static partial class Physics2D
         rb.registryIndex = -1;
     }
 
-    /// <summary>Takes the body of a switched-off object out of the step passes; its physics body stays, disabled.</summary>
+    /// <summary>
+    /// Takes the (disabled) body of a switched-off object out of the step passes and out of the world, which would
+    /// still walk it in every step. The body keeps its pose, velocities, mass and sleep state. Its colliders, switched
+    /// off with it, drop their shapes now. The world drops the body's joints with it: a joint from an object still on
+    /// keeps its physics joint (anchors, length, limits) and rejoins the world when this body returns; the joints of
+    /// the switched-off objects are built again from their components when those come back.
+    /// </summary>
     internal static void ParkBody(Rigidbody2D rb)
     {
         if (rb.parked || rb.registryIndex < 0) return;
         UnregisterBody(rb);
         rb.parked = true;
         parkedBodies++;
+        var b = rb.body;
+        if (b == null || world == null || b.World != world) return;
+        for (var i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            if (i >= rb.colliders.Count) continue;
+            rb.colliders[i].Teardown();
+        }
+        // Dropping a joint wakes both of its bodies: each keeps the sleep it had.
+        var joints = rb.joints;
+        Span<bool> awake = joints.Count <= 16 ? stackalloc bool[2 * joints.Count] : new bool[2 * joints.Count];
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i].joint;
+            if (j == null) continue;
+            awake[2 * i] = j.BodyA.Awake;
+            awake[2 * i + 1] = j.BodyB.Awake;
+        }
+        var selfAwake = b.Awake;
+        world.Remove(b);
+        for (var i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i].joint;
+            if (j == null) continue;
+            if (!awake[2 * i]) j.BodyA.Awake = false;
+            if (!awake[2 * i + 1]) j.BodyB.Awake = false;
+        }
+        if (!selfAwake) b.Awake = false;
+        rb.parkedWorld = world;
     }
 
-    /// <summary>Puts a parked body back into the step passes.</summary>
+    /// <summary>Puts a parked body back into the world and the step passes, with the joints whose ends are both back.</summary>
     internal static void UnparkBody(Rigidbody2D rb)
     {
         if (!rb.parked) return;
+        var b = rb.body;
+        if (b != null && b.World == null && world != null && rb.parkedWorld == world)
+        {
+            // Enabled before it joins, so the world makes the broadphase proxies of any shape built meanwhile, once.
+            b.Enabled = true;
+            world.Add(b);
+        }
+        rb.parkedWorld = null;
         rb.parked = false;
         parkedBodies--;
         RegisterBody(rb);
+        for (var i = 0; i < rb.joints.Count; i++)
+        {
+            var j = rb.joints[i];
+            if (j.joint == null) j.MarkDirty();
+            else if (j.joint.World == null && j.EndsInWorld) world!.Add(j.joint);
+        }
     }
 
     internal static void RegisterCollider(Collider2D c)
@@ -691,7 +740,7 @@ public static partial class Physics2D
     /// <summary>Live colliders with shapes in the world (for tools and tests).</summary>
     public static int ColliderCount => colliders.Count;
 
-    /// <summary>Bodies in the world, those of switched-off objects included.</summary>
+    /// <summary>Bodies of live objects, those parked while their object is switched off included.</summary>
     public static int BodyCount => bodies.Count + parkedBodies;
 
     /// <summary>Bodies the step passes walk (those on active objects).</summary>

@@ -18,8 +18,15 @@ public sealed class Rigidbody2D : Component
     internal readonly List<Collider2D> colliders = new(2);
     internal readonly List<Joint2D> joints = new(1);
     internal int registryIndex = -1;
-    /// <summary>Out of the step passes while the object is switched off (the body stays in the world, disabled).</summary>
+    /// <summary>
+    /// Switched off: out of the step passes and out of the physics world (which would still walk it every step),
+    /// the body kept with its pose, velocities and sleep state until the object comes back.
+    /// </summary>
     internal bool parked;
+    /// <summary>The world a parked body goes back into (a reset world does not take it back).</summary>
+    internal nkast.Aether.Physics2D.Dynamics.World? parkedWorld;
+    /// <summary>A mass change waited for the parked body's return.</summary>
+    internal bool massPending;
     internal int depth;
 
     // Last synchronised pose (to detect outside moves and to turn the transform by what the body turned).
@@ -132,7 +139,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             Physics2D.FlushPending();
-            if (body != null) return body.Position.ToN();
+            if (body != null && !MovedWhileParked) return body.Position.ToN();
             var p = tf.Position;
             return new Vector2(p.X, p.Y);
         }
@@ -150,7 +157,7 @@ public sealed class Rigidbody2D : Component
         get
         {
             Physics2D.FlushPending();
-            if (body != null) return body.Rotation * Mathf.Rad2Deg;
+            if (body != null && !MovedWhileParked) return body.Rotation * Mathf.Rad2Deg;
             return PhysicsConvert.AngleOf(tf.LocalToWorldMatrix) * Mathf.Rad2Deg;
         }
         set
@@ -331,7 +338,20 @@ public sealed class Rigidbody2D : Component
         else body!.ApplyAngularImpulse(torque);
     }
 
-    bool CanPush => body != null && bodyType == RigidbodyType2D.Dynamic;
+    bool CanPush
+    {
+        get
+        {
+            if (body == null || bodyType != RigidbodyType2D.Dynamic) return false;
+            if (!ParkedOut) return true;
+            // A switched-off body is woken by the push, but the force is dropped as a step would drop it.
+            body.Awake = true;
+            return false;
+        }
+    }
+
+    /// <summary>Parked out of the world with a move waiting: the transform holds the pose the body returns with.</summary>
+    bool MovedWhileParked => tf.Version != syncedVersion && ParkedOut;
 
     /// <summary>Moves the body to the position during the next step (with the velocity that gets it there), then restores its velocity.</summary>
     public void MovePosition(Vector2 position)
@@ -407,13 +427,23 @@ public sealed class Rigidbody2D : Component
         else ApplyState();
     }
 
-    bool Live => body != null && body.World != null && body.World == Physics2D.CurrentWorld;
+    /// <summary>The body is in the current world (not parked out of it).</summary>
+    internal bool Live => body != null && body.World != null && body.World == Physics2D.CurrentWorld;
+
+    /// <summary>The body is parked out of the current world and goes back into it when the object returns.</summary>
+    internal bool ParkedOut => parked && body != null && body.World == null && parkedWorld != null && parkedWorld == Physics2D.CurrentWorld;
 
     /// <summary>Creates the physics body (at the transform's pose) if the object is active.</summary>
     internal void EnsureBody()
     {
-        if (body != null && !Live) body = null;
-        if (body != null || removing || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        if (body != null && !Live && !ParkedOut) body = null;
+        if (removing || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        if (body != null)
+        {
+            // Back on before its own turn (a collider or joint of the object asks first): it rejoins the world now.
+            if (parked) ApplyState();
+            return;
+        }
         if (Physics2D.IsLocked)
         {
             Physics2D.Defer(this);
@@ -462,12 +492,22 @@ public sealed class Rigidbody2D : Component
     /// <summary>Brings the body's type and enabled state in line with the component.</summary>
     void ApplyState()
     {
-        if (body == null || !Live) return;
+        if (body == null || !(Live || ParkedOut)) return;
         if (Physics2D.IsLocked)
         {
             Physics2D.Defer(this);
             return;
         }
+        var active = !removing && !IsDestroyed && GameObject.ActiveInHierarchy;
+        if (active && parked)
+        {
+            // Moves made while it was parked reach the body as it joins the world again.
+            Physics2D.UnparkBody(this);
+            if (tf.Version != syncedVersion) PushTransform();
+            if (massPending) ApplyMass();
+        }
+        // Settings changed while parked wait for the return.
+        if (!Live) return;
         var type = ToAether(bodyType);
         if (body.BodyType != type)
         {
@@ -480,13 +520,6 @@ public sealed class Rigidbody2D : Component
             ApplyMass();
             body.Awake = true;
         }
-        var active = !removing && !IsDestroyed && GameObject.ActiveInHierarchy;
-        if (active && parked)
-        {
-            // Moves made while it was parked reach the body before it joins the world again.
-            Physics2D.UnparkBody(this);
-            if (tf.Version != syncedVersion) PushTransform();
-        }
         var enabled = simulated && active;
         if (body.Enabled != enabled) body.Enabled = enabled;
         if (!active) Physics2D.ParkBody(this);
@@ -495,6 +528,12 @@ public sealed class Rigidbody2D : Component
     /// <summary>Sets the mass (unless automatic), the centre of mass and the inertia scaled to the mass.</summary>
     internal void ApplyMass()
     {
+        if (ParkedOut)
+        {
+            massPending = true;
+            return;
+        }
+        massPending = false;
         if (body == null || !Live || bodyType != RigidbodyType2D.Dynamic) return;
         if (Physics2D.IsLocked)
         {
@@ -543,7 +582,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>Puts the body where the transform is.</summary>
     internal void PushTransform()
     {
-        if (body == null) return;
+        // A parked body takes the transform's pose when it returns.
+        if (body == null || body.World == null) return;
         var m = tf.LocalToWorldMatrix;
         var angle = PhysicsConvert.AngleOf(m);
         body.SetTransform(new AVec(m.M41, m.M42), angle);

@@ -3,7 +3,7 @@ using Quarmex.Engine.Physics;
 
 namespace Quarmex.Engine.Tests.Physics;
 
-/// <summary>Bodies of switched-off objects stay in the world but leave the step passes, and come back as they were.</summary>
+/// <summary>Bodies of switched-off objects leave the step passes and the physics world, and come back as they were.</summary>
 public class InactiveBodyTests : PhysicsScene
 {
     /// <summary>A parent holding a row of falling balls: switching off the parent or each ball parks every body.</summary>
@@ -64,5 +64,182 @@ public class InactiveBodyTests : PhysicsScene
         holder.SetActive(true);
         Host.RunFrame();
         Assert.Equal(2, Physics2D.SteppedBodyCount);
+    }
+
+    static bool InWorld(Rigidbody2D rb) => rb.body != null && Physics2D.CurrentWorld!.BodyList.Contains(rb.body);
+
+    static bool InWorld(Joint2D j) => j.joint != null && Physics2D.CurrentWorld!.JointList.Contains(j.joint);
+
+    /// <summary>A chassis with a wheel pinned under it as a child object: a nested pair of bodies with a joint between.</summary>
+    static (GameObject holder, Rigidbody2D chassis, Rigidbody2D wheel, HingeJoint2D pin) Cart(Vector2 at)
+    {
+        var holder = new GameObject("cart");
+        var chassis = Box(at, "chassis", 2f);
+        chassis.Transform.SetParent(holder.Transform, true);
+        var wheel = Ball(at + new Vector2(0f, -1.5f), name: "wheel");
+        wheel.Transform.SetParent(chassis.Transform, true);
+        var pin = wheel.GameObject.AddComponent<HingeJoint2D>();
+        pin.ConnectedBody = chassis;
+        return (holder, chassis, wheel, pin);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Nested_bodies_and_their_joint_leave_the_world_and_come_back_whole(bool switchHolder)
+    {
+        Ground();
+        var (holder, chassis, wheel, pin) = Cart(new Vector2(0f, 6f));
+        chassis.SleepingAllowed = wheel.SleepingAllowed = false;
+        Host.RunFrames(10);
+        var bodies = Physics2D.CurrentWorld!.BodyList.Count;
+        var velocity = chassis.Velocity;
+        var spin = wheel.AngularVelocity;
+        Assert.True(InWorld(pin));
+
+        (switchHolder ? holder : chassis.GameObject).SetActive(false);
+        Host.RunFrames(5);
+        Assert.False(InWorld(chassis));
+        Assert.False(InWorld(wheel));
+        Assert.False(InWorld(pin));
+        Assert.Equal(bodies - 2, Physics2D.CurrentWorld.BodyList.Count);
+        Assert.Empty(chassis.body!.FixtureList);
+
+        (switchHolder ? holder : chassis.GameObject).SetActive(true);
+        Assert.True(InWorld(chassis));
+        Assert.True(InWorld(wheel));
+        Assert.Equal(velocity, chassis.Velocity);
+        Assert.Equal(spin, wheel.AngularVelocity);
+        Host.RunFrame();
+        Assert.True(InWorld(pin));
+        Assert.Equal(bodies, Physics2D.CurrentWorld.BodyList.Count);
+        // The pin still holds the wheel under the chassis, and the cart lands on the ground.
+        Host.RunFrames(200);
+        Assert.InRange(Vector2.Distance(chassis.Position, wheel.Position), 1.4f, 1.6f);
+        Assert.InRange(wheel.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void A_switched_off_body_collides_with_nothing_and_collides_again_on_return()
+    {
+        var ball = Ball(new Vector2(0f, 5f), name: "parked");
+        ball.BodyType = RigidbodyType2D.Kinematic;
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        Host.RunFrame();
+        ball.GameObject.SetActive(false);
+        // A box falls right through the place of the switched-off ball.
+        var box = Box(new Vector2(0f, 8f), "faller");
+        var boxLog = box.GameObject.AddComponent<ContactLog>();
+        Host.RunFrames(90);
+        Assert.True(box.Position.Y < 3f, $"y = {box.Position.Y}");
+        Assert.Empty(boxLog.Events);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, 5f)));
+
+        // Back on, it is hit again.
+        box.Position = new Vector2(0f, 8f);
+        box.Velocity = Vector2.Zero;
+        ball.GameObject.SetActive(true);
+        Host.RunFrames(60);
+        Assert.True(box.Position.Y > 5f, $"y = {box.Position.Y}");
+        Assert.Equal(1, boxLog.Count("CollisionEnter"));
+        Assert.Equal(1, log.Count("CollisionEnter"));
+    }
+
+    [Fact]
+    public void Switching_off_and_on_within_a_frame_changes_nothing()
+    {
+        var (_, balls) = Row(2);
+        var twin = Ball(new Vector2(50f, 50f), name: "twin");
+        twin.SleepingAllowed = false;
+        balls[0].Transform.Position = new Vector3(50f - 100f, 50f, 0f);
+        Host.RunFrames(5);
+        var offset = new Vector2(100f, 0f);
+        Assert.Equal(twin.Position, balls[0].Position + offset);
+        balls[0].GameObject.SetActive(false);
+        balls[0].GameObject.SetActive(true);
+        Assert.True(InWorld(balls[0]));
+        Host.RunFrames(20);
+        Assert.Equal(twin.Position, balls[0].Position + offset);
+        Assert.Equal(twin.Velocity, balls[0].Velocity);
+    }
+
+    [Fact]
+    public void A_joint_to_a_switched_off_body_keeps_its_setup_and_holds_again_on_return()
+    {
+        var anchor = Box(new Vector2(0f, 10f), "anchor");
+        anchor.BodyType = RigidbodyType2D.Static;
+        var weight = Ball(new Vector2(3f, 10f), name: "weight");
+        var rope = weight.GameObject.AddComponent<DistanceJoint2D>();
+        rope.ConnectedBody = anchor;
+        Host.RunFrames(5);
+        var built = rope.joint;
+
+        anchor.GameObject.SetActive(false);
+        Host.RunFrames(60);
+        // The weight falls free while the other end is off.
+        Assert.False(InWorld(rope));
+        Assert.True(weight.Position.Y < 5f, $"y = {weight.Position.Y}");
+
+        anchor.GameObject.SetActive(true);
+        Assert.Same(built, rope.joint);
+        Assert.True(InWorld(rope));
+        Host.RunFrames(200);
+        // The rope keeps its first length: the weight is pulled back to 3 from the anchor.
+        Assert.InRange(Vector2.Distance(weight.Position, anchor.Position), 2.9f, 3.1f);
+    }
+
+    [Fact]
+    public void A_switched_off_body_keeps_its_sleep_and_takes_changes_made_meanwhile_on_return()
+    {
+        var ball = Ball(new Vector2(0f, 10f));
+        var other = Ball(new Vector2(5f, 10f), name: "other");
+        other.GameObject.AddComponent<HingeJoint2D>().ConnectedBody = ball;
+        Host.RunFrames(3);
+        ball.Sleep();
+        other.Sleep();
+        ball.GameObject.SetActive(false);
+        Assert.True(ball.IsSleeping);
+        Assert.True(other.IsSleeping);
+
+        ball.Position = new Vector2(-4f, 20f);
+        Assert.Equal(new Vector2(-4f, 20f), ball.Position);
+        ball.Mass = 5f;
+        ball.AddForce(new Vector2(1000f, 0f), ForceMode2D.Impulse);
+        ball.BodyType = RigidbodyType2D.Kinematic;
+        Host.RunFrames(3);
+
+        ball.GameObject.SetActive(true);
+        Host.RunFrame();
+        Assert.Equal(-4f, ball.Position.X, 0.0001f);
+        Assert.Equal(20f, ball.Position.Y, 0.0001f);
+        Assert.Equal(nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic, ball.body!.BodyType);
+        // The impulse on the switched-off body was dropped.
+        Assert.Equal(Vector2.Zero, ball.Velocity);
+        ball.BodyType = RigidbodyType2D.Dynamic;
+        Assert.Equal(5f, ball.body.Mass, 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_either_end_of_a_joint_while_one_is_off_leaves_the_other_whole(bool destroySwitchedOff)
+    {
+        var anchor = Box(new Vector2(0f, 10f), "anchor", type: RigidbodyType2D.Kinematic);
+        var weight = Ball(new Vector2(3f, 10f), name: "weight");
+        var rope = weight.GameObject.AddComponent<DistanceJoint2D>();
+        rope.ConnectedBody = anchor;
+        Host.RunFrames(3);
+        anchor.GameObject.SetActive(false);
+        Host.RunFrame();
+        var (gone, survivor) = destroySwitchedOff ? (anchor, weight) : (weight, anchor);
+        var goneBody = gone.body;
+        EngineObject.Destroy(gone.GameObject);
+        Host.RunFrames(3);
+        anchor.GameObject.SetActive(true);
+        Host.RunFrames(30);
+        Assert.Equal(1, Physics2D.BodyCount);
+        Assert.True(InWorld(survivor));
+        Assert.DoesNotContain(Physics2D.CurrentWorld!.BodyList, b => b == goneBody);
+        Assert.DoesNotContain(Physics2D.CurrentWorld.JointList, j => j.BodyA == goneBody || j.BodyB == goneBody);
     }
 }
