@@ -36,7 +36,7 @@ public sealed class ClassicPlaytestTests : IDisposable
     public void A_scripted_player_plays_three_minutes_kills_a_boss_and_the_books_balance()
     {
         // A seed whose match reaches its first boss well inside the three minutes with the levels' hazard spacing.
-        var match = ScriptedClassicMatch.Start(host, ScriptedClassicMatch.Seed + 1);
+        var match = ScriptedClassicMatch.Start(host);
         var game = match.Game;
         var coinsAtStart = PlayerDataManager.GetCoins();
         var xpAtStart = PlayerDataManager.GetXP();
