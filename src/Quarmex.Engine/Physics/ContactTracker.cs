@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -153,10 +154,12 @@ internal sealed class ContactTracker
         var prepared = false;
         for (var k = 0; k < comps.Count; k++)
         {
-            if (comps[k] is not Behaviour b || b.IsDestroyed) continue;
-            var flags = b.contactReceivers;
-            if (flags < 0) flags = b.contactReceivers = Receivers.For(b.GetType());
-            if (flags == 0) continue;
+            var c = comps[k];
+            var flags = c.contactReceivers;
+            if (flags < 0) flags = c.contactReceivers = c is Behaviour ? Receivers.For(c.GetType()) : 0;
+            if (flags == 0 || c.IsDestroyed) continue;
+            // Only behaviours have receivers.
+            var b = Unsafe.As<Behaviour>(c);
             try
             {
                 if (trigger)
