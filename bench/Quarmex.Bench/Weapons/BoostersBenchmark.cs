@@ -161,8 +161,8 @@ public class BoostersBenchmark
     /// Runs the scene (with every booster's logic switched off when <paramref name="boosters"/> is false: the bodies
     /// and shapes stay, the drones keep their bodies, the mines and walls their sensors) until the runtime has compiled
     /// its hot code fully, then measures <see cref="MeasuredSteps"/> frames of one fixed step each. The fixed step runs
-    /// from the frame's start to the first Update (the scene's clock) (the behaviours' fixed updates, the engine's physics step with its
-    /// callbacks, the fixed routines); the bare step is a plain Aether copy of the engine's world
+    /// from the frame's start to the first Update, the scene's <see cref="StepClock"/> (the behaviours' fixed updates,
+    /// the engine's physics step with its callbacks, the fixed routines); the bare step is a plain Aether copy of the engine's world
     /// (<see cref="BareAetherCopy"/>) made every <see cref="CopyEvery"/> steps, stepped right after each engine step,
     /// warmed <see cref="WarmCopySteps"/> steps (its bodies put to sleep or woken as the engine's stand after each, as its
     /// fresh contacts wake them all) and timed the next <see cref="PairedCopySteps"/>.
