@@ -83,6 +83,17 @@ internal sealed class BareAetherCopy
         }
     }
 
+    /// <summary>
+    /// Puts the copies to sleep and wakes them as their sources stand. A fresh copy's first step wakes every body its
+    /// new contacts touch, bodies that had long come to rest in the source; without this the copy would step a world
+    /// awake throughout against the source's mostly sleeping one until its bodies settled again.
+    /// </summary>
+    public void MatchSleep()
+    {
+        foreach (var (from, copy) in copies)
+            if (from.BodyType != BodyType.Static && copy.Enabled && copy.Awake != from.Awake) copy.Awake = from.Awake;
+    }
+
     void Drop(Body copy)
     {
         World.Remove(copy);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Quarmex.Bench.Physics;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
@@ -14,9 +15,10 @@ namespace Quarmex.Bench.Weapons;
 
 /// <summary>
 /// The boosters' share of a fixed step: 20 tanks with mounted machine guns, flamethrowers and saws engaging rows of
-/// targets, 8 drones on station, 10 armed mines and 4 standing walls. The whole step is read as a ratio to the bare
-/// physics step of the same bodies in the same run (budget 1.3); the booster work is the difference (budget 1 ms);
-/// allocations in bytes per step (budget 0).
+/// targets, 8 drones on station, 10 armed mines and 4 standing walls. The whole fixed step (fixed updates, the engine's
+/// physics step, fixed routines) is read as a ratio to a bare Aether step of the same bodies in the same run (budget
+/// 1.3); the booster work is the frame's difference with the boosters' logic switched off (budget 1 ms); allocations
+/// in bytes per frame (budget 0).
 /// </summary>
 [MemoryDiagnoser]
 public class BoostersBenchmark
@@ -28,10 +30,12 @@ public class BoostersBenchmark
     {
         public readonly HeadlessHost Host;
         public readonly TankGame Game;
+        public readonly StepClock Clock;
 
         public Scene()
         {
             Host = new HeadlessHost(Dt);
+            Clock = new GameObject("StepClock").AddComponent<StepClock>();
             Host.Backend.Recording = false;
             Log.Enabled = false;
             Time.FixedDeltaTime = Dt;
@@ -133,71 +137,142 @@ public class BoostersBenchmark
     [GlobalCleanup]
     public void Cleanup() => scene?.Dispose();
 
+    // The ratio to the bare Aether step is read in the quick report: the copy that step runs on has to follow the
+    // moving world step by step (bodies left alone settle and sleep), which an invocation here cannot do untimed.
     [Benchmark(Baseline = true)]
-    public void BarePhysicsStep() => Physics2D.Simulate(Dt);
+    public void EnginePhysicsStep() => Physics2D.Simulate(Dt);
 
     [Benchmark]
-    public void WholeStep() => scene!.Host.RunFrame();
+    public void WholeFrame() => scene!.Host.RunFrame();
 
-    /// <summary>Mean milliseconds of the whole step and of the bare physics step, and bytes per whole step.</summary>
-    public static (double wholeMs, double bareMs, long bytes) Measure()
+    /// <summary>Marks the end of the frame's fixed steps: created first, its Update runs first in the frame pass.</summary>
+    sealed class StepClock : Behaviour
+    {
+        public long FixedEnd;
+        protected override void Update() => FixedEnd = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Means over the measured steps, in milliseconds, and bytes allocated per frame.</summary>
+    public readonly record struct Figures(double FrameMs, double FixedMs, double PhysicsMs, double BareMs, double PairedPhysicsMs, long Bytes, int WarmFrames);
+
+    const int MeasuredSteps = 600, CopyEvery = 20, WarmCopySteps = 5, PairedCopySteps = 5;
+
+    /// <summary>
+    /// Runs the scene (with every booster's logic switched off when <paramref name="boosters"/> is false: the bodies
+    /// and shapes stay, the drones keep their bodies, the mines and walls their sensors) until the runtime has compiled
+    /// its hot code fully, then measures <see cref="MeasuredSteps"/> frames of one fixed step each. The fixed step runs
+    /// from the frame's start to the first Update, the scene's <see cref="StepClock"/> (the behaviours' fixed updates,
+    /// the engine's physics step with its callbacks, the fixed routines); the bare step is a plain Aether copy of the engine's world
+    /// (<see cref="BareAetherCopy"/>) made every <see cref="CopyEvery"/> steps, stepped right after each engine step,
+    /// warmed <see cref="WarmCopySteps"/> steps (its bodies put to sleep or woken as the engine's stand after each, as its
+    /// fresh contacts wake them all) and timed the next <see cref="PairedCopySteps"/>.
+    /// </summary>
+    public static Figures Measure(bool boosters)
     {
         using var s = new Scene();
-        for (var i = 0; i < 120; i++) s.Host.RunFrame();
-        const int steps = 600;
-        double whole = 0, bare = 0;
-        long bytes = 0;
-        for (var i = 0; i < steps; i++)
+        var clock = s.Clock;
+        if (!boosters)
+            foreach (var b in EngineObject.FindObjectsOfType<Behaviour>())
+                if (b.GetType().Namespace is { } ns && ns.StartsWith("Quarmex.Game.Weapons", StringComparison.Ordinal))
+                    b.Enabled = false;
+        long start = 0;
+        double physics = 0;
+        Action onStart = () => start = Stopwatch.GetTimestamp();
+        Action<float> onPhysics = dt =>
         {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            s.Host.RunFrame();
-            whole += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            long t1 = Stopwatch.GetTimestamp();
-            Physics2D.Simulate(Dt);
-            bare += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            var t = Stopwatch.GetTimestamp();
+            Physics2D.Simulate(dt);
+            physics += Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        };
+        Physics2D.AutoSimulation = false;
+        EngineLoop.FrameStarted += onStart;
+        EngineLoop.PhysicsStep += onPhysics;
+        try
+        {
+            var warm = WarmUp(s);
+            double frame = 0, fixedStep = 0, bare = 0, paired = 0;
+            long bytes = 0;
+            int bareSteps = 0, copySteps = 0;
+            physics = 0;
+            BareAetherCopy? copy = null;
+            for (var i = 0; i < MeasuredSteps; i++)
+            {
+                var before = physics;
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                s.Host.RunFrame();
+                frame += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                fixedStep += Stopwatch.GetElapsedTime(start, clock.FixedEnd).TotalMilliseconds;
+                if (copy != null && Physics2D.CurrentWorld is { } followed)
+                {
+                    copy.Follow(followed);
+                    var timed = ++copySteps > WarmCopySteps;
+                    long t1 = Stopwatch.GetTimestamp();
+                    copy.Step(Dt);
+                    if (!timed) copy.MatchSleep();
+                    if (timed)
+                    {
+                        bare += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+                        paired += physics - before;
+                        bareSteps++;
+                    }
+                    if (copySteps == WarmCopySteps + PairedCopySteps) copy = null;
+                }
+                if (i % CopyEvery == 0 && Physics2D.CurrentWorld is { } source)
+                {
+                    copy = new BareAetherCopy(source);
+                    copySteps = 0;
+                }
+            }
+            double n = MeasuredSteps;
+            return new Figures(frame / n, fixedStep / n, physics / n, bare / bareSteps, paired / bareSteps, (long)(bytes / n), warm);
         }
-        return (whole / steps, bare / steps, bytes / steps);
+        finally
+        {
+            EngineLoop.FrameStarted -= onStart;
+            EngineLoop.PhysicsStep -= onPhysics;
+            Physics2D.AutoSimulation = true;
+        }
     }
 
     /// <summary>
-    /// Mean milliseconds of a step with every booster's logic switched off, and of the bare physics step beside it. The
-    /// bodies and shapes stay as they are (the drones keep their bodies, the mines and walls their sensors), so the
-    /// difference to <see cref="Measure"/> is the boosters' own work and the physics they cause.
+    /// Runs frames until the hot code is fully compiled: the runtime compiles it in tiers in the background, and the
+    /// first few thousand frames run several times slower than the steady state. Windows of frames are timed until
+    /// three in a row bring the best window's mean down by less than 2 % (at least 3,000 frames, at most 40,000).
     /// </summary>
-    public static (double wholeMs, double bareMs) MeasureWithoutBoosters()
+    static int WarmUp(Scene s)
     {
-        using var s = new Scene();
-        foreach (var b in EngineObject.FindObjectsOfType<Behaviour>())
-            if (b.GetType().Namespace is { } ns && ns.StartsWith("Quarmex.Game.Weapons", StringComparison.Ordinal))
-                b.Enabled = false;
-        for (var i = 0; i < 120; i++) s.Host.RunFrame();
-        const int steps = 600;
-        double whole = 0, bare = 0;
-        for (var i = 0; i < steps; i++)
+        const int window = 500;
+        double best = double.MaxValue;
+        int frames = 0, flat = 0;
+        while (frames < 40_000)
         {
             long t0 = Stopwatch.GetTimestamp();
-            s.Host.RunFrame();
-            whole += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long t1 = Stopwatch.GetTimestamp();
-            Physics2D.Simulate(Dt);
-            bare += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            for (var i = 0; i < window; i++) s.Host.RunFrame();
+            frames += window;
+            var mean = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / window;
+            flat = mean < best * 0.98 ? 0 : flat + 1;
+            best = Math.Min(best, mean);
+            if (frames >= 3_000 && flat >= 3) break;
         }
-        return (whole / steps, bare / steps);
+        return frames;
     }
 
     public static void QuickReport()
     {
-        var (whole, bare, bytes) = Measure();
-        var (without, bareWithout) = MeasureWithoutBoosters();
-        var work = Math.Max(0.0, whole - without);
-        Console.WriteLine($"boosters: {Tanks} tanks with mounted guns, flamers and saws, {Drones} drones, {Mines} mines, {Walls} walls");
-        Console.WriteLine($"  step {whole:F3} ms, {without:F3} ms with the boosters' logic off (same bodies): booster work {work:F3} ms (budget 1), {bytes} bytes per step (budget 0)");
-        Console.WriteLine($"  bare physics {bare:F3} ms; physics and booster work {(bare + work) / bare:F2} times the bare physics (budget 1.3), " +
-                          $"the whole step {whole / bare:F2} times");
-        // The rest of the step (the tanks' own logic, the engine's passes) with no booster running, against its own
-        // bare step: the part of the whole step's ratio the boosters do not make.
-        Console.WriteLine($"  with the boosters off: bare physics {bareWithout:F3} ms, the whole step {without / bareWithout:F2} times");
+        var on = Measure(boosters: true);
+        var off = Measure(boosters: false);
+        var work = Math.Max(0.0, on.FrameMs - off.FrameMs);
+        Console.WriteLine($"boosters: {Tanks} tanks with mounted guns, flamers and saws, {Drones} drones, {Mines} mines, {Walls} walls " +
+                          $"(measured after {on.WarmFrames} and {off.WarmFrames} warm-up frames)");
+        Console.WriteLine($"  whole fixed step {on.FixedMs:F3} ms: engine physics step {on.PhysicsMs:F3} ms, fixed updates and fixed routines {on.FixedMs - on.PhysicsMs:F3} ms");
+        Console.WriteLine($"  bare Aether step of the same bodies {on.BareMs:F3} ms; the whole fixed step {on.FixedMs / on.BareMs:F2} times it (budget 1.3), " +
+                          $"the engine's physics step {on.PairedPhysicsMs / on.BareMs:F2} times");
+        Console.WriteLine($"  frame {on.FrameMs:F3} ms, {off.FrameMs:F3} ms with the boosters' logic off (same bodies): booster work {work:F3} ms (budget 1), " +
+                          $"{on.Bytes} bytes per frame (budget 0)");
+        // The rest of the fixed step (the tanks' own logic, the engine's passes) with no booster running, against its
+        // own bare step: the part of the ratio the boosters do not make.
+        Console.WriteLine($"  with the boosters off: whole fixed step {off.FixedMs:F3} ms, bare Aether step {off.BareMs:F3} ms, {off.FixedMs / off.BareMs:F2} times");
     }
 }

@@ -21,8 +21,6 @@ public abstract class Behaviour : Component
     internal readonly int[] listSlots = { -1, -1, -1 };
     internal readonly UpdateFlags flags;
     internal List<Routine>? routines;
-    /// <summary>The physics callbacks this behaviour's type overrides, looked up on its first contact (-1 until then).</summary>
-    internal int contactReceivers = -1;
 
     protected Behaviour()
     {

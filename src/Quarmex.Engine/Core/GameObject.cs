@@ -103,6 +103,12 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>Bumped whenever a component joins or leaves, so caches over the component list know when to refresh.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>The contact pass's cache: its components' physics callbacks together, as of <see cref="contactMaskVersion"/>.</summary>
+    internal int contactMask, contactMaskVersion = -1;
+
     // ---- components ----
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
@@ -119,13 +125,17 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'");
         c.Attach(this);
         components.Add(c);
+        ComponentsVersion++;
         c.OnAttached();
         if (c is not Behaviour && activeInHierarchy) c.OnHierarchyActiveChanged(true);
         World.RunLifecycle(this);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

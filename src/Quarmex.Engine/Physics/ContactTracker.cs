@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -149,29 +150,33 @@ internal sealed class ContactTracker
 
     void Deliver(GameObject go, Collider2D self, Collider2D other, Vector2 relative, bool trigger, Phase phase)
     {
+        // Most objects touching something every step (wheels on the ground, bodies at rest) have no receiver for the
+        // phase at all: the object's cached mask skips them whole.
+        var wanted = trigger
+            ? phase == Phase.Enter ? Receivers.TriggerEnter : phase == Phase.Stay ? Receivers.TriggerStay : Receivers.TriggerExit
+            : phase == Phase.Enter ? Receivers.CollisionEnter : phase == Phase.Stay ? Receivers.CollisionStay : Receivers.CollisionExit;
+        if ((ReceiversOf(go) & wanted) == 0) return;
         var comps = go.ComponentList;
         var prepared = false;
         for (var k = 0; k < comps.Count; k++)
         {
-            if (comps[k] is not Behaviour b || b.IsDestroyed) continue;
-            var flags = b.contactReceivers;
-            if (flags < 0) flags = b.contactReceivers = Receivers.For(b.GetType());
-            if (flags == 0) continue;
+            var c = comps[k];
+            if ((FlagsOf(c) & wanted) == 0 || c.IsDestroyed) continue;
+            // Only behaviours have receivers.
+            var b = Unsafe.As<Behaviour>(c);
             try
             {
                 if (trigger)
                 {
                     switch (phase)
                     {
-                        case Phase.Enter: if ((flags & Receivers.TriggerEnter) != 0) b.InvokeOnTriggerEnter2D(other); break;
-                        case Phase.Stay: if ((flags & Receivers.TriggerStay) != 0) b.InvokeOnTriggerStay2D(other); break;
-                        default: if ((flags & Receivers.TriggerExit) != 0) b.InvokeOnTriggerExit2D(other); break;
+                        case Phase.Enter: b.InvokeOnTriggerEnter2D(other); break;
+                        case Phase.Stay: b.InvokeOnTriggerStay2D(other); break;
+                        default: b.InvokeOnTriggerExit2D(other); break;
                     }
                 }
                 else
                 {
-                    var bit = phase == Phase.Enter ? Receivers.CollisionEnter : phase == Phase.Stay ? Receivers.CollisionStay : Receivers.CollisionExit;
-                    if ((flags & bit) == 0) continue;
                     if (!prepared)
                     {
                         collision.Set(other, self, relative);
@@ -190,6 +195,25 @@ internal sealed class ContactTracker
                 Log.Exception(e, $"physics callback of '{World.SafeName(b)}' ({b.GetType().Name})");
             }
         }
+    }
+
+    static int FlagsOf(Component c)
+    {
+        var flags = c.contactReceivers;
+        if (flags < 0) flags = c.contactReceivers = c is Behaviour ? Receivers.For(c.GetType()) : 0;
+        return flags;
+    }
+
+    /// <summary>The physics callbacks of all the object's components together (cached until its components change).</summary>
+    static int ReceiversOf(GameObject go)
+    {
+        if (go.contactMaskVersion == go.ComponentsVersion) return go.contactMask;
+        var mask = 0;
+        var comps = go.ComponentList;
+        for (var k = 0; k < comps.Count; k++) mask |= FlagsOf(comps[k]);
+        go.contactMask = mask;
+        go.contactMaskVersion = go.ComponentsVersion;
+        return mask;
     }
 
     /// <summary>Which physics callbacks a behaviour type overrides (cached), so others cost nothing.</summary>

@@ -33,6 +33,31 @@ public class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void A_receiver_joining_or_leaving_an_object_in_contact_gets_the_stays_from_then_on()
+    {
+        // Nothing on either object listens at first: the contact pass skips them until a receiver joins.
+        Ground();
+        var box = Box(new Vector2(0, 0.5f));
+        Host.RunFrames(5);
+        var log = box.GameObject.AddComponent<ContactLog>();
+        Host.RunFrames(3);
+        Assert.Equal(3, log.Count("CollisionStay"));
+        Assert.Equal(0, log.Count("CollisionEnter"));
+        // A second receiver on the same object, then the first one gone.
+        var second = box.GameObject.AddComponent<ContactLog>();
+        Host.RunFrames(2);
+        Assert.Equal(5, log.Count("CollisionStay"));
+        Assert.Equal(2, second.Count("CollisionStay"));
+        EngineObject.DestroyImmediate(log);
+        Host.RunFrames(2);
+        Assert.Equal(5, log.Count("CollisionStay"));
+        Assert.Equal(4, second.Count("CollisionStay"));
+        box.GetComponent<BoxCollider2D>()!.Enabled = false;
+        Host.RunFrame();
+        Assert.Equal(1, second.Count("CollisionExit"));
+    }
+
+    [Fact]
     public void Touching_colliders_and_their_layers_are_read_in_one_walk()
     {
         var ground = Ground();

@@ -292,8 +292,9 @@ public sealed class MissileDrone : RCDrone
     public void RefreshOffensiveActivities()
     {
         if (droneBeingDestroyed || droneFlyingOff) return;
-        foreach (var r in new[] { searching, firing, lockingOnToEnemy })
-            if (r != null) StopRoutine(r);
+        if (searching != null) StopRoutine(searching);
+        if (firing != null) StopRoutine(firing);
+        if (lockingOnToEnemy != null) StopRoutine(lockingOnToEnemy);
         searching = firing = lockingOnToEnemy = null;
         ReleaseLock();
         StartOffensiveRoutines();

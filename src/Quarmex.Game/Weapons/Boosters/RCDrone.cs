@@ -133,8 +133,9 @@ public class RCDrone : Damageable
         else target = Transform.Position;
         var next = VectorMath.SmoothDamp(Transform.Position, target, ref droneVel, droneFlyingOff ? 3.5f : HoverSmoothTime, Mathf.Infinity, dt);
         Transform.Position = next;
+        // Kept in the drone's plane; a pose already there is not set again (that would dirty the whole rig twice a step).
         var lp = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
+        if (BitConverter.SingleToInt32Bits(lp.Z) != 0) Transform.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
 
         deltaVelocity = lastVelocity - droneVel.X;
         // The most tilt is reached at a speed change of 0.08 a step; a sharper change (the arrival) tilts no further.
