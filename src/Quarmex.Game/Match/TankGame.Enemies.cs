@@ -94,6 +94,8 @@ public sealed partial class TankGame
 
         if (!Running) return;
 
+        // The Classic and Boss Rush boss; the other modes check their bosses themselves.
+        if (mode is GameMode.Classic or GameMode.BossRush && bossFight?.boss is { } boss) boss.CheckForEnemyPhase();
         CheckBossDeath();
 
         if (highScoreCheckTimer >= highScoreCheckTime)
