@@ -150,6 +150,11 @@ public class EnemyPhase_Locust : EnemyPhase
             if (game.bossFight != null) game.bossFight.lastSurvivor = melee.Transform;
         }
         else melee.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
-        if (_enemy != null) _enemy.vehicleContainer = melee;
+        // The triggering record follows the melee form, and the form answers to it: its kill is the record's, paid once.
+        if (_enemy != null)
+        {
+            _enemy.vehicleContainer = melee;
+            melee.Enemy = _enemy;
+        }
     }
 }

@@ -13,6 +13,9 @@ namespace Quarmex.Game.Opponents;
 /// </summary>
 public static class WaspBody
 {
+    /// <summary>The template name an enemy type gives to be a wasp.</summary>
+    public const string Template = "wasp";
+
     static readonly Color Outline = Color.ParseHex("#2b2118");
     static readonly Color Yellow = Color.ParseHex("#ffc61e");
     static readonly Color Dark = Color.ParseHex("#3a2c1e");
