@@ -42,6 +42,7 @@ public static class DesktopScenes
         DevScenes.BackendScene.Register();
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();
+        DevScenes.CreaturesScene.Register();
         DevScenes.ServicesScenes.Register();
         DevScenes.GarageScene.Register();
     }
