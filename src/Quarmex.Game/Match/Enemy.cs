@@ -26,6 +26,8 @@ public sealed class Enemy
     public int group = -1;
     public bool isMiniboss;
     public EnemyAI? ai;
+    /// <summary>A phase check failed once already (it is reported once).</summary>
+    bool phaseCheckFailed;
 
     /// <summary>The enemy's vehicle (the same as <see cref="vehicle"/>).</summary>
     public Vehicle? vehicleContainer
@@ -77,6 +79,8 @@ public sealed class Enemy
         }
         catch (Exception e)
         {
+            if (phaseCheckFailed) return;
+            phaseCheckFailed = true;
             Log.Warning($"Boss phase check failed for {settings.name}: {e.Message}");
         }
     }

@@ -92,7 +92,8 @@ public class EnemyMachineGunFixture : Behaviour
         var dir = Vector2.Normalize(new Vector2(right.X, right.Y));
         Play(bulletDef?.shootAudioName, Transform.Position);
 
-        var hit = Physics2D.Raycast(new Vector2(from.X, from.Y), dir, range.max, LayerMask.GetMask("Ground", "PlayerTank"));
+        // The player's bubble sits on a layer of its own; the ray must meet it to be absorbed by it.
+        var hit = Physics2D.Raycast(new Vector2(from.X, from.Y), dir, range.max, LayerMask.GetMask("Ground", "PlayerTank", "ForceField"));
         if (hit.Collider == null)
         {
             SpawnMachineGunBullet(from, from + new Vector3(dir, 0f) * 100f, false, false, true);

@@ -521,6 +521,8 @@ public class Wasp : EnemyRefactored
 
     public override void PreDestroy()
     {
+        if (deathRegistered) return;
+        deathRegistered = true;
         base.PreDestroy();
         if (GetComponent<Collider2D>() is { } own) Destroy(own);
         if (rBody != null) Destroy(rBody);

@@ -52,7 +52,7 @@ public sealed class CreatureMatchTests : IDisposable
         Assert.DoesNotContain(wasp, game.enemies);
         Assert.Equal(killedBefore + 1, game.enemiesKilled);
         Assert.Equal([wasp.settings.scoreReward], paid);
-        Assert.True(waspBody.deathRegistered || !waspBody.IsAlive);
+        Assert.True(waspBody.deathRegistered);
 
         // The Locust boss: at its phase health the ranged form gives way to the melee form, which is then killed.
         player.currentHealth = 100000;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Match;
@@ -73,6 +74,27 @@ public sealed class EnemyMachineGunFixtureTests : IDisposable
         Assert.Empty(other.hits);
         Assert.Empty(player.hits);
         Assert.All(gun.bulletLines, l => Assert.False(l.Enabled));
+    }
+
+    [Fact]
+    public void A_force_field_in_the_way_takes_the_shot_and_still_shows_the_tank_hit_tracer()
+    {
+        var player = Player(8f);
+        // The bubble moves to its own layer and around the player's tank as it starts.
+        var field = new GameObject("Field");
+        field.Transform.Position = new Vector3(8f, 0.6f, 0f);
+        field.AddComponent<CircleCollider2D>().Radius = 2f;
+        var ff = field.AddComponent<ForceField>();
+        ff.attachedVehicle = player;
+        ff.health = ff.fullHealth = 100f;
+        world.Run(1.5);
+        var (_, gun) = Gun(lines: 1);
+        world.Kit.Host.RunFrames(2);
+        Assert.True(ff.health < 100f);
+        Assert.Empty(player.hits);
+        var line = gun.bulletLines[0];
+        Assert.Equal(2, line.PositionCount);
+        Assert.True(line.GetPosition(1).X < 6.5f);
     }
 
     static readonly Vector3 Far = new(-50f, -50f, 0f);
