@@ -31,6 +31,7 @@ public static class QuickReports
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
         ["boosters"] = Weapons.BoostersBenchmark.QuickReport,
+        ["creatures"] = Opponents.CreaturesBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

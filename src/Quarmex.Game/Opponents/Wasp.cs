@@ -73,13 +73,15 @@ public class Wasp : EnemyRefactored
     Vector3 wiggleOffset;
     readonly Collider2D[] groundNear = new Collider2D[4];
 
-    static int GroundMask => LayerMask.GetMask("Ground");
+    /// <summary>The ground's layer mask, read when the wasp wakes.</summary>
+    int groundMask;
 
     static Vehicle? Tank => TankGame.instance?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     protected override void Awake()
     {
         base.Awake();
+        groundMask = LayerMask.GetMask("Ground");
         currentFlapAngle = wingFlapAngle;
         originalTimePerFlap = timePerFlap;
         rBody = GetComponent<Rigidbody2D>();
@@ -213,7 +215,7 @@ public class Wasp : EnemyRefactored
     {
         if (!IsAlive) return;
         var p = Transform.Position;
-        collidingWithGround = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 6f, groundNear, GroundMask) > 0;
+        collidingWithGround = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 6f, groundNear, groundMask) > 0;
         if (collidingWithGround && !stinging && !navigatingHills) NavigateHill();
         flapTime += Time.DeltaTime;
         if (flapTime >= timePerFlap)
@@ -261,7 +263,7 @@ public class Wasp : EnemyRefactored
             var b = i * 0.05f;
             var dir = new Vector2(d * (1f - b), b);
             if (dir.LengthSquared() < 1e-8f) continue;
-            var hit = Physics2D.Raycast(new Vector2(p.X, p.Y), Vector2.Normalize(dir), 35f, GroundMask);
+            var hit = Physics2D.Raycast(new Vector2(p.X, p.Y), Vector2.Normalize(dir), 35f, groundMask);
             if (hit.Collider != null) continue;
             WaspVelocity = new Vector2(d * (1f - b), Math.Clamp(b + 0.2f, 0f, 1f));
             return;
@@ -397,7 +399,7 @@ public class Wasp : EnemyRefactored
     public bool StingerHitGround()
     {
         var tip = (stinger ?? Transform).Position;
-        return Physics2D.OverlapCircle(new Vector2(tip.X, tip.Y), 0.1f, GroundMask) != null;
+        return Physics2D.OverlapCircle(new Vector2(tip.X, tip.Y), 0.1f, groundMask) != null;
     }
 
     /// <summary>Where a ray from the wasp toward a point meets the ground within 100 units; the point itself when it meets none.</summary>
@@ -407,7 +409,7 @@ public class Wasp : EnemyRefactored
         var from = new Vector2(p.X, p.Y);
         var d = stingingPosition - from;
         if (d.LengthSquared() < 1e-8f) return stingingPosition;
-        var hit = Physics2D.Raycast(from, Vector2.Normalize(d), 100f, GroundMask);
+        var hit = Physics2D.Raycast(from, Vector2.Normalize(d), 100f, groundMask);
         return hit.Collider != null ? hit.Point : stingingPosition;
     }
 
