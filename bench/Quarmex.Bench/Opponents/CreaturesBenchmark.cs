@@ -3,12 +3,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Opponents;
@@ -24,11 +21,6 @@ public class CreaturesBenchmark
     const float Dt = 1f / 60f;
     const int Steps = 300;
 
-    sealed class StripGround : GameModeLogic
-    {
-        public override bool HasProceduralGround() => false;
-    }
-
     internal sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
@@ -39,26 +31,7 @@ public class CreaturesBenchmark
         {
             Host = new HeadlessHost(Dt);
             Host.Backend.Recording = false;
-            Log.Enabled = false;
-            Time.FixedDeltaTime = Dt;
-            DataPaths.Root = Vehicles.TankDriveBenchmark.Scene.FindData();
-            PhysicsLayers.Load();
-            var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
-            var pts = new Vector2[1200];
-            for (var i = 0; i < pts.Length; i++)
-            {
-                var x = -40f + 400f * i / (pts.Length - 1);
-                pts[i] = new Vector2(x, Vehicles.TankDriveBenchmark.H(x));
-            }
-            ground.AddComponent<EdgeCollider2D>().Points = pts;
-
-            PlayerDataManager.selectedGameMode = GameMode.Classic;
-            var game = MatchScene.Build();
-            game.StopAllRoutines();
-            game.Enabled = false;
-            var strip = new StripGround();
-            game.gameModeLogic = strip;
-            game.GetComponent<LevelLoader>()!.ground.gameModeLogic = strip;
+            var game = Vehicles.WalkerCrowdBenchmark.Scene.BuildStrip();
 
             var v = Variables.instance;
             player = TankBuilder.Spawn(v.tanks[0], new Vector2(20f, Vehicles.TankDriveBenchmark.H(20f) + 2f), 0, "PlayerTank", 0);
