@@ -36,6 +36,7 @@ public static class QuickReports
         ["boosters"] = Weapons.BoostersBenchmark.QuickReport,
         ["ai"] = Opponents.AIControllerBenchmark.QuickReport,
         ["hazards"] = Opponents.HazardsBenchmark.QuickReport,
+        ["creatures"] = Opponents.CreaturesBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -48,6 +48,7 @@ public static class DesktopScenes
         DevScenes.WeaponsScene.Register();
         DevScenes.BoostersScene.Register();
         DevScenes.HazardsScene.Register();
+        DevScenes.CreaturesScene.Register();
         DevScenes.ServicesScenes.Register();
         DevScenes.GarageScene.Register();
         DevScenes.StoreScenes.Register();

@@ -46,27 +46,7 @@ public class WalkerCrowdBenchmark
         {
             Host = new HeadlessHost(Dt);
             Host.Backend.Recording = false;
-            Log.Enabled = false;
-            Time.FixedDeltaTime = Dt;
-            DataPaths.Root = TankDriveBenchmark.Scene.FindData();
-            PhysicsLayers.Load();
-            var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
-            var pts = new Vector2[1200];
-            for (var i = 0; i < pts.Length; i++)
-            {
-                var x = -40f + 400f * i / (pts.Length - 1);
-                pts[i] = new Vector2(x, TankDriveBenchmark.H(x));
-            }
-            ground.AddComponent<EdgeCollider2D>().Points = pts;
-
-            PlayerDataManager.selectedGameMode = GameMode.Classic;
-            // The match director only answers the ground and wall questions here: it runs no match of its own.
-            var game = MatchScene.Build();
-            game.StopAllRoutines();
-            game.Enabled = false;
-            var strip = new StripGround();
-            game.gameModeLogic = strip;
-            game.GetComponent<LevelLoader>()!.ground.gameModeLogic = strip;
+            var game = BuildStrip();
             game.backBlockerContainer!.Position = new Vector3(-60f, 0f, 0f);
             game.frontBlockerContainer!.Position = new Vector3(420f, 0f, 0f);
 
@@ -91,6 +71,36 @@ public class WalkerCrowdBenchmark
                 helicopters[i] = h;
             }
             for (var i = 0; i < 120; i++) Step();
+        }
+
+        /// <summary>
+        /// The headless frame of the strip scenes: quiet logging, the data folder, the layers, the collider strip of
+        /// the vehicles report as ground and a match director that only answers the ground and wall questions.
+        /// </summary>
+        internal static TankGame BuildStrip()
+        {
+            Log.Enabled = false;
+            Time.FixedDeltaTime = Dt;
+            DataPaths.Root = TankDriveBenchmark.Scene.FindData();
+            PhysicsLayers.Load();
+            var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
+            var pts = new Vector2[1200];
+            for (var i = 0; i < pts.Length; i++)
+            {
+                var x = -40f + 400f * i / (pts.Length - 1);
+                pts[i] = new Vector2(x, TankDriveBenchmark.H(x));
+            }
+            ground.AddComponent<EdgeCollider2D>().Points = pts;
+
+            PlayerDataManager.selectedGameMode = GameMode.Classic;
+            // The match director only answers the ground and wall questions here: it runs no match of its own.
+            var game = MatchScene.Build();
+            game.StopAllRoutines();
+            game.Enabled = false;
+            var strip = new StripGround();
+            game.gameModeLogic = strip;
+            game.GetComponent<LevelLoader>()!.ground.gameModeLogic = strip;
+            return game;
         }
 
         public void Step()

@@ -1,3 +1,4 @@
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
@@ -25,6 +26,8 @@ public sealed class Enemy
     public int group = -1;
     public bool isMiniboss;
     public EnemyAI? ai;
+    /// <summary>A phase check failed once already (it is reported once).</summary>
+    bool phaseCheckFailed;
 
     /// <summary>The enemy's vehicle (the same as <see cref="vehicle"/>).</summary>
     public Vehicle? vehicleContainer
@@ -61,8 +64,24 @@ public sealed class Enemy
     public float GetMoveDuration() => CurrentShot.moveDuration;
 
     /// <summary>
-    /// Starts the next boss phase when its health threshold is reached. The phase assets come with the boss phase
-    /// work; until then a type with phases starts none.
+    /// Starts the next phase of the settings when it is due: at most one per call, in the order they are listed. A
+    /// phase that is not a health condition never starts and holds back the ones after it. A failure here costs only
+    /// the check.
     /// </summary>
-    public void CheckForEnemyPhase() { }
+    public void CheckForEnemyPhase()
+    {
+        try
+        {
+            var phases = settings.enemyPhases;
+            if (phases == null || nextPhaseIndex >= phases.Length || !vehicle.IsAlive()) return;
+            var phase = EnemyPhase.Get(phases[nextPhaseIndex]);
+            if (phase != null && phase.IsDue(vehicle!)) phase.StartEnemyPhase(this);
+        }
+        catch (Exception e)
+        {
+            if (phaseCheckFailed) return;
+            phaseCheckFailed = true;
+            Log.Warning($"Boss phase check failed for {settings.name}: {e.Message}");
+        }
+    }
 }

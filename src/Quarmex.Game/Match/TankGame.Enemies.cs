@@ -94,6 +94,8 @@ public sealed partial class TankGame
 
         if (!Running) return;
 
+        // The Classic and Boss Rush boss; the other modes check their bosses themselves.
+        if (mode is GameMode.Classic or GameMode.BossRush && bossFight?.boss is { } boss) boss.CheckForEnemyPhase();
         CheckBossDeath();
 
         if (highScoreCheckTimer >= highScoreCheckTime)
@@ -248,7 +250,8 @@ public sealed partial class TankGame
         enemy.vehicleContainer = v;
         Dress(v, enemy, typeIndex);
         v.isBossCompanion = bossCompanion;
-        if (GetGroundNormal(x) is { } n) v.Transform.Up = new Vector3(n, 0f);
+        var creature = v.GetComponent<EnemyRefactored>() != null;
+        if (!creature && GetGroundNormal(x) is { } n) v.Transform.Up = new Vector3(n, 0f);
 
         var scale = GetEnemyScaleUpIfMiniBoss(enemy);
         if (scale != 1f) v.MinibossScaleUp(scale);
@@ -267,8 +270,8 @@ public sealed partial class TankGame
         stats.damage = (int)(stats.damage * m);
         v.Stats = stats;
 
-        // Moles drive themselves; they come with the creature work and then skip this driver.
-        v.StartRoutine(enemy.AI.UpdateEnemy(enemy, enemyCounter, 1));
+        // Creatures drive themselves.
+        if (!creature) v.StartRoutine(enemy.AI.UpdateEnemy(enemy, enemyCounter, 1));
         if (!isBoss && addToEnemiesList)
         {
             enemies.Add(enemy);

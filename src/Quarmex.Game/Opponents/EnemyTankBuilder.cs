@@ -33,6 +33,23 @@ public static class EnemyTankBuilder
     /// <summary>Makes the tank of an enemy type at a local position under a parent; none when the roster is empty.</summary>
     public static Vehicle? Build(Variables.EnemyTank settings, Transform? parent, Vector3 localPosition, int sortingOrder)
     {
+        // The creatures build their own bodies and place themselves.
+        if (settings.prefab == WaspBody.Template)
+        {
+            var wasp = WaspBody.Spawn(localPosition, parent, settings.stats.health, settings.stats.damage, sortingOrder + 25);
+            return wasp.vehicle;
+        }
+        // A type whose template names an enemy-only body (the Locust's forms) wears that body.
+        if (!string.IsNullOrEmpty(settings.prefab) && TankBuilder.Templates.GetBody(settings.prefab) != null)
+        {
+            var walker = EnemyBodies.Spawn(settings.prefab!, Vector2.Zero, EnemyLayer, sortingOrder, facingLeft: true);
+            if (walker == null) return null;
+            walker.Transform.SetParent(parent, false);
+            walker.Transform.LocalPosition = localPosition;
+            walker.BulletDef = settings.bullet;
+            walker.UpdateHitMask();
+            return walker;
+        }
         var body = BodyFor(settings);
         if (body == null) return null;
         Vehicle? made = null;

@@ -213,6 +213,11 @@ public sealed class DataLoadingTests : IDisposable
         { "Haptics", n => n["vibrationEffects"]![5]!["type"] = "TankUpgradePhase1", "$.vibrationEffects[5].type", "has a profile already" },
         { "Haptics", n => n["vibrationEffects"]![2]!["amplitudes"]!.AsArray().RemoveAt(0), "$.vibrationEffects[2].amplitudes", "one amplitude per timing" },
         { "Haptics", n => n["vibrationEffects"]![0]!["timings"] = new JsonArray(), "$.vibrationEffects[0].timings", "at least one" },
+        { "EnemyVariables", n => n["enemies"]![9]!["enemyPhases"]![1] = "sandwormPhase3", "$.enemies[9].enemyPhases[1]", "no record in EnemyPhases.json" },
+        { "EnemyPhases", n => n["phases"]![12]!["locust"]!["spawnedMeleeEnemyIndex"] = 99, "$.phases[12].locust.spawnedMeleeEnemyIndex", "not an index of EnemyVariables.enemies" },
+        { "EnemyPhases", n => n["phases"]![12]!["locust"]!["spawnedMeleeEnemyIndex"] = -1, "$.phases[12].locust.spawnedMeleeEnemyIndex", "not an index" },
+        { "EnemyPhases", n => n["phases"]![3]!["name"] = "goliathPhase1", "$.phases[3].name", "listed twice" },
+        { "EnemyPhases", n => n["phases"]![0]!["triggerCondition"] = "Sometimes", "$.phases[0].triggerCondition", "" },
         { "GamesServices", n => n["achievements"]![3]!["id"] = "", "$.achievements[3].id", "must not be empty" },
         { "GamesServices", n => n["achievements"]![7]!["id"] = "QmxAch_corporal", "$.achievements[7].id", "entry 0 already" },
         { "GamesServices", n => n["achievements"]![9]!["achievement"] = "Corporal", "$.achievements[9].achievement", "has an id already" },
@@ -357,6 +362,7 @@ public sealed class DataLoadingTests : IDisposable
     [InlineData("TankTemplates")]
     [InlineData("Abilities")]
     [InlineData("EnemyVariables")]
+    [InlineData("EnemyPhases")]
     [InlineData("DriverCustomization")]
     [InlineData("Localization/en")]
     public void A_missing_file_is_reported_and_nothing_stays_half_loaded(string file)

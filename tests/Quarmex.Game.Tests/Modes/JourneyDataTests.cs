@@ -80,7 +80,7 @@ public sealed class JourneyDataTests : IDisposable
         { 1, n => n["world"]!["startingLevel"] = 12, "$.world.startingLevel", "must be 11" },
         { 0, n => n["world"]!["levels"]![4]!["index"] = 7, "$.world.levels[4].index", "must be 5" },
         { 2, n => { var g = n["world"]!["levels"]![3]!["groundPoints"]!.AsArray(); while (g.Count > 1) g.RemoveAt(1); }, "$.world.levels[3].groundPoints", "at least 2" },
-        { 0, n => n["world"]!["levels"]![2]!["enemies"]![1]!["index"] = 14, "$.world.levels[2].enemies[1].index", "not an index of EnemyVariables.enemies" },
+        { 0, n => n["world"]!["levels"]![2]!["enemies"]![1]!["index"] = 99, "$.world.levels[2].enemies[1].index", "not an index of EnemyVariables.enemies" },
         { 0, n => n["world"]!["levels"]![2]!["enemies"]![0]!["hpMultiplier"] = 0, "$.world.levels[2].enemies[0].hpMultiplier", "above 0" },
         { 1, n => n["world"]!["levels"]![5]!["enemies"]![0]!.AsObject().Remove("damageMultiplier"), "$.world.levels[5].enemies[0].damageMultiplier", "above 0" },
         { 0, n => Wall(n["world"]!["levels"]![3]!["traps"]![0]!, 3, 2, "11110"), "$.world.levels[3].traps[0].tableString", "3 x 2 = 6" },

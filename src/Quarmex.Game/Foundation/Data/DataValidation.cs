@@ -334,6 +334,47 @@ public sealed partial class DataValidation
             d.CheckBullet(t.bullet, $"{p}.bullet");
             d.CheckFlight(t.bullet, $"{p}.bullet");
         }
+        CheckPhaseLinks(e, d);
+    }
+
+    /// <summary>The enemy table whose check is reading the phase file, so that the phase check counts its entries.</summary>
+    [ThreadStatic] static EnemyVariables? enemiesBeingChecked;
+
+    /// <summary>Every phase an enemy type names has a record in the phase file (which is read, and checked, here).</summary>
+    static void CheckPhaseLinks(EnemyVariables e, DataValidation d)
+    {
+        enemiesBeingChecked = e;
+        try
+        {
+            var phases = EnemyPhases.instance;
+            for (int i = 0; i < e.enemies.Count; i++)
+            {
+                var names = e.enemies[i].enemyPhases ?? [];
+                for (int n = 0; n < names.Length; n++)
+                    d.Require(phases.Find(names[n]) != null, $"$.enemies[{i}].enemyPhases[{n}]",
+                        $"\"{names[n]}\" has no record in {GameData.EnemyPhasesFile}.json.");
+            }
+        }
+        finally
+        {
+            enemiesBeingChecked = null;
+        }
+    }
+
+    /// <summary>Phase names are unique, and the melee form a locust phase spawns is an enemy type.</summary>
+    public static void Check(EnemyPhases p, DataValidation d)
+    {
+        var enemies = (enemiesBeingChecked ?? EnemyVariables.instance).enemies.Count;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < p.phases.Count; i++)
+        {
+            var r = p.phases[i];
+            d.Require(r != null && !string.IsNullOrWhiteSpace(r.name), $"$.phases[{i}].name", "must be a non-empty name.");
+            d.Require(seen.Add(r!.name), $"$.phases[{i}].name", $"\"{r.name}\" is listed twice.");
+            if (r.locust is not { } l) continue;
+            d.Require(l.spawnedMeleeEnemyIndex >= 0 && l.spawnedMeleeEnemyIndex < enemies, $"$.phases[{i}].locust.spawnedMeleeEnemyIndex",
+                $"{l.spawnedMeleeEnemyIndex} is not an index of EnemyVariables.enemies ({enemies} entries).");
+        }
     }
 
     public static void Check(MenuVariables m, DataValidation d)

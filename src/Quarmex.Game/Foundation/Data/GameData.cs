@@ -18,6 +18,7 @@ public static class GameData
     public const string FlagDataFile = "FlagData";
     public const string GlobalsFile = "Globals";
     public const string EnemyVariablesFile = "EnemyVariables";
+    public const string EnemyPhasesFile = "EnemyPhases";
     public const string HapticsFile = "Haptics";
     public const string DriverCustomizationFile = "DriverCustomization";
     /// <summary>The English texts: every language falls back to them, so the game does not start without them.</summary>
@@ -50,6 +51,7 @@ public static class GameData
         RegisterChecked(FlagDataFile, ctx.FlagData, DataValidation.Check);
         RegisterChecked(GlobalsFile, ctx.GlobalsData, DataValidation.Check);
         RegisterChecked(EnemyVariablesFile, ctx.EnemyVariables, DataValidation.Check);
+        RegisterChecked(EnemyPhasesFile, ctx.EnemyPhases, DataValidation.Check);
         RegisterChecked(HapticsFile, ctx.HapticsData, DataValidation.Check);
         RegisterChecked(DriverCustomizationFile, ctx.DriverCustomization, DataValidation.Check);
         if (!Assets.IsDataTypeRegistered<LanguageTerms>()) Assets.RegisterDataType<LanguageTerms>(json => LanguageTerms.Read(json, Assets.DataFilePath(LanguageFile)));
@@ -85,6 +87,7 @@ public static class GameData
         FlagData.ClearInstance();
         Globals.ClearInstance();
         EnemyVariables.ClearInstance();
+        EnemyPhases.ClearInstance();
         HapticsData.ClearInstance();
         DriverCustomization.ClearInstance();
         foreach (var table in owned) table.Clear?.Invoke();

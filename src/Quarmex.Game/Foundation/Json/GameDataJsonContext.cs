@@ -22,6 +22,7 @@ namespace Quarmex.Game.Foundation.Json;
 [JsonSerializable(typeof(FlagData))]
 [JsonSerializable(typeof(GlobalsData))]
 [JsonSerializable(typeof(EnemyVariables))]
+[JsonSerializable(typeof(EnemyPhases))]
 [JsonSerializable(typeof(HapticsData))]
 [JsonSerializable(typeof(DriverCustomization))]
 public sealed partial class GameDataJsonContext : JsonSerializerContext
