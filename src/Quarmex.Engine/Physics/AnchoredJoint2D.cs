@@ -101,15 +101,47 @@ public abstract class AnchoredJoint2D : Joint2D
     }
 
     /// <summary>The distance to build with: the anchors' distance now when auto-configured.</summary>
-    private protected float BuildDistance(AVec worldA, AVec worldB)
+    float BuildDistance(AVec worldA, AVec worldB)
     {
         if (autoConfigureDistance) distance = MathF.Max(MinDistance, (worldA - worldB).Length());
         return distance;
     }
 
+    /// <summary>
+    /// Builds the rod, rope or spring between the anchors, at the distance they are apart now when auto-configured.
+    /// The physics library's rod and rope take their pull from the line between the anchors, which is undefined (and
+    /// sends both bodies to NaN) while the anchors meet. A rigid joint of no length is therefore a pin; one of some
+    /// length whose anchors meet has nothing to hold it along and is not built.
+    /// </summary>
+    private protected Joint? LengthJoint(Body a, Body b, Rigidbody2D? other, bool rope)
+    {
+        Anchors(a, b, other, out var la, out var lb);
+        var worldA = a.GetWorldPoint(la);
+        var worldB = b.GetWorldPoint(lb);
+        var length = BuildDistance(worldA, worldB);
+        if (frequency > 0f && !rope)
+            return new DistanceJoint(a, b, la, lb, false) { Length = length, Frequency = frequency, DampingRatio = dampingRatio };
+        if (length <= MinDistance) return new RevoluteJoint(a, b, la, lb, false);
+        if (Meet(worldA, worldB))
+        {
+            Log.Warning($"{GetType().Name} on '{Name}': both anchors are at the same point, so a distance of {length} has no direction to hold; place ConnectedAnchor at the other end");
+            return null;
+        }
+        if (rope) return new RopeJoint(a, b, la, lb, false) { MaxLength = length };
+        return new DistanceJoint(a, b, la, lb, false) { Length = length, Frequency = 0f, DampingRatio = 0f };
+    }
+
+    static bool Meet(AVec worldA, AVec worldB) => (worldA - worldB).LengthSquared() <= MinDistance * MinDistance;
+
     /// <summary>Hands the current length and spring settings to the live physics joint.</summary>
     void PushLengthAndSpring()
     {
+        // A pin, or a rigid length joint whose anchors meet now, is rebuilt as the joint the new settings make.
+        if (joint is RevoluteJoint || (joint is DistanceJoint or RopeJoint && frequency == 0f && Meet(joint.WorldAnchorA, joint.WorldAnchorB)))
+        {
+            MarkDirty();
+            return;
+        }
         switch (joint)
         {
             case DistanceJoint d:

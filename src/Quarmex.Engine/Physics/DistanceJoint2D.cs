@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Dynamics.Joints;
 
 namespace Quarmex.Engine.Physics;
 
-/// <summary>A rigid rod (or, with <see cref="MaxDistanceOnly"/>, a rope) between the anchors.</summary>
+/// <summary>A rigid rod (or, with <see cref="MaxDistanceOnly"/>, a rope) between the anchors; a pin when they meet.</summary>
 public sealed class DistanceJoint2D : AnchoredJoint2D
 {
     bool maxDistanceOnly;
@@ -32,11 +32,5 @@ public sealed class DistanceJoint2D : AnchoredJoint2D
         }
     }
 
-    internal override Joint? Create(Body a, Body b, Rigidbody2D? other)
-    {
-        Anchors(a, b, other, out var la, out var lb);
-        var length = BuildDistance(a.GetWorldPoint(la), b.GetWorldPoint(lb));
-        if (maxDistanceOnly) return new RopeJoint(a, b, la, lb, false) { MaxLength = length };
-        return new DistanceJoint(a, b, la, lb, false) { Length = length, Frequency = 0f, DampingRatio = 0f };
-    }
+    internal override Joint? Create(Body a, Body b, Rigidbody2D? other) => LengthJoint(a, b, other, maxDistanceOnly);
 }

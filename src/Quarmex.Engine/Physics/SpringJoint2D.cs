@@ -33,10 +33,5 @@ public sealed class SpringJoint2D : AnchoredJoint2D
         set => SetDampingRatio(value);
     }
 
-    internal override Joint? Create(Body a, Body b, Rigidbody2D? other)
-    {
-        Anchors(a, b, other, out var la, out var lb);
-        var length = BuildDistance(a.GetWorldPoint(la), b.GetWorldPoint(lb));
-        return new DistanceJoint(a, b, la, lb, false) { Length = length, Frequency = frequency, DampingRatio = dampingRatio };
-    }
+    internal override Joint? Create(Body a, Body b, Rigidbody2D? other) => LengthJoint(a, b, other, rope: false);
 }
