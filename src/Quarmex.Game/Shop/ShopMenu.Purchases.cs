@@ -318,6 +318,8 @@ public sealed partial class ShopMenu
             yield return null;
             waited += Time.UnscaledDeltaTime;
         }
+        // No flight brought the gems to the counter: show the new balance at once.
+        if (!arrived) MenuController.UpdateTopMenu();
 
         ClearGemPurchaseOverrides();
         foreach (var b in currencyButtons) b.Enabled = true;

@@ -96,6 +96,8 @@ public static class GameScenes
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
         new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
+        // The coins and gems that fly to the top bar from purchases, chests and quests.
+        new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
     }
 
     static void BuildGame(Scene scene) => MatchScene.Build();

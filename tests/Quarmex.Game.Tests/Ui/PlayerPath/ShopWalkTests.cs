@@ -119,6 +119,8 @@ sealed partial class PlayerSession
         Assert.True(RunFor(12f, () => MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the gem purchase animation did not end");
         gems += packGems;
         Host.RunFrames(40);
+        // The gems flew to the top bar, whose counter shows the new balance.
+        Assert.Equal(gems, MenuController.totalGemsText?.currentCount);
 
         // A coin pack for gems, through its confirmation.
         GoToSection(shop, Section.Coins);

@@ -83,8 +83,8 @@ public sealed class QuestChestRunTests : IDisposable
         host.Host.RunFrames(2);
         var claim = menu.questElements.First(e => e.questIndex == kill);
         Assert.True(claim.Claim());
-        host.Host.RunFrames(90);
-        Assert.Equal((int)QuestSystem.FullChestStars, menu.currentChestProgression);
+        // The lobby's flights carry the claim's stars to the chest.
+        Assert.True(host.Host.RunUntil(() => menu.currentChestProgression == (int)QuestSystem.FullChestStars, 600), "the quest chest did not fill");
         int questCoins = PlayerDataManager.GetCoins() - coins;
         menu.OpenQuestChest();
         var popup = ChestPopup.instance!;
