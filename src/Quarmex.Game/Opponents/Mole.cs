@@ -104,6 +104,7 @@ public class Mole : EnemyRefactored
         var px = Tank?.Transform.Position.X ?? Transform.Position.X;
         moleDock = DropDock(px + Rand.Range(12f, 18f));
         if (moleDock == null) yield break;
+        IgnoreDock(this, moleDock);
         while (moleDock.IsAlive() && !moleDock.isDeployed) yield return new WaitForSeconds(0.1f);
         if (!moleDock.IsAlive()) yield break;
         StartRoutine(MoleRoutine());

@@ -99,7 +99,8 @@ public static class MoleBody
 
     static void BuildDock(GameObject root)
     {
-        root.Layer = LayerMask.NameToLayer("EnemyTankPassable");
+        // Off the tanks' layers: the shots and the aim of the tanks look for those.
+        root.Layer = LayerMask.NameToLayer("Default");
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = 1f;
         root.AddComponent<BoxCollider2D>().Size = new Vector2(2.4f, 0.6f);

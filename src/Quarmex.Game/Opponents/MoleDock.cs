@@ -36,8 +36,21 @@ public class MoleDock : Behaviour
 
     protected override void Start()
     {
+        IgnoreEnemies();
         StartRoutine(CheckIfSuccessfullyDeployed());
         StartRoutine(KeepUpright());
+    }
+
+    /// <summary>The falling dock passes through the match's enemies, so that it lands on the ground, not on a tank.</summary>
+    void IgnoreEnemies()
+    {
+        if (TankGame.instance is not { } game) return;
+        var own = GetComponentsInChildren<Collider2D>(true);
+        foreach (var enemy in game.enemies)
+            if (enemy.vehicle.IsAlive())
+                foreach (var c in enemy.vehicle!.GetComponentsInChildren<Collider2D>(true))
+                foreach (var d in own)
+                    Physics2D.IgnoreCollision(c, d);
     }
 
     /// <summary>|player x - dock x| below a distance (-999: the default 10); false without a player tank.</summary>

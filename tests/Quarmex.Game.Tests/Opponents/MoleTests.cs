@@ -212,6 +212,30 @@ public sealed class MoleTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_pooled_bullet_the_mole_keeps_coming_up_out_of_its_dock_without_firing()
+    {
+        Player(0f);
+        var mole = MoleBody.Spawn(new Vector3(5f, 1f, 0f));
+        mole.bulletDef = BulletTestWorld.Def(BulletType.Lightning);
+        var appearances = 0;
+        var was = false;
+        for (var i = 0; i < 160; i++)
+        {
+            world.Run(0.1);
+            if (mole.attacking && !was)
+            {
+                appearances++;
+                Assert.True(mole.moleDock!.isDeployed);
+                Assert.All(mole.allSpriteRenderers, r => Assert.True(r.Enabled));
+            }
+            was = mole.attacking;
+        }
+        Assert.InRange(appearances, 2, 4);
+        Assert.Empty(world.Game.bullets);
+        Assert.Null(mole.recoilCoroutine);
+    }
+
+    [Fact]
     public void Without_a_player_tank_the_gun_rises_to_the_left_and_the_attack_ends_without_a_shot()
     {
         var mole = StillMole(new Vector3(0f, 2f, 0f));
