@@ -303,6 +303,10 @@ public class Mole : EnemyRefactored
         if (deathRegistered) return;
         deathRegistered = true;
         base.PreDestroy();
+        // A dead mole neither finishes its appearance nor fires.
+        StopAllRoutines();
+        attacking = false;
+        recoilCoroutine = null;
         if (vehicle.IsAlive())
             foreach (var scrap in vehicle!.scraps)
                 if (scrap.IsAlive()) scrap.Transform.SetParent(Transform, true);

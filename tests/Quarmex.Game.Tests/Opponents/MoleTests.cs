@@ -265,3 +265,60 @@ public sealed class MoleTests : IDisposable
         Assert.Equal(-1f, mole.PlayerRelativePosition);
     }
 }
+
+public sealed class MoleMatchTests : IDisposable
+{
+    const int MoleType = 17;
+
+    readonly Foundation.GameTestHost host = new();
+    readonly List<string> errors = new();
+
+    public MoleMatchTests() => Log.MessageLogged += OnLog;
+
+    void OnLog(LogLevel level, string message)
+    {
+        if (level >= LogLevel.Error) errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        Quarmex.Game.Match.TankGame.OnScoreAdded = null;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void A_mole_in_a_classic_stage_docks_comes_up_and_its_kill_is_paid_once()
+    {
+        var game = host.StartClassicMatch(() => Rand.InitState(20261227));
+        Foundation.GameTestHost.ClearField(game);
+        var paid = new List<int>();
+        Quarmex.Game.Match.TankGame.OnScoreAdded = (s, _) => paid.Add(s);
+        var player = game.playerTankContainer!;
+        player.currentHealth = 100000;
+        var px = player.Transform.LocalPosition.X;
+
+        var enemy = game.SpawnEnemy(px + 8f, MoleType, 0, false, true, 1, 0f, 0f, -1, false)!;
+        Assert.Equal("Mole", enemy.settings.name);
+        var mole = enemy.vehicle!.GetComponent<Mole>()!;
+        Assert.NotNull(mole);
+        Assert.True(host.Host.RunUntil(() => mole.attacking, 1200));
+        var dock = mole.moleDock!;
+        Assert.True(dock.isDeployed);
+
+        var killedBefore = game.enemiesKilled;
+        enemy.vehicle.currentHealth = 0;
+        host.Host.RunFrames(3);
+        Assert.DoesNotContain(enemy, game.enemies);
+        Assert.Equal(killedBefore + 1, game.enemiesKilled);
+        Assert.Equal([enemy.settings.scoreReward], paid);
+        Assert.True(mole.deathRegistered);
+        Assert.False(mole.attacking);
+        // The wreck fades and goes; the dock then waits for the player to drive past it.
+        host.Run(6.0);
+        Assert.False(mole.IsAlive());
+        Assert.True(dock.IsAlive());
+        Assert.NotNull(dock.destructionCoroutine);
+        Assert.Empty(errors);
+    }
+}
