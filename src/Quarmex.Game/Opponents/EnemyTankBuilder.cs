@@ -41,7 +41,7 @@ public static class EnemyTankBuilder
         }
         if (settings.prefab == MoleBody.Template)
         {
-            var mole = MoleBody.Spawn(localPosition, parent, settings.stats.health, settings.stats.damage, sortingOrder + 25);
+            var mole = MoleBody.Spawn(localPosition, parent, settings.stats.health, settings.stats.damage);
             return mole.vehicle;
         }
         // A type whose template names an enemy-only body (the Locust's forms) wears that body.

@@ -17,6 +17,8 @@ public static class MoleBody
     public const string Template = "mole";
     /// <summary>The dock's template name when the tuning data names none.</summary>
     public const string DefaultDockTemplate = "moleDock";
+    /// <summary>The mole draws behind the ground (order 0), so that below the surface it is hidden; the dock's mound is in front.</summary>
+    public const int BehindGroundOrder = -8;
 
     static readonly Color Outline = Color.ParseHex("#2b2118");
     static readonly Color Fur = Color.ParseHex("#7a5236");
@@ -28,7 +30,7 @@ public static class MoleBody
     static readonly Color Hole = Color.ParseHex("#1d140d");
 
     /// <summary>Makes a mole at a position and wakes it (it then drops its dock ahead of the player).</summary>
-    public static Mole Spawn(Vector3 at, Transform? parent = null, int health = 60, int damage = 25, int sortingOrder = 30)
+    public static Mole Spawn(Vector3 at, Transform? parent = null, int health = 60, int damage = 25, int sortingOrder = BehindGroundOrder)
     {
         var root = new GameObject("Mole");
         root.SetActive(false);
