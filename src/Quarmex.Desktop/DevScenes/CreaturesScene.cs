@@ -7,8 +7,9 @@ using Quarmex.Game.PlayerData;
 namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
-/// Developer scene "creatures": a classic match on a later level with two wasps ahead of the player's tank and the
-/// Locust a little further on, standing just above its phase health so that the first hits swap it to its melee form.
+/// Developer scene "creatures": a classic match on a later level with two wasps and a mole (which drops its dock) ahead of
+/// the player's tank and the Locust a little further on, standing just above its phase health so that the first hits
+/// swap it to its melee form.
 /// The player's tank is made sturdy so the fight goes on.
 /// </summary>
 public static class CreaturesScene
@@ -16,7 +17,7 @@ public static class CreaturesScene
     public const string Name = "creatures";
 
     /// <summary>The enemy types the scene places.</summary>
-    public const int WaspType = 16, LocustType = 14;
+    public const int WaspType = 16, LocustType = 14, MoleType = 17;
 
     /// <summary>The level the match plays (one whose spawns bring wasps).</summary>
     public const int Level = 3;
@@ -60,10 +61,11 @@ public static class CreaturesScene
             var px = player.Transform.LocalPosition.X;
             game.SpawnEnemy(px + 9f, WaspType, 0, false, true, 1, 0f, 0f, -1, false);
             game.SpawnEnemy(px + 13f, WaspType, 0, false, true, 1, 0f, 0f, -1, false);
+            game.SpawnEnemy(px + 12f, MoleType, 0, false, true, 1, 0f, 0f, -1, false);
             var locust = game.SpawnEnemy(px + 16f, LocustType, 0, false, true, 1, 0f, 0f, -1, false);
             if (locust?.vehicle is { } v && locust.settings.enemyPhases.Length > 0 && EnemyPhase.Get(locust.settings.enemyPhases[0]) is { } phase)
                 v.currentHealth = phase.phaseTriggerValue + 40;
-            Log.Info("creatures: two wasps and the Locust placed");
+            Log.Info("creatures: two wasps, a mole and the Locust placed");
         }
     }
 }

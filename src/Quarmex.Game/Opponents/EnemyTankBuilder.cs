@@ -39,6 +39,11 @@ public static class EnemyTankBuilder
             var wasp = WaspBody.Spawn(localPosition, parent, settings.stats.health, settings.stats.damage, sortingOrder + 25);
             return wasp.vehicle;
         }
+        if (settings.prefab == MoleBody.Template)
+        {
+            var mole = MoleBody.Spawn(localPosition, parent, settings.stats.health, settings.stats.damage);
+            return mole.vehicle;
+        }
         // A type whose template names an enemy-only body (the Locust's forms) wears that body.
         if (!string.IsNullOrEmpty(settings.prefab) && TankBuilder.Templates.GetBody(settings.prefab) != null)
         {

@@ -22,12 +22,17 @@ public static class HazardShot
     /// One shot from the muzzle along its direction, slowed when the player's tank has slow bullets (unless
     /// <paramref name="slowable"/> is false: then always at full speed, without the slow trail).
     /// </summary>
-    public static Bullet? Fire(Bunker gun, bool slowable = true)
+    public static Bullet? Fire(Bunker gun, bool slowable = true) =>
+        Fire(gun.bulletDef, gun.shootTransform.IsAlive() ? gun.shootTransform! : gun.Transform, gun.Transform, gun.damage, 1f, slowable);
+
+    /// <summary>
+    /// One enemy-side shot of a definition from a muzzle along its right direction at the definition's speed times a
+    /// factor; none without a match or a pooled bullet.
+    /// </summary>
+    public static Bullet? Fire(BulletDefinition? def, Transform muzzle, Transform owner, float damage, float speedMultiple, bool slowable = true)
     {
-        var def = gun.bulletDef;
         var game = TankGame.instance;
         if (def == null || game == null) return null;
-        var muzzle = gun.shootTransform.IsAlive() ? gun.shootTransform! : gun.Transform;
         var at = muzzle.Position;
         AudioMap.PlayClipAt(def.shootAudioName ?? "", at, AudioMap.Group(AudioMap.EffectsGroup));
         var set = game.BulletManager.GetBullet(def, false);
@@ -44,8 +49,8 @@ public static class HazardShot
         {
             transform = bullet.Transform,
             definition = def,
-            owner = gun.Transform,
-            damage = gun.damage,
+            owner = owner,
+            damage = damage,
             startX = at.X,
             bulletObject = set,
             cacheIndex = 1,
@@ -57,7 +62,7 @@ public static class HazardShot
         game.bullets.Add(record);
         bullet.SetActive(true);
         var r = muzzle.Right;
-        var v = Vector2.Normalize(new Vector2(r.X, r.Y)) * def.speed;
+        var v = Vector2.Normalize(new Vector2(r.X, r.Y)) * def.speed * speedMultiple;
         var gravity = def.bulletGravityScale;
         var slowed = false;
         if (slowable && ScrapifyingHazard.PlayerHasSlowBullets() && AbilitiesManager.GetAbilityChangeValue(AbilityType.SlowBullets) is var change && change != 0f)
@@ -97,13 +102,17 @@ public static class HazardShot
     /// The kick-back: 0.1 s toward the recoiled place, then 3 s back with a cubic ease-out, each frame from where the
     /// part is; it ends exactly at rest. Stops early when the gun dies, unless <paramref name="toTheEnd"/> is set.
     /// </summary>
-    public static IEnumerator Recoil(Hazard gun, Transform? part, Transform? recoilPosition, Vector2 rest, Action done, bool toTheEnd = false)
+    public static IEnumerator Recoil(Hazard gun, Transform? part, Transform? recoilPosition, Vector2 rest, Action done, bool toTheEnd = false) =>
+        Recoil(() => toTheEnd || gun.currentHealth > 0, part, recoilPosition, rest, done);
+
+    /// <summary>The kick-back while <paramref name="going"/> holds; it ends exactly at rest.</summary>
+    public static IEnumerator Recoil(Func<bool> going, Transform? part, Transform? recoilPosition, Vector2 rest, Action done)
     {
         if (part.IsAlive() && recoilPosition.IsAlive())
         {
             var back = recoilPosition!.LocalPosition;
             var t = 0f;
-            while (t <= 0.1f && (toTheEnd || gun.currentHealth > 0) && part.IsAlive())
+            while (t <= 0.1f && going() && part.IsAlive())
             {
                 var p = part!.LocalPosition;
                 var q = Vector2.Lerp(new Vector2(p.X, p.Y), new Vector2(back.X, back.Y), Mathf.Clamp01(t / 0.1f));
@@ -112,7 +121,7 @@ public static class HazardShot
                 t += Time.DeltaTime;
             }
             t = 0f;
-            while (t <= 3f && (toTheEnd || gun.currentHealth > 0) && part.IsAlive())
+            while (t <= 3f && going() && part.IsAlive())
             {
                 var p = part!.LocalPosition;
                 var u = t / 3f - 1f;
