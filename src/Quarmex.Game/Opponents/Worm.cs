@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
@@ -11,6 +12,15 @@ public class Worm : Vehicle
 {
     /// <summary>The segments from head to tail.</summary>
     public readonly List<WormBodyPart> bodyParts = new();
+
+    /// <summary>Game time the current pass began; segments start moving their delay after it.</summary>
+    public float dunkStartedAt;
+    /// <summary>The worm is out of the ground.</summary>
+    public bool isAboveGround;
+    /// <summary>A reset is in progress: segments hold still until the next pass.</summary>
+    public bool postReset;
+    /// <summary>Where segments wait out of sight, well below the exit point.</summary>
+    public Vector3 bodyPartsStowPosition;
 
     /// <summary>The aim point of a random segment that can be targeted and lies right of an x; none when there is none.</summary>
     public AtlasTarget? GetRandomAtlasTarget(float positionX)

@@ -82,4 +82,35 @@ public sealed class WormTests
     [InlineData(19, 0.1f, 6.9f)]
     public void Segments_explode_one_spacing_apart(int index, float spacing, float expected) =>
         Assert.Equal(expected, WormMotion.ExplosionTime(5f, index, spacing), 4);
+
+    [Fact]
+    public void A_segment_waits_stowed_for_its_delay_then_replays_the_poses_of_the_one_above()
+    {
+        var root = new GameObject("Worm");
+        var worm = root.AddComponent<Worm>();
+        worm.bodyPartsStowPosition = new Vector3(0f, -10f, 0f);
+        var head = new GameObject("Head").AddComponent<WormBodyPart>();
+        var body = new GameObject("Body").AddComponent<WormBodyPart>();
+        head.worm = body.worm = worm;
+        body.bodyPartIndex = 1f;
+        body.bodyPartLinkedAbove = head;
+        body.motionDelay = 0.07f;
+
+        head.Transform.Position = new Vector3(1f, 2f, 0f);
+        head.WormBodyPartUpdate(0.03f);
+        body.WormBodyPartUpdate(0.03f);
+        Assert.False(body.aboveGround);
+        Assert.Equal(worm.bodyPartsStowPosition, body.Transform.Position);
+
+        head.Transform.Position = new Vector3(3f, 4f, 0f);
+        head.WormBodyPartUpdate(0.1f);
+        body.WormBodyPartUpdate(0.1f);
+        Assert.True(body.aboveGround);
+        Assert.Equal(new Vector3(1f, 2f, 5f), body.Transform.Position);
+        Assert.Single(head.bodyPartPositions);
+
+        worm.postReset = true;
+        body.WormBodyPartUpdate(0.2f);
+        Assert.Equal(new Vector3(1f, 2f, 5f), body.Transform.Position);
+    }
 }
