@@ -29,6 +29,16 @@ public sealed class WormTests
         var delays = new float[weak.Length];
         WormMotion.AssignDelays(delays, weak, 0.07f, 0.12f);
         for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], delays[i], 4);
+
+        var worm = new GameObject("Worm").AddComponent<Worm>();
+        foreach (var w in weak)
+        {
+            var part = new GameObject("Segment").AddComponent<WormBodyPart>();
+            part.isWeakPoint = w;
+            worm.bodyParts.Add(part);
+        }
+        worm.AssignDelaysToBodyParts();
+        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], worm.bodyParts[i].motionDelay, 4);
     }
 
     [Theory]
