@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
@@ -11,6 +12,38 @@ public class Worm : Vehicle
 {
     /// <summary>The segments from head to tail.</summary>
     public readonly List<WormBodyPart> bodyParts = new();
+
+    /// <summary>Delay between one segment and the next, in seconds.</summary>
+    public float delayPerBodyPart = 0.07f;
+    /// <summary>Extra spacing before and after a weak-point segment, in seconds.</summary>
+    public float delayPerWeakBodyPart = 0.12f;
+    /// <summary>Camera-shake step per frame while the ground shakes.</summary>
+    public float shakeStrength = 1f;
+    /// <summary>Live worms in the level; they share the shake.</summary>
+    public int wormsInLevel;
+
+    /// <summary>Time the whole chain needs to leave the ground.</summary>
+    public float timeToFullyUnearth => WormMotion.TimeToFullyUnearth(delayPerBodyPart, bodyParts.Count);
+
+    /// <summary>Gives every segment its start delay into a pass, head first.</summary>
+    public void AssignDelaysToBodyParts()
+    {
+        var n = bodyParts.Count;
+        Span<float> delays = n <= 64 ? stackalloc float[n] : new float[n];
+        Span<bool> weak = n <= 64 ? stackalloc bool[n] : new bool[n];
+        for (var i = 0; i < n; i++) weak[i] = bodyParts[i].isWeakPoint;
+        WormMotion.AssignDelays(delays, weak, delayPerBodyPart, delayPerWeakBodyPart);
+        for (var i = 0; i < n; i++) bodyParts[i].motionDelay = delays[i];
+    }
+
+    /// <summary>Game time the current pass began; segments start moving their delay after it.</summary>
+    public float dunkStartedAt;
+    /// <summary>The worm is out of the ground.</summary>
+    public bool isAboveGround;
+    /// <summary>A reset is in progress: segments hold still until the next pass.</summary>
+    public bool postReset;
+    /// <summary>Where segments wait out of sight, well below the exit point.</summary>
+    public Vector3 bodyPartsStowPosition;
 
     /// <summary>The aim point of a random segment that can be targeted and lies right of an x; none when there is none.</summary>
     public AtlasTarget? GetRandomAtlasTarget(float positionX)
