@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using static Quarmex.Game.Opponents.CreatureParts;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
@@ -136,29 +137,5 @@ public static class MoleBody
         dock.moleHiddenPosition = Node(root.Transform, "MoleHidden", new Vector3(0f, -3f, 0f));
         dock.moleBuriedPosition = Node(root.Transform, "MoleBuried", new Vector3(0f, -1.4f, 0f));
         dock.molePeekPosition = Node(root.Transform, "MolePeek", new Vector3(0f, 0.75f, 0f));
-    }
-
-    static Transform Node(Transform parent, string name, Vector3 at)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = at;
-        return t;
-    }
-
-    static Transform Pose(Transform parent, string name, float degrees)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
-        return t;
-    }
-
-    static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 at, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return r;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using static Quarmex.Game.Opponents.CreatureParts;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
@@ -47,20 +48,20 @@ public static class WaspBody
 
         Sprite(root.Transform, "Shadow", ShapeSprites.Circle(0.7f, new Color(0f, 0f, 0f, 0.18f)), new Vector3(0.05f, -0.12f, 0f), order - 1);
 
-        var stomach = Pivot(root.Transform, "Stomach", new Vector3(0.35f, 0f, 0f));
+        var stomach = Node(root.Transform, "Stomach", new Vector3(0.35f, 0f, 0f));
         Sprite(stomach, "Abdomen", ShapeSprites.Capsule(0.9f, 0.55f, Yellow, Outline, 0.06f), new Vector3(0.4f, -0.05f, 0f), order + 1);
         for (var i = 0; i < 2; i++)
             Sprite(stomach, "Stripe" + i, ShapeSprites.Box(0.1f, 0.5f, Dark), new Vector3(0.3f + 0.22f * i, -0.05f, 0f), order + 2);
         var sting = Sprite(stomach, "Stinger", ShapeSprites.Polygon("WaspStinger", [new(0f, 0.08f), new(0.3f, -0.08f), new(0f, -0.08f)], Dark, Outline, 0.03f),
             new Vector3(0.85f, -0.15f, 0f), order + 1);
-        wasp.stinger = new GameObject("Tip", sting).Transform;
+        wasp.stinger = new GameObject("Tip", sting.Transform).Transform;
         wasp.stinger.LocalPosition = new Vector3(0.3f, -0.08f, 0f);
         wasp.stomachRotationAxis = stomach;
         wasp.stomachOriginalTransform = Pose(root.Transform, "StomachRest", 0f);
         wasp.stomachFwdMotionTransform = Pose(root.Transform, "StomachForward", 20f);
         wasp.stomachBackMotionTransform = Pose(root.Transform, "StomachBack", -15f);
 
-        var chest = Pivot(root.Transform, "Chest", Vector3.Zero);
+        var chest = Node(root.Transform, "Chest", Vector3.Zero);
         Sprite(chest, "Thorax", ShapeSprites.Circle(0.32f, Dark, Outline, 0.05f), Vector3.Zero, order + 3);
         wasp.leftTopWing = Wing(chest, "LeftTopWing", new Vector3(0.05f, 0.3f, 0f), 0.55f, order + 6);
         wasp.rightTopWing = Wing(chest, "RightTopWing", new Vector3(0.1f, 0.28f, 0f), 0.5f, order);
@@ -71,7 +72,7 @@ public static class WaspBody
         wasp.chestLockOnTransform = Pose(root.Transform, "ChestLockOn", -25f);
         wasp.chestStingingTransform = Pose(root.Transform, "ChestStinging", 55f);
 
-        var head = Pivot(chest, "Head", new Vector3(-0.42f, 0.05f, 0f));
+        var head = Node(chest, "Head", new Vector3(-0.42f, 0.05f, 0f));
         Sprite(head, "Face", ShapeSprites.Circle(0.24f, Yellow, Outline, 0.05f), Vector3.Zero, order + 4);
         Sprite(head, "Eye", ShapeSprites.Circle(0.1f, Color.White, Outline, 0.03f), new Vector3(-0.08f, 0.06f, 0f), order + 5);
         Sprite(head, "Pupil", ShapeSprites.Circle(0.045f, Outline), new Vector3(-0.11f, 0.06f, 0f), order + 6);
@@ -84,33 +85,9 @@ public static class WaspBody
         return wasp;
     }
 
-    static Transform Pivot(Transform parent, string name, Vector3 at)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalPosition = at;
-        return t;
-    }
-
-    static Transform Pose(Transform parent, string name, float degrees)
-    {
-        var t = new GameObject(name, parent).Transform;
-        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
-        return t;
-    }
-
-    static Transform Sprite(Transform parent, string name, Sprite sprite, Vector3 at, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return go.Transform;
-    }
-
     static Transform Wing(Transform chest, string name, Vector3 at, float length, int order)
     {
-        var pivot = Pivot(chest, name, at);
+        var pivot = Node(chest, name, at);
         Sprite(pivot, "Membrane", ShapeSprites.Capsule(length, length * 0.4f, WingTint, Outline, 0.03f), new Vector3(length * 0.35f, length * 0.3f, 0f), order);
         return pivot;
     }
