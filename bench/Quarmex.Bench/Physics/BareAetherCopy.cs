@@ -32,6 +32,11 @@ internal sealed class BareAetherCopy
             if ((Physics2D.GetLayerCollisionMask(ca.GameObject.Layer) & (1 << cb.GameObject.Layer)) == 0) return false;
             return !Physics2D.GetIgnoreCollision(ca, cb);
         };
+        // Triggers as the engine keeps them: touching shapes whose contacts never solve.
+        World.ContactManager.PreSolve = (nkast.Aether.Physics2D.Dynamics.Contacts.Contact c, ref nkast.Aether.Physics2D.Collision.Manifold _) =>
+        {
+            if (Collider2D.IsTriggerFixture(c.FixtureA) || Collider2D.IsTriggerFixture(c.FixtureB)) c.Enabled = false;
+        };
         Follow(source);
     }
 

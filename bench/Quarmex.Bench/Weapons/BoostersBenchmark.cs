@@ -103,20 +103,13 @@ public class BoostersBenchmark
             return t;
         }
 
+        /// <summary>A roster tank as a match builds it: hull, wheels on their suspension joints, turret.</summary>
         static Vehicle Tank(float x, float y, string layer)
         {
-            var go = new GameObject("Tank");
-            go.SetActive(false);
-            go.Layer = LayerMask.NameToLayer(layer);
-            go.Transform.Position = new Vector3(x, y, 0f);
-            var v = go.AddComponent<Vehicle>();
-            var body = go.AddComponent<Rigidbody2D>();
-            body.Mass = 10f;
-            go.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 1f);
-            go.SetActive(true);
-            v.thisTank = new Tank { type = PlayerTankType.Cobra };
+            var enemy = layer != "PlayerTank";
+            var v = TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Cobra)!, new Vector2(x, y), 0, layer, facingLeft: enemy);
             v.Stats = new TankProgression.Stats { health = 1_000_000_000, damage = 10, reloadTime = 1f };
-            v.respawnData = new Vehicle.RespawnData { team = layer == "PlayerTank" ? Quarmex.Game.Opponents.AI.Team.Left : Quarmex.Game.Opponents.AI.Team.Right };
+            v.respawnData = new Vehicle.RespawnData { team = enemy ? Quarmex.Game.Opponents.AI.Team.Right : Quarmex.Game.Opponents.AI.Team.Left };
             v.UpdateHitMask();
             return v;
         }

@@ -35,6 +35,15 @@ public abstract class Collider2D : Component
     DistanceProxy[][]? proxies;
     bool[][]? proxyBuilt;
 
+    // The fixtures of the last switch-off, kept to come back as they were: building shapes (and the library's copy of
+    // them) allocates, and pooled objects such as shells go off and on all the time. A property change drops them.
+    readonly List<Fixture> keptFixtures = new(1);
+    Body? keptBody;
+    ShapeFrame keptFrame;
+    DistanceProxy[][]? keptProxies;
+    bool[][]? keptProxyBuilt;
+    bool shapesStale;
+
     static readonly List<Shape> shapeBuffer = new();
 
     /// <summary>Disabled colliders take no part in contacts or queries.</summary>
@@ -45,7 +54,7 @@ public abstract class Collider2D : Component
         {
             if (enabled == value) return;
             enabled = value;
-            Refresh();
+            Refresh(keepShapes: true);
         }
     }
 
@@ -100,6 +109,13 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>
+    /// Whether a fixture belongs to a trigger. Trigger shapes are solid shapes for the library whose contacts the step
+    /// switches off before solving (see <see cref="Physics2D"/>): the library's own sensors test overlap through
+    /// fresh distance proxies, allocating for every overlapping pair in every step.
+    /// </summary>
+    internal static bool IsTriggerFixture(Fixture f) => f.Tag is Collider2D c && c.isTrigger;
+
     /// <summary>Triggers add no mass.</summary>
     internal float ShapeDensity => isTrigger ? 0f : density;
 
@@ -143,7 +159,7 @@ public abstract class Collider2D : Component
 
     internal override void OnAttached() => tf = Transform;
 
-    internal override void OnHierarchyActiveChanged(bool active) => Refresh();
+    internal override void OnHierarchyActiveChanged(bool active) => Refresh(keepShapes: true);
 
     internal override void OnComponentDestroyed()
     {
@@ -153,9 +169,13 @@ public abstract class Collider2D : Component
 
     internal bool ShouldExist => enabled && !removed && !IsDestroyed && GameObject.ActiveInHierarchy;
 
-    /// <summary>Makes the physics shapes match the component (deferred while the world is stepping).</summary>
-    internal void Refresh()
+    /// <summary>
+    /// Makes the physics shapes match the component (deferred while the world is stepping). <paramref name="keepShapes"/>
+    /// says nothing about the shapes changed (a switch off or on), so fixtures kept from a switch-off may come back.
+    /// </summary>
+    internal void Refresh(bool keepShapes = false)
     {
+        if (!keepShapes) shapesStale = true;
         if (Physics2D.IsLocked)
         {
             Physics2D.Defer(this);
@@ -168,13 +188,29 @@ public abstract class Collider2D : Component
     internal void Teardown()
     {
         Physics2D.UnregisterCollider(this);
-        if (body == null) return;
+        if (body == null)
+        {
+            if (shapesStale) DropKeptFixtures();
+            shapesStale = false;
+            return;
+        }
         var live = body.World != null && body.World == Physics2D.CurrentWorld;
         if (live)
         {
             for (var i = 0; i < fixtures.Count; i++)
                 if (fixtures[i].Body == body) body.Remove(fixtures[i]);
         }
+        if (shapesStale) DropKeptFixtures();
+        else if (live && !ownsBody && fixtures.Count > 0)
+        {
+            keptFixtures.Clear();
+            keptFixtures.AddRange(fixtures);
+            keptBody = body;
+            keptFrame = builtFrame;
+            keptProxies = proxies;
+            keptProxyBuilt = proxyBuilt;
+        }
+        shapesStale = false;
         fixtures.Clear();
         proxies = null;
         proxyBuilt = null;
@@ -217,6 +253,22 @@ public abstract class Collider2D : Component
         }
         var frame = ShapeFrame.Between(m, pos, angle);
         builtFrame = frame;
+        if (keptFixtures.Count > 0 && keptBody == body && !ownsBody && frame.SameAs(keptFrame))
+        {
+            for (var i = 0; i < keptFixtures.Count; i++)
+            {
+                var f = keptFixtures[i];
+                body.Add(f);
+                ApplyMaterial(f);
+                fixtures.Add(f);
+            }
+            proxies = keptProxies;
+            proxyBuilt = keptProxyBuilt;
+            DropKeptFixtures();
+            Attach(rb!);
+            return;
+        }
+        DropKeptFixtures();
         shapeBuffer.Clear();
         if (!frame.Degenerate)
         {
@@ -227,19 +279,33 @@ public abstract class Collider2D : Component
         {
             var f = body.CreateFixture(shapeBuffer[i]);
             f.Tag = this;
-            f.IsSensor = isTrigger;
             ApplyMaterial(f);
             fixtures.Add(f);
         }
         shapeBuffer.Clear();
-        if (rb != null)
+        if (rb != null) Attach(rb);
+        else
         {
-            attachedRb = rb;
-            rb.colliders.Add(this);
-            rb.ApplyMass();
+            syncedVersion = tf.Version;
+            Physics2D.RegisterCollider(this);
         }
+    }
+
+    void Attach(Rigidbody2D rb)
+    {
+        attachedRb = rb;
+        rb.colliders.Add(this);
+        rb.ApplyMass();
         syncedVersion = tf.Version;
         Physics2D.RegisterCollider(this);
+    }
+
+    void DropKeptFixtures()
+    {
+        keptFixtures.Clear();
+        keptBody = null;
+        keptProxies = null;
+        keptProxyBuilt = null;
     }
 
     void ApplyMaterial(Fixture f)

@@ -69,7 +69,7 @@ internal sealed class ContactTracker
             A = a,
             B = b,
             Count = 1,
-            Trigger = fa.IsSensor || fb.IsSensor,
+            Trigger = Collider2D.IsTriggerFixture(fa) || Collider2D.IsTriggerFixture(fb),
             RelativeVelocity = new Vector2(vb.X - va.X, vb.Y - va.Y),
         };
         index[key] = count;

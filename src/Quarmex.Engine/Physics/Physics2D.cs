@@ -113,12 +113,19 @@ public static partial class Physics2D
         world.ContactManager.BeginContact = contacts.BeginHandler;
         world.ContactManager.EndContact = contacts.EndHandler;
         world.ContactManager.ContactFilter = FilterHandler;
+        world.ContactManager.PreSolve = PreSolveHandler;
         stepHandler ??= OnPhysicsStep;
         EngineLoop.PhysicsStep -= stepHandler;
         EngineLoop.PhysicsStep += stepHandler;
     }
 
     static readonly CollisionFilterDelegate FilterHandler = ShouldCollide;
+
+    // Triggers touch but never push: their contacts are switched off before each solve.
+    static readonly PreSolveDelegate PreSolveHandler = (nkast.Aether.Physics2D.Dynamics.Contacts.Contact c, ref nkast.Aether.Physics2D.Collision.Manifold _) =>
+    {
+        if (Collider2D.IsTriggerFixture(c.FixtureA) || Collider2D.IsTriggerFixture(c.FixtureB)) c.Enabled = false;
+    };
 
     /// <summary>Drops the world and every setting back to defaults (engine reset).</summary>
     internal static void Reset()
@@ -731,7 +738,9 @@ public static partial class Physics2D
     /// <summary>The collider across a touching, enabled contact from the given one, or null (not touching, not its contact).</summary>
     static Collider2D? TouchedBy(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c, Collider2D a)
     {
-        if (!c.IsTouching || !c.Enabled) return null;
+        if (!c.IsTouching) return null;
+        // A trigger's contacts are switched off for the solver but still touch.
+        if (!c.Enabled && !Collider2D.IsTriggerFixture(c.FixtureA) && !Collider2D.IsTriggerFixture(c.FixtureB)) return null;
         if (c.FixtureA.Tag == a) return c.FixtureB.Tag as Collider2D;
         if (c.FixtureB.Tag == a) return c.FixtureA.Tag as Collider2D;
         return null;

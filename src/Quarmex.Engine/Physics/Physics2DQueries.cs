@@ -94,7 +94,7 @@ public static partial class Physics2D
     static bool Pass(Fixture f, Collider2D c)
     {
         if ((queryMask & (1 << c.GameObject.Layer)) == 0) return false;
-        if (!queryTriggers && f.IsSensor) return false;
+        if (!queryTriggers && Collider2D.IsTriggerFixture(f)) return false;
         if (excludeBody != null && f.Body == excludeBody) return false;
         return c != excludeCollider;
     }

@@ -131,6 +131,79 @@ public class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void Overlapping_triggers_stay_without_pushing_or_allocating_each_step()
+    {
+        // A kinematic trigger resting inside a sleepless dynamic box: the pair overlaps in every step.
+        var box = Box(new Vector2(0, 5f));
+        box.GravityScale = 0f;
+        box.SleepingAllowed = false;
+        var zone = new GameObject("zone");
+        zone.Transform.Position = new Vector3(0.2f, 5f, 0);
+        var body = zone.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var shape = zone.AddComponent<CircleCollider2D>();
+        shape.Radius = 0.6f;
+        shape.IsTrigger = true;
+        var counter = zone.AddComponent<TriggerCounter>();
+
+        Host.RunFrames(30);
+        var stays = counter.Stays;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, counter.Enters);
+        Assert.Equal(stays + 60, counter.Stays);
+        Assert.Equal(0, counter.Collisions);
+        Assert.Equal(new Vector2(0, 5f), box.Position);
+        Assert.Equal(0, bytes);
+        Assert.True(shape.IsTouching(box.GetComponent<BoxCollider2D>()!));
+        Assert.True(shape.IsTouchingLayers());
+        Physics2D.QueriesHitTriggers = false;
+        Assert.Same(box.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(0.2f, 5f)));
+        box.GameObject.SetActive(false);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.2f, 5f)));
+        Physics2D.QueriesHitTriggers = true;
+        Assert.Same(shape, Physics2D.OverlapPoint(new Vector2(0.2f, 5f)));
+    }
+
+    /// <summary>Counts trigger and collision callbacks without allocating.</summary>
+    sealed class TriggerCounter : Behaviour
+    {
+        public int Enters, Stays, Collisions;
+        protected override void OnTriggerEnter2D(Collider2D other) => Enters++;
+        protected override void OnTriggerStay2D(Collider2D other) => Stays++;
+        protected override void OnCollisionEnter2D(Collision2D c) => Collisions++;
+    }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_returns_its_shape_and_a_change_meanwhile_rebuilds_it()
+    {
+        Ground();
+        var box = Box(new Vector2(0, 0.5f));
+        var shape = box.GetComponent<BoxCollider2D>()!;
+        Host.RunFrames(10);
+
+        // Off and on as a pooled object goes: the same shape comes back, with nothing allocated for it.
+        box.GameObject.SetActive(false);
+        Host.RunFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        box.GameObject.SetActive(true);
+        Physics2D.SyncTransforms();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Host.RunFrames(30);
+        Assert.InRange(box.Position.Y, 0.45f, 0.55f);
+
+        // A size change while off is not lost to the kept shape.
+        box.GameObject.SetActive(false);
+        shape.Size = new Vector2(1f, 3f);
+        box.GameObject.SetActive(true);
+        Host.RunFrames(60);
+        Assert.InRange(box.Position.Y, 1.45f, 1.55f);
+        Assert.InRange(shape.Bounds.Size.Y, 2.95f, 3.05f);
+    }
+
+    [Fact]
     public void Changes_made_inside_a_callback_are_applied_after_the_step()
     {
         Ground();
