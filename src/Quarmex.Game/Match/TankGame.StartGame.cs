@@ -51,6 +51,7 @@ public sealed partial class TankGame
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;
         var v = Variables.instance;
+        if (mode == GameMode.DailyEvent) streakHandler = Modes.StreakHandler.ForMatch(this);
 
         // 3. Versus ground length.
         var groundLengthMultiplier = 1f;

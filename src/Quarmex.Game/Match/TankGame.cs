@@ -152,6 +152,8 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     // ---- scores and counters ----
 
     public int score, distanceScore, killScore, ongoingStreakScore;
+    /// <summary>The kill-streak and airtime bonuses of a daily tournament match (none in other modes).</summary>
+    public Modes.StreakHandler? streakHandler;
     public int enemiesKilled, enemyKillCounter, bossKillCounter, enemiesSpawned, enemiesSpawnedSinceRoundStarted, spawnCount;
     public int coinsGotten, gemsGotten, highscoreOnLevelStart, stagesCleared;
     public int lastBoss = -1;

@@ -5,50 +5,165 @@ using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Modes;
 
+/// <summary>Where a kill streak stands.</summary>
+public enum StreakStage { Inactive = 0, Active = 1, FinishingUp = 2 }
+
+/// <summary>The kill-streak prompt as the handler drives it; the in-match interface makes and draws it.</summary>
+public interface IKillStreakPrompt
+{
+    /// <summary>False once the prompt is gone.</summary>
+    bool Exists { get; }
+    /// <summary>A further kill of the running streak.</summary>
+    void KillIncremented();
+    /// <summary>The streak ended with the player alive: the prompt takes the bonus and plays its final animation.</summary>
+    void KillStreakFinished();
+    /// <summary>Takes the prompt away at once.</summary>
+    void Remove();
+}
+
 /// <summary>
-/// The match's streak bonuses: the kills of the running kill streak and their bonus, and the airtime bonus handed in
-/// when a jump lands. Here: the least the prompts need; the tournament scoring comes with the event work. The HUD
-/// registers <see cref="KillStreakShown"/> to show the streak's prompt.
+/// The match's streak bonuses in a daily tournament: a run of kills grows a bonus of 3 x kills x the streak's seconds,
+/// shown as the match's ongoing streak score and added to the score when no kill came for the streak's interval; the
+/// kills made while a finished streak pays out start the next one. Jumps hand in their airtime bonus here too. The
+/// in-match interface registers <see cref="PromptMaker"/> to show the streak's prompt over the player's tank.
 /// </summary>
 public sealed class StreakHandler : Behaviour
 {
-    public int killsInStreak;
-    public float killstreakScore;
-    public float halfTimeToAnimateFinalScore = 0.4f;
+    public StreakStage currentStreakStage = StreakStage.Inactive;
     public float finalBonusAnimateTime = 1f;
+    public float halfTimeToAnimateFinalScore = 0.4f;
+    public int killsInStreak;
+    public int pendingKillsForNewStreak;
+    public float lastPendingKillTimeStamp;
+    public float killstreakScore;
+    public Routine? killstreakCoroutine;
+    public IKillStreakPrompt? currentKillstreak;
+    public Routine? waitingForLastStreakCoroutine;
+
+    /// <summary>Seconds within which kills held while a streak finishes start the next streak.</summary>
+    public const float PendingKillWindow = 5f;
 
     /// <summary>The match's handler, added to the match director on first use.</summary>
     public static StreakHandler? ForMatch(TankGame? game) => game == null ? null : game.GameObject.GetOrAddComponent<StreakHandler>();
 
-    /// <summary>Raised when a kill streak starts showing (the HUD makes its prompt over the vehicle).</summary>
-    public static event Action<StreakHandler, Vehicle>? KillStreakShown;
+    /// <summary>Makes the kill-streak prompt over a vehicle (the in-match interface registers it); null shows none.</summary>
+    public static Func<StreakHandler, Vehicle, IKillStreakPrompt?>? PromptMaker;
 
-    static StreakHandler() => EngineLoop.ResetHooks += () => KillStreakShown = null;
+    static StreakHandler() => EngineLoop.ResetHooks += () => PromptMaker = null;
 
-    /// <summary>A kill of the streak: the first starts its prompt.</summary>
-    public void CountKill(Vehicle player, float score)
+    bool HasPrompt => currentKillstreak is { Exists: true };
+
+    /// <summary>Counts one kill: held while a streak finishes, added to a running one, or the start of a new one.</summary>
+    public void KillStreakIncrement(float interval, int startKillStreakAt)
     {
-        killsInStreak++;
-        killstreakScore += score;
-        if (killsInStreak == 1) KillStreakShown?.Invoke(this, player);
+        switch (currentStreakStage)
+        {
+            case StreakStage.FinishingUp:
+                pendingKillsForNewStreak++;
+                lastPendingKillTimeStamp = Time.CurrentTime;
+                break;
+            case StreakStage.Active:
+                killsInStreak++;
+                break;
+            default:
+                currentStreakStage = StreakStage.Active;
+                killsInStreak = startKillStreakAt;
+                killstreakScore = 0f;
+                if (killstreakCoroutine != null) StopRoutine(killstreakCoroutine);
+                killstreakCoroutine = StartRoutine(Streak(interval));
+                break;
+        }
     }
 
-    /// <summary>The streak ends: its counters start again.</summary>
-    public void ResetStreak()
+    IEnumerator Streak(float interval)
     {
+        currentStreakStage = StreakStage.Active;
+        var sinceKill = 0f;
+        var seenKills = killsInStreak;
+        var streakTime = 0f;
+        var game = TankGame.instance;
+        var watched = game != null ? game.playerTankContainer : null;
+        while (sinceKill <= interval && watched.IsAlive() && watched.currentHealth > 0)
+        {
+            killstreakScore = streakTime * killsInStreak * 3f;
+            if (killsInStreak >= 2)
+            {
+                if (game.IsAlive()) game.ongoingStreakScore = (int)killstreakScore;
+                if (!HasPrompt)
+                {
+                    sinceKill = 0f;
+                    seenKills = killsInStreak;
+                    StartKillStreak();
+                }
+            }
+            if (seenKills < killsInStreak)
+            {
+                sinceKill = 0f;
+                seenKills = killsInStreak;
+                if (HasPrompt) currentKillstreak!.KillIncremented();
+                else if (killsInStreak >= 3) StartKillStreak();
+            }
+            sinceKill += Time.DeltaTime;
+            streakTime += Time.DeltaTime;
+            yield return null;
+        }
+        if (!watched.IsAlive() || watched.currentHealth <= 0)
+        {
+            if (HasPrompt) currentKillstreak!.Remove();
+            currentKillstreak = null;
+        }
+        else
+        {
+            currentStreakStage = StreakStage.FinishingUp;
+            if (HasPrompt) currentKillstreak!.KillStreakFinished();
+            yield return new WaitForSeconds(2f * halfTimeToAnimateFinalScore + 0.1f);
+        }
+        game = TankGame.instance;
+        if (game.IsAlive())
+        {
+            game.ResetOngoingStreakScore();
+            if (killsInStreak >= 2) game.AddBonusToScore((int)killstreakScore);
+        }
         killsInStreak = 0;
-        killstreakScore = 0f;
+        if (currentStreakStage == StreakStage.FinishingUp) yield return new WaitForSeconds(finalBonusAnimateTime);
+        killstreakCoroutine = null;
+        currentStreakStage = StreakStage.Inactive;
+        CheckIfNewStreakNeedsToBeStarted();
+    }
+
+    /// <summary>Kills held while the last streak finished start a new streak with that many kills when recent enough.</summary>
+    public void CheckIfNewStreakNeedsToBeStarted()
+    {
+        if (pendingKillsForNewStreak < 1 || Time.CurrentTime >= lastPendingKillTimeStamp + PendingKillWindow) return;
+        var kills = pendingKillsForNewStreak;
+        pendingKillsForNewStreak = 0;
+        KillStreakIncrement(PendingKillWindow, kills);
+    }
+
+    /// <summary>Asks for a kill-streak prompt: it comes once the previous prompt is gone (or the streak ended).</summary>
+    public void StartKillStreak()
+    {
+        if (waitingForLastStreakCoroutine != null) return;
+        waitingForLastStreakCoroutine = StartRoutine(ShowPromptWhenFree());
+    }
+
+    IEnumerator ShowPromptWhenFree()
+    {
+        while (HasPrompt && currentStreakStage != StreakStage.Inactive) yield return null;
+        var player = TankGame.instance is { } game ? game.playerTankContainer : null;
+        currentKillstreak = player.IsAlive() ? PromptMaker?.Invoke(this, player) : null;
+        waitingForLastStreakCoroutine = null;
     }
 
     /// <summary>A landed jump's bonus: after the prompt's final animation the ongoing score clears and the bonus joins the score.</summary>
-    public void SendAirtimeBonusScore(int bonus) => StartRoutine(AddAirtimeBonus(bonus));
+    public void SendAirtimeBonusScore(int scoreToAdd) => StartRoutine(AddAirtimeBonus(scoreToAdd));
 
     IEnumerator AddAirtimeBonus(int bonus)
     {
         yield return new WaitForSeconds(2f * halfTimeToAnimateFinalScore + 0.1f);
         var game = TankGame.instance;
-        if (game == null) yield break;
-        game.ongoingStreakScore = 0;
-        if (bonus > 0) game.AddScore(bonus);
+        if (!game.IsAlive()) yield break;
+        game.ResetOngoingStreakScore();
+        game.AddBonusToScore(bonus);
     }
 }

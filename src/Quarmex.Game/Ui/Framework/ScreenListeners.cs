@@ -44,7 +44,17 @@ public static class ScreenListeners
         TankGame.Screens = new MatchScreens();
         TankGame.ArenaScreens = new ArenaScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
-        Modes.StreakHandler.KillStreakShown += (_, player) => new Engine.GameObject("KillStreakPrompt").AddComponent<KillStreakPrompt>().Init(player);
+        Modes.StreakHandler.PromptMaker = ShowKillStreak;
+    }
+
+    /// <summary>The kill-streak prompt over the player's tank, made under the match director.</summary>
+    static Modes.IKillStreakPrompt ShowKillStreak(Modes.StreakHandler handler, Vehicle player)
+    {
+        var go = new Engine.GameObject("KillStreakPrompt", handler.Transform);
+        go.Transform.Position = handler.Transform.Position + new System.Numerics.Vector3(3f, 3f, 3f);
+        var prompt = go.AddComponent<KillStreakPrompt>();
+        prompt.Init(player);
+        return prompt;
     }
 
     /// <summary>A long jump's bonus prompt over the tank, kept on the tank while it counts.</summary>

@@ -3,13 +3,19 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
 /// <summary>The kill-streak bonus over the player's tank: kills and bonus every 0.1 s, a pop per kill, the final bonus when it ends.</summary>
-public sealed class KillStreakPrompt : ScorePrompt
+public sealed class KillStreakPrompt : ScorePrompt, IKillStreakPrompt
 {
+    public bool Exists => this.IsAlive();
+
+    /// <summary>Goes at once (the player's tank is gone mid-streak).</summary>
+    public void Remove() => Destroy(GameObject);
+
     public Routine? scoreCoroutine, killAnimationCoroutine;
 
     public override void Init(Vehicle vehicle)
