@@ -156,6 +156,8 @@ public sealed partial class TankGame
             nextSpawnPosition_Hazard = gameModeLogic.GetTrapSpawnOffset(nextSpawnPosition_Hazard);
             gameModeLogic.SpawnHazard(1);
         }
+
+        UpdateTimePickups();
     }
 
     Variables.Level? SelectedLevelData()

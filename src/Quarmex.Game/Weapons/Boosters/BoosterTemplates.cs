@@ -52,6 +52,9 @@ public static class BoosterTemplates
         ["boosterCircleSaw"] = DeviceTemplates.BuildCircleSaw,
         ["boosterMachineGun"] = DeviceTemplates.BuildMachineGun,
         ["boosterFlamethrower"] = DeviceTemplates.BuildFlamethrower,
+        ["timeBox"] = Pickups.TimePickupTemplates.BuildBox,
+        ["timeBalloon"] = Pickups.TimePickupTemplates.BuildBalloon,
+        ["timePickupBurst"] = Pickups.TimePickupTemplates.BuildBurst,
     };
 
     /// <summary>A named part of a template at a local position under its parent.</summary>
