@@ -12,7 +12,11 @@ public sealed class SpecialOfferRecordTests : IDisposable
 {
     readonly PlayerDataTestHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        Quarmex.Game.Services.RemoteManager.Config.Reset();
+        host.Dispose();
+    }
 
     static Offer O(string id, OfferType type, string? tank = null, SeasonalHoliday season = SeasonalHoliday.None, params OfferItem[] items) =>
         new() { id = id, offerType = type, tankId = tank, season = season, items = items, timeAvailable = 3600 };

@@ -30,6 +30,7 @@ sealed class BackendGame : IBackendGame
             if (on) SpecialOfferManager.ForceAddOffer(index);
             else SpecialOfferManager.RemoveOffer(index);
         };
+        PlayerDataManager.ShownSpecialOfferCount = () => SpecialOfferManager.instance?.GetActiveSpecialOffers().Count ?? 0;
     }
 
     public bool IsSaveReady => TankPrefs.IsInitialized;
