@@ -252,4 +252,21 @@ public sealed class SpecialOfferManagerTests : IDisposable
         Assert.NotSame(offer.items, copy.items);
         Assert.Same(offer.items[0], copy.items[0]);
     }
+
+    [Fact]
+    public void TheShippedTableHoldsEveryOfferTypeEachSoldByAProduct()
+    {
+        GameData.ClearInstances();
+        var offers = Variables.instance.newOffers;
+        foreach (var type in Enum.GetValues<OfferType>().Where(t => t != OfferType.None))
+            Assert.Contains(offers, o => o.offerType == type);
+        foreach (var o in offers)
+        {
+            Assert.NotNull(StoreCatalogue.instance.Find(o.iapId));
+            Assert.StartsWith(StoreCatalogue.IdPrefix, o.id, StringComparison.Ordinal);
+            Assert.True(o.timeAvailable >= 3600, o.id);
+        }
+        Assert.Equal("quarmex.starterpack.tier1", SpecialOfferManager.GetOfferIdForUniqueType(OfferType.StarterPack));
+        Assert.Equal((50, 30), (Variables.instance.gemTreeGemsPerDay, Variables.instance.gemTreeDuration));
+    }
 }
