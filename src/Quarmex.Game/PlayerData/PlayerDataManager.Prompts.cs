@@ -22,9 +22,6 @@ public sealed partial class PlayerDataManager
     static int latestFetchedVersion;
     static bool latestAppVersionFetchedFromBackend;
 
-    /// <summary>An app update is due to be announced: the newer version. The main menu queues its popup.</summary>
-    public static event Action<int>? AppUpdatePromptDue;
-
     static void ResetAppVersionFetched()
     {
         latestFetchedVersion = 0;
@@ -126,14 +123,13 @@ public sealed partial class PlayerDataManager
 
     /// <summary>
     /// When a fetched version is newer than this build and than the one last announced: stores it as announced and
-    /// raises <see cref="AppUpdatePromptDue"/>. True when it did. The main menu asks each time it is entered.
+    /// returns true, and the main menu, which asks each time it is entered, queues the update popup.
     /// </summary>
     public static bool CheckIfAppUpdateAvailablePopupNeedsToBeShowed()
     {
         if (!latestAppVersionFetchedFromBackend) return false;
         if (latestFetchedVersion <= VersionManager.CurrentVersionNumber || latestFetchedVersion <= GetShowedAppUpdatePromptForVersion()) return false;
         SetShowedAppUpdatePromptForVersion(latestFetchedVersion);
-        AppUpdatePromptDue?.Invoke(latestFetchedVersion);
         return true;
     }
 

@@ -291,22 +291,14 @@ public sealed class PeriodicRewardRecordTests : IDisposable
     public void AnUpdateIsAnnouncedOncePerNewerVersion()
     {
         int newer = VersionManager.CurrentVersionNumber + 1;
-        int announced = 0;
-        void Due(int v) => announced = v;
-        PlayerDataManager.AppUpdatePromptDue += Due;
-        try
-        {
-            Assert.False(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
-            PlayerDataManager.LatestAppVersionFetched(VersionManager.CurrentVersionNumber);
-            Assert.False(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
-            PlayerDataManager.LatestAppVersionFetched(newer);
-            PlayerDataManager.LatestAppVersionFetched(0);
-            Assert.True(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
-            Assert.Equal(newer, announced);
-            Assert.Equal(newer, PlayerDataManager.GetShowedAppUpdatePromptForVersion());
-            Assert.False(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
-        }
-        finally { PlayerDataManager.AppUpdatePromptDue -= Due; }
+        Assert.False(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
+        PlayerDataManager.LatestAppVersionFetched(VersionManager.CurrentVersionNumber);
+        Assert.False(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
+        PlayerDataManager.LatestAppVersionFetched(newer);
+        PlayerDataManager.LatestAppVersionFetched(0);
+        Assert.True(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
+        Assert.Equal(newer, PlayerDataManager.GetShowedAppUpdatePromptForVersion());
+        Assert.False(PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed());
     }
 
     [Fact]
