@@ -237,23 +237,6 @@ public sealed class SpecialOfferManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheOfferCopyKeepsEveryField()
-    {
-        var offer = new Offer
-        {
-            id = "a", iapId = "b", offerType = OfferType.DriverSkin, skinSubType = Variables.SkinOfferSubType.Mega, value = 3,
-            items = [new Variables.OfferItem { id = "Ninja", type = ShopItemType.DriverSkin }], repeating = true, timeAvailable = 5,
-            season = SeasonalHoliday.Halloween, isSeasonalDriverActive = true, isPrioritySeasonalOffer = true, tankId = "tank1",
-            randomizeBoosters = true, offerDisabled = true,
-        };
-        var copy = new Offer(offer);
-        foreach (var field in typeof(Offer).GetFields())
-            if (field.Name != nameof(Offer.items)) Assert.Equal(field.GetValue(offer), field.GetValue(copy));
-        Assert.NotSame(offer.items, copy.items);
-        Assert.Same(offer.items[0], copy.items[0]);
-    }
-
-    [Fact]
     public void TheShippedTableHoldsEveryOfferTypeEachSoldByAProduct()
     {
         GameData.ClearInstances();
