@@ -181,6 +181,24 @@ public sealed class PeriodicRewardRecordTests : IDisposable
         Assert.Equal(0, PlayerDataManager.ClaimGemTreeDay());
     }
 
+    [Theory]
+    [InlineData(true, true, true, false, false)]
+    [InlineData(false, false, true, true, false)]
+    [InlineData(false, true, true, false, true)]
+    [InlineData(false, true, false, false, false)]
+    [InlineData(false, true, false, true, true)]
+    public void TheFactoryShowsAfterTheFirstRunAndTheQuestChainWhenSwitchedOnOrRunning(bool firstRun, bool chainDone, bool remote, bool running, bool shown)
+    {
+        PlayerDataManager.AppJustStarted = firstRun;
+        PlayerDataManager.BeenInAppBefore = !firstRun;
+        if (!chainDone) TankPrefs.SetString(SaveKeys.QuestChainCompletions, "10");
+        ServerAt(Day.AddHours(10));
+        if (running) PlayerDataManager.StartGemTree();
+        Quarmex.Game.Services.FirebaseRemoteManager.Config.showGemFactory = remote;
+        try { Assert.Equal(shown, PlayerDataManager.GemTreeCanBeShown()); }
+        finally { Quarmex.Game.Services.FirebaseRemoteManager.Config.ResetToDefaults(); }
+    }
+
     // ---- limited-time offers ----
 
     [Fact]
