@@ -104,10 +104,8 @@ public sealed class AdRewardTile : AdTile
     /// <summary>True when some owned tank can still take cards towards a level and is not fully upgraded.</summary>
     public static bool CheckForAvailableTankCards()
     {
-        var v = Variables.instance;
         foreach (var t in PlayerDataManager.GetOwnedTanks())
-            if (v.GetTankPossibleLevel(t, PlayerDataManager.GetTankCardCount(t)) < v.tankLevelMinMax.max && !PlayerDataManager.IsTankFullyUpgraded(t))
-                return true;
+            if (ClaimRewardPopup.CanTakeMoreCards(t)) return true;
         return false;
     }
 

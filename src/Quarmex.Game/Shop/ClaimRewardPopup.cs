@@ -113,10 +113,7 @@ public sealed class ClaimRewardPopup : MenuBase<ClaimRewardPopup>
         int maxLevel = v.tankLevelMinMax.max;
         var candidates = PlayerDataManager.GetOwnedTanks();
         for (int i = candidates.Count - 1; i >= 0; i--)
-        {
-            var t = candidates[i];
-            if (v.GetTankPossibleLevel(t, PlayerDataManager.GetTankCardCount(t)) >= maxLevel || PlayerDataManager.IsTankFullyUpgraded(t)) candidates.RemoveAt(i);
-        }
+            if (!CanTakeMoreCards(candidates[i])) candidates.RemoveAt(i);
         if (candidates.Count == 0) return new ChestRewards { coins = FallbackCoins };
         var tank = candidates[Math.Clamp(pick(candidates.Count), 0, candidates.Count - 1)];
         int cards = PlayerDataManager.GetTankCardCount(tank);
@@ -126,6 +123,11 @@ public sealed class ClaimRewardPopup : MenuBase<ClaimRewardPopup>
         count = Math.Clamp(count, 1, Math.Max(1, maxCards));
         return new ChestRewards { cards = [tank.CreateCards(count)] };
     }
+
+    /// <summary>Whether cards can still raise the tank: its cards allow a level below the top and it is not fully upgraded.</summary>
+    public static bool CanTakeMoreCards(Tank tank) =>
+        Variables.instance.GetTankPossibleLevel(tank, PlayerDataManager.GetTankCardCount(tank)) < Variables.instance.tankLevelMinMax.max
+        && !PlayerDataManager.IsTankFullyUpgraded(tank);
 
     CardElement NewCard(ShopItem item)
     {
