@@ -10,7 +10,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scenes of the shop for screenshots: "shop" (the shop page over the lobby, scrolled to its chests and
 /// daily offers, with the store's products known) and "out-of-currency" (the popup for a coin shortfall over the
 /// shop's gem packs, offering the smallest coin pack that covers it) and "free-rewards" (the free section shown and
-/// scrolled to: the advert road two steps in, a coin tile counting down, a chest tile at 1/3). Nothing is written to disk.
+/// scrolled to: the advert road two steps in, a coin tile counting down, a chest tile at 1/3) and "claim-reward" (the
+/// claim reward popup dealing its cards over the shop). Nothing is written to disk.
 /// </summary>
 public static class ShopScenes
 {
@@ -22,6 +23,11 @@ public static class ShopScenes
         {
             Build(false);
             FreeRewardsSetup();
+        });
+        SceneManager.Register("claim-reward", _ =>
+        {
+            Build(false);
+            claimReward = true;
         });
     }
 
@@ -45,7 +51,7 @@ public static class ShopScenes
         freeSection = true;
     }
 
-    static bool freeSection;
+    static bool freeSection, claimReward;
 
     static void Build(bool shortfall)
     {
@@ -92,6 +98,13 @@ public static class ShopScenes
                     step = 1;
                     break;
                 case 1:
+                    if (claimReward && MenuController.IsMenuOnTop<ShopMenu>())
+                    {
+                        MenuController.ShowMenu<ClaimRewardPopup>(true);
+                        step = 2;
+                        Enabled = false;
+                        return;
+                    }
                     if (!shortfall || !MenuController.IsMenuOnTop<ShopMenu>()) return;
                     OutOfCurrencyPopup.Show(CurrencyType.Coins, -3_200, "Shop Menu");
                     step = 2;

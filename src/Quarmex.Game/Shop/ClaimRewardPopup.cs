@@ -211,7 +211,9 @@ public sealed class ClaimRewardPopup : MenuBase<ClaimRewardPopup>
         var back = root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, new Color(0.08f, 0.1f, 0.18f, 0.94f), raycastTarget: true).Get<Image>();
         back.GradientBottom = new Color(0.5f, 0.5f, 0.55f, 1f);
         root.Text("Title", term: "ClaimRewardTitle", size: 72, anchor: Anchor.Top, y: -110, width: 1200, height: 110, outline: 5);
-        root.Image("Glow", Anchor.Center, 0, 0, 760, 520, UIStyle.Go with { A = 0.18f }, radius: 260);
+        // A soft halo of two rings behind the cards.
+        root.Image("Halo", Anchor.Center, 0, 0, 620, 620, UIStyle.CoinGold with { A = 0.08f }, radius: 310);
+        root.Image("Glow", Anchor.Center, 0, 0, 440, 440, UIStyle.CoinGold with { A = 0.14f }, radius: 220);
         layoutGroup = root.Child("Cards", Anchor.Center, 0, 0, 1400, CardElement.TileHeight).Rect;
         root.Text("Hint", term: "TapToContinue", size: 44, color: UIStyle.TextMuted, anchor: Anchor.Bottom, y: 80, width: 900, height: 70, outline: 3);
     }
