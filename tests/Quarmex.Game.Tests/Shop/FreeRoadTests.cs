@@ -217,6 +217,24 @@ public sealed class FreeRoadTests : IDisposable
         Assert.False(free.ClaimReward(1));
     }
 
+    [Fact]
+    public void TheShopsFreeSectionHoldsTheAuthoredRoadAndTilesAndSetsThemUpWhenShown()
+    {
+        var layout = ShopLayout.instance;
+        var shop = scene.Open();
+        Assert.False(shop.sectionPanels[ShopMenu.Section.Free].GameObject.ActiveSelf);
+        AdCycle.SetAdsShown(layout.freeRoad.adUnit, 1);
+        AdCycle.SetResetTime(layout.freeRoad.adUnit, GameClock.Now.AddHours(1));
+        shop.ShowSection(ShopMenu.Section.Free);
+        var road = shop.freeRoad!;
+        Assert.Equal(layout.freeRoad.rewards.Count, road.milestones.Count);
+        Assert.Equal([true, false], road.milestones.Take(2).Select(m => m.ShowsCompleted));
+        Assert.True(road.TimerShown);
+        Assert.Equal(layout.adRewardTiles.Count, shop.adRewardTiles.Length);
+        Assert.Equal(layout.adChestTiles.Count, shop.adChestTiles.Length);
+        Assert.All(shop.adChestTiles, t => Assert.Equal("0/" + t.data.maxAds, t.ProgressText));
+    }
+
     [Theory]
     [InlineData(RewardType.Gem, 10, Milestone.Picture.BigGems)]
     [InlineData(RewardType.Gem, 9, Milestone.Picture.SmallGems)]
