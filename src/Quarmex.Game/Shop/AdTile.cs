@@ -119,6 +119,7 @@ public abstract class AdTile : Behaviour
     {
         adsShown = 0;
         AdCycle.SetAdsShown(Unit, 0);
+        AdCycle.SetMilestonesPaid(Unit, 0);
     }
 
     protected void StartTimer()

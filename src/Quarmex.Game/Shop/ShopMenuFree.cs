@@ -70,6 +70,8 @@ public sealed class ShopMenuFree : Behaviour
         data ??= ShopLayout.instance.freeRoad;
         var now = GameClock.Now;
         adsShown = AdCycle.GetAdsShown(Unit);
+        // Another screen of the placement may have started its count over: no more milestones are paid than counted.
+        if (AdCycle.GetMilestonesPaid(Unit) > adsShown) AdCycle.SetMilestonesPaid(Unit, adsShown);
         // Adverts earned and counted whose milestone a closed section never reached are paid now, once.
         SettleUnpaidMilestones();
         var end = AdCycle.GetResetTime(Unit);

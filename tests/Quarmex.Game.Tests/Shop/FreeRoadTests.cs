@@ -126,6 +126,17 @@ public sealed class FreeRoadTests : IDisposable
         Assert.False(free.TimerShown);
     }
 
+    [Fact]
+    public void ACountStartedOverElsewhereForThePlacementPaysItsMilestonesAgain()
+    {
+        AdCycle.SetMilestonesPaid(Unit, 3);
+        AdCycle.SetAdsShown(Unit, 0);
+        var free = Road(Coins(3));
+        int coins = PlayerDataManager.GetCoins();
+        WatchOne(free);
+        Assert.Equal(coins + 100, PlayerDataManager.GetCoins());
+    }
+
     [Theory]
     [InlineData("31/12/9999 23:59:59")]
     [InlineData("garbage")]
