@@ -265,6 +265,7 @@ public static class SaveKeys
     public const string InventoryUploaded = "inventoryUploaded";
     public static string AdsShown(string adUnit) => adUnit + "AdsShown";
     public static string AdsResetTime(string adUnit) => adUnit + "ResetTime";
+    public static string AdsMilestonesPaid(string adUnit) => adUnit + "MilestonesPaid";
     public static string VisitedMenu(string menuType) => "VisitedMenu_" + menuType;
 
     /// <summary>Device settings (the engine's settings store, never in the save file or the cloud copy).</summary>

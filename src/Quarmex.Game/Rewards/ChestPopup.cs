@@ -185,12 +185,19 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
 
     CardElement AddTile(ShopItem item)
     {
-        var go = new GameObject("Reward " + elements.Count, contents?.Transform);
+        var tile = NewCardTile(contents?.Transform, "Reward " + elements.Count);
+        elements.Add(tile);
+        shopItems.Add(item);
+        return tile;
+    }
+
+    /// <summary>A hidden reward tile under the parent, the template of the tiles other reward screens deal.</summary>
+    public static CardElement NewCardTile(Transform? parent, string name)
+    {
+        var go = new GameObject(name, parent);
         go.AddComponent<RectTransform>();
         var tile = go.AddComponent<CardElement>();
         go.SetActive(false);
-        elements.Add(tile);
-        shopItems.Add(item);
         return tile;
     }
 

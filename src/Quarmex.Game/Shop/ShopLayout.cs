@@ -8,7 +8,8 @@ namespace Quarmex.Game.Shop;
 /// <summary>
 /// What the shop page sells besides the store's products (data/ShopLayout.json): the coin packs, the chest tiles
 /// (the first one is the daily advert chest), the gem pack tiles with their badges and flying icons, and the coin
-/// packs the out-of-currency popup suggests.
+/// packs the out-of-currency popup suggests, and the free section: its advert road, its advert reward and chest
+/// tiles and the most cards a claimed card reward pays.
 /// </summary>
 public sealed class ShopLayout
 {
@@ -46,6 +47,16 @@ public sealed class ShopLayout
     /// <summary>The coin packs the out-of-currency popup offers, smallest first.</summary>
     public List<CoinPack> outOfCurrencyCoinItems = new();
 
+    /// <summary>The free section's advert road: its milestones in road order, its placement and its cycle length.</summary>
+    public ShopMenuFree.Data freeRoad = new();
+
+    /// <summary>The free section's tiles paid by adverts: rewards first, then chests.</summary>
+    public List<AdRewardTile.Data> adRewardTiles = new();
+    public List<AdChestTile.Data> adChestTiles = new();
+
+    /// <summary>The most cards the claim reward popup pays at once.</summary>
+    public int maxCardsToGive = 20;
+
     /// <summary>The number of gem packs the store sells ("quarmex.gem.pack1" to "...pack8").</summary>
     public const int GemPackCount = 8;
 
@@ -80,6 +91,38 @@ public sealed class ShopLayout
             if (g.dealValue < 0) throw d.Fail($"$.gemItems[{i}].dealValue", "must not be negative.");
             if (g.badge == null) throw d.Fail($"$.gemItems[{i}].badge", "is null.");
         }
+        CheckFree(s, d);
+    }
+
+    static void CheckFree(ShopLayout s, DataValidation d)
+    {
+        var road = s.freeRoad ?? throw d.Fail("$.freeRoad", "is null.");
+        if (road.rewards.Count == 0) throw d.Fail("$.freeRoad.rewards", "must hold at least one milestone.");
+        for (int i = 0; i < road.rewards.Count; i++)
+        {
+            var r = road.rewards[i] ?? throw d.Fail($"$.freeRoad.rewards[{i}]", "is null.");
+            if (r.amount < 0) throw d.Fail($"$.freeRoad.rewards[{i}].amount", "must not be negative.");
+        }
+        CheckCycle(road.timerHours, "$.freeRoad.timerHours", d);
+        for (int i = 0; i < s.adRewardTiles.Count; i++)
+        {
+            var t = s.adRewardTiles[i] ?? throw d.Fail($"$.adRewardTiles[{i}]", "is null.");
+            if (t.amount < 0) throw d.Fail($"$.adRewardTiles[{i}].amount", "must not be negative.");
+            if (t.maxAds < 1) throw d.Fail($"$.adRewardTiles[{i}].maxAds", "must be at least 1.");
+            CheckCycle(t.timerHours, $"$.adRewardTiles[{i}].timerHours", d);
+        }
+        for (int i = 0; i < s.adChestTiles.Count; i++)
+        {
+            var t = s.adChestTiles[i] ?? throw d.Fail($"$.adChestTiles[{i}]", "is null.");
+            if (t.maxAds < 0 || (t.adChest && t.maxAds < 1)) throw d.Fail($"$.adChestTiles[{i}].maxAds", "must be at least 1 for an advert chest and not negative.");
+            CheckCycle(t.timerHours, $"$.adChestTiles[{i}].timerHours", d);
+        }
+        if (s.maxCardsToGive < 1) throw d.Fail("$.maxCardsToGive", "must be at least 1.");
+    }
+
+    static void CheckCycle(float hours, string path, DataValidation d)
+    {
+        if (!(hours > 0f) || float.IsInfinity(hours)) throw d.Fail(path, "must be a positive number of hours.");
     }
 
     static void CheckCoins(List<CoinPack> packs, string path, DataValidation d)
@@ -106,6 +149,11 @@ public sealed class ShopLayout
     RespectNullableAnnotations = true,
     Converters = [typeof(DefinedEnumJsonConverter)])]
 [JsonSerializable(typeof(ShopLayout))]
+[JsonSerializable(typeof(ShopMenuFree.Data), TypeInfoPropertyName = "FreeRoadData")]
+[JsonSerializable(typeof(AdRewardTile.Data), TypeInfoPropertyName = "AdRewardTileData")]
+[JsonSerializable(typeof(AdChestTile.Data), TypeInfoPropertyName = "AdChestTileData")]
+[JsonSerializable(typeof(List<AdRewardTile.Data>), TypeInfoPropertyName = "AdRewardTileDataList")]
+[JsonSerializable(typeof(List<AdChestTile.Data>), TypeInfoPropertyName = "AdChestTileDataList")]
 public sealed partial class ShopLayoutJsonContext : JsonSerializerContext
 {
 }

@@ -193,10 +193,16 @@ public sealed partial class ShopMenu
             }
             UpdateChestItems();
             dailyAdReady = false;
-            NotificationManager.RescheduleAllNotifications();
-            if (!NotificationManager.NotificationsPermissionsGranted() && !PlayerDataManager.NotificationsPermissionAsked()) MainMenu.QueueNotificationPopup();
+            RescheduleNotificationsAfterAdvert();
         });
         AdsManager.LoadRewardedAdWhenPossible();
+    }
+
+    /// <summary>After a rewarded advert: the local notifications are rescheduled, and the permission prompt queued when it was never asked.</summary>
+    internal static void RescheduleNotificationsAfterAdvert()
+    {
+        NotificationManager.RescheduleAllNotifications();
+        if (!NotificationManager.NotificationsPermissionsGranted() && !PlayerDataManager.NotificationsPermissionAsked()) MainMenu.QueueNotificationPopup();
     }
 
     // ---- coin packs ----

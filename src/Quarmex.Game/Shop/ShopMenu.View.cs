@@ -19,13 +19,18 @@ public sealed partial class ShopMenu
     const float NavButtonTop = -24f, NavButtonStep = 128f;
 
     public UIBuilder? navigationBar;
+
+    /// <summary>The free section's advert road and its advert tiles.</summary>
+    public ShopMenuFree? freeRoad;
+    public AdRewardTile[] adRewardTiles = [];
+    public AdChestTile[] adChestTiles = [];
     UIBuilder? root;
 
     /// <summary>The panels' heights, as laid out at creation.</summary>
     public static readonly IReadOnlyDictionary<Section, float> SectionHeights = new Dictionary<Section, float>
     {
         [Section.Gems] = 830f, [Section.SpecialOffer] = 420f, [Section.Chests] = 500f, [Section.DailyOffers] = 580f,
-        [Section.Free] = 420f, [Section.Coins] = 470f, [Section.GemTreeIAP] = 420f,
+        [Section.Free] = 820f, [Section.Coins] = 470f, [Section.GemTreeIAP] = 420f,
     };
 
     static readonly (Section section, string term, Color color)[] SectionLooks =
@@ -80,7 +85,8 @@ public sealed partial class ShopMenu
         BuildChestSection(sectionPanels[Section.Chests]);
         BuildDailySection(sectionPanels[Section.DailyOffers]);
         BuildCoinSection(sectionPanels[Section.Coins]);
-        foreach (var later in new[] { Section.SpecialOffer, Section.Free })
+        BuildFreeSection(sectionPanels[Section.Free]);
+        foreach (var later in new[] { Section.SpecialOffer })
             UI.On(sectionPanels[later]).Text("Soon", term: "ComingSoon", size: 44, color: UIStyle.TextMuted, anchor: Anchor.Stretch, y: -40, outline: 2);
         // The gem factory is in no order of this shop yet: its panel stays hidden after the ordered ones.
         sectionPanels[Section.GemTreeIAP].GameObject.SetActive(false);
@@ -278,6 +284,24 @@ public sealed partial class ShopMenu
         holderRtl.GameObject.SetActive(false);
         var parent = p.Child("Timed Offers", Anchor.TopStretch, 0, -HeaderHeight - 34, 0, 440);
         timedOfferParent = parent.Rect;
+    }
+
+    /// <summary>The free section: the advert road across the top, the advert reward and chest tiles below it.</summary>
+    void BuildFreeSection(RectTransform panel)
+    {
+        var layout = ShopLayout.instance;
+        freeRoad = ShopMenuFree.Build(UI.On(panel), -HeaderHeight - 14, 1060f);
+        int count = layout.adRewardTiles.Count + layout.adChestTiles.Count;
+        var tiles = TileRow(panel, "Advert Tiles", count, 300, 370, -HeaderHeight - 340);
+        var rewards = new List<AdRewardTile>();
+        var chests = new List<AdChestTile>();
+        for (int i = 0; i < count; i++)
+        {
+            if (i < layout.adRewardTiles.Count) rewards.Add(AdRewardTile.Build(tiles[i], layout.adRewardTiles[i]));
+            else chests.Add(AdChestTile.Build(tiles[i], layout.adChestTiles[i - layout.adRewardTiles.Count]));
+        }
+        adRewardTiles = rewards.ToArray();
+        adChestTiles = chests.ToArray();
     }
 
     void BuildCoinSection(RectTransform panel)

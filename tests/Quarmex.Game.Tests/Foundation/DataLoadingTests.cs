@@ -260,6 +260,12 @@ public sealed class DataLoadingTests : IDisposable
         { "ShopLayout", n => n["chests"] = new JsonArray("Common"), "$.chests", "daily advert chest" },
         { "ShopLayout", n => n["chests"]![2] = "Golden", "$.chests[2]", "" },
         { "ShopLayout", n => n["outOfCurrencyCoinItems"]![2]!["coinAmount"] = 10, "$.outOfCurrencyCoinItems[2].coinAmount", "smallest first" },
+        { "ShopLayout", n => n["freeRoad"]!["rewards"] = new JsonArray(), "$.freeRoad.rewards", "at least one milestone" },
+        { "ShopLayout", n => n["freeRoad"]!["timerHours"] = 0, "$.freeRoad.timerHours", "positive number of hours" },
+        { "ShopLayout", n => n["freeRoad"]!["adUnit"] = "Billboard", "$.freeRoad.adUnit", "" },
+        { "ShopLayout", n => n["adRewardTiles"]![0]!["maxAds"] = 0, "$.adRewardTiles[0].maxAds", "at least 1" },
+        { "ShopLayout", n => n["adChestTiles"]![0]!["timerHours"] = -2, "$.adChestTiles[0].timerHours", "positive number of hours" },
+        { "ShopLayout", n => n["maxCardsToGive"] = 0, "$.maxCardsToGive", "at least 1" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>
