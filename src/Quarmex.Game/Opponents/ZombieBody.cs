@@ -124,6 +124,7 @@ public static class ZombieBody
         z.bodyTopPoint.LocalPosition = new Vector3(0f, Zombie.GroundSink + 1.3f * s, 0f);
         z.electricityImpactPoint = Node(root.Transform, "ElectricityImpactPoint", new Vector3(0f, Zombie.GroundSink + 1.1f * s, 0f));
         z.ragdoll = Ragdoll(root.Transform, look);
+        if (z is BruteZombie brute) brute.healthbarHeight = Zombie.GroundSink + 2.1f * s;
         if (z is RunnerZombie runner)
         {
             var r = rig.Root;
@@ -239,12 +240,12 @@ public static class ZombieBody
     {
         var bomber = Build<BomberZombie>(root, BomberLook, Clips.Bomber);
         var rig = root.Transform.Find("Rig")!;
-        var pivot = Node(rig, "TNTPivot", new Vector3(0.34f, 0.78f, 0f));
+        var pivot = Node(rig, "TNTPivot", new Vector3(0.36f, 0.95f, 0f));
         var rope = Node(pivot, "Rope", Vector3.Zero);
-        Sprite(rope, "Cord", Shared("zRope", () => ShapeSprites.Box(0.05f, 0.3f, Rope, Outline, 0.015f)), new Vector3(0f, -0.15f, 0f), 2);
+        Sprite(rope, "Cord", Shared("zRope", () => ShapeSprites.Box(0.05f, 0.32f, Rope, Outline, 0.015f)), new Vector3(0f, -0.16f, 0f), 13);
         var holder = new GameObject("TNTBox", pivot);
-        holder.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
-        holder.Transform.LocalScale = new Vector3(0.34f, 0.34f, 1f);
+        holder.Transform.LocalPosition = new Vector3(0f, -0.78f, 0f);
+        holder.Transform.LocalScale = new Vector3(0.46f, 0.46f, 1f);
         var box = HazardTemplates.BuildTNTBox(holder, false);
         holder.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
         box.health = 1f;
