@@ -44,21 +44,22 @@ public static class ZombieBody
         lock (registered) registered.Clear();
     };
 
-    /// <summary>The template name of a kind (the tuning data's, else the default); none for the chaser and other values.</summary>
+    /// <summary>The template name of a kind: the tuning data's, else the default; none for the chaser and other values.</summary>
     public static string? TemplateName(ZombieType type)
     {
-        var named = Variables.instance.GetZombiePrefab(type);
-        if (!string.IsNullOrEmpty(named)) return type == ZombieType.Chaser ? null : named;
-        return type switch
+        var fallback = type switch
         {
             ZombieType.Brute => DefaultBrute,
             ZombieType.Runner => DefaultRunner,
             ZombieType.Bomber => DefaultBomber,
             _ => null,
         };
+        if (fallback == null) return null;
+        var named = Variables.instance.GetZombiePrefab(type);
+        return string.IsNullOrEmpty(named) ? fallback : named;
     }
 
-    /// <summary>Registers the three kinds' templates under their names (again after an engine reset); a name already taken is left alone.</summary>
+    /// <summary>Registers the three kinds' templates under their default names (again after an engine reset); a name already taken is left alone.</summary>
     public static void EnsureRegistered()
     {
         Register(ZombieType.Runner, root => Build<RunnerZombie>(root, RunnerLook, Clips.Runner));
@@ -68,8 +69,7 @@ public static class ZombieBody
 
     static void Register(ZombieType type, Action<GameObject> build)
     {
-        var name = TemplateName(type);
-        if (name == null) return;
+        var name = type switch { ZombieType.Brute => DefaultBrute, ZombieType.Runner => DefaultRunner, _ => DefaultBomber };
         lock (registered)
             if (!registered.Add(name)) return;
         if (Prefab.Get(name) == null) Prefab.Register(name, build);
@@ -119,9 +119,10 @@ public static class ZombieBody
         z.leftLegTarget = rig.LeftLeg;
         z.rightLegTarget = rig.RightLeg;
         z.bodyCenterPoint = Pose(root.Transform, "BodyCenterPoint", 180f);
-        z.bodyCenterPoint.LocalPosition = new Vector3(0f, Zombie.GroundSink + 0.9f * s, 0f);
+        // The probes start a little ahead of the body's middle: the top one reaches the wall a climber holds on to.
+        z.bodyCenterPoint.LocalPosition = new Vector3(-0.15f * s, Zombie.GroundSink + 0.9f * s, 0f);
         z.bodyTopPoint = Pose(root.Transform, "BodyTopPoint", 180f);
-        z.bodyTopPoint.LocalPosition = new Vector3(0f, Zombie.GroundSink + 1.3f * s, 0f);
+        z.bodyTopPoint.LocalPosition = new Vector3(-0.3f * s, Zombie.GroundSink + 1.3f * s, 0f);
         z.electricityImpactPoint = Node(root.Transform, "ElectricityImpactPoint", new Vector3(0f, Zombie.GroundSink + 1.1f * s, 0f));
         z.ragdoll = Ragdoll(root.Transform, look);
         if (z is BruteZombie brute) brute.healthbarHeight = Zombie.GroundSink + 2.1f * s;
