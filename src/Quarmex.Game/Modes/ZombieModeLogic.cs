@@ -191,11 +191,18 @@ public class ZombieModeLogic : TournamentLogic
         if (brutesMoaning.Remove(zombie)) HandMoanOn(brutesInLevel, true);
     }
 
+    readonly List<Zombie> silent = new();
+
+    /// <summary>A random live zombie of the kind that is not moaning yet takes the moan over.</summary>
     void HandMoanOn(List<Zombie> kind, bool brute)
     {
         kind.RemoveAll(z => !z.IsAlive() || z.destructionStarted);
-        if (kind.Count == 0) return;
-        TryMoan(kind[Rand.Range(0, kind.Count)], brute);
+        var moaning = brute ? brutesMoaning : runnersMoaning;
+        silent.Clear();
+        foreach (var z in kind)
+            if (!moaning.Contains(z)) silent.Add(z);
+        if (silent.Count > 0) TryMoan(silent[Rand.Range(0, silent.Count)], brute);
+        silent.Clear();
     }
 
     /// <summary>A brute tries the brute moan, every other kind the regular one, within the limits of moaning zombies.</summary>
