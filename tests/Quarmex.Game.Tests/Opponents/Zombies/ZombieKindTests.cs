@@ -88,6 +88,42 @@ public sealed class ZombieKindTests : ZombieFixture
         Assert.True(Vector3.Distance(at, bomber.tntPivot.Position) < 1e-4f);
     }
 
+    [Fact]
+    public void The_bombers_attack_animation_grabs_the_box_and_breaks_into_the_charge()
+    {
+        PlayerAt(-100f);
+        var bomber = Spawn<BomberZombie>(ZombieType.Bomber, 30f);
+        Frames(2);
+        bomber.SetZombieAction(ZombieAction.Attacking, true);
+        Assert.True(RunUntil(() => bomber.animator!.GetCurrentStateInfo().Name == "BomberCharge", 1f));
+        Assert.False(bomber.rope!.ActiveSelf);
+        Assert.Same(bomber.tntGrabber, bomber.tntPivot!.Parent);
+        Assert.False(bomber.tntBox!.explosionStarted);
+    }
+
+    [Theory]
+    [InlineData(ZombieType.Runner)]
+    [InlineData(ZombieType.Bomber)]
+    [InlineData(ZombieType.Brute)]
+    public void Every_key_frame_call_of_a_kinds_clips_reaches_the_zombie_and_every_trigger_leads_somewhere(ZombieType type)
+    {
+        PlayerAt(-100f);
+        var z = Spawn<Zombie>(type, 30f);
+        var clips = z.GetComponent<SkeletonAnimation>()!.SkeletonData!;
+        var events = clips.Animations.Values.SelectMany(c => c.Events).Select(e => e.Name).Distinct().ToList();
+        Assert.All(events, name => Assert.True(SkeletonAnimation.CanReceive(z.GetType(), name), name));
+        var controller = z.animator!.Controller!;
+        var motion = type == ZombieType.Brute ? "Walk" : "Run";
+        foreach (var trigger in new[] { motion, "Stop", "JumpOffWall1", "JumpOffWall2", "JumpOffWall3", "Land", "Attack", "KnockOnWall" })
+            Assert.Contains(controller.AnyStateTransitions, t => t.Conditions.Any(c => c.Parameter == trigger));
+        Assert.All(controller.States.Values, s => Assert.NotNull(clips.FindAnimation(s.Clip)));
+        Assert.Contains(nameof(Zombie.StartJumpMotion), events);
+        Assert.Contains(nameof(Zombie.Landed), events);
+        Assert.Contains(nameof(Zombie.StartNavigatingTerrain), events);
+        if (type == ZombieType.Brute) Assert.Contains(nameof(Zombie.StopMoving), events);
+        if (type == ZombieType.Bomber) Assert.Contains(nameof(BomberZombie.GrabTNT), events);
+    }
+
     [Theory]
     // a crate of the wall, how it is: whether a walker stops for it
     [InlineData(false, false, 1, true)]
