@@ -260,16 +260,8 @@ public static class ZombieBody
         bomber.rope = rope.GameObject;
     }
 
-    static readonly Dictionary<string, Sprite> sprites = new();
-
-    static Sprite Shared(string key, Func<Sprite> make)
-    {
-        lock (sprites)
-        {
-            if (!sprites.TryGetValue(key, out var s)) sprites[key] = s = make();
-            return s;
-        }
-    }
+    /// <summary>A sprite made once and shared by every copy of the templates.</summary>
+    static Sprite Shared(string key, Func<Sprite> make) => HazardTemplates.Look(key, make);
 
     /// <summary>
     /// The kinds' animation clips and the state machine that plays them. Clips move the body and the limb targets; their
