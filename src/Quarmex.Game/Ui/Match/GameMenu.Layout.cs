@@ -2,6 +2,7 @@ using Quarmex.Game.Foundation.Data;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
@@ -48,6 +49,8 @@ public sealed partial class GameMenu
         BuildBanners(root);
         BuildModeContainers(root);
         BuildHiddenLabels(root);
+        // The zombie tournament's tuning overlay; in any other match it switches itself off.
+        ZombiePrototyper.Build(root.Transform);
     }
 
     void BuildPauseButton(UIBuilder root)
