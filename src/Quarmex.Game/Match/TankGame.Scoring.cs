@@ -278,6 +278,14 @@ public sealed partial class TankGame
         OnScoreAdded?.Invoke(scoreToAdd, false);
     }
 
+    /// <summary>A zombie's kill: on the score, a new best shown as such, the points shown when there are any.</summary>
+    public void AddZombieScore(int points)
+    {
+        score += points;
+        if (DailyScoreRecord < score) OnSetHighscore?.Invoke(score, true);
+        if (points >= 1) OnScoreAdded?.Invoke(points, false);
+    }
+
     /// <summary>Asks the strategy to pay a kill without a vehicle.</summary>
     public void AddScore() => gameModeLogic.AddScore(null);
 

@@ -1,33 +1,512 @@
+using System.Collections;
+using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Opponents;
 
+/// <summary>What a zombie is doing.</summary>
+public enum ZombieAction
+{
+    Idle = 0, Walking = 1, Running = 2, Climbing = 3, PreparingToJump = 4, Jumping = 5, Landing = 6, Attacking = 7, KnockingOnWall = 8,
+}
+
+/// <summary>The kinds of zombie sound.</summary>
+public enum ZombieAudioType { Moan = 0, GainingOnPlayer = 1, Death = 2 }
+
 /// <summary>
-/// An opponent of the zombie tournament. Here: the mark that weapons and boosters look for; the walking,
-/// climbing and biting come with the zombie mode.
+/// An opponent of the zombie tournament. It is placed on the ground every frame (it has no physical body of its own),
+/// walks or runs toward the tank (toward smaller x), bites it when it reaches it, jumps down from walls along a
+/// precomputed arc, and dies from any hit into a ragdoll that falls away and fades. A zombie left far behind the tank
+/// vanishes. The kinds supply how it deals with walls; its authored animation drives its body and calls back at key
+/// frames (<see cref="StartJumpMotion"/>, <see cref="Landed"/>, <see cref="StartMoving"/>, <see cref="StopMoving"/>,
+/// <see cref="StartBomberCharge"/>, <see cref="StartNavigatingTerrain"/>).
 /// </summary>
 public class Zombie : Damageable
 {
-    /// <summary>Score for killing it.</summary>
-    public int pointsForKill = 1;
-    /// <summary>Set once death has begun.</summary>
-    public bool destructionStarted;
+    /// <summary>How far behind the tank a zombie vanishes, and how near the tank must come for its moan.</summary>
+    public const float DespawnDistanceBehind = 30f, MoanDistance = 30f;
+    /// <summary>How near the tank must come before the zombie decides whether it is drawn in front of it.</summary>
+    public const float SortingDistance = 10f;
+    /// <summary>How far below the ground its feet's point is placed while it moves.</summary>
+    public const float GroundSink = 0.5f;
+    /// <summary>Seconds between two bites (and two looks for the tank).</summary>
+    public const float AttackInterval = 0.25f;
+    /// <summary>Arc points a jumping zombie passes per second.</summary>
+    public const float JumpPointsPerSecond = 45f;
+    /// <summary>An arc point this far below the ground ends the jump.</summary>
+    public const float JumpCutBelowGround = 1f;
+    /// <summary>The landing reaches this share of the jump further along.</summary>
+    public const float LandingOvershoot = 0.15f;
+    public const float LandingTime = 0.1f;
+    /// <summary>The landing's spot is this far below the ground.</summary>
+    public const float LandingSink = 1f;
+    /// <summary>Seconds from a lightning strike to the death, and the pause after it.</summary>
+    public const float ElectricityDelay = 0.5f, ElectricityAfter = 0.05f;
+    /// <summary>The push one ragdoll piece gets at death.</summary>
+    public static readonly Vector2 RagdollImpulse = new(60f, 90f);
+    public const float RagdollFadeDelay = 4f, RagdollFadeTime = 1f;
+    /// <summary>Speed the key-frame call <see cref="StopMoving"/> leaves (a shuffle).</summary>
+    public const float ShuffleSpeed = 0.4f;
+    /// <summary>How long a zombie waits for its animation to start the jump or end the landing before doing it itself.</summary>
+    public const float AnimationCallTimeout = 1.5f;
+
+    public Animator? animator;
+    /// <summary>The inactive ragdoll body shown at death.</summary>
+    public GameObject? ragdoll;
+    /// <summary>Origin of the bite probe and of the walkers' wall probe; its right-hand direction is the zombie's forward.</summary>
+    public Transform? bodyCenterPoint;
+    /// <summary>Origin of the runners' wall probe.</summary>
+    public Transform? bodyTopPoint;
     /// <summary>Where lightning strikes the zombie.</summary>
     public Transform? electricityImpactPoint;
+    public Transform? leftArmTarget, rightArmTarget, leftLegTarget, rightLegTarget;
+    /// <summary>Score for killing it.</summary>
+    public int pointsForKill = 1;
+    public AudioSource? audioSource;
+    public ZombieType zombieType;
+    /// <summary>Set once death has begun.</summary>
+    public bool destructionStarted;
+    /// <summary>Horizontal speed toward smaller x, units per second.</summary>
+    public float speed;
+    /// <summary>This zombie's own speed factor, drawn at initialisation.</summary>
+    public float uniqueSpeedMultiple = 1f;
     public Routine? electricityDestructionRoutine;
+    public bool moanAudioRequested;
+    public SortingGroup? sortingGroup;
+    public int defaultSortingGroup;
+    public int sortingGroupWhileAttacking = 20;
+    public bool sortingGroupLayered;
+    public int attackTargetsLayerMask;
+    public int wallLayerMask;
+    public ZombieAction currentZombieAction;
+    public float lastX, newX;
+    public Routine? jumpingRoutine;
+    /// <summary>The mode strategy, set by the spawner before <see cref="InitZombie"/>.</summary>
+    public ZombieModeLogic? gameLogic;
 
-    /// <summary>Struck by lightning: the zombie dies a moment later (any damage kills it).</summary>
+    Routine? navigationRoutine, attackRoutine;
+    float landingSince;
+    static readonly WaitForSeconds attackWait = new(AttackInterval);
+    protected readonly RaycastHit2D[] probeHits = new RaycastHit2D[8];
+
+    /// <summary>The animator triggers a zombie sets.</summary>
+    public static readonly string[] AnimatorTriggers = ["Walk", "Run", "Stop", "JumpOffWall1", "JumpOffWall2", "JumpOffWall3", "Land", "Attack", "KnockOnWall", "BomberCharge"];
+    static readonly string[] JumpTriggers = ["JumpOffWall1", "JumpOffWall2", "JumpOffWall3"];
+
+    protected ZombieModeLogic Logic => gameLogic ??= ZombieModeLogic.Instance;
+
+    // ---- properties ----
+
+    public bool IsAttacking => currentZombieAction == ZombieAction.Attacking;
+    public bool IsClimbing => currentZombieAction == ZombieAction.Climbing;
+    public bool IsPreparingToJump => currentZombieAction == ZombieAction.PreparingToJump;
+    public bool IsJumping => currentZombieAction == ZombieAction.Jumping;
+    public bool IsLanding => currentZombieAction == ZombieAction.Landing;
+    public bool IsInAnyPhaseOfJumping => IsPreparingToJump || IsJumping;
+
+    /// <summary>The match's player tank.</summary>
+    public static Vehicle? playerVehicle => TankGame.instance?.playerTankContainer is { } v && v.IsAlive() ? v : null;
+
+    public float UniqueSpeed => Logic.GetBaseSpeedByZombieType(zombieType) * uniqueSpeedMultiple;
+
+    /// <summary>Only the bomber keeps moving while it attacks: it rushes the tank.</summary>
+    public float SpeedWhileAttacking => zombieType == ZombieType.Bomber ? UniqueSpeed * BomberZombie.ChargeSpeedMultiple : 0f;
+
+    public float AttackProbeDistance => zombieType switch
+    {
+        ZombieType.Brute => 2.25f,
+        ZombieType.Runner or ZombieType.Bomber => 0.6f,
+        _ => 0.5f,
+    } * Logic.DifficultyCurveMultiple;
+
+    public float NavigationProbeDistance => Logic.DifficultyCurveMultiple * (zombieType == ZombieType.Brute ? 1f : 0.5f);
+
+    /// <summary>Brutes walk, runners and bombers run, anything else stands.</summary>
+    public static ZombieAction GetZombieMotion(ZombieType type) => type switch
+    {
+        ZombieType.Brute => ZombieAction.Walking,
+        ZombieType.Runner or ZombieType.Bomber => ZombieAction.Running,
+        _ => ZombieAction.Idle,
+    };
+
+    public ZombieAction GetZombieMotion() => GetZombieMotion(zombieType);
+
+    // ---- set-up ----
+
+    /// <summary>Called by the spawner right after it copied the template and set <see cref="gameLogic"/>.</summary>
+    public virtual void InitZombie(ZombieType type)
+    {
+        zombieType = type;
+        currentHealth = 1;
+        lastX = Transform.Position.X;
+        attackTargetsLayerMask = LayerMask.GetMask("PlayerTank");
+        wallLayerMask = LayerMask.GetMask("TakeDamageFromPlayer", "PlayerTank");
+        uniqueSpeedMultiple = Rand.Range(0.85f, 1.15f);
+        sortingGroup ??= GetComponent<SortingGroup>();
+        if (sortingGroup != null) defaultSortingGroup = sortingGroup.SortingOrder;
+        SetZombieAction(GetZombieMotion(), true);
+        StartNavigatingTerrain();
+        if (attackRoutine != null) StopRoutine(attackRoutine);
+        attackRoutine = StartRoutine(AttackRoutine());
+    }
+
+    // ---- actions ----
+
+    /// <summary>Changes what the zombie does; with <paramref name="setAnimator"/> its animation follows. False when it was doing it already.</summary>
+    public bool SetZombieAction(ZombieAction zombieAction, bool setAnimator)
+    {
+        if (zombieAction == currentZombieAction)
+        {
+            AssertSpeed();
+            return false;
+        }
+        currentZombieAction = zombieAction;
+        switch (zombieAction)
+        {
+            case ZombieAction.Walking:
+            case ZombieAction.Running:
+                speed = UniqueSpeed;
+                if (setAnimator)
+                {
+                    AssertAnimatorState(true);
+                    Transform.Rotation = Quaternion.Identity;
+                    Trigger(zombieAction == ZombieAction.Walking ? "Walk" : "Run");
+                }
+                break;
+            case ZombieAction.Climbing:
+                Trigger("Stop");
+                AssertAnimatorState(false);
+                speed = 0f;
+                break;
+            case ZombieAction.PreparingToJump:
+                AssertAnimatorState(true);
+                Trigger("Stop");
+                animator?.SetTrigger(JumpTriggers[Rand.Range(0, JumpTriggers.Length)]);
+                speed = 0f;
+                break;
+            case ZombieAction.Jumping:
+                speed = 0f;
+                break;
+            case ZombieAction.Landing:
+                speed = 0f;
+                landingSince = Time.CurrentTime;
+                Trigger("Land");
+                break;
+            case ZombieAction.Attacking:
+                speed = SpeedWhileAttacking;
+                if (setAnimator)
+                {
+                    AssertAnimatorState(true);
+                    Trigger("Attack");
+                }
+                break;
+            case ZombieAction.KnockingOnWall:
+                speed = 0f;
+                if (setAnimator)
+                {
+                    AssertAnimatorState(true);
+                    Trigger("KnockOnWall");
+                }
+                break;
+        }
+        PostZombieStateChangeAction();
+        return true;
+    }
+
+    /// <summary>Sets one trigger and clears the others, so a trigger the animation did not take never fires later.</summary>
+    void Trigger(string name)
+    {
+        if (animator == null) return;
+        foreach (var t in AnimatorTriggers)
+            if (t != name && animator.Controller?.Parameters.ContainsKey(t) == true) animator.ResetTrigger(t);
+        animator.SetTrigger(name);
+    }
+
+    /// <summary>The speed the current action gives.</summary>
+    public void AssertSpeed()
+    {
+        switch (currentZombieAction)
+        {
+            case ZombieAction.Walking:
+            case ZombieAction.Running:
+                speed = UniqueSpeed;
+                break;
+            case ZombieAction.Attacking:
+                speed = SpeedWhileAttacking;
+                break;
+            case ZombieAction.Idle:
+                break;
+            default:
+                speed = 0f;
+                break;
+        }
+    }
+
+    /// <summary>Switches the animation (and the clips it plays) on or off.</summary>
+    public void AssertAnimatorState(bool state)
+    {
+        if (animator == null) return;
+        if (animator.Enabled != state) animator.Enabled = state;
+        var clips = animator.GetComponent<SkeletonAnimation>();
+        if (clips != null && clips.Enabled != state) clips.Enabled = state;
+    }
+
+    /// <summary>Called after every change of action.</summary>
+    public virtual void PostZombieStateChangeAction()
+    {
+    }
+
+    // ---- the key-frame calls of the animations ----
+
+    public void StartJumpMotion() => SetZombieAction(ZombieAction.Jumping, true);
+
+    public void Landed()
+    {
+        Transform.Rotation = Quaternion.Identity;
+        SetZombieAction(GetZombieMotion(), true);
+    }
+
+    public void StartMoving() => speed = UniqueSpeed;
+
+    public void StopMoving() => speed = ShuffleSpeed;
+
+    public void StartBomberCharge() => animator?.SetTrigger("BomberCharge");
+
+    /// <summary>(Re)starts the wall handling; a running one is stopped first.</summary>
+    public void StartNavigatingTerrain()
+    {
+        if (navigationRoutine != null) StopRoutine(navigationRoutine);
+        navigationRoutine = StartRoutine(NavigateTerrain());
+    }
+
+    // ---- each frame ----
+
+    protected override void Update()
+    {
+        if (destructionStarted) return;
+        var player = playerVehicle;
+        if (player == null) return;
+        var px = player.Transform.Position.X;
+        var x = Transform.Position.X;
+        if (px > x + DespawnDistanceBehind)
+        {
+            Logic.ZombieDespawned(this);
+            Destroy(GameObject);
+            return;
+        }
+        if (!moanAudioRequested && px > x - MoanDistance)
+        {
+            moanAudioRequested = true;
+            Logic.PlayZombieMoan(this);
+        }
+        if (!sortingGroupLayered && px > x - SortingDistance) AdjustSortingOrder();
+
+        switch (currentZombieAction)
+        {
+            case ZombieAction.Landing:
+                // An animation that never ends the landing does not leave the zombie standing there.
+                if (Time.CurrentTime - landingSince > AnimationCallTimeout && jumpingRoutine == null) Landed();
+                lastX = x;
+                break;
+            case ZombieAction.Climbing:
+            case ZombieAction.PreparingToJump:
+            case ZombieAction.Jumping:
+                lastX = x;
+                break;
+            default:
+                newX = lastX - speed * Time.DeltaTime;
+                Transform.Position = new Vector3(newX, GroundHeight(newX) - GroundSink, 0f);
+                lastX = newX;
+                break;
+        }
+    }
+
+    protected static float GroundHeight(float x) => TankGame.instance is { } tg ? tg.GetGroundHeight(x, true) : 0f;
+
+    /// <summary>Once the tank is near: about four zombies in ten are drawn in front of it.</summary>
+    public void AdjustSortingOrder()
+    {
+        sortingGroupLayered = true;
+        if (Rand.Range(1, 100) > 39) return;
+        var tankGroup = playerVehicle?.GetComponent<SortingGroup>();
+        if (tankGroup != null) sortingGroupWhileAttacking = tankGroup.SortingOrder;
+        if (sortingGroup != null) sortingGroup.SortingOrder = defaultSortingGroup + sortingGroupWhileAttacking;
+    }
+
+    // ---- probes ----
+
+    /// <summary>The probe's origin and forward direction (the zombie's own when the point is missing).</summary>
+    protected (Vector2 Origin, Vector2 Forward) Probe(Transform? point)
+    {
+        var t = point.IsAlive() ? point! : Transform;
+        var p = t.Position;
+        var r = point.IsAlive() ? t.Right : -Vector3.UnitX;
+        return (new Vector2(p.X, p.Y), Vector2.Normalize(new Vector2(r.X, r.Y)));
+    }
+
+    /// <summary>Whether a collider belongs to this zombie (its probes start inside its own shape).</summary>
+    protected bool IsOwn(Collider2D? c) => c != null && c.GetComponentInParent<Zombie>() == this;
+
+    /// <summary>The nearest hit of a ray that is not the zombie itself.</summary>
+    protected RaycastHit2D FirstHit(Transform? from, float distance, int mask)
+    {
+        var (origin, forward) = Probe(from);
+        var n = Physics2D.RaycastNonAlloc(origin, forward, probeHits, distance, mask);
+        var best = default(RaycastHit2D);
+        for (var i = 0; i < n; i++)
+        {
+            var h = probeHits[i];
+            probeHits[i] = default;
+            if (IsOwn(h.Collider)) continue;
+            if (!best || h.Distance < best.Distance) best = h;
+        }
+        return best;
+    }
+
+    // ---- routines ----
+
+    /// <summary>Every 0.25 s: a bite for the tank in reach; without it, an attacking zombie goes back to its motion.</summary>
+    public virtual IEnumerator AttackRoutine()
+    {
+        while (true)
+        {
+            var hit = FirstHit(bodyCenterPoint, AttackProbeDistance, attackTargetsLayerMask);
+            if (hit)
+            {
+                if (!IsAttacking) SetZombieAction(ZombieAction.Attacking, true);
+                hit.Collider!.GetComponentInParent<Damageable>()?.DealDamage(Logic.zombieDamage, null, null, null, null, Transform);
+            }
+            else if (IsAttacking) SetZombieAction(GetZombieMotion(), true);
+            yield return attackWait;
+        }
+    }
+
+    /// <summary>The kinds' wall handling; the base has none.</summary>
+    public virtual IEnumerator NavigateTerrain()
+    {
+        yield return null;
+    }
+
+    /// <summary>Starts the jump down unless one is under way.</summary>
+    public void PrepareToJump()
+    {
+        if (IsInAnyPhaseOfJumping || jumpingRoutine != null) return;
+        jumpingRoutine = StartRoutine(Jump());
+    }
+
+    IEnumerator Jump()
+    {
+        SetZombieAction(ZombieAction.PreparingToJump, true);
+        var path = Logic.GetTrajectory(Transform.Position);
+        // The jump-off animation calls StartJumpMotion; without one the zombie jumps after a while all the same.
+        var waited = 0f;
+        while (!IsJumping)
+        {
+            if (waited > AnimationCallTimeout) StartJumpMotion();
+            else
+            {
+                yield return null;
+                waited += Time.DeltaTime;
+            }
+        }
+
+        var startX = Transform.Position.X;
+        var index = 0;
+        var elapsed = 0f;
+        while (index < path.Length)
+        {
+            var due = Math.Min(path.Length, (int)(elapsed * JumpPointsPerSecond) + 1);
+            var cut = false;
+            for (; index < due; index++)
+            {
+                var p = path[index];
+                if (IsBelowGroundForJump(p))
+                {
+                    cut = true;
+                    break;
+                }
+                Transform.Position = p;
+            }
+            if (cut) break;
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+
+        var from = Transform.Position;
+        var xl = from.X + LandingOvershoot * (from.X - startX);
+        var to = new Vector3(xl, GroundHeight(xl) - LandingSink, from.Z);
+        var normal = TankGame.instance?.GetGroundNormalAt(xl) ?? Vector2.UnitY;
+        var upFrom = Transform.Up;
+        var upTo = new Vector3(normal, 0f);
+        SetZombieAction(ZombieAction.Landing, true);
+        for (var t = 0f; t < LandingTime; t += Time.DeltaTime)
+        {
+            var s = Mathf.Clamp01(t / LandingTime);
+            Transform.Position = Vector3.Lerp(from, to, s);
+            Transform.Up = Vector3.Normalize(Vector3.Lerp(upFrom, upTo, s));
+            yield return null;
+        }
+        Transform.Position = to;
+        Transform.Up = upTo;
+        lastX = Transform.Position.X;
+        jumpingRoutine = null;
+    }
+
+    /// <summary>Whether an arc point lies more than the cut below the ground: the jump ends before it.</summary>
+    public static bool IsBelowGroundForJump(Vector3 p) => p.Y < GroundHeight(p.X) - JumpCutBelowGround;
+
+    // ---- damage and death ----
+
+    /// <summary>Any hit kills a zombie.</summary>
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+        Hazard? damageDealerHazard, Transform? damagerTransform) => RagdollAndDestroy();
+
+    /// <summary>Once: the kill is counted and paid, the ragdoll is thrown and fades, and the zombie is removed.</summary>
+    public void RagdollAndDestroy()
+    {
+        if (destructionStarted) return;
+        destructionStarted = true;
+        currentHealth = 0;
+        MythicTank.FillPlayersGauge(playerVehicle);
+        Logic.ZombieDied(this);
+        ThrowRagdoll();
+        Logic.AddScore(pointsForKill);
+        Destroy(GameObject);
+    }
+
+    void ThrowRagdoll()
+    {
+        if (!ragdoll.IsAlive()) return;
+        var body = ragdoll!;
+        body.Transform.SetParent(TankGame.instance?.Transform, true);
+        body.SetActive(true);
+        var pieces = body.GetComponentsInChildren<Rigidbody2D>(false);
+        if (pieces.Length > 0) pieces[Rand.Range(0, pieces.Length)].AddForce(RagdollImpulse, ForceMode2D.Impulse);
+        var fade = body.GetComponent<FadeAndDestroyObject>() ?? body.AddComponent<FadeAndDestroyObject>();
+        fade.FadeOutInSeconds(RagdollFadeDelay, RagdollFadeTime);
+        ragdoll = null;
+    }
+
+    /// <summary>Struck by lightning: the zombie dies half a second later; a second strike meanwhile starts nothing new.</summary>
     public void DelayedElectricityDamage()
     {
         if (destructionStarted || electricityDestructionRoutine != null || !IsActiveAndEnabled) return;
         electricityDestructionRoutine = StartRoutine(ElectricityDeath());
     }
 
-    System.Collections.IEnumerator ElectricityDeath()
+    IEnumerator ElectricityDeath()
     {
-        yield return new WaitForSeconds(0.3f);
-        destructionStarted = true;
-        Destroy(GameObject);
+        yield return new WaitForSeconds(ElectricityDelay);
+        DealDamage(currentHealth, null, null, null, null, null);
+        yield return new WaitForSeconds(ElectricityAfter);
+        electricityDestructionRoutine = null;
     }
 }

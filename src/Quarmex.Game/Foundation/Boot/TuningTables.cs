@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -35,5 +36,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
         GameData.AddOwnedTable(new(AdvertSettings.DataFile, () => _ = AdvertSettings.instance, AdvertSettings.Clear));
         GameData.AddOwnedTable(new(ShopLayout.DataFile, () => _ = ShopLayout.instance, ShopLayout.Clear));
+        GameData.AddOwnedTable(new(ZombieTuning.DataFile, () => _ = ZombieTuning.instance, ZombieTuning.Clear));
     }
 }

@@ -328,6 +328,16 @@ public sealed partial class Variables
     public string? zombieRunner;
     public string? zombieBomber;
     public string? chaserZombiePrefab;
+
+    /// <summary>The template name of a zombie kind (the chaser's for Chaser); none for a value that is no kind.</summary>
+    public string? GetZombiePrefab(ZombieType kind) => kind switch
+    {
+        ZombieType.Brute => zombieBrute,
+        ZombieType.Runner => zombieRunner,
+        ZombieType.Bomber => zombieBomber,
+        ZombieType.Chaser => chaserZombiePrefab,
+        _ => null,
+    };
     public string? enemyDebuggerPrefab;
     public int zombieModeCost = 4;
 }

@@ -1,0 +1,83 @@
+using System.Collections;
+using Quarmex.Engine;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>
+/// A runner carrying a TNT box on a rope. When it sees a vehicle ahead (far while running, nearer otherwise) it grabs
+/// the box and charges; its next change of action (a wall, a jump, a landing) sets the box off. Killed before that,
+/// it dies without the blast.
+/// </summary>
+public class BomberZombie : RunnerZombie
+{
+    /// <summary>How far the bomber sees a vehicle while running, and otherwise.</summary>
+    public const float RunningProbeDistance = 10f, OtherProbeDistance = 4f;
+    /// <summary>The charge runs at this multiple of the bomber's own speed.</summary>
+    public const float ChargeSpeedMultiple = 1.6f;
+
+    /// <summary>The carried box.</summary>
+    public TNTBox? tntBox;
+    /// <summary>The hand that takes the box.</summary>
+    public Transform? tntGrabber;
+    /// <summary>The box's hanging point.</summary>
+    public Transform? tntPivot;
+    /// <summary>The rope the box hangs from before it is grabbed.</summary>
+    public GameObject? rope;
+    /// <summary>Blocks death and the blast when set.</summary>
+    public bool destroyed;
+    /// <summary>Set when the charge begins.</summary>
+    public bool attackTriggered;
+
+    static readonly WaitForSeconds chargeProbeWait = new(AttackInterval);
+
+    public float BomberAttackProbeDistance => currentZombieAction == ZombieAction.Running ? RunningProbeDistance : OtherProbeDistance;
+
+    protected override void Start()
+    {
+        if (tntBox.IsAlive() && tntBox!.chute.IsAlive()) tntBox.chute!.SetActive(false);
+    }
+
+    /// <summary>Sets the carried box off (unless the bomber is marked destroyed).</summary>
+    public void DetonateTNT()
+    {
+        if (destroyed || !tntBox.IsAlive()) return;
+        tntBox!.DealDamage(tntBox.currentHealth + 1, null, null, null, null, Transform);
+    }
+
+    /// <summary>The animation's grab: the rope goes and the box hangs from the hand, where it is.</summary>
+    public void GrabTNT()
+    {
+        if (rope.IsAlive()) rope!.SetActive(false);
+        if (tntPivot.IsAlive() && tntGrabber.IsAlive()) tntPivot!.SetParent(tntGrabber, true);
+    }
+
+    /// <summary>Every 0.25 s: a vehicle in sight starts the one charge. The bomber does not bite.</summary>
+    public override IEnumerator AttackRoutine()
+    {
+        attackTargetsLayerMask = LayerMask.GetMask("PlayerTank", "TakeDamageFromPlayer");
+        while (true)
+        {
+            var hit = FirstHit(bodyCenterPoint, BomberAttackProbeDistance, attackTargetsLayerMask);
+            if (hit && hit.Collider!.GetComponentInParent<Vehicle>() != null && !IsAttacking && !attackTriggered)
+            {
+                SetZombieAction(ZombieAction.Attacking, true);
+                attackTriggered = true;
+            }
+            yield return chargeProbeWait;
+        }
+    }
+
+    /// <summary>After the charge began, the next change of action sets the box off.</summary>
+    public override void PostZombieStateChangeAction()
+    {
+        if (attackTriggered) DetonateTNT();
+    }
+
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+        Hazard? damageDealerHazard, Transform? damagerTransform)
+    {
+        if (!destroyed) RagdollAndDestroy();
+    }
+}

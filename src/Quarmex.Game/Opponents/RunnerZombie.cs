@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+
+namespace Quarmex.Game.Opponents;
+
+/// <summary>
+/// A zombie that runs and climbs over the blocks of a crate wall in steps, hands and feet reaching up by turns, then
+/// jumps down from the top.
+/// </summary>
+public class RunnerZombie : Zombie
+{
+    /// <summary>Radius of the wall probe cast from the top of the body.</summary>
+    public const float ProbeRadius = 0.1f;
+    /// <summary>How far up one climbing step takes the body.</summary>
+    public const float ClimbStepHeight = 0.4f;
+    /// <summary>Seconds of one climbing step per unit of the zombie's own speed factor.</summary>
+    public const float ClimbStepTime = 0.2f;
+    /// <summary>Where a runner grabbing a wall stands: out from the face along the wall's right, down from the probe along its up.</summary>
+    public const float GrabOffsetOut = 0.75f, GrabOffsetDown = 2.2f;
+    public const float ClimbingPause = 0.05f, RunningPause = 0.1f;
+
+    /// <summary>Where both hands reach while climbing.</summary>
+    public Transform? upperGrabPoint;
+    public Transform? lowerGrabPoint;
+    /// <summary>Where both feet reach while climbing.</summary>
+    public Transform? upperStepPoint;
+    public Transform? lowerStepPoint;
+
+    /// <summary>Which pair moves in the next step: the right arm with the left leg, or the left arm with the right leg.</summary>
+    public bool rightArmAndLeftLegNext = true;
+
+    static readonly WaitForSeconds climbingWait = new(ClimbingPause), runningWait = new(RunningPause);
+
+    /// <summary>The wall piece a collider belongs to: a crate or a TNT crate of a wall, or none.</summary>
+    public static Hazard? WallPieceOf(Collider2D? c) =>
+        c == null ? null : (Hazard?)c.GetComponentInParent<WallBlock>() ?? c.GetComponentInParent<WallTNTBox>();
+
+    public override IEnumerator NavigateTerrain()
+    {
+        while (true)
+        {
+            while (IsInAnyPhaseOfJumping) yield return null;
+
+            var (origin, forward) = Probe(bodyTopPoint);
+            var n = Physics2D.CircleCastNonAlloc(origin, ProbeRadius, forward, probeHits, NavigationProbeDistance, wallLayerMask);
+            var anyHit = false;
+            RaycastHit2D wallHit = default;
+            Hazard? wall = null;
+            for (var i = 0; i < n; i++)
+            {
+                var h = probeHits[i];
+                probeHits[i] = default;
+                if (IsOwn(h.Collider)) continue;
+                anyHit = true;
+                if (WallPieceOf(h.Collider) is { } piece && (wall == null || h.Distance < wallHit.Distance))
+                {
+                    wall = piece;
+                    wallHit = h;
+                }
+            }
+
+            if (wall != null)
+            {
+                var step = ClimbStep(wallHit, wall.Transform);
+                while (step.MoveNext()) yield return step.Current;
+            }
+            else if (anyHit || IsClimbing)
+            {
+                // Past the top of the wall (or at something that is no wall): upright, and down from there.
+                var wasClimbing = IsClimbing;
+                Transform.Rotation = Quaternion.Identity;
+                if (wasClimbing) PrepareToJump();
+            }
+
+            yield return IsClimbing ? climbingWait : runningWait;
+        }
+    }
+
+    /// <summary>One step up the wall: the body rises, one hand and the opposite foot reach up, the other pair holds on.</summary>
+    IEnumerator ClimbStep(RaycastHit2D hit, Transform wall)
+    {
+        if (!IsClimbing)
+        {
+            Transform.Rotation = wall.Rotation;
+            var p = new Vector3(hit.Point, 0f) + GrabOffsetOut * wall.Right - GrabOffsetDown * Transform.Up;
+            Transform.Position = p with { Z = 0f };
+        }
+        SetZombieAction(ZombieAction.Climbing, true);
+
+        var bodyFrom = Transform.Position;
+        var bodyTo = bodyFrom + ClimbStepHeight * Transform.Up;
+        var la = Start(leftArmTarget);
+        var ra = Start(rightArmTarget);
+        var ll = Start(leftLegTarget);
+        var rl = Start(rightLegTarget);
+        var pairIsRightArm = rightArmAndLeftLegNext;
+        var duration = ClimbStepTime * uniqueSpeedMultiple;
+        for (var t = 0f; ; t += Time.DeltaTime)
+        {
+            var s = duration > 0f ? Mathf.Clamp01(t / duration) : 1f;
+            Transform.Position = Vector3.Lerp(bodyFrom, bodyTo, s);
+            if (pairIsRightArm)
+            {
+                Reach(rightArmTarget, ra, upperGrabPoint, s);
+                Reach(leftLegTarget, ll, upperStepPoint, s);
+                Hold(leftArmTarget, la);
+                Hold(rightLegTarget, rl);
+            }
+            else
+            {
+                Reach(leftArmTarget, la, upperGrabPoint, s);
+                Reach(rightLegTarget, rl, upperStepPoint, s);
+                Hold(rightArmTarget, ra);
+                Hold(leftLegTarget, ll);
+            }
+            if (s >= 1f) break;
+            yield return null;
+        }
+        rightArmAndLeftLegNext = !rightArmAndLeftLegNext;
+        lastX = Transform.Position.X;
+    }
+
+    static Vector3 Start(Transform? limb) => limb.IsAlive() ? limb!.Position : Vector3.Zero;
+
+    static void Reach(Transform? limb, Vector3 from, Transform? goal, float s)
+    {
+        if (!limb.IsAlive() || !goal.IsAlive()) return;
+        limb!.Position = Vector3.Lerp(from, goal!.Position, s);
+    }
+
+    static void Hold(Transform? limb, Vector3 at)
+    {
+        if (limb.IsAlive()) limb!.Position = at;
+    }
+}
