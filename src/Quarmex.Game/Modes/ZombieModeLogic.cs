@@ -284,4 +284,29 @@ public class ZombieModeLogic : TournamentLogic
         else runnersInLevel.Add(zombie);
         return zombie;
     }
+
+    /// <summary>How far behind the player's tank the chaser starts.</summary>
+    public const float ChaserSpawnBehind = 50f;
+
+    /// <summary>
+    /// Puts the chaser into the running match: a copy of its template 50 units behind the player's tank, on the ground,
+    /// under the match, set going. None without a match, a tank or a template.
+    /// </summary>
+    public ChaserZombie? SpawnChaser()
+    {
+        if (TankGame.instance is not { } tg || !tg.playerTankContainer.IsAlive()) return null;
+        ChaserZombieBody.EnsureRegistered();
+        var x = tg.playerTankContainer!.Transform.Position.X - ChaserSpawnBehind;
+        var made = Prefab.Get(ChaserZombieBody.TemplateName)?.Instantiate(new Vector3(x, GroundAt(x), 0f), Quaternion.Identity, tg.Transform);
+        var chaser = made?.GetComponent<ChaserZombie>();
+        if (chaser == null)
+        {
+            if (made != null) EngineObject.Destroy(made);
+            Log.Warning($"Zombies: the chaser has no template ('{ChaserZombieBody.TemplateName}'); no chaser is spawned.");
+            return null;
+        }
+        chaser.gameLogic = this;
+        chaser.Init();
+        return chaser;
+    }
 }

@@ -31,7 +31,7 @@ public static class ZombieBody
     static readonly Color Rope = Color.ParseHex("#c9a46a");
 
     /// <summary>How a kind looks: its size, skin and clothes.</summary>
-    sealed record Look(string Key, float Scale, Color Skin, Color SkinDark, Color Shirt, Color Pants, Color? Band);
+    internal sealed record Look(string Key, float Scale, Color Skin, Color SkinDark, Color Shirt, Color Pants, Color? Band);
 
     static readonly Look RunnerLook = new("runner", 1f, Color.ParseHex("#8dbb6a"), Color.ParseHex("#6d9a4f"), Color.ParseHex("#5d7390"), Color.ParseHex("#3f4a5c"), null);
     static readonly Look BomberLook = new("bomber", 1f, Color.ParseHex("#9cc275"), Color.ParseHex("#79a055"), Color.ParseHex("#8a7a46"), Color.ParseHex("#4d4630"), Color.ParseHex("#c8352b"));
@@ -78,7 +78,7 @@ public static class ZombieBody
     // ---- the figure ----
 
     /// <summary>The parts the building steps hand on to the zombie.</summary>
-    sealed class Rig
+    internal sealed class Rig
     {
         public Transform Root = null!, Body = null!, FrontHand = null!;
         public Transform LeftArm = null!, RightArm = null!, LeftLeg = null!, RightLeg = null!;
@@ -102,13 +102,7 @@ public static class ZombieBody
         audio.Enabled = false;
 
         var rig = Figure(root.Transform, look);
-        var skeleton = root.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonData = clips;
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = Clips.ControllerFor(clips);
-        var limbs = root.AddComponent<ZombieLimbs>();
-        limbs.pivots = [rig.LeftArmPivot, rig.RightArmPivot, rig.LeftLegPivot, rig.RightLegPivot];
-        limbs.targets = [rig.LeftArm, rig.RightArm, rig.LeftLeg, rig.RightLeg];
+        var animator = Animate(root, rig, clips, Clips.ControllerFor(clips));
 
         var z = root.AddComponent<T>();
         z.animator = animator;
@@ -140,7 +134,7 @@ public static class ZombieBody
     /// The drawn figure under a rig node scaled by the kind's size, its feet on the ground line (the root stands half a
     /// unit below it): back arm and leg behind the torso, the head with its eyes, front leg and arm in front.
     /// </summary>
-    static Rig Figure(Transform root, Look look)
+    internal static Rig Figure(Transform root, Look look)
     {
         var k = look.Key;
         var rig = new Rig { Root = Node(root, "Rig", new Vector3(0f, Zombie.GroundSink, 0f)) };
@@ -177,6 +171,18 @@ public static class ZombieBody
         rig.LeftLeg = Node(rig.Root, "LeftLegTarget", Clips.Rest.LeftLeg);
         rig.RightLeg = Node(rig.Root, "RightLegTarget", Clips.Rest.RightLeg);
         return rig;
+    }
+
+    /// <summary>Plays clips on a figure through a state machine, its limbs reaching for the targets the clips move.</summary>
+    internal static Animator Animate(GameObject root, Rig rig, SkeletonData clips, AnimatorController controller)
+    {
+        root.AddComponent<SkeletonAnimation>().SkeletonData = clips;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        var limbs = root.AddComponent<ZombieLimbs>();
+        limbs.pivots = [rig.LeftArmPivot, rig.RightArmPivot, rig.LeftLegPivot, rig.RightLegPivot];
+        limbs.targets = [rig.LeftArm, rig.RightArm, rig.LeftLeg, rig.RightLeg];
+        return animator;
     }
 
     /// <summary>A limb hanging from its pivot: a sleeve or trouser leg with a hand or a boot at its end.</summary>
@@ -290,8 +296,8 @@ public static class ZombieBody
 
         static readonly Dictionary<SkeletonData, AnimatorController> controllers = new();
 
-        static TimelineKey K(float t, float x, float y) => new(t, new Vector4(x, y, 0f, 0f));
-        static TimelineKey R(float t, float degrees) => new(t, new Vector4(degrees, 0f, 0f, 0f));
+        internal static TimelineKey K(float t, float x, float y) => new(t, new Vector4(x, y, 0f, 0f));
+        internal static TimelineKey R(float t, float degrees) => new(t, new Vector4(degrees, 0f, 0f, 0f));
 
         static AnimationClipData Pose(string name, float duration, bool loop, Vector2 body, float lean,
             Vector2 leftArm, Vector2 rightArm, Vector2 leftLeg, Vector2 rightLeg) =>
@@ -318,7 +324,7 @@ public static class ZombieBody
             .Event(0.6f, nameof(Zombie.StopMoving));
 
         /// <summary>A run: quick strides, the body leaning in, the arms reaching ahead.</summary>
-        static AnimationClipData RunCycle(float duration, float armsUp, string name = "Run")
+        internal static AnimationClipData RunCycle(float duration, float armsUp, string name = "Run")
         {
             var d = duration;
             return new AnimationClipData(name, d, true)
