@@ -101,7 +101,7 @@ public sealed class ZombiePrototyper : Behaviour
     // ---- the template ----
 
     static readonly Color PanelColor = new(0.08f, 0.1f, 0.14f, 0.85f);
-    const float RowHeight = 64f, PanelWidth = 760f;
+    const float RowHeight = 50f, PanelWidth = 640f;
 
     /// <summary>Builds the overlay under a canvas node of the match's HUD (reference 1920x1080).</summary>
     public static ZombiePrototyper Build(Transform parent)
@@ -111,39 +111,39 @@ public sealed class ZombiePrototyper : Behaviour
         root.GameObject.SetActive(false);
         var p = root.GameObject.AddComponent<ZombiePrototyper>();
         p.prototyperButton = root.Button("PrototyperButton", text: "Tuning", color: UIStyle.PanelMid, anchor: Anchor.TopRight,
-            x: -36, y: -32, width: 200, height: 84, textSize: 34).Get<Button>();
-        var panel = root.Panel("Body", Anchor.TopRight, -36, -132, PanelWidth, RowHeight * 6 + 24, PanelColor, blocksPointer: false);
+            x: -36, y: -150, width: 180, height: 68, textSize: 30).Get<Button>();
+        var panel = root.Panel("Body", Anchor.TopRight, -36, -228, PanelWidth, RowHeight * 6 + 24, PanelColor, blocksPointer: false);
         p.body = panel.GameObject;
         var row = 0;
         UIBuilder Row(string label)
         {
             var r = panel.Child("Row" + row, Anchor.Top, 0, -12 - RowHeight * row, PanelWidth - 32, RowHeight);
-            r.Text("Label", label, size: 28, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 0, y: 0, width: 250, height: RowHeight);
+            r.Text("Label", label, size: 24, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 0, y: 0, width: 220, height: RowHeight);
             row++;
             return r;
         }
         static Slider Bar(UIBuilder r, Color fill)
         {
-            var s = r.Slider("Slider", 0f, 1f, 0f, anchor: Anchor.Left, x: 330, y: 0, width: 260, height: 22, fill: fill).Get<Slider>();
+            var s = r.Slider("Slider", 0f, 1f, 0f, anchor: Anchor.Left, x: 280, y: 0, width: 220, height: 18, fill: fill).Get<Slider>();
             s.Interactable = false;
             return s;
         }
         static Text Value(UIBuilder r, string name, float x, float width = 70f) =>
-            r.Text(name, "", size: 28, align: TextAnchor.MiddleCenter, anchor: Anchor.Left, x: x, y: 0, width: width, height: RowHeight).Get<Text>();
+            r.Text(name, "", size: 24, align: TextAnchor.MiddleCenter, anchor: Anchor.Left, x: x, y: 0, width: width, height: RowHeight).Get<Text>();
 
-        p.sessionTime = Value(Row("Time played (s)"), "SessionTime", 330, 120);
+        p.sessionTime = Value(Row("Time played (s)"), "SessionTime", 270, 100);
         var peak = Row("Start to peak");
         p.startToPeakSlider = Bar(peak, UIStyle.Info);
-        p.peakTime = Value(peak, "PeakTime", 470 + 130, 130);
+        p.peakTime = Value(peak, "PeakTime", 500, 110);
         var impossible = Row("Peak to impossible");
         p.peakToImpossibleSlider = Bar(impossible, UIStyle.Danger);
-        p.impossibleTime = Value(impossible, "ImpossibleTime", 470 + 130, 130);
+        p.impossibleTime = Value(impossible, "ImpossibleTime", 500, 110);
         (p.bruteHitsSlider, p.bruteHits_StartValue, p.bruteHits_PeakValue) = Range(Row("Brute hits"), UIStyle.Buy);
         (p.zombieSpeedSlider, p.zombieSpeed_StartValue, p.zombieSpeed_PeakValue) = Range(Row("Zombie speed"), UIStyle.Go);
         (p.chaserSpeedSlider, p.chaserSpeed_StartValue, p.chaserSpeed_PeakValue) = Range(Row("Chaser speed"), UIStyle.Epic);
         root.GameObject.SetActive(true);
         return p;
 
-        static (Slider, Text, Text) Range(UIBuilder r, Color fill) => (Bar(r, fill), Value(r, "StartValue", 250), Value(r, "PeakValue", 600));
+        static (Slider, Text, Text) Range(UIBuilder r, Color fill) => (Bar(r, fill), Value(r, "StartValue", 210), Value(r, "PeakValue", 510));
     }
 }

@@ -61,6 +61,25 @@ public sealed class ZombiePrototyperTests : IDisposable
     }
 
     [Fact]
+    public void The_hud_that_served_another_match_shows_it_again_for_the_zombie_tournament_and_not_after()
+    {
+        var overlay = Hud();
+        Assert.False(overlay.GameObject.ActiveSelf);
+        MenuController.HideMenu<GameMenu>(true, true);
+        scene.Game.Host.RunFrame();
+
+        PlayZombieTournament();
+        Assert.Same(overlay, Hud());
+        Assert.True(overlay.GameObject.ActiveInHierarchy);
+        MenuController.HideMenu<GameMenu>(true, true);
+        scene.Game.Host.RunFrame();
+
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        Assert.Same(overlay, Hud());
+        Assert.False(overlay.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void In_the_zombie_tournament_the_panel_starts_hidden_and_each_press_toggles_it()
     {
         PlayZombieTournament();

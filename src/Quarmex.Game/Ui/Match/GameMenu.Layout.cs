@@ -17,6 +17,9 @@ public sealed partial class GameMenu
 
     bool layoutBuilt;
 
+    /// <summary>The zombie tournament's tuning overlay, enabled again with each match so that it checks the mode afresh.</summary>
+    ZombiePrototyper? zombiePrototyper;
+
     /// <summary>Builds the HUD's widgets under its object (once; a HUD made from a template keeps the template's).</summary>
     public void BuildLayout()
     {
@@ -50,7 +53,7 @@ public sealed partial class GameMenu
         BuildModeContainers(root);
         BuildHiddenLabels(root);
         // The zombie tournament's tuning overlay; in any other match it switches itself off.
-        ZombiePrototyper.Build(root.Transform);
+        zombiePrototyper = ZombiePrototyper.Build(root.Transform);
     }
 
     void BuildPauseButton(UIBuilder root)
