@@ -165,14 +165,16 @@ public class ZombieModeLogic : TournamentLogic
 
     /// <summary>
     /// Points on the quadratic curve from start to end whose middle control point is their midpoint raised by the
-    /// curve factor, for t = 0, 1/n, 2/n ... up to n points; it ends after the first point below the ground. The path
-    /// holds only the points it reached: a cut path is shorter, never padded.
+    /// curve factor, for t = 0, 1/n, 2/n ... up to n points; it ends after the first point below the ground once the
+    /// curve has been above it (a jump from the foot of a low wall starts below the ground line and rises out of it).
+    /// The path holds only the points it reached: a cut path is shorter, never padded.
     /// </summary>
     public static Vector3[] CurvedPath(Vector3 start, Vector3 end, float curveFactor, int n, Func<float, float> groundAt)
     {
         var control = (start + end) * 0.5f + new Vector3(0f, curveFactor, 0f);
         var points = new Vector3[n];
         var count = 0;
+        var risen = false;
         try
         {
             for (var i = 0; i < n; i++)
@@ -181,7 +183,9 @@ public class ZombieModeLogic : TournamentLogic
                 var u = 1f - t;
                 var p = u * u * start + 2f * u * t * control + t * t * end;
                 points[count++] = p;
-                if (p.Y < groundAt(p.X)) break;
+                var below = p.Y < groundAt(p.X);
+                if (below && risen) break;
+                risen |= !below;
             }
         }
         catch (Exception e)
@@ -191,6 +195,11 @@ public class ZombieModeLogic : TournamentLogic
         if (count < n) Array.Resize(ref points, count);
         return points;
     }
+
+    /// <summary>The zombies do not share the run with the Classic enemies or bosses.</summary>
+    public override bool HasRandomEnemySpawning() => false;
+
+    public override bool ShouldSpawnBoss(BossFight? bossFight) => false;
 
     /// <summary>A zombie died: it leaves the lists, hands its moan on and plays its death sound.</summary>
     public void ZombieDied(Zombie zombie)
@@ -223,11 +232,18 @@ public class ZombieModeLogic : TournamentLogic
         if (brutesMoaning.Remove(zombie)) HandMoanOn(brutesInLevel, true);
     }
 
+    readonly List<Zombie> silent = new();
+
+    /// <summary>A random live zombie of the kind that is not moaning yet takes the moan over.</summary>
     void HandMoanOn(List<Zombie> kind, bool brute)
     {
         kind.RemoveAll(z => !z.IsAlive() || z.destructionStarted);
-        if (kind.Count == 0) return;
-        TryMoan(kind[Rand.Range(0, kind.Count)], brute);
+        var moaning = brute ? brutesMoaning : runnersMoaning;
+        silent.Clear();
+        foreach (var z in kind)
+            if (!moaning.Contains(z)) silent.Add(z);
+        if (silent.Count > 0) TryMoan(silent[Rand.Range(0, silent.Count)], brute);
+        silent.Clear();
     }
 
     /// <summary>A brute tries the brute moan, every other kind the regular one, within the limits of moaning zombies.</summary>

@@ -19,13 +19,17 @@ public class BruteZombie : WalkerZombie
     public int startingNumHitsForDeath;
     /// <summary>First game time at which a hit counts again.</summary>
     public float nextDamageAt;
+    /// <summary>How high over its feet' point the brute's world bar floats (the template's, over its head).</summary>
+    public float healthbarHeight = 2.6f;
 
     public override void InitZombie(ZombieType type)
     {
         base.InitZombie(type);
         numHitsForDeath = startingNumHitsForDeath = Math.Max(1, Logic.BruteNumHitsPerDeath);
         currentHealth = numHitsForDeath;
-        if (Damageable.HealthbarSwitcherMaker != null) HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+        if (Damageable.HealthbarSwitcherMaker == null) return;
+        HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+        if (Healthbar is { } bar) bar.Transform.LocalPosition = new System.Numerics.Vector3(0f, healthbarHeight, 0f);
     }
 
     public override int GetHealthMax(bool forceRefetch) => Math.Max(1, startingNumHitsForDeath);

@@ -421,6 +421,8 @@ public class Zombie : Damageable
         var startX = Transform.Position.X;
         var index = 0;
         var elapsed = 0f;
+        // A zombie jumping off a low wall starts below the cut line; the arc is cut only once it has risen above it.
+        var risen = false;
         while (index < path.Length)
         {
             var due = Math.Min(path.Length, (int)(elapsed * JumpPointsPerSecond) + 1);
@@ -428,11 +430,13 @@ public class Zombie : Damageable
             for (; index < due; index++)
             {
                 var p = path[index];
-                if (IsBelowGroundForJump(p))
+                var below = IsBelowGroundForJump(p);
+                if (below && risen)
                 {
                     cut = true;
                     break;
                 }
+                risen |= !below;
                 Transform.Position = p;
             }
             if (cut) break;

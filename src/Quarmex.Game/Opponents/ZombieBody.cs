@@ -44,21 +44,22 @@ public static class ZombieBody
         lock (registered) registered.Clear();
     };
 
-    /// <summary>The template name of a kind (the tuning data's, else the default); none for the chaser and other values.</summary>
+    /// <summary>The template name of a kind: the tuning data's, else the default; none for the chaser and other values.</summary>
     public static string? TemplateName(ZombieType type)
     {
-        var named = Variables.instance.GetZombiePrefab(type);
-        if (!string.IsNullOrEmpty(named)) return type == ZombieType.Chaser ? null : named;
-        return type switch
+        var fallback = type switch
         {
             ZombieType.Brute => DefaultBrute,
             ZombieType.Runner => DefaultRunner,
             ZombieType.Bomber => DefaultBomber,
             _ => null,
         };
+        if (fallback == null) return null;
+        var named = Variables.instance.GetZombiePrefab(type);
+        return string.IsNullOrEmpty(named) ? fallback : named;
     }
 
-    /// <summary>Registers the three kinds' templates under their names (again after an engine reset); a name already taken is left alone.</summary>
+    /// <summary>Registers the three kinds' templates under their default names (again after an engine reset); a name already taken is left alone.</summary>
     public static void EnsureRegistered()
     {
         Register(ZombieType.Runner, root => Build<RunnerZombie>(root, RunnerLook, Clips.Runner));
@@ -68,8 +69,7 @@ public static class ZombieBody
 
     static void Register(ZombieType type, Action<GameObject> build)
     {
-        var name = TemplateName(type);
-        if (name == null) return;
+        var name = type switch { ZombieType.Brute => DefaultBrute, ZombieType.Runner => DefaultRunner, _ => DefaultBomber };
         lock (registered)
             if (!registered.Add(name)) return;
         if (Prefab.Get(name) == null) Prefab.Register(name, build);
@@ -113,11 +113,13 @@ public static class ZombieBody
         z.leftLegTarget = rig.LeftLeg;
         z.rightLegTarget = rig.RightLeg;
         z.bodyCenterPoint = Pose(root.Transform, "BodyCenterPoint", 180f);
-        z.bodyCenterPoint.LocalPosition = new Vector3(0f, Zombie.GroundSink + 0.9f * s, 0f);
+        // The probes start a little ahead of the body's middle: the top one reaches the wall a climber holds on to.
+        z.bodyCenterPoint.LocalPosition = new Vector3(-0.15f * s, Zombie.GroundSink + 0.9f * s, 0f);
         z.bodyTopPoint = Pose(root.Transform, "BodyTopPoint", 180f);
-        z.bodyTopPoint.LocalPosition = new Vector3(0f, Zombie.GroundSink + 1.3f * s, 0f);
+        z.bodyTopPoint.LocalPosition = new Vector3(-0.3f * s, Zombie.GroundSink + 1.3f * s, 0f);
         z.electricityImpactPoint = Node(root.Transform, "ElectricityImpactPoint", new Vector3(0f, Zombie.GroundSink + 1.1f * s, 0f));
         z.ragdoll = Ragdoll(root.Transform, look);
+        if (z is BruteZombie brute) brute.healthbarHeight = Zombie.GroundSink + 2.1f * s;
         if (z is RunnerZombie runner)
         {
             var r = rig.Root;
@@ -245,12 +247,12 @@ public static class ZombieBody
     {
         var bomber = Build<BomberZombie>(root, BomberLook, Clips.Bomber);
         var rig = root.Transform.Find("Rig")!;
-        var pivot = Node(rig, "TNTPivot", new Vector3(0.34f, 0.78f, 0f));
+        var pivot = Node(rig, "TNTPivot", new Vector3(0.36f, 0.95f, 0f));
         var rope = Node(pivot, "Rope", Vector3.Zero);
-        Sprite(rope, "Cord", Shared("zRope", () => ShapeSprites.Box(0.05f, 0.3f, Rope, Outline, 0.015f)), new Vector3(0f, -0.15f, 0f), 2);
+        Sprite(rope, "Cord", Shared("zRope", () => ShapeSprites.Box(0.05f, 0.32f, Rope, Outline, 0.015f)), new Vector3(0f, -0.16f, 0f), 13);
         var holder = new GameObject("TNTBox", pivot);
-        holder.Transform.LocalPosition = new Vector3(0f, -0.62f, 0f);
-        holder.Transform.LocalScale = new Vector3(0.34f, 0.34f, 1f);
+        holder.Transform.LocalPosition = new Vector3(0f, -0.78f, 0f);
+        holder.Transform.LocalScale = new Vector3(0.46f, 0.46f, 1f);
         var box = HazardTemplates.BuildTNTBox(holder, false);
         holder.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
         box.health = 1f;
