@@ -20,6 +20,11 @@ public static class ZombieBody
 {
     /// <summary>The template names used when the tuning data names none.</summary>
     public const string DefaultBrute = "zombieBrute", DefaultRunner = "zombieRunner", DefaultBomber = "zombieBomber";
+    /// <summary>
+    /// Height over the ground of the bite's probe (and the walkers' wall probe), in the kind's size: at the waist, below
+    /// the hull top of the lowest tank of the roster (about 0.8), so that a runner meets every tank it runs into.
+    /// </summary>
+    public const float BiteHeight = 0.55f;
     /// <summary>Draw order of a zombie's group: in front of the ground, behind the player's tank.</summary>
     public const int SortingOrder = 50;
 
@@ -114,7 +119,7 @@ public static class ZombieBody
         z.rightLegTarget = rig.RightLeg;
         z.bodyCenterPoint = Pose(root.Transform, "BodyCenterPoint", 180f);
         // The probes start a little ahead of the body's middle: the top one reaches the wall a climber holds on to.
-        z.bodyCenterPoint.LocalPosition = new Vector3(-0.15f * s, Zombie.GroundSink + 0.9f * s, 0f);
+        z.bodyCenterPoint.LocalPosition = new Vector3(-0.15f * s, Zombie.GroundSink + BiteHeight * s, 0f);
         z.bodyTopPoint = Pose(root.Transform, "BodyTopPoint", 180f);
         z.bodyTopPoint.LocalPosition = new Vector3(-0.3f * s, Zombie.GroundSink + 1.3f * s, 0f);
         z.electricityImpactPoint = Node(root.Transform, "ElectricityImpactPoint", new Vector3(0f, Zombie.GroundSink + 1.1f * s, 0f));

@@ -119,4 +119,27 @@ public sealed class ZombieRunTests : IDisposable
         Assert.Empty(logic.zombiesInLevel);
         Assert.Empty(errors);
     }
+
+    [Theory]
+    // The bomber is left out: at the tank it takes its box and charges.
+    [InlineData(ZombieType.Runner)]
+    [InlineData(ZombieType.Brute)]
+    public void A_zombie_that_reaches_the_match_tank_stays_at_it_and_bites_every_quarter_second(ZombieType kind)
+    {
+        var game = host.StartClassicMatch(() => Rand.InitState(7));
+        GameTestHost.ClearField(game);
+        var player = game.playerTankContainer!;
+        player.currentHealth = 1_000_000;
+        var px = player.Transform.Position.X;
+        var zombie = ZombieModeLogic.Instance.SpawnZombie(kind, new Vector3(px + 4f, game.GetGroundHeight(px + 4f, true), 0f))!;
+        Assert.True(host.Host.RunUntil(() => zombie.IsAttacking, 180), $"the {kind} never reached the tank");
+        var x = zombie.Transform.Position.X;
+        var health = player.currentHealth;
+        host.Run(2.0);
+        // It holds its place at the tank's front and bites on, never passing through (the bite's probe is below the hull top).
+        Assert.True(zombie.IsAlive() && zombie.IsAttacking);
+        Assert.True(zombie.Transform.Position.X > px, $"the {kind} went through the tank");
+        Assert.Equal(x, zombie.Transform.Position.X, 3);
+        Assert.InRange((health - player.currentHealth) / ZombieModeLogic.Instance.zombieDamage, 7f, 9f);
+    }
 }
