@@ -37,6 +37,7 @@ public static class QuickReports
         ["ai"] = Opponents.AIControllerBenchmark.QuickReport,
         ["hazards"] = Opponents.HazardsBenchmark.QuickReport,
         ["creatures"] = Opponents.CreaturesBenchmark.QuickReport,
+        ["zombies"] = Opponents.CreaturesBenchmark.HordeQuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -49,6 +49,7 @@ public static class DesktopScenes
         DevScenes.BoostersScene.Register();
         DevScenes.HazardsScene.Register();
         DevScenes.CreaturesScene.Register();
+        DevScenes.ZombiesScene.Register();
         DevScenes.ServicesScenes.Register();
         DevScenes.GarageScene.Register();
         DevScenes.StoreScenes.Register();

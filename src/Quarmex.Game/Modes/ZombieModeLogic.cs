@@ -9,9 +9,10 @@ namespace Quarmex.Game.Modes;
 
 /// <summary>
 /// The zombie tournament's strategy. Here: what the zombies read of it (speeds, the bite, the brute's toughness, jump
-/// arcs, moans, death sounds and the kill score) and a way to put a zombie of a kind into a running match. The run's
-/// waves and the tuning curves over the session time come with the tournament work; until then the run stays at its
-/// starting settings.
+/// arcs, moans, death sounds and the kill score), the chaser's tuning and its speed rising over the session clock, the
+/// progress along the difficulty curve the tuning overlay shows, and a way to put a zombie of a kind into a running
+/// match. The run's waves and the zombies' own curves (speed factor, brute toughness) come with the tournament work;
+/// until then the zombies stay at their starting settings.
 /// </summary>
 public class ZombieModeLogic : TournamentLogic
 {
@@ -40,6 +41,11 @@ public class ZombieModeLogic : TournamentLogic
     public readonly int BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY, BRUTE_HITS_FOR_KILL_PEAK_DIFFICULTY, BRUTE_HITS_FOR_KILL_IMPOSSIBLE_DIFFICULTY;
     public readonly int MAX_RUNNER_ZOMBIES_MOANING_SOUND, MAX_BRUTE_ZOMBIES_MOANING_SOUND;
     public readonly int MAX_RUNNER_ZOMBIES_DEATH_SOUND, MAX_BRUTE_ZOMBIES_DEATH_SOUND;
+    /// <summary>The chaser's damage per hit on the player's tank.</summary>
+    public readonly float chaserDPS;
+    /// <summary>The farthest the chaser falls behind the tank, and the distance behind it at which it attacks.</summary>
+    public readonly float chaserMaxLagBehindPlayer, chaserMinLagBehindPlayer;
+    public readonly float CHASER_SPEED_STARTING_DIFFICULTY, CHASER_SPEED_IMPOSSIBLE_DIFFICULTY;
 
     // ---- run state ----
 
@@ -77,7 +83,42 @@ public class ZombieModeLogic : TournamentLogic
         MAX_BRUTE_ZOMBIES_MOANING_SOUND = t.MAX_BRUTE_ZOMBIES_MOANING_SOUND;
         MAX_RUNNER_ZOMBIES_DEATH_SOUND = t.MAX_RUNNER_ZOMBIES_DEATH_SOUND;
         MAX_BRUTE_ZOMBIES_DEATH_SOUND = t.MAX_BRUTE_ZOMBIES_DEATH_SOUND;
+        chaserDPS = t.chaserDPS;
+        chaserMaxLagBehindPlayer = t.chaserMaxLagBehindPlayer;
+        chaserMinLagBehindPlayer = t.chaserMinLagBehindPlayer;
+        CHASER_SPEED_STARTING_DIFFICULTY = t.CHASER_SPEED_STARTING_DIFFICULTY;
+        CHASER_SPEED_IMPOSSIBLE_DIFFICULTY = t.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY;
     }
+
+    // ---- the session clock and the difficulty curve ----
+
+    /// <summary>Game time at which the run began.</summary>
+    public float sessionStartTime;
+
+    /// <summary>The tournament's start, then the session clock starts.</summary>
+    public override void Init()
+    {
+        base.Init();
+        sessionStartTime = Time.CurrentTime;
+    }
+
+    /// <summary>Seconds played in this run.</summary>
+    public float SessionDuration => Time.CurrentTime - sessionStartTime;
+
+    /// <summary>Progress toward the peak settings, 0 to 1.</summary>
+    public float DifficultyCurveLerp_StartToPeak => Mathf.Clamp01(SessionDuration / SESSION_DURATION_IN_SECONDS_FOR_PEAK_DIFFICULTY);
+
+    /// <summary>Progress toward the hardest settings from the start, 0 to 1.</summary>
+    public float DifficultyCurveLerp_StartToImpossible => Mathf.Clamp01(SessionDuration / SESSION_DURATION_IN_SECONDS_FOR_IMPOSSIBLE_DIFFICULTY);
+
+    /// <summary>Progress from the peak to the hardest settings, 0 to 1.</summary>
+    public float DifficultyCurveLerp_PeakToImpossible =>
+        Mathf.Clamp01((SessionDuration - SESSION_DURATION_IN_SECONDS_FOR_PEAK_DIFFICULTY)
+                      / (SESSION_DURATION_IN_SECONDS_FOR_IMPOSSIBLE_DIFFICULTY - SESSION_DURATION_IN_SECONDS_FOR_PEAK_DIFFICULTY));
+
+    /// <summary>The chaser's speed: from its starting speed to its hardest over the run.</summary>
+    public float ChaserSpeed =>
+        CHASER_SPEED_STARTING_DIFFICULTY + (CHASER_SPEED_IMPOSSIBLE_DIFFICULTY - CHASER_SPEED_STARTING_DIFFICULTY) * DifficultyCurveLerp_StartToImpossible;
 
     // ---- what the zombies read ----
 
@@ -258,5 +299,30 @@ public class ZombieModeLogic : TournamentLogic
         if (type == ZombieType.Brute) brutesInLevel.Add(zombie);
         else runnersInLevel.Add(zombie);
         return zombie;
+    }
+
+    /// <summary>How far behind the player's tank the chaser starts.</summary>
+    public const float ChaserSpawnBehind = 50f;
+
+    /// <summary>
+    /// Puts the chaser into the running match: a copy of its template 50 units behind the player's tank, on the ground,
+    /// under the match, set going. None without a match, a tank or a template.
+    /// </summary>
+    public ChaserZombie? SpawnChaser()
+    {
+        if (TankGame.instance is not { } tg || !tg.playerTankContainer.IsAlive()) return null;
+        ChaserZombieBody.EnsureRegistered();
+        var x = tg.playerTankContainer!.Transform.Position.X - ChaserSpawnBehind;
+        var made = Prefab.Get(ChaserZombieBody.TemplateName)?.Instantiate(new Vector3(x, GroundAt(x), 0f), Quaternion.Identity, tg.Transform);
+        var chaser = made?.GetComponent<ChaserZombie>();
+        if (chaser == null)
+        {
+            if (made != null) EngineObject.Destroy(made);
+            Log.Warning($"Zombies: the chaser has no template ('{ChaserZombieBody.TemplateName}'); no chaser is spawned.");
+            return null;
+        }
+        chaser.gameLogic = this;
+        chaser.Init();
+        return chaser;
     }
 }

@@ -43,6 +43,14 @@ public sealed class ZombieTuning
     public int MAX_BRUTE_ZOMBIES_MOANING_SOUND = 2;
     public int MAX_RUNNER_ZOMBIES_DEATH_SOUND = 4;
     public int MAX_BRUTE_ZOMBIES_DEATH_SOUND = 2;
+    /// <summary>The chaser's damage per hit on the player's tank.</summary>
+    public float chaserDPS = 1000f;
+    /// <summary>The farthest the chaser falls behind the tank.</summary>
+    public float chaserMaxLagBehindPlayer = 30f;
+    /// <summary>The distance behind the tank at which the chaser attacks.</summary>
+    public float chaserMinLagBehindPlayer = 5f;
+    public float CHASER_SPEED_STARTING_DIFFICULTY = 2f;
+    public float CHASER_SPEED_IMPOSSIBLE_DIFFICULTY = 6f;
 
     /// <summary>Refuses values the zombies cannot run on: negative damage or speeds, no hits to kill a brute, times out of order.</summary>
     public static void Check(ZombieTuning t, DataValidation d)
@@ -64,6 +72,12 @@ public sealed class ZombieTuning
             $"must not be below the peak's {t.BRUTE_HITS_FOR_KILL_PEAK_DIFFICULTY} (is {t.BRUTE_HITS_FOR_KILL_IMPOSSIBLE_DIFFICULTY}).");
         Require(d, t.MAX_RUNNER_ZOMBIES_MOANING_SOUND >= 0, "$.MAX_RUNNER_ZOMBIES_MOANING_SOUND", $"must not be negative (is {t.MAX_RUNNER_ZOMBIES_MOANING_SOUND}).");
         Require(d, t.MAX_BRUTE_ZOMBIES_MOANING_SOUND >= 0, "$.MAX_BRUTE_ZOMBIES_MOANING_SOUND", $"must not be negative (is {t.MAX_BRUTE_ZOMBIES_MOANING_SOUND}).");
+        Positive(d, "$.chaserDPS", t.chaserDPS, true);
+        Positive(d, "$.chaserMinLagBehindPlayer", t.chaserMinLagBehindPlayer, true);
+        Require(d, float.IsFinite(t.chaserMaxLagBehindPlayer) && t.chaserMaxLagBehindPlayer > t.chaserMinLagBehindPlayer, "$.chaserMaxLagBehindPlayer",
+            $"must be above the nearest lag's {t.chaserMinLagBehindPlayer} (is {t.chaserMaxLagBehindPlayer}).");
+        Positive(d, "$.CHASER_SPEED_STARTING_DIFFICULTY", t.CHASER_SPEED_STARTING_DIFFICULTY, true);
+        Positive(d, "$.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY", t.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY, true);
     }
 
     static void Require(DataValidation d, bool ok, string path, string reason)

@@ -20,6 +20,11 @@ public static class ZombieBody
 {
     /// <summary>The template names used when the tuning data names none.</summary>
     public const string DefaultBrute = "zombieBrute", DefaultRunner = "zombieRunner", DefaultBomber = "zombieBomber";
+    /// <summary>
+    /// Height over the ground of the bite's probe (and the walkers' wall probe), in the kind's size: at the waist, below
+    /// the hull top of the lowest tank of the roster (about 0.8), so that a runner meets every tank it runs into.
+    /// </summary>
+    public const float BiteHeight = 0.55f;
     /// <summary>Draw order of a zombie's group: in front of the ground, behind the player's tank.</summary>
     public const int SortingOrder = 50;
 
@@ -31,7 +36,7 @@ public static class ZombieBody
     static readonly Color Rope = Color.ParseHex("#c9a46a");
 
     /// <summary>How a kind looks: its size, skin and clothes.</summary>
-    sealed record Look(string Key, float Scale, Color Skin, Color SkinDark, Color Shirt, Color Pants, Color? Band);
+    internal sealed record Look(string Key, float Scale, Color Skin, Color SkinDark, Color Shirt, Color Pants, Color? Band);
 
     static readonly Look RunnerLook = new("runner", 1f, Color.ParseHex("#8dbb6a"), Color.ParseHex("#6d9a4f"), Color.ParseHex("#5d7390"), Color.ParseHex("#3f4a5c"), null);
     static readonly Look BomberLook = new("bomber", 1f, Color.ParseHex("#9cc275"), Color.ParseHex("#79a055"), Color.ParseHex("#8a7a46"), Color.ParseHex("#4d4630"), Color.ParseHex("#c8352b"));
@@ -78,7 +83,7 @@ public static class ZombieBody
     // ---- the figure ----
 
     /// <summary>The parts the building steps hand on to the zombie.</summary>
-    sealed class Rig
+    internal sealed class Rig
     {
         public Transform Root = null!, Body = null!, FrontHand = null!;
         public Transform LeftArm = null!, RightArm = null!, LeftLeg = null!, RightLeg = null!;
@@ -102,13 +107,7 @@ public static class ZombieBody
         audio.Enabled = false;
 
         var rig = Figure(root.Transform, look);
-        var skeleton = root.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonData = clips;
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = Clips.ControllerFor(clips);
-        var limbs = root.AddComponent<ZombieLimbs>();
-        limbs.pivots = [rig.LeftArmPivot, rig.RightArmPivot, rig.LeftLegPivot, rig.RightLegPivot];
-        limbs.targets = [rig.LeftArm, rig.RightArm, rig.LeftLeg, rig.RightLeg];
+        var animator = Animate(root, rig, clips, Clips.ControllerFor(clips));
 
         var z = root.AddComponent<T>();
         z.animator = animator;
@@ -120,7 +119,7 @@ public static class ZombieBody
         z.rightLegTarget = rig.RightLeg;
         z.bodyCenterPoint = Pose(root.Transform, "BodyCenterPoint", 180f);
         // The probes start a little ahead of the body's middle: the top one reaches the wall a climber holds on to.
-        z.bodyCenterPoint.LocalPosition = new Vector3(-0.15f * s, Zombie.GroundSink + 0.9f * s, 0f);
+        z.bodyCenterPoint.LocalPosition = new Vector3(-0.15f * s, Zombie.GroundSink + BiteHeight * s, 0f);
         z.bodyTopPoint = Pose(root.Transform, "BodyTopPoint", 180f);
         z.bodyTopPoint.LocalPosition = new Vector3(-0.3f * s, Zombie.GroundSink + 1.3f * s, 0f);
         z.electricityImpactPoint = Node(root.Transform, "ElectricityImpactPoint", new Vector3(0f, Zombie.GroundSink + 1.1f * s, 0f));
@@ -142,7 +141,7 @@ public static class ZombieBody
     /// The drawn figure under a rig node scaled by the kind's size, its feet on the ground line (the root stands half a
     /// unit below it): back arm and leg behind the torso, the head with its eyes, front leg and arm in front.
     /// </summary>
-    static Rig Figure(Transform root, Look look)
+    internal static Rig Figure(Transform root, Look look)
     {
         var k = look.Key;
         var rig = new Rig { Root = Node(root, "Rig", new Vector3(0f, Zombie.GroundSink, 0f)) };
@@ -179,6 +178,18 @@ public static class ZombieBody
         rig.LeftLeg = Node(rig.Root, "LeftLegTarget", Clips.Rest.LeftLeg);
         rig.RightLeg = Node(rig.Root, "RightLegTarget", Clips.Rest.RightLeg);
         return rig;
+    }
+
+    /// <summary>Plays clips on a figure through a state machine, its limbs reaching for the targets the clips move.</summary>
+    internal static Animator Animate(GameObject root, Rig rig, SkeletonData clips, AnimatorController controller)
+    {
+        root.AddComponent<SkeletonAnimation>().SkeletonData = clips;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
+        var limbs = root.AddComponent<ZombieLimbs>();
+        limbs.pivots = [rig.LeftArmPivot, rig.RightArmPivot, rig.LeftLegPivot, rig.RightLegPivot];
+        limbs.targets = [rig.LeftArm, rig.RightArm, rig.LeftLeg, rig.RightLeg];
+        return animator;
     }
 
     /// <summary>A limb hanging from its pivot: a sleeve or trouser leg with a hand or a boot at its end.</summary>
@@ -284,8 +295,8 @@ public static class ZombieBody
 
         static readonly Dictionary<SkeletonData, AnimatorController> controllers = new();
 
-        static TimelineKey K(float t, float x, float y) => new(t, new Vector4(x, y, 0f, 0f));
-        static TimelineKey R(float t, float degrees) => new(t, new Vector4(degrees, 0f, 0f, 0f));
+        internal static TimelineKey K(float t, float x, float y) => new(t, new Vector4(x, y, 0f, 0f));
+        internal static TimelineKey R(float t, float degrees) => new(t, new Vector4(degrees, 0f, 0f, 0f));
 
         static AnimationClipData Pose(string name, float duration, bool loop, Vector2 body, float lean,
             Vector2 leftArm, Vector2 rightArm, Vector2 leftLeg, Vector2 rightLeg) =>
@@ -312,7 +323,7 @@ public static class ZombieBody
             .Event(0.6f, nameof(Zombie.StopMoving));
 
         /// <summary>A run: quick strides, the body leaning in, the arms reaching ahead.</summary>
-        static AnimationClipData RunCycle(float duration, float armsUp, string name = "Run")
+        internal static AnimationClipData RunCycle(float duration, float armsUp, string name = "Run")
         {
             var d = duration;
             return new AnimationClipData(name, d, true)

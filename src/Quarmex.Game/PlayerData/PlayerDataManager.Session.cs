@@ -163,8 +163,11 @@ public sealed partial class PlayerDataManager
 
     public static bool SelectedGameModeHasHazards => selectedGameMode == GameMode.Adventure;
 
-    /// <summary>The backend's daily event is a zombie tournament; the device holds no daily event data, so false.</summary>
-    public static bool IsZombieTournamentActive => false;
+    /// <summary>The tournament type of a daily event that is the zombie tournament.</summary>
+    public const int ZombieModeTournamentType = 2;
+
+    /// <summary>The backend's current daily event is a zombie tournament.</summary>
+    public static bool IsZombieTournamentActive => BackendManager.dailyEvent?.tournamentType == ZombieModeTournamentType;
 
     public static bool IsPlayingZombieTournament => IsZombieTournamentActive && selectedGameMode == GameMode.DailyEvent;
 

@@ -22,7 +22,7 @@ public sealed class AudioTests : IDisposable
     public void TheCatalogueHasEveryNamedSoundWithAClip()
     {
         var map = AudioMap.Load();
-        Assert.Equal(249, AudioMap.EntryNames.Length);
+        Assert.Equal(250, AudioMap.EntryNames.Length);
         Assert.All(AudioMap.EntryNames, name => Assert.NotNull(map[name]?.audioClip));
         Assert.NotNull(map.Music("menuMusic"));
         Assert.NotNull(map.Music("gameMusic"));

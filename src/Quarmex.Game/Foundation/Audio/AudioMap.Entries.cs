@@ -68,7 +68,7 @@ public sealed partial class AudioMap
         "wallUnfoldSFX", "tankUnlockSwitch", "tankUnlockRotation", "tankUnlockDoor",
         "tankUnlockHorns", "tankUpgrade", "zombieMoanBrute", "zombieMoanRegular",
         "zombieDeathBrute", "zombieDeathRegular", "rewardCrateOpen", "rewardCrateSpawnCurrency",
-        "difficultyChange",
+        "difficultyChange", "zombieChase",
     };
 
     public List<AudioClipWithVolume> tankShellHitsGround = new();
@@ -320,4 +320,5 @@ public sealed partial class AudioMap
     public List<AudioClipWithVolume> rewardCrateOpen = new();
     public List<AudioClipWithVolume> rewardCrateSpawnCurrency = new();
     public List<AudioClipWithVolume> difficultyChange = new();
+    public List<AudioClipWithVolume> zombieChase = new();
 }

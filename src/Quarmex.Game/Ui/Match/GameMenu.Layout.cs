@@ -2,6 +2,7 @@ using Quarmex.Game.Foundation.Data;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
@@ -15,6 +16,9 @@ public sealed partial class GameMenu
     static readonly Color XpColor = Color.ParseHex("#35e0f2");
 
     bool layoutBuilt;
+
+    /// <summary>The zombie tournament's tuning overlay, enabled again with each match so that it checks the mode afresh.</summary>
+    ZombiePrototyper? zombiePrototyper;
 
     /// <summary>Builds the HUD's widgets under its object (once; a HUD made from a template keeps the template's).</summary>
     public void BuildLayout()
@@ -48,6 +52,8 @@ public sealed partial class GameMenu
         BuildBanners(root);
         BuildModeContainers(root);
         BuildHiddenLabels(root);
+        // The zombie tournament's tuning overlay; in any other match it switches itself off.
+        zombiePrototyper = ZombiePrototyper.Build(root.Transform);
     }
 
     void BuildPauseButton(UIBuilder root)

@@ -42,6 +42,15 @@ public sealed partial class GameMenu
             if (scoring && logic != null) scoreContainer.InitStart(logic);
         }
         if (coinsText != null) coinsText.Init(game.coinsGotten, int.MaxValue, false, true);
+        EnableZombieOverlay();
+    }
+
+    /// <summary>Enables the zombie tuning overlay afresh, so that it looks at the mode of this match (and switches itself off outside the zombie tournament).</summary>
+    void EnableZombieOverlay()
+    {
+        if (!zombiePrototyper.IsAlive()) return;
+        zombiePrototyper!.GameObject.SetActive(false);
+        zombiePrototyper.GameObject.SetActive(true);
     }
 
     public IEnumerator OnGameEnd(TankGame game, GameMode mode)

@@ -241,6 +241,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         }
         var game = TankGame.instance;
         gameModeLogic = game != null ? game.gameModeLogic : GameModeLogic.GetGameMode();
+        EnableZombieOverlay();
         if (touchScreenController != null && game != null) TankGame.AddPlayerController(touchScreenController, false);
         if (buttonCounterText != null) buttonCounterText.GameObject.SetActive(false);
 
