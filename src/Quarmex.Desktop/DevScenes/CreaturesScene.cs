@@ -17,7 +17,7 @@ public static class CreaturesScene
     public const string Name = "creatures";
 
     /// <summary>The enemy types the scene places.</summary>
-    public const int WaspType = 16, LocustType = 14, MoleType = 17;
+    public const int WaspType = 26, LocustType = 14, MoleType = 17, WormType = 25;
 
     /// <summary>The level the match plays (one whose spawns bring wasps).</summary>
     public const int Level = 3;

@@ -10,7 +10,7 @@ namespace Quarmex.Game.Tests.Opponents;
 /// <summary>A seeded Classic stage with a wasp and the Locust boss, played through the boss's phase swap to its kill.</summary>
 public sealed class CreatureMatchTests : IDisposable
 {
-    const int WaspType = 16, LocustType = 14;
+    const int WaspType = 26, LocustType = 14;
 
     readonly GameTestHost host = new();
     readonly List<string> errors = new();
