@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
@@ -326,5 +327,38 @@ public sealed class WormTests : IDisposable
         var y = worm.head!.Transform.Position.Y;
         world.Run(0.5);
         Assert.True(worm.head.Transform.Position.Y < y);
+    }
+
+    [Fact]
+    public void The_test_operations_place_a_worm_and_a_wasp_ten_units_ahead_without_records_and_clear_every_tank()
+    {
+        var player = Player(4f);
+        var worm = world.Game.SpawnWorm()!;
+        Assert.NotNull(worm.GetComponent<Worm>());
+        Assert.Equal("Worm", EnemyVariables.instance.enemies[TankGame.TestWormType].name);
+        Assert.Equal(new Vector3(14f, 0f, 0f), worm.Transform.Position);
+        var wasp = world.Game.SpawnWasp()!;
+        Assert.NotNull(wasp.GetComponent<Wasp>());
+        Assert.Equal("Wasp", EnemyVariables.instance.enemies[TankGame.TestWaspType].name);
+        Assert.Equal(14f, wasp.Transform.Position.X, 3);
+        Assert.Empty(world.Game.enemies);
+
+        var enemy = world.Tank(30f, "PlayerTankRight");
+        world.Enlist(enemy);
+        var arena = world.Tank(40f, "PlayerTankRight");
+        world.Game.arenaEnemies.Add(arena);
+        var ally = world.Tank(-10f, "PlayerTank");
+        world.Game.allies.Add(new Enemy { vehicle = ally });
+        world.Game.DestroyTanks();
+        world.Kit.Host.RunFrames(1);
+        Assert.False(player.IsAlive());
+        Assert.False(enemy.IsAlive());
+        Assert.False(arena.IsAlive());
+        Assert.False(ally.IsAlive());
+        Assert.Empty(world.Game.enemies);
+        Assert.Empty(world.Game.allies);
+        // The creatures placed without records are not the match's tanks.
+        Assert.True(worm.IsAlive() && wasp.IsAlive());
+        Assert.Null(world.Game.SpawnWorm());
     }
 }
