@@ -195,6 +195,7 @@ public class Worm : EnemyRefactored
             var (exit, entry) = GetWormStartAndEndPoints(tank.Transform.Position);
             dunkCurvatureForThisDunk = dunkCurvatureFactor + Rand.Range(-dunkVariation, dunkVariation);
             var n = GetDunkingCurvedPath(exit, entry, dunkCurvatureForThisDunk, path);
+            var arc = (exit, entry, dunkCurvatureForThisDunk);
             Transform.Position = new Vector3(path[0].X, path[0].Y - BuriedDepth, path[0].Z);
             headTransform.Position = Transform.Position;
             SetZ(headTransform);
@@ -224,28 +225,45 @@ public class Worm : EnemyRefactored
                     ResetWorm();
                     yield break;
                 }
-                var at = path[i];
-                var next = path[i + 1];
-                Transform.Position = at;
-                headTransform.Position = at;
-                var back = new Vector3(at.X - next.X, at.Y - next.Y, 0f);
-                if (back.LengthSquared() > 1e-12f) headTransform.Right = Vector3.Normalize(back);
-                SetZ(headTransform);
-                var step = new Vector2(next.X - at.X, next.Y - at.Y);
-                if (!postReset && headRBody.IsAlive()) headRBody!.Velocity = step * speed;
+                var until = Time.CurrentTime + MoveHead(path[i], path[i + 1]);
                 // The wait of the step, without a new wait object every frame.
-                var until = Time.CurrentTime + (speed > 0f ? step.Length() / speed : 0f);
                 do yield return null;
                 while (Time.CurrentTime < until && IsActive);
             }
 
-            // Dive, then wait for the next pass.
+            // Dive: the head carries on along the curve until it is well under the ground, so that neither it nor
+            // the body following it is left half out of the ground at the end of the arc.
             SetIsAboveGround(false);
+            var deep = (TankGame.instance?.GetGroundHeight(entry.X, true) ?? entry.Y) - BuriedDepth - Radius;
+            for (var k = 0; k < 60 && IsActive && headTransform.Position.Y > deep; k++)
+            {
+                var t = 0.99f + 0.01f * k;
+                var until = Time.CurrentTime + MoveHead(WormMotion.ArcPoint(arc.exit, arc.entry, arc.dunkCurvatureForThisDunk, t),
+                    WormMotion.ArcPoint(arc.exit, arc.entry, arc.dunkCurvatureForThisDunk, t + 0.01f));
+                do yield return null;
+                while (Time.CurrentTime < until && IsActive);
+            }
             if (headRBody.IsAlive()) headRBody!.Velocity = Vector2.Zero;
             yield return ShakeGround(0.1f, timeToFullyUnearth, aftershockDuration, -1f);
             yield return new WaitForSeconds(aftershockDuration + 1f + timeToFullyUnearth);
             if (!IsAlive) yield break;
         }
+    }
+
+    /// <summary>The head's size, for how deep it must go to be out of sight.</summary>
+    const float Radius = 1f;
+
+    /// <summary>Root and head to a point of the arc, facing on toward the next; returns the seconds the step takes.</summary>
+    float MoveHead(Vector3 at, Vector3 next)
+    {
+        Transform.Position = at;
+        headTransform!.Position = at;
+        var back = new Vector3(at.X - next.X, at.Y - next.Y, 0f);
+        if (back.LengthSquared() > 1e-12f) headTransform.Right = Vector3.Normalize(back);
+        SetZ(headTransform);
+        var step = new Vector2(next.X - at.X, next.Y - at.Y);
+        if (!postReset && headRBody.IsAlive()) headRBody!.Velocity = step * speed;
+        return speed > 0f ? step.Length() / speed : 0f;
     }
 
     /// <summary>The shake step this worm adds per frame: worms share it.</summary>

@@ -55,6 +55,8 @@ public static class WormBody
         // Tuned for a chain of this length: about 1.7 s along the arc, a gentle rumble.
         worm.speed = 14f;
         worm.shakeStrength = 0.05f;
+        // The weak points stand a little apart, not torn off the chain.
+        worm.delayPerWeakBodyPart = 0.03f;
 
         var colliders = new List<Collider2D>();
         WormBodyPart? above = null;
