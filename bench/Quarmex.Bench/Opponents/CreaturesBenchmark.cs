@@ -13,10 +13,12 @@ using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 namespace Quarmex.Bench.Opponents;
 
 /// <summary>
-/// Three wasps cruising, locking on and diving at a player's tank that drives back and forth on the hill strip of the
-/// vehicles report, headless; and the same with a horde of 100 zombies of every kind walking, running and biting at
-/// the tank beside them. The anchor is the same scene without the creatures, measured in the same run: the difference
-/// is the creatures' share of the 16.7 ms frame budget (at most 5 %).
+/// Three wasps cruising, locking on and diving, and a twenty-segment worm passing under and over the ground, at a
+/// player's tank that drives back and forth on the hill strip of the vehicles report, headless; and 100 zombies of
+/// every kind walking, running and biting at the tank beside them with the worm and the wasps. The anchor is the same
+/// scene without the creatures, measured in the same run: the difference is their share of the 16.7 ms frame budget
+/// (at most 5 %), and the worm's segment pose queues are reused, so a steady frame allocates nothing for it. The tank
+/// is invincible: its own damage handling when bitten or stung is not the creatures' work.
 /// </summary>
 [MemoryDiagnoser]
 public class CreaturesBenchmark
@@ -36,7 +38,7 @@ public class CreaturesBenchmark
         /// <summary>Whether the tank drives back and forth; the horde's tank holds its ground so the horde stays at it.</summary>
         readonly bool drive;
 
-        public Scene(int wasps, int zombies = 0, bool drive = true)
+        public Scene(int wasps, int zombies = 0, bool drive = true, bool worm = false)
         {
             this.drive = drive;
             Host = new HeadlessHost(Dt);
@@ -48,6 +50,8 @@ public class CreaturesBenchmark
             player.Stats = v.tanks[0].progression.GetStep(5, v.tankLevelMinMax.max, false);
             player.currentHealth = 1_000_000;
             game.playerTankContainer = player;
+            // The tank's own damage handling (its numbers and effects) is not the creatures' work.
+            game.playerInvincible = true;
             for (var i = 0; i < wasps; i++) WaspBody.Spawn(new Vector3(30f + 4f * i, 8f, 0f), null, 1_000_000, 1, 40 + 10 * i);
             // The horde spreads over 50 units ahead of the tank and has reached it by the end of the warm-up.
             var logic = ZombieModeLogic.Instance;
@@ -56,6 +60,9 @@ public class CreaturesBenchmark
                 var x = 26f + 0.5f * i;
                 logic.SpawnZombie(HordeKinds[i % HordeKinds.Length], new Vector3(x, Vehicles.TankDriveBenchmark.H(x), 0f));
             }
+            // The worm comes out only while a match HUD shows and no boss intro plays.
+            TankGame.Screens = worm ? new QuietHud() : null;
+            if (worm) WormBody.Spawn(new Vector3(40f, -5f, 0f), null, 1_000_000, 1);
             for (var i = 0; i < 120; i++) Step();
         }
 
@@ -68,7 +75,39 @@ public class CreaturesBenchmark
             Host.RunFrame();
         }
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose()
+        {
+            TankGame.Screens = null;
+            Host.Dispose();
+        }
+    }
+
+    /// <summary>A match HUD with nothing on it and no boss intro: what the worm asks before it moves.</summary>
+    sealed class QuietHud : IMatchScreens, IMatchHud
+    {
+        public IMatchHud? Hud => this;
+        public IMatchHud? GetHud() => this;
+        public bool IsPauseMenuShown => false;
+        public bool IsShopShown => false;
+        public void DeleteInstantiatedMenus() { }
+        public void ShowMatchHud() { }
+        public void HideMatchHud() { }
+        public void ShowMainMenu() { }
+        public void ReleaseAbilityPick(IMatchHud? hud) { }
+        public void UnblockPause() { }
+        public void ClearAbilityTray() { }
+        public void EnableTutorialDimmer() { }
+        public bool IsActiveAndEnabled => true;
+        public TouchScreenController? TouchControls => null;
+        public bool IsBossIntroRunning => false;
+        public void AddToTimeRemainingInLevel(float timeAmount) { }
+        public bool ShowOnBossBar(Damageable boss) => false;
+        public void SetOtherThanBossShown(bool shown) { }
+        public System.Collections.IEnumerator ShowPreselectedAbilities(IReadOnlyList<Quarmex.Game.Weapons.Ability> abilities) { yield break; }
+        public void ShowAbilityPick(IReadOnlyList<Quarmex.Game.Weapons.Ability> options, IReadOnlyList<Quarmex.Game.Weapons.Ability> fillers) { }
+        public bool IsAbilityPickShown => false;
+        public void AutoPickFirstCard(float after, ref double pickableSince) { }
+        public void HideAbilityPick(bool immediately) { }
     }
 
     Scene? scene;
@@ -86,9 +125,9 @@ public class CreaturesBenchmark
     }
 
     /// <summary>One measured round: the scene warmed up, then <paramref name="steps"/> frames timed and their allocations counted.</summary>
-    static (double usPerStep, long bytes, int zombies) Round(int wasps, int zombies, bool drive, int warmUp, int steps)
+    static (double usPerStep, long bytes, int zombies) Round(int wasps, int zombies, bool drive, int warmUp, int steps, bool worm = false)
     {
-        using var s = new Scene(wasps, zombies, drive);
+        using var s = new Scene(wasps, zombies, drive, worm);
         for (var i = 0; i < warmUp; i++) s.Step();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
@@ -102,7 +141,7 @@ public class CreaturesBenchmark
     /// The creatures against the scene without them: the two alternate, so a busy machine slows both alike, and the
     /// best round of each counts.
     /// </summary>
-    static (double with, double anchor, double share, double bytesPerStep, int zombiesLeft) Compare(int wasps, int zombies, bool drive, int warmUp)
+    static (double with, double anchor, double share, double bytesPerStep, int zombiesLeft) Compare(int wasps, int zombies, bool drive, int warmUp, bool worm = false)
     {
         const int rounds = 4, steps = 600;
         double anchor = double.MaxValue, with = double.MaxValue;
@@ -113,7 +152,7 @@ public class CreaturesBenchmark
             var a = Round(0, 0, drive, warmUp, steps);
             anchor = Math.Min(anchor, a.usPerStep);
             anchorBytes = a.bytes;
-            var (us, b, z) = Round(wasps, zombies, drive, warmUp, steps);
+            var (us, b, z) = Round(wasps, zombies, drive, warmUp, steps, worm);
             with = Math.Min(with, us);
             bytes = b;
             left = z;
@@ -126,14 +165,18 @@ public class CreaturesBenchmark
         var (with, anchor, share, bytes, _) = Compare(3, 0, true, 300);
         Console.WriteLine($"3 wasps over a driving tank: {with:F0} us per step against {anchor:F0} us without them; " +
                           $"their share of the frame budget {share:P1} (budget 5 %); {bytes:F1} bytes more allocated per step");
+        // Past the worm's first pass and dive, whose first contacts and dust fill the pools.
+        var (withWorm, wormAnchor, wormShare, wormBytes, _) = Compare(0, 0, true, 900, worm: true);
+        Console.WriteLine($"a 20-segment worm passing over the same tank: {withWorm:F0} us per step against {wormAnchor:F0} us; " +
+                          $"its share of the frame budget {wormShare:P1} (budget 5 %); {wormBytes:F1} bytes more allocated per step (goal 0)");
     }
 
-    /// <summary>100 zombies and 3 wasps in one match, measured once the horde has reached the tank.</summary>
+    /// <summary>100 zombies, a 20-segment worm and 3 wasps in one match, measured once the horde has reached the tank.</summary>
     public static void HordeQuickReport()
     {
         const int zombies = 100;
-        var (with, anchor, share, bytes, left) = Compare(3, zombies, false, 1200);
-        Console.WriteLine($"{zombies} zombies and 3 wasps round a driving tank ({left} zombies still on the field): {with:F0} us per step against " +
+        var (with, anchor, share, bytes, left) = Compare(3, zombies, false, 1200, worm: true);
+        Console.WriteLine($"{zombies} zombies, a 20-segment worm and 3 wasps round the tank ({left} zombies still on the field): {with:F0} us per step against " +
                           $"{anchor:F0} us without them; their share of the frame budget {share:P1} (budget 5 %); {bytes:F1} bytes more allocated per step");
     }
 }
