@@ -87,14 +87,15 @@ public class RecordTests
     }
 
     [Fact]
-    public void Offer_copy_gets_a_new_array_of_the_same_items()
+    public void Offer_copy_keeps_every_field_with_a_new_array_of_the_same_items()
     {
         var item = new Variables.OfferItem { id = "x" };
         var offer = new Variables.Offer { id = "o", items = [item], skinSubType = Variables.SkinOfferSubType.Trio, isSeasonalDriverActive = true };
         var copy = new Variables.Offer(offer);
         Assert.NotSame(offer.items, copy.items);
         Assert.Same(item, copy.items[0]);
-        Assert.Equal((Variables.SkinOfferSubType.Single, false), (copy.skinSubType, copy.isSeasonalDriverActive));
+        // A driver skin offer keeps its layout and a seasonal one its dressed driver.
+        Assert.Equal((Variables.SkinOfferSubType.Trio, true), (copy.skinSubType, copy.isSeasonalDriverActive));
     }
 
     [Fact]
