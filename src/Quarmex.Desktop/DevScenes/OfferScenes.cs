@@ -13,13 +13,39 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scene "offers": one special offer tile per layout on one screen (gems and coins, battle bundle, a locked
 /// tank with gems, upgrade, driver outfits on two and on many figures, a seasonal tank with its skin, the unlock-all
 /// wall with its count under way, the starter pack), each counting down its own end time, the store's prices known.
-/// Nothing is written to disk.
+/// "bundle": the bundle popup over the lobby, the bundle's tank live in its window and firing. Nothing is written to disk.
 /// </summary>
 public static class OfferScenes
 {
     public const float TileScale = 0.55f;
 
-    public static void Register() => SceneManager.Register("offers", _ => Build());
+    /// <summary>The store product the bundle scene shows: gems and a tank's cards.</summary>
+    public const string BundleProduct = "quarmex.starterpack.tier1";
+
+    public static void Register()
+    {
+        SceneManager.Register("offers", _ => Build());
+        SceneManager.Register("bundle", _ => BuildBundle());
+    }
+
+    static void BuildBundle()
+    {
+        LobbyScenes.BuildLobby(GameModeMenu.Journey);
+        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
+        IAPManager.IsReadyToInitialize = true;
+        new GameObject(nameof(IAPManager)).AddComponent<IAPManager>();
+        new GameObject("Bundle Scene Director").AddComponent<BundleDirector>();
+    }
+
+    sealed class BundleDirector : Behaviour
+    {
+        protected override void Update()
+        {
+            if (!MenuController.IsMenuOnTop<MainMenu>() || IAPManager.GetIAPInfo(BundleProduct) is not { HasMetadata: true } product) return;
+            Enabled = false;
+            MenuController.ShowMenu<BundlePopup>()?.SetIAP(product);
+        }
+    }
 
     static void Build()
     {
