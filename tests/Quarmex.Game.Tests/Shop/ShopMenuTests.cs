@@ -34,6 +34,41 @@ public sealed class ShopMenuTests : IDisposable
         Assert.DoesNotContain(Section.GemTreeIAP, shop.sectionEnumArray);
     }
 
+    [Fact]
+    public void TheSpecialOfferSectionShowsATileForEachActiveOfferWithALayoutAndHidesWithoutOne()
+    {
+        long end = SpecialOfferRecords.NowSeconds + 3600;
+        Variables.Offer Offer(string id, Variables.SpecialOfferType type) =>
+            new() { id = id, iapId = "quarmex.bb", offerType = type, items = [new Variables.OfferItem { id = "gems", type = ShopItemType.Gem, itemCount = 150 }] };
+        SpecialOfferRecords.Add(Offer("quarmex.one", Variables.SpecialOfferType.GemBundle), end);
+        SpecialOfferRecords.Add(Offer("quarmex.factory", Variables.SpecialOfferType.GemFactory), end);
+        SpecialOfferRecords.Add(Offer("quarmex.two", Variables.SpecialOfferType.StarterPack), end);
+        SpecialOfferRecords.Add(Offer("quarmex.three", Variables.SpecialOfferType.UnlockAll), end);
+        var shop = scene.Open();
+        Assert.True(Shown(shop, Section.SpecialOffer));
+        var shown = shop.specialOfferElements.Where(t => t.GameObject.ActiveSelf).ToList();
+        Assert.Equal(["quarmex.one", "quarmex.two", "quarmex.three"], shown.Select(t => t._specialOffer!.id));
+        Assert.All(shown, t => Assert.True(t.isShopMenu));
+        // Two rows of tiles: the section grows by one tile's height and a gap, and the page with it.
+        float oneRow = ShopMenu.SpecialOfferSectionHeight;
+        Assert.True(shop.sectionPanels[Section.SpecialOffer].SizeDelta.Y > oneRow);
+        Assert.Equal(PageHeight(shop), shop.contentHeight, 2);
+
+        MenuController.HideMenu<ShopMenu>();
+        SpecialOfferRecords.Remove("quarmex.one");
+        SpecialOfferRecords.Remove("quarmex.two");
+        SpecialOfferRecords.Remove("quarmex.three");
+        scene.Run(2);
+        shop = scene.Open();
+        Assert.False(Shown(shop, Section.SpecialOffer));
+        Assert.Equal(oneRow, shop.sectionPanels[Section.SpecialOffer].SizeDelta.Y);
+        Assert.DoesNotContain(shop.specialOfferElements, t => t.GameObject.ActiveSelf);
+        Assert.Equal(PageHeight(shop), shop.contentHeight, 2);
+    }
+
+    static float PageHeight(ShopMenu shop) =>
+        shop.sectionPanels.Values.Where(p => p.GameObject.ActiveSelf).Sum(p => p.SizeDelta.Y + ShopMenu.ContentSpacing);
+
     [Theory]
     [InlineData("Coins,Bogus,,Gems, Chests ,2,gems", new[] { Section.Coins, Section.Gems, Section.Chests })]
     [InlineData("", new Section[0])]
