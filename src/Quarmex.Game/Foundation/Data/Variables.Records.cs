@@ -233,6 +233,18 @@ public sealed partial class Variables
         public DriverCustomization.BodyPartType bodyType;
         public Rarity rarity;
         public int itemCount;
+
+        public OfferItem() { }
+
+        public OfferItem(OfferItem other)
+        {
+            ArgumentNullException.ThrowIfNull(other);
+            id = other.id;
+            type = other.type;
+            bodyType = other.bodyType;
+            rarity = other.rarity;
+            itemCount = other.itemCount;
+        }
     }
 
     public sealed class Offer
