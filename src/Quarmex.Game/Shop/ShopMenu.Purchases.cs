@@ -494,7 +494,7 @@ public sealed partial class ShopMenu
         if (panel != null)
         {
             panel.Transform.Find("Soon")?.GameObject.SetActive(false);
-            var offers = SpecialOfferRecords.Active;
+            var offers = SpecialOfferManager.ActiveOffers();
             int tiles = 0;
             foreach (var offer in offers)
                 if (HasTile(offer)) tiles++;

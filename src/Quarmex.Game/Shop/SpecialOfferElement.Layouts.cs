@@ -378,7 +378,7 @@ public sealed partial class SpecialOfferElement
 
     public void SetUpgradeBundle()
     {
-        bool bought = _specialOffer != null && SpecialOfferRecords.IsBought(_specialOffer);
+        bool bought = _specialOffer != null && PlayerDataManager.IsSpecialOfferBought(_specialOffer);
         if (!bought)
             foreach (var p in cardArrowParticles) p.Burst(12);
         SetWidth(wideOfferWidth);

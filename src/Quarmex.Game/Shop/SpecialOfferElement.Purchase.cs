@@ -142,8 +142,9 @@ public sealed partial class SpecialOfferElement
                 Delayed(3.5f, TriggerNewTankPopup);
                 break;
         }
-        SpecialOfferRecords.MarkBought(offer.id);
-        SpecialOfferRecords.Remove(offer.id);
+        PlayerDataManager.SetBoughtSpecialOffers(offer.id);
+        SpecialOfferManager.RemoveOffer(offer.id);
+        SpecialOfferCountdowns.Invalidate();
         ShowBought(true);
         TankPrefs.SaveAndSendToCloud(true);
     }
@@ -336,9 +337,12 @@ public sealed partial class SpecialOfferElement
     {
         var offer = _specialOffer;
         if (offer == null) return;
-        if (offer.offerType == Variables.SpecialOfferType.StarterPack && SpecialOfferRecords.GetExpireTime(offer.id) <= Backend.BackendManager.ServerTime)
-            SpecialOfferRecords.RotateExpired();
-        var left = SpecialOfferRecords.TimeLeft(offer.id);
+        if (offer.offerType == Variables.SpecialOfferType.StarterPack && SpecialOfferManager.GetExpireTime(offer.id) <= Backend.BackendManager.ServerTime)
+        {
+            SpecialOfferManager.RotateExpiredOffers();
+            SpecialOfferCountdowns.Invalidate();
+        }
+        var left = SpecialOfferCountdowns.TimeLeft(offer.id);
         bool rtl = Localization.IsRightToLeft;
         long key = ShopMenu.ShortKey(left) * 2 + (rtl ? 1 : 0);
         if (key == shownTimeKey) return;

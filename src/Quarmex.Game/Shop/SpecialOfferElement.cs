@@ -96,7 +96,7 @@ public sealed partial class SpecialOfferElement : Behaviour
         if (offer == null) return;
         offerIAPItem?.InitIap(offer.iapId);
         offerItems = ItemsOf(offer);
-        if (SpecialOfferRecords.IsBought(offer))
+        if (PlayerDataManager.IsSpecialOfferBought(offer))
         {
             ShowBought(true);
             return;

@@ -41,10 +41,12 @@ public sealed class BundlePopupTests : IDisposable
     {
         host.StartStore();
         var popup = Open();
-        popup.SetIAP(StoreTestHost.Product("quarmex.starterpack.tier1"));
+        var product = StoreTestHost.Product("quarmex.starterpack.tier1");
+        popup.SetIAP(product);
         var showroom = MenuController.instance!.menuTankContainer!;
         var tank = Variables.instance.GetTank("tank2")!;
-        Assert.Equal((300, 0, tank.id), (popup.gems, popup.coins, popup.tankId));
+        int Paid(string subtype) => product.Payouts.Where(p => p.subtype == subtype).Sum(p => p.Amount);
+        Assert.Equal((Paid("gems"), Paid("coins"), tank.id), (popup.gems, popup.coins, popup.tankId));
         Assert.Equal(Variables.instance.GetTankGarageIndex(Variables.instance.GetTankIndex(tank.id)), popup.gIndex);
         Assert.Equal(1, showroom.ShownCount());
         host.Frames(20);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -37,17 +38,16 @@ public sealed class ShopMenuTests : IDisposable
     [Fact]
     public void TheSpecialOfferSectionShowsATileForEachActiveOfferWithALayoutAndHidesWithoutOne()
     {
-        long end = SpecialOfferRecords.NowSeconds + 3600;
-        Variables.Offer Offer(string id, Variables.SpecialOfferType type) =>
-            new() { id = id, iapId = "quarmex.bb", offerType = type, items = [new Variables.OfferItem { id = "gems", type = ShopItemType.Gem, itemCount = 150 }] };
-        SpecialOfferRecords.Add(Offer("quarmex.one", Variables.SpecialOfferType.GemBundle), end);
-        SpecialOfferRecords.Add(Offer("quarmex.factory", Variables.SpecialOfferType.GemFactory), end);
-        SpecialOfferRecords.Add(Offer("quarmex.two", Variables.SpecialOfferType.StarterPack), end);
-        SpecialOfferRecords.Add(Offer("quarmex.three", Variables.SpecialOfferType.UnlockAll), end);
+        long end = Utc.TimestampNow + 3600;
+        int Of(Variables.SpecialOfferType type) => SpecialOfferManager.GetAllOfferIndicesOfType(type)[0];
+        int[] stored = [Of(Variables.SpecialOfferType.GemBundle), Of(Variables.SpecialOfferType.GemFactory), Of(Variables.SpecialOfferType.StarterPack),
+            Of(Variables.SpecialOfferType.UnlockAll), Variables.instance.newOffers.Length + 4];
+        // A record outside the table stays stored and shows nothing; the gem factory has no tile.
+        SpecialOfferManager.PersistActiveOffers(stored.Select(i => new SpecialOfferManager.OfferSaveData(i, end, 1)).ToArray());
         var shop = scene.Open();
         Assert.True(Shown(shop, Section.SpecialOffer));
         var shown = shop.specialOfferElements.Where(t => t.GameObject.ActiveSelf).ToList();
-        Assert.Equal(["quarmex.one", "quarmex.two", "quarmex.three"], shown.Select(t => t._specialOffer!.id));
+        Assert.Equal(new[] { stored[0], stored[2], stored[3] }.Select(i => Variables.instance.newOffers[i].id), shown.Select(t => t._specialOffer!.id));
         Assert.All(shown, t => Assert.True(t.isShopMenu));
         // Two rows of tiles: the section grows by one tile's height and a gap, and the page with it.
         float oneRow = ShopMenu.SpecialOfferSectionHeight;
@@ -55,9 +55,7 @@ public sealed class ShopMenuTests : IDisposable
         Assert.Equal(PageHeight(shop), shop.contentHeight, 2);
 
         MenuController.HideMenu<ShopMenu>();
-        SpecialOfferRecords.Remove("quarmex.one");
-        SpecialOfferRecords.Remove("quarmex.two");
-        SpecialOfferRecords.Remove("quarmex.three");
+        foreach (var i in stored) SpecialOfferManager.RemoveOffer(i);
         scene.Run(2);
         shop = scene.Open();
         Assert.False(Shown(shop, Section.SpecialOffer));

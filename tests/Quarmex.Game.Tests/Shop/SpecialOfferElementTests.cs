@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
@@ -209,14 +210,11 @@ public sealed class SpecialOfferElementTests : IDisposable
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
         host.StartStore();
-        var tank = V.GetTank(2);
-        var offer = new Variables.Offer
-        {
-            id = "quarmex.starterpack.tier1", iapId = "quarmex.starterpack.tier1", offerType = Variables.SpecialOfferType.StarterPack,
-            items = [Item("gems", ShopItemType.Gem, 300), Item("coins", ShopItemType.Coin, 5000), Item(tank.id, ShopItemType.TankCard, 10)],
-            tankId = tank.id,
-        };
-        SpecialOfferRecords.Add(offer, SpecialOfferRecords.NowSeconds + 3600);
+        int index = SpecialOfferManager.GetOfferIndex("quarmex.starterpack.tier1");
+        var offer = new Variables.Offer(V.newOffers[index]);
+        var tank = V.GetTank(offer.tankId!)!;
+        int gems = offer.items.Last(i => i.type == ShopItemType.Gem).itemCount, coins = offer.items.Last(i => i.type == ShopItemType.Coin).itemCount;
+        SpecialOfferManager.PersistActiveOffers([new(index, Utc.TimestampNow + 3600, 0)]);
         var tile = SpecialOfferElement.Create(UI.Canvas("Test").Transform);
         tile.SetupSpecialOfferElement(offer);
         host.Frames(2);
@@ -225,33 +223,40 @@ public sealed class SpecialOfferElementTests : IDisposable
 
         tile.offerIAPItem!.OnPointerClick();
         host.Frames(2);
-        Assert.Equal((300, 5000), (StoreTestHost.Gems, StoreTestHost.Coins));
-        Assert.Equal(10, PlayerDataManager.GetTankCardCount(tank));
+        // The tile's payouts, not the catalogue's.
+        Assert.Equal((gems, coins), (StoreTestHost.Gems, StoreTestHost.Coins));
+        Assert.Equal(offer.items.Single(i => i.type == ShopItemType.PremiumCard).itemCount, PlayerDataManager.GetTankCardCount(tank));
         Assert.True(tile.starterPack!.IsScaling);
-        Assert.True(SpecialOfferRecords.IsBought(offer));
-        Assert.Contains("starterpack.tier1", TankPrefs.GetString(SaveKeys.SpecialOffersBought, ""));
-        Assert.DoesNotContain(offer, SpecialOfferRecords.Active);
-        Assert.Equal(TimeSpan.Zero, SpecialOfferRecords.TimeLeft(offer.id));
+        Assert.True(PlayerDataManager.IsSpecialOfferBought(offer));
+        Assert.Equal("[starterpack.tier1]", TankPrefs.GetString(SaveKeys.SpecialOffersBought, ""));
+        Assert.Empty(SpecialOfferManager.GetActiveSpecialOfferSaveData());
+        Assert.Equal(TimeSpan.Zero, SpecialOfferCountdowns.TimeLeft(offer.id));
         Assert.Equal((false, true), (tile.purchaseButton.ActiveSelf, tile.disabledButton!.ActiveSelf));
         host.Run(1.7);
         Assert.False(tile.starterPack.IsScaling);
 
-        // Set up again it sells nothing, and the shop no longer shows it.
+        // Set up again it sells nothing.
         tile.SetupSpecialOfferElement(offer);
         Assert.Equal((false, true), (tile.purchaseButton.ActiveSelf, tile.disabledButton.ActiveSelf));
     }
 
     [Fact]
-    public void Ten_tiles_counting_down_read_the_active_offers_once_a_second()
+    public void Ten_tiles_counting_down_over_a_hundred_stored_records_read_the_list_at_most_once_a_second()
     {
         var canvas = UI.Canvas("Test");
-        long now = SpecialOfferRecords.NowSeconds;
-        for (int i = 0; i < 100; i++)
-            SpecialOfferRecords.Add(new Variables.Offer { id = "quarmex.gem" + i, offerType = Variables.SpecialOfferType.GemBundle, items = [Item("gems", ShopItemType.Gem, 20)] }, now + 600 + i);
-        for (int i = 0; i < 10; i++) SpecialOfferElement.Create(canvas.Transform).SetupSpecialOfferElement(SpecialOfferRecords.Active[i]);
+        long now = Utc.TimestampNow;
+        int n = V.newOffers.Length;
+        SpecialOfferManager.PersistActiveOffers(Enumerable.Range(0, 100).Select(i => new SpecialOfferManager.OfferSaveData(i % n, now + 600 + i, 1)).ToArray());
+        var tiles = Enumerable.Range(0, 10).Select(i => SpecialOfferElement.Create(canvas.Transform)).ToList();
+        for (int i = 0; i < tiles.Count; i++) tiles[i].SetupSpecialOfferElement(new Variables.Offer(V.newOffers[i % n]));
         host.Frames(2);
-        int before = SpecialOfferRecords.Readings;
+        int before = SpecialOfferCountdowns.Readings;
+        var wallStart = DateTime.UtcNow;
+        // Fifty passes of the countdowns (ten tiles for five seconds) read the list at most once per second of the clock.
         host.Run(5.0);
-        Assert.InRange(SpecialOfferRecords.Readings - before, 4, 6);
+        int wallSeconds = (int)Math.Ceiling((DateTime.UtcNow - wallStart).TotalSeconds);
+        Assert.InRange(SpecialOfferCountdowns.Readings - before, 0, wallSeconds + 1);
+        // Each offer counts down its first stored record.
+        Assert.InRange(SpecialOfferCountdowns.TimeLeft(V.newOffers[1].id).TotalSeconds, 590, 601);
     }
 }
