@@ -488,6 +488,10 @@ public sealed partial class SpecialOfferElement
             if (sub != Variables.SkinOfferSubType.Trio) node.Transform.LocalScale = FigureScale(sub) with { Z = 1f };
         }
         var v = Variables.instance;
+        // Item tiles beyond the offer's items stay hidden.
+        foreach (var setup in new[] { duoSetup, singleSetup })
+            if (setup != null)
+                foreach (var row in setup.rows) row?.SetActive(false);
         var firstColour = offerItems.Length > 0 ? Variables.GetRarityColor(offerItems[0].rarity, v.offerRarityColors) : UIStyle.Epic;
         switch (sub)
         {
