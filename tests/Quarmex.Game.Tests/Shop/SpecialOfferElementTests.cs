@@ -137,6 +137,51 @@ public sealed class SpecialOfferElementTests : IDisposable
     public void Currency_flies_at_ceil_amount_over_its_unit_per_sprite(int amount, int unit, int perSprite) =>
         Assert.Equal(perSprite, SpecialOfferElement.PerSprite(amount, unit));
 
+    [Theory]
+    // type, value, badge term, badge amount, badge shown
+    [InlineData(Variables.SpecialOfferType.GemBundle, 3, "X_TimesValue", "3", true)]
+    [InlineData(Variables.SpecialOfferType.GemBundle, 0, "GreatValue", null, true)]
+    [InlineData(Variables.SpecialOfferType.UpgradeOffer, 12, "X_TimesValue", "12", true)]
+    [InlineData(Variables.SpecialOfferType.StarterPack, 300, "X_TimesValue", "300", false)]
+    public void The_badge_shows_the_value_multiplier_or_great_value_and_the_starter_pack_always_twenty_times(
+        Variables.SpecialOfferType type, int value, string term, string? amount, bool badge)
+    {
+        var tile = SpecialOfferElement.Create(UI.Canvas("Test").Transform);
+        tile.SetupSpecialOfferElement(new Variables.Offer { id = "quarmex.x", iapId = "quarmex.bb", offerType = type, value = value, tankId = "tank1",
+            items = [Item("gems", ShopItemType.Gem, 20), Item("coins", ShopItemType.Coin, 700), Item("tank1", ShopItemType.TankCard, 5)] });
+        Assert.Equal(term, tile.valueBadgeText!.Term);
+        if (amount != null) Assert.Contains("x" + amount + " ", tile.valueBadgeText.DisplayedText);
+        Assert.Equal(badge, tile.valueBadge!.ActiveSelf);
+        if (type != Variables.SpecialOfferType.StarterPack) return;
+        Assert.Equal("x20 VALUE", tile.starterPackValueText!.DisplayedText);
+        Assert.Equal((true, false), (tile.limitedTimeOfferContainer!.ActiveSelf, tile.banner!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_starter_pack_pops_its_gems_then_coins_then_tank_each_for_0_4_seconds()
+    {
+        var tile = SpecialOfferElement.Create(UI.Canvas("Test").Transform);
+        tile.SetupSpecialOfferElement(new Variables.Offer { id = "quarmex.starter", offerType = Variables.SpecialOfferType.StarterPack, items = [Item("gems", ShopItemType.Gem, 20)] });
+        var pack = tile.starterPack!;
+        var rest = pack.originalScale;
+        Assert.Equal(new System.Numerics.Vector3(rest.X * 1.3f, rest.Y * 1.3f, rest.Z), pack.scaledUpScale);
+        (bool gems, bool coins, bool tank) Growing() =>
+            (pack.gemCards!.LocalScale.X > rest.X + 0.01f, pack.coinCards!.LocalScale.X > rest.X + 0.01f, pack.tankCards!.LocalScale.X > rest.X + 0.01f);
+        pack.ScaleCards();
+        // Late in each step the group that grows stands well above its rest size and the one before is nearly back.
+        host.Run(0.3);
+        Assert.Equal((true, false, false), Growing());
+        host.Run(0.45);
+        Assert.Equal((false, true, false), Growing());
+        host.Run(0.4);
+        Assert.Equal((false, false, true), Growing());
+        host.Run(0.4);
+        Assert.True(pack.IsScaling);
+        host.Run(0.2);
+        Assert.False(pack.IsScaling);
+        Assert.Equal((false, false, false), Growing());
+    }
+
     // ---- the unlock-all count ----
 
     [Fact]
