@@ -238,6 +238,8 @@ public sealed partial class SpecialOfferElement
                 case ShopItemType.BoosterCard or ShopItemType.TankCard:
                     if (item.type == ShopItemType.TankCard && Variables.instance.GetTank(item.id) is { } tank)
                         e.cardElement?.SetValues(new ShopItem { type = item.type, id = tank.id, count = item.itemCount, rarity = tank.rarity }, true, true, false);
+                    else if (item.type == ShopItemType.BoosterCard)
+                        e.boosterElement?.AnimateBoosterCardCountRoll(PlayerDataManager.GetBooster(item.id), item.itemCount, true, 0.7f, 10, true);
                     if (i < offerParticles.Length) offerParticles[i].Burst(30);
                     PlaySound("chestOpenChime");
                     ScaleElement(e.Transform, e.GameObject, false, 1f);

@@ -3,6 +3,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
@@ -283,6 +284,27 @@ public sealed class SpecialOfferElementTests : IDisposable
         // Set up again it sells nothing.
         tile.SetupSpecialOfferElement(offer);
         Assert.Equal((false, true), (tile.purchaseButton.ActiveSelf, tile.disabledButton.ActiveSelf));
+    }
+
+    [Fact]
+    public void Buying_the_unlock_all_offer_unlocks_every_locked_tank_and_presents_them_one_after_the_other()
+    {
+        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        host.StartStore();
+        for (int i = 0; i < 3; i++) TankPrefs.SetInt(SaveKeys.TankCards(V.GetTank(i).id), 2);
+        var offer = new Variables.Offer(V.newOffers[SpecialOfferManager.GetAllOfferIndicesOfType(Variables.SpecialOfferType.UnlockAll)[0]]);
+        var tile = SpecialOfferElement.Create(UI.Canvas("Test").Transform);
+        tile.SetupSpecialOfferElement(offer);
+        host.Frames(2);
+        tile.offerIAPItem!.OnPointerClick();
+        host.Frames(2);
+        Assert.All(V.tanks, t => Assert.False(PlayerDataManager.IsTankLocked(t)));
+        Assert.Equal(2, PlayerDataManager.GetTankCardCount(V.GetTank(0)));
+        var popup = NewCardPopup.instance!;
+        Assert.True(popup.IsShown);
+        Assert.True(popup.showAllTankAnimations);
+        Assert.Equal(V.tankOrder.Length - 3 - 1, popup.tankQueue.Count);
+        Assert.Null(tile.Countdown);
     }
 
     [Fact]
