@@ -524,6 +524,13 @@ public sealed partial class ShopMenu
         shopSorted = true;
     }
 
+    /// <summary>Lays the special-offer section out again (a bought offer leaves it) and recomputes the navigation.</summary>
+    public void RefreshSpecialOffers()
+    {
+        SpecialOfferSetup();
+        CalculateNavigationButtonsAfterReorder(false);
+    }
+
     static bool HasTile(Variables.Offer offer) => offer.offerType is not (Variables.SpecialOfferType.None or Variables.SpecialOfferType.GemFactory);
 
     /// <summary>Sets a panel's height, keeping the content's height in step while the panel is shown.</summary>

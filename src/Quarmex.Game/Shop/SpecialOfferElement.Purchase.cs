@@ -22,6 +22,9 @@ public sealed partial class SpecialOfferElement
     public const float FlashTotalTime = 12f, FlashShownFrom = 10f;
 
     /// <summary>Gems per flying sprite of the gem bundle and starter pack, of the unlock bundle; coins per sprite.</summary>
+    /// <summary>Seconds after a purchase in the shop before the bought tile leaves the section (its celebration is over by then).</summary>
+    public const float LeaveShopAfterPurchaseSeconds = 4f;
+
     public const int GemsPerSprite = 40, UnlockBundleGemsPerSprite = 100, CoinsPerSprite = 60, UpgradeCoinsPerSprite = 100;
 
     public Routine? flashRoutine;
@@ -147,6 +150,11 @@ public sealed partial class SpecialOfferElement
         SpecialOfferCountdowns.Invalidate();
         ShowBought(true);
         TankPrefs.SaveAndSendToCloud(true);
+        if (isShopMenu)
+            Delayed(LeaveShopAfterPurchaseSeconds, () =>
+            {
+                if (ShopOpen) ShopMenu.instance?.RefreshSpecialOffers();
+            });
     }
 
     /// <summary>An action after a delay in real time, run even when the tile was closed meanwhile.</summary>

@@ -67,6 +67,38 @@ public sealed class ShopMenuTests : IDisposable
     static float PageHeight(ShopMenu shop) =>
         shop.sectionPanels.Values.Where(p => p.GameObject.ActiveSelf).Sum(p => p.SizeDelta.Y + ShopMenu.ContentSpacing);
 
+    [Fact]
+    public void AnOfferBoughtFromItsTileLeavesTheSectionOnceItsCelebrationIsOver()
+    {
+        var fakes = Quarmex.Engine.Platform.Fakes.FakePlatform.Install();
+        try
+        {
+            fakes.Store.Immediate = true;
+            var manager = new GameObject(nameof(IAPManager)).AddComponent<IAPManager>();
+            manager.InitializeOnStart = false;
+            IAPManager.IsReadyToInitialize = true;
+            manager.Initialize();
+            scene.Run(3);
+            int index = SpecialOfferManager.GetAllOfferIndicesOfType(Variables.SpecialOfferType.StarterPack)[0];
+            SpecialOfferManager.PersistActiveOffers([new(index, Utc.TimestampNow + 3600, 1)]);
+            var shop = scene.Open();
+            var tile = shop.specialOfferElements[0];
+            Assert.True(Shown(shop, Section.SpecialOffer));
+            tile.offerIAPItem!.OnPointerClick();
+            scene.Run(2);
+            Assert.True(tile.disabledButton!.ActiveSelf);
+            Assert.True(Shown(shop, Section.SpecialOffer));
+            scene.RunSeconds(SpecialOfferElement.LeaveShopAfterPurchaseSeconds + 0.2f);
+            Assert.False(Shown(shop, Section.SpecialOffer));
+            Assert.False(tile.GameObject.ActiveSelf);
+            Assert.Equal(PageHeight(shop), shop.contentHeight, 2);
+        }
+        finally
+        {
+            Quarmex.Engine.Platform.Platform.Reset();
+        }
+    }
+
     [Theory]
     [InlineData("Coins,Bogus,,Gems, Chests ,2,gems", new[] { Section.Coins, Section.Gems, Section.Chests })]
     [InlineData("", new Section[0])]
