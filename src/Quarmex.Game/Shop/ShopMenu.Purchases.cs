@@ -476,11 +476,11 @@ public sealed partial class ShopMenu
     public readonly List<SpecialOfferElement> specialOfferElements = new();
 
     /// <summary>Special offer tiles stand two to a row in the section, at this scale.</summary>
-    public const float SpecialOfferTileScale = 0.72f, SpecialOfferTileGap = 24f;
+    public const float SpecialOfferTileScale = 0.7f, SpecialOfferTileGap = 24f;
     public const int SpecialOfferTilesPerRow = 2;
 
-    /// <summary>The section's height with one row of tiles; each further row adds one tile's height and a gap.</summary>
-    public const float SpecialOfferSectionHeight = 420f;
+    /// <summary>The section's height with one row of tiles (header, tile and margins); each further row adds one tile's height and a gap.</summary>
+    public const float SpecialOfferSectionHeight = 14f + HeaderHeight + 14f + SpecialOfferElement.TileHeight * SpecialOfferTileScale + 26f;
 
     /// <summary>
     /// The special-offer section: one tile per active offer that has a tile layout (not the gem factory's), in the
