@@ -29,17 +29,29 @@ public static class SpecialOfferCountdowns
     /// <summary>Time left of an active offer, never negative; zero for an offer that is not active.</summary>
     public static TimeSpan TimeLeft(string id)
     {
-        long now = Utc.TimestampNow;
-        if (now != snapshotSecond)
-        {
-            snapshotSecond = now;
-            snapshot.Clear();
-            var table = Variables.instance.newOffers;
-            foreach (var record in SpecialOfferManager.GetActiveSpecialOfferSaveData())
-                if ((uint)record.index < (uint)table.Length) snapshot.TryAdd(table[record.index].id, record);
-            Readings++;
-        }
+        long now = Refresh();
         return snapshot.TryGetValue(id, out var r) ? SpecialOfferManager.TimeLeft(r, now) : TimeSpan.Zero;
+    }
+
+    /// <summary>The end of an offer (UTC); now when it has no record or no end, as <see cref="SpecialOfferManager.GetExpireTime"/>.</summary>
+    public static DateTime ExpireTime(string id)
+    {
+        Refresh();
+        return snapshot.TryGetValue(id, out var r) && r.expire >= 1 ? Utc.ToDateTime(r.expire) : DateTime.UtcNow;
+    }
+
+    // Reads the stored list when the second changed since the last reading; gives the current Unix second.
+    static long Refresh()
+    {
+        long now = Utc.TimestampNow;
+        if (now == snapshotSecond) return now;
+        snapshotSecond = now;
+        snapshot.Clear();
+        var table = Variables.instance.newOffers;
+        foreach (var record in SpecialOfferManager.GetActiveSpecialOfferSaveData())
+            if ((uint)record.index < (uint)table.Length) snapshot.TryAdd(table[record.index].id, record);
+        Readings++;
+        return now;
     }
 
     /// <summary>The next question reads the stored list again (after it changed).</summary>

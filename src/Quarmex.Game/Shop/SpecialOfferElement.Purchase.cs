@@ -347,7 +347,7 @@ public sealed partial class SpecialOfferElement
     {
         var offer = _specialOffer;
         if (offer == null) return;
-        if (offer.offerType == Variables.SpecialOfferType.StarterPack && SpecialOfferManager.GetExpireTime(offer.id) <= Backend.BackendManager.ServerTime)
+        if (offer.offerType == Variables.SpecialOfferType.StarterPack && SpecialOfferCountdowns.ExpireTime(offer.id) <= Backend.BackendManager.ServerTime)
         {
             SpecialOfferManager.RotateExpiredOffers();
             SpecialOfferCountdowns.Invalidate();

@@ -287,6 +287,21 @@ public sealed class SpecialOfferElementTests : IDisposable
     }
 
     [Fact]
+    public void A_starter_pack_whose_end_has_passed_drops_the_ended_offers_while_its_tile_is_open()
+    {
+        int starter = SpecialOfferManager.GetAllOfferIndicesOfType(Variables.SpecialOfferType.StarterPack)[0];
+        int gems = SpecialOfferManager.GetAllOfferIndicesOfType(Variables.SpecialOfferType.GemBundle)[0];
+        long now = Utc.TimestampNow;
+        SpecialOfferManager.PersistActiveOffers([new(starter, now - 5, 1), new(gems, now + 600, 1), new(gems + 100, now - 9, 1)]);
+        var tile = SpecialOfferElement.Create(UI.Canvas("Test").Transform);
+        tile.SetupSpecialOfferElement(new Variables.Offer(V.newOffers[starter]));
+        host.Frames(2);
+        // Only the running offer stays; the ended starter pack's tile reads no time.
+        Assert.Equal([gems], SpecialOfferManager.GetActiveSpecialOfferSaveData().Select(r => r.index));
+        Assert.Equal(TimeSpan.Zero, SpecialOfferCountdowns.TimeLeft(V.newOffers[starter].id));
+    }
+
+    [Fact]
     public void Buying_the_unlock_all_offer_unlocks_every_locked_tank_and_presents_them_one_after_the_other()
     {
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
