@@ -53,5 +53,6 @@ public static class DesktopScenes
         DevScenes.ServicesScenes.Register();
         DevScenes.GarageScene.Register();
         DevScenes.StoreScenes.Register();
+        DevScenes.OfferScenes.Register();
     }
 }

@@ -478,12 +478,75 @@ public sealed partial class ShopMenu
 
     // ---- special offers ----
 
-    /// <summary>The special-offer section: its panel holds no offer tiles in this shop, so it hides itself.</summary>
+    /// <summary>The tiles of the special-offer section, made on first need and reused.</summary>
+    public readonly List<SpecialOfferElement> specialOfferElements = new();
+
+    /// <summary>Special offer tiles stand two to a row in the section, at this scale.</summary>
+    public const float SpecialOfferTileScale = 0.7f, SpecialOfferTileGap = 24f;
+    public const int SpecialOfferTilesPerRow = 2;
+
+    /// <summary>The section's height with one row of tiles (header, tile and margins); each further row adds one tile's height and a gap.</summary>
+    public const float SpecialOfferSectionHeight = 14f + HeaderHeight + 14f + SpecialOfferElement.TileHeight * SpecialOfferTileScale + 26f;
+
+    /// <summary>
+    /// The special-offer section: one tile per active offer that has a tile layout (not the gem factory's), in the
+    /// active list's order; hidden while there is none.
+    /// </summary>
     public void SpecialOfferSetup()
     {
         shopSorted = false;
-        HideSection(Section.SpecialOffer);
+        var panel = sectionPanels.GetValueOrDefault(Section.SpecialOffer);
+        int shown = 0;
+        if (panel != null)
+        {
+            panel.Transform.Find("Soon")?.GameObject.SetActive(false);
+            var offers = SpecialOfferManager.ActiveOffers();
+            int tiles = 0;
+            foreach (var offer in offers)
+                if (HasTile(offer)) tiles++;
+            int columns = Math.Min(SpecialOfferTilesPerRow, Math.Max(1, tiles));
+            float w = SpecialOfferElement.TileWidth * SpecialOfferTileScale, h = SpecialOfferElement.TileHeight * SpecialOfferTileScale;
+            foreach (var offer in offers)
+            {
+                if (!HasTile(offer)) continue;
+                if (shown == specialOfferElements.Count) specialOfferElements.Add(SpecialOfferElement.Create(panel.Transform));
+                var tile = specialOfferElements[shown];
+                int row = shown / SpecialOfferTilesPerRow, col = shown % SpecialOfferTilesPerRow;
+                var rt = RectTransform.For(tile.GameObject);
+                rt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+                rt.AnchoredPosition = new Vector2((col - (columns - 1) / 2f) * (w + SpecialOfferTileGap), -(14f + HeaderHeight + 14f + h / 2f + row * (h + SpecialOfferTileGap)));
+                tile.Transform.LocalScale = new Vector3(SpecialOfferTileScale, SpecialOfferTileScale, 1f);
+                tile.isShopMenu = true;
+                tile.GameObject.SetActive(true);
+                tile.SetupSpecialOfferElement(offer);
+                shown++;
+            }
+            for (int i = shown; i < specialOfferElements.Count; i++) specialOfferElements[i].GameObject.SetActive(false);
+            int rows = (shown + SpecialOfferTilesPerRow - 1) / SpecialOfferTilesPerRow;
+            SetPanelHeight(panel, SpecialOfferSectionHeight + Math.Max(0, rows - 1) * (h + SpecialOfferTileGap));
+        }
+        if (shown == 0) HideSection(Section.SpecialOffer);
+        else ShowSection(Section.SpecialOffer);
         shopSorted = true;
+    }
+
+    /// <summary>Lays the special-offer section out again (a bought offer leaves it) and recomputes the navigation.</summary>
+    public void RefreshSpecialOffers()
+    {
+        SpecialOfferSetup();
+        CalculateNavigationButtonsAfterReorder(false);
+    }
+
+    static bool HasTile(Variables.Offer offer) => offer.offerType is not (Variables.SpecialOfferType.None or Variables.SpecialOfferType.GemFactory);
+
+    /// <summary>Sets a panel's height, keeping the content's height in step while the panel is shown.</summary>
+    void SetPanelHeight(RectTransform panel, float height)
+    {
+        float delta = height - panel.SizeDelta.Y;
+        if (delta == 0f) return;
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);
+        if (panel.GameObject.ActiveSelf) contentHeight += delta;
+        LayoutContent();
     }
 
     // ---- card backgrounds ----

@@ -531,7 +531,7 @@ public sealed partial class ShopMenu : MenuBase<ShopMenu>
     }
 
     // What the short form of a time shows: days, hours and minutes, and the seconds only under two minutes.
-    static long ShortKey(TimeSpan d)
+    internal static long ShortKey(TimeSpan d)
     {
         long minutes = (Math.Max(0, d.Days) * 24L + Math.Max(0, d.Hours)) * 60L + Math.Max(0, d.Minutes);
         bool seconds = d.Days < 1 && d.Hours < 1 && d.Minutes <= 1;

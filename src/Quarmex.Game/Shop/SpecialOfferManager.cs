@@ -135,7 +135,7 @@ public sealed class SpecialOfferManager : Manager<SpecialOfferManager>
     /// <summary>Copies of the table offers of the stored records, in stored order; records outside the table are left out.</summary>
     public List<Offer> GetActiveSpecialOffers() => ActiveOffers();
 
-    static List<Offer> ActiveOffers()
+    internal static List<Offer> ActiveOffers()
     {
         var table = Table;
         var list = new List<Offer>();

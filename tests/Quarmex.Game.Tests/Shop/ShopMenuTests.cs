@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -32,6 +33,70 @@ public sealed class ShopMenuTests : IDisposable
         Assert.Equal([true, false, true, true, false, true], shop.navigationButtons.Select(b => b.GameObject.ActiveSelf));
         Assert.False(Shown(shop, Section.GemTreeIAP));
         Assert.DoesNotContain(Section.GemTreeIAP, shop.sectionEnumArray);
+    }
+
+    [Fact]
+    public void TheSpecialOfferSectionShowsATileForEachActiveOfferWithALayoutAndHidesWithoutOne()
+    {
+        long end = Utc.TimestampNow + 3600;
+        int Of(Variables.SpecialOfferType type) => SpecialOfferManager.GetAllOfferIndicesOfType(type)[0];
+        int[] stored = [Of(Variables.SpecialOfferType.GemBundle), Of(Variables.SpecialOfferType.GemFactory), Of(Variables.SpecialOfferType.StarterPack),
+            Of(Variables.SpecialOfferType.UnlockAll), Variables.instance.newOffers.Length + 4];
+        // A record outside the table stays stored and shows nothing; the gem factory has no tile.
+        SpecialOfferManager.PersistActiveOffers(stored.Select(i => new SpecialOfferManager.OfferSaveData(i, end, 1)).ToArray());
+        var shop = scene.Open();
+        Assert.True(Shown(shop, Section.SpecialOffer));
+        var shown = shop.specialOfferElements.Where(t => t.GameObject.ActiveSelf).ToList();
+        Assert.Equal(new[] { stored[0], stored[2], stored[3] }.Select(i => Variables.instance.newOffers[i].id), shown.Select(t => t._specialOffer!.id));
+        Assert.All(shown, t => Assert.True(t.isShopMenu));
+        // Two rows of tiles: the section grows by one tile's height and a gap, and the page with it.
+        float oneRow = ShopMenu.SpecialOfferSectionHeight;
+        Assert.True(shop.sectionPanels[Section.SpecialOffer].SizeDelta.Y > oneRow);
+        Assert.Equal(PageHeight(shop), shop.contentHeight, 2);
+
+        MenuController.HideMenu<ShopMenu>();
+        foreach (var i in stored) SpecialOfferManager.RemoveOffer(i);
+        scene.Run(2);
+        shop = scene.Open();
+        Assert.False(Shown(shop, Section.SpecialOffer));
+        Assert.Equal(oneRow, shop.sectionPanels[Section.SpecialOffer].SizeDelta.Y);
+        Assert.DoesNotContain(shop.specialOfferElements, t => t.GameObject.ActiveSelf);
+        Assert.Equal(PageHeight(shop), shop.contentHeight, 2);
+    }
+
+    static float PageHeight(ShopMenu shop) =>
+        shop.sectionPanels.Values.Where(p => p.GameObject.ActiveSelf).Sum(p => p.SizeDelta.Y + ShopMenu.ContentSpacing);
+
+    [Fact]
+    public void AnOfferBoughtFromItsTileLeavesTheSectionOnceItsCelebrationIsOver()
+    {
+        var fakes = Quarmex.Engine.Platform.Fakes.FakePlatform.Install();
+        try
+        {
+            fakes.Store.Immediate = true;
+            var manager = new GameObject(nameof(IAPManager)).AddComponent<IAPManager>();
+            manager.InitializeOnStart = false;
+            IAPManager.IsReadyToInitialize = true;
+            manager.Initialize();
+            scene.Run(3);
+            int index = SpecialOfferManager.GetAllOfferIndicesOfType(Variables.SpecialOfferType.StarterPack)[0];
+            SpecialOfferManager.PersistActiveOffers([new(index, Utc.TimestampNow + 3600, 1)]);
+            var shop = scene.Open();
+            var tile = shop.specialOfferElements[0];
+            Assert.True(Shown(shop, Section.SpecialOffer));
+            tile.offerIAPItem!.OnPointerClick();
+            scene.Run(2);
+            Assert.True(tile.disabledButton!.ActiveSelf);
+            Assert.True(Shown(shop, Section.SpecialOffer));
+            scene.RunSeconds(SpecialOfferElement.LeaveShopAfterPurchaseSeconds + 0.2f);
+            Assert.False(Shown(shop, Section.SpecialOffer));
+            Assert.False(tile.GameObject.ActiveSelf);
+            Assert.Equal(PageHeight(shop), shop.contentHeight, 2);
+        }
+        finally
+        {
+            Quarmex.Engine.Platform.Platform.Reset();
+        }
     }
 
     [Theory]
