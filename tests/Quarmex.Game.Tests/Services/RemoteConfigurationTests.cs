@@ -185,6 +185,6 @@ public sealed class RemoteConfigurationTests : IDisposable
         Start();
         Assert.Equal("Gems,SpecialOffer,Chests,DailyOffers,Free,Coins", Config.shopSectionOrder);
         Assert.Equal([1, 2, 3], Config.purchaseBonusRerollCosts);
-        Assert.Equal(Config.purchaseBonusData, PurchaseBonusManager.BonusData);
+        Assert.Equal(8, PurchaseBonusManager.AllIAPBonuses?.Count);
     }
 }
