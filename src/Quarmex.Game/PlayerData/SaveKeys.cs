@@ -68,6 +68,7 @@ public static class SaveKeys
     public static string OldBoosterLevel(string tankName, string boosterName) => tankName.ToLowerInvariant() + boosterName + "Level";
     public static string OldBoosterSeen(string tankName, string boosterName) => tankName.ToLowerInvariant() + boosterName + "Seen";
     public static string BoosterIdCount(string boosterId) => boosterId + "Count";
+    public static string BoosterIdLevel(string boosterId) => boosterId + "Level";
 
     // ---- driver items ----
     public const string SelectedDriverItems = "selectedDriverItems";

@@ -142,9 +142,5 @@ public sealed partial class IAPManager
     }
 
     // A value's name exactly; numbers and unknown names are refused.
-    static bool Parse<T>(string text, out T value) where T : struct, Enum
-    {
-        value = default;
-        return text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse(text, false, out value) && Enum.IsDefined(value);
-    }
+    static bool Parse<T>(string text, out T value) where T : struct, Enum => DriverCustomization.TryParseItemName(text, out value);
 }

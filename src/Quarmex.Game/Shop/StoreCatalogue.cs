@@ -117,8 +117,9 @@ public sealed class StoreCatalogue
         {
             var offer = v.newOffers[i];
             if (offer == null) continue;
-            if (!string.IsNullOrEmpty(offer.id) && c.Find(IdPrefix + offer.id) == null)
-                throw d.Fail("$.products", $"lacks \"{IdPrefix}{offer.id}\" for the offer newOffers[{i}] of the tuning table.");
+            // An offer id is a store id, or a name the store id adds the prefix to.
+            if (!string.IsNullOrEmpty(offer.id) && c.Find(offer.id) == null && c.Find(IdPrefix + offer.id) == null)
+                throw d.Fail("$.products", $"lacks \"{offer.id}\" (or \"{IdPrefix}{offer.id}\") for the offer newOffers[{i}] of the tuning table.");
             if (!string.IsNullOrEmpty(offer.iapId) && c.Find(offer.iapId) == null)
                 throw d.Fail("$.products", $"lacks \"{offer.iapId}\", the store id of the offer newOffers[{i}] of the tuning table.");
         }

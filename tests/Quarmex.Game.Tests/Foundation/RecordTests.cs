@@ -87,14 +87,20 @@ public class RecordTests
     }
 
     [Fact]
-    public void Offer_copy_gets_a_new_array_of_the_same_items()
+    public void Offer_copy_keeps_every_field_and_gets_a_new_array_of_the_same_items()
     {
         var item = new Variables.OfferItem { id = "x" };
-        var offer = new Variables.Offer { id = "o", items = [item], skinSubType = Variables.SkinOfferSubType.Trio, isSeasonalDriverActive = true };
+        var offer = new Variables.Offer
+        {
+            id = "o", iapId = "b", offerType = Variables.SpecialOfferType.DriverSkin, skinSubType = Variables.SkinOfferSubType.Trio,
+            value = 3, items = [item], repeating = true, timeAvailable = 5, season = SeasonalHoliday.Halloween,
+            isSeasonalDriverActive = true, isPrioritySeasonalOffer = true, tankId = "tank1", randomizeBoosters = true, offerDisabled = true,
+        };
         var copy = new Variables.Offer(offer);
         Assert.NotSame(offer.items, copy.items);
         Assert.Same(item, copy.items[0]);
-        Assert.Equal((Variables.SkinOfferSubType.Single, false), (copy.skinSubType, copy.isSeasonalDriverActive));
+        foreach (var field in typeof(Variables.Offer).GetFields())
+            if (field.Name != nameof(Variables.Offer.items)) Assert.Equal(field.GetValue(offer), field.GetValue(copy));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ sealed class BackendGame : IBackendGame
             if (on) SpecialOfferManager.ForceAddOffer(index);
             else SpecialOfferManager.RemoveOffer(index);
         };
+        PlayerDataManager.ShownSpecialOfferCount = () => SpecialOfferManager.instance?.GetActiveSpecialOffers().Count ?? 0;
     }
 
     public bool IsSaveReady => TankPrefs.IsInitialized;
@@ -83,6 +84,9 @@ sealed class BackendGame : IBackendGame
     public void SetVarnite(int varnite) => PlayerDataManager.SetVarnite(varnite);
     public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;
     public int TimeZoneHours => PlayerDataManager.GetTimeZone();
+    public void SetNextVarniteAdTime(DateTime time) => PlayerDataManager.SetNextVarniteAdTime(time);
+    public void LatestAppVersionFetched(int version) => PlayerDataManager.LatestAppVersionFetched(version);
+    public void SetLanguageAddedToPlayerCollection() => PlayerDataManager.SetLanguageAddedToPlayerCollection(true);
     public string LanguageCode => Engine.Localization.CurrentLanguageCode;
     public void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
     public void FetchWorldEconomy() => WorldManager.FetchEconomy();

@@ -182,6 +182,27 @@ public partial class DriverCustomization
     public int GetHatIndex(BodyPartStyle style) => style == BodyPartStyle.Null ? -1 : hats.FindIndex(h => h.style == style);
     public int GetDriverSetIndex(BodyPartStyle style) => style == BodyPartStyle.Null ? -1 : uniforms.FindIndex(h => h.style == style);
 
+    /// <summary>
+    /// The position of the item of a kind named by its type or style ("Ninja"); -1 when the text is not such a name
+    /// (numbers are refused), the kind has no items (hands) or the catalogue lacks it.
+    /// </summary>
+    public int GetItemIndex(BodyPartType kind, string name) => kind switch
+    {
+        BodyPartType.Head => TryParseItemName<HeadType>(name, out var head) ? GetHeadIndex(head) : -1,
+        BodyPartType.Hair => TryParseItemName<HairType>(name, out var hair) ? GetHairIndex(hair) : -1,
+        BodyPartType.FacialHair => TryParseItemName<FacialHairType>(name, out var facial) ? GetFacialHairIndex(facial) : -1,
+        BodyPartType.Hat => TryParseItemName<BodyPartStyle>(name, out var hat) ? GetHatIndex(hat) : -1,
+        BodyPartType.Uniform => TryParseItemName<BodyPartStyle>(name, out var uniform) ? GetDriverSetIndex(uniform) : -1,
+        _ => -1,
+    };
+
+    /// <summary>A value's name exactly; numbers and unknown names are refused.</summary>
+    public static bool TryParseItemName<T>(string text, out T value) where T : struct, Enum
+    {
+        value = default;
+        return text.Length > 0 && !char.IsDigit(text[0]) && text[0] != '-' && Enum.TryParse(text, false, out value) && Enum.IsDefined(value);
+    }
+
     /// <summary>The entry of a head type; the default head when the catalogue lacks it.</summary>
     public HeadBodyPart GetHeadPartByType(HeadType type) => heads[OrDefault(GetHeadIndex(type), BodyPartType.Head)];
     public HairBodyPart GetHairPartByType(HairType type) => hairs[OrDefault(GetHairIndex(type), BodyPartType.Hair)];

@@ -233,6 +233,18 @@ public sealed partial class Variables
         public DriverCustomization.BodyPartType bodyType;
         public Rarity rarity;
         public int itemCount;
+
+        public OfferItem() { }
+
+        public OfferItem(OfferItem other)
+        {
+            ArgumentNullException.ThrowIfNull(other);
+            id = other.id;
+            type = other.type;
+            bodyType = other.bodyType;
+            rarity = other.rarity;
+            itemCount = other.itemCount;
+        }
     }
 
     public sealed class Offer
@@ -254,18 +266,20 @@ public sealed partial class Variables
 
         public Offer() { }
 
-        /// <summary>Copies every field but the skin sub-type and the seasonal-driver flag; a new array of the same items.</summary>
+        /// <summary>Copies every field; a new array of the same items.</summary>
         public Offer(Offer other)
         {
             ArgumentNullException.ThrowIfNull(other);
             id = other.id;
             iapId = other.iapId;
             offerType = other.offerType;
+            skinSubType = other.skinSubType;
             value = other.value;
             items = (OfferItem[])other.items.Clone();
             repeating = other.repeating;
             timeAvailable = other.timeAvailable;
             season = other.season;
+            isSeasonalDriverActive = other.isSeasonalDriverActive;
             isPrioritySeasonalOffer = other.isPrioritySeasonalOffer;
             tankId = other.tankId;
             randomizeBoosters = other.randomizeBoosters;

@@ -118,6 +118,9 @@ public sealed class MainMenu : MenuBase<MainMenu>
     /// <summary>The notice that a purchase finished while the game was away; the lobby has no popup queue yet, so it opens at once.</summary>
     public static void QueuePurchasePendingPopup() => MenuController.ShowMenu<Shop.PurchasePendingCompletedPopup>(true);
 
+    /// <summary>The notice that a newer version of the game is out; the lobby has no popup queue yet, so it opens at once.</summary>
+    public static void QueueAppUpdateAvailablePopup() => MenuController.ShowMenu<Services.AppUpdateAvailablePopup>(true);
+
     /// <summary>The back key's answer on the lobby: asks whether to quit.</summary>
     public void ShowQuitDialog() => MenuController.ShowMenu<QuitDialogPopup>(true);
 
@@ -141,6 +144,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
         ListenForBackKey();
         // A legged tank's screen vignette left running by a match must not show over the lobby.
         Tanks.KrakenVignetteController.Instance?.ForceStopVignette();
+        if (PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed()) QueueAppUpdateAvailablePopup();
     }
 
     protected override void OnLeave() => AnimatedCurrencyController.CancelAllAnimations();
