@@ -141,7 +141,7 @@ public sealed partial class PurchaseBonusMenu
             wheelLights?.StartFlickeringLights();
             panellLights?.StartFlickeringLights();
         }
-        RecordSpin(gemIAPIndex + 1, RecordCurrencyText(bonus), bonus.bonusValue.ToString(CultureInfo.InvariantCulture));
+        PlayerDataManager.SaveGemPurchaseRecordWithBonus(gemIAPIndex + 1, RecordCurrencyText(bonus), bonus.bonusValue.ToString(CultureInfo.InvariantCulture));
 
         if (bonus.bonusValue >= 1)
         {
@@ -230,10 +230,4 @@ public sealed partial class PurchaseBonusMenu
         }
         cg.Alpha = 0f;
     }
-
-    // The record of a spin (pack number, currency text, bonus text) for the player's gem purchase history.
-    void RecordSpin(int packNumber, string currencyText, string bonusText) => LastRecord = (packNumber, currencyText, bonusText);
-
-    /// <summary>The record the last spin wrote: the pack number, "gems" or "coins" and the bonus as text.</summary>
-    public (int pack, string currency, string bonus)? LastRecord { get; private set; }
 }

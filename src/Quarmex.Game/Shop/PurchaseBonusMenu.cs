@@ -4,7 +4,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -26,9 +25,6 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
     public const float SectorOffsetDegrees = 15f;
     public const string MenuName = nameof(PurchaseBonusMenu);
     public const string TransactionName = "Gem Purchase Bonus";
-
-    /// <summary>The invariant form of the free spin's stored time.</summary>
-    public const string FreeSpinTimeFormat = "MM/dd/yyyy HH:mm:ss";
 
     // ---- parts of the screen ----
 
@@ -179,7 +175,7 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
         SetStepRanges(PurchaseBonusManager.TierThresholdsFor(selectedBonus));
         if (packText != null) packText.SetTerm("BonusWheelPack", ("NUMBER", gemIAPIndex + 1));
 
-        FreeSpinOffered = gemIAPIndex == 0 && IsFreeSpinReady();
+        FreeSpinOffered = gemIAPIndex == 0 && PlayerDataManager.IsFortuneWheelAdReady();
         bool free = FreeSpinOffered;
         ShopMenu.ShowMarkup(rerollCostText, GetRerollCost().ToString(CultureInfo.InvariantCulture).AppendGemIcon());
         SetActive(rerollCostText?.GameObject, !free);
@@ -224,20 +220,6 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
         }
         if (rerollCostText != null) rerollCostText.Transform.LocalScale = Vector3.One;
     }
-
-    // ---- the free spin's time ----
-
-    // The wheel keeps the time of the next free spin under its own key: ready once the server time is past it
-    // (an unset or unreadable time counts as past).
-    static bool IsFreeSpinReady()
-    {
-        var stored = TankPrefs.GetString(SaveKeys.FortuneWheelAdResetTime, "");
-        if (!DateTime.TryParseExact(stored, FreeSpinTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var next)) return true;
-        return BackendManager.ServerTime > next;
-    }
-
-    static void SetFreeSpinUsed() =>
-        TankPrefs.SetString(SaveKeys.FortuneWheelAdResetTime, BackendManager.ServerTime.AddDays(1).ToString(FreeSpinTimeFormat, CultureInfo.InvariantCulture));
 
     IEnumerator WaitForAdsLoaded()
     {
@@ -297,7 +279,7 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
             SetDetails(0, 0, GemsPerIconOf(0), SpeedOf(0), false);
             // The advert is spent only on a spin that can run.
             if (selectedBonus == null) return;
-            SetFreeSpinUsed();
+            PlayerDataManager.SetFortuneWheelAdResetTime();
             TankPrefs.SaveAndSendToCloud(false);
             StartSpinning();
         });

@@ -34,7 +34,7 @@ public sealed class PurchaseBonusMenuTests : IDisposable
         Assert.Equal(45f, (menu.rotatingWheel!.Transform.LocalEulerAngles.Z % 360f + 360f) % 360f, 0.01f);
         Assert.Equal(36, menu.numSectorsPassed);
         Assert.Equal(500, PlayerDataManager.GetGems());
-        Assert.Equal((8, "gems", "500"), menu.LastRecord);
+        Assert.StartsWith("8,gems,500,", PlayerDataManager.GetGemPurchaseRecords()[0]);
         Assert.Equal([PurchaseBonusTier.Win, PurchaseBonusTier.BigWin, PurchaseBonusTier.SuperWin, PurchaseBonusTier.BrindlewoodWin], menu.RevealedTiers);
         Assert.Equal("slotWinJingleEnd", menu.WinSounds[^1]);
         Assert.Equal("500", menu.winCountText!.DisplayedText);
@@ -86,14 +86,14 @@ public sealed class PurchaseBonusMenuTests : IDisposable
         }
         Assert.False(menu.IsSpinning);
         Assert.False(overlaySeen);
-        Assert.Equal((1, "coins", "0"), menu.LastRecord);
+        Assert.StartsWith("1,coins,0,", Assert.Single(PlayerDataManager.GetGemPurchaseRecords()));
         Assert.Equal(50, PlayerDataManager.GetGems());
         Assert.Empty(Logged);
         Assert.NotNull(MenuController.backButtonOverrideAction);
         wheel.Scene.RunSeconds(1.1f);
         Assert.Null(MenuController.backButtonOverrideAction);
 
-        var next = DateTime.ParseExact(TankPrefs.GetString(SaveKeys.FortuneWheelAdResetTime), PurchaseBonusMenu.FreeSpinTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+        var next = PlayerDataManager.GetFortuneWheelAdResetTime();
         Assert.InRange(next - Quarmex.Game.Backend.BackendManager.ServerTime, TimeSpan.FromHours(23.9), TimeSpan.FromHours(24));
         menu.SetDetails(0, 0, 5, 1f, false);
         Assert.False(menu.FreeSpinOffered);
@@ -109,8 +109,9 @@ public sealed class PurchaseBonusMenuTests : IDisposable
         menu.RollButtonClicked();
         wheel.Scene.Run(2);
         Assert.False(menu.IsSpinning);
-        Assert.Equal("", TankPrefs.GetString(SaveKeys.FortuneWheelAdResetTime));
+        Assert.True(PlayerDataManager.GetFortuneWheelAdResetTime() <= Quarmex.Game.Backend.BackendManager.ServerTime);
         Assert.True(menu.FreeSpinOffered);
+        Assert.Empty(PlayerDataManager.GetGemPurchaseRecords());
     }
 
     [Fact]
@@ -185,7 +186,7 @@ public sealed class PurchaseBonusMenuTests : IDisposable
         menu.RollButtonClicked();
         wheel.RunToEnd(menu);
         Assert.Equal(2010, PlayerDataManager.GetCoins());
-        Assert.Equal((8, "coins", "2000"), menu.LastRecord);
+        Assert.StartsWith("8,coins,2000,", PlayerDataManager.GetGemPurchaseRecords()[0]);
         Assert.Equal([PurchaseBonusTier.Win, PurchaseBonusTier.BigWin, PurchaseBonusTier.SuperWin], menu.RevealedTiers);
         Assert.Equal(400, PurchaseBonusMenu.CoinsPerIcon(2000));
     }
