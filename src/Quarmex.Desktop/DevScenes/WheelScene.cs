@@ -10,7 +10,7 @@ namespace Quarmex.Desktop.DevScenes;
 /// <summary>
 /// Developer scene of the bonus wheel for screenshots, "wheel": over the lobby, the wheel of the last gem pack is
 /// spun for its gem price and lands on its top sector (the scene gives the other sectors no weight), so the win
-/// presentation climbs every tier; around frame 560 the overlay is mid-count. Nothing is written to disk.
+/// presentation climbs every tier; at frame 770 the overlay is mid-count. Nothing is written to disk.
 /// </summary>
 public static class WheelScene
 {

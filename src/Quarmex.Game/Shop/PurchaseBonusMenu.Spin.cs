@@ -146,8 +146,11 @@ public sealed partial class PurchaseBonusMenu
         if (bonus.bonusValue >= 1)
         {
             Pay(bonus);
+            // The winning sector flashes a moment on its own before the celebration covers the wheel.
+            yield return new WaitForSeconds(WinnerShowSeconds);
             PlayUiSound("fortuneVictory");
             EnableWinOverlay(true);
+            if (winOverlayGroup != null) StartRoutine(IFadeIn(winOverlayGroup, OverlayFadeInSeconds));
             yield return StartRoutine(IAnimateWinSequence());
             yield return new WaitForSeconds(winOverlayCloseAfterSeconds - 1f);
             StopStreams();
@@ -218,6 +221,21 @@ public sealed partial class PurchaseBonusMenu
         }
         burst.Clear();
         burst.Burst(40, offset);
+    }
+
+    /// <summary>Seconds the flashing winner shows before the win overlay.</summary>
+    public const float WinnerShowSeconds = 1.2f;
+
+    public const float OverlayFadeInSeconds = 0.25f;
+
+    static IEnumerator IFadeIn(CanvasGroup cg, float time)
+    {
+        for (float t = 0f; t < time; t += Time.UnscaledDeltaTime)
+        {
+            cg.Alpha = SpinMotion.CircOut(0f, 1f, t / time);
+            yield return null;
+        }
+        cg.Alpha = 1f;
     }
 
     /// <summary>Fades a group out over the time (circular ease-out, unscaled).</summary>

@@ -271,7 +271,6 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
     /// <summary>A free spin of the first pack for a rewarded advert watched to its end.</summary>
     public void RollWithAd()
     {
-        if (selectedBonus == null) return;
         KinoaManager.instance.ClickWatchAd(nameof(AdUnit.FortuneWheel), "free spin", 1m);
         AdsManager.ShowRewardedAd(AdUnit.FortuneWheel, finished =>
         {
