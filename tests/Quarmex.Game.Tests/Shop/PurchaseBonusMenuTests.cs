@@ -177,6 +177,23 @@ public sealed class PurchaseBonusMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_chain_without_the_bonus_tier_shows_no_count_yet_pays_and_closes_its_overlay()
+    {
+        BonusWheelFixture.Force(7, 5);
+        BonusWheelFixture.Gems(130);
+        var menu = wheel.Open(7);
+        menu.animationChain = menu.animationChain.Where(s => s.tier != PurchaseBonusTier.BrindlewoodWin).ToArray();
+        menu.RollButtonClicked();
+        Assert.True(wheel.Scene.Data.Host.Host.RunUntil(() => menu.winOverlay!.ActiveSelf, 60 * 12), "no overlay");
+        Assert.True(menu.allSectors[5].IsFlashing);
+        wheel.RunToEnd(menu);
+        Assert.Empty(menu.RevealedTiers);
+        Assert.Empty(menu.WinSounds);
+        Assert.False(menu.winOverlay!.ActiveSelf);
+        Assert.Equal(500, PlayerDataManager.GetGems());
+    }
+
+    [Fact]
     public void A_coin_win_pays_coins_and_flies_five_icons()
     {
         BonusWheelFixture.Force(7, 1);
