@@ -260,6 +260,8 @@ public sealed class DataLoadingTests : IDisposable
         { "ShopLayout", n => n["chests"] = new JsonArray("Common"), "$.chests", "daily advert chest" },
         { "ShopLayout", n => n["chests"]![2] = "Golden", "$.chests[2]", "" },
         { "ShopLayout", n => n["outOfCurrencyCoinItems"]![2]!["coinAmount"] = 10, "$.outOfCurrencyCoinItems[2].coinAmount", "smallest first" },
+        { "MenuVariables", n => n["sectorBackgrounds"] = new JsonArray("wheelSector0", "wheelSector1"), "$.sectorBackgrounds", "three sector backgrounds" },
+        { "MenuVariables", n => n["sectorFrames"] = new JsonArray("wheelFrame0"), "$.sectorFrames", "two sector frames" },
         { "BonusWheel", n => n["animationChain"]![3]!["tier"] = "Win", "$.animationChain[3].tier", "tier order" },
         { "BonusWheel", n => n["acceleratedSpeed"] = 0, "$.acceleratedSpeed", "above 0" },
         { "BonusWheel", n => n["animationChain"]![1]!["bounceDuration"] = 5, "$.animationChain[1].bounceDuration", "between 0" },

@@ -194,6 +194,22 @@ public sealed class PurchaseBonusMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_sectors_show_their_bonus_pictures_backgrounds_and_frames()
+    {
+        var menu = wheel.Open(0);
+        var s = menu.allSectors;
+        Assert.Equal(["0", "0", "20", "50", "2", "5"], s.Select(e => e.elementText!.DisplayedText));
+        Assert.True(s[0].emptySection!.ActiveSelf);
+        Assert.False(s[0].currencySection!.ActiveSelf);
+        Assert.Equal([-1, -1, 3, 3, 0, 0], s.Select(e => e.ShownCurrencyImage));
+        Assert.Equal(["wheelSector0", "wheelSector0", "wheelSector0", "wheelSector0", "wheelSector1", "wheelSector2"], s.Select(e => e.sectorBackground!.picture));
+        Assert.Equal([false, false, false, false, true, true], s.Select(e => e.frameImage!.ActiveSelf));
+        // The jackpot sector is drawn over its neighbours.
+        var sectors = s[5].Transform.Parent!;
+        Assert.Same(s[5].Transform, sectors.GetChild(sectors.ChildCount - 1));
+    }
+
+    [Fact]
     public void A_coin_win_pays_coins_and_flies_five_icons()
     {
         BonusWheelFixture.Force(7, 1);
