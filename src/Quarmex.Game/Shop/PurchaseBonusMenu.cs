@@ -184,14 +184,24 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
         SetActive(adNotReady, free && !adsLoaded);
         spinText?.SetTerm(free ? "FreeSpin" : "Spin");
         if (buttonScaleEffect != null) buttonScaleEffect.Enabled = (!free || adsLoaded) && selectedBonus != null;
-        if (rollButton != null) rollButton.Interactable = selectedBonus != null;
+        if (rollButton != null) rollButton.Interactable = selectedBonus != null && (free || HasPrice);
     }
 
-    /// <summary>Gems a spin of the shown pack costs; 0 when the price list has no entry for it.</summary>
+    /// <summary>Gems a spin of the shown pack costs; 0 when the price list has no entry for it (see <see cref="HasPrice"/>).</summary>
     public int GetRerollCost()
     {
         var costs = FirebaseRemoteManager.Config.purchaseBonusRerollCosts;
         return (uint)gemIAPIndex < (uint)costs.Length ? costs[gemIAPIndex] : 0;
+    }
+
+    /// <summary>Whether the price list prices the shown pack; a shorter list (or a negative price) leaves it without paid spins.</summary>
+    public bool HasPrice
+    {
+        get
+        {
+            var costs = FirebaseRemoteManager.Config.purchaseBonusRerollCosts;
+            return (uint)gemIAPIndex < (uint)costs.Length && costs[gemIAPIndex] >= 0;
+        }
     }
 
     public void EnableButtons(bool enable)
@@ -287,6 +297,7 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
     /// <summary>A paid spin: the price in gems inside one transaction, or the out-of-currency popup.</summary>
     public void Reroll()
     {
+        if (!HasPrice) return;
         int price = GetRerollCost();
         TransactionManager.StartNewTransaction(TransactionType.LuckySpin, TransactionSubType.BonusGemPurchaseWheelOfFortune, TransactionName);
         PlayerDataManager.OnTransaction(MenuName, new TransactionCost(CurrencyType.Gems, price), () => PaidSpin(price), () => PaidSpinRefused(price), null);

@@ -166,6 +166,22 @@ public sealed class PurchaseBonusMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_pack_the_price_list_does_not_reach_has_no_paid_spin()
+    {
+        Quarmex.Game.Services.FirebaseRemoteManager.Config.purchaseBonusRerollCosts = [1, 2, 3];
+        BonusWheelFixture.Gems(100);
+        var menu = wheel.Open(5);
+        Assert.False(menu.rollButton!.Interactable);
+        menu.Reroll();
+        wheel.Scene.Run(2);
+        Assert.False(menu.IsSpinning);
+        Assert.Equal(100, PlayerDataManager.GetGems());
+        Assert.Null(TransactionManager.OngoingTransaction);
+        menu.ChangePack(-3);
+        Assert.True(menu.rollButton.Interactable);
+    }
+
+    [Fact]
     public void Without_a_network_the_spin_button_does_nothing()
     {
         Platform.Reachability = new SettableReachability { Status = NetworkReachability.NotReachable };
