@@ -54,5 +54,6 @@ public static class DesktopScenes
         DevScenes.GarageScene.Register();
         DevScenes.StoreScenes.Register();
         DevScenes.OfferScenes.Register();
+        DevScenes.WheelScene.Register();
     }
 }

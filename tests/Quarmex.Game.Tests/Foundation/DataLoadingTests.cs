@@ -270,6 +270,12 @@ public sealed class DataLoadingTests : IDisposable
         { "ShopLayout", n => n["adRewardTiles"]![0]!["maxAds"] = 0, "$.adRewardTiles[0].maxAds", "at least 1" },
         { "ShopLayout", n => n["adChestTiles"]![0]!["timerHours"] = -2, "$.adChestTiles[0].timerHours", "positive number of hours" },
         { "ShopLayout", n => n["maxCardsToGive"] = 0, "$.maxCardsToGive", "at least 1" },
+        { "MenuVariables", n => n["sectorBackgrounds"] = new JsonArray("wheelSector0", "wheelSector1"), "$.sectorBackgrounds", "three sector backgrounds" },
+        { "MenuVariables", n => n["sectorFrames"] = new JsonArray("wheelFrame0"), "$.sectorFrames", "two sector frames" },
+        { "BonusWheel", n => n["animationChain"]![3]!["tier"] = "Win", "$.animationChain[3].tier", "tier order" },
+        { "BonusWheel", n => n["acceleratedSpeed"] = 0, "$.acceleratedSpeed", "above 0" },
+        { "BonusWheel", n => n["animationChain"]![1]!["bounceDuration"] = 5, "$.animationChain[1].bounceDuration", "between 0" },
+        { "BonusWheel", n => n["animationChain"]![0]!["tier"] = "Jackpot", "$.animationChain[0].tier", "" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>

@@ -185,6 +185,18 @@ public sealed class RemoteConfigurationTests : IDisposable
         Start();
         Assert.Equal("Gems,SpecialOffer,Chests,DailyOffers,Free,Coins", Config.shopSectionOrder);
         Assert.Equal([1, 2, 3], Config.purchaseBonusRerollCosts);
-        Assert.Equal(Config.purchaseBonusData, PurchaseBonusManager.BonusData);
+        Assert.Equal(8, PurchaseBonusManager.AllIAPBonuses?.Count);
+    }
+
+    [Fact]
+    public void A_spin_price_list_that_does_not_parse_keeps_the_previous_prices_and_the_wheel_still_gets_its_data()
+    {
+        Override("{\"purchase_bonus_active\": true, \"purchase_bonus_reroll_costs\": \"[1,2,\"}");
+        Agree();
+        Start();
+        Assert.True(Config.purchaseBonusActive);
+        Assert.Equal([2, 6, 12, 25, 40, 60, 80, 130], Config.purchaseBonusRerollCosts);
+        Assert.Equal(8, PurchaseBonusManager.AllIAPBonuses?.Count);
+        Assert.Contains(host.Messages, m => m.Contains(nameof(FirebaseRemoteManager.UpdatePurchaseBonusSettings)));
     }
 }

@@ -49,11 +49,13 @@ public sealed unsafe partial class RaylibBackend
         if (!identity) ResetTransform();
     }
 
+    // Raylib-cs takes its matrices in the column-vector convention (translation in M14, M24) and transposes them for
+    // rlgl, so the row-vector 2D transform goes in transposed.
     static Matrix4x4 ToMatrix4(in Matrix3x2 m) => new(
-        m.M11, m.M12, 0f, 0f,
-        m.M21, m.M22, 0f, 0f,
+        m.M11, m.M21, 0f, m.M31,
+        m.M12, m.M22, 0f, m.M32,
         0f, 0f, 1f, 0f,
-        m.M31, m.M32, 0f, 1f);
+        0f, 0f, 0f, 1f);
 
     // ---- transform, clipping, blending ----
 

@@ -37,5 +37,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(AdvertSettings.DataFile, () => _ = AdvertSettings.instance, AdvertSettings.Clear));
         GameData.AddOwnedTable(new(ShopLayout.DataFile, () => _ = ShopLayout.instance, ShopLayout.Clear));
         GameData.AddOwnedTable(new(ZombieTuning.DataFile, () => _ = ZombieTuning.instance, ZombieTuning.Clear));
+        GameData.AddOwnedTable(new(PurchaseBonusMenuSettings.DataFile, () => _ = PurchaseBonusMenuSettings.instance, PurchaseBonusMenuSettings.Clear));
     }
 }

@@ -383,6 +383,9 @@ public sealed partial class DataValidation
     public static void Check(MenuVariables m, DataValidation d)
     {
         d.Require(m.chestSprites.Length == 5, "$.chestSprites", "must hold one sprite per rarity.");
+        // The bonus wheel's coin, gem and jackpot sectors, and its two frames.
+        d.Require(m.sectorBackgrounds.Length >= 3, "$.sectorBackgrounds", "must hold at least three sector backgrounds.");
+        d.Require(m.sectorFrames.Length >= 2, "$.sectorFrames", "must hold at least two sector frames.");
         var boss = m.bossGarage;
         d.Require(boss != null && boss.bossOrder.Length >= 2, "$.bossGarage.bossOrder", "must hold at least two bosses.");
         d.Require(boss!.unlockCounts.Length == boss.bossOrder.Length, "$.bossGarage.unlockCounts", "must hold one entry per boss of bossOrder.");

@@ -39,6 +39,9 @@ public sealed class CurrencyIcon : Graphic
     {
         if (registered) return;
         registered = true;
+        // The small gem and coin the composed price texts end with.
+        TextIcons.Register("gem_small", (r, b, c, s) => UIStyle.DrawGem(r, b.Center, b.Width * 0.4f, s ? c : null));
+        TextIcons.Register("coin_small", (r, b, c, s) => UIStyle.DrawCoin(r, b.Center, b.Width * 0.38f, s ? c : null));
         TextIcons.Register("varnite", (r, b, c, s) => Draw(r, CurrencyIconKind.Varnite, b.Center, b.Width * 0.46f, 0f, s ? c : null));
         TextIcons.Register("star", (r, b, c, s) => Draw(r, CurrencyIconKind.GoldStar, b.Center, b.Width * 0.5f, 0f, s ? c : null));
         TextIcons.Register("fuel", (r, b, c, s) => Draw(r, CurrencyIconKind.Fuel, b.Center, b.Width * 0.46f, 0f, s ? c : null));
