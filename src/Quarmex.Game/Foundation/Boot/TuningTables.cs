@@ -35,5 +35,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
         GameData.AddOwnedTable(new(AdvertSettings.DataFile, () => _ = AdvertSettings.instance, AdvertSettings.Clear));
         GameData.AddOwnedTable(new(ShopLayout.DataFile, () => _ = ShopLayout.instance, ShopLayout.Clear));
+        GameData.AddOwnedTable(new(PersonalizedTemplates.DataFile, () => _ = PersonalizedTemplates.instance, PersonalizedTemplates.Clear));
     }
 }
