@@ -1,10 +1,12 @@
 using System.Globalization;
+using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 
 namespace Quarmex.Game.PlayerData;
 
 // Play counters, prompt state and device facts. Here: what the start-up uses (the tutorial stage, the free Boss
-// Rush, the time zone and the device model); the other counters come with the counters work.
+// Rush, the time zone and the device model), the push token, the language flag and the old Titan score; the
+// other counters come with the counters work.
 public sealed partial class PlayerDataManager
 {
     const string IsNextBossRushFreeKey = SaveKeys.IsNextBossRushFree;
@@ -48,6 +50,22 @@ public sealed partial class PlayerDataManager
         TankPrefs.SetString(DeviceInfoKey, d.Model + " : " + d.OperatingSystem + " : "
             + (d.SystemMemoryMb / 1000).ToString(CultureInfo.InvariantCulture) + "GB");
     }
+
+    /// <summary>The trophy level the backend is sent: always 1.</summary>
+    public static int GetPlayerTrophyLevel() => 1;
+
+    /// <summary>The best score of the old Titan level leaderboard (read by the migrations).</summary>
+    public static int GetOldTitanLevelScore() => TankPrefs.GetInt(SaveKeys.OldTitanScore, 0);
+
+    /// <summary>The push-messaging token (no save).</summary>
+    public static void SetFirebaseToken(string token) => TankPrefs.SetString(SaveKeys.FirebaseToken, token);
+
+    public static string GetFirebaseToken() => TankPrefs.GetString(SaveKeys.FirebaseToken, "null");
+
+    /// <summary>Whether the backend has recorded the player's language (a device setting).</summary>
+    public static bool GetLanguageAddedToPlayerCollection() => Settings.GetInt(SaveKeys.Device.LanguageAddedToPlayerCollection, 0) == 1;
+
+    public static void SetLanguageAddedToPlayerCollection(bool added) => Settings.SetInt(SaveKeys.Device.LanguageAddedToPlayerCollection, added ? 1 : 0);
 
     /// <summary>The highest, over every tank, of twice its level plus its highest booster level.</summary>
     public static int GetPowerLevel()

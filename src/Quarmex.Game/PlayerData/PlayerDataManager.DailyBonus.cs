@@ -114,6 +114,75 @@ public sealed partial class PlayerDataManager
         return StoredTime(SaveKeys.NextDailySupplyCrateTime, DateTime.MinValue);
     }
 
+    /// <summary>The next crate: 14:00 of the server date while the server hour is below 14, else 14:00 of the next day; stored on the local clock.</summary>
+    public static void AdvanceNextDailySupplyCrateTime()
+    {
+        var server = BackendManager.ServerTime;
+        var next = server.Date.AddHours(SupplyCrateHour);
+        if (server.Hour >= SupplyCrateHour) next = next.AddDays(1);
+        StoreTime(SaveKeys.NextDailySupplyCrateTime, DateTime.SpecifyKind(next, DateTimeKind.Utc).ToLocalTime());
+        NotificationManager.RescheduleAllNotifications();
+    }
+
+    /// <summary>The server hour (UTC) at which a new crate comes.</summary>
+    public const int SupplyCrateHour = 14;
+
+    /// <summary>True on a new install's very first run: the app has just started and was never opened before.</summary>
+    public static bool IsVeryFirstRunOfNewInstall => AppJustStarted && !BeenInAppBefore;
+
+    /// <summary>The tutorial is done and this is not a new install's very first run.</summary>
+    public static bool IsEligibleForDailySupplyCrate() => IsTutorialComplete() && !IsVeryFirstRunOfNewInstall;
+
+    /// <summary>
+    /// Draws a crate: booster cards and coins from their ranges; gems on an 8 or 9 drawn from 1 to 9, or when no crate
+    /// has held gems for more than 2 days (an unreadable last day counts as none). Gems record the server date.
+    /// </summary>
+    public static DailySupplyCrateContents GetDailySupplyCrateContents()
+    {
+        var v = V;
+        var contents = new DailySupplyCrateContents
+        {
+            boosterCount = v.supplyCrateBoosterCardsAmount.Random(),
+            coins = v.supplyCrateCoinsAmount.Random(),
+        };
+        var today = BackendManager.ServerTime.Date;
+        if (Rand.Range(1, 10) > 7)
+        {
+            contents.gems = v.supplyCrateGemAmout.Random();
+            if (contents.gems != 0)
+            {
+                SetLastDayGemReceivedInSupplyCrate(today);
+                return contents;
+            }
+        }
+        if (BackendManager.ServerTime - GetLastDayGemReceivedInSupplyCrate() > TimeSpan.FromDays(2))
+        {
+            contents.gems = v.supplyCrateGemAmout.Random();
+            SetLastDayGemReceivedInSupplyCrate(today);
+        }
+        return contents;
+    }
+
+    /// <summary>
+    /// Opens the crate when it is ready: draws its contents and stores the next crate time in one save before the
+    /// caller pays them, so the same crate never pays twice. Null when no crate is ready.
+    /// </summary>
+    public static DailySupplyCrateContents? ClaimDailySupplyCrate()
+    {
+        if (!IsTimeForDailySupplyCrate()) return null;
+        var contents = GetDailySupplyCrateContents();
+        AdvanceNextDailySupplyCrateTime();
+        TankPrefs.Save();
+        return contents;
+    }
+
+    public static void SetLastDayGemReceivedInSupplyCrate(DateTime day) =>
+        Settings.SetString(SaveKeys.Device.LastDayGemReceivedInSupplyCrate, Extensions.DateTimeToString(day));
+
+    /// <summary>The server date a crate last held gems; the minimal date when none or unreadable.</summary>
+    public static DateTime GetLastDayGemReceivedInSupplyCrate() =>
+        Extensions.DateTimeParse(Settings.GetString(SaveKeys.Device.LastDayGemReceivedInSupplyCrate, ""), DateTime.MinValue);
+
     // ---- bundles seen, the chest offer ----
 
     /// <summary>Marks the first bundle with that store id as shown; an unknown id changes nothing.</summary>

@@ -107,6 +107,7 @@ public sealed partial class PlayerDataManager
         currentNotificationTime = DateTime.Now;
         chestQueue.Clear();
         ResetWinterCompensationSession();
+        ResetAppVersionFetched();
     }
 
     // ---- selected-mode queries ----

@@ -83,6 +83,9 @@ sealed class BackendGame : IBackendGame
     public void SetVarnite(int varnite) => PlayerDataManager.SetVarnite(varnite);
     public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;
     public int TimeZoneHours => PlayerDataManager.GetTimeZone();
+    public void SetNextVarniteAdTime(DateTime time) => PlayerDataManager.SetNextVarniteAdTime(time);
+    public void LatestAppVersionFetched(int version) => PlayerDataManager.LatestAppVersionFetched(version);
+    public void SetLanguageAddedToPlayerCollection() => PlayerDataManager.SetLanguageAddedToPlayerCollection(true);
     public string LanguageCode => Engine.Localization.CurrentLanguageCode;
     public void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
     public void FetchWorldEconomy() => WorldManager.FetchEconomy();

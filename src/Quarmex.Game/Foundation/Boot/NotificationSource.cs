@@ -37,6 +37,16 @@ public sealed class NotificationSource : INotificationSource
         PlayerDataManager.Reset48HourLoginNotification();
     }
 
+    public bool EligibleForDailySupplyCrate => PlayerDataManager.IsEligibleForDailySupplyCrate();
+
+    public DateTime NextDailySupplyCrateTime => PlayerDataManager.GetNextDailySupplyCrateTime();
+
+    public bool GemFactoryRunning => PlayerDataManager.IsGemTreeRunning();
+
+    public bool GemFactoryClaimableToday => PlayerDataManager.CanClaimGemTreeToday();
+
+    public DateTime GemFactoryNextClaim => PlayerDataManager.GetGemTreeNextClaimDateLocalTime();
+
     public bool WinterPresentWaiting => PlayerDataManager.GetNextXmasPresent() != null;
 
     public void ScheduleWinterPresent(int day) => PlayerDataManager.SetWinterRewardNotification(day);
