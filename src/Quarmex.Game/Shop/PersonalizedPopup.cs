@@ -158,8 +158,8 @@ public sealed class PersonalizedPopup : MenuBase<PersonalizedPopup>
     }
 
     /// <summary>
-    /// Payout pairs "subtype:quantity" joined by ","; a pair without ":" or whose quantity is not an integer is
-    /// passed over, the others kept in order.
+    /// Payout pairs "subtype:quantity" joined by ","; a pair without ":", without a subtype or whose quantity is not
+    /// an integer is passed over, the others kept in order.
     /// </summary>
     public static List<StorePayout> ParsePayouts(string value)
     {
@@ -167,7 +167,7 @@ public sealed class PersonalizedPopup : MenuBase<PersonalizedPopup>
         foreach (var pair in (value ?? "").Split(','))
         {
             var parts = pair.Split(':');
-            if (parts.Length < 2) continue;
+            if (parts.Length < 2 || parts[0].Trim().Length == 0) continue;
             if (!int.TryParse(parts[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int quantity)) continue;
             list.Add(new StorePayout(parts[0].Trim(), quantity));
         }
