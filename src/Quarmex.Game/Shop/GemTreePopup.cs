@@ -1,0 +1,39 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Shop;
+
+/// <summary>The popup that holds the gem factory view. Its close button is the stack's close step, so a ready machine claims first.</summary>
+public sealed class GemTreePopup : MenuBase<GemTreePopup>
+{
+    public GemTree? gemTree;
+    RectTransform? panel;
+
+    protected override void Awake()
+    {
+        if (panel != null) return;
+        var (p, _, body) = DialogView.Build(GameObject, settings, "GemFactoryTitle", "", UIStyle.Mythic, GemTree.ViewWidth + 60f, GemTree.ViewHeight + 120f);
+        body.GameObject.SetActive(false);
+        settings.showTopCurrencies = true;
+        settings.showTopExitButton = true;
+        panel = p.Rect;
+        var view = p.Child("Gem Tree", Anchor.Center, 0, -30, GemTree.ViewWidth, GemTree.ViewHeight);
+        gemTree = view.GameObject.AddComponent<GemTree>();
+        var close = p.Button("Close", text: "X", color: UIStyle.Danger, anchor: Anchor.TopRight, x: -10, y: -10, width: 90, height: 90, textSize: 48,
+            onClick: MenuController.HideNewestMenu);
+        close.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+    }
+
+    protected override void OnEnable()
+    {
+        if (panel != null) DialogView.PlayEntry(panel);
+    }
+
+    /// <summary>A factory bought in the shop: the shop closes and the popup shows the running machine.</summary>
+    public static void BoughtGemTreeFromShop()
+    {
+        MenuController.HideMenu<ShopMenu>();
+        MenuController.ShowMenu<GemTreePopup>();
+    }
+}
