@@ -52,5 +52,6 @@ public static class DesktopScenes
         DevScenes.ServicesScenes.Register();
         DevScenes.GarageScene.Register();
         DevScenes.StoreScenes.Register();
+        DevScenes.GemFactoryScene.Register();
     }
 }

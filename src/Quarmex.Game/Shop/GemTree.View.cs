@@ -15,7 +15,7 @@ public sealed partial class GemTree
     public static readonly Color LampRed = Color.ParseHex("#ff5a4e"), LampBlue = Color.ParseHex("#46b4ff");
 
     /// <summary>The view's size: it fills the rectangle it is built on.</summary>
-    public const float ViewWidth = 1180f, ViewHeight = 800f;
+    public const float ViewWidth = 1040f, ViewHeight = 600f;
 
     UIBuilder? root;
 
@@ -30,46 +30,49 @@ public sealed partial class GemTree
         gemFactoryAudioSource = GameObject.AddComponent<AudioSource>();
         gemFactoryAudioSource.PlayOnAwake = false;
         gemFactoryAudioSource.Loop = true;
-        var map = AudioMap.instance;
-        if (map != null)
-        {
-            gemFactoryAudioSource.OutputAudioMixerGroup = map.uiMixerGroup;
-            gemFactoryRunningAudioClip = map["gemFactoryRunning"]?.audioClip;
-            gemFactoryReadyAudioClip = map["gemFactoryReady"]?.audioClip;
-        }
+        gemFactoryAudioSource.Volume = 0.5f;
+        if (AudioMap.instance is { } map) gemFactoryAudioSource.OutputAudioMixerGroup = map.uiMixerGroup;
+        gemFactoryRunningAudioClip = RunningClip.Value;
+        gemFactoryReadyAudioClip = ReadyClip.Value;
     }
+
+    // The machine's two loops, made once: a low rough hum while it works, a soft chime while its gems wait.
+    static readonly Lazy<AudioClip> RunningClip = new(() => SoundSynth.EngineHum("gemFactoryRunning", 36f, 1f, 0.5f, 0.35f));
+    static readonly Lazy<AudioClip> ReadyClip = new(() => SoundSynth.Melody("gemFactoryReady", "C6 E6 G6 E6 C6:2 -:3", 240f, Waveform.Sine, null, 0.35f));
 
     void BuildActiveSection(UIBuilder parent)
     {
         var s = parent.Child("Active Section", Anchor.Stretch);
         activeSection = s.GameObject;
 
-        var day = s.Panel("Day", Anchor.Top, -370, -20, 340, 96, UIStyle.Mythic, radius: 26, blocksPointer: false);
+        var day = s.Panel("Day", Anchor.Center, -390, 210, 250, 90, UIStyle.Mythic, radius: 26, blocksPointer: false);
         dayText = day.Text("Day Text", term: "GemFactoryDay", size: 52, outline: 3).Get<Text>();
         dayText.SetParameters(("DAY_NUMBER", 1));
-        var perDay = s.Panel("Per Day", Anchor.Top, 370, -20, 340, 96, UIStyle.PanelDark, radius: 26, blocksPointer: false);
-        perDay.Child("Gem", Anchor.Left, 52, 0, 64, 64).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Gem;
-        gemAmount = perDay.Text("Gem Amount", term: "GemFactoryPerDay", size: 38, color: UIStyle.GemCyan, x: 40, outline: 3).Get<Text>();
+        var perDay = s.Panel("Per Day", Anchor.Center, 390, 210, 250, 90, UIStyle.PanelDark, radius: 26, blocksPointer: false);
+        perDay.Child("Gem", Anchor.Left, 40, 0, 56, 56).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Gem;
+        gemAmount = perDay.Text("Gem Amount", term: "GemFactoryPerDay", size: 36, color: UIStyle.GemCyan, x: 44, outline: 3).Get<Text>();
         gemAmount.SetParameters(("GEMS", V.gemTreeGemsPerDay));
 
-        BuildMachine(s.Child("Machine", Anchor.Center, 0, 30, 640, 520));
+        var machine = s.Child("Machine", Anchor.Center, 0, 40, 640, 560);
+        machine.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        BuildMachine(machine);
 
         // Under the machine: the countdown while it produces, the claim button while it is ready.
-        var timer = s.Panel("Production Timer", Anchor.Bottom, 0, 70, 560, 92, UIStyle.PanelDark, radius: 26, blocksPointer: false);
-        productionTimer = timer.Text("Timer", term: "GemFactoryNextIn", size: 40, outline: 3).Get<Text>();
+        var timer = s.Panel("Production Timer", Anchor.Center, 0, -222, 520, 84, UIStyle.PanelDark, radius: 26, blocksPointer: false);
+        productionTimer = timer.Text("Timer", term: "GemFactoryNextIn", size: 38, outline: 3).Get<Text>();
         productionTimer.SetParameters(("TIME", ""));
         productionTimerObject = timer.GameObject;
-        var claim = s.Button("Claim Button", color: UIStyle.Go, anchor: Anchor.Bottom, y: 56, width: 460, height: 120);
+        var claim = s.Button("Claim Button", color: UIStyle.Go, anchor: Anchor.Center, y: -218, width: 440, height: 110);
         claimButton = claim.Get<Button>();
         claim.Child("Gem", Anchor.Left, 70, 4, 70, 70).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Gem;
         factoryScreenClaimText = claim.Text("Claim Text", term: "GemFactoryClaim", size: 50, x: 36, y: 4, outline: 3).Get<Text>();
         factoryScreenClaimText.SetParameters(("GEMS", V.gemTreeGemsPerDay));
         claim.GameObject.SetActive(false);
-        var claimed = s.Text("Claimed Text", term: "GemFactoryClaimed", size: 40, color: UIStyle.Go, anchor: Anchor.Bottom, y: 170, width: 900, height: 60, outline: 3);
+        var claimed = s.Text("Claimed Text", term: "GemFactoryClaimed", size: 40, color: UIStyle.Go, anchor: Anchor.Center, y: -222, width: 900, height: 60, outline: 3);
         claimedText = claimed.Get<Text>();
         claimed.GameObject.SetActive(false);
-        claimEverydayMessage_active = s.Text("Claim Every Day", term: "GemFactoryClaimEveryDay", size: 30, color: UIStyle.TextMuted, anchor: Anchor.Bottom,
-            y: 14, width: 1000, height: 44, outline: 2).GameObject;
+        claimEverydayMessage_active = s.Text("Claim Every Day", term: "GemFactoryClaimEveryDay", size: 28, color: UIStyle.TextMuted, anchor: Anchor.Center,
+            y: -288, width: 1000, height: 40, outline: 2).GameObject;
     }
 
     void BuildMachine(UIBuilder m)
@@ -118,7 +121,7 @@ public sealed partial class GemTree
         gem.GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Gem;
         singleGemImage = gem.GameObject;
         gemPosition = gem.Rect;
-        var sparks = m.Child("Production Sparks", Anchor.Center, 0, -40, 10, 10);
+        var sparks = m.Child("Production Sparks", Anchor.Center, 0, -94, 10, 10);
         var spark = sparks.GameObject.AddComponent<UIParticles>();
         spark.Colors = [UIStyle.CoinGold, Color.White, UIStyle.GemCyan];
         spark.Shape = UIParticleShape.Square;
@@ -146,10 +149,15 @@ public sealed partial class GemTree
         pressView.upY = 90f;
         pressView.downY = -49f;
         pressView.restMarker = marker.Rect;
+        // The sparks fly in front of the head that strikes them out.
+        sparks.Transform.SetAsLastSibling();
+        springs.Transform.SetAsLastSibling();
 
         // Base with the tray of produced gems.
         var body = m.Panel("Base", Anchor.Center, 0, -205, 600, 120, UIStyle.PanelDark, radius: 26, blocksPointer: false);
-        body.Panel("Plate", Anchor.Center, 0, 0, 520, 80, UIStyle.Darker(UIStyle.PanelDark, 0.3f), radius: 18, blocksPointer: false);
+        var plate = body.Panel("Plate", Anchor.Center, 0, 0, 520, 80, UIStyle.Darker(UIStyle.PanelDark, 0.3f), radius: 18, blocksPointer: false);
+        for (int i = 0; i < 2; i++)
+            plate.Image("Rivet " + i, Anchor.Center, i == 0 ? -236 : 236, 0, 18, 18, SteelLight, radius: 9);
         var tray = body.Child("Produced Gems", Anchor.Center, 0, 6, 500, 80);
         var produced = new List<GameObject>();
         for (int i = 0; i < 5; i++)
@@ -226,11 +234,11 @@ public sealed partial class GemTree
         availableForPurchaseSection = s.GameObject;
         var offer = s.Child("Offer", Anchor.Center, 0, 0, ViewWidth, ViewHeight);
         offerSection = offer.Rect;
-        offer.Text("Offer Text", term: "GemFactoryOffer", size: 54, anchor: Anchor.Top, y: -40, width: 1000, height: 80, outline: 3)
+        offer.Text("Offer Text", term: "GemFactoryOffer", size: 50, anchor: Anchor.Center, y: 240, width: 1000, height: 80, outline: 3)
             .Get<Text>().SetParameters(("GEMS", V.gemTreeGemsPerDay), ("DAYS", V.gemTreeDuration));
 
         // A row of days, each with its gems, the last ones fading: the factory pays day after day.
-        var row = offer.Child("Days", Anchor.Center, 0, 70, 1000, 260);
+        var row = offer.Child("Days", Anchor.Center, 0, 60, 1000, 240);
         for (int i = 0; i < 5; i++)
         {
             var tile = row.Panel("Day " + (i + 1), Anchor.Center, -400 + i * 200, 0, 170, 230, i < 4 ? UIStyle.PanelDark : UIStyle.PanelMid, radius: 22, blocksPointer: false);
@@ -240,14 +248,14 @@ public sealed partial class GemTree
             tile.Text("Amount", V.gemTreeGemsPerDay.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 38, color: UIStyle.GemCyan,
                 anchor: Anchor.Bottom, y: 14, width: 160, height: 50, outline: 3);
         }
-        var total = offer.Panel("Total", Anchor.Center, 0, -130, 620, 90, UIStyle.Mythic, radius: 26, blocksPointer: false);
+        var total = offer.Panel("Total", Anchor.Center, 0, -120, 560, 80, UIStyle.Mythic, radius: 26, blocksPointer: false);
         total.Text("Total Text", term: "GemFactoryOfferTotal", size: 42, outline: 3)
             .Get<Text>().SetParameters(("TOTAL", V.gemTreeGemsPerDay * V.gemTreeDuration));
 
-        var popupBuy = offer.Button("Buy Popup", color: UIStyle.Buy, anchor: Anchor.Bottom, y: 60, width: 420, height: 124);
+        var popupBuy = offer.Button("Buy Popup", color: UIStyle.Buy, anchor: Anchor.Center, y: -232, width: 400, height: 116);
         popupBuy.Text("Price", "", size: 52, y: 4, outline: 3);
         purchaseGemTreeButton_Popup = popupBuy.Get<Button>();
-        var shopBuy = offer.Button("Buy Shop", color: UIStyle.Buy, anchor: Anchor.Bottom, y: 60, width: 420, height: 124);
+        var shopBuy = offer.Button("Buy Shop", color: UIStyle.Buy, anchor: Anchor.Center, y: -232, width: 400, height: 116);
         shopBuy.Text("Price", "", size: 52, y: 4, outline: 3);
         purchaseGemTreeButton_Shop = shopBuy.Get<Button>();
         shopBuy.GameObject.SetActive(false);

@@ -4,7 +4,7 @@ using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Shop;
 
-/// <summary>The popup that holds the gem factory view. Its close button is the stack's close step, so a ready machine claims first.</summary>
+/// <summary>The popup that holds the gem factory view; the top bar's exit closes it (a ready machine claims first).</summary>
 public sealed class GemTreePopup : MenuBase<GemTreePopup>
 {
     public GemTree? gemTree;
@@ -14,15 +14,14 @@ public sealed class GemTreePopup : MenuBase<GemTreePopup>
     {
         if (panel != null) return;
         var (p, _, body) = DialogView.Build(GameObject, settings, "GemFactoryTitle", "", UIStyle.Mythic, GemTree.ViewWidth + 60f, GemTree.ViewHeight + 120f);
+        // Low enough that the header clears the top bar's counters.
+        p.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -60f);
         body.GameObject.SetActive(false);
         settings.showTopCurrencies = true;
         settings.showTopExitButton = true;
         panel = p.Rect;
-        var view = p.Child("Gem Tree", Anchor.Center, 0, -30, GemTree.ViewWidth, GemTree.ViewHeight);
+        var view = p.Child("Gem Tree", Anchor.Center, 0, -36, GemTree.ViewWidth, GemTree.ViewHeight);
         gemTree = view.GameObject.AddComponent<GemTree>();
-        var close = p.Button("Close", text: "X", color: UIStyle.Danger, anchor: Anchor.TopRight, x: -10, y: -10, width: 90, height: 90, textSize: 48,
-            onClick: MenuController.HideNewestMenu);
-        close.Rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
     }
 
     protected override void OnEnable()

@@ -1,0 +1,74 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Desktop.DevScenes;
+
+/// <summary>
+/// Developer scene "gem-factory": the lobby with the server clock synced through the canned backend, a factory
+/// bought two days ago and today's gems claimed, so the popup shows the press cranking and steaming on day 3 with
+/// its countdown. With --mode=ready today's gems wait instead: the blue lamp, the gems in the tray and the claim
+/// button. The lobby's gem factory button stands at the left. Nothing is written to disk.
+/// </summary>
+public static class GemFactoryScene
+{
+    public const string Name = "gem-factory";
+
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        var args = Environment.GetCommandLineArgs();
+        var options = HostOptions.TryParse(args.Length > 0 ? args[1..] : args, out var o, out string? _) ? o : null;
+        bool ready = string.Equals(options?.ModeName, "ready", StringComparison.OrdinalIgnoreCase);
+        LobbyScenes.BuildLobby(GameModeMenu.Journey);
+        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
+        IAPManager.IsReadyToInitialize = true;
+        new GameObject(nameof(IAPManager)).AddComponent<IAPManager>();
+        new GameObject("Gem Factory Director").AddComponent<Director>().ready = ready;
+    });
+
+    /// <summary>The factory's record: started at local midnight two days ago, the next claim at the coming midnight (or already due).</summary>
+    internal static void StoreFactory(bool ready)
+    {
+        var start = DateTime.SpecifyKind(GameClock.Now.Date.AddDays(-2), DateTimeKind.Local).ToUniversalTime();
+        var next = ready ? start.AddDays(2) : start.AddDays(3);
+        TankPrefs.SetString(SaveKeys.GemTreeDetails, Extensions.DateTimeToString(start) + ";" + Extensions.DateTimeToString(next));
+    }
+
+    sealed class Director : Behaviour
+    {
+        internal bool ready;
+        int step;
+
+        protected override void Update()
+        {
+            switch (step)
+            {
+                case 0:
+                    // The clock syncs from a canned event status; every other request is answered busy.
+                    BackendManager.Responder = new CannedBackend().On(EventStatusRequest.RequestRoute, BackendError.Ok,
+                        $$"""{"startTime":{{Utc.TimestampNow - 3600}},"endTime":{{Utc.TimestampNow + 86400}},"serverTime":{{Utc.TimestampNow}}}""");
+                    BackendManager.FetchEventStatus(null, true);
+                    step = 1;
+                    break;
+                case 1:
+                    if (!BackendManager.ServerTimeSynced || !MenuController.IsMenuOnTop<MainMenu>()) return;
+                    StoreFactory(ready);
+                    var canvas = UI.Canvas("Gem Factory Button", 5);
+                    var holder = canvas.Child("Button", Anchor.Left, 170, -60, 260, 280);
+                    holder.GameObject.AddComponent<GemTreeMainMenuButton>().StartGemTreeRoutine(0f);
+                    step = 2;
+                    break;
+                case 2:
+                    MenuController.ShowMenu<GemTreePopup>();
+                    step = 3;
+                    Enabled = false;
+                    break;
+            }
+        }
+    }
+}
