@@ -276,6 +276,8 @@ public sealed partial class ShopMenu
         timedOfferTimerArabic = holderRtl.Text("Timer", "", term: "ShopNewOffersIn", size: 34, align: TextAnchor.MiddleLeft, outline: 2).Get<Text>();
         timedOfferTimeHolderArabic = holderRtl.GameObject;
         holderRtl.GameObject.SetActive(false);
+        // The free daily supply crate sits in the header, between the title and the offers' countdown.
+        dailySupplyCrate = p.Child("Daily Supply Crate", Anchor.Top, 0, -24f, 380, 66).GameObject.AddComponent<DailySupplyCrateButton>();
         var parent = p.Child("Timed Offers", Anchor.TopStretch, 0, -HeaderHeight - 34, 0, 440);
         timedOfferParent = parent.Rect;
     }
