@@ -137,7 +137,7 @@ public sealed partial class GemTree : Behaviour
     }
 
     /// <summary>The purchase went through: the factory starts today, the save goes to the cloud, the view shows the machine.</summary>
-    void OnGemTreePurchased(string receipt)
+    internal void OnGemTreePurchased(string receipt)
     {
         PlayerDataManager.StartGemTree();
         TankPrefs.SaveAndSendToCloud(true);
@@ -217,6 +217,12 @@ public sealed partial class GemTree : Behaviour
         if (MenuController.IsMenuOnTop<ShopMenu>()) return;
         ClearOverrides();
         claimButton?.OnClick.RemoveAllListeners();
+        // Days are counted on the server's clock: without it (the device's clock could be set forward) nothing is paid.
+        if (!BackendManager.ServerTimeSynced)
+        {
+            MenuController.ShowMenu<ConnectionErrorPopup>();
+            return;
+        }
         if (!PlayerDataManager.CanClaimGemTreeToday()) return;
         ToggleEffects(GemFactoryState.Opened);
         TransactionManager.StartNewTransaction(TransactionType.Shop, TransactionSubType.GemTree, "Day " + dayCount);
