@@ -149,6 +149,43 @@ public sealed class GemFactoryTests : IDisposable
         Assert.True(PlayerDataManager.CanClaimGemTreeToday());
     }
 
+    GemTreeMainMenuButton LobbyButton()
+    {
+        MenuController.ShowMenu<MainMenu>();
+        var canvas = UI.Canvas("Lobby Button Test", 5);
+        var button = canvas.Child("Gem Tree", Anchor.Center, 0, 0, 260, 280).GameObject.AddComponent<GemTreeMainMenuButton>();
+        button.StartGemTreeRoutine(0f);
+        scene.Run(3);
+        return button;
+    }
+
+    [Fact]
+    public void TheLobbyButtonShowsWaitingGemsOnTheSyncedClockAndTheConnectionErrorWithout()
+    {
+        At(DateTime.Now);
+        PlayerDataManager.StartGemTree();
+        BackendManager.HasConnected = true;
+        var button = LobbyButton();
+        Assert.False(button.ShowsConnectionError);
+        Assert.True(button.gemTreeClaimObject!.ActiveSelf);
+        Assert.True(button.sunburst!.ActiveSelf);
+        button.gemTreeButton!.OnClick.Invoke();
+        scene.Run(2);
+        Assert.True(MenuController.IsMenuOnTop<GemTreePopup>());
+        MenuController.HideMenu<GemTreePopup>();
+
+        // The device clock an hour off the server's: no badge, a tap opens the error popup.
+        GameClock.MoveTo(DateTime.Now.AddHours(1));
+        button.StartGemTreeRoutine(0f);
+        scene.Run(3);
+        Assert.True(button.ShowsConnectionError);
+        Assert.False(button.gemTreeClaimObject.ActiveSelf);
+        button.gemTreeButton.OnClick.Invoke();
+        scene.Run(2);
+        Assert.True(MenuController.IsMenuOnTop<ConnectionErrorPopup>());
+        Assert.Equal(100, Gems);
+    }
+
     // ---- the daily supply crate ----
 
     DailySupplyCrateButton CrateButton()
