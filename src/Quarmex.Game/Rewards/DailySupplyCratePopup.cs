@@ -30,12 +30,12 @@ public sealed class DailySupplyCratePopup : MenuBase<DailySupplyCratePopup>
         body.GameObject.SetActive(false);
         settings.showTopCurrencies = true;
         panel = p.Rect;
-        var box = p.Child("Crate", Anchor.Top, 0, -150, 240, 160);
+        var box = p.Child("Crate", Anchor.Top, 0, -118, 240, 160);
         box.Panel("Box", Anchor.Bottom, 0, 0, 220, 110, UIStyle.Buy, radius: 16, blocksPointer: false);
         box.Panel("Lid", Anchor.Top, 0, 0, 240, 60, UIStyle.Lighter(UIStyle.Buy, 0.25f), radius: 16, blocksPointer: false);
         box.Panel("Ribbon", Anchor.Stretch, 0, 0, -200, 0, UIStyle.Danger, radius: 6, blocksPointer: false);
         crate = box.Rect;
-        tileRow = p.Child("Contents", Anchor.Center, 0, -40, 1000, 240).Rect;
+        tileRow = p.Child("Contents", Anchor.Center, 0, -62, 1000, 240).Rect;
         collect = DialogView.AddButton(p, "Collect", "DailySupplyCrateCollect", UIStyle.Go, 0, Collect);
     }
 

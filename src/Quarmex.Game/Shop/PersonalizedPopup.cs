@@ -264,7 +264,8 @@ public sealed class PersonalizedPopup : MenuBase<PersonalizedPopup>
 
     static void BuildTemplate(UIBuilder root, PersonalizedTemplates.Page t, ImageLibrary library)
     {
-        var frame = root.Panel(t.name, Anchor.Center, 0, 0, t.size.X, t.size.Y, t.color, radius: 34);
+        // A little below the middle, so that the header ribbon clears the top bar's counters.
+        var frame = root.Panel(t.name, Anchor.Center, 0, -50, t.size.X, t.size.Y, t.color, radius: 34);
         var content = frame.GameObject.AddComponent<PersonalizedPopupContent>();
         content.template = t.template;
         content.discountButtonTextOffset = t.discountButtonTextOffset;
