@@ -52,6 +52,7 @@ public sealed partial class GemTree : Behaviour
     public GemFactoryState EffectsState { get; private set; }
 
     Routine? productionRoutine;
+    MenuController.OnBackButtonPress? claimOverride;
     RectTransform? offerSection;
 
     static Variables V => Variables.instance;
@@ -169,8 +170,9 @@ public sealed partial class GemTree : Behaviour
                 claimButton.OnClick.AddListener(() => ClaimGems(dayCount));
             }
             // Leaving the ready machine claims its gems.
-            MenuController.backButtonOverrideAction = () => ClaimGems(dayCount);
-            MenuController.topExitButtonOverrideAction = () => ClaimGems(dayCount);
+            claimOverride = () => ClaimGems(dayCount);
+            MenuController.backButtonOverrideAction = claimOverride;
+            MenuController.topExitButtonOverrideAction = claimOverride;
         }
         else
         {
@@ -253,10 +255,13 @@ public sealed partial class GemTree : Behaviour
         ToggleEffects(GemFactoryState.AfterClaim);
     }
 
+    // Only the claim this view set is taken back: a hidden view must not claim from another screen's back key.
     void ClearOverrides()
     {
-        MenuController.backButtonOverrideAction = null;
-        MenuController.topExitButtonOverrideAction = null;
+        if (claimOverride == null) return;
+        if (MenuController.backButtonOverrideAction == claimOverride) MenuController.backButtonOverrideAction = null;
+        if (MenuController.topExitButtonOverrideAction == claimOverride) MenuController.topExitButtonOverrideAction = null;
+        claimOverride = null;
     }
 
     /// <summary>Lights, effects and sound of a state.</summary>

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 
@@ -64,6 +65,7 @@ public sealed partial class PersonalizedPopupContent : Behaviour
         popup = owner;
         stateRewards.Clear();
         autoUpdatedTextFields.Clear();
+        shownLeft = long.MinValue;
         stateExitButtonStatus = states.Select(_ => false).ToList();
         foreach (var image in images) image.GameObject.SetActive(KeepsVisible(image));
         foreach (var text in textFields) text.GameObject.SetActive(KeepsVisible(text));
@@ -399,9 +401,15 @@ public sealed partial class PersonalizedPopupContent : Behaviour
 
     // ---- countdowns ----
 
+    long shownLeft = long.MinValue;
+
     protected override void Update()
     {
         if (autoUpdatedTextFields.Count == 0 || popup?.Expiration is not { } end) return;
+        // The texts change once a second: they are rebuilt only then.
+        long left = end - Utc.Timestamp(BackendManager.ServerTime);
+        if (left == shownLeft) return;
+        shownLeft = left;
         string? shown = null;
         foreach (var f in autoUpdatedTextFields)
         {

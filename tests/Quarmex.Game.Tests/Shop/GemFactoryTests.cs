@@ -119,6 +119,20 @@ public sealed class GemFactoryTests : IDisposable
     }
 
     [Fact]
+    public void AReadyMachineClosedAnotherWayLeavesNoClaimOnTheBackKey()
+    {
+        At(Today.AddHours(12));
+        PlayerDataManager.StartGemTree();
+        OpenFactory();
+        Assert.NotNull(MenuController.backButtonOverrideAction);
+        MenuController.HideMenu<GemTreePopup>();
+        Assert.Null(MenuController.backButtonOverrideAction);
+        Assert.Null(MenuController.topExitButtonOverrideAction);
+        Assert.Equal(100, Gems);
+        Assert.True(PlayerDataManager.CanClaimGemTreeToday());
+    }
+
+    [Fact]
     public void TheLastDaysClaimEndsTheFactoryAndTheNextShowingOffersItAgain()
     {
         int days = Variables.instance.gemTreeDuration;
