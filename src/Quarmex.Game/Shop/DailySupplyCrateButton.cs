@@ -52,12 +52,12 @@ public sealed class DailySupplyCrateButton : Behaviour
         l.Image("Bow L", Anchor.Top, -8, 5, 14, 10, UIStyle.Danger, radius: 5);
         l.Image("Bow R", Anchor.Top, 8, 5, 14, 10, UIStyle.Danger, radius: 5);
         lid = l.GameObject;
-        button.Text("Name", term: "DailySupplyCrateName", size: 24, color: UIStyle.Ink, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 158, y: 2, width: 156, height: 50);
-        var claim = button.Panel("Claim Badge", Anchor.Right, -76, 0, 136, 46, UIStyle.Go, radius: 18, blocksPointer: false);
-        claim.Text("Text", term: "DailySupplyCrateFree", size: 28, outline: 2);
+        button.Text("Name", term: "DailySupplyCrateName", size: 22, color: UIStyle.Ink, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 100, y: 2, width: 150, height: 50);
+        var claim = button.Panel("Claim Badge", Anchor.Right, -10, 0, 116, 46, UIStyle.Go, radius: 18, blocksPointer: false);
+        claim.Text("Text", term: "DailySupplyCrateFree", size: 26, outline: 2);
         dailySupplyCrateClaimObject = claim.GameObject;
-        var timer = button.Panel("Timer", Anchor.Right, -76, 0, 136, 46, UIStyle.PanelDark, radius: 18, blocksPointer: false);
-        dailySupplyCrateTimerText = timer.Text("Text", term: "DailySupplyCrateIn", size: 24, outline: 2).Get<Text>();
+        var timer = button.Panel("Timer", Anchor.Right, -10, 0, 116, 46, UIStyle.PanelDark, radius: 18, blocksPointer: false);
+        dailySupplyCrateTimerText = timer.Text("Text", term: "DailySupplyCrateIn", size: 20, outline: 2).Get<Text>();
         dailySupplyCrateTimerText.SetParameters(("TIME", ""));
         dailySupplyCrateTimerObject = timer.GameObject;
         claim.GameObject.SetActive(false);
