@@ -55,5 +55,6 @@ public static class DesktopScenes
         DevScenes.StoreScenes.Register();
         DevScenes.OfferScenes.Register();
         DevScenes.WheelScene.Register();
+        DevScenes.GemFactoryScene.Register();
     }
 }

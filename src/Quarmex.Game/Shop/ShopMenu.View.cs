@@ -30,7 +30,7 @@ public sealed partial class ShopMenu
     public static readonly IReadOnlyDictionary<Section, float> SectionHeights = new Dictionary<Section, float>
     {
         [Section.Gems] = 830f, [Section.SpecialOffer] = 420f, [Section.Chests] = 500f, [Section.DailyOffers] = 580f,
-        [Section.Free] = 820f, [Section.Coins] = 470f, [Section.GemTreeIAP] = 420f,
+        [Section.Free] = 820f, [Section.Coins] = 470f, [Section.GemTreeIAP] = 600f,
     };
 
     static readonly (Section section, string term, Color color)[] SectionLooks =
@@ -88,6 +88,9 @@ public sealed partial class ShopMenu
         BuildFreeSection(sectionPanels[Section.Free]);
         foreach (var later in new[] { Section.SpecialOffer })
             UI.On(sectionPanels[later]).Text("Soon", term: "ComingSoon", size: 44, color: UIStyle.TextMuted, anchor: Anchor.Stretch, y: -40, outline: 2);
+        // The gem factory's offer (the shop never shows a running factory); its view builds when the panel first shows.
+        UI.On(sectionPanels[Section.GemTreeIAP]).Child("Gem Tree", Anchor.Center, 0, -HeaderHeight / 2f, GemTree.ViewWidth, GemTree.ViewHeight)
+            .GameObject.AddComponent<GemTree>();
         // The gem factory is in no order of this shop yet: its panel stays hidden after the ordered ones.
         sectionPanels[Section.GemTreeIAP].GameObject.SetActive(false);
         contentHeight -= SectionHeights[Section.GemTreeIAP] + ContentSpacing;
@@ -282,6 +285,8 @@ public sealed partial class ShopMenu
         timedOfferTimerArabic = holderRtl.Text("Timer", "", term: "ShopNewOffersIn", size: 34, align: TextAnchor.MiddleLeft, outline: 2).Get<Text>();
         timedOfferTimeHolderArabic = holderRtl.GameObject;
         holderRtl.GameObject.SetActive(false);
+        // The free daily supply crate sits in the header, between the title and the offers' countdown.
+        dailySupplyCrate = p.Child("Daily Supply Crate", Anchor.Top, 0, -24f, 380, 66).GameObject.AddComponent<DailySupplyCrateButton>();
         var parent = p.Child("Timed Offers", Anchor.TopStretch, 0, -HeaderHeight - 34, 0, 440);
         timedOfferParent = parent.Rect;
     }

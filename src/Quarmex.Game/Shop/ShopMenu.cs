@@ -40,6 +40,9 @@ public sealed partial class ShopMenu : MenuBase<ShopMenu>
     public Section[] sectionEnumArray = [];
     public RectTransform[] sectionRectList = [];
 
+    /// <summary>The daily supply crate's button, started each time the shop is entered.</summary>
+    public DailySupplyCrateButton? dailySupplyCrate;
+
     public ScrollRect? scrollRect;
     public RectTransform? scrollView, scrollViewport, contentContainer;
 
@@ -165,6 +168,7 @@ public sealed partial class ShopMenu : MenuBase<ShopMenu>
         RefreshGemIAPBadges();
         Time.TimeScale = 1f;
         MenuController.HideMenu<MainMenu>();
+        (dailySupplyCrate ?? GameObject.GetComponentInChildren<DailySupplyCrateButton>(true))?.StartDailySuppyCrateRoutine(0f);
     }
 
     protected override void Update()

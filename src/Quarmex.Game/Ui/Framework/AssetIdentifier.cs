@@ -1,0 +1,9 @@
+using Quarmex.Engine;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>The name by which data sent from outside (a live-ops message) addresses one text, button or image of a screen.</summary>
+public class AssetIdentifier : Behaviour
+{
+    public string id = "";
+}
