@@ -14,8 +14,8 @@ namespace Quarmex.Bench.Opponents;
 
 /// <summary>
 /// Three wasps cruising, locking on and diving at a player's tank that drives back and forth on the hill strip of the
-/// vehicles report, headless; and the same with a horde of 100 zombies of every kind walking, running and biting at
-/// the tank beside them. The anchor is the same scene without the creatures, measured in the same run: the difference
+/// vehicles report, headless; and the same with a horde of 100 zombies (runners and brutes: bombers would blow the
+/// horde apart at the tank) running, walking and then biting at a tank that holds its ground. The anchor is the same scene without the creatures, measured in the same run: the difference
 /// is the creatures' share of the 16.7 ms frame budget (at most 5 %).
 /// </summary>
 [MemoryDiagnoser]
@@ -133,7 +133,7 @@ public class CreaturesBenchmark
     {
         const int zombies = 100;
         var (with, anchor, share, bytes, left) = Compare(3, zombies, false, 1200);
-        Console.WriteLine($"{zombies} zombies and 3 wasps round a driving tank ({left} zombies still on the field): {with:F0} us per step against " +
+        Console.WriteLine($"{zombies} zombies and 3 wasps at a standing tank ({left} zombies still on the field): {with:F0} us per step against " +
                           $"{anchor:F0} us without them; their share of the frame budget {share:P1} (budget 5 %); {bytes:F1} bytes more allocated per step");
     }
 }
