@@ -202,11 +202,12 @@ public sealed partial class TankGame
         return stats;
     }
 
-    /// <summary>Starts the boss's driver on its vehicle, kept as the vehicle's logic routine.</summary>
+    /// <summary>Starts the boss's driver on its vehicle, kept as the vehicle's logic routine; creatures have none.</summary>
     static void StartBossLogic(Enemy boss)
     {
         var v = boss.vehicle;
-        if (!v.IsAlive()) return;
+        // A creature boss (the worm) drives itself.
+        if (!v.IsAlive() || v.GetComponent<EnemyRefactored>() != null) return;
         v.LogicRoutine = v.StartRoutine(boss.AI.UpdateEnemy(boss, 0, 1));
     }
 

@@ -164,11 +164,10 @@ public sealed partial class TankGame
         return (uint)SelectedLevel < (uint)levels.Count ? levels[SelectedLevel] : null;
     }
 
-    /// <summary>Destroys a dead enemy's vehicle (scraps, driver, payout, the wreck's fade) and tells its creature.</summary>
+    /// <summary>Destroys a dead enemy's vehicle (its creature told, scraps, driver, payout, the wreck's fade).</summary>
     void DestroyDeadEnemy(Vehicle v)
     {
         if (v.isDestroyed) return;
-        v.GetComponent<EnemyRefactored>()?.EnemyDestroyed();
         DestroyVehicle(v, DeathForceFactor(v.currentHealth), true);
     }
 
@@ -311,6 +310,42 @@ public sealed partial class TankGame
         enemies.Add(enemy);
         enemiesSpawned++;
         return enemy;
+    }
+
+    // ---- test operations (nothing in the game calls them) ----
+
+    /// <summary>The enemy type <see cref="SpawnWorm"/> places.</summary>
+    public const int TestWormType = 25;
+    /// <summary>The enemy type <see cref="SpawnWasp"/> places.</summary>
+    public const int TestWaspType = 26;
+
+    /// <summary>A worm 10 units ahead of the player's tank on the ground, with no enemy record; none without a player or the type.</summary>
+    public Vehicle? SpawnWorm() => SpawnTestCreature(TestWormType, 0f);
+
+    /// <summary>A wasp 10 units ahead of the player's tank, 5 above the ground, with no enemy record.</summary>
+    public Vehicle? SpawnWasp() => SpawnTestCreature(TestWaspType, 5f);
+
+    Vehicle? SpawnTestCreature(int typeIndex, float lift)
+    {
+        var player = playerTankContainer;
+        var catalogue = EnemyVariables.instance.enemies;
+        if (!player.IsAlive() || (uint)typeIndex >= (uint)catalogue.Count) return null;
+        var x = player.Transform.Position.X + 10f;
+        var at = new Vector3(x, GetGroundHeight(x, true) + lift, 0f);
+        return EnemyTankBuilder.Build(catalogue[typeIndex], Transform, Transform.InverseTransformPoint(at), 5);
+    }
+
+    /// <summary>Removes every tank of the match: the player's, the first arena enemy, and every enemy's and ally's; the lists are emptied.</summary>
+    public void DestroyTanks()
+    {
+        if (playerTankContainer.IsAlive()) Destroy(playerTankContainer!.GameObject);
+        if (arenaEnemies.Count > 0 && arenaEnemies[0].IsAlive()) Destroy(arenaEnemies[0].GameObject);
+        foreach (var e in enemies)
+            if (e?.vehicle is { } v && v.IsAlive()) Destroy(v.GameObject);
+        foreach (var a in allies)
+            if (a?.vehicle is { } v && v.IsAlive()) Destroy(v.GameObject);
+        enemies.Clear();
+        allies.Clear();
     }
 
     void Dress(Vehicle v, Enemy enemy, int typeIndex)

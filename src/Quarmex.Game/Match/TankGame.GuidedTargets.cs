@@ -126,7 +126,7 @@ public sealed partial class TankGame
             {
                 var v = enemies[i]?.vehicle;
                 if (!v.IsAlive()) continue;
-                if (v is Worm worm)
+                if (v.GetComponent<Worm>() is { } worm)
                 {
                     choice = worm.GetRandomAtlasTarget(pos.X);
                     continue;

@@ -5,6 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -64,6 +65,9 @@ public sealed partial class TankGame
 
         // 2. Vibration.
         vehicle.PlayDestructionHapticFeedback();
+
+        // 3. A creature's own death (a creature boss's too).
+        vehicle.GetComponent<EnemyRefactored>()?.EnemyDestroyed();
 
         // 4. Boss fight bookkeeping (the boss test is read before the fight can change).
         var fight = bossFight;

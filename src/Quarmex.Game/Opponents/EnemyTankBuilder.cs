@@ -44,6 +44,11 @@ public static class EnemyTankBuilder
             var mole = MoleBody.Spawn(localPosition, parent, settings.stats.health, settings.stats.damage);
             return mole.vehicle;
         }
+        if (settings.prefab == WormBody.Template)
+        {
+            var worm = WormBody.Spawn(localPosition, parent, settings.stats.health, settings.stats.damage);
+            return worm.vehicle;
+        }
         // A type whose template names an enemy-only body (the Locust's forms) wears that body.
         if (!string.IsNullOrEmpty(settings.prefab) && TankBuilder.Templates.GetBody(settings.prefab) != null)
         {

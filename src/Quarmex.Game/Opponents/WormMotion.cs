@@ -61,16 +61,22 @@ public static class WormMotion
     /// </summary>
     public static int GetDunkingCurvedPath(Vector3 start, Vector3 end, float curveFactor, Span<Vector3> path)
     {
-        var control = start + (end - start) / 2f + Vector3.UnitY * curveFactor;
         var t = 0f;
         var n = 0;
         while (n < path.Length && t <= 1f)
         {
-            var u = 1f - t;
-            path[n++] = u * u * start + 2f * u * t * control + t * t * end;
+            path[n++] = ArcPoint(start, end, curveFactor, t);
             t += 0.01f;
         }
         return n;
+    }
+
+    /// <summary>The arc's point at <paramref name="t"/>; past 1 the curve carries on down into the ground.</summary>
+    public static Vector3 ArcPoint(Vector3 start, Vector3 end, float curveFactor, float t)
+    {
+        var control = start + (end - start) / 2f + Vector3.UnitY * curveFactor;
+        var u = 1f - t;
+        return u * u * start + 2f * u * t * control + t * t * end;
     }
 
     /// <summary>Game times at which the dying worm's segments blow up, head first, one spacing apart.</summary>

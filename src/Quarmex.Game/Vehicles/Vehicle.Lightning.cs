@@ -144,8 +144,11 @@ public partial class Vehicle
             if (c == null || c.IsDestroyed) continue;
             var d = c.GetComponentInParent<Damageable>();
             if (d == null || d.GameObject == struck || d.CurrentHealth <= 0f) continue;
+            // A worm's segment only while it is out of the ground; the bolt meets the segment itself.
+            var segment = c.GetComponent<WormBodyPart>();
+            if (segment != null && !segment.CanBeTargetted) continue;
             var zombie = d.GetComponentInParent<Zombie>();
-            bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : d.Transform);
+            bolt.AddTarget(zombie != null && zombie.electricityImpactPoint.IsAlive() ? zombie.electricityImpactPoint : segment != null ? segment.Transform : d.Transform);
             if (d is Vehicle v) v.LastDamageDealer = this;
             if (zombie != null) zombie.DelayedElectricityDamage();
             else if (MayElectrify(d) && tickDamageComponent!.CanDealTickDamageToDamageableNow(d))

@@ -7,10 +7,10 @@ using Quarmex.Game.Tests.Foundation;
 
 namespace Quarmex.Game.Tests.Opponents;
 
-/// <summary>A seeded Classic stage with a wasp and the Locust boss, played through the boss's phase swap to its kill.</summary>
+/// <summary>Seeded Classic stages with the creatures: a wasp, a mole and the Locust boss through its phase swap; the worm as the boss.</summary>
 public sealed class CreatureMatchTests : IDisposable
 {
-    const int WaspType = 16, LocustType = 14;
+    const int WaspType = 26, LocustType = 14, MoleType = 17, WormType = 25;
 
     readonly GameTestHost host = new();
     readonly List<string> errors = new();
@@ -30,7 +30,7 @@ public sealed class CreatureMatchTests : IDisposable
     }
 
     [Fact]
-    public void A_wasp_and_the_locust_boss_fight_through_the_phase_swap_and_each_kill_is_paid_once()
+    public void A_wasp_a_mole_and_the_locust_boss_fight_through_the_phase_swap_and_each_kill_is_paid_once()
     {
         var game = host.StartClassicMatch(() => Rand.InitState(20261227));
         GameTestHost.ClearField(game);
@@ -54,6 +54,16 @@ public sealed class CreatureMatchTests : IDisposable
         Assert.Equal([wasp.settings.scoreReward], paid);
         Assert.True(waspBody.deathRegistered);
 
+        // The mole docks ahead, comes up to attack and is shot down there.
+        var mole = game.SpawnEnemy(px + 8f, MoleType, 0, false, true, 1, 0f, 0f, -1, false)!;
+        var moleBody = mole.vehicle!.GetComponent<Mole>()!;
+        Assert.True(host.Host.RunUntil(() => moleBody.attacking, 1200));
+        mole.vehicle.currentHealth = 0;
+        host.Host.RunFrames(3);
+        Assert.DoesNotContain(mole, game.enemies);
+        Assert.Equal(killedBefore + 2, game.enemiesKilled);
+        Assert.True(moleBody.deathRegistered);
+
         // The Locust boss: at its phase health the ranged form gives way to the melee form, which is then killed.
         player.currentHealth = 100000;
         var fight = new BossFight();
@@ -73,8 +83,45 @@ public sealed class CreatureMatchTests : IDisposable
         host.Run(2.0);
         Assert.True(game.stagesCleared >= 1);
         // The regular kill's score, then the boss reward once (the melee form answers to the boss record).
-        Assert.Equal([wasp.settings.scoreReward, boss.settings.scoreReward], paid);
+        Assert.Equal([wasp.settings.scoreReward, mole.settings.scoreReward, boss.settings.scoreReward], paid);
         Assert.Same(boss, melee.Enemy);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void The_worm_boss_waits_out_the_intro_comes_up_at_the_player_and_its_kill_is_paid_once()
+    {
+        var game = host.StartClassicMatch(() => Rand.InitState(20261227));
+        GameTestHost.ClearField(game);
+        var paid = new List<int>();
+        TankGame.OnScoreAdded = (s, _) => paid.Add(s);
+        var player = game.playerTankContainer!;
+        player.currentHealth = 100000;
+
+        var fight = new BossFight();
+        game.bossFight = fight;
+        var boss = new Enemy();
+        game.SpawnBoss(fight, boss, new EnemyData { index = WormType, level = 1, hpMultiplier = 1f, damageMultiplier = 1f });
+        var worm = boss.vehicle!.GetComponent<Worm>()!;
+        Assert.NotNull(worm);
+        Assert.Null(boss.vehicle.LogicRoutine);
+        Assert.True(host.Host.RunUntil(() => fight.initialized, 600));
+        // Out of the ground along its arc, more than once, biting now and then.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            player.currentHealth = 100000;
+            Assert.True(host.Host.RunUntil(() => worm.isAboveGround, 1800));
+            Assert.True(host.Host.RunUntil(() => !worm.isAboveGround, 900));
+        }
+        Assert.True(host.Host.RunUntil(() => worm.isAboveGround, 1800));
+        host.Run(0.5);
+        boss.vehicle.currentHealth = 0;
+        Assert.True(host.Host.RunUntil(() => fight.bossDestroyed, 600));
+        host.Run(2.0);
+        Assert.True(worm.deathRegistered);
+        Assert.All(worm.bodyParts, p => Assert.True(!p.IsAlive() || p.explodedAt >= 0f));
+        Assert.True(game.stagesCleared >= 1);
+        Assert.Equal([boss.settings.scoreReward], paid);
         Assert.Empty(errors);
     }
 }

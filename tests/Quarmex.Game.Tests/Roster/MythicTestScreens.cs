@@ -5,8 +5,8 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
 
-/// <summary>Match screens whose HUD holds only the given touch controls.</summary>
-sealed class MythicTestScreens(TouchScreenController controls) : IMatchScreens, IMatchHud
+/// <summary>Match screens whose HUD holds only the given touch controls (and plays a boss intro when told to).</summary>
+sealed class MythicTestScreens(TouchScreenController? controls = null) : IMatchScreens, IMatchHud
 {
     public IMatchHud? Hud => this;
     public IMatchHud? GetHud() => this;
@@ -22,7 +22,7 @@ sealed class MythicTestScreens(TouchScreenController controls) : IMatchScreens, 
     public void EnableTutorialDimmer() { }
     public bool IsActiveAndEnabled => true;
     public TouchScreenController? TouchControls => controls;
-    public bool IsBossIntroRunning => false;
+    public bool IsBossIntroRunning { get; set; }
     public void AddToTimeRemainingInLevel(float timeAmount) { }
     public bool ShowOnBossBar(Damageable boss) => false;
     public void SetOtherThanBossShown(bool shown) { }

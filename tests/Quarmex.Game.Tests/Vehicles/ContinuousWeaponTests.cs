@@ -159,6 +159,30 @@ public sealed class ContinuousWeaponTests : IDisposable
     }
 
     [Fact]
+    public void The_bolt_jumps_to_a_worms_segment_out_of_the_ground_and_never_to_one_below_it()
+    {
+        var v = Tesla();
+        var struck = rig.Target(4f);
+        var worm = WormBody.Spawn(new Vector3(10f, 0.6f, 0f), null, 1000, 1);
+        worm.StopAllRoutines();
+        worm.isAboveGround = true;
+        foreach (var part in worm.bodyParts)
+        {
+            part.Transform.Position = new Vector3(10f, 0.6f, 0f);
+            part.bodyPartIsAboveGround = false;
+        }
+        var outOfGround = worm.bodyParts[3];
+        outOfGround.Transform.Position = new Vector3(8f, 0.6f, 0f);
+        outOfGround.bodyPartIsAboveGround = true;
+        rig.Settle();
+        v.LightningStep(0.02f);
+        Assert.Equal([30f], struck.hits);
+        Assert.Equal(3, v.electricity!.Path.Count); // the muzzle, the struck one and the worm's one segment
+        Assert.Contains(outOfGround.Transform, v.electricity.Path);
+        Assert.Equal(1000 - 15, worm.vehicle!.currentHealth);
+    }
+
+    [Fact]
     public void A_zombie_struck_by_the_bolt_dies_its_own_electric_death()
     {
         var v = Tesla();

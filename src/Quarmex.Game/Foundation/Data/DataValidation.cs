@@ -323,6 +323,9 @@ public sealed partial class DataValidation
     public static void Check(EnemyVariables e, DataValidation d)
     {
         d.Require(e.enemies.Count > 0, "$.enemies", "must hold at least one enemy.");
+        // An enemy without its stat range would spawn with 1 health and 1 damage.
+        d.Require(e.enemyStats.Length >= e.enemies.Count, "$.enemyStats",
+            $"must hold a stat range for each of the {e.enemies.Count} enemies (holds {e.enemyStats.Length}).");
         for (int i = 0; i < e.enemies.Count; i++)
         {
             var t = e.enemies[i];
