@@ -22,6 +22,7 @@ public partial class TournamentLogic
     public override void Init()
     {
         BackendManager.PostDailyTournamentStarted();
+        TankGame.DailyScoreRecord = Standing?.score ?? 0d;
         TankGame.OnSetHighscore?.Invoke(GetHighscoreToShowInGame(), true);
         tournamentLeader = null;
     }
