@@ -50,6 +50,8 @@ public partial class TournamentLogic
         while (!TankGame.Running) yield return null;
         var hud = TankGame.Screens?.Hud;
         hud?.SetOtherThanBossShown(true);
+        // The HUD's score panel is up only now: the high-score line is written again for it.
+        if (!revive) TankGame.OnSetHighscore?.Invoke(GetHighscoreToShowInGame(), true);
         if (timed && hud != null)
             hud.StartTimer(revive ? hud.TimeOnEnd : Rules!.timeLimitSeconds, () =>
             {

@@ -74,6 +74,8 @@ public sealed class TournamentFlowTests : IDisposable
             host.Host.RunFrames(1);
         }
         Assert.Equal(20, game.killScore);
+        // The two kills within the streak's interval make a streak of two.
+        Assert.Equal((StreakStage.Active, 2), (game.streakHandler.currentStreakStage, game.streakHandler.killsInStreak));
 
         var sent = new List<string>();
         server.On(PostDailyTournamentEndRequest.RequestRoute, ex =>
