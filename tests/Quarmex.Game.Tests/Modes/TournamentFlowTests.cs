@@ -57,7 +57,7 @@ public sealed class TournamentFlowTests : IDisposable
 
         // The record's tank, level and booster; the start reported once; the leader's score on the high-score line.
         Assert.Equal("tank3", game.playerTank?.id);
-        Assert.Equal(BoosterGameplayType.Airstrike, game.playerTankContainer!.Booster?.type);
+        Assert.Equal((BoosterGameplayType.Airstrike, 2), (game.playerTankContainer!.Booster?.type, game.playerTankContainer.Booster?.Level));
         Assert.Equal(1, server.Count(PostDailyTournamentStartRequest.RequestRoute));
         Assert.Equal(940, TournamentLogic.Instance.GetHighscoreToShowInGame());
         Assert.NotNull(game.streakHandler);
