@@ -164,7 +164,7 @@ public sealed partial class PlayerDataManager
     public static bool SelectedGameModeHasHazards => selectedGameMode == GameMode.Adventure;
 
     /// <summary>The tournament type of a daily event that is the zombie tournament.</summary>
-    public const int ZombieModeTournamentType = 2;
+    public const TournamentType ZombieModeTournamentType = TournamentType.ZombieMode;
 
     /// <summary>The backend's current daily event is a zombie tournament.</summary>
     public static bool IsZombieTournamentActive => BackendManager.dailyEvent?.tournamentType == ZombieModeTournamentType;

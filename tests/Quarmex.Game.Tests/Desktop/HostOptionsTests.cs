@@ -1,4 +1,5 @@
 using Quarmex.Desktop;
+using Quarmex.Desktop.DevScenes;
 
 namespace Quarmex.Game.Tests.Desktop;
 
@@ -42,6 +43,19 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("--scene tournament-match --variant distance", CannedTournaments.Kind.Distance)]
+    [InlineData("--scene tournament-match --variant=KILLS", CannedTournaments.Kind.Kills)]
+    [InlineData("--scene tournament-match", CannedTournaments.Kind.Kills)]
+    // A variant the scene does not have, and the zombie record (its own scene), play kills.
+    [InlineData("--scene tournament-match --variant sprint", CannedTournaments.Kind.Kills)]
+    [InlineData("--scene tournament-match --variant zombie", CannedTournaments.Kind.Kills)]
+    public void The_tournament_scene_plays_the_record_its_variant_names(string line, CannedTournaments.Kind kind)
+    {
+        Assert.True(HostOptions.TryParse(Split(line), out _, out var error), error);
+        Assert.Equal(kind, TournamentMatchScene.ReadKind(["Quarmex.Desktop", .. Split(line)]));
+    }
+
+    [Theory]
     [InlineData("--headless --seed 42", 42)]
     [InlineData("--seed=-7", -7)]
     [InlineData("--headless", null)]
@@ -58,6 +72,7 @@ public class HostOptionsTests
     [InlineData("--level -1", "--level needs a level number")]
     [InlineData("--level one", "--level needs a level number")]
     [InlineData("--mode", "--mode needs a value")]
+    [InlineData("--variant", "--variant needs a value")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("title.png", "unknown option 'title.png'")]
     [InlineData("--frames", "--frames needs a value")]

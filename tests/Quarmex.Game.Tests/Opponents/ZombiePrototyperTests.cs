@@ -37,21 +37,21 @@ public sealed class ZombiePrototyperTests : IDisposable
         return overlay!;
     }
 
-    public static TheoryData<GameMode, int?> OtherMatches => new()
+    public static TheoryData<GameMode, TournamentType?> OtherMatches => new()
     {
         { GameMode.Classic, null },
         { GameMode.Arena, null },
         { GameMode.Journey, null },
         // A daily tournament of another type, and the zombie tournament's event while another mode is played.
-        { GameMode.DailyEvent, 0 },
-        { GameMode.DailyEvent, 1 },
+        { GameMode.DailyEvent, TournamentType.TankChallenge },
+        { GameMode.DailyEvent, TournamentType.DistanceMode },
         { GameMode.DailyEvent, null },
         { GameMode.Classic, PlayerDataManager.ZombieModeTournamentType },
     };
 
     [Theory]
     [MemberData(nameof(OtherMatches))]
-    public void In_any_other_match_it_switches_itself_off_at_once(GameMode mode, int? tournamentType)
+    public void In_any_other_match_it_switches_itself_off_at_once(GameMode mode, TournamentType? tournamentType)
     {
         PlayerDataManager.selectedGameMode = mode;
         BackendManager.dailyEvent = tournamentType is { } t ? new DailyTournament.Data { tournamentType = t } : null;
