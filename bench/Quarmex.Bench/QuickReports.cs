@@ -24,6 +24,7 @@ public static class QuickReports
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
         ["shop"] = Menus.ShopBenchmark.QuickReport,
+        ["shop-offers"] = Menus.ShopBenchmark.OffersQuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
         ["projectiles"] = Weapons.ProjectilesFrameBenchmark.QuickReport,

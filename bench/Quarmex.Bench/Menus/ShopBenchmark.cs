@@ -16,12 +16,16 @@ namespace Quarmex.Bench.Menus;
 /// <summary>
 /// The shop, headless, after the game's real boot: one frame of the shop page with every section shown and every
 /// gem pack's store button bound, against one lobby frame in the same run (the anchor). Budget a tenth of a
-/// 16.7 ms frame, and no allocation once the shop stands.
+/// 16.7 ms frame, and no allocation once the shop stands. The offers frame: ten special-offer tiles counting down
+/// in the shop over a hundred stored offer records (the other ninety without a tile of their own), the stored list
+/// read once a second for every tile together.
 /// </summary>
 [MemoryDiagnoser]
 public class ShopBenchmark
 {
     const int MeasuredFrames = 600;
+    const int OfferTiles = 10, StoredOfferRecords = 100;
+    const double FrameBudgetMs = 1000.0 / 60.0;
 
     string? dataDir;
     HeadlessHost? host;
@@ -58,6 +62,31 @@ public class ShopBenchmark
         return MenuController.IsMenuOnTop<ShopMenu>();
     }
 
+    /// <summary>Ten records of offers with a tile (their kinds in turn), then ninety the shop shows no tile for: gem factory records and indices outside the table.</summary>
+    static void StoreOffers()
+    {
+        var table = Variables.instance.newOffers;
+        var withTile = Enumerable.Range(0, table.Length)
+            .Where(i => table[i].offerType is not (Variables.SpecialOfferType.None or Variables.SpecialOfferType.GemFactory)).ToArray();
+        var factory = Array.FindIndex(table, o => o.offerType == Variables.SpecialOfferType.GemFactory);
+        long now = Quarmex.Game.Backend.Utc.TimestampNow;
+        var records = new SpecialOfferManager.OfferSaveData[StoredOfferRecords];
+        for (var i = 0; i < records.Length; i++)
+        {
+            int index = i < OfferTiles ? withTile[i % withTile.Length] : i % 2 == 0 && factory >= 0 ? factory : table.Length + i;
+            records[i] = new SpecialOfferManager.OfferSaveData(index, now + 3 * 3600 + i, 1);
+        }
+        SpecialOfferManager.PersistActiveOffers(records);
+    }
+
+    bool OpenShopWithOffers()
+    {
+        StoreOffers();
+        if (!OpenShop()) return false;
+        var shop = ShopMenu.instance!;
+        return shop.specialOfferElements.Count(t => t.GameObject.ActiveInHierarchy) == OfferTiles;
+    }
+
     void TearDown()
     {
         host?.Dispose();
@@ -81,6 +110,12 @@ public class ShopBenchmark
         if (!BootToLobby() || !OpenShop()) throw new InvalidOperationException("the shop did not open");
     }
 
+    [GlobalSetup(Target = nameof(ShopOffersFrame))]
+    public void SetupShopOffers()
+    {
+        if (!BootToLobby() || !OpenShopWithOffers()) throw new InvalidOperationException("the shop did not open with its offer tiles");
+    }
+
     [GlobalCleanup]
     public void Cleanup() => TearDown();
 
@@ -89,6 +124,9 @@ public class ShopBenchmark
 
     [Benchmark(Description = "shop frame, every section shown, every store button bound")]
     public void ShopFrame() => host!.RunFrame();
+
+    [Benchmark(Description = "shop frame, 10 offer tiles counting down over 100 stored offer records")]
+    public void ShopOffersFrame() => host!.RunFrame();
 
     // The best of five rounds, and the allocation per frame over all, after a dropped warm-up round.
     (double ms, long bytes) Measure()
@@ -126,6 +164,32 @@ public class ShopBenchmark
             Console.WriteLine($"lobby frame: {lobby:F3} ms, {lobbyBytes} bytes allocated per frame");
             Console.WriteLine($"shop frame, every section shown, every store button bound: {shop:F3} ms, {shopBytes} bytes allocated per frame");
             Console.WriteLine($"shop ratio to the lobby {shop / lobby:F2}; budget {16.7 / 10:F2} ms a frame, no allocation");
+        }
+        finally
+        {
+            bench.TearDown();
+        }
+    }
+
+    public static void OffersQuickReport()
+    {
+        var bench = new ShopBenchmark();
+        try
+        {
+            if (!bench.BootToLobby())
+            {
+                Console.WriteLine("shop offers: the lobby did not stand");
+                return;
+            }
+            var (lobby, _) = bench.Measure();
+            if (!bench.OpenShopWithOffers())
+            {
+                Console.WriteLine("shop offers: the shop did not open with its ten offer tiles");
+                return;
+            }
+            var (offers, bytes) = bench.Measure();
+            Console.WriteLine($"shop frame, {OfferTiles} offer tiles counting down over {StoredOfferRecords} stored offer records: {offers:F3} ms, {bytes} bytes allocated per frame");
+            Console.WriteLine($"offers frame {offers / FrameBudgetMs * 100:F2} % of the 16.7 ms frame (budget 10 %), ratio to the lobby {offers / lobby:F2}; no allocation");
         }
         finally
         {

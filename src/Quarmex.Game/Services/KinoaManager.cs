@@ -9,7 +9,7 @@ namespace Quarmex.Game.Services;
 /// messages). No live-ops service is wired: every game event is dropped, the inbox fetch ends at once with nothing
 /// fetched and the in-app queries answer with no value. Callers are built against these operations all the same.
 /// </summary>
-public sealed class KinoaManager
+public sealed class KinoaManager : IInAppInbox
 {
     public const string GameID = "";
     public const string Token = "";
@@ -33,6 +33,8 @@ public sealed class KinoaManager
 
     /// <summary>The fetched inbox, one entry per message in inbox order.</summary>
     public readonly List<InAppMessage> LocalInboxStorage = new();
+
+    public int InboxCount => LocalInboxStorage.Count;
 
     /// <summary>The player's short id, none while it is not known.</summary>
     public string? NativePlayerID => string.IsNullOrEmpty(BackendManager.PlayerId) ? null : BackendManager.PlayerId;

@@ -176,6 +176,12 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
         if (packText != null) packText.SetTerm("BonusWheelPack", ("NUMBER", gemIAPIndex + 1));
 
         FreeSpinOffered = gemIAPIndex == 0 && PlayerDataManager.IsFortuneWheelAdReady();
+        RefreshSpinButton();
+    }
+
+    /// <summary>The spin button's look for a free or a paid spin of the shown pack.</summary>
+    void RefreshSpinButton()
+    {
         bool free = FreeSpinOffered;
         ShopMenu.ShowMarkup(rerollCostText, GetRerollCost().ToString(CultureInfo.InvariantCulture).AppendGemIcon());
         SetActive(rerollCostText?.GameObject, !free);
@@ -290,6 +296,9 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
             if (selectedBonus == null) return;
             PlayerDataManager.SetFortuneWheelAdResetTime();
             TankPrefs.SaveAndSendToCloud(false);
+            // Spent: the button offers the paid spin from now on, not another advert.
+            FreeSpinOffered = false;
+            RefreshSpinButton();
             StartSpinning();
         });
     }

@@ -1,18 +1,23 @@
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Shop;
 
 /// <summary>
 /// The time left of the active offers for the tiles that count them down: the stored active list is read at most
 /// once a second into one snapshot for every tile, so any number of tiles costs one reading per second and
-/// nothing per frame. Each offer id answers for its first stored record, as the offer manager does.
+/// nothing per frame; a stored list that did not change since the last reading is not parsed again, so a standing
+/// shop allocates nothing. Each offer id answers for its first stored record, as the offer manager does.
 /// </summary>
 public static class SpecialOfferCountdowns
 {
     static readonly Dictionary<string, SpecialOfferManager.OfferSaveData> snapshot = new(StringComparer.Ordinal);
     static long snapshotSecond = long.MinValue;
+
+    /// <summary>The stored text the snapshot was read from: while the store holds the same text it is not parsed again.</summary>
+    static string? snapshotText;
 
     static SpecialOfferCountdowns()
     {
@@ -46,6 +51,9 @@ public static class SpecialOfferCountdowns
         long now = Utc.TimestampNow;
         if (now == snapshotSecond) return now;
         snapshotSecond = now;
+        var stored = TankPrefs.GetString(SaveKeys.ActiveSpecialOffer, "[]");
+        if (string.Equals(stored, snapshotText, StringComparison.Ordinal)) return now;
+        snapshotText = stored;
         snapshot.Clear();
         var table = Variables.instance.newOffers;
         foreach (var record in SpecialOfferManager.GetActiveSpecialOfferSaveData())
@@ -55,5 +63,9 @@ public static class SpecialOfferCountdowns
     }
 
     /// <summary>The next question reads the stored list again (after it changed).</summary>
-    public static void Invalidate() => snapshotSecond = long.MinValue;
+    public static void Invalidate()
+    {
+        snapshotSecond = long.MinValue;
+        snapshotText = null;
+    }
 }

@@ -60,6 +60,7 @@ public sealed partial class SpecialOfferElement
     {
         var offer = _specialOffer;
         if (offer == null) return;
+        if (MenuController.IsMenuActive<SpecialOfferPopup>()) SpecialOfferPopup.instance?.ShowCloseButton(offer.offerType, true);
         if (ShopOpen && ShopMenu.instance is { cameFromOocPopup: true }) TankAnalytics.OfferPurchasedAfterOutOfCardsPopup(offer.id);
         var product = AnalyticsName(offer.iapId);
         var offerName = AnalyticsName(offer.id);

@@ -48,6 +48,8 @@ public static class LobbyTemplates
         Add<SettingsModule>(root => Root(root).AddComponent<SettingsModule>());
         Add<VipActivationModule>(root => Root(root).AddComponent<VipActivationModule>());
         Add<TopExitModule>(BuildTopExit);
+        // The live-ops offer icons (none while the live-ops inbox stays empty).
+        Add<Shop.SpecialOfferHolderModule>(Shop.SpecialOfferHolderModule.Build);
 
         Add<CurrenciesModule>(root => Root(root).AddComponent<CurrenciesModule>());
         Add<TopBarBackgroundModule>(BuildTopBarBackground);
