@@ -14,11 +14,12 @@ namespace Quarmex.Bench.Opponents;
 
 /// <summary>
 /// Three wasps cruising, locking on and diving, and a twenty-segment worm passing under and over the ground, at a
-/// player's tank that drives back and forth on the hill strip of the vehicles report, headless; and 100 zombies of
-/// every kind walking, running and biting at the tank beside them with the worm and the wasps. The anchor is the same
-/// scene without the creatures, measured in the same run: the difference is their share of the 16.7 ms frame budget
-/// (at most 5 %), and the worm's segment pose queues are reused, so a steady frame allocates nothing for it. The tank
-/// is invincible: its own damage handling when bitten or stung is not the creatures' work.
+/// player's tank that drives back and forth on the hill strip of the vehicles report, headless. The anchor is the
+/// same scene without the creatures, measured in the same run: the difference is their share of the 16.7 ms frame
+/// budget (at most 5 %), and the worm's segment pose queues are reused, so a steady frame allocates nothing for it.
+/// The horde report adds 100 zombies (runners and brutes: bombers would blow the horde apart at the tank) running,
+/// walking and then biting at a tank that holds its ground, with the worm and the wasps beside them.
+/// The tank is invincible: its own damage handling when bitten or stung is not the creatures' work.
 /// </summary>
 [MemoryDiagnoser]
 public class CreaturesBenchmark
@@ -32,13 +33,13 @@ public class CreaturesBenchmark
         readonly Vehicle player;
         int frame;
 
-        /// <summary>The kinds of the horde, in turn.</summary>
-        static readonly ZombieType[] HordeKinds = [ZombieType.Runner, ZombieType.Brute];
-
         /// <summary>Whether the tank drives back and forth; the horde's tank holds its ground so the horde stays at it.</summary>
         readonly bool drive;
 
-        public Scene(int wasps, int zombies = 0, bool drive = true, bool worm = false)
+        /// <summary>The kinds of the horde, in turn.</summary>
+        static readonly ZombieType[] HordeKinds = [ZombieType.Runner, ZombieType.Brute];
+
+        public Scene(int wasps, bool worm = false, int zombies = 0, bool drive = true)
         {
             this.drive = drive;
             Host = new HeadlessHost(Dt);
@@ -53,6 +54,9 @@ public class CreaturesBenchmark
             // The tank's own damage handling (its numbers and effects) is not the creatures' work.
             game.playerInvincible = true;
             for (var i = 0; i < wasps; i++) WaspBody.Spawn(new Vector3(30f + 4f * i, 8f, 0f), null, 1_000_000, 1, 40 + 10 * i);
+            // The worm comes out only while a match HUD shows and no boss intro plays.
+            TankGame.Screens = worm ? new QuietHud() : null;
+            if (worm) WormBody.Spawn(new Vector3(40f, -5f, 0f), null, 1_000_000, 1);
             // The horde spreads over 50 units ahead of the tank and has reached it by the end of the warm-up.
             var logic = ZombieModeLogic.Instance;
             for (var i = 0; i < zombies; i++)
@@ -60,9 +64,6 @@ public class CreaturesBenchmark
                 var x = 26f + 0.5f * i;
                 logic.SpawnZombie(HordeKinds[i % HordeKinds.Length], new Vector3(x, Vehicles.TankDriveBenchmark.H(x), 0f));
             }
-            // The worm comes out only while a match HUD shows and no boss intro plays.
-            TankGame.Screens = worm ? new QuietHud() : null;
-            if (worm) WormBody.Spawn(new Vector3(40f, -5f, 0f), null, 1_000_000, 1);
             for (var i = 0; i < 120; i++) Step();
         }
 
@@ -125,9 +126,9 @@ public class CreaturesBenchmark
     }
 
     /// <summary>One measured round: the scene warmed up, then <paramref name="steps"/> frames timed and their allocations counted.</summary>
-    static (double usPerStep, long bytes, int zombies) Round(int wasps, int zombies, bool drive, int warmUp, int steps, bool worm = false)
+    static (double usPerStep, long bytes, int zombies) Round(int wasps, bool worm, int zombies, bool drive, int warmUp, int steps)
     {
-        using var s = new Scene(wasps, zombies, drive, worm);
+        using var s = new Scene(wasps, worm, zombies, drive);
         for (var i = 0; i < warmUp; i++) s.Step();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
@@ -137,46 +138,57 @@ public class CreaturesBenchmark
         return (elapsed.TotalMilliseconds * 1000 / steps, bytes, EngineObject.FindObjectsOfType<Zombie>().Count);
     }
 
+    /// <summary>What the creatures cost over the anchor: their time per step, its share of the frame budget and their bytes per step.</summary>
+    readonly record struct Cost(double With, double Anchor, long Bytes, long AnchorBytes, int Steps, int ZombiesLeft)
+    {
+        public double Share => (With - Anchor) / 16667.0;
+        public double BytesPerStep => (Bytes - AnchorBytes) / (double)Steps;
+    }
+
     /// <summary>
-    /// The creatures against the scene without them: the two alternate, so a busy machine slows both alike, and the
-    /// best round of each counts.
+    /// The scenes against the anchor without creatures: they alternate, so a busy machine slows them alike, and the best
+    /// round of each counts. Past the worm's first pass and dive (whose first contacts and dust fill the pools) by default.
     /// </summary>
-    static (double with, double anchor, double share, double bytesPerStep, int zombiesLeft) Compare(int wasps, int zombies, bool drive, int warmUp, bool worm = false)
+    static Cost[] Compare(bool drive, int warmUp, params (int wasps, bool worm, int zombies)[] scenes)
     {
         const int rounds = 4, steps = 600;
-        double anchor = double.MaxValue, with = double.MaxValue;
-        long bytes = 0, anchorBytes = 0;
-        var left = 0;
+        var anchor = double.MaxValue;
+        long anchorBytes = 0;
+        var best = scenes.Select(_ => double.MaxValue).ToArray();
+        var bytes = new long[scenes.Length];
+        var left = new int[scenes.Length];
         for (var r = 0; r < rounds; r++)
         {
-            var a = Round(0, 0, drive, warmUp, steps);
+            var a = Round(0, false, 0, drive, warmUp, steps);
             anchor = Math.Min(anchor, a.usPerStep);
             anchorBytes = a.bytes;
-            var (us, b, z) = Round(wasps, zombies, drive, warmUp, steps, worm);
-            with = Math.Min(with, us);
-            bytes = b;
-            left = z;
+            for (var k = 0; k < scenes.Length; k++)
+            {
+                var (us, b, z) = Round(scenes[k].wasps, scenes[k].worm, scenes[k].zombies, drive, warmUp, steps);
+                best[k] = Math.Min(best[k], us);
+                bytes[k] = b;
+                left[k] = z;
+            }
         }
-        return (with, anchor, (with - anchor) / 16667.0, (bytes - anchorBytes) / (double)steps, left);
+        return scenes.Select((_, k) => new Cost(best[k], anchor, bytes[k], anchorBytes, steps, left[k])).ToArray();
     }
 
     public static void QuickReport()
     {
-        var (with, anchor, share, bytes, _) = Compare(3, 0, true, 300);
-        Console.WriteLine($"3 wasps over a driving tank: {with:F0} us per step against {anchor:F0} us without them; " +
-                          $"their share of the frame budget {share:P1} (budget 5 %); {bytes:F1} bytes more allocated per step");
-        // Past the worm's first pass and dive, whose first contacts and dust fill the pools.
-        var (withWorm, wormAnchor, wormShare, wormBytes, _) = Compare(0, 0, true, 900, worm: true);
-        Console.WriteLine($"a 20-segment worm passing over the same tank: {withWorm:F0} us per step against {wormAnchor:F0} us; " +
-                          $"its share of the frame budget {wormShare:P1} (budget 5 %); {wormBytes:F1} bytes more allocated per step (goal 0)");
+        var c = Compare(true, 900, (3, false, 0), (0, true, 0));
+        Console.WriteLine($"3 wasps over a driving tank: {c[0].With:F0} us per step against {c[0].Anchor:F0} us without them; " +
+                          $"their share of the frame budget {c[0].Share:P1} (budget 5 %); {c[0].BytesPerStep:F1} bytes more allocated per step");
+        Console.WriteLine($"a 20-segment worm passing over the same tank: {c[1].With:F0} us per step against {c[1].Anchor:F0} us; " +
+                          $"its share of the frame budget {c[1].Share:P1} (budget 5 %); {c[1].BytesPerStep:F1} bytes more allocated per step (goal 0)");
     }
 
-    /// <summary>100 zombies, a 20-segment worm and 3 wasps in one match, measured once the horde has reached the tank.</summary>
+    /// <summary>100 zombies, the 20-segment worm and 3 wasps in one match, measured once the horde has reached the tank.</summary>
     public static void HordeQuickReport()
     {
         const int zombies = 100;
-        var (with, anchor, share, bytes, left) = Compare(3, zombies, false, 1200, worm: true);
-        Console.WriteLine($"{zombies} zombies, a 20-segment worm and 3 wasps round the tank ({left} zombies still on the field): {with:F0} us per step against " +
-                          $"{anchor:F0} us without them; their share of the frame budget {share:P1} (budget 5 %); {bytes:F1} bytes more allocated per step");
+        var c = Compare(false, 1200, (3, true, zombies))[0];
+        Console.WriteLine($"{zombies} zombies, a 20-segment worm and 3 wasps at a standing tank ({c.ZombiesLeft} zombies still on the field): " +
+                          $"{c.With:F0} us per step against {c.Anchor:F0} us without them; their share of the frame budget {c.Share:P1} " +
+                          $"(budget 5 %); {c.BytesPerStep:F1} bytes more allocated per step (goal 0)");
     }
 }

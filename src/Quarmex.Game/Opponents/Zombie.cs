@@ -323,7 +323,9 @@ public class Zombie : Damageable
                 break;
             default:
                 newX = lastX - speed * Time.DeltaTime;
-                Transform.Position = new Vector3(newX, GroundHeight(newX) - GroundSink, 0f);
+                var at = new Vector3(newX, GroundHeight(newX) - GroundSink, 0f);
+                // A zombie that stands (biting, knocking) is not placed again: its body and its parts are left as they are.
+                if (at != Transform.Position) Transform.Position = at;
                 lastX = newX;
                 break;
         }

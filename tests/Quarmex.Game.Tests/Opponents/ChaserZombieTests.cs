@@ -176,4 +176,27 @@ public sealed class ChaserZombieTests : MatchFixture
         host.Run(0.5);
         Assert.Equal(new Vector3(10f, Ground, 0f), chaser.Transform.Position);
     }
+
+    public static TheoryData<string, Action<ZombieTuning>> BadChaserTuning => new()
+    {
+        // A bound that is not beyond the attack distance would leave no room to run in.
+        { "$.chaserMaxLagBehindPlayer", t => t.chaserMaxLagBehindPlayer = t.chaserMinLagBehindPlayer },
+        { "$.chaserMaxLagBehindPlayer", t => t.chaserMaxLagBehindPlayer = float.NaN },
+        { "$.chaserMinLagBehindPlayer", t => t.chaserMinLagBehindPlayer = -1f },
+        { "$.chaserDPS", t => t.chaserDPS = -5f },
+        { "$.CHASER_SPEED_STARTING_DIFFICULTY", t => t.CHASER_SPEED_STARTING_DIFFICULTY = float.PositiveInfinity },
+        { "$.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY", t => t.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY = -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadChaserTuning))]
+    public void Chaser_tuning_it_cannot_run_on_is_refused_at_load_naming_the_field(string field, Action<ZombieTuning> spoil)
+    {
+        var tuning = new ZombieTuning();
+        ZombieTuning.Check(tuning, new Quarmex.Game.Foundation.Data.DataValidation("data/Zombies.json"));
+        spoil(tuning);
+        var e = Assert.Throws<DataLoadException>(() => ZombieTuning.Check(tuning, new Quarmex.Game.Foundation.Data.DataValidation("data/Zombies.json")));
+        Assert.Contains("Zombies.json", e.Message);
+        Assert.Contains(field, e.Message);
+    }
 }
