@@ -54,6 +54,8 @@ public sealed class ZombieRunTests : IDisposable
         player.currentHealth = 10_000_000;
         var logic = ZombieModeLogic.Instance;
         logic.started = true;
+        // The script brings its own zombies: the run's waves are held off.
+        logic.zombieSpawnInterval = float.PositiveInfinity;
         var scoreBefore = game.score;
         var px = player.Transform.Position.X;
 
