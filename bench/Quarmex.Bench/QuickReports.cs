@@ -20,6 +20,7 @@ public static class QuickReports
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
         ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
         ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
+        ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,

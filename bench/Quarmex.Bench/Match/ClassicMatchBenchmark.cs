@@ -52,6 +52,8 @@ public partial class ClassicMatchBenchmark
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         PrivacyManager.PrivacyPolicyAsked = false;
         PlayerDataManager.selectedGameMode = mode;
+        if (zombieRun)
+            Quarmex.Game.Backend.BackendManager.dailyEvent = new Quarmex.Game.Backend.DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
         if (mode == GameMode.Journey) Quarmex.Game.Modes.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.JourneyLogic.FindLevel(1);
         TankGame.Running = true;
         // Seeded before the load, so the ground and the first enemies come from the seed too.

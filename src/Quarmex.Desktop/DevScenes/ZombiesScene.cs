@@ -96,7 +96,8 @@ public static class ZombiesScene
                 var x = px + ahead;
                 logic.SpawnZombie(kind, new Vector3(x, game.GetGroundHeight(x, true), 0f));
             }
-            if (logic.SpawnChaser() is { } chaser)
+            // The run brought its chaser in when it began; it is moved up close.
+            if ((FindObjectOfType<ChaserZombie>() ?? logic.SpawnChaser()) is { } chaser)
             {
                 var cx = px - ChaserBehind;
                 chaser.Transform.Position = new Vector3(cx, game.GetGroundHeight(cx, true) + chaser.yCorrection, 0f);

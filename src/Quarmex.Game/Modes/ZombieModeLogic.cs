@@ -1,18 +1,23 @@
+using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Modes;
 
 /// <summary>
-/// The zombie tournament's strategy. Here: what the zombies read of it (speeds, the bite, the brute's toughness, jump
-/// arcs, moans, death sounds and the kill score), the chaser's tuning and its speed rising over the session clock, the
-/// progress along the difficulty curve the tuning overlay shows, and a way to put a zombie of a kind into a running
-/// match. The run's waves and the zombies' own curves (speed factor, brute toughness) come with the tournament work;
-/// until then the zombies stay at their starting settings.
+/// The zombie tournament's strategy: a survival run on a fixed level. Waves of brutes, runners and bombers come from
+/// ahead every few seconds, the chaser follows from behind, walls are the only hazards, and the zombies' speed, the
+/// chaser's speed and the brutes' toughness rise with the time played. It keeps the tournament's data and menus; what
+/// the zombies read of it (speeds, the bite, jump arcs, moans, death sounds, the kill score) is here too.
 /// </summary>
 public class ZombieModeLogic : TournamentLogic
 {
@@ -31,6 +36,12 @@ public class ZombieModeLogic : TournamentLogic
     public const int JumpPathPoints = 50;
     /// <summary>Seconds between two death sounds of brutes, and of the other kinds.</summary>
     public const float BruteDeathSoundGap = 0.2f, RegularDeathSoundGap = 0.05f;
+    /// <summary>The level the run is played on, whatever the tournament's rules name ("Level 5").</summary>
+    public const int ZombieLevelIndex = 4;
+    /// <summary>Game seconds between two zombies of a wave, at least and at most.</summary>
+    public const float WaveGapMin = 0.15f, WaveGapMax = 0.3f;
+    /// <summary>The wall the run lays ahead: blocks wide and high (the wall draws its own layout within the run's sizes).</summary>
+    public const int WallRows = 2, WallColumns = 9;
 
     // ---- tuning, copied from data/Zombies.json ----
 
@@ -46,9 +57,27 @@ public class ZombieModeLogic : TournamentLogic
     /// <summary>The farthest the chaser falls behind the tank, and the distance behind it at which it attacks.</summary>
     public readonly float chaserMaxLagBehindPlayer, chaserMinLagBehindPlayer;
     public readonly float CHASER_SPEED_STARTING_DIFFICULTY, CHASER_SPEED_IMPOSSIBLE_DIFFICULTY;
+    // The tournament's strategy has fields of these names for its own match; the zombie run keeps its own.
+#pragma warning disable CS0109
+    /// <summary>How far ahead of the player's tank a wave comes.</summary>
+    public new float spawnAheadMargin;
+#pragma warning restore CS0109
+    /// <summary>Zombies of a wave: from the lowest count to below the upper bound.</summary>
+    public int minZombieSpawnCount, maxZombieSpawnCount;
+    /// <summary>Seconds between two waves.</summary>
+    public float zombieSpawnInterval;
+    public int bruteSpawnProbabilityWeight, runnerSpawnProbabilityWeight, bomberSpawnProbabilityWeight;
 
     // ---- run state ----
 
+#pragma warning disable CS0109
+    /// <summary>The run has begun; kills score only from then on. Never cleared.</summary>
+    public new bool started;
+#pragma warning restore CS0109
+    /// <summary>The kinds a wave draws from, one entry per unit of weight; built on the first draw.</summary>
+    public List<ZombieType>? zombiesProbabilityList;
+    /// <summary>Seconds since the last wave; not reset between runs.</summary>
+    public float timeSinceLastSpawn;
     public List<Zombie> zombiesInLevel = new();
     public List<Zombie> runnersInLevel = new();
     public List<Zombie> brutesInLevel = new();
@@ -86,6 +115,13 @@ public class ZombieModeLogic : TournamentLogic
         chaserMinLagBehindPlayer = t.chaserMinLagBehindPlayer;
         CHASER_SPEED_STARTING_DIFFICULTY = t.CHASER_SPEED_STARTING_DIFFICULTY;
         CHASER_SPEED_IMPOSSIBLE_DIFFICULTY = t.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY;
+        spawnAheadMargin = t.spawnAheadMargin;
+        minZombieSpawnCount = t.minZombieSpawnCount;
+        maxZombieSpawnCount = t.maxZombieSpawnCount;
+        zombieSpawnInterval = t.zombieSpawnInterval;
+        bruteSpawnProbabilityWeight = t.bruteSpawnProbabilityWeight;
+        runnerSpawnProbabilityWeight = t.runnerSpawnProbabilityWeight;
+        bomberSpawnProbabilityWeight = t.bomberSpawnProbabilityWeight;
     }
 
     // ---- the session clock and the difficulty curve ----
@@ -93,11 +129,18 @@ public class ZombieModeLogic : TournamentLogic
     /// <summary>Game time at which the run began.</summary>
     public float sessionStartTime;
 
-    /// <summary>The tournament's start, then the session clock starts.</summary>
+    /// <summary>The tournament's start, then new zombie and moan lists and the session clock starts.</summary>
     public override void Init()
     {
         base.Init();
+        zombiesInLevel = new List<Zombie>();
+        runnersInLevel = new List<Zombie>();
+        brutesInLevel = new List<Zombie>();
+        runnersMoaning = new List<Zombie>();
+        brutesMoaning = new List<Zombie>();
         sessionStartTime = Time.CurrentTime;
+        runEnded = false;
+        waveRunning = false;
     }
 
     /// <summary>Seconds played in this run.</summary>
@@ -120,22 +163,31 @@ public class ZombieModeLogic : TournamentLogic
 
     // ---- what the zombies read ----
 
-    /// <summary>The zombies' speed factor: 1 at the start of the run.</summary>
-    public virtual float DifficultyCurveMultiple => 1f;
+    /// <summary>The zombies' speed factor: 1 at the start of the run, the peak's factor from the peak on.</summary>
+    public virtual float DifficultyCurveMultiple => 1f + (ZOMBIE_SPEED_MULTIPLE_FOR_PEAK_DIFFICULTY - 1f) * DifficultyCurveLerp_StartToPeak;
 
-    /// <summary>Counted hits a brute takes to die: the starting count.</summary>
-    public virtual int BruteNumHitsPerDeath => BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY;
+    /// <summary>
+    /// Counted hits a brute takes to die: from the base count to the peak's up to the peak, then on to the hardest
+    /// count; cut to a whole number.
+    /// </summary>
+    public virtual int BruteNumHitsPerDeath => SessionDuration <= SESSION_DURATION_IN_SECONDS_FOR_PEAK_DIFFICULTY
+        ? (int)(BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY + (BRUTE_HITS_FOR_KILL_PEAK_DIFFICULTY - BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY) * DifficultyCurveLerp_StartToPeak)
+        : (int)(BRUTE_HITS_FOR_KILL_PEAK_DIFFICULTY + (BRUTE_HITS_FOR_KILL_IMPOSSIBLE_DIFFICULTY - BRUTE_HITS_FOR_KILL_PEAK_DIFFICULTY) * DifficultyCurveLerp_PeakToImpossible);
 
     public float BruteSpeed => STARTING_BRUTE_SPEED * DifficultyCurveMultiple;
     public float RunnerSpeed => STARTING_RUNNER_SPEED * DifficultyCurveMultiple;
     public float BomberSpeed => STARTING_BOMBER_SPEED * DifficultyCurveMultiple;
 
-    /// <summary>A kind's base speed (units per second): its starting speed times the speed factor; another value the default without it.</summary>
+    /// <summary>
+    /// A kind's base speed (units per second): its starting speed times the speed factor, the chaser's own speed;
+    /// another value the default without the factor.
+    /// </summary>
     public virtual float GetBaseSpeedByZombieType(ZombieType type) => type switch
     {
         ZombieType.Brute => BruteSpeed,
         ZombieType.Runner => RunnerSpeed,
         ZombieType.Bomber => BomberSpeed,
+        ZombieType.Chaser => ChaserSpeed,
         _ => DEFAULT_SPEED,
     };
 
@@ -194,10 +246,150 @@ public class ZombieModeLogic : TournamentLogic
         return points;
     }
 
+    // ---- the match's hooks ----
+
     /// <summary>The zombies do not share the run with the Classic enemies or bosses.</summary>
     public override bool HasRandomEnemySpawning() => false;
 
     public override bool ShouldSpawnBoss(BossFight? bossFight) => false;
+
+    /// <summary>No enemy vehicles come: the routine waits a frame and spawns nothing.</summary>
+    public override IEnumerator SpawnEnemies(int enemySpawnCount, float pos, bool isBossCompanion)
+    {
+        yield return null;
+    }
+
+    /// <summary>Only zombies score here; a vehicle's kill pays nothing.</summary>
+    public override void AddScore(Vehicle? vehicle) { }
+
+    public override bool HasScoring() => true;
+
+    public override bool ShowHighScore() => true;
+
+    public override int GetLevelToLoad() => ZombieLevelIndex;
+
+    public override int GetAbilityStartCount() => 1;
+
+    /// <summary>Hazards are laid ahead at the usual distances; each is a wall.</summary>
+    public override bool HasRandomHazardSpawning() => true;
+
+    /// <summary>A crate wall at the player's tank on the ground; the hazard manager takes its kind.</summary>
+    public override Trap? GetHazardToSpawn()
+    {
+        var x = TankGame.instance?.playerTankContainer is { } p && p.IsAlive() ? p.Transform.Position.X : 0f;
+        return new Trap { trap = HazardType.Wall, rows = WallRows, columns = WallColumns, rotationSpeed = 5f, position = new Vector2(x, GroundAt(x)) };
+    }
+
+    // ---- the run ----
+
+    /// <summary>Set once the run's end routine has run; the match's end of stage then finds nothing left to do.</summary>
+    bool runEnded;
+
+    /// <summary>A wave is still coming in; the clock to the next one waits for it.</summary>
+    bool waveRunning;
+
+    /// <summary>
+    /// The run: once the match runs, the HUD's play group shows, the chaser comes and the run begins. Each frame a
+    /// dead player ends it through the end routine; otherwise a wave comes when the gap since the last is over. After
+    /// the run the match events (unless the player quit) and the match's end of stage, which opens the results.
+    /// </summary>
+    public override IEnumerator CoreLoopRoutine(bool revive)
+    {
+        while (!TankGame.Running) yield return null;
+        var tg = TankGame.instance;
+        if (tg == null) yield break;
+        TankGame.Screens?.Hud?.SetOtherThanBossShown(true);
+        SpawnChaser();
+        started = true;
+        while (TankGame.Running)
+        {
+            var player = tg.playerTankContainer;
+            if (!player.IsAlive() || player!.currentHealth <= 0)
+            {
+                // The result stays as it was: the run has no winner.
+                TankGame.Running = false;
+                yield return EndLevel(false);
+                continue;
+            }
+            if (!waveRunning)
+            {
+                if (timeSinceLastSpawn > zombieSpawnInterval)
+                {
+                    waveRunning = true;
+                    tg.StartRoutine(SpawnWave(tg));
+                }
+                else timeSinceLastSpawn += Time.DeltaTime;
+            }
+            yield return null;
+        }
+        if (!tg.quitFromPauseMenu)
+        {
+            if (tg.playerTankContainer is TankContainer tank) EventManager.OnMatchCompletedWithTank(tank.tankType);
+            var mode = PlayerDataManager.selectedGameMode;
+            EventManager.OnMatchCompleted(mode);
+            if (tg.stagesCleared > 0) EventManager.OnMatchWon(mode);
+        }
+        yield return tg.EndLevel();
+    }
+
+    /// <summary>
+    /// A wave of 3 to 9 zombies of kinds drawn by weight, each at the player's x plus the spawn margin on the ground,
+    /// a short random gap apart. It runs beside the run loop, so a death is seen at once; it stops when play does.
+    /// </summary>
+    IEnumerator SpawnWave(TankGame tg)
+    {
+        var count = Rand.Range(minZombieSpawnCount, maxZombieSpawnCount);
+        for (var i = 0; i < count && TankGame.Running; i++)
+        {
+            var player = tg.playerTankContainer;
+            if (!player.IsAlive()) break;
+            var x = player!.Transform.Position.X + spawnAheadMargin;
+            SpawnZombie(PickZombieType(), new Vector3(x, GroundAt(x), 0f));
+            yield return new WaitForSeconds(Rand.Range(WaveGapMin, WaveGapMax));
+        }
+        waveRunning = false;
+        timeSinceLastSpawn = Time.DeltaTime;
+    }
+
+    /// <summary>A kind drawn by the weights: a uniform entry of the pick list (one Brute, five Runners and two Bombers as authored).</summary>
+    public ZombieType PickZombieType()
+    {
+        if (zombiesProbabilityList == null)
+        {
+            var list = new List<ZombieType>();
+            list.AddRange(Enumerable.Repeat(ZombieType.Brute, Math.Max(0, bruteSpawnProbabilityWeight)));
+            list.AddRange(Enumerable.Repeat(ZombieType.Runner, Math.Max(0, runnerSpawnProbabilityWeight)));
+            list.AddRange(Enumerable.Repeat(ZombieType.Bomber, Math.Max(0, bomberSpawnProbabilityWeight)));
+            // Weights that leave nothing to draw (refused in the data) fall back on runners.
+            if (list.Count == 0) list.Add(ZombieType.Runner);
+            zombiesProbabilityList = list;
+        }
+        return zombiesProbabilityList[Rand.Range(0, zombiesProbabilityList.Count)];
+    }
+
+    /// <summary>
+    /// The run's end, once per run: the end report with the score, the controls detached, chest progress, a save.
+    /// The run loop calls it when the player dies and the match's end of stage calls it again before it exits the
+    /// level; the exit (results, the level's record) is the end of stage's alone, so each of them happens once.
+    /// </summary>
+    public override IEnumerator EndLevel(bool completed)
+    {
+        if (runEnded) yield break;
+        runEnded = true;
+        var tg = TankGame.instance;
+        var tank = tg?.playerTank;
+        var booster = GetBooster();
+        BackendManager.PostDailyTournamentEnded(tg?.ScoreWithAnyInterruptedStreak ?? 0, tank?.id ?? "", tank != null ? GetPlayerTankLevel(tank) : 0,
+            booster?.id ?? "", booster?.Level ?? 0);
+        if (tg != null)
+        {
+            tg.RemovePlayerControllers();
+            var amount = (int)Variables.instance.GetChestProgression(MatchResult.Win, PlayerDataManager.selectedGameMode, tg.stagesCleared, true);
+            PlayerDataManager.AddToChestProgress(ChestProgressionType.Combined, amount);
+        }
+        TankPrefs.Save();
+        yield return null;
+    }
 
     /// <summary>A zombie died: it leaves the lists, hands its moan on and plays its death sound.</summary>
     public void ZombieDied(Zombie zombie)

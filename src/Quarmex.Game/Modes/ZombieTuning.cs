@@ -51,6 +51,20 @@ public sealed class ZombieTuning
     public float chaserMinLagBehindPlayer = 5f;
     public float CHASER_SPEED_STARTING_DIFFICULTY = 2f;
     public float CHASER_SPEED_IMPOSSIBLE_DIFFICULTY = 6f;
+    /// <summary>How far ahead of the player's tank a wave comes.</summary>
+    public float spawnAheadMargin = 50f;
+    /// <summary>Zombies of a wave: at least the lowest count, fewer than the upper bound.</summary>
+    public int minZombieSpawnCount = 3;
+    public int maxZombieSpawnCount = 10;
+    /// <summary>Seconds between two waves.</summary>
+    public float zombieSpawnInterval = 3f;
+    /// <summary>Shares of each kind in a wave.</summary>
+    public int bruteSpawnProbabilityWeight = 1;
+    public int runnerSpawnProbabilityWeight = 5;
+    public int bomberSpawnProbabilityWeight = 2;
+
+    /// <summary>The most the three spawn weights may add up to.</summary>
+    public const int MaxSpawnWeights = 10_000;
 
     /// <summary>Refuses values the zombies cannot run on: negative damage or speeds, no hits to kill a brute, times out of order.</summary>
     public static void Check(ZombieTuning t, DataValidation d)
@@ -78,6 +92,18 @@ public sealed class ZombieTuning
             $"must be above the nearest lag's {t.chaserMinLagBehindPlayer} (is {t.chaserMaxLagBehindPlayer}).");
         Positive(d, "$.CHASER_SPEED_STARTING_DIFFICULTY", t.CHASER_SPEED_STARTING_DIFFICULTY, true);
         Positive(d, "$.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY", t.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY, true);
+        Positive(d, "$.spawnAheadMargin", t.spawnAheadMargin, true);
+        Require(d, t.minZombieSpawnCount >= 1, "$.minZombieSpawnCount", $"must be at least 1 (is {t.minZombieSpawnCount}).");
+        Require(d, t.maxZombieSpawnCount > t.minZombieSpawnCount, "$.maxZombieSpawnCount",
+            $"must be above the lowest count's {t.minZombieSpawnCount} (is {t.maxZombieSpawnCount}).");
+        Positive(d, "$.zombieSpawnInterval", t.zombieSpawnInterval, false);
+        Require(d, t.bruteSpawnProbabilityWeight >= 0, "$.bruteSpawnProbabilityWeight", $"must not be negative (is {t.bruteSpawnProbabilityWeight}).");
+        Require(d, t.runnerSpawnProbabilityWeight >= 0, "$.runnerSpawnProbabilityWeight", $"must not be negative (is {t.runnerSpawnProbabilityWeight}).");
+        Require(d, t.bomberSpawnProbabilityWeight >= 0, "$.bomberSpawnProbabilityWeight", $"must not be negative (is {t.bomberSpawnProbabilityWeight}).");
+        // The wave's pick list holds one entry per unit of weight.
+        var weights = (long)t.bruteSpawnProbabilityWeight + t.runnerSpawnProbabilityWeight + t.bomberSpawnProbabilityWeight;
+        Require(d, weights is >= 1 and <= MaxSpawnWeights, "$.runnerSpawnProbabilityWeight",
+            $"with the brute's and the bomber's, the spawn weights must add up to 1 .. {MaxSpawnWeights} (they add up to {weights}).");
     }
 
     static void Require(DataValidation d, bool ok, string path, string reason)

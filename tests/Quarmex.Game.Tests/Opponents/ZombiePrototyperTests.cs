@@ -121,7 +121,8 @@ public sealed class ZombiePrototyperTests : IDisposable
         Assert.Equal(0f, overlay.peakToImpossibleSlider!.Value);
         Assert.Equal(1f / 3f, overlay.chaserSpeedSlider!.Value, 1);
         Assert.Equal((logic.BruteNumHitsPerDeath - 2f) / 8f, overlay.bruteHitsSlider!.Value, 4);
-        Assert.Equal(logic.DifficultyCurveMultiple - 1f, overlay.zombieSpeedSlider!.Value, 4);
+        // The speed factor moves on with the run after the read: within a second of it (1/300 of the curve).
+        Assert.Equal(logic.DifficultyCurveMultiple - 1f, overlay.zombieSpeedSlider!.Value, 2);
 
         logic.sessionStartTime = Time.CurrentTime - 375f;
         scene.Game.Host.RunFor(1.01);

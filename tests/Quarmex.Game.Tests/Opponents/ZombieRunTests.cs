@@ -1,12 +1,15 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Tests.Opponents;
@@ -32,10 +35,75 @@ public sealed class ZombieRunTests : IDisposable
         Log.MessageLogged -= OnLog;
         TankGame.OnScoreAdded = null;
         BackendManager.dailyEvent = null;
+        BackendManager.Responder = null;
         host.Dispose();
     }
 
     static void Hit(Zombie z) => z.DealDamage(1f, null, null, null, null, null);
+
+    /// <summary>A server that takes every request and keeps it.</summary>
+    sealed class KeepingServer : IBackendResponder
+    {
+        public readonly List<(string route, string json)> requests = new();
+
+        public void Respond(BackendExchange exchange)
+        {
+            requests.Add((exchange.Route, exchange.RequestJson));
+            exchange.Answer(BackendError.Ok);
+        }
+
+        public List<string> Sent(string route) => requests.Where(r => r.route == route).Select(r => r.json).ToList();
+    }
+
+    [Fact]
+    public void A_zombie_run_on_level_5_plays_its_waves_to_the_players_death_and_ends_with_one_report_one_exit_and_the_results()
+    {
+        var server = new KeepingServer();
+        var game = host.StartClassicMatch(() =>
+        {
+            Rand.InitState(35);
+            TankGame.autoPickAbilityAfter = 0f;
+            BackendManager.Responder = server;
+            BackendManager.dailyEvent = new DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType, tournamentToken = "zombie-run" };
+            PlayerDataManager.selectedGameMode = GameMode.DailyEvent;
+        });
+        var logic = ZombieModeLogic.Instance;
+        Assert.Same(logic, game.gameModeLogic);
+        Assert.Equal(ZombieModeLogic.ZombieLevelIndex, TankGame.SelectedLevel);
+        var exits = new List<TankGame.MatchEndResult>();
+        TankGame.OnMatchExit += (_, r) => exits.Add(r);
+        var completed = 0;
+        EventManager.instance!.MatchCompletedEvent += _ => completed++;
+        var player = game.playerTankContainer!;
+        player.currentHealth = 10_000_000;
+
+        // The run begins with the chaser behind; waves come ahead, and every hazard laid is a wall.
+        Assert.True(host.Host.RunUntil(() => logic.zombiesInLevel.Count(z => z.zombieType == ZombieType.Runner) >= 2, 60 * 12), "no wave came");
+        Assert.True(logic.started);
+        Assert.NotNull(EngineObject.FindObjectOfType<ChaserZombie>());
+        Assert.All(EngineObject.FindObjectsOfType<Hazard>(), h => Assert.IsType<Hazard_Wall>(h));
+
+        // Two kills score; then the player falls.
+        var scoreBefore = game.score;
+        foreach (var z in logic.zombiesInLevel.Where(z => z.zombieType == ZombieType.Runner).Take(2).ToList()) Hit(z);
+        Assert.Equal(scoreBefore + 2, game.score);
+        var chestBefore = PlayerDataManager.GetChestProgress(ChestProgressionType.Combined);
+        var chest = (int)Variables.instance.GetChestProgression(MatchResult.Win, GameMode.DailyEvent, game.stagesCleared, true);
+        player.currentHealth = 0;
+        Assert.True(host.Host.RunUntil(() => game.startPhase == TankGame.StartPhase.Ended, 900), "the run did not end");
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 900), "no results after the death");
+        host.Host.RunFrames(60);
+
+        // Once each: the score reported, the exit with its record, chest progress, the match events. No result.
+        var report = Assert.Single(server.Sent(PostDailyTournamentEndRequest.RequestRoute));
+        Assert.Contains("\"score\":" + game.score, report);
+        Assert.Contains("\"tournamentToken\":\"zombie-run\"", report);
+        Assert.Equal(game.score, Assert.Single(exits).Score);
+        Assert.Equal(1, completed);
+        Assert.Equal(chestBefore + chest, PlayerDataManager.GetChestProgress(ChestProgressionType.Combined));
+        Assert.Equal(MatchResult.Tie, game.Result);
+        Assert.Empty(errors);
+    }
 
     [Fact]
     public void A_run_against_a_wall_with_each_kind_and_the_chaser_plays_without_fault_and_pays_each_kill_once()
@@ -54,6 +122,8 @@ public sealed class ZombieRunTests : IDisposable
         player.currentHealth = 10_000_000;
         var logic = ZombieModeLogic.Instance;
         logic.started = true;
+        // The script brings its own zombies: the run's waves are held off.
+        logic.zombieSpawnInterval = float.PositiveInfinity;
         var scoreBefore = game.score;
         var px = player.Transform.Position.X;
 

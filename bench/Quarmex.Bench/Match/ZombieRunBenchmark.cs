@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using Quarmex.Engine;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
+
+namespace Quarmex.Bench.Match;
+
+// The zombie run against the classic match: the whole headless frame of a zombie tournament 300 s into its run, with
+// 30 live zombies of the wave kinds and the chaser, set against the classic 20-enemy frame measured in the same run.
+public partial class ClassicMatchBenchmark
+{
+    const int Zombies = 30;
+    const float ZombieRunSeconds = 300f;
+
+    /// <summary>Set for a zombie tournament run: the daily event the match plays is of the zombie type.</summary>
+    bool zombieRun;
+
+    /// <summary>Zombies put in to keep the crowd up, over the measured frames.</summary>
+    int zombiesReplaced;
+
+    /// <summary>
+    /// Keeps thirty live zombies of kinds drawn as the waves draw them, 12 to 40 ahead of the tank (those the bombers'
+    /// blasts took, or that were left behind, are replaced); the run's own waves are held off so the crowd stays the same.
+    /// </summary>
+    void TopUpZombies()
+    {
+        var g = game!;
+        var player = g.playerTankContainer;
+        if (!player.IsAlive()) return;
+        var logic = ZombieModeLogic.Instance;
+        var px = player!.Transform.Position.X;
+        for (var i = logic.zombiesInLevel.Count; i < Zombies; i++)
+        {
+            zombiesReplaced++;
+            var x = px + 12f + (i % 15) * 2f;
+            logic.SpawnZombie(logic.PickZombieType(), new System.Numerics.Vector3(x, g.GetGroundHeight(x, true), 0f));
+        }
+    }
+
+    /// <summary>The average whole frame over the measured steps, the crowd and the shells kept up before each.</summary>
+    double MeasureFrames()
+    {
+        var host = this.host!;
+        host.FrameDelta = Time.FixedDeltaTime;
+        var sw = new Stopwatch();
+        double total = 0;
+        for (var i = 0; i < MeasuredSteps + 180; i++)
+        {
+            if (zombieRun) TopUpZombies();
+            else TopUpEnemies();
+            TopUpBullets();
+            sw.Restart();
+            host.RunFrame();
+            sw.Stop();
+            if (i == 180)
+            {
+                HoldPlayer();
+                zombiesReplaced = 0;
+            }
+            if (i >= 180) total += sw.Elapsed.TotalMilliseconds;
+        }
+        return total / MeasuredSteps;
+    }
+
+    /// <summary>
+    /// A zombie run 300 s in (zombies at twice their speed, the chaser near its hardest) with 30 zombies and the chaser,
+    /// against a classic match with its 20 enemies: the zombie frame at most 1.2 times the classic one. Measured with the
+    /// crowds alone and with the same 200 shells in flight; the shells kill zombies (ragdolls, blasts of the bombers'
+    /// boxes, zombies put in again) while the classic enemies are made too sturdy to die, so that line also carries the
+    /// zombies' deaths. Each kind runs twice in turn; the second run of each counts.
+    /// </summary>
+    public static void ZombieRunQuickReport()
+    {
+        foreach (var shells in new[] { 0, Bullets }) ZombieRunAgainstClassic(shells);
+    }
+
+    static void ZombieRunAgainstClassic(int shells)
+    {
+        var frames = new Dictionary<bool, double>();
+        var live = 0;
+        var chasers = 0;
+        var replaced = 0;
+        foreach (var zombies in new[] { false, true, false, true })
+        {
+            var bench = new ClassicMatchBenchmark { zombieRun = zombies, mode = zombies ? GameMode.DailyEvent : GameMode.Classic, bulletCount = shells };
+            try
+            {
+                if (!bench.Boot())
+                {
+                    Console.WriteLine($"zombierun: the {(zombies ? "zombie" : "classic")} match did not start after the boot");
+                    return;
+                }
+                var g = bench.game!;
+                if (zombies)
+                {
+                    var logic = ZombieModeLogic.Instance;
+                    logic.sessionStartTime = Time.CurrentTime - ZombieRunSeconds;
+                    logic.zombieSpawnInterval = float.PositiveInfinity;
+                    g.playerInvincible = true;
+                    MakeSturdy(g.playerTankContainer!, 1000);
+                }
+                else bench.Populate();
+                frames[zombies] = bench.MeasureFrames();
+                if (zombies)
+                {
+                    live = ZombieModeLogic.Instance.zombiesInLevel.Count;
+                    replaced = bench.zombiesReplaced;
+                    chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
+                }
+            }
+            finally
+            {
+                bench.TearDown();
+                BackendManager.dailyEvent = null;
+            }
+        }
+        var classic = frames[false];
+        var zombie = frames[true];
+        Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({live} live at the end, {replaced} put in again in {MeasuredSteps} frames) " +
+            $"and {chasers} chaser, {shells} shells: {zombie:F3} ms against the classic 20-enemy frame {classic:F3} ms; zombie / classic {zombie / classic:F2} (at most 1.2)");
+    }
+}
