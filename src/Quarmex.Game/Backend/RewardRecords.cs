@@ -101,3 +101,11 @@ public sealed class ChallengeEvent
         return name;
     }
 }
+
+/// <summary>The kind of a weekly event as the backend numbers it (the names the menus use as terms).</summary>
+public enum ChallengeEventType
+{
+    BossTurmoil = 6,
+    Domination = 7,
+    Touchdown = 8,
+}
