@@ -217,15 +217,22 @@ public sealed class ClassicBossRushButton : ClassicModeButton
     {
         if (unlockButton != null) unlockButton.Interactable = false;
         var cost = Cost;
-        if (PlayerDataManager.HasCurrency(cost.currency, cost.amount))
+        var balance = Balance(cost.currency);
+        if (balance >= cost.amount)
         {
+            // Taken directly: the player data's balance check knows no event tickets, which the shipped price is in.
             TransactionManager.StartNewTransaction(TransactionType.GameModeSelectionMenu, TransactionSubType.LevelUnlock, "BossRush");
-            PlayerDataManager.OnTransaction("Game Made Selection Menu", cost, () => BossRushBought(cost), TransactionManager.TransactionFailed, null);
+            if (PlayerDataManager.TakeCurrency(cost.currency, cost.amount, false, true)) BossRushBought(cost);
+            else TransactionManager.TransactionFailed();
             return;
         }
-        MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(cost.currency, PlayerDataManager.GetCurrency(cost.currency) - cost.amount, "BossRush");
+        MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(cost.currency, balance - cost.amount, "BossRush");
         if (unlockButton != null) unlockButton.Interactable = true;
     }
+
+    /// <summary>The player's balance of the price's currency (event tickets included).</summary>
+    static int Balance(CurrencyType currency) =>
+        currency == CurrencyType.EventTickets ? PlayerDataManager.GetEventTicketCount() : PlayerDataManager.GetCurrency(currency);
 
     void BossRushBought(TransactionCost cost)
     {
