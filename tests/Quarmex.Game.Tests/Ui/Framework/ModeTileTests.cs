@@ -293,4 +293,62 @@ public sealed class ModeTileTests
             Assert.True(MenuController.IsMenuOnTop<MainMenu>());
         }
     }
+
+    // ---- the event rules popup ----
+
+    [Theory]
+    [InlineData(1, 1, "1.")]
+    [InlineData(2, 5, "2.-5.")]
+    [InlineData(4, 10, "4.-10.")]
+    public void APlacementBracketReadsAsItsPositions(int start, int end, string text) =>
+        Assert.Equal(text, EventInfoPopup.PlacementText(start, end));
+
+    [Theory]
+    [InlineData("2026-12-27T12:00:00Z", 14, DayOfWeek.Monday, "2026-12-07T07:00:00Z")]
+    [InlineData("2026-12-27T12:00:00Z", 21, DayOfWeek.Thursday, "2026-12-03T07:00:00Z")]
+    [InlineData("2026-12-28T06:00:00Z", 14, DayOfWeek.Monday, "2026-12-14T07:00:00Z")]
+    public void WithoutEventDatesThePopupFallsBackToAPastMondayAndThursday(string now, int daysBack, DayOfWeek day, string expected)
+    {
+        var parse = (string t) => DateTime.Parse(t, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
+        Assert.Equal(parse(expected), EventInfoPopup.FallbackTime(parse(now), daysBack, day));
+    }
+
+    [Theory]
+    [InlineData(0, 1, "challengeLeagueRules", 8, "2VS2")]
+    [InlineData(6, 0, "bossTurmoilRules", 3, null)]
+    [InlineData(8, 0, "touchdownRules", 0, null)]
+    public void TheRulesPopupShowsTheRunningModesRulesAndAtMostItsRowsOfRewards(int eventType, int versusMode, string shown, int rewards, string? gameMode)
+    {
+        using var scene = Lobby(GameModeMenu.Event);
+        BackendManager.eventData = new ChallengeEvent
+        {
+            type = eventType,
+            versusMode = versusMode + 1,
+            endRewards = Enumerable.Range(0, rewards).Select(i => new EventEndReward { startPos = i * 2 + 1, endPos = i * 2 + 1 + i % 2, amount = 100 - i }).ToArray(),
+        };
+        BackendManager.eventDataFetched = true;
+        var popup = MenuController.ShowMenu<EventInfoPopup>(true)!;
+        scene.Game.Host.RunFrames(2);
+
+        var blocks = new Dictionary<string, GameObject?>
+        {
+            ["challengeLeagueRules"] = popup.challengeLeagueRules, ["bossTurmoilRules"] = popup.bossTurmoilRules,
+            ["dominationRules"] = popup.dominationRules, ["touchdownRules"] = popup.touchdownRules,
+        };
+        foreach (var (name, block) in blocks) Assert.Equal(name == shown, block!.ActiveSelf);
+        var rows = Math.Min(rewards, EventInfoPopup.PlacementRows);
+        for (var i = 0; i < EventInfoPopup.PlacementRows; i++) Assert.Equal(i < rows, popup.placementNumbers[i].GameObject.ActiveSelf);
+        if (rows > 1)
+        {
+            Assert.Equal("1.", popup.placementNumbers[0].DisplayedText);
+            Assert.Equal("3.-4.", popup.placementNumbers[1].DisplayedText);
+            Assert.Equal("99", popup.placementRewards[1].DisplayedText);
+        }
+        // The challenge league's rules name the event's versus size.
+        if (gameMode != null) Assert.Contains(gameMode, popup.textParams.Single(t => t.GameObject == blocks[shown]).DisplayedText, StringComparison.Ordinal);
+        // No event window came: the fall-back times, the start before the end.
+        Assert.True(popup.ShownStart < popup.ShownEnd);
+        Assert.Equal(DayOfWeek.Thursday, popup.ShownStart.DayOfWeek);
+        Assert.Equal(DayOfWeek.Monday, popup.ShownEnd.DayOfWeek);
+    }
 }
