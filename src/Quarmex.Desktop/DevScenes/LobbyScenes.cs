@@ -10,7 +10,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// <summary>
 /// Developer scenes of the lobby for screenshots: "lobby" (the menu scene with the lobby on its Journey page, or on
 /// the page --mode names (Classic, Versus, Event, World), and a player's balances held in memory), "lobby-popup" (the
-/// Classic page with the confirmation of buying coins for gems open over it, behind the dimmer) and "mode-popup"
+/// Classic page with the confirmation of buying coins for gems open over it, behind the dimmer), "lobby-new" (the
+/// lobby of a new profile, on the page --mode names) and "mode-popup"
 /// (the Classic page with the description of the classic mode open on its second page). All are fully in by frame 30.
 /// </summary>
 public static class LobbyScenes
@@ -19,6 +20,7 @@ public static class LobbyScenes
     {
         SceneManager.Register("lobby", _ => Build(false));
         SceneManager.Register("lobby-popup", _ => Build(true));
+        SceneManager.Register("lobby-new", _ => BuildLobby(ReadPage(), newProfile: true));
         SceneManager.Register("mode-popup", _ =>
         {
             BuildLobby(GameModeMenu.Classic);
@@ -42,13 +44,23 @@ public static class LobbyScenes
         if (popup) new GameObject("Lobby Popup Director").AddComponent<PopupDirector>();
     }
 
-    /// <summary>The menu scene with the lobby on the given page, for a returning player with something in every counter.</summary>
-    public static void BuildLobby(GameModeMenu page)
+    /// <summary>
+    /// The menu scene with the lobby on the given page, for a returning player with something in every counter, or
+    /// for a new profile (only the first classic level open, nothing earned).
+    /// </summary>
+    public static void BuildLobby(GameModeMenu page, bool newProfile = false)
     {
-        // A returning player outside a match, with something in every counter (nothing is written to disk).
         TankGame.Running = false;
         PlayerDataManager.AppJustStarted = false;
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        if (newProfile)
+        {
+            PlayerDataManager.UnlockLevel(0, true);
+            PlayerDataManager.SetSelectedGameModeMenu(page);
+            BuildMenuScene();
+            return;
+        }
+        // A returning player outside a match, with something in every counter (nothing is written to disk).
         TankPrefs.SetInt(SaveKeys.Coins, 12_450);
         TankPrefs.SetInt(SaveKeys.Gems, 385);
         TankPrefs.SetInt(SaveKeys.Fuel, 3);
@@ -66,7 +78,12 @@ public static class LobbyScenes
         if (SaveKeys.LeaderboardScore(SaveKeys.LeaderboardAdventure) is { } adventure) TankPrefs.SetInt(adventure, 2310);
         PlayerDataManager.SetCurrentStage(2);
 
-        // The menu scene's own parts, as the game builds them.
+        BuildMenuScene();
+    }
+
+    /// <summary>The menu scene's own parts, as the game builds them.</summary>
+    static void BuildMenuScene()
+    {
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         var modules = new GameObject(nameof(UIModuleManager));
         modules.AddComponent<UIModuleManager>();
