@@ -351,4 +351,71 @@ public sealed class ModeTileTests
         Assert.Equal(DayOfWeek.Thursday, popup.ShownStart.DayOfWeek);
         Assert.Equal(DayOfWeek.Monday, popup.ShownEnd.DayOfWeek);
     }
+
+    // ---- challenge cards ----
+
+    sealed class TimedChallenge : GameModeLogic
+    {
+        public override float GetLevelTimer() => 90f;
+        public override int GetPlayerTankLevel(Tank tank) => 4;
+    }
+
+    [Theory]
+    [InlineData(TaskType.Distance, "ScoreDistance", null)]
+    [InlineData(TaskType.KillCount, "ScoreKills", null)]
+    [InlineData(TaskType.Abilities, "Abilities", null)]
+    [InlineData(TaskType.NoAbilities, "No Abilities", null)]
+    [InlineData(TaskType.StrongEnemies, "StrongEnemies", null)]
+    [InlineData(TaskType.Timer, null, "1m 30s")]
+    [InlineData((TaskType)9, null, "")]
+    public void AChallengeCardNamesItsTask(TaskType type, string? term, string? text)
+    {
+        using var host = new Quarmex.Game.Tests.Foundation.GameTestHost();
+        var card = Card();
+        card.SetTask(type, new TimedChallenge());
+
+        Assert.True(card.taskContainer!.ActiveSelf);
+        Assert.False(card.cardContainer!.ActiveSelf);
+        Assert.False(card.abilityImageContainer!.ActiveSelf);
+        if (term != null) Assert.Equal(term, card.taskNameLoc!.Term);
+        else Assert.Equal(text, card.taskNameText!.DisplayedText);
+    }
+
+    [Fact]
+    public void AForcedTankShowsItsLevelPlusOne_AndASecondCopyOfAnAbilityCountsTwo()
+    {
+        using var host = new Quarmex.Game.Tests.Foundation.GameTestHost();
+        var card = Card();
+        var tank = Variables.instance.GetTank(0);
+        card.SetTankCard(tank, new TimedChallenge());
+        Assert.True(card.cardContainer!.ActiveSelf);
+        Assert.Equal("5", card.cardLevelText!.DisplayedText);
+        Assert.Equal(tank.name, card.cardNameLoc!.Term);
+
+        var ability = new Quarmex.Game.Weapons.Ability { type = default, category = default };
+        card.SetAbilityCard(ability);
+        Assert.True(card.abilityImageContainer!.ActiveSelf);
+        Assert.False(card.taskStackText!.GameObject.ActiveSelf);
+        card.ModifyAbilityCard();
+        Assert.True(card.taskStackText.GameObject.ActiveSelf);
+        Assert.Equal("X2", card.taskStackText.DisplayedText);
+    }
+
+    static ChallengeCardItem Card()
+    {
+        var root = UI.Canvas("Cards");
+        var item = root.Child("Card");
+        var c = item.GameObject.AddComponent<ChallengeCardItem>();
+        var face = item.Child("Card Face");
+        c.cardContainer = face.GameObject;
+        c.cardNameLoc = face.Text("Name").Get<Text>();
+        c.cardLevelText = face.Text("Level").Get<Text>();
+        var task = item.Child("Task Face");
+        c.taskContainer = task.GameObject;
+        c.taskImage = task.Image("Picture").Get<Image>();
+        c.taskNameLoc = c.taskNameText = task.Text("Task").Get<Text>();
+        c.taskStackText = task.Text("Stack").Get<Text>();
+        c.abilityImageContainer = task.Child("Ability").GameObject;
+        return c;
+    }
 }
