@@ -23,6 +23,7 @@ public sealed class HostOptions
         "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +
         "  --enemy-debug         classic enemies carry a debug panel showing their shoot timer\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default; decoration: graybox)\n" +
+        "  --variant NAME        the variant of a developer scene (tournament-match: kills or distance)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
         "  --booster KIND        the booster kind a developer scene plays (boosters: every kind in turn by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
@@ -60,6 +61,9 @@ public sealed class HostOptions
 
     /// <summary>The game mode a developer scene starts (--mode NAME), as given; the game decides what it means.</summary>
     public string? ModeName { get; private set; }
+
+    /// <summary>The variant of a developer scene (--variant NAME), as given; the scene decides what it means.</summary>
+    public string? Variant { get; private set; }
 
     /// <summary>The chest rarity a developer scene opens (--rarity NAME), as given; the game decides what it means.</summary>
     public string? RarityName { get; private set; }
@@ -175,6 +179,12 @@ public sealed class HostOptions
                 {
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
                     options.ModeName = text;
+                    break;
+                }
+                case "--variant":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.Variant = text;
                     break;
                 }
                 case "--rarity":

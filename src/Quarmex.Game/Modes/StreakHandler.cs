@@ -46,10 +46,11 @@ public sealed class StreakHandler : Behaviour
     /// <summary>The match's handler, added to the match director on first use.</summary>
     public static StreakHandler? ForMatch(TankGame? game) => game == null ? null : game.GameObject.GetOrAddComponent<StreakHandler>();
 
-    /// <summary>Makes the kill-streak prompt over a vehicle (the in-match interface registers it); null shows none.</summary>
+    /// <summary>
+    /// Makes the kill-streak prompt over a vehicle; null shows none. The in-match interface registers it once, when the
+    /// game loads, so an engine reset keeps it.
+    /// </summary>
     public static Func<StreakHandler, Vehicle, IKillStreakPrompt?>? PromptMaker;
-
-    static StreakHandler() => EngineLoop.ResetHooks += () => PromptMaker = null;
 
     bool HasPrompt => currentKillstreak is { Exists: true };
 

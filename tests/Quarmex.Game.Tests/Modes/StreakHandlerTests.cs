@@ -22,6 +22,7 @@ public sealed class StreakHandlerTests : MatchFixture
     readonly Vehicle player;
     readonly List<FakePrompt> prompts = new();
     readonly List<(int amount, float at)> bonuses = new();
+    readonly Func<StreakHandler, Vehicle, IKillStreakPrompt?>? realPromptMaker = StreakHandler.PromptMaker;
 
     public StreakHandlerTests()
     {
@@ -41,6 +42,7 @@ public sealed class StreakHandlerTests : MatchFixture
     public override void Dispose()
     {
         TankGame.OnScoreAdded -= NoteBonus;
+        StreakHandler.PromptMaker = realPromptMaker;
         base.Dispose();
     }
 
