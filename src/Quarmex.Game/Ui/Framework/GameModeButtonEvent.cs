@@ -316,8 +316,15 @@ public sealed class GameModeButtonEvent : GameModeButton
         else PlatformManager.ReconnectWithGooglePlay(OpenEvent, () => MenuController.ShowMenu<EnableSocialPlatformPopup>(true));
     }
 
-    /// <summary>The event's own screens come with the event and tournament work; until then the tile says so.</summary>
-    void OpenEvent() => InfoPopup.ShowComingSoon(gameMode == GameMode.DailyEvent ? "DailyTournament" : "WeeklyEvent");
+    /// <summary>
+    /// The event menu (the tournament's pre-play menu is not in this build yet: the tile says so), then the lobby
+    /// steps aside. A screen this build lacks opens the coming-soon notice over the lobby instead.
+    /// </summary>
+    void OpenEvent()
+    {
+        if (gameMode == GameMode.DailyEvent) InfoPopup.ShowComingSoon("DailyTournament");
+        else InfoPopup.ShowScreenOrInfo<Rewards.EventMenu>("WeeklyEvent", _ => MenuController.HideMenu<MainMenu>(true, true));
+    }
 
     /// <summary>The event's leaderboard: fetched first when it is not.</summary>
     public void LeaderboardButton()
@@ -326,7 +333,8 @@ public sealed class GameModeButtonEvent : GameModeButton
         {
             loader?.SetActive(false);
             leaderboardButtonImage?.SetActive(true);
-            InfoPopup.ShowComingSoon("Leaderboard");
+            if (gameMode == GameMode.DailyEvent) InfoPopup.ShowComingSoon("DailyTournament");
+            else InfoPopup.ShowScreenOrInfo<Social.LeaderboardPopup>("Leaderboard");
             return;
         }
         loader?.SetActive(true);
