@@ -271,6 +271,35 @@ public sealed class ModeTileTests
         Assert.Equal(new[] { 0.45f, 0.9f, 1.8f, 3.6f, 7.2f, 14.4f, 28.8f, 30f }, waits.Take(8));
     }
 
+    [Fact]
+    public void AStartedWeeklyEventNeverSeenUnlocksOnce_ThenCountsDownToItsEnd()
+    {
+        var server = CannedBackend.KnownPlayer()
+            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"type":6,"versusMode":1,"eventName":[{"lang":"en","trans":"Spring"}]}}""");
+        var games = new Quarmex.Engine.Platform.Fakes.FakeGamesServices();
+        using var scene = Lobby(GameModeMenu.Event, seed: () =>
+        {
+            BackendManager.Responder = server;
+            Quarmex.Engine.Platform.Platform.GamesServices = games;
+            games.SignIn(true, _ => { });
+            BackendManager.ConnectWithPlayGamesServices();
+        });
+        var tile = Tile<GameModeButtonEvent>("WeeklyEvent");
+        scene.Game.Host.RunFrames(5);
+
+        Assert.True(BackendManager.ServerTimeSynced);
+        Assert.True(EventLogic.Instance.HasFetchedData());
+        Assert.True(PlayerDataManager.GetCurrentEventSeen(), "the event was not recorded as seen");
+        scene.Game.Host.RunFrames(90);
+        Assert.True(tile.ShowsActiveFace, "the unlock did not end on the active face");
+        Assert.False(tile.inactiveContainer!.GameObject.ActiveSelf);
+        Assert.True(tile.timerContainer!.ActiveInHierarchy);
+        Assert.Equal("TimerEndTitle", tile.timerHeaderText!.Term);
+        Assert.Equal(Localization.Get("BossTurmoil"), tile.nameText!.DisplayedText);
+        Assert.Matches("^(23h 59m|1d.*)$", tile.timerText!.DisplayedText);
+        Assert.False(tile.RetryPending);
+    }
+
     [Theory]
     [InlineData("111111", "WeeklyEvent", false)]
     [InlineData("111111", "DailyTournament", false)]
