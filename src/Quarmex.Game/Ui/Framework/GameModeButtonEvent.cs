@@ -131,10 +131,10 @@ public sealed class GameModeButtonEvent : GameModeButton
         {
             retryDelay = FirstRetryDelay;
             var name = Ask(logic.GetLocalizedName, "");
-            if (logic.GetScreenName().Length > 0 || name.Length > 0) nameText?.SetParameters(("LEAGUE_NAME", name));
+            if (logic.GetScreenName().Length > 0 || name.Length > 0) SetLeagueName(name);
             return;
         }
-        nameText?.SetParameters(("LEAGUE_NAME", Localization.Get("ChallengeLeague")));
+        SetLeagueName(Localization.Get("ChallengeLeague"));
         RequestRetry();
     }
 
@@ -210,10 +210,20 @@ public sealed class GameModeButtonEvent : GameModeButton
             loadingContainer?.SetActive(false);
             statContainer?.SetActive(true);
             if (scoreText != null) scoreText.Value = Ask(logic.GetScore, 0).ToString(CultureInfo.InvariantCulture);
-            nameText?.SetParameters(("LEAGUE_NAME", Ask(logic.GetLocalizedName, "")));
+            SetLeagueName(Ask(logic.GetLocalizedName, ""));
         }
-        else nameText?.SetParameters(("LEAGUE_NAME", Localization.Get("ChallengeLeague")));
+        else SetLeagueName(Localization.Get("ChallengeLeague"));
     }
+
+    /// <summary>The league name in the title; unchanged names are not written again (the check runs every frame while the data is missing).</summary>
+    void SetLeagueName(string name)
+    {
+        if (nameText == null || (shownLeagueName == name && nameText.Term == "LeagueName")) return;
+        shownLeagueName = name;
+        nameText.SetTerm("LeagueName", ("LEAGUE_NAME", name));
+    }
+
+    string? shownLeagueName;
 
     void SetInfoVisuals()
     {
