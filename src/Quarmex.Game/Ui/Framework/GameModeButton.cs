@@ -173,7 +173,16 @@ public sealed class GameModeButtonDaily : GameModeButton
         loader?.SetActive(false);
     }
 
-    /// <summary>The tournament's data; the tile has no status handling of its own, so the answer changes nothing on it.</summary>
+    /// <summary>
+    /// The tournament's data. The tile has no status handling of its own, so the answer changes nothing on it; it
+    /// arrives in the backend's callback, where the base's missing step is not to be raised.
+    /// </summary>
     public override void OnEnter() =>
-        TournamentLogic.Instance.FetchData(() => HandleStatus(true), () => HandleStatus(false), null);
+        TournamentLogic.Instance.FetchData(() => TryHandleStatus(true), () => TryHandleStatus(false), null);
+
+    void TryHandleStatus(bool show)
+    {
+        try { HandleStatus(show); }
+        catch (NotImplementedException) { }
+    }
 }

@@ -300,6 +300,26 @@ public sealed class ModeTileTests
         Assert.False(tile.RetryPending);
     }
 
+    [Fact]
+    public void TheModularContentEntersEveryActiveTile_SkippingOneWithoutThatStep()
+    {
+        var server = new CannedBackend();
+        using var scene = Lobby(GameModeMenu.Event, seed: () => BackendManager.Responder = server);
+        var page = Tile<GameModeButtonEvent>("WeeklyEvent").Transform.Parent!;
+        var broken = new GameObject("Broken Tile", page).AddComponent<GameModeButton>();
+        broken.scoreText = UI.On(broken.GameObject).Text("Score").Get<Text>();
+        new GameObject("Daily Tile", page).AddComponent<GameModeButtonDaily>();
+        var tournamentAsks = server.Count(FetchDailyTournamentDataRequest.RequestRoute);
+        var statusAsks = server.Count(EventStatusRequest.RequestRoute);
+
+        UIModuleManager.GetModule<MainMenuModular>()!.OnOpened();
+
+        // The broken tile's refresh fails as not provided; the tiles after it are still entered, and nothing is logged.
+        Assert.True(server.Count(FetchDailyTournamentDataRequest.RequestRoute) > tournamentAsks, "the daily tile was not entered");
+        Assert.True(server.Count(EventStatusRequest.RequestRoute) > statusAsks, "the event tiles were not entered");
+        Assert.DoesNotContain(scene.Game.Messages, m => m.Contains("Exception", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("111111", "WeeklyEvent", false)]
     [InlineData("111111", "DailyTournament", false)]
