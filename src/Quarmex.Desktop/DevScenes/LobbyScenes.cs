@@ -8,9 +8,11 @@ using Quarmex.Game.Ui.Framework;
 namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
-/// Developer scenes of the lobby for screenshots: "lobby" (the menu scene with the lobby on its Journey page and a
-/// player's balances held in memory) and "lobby-popup" (the Classic page with the confirmation of buying coins for
-/// gems open over it, behind the dimmer). Both are fully in by frame 30.
+/// Developer scenes of the lobby for screenshots: "lobby" (the menu scene with the lobby on its Journey page, or on
+/// the page --mode names (Classic, Versus, Event, World), and a player's balances held in memory), "lobby-popup" (the
+/// Classic page with the confirmation of buying coins for gems open over it, behind the dimmer), "lobby-new" (the
+/// lobby of a new profile, on the page --mode names) and "mode-popup"
+/// (the Classic page with the description of the classic mode open on its second page). All are fully in by frame 30.
 /// </summary>
 public static class LobbyScenes
 {
@@ -18,21 +20,47 @@ public static class LobbyScenes
     {
         SceneManager.Register("lobby", _ => Build(false));
         SceneManager.Register("lobby-popup", _ => Build(true));
+        SceneManager.Register("lobby-new", _ => BuildLobby(ReadPage(), newProfile: true));
+        SceneManager.Register("mode-popup", _ =>
+        {
+            BuildLobby(GameModeMenu.Classic);
+            new GameObject("Mode Popup Director").AddComponent<ModePopupDirector>();
+        });
+    }
+
+    /// <summary>The page --mode names; the Journey page when it names none.</summary>
+    static GameModeMenu ReadPage()
+    {
+        var args = Environment.GetCommandLineArgs();
+        var options = args.Length > 0 ? args[1..] : args;
+        return HostOptions.TryParse(options, out var o, out _) && o.ModeName is { } name && Enum.TryParse<GameModeMenu>(name, true, out var page)
+            ? page
+            : GameModeMenu.Journey;
     }
 
     static void Build(bool popup)
     {
-        BuildLobby(popup ? GameModeMenu.Classic : GameModeMenu.Journey);
+        BuildLobby(popup ? GameModeMenu.Classic : ReadPage());
         if (popup) new GameObject("Lobby Popup Director").AddComponent<PopupDirector>();
     }
 
-    /// <summary>The menu scene with the lobby on the given page, for a returning player with something in every counter.</summary>
-    public static void BuildLobby(GameModeMenu page)
+    /// <summary>
+    /// The menu scene with the lobby on the given page, for a returning player with something in every counter, or
+    /// for a new profile (only the first classic level open, nothing earned).
+    /// </summary>
+    public static void BuildLobby(GameModeMenu page, bool newProfile = false)
     {
-        // A returning player outside a match, with something in every counter (nothing is written to disk).
         TankGame.Running = false;
         PlayerDataManager.AppJustStarted = false;
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        if (newProfile)
+        {
+            PlayerDataManager.UnlockLevel(0, true);
+            PlayerDataManager.SetSelectedGameModeMenu(page);
+            BuildMenuScene();
+            return;
+        }
+        // A returning player outside a match, with something in every counter (nothing is written to disk).
         TankPrefs.SetInt(SaveKeys.Coins, 12_450);
         TankPrefs.SetInt(SaveKeys.Gems, 385);
         TankPrefs.SetInt(SaveKeys.Fuel, 3);
@@ -40,13 +68,40 @@ public static class LobbyScenes
         var needed = CurrencyChestModule.PointsNeeded(ChestProgressionType.Combined);
         TankPrefs.SetInt(SaveKeys.ChestProgress(nameof(ChestProgressionType.Combined)), needed > 0 ? needed * 2 + needed / 2 : 2);
         PlayerDataManager.SetSelectedGameModeMenu(page);
+        // Two classic levels bought and played, a best Adventure run.
+        var levels = Variables.instance.levels;
+        for (var i = 0; i < Math.Min(2, levels.Count); i++)
+        {
+            PlayerDataManager.UnlockLevel(i, true);
+            if (SaveKeys.LeaderboardScore(levels[i].leaderboard) is { } key) TankPrefs.SetInt(key, 1840 - i * 880);
+        }
+        if (SaveKeys.LeaderboardScore(SaveKeys.LeaderboardAdventure) is { } adventure) TankPrefs.SetInt(adventure, 2310);
+        PlayerDataManager.SetCurrentStage(2);
 
-        // The menu scene's own parts, as the game builds them.
+        BuildMenuScene();
+    }
+
+    /// <summary>The menu scene's own parts, as the game builds them.</summary>
+    static void BuildMenuScene()
+    {
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         var modules = new GameObject(nameof(UIModuleManager));
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+    }
+
+    /// <summary>Once the lobby stands, the classic level buttons' info: the mode description, turned to its second page.</summary>
+    sealed class ModePopupDirector : Behaviour
+    {
+        protected override void Update()
+        {
+            if (!MenuController.IsMenuOnTop<MainMenu>()) return;
+            var popup = MenuController.ShowMenu<Quarmex.Game.Ui.Match.GameModePopup>(true);
+            popup?.OpenPopup(Quarmex.Game.Modes.GameModeType.Survival);
+            popup?.NextButton();
+            Enabled = false;
+        }
     }
 
     /// <summary>Once the lobby stands (the controller opens it on the empty stack), asks to buy coins with gems over it.</summary>

@@ -13,6 +13,12 @@ public sealed partial class BackendManager
     /// <summary>When the running event started (UTC); the minimal date while not known.</summary>
     public static DateTime EventStartTime => eventStartTime;
     static DateTime eventEndTime = DateTime.MinValue;
+
+    /// <summary>When the running event ends (UTC); the minimal date while not known.</summary>
+    public static DateTime EventEndTime => eventEndTime;
+
+    /// <summary>An event-status request is under way.</summary>
+    public static bool FetchingEventStatus => fetchingEventStatus;
     public static int eventMinVersion;
     public static int latestAppVersion;
     static bool fetchingEventData;

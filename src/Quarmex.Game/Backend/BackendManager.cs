@@ -200,6 +200,9 @@ public sealed partial class BackendManager : Manager<BackendManager>
     public static DateTime ServerTimeApproximate => syncServerTime + TimeSinceSync;
     public static bool ServerTimeSynced => serverTimeSynced;
 
+    /// <summary>The server clock as it runs since the last synchronisation; the minimal date before the first.</summary>
+    public static DateTime ServerSimulatedTime => serverSimulatedTime;
+
     /// <summary>
     /// Runs the server clock once synchronised: each frame adds the unscaled frame time, in whole milliseconds;
     /// once a second a drift of more than 5 s from the last synchronisation plus the real time since then stops it.

@@ -105,3 +105,11 @@ public sealed class ChallengeEvent
     /// <summary>The name in a language ("en" for an empty code); the last entry of that language wins; empty when none.</summary>
     public string GetLocalizedName(string? languageCode) => Translation.Lookup(eventName, languageCode);
 }
+
+/// <summary>The kind of a weekly event as the backend numbers it (the names the menus use as terms).</summary>
+public enum ChallengeEventType
+{
+    BossTurmoil = 6,
+    Domination = 7,
+    Touchdown = 8,
+}

@@ -7,6 +7,20 @@ namespace Quarmex.Game.Foundation.Data;
 // The records held by the tuning database.
 public sealed partial class Variables
 {
+    /// <summary>A kind of mode of the description popup and the kinds whose pages follow its own.</summary>
+    public sealed class GameModePopupPages
+    {
+        public string type = "";
+        public string[] subPages = [];
+    }
+
+    /// <summary>A kind of mode of the description popup and its picture.</summary>
+    public sealed class GameModePopupImage
+    {
+        public string type = "";
+        public string sprite = "";
+    }
+
     /// <summary>A level of the classic modes: its ground, gravity, spawning, bosses and look.</summary>
     public sealed class Level
     {

@@ -272,6 +272,12 @@ public sealed partial class Variables
     public string? eventSprite;
     public string? zombieModeSprite;
 
+    /// <summary>The mode description popup's further pages per kind of mode (kinds by name).</summary>
+    public GameModePopupPages[] gameModePopupPages = [];
+
+    /// <summary>The mode description popup's picture per kind of mode (kinds by name).</summary>
+    public GameModePopupImage[] gameModePopupImages = [];
+
     // ---- seasonal content and clans ----
     public int seasonalCollectibleCoinAmount = 50;
     public XmasPresentRules[] xmasPresents = [];

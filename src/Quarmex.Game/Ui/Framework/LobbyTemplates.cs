@@ -37,6 +37,8 @@ public static class LobbyTemplates
         Add<Ui.Match.GameEndMenu>(root => root.AddComponent<Ui.Match.GameEndMenu>());
         Add<Ui.Match.PauseMenu>(root => root.AddComponent<Ui.Match.PauseMenu>());
         Add<Ui.Match.RevivePopup>(root => root.AddComponent<Ui.Match.RevivePopup>());
+        Add<Ui.Match.GameModePopup>(root => root.AddComponent<Ui.Match.GameModePopup>());
+        Add<Ui.Match.EventInfoPopup>(root => root.AddComponent<Ui.Match.EventInfoPopup>());
         Add<Shop.ShopMenu>(root => root.AddComponent<Shop.ShopMenu>());
         Add<Shop.OutOfCurrencyPopup>(root => root.AddComponent<Shop.OutOfCurrencyPopup>());
         Add<Shop.PurchaseBonusMenu>(root => root.AddComponent<Shop.PurchaseBonusMenu>());

@@ -156,9 +156,10 @@ public sealed class MainMenu : MenuBase<MainMenu>
         var changed = firstBootUp || selectedMenu != currentMenu;
         firstBootUp = false;
         currentMenu = selectedMenu;
+        // The page stands before the modular content opens, so that its tiles are told.
+        ShowPage(selectedMenu, changed);
         SetupMenuByMenuType(selectedMenu);
         UIModuleManager.FindExisting<MainMenuModular>()?.LoadContentByMenuType(selectedMenu);
-        ShowPage(selectedMenu, changed);
     }
 
     void ShowPage(GameModeMenu selectedMenu, bool animate)
@@ -284,10 +285,10 @@ public sealed class MainMenu : MenuBase<MainMenu>
         var c = root.Child("Content").Fill(left: ShortcutsRight + 20, bottom: 140, right: GarageLeft + 20, top: 160);
         content = c.Rect;
         pages[0] = BuildJourney(Fitted(c, "Journey", AdventureMapMenu.PageWidth, AdventureMapMenu.PageHeight));
-        pages[1] = BuildClassic(Fitted(c, "Classic", 1000, 640));
+        pages[1] = ModeTileViews.Classic(Fitted(c, "Classic", ModeTileViews.ClassicWidth, ModeTileViews.ClassicHeight));
         pages[2] = BuildTiles(c, "ModeVersus", ("Arena1v1", UIStyle.Rare, Feature.Versus1v1), ("Arena2v2", UIStyle.Epic, Feature.Versus2v2),
             ("ModeCommander", UIStyle.Mythic, Feature.Commander));
-        pages[3] = BuildTiles(c, "ModeEvent", ("WeeklyEvent", UIStyle.Epic, Feature.Event), ("DailyTournament", UIStyle.Legendary, Feature.Tournament));
+        pages[3] = BuildEventTiles(c);
         pages[4] = BuildTiles(c, "ModeWorld", ("WorldConquest", Color.ParseHex("#14b8a6"), Feature.World));
 
         // Side shortcuts: garage, shop, quests, settings.
@@ -322,37 +323,31 @@ public sealed class MainMenu : MenuBase<MainMenu>
         return frame;
     }
 
-    static GameObject BuildClassic(UIBuilder c)
-    {
-        var page = c.Child("Classic Page");
-        var card = page.Panel("Stage Card", Anchor.Center, 0, 40, 980, 560, UIStyle.PanelDark, radius: 36);
-        var ribbon = card.Panel("Ribbon", Anchor.TopStretch, 0, 40, -160, 110, UIStyle.Legendary, radius: 28);
-        ribbon.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.22f);
-        ribbon.Text("Title", term: "ModeClassic", size: 60, outline: 4, y: 4);
-        // The stage line spans the card between the ribbon and the stage buttons.
-        card.Text("Stage", term: "ClassicStage", size: 52, anchor: Anchor.TopStretch, y: -130, height: 70, outline: 3);
-        for (var i = 0; i < 5; i++)
-        {
-            var done = i < 2;
-            var dot = card.Panel("Stage " + (i + 1), Anchor.Center, (i - 2) * 150, 10, 110, 110, done ? UIStyle.Go : i == 2 ? UIStyle.Legendary : UIStyle.Locked, radius: 55);
-            dot.Text("Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size: 52, outline: 3);
-        }
-        card.Button("Play", term: "Play", onClick: ChooseClassic, color: UIStyle.Go, anchor: Anchor.Bottom, y: 50, width: 560, height: 150, textSize: 80);
-        return page.GameObject;
-    }
-
     /// <summary>The Journey page is the Journey map; its marker's Play opens the garage for the level under it.</summary>
     static GameObject BuildJourney(UIBuilder c) => AdventureMapMenu.BuildPage(c).GameObject;
 
+    const float TileWidth = 460f, TileGap = 50f, TileHeight = 560f;
+
+    /// <summary>The Event page: the weekly event's and the daily tournament's tiles.</summary>
+    static GameObject BuildEventTiles(UIBuilder c)
+    {
+        var frame = Fitted(c, "ModeEvent", 2 * TileWidth + TileGap, 640);
+        var page = frame.Child("ModeEvent Page");
+        ModeTileViews.EventTile(page, "WeeklyEvent", GameMode.Event, UIStyle.Epic, -(TileWidth + TileGap) * 0.5f, TileWidth, TileHeight);
+        ModeTileViews.EventTile(page, "DailyTournament", GameMode.DailyEvent, UIStyle.Legendary, (TileWidth + TileGap) * 0.5f, TileWidth, TileHeight);
+        page.GameObject.SetActive(false);
+        return page.GameObject;
+    }
+
     GameObject BuildTiles(UIBuilder c, string titleTerm, params (string term, Color color, Feature feature)[] tiles)
     {
-        const float width = 460f, gap = 50f;
+        const float width = TileWidth, gap = TileGap;
         var frame = Fitted(c, titleTerm, tiles.Length * width + (tiles.Length - 1) * gap, 640);
         var page = frame.Child(titleTerm + " Page");
         for (var i = 0; i < tiles.Length; i++)
         {
             var x = (i - (tiles.Length - 1) * 0.5f) * (width + gap);
-            var tile = page.Panel(tiles[i].term, Anchor.Center, x, 30, width, 560, tiles[i].color, radius: 34);
+            var tile = page.Panel(tiles[i].term, Anchor.Center, x, 30, width, TileHeight, tiles[i].color, radius: 34);
             tile.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.16f);
             tile.Text("Title", term: tiles[i].term, size: 52, anchor: Anchor.TopStretch, y: -40, height: 90, outline: 4);
             tile.Image("Window", Anchor.Center, 0, 10, width - 80, 260, new Color(0, 0, 0, 0.18f), 24);

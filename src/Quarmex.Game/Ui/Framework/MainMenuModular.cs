@@ -5,8 +5,9 @@ using Quarmex.Game.PlayerData;
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
-/// The lobby's modular page content: which game-mode page's content is loaded, and the standalone lobby modules
-/// (the star chest) that stand beside the Classic and Versus pages while the lobby is on top.
+/// The lobby's modular page content: which game-mode page's content is loaded, the game-mode tiles it tells when
+/// it opens, and the standalone lobby modules (the star chest) that stand beside the Classic and Versus pages while
+/// the lobby is on top.
 /// </summary>
 public sealed class MainMenuModular : MenuModule
 {
@@ -56,7 +57,20 @@ public sealed class MainMenuModular : MenuModule
     public override void OnOpened()
     {
         base.OnOpened();
+        EnterTiles();
         CheckForStarChestModule(PlayerDataManager.GetSelectedGameModeMenu());
+    }
+
+    /// <summary>Every active game-mode tile of the lobby's pages is told the content opened; a tile without that step is skipped.</summary>
+    static void EnterTiles()
+    {
+        if (MainMenu.instance is not { } lobby) return;
+        foreach (var tile in lobby.GameObject.GetComponentsInChildren<GameModeButton>())
+        {
+            if (!tile.IsActiveAndEnabled) continue;
+            try { tile.OnEnter(); }
+            catch (NotImplementedException) { }
+        }
     }
 
     public override void OnClosing()

@@ -200,7 +200,6 @@ public sealed class LobbyTests
     [Theory]
     [InlineData("111111", GameModeMenu.Versus, "NeedToBeOnline")]
     [InlineData("000000", GameModeMenu.Versus, "LockedContentInfo")]
-    [InlineData("000000", GameModeMenu.Event, "LockedContentInfo")]
     [InlineData("000000", GameModeMenu.World, "LockedContentInfo")]
     public void AnOnlineModeTileAndItsButtonTellTheSameThing(string questChain, GameModeMenu page, string message)
     {

@@ -1,0 +1,50 @@
+using Quarmex.Engine;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+
+namespace Quarmex.Game.Tests.Ui.PlayerPath;
+
+sealed partial class PlayerSession
+{
+    /// <summary>
+    /// The Classic page: the first level to play with its best score and "1X", the next levels' prices with a coin,
+    /// boss rush priced per run, the Adventure tile; its info button opens the paged description. The Event page:
+    /// both tiles inactive ("Challenge League", "Starts soon", no countdown); a tap on one shows the connection error
+    /// once the quest chain is done, the lock before. The back key closes each popup.
+    /// </summary>
+    public void LookAtTheModePages(bool questChainDone)
+    {
+        var lobby = MainMenu.instance!;
+        Tap(Find(lobby, "Tab ModeClassic"));
+        Host.RunFrames(20);
+        var texts = TextsOnScreen();
+        Assert.Contains("Meadow", texts);
+        Assert.Contains(texts, t => t.Contains("1X", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains("1500", StringComparison.Ordinal));
+        Assert.Contains(Localization.Get("BossRushPlain"), texts);
+        Assert.Contains(Localization.Get("AdventureStage", ("STAGE", 1)), texts);
+
+        Tap(Find(lobby, "Info", within: "Boss Rush"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GameModePopup>()), "the boss-rush info did not open the description");
+        Host.RunFrames(15);
+        Assert.Contains("1 / 3", TextsOnScreen());
+        Tap(Find(GameModePopup.instance!, "Next"));
+        Assert.Contains("2 / 3", TextsOnScreen());
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not close the description");
+
+        Tap(Find(lobby, "Tab ModeEvent"));
+        Host.RunFrames(20);
+        texts = TextsOnScreen();
+        Assert.Equal(2, texts.Count(t => t == Localization.Get("ChallengeLeague")));
+        Assert.Equal(2, texts.Count(t => t == Localization.Get("TimerStartTitle")));
+        Assert.False(Find(lobby, "WeeklyEvent").GetComponent<GameModeButtonEvent>()!.timerContainer!.ActiveInHierarchy);
+        Tap(Find(lobby, "Open", within: "WeeklyEvent"));
+        if (questChainDone) Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>()), "the offline event did not show the connection error");
+        else Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GenericConfirmationPopup>()), "the locked event did not explain its lock");
+        Host.RunFrames(10);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not close the event's popup");
+        Host.RunFrames(10);
+    }
+}
