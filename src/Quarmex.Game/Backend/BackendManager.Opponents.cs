@@ -72,8 +72,11 @@ public sealed partial class BackendManager
     {
         SendRequest(new FetchDailyTournamentDataRequest { platform = GetPlatform() }, new FetchDailyTournamentDataResponse(), r =>
         {
+            // A new record replaces the old one whole; an error answer keeps what was held.
             if (r.error == BackendError.Ok)
             {
+                r.eventData?.Normalize();
+                r.dailyScore?.Normalize();
                 dailyEvent = r.eventData;
                 dailyScore = r.dailyScore;
             }

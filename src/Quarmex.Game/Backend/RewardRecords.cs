@@ -74,6 +74,17 @@ public sealed class Translation
 {
     public string lang = "";
     public string trans = "";
+
+    /// <summary>The text in a language ("en" for an empty code); the last entry of that language wins; empty when none.</summary>
+    public static string Lookup(Translation[]? entries, string? languageCode)
+    {
+        if (entries == null) return "";
+        var code = string.IsNullOrEmpty(languageCode) ? "en" : languageCode;
+        var text = "";
+        foreach (var entry in entries)
+            if (entry != null && string.Equals(entry.lang, code, StringComparison.Ordinal)) text = entry.trans ?? "";
+        return text;
+    }
 }
 
 /// <summary>One live event: names, kind, price and reward tracks.</summary>
@@ -92,12 +103,5 @@ public sealed class ChallengeEvent
     public EventProgressReward[] vipProgressRewards = [];
 
     /// <summary>The name in a language ("en" for an empty code); the last entry of that language wins; empty when none.</summary>
-    public string GetLocalizedName(string? languageCode)
-    {
-        var code = string.IsNullOrEmpty(languageCode) ? "en" : languageCode;
-        var name = "";
-        foreach (var entry in eventName)
-            if (entry != null && string.Equals(entry.lang, code, StringComparison.Ordinal)) name = entry.trans ?? "";
-        return name;
-    }
+    public string GetLocalizedName(string? languageCode) => Translation.Lookup(eventName, languageCode);
 }

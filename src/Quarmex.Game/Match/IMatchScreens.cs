@@ -47,6 +47,12 @@ public interface IMatchScreens
 
     /// <summary>Dims the screen around the in-match tutorial's first step.</summary>
     void EnableTutorialDimmer();
+
+    /// <summary>Readies the prompts the bonus scores fly in (the kill streaks' among them).</summary>
+    void CreateBonusScorePromptObjects() { }
+
+    /// <summary>The chest progress the results screen and then the lobby show for the match just ended.</summary>
+    void SetChestProgression(int amount) { }
 }
 
 /// <summary>The match HUD's side of the level-ups: the ability pick the match waits on.</summary>
@@ -81,4 +87,21 @@ public interface IMatchHud
     void AutoPickFirstCard(float after, ref double pickableSince);
 
     void HideAbilityPick(bool immediately);
+
+    // ---- the timed and scored modes' parts (defaults: a HUD without them) ----
+
+    /// <summary>Starts the level countdown; <paramref name="onTimeOver"/> runs when it reaches 0 while the match runs.</summary>
+    void StartTimer(float totalTime, Action? onTimeOver) { }
+
+    /// <summary>The countdown's time left when the match stopped last.</summary>
+    float TimeOnEnd => 0f;
+
+    /// <summary>Shows the mode's description over the play for a moment.</summary>
+    void ShowDescriptionText(string text, float delay) { }
+
+    /// <summary>Shows the defeated banner with a term.</summary>
+    void ToggleDefeatedText(string locText) { }
+
+    /// <summary>Hides the boss bar's group.</summary>
+    void HideBossGroup() { }
 }

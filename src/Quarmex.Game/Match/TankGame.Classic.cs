@@ -259,7 +259,8 @@ public sealed partial class TankGame
         else
         {
             yield return gameModeLogic.EndLevel(false);
-            ExitLevel(false);
+            // A strategy that exits the level in its own end (the tournament's) has handed the results on already.
+            if (!levelExited) ExitLevel(false);
         }
         usedFreeReviveAbility = false;
     }
@@ -354,6 +355,7 @@ public sealed partial class TankGame
     /// </summary>
     public void ExitLevel(bool bossDefeated)
     {
+        levelExited = true;
         playEndTime = Time.CurrentTime;
         Physics2D.Gravity = new Vector2(0f, Variables.instance.gravity);
         if (PlayerDead(playerTankContainer) && Camera.Main is { } cam)
@@ -369,6 +371,9 @@ public sealed partial class TankGame
         OnMatchExit?.Invoke(this, result);
         KinoaManager.instance.ClassicGameEnded(bossDefeated, SelectedLevelData()?.name ?? "", stagesCleared, coinsGotten, score);
     }
+
+    /// <summary>Set by <see cref="ExitLevel"/>; cleared when a match starts.</summary>
+    public bool levelExited;
 
     /// <summary>The leaderboard of the mode: Adventure's, the selected Classic level's, else Boss Rush's.</summary>
     public int GetLeaderboardID() => PlayerDataManager.selectedGameMode switch

@@ -39,6 +39,7 @@ public sealed partial class TankGame
 
         // 2. The match takes over from the menu.
         current = this;
+        levelExited = false;
         highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
         if (PrivacyManager.PolicyAgreed) Screens?.DeleteInstantiatedMenus();
         if (!bulletManager.IsAlive())

@@ -79,7 +79,10 @@ public sealed class GameTestHost : IDisposable
     /// Boots the game, agrees to the privacy policy and starts a Classic match through the loading screen;
     /// <paramref name="beforeLoad"/> runs just before the load (seeds, player flags). Returns once the core loop runs.
     /// </summary>
-    public TankGame StartClassicMatch(Action? beforeLoad = null)
+    public TankGame StartClassicMatch(Action? beforeLoad = null) => StartMatch(GameMode.Classic, beforeLoad);
+
+    /// <summary>Boots, stores the agreement and plays a match of the mode until its core loop runs.</summary>
+    public TankGame StartMatch(GameMode mode, Action? beforeLoad = null)
     {
         Boot(agree: false);
         // The agreement is stored just before the load, as a returning player's would stand; the new profile's dialog gives way.
@@ -87,11 +90,11 @@ public sealed class GameTestHost : IDisposable
         MenuController.HideMenu<PrivacyPolicyPopup>(true, true);
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         PrivacyManager.PrivacyPolicyAsked = false;
-        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        PlayerDataManager.selectedGameMode = mode;
         TankGame.Running = true;
         beforeLoad?.Invoke();
         LoadingScreen.ReloadGame(null, false);
-        Assert.True(Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000), "the classic match did not start");
+        Assert.True(Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 3000), $"the {mode} match did not start");
         return TankGame.instance!;
     }
 

@@ -251,6 +251,10 @@ public sealed partial class GameMenu
         else descriptionText?.SetAlpha(alpha);
     }
 
+    float IMatchHud.TimeOnEnd => TimeOnEnd;
+
+    public void HideBossGroup() => SetActive(bossContainer, false);
+
     /// <summary>Shows the defeated banner with a term for 2 s.</summary>
     public void ToggleDefeatedText(string locText)
     {

@@ -154,18 +154,12 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         set { }
     }
 
-    /// <summary>
-    /// True in a daily tournament scored by distance. No tournament data ever arrives (the backend is always busy), so
-    /// outside tests this stays false; <see cref="ContinousScoringOverride"/> lets a caller that has the rule set say so.
-    /// </summary>
+    /// <summary>True in a daily tournament whose rules score by distance.</summary>
     public bool GameModeHasContinousScoring
     {
-        get => PlayerDataManager.selectedGameMode == GameMode.DailyEvent && ContinousScoringOverride;
+        get => PlayerDataManager.selectedGameMode == GameMode.DailyEvent && GameModeLogic.GetGameMode().RecordDistance();
         set { }
     }
-
-    /// <summary>Set when the running daily tournament's rule set scores by distance.</summary>
-    public static bool ContinousScoringOverride;
 
     /// <summary>Viewport position of the gem landing point.</summary>
     public Vector3 GemPositionViewport => ViewportOf(gemAnimationTarget, 0f);

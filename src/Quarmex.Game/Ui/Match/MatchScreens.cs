@@ -45,4 +45,12 @@ public sealed class MatchScreens : IMatchScreens
     public void ClearAbilityTray() => AbilityRandomizer.Active?.ClearTray();
 
     public void EnableTutorialDimmer() => MenuController.EnableTutorialDimmer(true);
+
+    public void CreateBonusScorePromptObjects() => MenuController.instance?.CreateBonusScorePromptObjects();
+
+    public void SetChestProgression(int amount)
+    {
+        if (MenuController.GetMenu<GameEndMenu>() is { } end) end.chestProgressionValue = amount;
+        if (MainMenu.instance is { } main) main.progressToAdd = amount;
+    }
 }
