@@ -43,7 +43,7 @@ public static class ZombiesScene
 
     /// <summary>Makes the backend's daily event a zombie tournament, so that the daily event played is the zombie run.</summary>
     public static void SelectZombieTournament() =>
-        BackendManager.dailyEvent = new DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
+        BackendManager.dailyEvent = new DailyTournament.Data { tournamentType = (TournamentType)PlayerDataManager.ZombieModeTournamentType };
 
     sealed class ZombiesDirector : Behaviour
     {

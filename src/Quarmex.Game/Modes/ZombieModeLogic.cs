@@ -49,8 +49,6 @@ public class ZombieModeLogic : TournamentLogic
 
     // ---- run state ----
 
-    /// <summary>The run has begun; kills score only from then on.</summary>
-    public bool started;
     public List<Zombie> zombiesInLevel = new();
     public List<Zombie> runnersInLevel = new();
     public List<Zombie> brutesInLevel = new();

@@ -167,7 +167,7 @@ public sealed partial class PlayerDataManager
     public const int ZombieModeTournamentType = 2;
 
     /// <summary>The backend's current daily event is a zombie tournament.</summary>
-    public static bool IsZombieTournamentActive => BackendManager.dailyEvent?.tournamentType == ZombieModeTournamentType;
+    public static bool IsZombieTournamentActive => (int?)BackendManager.dailyEvent?.tournamentType == ZombieModeTournamentType;
 
     public static bool IsPlayingZombieTournament => IsZombieTournamentActive && selectedGameMode == GameMode.DailyEvent;
 

@@ -24,7 +24,7 @@ public sealed class ZombiePrototyperTests : IDisposable
 
     static void PlayZombieTournament()
     {
-        BackendManager.dailyEvent = new DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
+        BackendManager.dailyEvent = new DailyTournament.Data { tournamentType = (TournamentType)PlayerDataManager.ZombieModeTournamentType };
         PlayerDataManager.selectedGameMode = GameMode.DailyEvent;
     }
 
@@ -54,7 +54,7 @@ public sealed class ZombiePrototyperTests : IDisposable
     public void In_any_other_match_it_switches_itself_off_at_once(GameMode mode, int? tournamentType)
     {
         PlayerDataManager.selectedGameMode = mode;
-        BackendManager.dailyEvent = tournamentType is { } t ? new DailyTournament.Data { tournamentType = t } : null;
+        BackendManager.dailyEvent = tournamentType is { } t ? new DailyTournament.Data { tournamentType = (TournamentType)t } : null;
         var overlay = Hud();
         Assert.False(overlay.GameObject.ActiveSelf);
         Assert.Null(overlay.logic);

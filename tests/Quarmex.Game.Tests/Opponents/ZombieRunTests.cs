@@ -43,7 +43,7 @@ public sealed class ZombieRunTests : IDisposable
         var game = host.StartClassicMatch(() =>
         {
             Rand.InitState(20261227);
-            BackendManager.dailyEvent = new DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
+            BackendManager.dailyEvent = new DailyTournament.Data { tournamentType = (TournamentType)PlayerDataManager.ZombieModeTournamentType };
             PlayerDataManager.selectedGameMode = GameMode.DailyEvent;
         });
         Assert.True(PlayerDataManager.IsPlayingZombieTournament);
