@@ -56,5 +56,6 @@ public static class DesktopScenes
         DevScenes.OfferScenes.Register();
         DevScenes.WheelScene.Register();
         DevScenes.GemFactoryScene.Register();
+        DevScenes.TournamentScene.Register();
     }
 }
