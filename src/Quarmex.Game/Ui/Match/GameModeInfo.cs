@@ -42,11 +42,11 @@ public sealed class GameModeInfo : MenuBase<GameModeInfo>
         timerRoutine = StartRoutine(GameModeTimerRoutine());
     }
 
-    /// <summary>The text of a bracket: "1." for one position, "4.-10" for a range.</summary>
+    /// <summary>The text of a bracket: "1." for one position, "4.-10." for a range.</summary>
     public static string BracketText(EventEndReward reward) =>
         reward.startPos == reward.endPos
             ? string.Format(CultureInfo.InvariantCulture, "{0}.", reward.startPos)
-            : string.Format(CultureInfo.InvariantCulture, "{0}.-{1}", reward.startPos, reward.endPos);
+            : string.Format(CultureInfo.InvariantCulture, "{0}.-{1}.", reward.startPos, reward.endPos);
 
     /// <summary>The position lies in the bracket (both ends included).</summary>
     public static bool InBracket(EventEndReward reward, int position) => reward.startPos <= position && position <= reward.endPos;
