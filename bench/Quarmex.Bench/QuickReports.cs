@@ -23,6 +23,7 @@ public static class QuickReports
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
+        ["preplay"] = Menus.PrePlayLeaderboardBenchmark.QuickReport,
         ["shop"] = Menus.ShopBenchmark.QuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,
         ["spline"] = Terrain.SplineBenchmark.QuickReport,
