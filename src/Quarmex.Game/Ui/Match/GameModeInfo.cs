@@ -107,21 +107,21 @@ public sealed class GameModeInfo : MenuBase<GameModeInfo>
         header.RichText = false;
         challengeDescription = body;
         body.RichText = false;
-        UI.ApplyAnchor(body.RectTransform, Anchor.TopStretch);
-        body.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -110);
-        body.RectTransform.SizeDelta = new System.Numerics.Vector2(-700, 140);
+        UI.ApplyAnchor(body.RectTransform, Anchor.TopLeft);
+        body.RectTransform.AnchoredPosition = new System.Numerics.Vector2(60, -150);
+        body.RectTransform.SizeDelta = new System.Numerics.Vector2(820, 150);
         body.FontSize = 36;
         panel.Button("Close", text: "X", onClick: () => MenuController.HideMenu<GameModeInfo>(true, true), color: UIStyle.Danger,
             anchor: Anchor.TopRight, x: -10, y: 10, width: 104, height: 104, textSize: 54);
-        challengeContainer = panel.Child("Cards", Anchor.TopLeft, 360, -380, 640, GameModeCheckMenu.CardHeight)
+        challengeContainer = panel.Child("Cards", Anchor.TopLeft, 60, -320, 820, GameModeCheckMenu.CardHeight)
             .Horizontal(16, align: TextAnchor.MiddleCenter, controlSize: false).Transform;
-        var time = panel.Panel("Time", Anchor.TopLeft, 360, -560, 420, 64, UIStyle.PanelMid, radius: 32, blocksPointer: false);
+        var time = panel.Panel("Time", Anchor.TopLeft, 250, -580, 440, 64, UIStyle.PanelMid, radius: 32, blocksPointer: false);
         timerContainer = time.GameObject;
         timer = time.Text("Text", size: 34, outline: 2).Get<Text>();
 
-        var rewards = panel.Panel("Rewards", Anchor.TopRight, -300, -150, 520, 620, UIStyle.PanelDark, radius: 24);
+        var rewards = panel.Panel("Rewards", Anchor.TopRight, -60, -150, 520, 560, UIStyle.PanelDark, radius: 24);
         rewards.Text("Title", term: "TournamentRewards", size: 40, outline: 3, anchor: Anchor.Top, y: -10, width: 500, height: 60);
-        rankContainer = rewards.Child("Brackets", Anchor.Top, 0, -80, 480, 520).Vertical(6, align: TextAnchor.UpperCenter, controlSize: false).Transform;
+        rankContainer = rewards.Child("Brackets", Anchor.Top, 0, -80, 480, 460).Vertical(6, align: TextAnchor.UpperCenter, controlSize: false).Transform;
 
         panel.Text("Own Title", term: "TournamentYourRank", size: 34, color: UIStyle.TextMuted, anchor: Anchor.Bottom, y: 150, width: 1300, height: 50);
         progressContainer = panel.Child("Own Row", Anchor.Bottom, 0, 50, 1300, 90).Vertical(0, controlSize: true).Transform;
@@ -143,7 +143,7 @@ public sealed class RankItem : Behaviour
         item.bg = row.GameObject.AddComponent<Image>();
         item.bg.CornerRadius = 16;
         item.rankNumber = row.Text("Rank", size: 36, outline: 2, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 30, width: 220, height: 64).Get<Text>();
-        item.gemAmount = row.Text("Gems", size: 36, outline: 2, align: TextAnchor.MiddleRight, anchor: Anchor.Right, x: -30, width: 220, height: 64).Get<Text>();
+        item.gemAmount = row.Text("Gems", size: 36, outline: 2, align: TextAnchor.MiddleRight, anchor: Anchor.Right, x: -56, width: 220, height: 64).Get<Text>();
         row.Text("Gem", "<sprite name=gem>", size: 40, anchor: Anchor.Right, x: -10, width: 30, height: 64);
         return item;
     }
