@@ -58,7 +58,7 @@ public sealed partial class GameModeCheckMenu : MenuBase<GameModeCheckMenu>
     protected override void OnEnter()
     {
         endsInLocalizedText = Localization.Get("TimerEndTitle");
-        if (MainMenu.instance is { } main) main.GameObject.SetActive(false);
+        MenuController.HideMenu<MainMenu>(false, false);
     }
 
     protected override void OnLeave()
