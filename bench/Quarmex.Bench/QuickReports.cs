@@ -24,6 +24,7 @@ public static class QuickReports
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
+        ["preplay"] = Menus.PrePlayLeaderboardBenchmark.QuickReport,
         ["shop"] = Menus.ShopBenchmark.QuickReport,
         ["shop-offers"] = Menus.ShopBenchmark.OffersQuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,

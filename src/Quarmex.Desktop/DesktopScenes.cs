@@ -57,5 +57,6 @@ public static class DesktopScenes
         DevScenes.OfferScenes.Register();
         DevScenes.WheelScene.Register();
         DevScenes.GemFactoryScene.Register();
+        DevScenes.TournamentScene.Register();
     }
 }
