@@ -340,7 +340,13 @@ public sealed class Transform : Component
 
     void Recompute()
     {
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotation, then translation, composed in place: the two products with the diagonal scale and the
+        // translation only scale the rotation's rows and set the last one.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         if (parent != null)
         {
             localToWorld = local * parent.LocalToWorldMatrix;

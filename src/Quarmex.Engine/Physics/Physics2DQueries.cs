@@ -105,19 +105,43 @@ public static partial class Physics2D
         hits[hitCount++] = new Hit { Collider = c, Point = point, Normal = normal, Centroid = centroid, Fraction = fraction };
     }
 
-    /// <summary>Sorts the hits nearest first and keeps the nearest one per collider.</summary>
+    /// <summary>A hit's place in the nearest-first order: its fraction, then the order it was found in.</summary>
+    struct HitOrder
+    {
+        public float Fraction;
+        public int Index;
+    }
+
+    static HitOrder[] hitOrder = new HitOrder[64];
+    static Hit[] sortedHits = new Hit[64];
+    static readonly Comparison<HitOrder> nearerFirst = static (a, b) =>
+        a.Fraction < b.Fraction ? -1 : a.Fraction > b.Fraction ? 1 : a.Index.CompareTo(b.Index);
+
+    /// <summary>
+    /// Sorts the hits nearest first (hits at the same fraction in the order they were found) and keeps the nearest one
+    /// per collider. The order is sorted apart from the hits, so a crowd of hits moves each hit once.
+    /// </summary>
     static void FinishHits()
     {
-        for (var i = 1; i < hitCount; i++)
+        if (hitCount > 1)
         {
-            var h = hits[i];
-            var j = i - 1;
-            while (j >= 0 && hits[j].Fraction > h.Fraction)
+            if (hitOrder.Length < hitCount) hitOrder = new HitOrder[hits.Length];
+            if (sortedHits.Length < hitCount) sortedHits = new Hit[hits.Length];
+            var order = hitOrder.AsSpan(0, hitCount);
+            var sorted = true;
+            for (var i = 0; i < order.Length; i++)
             {
-                hits[j + 1] = hits[j];
-                j--;
+                var f = hits[i].Fraction;
+                order[i] = new HitOrder { Fraction = float.IsNaN(f) ? float.MaxValue : f, Index = i };
+                if (i > 0 && hits[i - 1].Fraction > hits[i].Fraction) sorted = false;
             }
-            hits[j + 1] = h;
+            if (!sorted)
+            {
+                order.Sort(nearerFirst);
+                for (var i = 0; i < order.Length; i++) sortedHits[i] = hits[order[i].Index];
+                (hits, sortedHits) = (sortedHits, hits);
+                Array.Clear(sortedHits, 0, hitCount);
+            }
         }
         var s = ++stamp;
         var n = 0;
@@ -126,7 +150,8 @@ public static partial class Physics2D
             var c = hits[i].Collider;
             if (c.queryStamp == s) continue;
             c.queryStamp = s;
-            hits[n++] = hits[i];
+            if (n != i) hits[n] = hits[i];
+            n++;
         }
         for (var i = n; i < hitCount; i++) hits[i] = default;
         hitCount = n;
@@ -333,8 +358,8 @@ public static partial class Physics2D
         int layerMask = DefaultRaycastLayers, float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity,
         QueryTriggers2D triggers = QueryTriggers2D.UseGlobal)
     {
-        CircleSweep(origin, radius, direction, distance, layerMask, HitTriggers(triggers), false);
-        return CopyHits(results);
+        CircleSweep(origin, radius, direction, distance, layerMask, HitTriggers(triggers), false, results?.Length ?? 0);
+        return CopyHits(results!);
     }
 
     /// <summary>Sweeps a box (size, turned by angle degrees) and returns the nearest hit.</summary>
@@ -360,8 +385,8 @@ public static partial class Physics2D
         float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, float minDepth = float.NegativeInfinity,
         float maxDepth = float.PositiveInfinity, QueryTriggers2D triggers = QueryTriggers2D.UseGlobal)
     {
-        BoxSweep(origin, size, angle, direction, distance, layerMask, HitTriggers(triggers), false);
-        return CopyHits(results);
+        BoxSweep(origin, size, angle, direction, distance, layerMask, HitTriggers(triggers), false, results?.Length ?? 0);
+        return CopyHits(results!);
     }
 
     static bool CircleProxy(float radius)
@@ -397,18 +422,18 @@ public static partial class Physics2D
         return true;
     }
 
-    static void CircleSweep(Vector2 origin, float radius, Vector2 direction, float distance, int mask, bool triggers, bool first)
+    static void CircleSweep(Vector2 origin, float radius, Vector2 direction, float distance, int mask, bool triggers, bool first, int keep = int.MaxValue)
     {
         hitCount = 0;
         hitLength = ClampLength(distance);
         if (!PrepareQuery() || !CircleProxy(radius)) return;
         BeginFilter(mask, triggers, null, null);
-        Sweep(castCircleProxy, radius, 0f, origin, new Vector2(-radius), new Vector2(radius), direction, hitLength, first);
+        Sweep(castCircleProxy, radius, 0f, origin, new Vector2(-radius), new Vector2(radius), direction, hitLength, first, keep);
         FinishHits();
         TrimFirst(first);
     }
 
-    static void BoxSweep(Vector2 origin, Vector2 size, float angleDegrees, Vector2 direction, float distance, int mask, bool triggers, bool first)
+    static void BoxSweep(Vector2 origin, Vector2 size, float angleDegrees, Vector2 direction, float distance, int mask, bool triggers, bool first, int keep = int.MaxValue)
     {
         hitCount = 0;
         hitLength = ClampLength(distance);
@@ -418,7 +443,7 @@ public static partial class Physics2D
         var c = MathF.Abs(MathF.Cos(a));
         var s = MathF.Abs(MathF.Sin(a));
         var half = new Vector2(size.X * 0.5f * c + size.Y * 0.5f * s, size.X * 0.5f * s + size.Y * 0.5f * c);
-        Sweep(castBoxProxy, 0f, a, origin, -half, half, direction, hitLength, first);
+        Sweep(castBoxProxy, 0f, a, origin, -half, half, direction, hitLength, first, keep);
         FinishHits();
         TrimFirst(first);
     }
@@ -441,9 +466,12 @@ public static partial class Physics2D
     /// <summary>
     /// Sweeps a convex proxy (placed at origin with the given turn) along a direction, adding a hit per fixture child it
     /// reaches. Candidates come from box queries over stretches of the path; each is solved by conservative advancement.
+    /// Only the <paramref name="keep"/> nearest colliders are asked for: once that many distinct colliders touch the
+    /// proxy where it starts, no later candidate can come before them (hits at the same distance keep the order they
+    /// were found in), so the sweep stops there. A cast from inside a crowd of colliders solves a few of them, not all.
     /// </summary>
     static void Sweep(in DistanceProxy proxy, float proxyRadius, float angle, Vector2 origin, Vector2 relLower, Vector2 relUpper,
-        Vector2 direction, float length, bool first)
+        Vector2 direction, float length, bool first, int keep = int.MaxValue)
     {
         var lenSq = direction.LengthSquared();
         if (lenSq < 1e-12f || !float.IsFinite(lenSq) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return;
@@ -453,6 +481,8 @@ public static partial class Physics2D
         seenProxies.Clear();
         var best = float.MaxValue;
         var start = 0f;
+        var touching = 0;
+        var touchStamp = ++stamp;
         while (true)
         {
             var end = MathF.Min(length, start + chunk);
@@ -466,8 +496,18 @@ public static partial class Physics2D
                 var cand = candidates[i];
                 if (Advance(proxy, proxyRadius, angle, origin, dir, length, cand, out var t, out var point, out var normal))
                 {
-                    AddHit((Collider2D)cand.Fixture.Tag, point, normal, origin + dir * t, length > 0 ? t / length : 0f);
+                    var c = (Collider2D)cand.Fixture.Tag;
+                    AddHit(c, point, normal, origin + dir * t, length > 0 ? t / length : 0f);
                     if (t < best) best = t;
+                    if (t == 0f && c.queryStamp != touchStamp)
+                    {
+                        c.queryStamp = touchStamp;
+                        if (++touching >= keep)
+                        {
+                            ClearCandidates();
+                            return;
+                        }
+                    }
                 }
             }
             ClearCandidates();

@@ -273,6 +273,15 @@ public class Wasp : EnemyRefactored
 
     // ---- the life cycle ----
 
+    WaitForSeconds? reevaluationWait;
+
+    /// <summary>The pause between two looks while cruising, made again only when its length changes.</summary>
+    WaitForSeconds ReevaluationWait()
+    {
+        if (reevaluationWait == null || reevaluationWait.Seconds != phaseReevaluationDuration) reevaluationWait = new WaitForSeconds(phaseReevaluationDuration);
+        return reevaluationWait;
+    }
+
     IEnumerator Lifetime()
     {
         yield return new WaitForSeconds(0.1f);
@@ -289,7 +298,7 @@ public class Wasp : EnemyRefactored
                 velocityLerpTime = 1.5f;
                 WaspVelocity = MovementVelocity;
                 timePerFlap = originalTimePerFlap * SpeedMultipleByDistanceFromPlayer;
-                yield return new WaitForSeconds(phaseReevaluationDuration);
+                yield return ReevaluationWait();
             }
             if (!IsAlive) yield break;
             yield return Attack();

@@ -75,13 +75,19 @@ public partial class Vehicle
             barrierSlowdownMultiple = slowdownMultiple;
             if (slowdownMultiple < 0.1f && Rigidbody != null) Rigidbody.Velocity *= slowdownMultiple;
         }
-        if (barrierFailSafeRoutine != null) StopRoutine(barrierFailSafeRoutine);
-        barrierFailSafeRoutine = StartRoutine(BarrierFailSafe());
+        // A vehicle held in a barrier gets a new factor nearly every step: each one moves the lapse on, and one waiting
+        // routine serves them all.
+        barrierFailSafeAt = (Time.InFixedTimeStep ? Time.FixedTimeDouble : Time.TimeDouble) + BarrierFailSafeDelay;
+        if (barrierFailSafeRoutine == null || barrierFailSafeRoutine.IsDone) barrierFailSafeRoutine = StartRoutine(BarrierFailSafe());
     }
+
+    /// <summary>Seconds after the barrier last set the slowdown before it lapses by itself.</summary>
+    public const float BarrierFailSafeDelay = 3f;
 
     IEnumerator BarrierFailSafe()
     {
-        yield return new WaitForSeconds(3f);
+        do yield return null;
+        while (Time.TimeDouble < barrierFailSafeAt);
         barrierSlowdownMultiple = 1f;
         movementDirectionToRestrict = 0f;
         barrierFailSafeRoutine = null;

@@ -80,6 +80,8 @@ public partial class Vehicle : Damageable
     public float movement;
     public event OnMovementChangeDelegate? OnMovementChange;
     Routine? barrierFailSafeRoutine;
+    /// <summary>When the barrier's slowdown lapses unless the barrier sets it again first.</summary>
+    double barrierFailSafeAt;
 
     public bool Flipped;
     public GroundCheckMarkers[] groundMarkers = [];

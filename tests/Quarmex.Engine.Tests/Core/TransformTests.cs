@@ -26,6 +26,39 @@ public class TransformTests : IDisposable
         Near(new Vector3(1, 0, 0), child.InverseTransformPoint(child.Position) + new Vector3(1, 0, 0));
     }
 
+    /// <summary>
+    /// Every link's matrix is its scale, then its rotation (about all three axes, mirrored scales included), then its
+    /// position, under its parent's: a chain of such links gives the product of the full matrices.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(-1f, 2f, 1f)]
+    [InlineData(0.5f, -3f, 0.25f)]
+    [InlineData(0f, 1f, 1f)]
+    public void Local_to_world_matrix_is_the_product_of_scale_rotation_and_translation(float sx, float sy, float sz)
+    {
+        var rng = new Random(3);
+        float R(float span) => (float)(rng.NextDouble() * 2 - 1) * span;
+        Transform? parent = null;
+        var expected = Matrix4x4.Identity;
+        for (var i = 0; i < 4; i++)
+        {
+            var t = new GameObject("link" + i, parent).Transform;
+            var scale = new Vector3(sx, sy, sz) * (1f + 0.1f * i);
+            var rotation = QuaternionMath.Euler(R(180f), R(180f), R(180f));
+            var position = new Vector3(R(20f), R(20f), R(5f));
+            t.LocalScale = scale;
+            t.LocalRotation = rotation;
+            t.LocalPosition = position;
+            expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position) * expected;
+            var m = t.LocalToWorldMatrix;
+            for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c], m[r, c], 1e-3f);
+            parent = t;
+        }
+    }
+
     [Fact]
     public void World_to_local_follows_every_change_up_the_chain()
     {

@@ -76,6 +76,44 @@ public class QueryTests : PhysicsScene
         Assert.Equal(1.0f, box.Distance, 0.005f);
     }
 
+    /// <summary>
+    /// A crowd of boxes piled on the cast's start (made in a shuffled order, some of them twice as wide) with walls
+    /// behind it at increasing distances: a cast from inside the crowd with a small buffer gets exactly the nearest of
+    /// what the unlimited cast finds, in the same order, whatever the buffer's size.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cast_from_inside_a_crowd_with_a_small_buffer_keeps_the_nearest_in_order(bool box)
+    {
+        var rng = new Random(7);
+        foreach (var i in Enumerable.Range(0, 24).OrderBy(_ => rng.Next()))
+            StaticBox(new Vector2(0.01f * i - 0.1f, 0.02f * i), new Vector2(i % 3 == 0 ? 2f : 1f, 3f), "crowd" + i);
+        foreach (var i in Enumerable.Range(0, 6).OrderBy(_ => rng.Next()))
+            StaticBox(new Vector2(2f + 0.7f * i, 0f), new Vector2(0.3f, 3f), "wall" + i);
+
+        RaycastHit2D[] Cast(RaycastHit2D[]? buffer)
+        {
+            var from = new Vector2(0f, 0.2f);
+            if (buffer == null)
+                return box ? Physics2D.BoxCastAll(from, new Vector2(0.2f, 0.4f), 0f, Vector2.UnitX, 8f) : Physics2D.CircleCastAll(from, 0.1f, Vector2.UnitX, 8f);
+            var n = box
+                ? Physics2D.BoxCastNonAlloc(from, new Vector2(0.2f, 0.4f), 0f, Vector2.UnitX, buffer, 8f)
+                : Physics2D.CircleCastNonAlloc(from, 0.1f, Vector2.UnitX, buffer, 8f);
+            return buffer[..n];
+        }
+
+        var all = Cast(null);
+        Assert.Equal(30, all.Length);
+        Assert.All(all.Take(24), h => Assert.Equal(0f, h.Distance));
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => "wall" + i), all.Skip(24).Select(h => h.Collider!.Name));
+        for (var size = 1; size <= 32; size++)
+        {
+            var kept = Cast(new RaycastHit2D[size]);
+            Assert.Equal(all.Take(size).Select(h => (h.Collider, h.Distance, h.Point, h.Normal)), kept.Select(h => (h.Collider, h.Distance, h.Point, h.Normal)));
+        }
+    }
+
     [Fact]
     public void Circle_queries_of_sizes_taking_turns_each_keep_their_own_size()
     {

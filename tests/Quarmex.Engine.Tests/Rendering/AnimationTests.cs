@@ -129,4 +129,43 @@ public class AnimationTests : IDisposable
         animator.Step(0.1f);
         Assert.NotEqual("shoot", animator.GetCurrentStateInfo().Name);
     }
+    /// <summary>
+    /// An animator switching back and forth plays each state's clip from its start with its events every time, and
+    /// an entry someone listens to stays the entry of its own clip once the animator has moved on.
+    /// </summary>
+    [Fact]
+    public void Animator_switching_states_starts_each_clip_afresh_and_leaves_listened_entries_alone()
+    {
+        var (skeleton, listener) = Make();
+        var controller = new AnimatorController().Parameter("fire", AnimatorParameterType.Trigger).Parameter("rest", AnimatorParameterType.Trigger);
+        controller.State("idle", "idle", 1f);
+        controller.State("shoot", "shoot", 0.5f, false);
+        controller.Transition("Any", "shoot", new AnimatorCondition("fire", AnimatorConditionMode.If));
+        controller.Transition("Any", "idle", new AnimatorCondition("rest", AnimatorConditionMode.If));
+        var animator = skeleton.GameObject.AddComponent<Animator>();
+        animator.Controller = controller;
+        host.RunFrame();
+        for (var round = 0; round < 3; round++)
+        {
+            listener.Calls.Clear();
+            animator.SetTrigger("fire");
+            host.RunFrames(32); // a little over half a second: the whole shot
+            Assert.Equal("shoot", skeleton.State.GetCurrent(0)!.Animation.Name);
+            Assert.Equal(new[] { "Say:bang", "Count:3" }, listener.Calls.Where(c => !c.StartsWith("Fire")));
+            Assert.Contains(listener.Calls, c => c.StartsWith("Fire"));
+            Assert.Equal(2f, skeleton.FindBone("arm")!.LocalPosition.X, 3);
+            animator.SetTrigger("rest");
+            host.RunFrame();
+            Assert.Equal("idle", skeleton.State.GetCurrent(0)!.Animation.Name);
+            Assert.True(skeleton.State.GetCurrent(0)!.TrackTime < 0.05f);
+        }
+
+        var listened = skeleton.State.GetCurrent(0)!;
+        listened.Complete += _ => { };
+        animator.SetTrigger("fire");
+        host.RunFrames(2);
+        Assert.NotSame(listened, skeleton.State.GetCurrent(0));
+        Assert.Equal("idle", listened.Animation.Name);
+        Assert.Equal("shoot", skeleton.State.GetCurrent(0)!.Animation.Name);
+    }
 }

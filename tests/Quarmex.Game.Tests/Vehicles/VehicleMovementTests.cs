@@ -45,6 +45,31 @@ public class VehicleMovementTests
         Assert.Equal(0.5f, v.speeds[^1].movement, 3);
     }
 
+    /// <summary>
+    /// The barrier's slowdown lapses by itself three seconds after the barrier last changed it, however often it
+    /// changed it before (frames of 0.1 s; set at 0, 1 and 2.5 s, lapsing at 5.5 s).
+    /// </summary>
+    [Fact]
+    public void The_barrier_slowdown_lapses_three_seconds_after_its_last_change()
+    {
+        using var kit = new VehicleTestKit(0.1f);
+        var v = VehicleTestKit.MakeVehicle<RecordingVehicle>();
+        kit.Host.RunFrame();
+        var sets = new Dictionary<int, float> { [0] = 0.5f, [10] = 0.4f, [25] = 0.3f };
+        for (var frame = 0; frame <= 60; frame++)
+        {
+            if (sets.TryGetValue(frame, out var factor)) v.SetBarrierSlowdownFactor(factor, 1f);
+            // Frame 55 is the lapse's own frame, at three seconds to a rounding.
+            if (frame != 55)
+            {
+                var expected = frame < 25 ? frame < 10 ? 0.5f : 0.4f : frame < 55 ? 0.3f : 1f;
+                Assert.True(expected == v.barrierSlowdownMultiple, $"frame {frame}: {v.barrierSlowdownMultiple} instead of {expected}");
+                Assert.Equal(frame < 55 ? 1f : 0f, v.movementDirectionToRestrict);
+            }
+            kit.Host.RunFrame();
+        }
+    }
+
     [Fact]
     public void An_ai_dune_grenade_tank_is_limited_to_two_thirds_of_its_speed()
     {

@@ -40,6 +40,25 @@ public sealed class AnimationState
         return entry;
     }
 
+    /// <summary>
+    /// Like <see cref="SetAnimation(int, AnimationClipData, bool)"/>, for the animator's states: the entry of the state
+    /// it leaves becomes the entry of the next one when nobody listens to either, so switching states makes nothing new.
+    /// </summary>
+    internal TrackEntry SwitchAnimation(int track, AnimationClipData clip, bool loop)
+    {
+        var old = GetCurrent(track);
+        if (old is not { Recyclable: true } || old.HasListeners || Start != null || End != null)
+        {
+            var entry = SetAnimation(track, clip, loop);
+            entry.Recyclable = true;
+            return entry;
+        }
+        EndEntry(old);
+        old.Reset(clip, loop);
+        StartEntry(old);
+        return old;
+    }
+
     public TrackEntry AddAnimation(int track, string animationName, bool loop, float delay) => AddAnimation(track, Clip(animationName), loop, delay);
 
     public TrackEntry AddAnimation(int track, AnimationClipData clip, bool loop, float delay)

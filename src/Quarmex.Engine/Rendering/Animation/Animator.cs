@@ -74,7 +74,7 @@ public sealed class Animator : Behaviour
         var clip = skeleton?.SkeletonData?.FindAnimation(state.Clip);
         if (skeleton != null && clip != null)
         {
-            var e = skeleton.State.SetAnimation(0, clip, state.Loop);
+            var e = skeleton.State.SwitchAnimation(0, clip, state.Loop);
             e.TrackTime = stateTime;
             e.TimeScale = state.Speed;
         }

@@ -12,7 +12,7 @@ public sealed class TrackEntry
     }
 
     public int TrackIndex { get; }
-    public AnimationClipData Animation { get; }
+    public AnimationClipData Animation { get; private set; }
     public bool Loop { get; set; }
 
     /// <summary>Seconds (on the previous entry's clock) before a queued entry starts.</summary>
@@ -42,6 +42,23 @@ public sealed class TrackEntry
     public event Action<TrackEntry>? End;
     public event Action<TrackEntry>? Complete;
     public event Action<TrackEntry, TimelineEvent>? Event;
+
+    /// <summary>Set on entries the animator starts for its states: nobody else holds them, so the next state may reuse them.</summary>
+    internal bool Recyclable { get; set; }
+
+    /// <summary>Whether anyone listens to this entry's events (then it is never reused).</summary>
+    internal bool HasListeners => Start != null || End != null || Complete != null || Event != null;
+
+    /// <summary>Makes the entry a fresh one of another clip, as the constructor leaves it.</summary>
+    internal void Reset(AnimationClipData clip, bool loop)
+    {
+        Animation = clip;
+        Loop = loop;
+        Delay = 0f;
+        TrackTime = 0f;
+        TimeScale = 1f;
+        Next = null;
+    }
 
     internal void RaiseStart() => Start?.Invoke(this);
     internal void RaiseEnd() => End?.Invoke(this);
