@@ -63,7 +63,14 @@ public class Wasp : EnemyRefactored
     public float flapTime;
     public float originalTimePerFlap;
     public readonly List<GameObject> allPFXs = new();
-    public Routine? velocityRoutine;
+    // The running velocity change: one routine for the wasp's whole life steps it, so a change allocates nothing.
+    bool velocityLerping;
+    Vector2 velocityLerpStart, velocityLerpTarget;
+    float velocityLerpElapsed;
+    int velocityLerpFrame;
+
+    /// <summary>A smooth velocity change is under way.</summary>
+    public bool IsChangingVelocity => velocityLerping;
     public Rigidbody2D? rBody;
     /// <summary>Shakes the wasp while its stinger is stuck.</summary>
     public bool wiggling;
@@ -86,6 +93,7 @@ public class Wasp : EnemyRefactored
         originalTimePerFlap = timePerFlap;
         rBody = GetComponent<Rigidbody2D>();
         if (Tank is { } tank) Transform.Position = new Vector3(tank.Transform.Position.X + 10f, flightHeight, 0f);
+        StartRoutine(VelocityChanges());
         StartRoutine(Lifetime());
         StartRoutine(StomachRoutine());
         allPFXs.Clear();
@@ -182,31 +190,46 @@ public class Wasp : EnemyRefactored
         get => rBody?.Velocity ?? Vector2.Zero;
         set
         {
-            if (velocityRoutine != null)
-            {
-                StopRoutine(velocityRoutine);
-                velocityRoutine = null;
-            }
+            velocityLerping = false;
             if (rBody == null) return;
-            if (!doSmoothVelocityChange) rBody.Velocity = value;
-            else velocityRoutine = StartRoutine(LerpVelocity(value));
+            if (!doSmoothVelocityChange)
+            {
+                rBody.Velocity = value;
+                return;
+            }
+            velocityLerpStart = WaspVelocity;
+            velocityLerpTarget = value;
+            velocityLerpElapsed = 0f;
+            velocityLerpFrame = Time.FrameCount;
+            velocityLerping = true;
+            StepVelocityLerp();
         }
     }
 
-    IEnumerator LerpVelocity(Vector2 velocityToSet)
+    /// <summary>Sets the velocity for the change's elapsed time; ends the change past its length.</summary>
+    void StepVelocityLerp()
     {
-        var start = WaspVelocity;
-        var t = 0f;
-        while (t <= velocityLerpTime && IsAlive && rBody != null)
+        if (velocityLerpElapsed <= velocityLerpTime && IsAlive && rBody != null)
         {
-            var s = velocityLerpTime <= 0f ? 1f : t / velocityLerpTime;
+            var s = velocityLerpTime <= 0f ? 1f : velocityLerpElapsed / velocityLerpTime;
             if (lerpVelocityWithEasing) s = Easing.Evaluate(Ease.InCirc, s);
-            rBody.Velocity = Vector2.Lerp(start, velocityToSet, Mathf.Clamp01(s));
-            yield return null;
-            t += Time.DeltaTime;
+            rBody.Velocity = Vector2.Lerp(velocityLerpStart, velocityLerpTarget, Mathf.Clamp01(s));
+            return;
         }
-        if (rBody != null && IsAlive) rBody.Velocity = velocityToSet;
-        velocityRoutine = null;
+        if (rBody != null && IsAlive) rBody.Velocity = velocityLerpTarget;
+        velocityLerping = false;
+    }
+
+    /// <summary>Steps the running velocity change once a frame, from the frame after it began.</summary>
+    IEnumerator VelocityChanges()
+    {
+        while (true)
+        {
+            yield return null;
+            if (!velocityLerping || velocityLerpFrame == Time.FrameCount) continue;
+            velocityLerpElapsed += Time.DeltaTime;
+            StepVelocityLerp();
+        }
     }
 
     // ---- every frame ----
@@ -320,7 +343,7 @@ public class Wasp : EnemyRefactored
         var target = new Vector3(tx, game.GetGroundHeight(tx, true), 0f);
         var hoist = startPoint + new Vector3(3f, 2f, 0f);
         if (lockOnPFX.IsAlive()) lockOnPFX.Play();
-        while (velocityRoutine != null) yield return null;
+        while (velocityLerping) yield return null;
         if (Tank == null) yield break;
         var hoistGround = game.GetGroundHeight(hoist.X, true);
         hoist.Y = Math.Clamp(hoist.Y, hoistGround + 4f, hoistGround + 7f);
