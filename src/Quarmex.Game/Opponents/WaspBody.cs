@@ -40,10 +40,13 @@ public static class WaspBody
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
         body.FreezeRotation = true;
-        root.AddComponent<CircleCollider2D>().Radius = 0.55f;
+        var hull = root.AddComponent<CircleCollider2D>();
+        hull.Radius = 0.55f;
         var v = root.AddComponent<Vehicle>();
         v.Stats = new TankProgression.Stats { health = health, damage = damage };
         v.currentHealth = health;
+        // The body is what the shots look up for a direct hit.
+        v.collider2Ds = [hull];
         var wasp = root.AddComponent<Wasp>();
 
         Sprite(root.Transform, "Shadow", ShapeSprites.Circle(0.7f, new Color(0f, 0f, 0f, 0.18f)), new Vector3(0.05f, -0.12f, 0f), order - 1);
