@@ -17,6 +17,9 @@ public static class WaspBody
     /// <summary>The template name an enemy type gives to be a wasp.</summary>
     public const string Template = "wasp";
 
+    /// <summary>Height of the health bar's anchor over the wasp's centre.</summary>
+    public const float BarAnchorHeight = 0.1f;
+
     static readonly Color Outline = Color.ParseHex("#2b2118");
     static readonly Color Yellow = Color.ParseHex("#ffc61e");
     static readonly Color Dark = Color.ParseHex("#3a2c1e");
@@ -82,6 +85,10 @@ public static class WaspBody
         wasp.headRotationAxis = head;
         wasp.headOriginalTransform = Pose(root.Transform, "HeadRest", 0f);
         wasp.headStingingTransform = Pose(root.Transform, "HeadStinging", 30f);
+
+        // The world bar sits just over the wings (the bar's own lift is added on top), not a tank's height up, where
+        // over a flying wasp it would run into the HUD's top bars.
+        v.top = Node(root.Transform, "HealthBarAnchor", new Vector3(0f, BarAnchorHeight, 0f));
 
         wasp.pfxParent = new GameObject("Effects", root.Transform).Transform;
         wasp.cooldownAfterAttack = new Foundation.MinMaxFloat(2f, 4f);
