@@ -54,10 +54,13 @@ public static class MoleBody
     {
         var body = root.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
-        root.AddComponent<CircleCollider2D>().Radius = 0.6f;
+        var hull = root.AddComponent<CircleCollider2D>();
+        hull.Radius = 0.6f;
         var v = root.AddComponent<Vehicle>();
         v.Stats = new TankProgression.Stats { health = health, damage = damage };
         v.currentHealth = health;
+        // The body is what the shots look up for a direct hit (the blockers only stop walkers).
+        v.collider2Ds = [hull];
 
         // The gun sits behind the body; its pivot turns between the folded and the two raised poses.
         var pivot = Node(root.Transform, "TurretAxis", new Vector3(0f, 0.25f, 0f));

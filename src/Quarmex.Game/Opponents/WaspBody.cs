@@ -17,6 +17,9 @@ public static class WaspBody
     /// <summary>The template name an enemy type gives to be a wasp.</summary>
     public const string Template = "wasp";
 
+    /// <summary>Height of the health bar's anchor over the wasp's centre.</summary>
+    public const float BarAnchorHeight = 0.1f;
+
     static readonly Color Outline = Color.ParseHex("#2b2118");
     static readonly Color Yellow = Color.ParseHex("#ffc61e");
     static readonly Color Dark = Color.ParseHex("#3a2c1e");
@@ -40,10 +43,13 @@ public static class WaspBody
         var body = root.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
         body.FreezeRotation = true;
-        root.AddComponent<CircleCollider2D>().Radius = 0.55f;
+        var hull = root.AddComponent<CircleCollider2D>();
+        hull.Radius = 0.55f;
         var v = root.AddComponent<Vehicle>();
         v.Stats = new TankProgression.Stats { health = health, damage = damage };
         v.currentHealth = health;
+        // The body is what the shots look up for a direct hit.
+        v.collider2Ds = [hull];
         var wasp = root.AddComponent<Wasp>();
 
         Sprite(root.Transform, "Shadow", ShapeSprites.Circle(0.7f, new Color(0f, 0f, 0f, 0.18f)), new Vector3(0.05f, -0.12f, 0f), order - 1);
@@ -79,6 +85,10 @@ public static class WaspBody
         wasp.headRotationAxis = head;
         wasp.headOriginalTransform = Pose(root.Transform, "HeadRest", 0f);
         wasp.headStingingTransform = Pose(root.Transform, "HeadStinging", 30f);
+
+        // The world bar sits just over the wings (the bar's own lift is added on top), not a tank's height up, where
+        // over a flying wasp it would run into the HUD's top bars.
+        v.top = Node(root.Transform, "HealthBarAnchor", new Vector3(0f, BarAnchorHeight, 0f));
 
         wasp.pfxParent = new GameObject("Effects", root.Transform).Transform;
         wasp.cooldownAfterAttack = new Foundation.MinMaxFloat(2f, 4f);

@@ -4,6 +4,7 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Tests.Opponents;
 
@@ -85,6 +86,24 @@ public sealed class CreatureMatchTests : IDisposable
         // The regular kill's score, then the boss reward once (the melee form answers to the boss record).
         Assert.Equal([wasp.settings.scoreReward, mole.settings.scoreReward, boss.settings.scoreReward], paid);
         Assert.Same(boss, melee.Enemy);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_wasps_world_bar_sits_just_over_its_wings_not_a_tanks_height_up()
+    {
+        var game = host.StartClassicMatch(() => Rand.InitState(20261227));
+        GameTestHost.ClearField(game);
+        var px = game.playerTankContainer!.Transform.LocalPosition.X;
+        var wasp = game.SpawnEnemy(px + 10f, WaspType, 0, false, true, 1, 0f, 0f, -1, false)!;
+        host.Run(1.0);
+        var bar = HealthbarSwitcher.Of(wasp.vehicle!).WorldHealthbar;
+        Assert.True(bar.isReady);
+        // The wings reach about 0.6 over the centre; the bar of a body without an anchor stands 2.6 up.
+        Assert.Equal(0f, bar.healthbarOffset.X, 3);
+        Assert.InRange(bar.healthbarOffset.Y, 0.8f, 1.2f);
+        var at = wasp.vehicle!.Transform.Position;
+        Assert.Equal(at.Y + bar.healthbarOffset.Y, bar.Transform.Position.Y, 3);
         Assert.Empty(errors);
     }
 

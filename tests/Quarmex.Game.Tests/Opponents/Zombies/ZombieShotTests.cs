@@ -42,4 +42,47 @@ public sealed class ZombieShotTests : IDisposable
         world.Run(1.0);
         Assert.Equal(dies ? 1 : 0, world.Game.score);
     }
+
+    [Theory]
+    [InlineData(ZombieType.Runner, ZombieType.Runner)]
+    [InlineData(ZombieType.Runner, ZombieType.Bomber)]
+    [InlineData(ZombieType.Bomber, ZombieType.Runner)]
+    [InlineData(ZombieType.Bomber, ZombieType.Bomber)]
+    public void Two_shells_at_two_zombies_of_a_wave_pay_two_kills(ZombieType first, ZombieType second)
+    {
+        var player = world.Tank(0f, "PlayerTank");
+        world.Game.playerTankContainer = player;
+        var a = zombies.SpawnZombie(first, new Vector3(9f, 0f, 0f))!;
+        var b = zombies.SpawnZombie(second, new Vector3(10.5f, 0f, 0f))!;
+        world.Run(0.05);
+        foreach (var z in new[] { a, b })
+        {
+            var chest = z.electricityImpactPoint!.Position;
+            var before = world.Game.ExplosionCount;
+            world.Place(player, BulletTestWorld.Def(BulletType.Cannon), new Vector2(2f, chest.Y), new Vector2(25f, 0f));
+            world.Kit.Host.RunUntil(() => world.Game.ExplosionCount > before, 120);
+            Assert.True(z.destructionStarted, $"{z.GetType().Name} at {chest} not killed");
+        }
+        world.Run(1.0);
+        Assert.Equal(2, world.Game.score);
+    }
+
+    [Theory]
+    [InlineData(ZombieType.Runner, ZombieType.Bomber)]
+    [InlineData(ZombieType.Bomber, ZombieType.Bomber)]
+    public void Two_shells_landing_in_one_step_on_two_zombies_pay_two_kills(ZombieType first, ZombieType second)
+    {
+        var player = world.Tank(0f, "PlayerTank");
+        world.Game.playerTankContainer = player;
+        var zs = new[] { zombies.SpawnZombie(first, new Vector3(9f, 0f, 0f))!, zombies.SpawnZombie(second, new Vector3(15f, 0f, 0f))! };
+        world.Run(0.05);
+        foreach (var z in zs)
+        {
+            var chest = z.electricityImpactPoint!.Position;
+            world.Place(player, BulletTestWorld.Def(BulletType.Cannon), new Vector2(chest.X - 2f, chest.Y), new Vector2(25f, 0f));
+        }
+        world.Run(1.5);
+        Assert.All(zs, z => Assert.True(z.destructionStarted, $"{z.GetType().Name} not killed"));
+        Assert.Equal(2, world.Game.score);
+    }
 }
