@@ -35,10 +35,8 @@ public sealed class TournamentPathTests : IDisposable
             TankPrefs.Save();
         }
 
-        var server = new CannedLeaderboard().Serve(CannedBackend.KnownPlayer()
-            .On(EventStatusRequest.RequestRoute, BackendError.Ok,
-                $$"""{"startTime":{{Utc.TimestampNow - 3600}},"endTime":{{Utc.TimestampNow + 86400}},"serverTime":{{Utc.TimestampNow}}}""")
-            .Tournament(CannedTournaments.Kind.Kills, bestScore: 120));
+        // The server clock, the kill-scored tournament with a free attempt, and its leaderboard of 120.
+        var server = TournamentScene.Server(retry: false, new CannedLeaderboard());
         using var session = new PlayerSession(folder);
         // A player signed in to the game platform.
         var games = new FakeGamesServices();

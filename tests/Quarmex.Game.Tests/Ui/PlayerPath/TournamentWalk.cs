@@ -1,4 +1,5 @@
 using Quarmex.Desktop.DevScenes;
+using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -15,10 +16,10 @@ sealed partial class PlayerSession
 {
     /// <summary>
     /// The daily tournament as a player plays it against the canned server: the Event page's tournament tile
-    /// shows its active face; its Play opens the pre-play menu over the lobby with the leaderboard around the
-    /// player; Play there opens the garage on the forced tank, and the garage's Play starts the match. The tank is
-    /// destroyed; the results are tapped through and the game comes back on the pre-play menu, whose buttons wait
-    /// behind the spinner until the tournament data is read again.
+    /// shows its active face; its leaderboard button and its Play open the pre-play menu over the lobby, with the
+    /// leaderboard around the player; Play there opens the garage on the forced tank, and the garage's Play starts
+    /// the match. The tank is destroyed; the results are tapped through and the game comes back on the pre-play
+    /// menu, whose buttons wait behind the spinner until the tournament data is read again.
     /// </summary>
     public void PlayTheTournament(CannedBackend server)
     {
@@ -26,6 +27,14 @@ sealed partial class PlayerSession
         Tap(Find(lobby, "Tab ModeEvent"));
         var tile = Find(lobby, "DailyTournament").GetComponent<GameModeButtonEvent>()!;
         Assert.True(RunFor(5f, () => tile.ShowsActiveFace), $"the tournament's tile did not show its active face (asked: {string.Join(", ", server.Requests.Distinct())}; synced {BackendManager.ServerTimeSynced}, data {TournamentLogic.Instance.HasFetchedData()}, active {TournamentLogic.Instance.IsActive()})");
+        Host.RunFrames(10);
+
+        // The tile's leaderboard button opens the same menu; the back key returns to the lobby.
+        Tap(Find(lobby, "Leaderboard", within: "DailyTournament"));
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<GameModeCheckMenu>()), "the tournament's leaderboard button did not open the pre-play menu");
+        Host.RunFrames(10);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the pre-play menu for the lobby");
         Host.RunFrames(10);
 
         Tap(Find(lobby, "Play", within: "DailyTournament"));
