@@ -327,24 +327,35 @@ public sealed class GameModeButtonEvent : GameModeButton
     }
 
     /// <summary>
-    /// The event menu (the tournament's pre-play menu is not in this build yet: the tile says so), then the lobby
-    /// steps aside. A screen this build lacks opens the coming-soon notice over the lobby instead.
+    /// The tournament's pre-play menu or the weekly event's menu, then the lobby steps aside. While this build lacks
+    /// the weekly event's menu, the coming-soon notice opens over the lobby instead.
     /// </summary>
     void OpenEvent()
     {
-        if (gameMode == GameMode.DailyEvent) InfoPopup.ShowComingSoon("DailyTournament");
+        if (gameMode == GameMode.DailyEvent) OpenTournament();
         else InfoPopup.ShowScreenOrInfo<Rewards.EventMenu>("WeeklyEvent", _ => MenuController.HideMenu<MainMenu>(true, true));
     }
 
-    /// <summary>The event's leaderboard: fetched first when it is not.</summary>
+    /// <summary>The tournament's pre-play menu, opened before the match (not after one), and the lobby hidden.</summary>
+    static void OpenTournament()
+    {
+        MenuController.ShowMenu<GameModeCheckMenu>()?.Init(GameMode.DailyEvent, false);
+        MenuController.HideMenu<MainMenu>(true, true);
+    }
+
+    /// <summary>The event's leaderboard: fetched first when it is not. The tournament's leaderboard is in its pre-play menu.</summary>
     public void LeaderboardButton()
     {
-        if (gameMode == GameMode.DailyEvent || Ask(logic.IsLeaderboardFetched, false))
+        if (gameMode == GameMode.DailyEvent)
+        {
+            OpenTournament();
+            return;
+        }
+        if (Ask(logic.IsLeaderboardFetched, false))
         {
             loader?.SetActive(false);
             leaderboardButtonImage?.SetActive(true);
-            if (gameMode == GameMode.DailyEvent) InfoPopup.ShowComingSoon("DailyTournament");
-            else InfoPopup.ShowScreenOrInfo<Social.LeaderboardPopup>("Leaderboard");
+            InfoPopup.ShowScreenOrInfo<Social.LeaderboardPopup>("Leaderboard");
             return;
         }
         loader?.SetActive(true);

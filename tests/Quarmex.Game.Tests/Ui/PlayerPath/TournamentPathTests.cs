@@ -1,0 +1,51 @@
+using Quarmex.Desktop.DevScenes;
+using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Game.Backend;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Foundation;
+
+namespace Quarmex.Game.Tests.Ui.PlayerPath;
+
+/// <summary>
+/// The daily tournament played from the lobby's tile through the pre-play menu, the garage, a lost match and its
+/// results back to the pre-play menu, by a player past the first-time quest chain, against canned answers.
+/// </summary>
+public sealed class TournamentPathTests : IDisposable
+{
+    readonly string folder = GameTestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        BackendManager.Responder = null;
+        Platform.Reset();
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_tournament_tile_leads_through_the_pre_play_menu_and_a_lost_match_back_to_the_menu_with_one_end_report()
+    {
+        // An earlier session that went through the quest chain.
+        using (var before = new PlayerSession(folder))
+        {
+            before.BootToLobby(newProfile: true);
+            for (var i = 0; i < PlayerDataManager.GetQuestChain().Length; i++) PlayerDataManager.SetQuestChainDone(i);
+            Assert.True(PlayerDataManager.HasCompletedQuestChain());
+            TankPrefs.Save();
+        }
+
+        // The server clock, the kill-scored tournament with a free attempt, and its leaderboard of 120.
+        var server = TournamentScene.Server(retry: false, new CannedLeaderboard());
+        using var session = new PlayerSession(folder);
+        // A player signed in to the game platform.
+        var games = new FakeGamesServices();
+        games.SignIn(true, _ => { });
+        Platform.GamesServices = games;
+        BackendManager.Responder = server;
+        session.BootToLobby(newProfile: false);
+        // The canned board knows the player by its own id.
+        BackendManager.PlayerId = CannedLeaderboard.LocalId;
+        session.PlayTheTournament(server);
+    }
+}
