@@ -42,6 +42,19 @@ public sealed class UIParticles : Graphic
     public float SizeMin { get; set; } = 10f;
     public float SizeMax { get; set; } = 22f;
 
+    /// <summary>Sets the particles' shape and motion in one go: direction, speed, gravity, size and lifetime ranges.</summary>
+    public UIParticles Emit(UIParticleShape shape, (float min, float max) angle, (float min, float max) speed, float gravity,
+        (float min, float max) size, (float min, float max) lifetime)
+    {
+        Shape = shape;
+        (AngleMin, AngleMax) = angle;
+        (SpeedMin, SpeedMax) = speed;
+        Gravity = gravity;
+        (SizeMin, SizeMax) = size;
+        (LifetimeMin, LifetimeMax) = lifetime;
+        return this;
+    }
+
     /// <summary>Colours picked at random per particle (the graphic's colour when empty).</summary>
     public Color[] Colors { get; set; } = Array.Empty<Color>();
 

@@ -142,7 +142,7 @@ public sealed partial class PurchaseBonusMenu
     static UIParticles Burst(UIBuilder parent, string name, params Color[] colors)
     {
         var p = parent.Particles(name, colors).Get<UIParticles>();
-        Look(p, 260f, 760f, 900f, p.LifetimeMin, p.LifetimeMax, p.SizeMin, p.SizeMax);
+        p.Emit(UIParticleShape.Square, (p.AngleMin, p.AngleMax), (260f, 760f), 900f, (p.SizeMin, p.SizeMax), (p.LifetimeMin, p.LifetimeMax));
         p.GameObject.SetActive(false);
         return p;
     }
@@ -222,7 +222,7 @@ public sealed partial class PurchaseBonusMenu
     {
         var p = parent.Particles(name, Color.White, Color.ParseHex("#fff3a0"), Color.ParseHex("#9fe8ff")).Get<UIParticles>();
         p.RectTransform.AnchoredPosition = new Vector2(x, 190f);
-        Look(p, 400f, 1100f, 0f, 0.25f, 0.5f, 6f, 14f);
+        p.Emit(UIParticleShape.Square, (p.AngleMin, p.AngleMax), (400f, 1100f), 0f, (6f, 14f), (0.25f, 0.5f));
         return p;
     }
 
@@ -232,17 +232,8 @@ public sealed partial class PurchaseBonusMenu
         var p = b.GameObject.AddComponent<UIParticles>();
         p.Colors = colors;
         p.Capacity = 400;
-        p.AngleMin = 240f;
-        p.AngleMax = 300f;
-        Look(p, 120f, 380f, 700f, 1.6f, 2.4f, 16f, 30f);
+        p.Emit(UIParticleShape.Square, (240f, 300f), (120f, 380f), 700f, (16f, 30f), (1.6f, 2.4f));
         b.GameObject.SetActive(false);
         return p;
-    }
-
-    static void Look(UIParticles p, float speedMin, float speedMax, float gravity, float lifeMin, float lifeMax, float sizeMin, float sizeMax)
-    {
-        p.Shape = UIParticleShape.Square;
-        (p.SpeedMin, p.SpeedMax, p.Gravity) = (speedMin, speedMax, gravity);
-        (p.LifetimeMin, p.LifetimeMax, p.SizeMin, p.SizeMax) = (lifeMin, lifeMax, sizeMin, sizeMax);
     }
 }
