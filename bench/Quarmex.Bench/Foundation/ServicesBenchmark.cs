@@ -26,9 +26,7 @@ public class ServicesBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-services-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("services-");
         Platform.Analytics = new DesktopAnalytics();
         bare = new JsonLinesFile("bare.jsonl");
     }

@@ -18,9 +18,7 @@ public static class StartUpBenchmark
 {
     public static void QuickReport()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        var dataDir = BenchData.NewFolder("");
         try
         {
             var methods = JitInfo.GetCompiledMethodCount();

@@ -39,9 +39,7 @@ public partial class ClassicMatchBenchmark
 
     bool Boot()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("");
         host = new HeadlessHost(1f / 60f);
         host.Backend.Recording = false;
         Log.Enabled = false;

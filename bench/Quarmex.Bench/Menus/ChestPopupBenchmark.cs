@@ -26,9 +26,7 @@ public class ChestPopupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-chest-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("chest-");
         Log.Enabled = false;
         host = new HeadlessHost();
         host.Backend.Recording = false;

@@ -37,9 +37,7 @@ public class GarageBenchmark
 
     bool OpenGarage()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("");
         host = new HeadlessHost();
         host.Backend.Recording = false;
         // A new profile lands in the lobby (not in the first Journey level), with the privacy dialog over it.

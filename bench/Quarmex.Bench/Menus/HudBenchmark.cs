@@ -31,9 +31,7 @@ public class HudBenchmark
 
     bool Boot()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("");
         host = new HeadlessHost();
         host.Backend.Recording = false;
         // A new profile's first run would go into the first Journey level; these runs drive the menu themselves.

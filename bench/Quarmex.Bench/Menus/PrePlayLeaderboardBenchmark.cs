@@ -70,9 +70,7 @@ public class PrePlayLeaderboardBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-preplay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("preplay-");
         Log.Enabled = false;
         host = new HeadlessHost();
         host.Backend.Recording = false;

@@ -32,9 +32,7 @@ public class ShopBenchmark
 
     bool BootToLobby()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("");
         host = new HeadlessHost();
         host.Backend.Recording = false;
         LoadingScreen.FirstRunPlaysJourney = false;

@@ -20,9 +20,7 @@ public class QuestProgressBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-quest-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("quest-");
         Log.Enabled = false;
         host = new HeadlessHost();
         SaveStoreBenchmark.Fill();

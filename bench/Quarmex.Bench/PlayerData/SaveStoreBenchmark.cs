@@ -21,9 +21,7 @@ public class SaveStoreBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-save-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("save-");
         Log.Enabled = false;
         host = new HeadlessHost();
         Fill();
