@@ -10,7 +10,7 @@ namespace Quarmex.Game.Modes;
 /// backend's event record, its window and minimum version, the event's names and kind); its match rules come with
 /// the event work.
 /// </summary>
-public class EventLogic : GameModeLogic
+public partial class EventLogic : GameModeLogic
 {
     static EventLogic? instance;
 

@@ -15,19 +15,6 @@ public struct PlannedTank
     public Booster? booster;
 }
 
-/// <summary>
-/// A Commander opponent record that names the tanks it fields (the Commander decks implement it), so the pool plan
-/// can prewarm their bullets.
-/// </summary>
-public interface IPlannedTankSource
-{
-    /// <summary>Adds the tanks of the opponent side (Commander: the challenger's deck) in their order.</summary>
-    void AddOpponentTanks(List<PlannedTank> into);
-
-    /// <summary>Adds the player's own deck (Commander only; nothing for the arena payloads).</summary>
-    void AddPlayerTanks(List<PlannedTank> into);
-}
-
 // The pool plan: which bullet definitions the selected mode's tanks can fire, and how many of them.
 public sealed partial class BulletManager
 {
@@ -262,9 +249,11 @@ public sealed partial class BulletManager
     public void FetchTanks_Commander()
     {
         plannedTanks.Clear();
-        var source = PlayerDataManager.CommanderMatchData?.commanderPayload as IPlannedTankSource;
-        source?.AddOpponentTanks(plannedTanks);
-        source?.AddPlayerTanks(plannedTanks);
+        if (PlayerDataManager.CommanderMatchData is { } data)
+        {
+            AddDeck(data.challengeTanks, data.challengeTankSkins, data.challengeBooster);
+            AddDeck(data.playerTanks, data.playerTankSkins, data.playerBooster);
+        }
         foreach (var t in plannedTanks)
         {
             if (IsKraken(t.tank))
@@ -276,6 +265,18 @@ public sealed partial class BulletManager
             DoubleDamageDefinitonTracker(t.tank?.bullet);
         }
         SetUpFoundKrakens();
+    }
+
+    /// <summary>One Commander deck; indices outside the tank table are skipped.</summary>
+    void AddDeck(int[] tankIndices, int[] skins, BoosterGameplayType booster)
+    {
+        var v = Variables.instance;
+        for (var i = 0; i < tankIndices.Length; i++)
+        {
+            var index = tankIndices[i];
+            if ((uint)index >= (uint)v.tanks.Length) continue;
+            plannedTanks.Add(new PlannedTank { tank = v.GetTankFromTanksList(index), skin = i < skins.Length ? skins[i] : 0, booster = v.GetBooster(booster) });
+        }
     }
 
     static bool IsKraken(Tank? tank)

@@ -15,12 +15,6 @@ public sealed class PoolPlanTests : IDisposable
     readonly Tank[] tanks = new Tank[17];
     BulletManager Pools => world.Game.BulletManager;
 
-    sealed class Payload(List<PlannedTank> opponents, List<PlannedTank>? players = null) : IPlannedTankSource
-    {
-        public void AddOpponentTanks(List<PlannedTank> into) => into.AddRange(opponents);
-        public void AddPlayerTanks(List<PlannedTank> into) => into.AddRange(players ?? []);
-    }
-
     public PoolPlanTests()
     {
         for (var i = 0; i < tanks.Length; i++)
@@ -137,7 +131,10 @@ public sealed class PoolPlanTests : IDisposable
         PlayerDataManager.selectedGameMode = GameMode.Commander;
         PlayerDataManager.CommanderMatchData = new CommanderMatchData
         {
-            commanderPayload = new Payload([Planned(4), Planned(5), Planned(BulletManager.KrakenTankIndex, 2)], [Planned(4), Planned(6)]),
+            challengeTanks = [4, 5, BulletManager.KrakenTankIndex],
+            challengeTankSkins = [0, 0, 2],
+            playerTanks = [4, 6],
+            playerTankSkins = [0, 0],
         };
 
         Pools.InitBulletManager();
