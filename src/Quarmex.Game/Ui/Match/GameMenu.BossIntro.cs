@@ -166,10 +166,11 @@ public sealed partial class GameMenu
         PlaceBossName(startPos, largeScale);
         SetBossBarShown(false);
 
-        // 5. Both tanks stand.
+        // 5. Both tanks stand. A boss whose tank is gone already (the fight over) has no entrance to stage: the HUD
+        // comes back at once rather than holding the match still.
         while (!bossFight.BossVehicleValid || !game.playerTankContainer.IsAlive())
         {
-            if (bossFight.boss == null)
+            if (!bossFight.BossVehicleValid)
             {
                 Finish(taken);
                 yield break;

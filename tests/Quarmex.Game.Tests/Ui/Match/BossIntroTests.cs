@@ -185,6 +185,17 @@ public sealed class BossIntroTests : HudMatchFixture
         Assert.True(MenuController.IsMenuOnTop<PauseMenu>());
     }
 
+    [Fact]
+    public void A_boss_whose_tank_is_gone_gets_no_entrance_and_the_match_is_not_held_still()
+    {
+        EngineObject.Destroy(bossVehicle.GameObject);
+        Frames(1);
+        StartIntro();
+        Frames(3);
+        AssertAllGivenBack();
+        Assert.True(hud.otherThanBossContainer!.ActiveSelf);
+    }
+
     public enum Cut { HudDisabled, MatchEnded, MatchGone }
 
     [Theory]
