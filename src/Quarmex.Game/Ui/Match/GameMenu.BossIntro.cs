@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
@@ -104,7 +105,8 @@ public sealed partial class GameMenu
             if (taken.background.IsAlive()) taken.background!.OrthographicSize = taken.originalBGZoom;
         }
         isBossIntroRunning = false;
-        pauseBlocked = false;
+        // Pausing is allowed again, except in the versus matches, which never allow it.
+        pauseBlocked = PlayerDataManager.IsSelectedGameModePvP;
     }
 
     static void FollowPlayer(TankGame game)
