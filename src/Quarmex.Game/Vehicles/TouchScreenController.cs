@@ -34,6 +34,8 @@ public sealed class TouchScreenController : BaseController
     public Button? boosterButton;
     public TouchButtonFace? shootButtonImage;
     public UIParticles[] doubleDamageParticleSystems = [];
+    /// <summary>The rings that glow around the fire and special buttons while double damage runs.</summary>
+    public Image[] doubleDamageGlows = [];
     public TouchButtonFace? specialButtonImage, ultimateButtonImage;
     public bool controlsActive = true;
     public Routine? ultimateGaugeCoroutine;
@@ -42,7 +44,7 @@ public sealed class TouchScreenController : BaseController
     public bool fireWithMouse;
 
     bool doubleDamageOn;
-    float doubleDamageEmitClock;
+    float doubleDamageEmitClock, doubleDamageGlowClock;
 
     // The one click action of the ultimate button, shared by every gauge update.
     static readonly Action ultimateAction = AttemptUltimateAttack;
@@ -204,6 +206,9 @@ public sealed class TouchScreenController : BaseController
     {
         doubleDamageOn = isActive;
         doubleDamageEmitClock = 0f;
+        doubleDamageGlowClock = 0f;
+        foreach (var glow in doubleDamageGlows)
+            if (glow.IsAlive()) glow.GameObject.SetActive(isActive);
         foreach (var p in doubleDamageParticleSystems)
         {
             if (!p.IsAlive()) continue;
@@ -217,6 +222,11 @@ public sealed class TouchScreenController : BaseController
     void StepDoubleDamageEffects()
     {
         if (!doubleDamageOn) return;
+        // The rings breathe twice a second.
+        doubleDamageGlowClock += Time.UnscaledDeltaTime;
+        var alpha = 0.6f + 0.35f * MathF.Sin(doubleDamageGlowClock * MathF.PI * 4f);
+        foreach (var glow in doubleDamageGlows)
+            if (glow.IsAlive()) glow.BorderColor = new Color(DoubleDamageGlowColor.R, DoubleDamageGlowColor.G, DoubleDamageGlowColor.B, alpha);
         doubleDamageEmitClock -= Time.UnscaledDeltaTime;
         if (doubleDamageEmitClock > 0f) return;
         doubleDamageEmitClock = 0.07f;
@@ -308,6 +318,7 @@ public sealed class TouchScreenController : BaseController
         c.ultimateGaugeIndicator = AddGauge(c.buttonUltimate, "Gauge");
 
         c.doubleDamageParticleSystems = [AddSparkles(c.buttonShoot), AddSparkles(c.buttonSpecial)];
+        c.doubleDamageGlows = [AddGlow(c.buttonShoot, 270), AddGlow(c.buttonSpecial, 180)];
         c.boosterButton?.GameObject.SetActive(false);
         canvas.GameObject.SetActive(true);
         return c;
@@ -358,6 +369,20 @@ public sealed class TouchScreenController : BaseController
         gauge.Color = new Color(0.05f, 0.07f, 0.12f, 0.6f);
         gauge.FillAmount = 0f;
         return gauge;
+    }
+
+    static readonly Color DoubleDamageGlowColor = UIStyle.Lighter(UIStyle.Legendary, 0.3f);
+
+    /// <summary>A ring a little wider than the button, hidden until double damage runs.</summary>
+    static Image AddGlow(TouchButton b, float size)
+    {
+        const float spread = 30f;
+        var ring = UI.On(b.GameObject).Image("Double Damage Glow", Anchor.Stretch, 0, 0, spread, spread, Color.Clear, (size + spread) * 0.5f).Get<Image>();
+        ring.BorderThickness = 9f;
+        ring.BorderColor = DoubleDamageGlowColor;
+        ring.RaycastTarget = false;
+        ring.GameObject.SetActive(false);
+        return ring;
     }
 
     static UIParticles AddSparkles(TouchButton b)

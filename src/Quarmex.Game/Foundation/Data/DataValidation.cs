@@ -338,6 +338,31 @@ public sealed partial class DataValidation
             d.CheckFlight(t.bullet, $"{p}.bullet");
         }
         CheckPhaseLinks(e, d);
+        d.CheckBossIntros(e);
+    }
+
+    /// <summary>Each boss is listed once, by an enemy index; a stop's camera size is above 0 and its time not negative.</summary>
+    void CheckBossIntros(EnemyVariables e)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < e.bossIntroSettings.Count; i++)
+        {
+            var entry = e.bossIntroSettings[i];
+            var p = $"$.bossIntroSettings[{i}]";
+            Require(entry != null, p, "is null.");
+            Require(entry!.enemyIndex >= 0 && entry.enemyIndex < e.enemies.Count && seen.Add(entry.enemyIndex), $"{p}.enemyIndex",
+                $"{entry.enemyIndex} is not an index of enemies ({e.enemies.Count} entries) or is listed twice.");
+            Require(entry.stops != null, $"{p}.stops", "is missing.");
+            for (int s = 0; s < entry.stops!.Length; s++)
+            {
+                var stop = entry.stops[s];
+                var sp = $"{p}.stops[{s}]";
+                Require(stop != null, sp, "is null.");
+                Require(float.IsFinite(stop!.offset.X) && float.IsFinite(stop.offset.Y), $"{sp}.offset", "must hold finite numbers.");
+                Positive(stop.zoom, $"{sp}.zoom");
+                NotNegative(stop.time, $"{sp}.time");
+            }
+        }
     }
 
     /// <summary>The enemy table whose check is reading the phase file, so that the phase check counts its entries.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Serialization;
 
 namespace Quarmex.Game.Foundation.Data;
@@ -46,6 +47,35 @@ public sealed class EnemyVariables
 
     /// <summary>The scaling tables (the difficulty curve asset).</summary>
     public DifficultyCurve? difficultyCurve;
+
+    /// <summary>
+    /// The camera stops of the boss intros, one entry per boss (by enemy index); a boss without an entry gets one stop
+    /// at itself.
+    /// </summary>
+    public List<BossIntroStops> bossIntroSettings = new();
+
+    /// <summary>The intro stops of one boss, in the order the camera visits them.</summary>
+    public sealed class BossIntroStops
+    {
+        [JsonRequired] public int enemyIndex;
+        [JsonRequired] public BossIntroStop[] stops = [];
+    }
+
+    /// <summary>One stop: a point relative to the boss's tank, the camera's size there and how long it lingers.</summary>
+    public sealed class BossIntroStop
+    {
+        public Vector2 offset;
+        [JsonRequired] public float zoom;
+        public float time = 0.5f;
+    }
+
+    /// <summary>The intro stops listed for an enemy index; none when the boss has no entry.</summary>
+    public BossIntroStops? GetBossIntroStops(int enemyIndex)
+    {
+        foreach (var entry in bossIntroSettings)
+            if (entry != null && entry.enemyIndex == enemyIndex) return entry;
+        return null;
+    }
 
     // ---- base values by level ----
 

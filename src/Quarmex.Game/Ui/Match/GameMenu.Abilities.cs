@@ -2,6 +2,7 @@ using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -29,15 +30,24 @@ public sealed partial class GameMenu : IMatchHud
     }
 
     /// <summary>
-    /// Opens the pick for the player's tank: the options on cards spun through the fillers, with the mode's
-    /// settings; a reroll draws again through the mode's strategy.
+    /// Opens the pick for the player's tank, with the score panel out of the way: the options on cards spun through
+    /// the fillers, with the mode's settings (a reroll draws again through the mode's strategy); a first-time player
+    /// gets the tutorial's pick.
     /// </summary>
     public AbilityRandomizer ShowAbilitySelectionOptions(IReadOnlyList<Ability> options, IReadOnlyList<Ability> fillers)
     {
         abilityPickSerial++;
         if (hideAbilitiesRoutine != null) StopRoutine(hideAbilitiesRoutine);
         hideAbilitiesRoutine = null;
+        SetActive(scoreContainer?.GameObject, false);
         var game = TankGame.instance;
+        if (PlayerDataManager.IsFirstTimeUser)
+        {
+            var tutorial = EnsureAbilitiesRandomizer();
+            tutorial.GameObject.SetActive(true);
+            tutorial.ShowAbilitySelectionOptionsInTutorial(options, fillers, game?.playerTankContainer);
+            return tutorial;
+        }
         var settings = AbilitySelectionSettings.ForCurrentMode();
         var logic = game != null ? game.gameModeLogic : gameModeLogic ?? GameModeLogic.GetGameMode();
         settings.rerollOptions = logic.GetAbilityOptions;
@@ -47,11 +57,14 @@ public sealed partial class GameMenu : IMatchHud
     }
 
     /// <summary>
-    /// Closes the pick. Once the choice was handed over the picked ability's icon and description finish on their
-    /// own for a moment first; <paramref name="immediately"/> (or a pick still open) closes it at once.
+    /// Closes the pick and brings the score panel back when the match shows one. Once the choice was handed over the
+    /// picked ability's icon and description finish on their own for a moment first; <paramref name="immediately"/>
+    /// (or a pick still open) closes it at once.
     /// </summary>
     public void HideAbilitySelectionOptions(bool immediately = false)
     {
+        var logic = TankGame.instance is { } game ? game.gameModeLogic : gameModeLogic;
+        SetActive(scoreContainer?.GameObject, ShowsScore(logic, PlayerDataManager.selectedGameMode));
         var overlay = abilitiesRandomizer;
         if (!overlay.IsAlive()) return;
         if (hideAbilitiesRoutine != null) StopRoutine(hideAbilitiesRoutine);

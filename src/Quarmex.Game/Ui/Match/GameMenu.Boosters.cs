@@ -10,7 +10,8 @@ using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
-// The booster button's news from the match: a charge back (the button grows in) and double damage (it pulses).
+// The booster button's news from the match: a charge back (the button grows in), double damage (the controls glow,
+// GameMenu.Fx.cs) and picked-up coins and gems (they fly to their counters, GameMenu.Fx.cs).
 public sealed partial class GameMenu
 {
     TankGame.BoosterChargeReadyDelegate? onBoosterChargeReady;
@@ -37,18 +38,6 @@ public sealed partial class GameMenu
         TankGame.OnGemsCollected -= onGemsCollected;
     }
 
-    /// <summary>Counts picked-up coins into the HUD's coin counter.</summary>
-    public void AnimateGameCoins(int amount, Vector3 from) => CountIn(coinsContainer, coinsText, amount);
-
-    /// <summary>Counts picked-up gems into the HUD's gem counter (shown from the first gem).</summary>
-    public void AnimateGameGems(int amount, Vector3 from) => CountIn(gemsContainer, gemsText, amount);
-
-    static void CountIn(GameObject? container, CountText? counter, int amount)
-    {
-        if (container.IsAlive() && !container!.ActiveSelf) container.SetActive(true);
-        if (counter.IsAlive()) counter!.Tick(amount, false);
-    }
-
     /// <summary>Shows the booster button of the mode's (or the selected tank's) booster, growing from nothing over 1 s.</summary>
     public void ShowBoosterButtonAgain()
     {
@@ -60,21 +49,5 @@ public sealed partial class GameMenu
         DOTween.Kill(t);
         t.LocalScale = Vector3.Zero;
         t.DOScale(1f, 1f);
-    }
-
-    /// <summary>Pulses the buttons' double-damage effect for the given seconds.</summary>
-    public void PlayDoubleDamageButtonParticlesForSeconds(float seconds)
-    {
-        if (touchScreenController is not TouchScreenController controls) return;
-        if (doubleDamageParticlesRoutine != null) StopRoutine(doubleDamageParticlesRoutine);
-        doubleDamageParticlesRoutine = IsActiveAndEnabled ? StartRoutine(DoubleDamageParticles(controls, seconds)) : null;
-    }
-
-    IEnumerator DoubleDamageParticles(TouchScreenController controls, float seconds)
-    {
-        controls.ToggleTouchScreenDoubleDamageEffects(true);
-        yield return new WaitForSeconds(seconds);
-        if (controls.IsAlive()) controls.ToggleTouchScreenDoubleDamageEffects(false);
-        doubleDamageParticlesRoutine = null;
     }
 }

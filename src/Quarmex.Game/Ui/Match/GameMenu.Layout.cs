@@ -52,6 +52,7 @@ public sealed partial class GameMenu
         BuildBanners(root);
         BuildModeContainers(root);
         BuildHiddenLabels(root);
+        BuildFlyInParts();
         // The zombie tournament's tuning overlay; in any other match it switches itself off.
         zombiePrototyper = ZombiePrototyper.Build(root.Transform);
     }
@@ -208,7 +209,8 @@ public sealed partial class GameMenu
 
     void BuildBoss(UIBuilder root)
     {
-        var boss = root.Child("Boss", Anchor.Top, 0, -30, 760, 170);
+        // Under the score panel, where the stage bar stands until the boss comes.
+        var boss = root.Child("Boss", Anchor.Top, 0, -196, 760, 170);
         bossContainer = boss.GameObject;
         bossName = boss.Text("Name", "", size: 64, anchor: Anchor.Top, x: 0, y: 0, width: 760, height: 80, outline: 5f).Get<Text>();
         var barRoot = boss.Child("BossBar", Anchor.Top, 0, -92, 700, 48);

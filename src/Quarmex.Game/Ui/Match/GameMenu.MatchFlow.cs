@@ -2,6 +2,7 @@ using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -35,7 +36,7 @@ public sealed partial class GameMenu
         SetActive(coinsContainer, !pvp);
         SetActive(bossTurmoilContainer, PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil));
         var logic = game.gameModeLogic ?? gameModeLogic;
-        var scoring = logic != null && logic.HasScoring() || mode is GameMode.Classic or GameMode.BossRush or GameMode.DailyEvent;
+        var scoring = ShowsScore(logic, mode);
         if (scoreContainer != null)
         {
             scoreContainer.GameObject.SetActive(scoring);
@@ -44,6 +45,10 @@ public sealed partial class GameMenu
         if (coinsText != null) coinsText.Init(game.coinsGotten, int.MaxValue, false, true);
         EnableZombieOverlay();
     }
+
+    /// <summary>Whether the score panel shows in a match: the strategy scores, or the mode is a score mode of its own.</summary>
+    static bool ShowsScore(GameModeLogic? logic, GameMode mode) =>
+        logic != null && logic.HasScoring() || mode is GameMode.Classic or GameMode.BossRush or GameMode.DailyEvent;
 
     /// <summary>Enables the zombie tuning overlay afresh, so that it looks at the mode of this match (and switches itself off outside the zombie tournament).</summary>
     void EnableZombieOverlay()
@@ -61,21 +66,6 @@ public sealed partial class GameMenu
 
     /// <summary>The Commander intro; the camera tour comes with the arena intros, until then one frame.</summary>
     public IEnumerator OnCommanderArenaIntro(TankGame game) => OneFrame();
-
-    /// <summary>The boss intro; the boss's entrance comes with the boss intros, until then the boss bar is shown at once.</summary>
-    public IEnumerator OnBossIntro(TankGame game, BossFight bossFight) => ShowBossBar(bossFight);
-
-    IEnumerator ShowBossBar(BossFight bossFight)
-    {
-        for (var wait = 0; wait < 600 && !bossFight.BossVehicleValid; wait++) yield return null;
-        if (!bossFight.BossVehicleValid) yield break;
-        SetActive(bossContainer, true);
-        SetActive(progressBar, false);
-        var boss = bossFight.boss;
-        if (bossName != null && boss != null) bossName.Term = boss.settings.name;
-        var vehicle = boss?.vehicle;
-        if (vehicle.IsAlive() && bossHealthbar != null) HealthbarSwitcher.Of(vehicle).SwitchToAndInitializeUIHealthbar(bossHealthbar);
-    }
 
     bool IMatchHud.ShowOnBossBar(Damageable boss)
     {

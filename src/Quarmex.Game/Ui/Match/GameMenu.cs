@@ -305,15 +305,13 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
 
     protected override void OnDisable()
     {
-        isBossIntroRunning = false;
+        StopHudFx();
         Unsubscribe();
         ResetNameLabels(arenaAllyNames);
         ResetNameLabels(arenaOpponentNames);
         SetActive(classicStageClearedContainer?.GameObject, false);
         SetActive(defeatedContainer?.GameObject, false);
         SetActive(descriptionContainer?.GameObject, false);
-        if (doubleDamageParticlesRoutine != null) StopRoutine(doubleDamageParticlesRoutine);
-        doubleDamageParticlesRoutine = null;
         // Routines end with the disable; forget their handles so the next match starts fresh.
         scoreUpdaterRoutine = null;
         updatingScoreCoroutine = null;
