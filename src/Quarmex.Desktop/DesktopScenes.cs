@@ -58,5 +58,6 @@ public static class DesktopScenes
         DevScenes.WheelScene.Register();
         DevScenes.GemFactoryScene.Register();
         DevScenes.TournamentScene.Register();
+        DevScenes.BossTurmoilScene.Register();
     }
 }

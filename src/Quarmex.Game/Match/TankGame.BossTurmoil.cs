@@ -75,6 +75,22 @@ public sealed partial class TankGame
         return cleared;
     }
 
+    /// <summary>How far the extra walls stand in front of the back wall: the boss holds the ground between them.</summary>
+    public const float BossTurmoilExtraWallBack = 3f, BossTurmoilExtraWallFront = 40f;
+
+    /// <summary>The extra walls keep the boss near the back wall; a flying boss goes without them.</summary>
+    void PlaceBossTurmoilWalls(bool flyingBoss)
+    {
+        var backX = BackBlockerX;
+        foreach (var (wall, dx) in (ReadOnlySpan<(GameObject?, float)>)[(bossTurmoilExtraBlockerBack, BossTurmoilExtraWallBack), (bossTurmoilExtraBlockerFront, BossTurmoilExtraWallFront)])
+        {
+            if (!wall.IsAlive()) continue;
+            var p = wall.Transform.Position;
+            wall.Transform.Position = new Vector3(backX + dx, p.Y, p.Z);
+            if (flyingBoss) wall.SetActive(false);
+        }
+    }
+
     static bool AttackerDead(Enemy e) => !e.vehicleContainer.IsAlive() || e.vehicleContainer!.currentHealth <= 0;
 
     bool AnyAttackerAlive()
@@ -92,16 +108,12 @@ public sealed partial class TankGame
         scoreActual = 0d;
         stagesCleared = 0;
         currentWave = 0;
-        SetBossTurmoilCollisions(true);
         var player = playerTankContainer;
+        var flyingBoss = player.IsAlive() && (player is Helicopter || player.GetComponent<Helicopter>() != null);
+        SetBossTurmoilCollisions(true, flyingBoss);
+        PlaceBossTurmoilWalls(flyingBoss);
         if (player.IsAlive())
         {
-            if (player is Helicopter || player.GetComponent<Helicopter>() != null)
-            {
-                SetLayerCollision("EnemyTank", "PlayerTank", false);
-                if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.SetActive(false);
-                if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(false);
-            }
             var barrierLayer = LayerMask.NameToLayer("AntiTankBarrier");
             foreach (var a in player.GetComponentsInChildren<AntiRotation>(true))
                 if (a.GameObject.Layer == barrierLayer) a.GameObject.SetActive(false);
@@ -342,43 +354,60 @@ public sealed partial class TankGame
     }
 
     /// <summary>
-    /// The run's layer rules: the walls become barriers that hold the boss (on "EnemyTank", flyers on "Flying") and
-    /// let the attackers (on "PlayerTank") through; off, the walls and rules of every other match.
+    /// The run's layer rules: the walls become barriers that hold the boss (on the right-hand side's layer, flyers on
+    /// "Flying") and let the attackers (on "PlayerTank") through; a flying boss also flies through the attackers.
+    /// The rules in force before come back at the end of the run, or when the match goes away before it.
     /// </summary>
-    void SetBossTurmoilCollisions(bool run)
+    void SetBossTurmoilCollisions(bool run, bool flyingBoss = false)
     {
-        var wallLayer = run ? LayerMask.NameToLayer("AntiTankBarrier") : 0;
-        if (wallLayer >= 0)
+        var guard = GameObject.GetOrAddComponent<BossTurmoilRunGuard>();
+        if (!run)
         {
-            if (backBlockerContainer.IsAlive()) backBlockerContainer.GameObject.Layer = wallLayer;
-            if (frontBlockerContainer.IsAlive()) frontBlockerContainer.GameObject.Layer = wallLayer;
-            if (bossTurmoilExtraBlockerBack.IsAlive()) bossTurmoilExtraBlockerBack.Layer = wallLayer;
-            if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.Layer = wallLayer;
+            guard.RestoreCollisions();
+            return;
         }
-        SetLayerCollision("AntiTankBarrier", "PlayerTank", !run);
-        SetLayerCollision("AntiTankBarrier", "EnemyTank", run);
-        SetLayerCollision("AntiTankBarrier", "Flying", run);
-        if (!run) SetLayerCollision("EnemyTank", "PlayerTank", true);
-    }
-
-    static void SetLayerCollision(string a, string b, bool collide)
-    {
-        var la = LayerMask.NameToLayer(a);
-        var lb = LayerMask.NameToLayer(b);
-        if (la >= 0 && lb >= 0) Physics2D.IgnoreLayerCollision(la, lb, !collide);
+        var barrier = LayerMask.NameToLayer("AntiTankBarrier");
+        var attackers = LayerMask.NameToLayer("PlayerTank");
+        var boss = LayerMask.NameToLayer(EnemyTankBuilder.EnemyLayer);
+        var flying = LayerMask.NameToLayer("Flying");
+        if (barrier < 0 || attackers < 0 || boss < 0) return;
+        guard.SaveCollisions(barrier, boss);
+        foreach (var wall in (ReadOnlySpan<GameObject?>)[backBlockerContainer?.GameObject, frontBlockerContainer?.GameObject, bossTurmoilExtraBlockerBack, bossTurmoilExtraBlockerFront])
+            if (wall.IsAlive()) wall.Layer = barrier;
+        Physics2D.IgnoreLayerCollision(barrier, attackers, true);
+        Physics2D.IgnoreLayerCollision(barrier, boss, false);
+        if (flying >= 0) Physics2D.IgnoreLayerCollision(barrier, flying, false);
+        if (flyingBoss) Physics2D.IgnoreLayerCollision(boss, attackers, true);
     }
 }
 
 /// <summary>
-/// Sits on the match object while the boss event's end holds the pause menu shut, and opens it again when the match
-/// goes away before the end is through.
+/// Sits on the match object during the boss event's run: keeps the layer rules the run changed and the pause block
+/// of its end, and puts both back when the match goes away before the run is through.
 /// </summary>
 public sealed class BossTurmoilRunGuard : Behaviour
 {
     public bool pauseBlocked;
+    (int layer, int mask)[] savedMasks = [];
+
+    /// <summary>Remembers the collision masks of the layers the run is about to change (the first call of a run only).</summary>
+    public void SaveCollisions(params int[] layers)
+    {
+        if (savedMasks.Length > 0) return;
+        savedMasks = layers.Select(l => (l, Physics2D.GetLayerCollisionMask(l))).ToArray();
+    }
+
+    /// <summary>The layers' collision masks as they were before the run.</summary>
+    public void RestoreCollisions()
+    {
+        // The masks are restored in reverse, so a pair both layers name ends as the first saved mask had it.
+        for (var i = savedMasks.Length - 1; i >= 0; i--) Physics2D.SetLayerCollisionMask(savedMasks[i].layer, savedMasks[i].mask);
+        savedMasks = [];
+    }
 
     void Release()
     {
+        RestoreCollisions();
         if (!pauseBlocked) return;
         pauseBlocked = false;
         TankGame.BossTurmoilScreens?.BlockPause(false);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -14,6 +15,9 @@ public sealed partial class GameMenu
     /// <summary>Width of the wave bar's fill when full.</summary>
     public const float WaveBarWidth = 440f;
 
+    /// <summary>Size of the marker at the fill's edge.</summary>
+    const float EdgeMarkerSize = 30f;
+
     public Text? waveNumberText, waveIncomingText;
 
     /// <summary>The marker at the edge of the wave bar's fill.</summary>
@@ -24,11 +28,11 @@ public sealed partial class GameMenu
         var turmoil = root.Child("BossTurmoil");
         bossTurmoilContainer = turmoil.GameObject;
 
-        var wave = turmoil.Panel("Wave", Anchor.Top, 0, -222, 700, 76, new Color(0.08f, 0.11f, 0.2f, 0.78f), 38, blocksPointer: false);
+        var wave = turmoil.Panel("Wave", Anchor.Top, 0, -222, 820, 76, new Color(0.08f, 0.11f, 0.2f, 0.78f), 38, blocksPointer: false);
         waveNumberText = wave.Text("Number", term: "BossTurmoilWave", size: 42, align: TextAnchor.MiddleLeft, anchor: Anchor.Left,
-            x: 110, width: 200, height: 70, outline: 4f).Get<Text>();
+            x: 34, width: 210, height: 70, outline: 4f).Get<Text>();
         waveNumberText.SetParameters(("NUMBER", 1));
-        var bar = wave.Child("Bar", Anchor.Right, -250, 0, WaveBarWidth + 16, 38);
+        var bar = wave.Child("Bar", Anchor.Left, 250, 0, WaveBarWidth + 16, 38);
         var frame = bar.Image("Frame", Anchor.Stretch, 0, 0, 0, 0, WellColor, 19).Get<Image>();
         frame.BorderThickness = 3f;
         frame.BorderColor = UIStyle.Ink;
@@ -38,30 +42,36 @@ public sealed partial class GameMenu
         fill.GradientBottom = WaveBarColor;
         fill.FillMethod = FillMethod.Horizontal;
         waveProgress = fill;
-        var marker = bar.Image("Edge", Anchor.Left, 8 + WaveBarWidth, 0, 30, 30, Color.White, 15).Get<Image>();
+        var marker = bar.Image("Edge", Anchor.Left, EdgeMarkerX(1f), 0, EdgeMarkerSize, EdgeMarkerSize, Color.White, EdgeMarkerSize * 0.5f).Get<Image>();
         marker.BorderThickness = 3f;
         marker.BorderColor = UIStyle.Ink;
         waveProgressHighlight = marker.RectTransform;
         marker.GameObject.SetActive(false);
-        var clock = wave.Child("Clock", Anchor.Right, -38, 0, 48, 48).GameObject.AddComponent<HudGlyph>();
+        var clock = wave.Child("Clock", Anchor.Right, -30, 0, 48, 48).GameObject.AddComponent<HudGlyph>();
         clock.kind = HudGlyph.Kind.Clock;
 
         waveIncomingText = turmoil.Text("WaveIncoming", term: "BossTurmoilWaveIncoming", size: 76, anchor: Anchor.Center, y: 40,
             width: 1400, height: 110, outline: 6f).Get<Text>();
         waveIncomingText.SetParameters(("NUMBER", 1));
         waveIncomingText.GameObject.SetActive(false);
-        introText = turmoil.Text("Intro", "", size: 70, anchor: Anchor.Center, y: 170, width: 1500, height: 200, outline: 5f).Get<Text>();
+        introText = turmoil.Text("Intro", "", size: 70, anchor: Anchor.Center, y: 90, width: 1500, height: 200, outline: 5f).Get<Text>();
         introText.GameObject.SetActive(false);
         enemyEscapedText = turmoil.Text("EnemyEscaped", term: "EnemyEscaped", size: 84, color: UIStyle.Danger, anchor: Anchor.Center, y: 140,
             width: 1400, height: 120, outline: 6f).GameObject;
         enemyEscapedText.SetActive(false);
     }
 
-    /// <summary>The run's HUD at its start: wave 1, a full bar without its marker, no banners, no stage bar.</summary>
+    /// <summary>The run's HUD at its start: the score, wave 1, a full bar without its marker; no banners, stage bar or coins.</summary>
     public void BeginBossTurmoilRun()
     {
         SetActive(bossTurmoilContainer, true);
         SetActive(progressBar, false);
+        SetActive(coinsContainer, false);
+        if (scoreContainer != null && TankGame.instance?.gameModeLogic is { } logic)
+        {
+            scoreContainer.GameObject.SetActive(true);
+            scoreContainer.InitStart(logic);
+        }
         SetWaveNumber(1);
         if (waveProgress != null) waveProgress.FillAmount = 1f;
         SetActive(waveProgressHighlight?.GameObject, false);
@@ -84,8 +94,11 @@ public sealed partial class GameMenu
         if (waveProgressHighlight == null) return;
         SetActive(waveProgressHighlight.GameObject, true);
         var p = waveProgressHighlight.AnchoredPosition;
-        waveProgressHighlight.AnchoredPosition = new Vector2(8f + fill * WaveBarWidth, p.Y);
+        waveProgressHighlight.AnchoredPosition = new Vector2(EdgeMarkerX(fill), p.Y);
     }
+
+    /// <summary>The marker's left edge for a fill: centred on the fill's end.</summary>
+    static float EdgeMarkerX(float fill) => 8f + fill * WaveBarWidth - EdgeMarkerSize * 0.5f;
 
     /// <summary>The intro text rolls in, stays 1.5 s and rolls out.</summary>
     public IEnumerator BossTurmoilIntro(string text)
