@@ -139,6 +139,34 @@ public sealed class BossTurmoilMatchTests : IDisposable
     }
 
     [Fact]
+    public void Clearing_the_last_wave_counts_15_shows_victory_and_the_results_report_the_waves_there_are()
+    {
+        var game = StartRun();
+        var waves = Variables.instance.bossTurmoilWaves;
+        var victoryShown = false;
+        Assert.True(host.Host.RunUntil(() =>
+        {
+            Shield(game);
+            KillAttackers(game);
+            victoryShown |= GameMenu.instance?.centerText is { } c && c.GameObject.ActiveSelf && c.DisplayedText == Localization.Get("Victory");
+            return game.startPhase == TankGame.StartPhase.Ended;
+        }, 60000), $"the run did not end (wave {game.currentWave})");
+
+        Assert.Equal(waves.Length, game.currentWave);
+        Assert.Equal(TankGame.BossTurmoilAllWavesCleared, game.stagesCleared);
+        Assert.Equal(waves.Sum(w => w.tanksToSpawn.Sum(p => p.count)), game.enemiesKilled);
+        Assert.True(victoryShown, "no victory text");
+        Assert.Equal(MatchResult.Win, game.Result);
+        Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 300), "no results screen");
+        Assert.Equal(waves.Length, MenuController.GetMenu<GameEndMenu>()!.wavesCleared);
+        Assert.Equal(4 + TankGame.BossTurmoilAllWavesCleared, EventMenu.HighestWins);
+        // Every wave paid 100 in all or a ninth of 100 per tank: the score is the sum over the waves.
+        var expected = waves.Sum(w => Math.Min(100d, w.tanksToSpawn.Sum(p => p.count) * 100d / 9));
+        Assert.Equal(expected + 0.0001, EventMenu.Highscore, 6);
+        Assert.Equal(1, server!.Count(PostEventScoreRequest.RequestRoute));
+    }
+
+    [Fact]
     public void A_run_lost_in_wave_3_counts_two_waves_and_an_error_answer_keeps_the_menu_and_drops_the_event_record()
     {
         var game = StartRun(BackendError.ServerBusy);
