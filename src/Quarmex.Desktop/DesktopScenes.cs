@@ -59,5 +59,6 @@ public static class DesktopScenes
         DevScenes.GemFactoryScene.Register();
         DevScenes.TournamentScene.Register();
         DevScenes.BossIntroScene.Register();
+        DevScenes.BossTurmoilScene.Register();
     }
 }

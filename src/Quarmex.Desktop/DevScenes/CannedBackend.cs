@@ -70,6 +70,15 @@ public sealed class CannedBackend : IBackendResponder
         On(FetchEventDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"type":1,"currency":1,"cost":{{{cost}}}}}""")
             .On(FetchActiveRunRequest.RequestRoute, BackendError.Ok, $$"""{"dataString":"{{runData}}"}""");
 
+    /// <summary>
+    /// The boss event running: its record (kind BossTurmoil), and a score post that is taken and answered with the
+    /// run <paramref name="runScore"/> (an error instead when <paramref name="scoreError"/> is given).
+    /// </summary>
+    public CannedBackend BossTurmoilEvent(double runScore = 0, BackendError scoreError = BackendError.Ok) =>
+        On(FetchEventDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"type":{{{(int)ChallengeEventType.BossTurmoil}}},"currency":1,"cost":0}}""")
+            .On(PostEventScoreRequest.RequestRoute, scoreError,
+                scoreError == BackendError.Ok ? $$"""{"score":{{runScore.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""" : null);
+
     public void Respond(BackendExchange exchange)
     {
         Requests.Add(exchange.Route);

@@ -106,8 +106,8 @@ public sealed partial class TankGame
         }
         highScoreCheckTimer += Time.DeltaTime;
 
-        // The attacker-wave run brings its own waves; it comes with its own mode.
-        if (!playerAlive) return;
+        // The boss event's run brings its own waves.
+        if (!playerAlive || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return;
 
         if (gameModeLogic.ShouldSpawnBoss(bossFight))
         {

@@ -167,6 +167,13 @@ public sealed partial class TankGame
                 SetPlayerBooster();
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
+                if (turmoil)
+                {
+                    // The boss the player drives: its bar over the tank, the camera on its own follow point.
+                    OnPlayerHealth?.Invoke();
+                    tank.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+                    if (tank.bossPlayerCameraFollowTransform.IsAlive()) cameraFollowTransform = tank.bossPlayerCameraFollowTransform;
+                }
                 UpdateGroundMesh(tank.Transform.LocalPosition.X + 20f);
                 SnapCameras();
             }
@@ -223,10 +230,15 @@ public sealed partial class TankGame
         Result = MatchResult.Tie;
         startPhase = StartPhase.CoreLoop;
         var save = true;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || turmoil || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
         {
             saveAfterCoreLoop = true;
             yield return CoreLoopRoutine();
+        }
+        else if (turmoil)
+        {
+            saveAfterCoreLoop = true;
+            yield return CoreLoopBossTurmoilRoutine();
         }
         else if (mode is GameMode.DailyEvent or GameMode.Adventure or GameMode.Journey)
         {

@@ -167,21 +167,23 @@ public sealed partial class TankGame
             return null;
         }
         var enemy = table[index];
+        // A registered template of the enemy's own, else the enemy body the classic spawns build (on the right-hand
+        // side's layer, facing left).
         var prefab = string.IsNullOrEmpty(enemy.prefab) ? null : Prefab.Get(enemy.prefab!);
-        if (prefab == null)
+        Vehicle? made;
+        if (prefab != null)
         {
-            Log.Error($"Boss turmoil: the enemy template '{enemy.prefab}' is not registered");
+            var go = prefab.Instantiate(spawnPos, Quaternion.Identity, Transform);
+            made = go.GetComponent<Vehicle>();
+            if (made == null) Destroy(go);
+        }
+        else made = EnemyTankBuilder.Build(enemy, Transform, Transform.InverseTransformPoint(spawnPos), 0);
+        if (made == null)
+        {
+            Log.Error($"Boss turmoil: the enemy '{enemy.name}' has no vehicle to drive");
             return null;
         }
         playerTank = new Tank { prefab = enemy.prefab, bullet = enemy.bullet };
-        var go = prefab.Instantiate(spawnPos, Quaternion.Identity, Transform);
-        var made = go.GetComponent<Vehicle>();
-        if (made == null)
-        {
-            Log.Error($"Boss turmoil: the template '{enemy.prefab}' has no vehicle");
-            Destroy(go);
-            return null;
-        }
         AddRotationLimiter(made, null);
         var v = Variables.instance;
         made.BulletTypeIndex = v.tanks.Length + index;

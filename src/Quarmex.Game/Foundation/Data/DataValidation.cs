@@ -191,6 +191,7 @@ public sealed partial class DataValidation
 
         CheckLevels(v);
         CheckMeteors(v);
+        CheckBossTurmoilWaves(v);
     }
 
     void CheckStats(TankProgression progression, string path, bool kinematic)

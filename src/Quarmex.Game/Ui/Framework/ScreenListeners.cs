@@ -43,6 +43,7 @@ public static class ScreenListeners
 
         TankGame.Screens = new MatchScreens();
         TankGame.ArenaScreens = new ArenaScreens();
+        TankGame.BossTurmoilScreens = new BossTurmoilScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
         Modes.StreakHandler.PromptMaker = ShowKillStreak;
     }

@@ -297,13 +297,7 @@ public sealed partial class GameMenu
         hideDuringArenaMultiplayer = arena.Child("HideDuringMultiplayer").GameObject;
         BuildArenaCards(arena);
 
-        var turmoil = root.Child("BossTurmoil");
-        bossTurmoilContainer = turmoil.GameObject;
-        waveProgress = turmoil.Image("Wave", Anchor.Top, 0, -240, 500, 24, UIStyle.Danger, 12).Get<Image>();
-        waveProgress.FillMethod = FillMethod.Horizontal;
-        introText = turmoil.Text("Intro", "", size: 70, anchor: Anchor.Center, y: 160, width: 1200, height: 100, outline: 5f).Get<Text>();
-        enemyEscapedText = turmoil.Text("EnemyEscaped", term: "EnemyEscaped", size: 50, anchor: Anchor.Center, y: 60, width: 1000, height: 80, outline: 4f).GameObject;
-        enemyEscapedText.SetActive(false);
+        BuildBossTurmoil(root);
         dominationContainer = root.Child("Domination").GameObject;
         touchdownContainer = root.Child("Touchdown").GameObject;
         commanderContainer = root.Child("Commander").GameObject;
