@@ -312,6 +312,7 @@ public sealed partial class GameMenu
         silver.GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
         silverCoinAnimationTarget = silver.Rect;
         currentCurrencyAmountText = currency.Text("Amount", "0", size: 56, align: TextAnchor.MiddleRight, anchor: Anchor.Stretch, x: -10, width: -100, outline: 4f).Get<Text>();
+        BuildCommander(UI.On(commanderContainer), UI.On(commanderRevealSection));
     }
 
     void BuildHiddenLabels(UIBuilder root)

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Ui.Match;
+
+/// <summary>
+/// One buy button of the Commander HUD: a deck tank's picture on its rarity's card, its cost and level. A press builds
+/// the tank at the player's base and cools the button down (a radial shade); it is dimmed while the player cannot pay.
+/// A slot without a deck tank shows the empty slot.
+/// </summary>
+public sealed class CommanderPurchaseButton : Behaviour
+{
+    public Image? cooldownIndicator;
+    public GameObject? enabledIndicatorTankCard, enabledIndicatorLevelSphere;
+    public Button? button;
+    public Text? costText;
+    public Image? cardLevelBG;
+    public Text? levelText;
+    public float cooldownDuration;
+    public VectorPicture? tankImage;
+    public Image? cardBackground;
+    public GameObject? toggledElements;
+    public PlayerTankType tankType;
+    public int tankLevel, tankSkin, tankCost;
+    public bool buttonCoolingDown;
+    public GameObject? absenteeImage;
+    public bool isActiveThisRound;
+
+    bool firstFrameDone;
+
+    public const float Width = CommanderCard.Width, Height = CommanderCard.Height;
+
+    /// <summary>A button's shapes under <paramref name="parent"/> at <paramref name="x"/> of its row.</summary>
+    public static CommanderPurchaseButton Build(UIBuilder parent, string name, float x)
+    {
+        var root = parent.Child(name, Anchor.Center, x, 0, Width, Height);
+        var b = root.GameObject.AddComponent<CommanderPurchaseButton>();
+        var face = root.Image("Card", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelMid, 18);
+        var bg = face.Get<Image>();
+        bg.UseGradient = true;
+        bg.BorderThickness = 4f;
+        bg.BorderColor = UIStyle.Ink;
+        bg.ShadowOffset = new Vector2(0f, -5f);
+        bg.ShadowColor = UIStyle.Shadow;
+        b.cardBackground = bg;
+        b.button = root.GameObject.AddComponent<Button>();
+        b.tankImage = root.Child("Tank", Anchor.Center, 0, 22, 128, 110).GameObject.AddComponent<VectorPicture>();
+
+        var extras = root.Child("Extras", Anchor.Stretch);
+        b.toggledElements = extras.GameObject;
+        var pill = extras.Image("Cost", Anchor.Bottom, 0, 12, 112, 46, new Color(0.08f, 0.11f, 0.2f, 0.85f), 23);
+        pill.Child("Coin", Anchor.Left, 4, 0, 40, 40).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
+        b.costText = pill.Text("Amount", "0", size: 34, align: TextAnchor.MiddleCenter, anchor: Anchor.Stretch, x: 20, width: -44, outline: 3f).Get<Text>();
+        var sphere = extras.Image("Level", Anchor.TopLeft, -12, 12, 52, 52, UIStyle.PanelDark, 26);
+        b.cardLevelBG = sphere.Get<Image>();
+        b.cardLevelBG.BorderThickness = 3f;
+        b.cardLevelBG.BorderColor = UIStyle.Ink;
+        b.levelText = sphere.Text("Text", "1", size: 32, outline: 3f).Get<Text>();
+
+        // Shades over the card and the level while the button cannot be used, and the cooldown's sweep.
+        var dim = new Color(0.04f, 0.05f, 0.1f, 0.6f);
+        b.enabledIndicatorTankCard = root.Image("CardShade", Anchor.Stretch, 0, 0, 0, 0, dim, 18).GameObject;
+        b.enabledIndicatorLevelSphere = root.Image("LevelShade", Anchor.TopLeft, -12, 12, 52, 52, dim, 26).GameObject;
+        var sweep = root.Image("Cooldown", Anchor.Stretch, 8, 8, -16, -16, new Color(0f, 0f, 0f, 0.5f), 14).Get<Image>();
+        sweep.FillMethod = FillMethod.Radial360;
+        sweep.FillOrigin = FillOrigin.Top;
+        sweep.FillAmount = 0f;
+        b.cooldownIndicator = sweep;
+        sweep.GameObject.SetActive(false);
+
+        var empty = root.Image("Empty", Anchor.Stretch, 0, 0, 0, 0, new Color(0.1f, 0.13f, 0.22f, 0.55f), 18).Get<Image>();
+        empty.BorderThickness = 4f;
+        empty.BorderColor = new Color(0.72f, 0.77f, 0.86f, 0.35f);
+        b.absenteeImage = empty.GameObject;
+        empty.GameObject.SetActive(false);
+        foreach (var shadeOrSweep in new[] { b.enabledIndicatorTankCard, b.enabledIndicatorLevelSphere, sweep.GameObject, empty.GameObject })
+            if (shadeOrSweep.GetComponent<Image>() is { } img) img.RaycastTarget = false;
+        return b;
+    }
+
+    protected override void Update()
+    {
+        if (firstFrameDone) return;
+        firstFrameDone = true;
+        if (!buttonCoolingDown) ClearCooldown();
+    }
+
+    public void SetCooldownDuration(float seconds) => cooldownDuration = seconds;
+
+    /// <summary>Stores what the button builds and shows its cost and level (+1).</summary>
+    public void SetCorrespondingTankInfo(PlayerTankType type, int level, int skin, int spawnCost)
+    {
+        tankType = type;
+        tankLevel = level;
+        tankSkin = skin;
+        tankCost = spawnCost;
+        costText?.SetLiteral(spawnCost.ToString(CultureInfo.InvariantCulture));
+        levelText?.SetLiteral((level + 1).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Builds the tank at the player's base, which spends its cost, and cools the button down; nothing for a slot
+    /// without a deck tank, outside a running match or when the player cannot pay.
+    /// </summary>
+    public void AttemptSpawn()
+    {
+        if (!isActiveThisRound) return;
+        var game = TankGame.instance;
+        if (game == null || !TankGame.Running) return;
+        game.currentCurrencyAmount.TryGetValue(AI.Team.Left, out var amount);
+        if (amount < tankCost) return;
+        StartRoutine(Cooldown());
+        game.commanderLeftBaseComponent?.SpawnTank(tankType, tankLevel, tankSkin);
+    }
+
+    /// <summary>The shades show exactly when the button cannot be used; a cooling button keeps its interaction.</summary>
+    public void SetButtonEnabled(bool canBeUsed)
+    {
+        if (enabledIndicatorTankCard != null) enabledIndicatorTankCard.SetActive(!canBeUsed);
+        if (enabledIndicatorLevelSphere != null) enabledIndicatorLevelSphere.SetActive(!canBeUsed);
+        if (!buttonCoolingDown) SetInteractable(canBeUsed);
+    }
+
+    void SetInteractable(bool on)
+    {
+        if (button == null) return;
+        button.Interactable = on;
+        button.OnClick.RemoveAllListeners();
+        if (on) button.OnClick.AddListener(AttemptSpawn);
+    }
+
+    public void RefreshYourself(int currentAmount) => SetButtonEnabled(currentAmount >= tankCost);
+
+    /// <summary>Stops the cooldown and empties its sweep.</summary>
+    public void Reset()
+    {
+        StopAllRoutines();
+        buttonCoolingDown = false;
+        ClearCooldown();
+    }
+
+    void ClearCooldown()
+    {
+        if (cooldownIndicator == null) return;
+        cooldownIndicator.FillAmount = 0f;
+        cooldownIndicator.GameObject.SetActive(false);
+    }
+
+    /// <summary>Cost, level and picture for a deck tank; the empty slot otherwise.</summary>
+    public void ToggleExtraElements(bool active)
+    {
+        if (toggledElements != null) toggledElements.SetActive(active);
+        if (tankImage != null) tankImage.GameObject.SetActive(active);
+        if (absenteeImage != null) absenteeImage.SetActive(!active);
+    }
+
+    /// <summary>The button is off while the sweep runs down over <see cref="cooldownDuration"/> seconds of game time; then it is on again, whatever the currency.</summary>
+    public IEnumerator Cooldown()
+    {
+        SetInteractable(false);
+        buttonCoolingDown = true;
+        if (cooldownIndicator != null)
+        {
+            cooldownIndicator.GameObject.SetActive(true);
+            cooldownIndicator.FillAmount = 1f;
+        }
+        for (var elapsed = 0f; elapsed < cooldownDuration;)
+        {
+            yield return null;
+            elapsed += Time.DeltaTime;
+            if (cooldownIndicator != null) cooldownIndicator.FillAmount = 1f - Mathf.Clamp01(elapsed / cooldownDuration);
+        }
+        ClearCooldown();
+        buttonCoolingDown = false;
+        SetInteractable(true);
+    }
+}
