@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -28,7 +27,7 @@ public sealed class CommanderDeck_SlotColumn : SlotReel
     protected override Vector2 BottomPlace => slotMachine == null ? Vector2.Zero : boosterColumn ? slotMachine.boosterPosition_Bottom : slotMachine.cardPosition_Bottom;
 
     /// <summary>The reel's position in the spin order: its place among its siblings, or the deck size for the booster reel.</summary>
-    public int SpinOrder => boosterColumn ? PlayerDataManager.CommanderMatchData?.playerTanks.Length ?? 0 : Transform.GetSiblingIndex();
+    public int SpinOrder => boosterColumn ? GameMenu.CommanderDeckSize : Transform.GetSiblingIndex();
 
     protected override void OnEnable() =>
         columnRollTimeAtHighSpeed = RollTime(minRollTimeAtHighSpeed, lockingTime, SpinOrder);
