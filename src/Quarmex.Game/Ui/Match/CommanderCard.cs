@@ -32,6 +32,9 @@ public sealed class CommanderCard : Behaviour
 
     public const float Width = 150f, Height = 200f;
 
+    /// <summary>The face a card keeps for a booster (and the booster button's).</summary>
+    public static readonly Color BoosterFace = UIStyle.PanelMid;
+
     /// <summary>The card's shapes under <paramref name="parent"/>.</summary>
     public static CommanderCard Build(UIBuilder parent, string name, GameMenu? menu)
     {
@@ -44,6 +47,8 @@ public sealed class CommanderCard : Behaviour
         card.cardImage.ShadowOffset = new Vector2(0f, -5f);
         card.cardImage.ShadowColor = UIStyle.Shadow;
         card.cardImage.UseGradient = true;
+        card.cardImage.GradientTop = UIStyle.Lighter(BoosterFace);
+        card.cardImage.GradientBottom = BoosterFace;
         card.tankImage = face.Child("Tank", Anchor.Center, 0, 22, 128, 110).GameObject.AddComponent<VectorPicture>();
         card.boosterImage = face.Child("Booster", Anchor.Center, 0, 22, 100, 100).GameObject.AddComponent<BoosterGlyph>();
         card.boosterImage.GameObject.SetActive(false);

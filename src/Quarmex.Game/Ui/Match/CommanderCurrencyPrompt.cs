@@ -25,7 +25,7 @@ public sealed class CommanderCurrencyPrompt : Behaviour
     /// <summary>A prompt's shapes under <paramref name="parent"/>, hidden.</summary>
     public static CommanderCurrencyPrompt Build(UIBuilder parent, string name)
     {
-        var root = parent.Child(name, Anchor.TopRight, -90, -210, 200, 64);
+        var root = parent.Child(name, Anchor.Bottom, GameMenu.PurchaseRowLeft + 210f, GameMenu.CurrencyBottom + 96f, 200, 64);
         var prompt = root.GameObject.AddComponent<CommanderCurrencyPrompt>();
         prompt.group = root.GameObject.AddComponent<CanvasGroup>();
         prompt.group.BlocksRaycasts = false;

@@ -42,7 +42,7 @@ public sealed class CommanderPurchaseButton : Behaviour
     {
         var root = parent.Child(name, Anchor.Center, x, 0, Width, Height);
         var b = root.GameObject.AddComponent<CommanderPurchaseButton>();
-        var face = root.Image("Card", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelMid, 18);
+        var face = root.Image("Card", Anchor.Stretch, 0, 0, 0, 0, Color.White, 18);
         var bg = face.Get<Image>();
         bg.UseGradient = true;
         bg.BorderThickness = 4f;
@@ -67,7 +67,7 @@ public sealed class CommanderPurchaseButton : Behaviour
         // Shades over the card and the level while the button cannot be used, and the cooldown's sweep.
         var dim = new Color(0.04f, 0.05f, 0.1f, 0.6f);
         b.enabledIndicatorTankCard = root.Image("CardShade", Anchor.Stretch, 0, 0, 0, 0, dim, 18).GameObject;
-        b.enabledIndicatorLevelSphere = root.Image("LevelShade", Anchor.TopLeft, -12, 12, 52, 52, dim, 26).GameObject;
+        b.enabledIndicatorLevelSphere = extras.Image("LevelShade", Anchor.TopLeft, -12, 12, 52, 52, dim, 26).GameObject;
         var sweep = root.Image("Cooldown", Anchor.Stretch, 8, 8, -16, -16, new Color(0f, 0f, 0f, 0.5f), 14).Get<Image>();
         sweep.FillMethod = FillMethod.Radial360;
         sweep.FillOrigin = FillOrigin.Top;

@@ -47,7 +47,13 @@ public sealed partial class GameMenu : ICommanderScreens
     public const int CurrencyPromptCount = 15;
 
     /// <summary>Room between two buy buttons, and the gap before the booster button.</summary>
-    const float ButtonPitch = CommanderPurchaseButton.Width + 22f, BoosterButtonGap = 64f;
+    const float ButtonPitch = CommanderPurchaseButton.Width + 14f, BoosterButtonGap = 40f;
+
+    /// <summary>Left edge of the buy row from the screen's centre: the row and the booster button stand between the drive and fire buttons.</summary>
+    public const float PurchaseRowLeft = -403f;
+
+    /// <summary>Height of the buy row above the bottom; the silver-coin amount stands on top of it.</summary>
+    public const float PurchaseRowBottom = 30f, CurrencyBottom = PurchaseRowBottom + CommanderPurchaseButton.Height + 16f;
 
     bool commanderButtonsSetUp, commanderIntroRan;
 
@@ -65,15 +71,15 @@ public sealed partial class GameMenu : ICommanderScreens
     void BuildCommander(UIBuilder container, UIBuilder reveal)
     {
         var rowWidth = 5 * ButtonPitch;
-        var row = container.Child("PurchaseButtons", Anchor.Bottom, -(ButtonPitch + BoosterButtonGap) * 0.5f, 30, rowWidth, CommanderPurchaseButton.Height);
+        var row = container.Child("PurchaseButtons", Anchor.Bottom, PurchaseRowLeft + rowWidth * 0.5f, PurchaseRowBottom, rowWidth, CommanderPurchaseButton.Height);
         commanderPurchaseParent = row.Rect;
 
-        var boosterX = row.Rect.AnchoredPosition.X + rowWidth * 0.5f + BoosterButtonGap + ButtonPitch * 0.5f - 11f;
-        var booster = container.Child("BoosterButton", Anchor.Bottom, boosterX, 30, CommanderPurchaseButton.Width, CommanderPurchaseButton.Height);
-        var face = booster.Image("Card", Anchor.Stretch, 0, 0, 0, 0, UIStyle.Legendary, 18).Get<Image>();
+        var boosterX = PurchaseRowLeft + rowWidth + BoosterButtonGap + CommanderPurchaseButton.Width * 0.5f;
+        var booster = container.Child("BoosterButton", Anchor.Bottom, boosterX, PurchaseRowBottom, CommanderPurchaseButton.Width, CommanderPurchaseButton.Height);
+        var face = booster.Image("Card", Anchor.Stretch, 0, 0, 0, 0, CommanderCard.BoosterFace, 18).Get<Image>();
         face.UseGradient = true;
-        face.GradientTop = UIStyle.Lighter(UIStyle.Legendary);
-        face.GradientBottom = UIStyle.Legendary;
+        face.GradientTop = UIStyle.Lighter(CommanderCard.BoosterFace);
+        face.GradientBottom = CommanderCard.BoosterFace;
         face.BorderThickness = 4f;
         face.BorderColor = UIStyle.Ink;
         face.ShadowOffset = new Vector2(0f, -5f);

@@ -306,7 +306,7 @@ public sealed partial class GameMenu
         touchdownContainer = root.Child("Touchdown").GameObject;
         commanderContainer = root.Child("Commander").GameObject;
         commanderRevealSection = root.Child("CommanderReveal").GameObject;
-        var currency = UI.On(commanderContainer).Panel("Currency", Anchor.TopRight, -40, -36, 300, 84, UIStyle.PanelDark, 42, blocksPointer: false);
+        var currency = UI.On(commanderContainer).Panel("Currency", Anchor.Bottom, PurchaseRowLeft + 150f, CurrencyBottom, 300, 84, UIStyle.PanelDark, 42, blocksPointer: false);
         currencySection = currency.GameObject;
         var silver = currency.Child("Icon", Anchor.Left, -22, 0, 92, 92);
         silver.GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
