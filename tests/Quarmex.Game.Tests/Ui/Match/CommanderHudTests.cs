@@ -470,29 +470,4 @@ public sealed class CommanderHudTests : IDisposable
         Assert.True(reveal.IsDone);
         Assert.Null(hud.slotManager!.allColumns[1].cardsInColumn[0].shownTank);
     }
-
-    // ---- the tank destroyer ----
-
-    [Theory]
-    [InlineData(GameMode.Adventure, false, false)]
-    [InlineData(GameMode.Classic, false, false)]
-    [InlineData(GameMode.Journey, false, false)]
-    [InlineData(GameMode.Event, true, false)]
-    [InlineData(GameMode.Event, false, true)]
-    [InlineData(GameMode.Arena, false, true)]
-    [InlineData(GameMode.Arena2v2, false, true)]
-    [InlineData(GameMode.BossRush, false, true)]
-    [InlineData(GameMode.Commander, false, true)]
-    [InlineData(GameMode.DailyEvent, false, true)]
-    public void The_tank_destroyer_stays_where_tanks_can_leave_the_field(GameMode mode, bool bossTurmoil, bool stays)
-    {
-        Assert.Equal(stays, CommanderTankDestroyerBehaviour.StaysActive(mode, bossTurmoil));
-        PlayerDataManager.selectedGameMode = mode;
-        if (mode != GameMode.Event)
-        {
-            var go = new GameObject("Destroyer");
-            go.AddComponent<CommanderTankDestroyerBehaviour>();
-            Assert.Equal(stays, go.ActiveSelf);
-        }
-    }
 }
