@@ -41,22 +41,50 @@ public sealed class CommanderCard : Behaviour
         var face = parent.Image(name, Anchor.Center, 0, 0, Width, Height, UIStyle.PanelMid, 18);
         var card = face.GameObject.AddComponent<CommanderCard>();
         card.gameMenu = menu;
-        card.cardImage = face.Get<Image>();
-        card.cardImage.BorderThickness = 4f;
-        card.cardImage.BorderColor = UIStyle.Ink;
-        card.cardImage.ShadowOffset = new Vector2(0f, -5f);
-        card.cardImage.ShadowColor = UIStyle.Shadow;
-        card.cardImage.UseGradient = true;
-        card.cardImage.GradientTop = UIStyle.Lighter(BoosterFace);
-        card.cardImage.GradientBottom = BoosterFace;
+        card.cardImage = StyleFace(face.Get<Image>(), BoosterFace);
         card.tankImage = face.Child("Tank", Anchor.Center, 0, 22, 128, 110).GameObject.AddComponent<VectorPicture>();
         card.boosterImage = face.Child("Booster", Anchor.Center, 0, 22, 100, 100).GameObject.AddComponent<BoosterGlyph>();
         card.boosterImage.GameObject.SetActive(false);
-        var pill = face.Image("Cost", Anchor.Bottom, 0, 12, 112, 46, new Color(0.08f, 0.11f, 0.2f, 0.85f), 23);
-        card.costPill = pill.GameObject;
-        pill.Child("Coin", Anchor.Left, 4, 0, 40, 40).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
-        card.costText = pill.Text("Amount", "0", size: 34, align: TextAnchor.MiddleCenter, anchor: Anchor.Stretch, x: 20, width: -44, outline: 3f).Get<Text>();
+        card.costText = CostPill(face, out var pill);
+        card.costPill = pill;
         return card;
+    }
+
+    /// <summary>A card face's look: a card-rounded panel in the face colour's gradient with a dark border and a drop shadow.</summary>
+    public static Image StyleFace(Image face, Color color)
+    {
+        face.Color = Color.White;
+        face.UseGradient = true;
+        face.GradientTop = UIStyle.Lighter(color);
+        face.GradientBottom = color;
+        face.BorderThickness = 4f;
+        face.BorderColor = UIStyle.Ink;
+        face.ShadowOffset = new Vector2(0f, -5f);
+        face.ShadowColor = UIStyle.Shadow;
+        return face;
+    }
+
+    /// <summary>The price at the foot of a card: a silver coin and the amount on a dark pill.</summary>
+    public static Text CostPill(UIBuilder card, out GameObject pill)
+    {
+        var at = card.Image("Cost", Anchor.Bottom, 0, 12, 112, 46, new Color(0.08f, 0.11f, 0.2f, 0.85f), 23);
+        pill = at.GameObject;
+        at.Child("Coin", Anchor.Left, 4, 0, 40, 40).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
+        return at.Text("Amount", "0", size: 34, align: TextAnchor.MiddleCenter, anchor: Anchor.Stretch, x: 20, width: -44, outline: 3f).Get<Text>();
+    }
+
+    /// <summary>A dark layer over a card: the dimming of an unusable button, or (radial, from the top) a cooldown's sweep.</summary>
+    public static Image Shade(UIBuilder card, string name, bool sweep)
+    {
+        var shade = sweep
+            ? card.Image(name, Anchor.Stretch, 8, 8, -16, -16, new Color(0f, 0f, 0f, 0.5f), 14).Get<Image>()
+            : card.Image(name, Anchor.Stretch, 0, 0, 0, 0, new Color(0.04f, 0.05f, 0.1f, 0.6f), 18).Get<Image>();
+        shade.RaycastTarget = false;
+        if (!sweep) return shade;
+        shade.FillMethod = FillMethod.Radial360;
+        shade.FillOrigin = FillOrigin.Top;
+        shade.FillAmount = 0f;
+        return shade;
     }
 
     void SetFace(Color face)

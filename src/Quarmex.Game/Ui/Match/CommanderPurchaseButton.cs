@@ -42,22 +42,13 @@ public sealed class CommanderPurchaseButton : Behaviour
     {
         var root = parent.Child(name, Anchor.Center, x, 0, Width, Height);
         var b = root.GameObject.AddComponent<CommanderPurchaseButton>();
-        var face = root.Image("Card", Anchor.Stretch, 0, 0, 0, 0, Color.White, 18);
-        var bg = face.Get<Image>();
-        bg.UseGradient = true;
-        bg.BorderThickness = 4f;
-        bg.BorderColor = UIStyle.Ink;
-        bg.ShadowOffset = new Vector2(0f, -5f);
-        bg.ShadowColor = UIStyle.Shadow;
-        b.cardBackground = bg;
+        b.cardBackground = CommanderCard.StyleFace(root.Image("Card", Anchor.Stretch, 0, 0, 0, 0, Color.White, 18).Get<Image>(), GameMenu.emptyTankSlot);
         b.button = root.GameObject.AddComponent<Button>();
         b.tankImage = root.Child("Tank", Anchor.Center, 0, 22, 128, 110).GameObject.AddComponent<VectorPicture>();
 
         var extras = root.Child("Extras", Anchor.Stretch);
         b.toggledElements = extras.GameObject;
-        var pill = extras.Image("Cost", Anchor.Bottom, 0, 12, 112, 46, new Color(0.08f, 0.11f, 0.2f, 0.85f), 23);
-        pill.Child("Coin", Anchor.Left, 4, 0, 40, 40).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
-        b.costText = pill.Text("Amount", "0", size: 34, align: TextAnchor.MiddleCenter, anchor: Anchor.Stretch, x: 20, width: -44, outline: 3f).Get<Text>();
+        b.costText = CommanderCard.CostPill(extras, out _);
         var sphere = extras.Image("Level", Anchor.TopLeft, -12, 12, 52, 52, UIStyle.PanelDark, 26);
         b.cardLevelBG = sphere.Get<Image>();
         b.cardLevelBG.BorderThickness = 3f;
@@ -65,23 +56,19 @@ public sealed class CommanderPurchaseButton : Behaviour
         b.levelText = sphere.Text("Text", "1", size: 32, outline: 3f).Get<Text>();
 
         // Shades over the card and the level while the button cannot be used, and the cooldown's sweep.
-        var dim = new Color(0.04f, 0.05f, 0.1f, 0.6f);
-        b.enabledIndicatorTankCard = root.Image("CardShade", Anchor.Stretch, 0, 0, 0, 0, dim, 18).GameObject;
-        b.enabledIndicatorLevelSphere = extras.Image("LevelShade", Anchor.TopLeft, -12, 12, 52, 52, dim, 26).GameObject;
-        var sweep = root.Image("Cooldown", Anchor.Stretch, 8, 8, -16, -16, new Color(0f, 0f, 0f, 0.5f), 14).Get<Image>();
-        sweep.FillMethod = FillMethod.Radial360;
-        sweep.FillOrigin = FillOrigin.Top;
-        sweep.FillAmount = 0f;
-        b.cooldownIndicator = sweep;
-        sweep.GameObject.SetActive(false);
+        b.enabledIndicatorTankCard = CommanderCard.Shade(root, "CardShade", false).GameObject;
+        var levelShade = extras.Image("LevelShade", Anchor.TopLeft, -12, 12, 52, 52, new Color(0.04f, 0.05f, 0.1f, 0.6f), 26).Get<Image>();
+        levelShade.RaycastTarget = false;
+        b.enabledIndicatorLevelSphere = levelShade.GameObject;
+        b.cooldownIndicator = CommanderCard.Shade(root, "Cooldown", true);
+        b.cooldownIndicator.GameObject.SetActive(false);
 
         var empty = root.Image("Empty", Anchor.Stretch, 0, 0, 0, 0, new Color(0.1f, 0.13f, 0.22f, 0.55f), 18).Get<Image>();
         empty.BorderThickness = 4f;
         empty.BorderColor = new Color(0.72f, 0.77f, 0.86f, 0.35f);
+        empty.RaycastTarget = false;
         b.absenteeImage = empty.GameObject;
         empty.GameObject.SetActive(false);
-        foreach (var shadeOrSweep in new[] { b.enabledIndicatorTankCard, b.enabledIndicatorLevelSphere, sweep.GameObject, empty.GameObject })
-            if (shadeOrSweep.GetComponent<Image>() is { } img) img.RaycastTarget = false;
         return b;
     }
 

@@ -76,29 +76,13 @@ public sealed partial class GameMenu : ICommanderScreens
 
         var boosterX = PurchaseRowLeft + rowWidth + BoosterButtonGap + CommanderPurchaseButton.Width * 0.5f;
         var booster = container.Child("BoosterButton", Anchor.Bottom, boosterX, PurchaseRowBottom, CommanderPurchaseButton.Width, CommanderPurchaseButton.Height);
-        var face = booster.Image("Card", Anchor.Stretch, 0, 0, 0, 0, CommanderCard.BoosterFace, 18).Get<Image>();
-        face.UseGradient = true;
-        face.GradientTop = UIStyle.Lighter(CommanderCard.BoosterFace);
-        face.GradientBottom = CommanderCard.BoosterFace;
-        face.BorderThickness = 4f;
-        face.BorderColor = UIStyle.Ink;
-        face.ShadowOffset = new Vector2(0f, -5f);
-        face.ShadowColor = UIStyle.Shadow;
+        CommanderCard.StyleFace(booster.Image("Card", Anchor.Stretch, 0, 0, 0, 0, Color.White, 18).Get<Image>(), CommanderCard.BoosterFace);
         commanderBoosterButton = booster.GameObject.AddComponent<Button>();
         commanderBoosterButton.OnClick.AddListener(UseCommanderBooster);
         commanderBoosterImage = booster.Child("Booster", Anchor.Center, 0, 22, 100, 100).GameObject.AddComponent<BoosterGlyph>();
-        var pill = booster.Image("Cost", Anchor.Bottom, 0, 12, 112, 46, new Color(0.08f, 0.11f, 0.2f, 0.85f), 23);
-        pill.Child("Coin", Anchor.Left, 4, 0, 40, 40).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
-        commanderBoosterCostText = pill.Text("Amount", "0", size: 34, align: TextAnchor.MiddleCenter, anchor: Anchor.Stretch, x: 20, width: -44, outline: 3f).Get<Text>();
-        var shade = booster.Image("Shade", Anchor.Stretch, 0, 0, 0, 0, new Color(0.04f, 0.05f, 0.1f, 0.6f), 18).Get<Image>();
-        shade.RaycastTarget = false;
-        commanderBoosterActiveIndicator = shade.GameObject;
-        var sweep = booster.Image("Cooldown", Anchor.Stretch, 8, 8, -16, -16, new Color(0f, 0f, 0f, 0.5f), 14).Get<Image>();
-        sweep.RaycastTarget = false;
-        sweep.FillMethod = FillMethod.Radial360;
-        sweep.FillOrigin = FillOrigin.Top;
-        sweep.FillAmount = 0f;
-        commanderBoosterCooldownIndicator = sweep;
+        commanderBoosterCostText = CommanderCard.CostPill(booster, out _);
+        commanderBoosterActiveIndicator = CommanderCard.Shade(booster, "Shade", false).GameObject;
+        commanderBoosterCooldownIndicator = CommanderCard.Shade(booster, "Cooldown", true);
 
         slotManager = CommanderDeck_SlotMachine.Build(reveal, this);
     }

@@ -430,7 +430,8 @@ public sealed class CommanderHudTests : IDisposable
     {
         ButtonOfRarity(Rarity.Common, out _);
         SetAmount(60);
-        hud.StartCommanderBoosterCooldown();
+        // The base asks through the match's Commander side.
+        TankGame.CommanderScreens!.StartCommanderBoosterCooldown();
         SetAmount(100);
         Assert.False(hud.commanderBoosterButton!.Interactable);
         Step(60);
