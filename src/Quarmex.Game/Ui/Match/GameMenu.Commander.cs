@@ -61,6 +61,8 @@ public sealed partial class GameMenu : ICommanderScreens
     void RegisterCommanderSide(bool enabled)
     {
         commanderIntroRan = false;
+        // The booster cooldown ends with the HUD's routines; its handle goes too, or the next match's button stays off.
+        commanderBoosterCoroutine = null;
         if (enabled) TankGame.CommanderScreens = this;
         else if (TankGame.CommanderScreens == this) TankGame.CommanderScreens = null;
     }
@@ -217,6 +219,7 @@ public sealed partial class GameMenu : ICommanderScreens
             b.isActiveThisRound = true;
         }
 
+        StopCommanderBoosterCooldown();
         SetActive(commanderBoosterButton?.GameObject, true);
         if (commanderBoosterImage != null) commanderBoosterImage.kind = md?.playerBooster ?? BoosterGameplayType.None;
         commanderBoosterCostText?.SetLiteral(v.commanderBoosterCost.ToString(CultureInfo.InvariantCulture));
@@ -285,11 +288,7 @@ public sealed partial class GameMenu : ICommanderScreens
             }
         currentCurrencyAmountText?.SetLiteral("0");
         SetActive(currencySection, false);
-        if (commanderBoosterCoroutine != null)
-        {
-            StopRoutine(commanderBoosterCoroutine);
-            commanderBoosterCoroutine = null;
-        }
+        StopCommanderBoosterCooldown();
         if (commanderBoosterCooldownIndicator != null) commanderBoosterCooldownIndicator.FillAmount = 0f;
         SetActive(commanderBoosterActiveIndicator, true);
         if (commanderBoosterButton != null)
@@ -305,8 +304,14 @@ public sealed partial class GameMenu : ICommanderScreens
 
     public void StartCommanderBoosterCooldown()
     {
+        StopCommanderBoosterCooldown();
+        if (GameObject.ActiveInHierarchy) commanderBoosterCoroutine = StartRoutine(CommanderBoosterCooldown());
+    }
+
+    void StopCommanderBoosterCooldown()
+    {
         if (commanderBoosterCoroutine != null) StopRoutine(commanderBoosterCoroutine);
-        commanderBoosterCoroutine = GameObject.ActiveInHierarchy ? StartRoutine(CommanderBoosterCooldown()) : null;
+        commanderBoosterCoroutine = null;
     }
 
     /// <summary>The booster button is off while its sweep runs down over the booster cooldown (game time).</summary>

@@ -448,6 +448,23 @@ public sealed class CommanderHudTests : IDisposable
     }
 
     [Fact]
+    public void A_cooldown_cut_short_by_the_end_of_the_match_leaves_the_next_match_its_booster()
+    {
+        ButtonOfRarity(Rarity.Common, out _);
+        SetAmount(60);
+        hud.StartCommanderBoosterCooldown();
+        Step(10);
+        MenuController.HideMenu<GameMenu>(true, true);
+        Step();
+        Assert.Same(hud, MenuController.ShowMenu<GameMenu>(true));
+        Step();
+        Assert.Same(hud, TankGame.CommanderScreens);
+        hud.SetupCommanderButtons();
+        SetAmount(60);
+        Assert.True(hud.commanderBoosterButton!.Interactable);
+    }
+
+    [Fact]
     public void A_deck_from_outside_data_never_reaches_past_the_tank_table()
     {
         var tanks = Variables.instance.tanks.Length;
