@@ -261,13 +261,19 @@ public sealed partial class GameMenu : ICommanderScreens
 
     public void ShowCurrencySection(bool shown) => SetActive(currencySection, shown);
 
-    /// <summary>The next prompt of the pool shows "+<paramref name="amount"/>" and pays it once more in ticks.</summary>
+    /// <summary>
+    /// The next prompt of the pool shows "+<paramref name="amount"/>" and pays it once more in ticks; with the
+    /// widgets away (no pool yet, the row hidden) the amount is paid at once rather than lost.
+    /// </summary>
     public void ShowCurrencyPrompt(int amount)
     {
-        if (commanderCurrencyPrompts is not { Count: > 0 } pool || !GameObject.ActiveInHierarchy) return;
-        var prompt = pool.Dequeue();
-        pool.Enqueue(prompt);
-        if (!prompt.IsAlive()) return;
+        var prompt = commanderCurrencyPrompts is { Count: > 0 } pool ? pool.Peek() : null;
+        if (prompt == null || !prompt.IsAlive() || commanderContainer is not { ActiveInHierarchy: true })
+        {
+            if (amount > 0) TankGame.instance?.CommanderModeAddOrSpendCurrency(amount, AI.Team.Left, false);
+            return;
+        }
+        commanderCurrencyPrompts!.Enqueue(commanderCurrencyPrompts.Dequeue());
         prompt.GameObject.SetActive(false);
         prompt.GameObject.SetActive(true);
         prompt.Transform.SetAsLastSibling();

@@ -344,6 +344,18 @@ public sealed class CommanderHudTests : IDisposable
         Assert.Equal(GameMenu.CurrencyPromptCount, hud.commanderCurrencyPrompts.Count);
     }
 
+    [Fact]
+    public void A_kill_reward_while_the_widgets_are_away_is_paid_at_once()
+    {
+        PlayerDataManager.CommanderMatchData = Deck(5);
+        hud.SetupCommanderButtons();
+        Step();
+        Assert.False(hud.commanderContainer!.ActiveSelf);
+        game.CommanderModeAddOrSpendCurrency(7, AI.Team.Left, true);
+        Assert.Equal(14, game.currentCurrencyAmount[AI.Team.Left]);
+        Assert.DoesNotContain(hud.commanderCurrencyPrompts!, p => p.GameObject.ActiveSelf);
+    }
+
     // ---- the buttons ----
 
     CommanderPurchaseButton ButtonOfRarity(Rarity rarity, out Tank tank)
