@@ -26,4 +26,10 @@ public interface ICommanderScreens
 
     /// <summary>The Commander intro: the card reels reveal the deck; the match waits for it.</summary>
     IEnumerator CommanderIntro() { yield break; }
+
+    /// <summary>Fills the buy buttons and the booster button from the player's deck at the start of the match (the intro does it when nobody did).</summary>
+    void SetupCommanderButtons() { }
+
+    /// <summary>The player's base fired its booster: the booster button cools down.</summary>
+    void StartCommanderBoosterCooldown() { }
 }
