@@ -43,6 +43,7 @@ public static class ScreenListeners
 
         TankGame.Screens = new MatchScreens();
         TankGame.ArenaScreens = new ArenaScreens();
+        TankGame.TouchdownScreens = new TouchdownScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
         Modes.StreakHandler.PromptMaker = ShowKillStreak;
     }

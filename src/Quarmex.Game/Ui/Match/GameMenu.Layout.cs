@@ -304,6 +304,7 @@ public sealed partial class GameMenu
         enemyEscapedText.SetActive(false);
         dominationContainer = root.Child("Domination").GameObject;
         touchdownContainer = root.Child("Touchdown").GameObject;
+        BuildTouchdown(UI.On(touchdownContainer));
         commanderContainer = root.Child("Commander").GameObject;
         commanderRevealSection = root.Child("CommanderReveal").GameObject;
         var currency = UI.On(commanderContainer).Panel("Currency", Anchor.TopRight, -40, -36, 300, 84, UIStyle.PanelDark, 42, blocksPointer: false);
