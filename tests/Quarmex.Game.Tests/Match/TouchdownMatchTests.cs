@@ -205,8 +205,13 @@ public sealed class TouchdownMatchTests : IDisposable
 
         if (rightScores)
         {
+            // No red tank touched the ball this time: the banner names the team, in red.
+            Line(game.touchdownLeftLine).lastTouchedRed = "";
             Goal(game, false);
             Assert.False(TankGame.Running);
+            var banner = GameMenu.instance.scoredText!;
+            Assert.Equal("TEAM RED SCORED!", banner.DisplayedText);
+            Assert.Equal(TouchdownTemplates.Red, banner.Color);
         }
         else game.touchdownTime = TankGame.TouchdownTime - 0.2f;
         Assert.True(RunToEnd(game), "the match did not settle");
@@ -237,6 +242,17 @@ public sealed class TouchdownMatchTests : IDisposable
         Assert.Equal(0, screens.results);
         Assert.False(GameMenu.instance!.overtimeText!.GameObject.ActiveSelf);
         Assert.False(GameMenu.instance.nextPointWinsText!.GameObject.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_match_going_away_in_the_middle_of_the_overtime_banner_leaves_the_time_scale_at_one()
+    {
+        var game = StartMatch(42);
+        RunToOvertimeBanner(game);
+        EngineObject.Destroy(game.GameObject);
+        host.Host.RunFrames(2);
+        Assert.False(game.IsAlive());
         Assert.Equal(1f, Time.TimeScale);
     }
 }
