@@ -384,8 +384,8 @@ public sealed partial class TankGame
     }
 
     /// <summary>
-    /// The end: the result, the whistle with the camera on the ball, the event run's counters and report, the
-    /// match events (not after a quit), the camera on the winning side, the results and the HUD cleared.
+    /// The end: the result, the whistle with the camera on the ball, the event run's counters, the match events
+    /// (not after a quit), the camera on the winning side, the results, the report and the HUD cleared.
     /// </summary>
     void SettleTouchdown(ITouchdownScreens? screens, MatchResult result, int playersTotal)
     {
@@ -398,13 +398,11 @@ public sealed partial class TankGame
 
         var win = result == MatchResult.Win;
         var loss = result == MatchResult.Loss;
-        var (wins, losses, streak) = screens?.EventRun ?? ArenaScreens?.EventRun ?? (0, 0, 0);
+        var (wins, losses, streak) = screens?.EventRun ?? (0, 0, 0);
         if (win) wins++;
         if (loss) losses++;
         streak = win ? streak + 1 : 0;
-        if (screens != null) screens.SetEventRun(wins, losses, win, loss);
-        else ArenaScreens?.SetEventRun(wins, losses, win, loss);
-        HandleEventMatchEnd(result);
+        screens?.SetEventRun(wins, losses, win, loss);
         screens?.SetPlayHudShown(false);
         screens?.ShowCounter(-1);
         screens?.HideScorer();
@@ -427,6 +425,9 @@ public sealed partial class TankGame
                 winStreak = streak,
                 cards = arenaCards.Take(playersTotal).ToArray(),
             });
+        // Reported after the results are up: an error answer drops the event record the results screen reads its
+        // layout from.
+        HandleEventMatchEnd(result);
         screens?.ResetHud();
         aiController.Disable();
         RemovePlayerControllers();

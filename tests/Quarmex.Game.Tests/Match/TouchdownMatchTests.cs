@@ -132,8 +132,13 @@ public sealed class TouchdownMatchTests : IDisposable
         Assert.True(PlayerDataManager.IsEventMatchInProgress());
         Assert.Equal("1:30", screens.clocks[0]);
 
+        // The AI drives to the ball: its touch counts for its team and starts the frozen ball.
+        var ball = game.touchdownBallComponent!;
+        Assert.True(host.Host.RunUntil(() => ball.playersInArea.Count > 0, 900), "no tank reached the ball");
+        Assert.True(ball.simulating);
+        Assert.Equal(ball.playersInArea.Count, ball.playerCountLeft + ball.playerCountRight);
+
         // First goal: the player touched last; the name shows as it is, in blue.
-        host.Host.RunFrames(30);
         right.SetScorer(AI.Team.Left, "Rook<color=red>X</color>", true);
         Goal(game, true);
         Assert.Equal((1, 0), (game.touchdownLeftPoints, game.touchdownRightPoints));
@@ -176,7 +181,9 @@ public sealed class TouchdownMatchTests : IDisposable
         Assert.False(PlayerDataManager.IsEventMatchInProgress());
         Assert.Equal((ratingEvent, rating2v2), (PlayerDataManager.GetRating(GameMode.Event), PlayerDataManager.GetRating(GameMode.Arena2v2)));
         Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 300), "no results screen");
-        Assert.Equal("3 - 0", MenuController.GetMenu<GameEndMenu>()!.dominationScoreText!.Value);
+        var results = MenuController.GetMenu<GameEndMenu>()!;
+        Assert.Equal("3 - 0", results.dominationScoreText!.Value);
+        Assert.True(results.dominationContainer!.ActiveSelf, "the results did not show the team panel");
         Assert.Equal(1f, Time.TimeScale);
     }
 
