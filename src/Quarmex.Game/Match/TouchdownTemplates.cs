@@ -19,7 +19,7 @@ public static class TouchdownTemplates
     /// <summary>How much farther than the ball the ball's touch zone reaches.</summary>
     public const float TouchMargin = 0.3f;
 
-    public const float BallMass = 1.4f;
+    public const float BallMass = 3f;
 
     /// <summary>The line's trigger: thin, and tall enough that a bouncing ball crosses it.</summary>
     public const float LineWidth = 0.4f, LineHeight = 40f;
