@@ -72,7 +72,7 @@ public sealed partial class TankGame
         groundGenerationSettings = LevelLoader.GroundGenerationSettingsFor(v, mode).Clone();
         if (v.dominationLevels.Length > 0) currentLevel = v.dominationLevels[Rand.Range(0, v.dominationLevels.Length)];
         var screenWidth = v.screenWidth > 0f ? v.screenWidth : 20f;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) scrapMultiplier = 0.7f;
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) SetUpTouchdown();
         if (commander)
         {
             currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
@@ -230,7 +230,12 @@ public sealed partial class TankGame
         Result = MatchResult.Tie;
         startPhase = StartPhase.CoreLoop;
         var save = true;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        {
+            saveAfterCoreLoop = true;
+            yield return CoreLoopTouchdownRoutine();
+        }
+        else if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2))
         {
             saveAfterCoreLoop = true;
             yield return CoreLoopRoutine();

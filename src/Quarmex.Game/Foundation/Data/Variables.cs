@@ -223,6 +223,15 @@ public sealed partial class Variables
     public string? ballPrefab;
     public string? touchdownLinePrefab;
     public StaticLevel[] touchdownLevels = [];
+    /// <summary>The Touchdown ball's push while one team alone touches it.</summary>
+    public BallPush touchdownBallPush = new();
+
+    /// <summary>How a team's push on the Touchdown ball builds up (per second) and the most it builds up to.</summary>
+    public sealed class BallPush
+    {
+        public float forcePerSecond = 20f;
+        public float maximumForce = 40f;
+    }
 
     // ---- commander mode ----
     public float screenWidthCommanderIntro;

@@ -44,6 +44,7 @@ public static class ScreenListeners
         TankGame.Screens = new MatchScreens();
         TankGame.ArenaScreens = new ArenaScreens();
         TankGame.BossTurmoilScreens = new BossTurmoilScreens();
+        TankGame.TouchdownScreens = new TouchdownScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
         Modes.StreakHandler.PromptMaker = ShowKillStreak;
     }

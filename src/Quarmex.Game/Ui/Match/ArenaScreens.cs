@@ -99,14 +99,28 @@ public sealed class ArenaScreens : IArenaScreens
     /// <summary>The results of the versus match: rating, cards and win streak, or the event run.</summary>
     public void ShowResults(ArenaMatchEnd end)
     {
-        var hud = Hud;
-        var team = end.mode == GameMode.Arena2v2;
-        var stats = new List<GameEndMenu.ArenaGameOverStats>();
-        var cards = hud?.activeHUDs;
-        for (var i = 0; i < end.cards.Count; i++)
+        var stats = ResultStats(end.cards, end.mode == GameMode.Arena2v2);
+        var menu = OpenResults();
+        if (menu == null) return;
+        if (end.eventMatch)
         {
-            var c = end.cards[i];
-            var shown = GameMenu.SafeSlot(cards, i);
+            menu.Init(end.result, end.wins, end.losses, end.winStreak, stats);
+            return;
+        }
+        menu.chestProgressionValue = end.chestProgression;
+        if (MainMenu.instance is { } main) main.progressToAdd = end.chestProgression;
+        menu.Init(end.ratingBefore, end.ratingChange, stats, end.winStreak, end.winStreakBonus, end.showWinStreak);
+    }
+
+    /// <summary>One results card per player, named as the HUD's card shows it (the whole name in team matches).</summary>
+    internal static List<GameEndMenu.ArenaGameOverStats> ResultStats(IReadOnlyList<ArenaCard> cards, bool team)
+    {
+        var stats = new List<GameEndMenu.ArenaGameOverStats>();
+        var shownCards = Hud?.activeHUDs;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var c = cards[i];
+            var shown = GameMenu.SafeSlot(shownCards, i);
             stats.Add(new GameEndMenu.ArenaGameOverStats
             {
                 hasFBprofile = shown?.hasFB ?? false,
@@ -118,21 +132,18 @@ public sealed class ArenaScreens : IArenaScreens
                 driverSkinList = c.driverSkin,
             });
         }
+        return stats;
+    }
+
+    /// <summary>The HUD goes and the results screen opens; without one the game goes back to the lobby (null).</summary>
+    internal static GameEndMenu? OpenResults()
+    {
+        var hud = Hud;
         if (hud != null && hud.IsShown) MenuController.HideMenu<GameMenu>(true, true);
         var menu = MenuController.ShowMenu<GameEndMenu>(true);
-        if (menu == null)
-        {
-            Log.Error("The results screen could not be opened; back to the lobby.");
-            LoadingScreen.ReloadGame(null, false);
-            return;
-        }
-        if (end.eventMatch)
-        {
-            menu.Init(end.result, end.wins, end.losses, end.winStreak, stats);
-            return;
-        }
-        menu.chestProgressionValue = end.chestProgression;
-        if (MainMenu.instance is { } main) main.progressToAdd = end.chestProgression;
-        menu.Init(end.ratingBefore, end.ratingChange, stats, end.winStreak, end.winStreakBonus, end.showWinStreak);
+        if (menu != null) return menu;
+        Log.Error("The results screen could not be opened; back to the lobby.");
+        LoadingScreen.ReloadGame(null, false);
+        return null;
     }
 }

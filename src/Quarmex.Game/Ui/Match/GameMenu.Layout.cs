@@ -300,6 +300,7 @@ public sealed partial class GameMenu
         BuildBossTurmoil(root);
         dominationContainer = root.Child("Domination").GameObject;
         touchdownContainer = root.Child("Touchdown").GameObject;
+        BuildTouchdown(UI.On(touchdownContainer));
         commanderContainer = root.Child("Commander").GameObject;
         commanderRevealSection = root.Child("CommanderReveal").GameObject;
         var currency = UI.On(commanderContainer).Panel("Currency", Anchor.Bottom, PurchaseRowLeft + 150f, CurrencyBottom, 300, 84, UIStyle.PanelDark, 42, blocksPointer: false);

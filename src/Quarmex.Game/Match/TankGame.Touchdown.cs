@@ -1,0 +1,444 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Match;
+
+// The Touchdown event: the ball and the goal lines at the start, the match clock with its red last seconds and
+// overtime, the respawns, the reset after each goal with its 3-2-1-0 count, the decision and the results.
+public sealed partial class TankGame
+{
+    /// <summary>The HUD's side of a Touchdown match (registered by the HUD); none: the match plays on unseen.</summary>
+    public static ITouchdownScreens? TouchdownScreens { get; set; }
+
+    /// <summary>Normal time and what overtime leaves on the clock, in seconds.</summary>
+    public const float TouchdownTime = 90f, TouchdownOvertime = 30f;
+
+    /// <summary>The last seconds that show the red clock and tick.</summary>
+    public const int TouchdownTickStart = 10;
+
+    /// <summary>The goals that win at once (more than this many).</summary>
+    public const int TouchdownGoalLimit = 2;
+
+    /// <summary>The time scale while the overtime banners show.</summary>
+    public const float TouchdownOvertimeTimeScale = 0.001f;
+
+    /// <summary>The ends of the HUD's ball bar.</summary>
+    public const float BallUIMin = -148f, BallUIMax = 148f;
+
+    /// <summary>When each step of the reset after a goal runs, in game seconds from the goal.</summary>
+    public const float RespawnAllAt = 1.5f, BallBackAt = 3f, CountStartsAt = 2.5f, KickOffAt = 6.5f;
+
+    public const string WhistleSound = "endWhistle", ClockTickSound = "clockTick";
+
+    static readonly Color ClockRed = new(1f, 0f, 0f, 1f);
+
+    /// <summary>The reset after a goal asks for every tank to be destroyed and respawned on the next frame.</summary>
+    public bool touchdownRespawnTanks;
+
+    /// <summary>The kick-off after a reset: the AI starts again on the next frame.</summary>
+    public bool touchdownInit;
+
+    /// <summary>Where the ball goes back to after a goal.</summary>
+    public Vector3 touchdownRestartPosition;
+
+    /// <summary>The clock of the running Touchdown loop, and whether overtime runs.</summary>
+    public float touchdownTime;
+    public bool touchdownOvertime;
+
+    /// <summary>Clock ticks played this match (one per shown second of the last ten).</summary>
+    public int touchdownTicks;
+
+    /// <summary>The ball's component (its push and touches).</summary>
+    public Touchdownball? touchdownBallComponent;
+
+    /// <summary>
+    /// The Touchdown scene: a static level, the ball midway between the walls and frozen on the ground, and a goal
+    /// line 20 units inside each wall (team 0 on the left, team 1 on the right), all under the match.
+    /// </summary>
+    public void SetUpTouchdown()
+    {
+        var v = Variables.instance;
+        TouchdownScreens?.HideScorer();
+        if (v.touchdownLevels.Length > 0) currentLevel = v.touchdownLevels[Rand.Range(0, v.touchdownLevels.Length)];
+        scrapMultiplier = 0.7f;
+        linePositionIndex = 20f;
+        if (!backBlockerContainer.IsAlive() || !frontBlockerContainer.IsAlive())
+        {
+            Log.Error("Touchdown: the scene has no walls to place the ball and the lines between");
+            return;
+        }
+        var back = backBlockerContainer.Position.X;
+        var front = frontBlockerContainer.Position.X;
+        var ball = TouchdownTemplates.SpawnBall(v.ballPrefab, BallRestPosition(), Transform);
+        touchdownBall = ball.GetComponent<CapsuleCollider2D>();
+        touchdownBallComponent = ball.GetComponent<Touchdownball>() ?? ball.AddComponent<Touchdownball>();
+        var left = PlaceLine(v, back + linePositionIndex, 0, ball);
+        var right = PlaceLine(v, front - linePositionIndex, 1, ball);
+        touchdownLeftLine = left?.GameObject;
+        touchdownRightLine = right?.GameObject;
+        // A Right tank's touch is remembered by the left line (where Right scores), a Left tank's by the right one.
+        touchdownBallComponent.scorerLine = team => team == AI.Team.Right ? left : right;
+    }
+
+    CrossingLine? PlaceLine(Variables v, float x, int team, GameObject ball)
+    {
+        var go = TouchdownTemplates.SpawnLine(v.touchdownLinePrefab, new Vector3(x, GetGroundHeight(x, true), 0f), Transform);
+        var line = go.GetComponent<CrossingLine>() ?? go.AddComponent<CrossingLine>();
+        line.SetTeam(team);
+        line.ballObject = ball;
+        return line;
+    }
+
+    /// <summary>The ball's place at kick-off: midway between the walls, resting on the ground.</summary>
+    Vector3 BallRestPosition()
+    {
+        var mid = (BackBlockerX + (frontBlockerContainer.IsAlive() ? frontBlockerContainer.Position.X : BackBlockerX)) * 0.5f;
+        return new Vector3(mid, GetGroundHeight(mid, true) + TouchdownTemplates.BallRadius, 0f);
+    }
+
+    /// <summary>
+    /// The decision after a frame's goals (left, right): more than two goals win at once; at the end of normal time
+    /// the team ahead wins; in overtime any lead wins and a draw at its end ties; null: play on.
+    /// </summary>
+    public static MatchResult? DecideTouchdown(int left, int right, float time, float timer, bool overtime)
+    {
+        var timeUp = time >= timer;
+        if (left > TouchdownGoalLimit) return MatchResult.Win;
+        if (left > right && timeUp && !overtime) return MatchResult.Win;
+        if (right > TouchdownGoalLimit) return MatchResult.Loss;
+        if (right > left && timeUp && !overtime) return MatchResult.Loss;
+        if (!overtime) return null;
+        if (left > right) return MatchResult.Win;
+        if (right > left) return MatchResult.Loss;
+        return timeUp ? MatchResult.Tie : null;
+    }
+
+    /// <summary>
+    /// The clock's text for the time remaining: "m:ss" from a minute up ("1:05"), else the seconds alone, red in
+    /// the last <paramref name="tickStartTime"/> seconds, where each newly shown second asks for one tick
+    /// (<paramref name="currentTick"/> counts down one per tick, so a skipped second is caught up a frame later).
+    /// </summary>
+    public static string TouchdownClockText(float remaining, int tickStartTime, ref int currentTick, ref Color color, out bool tick)
+    {
+        tick = false;
+        // The last frame of a period may overrun its end; the clock never shows less than nothing.
+        var r = MathF.Max(0f, remaining);
+        var m = (int)MathF.Floor(r / 60f);
+        var s = (int)MathF.Floor(r - 60f * m);
+        if (m >= 1) return m.ToString(CultureInfo.InvariantCulture) + (s <= 9 ? ":0" : ":") + s.ToString(CultureInfo.InvariantCulture);
+        if (s <= tickStartTime)
+        {
+            color = ClockRed;
+            if (s != currentTick)
+            {
+                tick = true;
+                currentTick--;
+            }
+        }
+        return s.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The ball mark's x on the HUD bar: the ball's place between the lines mapped onto -148..148.</summary>
+    public static float BallIndicatorX(float ballX, float leftLineX, float distance)
+    {
+        const float total = -BallUIMin + BallUIMax;
+        if (distance <= 0f) return 0f;
+        return Math.Clamp(total * ((ballX - leftLineX) / distance) - total * 0.5f, BallUIMin, BallUIMax);
+    }
+
+    /// <summary>The Touchdown match: plays to three goals, the end of normal time or overtime's next goal, then settles.</summary>
+    public IEnumerator CoreLoopTouchdownRoutine()
+    {
+        var screens = TouchdownScreens;
+        int previousLeft = 0, previousRight = 0;
+        const float touchdownTimer = TouchdownTime;
+        touchdownTime = 0f;
+        touchdownOvertime = false;
+        touchdownTicks = 0;
+        var currentTick = TouchdownTickStart + 1;
+        var playersTotal = arenaAllies.Count + arenaEnemies.Count + 1;
+        var timeTextColor = Color.White;
+        var leftLineX = BackBlockerX + linePositionIndex;
+        var frontX = frontBlockerContainer.IsAlive() ? frontBlockerContainer.Position.X : leftLineX;
+        var distance = frontX - linePositionIndex - leftLineX;
+        var result = MatchResult.Tie;
+        var k = 0;
+        touchdownLeftPoints = touchdownRightPoints = 0;
+        currentRoundEnded = false;
+        touchdownRespawnTanks = touchdownInit = false;
+        PrepareTouchdownPlayerRecord();
+        screens?.ResetHud();
+        screens?.ShowClock("1:30", timeTextColor);
+        PlayerDataManager.EventMatchStarted();
+        PlayUiSound(WhistleSound);
+
+        while (k < 2)
+        {
+            while (Running && touchdownTime <= touchdownTimer)
+            {
+                if (touchdownInit)
+                {
+                    aiController.PlayersInitialized = true;
+                    aiController.Enable();
+                    touchdownInit = false;
+                }
+                TouchdownRespawns();
+
+                if (touchdownBall.IsAlive())
+                    screens?.SetBallIndicator(BallIndicatorX(touchdownBall.Transform.Position.X, leftLineX, distance));
+
+                // The clock stands while a goal's reset runs.
+                if (!currentRoundEnded) touchdownTime += Time.DeltaTime;
+                var text = TouchdownClockText(touchdownTimer - touchdownTime, TouchdownTickStart, ref currentTick, ref timeTextColor, out var tick);
+                if (tick)
+                {
+                    touchdownTicks++;
+                    PlayUiSound(ClockTickSound);
+                }
+                screens?.ShowClock(text, timeTextColor);
+
+                int l = touchdownLeftPoints, r = touchdownRightPoints;
+                if (l <= TouchdownGoalLimit && (l != previousLeft || r != previousRight) && r <= TouchdownGoalLimit)
+                {
+                    previousLeft = l;
+                    previousRight = r;
+                    StartTouchdownReset(screens);
+                }
+                if (DecideTouchdown(l, r, touchdownTime, touchdownTimer, touchdownOvertime) is { } decided)
+                {
+                    result = decided;
+                    Running = false;
+                    break;
+                }
+                yield return null;
+            }
+
+            if (k == 0 && Running && touchdownLeftPoints == touchdownRightPoints && touchdownTime >= touchdownTimer)
+            {
+                screens?.ShowClock("0", timeTextColor);
+                touchdownTime = touchdownTimer - TouchdownOvertime;
+                currentTick = TouchdownTickStart + 1;
+                yield return TouchdownOvertimeIntro(screens);
+                touchdownOvertime = true;
+                timeTextColor = ClockRed;
+            }
+            k++;
+        }
+
+        SettleTouchdown(screens, result, playersTotal);
+    }
+
+    /// <summary>The player's tank record for its respawns: the local player of the left team with its name and booster.</summary>
+    void PrepareTouchdownPlayerRecord()
+    {
+        var player = playerTankContainer;
+        if (!player.IsAlive()) return;
+        var data = player.respawnData ??= new Vehicle.RespawnData { tank = playerTank };
+        data.isPlayer = true;
+        data.team = AI.Team.Left;
+        data.rating = PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode);
+        data.booster = player.Booster;
+        data.playerName = PlayerDataManager.GetLocalPlayerName();
+        data.driverSkin = PlayerDataManager.GetDriverSelectedItemFullList();
+    }
+
+    /// <summary>
+    /// Dead tanks (all of them after a goal) go with a fade and come back through the respawn: the player's first,
+    /// then each team list from its last entry; an entry whose tank is gone is dropped and ends that list's scan.
+    /// </summary>
+    void TouchdownRespawns()
+    {
+        var all = touchdownRespawnTanks;
+        var player = playerTankContainer;
+        if (player.IsAlive() && (player.currentHealth <= 0 || all) && player.respawnData is { isRespawning: false } data)
+        {
+            player.currentHealth = 0;
+            data.isRespawning = true;
+            if (player.ragdoll.IsAlive()) cameraFollowTransform = player.ragdoll!.Transform;
+            RemovePlayerControllers();
+            DestroyVehicle(player, DeathForceFactor(0f), true);
+            StartRoutine(TouchdownRespawn(data, null));
+        }
+        RespawnTeam(arenaAllies, all);
+        RespawnTeam(arenaEnemies, all);
+        touchdownRespawnTanks = false;
+    }
+
+    void RespawnTeam(List<Vehicle> team, bool all)
+    {
+        for (var i = team.Count - 1; i >= 0; i--)
+        {
+            var t = team[i];
+            if (!t.IsAlive())
+            {
+                team.RemoveAt(i);
+                return;
+            }
+            if ((t.currentHealth > 0 && !all) || t.respawnData is not { isRespawning: false } data) continue;
+            t.currentHealth = 0;
+            data.isRespawning = true;
+            DestroyVehicle(t, DeathForceFactor(0f), true);
+            StartRoutine(TouchdownRespawn(data, team));
+            team.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The respawn, then the new tank joins the AI (the player's record follows its new tank).</summary>
+    IEnumerator TouchdownRespawn(Vehicle.RespawnData data, List<Vehicle>? team)
+    {
+        yield return RespawnRoutine(data);
+        if (team == null)
+        {
+            var player = playerTankContainer;
+            if (!player.IsAlive() || player.respawnData?.isPlayer != true) yield break;
+            if (playerAiRecord != null) playerAiRecord.vehicle = player;
+            // The player's death took the controls' side of the HUD away; it comes back unless a goal's reset runs.
+            if (Running && !currentRoundEnded) TouchdownScreens?.SetPlayHudShown(true);
+            yield break;
+        }
+        for (var i = team.Count - 1; i >= 0; i--)
+        {
+            var t = team[i];
+            if (!t.IsAlive() || t.respawnData == null || t.respawnData.id != data.id || t.respawnData.isRespawning) continue;
+            var record = new AIController.TankData(data.team, t, data.rating, false, null);
+            aiController.AddPlayer(record, false);
+            record.IsActive = aiController.isActive;
+            yield break;
+        }
+    }
+
+    /// <summary>
+    /// After a goal: play stops (no controls, no AI, the camera on the ball); at 1.5 s every tank is respawned, the
+    /// count runs 3, 2, 1, 0 from 2.5 s a second apart, the ball is back in the middle at 3 s, and at 6.5 s the
+    /// whistle kicks off again.
+    /// </summary>
+    void StartTouchdownReset(ITouchdownScreens? screens)
+    {
+        touchdownRestartPosition = BallRestPosition();
+        RemovePlayerControllers();
+        aiController.Disable();
+        aiController.PlayersInitialized = false;
+        if (touchdownBall.IsAlive()) cameraFollowTransform = touchdownBall.Transform;
+        screens?.SetPlayHudShown(false);
+        screens?.ShowCounter(-1);
+        Delay(RespawnAllAt, () => touchdownRespawnTanks = true);
+        for (var n = 3; n >= 0; n--)
+        {
+            var shown = n;
+            Delay(CountStartsAt + (3 - n), () => TouchdownScreens?.ShowCounter(shown));
+        }
+        Delay(BallBackAt, ResetTouchdownBall);
+        Delay(KickOffAt, () =>
+        {
+            TouchdownScreens?.ShowCounter(-1);
+            TouchdownScreens?.SetPlayHudShown(true);
+            currentRoundEnded = false;
+            PlayUiSound(WhistleSound);
+            touchdownInit = true;
+        });
+    }
+
+    /// <summary>The ball back at its kick-off place, still, upright and frozen until the next touch.</summary>
+    void ResetTouchdownBall()
+    {
+        if (!touchdownBall.IsAlive()) return;
+        var p = touchdownRestartPosition;
+        var body = touchdownBallComponent?.rb;
+        if (body != null) body.Position = new Vector2(p.X, p.Y);
+        touchdownBall.Transform.Position = p;
+        touchdownBallComponent?.ResetSimulation(false);
+    }
+
+    /// <summary>
+    /// The overtime banners in real time with the game almost still; a match stopped meanwhile (quit, the end)
+    /// cuts them short, and the time scale is back at 1 either way.
+    /// </summary>
+    IEnumerator TouchdownOvertimeIntro(ITouchdownScreens? screens)
+    {
+        var guard = GameObject.GetOrAddComponent<SlowMotionGuard>();
+        if (screens != null) yield return WhileTouchdownRuns(screens.OvertimeIn());
+        guard.Begin(Time.TimeScale);
+        Time.TimeScale = TouchdownOvertimeTimeScale;
+        if (screens != null)
+        {
+            yield return WhileTouchdownRuns(screens.NextPointWinsIn());
+            yield return WhileTouchdownRuns(screens.OvertimeOut());
+        }
+        Time.TimeScale = 1f;
+        guard.End();
+        screens?.HideOvertime();
+    }
+
+    static IEnumerator WhileTouchdownRuns(IEnumerator banner)
+    {
+        while (Running && banner.MoveNext()) yield return banner.Current;
+    }
+
+    /// <summary>
+    /// The end: the result, the whistle with the camera on the ball, the event run's counters, the match events
+    /// (not after a quit), the camera on the winning side, the results, the report and the HUD cleared.
+    /// </summary>
+    void SettleTouchdown(ITouchdownScreens? screens, MatchResult result, int playersTotal)
+    {
+        Running = false;
+        Result = result;
+        if (touchdownBall.IsAlive()) cameraFollowTransform = touchdownBall.Transform;
+        PlayUiSound(WhistleSound);
+        var layer = LayerMask.NameToLayer("Default");
+        if (layer >= 0) Physics2D.IgnoreLayerCollision(layer, layer, false);
+
+        var win = result == MatchResult.Win;
+        var loss = result == MatchResult.Loss;
+        var (wins, losses, streak) = screens?.EventRun ?? (0, 0, 0);
+        if (win) wins++;
+        if (loss) losses++;
+        streak = win ? streak + 1 : 0;
+        screens?.SetEventRun(wins, losses, win, loss);
+        screens?.SetPlayHudShown(false);
+        screens?.ShowCounter(-1);
+        screens?.HideScorer();
+        screens?.HideOvertime();
+
+        if (loss && aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
+        else if (win && playerTankContainer.IsAlive()) FollowWinner(playerTankContainer);
+
+        ReportMatchEvents(GameMode.Event);
+        KinoaManager.instance?.GameEnded(win, touchdownTime, streak);
+        // A quit from the pause menu is on its way to the lobby: no results screen over it.
+        if (!quitFromPauseMenu)
+            screens?.ShowResults(new TouchdownMatchEnd
+            {
+                result = result,
+                leftPoints = touchdownLeftPoints,
+                rightPoints = touchdownRightPoints,
+                wins = wins,
+                losses = losses,
+                winStreak = streak,
+                cards = arenaCards.Take(playersTotal).ToArray(),
+            });
+        // Reported after the results are up: an error answer drops the event record the results screen reads its
+        // layout from.
+        HandleEventMatchEnd(result);
+        screens?.ResetHud();
+        aiController.Disable();
+        RemovePlayerControllers();
+    }
+
+    void FollowWinner(Vehicle v) => cameraFollowTransform = v.cameraFollowTransform.IsAlive() ? v.cameraFollowTransform : v.Transform;
+
+    /// <summary>A sound of the match's HUD, played at the main camera on the UI group.</summary>
+    internal static void PlayUiSound(string name)
+    {
+        var cam = Camera.Main;
+        AudioMap.PlayClipAt(name, cam.IsAlive() ? cam.Transform.Position : Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
+    }
+}
