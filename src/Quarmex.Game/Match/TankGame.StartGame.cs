@@ -165,6 +165,7 @@ public sealed partial class TankGame
             if (tank.IsAlive())
             {
                 SetPlayerBooster();
+                if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) SetUpDominationPlayer(tank);
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
                 UpdateGroundMesh(tank.Transform.LocalPosition.X + 20f);
@@ -223,7 +224,12 @@ public sealed partial class TankGame
         Result = MatchResult.Tie;
         startPhase = StartPhase.CoreLoop;
         var save = true;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || turmoil || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2))
+        {
+            saveAfterCoreLoop = true;
+            yield return CoreLoopDominationRoutine();
+        }
+        else if (turmoil || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
         {
             saveAfterCoreLoop = true;
             yield return CoreLoopRoutine();

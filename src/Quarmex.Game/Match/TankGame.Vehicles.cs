@@ -289,6 +289,18 @@ public sealed partial class TankGame
         }
         tank.UpdateHitMask();
 
+        // The AI sees the tank again; the player's record is the one the AI and the death step follow.
+        var record = new AIController.TankData(v.team, tank, v.rating, false, null) { id = v.id };
+        aiController.AddPlayer(record, v.isPlayer);
+        if (v.isPlayer)
+        {
+            record.SetActive();
+            playerAiRecord = record;
+            arenaPlayerDeathHandled = false;
+            tank.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
+            if (!currentRoundEnded) Screens?.Hud?.SetOtherThanBossShown(true);
+        }
+
         tank.abilities = v.abilities ?? new AbilityMultipliers();
         tank.ModifyBuffedHealthUponRespawn();
         StartRoutine(GiveHealthToPlayer(tank, tank.Stats.health));

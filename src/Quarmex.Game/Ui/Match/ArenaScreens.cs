@@ -99,14 +99,29 @@ public sealed class ArenaScreens : IArenaScreens
     /// <summary>The results of the versus match: rating, cards and win streak, or the event run.</summary>
     public void ShowResults(ArenaMatchEnd end)
     {
-        var hud = Hud;
-        var team = end.mode == GameMode.Arena2v2;
-        var stats = new List<GameEndMenu.ArenaGameOverStats>();
-        var cards = hud?.activeHUDs;
-        for (var i = 0; i < end.cards.Count; i++)
+        var stats = CardStats(end.cards, end.mode == GameMode.Arena2v2);
+        if (OpenResults() is not { } menu) return;
+        if (end.eventMatch)
         {
-            var c = end.cards[i];
-            var shown = GameMenu.SafeSlot(cards, i);
+            menu.Init(end.result, end.wins, end.losses, end.winStreak, stats);
+            return;
+        }
+        menu.chestProgressionValue = end.chestProgression;
+        if (MainMenu.instance is { } main) main.progressToAdd = end.chestProgression;
+        menu.Init(end.ratingBefore, end.ratingChange, stats, end.winStreak, end.winStreakBonus, end.showWinStreak);
+    }
+
+    /// <summary>
+    /// One results entry per card as the HUD showed it; team matches name each by its full name and show the rating.
+    /// </summary>
+    internal static List<GameEndMenu.ArenaGameOverStats> CardStats(IReadOnlyList<ArenaCard> cards, bool team)
+    {
+        var shownCards = Hud?.activeHUDs;
+        var stats = new List<GameEndMenu.ArenaGameOverStats>();
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var c = cards[i];
+            var shown = GameMenu.SafeSlot(shownCards, i);
             stats.Add(new GameEndMenu.ArenaGameOverStats
             {
                 hasFBprofile = shown?.hasFB ?? false,
@@ -118,21 +133,18 @@ public sealed class ArenaScreens : IArenaScreens
                 driverSkinList = c.driverSkin,
             });
         }
+        return stats;
+    }
+
+    /// <summary>The HUD goes and the results screen comes; without one, back to the lobby (null).</summary>
+    internal static GameEndMenu? OpenResults()
+    {
+        var hud = Hud;
         if (hud != null && hud.IsShown) MenuController.HideMenu<GameMenu>(true, true);
         var menu = MenuController.ShowMenu<GameEndMenu>(true);
-        if (menu == null)
-        {
-            Log.Error("The results screen could not be opened; back to the lobby.");
-            LoadingScreen.ReloadGame(null, false);
-            return;
-        }
-        if (end.eventMatch)
-        {
-            menu.Init(end.result, end.wins, end.losses, end.winStreak, stats);
-            return;
-        }
-        menu.chestProgressionValue = end.chestProgression;
-        if (MainMenu.instance is { } main) main.progressToAdd = end.chestProgression;
-        menu.Init(end.ratingBefore, end.ratingChange, stats, end.winStreak, end.winStreakBonus, end.showWinStreak);
+        if (menu != null) return menu;
+        Log.Error("The results screen could not be opened; back to the lobby.");
+        LoadingScreen.ReloadGame(null, false);
+        return null;
     }
 }

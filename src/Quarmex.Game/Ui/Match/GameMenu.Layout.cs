@@ -303,6 +303,7 @@ public sealed partial class GameMenu
         enemyEscapedText = turmoil.Text("EnemyEscaped", term: "EnemyEscaped", size: 50, anchor: Anchor.Center, y: 60, width: 1000, height: 80, outline: 4f).GameObject;
         enemyEscapedText.SetActive(false);
         dominationContainer = root.Child("Domination").GameObject;
+        BuildDominationHud(UI.On(dominationContainer));
         touchdownContainer = root.Child("Touchdown").GameObject;
         commanderContainer = root.Child("Commander").GameObject;
         commanderRevealSection = root.Child("CommanderReveal").GameObject;
