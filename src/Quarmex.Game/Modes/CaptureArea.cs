@@ -224,7 +224,9 @@ public sealed class CaptureArea : Behaviour
             if (playersInArea.Count > 0) PlayParticles(contestedParticles);
         }
         if (captured) return;
-        if (ApproximatelyEqual(old, now)) return;
+        // A value at its end completes the capture however small the last step was (a step within float noise of
+        // the end would otherwise leave the flag one hair short of captured for good).
+        if (ApproximatelyEqual(old, now) && MathF.Abs(now) < 1f) return;
         if (now >= 1f) Complete(AI.Team.Right);
         else if (now <= -1f) Complete(AI.Team.Left);
     }
