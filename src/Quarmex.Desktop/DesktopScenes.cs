@@ -40,6 +40,7 @@ public static class DesktopScenes
         DevScenes.LoopScene.Register();
         DevScenes.ArenaScene.Register();
         DevScenes.TournamentMatchScene.Register();
+        DevScenes.DominationScene.Register();
         DevScenes.PromptsScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();

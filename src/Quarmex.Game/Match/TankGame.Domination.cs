@@ -35,9 +35,13 @@ public sealed partial class TankGame
         if ((uint)index < (uint)animateBounce.Length) animateBounce[index] = contested;
     }
 
-    /// <summary>The local player's tank takes the team-event part of its record (its name, rating and booster come back with it).</summary>
+    /// <summary>
+    /// The local player's tank takes the team-event part of its record (its name, rating and booster come back with
+    /// it), and the ground reaches both walls wherever the camera stands.
+    /// </summary>
     void SetUpDominationPlayer(Vehicle tank)
     {
+        CoverDominationArena();
         tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
         var data = tank.respawnData ??= new Vehicle.RespawnData();
         data.isPlayer = true;
@@ -46,6 +50,19 @@ public sealed partial class TankGame
         data.booster = tank.Booster;
         data.playerName = PlayerDataManager.GetLocalPlayerName();
         data.driverSkin = PlayerDataManager.GetDriverSelectedItemFullList();
+    }
+
+    /// <summary>
+    /// The ground is laid around the camera over its generation width; the Domination arena, its front wall moved
+    /// out for the third flag, is longer than half of it, so the far side's tanks would fall through the end of the
+    /// ground. The width grows to reach both walls (with a margin) from anywhere between them.
+    /// </summary>
+    void CoverDominationArena()
+    {
+        if (!backBlockerContainer.IsAlive() || !frontBlockerContainer.IsAlive()) return;
+        var settings = groundGenerationSettings;
+        var span = MathF.Abs(frontBlockerContainer.Position.X - backBlockerContainer.Position.X);
+        settings.groundWidth = MathF.Max(settings.groundWidth, 2f * span + 20f);
     }
 
     /// <summary>
