@@ -30,9 +30,9 @@ public sealed partial class GameMenu
 
     void BuildDominationHud(UIBuilder container)
     {
-        var panel = container.Panel("Score", Anchor.Top, 0, -24, 860, 118, UIStyle.PanelDark, 40, blocksPointer: false);
-        (leftProgress, leftPointsText) = PointsBar(panel, "Left", -295, TeamBlue);
-        (rightProgress, rightPointsText) = PointsBar(panel, "Right", 295, TeamRed);
+        var panel = container.Panel("Score", Anchor.Top, 0, -24, 800, 118, UIStyle.PanelDark, 40, blocksPointer: false);
+        (leftProgress, leftPointsText) = PointsBar(panel, "Left", -272, TeamBlue);
+        (rightProgress, rightPointsText) = PointsBar(panel, "Right", 272, TeamRed);
         leftPointsSize = leftPointsText.FontSize;
         rightPointsSize = rightPointsText.FontSize;
         for (var i = 0; i < 3; i++)
@@ -54,13 +54,13 @@ public sealed partial class GameMenu
 
     static (Image fill, Text text) PointsBar(UIBuilder panel, string side, float x, Color color)
     {
-        var well = panel.Image(side + "Bar", Anchor.Center, x, -22, 230, 30, WellColor, 15).Get<Image>();
+        var well = panel.Image(side + "Bar", Anchor.Center, x, -22, 210, 30, WellColor, 15).Get<Image>();
         well.BorderThickness = 3f;
         well.BorderColor = UIStyle.Ink;
         var fill = UI.On(well.GameObject).Image("Fill", Anchor.Stretch, 0, 0, -6, -6, color, 12).Get<Image>();
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var text = panel.Text(side + "Points", "0/100", size: 46, anchor: Anchor.Center, x: x, y: 22, width: 230, height: 56, outline: 4f).Get<Text>();
+        var text = panel.Text(side + "Points", "0/100", size: 46, anchor: Anchor.Center, x: x, y: 22, width: 210, height: 56, outline: 4f).Get<Text>();
         return (fill, text);
     }
 
