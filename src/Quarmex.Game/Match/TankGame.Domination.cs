@@ -139,7 +139,6 @@ public sealed partial class TankGame
         if (loss) losses++;
         streak = win ? streak + 1 : 0;
         ArenaScreens?.SetEventRun(wins, losses, win, loss);
-        HandleEventMatchEnd(result);
         Screens?.Hud?.SetOtherThanBossShown(false);
         if (loss) FollowWithCamera(aiController.GetEnemyLeader(AI.Team.Left));
         else if (win && playerTankContainer.IsAlive()) FollowWithCamera(playerAiRecord);
@@ -166,6 +165,9 @@ public sealed partial class TankGame
             winStreak = streak,
             cards = arenaCards.ToArray(),
         });
+        // Reported once the results stand: an error answer drops the cached event record, and the results screen
+        // picks its Domination panel by that record.
+        HandleEventMatchEnd(result);
         KinoaManager.instance?.GameEnded(win, Time.CurrentTime - startTime, streak);
     }
 

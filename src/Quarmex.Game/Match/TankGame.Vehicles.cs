@@ -236,6 +236,8 @@ public sealed partial class TankGame
         yield return new WaitForSeconds(2.5f);
         if (copy.isPlayer && leftRespawnPoint.IsAlive()) cameraFollowTransform = leftRespawnPoint;
         yield return new WaitForSeconds(0.8f);
+        // A match that ended meanwhile brings nobody back (the player's tank would take the controls again under the results).
+        if (!Running) yield break;
         RespawnPlayer(copy);
     }
 

@@ -114,7 +114,7 @@ public sealed class DominationMatchTests : IDisposable
                 bounced |= Array.IndexOf(game.animateBounce, true) >= 0;
                 // The player falls once and the opponents now and then: each comes back.
                 if (++frame == 300) Kill(game.playerTankContainer);
-                if (frame % 240 == 0 && game.arenaEnemies.Count > 0 && game.arenaEnemies[0].currentHealth > 0)
+                if (frame % 240 == 0 && frame < 700 && game.arenaEnemies.Count > 0 && game.arenaEnemies[0].currentHealth > 0)
                 {
                     Kill(game.arenaEnemies[0]);
                     deaths++;
@@ -161,13 +161,31 @@ public sealed class DominationMatchTests : IDisposable
     }
 
     [Fact]
-    public void A_match_stopped_from_outside_ends_on_its_next_frame_as_a_tie_with_time_running()
+    public void An_error_answer_to_the_report_only_drops_the_event_record_and_the_results_keep_their_domination_panel()
+    {
+        Boot();
+        backend!.On(PostEventResultRequest.RequestRoute, BackendError.ServerBusy);
+        Rand.InitState(5);
+        var game = StartMatch();
+        host.Host.RunFrames(30);
+        TankGame.Running = false;
+        Assert.True(host.Host.RunUntil(() => game.startPhase == TankGame.StartPhase.Ended && MenuController.IsMenuActive<GameEndMenu>(), 600), "no results");
+        Assert.Null(BackendManager.eventData);
+        Assert.True(GameEndMenu.instance!.dominationContainer!.ActiveSelf);
+        Assert.Equal("0 - 0", GameEndMenu.instance.dominationScoreText!.Value);
+    }
+
+    [Fact]
+    public void A_match_stopped_from_outside_ends_on_its_next_frame_as_a_tie_with_time_running_and_nobody_respawning()
     {
         Boot();
         Rand.InitState(5);
         var game = StartMatch();
         host.Host.RunFrames(60);
         var watch = new ResultsWatch();
+        Kill(game.arenaEnemies[0]);
+        host.Host.RunFrames(1);
+        Assert.Single(game.arenaEnemies);
         TankGame.Running = false;
         host.Host.RunFrames(1);
         Assert.Equal(MatchResult.Tie, game.Result);
@@ -179,6 +197,10 @@ public sealed class DominationMatchTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(1, backend!.Count(PostEventResultRequest.RequestRoute));
         Assert.Equal("0", GameEndMenu.instance!.dominationWinCountText!.Value);
+
+        // The tank that fell just before the end stays gone.
+        host.Host.RunFrames(150);
+        Assert.Single(game.arenaEnemies);
         Assert.DoesNotContain(true, game.animateBounce);
     }
 }
