@@ -100,6 +100,8 @@ public sealed partial class TankGame
         var result = MatchResult.Tie;
         var startTime = Time.CurrentTime;
         Array.Clear(animateBounce);
+        // The HUD is kept between matches: icons lifted by a bounce the last match cut short come down.
+        ResetFlagIcons();
         StartRoutine(DominationHUDAnimationRoutine());
         PlayerDataManager.EventMatchStarted();
         var screens = DominationScreens;
