@@ -41,6 +41,7 @@ public static class DesktopScenes
         DevScenes.ArenaScene.Register();
         DevScenes.TouchdownScene.Register();
         DevScenes.TournamentMatchScene.Register();
+        DevScenes.DominationScene.Register();
         DevScenes.PromptsScene.Register();
         DevScenes.SplineTerrainScene.Register();
         DevScenes.TerrainScene.Register();

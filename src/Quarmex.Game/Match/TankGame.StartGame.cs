@@ -165,6 +165,7 @@ public sealed partial class TankGame
             if (tank.IsAlive())
             {
                 SetPlayerBooster();
+                if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) SetUpDominationPlayer(tank);
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
                 if (turmoil)
@@ -238,7 +239,7 @@ public sealed partial class TankGame
         else if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2))
         {
             saveAfterCoreLoop = true;
-            yield return CoreLoopRoutine();
+            yield return CoreLoopDominationRoutine();
         }
         else if (turmoil)
         {

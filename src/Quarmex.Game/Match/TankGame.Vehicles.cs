@@ -238,6 +238,8 @@ public sealed partial class TankGame
         yield return new WaitForSeconds(2.5f);
         if (copy.isPlayer && leftRespawnPoint.IsAlive()) cameraFollowTransform = leftRespawnPoint;
         yield return new WaitForSeconds(0.8f);
+        // A match that ended meanwhile brings nobody back (the player's tank would take the controls again under the results).
+        if (!Running) yield break;
         RespawnPlayer(copy);
     }
 
@@ -265,8 +267,18 @@ public sealed partial class TankGame
         // Health is whole points: the smallest living value, so the tank counts as alive until the heal runs.
         tank.currentHealth = 1;
 
+        // The AI sees the tank again; the player's record is the one the AI and the death step follow. (Made before
+        // the layers below: a new behaviour puts a right-team tank wholly on the right team's layer.)
+        var record = new AIController.TankData(v.team, tank, v.rating, false, null) { id = v.id };
+        aiController.AddPlayer(record, v.isPlayer);
+
         if (v.isPlayer)
         {
+            record.SetActive();
+            playerAiRecord = record;
+            arenaPlayerDeathHandled = false;
+            tank.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
+            if (!currentRoundEnded) Screens?.Hud?.SetOtherThanBossShown(true);
             tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
             tank.isLocalPlayer = true;
             playerTankContainer = tank;

@@ -299,6 +299,7 @@ public sealed partial class GameMenu
 
         BuildBossTurmoil(root);
         dominationContainer = root.Child("Domination").GameObject;
+        BuildDominationHud(UI.On(dominationContainer));
         touchdownContainer = root.Child("Touchdown").GameObject;
         BuildTouchdown(UI.On(touchdownContainer));
         commanderContainer = root.Child("Commander").GameObject;
