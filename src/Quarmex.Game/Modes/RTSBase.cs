@@ -91,7 +91,7 @@ public class RTSBase : Damageable
         baseHitMask = HitMaskFor(GameObject.Layer);
         if (baseTeam == AI.Team.Right)
         {
-            ai = new RTSBaseAI(this);
+            ai ??= new RTSBaseAI(this);
             ai.AI_SortTanks();
             StartRoutine(ai.DecisionMakingAI());
         }
