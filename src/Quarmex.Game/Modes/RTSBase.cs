@@ -195,13 +195,13 @@ public class RTSBase : Damageable
     {
         var game = Game;
         var v = Variables.instance;
-        if (game == null || !TankGame.Running || forTeam != baseTeam || Currency < v.commanderBoosterCost) return;
+        // A base without a booster has nothing to sell.
+        if (game == null || !TankGame.Running || forTeam != baseTeam || globalBooster == null || Currency < v.commanderBoosterCost) return;
         if (baseTeam == AI.Team.Right) StartRoutine(AIBoosterRoutine());
         else TankGame.CommanderScreens?.StartCommanderBoosterCooldown();
         game.CommanderModeAddOrSpendCurrency(-v.commanderBoosterCost, baseTeam, false);
-        if (globalBooster != null) StartRoutine(UseGlobalBooster(globalBooster));
-        if (baseTeam == AI.Team.Left && globalBooster != null)
-            TankAnalytics.CommanderBoosterUsed(globalBooster.type.ToString().ToLowerInvariant());
+        StartRoutine(UseGlobalBooster(globalBooster));
+        if (baseTeam == AI.Team.Left) TankAnalytics.CommanderBoosterUsed(globalBooster.type.ToString().ToLowerInvariant());
     }
 
     /// <summary>The right base's booster waits its cooldown before the commander may fire it again.</summary>

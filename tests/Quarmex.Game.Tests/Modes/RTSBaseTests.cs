@@ -488,11 +488,12 @@ public sealed class RTSBaseTests : CommanderBaseFixture
     [InlineData(AI.Team.Right, AI.Team.Left, true, 100, false)]
     [InlineData(AI.Team.Left, AI.Team.Left, false, 100, false)]   // the match is over
     [InlineData(AI.Team.Right, AI.Team.Right, true, 60, true)]
+    [InlineData(AI.Team.Left, AI.Team.Left, true, 100, false, false)]  // a base without a booster sells nothing
     public void A_booster_fires_only_for_its_own_side_while_the_match_runs_and_when_paid(AI.Team baseSide, AI.Team forSide, bool running,
-        int currency, bool fired)
+        int currency, bool fired, bool hasBooster = true)
     {
         var b = baseSide == AI.Team.Left ? left : right;
-        b.globalBooster = new Booster { type = BoosterGameplayType.RapidReload };
+        b.globalBooster = hasBooster ? new Booster { type = BoosterGameplayType.RapidReload } : null;
         SetCurrency(baseSide, currency);
         TankGame.Running = running;
         b.ExecuteBooster(forSide);
@@ -617,5 +618,32 @@ public sealed class RTSBasePurchaseTests : CommanderBaseFixture
         Assert.Equal(55.5f, tank.Transform.Position.X, 3);
         Assert.True(tank.Transform.Right.X < 0f);
         Assert.Equal(100 - RTSBase.CostOf(tank.thisTank!), game.currentCurrencyAmount[AI.Team.Right]);
+    }
+
+    [Fact]
+    public void Left_alone_the_commander_waits_14_s_then_builds_from_its_deck_within_its_purse()
+    {
+        SetDeck(right, (int)PlayerTankType.Cobra, (int)PlayerTankType.Joker, (int)PlayerTankType.Titan);
+        right.ai = ai;
+        SetCurrency(AI.Team.Right, 100);
+        var before = host.Messages.Count;
+        host.Run(13.5);
+        Assert.Empty(game.arenaEnemies);
+        Assert.Equal(0, ai.aiMoveNumber);
+        host.Run(10.0);
+        Assert.InRange(ai.aiMoveNumber, 4, 10);
+        Assert.NotEmpty(game.arenaEnemies);
+        Assert.Equal(game.arenaEnemies.Count, game.arenaEnemiesAliveCount);
+        var spent = game.arenaEnemies.Sum(t => RTSBase.CostOf(t.thisTank!));
+        Assert.Equal(100 - spent, game.currentCurrencyAmount[AI.Team.Right]);
+        Assert.True(game.currentCurrencyAmount[AI.Team.Right] >= 0);
+        Assert.Empty(game.arenaAllies);
+        // Once the match is over the commander stops deciding.
+        TankGame.Running = false;
+        var moves = ai.aiMoveNumber;
+        host.Run(5.0);
+        Assert.Equal(moves, ai.aiMoveNumber);
+        var faults = host.Messages.Skip(before).Where(m => m.Contains("Exception", StringComparison.Ordinal)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
