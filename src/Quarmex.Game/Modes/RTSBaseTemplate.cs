@@ -109,7 +109,9 @@ public static class RTSBaseTemplate
         BoosterTemplates.Draw(BoosterTemplates.Part("Beacon", building, new Vector3(-w * 0.38f, top + 0.32f + mastHeight, 0f)),
             Shape("beacon", beacon, () => ShapeSprites.Circle(0.09f, beacon, line, 0.03f)), DetailOrder);
 
+        // A trigger: shells and blasts find the base, while the tanks it builds inside it drive out freely.
         var hitBox = root.AddComponent<BoxCollider2D>();
+        hitBox.IsTrigger = true;
         hitBox.Size = new Vector2(w, h + slab + 0.28f);
         hitBox.Offset = new Vector2(0f, foot + (h + slab + 0.28f) / 2f);
 

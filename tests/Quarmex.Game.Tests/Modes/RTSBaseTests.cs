@@ -646,4 +646,26 @@ public sealed class RTSBasePurchaseTests : CommanderBaseFixture
         var faults = host.Messages.Skip(before).Where(m => m.Contains("Exception", StringComparison.Ordinal)).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Theory]
+    [InlineData(AI.Team.Left)]
+    [InlineData(AI.Team.Right)]
+    public void A_tank_built_inside_the_building_drives_out_on_the_ground(AI.Team side)
+    {
+        var x = side == AI.Team.Left ? 14f : 56f;
+        // The field between the bases as a slab whose top is the ground.
+        var field = new GameObject("Field") { Layer = LayerMask.NameToLayer("Ground") };
+        field.Transform.Position = new Vector3(35f, Ground - 1f, 0f);
+        field.AddComponent<Quarmex.Engine.Physics.BoxCollider2D>().Size = new Vector2(80f, 2f);
+        var b = RTSBaseTemplate.Create(new Vector3(x, Ground + 1.5f, 0f), game.Transform);
+        b.GameObject.Layer = LayerMask.NameToLayer(side == AI.Team.Left ? "PlayerTank" : "PlayerTankRight");
+        b.SetBaseInfo(side);
+        SetCurrency(side, 100);
+        b.SpawnTank(PlayerTankType.Cobra, 0, 0);
+        var tank = (side == AI.Team.Left ? game.arenaAllies : game.arenaEnemies).Single();
+        host.Run(2.0);
+        var p = tank.Transform.Position;
+        Assert.InRange(p.X, x - 3f, x + 3f);
+        Assert.InRange(p.Y, Ground - 0.5f, Ground + 2f);
+    }
 }
