@@ -292,9 +292,11 @@ public class RTSBase : Damageable
     void DropMissile(TankGame game, Booster booster, bool napalm, Vector3 at, Vector3 dir, int index, float damage)
     {
         var template = napalm ? Variables.instance.napalmMissilePrefab : game.airstrikeBombPrefab;
-        var missile = BoosterTemplates.Spawn(template, napalm ? "NapalmBomb" : "AirstrikeBomb", at, DropRotation, game.Transform);
         var def = new BulletDefinition { bulletGravityScale = 1f, damageRange = 10f };
         if (!napalm) def.hitForce = 100f;
+        var missile = BoosterTemplates.SpawnBomb(template, napalm ? "NapalmBomb" : "AirstrikeBomb", def, at, DropRotation, game.Transform);
+        var bulletLayer = LayerMask.NameToLayer(baseTeam == AI.Team.Left ? "AllyBullet" : "EnemyBullet");
+        if (bulletLayer >= 0) TankGame.SetLayerRecursive(missile.Transform, bulletLayer);
         var record = new Bullet
         {
             transform = missile.Transform, definition = def, owner = Transform, ownerBase = this, damage = damage,

@@ -525,8 +525,13 @@ public sealed class RTSBaseTests : CommanderBaseFixture
         var booster = new Booster { type = type, minValue = 30f, maxValue = 30f };
         game.bullets.Clear();
         b.StartRoutine(b.UseGlobalBooster(booster));
-        host.Run(interval * count + 0.5);
-        var drops = game.bullets.Where(x => x.ownerBase == b).ToList();
+        // Collected as they are dropped: a bomb that meets something leaves the flight list.
+        var drops = new List<Bullet>();
+        for (var t = 0.0; t < interval * count + 0.5; t += 1.0 / 60.0)
+        {
+            host.Host.RunFrame();
+            foreach (var x in game.bullets) if (x.ownerBase == b && !drops.Contains(x)) drops.Add(x);
+        }
         var from = b.Transform.Position.X;
         Assert.Equal(Enumerable.Range(0, count).Select(i => from + step * i), drops.Select(x => x.startX));
         Assert.All(drops, x =>
@@ -534,7 +539,11 @@ public sealed class RTSBaseTests : CommanderBaseFixture
             Assert.Equal(b.baseHitMask, x.hitMask);
             Assert.Equal(30f, x.damage);
             Assert.Equal(10f, x.definition!.damageRange);
+            Assert.NotNull(x.transform!.GetComponent<Quarmex.Engine.Physics.Rigidbody2D>());
         });
+        // They fall: the oldest still flying has long left the height it was dropped from.
+        var oldest = drops.First(game.bullets.Contains);
+        Assert.True(oldest.transform!.Position.Y < b.Transform.Position.Y + 7.5f - 1f);
     }
 
     [Fact]
