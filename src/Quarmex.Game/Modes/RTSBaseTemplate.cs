@@ -136,11 +136,7 @@ public static class RTSBaseTemplate
         b.driver.SetupDriverWithSkinList("");
         b.ragdoll = DriverFigure.Build(root, "CommanderRagdoll", stand, root.Layer, FigureOrder, false, PlayerDriver.DriverType.Ragdoll);
         b.ragdoll.SetupDriverWithSkinList("");
-        var body = b.ragdoll.GameObject.AddComponent<Rigidbody2D>();
-        body.Mass = DriverFigure.RagdollMass;
-        var box = b.ragdoll.GameObject.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(0.3f, 0.9f);
-        box.Offset = new Vector2(0f, 0.05f);
+        DriverFigure.MakeLoose(b.ragdoll);
         b.ragdoll.GameObject.SetActive(false);
     }
 
