@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
@@ -137,6 +138,9 @@ public static class RTSBaseTemplate
         b.ragdoll = DriverFigure.Build(root, "CommanderRagdoll", stand, root.Layer, FigureOrder, false, PlayerDriver.DriverType.Ragdoll);
         b.ragdoll.SetupDriverWithSkinList("");
         DriverFigure.MakeLoose(b.ragdoll);
+        // Thrown, it tumbles like a tank's driver: on the ground, out of the shells' way.
+        var driverLayer = LayerMask.NameToLayer("TankDriver");
+        if (driverLayer >= 0) TankGame.SetLayerRecursive(b.ragdoll.Transform, driverLayer);
         b.ragdoll.GameObject.SetActive(false);
     }
 
