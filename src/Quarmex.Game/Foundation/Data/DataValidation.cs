@@ -99,6 +99,7 @@ public sealed partial class DataValidation
         CheckProjectiles(v);
         CheckRosterRecords(v);
         CheckDomination(v);
+        CheckCommanderBase(v);
 
         // Boosters: one per kind, None excluded, in kind order (booster texts are positional in this order).
         var kinds = Enum.GetValues<BoosterGameplayType>();
