@@ -76,6 +76,7 @@ public static class CommanderBenchmark
             Game.nextSpawnPosition = 1e9f;
             BuildBases();
             BuildSides();
+            TopUp();
             return true;
         }
 
@@ -143,11 +144,22 @@ public static class CommanderBenchmark
             records[i] = record;
         }
 
-        /// <summary>A tank the blasts threw out of the ground (or that left otherwise) is spawned again.</summary>
+        /// <summary>
+        /// A tank the blasts threw out of the ground (or that left otherwise) is spawned again; the sides' live counts
+        /// the world model reads (a side with none is led by its base) are kept as the Commander loop keeps them.
+        /// </summary>
         public void TopUp()
         {
+            int left = 0, right = 0;
             for (var i = 0; i < records.Count; i++)
+            {
                 if (records[i] is not { vehicle: { } v } || !v.IsAlive() || v.currentHealth <= 0) Spawn(i);
+                if (records[i] == null) continue;
+                if (records[i].team == AI.Team.Left) left++;
+                else right++;
+            }
+            Game.arenaAlliesAliveCount = left;
+            Game.arenaEnemiesAliveCount = right;
         }
 
         public int LiveTanks() => records.Count(r => r?.vehicle is { } v && v.IsAlive() && v.currentHealth > 0);
