@@ -120,7 +120,9 @@ public static class CommanderBenchmark
                 var k = i / 2;
                 var tank = v.GetTank(v.tankOrder[k % v.tankOrder.Length]) ?? v.GetTank(Variables.DefaultTankId);
                 var data = new Vehicle.RespawnData { team = team, tank = tank, level = 5, id = (ushort)(i + 1), sortingOrder = i };
-                var at = g.GetArenaSpawnPoint(team) + new Vector3(team == AI.Team.Left ? 3f * k : -3f * k, 0f, 0f);
+                // Three apart from the side's spawn point inward, dropped onto the ground there.
+                var x = g.GetArenaSpawnPoint(team).X + (team == AI.Team.Left ? 3f * k : -3f * k);
+                var at = new Vector3(x, g.GetGroundHeight(x, true) + 3f, 0f);
                 roster.Add((data, at));
                 records.Add(null!);
                 Spawn(i);
