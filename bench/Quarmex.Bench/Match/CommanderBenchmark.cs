@@ -28,6 +28,9 @@ namespace Quarmex.Bench.Match;
 /// </summary>
 public static class CommanderBenchmark
 {
+    /// <summary>A tank this far down has fallen out of the ground.</summary>
+    const float FallenBelow = -50f;
+
     const int TanksPerSide = 10, WarmFrames = 3000, MeasuredSteps = 600, CopyEvery = 20, WarmCopySteps = 5, PairedCopySteps = 5;
 
     /// <summary>Stands in for the Commander loop's frame step: the AI world model runs once a frame, as in the arena.</summary>
@@ -155,7 +158,9 @@ public static class CommanderBenchmark
             int left = 0, right = 0;
             for (var i = 0; i < records.Count; i++)
             {
-                if (records[i] is not { vehicle: { } v } || !v.IsAlive() || v.currentHealth <= 0) Spawn(i);
+                if (records[i] is { vehicle: { } fallen } && fallen.IsAlive() && fallen.Transform.Position.Y < FallenBelow)
+                    EngineObject.Destroy(fallen.GameObject);
+                else if (records[i] is not { vehicle: { } v } || !v.IsAlive() || v.currentHealth <= 0) Spawn(i);
                 if (records[i] == null) continue;
                 if (records[i].team == AI.Team.Left) left++;
                 else right++;
