@@ -362,7 +362,7 @@ public static partial class Physics2D
         {
             var t = moved[i];
             t.physicsQueued = false;
-            var comps = t.GameObject.ComponentList;
+            var comps = t.physicsUsers!;
             for (var k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is Rigidbody2D rb) { if (NeedsPush(rb)) syncBodies.Add(rb); }
@@ -397,6 +397,11 @@ public static partial class Physics2D
         t.physicsQueued = true;
         movedTransforms.Add(t);
     }
+
+    static void FollowTransform(Transform t, Component user) => (t.physicsUsers ??= new List<Component>(1)).Add(user);
+
+    // The list stays once made: pooled objects leave and rejoin the registries all the time.
+    static void UnfollowTransform(Transform t, Component user) => t.physicsUsers?.Remove(user);
 
     static void QueueMoved(Transform t)
     {
@@ -437,7 +442,7 @@ public static partial class Physics2D
         while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
         bodies.Insert(at, rb);
         RefreshEntries(at);
-        rb.tf.physicsUsers++;
+        FollowTransform(rb.tf, rb);
         if (rb.tf.Version != rb.syncedVersion) QueueMoved(rb.tf);
     }
 
@@ -454,7 +459,7 @@ public static partial class Physics2D
         bodies.RemoveAt(at);
         RefreshEntries(at);
         rb.registryIndex = -1;
-        rb.tf.physicsUsers--;
+        UnfollowTransform(rb.tf, rb);
     }
 
     /// <summary>
@@ -528,7 +533,7 @@ public static partial class Physics2D
         if (c.registryIndex >= 0) return;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
-        c.tf.physicsUsers++;
+        FollowTransform(c.tf, c);
         if (c.tf.Version != c.syncedVersion) QueueMoved(c.tf);
     }
 
@@ -538,7 +543,7 @@ public static partial class Physics2D
         if (at < 0) return;
         c.registryIndex = -1;
         if (at >= colliders.Count || colliders[at] != c) return;
-        c.tf.physicsUsers--;
+        UnfollowTransform(c.tf, c);
         var last = colliders.Count - 1;
         if (at != last)
         {
