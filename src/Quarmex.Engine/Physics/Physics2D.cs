@@ -47,6 +47,8 @@ public static partial class Physics2D
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
     static List<Transform> movedTransforms = new(), movedSpare = new();
     static readonly List<Rigidbody2D> syncBodies = new();
+    /// <summary>The transform a body is writing its pose to, while it does.</summary>
+    static Transform? writingBack;
     static readonly List<Collider2D> syncColliders = new();
     static readonly Comparison<Rigidbody2D> ByBodyRegistry = (a, b) => a.registryIndex.CompareTo(b.registryIndex);
     static readonly Comparison<Collider2D> ByColliderRegistry = (a, b) => a.registryIndex.CompareTo(b.registryIndex);
@@ -162,6 +164,7 @@ public static partial class Physics2D
         bodies.Clear();
         Array.Clear(stepEntries);
         wroteBack.Clear();
+        writingBack = null;
         for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
         movedTransforms.Clear();
         movedSpare.Clear();
@@ -322,7 +325,12 @@ public static partial class Physics2D
             b.LinearVelocity = v;
         }
         if (!b.Awake) return;
-        if (rb.WriteBack()) wroteBack.Add(rb);
+        // The body's own transform needs no sync afterwards (the step marks it and its colliders in line), so its
+        // change is not listed; transforms under it still are.
+        writingBack = rb.tf;
+        var wrote = rb.WriteBack();
+        writingBack = null;
+        if (wrote) wroteBack.Add(rb);
     }
 
     static void CheckBreaks(float dt)
@@ -394,6 +402,7 @@ public static partial class Physics2D
     /// <summary>A transform followed by a registered body or collider changed (see <see cref="Transform.physicsUsers"/>).</summary>
     internal static void TransformMoved(Transform t)
     {
+        if (t == writingBack) return;
         t.physicsQueued = true;
         movedTransforms.Add(t);
     }
