@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -203,12 +204,15 @@ public static partial class Physics2D
         FlushPending();
 
         var g = gravity;
-        for (var i = 0; i < bodies.Count; i++)
+        // Neither pass adds or removes bodies.
+        var stepped = CollectionsMarshal.AsSpan(bodies);
+        var entries = stepEntries.AsSpan(0, stepped.Length);
+        for (var i = 0; i < stepped.Length; i++)
         {
             // A sleeping body with nothing asked of it has no pre-step work.
-            ref var e = ref stepEntries[i];
+            ref var e = ref entries[i];
             if (!e.EveryStep && (e.Body == null || !e.Body.Awake)) continue;
-            var rb = bodies[i];
+            var rb = stepped[i];
             PreStep(rb, g, dt);
             if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
         }
@@ -231,12 +235,14 @@ public static partial class Physics2D
             inStep = false;
         }
 
-        for (var i = 0; i < bodies.Count; i++)
+        stepped = CollectionsMarshal.AsSpan(bodies);
+        entries = stepEntries.AsSpan(0, stepped.Length);
+        for (var i = 0; i < stepped.Length; i++)
         {
             // Asleep after the solve and nothing asked of it: its transform keeps the pose it had.
-            ref var e = ref stepEntries[i];
+            ref var e = ref entries[i];
             if (!e.EveryStep && (e.Body == null || !e.Body.Awake)) continue;
-            var rb = bodies[i];
+            var rb = stepped[i];
             PostStep(rb);
             if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
         }
