@@ -210,7 +210,7 @@ public partial class ClassicMatchBenchmark
     }
 
     /// <summary>Timestamps of one frame's phases, read off the engine's events and two marker render passes.</summary>
-    sealed class FrameClock : IRenderPass
+    internal sealed class FrameClock : IRenderPass
     {
         public long Start, FixedEnd, UpdateEnd, LateEnd, RenderStart, WorldEnd, UiEnd;
         public double PhysicsMs;
@@ -272,7 +272,7 @@ public partial class ClassicMatchBenchmark
         }
     }
 
-    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+    internal static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
     /// The whole frame with the given crowd, phase by phase, and the engine's physics step against a plain Aether step of

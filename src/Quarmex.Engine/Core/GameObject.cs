@@ -106,6 +106,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Bumped whenever a component joins or leaves, so caches over the component list know when to refresh.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    /// <summary>Bumped whenever a component joins or leaves any object: caches over many objects' components refresh.</summary>
+    internal static int AnyComponentsVersion { get; private set; }
+
     /// <summary>The contact pass's cache: its components' physics callbacks together, as of <see cref="contactMaskVersion"/>.</summary>
     internal int contactMask, contactMaskVersion = -1;
 
@@ -126,6 +129,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         ComponentsVersion++;
+        AnyComponentsVersion++;
         c.OnAttached();
         if (c is not Behaviour && activeInHierarchy) c.OnHierarchyActiveChanged(true);
         World.RunLifecycle(this);
@@ -134,7 +138,9 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentInternal(Component c)
     {
-        if (components.Remove(c)) ComponentsVersion++;
+        if (!components.Remove(c)) return;
+        ComponentsVersion++;
+        AnyComponentsVersion++;
     }
 
     public T? GetComponent<T>() where T : class

@@ -27,6 +27,11 @@ public sealed class Transform : Component
     /// <summary>Increments on every change of this transform's world placement.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bodies and colliders in the physics step's registries that follow this transform (null until the first).</summary>
+    internal List<Component>? physicsUsers;
+    /// <summary>Already in the physics world's list of moved transforms.</summary>
+    internal bool physicsQueued;
+
     public Transform? Parent
     {
         get => parent;
@@ -328,6 +333,8 @@ public sealed class Transform : Component
     {
         Version++;
         HasChanged = true;
+        // The physics step pushes only the transforms it was told about instead of checking every body's.
+        if (physicsUsers is { Count: > 0 } && !physicsQueued) Physics.Physics2D.TransformMoved(this);
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();

@@ -46,6 +46,9 @@ public abstract class Collider2D : Component
 
     static readonly List<Shape> shapeBuffer = new();
 
+    /// <summary>Bumped whenever any collider joins or leaves a body (the contact pass caches who hears a contact).</summary>
+    internal static int AttachVersion { get; private set; }
+
     /// <summary>Disabled colliders take no part in contacts or queries.</summary>
     public bool Enabled
     {
@@ -218,6 +221,7 @@ public abstract class Collider2D : Component
         {
             var rb = attachedRb;
             attachedRb = null;
+            AttachVersion++;
             rb.colliders.Remove(this);
             if (live && !rb.removing) rb.ApplyMass();
         }
@@ -294,6 +298,7 @@ public abstract class Collider2D : Component
     void Attach(Rigidbody2D rb)
     {
         attachedRb = rb;
+        AttachVersion++;
         rb.colliders.Add(this);
         rb.ApplyMass();
         syncedVersion = tf.Version;

@@ -9,7 +9,9 @@ namespace Quarmex.Engine.Physics;
 /// <summary>
 /// Records contact begin/end events from the world during the step (counts per collider pair, in a struct array) and,
 /// after the step, delivers enter (once), stay (each later step while touching) and exit to the behaviours on both
-/// colliders' objects and on their bodies' objects.
+/// colliders' objects and on their bodies' objects. Each pair keeps the callbacks those objects have between them,
+/// refreshed when any object's components or any collider's body change: most pairs (wheels on the ground, bodies at
+/// rest against each other) have none and are passed over without a look at their objects.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -20,6 +22,9 @@ internal sealed class ContactTracker
         public int Count;
         public bool Entered, Trigger, Finished;
         public Vector2 RelativeVelocity; // velocity of B relative to A when they met
+        /// <summary>The receivers of the four objects together, as of <see cref="Stamp"/>.</summary>
+        public int Receivers;
+        public long Stamp;
     }
 
     Record[] records = new Record[64];
@@ -71,6 +76,7 @@ internal sealed class ContactTracker
             Count = 1,
             Trigger = Collider2D.IsTriggerFixture(fa) || Collider2D.IsTriggerFixture(fb),
             RelativeVelocity = new Vector2(vb.X - va.X, vb.Y - va.Y),
+            Stamp = long.MinValue,
         };
         index[key] = count;
         count++;
@@ -128,12 +134,42 @@ internal sealed class ContactTracker
 
     enum Phase { Enter, Stay, Exit }
 
+    static long CurrentStamp => ((long)GameObject.AnyComponentsVersion << 32) | (uint)Collider2D.AttachVersion;
+
     void Send(int i, Phase phase)
     {
-        var r = records[i];
-        Side(r.A, r.B, r.RelativeVelocity, r.Trigger, phase);
-        Side(r.B, r.A, -r.RelativeVelocity, r.Trigger, phase);
+        ref var r = ref records[i];
+        var stamp = CurrentStamp;
+        if (r.Stamp != stamp)
+        {
+            r.Receivers = ReceiversAround(r.A) | ReceiversAround(r.B);
+            r.Stamp = stamp;
+        }
+        if ((r.Receivers & Wanted(r.Trigger, phase)) == 0) return;
+        // A callback may add pairs (the array may move): the values are taken first.
+        var a = r.A;
+        var b = r.B;
+        var relative = r.RelativeVelocity;
+        var trigger = r.Trigger;
+        Side(a, b, relative, trigger, phase);
+        Side(b, a, -relative, trigger, phase);
     }
+
+    /// <summary>The physics callbacks on a collider's object and its body's object.</summary>
+    static int ReceiversAround(Collider2D c)
+    {
+        GameObject go;
+        try { go = c.GameObject; }
+        catch (InvalidOperationException) { return 0; }
+        var mask = ReceiversOf(go);
+        var rb = c.attachedRb;
+        if (rb != null && rb.GameObject != go) mask |= ReceiversOf(rb.GameObject);
+        return mask;
+    }
+
+    static int Wanted(bool trigger, Phase phase) => trigger
+        ? phase == Phase.Enter ? Receivers.TriggerEnter : phase == Phase.Stay ? Receivers.TriggerStay : Receivers.TriggerExit
+        : phase == Phase.Enter ? Receivers.CollisionEnter : phase == Phase.Stay ? Receivers.CollisionStay : Receivers.CollisionExit;
 
     void Side(Collider2D self, Collider2D other, Vector2 relative, bool trigger, Phase phase)
     {
@@ -150,11 +186,8 @@ internal sealed class ContactTracker
 
     void Deliver(GameObject go, Collider2D self, Collider2D other, Vector2 relative, bool trigger, Phase phase)
     {
-        // Most objects touching something every step (wheels on the ground, bodies at rest) have no receiver for the
-        // phase at all: the object's cached mask skips them whole.
-        var wanted = trigger
-            ? phase == Phase.Enter ? Receivers.TriggerEnter : phase == Phase.Stay ? Receivers.TriggerStay : Receivers.TriggerExit
-            : phase == Phase.Enter ? Receivers.CollisionEnter : phase == Phase.Stay ? Receivers.CollisionStay : Receivers.CollisionExit;
+        // Of a pair with receivers, one object may still have none for the phase: its cached mask skips it whole.
+        var wanted = Wanted(trigger, phase);
         if ((ReceiversOf(go) & wanted) == 0) return;
         var comps = go.ComponentList;
         var prepared = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -29,6 +30,29 @@ public static partial class Physics2D
 
     /// <summary>Bodies on active objects, parents before children: the ones each step walks.</summary>
     static readonly List<Rigidbody2D> bodies = new();
+
+    /// <summary>
+    /// Beside <see cref="bodies"/>, index for index: the physics body and whether the step has work for it even while
+    /// it sleeps (a move asked for, frozen axes). The passes before and after the solve read these dense entries and
+    /// skip sleeping bodies without touching their components.
+    /// </summary>
+    struct StepEntry
+    {
+        public Body? Body;
+        public bool EveryStep;
+    }
+
+    static StepEntry[] stepEntries = new StepEntry[64];
+    /// <summary>Bodies whose pose the last step wrote to their transforms, in step order.</summary>
+    static readonly List<Rigidbody2D> wroteBack = new();
+    /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
+    static List<Transform> movedTransforms = new(), movedSpare = new();
+    static readonly List<Rigidbody2D> syncBodies = new();
+    /// <summary>The transform a body is writing its pose to, while it does.</summary>
+    static Transform? writingBack;
+    static readonly List<Collider2D> syncColliders = new();
+    static readonly Comparison<Rigidbody2D> ByBodyRegistry = (a, b) => a.registryIndex.CompareTo(b.registryIndex);
+    static readonly Comparison<Collider2D> ByColliderRegistry = (a, b) => a.registryIndex.CompareTo(b.registryIndex);
     /// <summary>Bodies of switched-off objects, kept out of the world (and the step passes) until they come back.</summary>
     static int parkedBodies;
     static readonly List<Collider2D> colliders = new();
@@ -139,6 +163,14 @@ public static partial class Physics2D
         ignoredPairs.Clear();
         contacts.Clear();
         bodies.Clear();
+        Array.Clear(stepEntries);
+        wroteBack.Clear();
+        writingBack = null;
+        for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
+        movedTransforms.Clear();
+        movedSpare.Clear();
+        syncBodies.Clear();
+        syncColliders.Clear();
         parkedBodies = 0;
         colliders.Clear();
         breakable.Clear();
@@ -172,7 +204,18 @@ public static partial class Physics2D
         FlushPending();
 
         var g = gravity;
-        for (var i = 0; i < bodies.Count; i++) PreStep(bodies[i], g, dt);
+        // Neither pass adds or removes bodies.
+        var stepped = CollectionsMarshal.AsSpan(bodies);
+        var entries = stepEntries.AsSpan(0, stepped.Length);
+        for (var i = 0; i < stepped.Length; i++)
+        {
+            // A sleeping body with nothing asked of it has no pre-step work.
+            ref var e = ref entries[i];
+            if (!e.EveryStep && (e.Body == null || !e.Body.Awake)) continue;
+            var rb = stepped[i];
+            PreStep(rb, g, dt);
+            if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
+        }
 
         inStep = true;
         try
@@ -192,16 +235,26 @@ public static partial class Physics2D
             inStep = false;
         }
 
-        for (var i = 0; i < bodies.Count; i++) PostStep(bodies[i]);
-        for (var i = 0; i < bodies.Count; i++)
+        stepped = CollectionsMarshal.AsSpan(bodies);
+        entries = stepEntries.AsSpan(0, stepped.Length);
+        for (var i = 0; i < stepped.Length; i++)
         {
-            var rb = bodies[i];
-            if (!rb.wroteBack) continue;
-            rb.wroteBack = false;
+            // Asleep after the solve and nothing asked of it: its transform keeps the pose it had.
+            ref var e = ref entries[i];
+            if (!e.EveryStep && (e.Body == null || !e.Body.Awake)) continue;
+            var rb = stepped[i];
+            PostStep(rb);
+            if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
+        }
+        // The write-backs moved these transforms (and the colliders' under them): in line with their bodies now.
+        for (var i = 0; i < wroteBack.Count; i++)
+        {
+            var rb = wroteBack[i];
             rb.syncedVersion = rb.tf.Version;
             var list = rb.colliders;
             for (var k = 0; k < list.Count; k++) list[k].syncedVersion = list[k].tf.Version;
         }
+        wroteBack.Clear();
         StepCount++;
         FlushPending();
         if (breakable.Count > 0) CheckBreaks(dt);
@@ -278,7 +331,12 @@ public static partial class Physics2D
             b.LinearVelocity = v;
         }
         if (!b.Awake) return;
-        rb.wroteBack = rb.WriteBack();
+        // The body's own transform needs no sync afterwards (the step marks it and its colliders in line), so its
+        // change is not listed; transforms under it still are.
+        writingBack = rb.tf;
+        var wrote = rb.WriteBack();
+        writingBack = null;
+        if (wrote) wroteBack.Add(rb);
     }
 
     static void CheckBreaks(float dt)
@@ -304,30 +362,103 @@ public static partial class Physics2D
         FlushPending();
     }
 
+    /// <summary>
+    /// Brings bodies and colliders in line with the transforms that moved since the last sync: bodies first, then
+    /// colliders (which read their body's pose), each in registry order as a walk over all of them would. What could
+    /// not be brought in line yet (a collider whose shapes wait to be rebuilt) is looked at again next time.
+    /// </summary>
     static void SyncTransformsInternal()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (movedTransforms.Count == 0) return;
+        var moved = movedTransforms;
+        movedTransforms = movedSpare;
+        for (var i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.physicsQueued = false;
+            var comps = t.physicsUsers!;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Rigidbody2D rb) { if (NeedsPush(rb)) syncBodies.Add(rb); }
+                else if (comps[k] is Collider2D c && NeedsPose(c)) syncColliders.Add(c);
+            }
+        }
+        moved.Clear();
+        movedSpare = moved;
+        if (syncBodies.Count > 1) syncBodies.Sort(ByBodyRegistry);
+        if (syncColliders.Count > 1) syncColliders.Sort(ByColliderRegistry);
+        for (var i = 0; i < syncBodies.Count; i++) syncBodies[i].PushTransform();
+        for (var i = 0; i < syncColliders.Count; i++) syncColliders[i].SyncPose();
+        for (var i = 0; i < syncBodies.Count; i++)
+            if (NeedsPush(syncBodies[i])) QueueMoved(syncBodies[i].tf);
+        for (var i = 0; i < syncColliders.Count; i++)
+            if (NeedsPose(syncColliders[i])) QueueMoved(syncColliders[i].tf);
+        syncBodies.Clear();
+        syncColliders.Clear();
+    }
+
+    static bool NeedsPush(Rigidbody2D rb) => IsStepped(rb) && rb.body != null && rb.tf.Version != rb.syncedVersion;
+
+    static bool NeedsPose(Collider2D c) => IsRegistered(c) && c.tf.Version != c.syncedVersion;
+
+    static bool IsStepped(Rigidbody2D rb) => (uint)rb.registryIndex < (uint)bodies.Count && bodies[rb.registryIndex] == rb;
+
+    static bool IsRegistered(Collider2D c) => (uint)c.registryIndex < (uint)colliders.Count && colliders[c.registryIndex] == c;
+
+    /// <summary>A transform followed by a registered body or collider changed (see <see cref="Transform.physicsUsers"/>).</summary>
+    internal static void TransformMoved(Transform t)
+    {
+        if (t == writingBack) return;
+        t.physicsQueued = true;
+        movedTransforms.Add(t);
+    }
+
+    static void FollowTransform(Transform t, Component user) => (t.physicsUsers ??= new List<Component>(1)).Add(user);
+
+    // The list stays once made: pooled objects leave and rejoin the registries all the time.
+    static void UnfollowTransform(Transform t, Component user) => t.physicsUsers?.Remove(user);
+
+    static void QueueMoved(Transform t)
+    {
+        if (!t.physicsQueued) TransformMoved(t);
+    }
+
+    /// <summary>A body's move, turn or frozen axes changed: whether the step visits it while it sleeps.</summary>
+    internal static void StepWorkChanged(Rigidbody2D rb)
+    {
+        if (IsStepped(rb)) stepEntries[rb.registryIndex].EveryStep = rb.NeedsEveryStep;
+    }
+
+    /// <summary>Rewrites the step entries from the given registry index on.</summary>
+    static void RefreshEntries(int from)
+    {
+        if (stepEntries.Length < bodies.Count) Array.Resize(ref stepEntries, Math.Max(bodies.Count, stepEntries.Length * 2));
+        for (var i = from; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.body != null && rb.tf.Version != rb.syncedVersion) rb.PushTransform();
+            rb.registryIndex = i;
+            stepEntries[i] = new StepEntry { Body = rb.body, EveryStep = rb.NeedsEveryStep };
         }
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.tf.Version != c.syncedVersion) c.SyncPose();
-        }
+        if (bodies.Count < stepEntries.Length) stepEntries[bodies.Count] = default;
     }
 
     // ---- registries and deferred work ----
 
     internal static void RegisterBody(Rigidbody2D rb)
     {
-        if (rb.registryIndex >= 0) return;
+        if (rb.registryIndex >= 0)
+        {
+            // Already walked (its body made again): the entry follows the new body.
+            if (IsStepped(rb)) stepEntries[rb.registryIndex].Body = rb.body;
+            return;
+        }
         // Parents before children, so a parent's write-back never moves a child after the child wrote its own pose.
         var at = bodies.Count;
         while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
         bodies.Insert(at, rb);
-        for (var i = at; i < bodies.Count; i++) bodies[i].registryIndex = i;
+        RefreshEntries(at);
+        FollowTransform(rb.tf, rb);
+        if (rb.tf.Version != rb.syncedVersion) QueueMoved(rb.tf);
     }
 
     internal static void UnregisterBody(Rigidbody2D rb)
@@ -341,8 +472,9 @@ public static partial class Physics2D
         var at = rb.registryIndex;
         if (at < 0 || at >= bodies.Count || bodies[at] != rb) { rb.registryIndex = -1; return; }
         bodies.RemoveAt(at);
-        for (var i = at; i < bodies.Count; i++) bodies[i].registryIndex = i;
+        RefreshEntries(at);
         rb.registryIndex = -1;
+        UnfollowTransform(rb.tf, rb);
     }
 
     /// <summary>
@@ -416,6 +548,8 @@ public static partial class Physics2D
         if (c.registryIndex >= 0) return;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
+        FollowTransform(c.tf, c);
+        if (c.tf.Version != c.syncedVersion) QueueMoved(c.tf);
     }
 
     internal static void UnregisterCollider(Collider2D c)
@@ -424,6 +558,7 @@ public static partial class Physics2D
         if (at < 0) return;
         c.registryIndex = -1;
         if (at >= colliders.Count || colliders[at] != c) return;
+        UnfollowTransform(c.tf, c);
         var last = colliders.Count - 1;
         if (at != last)
         {

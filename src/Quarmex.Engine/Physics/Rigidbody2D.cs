@@ -59,7 +59,9 @@ public sealed class Rigidbody2D : Component
     internal Vector2 savedVelocity;
     internal float savedAngularVelocity;
     internal AVec preStepPosition;
-    internal bool wroteBack;
+
+    /// <summary>The step has work for the body even while it sleeps: a move or turn asked for, or frozen axes.</summary>
+    internal bool NeedsEveryStep => hasMove || hasTurn || (constraints & RigidbodyConstraints2D.FreezePosition) != 0;
 
     // ---- type and simulation ----
 
@@ -280,6 +282,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             constraints = value;
+            Physics2D.StepWorkChanged(this);
             if (body != null)
             {
                 body.FixedRotation = (value & RigidbodyConstraints2D.FreezeRotation) != 0;
@@ -358,6 +361,7 @@ public sealed class Rigidbody2D : Component
     {
         hasMove = true;
         moveTarget = position;
+        Physics2D.StepWorkChanged(this);
     }
 
     /// <summary>Turns the body to the angle (degrees) during the next step.</summary>
@@ -365,6 +369,7 @@ public sealed class Rigidbody2D : Component
     {
         hasTurn = true;
         turnTarget = angle;
+        Physics2D.StepWorkChanged(this);
     }
 
     public Vector2 GetPoint(Vector2 worldPoint) => body != null ? body.GetLocalPoint(worldPoint.ToA()).ToN() : worldPoint - Position;

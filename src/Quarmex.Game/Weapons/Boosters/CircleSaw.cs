@@ -36,13 +36,13 @@ public sealed class CircleSaw : BoosterBehaviour
     /// <summary>The blade's layers: the tank's hit mask and the enemies' layers, without the mount's own.</summary>
     int Mask()
     {
-        var mask = thisVehicle!.hitMask;
-        foreach (var name in Layers)
-            if (LayerMask.NameToLayer(name) is var l and >= 0) mask |= 1 << l;
-        return mask & ~(1 << Transform.Parent!.GameObject.Layer);
+        // The layer names come from data at start-up: looked up once they are known, not in every step of every saw.
+        if (enemyLayers == 0) enemyLayers = LayerMask.GetMask(Layers);
+        return (thisVehicle!.hitMask | enemyLayers) & ~(1 << Transform.Parent!.GameObject.Layer);
     }
 
     static readonly string[] Layers = ["EnemyTank", "EnemyTankMain", "TakeDamageFromPlayer"];
+    static int enemyLayers;
 
     public void ContactStep()
     {

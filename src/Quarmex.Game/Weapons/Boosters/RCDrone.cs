@@ -131,21 +131,30 @@ public class RCDrone : Damageable
             target = new Vector3(p.X + dronePositionalOffsetWithTank.X, p.Y + dronePositionalOffsetWithTank.Y, p.Z);
         }
         else target = Transform.Position;
-        var next = VectorMath.SmoothDamp(Transform.Position, target, ref droneVel, droneFlyingOff ? 3.5f : HoverSmoothTime, Mathf.Infinity, dt);
-        Transform.Position = next;
-        // Kept in the drone's plane; a pose already there is not set again (that would dirty the whole rig twice a step).
-        var lp = Transform.LocalPosition;
-        if (BitConverter.SingleToInt32Bits(lp.Z) != 0) Transform.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
+        var tf = Transform;
+        var at = tf.Position;
+        var next = VectorMath.SmoothDamp(at, target, ref droneVel, droneFlyingOff ? 3.5f : HoverSmoothTime, Mathf.Infinity, dt);
+        // Poses already there are not set again: each set dirties the whole rig, and a hovering drone has come to rest.
+        if (next != at) tf.Position = next;
+        // Kept in the drone's plane.
+        var lp = tf.LocalPosition;
+        if (BitConverter.SingleToInt32Bits(lp.Z) != 0) tf.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
 
         deltaVelocity = lastVelocity - droneVel.X;
         // The most tilt is reached at a speed change of 0.08 a step; a sharper change (the arrival) tilts no further.
         var k = Math.Clamp(deltaVelocity / 0.08f, -1f, 1f);
-        if (tiltAxle.IsAlive())
-            tiltAxle!.LocalRotation = Quaternion.Slerp(tiltAxle.LocalRotation, QuaternionMath.Euler((deltaVelocity < 0f ? maxZAngleBack : maxZAngleFwd) * k), lerpFactor);
+        if (tiltAxle.IsAlive()) TurnToward(tiltAxle!, (deltaVelocity < 0f ? maxZAngleBack : maxZAngleFwd) * k);
         var kp = Math.Clamp(deltaVelocity, -0.15f, 0.15f) / 0.2f;
-        if (propeller.IsAlive())
-            propeller!.LocalRotation = Quaternion.Slerp(propeller.LocalRotation, QuaternionMath.Euler((deltaVelocity < 0f ? maxZAngleBack_Propeller : maxZAngleFwd_Propeller) * kp), lerpFactor);
+        if (propeller.IsAlive()) TurnToward(propeller!, (deltaVelocity < 0f ? maxZAngleBack_Propeller : maxZAngleFwd_Propeller) * kp);
         lastVelocity = droneVel.X;
+    }
+
+    /// <summary>Eases a part's local turn toward the given euler angles (degrees); one already there is left alone.</summary>
+    void TurnToward(Transform part, Vector3 angles)
+    {
+        var from = part.LocalRotation;
+        var to = Quaternion.Slerp(from, QuaternionMath.Euler(angles), lerpFactor);
+        if (to != from) part.LocalRotation = to;
     }
 
     public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
