@@ -24,6 +24,9 @@ public interface ICommanderScreens
     /// <summary>Switches the buy buttons, the booster button and the prompts off at the end of the match.</summary>
     void TurnOffCommanderButtonsAndPrompts();
 
+    /// <summary>Lays out the buy buttons and the booster button for the player's deck (the set-up, before the intro).</summary>
+    void SetupCommanderButtons() { }
+
     /// <summary>The Commander intro: the card reels reveal the deck; the match waits for it.</summary>
     IEnumerator CommanderIntro() { yield break; }
 }
