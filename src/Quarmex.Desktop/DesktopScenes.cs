@@ -39,6 +39,7 @@ public static class DesktopScenes
         DevScenes.HudScene.Register();
         DevScenes.LoopScene.Register();
         DevScenes.ArenaScene.Register();
+        DevScenes.CommanderScene.Register();
         DevScenes.TournamentMatchScene.Register();
         DevScenes.PromptsScene.Register();
         DevScenes.SplineTerrainScene.Register();
