@@ -216,14 +216,6 @@ public partial class TankGame
         return result;
     }
 
-    /// <summary>The rating mark a win crossed: 100, else 1000, else 0 (one jump past both reports only 100).</summary>
-    public static int CommanderRatingMilestone(int before, int after)
-    {
-        if (before <= 99 && after > 99) return 100;
-        if (before <= 999 && after > 999) return 1000;
-        return 0;
-    }
-
     /// <summary>
     /// Sudden death's physics step: every living tank of both sides goes back to 10 health, except one whose own
     /// health is exactly 10 (it was set to 10 once and then takes damage normally).
@@ -373,9 +365,8 @@ public partial class TankGame
             PlayerDataManager.AddWinRating(mode);
             PlayerDataManager.AdvanceWinStreak(mode);
             PlayerDataManager.AdvanceTrueWinStreak(mode);
+            // The rating marks 100 and 1000 are reported by the win rating itself.
             PlayerDataManager.AddWinStreakRating(mode);
-            var mark = CommanderRatingMilestone(ratingBefore, PlayerDataManager.GetRating(mode));
-            if (mark > 0) TankAnalytics.NewAttributionEvent(TankAnalytics.AttributionEvent.RatingReached, mark, "commander");
         }
         else
         {

@@ -77,7 +77,7 @@ public sealed class RecordingArenaScreens : IArenaScreens
 
 /// <summary>
 /// The rules of the Commander match one by one: the currency and its cap, the drop of a wreck, the income clock,
-/// the displayed clock, the outcome, the rating marks; and on a flat field with two plain bases the start amounts,
+/// the displayed clock, the outcome; and on a flat field with two plain bases the start amounts,
 /// sudden death and its banner.
 /// </summary>
 public sealed class CommanderRulesTests : MatchFixture
@@ -194,20 +194,6 @@ public sealed class CommanderRulesTests : MatchFixture
     public void The_outcome_follows_the_fallen_bases_and_both_at_once_is_a_loss(bool left, bool right, MatchResult result)
     {
         Assert.Equal(result, TankGame.CommanderOutcome(left, right));
-    }
-
-    [Theory]
-    [InlineData(80, 99, 0)]
-    [InlineData(99, 100, 100)]
-    [InlineData(90, 130, 100)]
-    [InlineData(100, 130, 0)]
-    [InlineData(990, 1000, 1000)]
-    [InlineData(999, 1001, 1000)]
-    [InlineData(1000, 1030, 0)]
-    [InlineData(50, 1200, 100)]   // one jump past both marks reports only the first
-    public void A_win_reports_the_rating_marks_100_and_1000(int before, int after, int mark)
-    {
-        Assert.Equal(mark, TankGame.CommanderRatingMilestone(before, after));
     }
 
     // ---- the loop on a flat field ----
