@@ -13,6 +13,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -73,6 +74,7 @@ public sealed class CommanderMatchTests : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
+        Engine.Platform.Platform.Reset();
         BackendManager.Responder = null;
         host.Dispose();
     }
@@ -98,9 +100,17 @@ public sealed class CommanderMatchTests : IDisposable
         BackendManager.Responder = backend;
     }
 
+    /// <summary>The Commander match from the lobby: the tile opens the garage, whose Play starts the load.</summary>
     TankGame StartMatch()
     {
-        CommanderScene.Play();
+        var games = new Engine.Platform.Fakes.FakeGamesServices();
+        games.SignIn(true, _ => { });
+        Engine.Platform.Platform.GamesServices = games;
+        PlayerDataManager.selectedGameMode = GameMode.Commander;
+        var garage = MenuController.ShowMenu<GarageMenu>(true);
+        Assert.NotNull(garage);
+        garage!.TryPlay();
+        Assert.True(LoadingScreen.IsLoading, "the garage's Play did not start the load");
         Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 6000), "the match did not reach its loop");
         return TankGame.instance!;
     }
