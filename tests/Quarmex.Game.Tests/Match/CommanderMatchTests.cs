@@ -124,13 +124,15 @@ public sealed class CommanderMatchTests : IDisposable
         b!.currentHealth = 0;
     }
 
-    [Fact]
-    public void A_won_match_from_the_garage_raises_rating_streak_and_counters_uploads_the_player_and_shows_one_results_screen()
+    [Theory]
+    [InlineData(95, "100RatingReachedcommander")]
+    [InlineData(990, "1000RatingReachedcommander")]
+    public void A_won_match_from_the_garage_raises_rating_streak_and_counters_uploads_the_player_and_shows_one_results_screen(int rating, string mark)
     {
         Boot();
         var attribution = new Engine.Platform.Fakes.RecordingAttribution();
         Engine.Platform.Platform.Attribution = attribution;
-        TankPrefs.SetInt(SaveKeys.RatingCommander, 95);
+        TankPrefs.SetInt(SaveKeys.RatingCommander, rating);
         var v = Variables.instance;
         var chestBefore = PlayerDataManager.GetChestProgress(ChestProgressionType.Combined);
         var game = StartMatch();
@@ -170,13 +172,14 @@ public sealed class CommanderMatchTests : IDisposable
         Assert.Equal(v.amountAtStartup, game.CommanderCurrency(AI.Team.Right));
 
         var bonus = v.GetWinStreakBonus(1);
-        var rank = v.GetRankStats(95);
+        var rank = v.GetRankStats(rating);
         Fell(right);
         Assert.True(RunToEnd(game), "the won match did not end");
 
         Assert.Equal(MatchResult.Win, game.Result);
-        Assert.Equal(Math.Min(95 + rank.winTrophies + bonus, v.GetMaxTrophies()), PlayerDataManager.GetRating(GameMode.Commander));
-        Assert.Single(attribution.Events, e => e.Name == "100RatingReachedcommander");
+        Assert.Equal(Math.Min(rating + rank.winTrophies + bonus, v.GetMaxTrophies()), PlayerDataManager.GetRating(GameMode.Commander));
+        Assert.Single(attribution.Events, e => e.Name.Contains("RatingReached"));
+        Assert.Single(attribution.Events, e => e.Name == mark);
         Assert.Equal(1, PlayerDataManager.GetWinStreak(GameMode.Commander));
         Assert.Equal(1, PlayerDataManager.GetCommanderGamesPlayedCount());
         Assert.Equal(1, PlayerDataManager.GetPvpGamesPlayedCount());
