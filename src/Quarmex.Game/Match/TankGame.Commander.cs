@@ -203,9 +203,23 @@ public partial class TankGame
         return true;
     }
 
-    /// <summary>The clock's text: the whole seconds left, halves going to the even neighbour.</summary>
-    public static string CommanderClockText(float arenaTime, float matchTime) =>
-        Math.Round(arenaTime - matchTime, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+    /// <summary>What the clock shows: the whole seconds left, halves going to the even neighbour.</summary>
+    public static double CommanderSecondsLeft(float arenaTime, float matchTime) => Math.Round(arenaTime - matchTime, MidpointRounding.ToEven);
+
+    double commanderClockShownSeconds = double.NaN;
+    string commanderClockShownText = "";
+
+    /// <summary>The clock's text for the match time, made anew only when the second it shows changes.</summary>
+    string CommanderClockText(float matchTime)
+    {
+        var left = CommanderSecondsLeft(CommanderArenaTime, matchTime);
+        if (left != commanderClockShownSeconds)
+        {
+            commanderClockShownSeconds = left;
+            commanderClockShownText = left.ToString(CultureInfo.InvariantCulture);
+        }
+        return commanderClockShownText;
+    }
 
     /// <summary>Win when only the right base fell; a fallen left base is a loss, even when both fell together.</summary>
     public static MatchResult CommanderOutcome(bool leftDestroyed, bool rightDestroyed)
@@ -301,7 +315,7 @@ public partial class TankGame
                     CommanderModeAddOrSpendCurrency(passiveIncomeAmount, AI.Team.Left, false);
                     CommanderModeAddOrSpendCurrency(passiveIncomeAmount, AI.Team.Right, false);
                 }
-                arena?.ShowClock(CommanderClockText(CommanderArenaTime, commanderClock), timeTextColor);
+                arena?.ShowClock(CommanderClockText(commanderClock), timeTextColor);
 
                 if (connectionCheckTimer >= ConnectionCheckTime)
                 {
@@ -347,7 +361,7 @@ public partial class TankGame
         var result = CommanderOutcome(LeftBaseDestroyed, RightBaseDestroyed);
         Result = result;
         var ratingMode = PlayerDataManager.GetRating(mode);
-        TankAnalytics.CommanderMatchEnded(result, ratingMode, (int)Math.Round(CommanderArenaTime - commanderClock, MidpointRounding.ToEven), PlayerDataManager.GetOwnedTanksCount());
+        TankAnalytics.CommanderMatchEnded(result, ratingMode, (int)CommanderSecondsLeft(CommanderArenaTime, commanderClock), PlayerDataManager.GetOwnedTanksCount());
         if (!quitFromPauseMenu)
         {
             EventManager.OnMatchCompleted(mode);

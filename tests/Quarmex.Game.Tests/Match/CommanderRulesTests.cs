@@ -174,16 +174,16 @@ public sealed class CommanderRulesTests : MatchFixture
     }
 
     [Theory]
-    [InlineData(0f, "120")]
-    [InlineData(0.5f, "120")]     // 119.5 goes to the even 120
-    [InlineData(1.5f, "118")]     // 118.5 goes to the even 118
-    [InlineData(2.4f, "118")]
-    [InlineData(60f, "60")]       // sudden death starts from 60
-    [InlineData(60.5f, "60")]
-    [InlineData(119.6f, "0")]
-    public void The_clock_shows_whole_seconds_left_with_halves_to_even(float matchTime, string text)
+    [InlineData(0f, 120)]
+    [InlineData(0.5f, 120)]     // 119.5 goes to the even 120
+    [InlineData(1.5f, 118)]     // 118.5 goes to the even 118
+    [InlineData(2.4f, 118)]
+    [InlineData(60f, 60)]       // sudden death starts from 60
+    [InlineData(60.5f, 60)]
+    [InlineData(119.6f, 0)]
+    public void The_clock_shows_whole_seconds_left_with_halves_to_even(float matchTime, int seconds)
     {
-        Assert.Equal(text, TankGame.CommanderClockText(TankGame.CommanderArenaTime, matchTime));
+        Assert.Equal(seconds, TankGame.CommanderSecondsLeft(TankGame.CommanderArenaTime, matchTime));
     }
 
     [Theory]
