@@ -29,4 +29,7 @@ public interface ICommanderScreens
 
     /// <summary>The Commander intro: the card reels reveal the deck; the match waits for it.</summary>
     IEnumerator CommanderIntro() { yield break; }
+
+    /// <summary>The player's base fired its booster: the booster button runs its cooldown.</summary>
+    void StartCommanderBoosterCooldown() { }
 }

@@ -298,7 +298,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>Puts a tank's parts on a layer and its driver's ragdoll on "TankDriver".</summary>
-    void SetTankLayers(Vehicle tank, string layerName)
+    public void SetTankLayers(Vehicle tank, string layerName)
     {
         var layer = LayerMask.NameToLayer(layerName);
         if (layer >= 0) SetLayerRecursive(tank.Transform, layer);

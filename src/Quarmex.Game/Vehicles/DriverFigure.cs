@@ -72,15 +72,23 @@ public static class DriverFigure
         var at = v.torso.IsAlive() ? v.torso!.LocalPosition : Vector3.Zero;
         var driver = Build(v.GameObject, "DriverRagdoll", new Vector2(at.X, at.Y), v.GameObject.Layer, order, facingLeft, PlayerDriver.DriverType.Ragdoll, look);
         var go = driver.GameObject;
-        var rb = go.AddComponent<Rigidbody2D>();
-        rb.Mass = RagdollMass;
-        var box = go.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(0.3f, 0.9f);
-        box.Offset = new Vector2(0f, 0.05f);
+        var rb = MakeLoose(driver);
         go.SetActive(false);
         v.ragdoll = go;
         v.ragdollRigidbody = rb;
         v.ragdollRenderers = go.GetComponentsInChildren<SpriteRenderer>(true);
         return driver;
+    }
+
+    /// <summary>Gives a figure the body and box of a loose driver, which falls and tumbles when shown.</summary>
+    public static Rigidbody2D MakeLoose(PlayerDriver driver)
+    {
+        var go = driver.GameObject;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.Mass = RagdollMass;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.3f, 0.9f);
+        box.Offset = new Vector2(0f, 0.05f);
+        return rb;
     }
 }

@@ -16,4 +16,7 @@ public interface IHealthbarSwitcher
 
     /// <summary>Moves the owner to its world bar, or hides the bar when the owner shows none.</summary>
     void SwitchToAndInitializeWorldHealthbar();
+
+    /// <summary>Moves the owner to one of the HUD's arena player bars (0 left, 1 right); without such a bar, to its world bar.</summary>
+    void SwitchToArenaPlayerHealthbar(int index) => SwitchToAndInitializeWorldHealthbar();
 }

@@ -144,20 +144,17 @@ public partial class Vehicle
             }
             case BoosterGameplayType.RapidReload:
             {
-                var parent = hudIconContainer.IsAlive() ? hudIconContainer : Transform;
-                ShowBoostIcon(game?.reloadBoostPack, "ReloadBoostIcon", parent!, booster, BoostIconDuration);
+                ShowBoostIcon(game?.reloadBoostPack, "ReloadBoostIcon", booster, BoostIconDuration);
                 TankGame.GivePlayerRapidReloadBoost(this, value * eff, BoostIconDuration);
                 UsedRapidReload();
                 break;
             }
             case BoosterGameplayType.DoubleDamage:
             {
-                var parent = hudIconContainer.IsAlive() ? hudIconContainer : Transform;
-                ShowBoostIcon(game?.doubleDamageBoostPack, "DoubleDamageIcon", parent!, booster, value);
+                ShowBoostIcon(game?.doubleDamageBoostPack, "DoubleDamageIcon", booster, value);
                 if (game != null && game.playerTankContainer == this) TankGame.ReportDoubleDamageBoost(value);
                 TankGame.GivePlayerDoubleDamageBoost(this, value);
-                if (doubleDamageBoosterRoutine != null) StopRoutine(doubleDamageBoosterRoutine);
-                doubleDamageBoosterRoutine = StartRoutine(DoubleDamageBoostRoutine(value));
+                StartDoubleDamageBoost(value);
                 break;
             }
             case BoosterGameplayType.Drone:
@@ -264,6 +261,10 @@ public partial class Vehicle
 
     /// <summary>How long the rapid-reload and double-damage icons run when the booster gives no duration.</summary>
     public const float BoostIconDuration = 8f;
+
+    /// <summary>Shows a boost's icon over the tank's HUD icons (over the tank without an icon holder).</summary>
+    internal void ShowBoostIcon(string? template, string iconName, Booster booster, float seconds) =>
+        ShowBoostIcon(template, iconName, hudIconContainer.IsAlive() ? hudIconContainer! : Transform, booster, seconds);
 
     void ShowBoostIcon(string? template, string iconName, Transform container, Booster booster, float seconds)
     {
@@ -384,6 +385,13 @@ public partial class Vehicle
         CheckIfAnotherBoosterChargeAvailable();
         isDoubleDamageBoosterActive = false;
         if (doubleDamageBoosterEffect.IsAlive()) doubleDamageBoosterEffect!.SetActive(false);
+    }
+
+    /// <summary>Double damage for <paramref name="seconds"/>, starting over when it already runs.</summary>
+    public void StartDoubleDamageBoost(float seconds)
+    {
+        if (doubleDamageBoosterRoutine != null) StopRoutine(doubleDamageBoosterRoutine);
+        doubleDamageBoosterRoutine = StartRoutine(DoubleDamageBoostRoutine(seconds));
     }
 
     /// <summary>Double damage for <paramref name="duration"/> seconds of physics steps.</summary>

@@ -138,6 +138,8 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", n => n["napalmBurnTankDuration"] = -1, "$.napalmBurnTankDuration", "above 0" },
         { "Variables", n => n["tanks"]![22]!["secondaryBullet"]!["type"] = "Cannon", "$.tanks[22].secondaryBullet.type", "FlakShrapnel" },
         { "Variables", n => n["tanks"]![2]!["bullet"]!["maxSpeed"] = 0, "$.tanks[2].bullet.maxSpeed", "above 0" },
+        { "Variables", n => n["commanderBaseLook"]!["width"] = 0, "$.commanderBaseLook.width", "above 0" },
+        { "Variables", n => n["commanderBaseLook"]!["explosionSpeedFactor"] = -1, "$.commanderBaseLook.explosionSpeedFactor", "above 0" },
         { "Variables", n => n["boosterCardsPerGemByRarity"]![1] = 0, "$.boosterCardsPerGemByRarity[1]", "above 0" },
         { "Variables", n => n["boosterCardsPerGemByRarity"]!.AsArray().RemoveAt(2), "$.boosterCardsPerGemByRarity", "booster rarity" },
         { "Variables", n => n["boosterUnlockCost"]![0] = -5, "$.boosterUnlockCost[0]", "negative" },

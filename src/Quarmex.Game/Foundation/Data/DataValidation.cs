@@ -98,6 +98,7 @@ public sealed partial class DataValidation
         CheckPermutation(v.tankOrder, v.tanks.Length, "$.tankOrder");
         CheckProjectiles(v);
         CheckRosterRecords(v);
+        CheckCommanderBase(v);
 
         // Boosters: one per kind, None excluded, in kind order (booster texts are positional in this order).
         var kinds = Enum.GetValues<BoosterGameplayType>();

@@ -239,6 +239,10 @@ public sealed partial class Variables
     /// <summary>Indexed by <see cref="Rarity"/>.</summary>
     public int[] commanderTankCostsByRarity = [];
 
+    // ---- commander base ----
+    /// <summary>The look, starting health and explosion of the two Commander bases.</summary>
+    public CommanderBaseLook commanderBaseLook = new();
+
     // ---- world map ----
     public string[] worldLocalBaseSprites = [];
     public string? worldLocalBaseHillSprite;

@@ -92,6 +92,12 @@ public sealed class HealthbarSwitcher : Behaviour, IHealthbarSwitcher
         else if (GameObject.ActiveInHierarchy) StartRoutine(InitWhenActive(healthbar));
     }
 
+    public void SwitchToArenaPlayerHealthbar(int index)
+    {
+        if (GameMenu.SafeSlot(GameMenu.instance?.arenaPlayerHealthbars, index) is { } bar) SwitchToAndInitializeUIHealthbar(bar);
+        else SwitchToAndInitializeWorldHealthbar();
+    }
+
     IEnumerator InitWhenActive(HealthBar healthbar)
     {
         while (healthbar.IsAlive() && !healthbar.GameObject.ActiveInHierarchy) yield return null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Weapons.Boosters;
 
@@ -36,6 +37,34 @@ public static class BoosterTemplates
             r.SortingOrder = 30;
         }
         return go;
+    }
+
+    /// <summary>
+    /// A bomb that falls: the named template when one is registered, else a shell of the definition (the napalm
+    /// missile's when the template names it) in the bomb's stand-in look, with the body and collider a shell needs to
+    /// fall, meet the ground and burst.
+    /// </summary>
+    public static GameObject SpawnBomb(string? template, string shapeName, BulletDefinition def, Vector3 position, Quaternion rotation,
+        Transform? parent)
+    {
+        if (!string.IsNullOrEmpty(template) && (Prefab.Get(template!) != null || BuiltIn.ContainsKey(template!)))
+            return Spawn(template, shapeName, position, rotation, parent);
+        GameObject shell;
+        if (template == ProjectileTemplates.NapalmMissile)
+        {
+            def.prefab = template;
+            shell = ProjectileTemplates.Build(def, parent) ?? BulletLooks.Shell(def, parent);
+        }
+        else
+        {
+            shell = BulletLooks.Shell(def, parent);
+            if (ShapeOf(shapeName) is { } look && shell.GetComponentInChildren<SpriteRenderer>(true) is { } sprite) sprite.Sprite = look;
+        }
+        shell.Name = shapeName;
+        shell.Transform.Position = position;
+        shell.Transform.Rotation = rotation;
+        shell.SetActive(true);
+        return shell;
     }
 
     /// <summary>The templates this game builds in code, by the template names the data uses.</summary>
