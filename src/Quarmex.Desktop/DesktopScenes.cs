@@ -57,6 +57,7 @@ public static class DesktopScenes
         DevScenes.StoreScenes.Register();
         DevScenes.OfferScenes.Register();
         DevScenes.WheelScene.Register();
+        DevScenes.CommanderReelsScene.Register();
         DevScenes.GemFactoryScene.Register();
         DevScenes.TournamentScene.Register();
     }

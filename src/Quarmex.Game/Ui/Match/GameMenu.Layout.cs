@@ -306,12 +306,13 @@ public sealed partial class GameMenu
         touchdownContainer = root.Child("Touchdown").GameObject;
         commanderContainer = root.Child("Commander").GameObject;
         commanderRevealSection = root.Child("CommanderReveal").GameObject;
-        var currency = UI.On(commanderContainer).Panel("Currency", Anchor.TopRight, -40, -36, 300, 84, UIStyle.PanelDark, 42, blocksPointer: false);
+        var currency = UI.On(commanderContainer).Panel("Currency", Anchor.Bottom, PurchaseRowLeft + 150f, CurrencyBottom, 300, 84, UIStyle.PanelDark, 42, blocksPointer: false);
         currencySection = currency.GameObject;
         var silver = currency.Child("Icon", Anchor.Left, -22, 0, 92, 92);
         silver.GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.SilverCoin;
         silverCoinAnimationTarget = silver.Rect;
         currentCurrencyAmountText = currency.Text("Amount", "0", size: 56, align: TextAnchor.MiddleRight, anchor: Anchor.Stretch, x: -10, width: -100, outline: 4f).Get<Text>();
+        BuildCommander(UI.On(commanderContainer), UI.On(commanderRevealSection));
     }
 
     void BuildHiddenLabels(UIBuilder root)

@@ -30,7 +30,8 @@ public sealed partial class GameMenu
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         SetActive(adventureContainer, !pvp);
         SetActive(arenaContainer, pvp);
-        SetActive(otherThanBossContainer, true);
+        // Commander has no tank of the player's own: no reload bars, no coins.
+        SetActive(otherThanBossContainer, mode != GameMode.Commander);
         SetActive(progressBar, !pvp && mode != GameMode.BossRush);
         SetActive(coinsContainer, !pvp);
         SetActive(bossTurmoilContainer, PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil));
@@ -58,9 +59,6 @@ public sealed partial class GameMenu
         if (ReviveOffer != null) return ReviveOffer(this, game, mode);
         return OneFrame();
     }
-
-    /// <summary>The Commander intro; the camera tour comes with the arena intros, until then one frame.</summary>
-    public IEnumerator OnCommanderArenaIntro(TankGame game) => OneFrame();
 
     /// <summary>The boss intro; the boss's entrance comes with the boss intros, until then the boss bar is shown at once.</summary>
     public IEnumerator OnBossIntro(TankGame game, BossFight bossFight) => ShowBossBar(bossFight);

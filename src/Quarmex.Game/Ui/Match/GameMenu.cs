@@ -38,6 +38,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         {
             pauseBlocked = false;
             TimeOnEnd = 0f;
+            if (TankGame.CommanderScreens is GameMenu) TankGame.CommanderScreens = null;
         };
     }
 
@@ -240,6 +241,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         if (buttonCounterText != null) buttonCounterText.GameObject.SetActive(false);
 
         Subscribe();
+        RegisterCommanderSide(true);
 
         if (bossName != null)
         {
@@ -307,6 +309,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
     {
         isBossIntroRunning = false;
         Unsubscribe();
+        RegisterCommanderSide(false);
         ResetNameLabels(arenaAllyNames);
         ResetNameLabels(arenaOpponentNames);
         SetActive(classicStageClearedContainer?.GameObject, false);
