@@ -79,9 +79,9 @@ public partial class TankGame
     {
         var data = PlayerDataManager.CommanderMatchData;
         commanderLeftBaseComponent = SpawnCommanderBase(CommanderLeftBaseX, "PlayerTank", "Commander Base Left", AI.Team.Left,
-            data?.playerTanks, data?.playerLevels, data?.playerTankSkins, data?.playerBooster);
+            data?.playerTanks, data?.playerLevels, data?.playerTankSkins, data?.playerBooster, PlayerDataManager.GetDriverSelectedItemFullList());
         commanderRightBaseComponent = SpawnCommanderBase(CommanderRightBaseX, "PlayerTankRight", "Commander Base Right", AI.Team.Right,
-            data?.challengeTanks, data?.challengeLevels, data?.challengeTankSkins, data?.challengeBooster);
+            data?.challengeTanks, data?.challengeLevels, data?.challengeTankSkins, data?.challengeBooster, data?.commanderPayload?.driverSkin ?? "");
         commanderLeftBase = commanderLeftBaseComponent.GameObject;
         commanderRightBase = commanderRightBaseComponent.GameObject;
         if (backBlockerContainer.IsAlive())
@@ -100,32 +100,25 @@ public partial class TankGame
     }
 
     /// <summary>
-    /// One base: the "RTSBase" template (a bare base with the drawn hands' health when none is registered) on the
-    /// ground at <paramref name="x"/>, on its side's layer, with its deck and global booster.
+    /// One base from the "RTSBase" template on the ground at <paramref name="x"/>, on its side's layer, with its deck,
+    /// its global booster and its commander dressed in <paramref name="driverSkin"/>.
     /// </summary>
-    RTSBase SpawnCommanderBase(float x, string layerName, string name, AI.Team team, int[]? tanks, int[]? levels, int[]? skins, BoosterGameplayType? booster)
+    RTSBase SpawnCommanderBase(float x, string layerName, string name, AI.Team team, int[]? tanks, int[]? levels, int[]? skins,
+        BoosterGameplayType? booster, string driverSkin)
     {
-        var position = new Vector3(x, GetGroundHeight(x, true) + CommanderBaseLift, 0f);
-        var go = Prefab.Get(CommanderBaseTemplate) is { } template
-            ? template.Instantiate(new Vector3(x, 0f, 0f), Quaternion.Identity, Transform)
-            : new GameObject(name, Transform);
-        go.Transform.Position = position;
+        var b = RTSBaseTemplate.Create(new Vector3(x, 0f, 0f), Transform);
+        var go = b.GameObject;
+        go.Transform.Position = new Vector3(x, GetGroundHeight(x, true) + CommanderBaseLift, 0f);
         go.Name = name;
         var layer = LayerMask.NameToLayer(layerName);
         if (layer >= 0) SetLayerRecursive(go.Transform, layer);
-        var b = go.GetComponent<RTSBase>();
-        if (b == null)
-        {
-            b = go.AddComponent<RTSBase>();
-            var health = (int)PlayerDataManager.CalculateCommanderBaseHealth();
-            b.healthMax = health;
-            b.currentHealth = health;
-        }
         b.SetBaseInfo(team);
         b.usedTanks = tanks ?? [];
         b.usedTankLevels = levels ?? [];
         b.usedSkins = skins ?? [];
         b.globalBooster = booster is { } type ? Variables.instance.GetBooster(type) : null;
+        if (b.driver.IsAlive()) b.driver!.SetupDriverWithSkinList(driverSkin);
+        if (b.ragdoll.IsAlive()) b.ragdoll!.SetupDriverWithSkinList(driverSkin);
         return b;
     }
 

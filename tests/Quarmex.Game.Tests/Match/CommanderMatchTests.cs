@@ -118,10 +118,12 @@ public sealed class CommanderMatchTests : IDisposable
     bool RunToEnd(TankGame game) =>
         host.Host.RunUntil(() => !game.IsAlive() || game.startPhase == TankGame.StartPhase.Ended || WinStreakOverPopup.IsOpen, 6000);
 
+    /// <summary>A hit that takes the base's last point: it blows up.</summary>
     static void Fell(RTSBase? b)
     {
         Assert.NotNull(b);
-        b!.currentHealth = 0;
+        b!.DealDamage(b.GetCurrentHealth() + 1f, null, null, null, null, null);
+        Assert.Equal(0f, b.GetCurrentHealth());
     }
 
     [Theory]
@@ -158,6 +160,7 @@ public sealed class CommanderMatchTests : IDisposable
         Assert.Equal(data.playerTanks, left.usedTanks);
         Assert.Equal(data.challengeTankSkins, right.usedSkins);
         Assert.Equal(data.challengeBooster, right.globalBooster!.type);
+        Assert.NotNull(right.ai);
         Assert.Equal(TankGame.CommanderLeftBaseX - TankGame.CommanderWallGap, game.backBlockerContainer!.Position.X, 3);
         Assert.Equal(TankGame.CommanderRightBaseX + TankGame.CommanderWallGap, game.frontBlockerContainer!.Position.X, 3);
 
