@@ -21,6 +21,7 @@ public static class QuickReports
         ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
         ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
+        ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,

@@ -40,6 +40,7 @@ public static class DesktopScenes
         DevScenes.LoopScene.Register();
         DevScenes.ArenaScene.Register();
         DevScenes.TouchdownScene.Register();
+        DevScenes.CommanderScene.Register();
         DevScenes.TournamentMatchScene.Register();
         DevScenes.DominationScene.Register();
         DevScenes.PromptsScene.Register();

@@ -104,10 +104,9 @@ public partial class ClassicMatchBenchmark
             bench.HoldPlayer();
             var clock = new FrameClock();
             clock.Attach();
-            var sw = new Stopwatch();
-            BareAetherCopy? copy = null;
-            double fixedStep = 0, paired = 0, bare = 0;
-            int copySteps = 0, bareSteps = 0, shellSum = 0, shrapnelSum = 0, meteorSum = 0;
+            var pairing = new PairedBareStep(WarmCopySteps, PairedCopySteps);
+            double fixedStep = 0;
+            int shellSum = 0, shrapnelSum = 0, meteorSum = 0;
             long bytes = 0;
             for (var i = 0; i < RosterMeasuredSteps; i++)
             {
@@ -125,34 +124,14 @@ public partial class ClassicMatchBenchmark
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 var fixedMs = Ms(clock.Start, clock.FixedEnd);
                 fixedStep += fixedMs;
-                if (copy != null && Physics2D.CurrentWorld is { } followed)
-                {
-                    copy.Follow(followed);
-                    var timed = ++copySteps > WarmCopySteps;
-                    if (timed) paired += fixedMs;
-                    sw.Restart();
-                    copy.Step(step);
-                    sw.Stop();
-                    if (timed)
-                    {
-                        bare += sw.Elapsed.TotalMilliseconds;
-                        bareSteps++;
-                    }
-                    if (copySteps == WarmCopySteps + PairedCopySteps) copy = null;
-                }
-                if (i % 20 == 5 && Physics2D.CurrentWorld is { } source)
-                {
-                    copy = new BareAetherCopy(source);
-                    copySteps = 0;
-                }
+                pairing.AfterFrame(i, fixedMs, step);
             }
             clock.Detach();
             double n = RosterMeasuredSteps;
-            var bareStep = bare / Math.Max(1, bareSteps);
             Console.WriteLine($"roster attacks in a classic match, {Enemies} enemies: a Flak clip ({shrapnelSum / n:F0} shrapnel pieces in flight on average), " +
                 $"a Buck's double volleys and a meteor shower ({meteorSum / n:F1} meteors); {shellSum / n:F0} projectiles in flight on average");
-            Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {bareStep:F3} ms; " +
-                $"fixed step / bare {paired / Math.Max(1, bareSteps) / bareStep:F2} (at most 1.5); {bytes / RosterMeasuredSteps} bytes allocated a frame");
+            Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
+                $"fixed step / bare {pairing.Ratio:F2} (at most 1.5); {bytes / RosterMeasuredSteps} bytes allocated a frame");
             var (tintBytes, sprites) = TintFrameBytes(g);
             Console.WriteLine($"  backdrop tint frame of a mythic attack ({sprites} backdrop renderers): {tintBytes} bytes allocated (none allowed)");
         }

@@ -58,6 +58,7 @@ public partial class ClassicMatchBenchmark
         Rand.InitState(20261226);
         // The start-of-match ability pick waits for a card: the first one is taken at once.
         TankGame.autoPickAbilityAfter = 0f;
+        if (mode == GameMode.Commander) PrepareCommanderMatch();
         LoadingScreen.ReloadGame(null, false);
         if (!host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 5000)) return false;
         game = TankGame.instance!;
@@ -300,10 +301,10 @@ public partial class ClassicMatchBenchmark
             var clock = new FrameClock();
             clock.Attach();
             var sw = new Stopwatch();
-            BareAetherCopy? copy = null;
-            double paired = 0, whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, bare = 0, worst = 0;
+            var pairing = new PairedBareStep(WarmCopySteps, PairedCopySteps);
+            double whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, worst = 0;
             long bytes = 0;
-            int shellSum = 0, liveSum = 0, bareSteps = 0, copySteps = 0, gcs = GC.CollectionCount(0), skippedJoints = 0;
+            int shellSum = 0, liveSum = 0, gcs = GC.CollectionCount(0);
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 bench.TopUpEnemies();
@@ -325,43 +326,20 @@ public partial class ClassicMatchBenchmark
                 world += Ms(clock.RenderStart, clock.WorldEnd);
                 ui += Ms(clock.WorldEnd, clock.UiEnd);
                 rest += ms - Ms(clock.Start, clock.UiEnd);
-                // Like with like: the copy follows the engine's world, taking in the shells that joined it and letting
-                // go of those that left, and steps right after each engine step. Its first five steps warm it (its pair
-                // boxes widen with motion as the engine's have); the next five are set against the same engine steps.
-                if (copy != null && Physics2D.CurrentWorld is { } followed)
-                {
-                    copy.Follow(followed);
-                    var timed = ++copySteps > WarmCopySteps;
-                    if (timed) paired += clock.PhysicsMs;
-                    sw.Restart();
-                    copy.Step(step);
-                    sw.Stop();
-                    if (timed)
-                    {
-                        bare += sw.Elapsed.TotalMilliseconds;
-                        bareSteps++;
-                    }
-                    if (copySteps == WarmCopySteps + PairedCopySteps) copy = null;
-                }
-                if (i % 20 == 5 && Physics2D.CurrentWorld is { } source)
-                {
-                    copy = new BareAetherCopy(source);
-                    skippedJoints = copy.SkippedJoints;
-                    copySteps = 0;
-                }
+                // Like with like: the engine's physics step against the bare copy's step of the same frame.
+                pairing.AfterFrame(i, clock.PhysicsMs, step);
             }
             clock.Detach();
             gcs = GC.CollectionCount(0) - gcs;
             double n = MeasuredSteps;
             var frame = whole / n;
-            var bareStep = bare / Math.Max(1, bareSteps);
             Console.WriteLine($"classic frame, {enemies} enemies ({liveSum / n:F1} live on average) and {bullets} shells ({shellSum / n:F0} in flight on average): " +
                 $"{frame:F3} ms a frame (slowest {worst:F2} ms; budget {(enemies <= 20 ? "3" : "16.7")} ms)");
             Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
                 $"per-frame pass with effects and drivers {framePass / n:F3} ms, late pass with UI layout {latePass / n:F3} ms, " +
                 $"world render pass {world / n:F3} ms ({100 * world / whole:F0}% of the frame), UI pass {ui / n:F3} ms, the rest {rest / n:F3} ms");
-            Console.WriteLine($"  bare Aether step of the same bodies {bareStep:F3} ms; engine step / bare {paired / Math.Max(1, bareSteps) / bareStep:F2} (at most 1.1)" +
-                (skippedJoints > 0 ? $"; {skippedJoints} joints of other kinds not copied" : "") +
+            Console.WriteLine($"  bare Aether step of the same bodies {pairing.BareStep:F3} ms; engine step / bare {pairing.Ratio:F2} (at most 1.1)" +
+                (pairing.SkippedJoints > 0 ? $"; {pairing.SkippedJoints} joints of other kinds not copied" : "") +
                 $"; {bytes / MeasuredSteps} bytes allocated a frame, {gcs} gen-0 collections in {MeasuredSteps} frames");
         }
         finally

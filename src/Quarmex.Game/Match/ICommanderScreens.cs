@@ -24,12 +24,12 @@ public interface ICommanderScreens
     /// <summary>Switches the buy buttons, the booster button and the prompts off at the end of the match.</summary>
     void TurnOffCommanderButtonsAndPrompts();
 
+    /// <summary>Lays out the buy buttons and the booster button for the player's deck (the set-up, before the intro).</summary>
+    void SetupCommanderButtons() { }
+
     /// <summary>The Commander intro: the card reels reveal the deck; the match waits for it.</summary>
     IEnumerator CommanderIntro() { yield break; }
 
-    /// <summary>Fills the buy buttons and the booster button from the player's deck at the start of the match (the intro does it when nobody did).</summary>
-    void SetupCommanderButtons() { }
-
-    /// <summary>The player's base fired its booster: the booster button cools down.</summary>
+    /// <summary>The player's base fired its booster: the booster button runs its cooldown.</summary>
     void StartCommanderBoosterCooldown() { }
 }

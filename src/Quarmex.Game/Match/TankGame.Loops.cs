@@ -122,10 +122,6 @@ public sealed partial class TankGame
 
 
 
-    /// <summary>Commander's per-frame step; comes with the Commander work.</summary>
-    public void UpdateCommander()
-    {
-    }
 
 
     // ---- physics step and late step ----

@@ -78,6 +78,9 @@ public sealed partial class TankGame
             else if (wasBoss) fight.BossKilled = true;
         }
 
+        // 5. Commander: the wreck's drop goes to the other side.
+        PayCommanderDrop(vehicle);
+
         // 6. Death bomb and the enemy-defeated event (only the first time a vehicle is destroyed).
         var deathBomb = vehicle.GameObject.Layer != LayerMask.NameToLayer("PlayerTank") && player.IsAlive()
             && player.abilities.HasAbility(AbilityType.DeathBomb);

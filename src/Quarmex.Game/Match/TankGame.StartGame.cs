@@ -78,7 +78,9 @@ public sealed partial class TankGame
             currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
             commanderSpawningAllowed = false;
             if (v.screenWidthCommander > 0f) screenWidth = v.screenWidthCommander;
+            currentLevel = v.GenerateCommanderLevel();
             scrapMultiplier = 0.7f;
+            SetUpCommanderField();
         }
         destroyedVehicles = new Queue<Vehicle>(20);
 
@@ -209,7 +211,8 @@ public sealed partial class TankGame
         startPhase = StartPhase.Intro;
         if (pvp)
         {
-            if (!commander) InitArena();
+            if (commander) InitCommander();
+            else InitArena();
             if (OnArenaIntro != null) yield return OnArenaIntro(this);
             arenaIntroDone = true;
         }
@@ -256,6 +259,7 @@ public sealed partial class TankGame
             save = false;
             yield return CoreLoopArenaRoutine();
         }
+        else if (commander) yield return CommanderRoutine();
         else
         {
             saveAfterCoreLoop = true;

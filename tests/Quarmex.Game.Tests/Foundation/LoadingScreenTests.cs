@@ -116,9 +116,12 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.InRange(OpponentRequests(), 5, 6);
         Assert.True(LoadingScreen.IsLoading);
 
+        // A Commander record describes every tank of the table (one that does not counts as no opponent found).
+        var n = Variables.instance.tanks.Length;
+        var commander = $$$"""{"payload":{"name":"Commander","availableTanks":"{{{new string('1', n)}}}","tankLevels":"{{{string.Join(",", Enumerable.Repeat("1", n))}}}","tankSkins":"{{{new string('0', n)}}}"}}""";
         server.On(ChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":{"name":"Rival"}}""")
             .On(MultiChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":[{"name":"A"},{"name":"B"},{"name":"C"}]}""")
-            .On(CommanderChallengeRequest.RequestRoute, BackendError.Ok, """{"payload":{"name":"Commander"}}""");
+            .On(CommanderChallengeRequest.RequestRoute, BackendError.Ok, commander);
         Assert.True(host.Host.RunUntil(() => !LoadingScreen.IsLoading, 200));
         Assert.True(SceneManager.IsLoaded(GameScenes.Game));
         Assert.False(Screen.CancelButtonVisible);

@@ -72,8 +72,21 @@ sealed class BackendGame : IBackendGame
     public void SetArenaOpponents(List<Challenge>? opponents) =>
         PlayerDataManager.ArenaMultiMatchData = opponents == null ? null : new ArenaMultiMatchData { arenaPayload = opponents.ToArray() };
 
-    public void SetCommanderOpponent(CommanderChallenge? opponent) =>
-        PlayerDataManager.CommanderMatchData = opponent == null ? null : new CommanderMatchData { commanderPayload = opponent };
+    /// <summary>
+    /// The Commander opponent arrived: both hands are drawn at once. A record whose tank lists do not fit the tank
+    /// table is refused as if no opponent had been found, so the loading screen keeps waiting.
+    /// </summary>
+    public void SetCommanderOpponent(CommanderChallenge? opponent)
+    {
+        if (opponent == null)
+        {
+            PlayerDataManager.CommanderMatchData = null;
+            return;
+        }
+        PlayerDataManager.GetFullUnlockedItemsList();
+        PlayerDataManager.CommanderMatchData = new CommanderMatchData { commanderPayload = opponent };
+        if (!PlayerDataManager.SetupCommanderTankLists()) PlayerDataManager.CommanderMatchData = null;
+    }
 
     public bool IsBossEventMode => PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
 
