@@ -38,7 +38,6 @@ public static class QuickReports
         ["services"] = Foundation.ServicesBenchmark.QuickReport,
         ["weapons"] = Weapons.WeaponsBenchmark.QuickReport,
         ["boosters"] = Weapons.BoostersBenchmark.QuickReport,
-        ["commander"] = Match.CommanderBenchmark.QuickReport,
         ["ai"] = Opponents.AIControllerBenchmark.QuickReport,
         ["hazards"] = Opponents.HazardsBenchmark.QuickReport,
         ["creatures"] = Opponents.CreaturesBenchmark.QuickReport,
