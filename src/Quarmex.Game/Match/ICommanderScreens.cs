@@ -32,4 +32,7 @@ public interface ICommanderScreens
 
     /// <summary>The player's base fired its booster: the booster button runs its cooldown.</summary>
     void StartCommanderBoosterCooldown() { }
+
+    /// <summary>Silver coins fly from a wreck (a world point) to the HUD's amount; only a picture, the match pays.</summary>
+    void FlySilverCoins(int amount, System.Numerics.Vector3 from) { }
 }

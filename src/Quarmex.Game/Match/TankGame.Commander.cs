@@ -178,7 +178,11 @@ public partial class TankGame
     {
         if (PlayerDataManager.selectedGameMode != GameMode.Commander) return;
         var amount = vehicle.thisTank?.currencyDroppedOnDestruction ?? 0;
-        if (arenaEnemies.Contains(vehicle)) CommanderModeAddOrSpendCurrency(amount, AI.Team.Left, true);
+        if (arenaEnemies.Contains(vehicle))
+        {
+            CommanderModeAddOrSpendCurrency(amount, AI.Team.Left, true);
+            CommanderScreens?.FlySilverCoins(amount, vehicle.Transform.Position);
+        }
         else if (arenaAllies.Contains(vehicle)) CommanderModeAddOrSpendCurrency(amount, AI.Team.Right, false);
     }
 

@@ -190,6 +190,8 @@ public sealed partial class TankGame
             OnSetHighscore?.Invoke(PlayerDataManager.GetLeaderboardScore(SaveKeys.LeaderboardBossRush), false);
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
+        var startSoundAt = !commander && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
+        AudioMap.PlayClipAt("levelStart", startSoundAt, AudioMap.instance?.effectsMixerGroup, 0f);
         Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
         Time.TimeScale = FrozenTimeScale;

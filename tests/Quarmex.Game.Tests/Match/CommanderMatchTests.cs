@@ -246,6 +246,8 @@ public sealed class CommanderMatchTests : IDisposable
         Boot();
         var game = StartMatch();
         var left = game.commanderLeftBaseComponent!;
+        // The player commands bases, not a tank: no driving or firing buttons.
+        Assert.False(GameMenu.instance!.touchScreenController!.GameObject.ActiveSelf);
         game.commanderClock = TankGame.CommanderArenaTime - 0.2f;
         Assert.True(host.Host.RunUntil(() => Time.TimeScale == TankGame.CommanderSuddenDeathTimeScale, 300), "no sudden-death banner");
         Assert.True(GameMenu.instance!.suddenDeathText!.GameObject.ActiveSelf);

@@ -26,7 +26,7 @@ public sealed class PlainBase : RTSBase
 /// <summary>The Commander HUD as the match drives it, recorded.</summary>
 public sealed class RecordingCommanderScreens : ICommanderScreens
 {
-    public readonly List<int> amounts = new(), prompts = new();
+    public readonly List<int> amounts = new(), prompts = new(), coinFlights = new();
     public int refreshes, buttonSetUps;
     public bool currencyShown, turnedOff;
 
@@ -36,6 +36,7 @@ public sealed class RecordingCommanderScreens : ICommanderScreens
     public void ShowCurrencySection(bool shown) => currencyShown = shown;
     public void TurnOffCommanderButtonsAndPrompts() => turnedOff = true;
     public void SetupCommanderButtons() => buttonSetUps++;
+    public void FlySilverCoins(int amount, System.Numerics.Vector3 from) => coinFlights.Add(amount);
 }
 
 /// <summary>The versus HUD as the Commander match drives it: the clock and a banner lasting a set number of frames.</summary>
@@ -141,6 +142,7 @@ public sealed class CommanderRulesTests : MatchFixture
         game.DestroyVehicle(enemy, 1f, true);
         Assert.Equal(30, game.CommanderCurrency(AI.Team.Left));
         Assert.Equal([10], hud.prompts);
+        Assert.Equal([10], hud.coinFlights);   // the coins fly from the wreck to the amount
         game.DestroyVehicle(enemy, 1f, true);   // a wreck pays once
         Assert.Equal(30, game.CommanderCurrency(AI.Team.Left));
 
@@ -148,6 +150,7 @@ public sealed class CommanderRulesTests : MatchFixture
         game.DestroyVehicle(ally, 1f, true);
         Assert.Equal(30, game.CommanderCurrency(AI.Team.Right));
         Assert.Equal([10], hud.prompts);
+        Assert.Equal([10], hud.coinFlights);
 
         // The prompt's second payment comes as credits of its own ticks (3, 3, 3 and 1), each capped.
         game.currentCurrencyAmount[AI.Team.Left] = 95;

@@ -308,6 +308,8 @@ public sealed partial class GameMenu : ICommanderScreens
     /// <summary>The player's base fires its booster (it spends the cost and starts the button's cooldown).</summary>
     void UseCommanderBooster() => TankGame.instance?.commanderLeftBaseComponent?.ExecuteBooster(AI.Team.Left);
 
+    void ICommanderScreens.FlySilverCoins(int amount, Vector3 from) => AnimateSilverCoins(amount, from);
+
     public void StartCommanderBoosterCooldown()
     {
         StopCommanderBoosterCooldown();

@@ -76,11 +76,18 @@ public sealed partial class GameMenu
         if (l.progress) SetActive(progressContainer, true);
         SetActive(otherThanBossContainer, l.otherThanBoss);
         SetActive(commanderContainer, l.commander);
+        ShowTouchControls(!l.commander);
         SetActive(progressCrateIcon, l.progressCrate);
         SetActive(xpBar, false);
         // The bar set: the booster button bounces in.
         if (l.barSet && touchScreenController is TouchScreenController t && t.boosterButton.IsAlive() && t.boosterButton.GameObject.ActiveSelf)
             ScaleGameObject(t.boosterButton.GameObject, 1f, 0f, 1f);
+    }
+
+    /// <summary>The driving and firing buttons; a Commander player drives no tank, so they go.</summary>
+    void ShowTouchControls(bool shown)
+    {
+        if (touchScreenController is TouchScreenController controls && controls.IsAlive()) controls.GameObject.SetActive(shown);
     }
 
     /// <summary>The begin text of a Classic stage, "STAGE n", for <see cref="BeginTextSeconds"/>.</summary>

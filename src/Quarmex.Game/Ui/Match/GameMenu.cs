@@ -238,6 +238,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         gameModeLogic = game != null ? game.gameModeLogic : GameModeLogic.GetGameMode();
         EnableZombieOverlay();
         if (touchScreenController != null && game != null) TankGame.AddPlayerController(touchScreenController, false);
+        ShowTouchControls(PlayerDataManager.selectedGameMode != GameMode.Commander);
         if (buttonCounterText != null) buttonCounterText.GameObject.SetActive(false);
 
         Subscribe();
