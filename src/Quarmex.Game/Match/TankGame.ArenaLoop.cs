@@ -30,7 +30,14 @@ public sealed partial class TankGame
     public const float SuddenDeathTimeScale = 0.0001f;
 
     /// <summary>Connection sampling period and the window without a network that abandons the match, in seconds.</summary>
-    public const float ConnectionCheckTime = 0.25f, NoNetworkMaxTime = 2.5f;
+    /// <summary>The connection was gone a whole watch window: the match is dropped without a result.</summary>
+    void AbandonForLostConnection(IArenaScreens? screens)
+    {
+        aiController.Disable();
+        Running = false;
+        PlayerDataManager.SetDefaultGameMode();
+        screens?.ShowConnectionLost();
+    }
 
     /// <summary>Wins of an event run that are milestones.</summary>
     static readonly int[] EventWinMilestones = [3, 6, 9, 12, 15, 25, 50, 100];
@@ -74,9 +81,7 @@ public sealed partial class TankGame
     {
         var playersTotal = arenaAllies.Count + arenaEnemies.Count + 1;
         var mode = PlayerDataManager.selectedGameMode;
-        var hasHadConnection = false;
-        var connectionCheckTimer = 0f;
-        var noNetworkTimer = 0f;
+        var watchdog = new ConnectionWatchdog();
         var startTime = Time.CurrentTime;
         spawnRepairKitAt = Rand.Range(10, 20);
         repairKitIndicated = repairKitSpawned = false;
@@ -93,23 +98,14 @@ public sealed partial class TankGame
             {
                 screens?.ShowClock(Math.Round(ArenaTime - arenaClock, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture), timeTextColor);
 
-                if (connectionCheckTimer >= ConnectionCheckTime)
+                if (watchdog.Lost(useDisconnectTimer))
+
                 {
-                    if (Engine.Platform.Platform.Reachability.Status != Engine.Platform.NetworkReachability.NotReachable) hasHadConnection = true;
-                    connectionCheckTimer = 0f;
-                }
-                if (noNetworkTimer >= NoNetworkMaxTime)
-                {
-                    noNetworkTimer = 0f;
-                    if (!hasHadConnection && useDisconnectTimer)
-                    {
-                        aiController.Disable();
-                        Running = false;
-                        PlayerDataManager.SetDefaultGameMode();
-                        screens?.ShowConnectionLost();
-                        yield break;
-                    }
-                    hasHadConnection = false;
+
+                    AbandonForLostConnection(screens);
+
+                    yield break;
+
                 }
 
                 if (!repairKitIndicated && arenaClock > spawnRepairKitAt)
@@ -124,8 +120,7 @@ public sealed partial class TankGame
                 }
 
                 var dt = Time.FixedDeltaTime;
-                noNetworkTimer += dt;
-                connectionCheckTimer += dt;
+                watchdog.Advance(dt);
                 arenaClock += dt;
                 yield return step;
             }

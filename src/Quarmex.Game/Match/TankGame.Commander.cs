@@ -286,10 +286,8 @@ public partial class TankGame
     {
         var v = Variables.instance;
         var mode = PlayerDataManager.selectedGameMode;
-        var hasHadConnection = false;
+        var watchdog = new ConnectionWatchdog();
         var incomeTimer = 0f;
-        var connectionCheckTimer = 0f;
-        var noNetworkTimer = 0f;
         var arena = ArenaScreens;
         var screens = CommanderScreens;
         screens?.ShowCurrencySection(true);
@@ -314,29 +312,19 @@ public partial class TankGame
                 }
                 arena?.ShowClock(CommanderClockText(commanderClock), timeTextColor);
 
-                if (connectionCheckTimer >= ConnectionCheckTime)
+                if (watchdog.Lost(useDisconnectTimer))
+
                 {
-                    if (Engine.Platform.Platform.Reachability.Status != Engine.Platform.NetworkReachability.NotReachable) hasHadConnection = true;
-                    connectionCheckTimer = 0f;
-                }
-                if (noNetworkTimer >= NoNetworkMaxTime)
-                {
-                    noNetworkTimer = 0f;
-                    if (!hasHadConnection && useDisconnectTimer)
-                    {
-                        aiController.Disable();
-                        Running = false;
-                        PlayerDataManager.SetDefaultGameMode();
-                        arena?.ShowConnectionLost();
-                        yield break;
-                    }
-                    hasHadConnection = false;
+
+                    AbandonForLostConnection(arena);
+
+                    yield break;
+
                 }
 
                 if (commanderPhase == 1) HoldCommanderTanksAtSuddenDeathHealth();
 
-                noNetworkTimer += dt;
-                connectionCheckTimer += dt;
+                watchdog.Advance(dt);
                 commanderClock += dt;
                 yield return step;
             }
