@@ -43,7 +43,13 @@ public sealed partial class TankGame
     {
         CoverDominationArena();
         tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
-        var data = tank.respawnData ??= new Vehicle.RespawnData();
+        SetUpTeamEventPlayerRecord(tank);
+    }
+
+    /// <summary>The player's tank record for its respawns in the team events: the local player of the left team with its name and booster.</summary>
+    void SetUpTeamEventPlayerRecord(Vehicle tank)
+    {
+        var data = tank.respawnData ??= new Vehicle.RespawnData { tank = playerTank };
         data.isPlayer = true;
         data.team = AI.Team.Left;
         data.rating = PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode);

@@ -175,7 +175,7 @@ public sealed partial class TankGame
         touchdownLeftPoints = touchdownRightPoints = 0;
         currentRoundEnded = false;
         touchdownRespawnTanks = touchdownInit = false;
-        PrepareTouchdownPlayerRecord();
+        if (playerTankContainer.IsAlive()) SetUpTeamEventPlayerRecord(playerTankContainer);
         screens?.ResetHud();
         screens?.ShowClock("1:30", timeTextColor);
         PlayerDataManager.EventMatchStarted();
@@ -237,19 +237,6 @@ public sealed partial class TankGame
         SettleTouchdown(screens, result, playersTotal);
     }
 
-    /// <summary>The player's tank record for its respawns: the local player of the left team with its name and booster.</summary>
-    void PrepareTouchdownPlayerRecord()
-    {
-        var player = playerTankContainer;
-        if (!player.IsAlive()) return;
-        var data = player.respawnData ??= new Vehicle.RespawnData { tank = playerTank };
-        data.isPlayer = true;
-        data.team = AI.Team.Left;
-        data.rating = PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode);
-        data.booster = player.Booster;
-        data.playerName = PlayerDataManager.GetLocalPlayerName();
-        data.driverSkin = PlayerDataManager.GetDriverSelectedItemFullList();
-    }
 
     /// <summary>
     /// Dead tanks (all of them after a goal) go with a fade and come back through the respawn: the player's first,
