@@ -10,7 +10,8 @@ sealed partial class PlayerSession
     /// The Classic page: the first level to play with its best score and "1X", the next levels' prices with a coin,
     /// boss rush priced per run, the Adventure tile; its info button opens the paged description. The Event page:
     /// both tiles inactive ("Challenge League", "Starts soon", no countdown); a tap on one shows the connection error
-    /// once the quest chain is done, the lock before. The back key closes each popup.
+    /// once the quest chain is done, the lock before. The Versus page's Commander tile answers offline the same way.
+    /// The back key closes each popup.
     /// </summary>
     public void LookAtTheModePages(bool questChainDone)
     {
@@ -32,6 +33,20 @@ sealed partial class PlayerSession
         Assert.Contains("2 / 3", TextsOnScreen());
         input.Tap(Key.Escape);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not close the description");
+
+        // The Versus page: Commander waits on the game server like the arenas; offline its Open shows the error.
+        Tap(Find(lobby, "Tab ModeVersus"));
+        Host.RunFrames(20);
+        texts = TextsOnScreen();
+        Assert.Contains(Localization.Get("ModeCommander"), texts);
+        Assert.Equal(3, texts.Count(t => t == Localization.Get("NeedToBeOnline")));
+        Tap(Find(lobby, "Open", within: "ModeCommander"));
+        if (questChainDone) Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>()), "the offline Commander tile did not show the connection error");
+        else Assert.True(RunFor(2f, () => !MenuController.IsMenuOnTop<MainMenu>()), "the locked Commander tile did nothing");
+        Host.RunFrames(10);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not close the Commander tile's popup");
+        Host.RunFrames(10);
 
         Tap(Find(lobby, "Tab ModeEvent"));
         Host.RunFrames(20);
