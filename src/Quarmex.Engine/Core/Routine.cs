@@ -28,7 +28,71 @@ public sealed class Routine
         stack.Add(body);
     }
 
-    public Behaviour? Owner { get; }
+    public Behaviour? Owner { get; private set; }
+
+    // ---- reused delays ----
+
+    /// <summary>The delay this routine runs when it is one of the reused ones; null for any other routine.</summary>
+    DelayBody? delay;
+
+    static readonly Stack<Routine> spareDelays = new();
+
+    /// <summary>
+    /// A routine that waits the seconds and then calls the action, taken from the spares when there is one. Nobody
+    /// outside gets hold of it, so once it has run its course it goes back to the spares; a stopped one is left alone.
+    /// </summary>
+    internal static Routine Delay(Behaviour owner, Action action, float seconds)
+    {
+        if (!spareDelays.TryPop(out var r))
+        {
+            r = new Routine { delay = new DelayBody() };
+        }
+        r.Owner = owner;
+        r.IsDone = false;
+        r.WasStopped = false;
+        r.delay!.Set(action, seconds);
+        r.stack.Add(r.delay);
+        return r;
+    }
+
+    /// <summary>Body of a reused delay: one wait, then the action.</summary>
+    sealed class DelayBody : IEnumerator
+    {
+        readonly WaitForSeconds wait = new(0f);
+        Action? action;
+        int state;
+
+        public void Set(Action then, float seconds)
+        {
+            action = then;
+            wait.Seconds = seconds;
+            state = 0;
+        }
+
+        public object? Current => state == 1 ? wait : null;
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    return true;
+                case 1:
+                    state = 2;
+                    var then = action!;
+                    action = null;
+                    then();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => state = 0;
+
+        public void Clear() => action = null;
+    }
 
     /// <summary>True when the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; private set; }
@@ -49,7 +113,13 @@ public sealed class Routine
         condition = null;
         waitRoutine = null;
         waitOperation = null;
-        Owner?.RoutineEnded(this);
+        var owner = Owner;
+        owner?.RoutineEnded(this);
+        if (delay == null) return;
+        delay.Clear();
+        Owner = null;
+        // A stopped delay may still sit in a scheduler queue: only one that ran its course is taken again.
+        if (!WasStopped) spareDelays.Push(this);
     }
 
     /// <summary>Advances until the next wait. Exceptions end the routine and are logged.</summary>
