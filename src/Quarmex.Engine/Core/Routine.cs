@@ -32,10 +32,9 @@ public sealed class Routine
 
     // ---- reused delays ----
 
-    /// <summary>The delay this routine runs when it is one of the reused ones; null for any other routine.</summary>
-    DelayBody? delay;
-
-    static readonly Stack<Routine> spareDelays = new();
+    // Reused delays with their bodies. A routine keeps no mark of being one (every routine would carry it): the body
+    // hands its routine back when it has run its course.
+    static readonly Stack<(Routine routine, DelayBody body)> spareDelays = new();
 
     /// <summary>
     /// A routine that waits the seconds and then calls the action, taken from the spares when there is one. Nobody
@@ -43,15 +42,13 @@ public sealed class Routine
     /// </summary>
     internal static Routine Delay(Behaviour owner, Action action, float seconds)
     {
-        if (!spareDelays.TryPop(out var r))
-        {
-            r = new Routine { delay = new DelayBody() };
-        }
+        if (!spareDelays.TryPop(out var spare)) spare = (new Routine(), new DelayBody());
+        var (r, body) = spare;
         r.Owner = owner;
         r.IsDone = false;
         r.WasStopped = false;
-        r.delay!.Set(action, seconds);
-        r.stack.Add(r.delay);
+        body.Set(action, seconds);
+        r.stack.Add(body);
         return r;
     }
 
@@ -91,7 +88,13 @@ public sealed class Routine
 
         public void Reset() => state = 0;
 
-        public void Clear() => action = null;
+        /// <summary>Back to the spares with its routine, which has just finished (not been stopped).</summary>
+        public void Recycle(Routine r)
+        {
+            action = null;
+            r.Owner = null;
+            spareDelays.Push((r, this));
+        }
     }
 
     /// <summary>True when the routine ran to its end or was stopped.</summary>
@@ -113,13 +116,7 @@ public sealed class Routine
         condition = null;
         waitRoutine = null;
         waitOperation = null;
-        var owner = Owner;
-        owner?.RoutineEnded(this);
-        if (delay == null) return;
-        delay.Clear();
-        Owner = null;
-        // A stopped delay may still sit in a scheduler queue: only one that ran its course is taken again.
-        if (!WasStopped) spareDelays.Push(this);
+        Owner?.RoutineEnded(this);
     }
 
     /// <summary>Advances until the next wait. Exceptions end the routine and are logged.</summary>
@@ -142,13 +139,20 @@ public sealed class Routine
             {
                 Log.Exception(e, $"routine {top.GetType().Name} on '{World.SafeName(Owner)}' ({Owner.GetType().Name})");
                 Finish();
+                (top as DelayBody)?.Recycle(this);
                 return;
             }
             if (IsDone) return; // stopped from inside its own body
             if (!moved)
             {
                 stack.RemoveAt(stack.Count - 1);
-                if (stack.Count == 0) { Finish(); return; }
+                if (stack.Count == 0)
+                {
+                    Finish();
+                    // A stopped delay may still sit in a scheduler queue: only one that ran its course is taken again.
+                    (top as DelayBody)?.Recycle(this);
+                    return;
+                }
                 continue;
             }
             if (top.Current is IEnumerator nested)
