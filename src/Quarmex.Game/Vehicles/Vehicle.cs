@@ -557,7 +557,7 @@ public partial class Vehicle : Damageable
         if (sound && before > 0f && ReloadTime <= 0f)
         {
             ReloadSoundsPlayed++;
-            AudioMap.PlayOnceAt(dynamo.IsAlive() ? "dynamoReload" : "tankGunReloaded", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayClipAt(dynamo.IsAlive() ? "dynamoReload" : "tankGunReloaded", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         if (lights) UpdateReloadLights();
 

@@ -292,7 +292,7 @@ public sealed class BulletAbility : Behaviour
             if (onGround || onDamageable)
             {
                 if (timesBounced < maxBouncesAllowed)
-                    AudioMap.PlayOnceAt(onGround ? "abilityBounce" : "abilityBounceMetal", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
+                    AudioMap.PlayClipAt(onGround ? "abilityBounce" : "abilityBounceMetal", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
                 didBounce = true;
                 Hop();
             }
@@ -459,7 +459,7 @@ public sealed class BulletAbility : Behaviour
 
     void RicochetToTarget(Damageable target)
     {
-        AudioMap.PlayOnceAt("abilityRicochet", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
+        AudioMap.PlayClipAt("abilityRicochet", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
         didRicochet = true;
         rigidbody ??= GetComponent<Rigidbody2D>();
         if (rigidbody == null) return;

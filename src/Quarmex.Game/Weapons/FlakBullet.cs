@@ -204,6 +204,6 @@ public sealed class FlakBullet : Behaviour
                 }
             else burst.GetComponent<ParticleSystem>()?.Play();
         }
-        AudioMap.PlayOnceAt("flakBulletExplosion", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayClipAt("flakBulletExplosion", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 }
