@@ -117,6 +117,24 @@ public abstract class Behaviour : Component
     /// <summary>Calls a method after a delay in scaled seconds (a small routine).</summary>
     public Routine Invoke(Action action, float delay) => StartRoutine(InvokeAfter(action, delay));
 
+    /// <summary>
+    /// Calls a method after a delay in scaled seconds, as <see cref="Invoke"/> does (same frame, ended with this
+    /// behaviour's routines), but hands back no handle: its routine is reused, so a steady stream of delays costs no
+    /// allocation.
+    /// </summary>
+    public void InvokeLater(Action action, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Delayed call could not be started on '{Name}' ({GetType().Name}): the object is inactive or destroyed");
+            return;
+        }
+        var r = Routine.Delay(this, action, delay);
+        (routines ??= new List<Routine>()).Add(r);
+        Routines.Start(r);
+    }
+
     static IEnumerator InvokeAfter(Action action, float delay)
     {
         yield return new WaitForSeconds(delay);

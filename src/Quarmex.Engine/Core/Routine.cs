@@ -28,7 +28,74 @@ public sealed class Routine
         stack.Add(body);
     }
 
-    public Behaviour? Owner { get; }
+    public Behaviour? Owner { get; private set; }
+
+    // ---- reused delays ----
+
+    // Reused delays with their bodies. A routine keeps no mark of being one (every routine would carry it): the body
+    // hands its routine back when it has run its course.
+    static readonly Stack<(Routine routine, DelayBody body)> spareDelays = new();
+
+    /// <summary>
+    /// A routine that waits the seconds and then calls the action, taken from the spares when there is one. Nobody
+    /// outside gets hold of it, so once it has run its course it goes back to the spares; a stopped one is left alone.
+    /// </summary>
+    internal static Routine Delay(Behaviour owner, Action action, float seconds)
+    {
+        if (!spareDelays.TryPop(out var spare)) spare = (new Routine(), new DelayBody());
+        var (r, body) = spare;
+        r.Owner = owner;
+        r.IsDone = false;
+        r.WasStopped = false;
+        body.Set(action, seconds);
+        r.stack.Add(body);
+        return r;
+    }
+
+    /// <summary>Body of a reused delay: one wait, then the action.</summary>
+    sealed class DelayBody : IEnumerator
+    {
+        readonly WaitForSeconds wait = new(0f);
+        Action? action;
+        int state;
+
+        public void Set(Action then, float seconds)
+        {
+            action = then;
+            wait.Seconds = seconds;
+            state = 0;
+        }
+
+        public object? Current => state == 1 ? wait : null;
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    return true;
+                case 1:
+                    state = 2;
+                    var then = action!;
+                    action = null;
+                    then();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => state = 0;
+
+        /// <summary>Back to the spares with its routine, which has just finished (not been stopped).</summary>
+        public void Recycle(Routine r)
+        {
+            action = null;
+            r.Owner = null;
+            spareDelays.Push((r, this));
+        }
+    }
 
     /// <summary>True when the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; private set; }
@@ -72,13 +139,20 @@ public sealed class Routine
             {
                 Log.Exception(e, $"routine {top.GetType().Name} on '{World.SafeName(Owner)}' ({Owner.GetType().Name})");
                 Finish();
+                (top as DelayBody)?.Recycle(this);
                 return;
             }
             if (IsDone) return; // stopped from inside its own body
             if (!moved)
             {
                 stack.RemoveAt(stack.Count - 1);
-                if (stack.Count == 0) { Finish(); return; }
+                if (stack.Count == 0)
+                {
+                    Finish();
+                    // A stopped delay may still sit in a scheduler queue: only one that ran its course is taken again.
+                    (top as DelayBody)?.Recycle(this);
+                    return;
+                }
                 continue;
             }
             if (top.Current is IEnumerator nested)

@@ -4,7 +4,7 @@ namespace Quarmex.Engine;
 public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+    public float Seconds { get; internal set; }
 }
 
 /// <summary>Resume after this many real seconds, whatever the time scale.</summary>

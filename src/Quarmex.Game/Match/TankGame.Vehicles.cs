@@ -48,14 +48,8 @@ public sealed partial class TankGame
     /// <summary>The ground height at x (relative to the match director), exact or from the cache.</summary>
     public float GetGroundHeight(float x, bool approximate) => Ground.GetGroundHeight(x, approximate);
 
-    /// <summary>Runs an action after t seconds of game time; dies with the match.</summary>
-    public Routine Delay(float t, Action action) => StartRoutine(DelayRoutine(t, action));
-
-    static IEnumerator DelayRoutine(float t, Action action)
-    {
-        yield return new WaitForSeconds(t);
-        action();
-    }
+    /// <summary>Runs an action after t seconds of game time; dies with the match. Allocates nothing once warm.</summary>
+    public void Delay(float t, Action action) => InvokeLater(action, t);
 
 
     // ---- player ----

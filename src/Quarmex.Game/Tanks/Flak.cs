@@ -229,7 +229,7 @@ public class Flak : TankContainer
 
     IEnumerator BarrelRecoil()
     {
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Instance;
         var barrel = cannons[0]!.Transform;
         var (recoil, total, kick) = RecoilFor(shotNumber);
         var kicked = defaultCannonPos + new Vector3(kick, 0f, 0f);
@@ -238,7 +238,7 @@ public class Flak : TankContainer
         {
             if (!barrel.IsAlive()) yield break;
             barrel.LocalPosition = Vector3.Lerp(start, kicked, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / recoil)));
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
         }
         var back = total - recoil;
         start = barrel.LocalPosition;
@@ -246,7 +246,7 @@ public class Flak : TankContainer
         {
             if (!barrel.IsAlive()) yield break;
             barrel.LocalPosition = Vector3.Lerp(start, defaultCannonPos, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / back)));
-            yield return new WaitForEndOfFrame();
+            yield return WaitForEndOfFrame.Instance;
         }
         if (barrel.IsAlive()) barrel.LocalPosition = defaultCannonPos;
         recoilRoutine = null;

@@ -44,7 +44,11 @@ public class RemoteBulletBehaviour : Behaviour
 
     static RemoteBulletBehaviour()
     {
-        EngineLoop.ResetHooks += () => layerAllyBullet = -2;
+        EngineLoop.ResetHooks += () =>
+        {
+            layerAllyBullet = -2;
+            burstEffects.Clear();
+        };
     }
 
     protected override void Awake()
@@ -114,15 +118,11 @@ public class RemoteBulletBehaviour : Behaviour
         var game = TankGame.instance;
         var root = game != null ? game.Transform : null;
         var at = bullet.transform != null && !bullet.transform.IsDestroyed ? bullet.transform.Position : Transform.Position;
-        var effect = BulletLooks.Effect(isDirectHit ? directHitExplosionParticles : triggerExplosionParticles, root);
-        if (effect != null)
-        {
-            effect.Transform.Position = at;
-            effect.SetActive(true);
-        }
+        PlayBurstEffect(isDirectHit ? directHitExplosionParticles : triggerExplosionParticles, root, at);
         ClearOwnersRemote(bullet);
 
-        var ignore = new List<Collider2D>(8);
+        var ignore = burstColliders;
+        ignore.Clear();
         if (col != null) ignore.Add(col);
         ThrowScraps(s, root);
 
@@ -146,6 +146,48 @@ public class RemoteBulletBehaviour : Behaviour
                 ignore.Add(bombCollider);
             }
         }
+        ignore.Clear();
+    }
+
+    /// <summary>The shell's and its bombs' colliders while a burst sets them to ignore one another; kept for the next burst.</summary>
+    readonly List<Collider2D> burstColliders = new(8);
+
+    // The burst effects made so far: each is hidden once its particles are done and then plays a later burst of its
+    // name, so a fight's bursts neither pile up objects nor make new ones.
+    static readonly List<(string name, GameObject effect, float seconds)> burstEffects = new();
+
+    static void PlayBurstEffect(string? name, Transform? root, Vector3 at)
+    {
+        if (string.IsNullOrEmpty(name)) return;
+        GameObject? effect = null;
+        var seconds = 0f;
+        for (var i = burstEffects.Count - 1; i >= 0 && effect == null; i--)
+        {
+            var (n, e, t) = burstEffects[i];
+            if (!e.IsAlive()) burstEffects.RemoveAt(i);
+            else if (!e.ActiveSelf && n == name && e.Transform.Parent == root) (effect, seconds) = (e, t);
+        }
+        if (effect == null)
+        {
+            effect = BulletLooks.Effect(name, root);
+            if (effect == null) return;
+            // Shown until the last particle of the last of its systems is gone.
+            foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(true))
+                seconds = MathF.Max(seconds, ps.Main.Duration + ps.Main.StartLifetime.ConstantMax);
+            burstEffects.Add((name, effect, seconds));
+            effect.Transform.Position = at;
+            effect.SetActive(true);
+        }
+        else
+        {
+            effect.Transform.Position = at;
+            effect.SetActive(true);
+            // Played from the start again, its own systems and those under it.
+            var ps = effect.GetComponent<ParticleSystem>() ?? effect.GetComponentInChildren<ParticleSystem>(true);
+            ps?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+            ps?.Play(true);
+        }
+        effect.GetOrAddComponent<HitEffect>().HideAfter(seconds);
     }
 
     void ThrowScraps(float s, Transform? root)

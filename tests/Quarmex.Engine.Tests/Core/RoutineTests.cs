@@ -229,4 +229,52 @@ public class RoutineTests : IDisposable
         Assert.True(task.IsCompleted);
         Assert.Equal(mainThread, resumedOn);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.02f)]
+    [InlineData(0.05f)]
+    [InlineData(0.333f)]
+    [InlineData(1.5f)]
+    public void A_reused_delay_fires_in_the_frame_invoke_does(float seconds)
+    {
+        host.RunFrame();
+        // A few rounds, so the later ones run on routines taken back from earlier ones.
+        for (var round = 0; round < 3; round++)
+        {
+            int invoked = -1, later = -1;
+            runner.Invoke(() => invoked = Time.FrameCount, seconds);
+            runner.InvokeLater(() => later = Time.FrameCount, seconds);
+            host.RunUntil(() => invoked >= 0 && later >= 0, 200);
+            Assert.True(invoked > 0);
+            Assert.Equal(invoked, later);
+        }
+    }
+
+    [Fact]
+    public void A_stopped_delay_never_fires_and_the_next_ones_each_fire_once()
+    {
+        var fired = new List<string>();
+        runner.InvokeLater(() => fired.Add("stopped"), 0.1f);
+        runner.StopAllRoutines();
+        // Chained from inside a delay's own call, as the shot steps do.
+        runner.InvokeLater(() =>
+        {
+            fired.Add("first");
+            runner.InvokeLater(() => fired.Add("chained"), 0.3f);
+        }, 0.1f);
+        runner.InvokeLater(() => fired.Add("second"), 0.2f);
+        host.RunFor(1);
+        Assert.Equal(new[] { "first", "second", "chained" }, fired);
+    }
+
+    [Fact]
+    public void A_reused_delay_dies_with_its_host()
+    {
+        var fired = false;
+        runner.InvokeLater(() => fired = true, 0.1f);
+        EngineObject.Destroy(runner.GameObject);
+        host.RunFor(1);
+        Assert.False(fired);
+    }
 }

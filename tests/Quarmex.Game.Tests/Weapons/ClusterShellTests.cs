@@ -72,6 +72,31 @@ public sealed class ClusterShellTests : IDisposable
         Assert.True(Game.ExplosionCount >= 1);
     }
 
+    [Fact]
+    public void A_burst_effect_hides_when_its_particles_are_done_and_plays_the_next_burst()
+    {
+        int Effects(out int shown)
+        {
+            var all = Game.Transform.Children.Where(c => c.Name == "clusterTriggerExplosion").ToList();
+            shown = all.Count(c => c.GameObject.ActiveSelf);
+            return all.Count;
+        }
+        var (_, _, first) = Fire(new Vector2(0f, 30f), new Vector2(6f, -10f));
+        world.Run(1.0 / 60.0);
+        first.Explode(false);
+        Assert.Equal(1, Effects(out var shown));
+        Assert.Equal(1, shown);
+        world.Run(10);
+        Assert.Equal(1, Effects(out shown));
+        Assert.Equal(0, shown);
+
+        var (_, _, second) = Fire(new Vector2(0f, 30f), new Vector2(6f, -10f));
+        world.Run(1.0 / 60.0);
+        second.Explode(false);
+        Assert.Equal(1, Effects(out shown));
+        Assert.Equal(1, shown);
+    }
+
     [Theory]
     [InlineData(true, -10f, 5f)]
     [InlineData(false, -10f, 5f)]

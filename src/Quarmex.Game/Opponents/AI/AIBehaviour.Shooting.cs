@@ -105,13 +105,16 @@ public sealed partial class AIBehaviour
     /// <summary>Puts a step on the match's game-time timer; tests read the schedule through it.</summary>
     internal Action<float, ShotStep, Action> schedule = static (t, _, action) => TankGame.instance?.Delay(t, action);
 
-    readonly Action press, release, special, unlock;
+    // The scheduled steps are made once per tank, so scheduling one allocates nothing.
+    readonly Action press, release, special, unlock, detonate, specialReady, punchPress;
 
     void After(float seconds, ShotStep step) => schedule(seconds, step, step switch
     {
         ShotStep.Press => press,
         ShotStep.Release => release,
         ShotStep.Special => special,
+        ShotStep.Detonate => detonate,
+        ShotStep.SpecialReady => specialReady,
         _ => unlock,
     });
 
@@ -121,6 +124,19 @@ public sealed partial class AIBehaviour
     void Release() => WithVehicle(static v => v.Shoot(false));
     void DoSpecial() => WithVehicle(static v => v.Special());
     void Unlock() => ShootLock = false;
+    void SpecialReady() => specialOnCooldown = false;
+
+    // A cluster shell still out is set off by a second press.
+    void Detonate() => WithVehicle(static v =>
+    {
+        if (v.activeRemoteBullets.Count > 0) v.Shoot(true);
+    });
+
+    void PunchPress()
+    {
+        Press();
+        if (kongMeleesBeforeSpecial > 0) kongMeleesBeforeSpecial--;
+    }
 
     // Scheduled actions act on the tank's vehicle as it is when they run.
     void WithVehicle(Action<Vehicle> act)
@@ -236,7 +252,7 @@ public sealed partial class AIBehaviour
                     v.Special();
                     specialCooldownTimer = 0f;
                     specialOnCooldown = true;
-                    After(specialOnCooldownTime, ShotStep.SpecialReady, () => specialOnCooldown = false);
+                    After(specialOnCooldownTime, ShotStep.SpecialReady);
                 }
                 else specialCooldownTimer = 0f;
             }
@@ -417,10 +433,7 @@ public sealed partial class AIBehaviour
                 After(delay, ShotStep.Press);
                 After(delay + 0.05f, ShotStep.Release);
                 var t = Rand.Range(0.4f, 1.1f);
-                After(t + delay, ShotStep.Detonate, () => WithVehicle(static v =>
-                {
-                    if (v.activeRemoteBullets.Count > 0) v.Shoot(true);
-                }));
+                After(t + delay, ShotStep.Detonate);
                 After(t + delay + wait, ShotStep.Unlock);
                 break;
             }
@@ -433,11 +446,7 @@ public sealed partial class AIBehaviour
                     After(delay + wait, ShotStep.Unlock);
                     break;
                 }
-                After(delay, ShotStep.Press, () =>
-                {
-                    Press();
-                    if (kongMeleesBeforeSpecial > 0) kongMeleesBeforeSpecial--;
-                });
+                After(delay, ShotStep.Press, punchPress);
                 After(delay + 0.05f, ShotStep.Release);
                 After(delay + wait, ShotStep.Unlock);
                 break;

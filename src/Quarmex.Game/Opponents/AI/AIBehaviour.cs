@@ -123,6 +123,9 @@ public sealed partial class AIBehaviour
         release = Release;
         special = DoSpecial;
         unlock = Unlock;
+        detonate = Detonate;
+        specialReady = SpecialReady;
+        punchPress = PunchPress;
         kongMeleesBeforeSpecial = Rand.Range(0, 3);
         self = tankData;
         PrimaryEnemy = tankData;
