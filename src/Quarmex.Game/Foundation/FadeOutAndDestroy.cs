@@ -10,6 +10,9 @@ public sealed class FadeOutAndDestroy : Behaviour
     public float startDelay;
     public SpriteRenderer? spriteRenderer;
 
+    /// <summary>Hides the faded object instead of destroying it, for whoever reuses it.</summary>
+    public bool hideWhenFaded;
+
     public void StartFading() => StartRoutine(Fade());
 
     IEnumerator Fade()
@@ -24,6 +27,7 @@ public sealed class FadeOutAndDestroy : Behaviour
             t += Time.DeltaTime;
             yield return null;
         }
-        Destroy(GameObject);
+        if (hideWhenFaded) GameObject.SetActive(false);
+        else Destroy(GameObject);
     }
 }

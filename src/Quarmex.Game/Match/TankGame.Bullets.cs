@@ -131,7 +131,7 @@ public sealed partial class TankGame
 
             // The kind's step before the contact tests.
             if (type == BulletType.Slingshot && bullet.isReadyToExplode)
-                StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions { DrawBlastWave = true }));
+                ExplodeAfterFuse(bullet, new ExplosionOptions { DrawBlastWave = true });
             else if (type == BulletType.FlakShrapnel && bullet.isReadyToExplode)
             {
                 BulletExplosion(bullet, new ExplosionOptions { DestroyAfterwards = true });
@@ -307,10 +307,10 @@ public sealed partial class TankGame
             QueueRemote(bullet, explosion);
             return;
         }
-        else StartRoutine(BulletExplosionRoutine(bullet, new ExplosionOptions
+        else ExplodeAfterFuse(bullet, new ExplosionOptions
         {
             HitGround = hitGround, SpawnParticles = spawnParticles, DrawBlastWave = drawBlastWave, CollidedWith = collided,
-        }));
+        });
 
         if (removeList.Contains(bullet)) return;
         if (hitGround || shooter == null || !shooter.abilities.HasAbility(AbilityType.Pierce) || PierceBulletDestructionConditionsMetHook(bullet))

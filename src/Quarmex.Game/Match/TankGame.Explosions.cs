@@ -279,10 +279,55 @@ public sealed partial class TankGame
     public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options)
     {
         yield return new WaitForSeconds(bullet.definition?.explosionDelay ?? 0f);
-        if (bullet.transform == null || bullet.transform.IsDestroyed || !bullet.explodeDelayed) yield break;
+        DelayedBulletExplosion(bullet, options);
+    }
+
+    /// <summary>
+    /// <see cref="BulletExplosionRoutine"/> on a reused delay: the bullet and its options wait in a spare fuse, so a
+    /// fight's stream of delayed explosions makes no new routine or closure.
+    /// </summary>
+    public void ExplodeAfterFuse(Bullet bullet, ExplosionOptions options)
+    {
+        if (!spareFuses.TryPop(out var fuse)) fuse = new Fuse(this);
+        fuse.bullet = bullet;
+        fuse.options = options;
+        InvokeLater(fuse.Fire, bullet.definition?.explosionDelay ?? 0f);
+    }
+
+    void DelayedBulletExplosion(Bullet bullet, ExplosionOptions options)
+    {
+        if (bullet.transform == null || bullet.transform.IsDestroyed || !bullet.explodeDelayed) return;
         var set = bullet.bulletObject;
-        if (set != null && (set.inPool || set.returnPending)) yield break;
+        if (set != null && (set.inPool || set.returnPending)) return;
         BulletExplosion(bullet, options with { DestroyAfterwards = true, BatterySpecialShot = false });
+    }
+
+    // Fuses waiting for their next bullet. A fuse whose delay was stopped (the match ended) never comes back here.
+    readonly Stack<Fuse> spareFuses = new();
+
+    /// <summary>One bullet's delayed explosion; its call is made once and goes back to the spares after firing.</summary>
+    sealed class Fuse
+    {
+        readonly TankGame game;
+        public Bullet? bullet;
+        public ExplosionOptions options;
+        public readonly Action Fire;
+
+        public Fuse(TankGame game)
+        {
+            this.game = game;
+            Fire = FireNow;
+        }
+
+        void FireNow()
+        {
+            var b = bullet!;
+            var o = options;
+            bullet = null;
+            options = default;
+            game.spareFuses.Push(this);
+            game.DelayedBulletExplosion(b, o);
+        }
     }
 
     /// <summary>Grows and fades a damage-range ring placed by someone else (the exploding scraps).</summary>

@@ -29,22 +29,19 @@ public partial class Vehicle
         return threshold * Rand.Range(0.3f, 1f);
     }
 
-    /// <summary>The heat left after firing cools by the reload speed until it is below <paramref name="threshold"/>.</summary>
-    IEnumerator CoolSalvo(float threshold)
+    /// <summary>
+    /// One fixed step of a salvo's cooling: the heat left after firing cools by the reload speed while it is at or above
+    /// <paramref name="threshold"/>. The routines loop on it in place, so a salvo makes no routine of its own for it.
+    /// </summary>
+    bool CoolSalvoStep(float threshold)
     {
-        while (ReloadTime >= threshold)
-        {
-            ReloadTime -= Time.FixedDeltaTime * (1f + reloadSpeedModifier) / ReloadMultiplier;
-            yield return nextStep;
-        }
+        if (ReloadTime < threshold) return false;
+        ReloadTime -= Time.FixedDeltaTime * (1f + reloadSpeedModifier) / ReloadMultiplier;
+        return true;
     }
 
-    /// <summary>The pause after a battery or grenade salvo: <paramref name="length"/> seconds at the reload speed.</summary>
-    IEnumerator SalvoPause(float length)
-    {
-        for (float t = 0f; t < length; t += Time.FixedDeltaTime * (1f + reloadSpeedModifier))
-            yield return nextStep;
-    }
+    /// <summary>One fixed step of the pause after a battery or grenade salvo, at the reload speed.</summary>
+    float SalvoPauseStep => Time.FixedDeltaTime * (1f + reloadSpeedModifier);
 
     bool IsPlayerTankOrDisplay => InGarageContext || inGarage || TankGame.instance?.playerTankContainer == this;
 
@@ -71,7 +68,7 @@ public partial class Vehicle
             missileRoutineTime -= Time.FixedDeltaTime;
             yield return nextStep;
         }
-        yield return CoolSalvo(threshold);
+        while (CoolSalvoStep(threshold)) yield return nextStep;
         BulletRoutine = null;
     }
 
@@ -98,8 +95,8 @@ public partial class Vehicle
             duneGrenadeRoutineTime -= Time.FixedDeltaTime;
             yield return nextStep;
         }
-        yield return SalvoPause(def.perMissileTime * f);
-        yield return CoolSalvo(threshold);
+        for (float t = 0f, pause = def.perMissileTime * f; t < pause; t += SalvoPauseStep) yield return nextStep;
+        while (CoolSalvoStep(threshold)) yield return nextStep;
         duneGrenadeRoutineTime = 0f;
         BulletRoutine = null;
     }
@@ -124,8 +121,9 @@ public partial class Vehicle
             batteryRoutineTime -= Time.FixedDeltaTime;
             yield return nextStep;
         }
-        yield return SalvoPause(def.perMissileTime);
-        yield return CoolSalvo(def.maxTime - def.perMissileTime);
+        for (float t = 0f, pause = def.perMissileTime; t < pause; t += SalvoPauseStep) yield return nextStep;
+        float coolTo = def.maxTime - def.perMissileTime;
+        while (CoolSalvoStep(coolTo)) yield return nextStep;
         batteryRoutineTime = 0f;
         BulletRoutine = null;
     }

@@ -48,6 +48,7 @@ public class RemoteBulletBehaviour : Behaviour
         {
             layerAllyBullet = -2;
             burstEffects.Clear();
+            spareScraps.Clear();
         };
     }
 
@@ -190,6 +191,21 @@ public class RemoteBulletBehaviour : Behaviour
         effect.GetOrAddComponent<HitEffect>().HideAfter(seconds);
     }
 
+    // Scrap pieces thrown so far: a faded piece is hidden and thrown again by a later burst under the same parent,
+    // so a fight's bursts make no new pieces once there are enough.
+    static readonly List<GameObject> spareScraps = new();
+
+    static GameObject? FadedScrap(Transform? root)
+    {
+        for (var i = spareScraps.Count - 1; i >= 0; i--)
+        {
+            var e = spareScraps[i];
+            if (!e.IsAlive()) spareScraps.RemoveAt(i);
+            else if (!e.ActiveSelf && e.Transform.Parent == root) return e;
+        }
+        return null;
+    }
+
     void ThrowScraps(float s, Transform? root)
     {
         float z = bulletRotator != null ? ((QuaternionMath.ZAngle(bulletRotator.Rotation) % 360f) + 360f) % 360f : 0f;
@@ -197,25 +213,48 @@ public class RemoteBulletBehaviour : Behaviour
         {
             var piece = scrapObjects[k];
             if (!piece.IsAlive()) continue;
-            var copy = new GameObject("Scrap", root) { Layer = piece.Layer };
-            copy.Transform.Position = piece.Transform.Position;
             var look = piece.GetComponentInChildren<SpriteRenderer>(true);
-            var r = copy.AddComponent<SpriteRenderer>();
-            if (look != null)
+            Rigidbody2D body;
+            SpriteRenderer r;
+            var copy = TankGame.Running ? FadedScrap(root) : null;
+            if (copy != null)
             {
-                r.Sprite = look.Sprite;
-                r.SortingOrder = look.SortingOrder;
-            }
-            var body = copy.AddComponent<Rigidbody2D>();
-            copy.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.15f);
-            if (TankGame.Running)
-            {
+                copy.Layer = piece.Layer;
+                copy.Transform.SetPositionAndRotation(piece.Transform.Position, Quaternion.Identity);
+                r = copy.GetComponent<SpriteRenderer>()!;
+                r.Color = Color.White;
+                r.Sprite = look?.Sprite;
+                r.SortingOrder = look?.SortingOrder ?? 0;
                 copy.Transform.LocalScale = new Vector3(s, s, 1f);
-                var fade = copy.AddComponent<FadeOutAndDestroy>();
-                fade.fadeTime = 0.3f;
-                fade.startDelay = 0.3f;
-                fade.spriteRenderer = r;
-                fade.StartFading();
+                copy.SetActive(true);
+                body = copy.GetComponent<Rigidbody2D>()!;
+                body.Velocity = Vector2.Zero;
+                body.AngularVelocity = 0f;
+                copy.GetComponent<FadeOutAndDestroy>()!.StartFading();
+            }
+            else
+            {
+                copy = new GameObject("Scrap", root) { Layer = piece.Layer };
+                copy.Transform.Position = piece.Transform.Position;
+                r = copy.AddComponent<SpriteRenderer>();
+                if (look != null)
+                {
+                    r.Sprite = look.Sprite;
+                    r.SortingOrder = look.SortingOrder;
+                }
+                body = copy.AddComponent<Rigidbody2D>();
+                copy.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.15f);
+                if (TankGame.Running)
+                {
+                    copy.Transform.LocalScale = new Vector3(s, s, 1f);
+                    var fade = copy.AddComponent<FadeOutAndDestroy>();
+                    fade.fadeTime = 0.3f;
+                    fade.startDelay = 0.3f;
+                    fade.spriteRenderer = r;
+                    fade.hideWhenFaded = true;
+                    fade.StartFading();
+                    spareScraps.Add(copy);
+                }
             }
             body.Simulated = true;
             float rx = Rand.Range(-0.5f, 0.5f), ry = Rand.Range(1.5f, 3f);

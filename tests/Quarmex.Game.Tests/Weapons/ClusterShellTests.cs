@@ -126,6 +126,35 @@ public sealed class ClusterShellTests : IDisposable
         Assert.DoesNotContain(remote, shooter.activeRemoteBullets);
     }
 
+    [Fact]
+    public void Faded_scraps_are_thrown_again_by_the_next_burst_fresh_and_at_rest()
+    {
+        List<GameObject> Scraps() => Game.Transform.Children.Where(c => c.Name == "Scrap").Select(c => c.GameObject).ToList();
+        TankGame.Running = true;
+        try
+        {
+            var (_, _, first) = Fire(new Vector2(0f, 30f), new Vector2(6f, -10f));
+            world.Run(1.0 / 60.0);
+            first.Explode(false);
+            var thrown = Scraps();
+            Assert.Equal(2, thrown.Count);
+            world.Run(2);
+            Assert.All(thrown, s => Assert.False(s.ActiveSelf));
+
+            var (_, _, second) = Fire(new Vector2(4f, 30f), new Vector2(6f, -10f));
+            world.Run(1.0 / 60.0);
+            second.Explode(false);
+            var again = Scraps();
+            Assert.Equal(thrown.OrderBy(s => s.GetHashCode()), again.OrderBy(s => s.GetHashCode()));
+            Assert.All(again, s => Assert.True(s.ActiveSelf));
+            Assert.All(again, s => Assert.Equal(1f, s.GetComponent<SpriteRenderer>()!.Color.A, 3));
+            // Only the new burst's impulse moves them: nothing of the fall before they faded is left.
+            Assert.All(again, s => Assert.True(s.GetComponent<Quarmex.Engine.Physics.Rigidbody2D>()!.Velocity.Length() < 10f));
+            Assert.All(again, s => Assert.True(Vector3.Distance(s.Transform.Position, second.Transform.Position) < 3f));
+        }
+        finally { TankGame.Running = false; }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]
