@@ -30,6 +30,30 @@ public sealed partial class TankGame
     public const float SuddenDeathTimeScale = 0.0001f;
 
     /// <summary>Connection sampling period and the window without a network that abandons the match, in seconds.</summary>
+    /// <summary>
+    /// A broken win streak: from 2 on the match stops (the camera where <paramref name="pointCamera"/> puts it) and
+    /// offers to keep it, waiting on the offer; unless kept, the streak resets and pays its reward.
+    /// </summary>
+    IEnumerator SettleBrokenWinStreak(IArenaScreens? screens, GameMode mode, int streakBefore, Action pointCamera)
+    {
+        WinStreakSaved = false;
+        if (streakBefore >= 2 && screens != null)
+        {
+            pointCamera();
+            RemovePlayerControllers();
+            aiController.Disable();
+            Settings.SetInt(WinStreakOverPopupSetting, (int)mode);
+            screens.ShowWinStreakOverPopup(mode);
+            while (screens.IsWinStreakOverPopupShown) yield return null;
+            Settings.SetInt(WinStreakOverPopupSetting, 0);
+        }
+        if (!WinStreakSaved)
+        {
+            PlayerDataManager.ResetWinStreak(mode);
+            PlayerDataManager.GenerateWinStreakReward(mode);
+        }
+    }
+
     /// <summary>The connection was gone a whole watch window: the match is dropped without a result.</summary>
     void AbandonForLostConnection(IArenaScreens? screens)
     {
@@ -195,22 +219,10 @@ public sealed partial class TankGame
             if (result == MatchResult.Loss) PlayerDataManager.AddLoseRating(mode);
             if (streakBefore > 0)
             {
-                WinStreakSaved = false;
-                if (streakBefore >= 2 && screens != null)
+                yield return SettleBrokenWinStreak(screens, mode, streakBefore, () =>
                 {
                     if (playerTankContainer.IsAlive()) FollowWithCamera(playerAiRecord);
-                    RemovePlayerControllers();
-                    aiController.Disable();
-                    Settings.SetInt(WinStreakOverPopupSetting, (int)mode);
-                    screens.ShowWinStreakOverPopup(mode);
-                    while (screens.IsWinStreakOverPopupShown) yield return null;
-                    Settings.SetInt(WinStreakOverPopupSetting, 0);
-                }
-                if (!WinStreakSaved)
-                {
-                    PlayerDataManager.ResetWinStreak(mode);
-                    PlayerDataManager.GenerateWinStreakReward(mode);
-                }
+                });
             }
         }
 

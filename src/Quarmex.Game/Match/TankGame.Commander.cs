@@ -373,22 +373,10 @@ public partial class TankGame
             if (streakBefore > 0)
             {
                 PlayerDataManager.ResetTrueWinStreak(mode);
-                WinStreakSaved = false;
-                if (streakBefore >= 2 && arena != null)
+                yield return SettleBrokenWinStreak(arena, mode, streakBefore, () =>
                 {
                     if (commanderLeftBase.IsAlive()) cameraFollowTransform = commanderLeftBase.Transform;
-                    RemovePlayerControllers();
-                    aiController.Disable();
-                    Settings.SetInt(WinStreakOverPopupSetting, (int)mode);
-                    arena.ShowWinStreakOverPopup(mode);
-                    while (arena.IsWinStreakOverPopupShown) yield return null;
-                    Settings.SetInt(WinStreakOverPopupSetting, 0);
-                }
-                if (!WinStreakSaved)
-                {
-                    PlayerDataManager.ResetWinStreak(mode);
-                    PlayerDataManager.GenerateWinStreakReward(mode);
-                }
+                });
             }
         }
         var ratingChange = PlayerDataManager.GetRating(mode) - ratingBefore;
