@@ -26,6 +26,7 @@ public static class DesktopScenes
         DevScenes.UiDemoScene.Register();
         DevScenes.LoadingScenes.Register();
         DevScenes.LobbyScenes.Register();
+        DevScenes.WidgetsScene.Register();
         DevScenes.JourneyMapScene.Register();
         DevScenes.RewardScenes.Register();
         DevScenes.ShopScenes.Register();

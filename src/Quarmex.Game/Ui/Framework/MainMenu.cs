@@ -18,7 +18,7 @@ namespace Quarmex.Game.Ui.Framework;
 /// Classic, Versus, Event, World), shows the top bar's counters that page needs, the bottom navigation, and starts a
 /// classic match from the Classic page's Play button through the loading screen.
 /// </summary>
-public sealed class MainMenu : MenuBase<MainMenu>
+public sealed partial class MainMenu : MenuBase<MainMenu>
 {
     public int progressToAdd;
     public bool playAdventureAnimation;
@@ -95,6 +95,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
     protected override void OnDisable()
     {
         MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        HideShortcutModules();
         HideIfPresent<MainMenuModular>();
     }
 
@@ -111,15 +112,6 @@ public sealed class MainMenu : MenuBase<MainMenu>
 
     /// <summary>Has no effect; screens elsewhere still call it.</summary>
     public void UpdatePlayMenu(bool updateChests) { }
-
-    /// <summary>The question whether the game may send notifications; the lobby has no popup queue yet, so it opens at once.</summary>
-    public static void QueueNotificationPopup() => MenuController.ShowMenu<Services.NotificationPopup>(true);
-
-    /// <summary>The notice that a purchase finished while the game was away; the lobby has no popup queue yet, so it opens at once.</summary>
-    public static void QueuePurchasePendingPopup() => MenuController.ShowMenu<Shop.PurchasePendingCompletedPopup>(true);
-
-    /// <summary>The notice that a newer version of the game is out; the lobby has no popup queue yet, so it opens at once.</summary>
-    public static void QueueAppUpdateAvailablePopup() => MenuController.ShowMenu<Services.AppUpdateAvailablePopup>(true);
 
     /// <summary>The back key's answer on the lobby: asks whether to quit.</summary>
     public void ShowQuitDialog() => MenuController.ShowMenu<QuitDialogPopup>(true);
@@ -145,6 +137,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
         // A legged tank's screen vignette left running by a match must not show over the lobby.
         Tanks.KrakenVignetteController.Instance?.ForceStopVignette();
         if (PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed()) QueueAppUpdateAvailablePopup();
+        EnterPopups();
     }
 
     protected override void OnLeave() => AnimatedCurrencyController.CancelAllAnimations();
@@ -186,6 +179,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
 
     static void SetupMenuByMenuType(GameModeMenu menuType)
     {
+        ShowShortcutModules(menuType);
         UIModuleManager.ShowModule<CurrenciesModule>();
         UIModuleManager.ShowModule<CurrencyChestModule>();
         UIModuleManager.ShowModule<TopBarBackgroundModule>();
@@ -225,18 +219,6 @@ public sealed class MainMenu : MenuBase<MainMenu>
         PlayerDataManager.gameModeInfo.SetGameMode(GameMode.Classic);
         MenuController.ShowMenu<GarageMenu>(true);
     }
-
-    /// <summary>The garage without a chosen mode: tanks can be looked at, upgraded and dressed, but not played.</summary>
-    static void OpenGarage() => MenuController.ShowMenu<GarageMenu>(true);
-
-    /// <summary>The lobby's Shop button: the shop from its top.</summary>
-    static void OpenShop()
-    {
-        var shop = MenuController.ShowMenu<ShopMenu>(true);
-        shop?.ScrollToTop();
-    }
-    static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
-    static void OpenSettings() => MenuController.ShowMenu<Services.SettingsMenu>(true);
 
     /// <summary>
     /// The mode tiles need the game's servers, which answer nothing here: a tile whose feature the quest chain has not
@@ -291,12 +273,7 @@ public sealed class MainMenu : MenuBase<MainMenu>
         pages[3] = BuildEventTiles(c);
         pages[4] = BuildTiles(c, "ModeWorld", ("WorldConquest", Color.ParseHex("#14b8a6"), Feature.World));
 
-        // Side shortcuts: garage, shop, quests, settings.
-        var side = root.Child("Shortcuts", Anchor.Left, 40, 0, ShortcutsRight - 40, 640);
-        side.Button("Shop", term: "Shop", onClick: OpenShop, color: UIStyle.Buy, anchor: Anchor.Top, y: -20, width: 200, height: 130, textSize: 40);
-        side.Button("Quests", term: "Quests", onClick: OpenQuests, color: UIStyle.Info, anchor: Anchor.Top, y: -180, width: 200, height: 130, textSize: 40);
-        side.Button("Settings", term: "Settings", onClick: OpenSettings, color: UIStyle.Locked, anchor: Anchor.Top, y: -340, width: 200, height: 130, textSize: 40);
-        root.Button("Garage", term: "Garage", onClick: OpenGarage, color: UIStyle.Epic, anchor: Anchor.Right, x: -40, y: -60, width: GarageLeft - 40, height: 200, textSize: 48);
+        BuildShortcuts(root);
 
         // Bottom navigation.
         var nav = root.Panel("Navigation", Anchor.BottomStretch, 0, -6, 12, 160, UIStyle.Darker(UIStyle.PanelDark, 0.15f), radius: 0);
