@@ -1,9 +1,12 @@
 namespace Quarmex.Engine.Platform;
 
-/// <summary>Screen-related phone behaviour: keeping the screen awake, and the first drawn frame (the splash ends).</summary>
+/// <summary>Screen-related phone behaviour: keeping the screen awake, the safe area, and the first drawn frame (the splash ends).</summary>
 public interface IScreenService
 {
     bool KeepAwake { get; set; }
+
+    /// <summary>The part of the screen that no notch or rounded corner covers, in pixels from the bottom left.</summary>
+    Rect SafeArea { get; }
 
     bool FirstFrameDrawn { get; }
 
