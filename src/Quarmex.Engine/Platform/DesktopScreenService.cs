@@ -19,6 +19,8 @@ public sealed class DesktopScreenService : IScreenService
     /// <summary>A window has no notch: the whole of it.</summary>
     public Rect SafeArea => new(0, 0, EngineLoop.Renderer.Width, EngineLoop.Renderer.Height);
 
+    public bool SafeAreaIsExact => true;
+
     public bool FirstFrameDrawn { get; private set; }
 
     public event Action? FirstFrameWasDrawn

@@ -8,6 +8,9 @@ public sealed class FakeScreenService : IScreenService
     public Rect? ReportedSafeArea { get; set; }
 
     public Rect SafeArea => ReportedSafeArea ?? new Rect(0, 0, EngineLoop.Renderer.Width, EngineLoop.Renderer.Height);
+
+    /// <summary>False: a phone whose report may be its whole screen.</summary>
+    public bool SafeAreaIsExact { get; set; }
     public bool FirstFrameDrawn { get; private set; }
     public event Action? FirstFrameWasDrawn;
 

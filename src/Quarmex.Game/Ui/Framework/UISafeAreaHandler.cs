@@ -7,9 +7,9 @@ using Device = Quarmex.Engine.Platform.Platform;
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
-/// Fits a UI rectangle's anchors to the screen's safe area every frame once the menu stands. A device reporting a
+/// Fits a UI rectangle's anchors to the screen's safe area every frame once the menu stands. A phone reporting a
 /// safe area from its left edge on a screen of 2:1 or wider is taken to report none, and gets the fractional
-/// fallback; a desktop window reports all of itself, so nothing is cut from it.
+/// fallback; a desktop window's safe area is exact (all of it), so a wide window is not shrunk.
 /// </summary>
 public sealed class UISafeAreaHandler : Behaviour
 {
@@ -49,7 +49,7 @@ public sealed class UISafeAreaHandler : Behaviour
         var s = Device.Screen.SafeArea;
         var w = (float)EngineLoop.Renderer.Width;
         var h = (float)EngineLoop.Renderer.Height;
-        if (s.X != 0f || Utilities.AspectRatio < FallbackRatio) return s;
+        if (Device.Screen.SafeAreaIsExact || s.X != 0f || Utilities.AspectRatio < FallbackRatio) return s;
         var f = AndroidNormalizedSafeArea;
         return new Rect(f.X * w, f.Y * h, f.Width * w, f.Height * h);
     }
