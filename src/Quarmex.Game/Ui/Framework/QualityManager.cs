@@ -12,7 +12,7 @@ public sealed class QualityManager : Manager<QualityManager>
     public const string SixtyFpsKey = "60fps";
 
     /// <summary>The target that stands for the platform's default rate (the desktop window's own rate).</summary>
-    public const int DefaultFrameRate = -1;
+    public const int DefaultRateTarget = -1;
 
     public const float SixtyFpsStep = 1f / 60f;
     public const float DefaultStep = 0.02f;
@@ -37,7 +37,7 @@ public sealed class QualityManager : Manager<QualityManager>
     /// </summary>
     public static void ApplyFrameRate(bool sixtyFps)
     {
-        Application.TargetFrameRate = sixtyFps ? 60 : DefaultFrameRate;
+        Application.TargetFrameRate = sixtyFps ? 60 : DefaultRateTarget;
         Time.FixedDeltaTime = sixtyFps ? SixtyFpsStep : DefaultStep;
     }
 }

@@ -13,7 +13,6 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Device = Quarmex.Engine.Platform.Platform;
-using EngineSettings = Quarmex.Engine.Settings;
 
 namespace Quarmex.Game.Ui.Services;
 
