@@ -10,8 +10,11 @@ public static class Application
     /// <summary>True in runs without a window (tests, benchmarks, --headless).</summary>
     public static bool IsHeadless { get; internal set; } = true;
 
-    /// <summary>Frames per second the host aims for; -1 means as fast as possible.</summary>
+    /// <summary>Frames per second the host aims for; -1 (or 0) means the platform's default rate.</summary>
     public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The desktop's default rate: what a target of -1 runs at in a window.</summary>
+    public const int DefaultFrameRate = 60;
 
     public static bool IsPaused { get; private set; }
     public static bool IsFocused { get; private set; } = true;

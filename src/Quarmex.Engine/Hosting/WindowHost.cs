@@ -125,7 +125,7 @@ public sealed class WindowHost : IDisposable
         var rate = Application.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
-        RL.SetTargetFPS(rate > 0 ? rate : 0);
+        RL.SetTargetFPS(rate > 0 ? rate : Application.DefaultFrameRate);
     }
 
     void TrackWindowState()

@@ -16,6 +16,11 @@ public sealed class DesktopScreenService : IScreenService
     /// <summary>No effect on desktop; remembered for the game to read.</summary>
     public bool KeepAwake { get; set; }
 
+    /// <summary>A window has no notch: the whole of it.</summary>
+    public Rect SafeArea => new(0, 0, EngineLoop.Renderer.Width, EngineLoop.Renderer.Height);
+
+    public bool SafeAreaIsExact => true;
+
     public bool FirstFrameDrawn { get; private set; }
 
     public event Action? FirstFrameWasDrawn

@@ -17,7 +17,8 @@ public enum ParticleShape { Circle, Square, Streak, Texture }
 /// </summary>
 public sealed partial class ParticleSystem : Renderer
 {
-    struct Particle
+    /// <summary>One live particle, as read and written back by <see cref="GetParticles"/> and <see cref="SetParticles"/>.</summary>
+    public struct Particle
     {
         public Vector3 Position;
         public Vector3 Velocity;
@@ -25,6 +26,7 @@ public sealed partial class ParticleSystem : Renderer
         public float Lifetime;
         public float Size;
         public Color Color;
+        /// <summary>Roll in degrees.</summary>
         public float Rotation;
         public float AngularVelocity;
         public float Random;
@@ -207,6 +209,25 @@ public sealed partial class ParticleSystem : Renderer
         extentKnown = false;
         Array.Copy(particles, bigger, alive);
         particles = bigger;
+    }
+
+    /// <summary>Copies the live particles into the buffer (as many as fit) and returns how many were copied.</summary>
+    public int GetParticles(Particle[] buffer)
+    {
+        var n = Math.Min(alive, buffer.Length);
+        Array.Copy(particles, buffer, n);
+        return n;
+    }
+
+    /// <summary>Replaces the live particles by the first count of the buffer (bounded by the capacity).</summary>
+    public void SetParticles(Particle[] buffer, int count)
+    {
+        EnsureCapacity();
+        var n = Math.Clamp(count, 0, Math.Min(buffer.Length, particles.Length));
+        Array.Copy(buffer, particles, n);
+        alive = n;
+        extentKnown = false;
+        if (n > 0) Wake();
     }
 
     /// <summary>Emits particles now with the system's settings (plays nothing; works while stopped).</summary>

@@ -438,11 +438,23 @@ public sealed class RectTransform : Component
     public static RectTransform For(GameObject go) => On(go) ?? go.AddComponent<RectTransform>();
 }
 
-/// <summary>Finding a UI object's rectangle from its other parts.</summary>
+/// <summary>Finding a UI object's rectangle from its other parts, and setting one of its edges.</summary>
 public static class RectTransformExtensions
 {
     /// <summary>The RectTransform of this object (null when it is not a UI object).</summary>
     public static RectTransform? GetRectTransform(this Transform t) => RectTransform.Of(t);
 
     public static RectTransform? GetRectTransform(this GameObject go) => RectTransform.Of(go.Transform);
+
+    /// <summary>The left edge's inset from its anchor (offset min x); the other offsets stay.</summary>
+    public static void SetLeft(this RectTransform rt, float left) => rt.OffsetMin = new Vector2(left, rt.OffsetMin.Y);
+
+    /// <summary>The right edge's inset from its anchor (offset max x = -right); the other offsets stay.</summary>
+    public static void SetRight(this RectTransform rt, float right) => rt.OffsetMax = new Vector2(-right, rt.OffsetMax.Y);
+
+    /// <summary>The top edge's inset from its anchor (offset max y = -top); the other offsets stay.</summary>
+    public static void SetTop(this RectTransform rt, float top) => rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
+
+    /// <summary>The bottom edge's inset from its anchor (offset min y); the other offsets stay.</summary>
+    public static void SetBottom(this RectTransform rt, float bottom) => rt.OffsetMin = new Vector2(rt.OffsetMin.X, bottom);
 }

@@ -18,7 +18,7 @@ public enum MovementType
 /// NormalizedPosition is 0..1 per axis (x from the left, y from the bottom: 1 is the top of a vertical list).
 /// Motion runs in real time.
 /// </summary>
-public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     RectTransform? content;
     RectTransform? viewport;
@@ -193,7 +193,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || content == null) return;
         if (!Viewport.ScreenPointToLocalPoint(eventData.Position, out pointerStartLocal)) return;
@@ -219,7 +219,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         SetContentPosition(position);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => dragging = false;
+    public virtual void OnEndDrag(PointerEventData eventData) => dragging = false;
 
     public void OnScroll(PointerEventData eventData)
     {

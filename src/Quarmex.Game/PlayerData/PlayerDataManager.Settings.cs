@@ -1,5 +1,7 @@
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
+using Settings = Quarmex.Engine.Settings;
 
 namespace Quarmex.Game.PlayerData;
 
@@ -18,4 +20,13 @@ public sealed partial class PlayerDataManager
         TankPrefs.SetInt(SaveKeys.HapticsEnabled, enabled ? 1 : 0);
         Manager<HapticsManager>.instance?.SetHapticsEnabled();
     }
+
+    /// <summary>The match camera's zoom (the device setting "zoomLevel"); an unknown value reads as the default.</summary>
+    public static Variables.CameraZoomLevel GetSelectedZoomLevel()
+    {
+        var stored = Settings.GetInt(SaveKeys.Device.ZoomLevel, (int)Variables.CameraZoomLevel.Default);
+        return Enum.IsDefined((Variables.CameraZoomLevel)stored) ? (Variables.CameraZoomLevel)stored : Variables.CameraZoomLevel.Default;
+    }
+
+    public static void SetSelectedZoomLevel(Variables.CameraZoomLevel level) => Settings.SetInt(SaveKeys.Device.ZoomLevel, (int)level);
 }

@@ -25,7 +25,7 @@ public sealed class KongAnimationEventReceiver : Behaviour
         AudioMap.PlayClipAt("kongChargedSmash", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0f, 0.5f);
         if (kongParent.activeChargedParticleSystem.IsAlive()) kongParent.activeChargedParticleSystem.GameObject.SetActive(false);
         kongParent.KongGarageSmashParticles();
-        CameraShake.Current?.Shake(0.2f, 0.3f);
+        CameraShake.Current?.StartShake(0.2f, 0.3f);
         kongParent.specialChargeAmount = 0f;
         kongParent.StartRoutine(kongParent.ChargeFillLerp(0.5f, 1f, 0f, true, false, true));
     }

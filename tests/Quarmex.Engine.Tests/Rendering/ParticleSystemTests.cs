@@ -35,6 +35,30 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Live_particles_read_out_and_written_back_within_the_capacity()
+    {
+        var ps = Make();
+        ps.Main.MaxParticles = 4;
+        ps.Emit(3);
+        var small = new ParticleSystem.Particle[2];
+        Assert.Equal(2, ps.GetParticles(small));
+        var buffer = new ParticleSystem.Particle[6];
+        Assert.Equal(3, ps.GetParticles(buffer));
+        for (var i = 0; i < 6; i++) buffer[i] = buffer[0] with { Rotation = 10f * i, Velocity = new Vector3(i, 0f, 0f) };
+        ps.SetParticles(buffer, 6);
+        Assert.Equal(4, ps.ParticleCount);
+        Assert.Equal(4, ps.GetParticles(buffer));
+        Assert.Equal([0f, 10f, 20f, 30f], buffer.Take(4).Select(p => p.Rotation));
+        // A written particle lives on in the simulation.
+        buffer[0] = buffer[0] with { Position = Vector3.Zero, Velocity = new Vector3(6f, 0f, 0f) };
+        ps.SetParticles(buffer, 1);
+        Assert.Equal(1, ps.ParticleCount);
+        host.RunFrames(3);
+        Assert.Equal(1, ps.GetParticles(buffer));
+        Assert.Equal(6f * 3f / 60f, buffer[0].Position.X, 3);
+    }
+
+    [Fact]
     public void Particles_expire_after_their_lifetime()
     {
         var ps = Make();

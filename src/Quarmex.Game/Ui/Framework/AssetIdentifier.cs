@@ -6,4 +6,7 @@ namespace Quarmex.Game.Ui.Framework;
 public class AssetIdentifier : Behaviour
 {
     public string id = "";
+
+    /// <summary>The tag.</summary>
+    public string Id => id;
 }

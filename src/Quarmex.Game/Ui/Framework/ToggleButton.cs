@@ -1,49 +1,129 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Ui.Framework;
 
-/// <summary>A two-state button: each state has its own action, colour and label; disabled it is grey and not clickable.</summary>
+/// <summary>The three looks of a <see cref="ToggleButton"/>.</summary>
+public enum ButtonState
+{
+    Default = 0,
+    Toggled = 1,
+    Disabled = 2,
+}
+
+/// <summary>
+/// A button with three looks (default, toggled, disabled), each with its own sprite and its own objects to show; the
+/// two active looks have their own click callback, the disabled one is not clickable and may lower a group's opacity.
+/// The sprites name the look: the face is drawn in the state's colour and the label shows the state's term.
+/// </summary>
 public sealed class ToggleButton : Behaviour
 {
+    public bool rounded;
     public Button? button;
+    public GameObject[]? setActiveWhenDefault;
+    public GameObject[]? setActiveWhenToggled;
+    public GameObject[]? setActiveWhenDisabled;
+    public CanvasGroup? lowerOpacityWhenDisabled;
+    public float alphaWhenDisabled = 0.5f;
+    public ButtonSprites? buttonSprites;
+    public ButtonState currentState;
+    public Action? defaultCallback;
+    public Action? toggledCallback;
+
+    // The drawn look of each state.
     public Image? face;
     public Text? label;
     public Color defaultColor = UIStyle.Locked;
     public Color toggledColor = UIStyle.Go;
+    public Color disabledColor = UIStyle.Darker(UIStyle.Locked, 0.25f);
     public string defaultTerm = "";
     public string toggledTerm = "";
 
-    readonly Action?[] actions = new Action?[2];
     bool bound;
 
-    /// <summary>The state shown: false the default (0), true the toggled (1).</summary>
-    public bool IsToggled { get; private set; }
+    /// <summary>The name of the sprite the current look shows.</summary>
+    public string? ShownSprite { get; private set; }
 
-    public bool IsDisabled { get; private set; }
+    public bool IsToggled => currentState == ButtonState.Toggled;
 
-    /// <summary>Sets the action of the default (0) or toggled (1) state.</summary>
-    public void SetOnClick(int state, Action? callback)
+    public bool IsDisabled => currentState == ButtonState.Disabled;
+
+    protected override void Awake() => FallBackOnSharedSprites();
+
+    protected override void Start() => Bind();
+
+    /// <summary>A button without its own sprites takes the shared set (rounded or not).</summary>
+    void FallBackOnSharedSprites()
     {
-        if (state is 0 or 1) actions[state] = callback;
+        if (buttonSprites is { defaultState.Length: > 0 }) return;
+        var v = Variables.instance;
+        buttonSprites = rounded ? v.roundedButtonSprites : v.defaultButtonSprites;
+    }
+
+    void Bind()
+    {
+        if (bound) return;
+        button ??= GetComponent<Button>();
+        if (button == null) return;
+        bound = true;
+        button.OnClick.AddListener(Click);
+        // The disabled look comes from the sprite and the group, not from the button's own tint.
+        var colors = button.Colors;
+        colors.Disabled = Color.White;
+        button.Colors = colors;
+    }
+
+    void Click()
+    {
+        switch (currentState)
+        {
+            case ButtonState.Default: defaultCallback?.Invoke(); break;
+            case ButtonState.Toggled: toggledCallback?.Invoke(); break;
+        }
+    }
+
+    /// <summary>Stores the callback of the default or the toggled look; one for the disabled look is ignored.</summary>
+    public void SetOnClick(ButtonState state, Action? callback)
+    {
+        if (state == ButtonState.Default) defaultCallback = callback;
+        else if (state == ButtonState.Toggled) toggledCallback = callback;
         Bind();
     }
 
-    /// <summary>Shows the state, makes the button clickable again.</summary>
+    /// <summary>Shows the toggled (true) or the default look and makes the button clickable.</summary>
     public void SetToggled(bool toggled)
     {
-        IsToggled = toggled;
-        IsDisabled = false;
+        FallBackOnSharedSprites();
+        currentState = toggled ? ButtonState.Toggled : ButtonState.Default;
+        ShownSprite = toggled ? buttonSprites?.toggledState : buttonSprites?.defaultState;
         if (button != null) button.Interactable = true;
+        SetActiveAll(setActiveWhenDisabled, false);
+        SetActiveAll(setActiveWhenDefault, !toggled);
+        SetActiveAll(setActiveWhenToggled, toggled);
+        if (lowerOpacityWhenDisabled != null) lowerOpacityWhenDisabled.Alpha = 1f;
         Show(toggled ? toggledColor : defaultColor, toggled ? toggledTerm : defaultTerm);
     }
 
-    /// <summary>Greys the button out and makes it not clickable.</summary>
+    /// <summary>Shows the disabled look; the button is not clickable.</summary>
     public void SetDisabled()
     {
-        IsDisabled = true;
+        currentState = ButtonState.Disabled;
+        ShownSprite = buttonSprites?.disabledState;
         if (button != null) button.Interactable = false;
-        Show(UIStyle.Darker(UIStyle.Locked, 0.25f), IsToggled ? toggledTerm : defaultTerm);
+        SetActiveAll(setActiveWhenDefault, false);
+        SetActiveAll(setActiveWhenToggled, false);
+        SetActiveAll(setActiveWhenDisabled, true);
+        if (lowerOpacityWhenDisabled != null) lowerOpacityWhenDisabled.Alpha = alphaWhenDisabled;
+        Show(disabledColor, "");
+    }
+
+    /// <summary>Shows or hides every object of the array; an absent array is ignored.</summary>
+    public static void SetActiveAll(GameObject[]? objects, bool active)
+    {
+        if (objects == null) return;
+        foreach (var o in objects)
+            if (o.IsAlive()) o.SetActive(active);
     }
 
     void Show(Color color, string term)
@@ -54,13 +134,6 @@ public sealed class ToggleButton : Behaviour
             face.BorderColor = UIStyle.Darker(color);
         }
         if (label != null && term.Length > 0) label.SetTerm(term);
-    }
-
-    void Bind()
-    {
-        if (bound || button == null) return;
-        bound = true;
-        button.OnClick.AddListener(() => actions[IsToggled ? 1 : 0]?.Invoke());
     }
 }
 

@@ -80,6 +80,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         TakeBackKey();
         // The VIP hat and uniform are the player's from the first visit on.
         PlayerDataManager.SetVIPDriverItemUnlockState(true);
+        CameraShake.Current?.ResetShake();
         Garage?.SnapCameraToTarget();
     }
 

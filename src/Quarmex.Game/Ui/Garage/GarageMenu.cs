@@ -145,7 +145,11 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         PlayerDataManager.gameModeInfo.Reset();
         MenuController.instance?.SwitchToCamera(MenuCamera.Disabled);
         MenuController.instance?.garageCamera?.SetActive(false);
-        if (CameraShake.Current?.GameObject == MenuController.instance?.garagemenuBG) CameraShake.Current = null;
+        if (CameraShake.Current?.GameObject == MenuController.instance?.garagemenuBG)
+        {
+            CameraShake.Current?.ResetShake();
+            CameraShake.Current = null;
+        }
         MenuController.instance?.SwitchToBetweenGarageAndMainMenuBG(true);
         FinishTankFlash(true);
         garageContainer?.SetActive(false);

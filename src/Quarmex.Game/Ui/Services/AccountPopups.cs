@@ -339,8 +339,8 @@ public sealed class ConnectToGooglePlayPopup : MenuBase<ConnectToGooglePlayPopup
         toggle.defaultTerm = "SignIn";
         toggle.toggledTerm = "SignedIn";
         googlePlayConnectButton = toggle;
-        toggle.SetOnClick(0, () => NeedToBeOnlinePopup.OnlineAction(HandleGooglePlaySigning));
-        toggle.SetOnClick(1, () => NeedToBeOnlinePopup.OnlineAction(HandleGooglePlaySigning));
+        toggle.SetOnClick(ButtonState.Default, () => NeedToBeOnlinePopup.OnlineAction(HandleGooglePlaySigning));
+        toggle.SetOnClick(ButtonState.Toggled, () => NeedToBeOnlinePopup.OnlineAction(HandleGooglePlaySigning));
         settings.showTopExitButton = true;
     }
 

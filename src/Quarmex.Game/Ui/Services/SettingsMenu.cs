@@ -13,7 +13,6 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Device = Quarmex.Engine.Platform.Platform;
-using EngineSettings = Quarmex.Engine.Settings;
 
 namespace Quarmex.Game.Ui.Services;
 
@@ -33,7 +32,10 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
     public GameObject? restoreContainer, loadingContainer, cloudSyncedIndicator, supportTextContainer, supportLoadingContainer;
     public Text? cloudSaveDateText, versionText, idText, copyHelperText, languageText;
     public float copyTextDuration = 2f;
-    public SettingToggleSlider? fpsToggleButton, soundToggleButton, hapticsToggleButton, zoomToggleButton;
+    public SoundToggleSlider? soundToggleButton;
+    public FPSToggleSlider? fpsToggleButton;
+    public CameraToggleSlider? zoomToggleButton;
+    public HapticsToggleSlider? hapticsToggleButton;
     public MusicToggleSlider? musicToggleButton;
     public int devTapCounter;
     public bool soundToggleOnEnter, musicToggleOnEnter;
@@ -71,6 +73,8 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
         if (copyHelperText != null) copyHelperText.Color = copyHelperText.Color.WithAlpha(0f);
         if (hasId) idText?.SetLiteral(PlayerIdLine(id));
         foreach (var toggle in Switches()) toggle?.SetupButton();
+        // The vibration switch hides itself where the device cannot vibrate; its label goes with it.
+        if (hapticsToggleButton?.Transform.Parent is { } hapticsRow) hapticsRow.GameObject.SetActive(hapticsToggleButton.GameObject.ActiveSelf);
         soundToggleOnEnter = AudioManager.IsSoundOn();
         musicToggleOnEnter = MusicManager.IsMusicOn();
         languageText?.SetLiteral(Localization.CurrentLanguage);
@@ -117,27 +121,6 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
     public static void SetSoundOff() => AudioManager.SetSoundOff();
     public static void SetMusicOn() => MusicManager.SetMusicOn();
     public static void SetMusicOff() => MusicManager.SetMusicOff();
-
-    static void WriteSound(bool on)
-    {
-        if (on) SetSoundOn();
-        else SetSoundOff();
-    }
-
-    // ---- the other switches ----
-
-    static bool ZoomedOut() => EngineSettings.GetInt(SaveKeys.Device.ZoomLevel, (int)Variables.CameraZoomLevel.Default) == (int)Variables.CameraZoomLevel.ZoomOut;
-
-    static void WriteZoom(bool zoomedOut) =>
-        EngineSettings.SetInt(SaveKeys.Device.ZoomLevel, (int)(zoomedOut ? Variables.CameraZoomLevel.ZoomOut : Variables.CameraZoomLevel.Default));
-
-    static bool SixtyFps() => EngineSettings.GetInt(QualityManager.SixtyFpsKey, 0) == 1;
-
-    static void WriteSixtyFps(bool on)
-    {
-        EngineSettings.SetInt(QualityManager.SixtyFpsKey, on ? 1 : 0);
-        QualityManager.ApplyFrameRate();
-    }
 
     // ---- privacy, support, cloud, purchases ----
 
@@ -255,19 +238,11 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
 
         // The switches, one row each, in the left column.
         var left = p.Panel("Switches", Anchor.TopLeft, 60, -150, 760, 540, UIStyle.PanelDark, radius: 26, blocksPointer: false);
-        soundToggleButton = SwitchRow<SettingToggleSlider>(left, 0, "SettingsSound", "Sound");
-        soundToggleButton.read = AudioManager.IsSoundOn;
-        soundToggleButton.write = WriteSound;
+        soundToggleButton = SwitchRow<SoundToggleSlider>(left, 0, "SettingsSound", "Sound");
         musicToggleButton = SwitchRow<MusicToggleSlider>(left, 1, "SettingsMusic", "Music");
-        fpsToggleButton = SwitchRow<SettingToggleSlider>(left, 2, "SettingsFrameRate", "Frame rate");
-        fpsToggleButton.read = SixtyFps;
-        fpsToggleButton.write = WriteSixtyFps;
-        zoomToggleButton = SwitchRow<SettingToggleSlider>(left, 3, "SettingsZoom", "Zoom");
-        zoomToggleButton.read = ZoomedOut;
-        zoomToggleButton.write = WriteZoom;
-        hapticsToggleButton = SwitchRow<SettingToggleSlider>(left, 4, "SettingsHaptics", "Haptics");
-        hapticsToggleButton.read = PlayerDataManager.GetHapticsEnabled;
-        hapticsToggleButton.write = PlayerDataManager.SetHapticsEnabled;
+        fpsToggleButton = SwitchRow<FPSToggleSlider>(left, 2, "SettingsFrameRate", "Frame rate");
+        zoomToggleButton = SwitchRow<CameraToggleSlider>(left, 3, "SettingsZoom", "Zoom");
+        hapticsToggleButton = SwitchRow<HapticsToggleSlider>(left, 4, "SettingsHaptics", "Haptics");
 
         // The buttons in the right column.
         var right = p.Child("Buttons", Anchor.TopRight, -60, -150, 700, 600);

@@ -63,6 +63,8 @@ public sealed class ServiceScreensTests : IDisposable
     [Fact]
     public void A_switch_slides_for_a_tenth_of_a_second_and_ignores_a_tap_while_it_slides()
     {
+        // A phone that vibrates: the vibration switch shows.
+        Platform.Vibration = new RecordingVibration();
         var menu = MenuController.ShowMenu<SettingsMenu>(true)!;
         Frames(2);
         var haptics = menu.hapticsToggleButton!;

@@ -1,0 +1,11 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>The references of a focus dimmer: where its hole goes and the image that makes it.</summary>
+public sealed class FocusDimmer : Behaviour
+{
+    public RectTransform? maskPosition;
+    public Image? maskImage;
+}

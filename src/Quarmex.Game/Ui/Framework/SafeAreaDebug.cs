@@ -1,0 +1,8 @@
+using Quarmex.Engine;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>An empty marker left on safe-area test layouts.</summary>
+public sealed class SafeAreaDebug : Behaviour
+{
+}
