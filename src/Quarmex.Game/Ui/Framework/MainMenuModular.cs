@@ -58,10 +58,13 @@ public sealed class MainMenuModular : MenuModule
         eventContent?.SetActive(menuType == GameModeMenu.Event);
         loadingSpinner?.SetActive(false);
         if (doScrollToSelectedGameMode) ScrollToLastPlayedGameMode();
-        OnOpened();
+        // The Journey and World pages are not this module's: hidden for them, it must not open itself again, empty.
+        if (HasContent(menuType)) OnOpened();
         CheckForStarChestModule(menuType);
         CheckForWinterGift(menuType);
     }
+
+    static bool HasContent(GameModeMenu menuType) => menuType is GameModeMenu.Classic or GameModeMenu.Versus or GameModeMenu.Event;
 
     void ScrollToLastPlayedGameMode()
     {

@@ -47,7 +47,7 @@ static class MainMenuModularView
         var group = frame.Child("Classic");
         var viewport = group.Child("Viewport");
         viewport.GameObject.AddComponent<RectMask2D>();
-        var content = viewport.Child("Classic Frame", Anchor.Center, 0, 0, ModeTileViews.ClassicWidth, ModeTileViews.ClassicHeight);
+        var content = viewport.Child("Classic Frame", Anchor.Center, 0, 0, ModeTileViews.ClassicPageWidth, ModeTileViews.ClassicHeight);
         content.GameObject.AddComponent<FitToHeight>();
         ModeTileViews.Classic(content);
         var scroll = group.GameObject.AddComponent<ScrollRect>();

@@ -24,12 +24,17 @@ static class ModeTileViews
         Color.ParseHex("#c0703f"), Color.ParseHex("#c8463a"), Color.ParseHex("#7d7f9a"),
     };
 
+    /// <summary>Width of the Classic page: its design, or the row of level buttons where more levels make it wider.</summary>
+    public static float ClassicPageWidth => Math.Max(ClassicWidth, LevelRowWidth(Variables.instance.levels.Count));
+
+    static float LevelRowWidth(int count) => count * LevelWidth + Math.Max(0, count - 1) * LevelGap;
+
     /// <summary>The Classic page: a row of level buttons, then the boss-rush button and the Adventure tile.</summary>
     public static GameObject Classic(UIBuilder frame)
     {
         var page = frame.Child("Classic Page");
         var levels = Variables.instance.levels;
-        var width = levels.Count * LevelWidth + Math.Max(0, levels.Count - 1) * LevelGap;
+        var width = LevelRowWidth(levels.Count);
         for (var i = 0; i < levels.Count; i++)
         {
             var x = -width * 0.5f + LevelWidth * 0.5f + i * (LevelWidth + LevelGap);
