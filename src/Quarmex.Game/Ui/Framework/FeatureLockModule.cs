@@ -35,6 +35,8 @@ public class FeatureLockModule : Behaviour
 
     public bool IsInitialized { get; private set; }
 
+    Routine? lockRoutine;
+
     /// <summary>
     /// Wraps the buttons below this object (inactive ones too) whose nearest lock is this one: each keeps its real
     /// listeners in its middleware and gets a click event of its own that passes through the lock. Buttons of a
@@ -82,9 +84,13 @@ public class FeatureLockModule : Behaviour
     /// <summary>Shows the state (on every call, also when it does not change), then takes it.</summary>
     public void SetLocked(bool locked)
     {
-        if (animate && UIModuleManager.RoutineHost is { } host)
+        var host = UIModuleManager.RoutineHost;
+        // A lock or unlock still playing gives way to the new one.
+        if (lockRoutine != null) host?.StopRoutine(lockRoutine);
+        lockRoutine = null;
+        if (animate && host != null)
         {
-            host.StartRoutine(locked ? LockRoutine() : UnlockRoutine());
+            lockRoutine = host.StartRoutine(locked ? LockRoutine() : UnlockRoutine());
         }
         else
         {
