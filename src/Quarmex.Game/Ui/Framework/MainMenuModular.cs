@@ -145,7 +145,7 @@ public sealed class MainMenuModular : MenuModule
         }
     }
 
-    /// <summary>The winter gift stands in its season while the present is ready; no season runs on this device, so there is nothing to show.</summary>
+    /// <summary>The winter gift stands in its season while the present is ready; its module comes with the seasonal content, so there is nothing to show yet.</summary>
     public static void CheckForWinterGift(GameModeMenu menuType) { }
 
     /// <summary>

@@ -319,4 +319,46 @@ public sealed class ModeBarTests
         Content.ScrollToGameMode(GameMode.Classic);
         Assert.False(Content.IsScrolling);
     }
+
+    [Fact]
+    public void ContentLoadedByNameReplacesTheFramesContent_OneLoadAtATime()
+    {
+        using var scene = Lobby(GameModeMenu.Classic);
+        var built = 0;
+        Assets.RegisterPrefab("Test Content", new Prefab("Test Content", root =>
+        {
+            built++;
+            new GameObject("Tile", root.Transform).AddComponent<GameModeButtonDaily>();
+        }));
+        var content = Content;
+        content.LoadContent("Test Content", null);
+        Assert.True(content.isLoading);
+        Assert.True(content.loadingSpinner!.ActiveSelf);
+        content.LoadContent("Test Content", null);
+        scene.Game.Host.RunFrames(3);
+
+        Assert.False(content.isLoading);
+        Assert.False(content.loadingSpinner.ActiveSelf);
+        Assert.Equal(1, built);
+        var frame = content.contentFrame!.Transform;
+        Assert.Equal(1, frame.ChildCount);
+        Assert.NotNull(frame.GetChild(0).GameObject.GetComponentInChildren<GameModeButtonDaily>());
+
+        content.UnloadContent();
+        scene.Game.Host.RunFrame();
+        Assert.Equal(0, frame.ChildCount);
+        Assert.True(content.loadingSpinner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingTheContentStopsItsScroll()
+    {
+        using var scene = NarrowClassic(7);
+        MainMenu.instance!.SelectMenu(GameModeMenu.Classic);
+        scene.Game.Host.RunFrame();
+        Assert.True(Content.IsScrolling);
+        MainMenu.instance.SelectMenu(GameModeMenu.Journey);
+        Assert.False(Content.IsScrolling);
+        Assert.False(Content.IsOpen);
+    }
 }
