@@ -168,6 +168,10 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         {
             var on = i == (int)selectedMenu;
             pages[i]?.SetActive(on);
+            // The lobby's own tiles (the World tile) take the feature's lock at every selection, as the content's do when it opens.
+            if (on && pages[i] is { } shown)
+                foreach (var tile in shown.GetComponentsInChildren<GameModeButton>())
+                    tile.Refresh();
             if (on && animate && pages[i] is { } page)
             {
                 var rt = page.GetRectTransform()!;
