@@ -24,31 +24,66 @@ public class GameModeButton : Behaviour
     public Text? nameText, scoreText, stageText, timerHeaderText, timerText;
     public Image? glow, rewardImage, backgroundImage;
 
+    /// <summary>The tile's lock, taken from its own object when the tile is created; null for tiles without one.</summary>
+    public FeatureLockModule? featureLockModule;
+
+    /// <summary>
+    /// Whether a lock's opening is shown with its animation, and the note that it was shown: the first-run tutorial
+    /// keeps these flags (set when a quest-chain batch opens Commander or 2v2); until it does, locks open at once.
+    /// </summary>
+    internal static Func<Feature, bool> ShowUnlock = _ => false;
+    internal static Action<Feature> UnlockShown = _ => { };
+
     /// <summary>The mode's strategy: the shared one of Adventure, Event, the daily tournament and Journey, else a fresh default.</summary>
     public GameModeLogic logic => GameModeLogic.GetGameMode(gameMode);
 
     bool initialized;
 
-    protected override void Start()
+    /// <summary>A tile with a lock is set up as it is created, so that its first refresh finds its buttons wrapped.</summary>
+    protected override void Awake()
+    {
+        featureLockModule ??= GetComponent<FeatureLockModule>();
+        if (featureLockModule != null) EnsureInitialized();
+    }
+
+    protected override void Start() => EnsureInitialized();
+
+    void EnsureInitialized()
     {
         if (initialized) return;
         initialized = true;
         Init();
     }
 
-    /// <summary>Binds the buttons once: the main button starts the mode, the info button explains it.</summary>
+    /// <summary>Binds the buttons once: the main button starts the mode, the info button explains it; then the lock wraps them.</summary>
     public virtual void Init()
     {
         mainButton?.OnClick.AddListener(MainButton);
         infoButton?.OnClick.AddListener(InfoButton);
         loader?.SetActive(false);
+        if (featureLockModule != null)
+        {
+            featureLockModule.animate = ShowUnlock(featureLockModule.feature);
+            featureLockModule.Initialize();
+        }
     }
 
     protected override void OnEnable() => Refresh();
 
+    /// <summary>
+    /// The score, and the lock by the feature's gate: the info button shows only while open. The unlock animates
+    /// only while the tutorial says it is still to be shown, so a lock opened once does not pop again at every refresh.
+    /// </summary>
     public virtual void Refresh()
     {
         if (scoreText != null) UpdateGameMode();
+        if (featureLockModule == null) return;
+        var feature = featureLockModule.feature;
+        var locked = FeatureManager.IsFeatureLocked(feature);
+        featureLockModule.animate = ShowUnlock(feature);
+        featureLockModule.SetLocked(locked);
+        infoButton?.GameObject.SetActive(!locked);
+        UnlockShown(feature);
     }
 
     /// <summary>Leaves the lobby for the garage with the tile's mode chosen; the versus modes first need a sign-in.</summary>
@@ -161,6 +196,21 @@ public sealed class GameModeButtonAdventure : GameModeButton
             if (e.text != null) e.text.Color = Color.White;
             foreach (var image in e.images) image.Color = scoreOriginalColor;
         }
+    }
+}
+
+/// <summary>
+/// The tile of a mode that needs the game's servers (the arenas, Commander, the world map): its note tells the
+/// same as its lock, the lock while the feature is locked and the missing connection once it is open.
+/// </summary>
+public sealed class GameModeButtonOnline : GameModeButton
+{
+    public Text? messageText;
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        if (messageText != null) messageText.Term = featureLockModule is { IsLocked: true } ? "LockedContentInfo" : "NeedToBeOnline";
     }
 }
 

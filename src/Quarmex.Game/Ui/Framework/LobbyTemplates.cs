@@ -50,6 +50,10 @@ public static class LobbyTemplates
         Add<SettingsModule>(root => Root(root).AddComponent<SettingsModule>());
         Add<VipActivationModule>(root => Root(root).AddComponent<VipActivationModule>());
         Add<TopExitModule>(BuildTopExit);
+        // The mode bar (its strip and its five mode modules in one template) and the modular page content, for menu
+        // scenes that do not hold their own.
+        Add<ModeSelectionModule>(ModeBarView.Build);
+        Add<MainMenuModular>(root => root.AddComponent<MainMenuModular>());
         // The live-ops offer icons (none while the live-ops inbox stays empty).
         Add<Shop.SpecialOfferHolderModule>(Shop.SpecialOfferHolderModule.Build);
 

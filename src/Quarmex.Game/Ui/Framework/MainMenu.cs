@@ -15,8 +15,8 @@ namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// The lobby: the menu at the bottom of the stack whenever no match runs. It chooses the game-mode page (Journey,
-/// Classic, Versus, Event, World), shows the top bar's counters that page needs, the bottom navigation, and starts a
-/// classic match from the Classic page's Play button through the loading screen.
+/// Classic, Versus, Event, World) through the mode bar, shows the top bar's counters that page needs, and draws the
+/// Journey and World pages itself; the Classic, Versus and Event tiles are the modular content's.
 /// </summary>
 public sealed partial class MainMenu : MenuBase<MainMenu>
 {
@@ -28,19 +28,9 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     GameModeMenu currentMenu = GameModeMenu.None;
     bool firstBootUp = true;
 
+    /// <summary>The pages the lobby draws itself, by menu (the Journey map and the World tile); the others are modular content.</summary>
     readonly GameObject?[] pages = new GameObject?[5];
-    readonly Image?[] tabs = new Image?[5];
-    readonly List<OnlineTile> onlineTiles = new();
-
-    /// <summary>A mode tile that needs the game's servers: its feature, its message and its button.</summary>
-    sealed record OnlineTile(Feature Feature, Text Message, Button Open);
     RectTransform? content;
-
-    static readonly string[] TabTerms = { "ModeJourney", "ModeClassic", "ModeVersus", "ModeEvent", "ModeWorld" };
-    static readonly Color[] TabColors =
-    {
-        Color.ParseHex("#4cc94f"), Color.ParseHex("#f79a24"), Color.ParseHex("#3d8bfd"), Color.ParseHex("#a05cf0"), Color.ParseHex("#14b8a6"),
-    };
 
     /// <summary>The tank's boosters that can level now; the count only when unfiltered, else 0.</summary>
     public static int CountTankUpgrades(Tank tank, bool getUnfiltered)
@@ -97,6 +87,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         MenuController.backButtonFallbackAction -= ShowQuitDialog;
         HideShortcutModules();
         HideIfPresent<MainMenuModular>();
+        HideIfPresent<ModeSelectionModule>();
     }
 
     /// <summary>The back key asks whether to quit once the tutorial is over; removed first so it is never added twice.</summary>
@@ -142,17 +133,33 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
 
     protected override void OnLeave() => AnimatedCurrencyController.CancelAllAnimations();
 
-    /// <summary>Switches the lobby to a game-mode page and the top bar to that page's counters.</summary>
+    /// <summary>
+    /// Switches the lobby to a game-mode page: the mode bar selects its button (on the first selection and on every
+    /// change), the top bar takes that page's counters and the modular content that page's tiles.
+    /// </summary>
     public void SelectMenu(GameModeMenu selectedMenu)
     {
         PlayerDataManager.SetSelectedGameModeMenu(selectedMenu);
+        var bar = UIModuleManager.ShowModule<ModeSelectionModule>();
         var changed = firstBootUp || selectedMenu != currentMenu;
-        firstBootUp = false;
+        if (changed)
+        {
+            firstBootUp = false;
+            bar?.SelectByMenuType(selectedMenu);
+        }
         currentMenu = selectedMenu;
-        // The page stands before the modular content opens, so that its tiles are told.
         ShowPage(selectedMenu, changed);
         SetupMenuByMenuType(selectedMenu);
         UIModuleManager.FindExisting<MainMenuModular>()?.LoadContentByMenuType(selectedMenu);
+        SortPageModules();
+    }
+
+    /// <summary>The lobby's content and mode bar draw over its backdrop and under anything opened above it.</summary>
+    void SortPageModules()
+    {
+        var order = GetComponent<Canvas>()?.SortingOrder ?? 0;
+        UIModuleManager.FindExisting<MainMenuModular>()?.SetSortingOrder(order + 1);
+        UIModuleManager.FindExisting<ModeSelectionModule>()?.SetSortingOrder(order + 2);
     }
 
     void ShowPage(GameModeMenu selectedMenu, bool animate)
@@ -161,13 +168,10 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         {
             var on = i == (int)selectedMenu;
             pages[i]?.SetActive(on);
-            if (on) RefreshOnlineTiles();
-            if (tabs[i] is { } tab)
-            {
-                tab.Color = on ? TabColors[i] : UIStyle.PanelMid;
-                tab.BorderColor = UIStyle.Darker(on ? TabColors[i] : UIStyle.PanelMid, 0.5f);
-                tab.RectTransform.SizeDelta = new Vector2(tab.RectTransform.SizeDelta.X, on ? 136 : 116);
-            }
+            // The lobby's own tiles (the World tile) take the feature's lock at every selection, as the content's do when it opens.
+            if (on && pages[i] is { } shown)
+                foreach (var tile in shown.GetComponentsInChildren<GameModeButton>())
+                    tile.Refresh();
             if (on && animate && pages[i] is { } page)
             {
                 var rt = page.GetRectTransform()!;
@@ -220,27 +224,6 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         MenuController.ShowMenu<GarageMenu>(true);
     }
 
-    /// <summary>
-    /// The mode tiles need the game's servers, which answer nothing here: a tile whose feature the quest chain has not
-    /// opened yet says so and its button explains the lock; an open one asks for a connection and its button shows the
-    /// connection error. The message and the button always tell the same thing.
-    /// </summary>
-    void RefreshOnlineTiles()
-    {
-        foreach (var tile in onlineTiles)
-        {
-            var locked = FeatureManager.IsFeatureLocked(tile.Feature);
-            tile.Message.Term = locked ? "LockedContentInfo" : "NeedToBeOnline";
-            tile.Open.OnClick.RemoveAllListeners();
-            tile.Open.OnClick.AddListener(locked ? OpenLockedMode : OpenOfflineMode);
-        }
-    }
-
-    static void OpenLockedMode() =>
-        MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.LockedContent, null, useBg: false, mainMenu: true);
-
-    static void OpenOfflineMode() => MenuController.ShowMenu<ConnectionErrorPopup>(true);
-
     // ---- the lobby's look ----
 
     void BuildView()
@@ -262,77 +245,24 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         root.Image("Hill Mid", Anchor.Bottom, 620, -900, 2000, 1500, Color.ParseHex("#7fb88a"), 750);
         root.Image("Hill Near", Anchor.Bottom, -300, -1060, 2600, 1500, Color.ParseHex("#5e9e4f"), 750);
 
-        // The pages fill the room between the top bar, the side shortcuts, the garage and the navigation; each is
+        // The pages fill the room between the top bar, the side shortcuts, the garage and the mode bar; each is
         // drawn at its designed size and shrinks evenly where a window leaves less room.
-        var c = root.Child("Content").Fill(left: ShortcutsRight + 20, bottom: 140, right: GarageLeft + 20, top: 160);
+        var c = root.Child("Content").Fill(left: MainMenuModularView.Left, bottom: MainMenuModularView.Bottom, right: MainMenuModularView.Right,
+            top: MainMenuModularView.Top);
         content = c.Rect;
-        pages[0] = BuildJourney(Fitted(c, "Journey", AdventureMapMenu.PageWidth, AdventureMapMenu.PageHeight));
-        pages[1] = ModeTileViews.Classic(Fitted(c, "Classic", ModeTileViews.ClassicWidth, ModeTileViews.ClassicHeight));
-        pages[2] = BuildTiles(c, "ModeVersus", ("Arena1v1", UIStyle.Rare, Feature.Versus1v1), ("Arena2v2", UIStyle.Epic, Feature.Versus2v2),
-            ("ModeCommander", UIStyle.Mythic, Feature.Commander));
-        pages[3] = BuildEventTiles(c);
-        pages[4] = BuildTiles(c, "ModeWorld", ("WorldConquest", Color.ParseHex("#14b8a6"), Feature.World));
+        pages[(int)GameModeMenu.Journey] = BuildJourney(ModeTileViews.Fitted(c, "Journey", AdventureMapMenu.PageWidth, AdventureMapMenu.PageHeight));
+        var world = ModeTileViews.WorldTiles(c);
+        world.SetActive(false);
+        pages[(int)GameModeMenu.World] = world;
 
         BuildShortcuts(root);
-
-        // Bottom navigation.
-        var nav = root.Panel("Navigation", Anchor.BottomStretch, 0, -6, 12, 160, UIStyle.Darker(UIStyle.PanelDark, 0.15f), radius: 0);
-        for (var i = 0; i < 5; i++)
-        {
-            var index = i;
-            var tab = nav.Button("Tab " + TabTerms[i], term: TabTerms[i], color: UIStyle.PanelMid, anchor: Anchor.Bottom,
-                x: (i - 2) * 330, y: 14, width: 310, height: 120, textSize: 40);
-            tab.Get<Button>().OnClick.AddListener(() => SelectMenu((GameModeMenu)index));
-            tabs[i] = tab.Get<Image>();
-        }
         ShowPage(currentMenu != GameModeMenu.None ? currentMenu : PlayerDataManager.GetSelectedGameModeMenu(), false);
         root.Rect.DOAnchorPosY(-60f, 0.4f).From().SetEase(Ease.OutCubic).SetUpdate(true);
     }
 
     /// <summary>Where the side shortcuts end, from the left edge, and where the garage button begins, from the right.</summary>
-    const float ShortcutsRight = 250, GarageLeft = 290;
-
-    /// <summary>A frame of the page's designed size in the content area, scaled down where the area is smaller.</summary>
-    static UIBuilder Fitted(UIBuilder c, string name, float width, float height)
-    {
-        var frame = c.Child(name + " Frame", Anchor.Center, 0, 0, width, height);
-        frame.GameObject.AddComponent<ScaleToFit>();
-        return frame;
-    }
+    internal const float ShortcutsRight = 250, GarageLeft = 290;
 
     /// <summary>The Journey page is the Journey map; its marker's Play opens the garage for the level under it.</summary>
     static GameObject BuildJourney(UIBuilder c) => AdventureMapMenu.BuildPage(c).GameObject;
-
-    const float TileWidth = 460f, TileGap = 50f, TileHeight = 560f;
-
-    /// <summary>The Event page: the weekly event's and the daily tournament's tiles.</summary>
-    static GameObject BuildEventTiles(UIBuilder c)
-    {
-        var frame = Fitted(c, "ModeEvent", 2 * TileWidth + TileGap, 640);
-        var page = frame.Child("ModeEvent Page");
-        ModeTileViews.EventTile(page, "WeeklyEvent", GameMode.Event, UIStyle.Epic, -(TileWidth + TileGap) * 0.5f, TileWidth, TileHeight);
-        ModeTileViews.EventTile(page, "DailyTournament", GameMode.DailyEvent, UIStyle.Legendary, (TileWidth + TileGap) * 0.5f, TileWidth, TileHeight);
-        page.GameObject.SetActive(false);
-        return page.GameObject;
-    }
-
-    GameObject BuildTiles(UIBuilder c, string titleTerm, params (string term, Color color, Feature feature)[] tiles)
-    {
-        const float width = TileWidth, gap = TileGap;
-        var frame = Fitted(c, titleTerm, tiles.Length * width + (tiles.Length - 1) * gap, 640);
-        var page = frame.Child(titleTerm + " Page");
-        for (var i = 0; i < tiles.Length; i++)
-        {
-            var x = (i - (tiles.Length - 1) * 0.5f) * (width + gap);
-            var tile = page.Panel(tiles[i].term, Anchor.Center, x, 30, width, TileHeight, tiles[i].color, radius: 34);
-            tile.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.16f);
-            tile.Text("Title", term: tiles[i].term, size: 52, anchor: Anchor.TopStretch, y: -40, height: 90, outline: 4);
-            tile.Image("Window", Anchor.Center, 0, 10, width - 80, 260, new Color(0, 0, 0, 0.18f), 24);
-            var message = tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: 10, width: width - 120, height: 200, outline: 2);
-            var open = tile.Button("Open", term: "Open", color: UIStyle.Go, anchor: Anchor.Bottom, y: 40, width: width - 120, height: 120, textSize: 50);
-            onlineTiles.Add(new OnlineTile(tiles[i].feature, message.Get<Text>(), open.Get<Button>()));
-        }
-        page.GameObject.SetActive(false);
-        return page.GameObject;
-    }
 }

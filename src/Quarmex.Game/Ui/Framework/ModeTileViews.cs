@@ -24,12 +24,17 @@ static class ModeTileViews
         Color.ParseHex("#c0703f"), Color.ParseHex("#c8463a"), Color.ParseHex("#7d7f9a"),
     };
 
+    /// <summary>Width of the Classic page: its design, or the row of level buttons where more levels make it wider.</summary>
+    public static float ClassicPageWidth => Math.Max(ClassicWidth, LevelRowWidth(Variables.instance.levels.Count));
+
+    static float LevelRowWidth(int count) => count * LevelWidth + Math.Max(0, count - 1) * LevelGap;
+
     /// <summary>The Classic page: a row of level buttons, then the boss-rush button and the Adventure tile.</summary>
     public static GameObject Classic(UIBuilder frame)
     {
         var page = frame.Child("Classic Page");
         var levels = Variables.instance.levels;
-        var width = levels.Count * LevelWidth + Math.Max(0, levels.Count - 1) * LevelGap;
+        var width = LevelRowWidth(levels.Count);
         for (var i = 0; i < levels.Count; i++)
         {
             var x = -width * 0.5f + LevelWidth * 0.5f + i * (LevelWidth + LevelGap);
@@ -39,6 +44,82 @@ static class ModeTileViews
         BossRushButton(page, -(WideWidth + LevelGap) * 0.5f, bottom);
         AdventureTile(page, (WideWidth + LevelGap) * 0.5f, bottom);
         return page.GameObject;
+    }
+
+    /// <summary>Size of a Versus, Event or World tile and the gap between two.</summary>
+    public const float TileWidth = 460f, TileGap = 50f, TileHeight = 560f;
+
+    /// <summary>A frame of the page's designed size in the content area, scaled down where the area is smaller.</summary>
+    public static UIBuilder Fitted(UIBuilder c, string name, float width, float height)
+    {
+        var frame = c.Child(name + " Frame", Anchor.Center, 0, 0, width, height);
+        frame.GameObject.AddComponent<ScaleToFit>();
+        return frame;
+    }
+
+    /// <summary>The x of tile i of n in a centred row.</summary>
+    static float RowX(int i, int n) => (i - (n - 1) * 0.5f) * (TileWidth + TileGap);
+
+    /// <summary>A centred row of tiles' page, its frame fitted into the content area.</summary>
+    static UIBuilder Row(UIBuilder c, string titleTerm, int n) =>
+        Fitted(c, titleTerm, n * TileWidth + (n - 1) * TileGap, 640).Child(titleTerm + " Page");
+
+    /// <summary>The Versus page: the two arenas and Commander, each waiting on the game's servers.</summary>
+    public static GameObject VersusTiles(UIBuilder c)
+    {
+        var page = Row(c, "ModeVersus", 3);
+        OnlineTile(page, "Arena1v1", GameMode.Arena, Feature.Versus1v1, UIStyle.Rare, RowX(0, 3));
+        OnlineTile(page, "Arena2v2", GameMode.Arena2v2, Feature.Versus2v2, UIStyle.Epic, RowX(1, 3));
+        OnlineTile(page, "ModeCommander", GameMode.Commander, Feature.Commander, UIStyle.Mythic, RowX(2, 3));
+        return page.GameObject;
+    }
+
+    /// <summary>The Event page: the weekly event's and the daily tournament's tiles.</summary>
+    public static GameObject EventTiles(UIBuilder c)
+    {
+        var page = Row(c, "ModeEvent", 2);
+        EventTile(page, "WeeklyEvent", GameMode.Event, UIStyle.Epic, RowX(0, 2), TileWidth, TileHeight);
+        EventTile(page, "DailyTournament", GameMode.DailyEvent, UIStyle.Legendary, RowX(1, 2), TileWidth, TileHeight);
+        return page.GameObject;
+    }
+
+    /// <summary>The World page: the world map's tile, waiting on the game's servers.</summary>
+    public static GameObject WorldTiles(UIBuilder c)
+    {
+        var page = Row(c, "ModeWorld", 1);
+        OnlineTile(page, "WorldConquest", GameMode.World, Feature.World, Color.ParseHex("#14b8a6"), RowX(0, 1));
+        return page.GameObject;
+    }
+
+    /// <summary>
+    /// A tile of a mode that needs the game's servers: its title, the note that it needs a connection and Open, which
+    /// shows the connection error. Over it lies its lock: a shaded cover with a padlock while the quest chain has
+    /// not opened the feature, when Open explains the lock instead.
+    /// </summary>
+    static void OnlineTile(UIBuilder page, string term, GameMode mode, Feature feature, Color color, float x)
+    {
+        var tile = Tile(page, term, x, 30, TileWidth, TileHeight, color);
+        tile.Text("Title", term: term, size: 52, anchor: Anchor.TopStretch, y: -40, height: 90, outline: 4);
+        tile.Image("Window", Anchor.Center, 0, 10, TileWidth - 80, 260, new Color(0, 0, 0, 0.18f), 24);
+        var message = tile.Text("Offline", term: "NeedToBeOnline", size: 36, anchor: Anchor.Center, y: -40, width: TileWidth - 120, height: 150, outline: 2).Get<Text>();
+        tile.Button("Open", term: "Open", onClick: () => MenuController.ShowMenu<ConnectionErrorPopup>(true), color: UIStyle.Go, anchor: Anchor.Bottom,
+            y: 40, width: TileWidth - 120, height: 120, textSize: 50);
+
+        // The lock lets taps through to the tile's buttons, which it wraps.
+        var cover = tile.Image("Lock Cover", Anchor.Stretch, 0, 0, 0, 0, new Color(0.05f, 0.07f, 0.14f, 0.55f), 30).Group(blocksPointer: false);
+        var padlock = tile.Image("Padlock", Anchor.Center, 0, 80, 110, 110, new Color(0.05f, 0.07f, 0.14f, 0.7f), 55);
+        padlock.Get<Image>().BorderThickness = 5f;
+        padlock.Get<Image>().BorderColor = UIStyle.Lighter(color, 0.2f);
+        padlock.Text("Icon", "<sprite name=lock>", size: 72);
+
+        var lockModule = tile.GameObject.AddComponent<FeatureLockModule>();
+        lockModule.feature = feature;
+        lockModule.lockedContainer = cover.Get<CanvasGroup>();
+        lockModule.lockTransform = padlock.Rect;
+        var b = tile.GameObject.AddComponent<GameModeButtonOnline>();
+        b.gameMode = mode;
+        b.messageText = message;
+        tile.GameObject.SetActive(true);
     }
 
     /// <summary>A tile's panel, built switched off until its component is wired.</summary>

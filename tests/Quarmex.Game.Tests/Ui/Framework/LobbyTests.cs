@@ -206,7 +206,9 @@ public sealed class LobbyTests
         using var scene = LobbyScene(() => TankPrefs.SetString(SaveKeys.QuestChainCompletions, questChain));
         MainMenu.instance!.SelectMenu(page);
         scene.Game.Host.RunFrame();
+        // The World tile is the lobby's own; the Versus tiles are the modular content's.
         var tiles = MainMenu.instance.GameObject.GetComponentsInChildren<Button>()
+            .Concat(UIModuleManager.GetModule<MainMenuModular>()!.GameObject.GetComponentsInChildren<Button>())
             .Where(b => b.GameObject.Name == "Open" && b.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(tiles);
         foreach (var open in tiles)

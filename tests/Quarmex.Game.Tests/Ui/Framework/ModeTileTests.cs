@@ -32,8 +32,9 @@ public sealed class ModeTileTests
         return scene;
     }
 
+    /// <summary>A tile of the lobby's modular content.</summary>
     static T Tile<T>(string name) where T : Component =>
-        MainMenu.instance!.GameObject.GetComponentsInChildren<T>(true).Single(t => t.GameObject.Name == name);
+        UIModuleManager.GetModule<MainMenuModular>()!.GameObject.GetComponentsInChildren<T>(true).Single(t => t.GameObject.Name == name);
 
     static void Tap(Button? button)
     {
