@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Quarmex.Engine.UI;
+
+/// <summary>
+/// The "UI/Glint" shader: a band of light across a graphic, read from the second texture-coordinate channel of its
+/// mesh. x packs, in 6-bit steps (<see cref="Pack(float, float, float, float)"/>), the vertex's position across the
+/// band's travel, the band's softness, width and brightness; y packs, in 12-bit steps, the band's location and the
+/// strength of its bright core. A vertex with brightness or width 0 draws nothing.
+/// </summary>
+public sealed class UIGlintShader : UIShader
+{
+    public const string Name = "UI/Glint";
+
+    const int MaxPoints = 16;
+    static readonly Vector2[] polygon = new Vector2[MaxPoints];
+    static readonly float[] polygonP = new float[MaxPoints];
+    static readonly Vector2[] clipped = new Vector2[MaxPoints];
+    static readonly float[] clippedP = new float[MaxPoints];
+    static readonly Color[] colors = new Color[MaxPoints];
+    static readonly int[] indices = new int[(MaxPoints - 2) * 3];
+
+    /// <summary>A material that draws the glint (one per caller: its properties are the caller's).</summary>
+    public static Material CreateMaterial(string name = "Glint") => new(name) { ShaderName = Name };
+
+    /// <summary>Four values in 0..1, each quantised to 6 bits (floor of v x 63), as one float: exact, 24 bits in all.</summary>
+    public static float Pack(float x, float y, float z, float w) =>
+        Quantise(x, 63) + 64 * Quantise(y, 63) + 4096 * Quantise(z, 63) + 262144 * Quantise(w, 63);
+
+    /// <summary>Two values in 0..1, each quantised to 12 bits (floor of v x 4095), as one float: exact, 24 bits in all.</summary>
+    public static float Pack(float x, float y) => Quantise(x, 4095) + 4096 * Quantise(y, 4095);
+
+    /// <summary>The four 6-bit values of <see cref="Pack(float, float, float, float)"/>, each back in 0..1.</summary>
+    public static Vector4 Unpack4(float packed)
+    {
+        var bits = Bits(packed);
+        return new Vector4(bits & 63, (bits >> 6) & 63, (bits >> 12) & 63, (bits >> 18) & 63) / 63f;
+    }
+
+    /// <summary>The two 12-bit values of <see cref="Pack(float, float)"/>, each back in 0..1.</summary>
+    public static Vector2 Unpack2(float packed)
+    {
+        var bits = Bits(packed);
+        return new Vector2(bits & 4095, (bits >> 12) & 4095) / 4095f;
+    }
+
+    // Out-of-range inputs (and NaN) are held to the ends so that a packed value is always a whole number in 24 bits.
+    static int Quantise(float v, int steps) => v >= 0f ? v <= 1f ? (int)MathF.Floor(v * steps) : steps : 0;
+
+    static int Bits(float packed) => packed >= 0f && packed < 16777216f ? (int)packed : 0;
+
+    public override void Draw(in UIDrawContext ctx, Rect localRect, VertexHelper mesh, Material material)
+    {
+        if (!(localRect.Width > 0f) || !(localRect.Height > 0f) || ctx.Color.A <= 0f) return;
+        var verts = mesh.Vertices;
+        for (var q = 0; q + 3 < verts.Length; q += 4)
+        {
+            var shape = Unpack4(verts[q].Uv1.X);
+            var band = Unpack2(verts[q].Uv1.Y);
+            float softness = shape.Y, width = shape.Z, brightness = shape.W, location = band.X, highlight = band.Y;
+            if (width <= 0f || brightness <= 0f) continue;
+            for (var i = 0; i < 4; i++)
+            {
+                polygon[i] = ToScreen(verts[q + i].Position, localRect, ctx.Rect);
+                polygonP[i] = Unpack4(verts[q + i].Uv1.X).X;
+            }
+            // The band enters at location 0 and has left at 1.
+            var outer = width * 0.5f;
+            var centre = -outer + location * (1f + 2f * outer);
+            var alpha = ctx.Color.A;
+            DrawBand(ctx, centre, outer, softness, brightness * 0.55f * alpha);
+            if (highlight > 0f) DrawBand(ctx, centre, outer * 0.4f, softness, brightness * highlight * 0.45f * alpha);
+        }
+    }
+
+    // A band of peak alpha between centre -/+ outer, full inside the inner part and fading linearly over the soft edges.
+    static void DrawBand(in UIDrawContext ctx, float centre, float outer, float softness, float peak)
+    {
+        if (peak <= 0f || outer <= 0f) return;
+        var inner = outer * (1f - softness);
+        DrawSegment(ctx, centre - outer, centre - inner, 0f, peak);
+        if (inner > 0f) DrawSegment(ctx, centre - inner, centre + inner, peak, peak);
+        DrawSegment(ctx, centre + inner, centre + outer, peak, 0f);
+    }
+
+    // The part of the quad between positions a and b across the band, its alpha running from alphaA to alphaB.
+    static void DrawSegment(in UIDrawContext ctx, float a, float b, float alphaA, float alphaB)
+    {
+        if (b <= a) return;
+        var n = Clip(polygon, polygonP, 4, clipped, clippedP, a, true);
+        if (n < 3) return;
+        // Clipping into the working polygon keeps the quad itself for the next segment.
+        Span<Vector2> pts = stackalloc Vector2[MaxPoints];
+        Span<float> ps = stackalloc float[MaxPoints];
+        n = Clip(clipped, clippedP, n, pts, ps, b, false);
+        if (n < 3) return;
+        for (var i = 0; i < n; i++)
+        {
+            var f = Mathf.Clamp01((ps[i] - a) / (b - a));
+            colors[i] = new Color(1f, 1f, 1f, alphaA + (alphaB - alphaA) * f);
+        }
+        var k = 0;
+        for (var i = 1; i + 1 < n; i++)
+        {
+            indices[k++] = 0;
+            indices[k++] = i;
+            indices[k++] = i + 1;
+        }
+        ctx.Backend.FillTriangles(pts[..n], colors.AsSpan(0, n), indices.AsSpan(0, k));
+    }
+
+    // One pass of polygon clipping against the line p = limit, keeping p >= limit (keepAbove) or p <= limit.
+    static int Clip(ReadOnlySpan<Vector2> pts, ReadOnlySpan<float> ps, int count, Span<Vector2> outPts, Span<float> outPs, float limit, bool keepAbove)
+    {
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var j = (i + 1) % count;
+            var inI = keepAbove ? ps[i] >= limit : ps[i] <= limit;
+            var inJ = keepAbove ? ps[j] >= limit : ps[j] <= limit;
+            if (inI && n < MaxPoints)
+            {
+                outPts[n] = pts[i];
+                outPs[n++] = ps[i];
+            }
+            if (inI != inJ && n < MaxPoints)
+            {
+                var t = (limit - ps[i]) / (ps[j] - ps[i]);
+                outPts[n] = Vector2.Lerp(pts[i], pts[j], t);
+                outPs[n++] = limit;
+            }
+        }
+        return n;
+    }
+}
