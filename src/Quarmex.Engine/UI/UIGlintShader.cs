@@ -86,7 +86,10 @@ public sealed class UIGlintShader : UIShader
     // The part of the quad between positions a and b across the band, its alpha running from alphaA to alphaB.
     static void DrawSegment(in UIDrawContext ctx, float a, float b, float alphaA, float alphaB)
     {
-        if (b <= a) return;
+        float lowest = MathF.Min(MathF.Min(polygonP[0], polygonP[1]), MathF.Min(polygonP[2], polygonP[3]));
+        float highest = MathF.Max(MathF.Max(polygonP[0], polygonP[1]), MathF.Max(polygonP[2], polygonP[3]));
+        // A segment that only touches the quad's edge would be a sliver of no area.
+        if (b <= a || b <= lowest || a >= highest) return;
         var n = Clip(polygon, polygonP, 4, clipped, clippedP, a, true);
         if (n < 3) return;
         // Clipping into the working polygon keeps the quad itself for the next segment.
