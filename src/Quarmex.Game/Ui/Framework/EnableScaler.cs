@@ -21,12 +21,15 @@ public sealed class EnableScaler : Behaviour
     public float originalTextSize;
     public float scaledTextSize;
 
+    bool measured;
+
     protected override void Awake() => Measure();
 
-    /// <summary>Records the text's size as its rest size and enlarges it (done when created; call it when the text is set later).</summary>
+    /// <summary>Records the text's size as its rest size and enlarges it, once: when created, or when the text is set later.</summary>
     public void Measure()
     {
-        if (scaledText == null) return;
+        if (scaledText == null || measured) return;
+        measured = true;
         originalTextSize = scaledText.FontSize;
         scaledTextSize = originalTextSize * textScale;
         scaledText.FontSize = scaledTextSize;
