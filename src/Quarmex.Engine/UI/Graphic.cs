@@ -63,7 +63,7 @@ public abstract class Graphic : UIBehaviour
     {
         OnDraw(ctx);
         var shader = UIShader.For(material);
-        if (shader != null) shader.Draw(ctx, RectTransform.Rect, GetMesh(), material!);
+        if (shader != null) shader.Draw(ctx, RectTransform.Rect, GetMesh(), material!, this);
     }
 
     /// <summary>

@@ -12,13 +12,24 @@ public sealed class UIGlintShader : UIShader
 {
     public const string Name = "UI/Glint";
 
-    const int MaxPoints = 16;
+    const int MaxPoints = 64;
+    const int CornerSegments = 6;
+
+    /// <summary>How far beyond the graphic the band's centre starts and ends, in the band's 0..1 coordinate.</summary>
+    const float EndMargin = 0.05f;
+
+    // Working buffers of the main thread's drawing: the graphic's polygon, two clipped copies, the clip distances.
     static readonly Vector2[] polygon = new Vector2[MaxPoints];
     static readonly float[] polygonP = new float[MaxPoints];
     static readonly Vector2[] clipped = new Vector2[MaxPoints];
     static readonly float[] clippedP = new float[MaxPoints];
+    static readonly Vector2[] segment = new Vector2[MaxPoints];
+    static readonly float[] segmentP = new float[MaxPoints];
+    static readonly float[] distances = new float[MaxPoints];
+    static readonly Vector2[] outline = new Vector2[4 * (CornerSegments + 1)];
     static readonly Color[] colors = new Color[MaxPoints];
     static readonly int[] indices = new int[(MaxPoints - 2) * 3];
+    static int polygonCount;
 
     /// <summary>A material that draws the glint (one per caller: its properties are the caller's).</summary>
     public static Material CreateMaterial(string name = "Glint") => new(name) { ShaderName = Name };
@@ -49,9 +60,10 @@ public sealed class UIGlintShader : UIShader
 
     static int Bits(float packed) => packed >= 0f && packed < 16777216f ? (int)packed : 0;
 
-    public override void Draw(in UIDrawContext ctx, Rect localRect, VertexHelper mesh, Material material)
+    public override void Draw(in UIDrawContext ctx, Rect localRect, VertexHelper mesh, Material material, Graphic graphic)
     {
         if (!(localRect.Width > 0f) || !(localRect.Height > 0f) || ctx.Color.A <= 0f) return;
+        var radius = graphic is Image image ? MathF.Min(image.CornerRadius * ctx.Scale, MathF.Min(ctx.Rect.Width, ctx.Rect.Height) * 0.5f) : 0f;
         var verts = mesh.Vertices;
         for (var q = 0; q + 3 < verts.Length; q += 4)
         {
@@ -64,9 +76,14 @@ public sealed class UIGlintShader : UIShader
                 polygon[i] = ToScreen(verts[q + i].Position, localRect, ctx.Rect);
                 polygonP[i] = Unpack4(verts[q + i].Uv1.X).X;
             }
-            // The band enters at location 0 and has left at 1.
+            polygonCount = 4;
+            // A rounded graphic keeps the band inside its corners.
+            if (radius > 0.5f) ClipToRounded(ctx.Rect, radius);
+            if (polygonCount < 3) continue;
+            // The band enters at location 0 and has left at 1, with a margin so that neither end leaves a sliver.
             var outer = width * 0.5f;
-            var centre = -outer + location * (1f + 2f * outer);
+            var reach = outer + EndMargin;
+            var centre = -reach + location * (1f + 2f * reach);
             var alpha = ctx.Color.A;
             DrawBand(ctx, centre, outer, softness, brightness * 0.55f * alpha);
             if (highlight > 0f) DrawBand(ctx, centre, outer * 0.4f, softness, brightness * highlight * 0.45f * alpha);
@@ -83,23 +100,27 @@ public sealed class UIGlintShader : UIShader
         DrawSegment(ctx, centre + inner, centre + outer, peak, 0f);
     }
 
-    // The part of the quad between positions a and b across the band, its alpha running from alphaA to alphaB.
+    // The part of the graphic between positions a and b across the band, its alpha running from alphaA to alphaB.
     static void DrawSegment(in UIDrawContext ctx, float a, float b, float alphaA, float alphaB)
     {
-        float lowest = MathF.Min(MathF.Min(polygonP[0], polygonP[1]), MathF.Min(polygonP[2], polygonP[3]));
-        float highest = MathF.Max(MathF.Max(polygonP[0], polygonP[1]), MathF.Max(polygonP[2], polygonP[3]));
-        // A segment that only touches the quad's edge would be a sliver of no area.
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (var i = 0; i < polygonCount; i++)
+        {
+            lowest = MathF.Min(lowest, polygonP[i]);
+            highest = MathF.Max(highest, polygonP[i]);
+        }
+        // A segment that only touches the graphic's edge would be a sliver of no area.
         if (b <= a || b <= lowest || a >= highest) return;
-        var n = Clip(polygon, polygonP, 4, clipped, clippedP, a, true);
+        for (var i = 0; i < polygonCount; i++) distances[i] = polygonP[i] - a;
+        var n = Clip(polygon, polygonP, polygonCount, distances, clipped, clippedP);
         if (n < 3) return;
-        // Clipping into the working polygon keeps the quad itself for the next segment.
-        Span<Vector2> pts = stackalloc Vector2[MaxPoints];
-        Span<float> ps = stackalloc float[MaxPoints];
-        n = Clip(clipped, clippedP, n, pts, ps, b, false);
+        for (var i = 0; i < n; i++) distances[i] = b - clippedP[i];
+        // Clipping into a second buffer keeps the graphic's polygon for the next segment.
+        n = Clip(clipped, clippedP, n, distances, segment, segmentP);
         if (n < 3) return;
         for (var i = 0; i < n; i++)
         {
-            var f = Mathf.Clamp01((ps[i] - a) / (b - a));
+            var f = Mathf.Clamp01((segmentP[i] - a) / (b - a));
             colors[i] = new Color(1f, 1f, 1f, alphaA + (alphaB - alphaA) * f);
         }
         var k = 0;
@@ -109,18 +130,55 @@ public sealed class UIGlintShader : UIShader
             indices[k++] = i;
             indices[k++] = i + 1;
         }
-        ctx.Backend.FillTriangles(pts[..n], colors.AsSpan(0, n), indices.AsSpan(0, k));
+        ctx.Backend.FillTriangles(segment.AsSpan(0, n), colors.AsSpan(0, n), indices.AsSpan(0, k));
     }
 
-    // One pass of polygon clipping against the line p = limit, keeping p >= limit (keepAbove) or p <= limit.
-    static int Clip(ReadOnlySpan<Vector2> pts, ReadOnlySpan<float> ps, int count, Span<Vector2> outPts, Span<float> outPs, float limit, bool keepAbove)
+    // Cuts the working polygon to a rounded rectangle (convex: one half-plane per outline edge).
+    static void ClipToRounded(Rect rect, float radius)
+    {
+        var m = 0;
+        for (var c = 0; c < 4; c++)
+        {
+            var centre = c switch
+            {
+                0 => new Vector2(rect.XMin + radius, rect.YMin + radius),
+                1 => new Vector2(rect.XMax - radius, rect.YMin + radius),
+                2 => new Vector2(rect.XMax - radius, rect.YMax - radius),
+                _ => new Vector2(rect.XMin + radius, rect.YMax - radius),
+            };
+            var a0 = MathF.PI + c * MathF.PI * 0.5f;
+            for (var i = 0; i <= CornerSegments; i++)
+            {
+                var a = a0 + i * (MathF.PI * 0.5f / CornerSegments);
+                outline[m++] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        for (var e = 0; e < m && polygonCount >= 3; e++)
+        {
+            var from = outline[e];
+            var along = outline[(e + 1) % m] - from;
+            if (along.LengthSquared() < 1e-8f) continue;
+            // The outline runs clockwise on the y-down screen: inside is where the cross product is positive.
+            for (var i = 0; i < polygonCount; i++)
+            {
+                var d = polygon[i] - from;
+                distances[i] = along.X * d.Y - along.Y * d.X;
+            }
+            var n = Clip(polygon, polygonP, polygonCount, distances, clipped, clippedP);
+            clipped.AsSpan(0, n).CopyTo(polygon);
+            clippedP.AsSpan(0, n).CopyTo(polygonP);
+            polygonCount = n;
+        }
+    }
+
+    // One pass of polygon clipping: keeps the part where the distance is not negative, the cut points interpolated.
+    static int Clip(Vector2[] pts, float[] ps, int count, float[] dist, Vector2[] outPts, float[] outPs)
     {
         var n = 0;
         for (var i = 0; i < count; i++)
         {
             var j = (i + 1) % count;
-            var inI = keepAbove ? ps[i] >= limit : ps[i] <= limit;
-            var inJ = keepAbove ? ps[j] >= limit : ps[j] <= limit;
+            bool inI = dist[i] >= 0f, inJ = dist[j] >= 0f;
             if (inI && n < MaxPoints)
             {
                 outPts[n] = pts[i];
@@ -128,9 +186,9 @@ public sealed class UIGlintShader : UIShader
             }
             if (inI != inJ && n < MaxPoints)
             {
-                var t = (limit - ps[i]) / (ps[j] - ps[i]);
+                var t = dist[i] / (dist[i] - dist[j]);
                 outPts[n] = Vector2.Lerp(pts[i], pts[j], t);
-                outPs[n++] = limit;
+                outPs[n++] = ps[i] + (ps[j] - ps[i]) * t;
             }
         }
         return n;

@@ -13,7 +13,7 @@ public abstract class UIShader
     };
 
     /// <summary>Draws over the graphic. Mesh positions are in the graphic's own space; <paramref name="localRect"/> maps them onto ctx.Rect.</summary>
-    public abstract void Draw(in UIDrawContext ctx, Rect localRect, VertexHelper mesh, Material material);
+    public abstract void Draw(in UIDrawContext ctx, Rect localRect, VertexHelper mesh, Material material, Graphic graphic);
 
     public static void Register(string name, UIShader shader)
     {

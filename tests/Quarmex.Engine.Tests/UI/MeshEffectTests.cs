@@ -140,6 +140,8 @@ public sealed class MeshEffectTests : IDisposable
 
     [Theory]
     [InlineData(0f, 1f, 400f, 200f)]
+    [InlineData(0.01f, 1f, 400f, 200f)]
+    [InlineData(0.99f, 1f, 400f, 200f)]
     [InlineData(1f, 1f, 400f, 200f)]
     [InlineData(0.5f, 0f, 400f, 200f)]
     [InlineData(0.5f, 1f, 0f, 200f)]
