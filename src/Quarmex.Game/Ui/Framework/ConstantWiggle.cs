@@ -35,10 +35,12 @@ public sealed class ConstantWiggle : Behaviour
         if (wiggleRoutine == null) wiggleRoutine = StartRoutine(Wiggle());
     }
 
+    // Switched off mid-swing, the object is set upright: the swing under way would otherwise leave it tilted.
     protected override void OnDisable()
     {
         StopRoutine(wiggleRoutine);
         wiggleRoutine = null;
+        StopSwing();
     }
 
     /// <summary>Stops whatever runs and starts wiggling afresh.</summary>
@@ -52,7 +54,12 @@ public sealed class ConstantWiggle : Behaviour
     public void EndWiggle()
     {
         StopAllRoutines();
-        // The swing under way is cut too, or it would tilt the object again after it was set upright.
+        StopSwing();
+    }
+
+    // The swing under way is cut too, or it would tilt the object again after it was set upright.
+    void StopSwing()
+    {
         swing?.Kill();
         swing = null;
         Transform.Rotation = System.Numerics.Quaternion.Identity;

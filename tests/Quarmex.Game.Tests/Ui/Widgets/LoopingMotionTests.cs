@@ -143,6 +143,22 @@ public sealed class LoopingMotionTests : IDisposable
     }
 
     [Fact]
+    public void AWiggleSwitchedOffMidSwingStandsUpright()
+    {
+        var go = new GameObject("Face");
+        var wiggle = go.AddComponent<ConstantWiggle>();
+        wiggle.wiggleRotation = 10f;
+        wiggle.Enabled = false;
+        game.Host.RunFor(0.2);
+        Assert.Equal(0f, Angle(go.Transform), 0.001f);
+        wiggle.Enabled = true;
+        game.Host.RunFor(0.12);
+        wiggle.Enabled = false;
+        game.Host.RunFor(0.2);
+        Assert.Equal(0f, Angle(go.Transform), 0.001f);
+    }
+
+    [Fact]
     public void EnablingAWiggleTwiceKeepsOneRoutine()
     {
         var go = new GameObject("Icon");
