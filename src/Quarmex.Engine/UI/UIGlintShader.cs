@@ -30,6 +30,7 @@ public sealed class UIGlintShader : UIShader
     static readonly Color[] colors = new Color[MaxPoints];
     static readonly int[] indices = new int[(MaxPoints - 2) * 3];
     static int polygonCount;
+    static readonly Vector2[] CornerDirections = MakeCornerDirections();
 
     /// <summary>A material that draws the glint (one per caller: its properties are the caller's).</summary>
     public static Material CreateMaterial(string name = "Glint") => new(name) { ShaderName = Name };
@@ -77,13 +78,18 @@ public sealed class UIGlintShader : UIShader
                 polygonP[i] = Unpack4(verts[q + i].Uv1.X).X;
             }
             polygonCount = 4;
-            // A rounded graphic keeps the band inside its corners.
-            if (radius > 0.5f) ClipToRounded(ctx.Rect, radius);
-            if (polygonCount < 3) continue;
             // The band enters at location 0 and has left at 1, with a margin so that neither end leaves a sliver.
             var outer = width * 0.5f;
             var reach = outer + EndMargin;
             var centre = -reach + location * (1f + 2f * reach);
+            if (!Overlaps(centre - outer, centre + outer)) continue;
+            // A rounded graphic keeps the band inside its corners.
+            if (radius > 0.5f)
+            {
+                if (IsRect(ctx.Rect)) RoundRect(ctx.Rect, radius);
+                else ClipToRounded(ctx.Rect, radius);
+            }
+            if (polygonCount < 3) continue;
             var alpha = ctx.Color.A;
             DrawBand(ctx, centre, outer, softness, brightness * 0.55f * alpha);
             if (highlight > 0f) DrawBand(ctx, centre, outer * 0.4f, softness, brightness * highlight * 0.45f * alpha);
@@ -103,14 +109,8 @@ public sealed class UIGlintShader : UIShader
     // The part of the graphic between positions a and b across the band, its alpha running from alphaA to alphaB.
     static void DrawSegment(in UIDrawContext ctx, float a, float b, float alphaA, float alphaB)
     {
-        float lowest = float.MaxValue, highest = float.MinValue;
-        for (var i = 0; i < polygonCount; i++)
-        {
-            lowest = MathF.Min(lowest, polygonP[i]);
-            highest = MathF.Max(highest, polygonP[i]);
-        }
         // A segment that only touches the graphic's edge would be a sliver of no area.
-        if (b <= a || b <= lowest || a >= highest) return;
+        if (b <= a || !Overlaps(a, b)) return;
         for (var i = 0; i < polygonCount; i++) distances[i] = polygonP[i] - a;
         var n = Clip(polygon, polygonP, polygonCount, distances, clipped, clippedP);
         if (n < 3) return;
@@ -133,8 +133,48 @@ public sealed class UIGlintShader : UIShader
         ctx.Backend.FillTriangles(segment.AsSpan(0, n), colors.AsSpan(0, n), indices.AsSpan(0, k));
     }
 
-    // Cuts the working polygon to a rounded rectangle (convex: one half-plane per outline edge).
-    static void ClipToRounded(Rect rect, float radius)
+    static bool Overlaps(float a, float b)
+    {
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (var i = 0; i < polygonCount; i++)
+        {
+            lowest = MathF.Min(lowest, polygonP[i]);
+            highest = MathF.Max(highest, polygonP[i]);
+        }
+        return b > lowest && a < highest;
+    }
+
+    // Whether the working quad is the graphic's own rectangle (as a graphic builds it: bottom-left, top-left, top-right, bottom-right on screen).
+    static bool IsRect(Rect rect)
+    {
+        const float e = 0.01f;
+        return polygonCount == 4
+            && Vector2.DistanceSquared(polygon[0], new Vector2(rect.XMin, rect.YMax)) < e
+            && Vector2.DistanceSquared(polygon[1], new Vector2(rect.XMin, rect.YMin)) < e
+            && Vector2.DistanceSquared(polygon[2], new Vector2(rect.XMax, rect.YMin)) < e
+            && Vector2.DistanceSquared(polygon[3], new Vector2(rect.XMax, rect.YMax)) < e;
+    }
+
+    // The rectangle's rounded outline as the working polygon, each point's position across the band interpolated
+    // from the four corners (it is affine across the rectangle).
+    static void RoundRect(Rect rect, float radius)
+    {
+        float bottomLeft = polygonP[0], topLeft = polygonP[1], topRight = polygonP[2], bottomRight = polygonP[3];
+        var m = Outline(rect, radius);
+        for (var i = 0; i < m; i++)
+        {
+            var fx = (outline[i].X - rect.XMin) / rect.Width;
+            var fy = (outline[i].Y - rect.YMin) / rect.Height;
+            var top = topLeft + (topRight - topLeft) * fx;
+            var bottom = bottomLeft + (bottomRight - bottomLeft) * fx;
+            polygon[i] = outline[i];
+            polygonP[i] = top + (bottom - top) * fy;
+        }
+        polygonCount = m;
+    }
+
+    // The outline of a rounded rectangle, clockwise on the y-down screen from the top-left corner's left end.
+    static int Outline(Rect rect, float radius)
     {
         var m = 0;
         for (var c = 0; c < 4; c++)
@@ -146,13 +186,27 @@ public sealed class UIGlintShader : UIShader
                 2 => new Vector2(rect.XMax - radius, rect.YMax - radius),
                 _ => new Vector2(rect.XMin + radius, rect.YMax - radius),
             };
-            var a0 = MathF.PI + c * MathF.PI * 0.5f;
+            for (var i = 0; i <= CornerSegments; i++) outline[m++] = centre + CornerDirections[c * (CornerSegments + 1) + i] * radius;
+        }
+        return m;
+    }
+
+    static Vector2[] MakeCornerDirections()
+    {
+        var d = new Vector2[4 * (CornerSegments + 1)];
+        for (var c = 0; c < 4; c++)
             for (var i = 0; i <= CornerSegments; i++)
             {
-                var a = a0 + i * (MathF.PI * 0.5f / CornerSegments);
-                outline[m++] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                var a = MathF.PI + c * MathF.PI * 0.5f + i * (MathF.PI * 0.5f / CornerSegments);
+                d[c * (CornerSegments + 1) + i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
-        }
+        return d;
+    }
+
+    // Cuts the working polygon to a rounded rectangle (convex: one half-plane per outline edge), for a mesh that is not the plain rectangle.
+    static void ClipToRounded(Rect rect, float radius)
+    {
+        var m = Outline(rect, radius);
         for (var e = 0; e < m && polygonCount >= 3; e++)
         {
             var from = outline[e];
