@@ -17,6 +17,7 @@ public abstract class Graphic : UIBehaviour
     Rect meshRect;
     bool verticesDirty = true;
     static readonly List<IMeshModifier> modifiers = new();
+    static bool modifiersInUse;
 
     public Color Color
     {
@@ -100,12 +101,20 @@ public abstract class Graphic : UIBehaviour
         meshRect = rect;
         verticesDirty = false;
         OnPopulateMesh(mesh, rect);
-        GameObject.GetComponents(modifiers);
+        // The shared list serves every rebuild; a modifier that rebuilds another graphic's mesh gets a list of its own.
+        var list = modifiersInUse ? new List<IMeshModifier>() : modifiers;
+        var outermost = !modifiersInUse;
+        modifiersInUse = true;
+        GameObject.GetComponents(list);
         try
         {
-            for (var i = 0; i < modifiers.Count; i++) modifiers[i].ModifyMesh(mesh);
+            for (var i = 0; i < list.Count; i++) list[i].ModifyMesh(mesh);
         }
-        finally { modifiers.Clear(); }
+        finally
+        {
+            list.Clear();
+            if (outermost) modifiersInUse = false;
+        }
         return mesh;
     }
 
