@@ -12,6 +12,12 @@ public abstract class Graphic : UIBehaviour
     Color color = Color.White;
     internal Color stateTint = Color.White;
     float drawAlpha = 1f;
+    Material? material;
+    VertexHelper? mesh;
+    Rect meshRect;
+    bool verticesDirty = true;
+    static readonly List<IMeshModifier> modifiers = new();
+    static bool modifiersInUse;
 
     public Color Color
     {
@@ -48,10 +54,77 @@ public abstract class Graphic : UIBehaviour
             var c = rt.screenCenter;
             var m = Matrix3x2.CreateTranslation(-c) * Matrix3x2.CreateRotation(rt.screenRotation * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(c);
             r.SetTransform(m);
-            try { OnDraw(ctx); }
+            try { DrawWithShader(ctx); }
             finally { r.ResetTransform(); }
         }
-        else OnDraw(ctx);
+        else DrawWithShader(ctx);
+    }
+
+    void DrawWithShader(in UIDrawContext ctx)
+    {
+        OnDraw(ctx);
+        var shader = UIShader.For(material);
+        if (shader != null) shader.Draw(ctx, RectTransform.Rect, GetMesh(), material!, this);
+    }
+
+    /// <summary>
+    /// The material the graphic is drawn with: none for plain drawing; one whose shader the UI knows
+    /// (<see cref="UIShader"/>) adds that shader's drawing from the graphic's mesh.
+    /// </summary>
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            if (material == value) return;
+            material = value;
+            verticesDirty = true;
+        }
+    }
+
+    /// <summary>Whether the mesh is marked for a rebuild (it is also rebuilt when the rectangle changes).</summary>
+    public bool IsVerticesDirty => verticesDirty;
+
+    /// <summary>Marks the mesh for a rebuild before it is next used.</summary>
+    public void SetVerticesDirty() => verticesDirty = true;
+
+    /// <summary>
+    /// The graphic's mesh, rebuilt when marked or when the rectangle changed: the vertices of <see cref="OnPopulateMesh"/>,
+    /// then every mesh modifier on the object in component order. Between rebuilds the same vertices are kept.
+    /// </summary>
+    public VertexHelper GetMesh()
+    {
+        var rect = RectTransform.Rect;
+        if (mesh != null && !verticesDirty && rect == meshRect) return mesh;
+        mesh ??= new VertexHelper();
+        mesh.Clear();
+        meshRect = rect;
+        verticesDirty = false;
+        OnPopulateMesh(mesh, rect);
+        // The shared list serves every rebuild; a modifier that rebuilds another graphic's mesh gets a list of its own.
+        var list = modifiersInUse ? new List<IMeshModifier>() : modifiers;
+        var outermost = !modifiersInUse;
+        modifiersInUse = true;
+        GameObject.GetComponents(list);
+        try
+        {
+            for (var i = 0; i < list.Count; i++) list[i].ModifyMesh(mesh);
+        }
+        finally
+        {
+            list.Clear();
+            if (outermost) modifiersInUse = false;
+        }
+        return mesh;
+    }
+
+    /// <summary>The vertices before any modifier: by default the rectangle as one quad (bottom-left, top-left, top-right, bottom-right) in the graphic's colour.</summary>
+    protected virtual void OnPopulateMesh(VertexHelper vh, Rect rect)
+    {
+        vh.AddVert(new UIVertex { Position = new Vector2(rect.XMin, rect.YMin), Color = color, Uv0 = new Vector4(0f, 0f, 0f, 0f) });
+        vh.AddVert(new UIVertex { Position = new Vector2(rect.XMin, rect.YMax), Color = color, Uv0 = new Vector4(0f, 1f, 0f, 0f) });
+        vh.AddVert(new UIVertex { Position = new Vector2(rect.XMax, rect.YMax), Color = color, Uv0 = new Vector4(1f, 1f, 0f, 0f) });
+        vh.AddVert(new UIVertex { Position = new Vector2(rect.XMax, rect.YMin), Color = color, Uv0 = new Vector4(1f, 0f, 0f, 0f) });
     }
 
     /// <summary>Whether a fully transparent graphic is skipped (particles and texts with their own colours may say no).</summary>

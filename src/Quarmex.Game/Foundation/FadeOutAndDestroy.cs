@@ -3,31 +3,38 @@ using Quarmex.Engine;
 
 namespace Quarmex.Game.Foundation;
 
-/// <summary>Fades a sprite out after a delay and destroys its object (thrown-off pieces, debris).</summary>
+/// <summary>
+/// Fades a sprite out after a delay and destroys its object when the fade completes (thrown-off pieces, debris). The
+/// sprite is drawn white throughout, its alpha running from 1 to 0.
+/// </summary>
 public sealed class FadeOutAndDestroy : Behaviour
 {
+    public SpriteRenderer? sr;
     public float fadeTime = 0.3f;
-    public float startDelay;
-    public SpriteRenderer? spriteRenderer;
+    public float startDelay = 0.4f;
 
     /// <summary>Hides the faded object instead of destroying it, for whoever reuses it.</summary>
     public bool hideWhenFaded;
 
-    public void StartFading() => StartRoutine(Fade());
+    public void StartFading() => StartRoutine(Fade(fadeTime, startDelay));
 
-    IEnumerator Fade()
+    IEnumerator Fade(float time, float delay)
     {
-        if (startDelay > 0f) yield return new WaitForSeconds(startDelay);
-        var sprite = spriteRenderer;
-        float t = 0f;
-        var c = sprite != null ? sprite.Color : Color.White;
-        while (t < fadeTime && sprite.IsAlive())
+        yield return new WaitForSeconds(delay);
+        if (!hideWhenFaded) Destroy(GameObject, time);
+        var t = 0f;
+        while (t < time)
         {
-            sprite.Color = new Color(c.R, c.G, c.B, c.A * (1f - t / fadeTime));
-            t += Time.DeltaTime;
+            SetAlpha(1f - Mathf.Clamp01(t / time));
             yield return null;
+            t += Time.DeltaTime;
         }
+        SetAlpha(0f);
         if (hideWhenFaded) GameObject.SetActive(false);
-        else Destroy(GameObject);
+    }
+
+    void SetAlpha(float alpha)
+    {
+        if (sr.IsAlive()) sr.Color = Color.White with { A = alpha };
     }
 }

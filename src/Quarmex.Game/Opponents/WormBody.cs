@@ -122,6 +122,7 @@ public static class WormBody
         Sprite(teeth, "Throat", ShapeSprites.Circle(r * 0.3f, Mouth), Vector3.Zero, 6);
         var spin = teeth.GameObject.AddComponent<ConstantRotation>();
         spin.speed = 7f;
+        spin.useUnscaled = false;
         worm.teethRotation = spin;
 
         Sprite(head, "Eye", ShapeSprites.Circle(r * 0.2f, Color.White, Outline, 0.04f), new Vector3(-r * 0.1f, r * 0.52f, 0f), 7);

@@ -73,23 +73,29 @@ public sealed partial class PurchaseBonusMenu
 
     LightsGroup BuildLampRow(UIBuilder panel, float width)
     {
+        var bases = panel.Child("Panel Lamp Bases", Anchor.TopStretch, 0, -14, -120, 28);
         var row = panel.Child("Panel Lights", Anchor.TopStretch, 0, -14, -120, 28);
-        var lights = row.GameObject.AddComponent<LightsGroup>();
         for (int i = 0; i < PanelLamps; i++)
         {
             float x = -width * 0.5f + 110f + (width - 220f) * i / (PanelLamps - 1);
-            lights.lights.Add(Lamp(row, x, 0f, 22f));
+            Lamp(bases, row, x, 0f, 22f);
         }
-        return lights;
+        // The group takes the lit bulbs it has when it is added.
+        return row.GameObject.AddComponent<LightsGroup>();
     }
 
-    static Image Lamp(UIBuilder parent, float x, float y, float size)
+    static readonly Color LampLit = Color.ParseHex("#fff3a0");
+    static readonly Color LampUnlit = Color.ParseHex("#7a5a1c");
+
+    // A dim bulb that stays, and over it the lit bulb that the lights group switches on and off.
+    static void Lamp(UIBuilder bases, UIBuilder lights, float x, float y, float size)
     {
-        var lamp = parent.Image("Lamp", Anchor.Center, x, y, size, size, Color.White, size * 0.5f);
-        var image = lamp.Get<Image>();
-        image.BorderThickness = 2f;
-        image.BorderColor = UIStyle.Darker(RimGold, 0.55f);
-        return image;
+        var dim = bases.Image("Lamp Base", Anchor.Center, x, y, size, size, LampUnlit, size * 0.5f).Get<Image>();
+        dim.BorderThickness = 2f;
+        dim.BorderColor = UIStyle.Darker(RimGold, 0.55f);
+        var lit = lights.Image("Lamp", Anchor.Center, x, y, size, size, LampLit, size * 0.5f).Get<Image>();
+        lit.BorderThickness = 2f;
+        lit.BorderColor = UIStyle.Darker(RimGold, 0.55f);
     }
 
     void BuildWheel(UIBuilder panel, Vector2 size)
@@ -121,13 +127,14 @@ public sealed partial class PurchaseBonusMenu
         hub.Get<Image>().BorderColor = UIStyle.Darker(RimGold, 0.55f);
         hub.Image("Hub Face", Anchor.Center, 0, 0, 76, 76, UIStyle.Lighter(RimGold, 0.35f), 38);
 
+        var bases = holder.Child("Wheel Lamp Bases");
         var lamps = holder.Child("Wheel Lights");
-        wheelLights = lamps.GameObject.AddComponent<LightsGroup>();
         for (int i = 0; i < RimLamps; i++)
         {
             float a = MathF.Tau * i / RimLamps;
-            wheelLights.lights.Add(Lamp(lamps, MathF.Sin(a) * (WheelRadius + 14f), MathF.Cos(a) * (WheelRadius + 14f), 20f));
+            Lamp(bases, lamps, MathF.Sin(a) * (WheelRadius + 14f), MathF.Cos(a) * (WheelRadius + 14f), 20f);
         }
+        wheelLights = lamps.GameObject.AddComponent<LightsGroup>();
         var pointer = holder.Child("Arrow", Anchor.Center, 0, WheelRadius + 10f, 74, 92);
         pointer.GameObject.AddComponent<WheelPointer>();
         arrow = pointer.GameObject;
@@ -159,6 +166,8 @@ public sealed partial class PurchaseBonusMenu
         var roll = column.Button("Spin", color: UIStyle.Buy, anchor: Anchor.Center, x: 0, y: -175, width: 400, height: 170, onClick: RollButtonClicked);
         rollButton = roll.Get<Button>();
         buttonScaleEffect = roll.GameObject.AddComponent<ConstantScale>();
+        buttonScaleEffect.max = new Vector3(1.06f, 1.06f, 1f);
+        buttonScaleEffect.speed = 2.2f;
         spinText = roll.Text("Spin Label", term: "Spin", size: 56, anchor: Anchor.Top, y: -14, width: 380, height: 76, outline: 4).Get<Text>();
         rerollCostText = roll.Text("Price", "", size: 46, anchor: Anchor.Bottom, y: 16, width: 380, height: 64, outline: 3).Get<Text>();
         rerollCostText.RichText = true;

@@ -227,6 +227,7 @@ public class WalkerRex : Walker
         h.SortingOrder = 71;
         rexReticleRotator = hairs.AddComponent<ConstantRotation>();
         rexReticleRotator.speed = 0.1f;
+        rexReticleRotator.useUnscaled = false;
         go.SetActive(false);
         rexTargetingReticle = go;
         return go;

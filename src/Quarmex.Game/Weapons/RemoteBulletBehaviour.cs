@@ -250,7 +250,7 @@ public class RemoteBulletBehaviour : Behaviour
                     var fade = copy.AddComponent<FadeOutAndDestroy>();
                     fade.fadeTime = 0.3f;
                     fade.startDelay = 0.3f;
-                    fade.spriteRenderer = r;
+                    fade.sr = r;
                     fade.hideWhenFaded = true;
                     fade.StartFading();
                     spareScraps.Add(copy);

@@ -224,6 +224,7 @@ public static partial class HazardTemplates
         Draw(Part("Centre", blade, Vector3.Zero), Look("sawCentre", () => ShapeSprites.Circle(0.2f, GunMetal, Outline, 0.04f)), 26);
         var spin = bladeLook.GameObject.AddComponent<ConstantRotation>();
         spin.speed = 0.5f;
+        spin.useUnscaled = false;
         var edge = blade.GameObject.AddComponent<CircleCollider2D>();
         edge.Radius = 0.85f;
         edge.IsTrigger = true;

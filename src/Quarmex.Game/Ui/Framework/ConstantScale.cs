@@ -1,26 +1,23 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
 
 namespace Quarmex.Game.Ui.Framework;
 
-/// <summary>A steady pulse: the object's scale breathes between 1 and 1 + <see cref="amount"/>; switched off, it rests at 1.</summary>
+/// <summary>
+/// Pulses its object's scale between two sizes, out and back every 2 s of real time at speed 1 (also while paused);
+/// with both sizes 1 the pulse rests. Switched off, the object keeps the scale it had.
+/// </summary>
 public sealed class ConstantScale : Behaviour
 {
-    public float amount = 0.06f;
-    public float period = 0.9f;
-
-    float clock;
+    public Vector3 min = Vector3.One;
+    public Vector3 max = Vector3.One;
+    public float speed = 1f;
+    public float t;
 
     protected override void Update()
     {
-        clock += Time.UnscaledDeltaTime;
-        float s = 1f + amount * 0.5f * (1f - MathF.Cos(clock / period * MathF.Tau));
-        Transform.LocalScale = new Vector3(s, s, 1f);
-    }
-
-    protected override void OnDisable()
-    {
-        clock = 0f;
-        Transform.LocalScale = Vector3.One;
+        var p = LoopingMotion.Advance(ref t, Time.UnscaledDeltaTime * speed);
+        Transform.LocalScale = min + (max - min) * LoopingMotion.Eased(Ease.InOutCirc, p);
     }
 }

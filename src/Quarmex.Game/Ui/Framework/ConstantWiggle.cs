@@ -1,52 +1,96 @@
-using System.Numerics;
+using System.Collections;
 using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
 
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
-/// A periodic wiggle: every <see cref="period"/> seconds the object rocks a few times about its centre, then rests.
-/// A purchase animation drives it harder: no rest between swings (<see cref="wiggleInterval"/> 0), a growing
-/// <see cref="wiggleRotation"/>, and an end at the first moment between two swings.
+/// Wiggles its object in bursts: five quick swings about z of <see cref="wiggleRotation"/> degrees, alternating in
+/// sign, then a rest of <see cref="wiggleInterval"/> seconds upright, in real time. Each burst starts on the other side
+/// from the burst before. The shop stops a purchase wiggle at rest by waiting for <see cref="isInBetweenWiggles"/>.
 /// </summary>
 public sealed class ConstantWiggle : Behaviour
 {
-    public float period = 1.6f;
-    public float wiggleDuration = 0.5f;
-    public float angle = 9f;
+    const float SwingTime = 0.05f;
+    const int SwingsPerBurst = 5;
 
-    /// <summary>Rest between two swings in seconds; below 0 the rest makes up the <see cref="period"/>.</summary>
-    public float wiggleInterval = -1f;
+    static readonly WaitForSecondsRealtime swingWait = new(SwingTime);
 
-    /// <summary>A factor on the swing's angle.</summary>
-    public float wiggleRotation = 1f;
+    /// <summary>Rest between two bursts, seconds of real time.</summary>
+    public float wiggleInterval = 1.2f;
 
-    float clock;
+    /// <summary>The angle of a swing, degrees.</summary>
+    public float wiggleRotation = 8f;
 
-    float Cycle => wiggleInterval >= 0f ? wiggleDuration + wiggleInterval : period;
+    public Routine? wiggleRoutine;
 
-    /// <summary>True while the object rests between two swings.</summary>
-    public bool isInBetweenWiggles => clock >= wiggleDuration;
+    /// <summary>True while the wiggle rests between two bursts.</summary>
+    public bool isInBetweenWiggles;
 
-    /// <summary>Starts a swing now.</summary>
+    Tween? swing;
+    Action<float>? setAngle;
+
+    protected override void OnEnable()
+    {
+        if (wiggleRoutine == null) wiggleRoutine = StartRoutine(Wiggle());
+    }
+
+    // Switched off mid-swing, the object is set upright: the swing under way would otherwise leave it tilted.
+    protected override void OnDisable()
+    {
+        StopRoutine(wiggleRoutine);
+        wiggleRoutine = null;
+        StopSwing();
+    }
+
+    /// <summary>Stops whatever runs and starts wiggling afresh.</summary>
     public void RestartWiggle()
     {
-        clock = 0f;
-        Enabled = true;
+        StopAllRoutines();
+        wiggleRoutine = StartRoutine(Wiggle());
     }
 
-    /// <summary>Stops wiggling, upright.</summary>
+    /// <summary>Stops wiggling, upright, until <see cref="RestartWiggle"/> or the next enable.</summary>
     public void EndWiggle()
     {
-        Enabled = false;
-        Transform.LocalRotation = Quaternion.Identity;
+        StopAllRoutines();
+        StopSwing();
     }
 
-    protected override void OnDisable() => Transform.LocalRotation = Quaternion.Identity;
-
-    protected override void Update()
+    // The swing under way is cut too, or it would tilt the object again after it was set upright.
+    void StopSwing()
     {
-        clock = (clock + Time.UnscaledDeltaTime) % MathF.Max(Cycle, 0.0001f);
-        var a = clock < wiggleDuration ? angle * wiggleRotation * MathF.Sin(clock / wiggleDuration * MathF.PI * 4f) * (1f - clock / wiggleDuration) : 0f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a * MathF.PI / 180f);
+        swing?.Kill();
+        swing = null;
+        Transform.Rotation = System.Numerics.Quaternion.Identity;
     }
+
+    IEnumerator Wiggle()
+    {
+        var r = wiggleRotation;
+        isInBetweenWiggles = false;
+        while (true)
+        {
+            for (var i = 0; i < SwingsPerBurst; i++)
+            {
+                Swing(r);
+                r = -r;
+                yield return swingWait;
+            }
+            Swing(0f);
+            isInBetweenWiggles = true;
+            yield return new WaitForSecondsRealtime(wiggleInterval);
+            isInBetweenWiggles = false;
+        }
+    }
+
+    // Each swing takes over from the one before; angles are signed so that a swing never turns the long way round.
+    void Swing(float degrees)
+    {
+        swing?.Kill();
+        var from = Mathf.DeltaAngle(0f, Transform.LocalEulerAngles.Z);
+        swing = DOVirtual.Float(from, degrees, SwingTime, setAngle ??= SetAngle).SetUpdate(true).SetTarget(Transform);
+    }
+
+    void SetAngle(float degrees) => Transform.LocalRotation = QuaternionMath.Euler(0f, 0f, degrees);
 }

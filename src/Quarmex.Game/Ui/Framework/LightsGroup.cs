@@ -1,83 +1,92 @@
+using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
-/// A row of lamps: steady, alternating (every other lamp lit, swapping), flickering (lamps switch at random, fast),
-/// or easing back to steady. The lamps are images tinted between their lit and unlit colours.
+/// A row of decorative lamps, such as the bulbs around the bonus wheel: every direct child of the group is one lamp,
+/// switched on and off as a whole object. Alternating: even and odd lamps take turns; flickering: all blink together.
+/// The lamps are the children the group has when it is added; lamps added later are not animated.
 /// </summary>
 public sealed class LightsGroup : Behaviour
 {
-    public enum Mode { Steady, Alternating, Flickering, LerpingBack }
+    const float StartInterval = 0.35f;
+    const float FlickerInterval = 0.2f;
+    const float EaseFrom = 0.1f;
+    const float EaseTime = 3f;
 
-    public readonly List<Image> lights = new();
-    public Color litColor = Color.ParseHex("#fff3a0");
-    public Color unlitColor = Color.ParseHex("#7a5a1c");
-    public float alternateInterval = 0.35f;
-    public float flickerInterval = 0.07f;
-    public float lerpBackDuration = 0.5f;
+    static readonly WaitForSeconds flickerWait = new(FlickerInterval);
 
-    public Mode CurrentMode { get; private set; } = Mode.Steady;
+    /// <summary>Time between two switches of the alternating pattern; read afresh before every wait.</summary>
+    public float lightAlternatingTime = 0.75f;
 
-    float clock;
-    bool phase;
-    readonly List<float> levels = new();
+    public List<GameObject> allLights = new();
 
-    public void StartAlternatingLights() => Begin(Mode.Alternating);
+    Routine? pattern;
 
-    public void StartFlickeringLights() => Begin(Mode.Flickering);
-
-    /// <summary>Eases every lamp back to lit, then stays steady.</summary>
-    public void LerpBackToNormal() => Begin(Mode.LerpingBack);
-
-    void Begin(Mode mode)
+    protected override void Awake()
     {
-        CurrentMode = mode;
-        clock = 0f;
-        while (levels.Count < lights.Count) levels.Add(1f);
-        if (mode == Mode.Alternating) ApplyAlternating();
+        allLights = new List<GameObject>(Transform.ChildCount);
+        for (var i = 0; i < Transform.ChildCount; i++) allLights.Add(Transform.GetChild(i).GameObject);
     }
 
-    void ApplyAlternating()
-    {
-        for (int i = 0; i < lights.Count; i++) Set(i, (i % 2 == 0) == phase ? 1f : 0f);
-    }
+    public void StartAlternatingLights() => StartPattern(Alternating());
 
-    void Set(int i, float level)
-    {
-        levels[i] = level;
-        if (lights[i].IsAlive()) lights[i].Color = Color.Lerp(unlitColor, litColor, level);
-    }
+    public void StartFlickeringLights() => StartPattern(Flickering());
 
-    protected override void Update()
+    /// <summary>
+    /// Eases the alternating interval from 0.1 s back to 0.35 s over 3 s. Not held by the group: a start does not stop
+    /// it, and a second call runs alongside the first.
+    /// </summary>
+    public void LerpBackToNormal() => StartRoutine(EaseBack());
+
+    // A start always replaces the pattern that was running, whichever it was.
+    void StartPattern(IEnumerator routine)
     {
-        while (levels.Count < lights.Count) levels.Add(1f);
-        float dt = Time.UnscaledDeltaTime;
-        clock += dt;
-        switch (CurrentMode)
+        lightAlternatingTime = StartInterval;
+        if (pattern != null)
         {
-            case Mode.Alternating:
-                if (clock < alternateInterval) return;
-                clock = 0f;
-                phase = !phase;
-                ApplyAlternating();
-                break;
-            case Mode.Flickering:
-                if (clock < flickerInterval) return;
-                clock = 0f;
-                for (int i = 0; i < lights.Count; i++) Set(i, Rand.Cosmetic.Value < 0.55f ? 1f : 0.15f);
-                break;
-            case Mode.LerpingBack:
-                float step = lerpBackDuration > 0f ? dt / lerpBackDuration : 1f;
-                bool done = true;
-                for (int i = 0; i < lights.Count; i++)
-                {
-                    Set(i, MathF.Min(1f, levels[i] + step));
-                    done &= levels[i] >= 1f;
-                }
-                if (done) CurrentMode = Mode.Steady;
-                break;
+            StopRoutine(pattern);
+            pattern = null;
         }
+        pattern = StartRoutine(routine);
+    }
+
+    IEnumerator Alternating()
+    {
+        var on = true;
+        while (true)
+        {
+            for (var i = 0; i < allLights.Count; i++) Switch(allLights[i], i % 2 == 0 ? on : !on);
+            on = !on;
+            yield return new WaitForSeconds(lightAlternatingTime);
+        }
+    }
+
+    IEnumerator Flickering()
+    {
+        var on = true;
+        while (true)
+        {
+            for (var i = 0; i < allLights.Count; i++) Switch(allLights[i], on);
+            on = !on;
+            yield return flickerWait;
+        }
+    }
+
+    IEnumerator EaseBack()
+    {
+        var t = 0f;
+        while (t < EaseTime)
+        {
+            t += Time.DeltaTime;
+            lightAlternatingTime = EaseFrom + (StartInterval - EaseFrom) * Mathf.Clamp01(t / EaseTime);
+            yield return null;
+        }
+    }
+
+    static void Switch(GameObject lamp, bool on)
+    {
+        if (lamp.IsAlive()) lamp.SetActive(on);
     }
 }

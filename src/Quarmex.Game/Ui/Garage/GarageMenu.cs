@@ -53,6 +53,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     public List<Booster> currentBoosters = new();
 
     public Camera? garageCamera;
+    public Material? flashMaterial = UIGlintShader.CreateMaterial("Flash");
     public ScrollRect? tankScrollRect;
     public Button? playButton, nextTankButton, prevTankButton, unlockButton, openBoosterPopupButton;
     public Button? customizeTankMenuButton, customizeDriverMenuButton, tankGridButton, bossGarageButton;

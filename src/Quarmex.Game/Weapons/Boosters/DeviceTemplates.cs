@@ -21,6 +21,7 @@ public static class DeviceTemplates
         BoosterTemplates.Draw(spinner, blade ??= ShapeSprites.Star(12, 0.55f, 0.42f, new Color(0.78f, 0.8f, 0.84f, 1f), Outline, 0.04f), 25);
         var rotation = spinner.GameObject.AddComponent<ConstantRotation>();
         rotation.speed = -CircleSaw.IdleSpeed;
+        rotation.useUnscaled = false;
         var collider = spinner.GameObject.AddComponent<CircleCollider2D>();
         collider.Radius = 0.55f;
         collider.IsTrigger = true;
