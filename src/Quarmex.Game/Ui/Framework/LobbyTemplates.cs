@@ -50,6 +50,8 @@ public static class LobbyTemplates
         Add<SettingsModule>(root => Root(root).AddComponent<SettingsModule>());
         Add<VipActivationModule>(root => Root(root).AddComponent<VipActivationModule>());
         Add<TopExitModule>(BuildTopExit);
+        // The star chest beside the Classic and Versus pages.
+        Add<StarChestModule>(root => StarChestModule.Build(Root(root)));
         // The live-ops offer icons (none while the live-ops inbox stays empty).
         Add<Shop.SpecialOfferHolderModule>(Shop.SpecialOfferHolderModule.Build);
 
