@@ -63,15 +63,3 @@ public sealed class ToggleButton : Behaviour
         button.OnClick.AddListener(() => actions[IsToggled ? 1 : 0]?.Invoke());
     }
 }
-
-/// <summary>A button whose whole rectangle takes the tap (a link text, a row); listeners are added from code.</summary>
-public sealed class TouchAreaButton : Behaviour
-{
-    public Button? button;
-
-    public void AddListener(Action callback)
-    {
-        button ??= GetComponent<Button>() ?? GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(callback);
-    }
-}
