@@ -71,16 +71,28 @@ public sealed class StarChestModule : MenuModule
         // Above the lobby it stands beside.
         if (MainMenu.instance?.GetComponent<Canvas>() is { } lobby) SetSortingOrder(lobby.SortingOrder + 1);
         UpdateMenuChest();
-        StopRoutine(starsCoroutine);
-        starsCoroutine = StartRoutine(AddChestProgression());
+        StopFlight();
+        starsCoroutine = flightRoutine = StartRoutine(AddChestProgression());
     }
 
     public override void OnClosing()
     {
         base.OnClosing();
-        StopRoutine(starsCoroutine);
-        starsCoroutine = null;
+        StopFlight();
     }
+
+    /// <summary>
+    /// The flight routine outlives its handle in <see cref="starsCoroutine"/> (cleared once its stars are sent) and
+    /// waits for more: it is stopped through its own handle, or a second one would fly the next stars with it.
+    /// </summary>
+    void StopFlight()
+    {
+        StopRoutine(flightRoutine);
+        StopRoutine(starsCoroutine);
+        flightRoutine = starsCoroutine = null;
+    }
+
+    Routine? flightRoutine;
 
     /// <summary>The next chest's picture and the meter: where it stood before the match while stars wait to fly, else the stored points.</summary>
     public void UpdateMenuChest()
@@ -213,10 +225,11 @@ public sealed class StarChestModule : MenuModule
 
     static Vector3 ViewportOf(RectTransform rt) => AnimatedCurrencyController.ScreenToViewport(rt.ScreenRect.Center);
 
+    /// <summary>A sound on the interface's group; a tick per landing reuses the objects of ticks that are over.</summary>
     static void PlayUiSound(string name)
     {
         var map = AudioMap.instance;
-        if (map != null) AudioMap.PlayClipAt(map, name, Vector3.Zero, map.uiMixerGroup, 0f);
+        if (map != null) AudioMap.PlayOnceAt(name, Vector3.Zero, map.uiMixerGroup);
     }
 
     // ---- the look ----

@@ -115,6 +115,25 @@ public sealed class StarChestTests : IDisposable
     static System.Numerics.Quaternion Quaternion(ProgressChestButton chest) => chest.button!.Transform.LocalRotation;
 
     [Fact]
+    public void AfterAFlightTheChestOpenedAgainFliesTheNextStarsOnce()
+    {
+        var module = Lobby(stored: 4, needed: 10, pending: 2);
+        RunSeconds(scene!, 4f);
+        Assert.Equal(2, module.StarsSent);
+
+        // The lobby comes back on top (a popup closed): the chest opens again, then the next match's stars are left.
+        module.Show();
+        PlayerDataManager.AddToChestProgress(Combined, 3);
+        MainMenu.instance!.progressToAdd = 3;
+        module.Show();
+        RunSeconds(scene!, 4f);
+
+        Assert.Equal(5, module.StarsSent);
+        Assert.Equal(5, module.mainMenuChest!.progressText!.HapticPulses);
+        Assert.Equal("7/10", Counter(module));
+    }
+
+    [Fact]
     public void AnAdvertOnTopHoldsTheStarsBackUntilItEnds_PlusTheSettlingPause()
     {
         var module = Lobby(stored: 5, needed: 10, pending: 2, seed: () => AdsManager.ShowingAd = true);
