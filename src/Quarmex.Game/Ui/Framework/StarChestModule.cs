@@ -290,7 +290,7 @@ public sealed class StarChestModule : MenuModule
         chest.openableText = badge.Text("Chests Ready", "1", size: 40, y: 2, outline: 3).Get<Text>();
         badge.GameObject.SetActive(false);
 
-        var pill = holder.Panel("Counter", Anchor.Top, 0, -(RingSize - 14), 200, 64, new Color(0.07f, 0.1f, 0.19f, 0.9f), 32, blocksPointer: false);
+        var pill = holder.Panel("Counter", Anchor.Top, 0, -(RingSize - 8), 200, 64, new Color(0.07f, 0.1f, 0.19f, 0.9f), 32, blocksPointer: false);
         pill.Get<Image>().BorderColor = new Color(0.02f, 0.03f, 0.08f, 1f);
         pill.Child("Star", Anchor.Left, -14, 0, 70, 70).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.GoldStar;
         var count = pill.Text("Count", "0/0", size: 38, anchor: Anchor.Stretch, x: 18, y: 2, width: -50, outline: 3);
