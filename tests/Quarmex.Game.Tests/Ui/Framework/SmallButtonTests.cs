@@ -57,6 +57,7 @@ public sealed class SmallButtonTests : IDisposable
 
         Assert.Equal(coins + Variables.instance.seasonalCollectibleCoinAmount, PlayerDataManager.GetCoins());
         Assert.True(MenuController.IsMenuOnTop<InfoPopup>());
+        Assert.Equal("SEASONAL EGG", InfoPopup.instance!.headerText!.DisplayedText);
         Assert.False(egg.egg.GameObject.ActiveSelf);
         Assert.False(shadow.GameObject.ActiveSelf);
         Assert.True(collected.ActiveSelf);
