@@ -20,14 +20,14 @@ public class LobbyBenchmark
     const int MeasuredFrames = 600;
 
     string? dataDir;
-    HeadlessHost? host;
+    internal HeadlessHost? host;
 
     /// <summary>
     /// Boots to the menu scene; returns the game milliseconds from the scene's load to the lobby on top (the loading
     /// screen's minimum second and bar run in between), and the game and wall milliseconds from the end of that load
     /// to the lobby on top; null when the lobby does not open.
     /// </summary>
-    (double fromScene, double game, double wall)? BootToLobby()
+    internal (double fromScene, double game, double wall)? BootToLobby()
     {
         dataDir = BenchData.NewFolder("");
         host = new HeadlessHost();
@@ -45,7 +45,7 @@ public class LobbyBenchmark
         return ((Time.UnscaledTime - sceneLoaded) * 1000.0, (Time.UnscaledTime - gameStart) * 1000.0, sw.Elapsed.TotalMilliseconds);
     }
 
-    void TearDown()
+    internal void TearDown()
     {
         host?.Dispose();
         host = null;
@@ -67,7 +67,7 @@ public class LobbyBenchmark
     }
 
     /// <summary>Switches the lobby to a page and lets it settle (the map scrolls to its marker).</summary>
-    static void ShowPage(HeadlessHost host, GameModeMenu page)
+    internal static void ShowPage(HeadlessHost host, GameModeMenu page)
     {
         MainMenu.instance!.SelectMenu(page);
         host.RunFrames(120);

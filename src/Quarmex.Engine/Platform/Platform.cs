@@ -27,6 +27,9 @@ public static class Platform
     static IPlatformDialog? dialog;
     static IPushMessaging? push;
 
+    /// <summary>The platform this build runs on: always the desktop.</summary>
+    public static RuntimePlatform Running => RuntimePlatform.Desktop;
+
     static Platform()
     {
         EngineLoop.ResetHooks += Reset;

@@ -166,7 +166,9 @@ public sealed class Image : Graphic
         if (FillClockwise) { a0 = start; a1 = start + sweep; }
         else { a0 = start - sweep; a1 = start; }
         var centre = rect.Center;
-        var radius = MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) * 0.5f + 1f;
+        // A round image fills as a pie of its own circle; any other sweeps its whole rectangle.
+        var half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var radius = CornerRadius * ctx.Scale >= half - 0.5f ? half : MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) * 0.5f + 1f;
         r.PushClip(rect);
         try { r.FillCircleSector(centre, radius, a0, a1, ctx.Color); }
         finally { r.PopClip(); }

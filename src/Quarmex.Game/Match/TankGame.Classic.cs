@@ -67,6 +67,7 @@ public sealed partial class TankGame
             // 1. The run is over.
             if (!Running)
             {
+                if (classic) BankChestPoints(mode);
                 if (!quitFromPauseMenu)
                 {
                     if (playerTankContainer is TankContainer && playerTank != null) EventManager.OnMatchCompletedWithTank(playerTank.type);
@@ -108,6 +109,14 @@ public sealed partial class TankGame
             if (Running) yield return null;
             else yield return EndLevel();
         }
+    }
+
+    /// <summary>The run's star points, by the stages cleared: banked, then left to the results screen and the lobby to show.</summary>
+    void BankChestPoints(GameMode mode)
+    {
+        var amount = (int)Variables.instance.GetChestProgression(MatchResult.Win, mode, stagesCleared, true);
+        PlayerDataManager.AddToChestProgress(ChestProgressionType.Combined, amount);
+        Screens?.SetChestProgression(amount);
     }
 
     /// <summary>

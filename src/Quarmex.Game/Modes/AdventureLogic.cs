@@ -75,6 +75,7 @@ public class AdventureLogic : GameModeLogic
         AdvanceLevel(TankGame.SelectedLevel, tg.score, tg.playerTank);
         var amount = (int)Variables.instance.GetChestProgression(MatchResult.Win, mode, 0f, false);
         PlayerDataManager.AddToChestProgress(ChestProgressionType.Combined, amount);
+        TankGame.Screens?.SetChestProgression(amount);
         tg.ExitLevel(true);
         ReportMatchEnd(tg, playedName);
         EventManager.OnMatchWon(mode);

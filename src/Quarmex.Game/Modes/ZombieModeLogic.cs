@@ -386,6 +386,7 @@ public class ZombieModeLogic : TournamentLogic
             tg.RemovePlayerControllers();
             var amount = (int)Variables.instance.GetChestProgression(MatchResult.Win, PlayerDataManager.selectedGameMode, tg.stagesCleared, true);
             PlayerDataManager.AddToChestProgress(ChestProgressionType.Combined, amount);
+            TankGame.Screens?.SetChestProgression(amount);
         }
         TankPrefs.Save();
         yield return null;

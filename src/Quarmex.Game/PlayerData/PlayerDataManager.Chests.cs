@@ -43,10 +43,13 @@ public sealed partial class PlayerDataManager
 
     public static bool IsReadyToOpenChest(ChestProgressionType type) => GetChestProgress(type) >= GetChestPointsNeeded(type);
 
-    /// <summary>Takes a chest's points off the meter (the surplus stays) and picks the next chest's rarity.</summary>
+    /// <summary>
+    /// Takes a chest's points off the meter (the surplus stays) and picks the next chest's rarity; a meter the tuning
+    /// gives no points (or does not list) keeps its points rather than gaining some.
+    /// </summary>
     public static void ChestOpened(ChestProgressionType type)
     {
-        AddToChestProgress(type, -GetChestPointsNeeded(type));
+        AddToChestProgress(type, -Math.Max(0, GetChestPointsNeeded(type)));
         SetNextChestRarity(type);
     }
 

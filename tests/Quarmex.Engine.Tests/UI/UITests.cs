@@ -452,6 +452,20 @@ public sealed class UITests : IDisposable
         Assert.Contains(host.Backend.Calls, c => c.Kind == DrawKind.PushClip && MathF.Abs(c.Rect.Width - 150 * S) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(50f, 100f, 0f)]      // round: a pie of its own circle
+    [InlineData(10f, 141.421f, 2f)]  // a rounded square: the sector (a pixel wider all round) sweeps its corners too
+    public void A_round_image_fills_radially_within_its_circle(float cornerRadius, float sectorDiameter, float extraPixels)
+    {
+        var ring = Ui.Canvas("Main").Image("Ring", width: 100, height: 100, radius: cornerRadius).Get<Image>();
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.6f;
+        host.RunFrame();
+        var sector = Assert.Single(host.Backend.Calls, c => c.Kind == DrawKind.CircleSector);
+        Assert.Equal(sectorDiameter * S + extraPixels, sector.Rect.Width, 0.05f);
+        Assert.Equal(216f, sector.Size, 3);
+    }
+
     [Fact]
     public void Canvas_group_alpha_multiplies_children()
     {

@@ -409,4 +409,58 @@ public sealed class ScoringAndBossTests : IDisposable
         Assert.Equal(game.GetBossKillCount(3, TankGame.SelectedLevel), game.nextBossKillCount);
         Assert.Equal(300, game.score);
     }
+
+    [Theory]
+    [InlineData(GameMode.Classic, 0)]
+    [InlineData(GameMode.Classic, 2)]
+    [InlineData(GameMode.BossRush, 2)]
+    public void A_classic_run_banks_its_stars_by_the_stages_cleared_and_leaves_them_to_the_results_and_the_lobby(GameMode mode, int stages)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        var screens = new ChestScreens();
+        var keep = TankGame.Screens;
+        TankGame.Screens = screens;
+        try
+        {
+            var before = PlayerDataManager.GetChestProgress(ChestProgressionType.Combined);
+            game.stagesCleared = stages;
+            game.bossRushKillCount = 9;
+            game.nextBossKillCount = 1000;
+            var player = MakeVehicle("Player");
+            game.playerTankContainer = player;
+            TankGame.Running = true;
+            game.StartRoutine(game.CoreLoopRoutine());
+            host.Host.RunFrames(2);
+            player.currentHealth = 0;
+            host.Host.RunFrames(5);
+
+            var stars = mode == GameMode.Classic ? (int)Variables.instance.GetChestProgression(MatchResult.Win, mode, stages, true) : 0;
+            Assert.Equal(before + stars, PlayerDataManager.GetChestProgress(ChestProgressionType.Combined));
+            Assert.Equal(mode == GameMode.Classic ? stars : null, screens.chestProgression);
+            if (mode == GameMode.Classic && stages > 0) Assert.True(stars > 0);
+        }
+        finally
+        {
+            TankGame.Screens = keep;
+        }
+    }
+
+    /// <summary>Match screens that only keep the chest points the match leaves them.</summary>
+    sealed class ChestScreens : IMatchScreens
+    {
+        public int? chestProgression;
+        public IMatchHud? Hud => null;
+        public IMatchHud? GetHud() => null;
+        public bool IsPauseMenuShown => false;
+        public bool IsShopShown => false;
+        public void DeleteInstantiatedMenus() { }
+        public void ShowMatchHud() { }
+        public void HideMatchHud() { }
+        public void ShowMainMenu() { }
+        public void ReleaseAbilityPick(IMatchHud? hud) { }
+        public void UnblockPause() { }
+        public void ClearAbilityTray() { }
+        public void EnableTutorialDimmer() { }
+        public void SetChestProgression(int amount) => chestProgression = amount;
+    }
 }

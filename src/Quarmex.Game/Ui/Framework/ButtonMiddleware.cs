@@ -11,4 +11,7 @@ public sealed class ButtonMiddleware
 
     /// <summary>The module-side click event; unset until a listener is added through the module.</summary>
     public UIEvent? onclick;
+
+    /// <summary>The name of the button's object.</summary>
+    public string name => button.GameObject.Name;
 }

@@ -54,6 +54,8 @@ public static class LobbyTemplates
         // scenes that do not hold their own.
         Add<ModeSelectionModule>(ModeBarView.Build);
         Add<MainMenuModular>(root => root.AddComponent<MainMenuModular>());
+        // The star chest beside the Classic and Versus pages.
+        Add<StarChestModule>(root => StarChestModule.Build(Root(root)));
         // The live-ops offer icons (none while the live-ops inbox stays empty).
         Add<Shop.SpecialOfferHolderModule>(Shop.SpecialOfferHolderModule.Build);
 

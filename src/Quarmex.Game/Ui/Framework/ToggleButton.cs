@@ -136,15 +136,3 @@ public sealed class ToggleButton : Behaviour
         if (label != null && term.Length > 0) label.SetTerm(term);
     }
 }
-
-/// <summary>A button whose whole rectangle takes the tap (a link text, a row); listeners are added from code.</summary>
-public sealed class TouchAreaButton : Behaviour
-{
-    public Button? button;
-
-    public void AddListener(Action callback)
-    {
-        button ??= GetComponent<Button>() ?? GameObject.AddComponent<Button>();
-        button.OnClick.AddListener(callback);
-    }
-}

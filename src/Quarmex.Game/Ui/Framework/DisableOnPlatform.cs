@@ -1,0 +1,15 @@
+using Quarmex.Engine;
+using Quarmex.Engine.Platform;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>Hides its object on its first frame when the game runs on the given platform.</summary>
+public sealed class DisableOnPlatform : Behaviour
+{
+    public RuntimePlatform platform;
+
+    protected override void Start()
+    {
+        if (platform == Platform.Running) GameObject.SetActive(false);
+    }
+}

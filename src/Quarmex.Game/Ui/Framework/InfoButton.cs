@@ -1,0 +1,16 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>A button that opens the info popup.</summary>
+public sealed class InfoButton : Behaviour
+{
+    public Button? button;
+
+    // Carried with the button; nothing reads them.
+    public GameObject? speechBubble;
+    public bool open, buttonClicked;
+
+    protected override void Start() => button?.OnClick.AddListener(static () => MenuController.ShowMenu<InfoPopup>(true));
+}
