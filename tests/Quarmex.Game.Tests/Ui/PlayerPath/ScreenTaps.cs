@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
@@ -15,11 +16,17 @@ sealed class ScreenTaps(HeadlessHost host, SimulatedInput input)
                 yield return c;
     }
 
-    /// <summary>The drawn object of that name under <paramref name="root"/> (and under <paramref name="within"/> when given).</summary>
+    /// <summary>
+    /// The drawn object of that name under <paramref name="root"/> (and under <paramref name="within"/> when given);
+    /// without a scope, the open modules beside it (the lobby's shortcuts) are searched too.
+    /// </summary>
     public static GameObject Find(Component root, string name, string? within = null)
     {
         var scope = within == null ? root.Transform : Below(root.Transform).First(t => t.GameObject.Name == within);
         var found = Below(scope).FirstOrDefault(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
+        if (found == null && within == null)
+            found = UIModuleManager.modules.Where(m => m.IsAlive() && m.IsOpen).SelectMany(m => Below(m.Transform))
+                .FirstOrDefault(t => t.GameObject.Name == name && t.GameObject.ActiveInHierarchy);
         Assert.True(found != null, $"no '{name}' on screen under {root.GameObject.Name}");
         return found!.GameObject;
     }
