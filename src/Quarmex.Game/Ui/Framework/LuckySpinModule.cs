@@ -32,6 +32,9 @@ public class LuckySpinModule : MenuModule
         Refresh();
     }
 
+    /// <summary>Languages whose words need the wider label.</summary>
+    public static bool UsesLargeLabel(string language) => language is "Turkish" or "Russian";
+
     static void OpenWheel() => NeedToBeOnlinePopup.OnlineAction(() => PurchaseBonusMenu.Open(0));
 
     public override void Refresh()
@@ -50,9 +53,8 @@ public class LuckySpinModule : MenuModule
         freeSpinAlert?.SetActive(ready);
         if (rouletteButton.Length > 1 && rouletteButton[1] != null)
         {
-            var language = Localization.CurrentLanguage;
             var rt = rouletteButton[1].RectTransform;
-            rt.SizeDelta = language is "Turkish" or "Russian" ? rouletteButtonLargeSize : rouletteButtonStandardSize;
+            rt.SizeDelta = UsesLargeLabel(Localization.CurrentLanguage) ? rouletteButtonLargeSize : rouletteButtonStandardSize;
         }
     }
 }

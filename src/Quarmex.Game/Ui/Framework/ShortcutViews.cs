@@ -46,7 +46,7 @@ static class ShortcutViews
         var button = LeftButton(root, "Clans", "Clans", ClanTeal, 2);
         var alert = Badge(button, "");
         module.alert = alert;
-        module.alertText = alert.GetComponentInChildren<Text>();
+        module.alertText = alert.GetComponentInChildren<Text>(true);
         var spinner = button.Image("Loading", Anchor.Center, 0, 0, 70, 70, new Color(1f, 1f, 1f, 0.85f), 35);
         spinner.Image("Gap", Anchor.Top, 0, -4, 22, 30, UIStyle.Darker(ClanTeal, 0.2f), 11);
         spinner.GameObject.AddComponent<Foundation.ConstantRotation>();
