@@ -7,8 +7,9 @@ namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// The looks of the lobby's shortcut modules, each on a full-screen canvas of its own. The shop, quests, clans and
-/// settings stand in the left column; the lucky spin, the gem factory, the garage and the tank grid in the right one;
-/// the player's card, the VIP button and the mailbox on the top bar between the chest counter and the coins. A badge
+/// settings, with the VIP button under them, stand in the left column; the lucky spin, the gem factory, the garage and
+/// the tank grid in the right one; the player's card (with the mailbox under it) on the top bar between the chest
+/// counter and the counters on the right, which leave room for it beside a third counter. A badge
 /// is a red disc with a white "!" (or a count) over a button's top right corner.
 /// </summary>
 static class ShortcutViews
@@ -122,7 +123,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<ProfileModule>();
         module.feature = Feature.Profile;
-        var card = UI.On(root).Button("Profile", color: UIStyle.PanelDark, anchor: Anchor.TopLeft, x: 450, y: -26, width: 380, height: 96);
+        var card = UI.On(root).Button("Profile", color: UIStyle.PanelDark, anchor: Anchor.TopLeft, x: 450, y: -26, width: 285, height: 96);
         var face = card.Get<Image>();
         face.Color = new Color(0.07f, 0.1f, 0.19f, 0.86f);
         face.BorderColor = new Color(0.02f, 0.03f, 0.08f, 1f);
@@ -146,32 +147,35 @@ static class ShortcutViews
         avatar.Image("Helmet", Anchor.Top, 0, -10, 52, 26, Color.ParseHex("#5e7a3a"), 13);
         module.flagImage = card.Image("Flag", Anchor.BottomLeft, 62, 8, 30, 20, Color.Clear, 3).Get<Image>();
 
+        // Long names shrink to the card.
         module.playerNameText = card.Text("Name", "", size: 34, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch, x: 52, y: -10, width: -124, height: 42, outline: 3f).Get<Text>();
+        module.playerNameText.BestFit = true;
         module.clanNameText = card.Text("Clan", "", size: 26, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, anchor: Anchor.BottomStretch, x: 52, y: 10, width: -124, height: 34, outline: 2f).Get<Text>();
+        module.clanNameText.BestFit = true;
     }
 
-    /// <summary>The VIP button: a gold plate with the badge and its state.</summary>
+    /// <summary>The VIP button under the left column: a gold plate with the badge and its state.</summary>
     public static void BuildVip(GameObject root)
     {
         var module = Root(root).AddComponent<VipActivationModule>();
         module.feature = Feature.VIP;
-        var button = UI.On(root).Button("VIP", color: VipGold, anchor: Anchor.TopLeft, x: 850, y: -26, width: 140, height: 96);
-        button.Text("Title", term: "Vip", size: 40, anchor: Anchor.TopStretch, x: 0, y: -4, width: 0, height: 50, outline: 3f);
+        var button = UI.On(root).Button("VIP", color: VipGold, anchor: Anchor.TopLeft, x: Edge, y: Row(4), width: LeftWidth, height: RowHeight);
+        button.Text("Title", term: "Vip", size: 44, anchor: Anchor.TopStretch, x: 0, y: -8, width: 0, height: 56, outline: 3f);
         // The badge's sprite is drawn by the plate; the image only records it.
         module.vipBadge = button.Image("Badge", Anchor.Center, 0, 0, 10, 10, Color.Clear).Get<Image>();
         module.vipText = button.Text("State", "", size: 24, color: Color.ParseHex("#fff4c2"), anchor: Anchor.BottomStretch, x: 0, y: 8, width: 0, height: 32, outline: 2f).Get<Text>();
     }
 
-    /// <summary>The mailbox: an envelope that shakes, with the number of mails.</summary>
+    /// <summary>The mailbox, hanging under the player's card: an envelope that shakes, with the number of mails.</summary>
     public static void BuildMailbox(GameObject root)
     {
         var module = Root(root).AddComponent<MailboxModule>();
         module.feature = Feature.Mailbox;
-        var button = UI.On(root).Button("Mailbox", color: UIStyle.Info, anchor: Anchor.TopLeft, x: 1010, y: -26, width: 100, height: 96);
-        var envelope = button.Image("Envelope", Anchor.Center, 0, 2, 64, 44, UIStyle.PanelLight, 6);
+        var button = UI.On(root).Button("Mailbox", color: UIStyle.Info, anchor: Anchor.TopLeft, x: 645, y: -116, width: 90, height: 70);
+        var envelope = button.Image("Envelope", Anchor.Center, 0, 2, 56, 38, UIStyle.PanelLight, 6);
         envelope.Get<Image>().BorderThickness = 3f;
         envelope.Get<Image>().BorderColor = UIStyle.Ink;
-        var flap = envelope.Image("Flap", Anchor.Top, 0, 10, 32, 32, UIStyle.TextMuted, 4);
+        var flap = envelope.Image("Flap", Anchor.Top, 0, 9, 28, 28, UIStyle.TextMuted, 4);
         flap.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         module.mailImage = envelope.Rect;
         var count = Badge(button, "0");
@@ -184,7 +188,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<DailyCrateModule>();
         module.feature = Feature.DailyCrate;
-        var crate = UI.On(root).Panel("Crate", Anchor.TopLeft, 1130, -30, 90, 80, Color.ParseHex("#b7793a"), 10);
+        var crate = UI.On(root).Panel("Crate", Anchor.TopLeft, 460, -116, 80, 70, Color.ParseHex("#b7793a"), 10);
         crate.Image("Band", Anchor.MiddleStretch, 0, 0, 0, 14, Color.ParseHex("#7a4a1f"));
         crate.Image("Lock", Anchor.Center, 0, 0, 20, 24, UIStyle.CoinGold, 4);
     }
