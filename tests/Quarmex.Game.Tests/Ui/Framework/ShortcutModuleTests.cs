@@ -381,10 +381,22 @@ public sealed class ShortcutModuleTests : IDisposable
         }
         Assert.False(UIModuleManager.GetModule<MailboxModule>()!.GameObject.ActiveSelf);
 
-        Press(shortcuts[0].MainButton);
-        Assert.True(MenuController.IsMenuOnTop<ShopMenu>());
-        var shop = ShopMenu.instance!.GetComponent<Canvas>()!.SortingOrder;
-        Assert.All(shortcuts, m => Assert.True(m.GetComponent<Canvas>()!.SortingOrder < shop, m.GetType().Name + " is over the shop"));
+        var quests = RectTransform.For(shortcuts[1].MainButton!.GameObject).ScreenRect.Center;
+        Assert.Equal(shortcuts[1].MainButton!.GameObject, EventSystem.ObjectAt(quests));
+        // A screen opened over the lobby covers the shortcuts and takes their taps.
+        foreach (var open in new Action[] { () => Press(shortcuts[0].MainButton), () => MenuController.ShowMenu<GarageMenu>(true), () => MenuController.ShowMenu<SettingsMenu>(true) })
+        {
+            open();
+            scene.Game.Host.RunFrames(2);
+            var top = MenuController.instance!.visibleMenus[^1].gameObject;
+            var order = top.GetComponent<Canvas>()!.SortingOrder;
+            Assert.All(shortcuts, m => Assert.True(m.GetComponent<Canvas>()!.SortingOrder < order, m.GetType().Name + " is over " + top.Name));
+            var hit = EventSystem.ObjectAt(quests);
+            Assert.True(hit == null || hit.GetComponentInParent<MenuModule>(true) is not QuestModule, "a tap over " + top.Name + " reaches the Quests button");
+            MenuController.HideNewestMenu();
+            scene.Game.Host.RunFrames(2);
+            Assert.True(MenuController.IsMenuOnTop<MainMenu>());
+        }
 
         MenuController.HideMenu<MainMenu>();
         Assert.All(shortcuts, m => Assert.False(m.IsOpen, m.GetType().Name + " stayed after the lobby"));
