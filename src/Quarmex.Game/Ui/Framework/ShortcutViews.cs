@@ -6,19 +6,25 @@ using Quarmex.Game.PlayerData;
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
-/// The looks of the lobby's shortcut modules, each on a full-screen canvas of its own. The shop, quests, clans and
-/// settings, with the VIP button under them, stand in the left column; the lucky spin, the gem factory, the garage and
-/// the tank grid in the right one; the player's card (with the mailbox under it) on the top bar between the chest
-/// counter and the counters on the right, which leave room for it beside a third counter. A badge
+/// The looks of the lobby's shortcut modules, each on a full-screen canvas of its own. The player's card (with the
+/// mailbox beside it) heads the left column under the chest counter, then come the shop, quests, clans, settings and
+/// the VIP button; the lucky spin, the gem factory, the garage and the tank grid stand in the right column. The top
+/// bar between the counters stays free: on narrow screens its counters fill it. A badge
 /// is a red disc with a white "!" (or a count) over a button's top right corner.
 /// </summary>
 static class ShortcutViews
 {
     /// <summary>Distance of the columns from the screen's sides, their widths and the row pitch (reference units).</summary>
-    public const float Edge = 40f, LeftWidth = 210f, RightWidth = 250f, RowHeight = 120f, RowGap = 20f, FirstRow = -190f;
+    public const float Edge = 40f, LeftWidth = 210f, RightWidth = 250f, RowHeight = 120f, RowGap = 16f, FirstRow = -190f;
 
-    /// <summary>Top edge of row i of a column.</summary>
+    /// <summary>The player's card heads the left column, under the chest counter; the column's buttons follow it.</summary>
+    const float CardTop = -136f, CardHeight = 82f, LeftFirstRow = CardTop - CardHeight - 14f;
+
+    /// <summary>Top edge of row i of the right column.</summary>
     static float Row(int i) => FirstRow - i * (RowHeight + RowGap);
+
+    /// <summary>Top edge of row i of the left column.</summary>
+    static float LeftRow(int i) => LeftFirstRow - i * (RowHeight + RowGap);
 
     static readonly Color ClanTeal = Color.ParseHex("#14b8a6");
     static readonly Color FactoryBlue = Color.ParseHex("#2bb5d6");
@@ -123,7 +129,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<ProfileModule>();
         module.feature = Feature.Profile;
-        var card = UI.On(root).Button("Profile", color: UIStyle.PanelDark, anchor: Anchor.TopLeft, x: 450, y: -26, width: 285, height: 96);
+        var card = UI.On(root).Button("Profile", color: UIStyle.PanelDark, anchor: Anchor.TopLeft, x: Edge, y: CardTop, width: LeftWidth, height: CardHeight);
         var face = card.Get<Image>();
         face.Color = new Color(0.07f, 0.1f, 0.19f, 0.86f);
         face.BorderColor = new Color(0.02f, 0.03f, 0.08f, 1f);
@@ -140,17 +146,17 @@ static class ShortcutViews
         module.vipBorder = border.GameObject;
 
         // A round avatar: the driver's head under a helmet.
-        var avatar = card.Image("Avatar", Anchor.Left, 10, 0, 76, 76, Color.ParseHex("#8fd0ff"), 38);
+        var avatar = card.Image("Avatar", Anchor.Left, 8, 0, 62, 62, Color.ParseHex("#8fd0ff"), 31);
         avatar.Get<Image>().BorderThickness = 3f;
         avatar.Get<Image>().BorderColor = UIStyle.Ink;
-        avatar.Image("Head", Anchor.Bottom, 0, 6, 44, 44, Color.ParseHex("#f2c29b"), 22);
-        avatar.Image("Helmet", Anchor.Top, 0, -10, 52, 26, Color.ParseHex("#5e7a3a"), 13);
-        module.flagImage = card.Image("Flag", Anchor.BottomLeft, 62, 8, 30, 20, Color.Clear, 3).Get<Image>();
+        avatar.Image("Head", Anchor.Bottom, 0, 5, 38, 38, Color.ParseHex("#f2c29b"), 19);
+        avatar.Image("Helmet", Anchor.Top, 0, -8, 44, 22, Color.ParseHex("#5e7a3a"), 11);
+        module.flagImage = card.Image("Flag", Anchor.BottomLeft, 52, 8, 26, 18, Color.Clear, 3).Get<Image>();
 
         // Long names shrink to the card.
-        module.playerNameText = card.Text("Name", "", size: 34, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch, x: 52, y: -10, width: -124, height: 42, outline: 3f).Get<Text>();
+        module.playerNameText = card.Text("Name", "", size: 30, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch, x: 37, y: -8, width: -90, height: 36, outline: 3f).Get<Text>();
         module.playerNameText.BestFit = true;
-        module.clanNameText = card.Text("Clan", "", size: 26, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, anchor: Anchor.BottomStretch, x: 52, y: 10, width: -124, height: 34, outline: 2f).Get<Text>();
+        module.clanNameText = card.Text("Clan", "", size: 24, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, anchor: Anchor.BottomStretch, x: 37, y: 8, width: -90, height: 28, outline: 2f).Get<Text>();
         module.clanNameText.BestFit = true;
     }
 
@@ -159,19 +165,19 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<VipActivationModule>();
         module.feature = Feature.VIP;
-        var button = UI.On(root).Button("VIP", color: VipGold, anchor: Anchor.TopLeft, x: Edge, y: Row(4), width: LeftWidth, height: RowHeight);
+        var button = UI.On(root).Button("VIP", color: VipGold, anchor: Anchor.TopLeft, x: Edge, y: LeftRow(4), width: LeftWidth, height: RowHeight);
         button.Text("Title", term: "Vip", size: 44, anchor: Anchor.TopStretch, x: 0, y: -8, width: 0, height: 56, outline: 3f);
         // The badge's sprite is drawn by the plate; the image only records it.
         module.vipBadge = button.Image("Badge", Anchor.Center, 0, 0, 10, 10, Color.Clear).Get<Image>();
         module.vipText = button.Text("State", "", size: 24, color: Color.ParseHex("#fff4c2"), anchor: Anchor.BottomStretch, x: 0, y: 8, width: 0, height: 32, outline: 2f).Get<Text>();
     }
 
-    /// <summary>The mailbox, hanging under the player's card: an envelope that shakes, with the number of mails.</summary>
+    /// <summary>The mailbox beside the player's card: an envelope that shakes, with the number of mails.</summary>
     public static void BuildMailbox(GameObject root)
     {
         var module = Root(root).AddComponent<MailboxModule>();
         module.feature = Feature.Mailbox;
-        var button = UI.On(root).Button("Mailbox", color: UIStyle.Info, anchor: Anchor.TopLeft, x: 645, y: -116, width: 90, height: 70);
+        var button = UI.On(root).Button("Mailbox", color: UIStyle.Info, anchor: Anchor.TopLeft, x: Edge + LeftWidth + 14, y: CardTop - 10, width: 90, height: 70);
         var envelope = button.Image("Envelope", Anchor.Center, 0, 2, 56, 38, UIStyle.PanelLight, 6);
         envelope.Get<Image>().BorderThickness = 3f;
         envelope.Get<Image>().BorderColor = UIStyle.Ink;
@@ -188,7 +194,7 @@ static class ShortcutViews
     {
         var module = Root(root).AddComponent<DailyCrateModule>();
         module.feature = Feature.DailyCrate;
-        var crate = UI.On(root).Panel("Crate", Anchor.TopLeft, 460, -116, 80, 70, Color.ParseHex("#b7793a"), 10);
+        var crate = UI.On(root).Panel("Crate", Anchor.TopRight, -(Edge + RightWidth + 14), FirstRow, 80, 70, Color.ParseHex("#b7793a"), 10);
         crate.Image("Band", Anchor.MiddleStretch, 0, 0, 0, 14, Color.ParseHex("#7a4a1f"));
         crate.Image("Lock", Anchor.Center, 0, 0, 20, 24, UIStyle.CoinGold, 4);
     }
@@ -207,7 +213,7 @@ static class ShortcutViews
     static GameObject Root(GameObject root) => LobbyTemplates.Root(root);
 
     static UIBuilder LeftButton(GameObject root, string name, string term, Color color, int row) =>
-        UI.On(root).Button(name, term: term, color: color, anchor: Anchor.TopLeft, x: Edge, y: Row(row), width: LeftWidth, height: RowHeight, textSize: 40);
+        UI.On(root).Button(name, term: term, color: color, anchor: Anchor.TopLeft, x: Edge, y: LeftRow(row), width: LeftWidth, height: RowHeight, textSize: 40);
 
     /// <summary>A hidden badge over the button's top right corner: a red disc with the text ("!" unless given).</summary>
     public static GameObject Badge(UIBuilder button, string text = "!")
