@@ -2,7 +2,7 @@ namespace Quarmex.Game.PlayerData;
 
 /// <summary>
 /// The feature gates: a feature is locked while the batch of the first-time quest chain that opens it is not
-/// complete (batch n is complete when character n of "questChainCompletions" is '1').
+/// complete (batch n is complete when character n - 1 of "questChainCompletions" is '1').
 /// </summary>
 public static class FeatureManager
 {
@@ -19,12 +19,8 @@ public static class FeatureManager
         _ => 0,
     };
 
-    /// <summary>Whether batch n of the quest chain is complete.</summary>
-    public static bool IsBatchComplete(int batch)
-    {
-        var completions = TankPrefs.GetString(SaveKeys.QuestChainCompletions, "");
-        return batch >= 0 && batch < completions.Length && completions[batch] == '1';
-    }
+    /// <summary>Whether batch n (from 1) of the quest chain is complete: the chain's own record, read where the chain reads it.</summary>
+    public static bool IsBatchComplete(int batch) => PlayerDataManager.IsQuestChainBatchComplete(batch);
 
     public static bool IsFeatureLocked(Feature feature)
     {

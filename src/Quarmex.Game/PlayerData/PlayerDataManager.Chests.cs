@@ -228,13 +228,20 @@ public sealed partial class PlayerDataManager
 // The shop's alert on its daily section and the countdown of shop openings before the offer popup.
 public sealed partial class PlayerDataManager
 {
-    /// <summary>True when the shop alert was last acted on in another month (never acted on counts as another month).</summary>
+    /// <summary>
+    /// True when the shop alert was last acted on in another month (only the month counts). Never acted on, or a
+    /// stored value that is not a date, counts as another month.
+    /// </summary>
     public static bool ShouldShowShopAlert()
     {
         var stored = Settings.GetString(SaveKeys.Device.ShopAlertLastShownAt, "null");
-        var now = GameClock.Now.ToString(DateFormat, CultureInfo.InvariantCulture);
-        return stored.Length < 2 || string.CompareOrdinal(stored, 0, now, 0, 2) != 0;
+        if (!DateTime.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var shown)) return true;
+        return shown.Month != GameClock.Now.Month;
     }
+
+    /// <summary>The shop alert was acted on now: it stays away for the rest of the month.</summary>
+    public static void SetShopAlertShown() =>
+        Settings.SetString(SaveKeys.Device.ShopAlertLastShownAt, GameClock.Now.ToString(DateFormat, CultureInfo.InvariantCulture));
 
     /// <summary>Shop openings left before the offer popup; 10 when unset.</summary>
     public static int GetTimesToShowOfferPopup() =>

@@ -214,6 +214,27 @@ public sealed partial class PlayerDataManager
 
     public static bool HasUnclaimedQuests() => GetDailyQuests().Exists(q => !q.claimed && q.progress >= q.maxProgress);
 
+    /// <summary>
+    /// During the first-time chain: the stars of the open batch's completed or claimed quests are more than the quest
+    /// chest holds, so a reward waits to be claimed. False once the chain is complete.
+    /// </summary>
+    public static bool HasUnclaimedFTUEQuest()
+    {
+        if (HasCompletedQuestChain()) return false;
+        var batch = Quests.OpenBatch();
+        if (batch == null) return false;
+        var claimed = GetClaimedQuestsIndices();
+        var stars = 0;
+        for (var i = 0; i < batch.Length; i++)
+        {
+            var quest = batch[i];
+            if (GetQuestProgress(i) < quest.maxProgression && Array.IndexOf(claimed, i) < 0) continue;
+            foreach (var r in quest.overwriteRewards)
+                if (r.type == ShopItemType.ChestStars) stars += r.itemCount;
+        }
+        return GetQuestChestProgression() < stars;
+    }
+
     public static bool HasCompletedAllDailyQuests() => GetDailyQuests().TrueForAll(q => q.progress >= q.maxProgress);
 
     public static bool AllCurrentQuestsCompleted() =>

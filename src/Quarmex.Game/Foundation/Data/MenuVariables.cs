@@ -28,6 +28,8 @@ public sealed class MenuVariables
     [JsonRequired] public WorldModeBaseInfoColorStruct enemyBaseInfoColorStruct = new();
     [JsonRequired] public Color localPlayerPathColor, enemyPlayerPathColor, hostilePlayerPathColor, attackWonColor, attackLostColor;
     public string? greenButtonSprite, greyButtonSprite, yellowButtonSprite;
+    /// <summary>The faces drawn for the green and yellow button sprites.</summary>
+    public Color greenButtonColor = Color.ParseHex("#4cc94f"), yellowButtonColor = Color.ParseHex("#ffc928");
     public string[] sectorBackgrounds = [];
     public string[] sectorFrames = [];
     public string[] coinImages = [];

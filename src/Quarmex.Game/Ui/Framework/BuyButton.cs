@@ -9,8 +9,8 @@ namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// A button that buys something for game currency: it shows the price with the gem or coin icon and, tapped, checks
-/// the balance (short: the ongoing transaction fails and the out-of-currency popup opens), then pays through the
-/// player data while it stays disabled.
+/// the balance (short: the ongoing transaction fails and the out-of-currency popup opens for the shortfall), then pays
+/// through the player data while it stays disabled. While a purchase is prepared elsewhere it can show a spinner.
 /// </summary>
 public sealed class BuyButton : Behaviour
 {
@@ -23,6 +23,12 @@ public sealed class BuyButton : Behaviour
     Action? onSuccess, onFailure;
 
     public TransactionCost? Cost => cost;
+
+    /// <summary>The source the out-of-currency popup reports for a price the balance cannot cover.</summary>
+    public const string ShortfallSource = "Booster Popup";
+
+    /// <summary>Shown again, the button shows its price: a spinner left from before is hidden.</summary>
+    protected override void OnEnable() => loader?.SetActive(false);
 
     public void SetTransaction(string menuName, TransactionCost cost, Action? onSuccess, Action? onFailure)
     {
@@ -49,7 +55,7 @@ public sealed class BuyButton : Behaviour
         if (cost.currency is CurrencyType.Gems or CurrencyType.Coins && !PlayerDataManager.HasCurrency(cost.currency, cost.amount))
         {
             TransactionManager.TransactionFailed();
-            MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(cost.currency, PlayerDataManager.GetCurrency(cost.currency) - cost.amount, menuName);
+            MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(cost.currency, PlayerDataManager.GetCurrency(cost.currency) - cost.amount, ShortfallSource);
             return;
         }
         if (button != null) button.Interactable = false;

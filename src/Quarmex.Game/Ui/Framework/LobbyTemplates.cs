@@ -45,11 +45,20 @@ public static class LobbyTemplates
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
 
-        // The lobby draws its own navigation bar and settings entry; these modules only hold their place.
+        // The lobby's shortcut modules (their looks: ShortcutViews) and the top bar's exit button.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());
-        Add<SettingsModule>(root => Root(root).AddComponent<SettingsModule>());
-        Add<VipActivationModule>(root => Root(root).AddComponent<VipActivationModule>());
-        Add<TopExitModule>(BuildTopExit);
+        Add<ShopModule>(ShortcutViews.BuildShop);
+        Add<QuestModule>(ShortcutViews.BuildQuests);
+        Add<ClansModule>(ShortcutViews.BuildClans);
+        Add<SettingsModule>(ShortcutViews.BuildSettings);
+        Add<LuckySpinModule>(ShortcutViews.BuildLuckySpin);
+        Add<GemFactoryModule>(ShortcutViews.BuildGemFactory);
+        Add<TankGridModule>(ShortcutViews.BuildTankGrid);
+        Add<ProfileModule>(ShortcutViews.BuildProfile);
+        Add<VipActivationModule>(ShortcutViews.BuildVip);
+        Add<MailboxModule>(ShortcutViews.BuildMailbox);
+        Add<DailyCrateModule>(ShortcutViews.BuildDailyCrate);
+        Add<TopExitModule>(ShortcutViews.BuildTopExit);
         // The mode bar (its strip and its five mode modules in one template) and the modular page content, for menu
         // scenes that do not hold their own.
         Add<ModeSelectionModule>(ModeBarView.Build);
@@ -80,7 +89,7 @@ public static class LobbyTemplates
     }
 
     /// <summary>A module's root: a full-screen canvas of its own (its sorting order places it around the top menu).</summary>
-    static GameObject Root(GameObject root)
+    internal static GameObject Root(GameObject root)
     {
         var canvas = root.GetComponent<Canvas>() ?? root.AddComponent<Canvas>();
         canvas.SortingOrder = 0;
@@ -97,16 +106,6 @@ public static class LobbyTemplates
         strip.UseGradient = true;
         strip.GradientTop = new Color(0.05f, 0.08f, 0.16f, 0.42f);
         strip.GradientBottom = new Color(0.05f, 0.08f, 0.16f, 0f);
-    }
-
-    /// <summary>The top bar's close button for menus that ask for it: a red round "X" at the top left.</summary>
-    static void BuildTopExit(GameObject root)
-    {
-        Root(root);
-        root.AddComponent<TopExitModule>();
-        var b = UI.On(root).Button("Exit", text: "X", color: UIStyle.Danger, anchor: Anchor.TopLeft, x: 40, y: -30, width: 110, height: 110, textSize: 64);
-        b.Get<Image>().CornerRadius = 55;
-        b.Get<Button>().OnClick.AddListener(MenuController.HideNewestMenu);
     }
 
     static void BuildCounter<T>(GameObject root, CurrencyIconKind kind, Anchor anchor, float x) where T : CurrencyModule, new()

@@ -1,39 +1,57 @@
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Rewards;
-using Quarmex.Game.Shop;
-using Quarmex.Game.Ui.Garage;
 
 namespace Quarmex.Game.Ui.Framework;
 
-/// <summary>The lobby's shortcuts: the buttons beside the pages that lead to the garage, the shop, quests and settings.</summary>
+/// <summary>
+/// The lobby's shortcuts: the modules beside the pages and on the top bar that lead to the shop, quests, clans,
+/// settings, the lucky spin, the gem factory, the garage and tank grid, the player's profile, VIP and the mailbox.
+/// They stand while the lobby does, sorted just above it, so that every menu opened over the lobby covers them.
+/// </summary>
 public sealed partial class MainMenu
 {
-    /// <summary>The lobby's own shortcut buttons, drawn with its look.</summary>
-    static void BuildShortcuts(UIBuilder root)
-    {
-        var side = root.Child("Shortcuts", Anchor.Left, 40, 0, ShortcutsRight - 40, 640);
-        side.Button("Shop", term: "Shop", onClick: OpenShop, color: UIStyle.Buy, anchor: Anchor.Top, y: -20, width: 200, height: 130, textSize: 40);
-        side.Button("Quests", term: "Quests", onClick: OpenQuests, color: UIStyle.Info, anchor: Anchor.Top, y: -180, width: 200, height: 130, textSize: 40);
-        side.Button("Settings", term: "Settings", onClick: OpenSettings, color: UIStyle.Locked, anchor: Anchor.Top, y: -340, width: 200, height: 130, textSize: 40);
-        root.Button("Garage", term: "Garage", onClick: OpenGarage, color: UIStyle.Epic, anchor: Anchor.Right, x: -40, y: -60, width: GarageLeft - 40, height: 200, textSize: 48);
-    }
+    /// <summary>The shortcuts are modules of their own; the lobby only keeps their columns free of its pages.</summary>
+    static void BuildShortcuts(UIBuilder root) { }
 
-    /// <summary>The shortcut modules the page shows beside the lobby.</summary>
-    static void ShowShortcutModules(GameModeMenu menuType) { }
+    /// <summary>Shows the shortcut modules (navigation first, which brings the shop, quest and tank modules) and refreshes their badges.</summary>
+    static void ShowShortcutModules(GameModeMenu menuType)
+    {
+        if (menuType == GameModeMenu.None) return;
+        var order = MenuController.GetHighestSortingOrder() - 2;
+        var navigation = UIModuleManager.ShowModule<NavigationModule>();
+        if (navigation != null)
+        {
+            navigation.Refresh();
+            navigation.SetSortingOrder(order);
+            // Its modules open with it the first time; after the lobby was left they open again here.
+            foreach (var m in navigation.modules)
+            {
+                if (!m.IsOpen) m.Show();
+                m.SetSortingOrder(order);
+            }
+        }
+        UIModuleManager.ShowModule<MailboxModule>()?.SetSortingOrder(order);
+        UIModuleManager.ShowModule<VipActivationModule>()?.SetSortingOrder(order);
+        UIModuleManager.ShowModule<SettingsModule>()?.SetSortingOrder(order);
+        UIModuleManager.ShowModule<ProfileModule>()?.SetSortingOrder(order);
+        UIModuleManager.ShowModule<ClansModule>()?.SetSortingOrder(order);
+        UIModuleManager.ShowModule<LuckySpinModule>()?.SetSortingOrder(order);
+        UIModuleManager.ShowModule<GemFactoryModule>()?.SetSortingOrder(order);
+    }
 
     /// <summary>The shortcut modules go with the lobby.</summary>
-    static void HideShortcutModules() { }
-
-    /// <summary>The garage without a chosen mode: tanks can be looked at, upgraded and dressed, but not played.</summary>
-    static void OpenGarage() => MenuController.ShowMenu<GarageMenu>(true);
-
-    /// <summary>The lobby's Shop button: the shop from its top.</summary>
-    static void OpenShop()
+    static void HideShortcutModules()
     {
-        var shop = MenuController.ShowMenu<ShopMenu>(true);
-        shop?.ScrollToTop();
+        HideIfPresent<NavigationModule>();
+        HideIfPresent<ShopModule>();
+        HideIfPresent<QuestModule>();
+        HideIfPresent<TankGridModule>();
+        HideIfPresent<MailboxModule>();
+        HideIfPresent<VipActivationModule>();
+        HideIfPresent<SettingsModule>();
+        HideIfPresent<ProfileModule>();
+        HideIfPresent<ClansModule>();
+        HideIfPresent<LuckySpinModule>();
+        HideIfPresent<GemFactoryModule>();
     }
-    static void OpenQuests() => MenuController.ShowMenu<QuestMenu>();
-    static void OpenSettings() => MenuController.ShowMenu<Services.SettingsMenu>(true);
 }

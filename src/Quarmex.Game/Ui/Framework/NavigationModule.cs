@@ -1,6 +1,34 @@
+using Quarmex.Engine;
+
 namespace Quarmex.Game.Ui.Framework;
 
-/// <summary>The lobby's bottom navigation. Here: its place among the modules; its content comes with the lobby modules.</summary>
+/// <summary>
+/// The lobby's navigation: opens the shop, quest and tank-grid modules with itself and refreshes them with its own
+/// refresh, so their badges follow the lobby.
+/// </summary>
 public class NavigationModule : MenuModule
 {
+    public List<MenuModule> modules = new();
+
+    public override void Initialize()
+    {
+        if (IsInitialized) return;
+        base.Initialize();
+        Add(UIModuleManager.ShowModule<ShopModule>());
+        Add(UIModuleManager.ShowModule<QuestModule>());
+        // The mode bar's module joins the navigation here, between the quests and the tanks.
+        Add(UIModuleManager.ShowModule<TankGridModule>());
+    }
+
+    void Add(MenuModule? module)
+    {
+        if (module != null && !modules.Contains(module)) modules.Add(module);
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        foreach (var m in modules)
+            if (m.IsAlive()) m.Refresh();
+    }
 }

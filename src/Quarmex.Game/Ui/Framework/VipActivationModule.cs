@@ -1,6 +1,29 @@
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Data;
+
 namespace Quarmex.Game.Ui.Framework;
 
-/// <summary>The VIP badge of the lobby. Here: its place among the modules; its content comes with the lobby modules.</summary>
+/// <summary>The lobby's VIP button: shows the active badge and "ActivePlain"; a tap leads to the subscription's management.</summary>
 public class VipActivationModule : MenuModule
 {
+    public UISprite? vipInactiveImage, vipActiveImage;
+    public Text? vipText;
+    public Image? vipBadge;
+
+    public override void Initialize()
+    {
+        if (IsInitialized) return;
+        base.Initialize();
+        vipInactiveImage ??= NamedSprites.Get(MenuVariables.instance.vipNotActiveBadge);
+        vipActiveImage ??= NamedSprites.Get(MenuVariables.instance.vipActiveBadge);
+        // The subscription management screen comes with the store's subscription; until then the tap explains itself.
+        OnMainButtonClick(() => InfoPopup.ShowComingSoon("Vip"));
+    }
+
+    public override void OnOpened()
+    {
+        base.OnOpened();
+        if (vipBadge != null) vipBadge.Sprite = vipActiveImage;
+        vipText?.SetTerm("ActivePlain");
+    }
 }

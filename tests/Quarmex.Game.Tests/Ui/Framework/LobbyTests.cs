@@ -311,10 +311,15 @@ public sealed class LobbyTests
         Assert.False(PlayerDataManager.HasVisitedScreen(MenuSaveLogKey.None));
     }
 
+    /// <summary>The button of that name under the root, else on the open modules beside it (the lobby's shortcuts).</summary>
     static Button FindButton(GameObject root, string name)
     {
         foreach (var b in root.GetComponentsInChildren<Button>(true))
             if (b.GameObject.Name == name) return b;
+        foreach (var m in UIModuleManager.modules)
+            if (m.IsAlive() && m.IsOpen)
+                foreach (var b in m.GetComponentsInChildren<Button>(true))
+                    if (b.GameObject.Name == name) return b;
         throw new InvalidOperationException("no button " + name);
     }
 }

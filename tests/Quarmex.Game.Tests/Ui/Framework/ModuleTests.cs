@@ -73,6 +73,8 @@ public sealed class ModuleTests : IDisposable
     [Fact]
     public void ALockedModuleWithoutLockVisualsIsClosedByShow()
     {
+        // The clans open with the quest chain's sixth batch, not done here.
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111110");
         var module = Make(Feature.Clans);
         UIModuleManager.AddModule(module);
         Assert.True(module.IsLocked);
@@ -83,6 +85,8 @@ public sealed class ModuleTests : IDisposable
     [Fact]
     public void ALockedModuleWithLockVisualsOpensAndItsButtonsDoNothing()
     {
+        // The clans open with the quest chain's sixth batch, not done here.
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111110");
         var module = Make(Feature.Clans, lockVisuals: true);
         UIModuleManager.AddModule(module);
         var clicks = 0;

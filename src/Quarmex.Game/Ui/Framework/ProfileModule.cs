@@ -1,0 +1,50 @@
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Ui.Framework;
+
+/// <summary>
+/// The player's card on the lobby: name, clan (or "NoClan"), country flag and driver, on the VIP background. A tap
+/// leads to the player's profile.
+/// </summary>
+public class ProfileModule : MenuModule
+{
+    public Text? playerNameText;
+    public Text? clanNameText;
+    public PlayerDriver? driver;
+    public GameObject? bgNormal, bgVip, vipBorder;
+    public Image? flagImage;
+
+    public override void Initialize()
+    {
+        if (IsInitialized) return;
+        base.Initialize();
+        // The profile screen comes with the social screens; until then the tap explains itself.
+        OnMainButtonClick(() => InfoPopup.ShowComingSoon("Profile"));
+    }
+
+    public override void OnOpened()
+    {
+        base.OnOpened();
+        Refresh();
+    }
+
+    public override void Refresh()
+    {
+        bgNormal?.SetActive(false);
+        bgVip?.SetActive(true);
+        vipBorder?.SetActive(true);
+        if (driver.IsAlive()) driver!.SetupDriverWithSkinList(PlayerDataManager.GetDriverSelectedItemFullList());
+        // Names come from players and the backend: shown as they stand, never read as markup.
+        playerNameText?.SetLiteral(PlayerDataManager.GetLocalPlayerName());
+        if (clanNameText != null)
+        {
+            if (BackendManager.playerClan?.publicInfo is { } clan) clanNameText.SetLiteral(clan.name);
+            else clanNameText.SetTerm("NoClan");
+        }
+        if (flagImage != null) MenuController.SetCountryFlag(PlayerDataManager.GetCountryCode(), flagImage);
+    }
+}

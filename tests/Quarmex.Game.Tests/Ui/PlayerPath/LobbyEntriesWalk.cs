@@ -1,0 +1,105 @@
+using Quarmex.Engine;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Services;
+
+namespace Quarmex.Game.Tests.Ui.PlayerPath;
+
+/// <summary>
+/// Every entry of the lobby, tapped where it is drawn by a returning player after the real start-up: the shortcuts
+/// beside the pages and on the top bar, the counters' "+" and each page's tiles. Each opens its screen (offline, the
+/// online tiles answer with the connection error), or the information popup for the screens of later work (clans,
+/// profile, VIP), and the back key returns to the lobby.
+/// </summary>
+public sealed class LobbyEntriesWalkTests : IDisposable
+{
+    readonly string folder = GameTestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void Every_lobby_entry_opens_its_screen_or_the_information_popup_and_the_back_key_returns()
+    {
+        using (var before = new PlayerSession(folder))
+            before.BootToLobby(newProfile: true);
+        using var session = new PlayerSession(folder);
+        session.BootToLobby(newProfile: false);
+        session.WalkEveryLobbyEntry();
+    }
+}
+
+sealed partial class PlayerSession
+{
+    /// <summary>A lobby entry: the page it is on, the object tapped (under a named part when given) and what must open.</summary>
+    sealed record Entry(string Tab, string Name, string? Within, string Opens, Func<bool> Opened);
+
+    static Func<bool> Top<T>() where T : MenuBase<T> => () => MenuController.IsMenuOnTop<T>();
+
+    static Func<bool> Info(string term) => () => MenuController.IsMenuOnTop<InfoPopup>() && InfoPopup.instance!.headerText!.Term == term;
+
+    static readonly Entry[] LobbyEntries =
+    [
+        // The shortcut modules.
+        new("Tab ModeClassic", "Shop", null, "the shop", Top<ShopMenu>()),
+        new("Tab ModeClassic", "Quests", null, "the quest menu", Top<QuestMenu>()),
+        new("Tab ModeClassic", "Settings", null, "the settings", Top<SettingsMenu>()),
+        new("Tab ModeClassic", "Garage", null, "the garage", Top<GarageMenu>()),
+        new("Tab ModeClassic", "Tank Grid", null, "the tank grid", Top<TankSelectionGridPopup>()),
+        new("Tab ModeClassic", "Gem Factory", null, "the gem factory", Top<GemTreePopup>()),
+        new("Tab ModeClassic", "Lucky Spin", null, "the bonus wheel", Top<PurchaseBonusMenu>()),
+        new("Tab ModeClassic", "Wheel", null, "the bonus wheel", Top<PurchaseBonusMenu>()),
+        new("Tab ModeClassic", "Clans", null, "the information popup", Info("Clans")),
+        new("Tab ModeClassic", "Profile", null, "the information popup", Info("Profile")),
+        new("Tab ModeClassic", "VIP", null, "the information popup", Info("Vip")),
+        // The top bar's counters.
+        new("Tab ModeClassic", "Get More", "CurrencyCoinModule", "the shop's coins", Top<ShopMenu>()),
+        new("Tab ModeClassic", "Get More", "CurrencyGemModule", "the shop's gems", Top<ShopMenu>()),
+        new("Tab ModeClassic", "Get More", "CurrencyChestModule", "the shop's chests", Top<ShopMenu>()),
+        // The pages.
+        new("Tab ModeJourney", "Play", "Journey Page", "the garage", Top<GarageMenu>()),
+        new("Tab ModeClassic", "Play", "Classic Page", "the garage", Top<GarageMenu>()),
+        new("Tab ModeClassic", "Unlock", "Classic Page", "the shortfall of coins", Top<OutOfCurrencyPopup>()),
+        new("Tab ModeClassic", "Info", "Boss Rush", "the mode's description", Top<GameModePopup>()),
+        new("Tab ModeVersus", "Open", "Arena1v1", "the connection error", Top<ConnectionErrorPopup>()),
+        new("Tab ModeVersus", "Open", "Arena2v2", "the connection error", Top<ConnectionErrorPopup>()),
+        new("Tab ModeVersus", "Open", "ModeCommander", "the connection error", Top<ConnectionErrorPopup>()),
+        new("Tab ModeEvent", "Open", "WeeklyEvent", "the connection error", Top<ConnectionErrorPopup>()),
+        new("Tab ModeEvent", "Open", "DailyTournament", "the connection error", Top<ConnectionErrorPopup>()),
+        new("Tab ModeWorld", "Open", "WorldConquest", "the connection error", Top<ConnectionErrorPopup>()),
+    ];
+
+    /// <summary>Taps every lobby entry in turn from the lobby, checks what opened and goes back with the back key.</summary>
+    public void WalkEveryLobbyEntry()
+    {
+        Assert.True(PlayerDataManager.HasCompletedQuestChain(), "the returning player is still in the quest chain");
+        foreach (var e in LobbyEntries)
+        {
+            var lobby = MainMenu.instance!;
+            Tap(Find(lobby, e.Tab));
+            Host.RunFrames(15);
+            var counter = e.Within == null ? null : UIModuleManager.modules.FirstOrDefault(m => m.IsAlive() && m.IsOpen && m.GetType().Name == e.Within);
+            var target = counter != null ? Find(counter, e.Name) : Find(lobby, e.Name, e.Within);
+            Tap(target);
+            Assert.True(RunFor(2f, e.Opened), $"'{e.Name}'{(e.Within == null ? "" : " of " + e.Within)} did not open {e.Opens}");
+            Host.RunFrames(10);
+            for (var back = 0; back < 4 && !(InLobby() && MenuController.IsMenuOnTop<MainMenu>()); back++)
+            {
+                input.Tap(Key.Escape);
+                RunFor(3f, () => InLobby() && MenuController.IsMenuOnTop<MainMenu>());
+            }
+            Assert.True(InLobby() && MenuController.IsMenuOnTop<MainMenu>(), $"the back key did not return from {e.Opens} to the lobby");
+            Host.RunFrames(10);
+        }
+    }
+
+}
