@@ -3,7 +3,7 @@ using Quarmex.Engine;
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
-/// The lobby's navigation: opens the shop, quest and tank-grid modules with itself and refreshes them with its own
+/// The lobby's navigation: opens the shop, quest, mode-bar and tank-grid modules with itself and refreshes them with its own
 /// refresh, so their badges follow the lobby.
 /// </summary>
 public class NavigationModule : MenuModule
@@ -16,7 +16,7 @@ public class NavigationModule : MenuModule
         base.Initialize();
         Add(UIModuleManager.ShowModule<ShopModule>());
         Add(UIModuleManager.ShowModule<QuestModule>());
-        // The mode bar's module joins the navigation here, between the quests and the tanks.
+        Add(UIModuleManager.ShowModule<ModeSelectionModule>());
         Add(UIModuleManager.ShowModule<TankGridModule>());
     }
 

@@ -238,9 +238,9 @@ public sealed class StarChestModule : MenuModule
     public const float RingSize = 230f;
 
     /// <summary>
-    /// The module's template on its canvas: at the top right under the currency counters, a dark ring whose bar fills
+    /// The module's template on its canvas: in the top bar left of the coin counter, a dark ring whose bar fills
     /// clockwise from the top around a round plate with the chest, a sheen that sweeps the plate, a green badge with
-    /// the chests ready, and under the ring a pill with a star and the points counter.
+    /// the chests ready, and right of the ring a pill with a star and the points counter.
     /// </summary>
     public static void Build(GameObject root)
     {
@@ -248,9 +248,11 @@ public sealed class StarChestModule : MenuModule
         var chest = root.AddComponent<ProgressChestButton>();
         module.mainMenuChest = chest;
         var b = UI.On(root);
-        var holder = b.Child("Star Chest", Anchor.TopRight, -40, -150, 250, RingSize + 80);
+        // In the top bar, left of the coin counter, drawn at 0.6 so it fits the bar's height beside the counters.
+        var holder = b.Child("Star Chest", Anchor.TopRight, -840, -8, RingSize + 210, RingSize);
+        holder.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
 
-        var ring = holder.Image("Chest Button", Anchor.Top, 0, 0, RingSize, RingSize, new Color(0.07f, 0.1f, 0.19f, 0.9f), RingSize * 0.5f, raycastTarget: true);
+        var ring = holder.Image("Chest Button", Anchor.Left, 0, 0, RingSize, RingSize, new Color(0.07f, 0.1f, 0.19f, 0.9f), RingSize * 0.5f, raycastTarget: true);
         var ringImage = ring.Get<Image>();
         ringImage.BorderThickness = 4;
         ringImage.BorderColor = new Color(0.02f, 0.03f, 0.08f, 1f);
@@ -290,7 +292,7 @@ public sealed class StarChestModule : MenuModule
         chest.openableText = badge.Text("Chests Ready", "1", size: 40, y: 2, outline: 3).Get<Text>();
         badge.GameObject.SetActive(false);
 
-        var pill = holder.Panel("Counter", Anchor.Top, 0, -(RingSize - 8), 200, 64, new Color(0.07f, 0.1f, 0.19f, 0.9f), 32, blocksPointer: false);
+        var pill = holder.Panel("Counter", Anchor.Right, 0, 0, 200, 64, new Color(0.07f, 0.1f, 0.19f, 0.9f), 32, blocksPointer: false);
         pill.Get<Image>().BorderColor = new Color(0.02f, 0.03f, 0.08f, 1f);
         pill.Child("Star", Anchor.Left, -14, 0, 70, 70).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.GoldStar;
         var count = pill.Text("Count", "0/0", size: 38, anchor: Anchor.Stretch, x: 18, y: 2, width: -50, outline: 3);

@@ -337,10 +337,10 @@ public sealed class ShortcutModuleTests : IDisposable
     }
 
     [Fact]
-    public void TheNavigationBringsTheShopQuestAndTankModulesAndRefreshesThem()
+    public void TheNavigationBringsTheShopQuestModeBarAndTankModulesAndRefreshesThem()
     {
         var navigation = Open<NavigationModule>();
-        Assert.Equal([typeof(ShopModule), typeof(QuestModule), typeof(TankGridModule)], navigation.modules.Select(m => m.GetType()));
+        Assert.Equal([typeof(ShopModule), typeof(QuestModule), typeof(ModeSelectionModule), typeof(TankGridModule)], navigation.modules.Select(m => m.GetType()));
         Assert.All(navigation.modules, m => Assert.True(m.IsOpen));
         Engine.Settings.DeleteKey(SaveKeys.Device.ShopAlertLastShownAt);
         var shop = (ShopModule)navigation.modules[0];
