@@ -105,6 +105,11 @@ public partial class Vehicle
             ShootSound.Stop();
             Destroy(ShootSound.GameObject);
         }
+        if (lightningZap != null)
+        {
+            if (Time.CurrentTime < lightningZapOver && lightningZap.IsAlive()) lightningZap.Stop();
+            lightningZap = null;
+        }
     }
 
     IEnumerator Barrel()
