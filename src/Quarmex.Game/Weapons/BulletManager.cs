@@ -265,7 +265,12 @@ public sealed partial class BulletManager : Behaviour
             // The Dynamo's lingering triangle trail comes with the Dynamo tank.
         }
 
-        if (set == null) return;
+        if (set == null)
+        {
+            // A cluster bomb has no pool of its own: it is hidden a while later for a later burst to throw again.
+            if (t != null && !t.IsDestroyed && t.GetComponent<ClusterBombBehaviour>() is { } bomb) bomb.Retire();
+            return;
+        }
         set.returnPending = true;
         pendingReturns.Add(new PendingReturn
         {
