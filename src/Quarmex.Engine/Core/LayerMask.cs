@@ -53,8 +53,8 @@ public struct LayerMask : IEquatable<LayerMask>
 
     public static string LayerToName(int layer) => layer >= 0 && layer < Count ? Names[layer] : "";
 
-    /// <summary>Mask of the named layers; unknown names are ignored.</summary>
-    public static int GetMask(params string[] names)
+    /// <summary>Mask of the named layers; unknown names are ignored. A call with names listed makes no array.</summary>
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         var mask = 0;
         foreach (var n in names)

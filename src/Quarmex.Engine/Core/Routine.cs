@@ -9,7 +9,11 @@ public sealed class Routine
 
     internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, Condition, FixedStep, EndOfFrame, Routine, Operation }
 
-    readonly List<IEnumerator> stack = new(2);
+    // The body and the routines it waits in, innermost last: the body on its own, the nested ones in a list made at
+    // the first nesting, so a routine that nests nothing is one object.
+    IEnumerator? body;
+    List<IEnumerator>? nestedBodies;
+    int depth;
     internal WaitKind wait;
     internal double waitUntil;
     internal int waitFrame;
@@ -25,7 +29,30 @@ public sealed class Routine
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        stack.Add(body);
+        Push(body);
+    }
+
+    void Push(IEnumerator e)
+    {
+        if (depth == 0) body = e;
+        else (nestedBodies ??= new List<IEnumerator>(2)).Add(e);
+        depth++;
+    }
+
+    IEnumerator Top => depth > 1 ? nestedBodies![depth - 2] : body!;
+
+    void Pop()
+    {
+        if (depth > 1) nestedBodies!.RemoveAt(depth - 2);
+        else body = null;
+        depth--;
+    }
+
+    void ClearBodies()
+    {
+        body = null;
+        nestedBodies?.Clear();
+        depth = 0;
     }
 
     public Behaviour? Owner { get; private set; }
@@ -48,7 +75,7 @@ public sealed class Routine
         r.IsDone = false;
         r.WasStopped = false;
         body.Set(action, seconds);
-        r.stack.Add(body);
+        r.Push(body);
         return r;
     }
 
@@ -112,7 +139,7 @@ public sealed class Routine
     void Finish()
     {
         IsDone = true;
-        stack.Clear();
+        ClearBodies();
         condition = null;
         waitRoutine = null;
         waitOperation = null;
@@ -129,7 +156,7 @@ public sealed class Routine
                 Stop();
                 return;
             }
-            var top = stack[^1];
+            var top = Top;
             bool moved;
             try
             {
@@ -145,8 +172,8 @@ public sealed class Routine
             if (IsDone) return; // stopped from inside its own body
             if (!moved)
             {
-                stack.RemoveAt(stack.Count - 1);
-                if (stack.Count == 0)
+                Pop();
+                if (depth == 0)
                 {
                     Finish();
                     // A stopped delay may still sit in a scheduler queue: only one that ran its course is taken again.
@@ -157,7 +184,7 @@ public sealed class Routine
             }
             if (top.Current is IEnumerator nested)
             {
-                stack.Add(nested);
+                Push(nested);
                 continue;
             }
             SetWait(top.Current);

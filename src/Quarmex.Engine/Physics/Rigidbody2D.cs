@@ -489,7 +489,9 @@ public sealed class Rigidbody2D : Component
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.attachedRb != this && c.FindRigidbody() == this) c.Refresh();
+            // Nothing about the shapes changed: a pooled object coming back gets its kept fixtures again
+            // (the collider rebuilds them when they were made for another body or another placement).
+            if (c.attachedRb != this && c.FindRigidbody() == this) c.Refresh(keepShapes: true);
         }
         list.Clear();
     }

@@ -164,6 +164,21 @@ public sealed partial class ParticleSystem : Renderer
         family.Clear();
     }
 
+    /// <summary>
+    /// Sizes the particle storage for <see cref="MainModule.MaxParticles"/> (and the bursts' counts) now rather than on
+    /// the first play: a pooled effect built while loading then plays without allocating.
+    /// </summary>
+    public void ReserveParticles(bool withChildren = true)
+    {
+        Family(withChildren);
+        foreach (var ps in family)
+        {
+            ps.EnsureCapacity();
+            ps.EnsureBurstCounts();
+        }
+        family.Clear();
+    }
+
     void Family(bool withChildren = true)
     {
         family.Clear();
@@ -182,7 +197,7 @@ public sealed partial class ParticleSystem : Renderer
         time = 0f;
         emitAccumulator = 0f;
         delayLeft = Main.StartDelay.Evaluate(0f, random.Value);
-        if (burstsDone.Length < Emission.Bursts.Count) burstsDone = new int[Emission.Bursts.Count];
+        EnsureBurstCounts();
         Array.Clear(burstsDone);
     }
 
@@ -198,6 +213,11 @@ public sealed partial class ParticleSystem : Renderer
     {
         alive = 0;
         extentKnown = false;
+    }
+
+    void EnsureBurstCounts()
+    {
+        if (burstsDone.Length < Emission.Bursts.Count) burstsDone = new int[Emission.Bursts.Count];
     }
 
     void EnsureCapacity()

@@ -10,10 +10,13 @@ public sealed class IgnoreAllyCollisions : Behaviour
     public CollisionsToIgnore collisions;
     readonly List<Collider2D> own = new();
     readonly List<Collider2D> other = new();
+    // The pairs the last set-up ignored, for a reused projectile to lift before its next owner's.
+    readonly List<(Collider2D own, Collider2D other)> ignored = new();
 
     public void InitIgnoreCollisions(CollisionsToIgnore c)
     {
         collisions = c;
+        ignored.Clear();
         own.Clear();
         GameObject.GetComponentsInChildren(own, true);
         var game = TankGame.instance;
@@ -29,6 +32,17 @@ public sealed class IgnoreAllyCollisions : Behaviour
         v.GameObject.GetComponentsInChildren(other, true);
         foreach (var a in own)
             foreach (var b in other)
+            {
                 Physics2D.IgnoreCollision(a, b, true);
+                ignored.Add((a, b));
+            }
+    }
+
+    /// <summary>Collides again with everything the last set-up ignored (a pooled cluster bomb thrown anew).</summary>
+    public void Lift()
+    {
+        foreach (var (a, b) in ignored)
+            if (a.IsAlive() && b.IsAlive()) Physics2D.IgnoreCollision(a, b, false);
+        ignored.Clear();
     }
 }

@@ -105,6 +105,11 @@ public partial class Vehicle
             ShootSound.Stop();
             Destroy(ShootSound.GameObject);
         }
+        if (lightningZap != null)
+        {
+            if (Time.CurrentTime < lightningZapOver && lightningZap.IsAlive()) lightningZap.Stop();
+            lightningZap = null;
+        }
     }
 
     IEnumerator Barrel()
@@ -213,45 +218,12 @@ public partial class Vehicle
             {
                 var line = bulletLines[(start + k) % count];
                 if (!line.IsAlive() || line.Enabled) continue;
-                StartRoutine(BulletLine(line, from, to));
+                var color = abilities.HasAbility(AbilityType.FlamingBullet) ? BurnColor : Color.White;
+                line.GameObject.GetOrAddComponent<TracerLineFade>().Show(this, line, from, to, BulletSizeFactor, color);
                 break;
             }
         }
         if (abilities.HasAbility(AbilityType.Ricochet) && ricochetNum < AbilitiesManager.maxRicochetTargets && ricochetOffOf != null)
             SmallBullet_DoRicochet(ricochetNum, ricochetOffOf);
-    }
-
-    /// <summary>Shows one tracer line that fades out over the muzzle time (scaled by the bullet size).</summary>
-    public IEnumerator BulletLine(LineRenderer lr, Vector3 from, Vector3 to)
-    {
-        lr.Enabled = true;
-        lr.PositionCount = 2;
-        lr.SetPosition(0, from);
-        lr.SetPosition(1, to);
-        float w = lr.StartWidth;
-        float m = BulletSizeFactor;
-        lr.StartWidth = lr.EndWidth = m * w;
-        if (!chonk.IsAlive())
-        {
-            var c = abilities.HasAbility(AbilityType.FlamingBullet) ? BurnColor : Color.White;
-            lr.StartColor = lr.EndColor = c;
-        }
-        float t = 0f;
-        float life = muzzleTime * m;
-        yield return null;
-        while (true)
-        {
-            t += Time.DeltaTime;
-            if (t >= life) break;
-            if (!chonk.IsAlive())
-            {
-                var c = lr.StartColor;
-                float a = 1f - Mathf.Clamp01(t / muzzleTime * m);
-                lr.StartColor = lr.EndColor = new Color(c.R, c.G, c.B, a);
-            }
-            yield return null;
-        }
-        lr.Enabled = false;
-        lr.StartWidth = lr.EndWidth = w;
     }
 }

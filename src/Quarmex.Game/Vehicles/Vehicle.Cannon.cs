@@ -53,7 +53,7 @@ public partial class Vehicle
         if (def.type == BulletType.Battery && muzzle != null && muzzle.GetComponent<SpriteRenderer>() is { } muzzleSprite) muzzleSprite.Enabled = false;
         if (muzzle == null) return null;
 
-        if (dynamo.IsAlive()) AudioMap.PlayClipAt("dynamoShoot", Transform.Position, dynamo.chargeAccumulatedPercent * 0.5f + 0.75f);
+        if (dynamo.IsAlive()) AudioMap.PlayOnceAt("dynamoShoot", Transform.Position, dynamo.chargeAccumulatedPercent * 0.5f + 0.75f);
         else if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayOnceAt(def.shootAudioName, muzzle.Position, AudioMap.Group(AudioMap.EffectsGroup));
 
         if (def.type is BulletType.Punch or BulletType.Chomp) return null;

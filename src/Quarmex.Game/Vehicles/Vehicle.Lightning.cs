@@ -14,6 +14,10 @@ public partial class Vehicle
 {
     static readonly Collider2D[] lightningNeighbours = new Collider2D[32];
 
+    // The zap of the fire in progress and the time it is over, when the zap's shared object may play another sound.
+    AudioSource? lightningZap;
+    float lightningZapOver;
+
     /// <summary>The lightning gun, one step per physics step: fire while held and not overheated, then cool and end.</summary>
     public IEnumerator LightningLogic()
     {
@@ -24,11 +28,18 @@ public partial class Vehicle
             LightningRoutine = null;
             yield break;
         }
-        var sound = AudioMap.PlayClipAt("lightningFiring", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
-        if (sound != null)
+        var clip = AudioMap.instance?["lightningFiring"];
+        if (clip is { loopingSound: true })
         {
-            sound.Loop = true;
-            ShootSound = sound;
+            // A looping firing sound has an object of its own, which the end of the fire stops and destroys.
+            var sound = AudioMap.PlayClipAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup), 0, 0, 0);
+            if (sound != null) ShootSound = sound;
+        }
+        else if (AudioMap.PlayOnceAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup)) is { } zap)
+        {
+            // The one-off zap is a shared object, this vehicle's only until the clip is over.
+            lightningZap = zap;
+            lightningZapOver = Time.CurrentTime + clip!.audioClip!.Length;
         }
         TurnShootParticlesOn();
         float recoilTimer = 0f;

@@ -66,7 +66,7 @@ public partial class Vehicle
         switch (s)
         {
             case SmallBulletState.Cooldown:
-                if (run.endClip != null) AudioMap.PlayClipAt(run.endClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0, 0, 0);
+                if (run.endClip != null) AudioMap.PlayOnceAt(run.endClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
                 TurnShootParticlesOff();
                 TurnMuzzlesOff();
                 if (Enemy != null && TankGame.instance?.playerTankContainer != this)
@@ -205,7 +205,7 @@ public partial class Vehicle
             var dir = new Vector2((rot.X + axis.X) * sx, r + (rot.Y + axis.Y) * sx);
             float dirZ = (rot.Z + axis.Z) * sx;
             int n = CastShot(muzzlePos, dir, def.maxDistance, castMask);
-            if (!looping && run.shootClip != null) AudioMap.PlayClipAt(run.shootClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0, 0, 0);
+            if (!looping && run.shootClip != null) AudioMap.PlayOnceAt(run.shootClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
             FireInstantRay(shot, n, muzzlePos, new Vector3(dir.X * 100f, dir.Y * 100f, dirZ * 100f), def);
             if (i == 0)
             {

@@ -94,7 +94,7 @@ public partial class Vehicle
         for (var i = 0; i < rays; i++)
         {
             if (bulletMuzzles.Length > 0 && bulletMuzzles[Rand.Range(0, bulletMuzzles.Length)] is { } flash && flash.IsAlive()) flash.Play();
-            if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayClipAt(def.shootAudioName, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayOnceAt(def.shootAudioName, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
             var offset = split ? AbilitiesManager.GetSplitRotations(tankType, i, splitLevel, true) : Vector3.Zero;
             var dir = new Vector2((offset.X + axis.X) * sx, (offset.Y + axis.Y) * sx);
             float dirZ = (offset.Z + axis.Z) * sx;
@@ -190,7 +190,7 @@ public partial class Vehicle
             if (field != null)
             {
                 if (field.attachedVehicle == this) continue;
-                AudioMap.PlayClipAt("machineGunMiss", point, AudioMap.Group(AudioMap.EffectsGroup));
+                AudioMap.PlayOnceAt("machineGunMiss", point, AudioMap.Group(AudioMap.EffectsGroup));
                 SpawnMachineGunBullet(from, point, 0f, false, 0, c.GetComponent<Vehicle>(), shot.tracerShot);
                 beganAtHit = startSet;
                 field.Absorb(hit.Point, damage);
@@ -198,7 +198,7 @@ public partial class Vehicle
             }
             bool groundHit = owner == null;
             if (groundHit)
-                AudioMap.PlayClipAt(shot.tracerShot ? def.groundHitAudioName : "machineGunMiss", point, AudioMap.Group(AudioMap.EffectsGroup));
+                AudioMap.PlayOnceAt(shot.tracerShot ? def.groundHitAudioName : "machineGunMiss", point, AudioMap.Group(AudioMap.EffectsGroup));
             beganAtHit = startSet;
             SpawnMachineGunBullet(from, point, 0f, groundHit, 0, c.GetComponent<Vehicle>(), shot.tracerShot);
             start = point;
@@ -208,8 +208,8 @@ public partial class Vehicle
             if (damageable != null) InstantShotDamage(shot, damageable, damage, hit.Transform);
             if (!groundHit)
             {
-                if (shot.tracerShot) AudioMap.PlayClipAt(def.tankHitAudioName, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
-                else AudioMap.PlayClipAt("tankHit", point, AudioMap.Group(AudioMap.EffectsGroup));
+                if (shot.tracerShot) AudioMap.PlayOnceAt(def.tankHitAudioName, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+                else AudioMap.PlayOnceAt("tankHit", point, AudioMap.Group(AudioMap.EffectsGroup));
             }
             j++;
             if (shot.tracerShot ? j > shot.pierce : j >= shot.pierce) break;

@@ -65,13 +65,13 @@ public partial class Vehicle
     }
 
     /// <summary>
-    /// Starts a weapon routine in its handle: nothing while the handle holds a running one. A routine that ends in its
-    /// first step leaves the handle empty.
+    /// Starts a weapon routine for its handle; a routine that ends in its first step leaves the handle empty. Callers
+    /// fill an empty handle only (<c>handle ??= ...</c>): a held trigger calls in every frame, and a running routine
+    /// is left as it is with nothing made.
     /// </summary>
-    Routine? BeginWeaponRoutine(Routine? handle, Func<IEnumerator> routine)
+    Routine? BeginWeaponRoutine(IEnumerator routine)
     {
-        if (handle != null) return handle;
-        var r = StartRoutine(routine());
+        var r = StartRoutine(routine);
         return r.IsDone ? null : r;
     }
 
@@ -81,31 +81,31 @@ public partial class Vehicle
         switch (def.type)
         {
             case BulletType.Flame:
-                FlameRoutine = BeginWeaponRoutine(FlameRoutine, FlamerLogic);
+                FlameRoutine ??= BeginWeaponRoutine(FlamerLogic());
                 break;
             case BulletType.Small:
-                BulletRoutine = BeginWeaponRoutine(BulletRoutine, SmallBulletLogic);
+                BulletRoutine ??= BeginWeaponRoutine(SmallBulletLogic());
                 break;
             case BulletType.Missile or BulletType.Laser:
-                BulletRoutine = BeginWeaponRoutine(BulletRoutine, ShootMissileRoutine);
+                BulletRoutine ??= BeginWeaponRoutine(ShootMissileRoutine());
                 break;
             case BulletType.Lightning:
-                LightningRoutine = BeginWeaponRoutine(LightningRoutine, LightningLogic);
+                LightningRoutine ??= BeginWeaponRoutine(LightningLogic());
                 break;
             case BulletType.Battery:
-                BulletRoutine = BeginWeaponRoutine(BulletRoutine, ShootBatteryRoutine);
+                BulletRoutine ??= BeginWeaponRoutine(ShootBatteryRoutine());
                 break;
             case BulletType.Slingshot:
-                SlingshotRoutine = BeginWeaponRoutine(SlingshotRoutine, SlingshotLogic);
+                SlingshotRoutine ??= BeginWeaponRoutine(SlingshotLogic());
                 break;
             case BulletType.TrackBeam:
-                BulletRoutine = BeginWeaponRoutine(BulletRoutine, TrackBeamLogic);
+                BulletRoutine ??= BeginWeaponRoutine(TrackBeamLogic());
                 break;
             case BulletType.Spike:
-                if (!specialActive) BulletRoutine = BeginWeaponRoutine(BulletRoutine, SpikeLogic);
+                if (!specialActive) BulletRoutine ??= BeginWeaponRoutine(SpikeLogic());
                 break;
             case BulletType.DuneGrenade:
-                BulletRoutine = BeginWeaponRoutine(BulletRoutine, ShootDuneGrenadeRoutine);
+                BulletRoutine ??= BeginWeaponRoutine(ShootDuneGrenadeRoutine());
                 break;
         }
     }
@@ -119,7 +119,7 @@ public partial class Vehicle
         if (ReloadTime <= 0f)
         {
             ReloadTime = BeamReloadTime();
-            BulletRoutine = BeginWeaponRoutine(null, def.type == BulletType.StraightBeam ? StraightBeamLogic : ExternalLogic);
+            BulletRoutine = BeginWeaponRoutine(def.type == BulletType.StraightBeam ? StraightBeamLogic() : ExternalLogic());
         }
         WantingToShoot = false;
     }
@@ -149,7 +149,7 @@ public partial class Vehicle
     void StartRemoteTimer(GameObject? bullet)
     {
         if (bullet == null || inGarage || remoteBulletRoutine != null) return;
-        remoteBulletRoutine = BeginWeaponRoutine(null, RemoteBulletRoutine);
+        remoteBulletRoutine = BeginWeaponRoutine(RemoteBulletRoutine());
     }
 
     /// <summary>The player's cluster tank tells the fire button whether its shells can be set off.</summary>

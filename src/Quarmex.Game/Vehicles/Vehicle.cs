@@ -481,8 +481,13 @@ public partial class Vehicle : Damageable
     /// <summary>Enables every audio source on the vehicle's object.</summary>
     public void CheckForAudioSourceActive()
     {
-        foreach (var source in GetComponents<AudioSource>()) source.Enabled = true;
+        // Called every step of a held stream: the sources are gathered into a kept list.
+        GetComponents(scratchSources);
+        foreach (var source in scratchSources) source.Enabled = true;
+        scratchSources.Clear();
     }
+
+    static readonly List<AudioSource> scratchSources = new();
 
     /// <summary>Resets the abilities that last one stage.</summary>
     public void EndOfStageAbilityResets()
@@ -557,7 +562,7 @@ public partial class Vehicle : Damageable
         if (sound && before > 0f && ReloadTime <= 0f)
         {
             ReloadSoundsPlayed++;
-            AudioMap.PlayClipAt(dynamo.IsAlive() ? "dynamoReload" : "tankGunReloaded", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt(dynamo.IsAlive() ? "dynamoReload" : "tankGunReloaded", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         if (lights) UpdateReloadLights();
 

@@ -56,6 +56,7 @@ public sealed partial class BulletManager : Behaviour
     readonly List<PendingReturn> pendingReturns = new(64);
 
     static readonly List<SpriteRenderer> scratchSprites = new();
+    static readonly List<ParticleSystem> scratchSystems = new();
 
     static BulletManager()
     {
@@ -185,7 +186,23 @@ public sealed partial class BulletManager : Behaviour
             var effect = BulletLooks.Effect(Variables.instance.doubleDamageBoosterBulletEffectPrefab, set.bullet.Transform);
             if (effect != null) set.doubleDamageEffectParticles = effect;
         }
+        ReserveParticles(set.bullet);
+        ReserveParticles(set.shootParticles);
+        ReserveParticles(set.groundHitExplosion);
+        ReserveParticles(set.tankHitExplosion);
         return set;
+    }
+
+    /// <summary>
+    /// A pooled object's particle systems get their storage with the pool: the pools are built while the match loads,
+    /// and each object's first play in the fight then allocates nothing.
+    /// </summary>
+    static void ReserveParticles(GameObject? effect)
+    {
+        if (effect == null) return;
+        effect.GetComponentsInChildren(scratchSystems, true);
+        foreach (var ps in scratchSystems) ps.ReserveParticles(false);
+        scratchSystems.Clear();
     }
 
     static string? Pick(string? own, string? fallback) => string.IsNullOrEmpty(own) ? fallback : own;
@@ -248,7 +265,12 @@ public sealed partial class BulletManager : Behaviour
             // The Dynamo's lingering triangle trail comes with the Dynamo tank.
         }
 
-        if (set == null) return;
+        if (set == null)
+        {
+            // A cluster bomb has no pool of its own: it is hidden a while later for a later burst to throw again.
+            if (t != null && !t.IsDestroyed && t.GetComponent<ClusterBombBehaviour>() is { } bomb) bomb.Retire();
+            return;
+        }
         set.returnPending = true;
         pendingReturns.Add(new PendingReturn
         {
@@ -339,6 +361,7 @@ public sealed partial class BulletManager : Behaviour
     {
         if (go == null) return;
         go.SetActive(true);
+        ReserveParticles(go);
         objects.Add(go);
         var ps = go.GetComponent<ParticleSystem>() ?? go.GetComponentInChildren<ParticleSystem>(true);
         if (ps != null) systems.Enqueue(ps);

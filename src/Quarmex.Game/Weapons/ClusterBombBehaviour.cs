@@ -1,6 +1,9 @@
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
 
@@ -32,17 +35,55 @@ public sealed class ClusterBombBehaviour : Behaviour
         }
     }
 
-    /// <summary>The bomb's burst effect; the bomb itself goes 3 s later.</summary>
+    /// <summary>Seconds a bomb whose flight is over stays before it is hidden for a later burst to throw again.</summary>
+    public const float RetireSeconds = 3f;
+
+    /// <summary>The colliders a burst set this bomb to ignore (the shell and the bombs before it), lifted when it is thrown again.</summary>
+    internal readonly List<Collider2D> ignoredByBurst = new(8);
+
+    /// <summary>The definition of the bomb's flights, kept for the next one.</summary>
+    internal readonly BulletDefinition definition = new();
+
+    bool retiring;
+
+    /// <summary>The bomb's burst effect (shared with the cluster shells' bursts); the bomb itself goes 3 s later.</summary>
     public void ExplosionParticle()
     {
         if (doubleDamageParticleEffect.IsAlive()) doubleDamageParticleEffect.SetActive(false);
         var game = TankGame.instance;
-        var effect = BulletLooks.Effect(explosionParticle, game != null ? game.Transform : null);
-        if (effect != null)
+        RemoteBulletBehaviour.PlayBurstEffect(explosionParticle, game != null ? game.Transform : null, Transform.Position);
+        if (game != null) Retire();
+    }
+
+    /// <summary>
+    /// The flight is over (a burst, or the bullet pass ending it): the bomb is hidden <see cref="RetireSeconds"/> later,
+    /// its trail fading meanwhile, and a later burst throws it again.
+    /// </summary>
+    public void Retire()
+    {
+        if (retiring) return;
+        retiring = true;
+        GameObject.GetOrAddComponent<HitEffect>().HideAfter(RetireSeconds);
+    }
+
+    /// <summary>
+    /// Readies a hidden bomb for its next flight: nothing of the last one stays (the pending hide, the ignored
+    /// colliders, the hidden look, the body's motion and the trail; the burst sets the flame).
+    /// </summary>
+    internal void Rearm()
+    {
+        retiring = false;
+        GetComponent<HitEffect>()?.CancelHide();
+        foreach (var other in ignoredByBurst)
+            if (col != null && other.IsAlive()) Physics2D.IgnoreCollision(col, other, false);
+        ignoredByBurst.Clear();
+        GetComponent<IgnoreAllyCollisions>()?.Lift();
+        if (clusterRenderer != null) clusterRenderer.GameObject.SetActive(true);
+        if (rb != null)
         {
-            effect.Transform.Position = Transform.Position;
-            effect.SetActive(true);
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
         }
-        if (game != null) Destroy(GameObject, 3f);
+        clusterTrail?.Clear();
     }
 }

@@ -30,6 +30,13 @@ public sealed class HitEffect : Behaviour
         Wait(Time.CurrentTime + seconds);
     }
 
+    /// <summary>Calls off the hide still to come (an object taken again for a new use).</summary>
+    public void CancelHide()
+    {
+        overdue = false;
+        serial++;
+    }
+
     void Wait(float at)
     {
         waiting.Enqueue((this, ++serial), at);

@@ -49,6 +49,7 @@ public class RemoteBulletBehaviour : Behaviour
             layerAllyBullet = -2;
             burstEffects.Clear();
             spareScraps.Clear();
+            spareBombs.Clear();
         };
     }
 
@@ -143,7 +144,12 @@ public class RemoteBulletBehaviour : Behaviour
             var bombCollider = bomb.GetComponent<Collider2D>();
             if (bombCollider != null)
             {
-                foreach (var other in ignore) Physics2D.IgnoreCollision(bombCollider, other);
+                var kept = bomb.GetComponent<ClusterBombBehaviour>()?.ignoredByBurst;
+                foreach (var other in ignore)
+                {
+                    Physics2D.IgnoreCollision(bombCollider, other);
+                    kept?.Add(other);
+                }
                 ignore.Add(bombCollider);
             }
         }
@@ -157,7 +163,7 @@ public class RemoteBulletBehaviour : Behaviour
     // name, so a fight's bursts neither pile up objects nor make new ones.
     static readonly List<(string name, GameObject effect, float seconds)> burstEffects = new();
 
-    static void PlayBurstEffect(string? name, Transform? root, Vector3 at)
+    internal static void PlayBurstEffect(string? name, Transform? root, Vector3 at)
     {
         if (string.IsNullOrEmpty(name)) return;
         GameObject? effect = null;
@@ -277,17 +283,59 @@ public class RemoteBulletBehaviour : Behaviour
         return new Vector2(shellVelocity.X * Rand.Range(-0.2f, 0.5f), Rand.Range(5f, 9f) + lift);
     }
 
+    // Bombs thrown so far: one whose flight is over is hidden and thrown again by a later burst under the same parent,
+    // so a fight's bursts make no new bombs once there are enough.
+    static readonly List<ClusterBombBehaviour> spareBombs = new();
+
+    static ClusterBombBehaviour? HiddenBomb(Transform? root)
+    {
+        for (var i = spareBombs.Count - 1; i >= 0; i--)
+        {
+            var b = spareBombs[i];
+            if (!b.IsAlive()) spareBombs.RemoveAt(i);
+            else if (!b.GameObject.ActiveSelf && b.Transform.Parent == root) return b;
+        }
+        return null;
+    }
+
+    /// <summary>A hidden bomb readied for a new flight, or a new one (which joins the spares in a running match).</summary>
+    GameObject NewOrHiddenBomb(Transform? root, float s)
+    {
+        if (clusterBombPrefab != null)
+        {
+            var made = clusterBombPrefab(root);
+            made.Transform.LocalScale *= s;
+            return made;
+        }
+        var bomb = TankGame.Running ? HiddenBomb(root) : null;
+        if (bomb != null)
+        {
+            bomb.Rearm();
+            bomb.Transform.LocalScale = Vector3.One * s;
+            return bomb.GameObject;
+        }
+        var go = ProjectileTemplates.ClusterBomb(root);
+        go.Transform.LocalScale *= s;
+        if (TankGame.Running && go.GetComponent<ClusterBombBehaviour>() is { } fresh) spareBombs.Add(fresh);
+        return go;
+    }
+
     GameObject? SpawnBomb(int j, bool isDirectHit, Vector2 v, float lift, float s, bool flaming, Vehicle? owner, Transform? root, Vector3 at, TankGame? game)
     {
-        var bomb = clusterBombPrefab?.Invoke(root) ?? ProjectileTemplates.ClusterBomb(root);
+        var bomb = NewOrHiddenBomb(root, s);
         bomb.Transform.SetPositionAndRotation(at + new Vector3(0f, 1f, 0f), Quaternion.Identity);
-        bomb.Transform.LocalScale *= s;
         bomb.SetActive(true);
         if (flaming) bomb.GetOrAddComponent<BulletAbility>().AddFlameBulletFunctionality();
+        else if (bomb.GetComponent<BulletAbility>() is { hasFlamingBullet: true } burning) burning.RemoveFlameBulletFunctionality();
+        var behaviour = bomb.GetComponent<ClusterBombBehaviour>();
+        var definition = behaviour?.definition ?? new BulletDefinition();
+        definition.hitForce = 5f;
+        definition.damageRange = Rand.Range(7f, 9f);
+        definition.bulletGravityScale = 4f;
         var record = new Bullet
         {
             transform = bomb.Transform,
-            definition = new BulletDefinition { hitForce = 5f, damageRange = Rand.Range(7f, 9f), bulletGravityScale = 4f },
+            definition = definition,
             owner = bullet!.owner,
             damage = clusterBombDamage,
             startX = bomb.Transform.Position.X,
@@ -303,7 +351,6 @@ public class RemoteBulletBehaviour : Behaviour
         }
         game?.bullets.Add(record);
         bomb.GetOrAddComponent<BulletContainer>().Bullet = record;
-        var behaviour = bomb.GetComponent<ClusterBombBehaviour>();
         if (behaviour != null)
         {
             if (behaviour.doubleDamageParticleEffect.IsAlive()) behaviour.doubleDamageParticleEffect.SetActive(owner != null && owner.isDoubleDamageBoosterActive);

@@ -129,6 +129,34 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void Routines_nested_three_deep_unwind_and_nest_again_in_order()
+    {
+        IEnumerator Leaf(string name)
+        {
+            log.Add(name);
+            yield return null;
+            log.Add(name + " done");
+        }
+        IEnumerator Middle()
+        {
+            yield return Leaf("a");
+            yield return Leaf("b");
+            log.Add("middle done");
+        }
+        IEnumerator Top()
+        {
+            yield return Middle();
+            log.Add("top after middle");
+            yield return Leaf("c");
+            log.Add("top done");
+        }
+        var r = runner.StartRoutine(Top());
+        host.RunFrames(8);
+        Assert.True(r.IsDone);
+        Assert.Equal(new[] { "a", "a done", "b", "b done", "middle done", "top after middle", "c", "c done", "top done" }, log);
+    }
+
+    [Fact]
     public void Deactivating_the_host_stops_routines_but_disabling_the_behaviour_does_not()
     {
         var ticks = 0;

@@ -203,6 +203,95 @@ public class ContactTests : PhysicsScene
         Assert.InRange(shape.Bounds.Size.Y, 2.95f, 3.05f);
     }
 
+    /// <summary>A dropped puck of radius 0.5 over the ground, its body added before or after its collider.</summary>
+    static CircleCollider2D Puck(bool bodyFirst)
+    {
+        var go = new GameObject("puck");
+        go.Transform.Position = new Vector3(0, 2f, 0);
+        if (bodyFirst) go.AddComponent<Rigidbody2D>();
+        var puck = go.AddComponent<CircleCollider2D>();
+        puck.Radius = 0.5f;
+        if (!bodyFirst) go.AddComponent<Rigidbody2D>();
+        return puck;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pooled_collider_switched_off_and_on_keeps_its_fixtures_and_still_collides(bool bodyFirst)
+    {
+        Ground();
+        var puck = Puck(bodyFirst);
+        Host.RunFrames(30);
+        var fixtures = puck.fixtures.ToArray();
+        var shapes = fixtures.Select(f => f.Shape).ToArray();
+
+        for (var round = 0; round < 2; round++)
+        {
+            // Off, moved up and on again, as a pooled shell is fired anew.
+            puck.GameObject.SetActive(false);
+            Host.RunFrame();
+            puck.Transform.Position = new Vector3(0, 2f, 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            puck.GameObject.SetActive(true);
+            Physics2D.SyncTransforms();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(fixtures, puck.fixtures);
+            Assert.Equal(shapes, puck.fixtures.Select(f => f.Shape));
+            Host.RunFrames(60);
+            Assert.InRange(puck.Bounds.Center.Y, 0.45f, 0.55f);
+        }
+    }
+
+    [Theory]
+    [InlineData("radius", 3f, 1.5f)]
+    [InlineData("offset", 1f, 0.5f)]
+    [InlineData("scale", 2f, 1f)]
+    [InlineData("trigger", 1f, -5f)]
+    public void A_collider_changed_while_switched_off_comes_back_rebuilt(string change, float height, float centerY)
+    {
+        Ground();
+        var puck = Puck(bodyFirst: true);
+        Host.RunFrames(30);
+        var fixture = puck.fixtures[0];
+
+        puck.GameObject.SetActive(false);
+        Host.RunFrame();
+        switch (change)
+        {
+            case "radius": puck.Radius = 1.5f; break;
+            case "offset": puck.Offset = new Vector2(0, 1f); break;
+            case "scale": puck.Transform.LocalScale = new Vector3(2f, 2f, 1f); break;
+            case "trigger": puck.IsTrigger = true; break;
+        }
+        puck.Transform.Position = new Vector3(0, 4f, 0);
+        puck.GameObject.SetActive(true);
+        Physics2D.SyncTransforms();
+        Assert.NotSame(fixture, Assert.Single(puck.fixtures));
+
+        Host.RunFrames(90);
+        Assert.InRange(puck.Bounds.Size.Y, height - 0.05f, height + 0.05f);
+        if (centerY < 0) Assert.True(puck.Bounds.Center.Y < centerY, $"y = {puck.Bounds.Center.Y}");
+        else Assert.InRange(puck.Bounds.Center.Y, centerY - 0.05f, centerY + 0.05f);
+    }
+
+    [Fact]
+    public void A_collider_moved_to_another_layer_while_switched_off_collides_by_its_new_layer()
+    {
+        var ground = Ground();
+        ground.Layer = 8;
+        Physics2D.SetLayerCollision(8, 9, false);
+        var puck = Puck(bodyFirst: true);
+        Host.RunFrames(30);
+        Assert.InRange(puck.Bounds.Center.Y, 0.45f, 0.55f);
+
+        puck.GameObject.SetActive(false);
+        puck.GameObject.Layer = 9;
+        puck.GameObject.SetActive(true);
+        Host.RunFrames(60);
+        Assert.True(puck.Bounds.Center.Y < -1f, $"y = {puck.Bounds.Center.Y}");
+    }
+
     [Fact]
     public void Changes_made_inside_a_callback_are_applied_after_the_step()
     {

@@ -34,6 +34,41 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(0, ps.ParticleCount);
     }
 
+    /// <summary>A system of 40 with a child of 25, both bursting on play, their storage reserved or not.</summary>
+    static ParticleSystem Family(bool reserve)
+    {
+        var ps = Make();
+        ps.Main.MaxParticles = 40;
+        var child = Make();
+        child.Main.MaxParticles = 25;
+        child.Transform.SetParent(ps.Transform, false);
+        foreach (var s in new[] { ps, child }) s.Emission.SetBursts(new ParticleBurst(0f, 100));
+        if (reserve) ps.ReserveParticles();
+        return ps;
+    }
+
+    [Fact]
+    public void Reserved_storage_lets_a_family_play_without_allocating()
+    {
+        // A first family takes the one-time costs of the calls.
+        var warm = Family(reserve: true);
+        warm.Play();
+        host.RunFrame();
+
+        var fresh = Family(reserve: false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Play();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before >= (40 + 25) * 16, "an unreserved family makes its storage on play");
+
+        var ps = Family(reserve: true);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.RunFrame();
+        Assert.Equal(40, ps.ParticleCount);
+        Assert.Equal(25, ps.Transform.GetChild(0).GetComponent<ParticleSystem>()!.ParticleCount);
+    }
+
     [Fact]
     public void Live_particles_read_out_and_written_back_within_the_capacity()
     {

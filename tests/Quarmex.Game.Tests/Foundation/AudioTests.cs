@@ -154,6 +154,43 @@ public sealed class AudioTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A sound that is over frees its object for the next one even while a longer sound started before it still plays,
+    /// and the source handed back stays the caller's, untouched by the sounds after it, for the clip's length.
+    /// </summary>
+    [Fact]
+    public void ASoundThatIsOverFreesItsObjectWhileALongerOneStartedBeforeItStillPlays()
+    {
+        var map = AudioMap.instance!;
+        Transform? holder = new GameObject("holder").Transform;
+        AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            var longer = AudioMap.PlayOnceAt(map.doubleDamageBoost[0], new Vector3(1, 0, 0), map.effectsMixerGroup)!;
+            var shorter = AudioMap.PlayOnceAt(map.buttonPress[0], new Vector3(2, 0, 0), map.effectsMixerGroup)!;
+            Assert.NotSame(longer, shorter);
+            Assert.True(shorter.Clip!.Length + 0.05f < longer.Clip!.Length);
+
+            host.Run(shorter.Clip.Length + 0.02);
+            AudioMap.PlayOnceAt("dynamoShoot", new Vector3(3, 0, 0), 1.25f);
+            Assert.Equal(2, Sounds(holder).Length);
+            Assert.True(shorter.IsPlaying);
+            Assert.Equal(new Vector3(3, 0, 0), shorter.Transform.Position);
+            Assert.Equal(1.25f, shorter.Pitch);
+            Assert.Contains(shorter.Clip, map.dynamoShoot.Select(v => v.audioClip));
+            // The longer sound plays on where it was, and a sound while both are busy gets an object of its own.
+            Assert.True(longer.IsPlaying);
+            Assert.Equal(new Vector3(1, 0, 0), longer.Transform.Position);
+            Assert.Same(map.doubleDamageBoost[0].audioClip, longer.Clip);
+            AudioMap.PlayOnceAt("tankHit", Vector3.Zero, map.effectsMixerGroup);
+            Assert.Equal(3, Sounds(holder).Length);
+        }
+        finally
+        {
+            AudioMap.MatchSoundsHolder = null;
+        }
+    }
+
     static AudioSource[] Sounds(Transform holder) =>
         holder.Children.Select(c => c.GameObject.GetComponent<AudioSource>()).OfType<AudioSource>().Where(s => s.IsAlive()).ToArray();
 

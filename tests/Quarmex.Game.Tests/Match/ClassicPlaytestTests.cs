@@ -32,11 +32,14 @@ public sealed class ClassicPlaytestTests : IDisposable
         host.Dispose();
     }
 
+    const int BossSeed = ScriptedClassicMatch.Seed + 1;
+
     [Fact]
     public void A_scripted_player_plays_three_minutes_kills_a_boss_and_the_books_balance()
     {
-        // A seed whose match reaches its first boss well inside the three minutes with the levels' hazard spacing.
-        var match = ScriptedClassicMatch.Start(host);
+        // A seed whose match reaches its first boss well inside the three minutes with the levels' hazard spacing
+        // (the boss falls at about two and a half minutes).
+        var match = ScriptedClassicMatch.Start(host, BossSeed);
         var game = match.Game;
         var coinsAtStart = PlayerDataManager.GetCoins();
         var xpAtStart = PlayerDataManager.GetXP();

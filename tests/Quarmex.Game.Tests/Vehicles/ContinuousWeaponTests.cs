@@ -59,6 +59,26 @@ public sealed class ContinuousWeaponTests : IDisposable
         Assert.Empty(behind.hits);
     }
 
+    /// <summary>A held trigger calls in every frame: while the weapon's routine runs, a call leaves it be and makes nothing.</summary>
+    [Theory]
+    [InlineData(BulletType.Flame)]
+    [InlineData(BulletType.Lightning)]
+    public void Holding_fire_while_the_weapon_runs_makes_nothing(BulletType kind)
+    {
+        var v = rig.Shooter(WeaponRig.Def(kind, maxTime: 5f));
+        rig.Settle();
+        Routine? Running() => kind == BulletType.Flame ? v.FlameRoutine : v.LightningRoutine;
+        v.Shoot(true);
+        rig.World.Kit.Host.RunFrame();
+        var running = Running();
+        Assert.NotNull(running);
+        v.Shoot(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        v.Shoot(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(running, Running());
+    }
+
     [Theory]
     [InlineData(BulletType.Flame)]
     [InlineData(BulletType.Lightning)]

@@ -59,6 +59,35 @@ public sealed class InstantShotTests : IDisposable
         Assert.True(far > 300f, $"the continuation reaches {far}");
     }
 
+    [Fact]
+    public void A_tracer_line_fades_over_the_muzzle_time_then_hides_at_its_own_width_and_the_next_shots_make_nothing()
+    {
+        var v = rig.Shooter(WeaponRig.Def(BulletType.TracerShot));
+        rig.Target(6f);
+        rig.Settle();
+        var width = v.bulletLines[0]!.StartWidth;
+        v.SpawnMachineGunBullet(Vector3.Zero, new Vector3(5f, 0f, 0f), 0f, false, 0, null, false);
+        var line = Assert.Single(v.bulletLines, l => l!.Enabled)!;
+        Assert.Equal(new Vector3(5f, 0f, 0f), line.GetPosition(1));
+        Assert.Equal(1f, line.StartColor.A);
+
+        rig.Run(v.muzzleTime * 0.5);
+        Assert.True(line.Enabled);
+        Assert.InRange(line.StartColor.A, 0.3f, 0.8f);
+        rig.Run(v.muzzleTime);
+        Assert.False(line.Enabled);
+        Assert.Equal(width, line.StartWidth);
+        Assert.Equal(width, line.EndWidth);
+
+        // Every line has shown a shot once: more shots take them again without making anything.
+        for (var i = 0; i < v.bulletLines.Length; i++) v.SpawnMachineGunBullet(Vector3.Zero, Vector3.UnitX, 0f, false, 0, null, false);
+        rig.Run(v.muzzleTime * 2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        v.SpawnMachineGunBullet(Vector3.Zero, Vector3.UnitX, 0f, false, 0, null, false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(v.bulletLines, l => l!.Enabled);
+    }
+
     [Theory]
     [InlineData(BulletType.TracerShot)]
     [InlineData(BulletType.Small)]

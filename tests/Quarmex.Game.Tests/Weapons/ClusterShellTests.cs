@@ -155,6 +155,52 @@ public sealed class ClusterShellTests : IDisposable
         finally { TankGame.Running = false; }
     }
 
+    [Fact]
+    public void Bombs_whose_flight_is_over_are_hidden_and_thrown_again_by_a_later_burst_as_new()
+    {
+        List<GameObject> Bombs() => Game.Transform.Children.Where(c => c.Name == "clusterBomb").Select(c => c.GameObject).ToList();
+        TankGame.Running = true;
+        try
+        {
+            var (_, _, first) = Fire(new Vector2(0f, 30f), new Vector2(6f, -10f));
+            world.Run(1.0 / 60.0);
+            first.Explode(false);
+            var thrown = Bombs();
+            Assert.Equal(5, thrown.Count);
+            // However a flight ends, the bomb stays a while (its trail fading), then it is hidden.
+            first.LastBombs[0].transform!.GetComponent<ClusterBombBehaviour>()!.ExplosionParticle();
+            foreach (var b in first.LastBombs.Skip(1)) Game.BulletManager.DestroyBullet(b, 0f);
+            world.Run(ClusterBombBehaviour.RetireSeconds - 0.5);
+            Assert.All(thrown, b => Assert.True(b.ActiveSelf));
+            world.Run(1);
+            Assert.All(thrown, b => Assert.False(b.ActiveSelf));
+
+            VehicleTestKit.SetAbility(AbilityType.BigBullet, 1.5f);
+            var (_, _, second) = Fire(new Vector2(4f, 30f), new Vector2(6f, -10f));
+            second.GameObject.AddComponent<BulletAbility>().hasBigBullet = true;
+            Assert.NotSame(first.col, second.col);
+            world.Run(1.0 / 60.0);
+            second.Explode(false);
+            var again = Bombs();
+            Assert.Equal(thrown.OrderBy(b => b.GetHashCode()), again.OrderBy(b => b.GetHashCode()));
+            Assert.All(second.LastBombs, r => Assert.Contains(r, Game.bullets));
+            foreach (var bomb in again)
+            {
+                var look = bomb.GetComponent<ClusterBombBehaviour>()!;
+                Assert.True(bomb.ActiveSelf);
+                Assert.True(look.clusterRenderer!.GameObject.ActiveSelf);
+                Assert.Equal(1.5f, bomb.Transform.LocalScale.X, 3);
+                // It collides again with the last burst's shell; the new burst's own shell it ignores.
+                Assert.False(Quarmex.Engine.Physics.Physics2D.GetIgnoreCollision(look.col!, first.col!));
+                Assert.True(Quarmex.Engine.Physics.Physics2D.GetIgnoreCollision(look.col!, second.col!));
+            }
+            // A bomb taken again is not hidden by the wait of its last flight.
+            world.Run(ClusterBombBehaviour.RetireSeconds - 0.5);
+            Assert.All(again, b => Assert.True(b.ActiveSelf));
+        }
+        finally { TankGame.Running = false; }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]

@@ -249,45 +249,62 @@ public sealed partial class AudioMap
         source.PlayDelayed(delay);
     }
 
-    // The objects of sounds played once for callers that keep nothing of them, oldest first, with the time each
-    // one's sound is over (when a sound object of its own would have been destroyed).
-    static readonly Queue<(AudioSource source, float over)> playedOnce = new();
+    // The objects of sounds played once for callers that keep nothing of them: the idle ones, and the busy ones by the
+    // time each one's sound is over (when a sound object of its own would have been destroyed).
+    static readonly Stack<AudioSource> idleOnce = new();
+    static readonly PriorityQueue<AudioSource, float> busyOnce = new();
 
     // The objects go with the engine's world they belong to.
-    static AudioMap() => EngineLoop.ResetHooks += playedOnce.Clear;
+    static AudioMap() => EngineLoop.ResetHooks += () =>
+    {
+        idleOnce.Clear();
+        busyOnce.Clear();
+    };
 
     /// <summary>
     /// Plays a named sound once at a position, on the effects group or the one given, as <see cref="PlayClipAt(string,
     /// Vector3, AudioMixerGroup?, float, float)"/> does, for callers that keep nothing of it: the object of a sound that
     /// is over plays the next one instead of a new object each time (a fight's shots and hits come by the dozen a frame).
     /// </summary>
-    public static void PlayOnceAt(string name, Vector3 pos, AudioMixerGroup? mixerGroup)
+    public static void PlayOnceAt(string name, Vector3 pos, AudioMixerGroup? mixerGroup) => PlayOnceAt(instance?[name], pos, mixerGroup);
+
+    /// <summary>The named sound played once on the effects group, with a pitch override (0: random).</summary>
+    public static void PlayOnceAt(string name, Vector3 pos, float pitchOverride)
     {
-        var clip = instance?[name];
-        if (clip?.audioClip == null || clip.loopingSound)
-        {
-            PlayClipAt(clip, pos, mixerGroup, 0, 0, 0);
-            return;
-        }
+        if (instance != null) PlayOnceAt(instance[name], pos, instance.effectsMixerGroup, pitchOverride);
+    }
+
+    /// <summary>
+    /// Plays a variant once at a position as <see cref="PlayOnceAt(string, Vector3, AudioMixerGroup?)"/> does, with a
+    /// pitch override (0: random). The source returned is the caller's until the clip's length has passed (it may stop
+    /// it sooner, never destroy it); a looping variant gets an object of its own, as from <see
+    /// cref="PlayClipAt(AudioClipWithVolume?, Vector3, AudioMixerGroup?, float, float, float)"/>.
+    /// </summary>
+    public static AudioSource? PlayOnceAt(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup, float pitchOverride = 0)
+    {
+        if (clip?.audioClip == null || clip.loopingSound) return PlayClipAt(clip, pos, mixerGroup, 0, 0, pitchOverride);
         var holder = MatchSoundsHolder?.Invoke();
         if (!holder.IsAlive()) holder = null;
         var now = Time.CurrentTime;
-        AudioSource? source = null;
-        while (playedOnce.Count > 0 && source == null)
+        while (busyOnce.TryPeek(out var done, out var over) && over <= now)
         {
-            var (oldest, over) = playedOnce.Peek();
-            if (oldest.IsAlive() && over > now) break;
-            playedOnce.Dequeue();
-            if (!oldest.IsAlive()) continue;
+            busyOnce.Dequeue();
+            if (done.IsAlive()) idleOnce.Push(done);
+        }
+        AudioSource? source = null;
+        while (source == null && idleOnce.TryPop(out var idle))
+        {
+            if (!idle.IsAlive()) continue;
             // One left from another match's holder (or from outside a match) goes as its own object would have gone.
-            if (oldest.Transform.Parent != holder) EngineObject.Destroy(oldest.GameObject);
-            else source = oldest;
+            if (idle.Transform.Parent != holder) EngineObject.Destroy(idle.GameObject);
+            else source = idle;
         }
         if (source == null) source = NewSoundObject(clip.audioClip.Name, holder);
         else source.GameObject.Name = clip.audioClip.Name;
         source.Transform.Position = pos;
-        Start(source, clip, mixerGroup, 0, 0, 0);
-        playedOnce.Enqueue((source, now + clip.audioClip.Length));
+        Start(source, clip, mixerGroup, 0, 0, pitchOverride);
+        busyOnce.Enqueue(source, now + clip.audioClip.Length);
+        return source;
     }
 
     public static AudioSource? PlayClipAt(AudioMap? audioMap, string name, Vector3 pos, AudioMixerGroup? mixerGroup, float delay)
