@@ -129,7 +129,6 @@ public sealed partial class MenuController : Behaviour
         dimmerButton?.OnClick.AddListener(OnDimmerTap);
         InitLayout();
         DiskFullPopup.Listen();
-        FeatureUnlockAnnouncements.Listen();
     }
 
     protected override void OnDestroy()
@@ -137,7 +136,6 @@ public sealed partial class MenuController : Behaviour
         if (current != this) return;
         current = null;
         DiskFullPopup.StopListening();
-        FeatureUnlockAnnouncements.StopListening();
     }
 
     protected override void Start() => DeleteObsoleteVisitKeys();
