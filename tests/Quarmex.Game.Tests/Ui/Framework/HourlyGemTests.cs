@@ -22,8 +22,6 @@ public sealed class HourlyGemTests : IDisposable
         ads.Initialize();
         EnginePlatform.Adverts = ads;
         TankPrefs.SetInt(SaveKeys.Gems, 10);
-        // No popup of the queue covers the lobby.
-        TankPrefs.SetInt(SaveKeys.WhatsNewSeen, VersionManager.CurrentVersionNumber);
     }
 
     public void Dispose() => scene.Dispose();

@@ -73,6 +73,8 @@ public sealed class ModuleTests : IDisposable
     [Fact]
     public void ALockedModuleWithoutLockVisualsIsClosedByShow()
     {
+        // A player part way through the quest chain.
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "000000");
         var module = Make(Feature.Clans);
         UIModuleManager.AddModule(module);
         Assert.True(module.IsLocked);
@@ -83,6 +85,8 @@ public sealed class ModuleTests : IDisposable
     [Fact]
     public void ALockedModuleWithLockVisualsOpensAndItsButtonsDoNothing()
     {
+        // A player part way through the quest chain.
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, "000000");
         var module = Make(Feature.Clans, lockVisuals: true);
         UIModuleManager.AddModule(module);
         var clicks = 0;

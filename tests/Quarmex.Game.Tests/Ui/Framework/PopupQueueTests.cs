@@ -23,8 +23,6 @@ public sealed class PopupQueueTests
         TankPrefs.SetString(SaveKeys.QuestChainCompletions, questChain);
         // Asked already, so the lobby's own check does not queue the question.
         Settings.SetInt(NotificationManager.NotificationsAskedKey, 1);
-        // This version's news were seen.
-        TankPrefs.SetInt(SaveKeys.WhatsNewSeen, VersionManager.CurrentVersionNumber);
         seed?.Invoke();
         TankGame.Running = false;
         // The first entry's own turn of the queue passes, unless the test watches it.
