@@ -240,6 +240,21 @@ public sealed class PopupQueueTests
         Assert.True(Menu.QueueHasPopup(PopupType.RewardCalendarPopup));
     }
 
+    [Fact]
+    public void ADailyCheckStoppedByAFullScreenMenuStartsAgainAtTheNextEntry()
+    {
+        using var scene = Lobby(ChainDone, () => DueCalendarAndSeason(false));
+        // The shop takes the lobby's place while its check still waits for the server's time.
+        MenuController.ShowMenu<ShopMenu>(true);
+        scene.Game.Run(0.5);
+        Assert.False(MainMenu.instance!.GameObject.ActiveSelf);
+        BackendManager.SyncServerClock(new DateTime(2026, 10, 30, 12, 0, 0, DateTimeKind.Utc));
+
+        MenuController.HideMenu<ShopMenu>(true, true);
+        scene.Game.Host.RunFrames(5);
+        Assert.True(Menu.QueueHasPopup(PopupType.RewardCalendarPopup), "the calendar was lost with the stopped check");
+    }
+
     [Theory]
     [InlineData("110000", false)]
     [InlineData("111000", true)]
