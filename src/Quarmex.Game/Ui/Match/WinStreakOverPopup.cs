@@ -50,7 +50,9 @@ public sealed class WinStreakOverPopup : MenuBase<WinStreakOverPopup>
     protected override void OnEnable()
     {
         Build();
-        Setup(PlayerDataManager.selectedGameMode);
+        // The versus match that opens the offer is the selected mode; another mode waits for Init.
+        if (PlayerDataManager.selectedGameMode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander) Setup(PlayerDataManager.selectedGameMode);
+        else SetActive(mainContainer, false);
     }
 
     /// <summary>Shows the offer for a mode's streak; the match opens the popup and then calls this with its mode.</summary>
