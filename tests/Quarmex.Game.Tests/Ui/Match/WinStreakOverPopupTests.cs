@@ -150,4 +150,26 @@ public sealed class WinStreakOverPopupTests : IDisposable
         Assert.Equal(20, Convert.ToInt32(e["SaveCost"], System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(gems, Convert.ToInt32(e["AccountGemAmount"], System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    [Theory]
+    [InlineData((int)GameMode.Arena2v2, true)]
+    [InlineData((int)GameMode.Commander, true)]
+    [InlineData((int)GameMode.Classic, false)]
+    [InlineData(-7, false)]
+    [InlineData(999, false)]
+    public void AnOfferLeftOpenWhenTheGameStoppedCountsAsDeclined_AnotherValueIsDroppedAndTouchesNoStreak(int stored, bool settled)
+    {
+        var mode = (GameMode)stored;
+        foreach (var m in new[] { GameMode.Arena, GameMode.Arena2v2, GameMode.Commander }) PlayerDataManager.SetWinStreak(m, 4);
+        var reward1v1 = new BasicReward { type = RewardType.Coin, amount = 77 }.Serialize();
+        TankPrefs.SetString(SaveKeys.WinStreakReward, reward1v1);
+        Settings.SetInt(TankGame.WinStreakOverPopupSetting, stored);
+
+        MainMenu.SettleInterruptedMatches();
+
+        foreach (var m in new[] { GameMode.Arena, GameMode.Arena2v2, GameMode.Commander })
+            Assert.Equal(settled && m == mode ? 0 : 4, PlayerDataManager.GetWinStreak(m));
+        Assert.Equal(reward1v1, TankPrefs.GetString(SaveKeys.WinStreakReward, ""));
+        Assert.Equal(-1, Settings.GetInt(TankGame.WinStreakOverPopupSetting, -1));
+    }
 }
