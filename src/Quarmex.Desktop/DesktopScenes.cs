@@ -66,5 +66,6 @@ public static class DesktopScenes
         DevScenes.BossIntroScene.Register();
         DevScenes.BossTurmoilScene.Register();
         DevScenes.StarChestScene.Register();
+        DevScenes.WinStreakOverScene.Register();
     }
 }

@@ -53,6 +53,8 @@ public static class LobbyScenes
         TankGame.Running = false;
         PlayerDataManager.AppJustStarted = false;
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        // This version's news count as seen, as the start-up's version step leaves them: no what's-new over the lobby.
+        TankPrefs.SetInt(SaveKeys.WhatsNewSeen, VersionManager.CurrentVersionNumber);
         if (newProfile)
         {
             PlayerDataManager.UnlockLevel(0, true);

@@ -1,8 +1,10 @@
+using Quarmex.Engine;
+
 namespace Quarmex.Game.PlayerData;
 
 /// <summary>
 /// The feature gates: a feature is locked while the batch of the first-time quest chain that opens it is not
-/// complete (batch n is complete when character n - 1 of "questChainCompletions" is '1').
+/// complete (batch n is complete when character n, counted from 1, of "questChainCompletions" is '1').
 /// </summary>
 public static class FeatureManager
 {
@@ -19,13 +21,26 @@ public static class FeatureManager
         _ => 0,
     };
 
-    /// <summary>Whether batch n (from 1) of the quest chain is complete: the chain's own record, read where the chain reads it.</summary>
-    public static bool IsBatchComplete(int batch) => PlayerDataManager.IsQuestChainBatchComplete(batch);
+    /// <summary>Whether batch n (counted from 1) of the quest chain is complete.</summary>
+    public static bool IsQuestChainBatchComplete(int batch) => PlayerDataManager.IsQuestChainBatchComplete(batch);
+
+    /// <summary>
+    /// Raised when a batch of the quest chain completes, with the batch (counted from 1, as the gates count): the
+    /// screens announce what it opened.
+    /// </summary>
+    public static event Action<int>? QuestChainBatchCompleted;
+
+    /// <summary>The quest chain finished a batch: whoever announces unlocks hears of it.</summary>
+    public static void OnQuestChainBatchComplete(int batch)
+    {
+        try { QuestChainBatchCompleted?.Invoke(batch); }
+        catch (Exception e) { Log.Exception(e, "FeatureManager.QuestChainBatchCompleted"); }
+    }
 
     public static bool IsFeatureLocked(Feature feature)
     {
         var batch = UnlockBatch(feature);
-        return batch > 0 && !IsBatchComplete(batch);
+        return batch > 0 && !IsQuestChainBatchComplete(batch);
     }
 
     public static bool IsFeatureUnlocked(Feature feature) => !IsFeatureLocked(feature);

@@ -333,7 +333,7 @@ public sealed partial class PlayerDataManager
         TankPrefs.Save();
     }
 
-    /// <summary>Marks a chain batch done (an index outside the text writes nothing) and clears the claimed quests.</summary>
+    /// <summary>Marks a chain batch done (an index outside the text writes nothing), tells the feature gates and clears the claimed quests.</summary>
     public static void SetQuestChainDone(int index)
     {
         var chain = GetQuestChain();
@@ -345,6 +345,8 @@ public sealed partial class PlayerDataManager
             TankPrefs.Save();
             if (HasCompletedQuestChain()) EventManager.OnQuestChainComplete();
         }
+        // The gates count batches from 1: the batch at index i is batch i + 1.
+        FeatureManager.OnQuestChainBatchComplete(index + 1);
         ClearClaimedQuests();
     }
 

@@ -198,6 +198,12 @@ public static partial class TankPrefs
     static void WriteEmptyStore()
     {
         data.Clear();
+        WriteStoreAndEmptyCloud();
+    }
+
+    /// <summary>Writes the store as it is to the next save file and sends an empty copy in place of the cloud save.</summary>
+    public static void WriteStoreAndEmptyCloud()
+    {
         cloudData = null;
         TankPrefs_Save();
         BackendManager.SendSaveGame("", null);

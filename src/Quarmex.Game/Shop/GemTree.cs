@@ -84,6 +84,9 @@ public sealed partial class GemTree : Behaviour
         if (PlayerDataManager.IsGemTreeRunning() && !skipMusicFade) MusicManager.FadeIn(MusicManager.menuSource, MusicFadeSeconds);
         gemFactoryAudioSource?.Stop();
         ClearOverrides();
+        // Closed after the last day's claim: the lobby shows the factory once more, offering it again.
+        if (wasClaimedOnLastDay)
+            MainMenu.instance?.AddToPopupQueue(new MainMenuPopup { type = PopupType.GemFactoryPopup, openAction = () => MenuController.ShowMenu<GemTreePopup>(true) });
     }
 
     public void SetupGemTree()

@@ -83,16 +83,18 @@ public sealed class StorePopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)]   // delivered at start, nothing bought this run: the notice comes once the lobby stands
+    [InlineData(false, true)]   // delivered at start, nothing bought this run: the notice is queued once the lobby stands
     [InlineData(true, false)]   // a purchase of this run never brings it
     public void The_late_purchase_notice_comes_only_for_purchases_not_started_in_this_run(bool boughtNow, bool notice)
     {
         if (!boughtNow) host.Store.AddReceipt("quarmex.gem.pack1");
         host.StartStore();
         if (boughtNow) StoreTestHost.Buy("quarmex.gem.pack1");
-        MenuController.GetMenu<MainMenu>();
+        var lobby = MenuController.GetMenu<MainMenu>()!;
         host.Frames(3);
-        Assert.Equal(notice, PurchasePendingCompletedPopup.instance?.IsShown ?? false);
+        // The notice waits in the lobby's queue for the player's next return to it.
+        Assert.Equal(notice, lobby.QueueHasPopup(PopupType.PurchasePendingCompleted));
+        Assert.False(PurchasePendingCompletedPopup.instance?.IsShown ?? false);
         Assert.Equal(80, StoreTestHost.Gems);
     }
 }

@@ -145,9 +145,19 @@ public sealed class GemFactoryTests : IDisposable
         Assert.Equal(150, Gems);
         Assert.False(PlayerDataManager.IsGemTreeRunning());
         Assert.True(view.wasClaimedOnLastDay);
-        view = OpenFactory();
+        // Closed after that claim, the factory asks the lobby to show it once more.
+        var lobby = MenuController.GetMenu<MainMenu>()!;
+        MenuController.HideMenu<GemTreePopup>();
+        Assert.True(lobby.QueueHasPopup(PopupType.GemFactoryPopup));
+        lobby.ShowQueuedPopup();
+        scene.Run(2);
+        view = GemTreePopup.instance!.gemTree!;
+        Assert.True(MenuController.IsMenuOnTop<GemTreePopup>());
         Assert.True(view.availableForPurchaseSection!.ActiveSelf);
         Assert.False(view.activeSection!.ActiveSelf);
+        // An ordinary close queues nothing.
+        MenuController.HideMenu<GemTreePopup>();
+        Assert.False(lobby.QueueHasPopup(PopupType.GemFactoryPopup));
     }
 
     [Fact]

@@ -75,8 +75,12 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         var mode = (GameMode)Engine.Settings.GetInt(TankGame.WinStreakOverPopupSetting, 0);
         if (mode != 0)
         {
-            PlayerDataManager.ResetWinStreak(mode);
-            PlayerDataManager.GenerateWinStreakReward(mode);
+            // Only a versus mode has a streak to settle; any other value is dropped without touching a streak.
+            if (mode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander)
+            {
+                PlayerDataManager.ResetWinStreak(mode);
+                PlayerDataManager.GenerateWinStreakReward(mode);
+            }
             Engine.Settings.DeleteKey(TankGame.WinStreakOverPopupSetting);
         }
         if (PlayerDataManager.IsEventMatchInProgress()) TankGame.HandleEventMatchEnd(MatchResult.Tie);

@@ -11,4 +11,8 @@ public static class Tutorial
         get => PlayerDataManager.GetTutorialStagesCompleted();
         set => PlayerDataManager.SetTutorialStagesCompleted(value);
     }
+
+    /// <summary>The quest chain opened 2v2 (its batch 4) and Commander (its batch 5): the lobby announces them.</summary>
+    public static bool Show2v2Unlock;
+    public static bool ShowCommanderUnlock;
 }

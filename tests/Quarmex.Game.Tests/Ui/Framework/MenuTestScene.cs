@@ -22,6 +22,8 @@ sealed class MenuTestScene : IDisposable
         TankGame.Running = true;
         PlayerDataManager.AppJustStarted = false;
         Tutorial.currentStep = 999;
+        // This version's news count as seen, as the start-up's version step leaves them.
+        TankPrefs.SetInt(SaveKeys.WhatsNewSeen, VersionManager.CurrentVersionNumber);
         TestMenu.Journal.Clear();
         new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();

@@ -89,6 +89,16 @@ sealed partial class PlayerSession : IDisposable
 
     // ---- the path ----
 
+    /// <summary>The lobby's greetings open one per return to it (the reward calendar's stand-in first): the player taps each away.</summary>
+    public void TapAwayTheGreetings()
+    {
+        while (RunFor(1f, () => MenuController.IsMenuOnTop<InfoPopup>()))
+        {
+            Tap(Find(InfoPopup.instance!, "Ok"));
+            Assert.True(RunFor(1f, () => MenuController.IsMenuOnTop<MainMenu>()), "a greeting did not close");
+        }
+    }
+
     /// <summary>The lobby's Quests button opens the quest menu with the day's quests and the chest bar; the back key returns.</summary>
     public void OpenQuestsAndGoBack()
     {

@@ -46,6 +46,8 @@ public sealed class TournamentPathTests : IDisposable
         session.BootToLobby(newProfile: false);
         // The canned board knows the player by its own id.
         BackendManager.PlayerId = CannedLeaderboard.LocalId;
+        // With the server's time known the daily reward greets the returning player first.
+        session.TapAwayTheGreetings();
         session.PlayTheTournament(server);
     }
 }
