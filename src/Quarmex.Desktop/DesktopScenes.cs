@@ -65,5 +65,6 @@ public static class DesktopScenes
         DevScenes.TournamentScene.Register();
         DevScenes.BossIntroScene.Register();
         DevScenes.BossTurmoilScene.Register();
+        DevScenes.TutorialScene.Register();
     }
 }

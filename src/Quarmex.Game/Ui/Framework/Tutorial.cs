@@ -316,7 +316,8 @@ public sealed partial class Tutorial : Behaviour
         CurrentButton = button;
         SetDimmer(true, true);
         tutorialInstructorContainer?.SetActive(record.instructorPosition != InstructorPosition.NoInstructor);
-        if (!MenuController.IsMenuActive<ChestPopup>())
+        // (A chest popup never opened is not made for asking.)
+        if (MenuBase<ChestPopup>.instance is not { IsActiveAndEnabled: true })
         {
             MenuController.backButtonOverrideAction = () =>
             {
