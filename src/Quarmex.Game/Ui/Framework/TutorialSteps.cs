@@ -39,15 +39,6 @@ public sealed class TutorialSteps
 
     public static void Check(TutorialSteps s, DataValidation d)
     {
-        if (s.tutorialOrder.Count == 0) throw d.Fail("$.tutorialOrder", "must list at least one step.");
-        for (var i = 0; i < s.tutorialOrder.Count; i++)
-        {
-            var type = s.tutorialOrder[i];
-            if (type == Tutorial.TutorialObjectType.Completed) throw d.Fail($"$.tutorialOrder[{i}]", "Completed is no step.");
-            // GoTo(type) shows the type's own step: the order lists the types by their numbers, from the first.
-            if ((int)type != i) throw d.Fail($"$.tutorialOrder[{i}]", $"must be step type {i}: the steps are listed in their numeric order.");
-            if (s.RecordOf(type) == null) throw d.Fail("$.tutorialDimObjects", $"has no record for the step {type}.");
-        }
         var seen = new HashSet<Tutorial.TutorialObjectType>();
         for (var i = 0; i < s.tutorialDimObjects.Count; i++)
         {
@@ -57,6 +48,15 @@ public sealed class TutorialSteps
             if (string.IsNullOrWhiteSpace(r.tutorialText)) throw d.Fail($"{path}.tutorialText", "must name the step's text.");
             if (r.target == null) throw d.Fail($"{path}.target", "is null (use \"\" for no control).");
             if (!float.IsFinite(r.pointerAngle)) throw d.Fail($"{path}.pointerAngle", "must be a number of degrees.");
+        }
+        if (s.tutorialOrder.Count == 0) throw d.Fail("$.tutorialOrder", "must list at least one step.");
+        for (var i = 0; i < s.tutorialOrder.Count; i++)
+        {
+            var type = s.tutorialOrder[i];
+            if (type == Tutorial.TutorialObjectType.Completed) throw d.Fail($"$.tutorialOrder[{i}]", "Completed is no step.");
+            // GoTo(type) shows the type's own step: the order lists the types by their numbers, from the first.
+            if ((int)type != i) throw d.Fail($"$.tutorialOrder[{i}]", $"must be step type {i}: the steps are listed in their numeric order.");
+            if (s.RecordOf(type) == null) throw d.Fail("$.tutorialDimObjects", $"has no record for the step {type}.");
         }
     }
 }
