@@ -51,6 +51,9 @@ public interface IMatchScreens
     /// <summary>The cloud-backup popup is up (the first-run tutorial waits for it).</summary>
     bool IsCloudBackupShown => false;
 
+    /// <summary>The first-run tutorial shows a step that holds the game still until its button gives it back.</summary>
+    bool IsTutorialHoldingGame => false;
+
     /// <summary>Readies the prompts the bonus scores fly in (the kill streaks' among them).</summary>
     void CreateBonusScorePromptObjects() { }
 

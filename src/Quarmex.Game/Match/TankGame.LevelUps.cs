@@ -159,7 +159,7 @@ public sealed partial class TankGame
             }
             // The overlay brings the game back to full speed before it hands the pick over, except on a new
             // player's first run, where the tutorial's next step holds the game until its button is pressed.
-            if (Time.TimeScale < 1f && !(tutorialCurrentlyRunning && !PlayerDataManager.IsTutorialComplete())) Time.TimeScale = 1f;
+            if (Time.TimeScale < 1f && !(Screens?.IsTutorialHoldingGame ?? false)) Time.TimeScale = 1f;
             yield return new WaitForSeconds(PickCloseDelay);
             hud.HideAbilityPick(false);
             AbilityPickChanged?.Invoke(null);

@@ -457,8 +457,14 @@ public sealed partial class Tutorial : Behaviour
         if (TankGame.Running) MenuController.backButtonOverrideAction = () => GameMenu.instance?.Pause();
     }
 
+    bool paused;
+
+    /// <summary>The overlay is on show with the game paused by a step (its button gives the game back).</summary>
+    public static bool HoldsGame => instance is { paused: true } t && t.GameObject.ActiveInHierarchy;
+
     public void Pause()
     {
+        paused = true;
         Time.TimeScale = 0.0001f;
         AudioMap.PauseSounds();
         AudioManager.AdjustSoundOnPause(true);
@@ -466,6 +472,7 @@ public sealed partial class Tutorial : Behaviour
 
     public void UnPause()
     {
+        paused = false;
         Time.TimeScale = 1f;
         AudioMap.UnPauseSounds();
         AudioManager.AdjustSoundOnPause(false);

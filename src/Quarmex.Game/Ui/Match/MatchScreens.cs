@@ -48,6 +48,8 @@ public sealed class MatchScreens : IMatchScreens
 
     public bool IsCloudBackupShown => MenuController.IsMenuActive<Services.CloudBackupPopup>();
 
+    public bool IsTutorialHoldingGame => Tutorial.HoldsGame;
+
     public void CreateBonusScorePromptObjects() => MenuController.instance?.CreateBonusScorePromptObjects();
 
     public void SetChestProgression(int amount)

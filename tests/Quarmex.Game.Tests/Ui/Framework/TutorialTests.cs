@@ -159,6 +159,25 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_shown_step_that_paused_the_game_holds_it_against_the_end_of_an_ability_pick()
+    {
+        Begin();
+        Tutorial.GoTo(Step.InGameWelcome2);
+        Assert.True(Tutorial.HoldsGame);
+        Assert.True(TankGame.Screens!.IsTutorialHoldingGame);
+        RunSeconds(0.6f);
+        Overlay.CurrentButton!.Press();
+        scene.Game.Host.RunFrame();
+        Assert.False(Tutorial.HoldsGame);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // A lobby step does not pause: a pick ending under it brings the game back to full speed.
+        Begin();
+        Tutorial.GoTo(Step.ClickOnQuestButton);
+        Assert.False(Tutorial.HoldsGame);
+    }
+
+    [Fact]
     public void The_welcome_step_marks_the_run_and_its_button_hands_over_to_the_ability_pick()
     {
         Begin();
