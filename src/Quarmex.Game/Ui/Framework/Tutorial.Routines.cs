@@ -54,6 +54,12 @@ public sealed partial class Tutorial
             dimmerRect.AnchoredPosition = -tutorialRect.AnchoredPosition;
             dimmerRect.SizeDelta = own.Size;
         }
+        if (cutoutFrame != null && dimmerImage != null)
+        {
+            var shown = dimmerColor.A > 0f ? Math.Clamp(dimmerImage.Color.A / dimmerColor.A, 0f, 1f) : 0f;
+            cutoutFrame.BorderColor = FrameColor with { A = FrameColor.A * shown };
+            cutoutFrame.CornerRadius = tutorialShapeImage?.CornerRadius ?? 0f;
+        }
     }
 
     /// <summary>Opens the cut-out to its size with a slight overshoot, then brings the pointer in when the step has one.</summary>

@@ -18,6 +18,11 @@ public sealed partial class Tutorial
 
     static readonly Color ClearBlocker = new(0f, 0f, 0f, 0f);
 
+    static readonly Color FrameColor = new(1f, 0.93f, 0.55f, 0.9f);
+
+    /// <summary>The rim drawn round the cut-out.</summary>
+    public Image? cutoutFrame;
+
     /// <summary>Builds the overlay under <paramref name="parent"/> with the steps of the tuning data, hidden.</summary>
     public static Tutorial Build(Transform parent)
     {
@@ -52,6 +57,10 @@ public sealed partial class Tutorial
         UI.On(dim).Place(Anchor.Center, 0, 0, 1920, 1080);
         dimmerRect = dim.GetRectTransform();
         dimmerImage = inverse;
+        // A light rim round the hole, faded with the dimmer.
+        cutoutFrame = cut.Image("Frame", Anchor.Stretch, 0, 0, 0, 0, Color.Clear).Get<Image>();
+        cutoutFrame.BorderThickness = 6f;
+        cutoutFrame.BorderColor = Color.Clear;
 
         var pointer = root.Child("Pointer", Anchor.Center, 0, 0, 300, 300);
         pointer.GameObject.AddComponent<TutorialHand>().RaycastTarget = false;
