@@ -177,6 +177,18 @@ public sealed class TutorialTests : IDisposable
         Assert.False(Tutorial.HoldsGame);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_chest_popup_open_the_back_key_is_not_given_to_the_step(bool chestOpen)
+    {
+        if (chestOpen) MenuController.ShowMenu<Quarmex.Game.Rewards.ChestPopup>();
+        MenuController.backButtonOverrideAction = null;
+        Begin();
+        Tutorial.GoTo(Step.InGameWelcome2);
+        Assert.Equal(!chestOpen, MenuController.backButtonOverrideAction != null);
+    }
+
     [Fact]
     public void The_welcome_step_marks_the_run_and_its_button_hands_over_to_the_ability_pick()
     {
