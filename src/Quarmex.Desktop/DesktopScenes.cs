@@ -67,5 +67,6 @@ public static class DesktopScenes
         DevScenes.BossTurmoilScene.Register();
         DevScenes.StarChestScene.Register();
         DevScenes.WinStreakOverScene.Register();
+        DevScenes.TutorialScene.Register();
     }
 }

@@ -40,7 +40,10 @@ public abstract class Graphic : UIBehaviour
 
     internal void PrepareForDraw(float groupAlpha) => drawAlpha = groupAlpha;
 
-    internal void DrawNow(IRenderBackend r)
+    internal void DrawNow(IRenderBackend r) => DrawNow(r, null);
+
+    /// <summary>Draws the graphic; a graphic drawing outside a mask gets the mask's graphic as the stencil written.</summary>
+    internal void DrawNow(IRenderBackend r, Graphic? stencil)
     {
         var rt = RectTransform;
         var rect = rt.screenRect;
@@ -48,7 +51,9 @@ public abstract class Graphic : UIBehaviour
         var alphaMul = drawAlpha * stateTint.A;
         tint.A = color.A * alphaMul;
         if (tint.A <= 0.001f && SkipWhenTransparent) return;
-        var ctx = new UIDrawContext(r, rect, rt.screenScale, tint, alphaMul);
+        var ctx = stencil != null && stencil.IsAlive()
+            ? new UIDrawContext(r, rect, rt.screenScale, tint, alphaMul, stencil.RectTransform.screenRect, stencil.StencilRadius)
+            : new UIDrawContext(r, rect, rt.screenScale, tint, alphaMul);
         if (rt.screenRotation != 0f)
         {
             var c = rt.screenCenter;
@@ -126,6 +131,23 @@ public abstract class Graphic : UIBehaviour
         vh.AddVert(new UIVertex { Position = new Vector2(rect.XMax, rect.YMax), Color = color, Uv0 = new Vector4(1f, 1f, 0f, 0f) });
         vh.AddVert(new UIVertex { Position = new Vector2(rect.XMax, rect.YMin), Color = color, Uv0 = new Vector4(1f, 0f, 0f, 0f) });
     }
+
+    /// <summary>
+    /// What the graphic draws with; by default <see cref="Material"/> or the shared UI material. The renderer reads
+    /// the stencil comparison from it (<see cref="Mask.StencilCompName"/>).
+    /// </summary>
+    public Material? Material { get; set; }
+
+    /// <summary>The shared material of graphics that name none.</summary>
+    public static Material DefaultMaterial { get; } = new("Default UI Material") { ShaderName = "UI/Default" };
+
+    public virtual Material MaterialForRendering => Material ?? DefaultMaterial;
+
+    /// <summary>Draws only where the enclosing mask has not written its stencil (the comparison "not equal").</summary>
+    internal virtual bool DrawsOutsideStencil => false;
+
+    /// <summary>Corner radius, in screen pixels, of the shape this graphic writes as a mask's stencil.</summary>
+    internal virtual float StencilRadius => 0f;
 
     /// <summary>Whether a fully transparent graphic is skipped (particles and texts with their own colours may say no).</summary>
     protected virtual bool SkipWhenTransparent => true;

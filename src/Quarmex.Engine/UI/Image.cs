@@ -12,7 +12,7 @@ public enum FillOrigin { Left = 0, Right = 1, Bottom = 2, Top = 3 }
 /// shadow and an optional top-to-bottom gradient. Fill methods reveal part of it (bars, radial cooldowns); FillAmount
 /// may be set above 1 (it is clamped for drawing).
 /// </summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     public UISprite? Sprite { get; set; }
 
@@ -70,6 +70,17 @@ public sealed class Image : Graphic
         ShadowOffset = shadowOffset;
         ShadowColor = shadowColor;
         return this;
+    }
+
+    internal override float StencilRadius
+    {
+        get
+        {
+            if (Sprite != null) return 0f;
+            var rt = RectTransform;
+            var rect = rt.screenRect;
+            return MathF.Max(0f, MathF.Min(CornerRadius * rt.screenScale, MathF.Min(rect.Width, rect.Height) * 0.5f));
+        }
     }
 
     protected override void OnDraw(in UIDrawContext ctx)

@@ -14,6 +14,13 @@ public readonly struct UIDrawContext
         Alpha = alpha;
     }
 
+    public UIDrawContext(IRenderBackend backend, Rect rect, float scale, Color color, float alpha, Rect stencil, float stencilRadius)
+        : this(backend, rect, scale, color, alpha)
+    {
+        Stencil = stencil;
+        StencilRadius = stencilRadius;
+    }
+
     public IRenderBackend Backend { get; }
 
     /// <summary>Screen rectangle in pixels (rotation, if any, is applied through the backend transform).</summary>
@@ -27,6 +34,14 @@ public readonly struct UIDrawContext
 
     /// <summary>The alpha multiplier from canvas groups and tint (apply it to any other colour drawn).</summary>
     public float Alpha { get; }
+
+    /// <summary>
+    /// The shape the enclosing mask writes (screen pixels, a rounded rectangle of <see cref="StencilRadius"/>), for a
+    /// graphic that draws outside it; empty when no mask encloses the graphic.
+    /// </summary>
+    public Rect Stencil { get; }
+
+    public float StencilRadius { get; }
 
     public Color Fade(Color c) => new(c.R, c.G, c.B, c.A * Alpha);
 }

@@ -22,6 +22,22 @@ public static class UISystem
         public Rect Clip;
         public bool Clipped;
         public bool Hidden;
+
+        /// <summary>For a graphic drawn outside a mask: the mask's graphic, and how many clips stay pushed while it draws.</summary>
+        public Graphic? Stencil;
+        public int ClipDepth;
+    }
+
+    /// <summary>The clip a branch draws in, and the nearest mask above it with the clip around that mask.</summary>
+    struct ClipScope
+    {
+        public Rect Clip;
+        public bool Clipped;
+        public int Depth;
+        public Graphic? Stencil;
+        public int StencilDepth;
+        public Rect StencilClip;
+        public bool StencilClipped;
     }
 
     sealed class Pass : IRenderPass
@@ -109,7 +125,7 @@ public static class UISystem
             var c = canvases[i];
             c.drawList.Clear();
             if (!c.IsAlive() || !c.IsRootCanvas) continue;
-            Walk(c.RectTransform, c.drawList, 1f, true, true, default, false, true);
+            Walk(c.RectTransform, c.drawList, 1f, true, true, default, true);
         }
     }
 
@@ -118,10 +134,10 @@ public static class UISystem
     {
         if (!root.IsAlive()) return;
         root.EnsureUpdated();
-        Walk(root, null, root.groupAlpha, root.groupInteractable, root.groupBlocksRaycasts, default, false, false);
+        Walk(root, null, root.groupAlpha, root.groupInteractable, root.groupBlocksRaycasts, default, false);
     }
 
-    static void Walk(RectTransform rt, List<DrawItem>? list, float alpha, bool interactable, bool blocks, Rect clip, bool clipped, bool respectActive)
+    static void Walk(RectTransform rt, List<DrawItem>? list, float alpha, bool interactable, bool blocks, ClipScope scope, bool respectActive)
     {
         var go = rt.GameObject;
         if (respectActive && !go.ActiveInHierarchy) return;
@@ -160,16 +176,33 @@ public static class UISystem
             g.PrepareForDraw(alpha);
             // A mask that hides its own graphic still catches the pointer with it.
             var hidden = clips && clipper is Mask { ShowMaskGraphic: false };
-            list?.Add(new DrawItem { Kind = DrawKind.Graphic, Graphic = g, Clip = clip, Clipped = clipped, Hidden = hidden });
+            var item = new DrawItem { Kind = DrawKind.Graphic, Graphic = g, Clip = scope.Clip, Clipped = scope.Clipped, Hidden = hidden };
+            if (scope.Stencil != null && g.DrawsOutsideStencil)
+            {
+                // Drawn outside the mask's shape, so outside the mask's clip too: in the clip around the mask.
+                item.Stencil = scope.Stencil;
+                item.ClipDepth = scope.StencilDepth;
+                item.Clip = scope.StencilClip;
+                item.Clipped = scope.StencilClipped;
+            }
+            list?.Add(item);
         }
 
         if (clips)
         {
+            if (clipper is Mask && g != null && g.IsActiveAndEnabled)
+            {
+                scope.Stencil = g;
+                scope.StencilDepth = scope.Depth;
+                scope.StencilClip = scope.Clip;
+                scope.StencilClipped = scope.Clipped;
+            }
             var r = rt.screenRect;
             if (rt.screenRotation != 0f) r = RotatedBounds(rt);
-            clip = clipped ? Intersect(clip, r) : r;
-            clipped = true;
-            list?.Add(new DrawItem { Kind = DrawKind.PushClip, Clip = clip, Clipped = true });
+            scope.Clip = scope.Clipped ? Intersect(scope.Clip, r) : r;
+            scope.Clipped = true;
+            scope.Depth++;
+            list?.Add(new DrawItem { Kind = DrawKind.PushClip, Clip = scope.Clip, Clipped = true });
         }
 
         var kids = rt.Transform.Children;
@@ -177,7 +210,7 @@ public static class UISystem
         {
             var child = RectTransform.Of(kids[i]);
             if (child == null) continue;
-            Walk(child, list, alpha, interactable, blocks, clip, clipped, true);
+            Walk(child, list, alpha, interactable, blocks, scope, true);
         }
 
         if (clips) list?.Add(new DrawItem { Kind = DrawKind.PopClip });
@@ -210,6 +243,7 @@ public static class UISystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var list = canvases[i].drawList;
+            clipStack.Clear();
             for (var j = 0; j < list.Count; j++)
             {
                 var item = list[j];
@@ -217,17 +251,33 @@ public static class UISystem
                 {
                     case DrawKind.Graphic:
                         var g = item.Graphic!;
-                        if (!item.Hidden && g.IsAlive()) g.DrawNow(r);
+                        if (item.Hidden || !g.IsAlive()) break;
+                        if (item.Stencil != null) DrawOutsideStencil(r, g, item);
+                        else g.DrawNow(r);
                         break;
                     case DrawKind.PushClip:
+                        clipStack.Add(item.Clip);
                         r.PushClip(item.Clip);
                         break;
                     case DrawKind.PopClip:
+                        if (clipStack.Count > 0) clipStack.RemoveAt(clipStack.Count - 1);
                         r.PopClip();
                         break;
                 }
             }
         }
+    }
+
+    // The clips pushed so far in the canvas being drawn (kept between frames: no allocation).
+    static readonly List<Rect> clipStack = new(8);
+
+    /// <summary>Leaves the clips from the mask inwards for the graphic's draw, then puts them back.</summary>
+    static void DrawOutsideStencil(IRenderBackend r, Graphic g, in DrawItem item)
+    {
+        var keep = Math.Min(item.ClipDepth, clipStack.Count);
+        for (var k = clipStack.Count - 1; k >= keep; k--) r.PopClip();
+        g.DrawNow(r, item.Stencil);
+        for (var k = keep; k < clipStack.Count; k++) r.PushClip(clipStack[k]);
     }
 
     // ---- hit testing ----

@@ -45,8 +45,14 @@ public interface IMatchScreens
     /// <summary>The abilities the ending match held leave the pick overlay's tray.</summary>
     void ClearAbilityTray();
 
-    /// <summary>Dims the screen around the in-match tutorial's first step.</summary>
+    /// <summary>Starts the first-run tutorial from its first step under the dimmer.</summary>
     void EnableTutorialDimmer();
+
+    /// <summary>The cloud-backup popup is up (the first-run tutorial waits for it).</summary>
+    bool IsCloudBackupShown => false;
+
+    /// <summary>The first-run tutorial shows a step that holds the game still until its button gives it back.</summary>
+    bool IsTutorialHoldingGame => false;
 
     /// <summary>Readies the prompts the bonus scores fly in (the kill streaks' among them).</summary>
     void CreateBonusScorePromptObjects() { }

@@ -158,8 +158,8 @@ public sealed partial class TankGame
                 yield return null;
             }
             // The overlay brings the game back to full speed before it hands the pick over, except on a new
-            // player's first run, where it leaves that to the tutorial's next step: play resumes here either way.
-            if (Time.TimeScale < 1f) Time.TimeScale = 1f;
+            // player's first run, where the tutorial's next step holds the game until its button is pressed.
+            if (Time.TimeScale < 1f && !(Screens?.IsTutorialHoldingGame ?? false)) Time.TimeScale = 1f;
             yield return new WaitForSeconds(PickCloseDelay);
             hud.HideAbilityPick(false);
             AbilityPickChanged?.Invoke(null);
@@ -185,13 +185,15 @@ public sealed partial class TankGame
     }
 
     /// <summary>
-    /// The first-run tutorial in the match: after a game second, and once no loading screen is in the way, the tutorial starts from its first step under the dimmer. Its later steps run in the menus.
+    /// The first-run tutorial in the match: after a game second, and once neither the cloud-backup popup nor a load
+    /// is in the way, the tutorial starts from its first step under the dimmer (the screens start it). Its later
+    /// steps follow the pick, the score and the menus.
     /// </summary>
     public IEnumerator InGameTutorial()
     {
         tutorialCurrentlyRunning = true;
         yield return new WaitForSeconds(1f);
-        while (Loading.IsLoading) yield return null;
+        while (Loading.IsLoading || (Screens?.IsCloudBackupShown ?? false)) yield return null;
         PlayerDataManager.SetTutorialStagesCompleted(0);
         Screens?.EnableTutorialDimmer();
         TutorialStarted?.Invoke();

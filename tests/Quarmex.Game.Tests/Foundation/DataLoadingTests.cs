@@ -287,6 +287,12 @@ public sealed class DataLoadingTests : IDisposable
         { "BonusWheel", n => n["acceleratedSpeed"] = 0, "$.acceleratedSpeed", "above 0" },
         { "BonusWheel", n => n["animationChain"]![1]!["bounceDuration"] = 5, "$.animationChain[1].bounceDuration", "between 0" },
         { "BonusWheel", n => n["animationChain"]![0]!["tier"] = "Jackpot", "$.animationChain[0].tier", "" },
+        { "Tutorial", n => n["tutorialOrder"] = new JsonArray(), "$.tutorialOrder", "at least one step" },
+        { "Tutorial", n => n["tutorialOrder"]![1] = "InGameProgressBar", "$.tutorialOrder[1]", "numeric order" },
+        { "Tutorial", n => n["tutorialDimObjects"]!.AsArray().RemoveAt(4), "$.tutorialDimObjects", "no record for the step EndMessage" },
+        { "Tutorial", n => n["tutorialDimObjects"]![3]!["objectType"] = "EndMessage", "$.tutorialDimObjects[4].objectType", "repeats" },
+        { "Tutorial", n => n["tutorialDimObjects"]![2]!["tutorialText"] = " ", "$.tutorialDimObjects[2].tutorialText", "name the step's text" },
+        { "Tutorial", n => n["tutorialDimObjects"]![0]!["textPosition"] = "Centre", "$.tutorialDimObjects[0].textPosition", "" },
     };
 
     /// <summary>One required member left out of each file (and a few inside lists and maps).</summary>

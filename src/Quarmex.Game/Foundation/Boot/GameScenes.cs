@@ -96,6 +96,7 @@ public static class GameScenes
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
         new GameObject("MenuBackdrop").AddComponent<MenuBackdrop>();
+        Add<OnboardingManager>();
         // The coins and gems that fly to the top bar from purchases, chests and quests.
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
     }

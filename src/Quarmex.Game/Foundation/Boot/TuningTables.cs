@@ -6,6 +6,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -39,5 +40,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(ZombieTuning.DataFile, () => _ = ZombieTuning.instance, ZombieTuning.Clear));
         GameData.AddOwnedTable(new(PurchaseBonusMenuSettings.DataFile, () => _ = PurchaseBonusMenuSettings.instance, PurchaseBonusMenuSettings.Clear));
         GameData.AddOwnedTable(new(PersonalizedTemplates.DataFile, () => _ = PersonalizedTemplates.instance, PersonalizedTemplates.Clear));
+        GameData.AddOwnedTable(new(TutorialSteps.DataFile, () => _ = TutorialSteps.instance, TutorialSteps.Clear));
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class MenuController
     public GameObject? mainmenuBG, garagemenuBG;
     public MenuTankContainerController? menuTankContainer;
     public readonly Dictionary<string, Texture2D> facebookImageHash = new(StringComparer.Ordinal);
-    public GameObject? tutorialDimmer;
+    public Tutorial? tutorialDimmer;
     public float tutorialDimmerAnimationLength = 0.5f;
     public GameObject? garageCamera;
     public float normalTankCameraSize = 5f, bigTankCameraSize = 6.5f;
@@ -58,6 +58,7 @@ public sealed partial class MenuController
     {
         mainCanvasRectTransform ??= mainCanvas?.RectTransform;
         defaultProfilePicture ??= ShapeSprites.GradientTexture(8, 8, UIStyle.PanelLight, UIStyle.PanelDark);
+        if (!tutorialDimmer.IsAlive()) tutorialDimmer = Tutorial.Build(Transform);
     }
 
     // ---- counters ----
@@ -298,12 +299,32 @@ public sealed partial class MenuController
 
     public static void UpdateSubscriptionStatus() => UIModuleManager.GetModule<VipActivationModule>()?.SetActive(true);
 
-    /// <summary>Shows or hides the tutorial overlay; without options it fades.</summary>
+    /// <summary>
+    /// Shows or hides the tutorial overlay; without options it fades. Instant: the overlay's object is shown or hidden
+    /// at once. Otherwise the object is shown and its dimmer fades (hiding it at the end of a fade out), and a
+    /// pointer on show fades out with it. The animation blocker is cleared at the end unless ForceDisable holds it,
+    /// or unless a fade out leaves it to the pointer's fade.
+    /// </summary>
     public static void EnableTutorialDimmer(bool enable, TutorialDimmerOptions? options = null)
     {
-        var dimmer = instance?.tutorialDimmer;
-        if (dimmer.IsAlive()) dimmer.SetActive(enable);
+        var controller = instance;
+        var t = controller?.tutorialDimmer;
+        if (controller == null || t == null || !t.IsAlive()) return;
+        var o = options ?? new TutorialDimmerOptions();
+        if (o.Instant)
+        {
+            t.GameObject.SetActive(enable);
+            return;
+        }
+        t.GameObject.SetActive(true);
+        var pointerShown = t.tutorialPointer is { ActiveInHierarchy: true };
+        var d = controller.tutorialDimmerAnimationLength;
+        t.StartRoutine(t.DimmerLerp(d, enable, o.FadeIn, !o.ForceDisable && (enable || !pointerShown)));
+        if (!enable && pointerShown) t.StartRoutine(t.LerpPointer(d, false, o.InstantPointer));
     }
+
+    /// <summary>Ends the first-run tutorial on the overlay (the account reload does).</summary>
+    public static void EndTutorial() => instance?.tutorialDimmer?.EndTutorial();
 
     public static void EnableExitButton(bool value) => UIModuleManager.GetModule<TopExitModule>()?.SetActive(value);
 

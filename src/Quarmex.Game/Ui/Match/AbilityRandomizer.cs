@@ -455,6 +455,7 @@ public sealed class AbilityRandomizer : Behaviour
         {
             // The tutorial's own next step resumes the game.
             dimmer?.GameObject.SetActive(false);
+            Tutorial.NextStep();
             HandOver(ability);
         }
         if (settings.firstTimeUser) HandOver(ability);

@@ -82,7 +82,7 @@ public sealed partial class GameMenu
         score += addedScore;
         scoreToAdd += addedScore;
         if (game != null && !PlayerDataManager.IsTutorialComplete() && Tutorial.currentStep == 2)
-            TutorialProgressBarStepRequested?.Invoke();
+            Tutorial.ShowProgressBarStepSoon();
         if (scoreContainer != null && scoreContainer.GameObject.ActiveInHierarchy && scoreToAdd > 0 && GameObject.ActiveInHierarchy)
         {
             var logic = gameModeLogic ?? GameModeLogic.GetGameMode();
@@ -90,9 +90,6 @@ public sealed partial class GameMenu
         }
         difficultyIndicator?.UpdateDifficulty();
     }
-
-    /// <summary>Raised on the first score of a first-run tutorial match at its progress-bar step (the tutorial's owner shows that step).</summary>
-    public static event Action? TutorialProgressBarStepRequested;
 
     public void OnSetHighscore(int newScore, bool showTournamentLeaderIfApplicable)
     {

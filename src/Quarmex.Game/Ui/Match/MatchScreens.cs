@@ -44,7 +44,11 @@ public sealed class MatchScreens : IMatchScreens
 
     public void ClearAbilityTray() => AbilityRandomizer.Active?.ClearTray();
 
-    public void EnableTutorialDimmer() => MenuController.EnableTutorialDimmer(true);
+    public void EnableTutorialDimmer() => Tutorial.BeginFirstRun();
+
+    public bool IsCloudBackupShown => MenuController.IsMenuActive<Services.CloudBackupPopup>();
+
+    public bool IsTutorialHoldingGame => Tutorial.HoldsGame;
 
     public void CreateBonusScorePromptObjects() => MenuController.instance?.CreateBonusScorePromptObjects();
 

@@ -225,7 +225,11 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
         TankGame.Running = false;
         MenuController.HideMenu<PauseMenu>(true, true);
         if (GameMenu.instance?.IsShown ?? false) MenuController.HideMenu<GameMenu>(true, true);
-        if (!PlayerDataManager.IsTutorialComplete()) PlayerDataManager.SetTutorialStagesCompleted(999);
+        if (!PlayerDataManager.IsTutorialComplete())
+        {
+            if (Tutorial.instance is { } tutorial) tutorial.ExitTutorial();
+            else PlayerDataManager.SetTutorialStagesCompleted(Tutorial.CompletedStep);
+        }
         var bossTurmoil = PlayerDataManager.selectedGameMode == GameMode.Event && PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
         if (!bossTurmoil) PlayerDataManager.SetDefaultGameMode();
         var logic = game?.gameModeLogic;

@@ -296,7 +296,7 @@ public sealed class AccountReloadPopup : MenuBase<AccountReloadPopup>
     protected override void OnEnable()
     {
         if (panel != null) DialogView.PlayEntry(panel);
-        MenuController.EnableTutorialDimmer(false);
+        MenuController.EndTutorial();
         var id = BackendManager.PlayerId;
         idText?.GameObject.SetActive(id.Length > 0);
         if (id.Length > 0) idText?.SetLiteral(SettingsMenu.PlayerIdLine(id));
@@ -304,7 +304,7 @@ public sealed class AccountReloadPopup : MenuBase<AccountReloadPopup>
 
     protected override void Update()
     {
-        if (MenuController.instance?.tutorialDimmer is { ActiveSelf: true }) MenuController.EnableTutorialDimmer(false);
+        if (MenuController.instance?.tutorialDimmer is { } dimmer && dimmer.IsAlive() && dimmer.GameObject.ActiveSelf) MenuController.EndTutorial();
         Time.TimeScale = AccountDialog.HeldTimeScale;
     }
 

@@ -61,25 +61,37 @@ public sealed class JourneyPathTests : IDisposable
         return TankGame.instance!;
     }
 
-    /// <summary>Every enemy the level sends is struck down as it comes, the next one called at once, until the level is won.</summary>
+    /// <summary>
+    /// Every enemy the level sends is struck down as it comes, the next one called at once, until the level is won;
+    /// a first run's progress-bar step is pressed when it shows.
+    /// </summary>
     void Win(TankGame game)
     {
+        var tutorial = new TutorialWalk(Host, screen, FramesPerSecond);
         Assert.True(RunFor(120f, () =>
         {
-            foreach (var e in game.enemies.ToList())
-            {
-                var v = e.vehicle;
-                if (!v.IsAlive()) continue;
-                v!.LastDamageDealer = game.playerTankContainer;
-                v.currentHealth = 0;
-                game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
-                game.enemiesKilled++;
-                game.enemies.Remove(e);
-            }
-            game.nextSpawnPosition = 0f;
+            tutorial.PressIfShowing(Tutorial.TutorialObjectType.InGameProgressBar);
+            StrikeDownEnemies(game);
             return !TankGame.Running;
         }), "the level was not won");
         Assert.Equal(MatchResult.Win, game.Result);
+    }
+
+    /// <summary>Strikes down the enemies on the field (at most <paramref name="most"/>) and calls the next one at once.</summary>
+    internal static void StrikeDownEnemies(TankGame game, int most = int.MaxValue)
+    {
+        foreach (var e in game.enemies.ToList())
+        {
+            var v = e.vehicle;
+            if (!v.IsAlive()) continue;
+            if (most-- <= 0) break;
+            v!.LastDamageDealer = game.playerTankContainer;
+            v.currentHealth = 0;
+            game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
+            game.enemiesKilled++;
+            game.enemies.Remove(e);
+        }
+        game.nextSpawnPosition = 0f;
     }
 
     /// <summary>The player's tank is destroyed; the revive offer comes and its Back is tapped.</summary>
@@ -146,6 +158,10 @@ public sealed class JourneyPathTests : IDisposable
         Host.RunFrames(10);
         Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
         TankGame.autoPickAbilityAfter = 0f;
+        // The first-run tutorial's welcome leads into the pick, and its second step back into the play.
+        var tutorial = new TutorialWalk(Host, screen, FramesPerSecond);
+        tutorial.Press(Tutorial.TutorialObjectType.InGameWelcome);
+        tutorial.Press(Tutorial.TutorialObjectType.InGameWelcome2);
         var game = InJourneyLevel(1);
         var fuel = PlayerDataManager.GetFuel();
         Assert.True(fuel > 0, "a new player has no fuel");

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Boot;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Services;
+using Step = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType;
+
+namespace Quarmex.Game.Tests.Ui.PlayerPath;
+
+sealed partial class PlayerSession
+{
+    /// <summary>
+    /// A new install's first run: the start-up goes straight into Journey level 1 with the privacy agreement over it;
+    /// after OK the tutorial greets the player, its button opens the ability pick (the first card is taken), its
+    /// second step gives the play back, and the first score brings the progress-bar step round the HUD's bar. The
+    /// level is won (its enemies struck down as they come), the results tapped through, and the lobby comes with the
+    /// tutorial complete.
+    /// </summary>
+    public void PlayTheFirstRun()
+    {
+        LoadingScreen.FirstRunPlaysJourney = true;
+        GameBoot.Start(keepEngineLog: true);
+        Assert.True(RunFor(90f, () => MenuController.IsMenuOnTop<PrivacyPolicyPopup>() && TankGame.instance != null), "the first run did not open level 1 under the privacy agreement");
+        Host.RunFrames(10);
+        Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
+        TankGame.autoPickAbilityAfter = 0f;
+        var tutorial = new TutorialWalk(Host, screen, FramesPerSecond);
+
+        tutorial.Press(Step.InGameWelcome);
+        Assert.Equal(99, PlayerDataManager.GetTutorialSkipped());
+        Assert.True(RunFor(10f, () => TankGame.instance is { abilitySelectionOngoing: true }), "the welcome's button did not open the ability pick");
+        tutorial.Press(Step.InGameWelcome2);
+        Assert.True(RunFor(2f, () => Time.TimeScale == 1f), "the second step did not give the play back");
+        var game = TankGame.instance!;
+        Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
+
+        // The first enemy struck down scores: the progress-bar step cuts out the HUD's score and points at it.
+        Assert.True(RunFor(60f, () => game.enemies.Exists(e => e.vehicle.IsAlive())), "no enemy came");
+        JourneyPathTests.StrikeDownEnemies(game, 1);
+        Assert.True(RunFor(5f, () => TutorialWalk.Showing(Step.InGameProgressBar)), "the first score did not bring the progress-bar step");
+        var t = Tutorial.instance!;
+        Assert.Equal("ScorePanel", t.tutorialTarget?.Name);
+        var hand = t.tutorialPointer!.GetComponent<TutorialHand>()!;
+        Assert.True(RunFor(3f, () => hand.IsActiveAndEnabled && hand.Color.A == 1f && TutorialWalk.Showing(Step.InGameProgressBar)), "the pointer did not come in over the score");
+        // The cut-out is the score panel with the rectangle's margins, round the panel's place on screen.
+        var panel = RectTransform.For(t.tutorialTarget!).ScreenRect;
+        var cut = t.tutorialRect!.ScreenRect;
+        var scale = t.tutorialRect.ScreenScale;
+        Assert.Equal(panel.Width + 25f * scale, cut.Width, 1);
+        Assert.Equal(panel.Height + 60f * scale, cut.Height, 1);
+        Assert.True(Vector2.Distance(panel.Center, cut.Center) < 1f, "the cut-out is not on the score panel");
+        Assert.True(Time.TimeScale < 0.001f, "the game runs under the progress-bar step");
+        tutorial.Press(Step.InGameProgressBar);
+        Assert.True(RunFor(2f, () => !t.GameObject.ActiveSelf && Time.TimeScale == 1f), "the progress-bar step did not give the play back");
+
+        Assert.True(RunFor(120f, () =>
+        {
+            JourneyPathTests.StrikeDownEnemies(game);
+            return !TankGame.Running;
+        }), "level 1 was not won");
+        Assert.Equal(MatchResult.Win, game.Result);
+        Assert.False(PlayerDataManager.IsTutorialComplete(), "the tutorial ended inside the first match");
+
+        Assert.True(RunFor(30f, () => MenuController.IsMenuActive<GameEndMenu>()), "no results after level 1");
+        Host.RunFrames(FramesPerSecond);
+        for (var tap = 0; tap < 12 && !LoadingScreen.IsLoading && MenuController.IsMenuActive<GameEndMenu>(); tap++)
+        {
+            Tap(Find(GameEndMenu.instance!, "Continue"));
+            Host.RunFrames(FramesPerSecond / 2);
+        }
+        Assert.True(RunFor(90f, InLobby), "the lobby did not come after the results");
+        Host.RunFrames(10);
+        Assert.True(Tutorial.IsComplete, "the lobby left the tutorial open");
+        Assert.False(t.GameObject.ActiveSelf, "the tutorial's overlay stands over the lobby");
+    }
+}
