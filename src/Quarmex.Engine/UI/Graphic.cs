@@ -132,15 +132,13 @@ public abstract class Graphic : UIBehaviour
         vh.AddVert(new UIVertex { Position = new Vector2(rect.XMax, rect.YMin), Color = color, Uv0 = new Vector4(1f, 0f, 0f, 0f) });
     }
 
+    /// <summary>The shared material of graphics that name none.</summary>
+    public static Material DefaultMaterial { get; } = new("Default UI Material") { ShaderName = "UI/Default" };
+
     /// <summary>
     /// What the graphic draws with; by default <see cref="Material"/> or the shared UI material. The renderer reads
     /// the stencil comparison from it (<see cref="Mask.StencilCompName"/>).
     /// </summary>
-    public Material? Material { get; set; }
-
-    /// <summary>The shared material of graphics that name none.</summary>
-    public static Material DefaultMaterial { get; } = new("Default UI Material") { ShaderName = "UI/Default" };
-
     public virtual Material MaterialForRendering => Material ?? DefaultMaterial;
 
     /// <summary>Draws only where the enclosing mask has not written its stencil (the comparison "not equal").</summary>

@@ -29,10 +29,10 @@ public class GameModeButton : Behaviour
 
     /// <summary>
     /// Whether a lock's opening is shown with its animation, and the note that it was shown: the first-run tutorial
-    /// keeps these flags (set when a quest-chain batch opens Commander or 2v2); until it does, locks open at once.
+    /// keeps these flags (set when a quest-chain batch opens Commander or 2v2). Tests put their own in.
     /// </summary>
-    internal static Func<Feature, bool> ShowUnlock = _ => false;
-    internal static Action<Feature> UnlockShown = _ => { };
+    internal static Func<Feature, bool> ShowUnlock = Tutorial.ShowUnlock;
+    internal static Action<Feature> UnlockShown = Tutorial.UnlockShown;
 
     /// <summary>The mode's strategy: the shared one of Adventure, Event, the daily tournament and Journey, else a fresh default.</summary>
     public GameModeLogic logic => GameModeLogic.GetGameMode(gameMode);

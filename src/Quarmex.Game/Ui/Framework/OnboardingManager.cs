@@ -112,7 +112,7 @@ public sealed class OnboardingManager : Manager<OnboardingManager>
     public static GameObject? FindQuestButton()
     {
         foreach (var module in UIModuleManager.modules)
-            if (module.IsAlive() && module.GetType().Name == "QuestModule") return module.GameObject;
+            if (module is QuestModule && module.IsAlive()) return module.GameObject;
         if (MainMenu.instance is { } lobby && lobby.IsAlive() && FindActive(lobby.Transform, QuestButtonName) is { } inLobby) return inLobby;
         foreach (var module in UIModuleManager.modules)
             if (module.IsAlive() && FindActive(module.Transform, QuestButtonName) is { } inModule) return inModule;

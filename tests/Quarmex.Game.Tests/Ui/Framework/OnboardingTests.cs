@@ -131,8 +131,3 @@ public sealed class OnboardingTests : IDisposable
         Assert.Equal(complete, OnboardingManager.OnboardingComplete(step));
     }
 }
-
-/// <summary>The quest shortcut as the lobby's shortcut work names it; the hand finds it by its type's name.</summary>
-sealed class QuestModule : MenuModule
-{
-}
