@@ -2,7 +2,7 @@ using Quarmex.Engine.UI;
 
 namespace Quarmex.Game.Ui.Framework;
 
-/// <summary>The lobby's hourly gem button, above the garage button; its face is decided again at every entry.</summary>
+/// <summary>The lobby's hourly gem button, at the foot of the right-hand shortcuts, under the tank grid; its face is decided again at every entry.</summary>
 public sealed partial class MainMenu
 {
     HourlyGemAdController? hourlyGems;
@@ -12,7 +12,14 @@ public sealed partial class MainMenu
 
     void EnterHourlyGems()
     {
-        hourlyGems ??= HourlyGemAdController.Build(UI.On(GameObject), Anchor.Right, -50, 220);
+        if (hourlyGems == null)
+        {
+            // Drawn at 0.6, centred under the right-hand column and above the mode bar.
+            const float scale = 0.6f;
+            var x = -(ShortcutViews.Edge + (ShortcutViews.RightWidth - HourlyGemAdController.Width * scale) * 0.5f);
+            hourlyGems = HourlyGemAdController.Build(UI.On(GameObject), Anchor.TopRight, x, ShortcutViews.RightColumnBottom - ShortcutViews.RowGap);
+            hourlyGems.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
         hourlyGems.CheckAndStartGemAdRoutine();
     }
 }

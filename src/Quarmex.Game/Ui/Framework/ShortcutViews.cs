@@ -20,6 +20,12 @@ static class ShortcutViews
     /// <summary>The player's card heads the left column, under the chest counter; the column's buttons follow it.</summary>
     const float CardTop = -136f, CardHeight = 82f, LeftFirstRow = CardTop - CardHeight - 14f;
 
+    /// <summary>Height of the garage button, the right column's third row.</summary>
+    const float GarageHeight = 200f;
+
+    /// <summary>Bottom edge of the right column (the tank grid's), where the lobby's hourly gem button goes.</summary>
+    public static float RightColumnBottom => Row(2) - GarageHeight - RowGap - RowHeight;
+
     /// <summary>Top edge of row i of the right column.</summary>
     static float Row(int i) => FirstRow - i * (RowHeight + RowGap);
 
@@ -110,15 +116,14 @@ static class ShortcutViews
         var module = Root(root).AddComponent<TankGridModule>();
         var b = UI.On(root);
         var garageTop = Row(2);
-        const float garageHeight = 200f;
-        var grid = b.Button("Tank Grid", color: UIStyle.PanelMid, anchor: Anchor.TopRight, x: -Edge, y: garageTop - garageHeight - RowGap, width: RightWidth, height: RowHeight);
+        var grid = b.Button("Tank Grid", color: UIStyle.PanelMid, anchor: Anchor.TopRight, x: -Edge, y: garageTop - GarageHeight - RowGap, width: RightWidth, height: RowHeight);
         // Four tank cards in a square, left of the label.
         for (var i = 0; i < 4; i++)
             grid.Image("Card " + i, Anchor.Left, 22 + i % 2 * 34, 17 - i / 2 * 34, 28, 28, UIStyle.RarityColor(i), 6);
         grid.Text("Label", term: "TankGrid", size: 40, anchor: Anchor.Stretch, x: 40, y: 3, width: -104, height: -8, outline: 3f);
         var alert = Badge(grid);
         module.alert = alert;
-        var garage = b.Button("Garage", term: "Garage", color: UIStyle.Epic, anchor: Anchor.TopRight, x: -Edge, y: garageTop, width: RightWidth, height: garageHeight, textSize: 48);
+        var garage = b.Button("Garage", term: "Garage", color: UIStyle.Epic, anchor: Anchor.TopRight, x: -Edge, y: garageTop, width: RightWidth, height: GarageHeight, textSize: 48);
         module.garageButton = garage.Get<Button>();
     }
 
