@@ -2,7 +2,10 @@ using Quarmex.Game.Tests.Foundation;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
-/// <summary>A new player's first run, from the real start-up through the tutorial's match and its results to the lobby.</summary>
+/// <summary>
+/// A new player's first run, from the real start-up through the tutorial's match and its results to the lobby, where
+/// the greetings queued for it open one per entry.
+/// </summary>
 public sealed class FirstRunTests : IDisposable
 {
     readonly string folder = GameTestHost.NewDataFolder();
@@ -18,5 +21,6 @@ public sealed class FirstRunTests : IDisposable
     {
         using var session = new PlayerSession(folder);
         session.PlayTheFirstRun();
+        session.SeeTheQueuedGreetingsOnePerEntry();
     }
 }

@@ -93,6 +93,7 @@ public sealed class PlayerPathTests : IDisposable
             second.PlayAndLose(expectStartPick: true);
             second.DeclineReviveAndLeaveResults(watchBanner: true);
             second.SeeTheQuestBanner(questsBefore);
+            second.SeeTheStarsLandInTheChest();
         }
     }
 }

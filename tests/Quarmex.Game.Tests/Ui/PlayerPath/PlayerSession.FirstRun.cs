@@ -80,4 +80,50 @@ sealed partial class PlayerSession
         Assert.True(Tutorial.IsComplete, "the lobby left the tutorial open");
         Assert.False(t.GameObject.ActiveSelf, "the tutorial's overlay stands over the lobby");
     }
+
+    /// <summary>
+    /// Greetings other screens queue for the lobby wait while the lobby stays on top, then open one per return to
+    /// it, the oldest first, 0.2 s after the lobby is on top again; a second request of a kind already waiting is
+    /// dropped.
+    /// </summary>
+    public void SeeTheQueuedGreetingsOnePerEntry()
+    {
+        var lobby = MainMenu.instance!;
+        MainMenu.QueueNotificationPopup();
+        lobby.AddToPopupQueue(new MainMenuPopup { type = PopupType.PersonalizedPopup, openAction = () => MenuController.ShowMenu<InfoPopup>(true) });
+        MainMenu.QueueNotificationPopup();
+        Assert.Equal([PopupType.NotificationPopup, PopupType.PersonalizedPopup], lobby.QueuedPopups);
+        Host.RunFrames(FramesPerSecond);
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "a queued popup opened without an entry to the lobby");
+
+        OpenShopAndGoBack();
+        Assert.True(RunFor(1f, () => MenuController.IsMenuOnTop<NotificationPopup>()), "the oldest greeting did not open after the shop closed");
+        Assert.Equal([PopupType.PersonalizedPopup], lobby.QueuedPopups);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(1f, () => MenuController.IsMenuOnTop<InfoPopup>()), "the next greeting did not follow when the first was closed");
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(1f, () => MenuController.IsMenuOnTop<MainMenu>()), "the back key did not close the last greeting");
+        Host.RunFrames(FramesPerSecond);
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>() && !lobby.QueuedPopups.Any(), "a greeting opened twice");
+    }
+
+    /// <summary>
+    /// Back on the Classic page after a match, the stars the match paid fly from the mode bar into the star chest
+    /// until its counter shows the points the player holds.
+    /// </summary>
+    public void SeeTheStarsLandInTheChest()
+    {
+        var lobby = MainMenu.instance!;
+        Assert.Equal(GameModeMenu.Classic, lobby.GetSelectedMenu());
+        var paid = lobby.progressToAdd;
+        StarChestModule? chest = null;
+        Assert.True(RunFor(10f, () =>
+        {
+            chest = UIModuleManager.modules.OfType<StarChestModule>().FirstOrDefault(m => m.IsOpen);
+            return chest != null && lobby.progressToAdd == 0 && chest.progressToAdd == 0 && chest.StarsSent == paid;
+        }), $"the star chest did not take the match's {paid} stars");
+        var held = PlayerDataManager.GetChestProgress(StarChestModule.Progression) + "/";
+        Assert.True(RunFor(3f, () => chest!.mainMenuChest!.progressText!.GetComponent<Text>()!.DisplayedText.StartsWith(held)),
+            "the star chest's counter does not show the points the player holds");
+    }
 }
