@@ -294,10 +294,10 @@ public sealed partial class MenuController
     public static void UpdatePlayerProfile()
     {
         if (instance == null || !IsMenuOnTop<MainMenu>()) return;
-        UIModuleManager.GetModule<VipActivationModule>()?.SetActive(false);
+        UIModuleManager.FindListed<VipActivationModule>()?.SetActive(false);
     }
 
-    public static void UpdateSubscriptionStatus() => UIModuleManager.GetModule<VipActivationModule>()?.SetActive(true);
+    public static void UpdateSubscriptionStatus() => UIModuleManager.FindListed<VipActivationModule>()?.SetActive(true);
 
     /// <summary>
     /// Shows or hides the tutorial overlay; without options it fades. Instant: the overlay's object is shown or hidden

@@ -563,7 +563,8 @@ public sealed partial class MenuController : Behaviour
     /// <summary>Keeps the lobby's navigation module above the menus while the lobby is on top.</summary>
     public static void EnsureNavigationModuleOnTopIfApplicable()
     {
-        var navigation = UIModuleManager.GetModule<NavigationModule>();
+        // Only a navigation the lobby opened: making one here would open its shortcuts over any screen.
+        var navigation = UIModuleManager.FindListed<NavigationModule>();
         if (navigation == null) return;
         var canvas = navigation.sortingModule?.canvas ?? navigation.GetComponent<Canvas>();
         if (navigation.IsActiveAndEnabled)

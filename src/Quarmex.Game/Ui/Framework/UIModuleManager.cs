@@ -64,6 +64,17 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         return found;
     }
 
+    /// <summary>The module of exact type T when it is already listed; never makes one.</summary>
+    public static T? FindListed<T>() where T : MenuModule
+    {
+        for (var i = 0; i < modules.Count; i++)
+        {
+            var m = modules[i];
+            if (m.IsAlive() && m.GetType() == typeof(T)) return (T)m;
+        }
+        return null;
+    }
+
     static T? FindExact<T>() where T : class
     {
         foreach (var candidate in EngineObject.FindObjectsOfType<T>(true))
@@ -199,11 +210,12 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
     public static void SetMainMenuModulesSortingOrder()
     {
         var a = MenuController.GetHighestSortingOrder();
-        var vip = GetModule<VipActivationModule>();
+        // Only modules the lobby already opened: sorting must not make (and so open) the shortcuts.
+        var vip = FindListed<VipActivationModule>();
         vip?.SetSortingOrder(vip.Enabled ? a - 2 : a - 6);
-        var settings = GetModule<SettingsModule>();
+        var settings = FindListed<SettingsModule>();
         settings?.SetSortingOrder(settings.Enabled ? a - 2 : a - 6);
-        var navigation = GetModule<NavigationModule>();
+        var navigation = FindListed<NavigationModule>();
         if (navigation != null && navigation.Enabled) navigation.SetSortingOrder(a - 2);
     }
 

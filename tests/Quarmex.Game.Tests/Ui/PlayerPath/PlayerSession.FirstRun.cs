@@ -30,6 +30,9 @@ sealed partial class PlayerSession
         Assert.True(RunFor(90f, () => MenuController.IsMenuOnTop<PrivacyPolicyPopup>() && TankGame.instance != null), "the first run did not open level 1 under the privacy agreement");
         Host.RunFrames(10);
         Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
+        // The lobby's shortcuts and mode bar belong to the lobby: none stands over the match.
+        Assert.DoesNotContain(UIModuleManager.modules, m => m.IsAlive() && m.IsOpen
+            && m is NavigationModule or ShopModule or QuestModule or TankGridModule or ModeSelectionModule or SettingsModule or LuckySpinModule);
         TankGame.autoPickAbilityAfter = 0f;
         var tutorial = new TutorialWalk(Host, screen, FramesPerSecond);
 
