@@ -215,6 +215,9 @@ public partial class ClassicMatchBenchmark
     {
         public long Start, FixedEnd, UpdateEnd, LateEnd, RenderStart, WorldEnd, UiEnd;
         public double PhysicsMs;
+
+        /// <summary>Bytes allocated inside the physics steps since attached: nearly all of them the library's own.</summary>
+        public long PhysicsBytes;
         readonly int order;
         readonly FrameClock? owner;
 
@@ -246,10 +249,12 @@ public partial class ClassicMatchBenchmark
             onStart = () => { Start = Stopwatch.GetTimestamp(); PhysicsMs = 0; };
             onPhysics = dt =>
             {
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 Physics2D.Simulate(dt);
                 FixedEnd = Stopwatch.GetTimestamp();
                 PhysicsMs += Ms(t, FixedEnd);
+                PhysicsBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             };
             onUpdate = () => UpdateEnd = Stopwatch.GetTimestamp();
             onLate = () => LateEnd = Stopwatch.GetTimestamp();

@@ -109,6 +109,7 @@ public partial class ClassicMatchBenchmark
             double whole = 0, fixedStep = 0, worst = 0;
             long bytes = 0;
             int liveLeft = 0, liveRight = 0, gcs = GC.CollectionCount(0);
+            clock.PhysicsBytes = 0;
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 bench.TopUpCommander();
@@ -131,6 +132,8 @@ public partial class ClassicMatchBenchmark
             Console.WriteLine($"commander frame, {CommanderTanksASide} tanks a side ({liveLeft / n:F1} and {liveRight / n:F1} live on average): " +
                 $"{whole / n:F3} ms a frame (slowest {worst:F2} ms; budget 3 ms); {bytes / MeasuredSteps} bytes allocated a frame (budget 0), " +
                 $"{gcs} gen-0 collections in {MeasuredSteps} frames");
+            Console.WriteLine($"  of those bytes {clock.PhysicsBytes / MeasuredSteps} a frame inside the physics step (the library's " +
+                "time-of-impact pass copies the vertices of each fast contact), the rest in the game's own work");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
                 $"fixed step / bare {pairing.Ratio:F2} (at most 1.5)");
         }

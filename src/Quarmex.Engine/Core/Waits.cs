@@ -11,7 +11,9 @@ public sealed class WaitForSeconds
 public sealed class WaitForSecondsRealtime
 {
     public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
+
+    /// <summary>Read when the wait is yielded, so one wait can be kept and yielded again for another span.</summary>
+    public float Seconds { get; set; }
 }
 
 /// <summary>Resume after the next physics step; the routine then sees the fixed step as its frame time.</summary>

@@ -36,12 +36,27 @@ public abstract class Collider2D : Component
     bool[][]? proxyBuilt;
 
     // The fixtures of the last switch-off, kept to come back as they were: building shapes (and the library's copy of
-    // them) allocates, and pooled objects such as shells go off and on all the time. A property change drops them.
-    readonly List<Fixture> keptFixtures = new(1);
-    Body? keptBody;
-    ShapeFrame keptFrame;
-    DistanceProxy[][]? keptProxies;
-    bool[][]? keptProxyBuilt;
+    // them) allocates, and pooled objects such as shells go off and on all the time. One set is kept for each facing,
+    // as a pooled shell fired by the other side comes back mirrored. A property change drops them.
+    sealed class KeptShapes
+    {
+        public readonly List<Fixture> Fixtures = new(1);
+        public Body? Body;
+        public ShapeFrame Frame;
+        public DistanceProxy[][]? Proxies;
+        public bool[][]? ProxyBuilt;
+
+        public void Drop()
+        {
+            Fixtures.Clear();
+            Body = null;
+            Proxies = null;
+            ProxyBuilt = null;
+        }
+    }
+
+    readonly KeptShapes kept = new();
+    KeptShapes? keptMirrored;
     bool shapesStale;
 
     static readonly List<Shape> shapeBuffer = new();
@@ -206,12 +221,13 @@ public abstract class Collider2D : Component
         if (shapesStale) DropKeptFixtures();
         else if (live && !ownsBody && fixtures.Count > 0)
         {
-            keptFixtures.Clear();
-            keptFixtures.AddRange(fixtures);
-            keptBody = body;
-            keptFrame = builtFrame;
-            keptProxies = proxies;
-            keptProxyBuilt = proxyBuilt;
+            var k = builtFrame.Mirrored ? keptMirrored ??= new KeptShapes() : kept;
+            k.Fixtures.Clear();
+            k.Fixtures.AddRange(fixtures);
+            k.Body = body;
+            k.Frame = builtFrame;
+            k.Proxies = proxies;
+            k.ProxyBuilt = proxyBuilt;
         }
         shapesStale = false;
         fixtures.Clear();
@@ -257,22 +273,24 @@ public abstract class Collider2D : Component
         }
         var frame = ShapeFrame.Between(m, pos, angle);
         builtFrame = frame;
-        if (keptFixtures.Count > 0 && keptBody == body && !ownsBody && frame.SameAs(keptFrame))
+        // The set kept for this facing comes back when nothing moved; otherwise it is stale, and the other facing's stays.
+        var facing = frame.Mirrored ? keptMirrored : kept;
+        if (facing is { Fixtures.Count: > 0 } && facing.Body == body && !ownsBody && frame.SameAs(facing.Frame))
         {
-            for (var i = 0; i < keptFixtures.Count; i++)
+            for (var i = 0; i < facing.Fixtures.Count; i++)
             {
-                var f = keptFixtures[i];
+                var f = facing.Fixtures[i];
                 body.Add(f);
                 ApplyMaterial(f);
                 fixtures.Add(f);
             }
-            proxies = keptProxies;
-            proxyBuilt = keptProxyBuilt;
-            DropKeptFixtures();
+            proxies = facing.Proxies;
+            proxyBuilt = facing.ProxyBuilt;
+            facing.Drop();
             Attach(rb!);
             return;
         }
-        DropKeptFixtures();
+        facing?.Drop();
         shapeBuffer.Clear();
         if (!frame.Degenerate)
         {
@@ -307,10 +325,8 @@ public abstract class Collider2D : Component
 
     void DropKeptFixtures()
     {
-        keptFixtures.Clear();
-        keptBody = null;
-        keptProxies = null;
-        keptProxyBuilt = null;
+        kept.Drop();
+        keptMirrored?.Drop();
     }
 
     void ApplyMaterial(Fixture f)

@@ -35,19 +35,23 @@ public partial class Vehicle
     /// <summary>The stream run in progress (none between runs).</summary>
     internal StreamRun? streamRun;
 
+    // The one run state of this vehicle, cleared at each start: only one stream routine runs at a time.
+    StreamRun? keptStreamRun;
+
     static AudioClipWithVolume? Clip(string? name) => string.IsNullOrEmpty(name) ? null : AudioMap.instance?[name];
 
     internal StreamRun BeginStreamRun(BulletDefinition def)
     {
         AssertTickDamageComponentPresent();
-        var run = new StreamRun
-        {
-            state = SmallBulletState.Starting,
-            t = Transform,
-            shootClip = Clip(def.shootAudioName),
-            beginClip = Clip(def.shootStartAudioName),
-            endClip = Clip(def.shootEndAudioName),
-        };
+        var run = keptStreamRun ??= new StreamRun();
+        run.state = SmallBulletState.Starting;
+        run.t = Transform;
+        run.shootTime = 0f;
+        run.warmupTime = 0f;
+        run.barrelVelocity = 0f;
+        run.shootClip = Clip(def.shootAudioName);
+        run.beginClip = Clip(def.shootStartAudioName);
+        run.endClip = Clip(def.shootEndAudioName);
         streamRun = run;
         return run;
     }

@@ -39,11 +39,16 @@ public class GuidedMissileBehaviour : Behaviour
     protected bool ReadyToSteer() =>
         GameObject.ActiveInHierarchy && bulletDefinition != null && rb != null && rb.Velocity != Vector2.Zero;
 
-    /// <summary>Waits until the flight can steer, then a random moment of up to 0.01 s so a salvo's missiles spread over frames.</summary>
-    protected IEnumerator WaitForFlight()
+    readonly WaitForSecondsRealtime spreadWait = new(0f);
+
+    /// <summary>
+    /// The random moment of up to 0.01 s a flight waits once it can steer, so a salvo's missiles spread over frames:
+    /// the same wait each time, as a pooled missile flies again and again. The steering runs yield it in place.
+    /// </summary>
+    protected WaitForSecondsRealtime FlightSpread()
     {
-        while (!ReadyToSteer()) yield return null;
-        yield return new WaitForSecondsRealtime(Rand.Range(0f, 0.01f));
+        spreadWait.Seconds = Rand.Range(0f, 0.01f);
+        return spreadWait;
     }
 
     /// <summary>Whether the target is closer (squared, in 3D) than a squared range.</summary>
@@ -74,7 +79,8 @@ public class GuidedMissileBehaviour : Behaviour
     /// <summary>The steering run: the guided wave here, the homing turn in the homing bullet.</summary>
     public virtual IEnumerator SeekingBehaviour()
     {
-        yield return WaitForFlight();
+        while (!ReadyToSteer()) yield return null;
+        yield return FlightSpread();
         var def = bulletDefinition!;
         var body = rb!;
         float r2 = def.seekRadius * def.seekRadius;

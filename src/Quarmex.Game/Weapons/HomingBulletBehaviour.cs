@@ -16,7 +16,8 @@ public sealed class HomingBulletBehaviour : GuidedMissileBehaviour
 
     public override IEnumerator SeekingBehaviour()
     {
-        yield return WaitForFlight();
+        while (!ReadyToSteer()) yield return null;
+        yield return FlightSpread();
         var def = bulletDefinition!;
         var body = rb!;
         float r = def.seekRadius;

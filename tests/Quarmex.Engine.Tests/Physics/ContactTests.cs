@@ -243,6 +243,44 @@ public class ContactTests : PhysicsScene
         }
     }
 
+    [Fact]
+    public void A_pooled_collider_fired_either_way_keeps_one_set_of_fixtures_for_each_facing()
+    {
+        Ground();
+        var go = new GameObject("shell");
+        var body = go.AddComponent<Rigidbody2D>();
+        body.FreezeRotation = true;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1f, 0.5f);
+        box.Offset = new Vector2(1f, 0f);
+        Host.RunFrame();
+
+        // The first flight each way builds that facing's shapes; every later one gets them back.
+        var built = new nkast.Aether.Physics2D.Dynamics.Fixture[2][];
+        for (var round = 0; round < 6; round++)
+        {
+            var facing = round % 2;
+            go.SetActive(false);
+            Host.RunFrame();
+            go.Transform.Position = new Vector3(0f, 2f, 0f);
+            go.Transform.LocalScale = new Vector3(facing == 0 ? 1f : -1f, 1f, 1f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            go.SetActive(true);
+            Physics2D.SyncTransforms();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round >= 2)
+            {
+                Assert.Equal(0, bytes);
+                Assert.Equal(built[facing], box.fixtures);
+            }
+            built[facing] = box.fixtures.ToArray();
+            Host.RunFrames(60);
+            Assert.InRange(box.Bounds.Center.X, facing == 0 ? 0.95f : -1.05f, facing == 0 ? 1.05f : -0.95f);
+            Assert.InRange(box.Bounds.Center.Y, 0.2f, 0.3f);
+        }
+        Assert.NotEqual(built[0], built[1]);
+    }
+
     [Theory]
     [InlineData("radius", 3f, 1.5f)]
     [InlineData("offset", 1f, 0.5f)]

@@ -115,7 +115,8 @@ public sealed class InstantShotTests : IDisposable
         rig.Target(6f);
         rig.Settle();
         v.Shoot(true);
-        Assert.Equal(SmallBulletState.Starting, v.streamRun!.state);
+        var first = v.streamRun!;
+        Assert.Equal(SmallBulletState.Starting, first.state);
         rig.Run(0.15);
         Assert.Equal(SmallBulletState.Shooting, v.streamRun!.state);
         Assert.True(v.ShotsFired > 0);
@@ -126,7 +127,17 @@ public sealed class InstantShotTests : IDisposable
         v.Shoot(false);
         rig.Run(0.7);
         Assert.Null(v.BulletRoutine);
+        Assert.Null(v.streamRun);
         Assert.Equal(0f, v.ShootTimeTotal);
+
+        // The next run takes the same state again, cleared: it warms up from the start.
+        v.Shoot(true);
+        Assert.Same(first, v.streamRun);
+        Assert.Equal(SmallBulletState.Starting, first.state);
+        Assert.InRange(first.warmupTime, 0f, 0.05f);
+        Assert.Equal(0f, first.shootTime);
+        rig.Run(0.15);
+        Assert.Equal(SmallBulletState.Shooting, first.state);
     }
 
     [Fact]

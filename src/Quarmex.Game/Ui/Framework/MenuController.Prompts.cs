@@ -9,6 +9,7 @@ namespace Quarmex.Game.Ui.Framework;
 public sealed partial class MenuController
 {
     public const int AddedTimePromptPoolSize = 10, BonusScorePromptPoolSize = 10, DamagePromptPoolSize = 30, HealPromptPoolSize = 2;
+    public const int CommanderDamagePromptPoolSize = 60;
 
     /// <summary>The idle prompts of each pool; none before the pool is built.</summary>
     public Queue<AddedTimePrompt>? addedTimePrompts;
@@ -58,14 +59,30 @@ public sealed partial class MenuController
     }
 
     /// <summary>The damage pool and the list of numbers out (a number waits idle, hidden, rather than switched off).</summary>
-    public void CreateDamagePromptObjects()
+    public void CreateDamagePromptObjects() => CreateDamagePromptObjects(DamagePromptPoolSize);
+
+    void CreateDamagePromptObjects(int size)
     {
         DestroyAll(damagePrompts);
         DestroyAll(currentlyActiveDamagePrompts);
-        damagePrompts = new Queue<DamagePrompt>();
-        for (var i = 0; i < DamagePromptPoolSize; i++) damagePrompts.Enqueue(MakePrompt<DamagePrompt>("DamagePrompt", PromptParent));
-        currentlyActiveDamagePrompts = new List<DamagePrompt>();
+        damagePrompts = new Queue<DamagePrompt>(size);
+        currentlyActiveDamagePrompts = new List<DamagePrompt>(size);
+        TopUpDamagePrompts(size);
     }
+
+    /// <summary>Adds idle numbers until the pool and the numbers out come to the size.</summary>
+    void TopUpDamagePrompts(int size)
+    {
+        for (var i = damagePrompts!.Count + currentlyActiveDamagePrompts!.Count; i < size; i++)
+            damagePrompts.Enqueue(MakePrompt<DamagePrompt>("DamagePrompt", PromptParent));
+    }
+
+    /// <summary>
+    /// The damage numbers a match keeps ready: a Commander match's twenty tanks and two bases under fire show more at
+    /// once than the usual pool holds, and a number made mid-fight would stay in the pool anyway.
+    /// </summary>
+    static int DamagePromptsForMatch =>
+        PlayerData.PlayerDataManager.selectedGameMode == Foundation.Data.GameMode.Commander ? CommanderDamagePromptPoolSize : DamagePromptPoolSize;
 
     public void CreateHealPromptObjects()
     {
@@ -77,14 +94,17 @@ public sealed partial class MenuController
     /// <summary>Builds the damage and heal pools when they are not built yet (the match start's step).</summary>
     public void PrewarmPrompts()
     {
-        if (damagePrompts == null || PoolGone(damagePrompts)) CreateDamagePromptObjects();
+        var damageSize = DamagePromptsForMatch;
+        if (damagePrompts == null || currentlyActiveDamagePrompts == null || PoolGone(damagePrompts)) CreateDamagePromptObjects(damageSize);
+        else TopUpDamagePrompts(damageSize);
         if (healPrompts == null || PoolGone(healPrompts)) CreateHealPromptObjects();
     }
 
     /// <summary>A pool whose prompts went with an earlier match's scene.</summary>
     static bool PoolGone<T>(Queue<T> pool) where T : Component => pool.Count > 0 && !pool.Peek().IsAlive();
 
-    static T? Take<T>(Queue<T>? pool, Func<T> make) where T : Component
+    /// <summary>The oldest idle prompt still alive, switched on; none when the pool is unset or has none left.</summary>
+    static T? TakeIdle<T>(Queue<T>? pool) where T : Component
     {
         if (pool == null) return null;
         while (pool.Count > 0)
@@ -94,18 +114,20 @@ public sealed partial class MenuController
             p.GameObject.SetActive(true);
             return p;
         }
-        return make();
+        return null;
     }
 
-    public AddedTimePrompt? GetAddedTimePrompt() => Take(addedTimePrompts, () => MakePrompt<AddedTimePrompt>("AddedTimePrompt", null));
+    public AddedTimePrompt? GetAddedTimePrompt() =>
+        addedTimePrompts == null ? null : TakeIdle(addedTimePrompts) ?? MakePrompt<AddedTimePrompt>("AddedTimePrompt", null);
 
-    public ScorePrompt? GetScorePrompt() => Take(bonusScorePrompts, () => MakePrompt<ScorePrompt>("ScorePrompt", null));
+    public ScorePrompt? GetScorePrompt() =>
+        bonusScorePrompts == null ? null : TakeIdle(bonusScorePrompts) ?? MakePrompt<ScorePrompt>("ScorePrompt", null);
 
     /// <summary>A damage number (a new one when all are out); built on first use during a match.</summary>
     public DamagePrompt GetDamagePrompt()
     {
         PrewarmPrompts();
-        var p = Take(damagePrompts, () => MakePrompt<DamagePrompt>("DamagePrompt", null))!;
+        var p = TakeIdle(damagePrompts) ?? MakePrompt<DamagePrompt>("DamagePrompt", null);
         currentlyActiveDamagePrompts!.Add(p);
         return p;
     }
@@ -113,7 +135,7 @@ public sealed partial class MenuController
     public HealPrompt GetHealPrompt()
     {
         PrewarmPrompts();
-        return Take(healPrompts, () => MakePrompt<HealPrompt>("HealPrompt(Clone)", PromptParent))!;
+        return TakeIdle(healPrompts) ?? MakePrompt<HealPrompt>("HealPrompt(Clone)", PromptParent);
     }
 
     /// <summary>The earliest number out over that object that can still take more damage; none otherwise.</summary>

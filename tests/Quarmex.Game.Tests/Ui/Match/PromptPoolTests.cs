@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
@@ -15,11 +17,40 @@ public sealed class PromptPoolTests : IDisposable
 
     public PromptPoolTests()
     {
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
         menu = new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         host.Host.RunFrame();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(GameMode.Classic, MenuController.DamagePromptPoolSize)]
+    [InlineData(GameMode.Commander, MenuController.CommanderDamagePromptPoolSize)]
+    public void The_match_start_keeps_the_damage_numbers_of_its_mode_and_taking_them_makes_nothing(GameMode mode, int size)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        menu.CreateDamagePromptObjects();
+        var early = menu.GetDamagePrompt();
+        menu.PrewarmPrompts();
+        Assert.Equal(size, menu.damagePrompts!.Count + menu.currentlyActiveDamagePrompts!.Count);
+        menu.ReturnDamagePromptToPool(early);
+
+        var taken = new DamagePrompt[size];
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < size; i++) taken[i] = menu.GetDamagePrompt();
+            for (var i = 0; i < size; i++) menu.ReturnDamagePromptToPool(taken[i]);
+            if (round > 0) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(size, taken.Distinct().Count());
+        Assert.Equal(size, menu.damagePrompts.Count);
+    }
 
     [Fact]
     public void Thirty_one_damage_numbers_take_the_pool_and_one_new_and_all_come_back_to_it()
