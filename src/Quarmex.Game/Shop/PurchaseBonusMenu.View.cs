@@ -171,7 +171,8 @@ public sealed partial class PurchaseBonusMenu
         spinText = roll.Text("Spin Label", term: "Spin", size: 56, anchor: Anchor.Top, y: -14, width: 380, height: 76, outline: 4).Get<Text>();
         rerollCostText = roll.Text("Price", "", size: 46, anchor: Anchor.Bottom, y: 16, width: 380, height: 64, outline: 3).Get<Text>();
         rerollCostText.RichText = true;
-        var ad = roll.Panel("Advert", Anchor.Left, 46, 0, 74, 58, UIStyle.Info, radius: 12, blocksPointer: false);
+        // Under the label, where a free spin shows no price.
+        var ad = roll.Panel("Advert", Anchor.Bottom, 0, 20, 74, 58, UIStyle.Info, radius: 12, blocksPointer: false);
         ad.Text("Label", "", size: 30, outline: 2).Get<Text>().SetLiteral("AD");
         spinWithAdImage = ad.GameObject;
         var waiting = roll.Text("Advert Not Ready", term: "AdNotReady", size: 34, anchor: Anchor.Bottom, y: 18, width: 380, height: 56, outline: 3);
