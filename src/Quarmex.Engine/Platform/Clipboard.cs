@@ -1,8 +1,8 @@
 namespace Quarmex.Engine.Platform;
 
 /// <summary>
-/// The system clipboard. With a window the text goes to the desktop's clipboard; headless it is only kept in
-/// <see cref="Text"/>, which always holds the last text copied.
+/// The system clipboard. With a window the text goes to and comes from the desktop's clipboard; headless it is only
+/// kept in <see cref="Text"/>, which always holds the last text copied.
 /// </summary>
 public static class Clipboard
 {
@@ -25,6 +25,22 @@ public static class Clipboard
         catch (Exception e)
         {
             Log.Warning($"Could not copy to the clipboard: {e.Message}");
+        }
+    }
+
+    /// <summary>The text on the clipboard to paste: the desktop's with a window, the last copied headless; null when there is none.</summary>
+    public static string? GetText()
+    {
+        if (Application.IsHeadless) return Text;
+        try
+        {
+            var text = global::Raylib_cs.Raylib.GetClipboardText_();
+            return string.IsNullOrEmpty(text) ? null : text;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not read the clipboard: {e.Message}");
+            return null;
         }
     }
 }

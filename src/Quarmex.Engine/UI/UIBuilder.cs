@@ -239,6 +239,35 @@ public sealed class UIBuilder
         return b;
     }
 
+    /// <summary>
+    /// A one-line text entry: a rounded dark panel holding the light text (clipped to the panel) and, while it is
+    /// empty and not being edited, a muted placeholder (a localised term or, with placeholder, a string of the game's own).
+    /// </summary>
+    public UIBuilder InputField(string name, string? placeholderTerm = null, string? placeholder = null, int characterLimit = 0,
+        Action<string>? onChanged = null, Action<string>? onEndEdit = null, Anchor anchor = Anchor.Center,
+        float x = 0, float y = 0, float width = 600, float height = 100, float textSize = 40)
+    {
+        var b = Child(name, anchor, x, y, width, height);
+        var panel = b.GameObject.AddComponent<Image>();
+        UIStyle.ApplyPanel(panel, UIStyle.Darker(UIStyle.PanelDark, 0.3f), UIStyle.ButtonRadius);
+        panel.RaycastTarget = true;
+        var area = b.Child("Text Area", Anchor.Stretch, 0, 0, -48, -12);
+        area.GameObject.AddComponent<RectMask2D>();
+        var hint = area.Text("Placeholder", placeholder, placeholderTerm, textSize, UIStyle.TextMuted, TextAnchor.MiddleLeft).Get<Text>();
+        hint.Wrap = false;
+        var label = area.Text("Text", "", null, textSize, UIStyle.TextLight, TextAnchor.MiddleLeft).Get<Text>();
+        label.Wrap = false;
+        var field = b.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = panel;
+        field.PressedScale = 1f;
+        field.TextComponent = label;
+        field.Placeholder = hint;
+        field.CharacterLimit = characterLimit;
+        if (onChanged != null) field.OnValueChanged.AddListener(onChanged);
+        if (onEndEdit != null) field.OnEndEdit.AddListener(onEndEdit);
+        return b;
+    }
+
     /// <summary>A horizontal slider: track, coloured fill and a round handle.</summary>
     public UIBuilder Slider(string name, float min = 0, float max = 1, float value = 0.5f, Action<float>? onChanged = null,
         Anchor anchor = Anchor.Center, float x = 0, float y = 0, float width = 500, float height = 40, Color? fill = null, bool wholeNumbers = false)
