@@ -24,6 +24,10 @@ public static class ProfanityFilter
         ('o', "0"),
     ];
 
+    /// <summary>The characters the normalised copy never holds: the separators and the look-alikes.</summary>
+    static readonly SearchValues<char> notInNormalised =
+        SearchValues.Create(allowedSpecialCharacters + string.Concat(similarCharacters.Select(s => s.LookAlikes)));
+
     /// <summary>Texts up to this long are searched on the stack.</summary>
     const int StackLimit = 256;
 
@@ -72,15 +76,19 @@ public static class ProfanityFilter
         var buffer = text.Length * 2 <= StackLimit ? stackalloc char[text.Length * 2] : (rented = ArrayPool<char>.Shared.Rent(text.Length * 2));
         try
         {
-            var lower = buffer[..text.Length];
+            Span<char> lower = buffer[..text.Length];
             text.ToLowerInvariant(lower);
-            var normalised = buffer.Slice(text.Length, text.Length);
+            Span<char> normalised = buffer.Slice(text.Length, text.Length);
             normalised = normalised[..Normalise(lower, normalised, null)];
-            var both = !normalised.SequenceEqual(lower);
+            // One search per word is enough. A word without separators and look-alikes that stands in the lower text
+            // stands unchanged in the normalised copy too, so the copy alone tells; a word with one of them can never
+            // stand in the copy, which holds none, so the lower text alone tells.
             foreach (var list in ProfaneWordList.instance.Languages)
                 foreach (var word in list)
-                    if (lower.IndexOf(word, StringComparison.Ordinal) >= 0 || (both && normalised.IndexOf(word, StringComparison.Ordinal) >= 0))
-                        return word;
+                {
+                    ReadOnlySpan<char> searched = word.AsSpan().ContainsAny(notInNormalised) ? lower : normalised;
+                    if (searched.IndexOf(word, StringComparison.Ordinal) >= 0) return word;
+                }
             return null;
         }
         finally
@@ -96,9 +104,12 @@ public static class ProfanityFilter
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
-            if (allowedSpecialCharacters.Contains(c)) continue;
-            foreach (var (letter, lookAlikes) in similarCharacters)
-                if (lookAlikes.Contains(c)) { c = letter; break; }
+            if (c < 128 ? !char.IsAsciiLetter(c) : c is >= '\u0430' and <= '\u044F')
+            {
+                if (allowedSpecialCharacters.Contains(c)) continue;
+                foreach (var (letter, lookAlikes) in similarCharacters)
+                    if (lookAlikes.Contains(c)) { c = letter; break; }
+            }
             if (origin != null) origin[n] = i;
             into[n++] = c;
         }

@@ -9,7 +9,7 @@ public sealed class ProfanityFilterTests : IDisposable
     static readonly string[] many = Enumerable.Range(0, 20).Select(i => "zq" + (char)('a' + i)).ToArray();
 
     public ProfanityFilterTests() =>
-        ProfaneWordList.instance = new() { Languages = [["heck", "darn", .. many], ["блин", "durak"], ["hölmö", "hhh"]] };
+        ProfaneWordList.instance = new() { Languages = [["heck", "darn", "b00m", .. many], ["блин", "durak", "жаба"], ["hölmö", "hhh"]] };
 
     public void Dispose() => ProfaneWordList.Clear();
 
@@ -31,6 +31,9 @@ public sealed class ProfanityFilterTests : IDisposable
     [InlineData("darn heck", "heck")]               // the first listed word, not the first in the text
     [InlineData("durak darn", "darn")]              // English before Russian
     [InlineData("h1ck", null)]                      // '1' stands for i only
+    [InlineData("ЖАБА", "жаба")]                    // a listed word with look-alikes stands only in the lower-cased text
+    [InlineData("B00M", "b00m")]
+    [InlineData("b.00m", null)]
     public void Find_reports_the_first_listed_word_in_the_text(string text, string? word)
     {
         Assert.Equal(word, ProfanityFilter.Find(text));
@@ -61,6 +64,8 @@ public sealed class ProfanityFilterTests : IDisposable
     [InlineData("h\u0437ck", "****")]
     [InlineData("Dur\u0430k", "*****")]
     [InlineData("БЛИН", "****")]
+    [InlineData("Жаба", "****")]
+    [InlineData("B00M!", "****!")]
     [InlineData("Hölmö_99", "*****_99")]
     // An unmaskable word no longer hides the words listed after it.
     [InlineData("HECK darn", "**** ****")]
@@ -85,6 +90,14 @@ public sealed class ProfanityFilterTests : IDisposable
         var masked = ProfanityFilter.Filter(string.Join(' ', words), '*').Split(' ');
         Assert.All(masked.Take(16), m => Assert.Equal(new string('*', m.Length), m));
         Assert.Equal(words[16], masked[16]);
+    }
+
+    [Fact]
+    public void A_long_text_is_searched_to_its_end()
+    {
+        var text = new string('x', 300) + " H-E-C-K";
+        Assert.Equal("heck", ProfanityFilter.Find(text));
+        Assert.Equal(new string('x', 300) + " *******", ProfanityFilter.Filter(text, '*'));
     }
 
     [Fact]
