@@ -13,7 +13,7 @@ public sealed class ArenaSetUpTests : IDisposable
 
     public void Dispose()
     {
-        ProfanityFilter.Words.Clear();
+        ProfaneWordList.Clear();
         host.Dispose();
     }
 
@@ -91,10 +91,10 @@ public sealed class ArenaSetUpTests : IDisposable
     }
 
     [Fact]
-    public void The_filter_masks_listed_words_whole_and_leaves_the_rest()
+    public void The_filter_masks_listed_words_wherever_they_stand()
     {
-        ProfanityFilter.Words.Add("heck");
-        Assert.Equal("**** no, Heckler", ProfanityFilter.Filter("heck no, Heckler", 42));
+        ProfaneWordList.instance = new() { Languages = [["heck"], [], []] };
+        Assert.Equal("**** no, ****ler", ProfanityFilter.Filter("heck no, Heckler", 42));
         Assert.Equal("x-####", ProfanityFilter.Filter("x-HECK", '#'));
         Assert.Equal("", ProfanityFilter.Filter(null, 42));
     }

@@ -5,6 +5,7 @@ using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Social;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
@@ -41,5 +42,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(PurchaseBonusMenuSettings.DataFile, () => _ = PurchaseBonusMenuSettings.instance, PurchaseBonusMenuSettings.Clear));
         GameData.AddOwnedTable(new(PersonalizedTemplates.DataFile, () => _ = PersonalizedTemplates.instance, PersonalizedTemplates.Clear));
         GameData.AddOwnedTable(new(TutorialSteps.DataFile, () => _ = TutorialSteps.instance, TutorialSteps.Clear));
+        GameData.AddOwnedTable(new(ProfaneWordList.DataFile, () => _ = ProfaneWordList.instance, ProfaneWordList.Clear));
     }
 }
