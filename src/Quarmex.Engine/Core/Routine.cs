@@ -7,7 +7,7 @@ public sealed class Routine
 {
     internal static readonly Routine Finished = new();
 
-    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, Condition, FixedStep, EndOfFrame, Routine, Operation }
+    internal enum WaitKind : byte { None, NextFrame, ScaledTime, RealTime, Condition, FixedStep, EndOfFrame, Routine, Operation }
 
     // The body and the routines it waits in, innermost last: the body on its own, the nested ones in a list made at
     // the first nesting, so a routine that nests nothing is one object.

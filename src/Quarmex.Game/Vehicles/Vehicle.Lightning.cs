@@ -28,20 +28,13 @@ public partial class Vehicle
 
     sealed class LightningRun(Vehicle v) : RoutineBody
     {
-        const int Begin = 0, Firing = 1, Cooling = 2, Over = 3;
-        int state;
+        const int Begin = 0, Firing = 1, Cooling = 2;
         BulletDefinition def = null!;
         float recoilTimer;
 
-        public override void Reset()
-        {
-            state = Begin;
-            Current = null;
-        }
-
         public override bool MoveNext()
         {
-            switch (state)
+            switch (State)
             {
                 case Begin:
                     v.AssertTickDamageComponentPresent();
@@ -51,7 +44,7 @@ public partial class Vehicle
                     v.StartLightningSound();
                     v.TurnShootParticlesOn();
                     recoilTimer = 0f;
-                    state = Firing;
+                    State = Firing;
                     goto case Firing;
                 case Firing:
                     if (v.WantingToShoot && v.ReloadTime < def.maxTime)
@@ -59,22 +52,20 @@ public partial class Vehicle
                         if (v.electricity.IsAlive())
                         {
                             Fire(v.electricity);
-                            Current = nextStep;
-                            return true;
+                            return WaitFor(nextStep);
                         }
                         v.LogMissingWeaponPart("lightning emitter");
                     }
                     v.StopLightning();
                     if (v.electricity.IsAlive()) v.electricity.ClearTargets();
                     v.tickDamageComponent?.ExpireObjectsDamagedByTick();
-                    state = Cooling;
+                    State = Cooling;
                     goto case Cooling;
                 case Cooling:
                     if (!(v.ReloadTime <= 0f || (v.WantingToShoot && v.ReloadTime < 0.7f * def.maxTime)))
                     {
                         v.ReloadTime -= Time.FixedDeltaTime * (1f + v.reloadSpeedModifier) / v.ReloadMultiplier;
-                        Current = nextStep;
-                        return true;
+                        return WaitFor(nextStep);
                     }
                     return End();
                 default:
@@ -100,11 +91,9 @@ public partial class Vehicle
 
         bool End()
         {
-            state = Over;
             def = null!;
-            Current = null;
             v.LightningRoutine = null;
-            return false;
+            return Done();
         }
     }
 

@@ -62,22 +62,15 @@ public partial class Vehicle
     /// </summary>
     abstract class SalvoRun(Vehicle vehicle) : RoutineBody
     {
-        const int Begin = 0, Firing = 1, Pausing = 2, Paused = 3, Cooling = 4, Over = 5;
+        const int Begin = 0, Firing = 1, Pausing = 2, Paused = 3, Cooling = 4;
         protected readonly Vehicle v = vehicle;
-        int state;
         protected BulletDefinition def = null!;
         protected float f;
         float threshold, pause, paused;
 
-        public override void Reset()
-        {
-            state = Begin;
-            Current = null;
-        }
-
         public override bool MoveNext()
         {
-            switch (state)
+            switch (State)
             {
                 case Begin:
                     var d = v.BulletDef;
@@ -87,25 +80,25 @@ public partial class Vehicle
                     // A garage display keeps the player's threshold.
                     threshold = v.SalvoEndThreshold(def, v.IsPlayerTankOrDisplay);
                     Began();
-                    state = Firing;
+                    State = Firing;
                     goto case Firing;
                 case Firing:
                     if (Fire()) return Wait();
                     paused = 0f;
                     pause = PauseLength;
-                    state = Pausing;
+                    State = Pausing;
                     goto case Pausing;
                 case Pausing:
                     if (paused < pause)
                     {
-                        state = Paused;
+                        State = Paused;
                         return Wait();
                     }
-                    state = Cooling;
+                    State = Cooling;
                     goto case Cooling;
                 case Paused:
                     paused += v.SalvoPauseStep;
-                    state = Pausing;
+                    State = Pausing;
                     goto case Pausing;
                 case Cooling:
                     if (v.CoolSalvoStep(threshold)) return Wait();
@@ -115,23 +108,17 @@ public partial class Vehicle
             }
         }
 
-        bool Wait()
-        {
-            Current = nextStep;
-            return true;
-        }
+        bool Wait() => WaitFor(nextStep);
 
         bool End(bool ranThrough)
         {
-            state = Over;
             def = null!;
-            Current = null;
             if (ranThrough) Ended();
             v.BulletRoutine = null;
-            return false;
+            return Done();
         }
 
-        /// <summary>Whether the salvo may start at all (its definition is there).</summary>
+        /// <summary>Whether the salvo may start, once its definition is there.</summary>
         protected virtual bool CanStart() => true;
 
         /// <summary>The salvo's own measures, taken after the threshold.</summary>

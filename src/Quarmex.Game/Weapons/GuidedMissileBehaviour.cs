@@ -90,50 +90,35 @@ public class GuidedMissileBehaviour : Behaviour
     protected abstract class SteeringRun(GuidedMissileBehaviour missile) : RoutineBody
     {
         protected readonly GuidedMissileBehaviour missile = missile;
-        const int Waiting = 0, Spreading = 1, Steering = 2, Stepped = 3, Over = 4;
-        int state;
+        const int Waiting = 0, Spreading = 1, Steering = 2, Stepped = 3;
         float t;
-
-        public override void Reset()
-        {
-            state = Waiting;
-            Current = null;
-        }
 
         public override bool MoveNext()
         {
-            switch (state)
+            switch (State)
             {
                 case Waiting:
                     if (!missile.ReadyToSteer())
                     {
-                        Current = null;
-                        return true;
+                        return WaitFor(null);
                     }
-                    Current = missile.FlightSpread();
-                    state = Spreading;
-                    return true;
+                    State = Spreading;
+                    return WaitFor(missile.FlightSpread());
                 case Spreading:
                     Begin();
                     t = 0f;
-                    state = Steering;
+                    State = Steering;
                     goto case Steering;
                 case Stepped:
                     t += Time.FixedDeltaTime;
-                    state = Steering;
+                    State = Steering;
                     goto case Steering;
                 case Steering:
-                    if (t >= SteeringTime)
-                    {
-                        state = Over;
-                        Current = null;
-                        return false;
-                    }
+                    if (t >= SteeringTime) return Done();
                     Steer(t);
                     missile.StepsTaken++;
-                    Current = WaitForFixedUpdate.Instance;
-                    state = Stepped;
-                    return true;
+                    State = Stepped;
+                    return WaitFor(WaitForFixedUpdate.Instance);
                 default:
                     return false;
             }

@@ -312,14 +312,16 @@ public class RoutineTests : IDisposable
         int left;
         public int Steps;
 
-        public override void Reset() => left = steps;
+        public override void Reset()
+        {
+            base.Reset();
+            left = steps;
+        }
 
         public override bool MoveNext()
         {
             Steps++;
-            if (left-- <= 0) return false;
-            Current = WaitForFixedUpdate.Instance;
-            return true;
+            return left-- > 0 ? WaitFor(WaitForFixedUpdate.Instance) : Done();
         }
     }
 
