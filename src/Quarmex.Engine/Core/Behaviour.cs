@@ -99,6 +99,36 @@ public abstract class Behaviour : Component
         return r;
     }
 
+    /// <summary>
+    /// Starts a hand-written body again, as <see cref="StartRoutine(IEnumerator)"/> does (first step at once), on the
+    /// routine of its last run when that one has finished and left the scheduler: the handle handed back is then the
+    /// same as last time, so it is only for handles nobody else keeps or waits on. A body whose last run still goes
+    /// has that run stopped first.
+    /// </summary>
+    public Routine StartRoutine(RoutineBody body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine could not be started on '{Name}' ({GetType().Name}): the object is inactive or destroyed");
+            return Routine.Finished;
+        }
+        var last = body.run;
+        if (last is { IsDone: false })
+        {
+            Log.Warning($"Routine {body.GetType().Name} on '{Name}' was started again while it ran; the earlier run is stopped");
+            last.Owner?.StopRoutine(last);
+        }
+        body.Reset();
+        Routine r;
+        if (last != null && last.Reusable) (r = last).Rerun(this, body);
+        else r = new Routine(this, body);
+        body.run = r;
+        (routines ??= new List<Routine>()).Add(r);
+        Routines.Start(r);
+        return r;
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine == null || routine.Owner != this) return;

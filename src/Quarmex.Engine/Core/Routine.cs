@@ -7,7 +7,7 @@ public sealed class Routine
 {
     internal static readonly Routine Finished = new();
 
-    internal enum WaitKind { None, NextFrame, ScaledTime, RealTime, Condition, FixedStep, EndOfFrame, Routine, Operation }
+    internal enum WaitKind : byte { None, NextFrame, ScaledTime, RealTime, Condition, FixedStep, EndOfFrame, Routine, Operation }
 
     // The body and the routines it waits in, innermost last: the body on its own, the nested ones in a list made at
     // the first nesting, so a routine that nests nothing is one object.
@@ -20,6 +20,9 @@ public sealed class Routine
     internal CustomYieldInstruction? condition;
     internal Routine? waitRoutine;
     internal AsyncOperation? waitOperation;
+    // Entries of this routine in the scheduler's lists, a stopped one's included until its pass drops it: a finished
+    // routine is only taken again once none is left, so no old entry steps the new run.
+    internal int queued;
 
     Routine()
     {
@@ -57,6 +60,18 @@ public sealed class Routine
 
     public Behaviour? Owner { get; private set; }
 
+    /// <summary>Whether this finished routine can carry a new run of its owner's: out of every scheduler list.</summary>
+    internal bool Reusable => IsDone && queued == 0 && this != Finished;
+
+    /// <summary>Starts a new run of <paramref name="e"/> on this finished routine (see <see cref="Reusable"/>).</summary>
+    internal void Rerun(Behaviour owner, IEnumerator e)
+    {
+        Owner = owner;
+        IsDone = false;
+        WasStopped = false;
+        Push(e);
+    }
+
     // ---- reused delays ----
 
     // Reused delays with their bodies. A routine keeps no mark of being one (every routine would carry it): the body
@@ -71,11 +86,8 @@ public sealed class Routine
     {
         if (!spareDelays.TryPop(out var spare)) spare = (new Routine(), new DelayBody());
         var (r, body) = spare;
-        r.Owner = owner;
-        r.IsDone = false;
-        r.WasStopped = false;
         body.Set(action, seconds);
-        r.Push(body);
+        r.Rerun(owner, body);
         return r;
     }
 
@@ -278,9 +290,23 @@ internal static class Routines
 
     public static void Start(Routine r) => r.Step();
 
-    public static void QueueFrame(Routine r) => frame.Add(r);
-    public static void QueueFixed(Routine r) => fixedStep.Add(r);
-    public static void QueueEndOfFrame(Routine r) => endOfFrame.Add(r);
+    public static void QueueFrame(Routine r)
+    {
+        r.queued++;
+        frame.Add(r);
+    }
+
+    public static void QueueFixed(Routine r)
+    {
+        r.queued++;
+        fixedStep.Add(r);
+    }
+
+    public static void QueueEndOfFrame(Routine r)
+    {
+        r.queued++;
+        endOfFrame.Add(r);
+    }
 
     public static int Count => frame.Count + fixedStep.Count + endOfFrame.Count;
 
@@ -291,9 +317,18 @@ internal static class Routines
         for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
-            if (r.IsDone) continue;
-            if (r.ReadyInFramePass()) r.Step();
+            if (r.IsDone)
+            {
+                r.queued--;
+                continue;
+            }
+            if (r.ReadyInFramePass())
+            {
+                r.queued--;
+                r.Step();
+            }
             else if (!r.IsDone) frame.Add(r);
+            else r.queued--;
         }
         current.Clear();
         frameSpare = current;
@@ -306,6 +341,7 @@ internal static class Routines
         for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
+            r.queued--;
             if (!r.IsDone) r.Step();
         }
         current.Clear();
@@ -319,6 +355,7 @@ internal static class Routines
         for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
+            r.queued--;
             if (!r.IsDone) r.Step();
         }
         current.Clear();

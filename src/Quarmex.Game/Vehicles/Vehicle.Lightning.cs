@@ -3,7 +3,9 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -18,16 +20,86 @@ public partial class Vehicle
     AudioSource? lightningZap;
     float lightningZapOver;
 
-    /// <summary>The lightning gun, one step per physics step: fire while held and not overheated, then cool and end.</summary>
-    public IEnumerator LightningLogic()
+    LightningRun? lightningRun;
+
+    /// <summary>The lightning gun, one step per physics step: fire while held and not overheated, then cool and end.
+    /// The body is kept and run again, so a fire makes nothing new.</summary>
+    public RoutineBody LightningLogic() => lightningRun ??= new LightningRun(this);
+
+    sealed class LightningRun(Vehicle v) : RoutineBody
     {
-        AssertTickDamageComponentPresent();
-        var def = BulletDef;
-        if (def == null)
+        const int Begin = 0, Firing = 1, Cooling = 2;
+        BulletDefinition def = null!;
+        float recoilTimer;
+
+        public override bool MoveNext()
         {
-            LightningRoutine = null;
-            yield break;
+            switch (State)
+            {
+                case Begin:
+                    v.AssertTickDamageComponentPresent();
+                    var d = v.BulletDef;
+                    if (d == null) return End();
+                    def = d;
+                    v.StartLightningSound();
+                    v.TurnShootParticlesOn();
+                    recoilTimer = 0f;
+                    State = Firing;
+                    goto case Firing;
+                case Firing:
+                    if (v.WantingToShoot && v.ReloadTime < def.maxTime)
+                    {
+                        if (v.electricity.IsAlive())
+                        {
+                            Fire(v.electricity);
+                            return WaitFor(nextStep);
+                        }
+                        v.LogMissingWeaponPart("lightning emitter");
+                    }
+                    v.StopLightning();
+                    if (v.electricity.IsAlive()) v.electricity.ClearTargets();
+                    v.tickDamageComponent?.ExpireObjectsDamagedByTick();
+                    State = Cooling;
+                    goto case Cooling;
+                case Cooling:
+                    if (!(v.ReloadTime <= 0f || (v.WantingToShoot && v.ReloadTime < 0.7f * def.maxTime)))
+                    {
+                        v.ReloadTime -= Time.FixedDeltaTime * (1f + v.reloadSpeedModifier) / v.ReloadMultiplier;
+                        return WaitFor(nextStep);
+                    }
+                    return End();
+                default:
+                    return false;
+            }
         }
+
+        void Fire(Electricity electricity)
+        {
+            float dt = Time.FixedDeltaTime;
+            // Each step draws the emitter and this step's targets: the path starts again from the emitter rather
+            // than growing by every step's targets for as long as the bolt holds a target.
+            electricity.ClearTargets();
+            if (recoilTimer > 0.2f)
+            {
+                recoilTimer = 0f;
+                if (v.recoilRigidbody != null) v.recoilRigidbody.AddForce(new Vector2(-1f, 0f), ForceMode2D.Impulse);
+            }
+            recoilTimer += dt;
+            v.LightningStep(dt);
+            v.ReloadTime += dt / (1f + v.reloadSpeedModifier);
+        }
+
+        bool End()
+        {
+            def = null!;
+            v.LightningRoutine = null;
+            return Done();
+        }
+    }
+
+    /// <summary>The fire's sound: a looping one on an object of its own, or the shared one-off zap.</summary>
+    void StartLightningSound()
+    {
         var clip = AudioMap.instance?["lightningFiring"];
         if (clip is { loopingSound: true })
         {
@@ -41,38 +113,6 @@ public partial class Vehicle
             lightningZap = zap;
             lightningZapOver = Time.CurrentTime + clip!.audioClip!.Length;
         }
-        TurnShootParticlesOn();
-        float recoilTimer = 0f;
-        while (WantingToShoot && ReloadTime < def.maxTime)
-        {
-            if (!electricity.IsAlive())
-            {
-                LogMissingWeaponPart("lightning emitter");
-                break;
-            }
-            float dt = Time.FixedDeltaTime;
-            // Each step draws the emitter and this step's targets: the path starts again from the emitter rather
-            // than growing by every step's targets for as long as the bolt holds a target.
-            electricity.ClearTargets();
-            if (recoilTimer > 0.2f)
-            {
-                recoilTimer = 0f;
-                if (recoilRigidbody != null) recoilRigidbody.AddForce(new Vector2(-1f, 0f), ForceMode2D.Impulse);
-            }
-            recoilTimer += dt;
-            LightningStep(dt);
-            ReloadTime += dt / (1f + reloadSpeedModifier);
-            yield return nextStep;
-        }
-        StopLightning();
-        if (electricity.IsAlive()) electricity.ClearTargets();
-        tickDamageComponent?.ExpireObjectsDamagedByTick();
-        while (!(ReloadTime <= 0f || (WantingToShoot && ReloadTime < 0.7f * def.maxTime)))
-        {
-            ReloadTime -= Time.FixedDeltaTime * (1f + reloadSpeedModifier) / ReloadMultiplier;
-            yield return nextStep;
-        }
-        LightningRoutine = null;
     }
 
     /// <summary>The masks of one lightning step: the other side's force fields, and what the bolt can strike.</summary>

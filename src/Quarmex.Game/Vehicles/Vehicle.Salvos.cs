@@ -45,60 +45,138 @@ public partial class Vehicle
 
     bool IsPlayerTankOrDisplay => InGarageContext || inGarage || TankGame.instance?.playerTankContainer == this;
 
-    /// <summary>Missiles and laser bolts: one spread shot per interval, heat per shot, then cooling.</summary>
-    public IEnumerator ShootMissileRoutine()
+    MissileSalvo? missileSalvo;
+    DuneGrenadeSalvo? duneGrenadeSalvo;
+
+    /// <summary>Missiles and laser bolts: one spread shot per interval, heat per shot, then cooling. The body is kept
+    /// and run again, so a burst makes nothing new.</summary>
+    public RoutineBody ShootMissileRoutine() => missileSalvo ??= new MissileSalvo(this);
+
+    /// <summary>The dune grenades: while there is room for one more, one spread shot per reload, then a pause and
+    /// cooling. Kept and run again, as the missiles are.</summary>
+    public RoutineBody ShootDuneGrenadeRoutine() => duneGrenadeSalvo ??= new DuneGrenadeSalvo(this);
+
+    /// <summary>
+    /// A salvo's steps, one per physics step: firing while <see cref="Fire"/> says so, a pause of
+    /// <see cref="PauseLength"/> at the reload speed, then cooling to the end threshold.
+    /// </summary>
+    abstract class SalvoRun(Vehicle vehicle) : RoutineBody
     {
-        var def = BulletDef;
-        if (def == null || (batteryTank.IsAlive() && batteryTank.specialActive))
+        const int Begin = 0, Firing = 1, Pausing = 2, Paused = 3, Cooling = 4;
+        protected readonly Vehicle v = vehicle;
+        protected BulletDefinition def = null!;
+        protected float f;
+        float threshold, pause, paused;
+
+        public override bool MoveNext()
         {
-            BulletRoutine = null;
-            yield break;
-        }
-        float f = ShotIntervalFactor;
-        float threshold = SalvoEndThreshold(def, IsPlayerTankOrDisplay);
-        float heat = batteryTank.IsAlive() ? 1f / Math.Max(batteryTank.shotsPerClip, 1) : def.perMissileTime;
-        while (WantingToShoot && ReloadTime < def.maxTime)
-        {
-            if (missileRoutineTime <= 0f)
+            switch (State)
             {
-                ShootSpreadShot(def);
-                missileRoutineTime += def.perMissileTime * f;
-                ReloadTime += heat / (1f + reloadSpeedModifier);
+                case Begin:
+                    var d = v.BulletDef;
+                    if (d == null || !CanStart()) return End(false);
+                    def = d;
+                    f = v.ShotIntervalFactor;
+                    // A garage display keeps the player's threshold.
+                    threshold = v.SalvoEndThreshold(def, v.IsPlayerTankOrDisplay);
+                    Began();
+                    State = Firing;
+                    goto case Firing;
+                case Firing:
+                    if (Fire()) return Wait();
+                    paused = 0f;
+                    pause = PauseLength;
+                    State = Pausing;
+                    goto case Pausing;
+                case Pausing:
+                    if (paused < pause)
+                    {
+                        State = Paused;
+                        return Wait();
+                    }
+                    State = Cooling;
+                    goto case Cooling;
+                case Paused:
+                    paused += v.SalvoPauseStep;
+                    State = Pausing;
+                    goto case Pausing;
+                case Cooling:
+                    if (v.CoolSalvoStep(threshold)) return Wait();
+                    return End(true);
+                default:
+                    return false;
             }
-            missileRoutineTime -= Time.FixedDeltaTime;
-            yield return nextStep;
         }
-        while (CoolSalvoStep(threshold)) yield return nextStep;
-        BulletRoutine = null;
+
+        bool Wait() => WaitFor(nextStep);
+
+        bool End(bool ranThrough)
+        {
+            def = null!;
+            if (ranThrough) Ended();
+            v.BulletRoutine = null;
+            return Done();
+        }
+
+        /// <summary>Whether the salvo may start, once its definition is there.</summary>
+        protected virtual bool CanStart() => true;
+
+        /// <summary>The salvo's own measures, taken after the threshold.</summary>
+        protected virtual void Began() { }
+
+        /// <summary>One firing step; false once firing is over (nothing done then).</summary>
+        protected abstract bool Fire();
+
+        /// <summary>The pause after firing, in seconds at the reload speed.</summary>
+        protected abstract float PauseLength { get; }
+
+        /// <summary>After cooling, before the handle is let go.</summary>
+        protected virtual void Ended() { }
     }
 
-    /// <summary>The dune grenades: while there is room for one more, one spread shot per reload, then a pause and cooling.</summary>
-    public IEnumerator ShootDuneGrenadeRoutine()
+    sealed class MissileSalvo(Vehicle vehicle) : SalvoRun(vehicle)
     {
-        var def = BulletDef;
-        if (def == null)
+        float heat;
+
+        protected override bool CanStart() => !(v.batteryTank.IsAlive() && v.batteryTank.specialActive);
+
+        protected override void Began() =>
+            heat = v.batteryTank.IsAlive() ? 1f / Math.Max(v.batteryTank.shotsPerClip, 1) : def.perMissileTime;
+
+        protected override bool Fire()
         {
-            BulletRoutine = null;
-            yield break;
-        }
-        float f = ShotIntervalFactor;
-        // A garage display keeps the player's threshold, as the missiles do.
-        float threshold = SalvoEndThreshold(def, IsPlayerTankOrDisplay);
-        while (WantingToShoot && def.perMissileTime <= def.maxTime - ReloadTime)
-        {
-            if (duneGrenadeRoutineTime <= 0f)
+            if (!(v.WantingToShoot && v.ReloadTime < def.maxTime)) return false;
+            if (v.missileRoutineTime <= 0f)
             {
-                ShootSpreadShot(def);
-                ReloadTime += def.perMissileTime;
-                duneGrenadeRoutineTime += _stats.reloadTime * f;
+                v.ShootSpreadShot(def);
+                v.missileRoutineTime += def.perMissileTime * f;
+                v.ReloadTime += heat / (1f + v.reloadSpeedModifier);
             }
-            duneGrenadeRoutineTime -= Time.FixedDeltaTime;
-            yield return nextStep;
+            v.missileRoutineTime -= Time.FixedDeltaTime;
+            return true;
         }
-        for (float t = 0f, pause = def.perMissileTime * f; t < pause; t += SalvoPauseStep) yield return nextStep;
-        while (CoolSalvoStep(threshold)) yield return nextStep;
-        duneGrenadeRoutineTime = 0f;
-        BulletRoutine = null;
+
+        protected override float PauseLength => 0f;
+    }
+
+    sealed class DuneGrenadeSalvo(Vehicle vehicle) : SalvoRun(vehicle)
+    {
+        protected override bool Fire()
+        {
+            if (!(v.WantingToShoot && def.perMissileTime <= def.maxTime - v.ReloadTime)) return false;
+            if (v.duneGrenadeRoutineTime <= 0f)
+            {
+                v.ShootSpreadShot(def);
+                v.ReloadTime += def.perMissileTime;
+                v.duneGrenadeRoutineTime += v._stats.reloadTime * f;
+            }
+            v.duneGrenadeRoutineTime -= Time.FixedDeltaTime;
+            return true;
+        }
+
+        protected override float PauseLength => def.perMissileTime * f;
+
+        protected override void Ended() => v.duneGrenadeRoutineTime = 0f;
     }
 
     /// <summary>The battery guns: plain shots while there is room, then a pause and cooling to one shot below the limit.</summary>

@@ -100,63 +100,96 @@ public partial class Vehicle
         StopShooting();
     }
 
-    /// <summary>The small-bullet stream, one pass per physics step while it runs.</summary>
-    public IEnumerator SmallBulletLogic()
+    StreamRoutine? streamRoutine;
+
+    /// <summary>The small-bullet stream, one pass per physics step while it runs. The body is kept and run again, so
+    /// a stream makes nothing new.</summary>
+    public RoutineBody SmallBulletLogic() => streamRoutine ??= new StreamRoutine(this);
+
+    sealed class StreamRoutine(Vehicle v) : RoutineBody
     {
-        var def = BulletDef;
-        if (def == null)
+        const int Begin = 0, Streaming = 1;
+        BulletDefinition def = null!;
+        StreamRun run = null!;
+
+        public override bool MoveNext()
         {
-            BulletRoutine = null;
-            yield break;
+            switch (State)
+            {
+                case Begin:
+                    var d = v.BulletDef;
+                    if (d == null)
+                    {
+                        v.BulletRoutine = null;
+                        return End();
+                    }
+                    def = d;
+                    run = v.BeginStreamRun(def);
+                    v.StartShooting();
+                    State = Streaming;
+                    goto case Streaming;
+                case Streaming:
+                    if (!v.StreamStep(run, def)) return End();
+                    return WaitFor(nextStep);
+                default:
+                    return false;
+            }
         }
-        var run = BeginStreamRun(def);
-        StartShooting();
-        while (true)
+
+        bool End()
         {
-            if (run.t == null || (Enemy != null && CurrentHealth <= 0f) || (!AimingAtTank && !AimingAtGround))
-            {
-                EndStreamRun();
-                yield break;
-            }
-            float dt = Time.FixedDeltaTime;
-            switch (run.state)
-            {
-                case SmallBulletState.Starting:
-                    BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 1f, ref run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
-                    run.warmupTime += dt;
-                    ShootTimeTotal = MathF.Max(ShootTimeTotal - dt, 0f);
-                    if (run.beginClip != null && (ShootSound == null || !ShootSound.IsPlaying) && audioSourceShoot.IsAlive())
-                    {
-                        AudioMap.PlayClip(run.beginClip, audioSourceShoot);
-                        ShootSound = audioSourceShoot;
-                    }
-                    if (run.warmupTime > def.warmupTime) SetStreamState(run, WantingToShoot ? SmallBulletState.Shooting : SmallBulletState.Cooldown, def);
-                    break;
-                case SmallBulletState.Shooting:
-                    if (!WantingToShoot)
-                    {
-                        SetStreamState(run, SmallBulletState.Starting, def);
-                        break;
-                    }
-                    CheckForAudioSourceActive();
-                    run.shootTime += dt;
-                    ShootTimeTotal += dt;
-                    if (ShootTimeTotal > def.maxTime) SetStreamState(run, SmallBulletState.Cooldown, def);
-                    else if (run.shootTime > def.shootTime) FireStreamShot(run, def);
-                    break;
-                case SmallBulletState.Cooldown:
-                    ShootTimeTotal -= dt * (def.maxTime / _stats.reloadTime) * (1f + reloadSpeedModifier);
-                    run.warmupTime = MathF.Max(run.warmupTime - dt, 0f);
-                    TurnShootParticlesOff();
-                    TurnMuzzlesOff();
-                    StopShootSound();
-                    BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 0f, ref run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
-                    if (ShootTimeTotal <= 0f) run.t = null;
-                    else if (WantingToShoot && run.warmupTime <= 0f) SetStreamState(run, SmallBulletState.Starting, def);
-                    break;
-            }
-            yield return nextStep;
+            def = null!;
+            run = null!;
+            return Done();
         }
+    }
+
+    /// <summary>One physics step of a stream run; false once the run has ended.</summary>
+    bool StreamStep(StreamRun run, BulletDefinition def)
+    {
+        if (run.t == null || (Enemy != null && CurrentHealth <= 0f) || (!AimingAtTank && !AimingAtGround))
+        {
+            EndStreamRun();
+            return false;
+        }
+        float dt = Time.FixedDeltaTime;
+        switch (run.state)
+        {
+            case SmallBulletState.Starting:
+                BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 1f, ref run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
+                run.warmupTime += dt;
+                ShootTimeTotal = MathF.Max(ShootTimeTotal - dt, 0f);
+                if (run.beginClip != null && (ShootSound == null || !ShootSound.IsPlaying) && audioSourceShoot.IsAlive())
+                {
+                    AudioMap.PlayClip(run.beginClip, audioSourceShoot);
+                    ShootSound = audioSourceShoot;
+                }
+                if (run.warmupTime > def.warmupTime) SetStreamState(run, WantingToShoot ? SmallBulletState.Shooting : SmallBulletState.Cooldown, def);
+                break;
+            case SmallBulletState.Shooting:
+                if (!WantingToShoot)
+                {
+                    SetStreamState(run, SmallBulletState.Starting, def);
+                    break;
+                }
+                CheckForAudioSourceActive();
+                run.shootTime += dt;
+                ShootTimeTotal += dt;
+                if (ShootTimeTotal > def.maxTime) SetStreamState(run, SmallBulletState.Cooldown, def);
+                else if (run.shootTime > def.shootTime) FireStreamShot(run, def);
+                break;
+            case SmallBulletState.Cooldown:
+                ShootTimeTotal -= dt * (def.maxTime / _stats.reloadTime) * (1f + reloadSpeedModifier);
+                run.warmupTime = MathF.Max(run.warmupTime - dt, 0f);
+                TurnShootParticlesOff();
+                TurnMuzzlesOff();
+                StopShootSound();
+                BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 0f, ref run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
+                if (ShootTimeTotal <= 0f) run.t = null;
+                else if (WantingToShoot && run.warmupTime <= 0f) SetStreamState(run, SmallBulletState.Starting, def);
+                break;
+        }
+        return true;
     }
 
     /// <summary>Plays a looping shoot sound on the vehicle's shoot source (or at its position) unless it already plays.</summary>

@@ -69,11 +69,12 @@ public partial class Vehicle
     /// fill an empty handle only (<c>handle ??= ...</c>): a held trigger calls in every frame, and a running routine
     /// is left as it is with nothing made.
     /// </summary>
-    Routine? BeginWeaponRoutine(IEnumerator routine)
-    {
-        var r = StartRoutine(routine);
-        return r.IsDone ? null : r;
-    }
+    Routine? BeginWeaponRoutine(IEnumerator routine) => Begun(StartRoutine(routine));
+
+    /// <summary>As <see cref="BeginWeaponRoutine(IEnumerator)"/>, for a body run again on its last routine.</summary>
+    Routine? BeginWeaponRoutine(RoutineBody routine) => Begun(StartRoutine(routine));
+
+    static Routine? Begun(Routine r) => r.IsDone ? null : r;
 
     /// <summary>The continuous and special weapons: each kind's routine, started unless one already runs.</summary>
     void DispatchWeaponRoutine(BulletDefinition def)

@@ -28,8 +28,11 @@ public class GuidedMissileBehaviour : Behaviour
     {
         rb = GetComponent<Rigidbody2D>();
         StepsTaken = 0;
-        StartRoutine(SeekingBehaviour());
+        StartRoutine(steering ??= SeekingBehaviour());
     }
+
+    // The steering run's body, made at the first flight and run again by every later one of this pooled shell.
+    RoutineBody? steering;
 
     protected override void OnDisable() => seekTarget = null;
 
@@ -77,42 +80,96 @@ public class GuidedMissileBehaviour : Behaviour
     }
 
     /// <summary>The steering run: the guided wave here, the homing turn in the homing bullet.</summary>
-    public virtual IEnumerator SeekingBehaviour()
-    {
-        while (!ReadyToSteer()) yield return null;
-        yield return FlightSpread();
-        var def = bulletDefinition!;
-        var body = rb!;
-        float r2 = def.seekRadius * def.seekRadius;
-        float kf = def.frequencyOverTimeFactor.Random() + 1f;
-        float ka = def.amplitudeOverTimeFactor.Random() + 1f;
-        float s = body.Velocity.Length();
-        var right = Transform.Right;
-        var f = new Vector2(right.X, right.Y);
-        var wave = new Vector2(f.X * s, f.Y * s);
-        float side = f.X * s >= 0f ? 1f : -1f;
-        float theta = SignedAngle(new Vector2(side, 0f), f);
-        float frequency = def.frequency;
-        float offset = MathF.PI / (2f * frequency);
-        if (Rand.Value < 0.5f) offset += MathF.PI / frequency;
+    public virtual RoutineBody SeekingBehaviour() => new GuidedSteering(this);
 
-        float t = 0f;
-        while (t < SteeringTime)
+    /// <summary>
+    /// A steering run: it waits for the flight to be <see cref="ReadyToSteer"/>, then the <see cref="FlightSpread"/>,
+    /// then steers once per physics step for <see cref="SteeringTime"/>. Written out by hand so a pooled shell runs the
+    /// same one on every flight.
+    /// </summary>
+    protected abstract class SteeringRun(GuidedMissileBehaviour missile) : RoutineBody
+    {
+        protected readonly GuidedMissileBehaviour missile = missile;
+        const int Waiting = 0, Spreading = 1, Steering = 2, Stepped = 3;
+        float t;
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Waiting:
+                    if (!missile.ReadyToSteer())
+                    {
+                        return WaitFor(null);
+                    }
+                    State = Spreading;
+                    return WaitFor(missile.FlightSpread());
+                case Spreading:
+                    Begin();
+                    t = 0f;
+                    State = Steering;
+                    goto case Steering;
+                case Stepped:
+                    t += Time.FixedDeltaTime;
+                    State = Steering;
+                    goto case Steering;
+                case Steering:
+                    if (t >= SteeringTime) return Done();
+                    Steer(t);
+                    missile.StepsTaken++;
+                    State = Stepped;
+                    return WaitFor(WaitForFixedUpdate.Instance);
+                default:
+                    return false;
+            }
+        }
+
+        /// <summary>Takes the flight's measures once the spread wait is over.</summary>
+        protected abstract void Begin();
+
+        /// <summary>One physics step's steering, <paramref name="t"/> seconds into it.</summary>
+        protected abstract void Steer(float t);
+    }
+
+    /// <summary>The guided wave, bent toward a near target.</summary>
+    sealed class GuidedSteering(GuidedMissileBehaviour owner) : SteeringRun(owner)
+    {
+        BulletDefinition def = null!;
+        Rigidbody2D body = null!;
+        float r2, kf, ka, theta, frequency, offset;
+        Vector2 wave;
+
+        protected override void Begin()
+        {
+            def = missile.bulletDefinition!;
+            body = missile.rb!;
+            r2 = def.seekRadius * def.seekRadius;
+            kf = def.frequencyOverTimeFactor.Random() + 1f;
+            ka = def.amplitudeOverTimeFactor.Random() + 1f;
+            float s = body.Velocity.Length();
+            var right = missile.Transform.Right;
+            var f = new Vector2(right.X, right.Y);
+            wave = new Vector2(f.X * s, f.Y * s);
+            float side = f.X * s >= 0f ? 1f : -1f;
+            theta = SignedAngle(new Vector2(side, 0f), f);
+            frequency = def.frequency;
+            offset = MathF.PI / (2f * frequency);
+            if (Rand.Value < 0.5f) offset += MathF.PI / frequency;
+        }
+
+        protected override void Steer(float t)
         {
             wave.Y = MathF.Sin((t + offset) * (frequency + t * kf)) * (def.amplitude + t * ka);
             wave.X = Math.Clamp(wave.X * (1f + 0.25f * MathF.Log10(t + 1f)), -def.maxSpeed, def.maxSpeed);
-            if (TargetWithin(r2))
+            if (missile.TargetWithin(r2))
             {
-                var to = seekTarget!.Transform.Position - Transform.Position;
+                var to = missile.seekTarget!.Transform.Position - missile.Transform.Position;
                 float turn = SignedAngle(body.Velocity, new Vector2(to.X, to.Y));
                 theta += Math.Clamp(turn, -def.maxSeekAngle, def.maxSeekAngle);
             }
             var v = wave.Rotate(theta);
             body.Velocity = v;
             FaceVelocity(body, v);
-            StepsTaken++;
-            yield return WaitForFixedUpdate.Instance;
-            t += Time.FixedDeltaTime;
         }
     }
 }

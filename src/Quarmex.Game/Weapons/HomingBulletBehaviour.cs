@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 
@@ -14,30 +13,35 @@ public sealed class HomingBulletBehaviour : GuidedMissileBehaviour
 {
     public float speedControlValue = 15f;
 
-    public override IEnumerator SeekingBehaviour()
+    public override RoutineBody SeekingBehaviour() => new HomingSteering(this);
+
+    /// <summary>The turn toward a near target, limited by the launch speed.</summary>
+    sealed class HomingSteering : SteeringRun
     {
-        while (!ReadyToSteer()) yield return null;
-        yield return FlightSpread();
-        var def = bulletDefinition!;
-        var body = rb!;
-        float r = def.seekRadius;
-        float speedMod = body.Velocity.Length() / speedControlValue;
-        float limit = def.maxSeekAngle * speedMod;
-        float t = 0f;
-        while (t < SteeringTime)
+        readonly HomingBulletBehaviour h;
+        Rigidbody2D body = null!;
+        float r, limit;
+
+        public HomingSteering(HomingBulletBehaviour h) : base(h) => this.h = h;
+
+        protected override void Begin()
         {
-            if (TargetWithin(r))
-            {
-                var v = body.Velocity;
-                var to = seekTarget!.Transform.Position - Transform.Position;
-                float turn = Math.Clamp(SignedAngle(v, new System.Numerics.Vector2(to.X, to.Y)), -limit, limit);
-                v = v.Rotate(turn);
-                body.Velocity = v;
-                FaceVelocity(body, v);
-            }
-            StepsTaken++;
-            yield return WaitForFixedUpdate.Instance;
-            t += Time.FixedDeltaTime;
+            var def = h.bulletDefinition!;
+            body = h.rb!;
+            r = def.seekRadius;
+            float speedMod = body.Velocity.Length() / h.speedControlValue;
+            limit = def.maxSeekAngle * speedMod;
+        }
+
+        protected override void Steer(float t)
+        {
+            if (!h.TargetWithin(r)) return;
+            var v = body.Velocity;
+            var to = h.seekTarget!.Transform.Position - h.Transform.Position;
+            float turn = Math.Clamp(SignedAngle(v, new System.Numerics.Vector2(to.X, to.Y)), -limit, limit);
+            v = v.Rotate(turn);
+            body.Velocity = v;
+            FaceVelocity(body, v);
         }
     }
 }

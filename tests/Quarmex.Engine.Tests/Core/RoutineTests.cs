@@ -305,4 +305,82 @@ public class RoutineTests : IDisposable
         host.RunFor(1);
         Assert.False(fired);
     }
+
+    /// <summary>Waits the given physics steps, counting every step it takes.</summary>
+    sealed class StepCounter(int steps) : RoutineBody
+    {
+        int left;
+        public int Steps;
+
+        public override void Reset()
+        {
+            base.Reset();
+            left = steps;
+        }
+
+        public override bool MoveNext()
+        {
+            Steps++;
+            return left-- > 0 ? WaitFor(WaitForFixedUpdate.Instance) : Done();
+        }
+    }
+
+    [Fact]
+    public void A_body_run_again_after_it_finished_reuses_its_routine_and_allocates_nothing()
+    {
+        var body = new StepCounter(2);
+        var first = runner.StartRoutine(body);
+        host.RunFrames(5);
+        Assert.True(first.IsDone);
+        var second = runner.StartRoutine(body);
+        Assert.Same(first, second);
+        Assert.False(second.IsDone);
+        host.RunFrames(5);
+        Assert.True(second.IsDone);
+        Assert.Equal(6, body.Steps);
+
+        int unfinished = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            var r = runner.StartRoutine(body);
+            host.RunFrames(5);
+            if (!r.IsDone || r != first) unfinished++;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, unfinished);
+        Assert.Equal(0, bytes);
+        Assert.Equal(66, body.Steps);
+    }
+
+    [Fact]
+    public void A_body_stopped_while_waiting_runs_again_on_a_new_routine_that_its_old_wait_never_steps()
+    {
+        var body = new StepCounter(3);
+        var first = runner.StartRoutine(body);
+        runner.StopRoutine(first);
+        // Started again in the same frame: the stopped routine still sits in the physics-step list.
+        var second = runner.StartRoutine(body);
+        Assert.NotSame(first, second);
+        host.RunFrames(10);
+        Assert.True(second.IsDone);
+        Assert.Equal(1 + 4, body.Steps);
+        Assert.True(first.WasStopped);
+        Assert.False(second.WasStopped);
+
+        // Once the old entry is gone the newer routine is the one taken again.
+        Assert.Same(second, runner.StartRoutine(body));
+    }
+
+    [Fact]
+    public void A_body_started_again_while_it_runs_stops_its_earlier_run()
+    {
+        var body = new StepCounter(3);
+        var first = runner.StartRoutine(body);
+        var second = runner.StartRoutine(body);
+        Assert.True(first.WasStopped);
+        host.RunFrames(10);
+        Assert.True(second.IsDone);
+        Assert.Equal(1 + 4, body.Steps);
+    }
 }

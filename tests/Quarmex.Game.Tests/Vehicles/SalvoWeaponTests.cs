@@ -64,6 +64,34 @@ public sealed class SalvoWeaponTests : IDisposable
         Assert.InRange(v.ReloadTime, 0f, 0.75f);
     }
 
+    [Theory]
+    [InlineData(BulletType.Missile)]
+    [InlineData(BulletType.DuneGrenade)]
+    public void A_salvo_after_a_finished_one_fires_again_on_the_same_routine(BulletType type)
+    {
+        var v = rig.Shooter(Shell(type, maxTime: 1f, perMissileTime: 0.25f));
+        rig.Game.playerTankContainer = v;
+        v.Shoot(true);
+        var first = v.BulletRoutine;
+        Assert.NotNull(first);
+        Hold(v, 1.0);
+        int shots = v.ShotsFired;
+        Assert.True(shots > 0);
+        v.Shoot(false);
+        rig.Run(2.0);
+        Assert.Null(v.BulletRoutine);
+        Assert.True(first!.IsDone);
+
+        v.ReloadTime = 0f;
+        v.Shoot(true);
+        Assert.Same(first, v.BulletRoutine);
+        Hold(v, 1.0);
+        Assert.True(v.ShotsFired > shots, "the second salvo fired nothing");
+        v.Shoot(false);
+        rig.Run(2.0);
+        Assert.Null(v.BulletRoutine);
+    }
+
     [Fact]
     public void A_battery_tank_takes_one_clip_share_of_heat_per_missile()
     {
