@@ -133,9 +133,15 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         Tanks.KrakenVignetteController.Instance?.ForceStopVignette();
         if (PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed()) QueueAppUpdateAvailablePopup();
         EnterPopups();
+        // Each entry is one onboarding progress check.
+        OnboardingManager.CheckMainMenuOnboarding();
     }
 
-    protected override void OnLeave() => AnimatedCurrencyController.CancelAllAnimations();
+    protected override void OnLeave()
+    {
+        AnimatedCurrencyController.CancelAllAnimations();
+        OnboardingManager.HidePointer();
+    }
 
     /// <summary>
     /// Switches the lobby to a game-mode page: the mode bar selects its button (on the first selection and on every

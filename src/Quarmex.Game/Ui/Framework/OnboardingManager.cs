@@ -34,7 +34,6 @@ public sealed class OnboardingManager : Manager<OnboardingManager>
     public static int onboardingCheckCount;
 
     Routine? pointerRoutine;
-    bool lobbyWasOnTop;
 
     static OnboardingManager()
     {
@@ -70,14 +69,8 @@ public sealed class OnboardingManager : Manager<OnboardingManager>
         hand.GameObject.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        // One progress check per entry into the lobby; the hand does not stay over other screens.
-        var onTop = MenuController.instance != null && MenuController.IsMenuOnTop<MainMenu>() && !Loading.IsLoading;
-        if (onTop && !lobbyWasOnTop) CheckMainMenuOnboarding();
-        if (!onTop && lobbyWasOnTop) pointerCG?.GameObject.SetActive(false);
-        lobbyWasOnTop = onTop;
-    }
+    /// <summary>The lobby was left: the hand does not stay over other screens.</summary>
+    public static void HidePointer() => instance?.pointerCG?.GameObject.SetActive(false);
 
     /// <summary>Whether the player's data records the onboarding step as done (a malformed record reads as none done).</summary>
     public static bool OnboardingComplete(Onboarding step) => PlayerDataManager.IsOnboardingComplete((int)step);

@@ -92,6 +92,29 @@ public sealed class OnboardingTests : IDisposable
         Assert.True(Hand.GetComponent<TutorialHand>()!.Mirrored);
     }
 
+    [Fact]
+    public void Each_lobby_entry_is_one_check_and_leaving_the_lobby_hides_the_hand()
+    {
+        AddQuestModule();
+        SetChainIndex(1);
+        Quarmex.Game.Match.TankGame.Running = false;
+        scene.Game.Host.RunFrames(3);
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the lobby did not open");
+        var before = OnboardingManager.onboardingCheckCount;
+        for (var entry = 0; entry < 3; entry++)
+        {
+            MenuController.ShowMenu<GenericPopup>(true);
+            scene.Game.Host.RunFrames(3);
+            MenuController.HideMenu<GenericPopup>(true);
+            scene.Game.Host.RunFrames(3);
+        }
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>());
+        Assert.True(Hand.ActiveSelf, $"three more entries after {before} checks did not bring the hand");
+        MenuController.ShowMenu<GenericPopup>(true);
+        scene.Game.Host.RunFrames(3);
+        Assert.False(Hand.ActiveSelf, "the hand stayed over the popup");
+    }
+
     [Theory]
     [InlineData(45f, true)]
     [InlineData(180f, true)]
