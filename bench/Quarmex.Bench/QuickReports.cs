@@ -43,7 +43,7 @@ public static class QuickReports
         ["hazards"] = Opponents.HazardsBenchmark.QuickReport,
         ["creatures"] = Opponents.CreaturesBenchmark.QuickReport,
         ["zombies"] = Opponents.CreaturesBenchmark.HordeQuickReport,
-        ["profanity"] = Social.ProfanityFilterBenchmark.QuickReport,
+        ["profanity"] = Foundation.ProfanityFilterBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

@@ -68,5 +68,6 @@ public static class DesktopScenes
         DevScenes.StarChestScene.Register();
         DevScenes.WinStreakOverScene.Register();
         DevScenes.TutorialScene.Register();
+        DevScenes.SocialScenes.Register();
     }
 }

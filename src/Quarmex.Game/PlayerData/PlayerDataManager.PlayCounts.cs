@@ -185,6 +185,8 @@ public sealed partial class PlayerDataManager
         if (name.Length > 0) name = Utilities.SanitizeInput(name, allowMultiEmptySpaces: true);
         if (name.Length < PlayerNameMinLength) name = "";
         else if (name.Length > PlayerNameMaxLength) name = name[..PlayerNameMaxLength];
+        // A games-services name is the player's own choice elsewhere: its profane words are masked before it is kept.
+        if (name.Length > 0) name = ProfanityFilter.Filter(name, '*');
         if (name.Length == 0) name = "Player" + Rand.Cosmetic.Range(1000, 9999).ToString(CultureInfo.InvariantCulture);
         TankPrefs.SetString(SaveKeys.ChallengeName, name);
         return name;

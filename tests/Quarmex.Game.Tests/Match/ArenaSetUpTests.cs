@@ -1,7 +1,7 @@
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Social;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Match;
 

@@ -1,11 +1,11 @@
 using System.Runtime.CompilerServices;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
-using Quarmex.Game.Social;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;

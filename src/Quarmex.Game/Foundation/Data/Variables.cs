@@ -304,6 +304,10 @@ public sealed partial class Variables
     public Color[] clanIconBackgrounds = [];
     public string[] feedMessageIcons = [];
     public string? clanButtonIcon;
+    /// <summary>Country codes the country picker leaves out.</summary>
+    public string[] countriesToRemoveFromList = [];
+    /// <summary>The own profile's follow buttons, one per network, in their order; an empty address opens nothing.</summary>
+    public SocialFollowLink[] socialFollowLinks = [];
 
     // ---- drones, pickups, meteors, time objects and zombies ----
     public string? missileDronePrefab;

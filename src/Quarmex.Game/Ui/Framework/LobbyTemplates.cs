@@ -44,6 +44,7 @@ public static class LobbyTemplates
         Add<Shop.PurchaseBonusMenu>(root => root.AddComponent<Shop.PurchaseBonusMenu>());
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
+        Social.SocialScreens.EnsureRegistered();
 
         // The lobby's shortcut modules (their looks: ShortcutViews) and the top bar's exit button.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());

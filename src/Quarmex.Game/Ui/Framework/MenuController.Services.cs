@@ -9,7 +9,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
-using Quarmex.Game.Social;
+using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Garage;
 
 namespace Quarmex.Game.Ui.Framework;
@@ -209,6 +209,18 @@ public sealed partial class MenuController
     }
 
     public static void SetCountryFlag(string? countryCode, Image flagImage) => flagImage.Sprite = NamedSprites.Get(GetCountryFlagSprite(countryCode));
+
+    /// <summary>
+    /// A clan's insignia: the insignia picture at <paramref name="iconIndex"/> of the tuning table's clan icons on the
+    /// background colour at <paramref name="bgIndex"/>; an index outside either list shows its entry 0.
+    /// </summary>
+    public static void SetClanInsignia(Image? icon, Image? background, int iconIndex, int bgIndex)
+    {
+        var v = Variables.instance;
+        if (icon != null) icon.Sprite = NamedSprites.Get(v.clanIcons.Length == 0 ? null : v.clanIcons[(uint)iconIndex < (uint)v.clanIcons.Length ? iconIndex : 0]);
+        if (background != null && v.clanIconBackgrounds.Length > 0)
+            background.Color = v.clanIconBackgrounds[(uint)bgIndex < (uint)v.clanIconBackgrounds.Length ? bgIndex : 0];
+    }
 
     /// <summary>Shows a cached profile photo or asks the backend for it; false when there is no id to ask for.</summary>
     public static bool SetFacebookProfilePhoto(string? facebookId, RawImage image, bool hasDriverImage = true)

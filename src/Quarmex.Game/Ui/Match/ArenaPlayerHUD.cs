@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Social;
+using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 
@@ -144,7 +145,7 @@ public sealed class ArenaPlayerHUD : Behaviour
         var picture = NamedSprites.Get(sprite);
         image.Sprite = picture != null && picture.Texture.IsValid ? picture : null;
         var label = image.GetComponentInChildren<Text>(true);
-        var known = Social.CountryCodes.TryParse(countryCode, out var code) && code != Social.CountryCode.AA;
+        var known = Social.Language.CountryCodes.TryParse(countryCode, out var code) && code != Social.Language.CountryCode.AA;
         label?.SetLiteral(image.Sprite != null ? "" : known ? code.ToString() : "?");
         if (image.Sprite != null) return;
         var hash = 0;

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Engine.Tweening;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Social;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;

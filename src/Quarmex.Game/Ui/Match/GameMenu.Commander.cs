@@ -4,13 +4,14 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
-using Quarmex.Game.Social;
+using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 

@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Social;
+using Quarmex.Game.Social.Leaderboards;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Social;
+using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 

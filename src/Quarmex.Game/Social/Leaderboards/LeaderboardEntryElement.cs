@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
 
-namespace Quarmex.Game.Social;
+namespace Quarmex.Game.Social.Leaderboards;
 
 /// <summary>
 /// One row of a leaderboard: rank, name, clan name and score on a flat background, the player's own row in its own

@@ -1,6 +1,7 @@
 using System.Buffers;
+using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Game.Social;
+namespace Quarmex.Game.Foundation;
 
 /// <summary>
 /// Finds and masks the words of <see cref="ProfaneWordList"/> in player-chosen texts (player and clan names). A word

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Social;
+namespace Quarmex.Game.Social.Language;
 
 /// <summary>The two-letter country codes, 0 (AF) to 249 (ZW), and <see cref="AA"/> 250 for no country.</summary>
 public enum CountryCode

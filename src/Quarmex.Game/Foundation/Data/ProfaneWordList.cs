@@ -1,9 +1,8 @@
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 
-namespace Quarmex.Game.Social;
+namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>
 /// The words <see cref="ProfanityFilter"/> looks for (data/ProfaneWordList.json): one list per language, English,

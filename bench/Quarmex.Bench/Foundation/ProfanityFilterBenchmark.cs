@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using Quarmex.Game.Social;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Bench.Social;
+namespace Quarmex.Bench.Foundation;
 
 /// <summary>
 /// The profanity test of a clean 64-character name (spaces in it, so the filter searches both the lower-cased and

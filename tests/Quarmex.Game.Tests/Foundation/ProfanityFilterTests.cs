@@ -1,6 +1,7 @@
-using Quarmex.Game.Social;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Game.Tests.Social;
+namespace Quarmex.Game.Tests.Foundation;
 
 /// <summary>The filter on a small fixture list: what it finds, what it masks, and the 16-word bound.</summary>
 public sealed class ProfanityFilterTests : IDisposable

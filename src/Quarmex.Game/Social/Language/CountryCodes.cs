@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quarmex.Game.Social;
+namespace Quarmex.Game.Social.Language;
 
 public static class CountryCodes
 {
