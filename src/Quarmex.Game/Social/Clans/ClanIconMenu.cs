@@ -23,6 +23,7 @@ public sealed class ClanIconMenu : MenuBase<ClanIconMenu>
     public int selectedIconIndex, selectedBGIndex;
     public bool elementsAreReady;
     public Button? saveButton;
+    RectTransform? dialog;
 
     public string[] iconSpriteArray => Variables.instance.clanIcons;
     public Color[] backgroundColorArray => Variables.instance.clanIconBackgrounds;
@@ -33,6 +34,7 @@ public sealed class ClanIconMenu : MenuBase<ClanIconMenu>
     {
         Build();
         instance = this;
+        if (dialog != null) DialogView.PlayEntry(dialog);
     }
 
     protected override void OnDisable() => Paint(Color.White);
@@ -152,6 +154,7 @@ public sealed class ClanIconMenu : MenuBase<ClanIconMenu>
     {
         if (saveButton != null) return;
         var (panel, _, body) = DialogView.Build(GameObject, settings, "ClanInsignia", "ClanInsignia", UIStyle.Info, 1500, 900);
+        dialog = panel.Rect;
         body.GameObject.SetActive(false);
 
         var preview = panel.Panel("Preview", Anchor.Center, -520, 70, 320, 320, UIStyle.PanelDark, 40);

@@ -2,7 +2,6 @@ using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Language;
@@ -36,6 +35,7 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
 
     ScrollToHelper? scroller;
     Routine? populating;
+    RectTransform? dialog;
 
     /// <summary>The code the current mode picks for.</summary>
     public CountryCode CurrentCode => changeClanFlag ? userClanLocationCode : userPlayerLocationCode;
@@ -46,6 +46,7 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
     {
         Build();
         instance = this;
+        if (dialog != null) DialogView.PlayEntry(dialog);
         Initialize();
     }
 
@@ -178,6 +179,7 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
     {
         if (titleText != null) return;
         var (panel, header, body) = DialogView.Build(GameObject, settings, "ClanLocation", "ClanLocation", UIStyle.Info, 1500, 900);
+        dialog = panel.Rect;
         body.GameObject.SetActive(false);
         titleText = header;
 
@@ -198,13 +200,7 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
         scroller.scrollRect = scrollRect;
         scroller.maskTransform = viewport.Rect;
 
-        var spinner = panel.Child("Loading Spinner", Anchor.Center, 0, -20, 140, 140);
-        var ring = spinner.Image("Ring", Anchor.Stretch, 0, 0, 0, 0, new Color(1f, 1f, 1f, 0.85f), 70).Get<Image>();
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillAmount = 0.75f;
-        spinner.Image("Hole", Anchor.Center, 0, 0, 92, 92, UIStyle.PanelMid, 46);
-        spinner.GameObject.AddComponent<ConstantRotation>().rotation = new System.Numerics.Vector3(0f, 0f, -360f);
-        loadingSpinner = spinner.GameObject;
+        loadingSpinner = CreateClanMenu.Spinner(panel, 30, 140, UIStyle.PanelMid);
 
         DialogView.AddButton(panel, "Close", "Cancel", UIStyle.Locked, 0, () => MenuController.HideMenu<ClanLocationMenu>());
     }

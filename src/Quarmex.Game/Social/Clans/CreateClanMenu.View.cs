@@ -17,6 +17,7 @@ public sealed partial class CreateClanMenu
         if (headerText != null) return;
         CurrencyIcon.RegisterTextIcons();
         var (panel, header, body) = DialogView.Build(GameObject, settings, "CreateClan", "CreateClan", UIStyle.Info, 1500, 900);
+        dialog = panel.Rect;
         body.GameObject.SetActive(false);
         headerText = header;
 
@@ -44,14 +45,8 @@ public sealed partial class CreateClanMenu
         createButtonContentContainer = content.GameObject;
         clanCostText = content.Text("Cost", term: "ClanCost", size: 50, outline: 3, y: 4).Get<Text>();
         clanCostText.SetParameters(("GEMS", ""));
-        var spinner = create.Child("Loading Spinner", Anchor.Center, 0, 0, 80, 80);
-        var ring = spinner.Image("Ring", Anchor.Stretch, 0, 0, 0, 0, new Color(1f, 1f, 1f, 0.9f), 40).Get<Image>();
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillAmount = 0.75f;
-        spinner.Image("Hole", Anchor.Center, 0, 0, 52, 52, UIStyle.Buy, 26);
-        spinner.GameObject.AddComponent<ConstantRotation>().rotation = new Vector3(0f, 0f, -360f);
-        spinner.GameObject.SetActive(false);
-        loadingSpinnerContainer = spinner.GameObject;
+        loadingSpinnerContainer = Spinner(create, 0, 80, UIStyle.Buy);
+        loadingSpinnerContainer.SetActive(false);
 
         var save = panel.Button("Save", term: "Save", onClick: SaveButton, color: UIStyle.Go, anchor: Anchor.Bottom, x: 300, y: 56, width: 520, height: 130,
             textSize: 52);
@@ -94,6 +89,18 @@ public sealed partial class CreateClanMenu
         ratingRequired = value.Text("Required", "0", size: 48, anchor: Anchor.Stretch, x: 30, width: -70, outline: 3).Get<Text>();
         rightArrowButton = row.Button("Right", text: ">", onClick: RightArrowButton, color: UIStyle.Info, anchor: Anchor.Left, x: 450, width: 110,
             height: 96, textSize: 56).Get<Button>();
+    }
+
+    /// <summary>A turning three-quarter ring on a disc of the colour behind it.</summary>
+    internal static GameObject Spinner(UIBuilder parent, float y, float size, Color behind)
+    {
+        var spinner = parent.Child("Loading Spinner", Anchor.Center, 0, y, size, size);
+        var ring = spinner.Image("Ring", Anchor.Stretch, 0, 0, 0, 0, new Color(1f, 1f, 1f, 0.9f), size / 2).Get<Image>();
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.75f;
+        spinner.Image("Hole", Anchor.Center, 0, 0, size * 0.65f, size * 0.65f, behind, size * 0.325f);
+        spinner.GameObject.AddComponent<ConstantRotation>().rotation = new Vector3(0f, 0f, -360f);
+        return spinner.GameObject;
     }
 
     static void Label(UIBuilder panel, string name, string term, float y) =>

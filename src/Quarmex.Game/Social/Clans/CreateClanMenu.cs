@@ -51,6 +51,7 @@ public sealed partial class CreateClanMenu : MenuBase<CreateClanMenu>
     public InputField? clanNameInputField, descriptionInputField;
 
     Routine? purchaseLock;
+    RectTransform? dialog;
 
     /// <summary>Whether the form edits an existing clan (else it founds one).</summary>
     public bool IsEditing => saveButton != null && saveButton.GameObject.ActiveSelf;
@@ -61,6 +62,7 @@ public sealed partial class CreateClanMenu : MenuBase<CreateClanMenu>
     {
         Build();
         instance = this;
+        if (dialog != null) DialogView.PlayEntry(dialog);
     }
 
     /// <summary>Puts the form in create mode: empty texts, the first requirement, insignia 0 on colour 0, no country.</summary>
