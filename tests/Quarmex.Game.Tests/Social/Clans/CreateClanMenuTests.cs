@@ -36,6 +36,7 @@ public sealed class CreateClanMenuTests : IDisposable
     [InlineData(" Wolves", "Wolves", true)]                     // so does a leading one
     [InlineData("Wolves!", "Wolves", true)]                     // a name holds letters, digits and spaces only
     [InlineData("Ro\u0219u", "Rou", true)]                      // a letter the font cannot draw
+    [InlineData("Wolf\U0001F43A Pack", "Wolf Pack", true)]     // an emoji goes whole, never half a pair
     [InlineData("ABCDEFGHIJKLMNOPQRST", "ABCDEFGHIJKLMNOPQRST", false)]
     [InlineData("ABCDEFGHIJKLMNOPQRSTU", "ABCDEFGHIJKLMNOPQRST", true)]   // the 21st character is cut
     public void TheNameInputKeepsWhatANameMayHold(string typed, string kept, bool told)
