@@ -140,11 +140,11 @@ public sealed class ClanFeatureInfoPopup : MenuBase<ClanFeatureInfoPopup>
         for (var i = 0; i < PageTerms.Length; i++)
         {
             var page = p.Child("Page " + (i + 1).ToString(CultureInfo.InvariantCulture), Anchor.Stretch, 0, 20, -260, -340);
-            Illustration(page.Child("Picture", Anchor.Left, 0, 0, 300, 300), i);
-            var title = page.Text("Title", term: PageTerms[i].Title, size: 50, color: UIStyle.Legendary, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch,
-                x: 170, y: 0, width: -340, height: 80, outline: 3).Get<Text>();
-            var text = page.Text("Body", term: PageTerms[i].Body, size: 40, align: TextAnchor.MiddleLeft, anchor: Anchor.Stretch, x: 170, y: -40,
-                width: -340, height: -80, outline: 2).Get<Text>();
+            Illustration(page.Child("Picture", Anchor.Left, 60, 0, 300, 300), i);
+            var title = page.Text("Title", term: PageTerms[i].Title, size: 52, color: UIStyle.Legendary, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch,
+                x: 145, y: -50, width: -490, height: 80, outline: 3).Get<Text>();
+            var text = page.Text("Body", term: PageTerms[i].Body, size: 40, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch, x: 145, y: -140,
+                width: -490, height: 300, outline: 2).Get<Text>();
             text.Wrap = true;
             textList.Add(title);
             textList.Add(text);

@@ -68,11 +68,12 @@ public sealed partial class ClanListMenu
         listScroll = listContent.Transform.Parent?.Parent?.GameObject.GetComponent<ScrollRect>();
         var list = UI.On(listScroll!.GameObject);
 
-        var spinner = list.Text("Spinner", "...", size: 120, outline: 4, anchor: Anchor.Center, width: 300, height: 160);
-        var pulse = spinner.GameObject.AddComponent<ConstantScale>();
-        pulse.min = new Vector3(0.85f, 0.85f, 1f);
-        pulse.max = new Vector3(1.15f, 1.15f, 1f);
-        pulse.speed = 2f;
+        // A turning ring with a notch, as on the lobby's clan button.
+        var spinner = list.Image("Spinner", Anchor.Center, 0, 0, 150, 150, new Color(1f, 1f, 1f, 0.85f), radius: 75);
+        spinner.Image("Hole", Anchor.Center, 0, 0, 100, 100, UIStyle.PanelDark, radius: 50);
+        spinner.Image("Gap", Anchor.Top, 0, 4, 34, 40, UIStyle.PanelDark, radius: 8);
+        var turn = spinner.GameObject.AddComponent<Foundation.ConstantRotation>();
+        turn.rotation = new Vector3(0f, 0f, -220f);
         loadingSpinner = spinner.GameObject;
 
         noClansFoundInfo = Info(list, "No Clans Found", "NoClansFound");
@@ -99,7 +100,7 @@ public sealed partial class ClanListMenu
         podium.Image("Second", Anchor.BottomLeft, 0, 0, 26, 40, UIStyle.PanelLight, radius: 4);
         podium.Image("First", Anchor.Bottom, 0, 0, 26, 62, Color.White, radius: 4);
         podium.Image("Third", Anchor.BottomRight, 0, 0, 26, 28, UIStyle.PanelLight, radius: 4);
-        face.Text("Label", term: "Leaderboard", size: 44, outline: 3, anchor: Anchor.Stretch, x: 40, width: -100);
+        face.Text("Label", term: "Leaderboard", size: 42, outline: 3, anchor: Anchor.Stretch, x: 56, width: -140);
         leaderboardImage = face.GameObject;
         var spin = lb.Text("Spinner", "...", size: 60, outline: 3, y: 10);
         leaderboardSpinner = spin.GameObject;
@@ -133,20 +134,20 @@ public sealed partial class ClanListMenu
         infoIconBackground.BorderColor = UIStyle.Ink.WithAlpha(0.5f);
         infoIcon = badge.Image("Icon", Anchor.Center, 0, 0, 136, 136, Color.White).Get<Image>();
 
-        infoName = texts.Text("Name", size: 50, outline: 3, anchor: Anchor.TopStretch, y: -235, width: -60, height: 70).Get<Text>();
+        infoName = texts.Text("Name", size: 50, outline: 3, anchor: Anchor.TopStretch, y: -228, width: -60, height: 70).Get<Text>();
         infoName.RichText = false;
         infoName.Wrap = false;
-        infoFlag = texts.Image("Flag", Anchor.Top, 0, -315, 96, 64, Color.White, radius: 8).Get<Image>();
+        infoFlag = texts.Image("Flag", Anchor.Top, 0, -300, 84, 56, Color.White, radius: 8).Get<Image>();
 
-        infoRating = Stat(texts, "Rating", "ClanRating", "<sprite name=star>", -400);
-        infoTrophies = Stat(texts, "Trophies", "ClanTrophies", "", -470);
-        infoMembers = Stat(texts, "Members", "Members", "", -540);
-        infoRequiredRating = Stat(texts, "Required Rating", "ClanRequiredRating", "<sprite name=star>", -610);
+        infoRating = Stat(texts, "Rating", "ClanRating", "<sprite name=star>", -372);
+        infoTrophies = Stat(texts, "Trophies", "ClanTrophies", "", -434);
+        infoMembers = Stat(texts, "Members", "Members", "", -496);
+        infoRequiredRating = Stat(texts, "Required Rating", "ClanRequiredRating", "<sprite name=star>", -558);
 
-        var id = texts.Panel("Clan Id", Anchor.Top, -60, -680, 440, 64, UIStyle.PanelMid, radius: 32, blocksPointer: false);
+        var id = texts.Panel("Clan Id", Anchor.Top, -60, -628, 440, 64, UIStyle.PanelMid, radius: 32, blocksPointer: false);
         infoClanId = id.Text("Id", size: 34, color: UIStyle.TextMuted, outline: 2).Get<Text>();
         infoClanId.RichText = false;
-        copyIdButton = texts.Button("Copy Id", term: "CopyId", onClick: CopyClanId, color: UIStyle.Info, anchor: Anchor.Top, x: 230, y: -678,
+        copyIdButton = texts.Button("Copy Id", term: "CopyId", onClick: CopyClanId, color: UIStyle.Info, anchor: Anchor.Top, x: 230, y: -626,
             width: 150, height: 68, textSize: 30).Get<Button>();
 
         infoViewButton = texts.Button("View", term: "ClanView", onClick: ViewClanButton, color: UIStyle.Info, anchor: Anchor.Bottom, x: -160, y: 40,
