@@ -53,10 +53,11 @@ public sealed class ClanFeatureInfoPopup : MenuBase<ClanFeatureInfoPopup>
         CheckForAnalytics();
     }
 
-    /// <summary>Shows only the page at <paramref name="pageIndex"/> and its number.</summary>
+    /// <summary>Shows only the page at <paramref name="pageIndex"/> (kept within the pages) and its number.</summary>
     public void OpenPageAtIndex(int pageIndex)
     {
         Build();
+        pageIndex = Math.Clamp(pageIndex, 0, Math.Max(0, pages.Length - 1));
         if (pageIndex != activePageIndex)
         {
             activePageIndex = pageIndex;

@@ -50,6 +50,13 @@ public sealed class ClanFeatureInfoPopupTests : IDisposable
         popup = Show();
         Assert.Equal(2, Shown(popup));
         Assert.Equal(2, popup.activePageIndex);
+
+        // A page beyond either end opens the nearest one.
+        popup.OpenPageAtIndex(99);
+        Assert.Equal(popup.pages.Length - 1, Shown(popup));
+        Assert.Equal(popup.pages.Length + "/" + popup.pages.Length, popup.pageCount!.DisplayedText);
+        popup.OpenPageAtIndex(-1);
+        Assert.Equal(0, Shown(popup));
     }
 
     [Fact]

@@ -320,5 +320,12 @@ public sealed class ClanListMenuTests : IDisposable
         Assert.Equal(0, menu.copyAmount);
         Assert.True(menu.infoImageContainer!.ActiveSelf);
         Assert.Equal(PlayerDataManager.GetCountryCode(), f.Pages[^2].Location);
+
+        // A country without clans this time: the world's list still starts at 0, not at minus the last country count.
+        MenuController.HideMenu<ClanListMenu>();
+        f.Country = [];
+        f.Open();
+        Assert.Equal(0, menu.countryFetchClanAmount);
+        Assert.Equal(new ClanListFixture.PageRequest(0, PlayerDataManager.GetPvpRating(), "", ""), f.Pages[^1]);
     }
 }
