@@ -3,12 +3,18 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Social.Clans;
+using Quarmex.Game.Ui.Services;
+using Device = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// The lobby's clan button. For a leader of a clan (after the tutorial) its badge counts the requests to join that
-/// wait; a fetch the backend cannot answer leaves it hidden. A tap leads to the clan screens.
+/// wait; a fetch the backend cannot answer leaves it hidden. A tap, online and signed in, opens the clan list for a
+/// player in no clan and the clan's card for a member. Where the device has no games service there is nothing to
+/// sign in to, so the sign-in is not asked for.
 /// </summary>
 public class ClansModule : MenuModule
 {
@@ -20,8 +26,54 @@ public class ClansModule : MenuModule
     {
         if (IsInitialized) return;
         base.Initialize();
-        // The clan screens come with the social screens; until then the tap explains itself.
-        OnMainButtonClick(() => InfoPopup.ShowComingSoon("Clans"));
+        OnMainButtonClick(OnClansButton);
+    }
+
+    static bool SignInNeeded => Device.GamesServices.IsAvailable;
+
+    void OnClansButton()
+    {
+        if (!SignInNeeded || Device.GamesServices.IsSignedIn || BackendManager.IsAuthenticated) NeedToBeOnlinePopup.OnlineAction(OpenStep);
+        else PlatformManager.ReconnectWithGooglePlay(null, () => MenuController.ShowMenu<EnableSocialPlatformPopup>(true)?.EnableClans());
+    }
+
+    void OpenStep()
+    {
+        if (!BackendManager.playerInfoFetched) BackendManager.FetchPlayerInfo();
+        else if (BackendManager.isPlayerBanned)
+        {
+            MenuController.ShowMenu<BannedPopup>(true);
+            return;
+        }
+        PlayerDataManager.FetchCountryCode(false);
+        if (SignInNeeded && !(BackendManager.IsAuthenticated && Device.GamesServices.IsSignedIn))
+        {
+            PlatformManager.ReconnectWithGooglePlay(null, () => MenuController.GetMenu<EnableSocialPlatformPopup>()?.EnableClans());
+            return;
+        }
+        if (BackendManager.playerClanFetched)
+        {
+            OpenClanMenu();
+            return;
+        }
+        if (MainButton != null) MainButton.Interactable = false;
+        loadingSpinner?.SetActive(true);
+        BackendManager.FetchPlayerClan(_ =>
+        {
+            if (this.IsAlive()) OpenClanMenu();
+        });
+    }
+
+    /// <summary>The lobby steps aside for the clan list (no clan) or the own clan's card.</summary>
+    void OpenClanMenu()
+    {
+        if (MainButton != null) MainButton.Interactable = true;
+        loadingSpinner?.SetActive(false);
+        TankAnalytics.OpenedClanMenuFromMainMenu();
+        MenuController.HideMenu<MainMenu>();
+        if (BackendManager.isInClan && BackendManager.playerClan?.publicInfo is { } clan)
+            MenuController.ShowMenu<ClanInfoMenu>()?.SetClanId(clan.clanId);
+        else MenuController.ShowMenu<ClanListMenu>();
     }
 
     public override void OnOpened()

@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
@@ -14,8 +15,8 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// <summary>
 /// Every entry of the lobby, tapped where it is drawn by a returning player after the real start-up: the shortcuts
 /// beside the pages and on the top bar, the counters' "+" and each page's tiles. Each opens its screen (offline, the
-/// online tiles answer with the connection error), or the information popup for the screens of later work (clans,
-/// profile, VIP), and the back key returns to the lobby.
+/// online tiles answer with the connection error, the clan list with its could-not-retrieve message), or the
+/// information popup for the screens of later work (profile, VIP), and the back key returns to the lobby.
 /// </summary>
 public sealed class LobbyEntriesWalkTests : IDisposable
 {
@@ -40,10 +41,17 @@ public sealed class LobbyEntriesWalkTests : IDisposable
 
 sealed partial class PlayerSession
 {
-    /// <summary>A lobby entry: the page it is on, the object tapped (under a named part when given) and what must open.</summary>
-    sealed record Entry(string Tab, string Name, string? Within, string Opens, Func<bool> Opened);
+    /// <summary>
+    /// A lobby entry: the page it is on, the object tapped (under a named part when given) and what must open; for a
+    /// screen that goes on changing, what it must come to within the seconds given.
+    /// </summary>
+    sealed record Entry(string Tab, string Name, string? Within, string Opens, Func<bool> Opened, string? Then = null, Func<bool>? After = null,
+        float AfterSeconds = 0f);
 
     static Func<bool> Top<T>() where T : MenuBase<T> => () => MenuController.IsMenuOnTop<T>();
+
+    static Func<bool> ClanList(bool spinning) => () => MenuController.IsMenuOnTop<ClanListMenu>() && ClanListMenu.instance is { } list
+        && list.loadingSpinner!.ActiveSelf == spinning && list.couldNotRetrieveInfo!.ActiveSelf != spinning;
 
     static Func<bool> Info(string term) => () => MenuController.IsMenuOnTop<InfoPopup>() && InfoPopup.instance!.headerText!.Term == term;
 
@@ -58,7 +66,8 @@ sealed partial class PlayerSession
         new("Tab ModeClassic", "Gem Factory", null, "the gem factory", Top<GemTreePopup>()),
         new("Tab ModeClassic", "Lucky Spin", null, "the bonus wheel", Top<PurchaseBonusMenu>()),
         new("Tab ModeClassic", "Wheel", null, "the bonus wheel", Top<PurchaseBonusMenu>()),
-        new("Tab ModeClassic", "Clans", null, "the information popup", Info("Clans")),
+        // The clan list spins while it asks the server, which the shipped game cannot reach; after 10 s it says so.
+        new("Tab ModeClassic", "Clans", null, "the spinning clan list", ClanList(spinning: true), "could not retrieve", ClanList(spinning: false), 11f),
         new("Tab ModeClassic", "Profile", null, "the information popup", Info("Profile")),
         new("Tab ModeClassic", "VIP", null, "the information popup", Info("Vip")),
         // The top bar's counters.
@@ -91,6 +100,7 @@ sealed partial class PlayerSession
             var target = counter != null ? Find(counter, e.Name) : Find(lobby, e.Name, e.Within);
             Tap(target);
             Assert.True(RunFor(2f, e.Opened), $"'{e.Name}'{(e.Within == null ? "" : " of " + e.Within)} did not open {e.Opens}");
+            if (e.After != null) Assert.True(RunFor(e.AfterSeconds, e.After), $"{e.Opens} did not come to {e.Then}");
             Host.RunFrames(10);
             for (var back = 0; back < 4 && !(InLobby() && MenuController.IsMenuOnTop<MainMenu>()); back++)
             {
