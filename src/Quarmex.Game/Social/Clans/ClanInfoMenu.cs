@@ -114,9 +114,10 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         userRelationToClan = PlayerDataManager.CheckUserRelationToClan(card.clanId);
         if (clanInfoFetched && clanInfo != null)
         {
-            for (var i = 0; i < clanInfo.members.Length; i++)
+            var members = clanInfo.members ?? [];
+            for (var i = 0; i < members.Length; i++)
             {
-                var member = clanInfo.members[i];
+                var member = members[i];
                 if (member == null || memberContent == null) continue;
                 var row = MemberListElement.Create(memberContent, "Member " + clanListElements.Count.ToString(CultureInfo.InvariantCulture));
                 row.SetValues(member, card.clanId, clanListElements.Count);

@@ -260,6 +260,21 @@ public sealed class ClanInfoMenuTests : IDisposable
     }
 
     [Fact]
+    public void WithoutTheClansBoardTheLeaderboardButtonAsksOnceAndKeepsSpinning()
+    {
+        var clan = ClanFor(Viewer.Visitor);
+        scene.ServeClan(clan);
+        var menu = scene.OpenCard(clan.publicInfo!.clanId);
+        scene.Press(menu.leaderboardButton);
+        scene.Press(menu.leaderboardButton);
+
+        Assert.Equal(1, scene.Server.Count(FetchTopClansRequest.RequestRoute));
+        Assert.True(Shown(menu.leaderboardSpinner));
+        Assert.False(Shown(menu.leaderboardImage));
+        Assert.False(MenuController.IsMenuActive<LeaderboardPopup>());
+    }
+
+    [Fact]
     public void FromALeaderboardRowTheLeaderboardButtonGoesBack()
     {
         var clan = ClanFor(Viewer.Visitor);
