@@ -75,7 +75,9 @@ public sealed class ClanConfirmationTests : IDisposable
         Assert.Equal(expected, shown);
         // The name's own markup opens no tag: the only tags are the rank's colour.
         Assert.DoesNotContain("<color=red>", shown);
-        Assert.Equal(name.Split("Officer").Length - 1 + 1, shown.Split(coloured).Length - 1);
+        // The rank word of the name is coloured as well as the new rank itself.
+        int inName = name.Split("Officer").Length - 1;
+        Assert.Equal(inName + 1, shown.Split(coloured).Length - 1);
     }
 
     [Fact]

@@ -33,7 +33,8 @@ public sealed class ClanInfoMenuTests : IDisposable
     }
 
     [Theory]
-    //          viewer                      leave  edit   joins  inactive request sent   pressable
+    //          viewer, requests waiting, then shown: leave, edit, join requests, their inactive variant, request join,
+    //          request sent; and whether request join can be pressed
     [InlineData(Viewer.Owner, 3, true, true, true, false, false, false, false)]
     [InlineData(Viewer.Leader, 0, true, true, false, true, false, false, false)]
     [InlineData(Viewer.Officer, 3, true, false, false, false, false, false, false)]
