@@ -136,6 +136,12 @@ public sealed class Text : Graphic
 
     public bool IsLiteral => literal;
 
+    /// <summary>
+    /// A string from outside the game made safe to place inside a string of the game's own that carries markup: its
+    /// '&lt;' show as they stand and open no tag.
+    /// </summary>
+    public static string EscapeMarkup(string? text) => (text ?? "").Replace('<', ShieldedOpen);
+
     /// <summary>The string as shown (translated and filled in), markup included.</summary>
     public string DisplayedText
     {

@@ -361,6 +361,18 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void Escaped_outside_text_inside_the_games_own_markup_opens_no_tag()
+    {
+        var canvas = Ui.Canvas("Main");
+        canvas.Text("Mixed", "Ask " + Text.EscapeMarkup("<color=#00ff00>Bob") + " <color=#ff0000>now</color>", size: 40);
+        host.RunFrame();
+
+        var texts = host.Backend.Calls.Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.Contains(texts, c => c.Text == "Ask <color=#00ff00>Bob" && c.Color.R == 1 && c.Color.B == 1);
+        Assert.Contains(texts, c => c.Text == "now" && c.Color.R == 1 && c.Color.G == 0);
+    }
+
+    [Fact]
     public void Term_parameters_are_shown_literally()
     {
         using var temp = new Quarmex.Engine.Tests.IO.TempFolder();
