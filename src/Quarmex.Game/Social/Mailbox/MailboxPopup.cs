@@ -180,7 +180,8 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
             var kind = (RewardType)reward.type;
             PlayerDataManager.AddRewardItem(reward, "mail");
             if (kind != RewardType.Chest) TankPrefs.SaveAndSendToCloud(true);
-            var from = rowAlive && row.IconObject is { } icon ? icon.Transform.Position : Vector3.Zero;
+            var from = rowAlive ? row.IconObject : null;
+            var layer = Math.Max(AnimatedCurrencyController.DefaultCanvasOrder, (GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0) + 1);
             switch (kind)
             {
                 case RewardType.Chest:
@@ -189,11 +190,12 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
                     // The chest popup pays the queued chests and saves.
                     ChestPopup.OpenChestQueue("mail", null);
                     break;
+                // Paid already: the icons only move the shown totals, from the row's picture to the counters.
                 case RewardType.Gem:
-                    MenuController.AnimateCurrency(CurrencyType.Gems, reward.amount, from, 1, 6);
+                    RewardFlights.FlyGems(reward.amount, from, layer);
                     break;
                 case RewardType.Coin:
-                    MenuController.AnimateCurrency(CurrencyType.Coins, reward.amount, from, 1, 6);
+                    RewardFlights.FlyCoins(reward.amount, from, layer);
                     break;
             }
         }
@@ -205,12 +207,13 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
     void Build()
     {
         if (notificationText != null) return;
-        var (p, _, body) = DialogView.Build(GameObject, settings, "MailboxTitle", "EmptyMailbox", UIStyle.Info, 1560, 900);
+        var (p, _, body) = DialogView.Build(GameObject, settings, "MailboxTitle", "EmptyMailbox", UIStyle.Info, 1560, 800);
+        p.Rect.AnchoredPosition = new Vector2(0f, -70f);
         panel = p.Rect;
         settings.showTopExitButton = true;
         body.GameObject.SetActive(false);
 
-        var list = p.ScrollList("Mails", Anchor.Stretch, 0, -40, -100, -240, spacing: 18, padding: 16, background: UIStyle.Darker(UIStyle.PanelMid, 0.2f));
+        var list = p.ScrollList("Mails", Anchor.Stretch, 0, -20, -100, -200, spacing: 18, padding: 16, background: UIStyle.Darker(UIStyle.PanelMid, 0.2f));
         mailboxContainer = list.Rect;
 
         notificationText = p.Text("Notification", "", size: 46, color: UIStyle.TextMuted, anchor: Anchor.Center, y: 40, width: 1200, height: 120,
