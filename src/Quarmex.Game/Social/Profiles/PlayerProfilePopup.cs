@@ -62,7 +62,7 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
     Image? bottomFace;
 
     /// <summary>Where the bottom button stands in each form (popup units from the centre).</summary>
-    const float PublicButtonY = -95f, MemberButtonY = -378f;
+    const float PublicButtonY = -95f, MemberButtonY = -356f;
 
     protected override void Awake() => Build();
 
@@ -467,24 +467,24 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
         memberInfoGroup = mem.GameObject;
         playerClanRankText = mem.Text("Rank", "", size: 46, align: TextAnchor.MiddleLeft, anchor: Anchor.TopLeft, x: 350, y: -275, width: 800, height: 60,
             outline: 3).Get<Text>();
-        var joined = mem.Panel("Joined Row", Anchor.TopLeft, 80, -390, 1080, 76, UIStyle.Darker(UIStyle.PanelMid, 0.2f), radius: 18, blocksPointer: false);
+        var joined = mem.Panel("Joined Row", Anchor.TopLeft, 80, -370, 1080, 64, UIStyle.Darker(UIStyle.PanelMid, 0.2f), radius: 18, blocksPointer: false);
         joined.Text("Joined Label", term: "ClanJoined", size: 32, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, x: 0, width: -60, outline: 2);
         playerJoinedDateText = joined.Text("Joined Date", "", size: 34, align: TextAnchor.MiddleRight, x: 0, width: -60, outline: 2).Get<Text>();
-        var online = mem.Panel("Last Online Row", Anchor.TopLeft, 80, -480, 1080, 76, UIStyle.Darker(UIStyle.PanelMid, 0.2f), radius: 18, blocksPointer: false);
+        var online = mem.Panel("Last Online Row", Anchor.TopLeft, 80, -444, 1080, 64, UIStyle.Darker(UIStyle.PanelMid, 0.2f), radius: 18, blocksPointer: false);
         playerLastOnlineCanvasGroup = online.GameObject.AddComponent<CanvasGroup>();
         playerLastOnlineText = online.Text("Last Online Label", term: "LastOnline", size: 32, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft,
             x: 0, width: -60, outline: 2).Get<Text>();
         playerLastOnlineDateText = online.Text("Last Online", "", size: 34, align: TextAnchor.MiddleRight, x: 0, width: -60, outline: 2).Get<Text>();
-        var ev = mem.Panel("Event Score", Anchor.TopLeft, 80, -575, 1080, 110, UIStyle.PanelDark, radius: 22, blocksPointer: false);
-        eventScoreText = ev.Text("Event Label", "", size: 34, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch, x: 0, y: -8, width: -60,
-            height: 46, outline: 3).Get<Text>();
-        eventNameText = ev.Text("Event Name", "", size: 30, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, anchor: Anchor.BottomStretch,
-            x: 0, y: 10, width: -60, height: 44, outline: 2).Get<Text>();
+        var ev = mem.Panel("Event Score", Anchor.TopLeft, 80, -522, 1080, 96, UIStyle.PanelDark, radius: 22, blocksPointer: false);
+        eventScoreText = ev.Text("Event Label", "", size: 32, align: TextAnchor.MiddleLeft, anchor: Anchor.TopStretch, x: 0, y: -6, width: -60,
+            height: 42, outline: 3).Get<Text>();
+        eventNameText = ev.Text("Event Name", "", size: 28, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, anchor: Anchor.BottomStretch,
+            x: 0, y: 6, width: -60, height: 40, outline: 2).Get<Text>();
         eventScoreCount = ev.Text("Event Score Count", "", size: 56, color: UIStyle.CoinGold, align: TextAnchor.MiddleRight, x: 0, width: -60,
             outline: 4).Get<Text>();
 
         // Admin buttons.
-        var admin = e.Child("Admin Buttons", Anchor.Center, 0, -245, 1080, 100);
+        var admin = e.Child("Admin Buttons", Anchor.Center, 0, -226, 1080, 88);
         adminButtonGroup = admin.GameObject;
         (promoteButton, promoteText) = AdminButton(admin, "Promote", UIStyle.Go, -360);
         (demoteButton, demoteText) = AdminButton(admin, "Demote", UIStyle.Buy, 0);
@@ -511,7 +511,7 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
 
     static (Button, Text) AdminButton(UIBuilder group, string term, Color color, float x)
     {
-        var b = group.Button(term, term: term, color: color, anchor: Anchor.Center, x: x, width: 330, height: 100, textSize: 40);
+        var b = group.Button(term, term: term, color: color, anchor: Anchor.Center, x: x, width: 330, height: 88, textSize: 38);
         return (b.Get<Button>(), b.GameObject.GetComponentInChildren<Text>()!);
     }
 }
