@@ -11,7 +11,7 @@ namespace Quarmex.Desktop.DevScenes;
 /// <summary>
 /// "mailbox": the lobby with the mailbox open over it on a canned mailbox (a free coin gift, an event gem reward, a
 /// placement chest, a clan welcome, a plain text mail with gems, a compensation, and a save-edit command that gets no
-/// row); once the rows stand the coin gift is claimed and its coins fly to the counter (frame 150 shows them on
+/// row); once the rows stand the coin gift is claimed and its coins fly to the counter (frame 100 shows them on
 /// their way). "player-profile": another player's public profile, a VIP in a clan, opened from a leaderboard, so the
 /// bottom button leads to the clan (settled by frame 90).
 /// </summary>

@@ -226,6 +226,12 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
             }
             else playerLastOnlineCanvasGroup!.Alpha = 0f;
         }
+        else
+        {
+            // Not (or no longer) in the list: nothing of an earlier member stays on the reused popup.
+            playerJoinedDateText!.SetLiteral("");
+            playerLastOnlineCanvasGroup!.Alpha = 0f;
+        }
         ShowRank(playerCurrentClanLevel);
     }
 

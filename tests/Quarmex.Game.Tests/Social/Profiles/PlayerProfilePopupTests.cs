@@ -183,6 +183,19 @@ public sealed class PlayerProfilePopupTests : IDisposable
     }
 
     [Fact]
+    public void TheViewClanButtonLeavesForTheClanCardMarkedAsComingFromTheLeaderboard()
+    {
+        Answer(CannedSocial.Profile(1, clan: 2));
+        var popup = Popup();
+        popup.ShowPublicPlayerProfile("p1", true);
+        popup.viewClanButton!.OnClick.Invoke();
+        Assert.False(MenuController.IsMenuActive<PlayerProfilePopup>());
+        var clanMenu = MenuController.GetMenu<ClanInfoMenu>()!;
+        Assert.True(MenuController.IsMenuOnTop<ClanInfoMenu>());
+        Assert.True(clanMenu.cameFromLeaderboard && clanMenu.hideMenuAfterButton);
+    }
+
+    [Fact]
     public void APlayerWithoutAClanHidesTheInsigniaAndOffersOnlyClose()
     {
         Answer(CannedSocial.Profile(2));
