@@ -13,6 +13,9 @@ public sealed partial class BackendManager
     static DateTime mailboxFetchTime = DateTime.MinValue;
     static bool fetchingMailbox;
 
+    /// <summary>A mailbox fetch waits for a session or for its answer.</summary>
+    public static bool IsFetchingMailbox => fetchingMailbox;
+
     /// <summary>Fetches the mailbox once the player is signed in; does nothing while a fetch waits or runs.</summary>
     public static void FetchMailbox(Action<FetchMailboxNewResponse>? callback, bool fetchAll)
     {
@@ -38,9 +41,17 @@ public sealed partial class BackendManager
     /// <summary>More than 60 s since the last fetch answer (always before the first).</summary>
     public static bool IsTimeToFetchMail() => Math.Abs((UtcNow - mailboxFetchTime).TotalSeconds) > MailFetchIntervalSeconds;
 
-    /// <summary>The mailbox holds a mail other than a silent reward or a save edit.</summary>
-    public static bool HasNewMail() =>
-        mailbox != null && mailbox.Any(m => m.mailType != (int)MailboxType.Silent && m.mailType != (int)MailboxType.ModifySaveData);
+    /// <summary>
+    /// The mailbox holds a mail the player can see and claim: a reward, clan or text mail. Commands (save edits,
+    /// offers, silent rewards and the rest) are the player data's business and never count.
+    /// </summary>
+    public static bool HasNewMail() => mailbox != null && mailbox.Any(IsListedMail);
+
+    /// <summary>A mail the mailbox shows as a row with its claim: the reward, clan and text types, nothing else.</summary>
+    public static bool IsListedMail(Mail? mail) => mail != null && (MailboxType)mail.mailType is MailboxType.ProgressReward
+        or MailboxType.PlacementReward or MailboxType.Gift or MailboxType.Compensation or MailboxType.ClanSharedGems
+        or MailboxType.JoinedClan or MailboxType.ClanPlacementReward or MailboxType.TranslatedMail or MailboxType.UntranslatedMail
+        or MailboxType.WelcomeGift or MailboxType.TournamentPlacementReward;
 
     public static void ClaimMailboxItem(string id, Action<ClaimMailboxItemNewResponse>? callback, bool silent)
     {

@@ -50,6 +50,13 @@ public sealed partial class PlayerDataManager
                 AddGems(item.amount, false);
                 TankAnalytics.ReceivedGemsAsReward(where, item.amount);
                 break;
+            case RewardType.Chest when !Enum.IsDefined((Rarity)item.rarity):
+                Log.Warning($"Backend reward of a chest of the unknown rarity {item.rarity}: skipped");
+                break;
+            case RewardType.Chest:
+                // Queued only: the screen that claimed it opens the queue in the chest popup, which pays and saves.
+                for (var i = 0; i < item.amount; i++) AddToChestOpenQueue((Rarity)item.rarity);
+                break;
             case RewardType.TankCard:
                 AddTankCards(item.data, item.amount);
                 break;

@@ -135,11 +135,12 @@ public sealed class BackendOperationTests : IDisposable
         Assert.Equal((0, 0), (calls, Sent(FetchMailboxNewRequest.RequestRoute)));
         t.SignIn();
         t.Server.On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok,
-            """{"mailbox":[{"mailId":"a","mailType":-1},{"mailId":"b","mailType":4},{"mailId":"c","mailType":-2}]}""");
+            """{"mailbox":[{"mailId":"a","mailType":-1},{"mailId":"b","mailType":4},{"mailId":"c","mailType":-2},{"mailId":"d","mailType":8},{"mailId":"e","mailType":9},{"mailId":"f","mailType":2}]}""");
         t.Host.Run(0.1);
         Assert.Equal((1, 1), (calls, Sent(FetchMailboxNewRequest.RequestRoute)));
         Assert.True(BackendManager.HasNewMail());
-        BackendManager.mailbox = BackendManager.mailbox!.Where(m => m.mailId != "c").ToList();
+        // Commands are no mail the player sees: silent rewards, save edits, cloud updates, offers, bare texts.
+        BackendManager.mailbox = BackendManager.mailbox!.Where(m => m.mailId != "f").ToList();
         Assert.False(BackendManager.HasNewMail());
     }
 

@@ -14,9 +14,10 @@ namespace Quarmex.Game.Tests.PlayerData;
 /// </summary>
 public sealed class PlayerDataTestHost : IDisposable
 {
-    public PlayerDataTestHost()
+    /// <summary>On a fresh data folder, or on <paramref name="dataFolder"/> (kept by the caller: a second host on it is the game started again).</summary>
+    public PlayerDataTestHost(string? dataFolder = null)
     {
-        Host = new GameTestHost();
+        Host = new GameTestHost(dataFolder: dataFolder);
         DataPaths.Root = null!;
         GameData.ClearInstances();
         Platform.Attribution = Attribution;

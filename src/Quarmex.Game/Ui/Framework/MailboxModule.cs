@@ -2,6 +2,7 @@ using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Social.Mailbox;
 
 namespace Quarmex.Game.Ui.Framework;
 
@@ -19,8 +20,7 @@ public class MailboxModule : MenuModule
     {
         if (IsInitialized) return;
         base.Initialize();
-        // The mailbox screen comes with the social screens; until then the tap explains itself.
-        OnMainButtonClick(() => NeedToBeOnlinePopup.OnlineAction(() => InfoPopup.ShowComingSoon("Mailbox")));
+        OnMainButtonClick(() => NeedToBeOnlinePopup.OnlineAction(() => MenuController.ShowMenu<MailboxPopup>()));
     }
 
     public override void Show()
