@@ -74,7 +74,7 @@ public sealed partial class LeaderboardPopup : MenuBase<LeaderboardPopup>
     {
         BuildView();
         instance = this;
-        MenuController.HideMenu<MainMenu>(true, true);
+        if (MainMenu.instance != null) MenuController.HideMenu<MainMenu>(true, true);
         Init();
         if (facebookButton != null)
         {
