@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Social.Leaderboards;
@@ -262,6 +263,28 @@ public sealed class LeaderboardPopupTests : IDisposable
         Assert.Equal(10, popup.elements.Count);
         Assert.Equal(3, popup.selfPosIndex);
         Assert.Equal(33, popup.currentRank);
+    }
+
+    [Theory]
+    [InlineData(BackendError.Ok, true, true)]
+    [InlineData(BackendError.ServerBusy, true, false)]
+    [InlineData(BackendError.Ok, false, false)]
+    public void TheSocialToggleIsOnOnlyOnceTheConnectionWorked(BackendError answer, bool signsIn, bool on)
+    {
+        new GameObject(nameof(BackendManager)).AddComponent<BackendManager>().InitializeOnStart = false;
+        Engine.Platform.Platform.SocialSignIn = new FakeSocialSignIn { NextSignIn = signsIn ? new(Engine.Platform.SignInStatus.SignedIn, "friend-1", "Tester")
+            : new(Engine.Platform.SignInStatus.Cancelled) };
+        server.On(ConnectWithFacebookNewRequest.RequestRoute, answer, "{\"shortId\":\"QX7\"}");
+        var popup = OpenPlayers();
+        var toggle = popup.facebookButton!;
+        Assert.True(toggle.GameObject.ActiveSelf);
+        Assert.Equal(ButtonState.Default, toggle.currentState);
+        toggle.button!.OnClick.Invoke();
+        Assert.True(toggle.IsDisabled);
+        Frames(10);
+        Assert.Equal(on, toggle.IsToggled);
+        Assert.False(toggle.IsDisabled);
+        Assert.Equal(on, scene.Analytics.Events.Any(e => e.Name == "fb_connected"));
     }
 
     // ---- the clan screens' visit ----
