@@ -183,11 +183,12 @@ public class LeaderboardPopupBenchmark
                 lastRowsMs += ms;
                 lastRowsFrames++;
             }
-            // Held at 300 rows, the view still scrolling within them.
+            // Held at 300 rows, the view scrolling on against the end (the first of these frames take the bounce's first run).
             popup.bottomReached = true;
+            const int HeldFrames = 120;
+            for (int i = 0; i < HeldFrames; i++) bench.ScrollFrame();
             var heldBefore = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            const int HeldFrames = 120;
             for (int i = 0; i < HeldFrames; i++) bench.ScrollFrame();
             double heldMs = sw.Elapsed.TotalMilliseconds / HeldFrames;
             long heldBytes = GC.GetAllocatedBytesForCurrentThread() - heldBefore;
