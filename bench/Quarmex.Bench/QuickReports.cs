@@ -27,6 +27,7 @@ public static class QuickReports
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
         ["preplay"] = Menus.PrePlayLeaderboardBenchmark.QuickReport,
+        ["leaderboard"] = Menus.LeaderboardPopupBenchmark.QuickReport,
         ["shop"] = Menus.ShopBenchmark.QuickReport,
         ["shop-offers"] = Menus.ShopBenchmark.OffersQuickReport,
         ["hud"] = Menus.HudBenchmark.QuickReport,

@@ -22,7 +22,7 @@ public static class SocialScreens
         LobbyTemplates.Add<ClanLocationMenu>(root => root.AddComponent<ClanLocationMenu>());
 
         // Leaderboards
-        // (registered with its screen: until then the game's leaderboard buttons explain themselves)
+        LobbyTemplates.Add<LeaderboardPopup>(root => root.AddComponent<LeaderboardPopup>());
 
         // Profiles
         LobbyTemplates.Add<PlayerProfilePopup>(root => root.AddComponent<PlayerProfilePopup>());

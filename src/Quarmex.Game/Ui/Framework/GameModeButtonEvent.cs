@@ -355,7 +355,7 @@ public sealed class GameModeButtonEvent : GameModeButton
         {
             loader?.SetActive(false);
             leaderboardButtonImage?.SetActive(true);
-            InfoPopup.ShowScreenOrInfo<Social.Leaderboards.LeaderboardPopup>("Leaderboard");
+            InfoPopup.ShowScreenOrInfo<Social.Leaderboards.LeaderboardPopup>("Leaderboard", popup => popup.PlayersOnEnable());
             return;
         }
         loader?.SetActive(true);

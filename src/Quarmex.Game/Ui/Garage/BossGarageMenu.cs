@@ -84,7 +84,7 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         nextButton?.AddListener(NextTank);
         prevButton?.AddListener(PrevTank);
         eventInfoButton?.OnClick.AddListener(() => MenuController.ShowMenu<EventInfoPopup>());
-        leaderboardButton?.OnClick.AddListener(() => MenuController.ShowMenu<LeaderboardPopup>());
+        leaderboardButton?.OnClick.AddListener(() => MenuController.ShowMenu<LeaderboardPopup>()?.PlayersOnEnable());
         unlockButton?.OnClick.AddListener(Unlock);
         TransactionManager.StartNewTransaction(TransactionType.GameModeSelectionMenu, TransactionSubType.LevelUnlock, "UnlockedBeTheBoss");
         if (buyButton == null) return;

@@ -145,8 +145,8 @@ public sealed partial class GameModeCheckMenu
             if (onPodium[i] || leaderboardContent == null) continue;
             var p = page[i];
             var row = LeaderboardEntryElement.Create(leaderboardContent.Transform, "Row " + p.position.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            row.SetValuesPlayer(p.playerId == localId, p.playerId, p.facebookId, p.countryCode, p.position, p.name, p.clanName, 1f, p.score, p.isVip,
-                p.driverPhoto, true, false);
+            row.SetValuesPlayer(p.playerId == localId, p.playerId, p.facebookId, p.countryCode, p.position, p.name, p.clanName, p.score, p.isVip,
+                p.driverPhoto, true, false, 1f);
             if (top)
             {
                 row.Transform.SetSiblingIndex(inserted);
@@ -277,8 +277,8 @@ public sealed partial class GameModeCheckMenu
             if (p == null || string.IsNullOrEmpty(p.playerId)) continue;
             var row = LeaderboardEntryElement.Create(topPlayerContainer, "Podium " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 680);
             row.otherPlayersBackgroundColor = PodiumColor(i);
-            row.SetValuesPlayer(p.playerId == localId, p.playerId, p.facebookId, p.countryCode, p.position, p.name, p.clanName, 1f - 0.1f * i, p.score,
-                p.isVip, p.driverPhoto, true, true);
+            row.SetValuesPlayer(p.playerId == localId, p.playerId, p.facebookId, p.countryCode, p.position, p.name, p.clanName, p.score, p.isVip,
+                p.driverPhoto, true, true, 1f - 0.1f * i);
         }
         topPlayersFetched = true;
     }

@@ -70,7 +70,7 @@ public sealed class GameModeInfo : MenuBase<GameModeInfo>
         if (selfPosition < 1 || gameModeLogic == null) return;
         var row = LeaderboardEntryElement.Create(progressContainer, "Own Row");
         row.SetValuesPlayer(true, BackendManager.PlayerId, TankPrefs.GetString("facebookId", ""), PlayerDataManager.GetCountryCode(), selfPosition,
-            PlayerDataManager.GetLocalPlayerName(), BackendManager.playerClan?.publicInfo?.name ?? "", 1f, gameModeLogic.GetScore(), true, "", false, false);
+            PlayerDataManager.GetLocalPlayerName(), BackendManager.playerClan?.publicInfo?.name ?? "", gameModeLogic.GetScore(), true, "", false, false, 1f);
     }
 
     public void SetChallenge()
