@@ -55,8 +55,8 @@ public sealed class ShortcutModuleTests : IDisposable
         { "tank grid", t => t.Opens<TankGridModule>(() => MenuController.IsMenuOnTop<TankSelectionGridPopup>()) },
         { "gem factory", t => t.Opens<GemFactoryModule>(() => MenuController.IsMenuOnTop<GemTreePopup>()) },
         { "lucky spin", t => t.Opens<LuckySpinModule>(() => MenuController.IsMenuOnTop<PurchaseBonusMenu>()) },
+        { "profile", t => t.Opens<ProfileModule>(() => MenuController.IsMenuOnTop<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>()) },
         // Screens of later work: the info popup names the screen.
-        { "profile", t => t.Opens<ProfileModule>(() => InfoHeader() == "Profile") },
         { "clans", t => t.Opens<ClansModule>(() => InfoHeader() == "Clans") },
         { "vip", t => t.Opens<VipActivationModule>(() => InfoHeader() == "Vip") },
     };

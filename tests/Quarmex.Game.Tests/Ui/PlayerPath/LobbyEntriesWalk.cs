@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
@@ -15,7 +16,7 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// Every entry of the lobby, tapped where it is drawn by a returning player after the real start-up: the shortcuts
 /// beside the pages and on the top bar, the counters' "+" and each page's tiles. Each opens its screen (offline, the
 /// online tiles answer with the connection error), or the information popup for the screens of later work (clans,
-/// profile, VIP), and the back key returns to the lobby.
+/// VIP), and the back key returns to the lobby.
 /// </summary>
 public sealed class LobbyEntriesWalkTests : IDisposable
 {
@@ -59,7 +60,7 @@ sealed partial class PlayerSession
         new("Tab ModeClassic", "Lucky Spin", null, "the bonus wheel", Top<PurchaseBonusMenu>()),
         new("Tab ModeClassic", "Wheel", null, "the bonus wheel", Top<PurchaseBonusMenu>()),
         new("Tab ModeClassic", "Clans", null, "the information popup", Info("Clans")),
-        new("Tab ModeClassic", "Profile", null, "the information popup", Info("Profile")),
+        new("Tab ModeClassic", "Profile", null, "the own profile", Top<LocalPlayerProfilePopup>()),
         new("Tab ModeClassic", "VIP", null, "the information popup", Info("Vip")),
         // The top bar's counters.
         new("Tab ModeClassic", "Get More", "CurrencyCoinModule", "the shop's coins", Top<ShopMenu>()),
