@@ -163,8 +163,9 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
     public void FlagButton()
     {
         TankAnalytics.OpenedPlayerLocation();
-        var picker = MenuController.ShowMenu<ClanLocationMenu>(true);
-        if (picker != null) picker.changeClanFlag = false;
+        // The pick is the player's own country, not a clan's.
+        if (MenuController.GetMenu<ClanLocationMenu>() is { } picker) picker.changeClanFlag = false;
+        MenuController.ShowMenu<ClanLocationMenu>(true);
     }
 
     public void VipButton()

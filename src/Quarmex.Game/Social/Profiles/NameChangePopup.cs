@@ -47,12 +47,19 @@ public sealed class NameChangePopup : MenuBase<NameChangePopup>
 
     protected override void Update() => FollowLanguage();
 
-    /// <summary>Right-to-left languages read the name from the mirror, right-aligned; the others from the field.</summary>
+    /// <summary>
+    /// Right-to-left languages read the name from the mirror, both right-aligned; the field's own text then stays
+    /// clear (it still places the caret). The others read it from the field, left-aligned, with the mirror hidden.
+    /// </summary>
     void FollowLanguage()
     {
         bool rtl = Localization.IsRightToLeft;
         var align = rtl ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
-        if (nameChangeField?.TextComponent is { } shown) shown.Alignment = align;
+        if (nameChangeField?.TextComponent is { } shown)
+        {
+            shown.Alignment = align;
+            shown.Color = rtl ? UIStyle.TextLight with { A = 0f } : UIStyle.TextLight;
+        }
         if (arabicInput == null) return;
         arabicInput.Alignment = align;
         arabicInput.GameObject.SetActive(rtl);

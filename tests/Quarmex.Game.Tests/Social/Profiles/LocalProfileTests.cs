@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Engine.UI;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
@@ -115,6 +116,38 @@ public sealed class LocalProfileTests : IDisposable
         Assert.False(MenuController.IsMenuActive<NameNotAllowedPopup>());
         Assert.Null(MenuController.backButtonOverrideAction);
         Assert.Equal("Ironclad", popup.nameChangeField.Text);
+    }
+
+    [Fact]
+    public void In_a_right_to_left_language_the_mirror_shows_the_name_right_aligned_and_english_restores_the_field()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qmx-ar-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, Localization.FolderName));
+        File.WriteAllText(Path.Combine(folder, Localization.FolderName, "ar.json"), "{\"@name\":\"Arabic\",\"@rtl\":true}");
+        var popup = OpenNameChange();
+        var field = popup.nameChangeField!;
+        try
+        {
+            Localization.DataRoot = folder;
+            Assert.True(Localization.SetLanguage("ar"));
+            field.Text = "Tanker";
+            Frames(1);
+            Assert.True(popup.arabicInput!.GameObject.ActiveSelf);
+            Assert.True(popup.arabicInput.IsLiteral);
+            Assert.Equal("Tanker", popup.arabicInput.DisplayedText);
+            Assert.Equal((TextAnchor.MiddleRight, TextAnchor.MiddleRight), (popup.arabicInput.Alignment, field.TextComponent!.Alignment));
+            Assert.Equal(0f, field.TextComponent.Color.A);
+        }
+        finally
+        {
+            Localization.DataRoot = null!;
+            Assert.True(Localization.SetLanguage(Localization.FallbackCode));
+            Directory.Delete(folder, true);
+        }
+        Frames(1);
+        Assert.False(popup.arabicInput.GameObject.ActiveSelf);
+        Assert.Equal(TextAnchor.MiddleLeft, field.TextComponent.Alignment);
+        Assert.Equal(1f, field.TextComponent.Color.A);
     }
 
     // ---- the follow buttons ----

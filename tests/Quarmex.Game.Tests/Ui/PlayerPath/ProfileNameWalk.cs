@@ -48,7 +48,7 @@ sealed partial class PlayerSession
     /// <summary>
     /// From the lobby: the card, the pencil, the field emptied with Backspace and <paramref name="refused"/> typed;
     /// OK shows the refusal with <paramref name="masked"/>; its OK leads back, where <paramref name="kept"/> is typed
-    /// and OK keeps it; the back key closes the profile.
+    /// and OK keeps it; the back key closes the profile and the lobby's card shows the new name.
     /// </summary>
     public void RenameThroughTheProfile(string refused, string masked, string kept)
     {
@@ -80,6 +80,7 @@ sealed partial class PlayerSession
 
         input.Tap(Key.Escape);
         Assert.True(RunFor(3f, () => InLobby() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not return from the profile to the lobby");
+        AssertTheCardShows(kept);
     }
 
     /// <summary>Focuses the name field with a tap, empties it with Backspace and types the name.</summary>
