@@ -1,9 +1,11 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Tests.Ui.Framework;
@@ -35,6 +37,7 @@ public sealed class LocalProfileTests : IDisposable
         ProfaneWordList.Clear();
         BackendManager.playerClan = null;
         BackendManager.isPlayerBanned = false;
+        PlatformManager.ReconnectingWithGooglePlay = false;
         MenuController.backButtonOverrideAction = null;
         Platform.Reset();
         scene.Dispose();
@@ -226,6 +229,59 @@ public sealed class LocalProfileTests : IDisposable
         TankPrefs.Initialize();
         Assert.Equal(gems + LocalPlayerProfilePopup.FollowRewardGems, PlayerDataManager.GetGems());
         Assert.Equal("1", PlayerDataManager.GetSocialMediaFollows()[4]);
+    }
+
+    // ---- the games services ----
+
+    [Theory]
+    [InlineData(false, false, false, true, true, false)]
+    [InlineData(false, true, false, true, false, true)]
+    [InlineData(true, false, true, true, false, false)]
+    [InlineData(true, true, true, false, false, false)]
+    public void The_sign_in_parts_follow_the_reconnection_and_the_sign_in(bool reconnecting, bool signedIn,
+        bool connecting, bool connectTo, bool connectButton, bool connected)
+    {
+        var services = new FakeGamesServices();
+        Platform.GamesServices = services;
+        if (signedIn) services.SignIn(true, _ => { });
+        PlatformManager.ReconnectingWithGooglePlay = reconnecting;
+        var popup = OpenProfile();
+        Assert.Equal((connecting, connecting, connectTo, connectButton, connected),
+            (popup.googlePlayConnectingText!.GameObject.ActiveSelf, popup.googlePlayLoadingSpinner!.ActiveSelf, popup.googlePlayConnectToText!.GameObject.ActiveSelf,
+             popup.googlePlayConnectButton!.GameObject.ActiveSelf, popup.googlePlayConnectedContainer!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(SignInStatus.NotSignedIn, false)]
+    [InlineData(SignInStatus.SignedIn, true)]
+    public void The_sign_in_button_asks_the_games_services_and_never_leaves_the_spinner_standing(SignInStatus answer, bool connected)
+    {
+        var services = new FakeGamesServices { NextSignIn = new SignInResult(answer, "p", "Tester") };
+        Platform.GamesServices = services;
+        var popup = OpenProfile();
+        popup.googlePlayConnectButton!.OnClick.Invoke();
+        Frames(2);
+        Assert.Single(services.SignInRequests);
+        Assert.False(popup.googlePlayLoadingSpinner!.ActiveSelf);
+        Assert.Equal(connected, popup.googlePlayConnectedContainer!.ActiveSelf);
+        Assert.Equal(!connected, popup.googlePlayConnectButton.GameObject.ActiveSelf && popup.googlePlayConnectButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData(true, true, 1)]
+    [InlineData(false, true, 0)]     // the reconnection is asked for and never answers
+    [InlineData(false, false, 0)]    // offline: the need-to-be-online popup
+    public void The_achievements_button_opens_the_games_services_screen_for_a_signed_in_player(bool signedIn, bool online, int screens)
+    {
+        var services = new FakeGamesServices();
+        Platform.GamesServices = services;
+        Platform.Reachability = new SettableReachability { Status = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable };
+        if (signedIn) services.SignIn(true, _ => { });
+        var popup = OpenProfile();
+        popup.achievementsButton!.OnClick.Invoke();
+        popup.leaderboardsButton!.OnClick.Invoke();
+        Assert.Equal((screens, screens), (services.AchievementScreens, services.LeaderboardScreens.Count));
+        Assert.Equal(!online, MenuController.IsMenuOnTop<NeedToBeOnlinePopup>());
     }
 
     // ---- the clan part ----
