@@ -3,6 +3,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -282,6 +283,31 @@ public sealed class LocalProfileTests : IDisposable
         popup.leaderboardsButton!.OnClick.Invoke();
         Assert.Equal((screens, screens), (services.AchievementScreens, services.LeaderboardScreens.Count));
         Assert.Equal(!online, MenuController.IsMenuOnTop<NeedToBeOnlinePopup>());
+    }
+
+    // ---- the Facebook invitation ----
+
+    [Fact]
+    public void The_facebook_invitation_counts_itself_once_puts_the_next_off_and_fades_its_picture_in_and_holds_it()
+    {
+        var saves = TankPrefs.SaveCount;
+        var popup = MenuController.ShowMenu<FacebookPopup>(true)!;
+        Assert.Equal(1, PlayerDataManager.GetFacebookAskedCount());
+        Assert.True(TankPrefs.SaveCount > saves);
+        Assert.Equal(GameClock.Now.Date.AddDays(PlayerDataManager.FacebookAskDays), PlayerDataManager.NextFacebookAskTime());
+        Assert.False(popup.button!.IsToggled);
+
+        Frames(1);
+        Assert.Equal(0f, popup.profileImage!.Color.A);
+        scene.Game.Run(FacebookPopup.FadeDelay + FacebookPopup.FadeSeconds / 2);
+        Assert.InRange(popup.profileImage.Color.A, 0.3f, 0.7f);
+        scene.Game.Run(FacebookPopup.FadeSeconds / 2 + FacebookPopup.HoldSeconds / 2);
+        Assert.Equal(1f, popup.profileImage.Color.A);
+
+        popup.proceedButton!.OnClick.Invoke();
+        Assert.False(MenuController.IsMenuActive<FacebookPopup>());
+        MenuController.ShowMenu<FacebookPopup>(true);
+        Assert.Equal(1, PlayerDataManager.GetFacebookAskedCount());
     }
 
     // ---- the clan part ----
