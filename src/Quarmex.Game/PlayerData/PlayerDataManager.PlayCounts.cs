@@ -174,7 +174,7 @@ public sealed partial class PlayerDataManager
 
     /// <summary>
     /// The player's display name: the stored one; else, once, the games-service name (sanitised, 3 to 16
-    /// characters) or "Player" with a random number, stored and saved for good.
+    /// characters) or "Player" with a random number, stored for good.
     /// </summary>
     public static string GetLocalPlayerName()
     {
@@ -189,8 +189,6 @@ public sealed partial class PlayerDataManager
         if (name.Length > 0) name = ProfanityFilter.Filter(name, '*');
         if (name.Length == 0) name = "Player" + Rand.Cosmetic.Range(1000, 9999).ToString(CultureInfo.InvariantCulture);
         TankPrefs.SetString(SaveKeys.ChallengeName, name);
-        // Saved at once: a run that ends before its next save must not come back under another name.
-        TankPrefs.Save();
         return name;
     }
 

@@ -156,11 +156,6 @@ public sealed class PlayerNameAndDeviceRecordTests : IDisposable
         services.SignIn(true, _ => { });
         Assert.Equal(name, PlayerDataManager.GetLocalPlayerName());
         Assert.Equal(name, TankPrefs.GetString(SaveKeys.ChallengeName, ""));
-
-        // Saved when it was made: the game started again knows the player by it.
-        TankPrefs.ResetForTests();
-        TankPrefs.Initialize();
-        Assert.Equal(name, TankPrefs.GetString(SaveKeys.ChallengeName, ""));
     }
 
     [Fact]
