@@ -285,6 +285,23 @@ public sealed class LocalProfileTests : IDisposable
         Assert.Equal(!online, MenuController.IsMenuOnTop<NeedToBeOnlinePopup>());
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void The_mailbox_button_opens_the_mailbox_for_a_signed_in_player_online(bool signedIn, bool online, bool opens)
+    {
+        var services = new FakeGamesServices();
+        Platform.GamesServices = services;
+        Platform.Reachability = new SettableReachability { Status = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable };
+        if (signedIn) services.SignIn(true, _ => { });
+        var popup = OpenProfile();
+        popup.mailBoxButton!.OnClick.Invoke();
+        Assert.Equal(opens, MenuController.IsMenuOnTop<Quarmex.Game.Social.Mailbox.MailboxPopup>());
+        Assert.Equal(opens ? 1 : 0, scene.Analytics.Count("opened_mailbox_profile"));
+        Assert.Equal(!online, MenuController.IsMenuOnTop<NeedToBeOnlinePopup>());
+    }
+
     // ---- the Facebook invitation ----
 
     [Fact]
