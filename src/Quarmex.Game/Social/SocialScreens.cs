@@ -27,6 +27,9 @@ public static class SocialScreens
         // Profiles
         LobbyTemplates.Add<PlayerProfilePopup>(root => root.AddComponent<PlayerProfilePopup>());
         LobbyTemplates.Add<LocalPlayerProfilePopup>(root => root.AddComponent<LocalPlayerProfilePopup>());
+        LobbyTemplates.Add<NameChangePopup>(root => root.AddComponent<NameChangePopup>());
+        LobbyTemplates.Add<NameNotAllowedPopup>(root => root.AddComponent<NameNotAllowedPopup>());
+        LobbyTemplates.Add<FacebookPopup>(root => root.AddComponent<FacebookPopup>());
 
         // Mailbox
         LobbyTemplates.Add<MailboxPopup>(root => root.AddComponent<MailboxPopup>());

@@ -2,13 +2,15 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// The player's card on the lobby: name, clan (or "NoClan"), country flag and driver, on the VIP background. A tap
-/// leads to the player's profile.
+/// opens the player's own profile.
 /// </summary>
 public class ProfileModule : MenuModule
 {
@@ -22,8 +24,11 @@ public class ProfileModule : MenuModule
     {
         if (IsInitialized) return;
         base.Initialize();
-        // The profile screen comes with the social screens; until then the tap explains itself.
-        OnMainButtonClick(() => InfoPopup.ShowComingSoon("Profile"));
+        OnMainButtonClick(() =>
+        {
+            TankAnalytics.OpenedPlayerProfile();
+            MenuController.ShowMenu<LocalPlayerProfilePopup>(true);
+        });
     }
 
     public override void OnOpened()

@@ -56,8 +56,8 @@ public sealed class ShortcutModuleTests : IDisposable
         { "gem factory", t => t.Opens<GemFactoryModule>(() => MenuController.IsMenuOnTop<GemTreePopup>()) },
         { "lucky spin", t => t.Opens<LuckySpinModule>(() => MenuController.IsMenuOnTop<PurchaseBonusMenu>()) },
         { "clans", t => t.Opens<ClansModule>(() => MenuController.IsMenuOnTop<Quarmex.Game.Social.Clans.ClanListMenu>()) },
+        { "profile", t => t.Opens<ProfileModule>(() => MenuController.IsMenuOnTop<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>()) },
         // Screens of later work: the info popup names the screen.
-        { "profile", t => t.Opens<ProfileModule>(() => InfoHeader() == "Profile") },
         { "vip", t => t.Opens<VipActivationModule>(() => InfoHeader() == "Vip") },
     };
 

@@ -4,6 +4,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Social.Clans;
+using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
@@ -16,7 +17,7 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// Every entry of the lobby, tapped where it is drawn by a returning player after the real start-up: the shortcuts
 /// beside the pages and on the top bar, the counters' "+" and each page's tiles. Each opens its screen (offline, the
 /// online tiles answer with the connection error, the clan list with its could-not-retrieve message), or the
-/// information popup for the screens of later work (profile, VIP), and the back key returns to the lobby.
+/// information popup for the screens of later work (VIP), and the back key returns to the lobby.
 /// </summary>
 public sealed class LobbyEntriesWalkTests : IDisposable
 {
@@ -68,7 +69,7 @@ sealed partial class PlayerSession
         new("Tab ModeClassic", "Wheel", null, "the bonus wheel", Top<PurchaseBonusMenu>()),
         // The clan list spins while it asks the server, which the shipped game cannot reach; after 10 s it says so.
         new("Tab ModeClassic", "Clans", null, "the spinning clan list", ClanList(spinning: true), "could not retrieve", ClanList(spinning: false), 11f),
-        new("Tab ModeClassic", "Profile", null, "the information popup", Info("Profile")),
+        new("Tab ModeClassic", "Profile", null, "the own profile", Top<LocalPlayerProfilePopup>()),
         new("Tab ModeClassic", "VIP", null, "the information popup", Info("Vip")),
         // The top bar's counters.
         new("Tab ModeClassic", "Get More", "CurrencyCoinModule", "the shop's coins", Top<ShopMenu>()),
