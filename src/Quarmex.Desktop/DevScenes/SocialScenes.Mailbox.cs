@@ -67,7 +67,7 @@ public static partial class SocialScenes
         SceneManager.Register("player-profile", _ =>
         {
             LobbyScenes.BuildLobby(GameModeMenu.Classic);
-            new GameObject("Profile Director").AddComponent<ProfileDirector>();
+            new GameObject("Player Profile Director").AddComponent<PlayerProfileDirector>();
         });
     }
 
@@ -100,7 +100,7 @@ public static partial class SocialScenes
     }
 
     /// <summary>Opens the public profile from a leaderboard once the lobby stands.</summary>
-    sealed class ProfileDirector : Behaviour
+    sealed class PlayerProfileDirector : Behaviour
     {
         protected override void Update()
         {
