@@ -69,5 +69,6 @@ public static class DesktopScenes
         DevScenes.WinStreakOverScene.Register();
         DevScenes.TutorialScene.Register();
         DevScenes.SocialScenes.Register();
+        DevScenes.EventScenes.Register();
     }
 }
