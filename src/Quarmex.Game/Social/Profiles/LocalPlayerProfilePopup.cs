@@ -171,8 +171,7 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
     public void VipButton()
     {
         TankAnalytics.OpenedVIPFromProfile();
-        // The VIP management screen comes with the subscriptions; until then the button explains itself.
-        InfoPopup.ShowComingSoon("Vip");
+        MenuController.ShowMenu<Shop.SubscriptionManagePopup>();
     }
 
     public void AchievementsButton() => GamesServicesScreen(Device.GamesServices.ShowAchievements);

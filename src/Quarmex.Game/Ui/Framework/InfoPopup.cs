@@ -4,8 +4,8 @@ namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// The information popup: a header, a text and Ok. The lobby opens it for entries whose screens are not in this
-/// build yet (clans, the mailbox, the player's profile, VIP management, the weekly event's menu and leaderboards), so
-/// that a tap explains itself instead of opening an empty screen.
+/// build yet (the weekly event's menu, the reward calendar, the seasonal popups), so that a tap explains itself
+/// instead of opening an empty screen.
 /// </summary>
 public sealed class InfoPopup : MenuBase<InfoPopup>
 {

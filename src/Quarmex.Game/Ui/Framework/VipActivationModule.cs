@@ -16,8 +16,7 @@ public class VipActivationModule : MenuModule
         base.Initialize();
         vipInactiveImage ??= NamedSprites.Get(MenuVariables.instance.vipNotActiveBadge);
         vipActiveImage ??= NamedSprites.Get(MenuVariables.instance.vipActiveBadge);
-        // The subscription management screen comes with the store's subscription; until then the tap explains itself.
-        OnMainButtonClick(() => InfoPopup.ShowComingSoon("Vip"));
+        OnMainButtonClick(() => MenuController.ShowMenu<Shop.SubscriptionManagePopup>());
     }
 
     public override void OnOpened()

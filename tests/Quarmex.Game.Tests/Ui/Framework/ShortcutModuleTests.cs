@@ -45,8 +45,6 @@ public sealed class ShortcutModuleTests : IDisposable
         scene.Game.Host.RunFrame();
     }
 
-    static string? InfoHeader() => MenuController.IsMenuOnTop<InfoPopup>() ? InfoPopup.instance!.headerText!.Term : null;
-
     public static TheoryData<string, Func<ShortcutModuleTests, bool>> MainButtons => new()
     {
         { "quests", t => t.Opens<QuestModule>(() => MenuController.IsMenuOnTop<QuestMenu>()) },
@@ -57,8 +55,7 @@ public sealed class ShortcutModuleTests : IDisposable
         { "lucky spin", t => t.Opens<LuckySpinModule>(() => MenuController.IsMenuOnTop<PurchaseBonusMenu>()) },
         { "clans", t => t.Opens<ClansModule>(() => MenuController.IsMenuOnTop<Quarmex.Game.Social.Clans.ClanListMenu>()) },
         { "profile", t => t.Opens<ProfileModule>(() => MenuController.IsMenuOnTop<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>()) },
-        // Screens of later work: the info popup names the screen.
-        { "vip", t => t.Opens<VipActivationModule>(() => InfoHeader() == "Vip") },
+        { "vip", t => t.Opens<VipActivationModule>(() => MenuController.IsMenuOnTop<Quarmex.Game.Shop.SubscriptionManagePopup>()) },
     };
 
     bool Opens<T>(Func<bool> opened) where T : MenuModule

@@ -16,8 +16,8 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 /// <summary>
 /// Every entry of the lobby, tapped where it is drawn by a returning player after the real start-up: the shortcuts
 /// beside the pages and on the top bar, the counters' "+" and each page's tiles. Each opens its screen (offline, the
-/// online tiles answer with the connection error, the clan list with its could-not-retrieve message), or the
-/// information popup for the screens of later work (VIP), and the back key returns to the lobby.
+/// online tiles answer with the connection error, the clan list with its could-not-retrieve message), and the
+/// back key returns to the lobby.
 /// </summary>
 public sealed class LobbyEntriesWalkTests : IDisposable
 {
@@ -54,8 +54,6 @@ sealed partial class PlayerSession
     static Func<bool> ClanList(bool spinning) => () => MenuController.IsMenuOnTop<ClanListMenu>() && ClanListMenu.instance is { } list
         && list.loadingSpinner!.ActiveSelf == spinning && list.couldNotRetrieveInfo!.ActiveSelf != spinning;
 
-    static Func<bool> Info(string term) => () => MenuController.IsMenuOnTop<InfoPopup>() && InfoPopup.instance!.headerText!.Term == term;
-
     static readonly Entry[] LobbyEntries =
     [
         // The shortcut modules.
@@ -70,7 +68,7 @@ sealed partial class PlayerSession
         // The clan list spins while it asks the server, which the shipped game cannot reach; after 10 s it says so.
         new("Tab ModeClassic", "Clans", null, "the spinning clan list", ClanList(spinning: true), "could not retrieve", ClanList(spinning: false), 11f),
         new("Tab ModeClassic", "Profile", null, "the own profile", Top<LocalPlayerProfilePopup>()),
-        new("Tab ModeClassic", "VIP", null, "the information popup", Info("Vip")),
+        new("Tab ModeClassic", "VIP", null, "the VIP management popup", Top<SubscriptionManagePopup>()),
         // The top bar's counters.
         new("Tab ModeClassic", "Get More", "CurrencyCoinModule", "the shop's coins", Top<ShopMenu>()),
         new("Tab ModeClassic", "Get More", "CurrencyGemModule", "the shop's gems", Top<ShopMenu>()),
