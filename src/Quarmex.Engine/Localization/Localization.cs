@@ -28,6 +28,7 @@ public static class Localization
     static readonly HashSet<string> warnedTerms = new(StringComparer.Ordinal);
     static readonly List<ILocalizationParameterSource> parameterSources = new();
     static readonly StringBuilder builder = new();
+    static bool substituting;
     static List<string>? languages;
     static string? dataRoot;
     static string currentCode = FallbackCode;
@@ -265,7 +266,15 @@ public static class Localization
     {
         var start = text.IndexOf("{[", StringComparison.Ordinal);
         if (start < 0) return text;
-        builder.Clear();
+        // A parameter source may look up a term of its own while this one is filled: that one gets its own builder.
+        var builder = substituting ? new StringBuilder() : Localization.builder.Clear();
+        substituting = true;
+        try { return Fill(text, start, parameters, builder); }
+        finally { substituting = builder != Localization.builder; }
+    }
+
+    static string Fill(string text, int start, ParameterList? parameters, StringBuilder builder)
+    {
         var pos = 0;
         while (start >= 0)
         {

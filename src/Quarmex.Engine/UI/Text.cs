@@ -135,7 +135,7 @@ public sealed class Text : Graphic
     /// language its lines are drawn in right-to-left order (see <see cref="Localization.ToVisualOrder"/>). The code
     /// calls it after filling a text; the text follows later language changes by itself.
     /// </summary>
-    public void RefreshFacing()
+    public void ApplyFacing()
     {
         faced = true;
         textDirty = true;

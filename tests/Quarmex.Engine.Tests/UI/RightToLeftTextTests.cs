@@ -66,7 +66,7 @@ public sealed class RightToLeftTextTests : IDisposable
         name.SetLiteral(Alef + Beh + " 7");
         Assert.Equal(Alef + Beh + " 7", name.DisplayedText);
 
-        name.RefreshFacing();
+        name.ApplyFacing();
         Assert.Equal("7 " + Beh + Alef, name.DisplayedText);
         name.SetLiteral("Eve" + Beh);
         Assert.Equal(Beh + "Eve", name.DisplayedText);
