@@ -100,16 +100,18 @@ public static class ClanInsignias
 
     static (Vector2[][], Vector2[][]) CrossedCannons()
     {
-        var barrel = ShapeSprites.RoundedRectPoints(20f, 92f, 6f);
-        var muzzle = Offset(ShapeSprites.RoundedRectPoints(28f, 12f, 4f), new Vector2(0, 44f));
+        // Each barrel widens to its breech, with a ring at the muzzle and a knob behind; two cross over a ball.
         var parts = new List<Vector2[]>();
-        foreach (var angle in new[] { -38f, 38f })
+        var bores = new List<Vector2[]>();
+        foreach (var angle in new[] { -36f, 36f })
         {
-            parts.Add(Turn(Offset(Copy(barrel), new Vector2(0, 2f)), angle));
-            parts.Add(Turn(Copy(muzzle), angle));
+            parts.Add(Turn([new(-11f, -38f), new(11f, -38f), new(7f, 40f), new(-7f, 40f)], angle));
+            parts.Add(Turn(Offset(ShapeSprites.RoundedRectPoints(24f, 10f, 4f), new Vector2(0, 42f)), angle));
+            parts.Add(Turn(Offset(ShapeSprites.CirclePoints(9f, 20), new Vector2(0, -44f)), angle));
+            bores.Add(Turn(Offset(ShapeSprites.CirclePoints(3.5f, 12), new Vector2(0, 42f)), angle));
         }
-        parts.Add(Offset(ShapeSprites.CirclePoints(14f, 28), new Vector2(0, -34f)));
-        return (parts.ToArray(), []);
+        parts.Add(Offset(ShapeSprites.CirclePoints(13f, 28), new Vector2(0, -42f)));
+        return (parts.ToArray(), bores.ToArray());
     }
 
     static (Vector2[][], Vector2[][]) Skull()
@@ -146,15 +148,21 @@ public static class ClanInsignias
 
     static (Vector2[][], Vector2[][]) Wing()
     {
-        var parts = new List<Vector2[]>();
-        for (var i = 0; i < 5; i++)
+        // A spread wing: a curved leading edge from the shoulder to the tip, and the flight feathers' ends below it.
+        Vector2[] wing =
+        [
+            new(-50, -6), new(-46, 14), new(-30, 30), new(-6, 40), new(22, 46), new(52, 50),
+            new(40, 34), new(48, 28), new(30, 18), new(40, 8), new(18, 2), new(28, -10), new(4, -12), new(10, -26),
+            new(-14, -24), new(-16, -40), new(-34, -26),
+        ];
+        var lines = new[]
         {
-            var length = 92f - i * 12f;
-            var feather = Offset(ShapeSprites.CapsulePoints(length, 18f), new Vector2(length / 2f - 40f, 0));
-            parts.Add(Offset(Turn(feather, 40f - i * 22f), new Vector2(-22f, -4f)));
-        }
-        parts.Add(Offset(ShapeSprites.CirclePoints(16f, 28), new Vector2(-30f, -6f)));
-        return (parts.ToArray(), []);
+            Turn(Offset(ShapeSprites.RoundedRectPoints(40f, 3f, 1f), new Vector2(0, 0)), 28f),
+            Turn(Offset(ShapeSprites.RoundedRectPoints(32f, 3f, 1f), new Vector2(-6f, -14f)), 36f),
+        };
+        Offset(lines[0], new Vector2(0, 18f));
+        Offset(lines[1], new Vector2(0, 4f));
+        return ([wing], lines);
     }
 
     static (Vector2[][], Vector2[][]) Flame()
