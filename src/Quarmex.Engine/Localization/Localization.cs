@@ -36,6 +36,13 @@ public static class Localization
     static Localization()
     {
         DataPaths.RootChanged += () => { if (dataRoot == null) Reload(); };
+        // Sources are parts of the world: a reset world leaves none behind.
+        EngineLoop.ResetHooks += () =>
+        {
+            if (parameterSources.Count == 0) return;
+            parameterSources.Clear();
+            Invalidate();
+        };
     }
 
     /// <summary>The data folder holding "Localization/". Defaults to <see cref="DataPaths.Root"/>; null goes back to it.</summary>

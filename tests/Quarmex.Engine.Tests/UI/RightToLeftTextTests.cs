@@ -77,4 +77,21 @@ public sealed class RightToLeftTextTests : IDisposable
         Assert.Equal("<color=#ff0000>red</color> x", tagged.DisplayedText);
         Assert.False(tagged.ShownRightToLeft);
     }
+
+    sealed class Platform : ILocalizationParameterSource
+    {
+        public string? GetParameterValue(string name) => name == "AMOUNT" ? "5" : null;
+    }
+
+    [Fact]
+    public void A_reset_world_leaves_no_parameter_source_behind()
+    {
+        var text = Ui.Canvas("Main").Text("Wins").Get<Text>();
+        text.Term = "Wins";
+        Localization.AddParameterSource(new Platform());
+        Assert.Equal("Wins 5", text.DisplayedText);
+        host.Dispose();
+        using var next = new HeadlessHost(1f / 60f);
+        Assert.Equal("Wins {[AMOUNT]}", Localization.Get("Wins"));
+    }
 }
