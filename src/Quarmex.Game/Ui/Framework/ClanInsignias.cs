@@ -26,7 +26,7 @@ public static class ClanInsignias
     public static int GlyphCount => Glyphs.Length;
 
     /// <summary>The emblem of a clan icon index (taken round the emblems past the last).</summary>
-    public static UISprite Icon(string name, int index) => NamedSprites.Drawn(name, IconPainter(index));
+    public static UISprite Icon(string name, int index) => NamedSprites.Drawn(name, index, static i => IconPainter(i)());
 
     /// <summary>The round plate under an emblem: light grey with a darker rim, so the clan's colour tints it.</summary>
     public static UISprite Background() => NamedSprites.Drawn(BackgroundName, BackgroundPainter);

@@ -25,7 +25,8 @@ public static class CountryFlags
     static readonly Rect Area = new(-Width / 2f, -Height / 2f, Width, Height);
 
     /// <summary>A country's flag from its bands (top to bottom, or left to right when vertical).</summary>
-    public static UISprite Flag(string name, Color[] colours, bool vertical) => NamedSprites.Drawn(name, FlagPainter(colours, vertical));
+    public static UISprite Flag(string name, Color[] colours, bool vertical) =>
+        NamedSprites.Drawn(name, (colours, vertical), static f => FlagPainter(f.colours, f.vertical)());
 
     /// <summary>International: a white globe, meridians and parallels, on a blue card.</summary>
     public static UISprite International(string name) => NamedSprites.Drawn(name, PaintInternational);

@@ -227,14 +227,14 @@ public sealed partial class MenuController
         CountryFlags.Label(flagImage).SetLiteral(kind switch
         {
             FlagKind.International => "",
-            FlagKind.Country => code.ToString(),
+            FlagKind.Country => code.Name(),
             _ => "?",
         });
     }
 
     enum FlagKind { Unknown, International, Country }
 
-    static string FlagSpriteName(CountryCode code) => "flag_" + code.ToString().ToLowerInvariant();
+    static string FlagSpriteName(CountryCode code) => "flag_" + code.Name().ToLowerInvariant();
 
     /// <summary>A code's flag entry: the one at the code's value when it carries the code's name, else the one named so.</summary>
     static FlagKind FindFlag(string? countryCode, FlagData flags, out CountryCode code, out FlagData.Flag flag)
@@ -242,15 +242,16 @@ public sealed partial class MenuController
         flag = default;
         if (!CountryCodes.TryParse(countryCode, out code)) return FlagKind.Unknown;
         if (code == CountryCode.AA) return FlagKind.International;
-        var name = code.ToString();
+        var name = code.Name();
         var index = (int)code;
-        if (index < flags.flags.Length && flags.flags[index].name == name) flag = flags.flags[index];
-        else
+        if (index >= flags.flags.Length || flags.flags[index].name != name)
         {
-            var found = Array.FindIndex(flags.flags, f => f.name == name);
-            if (found < 0) return FlagKind.Unknown;
-            flag = flags.flags[found];
+            index = -1;
+            for (var i = 0; i < flags.flags.Length && index < 0; i++)
+                if (flags.flags[i].name == name) index = i;
+            if (index < 0) return FlagKind.Unknown;
         }
+        flag = flags.flags[index];
         return flag.bands is { Length: > 0 } ? FlagKind.Country : FlagKind.Unknown;
     }
 

@@ -33,10 +33,13 @@ public static class NamedSprites
     /// The sprite of a picture the game paints itself: painted on first use, then kept under its name (a plain
     /// <see cref="Get"/> of the name afterwards finds it too).
     /// </summary>
-    public static UISprite Drawn(string name, Func<Texture2D> paint)
+    public static UISprite Drawn(string name, Func<Texture2D> paint) => Drawn(name, paint, static p => p());
+
+    /// <summary>As <see cref="Drawn(string, Func{Texture2D})"/>, the painter given what it paints from (nothing is made once painted).</summary>
+    public static UISprite Drawn<TState>(string name, TState state, Func<TState, Texture2D> paint)
     {
         if (sprites.TryGetValue(name, out var sprite) && sprite.Texture.IsValid) return sprite;
-        var texture = paint();
+        var texture = paint(state);
         texture.Name = name;
         sprite = new UISprite(texture.GetId(EngineLoop.Renderer), new Rect(0, 0, texture.Width, texture.Height), 100f, name);
         sprites[name] = sprite;
