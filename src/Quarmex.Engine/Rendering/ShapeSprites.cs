@@ -266,7 +266,10 @@ public static class ShapeSprites
         var t = new Texture2D(width, height) { Name = sprite.Name };
         if (area.Width <= 0f || area.Height <= 0f) return t;
         int sw = width * samples, sh = height * samples;
-        var buffer = new Vector4[sw * sh];
+        // One sample buffer, kept between pictures: painting a row of them makes no garbage.
+        if (rasterBuffer == null || rasterBuffer.Length < sw * sh) rasterBuffer = new Vector4[sw * sh];
+        var buffer = rasterBuffer;
+        Array.Clear(buffer, 0, sw * sh);
         var verts = sprite.Vertices;
         var cols = sprite.Colors;
         var tris = sprite.Triangles;
@@ -323,6 +326,8 @@ public static class ShapeSprites
     }
 
     static Vector4 Colour(Color c) => new(c.R, c.G, c.B, c.A);
+
+    [ThreadStatic] static Vector4[]? rasterBuffer;
 
     /// <summary>A texture sprite of the given world size (pivot at its centre).</summary>
     public static Sprite FromTexture(Texture2D texture, float worldWidth)

@@ -18,7 +18,7 @@ public static class CountryFlags
     public const string LabelName = "Code";
 
     static readonly Color RimColor = UIStyle.Ink.WithAlpha(0.85f);
-    static readonly Color Highlight = Color.White.WithAlpha(0.18f);
+    static readonly Color Highlight = Color.White.WithAlpha(0.15f);
     static readonly Color GlobeBlue = Color.ParseHex("#2f6fd6");
     static readonly Color UnknownGrey = UIStyle.Locked;
 
@@ -26,7 +26,7 @@ public static class CountryFlags
 
     /// <summary>A country's flag from its bands (top to bottom, or left to right when vertical).</summary>
     public static UISprite Flag(string name, Color[] colours, bool vertical) =>
-        NamedSprites.Drawn(name, (colours, vertical), static f => FlagPainter(f.colours, f.vertical)());
+        NamedSprites.Drawn(name, (colours, vertical), static f => PaintBands(f.colours, f.vertical));
 
     /// <summary>International: a white globe, meridians and parallels, on a blue card.</summary>
     public static UISprite International(string name) => NamedSprites.Drawn(name, PaintInternational);
@@ -41,24 +41,45 @@ public static class CountryFlags
         if (name == flags.unknownFlag) return PaintUnknown;
         if (name == Variables.instance.internationalFlag) return PaintInternational;
         foreach (var flag in flags.flags)
-            if (name == flag.sprite && flag.bands is { Length: > 0 }) return FlagPainter(flag.bands, flag.vertical);
+            if (name == flag.sprite && flag.bands is { Length: > 0 }) return () => PaintBands(flag.bands, flag.vertical);
         return null;
     }
 
-    static Func<Texture2D> FlagPainter(Color[] colours, bool vertical) => () => Paint(b =>
-        {
-            var body = Body();
-            var n = Math.Max(1, colours.Length);
-            for (var i = 0; i < colours.Length; i++)
+    /// <summary>
+    /// A country's flag, pixel by pixel (a country picker paints some 250 of them at once): each pixel takes its
+    /// band's colour, lighter in the top band, darker in the rim, and as much of its alpha as the rounded card covers.
+    /// </summary>
+    static Texture2D PaintBands(Color[] colours, bool vertical)
+    {
+        var t = new Texture2D(Width, Height);
+        var n = colours.Length;
+        var rim = new Color(RimColor.R, RimColor.G, RimColor.B, 1f);
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
             {
-                // Band i of n, in picture units (y up: the first horizontal band is the top one).
-                var band = vertical
-                    ? ClipX(body, -Width / 2f + Width * i / (float)n, -Width / 2f + Width * (i + 1) / (float)n)
-                    : ClipY(body, Height / 2f - Height * (i + 1) / (float)n, Height / 2f - Height * i / (float)n);
-                if (band.Length >= 3) b.AddPolygon(band, colours[i].WithAlpha(1f));
+                // Picture units about the centre, y up.
+                var px = x + 0.5f - Width / 2f;
+                var py = Height / 2f - (y + 0.5f);
+                var d = RoundedRectDistance(px, py, Width / 2f, Height / 2f, Radius);
+                var cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover <= 0f) continue;
+                var band = vertical ? x * n / Width : y * n / Height;
+                var c = colours[Math.Clamp(band, 0, colours.Length - 1)];
+                if (py > Height * 0.2f) c = Color.Lerp(c, Color.White, Highlight.A);
+                c = Color.Lerp(c, rim, Math.Clamp(Rim + d + 0.5f, 0f, 1f) * RimColor.A);
+                t.Pixels[y * Width + x] = c.WithAlpha(cover);
             }
-            Finish(b, body);
-    });
+        return t;
+    }
+
+    /// <summary>Signed distance from a point to a rounded rectangle about the origin (negative inside).</summary>
+    static float RoundedRectDistance(float x, float y, float halfWidth, float halfHeight, float radius)
+    {
+        var qx = MathF.Abs(x) - (halfWidth - radius);
+        var qy = MathF.Abs(y) - (halfHeight - radius);
+        var outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
 
     static Texture2D PaintInternational() => Paint(b =>
     {
@@ -79,12 +100,7 @@ public static class CountryFlags
         Finish(b, body);
     });
 
-    static Texture2D PaintUnknown() => Paint(b =>
-    {
-        var body = Body();
-        b.AddPolygon(body, UnknownGrey);
-        Finish(b, body);
-    });
+    static Texture2D PaintUnknown() => PaintBands([UnknownGrey], false);
 
     /// <summary>The flag's two-letter label: the image's child of that name, made (outlined, fitted) when absent.</summary>
     public static Text Label(Image image)
@@ -122,12 +138,10 @@ public static class CountryFlags
     /// <summary>The light band over the top and the dark rim just inside the edge (the flat style's look).</summary>
     static void Finish(ShapeBuilder b, Vector2[] body)
     {
-        var top = ClipY(body, Height * 0.12f, Height / 2f);
+        var top = ClipY(body, Height * 0.2f, Height / 2f);
         if (top.Length >= 3) b.AddPolygon(top, Highlight);
         b.AddOutline(body, Rim, RimColor);
     }
-
-    static Vector2[] ClipX(Vector2[] convex, float min, float max) => Clip(Clip(convex, Vector2.UnitX, min), -Vector2.UnitX, -max);
 
     static Vector2[] ClipY(Vector2[] convex, float min, float max) => Clip(Clip(convex, Vector2.UnitY, min), -Vector2.UnitY, -max);
 }
