@@ -16,13 +16,15 @@ public sealed class ArabicOutlineFont : Behaviour
     public Color color = Color.White;
     public Text? facingText;
 
-    float? baseFontSize;
+    // The text's own size, and the size last given it here: a size the screen set since then is its new own size.
+    float baseFontSize = -1f, appliedFontSize = -1f;
 
     /// <summary>Sizes the text for the current language and fills the facing text, when there is one.</summary>
     public void Apply(Text text)
     {
-        baseFontSize ??= text.FontSize;
-        text.FontSize = baseFontSize.Value * (Localization.IsRightToLeft ? arabicScale : defaultScale);
+        if (baseFontSize < 0f || text.FontSize != appliedFontSize) baseFontSize = text.FontSize;
+        text.FontSize = baseFontSize * (Localization.IsRightToLeft ? arabicScale : defaultScale);
+        appliedFontSize = text.FontSize;
         if (facingText == null || ReferenceEquals(facingText, text)) return;
         facingText.RichText = false;
         facingText.SetLiteral(text.DisplayedText);

@@ -132,6 +132,11 @@ public sealed class RightToLeftTests : IDisposable
         row.Label.RefreshFacing();
         Assert.Equal("\u0639\u0634 7", row.Label.DisplayedText);
         Assert.Equal(40f, row.Label.FontSize);
+        // A size the screen gives the text later is its own size from then on.
+        row.Label.FontSize = 60f;
+        Localization.SetLanguage("ar");
+        row.Label.RefreshFacing();
+        Assert.Equal(30f, row.Label.FontSize);
         ((Text?)null).RefreshFacing();
     }
 
