@@ -28,6 +28,7 @@ public static class Localization
     static readonly HashSet<string> warnedTerms = new(StringComparer.Ordinal);
     static readonly List<ILocalizationParameterSource> parameterSources = new();
     static readonly StringBuilder builder = new();
+    static bool substituting;
     static List<string>? languages;
     static string? dataRoot;
     static string currentCode = FallbackCode;
@@ -35,6 +36,13 @@ public static class Localization
     static Localization()
     {
         DataPaths.RootChanged += () => { if (dataRoot == null) Reload(); };
+        // Sources are parts of the world: a reset world leaves none behind.
+        EngineLoop.ResetHooks += () =>
+        {
+            if (parameterSources.Count == 0) return;
+            parameterSources.Clear();
+            Invalidate();
+        };
     }
 
     /// <summary>The data folder holding "Localization/". Defaults to <see cref="DataPaths.Root"/>; null goes back to it.</summary>
@@ -50,6 +58,12 @@ public static class Localization
 
     /// <summary>Raised after the current language changed.</summary>
     public static event Action? LanguageChanged;
+
+    /// <summary>
+    /// Grows whenever shown texts should be localised again (what <see cref="TextsInvalidated"/> announces); a text
+    /// compares it with the one it was resolved under, so it follows even after the handlers were cleared.
+    /// </summary>
+    public static int Version { get; private set; }
 
     /// <summary>Raised whenever shown texts should be localised again: after a language change, a reload, or a change of the global parameter sources.</summary>
     public static event Action? TextsInvalidated;
@@ -88,7 +102,7 @@ public static class Localization
         if (string.Equals(code, currentCode, StringComparison.OrdinalIgnoreCase)) return true;
         currentCode = code;
         Raise(LanguageChanged, "LanguageChanged");
-        Raise(TextsInvalidated, "TextsInvalidated");
+        Invalidate();
         return true;
     }
 
@@ -128,12 +142,12 @@ public static class Localization
     {
         if (parameterSources.Contains(source)) return;
         parameterSources.Add(source);
-        Raise(TextsInvalidated, "TextsInvalidated");
+        Invalidate();
     }
 
     public static void RemoveParameterSource(ILocalizationParameterSource source)
     {
-        if (parameterSources.Remove(source)) Raise(TextsInvalidated, "TextsInvalidated");
+        if (parameterSources.Remove(source)) Invalidate();
     }
 
     /// <summary>Drops the loaded term files (they are read again on use) and the once-per-term warnings.</summary>
@@ -142,7 +156,7 @@ public static class Localization
         tables.Clear();
         warnedTerms.Clear();
         languages = null;
-        Raise(TextsInvalidated, "TextsInvalidated");
+        Invalidate();
     }
 
     /// <summary>Back to English, default data folder, no parameter sources, no handlers. For tests.</summary>
@@ -153,10 +167,59 @@ public static class Localization
         parameterSources.Clear();
         LanguageChanged = null;
         TextsInvalidated = null;
+        Version++;
         tables.Clear();
         warnedTerms.Clear();
         languages = null;
     }
+
+    // ---- right to left ----
+
+    /// <summary>
+    /// A logical-order text in the order it is drawn for a right-to-left reader, line by line: the line's runs go
+    /// from right to left, while a run of left-to-right characters (Latin letters, digits and what joins them, such
+    /// as "3.5" or "x2") keeps its own order. Spaces and punctuation between runs follow the line.
+    /// </summary>
+    public static string ToVisualOrder(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        var result = new StringBuilder(text.Length);
+        var lineStart = 0;
+        while (lineStart <= text.Length)
+        {
+            var end = text.IndexOf('\n', lineStart);
+            if (end < 0) end = text.Length;
+            AppendVisualLine(result, text.AsSpan(lineStart, end - lineStart));
+            if (end == text.Length) break;
+            result.Append('\n');
+            lineStart = end + 1;
+        }
+        return result.ToString();
+    }
+
+    static void AppendVisualLine(StringBuilder into, ReadOnlySpan<char> line)
+    {
+        var i = line.Length;
+        while (i > 0)
+        {
+            if (!IsLeftToRight(line[i - 1]))
+            {
+                into.Append(line[--i]);
+                continue;
+            }
+            // A left-to-right run, with the joiners inside it ("3.5", "e-mail"), copied as it stands.
+            var runEnd = i;
+            var start = i - 1;
+            while (start > 0 && (IsLeftToRight(line[start - 1]) || (IsJoiner(line[start - 1]) && start > 1 && IsLeftToRight(line[start - 2]))))
+                start--;
+            into.Append(line[start..runEnd]);
+            i = start;
+        }
+    }
+
+    static bool IsLeftToRight(char c) => char.IsAsciiLetterOrDigit(c) || (c >= '\u00C0' && c <= '\u024F') || (c >= '\u0370' && c <= '\u04FF');
+
+    static bool IsJoiner(char c) => c is '.' or ',' or ':' or '-' or '_' or '\'' or '/' or '%' or '+';
 
     // ---- lookup ----
 
@@ -210,7 +273,15 @@ public static class Localization
     {
         var start = text.IndexOf("{[", StringComparison.Ordinal);
         if (start < 0) return text;
-        builder.Clear();
+        // A parameter source may look up a term of its own while this one is filled: that one gets its own builder.
+        var builder = substituting ? new StringBuilder() : Localization.builder.Clear();
+        substituting = true;
+        try { return Fill(text, start, parameters, builder); }
+        finally { substituting = builder != Localization.builder; }
+    }
+
+    static string Fill(string text, int start, ParameterList? parameters, StringBuilder builder)
+    {
         var pos = 0;
         while (start >= 0)
         {
@@ -352,6 +423,12 @@ public static class Localization
                 default: Log.Warning($"Localization: term '{term}' in '{path}' is not a text; skipped."); break;
             }
         }
+    }
+
+    static void Invalidate()
+    {
+        Version++;
+        Raise(TextsInvalidated, "TextsInvalidated");
     }
 
     static void Raise(Action? handler, string name)

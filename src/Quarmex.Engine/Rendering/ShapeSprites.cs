@@ -252,6 +252,83 @@ public static class ShapeSprites
         return t;
     }
 
+    /// <summary>
+    /// Paints a vector sprite into a texture of the given pixel size: the picture area (in sprite units, y up; the
+    /// sprite's own bounds when empty) fills the texture, triangles are painted in order over a clear background,
+    /// and each pixel averages samples x samples points so edges come out smooth.
+    /// </summary>
+    public static Texture2D Rasterise(Sprite sprite, int width, int height, Rect area = default, int samples = 4)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!sprite.IsVector) throw new ArgumentException("Only a vector sprite can be painted into a texture", nameof(sprite));
+        samples = Math.Clamp(samples, 1, 8);
+        if (area.Width <= 0f || area.Height <= 0f) area = sprite.LocalRect;
+        var t = new Texture2D(width, height) { Name = sprite.Name };
+        if (area.Width <= 0f || area.Height <= 0f) return t;
+        int sw = width * samples, sh = height * samples;
+        // One sample buffer, kept between pictures: painting a row of them makes no garbage.
+        if (rasterBuffer == null || rasterBuffer.Length < sw * sh) rasterBuffer = new Vector4[sw * sh];
+        var buffer = rasterBuffer;
+        Array.Clear(buffer, 0, sw * sh);
+        var verts = sprite.Vertices;
+        var cols = sprite.Colors;
+        var tris = sprite.Triangles;
+        // Sprite units to sample coordinates (row 0 at the top).
+        var sx = sw / area.Width;
+        var sy = sh / area.Height;
+        Vector2 ToSample(Vector2 v) => new((v.X - area.X) * sx, (area.Y + area.Height - v.Y) * sy);
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            var a = ToSample(verts[tris[i]]);
+            var b = ToSample(verts[tris[i + 1]]);
+            var c = ToSample(verts[tris[i + 2]]);
+            var area2 = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (MathF.Abs(area2) < 1e-6f) continue;
+            Vector4 ca = Colour(cols[tris[i]]), cb = Colour(cols[tris[i + 1]]), cc = Colour(cols[tris[i + 2]]);
+            var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+            var x1 = Math.Min(sw - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+            var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+            var y1 = Math.Min(sh - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    var wa = ((b.X - p.X) * (c.Y - p.Y) - (b.Y - p.Y) * (c.X - p.X)) / area2;
+                    var wb = ((c.X - p.X) * (a.Y - p.Y) - (c.Y - p.Y) * (a.X - p.X)) / area2;
+                    var wc = 1f - wa - wb;
+                    if (wa < 0f || wb < 0f || wc < 0f) continue;
+                    var src = ca * wa + cb * wb + cc * wc;
+                    ref var dst = ref buffer[y * sw + x];
+                    var outA = src.W + dst.W * (1f - src.W);
+                    if (outA <= 0f) continue;
+                    var rgb = (new Vector3(src.X, src.Y, src.Z) * src.W + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - src.W)) / outA;
+                    dst = new Vector4(rgb, outA);
+                }
+        }
+        var n = samples * samples;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                Vector3 rgb = default;
+                var alpha = 0f;
+                for (var j = 0; j < samples; j++)
+                    for (var i = 0; i < samples; i++)
+                    {
+                        var v = buffer[(y * samples + j) * sw + x * samples + i];
+                        rgb += new Vector3(v.X, v.Y, v.Z) * v.W;
+                        alpha += v.W;
+                    }
+                // Colour weighted by coverage, so clear samples do not darken the edges.
+                var c = alpha > 0f ? rgb / alpha : Vector3.Zero;
+                t.Pixels[y * width + x] = new Color(c.X, c.Y, c.Z, alpha / n);
+            }
+        return t;
+    }
+
+    static Vector4 Colour(Color c) => new(c.R, c.G, c.B, c.A);
+
+    [ThreadStatic] static Vector4[]? rasterBuffer;
+
     /// <summary>A texture sprite of the given world size (pivot at its centre).</summary>
     public static Sprite FromTexture(Texture2D texture, float worldWidth)
     {

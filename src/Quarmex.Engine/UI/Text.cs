@@ -37,8 +37,6 @@ public sealed class Text : Graphic
     // Parameter values stand in this private character for '<' while the markup is read, so they cannot open tags.
     const char ShieldedOpen = '\uE000';
 
-    static int epoch;
-
     string value = "";
     string? term;
     (string Name, object? Value)[]? parameters;
@@ -50,6 +48,8 @@ public sealed class Text : Graphic
     float minSize = 10f, maxSize = 72f;
     float lineSpacing = 1f;
     bool richText = true;
+    bool faced;
+    bool shownRightToLeft;
 
     string resolved = "";
     int resolvedEpoch = -1;
@@ -66,12 +66,6 @@ public sealed class Text : Graphic
     float preferredScale = -1;
     int wrappedLines;
     TextLayout drawn;
-
-    static Text()
-    {
-        Localization.LanguageChanged += () => epoch++;
-        Localization.TextsInvalidated += () => epoch++;
-    }
 
     public Text()
     {
@@ -142,6 +136,27 @@ public sealed class Text : Graphic
     /// </summary>
     public static string EscapeMarkup(string? text) => (text ?? "").Replace('<', ShieldedOpen);
 
+    /// <summary>
+    /// Shows the text in the current language's facing from now on, as a term's text always is: in a right-to-left
+    /// language its lines are drawn in right-to-left order (see <see cref="Localization.ToVisualOrder"/>). The code
+    /// calls it after filling a text; the text follows later language changes by itself.
+    /// </summary>
+    public void ApplyFacing()
+    {
+        faced = true;
+        textDirty = true;
+    }
+
+    /// <summary>Whether the text as shown is in right-to-left order.</summary>
+    public bool ShownRightToLeft
+    {
+        get
+        {
+            Resolve();
+            return shownRightToLeft;
+        }
+    }
+
     /// <summary>The string as shown (translated and filled in), markup included.</summary>
     public string DisplayedText
     {
@@ -201,9 +216,9 @@ public sealed class Text : Graphic
 
     void Resolve()
     {
-        if (term != null && resolvedEpoch != epoch) textDirty = true;
+        if ((term != null || faced) && resolvedEpoch != Localization.Version) textDirty = true;
         if (!textDirty) return;
-        resolvedEpoch = epoch;
+        resolvedEpoch = Localization.Version;
         if (term != null)
         {
             if (parameters == null || !richText) resolved = Localization.Get(term, parameters ?? Array.Empty<(string, object?)>());
@@ -216,6 +231,9 @@ public sealed class Text : Graphic
             }
         }
         else resolved = value;
+        // Markup keeps its logical order: turning it round would put closing tags before opening ones.
+        shownRightToLeft = (term != null || faced) && Localization.IsRightToLeft && !(richText && !literal && resolved.Contains('<'));
+        if (shownRightToLeft) resolved = Localization.ToVisualOrder(resolved);
         layoutWidth = -1;
         preferredScale = -1;
         textDirty = false;

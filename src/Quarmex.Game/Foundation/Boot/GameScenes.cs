@@ -8,6 +8,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
@@ -91,7 +92,10 @@ public static class GameScenes
 
     static void BuildMenu(Scene scene)
     {
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        var menus = new GameObject(nameof(MenuController));
+        menus.AddComponent<MenuController>();
+        // The game's own text parameters, for the menus' texts.
+        menus.AddComponent<TankLocalizationParams>();
         var modules = new GameObject(nameof(UIModuleManager));
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();

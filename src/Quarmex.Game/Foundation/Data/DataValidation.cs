@@ -438,7 +438,12 @@ public sealed partial class DataValidation
     {
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         for (int i = 0; i < f.flags.Length; i++)
-            d.Require(!string.IsNullOrWhiteSpace(f.flags[i].name) && seen.Add(f.flags[i].name), $"$.flags[{i}].name", "must be a unique, non-empty country code.");
+        {
+            var name = f.flags[i].name;
+            d.Require(name is { Length: 2 } && char.IsAsciiLetterUpper(name[0]) && char.IsAsciiLetterUpper(name[1]) && seen.Add(name),
+                $"$.flags[{i}].name", "must be a unique country code of two capital letters.");
+            d.Require(f.flags[i].bands is { Length: >= 2 and <= 3 }, $"$.flags[{i}].bands", "must hold two or three colours.");
+        }
     }
 
     public static void Check(HapticsData h, DataValidation d)

@@ -1,8 +1,12 @@
 using System.Text.Json.Serialization;
+using Quarmex.Engine;
 
 namespace Quarmex.Game.Foundation.Data;
 
-/// <summary>Country flags, read from data/FlagData.json on first use. Sprites are drawing names.</summary>
+/// <summary>
+/// Country flags, read from data/FlagData.json on first use: one entry per country code, at the code's value, each a
+/// drawing name and the colour bands the flag is drawn with. Sprites are drawing names.
+/// </summary>
 public sealed class FlagData
 {
     static FlagData? recorded;
@@ -25,5 +29,8 @@ public sealed class FlagData
         /// <summary>The country code name.</summary>
         [JsonRequired] public string name;
         public string? sprite;
+        /// <summary>The flag's colour bands, top to bottom (left to right when vertical).</summary>
+        public Color[] bands;
+        public bool vertical;
     }
 }

@@ -4,6 +4,15 @@ namespace Quarmex.Game.Social.Language;
 
 public static class CountryCodes
 {
+    static string[]? names;
+
+    /// <summary>The code's text (its member name), kept once per code; a value outside the codes reads as its number.</summary>
+    public static string Name(this CountryCode code)
+    {
+        names ??= Enum.GetValues<CountryCode>().Select(c => c.ToString()).ToArray();
+        return (uint)code < (uint)names.Length ? names[(int)code] : ((int)code).ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Reads a code by its exact two-letter name or its number; undefined values are refused.</summary>
     public static bool TryParse(string? text, out CountryCode code)
     {

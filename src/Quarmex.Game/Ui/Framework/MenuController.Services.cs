@@ -195,20 +195,65 @@ public sealed partial class MenuController
 
     /// <summary>
     /// The flag sprite of a country code: the international flag for "AA", the table's flag for a defined code that
-    /// has an entry, else the unknown flag. Texts that are numbers or undefined names count as unknown.
+    /// has an entry, else the unknown flag. A text that is neither a code's name nor its number counts as unknown.
     /// </summary>
     public static string? GetCountryFlagSprite(string? countryCode)
     {
         var flags = instance?.flagData ?? FlagData.instance;
-        if (string.IsNullOrEmpty(countryCode) || !CountryCodes.TryParse(countryCode, out var code)) return flags.unknownFlag;
-        if (code == CountryCode.AA) return Variables.instance.internationalFlag ?? flags.unknownFlag;
-        var name = code.ToString();
-        foreach (var flag in flags.flags)
-            if (flag.name == name) return string.IsNullOrEmpty(flag.sprite) ? flags.unknownFlag : flag.sprite;
-        return flags.unknownFlag;
+        return FindFlag(countryCode, flags, out var code, out var flag) switch
+        {
+            FlagKind.International => Variables.instance.internationalFlag ?? flags.unknownFlag,
+            FlagKind.Country => string.IsNullOrEmpty(flag.sprite) ? FlagSpriteName(code) : flag.sprite,
+            _ => flags.unknownFlag,
+        };
     }
 
-    public static void SetCountryFlag(string? countryCode, Image flagImage) => flagImage.Sprite = NamedSprites.Get(GetCountryFlagSprite(countryCode));
+    /// <summary>
+    /// Shows the flag of a code text on an image: the country's drawn flag with its two letters, the International
+    /// globe for "AA", and the grey "?" badge for an empty text, one that is not a code, or a code without a flag.
+    /// </summary>
+    public static void SetCountryFlag(string? countryCode, Image flagImage)
+    {
+        var flags = instance?.flagData ?? FlagData.instance;
+        var kind = FindFlag(countryCode, flags, out var code, out var flag);
+        flagImage.Sprite = kind switch
+        {
+            FlagKind.International => CountryFlags.International(Variables.instance.internationalFlag ?? "flagInternational"),
+            FlagKind.Country => CountryFlags.Flag(string.IsNullOrEmpty(flag.sprite) ? FlagSpriteName(code) : flag.sprite, flag.bands, flag.vertical),
+            _ => CountryFlags.Unknown(flags.unknownFlag ?? "flagUnknown"),
+        };
+        flagImage.Color = Color.White;
+        flagImage.PreserveAspect = false;
+        CountryFlags.Label(flagImage).SetLiteral(kind switch
+        {
+            FlagKind.International => "",
+            FlagKind.Country => code.Name(),
+            _ => "?",
+        });
+    }
+
+    enum FlagKind { Unknown, International, Country }
+
+    static string FlagSpriteName(CountryCode code) => "flag_" + code.Name().ToLowerInvariant();
+
+    /// <summary>A code's flag entry: the one at the code's value when it carries the code's name, else the one named so.</summary>
+    static FlagKind FindFlag(string? countryCode, FlagData flags, out CountryCode code, out FlagData.Flag flag)
+    {
+        flag = default;
+        if (!CountryCodes.TryParse(countryCode, out code)) return FlagKind.Unknown;
+        if (code == CountryCode.AA) return FlagKind.International;
+        var name = code.Name();
+        var index = (int)code;
+        if (index >= flags.flags.Length || flags.flags[index].name != name)
+        {
+            index = -1;
+            for (var i = 0; i < flags.flags.Length && index < 0; i++)
+                if (flags.flags[i].name == name) index = i;
+            if (index < 0) return FlagKind.Unknown;
+        }
+        flag = flags.flags[index];
+        return flag.bands is { Length: > 0 } ? FlagKind.Country : FlagKind.Unknown;
+    }
 
     /// <summary>
     /// A clan's insignia: the insignia picture at <paramref name="iconIndex"/> of the tuning table's clan icons on the
@@ -217,9 +262,20 @@ public sealed partial class MenuController
     public static void SetClanInsignia(Image? icon, Image? background, int iconIndex, int bgIndex)
     {
         var v = Variables.instance;
-        if (icon != null) icon.Sprite = NamedSprites.Get(v.clanIcons.Length == 0 ? null : v.clanIcons[(uint)iconIndex < (uint)v.clanIcons.Length ? iconIndex : 0]);
-        if (background != null && v.clanIconBackgrounds.Length > 0)
-            background.Color = v.clanIconBackgrounds[(uint)bgIndex < (uint)v.clanIconBackgrounds.Length ? bgIndex : 0];
+        if (icon != null)
+        {
+            var index = (uint)iconIndex < (uint)v.clanIcons.Length ? iconIndex : 0;
+            icon.Sprite = ClanInsignias.Icon(index < v.clanIcons.Length ? v.clanIcons[index] : "clanIcon" + index, index);
+            icon.Color = Color.White;
+            icon.PreserveAspect = true;
+        }
+        if (background != null)
+        {
+            background.Sprite = ClanInsignias.Background();
+            background.PreserveAspect = true;
+            if (v.clanIconBackgrounds.Length > 0)
+                background.Color = v.clanIconBackgrounds[(uint)bgIndex < (uint)v.clanIconBackgrounds.Length ? bgIndex : 0];
+        }
     }
 
     /// <summary>Shows a cached profile photo or asks the backend for it; false when there is no id to ask for.</summary>

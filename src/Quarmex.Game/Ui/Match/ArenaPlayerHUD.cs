@@ -55,7 +55,7 @@ public sealed class ArenaPlayerHUD : Behaviour
         }
         hasFB = !string.IsNullOrEmpty(card.facebookId);
         flagSprite = MenuController.GetCountryFlagSprite(card.countryCode);
-        if (flag != null) ShowFlag(flag, flagSprite, card.countryCode);
+        if (flag != null) MenuController.SetCountryFlag(card.countryCode, flag);
         rankSprite = Variables.instance.GetRankStats(card.rating).inGameSprite;
         if (rank != null) RankShield.Show(rank, rankSprite, card.rating);
         if (ratingText != null)
@@ -139,20 +139,6 @@ public sealed class ArenaPlayerHUD : Behaviour
         return card;
     }
 
-    /// <summary>The flag: the country's picture when drawn, else a badge with its two letters ("?" for an unknown country).</summary>
-    public static void ShowFlag(Image image, string? sprite, string? countryCode)
-    {
-        var picture = NamedSprites.Get(sprite);
-        image.Sprite = picture != null && picture.Texture.IsValid ? picture : null;
-        var label = image.GetComponentInChildren<Text>(true);
-        var known = Social.Language.CountryCodes.TryParse(countryCode, out var code) && code != Social.Language.CountryCode.AA;
-        label?.SetLiteral(image.Sprite != null ? "" : known ? code.ToString() : "?");
-        if (image.Sprite != null) return;
-        var hash = 0;
-        foreach (var ch in known ? code.ToString() : "") hash = hash * 31 + ch;
-        image.Color = known ? RankShield.Tint(hash) : UIStyle.Locked;
-    }
-
     /// <summary>The rank shield: the rank's picture when drawn, else a round badge in the rank's colour with its number.</summary>
     static class RankShield
     {
@@ -161,8 +147,6 @@ public sealed class ArenaPlayerHUD : Behaviour
             Color.ParseHex("#b07a4f"), Color.ParseHex("#9aa5b1"), Color.ParseHex("#f7a21b"), Color.ParseHex("#3d8bfd"),
             Color.ParseHex("#a05cf0"), Color.ParseHex("#ef4444"), Color.ParseHex("#35e0f2"),
         ];
-
-        public static Color Tint(int hash) => UIStyle.Darker(Colors[(hash & 0x7fffffff) % Colors.Length], 0.15f);
 
         public static void Show(Image image, string? sprite, int rating)
         {

@@ -125,6 +125,7 @@ public sealed class ArenaScreens : IArenaScreens
             {
                 hasFBprofile = shown?.hasFB ?? false,
                 flagSprite = shown?.flagSprite ?? MenuController.GetCountryFlagSprite(c.countryCode),
+                countryCode = c.countryCode,
                 rankSprite = shown?.rankSprite ?? Variables.instance.GetRankStats(c.rating).inGameSprite,
                 name = team ? (shown?.nameTextOriginal is { Length: > 0 } o ? o : c.name) : shown?.nameText?.Value ?? c.name,
                 rating = team ? c.rating.ToString(System.Globalization.CultureInfo.InvariantCulture) : "",

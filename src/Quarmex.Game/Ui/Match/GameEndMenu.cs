@@ -154,6 +154,8 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     {
         public bool hasFBprofile;
         public string? flagSprite, rankSprite;
+        /// <summary>The player's country code text; the card's flag is drawn from it.</summary>
+        public string? countryCode;
         public string name = "";
         public string rating = "";
         public bool isVip;
@@ -316,7 +318,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
             var card = cards[i];
             var s = stats[i];
             SetActive(card.container, true);
-            if (card.flagImage != null) card.flagImage.Sprite = NamedSprites.Get(s.flagSprite);
+            if (card.flagImage != null) MenuController.SetCountryFlag(s.countryCode, card.flagImage);
             if (card.rankImage != null) card.rankImage.Sprite = NamedSprites.Get(s.rankSprite);
             card.nameText?.SetLiteral(wholeName ? s.name : ShortName(s.name));
             if (card.nameText != null) card.nameText.Color = s.isVip ? MenuVariables.instance.vipActiveTextColor : Color.White;

@@ -209,7 +209,7 @@ public sealed partial class GameMenu
         for (var i = 0; i < countryCodes.Count && i < images.Count; i++)
         {
             var code = string.IsNullOrEmpty(countryCodes[i]) ? "AA" : countryCodes[i];
-            ArenaPlayerHUD.ShowFlag(images[i], MenuController.GetCountryFlagSprite(code), code);
+            MenuController.SetCountryFlag(code, images[i]);
             images[i].GameObject.SetActive(true);
             shown.Add(images[i]);
         }

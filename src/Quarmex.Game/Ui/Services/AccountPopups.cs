@@ -395,7 +395,7 @@ public sealed class ConnectToGooglePlayPopup : MenuBase<ConnectToGooglePlayPopup
 /// <summary>The notice that a feature needs the games-services sign-in.</summary>
 public sealed class EnableSocialPlatformPopup : MenuBase<EnableSocialPlatformPopup>
 {
-    public const string PlatformName = "Google Play Games";
+    public static string PlatformName => Social.Language.TankLocalizationParams.SocialPlatformName;
 
     public Text? headerText, bodyText, clansBodyText;
     RectTransform? panel;

@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Services;
@@ -30,7 +31,9 @@ public sealed class LanguageMenuPopup : MenuBase<LanguageMenuPopup>
             var chosen = code;
             button.OnClick.AddListener(() =>
             {
-                Localization.SetLanguage(chosen);
+                // The pick goes through the screen's selection, as the settings screen's language setter applies it.
+                GameObject.GetOrAddComponent<LanguageSelection>().SelectedLanguage = chosen;
+                GameObject.GetOrAddComponent<TankSetLanguage>().ApplyLanguageAndQuit();
                 MenuController.HideMenu<LanguageMenuPopup>(true, true);
             });
             languageSetButtons.Add((code, button));

@@ -44,7 +44,8 @@ public sealed class MenuServicesTests : IDisposable
     [InlineData("-1", "flagUnknown")]
     [InlineData("", "flagUnknown")]
     [InlineData(null, "flagUnknown")]
-    [InlineData("XK", "flagUnknown")]
+    [InlineData("XK", "flag_xk")]
+    [InlineData("GB", "flag_gb")]
     public void OnlyADefinedCodeInsideTheFlagTableShowsItsFlag(string? code, string sprite) =>
         Assert.Equal(sprite, MenuController.GetCountryFlagSprite(code));
 
