@@ -166,14 +166,8 @@ public sealed class ClanLocationMenu : MenuBase<ClanLocationMenu>
         TankPrefs.SaveAtEndOfFrame();
     }
 
-    /// <summary>
-    /// The countries in the picker's order with the names shown. Until the country table comes this walks the codes
-    /// in their order and shows each code; "International" is named.
-    /// </summary>
-    static IReadOnlyList<(CountryCode code, string displayName)> Countries() =>
-        countries ??= Enum.GetValues<CountryCode>().Order().Select(c => (c, c == CountryCode.AA ? "International" : c.ToString())).ToArray();
-
-    static (CountryCode code, string displayName)[]? countries;
+    /// <summary>The countries in the picker's order, the country table's.</summary>
+    static IReadOnlyList<Country> Countries() => CountryCodeManager.countries;
 
     void Build()
     {
@@ -246,7 +240,7 @@ public sealed class ClanLocationElement : Behaviour
     }
 
     /// <summary>Shows an entry of the country list: its flag and its shown name.</summary>
-    public void InitLocationElementWithIndex((CountryCode code, string displayName) country, bool currentlySelected)
+    public void InitLocationElementWithIndex(Country country, bool currentlySelected)
     {
         countryCode = country.code;
         if (flag != null) MenuController.SetCountryFlag(country.code.ToString(), flag);
