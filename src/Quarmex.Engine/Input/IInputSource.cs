@@ -28,6 +28,12 @@ public sealed class InputState
     /// <summary>Held keys, indexed by <see cref="Key"/>.</summary>
     public readonly bool[] Keys = new bool[Input.KeyCount];
 
+    /// <summary>Keys that went down since the last poll, even when they are up again (a tap shorter than a frame).</summary>
+    public readonly bool[] Pressed = new bool[Input.KeyCount];
+
+    /// <summary>Held keys whose typing repeat fired since the last poll.</summary>
+    public readonly bool[] Repeated = new bool[Input.KeyCount];
+
     public Vector2 MousePosition;
 
     /// <summary>Bit i is set while mouse button i (0 left, 1 right, 2 middle) is held.</summary>
@@ -64,6 +70,8 @@ public sealed class InputState
 
     internal void ClearFrameParts()
     {
+        Array.Clear(Pressed);
+        Array.Clear(Repeated);
         ScrollDelta = 0;
         Text.Clear();
         TouchPointCount = 0;

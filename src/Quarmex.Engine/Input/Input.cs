@@ -111,7 +111,11 @@ public static class Input
 
     public static bool GetKey(Key key) { EnsurePolled(); return Held(state.Keys, key); }
 
-    public static bool GetKeyDown(Key key) { EnsurePolled(); return Held(state.Keys, key) && !Held(previousKeys, key); }
+    /// <summary>True in the frame a key went down, also for a tap that went down and up within one frame.</summary>
+    public static bool GetKeyDown(Key key) { EnsurePolled(); return (Held(state.Keys, key) && !Held(previousKeys, key)) || Held(state.Pressed, key); }
+
+    /// <summary>True in the frame a key went down and again at each typing repeat while it is held (for text editing).</summary>
+    public static bool GetKeyRepeat(Key key) => GetKeyDown(key) || Held(state.Repeated, key);
 
     public static bool GetKeyUp(Key key) { EnsurePolled(); return !Held(state.Keys, key) && Held(previousKeys, key); }
 
@@ -163,7 +167,7 @@ public static class Input
         {
             for (var i = 1; i < KeyCount; i++)
             {
-                if (state.Keys[i] && !previousKeys[i]) { anyKeyDown = true; break; }
+                if ((state.Keys[i] && !previousKeys[i]) || state.Pressed[i]) { anyKeyDown = true; break; }
             }
         }
 

@@ -11,6 +11,7 @@ namespace Quarmex.Engine;
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly (Key Key, int Code)[] Map = BuildMap();
+    static readonly Key?[] KeyByCode = BuildReverseMap();
 
     /// <summary>Reports window focus and minimise so <see cref="Input"/> raises application focus and pause.</summary>
     public bool TrackWindowState { get; set; } = true;
@@ -18,7 +19,17 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputState state)
     {
         for (var i = 0; i < Map.Length; i++)
+        {
             state.Keys[(int)Map[i].Key] = RL.IsKeyDown((KeyboardKey)Map[i].Code);
+            if (RL.IsKeyPressedRepeat((KeyboardKey)Map[i].Code)) state.Repeated[(int)Map[i].Key] = true;
+        }
+        // Raylib queues every key that went down during the frame, so a tap released before the poll is not lost.
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var code = RL.GetKeyPressed();
+            if (code <= 0) break;
+            if ((uint)code < (uint)KeyByCode.Length && KeyByCode[code] is { } key) state.Pressed[(int)key] = true;
+        }
 
         state.MousePosition = RL.GetMousePosition();
         var buttons = 0;
@@ -48,6 +59,15 @@ public sealed class RaylibInputSource : IInputSource
             state.WindowFocused = RL.IsWindowFocused();
             state.WindowMinimised = RL.IsWindowMinimized();
         }
+    }
+
+    static Key?[] BuildReverseMap()
+    {
+        var max = 0;
+        foreach (var (_, code) in Map) max = Math.Max(max, code);
+        var byCode = new Key?[max + 1];
+        foreach (var (key, code) in Map) byCode[code] ??= key;
+        return byCode;
     }
 
     static (Key, int)[] BuildMap()

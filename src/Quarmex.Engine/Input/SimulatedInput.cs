@@ -11,6 +11,8 @@ public sealed class SimulatedInput : IInputSource
 {
     readonly bool[] keys = new bool[Input.KeyCount];
     readonly List<Key> tapped = new();
+    readonly List<Key> quickTapped = new();
+    readonly List<Key> repeated = new();
     readonly List<TouchPoint> fingers = new();
     readonly StringBuilder text = new();
     Vector2 mouse;
@@ -37,6 +39,12 @@ public sealed class SimulatedInput : IInputSource
         keys[(int)key] = true;
         tapped.Add(key);
     }
+
+    /// <summary>A key that goes down and up again before the next frame's poll: seen as pressed, never as held.</summary>
+    public void QuickTap(Key key) => quickTapped.Add(key);
+
+    /// <summary>The typing repeat of a held key fires before the next frame's poll.</summary>
+    public void Repeat(Key key) => repeated.Add(key);
 
     public void ReleaseAll()
     {
@@ -101,5 +109,9 @@ public sealed class SimulatedInput : IInputSource
         state.WindowMinimised = minimised;
         for (var i = 0; i < tapped.Count; i++) keys[(int)tapped[i]] = false;
         tapped.Clear();
+        for (var i = 0; i < quickTapped.Count; i++) state.Pressed[(int)quickTapped[i]] = true;
+        quickTapped.Clear();
+        for (var i = 0; i < repeated.Count; i++) state.Repeated[(int)repeated[i]] = true;
+        repeated.Clear();
     }
 }

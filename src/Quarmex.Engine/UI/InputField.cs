@@ -7,7 +7,8 @@ namespace Quarmex.Engine.UI;
 /// <summary>
 /// A one-line text entry. A click on it starts editing (one field edits at a time: another field taking focus ends
 /// this one's edit); a press elsewhere, Enter or Escape ends it, and every end raises <see cref="OnEndEdit"/>.
-/// While editing, typed characters (text entry, not keys) are appended, Backspace removes the last character and
+/// While editing, typed characters (text entry, not keys) are appended, Backspace removes the last character (and
+/// one more at each typing repeat while held) and
 /// Ctrl+V pastes the clipboard's text; a caret blinks after the text. Characters are counted as the player sees
 /// them: a surrogate pair (most emoji) is one character, kept and removed whole. The text is shown literally, never
 /// read as markup.
@@ -138,7 +139,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         var paste = Input.GetKeyDown(Key.V) && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl));
         var typed = Input.InputString;
-        var erase = Input.GetKeyDown(Key.Backspace);
+        var erase = Input.GetKeyRepeat(Key.Backspace);
         if (paste || typed.Length > 0 || erase)
         {
             var edited = editBuffer.Clear().Append(text);

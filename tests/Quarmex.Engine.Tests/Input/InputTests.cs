@@ -36,6 +36,22 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_quicker_than_a_frame_reads_as_down_for_one_frame_and_never_as_held()
+    {
+        var backs = 0;
+        Input.BackKeyPressed += () => backs++;
+        sim.QuickTap(Key.Escape);
+        host.RunFrame();
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        Assert.True(Input.AnyKeyDown);
+        Assert.False(Input.GetKey(Key.Escape));
+        Assert.Equal(1, backs);
+        host.RunFrame();
+        Assert.False(Input.GetKeyDown(Key.Escape));
+        Assert.Equal(1, backs);
+    }
+
+    [Fact]
     public void Back_handler_that_throws_is_logged_and_input_goes_on()
     {
         Input.BackKeyPressed += () => throw new InvalidOperationException("boom");

@@ -82,6 +82,34 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_backspace_quicker_than_a_frame_still_erases_and_a_held_one_erases_at_each_repeat()
+    {
+        var field = Field();
+        field.ActivateInputField();
+        Type("abcdef");
+        // Down and up again between two frames: the key was never seen held.
+        for (var i = 0; i < 3; i++)
+        {
+            input.QuickTap(Key.Backspace);
+            host.RunFrame();
+        }
+        Assert.Equal("abc", field.Text);
+
+        input.Press(Key.Backspace);
+        host.RunFrame();
+        Assert.Equal("ab", field.Text);
+        // Held on: nothing more until the typing repeat fires, then one per repeat.
+        host.RunFrames(3);
+        Assert.Equal("ab", field.Text);
+        input.Repeat(Key.Backspace);
+        host.RunFrame();
+        Assert.Equal("a", field.Text);
+        input.Release(Key.Backspace);
+        host.RunFrame();
+        Assert.Equal("a", field.Text);
+    }
+
+    [Fact]
     public void Typing_appends_characters_and_backspace_removes_the_last_one_whole()
     {
         var field = Field();
