@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
@@ -105,6 +106,13 @@ public partial class Vehicle
     public void StopShootSound()
     {
         if (ShootSound == null) return;
+        if (ShootSound == loopingShootSound)
+        {
+            // A shared sound object: stopped, it may play another vehicle's sound, so nothing here keeps it.
+            AudioMap.StopLooping(ShootSound);
+            ShootSound = loopingShootSound = null;
+            return;
+        }
         ShootSound.Stop();
         if (ShootSound != audioSourceShoot) Destroy(ShootSound.GameObject);
         else ShootSound = null;
@@ -115,7 +123,8 @@ public partial class Vehicle
         // The bolt goes with the fire: a routine stopped mid-step would otherwise leave its last arc drawn.
         if (electricity.IsAlive()) electricity.ClearTargets();
         TurnShootParticlesOff();
-        if (ShootSound != null)
+        if (ShootSound == loopingShootSound) StopShootSound();
+        else if (ShootSound != null)
         {
             ShootSound.Stop();
             Destroy(ShootSound.GameObject);
