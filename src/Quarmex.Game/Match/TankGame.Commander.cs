@@ -213,10 +213,17 @@ public partial class TankGame
         if (left != commanderClockShownSeconds)
         {
             commanderClockShownSeconds = left;
-            commanderClockShownText = left.ToString(CultureInfo.InvariantCulture);
+            commanderClockShownText = ClockSecondsText(left);
         }
         return commanderClockShownText;
     }
+
+    // The clock's texts of the seconds a match shows, made once each.
+    static readonly string?[] clockSecondsTexts = new string?[(int)CommanderArenaTime + 1];
+
+    static string ClockSecondsText(double seconds) => !double.IsNegative(seconds) && seconds < clockSecondsTexts.Length
+        ? clockSecondsTexts[(int)seconds] ??= seconds.ToString(CultureInfo.InvariantCulture)
+        : seconds.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Win when only the right base fell; a fallen left base is a loss, even when both fell together.</summary>
     public static MatchResult CommanderOutcome(bool leftDestroyed, bool rightDestroyed)

@@ -170,8 +170,7 @@ public partial class Vehicle
     sealed class MuzzleFlashes(Vehicle v) : RoutineBody
     {
         const int Begin = 0, Minigun = 1, WaitingForOn = 2, Flash = 3, Flashed = 4, NextMuzzle = 5, CycleEnded = 6;
-        // Made again only when the muzzle time changes.
-        WaitForSeconds? flashWait;
+        readonly WaitForSeconds flashWait = new(0f);
         int muzzle, flashes;
 
         public override bool MoveNext()
@@ -190,7 +189,7 @@ public partial class Vehicle
                         return Done();
                     }
                     muzzle = 0;
-                    if (flashWait == null || flashWait.Seconds != v.muzzleTime) flashWait = new WaitForSeconds(v.muzzleTime);
+                    flashWait.Seconds = v.muzzleTime;
                     State = WaitingForOn;
                     goto case WaitingForOn;
                 case Minigun:

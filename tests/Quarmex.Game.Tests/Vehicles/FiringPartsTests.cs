@@ -44,6 +44,12 @@ public sealed class FiringPartsTests : IDisposable
         v.StopShooting();
         Assert.True(barrel!.IsDone && muzzles!.IsDone && cannons!.IsDone);
         rig.Frames(2);
+        // Once more, so that the second burst's path has run before it is measured.
+        v.StartShooting();
+        Assert.Same(barrel, v.BarrelRoutine);
+        rig.Frames(3);
+        v.StopShooting();
+        rig.Frames(2);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         v.StartShooting();
