@@ -218,11 +218,12 @@ public partial class TankGame
         return commanderClockShownText;
     }
 
-    // The clock's texts of the seconds a match shows, made once each.
-    static readonly string?[] clockSecondsTexts = new string?[(int)CommanderArenaTime + 1];
+    // The clock's texts of every second a match shows, made before the first match: a match shows each once.
+    static readonly string[] clockSecondsTexts = Enumerable.Range(0, (int)CommanderArenaTime + 1)
+        .Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     static string ClockSecondsText(double seconds) => !double.IsNegative(seconds) && seconds < clockSecondsTexts.Length
-        ? clockSecondsTexts[(int)seconds] ??= seconds.ToString(CultureInfo.InvariantCulture)
+        ? clockSecondsTexts[(int)seconds]
         : seconds.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Win when only the right base fell; a fallen left base is a loss, even when both fell together.</summary>
