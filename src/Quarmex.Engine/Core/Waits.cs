@@ -4,7 +4,9 @@ namespace Quarmex.Engine;
 public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; internal set; }
+
+    /// <summary>Read when the wait is yielded, so one wait can be kept and yielded again for another span.</summary>
+    public float Seconds { get; set; }
 }
 
 /// <summary>Resume after this many real seconds, whatever the time scale.</summary>

@@ -213,10 +213,18 @@ public partial class TankGame
         if (left != commanderClockShownSeconds)
         {
             commanderClockShownSeconds = left;
-            commanderClockShownText = left.ToString(CultureInfo.InvariantCulture);
+            commanderClockShownText = ClockSecondsText(left);
         }
         return commanderClockShownText;
     }
+
+    // The clock's texts of every second a match shows, made before the first match: a match shows each once.
+    static readonly string[] clockSecondsTexts = Enumerable.Range(0, (int)CommanderArenaTime + 1)
+        .Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    static string ClockSecondsText(double seconds) => !double.IsNegative(seconds) && seconds < clockSecondsTexts.Length
+        ? clockSecondsTexts[(int)seconds]
+        : seconds.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Win when only the right base fell; a fallen left base is a loss, even when both fell together.</summary>
     public static MatchResult CommanderOutcome(bool leftDestroyed, bool rightDestroyed)

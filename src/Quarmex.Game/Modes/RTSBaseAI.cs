@@ -146,11 +146,13 @@ public sealed class RTSBaseAI
     /// <summary>Waits 14 s, then decides every 1 to 2.5 s of game time until the match no longer runs.</summary>
     public IEnumerator DecisionMakingAI()
     {
-        yield return new WaitForSeconds(FirstDecisionDelay);
+        var pause = new WaitForSeconds(FirstDecisionDelay);
+        yield return pause;
         while (TankGame.Running)
         {
             var wait = Decide();
-            yield return new WaitForSeconds(wait);
+            pause.Seconds = wait;
+            yield return pause;
             TickCooldowns(wait);
         }
     }
@@ -250,8 +252,11 @@ public sealed class RTSBaseAI
                 break;
             }
         }
-        return [-1, 0, 0];
+        return NoPick;
     }
+
+    // The answer of every decision that builds nothing: shared, so it is read and never written.
+    static readonly int[] NoPick = [-1, 0, 0];
 
     static int[] Column(int[][] table, int i) => [table[0][i], table[1][i], table[2][i]];
 

@@ -18,8 +18,11 @@ public sealed class Electricity : Behaviour
     public Transform? lightningEnd;
     public Vector3 lightningEndOriginal;
 
-    readonly List<Transform> path = new();
+    // Room for the longest path the line can draw and for all of its points, made at once rather than grown with
+    // the longest chain so far.
+    readonly List<Transform> path = new(MaxLinePoints / SegmentsPerHop + 1);
     readonly Vector3[] points = new Vector3[MaxLinePoints];
+    LineRenderer? roomyLine;
     float jitterClock;
     int jitterSeed = 1;
 
@@ -107,6 +110,11 @@ public sealed class Electricity : Behaviour
         }
         var last = path[hops].Position;
         points[n++] = new Vector3(last.X, last.Y, -0.5f);
+        if (roomyLine != line)
+        {
+            line.PositionCount = MaxLinePoints;
+            roomyLine = line;
+        }
         line.PositionCount = n;
         line.SetPositions(points.AsSpan(0, n));
         line.Enabled = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
@@ -11,12 +12,27 @@ public partial class Vehicle
 {
     static readonly Color BurnColor = new(253f / 255f, 170f / 255f, 58f / 255f, 1f);
 
-    /// <summary>Starts the barrel, muzzle and cannon routines.</summary>
+    BarrelSpin? barrelSpin;
+    MuzzleFlashes? muzzleFlashes;
+    CannonKicks? cannonKicks;
+
+    /// <summary>Starts the barrel, muzzle and cannon routines. Their bodies are kept and run again, so a burst makes
+    /// nothing new.</summary>
     public virtual void StartShooting()
     {
-        BarrelRoutine = StartRoutine(Barrel());
-        MuzzleRoutine = StartRoutine(Muzzles());
-        CannonRoutine = StartRoutine(Cannons());
+        BarrelRoutine = RestartShootingRoutine(BarrelRoutine, barrelSpin ??= new BarrelSpin(this));
+        MuzzleRoutine = RestartShootingRoutine(MuzzleRoutine, muzzleFlashes ??= new MuzzleFlashes(this));
+        CannonRoutine = RestartShootingRoutine(CannonRoutine, cannonKicks ??= new CannonKicks(this));
+    }
+
+    /// <summary>
+    /// Starts a firing routine again. A run still going (a beam starting over without having stopped) is stopped first:
+    /// left running beside the new one, it turned the barrel twice as fast and was out of reach of <see cref="StopShooting"/>.
+    /// </summary>
+    Routine RestartShootingRoutine(Routine? running, RoutineBody body)
+    {
+        if (running is { IsDone: false }) StopRoutine(running);
+        return StartRoutine(body);
     }
 
     /// <summary>Stops everything firing started and puts barrels and cannons back at rest.</summary>
@@ -90,6 +106,13 @@ public partial class Vehicle
     public void StopShootSound()
     {
         if (ShootSound == null) return;
+        if (ShootSound == loopingShootSound)
+        {
+            // A shared sound object: stopped, it may play another vehicle's sound, so nothing here keeps it.
+            AudioMap.StopLooping(ShootSound);
+            ShootSound = loopingShootSound = null;
+            return;
+        }
         ShootSound.Stop();
         if (ShootSound != audioSourceShoot) Destroy(ShootSound.GameObject);
         else ShootSound = null;
@@ -100,7 +123,8 @@ public partial class Vehicle
         // The bolt goes with the fire: a routine stopped mid-step would otherwise leave its last arc drawn.
         if (electricity.IsAlive()) electricity.ClearTargets();
         TurnShootParticlesOff();
-        if (ShootSound != null)
+        if (ShootSound == loopingShootSound) StopShootSound();
+        else if (ShootSound != null)
         {
             ShootSound.Stop();
             Destroy(ShootSound.GameObject);
@@ -112,92 +136,168 @@ public partial class Vehicle
         }
     }
 
-    IEnumerator Barrel()
+    /// <summary>Turns the spinning barrel each frame at the rate the weapon sets.</summary>
+    sealed class BarrelSpin(Vehicle v) : RoutineBody
     {
-        if (!rotateBarrel.IsAlive())
+        const int Begin = 0, Spinning = 1;
+
+        public override bool MoveNext()
         {
-            BarrelRoutine = null;
-            yield break;
-        }
-        while (true)
-        {
-            float degrees = barrelRotateRate * Time.DeltaTime * BarrelRateScale;
-            rotateBarrel.LocalRotation = rotateBarrel.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad);
-            yield return null;
+            switch (State)
+            {
+                case Begin:
+                    if (!v.rotateBarrel.IsAlive())
+                    {
+                        v.BarrelRoutine = null;
+                        return Done();
+                    }
+                    State = Spinning;
+                    goto case Spinning;
+                case Spinning:
+                    float degrees = v.barrelRotateRate * Time.DeltaTime * v.BarrelRateScale;
+                    v.rotateBarrel!.LocalRotation = v.rotateBarrel.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad);
+                    return WaitFor(null);
+                default:
+                    return false;
+            }
         }
     }
 
-    IEnumerator Muzzles()
+    /// <summary>
+    /// The muzzle flashes while the muzzles are on: a minigun's particles follow the switch; otherwise each muzzle in
+    /// turn (or at random) flashes twice for the muzzle time.
+    /// </summary>
+    sealed class MuzzleFlashes(Vehicle v) : RoutineBody
     {
-        if (minigunMuzzleParticles.IsAlive())
+        const int Begin = 0, Minigun = 1, WaitingForOn = 2, Flash = 3, Flashed = 4, NextMuzzle = 5, CycleEnded = 6;
+        readonly WaitForSeconds flashWait = new(0f);
+        int muzzle, flashes;
+
+        public override bool MoveNext()
         {
-            while (true)
+            switch (State)
             {
-                bool playing = minigunMuzzleParticles.IsPlaying;
-                if (MuzzlesOn && !playing)
-                {
-                    TurnShootParticlesOn();
-                    minigunMuzzleParticles.Play();
-                }
-                else if (!MuzzlesOn && playing) TurnShootParticlesOff();
-                yield return null;
-            }
-        }
-        if (bulletMuzzles.Length == 0)
-        {
-            MuzzleRoutine = null;
-            yield break;
-        }
-        int c = 0;
-        var wait = new WaitForSeconds(muzzleTime);
-        while (true)
-        {
-            while (!MuzzlesOn) yield return null;
-            for (var k = 0; k < 2; k++)
-            {
-                var m = bulletMuzzles[c];
-                if (m.IsAlive()) m.Play();
-                if (MuzzlesOn) yield return wait;
-                else
-                {
+                case Begin:
+                    if (v.minigunMuzzleParticles.IsAlive())
+                    {
+                        State = Minigun;
+                        goto case Minigun;
+                    }
+                    if (v.bulletMuzzles.Length == 0)
+                    {
+                        v.MuzzleRoutine = null;
+                        return Done();
+                    }
+                    muzzle = 0;
+                    flashWait.Seconds = v.muzzleTime;
+                    State = WaitingForOn;
+                    goto case WaitingForOn;
+                case Minigun:
+                    bool playing = v.minigunMuzzleParticles!.IsPlaying;
+                    if (v.MuzzlesOn && !playing)
+                    {
+                        v.TurnShootParticlesOn();
+                        v.minigunMuzzleParticles.Play();
+                    }
+                    else if (!v.MuzzlesOn && playing) v.TurnShootParticlesOff();
+                    return WaitFor(null);
+                case WaitingForOn:
+                    if (!v.MuzzlesOn) return WaitFor(null);
+                    flashes = 0;
+                    goto case Flash;
+                case Flash:
+                    var m = v.bulletMuzzles[muzzle];
+                    if (m.IsAlive()) m.Play();
+                    if (v.MuzzlesOn)
+                    {
+                        State = Flashed;
+                        return WaitFor(flashWait);
+                    }
                     if (m.IsAlive()) m.Stop();
-                    break;
-                }
+                    goto case NextMuzzle;
+                case Flashed:
+                    if (++flashes < 2) goto case Flash;
+                    goto case NextMuzzle;
+                case NextMuzzle:
+                    var n = v.bulletMuzzles.Length;
+                    muzzle = v.randomizeMuzzles ? Rand.Range(0, n) : (muzzle + 1) % n;
+                    State = CycleEnded;
+                    return WaitFor(null);
+                case CycleEnded:
+                    State = WaitingForOn;
+                    goto case WaitingForOn;
+                default:
+                    return false;
             }
-            c = randomizeMuzzles ? Rand.Range(0, bulletMuzzles.Length) : (c + 1) % bulletMuzzles.Length;
-            yield return null;
         }
     }
 
-    IEnumerator Cannons()
+    /// <summary>Each cannon in turn kicks out and slides back over twice the muzzle time.</summary>
+    sealed class CannonKicks(Vehicle v) : RoutineBody
     {
-        if (cannons.Length == 0)
+        const int Begin = 0, NextCannon = 1, Kick = 2, Kicked = 3, Idled = 4;
+        SpriteRenderer? cannon;
+        int index;
+        float total, t;
+        Vector3 rest, kickedOut;
+
+        public override bool MoveNext()
         {
-            CannonRoutine = null;
-            yield break;
-        }
-        int index = 0;
-        while (true)
-        {
-            var cannon = cannons[index];
-            float total = 2f * muzzleTime;
-            var p = index < cannonPositions.Length ? cannonPositions[index] : Vector3.Zero;
-            var outPos = p + new Vector3(cannonOffset, 0f, 0f);
-            float t = 0f;
-            while (t < total)
+            switch (State)
             {
-                if (cannon.IsAlive())
-                {
-                    float kick = 0.1f * total;
-                    cannon.Transform.LocalPosition = t < kick
-                        ? Vector3.Lerp(p, outPos, kick > 0f ? t / kick : 1f)
-                        : Vector3.Lerp(outPos, p, (t - kick) / (total - kick));
-                }
-                t += Time.DeltaTime;
-                yield return null;
+                case Begin:
+                    if (v.cannons.Length == 0)
+                    {
+                        v.CannonRoutine = null;
+                        return Done();
+                    }
+                    index = 0;
+                    goto case NextCannon;
+                case NextCannon:
+                    cannon = v.cannons[index];
+                    total = 2f * v.muzzleTime;
+                    rest = index < v.cannonPositions.Length ? v.cannonPositions[index] : Vector3.Zero;
+                    kickedOut = rest + new Vector3(v.cannonOffset, 0f, 0f);
+                    t = 0f;
+                    if (!(t < total))
+                    {
+                        // A muzzle time of 0 gives the kick no length: the next one waits a frame rather than looping
+                        // at once for ever.
+                        EndKick();
+                        State = Idled;
+                        return WaitFor(null);
+                    }
+                    goto case Kick;
+                case Kick:
+                    if (t < total)
+                    {
+                        if (cannon.IsAlive())
+                        {
+                            float kick = 0.1f * total;
+                            cannon.Transform.LocalPosition = t < kick
+                                ? Vector3.Lerp(rest, kickedOut, kick > 0f ? t / kick : 1f)
+                                : Vector3.Lerp(kickedOut, rest, (t - kick) / (total - kick));
+                        }
+                        t += Time.DeltaTime;
+                        State = Kicked;
+                        return WaitFor(null);
+                    }
+                    EndKick();
+                    goto case NextCannon;
+                case Kicked:
+                    goto case Kick;
+                case Idled:
+                    goto case NextCannon;
+                default:
+                    return false;
             }
-            if (cannon.IsAlive()) cannon.Transform.LocalPosition = p;
-            index = (index + 1) % cannons.Length;
+        }
+
+        void EndKick()
+        {
+            if (cannon.IsAlive()) cannon.Transform.LocalPosition = rest;
+            cannon = null;
+            index = (index + 1) % v.cannons.Length;
         }
     }
 

@@ -192,7 +192,11 @@ public partial class Vehicle
         return true;
     }
 
-    /// <summary>Plays a looping shoot sound on the vehicle's shoot source (or at its position) unless it already plays.</summary>
+    // The looping shoot sound playing on a shared sound object, for a vehicle without a shoot source of its own.
+    AudioSource? loopingShootSound;
+
+    /// <summary>Plays a looping shoot sound on the vehicle's shoot source (or at its position, on a shared sound object
+    /// that stopping the sound gives back) unless it already plays.</summary>
     void PlayLoopingShootSound(AudioClipWithVolume? clip)
     {
         if (clip == null || !clip.loopingSound || (ShootSound.IsAlive() && ShootSound.IsPlaying)) return;
@@ -201,7 +205,7 @@ public partial class Vehicle
             AudioMap.PlayClip(clip, audioSourceShoot);
             ShootSound = audioSourceShoot;
         }
-        else ShootSound = AudioMap.PlayClipAt(clip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0, 0, 0);
+        else ShootSound = loopingShootSound = AudioMap.PlayLoopingAt(clip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     /// <summary>One shot of the stream: a ray per split, each walking its hits; recoil from the first ray.</summary>

@@ -18,6 +18,9 @@ public class TickDamageDealer : Behaviour
     // Reused by the expiry so that pruning allocates nothing after its first run.
     List<Damageable>? expiryScratch;
 
+    // Room made at once for the targets a fight's ticks usually reach, rather than grown one target at a time.
+    const int UsualTargets = 16;
+
     /// <summary>The tick length, the same for every dealer.</summary>
     public float TickDamageInterval => 0.5f;
 
@@ -29,14 +32,14 @@ public class TickDamageDealer : Behaviour
     /// <summary>Whether <paramref name="target"/> may be ticked now: a target never seen or destroyed may.</summary>
     public virtual bool CanDealTickDamageToDamageableNow(Damageable? target)
     {
-        var map = objectsDamagedByTickDamage ??= new Dictionary<Damageable, float>();
+        var map = objectsDamagedByTickDamage ??= new Dictionary<Damageable, float>(UsualTargets);
         if (!target.IsAlive() || !map.TryGetValue(target, out var next)) return true;
         return next < Time.CurrentTime;
     }
 
     public void SetNextTickDamageTimeForObject(Damageable target)
     {
-        var map = objectsDamagedByTickDamage ??= new Dictionary<Damageable, float>();
+        var map = objectsDamagedByTickDamage ??= new Dictionary<Damageable, float>(UsualTargets);
         map[target] = Time.CurrentTime + TickDamageInterval;
     }
 
@@ -45,7 +48,7 @@ public class TickDamageDealer : Behaviour
     {
         var map = objectsDamagedByTickDamage;
         if (map == null || map.Count == 0) return;
-        var scratch = expiryScratch ??= new List<Damageable>();
+        var scratch = expiryScratch ??= new List<Damageable>(UsualTargets);
         scratch.Clear();
         float now = Time.CurrentTime;
         foreach (var (target, next) in map)

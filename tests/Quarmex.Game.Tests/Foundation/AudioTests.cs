@@ -191,6 +191,54 @@ public sealed class AudioTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A looping sound (a stream gun's fire) plays on a shared object until stopped; the stopped object plays the next
+    /// sound, looping or once, instead of a new one. A loop from another holder is destroyed when stopped.
+    /// </summary>
+    [Fact]
+    public void AStoppedLoopGivesItsObjectToTheNextSound()
+    {
+        var map = AudioMap.instance!;
+        var loop = map["minigunFiring"]!;
+        Assert.True(loop.loopingSound);
+        Transform? holder = new GameObject("holder").Transform;
+        AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            var first = AudioMap.PlayLoopingAt(loop, new Vector3(2, 1, 0), map.effectsMixerGroup)!;
+            host.Run(loop.audioClip!.Length * 2 + 0.1);
+            Assert.True(first.IsPlaying && first.Loop);
+            Assert.Same(loop.audioClip, first.Clip);
+            Assert.Equal(new Vector3(2, 1, 0), first.Transform.Position);
+
+            AudioMap.StopLooping(first);
+            Assert.False(first.IsPlaying);
+            var again = AudioMap.PlayLoopingAt(loop, new Vector3(4, 0, 0), map.effectsMixerGroup);
+            Assert.Same(first, again);
+            Assert.True(again!.IsPlaying);
+            AudioMap.StopLooping(again);
+            var once = AudioMap.PlayOnceAt(map.tankHit[0], Vector3.Zero, map.effectsMixerGroup);
+            Assert.Same(first, once);
+            Assert.False(once!.Loop);
+            Assert.Single(Sounds(holder));
+
+            // A loop still playing when the holder changes goes when it is stopped.
+            host.Run(5);
+            var old = holder;
+            var last = AudioMap.PlayLoopingAt(loop, Vector3.Zero, map.effectsMixerGroup)!;
+            holder = new GameObject("next holder").Transform;
+            AudioMap.StopLooping(last);
+            host.Host.RunFrame();
+            Assert.False(last.IsAlive());
+            Assert.Empty(Sounds(holder));
+            Assert.DoesNotContain(last, Sounds(old));
+        }
+        finally
+        {
+            AudioMap.MatchSoundsHolder = null;
+        }
+    }
+
     static AudioSource[] Sounds(Transform holder) =>
         holder.Children.Select(c => c.GameObject.GetComponent<AudioSource>()).OfType<AudioSource>().Where(s => s.IsAlive()).ToArray();
 

@@ -284,13 +284,19 @@ public sealed class RTSBaseAITests : CommanderBaseFixture
         SetDeck(right, 20, 21, 22);
         ai.AI_SortTanks();
         SetCurrency(AI.Team.Right, 79);
-        foreach (var reason in Enum.GetValues<AITankSpawnReason>())
+        var reasons = Enum.GetValues<AITankSpawnReason>();
+        foreach (var reason in reasons)
         {
             Assert.Equal(-1, ai.AI_GetTankToSpawn(reason)[0]);
             ai.AI_SpawnTank(reason);
         }
         Assert.Equal(79, game.currentCurrencyAmount[AI.Team.Right]);
         Assert.Empty(game.arenaEnemies);
+
+        // A decision that builds nothing (most of them in a long fight) makes nothing either.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var reason in reasons) ai.AI_SpawnTank(reason);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

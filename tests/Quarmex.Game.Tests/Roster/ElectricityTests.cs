@@ -59,4 +59,29 @@ public sealed class ElectricityTests : IDisposable
         host.Host.RunFrames(1);
         Assert.False(bolt.lightningBolt!.Enabled);
     }
+
+    /// <summary>A chain that grows to the longest the line draws, frame by frame, makes nothing on the way.</summary>
+    [Fact]
+    public void A_growing_chain_is_drawn_without_making_anything()
+    {
+        var chain = Enumerable.Range(0, Electricity.MaxLinePoints / Electricity.SegmentsPerHop).Select(i =>
+        {
+            var t = new GameObject("Link").Transform;
+            t.Position = new Vector3(i + 1f, i % 2, 0f);
+            return t;
+        }).ToArray();
+        bolt.AddTarget(chain[0]);
+        host.Host.RunFrames(2);
+        Assert.True(bolt.lightningBolt!.Enabled);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 2; n <= chain.Length; n++)
+        {
+            bolt.ClearTargets();
+            for (var k = 0; k < n; k++) bolt.AddTarget(chain[k]);
+            host.Host.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Electricity.MaxLinePoints, bolt.lightningBolt.PositionCount);
+    }
 }

@@ -283,8 +283,22 @@ public sealed partial class AudioMap
     public static AudioSource? PlayOnceAt(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup, float pitchOverride = 0)
     {
         if (clip?.audioClip == null || clip.loopingSound) return PlayClipAt(clip, pos, mixerGroup, 0, 0, pitchOverride);
+        var source = TakeIdleSoundObject(clip.audioClip.Name, pos);
+        Start(source, clip, mixerGroup, 0, 0, pitchOverride);
+        busyOnce.Enqueue(source, Time.CurrentTime + clip.audioClip.Length);
+        return source;
+    }
+
+    static Transform? SoundsHolder()
+    {
         var holder = MatchSoundsHolder?.Invoke();
-        if (!holder.IsAlive()) holder = null;
+        return holder.IsAlive() ? holder : null;
+    }
+
+    /// <summary>An idle object of the shared sounds (the busy ones whose sound is over join them first), or a new one.</summary>
+    static AudioSource TakeIdleSoundObject(string name, Vector3 pos)
+    {
+        var holder = SoundsHolder();
         var now = Time.CurrentTime;
         while (busyOnce.TryPeek(out var done, out var over) && over <= now)
         {
@@ -299,12 +313,39 @@ public sealed partial class AudioMap
             if (idle.Transform.Parent != holder) EngineObject.Destroy(idle.GameObject);
             else source = idle;
         }
-        if (source == null) source = NewSoundObject(clip.audioClip.Name, holder);
-        else source.GameObject.Name = clip.audioClip.Name;
+        if (source == null) source = NewSoundObject(name, holder);
+        else source.GameObject.Name = name;
         source.Transform.Position = pos;
-        Start(source, clip, mixerGroup, 0, 0, pitchOverride);
-        busyOnce.Enqueue(source, now + clip.audioClip.Length);
         return source;
+    }
+
+    /// <summary>
+    /// Plays a looping variant at a position as <see cref="PlayClipAt(AudioClipWithVolume?, Vector3, AudioMixerGroup?,
+    /// float, float, float)"/> does, on an idle object of the shared sounds rather than a new one; the caller ends it
+    /// with <see cref="StopLooping"/>, after which the object is no longer the caller's. A variant that does not loop
+    /// plays as from PlayClipAt.
+    /// </summary>
+    public static AudioSource? PlayLoopingAt(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup)
+    {
+        if (clip?.audioClip == null || !clip.loopingSound) return PlayClipAt(clip, pos, mixerGroup, 0, 0, 0);
+        var source = TakeIdleSoundObject(clip.audioClip.Name, pos);
+        Start(source, clip, mixerGroup, 0, 0, 0);
+        return source;
+    }
+
+    /// <summary>Stops a sound from <see cref="PlayLoopingAt"/>; its object goes back to the shared ones (another
+    /// match's, or one outside a match, is destroyed as a sound object of its own would have been).</summary>
+    public static void StopLooping(AudioSource? source)
+    {
+        if (!source.IsAlive()) return;
+        source.Stop();
+        if (source.Transform.Parent != SoundsHolder())
+        {
+            EngineObject.Destroy(source.GameObject);
+            return;
+        }
+        source.Enabled = true;
+        idleOnce.Push(source);
     }
 
     public static AudioSource? PlayClipAt(AudioMap? audioMap, string name, Vector3 pos, AudioMixerGroup? mixerGroup, float delay)
