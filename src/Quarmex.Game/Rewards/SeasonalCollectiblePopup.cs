@@ -28,17 +28,17 @@ public sealed class SeasonalCollectiblePopup : MenuBase<SeasonalCollectiblePopup
     {
         if (built) return;
         built = true;
-        var (p, header, body) = DialogView.Build(GameObject, settings, "SeasonalCollectibleFound", Globals.EmptyTerm, UIStyle.Epic, 900, 640);
+        var (p, header, body) = DialogView.Build(GameObject, settings, "SeasonalCollectibleFound", Globals.EmptyTerm, UIStyle.Epic, 900, 720);
         body.GameObject.SetActive(false);
         bannerText = header;
         settings.showTopCurrencies = true;
-        var stage = p.Child("Creature", Anchor.Center, 0, 70, 360, 220);
+        var stage = p.Child("Creature", Anchor.Center, 0, 100, 360, 220);
         valentineContainer = Creature(stage, "Valentine", Color.ParseHex("#e8365d"));
         springContainer = Creature(stage, "Spring", Color.ParseHex("#f59ad0"));
-        halloweenContainer = Creature(stage, "Halloween", Color.ParseHex("#3b2a52"));
-        var amount = p.Child("Amount", Anchor.Center, 0, -110, 360, 90);
-        amount.Child("Coin", Anchor.Left, 40, 0, 80, 80).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Coin;
-        amountText = amount.Text("Value", "", size: 64, color: UIStyle.CoinGold, align: TextAnchor.MiddleLeft, anchor: Anchor.Left, x: 240, width: 220, height: 90, outline: 3)
+        halloweenContainer = Creature(stage, "Halloween", Color.ParseHex("#6a4a96"));
+        var amount = p.Child("Amount", Anchor.Center, 0, -75, 300, 90);
+        amount.Child("Coin", Anchor.Center, -70, 0, 80, 80).GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Coin;
+        amountText = amount.Text("Value", "", size: 64, color: UIStyle.CoinGold, align: TextAnchor.MiddleLeft, anchor: Anchor.Center, x: 70, width: 160, height: 90, outline: 3)
             .Get<Text>();
         okButton = DialogView.AddButton(p, "Ok", "Ok", UIStyle.Go, 0, () => { });
         // Wired once at set-up; each showing wires it again (see OnEnable).

@@ -46,7 +46,7 @@ public sealed class SeasonalRewardsPopup : MenuBase<SeasonalRewardsPopup>
         var (p, header, body) = DialogView.Build(GameObject, settings, "SeasonalPopupTitle", Globals.EmptyTerm, UIStyle.Legendary, 1100, 700);
         body.GameObject.SetActive(false);
         bannerText = header;
-        var stage = p.Child("Season", Anchor.Center, 0, 10, 900, 380);
+        var stage = p.Child("Season", Anchor.Center, 0, 40, 900, 330);
         halloweenContainer = BuildHalloween(stage);
         winterContainer = BuildWinter(stage);
         springContainer = BuildSpring(stage);
