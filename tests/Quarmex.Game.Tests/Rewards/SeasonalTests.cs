@@ -130,6 +130,14 @@ public sealed class SeasonalTests : IDisposable
     }
 
     [Fact]
+    public void TappingTheCollectibleOpensItsPopup()
+    {
+        Season(SeasonalHoliday.Halloween);
+        new GameObject("Bat").AddComponent<SeasonalCollectible>().OnTap();
+        Assert.True(MenuController.IsMenuOnTop<SeasonalCollectiblePopup>());
+    }
+
+    [Fact]
     public void TheTopExitCollectsTooAndWhileTheWhatsNewPopupIsOpenNoCoinsAreAdded()
     {
         Season(SeasonalHoliday.Spring);
