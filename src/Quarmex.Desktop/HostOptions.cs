@@ -28,6 +28,7 @@ public sealed class HostOptions
         "  --booster KIND        the booster kind a developer scene plays (boosters: every kind in turn by default)\n" +
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
         "  --rarity NAME         the chest rarity a developer scene opens (chest: Epic by default)\n" +
+        "  --season NAME         the season a developer scene runs (seasonal: Halloween by default)\n" +
         "  --seed N              start the random streams from N, so a headless run replays the same match\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
         "  --help                show this text";
@@ -67,6 +68,9 @@ public sealed class HostOptions
 
     /// <summary>The chest rarity a developer scene opens (--rarity NAME), as given; the game decides what it means.</summary>
     public string? RarityName { get; private set; }
+
+    /// <summary>The season a developer scene runs (--season NAME), as given; the scene decides what it means.</summary>
+    public string? SeasonName { get; private set; }
 
     /// <summary>The level a developer scene starts (--level N, 0 or more).</summary>
     public int? Level { get; private set; }
@@ -191,6 +195,12 @@ public sealed class HostOptions
                 {
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
                     options.RarityName = text;
+                    break;
+                }
+                case "--season":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.SeasonName = text;
                     break;
                 }
                 case "--level":

@@ -35,6 +35,9 @@ public sealed partial class PlayerDataManager
         AddCoins(V.seasonalCollectibleCoinAmount, true, false);
     }
 
+    /// <summary>Whether the seasonal popup is to greet the player (set after an update, cleared once it was shown).</summary>
+    public static void SetShowSeasonPopup(bool show) => TankPrefs.SetInt(SaveKeys.ShowSeasonalPopup, show ? 1 : 0);
+
     // ---- December calendar ----
 
     /// <summary>The December day of the server date (1..31); -1 outside December, unsynchronised or offline.</summary>

@@ -40,6 +40,9 @@ public class HostOptionsTests
         Assert.True(HostOptions.TryParse(Split("--scene match"), out o, out _));
         Assert.Null(o.ModeName);
         Assert.Null(o.Level);
+        Assert.Null(o.SeasonName);
+        Assert.True(HostOptions.TryParse(Split("--scene seasonal --season=Christmas"), out o, out error), error);
+        Assert.Equal("Christmas", o.SeasonName);
     }
 
     [Theory]
@@ -73,6 +76,7 @@ public class HostOptionsTests
     [InlineData("--level one", "--level needs a level number")]
     [InlineData("--mode", "--mode needs a value")]
     [InlineData("--variant", "--variant needs a value")]
+    [InlineData("--season", "--season needs a value")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("title.png", "unknown option 'title.png'")]
     [InlineData("--frames", "--frames needs a value")]

@@ -158,7 +158,7 @@ public sealed partial class MainMenu
                 AddToPopupQueue(new MainMenuPopup { type = PopupType.RewardCalendarPopup, openAction = ShowRewardCalendar });
         }
         if (TankPrefs.GetInt(SaveKeys.ShowSeasonalPopup, 0) != 0 && RemoteManager.GetCurrentActiveSeason() != Foundation.Data.SeasonalHoliday.None)
-            AddToPopupQueue(new MainMenuPopup { type = PopupType.SeasonalRewardsPopup, openAction = () => InfoPopup.ShowComingSoon("SeasonalRewards") });
+            AddToPopupQueue(new MainMenuPopup { type = PopupType.SeasonalRewardsPopup, openAction = () => MenuController.ShowMenu<Rewards.SeasonalRewardsPopup>(true) });
         dailyRewardRoutine = null;
     }
 

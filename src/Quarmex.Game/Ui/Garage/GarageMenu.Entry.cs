@@ -131,6 +131,7 @@ public sealed partial class GarageMenu
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingOrder = 40;
+        go.AddComponent<Rewards.SeasonalCollectible>();
         return go;
     }
 

@@ -215,10 +215,11 @@ public sealed class PopupQueueTests
 
         MenuController.HideMenu<InfoPopup>(true, true);
         scene.Game.Run(0.3);
-        Assert.Equal("SeasonalRewards", OpenInfoHeader());
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Rewards.SeasonalRewardsPopup>());
 
-        // Shown once a session: the next returns queue the seasonal popup again but not the calendar.
-        MenuController.HideMenu<InfoPopup>(true, true);
+        // Shown once a session; the seasonal popup clears its own flag when it closes.
+        MenuController.HideMenu<Quarmex.Game.Rewards.SeasonalRewardsPopup>(true, true);
+        Assert.Equal(0, TankPrefs.GetInt(SaveKeys.ShowSeasonalPopup, 1));
         scene.Game.Run(0.3);
         Assert.False(Menu.QueueHasPopup(PopupType.RewardCalendarPopup));
     }
