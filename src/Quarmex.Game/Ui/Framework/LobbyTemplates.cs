@@ -42,6 +42,7 @@ public static class LobbyTemplates
         Add<Shop.ShopMenu>(root => root.AddComponent<Shop.ShopMenu>());
         Add<Shop.OutOfCurrencyPopup>(root => root.AddComponent<Shop.OutOfCurrencyPopup>());
         Add<Shop.PurchaseBonusMenu>(root => root.AddComponent<Shop.PurchaseBonusMenu>());
+        Add<Rewards.RewardCalendarPopup>(root => root.AddComponent<Rewards.RewardCalendarPopup>());
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
         Social.SocialScreens.EnsureRegistered();
