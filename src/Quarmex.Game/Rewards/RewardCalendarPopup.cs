@@ -132,6 +132,8 @@ public sealed class RewardCalendarPopup : MenuBase<RewardCalendarPopup>
         }
         else
         {
+            // Nothing to claim: the last claimed day shows no claim button that would do nothing.
+            tile.claimButton?.GameObject.SetActive(false);
             ShowTimerTillNextReward();
             SetClaimedToday(day);
         }
@@ -192,7 +194,7 @@ public sealed class RewardCalendarPopup : MenuBase<RewardCalendarPopup>
         if (rewardingStarted || !PlayerDataManager.IsTimeForDailyBonus()) return;
         var table = V.dailyRewards;
         if (table.Length == 0) return;
-        ClearOverrides();
+        // Back and exit stay on the claim until the calendar leaves, so that they do nothing while it rewards.
         TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.RewardCalendar, "Daily Reward Calendar");
         EventManager.OnDailyRewardClaimed();
         rewardingStarted = true;
