@@ -276,6 +276,18 @@ public sealed class RewardCalendarTests : IDisposable
     }
 
     [Fact]
+    public void TheOwnProfilesCalendarButtonOpensTheCalendar()
+    {
+        At(Today.AddHours(12));
+        var profile = MenuController.ShowMenu<Game.Social.Profiles.LocalPlayerProfilePopup>()!;
+        scene.Run(2);
+        profile.RewardCalendarButton();
+        scene.Run(2);
+        Assert.True(MenuController.IsMenuOnTop<RewardCalendarPopup>());
+        Assert.True(Shown(RewardCalendarPopup.instance!.rewardDays[0].claimButton!.GameObject));
+    }
+
+    [Fact]
     public void TheShippedTableHoldsTwoWeeksOfGemAndChestDays()
     {
         Variables.ClearInstance();
