@@ -44,6 +44,8 @@ public sealed class MenuVariables
     /// <summary>The chest probability popup's figures, one entry per chest rarity.</summary>
     public ChestData[] chestData = [];
     [JsonRequired] public Color vipActiveTextColor, vipNotActiveTextColor;
+    /// <summary>The reward calendar's tile and day-strip colours.</summary>
+    public RewardCalendarColours rewardCalendar = new();
     public string? uiFlash;
     /// <summary>Indexed by <see cref="Rarity"/>.</summary>
     [JsonRequired] public string[] chestSprites = [];

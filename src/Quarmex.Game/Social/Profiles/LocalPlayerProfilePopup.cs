@@ -220,8 +220,7 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
     public void RewardCalendarButton()
     {
         TankAnalytics.OpenedGemCalender();
-        // The reward calendar comes with the live events; until then the button explains itself.
-        InfoPopup.ShowComingSoon("RewardCalendar");
+        MenuController.ShowMenu<RewardCalendarPopup>();
     }
 
     // ---- games services ----

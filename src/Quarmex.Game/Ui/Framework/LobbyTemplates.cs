@@ -43,6 +43,7 @@ public static class LobbyTemplates
         Add<Shop.OutOfCurrencyPopup>(root => root.AddComponent<Shop.OutOfCurrencyPopup>());
         Add<Shop.PurchaseBonusMenu>(root => root.AddComponent<Shop.PurchaseBonusMenu>());
         Add<Shop.SubscriptionManagePopup>(root => root.AddComponent<Shop.SubscriptionManagePopup>());
+        Add<Rewards.RewardCalendarPopup>(root => root.AddComponent<Rewards.RewardCalendarPopup>());
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
         Social.SocialScreens.EnsureRegistered();

@@ -20,10 +20,7 @@ public sealed partial class MainMenu
     readonly Queue<MainMenuPopup> popupQueue = new();
     Routine? dailyRewardRoutine;
 
-    /// <summary>
-    /// The reward calendar opened in this run of the game. Its screen comes with the live events; until then the lobby
-    /// keeps the mark so that a session opens it once.
-    /// </summary>
+    /// <summary>The reward calendar opened in this run of the game: the lobby queues it once a run.</summary>
     public static bool rewardCalendarShownThisSession
     {
         get => SessionMarks.rewardCalendarShown;
@@ -162,12 +159,8 @@ public sealed partial class MainMenu
         dailyRewardRoutine = null;
     }
 
-    /// <summary>The reward calendar's screen comes with the live events: the lobby explains it for now.</summary>
-    static void ShowRewardCalendar()
-    {
-        rewardCalendarShownThisSession = true;
-        InfoPopup.ShowComingSoon("RewardCalendar");
-    }
+    /// <summary>Opens the reward calendar over the lobby (it marks itself shown for this run).</summary>
+    static void ShowRewardCalendar() => MenuController.ShowMenu<Rewards.RewardCalendarPopup>(true);
 
     /// <summary>Every lobby entry's last step: the hourly gem button's face, the checks of the popups to queue, and the next queued popup shortly after.</summary>
     void EnterPopups()

@@ -210,10 +210,10 @@ public sealed class PopupQueueTests
     {
         using var scene = Lobby(ChainDone, DueCalendarAndSeason, firstTurnPasses: false);
         scene.Game.Run(0.3);
-        Assert.Equal("RewardCalendar", OpenInfoHeader());
+        Assert.True(MenuController.IsMenuOnTop<Game.Rewards.RewardCalendarPopup>(), "the calendar did not open");
         Assert.True(MainMenu.rewardCalendarShownThisSession);
 
-        MenuController.HideMenu<InfoPopup>(true, true);
+        MenuController.HideMenu<Game.Rewards.RewardCalendarPopup>(true, true);
         scene.Game.Run(0.3);
         Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Rewards.SeasonalRewardsPopup>());
 

@@ -89,13 +89,17 @@ sealed partial class PlayerSession : IDisposable
 
     // ---- the path ----
 
-    /// <summary>The lobby's greetings open one per return to it (the reward calendar's stand-in first): the player taps each away.</summary>
+    /// <summary>
+    /// The lobby's greetings open one per return to it (the reward calendar first): the player claims the day with
+    /// the back key, the calendar closes itself after its tick, and the other greetings are tapped away.
+    /// </summary>
     public void TapAwayTheGreetings()
     {
-        while (RunFor(1f, () => MenuController.IsMenuOnTop<InfoPopup>()))
+        while (RunFor(1f, () => MenuController.IsMenuOnTop<InfoPopup>() || MenuController.IsMenuOnTop<RewardCalendarPopup>()))
         {
-            Tap(Find(InfoPopup.instance!, "Ok"));
-            Assert.True(RunFor(1f, () => MenuController.IsMenuOnTop<MainMenu>()), "a greeting did not close");
+            if (MenuController.IsMenuOnTop<RewardCalendarPopup>()) input.Tap(Key.Escape);
+            else Tap(Find(InfoPopup.instance!, "Ok"));
+            Assert.True(RunFor(4f, () => MenuController.IsMenuOnTop<MainMenu>()), "a greeting did not close");
         }
     }
 
