@@ -1,6 +1,7 @@
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Social.Profiles;
@@ -44,6 +45,8 @@ sealed partial class PlayerSession
         Host.RunFrames(5);
         Assert.Contains(ClanListElement.MembersText(clan.memberCount), TextsOnScreen());
         Assert.Contains("#" + clan.clanId, TextsOnScreen());
+
+        ViewTheClanAsAVisitor(server, clan);
 
         server.On(RequestJoinClanRequest.RequestRoute, BackendError.Ok);
         Tap(Find(list, "Request Join", within: "Details"));
@@ -108,6 +111,36 @@ sealed partial class PlayerSession
         // Outside a clan again, the clan list offers to create one.
         Assert.True(OnScreen(ClanListMenu.instance!.createClanButton!.GameObject), "the clan list offers no clan creation after leaving");
         ReturnToTheLobby("the clan list after leaving");
+    }
+
+    /// <summary>
+    /// The details' VIEW opens the selected clan's card for a player in no clan: its members, JOIN and no LEAVE or
+    /// edit; the back key returns to the list with the row still selected.
+    /// </summary>
+    void ViewTheClanAsAVisitor(CannedBackend server, ClanListInfo clan)
+    {
+        var list = ClanListMenu.instance!;
+        var visited = CannedSocial.ClanWithMembers(JoinedRow, 9);
+        visited.publicInfo!.clanId = clan.clanId;
+        visited.publicInfo.name = clan.name;
+        server.On(FetchClanInfoRequest.RequestRoute, BackendError.Ok, CannedSocial.Body(new FetchClanInfoResponse { info = visited }));
+        Tap(Find(list, "View", within: "Details"));
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ClanInfoMenu>() && ClanInfoMenu.instance is { clanInfoFetched: true }),
+            "VIEW did not open the selected clan's card");
+        Host.RunFrames(10);
+        var card = ClanInfoMenu.instance!;
+        Assert.Equal(ClanInfoUserRelation.visitor, card.userRelationToClan);
+        Assert.Contains(clan.name, TextsOnScreen());
+        Assert.Equal(visited.members.Length, card.clanListElements.Count);
+        Assert.True(OnScreen(card.requestJoinButton!.GameObject), "a visiting player is not offered JOIN on the card");
+        Assert.False(OnScreen(card.leaveButton!.GameObject), "a visiting player is offered LEAVE");
+        Assert.False(OnScreen(card.editButton!.GameObject), "a visiting player is offered the clan's edit");
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ClanListMenu>() && !MenuController.IsMenuActive<ClanInfoMenu>()),
+            "the back key did not leave the visited card for the clan list");
+        Host.RunFrames(10);
+        Assert.Equal(clan.clanId, list.currentSelectedElement?.clanInfo?.clanId);
+        Assert.True(OnScreen(list.infoRequestJoinButton!.GameObject), "the list's JOIN went away after a look at the card");
     }
 
     /// <summary>The card's leaderboard button opens the clans board on the own clan; the back key returns to the card.</summary>
