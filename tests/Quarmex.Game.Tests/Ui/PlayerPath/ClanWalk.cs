@@ -22,7 +22,7 @@ sealed partial class PlayerSession
     /// its JOIN sends one request and leaves the button disabled. The clan accepts: the server now answers the
     /// player's clan. Back in the lobby, Clans opens that clan's card with its members; its leaderboard button opens
     /// the clan board, a member row the member's profile. LEAVE, confirmed, sends the leave and the clan list shows
-    /// again.
+    /// again, and so does the lobby's Clans button.
     /// </summary>
     public void WalkTheClanJourney(CannedBackend server)
     {
@@ -111,6 +111,12 @@ sealed partial class PlayerSession
         // Outside a clan again, the clan list offers to create one.
         Assert.True(OnScreen(ClanListMenu.instance!.createClanButton!.GameObject), "the clan list offers no clan creation after leaving");
         ReturnToTheLobby("the clan list after leaving");
+
+        // Out of the clan, the lobby's Clans button opens the list again.
+        Tap(Find(MainMenu.instance!, "Clans"));
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ClanListMenu>()), "Clans did not open the clan list after leaving the clan");
+        Assert.False(MenuController.IsMenuActive<ClanInfoMenu>());
+        ReturnToTheLobby("the clan list opened after leaving");
     }
 
     /// <summary>
