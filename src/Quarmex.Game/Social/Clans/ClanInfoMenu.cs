@@ -500,11 +500,11 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         var id = info.Button("Copy Id", onClick: CopyClanId, color: UIStyle.PanelMid, anchor: Anchor.TopLeft, x: 284, y: -104, width: 300, height: 56);
         copyClanIdButton = id.Get<Button>();
         clanIdText = ClanCardViews.Plain(id.Text("Id", "#", size: 30, color: UIStyle.TextMuted, outline: 2));
-        ratingAmount = ClanCardViews.Stat(info, "Rating", "ClanInfoRating", Anchor.TopLeft, 30, -206, 270, 110, UIStyle.TextLight);
-        trophyAmount = ClanCardViews.Stat(info, "Event Score", "ClanInfoEventScore", Anchor.TopLeft, 320, -206, 270, 110, UIStyle.CoinGold);
-        memberAmount = ClanCardViews.Stat(info, "Members", "Members", Anchor.TopLeft, 30, -330, 270, 110, UIStyle.TextLight);
-        requiredRating = ClanCardViews.Stat(info, "Required Rating", "ClanInfoRequiredRating", Anchor.TopLeft, 320, -330, 270, 110, UIStyle.GemCyan);
-        var about = info.Image("About", Anchor.TopLeft, 30, -454, 560, 200, UIStyle.Darker(UIStyle.PanelDark, 0.2f), 16);
+        ratingAmount = ClanCardViews.Stat(info, "Rating", "ClanInfoRating", Anchor.TopLeft, 30, -200, 270, 96, UIStyle.TextLight);
+        trophyAmount = ClanCardViews.Stat(info, "Event Score", "ClanInfoEventScore", Anchor.TopLeft, 320, -200, 270, 96, UIStyle.CoinGold);
+        memberAmount = ClanCardViews.Stat(info, "Members", "Members", Anchor.TopLeft, 30, -306, 270, 96, UIStyle.TextLight);
+        requiredRating = ClanCardViews.Stat(info, "Required Rating", "ClanInfoRequiredRating", Anchor.TopLeft, 320, -306, 270, 96, UIStyle.GemCyan);
+        var about = info.Image("About", Anchor.TopLeft, 30, -416, 560, 170, UIStyle.Darker(UIStyle.PanelDark, 0.2f), 16);
         infoDescription = ClanCardViews.Plain(about.Text("Description", "", size: 28, align: TextAnchor.UpperLeft, anchor: Anchor.Stretch, width: -36, height: -28));
         infoDescription.Wrap = true;
         otherClanDescription = about.Text("Other Clan", term: "ClanInfoOtherDescription", size: 28, color: UIStyle.TextMuted, anchor: Anchor.Stretch, width: -36, height: -28).Get<Text>();
@@ -513,22 +513,22 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         // The actions under the card and the tabs over the list.
         var buttons = panel.Child("Buttons", Anchor.Stretch);
         buttonContainer = buttons.GameObject;
-        leaveButton = buttons.Button("Leave", term: "ClanInfoLeave", onClick: LeaveClanButton, color: UIStyle.Danger, anchor: Anchor.BottomLeft, x: 70, y: 60, width: 270, height: 110, textSize: 40).Get<Button>();
-        editButton = buttons.Button("Edit", term: "EditClan", onClick: EditClanButton, color: UIStyle.Info, anchor: Anchor.BottomLeft, x: 360, y: 60, width: 270, height: 110, textSize: 40).Get<Button>();
-        var join = buttons.Button("Join Requests", term: "ClanInfoJoinRequests", onClick: MemberJoinButton, color: UIStyle.Buy, anchor: Anchor.BottomLeft, x: 70, y: 190, width: 560, height: 100, textSize: 38);
+        leaveButton = buttons.Button("Leave", term: "ClanInfoLeave", onClick: LeaveClanButton, color: UIStyle.Danger, anchor: Anchor.BottomLeft, x: 70, y: 70, width: 270, height: 100, textSize: 40).Get<Button>();
+        editButton = buttons.Button("Edit", term: "EditClan", onClick: EditClanButton, color: UIStyle.Info, anchor: Anchor.BottomLeft, x: 360, y: 70, width: 270, height: 100, textSize: 40).Get<Button>();
+        var join = buttons.Button("Join Requests", term: "ClanInfoJoinRequests", onClick: MemberJoinButton, color: UIStyle.Buy, anchor: Anchor.BottomLeft, x: 70, y: 184, width: 560, height: 90, textSize: 38);
         memberJoinButton = join.Get<Button>();
         var badge = join.Image("Count", Anchor.Right, -14, 0, 64, 64, UIStyle.Danger, 32);
         badge.Get<Image>().BorderThickness = 3f;
         badge.Get<Image>().BorderColor = UIStyle.Ink;
         joinRequestAmount = badge.Text("Amount", "0", size: 32, outline: 2).Get<Text>();
-        var joinInactive = buttons.Image("Join Requests Inactive", Anchor.BottomLeft, 70, 190, 560, 100, UIStyle.Locked, UIStyle.ButtonRadius);
+        var joinInactive = buttons.Image("Join Requests Inactive", Anchor.BottomLeft, 70, 184, 560, 90, UIStyle.Locked, UIStyle.ButtonRadius);
         joinInactive.Text("Label", term: "ClanInfoNoJoinRequests", size: 36, color: UIStyle.TextMuted, outline: 2);
         memberJoinButtonInactive = joinInactive.GameObject;
-        var request = buttons.Button("Request Join", color: UIStyle.Go, onClick: RequestJoinButton, anchor: Anchor.BottomLeft, x: 70, y: 60, width: 560, height: 110);
+        var request = buttons.Button("Request Join", color: UIStyle.Go, onClick: RequestJoinButton, anchor: Anchor.BottomLeft, x: 70, y: 70, width: 560, height: 100);
         requestJoinButton = request.Get<Button>();
         requestJoinText = request.Text("Label", term: "ClanInfoRequestJoin", size: 44, outline: 3, y: 4).GameObject;
         requestJoinSpinner = ClanCardViews.Spinner(request, "Spinner", 70, UIStyle.Darker(UIStyle.Go, 0.2f));
-        var requestDisabled = buttons.Image("Request Sent", Anchor.BottomLeft, 70, 60, 560, 110, UIStyle.Locked, UIStyle.ButtonRadius);
+        var requestDisabled = buttons.Image("Request Sent", Anchor.BottomLeft, 70, 70, 560, 100, UIStyle.Locked, UIStyle.ButtonRadius);
         requestDisabled.Text("Label", term: "ClanInfoRequestSent", size: 40, color: UIStyle.TextMuted, outline: 2);
         requestJoinButtonDisabled = requestDisabled.GameObject;
 

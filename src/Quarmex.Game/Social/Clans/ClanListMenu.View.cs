@@ -144,11 +144,11 @@ public sealed partial class ClanListMenu
         infoMembers = Stat(texts, "Members", "Members", "", -496);
         infoRequiredRating = Stat(texts, "Required Rating", "ClanRequiredRating", "<sprite name=star>", -558);
 
-        var id = texts.Panel("Clan Id", Anchor.Top, -60, -628, 440, 64, UIStyle.PanelMid, radius: 32, blocksPointer: false);
+        var id = texts.Panel("Clan Id", Anchor.Top, -85, -628, 410, 64, UIStyle.PanelMid, radius: 32, blocksPointer: false);
         infoClanId = id.Text("Id", size: 34, color: UIStyle.TextMuted, outline: 2).Get<Text>();
         infoClanId.RichText = false;
-        copyIdButton = texts.Button("Copy Id", term: "CopyId", onClick: CopyClanId, color: UIStyle.Info, anchor: Anchor.Top, x: 230, y: -626,
-            width: 150, height: 68, textSize: 30).Get<Button>();
+        copyIdButton = texts.Button("Copy Id", term: "CopyId", onClick: CopyClanId, color: UIStyle.Info, anchor: Anchor.Top, x: 215, y: -626,
+            width: 170, height: 68, textSize: 30).Get<Button>();
 
         infoViewButton = texts.Button("View", term: "ClanView", onClick: ViewClanButton, color: UIStyle.Info, anchor: Anchor.Bottom, x: -160, y: 40,
             width: 300, height: 110, textSize: 42).Get<Button>();

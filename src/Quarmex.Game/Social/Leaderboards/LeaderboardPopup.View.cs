@@ -125,7 +125,8 @@ public sealed partial class LeaderboardPopup
         var rows = port.Child("Content", Anchor.TopStretch, 0, 0, 0, 0);
         contentLayout = rows.GameObject.AddComponent<VerticalLayoutGroup>();
         contentLayout.Spacing = 8;
-        contentLayout.Padding = new RectOffset(24, 24, 0, 8);
+        // Wide enough at the sides for the own row, which rests at 1.1 times its size.
+        contentLayout.Padding = new RectOffset(44, 44, 0, 8);
         contentLayout.ChildControlWidth = true;
         contentLayout.ChildControlHeight = true;
         contentLayout.ChildForceExpandWidth = true;
@@ -139,8 +140,9 @@ public sealed partial class LeaderboardPopup
 
         top8Separator = list.Image("Separator", Anchor.TopStretch, 0, -8, -40, 6, UIStyle.Legendary, radius: 3).GameObject;
         top8Separator.SetActive(false);
-        scrollToTopButton = list.Button("To Top", text: "^", onClick: ScrollToTopButton, color: UIStyle.Info, anchor: Anchor.BottomRight, x: -30, y: 30,
-            width: 96, height: 96, textSize: 56).Get<Button>();
+        // Over the list's top edge, between the tabs and Share, so that it never covers a row's score.
+        scrollToTopButton = list.Button("To Top", text: "^", onClick: ScrollToTopButton, color: UIStyle.Info, anchor: Anchor.TopRight, x: -278, y: 100,
+            width: 90, height: 90, textSize: 56).Get<Button>();
 
         var loader = body.Panel("Loading", Anchor.Right, -(ListWidth - 300) / 2, 0, 300, 90, UIStyle.PanelMid, radius: 45, blocksPointer: false);
         loader.Text("Dots", "...", size: 64, outline: 3, y: 12);

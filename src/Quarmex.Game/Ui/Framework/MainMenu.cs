@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -124,6 +125,8 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         UIModuleManager.SetMainMenuModulesSortingOrder();
         // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
         if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
+        // A clan may have taken the player in (or let them go) since the last look: the clan button must open the right screen.
+        if (MenuController.instance is not { isForceSaveDataClearWaiting: true }) BackendManager.FetchPlayerClan(null);
         PlayerDataManager.SetTutorialStagesCompleted(999);
         // Back in the lobby (from a match too), quests that advanced move their bars.
         QuestCanvas.ShowQuests(0.2f);
