@@ -17,20 +17,23 @@ public static class RewardFlights
     public static Vector3 ViewportOf(GameObject? go) =>
         go?.GetComponent<RectTransform>() is { } rt ? AnimatedCurrencyController.ScreenToViewport(rt.ScreenPosition) : new Vector3(0.5f, 0.5f, 0f);
 
-    /// <summary><paramref name="layer"/>: the icons' canvas order (above a popup that stands over the counters' own).</summary>
-    public static void FlyCoins(int amount, GameObject? from, int layer = AnimatedCurrencyController.DefaultCanvasOrder)
+    /// <summary>
+    /// <paramref name="layer"/>: the icons' canvas order (above a popup that stands over the counters' own);
+    /// <paramref name="perIcon"/>: the amount each icon carries.
+    /// </summary>
+    public static void FlyCoins(int amount, GameObject? from, int layer = AnimatedCurrencyController.DefaultCanvasOrder, int perIcon = CoinsPerIcon)
     {
         if (amount <= 0) return;
         UIModuleManager.GetModule<CurrencyCoinModule>()?.SetAutoRefreshEnabled(false, false, 1f);
-        AnimatedCurrencyController.AnimateCoins(amount, ViewportOf(from), MenuController.TotalCoinsPositionViewport, CoinsPerIcon, null,
+        AnimatedCurrencyController.AnimateCoins(amount, ViewportOf(from), MenuController.TotalCoinsPositionViewport, perIcon, null,
             c => UIModuleManager.GetModule<CurrencyCoinModule>()?.Tick(c, true), true, layer, null);
     }
 
-    public static void FlyGems(int amount, GameObject? from, int layer = AnimatedCurrencyController.DefaultCanvasOrder)
+    public static void FlyGems(int amount, GameObject? from, int layer = AnimatedCurrencyController.DefaultCanvasOrder, int perIcon = GemsPerIcon)
     {
         if (amount <= 0) return;
         UIModuleManager.GetModule<CurrencyGemModule>()?.SetAutoRefreshEnabled(false, false, 1f);
-        AnimatedCurrencyController.AnimateGems(amount, ViewportOf(from), MenuController.TotalGemsPositionViewport, GemsPerIcon, null,
+        AnimatedCurrencyController.AnimateGems(amount, ViewportOf(from), MenuController.TotalGemsPositionViewport, perIcon, null,
             c => UIModuleManager.GetModule<CurrencyGemModule>()?.Tick(c, true), 1f, layer, null);
     }
 }
