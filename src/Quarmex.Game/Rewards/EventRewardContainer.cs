@@ -127,8 +127,7 @@ public sealed class EventRewardContainer : Behaviour
         var tab = content.Panel("Wins", Anchor.Top, 0, -10, 110, 62, UIStyle.Ink, radius: 20, blocksPointer: false);
         c.winCountText = tab.Text("Count", "", size: 40, outline: 2).Get<Text>();
         c.normalRewards = EventRewardElement.Build(content, "Normal", 0, 74, false);
-        var vipTag = content.Text("Vip", term: "EventTrackVip", size: 28, color: UIStyle.CoinGold, anchor: Anchor.Center, y: -24, width: Width, height: 34, outline: 2);
-        vipTag.GameObject.SetActive(true);
+        content.Text("Vip", term: "EventTrackVip", size: 28, color: UIStyle.CoinGold, anchor: Anchor.Center, y: -24, width: Width, height: 34, outline: 2);
         c.vipRewards = EventRewardElement.Build(content, "VIP", 0, -116, true);
         var banner = root.Panel("Prime", Anchor.Bottom, 0, -40, Width + 20, 54, UIStyle.Legendary, radius: 18, blocksPointer: false);
         banner.Text("Title", term: "EventTrackPrime", size: 30, outline: 2);
