@@ -137,20 +137,24 @@ public sealed class EventRewardTrackTests : IDisposable
         Assert.Equal(1f, Scale(slot.claimedContainer.Transform));
     }
 
-    [Fact]
-    public void HidingTheSlotMidShineLeavesNothingBehind()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HidingTheSlotMidShineLeavesNothingBehind(bool hideTheTrack)
     {
-        var slot = EventRewardContainer.Build(canvas, "Slot", 0, 0);
+        var track = canvas.Child("Track");
+        var slot = EventRewardContainer.Build(track, "Slot", 0, 0);
         host.Host.RunFrame();
         slot.AnimateShine();
         slot.AdvanceShine(0.6f);
-        slot.GameObject.SetActive(false);
+        Assert.True(slot.IsShining);
+        (hideTheTrack ? track.GameObject : slot.GameObject).SetActive(false);
         Assert.False(slot.IsShining);
         Assert.False(slot.shineContainer!.GameObject.ActiveSelf);
         Assert.Equal(0f, Scale(slot.shineContainer.Transform));
         Assert.Equal(1f, Scale(slot.claimedContainer!.Transform));
         // Shown again, it stays still.
-        slot.GameObject.SetActive(true);
+        (hideTheTrack ? track.GameObject : slot.GameObject).SetActive(true);
         host.Host.RunFrames(10);
         Assert.False(slot.shineContainer.GameObject.ActiveSelf);
     }
