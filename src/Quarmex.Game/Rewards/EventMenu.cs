@@ -13,7 +13,7 @@ public sealed class EventMenu : MenuBase<EventMenu>
 {
     static EventMenu() => EngineLoop.ResetHooks += () =>
     {
-        HighestWins = 0;
+        HighestWins = VipHighestWins = 0;
         Highscore = 0;
         CurrentWins = CurrentLosses = CurrentWinStreak = 0;
         AnimateWin = AnimateDefeat = false;
@@ -22,7 +22,19 @@ public sealed class EventMenu : MenuBase<EventMenu>
     /// <summary>The player's best result in the current event (in the boss event it grows by the waves cleared).</summary>
     public static int HighestWins { get; set; }
 
+    /// <summary>The best result whose VIP rewards were claimed; a claim of the unclaimed rewards brings it up to <see cref="HighestWins"/>.</summary>
+    public static int VipHighestWins { get; set; }
+
     public static double Highscore { get; set; }
+
+    /// <summary>The rewards reached but not claimed, for the unclaimed rewards popup (normal and VIP row).</summary>
+    public List<EventProgressReward>? rewardsToShow, vipRewardsToShow;
+    public bool haveRewardsToShow;
+
+    /// <summary>Redraws the reward track from the run's numbers (the track comes with the menu's own work).</summary>
+    public void RefreshRewards()
+    {
+    }
 
     /// <summary>The current run: wins, losses and the win streak.</summary>
     public static int CurrentWins { get; set; }

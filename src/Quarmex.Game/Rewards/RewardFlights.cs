@@ -19,7 +19,7 @@ public static class RewardFlights
 
     /// <summary>
     /// <paramref name="layer"/>: the icons' canvas order (above a popup that stands over the counters' own);
-    /// <paramref name="perIcon"/>: the coins each icon carries.
+    /// <paramref name="perIcon"/>: the amount each icon carries.
     /// </summary>
     public static void FlyCoins(int amount, GameObject? from, int layer = AnimatedCurrencyController.DefaultCanvasOrder, int perIcon = CoinsPerIcon)
     {
@@ -29,11 +29,11 @@ public static class RewardFlights
             c => UIModuleManager.GetModule<CurrencyCoinModule>()?.Tick(c, true), true, layer, null);
     }
 
-    public static void FlyGems(int amount, GameObject? from, int layer = AnimatedCurrencyController.DefaultCanvasOrder)
+    public static void FlyGems(int amount, GameObject? from, int layer = AnimatedCurrencyController.DefaultCanvasOrder, int perIcon = GemsPerIcon)
     {
         if (amount <= 0) return;
         UIModuleManager.GetModule<CurrencyGemModule>()?.SetAutoRefreshEnabled(false, false, 1f);
-        AnimatedCurrencyController.AnimateGems(amount, ViewportOf(from), MenuController.TotalGemsPositionViewport, GemsPerIcon, null,
+        AnimatedCurrencyController.AnimateGems(amount, ViewportOf(from), MenuController.TotalGemsPositionViewport, perIcon, null,
             c => UIModuleManager.GetModule<CurrencyGemModule>()?.Tick(c, true), 1f, layer, null);
     }
 }

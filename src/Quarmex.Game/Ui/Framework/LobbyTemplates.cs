@@ -47,6 +47,8 @@ public static class LobbyTemplates
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
         Social.SocialScreens.EnsureRegistered();
+        // The live event's screens.
+        Add<Rewards.UnclaimedRewardsPopup>(root => root.AddComponent<Rewards.UnclaimedRewardsPopup>());
 
         // The lobby's shortcut modules (their looks: ShortcutViews) and the top bar's exit button.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());
