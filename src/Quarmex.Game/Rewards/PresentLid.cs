@@ -9,7 +9,7 @@ namespace Quarmex.Game.Rewards;
 /// </summary>
 public sealed class PresentLid
 {
-    public const float PixelsPerUnit = 100f;
+    public const float PixelsPerUnit = 40f;
     public const float Gravity = 9.81f;
 
     public float mass = 1f, inertia = 1f, gravityScale = 3f, drag, angularDrag = 0.05f;

@@ -299,6 +299,16 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
         }
     }
 
+    /// <summary>Every dealt tile flies out of the crate again, all at once: the busiest frame the deal can have.</summary>
+    internal void FlyAllTilesAgain()
+    {
+        for (int i = 0; i < tileStarts.Count; i++)
+        {
+            tileStarts[i] = dealTime;
+            tileLanded[i] = false;
+        }
+    }
+
     void Finish()
     {
         phase = Phase.Done;
