@@ -51,12 +51,12 @@ public static partial class EventScenes
             if (xmas)
             {
                 var popup = MenuController.ShowMenu<XmasRewardPopup>();
-                popup?.SetPresent(new ChristmasPresent { coins = 300, gems = 15, boosterCount = 3, stackSize = 5 }, default);
+                popup?.SetPresent(new ChristmasPresent { coins = 300, gems = 15, boosterCount = 3, stackSize = 2 }, default);
                 return;
             }
             TransactionManager.StartNewTransaction(TransactionType.MainMenu, TransactionSubType.DailySupplyCrate, "Claimed Daily Supply Crate");
             var crate = MenuController.ShowMenu<DailySupplyCratePopup>();
-            crate?.SetPresent(new DailySupplyCrateContents { coins = 250, gems = 20, boosterCount = 6 }, default);
+            crate?.SetPresent(new DailySupplyCrateContents { coins = 250, gems = 20, boosterCount = 2 }, default);
         }
 
         // The player owns the first tanks, so the present has boosters to draw from.

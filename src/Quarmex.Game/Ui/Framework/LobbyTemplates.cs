@@ -42,6 +42,9 @@ public static class LobbyTemplates
         Add<Shop.ShopMenu>(root => root.AddComponent<Shop.ShopMenu>());
         Add<Shop.OutOfCurrencyPopup>(root => root.AddComponent<Shop.OutOfCurrencyPopup>());
         Add<Shop.PurchaseBonusMenu>(root => root.AddComponent<Shop.PurchaseBonusMenu>());
+        // The present popups: the daily supply crate and the Christmas present.
+        Add<Rewards.DailySupplyCratePopup>(root => root.AddComponent<Rewards.DailySupplyCratePopup>());
+        Add<Rewards.XmasRewardPopup>(root => root.AddComponent<Rewards.XmasRewardPopup>());
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
         Social.SocialScreens.EnsureRegistered();
