@@ -42,10 +42,12 @@ public sealed class DailySupplyCratePopup : PresentPopup<DailySupplyCratePopup>
     /// <summary>The crate's rewards: its coins and gems and one random booster of an owned tank, or 3 coins a card without one.</summary>
     public static ChestRewards Draw(DailySupplyCrateContents present)
     {
-        var rewards = new ChestRewards { coins = present.coins, gems = present.gems };
+        // Damaged contents never take anything away: a negative amount reads 0.
+        int cards = Math.Max(0, present.boosterCount);
+        var rewards = new ChestRewards { coins = Math.Max(0, present.coins), gems = Math.Max(0, present.gems) };
         var boosters = PlayerDataManager.GetBoostersForOwnedTanks();
-        if (boosters.Count > 0) rewards.cards.Add(boosters[Rand.Range(0, boosters.Count)].CreateCards(present.boosterCount));
-        else rewards.coins += CoinsPerMissingBoosterCard * present.boosterCount;
+        if (boosters.Count > 0) rewards.cards.Add(boosters[Rand.Range(0, boosters.Count)].CreateCards(cards));
+        else rewards.coins += CoinsPerMissingBoosterCard * cards;
         return rewards;
     }
 

@@ -45,18 +45,19 @@ public sealed class XmasRewardPopup : PresentPopup<XmasRewardPopup>
         var rewards = Draw(present);
         if (PlayerDataManager.GetCurrentXmasCalendarDay() >= 1) PlayerDataManager.XmasPresentCollected();
         Open(rewards);
-        MenuController.HideMenu<MainMenu>(true, true);
+        if (MainMenu.instance != null) MenuController.HideMenu<MainMenu>(true, true);
     }
 
     /// <summary>The present's rewards: up to boosterCount different boosters drawn at random, stackSize cards each.</summary>
     public static ChestRewards Draw(ChristmasPresent present)
     {
-        var rewards = new ChestRewards { coins = present.coins, gems = present.gems };
+        // Damaged tuning never takes anything away: a negative amount reads 0.
+        var rewards = new ChestRewards { coins = Math.Max(0, present.coins), gems = Math.Max(0, present.gems) };
         var boosters = PlayerDataManager.GetBoostersForOwnedTanks();
         for (int i = 0; i < present.boosterCount && boosters.Count > 0; i++)
         {
             int pick = Rand.Range(0, boosters.Count);
-            rewards.cards.Add(boosters[pick].CreateCards(present.stackSize));
+            rewards.cards.Add(boosters[pick].CreateCards(Math.Max(0, present.stackSize)));
             boosters.RemoveAt(pick);
         }
         return rewards;

@@ -94,6 +94,20 @@ public sealed class PresentPopupTests : IDisposable
     static int OpenBoosterCards() => PlayerDataManager.GetBoostersForOwnedTanks().Sum(b => PlayerDataManager.GetBoosterCardCount(b.id));
 
     [Fact]
+    public void DamagedContentsWithNegativeAmountsPayNothingAndTakeNothing()
+    {
+        OwnTankWithBoostersOpen(3);
+        int coins = PlayerDataManager.GetCoins(), gems = PlayerDataManager.GetGems(), cards = OpenBoosterCards();
+        var crate = OpenCrate(new DailySupplyCrateContents { coins = -50, gems = -5, boosterCount = -4 });
+        Assert.Equal(0, crate.shopItems[^1].count);
+        MenuController.HideMenu<DailySupplyCratePopup>();
+        var present = MenuController.ShowMenu<XmasRewardPopup>()!;
+        present.SetPresent(new ChristmasPresent { coins = -1, gems = -1, boosterCount = 2, stackSize = -3 }, default);
+
+        Assert.Equal((coins, gems, cards), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems(), OpenBoosterCards()));
+    }
+
+    [Fact]
     public void TheCrateIsDealtInOrderAndOnlyATapAfterTheEndClosesIt()
     {
         OwnTankWithBoostersOpen(3);
