@@ -15,7 +15,7 @@ public static partial class EventScenes
     /// <summary>
     /// "present": over the Classic lobby the daily supply crate (`--variant crate`, the default) or the day's
     /// Christmas present (`--variant xmas`) is paid, rocks and glows, throws its lid and deals its tiles
-    /// (all dealt and done by frame 250). `--variant winter` is the winter compensation's day flow.
+    /// (all dealt and done by frame 240). `--variant winter` is the winter compensation's day flow.
     /// </summary>
     static partial void RegisterPresent() => SceneManager.Register("present", _ =>
     {
