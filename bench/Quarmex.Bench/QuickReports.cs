@@ -26,6 +26,7 @@ public static class QuickReports
         ["star-chest"] = Menus.StarChestBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
+        ["present"] = Menus.PresentPopupBenchmark.QuickReport,
         ["preplay"] = Menus.PrePlayLeaderboardBenchmark.QuickReport,
         ["leaderboard"] = Menus.LeaderboardPopupBenchmark.QuickReport,
         ["shop"] = Menus.ShopBenchmark.QuickReport,

@@ -348,7 +348,8 @@ public sealed partial class ChestPopup
 
     static float EaseOutCubic(float x) => 1f - MathF.Pow(1f - Math.Clamp(x, 0f, 1f), 3f);
 
-    static void PlaySound(string name)
+    /// <summary>Plays a sound of the catalogue on the UI group, as every reward screen does.</summary>
+    internal static void PlaySound(string name)
     {
         var map = AudioMap.instance;
         if (map != null) AudioMap.PlayClipAt(map, name, Vector3.Zero, map.uiMixerGroup, 0f);

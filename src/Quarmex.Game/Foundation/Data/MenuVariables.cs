@@ -43,6 +43,8 @@ public sealed class MenuVariables
 
     /// <summary>The chest probability popup's figures, one entry per chest rarity.</summary>
     public ChestData[] chestData = [];
+    /// <summary>The look and timing of the supply crate and Christmas present popups.</summary>
+    public PresentLook presents = new();
     [JsonRequired] public Color vipActiveTextColor, vipNotActiveTextColor;
     /// <summary>The reward calendar's tile and day-strip colours.</summary>
     public RewardCalendarColours rewardCalendar = new();
@@ -55,6 +57,16 @@ public sealed class MenuVariables
     [JsonRequired] public HealthbarAppearance damageAndHealth = new();
     /// <summary>The boss strip of the boss event's garage.</summary>
     public BossGarageData bossGarage = new();
+
+    /// <summary>The present popups' crate: colours of its boards, ribbon strips and the band the tiles are dealt onto, the wind-up and the lid's body.</summary>
+    public sealed class PresentLook
+    {
+        public Color tileColor = Color.ParseHex("#c98a4a"), stripColor = Color.ParseHex("#e8493f"), bandColor = new(0f, 0f, 0f, 0.28f);
+        public Color xmasTileColor = Color.ParseHex("#2f9e58"), xmasStripColor = Color.ParseHex("#ffc928");
+        /// <summary>Seconds the crate rocks and glows before the lid flies off.</summary>
+        public float windupTime = 1.2f;
+        public float lidMass = 1.5f, lidGravityScale = 3f, lidDrag = 0.2f, lidAngularDrag = 0.05f;
+    }
 
     public struct CurrencyImage
     {

@@ -44,6 +44,9 @@ public static class LobbyTemplates
         Add<Shop.PurchaseBonusMenu>(root => root.AddComponent<Shop.PurchaseBonusMenu>());
         Add<Shop.SubscriptionManagePopup>(root => root.AddComponent<Shop.SubscriptionManagePopup>());
         Add<Rewards.RewardCalendarPopup>(root => root.AddComponent<Rewards.RewardCalendarPopup>());
+        // The present popups: the daily supply crate and the Christmas present.
+        Add<Rewards.DailySupplyCratePopup>(root => root.AddComponent<Rewards.DailySupplyCratePopup>());
+        Add<Rewards.XmasRewardPopup>(root => root.AddComponent<Rewards.XmasRewardPopup>());
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
         Social.SocialScreens.EnsureRegistered();

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Bench.Menus;
+
+/// <summary>
+/// The Christmas present popup, headless, its lid flying and its six reward tiles (four boosters, gems, coins) all in
+/// flight out of the crate: what one frame costs (budget a tenth of the 16.7 ms frame, 1.67 ms) and what it
+/// allocates while they fly (budget: nothing).
+/// </summary>
+[MemoryDiagnoser]
+public class PresentPopupBenchmark
+{
+    public const int Tiles = 6;
+    // Fewer frames than a flight lasts (0.4 s at 60 frames a second), so no tile lands while measured.
+    const int FramesPerFlight = 20, Flights = 30;
+
+    string dataDir = "";
+    HeadlessHost? host;
+    XmasRewardPopup? popup;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = BenchData.NewFolder("present-");
+        Log.Enabled = false;
+        host = new HeadlessHost();
+        host.Backend.Recording = false;
+        TankPrefs.Initialize();
+        var v = Variables.instance;
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        for (int i = 0; i < 2 && i < v.tanks.Length; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[i].id), 2);
+        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
+        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
+        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        host.RunFrame();
+        popup = MenuController.ShowMenu<XmasRewardPopup>()!;
+        popup.SetPresent(new ChristmasPresent { coins = 300, gems = 15, boosterCount = Tiles - 2, stackSize = 5 }, default);
+        if (popup.elements.Count != Tiles) throw new InvalidOperationException($"{popup.elements.Count} tiles instead of {Tiles}");
+        for (int i = 0; i < 600 && !popup.rewardRoutineDone; i++) host.RunFrame();
+        host.RunFrames(60);
+        popup.FlyAllTilesAgain();
+        host.RunFrames(FramesPerFlight);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host?.Dispose();
+        host = null;
+        EngineLoop.Reset();
+        AppData.Configure(null);
+        try { Directory.Delete(dataDir, true); }
+        catch (IOException) { }
+    }
+
+    [IterationSetup]
+    public void Restart() => popup!.FlyAllTilesAgain();
+
+    [Benchmark(Description = "present popup frame, lid and 6 tiles in flight")]
+    public void Frame() => host!.RunFrame();
+
+    public static void QuickReport()
+    {
+        var bench = new PresentPopupBenchmark();
+        try
+        {
+            bench.Setup();
+            double ms = 0;
+            long bytes = 0;
+            int frames = 0;
+            for (int r = 0; r < Flights; r++)
+            {
+                bench.Restart();
+                bench.host!.RunFrames(2);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var sw = Stopwatch.StartNew();
+                bench.host.RunFrames(FramesPerFlight);
+                sw.Stop();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                ms += sw.Elapsed.TotalMilliseconds;
+                frames += FramesPerFlight;
+                // The flights land (and fly their coins and gems) outside the measured frames.
+                bench.host.RunFrames(10);
+            }
+            Console.WriteLine($"present popup frame with the lid and {Tiles} tiles in flight: {ms / frames:F3} ms, {bytes / frames} bytes allocated per frame; " +
+                "budget 1.67 ms (a tenth of the 16.7 ms frame), 0 bytes");
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+}
