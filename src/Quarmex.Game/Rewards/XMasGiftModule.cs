@@ -270,51 +270,51 @@ public sealed class XMasGiftModule : MenuModule
 
     // ---- the look ----
 
-    public const float PresentSize = 150f;
+    public const float PresentSize = 118f;
 
     /// <summary>
-    /// The module's template: left of the lobby's content, a red present with a gold ribbon and bow over a soft
+    /// The module's template: in the top bar between the chest counter and the star chest, a red present with a gold ribbon and bow over a soft
     /// shadow, a red notification dot, a ring of sparkles and a touch area over it.
     /// </summary>
     public static void Build(GameObject root)
     {
         var module = root.AddComponent<XMasGiftModule>();
         var b = UI.On(root);
-        var spot = b.Child("Gift Spot", Anchor.BottomLeft, 200, 210, 240, 260);
+        var spot = b.Child("Gift Spot", Anchor.TopLeft, 512, -6, 200, 176);
 
-        var shadow = spot.Image("Shadow", Anchor.Bottom, 16, 6, 170, 34, Color.White, 17);
+        var shadow = spot.Image("Shadow", Anchor.Bottom, 16, 4, 140, 26, Color.White, 13);
         module.xmasPresentShadow = shadow.GameObject;
         module.xmasPresentShadowImage = shadow.Get<Image>();
         module.xmasPresentShadowImage.UseGradient = true;
         module.xmasPresentShadowImage.GradientTop = new Color(0.02f, 0.03f, 0.08f, 0.45f);
         module.xmasPresentShadowImage.GradientBottom = new Color(0.02f, 0.03f, 0.08f, 0.15f);
 
-        var sparkles = spot.Child("Sparkles", Anchor.Center, 16, 10, 230, 230);
+        var sparkles = spot.Child("Sparkles", Anchor.Center, 16, 4, 180, 180);
         for (var i = 0; i < 6; i++)
         {
             var a = i * MathF.PI / 3f;
-            sparkles.Image("Sparkle " + i, Anchor.Center, MathF.Cos(a) * 105f, MathF.Sin(a) * 105f, 14, 14, new Color(1f, 0.95f, 0.6f, 0.85f), 7);
+            sparkles.Image("Sparkle " + i, Anchor.Center, MathF.Cos(a) * 82f, MathF.Sin(a) * 82f, 12, 12, new Color(1f, 0.95f, 0.6f, 0.85f), 7);
         }
         module.xmasPresentPFX = sparkles.GameObject;
 
-        var present = spot.Child("Present", Anchor.Center, RestPosition.X, RestPosition.Y, PresentSize, PresentSize);
+        var present = spot.Child("Present", Anchor.Center, RestPosition.X, RestPosition.Y + 6, PresentSize, PresentSize);
         module.xmasPresent = present.Rect;
         present.Panel("Box", Anchor.Bottom, 0, 0, PresentSize - 10, PresentSize * 0.68f, UIStyle.Danger, radius: 14, blocksPointer: false);
         present.Panel("Lid", Anchor.Top, 0, -PresentSize * 0.18f, PresentSize, PresentSize * 0.26f, UIStyle.Lighter(UIStyle.Danger, 0.2f), radius: 12, blocksPointer: false);
-        present.Image("Ribbon", Anchor.Bottom, 0, 0, 26, PresentSize * 0.82f, UIStyle.CoinGold, 4);
-        present.Image("Bow Left", Anchor.Top, -24, -4, 44, 30, UIStyle.CoinGold, 15);
-        present.Image("Bow Right", Anchor.Top, 24, -4, 44, 30, UIStyle.CoinGold, 15);
-        present.Image("Knot", Anchor.Top, 0, -10, 22, 22, UIStyle.CoinRim, 11);
+        present.Image("Ribbon", Anchor.Bottom, 0, 0, 22, PresentSize * 0.82f, UIStyle.CoinGold, 4);
+        present.Image("Bow Left", Anchor.Top, -20, -2, 38, 26, UIStyle.CoinGold, 13);
+        present.Image("Bow Right", Anchor.Top, 20, -2, 38, 26, UIStyle.CoinGold, 13);
+        present.Image("Knot", Anchor.Top, 0, -8, 20, 20, UIStyle.CoinRim, 10);
         module.presentAudio = present.GameObject.AddComponent<AudioSource>();
         module.presentAudio.PlayOnAwake = false;
 
-        var dot = present.Panel("Dot", Anchor.TopRight, 14, 14, 40, 40, UIStyle.Danger, radius: 20, blocksPointer: false);
+        var dot = present.Panel("Dot", Anchor.TopRight, 12, 12, 36, 36, UIStyle.Danger, radius: 18, blocksPointer: false);
         dot.Get<Image>().BorderThickness = 4;
         dot.Get<Image>().BorderColor = Color.White;
-        dot.Text("Mark", "!", size: 30, y: 1, outline: 2);
+        dot.Text("Mark", "!", size: 26, y: 1, outline: 2);
         module.xmasNotificationDot = dot.GameObject;
 
-        var touch = spot.Image("Touch Area", Anchor.Center, RestPosition.X, 0, 220, 240, new Color(1f, 1f, 1f, 0f), raycastTarget: true);
+        var touch = spot.Image("Touch Area", Anchor.Center, RestPosition.X, 0, 170, 176, new Color(1f, 1f, 1f, 0f), raycastTarget: true);
         touch.GameObject.AddComponent<Button>();
     }
 }
