@@ -70,6 +70,11 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
     public Image? bodyImage, topGlowImage, bodyGlowImage;
     public GameObject? openParticles;
 
+    /// <summary>"Tap to continue", shown while a finished day waits for its tap.</summary>
+    public GameObject? tapHint;
+
+    CanvasGroup? bodyGroup;
+
     public int startDay, lastDay, current;
     public bool rewardRoutineDone, skipUnboxing, unboxingAnimationGoingOn;
     public List<ShopItem> shopItems = new();
@@ -86,10 +91,11 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
         settings.showTopCurrencies = true;
         panel = p.Rect;
         headerText = header;
-        var holder = p.Child("Present Holder", Anchor.Top, 0, -170, 240, 200);
+        var holder = p.Child("Present Holder", Anchor.Top, 0, -150, 240, 200);
         (bodyImage, presentTop, topGlowImage, bodyGlowImage) = BuildPresent(holder);
+        bodyGroup = bodyImage.GameObject.AddComponent<CanvasGroup>();
         presentHolder = holder.Rect;
-        openParticles = p.Child("Burst", Anchor.Top, 0, -170, 320, 320).GameObject;
+        openParticles = p.Child("Burst", Anchor.Top, 0, -150, 320, 320).GameObject;
         var burst = UI.On(openParticles);
         for (var i = 0; i < 8; i++)
         {
@@ -97,7 +103,9 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
             burst.Image("Spark " + i, Anchor.Center, MathF.Cos(a) * 140f, MathF.Sin(a) * 140f, 18, 18, UIStyle.CoinGold, 9);
         }
         openParticles.SetActive(false);
-        layoutGroup = p.Child("Tiles", Anchor.Bottom, 0, 130, 1100, 260).Rect;
+        layoutGroup = p.Child("Tiles", Anchor.Bottom, 0, 80, 1100, 260).Rect;
+        tapHint = p.Text("Tap Hint", term: "WinterCompensationNext", size: 34, color: UIStyle.TextMuted, anchor: Anchor.Bottom, y: 26, width: 900, height: 50).GameObject;
+        tapHint.SetActive(false);
         presentTopOriginalPos = presentTop.AnchoredPosition;
     }
 
@@ -183,8 +191,10 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
             DOTween.Kill(presentTop);
             presentTop.AnchoredPosition = presentTopOriginalPos;
             presentTop.Transform.LocalRotation = Quaternion.Identity;
+            presentTop.GameObject.SetActive(true);
         }
-        if (bodyImage != null) bodyImage.Color = UIStyle.Danger;
+        SetBodyAlpha(1f);
+        tapHint?.SetActive(false);
         foreach (var tile in elements)
         {
             tile.SetActive(false);
@@ -198,7 +208,7 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
     {
         StopRoutine(fadeRoutine);
         fadeRoutine = null;
-        if (bodyImage != null) bodyImage.Color = UIStyle.Danger;
+        SetBodyAlpha(1f);
         var rewards = Pay(present);
         shopItems = ShopItemsOf(rewards);
         yield return null;
@@ -230,6 +240,8 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
             presentTop.Transform.DOLocalRotate(side * -40f, LidTime).SetUpdate(true);
         }
         for (var t = 0f; t < 0.4f; t += Time.UnscaledDeltaTime) yield return null;
+        // Gone over the top: it comes back with the next day's crate.
+        presentTop?.GameObject.SetActive(false);
 
         fadeRoutine = StartRoutine(FadeRoutine(FadeTime));
         for (var i = 0; i < elements.Count; i++)
@@ -239,6 +251,7 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
         }
         yield return null;
         rewardRoutineDone = true;
+        tapHint?.SetActive(true);
         TankPrefs.Save();
     }
 
@@ -313,19 +326,26 @@ public sealed class WinterCompensationRewardsPopup : MenuBase<WinterCompensation
         if (!rt.IsAlive()) yield break;
         rt.AnchoredPosition = target;
         rt.Transform.LocalScale = Vector3.One;
+        var item = shopItems[i];
+        if (item.type == ShopItemType.Coin) RewardFlights.FlyCoins(item.count, tile);
+        else if (item.type == ShopItemType.Gem) RewardFlights.FlyGems(item.count, tile);
     }
 
+    /// <summary>The crate body fades out on the sine-in curve while the tiles come out.</summary>
     IEnumerator FadeRoutine(float time)
     {
-        var from = UIStyle.Danger;
         for (var t = 0f; t < time; t += Time.DeltaTime)
         {
-            var a = 1f - Easing.Evaluate(Ease.InSine, Math.Clamp(t / time, 0f, 1f));
-            if (bodyImage != null) bodyImage.Color = new Color(from.R, from.G, from.B, a);
+            SetBodyAlpha(1f - Easing.Evaluate(Ease.InSine, Math.Clamp(t / time, 0f, 1f)));
             yield return null;
         }
-        if (bodyImage != null) bodyImage.Color = new Color(from.R, from.G, from.B, 0f);
+        SetBodyAlpha(0f);
         fadeRoutine = null;
+    }
+
+    void SetBodyAlpha(float alpha)
+    {
+        if (bodyGroup != null) bodyGroup.Alpha = alpha;
     }
 
     /// <summary>A tap cuts the wind-up short; once the day is done it opens the next day or closes.</summary>
