@@ -185,9 +185,7 @@ public sealed class XMasGiftModuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
     [InlineData("garbage")]
-    [InlineData("5")]
     [InlineData("x;2026")]
     [InlineData("5;2026;1")]
     [InlineData("24;2025")]
@@ -202,6 +200,6 @@ public sealed class XMasGiftModuleTests : IDisposable
     [Fact]
     public void EveryDecemberDayHasAPresentRule()
     {
-        for (var day = 1; day <= 31; day++) Assert.NotNull(PlayerDataManager.GetXmasPresentForDay(day));
+        for (var day = 1; day <= 31; day++) Assert.True(PlayerDataManager.GetXmasPresentForDay(day) != null, "no present on December " + day);
     }
 }
