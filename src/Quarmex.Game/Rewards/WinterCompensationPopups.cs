@@ -24,9 +24,11 @@ public sealed class Winter2022CompensationPopup : MenuBase<Winter2022Compensatio
     protected override void Awake()
     {
         if (panel != null) return;
-        var (p, _, _) = DialogView.Build(GameObject, settings, "WinterCompensationTitle", "WinterCompensationBody", UIStyle.Info, 1000, 640);
+        var (p, _, body) = DialogView.Build(GameObject, settings, "WinterCompensationTitle", "WinterCompensationBody", UIStyle.Info, 1000, 640);
         panel = p.Rect;
-        WinterCompensationRewardsPopup.BuildPresent(p.Child("Present", Anchor.Center, 0, 10, 240, 200));
+        WinterCompensationRewardsPopup.BuildPresent(p.Child("Present", Anchor.Top, 0, -120, 240, 200));
+        // The line goes under the present.
+        if (body.GameObject.GetRectTransform() is { } line) line.AnchoredPosition += new Vector2(0f, -80f);
         claimButton = DialogView.AddButton(p, "Claim", "WinterCompensationClaim", UIStyle.Go, 0, () => { });
     }
 
