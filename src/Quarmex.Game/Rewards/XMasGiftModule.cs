@@ -238,9 +238,14 @@ public sealed class XMasGiftModule : MenuModule
         }
         SetShadowAlpha(0f);
         PlayPresentSound();
+        if (openRewardPopup == null)
+        {
+            // Nothing would pay it: the present stays for a later tap.
+            Log.Warning("XMasGiftModule: no Christmas reward popup to open the present with");
+            yield break;
+        }
         PlayerDataManager.XmasPresentCollected();
-        if (openRewardPopup != null) openRewardPopup(present, from);
-        else Log.Warning("XMasGiftModule: no Christmas reward popup to open the present with");
+        openRewardPopup(present, from);
     }
 
     /// <summary>The present's own sound, only while the sound setting is on.</summary>
