@@ -165,7 +165,13 @@ public sealed partial class PlayerDataManager
         if (TryReadCompensation(out _, out var total)) SetWinter2022CompensationClaimedForDay(day, total);
     }
 
-    public static bool IsWinter2022CompensationDone() => TryReadCompensation(out var day, out var total) && day == total;
+    /// <summary>Done when every owed day was handed out; a record that cannot be read counts as done too.</summary>
+    public static bool IsWinter2022CompensationDone()
+    {
+        var record = GetWinter2022CompensationDetailsString();
+        if (record.Length == 0 || record == "NA") return false;
+        return !TryReadCompensation(out var day, out var total) || day < 0 || day >= total;
+    }
 
     static bool TryReadCompensation(out int day, out int total)
     {

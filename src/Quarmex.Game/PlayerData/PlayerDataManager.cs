@@ -45,13 +45,13 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
     static Variables V => Variables.instance;
 
     /// <summary>
-    /// The time the server decides by: the device's UTC time, as the client has no server clock to synchronise with
-    /// (the backend client answers every request with ServerBusy).
+    /// The time the server decides by: the backend's clock once an answer synchronised it, the device's UTC time
+    /// until then (the backend client answers every request with ServerBusy on the device).
     /// </summary>
-    static DateTime ServerTime => GameClock.Now.ToUniversalTime();
+    static DateTime ServerTime => BackendManager.ServerTimeSynced ? BackendManager.ServerTime : GameClock.Now.ToUniversalTime();
 
     /// <summary>Whether the server time was synchronised; never on the device.</summary>
-    static bool IsServerTimeSynced => false;
+    static bool IsServerTimeSynced => BackendManager.ServerTimeSynced;
 
     // ---- lifecycle ----
 
@@ -112,6 +112,8 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
         GetTimeZone();
         SetDeviceModel();
         SetSessionCount();
+        // The December 2022 compensation: decided once the server's clock is known.
+        StartRoutine(CheckFor2022WinterCompensationGifts());
         StartRoutine(Loading.AddProgress(0.1f));
     }
 

@@ -98,7 +98,9 @@ public sealed class RewardTests : IDisposable
     [Theory]
     [InlineData(1, 300)]
     [InlineData(24, 1200)]
-    [InlineData(25, -1)]
+    [InlineData(25, 1500)]
+    [InlineData(31, 1500)]
+    [InlineData(32, -1)]
     public void PresentsComeFromTheFirstRuleHoldingTheDay(int day, int coins)
     {
         Assert.Equal(coins, PlayerDataManager.GetXmasPresentForDay(day)?.coins ?? -1);

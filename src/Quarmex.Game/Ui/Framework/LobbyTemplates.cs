@@ -73,6 +73,8 @@ public static class LobbyTemplates
         Add<MainMenuModular>(root => root.AddComponent<MainMenuModular>());
         // The star chest beside the Classic and Versus pages.
         Add<StarChestModule>(root => StarChestModule.Build(Root(root)));
+        // The December present beside the content tabs.
+        Add<Rewards.XMasGiftModule>(root => Rewards.XMasGiftModule.Build(Root(root)));
         // The live-ops offer icons (none while the live-ops inbox stays empty).
         Add<Shop.SpecialOfferHolderModule>(Shop.SpecialOfferHolderModule.Build);
 

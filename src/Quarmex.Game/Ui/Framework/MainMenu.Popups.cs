@@ -109,6 +109,24 @@ public sealed partial class MainMenu
         NotificationPopup();
         WhatsNewPopup();
         StartDailyRewardRoutine();
+        WinterCompensationPopup();
+    }
+
+    /// <summary>The December 2022 compensation, once the start-up check found days owed: offered once per finding.</summary>
+    public void WinterCompensationPopup()
+    {
+        if (!PlayerDataManager.showWinter2022CompensationGiftsPopup) return;
+        var start = PlayerDataManager.startCompensationOnDay;
+        var end = PlayerDataManager.endCompensationOnDay;
+        AddToPopupQueue(new MainMenuPopup
+        {
+            type = PopupType.Winter2022CompensationGift,
+            openAction = () =>
+            {
+                PlayerDataManager.showWinter2022CompensationGiftsPopup = false;
+                MenuController.ShowMenu<Rewards.Winter2022CompensationPopup>(true)?.Setup(start, end);
+            },
+        });
     }
 
     /// <summary>After a match or loading and then the delay, opens the oldest queued popup if the lobby is still on top.</summary>

@@ -145,8 +145,19 @@ public sealed class MainMenuModular : MenuModule
         }
     }
 
-    /// <summary>The winter gift stands in its season while the present is ready; its module comes with the seasonal content, so there is nothing to show yet.</summary>
-    public static void CheckForWinterGift(GameModeMenu menuType) { }
+    /// <summary>The December present stands on the content tabs at Christmas while today's present waits, and goes otherwise.</summary>
+    public static void CheckForWinterGift(GameModeMenu menuType)
+    {
+        if (Rewards.XMasGiftModule.ShouldShow(menuType))
+        {
+            if (UIModuleManager.FindExisting<Rewards.XMasGiftModule>() is { IsOpen: true } or { IsOpening: true }) return;
+            if (MenuPrefabs.Find(typeof(Rewards.XMasGiftModule)) != null) UIModuleManager.ShowModule<Rewards.XMasGiftModule>();
+        }
+        else if (UIModuleManager.FindListed<Rewards.XMasGiftModule>() is { IsClosed: false })
+        {
+            UIModuleManager.HideModule<Rewards.XMasGiftModule>();
+        }
+    }
 
     /// <summary>
     /// Loads content by its addressable name into the content frame (one load at a time; a second request while one

@@ -226,7 +226,11 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         else FindExisting<MainMenuModular>()?.ToggleStandaloneModules(PlayerDataManager.GetSelectedGameModeMenu());
     }
 
-    public static void DisableStandaloneModules() => FindExisting<StarChestModule>()?.Hide();
+    public static void DisableStandaloneModules()
+    {
+        FindExisting<StarChestModule>()?.Hide();
+        FindListed<Rewards.XMasGiftModule>()?.Hide();
+    }
 
     /// <summary>The module of exact type T when it is listed, in the scene or has a template; null (quietly) otherwise.</summary>
     public static T? FindExisting<T>() where T : MenuModule
