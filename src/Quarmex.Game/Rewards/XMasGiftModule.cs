@@ -46,9 +46,12 @@ public sealed class XMasGiftModule : MenuModule
 
     /// <summary>
     /// Opens the Christmas reward popup on a present, from the present's anchored position: the popup's
-    /// <c>SetPresent</c> pays it. Set where the popup's template is registered; unset, the tap opens nothing.
+    /// <c>SetPresent</c> pays it. Tests put a recorder here; null opens nothing.
     /// </summary>
-    public static Action<ChristmasPresent, Vector2>? openRewardPopup;
+    public static Action<ChristmasPresent, Vector2>? openRewardPopup = OpenRewardPopup;
+
+    /// <summary>The Christmas reward popup shown on the present.</summary>
+    public static void OpenRewardPopup(ChristmasPresent present, Vector2 from) => MenuController.ShowMenu<XmasRewardPopup>(true)?.SetPresent(present, from);
 
     /// <summary>The wiggle's swing angles in the order they were animated to (the wiggle test reads them).</summary>
     public readonly List<float> swings = new();
@@ -245,6 +248,8 @@ public sealed class XMasGiftModule : MenuModule
             yield break;
         }
         PlayerDataManager.XmasPresentCollected();
+        // The popup fades the lobby's present along with its crate.
+        if (MenuController.GetMenu<XmasRewardPopup>() is { } popup) popup.moduleImage = rt.GameObject.GetComponent<Image>();
         openRewardPopup(present, from);
     }
 

@@ -20,7 +20,7 @@ public sealed class XMasGiftModuleTests : IDisposable
 
     public void Dispose()
     {
-        XMasGiftModule.openRewardPopup = null;
+        XMasGiftModule.openRewardPopup = XMasGiftModule.OpenRewardPopup;
         scene?.Dispose();
         Variables.ClearInstance();
     }
