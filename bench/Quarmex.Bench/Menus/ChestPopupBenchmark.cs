@@ -26,19 +26,12 @@ public class ChestPopupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchData.NewFolder("chest-");
-        Log.Enabled = false;
-        host = new HeadlessHost();
-        host.Backend.Recording = false;
-        TankPrefs.Initialize();
         var v = Variables.instance;
-        PlayerDataManager.SetTutorialStagesCompleted(999);
-        TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 4);
-        for (int i = 0; i < 8 && i < v.tanks.Length; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[i].id), 2);
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
-        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        host.RunFrame();
+        host = MenuBenchHost.Start("chest-", out dataDir, () =>
+        {
+            TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 4);
+            for (int i = 0; i < 8 && i < v.tanks.Length; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[i].id), 2);
+        });
         popup = MenuController.ShowMenu<ChestPopup>()!;
         popup.OpenChest(Rarity.Legendary, "bench", null, false, false);
         for (int i = 0; i < 400 && popup.phase != ChestPopup.Phase.Revealed; i++) popup.Advance(0.05f);
@@ -69,12 +62,8 @@ public class ChestPopupBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host?.Dispose();
+        MenuBenchHost.Stop(host, dataDir);
         host = null;
-        EngineLoop.Reset();
-        AppData.Configure(null);
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
     }
 
     [IterationSetup]

@@ -73,16 +73,7 @@ public class LeaderboardPopupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchData.NewFolder("leaderboard-");
-        Log.Enabled = false;
-        host = new HeadlessHost();
-        host.Backend.Recording = false;
-        TankPrefs.Initialize();
-        PlayerDataManager.SetTutorialStagesCompleted(999);
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
-        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        host.RunFrame();
+        host = MenuBenchHost.Start("leaderboard-", out dataDir);
         BackendManager.Responder = new Server();
         BackendManager.PlayerId = "me";
         Open();
@@ -109,12 +100,8 @@ public class LeaderboardPopupBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host?.Dispose();
+        MenuBenchHost.Stop(host, dataDir);
         host = null;
-        EngineLoop.Reset();
-        AppData.Configure(null);
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
     }
 
     /// <summary>One frame of scrolling down: the content moves, the popup asks for a page when it nears the end.</summary>

@@ -70,16 +70,7 @@ public class PrePlayLeaderboardBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchData.NewFolder("preplay-");
-        Log.Enabled = false;
-        host = new HeadlessHost();
-        host.Backend.Recording = false;
-        TankPrefs.Initialize();
-        PlayerDataManager.SetTutorialStagesCompleted(999);
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
-        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        host.RunFrame();
+        host = MenuBenchHost.Start("preplay-", out dataDir);
         var now = Utc.TimestampNow;
         BackendManager.Responder = new Server
         {
@@ -101,12 +92,8 @@ public class PrePlayLeaderboardBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host?.Dispose();
+        MenuBenchHost.Stop(host, dataDir);
         host = null;
-        EngineLoop.Reset();
-        AppData.Configure(null);
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
     }
 
     /// <summary>One page of 30 rows below the held ones, answered at once, laid out on the next frame.</summary>

@@ -28,18 +28,11 @@ public class PresentPopupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = BenchData.NewFolder("present-");
-        Log.Enabled = false;
-        host = new HeadlessHost();
-        host.Backend.Recording = false;
-        TankPrefs.Initialize();
         var v = Variables.instance;
-        PlayerDataManager.SetTutorialStagesCompleted(999);
-        for (int i = 0; i < 2 && i < v.tanks.Length; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[i].id), 2);
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
-        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        host.RunFrame();
+        host = MenuBenchHost.Start("present-", out dataDir, () =>
+        {
+            for (int i = 0; i < 2 && i < v.tanks.Length; i++) TankPrefs.SetInt(SaveKeys.TankCards(v.tanks[i].id), 2);
+        });
         popup = MenuController.ShowMenu<XmasRewardPopup>()!;
         popup.SetPresent(new ChristmasPresent { coins = 300, gems = 15, boosterCount = Tiles - 2, stackSize = 5 }, default);
         if (popup.elements.Count != Tiles) throw new InvalidOperationException($"{popup.elements.Count} tiles instead of {Tiles}");
@@ -52,12 +45,8 @@ public class PresentPopupBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        host?.Dispose();
+        MenuBenchHost.Stop(host, dataDir);
         host = null;
-        EngineLoop.Reset();
-        AppData.Configure(null);
-        try { Directory.Delete(dataDir, true); }
-        catch (IOException) { }
     }
 
     [IterationSetup]

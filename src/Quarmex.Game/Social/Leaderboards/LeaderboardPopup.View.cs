@@ -18,16 +18,7 @@ public sealed partial class LeaderboardPopup
         if (built) return;
         built = true;
         var go = GameObject;
-        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
-        canvas.SortingOrder = 25;
-        if (go.GetComponent<CanvasScaler>() == null) go.AddComponent<CanvasScaler>();
-        if (go.GetComponent<CanvasGroup>() == null) go.AddComponent<CanvasGroup>();
-        var root = UI.On(go);
-        root.Rect.Stretch();
-        var backdrop = root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, Color.White, raycastTarget: true).Get<Image>();
-        backdrop.UseGradient = true;
-        backdrop.GradientTop = UIStyle.PanelMid;
-        backdrop.GradientBottom = UIStyle.Darker(UIStyle.PanelDark, 0.3f);
+        var root = DialogView.FullScreen(go, 25);
 
         var band = root.Panel("Header", Anchor.Top, 0, -24, 760, 110, UIStyle.Info, radius: 30);
         band.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);

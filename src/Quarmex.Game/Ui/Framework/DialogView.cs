@@ -30,6 +30,25 @@ public static class DialogView
         return (panel, header, body);
     }
 
+    /// <summary>
+    /// A full-screen menu's frame on its object: its canvas at <paramref name="sortingOrder"/>, stretched over the
+    /// screen on a dark gradient backdrop that takes the touches behind it. Returns the root to build on.
+    /// </summary>
+    public static UIBuilder FullScreen(GameObject go, int sortingOrder)
+    {
+        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        if (go.GetComponent<CanvasScaler>() == null) go.AddComponent<CanvasScaler>();
+        if (go.GetComponent<CanvasGroup>() == null) go.AddComponent<CanvasGroup>();
+        var root = UI.On(go);
+        root.Rect.Stretch();
+        var backdrop = root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, Color.White, raycastTarget: true).Get<Image>();
+        backdrop.UseGradient = true;
+        backdrop.GradientTop = UIStyle.PanelMid;
+        backdrop.GradientBottom = UIStyle.Darker(UIStyle.PanelDark, 0.3f);
+        return root;
+    }
+
     /// <summary>A button on the dialog's bottom row.</summary>
     public static Button AddButton(UIBuilder panel, string name, string term, Color color, float x, Action onClick, float width = 400)
     {

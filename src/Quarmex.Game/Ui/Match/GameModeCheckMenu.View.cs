@@ -23,16 +23,7 @@ public sealed partial class GameModeCheckMenu
         if (built) return;
         built = true;
         var go = GameObject;
-        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
-        canvas.SortingOrder = 25;
-        if (go.GetComponent<CanvasScaler>() == null) go.AddComponent<CanvasScaler>();
-        if (go.GetComponent<CanvasGroup>() == null) go.AddComponent<CanvasGroup>();
-        var root = UI.On(go);
-        root.Rect.Stretch();
-        var backdrop = root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, Color.White, raycastTarget: true).Get<Image>();
-        backdrop.UseGradient = true;
-        backdrop.GradientTop = UIStyle.PanelMid;
-        backdrop.GradientBottom = UIStyle.Darker(UIStyle.PanelDark, 0.3f);
+        var root = DialogView.FullScreen(go, 25);
 
         BuildRules(root.Panel("Rules", Anchor.Left, 60, -10, 1000, 980, UIStyle.PanelDark, radius: 30));
         BuildLeaderboard(root.Panel("Leaderboard", Anchor.Right, -60, -10, 760, 980, UIStyle.PanelDark, radius: 30));
