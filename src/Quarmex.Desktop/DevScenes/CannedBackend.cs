@@ -41,6 +41,16 @@ public sealed class CannedBackend : IBackendResponder
     public int Count(string route) => Requests.Count(r => r == route);
 
     /// <summary>
+    /// The event status that syncs the game's server clock to <paramref name="serverTime"/> (Unix seconds; now by
+    /// default), with an event running from an hour before it to a day after.
+    /// </summary>
+    public CannedBackend SyncedClock(long? serverTime = null)
+    {
+        var now = serverTime ?? Utc.TimestampNow;
+        return On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"startTime":{{now - 3600}},"endTime":{{now + 86400}},"serverTime":{{now}}}""");
+    }
+
+    /// <summary>
     /// A server that knows the player: a session for a day, no clan, the inventory taken, a varnite count, one silent
     /// mail of <paramref name="silentCoins"/> coins beside a gift, and no cloud save yet (the upload is taken).
     /// </summary>
@@ -48,8 +58,7 @@ public sealed class CannedBackend : IBackendResponder
     {
         var expiry = BackendSessionToken.FormatExpiry(DateTime.UtcNow.AddDays(1));
         return new CannedBackend()
-            .On(EventStatusRequest.RequestRoute, BackendError.Ok,
-                $$"""{"startTime":{{Utc.TimestampNow - 3600}},"endTime":{{Utc.TimestampNow + 86400}},"serverTime":{{Utc.TimestampNow}}}""")
+            .SyncedClock()
             .On(ConnectWithGooglePlayGamesNewRequest.RequestRoute, BackendError.Ok,
                 $$"""{"sessionToken":{"sequence":1,"token":"chain-token","expirationTimeUtc":"{{expiry}}"},"shortId":"QX7","newUser":false}""")
             .On(FetchPlayerClanRequest.RequestRoute, BackendError.DataNotFound)

@@ -46,8 +46,7 @@ public static partial class EventScenes
                     // The clock syncs from a canned event status and the remote settings name the season for a day.
                     long now = Utc.TimestampNow;
                     BackendManager.Responder = new CannedBackend()
-                        .On(EventStatusRequest.RequestRoute, BackendError.Ok,
-                            $$"""{"startTime":{{now - 3600}},"endTime":{{now + 86400}},"serverTime":{{now}}}""")
+                        .SyncedClock(now)
                         .On(FetchRemoteSettingsRequest.RequestRoute, BackendError.Ok,
                             $$$"""{"settings":{"activeSeasonalEnumInteger":{{{(int)season}}},"activeSeasonEndTimeStamp":{{{now + 86400}}},"openAnotherAdsPerDay":3}}""");
                     BackendManager.FetchEventStatus(null, true);

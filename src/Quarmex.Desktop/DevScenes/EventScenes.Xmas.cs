@@ -33,8 +33,7 @@ public static partial class EventScenes
                 case 0:
                     long server = Utc.Timestamp(XmasServerTime);
                     BackendManager.Responder = new CannedBackend()
-                        .On(EventStatusRequest.RequestRoute, BackendError.Ok,
-                            $$"""{"startTime":{{server - 3600}},"endTime":{{server + 86400}},"serverTime":{{server}}}""")
+                        .SyncedClock(server)
                         .On(FetchRemoteSettingsRequest.RequestRoute, BackendError.Ok,
                             $$$"""{"settings":{"activeSeasonalEnumInteger":{{{(int)SeasonalHoliday.Christmas}}},"activeSeasonEndTimeStamp":{{{server + 86400 * 30}}}}}""");
                     BackendManager.FetchEventStatus(null, true);

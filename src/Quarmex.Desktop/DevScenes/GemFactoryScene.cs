@@ -71,8 +71,7 @@ public static class GemFactoryScene
             {
                 case 0:
                     // The clock syncs from a canned event status; every other request is answered busy.
-                    BackendManager.Responder = new CannedBackend().On(EventStatusRequest.RequestRoute, BackendError.Ok,
-                        $$"""{"startTime":{{Utc.TimestampNow - 3600}},"endTime":{{Utc.TimestampNow + 86400}},"serverTime":{{Utc.TimestampNow}}}""");
+                    BackendManager.Responder = new CannedBackend().SyncedClock();
                     BackendManager.FetchEventStatus(null, true);
                     step = 1;
                     break;

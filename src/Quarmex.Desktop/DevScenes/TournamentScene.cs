@@ -32,8 +32,7 @@ public static class TournamentScene
     public static CannedBackend Server(bool retry, CannedLeaderboard board)
     {
         var server = new CannedBackend()
-            .On(EventStatusRequest.RequestRoute, BackendError.Ok,
-                $$"""{"startTime":{{Utc.TimestampNow - 3600}},"endTime":{{Utc.TimestampNow + 86400}},"serverTime":{{Utc.TimestampNow}}}""")
+            .SyncedClock()
             .Tournament(CannedTournaments.Kind.Kills, bestScore: 3446);
         if (retry)
             server.On(FetchDailyTournamentDataRequest.RequestRoute, BackendError.Ok,
