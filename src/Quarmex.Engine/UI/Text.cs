@@ -139,10 +139,12 @@ public sealed class Text : Graphic
     /// <summary>
     /// Shows the text in the current language's facing from now on, as a term's text always is: in a right-to-left
     /// language its lines are drawn in right-to-left order (see <see cref="Localization.ToVisualOrder"/>). The code
-    /// calls it after filling a text; the text follows later language changes by itself.
+    /// calls it after filling a text; the text follows later changes of its content and language by itself, so a
+    /// repeated call (screens refresh every frame) lays nothing out again.
     /// </summary>
     public void ApplyFacing()
     {
+        if (faced) return;
         faced = true;
         textDirty = true;
     }
