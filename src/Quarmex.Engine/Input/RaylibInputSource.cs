@@ -20,8 +20,10 @@ public sealed class RaylibInputSource : IInputSource
     {
         for (var i = 0; i < Map.Length; i++)
         {
-            state.Keys[(int)Map[i].Key] = RL.IsKeyDown((KeyboardKey)Map[i].Code);
-            if (RL.IsKeyPressedRepeat((KeyboardKey)Map[i].Code)) state.Repeated[(int)Map[i].Key] = true;
+            var held = RL.IsKeyDown((KeyboardKey)Map[i].Code);
+            state.Keys[(int)Map[i].Key] = held;
+            // Only a held key repeats.
+            if (held && RL.IsKeyPressedRepeat((KeyboardKey)Map[i].Code)) state.Repeated[(int)Map[i].Key] = true;
         }
         // Raylib queues every key that went down during the frame, so a tap released before the poll is not lost.
         for (var guard = 0; guard < 64; guard++)

@@ -271,6 +271,7 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
     {
         dealTime += dt;
         while (phase == Phase.Deal && dealt < elements.Count && dealTime >= dealt * DealInterval) StartTile();
+        var start = CrateCentre;
         for (int i = 0; i < tileStarts.Count; i++)
         {
             if (tileLanded[i] || !elements[i].IsAlive()) continue;
@@ -279,7 +280,6 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
             if (landed) e = 1f;
             if (elements[i].GameObject.GetComponent<RectTransform>() is { } rt)
             {
-                var start = CrateCentre;
                 rt.AnchoredPosition = start + (tileTargets[i] - start) * e;
                 rt.Transform.LocalScale = new Vector3(e, e, 1f);
             }

@@ -174,20 +174,22 @@ public sealed partial class CreateClanMenu : MenuBase<CreateClanMenu>
     /// <summary>Shows an entry of the requirement list (kept within it); each arrow works while there is an entry its way.</summary>
     void ShowRatingStep(int index)
     {
-        var steps = Variables.instance.clanCreateRatingIncreases;
         currentRatingIndex = Math.Clamp(index, 0, Math.Max(0, maximumRatingIndex));
         if (ratingRequired != null)
         {
-            ratingRequired.SetLiteral((steps.Length > 0 ? steps[currentRatingIndex] : 0).ToString(CultureInfo.InvariantCulture));
+            ratingRequired.SetLiteral(RequiredRating().ToString(CultureInfo.InvariantCulture));
             ratingRequired.RefreshFacing();
         }
         if (leftArrowButton != null) leftArrowButton.Interactable = currentRatingIndex > 0;
         if (rightArrowButton != null) rightArrowButton.Interactable = currentRatingIndex < maximumRatingIndex;
     }
 
-    /// <summary>The requirement as the form shows it.</summary>
-    public int RequiredRating() =>
-        ratingRequired != null && int.TryParse(ratingRequired.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) ? r : 0;
+    /// <summary>The requirement of the step shown (0 without steps).</summary>
+    public int RequiredRating()
+    {
+        var steps = Variables.instance.clanCreateRatingIncreases;
+        return (uint)currentRatingIndex < (uint)steps.Length ? steps[currentRatingIndex] : 0;
+    }
 
     // ---- typing ----
 

@@ -89,8 +89,8 @@ public sealed partial class LeaderboardPopup
             ClearElements();
             ResetPaging();
         }
-        string ownId = typeof(T) == typeof(LeaderboardPlayer) ? BackendManager.PlayerId
-            : BackendManager.isInClan ? BackendManager.playerClan?.publicInfo?.clanId ?? "" : "";
+        // The row to mark: the player's own, or the clan the tab was opened on (the own clan or a visited one).
+        string ownId = typeof(T) == typeof(LeaderboardPlayer) ? BackendManager.PlayerId : currentClanId;
         int skipped = 0, added = 0, lastPosition = 0;
         items ??= [];
         for (int i = 0; i < items.Length; i++)
