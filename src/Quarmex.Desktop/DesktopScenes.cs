@@ -70,5 +70,6 @@ public static class DesktopScenes
         DevScenes.TutorialScene.Register();
         DevScenes.SocialScenes.Register();
         DevScenes.EventScenes.Register();
+        DevScenes.WorldScenes.Register();
     }
 }

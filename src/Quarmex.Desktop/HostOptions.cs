@@ -29,6 +29,7 @@ public sealed class HostOptions
         "  --level N             the level a developer scene starts (match: 0 by default)\n" +
         "  --rarity NAME         the chest rarity a developer scene opens (chest: Epic by default)\n" +
         "  --season NAME         the season a developer scene runs (seasonal: Halloween by default)\n" +
+        "  --popup NAME          the popup a developer scene opens over its screen (world: base-info, battle-result...)\n" +
         "  --seed N              start the random streams from N, so a headless run replays the same match\n" +
         "  --verbose             log everything, including the graphics library's messages\n" +
         "  --help                show this text";
@@ -71,6 +72,9 @@ public sealed class HostOptions
 
     /// <summary>The season a developer scene runs (--season NAME), as given; the scene decides what it means.</summary>
     public string? SeasonName { get; private set; }
+
+    /// <summary>The popup a developer scene opens over its screen (--popup NAME), as given; the scene decides what it means.</summary>
+    public string? PopupName { get; private set; }
 
     /// <summary>The level a developer scene starts (--level N, 0 or more).</summary>
     public int? Level { get; private set; }
@@ -201,6 +205,12 @@ public sealed class HostOptions
                 {
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
                     options.SeasonName = text;
+                    break;
+                }
+                case "--popup":
+                {
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    options.PopupName = text;
                     break;
                 }
                 case "--level":

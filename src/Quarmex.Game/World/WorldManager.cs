@@ -51,6 +51,16 @@ public static class WorldManager
         EconomyFetched = true;
     }
 
+    /// <summary>Hides the world map's loading spinner and its module (nothing to hide until the world map comes).</summary>
+    public static void CancelLoading()
+    {
+    }
+
+    /// <summary>Forgets how long the game was away from the world map (nothing is tracked until the world map comes).</summary>
+    public static void ResetFocusLossVariables()
+    {
+    }
+
     /// <summary>The map is marked not fetched; with no map on screen there is nothing more to leave.</summary>
     public static void ForceExitToMainMenu() => mapFetched = false;
 
