@@ -325,11 +325,17 @@ public class DriverPhysicsNew : Behaviour
         lastX = x;
         acceleration = currentCalculatedSpeed - lastSpeed;
         deltaAcceleration = acceleration - lastAcceleration;
-        if (motionStateHistory.Count > NUM_FRAMES_TO_MONITOR) motionStateHistory.Dequeue();
-        motionStateHistory.Enqueue(CurrentMotionState);
-        if (MotionStateHasStabilized()) StabilizedCurrentMotionState = CurrentMotionState;
+        RecordMotionState(CurrentMotionState);
         lastSpeed = currentCalculatedSpeed;
         lastAcceleration = acceleration;
+    }
+
+    /// <summary>Appends a probe's state to the history (the last three kept); when they all agree it becomes the stabilised state.</summary>
+    public void RecordMotionState(MotionState state)
+    {
+        if (motionStateHistory.Count > NUM_FRAMES_TO_MONITOR) motionStateHistory.Dequeue();
+        motionStateHistory.Enqueue(state);
+        if (MotionStateHasStabilized()) StabilizedCurrentMotionState = state;
     }
 
     /// <summary>Chooses the target poses and blends the rotations to turn toward.</summary>
