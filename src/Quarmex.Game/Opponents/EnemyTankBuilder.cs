@@ -41,7 +41,7 @@ public static class EnemyTankBuilder
             EngineObject.DestroyImmediate(playerSway);
         }
         var sway = figure.GetComponent<DriverPhysics>();
-        if (sway is T fitting) return fitting;
+        if (sway != null && sway.GetType() == typeof(T)) return (T)sway;
         if (sway != null) EngineObject.DestroyImmediate(sway);
         return figure.GameObject.AddComponent<T>();
     }
