@@ -18,7 +18,7 @@ namespace Quarmex.Desktop.DevScenes;
 /// special, R the ultimate; until a key is pressed the tank walks forward now and then and makes the attack of
 /// --attack (primary, the default, special, or a mythic tank's ultimate, its gauge filled by the scene) by itself; a
 /// Dynamo making its special charges by itself so that its laser comes round. With --garage the tank stands on a garage stand instead
-/// (<see cref="TankGarageStand"/>).
+/// (<see cref="TankGarageStand"/>). A close-up in the corner shows the player's driver leaning with the tank.
 /// </summary>
 public static class TankTestScene
 {

@@ -69,7 +69,7 @@ public sealed class DriverPoses
     /// toward it, by the given angles in degrees (torso at the hip, head at the neck on top of the torso).
     /// </summary>
     public static void AddPoses(Transform root, Transform torsoAxis, Transform headAxis, bool facingLeft,
-        float torsoBack = 22f, float torsoFront = 16f, float headBack = 14f, float headFront = 12f)
+        float torsoBack = 26f, float torsoFront = 20f, float headBack = 14f, float headFront = 12f)
     {
         var sx = facingLeft ? -1f : 1f;
         void Pose(Transform parent, Transform at, string name, float degrees)
