@@ -109,6 +109,41 @@ public sealed class DriverSwayTests : IDisposable
         Assert.Equal(expected, sway.StabilizedCurrentMotionState);
     }
 
+    /// <summary>
+    /// A second after start the thresholds scale by this tank's top speed against the roster's first tank at its top
+    /// level; a top speed of 0 on either side keeps them rather than dividing by zero.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 50f, 0.5f)] // the reference's top level reads 100
+    [InlineData(10f, 200f, 2f)]
+    [InlineData(10f, 0f, 1f)]
+    [InlineData(0f, 50f, 1f)]
+    public void The_thresholds_scale_to_the_tanks_top_speed(float referenceTop, float ownTop, float ratio)
+    {
+        var top = new TankProgression.Stats { maxSpeed = referenceTop };
+        Variables.instance.tanks = [new Tank { type = PlayerTankType.Cobra, progression = new TankProgression(top, top) }];
+        var (v, _, sway) = PlayerRig();
+        var stats = v.Stats;
+        stats.maxSpeed = ownTop;
+        v.Stats = stats;
+        kit.Host.RunFor(1.1);
+        Assert.Equal(ratio, sway.speedMultipleRelativeToReference, 4);
+        Assert.Equal(20f * ratio, sway.maxSpeed, 3);
+        Assert.Equal(0.2f * ratio, sway.VELOCITY_THRESHOLD_FOR_MOTION, 4);
+        Assert.Equal(ownTop * 0.95f, sway.maxPossibleSpeedThreshold_Rigidbody, 3);
+        Assert.True(float.IsFinite(sway.SwingSpeed));
+    }
+
+    [Fact]
+    public void The_first_probe_only_sets_the_start_far_from_the_origin()
+    {
+        var (v, _, sway) = PlayerRig();
+        v.Transform.Position = new Vector3(250f, 3f, 0f);
+        kit.Host.RunFrames(12);
+        Assert.Equal(0f, sway.CurrentCalculatedSpeed);
+        Assert.All(sway.motionStateHistory, s => Assert.Equal(S.Stationary, s));
+    }
+
     [Fact]
     public void The_figure_is_probed_every_fourth_frame_and_leans_back_speeding_up_forward_braking_and_settles_at_rest()
     {
