@@ -39,7 +39,7 @@ public static class ConfirmationsScene
         switch (kind)
         {
             case ConfirmationType.GarageTankBuy: popup.SetupAndOpenConfirmationPopup(kind, Nothing, tank); break;
-            case ConfirmationType.ShopCoinBuy: popup.SetupAndOpenConfirmationPopup(kind, Nothing, price: 120, amount: 5000); break;
+            case ConfirmationType.ShopCoinBuy: popup.SetupAndOpenConfirmationPopup(kind, Nothing, price: 120, amount: 5500); break;
             case ConfirmationType.ShopChestBuy: popup.SetupAndOpenConfirmationPopup(kind, Nothing, price: 240, stringParam: "Epic"); break;
             case ConfirmationType.SeasonalSkinUnavailable: popup.SetupAndOpenConfirmationPopup(kind, Nothing, showCurrencies: false, availableDuring: SeasonalHoliday.Halloween); break;
             case ConfirmationType.LockedContent: popup.SetupAndOpenConfirmationPopup(kind, null, useBg: true); break;

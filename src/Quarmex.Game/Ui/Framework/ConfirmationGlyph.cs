@@ -129,18 +129,17 @@ public sealed class ConfirmationGlyph : Graphic
                 }
             case ConfirmationGlyphKind.CoinPile:
                 {
-                    // A bigger pack, a higher pile: up to three stacks of coins.
-                    var n = Math.Clamp(Count, 1, 9);
-                    var stacks = Math.Min(3, (n + 2) / 3);
-                    var coinR = s * (stacks == 1 ? 0.62f : 0.42f);
-                    for (var k = 0; k < stacks; k++)
+                    // A bigger pack, a bigger heap: two, three or four coins along the bottom row, one fewer on each row above.
+                    var rows = Math.Clamp(Count, 1, 3) + 1;
+                    var coinR = s * 1.9f / (rows * 2f);
+                    for (var row = 0; row < rows; row++)
                     {
-                        var height = Math.Max(1, (n - k + stacks - 1) / stacks);
-                        var x = c.X + (k - (stacks - 1) * 0.5f) * coinR * 1.7f;
-                        for (var j = 0; j < height; j++)
+                        var n = rows - row;
+                        var y = c.Y + s - coinR - row * coinR * 1.55f;
+                        for (var k = 0; k < n; k++)
                         {
-                            var y = c.Y + s * 0.6f - j * coinR * 0.42f - coinR * 0.3f;
-                            CurrencyIcon.Draw(r, CurrencyIconKind.Coin, new Vector2(x, y), coinR, 0.2f, null, a);
+                            var x = c.X + (k - (n - 1) * 0.5f) * coinR * 2f;
+                            CurrencyIcon.Draw(r, CurrencyIconKind.Coin, new Vector2(x, y), coinR, 0f, null, a);
                         }
                     }
                     break;

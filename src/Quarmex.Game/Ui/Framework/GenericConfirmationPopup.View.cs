@@ -322,13 +322,15 @@ public sealed partial class GenericConfirmationPopup
         var gem = panel.Button("Gem Button", color: UIStyle.Buy, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
         gemVarniteButton = gem.Get<Button>();
         toggled(gem.GameObject);
-        var gemRow = gem.Child("Gem Price", Anchor.Center, 0, 4, 300, 90);
+        // Its sizes are set per opening in the row's own units; the row stands at the size of the other labels.
+        var gemRow = gem.Child("Gem Price", Anchor.Center, 0, 4, 200, 60);
+        gemRow.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         gemButtonSection = gemRow.GameObject;
         toggled(gemButtonSection);
-        var icon = gemRow.Child("Gem", Anchor.Center, -50, 0, 38, 38);
+        var icon = gemRow.Child("Gem", Anchor.Center, -34, 0, 38, 38);
         icon.GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Gem;
         gemButtonIcon = icon.Rect;
-        gemButtonText = gemRow.Text("Price", "", size: 35, align: TextAnchor.MiddleLeft, anchor: Anchor.Stretch, x: 70, width: -140, outline: 3).Get<Text>();
+        gemButtonText = gemRow.Text("Price", "", size: 35, align: TextAnchor.MiddleLeft, anchor: Anchor.Stretch, x: 50, width: -100, outline: 2).Get<Text>();
 
         var cards = panel.Button("Cards Button", color: UIStyle.Buy, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
         buyCardsWithGemsButton = cards.Get<Button>();
