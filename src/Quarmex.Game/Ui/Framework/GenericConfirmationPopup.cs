@@ -515,7 +515,6 @@ public sealed partial class GenericConfirmationPopup : MenuBase<GenericConfirmat
     void OpenShopChests()
     {
         TankAnalytics.ShopOpenedFromOutOfCardsPopup();
-        if (ShopMenu.instance is { } known) known.cameFromOocPopup = true;
         var shop = MenuController.ShowMenu<ShopMenu>();
         if (shop != null)
         {

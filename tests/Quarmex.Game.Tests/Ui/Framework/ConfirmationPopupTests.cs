@@ -191,4 +191,24 @@ public sealed class ConfirmationPopupTests
         Assert.False(popup.gemCostButtonInfo!.ActiveSelf);
         Assert.Equal(-1, popup.ShownGemPrice);
     }
+
+    [Fact]
+    public void OutOfCardsTheShopButtonOpensTheShopAndKeepsTheBackgroundBackClearsIt()
+    {
+        using var scene = new MenuTestScene();
+        var popup = MenuController.GetMenu<GenericConfirmationPopup>()!;
+        popup.settings.useBg = true;
+        popup.SetupAndOpenConfirmationPopup(ConfirmationType.CollectMoreCards, null);
+        popup.shopButton!.OnClick.Invoke();
+        scene.Game.Host.RunFrame();
+        Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
+        Assert.True(MenuController.IsMenuActive<Quarmex.Game.Shop.ShopMenu>(), "the shop did not open");
+        Assert.True(Quarmex.Game.Shop.ShopMenu.instance!.cameFromOocPopup);
+        Assert.True(popup.settings.useBg, "the shop button cleared the caller's background");
+
+        popup.SetupAndOpenConfirmationPopup(ConfirmationType.CollectMoreCards, null);
+        popup.backButton!.OnClick.Invoke();
+        Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
+        Assert.False(popup.settings.useBg);
+    }
 }
