@@ -211,4 +211,38 @@ public sealed class ConfirmationPopupTests
         Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
         Assert.False(popup.settings.useBg);
     }
+
+    [Fact]
+    public void SkippingTheTutorialCanBeAcceptedOnlyAfterASecondAndTheGreyCopyFadesInRealTimeWhileTheGameCrawls()
+    {
+        using var scene = new MenuTestScene();
+        var popup = MenuController.GetMenu<GenericConfirmationPopup>()!;
+        var accepted = 0;
+        var scale = Time.TimeScale;
+        Time.TimeScale = 0.00001f;
+        try
+        {
+            popup.SetupAndOpenConfirmationPopup(ConfirmationType.SkipTutorial, () => accepted++, showCurrencies: false);
+            scene.Game.Run(0.9);
+            Assert.False(popup.approveButton!.GameObject.ActiveSelf, "the approve button came before a second");
+            Assert.True(popup.disabledButton!.ActiveSelf);
+            scene.Game.Run(0.35);
+            Assert.True(popup.approveButton.GameObject.ActiveSelf);
+            var alpha = popup.disabledButton.GetComponent<Image>()!.Color.A;
+            Assert.InRange(alpha, 0.05f, 0.95f);
+            scene.Game.Run(0.5);
+            Assert.False(popup.disabledButton.ActiveSelf, "the grey copy did not go after half a second");
+
+            // While the spinner shows, a press does nothing and the popup stays.
+            popup.approveButtonLoadingSpinner!.SetActive(true);
+            popup.approveButton.OnClick.Invoke();
+            Assert.Equal(0, accepted);
+            Assert.True(MenuController.IsMenuActive<GenericConfirmationPopup>());
+            popup.approveButtonLoadingSpinner.SetActive(false);
+            popup.approveButton.OnClick.Invoke();
+            Assert.Equal(1, accepted);
+            Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
+        }
+        finally { Time.TimeScale = scale; }
+    }
 }
