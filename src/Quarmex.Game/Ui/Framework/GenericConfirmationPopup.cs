@@ -264,7 +264,8 @@ public sealed partial class GenericConfirmationPopup : MenuBase<GenericConfirmat
         chestIcon?.SetActive(chestImage == null || !chestImage.GameObject.ActiveSelf);
         if (chestText != null)
         {
-            chestText.SetLiteral(Localization.Get((chestName ?? "") + "Chest"));
+            // The chest's own name where the texts have one; else the name the caller gave.
+            chestText.SetLiteral(Localization.TryGet((chestName ?? "") + "Chest", out var named) ? named : chestName ?? "");
             chestText.ApplyFacing();
         }
     }
