@@ -486,7 +486,7 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
 
     IEnumerator SetDefeatsRoutine()
     {
-        defeatText?.GameObject.SetActive(CurrentLosses > 0);
+        defeatText?.GameObject.SetActive(CurrentLosses > 0 && !IsBossEvent);
         for (int i = 0; i < defeatCounters.Length; i++) defeatCounters[i].Enabled = i < CurrentLosses;
         if (!AnimateDefeat) yield break;
         for (int i = 0; i < defeatCounters.Length && i < CurrentLosses; i++)
