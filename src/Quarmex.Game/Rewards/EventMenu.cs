@@ -456,15 +456,40 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
         SetWinsFinal();
     }
 
+    /// <summary>Plays the run's last win again: the bar filling from one slot back, its star burst and the slot's shine.</summary>
+    internal Routine? ReplayWin()
+    {
+        if (!IsActiveAndEnabled) return null;
+        AnimateWin = true;
+        if (progressBar != null) progressBar.FillAmount = BarFill(CurrentWins - 1);
+        if (CurrentWins >= 1 && CurrentWins <= rewardElements.Length) rewardElements[CurrentWins - 1].AnimateShine();
+        return StartRoutine(SetWinsRoutine());
+    }
+
     /// <summary>The bar, the extra-wins bar and count as they stand after the animation.</summary>
     void SetWinsFinal()
     {
         if (progressBar != null) progressBar.FillAmount = BarFill(CurrentWins);
-        winsCountText?.SetLiteral(CurrentWins.ToString(CultureInfo.InvariantCulture));
+        var wins = WinsText(CurrentWins);
+        winsCountText?.SetLiteral(wins);
         if (CurrentWins < WinSlots + 1) return;
         if (extraWinsProgress != null) extraWinsProgress.FillAmount = 1f;
         extraWinsReachedContainer?.SetActive(true);
-        extraWinsCountText?.SetLiteral(CurrentWins.ToString(CultureInfo.InvariantCulture));
+        extraWinsCountText?.SetLiteral(wins);
+    }
+
+    int winsTextValue = -1;
+    string winsTextCache = "";
+
+    // The count as text, made again only when it changes.
+    string WinsText(int wins)
+    {
+        if (wins != winsTextValue)
+        {
+            winsTextValue = wins;
+            winsTextCache = wins.ToString(CultureInfo.InvariantCulture);
+        }
+        return winsTextCache;
     }
 
     void ResetExtraWins()
