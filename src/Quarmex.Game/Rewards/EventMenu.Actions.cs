@@ -83,6 +83,8 @@ public sealed partial class EventMenu
         CurrentWins = CurrentWinStreak = CurrentLosses = 0;
         haveRewardsToShow = false;
         rewardsToShow = vipRewardsToShow = null;
+        // The new run's rewards are new: once it is fetched, a slot it reaches shines even where the last run had claimed it.
+        newRunBought = true;
         PlayerDataManager.SetEventEndRewardOfferSeen(false);
         TankPrefs.Save();
         if (IsActiveAndEnabled) OnEnter();

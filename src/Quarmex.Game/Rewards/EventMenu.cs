@@ -6,6 +6,7 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
@@ -74,6 +75,9 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
 
     /// <summary>The unclaimed rewards popup has been offered during this showing.</summary>
     public bool unclaimedOfferedThisShowing;
+
+    // A run was bought and is not fetched yet.
+    bool newRunBought;
 
     public Routine? mailboxCheckRoutine, mailboxScaleRoutine;
     Routine? loadingRoutine, rewardsRoutine, vipFadeRoutine;
@@ -200,6 +204,12 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
             hideWhenLoading.Alpha = 1f;
             hideWhenLoading.GameObject.SetActive(false);
         }
+        StopHeld(ref mailboxCheckRoutine);
+        StopHeld(ref mailboxScaleRoutine);
+        if (mailboxButton != null) mailboxButton.Transform.LocalScale = Vector3.One;
+        // The menu stays in the stack under an event match: covered by the match's screens it keeps the bar where it
+        // stood and the flags of the match's result, so that the way back animates them.
+        if (TankGame.instance != null || TankGame.Running || Foundation.Loading.IsLoading) return;
         AnimateWin = AnimateDefeat = false;
         if (progressBar != null) progressBar.FillAmount = BarFill(CurrentWins);
         for (int i = 0; i < defeatCounters.Length; i++)
@@ -207,9 +217,6 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
             defeatCounters[i].Enabled = i < CurrentLosses;
             defeatCounters[i].Transform.LocalScale = Vector3.One;
         }
-        StopHeld(ref mailboxCheckRoutine);
-        StopHeld(ref mailboxScaleRoutine);
-        if (mailboxButton != null) mailboxButton.Transform.LocalScale = Vector3.One;
     }
 
     void StopHeld(ref Routine? routine)
@@ -238,6 +245,15 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
         Highscore = run.score;
         if (Definition == null) return;
         if (instance is not { } menu) return;
+        if (menu.newRunBought)
+        {
+            menu.newRunBought = false;
+            foreach (var slot in menu.rewardElements)
+            {
+                slot.normalRewards?.ForgetClaimedAtStart();
+                slot.vipRewards?.ForgetClaimedAtStart();
+            }
+        }
         menu.MarkTrack();
         menu.CollectUnclaimedRewards();
     }
@@ -376,7 +392,8 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
 
         if (AnimateWin || AnimateDefeat)
         {
-            while (Foundation.Loading.IsLoading) yield return null;
+            // The menu stands under the match: the animation waits for the way back from it.
+            while (Foundation.Loading.IsLoading || TankGame.instance != null) yield return null;
             while (Shop.AdsManager.ShowingAd) yield return null;
             while (!MenuController.IsMenuOnTop<EventMenu>()) yield return null;
             yield return null;
@@ -389,6 +406,8 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
         AnimateWin = AnimateDefeat = false;
         // The shine plays out before the unclaimed rewards cover the track.
         while (IsAnySlotShining()) yield return null;
+        // Not over a match the menu stands under, nor over another screen.
+        while (haveRewardsToShow && (Foundation.Loading.IsLoading || TankGame.instance != null || !MenuController.IsMenuOnTop<EventMenu>())) yield return null;
         OfferUnclaimedRewards();
         loadingRoutine = null;
     }
@@ -419,6 +438,7 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
     void OfferUnclaimedRewards()
     {
         if (!haveRewardsToShow || unclaimedOfferedThisShowing || MenuController.IsMenuActive<UnclaimedRewardsPopup>()) return;
+        if (!MenuController.IsMenuOnTop<EventMenu>() || TankGame.instance != null || Foundation.Loading.IsLoading) return;
         unclaimedOfferedThisShowing = true;
         var popup = MenuController.ShowMenu<UnclaimedRewardsPopup>();
         popup?.SetRewards(rewardsToShow, vipRewardsToShow);
