@@ -307,13 +307,12 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
     {
         var e = Definition;
         if (e == null || rewardElements.Length < WinSlots) return;
-        foreach (var (n, v) in TrackRewards(e))
-        {
-            var slot = rewardElements[n.winsRequired - 1];
-            var vipWins = v?.winsRequired ?? n.winsRequired;
-            slot.SetClaimed(CurrentWins >= n.winsRequired, HighestWins >= n.winsRequired, VipHighestWins >= vipWins, false, true);
-        }
+        foreach (var (n, v) in TrackRewards(e)) MarkSlot(rewardElements[n.winsRequired - 1], n, v);
     }
+
+    // Reached, normal claimed, VIP claimed (a missing VIP reward counts by the normal one's wins), the VIP row unlocked.
+    static void MarkSlot(EventRewardContainer slot, EventProgressReward normal, EventProgressReward? vip) =>
+        slot.SetClaimed(CurrentWins >= normal.winsRequired, HighestWins >= normal.winsRequired, VipHighestWins >= (vip?.winsRequired ?? normal.winsRequired), false, true);
 
     /// <summary>Builds the track again from the definition while the menu is visible.</summary>
     public void RefreshRewards()
@@ -345,8 +344,7 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
             slot.SetActive(true, n.winsRequired);
             slot.SetRewards(n, v);
             slot.primeBanner?.SetActive(n.winsRequired == EventRewardTrack.PrimeSlot);
-            var vipWins = v?.winsRequired ?? n.winsRequired;
-            slot.SetClaimed(CurrentWins >= n.winsRequired, HighestWins >= n.winsRequired, VipHighestWins >= vipWins, false, true);
+            MarkSlot(slot, n, v);
         }
         extraWinsContainer?.SetActive(true);
         ScrollToWins();
