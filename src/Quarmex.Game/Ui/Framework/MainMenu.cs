@@ -108,6 +108,12 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     protected override void OnDisable()
     {
         MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        HideLobbyModules();
+    }
+
+    /// <summary>Hides the lobby's shortcuts, mode bar and tiles (the lobby shows them again when it is entered).</summary>
+    public void HideLobbyModules()
+    {
         HideShortcutModules();
         HideIfPresent<MainMenuModular>();
         HideIfPresent<ModeSelectionModule>();
