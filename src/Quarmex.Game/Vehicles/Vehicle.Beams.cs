@@ -56,12 +56,7 @@ public partial class Vehicle
             switch (State)
             {
                 case Begin:
-                    var d = v.BulletDef;
-                    if (d == null)
-                    {
-                        v.BulletRoutine = null;
-                        return Done();
-                    }
+                    if (!v.TryWeaponDefinition(out var d)) return Done();
                     def = d;
                     run = v.BeginStreamRun(d);
                     laserClip = Clip("laserShootContinuous");

@@ -91,12 +91,7 @@ public partial class Vehicle
             switch (State)
             {
                 case Begin:
-                    var d = v.BulletDef;
-                    if (d == null)
-                    {
-                        v.BulletRoutine = null;
-                        return Done();
-                    }
+                    if (!v.TryWeaponDefinition(out var d)) return Done();
                     def = d;
                     warmup = 0f;
                     State = Warming;
