@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.World.Toasts;
 
 namespace Quarmex.Game.World.Quests;
 
@@ -329,7 +330,13 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         TankAnalytics.WorldBaseQuestClaimed(task.tier.ToString());
     }
 
-    static void ChangeVarnite(int amount, Action<bool> done) => done(false);
+    /// <summary>The world economy confirms the change with the server; without a world manager nothing is paid.</summary>
+    static void ChangeVarnite(int amount, Action<bool> done)
+    {
+        var world = WorldManager.Active;
+        if (world == null) done(false);
+        else world.StartVarniteTransaction(amount, done);
+    }
 
     /// <summary>No connection: the connection-error popup, whose closing leaves the world for the Journey tab.</summary>
     public static void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
@@ -421,15 +428,37 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
 
     // ---- the toasts ----
 
-    static void ToastsWorldModeOpened() { }
+    static void ToastsWorldModeOpened() => CookieManager.WorldModeOpened();
 
-    static void ToastsWorldModeClosed(float timeRemaining) { }
+    static void ToastsWorldModeClosed(float timeRemaining) =>
+        CookieManager.WorldModeClosed(timeRemaining, new CookieMessage(false, TaskCompletedCookieTerm));
 
-    static void ToastsShieldCheck() { }
+    static void ToastsShieldCheck() => CookieManager.WorldModeClosed();
 
-    static void ToastsTasksOpened() { }
+    static void ToastsTasksOpened() => CookieManager.WorldTimedTasksOpened();
 
-    static void ToastsTasksClosed(float timeRemaining) { }
+    static void ToastsTasksClosed(float timeRemaining) => CookieManager.WorldTimedTasksClosed(timeRemaining);
+
+    /// <summary>The base-quest button's badge of the world map on screen, for the toasts to light (none without a map).</summary>
+    public static GameObject? AlertIcon => Current?.alertIcon;
+
+    /// <summary>
+    /// Whether the stored list holds a task to claim or a running one whose time is over at that UTC moment, read
+    /// with the current tuning (the toasts ask while the world map is closed).
+    /// </summary>
+    public static bool StoredTaskIsDue(DateTime utcNow)
+    {
+        var text = PlayerDataManager.GetOngoingTimedTasks();
+        if (string.IsNullOrEmpty(text)) return false;
+        var tiers = new Dictionary<TimedTaskTier, TierBasedDetails>();
+        foreach (var details in TimedTaskSystem.instance.allTasks) tiers[details.tier] = details;
+        foreach (var entry in text.Split(';'))
+        {
+            if (!TimedTask.TryRead(entry, tiers, out var task)) continue;
+            if (task.taskStatus == TaskStatus.ToBeClaimed || (task.taskStatus == TaskStatus.InProgress && task.IsFinishedAt(utcNow))) return true;
+        }
+        return false;
+    }
 
     // ---- look ----
 

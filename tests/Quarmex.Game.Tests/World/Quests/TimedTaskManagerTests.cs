@@ -237,4 +237,23 @@ public sealed class TimedTaskManagerTests : IDisposable
         var task = new TimedTask(TimedTaskTier.A, 0, m.allTasksByTier) { varniteReward = reward };
         Assert.Equal(exceeds, m.WouldExceedCap(task));
     }
+
+    [Fact]
+    public void AClaimTheEconomyCannotConfirmKeepsTheTaskClaimableAndPaysNothing()
+    {
+        const string stored = "0,0,05/17/2025 17:00:00,2";
+        var m = Open(Standard, stored, "1," + Tomorrow);
+        host.RecordTransactions();
+        PlayerDataManager.CurrentBaseLevel = 5;
+        PlayerDataManager.SetVarnite(0);
+        (bool paid, int amount)? outcome = null;
+        // No world economy to confirm the change (as offline): nothing is paid.
+        m.PayAndClaim(m.ongoingTimedTasks[0], (paid, amount) => outcome = (paid, amount));
+        Assert.Equal((false, 10), outcome);
+        Assert.Equal(TaskStatus.ToBeClaimed, m.ongoingTimedTasks[0].taskStatus);
+        Assert.Equal(stored, PlayerDataManager.GetOngoingTimedTasks());
+        Assert.Equal(0, PlayerDataManager.GetVarnite());
+        Assert.Empty(host.Logged);
+        Assert.False(TimedTaskManager.CanStartTask());
+    }
 }
