@@ -357,7 +357,7 @@ public sealed class TimedTaskElement : Behaviour
         tierBadgeImage = badge.Get<Image>();
         tierBadge = badge.Text("Letter", "A", size: 40, outline: 3).Get<Text>();
 
-        var description = panel.Text("Description", size: 32, align: TextAnchor.UpperLeft, anchor: Anchor.TopLeft, x: 108, y: -16, width: 330, height: 76, outline: 2);
+        var description = panel.Text("Description", size: 30, align: TextAnchor.UpperLeft, anchor: Anchor.TopLeft, x: 106, y: -16, width: 278, height: 76, outline: 2);
         taskDescription = description.Get<Text>();
         taskDescription.Wrap = true;
 
