@@ -70,14 +70,11 @@ public sealed class TimedAdControllerVarnite : TimedAdController
         ChangeState(TimedAdState.Claimed);
         finishedAdParticles?.Burst(24);
         StartTimer();
-        FlyVarnite(Amount, buttonBackground?.GameObject);
+        TimedTaskManager.AnimateVarnite(Amount, buttonBackground?.GameObject);
         PlayUiSound("timedTaskClaim");
     }
 
     static bool IsMapLoaded() => true;
-
-    static void FlyVarnite(int amount, GameObject? from) =>
-        MenuController.AnimateCurrency(CurrencyType.Varnite, amount, from?.Transform.Position ?? System.Numerics.Vector3.Zero, 5, 6);
 
     // ---- look ----
 

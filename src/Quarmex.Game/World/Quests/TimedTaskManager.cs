@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
@@ -339,13 +340,24 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
     }
 
     /// <summary>No connection: the connection-error popup, whose closing leaves the world for the Journey tab.</summary>
-    public static void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
+    public static void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>()?.SetOnDisable(ExitWorldMode);
+
+    /// <summary>Every menu closes and the lobby stands on its Journey page.</summary>
+    static void ExitWorldMode()
+    {
+        MenuController.HideAllMenus();
+        MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
+    }
 
     /// <summary>The claim would overflow the base's storage: the varnite-cap popup.</summary>
     public static void ShowVarniteCap() { }
 
     /// <summary>Flies varnite from a row's icon to the world map's counter.</summary>
-    public static void AnimateVarnite(int amount, GameObject? from) { }
+    public static void AnimateVarnite(int amount, GameObject? from) =>
+        MenuController.AnimateCurrency(CurrencyType.Varnite, amount, from?.Transform.Position ?? System.Numerics.Vector3.Zero, VarnitePerIcon, FlightLayer);
+
+    /// <summary>Varnite per flying crystal, and the canvas layer the crystals fly on.</summary>
+    public const int VarnitePerIcon = 5, FlightLayer = 6;
 
     /// <summary>After a start, a player never asked about notifications gets the question from the lobby's queue.</summary>
     public static void AskForNotificationsIfNeeded()
