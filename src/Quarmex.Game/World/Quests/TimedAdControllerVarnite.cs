@@ -101,44 +101,18 @@ public sealed class TimedAdControllerVarnite : TimedAdController
         rewardAmountText = face.Text("Amount", "+" + Amount.ToString(CultureInfo.InvariantCulture), size: 48,
             anchor: Anchor.Right, x: -12, y: 18, width: 96, height: 64, outline: 4).Get<Text>();
 
-        // Ready: the advert mark with a glint turning over the crystal.
-        var ready = face.Child("Ready", Anchor.Stretch);
-        var mark = ready.Image("Advert Mark", Anchor.Bottom, 0, 24, 84, 36, Color.White, radius: 10);
-        var markImage = mark.Get<Image>();
-        markImage.BorderThickness = 3;
-        markImage.BorderColor = UIStyle.Ink;
-        mark.Text("Play", "AD", size: 26, color: UIStyle.Epic, outline: 0);
-        var glint = ready.Child("Glint", Anchor.Left, 40, 36, 26, 26);
-        glint.Image("Spark", Anchor.Center, 0, 0, 24, 7, new Color(1, 1, 1, 0.85f), radius: 3);
-        glint.Image("Spark Across", Anchor.Center, 0, 0, 7, 24, new Color(1, 1, 1, 0.85f), radius: 3);
-        constantRotator = glint.GameObject.AddComponent<ConstantRotation>();
-
-        // Loading: three dots turning while an advert loads.
-        var loading = face.Child("Loading", Anchor.Bottom, 0, 30, 50, 50);
-        loading.GameObject.AddComponent<ConstantRotation>().speed = -1.8f;
-        for (var i = 0; i < 3; i++)
-        {
-            var a = i * MathF.Tau / 3f;
-            loading.Image("Dot " + i, Anchor.Center, MathF.Cos(a) * 16f, MathF.Sin(a) * 16f, 14, 14, Color.White, radius: 7);
-        }
-
-        // Claimed: a dimmed face with the countdown to the next chance.
-        var claimed = face.Child("Claimed", Anchor.Stretch);
-        claimed.Image("Dim", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.3f), radius: 28);
-        var timer = claimed.Panel("Timer", Anchor.Bottom, 0, 24, 140, 44, UIStyle.PanelDark, radius: 18, blocksPointer: false);
-        timerLocalize = timer.Text("Text", term: "VarniteAdNextIn", size: 30, outline: 2).Get<Text>();
-        timerParams = timerLocalize;
-        timerParams.SetParameters(("TIME", ""));
+        var faces = AdButtonFaces.Build(face, UIStyle.Epic, "VarniteAdNextIn", Height / HourlyGemAdController.Height);
+        constantRotator = faces.Glint;
+        timerLocalize = timerParams = faces.Timer;
 
         var burst = root.Child("Particles", Anchor.Center, 0, 0, Width, Height);
         finishedAdParticles = burst.GameObject.AddComponent<UIParticles>();
         finishedAdParticles.Shape = UIParticleShape.Circle;
         finishedAdParticles.Colors = [UIStyle.Epic, UIStyle.Lighter(UIStyle.Epic), Color.White];
 
-        adReadyContent = [ready.GameObject];
-        adLoadingContent = [loading.GameObject];
-        adWatchedContent = [claimed.GameObject];
-        foreach (var go in adReadyContent.Concat(adLoadingContent).Concat(adWatchedContent)) go.SetActive(false);
+        adReadyContent = [faces.Ready];
+        adLoadingContent = [faces.Loading];
+        adWatchedContent = [faces.Claimed];
         allContentHolder.SetActive(false);
     }
 }
