@@ -487,11 +487,21 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         var button = holder.Button("Button", onClick: null, color: UIStyle.Buy, anchor: Anchor.Stretch, width: 0, height: 0);
         QuestGlyphs.Scroll(button, 0, 10, 1f);
         button.Text("Label", term: "BaseQuestsButton", size: 26, anchor: Anchor.Bottom, y: 8, width: ButtonSize, height: 34, outline: 3);
-        var badge = holder.Image("Badge", Anchor.TopRight, -4, -4, 40, 40, UIStyle.Danger, radius: 20);
+        return Attach(button.Get<Button>());
+    }
+
+    /// <summary>Puts the manager and the badge on a base-quest button the world map drew itself; the button opens the screen.</summary>
+    public static TimedTaskManager Attach(Button button)
+    {
+        var host = UI.On(button.GameObject);
+        var badge = host.Image("Badge", Anchor.TopRight, -4, -4, 40, 40, UIStyle.Danger, radius: 20);
+        var badgeImage = badge.Get<Image>();
+        badgeImage.BorderThickness = 3;
+        badgeImage.BorderColor = UIStyle.Darker(UIStyle.Danger);
         badge.Text("Mark", "!", size: 30, outline: 2);
         badge.GameObject.SetActive(false);
-        var manager = holder.GameObject.AddComponent<TimedTaskManager>();
-        manager.tasksMenuButton = button.Get<Button>();
+        var manager = button.GameObject.AddComponent<TimedTaskManager>();
+        manager.tasksMenuButton = button;
         manager.alertIcon = badge.GameObject;
         return manager;
     }
