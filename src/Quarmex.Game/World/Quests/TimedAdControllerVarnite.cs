@@ -26,7 +26,22 @@ public sealed class TimedAdControllerVarnite : TimedAdController
 
     MenuModule? module;
 
+    bool started;
+
     protected override void Awake() => BuildView();
+
+    /// <summary>The widget brings itself up whenever the world map shows it.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        started = true;
+        CheckAndStartWaitRoutine();
+    }
+
+    protected override void OnEnable()
+    {
+        if (started) CheckAndStartWaitRoutine();
+    }
 
     protected override void SetRewardText()
     {
@@ -74,17 +89,25 @@ public sealed class TimedAdControllerVarnite : TimedAdController
         PlayUiSound("timedTaskClaim");
     }
 
-    static bool IsMapLoaded() => true;
+    /// <summary>The world map has its content (a widget shown without a world manager counts as loaded).</summary>
+    static bool IsMapLoaded() => WorldManager.Active == null || WorldManager.IsReady;
 
     // ---- look ----
 
     /// <summary>Width and height of the button on the world map's header, in reference units.</summary>
     public const float Width = 200f, Height = 150f;
 
-    /// <summary>Puts the varnite advert button on the world map's header; the map calls <see cref="TimedAdController.CheckAndStartWaitRoutine"/> once shown.</summary>
+    /// <summary>Puts the varnite advert button on the world map's header; it brings itself up each time it is shown.</summary>
     public static TimedAdControllerVarnite Build(UIBuilder parent, Anchor anchor, float x, float y)
     {
         var holder = parent.Child("Varnite Advert", anchor, x, y, Width, Height);
+        return holder.GameObject.AddComponent<TimedAdControllerVarnite>();
+    }
+
+    /// <summary>Fills a place the world map's header keeps for the button.</summary>
+    public static TimedAdControllerVarnite Place(RectTransform slot)
+    {
+        var holder = UI.On(slot.GameObject).Child("Varnite Advert", Anchor.Stretch);
         return holder.GameObject.AddComponent<TimedAdControllerVarnite>();
     }
 
