@@ -349,8 +349,10 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
     }
 
-    /// <summary>The claim would overflow the base's storage: the varnite-cap popup.</summary>
-    public static void ShowVarniteCap() { }
+    public const string VarniteCapTerm = "BaseQuestVarniteCapReached";
+
+    /// <summary>The claim would overflow the base's storage: the player is told, and nothing changes.</summary>
+    public static void ShowVarniteCap() => MenuController.ShowMenu<GenericPopup>()?.InitTerm(VarniteCapTerm, null);
 
     /// <summary>Flies varnite from a row's icon to the world map's counter.</summary>
     public static void AnimateVarnite(int amount, GameObject? from) =>
