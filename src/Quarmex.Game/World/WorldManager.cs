@@ -475,7 +475,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
 
     void HideWorldModule()
     {
-        if (Screen is { } screen && !screen.IsClosed) screen.Hide();
+        Screen?.Hide();
     }
 
     void UpdateProfileButton()
