@@ -191,7 +191,17 @@ public sealed partial class WorldManager : Manager<WorldManager>
         ApplicationPausedAt = default;
         worldMapFetched = false;
         DeactivateWorldObjects();
+        ReopenWorldTab();
+    }
+
+    /// <summary>
+    /// The lobby opens its world tab again; a lobby that kept the tab open does not enable the manager again, so the
+    /// full fetch starts here then.
+    /// </summary>
+    void ReopenWorldTab()
+    {
         MenuController.RefreshWorldMode();
+        if (IsActiveAndEnabled && initializeRoutine == null) SetupWorldMap();
     }
 
     // ---- map fetching ----
@@ -413,9 +423,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
         scrollToPlayer = true;
         waitingForFullReloadRoutine = null;
         DeactivateWorldObjects();
-        MenuController.RefreshWorldMode();
-        // A lobby that kept the world tab open does not enable the manager again: the fetch starts here then.
-        if (IsActiveAndEnabled && initializeRoutine == null) SetupWorldMap();
+        ReopenWorldTab();
     }
 
     /// <summary>Marks the map not fetched, hides the spinner and shows the connection error, whose closing selects Journey.</summary>
