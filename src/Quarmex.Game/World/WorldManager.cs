@@ -155,6 +155,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
         SetupWorldMap();
         StopRoutine(internetCheckCoroutine);
         internetCheckCoroutine = StartRoutine(CheckForInternetConnection());
+        WatchTankChanges(true);
     }
 
     /// <summary>Keeps the top menu from updating itself while the map is shown.</summary>
@@ -164,6 +165,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
     protected override void OnDisable()
     {
         AddAlertIfPlayerConvoyOut();
+        WatchTankChanges(false);
         StopRoutine(silentUpdateRoutine);
         silentUpdateRoutine = null;
         // The host's routines all stop with it; the handles must not outlive them.
@@ -225,6 +227,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
     {
         yield return null;
         UpdateWorldMapLoadingStatus(true);
+        tanksChanged = true;
         CheckTankPayload();
         worldMapFetched = false;
         BackendManager.FetchWorldMapFull(OnFullMap);
@@ -238,9 +241,15 @@ public sealed partial class WorldManager : Manager<WorldManager>
         }
     }
 
-    /// <summary>A changed army since the last fetch voids the promised rewards.</summary>
+    /// <summary>
+    /// A changed army since the last fetch voids the promised rewards. The army is read afresh for every full fetch
+    /// and, for the silent refreshes, only after a tank was unlocked or a tank or booster upgraded meanwhile (reading
+    /// it costs about as much as the whole refresh).
+    /// </summary>
     void CheckTankPayload()
     {
+        if (!tanksChanged && previousTanks.Length > 0) return;
+        tanksChanged = false;
         var tanks = GetWorldTankPayload();
         if (previousTanks.Length == 0)
         {
@@ -250,6 +259,24 @@ public sealed partial class WorldManager : Manager<WorldManager>
         if (string.Equals(previousTanks, tanks, StringComparison.Ordinal)) return;
         ClearRewardDictionary();
         previousTanks = tanks;
+    }
+
+    bool tanksChanged = true;
+
+    void MarkTanksChanged() => tanksChanged = true;
+
+    void MarkTanksChanged(PlayerTankType _) => tanksChanged = true;
+
+    void WatchTankChanges(bool watch)
+    {
+        if (EventManager.instance is not { } events) return;
+        events.TankUnlockedEvent -= MarkTanksChanged;
+        events.UpgradeTankEvent -= MarkTanksChanged;
+        events.UpgradeBoosterEvent -= MarkTanksChanged;
+        if (!watch) return;
+        events.TankUnlockedEvent += MarkTanksChanged;
+        events.UpgradeTankEvent += MarkTanksChanged;
+        events.UpgradeBoosterEvent += MarkTanksChanged;
     }
 
     void OnFullMap(FetchWorldMapResponse reply)

@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
@@ -144,7 +145,11 @@ public sealed class WorldManagerLifecycleTests : IDisposable
         t.Manager.SilentMapUpdate();
         Assert.Single(t.Manager.rewardDictionary);
 
+        // A changed army is read again only once a tank or booster changed.
         t.Manager.previousTanks = "an army from before";
+        t.Manager.SilentMapUpdate();
+        Assert.Single(t.Manager.rewardDictionary);
+        EventManager.OnTankUpgraded();
         t.Manager.SilentMapUpdate();
         Assert.Empty(t.Manager.rewardDictionary);
     }

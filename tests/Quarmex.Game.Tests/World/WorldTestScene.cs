@@ -2,6 +2,7 @@ using System.Globalization;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Ui.Framework;
@@ -28,6 +29,7 @@ sealed class WorldTestScene : IDisposable
     public WorldTestScene(bool responder = true)
     {
         new GameObject("BackendManager").AddComponent<BackendManager>().InitializeOnStart = false;
+        new GameObject(nameof(EventManager)).AddComponent<EventManager>();
         BackendManager.Responder = responder ? Server : null;
         BackendManager.DeviceClock = () => Now;
         TankGame.Running = false;
