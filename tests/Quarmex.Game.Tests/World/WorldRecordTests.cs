@@ -38,6 +38,15 @@ public sealed class WorldRecordTests
     }
 
     [Theory]
+    [InlineData(120, 240, 0.5f)]
+    [InlineData(300, 240, 0f)]
+    [InlineData(-10, 240, 1f)]
+    [InlineData(0, 0, 1f)]
+    [InlineData(60, 0, 1f)]
+    public void ConvoyProgressClampsAndAZeroTravelTimeIsAtItsEnd(int remaining, int travel, float progress) =>
+        Assert.Equal(progress, W.Battle.TravelProgress(TimeSpan.FromSeconds(remaining), TimeSpan.FromSeconds(travel)));
+
+    [Theory]
     [InlineData(5, 2, 1, 2, 4, 8)]
     [InlineData(-5, 0, 0, 0, -3, 0)]
     [InlineData(3, 3, 2, 2, 11, 11)]
