@@ -20,6 +20,12 @@ public static partial class WorldScenes
     static partial void OpenBaseQuests(string name, ref bool opened)
     {
         if (!string.Equals(name, BaseQuestsPopup, StringComparison.OrdinalIgnoreCase)) return;
+        // The rows that run on the server's clock show only once it is synchronised: the canned server gives it.
+        if (!BackendManager.ServerTimeSynced && BackendManager.Responder is CannedBackend server)
+        {
+            server.SyncedClock(Utc.TimestampNow);
+            BackendManager.FetchEventStatus(null, true);
+        }
         SeedBaseQuests(BackendManager.ServerTime);
         var manager = TimedTaskManager.Active;
         if (manager == null)

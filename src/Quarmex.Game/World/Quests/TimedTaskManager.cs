@@ -492,8 +492,11 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         return Attach(button.Get<Button>());
     }
 
-    /// <summary>Puts the manager and the badge on a base-quest button the world map drew itself; the button opens the screen.</summary>
-    public static TimedTaskManager Attach(Button button)
+    /// <summary>
+    /// Puts the manager and the badge on a base-quest button the world map drew itself; the button opens the screen
+    /// unless <paramref name="opensScreen"/> is false (the map opens it itself).
+    /// </summary>
+    public static TimedTaskManager Attach(Button button, bool opensScreen = true)
     {
         var host = UI.On(button.GameObject);
         var badge = host.Image("Badge", Anchor.TopRight, -4, -4, 40, 40, UIStyle.Danger, radius: 20);
@@ -504,6 +507,7 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         badge.GameObject.SetActive(false);
         var manager = button.GameObject.AddComponent<TimedTaskManager>();
         manager.tasksMenuButton = button;
+        manager.buttonWired = !opensScreen;
         manager.alertIcon = badge.GameObject;
         return manager;
     }
