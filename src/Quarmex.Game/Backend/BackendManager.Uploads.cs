@@ -50,7 +50,7 @@ public sealed partial class BackendManager
         while (Game.IsGarageOrBoosterPopupShown) yield return null;
         SendRequest(new UpdateWorldPowerRequest { tanks = Game.TankPayload.ToArray() }, new UpdateWorldPowerResponse(), r =>
         {
-            if (r.error == BackendError.Ok && r.power != null) Game.UpdateLocalPlayerPower(r.power);
+            if (r.error == BackendError.Ok && r.power is { } power) Game.UpdateLocalPlayerPower(power);
             isSendingTankData = false;
         });
     }

@@ -33,7 +33,7 @@ public sealed class AddWorldAttackRequest : BackendRequest
     public override string Route => RequestRoute;
     public Platform platform;
     public string defenderId = "";
-    public World.AttackRewards? promisedRewards;
+    public World.AttackRewards promisedRewards;
 }
 
 public sealed class RushWorldAttackRequest : BackendRequest

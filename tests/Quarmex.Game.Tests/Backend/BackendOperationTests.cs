@@ -317,7 +317,7 @@ public sealed class BackendOperationTests : IDisposable
         BackendManager.OnTankConfigurationChanged();
         t.Host.Run(1.2);
         Assert.Equal(1, Sent(UpdateWorldPowerRequest.RequestRoute));
-        Assert.Equal(900, Quarmex.Game.World.WorldManager.LocalPlayerPower!.raw);
+        Assert.Equal(900, Quarmex.Game.World.WorldManager.LocalPlayerPower!.Value.raw);
         BackendManager.OnTankConfigurationChanged();
         t.Host.Run(0.1);
         Assert.Equal(2, Sent(UpdateWorldPowerRequest.RequestRoute));

@@ -103,7 +103,12 @@ sealed class BackendGame : IBackendGame
     public string LanguageCode => Engine.Localization.CurrentLanguageCode;
     public void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
     public void FetchWorldEconomy() => WorldManager.FetchEconomy();
-    public void LeaveWorldAfterFailedUpdate() => WorldManager.ForceExitToMainMenu();
+    public void LeaveWorldAfterFailedUpdate()
+    {
+        if (WorldManager.Active is not { } world) return;
+        world.ResetFetchUpdateRequiredCoroutine();
+        world.ForceExitToMainMenu();
+    }
     public void UpdateLocalPlayerPower(Backend.World.Power power) => WorldManager.UpdateLocalPlayerPower(power);
 
     public List<TankPayload> TankPayload => PlayerDataManager.GetTankPayload();
