@@ -352,7 +352,7 @@ public sealed partial class WorldManager
     static int BasePower(WorldBaseObject b) => b.player?.baseData?.power.capped ?? 0;
 
     /// <summary>The rush price for the rest of a convoy's way: the per-minute price times the minutes part, at least one minute's.</summary>
-    static int RushCost(TimeSpan timeRemaining)
+    internal static int RushCost(TimeSpan timeRemaining)
     {
         var perMinute = Variables.instance.rushConvoyCostPerMinute;
         return Math.Max(perMinute, perMinute * timeRemaining.Minutes);
