@@ -46,6 +46,7 @@ public static class QuickReports
         ["creatures"] = Opponents.CreaturesBenchmark.QuickReport,
         ["zombies"] = Opponents.CreaturesBenchmark.HordeQuickReport,
         ["profanity"] = Foundation.ProfanityFilterBenchmark.QuickReport,
+        ["world-refresh"] = World.WorldRefreshBenchmark.QuickReport,
     };
 
     public static void Register(string name, Action report) => reports[name] = report;

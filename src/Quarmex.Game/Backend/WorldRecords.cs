@@ -205,6 +205,17 @@ public static class World
             var t = (maxTravelSeconds - minTravelSeconds) * ((d - 4f) * 0.125f) + minTravelSeconds;
             return TimeSpan.FromSeconds(MathF.Round(t, MidpointRounding.ToEven));
         }
+
+        /// <summary>
+        /// How far along its way a convoy is (0..1) with that much of its travel time left: 1 − left ÷ travel, in
+        /// double precision narrowed to float. A travel time of 0 (or less) puts the convoy at its end.
+        /// </summary>
+        public static float TravelProgress(TimeSpan remaining, TimeSpan travelTime)
+        {
+            if (travelTime <= TimeSpan.Zero) return 1f;
+            var p = (float)(remaining.TotalSeconds / travelTime.TotalSeconds);
+            return Math.Clamp(1f - p, 0f, 1f);
+        }
     }
 }
 
