@@ -12,6 +12,7 @@ using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.World.Toasts;
 
 namespace Quarmex.Game.Foundation.Boot;
 
@@ -103,6 +104,8 @@ public static class GameScenes
         Add<OnboardingManager>();
         // The coins and gems that fly to the top bar from purchases, chests and quests.
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        // The world mode's toasts over the menus.
+        Add<CookieManager>();
     }
 
     static void BuildGame(Scene scene) => MatchScene.Build();
