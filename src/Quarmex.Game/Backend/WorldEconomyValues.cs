@@ -67,4 +67,47 @@ public sealed class WorldEconomyValues
         0, 1000, 2000, 3000, 4000, 5000, 6000, 7000, 8000, 9000, 10000, 12000, 14000, 16000, 18000, 20000, 22000, 24000,
         26000, 28000, 30000, 35000, 40000, 45000, 50000, 60000, 70000, 80000, 90000, 100000, 120000,
     ];
+
+    /// <summary>The varnite cap of a base level.</summary>
+    public int GetVarniteCap(int baseLevel) => ReadTable(varniteCap, baseLevel);
+
+    /// <summary>The varnite price of upgrading a base of that level.</summary>
+    public int GetBaseUpgradeCost(int baseLevel) => ReadTable(baseUpgradeCosts, baseLevel);
+
+    /// <summary>The power a base of that level counts at most.</summary>
+    public int GetBasePowerCap(int baseLevel) => ReadTable(basePowerCap, baseLevel);
+
+    /// <summary>
+    /// An entry of a table indexed from 0: an index below 0 reads the first entry, one past a short table its last,
+    /// an empty table 0.
+    /// </summary>
+    public static int ReadTable(int[]? table, int index) =>
+        table is not { Length: > 0 } ? 0 : table[Math.Clamp(index, 0, table.Length - 1)];
+
+    /// <summary>An entry of a table of shares, read as <see cref="ReadTable(int[], int)"/> reads.</summary>
+    public static float ReadTable(float[]? table, int index) =>
+        table is not { Length: > 0 } ? 0f : table[Math.Clamp(index, 0, table.Length - 1)];
+
+    /// <summary>Makes a record as received safe to read: absent tables read empty, negative durations 0.</summary>
+    public WorldEconomyValues Normalize()
+    {
+        baseUpgradeCosts ??= [];
+        netLootPercentageByLevelDifference ??= [];
+        varniteCap ??= [];
+        cardAmountQuotients ??= [];
+        cardWeights ??= [];
+        tankLevelCumulativeCards ??= [];
+        for (var i = 0; i < tankLevelCumulativeCards.Length; i++) tankLevelCumulativeCards[i] ??= [];
+        boosterLevelCumulativeCards ??= [];
+        basePowerCap ??= [];
+        worldBattleDuration = NotNegative(worldBattleDuration);
+        shieldDuration = NotNegative(shieldDuration);
+        attackBoostDuration = NotNegative(attackBoostDuration);
+        scoutDuration = NotNegative(scoutDuration);
+        minTravelTime = NotNegative(minTravelTime);
+        maxTravelTime = NotNegative(maxTravelTime);
+        return this;
+    }
+
+    static TimeSpan NotNegative(TimeSpan t) => t < TimeSpan.Zero ? TimeSpan.Zero : t;
 }

@@ -302,7 +302,12 @@ public sealed partial class PlayerDataManager
 
     // ---- caps ----
 
-    public static int GetVarniteCapCount() => V.GetVarniteCapByLevel(CurrentBaseLevel);
+    /// <summary>The world map, which registers itself at start-up; none in a run without it.</summary>
+    public static IWorldVarniteCap? WorldCap { get; set; }
+
+    /// <summary>The world economy's cap while the world map is ready, else the tuning cap of the remembered base level.</summary>
+    public static int GetVarniteCapCount() =>
+        WorldCap is { IsReady: true } world ? world.LocalPlayerVarniteCap : V.GetVarniteCapByLevel(CurrentBaseLevel);
 
     public static int GetFuelCapCount() => 5;
 
