@@ -11,6 +11,7 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.World.Quests;
 
 namespace Quarmex.Game.Foundation.Boot;
 
@@ -43,5 +44,6 @@ public static class TuningTables
         GameData.AddOwnedTable(new(PersonalizedTemplates.DataFile, () => _ = PersonalizedTemplates.instance, PersonalizedTemplates.Clear));
         GameData.AddOwnedTable(new(TutorialSteps.DataFile, () => _ = TutorialSteps.instance, TutorialSteps.Clear));
         GameData.AddOwnedTable(new(ProfaneWordList.DataFile, () => _ = ProfaneWordList.instance, ProfaneWordList.Clear));
+        GameData.AddOwnedTable(new(TimedTaskSystem.DataFile, () => _ = TimedTaskSystem.instance, TimedTaskSystem.Clear));
     }
 }
