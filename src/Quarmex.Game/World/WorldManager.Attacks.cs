@@ -53,12 +53,12 @@ public sealed partial class WorldManager
                 Log.Warning("The attack on " + defenderBaseId + " was answered without an attack");
                 return;
             }
-            HideBaseInfoPopup();
+            WorldMapPopups.HideInfoPopups();
             AudioMap.PlayClipAt(ArmySentSound, Vector3.Zero, AudioMap.instance?.uiMixerGroup);
             if (local.player?.baseData is { } localBase) localBase.tsConvoyReturn = attack.tsReturnEnd;
             local.StartAttack(attack, defender);
             HandleAttackNotifications();
-            TankAnalytics.WorldAttackSent(BasePower(local), BasePower(defender), defender.IsScouted ? "1" : "0");
+            TankAnalytics.WorldAttackSent(local.Power, defender.Power, defender.IsScouted ? "1" : "0");
         });
     }
 
@@ -111,7 +111,7 @@ public sealed partial class WorldManager
         if (convoy == null) return;
         var status = convoy.Status;
         if (status is ConvoyStatus.Defending or ConvoyStatus.InBattle) return;
-        var cost = RushCost(convoy.GetTimeUntilDestination());
+        var cost = WorldSystem.GetRemainingRushCost(convoy.GetTimeUntilDestination());
         var target = status == ConvoyStatus.Attacking ? FindProfile(attack!.defenderBaseId)?.playerName ?? "" : "";
         MenuController.GetMenu<GenericConfirmationPopup>()?.SetupAndOpenConfirmationPopup(ConfirmationType.RushConvoy,
             () => PayAndRush(attack!, status, cost, callback), null, true, cost, 0, stringParam: target);
@@ -154,7 +154,7 @@ public sealed partial class WorldManager
                     if (local != null) local.activeAttack = RunningAttack(r.attack);
                     TankAnalytics.WorldRushTarget(cost);
                 }
-                HideConvoyPopups();
+                WorldMapPopups.HideInfoPopups();
                 TransactionManager.TransactionCompleted();
                 GetLocalPlayerBaseObject()?.convoy?.ConvoyUpdateSuccessful(WorldAttackUpdateReason.Rushed);
                 Active?.UpdateMapActivity();
@@ -346,30 +346,11 @@ public sealed partial class WorldManager
             cookies.QueueCookieMessage(CookieSource.WorldGameplay, attack.tsReturnEnd, new CookieMessage(false, CookieManager.ReachedHomeCookie));
     }
 
-    // ---- helpers until the map and its popups come ----
-
-    /// <summary>The power a base shows: the capped power (the base object works out boosts and a convoy that is out).</summary>
-    static int BasePower(WorldBaseObject b) => b.player?.baseData?.power.capped ?? 0;
-
-    /// <summary>The rush price for the rest of a convoy's way: the per-minute price times the minutes part, at least one minute's.</summary>
-    internal static int RushCost(TimeSpan timeRemaining)
-    {
-        var perMinute = Variables.instance.rushConvoyCostPerMinute;
-        return Math.Max(perMinute, perMinute * timeRemaining.Minutes);
-    }
-
     /// <summary>Hides every menu and puts the lobby on its Journey tab.</summary>
     static void SafelyExitWorldMode()
     {
         MenuController.HideAllMenus();
-        MenuController.GetMenu<MainMenu>()?.SelectMenu(GameModeMenu.Journey);
-    }
-
-    static void HideBaseInfoPopup()
-    {
-    }
-
-    static void HideConvoyPopups()
-    {
+        CancelLoading();
+        MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
     }
 }

@@ -64,13 +64,13 @@ public sealed partial class WorldManager
         if ((attacker && won) || (defender && !won)) ProcessRewards(aftermath.rewards);
         if (defender)
         {
-            HandDefenceToPopup(aftermath);
+            WorldResultPopups.SetDefenceResult(aftermath);
             KinoaManager.instance.WorldBaseWasAttacked(won, aftermath.varniteLost);
         }
         else
         {
             if (won) RemovePlayerFromRewardDictionary(aftermath.opponentBaseId);
-            HandResultToPopup(won, aftermath);
+            WorldResultPopups.SetAttackResult(won, aftermath);
             KinoaManager.instance.WorldAttackResult(won, aftermath.rewards);
         }
         StartRoutine(WaitForOtherMenusBeforeShowingResult(attacker));
@@ -214,8 +214,8 @@ public sealed partial class WorldManager
     public IEnumerator WaitForOtherMenusBeforeShowingResult(bool playerIsAttacker)
     {
         yield return null;
-        while (!MapInputEnabled() || !IsReady) yield return null;
-        ShowResultPopup(playerIsAttacker);
+        while (!IsMenuInputEnabled || !IsReady) yield return null;
+        WorldResultPopups.Show(playerIsAttacker);
     }
 
     /// <summary>Shows the attacker's result popup again when it was left to share the result.</summary>
@@ -228,23 +228,5 @@ public sealed partial class WorldManager
     public static void ResetFocusLossVariables() => Active?.previousResultPopup.Reset();
 
     /// <summary>True while a battle result, defence or report popup is shown.</summary>
-    public bool UpdatingTopMenuNeedsToBeHeldOff() => ResultPopupShown();
-
-    // ---- the result popups (they come with the world's popups) ----
-
-    static bool MapInputEnabled() => true;
-
-    static void HandDefenceToPopup(Backend.World.AttackAftermath aftermath)
-    {
-    }
-
-    static void HandResultToPopup(bool won, Backend.World.AttackAftermath aftermath)
-    {
-    }
-
-    static void ShowResultPopup(bool playerIsAttacker)
-    {
-    }
-
-    static bool ResultPopupShown() => false;
+    public bool UpdatingTopMenuNeedsToBeHeldOff() => WorldResultPopups.AnyShown();
 }

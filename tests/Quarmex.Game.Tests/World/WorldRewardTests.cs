@@ -116,23 +116,3 @@ public sealed class WorldRewardTests : IDisposable
         Assert.Equal((gems + 4, coins + 250), (PlayerDataManager.GetGems(), PlayerDataManager.GetCoins()));
     }
 }
-
-/// <summary>The gem price of rushing a convoy for the rest of its way.</summary>
-public sealed class WorldRushPriceTests : IDisposable
-{
-    readonly PlayerDataTestHost host = new();
-
-    public void Dispose() => host.Dispose();
-
-    [Theory]
-    [InlineData(90, 3)]            // one minute
-    [InlineData(600, 30)]          // ten minutes
-    [InlineData(3900, 15)]         // 1 h 5 min: the hours are not counted
-    [InlineData(20, 3)]            // under a minute: one minute's price
-    [InlineData(-120, 3)]          // already there
-    public void The_price_is_the_minutes_part_times_the_per_minute_price_and_at_least_one_minute(int seconds, int gems)
-    {
-        V.rushConvoyCostPerMinute = 3;
-        Assert.Equal(gems, WorldManager.RushCost(TimeSpan.FromSeconds(seconds)));
-    }
-}

@@ -222,4 +222,24 @@ public sealed class CookieManagerTests
         Assert.Equal(badge, badgeObject.ActiveSelf);
         Assert.False(cookies.IsShowing);
     }
+
+    [Theory]
+    [InlineData("0,0,01/01/2020 00:00:00,1", true)]                             // running, its time long over
+    [InlineData("0,1,01/01/0001 00:00:00,0;1,0,01/01/0001 00:00:00,2", true)]  // one to claim
+    [InlineData("0,0,01/01/0001 00:00:00,0;0,1,01/01/0001 00:00:00,3", false)] // pending and claimed
+    [InlineData("", false)]
+    public void At_start_up_a_stored_base_quest_to_claim_or_over_lights_the_world_badge_once_the_menu_is_loaded(string stored, bool badge)
+    {
+        using var test = new GameTestHost();
+        PlayerDataManager.SaveTimedTasks(stored);
+        var badgeObject = new GameObject("World Badge");
+        badgeObject.SetActive(false);
+        var cookies = new GameObject(nameof(CookieManager)).AddComponent<CookieManager>();
+        cookies.worldMapAlertIcon = badgeObject;
+        test.Host.RunFor(1);
+        Assert.False(badgeObject.ActiveSelf);
+        Loading.MenuLoaded = true;
+        test.Host.RunFor(0.5);
+        Assert.Equal(badge, badgeObject.ActiveSelf);
+    }
 }
