@@ -117,7 +117,7 @@ public sealed partial class WorldManager
             () => PayAndRush(attack!, status, cost, callback), null, true, cost, 0, stringParam: target);
     }
 
-    static void PayAndRush(Backend.World.Attack attack, ConvoyStatus status, int cost, Action<bool>? callback)
+    internal static void PayAndRush(Backend.World.Attack attack, ConvoyStatus status, int cost, Action<bool>? callback)
     {
         TransactionManager.StartNewTransaction(TransactionType.World, TransactionSubType.ConvoyInfoPopup, "Rush");
         if (!PlayerDataManager.TakeGems(cost, true, false))
