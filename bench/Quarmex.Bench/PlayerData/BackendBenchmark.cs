@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Game.PlayerData;
 
@@ -33,35 +32,14 @@ public class BackendBenchmark
         bench.Setup();
         try
         {
-            for (var i = 0; i < 20; i++)
-            {
-                bench.LocalSave();
-                bench.CloudUpload();
-            }
-            // Interleaved, so the disk's mood is shared by both.
-            var save = new double[200];
-            var upload = new double[200];
-            for (var i = 0; i < save.Length; i++)
-            {
-                save[i] = Time(bench.LocalSave);
-                upload[i] = Time(bench.CloudUpload);
-            }
-            Array.Sort(save);
-            Array.Sort(upload);
-            var ratio = upload[upload.Length / 2] / save[save.Length / 2];
-            Console.WriteLine($"backend: cloud upload of {TankPrefs.Count} keys median {upload[upload.Length / 2]:F2} ms, " +
-                $"local save median {save[save.Length / 2]:F2} ms: {ratio:F2}x the save (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");
+            var (save, upload) = BenchRatio.InterleavedMedians(bench.LocalSave, bench.CloudUpload, 20, 200);
+            var ratio = upload / save;
+            Console.WriteLine($"backend: cloud upload of {TankPrefs.Count} keys median {upload:F2} ms, " +
+                $"local save median {save:F2} ms: {ratio:F2}x the save (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");
         }
         finally
         {
             bench.Cleanup();
         }
-    }
-
-    static double Time(Action action)
-    {
-        var sw = Stopwatch.StartNew();
-        action();
-        return sw.Elapsed.TotalMilliseconds;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -56,9 +55,7 @@ public class WorldRefreshBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "qmx-bench-world-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        AppData.Configure(dataDir);
+        dataDir = BenchData.NewFolder("world-");
         Log.Enabled = false;
         host = new HeadlessHost();
         host.Backend.Recording = false;
@@ -103,34 +100,14 @@ public class WorldRefreshBenchmark
         bench.Setup();
         try
         {
-            for (var i = 0; i < 50; i++)
-            {
-                bench.PlainRead();
-                bench.SilentRefresh();
-            }
-            var read = new double[300];
-            var refresh = new double[300];
-            for (var i = 0; i < read.Length; i++)
-            {
-                read[i] = Time(() => bench.PlainRead());
-                refresh[i] = Time(bench.SilentRefresh);
-            }
-            Array.Sort(read);
-            Array.Sort(refresh);
-            var ratio = refresh[refresh.Length / 2] / read[read.Length / 2];
-            Console.WriteLine($"world-refresh: silent refresh of {Players} players median {refresh[refresh.Length / 2]:F3} ms, " +
-                $"plain read median {read[read.Length / 2]:F3} ms: {ratio:F2}x the read (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");
+            var (read, refresh) = BenchRatio.InterleavedMedians(() => bench.PlainRead(), bench.SilentRefresh, 50, 300);
+            var ratio = refresh / read;
+            Console.WriteLine($"world-refresh: silent refresh of {Players} players median {refresh:F3} ms, " +
+                $"plain read median {read:F3} ms: {ratio:F2}x the read (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");
         }
         finally
         {
             bench.Cleanup();
         }
-    }
-
-    static double Time(Action action)
-    {
-        var sw = Stopwatch.StartNew();
-        action();
-        return sw.Elapsed.TotalMilliseconds;
     }
 }

@@ -149,6 +149,17 @@ public sealed class WorldRecordTests
         Assert.Empty(WorldManager.DeserializeWorldTanks(null));
     }
 
+    [Fact]
+    public void BasePicturesGoByLevelPairsAndEachListEndsAtItsOwnLast()
+    {
+        var v = Quarmex.Game.Foundation.Data.Variables.instance!;
+        Assert.True(v.worldLocalBaseSprites.Length > 3);
+        Assert.Equal(v.worldLocalBaseSprites[3], WorldManager.GetBaseSpriteByLevel(7, true));
+        Assert.Equal(v.worldLocalBaseSprites[^1], WorldManager.GetBaseSpriteByLevel(999, true));
+        Assert.Equal(v.worldEnemyBaseSprites[^1], WorldManager.GetBaseSpriteByLevel(999, false));
+        Assert.Equal(v.worldEnemyBaseSprites[0], WorldManager.GetBaseSpriteByLevel(-3, false));
+    }
+
     [Theory]
     [InlineData(5, 750)]
     [InlineData(0, 0)]
