@@ -39,6 +39,7 @@ public partial class WorldBaseObject
     IEnumerator BattleEffects()
     {
         var random = Rand.Cosmetic;
+        var pause = new WaitForSeconds(0f);
         while (true)
         {
             if (baseSmokeEffects.Count > 0) baseSmokeEffects[random.Range(0, baseSmokeEffects.Count)].SetActive(true);
@@ -54,7 +55,8 @@ public partial class WorldBaseObject
                 var map = AudioMap.instance;
                 if (map != null) AudioMap.PlayOnceAt("tankShellHitsGround", Vector3.Zero, map.effectsMixerGroup);
             }
-            yield return new WaitForSeconds(random.Range(0.35f, 1f));
+            pause.Seconds = random.Range(0.35f, 1f);
+            yield return pause;
         }
     }
 

@@ -111,6 +111,8 @@ public partial class WorldBaseObject : WorldMapObject
         if (data == null || profile == null) return;
         if (convoyTarget != null) convoyTarget.Transform.SetParent(Transform, false);
         if (baseHillShadow != null) baseHillShadow.Transform.SetParent(Transform, false);
+        if (convoyTarget != null) UI.ApplyAnchor(convoyTarget, Anchor.Center);
+        if (baseHillShadow != null) UI.ApplyAnchor(baseHillShadow.RectTransform, Anchor.Center);
         var rt = GetComponent<RectTransform>();
         if (rt != null) rt.AnchoredPosition = WorldMapMenu.GetAdjustedBaseCoordinates(data.x, data.y, data.innerX, data.innerY);
         PlaceLocalParts();
@@ -134,14 +136,17 @@ public partial class WorldBaseObject : WorldMapObject
         GameObject.SetActive(true);
         SetupVip(profile);
 
-        // The reticle point and the shadow live on the map's own layers, where they keep their place.
+        // The convoy point and the shadow live on the map's own layers (the same rectangle as the bases'), where
+        // they keep their place under the base.
+        var at = rt?.AnchoredPosition ?? Vector2.Zero;
+        var scale = Transform.LocalScale.X;
         var container = WorldManager.Active?.baseContainer;
-        if (convoyTarget != null && container != null) convoyTarget.Transform.SetParent(container, true);
+        if (convoyTarget != null && container != null) MoveOnto(convoyTarget, container, at + ConvoyPointOffset * scale, scale);
         if (baseHillShadow != null)
         {
             baseHillShadow.GameObject.SetActive(true);
             var holder = WorldMapMenu.Active?.baseHillShadowHolder;
-            if (holder != null) baseHillShadow.Transform.SetParent(holder.Transform, true);
+            if (holder != null) MoveOnto(baseHillShadow.RectTransform, holder.Transform, at + ShadowOffset * scale, scale);
         }
         UpdateBaseShieldVisibility();
         UpdateAttackBoostVisibility();
@@ -153,6 +158,16 @@ public partial class WorldBaseObject : WorldMapObject
     {
         if (convoyTarget != null) convoyTarget.AnchoredPosition = ConvoyPointOffset;
         if (baseHillShadow != null) baseHillShadow.RectTransform.AnchoredPosition = ShadowOffset;
+    }
+
+    /// <summary>A part moved onto a map layer at a point of the layer's anchored space (its bottom-left corner).</summary>
+    static void MoveOnto(RectTransform part, Transform layer, Vector2 at, float scale)
+    {
+        part.Transform.SetParent(layer, false);
+        part.AnchorMin = part.AnchorMax = Vector2.Zero;
+        part.Pivot = new Vector2(0.5f, 0.5f);
+        part.AnchoredPosition = at;
+        part.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     static readonly Vector2 ConvoyPointOffset = new(0f, -40f);

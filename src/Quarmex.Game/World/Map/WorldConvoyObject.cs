@@ -27,6 +27,8 @@ public class WorldConvoyObject : WorldMapObject
     public Text? convoyName;
     public CanvasGroup? convoyCanvas;
     public Button? convoyButton;
+    /// <summary>The round plate the driver stands on, in the relation's colour.</summary>
+    public Image? convoyPlate;
     public PlayerDriver? playerDriver;
     /// <summary>The picture the driver draws into (mirrored when the convoy travels left).</summary>
     public VectorPicture? driverPicture;
@@ -310,6 +312,7 @@ public class WorldConvoyObject : WorldMapObject
     {
         if (convoyPathImage == null) return;
         var c = PathColour(isLocalPlayer, isTargetLocalPlayer);
+        if (convoyPlate != null) convoyPlate.Color = UIStyle.Lighter(c, 0.35f);
         if (Status == Backend.World.ConvoyStatus.Defending) c.A = 0f;
         convoyPathImage.Color = c;
     }

@@ -15,12 +15,15 @@ public sealed class WorldMapLayout
     public const string DataFile = "WorldMapLayout";
 
     /// <summary>Width and height of the rectangle the bases are placed in (11 cells each way).</summary>
-    public float worldWidth = 3300f;
-    public float worldHeight = 1980f;
+    public float worldWidth = 1900f;
+    public float worldHeight = 1200f;
 
     /// <summary>Size of one base marker (fort, hill, name plate).</summary>
     public float baseWidth = 240f;
     public float baseHeight = 240f;
+
+    /// <summary>The scale the markers (and their convoys) are drawn at on the map.</summary>
+    public float markerScale = 0.62f;
 
     /// <summary>Texture units a convoy path's dashes move per second of remaining travel.</summary>
     public float pathAnimationSpeed = 0.5f;
@@ -53,6 +56,7 @@ public sealed class WorldMapLayout
         Positive(l.worldHeight, "$.worldHeight", d);
         Positive(l.baseWidth, "$.baseWidth", d);
         Positive(l.baseHeight, "$.baseHeight", d);
+        Positive(l.markerScale, "$.markerScale", d);
         Positive(l.swordAnimationTime, "$.swordAnimationTime", d);
         Positive(l.aspectRatioThreshold, "$.aspectRatioThreshold", d);
         Positive(l.rectHeightRegularAsepectRatio, "$.rectHeightRegularAsepectRatio", d);

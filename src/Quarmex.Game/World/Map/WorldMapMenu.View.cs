@@ -64,10 +64,6 @@ public sealed partial class WorldMapMenu
         var feed = BuildFeed(root);
         worldMapOnLoadToggleObjects.Add(header);
         worldMapOnLoadToggleObjects.Add(feed);
-        worldMapOnLoadToggleObjects.Add(bases.GameObject);
-        worldMapOnLoadToggleObjects.Add(convoys.GameObject);
-        worldMapOnLoadToggleObjects.Add(convoyPathHolderTransform.GameObject);
-        worldMapOnLoadToggleObjects.Add(baseHillShadowHolder.GameObject);
         foreach (var o in worldMapOnLoadToggleObjects) o.SetActive(false);
 
         // The lock of a World not opened yet: a shaded cover with a padlock, which explains the lock when tapped.
@@ -120,10 +116,12 @@ public sealed partial class WorldMapMenu
             var x = random.Range(0f, w);
             var y = random.Range(0f, h);
             var r = random.Range(26f, 46f);
-            var copse = content.Image("Copse " + i, Anchor.BottomLeft, x, y, r * 2, r * 2, UIStyle.Darker(Meadow, 0.28f), r).Get<Image>();
+            var copse = content.Image("Copse " + i, Anchor.BottomLeft, x, y, r * 2, r * 2, Color.ParseHex("#4e9a3c"), r).Get<Image>();
             copse.BorderThickness = 3f;
-            copse.BorderColor = UIStyle.Darker(Meadow, 0.5f);
-            copse.HighlightColor = new Color(1f, 1f, 1f, 0.12f);
+            copse.BorderColor = Color.ParseHex("#2f6b27");
+            copse.HighlightColor = new Color(1f, 1f, 1f, 0.18f);
+            copse.ShadowOffset = new Vector2(0, -6);
+            copse.ShadowColor = new Color(0f, 0f, 0f, 0.18f);
         }
     }
 

@@ -205,9 +205,17 @@ public sealed partial class WorldMapMenu : MenuModule
     /// <summary>The convoy entry's timer and bar, driven by the local convoy each frame of its travel.</summary>
     public void ShowConvoyRoute(TimeSpan timeLeft, float progress)
     {
-        convoyRouteText?.SetParameters(("TIME", timeLeft.ToShortString(true, true)));
+        // The text changes once a second: it is written again only then.
+        var seconds = (long)Math.Floor(timeLeft.TotalSeconds);
+        if (seconds != shownRouteSeconds)
+        {
+            shownRouteSeconds = seconds;
+            convoyRouteText?.SetParameters(("TIME", timeLeft.ToShortString(true, true)));
+        }
         if (convoyRouteProgressBar != null) convoyRouteProgressBar.FillAmount = progress;
     }
+
+    long shownRouteSeconds = long.MinValue;
 
     public void RushConvoy()
     {
@@ -350,12 +358,13 @@ public sealed partial class WorldMapMenu : MenuModule
     IEnumerator Countdown(bool shield, DateTime expiry)
     {
         var timer = shield ? shieldTimerText : attackBoostTimerText;
+        var second = new WaitForSeconds(1f);
         while (true)
         {
             var now = shield ? BackendManager.ServerSimulatedTime : BackendManager.ServerTime;
             if (!(expiry > now)) break;
             timer?.SetParameters(("TIME", (expiry - now).ToMostSignificantTimeString() ?? ""));
-            yield return new WaitForSeconds(1f);
+            yield return second;
         }
         yield return null;
         var own = WorldManager.GetLocalPlayerBaseObject();

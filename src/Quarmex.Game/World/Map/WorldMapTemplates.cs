@@ -30,6 +30,7 @@ public static class WorldMapTemplates
         var layout = WorldMapLayout.instance;
         var b = UI.On(root);
         Centre(b, layout.baseWidth, layout.baseHeight);
+        root.Transform.LocalScale = new Vector3(layout.markerScale, layout.markerScale, 1f);
         var marker = root.AddComponent<WorldBaseObject>();
 
         var shadow = b.Image("Hill Shadow", Anchor.Center, 0, -92, 190, 44);
@@ -143,6 +144,8 @@ public static class WorldMapTemplates
     {
         var b = UI.On(root);
         Centre(b, 110, 110);
+        var scale = WorldMapLayout.instance.markerScale;
+        root.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var holder = b.Child("Convoy", Anchor.Stretch).Group(0f);
         var convoy = root.AddComponent<WorldConvoyObject>();
         convoy.convoyHolder = holder.GameObject;
@@ -156,6 +159,7 @@ public static class WorldMapTemplates
         plate.ShadowOffset = new Vector2(0, -5);
         plate.ShadowColor = UIStyle.Shadow;
         plate.RaycastTarget = true;
+        convoy.convoyPlate = plate;
         convoy.convoyButton = plate.GameObject.AddComponent<Button>();
         convoy.convoyButton.TargetGraphic = plate;
         var figure = holder.Child("Driver", Anchor.Center, 0, 10, 1.2f, 1.2f);
