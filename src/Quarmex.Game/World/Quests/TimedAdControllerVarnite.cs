@@ -26,7 +26,22 @@ public sealed class TimedAdControllerVarnite : TimedAdController
 
     MenuModule? module;
 
+    bool started;
+
     protected override void Awake() => BuildView();
+
+    /// <summary>The widget brings itself up whenever the world map shows it.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        started = true;
+        CheckAndStartWaitRoutine();
+    }
+
+    protected override void OnEnable()
+    {
+        if (started) CheckAndStartWaitRoutine();
+    }
 
     protected override void SetRewardText()
     {
@@ -70,24 +85,29 @@ public sealed class TimedAdControllerVarnite : TimedAdController
         ChangeState(TimedAdState.Claimed);
         finishedAdParticles?.Burst(24);
         StartTimer();
-        FlyVarnite(Amount, buttonBackground?.GameObject);
+        TimedTaskManager.AnimateVarnite(Amount, buttonBackground?.GameObject);
         PlayUiSound("timedTaskClaim");
     }
 
-    static bool IsMapLoaded() => true;
-
-    static void FlyVarnite(int amount, GameObject? from) =>
-        MenuController.AnimateCurrency(CurrencyType.Varnite, amount, from?.Transform.Position ?? System.Numerics.Vector3.Zero, 5, 6);
+    /// <summary>The world map has its content (a widget shown without a world manager counts as loaded).</summary>
+    static bool IsMapLoaded() => WorldManager.Active == null || WorldManager.IsReady;
 
     // ---- look ----
 
     /// <summary>Width and height of the button on the world map's header, in reference units.</summary>
     public const float Width = 200f, Height = 150f;
 
-    /// <summary>Puts the varnite advert button on the world map's header; the map calls <see cref="TimedAdController.CheckAndStartWaitRoutine"/> once shown.</summary>
+    /// <summary>Puts the varnite advert button on the world map's header; it brings itself up each time it is shown.</summary>
     public static TimedAdControllerVarnite Build(UIBuilder parent, Anchor anchor, float x, float y)
     {
         var holder = parent.Child("Varnite Advert", anchor, x, y, Width, Height);
+        return holder.GameObject.AddComponent<TimedAdControllerVarnite>();
+    }
+
+    /// <summary>Fills a place the world map's header keeps for the button.</summary>
+    public static TimedAdControllerVarnite Place(RectTransform slot)
+    {
+        var holder = UI.On(slot.GameObject).Child("Varnite Advert", Anchor.Stretch);
         return holder.GameObject.AddComponent<TimedAdControllerVarnite>();
     }
 
@@ -104,44 +124,18 @@ public sealed class TimedAdControllerVarnite : TimedAdController
         rewardAmountText = face.Text("Amount", "+" + Amount.ToString(CultureInfo.InvariantCulture), size: 48,
             anchor: Anchor.Right, x: -12, y: 18, width: 96, height: 64, outline: 4).Get<Text>();
 
-        // Ready: the advert mark with a glint turning over the crystal.
-        var ready = face.Child("Ready", Anchor.Stretch);
-        var mark = ready.Image("Advert Mark", Anchor.Bottom, 0, 24, 84, 36, Color.White, radius: 10);
-        var markImage = mark.Get<Image>();
-        markImage.BorderThickness = 3;
-        markImage.BorderColor = UIStyle.Ink;
-        mark.Text("Play", "AD", size: 26, color: UIStyle.Epic, outline: 0);
-        var glint = ready.Child("Glint", Anchor.Left, 40, 36, 26, 26);
-        glint.Image("Spark", Anchor.Center, 0, 0, 24, 7, new Color(1, 1, 1, 0.85f), radius: 3);
-        glint.Image("Spark Across", Anchor.Center, 0, 0, 7, 24, new Color(1, 1, 1, 0.85f), radius: 3);
-        constantRotator = glint.GameObject.AddComponent<ConstantRotation>();
-
-        // Loading: three dots turning while an advert loads.
-        var loading = face.Child("Loading", Anchor.Bottom, 0, 30, 50, 50);
-        loading.GameObject.AddComponent<ConstantRotation>().speed = -1.8f;
-        for (var i = 0; i < 3; i++)
-        {
-            var a = i * MathF.Tau / 3f;
-            loading.Image("Dot " + i, Anchor.Center, MathF.Cos(a) * 16f, MathF.Sin(a) * 16f, 14, 14, Color.White, radius: 7);
-        }
-
-        // Claimed: a dimmed face with the countdown to the next chance.
-        var claimed = face.Child("Claimed", Anchor.Stretch);
-        claimed.Image("Dim", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.3f), radius: 28);
-        var timer = claimed.Panel("Timer", Anchor.Bottom, 0, 24, 140, 44, UIStyle.PanelDark, radius: 18, blocksPointer: false);
-        timerLocalize = timer.Text("Text", term: "VarniteAdNextIn", size: 30, outline: 2).Get<Text>();
-        timerParams = timerLocalize;
-        timerParams.SetParameters(("TIME", ""));
+        var faces = AdButtonFaces.Build(face, UIStyle.Epic, "VarniteAdNextIn", Height / HourlyGemAdController.Height);
+        constantRotator = faces.Glint;
+        timerLocalize = timerParams = faces.Timer;
 
         var burst = root.Child("Particles", Anchor.Center, 0, 0, Width, Height);
         finishedAdParticles = burst.GameObject.AddComponent<UIParticles>();
         finishedAdParticles.Shape = UIParticleShape.Circle;
         finishedAdParticles.Colors = [UIStyle.Epic, UIStyle.Lighter(UIStyle.Epic), Color.White];
 
-        adReadyContent = [ready.GameObject];
-        adLoadingContent = [loading.GameObject];
-        adWatchedContent = [claimed.GameObject];
-        foreach (var go in adReadyContent.Concat(adLoadingContent).Concat(adWatchedContent)) go.SetActive(false);
+        adReadyContent = [faces.Ready];
+        adLoadingContent = [faces.Loading];
+        adWatchedContent = [faces.Claimed];
         allContentHolder.SetActive(false);
     }
 }

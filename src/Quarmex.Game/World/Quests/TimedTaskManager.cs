@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
@@ -339,13 +340,26 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
     }
 
     /// <summary>No connection: the connection-error popup, whose closing leaves the world for the Journey tab.</summary>
-    public static void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>();
+    public static void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>()?.SetOnDisable(ExitWorldMode);
 
-    /// <summary>The claim would overflow the base's storage: the varnite-cap popup.</summary>
-    public static void ShowVarniteCap() { }
+    /// <summary>Every menu closes and the lobby stands on its Journey page.</summary>
+    static void ExitWorldMode()
+    {
+        MenuController.HideAllMenus();
+        MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
+    }
+
+    public const string VarniteCapTerm = "BaseQuestVarniteCapReached";
+
+    /// <summary>The claim would overflow the base's storage: the player is told, and nothing changes.</summary>
+    public static void ShowVarniteCap() => MenuController.ShowMenu<GenericPopup>()?.InitTerm(VarniteCapTerm, null);
 
     /// <summary>Flies varnite from a row's icon to the world map's counter.</summary>
-    public static void AnimateVarnite(int amount, GameObject? from) { }
+    public static void AnimateVarnite(int amount, GameObject? from) =>
+        MenuController.AnimateCurrency(CurrencyType.Varnite, amount, from?.Transform.Position ?? System.Numerics.Vector3.Zero, VarnitePerIcon, FlightLayer);
+
+    /// <summary>Varnite per flying crystal, and the canvas layer the crystals fly on.</summary>
+    public const int VarnitePerIcon = 5, FlightLayer = 6;
 
     /// <summary>After a start, a player never asked about notifications gets the question from the lobby's queue.</summary>
     public static void AskForNotificationsIfNeeded()
@@ -475,11 +489,21 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         var button = holder.Button("Button", onClick: null, color: UIStyle.Buy, anchor: Anchor.Stretch, width: 0, height: 0);
         QuestGlyphs.Scroll(button, 0, 10, 1f);
         button.Text("Label", term: "BaseQuestsButton", size: 26, anchor: Anchor.Bottom, y: 8, width: ButtonSize, height: 34, outline: 3);
-        var badge = holder.Image("Badge", Anchor.TopRight, -4, -4, 40, 40, UIStyle.Danger, radius: 20);
+        return Attach(button.Get<Button>());
+    }
+
+    /// <summary>Puts the manager and the badge on a base-quest button the world map drew itself; the button opens the screen.</summary>
+    public static TimedTaskManager Attach(Button button)
+    {
+        var host = UI.On(button.GameObject);
+        var badge = host.Image("Badge", Anchor.TopRight, -4, -4, 40, 40, UIStyle.Danger, radius: 20);
+        var badgeImage = badge.Get<Image>();
+        badgeImage.BorderThickness = 3;
+        badgeImage.BorderColor = UIStyle.Darker(UIStyle.Danger);
         badge.Text("Mark", "!", size: 30, outline: 2);
         badge.GameObject.SetActive(false);
-        var manager = holder.GameObject.AddComponent<TimedTaskManager>();
-        manager.tasksMenuButton = button.Get<Button>();
+        var manager = button.GameObject.AddComponent<TimedTaskManager>();
+        manager.tasksMenuButton = button;
         manager.alertIcon = badge.GameObject;
         return manager;
     }

@@ -256,4 +256,18 @@ public sealed class TimedTaskManagerTests : IDisposable
         Assert.Empty(host.Logged);
         Assert.False(TimedTaskManager.CanStartTask());
     }
+
+    [Theory]
+    // Read with the shipped tuning (tier A runs 15 minutes): one to claim, or a running one whose time is over.
+    [InlineData("0,0," + Never + ",2", true)]
+    [InlineData("0,0,05/17/2025 17:50:00,1", true)]
+    [InlineData("0,0,05/17/2025 18:00:00,1", false)]
+    [InlineData("0,0," + Never + ",0;0,1," + Never + ",3", false)]
+    [InlineData("rubbish;0,0," + Never + ",2", true)]
+    [InlineData("", false)]
+    public void TheToastsCanAskWhetherAStoredTaskWaitsForItsClaim(string stored, bool due)
+    {
+        PlayerDataManager.SaveTimedTasks(stored);
+        Assert.Equal(due, TimedTaskManager.StoredTaskIsDue(Now));
+    }
 }

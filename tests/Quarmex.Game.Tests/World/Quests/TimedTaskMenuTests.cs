@@ -91,4 +91,20 @@ public sealed class TimedTaskMenuTests : IDisposable
         scene.Game.Host.RunFrames(2);
         Assert.Equal("A1 B1 C0 D0", Order(menu));
     }
+
+    [Fact]
+    public void AClaimOverTheCapTellsThePlayerAndChangesNothing()
+    {
+        WorldScenes.SeedBaseQuests(Now);
+        var stored = PlayerDataManager.GetOngoingTimedTasks();
+        PlayerDataManager.CurrentBaseLevel = 5;
+        PlayerDataManager.SetVarnite(PlayerDataManager.GetVarniteCapCount() - 5);
+        var (manager, menu) = Open();
+        scene.Game.Host.RunFrames(2);
+        menu.RowsOnScreen()[0].elementButton!.OnClick.Invoke();
+        scene.Game.Host.RunFrame();
+        Assert.True(MenuController.IsMenuOnTop<GenericPopup>());
+        Assert.Equal(TaskStatus.ToBeClaimed, manager.Find(TimedTaskTier.A, 0)!.taskStatus);
+        Assert.Equal(stored, PlayerDataManager.GetOngoingTimedTasks());
+    }
 }
