@@ -3,10 +3,11 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.World.Map;
 
 namespace Quarmex.Game.World.Popups;
 
-/// <summary>The sounds and fireworks the world popups share.</summary>
+/// <summary>The sounds, fireworks and convoy listening the world popups share.</summary>
 public static class WorldPopupEffects
 {
     static readonly Color[] FireworkColors =
@@ -55,5 +56,12 @@ public static class WorldPopupEffects
             if (area.IsAlive()) Burst(area);
             yield return new WaitForSeconds(Rand.Cosmetic.Range(waitMin, waitMax));
         }
+    }
+
+    /// <summary>Stops a handler listening to a convoy's status changes (the event keeps its empty handler).</summary>
+    public static void StopListening(WorldConvoyObject? convoy, WorldConvoyObject.ConvoyStatusDelegate handler)
+    {
+        if (convoy == null) return;
+        convoy.ConvoyStatusChangedEvent = (convoy.ConvoyStatusChangedEvent - handler) ?? (() => { });
     }
 }
