@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.World.Popups;
 
 namespace Quarmex.Game.World;
 
@@ -64,13 +65,13 @@ public sealed partial class WorldManager
         if ((attacker && won) || (defender && !won)) ProcessRewards(aftermath.rewards);
         if (defender)
         {
-            WorldResultPopups.SetDefenceResult(aftermath);
+            MenuController.GetMenu<WorldDefensivePopup>()?.Init(aftermath);
             KinoaManager.instance.WorldBaseWasAttacked(won, aftermath.varniteLost);
         }
         else
         {
             if (won) RemovePlayerFromRewardDictionary(aftermath.opponentBaseId);
-            WorldResultPopups.SetAttackResult(won, aftermath);
+            MenuController.GetMenu<WorldBattleResultPopup>()?.InitData(won, aftermath);
             KinoaManager.instance.WorldAttackResult(won, aftermath.rewards);
         }
         StartRoutine(WaitForOtherMenusBeforeShowingResult(attacker));
@@ -215,7 +216,8 @@ public sealed partial class WorldManager
     {
         yield return null;
         while (!IsMenuInputEnabled || !IsReady) yield return null;
-        WorldResultPopups.Show(playerIsAttacker);
+        if (playerIsAttacker) MenuController.ShowMenu<WorldBattleResultPopup>(false);
+        else MenuController.ShowMenu<WorldDefensivePopup>(false);
     }
 
     /// <summary>Shows the attacker's result popup again when it was left to share the result.</summary>
@@ -228,5 +230,6 @@ public sealed partial class WorldManager
     public static void ResetFocusLossVariables() => Active?.previousResultPopup.Reset();
 
     /// <summary>True while a battle result, defence or report popup is shown.</summary>
-    public bool UpdatingTopMenuNeedsToBeHeldOff() => WorldResultPopups.AnyShown();
+    public bool UpdatingTopMenuNeedsToBeHeldOff() =>
+        MenuController.IsMenuActive<WorldBattleResultPopup>() || MenuController.IsMenuActive<WorldDefensivePopup>() || MenuController.IsMenuActive<WorldReportPopup>();
 }
