@@ -242,11 +242,10 @@ public sealed class WorldAttackFlowTests : IDisposable
         Loading.MenuLoaded = true;
         var cookies = new GameObject(nameof(CookieManager)).AddComponent<CookieManager>();
         t.Host.RunFrames(2);
-        Attack();
+        var attack = Attack();
         t.Manager.AddAlertIfPlayerConvoyOut();
         Assert.Single(cookies.runningTimers[CookieSource.WorldGameplay]);
 
-        var attack = WorldManager.GetLocalPlayerAttack()!;
         t.Now = attack.tsEnd.AddSeconds(30);
         t.Manager.AddAlertIfPlayerConvoyOut();
         Assert.Equal(2, cookies.runningTimers[CookieSource.WorldGameplay].Count);
@@ -254,5 +253,12 @@ public sealed class WorldAttackFlowTests : IDisposable
         t.Now = attack.tsReturnEnd.AddSeconds(1);
         t.Manager.AddAlertIfPlayerConvoyOut();
         Assert.Equal(2, cookies.runningTimers[CookieSource.WorldGameplay].Count);
+
+        // Leaving the map itself queues the toast while the convoy is out.
+        t.Now = attack.tsStart.AddSeconds(10);
+        t.Screen.SetActive(false);
+        t.Host.RunFrame();
+        Assert.Equal(3, cookies.runningTimers[CookieSource.WorldGameplay].Count);
+        Assert.False(WorldManager.IsReady);
     }
 }
