@@ -39,6 +39,7 @@ public static class TuningTables
         GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
         GameData.AddOwnedTable(new(AdvertSettings.DataFile, () => _ = AdvertSettings.instance, AdvertSettings.Clear));
         GameData.AddOwnedTable(new(ShopLayout.DataFile, () => _ = ShopLayout.instance, ShopLayout.Clear));
+        GameData.AddOwnedTable(new(World.Map.WorldMapLayout.DataFile, () => _ = World.Map.WorldMapLayout.instance, World.Map.WorldMapLayout.Clear));
         GameData.AddOwnedTable(new(ZombieTuning.DataFile, () => _ = ZombieTuning.instance, ZombieTuning.Clear));
         GameData.AddOwnedTable(new(PurchaseBonusMenuSettings.DataFile, () => _ = PurchaseBonusMenuSettings.instance, PurchaseBonusMenuSettings.Clear));
         GameData.AddOwnedTable(new(PersonalizedTemplates.DataFile, () => _ = PersonalizedTemplates.instance, PersonalizedTemplates.Clear));
