@@ -45,7 +45,7 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
 
     // Own base
     public GameObject? localPlayerSection;
-    public float localPlayerPopupHeight = 900f;
+    public float localPlayerPopupHeight = 880f;
     public Text? powerText, powerCapText;
     public GameObject? powerCapHelperContainer;
     public Image? powerBarFill;
@@ -65,7 +65,7 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
 
     // Other base
     public GameObject? enemyBaseSection;
-    public float enemyPopupHeight = 940f;
+    public float enemyPopupHeight = 900f;
     public Text? enemyTotalPowerText;
     public GameObject? powerScoutIcon;
     public Button? scoutButton;
@@ -265,6 +265,8 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
         _playerName = _profile?.playerName ?? "";
         localPlayerSection?.SetActive(_isLocalPlayerBase);
         enemyBaseSection?.SetActive(!_isLocalPlayerBase);
+        ownStats?.SetActive(_isLocalPlayerBase);
+        enemyStats?.SetActive(!_isLocalPlayerBase);
         SetupElementColors();
 
         playerBaseName?.SetParameters(("PLAYERNAME", Text.EscapeMarkup(_playerName)));
@@ -331,6 +333,7 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
                 }
             }
             convoyReturnTimerParams?.GameObject.SetActive(false);
+            scoutButton?.GameObject.SetActive(false);
             var status2 = _convoy?.Status ?? Backend.World.ConvoyStatus.Defending;
             convoyButtonContainer?.SetActive(!_isConvoyHome);
             rushLocalPlayerConvoy?.GameObject.SetActive(!_isConvoyHome && status2 is Backend.World.ConvoyStatus.Attacking or Backend.World.ConvoyStatus.Returning);

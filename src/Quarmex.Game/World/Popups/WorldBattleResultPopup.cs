@@ -27,7 +27,7 @@ public sealed partial class WorldBattleResultPopup : MenuBase<WorldBattleResultP
     public Button? okButton, shareButton;
     public Text? okButtonText;
     public GameObject? victorySection, victoryBanner, defeatSection, defeatBanner;
-    public float victoryHeight = 860f, defeatHeight = 640f;
+    public float victoryHeight = VictoryPanelHeight, defeatHeight = 620f;
     public List<WorldBattleRewardElement> rewards = new();
     public UIParticles? victoryParticles, defeatParticles;
     public RectTransform? leftVictorySword, rightVictorySword;

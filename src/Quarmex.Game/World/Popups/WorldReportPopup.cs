@@ -109,6 +109,8 @@ public sealed class WorldReportPopup : MenuBase<WorldReportPopup>
         CurrencyIcon.RegisterTextIcons();
         var (p, _, body) = DialogView.Build(GameObject, settings, "WorldReportHeader", "", UIStyle.Danger, 1200, 860);
         panel = p.Rect;
+        // Low enough that the header clears the top bar's counters.
+        p.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -70f);
         body.GameObject.SetActive(false);
         settings.showTopCurrencies = true;
         settings.showVarnite = true;
