@@ -1,10 +1,10 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Language;
@@ -139,11 +139,14 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
         id.CopyToClipboard();
         baseIDText?.GameObject.SetActive(false);
         copyHelperText?.GameObject.SetActive(true);
-        MainManager.Delay(copyTextDuration, () =>
-        {
-            if (copyHelperText.IsAlive()) copyHelperText!.GameObject.SetActive(false);
-            if (baseIDText.IsAlive()) baseIDText!.GameObject.SetActive(true);
-        });
+        StartRoutine(ShowIdAgain());
+    }
+
+    IEnumerator ShowIdAgain()
+    {
+        yield return new WaitForSecondsRealtime(copyTextDuration);
+        copyHelperText?.GameObject.SetActive(false);
+        baseIDText?.GameObject.SetActive(true);
     }
 
     // ---- opening ----

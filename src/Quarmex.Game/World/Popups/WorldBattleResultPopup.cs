@@ -4,7 +4,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
@@ -180,7 +179,7 @@ public sealed partial class WorldBattleResultPopup : MenuBase<WorldBattleResultP
         MenuController.topExitButtonOverrideAction = null;
         MenuController.backButtonOverrideAction = null;
         // The counters start refreshing again once the reward flight has landed.
-        MainManager.Delay(1.5f, () => UIModuleManager.GetModule<CurrenciesModule>()?.SetAutoRefreshEnabled(true));
+        if (UIModuleManager.GetModule<CurrenciesModule>() is { } currencies) currencies.Invoke(() => currencies.SetAutoRefreshEnabled(true), 1.5f);
     }
 
     // ---- victory animation ----

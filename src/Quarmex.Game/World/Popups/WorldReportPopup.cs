@@ -1,7 +1,7 @@
+using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -99,8 +99,14 @@ public sealed class WorldReportPopup : MenuBase<WorldReportPopup>
             claimed = true;
             SetupOkButton(verified, verified);
             MenuController.TickCurrencyOverTime(CurrencyType.Varnite, -lost);
-            MainManager.Delay(CloseDelaySeconds, () => MenuController.HideMenu<WorldReportPopup>(true, true));
+            StartRoutine(CloseLater());
         });
+    }
+
+    static IEnumerator CloseLater()
+    {
+        yield return new WaitForSecondsRealtime(CloseDelaySeconds);
+        MenuController.HideMenu<WorldReportPopup>(true, true);
     }
 
     void Build()
