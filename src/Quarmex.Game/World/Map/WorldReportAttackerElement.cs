@@ -74,7 +74,7 @@ public sealed class WorldReportAttackerElement : Behaviour
         var result = bg.Image("Result", Anchor.Left, 12, 0, 220, Height - 20, UIStyle.Go, 16);
         e.resultBackgroundImage = result.Get<Image>();
         e.battleResultText = result.Text("Result", term: "ResultYouWon", size: 30, outline: 3).Get<Text>();
-        var attacker = bg.Text("Attacker", "", size: 38, align: TextAnchor.MiddleLeft, anchor: Anchor.Stretch, x: 130, width: -660, outline: 3).Get<Text>();
+        var attacker = bg.Text("Attacker", "", size: 38, align: TextAnchor.MiddleLeft, anchor: Anchor.Stretch, x: 80, width: -760, outline: 3).Get<Text>();
         attacker.RichText = false;
         attacker.BestFit = true;
         e.attackerNameComponent = attacker;

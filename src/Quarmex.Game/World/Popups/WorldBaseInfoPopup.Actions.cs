@@ -89,7 +89,7 @@ public sealed partial class WorldBaseInfoPopup
     {
         scoutButton?.OnClick.RemoveAllListeners();
         scoutButton?.OnClick.AddListener(DoScoutInfo);
-        scoutCostText?.SetLiteral(GenericConfirmationPopup.GemPriceLabel(Variables.instance.worldScoutCost));
+        if (scoutCostText != null) scoutCostText.Value = GenericConfirmationPopup.GemPriceLabel(Variables.instance.worldScoutCost);
     }
 
     public void InitUpgradeBaseButton()
@@ -133,7 +133,7 @@ public sealed partial class WorldBaseInfoPopup
             baseRelocationAvailableSection?.SetActive(free);
             baseRelocationUnavailableSectoion?.SetActive(!free);
             if (!free) return;
-            baseRelocationCost?.SetLiteral(GenericConfirmationPopup.GemPriceLabel(WorldPopupRules.RelocationPrice(Math.Max(0, reply.numAttacksAgainstPlayer))));
+            if (baseRelocationCost != null) baseRelocationCost.Value = GenericConfirmationPopup.GemPriceLabel(WorldPopupRules.RelocationPrice(reply.numAttacksAgainstPlayer));
             baseRelocationButton.OnClick.AddListener(() => MenuController.ShowMenu<WorldRelocateBasePopup>(true)?.Init(false, 0));
         });
     }

@@ -17,6 +17,7 @@ public sealed partial class WorldBaseInfoPopup
     const float Inner = PanelWidth - 60f;
 
     bool built;
+    GameObject? ownStats, enemyStats;
 
     void BuildView()
     {
@@ -27,7 +28,7 @@ public sealed partial class WorldBaseInfoPopup
         body.GameObject.SetActive(false);
         // The dialog frame's own ribbon gives way to the owner's header.
         p.Transform.Find("Header")?.GameObject.SetActive(false);
-        p.Rect.AnchoredPosition = new Vector2(0f, -50f);
+        p.Rect.AnchoredPosition = new Vector2(0f, -62f);
         settings.showTopCurrencies = true;
         settings.showVarnite = true;
         settings.showVarniteCap = true;
@@ -40,8 +41,6 @@ public sealed partial class WorldBaseInfoPopup
         BuildArmy(p);
         BuildLocalSection(p);
         BuildEnemySection(p);
-        p.Button("Close", text: "X", onClick: () => MenuController.HideNewestMenu(), color: UIStyle.Danger, anchor: Anchor.TopRight, x: 30, y: 30,
-            width: 90, height: 90, textSize: 48);
     }
 
     void BuildHeader(UIBuilder p)
@@ -105,6 +104,9 @@ public sealed partial class WorldBaseInfoPopup
             y: -22, width: 300, height: 50, outline: 2);
 
         // Own base: the bar of power against the cap, the numbers over it and the upgrade button at its end.
+        var own = section.Child("Own Stats", Anchor.Stretch);
+        ownStats = own.GameObject;
+        section = own;
         var bar = section.Image("Power Bar", Anchor.TopLeft, 140, -110, 700, 48, UIStyle.Darker(UIStyle.PanelDark, 0.35f), 24);
         bar.Get<Image>().BorderThickness = 3f;
         bar.Get<Image>().BorderColor = UIStyle.Ink;
@@ -129,7 +131,7 @@ public sealed partial class WorldBaseInfoPopup
         var upgrade = section.Child("Upgrade", Anchor.Right, -40, 0, 420, 140);
         var container = upgrade.Child("Container", Anchor.Stretch);
         upgradeContainer = container.GameObject;
-        var button = container.Button("Upgrade Button", color: UIStyle.Buy, anchor: Anchor.Stretch);
+        var button = container.Button("Upgrade Button", color: UIStyle.Buy, anchor: Anchor.Stretch, width: 0, height: 0);
         upgradeButton = button.Get<Button>();
         button.Text("Label", term: "WorldUpgradeBase", size: 40, anchor: Anchor.TopStretch, y: -14, height: 56, outline: 3);
         upgradeCostText = button.Text("Cost", "0", size: 44, anchor: Anchor.BottomStretch, x: 24, y: 14, height: 56, outline: 3).Get<Text>();
@@ -140,13 +142,15 @@ public sealed partial class WorldBaseInfoPopup
         upgradeLoadingSpinner.SetActive(false);
 
         // Another base: its power once scouted, and the chance to win.
+        section = stats.Child("Enemy Stats", Anchor.Stretch);
+        enemyStats = section.GameObject;
         var scoutIcon = section.Child("Power Scout Icon", Anchor.TopLeft, 150, -80, 90, 90);
         scoutIcon.GameObject.AddComponent<WorldGlyph>().kind = WorldGlyph.Kind.Scout;
         powerScoutIcon = scoutIcon.GameObject;
         enemyTotalPowerText = section.Text("Enemy Power", "0", size: 76, align: TextAnchor.MiddleLeft, anchor: Anchor.TopLeft, x: 140, y: -70, width: 500,
             height: 100, outline: 5).Get<Text>();
         boostedAttackIcon_OtherPlayer = Badge(section, "Boosted Other", WorldGlyph.Kind.Power, 520, -80);
-        boostedAttackIcon_LocalPlayer = Badge(section, "Boosted Local", WorldGlyph.Kind.Power, 860, -20);
+        boostedAttackIcon_LocalPlayer = Badge(own, "Boosted Local", WorldGlyph.Kind.Power, 860, -20);
 
         var chance = section.Panel("Win Chance", Anchor.Right, -40, 0, 520, 150, UIStyle.Darker(UIStyle.PanelDark, 0.3f), radius: 24, blocksPointer: false);
         winChanceContainer = chance.Rect;
@@ -178,7 +182,7 @@ public sealed partial class WorldBaseInfoPopup
 
     void BuildArmy(UIBuilder p)
     {
-        var army = p.Panel("Army", Anchor.Top, 0, -425, Inner, 250, UIStyle.Darker(UIStyle.PanelDark, 0.2f), radius: 26, blocksPointer: false);
+        var army = p.Panel("Army", Anchor.Top, 0, -420, Inner, 232, UIStyle.Darker(UIStyle.PanelDark, 0.2f), radius: 26, blocksPointer: false);
         baseArmyTankContainerBackgroundImage = army.Get<Image>();
         army.Text("Label", term: "WorldArmy", size: 32, color: UIStyle.TextMuted, align: TextAnchor.MiddleLeft, anchor: Anchor.TopLeft, x: 30, y: -8,
             width: 400, height: 44, outline: 2);
@@ -204,23 +208,23 @@ public sealed partial class WorldBaseInfoPopup
     {
         var local = p.Child("Local Player", Anchor.Stretch);
         localPlayerSection = local.GameObject;
-        var timers = local.Panel("Army Timer", Anchor.BottomLeft, 30, 40, 560, 130, UIStyle.PanelDark, radius: 26, blocksPointer: false);
+        var timers = local.Panel("Army Timer", Anchor.BottomLeft, 30, 40, 430, 130, UIStyle.PanelDark, radius: 26, blocksPointer: false);
         localArmyTimerGroup = timers.GameObject;
         timers.Child("Convoy", Anchor.Left, 20, 0, 90, 90).GameObject.AddComponent<WorldGlyph>().kind = WorldGlyph.Kind.Convoy;
         armyTravellingTargetText = timers.Text("Travelling", term: "WorldArmyAttackingIn", size: 36, x: 50, width: -140, outline: 3).Get<Text>();
         armyReturningBaseText = timers.Text("Returning", term: "WorldArmyReturningIn", size: 36, x: 50, width: -140, outline: 3).Get<Text>();
         armyTravellingTargetText.Wrap = armyReturningBaseText.Wrap = true;
 
-        var convoy = local.Child("Convoy Buttons", Anchor.Bottom, 60, 40, 560, 130);
+        var convoy = local.Child("Convoy Buttons", Anchor.BottomLeft, 480, 40, 540, 130);
         convoyButtonContainer = convoy.GameObject;
-        var rush = convoy.Button("Rush", color: UIStyle.Go, anchor: Anchor.Left, x: 0, width: 270, height: 130);
+        var rush = convoy.Button("Rush", color: UIStyle.Go, anchor: Anchor.Left, x: 0, width: 260, height: 130);
         rushLocalPlayerConvoy = rush.Get<Button>();
         rush.Text("Label", term: "WorldRush", size: 40, anchor: Anchor.TopStretch, y: -12, height: 54, outline: 3);
         rushLocalPlayerConvoyCostText = PriceLine(rush);
-        var recall = convoy.Button("Recall", term: "WorldRecall", color: UIStyle.Danger, anchor: Anchor.Right, x: 0, width: 270, height: 130, textSize: 40);
+        var recall = convoy.Button("Recall", term: "WorldRecall", color: UIStyle.Danger, anchor: Anchor.Right, x: 0, width: 260, height: 130, textSize: 40);
         recallLocalPlayerConvoyButton = recall.Get<Button>();
 
-        var relocate = local.Button("Relocate", color: UIStyle.Buy, anchor: Anchor.BottomRight, x: -30, y: 40, width: 420, height: 130);
+        var relocate = local.Button("Relocate", color: UIStyle.Buy, anchor: Anchor.BottomRight, x: -30, y: 40, width: 400, height: 130);
         baseRelocationButton = relocate.Get<Button>();
         var available = relocate.Child("Available", Anchor.Stretch);
         baseRelocationAvailableSection = available.GameObject;

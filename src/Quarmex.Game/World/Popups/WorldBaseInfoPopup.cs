@@ -1,10 +1,10 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Language;
@@ -45,7 +45,7 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
 
     // Own base
     public GameObject? localPlayerSection;
-    public float localPlayerPopupHeight = 900f;
+    public float localPlayerPopupHeight = 880f;
     public Text? powerText, powerCapText;
     public GameObject? powerCapHelperContainer;
     public Image? powerBarFill;
@@ -65,7 +65,7 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
 
     // Other base
     public GameObject? enemyBaseSection;
-    public float enemyPopupHeight = 940f;
+    public float enemyPopupHeight = 900f;
     public Text? enemyTotalPowerText;
     public GameObject? powerScoutIcon;
     public Button? scoutButton;
@@ -139,11 +139,14 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
         id.CopyToClipboard();
         baseIDText?.GameObject.SetActive(false);
         copyHelperText?.GameObject.SetActive(true);
-        MainManager.Delay(copyTextDuration, () =>
-        {
-            if (copyHelperText.IsAlive()) copyHelperText!.GameObject.SetActive(false);
-            if (baseIDText.IsAlive()) baseIDText!.GameObject.SetActive(true);
-        });
+        StartRoutine(ShowIdAgain());
+    }
+
+    IEnumerator ShowIdAgain()
+    {
+        yield return new WaitForSecondsRealtime(copyTextDuration);
+        copyHelperText?.GameObject.SetActive(false);
+        baseIDText?.GameObject.SetActive(true);
     }
 
     // ---- opening ----
@@ -265,6 +268,8 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
         _playerName = _profile?.playerName ?? "";
         localPlayerSection?.SetActive(_isLocalPlayerBase);
         enemyBaseSection?.SetActive(!_isLocalPlayerBase);
+        ownStats?.SetActive(_isLocalPlayerBase);
+        enemyStats?.SetActive(!_isLocalPlayerBase);
         SetupElementColors();
 
         playerBaseName?.SetParameters(("PLAYERNAME", Text.EscapeMarkup(_playerName)));
@@ -331,6 +336,7 @@ public sealed partial class WorldBaseInfoPopup : MenuBase<WorldBaseInfoPopup>
                 }
             }
             convoyReturnTimerParams?.GameObject.SetActive(false);
+            scoutButton?.GameObject.SetActive(false);
             var status2 = _convoy?.Status ?? Backend.World.ConvoyStatus.Defending;
             convoyButtonContainer?.SetActive(!_isConvoyHome);
             rushLocalPlayerConvoy?.GameObject.SetActive(!_isConvoyHome && status2 is Backend.World.ConvoyStatus.Attacking or Backend.World.ConvoyStatus.Returning);

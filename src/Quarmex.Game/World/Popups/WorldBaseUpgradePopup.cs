@@ -72,6 +72,8 @@ public sealed class WorldBaseUpgradePopup : MenuBase<WorldBaseUpgradePopup>
         if (panel != null) return;
         var (p, _, body) = DialogView.Build(GameObject, settings, "BaseUpgradedHeader", "", UIStyle.Go, 1000, 720);
         panel = p.Rect;
+        // Low enough that the header clears the top bar's counters.
+        p.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -70f);
         body.GameObject.SetActive(false);
         settings.showTopExitButton = false;
         effectHolder = p.Rect;

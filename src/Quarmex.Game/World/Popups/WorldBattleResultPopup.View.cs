@@ -12,7 +12,7 @@ namespace Quarmex.Game.World.Popups;
 // Share and Ok (Claim) along the bottom.
 public sealed partial class WorldBattleResultPopup
 {
-    public const float PanelWidth = 1200f;
+    public const float PanelWidth = 1200f, PanelY = -80f, VictoryPanelHeight = 800f;
 
     bool built;
 
@@ -34,13 +34,13 @@ public sealed partial class WorldBattleResultPopup
         var root = UI.On(GameObject);
         root.Rect.Stretch();
 
-        var bg = root.Panel("Popup", Anchor.Center, 0, -40, PanelWidth, defeatHeight, UIStyle.PanelMid, radius: 36);
+        var bg = root.Panel("Popup", Anchor.Center, 0, PanelY, PanelWidth, defeatHeight, UIStyle.PanelMid, radius: 36);
         popupBG = bg.Get<Image>();
         var shared = bg.Child("Shared", Anchor.Stretch).Group(0f, false);
         sharedCanvasGroup = shared.Get<CanvasGroup>();
 
         // The headline sits on the top edge, outside the growing panel's clip.
-        var ribbon = root.Panel("Headline", Anchor.Center, 0, -40 + 860 / 2f - 10, 900, 130, UIStyle.Info, radius: 34, blocksPointer: false);
+        var ribbon = root.Panel("Headline", Anchor.Center, 0, PanelY + VictoryPanelHeight / 2f - 20, 860, 120, UIStyle.Info, radius: 34, blocksPointer: false);
         resultTextBG = ribbon.Get<Image>();
         resultTextBG.HighlightColor = new Color(1, 1, 1, 0.2f);
         resultText = ribbon.Text("Result", term: "RaidSuccessful", size: 60, outline: 4, y: 4).Get<Text>();
@@ -87,12 +87,12 @@ public sealed partial class WorldBattleResultPopup
             textSize: 50).Get<Button>();
 
         // The swords travel in from either side and cross over the headline.
-        var swordSize = 260f;
-        var top = -40 + 860 / 2f + 110;
-        leftSwordStartPoint = new Vector2(-PanelWidth, top + 120);
-        leftSwordEndPoint = new Vector2(-110, top);
-        rightSwordStartPoint = new Vector2(PanelWidth, top + 120);
-        rightSwordEndPoint = new Vector2(110, top);
+        var swordSize = 220f;
+        var top = PanelY + VictoryPanelHeight / 2f - 20;
+        leftSwordStartPoint = new Vector2(-PanelWidth, top - 200);
+        leftSwordEndPoint = new Vector2(-500, top - 10);
+        rightSwordStartPoint = new Vector2(PanelWidth, top - 200);
+        rightSwordEndPoint = new Vector2(500, top - 10);
         var left = root.Child("Left Sword", Anchor.Center, leftSwordStartPoint.X, leftSwordStartPoint.Y, swordSize, swordSize);
         left.GameObject.AddComponent<WorldGlyph>().kind = WorldGlyph.Kind.Sword;
         leftVictorySword = left.Rect;

@@ -4,7 +4,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
@@ -27,7 +26,7 @@ public sealed partial class WorldBattleResultPopup : MenuBase<WorldBattleResultP
     public Button? okButton, shareButton;
     public Text? okButtonText;
     public GameObject? victorySection, victoryBanner, defeatSection, defeatBanner;
-    public float victoryHeight = 860f, defeatHeight = 640f;
+    public float victoryHeight = VictoryPanelHeight, defeatHeight = 620f;
     public List<WorldBattleRewardElement> rewards = new();
     public UIParticles? victoryParticles, defeatParticles;
     public RectTransform? leftVictorySword, rightVictorySword;
@@ -180,7 +179,7 @@ public sealed partial class WorldBattleResultPopup : MenuBase<WorldBattleResultP
         MenuController.topExitButtonOverrideAction = null;
         MenuController.backButtonOverrideAction = null;
         // The counters start refreshing again once the reward flight has landed.
-        MainManager.Delay(1.5f, () => UIModuleManager.GetModule<CurrenciesModule>()?.SetAutoRefreshEnabled(true));
+        if (UIModuleManager.GetModule<CurrenciesModule>() is { } currencies) currencies.Invoke(() => currencies.SetAutoRefreshEnabled(true), 1.5f);
     }
 
     // ---- victory animation ----

@@ -19,7 +19,8 @@ public sealed class WorldConvoyInfoPopup : MenuBase<WorldConvoyInfoPopup>
     public Image[] textBackgrounds = [];
     public GameObject? buttonContainer;
     public Text? playerName, targetText, arrivalTimer, rushCostText;
-    public float localPlayerBGHeight = 450f, enemyPlayerBGHeight = 350f;
+    // Heights of this layout: the own convoy's popup holds the rush button under the three lines.
+    public float localPlayerBGHeight = 620f, enemyPlayerBGHeight = 470f;
 
     WorldConvoyObject? thisConvoy;
     float timeSinceLastUpdate;

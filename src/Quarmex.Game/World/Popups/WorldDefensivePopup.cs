@@ -98,6 +98,8 @@ public sealed class WorldDefensivePopup : MenuBase<WorldDefensivePopup>
         CurrencyIcon.RegisterTextIcons();
         var (p, _, body) = DialogView.Build(GameObject, settings, "WorldDefenceHeader", "", UIStyle.Info, 1100, victoryHeight);
         panel = p.Rect;
+        // Low enough that the header clears the top bar's counters.
+        p.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -70f);
         popupBGImage = p.Get<Image>();
         body.GameObject.SetActive(false);
         settings.showTopCurrencies = true;

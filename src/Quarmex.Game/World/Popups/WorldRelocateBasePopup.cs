@@ -36,7 +36,7 @@ public sealed class WorldRelocateBasePopup : MenuBase<WorldRelocateBasePopup>
         header?.SetTerm(surrender ? "SurrenderAndRelocateHeader" : "RelocateBaseHeader");
         body?.SetTerm(surrender ? "SurrenderAndRelocateBody" : "RelocateBaseBody");
         Price = WorldPopupRules.RelocationPrice(numAttacks);
-        gemCostText?.SetLiteral(GenericConfirmationPopup.GemPriceLabel(Price));
+        if (gemCostText != null) gemCostText.Value = GenericConfirmationPopup.GemPriceLabel(Price);
         noButton?.OnClick.RemoveAllListeners();
         yesButton?.OnClick.RemoveAllListeners();
         noButton?.OnClick.AddListener(() => MenuController.HideMenu<WorldRelocateBasePopup>(true, true));
@@ -68,6 +68,8 @@ public sealed class WorldRelocateBasePopup : MenuBase<WorldRelocateBasePopup>
         CurrencyIcon.RegisterTextIcons();
         var (p, headerText, bodyText) = DialogView.Build(GameObject, settings, "RelocateBaseHeader", "RelocateBaseBody", UIStyle.Buy, 1100, 660);
         panel = p.Rect;
+        // Low enough that the header clears the top bar's counters.
+        p.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -70f);
         header = headerText;
         body = bodyText;
         settings.showTopCurrencies = true;

@@ -1,7 +1,7 @@
+using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -99,8 +99,14 @@ public sealed class WorldReportPopup : MenuBase<WorldReportPopup>
             claimed = true;
             SetupOkButton(verified, verified);
             MenuController.TickCurrencyOverTime(CurrencyType.Varnite, -lost);
-            MainManager.Delay(CloseDelaySeconds, () => MenuController.HideMenu<WorldReportPopup>(true, true));
+            StartRoutine(CloseLater());
         });
+    }
+
+    static IEnumerator CloseLater()
+    {
+        yield return new WaitForSecondsRealtime(CloseDelaySeconds);
+        MenuController.HideMenu<WorldReportPopup>(true, true);
     }
 
     void Build()
@@ -109,6 +115,8 @@ public sealed class WorldReportPopup : MenuBase<WorldReportPopup>
         CurrencyIcon.RegisterTextIcons();
         var (p, _, body) = DialogView.Build(GameObject, settings, "WorldReportHeader", "", UIStyle.Danger, 1200, 860);
         panel = p.Rect;
+        // Low enough that the header clears the top bar's counters.
+        p.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -70f);
         body.GameObject.SetActive(false);
         settings.showTopCurrencies = true;
         settings.showVarnite = true;

@@ -44,6 +44,8 @@ public sealed class WorldVarniteCapPopup : MenuBase<WorldVarniteCapPopup>
         CurrencyIcon.RegisterTextIcons();
         var (p, _, body) = DialogView.Build(GameObject, settings, "VarniteCapHeader", "VarniteCapBody", UIStyle.Legendary, 1000, 620);
         panel = p.Rect;
+        // Low enough that the header clears the top bar's counters.
+        p.Rect.AnchoredPosition = new System.Numerics.Vector2(0f, -70f);
         RectTransform.For(body.GameObject).AnchoredPosition = new System.Numerics.Vector2(90, 30);
         RectTransform.For(body.GameObject).SizeDelta = new System.Numerics.Vector2(-320, -330);
         settings.showTopCurrencies = true;
