@@ -248,3 +248,74 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal(WorldManager.Economy.basePowerCap[2], b.player.baseData.power.capped);
     }
 }
+
+/// <summary>The list elements the world popups fill.</summary>
+public sealed class WorldListElementTests : IDisposable
+{
+    readonly MenuTestScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    static WorldBattleRewardElement Slot() => WorldBattleRewardElement.Build(UI.Canvas("Popup"), "Slot", 0, 0);
+
+    [Theory]
+    [InlineData(100, 950, 1000, 50, true)]
+    [InlineData(100, 1000, 1000, 0, true)]
+    [InlineData(50, 950, 1000, 50, false)]   // reaching the cap exactly is no overflow
+    [InlineData(100, 200, 1000, 100, false)]
+    public void A_varnite_slot_pays_up_to_the_cap(int amount, int balance, int cap, int paid, bool capped)
+    {
+        Assert.Equal(paid, WorldBattleRewardElement.VarnitePayable(amount, balance, cap, out var flagged));
+        Assert.Equal(capped, flagged);
+    }
+
+    [Fact]
+    public void A_coin_slot_of_0_shows_plus_0_and_pays_nothing()
+    {
+        var slot = Slot();
+        var coins = Quarmex.Game.PlayerData.PlayerDataManager.GetCoins();
+        slot.SetupReward(WorldBattleRewardType.coin, 0, "", "");
+        Assert.Equal("+0", slot.countText!.DisplayedText);
+        Assert.True(slot.coinRewardHolder!.ActiveSelf);
+        slot.GiveReward();
+        Assert.Equal(coins, Quarmex.Game.PlayerData.PlayerDataManager.GetCoins());
+    }
+
+    [Fact]
+    public void A_card_of_an_unknown_tank_or_booster_shows_the_question_mark()
+    {
+        var slot = Slot();
+        slot.SetupReward(WorldBattleRewardType.tankcard, 3, "no-such-tank", "");
+        Assert.True(slot.questionMark!.ActiveSelf);
+        Assert.Equal("3", slot.countText!.DisplayedText);
+        slot.SetupReward(WorldBattleRewardType.boostercard, 2, "", "no-such-booster");
+        Assert.True(slot.questionMark.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_common_booster_card_has_the_grey_back_and_a_common_tank_the_common_one()
+    {
+        var slot = Slot();
+        var m = MenuVariables.instance;
+        slot.SetupCardbacks(Rarity.Common, true);
+        Assert.Equal(m.greyCardBackSprite, slot.CardBackSprite);
+        slot.SetupCardbacks(Rarity.Common, false);
+        Assert.Equal(m.commonCardBackSprite, slot.CardBackSprite);
+        slot.SetupCardbacks(Rarity.Epic, true);
+        Assert.Equal(m.epicCardBackSprite, slot.CardBackSprite);
+    }
+
+    [Fact]
+    public void A_report_line_of_a_nameless_opponent_whose_base_left_reads_Unknown_without_a_view_button()
+    {
+        var line = WorldReportAttackerElement.Build(UI.Canvas("Report"), "Line");
+        line.SetElementDetails(new W.AttackAftermath { attackId = 4, playerRole = W.AttackRole.Defender, winner = W.AttackRole.Attacker, opponentBaseId = "gone", varniteLost = 30 });
+        Assert.Equal("Unknown", line.attackerNameComponent!.DisplayedText);
+        Assert.False(line.viewBaseButton!.GameObject.ActiveSelf);
+        Assert.True(line.lostVarniteObject!.ActiveSelf);
+        Assert.Equal("ResultYouLost", line.battleResultText!.Term);
+        line.SetElementDetails(new W.AttackAftermath { attackId = 5, playerRole = W.AttackRole.Defender, winner = W.AttackRole.Defender, opponentName = "Rook" });
+        Assert.Equal("ResultYouWon", line.battleResultText.Term);
+        Assert.False(line.lostVarniteObject.ActiveSelf);
+    }
+}
