@@ -14,6 +14,27 @@ public sealed class CurrencyVarniteModule : CurrencyModule
         Refresh();
     }
 
+    /// <summary>Room the cap takes at the pill's right end (the varnite counter has no "+" there).</summary>
+    const float CapRoom = 96f;
+
+    /// <summary>With the cap shown, the count keeps to the left of it; without, it fills the pill as the other counters do.</summary>
+    public override void ShowCap(bool active)
+    {
+        base.ShowCap(active);
+        if (countText?.GetComponent<Engine.UI.RectTransform>() is not { } count || capCountText?.GetComponent<Engine.UI.RectTransform>() is not { } cap) return;
+        if (!capLayoutKept)
+        {
+            (countPosition, countSize, capPosition) = (count.AnchoredPosition, count.SizeDelta, cap.AnchoredPosition);
+            capLayoutKept = true;
+        }
+        count.AnchoredPosition = active ? countPosition - new System.Numerics.Vector2(CapRoom * 0.5f - 40f, 0) : countPosition;
+        count.SizeDelta = active ? countSize - new System.Numerics.Vector2(CapRoom - 80f, 0) : countSize;
+        cap.AnchoredPosition = active ? new System.Numerics.Vector2(-16f, capPosition.Y) : capPosition;
+    }
+
+    bool capLayoutKept;
+    System.Numerics.Vector2 countPosition, countSize, capPosition;
+
     public override void Refresh()
     {
         base.Refresh();

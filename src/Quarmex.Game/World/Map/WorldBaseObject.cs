@@ -328,8 +328,12 @@ public partial class WorldBaseObject : WorldMapObject
         target.DoSilentBaseUpdate();
     }
 
-    /// <summary>Sends this base's convoy (again) from its point towards the target's.</summary>
-    public void RestartConvoyRoutine(WorldBaseObject target) => convoy?.RestartConvoyRoutine(ConvoyTarget, target.ConvoyTarget);
+    /// <summary>Sends this base's convoy (again) from its point towards the target's; the target's reticle follows at once.</summary>
+    public void RestartConvoyRoutine(WorldBaseObject target)
+    {
+        convoy?.RestartConvoyRoutine(ConvoyTarget, target.ConvoyTarget);
+        target.UpdateTargetingCircle();
+    }
 
     public void EndConvoyRoutine() => convoy?.EndConvoyRoutine();
 

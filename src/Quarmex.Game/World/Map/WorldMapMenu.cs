@@ -61,6 +61,7 @@ public sealed partial class WorldMapMenu : MenuModule
     public RectTransform? varniteAdvertSlot;
 
     Routine? pulseRoutine, initRoutine, shieldImageRoutine, boostImageRoutine;
+    bool gameMusic;
 
     static WorldMapMenu? current;
 
@@ -93,7 +94,9 @@ public sealed partial class WorldMapMenu : MenuModule
         if (!IsOpen) OnOpened();
         ApplyLock();
         MenuController.preventTopMenuAutoUpdate = true;
-        MusicManager.CrossFadeToGame(3f, true);
+        // The page is made (and put away) with the lobby: the music changes only when the World page really shows.
+        gameMusic = MainMenu.instance?.GetSelectedMenu() == GameModeMenu.World;
+        if (gameMusic) MusicManager.CrossFadeToGame(3f, true);
         eventFeedRushButton?.OnClick.AddListener(RushConvoy);
         eventFeedConvoyButton?.OnClick.AddListener(ShowLocalPlayerConvoyInfoPopup);
         ToggleFeedOff();
@@ -105,7 +108,8 @@ public sealed partial class WorldMapMenu : MenuModule
 
     protected override void OnDisable()
     {
-        MusicManager.CrossFadeToMenu(3f, true);
+        if (gameMusic) MusicManager.CrossFadeToMenu(3f, true);
+        gameMusic = false;
         eventFeedRushButton?.OnClick.RemoveAllListeners();
         eventFeedConvoyButton?.OnClick.RemoveAllListeners();
         MenuController.preventTopMenuAutoUpdate = false;

@@ -22,6 +22,12 @@ public static partial class WorldMapPopups
     /// <summary>Opens the world information popup (the guide).</summary>
     public static void ShowWorldInfo() => OpenWorldInfo();
 
+    /// <summary>A reward slot paid up to the varnite cap: the battle result popup shows the cap popup when it closes.</summary>
+    public static void ShowVarniteCapOnResultExit() => FlagVarniteCapOnResultExit();
+
+    /// <summary>Hides the attack report and opens the base info popup of a base from one of its lines (back returns to the report).</summary>
+    public static void ShowBaseInfoFromReport(WorldBaseObject baseObject) => OpenBaseInfoFromReport(baseObject);
+
     /// <summary>Opens the base quests screen (the header's quests button).</summary>
     public static void ShowBaseQuests() => OpenBaseQuests();
 
@@ -34,4 +40,6 @@ public static partial class WorldMapPopups
     static partial void OpenWorldInfo();
     static partial void CloseInfoPopups();
     static partial void OpenBaseQuests();
+    static partial void FlagVarniteCapOnResultExit();
+    static partial void OpenBaseInfoFromReport(WorldBaseObject baseObject);
 }

@@ -4,6 +4,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tests.Ui.Framework;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.World;
 using Quarmex.Game.World.Map;
 using W = Quarmex.Game.Backend.World;
@@ -246,5 +247,79 @@ public sealed class WorldMapTests : IDisposable
         b.IncrementBaseLevel();
         Assert.Equal(2, b.GetBaseLevel());
         Assert.Equal(WorldManager.Economy.basePowerCap[2], b.player.baseData.power.capped);
+    }
+}
+
+/// <summary>The world map screen on the lobby's World page.</summary>
+public sealed class WorldMapMenuTests : IDisposable
+{
+    readonly MenuTestScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    WorldMapMenu OpenWorldPage()
+    {
+        Quarmex.Game.Match.TankGame.Running = false;
+        scene.Game.Host.RunFrames(3);
+        Quarmex.Game.Ui.Framework.MainMenu.instance!.SelectMenu(GameModeMenu.World);
+        scene.Game.Host.RunFrames(2);
+        return WorldMapMenu.Active!;
+    }
+
+    [Fact]
+    public void A_shield_without_the_gems_fails_its_transaction_and_shows_the_shortfall()
+    {
+        Quarmex.Game.PlayerData.TankPrefs.SetInt(Quarmex.Game.PlayerData.SaveKeys.Gems, 30);
+        var menu = OpenWorldPage();
+        Assert.Equal(50, WorldManager.Economy.shieldCost);
+        menu.ShieldButtonPressed();
+        Assert.True(Quarmex.Game.Ui.Framework.MenuController.IsMenuOnTop<Quarmex.Game.Shop.OutOfCurrencyPopup>());
+        Assert.Equal(-20, Quarmex.Game.Shop.OutOfCurrencyPopup.instance!.Shortfall);
+        Assert.Null(Quarmex.Game.PlayerData.TransactionManager.OngoingTransaction);
+        Assert.Equal(30, Quarmex.Game.PlayerData.PlayerDataManager.GetGems());
+    }
+
+    [Fact]
+    public void A_shield_in_the_past_shows_the_inactive_button_and_one_running_counts_down()
+    {
+        var menu = OpenWorldPage();
+        menu.shieldButton!.GameObject.SetActive(true);
+        menu.UpdateShieldButton(BackendManager.ServerTime.AddMinutes(-1));
+        Assert.True(menu.shieldButton.Interactable);
+        Assert.True(menu.activateText!.ActiveSelf);
+        Assert.False(menu.shieldTimerText!.GameObject.ActiveSelf);
+        menu.UpdateShieldButton(BackendManager.ServerTime.AddSeconds(90));
+        Assert.False(menu.shieldButton.Interactable);
+        Assert.True(menu.shieldTimerText.GameObject.ActiveSelf);
+        Assert.False(menu.activateText.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_under_attack_entry_pulses_once_and_ends_at_scale_1()
+    {
+        var menu = OpenWorldPage();
+        menu.ToggleBeingAttackedFeedElementTo(true);
+        scene.Game.Host.RunFrames(8);
+        Assert.True(menu.beingAttackedObject!.Transform.LocalScale.X > 1.0001f);
+        scene.Game.Host.RunFrames(40);
+        Assert.Equal(1f, menu.beingAttackedObject.Transform.LocalScale.X);
+        menu.ToggleFeedOff();
+        Assert.False(menu.beingAttackedObject.ActiveSelf);
+        Assert.False(menu.convoyRouteObject!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2400, 1080, -10f, 130f)]   // 2.22, above 1.5: the wide position and the narrow height
+    [InlineData(1440, 1080, -20f, 150f)]
+    public void The_button_strip_sits_by_the_screens_aspect_ratio(float width, float height, float y, float stripHeight)
+    {
+        var strip = new GameObject("Strip");
+        var rt = Quarmex.Engine.UI.RectTransform.For(strip);
+        var buttons = strip.AddComponent<WorldModeUIButtons>();
+        buttons.Take(WorldMapLayout.instance);
+        buttons.rectTransform = rt;
+        buttons.Apply(width / height);
+        Assert.Equal(y, rt.AnchoredPosition.Y);
+        Assert.Equal(stripHeight, rt.SizeDelta.Y);
     }
 }
