@@ -71,5 +71,6 @@ public static class DesktopScenes
         DevScenes.SocialScenes.Register();
         DevScenes.EventScenes.Register();
         DevScenes.WorldScenes.Register();
+        DevScenes.ConfirmationsScene.Register();
     }
 }

@@ -229,9 +229,12 @@ public sealed partial class Variables
     public int GetBoosterCardCountMax() => boosterCardsPerLevelUp.Length == 0 ? 0 : boosterCardsPerLevelUp[^1];
 
     /// <summary>The coin price of the next booster level; -1 at the end of the Common table (whatever the rarity).</summary>
-    public int GetBoosterLevelUpPriceForNextLevel(int level, Rarity rarity)
+    public int GetBoosterLevelUpPriceForNextLevel(int level, Rarity rarity) => GetBoosterLevelUpPriceForLevel(level + 1, rarity);
+
+    /// <summary>The coin price of bringing a booster of a rarity to a level; -1 past the end of the Common table (whatever the rarity).</summary>
+    public int GetBoosterLevelUpPriceForLevel(int level, Rarity rarity)
     {
-        int i = level + 1;
+        int i = level;
         if (i < 0 || i >= boosterLevelUpCosts_Common.Length) return -1;
         var table = rarity switch
         {

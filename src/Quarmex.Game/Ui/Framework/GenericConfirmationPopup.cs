@@ -4,53 +4,29 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
+using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Garage;
 
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// The one yes/no dialog of the menus. A caller names a <see cref="ConfirmationType"/>; the popup lays out that kind's
 /// header, section, price and buttons, and runs the caller's action when the kind's accepting button is pressed.
-/// The work done on acceptance belongs to the caller. Every opening starts from a clean layout and fresh listeners.
+/// The work done on acceptance belongs to the caller. Every opening starts from a clean layout and fresh listeners;
+/// texts, terms and picture sizes one kind sets stay until another kind sets them again.
 /// </summary>
-public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup>
+public sealed partial class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup>
 {
     public delegate void ApproveDelegate();
 
-    /// <summary>The buttons a kind shows, and whether its accepting button carries a gem price.</summary>
-    [Flags]
-    public enum KindButtons
-    {
-        None = 0,
-        Cancel = 1 << 0,
-        Approve = 1 << 1,
-        Ok = 1 << 2,
-        Back = 1 << 3,
-        Shop = 1 << 4,
-        GemButton = 1 << 5,
-        GemPrice = 1 << 6,
-    }
-
-    /// <summary>What one kind shows: header and body terms, height, buttons and the accepting button.</summary>
-    public readonly record struct KindLayout(string HeaderTerm, string BodyTerm, float Height, KindButtons Buttons)
-    {
-        public bool Cancel => (Buttons & KindButtons.Cancel) != 0;
-        public bool Approve => (Buttons & KindButtons.Approve) != 0;
-        public bool Ok => (Buttons & KindButtons.Ok) != 0;
-        public bool Back => (Buttons & KindButtons.Back) != 0;
-        public bool Shop => (Buttons & KindButtons.Shop) != 0;
-        public bool GemButton => (Buttons & KindButtons.GemButton) != 0;
-        public bool GemPrice => (Buttons & KindButtons.GemPrice) != 0;
-    }
-
-    public RectTransform? popupBGRectTransform;
-    public Button? cancelButton, approveButton, okButton, shopButton, backButton, gemVarniteButton, buyCardsWithGemsButton;
-    public Text? approveButtonText, gemCostText, headerText, bodyText, gemButtonText, buyCardsWithGemsButtonText;
-    public GameObject? approveButtonInfo, approveButtonLoadingSpinner, gemCostButtonInfo, freeCostButtonInfo, disabledButton;
-    public readonly List<GameObject> toggledElements = new();
-    public GameObject? coinsSection;
-    public Text? coinAmountText;
+    /// <summary>The first quest chain hands out a Common tank for free at this step, once.</summary>
+    public const int FreeTankQuestStep = 3;
 
     ApproveDelegate? action;
     Routine? revealRoutine;
@@ -71,41 +47,67 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         freeCostButtonInfo?.SetActive(false);
     }
 
-    /// <summary>The layout of each kind, in the order of <see cref="ConfirmationType"/>.</summary>
-    public static KindLayout LayoutOf(ConfirmationType type) => type switch
-    {
-        ConfirmationType.GarageTankBuy => new("ConfirmationHeaderTankUnlock", "ConfirmationTankUnlock", 700, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.DriverRandomizer => new("ConfirmationHeaderDriverRandomizer", "ConfirmationDriverRandomizer", 560, KindButtons.Cancel | KindButtons.Approve),
-        ConfirmationType.SkipTutorial => new("ConfirmationHeaderSkipTutorial", "ConfirmationSkipTutorial", 560, KindButtons.Cancel | KindButtons.Approve),
-        ConfirmationType.ShopCoinBuy => new("ConfirmationHeaderCoinBuy", "ConfirmationCoinBuy", 640, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.ShopChestBuy => new("ConfirmationHeaderChestBuy", "ConfirmationChestBuy", 640, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.CollectMoreCards => new("OutOfCards", "FindMoreCards", 600, KindButtons.Back | KindButtons.Shop),
-        ConfirmationType.SeasonalSkinUnavailable => new("ConfirmationHeaderUnavailable", "SeasonalUnavailable", 560, KindButtons.Ok),
-        ConfirmationType.LockedContent => new("ConfirmationHeaderLocked", "LockedContentInfo", 560, KindButtons.Ok),
-        ConfirmationType.QuitGameRun => new("ConfirmationHeaderQuitRun", "ConfirmationQuitRun", 560, KindButtons.Cancel | KindButtons.Approve),
-        ConfirmationType.ScoutBase => new("ConfirmationHeaderScoutBase", "ConfirmationScoutBase", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.AttackBase => new("ConfirmationHeaderAttackBase", "ConfirmationAttackBase", 600, KindButtons.Cancel | KindButtons.Approve),
-        ConfirmationType.RushConvoy => new("ConfirmationHeaderRushConvoy", "ConvoyDestTarget", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.OutOfVarnite => new("ConfirmationHeaderOutOfVarnite", "ConfirmationOutOfVarnite", 600, KindButtons.Cancel | KindButtons.GemButton),
-        ConfirmationType.BoosterUpgradeWithGems => new("ConfirmationHeaderBoosterUpgrade", "ConfirmationBoosterUpgrade", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.WorldShieldActivation => new("ConfirmationHeaderShieldActivation", "ConfirmationShieldActivation", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.WorldAttackBoostActivation => new("ConfirmationHeaderAttackBoostActivation", "ConfirmationAttackBoostActivation", 600, KindButtons.Cancel | KindButtons.Approve | KindButtons.GemPrice),
-        ConfirmationType.BypassCardsWithGems => new("OutOfCards", "BuyCardsWithGems", 600, KindButtons.Back | KindButtons.GemButton),
-        ConfirmationType.TankUpgradeWithGems => new("GenericConfirmation", "BuyTankUpgradeWithGems", 600, KindButtons.Back | KindButtons.GemButton),
-        _ => default,
-    };
-
     /// <summary>
     /// The gem price a kind shows on its accepting button: the scout cost for <see cref="ConfirmationType.ScoutBase"/>
-    /// whatever the caller passes, the caller's price for the other priced kinds, -1 for the kinds without one.
+    /// whatever the caller passes, the gems of <see cref="ConfirmationType.OutOfVarnite"/>, the caller's price for the
+    /// other priced kinds, -1 for the kinds without one. A price never shows below 0, whatever data it came from.
     /// </summary>
     public static int GemPriceOf(ConfirmationType type, int price, int amount) => type switch
     {
-        ConfirmationType.ScoutBase => Variables.instance.worldScoutCost,
-        ConfirmationType.OutOfVarnite => amount,
-        ConfirmationType.BypassCardsWithGems or ConfirmationType.TankUpgradeWithGems => price,
-        _ when LayoutOf(type).GemPrice => price,
+        ConfirmationType.ScoutBase => Math.Max(0, Variables.instance.worldScoutCost),
+        ConfirmationType.OutOfVarnite => Math.Max(0, amount),
+        ConfirmationType.ShopCoinBuy or ConfirmationType.ShopChestBuy or ConfirmationType.RushConvoy or ConfirmationType.BoosterUpgradeWithGems
+            or ConfirmationType.WorldShieldActivation or ConfirmationType.WorldAttackBoostActivation or ConfirmationType.BypassCardsWithGems
+            or ConfirmationType.TankUpgradeWithGems => Math.Max(0, price),
         _ => -1,
+    };
+
+    /// <summary>
+    /// The unlock price of a tank: its gem value, replaced by the price of the first daily offer of that tank with a
+    /// discount in gems; 0 for a Common tank at the quest chain's free-tank step. An offer read from outside data with a
+    /// discount past 100 % or a price below 0 costs 0, never a negative price (which would pay gems out).
+    /// </summary>
+    public static int TankPrice(Tank tank, IEnumerable<ShopItem>? offers, bool freeTankStep)
+    {
+        var price = Variables.instance.GetTankGemValue(tank);
+        if (offers != null)
+            foreach (var offer in offers)
+            {
+                if (offer.id != tank.id || offer.discount <= 0 || offer.currency != CurrencyType.Gems) continue;
+                price = offer.discount >= 100 ? 0 : offer.price;
+                break;
+            }
+        if (freeTankStep && tank.rarity == Rarity.Common) price = 0;
+        return Math.Max(0, price);
+    }
+
+    /// <summary>The unlock price of a tank for this player: today's daily offers and the quest chain's free tank.</summary>
+    public static int TankPrice(Tank tank) =>
+        TankPrice(tank, PlayerDataManager.HasActiveDailyOffer() ? PlayerDataManager.GetActiveDailyOffers() : null, IsFreeTankStep());
+
+    /// <summary>The first quest chain's free tank is due: the chain runs, stands at its free-tank step, and the free tank was not taken.</summary>
+    public static bool IsFreeTankStep() =>
+        !PlayerDataManager.HasCompletedQuestChain()
+        && PlayerDataManager.GetQuestChainIndex() == FreeTankQuestStep
+        && QuestSystem.instance.questChain.Length > FreeTankQuestStep
+        && PlayerDataManager.IsTimeForFreeTank();
+
+    /// <summary>The term of the season-only text for a holiday; null for the holidays without one (the text keeps its term).</summary>
+    public static string? SeasonalAvailabilityTerm(SeasonalHoliday holiday) => holiday switch
+    {
+        SeasonalHoliday.Valentines => "ValentineAvailable",
+        SeasonalHoliday.Christmas => "WinterAvailable",
+        SeasonalHoliday.Halloween => "HalloweenAvailable",
+        _ => null,
+    };
+
+    /// <summary>The day a season's calendar leaf shows (month, day); null where the text names none.</summary>
+    public static (int Month, int Day)? SeasonalDate(SeasonalHoliday holiday) => holiday switch
+    {
+        SeasonalHoliday.Valentines => (2, 14),
+        SeasonalHoliday.Christmas => (12, 25),
+        SeasonalHoliday.Halloween => (10, 31),
+        _ => null,
     };
 
     /// <summary>Lays the popup out for a kind, opens it and returns at once; the answer comes later through the action.</summary>
@@ -125,72 +127,43 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         cancelButton?.OnClick.AddListener(Cancel);
         backButton?.OnClick.AddListener(Cancel);
         okButton?.OnClick.AddListener(HidePopup);
-        shopButton?.OnClick.AddListener(() => MenuController.HideMenu<GenericConfirmationPopup>(false, true));
+        shopButton?.OnClick.AddListener(OpenShopChests);
         var varnite = confirmationType is ConfirmationType.ScoutBase or ConfirmationType.RushConvoy or ConfirmationType.OutOfVarnite;
         settings.showVarnite = varnite;
         settings.showVarniteCap = varnite;
-        if (confirmationType == ConfirmationType.LockedContent) settings.useThemedBg = useBg;
         MenuController.ShowMenu<GenericConfirmationPopup>(true);
 
         LastType = confirmationType;
         ShownGemPrice = -1;
-        if (!Enum.IsDefined(confirmationType) || (confirmationType == ConfirmationType.GarageTankBuy && tank == null)) return;
-        var layout = LayoutOf(confirmationType);
-        if (popupBGRectTransform != null) popupBGRectTransform.SizeDelta = new Vector2(popupBGRectTransform.SizeDelta.X, layout.Height);
-        headerText?.SetTerm(layout.HeaderTerm);
-        bodyText?.SetTerm(layout.BodyTerm, ("TANK", tank?.name ?? ""), ("PLAYERNAME", stringParam ?? ""), ("AMOUNT", amount),
-            ("WINCHANCE", amount.ToString(CultureInfo.InvariantCulture)), ("NUM_CARDS", amount), ("LEVEL", amount), ("BOOSTER_NAME", stringParam ?? ""),
-            ("CHEST", stringParam ?? ""), ("DURATION", amount));
-        if (confirmationType == ConfirmationType.RushConvoy && string.IsNullOrEmpty(stringParam)) bodyText?.SetTerm("ReturningBase");
-        Show(headerText?.GameObject.Transform.Parent?.GameObject);
-        Show(bodyText?.GameObject);
-        if (layout.Cancel) Show(cancelButton?.GameObject);
-        if (layout.Approve) Show(approveButton?.GameObject);
-        if (layout.Ok) Show(okButton?.GameObject);
-        if (layout.Back) Show(backButton?.GameObject);
-        if (layout.Shop) Show(shopButton?.GameObject);
-        var gems = GemPriceOf(confirmationType, price, amount);
-        // Spending is orange, a plain yes is green.
-        var approveImage = approveButton?.GetComponent<Image>();
-        if (approveImage != null) UIStyle.ApplyButton(approveImage, layout.GemPrice ? UIStyle.Buy : UIStyle.Go);
-        if (layout.GemButton)
+        switch (confirmationType)
         {
-            var button = confirmationType == ConfirmationType.OutOfVarnite ? gemVarniteButton : buyCardsWithGemsButton;
-            Show(button?.GameObject);
-            var label = confirmationType == ConfirmationType.OutOfVarnite ? gemButtonText : buyCardsWithGemsButtonText;
-            if (label != null) label.Value = GemPriceLabel(gems);
-            ShownGemPrice = gems;
+            case ConfirmationType.GarageTankBuy when tank != null: SetupTankUnlockElements(tank); break;
+            case ConfirmationType.DriverRandomizer: SetupDriverRandomizer(); break;
+            case ConfirmationType.SkipTutorial: SetupSkipTutorialElements(); break;
+            case ConfirmationType.ShopCoinBuy: SetupCoins(price, amount); break;
+            case ConfirmationType.ShopChestBuy: SetupChests(price, img, stringParam); break;
+            case ConfirmationType.CollectMoreCards: SetupCollectMoreCards(); break;
+            case ConfirmationType.SeasonalSkinUnavailable: SetupSeasonalSkinUnavailable(availableDuring); break;
+            case ConfirmationType.LockedContent: SetupLockedContent(useBg, mainMenu); break;
+            case ConfirmationType.QuitGameRun: SetupQuitRunElements(); break;
+            case ConfirmationType.ScoutBase: SetupScoutBase(price, stringParam); break;
+            case ConfirmationType.AttackBase: SetupAttackBase(stringParam, amount); break;
+            case ConfirmationType.RushConvoy: SetupRushConvoyAction(price, stringParam); break;
+            case ConfirmationType.OutOfVarnite: SetupOutOfVarnite(price, amount); break;
+            case ConfirmationType.BoosterUpgradeWithGems: SetupBoosterUpgradeWithGems(stringParam, amount, price); break;
+            case ConfirmationType.WorldShieldActivation: SetupWorldShieldActivation(price, amount); break;
+            case ConfirmationType.WorldAttackBoostActivation: SetupWorldAttackBoostActivation(price, amount); break;
+            case ConfirmationType.BypassCardsWithGems: SetupBypassCardsWithGems(amount, price); break;
+            case ConfirmationType.TankUpgradeWithGems: SetupUpgradeTankWithGems(price); break;
+            default:
+                // A kind this build does not know, or a tank purchase without its tank: a plain question the player can close.
+                Log.Warning(confirmationType == ConfirmationType.GarageTankBuy
+                    ? "A tank purchase was confirmed without its tank; the generic confirmation stands in"
+                    : "Unknown confirmation kind " + ((int)confirmationType).ToString(CultureInfo.InvariantCulture) + "; the generic confirmation stands in");
+                SetupGeneric();
+                break;
         }
-        else if (layout.GemPrice)
-        {
-            if (confirmationType == ConfirmationType.GarageTankBuy && gems == 0) Show(freeCostButtonInfo);
-            else
-            {
-                Show(gemCostButtonInfo);
-                approveButtonInfo?.SetActive(false);
-                if (gemCostText != null) gemCostText.Value = GemPriceLabel(gems);
-                ShownGemPrice = gems;
-            }
-        }
-        else
-        {
-            Show(approveButtonInfo);
-            approveButtonText?.SetTerm("Yes");
-        }
-        if (confirmationType == ConfirmationType.ShopCoinBuy)
-        {
-            // The pack itself takes the body's place: a big coin and the amount.
-            bodyText?.GameObject.SetActive(false);
-            Show(coinsSection);
-            coinAmountText?.SetLiteral(amount.ToString("N0", CultureInfo.InvariantCulture));
-        }
-        if (confirmationType == ConfirmationType.SkipTutorial)
-        {
-            approveButton?.GameObject.SetActive(false);
-            Show(disabledButton);
-            StopRoutine(revealRoutine);
-            revealRoutine = StartRoutine(ApproveButtonLoadingSpinnerDelay(approveButtonInfo));
-        }
+        ArrangeApproveLabels();
         if (popupBGRectTransform != null)
         {
             popupBGRectTransform.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
@@ -198,10 +171,327 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         }
     }
 
+    // ---- each kind's layout ----
+
+    void SetupTankUnlockElements(Tank tank)
+    {
+        SetHeight(tankUnlockPopupHeight);
+        Show(tankUnlockHeader, tankUnlockSection, cancelButton?.GameObject, approveButton?.GameObject);
+        var price = TankPrice(tank);
+        if (price == 0)
+        {
+            Show(freeCostButtonInfo);
+            approveButtonInfo?.SetActive(false);
+            ApproveColour(UIStyle.Go);
+        }
+        else ShowGemPriceOnApprove(price, hideLabel: true);
+        tankUnlockLocParams?.SetTerm("ConfirmationTankUnlock", ("TANK", Text.EscapeMarkup(TankName(tank))));
+        var rarity = UIStyle.RarityColor((int)tank.rarity);
+        if (tankUnlockHeader?.GetComponent<Image>() is { } ribbon) ribbon.Color = rarity;
+        tankRarityText?.SetTerm(tank.rarity.ToString());
+        if (tankRarityText != null) tankRarityText.Color = UIStyle.Lighter(rarity, 0.25f);
+        if (unlockStarBurstImage?.GetComponent<ConfirmationGlyph>() is { } burst) burst.Color = rarity;
+
+        var shown = MenuItemFor(tank.type);
+        foreach (var item in tankMenuItemArray)
+        {
+            var match = item.tankType == tank.type;
+            item.GameObject.SetActive(match);
+            if (!match) continue;
+            item.SetSkin(tank.tankSkins.Length > 0 ? tank.tankSkins[0] : null, 0, true);
+        }
+        if (shown != null && unlockStarBurstImage != null)
+            unlockStarBurstImage.AnchoredPosition = RectTransform.For(shown.GameObject).AnchoredPosition;
+        approveButton?.OnClick.AddListener(static () =>
+        {
+            PlayUiSound("buttonPress");
+            PlayUiSound("gemroll");
+        });
+    }
+
+    void SetupDriverRandomizer()
+    {
+        SetHeight(driverRandomizerPopupHeight);
+        Show(driverRandomizerHeader, randomizerSection, approveButtonInfo, cancelButton?.GameObject, approveButton?.GameObject);
+        approveButtonText?.SetTerm("Yes");
+        ApproveColour(UIStyle.Go);
+    }
+
+    void SetupSkipTutorialElements()
+    {
+        SetHeight(tutorialSkipPopupHeight);
+        Show(skipTutorialSection, skipTutorialHeader, cancelButton?.GameObject, disabledButton);
+        ApproveColour(UIStyle.Go);
+        StopRoutine(revealRoutine);
+        revealRoutine = StartRoutine(ApproveButtonLoadingSpinnerDelay(approveButtonInfo));
+    }
+
+    void SetupCoins(int price, int amount)
+    {
+        SetHeight(coinsPopupHeight);
+        Show(approveButton?.GameObject, coinsSection, confirmationHeader, cancelButton?.GameObject);
+        ShowGemPriceOnApprove(price, hideLabel: true);
+        confirmationHeaderText?.SetTerm("ConfirmationHeaderCoinBuy");
+        coinAmountText?.SetLiteral(amount.ToString("N0", CultureInfo.InvariantCulture));
+        coinAmountText?.ApplyFacing();
+        // The pack's own picture, or the shop's first pack's when the amount has none.
+        var menu = MenuVariables.instance;
+        var sprite = menu.GetCoinsSpriteByValue(amount) ?? menu.GetCoinsSpriteByShopIndex(0);
+        if (coinsImage != null) coinsImage.Count = 1 + CoinPackIndex(menu, sprite);
+    }
+
+    /// <summary>Where a coin picture stands among the shop's packs (0 for the smallest, or for none).</summary>
+    static int CoinPackIndex(MenuVariables menu, string? sprite)
+    {
+        for (var i = 0; i < menu.coinSprites.Length; i++)
+            if (menu.coinSprites[i].image == sprite) return i;
+        return 0;
+    }
+
+    void SetupChests(int price, string? img, string? chestName)
+    {
+        SetHeight(coinsPopupHeight);
+        Show(approveButton?.GameObject, chestSection, confirmationHeader, cancelButton?.GameObject);
+        ShowGemPriceOnApprove(price, hideLabel: true);
+        confirmationHeaderText?.SetTerm("ConfirmationHeaderChestBuy");
+        if (chestImage != null)
+        {
+            chestImage.Sprite = NamedSprites.Get(img);
+            chestImage.PreserveAspect = true;
+            chestImage.GameObject.SetActive(chestImage.Sprite?.Texture.IsValid == true);
+        }
+        // Without a picture of its own the chest is drawn.
+        chestIcon?.SetActive(chestImage == null || !chestImage.GameObject.ActiveSelf);
+        if (chestText != null)
+        {
+            // The chest's own name where the texts have one; else the name the caller gave.
+            chestText.SetLiteral(Localization.TryGet((chestName ?? "") + "Chest", out var named) ? named : chestName ?? "");
+            chestText.ApplyFacing();
+        }
+    }
+
+    void SetupCollectMoreCards()
+    {
+        SetHeight(collectCardsHeight);
+        Show(backButton?.GameObject, shopButton?.GameObject, collectCardsHeader, findMoreCardsSection);
+        collectCardsHeaderText?.SetTerm("OutOfCards");
+    }
+
+    void SetupSeasonalSkinUnavailable(SeasonalHoliday availableDuring)
+    {
+        Show(seasonalSkinUnavailableSection, unavailableHeader, okButton?.GameObject);
+        if (SeasonalAvailabilityTerm(availableDuring) is not { } term) return;
+        seasonalUnavailabilityText?.SetTerm(term);
+        if (SeasonalDate(availableDuring) is { } date)
+        {
+            seasonalMonthText?.SetLiteral(new DateTime(2000, date.Month, 1).ToString("MMM", CultureInfo.InvariantCulture).ToUpperInvariant());
+            seasonalDayText?.SetLiteral(date.Day.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    void SetupLockedContent(bool useBackground, bool isMainMenu)
+    {
+        _ = isMainMenu;
+        SetHeight(lockedPopupHeight);
+        Show(lockedSection, lockedHeader, okButton?.GameObject);
+        okButton?.OnClick.AddListener(static () => MenuController.ShowMenu<QuestMenu>(true));
+        // The themed backdrop only for this opening.
+        var kept = settings.useThemedBg;
+        settings.useThemedBg = useBackground;
+        MenuController.ApplyNewestMenuSettings(true, true);
+        settings.useThemedBg = kept;
+    }
+
+    void SetupQuitRunElements()
+    {
+        SetHeight(quitRunHeight);
+        Show(quitRunHeader, quitRunSection, cancelButton?.GameObject, approveButton?.GameObject, approveButtonInfo);
+        approveButtonText?.SetTerm("Yes");
+        ApproveColour(UIStyle.Danger);
+    }
+
+    void SetupScoutBase(int price, string? playerName)
+    {
+        _ = price; // the scout always costs the world's scout cost
+        SetHeight(scoutBaseHeight);
+        Show(approveButton?.GameObject, scoutBaseSection, scoutBaseHeader, cancelButton?.GameObject);
+        ShowGemPriceOnApprove(GemPriceOf(ConfirmationType.ScoutBase, 0, 0), hideLabel: true);
+        scoutParams?.SetParameters(("PLAYERNAME", Text.EscapeMarkup(playerName)));
+    }
+
+    void SetupAttackBase(string? targetName, int winPercentage)
+    {
+        SetHeight(attackBaseHeight);
+        Show(approveButton?.GameObject, attackBaseSection, attackBaseHeader, cancelButton?.GameObject, approveButtonInfo);
+        ApproveColour(UIStyle.Go);
+        attackTargetNameParams?.SetParameters(("PLAYERNAME", Text.EscapeMarkup(targetName)));
+        attackWinChanceParams?.SetParameters(("WINCHANCE", winPercentage.ToString(CultureInfo.InvariantCulture)));
+        // The bar fills with the chance, green when the odds are good.
+        var chance = Math.Clamp(winPercentage, 0, 100) / 100f;
+        if (attackWinChanceFill != null)
+        {
+            attackWinChanceFill.FillAmount = chance;
+            attackWinChanceFill.Color = chance >= 0.5f ? UIStyle.Go : chance >= 0.25f ? UIStyle.Buy : UIStyle.Danger;
+        }
+    }
+
+    void SetupRushConvoyAction(int rushCost, string? targetName)
+    {
+        SetHeight(rushConvoyHeight);
+        Show(approveButton?.GameObject, rushConvoySection, rushConvoyHeader, cancelButton?.GameObject);
+        ShowGemPriceOnApprove(Math.Max(0, rushCost), hideLabel: true);
+        if (rushConvoyTargetParams == null) return;
+        if (string.IsNullOrEmpty(targetName)) rushConvoyTargetParams.SetTerm("ReturningBase");
+        else rushConvoyTargetParams.SetTerm("ConvoyDestTarget", ("PLAYERNAME", Text.EscapeMarkup(targetName)));
+    }
+
+    void SetupOutOfVarnite(int varniteCost, int gemCost)
+    {
+        SetHeight(outOfVarniteHeight);
+        Show(outOfVarniteSection, confirmationHeader, cancelButton?.GameObject, gemVarniteButton?.GameObject, gemButtonSection);
+        confirmationHeaderText?.SetTerm("ConfirmationHeaderOutOfVarnite");
+        var gems = GemPriceOf(ConfirmationType.OutOfVarnite, varniteCost, gemCost);
+        if (gemButtonText != null)
+        {
+            gemButtonText.SetLiteral(gems.ToString(CultureInfo.InvariantCulture));
+            gemButtonText.ApplyFacing();
+            // With no varnite at all the price stands a little larger.
+            gemButtonText.FontSize = varniteCost < 1 ? 35f : 30f;
+        }
+        if (gemButtonIcon != null) gemButtonIcon.SizeDelta = new Vector2(gemButtonIcon.SizeDelta.X, varniteCost < 1 ? 38f : 32f);
+        varniteOwnedText?.SetLiteral(Math.Max(0, varniteCost).ToString("N0", CultureInfo.InvariantCulture));
+        ShownGemPrice = gems;
+    }
+
+    void SetupBoosterUpgradeWithGems(string? boosterName, int level, int cost)
+    {
+        SetHeight(gemUpgradeWithGemsHeight);
+        Show(approveButton?.GameObject, cancelButton?.GameObject, ParentOf(boosterUpgradeWithGemsSection), confirmationHeader);
+        ShowGemPriceOnApprove(Math.Max(0, cost), hideLabel: false);
+        boosterUpgradeWithGemsSection?.SetParameters(("BOOSTER_NAME", Text.EscapeMarkup(boosterName)), ("LEVEL", level));
+        confirmationHeaderText?.SetLiteral(Localization.Get("ConfirmationHeaderBoosterUpgrade"));
+    }
+
+    void SetupWorldShieldActivation(int cost, int duration) =>
+        SetupWorldActivation(worldShieldActivationText, "ConfirmationHeaderShieldActivation", cost, duration);
+
+    void SetupWorldAttackBoostActivation(int cost, int duration) =>
+        SetupWorldActivation(worldAttackBoostActivationText, "ConfirmationHeaderAttackBoostActivation", cost, duration);
+
+    void SetupWorldActivation(Text? text, string header, int cost, int duration)
+    {
+        SetHeight(gemUpgradeWithGemsHeight);
+        Show(approveButton?.GameObject, cancelButton?.GameObject, ParentOf(text), confirmationHeader);
+        ShowGemPriceOnApprove(Math.Max(0, cost), hideLabel: false);
+        text?.SetParameters(("DURATION", TimeSpan.FromSeconds(Math.Max(0, duration)).ToMostSignificantTimeString()));
+        confirmationHeaderText?.SetLiteral(Localization.Get(header));
+    }
+
+    void SetupBypassCardsWithGems(int numCardsMissing, int gemCost)
+    {
+        SetupCardsWithGems("OutOfCards", gemCost);
+        upgradeWithGemsText?.SetTerm("BuyCardsWithGems", ("NUM_CARDS", numCardsMissing));
+    }
+
+    void SetupUpgradeTankWithGems(int gemCost)
+    {
+        SetupCardsWithGems("GenericConfirmation", gemCost);
+        upgradeWithGemsText?.SetTerm("BuyTankUpgradeWithGems");
+    }
+
+    void SetupCardsWithGems(string header, int gemCost)
+    {
+        SetHeight(collectCardsHeight);
+        Show(backButton?.GameObject, collectCardsHeader, upgradeWithGemsSection, buyCardsWithGemsButton?.GameObject);
+        collectCardsHeaderText?.SetTerm(header);
+        var gems = Math.Max(0, gemCost);
+        if (buyCardsWithGemsButtonText != null) buyCardsWithGemsButtonText.Value = GemPriceLabel(gems);
+        ShownGemPrice = gems;
+    }
+
+    /// <summary>The question of a kind this build does not know: a plain header and an ok that closes it.</summary>
+    void SetupGeneric()
+    {
+        SetHeight(genericPopupHeight);
+        Show(genericSection, confirmationHeader, okButton?.GameObject);
+        confirmationHeaderText?.SetTerm("GenericConfirmation");
+    }
+
+    // ---- shared steps ----
+
+    void SetHeight(float height)
+    {
+        if (popupBGRectTransform != null) popupBGRectTransform.SizeDelta = new Vector2(popupBGRectTransform.SizeDelta.X, height);
+    }
+
     static void Show(GameObject? go) => go?.SetActive(true);
+
+    static void Show(params GameObject?[] objects)
+    {
+        foreach (var go in objects) go?.SetActive(true);
+    }
+
+    static GameObject? ParentOf(Component? c) => c?.Transform.Parent?.GameObject;
+
+    /// <summary>The gem price on the approve button; the label beside it stays where a kind keeps it.</summary>
+    void ShowGemPriceOnApprove(int gems, bool hideLabel)
+    {
+        Show(gemCostButtonInfo);
+        if (hideLabel) approveButtonInfo?.SetActive(false);
+        if (gemCostText != null)
+        {
+            gemCostText.Value = GemPriceLabel(gems);
+            gemCostText.ApplyFacing();
+        }
+        ShownGemPrice = gems;
+        ApproveColour(UIStyle.Buy);
+    }
+
+    /// <summary>Spending is orange, a plain yes green, a loss red.</summary>
+    void ApproveColour(Color colour)
+    {
+        if (approveButton?.GetComponent<Image>() is { } face) UIStyle.ApplyButton(face, colour);
+    }
+
+    /// <summary>The approve button's label and price side by side when a kind shows both, else each in the middle.</summary>
+    void ArrangeApproveLabels()
+    {
+        var both = approveButtonInfo?.ActiveSelf == true && gemCostButtonInfo?.ActiveSelf == true;
+        if (approveButtonInfo != null) RectTransform.For(approveButtonInfo).AnchoredPosition = new Vector2(both ? -92f : 0f, 4f);
+        if (gemCostButtonInfo != null) RectTransform.For(gemCostButtonInfo).AnchoredPosition = new Vector2(both ? 78f : 0f, 4f);
+    }
+
+    /// <summary>A tank's name as the garage shows it, translated where the texts have it.</summary>
+    static string TankName(Tank tank) => Localization.TryGet(tank.name, out var translated) ? translated : tank.name;
 
     /// <summary>A gem price as the buttons show it: the gem picture and the number.</summary>
     public static string GemPriceLabel(int gems) => "<sprite name=gem> " + gems.ToString(CultureInfo.InvariantCulture);
+
+    static void PlayUiSound(string name)
+    {
+        var map = AudioMap.instance;
+        if (map != null) AudioMap.PlayClipAt(map, name, Vector3.Zero, map.uiMixerGroup, 0f);
+    }
+
+    /// <summary>The tank's menu picture of the unlock section, made the first time that tank type is asked.</summary>
+    TankMenuItem? MenuItemFor(PlayerTankType type)
+    {
+        foreach (var item in tankMenuItemArray)
+            if (item.tankType == type) return item;
+        if (tankStage == null) return null;
+        var made = TankMenuItem.Create(tankStage, type, Anchor.Center, 0, -4, 420, 230);
+        tankMenuItemArray.Add(made);
+        return made;
+    }
+
+    /// <summary>The names of the toggled parts the latest opening shows, in their built order.</summary>
+    public IEnumerable<string> ShownElements()
+    {
+        foreach (var e in toggledElements)
+            if (e.ActiveSelf) yield return e.Name;
+    }
+
+    // ---- the buttons ----
 
     void OnApprove()
     {
@@ -222,6 +512,19 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
         TransactionManager.DiscardTransactionIfAny();
     }
 
+    /// <summary>The out-of-cards way to the shop's chests; a background a caller turned on stays on.</summary>
+    void OpenShopChests()
+    {
+        TankAnalytics.ShopOpenedFromOutOfCardsPopup();
+        var shop = MenuController.ShowMenu<ShopMenu>();
+        if (shop != null)
+        {
+            shop.cameFromOocPopup = true;
+            shop.ScrollToSectionDelayed(ShopMenu.Section.Chests, 0f);
+        }
+        MenuController.HideMenu<GenericConfirmationPopup>(false, true);
+    }
+
     /// <summary>Closes the popup and clears a background a caller turned on for this one opening.</summary>
     public void HidePopup()
     {
@@ -232,6 +535,7 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
     public void ClearButtonListeners()
     {
         approveButton?.OnClick.RemoveAllListeners();
+        infoButton?.OnClick.RemoveAllListeners();
         cancelButton?.OnClick.RemoveAllListeners();
         okButton?.OnClick.RemoveAllListeners();
         shopButton?.OnClick.RemoveAllListeners();
@@ -256,78 +560,5 @@ public sealed class GenericConfirmationPopup : MenuBase<GenericConfirmationPopup
             t += Time.UnscaledDeltaTime;
         }
         disabledButton?.SetActive(false);
-    }
-
-    // ---- the popup's look ----
-
-    void BuildView()
-    {
-        if (GetComponent<Canvas>() == null)
-        {
-            GameObject.AddComponent<Canvas>().SortingOrder = 20;
-            GameObject.AddComponent<CanvasScaler>();
-            GameObject.AddComponent<CanvasGroup>();
-        }
-        settings.useDimmer = true;
-        var root = UI.On(GameObject);
-        root.Rect.Stretch();
-        var panel = root.Panel("Popup", Anchor.Center, 0, 0, 1100, 640, UIStyle.PanelMid, radius: 34);
-        popupBGRectTransform = panel.Rect;
-        var ribbon = panel.Panel("Header", Anchor.TopStretch, 0, 44, -140, 120, UIStyle.Rare, radius: 30);
-        ribbon.Get<Image>().HighlightColor = new Color(1, 1, 1, 0.2f);
-        headerText = ribbon.Text("Title", term: "GenericConfirmation", size: 58, outline: 4, y: 4).Get<Text>();
-        var body = panel.Text("Body", term: "GenericConfirmation", size: 44, anchor: Anchor.Stretch, y: 20, width: -140, height: -320, outline: 2);
-        bodyText = body.Get<Text>();
-        bodyText.Wrap = true;
-        toggledElements.Add(ribbon.GameObject);
-        toggledElements.Add(body.GameObject);
-
-        var coins = panel.Child("Coins Section", Anchor.Center, 0, 40, 640, 200);
-        var coinPlate = coins.Image("Plate", Anchor.Stretch, 0, 0, 0, 0, new Color(0f, 0f, 0f, 0.22f), 40);
-        coinPlate.GameObject.SetActive(true);
-        var coinIcon = coins.Child("Coin", Anchor.Left, 40, 0, 150, 150);
-        coinIcon.GameObject.AddComponent<CurrencyIcon>().Kind = CurrencyIconKind.Coin;
-        coinAmountText = coins.Text("Amount", "0", size: 96, color: UIStyle.CoinGold, anchor: Anchor.Stretch, x: 90, y: 4, width: -200, outline: 5).Get<Text>();
-        coinsSection = coins.GameObject;
-        toggledElements.Add(coinsSection);
-
-        Button Make(string name, string term, Color color, float x, float width = 400)
-        {
-            var b = panel.Button(name, term: term, color: color, anchor: Anchor.Bottom, x: x, y: 56, width: width, height: 130, textSize: 50);
-            toggledElements.Add(b.GameObject);
-            return b.Get<Button>();
-        }
-        cancelButton = Make("Cancel", "No", UIStyle.Danger, -240);
-        backButton = Make("Back", "Back", UIStyle.Locked, -240);
-        okButton = Make("Ok", "Ok", UIStyle.Go, 0, 460);
-        shopButton = Make("Shop", "ToShop", UIStyle.Buy, 240);
-        var approve = panel.Button("Approve", color: UIStyle.Go, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
-        approveButton = approve.Get<Button>();
-        toggledElements.Add(approve.GameObject);
-        var info = approve.Text("Label", term: "Yes", size: 52, outline: 3, y: 4);
-        approveButtonInfo = info.GameObject;
-        approveButtonText = info.Get<Text>();
-        var cost = approve.Text("Price", "", size: 52, outline: 3, y: 4);
-        gemCostButtonInfo = cost.GameObject;
-        gemCostText = cost.Get<Text>();
-        var free = approve.Text("Free", term: "Free", size: 52, outline: 3, y: 4);
-        freeCostButtonInfo = free.GameObject;
-        toggledElements.Add(gemCostButtonInfo);
-        toggledElements.Add(freeCostButtonInfo);
-        var spinner = approve.Text("Spinner", "...", size: 52, outline: 3);
-        approveButtonLoadingSpinner = spinner.GameObject;
-        approveButtonLoadingSpinner.SetActive(false);
-        var grey = panel.Image("Disabled", Anchor.Bottom, 240, 56, 400, 130, UIStyle.Locked, UIStyle.ButtonRadius);
-        disabledButton = grey.GameObject;
-        toggledElements.Add(disabledButton);
-        var gem = panel.Button("Gem Button", color: UIStyle.Buy, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
-        gemVarniteButton = gem.Get<Button>();
-        toggledElements.Add(gem.GameObject);
-        var cards = panel.Button("Cards Button", color: UIStyle.Buy, anchor: Anchor.Bottom, x: 240, y: 56, width: 400, height: 130);
-        buyCardsWithGemsButton = cards.Get<Button>();
-        toggledElements.Add(cards.GameObject);
-        gemButtonText = gem.Text("Price", "", size: 52, outline: 3, y: 4).Get<Text>();
-        buyCardsWithGemsButtonText = cards.Text("Price", "", size: 52, outline: 3, y: 4).Get<Text>();
-        foreach (var e in toggledElements) e.SetActive(false);
     }
 }

@@ -33,14 +33,22 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     readonly GameObject?[] pages = new GameObject?[5];
     RectTransform? content;
 
-    /// <summary>The tank's boosters that can level now; the count only when unfiltered, else 0.</summary>
+    /// <summary>
+    /// The tank's boosters worth an upgrade alert: those holding their next level's cards, up to level 5 always and
+    /// beyond while the coins cover the price (never past the last level). The count only when unfiltered, else 0.
+    /// </summary>
     public static int CountTankUpgrades(Tank tank, bool getUnfiltered)
     {
-        if (!getUnfiltered) return 0;
+        var v = Variables.instance;
         int n = 0;
         foreach (var b in PlayerDataManager.GetTankBoosters(tank))
-            if (b.type != BoosterGameplayType.None && PlayerDataManager.CanLevelUpBooster(b)) n++;
-        return n;
+        {
+            if (b.type == BoosterGameplayType.None || !PlayerDataManager.CanLevelUpBooster(b.id)) continue;
+            var next = PlayerDataManager.GetBoosterLevel(b.id) + 1;
+            var price = v.GetBoosterLevelUpPriceForLevel(next, PlayerDataManager.GetBooster(b.id).rarity);
+            if (next <= 5 || (PlayerDataManager.GetCoins() >= price && next <= v.boosterLevelUpCosts_Common.Length - 1)) n++;
+        }
+        return getUnfiltered ? n : 0;
     }
 
     protected override void Awake()
@@ -54,8 +62,10 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
 
     protected override void OnEnable()
     {
+        ResetOnEnable();
         ListenForBackKey();
         MenuController.UpdateTopMenu(false);
+        PlayerDataManager.SaveToCloudOnNextInterval = true;
         if (!interruptedMatchesSettled && Manager<PlayerDataManager>.IsInitialized)
         {
             interruptedMatchesSettled = true;
@@ -64,6 +74,14 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     }
 
     static bool interruptedMatchesSettled;
+
+    /// <summary>The lobby's first frame: the stored sound switches apply again and the match music gives way to the menu's.</summary>
+    protected override void Start()
+    {
+        Services.SettingsMenu.InitAudio();
+        // Only a match's music has anything to give way; the menu music already playing is left as it is.
+        if (Foundation.Audio.MusicManager.gameSource is { source.IsPlaying: true }) Foundation.Audio.MusicManager.CrossFadeToMenu(3f, true);
+    }
 
     static MainMenu() => EngineLoop.ResetHooks += () => interruptedMatchesSettled = false;
 
@@ -116,28 +134,6 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     {
         MenuController.backButtonOverrideAction = null;
         MenuController.topExitButtonOverrideAction = null;
-    }
-
-    protected override void OnEnter()
-    {
-        SelectMenu(PlayerDataManager.GetSelectedGameModeMenu());
-        RevertOverrides();
-        UIModuleManager.SetMainMenuModulesSortingOrder();
-        // The event manager lives in the loading scene; a menu scene started on its own has none to tell.
-        if (Manager<EventManager>.IsInitialized) EventManager.OnMainMenuEnter();
-        // A clan may have taken the player in (or let them go) since the last look: the clan button must open the right screen.
-        if (MenuController.instance is not { isForceSaveDataClearWaiting: true }) BackendManager.FetchPlayerClan(null);
-        PlayerDataManager.SetTutorialStagesCompleted(999);
-        // Back in the lobby (from a match too), quests that advanced move their bars.
-        QuestCanvas.ShowQuests(0.2f);
-        // A new player's lobby was enabled before the tutorial counted as complete: the first back key must ask too.
-        ListenForBackKey();
-        // A legged tank's screen vignette left running by a match must not show over the lobby.
-        Tanks.KrakenVignetteController.Instance?.ForceStopVignette();
-        if (PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed()) QueueAppUpdateAvailablePopup();
-        EnterPopups();
-        // Each entry is one onboarding progress check.
-        OnboardingManager.CheckMainMenuOnboarding();
     }
 
     protected override void OnLeave()
@@ -268,6 +264,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
         world.SetActive(false);
         pages[(int)GameModeMenu.World] = world;
 
+        BuildSeasonalDecoration(root);
         BuildShortcuts(root);
         ShowPage(currentMenu != GameModeMenu.None ? currentMenu : PlayerDataManager.GetSelectedGameModeMenu(), false);
         root.Rect.DOAnchorPosY(-60f, 0.4f).From().SetEase(Ease.OutCubic).SetUpdate(true);

@@ -22,7 +22,7 @@ public sealed partial class GarageMenu
     public const string GemUpgradeSource = "Tank Upgrade";
 
     /// <summary>The quest chain step at which one Common tank unlocks for free.</summary>
-    public const int FreeTankQuestStep = 3;
+    public const int FreeTankQuestStep = GenericConfirmationPopup.FreeTankQuestStep;
 
     public TankProgression.Stats maxProgression, tankProgression, tankNextLevelProgression;
     public int currentCardRequirement;
@@ -63,24 +63,12 @@ public sealed partial class GarageMenu
         return coinPart + (balance < required ? gemsPerCard * (required - balance) : 0);
     }
 
-    /// <summary>
-    /// The unlock price of a locked tank: its gem value, or the gem price of the first daily offer of the tank with a gem
-    /// discount; 0 for the free Common tank of the quest chain's step.
-    /// </summary>
-    public static int UnlockPrice(Tank tank, IEnumerable<ShopItem> offers, bool freeTankStep)
-    {
-        if (freeTankStep && tank.rarity == Rarity.Common) return 0;
-        foreach (var offer in offers)
-            if (offer.id == tank.id && offer.discount > 0 && offer.currency == CurrencyType.Gems) return offer.price;
-        return V.GetTankGemValue(tank);
-    }
+    /// <summary>The unlock price of a locked tank, by the confirmation's rule (offers, the free Common tank).</summary>
+    public static int UnlockPrice(Tank tank, IEnumerable<ShopItem> offers, bool freeTankStep) =>
+        GenericConfirmationPopup.TankPrice(tank, offers, freeTankStep);
 
     /// <summary>The first quest chain's free tank is due: the chain runs, stands at its free-tank step, and the free tank was not taken.</summary>
-    public static bool IsFreeTankStep() =>
-        !PlayerDataManager.HasCompletedQuestChain()
-        && PlayerDataManager.GetQuestChainIndex() == FreeTankQuestStep
-        && QuestSystem.instance.questChain.Length > FreeTankQuestStep
-        && PlayerDataManager.IsTimeForFreeTank();
+    public static bool IsFreeTankStep() => GenericConfirmationPopup.IsFreeTankStep();
 
     /// <summary>The unlock price of the tank shown, as the panel, the button, the dialog and the purchase compute it.</summary>
     public int CurrentUnlockPrice()

@@ -103,18 +103,18 @@ public sealed class TankSelectionGridElement : Behaviour
         upgradeArrow?.SetActive(can);
     }
 
-    /// <summary>The unlock button's price: the tank's gem value, or free for the Common tank of the first quest chain's fourth step.</summary>
+    /// <summary>The unlock button's price: the tank's gem value or its gem offer's price, or free for the Common tank of the first quest chain's fourth step.</summary>
     public void SetupUnlockButton(Tank tank)
     {
         unlockButton!.OnClick.RemoveAllListeners();
         unlockButton.OnClick.AddListener(BuyTank);
         if (lockBolt != null) _originalLockBoltPos = lockBolt.AnchoredPosition;
-        _tankPrice = Variables.instance.GetTankGemValue(tank);
-        if (IsFreeTank(tank))
+        // The price the confirmation shows and the unlock takes: a gem offer for the tank counts here too.
+        _tankPrice = GenericConfirmationPopup.TankPrice(tank);
+        if (_tankPrice == 0)
         {
             unlockGemBlock?.SetActive(false);
             unlockFreeBlock?.SetActive(true);
-            _tankPrice = 0;
         }
         else
         {
@@ -129,9 +129,7 @@ public sealed class TankSelectionGridElement : Behaviour
     }
 
     /// <summary>The first quest chain offers a Common tank for free at its fourth step, once.</summary>
-    public static bool IsFreeTank(Tank tank) =>
-        !PlayerDataManager.HasCompletedQuestChain() && PlayerDataManager.GetQuestChainIndex() == 3 && QuestSystem.instance.questChain.Length > 3
-        && tank.rarity == Rarity.Common && PlayerDataManager.IsTimeForFreeTank();
+    public static bool IsFreeTank(Tank tank) => tank.rarity == Rarity.Common && GenericConfirmationPopup.IsFreeTankStep();
 
     /// <summary>The unlock button: the price checked, then the confirmation.</summary>
     public void BuyTank()

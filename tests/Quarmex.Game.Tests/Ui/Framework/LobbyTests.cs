@@ -274,7 +274,9 @@ public sealed class LobbyTests
         else
         {
             Assert.True(label!.GameObject.ActiveInHierarchy);
-            Assert.Equal(GenericConfirmationPopup.GemPriceLabel(int.Parse(gems, System.Globalization.CultureInfo.InvariantCulture)), label.DisplayedText);
+            // The varnite button's gem icon stands beside its number.
+            var expected = type == ConfirmationType.OutOfVarnite ? gems : GenericConfirmationPopup.GemPriceLabel(int.Parse(gems, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(expected, label.DisplayedText);
         }
         // The counters of a priced question stand over the dimmer, so the player sees what they spend.
         if (type == ConfirmationType.ShopCoinBuy)

@@ -118,6 +118,22 @@ public sealed class TankSelectionGridTests : IDisposable
     }
 
     [Fact]
+    public void ATodaysGemOfferForALockedTankIsThePriceOfItsCardItsConfirmationAndItsUnlock()
+    {
+        OwnFirst(1);
+        PlayerDataManager.AddGems(2000, false);
+        var tank = V.GetTank(2);
+        PlayerDataManager.SetDailyOffers([new ShopItem { type = ShopItemType.PremiumCard, id = tank.id, rarity = tank.rarity, currency = CurrencyType.Gems, price = 33, discount = 40, count = 1 }]);
+        PlayerDataManager.SetDailyOfferTime();
+        var card = Show().bottomGridElements[2];
+        Assert.Equal(33, card.TankPrice);
+        card.BuyTank();
+        Assert.Equal(33, MenuController.GetMenu<GenericConfirmationPopup>()!.ShownGemPrice);
+        card.UnlockTank();
+        Assert.Equal(2000 - 33, PlayerDataManager.GetGems());
+    }
+
+    [Fact]
     public void TooFewGemsOpensTheShortfallWithoutAConfirmation()
     {
         OwnFirst(1);

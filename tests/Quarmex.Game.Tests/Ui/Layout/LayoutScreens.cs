@@ -42,6 +42,7 @@ public static class LayoutScreens
         new("quit dialog", _ => MenuController.GetMenu<MainMenu>()!.ShowQuitDialog()),
         new("coin purchase confirmation", _ => MenuController.GetMenu<GenericConfirmationPopup>()!
             .SetupAndOpenConfirmationPopup(ConfirmationType.ShopCoinBuy, null, price: 120, amount: 5000)),
+        .. Enum.GetValues<ConfirmationType>().Where(k => k != ConfirmationType.ShopCoinBuy).Select(Confirmation),
         new("coming soon note", _ => InfoPopup.ShowComingSoon("Shop")),
         new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
         new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
@@ -118,6 +119,10 @@ public static class LayoutScreens
     static AbilityRandomizer? Picker() => EngineObject.FindObjectOfType<AbilityRandomizer>();
 
     static LayoutScreen InMatch(string name, Action<GameTestHost> open, double settle = 1.5) => new(name, open, settle, Match: true);
+
+    /// <summary>A confirmation kind with arguments of the kind a player meets (a locked tank, a rival's name, an hour).</summary>
+    static LayoutScreen Confirmation(ConfirmationType kind) => new(kind + " confirmation", _ => MenuController.GetMenu<GenericConfirmationPopup>()!
+        .SetupAndOpenConfirmationPopup(kind, () => { }, Variables.instance.tanks[1], true, 120, 3600, null, "Ironclad", SeasonalHoliday.Halloween));
 
     static LayoutScreen Page(GameModeMenu page) =>
         new($"lobby {page} page", _ => MenuController.GetMenu<MainMenu>()!.SelectMenu(page));

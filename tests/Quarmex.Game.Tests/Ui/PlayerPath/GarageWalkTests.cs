@@ -122,6 +122,7 @@ sealed partial class PlayerSession
         Assert.True(garage.lockedContainer!.ActiveSelf, "garage index 1 shows no padlock");
         Assert.False(OnScreen(garage.playButton!.GameObject), "a locked tank can be played");
         Host.RunFrames(10);
+        SeeTheUnlockAskedAndRefuse(garage);
         Tap(Find(garage, "Next Tank"));
         Host.RunFrames(20);
         var tank = v.GetTank(WalkedTank);
@@ -207,6 +208,33 @@ sealed partial class PlayerSession
         Assert.Same(player.ragdoll!.GetComponent<PlayerDriver>()!.parts.hat!.Transform, player.ragdollHat);
         Assert.Same(player.torso!.GetComponent<PlayerDriver>()!.hatMask, player.hatMask);
         return walked with { Coins = PlayerDataManager.GetCoins(), Gems = PlayerDataManager.GetGems() };
+    }
+
+    /// <summary>
+    /// The locked tank's unlock button asks first: the confirmation of a tank purchase shows that tank's picture, its
+    /// question and the price the garage takes; No closes it with the gems and the tank as they were.
+    /// </summary>
+    void SeeTheUnlockAskedAndRefuse(GarageMenu garage)
+    {
+        var tank = garage.CurrentTank!;
+        var gems = PlayerDataManager.GetGems();
+        Tap(Find(garage, "Unlock"));
+        Assert.True(RunFor(1f, () => MenuController.IsMenuOnTop<GenericConfirmationPopup>()), "the unlock button asked nothing");
+        Host.RunFrames(20);
+        var confirm = GenericConfirmationPopup.instance!;
+        Assert.Equal(ConfirmationType.GarageTankBuy, confirm.LastType);
+        var picture = Assert.Single(confirm.tankMenuItemArray, i => i.GameObject.ActiveInHierarchy);
+        Assert.Equal(tank.type, picture.tankType);
+        Assert.True(OnScreen(picture.GameObject), "the tank's picture is not on screen");
+        Assert.Equal(garage.CurrentUnlockPrice(), confirm.ShownGemPrice);
+        var texts = TextsOnScreen();
+        Assert.Contains(texts, t => t.Contains(tank.name, StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains(garage.CurrentUnlockPrice().ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        Tap(Find(confirm, "Cancel"));
+        Assert.True(RunFor(1f, () => !MenuController.IsMenuActive<GenericConfirmationPopup>() && MenuController.IsMenuOnTop<GarageMenu>()), "No did not return to the garage");
+        Assert.Equal(gems, PlayerDataManager.GetGems());
+        Assert.True(PlayerDataManager.IsTankLocked(tank), "a refused unlock unlocked the tank");
+        Host.RunFrames(10);
     }
 
     /// <summary>After the restart the store has every change, and the lobby's Garage button opens on that tank so dressed.</summary>
