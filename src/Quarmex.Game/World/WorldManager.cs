@@ -500,10 +500,15 @@ public sealed partial class WorldManager : Manager<WorldManager>
 
     bool IsMenuInputEnabled => Screen is not { } screen || screen.IsInputEnabled;
 
+    // The screen's own parts (the loaded interface, the spinner, the profile button, the feed) are the world map
+    // menu's; until it carries the manager these steps have nothing to switch.
+
+    /// <summary>The loaded map's interface on or off.</summary>
     void ToggleWorldInterface(bool state)
     {
     }
 
+    /// <summary>The map's loading spinner on or off.</summary>
     void ShowSpinner(bool state)
     {
     }
@@ -513,10 +518,12 @@ public sealed partial class WorldManager : Manager<WorldManager>
         Screen?.Hide();
     }
 
+    /// <summary>The profile button shows the local base as last received.</summary>
     void UpdateProfileButton()
     {
     }
 
+    /// <summary>The report of the attacks on the local base while the player was away, with the reply's varnite count.</summary>
     void ShowAttackReport(int varniteCount)
     {
     }
