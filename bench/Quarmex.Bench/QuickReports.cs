@@ -13,6 +13,7 @@ public static class QuickReports
         ["startup"] = Foundation.StartUpBenchmark.QuickReport,
         ["vehicles"] = Vehicles.TankDriveBenchmark.QuickReport,
         ["walkers"] = Vehicles.WalkerCrowdBenchmark.QuickReport,
+        ["driver-sway"] = Vehicles.DriverSwayBenchmark.QuickReport,
         ["savestore"] = PlayerData.SaveStoreBenchmark.QuickReport,
         ["backend"] = PlayerData.BackendBenchmark.QuickReport,
         ["ground"] = Match.GroundBenchmark.QuickReport,

@@ -18,7 +18,7 @@ namespace Quarmex.Desktop.DevScenes;
 /// special, R the ultimate; until a key is pressed the tank walks forward now and then and makes the attack of
 /// --attack (primary, the default, special, or a mythic tank's ultimate, its gauge filled by the scene) by itself; a
 /// Dynamo making its special charges by itself so that its laser comes round. With --garage the tank stands on a garage stand instead
-/// (<see cref="TankGarageStand"/>).
+/// (<see cref="TankGarageStand"/>). A close-up in the corner shows the player's driver leaning with the tank.
 /// </summary>
 public static class TankTestScene
 {
@@ -169,6 +169,7 @@ public static class TankTestScene
 
         protected override void LateUpdate()
         {
+            FollowDriver();
             // After the touch controls had their say this frame, so the next physics steps see it.
             if (!player.IsAlive() || player!.currentHealth <= 0 || targets.Count == 0) return;
             clock += Time.DeltaTime;
@@ -199,6 +200,42 @@ public static class TankTestScene
                     break;
             }
         }
+
+        /// <summary>
+        /// A close-up of the player's driver in the top right corner (framed by a dark border), so its lean is seen
+        /// as the tank speeds up and brakes; only for a tank whose driver sways.
+        /// </summary>
+        void FollowDriver()
+        {
+            var driver = player.IsAlive() && player!.driverPhysics.IsAlive() ? player.torso : null;
+            if (driver == null || TankGame.instance?.igCamera is not { } main)
+            {
+                if (closeUp.IsAlive()) closeUp!.GameObject.SetActive(false);
+                return;
+            }
+            if (!closeUp.IsAlive())
+            {
+                var frame = new GameObject("Driver Close-up Frame", Transform).AddComponent<Camera>();
+                frame.Rect = new Rect(CloseUp.X - 0.004f, CloseUp.Y - 0.007f, CloseUp.Width + 0.008f, CloseUp.Height + 0.014f);
+                frame.Depth = main.Depth + 1f;
+                frame.CullingMask = 0;
+                frame.BackgroundColor = new Color(0.16f, 0.2f, 0.28f, 1f);
+                closeUp = new GameObject("Driver Close-up", frame.Transform).AddComponent<Camera>();
+                closeUp.Rect = CloseUp;
+                closeUp.Depth = main.Depth + 2f;
+                closeUp.CullingMask = main.CullingMask;
+                closeUp.BackgroundColor = new Color(0.62f, 0.8f, 0.95f, 1f);
+                closeUp.OrthographicSize = 0.9f;
+            }
+            closeUp!.GameObject.SetActive(true);
+            var at = driver.Position;
+            closeUp.Transform.Position = new Vector3(at.X, at.Y + 0.15f, -10f);
+        }
+
+        /// <summary>Where the close-up sits on the screen (fractions, from the bottom left).</summary>
+        static readonly Rect CloseUp = new(0.76f, 0.34f, 0.22f, 0.36f);
+
+        Camera? closeUp;
 
         /// <summary>Fills the gauge as kills would and makes the ultimate; while it runs the tank attacks as usual.</summary>
         static void Ultimate(MythicTank mythic)

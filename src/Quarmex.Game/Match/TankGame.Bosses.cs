@@ -279,7 +279,12 @@ public sealed partial class TankGame
         // Without a template of its own the boss wears the body a regular enemy of its type wears: the right-hand
         // side's layer, so the player's shells and blasts reach it.
         var built = Opponents.EnemyTankBuilder.Build(settings, Transform, new Vector3(at, 0f), 5);
-        if (built != null) return built;
+        if (built != null)
+        {
+            // A boss's driver reads its pitch and air time too, not only which way it drives.
+            Opponents.EnemyTankBuilder.UseComputerDriver<DriverPhysics>(built);
+            return built;
+        }
         var tanks = Variables.instance.tanks;
         Vehicle standIn;
         if (tanks.Length > 0) standIn = TankBuilder.Spawn(tanks[0], at, 0, "EnemyTank", 0, facingLeft: true);

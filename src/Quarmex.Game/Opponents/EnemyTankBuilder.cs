@@ -30,6 +30,22 @@ public static class EnemyTankBuilder
         return tanks[0];
     }
 
+    /// <summary>Gives a tank's hatch figure a computer driver's sway in place of a player driver's (before the tank wakes).</summary>
+    public static T? UseComputerDriver<T>(Vehicle? vehicle) where T : DriverPhysics, new()
+    {
+        if (vehicle is not TankContainer { torso: { } figure }) return null;
+        var playerSway = figure.GetComponent<DriverPhysicsNew>();
+        if (playerSway != null)
+        {
+            if (vehicle.driverPhysics == playerSway) vehicle.driverPhysics = null;
+            EngineObject.DestroyImmediate(playerSway);
+        }
+        var sway = figure.GetComponent<DriverPhysics>();
+        if (sway != null && sway.GetType() == typeof(T)) return (T)sway;
+        if (sway != null) EngineObject.DestroyImmediate(sway);
+        return figure.GameObject.AddComponent<T>();
+    }
+
     /// <summary>Makes the tank of an enemy type at a local position under a parent; none when the roster is empty.</summary>
     public static Vehicle? Build(Variables.EnemyTank settings, Transform? parent, Vector3 localPosition, int sortingOrder)
     {
@@ -67,6 +83,7 @@ public static class EnemyTankBuilder
         var prefab = new Prefab(name, root =>
         {
             made = TankBuilder.Build(root, body, TankBuilder.TemplateFor(body.type), 0, EnemyLayer, sortingOrder, facingLeft: true);
+            UseComputerDriver<DriverPhysicsEnemy>(made);
         });
         var go = prefab.Instantiate(Vector3.Zero, Quaternion.Identity, parent);
         go.Transform.LocalPosition = localPosition;

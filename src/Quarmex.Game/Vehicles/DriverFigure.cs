@@ -19,6 +19,9 @@ public static class DriverFigure
     /// <summary>Mass of a loose driver: a wreck's throw sends it a few metres up and aside.</summary>
     public const float RagdollMass = 12f;
 
+    /// <summary>Height of the hip the torso turns at and of the neck the head turns at, in the figure's space.</summary>
+    const float HipY = -0.1f, NeckX = 0.01f, NeckY = 0.22f;
+
     public static PlayerDriver Build(GameObject parent, string name, Vector2 at, int layer, int order, bool facingLeft,
         PlayerDriver.DriverType type, StartLook look = default)
     {
@@ -37,10 +40,14 @@ public static class DriverFigure
         var p = driver.parts;
         p.leg = Part(root, "Leg", new Vector2(0f, -0.16f), 0.009f, null);
         p.foot = Part(root, "Foot", new Vector2(0.01f, -0.45f), 0.0085f, null);
-        p.torso = Part(root, "Torso", new Vector2(0f, 0.05f), 0.008f, look.Torso);
-        p.arm = Part(root, "Arm", new Vector2(0.05f, 0.17f), 0.006f, null);
-        p.hand = Part(root, "Hand", new Vector2(0.125f, -0.05f), 0.005f, null);
-        p.head = Part(root, "Head", new Vector2(0.02f, 0.36f), 0.004f, look.Head);
+        // The upper body turns at the hip and the head at the neck, so the figure can lean with the tank.
+        var torsoAxis = TankBuilder.Child(root, DriverPoses.TorsoAxisName, new Vector2(0f, HipY), layer);
+        p.torso = Part(torsoAxis, "Torso", new Vector2(0f, 0.05f - HipY), 0.008f, look.Torso);
+        p.arm = Part(torsoAxis, "Arm", new Vector2(0.05f, 0.17f - HipY), 0.006f, null);
+        p.hand = Part(torsoAxis, "Hand", new Vector2(0.125f, -0.05f - HipY), 0.005f, null);
+        var headAxis = TankBuilder.Child(torsoAxis, DriverPoses.HeadAxisName, new Vector2(NeckX * sx, NeckY - HipY), layer);
+        p.head = Part(headAxis, "Head", new Vector2(0.02f - NeckX, 0.36f - NeckY), 0.004f, look.Head);
+        DriverPoses.AddPoses(root.Transform, torsoAxis.Transform, headAxis.Transform, facingLeft);
         var head = p.head.GameObject;
         p.hair = Part(head, "Hair", Vector2.Zero, -0.001f, null);
         p.facialHair = Part(head, "FacialHair", Vector2.Zero, -0.002f, null);

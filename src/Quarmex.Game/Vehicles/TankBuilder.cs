@@ -206,6 +206,8 @@ public static class TankBuilder
         // The driver wears the template's look until it is dressed from the driver catalogue; a roster tank's loose copy waits in the hatch.
         var look = new DriverFigure.StartLook(TankArt.Torso(palette), TankArt.Head(), TankArt.Hat(t.hat, t.hatColor));
         container.torso = DriverFigure.Build(root, "Driver", M(t.driverHatch), layer, DriverOrder, facingLeft, PlayerDriver.DriverType.Tank, look).Transform;
+        // The driver sways with the tank; a computer enemy's builder swaps in its own rule.
+        container.torso.GameObject.AddComponent<DriverPhysicsNew>();
         if (bodyClass == null) DriverFigure.AddRagdoll(container, DriverOrder, facingLeft, look);
 
         // Decorations: on the turret or the hull, in front or behind.

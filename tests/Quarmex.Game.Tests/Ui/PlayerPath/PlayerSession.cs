@@ -318,7 +318,17 @@ sealed partial class PlayerSession : IDisposable
         var startX = tank.Transform.Position.X;
         input.Press(Key.D);
         input.Press(Key.Space);
-        Host.RunFrames(4 * FramesPerSecond);
+        // As the tank speeds up its driver leans back (turns counter-clockwise, facing right) against the tank.
+        var torsoAxis = tank.torso?.Find(DriverPoses.TorsoAxisName);
+        Assert.True(torsoAxis != null && tank.driverPhysics.IsAlive(), "the player's driver has no sway");
+        var leanBack = 0f;
+        for (var i = 0; i < 4 * FramesPerSecond; i++)
+        {
+            Host.RunFrame();
+            var z = torsoAxis!.LocalRotation.ZAngle() % 360f;
+            leanBack = MathF.Max(leanBack, z > 180f ? z - 360f : z);
+        }
+        Assert.True(leanBack > 3f, $"the driver leaned back at most {leanBack:0.0} degrees while the tank sped up");
         Assert.True(tank.Transform.Position.X > startX + 2f, "the tank did not drive on the keys");
         Assert.True(tank.ShotsFired > 0, "the tank did not fire on the key");
         input.Release(Key.Space);
