@@ -28,6 +28,7 @@ public static class QuickReports
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,
         ["present"] = Menus.PresentPopupBenchmark.QuickReport,
+        ["event"] = Menus.EventMenuBenchmark.QuickReport,
         ["preplay"] = Menus.PrePlayLeaderboardBenchmark.QuickReport,
         ["leaderboard"] = Menus.LeaderboardPopupBenchmark.QuickReport,
         ["shop"] = Menus.ShopBenchmark.QuickReport,

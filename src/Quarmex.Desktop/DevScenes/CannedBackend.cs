@@ -88,6 +88,39 @@ public sealed class CannedBackend : IBackendResponder
             .On(PostEventScoreRequest.RequestRoute, scoreError,
                 scoreError == BackendError.Ok ? $$"""{"score":{{runScore.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}""" : null);
 
+    /// <summary>
+    /// A weekly event running, 1v1 unless <paramref name="type"/> names another kind (the clock synced): a run ticket for <paramref name="cost"/> of
+    /// <paramref name="currency"/> (-1 free, 0 coins, 1 gems), the 15-slot track of <see cref="WeeklyEventRewards"/>,
+    /// the player's run (wins, losses, claims), an accepted run purchase and an empty mailbox.
+    /// </summary>
+    public CannedBackend WeeklyEvent(int wins = 0, int losses = 0, int claimed = 0, int vipClaimed = 0, int currency = 1, int cost = 50, int type = 0)
+    {
+        SyncedClock();
+        return On(FetchEventDataRequest.RequestRoute, BackendError.Ok, WeeklyEventJson(currency, cost, type))
+            .Run(wins, losses, claimed, vipClaimed)
+            .On(StartEventRequest.RequestRoute, BackendError.Ok)
+            .On(FetchMailboxNewRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
+    }
+
+    /// <summary>The player's run as the server answers it.</summary>
+    public CannedBackend Run(int wins, int losses, int claimed, int vipClaimed) =>
+        On(FetchActiveRunRequest.RequestRoute, BackendError.Ok,
+            $$"""{"winCount":{{wins}},"lossCount":{{losses}},"winStreak":{{wins}},"rewardsClaimed":{{claimed}},"vipRewardsClaimed":{{vipClaimed}},"score":0}""");
+
+    /// <summary>The canned track: coins, gems and chests growing along the slots, a legendary chest at 15; VIP rewards twice as rich.</summary>
+    public static (int wins, int type, int rarity, int amount)[] WeeklyEventRewards { get; } =
+    [
+        (1, 0, 0, 100), (2, 1, 0, 5), (3, 2, 0, 1), (4, 0, 1, 250), (5, 2, 1, 1), (6, 1, 1, 15), (7, 0, 1, 400), (8, 2, 0, 3),
+        (9, 1, 2, 30), (10, 2, 2, 1), (11, 0, 2, 800), (12, 1, 2, 50), (13, 2, 1, 3), (14, 0, 2, 1500), (15, 2, 3, 1),
+    ];
+
+    static string WeeklyEventJson(int currency, int cost, int type)
+    {
+        static string Rewards(bool vip) => string.Join(",", WeeklyEventRewards.Select(r =>
+            "{" + $"\"winsRequired\":{r.wins},\"type\":{r.type},\"rarity\":{(vip && r.type == 2 ? Math.Min(r.rarity + 1, 4) : r.rarity)},\"amount\":{(vip && r.type != 2 ? r.amount * 2 : r.amount)}" + "}"));
+        return $$"""{"eventData":{"type":{{type}},"currency":{{currency}},"cost":{{cost}},"eventName":[{"lang":"en","trans":"Iron Clash"}],"progressRewards":[{{Rewards(false)}}],"vipProgressRewards":[{{Rewards(true)}}]""" + "}}";
+    }
+
     public void Respond(BackendExchange exchange)
     {
         Requests.Add(exchange.Route);

@@ -22,10 +22,16 @@ public sealed partial class BackendManager
     public static int eventMinVersion;
     public static int latestAppVersion;
     static bool fetchingEventData;
+
+    /// <summary>An event-definition request is under way.</summary>
+    public static bool FetchingEventData => fetchingEventData;
     public static ChallengeEvent? eventData;
     public static bool eventDataFetched;
     public static DateTime eventDataFetchTime = DateTime.MinValue;
     static bool fetchingActiveRun;
+
+    /// <summary>An active-run request is under way.</summary>
+    public static bool FetchingActiveRun => fetchingActiveRun;
     public static FetchActiveRunResponse? activeRun;
     public static bool activeRunFetched;
     public static bool IsEventRunActive { get; set; }

@@ -73,7 +73,8 @@ public struct CardCountRoll
 
     void Show()
     {
-        Shown = Math.Min(currentCount + i, currentCount + amountToAdd) - prevLevelMax;
+        // A level granted without its cards leaves fewer cards than the level's start: the count reads 0, not below.
+        Shown = Math.Max(0, Math.Min(currentCount + i, currentCount + amountToAdd) - prevLevelMax);
         Steps++;
         if (nextIsMax && LevelReached) Running = false;
         if (i >= amountToAdd) Running = false;

@@ -18,6 +18,7 @@ public sealed class CardElement : Behaviour
     public const float RollTime = 0.4f;
 
     public Image? background, image;
+    public Ui.Garage.BoosterGlyph? boosterPicture;
     /// <summary>The tank of a tank card, drawn over the picture panel; empty on other tiles.</summary>
     public VectorPicture? tankPicture;
     public Text? levelText, cardCountText, stackSizeText, footerText, nameText;
@@ -70,6 +71,9 @@ public sealed class CardElement : Behaviour
         SetActive(upgradeArrow, false);
         var v = Variables.instance;
         tankPicture?.Clear();
+        SetActive(boosterPicture?.GameObject, item.type == ShopItemType.BoosterCard);
+        // Only a card has a level: a coin or gem tile shows no empty level badge.
+        SetActive(levelText?.Transform.Parent?.GameObject, item.type is ShopItemType.TankCard or ShopItemType.BoosterCard);
         switch (item.type)
         {
             case ShopItemType.Coin:
@@ -100,6 +104,7 @@ public sealed class CardElement : Behaviour
             {
                 var b = PlayerDataManager.GetBoosterFromId(item.id ?? "");
                 Paint(UIStyle.RarityColor((int)item.rarity), "");
+                if (boosterPicture != null) boosterPicture.kind = b.type;
                 SetText(nameText, b.type.ToString());
                 StartRoll(shown - shownBefore, deductCount ? b.Count - notYetShown : b.Count, b.ThisLevelCount, b.NextLevelCount, b.MaxLevel, deductCount, animateRoll, b.Level);
                 SetNew(deductCount && b.Count - item.count <= 0);
@@ -227,6 +232,9 @@ public sealed class CardElement : Behaviour
         image = bg.Image("Picture", Anchor.Top, 0, -70, 190, 130, Color.White, radius: 18).Get<Image>();
         var picture = bg.Child("Tank", Anchor.Top, 0, -84, 180, 96);
         tankPicture = picture.GameObject.AddComponent<VectorPicture>();
+        // A booster card carries its booster's picture in the frame (tank cards draw their tank there).
+        boosterPicture = bg.Child("Booster", Anchor.Top, 0, -68, 92, 92).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
+        boosterPicture.GameObject.SetActive(false);
         nameText = bg.Text("Name", "", size: 30, anchor: Anchor.Top, y: -150, width: 220, height: 40, outline: 2).Get<Text>();
         var level = bg.Image("Level", Anchor.TopLeft, 34, -34, 58, 58, UIStyle.PanelDark, radius: 29);
         levelText = level.Text("Value", "1", size: 32, outline: 2).Get<Text>();

@@ -108,6 +108,9 @@ public sealed class EventRewardElement : Behaviour
         SetActive(claimedMarker, claimed);
     }
 
+    /// <summary>The next <see cref="SetClaimed"/> fixes <see cref="wasClaimedAtStart"/> again (a new run starts).</summary>
+    public void ForgetClaimedAtStart() => checkedIfWasClaimedAtStart = false;
+
     public void SetLocked(bool locked) => SetActive(lockedContainer, locked);
 
     /// <summary>Colours the lock overlay's first image (the event menu fades the lock out this way).</summary>

@@ -31,6 +31,7 @@ sealed class BackendGame : IBackendGame
             else SpecialOfferManager.RemoveOffer(index);
         };
         PlayerDataManager.ShownSpecialOfferCount = () => SpecialOfferManager.instance?.GetActiveSpecialOffers().Count ?? 0;
+        AIBehaviour.EventWinsSource = () => Rewards.EventMenu.CurrentWins;
     }
 
     public bool IsSaveReady => TankPrefs.IsInitialized;
@@ -89,6 +90,9 @@ sealed class BackendGame : IBackendGame
     }
 
     public bool IsBossEventMode => PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
+    public int EventWins => Rewards.EventMenu.CurrentWins;
+    public int EventLosses => Rewards.EventMenu.CurrentLosses;
+    public void HandleActiveRun(FetchActiveRunResponse run) => Rewards.EventMenu.HandleActiveRun(run);
 
     public void ApplyDifficultySettings(DifficultySettings[] settings) => PersonalizedDifficultyManager.ApplyValues(settings);
     public void SetPersonalizedDifficulty(Difficulty difficulty) => PersonalizedDifficultyManager.SetDifficulty(difficulty);

@@ -10,10 +10,11 @@ namespace Quarmex.Game.Opponents;
 // Commander; within a bracket drawn from a weighted pool.
 public sealed partial class AIBehaviour
 {
-    /// <summary>The wins of the running event, kept up to date by the event screens.</summary>
-    public static int CurrentEventWins;
+    /// <summary>Where the wins of the running event are read; the start-up points it at the event screen, which holds the run.</summary>
+    public static Func<int>? EventWinsSource;
 
-    static AIBehaviour() => EngineLoop.ResetHooks += () => CurrentEventWins = 0;
+    /// <summary>The wins of the running event (0 while no source is set).</summary>
+    public static int CurrentEventWins => EventWinsSource?.Invoke() ?? 0;
 
     static AISettings? Settings => AIController.instance?.settings;
 

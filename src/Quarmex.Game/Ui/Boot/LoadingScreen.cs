@@ -385,19 +385,21 @@ public sealed class LoadingScreen : Behaviour, ILoadingScreen
         // Opponent data of the PvP modes. The device answers every request at once, so the wait repeats the
         // request, at most once a second, until data comes or the player cancels.
         lastOpponentRequestAt = double.NegativeInfinity;
-        while ((rememberedMode == GameMode.Arena || PlayerDataManager.IsSelectedEventMode(EventMode.Challenge1v1)) && PlayerDataManager.ArenaMatchData == null)
+        // Only a load into a match waits for its opponents: the way back to the menu after an event match needs none.
+        var intoMatch = TankGame.Running;
+        while (intoMatch && (rememberedMode == GameMode.Arena || PlayerDataManager.IsSelectedEventMode(EventMode.Challenge1v1)) && PlayerDataManager.ArenaMatchData == null)
         {
             if (OpponentRequestDue()) BackendManager.GetChallenge(PlayerDataManager.GetRating(GameMode.Arena), PlayerDataManager.GetPowerLevel());
             yield return null;
         }
-        while ((rememberedMode == GameMode.Arena2v2 || PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
+        while (intoMatch && (rememberedMode == GameMode.Arena2v2 || PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
                && PlayerDataManager.ArenaMultiMatchData == null)
         {
             if (OpponentRequestDue())
                 BackendManager.GetChallenges(PlayerDataManager.GetRating(rememberedMode), PlayerDataManager.ArenaMultiplayerAICount, PlayerDataManager.GetPowerLevel());
             yield return null;
         }
-        while (rememberedMode == GameMode.Commander && PlayerDataManager.CommanderMatchData == null)
+        while (intoMatch && rememberedMode == GameMode.Commander && PlayerDataManager.CommanderMatchData == null)
         {
             if (OpponentRequestDue()) BackendManager.GetCommanderChallenge(PlayerDataManager.GetRating(rememberedMode), PlayerDataManager.GetCommanderPowerLevel());
             yield return null;

@@ -327,8 +327,8 @@ public sealed class GameModeButtonEvent : GameModeButton
     }
 
     /// <summary>
-    /// The tournament's pre-play menu or the weekly event's menu, then the lobby steps aside. While this build lacks
-    /// the weekly event's menu, the coming-soon notice opens over the lobby instead.
+    /// The tournament's pre-play menu or the weekly event's menu, then the lobby steps aside (a build without the
+    /// weekly event's menu shows the coming-soon notice over the lobby instead).
     /// </summary>
     void OpenEvent()
     {

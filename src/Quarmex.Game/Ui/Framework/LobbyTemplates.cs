@@ -52,6 +52,7 @@ public static class LobbyTemplates
         Social.SocialScreens.EnsureRegistered();
         // The live event's screens.
         Add<Rewards.UnclaimedRewardsPopup>(root => root.AddComponent<Rewards.UnclaimedRewardsPopup>());
+        Add<Rewards.EventMenu>(root => root.AddComponent<Rewards.EventMenu>());
 
         // The lobby's shortcut modules (their looks: ShortcutViews) and the top bar's exit button.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());

@@ -82,7 +82,12 @@ public sealed class ArenaScreens : IArenaScreens
         EventMenu.AnimateDefeat = animateDefeat;
     }
 
-    public void HandleActiveRun(PostEventResultResponse answer) => EventMenu.HandleActiveRun(answer);
+    /// <summary>The run after the match: the event menu takes it, and it stands as the cached run the menu reads when it shows next.</summary>
+    public void HandleActiveRun(PostEventResultResponse answer)
+    {
+        BackendManager.activeRun = answer;
+        EventMenu.HandleActiveRun(answer);
+    }
 
     public void ShowConnectionLost()
     {

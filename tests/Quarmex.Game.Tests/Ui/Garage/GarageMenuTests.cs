@@ -236,7 +236,9 @@ public sealed class GarageMenuTests : IDisposable
         f.Run(30);
         Assert.False(LoadingScreen.IsLoading);
         Assert.False(TankGame.Running);
-        Assert.Equal(eventRunning, MenuController.IsMenuActive<EventMenu>());
+        // The event menu, shown without an event definition, asks for one and closes at once.
+        Assert.False(MenuController.IsMenuActive<EventMenu>());
+        Assert.Equal(eventRunning ? 2 : 0, server.Count(FetchEventDataRequest.RequestRoute));
         if (eventRunning) Assert.Equal(GameMode.Event, PlayerDataManager.selectedGameMode);
         // With no event window known the garage gives way to the lobby.
         else Assert.False(MenuController.IsMenuActive<GarageMenu>());

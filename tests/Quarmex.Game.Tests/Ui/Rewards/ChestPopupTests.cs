@@ -253,10 +253,28 @@ public sealed partial class ChestPopupTests : IDisposable
     [InlineData(0, 5, 0, 10, false, 1, 5)]     // nothing to add: the start value once
     [InlineData(4, 5, 0, 10, false, 5, 9)]     // one value per card, the start included
     [InlineData(6, 5, 0, 8, true, 4, 8)]       // stops where the next (last) level is reached
+    [InlineData(0, 1, 2, 4, false, 1, 0)]      // a level granted without its cards: 0 of the level's cards, never below
+    [InlineData(2, 1, 2, 4, false, 3, 1)]      // and the cards that come on top count from there
     public void ACountRollsUpCardByCard(int add, int current, int from, int to, bool nextIsMax, int values, int last)
     {
         var roll = CardCountRoll.Start(add, current, from, to, nextIsMax, false, CardElement.RollTime);
         for (int i = 0; i < 100 && roll.Running; i++) roll.Advance(1f / 60f);
         Assert.Equal((values, last), (roll.Steps, roll.Shown));
+    }
+
+    [Fact]
+    public void ABoosterTileDrawsItsBoosterAndOnlyCardTilesCarryALevelBadge()
+    {
+        var tile = new GameObject("Tile").AddComponent<CardElement>();
+        var tank = Tank(0);
+        var booster = V.boosters.First(b => b.type != BoosterGameplayType.None).type;
+        tile.SetValues(new ShopItem { type = ShopItemType.BoosterCard, id = PlayerDataManager.GetBoosterId(tank, booster), count = 2 }, false, false, false);
+        Assert.True(tile.boosterPicture!.GameObject.ActiveSelf);
+        Assert.Equal(booster, tile.boosterPicture.kind);
+        Assert.True(tile.levelText!.Transform.Parent!.GameObject.ActiveSelf);
+
+        tile.SetValues(new ShopItem { type = ShopItemType.Coin, count = 300 }, false, false, false);
+        Assert.False(tile.boosterPicture.GameObject.ActiveSelf);
+        Assert.False(tile.levelText.Transform.Parent!.GameObject.ActiveSelf);
     }
 }
