@@ -24,6 +24,7 @@ public static class QuickReports
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
         ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
+        ["world-map"] = Menus.WorldMapBenchmark.QuickReport,
         ["star-chest"] = Menus.StarChestBenchmark.QuickReport,
         ["garage"] = Menus.GarageBenchmark.QuickReport,
         ["chestpopup"] = Menus.ChestPopupBenchmark.QuickReport,

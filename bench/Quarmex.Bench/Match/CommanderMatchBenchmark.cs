@@ -132,8 +132,11 @@ public partial class ClassicMatchBenchmark
             Console.WriteLine($"commander frame, {CommanderTanksASide} tanks a side ({liveLeft / n:F1} and {liveRight / n:F1} live on average): " +
                 $"{whole / n:F3} ms a frame (slowest {worst:F2} ms; budget 3 ms); {bytes / MeasuredSteps} bytes allocated a frame (budget 0), " +
                 $"{gcs} gen-0 collections in {MeasuredSteps} frames");
-            Console.WriteLine($"  of those bytes {clock.PhysicsBytes / MeasuredSteps} a frame inside the physics step (the library's " +
-                "time-of-impact pass copies the vertices of each fast contact), the rest in the game's own work");
+            long physics = clock.PhysicsBytes / MeasuredSteps, ours = bytes / MeasuredSteps - physics;
+            Console.WriteLine($"  of those bytes {ours} a frame are the game's own (budget 0) and {physics} a frame inside the physics step; " +
+                $"a bare Aether step of the same bodies (a fresh copy, its contact pools still growing) allocates " +
+                $"{pairing.BareBytesPerStep:F0} bytes a step by itself " +
+                "(the library's time-of-impact pass copies the vertices of each fast contact)");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
                 $"fixed step / bare {pairing.Ratio:F2} (at most 1.5)");
         }

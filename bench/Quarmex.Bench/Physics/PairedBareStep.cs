@@ -23,6 +23,12 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps)
     /// <summary>Joints of kinds the last copy left out.</summary>
     public int SkippedJoints { get; private set; }
 
+    /// <summary>Bytes the library allocated in the timed copy steps: its own share, with nothing of the game around it.</summary>
+    public long BareBytes { get; private set; }
+
+    /// <summary>The bare step's bytes a step.</summary>
+    public double BareBytesPerStep => (double)BareBytes / Math.Max(1, BareSteps);
+
     /// <summary>The bare step's average.</summary>
     public double BareStep => Bare / Math.Max(1, BareSteps);
 
@@ -37,11 +43,14 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps)
             copy.Follow(followed);
             var timed = ++copySteps > warmSteps;
             if (timed) Paired += engineMs;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             copy.Step(step);
             sw.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (timed)
             {
+                BareBytes += bytes;
                 Bare += sw.Elapsed.TotalMilliseconds;
                 BareSteps++;
             }

@@ -16,6 +16,9 @@ public sealed class VectorPicture : Graphic
     /// <summary>Share of the rectangle left free around the picture, on each side.</summary>
     public float Padding { get; set; } = 0.06f;
 
+    /// <summary>Draws the picture mirrored left to right (a figure facing the other way).</summary>
+    public bool Mirrored { get; set; }
+
     public int PartCount => parts.Count;
 
     /// <summary>Grows with every change of the parts, so a user can tell that the picture was redrawn.</summary>
@@ -64,7 +67,7 @@ public sealed class VectorPicture : Graphic
         var centre = (min + max) * 0.5f;
         var rt = RectTransform;
         // Picture units to screen pixels (y down), about the rectangle's centre; turned with the element.
-        var toScreen = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(s, -s)
+        var toScreen = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(Mirrored ? -s : s, -s)
             * Matrix3x2.CreateTranslation(area.X + area.Width * 0.5f, area.Y + area.Height * 0.5f);
         var turn = Matrix3x2.Identity;
         if (rt.screenRotation != 0f)

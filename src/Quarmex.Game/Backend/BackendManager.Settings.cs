@@ -40,6 +40,8 @@ public sealed partial class BackendManager
     static readonly FetchRemoteSettingsResponse remoteSettingsReply = new();
     static readonly FetchDifficultySettingsRequest difficultySettingsRequest = new();
     static readonly FetchDifficultySettingsResponse difficultySettingsReply = new();
+    static readonly FetchPersonalizedDifficultyRequest personalizedDifficultyRequest = new();
+    static readonly FetchPersonalizedDifficultyResponse personalizedDifficultyReply = new();
 
     /// <summary>A kept reply as built, for its next request.</summary>
     static T Fresh<T>(T reply) where T : BackendResponse
@@ -86,14 +88,19 @@ public sealed partial class BackendManager
         if (fetchingPersonalizedDifficulty || FetchedWithin(personalizedDifficultyFetchTime, SettingsFetchIntervalSeconds)) return;
         var (completed, deaths, time) = Game.QuestChainResult;
         fetchingPersonalizedDifficulty = true;
-        var request = new FetchPersonalizedDifficultyRequest { deaths = deaths, time = time, questChainCompleted = completed };
-        SendRequest(request, new FetchPersonalizedDifficultyResponse(), r =>
-        {
-            fetchingPersonalizedDifficulty = false;
-            if (r.error != BackendError.Ok) { personalizedDifficultyRetry.Schedule(); return; }
-            personalizedDifficultyFetchTime = UtcNow;
-            Game.SetPersonalizedDifficulty(r.difficulty);
-        });
+        personalizedDifficultyRequest.deaths = deaths;
+        personalizedDifficultyRequest.time = time;
+        personalizedDifficultyRequest.questChainCompleted = completed;
+        Fresh(personalizedDifficultyReply).difficulty = default;
+        SendRequest(personalizedDifficultyRequest, personalizedDifficultyReply, OnPersonalizedDifficulty);
+    }
+
+    static void OnPersonalizedDifficulty(FetchPersonalizedDifficultyResponse r)
+    {
+        fetchingPersonalizedDifficulty = false;
+        if (r.error != BackendError.Ok) { personalizedDifficultyRetry.Schedule(); return; }
+        personalizedDifficultyFetchTime = UtcNow;
+        Game.SetPersonalizedDifficulty(r.difficulty);
     }
 
     /// <summary>The ban state; asked again only 120 s after a successful answer.</summary>

@@ -189,6 +189,8 @@ public sealed partial class PlayerDataManager
         if (name.Length > 0) name = ProfanityFilter.Filter(name, '*');
         if (name.Length == 0) name = "Player" + Rand.Cosmetic.Range(1000, 9999).ToString(CultureInfo.InvariantCulture);
         TankPrefs.SetString(SaveKeys.ChallengeName, name);
+        // The name is the player's from now on: kept at once, so the next start shows the same one.
+        TankPrefs.SaveAtEndOfFrame();
         return name;
     }
 

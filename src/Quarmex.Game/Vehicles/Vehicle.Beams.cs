@@ -36,82 +36,111 @@ public partial class Vehicle
         StopShooting();
     }
 
-    /// <summary>The tracking beam, one pass per physics step: warm up, sweep from in front of the player's tank to behind it, cool.</summary>
-    public IEnumerator TrackBeamLogic()
+    TrackBeamRun? trackBeamRun;
+
+    /// <summary>The tracking beam, one pass per physics step: warm up, sweep from in front of the player's tank to
+    /// behind it, cool. The body is kept and run again, so a sweep makes nothing new.</summary>
+    public RoutineBody TrackBeamLogic() => trackBeamRun ??= new TrackBeamRun(this);
+
+    sealed class TrackBeamRun(Vehicle v) : RoutineBody
     {
-        var def = BulletDef;
-        if (def == null)
+        const int Begin = 0, Sweeping = 1;
+        internal BulletDefinition def = null!;
+        internal StreamRun run = null!;
+        internal AudioClipWithVolume? laserClip;
+        internal AudioSource? laserSound;
+        internal bool startLaserSound;
+
+        public override bool MoveNext()
         {
-            BulletRoutine = null;
-            yield break;
+            switch (State)
+            {
+                case Begin:
+                    if (!v.TryWeaponDefinition(out var d)) return Done();
+                    def = d;
+                    run = v.BeginStreamRun(d);
+                    laserClip = Clip("laserShootContinuous");
+                    laserSound = null;
+                    startLaserSound = true;
+                    v.beamElapsed = 0f;
+                    v.StartShooting();
+                    State = Sweeping;
+                    goto case Sweeping;
+                case Sweeping:
+                    if (!v.TrackBeamStep(this))
+                    {
+                        laserSound = null;
+                        return Done();
+                    }
+                    return WaitFor(nextStep);
+                default:
+                    return false;
+            }
         }
-        var run = BeginStreamRun(def);
-        var laserClip = Clip("laserShootContinuous");
-        AudioSource? laserSound = null;
-        bool startLaserSound = true;
-        beamElapsed = 0f;
-        StartShooting();
-        while (true)
+    }
+
+    /// <summary>One pass of the tracking beam; false once it has been put away.</summary>
+    bool TrackBeamStep(TrackBeamRun r)
+    {
+        var def = r.def;
+        if (r.run.t == null || (Enemy != null && CurrentHealth <= 0f))
         {
-            if (run.t == null || (Enemy != null && CurrentHealth <= 0f))
-            {
-                EndTrackBeam();
-                yield break;
-            }
-            float dt = Time.FixedDeltaTime;
-            switch (run.state)
-            {
-                case SmallBulletState.Starting:
-                    BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 1f, ref run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
-                    run.warmupTime += dt;
-                    ShootTimeTotal = MathF.Max(ShootTimeTotal - dt, 0f);
-                    if (run.warmupTime > def.warmupTime)
-                    {
-                        var target = TankGame.instance?.playerTankContainer;
-                        if (WantingToShoot && target.IsAlive())
-                        {
-                            var p = target.Transform.Position;
-                            dirStart = p + padding;
-                            dirEnd = p - padding;
-                            SetBeamState(run, SmallBulletState.Shooting, def);
-                        }
-                        else SetBeamState(run, SmallBulletState.Cooldown, def);
-                    }
-                    break;
-                case SmallBulletState.Shooting:
-                    AssertTickDamageComponentPresent();
-                    if (!laserLine.IsAlive() || !WantingToShoot)
-                    {
-                        if (!laserLine.IsAlive()) LogMissingWeaponPart("beam line");
-                        if (BossTurmoil) enablePassiveLaserRotation = true;
-                        SetBeamState(run, SmallBulletState.Starting, def);
-                        break;
-                    }
-                    enableLaserLerp = false;
-                    MuzzlesOn = true;
-                    if (startLaserSound)
-                    {
-                        laserSound = AudioMap.PlayClipAtAndFadeOut(laserClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), def.maxTime, 0.3f, 0f);
-                        startLaserSound = laserSound != null && !laserSound.IsPlaying;
-                    }
-                    BeamStep(run, def, dt);
-                    break;
-                case SmallBulletState.Cooldown:
-                    ShootTimeTotal -= dt * def.maxTime / _stats.reloadTime;
-                    run.warmupTime = MathF.Max(run.warmupTime - dt, 0f);
-                    if (laserLine.IsAlive())
-                    {
-                        laserLine.Enabled = false;
-                        startLaserSound = true;
-                        if (BossTurmoil) enablePassiveLaserRotation = true;
-                    }
-                    BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 0f, ref run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
-                    if (ShootTimeTotal <= 0f) run.t = null;
-                    else if (WantingToShoot && run.warmupTime <= 0f) SetBeamState(run, SmallBulletState.Starting, def);
-                    break;
-            }
-            yield return nextStep;
+            EndTrackBeam();
+            return false;
         }
+        float dt = Time.FixedDeltaTime;
+        switch (r.run.state)
+        {
+            case SmallBulletState.Starting:
+                BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 1f, ref r.run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
+                r.run.warmupTime += dt;
+                ShootTimeTotal = MathF.Max(ShootTimeTotal - dt, 0f);
+                if (r.run.warmupTime > def.warmupTime)
+                {
+                    var target = TankGame.instance?.playerTankContainer;
+                    if (WantingToShoot && target.IsAlive())
+                    {
+                        var p = target.Transform.Position;
+                        dirStart = p + padding;
+                        dirEnd = p - padding;
+                        SetBeamState(r.run, SmallBulletState.Shooting, def);
+                    }
+                    else SetBeamState(r.run, SmallBulletState.Cooldown, def);
+                }
+                break;
+            case SmallBulletState.Shooting:
+                AssertTickDamageComponentPresent();
+                if (!laserLine.IsAlive() || !WantingToShoot)
+                {
+                    if (!laserLine.IsAlive()) LogMissingWeaponPart("beam line");
+                    if (BossTurmoil) enablePassiveLaserRotation = true;
+                    SetBeamState(r.run, SmallBulletState.Starting, def);
+                    break;
+                }
+                enableLaserLerp = false;
+                MuzzlesOn = true;
+                if (r.startLaserSound)
+                {
+                    r.laserSound = AudioMap.PlayClipAtAndFadeOut(r.laserClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), def.maxTime, 0.3f, 0f);
+                    r.startLaserSound = r.laserSound != null && !r.laserSound.IsPlaying;
+                }
+                BeamStep(r.run, def, dt);
+                break;
+            case SmallBulletState.Cooldown:
+                ShootTimeTotal -= dt * def.maxTime / _stats.reloadTime;
+                r.run.warmupTime = MathF.Max(r.run.warmupTime - dt, 0f);
+                if (laserLine.IsAlive())
+                {
+                    laserLine.Enabled = false;
+                    r.startLaserSound = true;
+                    if (BossTurmoil) enablePassiveLaserRotation = true;
+                }
+                BarrelRateScale = Mathf.SmoothDamp(BarrelRateScale, 0f, ref r.run.barrelVelocity, def.warmupTime, float.PositiveInfinity, dt);
+                if (ShootTimeTotal <= 0f) r.run.t = null;
+                else if (WantingToShoot && r.run.warmupTime <= 0f) SetBeamState(r.run, SmallBulletState.Starting, def);
+                break;
+        }
+        return true;
     }
 
     void SetBeamState(StreamRun run, SmallBulletState s, BulletDefinition def)

@@ -77,8 +77,7 @@ public partial class Vehicle
                     if (d == null || !CanStart()) return End(false);
                     def = d;
                     f = v.ShotIntervalFactor;
-                    // A garage display keeps the player's threshold.
-                    threshold = v.SalvoEndThreshold(def, v.IsPlayerTankOrDisplay);
+                    threshold = EndThreshold();
                     Began();
                     State = Firing;
                     goto case Firing;
@@ -117,6 +116,9 @@ public partial class Vehicle
             v.BulletRoutine = null;
             return Done();
         }
+
+        /// <summary>Where cooling ends; a garage display keeps the player's threshold.</summary>
+        protected virtual float EndThreshold() => v.SalvoEndThreshold(def, v.IsPlayerTankOrDisplay);
 
         /// <summary>Whether the salvo may start, once its definition is there.</summary>
         protected virtual bool CanStart() => true;
@@ -179,30 +181,32 @@ public partial class Vehicle
         protected override void Ended() => v.duneGrenadeRoutineTime = 0f;
     }
 
-    /// <summary>The battery guns: plain shots while there is room, then a pause and cooling to one shot below the limit.</summary>
-    public IEnumerator ShootBatteryRoutine()
+    BatterySalvo? batterySalvo;
+
+    /// <summary>The battery guns: plain shots while there is room, then a pause and cooling to one shot below the limit.
+    /// Kept and run again, as the missiles are.</summary>
+    public RoutineBody ShootBatteryRoutine() => batterySalvo ??= new BatterySalvo(this);
+
+    sealed class BatterySalvo(Vehicle vehicle) : SalvoRun(vehicle)
     {
-        var def = BulletDef;
-        if (def == null)
+        // Every battery cools to one shot below the limit, the player's and the opponents' alike.
+        protected override float EndThreshold() => def.maxTime - def.perMissileTime;
+
+        protected override bool Fire()
         {
-            BulletRoutine = null;
-            yield break;
-        }
-        while (WantingToShoot && def.perMissileTime <= def.maxTime - ReloadTime)
-        {
-            if (batteryRoutineTime <= 0f)
+            if (!(v.WantingToShoot && def.perMissileTime <= def.maxTime - v.ReloadTime)) return false;
+            if (v.batteryRoutineTime <= 0f)
             {
-                ShootCannon();
-                ReloadTime += def.perMissileTime;
-                batteryRoutineTime += _stats.reloadTime;
+                v.ShootCannon();
+                v.ReloadTime += def.perMissileTime;
+                v.batteryRoutineTime += v._stats.reloadTime;
             }
-            batteryRoutineTime -= Time.FixedDeltaTime;
-            yield return nextStep;
+            v.batteryRoutineTime -= Time.FixedDeltaTime;
+            return true;
         }
-        for (float t = 0f, pause = def.perMissileTime; t < pause; t += SalvoPauseStep) yield return nextStep;
-        float coolTo = def.maxTime - def.perMissileTime;
-        while (CoolSalvoStep(coolTo)) yield return nextStep;
-        batteryRoutineTime = 0f;
-        BulletRoutine = null;
+
+        protected override float PauseLength => def.perMissileTime;
+
+        protected override void Ended() => v.batteryRoutineTime = 0f;
     }
 }

@@ -117,12 +117,7 @@ public partial class Vehicle
             switch (State)
             {
                 case Begin:
-                    var d = v.BulletDef;
-                    if (d == null)
-                    {
-                        v.BulletRoutine = null;
-                        return End();
-                    }
+                    if (!v.TryWeaponDefinition(out var d)) return End();
                     def = d;
                     run = v.BeginStreamRun(def);
                     v.StartShooting();

@@ -76,6 +76,15 @@ public partial class Vehicle
 
     static Routine? Begun(Routine r) => r.IsDone ? null : r;
 
+    /// <summary>A weapon routine's start: the bullet definition, or none, when the routine ends at once and lets its handle go.</summary>
+    bool TryWeaponDefinition(out BulletDefinition def)
+    {
+        def = BulletDef!;
+        if (def != null) return true;
+        BulletRoutine = null;
+        return false;
+    }
+
     /// <summary>The continuous and special weapons: each kind's routine, started unless one already runs.</summary>
     void DispatchWeaponRoutine(BulletDefinition def)
     {

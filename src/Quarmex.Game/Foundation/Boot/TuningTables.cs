@@ -11,6 +11,7 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.World.Quests;
 
 namespace Quarmex.Game.Foundation.Boot;
 
@@ -38,10 +39,12 @@ public static class TuningTables
         GameData.AddOwnedTable(new(StoreCatalogue.DataFile, () => _ = StoreCatalogue.instance, StoreCatalogue.Clear));
         GameData.AddOwnedTable(new(AdvertSettings.DataFile, () => _ = AdvertSettings.instance, AdvertSettings.Clear));
         GameData.AddOwnedTable(new(ShopLayout.DataFile, () => _ = ShopLayout.instance, ShopLayout.Clear));
+        GameData.AddOwnedTable(new(World.Map.WorldMapLayout.DataFile, () => _ = World.Map.WorldMapLayout.instance, World.Map.WorldMapLayout.Clear));
         GameData.AddOwnedTable(new(ZombieTuning.DataFile, () => _ = ZombieTuning.instance, ZombieTuning.Clear));
         GameData.AddOwnedTable(new(PurchaseBonusMenuSettings.DataFile, () => _ = PurchaseBonusMenuSettings.instance, PurchaseBonusMenuSettings.Clear));
         GameData.AddOwnedTable(new(PersonalizedTemplates.DataFile, () => _ = PersonalizedTemplates.instance, PersonalizedTemplates.Clear));
         GameData.AddOwnedTable(new(TutorialSteps.DataFile, () => _ = TutorialSteps.instance, TutorialSteps.Clear));
         GameData.AddOwnedTable(new(ProfaneWordList.DataFile, () => _ = ProfaneWordList.instance, ProfaneWordList.Clear));
+        GameData.AddOwnedTable(new(TimedTaskSystem.DataFile, () => _ = TimedTaskSystem.instance, TimedTaskSystem.Clear));
     }
 }

@@ -201,43 +201,18 @@ public sealed class HourlyGemAdController : Behaviour
         adGemAmountText = face.Text("Amount", "+" + Amount.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 60,
             anchor: Anchor.Right, x: -16, y: 22, width: 110, height: 76, outline: 5).Get<Text>();
 
-        // Ready: the advert mark, a glint turning over the gem.
-        var ready = face.Child("Ready", Anchor.Stretch);
-        var mark = ready.Image("Advert Mark", Anchor.Bottom, 0, 32, 92, 40, Color.White, radius: 10);
-        var markImage = mark.Get<Image>();
-        markImage.BorderThickness = 3;
-        markImage.BorderColor = UIStyle.Ink;
-        mark.Text("Play", "AD", size: 28, color: UIStyle.Info, outline: 0);
-        var glint = ready.Child("Glint", Anchor.Left, 36, 40, 30, 30);
-        glint.Image("Spark", Anchor.Center, 0, 0, 26, 8, new Color(1, 1, 1, 0.85f), radius: 4);
-        glint.Image("Spark Across", Anchor.Center, 0, 0, 8, 26, new Color(1, 1, 1, 0.85f), radius: 4);
-        constantRotator = glint.GameObject.AddComponent<ConstantRotation>();
-
-        // Loading: three dots turning while an advert loads.
-        var loading = face.Child("Loading", Anchor.Bottom, 0, 38, 56, 56);
-        loading.GameObject.AddComponent<ConstantRotation>().speed = -180f;
-        for (var i = 0; i < 3; i++)
-        {
-            var a = i * MathF.Tau / 3f;
-            loading.Image("Dot " + i, Anchor.Center, MathF.Cos(a) * 18f, MathF.Sin(a) * 18f, 16, 16, Color.White, radius: 8);
-        }
-
-        // Claimed: a dimmed face with the countdown to the next chance.
-        var claimed = face.Child("Claimed", Anchor.Stretch);
-        claimed.Image("Dim", Anchor.Stretch, 0, 0, 0, 0, new Color(0, 0, 0, 0.3f), radius: 28);
-        var timer = claimed.Panel("Timer", Anchor.Bottom, 0, 32, 150, 48, UIStyle.PanelDark, radius: 20, blocksPointer: false);
-        timerParams = timer.Text("Text", term: "HourlyGemIn", size: 32, outline: 2).Get<Text>();
-        timerParams.SetParameters(("TIME", ""));
+        var faces = AdButtonFaces.Build(face, UIStyle.Info, "HourlyGemIn");
+        constantRotator = faces.Glint;
+        timerParams = faces.Timer;
 
         var burst = root.Child("Particles", Anchor.Center, 0, 0, Width, Height);
         gemAdParticles = burst.GameObject.AddComponent<UIParticles>();
         gemAdParticles.Shape = UIParticleShape.Circle;
         gemAdParticles.Colors = [UIStyle.GemCyan, UIStyle.GemDark, Color.White];
 
-        adReadyContent = [ready.GameObject];
-        adLoadingContent = [loading.GameObject];
-        adWatchedContent = [claimed.GameObject];
-        foreach (var go in adReadyContent.Concat(adLoadingContent).Concat(adWatchedContent)) go.SetActive(false);
+        adReadyContent = [faces.Ready];
+        adLoadingContent = [faces.Loading];
+        adWatchedContent = [faces.Claimed];
         allContentHolder.SetActive(false);
     }
 }

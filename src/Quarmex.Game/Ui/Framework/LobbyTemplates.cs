@@ -53,6 +53,8 @@ public static class LobbyTemplates
         // The live event's screens.
         Add<Rewards.UnclaimedRewardsPopup>(root => root.AddComponent<Rewards.UnclaimedRewardsPopup>());
         Add<Rewards.EventMenu>(root => root.AddComponent<Rewards.EventMenu>());
+        // The world map's popups.
+        World.Popups.WorldPopupScreens.EnsureRegistered();
 
         // The lobby's shortcut modules (their looks: ShortcutViews) and the top bar's exit button.
         Add<NavigationModule>(root => Root(root).AddComponent<NavigationModule>());

@@ -108,6 +108,12 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     protected override void OnDisable()
     {
         MenuController.backButtonFallbackAction -= ShowQuitDialog;
+        HideLobbyModules();
+    }
+
+    /// <summary>Hides the lobby's shortcuts, mode bar and tiles (the lobby shows them again when it is entered).</summary>
+    public void HideLobbyModules()
+    {
         HideShortcutModules();
         HideIfPresent<MainMenuModular>();
         HideIfPresent<ModeSelectionModule>();
@@ -260,7 +266,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
             top: MainMenuModularView.Top);
         content = c.Rect;
         pages[(int)GameModeMenu.Journey] = BuildJourney(ModeTileViews.Fitted(c, "Journey", AdventureMapMenu.PageWidth, AdventureMapMenu.PageHeight));
-        var world = ModeTileViews.WorldTiles(c);
+        var world = World.Map.WorldMapMenu.BuildPage(ModeTileViews.Fitted(c, "World", World.Map.WorldMapMenu.PageWidth, World.Map.WorldMapMenu.PageHeight)).GameObject;
         world.SetActive(false);
         pages[(int)GameModeMenu.World] = world;
 

@@ -506,6 +506,10 @@ public sealed partial class MenuController : Behaviour
                 group.BlocksRaycasts = false;
                 if (settings.hidePrev) group.Alpha = 0f;
             }
+            // A full-screen menu over the lobby hides the lobby's own modules too (its shortcuts, mode bar and tiles
+            // stand apart from its canvas); the lobby shows them again when it is back on top.
+            if (settings.hidePrev && stack.Count >= 2 && MainMenu.instance is { } lobby && stack[0].gameObject == lobby.GameObject)
+                lobby.HideLobbyModules();
             if (settings.hideOnlyPrev && stack.Count >= 2)
             {
                 var below = Group(stack[^2].gameObject);

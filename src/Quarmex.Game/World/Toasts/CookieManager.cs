@@ -54,11 +54,17 @@ public sealed partial class CookieManager : Manager<CookieManager>
     /// <summary>True while a banner is on (a show routine runs).</summary>
     public bool IsShowing => showRoutine != null;
 
-    static CookieManager? Current => IsInitialized ? instance : null;
+    /// <summary>The manager once set up (none outside the menu scene, without a log line).</summary>
+    public static CookieManager? Active => IsInitialized && current.IsAlive() ? current : null;
+
+    static CookieManager? current;
+
+    static CookieManager() => EngineLoop.ResetHooks += () => current = null;
 
     protected override void Awake()
     {
         base.Awake();
+        if (!current.IsAlive()) current = this;
         if (cookie == null) BuildBanner();
     }
 
@@ -88,25 +94,25 @@ public sealed partial class CookieManager : Manager<CookieManager>
     /// <summary>The world map opened: what waits for it is cancelled and the shield notice time is now.</summary>
     public static void WorldModeOpened()
     {
-        var m = Current;
+        var m = Active;
         m?.RemoveQueuedModeAlerts(CookieSource.WorldGameplay);
         PlayerDataManager.SetLastShieldExpiryNotificationShownAt(Utc.TimestampNow);
     }
 
     /// <summary>The world map closed: the shield notice time is now and the shield is checked again.</summary>
-    public static void WorldModeClosed() => Current?.WorldShieldUpdates();
+    public static void WorldModeClosed() => Active?.WorldShieldUpdates();
 
     /// <summary>The world map closed with something due later: the toast waits that many seconds.</summary>
     public static void WorldModeClosed(float timeRemaining, CookieMessage? cookieMsg) =>
-        Current?.QueueAlert(CookieSource.WorldGameplay, timeRemaining, cookieMsg);
+        Active?.QueueAlert(CookieSource.WorldGameplay, timeRemaining, cookieMsg);
 
     /// <summary>The base-quest screen opened: its badge timers are cancelled.</summary>
-    public static void WorldTimedTasksOpened() => Current?.RemoveQueuedModeAlerts(CookieSource.WorldTimedTasks);
+    public static void WorldTimedTasksOpened() => Active?.RemoveQueuedModeAlerts(CookieSource.WorldTimedTasks);
 
     /// <summary>The base-quest screen closed: with time left on the running quest, its badge lights then (no banner).</summary>
     public static void WorldTimedTasksClosed(float timeTillTaskCompletion)
     {
-        if (timeTillTaskCompletion > 0) Current?.QueueAlert(CookieSource.WorldTimedTasks, timeTillTaskCompletion, null);
+        if (timeTillTaskCompletion > 0) Active?.QueueAlert(CookieSource.WorldTimedTasks, timeTillTaskCompletion, null);
     }
 
     void WorldShieldUpdates()

@@ -174,4 +174,23 @@ public sealed class LobbyEntryTests
         var shown = Enumerable.Range(0, decoration.ChildCount).Select(decoration.GetChild).Where(t => t.GameObject.ActiveSelf).ToList();
         Assert.Equal("Christmas Garland", Assert.Single(shown).GameObject.Name);
     }
+
+    [Fact]
+    public void TheGarageOverTheLobbyHidesTheLobbysShortcutsAndModeBar_AndClosingItBringsThemBack()
+    {
+        var (scene, _) = Lobby();
+        using var __ = scene;
+        Assert.True(UIModuleManager.GetModule<ModeSelectionModule>()!.IsOpen);
+
+        MenuController.ShowMenu<Quarmex.Game.Ui.Garage.GarageMenu>(true);
+        scene.Game.Host.RunFrames(3);
+        Assert.False(UIModuleManager.GetModule<ModeSelectionModule>()!.IsOpen);
+        Assert.False(UIModuleManager.GetModule<NavigationModule>()!.IsOpen);
+
+        MenuController.HideMenu<Quarmex.Game.Ui.Garage.GarageMenu>(true, true);
+        scene.Game.Host.RunFrames(3);
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>());
+        Assert.True(UIModuleManager.GetModule<ModeSelectionModule>()!.IsOpen);
+        Assert.True(UIModuleManager.GetModule<NavigationModule>()!.IsOpen);
+    }
 }

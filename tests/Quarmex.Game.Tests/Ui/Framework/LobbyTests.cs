@@ -200,13 +200,12 @@ public sealed class LobbyTests
     [Theory]
     [InlineData("111111", GameModeMenu.Versus, "NeedToBeOnline")]
     [InlineData("000000", GameModeMenu.Versus, "LockedContentInfo")]
-    [InlineData("000000", GameModeMenu.World, "LockedContentInfo")]
     public void AnOnlineModeTileAndItsButtonTellTheSameThing(string questChain, GameModeMenu page, string message)
     {
         using var scene = LobbyScene(() => TankPrefs.SetString(SaveKeys.QuestChainCompletions, questChain));
         MainMenu.instance!.SelectMenu(page);
         scene.Game.Host.RunFrame();
-        // The World tile is the lobby's own; the Versus tiles are the modular content's.
+        // The Versus tiles are the modular content's (the World page is the world map).
         var tiles = MainMenu.instance.GameObject.GetComponentsInChildren<Button>()
             .Concat(UIModuleManager.GetModule<MainMenuModular>()!.GameObject.GetComponentsInChildren<Button>())
             .Where(b => b.GameObject.Name == "Open" && b.GameObject.ActiveInHierarchy).ToList();

@@ -83,7 +83,7 @@ sealed partial class PlayerSession
         new("Tab ModeVersus", "Open", "ModeCommander", "the connection error", Top<ConnectionErrorPopup>()),
         new("Tab ModeEvent", "Open", "WeeklyEvent", "the connection error", Top<ConnectionErrorPopup>()),
         new("Tab ModeEvent", "Open", "DailyTournament", "the connection error", Top<ConnectionErrorPopup>()),
-        new("Tab ModeWorld", "Open", "WorldConquest", "the connection error", Top<ConnectionErrorPopup>()),
+        // The World page is the world map, which leaves by itself when the servers do not answer (the world tests walk it).
     ];
 
     /// <summary>Taps every lobby entry in turn from the lobby, checks what opened and goes back with the back key.</summary>

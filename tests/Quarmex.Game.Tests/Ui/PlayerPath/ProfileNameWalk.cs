@@ -41,6 +41,21 @@ public sealed class ProfileNameWalkTests : IDisposable
         Assert.Equal("Ironclad_7", PlayerDataManager.GetLocalPlayerName());
         again.AssertTheCardShows("Ironclad_7");
     }
+
+    [Fact]
+    public void The_name_given_to_a_new_player_is_the_one_the_next_start_shows()
+    {
+        string generated;
+        using (var first = new PlayerSession(folder))
+        {
+            first.BootToLobby(newProfile: true);
+            generated = PlayerDataManager.GetLocalPlayerName();
+        }
+        using var again = new PlayerSession(folder);
+        again.BootToLobby(newProfile: false);
+        Assert.Equal(generated, PlayerDataManager.GetLocalPlayerName());
+        again.AssertTheCardShows(generated);
+    }
 }
 
 sealed partial class PlayerSession
