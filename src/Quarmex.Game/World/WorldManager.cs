@@ -10,6 +10,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World.Map;
+using Quarmex.Game.World.Popups;
 
 namespace Quarmex.Game.World;
 
@@ -500,12 +501,16 @@ public sealed partial class WorldManager : Manager<WorldManager>
 
     bool IsMenuInputEnabled => Screen is not { } screen || screen.IsInputEnabled;
 
-    void ToggleWorldInterface(bool state)
-    {
-    }
+    /// <summary>The world map menu the manager sits in, when it does.</summary>
+    WorldMapMenu? MapMenu => GetComponentInParent<WorldMapMenu>();
 
+    /// <summary>The loaded map's interface on or off.</summary>
+    void ToggleWorldInterface(bool state) => MapMenu?.ToggleWorldUIVisibility(state);
+
+    /// <summary>The map's loading spinner on or off.</summary>
     void ShowSpinner(bool state)
     {
+        if (MapMenu?.mapLoadingSpinner is { } spinner) spinner.SetActive(state);
     }
 
     void HideWorldModule()
@@ -513,13 +518,12 @@ public sealed partial class WorldManager : Manager<WorldManager>
         Screen?.Hide();
     }
 
-    void UpdateProfileButton()
-    {
-    }
+    /// <summary>The profile button shows the local base as last received.</summary>
+    void UpdateProfileButton() => MapMenu?.UpdateProfileButtonDetails();
 
-    void ShowAttackReport(int varniteCount)
-    {
-    }
+    /// <summary>The report of the attacks on the local base while the player was away, with the reply's varnite count.</summary>
+    void ShowAttackReport(int varniteCount) =>
+        MenuController.ShowMenu<WorldReportPopup>(true)?.SetupData(offlineAttacksAgainstLocalPlayer, varniteCount);
 
     // ---- map objects ----
 
@@ -605,9 +609,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
     }
 
     /// <summary>Shows or hides the feed's "under attack" element.</summary>
-    public void LocalPlayerBaseUnderAttack(bool underAttack)
-    {
-    }
+    public void LocalPlayerBaseUnderAttack(bool underAttack) => MapMenu?.ToggleBeingAttackedFeedElementTo(underAttack);
 
     /// <summary>The base ids of the players, in order.</summary>
     public static MapStatusDefinition GenerateMapStatus(Backend.World.Player[]? mapPlayers)
