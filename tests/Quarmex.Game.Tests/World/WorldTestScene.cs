@@ -35,6 +35,9 @@ sealed class WorldTestScene : IDisposable
         TankGame.Running = false;
         Host.RunFrames(3);
         MainMenu.instance!.SelectMenu(GameModeMenu.World);
+        // The lobby's World page carries a manager of its own; the scene's screen stands in for it, so it goes.
+        foreach (var pageManager in MainMenu.instance.GetComponentsInChildren<WorldManager>(true))
+            EngineObject.DestroyImmediate(pageManager.GameObject);
         Screen = new GameObject("World Screen");
         Screen.SetActive(false);
         Screen.AddComponent<MenuModule>().checkFeatureAvailability = false;
