@@ -199,6 +199,9 @@ public sealed partial class WorldMapMenu
             textSize: 32).Get<Button>();
         baseQuestsButton.OnClick.AddListener(WorldMapPopups.ShowBaseQuests);
         varniteAdvertSlot = strip.Child("Varnite Advert Slot", Anchor.Right, -330, 0, 220, 110).Rect;
+        // The base quests' manager and badge sit on their button; the varnite advert fills its place.
+        Quests.TimedTaskManager.Attach(baseQuestsButton, opensScreen: false);
+        Quests.TimedAdControllerVarnite.Place(varniteAdvertSlot);
         return strip.GameObject;
     }
 
