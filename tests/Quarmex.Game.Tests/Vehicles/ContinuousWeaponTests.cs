@@ -108,7 +108,8 @@ public sealed class ContinuousWeaponTests : IDisposable
     [Fact]
     public void A_looping_lightning_sound_goes_back_to_the_shared_sounds_when_the_fire_ends()
     {
-        var clip = AudioMap.instance!["lightningFiring"]!;
+        var map = AudioMap.Load();
+        var clip = map["lightningFiring"]!;
         var looped = clip.loopingSound;
         clip.loopingSound = true;
         Transform holder = new GameObject("Match Sounds").Transform;
@@ -127,7 +128,7 @@ public sealed class ContinuousWeaponTests : IDisposable
             rig.Run(0.5);
             Assert.Null(v.ShootSound);
             Assert.True(sound.IsAlive() && !sound.IsPlaying);
-            Assert.Same(sound, AudioMap.PlayLoopingAt(clip, Vector3.Zero, AudioMap.instance.effectsMixerGroup));
+            Assert.Same(sound, AudioMap.PlayLoopingAt(clip, Vector3.Zero, map.effectsMixerGroup));
         }
         finally
         {
