@@ -389,25 +389,11 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
     public void CopyClanId()
     {
         StopRoutine(copyRoutine);
-        copyRoutine = StartRoutine(CopyClanIdRoutine(2f));
+        copyRoutine = StartRoutine(CopyClanIdRoutine(ClanListMenu.CopiedTextSeconds));
     }
 
-    IEnumerator CopyClanIdRoutine(float copiedTextDuration)
-    {
-        var id = Card?.clanId ?? "";
-        if (id.Length > 0) id.CopyToClipboard();
-        var t = 0f;
-        while (t < copiedTextDuration)
-        {
-            clanIdText?.SetTerm("Copied");
-            clanIdText.RefreshFacing();
-            yield return null;
-            t += Time.UnscaledDeltaTime;
-        }
-        clanIdText?.SetLiteral("#" + id);
-        clanIdText.RefreshFacing();
-        copyRoutine = null;
-    }
+    IEnumerator CopyClanIdRoutine(float copiedTextDuration) =>
+        ClanCardViews.CopyClanIdRoutine(clanIdText, Card?.clanId ?? "", copiedTextDuration, () => copyRoutine = null);
 
     /// <summary>After a while without a clan shown, the spinner gives way to the could-not-retrieve note.</summary>
     IEnumerator ClanMessageTimer()
