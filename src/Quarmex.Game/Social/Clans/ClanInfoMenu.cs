@@ -20,7 +20,7 @@ namespace Quarmex.Game.Social.Clans;
 /// </summary>
 public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
 {
-    public const int MaxMembers = 20;
+    public const int MaxMembers = ClanListElement.MaxMembers;
     public const float JoinRequestRetrySeconds = 1f;
 
     public ClanInfo? clanInfo;
@@ -172,7 +172,7 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         infoDescription?.SetLiteral(card.description ?? "");
         infoDescription?.GameObject.SetActive(own);
         otherClanDescription?.GameObject.SetActive(!own);
-        memberAmount?.SetLiteral(MemberCountText(card.memberCount));
+        memberAmount?.SetLiteral(ClanListElement.MembersText(card.memberCount));
         requiredRating?.SetLiteral(card.joinRequirement.ToString(CultureInfo.InvariantCulture));
         clanIdText?.SetLiteral("#" + card.clanId);
         MenuController.SetClanInsignia(clanIcon, clanIconBackground, card.iconSprite, card.iconBg);
@@ -184,9 +184,6 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         requiredRating.RefreshFacing();
         clanIdText.RefreshFacing();
     }
-
-    /// <summary>"12/20": the member count over the clan's room.</summary>
-    public static string MemberCountText(int members) => members.ToString(CultureInfo.InvariantCulture) + "/" + MaxMembers.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The card and actions per <paramref name="value"/>; the member list or the feed as the tab says.</summary>
     public void EnableMenuElements(bool clanInfoMenu, bool value)
