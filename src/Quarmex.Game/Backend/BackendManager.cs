@@ -200,6 +200,9 @@ public sealed partial class BackendManager : Manager<BackendManager>
     public static DateTime ServerTimeApproximate => syncServerTime + TimeSinceSync;
     public static bool ServerTimeSynced => serverTimeSynced;
 
+    /// <summary>The server time as it runs since the last synchronisation, or the device's UTC time before the first.</summary>
+    public static DateTime ServerTimeApproximateOrDeviceNow => serverTimeSynced ? ServerTimeApproximate : DateTime.UtcNow;
+
     /// <summary>The server clock as it runs since the last synchronisation; the minimal date before the first.</summary>
     public static DateTime ServerSimulatedTime => serverSimulatedTime;
 

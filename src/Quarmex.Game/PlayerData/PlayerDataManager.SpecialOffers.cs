@@ -212,11 +212,9 @@ public sealed partial class PlayerDataManager
 
     public static DateTime GetSeasonalSpecialOfferEndTime() => StoredTime(SaveKeys.ActiveSeasonalSpecialOffersExpire, DateTime.UtcNow);
 
-    static DateTime OfferClockNow => BackendManager.ServerTimeSynced ? BackendManager.ServerTimeApproximate : DateTime.UtcNow;
+    public static TimeSpan GetSpecialOfferTimeLeft() => GetSpecialOfferEndTime() - BackendManager.ServerTimeApproximateOrDeviceNow;
 
-    public static TimeSpan GetSpecialOfferTimeLeft() => GetSpecialOfferEndTime() - OfferClockNow;
-
-    public static TimeSpan GetSeasonalSpecialOfferTimeLeft() => GetSeasonalSpecialOfferEndTime() - OfferClockNow;
+    public static TimeSpan GetSeasonalSpecialOfferTimeLeft() => GetSeasonalSpecialOfferEndTime() - BackendManager.ServerTimeApproximateOrDeviceNow;
 
     // ---- upgrade offers ----
 

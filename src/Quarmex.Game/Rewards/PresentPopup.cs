@@ -12,8 +12,8 @@ namespace Quarmex.Game.Rewards;
 /// <summary>
 /// A present being opened: its rewards are paid and saved at once, then the crate rocks and glows, its lid flies
 /// off, the body fades and the reward tiles are dealt out one by one, coins and gems flying to the top bar. Until
-/// everything is dealt the back key and taps do nothing; then a tap closes the popup. The supply crate and the
-/// Christmas present differ only in their contents and in what follows the deal.
+/// everything is dealt the back key and taps do nothing; then a tap closes the popup. The supply crate, the
+/// Christmas present and the winter gifts differ only in their contents and in what follows the deal.
 /// </summary>
 public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
 {
@@ -43,7 +43,7 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
     protected Image? topGlowImage, bodyGlowImage;
     /// <summary>The crate body (boards and ribbon), faded out as one while the tiles appear.</summary>
     protected CanvasGroup? bodyImage;
-    protected Text? headerText;
+    public Text? headerText;
     protected UIParticles? openParticles;
     protected Text? hintText;
     Vector2 presentTopOriginalPos;
@@ -82,6 +82,15 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
     /// <summary>The back key's override until everything is dealt: it does nothing.</summary>
     protected virtual MenuController.OnBackButtonPress SwallowBack => DoNothing;
 
+    /// <summary>Whether the back key comes back once everything is dealt (else the popup gives it back itself).</summary>
+    protected virtual bool ReleaseBackWhenDone => true;
+
+    /// <summary>Ends the wind-up early: the lid bursts on the next step.</summary>
+    protected virtual bool WindupCut => false;
+
+    /// <summary>The term of the line shown once everything is dealt.</summary>
+    protected virtual string HintTerm => "TapToContinue";
+
     protected override void Awake() => Build();
 
     protected override void OnEnable()
@@ -98,7 +107,15 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
 
     protected override void OnDisable()
     {
-        if (openParticles != null && !KeepParticlesOnHide) openParticles.GameObject.SetActive(false);
+        ResetCrate(KeepParticlesOnHide);
+        // Closed while the back key was still swallowed: it must not stay so.
+        if (MenuController.backButtonOverrideAction == SwallowBack) MenuController.backButtonOverrideAction = null;
+    }
+
+    /// <summary>Puts the crate back together (lid in place, body opaque, no glow) and removes the tiles.</summary>
+    protected void ResetCrate(bool keepParticles)
+    {
+        if (openParticles != null && !keepParticles) openParticles.GameObject.SetActive(false);
         presentTopRB.Reset(presentTopOriginalPos, presentTopOriginalRot);
         PlaceLid();
         if (bodyImage != null) bodyImage.Alpha = 1f;
@@ -106,8 +123,6 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
         if (presentHolder != null) presentHolder.Transform.LocalEulerAngles = Vector3.Zero;
         if (hintText != null) hintText.GameObject.SetActive(false);
         ClearTiles();
-        // Closed before the deal was done: the back key must not stay swallowed.
-        if (!rewardRoutineDone && MenuController.backButtonOverrideAction == SwallowBack) MenuController.backButtonOverrideAction = null;
         phase = Phase.Idle;
     }
 
@@ -188,7 +203,7 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
         {
             case Phase.Windup:
                 t += dt;
-                if (t <= windupTime) Windup();
+                if (t <= windupTime && !WindupCut) Windup();
                 else Burst();
                 break;
             case Phase.Opening:
@@ -313,14 +328,14 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
     {
         phase = Phase.Done;
         rewardRoutineDone = true;
-        if (MenuController.backButtonOverrideAction == SwallowBack) MenuController.backButtonOverrideAction = null;
+        if (ReleaseBackWhenDone && MenuController.backButtonOverrideAction == SwallowBack) MenuController.backButtonOverrideAction = null;
         if (hintText != null) hintText.GameObject.SetActive(true);
         OnDone();
         TankPrefs.Save();
     }
 
     /// <summary>A tap: closes the popup once everything is dealt, does nothing before.</summary>
-    public void Tap()
+    public virtual void Tap()
     {
         if (!rewardRoutineDone) return;
         MenuController.HideMenu<T>(true, true);
@@ -370,26 +385,9 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
         headerText = root.Text("Title", term: TitleTerm, size: 72, anchor: Anchor.Top, y: -130, width: 1200, height: 110, outline: 5).Get<Text>();
         root.Image("Band", Anchor.Center, 0, -40, 4000, 360, look.bandColor);
 
-        var holder = root.Child("Crate", Anchor.Center, 0, -40, 320, 300);
+        var holder = root.Child("Crate", Anchor.Center, 0, -40, PresentCrateView.Width, PresentCrateView.Height);
         presentHolder = holder.Rect;
-        var bodyGlow = holder.Image("BodyGlow", Anchor.Bottom, 0, -20, 330, 240, Color.White.WithAlpha(0f), radius: 30);
-        bodyGlowImage = bodyGlow.Get<Image>();
-        var body = holder.Child("Body", Anchor.Bottom, 0, 0, 280, 200);
-        bodyImage = body.GameObject.AddComponent<CanvasGroup>();
-        // The body's boards and ribbon are drawn under one group whose colour the fade multiplies.
-        var boards = body.Panel("Boards", Anchor.Stretch, 0, 0, 0, 0, CrateColor, radius: 18, blocksPointer: false);
-        boards.Image("Seam", Anchor.Center, 0, 30, 280, 6, UIStyle.Darker(CrateColor, 0.25f));
-        boards.Image("Seam2", Anchor.Center, 0, -30, 280, 6, UIStyle.Darker(CrateColor, 0.25f));
-        boards.Image("Strip", Anchor.Center, 0, 0, 52, 200, StripColor);
-
-        var lidGlow = holder.Image("TopGlow", Anchor.Center, 0, 70, 340, 110, Color.White.WithAlpha(0f), radius: 30);
-        topGlowImage = lidGlow.Get<Image>();
-        var lid = holder.Panel("Lid", Anchor.Center, 0, 70, 310, 80, UIStyle.Lighter(CrateColor, 0.2f), radius: 18, blocksPointer: false);
-        lid.Image("Strip", Anchor.Center, 0, 0, 56, 80, StripColor);
-        lid.Image("BowLeft", Anchor.Center, -38, 52, 70, 44, UIStyle.Lighter(StripColor, 0.15f), radius: 22);
-        lid.Image("BowRight", Anchor.Center, 38, 52, 70, 44, UIStyle.Lighter(StripColor, 0.15f), radius: 22);
-        lid.Image("Knot", Anchor.Center, 0, 46, 30, 30, StripColor, radius: 15);
-        presentTop = lid.Rect;
+        (bodyImage, presentTop, topGlowImage, bodyGlowImage) = PresentCrateView.Build(holder, CrateColor, StripColor);
         presentTopRB.Reset(presentTop.AnchoredPosition, 0f);
 
         var burst = root.Child("Burst", Anchor.Center, 0, 40, 10, 10);
@@ -400,7 +398,7 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
         burst.GameObject.SetActive(false);
 
         layoutGroup = root.Child("Contents", Anchor.Center, 0, -40, 10, 10).Rect;
-        var hint = root.Text("Hint", term: "TapToContinue", size: 44, anchor: Anchor.Bottom, y: 60, width: 900, height: 70, color: UIStyle.TextMuted, outline: 3);
+        var hint = root.Text("Hint", term: HintTerm, size: 44, anchor: Anchor.Bottom, y: 60, width: 900, height: 70, color: UIStyle.TextMuted, outline: 3);
         hintText = hint.Get<Text>();
         hint.GameObject.SetActive(false);
     }

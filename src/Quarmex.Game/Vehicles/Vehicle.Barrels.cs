@@ -123,12 +123,7 @@ public partial class Vehicle
         // The bolt goes with the fire: a routine stopped mid-step would otherwise leave its last arc drawn.
         if (electricity.IsAlive()) electricity.ClearTargets();
         TurnShootParticlesOff();
-        if (ShootSound == loopingShootSound) StopShootSound();
-        else if (ShootSound != null)
-        {
-            ShootSound.Stop();
-            Destroy(ShootSound.GameObject);
-        }
+        StopShootSound();
         if (lightningZap != null)
         {
             if (Time.CurrentTime < lightningZapOver && lightningZap.IsAlive()) lightningZap.Stop();

@@ -97,15 +97,14 @@ public partial class Vehicle
         }
     }
 
-    /// <summary>The fire's sound: a looping one on an object of its own, or the shared one-off zap.</summary>
+    /// <summary>The fire's sound: a looping one on a shared sound object, or the shared one-off zap.</summary>
     void StartLightningSound()
     {
         var clip = AudioMap.instance?["lightningFiring"];
         if (clip is { loopingSound: true })
         {
-            // A looping firing sound has an object of its own, which the end of the fire stops and destroys.
-            var sound = AudioMap.PlayClipAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup), 0, 0, 0);
-            if (sound != null) ShootSound = sound;
+            // A looping firing sound plays on a shared sound object, which the end of the fire gives back.
+            if (AudioMap.PlayLoopingAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup)) is { } sound) ShootSound = loopingShootSound = sound;
         }
         else if (AudioMap.PlayOnceAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup)) is { } zap)
         {

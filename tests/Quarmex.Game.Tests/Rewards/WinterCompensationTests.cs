@@ -163,7 +163,7 @@ public sealed class WinterCompensationTests : IDisposable
         popup.skipUnboxing = true;
         scene.Game.Host.RunFrames(2);
         Assert.False(popup.unboxingAnimationGoingOn);
-        Assert.True(popup.openParticles!.ActiveSelf);
+        Assert.Equal(WinterCompensationRewardsPopup.Phase.Opening, popup.phase);
     }
 
     [Fact]

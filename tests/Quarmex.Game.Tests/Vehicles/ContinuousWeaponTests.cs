@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
@@ -101,6 +102,39 @@ public sealed class ContinuousWeaponTests : IDisposable
         }
         Assert.True(overheated);
         Assert.InRange(relitAt, 0f, 0.7f * 0.5f + 0.05f);
+    }
+
+    /// <summary>A looping lightning sound plays on one of the match's shared sound objects; the end of the fire gives it back.</summary>
+    [Fact]
+    public void A_looping_lightning_sound_goes_back_to_the_shared_sounds_when_the_fire_ends()
+    {
+        var map = AudioMap.Load();
+        var clip = map["lightningFiring"]!;
+        var looped = clip.loopingSound;
+        clip.loopingSound = true;
+        Transform holder = new GameObject("Match Sounds").Transform;
+        AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            var v = rig.Shooter(WeaponRig.Def(BulletType.Lightning, maxTime: 5f));
+            rig.Settle();
+            v.Shoot(true);
+            rig.World.Kit.Host.RunFrame();
+            var sound = v.ShootSound;
+            Assert.True(sound != null && sound.IsPlaying && sound.Loop);
+            Assert.Same(holder, sound.Transform.Parent);
+
+            v.Shoot(false);
+            rig.Run(0.5);
+            Assert.Null(v.ShootSound);
+            Assert.True(sound.IsAlive() && !sound.IsPlaying);
+            Assert.Same(sound, AudioMap.PlayLoopingAt(clip, Vector3.Zero, map.effectsMixerGroup));
+        }
+        finally
+        {
+            clip.loopingSound = looped;
+            AudioMap.MatchSoundsHolder = null;
+        }
     }
 
     [Fact]

@@ -1,8 +1,10 @@
+using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Social.Language;
 
 namespace Quarmex.Game.Social.Clans;
 
@@ -18,6 +20,24 @@ static class ClanCardViews
         var t = b.Get<Text>();
         t.RichText = false;
         return t;
+    }
+
+    /// <summary>
+    /// Copies a clan's id (an empty one copies nothing) and says "Copied" on its text for a while of real time, then
+    /// shows "#id" there again and calls <paramref name="done"/>.
+    /// </summary>
+    public static IEnumerator CopyClanIdRoutine(Text? text, string id, float copiedTextDuration, Action done)
+    {
+        if (id.Length > 0) id.CopyToClipboard();
+        for (var t = 0f; t < copiedTextDuration; t += Time.UnscaledDeltaTime)
+        {
+            text?.SetTerm("Copied");
+            text.RefreshFacing();
+            yield return null;
+        }
+        text?.SetLiteral("#" + id);
+        text.RefreshFacing();
+        done();
     }
 
     /// <summary>A turning ring: a light disc with a gap, hidden at first.</summary>

@@ -20,7 +20,7 @@ namespace Quarmex.Game.Social.Clans;
 /// </summary>
 public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
 {
-    public const int MaxMembers = 20;
+    public const int MaxMembers = ClanListElement.MaxMembers;
     public const float JoinRequestRetrySeconds = 1f;
 
     public ClanInfo? clanInfo;
@@ -172,7 +172,7 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         infoDescription?.SetLiteral(card.description ?? "");
         infoDescription?.GameObject.SetActive(own);
         otherClanDescription?.GameObject.SetActive(!own);
-        memberAmount?.SetLiteral(MemberCountText(card.memberCount));
+        memberAmount?.SetLiteral(ClanListElement.MembersText(card.memberCount));
         requiredRating?.SetLiteral(card.joinRequirement.ToString(CultureInfo.InvariantCulture));
         clanIdText?.SetLiteral("#" + card.clanId);
         MenuController.SetClanInsignia(clanIcon, clanIconBackground, card.iconSprite, card.iconBg);
@@ -184,9 +184,6 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
         requiredRating.RefreshFacing();
         clanIdText.RefreshFacing();
     }
-
-    /// <summary>"12/20": the member count over the clan's room.</summary>
-    public static string MemberCountText(int members) => members.ToString(CultureInfo.InvariantCulture) + "/" + MaxMembers.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The card and actions per <paramref name="value"/>; the member list or the feed as the tab says.</summary>
     public void EnableMenuElements(bool clanInfoMenu, bool value)
@@ -389,25 +386,11 @@ public sealed class ClanInfoMenu : MenuBase<ClanInfoMenu>
     public void CopyClanId()
     {
         StopRoutine(copyRoutine);
-        copyRoutine = StartRoutine(CopyClanIdRoutine(2f));
+        copyRoutine = StartRoutine(CopyClanIdRoutine(ClanListMenu.CopiedTextSeconds));
     }
 
-    IEnumerator CopyClanIdRoutine(float copiedTextDuration)
-    {
-        var id = Card?.clanId ?? "";
-        if (id.Length > 0) id.CopyToClipboard();
-        var t = 0f;
-        while (t < copiedTextDuration)
-        {
-            clanIdText?.SetTerm("Copied");
-            clanIdText.RefreshFacing();
-            yield return null;
-            t += Time.UnscaledDeltaTime;
-        }
-        clanIdText?.SetLiteral("#" + id);
-        clanIdText.RefreshFacing();
-        copyRoutine = null;
-    }
+    IEnumerator CopyClanIdRoutine(float copiedTextDuration) =>
+        ClanCardViews.CopyClanIdRoutine(clanIdText, Card?.clanId ?? "", copiedTextDuration, () => copyRoutine = null);
 
     /// <summary>After a while without a clan shown, the spinner gives way to the could-not-retrieve note.</summary>
     IEnumerator ClanMessageTimer()

@@ -77,7 +77,7 @@ public sealed class ClanJoinRequestPopup : MenuBase<ClanJoinRequestPopup>
     {
         if (memberCount == null) return;
         var members = Localization.Get("Members");
-        var count = ClanInfoMenu.MemberCountText(memberAmount);
+        var count = ClanListElement.MembersText(memberAmount);
         memberCount.SetLiteral(Localization.CurrentLanguage == "Arabic" ? count + " " + members : members + " " + count);
         memberCount.RefreshFacing();
     }

@@ -415,21 +415,8 @@ public sealed partial class ClanListMenu : MenuBase<ClanListMenu>
     }
 
     /// <summary>Copies the selected clan's id (an empty one copies nothing) and says "Copied" in its place for a while.</summary>
-    public IEnumerator CopyClanIdRoutine(float copiedTextDuration)
-    {
-        var id = SelectedCard?.clanId ?? "";
-        if (id.Length > 0) id.CopyToClipboard();
-        var text = infoClanId!;
-        for (var t = 0f; t < copiedTextDuration; t += Time.UnscaledDeltaTime)
-        {
-            text.Term = "Copied";
-            text.RefreshFacing();
-            yield return null;
-        }
-        text.SetLiteral("#" + id);
-        text.RefreshFacing();
-        copyRoutine = null;
-    }
+    public IEnumerator CopyClanIdRoutine(float copiedTextDuration) =>
+        ClanCardViews.CopyClanIdRoutine(infoClanId, SelectedCard?.clanId ?? "", copiedTextDuration, () => copyRoutine = null);
 
     /// <summary>The could-not-retrieve message: at once when a reply is waiting, else after <see cref="clanMessageAppearTime"/>.</summary>
     public IEnumerator ClanMessageTimer()

@@ -77,10 +77,7 @@ public sealed class NameChangePopup : MenuBase<NameChangePopup>
     {
         var clean = Sanitize(input);
         HideErrors();
-        var typed = Length(input);
-        if (typed > NameChangeLengthMax) errorTooLong?.SetActive(true);
-        else if (typed < NameChangeLengthMin) errorTooShort?.SetActive(true);
-        else if (!string.Equals(clean, input, StringComparison.Ordinal)) errorIllegalCharacters?.SetActive(true);
+        ShowFirstFault(Length(input), clean, input);
         if (clean.Length > NameChangeLengthMax) clean = clean[..NameChangeLengthMax];
         nameChangeField?.SetTextWithoutNotify(clean);
         ShowOkButton(clean);
@@ -92,21 +89,7 @@ public sealed class NameChangePopup : MenuBase<NameChangePopup>
         var typed = nameChangeField?.Text ?? "";
         var name = Sanitize(typed);
         HideErrors();
-        if (name.Length > NameChangeLengthMax)
-        {
-            errorTooLong?.SetActive(true);
-            return;
-        }
-        if (name.Length < NameChangeLengthMin)
-        {
-            errorTooShort?.SetActive(true);
-            return;
-        }
-        if (!string.Equals(name, typed, StringComparison.Ordinal))
-        {
-            errorIllegalCharacters?.SetActive(true);
-            return;
-        }
+        if (ShowFirstFault(name.Length, name, typed)) return;
         if (ProfanityFilter.Find(name) != null)
         {
             MenuController.HideMenu<NameChangePopup>(true, true);
@@ -117,6 +100,18 @@ public sealed class NameChangePopup : MenuBase<NameChangePopup>
         TankPrefs.Save();
         PlayerDataManager.SaveToCloudOnNextInterval = true;
         MenuController.HideMenu<NameChangePopup>(true, true);
+    }
+
+    /// <summary>Marks a name's first fault (too long, too short, characters dropped by the cleaning); false when it has none.</summary>
+    bool ShowFirstFault(int length, string clean, string typed)
+    {
+        GameObject? mark;
+        if (length > NameChangeLengthMax) mark = errorTooLong;
+        else if (length < NameChangeLengthMin) mark = errorTooShort;
+        else if (!string.Equals(clean, typed, StringComparison.Ordinal)) mark = errorIllegalCharacters;
+        else return false;
+        mark?.SetActive(true);
+        return true;
     }
 
     /// <summary>The name's allowed characters: letters of every script, decimal digits and "._-"; spaces go too.</summary>

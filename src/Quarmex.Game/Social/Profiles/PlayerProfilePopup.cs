@@ -258,7 +258,7 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
     public static TimeSpan? TimeSincePlayerLastOnline(long timeStamp)
     {
         if (!Utc.TryFromSeconds(timeStamp, out var then)) return null;
-        var now = BackendManager.ServerTimeSynced ? BackendManager.ServerTimeApproximate : DateTime.UtcNow;
+        var now = BackendManager.ServerTimeApproximateOrDeviceNow;
         return now - then;
     }
 

@@ -280,7 +280,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         if (!BackendManager.seasonalSkinsFetched || string.IsNullOrEmpty(date)) return false;
         if (holiday != RemoteManager.GetCurrentActiveSeason()) return false;
         if (!DateTime.TryParseExact(date, Extensions.DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var from)) return false;
-        var now = BackendManager.ServerTimeSynced ? BackendManager.ServerTimeApproximate : DateTime.UtcNow;
+        var now = BackendManager.ServerTimeApproximateOrDeviceNow;
         return now > from;
     }
 

@@ -84,7 +84,7 @@ sealed partial class PlayerSession
         var card = ClanInfoMenu.instance!;
         texts = TextsOnScreen();
         Assert.Contains(clan.name, texts);
-        Assert.Contains(ClanInfoMenu.MemberCountText(joined.members.Length), texts);
+        Assert.Contains(ClanListElement.MembersText(joined.members.Length), texts);
         Assert.Equal(joined.members.Length, card.clanListElements.Count);
         Assert.Contains(joined.members[0].name, texts);
         Assert.True(OnScreen(card.leaveButton!.GameObject), "the own clan's card offers no LEAVE");
