@@ -65,6 +65,10 @@ public sealed partial class WorldMapMenu
         worldMapOnLoadToggleObjects.Add(header);
         worldMapOnLoadToggleObjects.Add(feed);
         foreach (var o in worldMapOnLoadToggleObjects) o.SetActive(false);
+        // The base quests' manager and badge sit on their button and the varnite advert fills its place; both wake
+        // when the loaded map shows its header, not while the lobby builds the page.
+        if (baseQuestsButton != null) Quests.TimedTaskManager.Attach(baseQuestsButton, opensScreen: false);
+        if (varniteAdvertSlot != null) Quests.TimedAdControllerVarnite.Place(varniteAdvertSlot);
 
         // The lock of a World not opened yet: a shaded cover with a padlock, which explains the lock when tapped.
         var cover = root.Image("Lock Cover", Anchor.Stretch, 0, 0, 0, 0, new Color(0.05f, 0.07f, 0.14f, 0.6f), 30, raycastTarget: true).Group(0f, true, false);
@@ -198,10 +202,7 @@ public sealed partial class WorldMapMenu
         baseQuestsButton = strip.Button("Base Quests Button", term: "WorldBaseQuests", color: UIStyle.Go, anchor: Anchor.Right, x: -140, y: 0, width: 170, height: 100,
             textSize: 32).Get<Button>();
         baseQuestsButton.OnClick.AddListener(WorldMapPopups.ShowBaseQuests);
-        varniteAdvertSlot = strip.Child("Varnite Advert Slot", Anchor.Right, -330, 0, 220, 110).Rect;
-        // The base quests' manager and badge sit on their button; the varnite advert fills its place.
-        Quests.TimedTaskManager.Attach(baseQuestsButton, opensScreen: false);
-        Quests.TimedAdControllerVarnite.Place(varniteAdvertSlot);
+        varniteAdvertSlot = strip.Child("Varnite Advert Slot", Anchor.Right, -20, -125, 220, 110).Rect;
         return strip.GameObject;
     }
 
