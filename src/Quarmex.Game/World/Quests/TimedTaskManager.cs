@@ -349,10 +349,8 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
     }
 
-    public const string VarniteCapTerm = "BaseQuestVarniteCapReached";
-
-    /// <summary>The claim would overflow the base's storage: the player is told, and nothing changes.</summary>
-    public static void ShowVarniteCap() => MenuController.ShowMenu<GenericPopup>()?.InitTerm(VarniteCapTerm, null);
+    /// <summary>The claim would overflow the base's storage: the cap popup, which leads to the base's upgrade, and nothing changes.</summary>
+    public static void ShowVarniteCap() => MenuController.ShowMenu<Popups.WorldVarniteCapPopup>();
 
     /// <summary>Flies varnite from a row's icon to the world map's counter.</summary>
     public static void AnimateVarnite(int amount, GameObject? from) =>
