@@ -8,6 +8,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Quests;
 using EnginePlatform = Quarmex.Engine.Platform.Platform;
 
@@ -136,5 +137,20 @@ public sealed class TimedAdControllerTests : IDisposable
         scene.Game.Run(1.5);
         AssertFace(w, TimedAdState.Claimed);
         Assert.Equal(TimeSpan.FromHours(1).ToTinyRoundedString(), w.TimerText);
+    }
+
+    [Fact]
+    public void AGrantedRewardWaitsForTheMapToShowItsLoadedContent()
+    {
+        server.On(VarniteAdWatchedRequest.RequestRoute, BackendError.Ok, """{"varniteRewarded":10,"currentVarniteTotal":110}""");
+        var map = WorldMapMenu.BuildPage(UI.On(new GameObject("Lobby")));
+        map.isMapLoaded = false;
+        var w = Widget(true, null);
+        w.adButton!.OnClick.Invoke();
+        scene.Game.Run(2);
+        Assert.NotEqual(TimedAdState.Claimed, w.CurrentState);
+        map.isMapLoaded = true;
+        scene.Game.Run(0.1);
+        AssertFace(w, TimedAdState.Claimed);
     }
 }
