@@ -153,4 +153,23 @@ public sealed class TimedAdControllerTests : IDisposable
         scene.Game.Run(0.1);
         AssertFace(w, TimedAdState.Claimed);
     }
+
+    [Theory]
+    [InlineData(false, 1)]   // the lobby's flight: five crystals an icon
+    [InlineData(true, 6)]    // the world map's: one crystal an icon
+    public void VarniteFliesThroughTheWorldMapWhileItIsUp(bool mapUp, int icons)
+    {
+        var flights = new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        if (mapUp) WorldMapMenu.BuildPage(UI.On(new GameObject("Lobby")));
+        var from = UI.On(new GameObject("Button")).Child("Icon", Anchor.Center, 0, 0, 10, 10).GameObject;
+        scene.Game.Host.RunFrame();
+        TimedTaskManager.AnimateVarnite(6, from);
+        int most = 0;
+        for (int f = 0; f < 200; f++)
+        {
+            scene.Game.Host.RunFrame();
+            most = Math.Max(most, flights.animatedCurrenciesInFlight.Count);
+        }
+        Assert.Equal(icons, most);
+    }
 }
