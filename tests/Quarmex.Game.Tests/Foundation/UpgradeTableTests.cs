@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.PlayerData;
@@ -60,9 +61,9 @@ public sealed class UpgradeTableTests : IDisposable
         int[] boosters = [1, 0];
 
         // 15 cards to level 2, a tenth of 35, 30 x 5 % for the booster: 19.5
-        Assert.Equal(19, V.GetTankPower(common, 2, boosters));
-        Assert.Equal(23, V.GetTankPower(legendary, 2, boosters));   // 23.4, not 19 x 1.2
-        Assert.Equal(3, V.GetTankPower(common, 0, []));
+        Assert.Equal(19, V.GetTankPowerFromLocal(common, 2, boosters));
+        Assert.Equal(23, V.GetTankPowerFromLocal(legendary, 2, boosters));   // 23.4, not 19 x 1.2
+        Assert.Equal(3, V.GetTankPowerFromLocal(common, 0, []));
     }
 
     [Fact]
@@ -75,6 +76,40 @@ public sealed class UpgradeTableTests : IDisposable
         Assert.Equal(V.GetTankPower(t, 3, V.boosters.Select(_ => 0)), V.GetTankPower(t));
         Assert.True(V.GetTankPowerAtLevel(t, 10) > V.GetTankPower(t));
         Assert.True(V.GetMaxTankPower(Rarity.Common) >= V.GetTankPowerAtLevel(t, V.tankLevelMinMax.max));
+    }
+
+    sealed class Tables(int max, int[] tank, int[] booster) : IWorldTankPowerTables
+    {
+        public int MaxTankLevel => max;
+        public int[] TankLevelCumulativeCards(Rarity rarity) => tank;
+        public int[] BoosterLevelCumulativeCards => booster;
+    }
+
+    [Theory]
+    // a tenth of the top level's 250, the cards to level 2 (index 3), 40 x 5 % for the level-1 booster
+    [InlineData(Rarity.Common, 2, 1, 57)]
+    [InlineData(Rarity.Mythic, 2, 1, 85)]      // 57 x 1.5, truncated after the multiple
+    [InlineData(Rarity.Common, 0, 0, 25)]
+    [InlineData(Rarity.Common, 40, 40, 277)]   // levels past a short table read its last entry
+    public void TheWorldEconomysPowerCountsOnItsOwnTables(Rarity rarity, int level, int boosterLevel, int power)
+    {
+        var world = new Tables(4, [0, 0, 10, 30, 250], [0, 0, 40]);
+        Assert.Equal(power, Variables.GetTankPowerFromEconomy(world, new Tank { rarity = rarity }, level, [boosterLevel]));
+    }
+
+    [Fact]
+    public void TankPowerReadsTheWorldEconomyAlwaysPresent()
+    {
+        var world = Assert.IsType<WorldTankPowerTables>(Variables.WorldTables);
+        var t = Tank(0);
+        TankPrefs.SetInt(SaveKeys.TankCards(t.id), 10);
+        TankPrefs.SetInt(SaveKeys.TankLevel(t.id), 3);
+        var noBoosters = V.boosters.Select(_ => 0).ToArray();
+        Assert.Equal(Variables.GetTankPowerFromEconomy(world, t, 3, noBoosters), V.GetTankPower(t));
+        Assert.Equal(V.GetMaxTankPowerFromEconomy(world, t.rarity), V.GetMaxTankPower(t.rarity));
+        if (t.rarity == Rarity.Common) Assert.Equal(2550 / 10 + 36, V.GetTankPower(t));   // the built-in common table
+        Assert.Empty(new Tables(0, [], []).BoosterLevelCumulativeCards);
+        Assert.Equal(0, Variables.GetTankPowerFromEconomy(new Tables(0, [], []), t, 3, [2]));
     }
 
     [Theory]

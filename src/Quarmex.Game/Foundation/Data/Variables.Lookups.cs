@@ -175,8 +175,15 @@ public sealed partial class Variables
         _ => 1f,
     };
 
+    /// <summary>The world economy's card tables, registered by the world map; power counts on them while present.</summary>
+    public static IWorldTankPowerTables? WorldTables { get; set; }
+
     /// <summary>The power of a fully upgraded tank of that rarity with every booster at the top level.</summary>
-    public int GetMaxTankPower(Rarity rarity)
+    public int GetMaxTankPower(Rarity rarity) =>
+        WorldTables is { } world ? GetMaxTankPowerFromEconomy(world, rarity) : GetMaxTankPowerFromLocal(rarity);
+
+    /// <summary>The maximum power counted on the local upgrade tables.</summary>
+    public int GetMaxTankPowerFromLocal(Rarity rarity)
     {
         int max = tankLevelMinMax.max;
         int cum = GetTankLevelUpCardsCumulative(rarity, max);
@@ -185,11 +192,28 @@ public sealed partial class Variables
         return (int)(c * GetTankPowerMultiple(rarity));
     }
 
+    /// <summary>The maximum power counted on the world economy's card tables.</summary>
+    public int GetMaxTankPowerFromEconomy(IWorldTankPowerTables world, Rarity rarity)
+    {
+        var t = world.TankLevelCumulativeCards(rarity);
+        int max = tankLevelMinMax.max;
+        double c = ReadCards(t, world.MaxTankLevel) / 10 + ReadCards(t, max + 1)
+            + boosters.Length * (double)ReadCards(world.BoosterLevelCumulativeCards, max + 1) * 5 / 100;
+        return (int)(c * GetTankPowerMultiple(rarity));
+    }
+
     /// <summary>
-    /// The power of a tank at a level with booster levels as given: the cards invested up to the level, a tenth of the
-    /// rarity's full card count, and a twentieth of each upgraded booster's cards, times the rarity's multiple.
+    /// The power of a tank at a level with booster levels as given, on the world economy's tables while the world
+    /// map holds them, else on the local ones.
     /// </summary>
-    public int GetTankPower(Tank tank, int level, IEnumerable<int> boosterLevels)
+    public int GetTankPower(Tank tank, int level, IEnumerable<int> boosterLevels) =>
+        WorldTables is { } world ? GetTankPowerFromEconomy(world, tank, level, boosterLevels) : GetTankPowerFromLocal(tank, level, boosterLevels);
+
+    /// <summary>
+    /// The power on the local tables: the cards invested up to the level, a tenth of the rarity's full card count,
+    /// and a twentieth of each upgraded booster's cards, times the rarity's multiple.
+    /// </summary>
+    public int GetTankPowerFromLocal(Tank tank, int level, IEnumerable<int> boosterLevels)
     {
         double x = level >= 1 ? GetTankLevelUpCardsCumulative(tank.rarity, level - 1) : 0;
         x += GetTankLevelUpCardsCumulative(tank.rarity, tankLevelMinMax.max) / 10;
@@ -197,6 +221,23 @@ public sealed partial class Variables
             if (bl >= 1 && bl < boosterCardsPerLevelUp.Length) x += boosterCardsPerLevelUp[bl] * 5.0 / 100;
         return (int)(x * GetTankPowerMultiple(tank.rarity));
     }
+
+    /// <summary>
+    /// The power on the world economy's tables: a tenth of the cards to its top level plus the cards to this
+    /// level, and a twentieth of each upgraded booster's cards, times the rarity's multiple.
+    /// </summary>
+    public static int GetTankPowerFromEconomy(IWorldTankPowerTables world, Tank tank, int level, IEnumerable<int> boosterLevels)
+    {
+        var t = world.TankLevelCumulativeCards(tank.rarity);
+        double x = ReadCards(t, world.MaxTankLevel) / 10 + ReadCards(t, level + 1);
+        var b = world.BoosterLevelCumulativeCards;
+        foreach (var bl in boosterLevels)
+            if (bl >= 1) x += ReadCards(b, bl + 1) * 5.0 / 100;
+        return (int)(x * GetTankPowerMultiple(tank.rarity));
+    }
+
+    // A short table reads its last entry, an empty one 0.
+    static int ReadCards(int[] table, int index) => table.Length == 0 ? 0 : table[Math.Clamp(index, 0, table.Length - 1)];
 
     // ---- booster upgrade tables ----
 

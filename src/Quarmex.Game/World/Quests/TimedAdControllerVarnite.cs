@@ -9,6 +9,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.World.Map;
 
 namespace Quarmex.Game.World.Quests;
 
@@ -89,8 +90,8 @@ public sealed class TimedAdControllerVarnite : TimedAdController
         PlayUiSound("timedTaskClaim");
     }
 
-    /// <summary>The world map has its content (a widget shown without a world manager counts as loaded).</summary>
-    static bool IsMapLoaded() => WorldManager.Active == null || WorldManager.IsReady;
+    /// <summary>The world map shows its loaded content (a widget shown without the world map counts as loaded).</summary>
+    static bool IsMapLoaded() => WorldMapMenu.Active is not { } map || map.isMapLoaded;
 
     // ---- look ----
 

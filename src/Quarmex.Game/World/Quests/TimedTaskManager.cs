@@ -349,14 +349,18 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
         MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
     }
 
-    public const string VarniteCapTerm = "BaseQuestVarniteCapReached";
+    /// <summary>The claim would overflow the base's storage: the cap popup, which leads to the base's upgrade, and nothing changes.</summary>
+    public static void ShowVarniteCap() => MenuController.ShowMenu<Popups.WorldVarniteCapPopup>();
 
-    /// <summary>The claim would overflow the base's storage: the player is told, and nothing changes.</summary>
-    public static void ShowVarniteCap() => MenuController.ShowMenu<GenericPopup>()?.InitTerm(VarniteCapTerm, null);
-
-    /// <summary>Flies varnite from a row's icon to the world map's counter.</summary>
-    public static void AnimateVarnite(int amount, GameObject? from) =>
-        MenuController.AnimateCurrency(CurrencyType.Varnite, amount, from?.Transform.Position ?? System.Numerics.Vector3.Zero, VarnitePerIcon, FlightLayer);
+    /// <summary>
+    /// Flies varnite from a row's icon (or the advert's button) to the counter: through the world map while it is up,
+    /// above every open menu; else the lobby's own currency flight.
+    /// </summary>
+    public static void AnimateVarnite(int amount, GameObject? from)
+    {
+        if (from != null && Map.WorldMapMenu.Active is { } map) map.AnimateVarniteReward(amount, RectTransform.For(from));
+        else MenuController.AnimateCurrency(CurrencyType.Varnite, amount, from?.Transform.Position ?? System.Numerics.Vector3.Zero, VarnitePerIcon, FlightLayer);
+    }
 
     /// <summary>Varnite per flying crystal, and the canvas layer the crystals fly on.</summary>
     public const int VarnitePerIcon = 5, FlightLayer = 6;

@@ -8,6 +8,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Quests;
 using EnginePlatform = Quarmex.Engine.Platform.Platform;
 
@@ -136,5 +137,39 @@ public sealed class TimedAdControllerTests : IDisposable
         scene.Game.Run(1.5);
         AssertFace(w, TimedAdState.Claimed);
         Assert.Equal(TimeSpan.FromHours(1).ToTinyRoundedString(), w.TimerText);
+    }
+
+    [Fact]
+    public void AGrantedRewardWaitsForTheMapToShowItsLoadedContent()
+    {
+        server.On(VarniteAdWatchedRequest.RequestRoute, BackendError.Ok, """{"varniteRewarded":10,"currentVarniteTotal":110}""");
+        var map = WorldMapMenu.BuildPage(UI.On(new GameObject("Lobby")));
+        map.isMapLoaded = false;
+        var w = Widget(true, null);
+        w.adButton!.OnClick.Invoke();
+        scene.Game.Run(2);
+        Assert.NotEqual(TimedAdState.Claimed, w.CurrentState);
+        map.isMapLoaded = true;
+        scene.Game.Run(0.1);
+        AssertFace(w, TimedAdState.Claimed);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]   // the lobby's flight: five crystals an icon
+    [InlineData(true, 6)]    // the world map's: one crystal an icon
+    public void VarniteFliesThroughTheWorldMapWhileItIsUp(bool mapUp, int icons)
+    {
+        var flights = new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        if (mapUp) WorldMapMenu.BuildPage(UI.On(new GameObject("Lobby")));
+        var from = UI.On(new GameObject("Button")).Child("Icon", Anchor.Center, 0, 0, 10, 10).GameObject;
+        scene.Game.Host.RunFrame();
+        TimedTaskManager.AnimateVarnite(6, from);
+        int most = 0;
+        for (int f = 0; f < 200; f++)
+        {
+            scene.Game.Host.RunFrame();
+            most = Math.Max(most, flights.animatedCurrenciesInFlight.Count);
+        }
+        Assert.Equal(icons, most);
     }
 }

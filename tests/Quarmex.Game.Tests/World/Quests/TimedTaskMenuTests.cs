@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.World.Popups;
 using Quarmex.Game.World.Quests;
 using TaskStatus = Quarmex.Game.World.Quests.TaskStatus;
 
@@ -103,7 +104,7 @@ public sealed class TimedTaskMenuTests : IDisposable
         scene.Game.Host.RunFrames(2);
         menu.RowsOnScreen()[0].elementButton!.OnClick.Invoke();
         scene.Game.Host.RunFrame();
-        Assert.True(MenuController.IsMenuOnTop<GenericPopup>());
+        Assert.True(MenuController.IsMenuOnTop<WorldVarniteCapPopup>());
         Assert.Equal(TaskStatus.ToBeClaimed, manager.Find(TimedTaskTier.A, 0)!.taskStatus);
         Assert.Equal(stored, PlayerDataManager.GetOngoingTimedTasks());
     }
