@@ -79,7 +79,7 @@ public sealed partial class WorldManager
 
     /// <summary>
     /// Applies battle rewards in one transaction: varnite (either sign), gems, coins, tank and booster cards, each
-    /// with its analytics event, then saves and uploads.
+    /// with its analytics event, then saves locally and uploads.
     /// </summary>
     public static void ProcessRewards(Backend.World.AttackRewards rewards)
     {
@@ -106,6 +106,8 @@ public sealed partial class WorldManager
             TankAnalytics.BoosterCardsRewarded(rewards.boosterId, rewards.boosterCount);
         }
         TransactionManager.TransactionCompleted();
+        // Written locally first: the upload is skipped while the cloud save is not yet in step.
+        TankPrefs.Save();
         TankPrefs.SaveAndSendToCloud(false);
     }
 

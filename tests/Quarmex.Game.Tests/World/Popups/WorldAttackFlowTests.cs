@@ -1,17 +1,21 @@
 using System.Globalization;
+using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World;
 using Quarmex.Game.World.Map;
 using Quarmex.Game.World.Popups;
+using Quarmex.Game.World.Toasts;
 
 namespace Quarmex.Game.Tests.World.Popups;
 
 /// <summary>
 /// One raid from the World tab through a canned server: scout the base, attack it once the odds are in, let the
-/// convoy travel on the server clock, claim the result and find the rewards in the balances.
+/// convoy travel on the server clock, claim the result, see the victory, find the rewards in the store as it is read
+/// back from disk, and leave the map with the convoy still on its way home.
 /// </summary>
 public sealed class WorldAttackFlowTests : IDisposable
 {
@@ -22,8 +26,13 @@ public sealed class WorldAttackFlowTests : IDisposable
     static string Iso(DateTime d) => d.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
 
     [Fact]
-    public void ScoutAttackTravelAndClaimPayTheVictory()
+    public void ScoutAttackTravelClaimTheVictorySaveTheRewardsAndLeaveWithTheHomeToast()
     {
+        // The store is read from (and written to) the data folder, as at start-up.
+        TankPrefs.Initialize();
+        Assert.True(TankPrefs.IsInitialized);
+        Loading.MenuLoaded = true;
+        var cookies = new GameObject(nameof(CookieManager)).AddComponent<CookieManager>();
         const string odds = """{"winChance":0.8,"rewards":{"tierVarniteRewardAmount":40,"lootedVarniteRewardAmount":20,"coinAmount":150,"gemAmount":0,"cardCounts":[],"cardProbabilityWeights":[],"randomWeight":0}}""";
         var start = t.Now;
         var attack = WorldTestScene.Attack(55, "L", "E1", start, start.AddMinutes(4), start.AddMinutes(4).AddSeconds(5), start.AddMinutes(8).AddSeconds(5));
@@ -72,5 +81,26 @@ public sealed class WorldAttackFlowTests : IDisposable
         t.Host.RunFrames(3);
         Assert.Equal(160, PlayerDataManager.GetVarnite());
         Assert.Equal(coins + 150, PlayerDataManager.GetCoins());
+
+        // The victory popup comes up with the claimed rewards; Claim closes it.
+        Assert.True(t.Host.RunUntil(() => MenuController.IsMenuActive<WorldBattleResultPopup>(), 600), "no battle result popup");
+        var result = MenuController.GetMenu<WorldBattleResultPopup>()!;
+        Assert.True(result.IsVictory);
+        Assert.Equal((60, 150), (result.ResultRewards.varniteTotal, result.ResultRewards.coins));
+        result.okButton!.OnClick.Invoke();
+        t.Host.RunFrames(3);
+        Assert.False(MenuController.IsMenuActive<WorldBattleResultPopup>());
+
+        // The coins are in the store as it is read back from disk (varnite lives on the server).
+        TankPrefs.ResetForTests();
+        TankPrefs.Initialize();
+        Assert.True(TankPrefs.LocalLoadSucceeded);
+        Assert.Equal(coins + 150, PlayerDataManager.GetCoins());
+
+        // Leaving the map while the convoy heads home queues the homecoming toast.
+        Assert.Empty(cookies.runningTimers.GetValueOrDefault(CookieSource.WorldGameplay) ?? []);
+        t.Screen.SetActive(false);
+        t.Host.RunFrame();
+        Assert.Single(cookies.runningTimers[CookieSource.WorldGameplay]);
     }
 }
