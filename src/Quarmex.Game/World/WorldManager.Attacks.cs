@@ -33,7 +33,7 @@ public sealed partial class WorldManager
     {
         if (Engine.Platform.Platform.Reachability.Status == Engine.Platform.NetworkReachability.NotReachable)
         {
-            MenuController.ShowMenu<ConnectionErrorPopup>()?.SetOnDisable(SafelyExitWorldMode);
+            MenuController.ShowMenu<ConnectionErrorPopup>()?.SetOnDisable(MenuController.SafelyExitWorldMode);
             return;
         }
         var local = GetLocalPlayerBaseObject();
@@ -344,13 +344,5 @@ public sealed partial class WorldManager
         }
         else if (attack.tsReturnEnd > now)
             cookies.QueueCookieMessage(CookieSource.WorldGameplay, attack.tsReturnEnd, new CookieMessage(false, CookieManager.ReachedHomeCookie));
-    }
-
-    /// <summary>Hides every menu and puts the lobby on its Journey tab.</summary>
-    static void SafelyExitWorldMode()
-    {
-        MenuController.HideAllMenus();
-        CancelLoading();
-        MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
     }
 }

@@ -83,14 +83,6 @@ static class ModeTileViews
         return page.GameObject;
     }
 
-    /// <summary>The World page: the world map's tile, waiting on the game's servers.</summary>
-    public static GameObject WorldTiles(UIBuilder c)
-    {
-        var page = Row(c, "ModeWorld", 1);
-        OnlineTile(page, "WorldConquest", GameMode.World, Feature.World, Color.ParseHex("#14b8a6"), RowX(0, 1));
-        return page.GameObject;
-    }
-
     /// <summary>
     /// A tile of a mode that needs the game's servers: its title, the note that it needs a connection and Open, which
     /// shows the connection error. Over it lies its lock: a shaded cover with a padlock while the quest chain has

@@ -340,14 +340,7 @@ public sealed class TimedTaskManager : Manager<TimedTaskManager>
     }
 
     /// <summary>No connection: the connection-error popup, whose closing leaves the world for the Journey tab.</summary>
-    public static void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>()?.SetOnDisable(ExitWorldMode);
-
-    /// <summary>Every menu closes and the lobby stands on its Journey page.</summary>
-    static void ExitWorldMode()
-    {
-        MenuController.HideAllMenus();
-        MainMenu.instance?.SelectMenu(GameModeMenu.Journey);
-    }
+    public static void ShowConnectionError() => MenuController.ShowMenu<ConnectionErrorPopup>()?.SetOnDisable(MenuController.SafelyExitWorldMode);
 
     /// <summary>The claim would overflow the base's storage: the cap popup, which leads to the base's upgrade, and nothing changes.</summary>
     public static void ShowVarniteCap() => MenuController.ShowMenu<Popups.WorldVarniteCapPopup>();
