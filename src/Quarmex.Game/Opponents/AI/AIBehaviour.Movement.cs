@@ -224,7 +224,7 @@ public sealed partial class AIBehaviour
         get
         {
             var v = self.vehicle;
-            if (!v.IsAlive()) return false;
+            if (!v.IsAlive() || !BoosterWall.AnyLive) return false;
             var mask = OpposingMask;
             var p = v.Transform.Position;
             var n = Physics2D.OverlapCircleNonAlloc(new System.Numerics.Vector2(p.X, p.Y), WallCheckRadius, nearby, mask);

@@ -40,6 +40,28 @@ public sealed class BoosterWall : Damageable
     public const float StageSeconds = 0.4f;
     public const float TurnSeconds = 0.5f;
 
+    static readonly List<BoosterWall> live = new();
+
+    /// <summary>
+    /// Whether any wall stands in a world now: tanks look for walls near them only then (the look is a physics
+    /// query a tank a frame, and most matches never throw one).
+    /// </summary>
+    public static bool AnyLive
+    {
+        get
+        {
+            for (var i = live.Count - 1; i >= 0; i--)
+                if (!live[i].IsAlive()) live.RemoveAt(i);
+            return live.Count > 0;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        live.Add(this);
+    }
+
     protected override void OnEnable()
     {
         if (foldedSection.IsAlive()) foldedSection!.SetActive(true);
@@ -215,6 +237,12 @@ public sealed class BoosterWall : Damageable
     }
 
     public static void PlaySFX(string audioName) => AudioMap.PlayClipAt(audioName, Vector3.Zero, AudioMap.instance?.effectsMixerGroup, 0f);
+
+    protected override void OnDestroy()
+    {
+        live.Remove(this);
+        base.OnDestroy();
+    }
 }
 
 /// <summary>
