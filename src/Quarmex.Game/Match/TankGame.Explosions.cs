@@ -278,8 +278,11 @@ public sealed partial class TankGame
     /// </summary>
     public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options)
     {
+        // The record waits with the routine: it is not reused for another shot before the fuse is done.
+        bullet.Hold();
         yield return new WaitForSeconds(bullet.definition?.explosionDelay ?? 0f);
         DelayedBulletExplosion(bullet, options);
+        bullet.Release();
     }
 
     /// <summary>
@@ -289,6 +292,7 @@ public sealed partial class TankGame
     public void ExplodeAfterFuse(Bullet bullet, ExplosionOptions options)
     {
         if (!spareFuses.TryPop(out var fuse)) fuse = new Fuse(this);
+        bullet.Hold();
         fuse.bullet = bullet;
         fuse.options = options;
         InvokeLater(fuse.Fire, bullet.definition?.explosionDelay ?? 0f);
@@ -305,7 +309,10 @@ public sealed partial class TankGame
     // Fuses waiting for their next bullet. A fuse whose delay was stopped (the match ended) never comes back here.
     readonly Stack<Fuse> spareFuses = new();
 
-    /// <summary>One bullet's delayed explosion; its call is made once and goes back to the spares after firing.</summary>
+    /// <summary>
+    /// One bullet's delayed explosion; its call is made once and goes back to the spares after firing. The fuse holds the
+    /// record until it has fired, so the record is never reused for another shot while its fuse burns.
+    /// </summary>
     sealed class Fuse
     {
         readonly TankGame game;
@@ -327,6 +334,7 @@ public sealed partial class TankGame
             options = default;
             game.spareFuses.Push(this);
             game.DelayedBulletExplosion(b, o);
+            b.Release();
         }
     }
 
