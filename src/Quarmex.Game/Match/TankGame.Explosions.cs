@@ -274,7 +274,7 @@ public sealed partial class TankGame
 
     /// <summary>
     /// The delayed explosion: after the weapon's fuse, explodes unless a behaviour has exploded the bullet since or the
-    /// pool took it back. The explosion always ends the flight and is never a Battery special shot.
+    /// pool took its shell back (the shell may fly for a later shot by then). The explosion always ends the flight and is never a Battery special shot.
     /// </summary>
     public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options)
     {
@@ -301,8 +301,8 @@ public sealed partial class TankGame
     void DelayedBulletExplosion(Bullet bullet, ExplosionOptions options)
     {
         if (bullet.transform == null || bullet.transform.IsDestroyed || !bullet.explodeDelayed) return;
-        var set = bullet.bulletObject;
-        if (set != null && (set.inPool || set.returnPending)) return;
+        // A shell handed back before its fuse burnt out stays quiet, also when it already flies again for a later shot.
+        if (IsHandedBack(bullet)) return;
         BulletExplosion(bullet, options with { DestroyAfterwards = true, BatterySpecialShot = false });
     }
 
