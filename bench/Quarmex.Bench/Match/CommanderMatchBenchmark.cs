@@ -74,6 +74,15 @@ public partial class ClassicMatchBenchmark
         }
     }
 
+    /// <summary>The cannon shots of the tanks on both sides so far.</summary>
+    static int ShotsFired(TankGame g)
+    {
+        var n = 0;
+        foreach (var t in g.arenaAllies) if (t.IsAlive()) n += t.ShotsFired;
+        foreach (var t in g.arenaEnemies) if (t.IsAlive()) n += t.ShotsFired;
+        return n;
+    }
+
     static int LiveTanks(List<Vehicle> side)
     {
         var n = 0;
@@ -110,6 +119,7 @@ public partial class ClassicMatchBenchmark
             long bytes = 0;
             int liveLeft = 0, liveRight = 0, gcs = GC.CollectionCount(0);
             clock.PhysicsBytes = 0;
+            int recordsBefore = g.BulletRecordsMade, shotsBefore = ShotsFired(g);
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 bench.TopUpCommander();
@@ -139,6 +149,8 @@ public partial class ClassicMatchBenchmark
                 "(the library's time-of-impact pass copies the vertices of each fast contact)");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
                 $"fixed step / bare {pairing.Ratio:F2} (at most 1.5)");
+            Console.WriteLine($"  bullet records made in those frames: {g.BulletRecordsMade - recordsBefore} for {ShotsFired(g) - shotsBefore} cannon shots " +
+                $"(the others taken from the match's {g.SpareBulletCount} spares)");
         }
         finally
         {
