@@ -69,7 +69,8 @@ public sealed partial class AIBehaviour
             moveLabel = "Base too close";
         }
 
-        AIDebugger.Display(-(int)dir, moveLabel, v.GetAngleToGround());
+        // The overlay's angle is a ray down to the ground: cast it only while the overlay shows.
+        if (AIDebugger.instance != null) AIDebugger.Display(-(int)dir, moveLabel, v.GetAngleToGround());
         v.SetMovement(-(int)dir, true);
     }
 
