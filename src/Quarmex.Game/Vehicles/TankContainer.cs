@@ -195,8 +195,8 @@ public partial class TankContainer : Vehicle
     }
 
     /// <summary>
-    /// Track dust and dirt emit while their emitter is over the ground (a short ray down from it, cast only when
-    /// there is something to emit); smoke always. The dust drifts sideways by the x multiplier.
+    /// Track dust and dirt emit while their emitter is over the ground (a short ray down from it); smoke always.
+    /// The dust drifts sideways by the x multiplier.
     /// </summary>
     public virtual void SetDustEmission(float emission, float xMultiplier)
     {
@@ -206,13 +206,13 @@ public partial class TankContainer : Vehicle
             foreach (var ps in trackDustParticles)
             {
                 if (!ps.IsAlive()) continue;
-                ps.Emission.RateOverTime = emission != 0f && OverGround(ps, ground) ? emission : 0f;
+                ps.Emission.RateOverTime = OverGround(ps, ground) ? emission : 0f;
                 var vel = ps.VelocityOverLifetime;
                 vel.X = new MinMaxCurve(xMultiplier);
             }
         if (trackDirtParticles != null)
             foreach (var ps in trackDirtParticles)
-                if (ps.IsAlive()) ps.Emission.RateOverTime = (emission != 0f && OverGround(ps, ground) ? emission : 0f) * dustMultiplier;
+                if (ps.IsAlive()) ps.Emission.RateOverTime = (OverGround(ps, ground) ? emission : 0f) * dustMultiplier;
         if (trackSmokeParticles != null)
             foreach (var ps in trackSmokeParticles)
                 if (ps.IsAlive()) ps.Emission.RateOverTime = dustMultiplier * emission;
