@@ -337,9 +337,17 @@ public abstract class Collider2D : Component
         shapeBuffer.Clear();
         k.Body = target;
         k.Frame = frame;
-        k.Proxies = null;
-        k.ProxyBuilt = null;
-        k.Prewarmed = k.Fixtures.Count > 0;
+        // The queries' per-shape tables too; each proxy is made at the first query that needs it.
+        var n = k.Fixtures.Count;
+        k.Proxies = new DistanceProxy[n][];
+        k.ProxyBuilt = new bool[n][];
+        for (var i = 0; i < n; i++)
+        {
+            var children = k.Fixtures[i].Shape.ChildCount;
+            k.Proxies[i] = new DistanceProxy[children];
+            k.ProxyBuilt[i] = new bool[children];
+        }
+        k.Prewarmed = n > 0;
     }
 
     void Attach(Rigidbody2D rb)

@@ -289,6 +289,17 @@ public sealed partial class AudioMap
         return source;
     }
 
+    /// <summary>
+    /// Makes idle objects of the shared sounds under the match's holder until that many are idle, so that the sounds of
+    /// a fight find one ready; nothing without a holder.
+    /// </summary>
+    public static void PrepareSoundObjects(int count)
+    {
+        var holder = SoundsHolder();
+        if (holder == null) return;
+        while (idleOnce.Count < count) idleOnce.Push(NewSoundObject("Sound", holder));
+    }
+
     static Transform? SoundsHolder()
     {
         var holder = MatchSoundsHolder?.Invoke();
