@@ -1,5 +1,7 @@
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Weapons;
 
@@ -11,6 +13,8 @@ public sealed class MatchPoolsTests
     [Fact]
     public void A_started_match_has_its_blast_rings_and_sound_objects_ready()
     {
+        // As the game assembly hooks it when it loads (audio tests before this one may have cleared it).
+        AudioMap.MatchSoundsHolder = () => TankGame.instance?.audioHolder;
         using var host = new GameTestHost();
         var game = host.StartClassicMatch();
         var sizes = Variables.instance.bulletPools;
