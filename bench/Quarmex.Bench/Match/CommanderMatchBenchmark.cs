@@ -74,6 +74,33 @@ public partial class ClassicMatchBenchmark
         }
     }
 
+    /// <summary>The cannon shots of the tanks on both sides so far.</summary>
+    static int ShotsFired(TankGame g)
+    {
+        var n = 0;
+        foreach (var t in g.arenaAllies) if (t.IsAlive()) n += t.ShotsFired;
+        foreach (var t in g.arenaEnemies) if (t.IsAlive()) n += t.ShotsFired;
+        return n;
+    }
+
+    /// <summary>A figure of where each tank stands and its health: the same match gives the same figure.</summary>
+    static double Fingerprint(TankGame g)
+    {
+        double sum = 0;
+        var k = 1;
+        foreach (var side in new[] { g.arenaAllies, g.arenaEnemies })
+            foreach (var t in side)
+            {
+                if (t.IsAlive())
+                {
+                    var p = t.Transform.Position;
+                    sum += k * (1.37 * p.X + 0.71 * p.Y + 0.001 * t.currentHealth);
+                }
+                k++;
+            }
+        return sum;
+    }
+
     static int LiveTanks(List<Vehicle> side)
     {
         var n = 0;
@@ -106,10 +133,11 @@ public partial class ClassicMatchBenchmark
             clock.Attach();
             var sw = new Stopwatch();
             var pairing = new PairedBareStep(WarmCopySteps, PairedCopySteps);
-            double whole = 0, fixedStep = 0, worst = 0;
+            double whole = 0, fixedStep = 0, worst = 0, physicsMs = 0, framePass = 0, latePass = 0, world = 0, ui = 0;
             long bytes = 0;
             int liveLeft = 0, liveRight = 0, gcs = GC.CollectionCount(0);
             clock.PhysicsBytes = 0;
+            int recordsBefore = g.BulletRecordsMade, shotsBefore = ShotsFired(g);
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 bench.TopUpCommander();
@@ -124,10 +152,16 @@ public partial class ClassicMatchBenchmark
                 worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds);
                 var fixedMs = Ms(clock.Start, clock.FixedEnd);
                 fixedStep += fixedMs;
+                physicsMs += clock.PhysicsMs;
+                framePass += Ms(clock.FixedEnd, clock.UpdateEnd);
+                latePass += Ms(clock.UpdateEnd, clock.LateEnd);
+                world += Ms(clock.RenderStart, clock.WorldEnd);
+                ui += Ms(clock.WorldEnd, clock.UiEnd);
                 pairing.AfterFrame(i, fixedMs, step);
             }
             clock.Detach();
             gcs = GC.CollectionCount(0) - gcs;
+
             double n = MeasuredSteps;
             Console.WriteLine($"commander frame, {CommanderTanksASide} tanks a side ({liveLeft / n:F1} and {liveRight / n:F1} live on average): " +
                 $"{whole / n:F3} ms a frame (slowest {worst:F2} ms; budget 3 ms); {bytes / MeasuredSteps} bytes allocated a frame (budget 0), " +
@@ -139,6 +173,14 @@ public partial class ClassicMatchBenchmark
                 "(the library's time-of-impact pass copies the vertices of each fast contact)");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
                 $"fixed step / bare {pairing.Ratio:F2} (at most 1.5)");
+            Console.WriteLine($"  bullet records made in those frames: {g.BulletRecordsMade - recordsBefore} for {ShotsFired(g) - shotsBefore} cannon shots " +
+                $"(the others taken from the match's {g.SpareBulletCount} spares)");
+            Console.WriteLine($"  of the frame: physics step {physicsMs / n:F3} ms, the rest of the fixed step {(fixedStep - physicsMs) / n:F3} ms, " +
+                $"per-frame pass with the AI {framePass / n:F3} ms, late pass with UI layout {latePass / n:F3} ms, " +
+                $"world render pass {world / n:F3} ms, UI pass {ui / n:F3} ms");
+            // Work on the frame's cost must not change the fight: the same build plays the same match, so this figure
+            // stays the same from run to run and across such changes.
+            Console.WriteLine($"  where the tanks stand at the end (the same for the same match): {Fingerprint(g):R}");
         }
         finally
         {

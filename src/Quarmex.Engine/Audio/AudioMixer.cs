@@ -17,6 +17,7 @@ public sealed class AudioMixer
     readonly Dictionary<string, AudioMixerGroup> parameters = new(StringComparer.Ordinal);
     internal readonly List<Voice> Voices = new(32);
     readonly Stack<Voice> pool = new();
+    readonly List<Voice> ended = new();
 
     public AudioMixer()
     {
@@ -181,13 +182,25 @@ public sealed class AudioMixer
         Sweep();
     }
 
+    /// <summary>
+    /// Drops the ended voices in one pass, keeping the order of the others (a busy match ends several one-shots a
+    /// frame among dozens of voices: removing each was a shift of the rest), then hands them back newest first.
+    /// </summary>
     void Sweep()
     {
-        for (var i = Voices.Count - 1; i >= 0; i--)
+        var count = Voices.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
             var v = Voices[i];
-            if (v.Active) continue;
-            Voices.RemoveAt(i);
+            if (v.Active) Voices[kept++] = v;
+            else ended.Add(v);
+        }
+        if (kept == count) return;
+        Voices.RemoveRange(kept, count - kept);
+        for (var i = ended.Count - 1; i >= 0; i--)
+        {
+            var v = ended[i];
             if (v.Owner != null)
             {
                 v.Owner.voicesInMixer--;
@@ -197,6 +210,7 @@ public sealed class AudioMixer
             v.Clip = null!;
             pool.Push(v);
         }
+        ended.Clear();
     }
 
     /// <summary>One playing clip: the main clip of a source or one of its one-shots.</summary>

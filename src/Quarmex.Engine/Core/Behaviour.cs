@@ -20,7 +20,15 @@ public abstract class Behaviour : Component
     internal bool startQueued;
     internal readonly int[] listSlots = { -1, -1, -1 };
     internal readonly UpdateFlags flags;
-    internal List<Routine>? routines;
+    /// <summary>
+    /// The routines running on this behaviour, oldest first. An ended one leaves a hole (found through its
+    /// <see cref="Routine.slot"/>) rather than shifting the list: a busy host such as the match runs hundreds of delays,
+    /// and removing each from the middle was a copy of the whole list. Holes at the end are dropped at once, the others
+    /// squeezed out by a start that finds more than half the list holes.
+    /// </summary>
+    internal List<Routine?>? routines;
+    int routineHoles;
+    bool stoppingAll;
 
     protected Behaviour()
     {
@@ -94,7 +102,7 @@ public abstract class Behaviour : Component
             return Routine.Finished;
         }
         var r = new Routine(this, routine);
-        (routines ??= new List<Routine>()).Add(r);
+        AddRoutine(r);
         Routines.Start(r);
         return r;
     }
@@ -124,7 +132,7 @@ public abstract class Behaviour : Component
         if (last != null && last.Reusable) (r = last).Rerun(this, body);
         else r = new Routine(this, body);
         body.run = r;
-        (routines ??= new List<Routine>()).Add(r);
+        AddRoutine(r);
         Routines.Start(r);
         return r;
     }
@@ -138,11 +146,53 @@ public abstract class Behaviour : Component
     public void StopAllRoutines()
     {
         if (routines == null) return;
-        for (var i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
+        stoppingAll = true;
+        try
+        {
+            for (var i = routines.Count - 1; i >= 0; i--) routines[i]?.Stop();
+        }
+        finally
+        {
+            stoppingAll = false;
+        }
         routines.Clear();
+        routineHoles = 0;
     }
 
-    internal void RoutineEnded(Routine r) => routines?.Remove(r);
+    void AddRoutine(Routine r)
+    {
+        var list = routines ??= new List<Routine?>();
+        if (2 * routineHoles > list.Count && !stoppingAll) SqueezeRoutines(list);
+        r.slot = list.Count;
+        list.Add(r);
+    }
+
+    void SqueezeRoutines(List<Routine?> list)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not { } r) continue;
+            r.slot = kept;
+            list[kept++] = r;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+        routineHoles = 0;
+    }
+
+    internal void RoutineEnded(Routine r)
+    {
+        var list = routines;
+        if (list == null || (uint)r.slot >= (uint)list.Count || !ReferenceEquals(list[r.slot], r)) return;
+        list[r.slot] = null;
+        routineHoles++;
+        // Holes at the end go at once (the newest routine ending first is the common case): no copy.
+        var n = list.Count;
+        while (n > 0 && list[n - 1] == null) n--;
+        if (n == list.Count || stoppingAll) return;
+        routineHoles -= list.Count - n;
+        list.RemoveRange(n, list.Count - n);
+    }
 
     /// <summary>Calls a method after a delay in scaled seconds (a small routine).</summary>
     public Routine Invoke(Action action, float delay) => StartRoutine(InvokeAfter(action, delay));
@@ -161,7 +211,7 @@ public abstract class Behaviour : Component
             return;
         }
         var r = Routine.Delay(this, action, delay);
-        (routines ??= new List<Routine>()).Add(r);
+        AddRoutine(r);
         Routines.Start(r);
     }
 

@@ -24,6 +24,9 @@ public sealed class Routine
     // routine is only taken again once none is left, so no old entry steps the new run.
     internal int queued;
 
+    /// <summary>Where this routine stands in its owner's list of routines.</summary>
+    internal int slot = -1;
+
     Routine()
     {
         IsDone = true;

@@ -109,6 +109,8 @@ public sealed class DesktopNotifications : INotifications
     /// <summary>Delivers everything due now (also run every frame).</summary>
     public void CheckDue()
     {
+        // Nothing scheduled, nothing can fall due: the frame does not need to read the clock.
+        if (nextDue == DateTime.MaxValue) return;
         var now = UtcNow();
         if (now < nextDue) return;
         List<LocalNotification>? due = null;

@@ -157,6 +157,7 @@ public sealed partial class TankGame
 
         ExplodeQueuedRemotes();
         RemoveFinishedBullets();
+        KeepFreeRecords();
     }
 
     readonly Dictionary<Bullet, int> removeCounts = new(ReferenceEqualityComparer.Instance);
@@ -169,7 +170,12 @@ public sealed partial class TankGame
     {
         var n = removeList.Count;
         if (n == 0) return;
-        if (n == 1) { bullets.Remove(removeList[0]); return; }
+        if (n == 1)
+        {
+            var only = removeList[0];
+            if (bullets.Remove(only) && only != null) LeftFlight(only);
+            return;
+        }
         removeCounts.Clear();
         var nulls = 0;
         for (var i = 0; i < n; i++)
@@ -189,7 +195,12 @@ public sealed partial class TankGame
             else
             {
                 ref var left = ref CollectionsMarshal.GetValueRefOrNullRef(removeCounts, b);
-                if (!Unsafe.IsNullRef(ref left) && left > 0) { left--; continue; }
+                if (!Unsafe.IsNullRef(ref left) && left > 0)
+                {
+                    left--;
+                    LeftFlight(b);
+                    continue;
+                }
             }
             bullets[w++] = b!;
         }

@@ -289,12 +289,15 @@ public sealed partial class TankGame
 
     /// <summary>
     /// The delayed explosion: after the weapon's fuse, explodes unless a behaviour has exploded the bullet since or the
-    /// pool took it back. The explosion always ends the flight and is never a Battery special shot.
+    /// pool took its shell back (the shell may fly for a later shot by then). The explosion always ends the flight and is never a Battery special shot.
     /// </summary>
     public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options)
     {
+        // The record waits with the routine: it is not reused for another shot before the fuse is done.
+        bullet.Hold();
         yield return new WaitForSeconds(bullet.definition?.explosionDelay ?? 0f);
         DelayedBulletExplosion(bullet, options);
+        bullet.Release();
     }
 
     /// <summary>
@@ -304,6 +307,7 @@ public sealed partial class TankGame
     public void ExplodeAfterFuse(Bullet bullet, ExplosionOptions options)
     {
         if (!spareFuses.TryPop(out var fuse)) fuse = new Fuse(this);
+        bullet.Hold();
         fuse.bullet = bullet;
         fuse.options = options;
         InvokeLater(fuse.Fire, bullet.definition?.explosionDelay ?? 0f);
@@ -312,15 +316,18 @@ public sealed partial class TankGame
     void DelayedBulletExplosion(Bullet bullet, ExplosionOptions options)
     {
         if (bullet.transform == null || bullet.transform.IsDestroyed || !bullet.explodeDelayed) return;
-        var set = bullet.bulletObject;
-        if (set != null && (set.inPool || set.returnPending)) return;
+        // A shell handed back before its fuse burnt out stays quiet, also when it already flies again for a later shot.
+        if (IsHandedBack(bullet)) return;
         BulletExplosion(bullet, options with { DestroyAfterwards = true, BatterySpecialShot = false });
     }
 
     // Fuses waiting for their next bullet. A fuse whose delay was stopped (the match ended) never comes back here.
     readonly Stack<Fuse> spareFuses = new();
 
-    /// <summary>One bullet's delayed explosion; its call is made once and goes back to the spares after firing.</summary>
+    /// <summary>
+    /// One bullet's delayed explosion; its call is made once and goes back to the spares after firing. The fuse holds the
+    /// record until it has fired, so the record is never reused for another shot while its fuse burns.
+    /// </summary>
     sealed class Fuse
     {
         readonly TankGame game;
@@ -342,6 +349,7 @@ public sealed partial class TankGame
             options = default;
             game.spareFuses.Push(this);
             game.DelayedBulletExplosion(b, o);
+            b.Release();
         }
     }
 

@@ -32,6 +32,8 @@ public sealed partial class TankGame
     /// <summary>A wall booster of the given side's opponents stands with health left.</summary>
     public bool OpponentWallPresentInGame(AI.Team team)
     {
+        // Every tank asks this every frame, and most matches never see a wall.
+        if (!BoosterWall.AnyLive) return false;
         if (team == AI.Team.Left)
         {
             foreach (var v in arenaEnemies)

@@ -297,11 +297,15 @@ public class RTSBase : Damageable
         var missile = BoosterTemplates.SpawnBomb(template, napalm ? "NapalmBomb" : "AirstrikeBomb", def, at, DropRotation, game.Transform);
         var bulletLayer = LayerMask.NameToLayer(baseTeam == AI.Team.Left ? "AllyBullet" : "EnemyBullet");
         if (bulletLayer >= 0) TankGame.SetLayerRecursive(missile.Transform, bulletLayer);
-        var record = new Bullet
-        {
-            transform = missile.Transform, definition = def, owner = Transform, ownerBase = this, damage = damage,
-            startX = at.X, cacheIndex = -1, hitMask = baseHitMask,
-        };
+        var record = TankGame.TakeBullet(game);
+        record.transform = missile.Transform;
+        record.definition = def;
+        record.owner = Transform;
+        record.ownerBase = this;
+        record.damage = damage;
+        record.startX = at.X;
+        record.cacheIndex = -1;
+        record.hitMask = baseHitMask;
         game.bullets.Add(record);
         if (missile.GetComponent<Rigidbody2D>() is { } body)
         {

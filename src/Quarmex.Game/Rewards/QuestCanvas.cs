@@ -27,7 +27,12 @@ public sealed class QuestCanvas : Behaviour
 
     static QuestCanvas()
     {
-        EngineLoop.ResetHooks += () => current = null;
+        // A new engine run starts with no banner and nothing queued for it.
+        EngineLoop.ResetHooks += () =>
+        {
+            current = null;
+            queue.Clear();
+        };
     }
 
     public static QuestCanvas? instance => current.IsAlive() ? current : null;

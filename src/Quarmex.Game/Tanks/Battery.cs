@@ -264,23 +264,23 @@ public class Battery : TankContainer
             changer.skin = skinIndex;
             changer.EnableCorrectSkinObjects(skinIndex);
         }
-        var record = new Bullet
-        {
-            bulletObject = set,
-            transform = shell.Transform,
-            owner = Transform,
-            damage = DamageMultiplier * _stats.specialDamage,
-            startX = muzzle.Position.X,
-            definition = def,
-            cacheIndex = BulletTypeIndex,
-            hitMask = hitMask,
-            explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster),
-            guidedMissile = shell.GetComponent<GuidedMissileBehaviour>(),
-            nuclearMissile = shell.GetComponent<NuclearMissileBehaviour>(),
-        };
+        var record = TankGame.TakeBullet(game);
+        record.bulletObject = set;
+        record.transform = shell.Transform;
+        record.owner = Transform;
+        record.damage = DamageMultiplier * _stats.specialDamage;
+        record.startX = muzzle.Position.X;
+        record.definition = def;
+        record.cacheIndex = BulletTypeIndex;
+        record.hitMask = hitMask;
+        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
+        record.guidedMissile = shell.GetComponent<GuidedMissileBehaviour>();
+        record.nuclearMissile = shell.GetComponent<NuclearMissileBehaviour>();
         if (Enemy != null || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil))
             SetBulletLayer(shell, LayerMask.NameToLayer(ShellOnEnemySide ? "EnemyBullet" : "AllyBullet"));
         game?.bullets.Add(record);
+        // The charge keeps the record for the shell's container at its end: it is not reused for another shot meanwhile.
+        record.Hold();
         shell.SetActive(true);
         foreach (var s in shell.GetComponentsInChildren<SpriteRenderer>(true)) s.GameObject.SetActive(true);
 
@@ -315,6 +315,7 @@ public class Battery : TankContainer
             }
             if (shell.GetComponent<BulletContainer>() is { } container) container.Bullet = record;
         }
+        record.Release();
         if (specialBulletChargingLocation.IsAlive()) specialBulletChargingLocation!.LocalScale = Vector3.One;
         AudioMap.PlayClipAt("batteryTankSecondaryShoot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         PerformSpecialShotRecoil();

@@ -273,18 +273,16 @@ public partial class Immortal
             meteor.damageAmount = damage;
         }
         go.Transform.Position = at;
-        var record = new Bullet
-        {
-            bulletObject = set,
-            transform = go.Transform,
-            owner = Transform,
-            damage = damage,
-            startX = at.X,
-            definition = def,
-            cacheIndex = BulletTypeIndex,
-            explodeDelayed = true,
-            hitMask = (hitMask & ~LayerMask.GetMask("EnemyBullet", "AllyBullet", "Scrap")) | LayerMask.GetMask("Flying"),
-        };
+        var record = TankGame.TakeBullet(game);
+        record.bulletObject = set;
+        record.transform = go.Transform;
+        record.owner = Transform;
+        record.damage = damage;
+        record.startX = at.X;
+        record.definition = def;
+        record.cacheIndex = BulletTypeIndex;
+        record.explodeDelayed = true;
+        record.hitMask = (hitMask & ~LayerMask.GetMask("EnemyBullet", "AllyBullet", "Scrap")) | LayerMask.GetMask("Flying");
         game.bullets.Add(record);
         if (hammer)
         {

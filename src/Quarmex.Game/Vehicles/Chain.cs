@@ -86,6 +86,12 @@ public sealed class Chain : Behaviour
         indices ??= new int[6 * pointCount];
     }
 
+    // What the mesh was last built from: a chain whose points have not moved against it (the usual case, the way
+    // points ride on the hull) only scrolls its texture, and a standing one changes nothing.
+    Mesh? builtMesh;
+    int builtVersion, builtCount = -1;
+    float builtOffset;
+
     void BuildMesh()
     {
         var n = pointCount;
@@ -94,21 +100,37 @@ public sealed class Chain : Behaviour
         n = Math.Min(n, Math.Min(vertices.Length / 2, Math.Min(uvs.Length / 2, indices.Length / 6)));
         if (n < 2) return;
         var k = 0;
+        var same = true;
         foreach (var wp in chainWayPoints)
         {
             if (!wp.IsAlive()) continue;
             for (var i = 0; i < wp.pointAngles.Length && k < n; i++, k++)
             {
-                vertices[k] = wp.GetInnerCoordinates(i);
-                vertices[n + k] = wp.GetOuterCoordinates(i, size);
+                var inner = wp.GetInnerCoordinates(i);
+                var outer = wp.GetOuterCoordinates(i, size);
+                same &= inner == vertices[k] && outer == vertices[n + k];
+                vertices[k] = inner;
+                vertices[n + k] = outer;
             }
         }
+
+        if (!filter.IsAlive()) filter = GetComponent<MeshFilter>();
+        var mesh = filter?.SharedMesh;
+        var shapeKept = same && mesh != null && n == builtCount && ReferenceEquals(mesh, builtMesh) && mesh.Version == builtVersion;
+        if (shapeKept && offset == builtOffset) return;
+
         var u = -size * offset;
         for (var j = 0; j < n; j++)
         {
             if (j > 0) u += tiling * Vector3.Distance(vertices[n + j], vertices[n + j - 1]);
             uvs[j] = new Vector2(u, 0f);
             uvs[n + j] = new Vector2(u, 1f);
+        }
+        if (shapeKept)
+        {
+            mesh!.SetUVs(uvs.AsSpan(0, 2 * n));
+            Remember(mesh, n);
+            return;
         }
         var t = 0;
         for (var q = 0; q < n - 1; q++)
@@ -118,9 +140,7 @@ public sealed class Chain : Behaviour
         }
         for (; t < 6 * n; t++) indices[t] = 0;
 
-        if (!filter.IsAlive()) filter = GetComponent<MeshFilter>();
         if (filter == null) return;
-        var mesh = filter.SharedMesh;
         if (mesh == null)
         {
             mesh = new Mesh("Chain");
@@ -132,5 +152,14 @@ public sealed class Chain : Behaviour
         mesh.SetTriangles(indices.AsSpan(0, 6 * n));
         mesh.SetUVs(uvs.AsSpan(0, 2 * n));
         mesh.RecalculateBounds();
+        Remember(mesh, n);
+    }
+
+    void Remember(Mesh mesh, int n)
+    {
+        builtMesh = mesh;
+        builtVersion = mesh.Version;
+        builtCount = n;
+        builtOffset = offset;
     }
 }

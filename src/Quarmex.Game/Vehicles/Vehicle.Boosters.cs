@@ -291,11 +291,14 @@ public partial class Vehicle
     {
         var def = new BulletDefinition { bulletGravityScale = 1f, damageRange = 10f };
         if (hitForce is { } f) def.hitForce = f;
-        var record = new Bullet
-        {
-            owner = Transform, damage = damage, startX = startX, cacheIndex = -1, hitMask = hitMask,
-            definition = def, transform = projectile.Transform,
-        };
+        var record = TankGame.TakeBullet(TankGame.instance);
+        record.owner = Transform;
+        record.damage = damage;
+        record.startX = startX;
+        record.cacheIndex = -1;
+        record.hitMask = hitMask;
+        record.definition = def;
+        record.transform = projectile.Transform;
         SetBulletLayer(projectile);
         SetupIgnoreAllyCollisions(projectile);
         var container = projectile.GetComponent<BulletContainer>() ?? projectile.AddComponent<BulletContainer>();

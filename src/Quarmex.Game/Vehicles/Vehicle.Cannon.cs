@@ -105,18 +105,16 @@ public partial class Vehicle
         if (isSplitShot || BulletDef?.type == BulletType.BuckShot) SetLayer(bullet, GameObject.Layer == layerPlayerTank ? layerAllyBullet : layerEnemyBullet);
         SetEnemyShotLayer(bullet);
 
-        var record = new Bullet
-        {
-            bulletObject = set,
-            transform = bullet.Transform,
-            owner = Transform,
-            damage = (IsSpecialShot(def) ? _stats.specialDamage : _stats.damage) * damageMultiplier,
-            startX = muzzle.Position.X,
-            definition = def,
-            cacheIndex = BulletTypeIndex,
-            hitMask = hitMask,
-            explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster),
-        };
+        var record = TankGame.TakeBullet(game);
+        record.bulletObject = set;
+        record.transform = bullet.Transform;
+        record.owner = Transform;
+        record.damage = (IsSpecialShot(def) ? _stats.specialDamage : _stats.damage) * damageMultiplier;
+        record.startX = muzzle.Position.X;
+        record.definition = def;
+        record.cacheIndex = BulletTypeIndex;
+        record.hitMask = hitMask;
+        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
         game?.bullets.Add(record);
 
         if (isChonk && chonk.IsAlive()) chonk.MortarShot();

@@ -158,7 +158,7 @@ public partial class Vehicle
                 var game = TankGame.instance;
                 if (game != null && shell.Bullet != null)
                 {
-                    game.bullets.Remove(shell.Bullet);
+                    game.RemoveFromFlight(shell.Bullet);
                     game.BulletManager.DestroyBullet(shell.Bullet, 0f);
                 }
                 else Destroy(shell.GameObject);

@@ -18,7 +18,10 @@ public sealed class BoomerangBehaviour : Behaviour
     public const float OutwardDistance = 12f;
 
     public Rigidbody2D? rb;
-    public Bullet? bullet;
+    HeldBullet held;
+
+    /// <summary>The shot this flight carries; held, so that the record is not reused while the shell is on its way.</summary>
+    public Bullet? bullet { get => held.Record; set => held.Set(value); }
     public bool returning;
     public float speedControlValue = 15f;
 

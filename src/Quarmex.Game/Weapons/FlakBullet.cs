@@ -118,7 +118,7 @@ public sealed class FlakBullet : Behaviour
         var game = TankGame.instance;
         var record = bulletContainer?.Bullet;
         if (game == null || record == null) yield break;
-        game.bullets.Remove(record);
+        game.RemoveFromFlight(record);
         bool struck = collidedWithSomething;
         game.BulletExplosion(record, new ExplosionOptions
         {
@@ -153,11 +153,15 @@ public sealed class FlakBullet : Behaviour
             var right = direction.Right;
             go.Transform.SetPositionAndRotation(at, QuaternionMath.Euler(0f, 0f, MathF.Atan2(right.Y, right.X) * Mathf.Rad2Deg));
             go.Layer = owner.BulletLayer is >= 0 and < 32 ? owner.BulletLayer : go.Layer;
-            var shard = new Bullet
-            {
-                transform = go.Transform, definition = def, owner = owner.Transform, damage = owner._stats.specialDamage,
-                startX = at.X, bulletObject = set, cacheIndex = owner.BulletTypeIndex, hitMask = owner.hitMask,
-            };
+            var shard = TankGame.TakeBullet(game);
+            shard.transform = go.Transform;
+            shard.definition = def;
+            shard.owner = owner.Transform;
+            shard.damage = owner._stats.specialDamage;
+            shard.startX = at.X;
+            shard.bulletObject = set;
+            shard.cacheIndex = owner.BulletTypeIndex;
+            shard.hitMask = owner.hitMask;
             if (owner.Enemy != null)
                 go.Layer = bossTurmoil && game.playerTankContainer != owner ? layerAllyBullet : layerEnemyBullet;
             game.bullets.Add(shard);

@@ -32,12 +32,15 @@ public class RemoteBulletBehaviour : Behaviour
     public GameObject[] skinVariants = [];
     public Sprite?[] commonScrapSkins = [], invaderScrapSkins = [];
     public string? directHitExplosionParticles, triggerExplosionParticles;
-    public Bullet? bullet;
+    HeldBullet held;
+
+    /// <summary>The shell's shot at its last burst or absorption; held until the next one.</summary>
+    public Bullet? bullet { get => held.Record; set => held.Set(value); }
     public bool hasExploded;
     public bool tgHitGround, tgSpawnParticles, tgDrawBlastwaveParticles, tgFullHit;
     public Damageable? tgTargetVehicle;
 
-    /// <summary>Bombs released by the last burst (tests read them).</summary>
+    /// <summary>Bombs released by the last burst (tests read them); their records are held until the next burst.</summary>
     public readonly List<Bullet> LastBombs = new();
 
     static int layerAllyBullet = -2, layerEnemyBullet;
@@ -132,6 +135,7 @@ public class RemoteBulletBehaviour : Behaviour
         bullet.explodeDelayed = false;
         bullet.isReadyToExplode = true;
 
+        foreach (var old in LastBombs) old.Release();
         LastBombs.Clear();
         int n = isDirectHit ? amountOfClusterBombsSpawned / 2 : amountOfClusterBombsSpawned;
         var v = rb != null ? rb.Velocity : Vector2.Zero;
@@ -332,16 +336,14 @@ public class RemoteBulletBehaviour : Behaviour
         definition.hitForce = 5f;
         definition.damageRange = Rand.Range(7f, 9f);
         definition.bulletGravityScale = 4f;
-        var record = new Bullet
-        {
-            transform = bomb.Transform,
-            definition = definition,
-            owner = bullet!.owner,
-            damage = clusterBombDamage,
-            startX = bomb.Transform.Position.X,
-            cacheIndex = -1,
-            hitMask = bulletHitMask,
-        };
+        var record = TankGame.TakeBullet(game);
+        record.transform = bomb.Transform;
+        record.definition = definition;
+        record.owner = bullet!.owner;
+        record.damage = clusterBombDamage;
+        record.startX = bomb.Transform.Position.X;
+        record.cacheIndex = -1;
+        record.hitMask = bulletHitMask;
         var body = bomb.GetComponent<Rigidbody2D>();
         if (body != null)
         {
@@ -368,6 +370,7 @@ public class RemoteBulletBehaviour : Behaviour
             bomb.Layer = team != null && team != 0 ? layerEnemyBullet : layerAllyBullet;
         }
         LastBombs.Add(record);
+        record.Hold();
         return bomb;
     }
 }

@@ -20,7 +20,10 @@ public sealed class ZigZagBulletBehaviour : Behaviour
     public const float SwingRate = 20f;
 
     public Rigidbody2D? rb;
-    public Bullet? bullet;
+    HeldBullet held;
+
+    /// <summary>The shot this weave steers; held, so that the record is not reused while the shell weaves.</summary>
+    public Bullet? bullet { get => held.Record; set => held.Set(value); }
 
     /// <summary>The push of the last physics step (tests read it).</summary>
     public Vector2 LastPush { get; private set; }

@@ -383,4 +383,34 @@ public class RoutineTests : IDisposable
         Assert.True(second.IsDone);
         Assert.Equal(1 + 4, body.Steps);
     }
+
+    static IEnumerator Holds()
+    {
+        while (true) yield return null;
+    }
+
+    [Fact]
+    public void Stop_all_reaches_every_live_routine_after_many_ended_ones()
+    {
+        // Many ended delays between the holders leave holes in the host's list, squeezed out by later starts.
+        var a = runner.StartRoutine(Holds());
+        for (var i = 0; i < 40; i++) runner.InvokeLater(() => { }, 0.01f * (i % 3));
+        var b = runner.StartRoutine(Holds());
+        host.RunFrames(5);
+        var c = runner.StartRoutine(Holds());
+        for (var i = 0; i < 20; i++) runner.Invoke(() => { }, 0f);
+        host.RunFrames(3);
+        var d = runner.StartRoutine(Holds());
+        runner.StopRoutine(b);
+        host.RunFrames(2);
+        Assert.Equal(new[] { false, true, false, false }, new[] { a, b, c, d }.Select(r => r.IsDone));
+        runner.StopAllRoutines();
+        Assert.All(new[] { a, c, d }, r => Assert.True(r.WasStopped));
+        // A routine started after stop-all is stopped by the next one alone.
+        var e = runner.StartRoutine(Holds());
+        host.RunFrames(2);
+        Assert.False(e.IsDone);
+        runner.StopAllRoutines();
+        Assert.True(e.WasStopped);
+    }
 }

@@ -60,24 +60,25 @@ public sealed class BulletTestWorld : IDisposable
         return e;
     }
 
-    /// <summary>A bullet of a shooter in flight at a point with a velocity, from the pools, on the shooter's bullet layer.</summary>
-    public Bullet Place(Vehicle shooter, BulletDefinition def, Vector2 at, Vector2 velocity, float damage = 100f)
+    /// <summary>
+    /// A bullet of a shooter in flight at a point with a velocity, from the pools, on the shooter's bullet layer; its record
+    /// is a new one, or one from the match's spares as the firing code takes it.
+    /// </summary>
+    public Bullet Place(Vehicle shooter, BulletDefinition def, Vector2 at, Vector2 velocity, float damage = 100f, bool fromSpares = false)
     {
         var set = Game.BulletManager.GetBullet(def, false)!;
         var go = set.bullet!;
         go.Transform.Position = new Vector3(at, 0f);
         go.Layer = LayerMask.NameToLayer(shooter.GameObject.Layer == LayerMask.NameToLayer("PlayerTank") ? "AllyBullet" : "EnemyBullet");
-        var record = new Bullet
-        {
-            bulletObject = set,
-            transform = go.Transform,
-            owner = shooter.Transform,
-            damage = damage,
-            startX = at.X,
-            definition = def,
-            hitMask = shooter.hitMask,
-            explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster),
-        };
+        var record = fromSpares ? Game.TakeBullet() : new Bullet();
+        record.bulletObject = set;
+        record.transform = go.Transform;
+        record.owner = shooter.Transform;
+        record.damage = damage;
+        record.startX = at.X;
+        record.definition = def;
+        record.hitMask = shooter.hitMask;
+        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
         go.GetComponent<BulletContainer>()!.Bullet = record;
         go.SetActive(true);
         foreach (var s in go.GetComponentsInChildren<SpriteRenderer>(true)) s.GameObject.SetActive(true);

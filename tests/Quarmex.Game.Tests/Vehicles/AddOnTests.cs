@@ -65,6 +65,39 @@ public sealed class AddOnTests : IDisposable
         Assert.Equal(1.5f, chain.offset - before, 1);
     }
 
+    [Fact]
+    public void A_chain_rebuilds_its_mesh_only_for_what_changed()
+    {
+        var chain = ChainWith(2, 2);
+        host.RunFrame();
+        var mesh = chain.GetComponent<MeshFilter>()!.SharedMesh!;
+        var version = mesh.Version;
+        var vertices = mesh.VertexSpan.ToArray();
+        host.RunFrames(3);
+        Assert.Equal(version, mesh.Version);
+
+        // Rolling scrolls the texture over the same band.
+        chain.wheelSpeed = 10f;
+        var uvBefore = mesh.UvSpan[0];
+        host.RunFrame();
+        Assert.NotEqual(version, mesh.Version);
+        Assert.Equal(vertices, mesh.VertexSpan.ToArray());
+        Assert.NotEqual(uvBefore, mesh.UvSpan[0]);
+        Assert.Equal(chain.uvs!.AsSpan(0, mesh.UvSpan.Length).ToArray(), mesh.UvSpan.ToArray());
+
+        // A way point moved against the chain, or the mesh changed by someone else, brings a whole rebuild.
+        chain.wheelSpeed = 0f;
+        var wp = chain.chainWayPoints![1];
+        wp.Transform.LocalPosition += new Vector3(0f, 0.5f, 0f);
+        host.RunFrame();
+        Assert.NotEqual(vertices, mesh.VertexSpan.ToArray());
+        Assert.Equal(chain.vertices!.AsSpan(0, mesh.VertexCount).ToArray(), mesh.VertexSpan.ToArray());
+        mesh.Clear();
+        host.RunFrame();
+        Assert.Equal(chain.vertices!.Length, mesh.VertexCount);
+        Assert.Equal(6 * chain.PointCount, mesh.IndexCount);
+    }
+
     [Theory]
     [InlineData(350f, 10f, 0f)]
     [InlineData(10f, 350f, 0f)]

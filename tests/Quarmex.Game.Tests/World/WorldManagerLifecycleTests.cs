@@ -89,6 +89,21 @@ public sealed class WorldManagerLifecycleTests : IDisposable
         Assert.Null(t.Manager.initializeRoutine);
     }
 
+    [Theory]
+    [InlineData(GameModeMenu.Journey)]
+    [InlineData(GameModeMenu.Classic)]
+    [InlineData(GameModeMenu.Versus)]
+    [InlineData(GameModeMenu.Event)]
+    public void TheLobbysOtherTabsPutTheWorldScreenAway(GameModeMenu tab)
+    {
+        Scene().WithMap(others: 1, varnite: 100);
+        t.Open();
+        Assert.True(t.Screen.ActiveSelf);
+        MainMenu.instance!.SelectMenu(tab);
+        t.Host.RunFrame();
+        Assert.False(t.Screen.ActiveSelf);
+    }
+
     [Fact]
     public void AFullMapErrorKeepsWaitingAndAnEmptyMapLeaves()
     {

@@ -13,6 +13,10 @@ public sealed partial class AIBehaviour
     /// <summary>Colliders near the tank, reused from frame to frame.</summary>
     readonly Collider2D[] nearby = new Collider2D[16];
 
+    /// <summary>The vehicle's angle to the ground as the slope correction last cast it, and whether it did in this move.</summary>
+    float groundAngle;
+    bool groundAngleCast;
+
     /// <summary>Decides this frame's movement and hands it to the vehicle (negated: the vehicle's +1 drives toward smaller x).</summary>
     public void Move()
     {
@@ -46,6 +50,7 @@ public sealed partial class AIBehaviour
             moveLabel = "bad angle";
         }
 
+        groundAngleCast = false;
         var fixedDir = FixAngle(dir);
         if (fixedDir != dir) moveLabel = "bad angle";
         dir = fixedDir;
@@ -69,7 +74,8 @@ public sealed partial class AIBehaviour
             moveLabel = "Base too close";
         }
 
-        AIDebugger.Display(-(int)dir, moveLabel, v.GetAngleToGround());
+        // The slope correction's ray, when it cast one, answers the overlay too: nothing has moved since.
+        AIDebugger.Display(-(int)dir, moveLabel, groundAngleCast ? groundAngle : v.GetAngleToGround());
         v.SetMovement(-(int)dir, true);
     }
 
@@ -203,6 +209,8 @@ public sealed partial class AIBehaviour
             return move;
         }
         var angle = self.vehicle.IsAlive() ? self.vehicle.GetAngleToGround() : 0f;
+        groundAngle = angle;
+        groundAngleCast = self.vehicle.IsAlive();
         AI.Direction result;
         if (move == Forward)
             result = angle < -40f ? Backward : angle < -20f ? AI.Direction.Stationary : move;

@@ -78,13 +78,21 @@ public sealed partial class AIBehaviour
         }
     }
 
+    /// <summary>The bumper range detector found on <see cref="bumperDetectorOf"/>: the search walks the whole tank.</summary>
+    BumperRangeDetection? bumperDetector;
+    Vehicle? bumperDetectorOf;
+
     /// <summary>The tank's bumper range detector sees someone.</summary>
     public bool WillHitEnemeyWithBumper()
     {
         var v = self.vehicle;
         if (!v.IsAlive()) return false;
-        var detector = v.GetComponentInChildren<BumperRangeDetection>(true);
-        return detector != null && detector.someoneInRange;
+        if (!ReferenceEquals(bumperDetectorOf, v) || !bumperDetector.IsAlive())
+        {
+            bumperDetectorOf = v;
+            bumperDetector = v.GetComponentInChildren<BumperRangeDetection>(true);
+        }
+        return bumperDetector != null && bumperDetector.someoneInRange;
     }
 
     static Vector2 XY(Vector3 v) => new(v.X, v.Y);

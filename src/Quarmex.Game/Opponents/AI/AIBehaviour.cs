@@ -199,6 +199,9 @@ public sealed partial class AIBehaviour
     public bool TimeToUseBooster => !boosterUsed && boosterReadyFlags == BoosterReadyFlag.All;
     public bool ProjectileRangeSpecified => projectileRange.min != 0f || projectileRange.max != 0f;
 
+    /// <summary>The creature behaviour on the tank, if any: a creature drives itself.</summary>
+    CachedComponent<EnemyRefactored> creature;
+
     /// <summary>The per-frame step.</summary>
     public void Update(float dt)
     {
@@ -210,7 +213,7 @@ public sealed partial class AIBehaviour
             self.Disable();
             return;
         }
-        if (v.GetComponent<EnemyRefactored>() != null) return;
+        if (creature.Get(v.GameObject) != null) return;
         UpdateProperties();
         UpdateShooting();
         UpdateBoosterTriggers();

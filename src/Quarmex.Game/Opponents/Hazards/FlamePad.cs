@@ -90,7 +90,7 @@ public sealed class FlamePad : Pad
             {
                 if (game != null)
                 {
-                    game.bullets.Remove(record);
+                    game.RemoveFromFlight(record);
                     game.BulletManager.DestroyBullet(record, 0f);
                 }
                 continue;

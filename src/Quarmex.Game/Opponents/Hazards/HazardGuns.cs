@@ -195,7 +195,7 @@ public static class HazardFlame
             var go = c.GameObject;
             if (go.GetComponentInParent<BulletContainer>() is { Bullet: { } record } && game != null)
             {
-                game.bullets.Remove(record);
+                game.RemoveFromFlight(record);
                 game.BulletManager.DestroyBullet(record, 0f);
                 continue;
             }

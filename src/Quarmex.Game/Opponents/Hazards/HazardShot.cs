@@ -45,20 +45,18 @@ public static class HazardShot
             hitMask = LayerMask.GetMask("Ground", "PlayerTank", "PlayerTankRight");
         }
         if (bulletLayer >= 0) SetLayer(bullet.Transform, bulletLayer);
-        var record = new Bullet
-        {
-            transform = bullet.Transform,
-            definition = def,
-            owner = owner,
-            damage = damage,
-            startX = at.X,
-            bulletObject = set,
-            cacheIndex = 1,
-            hitMask = hitMask,
-            explodeDelayed = false,
-            guidedMissile = bullet.GetComponentInChildren<GuidedMissileBehaviour>(true),
-            nuclearMissile = bullet.GetComponentInChildren<NuclearMissileBehaviour>(true),
-        };
+        var record = TankGame.TakeBullet(game);
+        record.transform = bullet.Transform;
+        record.definition = def;
+        record.owner = owner;
+        record.damage = damage;
+        record.startX = at.X;
+        record.bulletObject = set;
+        record.cacheIndex = 1;
+        record.hitMask = hitMask;
+        record.explodeDelayed = false;
+        record.guidedMissile = bullet.GetComponentInChildren<GuidedMissileBehaviour>(true);
+        record.nuclearMissile = bullet.GetComponentInChildren<NuclearMissileBehaviour>(true);
         game.bullets.Add(record);
         bullet.SetActive(true);
         var r = muzzle.Right;

@@ -11,6 +11,7 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.World;
 
 namespace Quarmex.Game.Ui.Framework;
 
@@ -208,6 +209,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
                 UIModuleManager.FindExisting<MainMenuModular>()?.Show();
                 UIModuleManager.HideModule<CurrencyVarniteModule>();
                 UIModuleManager.HideModule<CurrencyFuelModule>();
+                WorldManager.CancelLoading();
                 break;
             case GameModeMenu.World:
                 HideIfPresent<MainMenuModular>();
@@ -219,6 +221,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
                 HideIfPresent<MainMenuModular>();
                 UIModuleManager.ShowModule<CurrencyFuelModule>();
                 UIModuleManager.HideModule<CurrencyVarniteModule>();
+                WorldManager.CancelLoading();
                 break;
         }
     }

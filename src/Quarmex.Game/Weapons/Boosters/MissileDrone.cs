@@ -229,20 +229,18 @@ public sealed class MissileDrone : RCDrone
         missile.Transform.SetPositionAndRotation(muzzle.Position + new Vector3(0f, 0f, -0.1f), rotation);
         if (owner.BulletLayer is >= 0 and < 32) missile.Layer = owner.BulletLayer;
         if (missile.GetComponentInChildren<TrailRenderer>() is { } trail) trail.SortingLayerName = "Trail";
-        var record = new Bullet
-        {
-            transform = missile.Transform,
-            definition = def,
-            owner = owner.Transform,
-            damage = damage * owner.abilities.boosterEffectivenessMultiplier,
-            startX = muzzle.Position.X,
-            bulletObject = set,
-            cacheIndex = owner.BulletTypeIndex,
-            hitMask = owner.hitMask,
-            explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster),
-            guidedMissile = missile.GetComponent<GuidedMissileBehaviour>(),
-            nuclearMissile = missile.GetComponent<NuclearMissileBehaviour>(),
-        };
+        var record = TankGame.TakeBullet(TankGame.instance);
+        record.transform = missile.Transform;
+        record.definition = def;
+        record.owner = owner.Transform;
+        record.damage = damage * owner.abilities.boosterEffectivenessMultiplier;
+        record.startX = muzzle.Position.X;
+        record.bulletObject = set;
+        record.cacheIndex = owner.BulletTypeIndex;
+        record.hitMask = owner.hitMask;
+        record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
+        record.guidedMissile = missile.GetComponent<GuidedMissileBehaviour>();
+        record.nuclearMissile = missile.GetComponent<NuclearMissileBehaviour>();
         var game = TankGame.instance;
         var sign = 1f;
         if (owner.Enemy != null)

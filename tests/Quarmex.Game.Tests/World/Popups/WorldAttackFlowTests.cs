@@ -31,6 +31,8 @@ public sealed class WorldAttackFlowTests : IDisposable
         // The store is read from (and written to) the data folder, as at start-up.
         TankPrefs.Initialize();
         Assert.True(TankPrefs.IsInitialized);
+        // The store read back from disk has not kept the lobby's World tab yet; the lobby is on it, so it says so.
+        PlayerDataManager.SetSelectedGameModeMenu(GameModeMenu.World);
         Loading.MenuLoaded = true;
         var cookies = new GameObject(nameof(CookieManager)).AddComponent<CookieManager>();
         const string odds = """{"winChance":0.8,"rewards":{"tierVarniteRewardAmount":40,"lootedVarniteRewardAmount":20,"coinAmount":150,"gemAmount":0,"cardCounts":[],"cardProbabilityWeights":[],"randomWeight":0}}""";
