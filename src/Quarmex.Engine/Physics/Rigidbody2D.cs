@@ -499,8 +499,9 @@ public sealed class Rigidbody2D : Component
     /// switched-off object (a pooled shell while the match loads) allocates nothing: that activation adds them to the
     /// world at the moment and in the order that building them then would, so the simulation is the same as without.
     /// The shapes are made for the placement the colliders have now and, with <paramref name="mirroredToo"/>, for its
-    /// mirror image across the body's y axis (a shell fired by the other side). A collider whose shape or placement
-    /// has changed by then builds afresh. Nothing is done for a body that exists already or an object that is on.
+    /// mirror image across the body's y axis (a shell fired by the other side). Circles are refitted exactly to the
+    /// placement of the first activation; other kinds, and any collider whose properties changed meanwhile, build
+    /// afresh then. Nothing is done for a body that exists already or an object that is on.
     /// </summary>
     public void Prewarm(bool mirroredToo = true)
     {
