@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Quarmex.Engine.Physics;
 
@@ -24,5 +25,14 @@ public sealed class CircleCollider2D : Collider2D
         var r = radius * MathF.Max(f.ScaleX, f.ScaleY);
         if (r < 1e-5f) return;
         into.Add(new CircleShape(r, ShapeDensity) { Position = f.Map(Offset) });
+    }
+
+    internal override bool RefitShapes(in ShapeFrame f, List<Fixture> made)
+    {
+        var r = radius * MathF.Max(f.ScaleX, f.ScaleY);
+        if (r < 1e-5f || made.Count != 1 || made[0].Shape is not CircleShape circle || circle.Density != ShapeDensity) return false;
+        circle.Radius = r;
+        circle.Position = f.Map(Offset);
+        return true;
     }
 }

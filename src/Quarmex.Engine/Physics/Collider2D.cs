@@ -45,9 +45,12 @@ public abstract class Collider2D : Component
         public ShapeFrame Frame;
         public DistanceProxy[][]? Proxies;
         public bool[][]? ProxyBuilt;
+        /// <summary>Made ahead for a body that has not flown yet: refitted to the first placement it meets.</summary>
+        public bool Prewarmed;
 
         public void Drop()
         {
+            Prewarmed = false;
             Fixtures.Clear();
             Body = null;
             Proxies = null;
@@ -275,12 +278,16 @@ public abstract class Collider2D : Component
         builtFrame = frame;
         // The set kept for this facing comes back when nothing moved; otherwise it is stale, and the other facing's stays.
         var facing = frame.Mirrored ? keptMirrored : kept;
-        if (facing is { Fixtures.Count: > 0 } && facing.Body == body && !ownsBody && frame.SameAs(facing.Frame))
+        // Shapes made ahead are refitted to the placement exactly, so they match what building them now would give.
+        if (facing is { Fixtures.Count: > 0 } && facing.Body == body && !ownsBody
+            && (facing.Prewarmed ? RefitShapes(frame, facing.Fixtures) : frame.SameAs(facing.Frame)))
         {
             for (var i = 0; i < facing.Fixtures.Count; i++)
             {
                 var f = facing.Fixtures[i];
                 body.Add(f);
+                // A prewarmed shape joins untagged and is tagged after, as a newly made one is.
+                f.Tag = this;
                 ApplyMaterial(f);
                 fixtures.Add(f);
             }
@@ -311,6 +318,36 @@ public abstract class Collider2D : Component
             syncedVersion = tf.Version;
             Physics2D.RegisterCollider(this);
         }
+    }
+
+    /// <summary>
+    /// Makes this collider's shapes for a placement ahead of time, for a body not yet in the world: they wait as the
+    /// kept set of their facing and join the body when it first builds with that placement.
+    /// </summary>
+    internal void PrewarmShapes(Body target, in ShapeFrame frame)
+    {
+        if (body != null || !enabled || removed || frame.Degenerate) return;
+        var k = frame.Mirrored ? keptMirrored ??= new KeptShapes() : kept;
+        if (k.Fixtures.Count > 0) return;
+        shapeBuffer.Clear();
+        try { BuildShapes(frame, shapeBuffer); }
+        catch (Exception e) { Log.Exception(e, $"building the shapes of {GetType().Name} on '{Name}'"); shapeBuffer.Clear(); }
+        // Untagged until they join, as the library's own fixture factory leaves them.
+        for (var i = 0; i < shapeBuffer.Count; i++) k.Fixtures.Add(new Fixture(shapeBuffer[i]));
+        shapeBuffer.Clear();
+        k.Body = target;
+        k.Frame = frame;
+        // The queries' per-shape tables too; each proxy is made at the first query that needs it.
+        var n = k.Fixtures.Count;
+        k.Proxies = new DistanceProxy[n][];
+        k.ProxyBuilt = new bool[n][];
+        for (var i = 0; i < n; i++)
+        {
+            var children = k.Fixtures[i].Shape.ChildCount;
+            k.Proxies[i] = new DistanceProxy[children];
+            k.ProxyBuilt[i] = new bool[children];
+        }
+        k.Prewarmed = n > 0;
     }
 
     void Attach(Rigidbody2D rb)
@@ -377,6 +414,12 @@ public abstract class Collider2D : Component
 
     /// <summary>Adds this collider's shapes, in body space, for the given frame.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> into);
+
+    /// <summary>
+    /// Sets shapes made ahead (not in any world) to what <see cref="BuildShapes"/> would make for the frame, without
+    /// allocating; false when this kind of collider cannot, and its shapes are then built afresh.
+    /// </summary>
+    internal virtual bool RefitShapes(in ShapeFrame frame, List<Fixture> made) => false;
 
     internal DistanceProxy Proxy(int fixtureIndex, int child)
     {

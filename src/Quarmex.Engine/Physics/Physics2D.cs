@@ -44,7 +44,7 @@ public static partial class Physics2D
 
     static StepEntry[] stepEntries = new StepEntry[64];
     /// <summary>Bodies whose pose the last step wrote to their transforms, in step order.</summary>
-    static readonly List<Rigidbody2D> wroteBack = new();
+    static readonly List<Rigidbody2D> wroteBack = new(256);
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
     static List<Transform> movedTransforms = new(), movedSpare = new();
     static readonly List<Rigidbody2D> syncBodies = new();

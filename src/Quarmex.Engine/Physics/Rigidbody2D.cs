@@ -28,6 +28,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>A mass change waited for the parked body's return.</summary>
     internal bool massPending;
     internal int depth;
+    /// <summary>A body made ahead by <see cref="Prewarm"/>, outside the world, waiting for the first activation.</summary>
+    Body? prewarmed;
 
     // Last synchronised pose (to detect outside moves and to turn the transform by what the body turned).
     internal int syncedVersion = int.MinValue;
@@ -457,7 +459,17 @@ public sealed class Rigidbody2D : Component
         var world = Physics2D.World;
         var m = tf.LocalToWorldMatrix;
         var angle = PhysicsConvert.AngleOf(m);
-        body = world.CreateBody(new AVec(m.M41, m.M42), angle, ToAether(bodyType));
+        if (prewarmed != null)
+        {
+            // Posed and typed before it joins, as the world's own factory does for a new body.
+            body = prewarmed;
+            prewarmed = null;
+            body.Position = new AVec(m.M41, m.M42);
+            body.Rotation = angle;
+            body.BodyType = ToAether(bodyType);
+            world.Add(body);
+        }
+        else body = world.CreateBody(new AVec(m.M41, m.M42), angle, ToAether(bodyType));
         body.Tag = this;
         body.IgnoreGravity = true;
         body.LinearDamping = drag;
@@ -480,6 +492,38 @@ public sealed class Rigidbody2D : Component
         Physics2D.RegisterBody(this);
         ApplyMass();
         for (var i = 0; i < joints.Count; i++) joints[i].MarkDirty();
+    }
+
+    /// <summary>
+    /// Makes the physics body and its colliders' shapes now, outside the world, so that the first activation of a
+    /// switched-off object (a pooled shell while the match loads) allocates nothing: that activation adds them to the
+    /// world at the moment and in the order that building them then would, so the simulation is the same as without.
+    /// The shapes are made for the placement the colliders have now and, with <paramref name="mirroredToo"/>, for its
+    /// mirror image across the body's y axis (a shell fired by the other side). Circles are refitted exactly to the
+    /// placement of the first activation; other kinds, and any collider whose properties changed meanwhile, build
+    /// afresh then. Nothing is done for a body that exists already or an object that is on.
+    /// </summary>
+    public void Prewarm(bool mirroredToo = true)
+    {
+        if (body != null || prewarmed != null || removing || IsDestroyed || GameObject.ActiveInHierarchy) return;
+        prewarmed = new Body();
+        var m = tf.LocalToWorldMatrix;
+        var pos = new Vector2(m.M41, m.M42);
+        var angle = PhysicsConvert.AngleOf(m);
+        // The registries' per-transform lists, sized for a body and its collider.
+        tf.physicsUsers ??= new List<Component>(2);
+        var list = Physics2D.TempColliders;
+        GameObject.GetComponentsInChildren(list, true);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.FindRigidbody() != this) continue;
+            c.tf.physicsUsers ??= new List<Component>(2);
+            var frame = ShapeFrame.Between(c.tf.LocalToWorldMatrix, pos, angle);
+            c.PrewarmShapes(prewarmed, frame);
+            if (mirroredToo) c.PrewarmShapes(prewarmed, frame.MirroredAcrossY);
+        }
+        list.Clear();
     }
 
     void ClaimColliders()

@@ -29,6 +29,9 @@ internal readonly struct ShapeFrame
             cos * px + sin * py, -sin * px + cos * py);
     }
 
+    /// <summary>The same placement seen in a body turned over across its y axis (body-space x negated).</summary>
+    public ShapeFrame MirroredAcrossY => new(-A, B, -C, D, -Tx, Ty);
+
     public AVec Map(Vector2 p) => new(p.X * A + p.Y * C + Tx, p.X * B + p.Y * D + Ty);
 
     /// <summary>Length of the mapped local x axis.</summary>

@@ -198,6 +198,26 @@ public sealed partial class TankGame
 
     readonly List<DamageRangeRing> damageRangeRings = new();
 
+    /// <summary>Makes the match's damage-range rings before play, switched off, so a fight's blasts reuse them.</summary>
+    void PrepareDamageRangeRings()
+    {
+        var want = Math.Max(Variables.instance.bulletPools?.damageRangeRings ?? 0, 0);
+        damageRangeRings.EnsureCapacity(want);
+        while (damageRangeRings.Count < want)
+        {
+            var ring = NewDamageRangeRing();
+            ring.GameObject.SetActive(false);
+        }
+    }
+
+    DamageRangeRing NewDamageRangeRing()
+    {
+        var go = BulletLooks.DamageRangeRing(Vector3.Zero, Transform);
+        var ring = go.GetOrAddComponent<DamageRangeRing>();
+        damageRangeRings.Add(ring);
+        return ring;
+    }
+
     /// <summary>Shows the ring of a blast at a point: a free ring of the match is reused, else a new one joins them.</summary>
     void ShowDamageRange(Vector2 at, float diameter, bool blastWave)
     {
@@ -211,12 +231,7 @@ public sealed partial class TankGame
                 break;
             }
         }
-        if (ring == null)
-        {
-            var go = BulletLooks.DamageRangeRing(Vector3.Zero, Transform);
-            ring = go.GetOrAddComponent<DamageRangeRing>();
-            damageRangeRings.Add(ring);
-        }
+        ring ??= NewDamageRangeRing();
         float z = ring.Transform.Position.Z;
         ring.Play(new Vector3(at.X, at.Y, z), diameter, blastWave);
     }

@@ -143,6 +143,8 @@ public sealed partial class TankGame
         if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(turmoil);
         coinParent = new GameObject("Coins", Transform);
         BulletManager.InitBulletManager();
+        PrepareDamageRangeRings();
+        AudioMap.PrepareSoundObjects(Variables.instance.bulletPools?.soundObjects ?? 0);
 
         startPhase = StartPhase.WaitingForRunning;
         while (!Running) yield return null;

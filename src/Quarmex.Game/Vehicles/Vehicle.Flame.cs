@@ -31,11 +31,8 @@ public partial class Vehicle
         else
         {
             if (jet.IsAlive()) jet.Stop();
-            if (flamerSoundSourceHolder.IsAlive())
-            {
-                flamerSoundSourceHolder.Stop();
-                Destroy(flamerSoundSourceHolder.GameObject);
-            }
+            // The sound object goes back to the shared ones for the next flame.
+            AudioMap.StopHeld(flamerSoundSourceHolder);
             flamerSoundSourceHolder = null;
         }
         if (thisTank?.type == PlayerTankType.Phoenix && skinIndex == 3 && IsActiveAndEnabled)
@@ -93,7 +90,7 @@ public partial class Vehicle
                 FlameRoutine = null;
                 yield break;
             }
-            var sound = AudioMap.PlayClipAt("flamerFiring", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+            var sound = AudioMap.PlayHeldAt("flamerFiring", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
             SetFlamerActive(true);
             if (sound != null)
             {

@@ -57,6 +57,7 @@ public sealed partial class BulletManager : Behaviour
 
     static readonly List<SpriteRenderer> scratchSprites = new();
     static readonly List<ParticleSystem> scratchSystems = new();
+    static readonly List<Rigidbody2D> scratchBodies = new();
 
     static BulletManager()
     {
@@ -186,6 +187,7 @@ public sealed partial class BulletManager : Behaviour
             var effect = BulletLooks.Effect(Variables.instance.doubleDamageBoosterBulletEffectPrefab, set.bullet.Transform);
             if (effect != null) set.doubleDamageEffectParticles = effect;
         }
+        PrewarmBodies(set.bullet);
         ReserveParticles(set.bullet);
         ReserveParticles(set.shootParticles);
         ReserveParticles(set.groundHitExplosion);
@@ -203,6 +205,17 @@ public sealed partial class BulletManager : Behaviour
         effect.GetComponentsInChildren(scratchSystems, true);
         foreach (var ps in scratchSystems) ps.ReserveParticles(false);
         scratchSystems.Clear();
+    }
+
+    /// <summary>
+    /// A pooled object's bodies and shapes are made with the pool, outside the physics world, for either facing: its
+    /// first flight only adds them to the world, at the moment it would have made them.
+    /// </summary>
+    static void PrewarmBodies(GameObject projectile)
+    {
+        projectile.GetComponentsInChildren(scratchBodies, true);
+        foreach (var rb in scratchBodies) rb.Prewarm();
+        scratchBodies.Clear();
     }
 
     static string? Pick(string? own, string? fallback) => string.IsNullOrEmpty(own) ? fallback : own;

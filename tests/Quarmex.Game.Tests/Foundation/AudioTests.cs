@@ -239,6 +239,38 @@ public sealed class AudioTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A held sound (a flamethrower's) loops on a shared object though its clip does not, may follow the caller's
+    /// nozzle, and goes back under the holder when it ends, for the next sound to use.
+    /// </summary>
+    [Fact]
+    public void AHeldSoundLoopsFollowsItsOwnerAndIsReusedAfterItEnds()
+    {
+        var map = AudioMap.instance!;
+        var once = map.tankHit[0];
+        Assert.False(once.loopingSound);
+        var holder = new GameObject("holder").Transform;
+        var nozzle = new GameObject("nozzle").Transform;
+        AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            var held = AudioMap.PlayHeldAt(once, Vector3.Zero, map.effectsMixerGroup)!;
+            held.Transform.SetParent(nozzle, false);
+            host.Run(once.audioClip!.Length * 2 + 0.1);
+            Assert.True(held.IsAlive() && held.IsPlaying && held.Loop);
+
+            AudioMap.StopHeld(held);
+            Assert.False(held.IsPlaying);
+            Assert.Same(holder, held.Transform.Parent);
+            Assert.Same(held, AudioMap.PlayOnceAt(once, Vector3.Zero, map.effectsMixerGroup));
+            Assert.Single(Sounds(holder));
+        }
+        finally
+        {
+            AudioMap.MatchSoundsHolder = null;
+        }
+    }
+
     static AudioSource[] Sounds(Transform holder) =>
         holder.Children.Select(c => c.GameObject.GetComponent<AudioSource>()).OfType<AudioSource>().Where(s => s.IsAlive()).ToArray();
 

@@ -289,6 +289,17 @@ public sealed partial class AudioMap
         return source;
     }
 
+    /// <summary>
+    /// Makes idle objects of the shared sounds under the match's holder until that many are idle, so that the sounds of
+    /// a fight find one ready; nothing without a holder.
+    /// </summary>
+    public static void PrepareSoundObjects(int count)
+    {
+        var holder = SoundsHolder();
+        if (holder == null) return;
+        while (idleOnce.Count < count) idleOnce.Push(NewSoundObject("Sound", holder));
+    }
+
     static Transform? SoundsHolder()
     {
         var holder = MatchSoundsHolder?.Invoke();
@@ -331,6 +342,34 @@ public sealed partial class AudioMap
         var source = TakeIdleSoundObject(clip.audioClip.Name, pos);
         Start(source, clip, mixerGroup, 0, 0, 0);
         return source;
+    }
+
+    /// <summary>
+    /// Plays a variant on an idle object of the shared sounds, looping until the caller ends it with
+    /// <see cref="StopLooping"/> whether or not the variant loops by itself (a weapon's sound held while it fires).
+    /// </summary>
+    public static AudioSource? PlayHeldAt(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup)
+    {
+        if (clip?.audioClip == null) return PlayClipAt(clip, pos, mixerGroup, 0, 0, 0);
+        var source = TakeIdleSoundObject(clip.audioClip.Name, pos);
+        Start(source, clip, mixerGroup, 0, 0, 0);
+        source.Loop = true;
+        return source;
+    }
+
+    /// <summary>The named sound held as <see cref="PlayHeldAt(AudioClipWithVolume?, Vector3, AudioMixerGroup?)"/> holds it.</summary>
+    public static AudioSource? PlayHeldAt(string name, Vector3 pos, AudioMixerGroup? mixerGroup) => PlayHeldAt(instance?[name], pos, mixerGroup);
+
+    /// <summary>
+    /// Ends a held sound that the caller moved under one of its own objects: it goes back under the match's holder
+    /// first, and from there to the shared ones as <see cref="StopLooping"/> says.
+    /// </summary>
+    public static void StopHeld(AudioSource? source)
+    {
+        if (!source.IsAlive()) return;
+        var holder = SoundsHolder();
+        if (holder != null && source.Transform.Parent != holder) source.Transform.SetParent(holder, false);
+        StopLooping(source);
     }
 
     /// <summary>Stops a sound from <see cref="PlayLoopingAt"/>; its object goes back to the shared ones (another

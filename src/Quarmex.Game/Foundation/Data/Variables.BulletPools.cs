@@ -16,5 +16,9 @@ public sealed partial class Variables
         public int smallBulletListSize = 20;
         /// <summary>Tracer-shot hit effects.</summary>
         public int tracerShotListSize = 10;
+        /// <summary>Damage-range rings made with the match (more join when that many play at once).</summary>
+        public int damageRangeRings = 12;
+        /// <summary>Idle objects of the shared one-shot sounds made with the match (more join when that many play at once).</summary>
+        public int soundObjects = 24;
     }
 }
