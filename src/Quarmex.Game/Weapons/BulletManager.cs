@@ -325,6 +325,9 @@ public sealed partial class BulletManager : Behaviour
         {
             set.bullet.SetActive(false);
             if (set.Container is { } container) container.Bullet = null;
+            // Whom the last flight passed through (its shooter, its side) is no concern of the next one.
+            set.bullet.GetComponent<IgnoreControllerVehicleCollision>()?.Lift();
+            set.bullet.GetComponent<IgnoreAllyCollisions>()?.Lift();
         }
         if (definition == null || !set.bullet.IsAlive()) return;
         if (!bulletCache.TryGetValue(definition, out var queue))
