@@ -294,6 +294,17 @@ public sealed partial class BulletManager : Behaviour
         });
     }
 
+    /// <summary>The objects waiting in the pools now (a shot of each needs a record).</summary>
+    public int PooledBulletCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var queue in bulletCache.Values) n += queue.Count;
+            return n;
+        }
+    }
+
     /// <summary>Number of returns waiting for their delay.</summary>
     public int PendingReturnCount => pendingReturns.Count;
 
