@@ -39,6 +39,15 @@ public sealed partial class TankGame
         return record;
     }
 
+    /// <summary>
+    /// Makes spare records while the match loads, so that the fight's busiest moments find one ready (they are not
+    /// counted in <see cref="BulletRecordsMade"/>).
+    /// </summary>
+    public void ReserveBulletRecords(int count)
+    {
+        for (var i = spareBullets.Count; i < count; i++) spareBullets.Push(new Bullet { pool = this, spare = true });
+    }
+
     /// <summary>A clean record for a shot: from the match's spares, or a new one outside a match.</summary>
     public static Bullet TakeBullet(TankGame? game) => game != null ? game.TakeBullet() : new Bullet();
 

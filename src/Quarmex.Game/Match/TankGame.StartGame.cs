@@ -145,6 +145,7 @@ public sealed partial class TankGame
         BulletManager.InitBulletManager();
         PrepareDamageRangeRings();
         AudioMap.PrepareSoundObjects(Variables.instance.bulletPools?.soundObjects ?? 0);
+        ReserveBulletRecords(BulletManager.PooledBulletCount);
 
         startPhase = StartPhase.WaitingForRunning;
         while (!Running) yield return null;

@@ -16,7 +16,7 @@ public sealed class IgnoreAllyCollisions : Behaviour
     public void InitIgnoreCollisions(CollisionsToIgnore c)
     {
         collisions = c;
-        ignored.Clear();
+        Lift();
         own.Clear();
         GameObject.GetComponentsInChildren(own, true);
         var game = TankGame.instance;

@@ -32,7 +32,10 @@ public static class WeaponParts
                 var jet = Child(nozzle, "FlameJet", Vector3.Zero, layer);
                 jet.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
                 v.flamethrower = nozzle.Transform;
-                v.flamerParticles = [WeaponLooks.FlameJet(jet)];
+                var flames = WeaponLooks.FlameJet(jet);
+                // The jet's storage comes with the tank, so its first lighting in the fight allocates nothing.
+                flames.ReserveParticles(false);
+                v.flamerParticles = [flames];
                 break;
             }
             case BulletType.Small or BulletType.TracerShot:

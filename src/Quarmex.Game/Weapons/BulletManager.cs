@@ -294,6 +294,17 @@ public sealed partial class BulletManager : Behaviour
         });
     }
 
+    /// <summary>The objects waiting in the pools now (a shot of each needs a record).</summary>
+    public int PooledBulletCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var queue in bulletCache.Values) n += queue.Count;
+            return n;
+        }
+    }
+
     /// <summary>Number of returns waiting for their delay.</summary>
     public int PendingReturnCount => pendingReturns.Count;
 
@@ -325,6 +336,9 @@ public sealed partial class BulletManager : Behaviour
         {
             set.bullet.SetActive(false);
             if (set.Container is { } container) container.Bullet = null;
+            // Whom the last flight passed through (its shooter, its side) is no concern of the next one.
+            set.bullet.GetComponent<IgnoreControllerVehicleCollision>()?.Lift();
+            set.bullet.GetComponent<IgnoreAllyCollisions>()?.Lift();
         }
         if (definition == null || !set.bullet.IsAlive()) return;
         if (!bulletCache.TryGetValue(definition, out var queue))

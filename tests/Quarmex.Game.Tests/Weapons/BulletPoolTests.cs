@@ -4,6 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Match;
+using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Weapons;
@@ -59,6 +60,46 @@ public sealed class BulletPoolTests : IDisposable
         Assert.True(second.bulletObject!.bullet!.ActiveSelf);
         Assert.False(second.bulletObject.InPool);
         Assert.Contains(first.bulletObject, objectsBefore);
+    }
+
+    /// <summary>Makes the shell pass through its shooter as the firing code does, by the owner's mark or by the side's.</summary>
+    static void IgnoreShooter(GameObject shell, Vehicle shooter, string how)
+    {
+        if (how == "owner") shell.GetOrAddComponent<IgnoreControllerVehicleCollision>().IgnoreCollisionsWithVehicle(shooter);
+        else shell.GetOrAddComponent<IgnoreAllyCollisions>()
+            .InitIgnoreCollisions(new CollisionsToIgnore(true, false, false, false, false, false, shooter));
+    }
+
+    [Theory]
+    [InlineData("owner")]
+    [InlineData("side")]
+    public void A_pooled_shell_that_passed_through_its_shooter_meets_that_tank_again_once_back_in_its_pool(string how)
+    {
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        Pools.numBulletsOfEachType = 1;
+        Pools.allBulletDefinitions.Add(def);
+        Pools.SpawnBulletsInPool();
+        var a = world.Tank(0f, "PlayerTank");
+        var b = world.Tank(-10f, "PlayerTank");
+        var aBox = a.GetComponent<Collider2D>()!;
+        var bBox = b.GetComponent<Collider2D>()!;
+
+        var first = world.Place(a, def, new Vector2(0f, 20f), Vector2.Zero);
+        var shell = first.bulletObject!.bullet!;
+        var shellCollider = shell.GetComponentInChildren<Collider2D>(true)!;
+        IgnoreShooter(shell, a, how);
+        Assert.True(Physics2D.GetIgnoreCollision(shellCollider, aBox));
+
+        Pools.DestroyBullet(first, 0f);
+        world.Kit.Host.RunFrames(2);
+        Assert.False(Physics2D.GetIgnoreCollision(shellCollider, aBox));
+
+        // Fired again by the other tank, the same shell hits the first one and passes through its new shooter only.
+        var second = world.Place(b, def, new Vector2(-10f, 20f), Vector2.Zero);
+        Assert.Same(shell, second.bulletObject!.bullet);
+        IgnoreShooter(shell, b, how);
+        Assert.False(Physics2D.GetIgnoreCollision(shellCollider, aBox));
+        Assert.True(Physics2D.GetIgnoreCollision(shellCollider, bBox));
     }
 
     [Fact]

@@ -298,6 +298,9 @@ public sealed partial class AudioMap
         var holder = SoundsHolder();
         if (holder == null) return;
         while (idleOnce.Count < count) idleOnce.Push(NewSoundObject("Sound", holder));
+        // Room for all of them and as many again made in a busy moment, in the idle stack and in the busy queue.
+        idleOnce.EnsureCapacity(2 * count);
+        busyOnce.EnsureCapacity(2 * count);
     }
 
     static Transform? SoundsHolder()

@@ -61,6 +61,9 @@ public sealed partial class MenuController
     /// <summary>The damage pool and the list of numbers out (a number waits idle, hidden, rather than switched off).</summary>
     public void CreateDamagePromptObjects() => CreateDamagePromptObjects(DamagePromptPoolSize);
 
+    // The damage numbers made with the prompts: a fight's hits and the sums of a prompt's ticks mostly stay below.
+    const int PreparedDamageNumbers = 2000;
+
     void CreateDamagePromptObjects(int size)
     {
         DestroyAll(damagePrompts);
@@ -68,6 +71,7 @@ public sealed partial class MenuController
         damagePrompts = new Queue<DamagePrompt>(size);
         currentlyActiveDamagePrompts = new List<DamagePrompt>(size);
         TopUpDamagePrompts(size);
+        HudNumbers.PrepareDamageNumbers(PreparedDamageNumbers);
     }
 
     /// <summary>Adds idle numbers until the pool and the numbers out come to the size.</summary>

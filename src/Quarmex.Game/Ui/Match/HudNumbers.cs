@@ -27,6 +27,16 @@ public static class HudNumbers
         return minus[amount] ??= "-" + Of(amount);
     }
 
+    /// <summary>
+    /// Makes the damage numbers below <paramref name="upTo"/> now (the match's loading), so that the fight's numbers
+    /// are found ready instead of each being made on its first showing.
+    /// </summary>
+    public static void PrepareDamageNumbers(int upTo)
+    {
+        var n = Math.Min(upTo, CacheSize);
+        for (var i = 0; i < n; i++) Minus(i);
+    }
+
     /// <summary>"+" followed by the amount (a heal number, added time).</summary>
     public static string Plus(int amount)
     {
