@@ -419,22 +419,8 @@ public sealed class DataLoadingTests : IDisposable
 
     void UseTempCopy()
     {
-        temp = CopyShippedData(shipped);
+        temp = ShippedData.Copy(shipped);
         DataPaths.Root = temp;
         GameData.ClearInstances();
-    }
-
-    /// <summary>A new temporary folder holding a copy of every JSON file of <paramref name="shipped"/>.</summary>
-    internal static string CopyShippedData(string shipped)
-    {
-        var temp = Path.Combine(Path.GetTempPath(), "qmx-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(temp);
-        foreach (var f in Directory.GetFiles(shipped, "*.json", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(temp, Path.GetRelativePath(shipped, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(f, copy);
-        }
-        return temp;
     }
 }

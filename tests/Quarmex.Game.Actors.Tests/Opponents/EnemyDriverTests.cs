@@ -1,0 +1,119 @@
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Shop;
+using Quarmex.Game.Ui.Framework;
+
+namespace Quarmex.Game.Tests.Opponents;
+
+public sealed class EnemyDriverTests : IDisposable
+{
+    readonly GameTestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    // The level may have spawned while the match began: every test starts from an empty field.
+    static TankGame StartClassicMatch(GameTestHost host) => host.StartClassicMatchOnClearField();
+
+    [Fact]
+    public void An_enemy_closes_to_its_preferred_range_holds_it_and_fires()
+    {
+        var game = StartClassicMatch(host);
+        // Keep the match's own spawning out of the way: one enemy, placed by the test.
+        game.nextSpawnPosition = 1e6f;
+        var player = game.playerTankContainer!;
+        var px = player.Transform.LocalPosition.X;
+        var enemy = game.SpawnEnemy(px + 30f, 1, 0, false, true, 1, 0f, 0f, -1, false)!;
+        Assert.NotNull(enemy);
+        var v = enemy.vehicleContainer!;
+        var range = enemy.settings.preferredDistance;
+        var log = new List<float>();
+        for (var i = 0; i < 60 * 25; i++)
+        {
+            host.Host.RunFrames(1);
+            if (i % 30 == 0) log.Add(v.Transform.Position.X - player.Transform.Position.X);
+        }
+        var gap = v.Transform.Position.X - player.Transform.Position.X;
+        Assert.True(gap > range.X - 1.5f && gap < range.Y + 1.5f, $"gap {gap}, range {range}; {string.Join(", ", log)}");
+        Assert.True(enemy.hasBeenInView);
+        Assert.True(enemy.AI.shotsFired > 0, $"no shot; cantSeeHits {enemy.AI.cantSeeHits}");
+    }
+
+    [Fact]
+    public void An_enemy_holds_still_while_the_shop_is_up_over_the_match()
+    {
+        var game = StartClassicMatch(host);
+        game.nextSpawnPosition = 1e6f;
+        var px = game.playerTankContainer!.Transform.LocalPosition.X;
+        var enemy = game.SpawnEnemy(px + 30f, 1, 0, false, true, 1, 0f, 0f, -1, false)!;
+        host.Host.RunFrames(30);
+        Assert.NotEqual(0f, enemy.AI.movement);
+
+        MenuController.ShowMenu<ShopMenu>(true);
+        host.Host.RunFrames(5);
+        Assert.Equal(0f, enemy.AI.movement);
+
+        MenuController.HideMenu<ShopMenu>(true, true);
+        host.Host.RunFrames(5);
+        Assert.NotEqual(0f, enemy.AI.movement);
+    }
+}
+
+public sealed class EnemyRangeRuleTests : IDisposable
+{
+    readonly GameTestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    static EnemyAI Driver(float near, float far, float dist)
+    {
+        var enemy = new Enemy { settings = new Variables.EnemyTank { preferredDistance = new(near, far), shots = [new() { moveDuration = 1.5f }] } };
+        return new EnemyAI { enemy = enemy, preferredDistance = new(near, far), distWithSign = dist };
+    }
+
+    [Theory]
+    // Shots that cannot land: 2 units closer while that stays in range ...
+    [InlineData(12f, 18f, 15f, 13f, 12f)]
+    // ... else the near edge comes 2 closer while above 3 ...
+    [InlineData(12f, 18f, 13.5f, 11.5f, 10f)]
+    // ... else back off 2.
+    [InlineData(3f, 8f, 4f, 6f, 3f)]
+    public void When_shots_cannot_land_the_enemy_moves_to_find_a_line(float near, float far, float dist, float target, float newNear)
+    {
+        var ai = Driver(near, far, dist);
+        ai.FixPosition();
+        Assert.Equal(target, ai.targetDistance, 3);
+        Assert.Equal(newNear, ai.preferredDistance.X, 3);
+        Assert.False(ai.cantSeeHits);
+    }
+
+    [Fact]
+    public void A_long_retreat_settles_one_unit_closer_but_not_below_a_near_edge_of_one()
+    {
+        host.Boot();
+        var ai = Driver(12f, 18f, 5f);
+        ai.LimitRetreat();
+        Assert.Equal(new System.Numerics.Vector2(11f, 17f), ai.preferredDistance);
+        Assert.InRange(ai.targetDistance, 14f - 2.1f, 14f + 2.1f);
+        Assert.Equal(-1f, ai.movement);
+        var low = Driver(1f, 5f, 0f);
+        low.LimitRetreat();
+        Assert.Equal(new System.Numerics.Vector2(1f, 5f), low.preferredDistance);
+    }
+
+    [Theory]
+    [InlineData(30f, 1f)]
+    [InlineData(5f, -1f)]
+    // Far past the player without turning back: keeps driving on.
+    [InlineData(-3f, 1f)]
+    public void Moving_to_range_picks_a_point_in_the_middle_of_it(float dist, float movement)
+    {
+        host.Boot();
+        var ai = Driver(12f, 18f, dist);
+        ai.BeginMoveToRange();
+        Assert.InRange(ai.targetDistance, 15f - 2.1f, 15f + 2.1f);
+        Assert.Equal(movement, ai.movement);
+        Assert.Equal(1.5f, ai.shootTimer, 3);
+    }
+}

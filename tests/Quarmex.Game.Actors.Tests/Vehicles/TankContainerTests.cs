@@ -1,0 +1,203 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Game.Tests.Vehicles;
+
+public sealed class TankContainerTests : IDisposable
+{
+    readonly HeadlessHost host = new(0.02f);
+
+    public TankContainerTests()
+    {
+        Time.FixedDeltaTime = 0.02f;
+        DataPaths.Root = TestData.Root;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    static Variables V(int maxDust = 50, float maxDustSpeed = 10f) => new()
+    {
+        wheelSuspensionFrequency = 6f, wheelSuspensionDampening = 0.7f, defaultFumes = 5f, speedFumes = 12f,
+        engineSoundAlteringSpeed = 2f, engineMaxPitch = 1.6f, engineMinVolume = 0.25f, engineMaxVolume = 0.8f,
+        maxDustPartices = maxDust, maxDustParticleSpeed = maxDustSpeed,
+    };
+
+    [Theory]
+    [InlineData(6f, 1f, 30f)]
+    [InlineData(15f, 1f, 50f)]
+    [InlineData(-6f, -1f, 30f)]
+    [InlineData(8f, 0f, 0f)]
+    [InlineData(0f, 1f, 0f)]
+    public void Dust_emission_follows_speed_and_input(float speed, float movement, float expected) =>
+        Assert.Equal(expected, TankContainer.DustEmissionFor(speed, movement, V()), 3);
+
+    [Theory]
+    // speed, movement, has the acceleration ability -> suspension frequency, damping, motor speed (deg/s) for a 0.5 wheel
+    [InlineData(0f, 0f, false, 6f, 0.7f, 0f)]
+    [InlineData(5f, 1f, false, 6f, 0.7f, 573.0f)]
+    [InlineData(-5f, -1f, false, 6f, 0.7f, -573.0f)]
+    [InlineData(5f, 1f, true, 3.6f, 0.42f, 573.0f)]
+    public void SetSpeed_sets_the_motor_and_suspension_of_every_wheel(float speed, float movement, bool acceleration,
+        float frequency, float damping, float motor)
+    {
+        Variables.instance = V();
+        var body = Body(out var joints);
+        if (acceleration) body.abilities.Apply(Quarmex.Game.Weapons.AbilityType.Acceleration);
+        body.SetSpeed(speed, movement);
+        foreach (var j in joints)
+        {
+            Assert.Equal(frequency, j.Suspension.Frequency, 3);
+            Assert.Equal(damping, j.Suspension.DampingRatio, 3);
+            Assert.Equal(90f, j.Suspension.Angle, 3);
+            Assert.Equal(motor, j.Motor.MotorSpeed, 0);
+            Assert.Equal(55f, j.Motor.MaxMotorTorque, 3);
+        }
+        Assert.Equal(speed, body.chains[0].wheelSpeed);
+    }
+
+    [Theory]
+    // frames with input, then frames without -> pitch, volume
+    [InlineData(0, 10, 1f, 0.25f)]
+    [InlineData(5, 0, 1.2f, 0.45f)]
+    [InlineData(50, 0, 1.6f, 0.8f)]
+    [InlineData(50, 5, 1.2f, 0.4f)]
+    public void Engine_sound_rises_with_input_and_falls_twice_as_fast(int driven, int released, float pitch, float volume)
+    {
+        Variables.instance = V();
+        var body = Body(out _);
+        var engine = body.audioSourceEngine!;
+        host.RunFrame();
+        engine.Pitch = 1f;
+        engine.Volume = 0.25f;
+        for (var i = 0; i < driven; i++) body.SetSpeed(5f, 1f);
+        for (var i = 0; i < released; i++) body.SetSpeed(5f, 0f);
+        Assert.Equal(pitch, engine.Pitch, 3);
+        Assert.Equal(volume, engine.Volume, 3);
+    }
+
+    [Fact]
+    public void A_cannon_slide_reaches_the_offset_quickly_and_returns()
+    {
+        Variables.instance = V();
+        var body = Body(out _);
+        host.RunFrame();
+        var rest = body.cannons[0]!.Transform.LocalPosition;
+        body.DoCannonMove(1f);
+        body.DoCannonMove(1f); // refused while one runs
+        var furthest = rest.X;
+        for (var i = 0; i < 6; i++)
+        {
+            host.RunFrame();
+            furthest = MathF.Min(furthest, body.cannons[0]!.Transform.LocalPosition.X);
+        }
+        Assert.Equal(rest.X - 0.3f, furthest, 2);
+        host.RunFrames(60);
+        Assert.False(body.CannonSliding);
+        Assert.Equal(rest, body.cannons[0]!.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Skins_fall_back_to_the_first_when_unknown_or_disabled()
+    {
+        Variables.instance = null!;
+        Variables.ClearInstance();
+        var tank = Variables.instance.GetTank(PlayerTankType.Joker)!;
+        var t = TankBuilder.Spawn(tank, Vector2.Zero);
+        t.SetSkin(tank.tankSkins[2], 2);
+        Assert.Equal(2, t.skinIndex);
+        Assert.Same(TankSprites.Get(tank.tankSkins[2].gun), t.gunSprite[0].Sprite);
+        t.SetSkin(tank.tankSkins[1], 7);
+        Assert.Equal(0, t.skinIndex);
+        Assert.Same(TankSprites.Get(tank.tankSkins[0].gun), t.gunSprite[0].Sprite);
+        tank.tankSkins[1].disabled = true;
+        try
+        {
+            t.SetSkin(tank.tankSkins[1], 1);
+            Assert.Equal(0, t.skinIndex);
+        }
+        finally
+        {
+            tank.tankSkins[1].disabled = false;
+        }
+    }
+
+    [Fact]
+    public void A_track_stays_on_its_hull_when_a_wheel_loses_its_joint_and_rolls_away()
+    {
+        Variables.instance = null!;
+        Variables.ClearInstance();
+        var t = TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Cobra)!, Vector2.Zero);
+        host.RunFrames(5);
+        var chain = Assert.Single(t.chains);
+        var mesh = chain.GetComponent<MeshFilter>()!.SharedMesh!;
+        var before = mesh.Bounds.Size;
+
+        // A wreck: the joints go and the wheels roll off across the ground.
+        var joint = t.wheelJoints[0];
+        var wheel = joint.ConnectedBody!;
+        EngineObject.Destroy(joint);
+        host.RunFrame();
+        wheel.Position += new Vector2(-15f, -3f);
+        host.RunFrames(5);
+
+        var after = mesh.Bounds.Size;
+        Assert.InRange(after.X, 0f, before.X + 0.2f);
+        Assert.InRange(after.Y, 0f, before.Y + 0.2f);
+    }
+
+    [Theory]
+    [InlineData(75f, 60f)]
+    [InlineData(-80f, -60f)]
+    [InlineData(30f, 30f)]
+    public void Rotation_limit_holds_the_body(float turned, float expected)
+    {
+        var go = new GameObject("body");
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        go.AddComponent<BoxCollider2D>();
+        go.AddComponent<RigidbodyRotationConstraint>();
+        host.RunFrame();
+        rb.Rotation = turned;
+        rb.AngularVelocity = 0f;
+        host.RunFrame();
+        Assert.Equal(expected, rb.Rotation, 1);
+    }
+
+    /// <summary>A chassis with two wheels of radius 0.5 on joints, an engine sound and a chain, facing right.</summary>
+    static TankContainer Body(out WheelJoint2D[] joints)
+    {
+        var root = new GameObject("tank");
+        root.AddComponent<Rigidbody2D>();
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 0.5f);
+        var gun = new GameObject("gun", root.Transform).AddComponent<SpriteRenderer>();
+        var body = root.AddComponent<TankContainer>();
+        body.tankType = PlayerTankType.Cobra;
+        body.cannons = [gun];
+        body.cannonOffset = -0.3f;
+        joints = new WheelJoint2D[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var w = new GameObject("wheel", root.Transform);
+            w.Transform.LocalPosition = new Vector3(i == 0 ? -0.8f : 0.8f, -0.4f, 0);
+            w.AddComponent<Rigidbody2D>();
+            w.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            var j = root.AddComponent<WheelJoint2D>();
+            j.ConnectedBody = w.GetComponent<Rigidbody2D>();
+            j.Suspension = new JointSuspension2D(0.1f, 1f, 90f);
+            j.UseMotor = true;
+            j.Motor = new JointMotor2D(0f, 55f);
+            joints[i] = j;
+        }
+        body.wheelJoints = joints;
+        body.wheelRadii = [0.5f, 0.5f];
+        var chain = new GameObject("chain", root.Transform);
+        chain.AddComponent<MeshFilter>();
+        body.chains = [chain.AddComponent<Chain>()];
+        body.audioSourceEngine = root.AddComponent<AudioSource>();
+        return body;
+    }
+}

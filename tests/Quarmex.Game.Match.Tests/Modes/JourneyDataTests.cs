@@ -1,0 +1,179 @@
+using System.Text.Json.Nodes;
+using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Tests.Foundation;
+
+namespace Quarmex.Game.Tests.Modes;
+
+/// <summary>The shipped Journey campaign loads; a damaged level file is reported by file, line and path and leaves no campaign.</summary>
+public sealed class JourneyDataTests : IDisposable
+{
+    readonly GameTestHost host = new();
+    readonly string shipped;
+    string? temp;
+
+    public JourneyDataTests()
+    {
+        DataPaths.Root = null!;
+        shipped = DataPaths.Root;
+        GameData.ClearInstances();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        DataPaths.Root = null!;
+        GameData.ClearInstances();
+        if (temp != null) Directory.Delete(temp, recursive: true);
+    }
+
+    [Fact]
+    public void The_shipped_campaign_is_three_worlds_of_ten_levels_as_authored()
+    {
+        Assert.True(JourneyLogic.GetData(out var worlds));
+        Assert.Equal([0, 1, 2], worlds.Select(w => w.index));
+        Assert.Equal(Enumerable.Range(1, 30), worlds.SelectMany(w => w.levels).Select(l => l.index));
+        var enemies = EnemyVariables.instance.enemies.Count;
+        foreach (var w in worlds)
+        {
+            Assert.Equal(10, w.levels.Length);
+            Assert.True(w.levels[^1].bossLevel, $"level {w.levels[^1].index} closes world {w.index} with a boss");
+            Assert.Equal(2, w.levels.Count(l => l.hasReward));
+            Assert.False(w.levels[^1].hasReward);
+            Assert.InRange(w.index, 0, Variables.instance.levels.Count - 1);
+            foreach (var l in w.levels)
+            {
+                Assert.InRange(l.enemies.Length, 3, 12);
+                Assert.InRange(l.groundPoints.Length, 40, 120);
+                Assert.All(l.enemies, e => Assert.InRange(e.index, 0, enemies - 1));
+                Assert.True(l.endPoint > 0f && l.endPoint < l.groundPoints[^1].position.X, $"level {l.index}'s wall stands on its ground");
+                // Every enemy and trap stands on the ground, before the wall.
+                Assert.All(l.enemies, e => Assert.InRange(e.spawnPosition.X, l.groundPoints[0].position.X, l.endPoint));
+                Assert.All(l.traps, t => Assert.InRange(t.position.X, l.groundPoints[0].position.X, l.endPoint));
+            }
+        }
+        Assert.Contains(worlds.SelectMany(w => w.levels), l => l.useNightTheme);
+        Assert.Contains(worlds.SelectMany(w => w.levels), l => l.traps.Length > 0);
+        Assert.DoesNotContain(host.Messages, m => m.Contains("Journey"));
+    }
+
+    [Fact]
+    public void Members_left_out_keep_their_defaults()
+    {
+        Assert.True(JourneyLogic.GetData(out var worlds));
+        var first = worlds[0].levels[0];
+        Assert.Equal(CompletionTrigger.EnemyKill, first.completion);
+        Assert.False(first.bossLevel);
+        Assert.Equal(Rarity.Common, first.rewardRarity);
+        var linear = first.groundPoints[0];
+        Assert.Equal(Quarmex.Game.Terrain.Spline.ShapeTangentMode.Linear, linear.tangentMode);
+        Assert.Equal([System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero], linear.tangentPoints);
+        var trap = worlds.SelectMany(w => w.levels).SelectMany(l => l.traps).First(t => t.trap != HazardType.CircleSawTower);
+        Assert.Equal(5f, trap.rotationSpeed);
+    }
+
+    public static TheoryData<int, Action<JsonNode>, string, string> Broken => new()
+    {
+        { 1, n => n["world"]!["index"] = 2, "$.world.index", "must be 1" },
+        { 1, n => n["world"]!["startingLevel"] = 12, "$.world.startingLevel", "must be 11" },
+        { 0, n => n["world"]!["levels"]![4]!["index"] = 7, "$.world.levels[4].index", "must be 5" },
+        { 2, n => { var g = n["world"]!["levels"]![3]!["groundPoints"]!.AsArray(); while (g.Count > 1) g.RemoveAt(1); }, "$.world.levels[3].groundPoints", "at least 2" },
+        { 0, n => n["world"]!["levels"]![2]!["enemies"]![1]!["index"] = 99, "$.world.levels[2].enemies[1].index", "not an index of EnemyVariables.enemies" },
+        { 0, n => n["world"]!["levels"]![2]!["enemies"]![0]!["hpMultiplier"] = 0, "$.world.levels[2].enemies[0].hpMultiplier", "above 0" },
+        { 1, n => n["world"]!["levels"]![5]!["enemies"]![0]!.AsObject().Remove("damageMultiplier"), "$.world.levels[5].enemies[0].damageMultiplier", "above 0" },
+        { 0, n => Wall(n["world"]!["levels"]![3]!["traps"]![0]!, 3, 2, "11110"), "$.world.levels[3].traps[0].tableString", "3 x 2 = 6" },
+        { 0, n => n["world"]!["levels"]![1]!["position"] = JsonNode.Parse("[1, 2]"), "$.world.levels[1].position", "object with x and y" },
+    };
+
+    static void Wall(JsonNode trap, int rows, int columns, string table)
+    {
+        trap["trap"] = (int)HazardType.Wall;
+        trap["rows"] = rows;
+        trap["columns"] = columns;
+        trap["tableString"] = table;
+    }
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_damaged_level_file_is_logged_by_file_line_and_path_and_leaves_no_campaign(int file, Action<JsonNode> breakIt, string path, string reason)
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, JourneyData.Folder, JourneyLogic.JOURNEY_JSON_NAME + file + ".json");
+        var node = JsonNode.Parse(File.ReadAllText(target))!;
+        breakIt(node);
+        File.WriteAllText(target, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+
+        var e = Assert.Throws<DataLoadException>(() => JourneyData.ReadWorlds(2));
+        Assert.Equal(target, e.FilePath);
+        Assert.Contains(path, e.Message);
+        Assert.Contains(reason, e.Message);
+        Assert.True(e.LineNumber != null, $"no line in: {e.Message}");
+
+        Assert.False(JourneyLogic.GetData(out var worlds));
+        Assert.NotNull(JourneyLogic.Worlds);
+        Assert.Empty(worlds);
+        Assert.Single(host.Messages, m => m.Contains("Journey: the campaign could not be loaded") && m.Contains(target) && m.Contains(path));
+        // Asked again, the failed campaign is not read (nor logged) again.
+        Assert.False(JourneyLogic.GetData(out _));
+        Assert.Single(host.Messages, m => m.Contains("Journey: the campaign could not be loaded"));
+    }
+
+    [Fact]
+    public void A_trap_of_a_kind_no_hazard_has_is_left_out_with_a_line_and_the_level_keeps_the_others()
+    {
+        UseTempCopy();
+        var target = Path.Combine(temp!, JourneyData.Folder, JourneyLogic.JOURNEY_JSON_NAME + "2.json");
+        var node = JsonNode.Parse(File.ReadAllText(target))!;
+        var traps = node["world"]!["levels"]![4]!["traps"]!.AsArray();
+        var kept = traps.Skip(1).Select(t => (HazardType)(int)t!["trap"]!).ToArray();
+        traps[0]!["trap"] = 99;
+        File.WriteAllText(target, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+
+        var worlds = JourneyData.ReadWorlds(3);
+        Assert.Equal(kept, worlds[2].levels[4].traps.Select(t => t.trap));
+        Assert.Single(host.Messages, m => m.Contains("$.world.levels[4].traps[0].trap") && m.Contains("99 is not a HazardType"));
+    }
+
+    [Fact]
+    public void Missing_and_empty_files_are_skipped_and_no_file_at_all_is_an_empty_campaign()
+    {
+        UseTempCopy();
+        var dir = Path.Combine(temp!, JourneyData.Folder);
+        File.WriteAllText(Path.Combine(dir, "journeyWorldData2.json"), "  \n");
+        Assert.Equal([0, 1], JourneyData.ReadWorlds(3).Select(w => w.index));
+
+        foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
+        JourneyLogic.Instance.ImportJourneyDataImmediate();
+        Assert.Equal(Array.Empty<JourneyWorld>(), JourneyLogic.Worlds);
+        Assert.Single(host.Messages, m => m.Contains("Journey: no level file"));
+    }
+
+    [Fact]
+    public void A_fourth_world_file_is_read_by_the_start_up_import_only()
+    {
+        UseTempCopy();
+        var dir = Path.Combine(temp!, JourneyData.Folder);
+        var node = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "journeyWorldData2.json")))!;
+        node["world"]!["index"] = 3;
+        node["world"]!["startingLevel"] = 31;
+        var levels = node["world"]!["levels"]!.AsArray();
+        for (int i = 0; i < levels.Count; i++) levels[i]!["index"] = 31 + i;
+        File.WriteAllText(Path.Combine(dir, "journeyWorldData3.json"), node.ToJsonString());
+
+        JourneyLogic.Instance.ImportJourneyDataImmediate();
+        Assert.Equal([1, 11, 21], JourneyLogic.Worlds!.Select(w => w.startingLevel));
+        var routine = JourneyLogic.Instance.ImportJourneyData();
+        while (routine.MoveNext()) { }
+        Assert.Equal([1, 11, 21, 31], JourneyLogic.Worlds!.Select(w => w.startingLevel));
+    }
+
+    void UseTempCopy()
+    {
+        temp = ShippedData.Copy(shipped);
+        DataPaths.Root = temp;
+        GameData.ClearInstances();
+        JourneyLogic.Worlds = null;
+    }
+}
