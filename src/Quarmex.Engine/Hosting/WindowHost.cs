@@ -153,7 +153,7 @@ public sealed class WindowHost : IDisposable
         Console.Error.WriteLine($"Quarmex: the screenshot '{file}' was not saved: {Backend.LastCaptureError}");
     }
 
-    string NextScreenshotFile() => ScreenshotNames.Next(ScreenshotDirectory(), DateTime.Now, File.Exists);
+    string NextScreenshotFile() => ScreenshotNames.Next(ScreenshotDirectory(), Clock.Now, File.Exists);
 
     string ScreenshotDirectory()
     {

@@ -493,7 +493,7 @@ public static partial class TankPrefs
         catch (Exception e) { Log.Exception(e, "TankPrefs.DiskFullPopupDue"); }
     }
 
-    static DateTime UtcNow => GameClock.Now.ToUniversalTime();
+    static DateTime UtcNow => GameClock.UtcNow;
 
     // ---- backups and the oldest layout ----
 

@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using static Quarmex.Game.Tests.PlayerData.SaveFiles;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 
@@ -269,7 +270,7 @@ public sealed class TankPrefsTests : IDisposable
     [Fact]
     public void TheFileTimeGrowsWithEverySaveEvenWhenTheClockStandsStillOrGoesBack()
     {
-        Write(Primary, Candidate("p", 1, DateTime.UtcNow.AddYears(1).Ticks));
+        Write(Primary, Candidate("p", 1, GameClock.UtcNow.AddYears(1).Ticks));
         TankPrefs.Initialize();
         TankPrefs.SetString("which", "newer");
         TankPrefs.Save();
