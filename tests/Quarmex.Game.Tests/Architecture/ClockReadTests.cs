@@ -12,8 +12,8 @@ public sealed partial class ClockReadTests
     /// <summary>The clock's own files, relative to src/.</summary>
     static readonly string[] ClockFiles = ["Quarmex.Engine/Core/Clock.cs", "Quarmex.Engine/Platform/Fakes/FakeClock.cs"];
 
-    // The machine's clock, its zone, and the conversions that use the machine's zone.
-    [GeneratedRegex(@"\bDateTime(Offset)?\s*\.\s*(Now|UtcNow|Today)\b|\bTimeZoneInfo\s*\.\s*Local\b|\.\s*To(LocalTime|UniversalTime)\s*\(|\bTimeProvider\s*\.\s*System\b")]
+    // The machine's clock, its zone, the conversions that use the machine's zone, and file times in that zone.
+    [GeneratedRegex(@"\bDateTime(Offset)?\s*\.\s*(Now|UtcNow|Today)\b|\bTimeZoneInfo\s*\.\s*Local\b|\.\s*To(LocalTime|UniversalTime)\s*\(|\bTimeProvider\s*\.\s*System\b|\b(File|Directory)\s*\.\s*(Get|Set)(LastWrite|Creation|LastAccess)Time\s*\(|\.\s*(LastWrite|Creation|LastAccess)Time\b")]
     private static partial Regex DirectRead();
 
     [Fact]

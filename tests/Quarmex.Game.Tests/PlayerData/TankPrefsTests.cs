@@ -322,11 +322,13 @@ public sealed class TankPrefsTests : IDisposable
         TankPrefs.CheckAndCreateLongtermBackup();
         Assert.Equal("p", Read(Backup)!["which"].Text);
 
+        // The backup's age counts on the device's clock.
         TankPrefs.SetString("which", "later");
+        File.SetLastWriteTimeUtc(Backup, GameClock.UtcNow.AddDays(-4.9));
         TankPrefs.CheckAndCreateLongtermBackup();
         Assert.Equal("p", Read(Backup)!["which"].Text);
 
-        File.SetLastWriteTime(Backup, DateTime.Now.AddDays(-6));
+        File.SetLastWriteTimeUtc(Backup, GameClock.UtcNow.AddDays(-5.1));
         TankPrefs.CheckAndCreateLongtermBackup();
         Assert.Equal("later", Read(Backup)!["which"].Text);
     }
