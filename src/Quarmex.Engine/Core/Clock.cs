@@ -10,6 +10,7 @@ namespace Quarmex.Engine;
 /// wall clock, which keeps running while the application sits in the background. Tests install a
 /// <see cref="FakeClock"/>, which stands still unless moved: every frame the engine runs moves it on by the
 /// frame's real time, so a headless host's frames and sleeps let time pass on it as they would on a device.
+/// A screenshot run, whose frames are fixed steps, reads a <see cref="FrameClock"/> started at the wall clock's time.
 /// </summary>
 public static class Clock
 {
@@ -27,7 +28,14 @@ public static class Clock
     /// <summary>Reads the given clock from now on.</summary>
     public static void Use(TimeProvider clock) => provider = clock ?? throw new ArgumentNullException(nameof(clock));
 
-    /// <summary>The clock installed, when it is a fake one (tests); null on the system clock.</summary>
+    /// <summary>
+    /// A clock that starts at the current time in the current zone and from then on moves only with the frames the
+    /// engine runs: for runs whose frames are fixed steps rather than real time (screenshots), so that frame N
+    /// shows the same however long the frames before it took to draw.
+    /// </summary>
+    public static FakeClock FrameClock() => new(provider.GetUtcNow(), provider.LocalTimeZone);
+
+    /// <summary>The clock installed, when it is a fake one (tests, screenshot runs); null on the system clock.</summary>
     public static FakeClock? Fake => provider as FakeClock;
 
     /// <summary>The current UTC date-time.</summary>

@@ -1,8 +1,8 @@
 namespace Quarmex.Engine.Platform.Fakes;
 
 /// <summary>
-/// A device clock for tests: it stands at a set instant in a set time zone and moves only when told to (the
-/// engine moves it by each frame's real time, see <see cref="Clock"/>). Unlike a wall clock it may be set back,
+/// A device clock that stands at a set instant in a set time zone and moves only when told to (the engine moves
+/// it by each frame's real time, see <see cref="Clock"/>): the tests' clock, and a screenshot run's. Unlike a wall clock it may be set back,
 /// as a player may set a phone's clock back. Its timestamps count its own time, so durations measured on it agree
 /// with its dates. Timers are the system's (nothing in the game schedules on the clock).
 /// </summary>
