@@ -1,4 +1,5 @@
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Desktop.DevScenes;
 
@@ -56,7 +57,7 @@ public sealed class CannedBackend : IBackendResponder
     /// </summary>
     public static CannedBackend KnownPlayer(int silentCoins = 250)
     {
-        var expiry = BackendSessionToken.FormatExpiry(DateTime.UtcNow.AddDays(1));
+        var expiry = BackendSessionToken.FormatExpiry(GameClock.UtcNow.AddDays(1));
         return new CannedBackend()
             .SyncedClock()
             .On(ConnectWithGooglePlayGamesNewRequest.RequestRoute, BackendError.Ok,

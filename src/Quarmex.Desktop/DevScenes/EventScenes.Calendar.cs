@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Desktop.DevScenes;
 
@@ -29,7 +30,7 @@ public static partial class EventScenes
     static void StoreCalendarStreak()
     {
         static string Stored(DateTime t) => t.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture);
-        var midnight = DateTime.Now.Date;
+        var midnight = GameClock.Today;
         TankPrefs.SetString(SaveKeys.NextDailyBonusBeginTime, Stored(midnight.AddSeconds(-1)));
         TankPrefs.SetString(SaveKeys.NextDailyBonusEndTime, Stored(midnight.AddDays(1)));
         TankPrefs.SetInt(SaveKeys.DailyBonusIndex, CalendarDay);

@@ -36,7 +36,7 @@ public static class GemFactoryScene
     /// <summary>The factory's record: started at local midnight two days ago, the next claim at the coming midnight (or already due).</summary>
     internal static void StoreFactory(bool ready)
     {
-        var start = DateTime.SpecifyKind(GameClock.Now.Date.AddDays(-2), DateTimeKind.Local).ToUniversalTime();
+        var start = GameClock.ToUtc(GameClock.Today.AddDays(-2));
         var next = ready ? start.AddDays(2) : start.AddDays(3);
         TankPrefs.SetString(SaveKeys.GemTreeDetails, Extensions.DateTimeToString(start) + ";" + Extensions.DateTimeToString(next));
     }

@@ -66,7 +66,7 @@ public static class LobbyScenes
         TankPrefs.SetInt(SaveKeys.Coins, 12_450);
         TankPrefs.SetInt(SaveKeys.Gems, 385);
         TankPrefs.SetInt(SaveKeys.Fuel, 3);
-        PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddMinutes(6.5));
+        PlayerDataManager.SetFuelEndTimer(GameClock.UtcNow.AddMinutes(6.5));
         var needed = CurrencyChestModule.PointsNeeded(ChestProgressionType.Combined);
         TankPrefs.SetInt(SaveKeys.ChestProgress(nameof(ChestProgressionType.Combined)), needed > 0 ? needed * 2 + needed / 2 : 2);
         PlayerDataManager.SetSelectedGameModeMenu(page);

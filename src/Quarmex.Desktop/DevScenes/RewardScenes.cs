@@ -84,7 +84,7 @@ public static class RewardScenes
                 }
                 case Director.Quests:
                     // A daily batch under way: one quest complete, one claimed, the others part done; the chest bar at 60.
-                    TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.Now.ToUniversalTime().Date.AddDays(1)));
+                    TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
                     TankPrefs.SetString(SaveKeys.CurrentQuests, "[1-15-0,5-1-0,10-2-0,16-3-0]");
                     TankPrefs.SetString(SaveKeys.ClaimedQuests, "[14-1-0]");
                     TankPrefs.SetInt(SaveKeys.QuestChestProgression, 60);

@@ -61,6 +61,7 @@ public static class EngineLoop
     {
         if (realDeltaSeconds < 0) realDeltaSeconds = 0;
         Time.RealtimeSinceStartupDouble += realDeltaSeconds;
+        Clock.Pass(realDeltaSeconds);
         var unscaled = Math.Min(realDeltaSeconds, Time.MaximumDeltaTime);
         Time.UnscaledDeltaTime = (float)unscaled;
         Time.UnscaledTimeDouble += unscaled;
@@ -157,7 +158,10 @@ public static class EngineLoop
         catch (Exception e) { Log.Exception(e, name); }
     }
 
-    /// <summary>Clears every piece of engine state: objects, scenes, routines, time, hooks. Tests call it between cases.</summary>
+    /// <summary>
+    /// Clears every piece of engine state: objects, scenes, routines, time, hooks; the clock goes back to the run's
+    /// start clock (<see cref="Clock.StartClock"/>). Tests call it between cases.
+    /// </summary>
     public static void Reset(IRenderBackend? renderer = null)
     {
         World.Reset();
@@ -165,6 +169,7 @@ public static class EngineLoop
         SceneManager.Reset();
         Prefab.ResetRegistry();
         Time.Reset();
+        Clock.Reset();
         Application.Reset();
         passes.Clear();
         passesSorted = true;

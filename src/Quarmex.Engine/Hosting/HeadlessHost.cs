@@ -5,7 +5,9 @@ namespace Quarmex.Engine.Hosting;
 /// <summary>
 /// Runs the engine without a window on a controllable clock. Used by tests, benchmarks and --headless.
 /// Creating a host resets all engine state, the random streams included (to <paramref name="seed"/>), so a headless
-/// run plays the same whatever ran before it in the process.
+/// run plays the same whatever ran before it in the process. The date and time come from <see cref="Clock"/>: the
+/// wall clock in a run from the command line; in tests a fake clock that each frame and each <see cref="Sleep"/>
+/// moves on by the real time it stands for, so a test lets hours pass without waiting.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -57,7 +59,11 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Lets real time pass with no frames, as while the application sits in the background.</summary>
-    public void Sleep(double seconds) => Time.RealtimeSinceStartupDouble += seconds;
+    public void Sleep(double seconds)
+    {
+        Time.RealtimeSinceStartupDouble += seconds;
+        Clock.Pass(seconds);
+    }
 
     public void Dispose()
     {

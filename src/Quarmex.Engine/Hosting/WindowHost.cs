@@ -93,12 +93,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Renders the given number of frames with a fixed frame time, saves the last one as a PNG and closes.
+    /// The date and time start at the wall clock's and move with the frames (see <see cref="Clock.FrameClock"/>),
+    /// so countdowns and the server clock's drift check see the frames' time, not the time drawing took.
     /// Returns whether the file was written.
     /// </summary>
     public bool RunForScreenshot(int frames, string file)
     {
         ArgumentException.ThrowIfNullOrEmpty(file);
         if (frames < 1) frames = 1;
+        Clock.Use(Clock.FrameClock());
         var written = false;
         Backend.Captured += OnCaptured;
         RL.SetTargetFPS(0);
@@ -153,7 +156,7 @@ public sealed class WindowHost : IDisposable
         Console.Error.WriteLine($"Quarmex: the screenshot '{file}' was not saved: {Backend.LastCaptureError}");
     }
 
-    string NextScreenshotFile() => ScreenshotNames.Next(ScreenshotDirectory(), DateTime.Now, File.Exists);
+    string NextScreenshotFile() => ScreenshotNames.Next(ScreenshotDirectory(), Clock.Now, File.Exists);
 
     string ScreenshotDirectory()
     {

@@ -26,7 +26,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     {
         get
         {
-            try { return TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow); }
+            try { return Clock.LocalOffset; }
             catch (Exception e) when (e is TimeZoneNotFoundException or InvalidTimeZoneException) { return TimeSpan.Zero; }
         }
     }

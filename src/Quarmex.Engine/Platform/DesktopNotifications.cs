@@ -22,18 +22,14 @@ public sealed class DesktopNotifications : INotifications
     LocalNotification? bannerNote;
     double bannerUntil;
 
-    public DesktopNotifications(Func<DateTime>? utcNow = null)
+    public DesktopNotifications()
     {
-        UtcNow = utcNow ?? (() => DateTime.UtcNow);
         store = Load();
-        LaunchNotification = LatestDue(store.Scheduled, UtcNow());
+        LaunchNotification = LatestDue(store.Scheduled, Clock.UtcNow);
         banner = new Banner(this);
         RefreshNextDue();
         EngineLoop.AfterUpdate += Tick;
     }
-
-    /// <summary>The clock (tests set their own).</summary>
-    public Func<DateTime> UtcNow { get; set; }
 
     /// <summary>Whether due notifications show the in-game banner.</summary>
     public bool ShowBanner { get; set; } = true;
@@ -82,7 +78,7 @@ public sealed class DesktopNotifications : INotifications
         if (!string.IsNullOrEmpty(notification.ChannelId) && !store.Channels.Exists(c => c.Id == notification.ChannelId))
             Log.Warning($"Notification '{notification.Title}' uses unknown channel '{notification.ChannelId}'");
         var repeat = notification.RepeatInterval is { } r && r < TimeSpan.FromMinutes(1) ? TimeSpan.FromMinutes(1) : notification.RepeatInterval;
-        var n = notification with { Id = store.NextId++, RepeatInterval = repeat, FireTimeUtc = DateTime.SpecifyKind(notification.FireTimeUtc.ToUniversalTime(), DateTimeKind.Utc) };
+        var n = notification with { Id = store.NextId++, RepeatInterval = repeat, FireTimeUtc = Clock.ToUtc(notification.FireTimeUtc) };
         store.Scheduled.Add(n);
         RefreshNextDue();
         Save();
@@ -111,7 +107,7 @@ public sealed class DesktopNotifications : INotifications
     {
         // Nothing scheduled, nothing can fall due: the frame does not need to read the clock.
         if (nextDue == DateTime.MaxValue) return;
-        var now = UtcNow();
+        var now = Clock.UtcNow;
         if (now < nextDue) return;
         List<LocalNotification>? due = null;
         for (var i = store.Scheduled.Count - 1; i >= 0; i--)

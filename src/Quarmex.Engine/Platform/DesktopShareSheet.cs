@@ -29,7 +29,7 @@ public sealed class DesktopShareSheet : IShareSheet
         try
         {
             file = string.IsNullOrEmpty(request.ScreenshotPath)
-                ? Path.Combine(AppData.Combine("shares"), $"share-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")
+                ? Path.Combine(AppData.Combine("shares"), $"share-{Clock.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png")
                 : Path.GetFullPath(request.ScreenshotPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

@@ -107,7 +107,7 @@ public sealed class DesktopStore : IStore
             completion.Resolve(PurchaseResult.Fail(product.Id, reason == PurchaseFailureReason.None ? PurchaseFailureReason.Unknown : reason, "test failure"));
             return;
         }
-        var receipt = new Receipt("local-" + Guid.NewGuid().ToString("N"), product.Id, DateTime.UtcNow);
+        var receipt = new Receipt("local-" + Guid.NewGuid().ToString("N"), product.Id, Clock.UtcNow);
         receipts.Add(receipt);
         RefreshOwnership();
         Save();

@@ -33,7 +33,7 @@ public sealed class JsonLinesFile
             using (var w = new Utf8JsonWriter(buffer))
             {
                 w.WriteStartObject();
-                w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+                w.WriteString("time", Clock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
                 fields(w);
                 w.WriteEndObject();
             }
@@ -75,7 +75,7 @@ public sealed class JsonLinesFile
             case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
             case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
             case Enum e: w.WriteStringValue(e.ToString()); break;
-            case DateTime dt: w.WriteStringValue(dt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture)); break;
+            case DateTime dt: w.WriteStringValue(Clock.ToUtc(dt).ToString("o", CultureInfo.InvariantCulture)); break;
             case IFormattable fm: w.WriteStringValue(fm.ToString(null, CultureInfo.InvariantCulture)); break;
             default: w.WriteStringValue(value.ToString()); break;
         }

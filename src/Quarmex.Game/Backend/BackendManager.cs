@@ -42,12 +42,8 @@ public sealed partial class BackendManager : Manager<BackendManager>
         set => game = value ?? new DetachedGame();
     }
 
-    /// <summary>The device's UTC clock (the game clock); tests move it.</summary>
-    internal static Func<DateTime> DeviceClock = DefaultClock;
-
-    static DateTime DefaultClock() => GameClock.Now.ToUniversalTime();
-
-    static DateTime UtcNow => DeviceClock();
+    /// <summary>The device's UTC clock: the game clock.</summary>
+    static DateTime UtcNow => GameClock.UtcNow;
 
     Routine? pingServerRoutine;
 
@@ -201,7 +197,7 @@ public sealed partial class BackendManager : Manager<BackendManager>
     public static bool ServerTimeSynced => serverTimeSynced;
 
     /// <summary>The server time as it runs since the last synchronisation, or the device's UTC time before the first.</summary>
-    public static DateTime ServerTimeApproximateOrDeviceNow => serverTimeSynced ? ServerTimeApproximate : DateTime.UtcNow;
+    public static DateTime ServerTimeApproximateOrDeviceNow => serverTimeSynced ? ServerTimeApproximate : UtcNow;
 
     /// <summary>The server clock as it runs since the last synchronisation; the minimal date before the first.</summary>
     public static DateTime ServerSimulatedTime => serverSimulatedTime;
@@ -268,7 +264,6 @@ public sealed partial class BackendManager : Manager<BackendManager>
     static void ResetStatics()
     {
         Responder = null;
-        DeviceClock = DefaultClock;
         ServerAddress = "";
         HasConnected = false;
         disconnectedStatusesInSuccession = 0;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Backend;
 
@@ -10,9 +11,9 @@ public static class Utc
 {
     public static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    public static long TimestampNow => Timestamp(DateTime.UtcNow);
-    public static long TimestampNowMillis => TimestampMillis(DateTime.UtcNow);
-    public static long TimestampToday => Timestamp(DateTime.UtcNow.Date);
+    public static long TimestampNow => Timestamp(GameClock.UtcNow);
+    public static long TimestampNowMillis => TimestampMillis(GameClock.UtcNow);
+    public static long TimestampToday => Timestamp(GameClock.UtcNow.Date);
 
     public static long Timestamp(DateTime dateTime) => (dateTime.Ticks - UnixEpoch.Ticks) / TimeSpan.TicksPerSecond;
     public static long TimestampMillis(DateTime dateTime) => (dateTime.Ticks - UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
@@ -43,7 +44,7 @@ public static class Utc
     static readonly long MaxSeconds = Timestamp(DateTime.MaxValue) - 1;
 
     public static long DiffSeconds(DateTime first, DateTime second) => (first.Ticks - second.Ticks) / TimeSpan.TicksPerSecond;
-    public static long SecondsFromNow(DateTime dateTime) => DiffSeconds(DateTime.UtcNow, dateTime);
+    public static long SecondsFromNow(DateTime dateTime) => DiffSeconds(GameClock.UtcNow, dateTime);
 
     /// <summary>The week of the year by the invariant calendar: week 1 holds January 1, weeks start on the given day.</summary>
     public static int GetWeekInvariant(DateTime dateTime, DayOfWeek firstDayOfWeek) =>

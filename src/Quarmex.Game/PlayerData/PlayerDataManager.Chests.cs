@@ -222,7 +222,7 @@ public sealed partial class PlayerDataManager
     /// <summary>Whole days since the last lucky chest of that rarity, never below 0.</summary>
     public static int GetDaysUnlucky(Rarity rarity) => Math.Max(0, (int)Math.Floor((UtcNowForChests - GetChestUnluckySince(rarity)).TotalDays));
 
-    static DateTime UtcNowForChests => GameClock.Now.ToUniversalTime();
+    static DateTime UtcNowForChests => GameClock.UtcNow;
 }
 
 // The shop's alert on its daily section and the countdown of shop openings before the offer popup.

@@ -32,7 +32,7 @@ public sealed partial class PlayerDataManager
     public static bool IsNextBossRushFree() => TankPrefs.GetInt(IsNextBossRushFreeKey, 0) == 1;
 
     /// <summary>Whole hours of the device's current UTC offset.</summary>
-    public static int GetCurrentLocalUTCOffset() => (int)TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalHours;
+    public static int GetCurrentLocalUTCOffset() => (int)Clock.LocalOffset.TotalHours;
 
     /// <summary>The stored UTC offset; computed and stored on the first read.</summary>
     public static int GetTimeZone()

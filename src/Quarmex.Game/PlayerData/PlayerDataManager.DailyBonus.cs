@@ -24,7 +24,7 @@ public sealed partial class PlayerDataManager
     static void StoreTime(string key, DateTime time) => TankPrefs.SetString(key, time.ToString(DateFormat, CultureInfo.InvariantCulture));
 
     // The server's time on the local clock.
-    static DateTime ServerNowLocal => DateTime.SpecifyKind(BackendManager.ServerTime, DateTimeKind.Utc).ToLocalTime();
+    static DateTime ServerNowLocal => GameClock.ToLocal(DateTime.SpecifyKind(BackendManager.ServerTime, DateTimeKind.Utc));
 
     /// <summary>From when the next claim is allowed; a minute ago when unset or unreadable.</summary>
     public static DateTime NextDailyBonusBeginTime() => StoredTime(SaveKeys.NextDailyBonusBeginTime, GameClock.Now.AddMinutes(-1));
@@ -108,7 +108,7 @@ public sealed partial class PlayerDataManager
         var text = TankPrefs.GetString(SaveKeys.NextDailySupplyCrateTime, "null");
         if (text.Length == 0 || text == "null")
         {
-            var server = DateTime.SpecifyKind(BackendManager.ServerTime.Date.AddDays(-1).AddHours(14), DateTimeKind.Utc).ToLocalTime();
+            var server = GameClock.ToLocal(DateTime.SpecifyKind(BackendManager.ServerTime.Date.AddDays(-1).AddHours(14), DateTimeKind.Utc));
             StoreTime(SaveKeys.NextDailySupplyCrateTime, server);
         }
         return StoredTime(SaveKeys.NextDailySupplyCrateTime, DateTime.MinValue);
@@ -120,7 +120,7 @@ public sealed partial class PlayerDataManager
         var server = BackendManager.ServerTime;
         var next = server.Date.AddHours(SupplyCrateHour);
         if (server.Hour >= SupplyCrateHour) next = next.AddDays(1);
-        StoreTime(SaveKeys.NextDailySupplyCrateTime, DateTime.SpecifyKind(next, DateTimeKind.Utc).ToLocalTime());
+        StoreTime(SaveKeys.NextDailySupplyCrateTime, GameClock.ToLocal(DateTime.SpecifyKind(next, DateTimeKind.Utc)));
         NotificationManager.RescheduleAllNotifications();
     }
 

@@ -14,7 +14,7 @@ public sealed partial class PlayerDataManager
     /// <summary>Starts the factory today: the local midnight of the server's date, in UTC, and no claim yet (no save).</summary>
     public static void StartGemTree()
     {
-        var midnight = DateTime.SpecifyKind(ServerNowLocal.Date, DateTimeKind.Local).ToUniversalTime();
+        var midnight = GameClock.ToUtc(DateTime.SpecifyKind(ServerNowLocal.Date, DateTimeKind.Local));
         TankPrefs.SetString(GemTreeDetailsKey, Extensions.DateTimeToString(midnight) + ";" + Extensions.DateTimeToString(DateTime.MinValue));
     }
 
@@ -110,7 +110,7 @@ public sealed partial class PlayerDataManager
     public static DateTime GetGemTreeNextClaimDateLocalTime()
     {
         var next = GetGemTreeNextClaimTime();
-        return next == DateTime.MaxValue ? next : DateTime.SpecifyKind(next, DateTimeKind.Utc).ToLocalTime();
+        return next == DateTime.MaxValue ? next : GameClock.ToLocal(DateTime.SpecifyKind(next, DateTimeKind.Utc));
     }
 
     /// <summary>The factory's current day, from 1 on the start day: the day boundaries passed by the server time.</summary>

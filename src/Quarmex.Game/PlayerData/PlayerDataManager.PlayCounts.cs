@@ -91,7 +91,7 @@ public sealed partial class PlayerDataManager
     public static int CurrentEventWeek()
     {
         var start = BackendManager.EventStartTime;
-        var t = start == DateTime.MinValue ? DateTime.UtcNow.AddDays(-1) : start;
+        var t = start == DateTime.MinValue ? GameClock.UtcNow.AddDays(-1) : start;
         return Utc.GetWeekInvariant(t, DayOfWeek.Monday);
     }
 
@@ -284,7 +284,7 @@ public sealed partial class PlayerDataManager
         TankPrefs.Save();
     }
 
-    public static DateTime GetBaseUpgradeTime() => ReadDate(SaveKeys.WorldBaseUpgradeTime, DateTime.UtcNow);
+    public static DateTime GetBaseUpgradeTime() => ReadDate(SaveKeys.WorldBaseUpgradeTime, GameClock.UtcNow);
 
     public static void IncrementTimesRushedInWorld() => Increment(SaveKeys.NumTimesWorldRushed, false);
     public static void IncrementTimesRelocatedInWorld() => Increment(SaveKeys.NumTimesWorldRelocated, false);

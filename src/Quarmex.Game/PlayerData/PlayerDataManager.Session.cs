@@ -55,7 +55,7 @@ public sealed partial class PlayerDataManager
     public static bool IsQmx2DeeplinkEnabled;
     static float menuSaveTimer;
     public static int CurrentBaseLevel;
-    public static DateTime currentNotificationTime = DateTime.Now;
+    public static DateTime currentNotificationTime = GameClock.Now;
     /// <summary>Chests waiting to be shown, one popup at a time.</summary>
     public static readonly Queue<Rarity> chestQueue = new();
 
@@ -104,7 +104,7 @@ public sealed partial class PlayerDataManager
         IsQmx2DeeplinkEnabled = false;
         menuSaveTimer = 0f;
         CurrentBaseLevel = 0;
-        currentNotificationTime = DateTime.Now;
+        currentNotificationTime = GameClock.Now;
         chestQueue.Clear();
         ResetWinterCompensationSession();
         ResetAppVersionFetched();

@@ -188,7 +188,7 @@ public sealed partial class PlayerDataManager
             else list.Add(offerIndex);
             StoreActiveSpecialOffers(list);
             StoreTime(isSeasonalOffer ? SaveKeys.ActiveSeasonalSpecialOffersExpire : SaveKeys.ActiveSpecialOffersExpire,
-                DateTime.UtcNow.AddSeconds(offer.timeAvailable));
+                GameClock.UtcNow.AddSeconds(offer.timeAvailable));
             TankPrefs.Save();
             return;
         }
@@ -203,14 +203,14 @@ public sealed partial class PlayerDataManager
             if ((offers[i].season == SeasonalHoliday.None) == resetSeasonalOffers && !rebuilt.Contains(i)) rebuilt.Add(i);
         if (wasEmpty) TankPrefs.SetString(SaveKeys.ActiveSpecialOffers, "[]");
         else StoreActiveSpecialOffers(rebuilt);
-        StoreTime(resetSeasonalOffers ? SaveKeys.ActiveSeasonalSpecialOffersExpire : SaveKeys.ActiveSpecialOffersExpire, DateTime.UtcNow);
+        StoreTime(resetSeasonalOffers ? SaveKeys.ActiveSeasonalSpecialOffersExpire : SaveKeys.ActiveSpecialOffersExpire, GameClock.UtcNow);
         TankPrefs.Save();
     }
 
     /// <summary>The regular offers' expiry (UTC); now when unset or unreadable.</summary>
-    public static DateTime GetSpecialOfferEndTime() => StoredTime(SaveKeys.ActiveSpecialOffersExpire, DateTime.UtcNow);
+    public static DateTime GetSpecialOfferEndTime() => StoredTime(SaveKeys.ActiveSpecialOffersExpire, GameClock.UtcNow);
 
-    public static DateTime GetSeasonalSpecialOfferEndTime() => StoredTime(SaveKeys.ActiveSeasonalSpecialOffersExpire, DateTime.UtcNow);
+    public static DateTime GetSeasonalSpecialOfferEndTime() => StoredTime(SaveKeys.ActiveSeasonalSpecialOffersExpire, GameClock.UtcNow);
 
     public static TimeSpan GetSpecialOfferTimeLeft() => GetSpecialOfferEndTime() - BackendManager.ServerTimeApproximateOrDeviceNow;
 

@@ -48,7 +48,7 @@ public sealed partial class PlayerDataManager : Manager<PlayerDataManager>
     /// The time the server decides by: the backend's clock once an answer synchronised it, the device's UTC time
     /// until then (the backend client answers every request with ServerBusy on the device).
     /// </summary>
-    static DateTime ServerTime => BackendManager.ServerTimeSynced ? BackendManager.ServerTime : GameClock.Now.ToUniversalTime();
+    static DateTime ServerTime => BackendManager.ServerTimeSynced ? BackendManager.ServerTime : GameClock.UtcNow;
 
     /// <summary>Whether the server time was synchronised; never on the device.</summary>
     static bool IsServerTimeSynced => BackendManager.ServerTimeSynced;

@@ -493,7 +493,7 @@ public static partial class TankPrefs
         catch (Exception e) { Log.Exception(e, "TankPrefs.DiskFullPopupDue"); }
     }
 
-    static DateTime UtcNow => GameClock.Now.ToUniversalTime();
+    static DateTime UtcNow => GameClock.UtcNow;
 
     // ---- backups and the oldest layout ----
 
@@ -516,7 +516,9 @@ public static partial class TankPrefs
         try
         {
             var path = SavePathBackup;
-            if (!File.Exists(path) || File.GetLastWriteTime(path) + LongtermBackupAge < GameClock.Now) CreateLocalBackup();
+            // In UTC on both sides: a local file time read in the machine's zone against the clock's local time would be
+            // off by the zones' difference (and by an hour across a daylight-saving change).
+            if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) + LongtermBackupAge < GameClock.UtcNow) CreateLocalBackup();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -55,7 +55,7 @@ public static partial class VersionManager
 
     const string UnlockAllOffer = "quarmex.unlockall";
 
-    static DateTime UtcNow => GameClock.Now.ToUniversalTime();
+    static DateTime UtcNow => GameClock.UtcNow;
 
     // ---- the steps ----
 
@@ -195,7 +195,7 @@ public static partial class VersionManager
         var parts = TankPrefs.GetString(SaveKeys.GemTreeDetails, "").Split(';');
         if (parts.Length != 2 || !Extensions.DateTimeTryParse(parts[0], out var bought)) return;
         TankPrefs.SetString(SaveKeys.GemTreeDetails,
-            Extensions.DateTimeToString(bought.ToUniversalTime()) + ";" + Extensions.DateTimeToString(DateTime.MinValue));
+            Extensions.DateTimeToString(GameClock.ToUtc(bought)) + ";" + Extensions.DateTimeToString(DateTime.MinValue));
     }
 
     static void MoveOldTitanScore()

@@ -50,7 +50,7 @@ public sealed class QuestManager : Manager<QuestManager>
     }
 
     /// <summary>Brings the saved quests up to date (chain batch, auto-completions, daily batch) and rebuilds list and listeners.</summary>
-    public static void RefreshQuests() => RefreshQuests(GameClock.Now.ToUniversalTime());
+    public static void RefreshQuests() => RefreshQuests(GameClock.UtcNow);
 
     public static void RefreshQuests(DateTime serverTime)
     {

@@ -287,5 +287,5 @@ public sealed class RewardCalendarPopup : MenuBase<RewardCalendarPopup>
 
     /// <summary>From the server's time on the local clock to the next reward (a local time), rounded up by a second.</summary>
     public static TimeSpan TimeTillNextReward(DateTime nextLocal) =>
-        nextLocal - DateTime.SpecifyKind(BackendManager.ServerTime, DateTimeKind.Utc).ToLocalTime() + TimeSpan.FromSeconds(1);
+        nextLocal - GameClock.ToLocal(DateTime.SpecifyKind(BackendManager.ServerTime, DateTimeKind.Utc)) + TimeSpan.FromSeconds(1);
 }

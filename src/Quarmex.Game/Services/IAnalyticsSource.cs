@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Services;
 
@@ -26,5 +27,5 @@ public interface IAnalyticsSource
     Booster? SelectedBooster(Tank tank) => null;
 
     /// <summary>The calendar date of the player's first start.</summary>
-    DateTime FirstOnlineDay => DateTime.Today;
+    DateTime FirstOnlineDay => GameClock.Today;
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Services;
 
@@ -34,7 +35,7 @@ public sealed class NativeShareTool : Behaviour
     /// <summary>A capture of its own, named after the local time, shared with the test texts.</summary>
     public void Screenshot()
     {
-        var name = DateTime.Now.ToString(ScreenshotStampFormat, CultureInfo.InvariantCulture) + "_" + ScreenshotName;
+        var name = GameClock.Now.ToString(ScreenshotStampFormat, CultureInfo.InvariantCulture) + "_" + ScreenshotName;
         Share(new ShareRequest(TestText, Subject: TestSubject, IncludeScreenshot: true, ScreenshotPath: AppData.Combine(name), ChooserTitle: TestChooserTitle), null);
     }
 

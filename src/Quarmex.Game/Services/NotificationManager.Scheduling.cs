@@ -205,9 +205,9 @@ public sealed partial class NotificationManager
 
     static void HandleWorldModeNotifications()
     {
-        foreach (var entry in ParseWorldAttackRecord(Source.WorldAttackRecord, DateTime.UtcNow))
+        foreach (var entry in ParseWorldAttackRecord(Source.WorldAttackRecord, GameClock.UtcNow))
         {
-            var when = entry.TimeUtc.ToLocalTime();
+            var when = GameClock.ToLocal(entry.TimeUtc);
             if (entry.Kind == 1)
             {
                 var text = entry.TargetName.Length == 0
@@ -248,7 +248,7 @@ public sealed partial class NotificationManager
     /// <summary>The shield's expiry reminder; the shield's end is a UTC timestamp in seconds.</summary>
     public static void HandleWorldShieldNotification(long tsShield)
     {
-        var when = DateTimeOffset.FromUnixTimeSeconds(tsShield).UtcDateTime.ToLocalTime();
+        var when = GameClock.ToLocal(DateTimeOffset.FromUnixTimeSeconds(tsShield).UtcDateTime);
         ScheduleNewNotification(Localization.Get("ShieldExpiredNotification"), "worldShieldExpiration", when, NotificationGroup.world, true, true);
     }
 
@@ -287,7 +287,7 @@ public sealed partial class NotificationManager
             ChannelId = ChannelId(group),
             Title = title,
             Text = text,
-            FireTimeUtc = DateTime.SpecifyKind(localTime, DateTimeKind.Local).ToUniversalTime(),
+            FireTimeUtc = GameClock.ToUtc(DateTime.SpecifyKind(localTime, DateTimeKind.Local)),
             RepeatInterval = repeat,
             IntentData = intent,
             SmallIcon = SmallIcon,

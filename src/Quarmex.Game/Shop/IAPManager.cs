@@ -9,6 +9,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Platform = Quarmex.Engine.Platform.Platform;
+using Quarmex.Game.Backend;
 
 namespace Quarmex.Game.Shop;
 
@@ -348,7 +349,7 @@ public sealed partial class IAPManager : Manager<IAPManager>
     /// <summary>Stamps the purchase times (the first one only once) and marks that something was bought, which ends forced adverts for good.</summary>
     public static void SetSomeIAPBought()
     {
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var now = Utc.TimestampNow.ToString(CultureInfo.InvariantCulture);
         if (!GetSomeIAPBought()) TankPrefs.SetString(SaveKeys.TsFirstPurchase, now);
         TankPrefs.SetString(SaveKeys.TsLastPurchase, now);
         TankPrefs.SetInt(SaveKeys.SomeIAPBought, 1);

@@ -10,7 +10,7 @@ namespace Quarmex.Game.Shop;
 public static class ServerClockCheck
 {
     /// <summary>The server time on the device's local clock.</summary>
-    public static DateTime ServerNowLocal => DateTime.SpecifyKind(BackendManager.ServerTime, DateTimeKind.Utc).ToLocalTime();
+    public static DateTime ServerNowLocal => GameClock.ToLocal(DateTime.SpecifyKind(BackendManager.ServerTime, DateTimeKind.Utc));
 
     public static bool Agrees(bool needsConnection)
     {

@@ -2,6 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Shop;
 
@@ -42,7 +43,7 @@ public static class SpecialOfferCountdowns
     public static DateTime ExpireTime(string id)
     {
         Refresh();
-        return snapshot.TryGetValue(id, out var r) && r.expire >= 1 ? Utc.ToDateTime(r.expire) : DateTime.UtcNow;
+        return snapshot.TryGetValue(id, out var r) && r.expire >= 1 ? Utc.ToDateTime(r.expire) : GameClock.UtcNow;
     }
 
     // Reads the stored list when the second changed since the last reading; gives the current Unix second.

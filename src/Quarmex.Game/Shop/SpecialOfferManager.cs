@@ -173,7 +173,7 @@ public sealed class SpecialOfferManager : Manager<SpecialOfferManager>
     public static DateTime GetExpireTime(string id)
     {
         var r = FirstRecord(GetOfferIndex(id));
-        return r.expire < 1 ? DateTime.UtcNow : Utc.ToDateTime(r.expire);
+        return r.expire < 1 ? GameClock.UtcNow : Utc.ToDateTime(r.expire);
     }
 
     // ---- the offer table ----

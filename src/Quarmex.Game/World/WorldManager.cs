@@ -184,7 +184,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
     /// <summary>Remembers when the game went to the background; a resume after more than 5 minutes fetches the map anew.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        var now = BackendManager.DeviceClock();
+        var now = GameClock.UtcNow;
         if (paused)
         {
             ApplicationPausedAt = now;

@@ -98,7 +98,8 @@ public class ServiceTests : PlatformFixture
     public void Notifications_persist_and_one_falling_due_raises_once_with_a_banner()
     {
         var now = new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
-        var first = new DesktopNotifications(() => now);
+        Clock.Fake!.SetUtcNow(now);
+        var first = new DesktopNotifications();
         first.RegisterChannel(new NotificationChannel("chests", "Chests"));
         var chest = first.Schedule(new LocalNotification { ChannelId = "chests", Title = "Chest ready", Text = "Open it!", FireTimeUtc = now.AddMinutes(10), IntentData = "chest" });
         var daily = first.Schedule(new LocalNotification { ChannelId = "chests", Title = "Daily", FireTimeUtc = now.AddHours(1), RepeatInterval = TimeSpan.FromDays(1) });
@@ -109,7 +110,7 @@ public class ServiceTests : PlatformFixture
         Assert.Null(first.LaunchNotification);
 
         // A later run reads what was kept.
-        var second = new DesktopNotifications(() => now);
+        var second = new DesktopNotifications();
         Assert.Null(second.LaunchNotification);
         Assert.Equal(new[] { chest, daily }, second.Scheduled.Select(n => n.Id));
         Assert.Equal("chests", Assert.Single(second.Channels).Id);
@@ -120,12 +121,13 @@ public class ServiceTests : PlatformFixture
         Host.RunFrame();
         Assert.Empty(received);
         now = now.AddMinutes(61);
+        Clock.Fake!.SetUtcNow(now);
         Host.RunFrames(3);
         Assert.Equal(new[] { "Chest ready", "Daily" }, received.Select(n => n.Title));
         Assert.Contains(Host.Backend.Calls, c => c.Text == "Daily");
 
         // The repeating one moved a day on; the one-off is gone, in the file too.
-        var third = new DesktopNotifications(() => now);
+        var third = new DesktopNotifications();
         Assert.Null(third.LaunchNotification);
         Assert.DoesNotContain(third.Scheduled, n => n.Id == chest);
         Assert.Equal(now.AddMinutes(-1).AddDays(1), third.Scheduled.Single(n => n.Id == daily).FireTimeUtc);
@@ -137,12 +139,15 @@ public class ServiceTests : PlatformFixture
     public void A_start_after_reminders_fell_due_counts_as_opened_from_the_latest()
     {
         var now = new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
-        var first = new DesktopNotifications(() => now);
+        Clock.Fake!.SetUtcNow(now);
+        var first = new DesktopNotifications();
         first.Schedule(new LocalNotification { Title = "Chest ready", FireTimeUtc = now.AddMinutes(10), IntentData = "chestReady" });
         first.Schedule(new LocalNotification { Title = "Daily", FireTimeUtc = now.AddHours(1), IntentData = "dailyReward" });
         Assert.Null(first.LaunchNotification);
-        Assert.Equal("chestReady", new DesktopNotifications(() => now.AddMinutes(30)).LaunchNotification?.IntentData);
-        Assert.Equal("dailyReward", new DesktopNotifications(() => now.AddMinutes(90)).LaunchNotification?.IntentData);
+        Clock.Fake.SetUtcNow(now.AddMinutes(30));
+        Assert.Equal("chestReady", new DesktopNotifications().LaunchNotification?.IntentData);
+        Clock.Fake.SetUtcNow(now.AddMinutes(90));
+        Assert.Equal("dailyReward", new DesktopNotifications().LaunchNotification?.IntentData);
     }
 
     [Fact]

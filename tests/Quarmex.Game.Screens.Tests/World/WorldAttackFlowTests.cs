@@ -152,14 +152,16 @@ public sealed class WorldAttackFlowTests : IDisposable
         Assert.True(ErrorShown);
         MenuController.HideMenu<ConnectionErrorPopup>(true, true);
 
-        var rushed = """{"attack":""" + WorldTestScene.Attack(5, "L", "E1", t.Now, t.Now, t.Now.AddSeconds(5), t.Now.AddMinutes(4).AddSeconds(5)) + "}";
+        var now = t.Now;
+        var rushed = """{"attack":""" + WorldTestScene.Attack(5, "L", "E1", now, now, now.AddSeconds(5), now.AddMinutes(4).AddSeconds(5)) + "}";
         t.Server.On(RushWorldAttackRequest.RequestRoute, BackendError.Ok, rushed);
         WorldManager.PayAndRush(attack, ConvoyStatus.Attacking, 6, ok => answer = ok);
         Assert.True(answer);
         Assert.Equal(gems - 6, PlayerDataManager.GetGems());
         var done = Assert.Single(logged);
         Assert.Contains(done.payout, p => p.itemName == "Rush");
-        Assert.Equal(t.Now, WorldManager.GetLocalPlayerAttack()!.tsEnd);
+        // The server's times come in whole seconds.
+        Assert.Equal(now, WorldManager.GetLocalPlayerAttack()!.tsEnd, TimeSpan.FromSeconds(1));
     }
 
     [Fact]

@@ -7,8 +7,8 @@ using Quarmex.Game.Tests.Foundation;
 namespace Quarmex.Game.Tests.Backend;
 
 /// <summary>
-/// A headless host with a backend manager object (its start-up not run), a canned server and a device clock the
-/// test moves by hand.
+/// A headless host with a backend manager object (its start-up not run), a canned server and the device clock set
+/// to a morning the test moves on from (frames move it too).
 /// </summary>
 public sealed class BackendTestHost : IDisposable
 {
@@ -19,7 +19,7 @@ public sealed class BackendTestHost : IDisposable
         Manager = new GameObject("BackendManager").AddComponent<BackendManager>();
         Manager.InitializeOnStart = false;
         BackendManager.Responder = Server;
-        BackendManager.DeviceClock = () => Now;
+        Now = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
     }
 
     public GameTestHost Host { get; }
@@ -27,9 +27,13 @@ public sealed class BackendTestHost : IDisposable
     public CannedBackend Server { get; } = new();
 
     /// <summary>The device's UTC clock.</summary>
-    public DateTime Now { get; set; } = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
+    public DateTime Now
+    {
+        get => Host.Clock.GetUtcNow().UtcDateTime;
+        set => Host.Clock.SetUtcNow(value);
+    }
 
-    public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
+    public void Advance(double seconds) => Host.Clock.Advance(TimeSpan.FromSeconds(seconds));
 
     /// <summary>Stores a session token valid for a day and reads it as a start would.</summary>
     public void SignIn(string token = "session-secret")

@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
+using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
@@ -13,8 +14,9 @@ using Quarmex.Game.Ui.Services;
 namespace Quarmex.Game.Tests.Foundation;
 
 /// <summary>
-/// A headless host with a temporary app data folder and the engine log captured. <see cref="Boot"/> runs the
-/// game's real boot flow until the menu stands and the first load is over.
+/// A headless host with a temporary app data folder, the engine log captured and a fake clock at a fixed instant and
+/// zone (<see cref="Clock"/>). <see cref="Boot"/> runs the game's real boot flow until the menu stands and the first
+/// load is over.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
@@ -45,6 +47,12 @@ public sealed class GameTestHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>
+    /// The device's clock: a fake standing at <see cref="FakeClock.DefaultStart"/> in <see cref="FakeClock.DefaultZone"/>
+    /// when the host is made; every frame and sleep of the host moves it on by the real time it stands for.
+    /// </summary>
+    public FakeClock Clock => Engine.Clock.Fake ?? throw new InvalidOperationException("the tests run on a fake clock");
 
     /// <summary>The app data folder the host runs on.</summary>
     public string DataFolder => dataDir;

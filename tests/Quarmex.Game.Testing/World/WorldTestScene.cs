@@ -14,7 +14,7 @@ namespace Quarmex.Game.Tests.World;
 
 /// <summary>
 /// The lobby on its World tab with a world screen (a plain module) whose child carries the world manager, a backend
-/// manager object (its start-up not run), a canned server and a device clock moved by hand. The screen stays
+/// manager object (its start-up not run), a canned server and the device clock set to a morning. The screen stays
 /// inactive until <see cref="Open"/>.
 /// </summary>
 sealed class WorldTestScene : IDisposable
@@ -24,14 +24,19 @@ sealed class WorldTestScene : IDisposable
     public readonly GameObject Screen;
     public readonly WorldManager Manager;
 
-    public DateTime Now { get; set; } = new(2026, 12, 28, 9, 0, 0, DateTimeKind.Utc);
+    /// <summary>The device's UTC clock, set to a morning when the scene is made; frames move it on.</summary>
+    public DateTime Now
+    {
+        get => Menu.Game.Clock.GetUtcNow().UtcDateTime;
+        set => Menu.Game.Clock.SetUtcNow(value);
+    }
 
     public WorldTestScene(bool responder = true)
     {
         new GameObject("BackendManager").AddComponent<BackendManager>().InitializeOnStart = false;
         new GameObject(nameof(EventManager)).AddComponent<EventManager>();
         BackendManager.Responder = responder ? Server : null;
-        BackendManager.DeviceClock = () => Now;
+        Now = new(2026, 12, 28, 9, 0, 0, DateTimeKind.Utc);
         TankGame.Running = false;
         Host.RunFrames(3);
         MainMenu.instance!.SelectMenu(GameModeMenu.World);

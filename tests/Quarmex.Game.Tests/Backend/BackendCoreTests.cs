@@ -6,6 +6,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Backend;
 using Device = Quarmex.Engine.Platform.Platform;
+using Quarmex.Engine.Platform.Fakes;
 
 namespace Quarmex.Game.Tests.Backend;
 
@@ -86,15 +87,14 @@ public sealed class BackendCoreTests : IDisposable
     /// <summary>Frames of the clock at a steady rate, with the device clock moving by the same real time; the frame the clock stopped, or -1.</summary>
     static int RunClock(int framesPerSecond, int maxFrames)
     {
-        var device = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
-        var ticksPerFrame = TimeSpan.TicksPerSecond / framesPerSecond;
-        var realTicks = 0L;
-        BackendManager.DeviceClock = () => device.AddTicks(realTicks);
+        var device = new FakeClock(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        Clock.Use(device);
+        var frameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / framesPerSecond);
         BackendManager.SyncServerClock(new DateTime(2026, 6, 1, 12, 0, 30, DateTimeKind.Utc));
         var timer = 0f;
         for (var frame = 1; frame <= maxFrames; frame++)
         {
-            realTicks += ticksPerFrame;
+            device.Advance(frameTime);
             if (BackendManager.StepServerClock(1f / framesPerSecond, ref timer)) return frame;
         }
         return -1;
@@ -114,7 +114,7 @@ public sealed class BackendCoreTests : IDisposable
     public void UnsyncedTheServerTimeIsTheDeviceClock()
     {
         var device = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
-        BackendManager.DeviceClock = () => device;
+        Clock.Use(new FakeClock(device));
         Assert.Equal(device, BackendManager.ServerTime);
         Assert.Equal(device, BackendManager.ServerTimeApproximate);
     }

@@ -1,4 +1,5 @@
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Backend;
 
@@ -19,7 +20,7 @@ public sealed class BackendRecordTests
         Assert.Equal(new DateTime(2023, 11, 14, 22, 13, 20, DateTimeKind.Utc), Utc.ToDateTimeFromMillis(1_700_000_000_000));
         Assert.Equal(Utc.UnixEpoch, Utc.ToDateTime(0));
         Assert.Equal(1_700_000_000_000, Utc.TimestampMillis(new DateTime(2023, 11, 14, 22, 13, 20)));
-        Assert.Equal(-60, Utc.SecondsFromNow(DateTime.UtcNow.AddMinutes(1).AddMilliseconds(500)));
+        Assert.Equal(-60, Utc.SecondsFromNow(GameClock.UtcNow.AddMinutes(1).AddMilliseconds(500)));
         Assert.Equal(1, Utc.GetWeekInvariant(new DateTime(2026, 1, 1), DayOfWeek.Monday));
         Assert.Equal(2, Utc.GetWeekInvariant(new DateTime(2026, 1, 5), DayOfWeek.Monday));
     }

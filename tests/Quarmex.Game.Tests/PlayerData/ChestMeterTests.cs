@@ -15,7 +15,7 @@ public sealed class ChestMeterTests : IDisposable
     static void SetUnluckySince(Rarity rarity, DateTime utc) =>
         TankPrefs.SetInt(SaveKeys.UnluckySince(rarity.ToString()), (int)new DateTimeOffset(utc).ToUnixTimeSeconds());
 
-    static DateTime UtcNow => GameClock.Now.ToUniversalTime();
+    static DateTime UtcNow => GameClock.UtcNow;
 
     [Fact]
     public void OpeningAChestKeepsTheSurplusPoints()

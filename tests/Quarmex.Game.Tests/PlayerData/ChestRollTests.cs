@@ -189,7 +189,7 @@ public sealed class ChestRollTests : IDisposable
         float expected = V.chestNewTankFactors.First(e => e.rarity == rarity).curve!.Evaluate(x);
         TankPrefs.SetInt(SaveKeys.UnluckyCount(rarity.ToString()), unluckyChests);
         TankPrefs.SetInt(SaveKeys.UnluckySince(rarity.ToString()),
-            (int)new DateTimeOffset(GameClock.Now.ToUniversalTime().AddDays(-unluckyDays).AddMinutes(-1)).ToUnixTimeSeconds());
+            (int)new DateTimeOffset(GameClock.UtcNow.AddDays(-unluckyDays).AddMinutes(-1)).ToUnixTimeSeconds());
         Assert.Equal(expected, V.EvaluateNewTankFactor(rarity), 3);
     }
 

@@ -2,6 +2,7 @@ using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 
@@ -15,7 +16,7 @@ public sealed class CloudSyncTests : IDisposable
     {
         new GameObject("BackendManager").AddComponent<BackendManager>().InitializeOnStart = false;
         BackendManager.Responder = server;
-        var token = new BackendSessionToken { token = "t", expirationTimeUtc = BackendSessionToken.FormatExpiry(DateTime.UtcNow.AddDays(1)) };
+        var token = new BackendSessionToken { token = "t", expirationTimeUtc = BackendSessionToken.FormatExpiry(GameClock.UtcNow.AddDays(1)) };
         Settings.SetString(BackendManager.SessionTokenKey, BackendJson.ToFieldJson(token));
         BackendManager.LoadTokens();
         PlayerDataManager.BeenInAppBefore = true;

@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 
@@ -160,7 +161,7 @@ public sealed class CurrencyTests : IDisposable
         var first = PlayerDataManager.GetNextFreeEventTicket();
         Assert.Equal(TimeSpan.FromHours(22), first);
         Assert.True(TankPrefs.HasKey(SaveKeys.NextEventTicket));
-        PlayerDataManager.SetNextFreeEventTicketTime(DateTime.UtcNow.AddHours(-1));
+        PlayerDataManager.SetNextFreeEventTicketTime(GameClock.UtcNow.AddHours(-1));
         Assert.True(PlayerDataManager.GetNextFreeEventTicket() < TimeSpan.Zero);
     }
 

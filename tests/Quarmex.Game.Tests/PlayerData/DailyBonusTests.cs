@@ -19,7 +19,7 @@ public sealed class DailyBonusTests : IDisposable
             new BasicReward { type = RewardType.Gem, amount = 5 },
             new BasicReward { type = RewardType.Chest, rarity = Rarity.Epic, amount = 1 },
         ];
-        BackendManager.SyncServerClock(DateTime.UtcNow);
+        BackendManager.SyncServerClock(GameClock.UtcNow);
     }
 
     public void Dispose() => host.Dispose();

@@ -31,7 +31,7 @@ public sealed class PeriodicRewardRecordTests : IDisposable
     {
         ServerAt(Day.AddHours(hour).AddMinutes(minute));
         PlayerDataManager.AdvanceNextDailySupplyCrateTime();
-        var next = DateTime.SpecifyKind(PlayerDataManager.GetNextDailySupplyCrateTime(), DateTimeKind.Local).ToUniversalTime();
+        var next = GameClock.ToUtc(PlayerDataManager.GetNextDailySupplyCrateTime());
         Assert.Equal(Day.AddDays(daysLater).AddHours(14), next);
     }
 
@@ -83,7 +83,7 @@ public sealed class PeriodicRewardRecordTests : IDisposable
     // ---- gem factory ----
 
     static DateTime LocalMidnightUtc(DateTime serverUtc) =>
-        DateTime.SpecifyKind(serverUtc.ToLocalTime().Date, DateTimeKind.Local).ToUniversalTime();
+        GameClock.ToUtc(GameClock.ToLocal(serverUtc).Date);
 
     [Fact]
     public void ASevenDayFactoryPaysOncePerDayAndEndsAfterItsLastDay()
@@ -137,13 +137,13 @@ public sealed class PeriodicRewardRecordTests : IDisposable
     public void ABuyAtElevenInTheEveningGetsDayOneAtOnceAndDayTwoAfterMidnight()
     {
         var local = new DateTime(2026, 3, 10, 23, 0, 0, DateTimeKind.Local);
-        ServerAt(local.ToUniversalTime());
+        ServerAt(GameClock.ToUtc(local));
         PlayerDataManager.StartGemTree();
         Assert.Equal(1, PlayerDataManager.GetGemTreeCurrentDayCount());
         Assert.True(PlayerDataManager.ClaimGemTreeDay() > 0);
-        ServerAt(local.AddMinutes(30).ToUniversalTime());
+        ServerAt(GameClock.ToUtc(local.AddMinutes(30)));
         Assert.False(PlayerDataManager.CanClaimGemTreeToday());
-        ServerAt(local.AddHours(1).AddMinutes(1).ToUniversalTime());
+        ServerAt(GameClock.ToUtc(local.AddHours(1).AddMinutes(1)));
         Assert.Equal(2, PlayerDataManager.GetGemTreeCurrentDayCount());
         Assert.True(PlayerDataManager.CanClaimGemTreeToday());
     }
@@ -246,7 +246,7 @@ public sealed class PeriodicRewardRecordTests : IDisposable
             new Variables.Offer { id = "battle", offerType = Variables.SpecialOfferType.BattleBundle },
         ];
         ServerAt(Day.AddHours(12));
-        var nowLocal = Day.AddHours(12).ToLocalTime();
+        var nowLocal = GameClock.ToLocal(Day.AddHours(12));
         PlayerDataManager.SetLimitedTimeOfferExpireTime("open", nowLocal.AddHours(1));
         PlayerDataManager.SetLimitedTimeOfferExpireTime("closed", nowLocal.AddHours(-1));
         TankPrefs.SetString(SaveKeys.ActiveSpecialOffers, "[0,2,x,1,9,3]");

@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 
@@ -47,7 +48,7 @@ public sealed class RewardTests : IDisposable
         PlayerDataManager.CheckAndSetPlayedDays();
         Assert.Equal(2, PlayerDataManager.GetTotalPlayedDays());
         Assert.False(PlayerDataManager.AskRating());
-        TankPrefs.SetString(SaveKeys.LastDayPlayed, DateTime.Now.AddDays(-1).ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture));
+        TankPrefs.SetString(SaveKeys.LastDayPlayed, GameClock.Now.AddDays(-1).ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture));
         PlayerDataManager.CheckAndSetPlayedDays();
         Assert.True(PlayerDataManager.AskRating());
         PlayerDataManager.SetRatingAsked();

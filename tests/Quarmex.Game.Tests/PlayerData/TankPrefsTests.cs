@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using static Quarmex.Game.Tests.PlayerData.SaveFiles;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 
@@ -269,7 +270,7 @@ public sealed class TankPrefsTests : IDisposable
     [Fact]
     public void TheFileTimeGrowsWithEverySaveEvenWhenTheClockStandsStillOrGoesBack()
     {
-        Write(Primary, Candidate("p", 1, DateTime.UtcNow.AddYears(1).Ticks));
+        Write(Primary, Candidate("p", 1, GameClock.UtcNow.AddYears(1).Ticks));
         TankPrefs.Initialize();
         TankPrefs.SetString("which", "newer");
         TankPrefs.Save();
@@ -321,11 +322,13 @@ public sealed class TankPrefsTests : IDisposable
         TankPrefs.CheckAndCreateLongtermBackup();
         Assert.Equal("p", Read(Backup)!["which"].Text);
 
+        // The backup's age counts on the device's clock.
         TankPrefs.SetString("which", "later");
+        File.SetLastWriteTimeUtc(Backup, GameClock.UtcNow.AddDays(-4.9));
         TankPrefs.CheckAndCreateLongtermBackup();
         Assert.Equal("p", Read(Backup)!["which"].Text);
 
-        File.SetLastWriteTime(Backup, DateTime.Now.AddDays(-6));
+        File.SetLastWriteTimeUtc(Backup, GameClock.UtcNow.AddDays(-5.1));
         TankPrefs.CheckAndCreateLongtermBackup();
         Assert.Equal("later", Read(Backup)!["which"].Text);
     }

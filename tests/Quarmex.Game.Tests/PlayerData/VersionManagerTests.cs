@@ -127,7 +127,7 @@ public sealed class VersionManagerTests : IDisposable
         TankPrefs.SetInt("version", version);
         TankPrefs.SetString("gemTreeDetails", before);
         VersionManager.Process();
-        var expected = Extensions.DateTimeToString(bought.ToUniversalTime()) + ";" + Extensions.DateTimeToString(DateTime.MinValue);
+        var expected = Extensions.DateTimeToString(GameClock.ToUtc(bought)) + ";" + Extensions.DateTimeToString(DateTime.MinValue);
         Assert.Equal(fixes ? expected : before, TankPrefs.GetString("gemTreeDetails"));
     }
 

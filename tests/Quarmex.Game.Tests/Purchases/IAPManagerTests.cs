@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using static Quarmex.Game.Tests.Purchases.StoreTestHost;
+using Quarmex.Game.Backend;
 
 namespace Quarmex.Game.Tests.Purchases;
 
@@ -257,7 +258,7 @@ public sealed class IAPManagerTests : IDisposable
         Buy(Pack1);
         var first = TankPrefs.GetString(SaveKeys.TsFirstPurchase);
         Assert.Equal(first, TankPrefs.GetString(SaveKeys.TsLastPurchase));
-        Assert.InRange(long.Parse(first), DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 5, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 1);
+        Assert.InRange(long.Parse(first), Utc.TimestampNow - 5, Utc.TimestampNow + 1);
         Assert.True(IAPManager.GetSomeIAPBought());
 
         TankPrefs.SetString(SaveKeys.TsFirstPurchase, "100");

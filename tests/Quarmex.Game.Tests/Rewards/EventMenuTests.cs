@@ -55,8 +55,6 @@ public sealed class EventMenuTests : IDisposable
     public void EventDataUpToADayOldKeepsTheMenuOpenAnOlderOneClosesItAndIsAskedForOnce(int ageSeconds, bool staysOpen)
     {
         Serve(new CannedBackend().WeeklyEvent());
-        var now = BackendManager.ServerTimeApproximate;
-        BackendManager.DeviceClock = () => now;
         BackendManager.eventDataFetchTime = BackendManager.ServerTimeApproximate.AddSeconds(-ageSeconds);
         int asked = server.Count(FetchEventDataRequest.RequestRoute);
         Open();

@@ -43,13 +43,13 @@ public sealed class RewardCalendarTests : IDisposable
 
     static int Gems => PlayerDataManager.GetGems();
 
-    static DateTime Today => DateTime.Today;
+    static DateTime Today => GameClock.Today;
 
     /// <summary>Both clocks at that local time: the device's and the synchronised server's.</summary>
     static void At(DateTime local)
     {
-        GameClock.MoveTo(local);
-        BackendManager.SyncServerClock(DateTime.SpecifyKind(local, DateTimeKind.Local).ToUniversalTime());
+        Clock.Fake!.SetLocalNow(local);
+        BackendManager.SyncServerClock(GameClock.UtcNow);
     }
 
     static string Stored(DateTime t) => t.ToString("MM/dd/yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
@@ -159,27 +159,16 @@ public sealed class RewardCalendarTests : IDisposable
     [InlineData("Pacific/Auckland")]
     public void AClaimAt2130LocalCountsDownAboutTwoAndAHalfHoursInEveryTimeZone(string zone)
     {
-        var before = Environment.GetEnvironmentVariable("TZ");
-        try
-        {
-            Environment.SetEnvironmentVariable("TZ", zone);
-            TimeZoneInfo.ClearCachedData();
-            Assert.Equal(zone, TimeZoneInfo.Local.Id);
-            // A day without a clock change in any of these zones.
-            At(new DateTime(2026, 12, 10, 21, 30, 0));
-            var popup = Open();
-            popup.GrantRewards();
-            scene.Run(2);
-            var left = RewardCalendarPopup.TimeTillNextReward(PlayerDataManager.NextDailyBonusBeginTime());
-            Assert.InRange(left.TotalMinutes, 149.0, 151.0);
-            Assert.True(Shown(popup.timerObject));
-            Assert.Contains(Extensions.ToShortString(left, true, true), popup.timerTillNextReward!.DisplayedText);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("TZ", before);
-            TimeZoneInfo.ClearCachedData();
-        }
+        Clock.Fake!.SetLocalTimeZone(TimeZoneInfo.FindSystemTimeZoneById(zone));
+        // A day without a clock change in any of these zones.
+        At(new DateTime(2026, 12, 10, 21, 30, 0));
+        var popup = Open();
+        popup.GrantRewards();
+        scene.Run(2);
+        var left = RewardCalendarPopup.TimeTillNextReward(PlayerDataManager.NextDailyBonusBeginTime());
+        Assert.InRange(left.TotalMinutes, 149.0, 151.0);
+        Assert.True(Shown(popup.timerObject));
+        Assert.Contains(Extensions.ToShortString(left, true, true), popup.timerTillNextReward!.DisplayedText);
     }
 
     [Fact]
@@ -257,7 +246,7 @@ public sealed class RewardCalendarTests : IDisposable
     [Fact]
     public void WithoutTheServersClockTheCalendarShowsTheLastClaimedDayAndTheCountdownAndNeverClaims()
     {
-        GameClock.MoveTo(Today.AddHours(12));
+        Clock.Fake!.SetLocalNow(Today.AddHours(12));
         Streak(3);
         var popup = Open();
         var last = popup.rewardDays[2];

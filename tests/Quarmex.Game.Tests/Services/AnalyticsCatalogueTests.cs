@@ -3,6 +3,7 @@ using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Services;
 
@@ -180,7 +181,7 @@ public sealed class AnalyticsCatalogueTests : IDisposable
     public void Previous_unlocks_report_the_first_three_beyond_the_starting_tank(int owned, string order, string? expected)
     {
         var saved = TankAnalytics.Source;
-        TankAnalytics.Source = new FixedSource(owned, order.Split(','), DateTime.Today);
+        TankAnalytics.Source = new FixedSource(owned, order.Split(','), GameClock.Today);
         try
         {
             TankAnalytics.PreviousTankUnlock(PlayerTankType.Cobra, "Chest", "Epic");
@@ -196,7 +197,7 @@ public sealed class AnalyticsCatalogueTests : IDisposable
     public void A_tank_unlock_reports_its_number_among_the_unlocks()
     {
         var saved = TankAnalytics.Source;
-        TankAnalytics.Source = new FixedSource(3, ["cobra", "rex"], DateTime.Today);
+        TankAnalytics.Source = new FixedSource(3, ["cobra", "rex"], GameClock.Today);
         try
         {
             TankAnalytics.TankUnlocked(PlayerTankType.Cobra, "Garage", null);
@@ -246,7 +247,7 @@ public sealed class AnalyticsCatalogueTests : IDisposable
     public void Each_operation_reports_its_events_in_order(string family, Action operation, string[] expected)
     {
         var saved = TankAnalytics.Source;
-        TankAnalytics.Source = new FixedSource(0, ["none"], DateTime.Today);
+        TankAnalytics.Source = new FixedSource(0, ["none"], GameClock.Today);
         try
         {
             operation();

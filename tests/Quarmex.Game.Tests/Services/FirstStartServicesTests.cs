@@ -35,7 +35,7 @@ public sealed class FirstStartServicesTests : IDisposable
         using (var first = new GameTestHost(dataFolder: folder))
         {
             // A reminder left from an earlier install.
-            new DesktopNotifications().Schedule(new LocalNotification { Title = "old", IntentData = "staleKind", FireTimeUtc = DateTime.UtcNow.AddDays(2) });
+            new DesktopNotifications().Schedule(new LocalNotification { Title = "old", IntentData = "staleKind", FireTimeUtc = GameClock.UtcNow.AddDays(2) });
             Platform.Reset();
             first.Boot(agree: false);
             first.Run(0.5);

@@ -70,11 +70,11 @@ public sealed class NotificationScheduleTests : IDisposable
     [Fact]
     public void Starting_replaces_whatever_was_scheduled_with_the_games_set_on_its_channels()
     {
-        var stale = fakes.Notifications.Schedule(new LocalNotification { Title = "old", IntentData = "oldKind", FireTimeUtc = DateTime.UtcNow.AddDays(3) });
+        var stale = fakes.Notifications.Schedule(new LocalNotification { Title = "old", IntentData = "oldKind", FireTimeUtc = GameClock.UtcNow.AddDays(3) });
         var tomorrowNoon = Now.Date.AddDays(1).AddHours(12);
         source.DailyBonus = Stored(tomorrowNoon);
         source.Tasks = Stored(tomorrowNoon.AddHours(2));
-        source.Attacks = "2," + Extensions.DateTimeToString(DateTime.UtcNow.AddHours(5)) + ",Home";
+        source.Attacks = "2," + Extensions.DateTimeToString(GameClock.UtcNow.AddHours(5)) + ",Home";
 
         Start();
 
@@ -84,7 +84,7 @@ public sealed class NotificationScheduleTests : IDisposable
         var weMissYou = Assert.Single(fakes.Notifications.Scheduled, n => n.IntentData!.StartsWith("weMissYou", StringComparison.Ordinal));
         Assert.Equal("ungroupedChannel", weMissYou.ChannelId);
         var daily = Only("dailyReward");
-        Assert.Equal(tomorrowNoon.ToUniversalTime(), daily.FireTimeUtc);
+        Assert.Equal(GameClock.ToUtc(tomorrowNoon), daily.FireTimeUtc);
         Assert.Equal("rewardsChannel", daily.ChannelId);
         Assert.Equal("icon_0", daily.SmallIcon);
         Assert.Equal("worldChannel", Only("worldTaskCompleted").ChannelId);
@@ -98,7 +98,7 @@ public sealed class NotificationScheduleTests : IDisposable
     {
         source.DailyBonus = "not a time";
         source.Tasks = Stored(Now.AddHours(-1));
-        source.Attacks = "1,garbled,Someone;1," + Extensions.DateTimeToString(DateTime.UtcNow.AddHours(2)) + ",Rival";
+        source.Attacks = "1,garbled,Someone;1," + Extensions.DateTimeToString(GameClock.UtcNow.AddHours(2)) + ",Rival";
 
         Start();
 
@@ -117,8 +117,8 @@ public sealed class NotificationScheduleTests : IDisposable
         Start();
 
         // The new quests move to the morning; the pending reminder, three hours before, is sent as timed.
-        Assert.Equal(Now.Date.AddDays(2).AddHours(7).ToUniversalTime(), Only("newQuests").FireTimeUtc);
-        Assert.Equal(Now.Date.AddDays(2).AddHours(0.5).ToUniversalTime(), Only("pendingQuests").FireTimeUtc);
+        Assert.Equal(GameClock.ToUtc(Now.Date.AddDays(2).AddHours(7)), Only("newQuests").FireTimeUtc);
+        Assert.Equal(GameClock.ToUtc(Now.Date.AddDays(2).AddHours(0.5)), Only("pendingQuests").FireTimeUtc);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class NotificationScheduleTests : IDisposable
 
         Assert.Equal(["gemFactoryLate", "gemFactoryStart"], Types);
         Assert.All(fakes.Notifications.Scheduled, n => Assert.Equal(TimeSpan.FromDays(1), n.RepeatInterval));
-        Assert.Equal(Now.Date.AddHours(22).ToUniversalTime(), Only("gemFactoryLate").FireTimeUtc);
+        Assert.Equal(GameClock.ToUtc(Now.Date.AddHours(22)), Only("gemFactoryLate").FireTimeUtc);
     }
 
     [Fact]

@@ -32,8 +32,8 @@ public sealed class GemFactoryTests : IDisposable
     /// <summary>Both clocks at that local time: the device's and the synchronised server's.</summary>
     static void At(DateTime local)
     {
-        GameClock.MoveTo(local);
-        BackendManager.SyncServerClock(DateTime.SpecifyKind(local, DateTimeKind.Local).ToUniversalTime());
+        Clock.Fake!.SetLocalNow(local);
+        BackendManager.SyncServerClock(GameClock.UtcNow);
     }
 
     GemTree OpenFactory()
@@ -46,7 +46,7 @@ public sealed class GemFactoryTests : IDisposable
 
     static bool Ready(GemTree view) => view.claimButton!.GameObject.ActiveSelf && view.EffectsState == GemFactoryState.Ready;
 
-    static DateTime Today => DateTime.Today;
+    static DateTime Today => GameClock.Today;
 
     [Fact]
     public void BoughtAt23TheFirstDayIsClaimableAtOnceAndTheNextOpensAtMidnightAnHourLater()
@@ -186,7 +186,7 @@ public sealed class GemFactoryTests : IDisposable
     [Fact]
     public void TheLobbyButtonShowsWaitingGemsOnTheSyncedClockAndTheConnectionErrorWithout()
     {
-        At(DateTime.Now);
+        At(GameClock.Now);
         PlayerDataManager.StartGemTree();
         BackendManager.HasConnected = true;
         var button = LobbyButton();
@@ -199,7 +199,7 @@ public sealed class GemFactoryTests : IDisposable
         MenuController.HideMenu<GemTreePopup>();
 
         // The device clock an hour off the server's: no badge, a tap opens the error popup.
-        GameClock.MoveTo(DateTime.Now.AddHours(1));
+        Clock.Fake!.Advance(TimeSpan.FromHours(1));
         button.StartGemTreeRoutine(0f);
         scene.Run(3);
         Assert.True(button.ShowsConnectionError);
@@ -226,8 +226,8 @@ public sealed class GemFactoryTests : IDisposable
     [InlineData(15, 1)]
     public void ACrateClaimedFromTheButtonSetsTheNextOneTo14UtcOfThatDayOrTheNext(int utcHour, int days)
     {
-        var utc = DateTime.SpecifyKind(DateTime.UtcNow.Date.AddHours(utcHour), DateTimeKind.Utc);
-        At(utc.ToLocalTime());
+        var utc = DateTime.SpecifyKind(GameClock.UtcNow.Date.AddHours(utcHour), DateTimeKind.Utc);
+        At(GameClock.ToLocal(utc));
         var button = CrateButton();
         Assert.False(button.ShowsConnectionError);
         Assert.True(button.ShowsClosedGift);
@@ -240,7 +240,7 @@ public sealed class GemFactoryTests : IDisposable
         Assert.True(popup.IsShown);
         var paidCoins = popup.tiles.Single(t => t.Kind == "coins").Amount;
         Assert.Equal(coins + paidCoins, PlayerDataManager.GetCoins());
-        var expected = DateTime.SpecifyKind(utc.Date.AddDays(days).AddHours(14), DateTimeKind.Utc).ToLocalTime();
+        var expected = GameClock.ToLocal(DateTime.SpecifyKind(utc.Date.AddDays(days).AddHours(14), DateTimeKind.Utc));
         Assert.Equal(expected, PlayerDataManager.GetNextDailySupplyCrateTime());
 
         // Presenting the same crate again, or tapping again, pays nothing more.
@@ -267,7 +267,7 @@ public sealed class GemFactoryTests : IDisposable
         Assert.Equal(coins, PlayerDataManager.GetCoins());
         // It looks again every second.
         MenuController.HideMenu<ConnectionErrorPopup>();
-        At(DateTime.Now);
+        At(GameClock.Now);
         scene.RunSeconds(1.5f);
         Assert.False(button.ShowsConnectionError);
         Assert.True(button.dailySupplyCrateClaimObject.ActiveSelf);
@@ -277,7 +277,7 @@ public sealed class GemFactoryTests : IDisposable
     public void APlayerWhoHasNotFinishedTheTutorialSeesNoCrate()
     {
         PlayerDataManager.SetTutorialStagesCompleted(3);
-        At(DateTime.Now);
+        At(GameClock.Now);
         var button = CrateButton();
         Assert.False(button.dailySupplyCrateContainer!.ActiveSelf);
     }

@@ -55,14 +55,14 @@ public sealed class OffersEndToEndTests : IDisposable
     /// <summary>Both clocks at that local time, the server's synced from a canned event-status answer.</summary>
     void At(DateTime local)
     {
-        GameClock.MoveTo(local);
-        long server = Utc.Timestamp(DateTime.SpecifyKind(local, DateTimeKind.Local).ToUniversalTime());
+        Clock.Fake!.SetLocalNow(local);
+        long server = Utc.Timestamp(GameClock.ToUtc(DateTime.SpecifyKind(local, DateTimeKind.Local)));
         BackendManager.Responder = new CannedBackend().On(EventStatusRequest.RequestRoute, BackendError.Ok,
             $$"""{"startTime":{{server - 3600}},"endTime":{{server + 86400}},"serverTime":{{server}}}""");
         BackendManager.FetchEventStatus(null, true);
         scene.Run(1);
         Assert.True(BackendManager.ServerTimeSynced);
-        Assert.InRange((BackendManager.ServerTime - DateTime.SpecifyKind(local, DateTimeKind.Local).ToUniversalTime()).TotalSeconds, -1, 1);
+        Assert.InRange((BackendManager.ServerTime - GameClock.ToUtc(DateTime.SpecifyKind(local, DateTimeKind.Local))).TotalSeconds, -1, 1);
     }
 
     static (int gems, int coins) Paid(IEnumerable<StorePayout> payouts) =>
@@ -87,7 +87,7 @@ public sealed class OffersEndToEndTests : IDisposable
     public void A_round_of_every_offer_pays_each_once_and_the_store_read_back_agrees()
     {
         var v = Variables.instance;
-        var today = DateTime.Today.AddHours(11);
+        var today = GameClock.Today.AddHours(11);
         At(today);
         TankPrefs.SetInt(SaveKeys.Gems, 100);
         int gems = 100, coins = Coins;

@@ -8,6 +8,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Shop;
 
@@ -333,11 +334,9 @@ public sealed class SpecialOfferElementTests : IDisposable
         for (int i = 0; i < tiles.Count; i++) tiles[i].SetupSpecialOfferElement(new Variables.Offer(V.newOffers[i % n]));
         host.Frames(2);
         int before = SpecialOfferCountdowns.Readings;
-        var wallStart = DateTime.UtcNow;
         // Fifty passes of the countdowns (ten tiles for five seconds) read the list at most once per second of the clock.
         host.Run(5.0);
-        int wallSeconds = (int)Math.Ceiling((DateTime.UtcNow - wallStart).TotalSeconds);
-        Assert.InRange(SpecialOfferCountdowns.Readings - before, 0, wallSeconds + 1);
+        Assert.InRange(SpecialOfferCountdowns.Readings - before, 0, 6);
         // Each offer counts down its first stored record.
         Assert.InRange(SpecialOfferCountdowns.TimeLeft(V.newOffers[1].id).TotalSeconds, 590, 601);
     }

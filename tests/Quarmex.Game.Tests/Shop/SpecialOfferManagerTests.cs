@@ -8,6 +8,7 @@ using Quarmex.Game.Tests.PlayerData;
 using Offer = Quarmex.Game.Foundation.Data.Variables.Offer;
 using OfferType = Quarmex.Game.Foundation.Data.Variables.SpecialOfferType;
 using Record = Quarmex.Game.Shop.SpecialOfferManager.OfferSaveData;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Shop;
 
@@ -148,7 +149,7 @@ public sealed class SpecialOfferManagerTests : IDisposable
     [Fact]
     public void TheEndTimeIsNowWithoutARecord()
     {
-        Assert.InRange(SpecialOfferManager.GetExpireTime("quarmex.gems1"), DateTime.UtcNow.AddSeconds(-2), DateTime.UtcNow);
+        Assert.InRange(SpecialOfferManager.GetExpireTime("quarmex.gems1"), GameClock.UtcNow.AddSeconds(-2), GameClock.UtcNow);
         Store(new Record(0, 1_800_000_000, 0));
         Assert.Equal(Utc.ToDateTime(1_800_000_000), SpecialOfferManager.GetExpireTime("quarmex.gems1"));
     }
@@ -218,7 +219,7 @@ public sealed class SpecialOfferManagerTests : IDisposable
     [Fact]
     public void TheGemFactoryIsNotOfferedWhileOneRuns()
     {
-        BackendManager.SyncServerClock(DateTime.UtcNow);
+        BackendManager.SyncServerClock(GameClock.UtcNow);
         PlayerDataManager.StartGemTree();
         Assert.False(manager.TryAddGemFactory());
         TankPrefs.DeleteKey(SaveKeys.GemTreeDetails);

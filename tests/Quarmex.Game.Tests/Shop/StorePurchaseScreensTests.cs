@@ -8,6 +8,7 @@ using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Shop.PersonalizedPopup;
 using Action = Quarmex.Game.Shop.PersonalizedPopupContent.ButtonAction;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Shop;
 
@@ -26,7 +27,7 @@ public sealed class StorePurchaseScreensTests : IDisposable
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
         store.StartStore();
-        BackendManager.SyncServerClock(DateTime.UtcNow);
+        BackendManager.SyncServerClock(GameClock.UtcNow);
         TankPrefs.SetInt(SaveKeys.Gems, 100);
     }
 

@@ -39,7 +39,7 @@ public sealed class FakeStore : IStore
     /// <summary>A receipt as if bought in an earlier run (pending until confirmed).</summary>
     public Receipt AddReceipt(string productId, bool pending = true)
     {
-        var r = new Receipt($"fake-{++counter}", productId, DateTime.UtcNow, pending);
+        var r = new Receipt($"fake-{++counter}", productId, Clock.UtcNow, pending);
         receipts.Add(r);
         Refresh();
         return r;
@@ -87,7 +87,7 @@ public sealed class FakeStore : IStore
     PurchaseResult Outcome(string productId, PurchaseFailureReason? failure)
     {
         if (failure is { } f) return PurchaseResult.Fail(productId, f, "fake outcome");
-        var r = new Receipt($"fake-{++counter}", productId, DateTime.UtcNow);
+        var r = new Receipt($"fake-{++counter}", productId, Clock.UtcNow);
         receipts.Add(r);
         Refresh();
         return new PurchaseResult(productId, PurchaseStatus.Succeeded, TransactionId: r.TransactionId, Receipt: r.Payload);

@@ -16,6 +16,7 @@ using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Foundation.Boot;
 
@@ -86,7 +87,7 @@ static class StartUpWarmUp
     {
         try
         {
-            _ = DateTime.Now;
+            _ = GameClock.Now;
             Extensions.DateTimeParse("01/01/2000 00:00:00", default);
             ShapeBuilder.Triangulate(ShapeSprites.RoundedRectPoints(84f, 15f, 7.5f), 0, new List<int>());
         }

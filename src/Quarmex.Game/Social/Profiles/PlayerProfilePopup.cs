@@ -244,7 +244,7 @@ public sealed class PlayerProfilePopup : MenuBase<PlayerProfilePopup>
 
     /// <summary>The short date (current culture) of a join time stamp in Unix seconds; "0" for none.</summary>
     public static string JoinedDate(long timestamp) =>
-        timestamp > 0 && Utc.TryFromSeconds(timestamp, out var date) ? date.ToLocalTime().ToString("d", CultureInfo.CurrentCulture) : "0";
+        timestamp > 0 && Utc.TryFromSeconds(timestamp, out var date) ? GameClock.ToLocal(date).ToString("d", CultureInfo.CurrentCulture) : "0";
 
     /// <summary>How long ago a member was last active, as a short text; "0" for a time stamp below 1 or an empty text.</summary>
     public static string LastOnlineTime(long timestamp)

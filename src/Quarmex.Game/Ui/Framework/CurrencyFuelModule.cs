@@ -39,7 +39,7 @@ public sealed class CurrencyFuelModule : CurrencyModule
     }
 
     /// <summary>The server's clock (the device answers for the server).</summary>
-    static DateTime ServerTime => GameClock.Now.ToUniversalTime();
+    static DateTime ServerTime => GameClock.UtcNow;
 
     /// <summary>The time to the next unit in its largest unit: "9m", "45s".</summary>
     public static string TimeLeftText(TimeSpan left)

@@ -41,7 +41,7 @@ public sealed class OutOfFuelPopup : MenuBase<OutOfFuelPopup>
     /// <summary>Opens the popup (the Journey mode's answer when there is no fuel to play).</summary>
     public static OutOfFuelPopup? Show() => MenuController.ShowMenu<OutOfFuelPopup>();
 
-    static DateTime Now => GameClock.Now.ToUniversalTime();
+    static DateTime Now => GameClock.UtcNow;
 
     protected override void Awake()
     {

@@ -719,7 +719,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
             MenuController.HideMenu<GarageMenu>(true, true);
             MenuController.HideMenu<MainMenu>(true, true);
         };
-        if (selected == GameMode.Event && IsEventStale(DateTime.UtcNow))
+        if (selected == GameMode.Event && IsEventStale(GameClock.UtcNow))
         {
             TankGame.Running = false;
             finish = static () =>

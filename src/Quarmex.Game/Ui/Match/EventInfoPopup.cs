@@ -73,8 +73,8 @@ public sealed class EventInfoPopup : MenuBase<EventInfoPopup>
             }
         }
         var culture = DateCulture();
-        ShownEnd = BackendManager.EventEndTime != DateTime.MinValue ? BackendManager.EventEndTime : FallbackTime(GameClock.Now.ToUniversalTime(), 14, DayOfWeek.Monday);
-        ShownStart = BackendManager.EventStartTime != DateTime.MinValue ? BackendManager.EventStartTime : FallbackTime(GameClock.Now.ToUniversalTime(), 21, DayOfWeek.Thursday);
+        ShownEnd = BackendManager.EventEndTime != DateTime.MinValue ? BackendManager.EventEndTime : FallbackTime(GameClock.UtcNow, 14, DayOfWeek.Monday);
+        ShownStart = BackendManager.EventStartTime != DateTime.MinValue ? BackendManager.EventStartTime : FallbackTime(GameClock.UtcNow, 21, DayOfWeek.Thursday);
         SetParameters(data is { versusMode: > 1 } ? "2VS2" : "1VS1", Format(ShownStart, culture), Format(ShownEnd, culture));
     }
 
@@ -94,7 +94,7 @@ public sealed class EventInfoPopup : MenuBase<EventInfoPopup>
 
     static string Format(DateTime utc, CultureInfo culture)
     {
-        var local = DateTime.SpecifyKind(utc, DateTimeKind.Utc).ToLocalTime();
+        var local = GameClock.ToLocal(DateTime.SpecifyKind(utc, DateTimeKind.Utc));
         return string.Format(CultureInfo.InvariantCulture, "{0} {1}", local.ToString("ddd", culture), local.ToString("t", culture));
     }
 

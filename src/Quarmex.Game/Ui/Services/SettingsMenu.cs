@@ -171,7 +171,7 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
     {
         cloudSyncedIndicator?.SetActive(TankPrefs.CloudSyncComplete && TankPrefs.HasCloudBeenFetched);
         ShowCloudDate();
-        var now = GameClock.Now.ToUniversalTime();
+        var now = GameClock.UtcNow;
         if ((now - lastCloudFetchTime).TotalSeconds < CloudFetchIntervalSeconds || !BackendManager.IsAuthenticated) yield break;
         lastCloudFetchTime = now;
         TankPrefs.GetCloudSave(ok =>

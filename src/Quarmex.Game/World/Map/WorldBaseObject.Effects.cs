@@ -116,7 +116,7 @@ public partial class WorldBaseObject
         ToggleRepairEffectsTo(true);
     }
 
-    static DateTime DeviceUtcNow => GameClock.Now.ToUniversalTime();
+    static DateTime DeviceUtcNow => GameClock.UtcNow;
 
     IEnumerator Extinguish()
     {

@@ -125,7 +125,7 @@ public sealed partial class CookieManager : Manager<CookieManager>
 
     /// <summary>A toast due at a UTC moment (one already past shows at the next frame).</summary>
     public void QueueCookieMessage(CookieSource cookieSource, DateTime cookieTimestamp, CookieMessage? cookieMsg) =>
-        QueueAlert(cookieSource, (float)(cookieTimestamp - DateTime.UtcNow).TotalSeconds, cookieMsg);
+        QueueAlert(cookieSource, (float)(cookieTimestamp - GameClock.UtcNow).TotalSeconds, cookieMsg);
 
     /// <summary>A toast due now.</summary>
     public void QueueCookieMessage(CookieSource cookieSource, CookieMessage? cookieMsg) => QueueAlert(cookieSource, 0, cookieMsg);
@@ -280,7 +280,7 @@ public sealed partial class CookieManager : Manager<CookieManager>
     IEnumerator CheckForWorldTasksAlert()
     {
         while (!LoadingScreen.MenuLoaded) yield return new WaitForSeconds(StartUpPollSeconds);
-        if (StoredBaseQuestIsDue(DateTime.UtcNow)) SetWorldModeAlertIcon(true);
+        if (StoredBaseQuestIsDue(GameClock.UtcNow)) SetWorldModeAlertIcon(true);
     }
 
     /// <summary>

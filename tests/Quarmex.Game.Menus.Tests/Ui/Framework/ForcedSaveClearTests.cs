@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 
@@ -24,7 +25,7 @@ public sealed class ForcedSaveClearTests
         });
         new GameObject("BackendManager").AddComponent<BackendManager>().InitializeOnStart = false;
         BackendManager.Responder = server;
-        var token = new BackendSessionToken { token = "t", expirationTimeUtc = BackendSessionToken.FormatExpiry(DateTime.UtcNow.AddDays(1)) };
+        var token = new BackendSessionToken { token = "t", expirationTimeUtc = BackendSessionToken.FormatExpiry(GameClock.UtcNow.AddDays(1)) };
         Settings.SetString(BackendManager.SessionTokenKey, BackendJson.ToFieldJson(token));
         BackendManager.LoadTokens();
         TankPrefs.Initialize();

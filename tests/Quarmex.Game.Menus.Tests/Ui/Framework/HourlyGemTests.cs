@@ -14,6 +14,12 @@ public sealed class HourlyGemTests : IDisposable
 {
     static readonly DateTime Now = new(2026, 12, 28, 12, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>
+    /// The local days and hours the faces are shown on: an ordinary noon, the last half hour of a year (the next
+    /// chance falls in the next one), and a leap day's early morning.
+    /// </summary>
+    static readonly DateTime[] Days = [new(2026, 12, 28, 12, 0, 0), new(2026, 12, 31, 23, 30, 0), new(2028, 2, 29, 6, 15, 0)];
+
     readonly MenuTestScene scene = new();
     readonly FakeAdverts ads = new();
 
@@ -22,6 +28,7 @@ public sealed class HourlyGemTests : IDisposable
         ads.Initialize();
         EnginePlatform.Adverts = ads;
         TankPrefs.SetInt(SaveKeys.Gems, 10);
+        scene.Game.Clock.SetUtcNow(Now);
     }
 
     public void Dispose() => scene.Dispose();
@@ -30,7 +37,7 @@ public sealed class HourlyGemTests : IDisposable
     HourlyGemAdController Lobby(bool advert, int? nextInMinutes, bool synced = true)
     {
         ads.SetReady(Engine.Platform.AdKind.Rewarded, advert);
-        if (synced) BackendManager.SyncServerClock(Now);
+        if (synced) BackendManager.SyncServerClock(GameClock.UtcNow);
         if (nextInMinutes is { } m) TankPrefs.SetString(SaveKeys.NextMainMenuGemAdTime, Extensions.DateTimeToString(BackendManager.ServerTime.AddMinutes(m)));
         TankGame.Running = false;
         scene.Game.Host.RunFrames(3);
@@ -38,17 +45,32 @@ public sealed class HourlyGemTests : IDisposable
         return MainMenu.instance!.HourlyGems!;
     }
 
-    [Theory]
-    [InlineData(true, null, true, HourlyGemState.Ready)]
-    [InlineData(false, null, true, HourlyGemState.Loading)]
-    [InlineData(true, 30, true, HourlyGemState.Claimed)]
-    [InlineData(true, -5, true, HourlyGemState.Ready)]
-    // Without the server's time the face counts down on the device's clock, at once over when nothing was claimed.
-    [InlineData(true, null, false, HourlyGemState.Ready)]
-    [InlineData(true, 30, false, HourlyGemState.Claimed)]
-    public void TheLobbyShowsTheFaceOfTheAdvertAndTheHour(bool advert, int? nextInMinutes, bool synced, HourlyGemState face)
+    /// <summary>Every face on every one of the <see cref="Days"/>.</summary>
+    public static TheoryData<DateTime, bool, int?, bool, HourlyGemState> Faces()
     {
+        (bool advert, int? nextInMinutes, bool synced, HourlyGemState face)[] faces =
+        [
+            (true, null, true, HourlyGemState.Ready),
+            (false, null, true, HourlyGemState.Loading),
+            (true, 30, true, HourlyGemState.Claimed),
+            (true, -5, true, HourlyGemState.Ready),
+            // Without the server's time the face counts down on the device's clock, at once over when nothing was claimed.
+            (true, null, false, HourlyGemState.Ready),
+            (true, 30, false, HourlyGemState.Claimed),
+        ];
+        var data = new TheoryData<DateTime, bool, int?, bool, HourlyGemState>();
+        foreach (var day in Days)
+            foreach (var (advert, next, synced, face) in faces) data.Add(day, advert, next, synced, face);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void TheLobbyShowsTheFaceOfTheAdvertAndTheHour(DateTime localTime, bool advert, int? nextInMinutes, bool synced, HourlyGemState face)
+    {
+        scene.Game.Clock.SetLocalNow(localTime);
         var button = Lobby(advert, nextInMinutes, synced);
+        Assert.Equal(localTime, GameClock.Now, TimeSpan.FromSeconds(1));
         Assert.Equal(face, button.CurrentState);
         Assert.True(button.allContentHolder!.ActiveSelf);
         Assert.Equal(face == HourlyGemState.Ready, button.adButton!.Interactable);

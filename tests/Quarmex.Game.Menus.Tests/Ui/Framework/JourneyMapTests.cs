@@ -63,7 +63,7 @@ public sealed class JourneyMapTests
             PlayerDataManager.SetJourneyRecord(JourneyRecordType.RecordedLastWorld, PlayerDataManager.GetJourneyModeLastAvailableWorld());
             PlayerDataManager.SetFuel(fuel);
             // The next free fuel is far off, so that the top bar's counter hands none out meanwhile.
-            PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddHours(1));
+            PlayerDataManager.SetFuelEndTimer(GameClock.UtcNow.AddHours(1));
             PlayerDataManager.SetSelectedGameModeMenu(GameModeMenu.Journey);
             seed?.Invoke();
             TankGame.Running = false;
@@ -423,7 +423,7 @@ public sealed class JourneyMapTests
     [Fact]
     public void The_count_down_to_the_next_free_fuel_gives_one_when_it_falls_due()
     {
-        using var s = new MapScene(3, 3, 2, fuel: 0, seed: () => PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddSeconds(2)));
+        using var s = new MapScene(3, 3, 2, fuel: 0, seed: () => PlayerDataManager.SetFuelEndTimer(GameClock.UtcNow.AddSeconds(2)));
         var popup = OutOfFuelPopup.Show()!;
         s.Run(0.2f);
         Assert.Matches("^[12]s$", popup.timerText!.DisplayedText);
@@ -431,7 +431,7 @@ public sealed class JourneyMapTests
 
         Assert.False(MenuController.IsMenuActive<OutOfFuelPopup>());
         Assert.Equal(1, PlayerDataManager.GetFuel());
-        var next = PlayerDataManager.GetFuelEndTime() - GameClock.Now.ToUniversalTime();
+        var next = PlayerDataManager.GetFuelEndTime() - GameClock.UtcNow;
         Assert.InRange(next.TotalMinutes, 9.9, 10.01);
     }
 }

@@ -66,7 +66,7 @@ public sealed class LobbyTests
         {
             TankPrefs.SetInt(SaveKeys.ChestProgress(nameof(ChestProgressionType.Combined)), needed * 3 / 2);
             PlayerDataManager.SetFuel(2);
-            PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddMinutes(5));
+            PlayerDataManager.SetFuelEndTimer(GameClock.UtcNow.AddMinutes(5));
             PlayerDataManager.SetSelectedGameModeMenu(GameModeMenu.Journey);
         });
 

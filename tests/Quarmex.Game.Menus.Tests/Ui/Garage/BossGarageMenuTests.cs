@@ -143,7 +143,7 @@ public sealed class BossGarageMenuTests : IDisposable
     {
         Assert.Equal(TimeSpan.FromHours(22), PlayerDataManager.GetNextFreeEventTicket());
         PlayerDataManager.AddEventTickets(2);
-        PlayerDataManager.SetNextFreeEventTicketTime(GameClock.Now.ToUniversalTime().AddSeconds(2.5));
+        PlayerDataManager.SetNextFreeEventTicketTime(GameClock.UtcNow.AddSeconds(2.5));
         var menu = Show();
         scene.Run(1.5);
         Assert.Equal(2, PlayerDataManager.GetEventTicketCount());

@@ -69,7 +69,7 @@ public sealed class CustomizeMenuTests : IDisposable
         BackendManager.seasonalSkinsFetched = fetched;
         if (halloweenOn)
         {
-            var now = DateTime.UtcNow;
+            var now = GameClock.UtcNow;
             BackendManager.remoteSettings = new ServerRemoteSettings
             {
                 activeSeasonalEnumInteger = (int)SeasonalHoliday.Halloween,

@@ -105,7 +105,7 @@ public sealed class GarageMenuTests : IDisposable
         GarageFixture.Own(0, 0, 1);
         TankPrefs.SetInt(SaveKeys.Fuel, situation == "no fuel" ? 0 : 3);
         // No refill falls due while the test runs.
-        PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddHours(1));
+        PlayerDataManager.SetFuelEndTimer(GameClock.UtcNow.AddHours(1));
         var mode = new FuelMode { allow = situation != "not allowed" };
         GameModeLogic.strategyOverride = mode;
         var garage = f.OpenForClassic();

@@ -87,7 +87,7 @@ sealed partial class PlayerSession
     public void RefusedPlayLeavesTheFuel()
     {
         TankPrefs.SetInt(SaveKeys.Fuel, 3);
-        PlayerDataManager.SetFuelEndTimer(GameClock.Now.ToUniversalTime().AddHours(1));
+        PlayerDataManager.SetFuelEndTimer(GameClock.UtcNow.AddHours(1));
         GameModeLogic.strategyOverride = new FuelMode { allow = false };
         var garage = OpenGarageFromClassic();
         Tap(Find(garage, "Play"));

@@ -21,7 +21,7 @@ public sealed class QuestBannerTests : IDisposable
         PlayerDataManager.AppJustStarted = false;
         PlayerDataManager.SetTutorialStagesCompleted(999);
         QuestCanvas.Clear();
-        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.Now.ToUniversalTime().Date.AddDays(1)));
+        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
         new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         host.Host.Host.RunFrame();

@@ -51,7 +51,7 @@ public sealed class QuestChestRunTests : IDisposable
         int stars = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest).Where(r => r.type == ShopItemType.ChestStars).Sum(r => r.itemCount);
         // Today's batch: the kill quest one kill short, the quest chest one claim short; the tutorial chest long opened
         // and bad luck owed, so a new tank comes.
-        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.Now.ToUniversalTime().Date.AddDays(1)));
+        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
         TankPrefs.SetString(SaveKeys.CurrentQuests, $"[{kill}-{quest.maxProgression - (firstRun ? 1 : 0)}-0]");
         TankPrefs.SetString(SaveKeys.ClaimedQuests, "[]");
         TankPrefs.SetInt(SaveKeys.QuestChestProgression, (int)QuestSystem.FullChestStars - stars);

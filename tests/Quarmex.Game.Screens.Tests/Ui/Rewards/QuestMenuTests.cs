@@ -23,7 +23,7 @@ public sealed class QuestMenuTests : IDisposable
         PlayerDataManager.SetTutorialStagesCompleted(999);
         TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 1);
         // Today's batch is already drawn: the refresh on entering keeps the saved quests.
-        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.Now.ToUniversalTime().Date.AddDays(1)));
+        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
         new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         host.Host.Host.RunFrame();

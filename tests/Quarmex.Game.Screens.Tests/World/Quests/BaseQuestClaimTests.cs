@@ -31,8 +31,7 @@ public sealed class BaseQuestClaimTests
             using (var host = new PlayerDataTestHost(folder))
             {
                 host.RecordTransactions();
-                GameClock.MoveTo(Now);
-                BackendManager.DeviceClock = () => Now;
+                Clock.Fake!.SetUtcNow(Now);
                 var server = new CannedBackend()
                     .On(VerifyVarniteTransactionRequest.RequestRoute, answer, """{"varniteCount":30}""");
                 BackendManager.Responder = server;

@@ -21,8 +21,7 @@ public sealed class TimedTaskManagerTests : IDisposable
     public TimedTaskManagerTests()
     {
         Rand.Reseed(7);
-        GameClock.MoveTo(Now);
-        BackendManager.DeviceClock = () => DateTime.SpecifyKind(Now, DateTimeKind.Utc);
+        Clock.Fake!.SetUtcNow(Now);
     }
 
     public void Dispose() => host.Dispose();
@@ -213,9 +212,11 @@ public sealed class TimedTaskManagerTests : IDisposable
         m.BeginTask(m.ongoingTimedTasks[1]);
         Assert.Equal("2,0,05/17/2025 18:10:00,1", PlayerDataManager.GetOngoingTimedTasks().Split(';')[1]);
         Assert.False(TimedTaskManager.CanStartTask());
-        Assert.Equal(Extensions.DateTimeToString(Now.AddMinutes(120)), PlayerDataManager.GetWorldTasksNotificationDuration()[..19]);
+        // The end is recorded for the notification on the device's local clock.
+        var endLocal = Extensions.DateTimeToString(GameClock.ToLocal(Now).AddMinutes(120));
+        Assert.Equal(endLocal, PlayerDataManager.GetWorldTasksNotificationDuration()[..19]);
         m.HandleWorldTaskNotification();
-        Assert.StartsWith("05/17/2025 20:", PlayerDataManager.GetWorldTasksNotificationDuration());
+        Assert.StartsWith(endLocal[..14], PlayerDataManager.GetWorldTasksNotificationDuration());
         m.FinishTask(m.ongoingTimedTasks[1]);
         m.HandleWorldTaskNotification();
         Assert.Equal("null", PlayerDataManager.GetWorldTasksNotificationDuration());

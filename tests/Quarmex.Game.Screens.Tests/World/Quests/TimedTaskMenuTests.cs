@@ -20,8 +20,7 @@ public sealed class TimedTaskMenuTests : IDisposable
 
     public TimedTaskMenuTests()
     {
-        GameClock.MoveTo(Now);
-        BackendManager.DeviceClock = () => Now;
+        Clock.Fake!.SetUtcNow(Now);
     }
 
     public void Dispose() => scene.Dispose();

@@ -114,7 +114,7 @@ public sealed class CookieManagerTests
     {
         using var f = new Fixture();
         var msg = new CookieMessage(true, CookieManager.ReachedTargetCookie, [new(CookieManager.TargetParameter, "Iron;Duke")]);
-        f.Cookies.QueueCookieMessage(CookieSource.WorldGameplay, DateTime.UtcNow.AddSeconds(-30), msg);
+        f.Cookies.QueueCookieMessage(CookieSource.WorldGameplay, GameClock.UtcNow.AddSeconds(-30), msg);
         f.Frames(3);
         Assert.True(f.BannerOn);
         Assert.Equal(CookieManager.ReachedTargetCookie, f.Cookies.cookieMessageText!.Term);
