@@ -278,16 +278,19 @@ public static partial class TankPrefs
         var map = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
         var dropped = new List<string>();
         var exists = false;
-        if (path != null && FileStore.Exists(path))
+        byte[] bytes = [];
+        var outcome = path == null ? FileStore.ReadOutcome.Missing : FileStore.TryReadRegular(path, SaveFileCodec.MaxFileBytes, out bytes);
+        if (outcome != FileStore.ReadOutcome.Missing)
         {
             exists = true;
-            if (FileStore.TryReadAllBytes(path, out var bytes))
+            if (outcome == FileStore.ReadOutcome.Read)
             {
                 var read = Codec.Decode(bytes, dropped);
                 if (read != null) map = read;
-                else KeepUnreadableCopy(path);
+                else KeepUnreadableCopy(path!);
                 foreach (var key in dropped) Log.Warning($"TankPrefs: '{path}': the value of '{key}' cannot be held (a fraction, a number beyond 32 bits, true, false, null, a list or object, or no valid text); the key is dropped.");
             }
+            else if (outcome is FileStore.ReadOutcome.NotAFile or FileStore.ReadOutcome.TooLarge) SetAside(path!);
         }
         return SaveData.From(map, path ?? "", exists, tables, dropped);
     }
@@ -296,7 +299,7 @@ public static partial class TankPrefs
     public static Dictionary<string, SaveValue>? LoadDictionaryFromFile(string path)
     {
         Dictionary<string, SaveValue>? map = null;
-        if (FileStore.TryReadAllBytes(path, out var bytes)) map = Codec.Decode(bytes);
+        if (FileStore.TryReadRegular(path, SaveFileCodec.MaxFileBytes, out var bytes) == FileStore.ReadOutcome.Read) map = Codec.Decode(bytes);
         LocalLoadSucceeded = map != null;
         return map;
     }
@@ -307,6 +310,14 @@ public static partial class TankPrefs
         Log.Warning($"TankPrefs: '{path}' holds no readable store; it counts as empty.");
         try { File.Copy(path, path + ".unreadable", overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // What is no save file to read (a device, a pipe, a link to either, a file beyond the bound) is moved aside,
+    // never copied, so the next save puts a regular file in its place.
+    static void SetAside(string path)
+    {
+        Log.Warning($"TankPrefs: '{path}' is no save file the store reads; it counts as empty and is moved to '{path}.unreadable'.");
+        FileStore.MoveAside(path, path + ".unreadable");
     }
 
     // A save killed between writing its temporary file and the rename leaves that file behind.
