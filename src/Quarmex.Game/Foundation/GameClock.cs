@@ -24,7 +24,7 @@ public static class GameClock
     public static DateTime Now => startLocal.AddMilliseconds(Math.Round(Time.RealtimeSinceStartupDouble * 1000.0));
 
     /// <summary>Sets the clock so that it reads that local date-time now and runs on from it (tests and developer scenes).</summary>
-    internal static void MoveTo(DateTime local) =>
+    public static void MoveTo(DateTime local) =>
         startLocal = DateTime.SpecifyKind(local, DateTimeKind.Local).AddMilliseconds(-Math.Round(Time.RealtimeSinceStartupDouble * 1000.0));
 
     /// <summary>The local date-time at which the app last went to the background, as the advert manager records it.</summary>
