@@ -132,6 +132,7 @@ public sealed class Abilities
         {
             var p = $"$.allAbilities[{i}]";
             var a = allAbilities[i] ?? throw Fail(p, "is null.");
+            if (string.IsNullOrWhiteSpace(a.name)) throw Fail(p + ".name", "must be a non-empty name.");
             if (!Enum.IsDefined(a.type)) throw Fail(p + ".type", $"{(int)a.type} is not an ability type.");
             if (seen.TryGetValue(a.type, out var first))
                 throw Fail(p + ".type", $"the ability {a.type} is listed twice (first at index {first}); each ability may appear once.");
