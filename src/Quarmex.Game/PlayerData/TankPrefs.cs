@@ -513,7 +513,7 @@ public static partial class TankPrefs
             SaveFailedNoticeDue = true;
             return;
         }
-        Log.Error("Disk full!");
+        Log.Error($"Disk full! {result}");
         var attempts = Settings.GetInt(SaveKeys.Device.FailedWriteAttempts, 0) + 1;
         Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, attempts);
         if (attempts <= AllowFailedWritesCount) return;

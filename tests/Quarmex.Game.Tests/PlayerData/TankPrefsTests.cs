@@ -302,7 +302,8 @@ public sealed class TankPrefsTests : IDisposable
         Assert.Equal(popupsAfterTwelve, popups);
         Assert.Equal(0, Settings.GetInt("failedWriteAttempts", -1));
         Assert.Equal(12, TankPrefs.FailedWriteCount);
-        Assert.Contains("Disk full!", host.Messages);
+        // The popup's text is the game's own; the log names the file that could not be written.
+        Assert.Contains(host.Messages, m => m.StartsWith("Disk full! ", StringComparison.Ordinal) && m.Contains("qmxsave", StringComparison.Ordinal));
     }
 
     [Fact]
