@@ -132,7 +132,6 @@ public sealed class Abilities
         {
             var p = $"$.allAbilities[{i}]";
             var a = allAbilities[i] ?? throw Fail(p, "is null.");
-            if (string.IsNullOrWhiteSpace(a.name)) throw Fail(p + ".name", "must be a non-empty name.");
             if (!Enum.IsDefined(a.type)) throw Fail(p + ".type", $"{(int)a.type} is not an ability type.");
             if (seen.TryGetValue(a.type, out var first))
                 throw Fail(p + ".type", $"the ability {a.type} is listed twice (first at index {first}); each ability may appear once.");
@@ -162,6 +161,9 @@ public sealed class Abilities
                 }
             }
         }
+        // The pick screen shows the name: an ability without one is a damaged entry.
+        for (var i = 0; i < allAbilities.Length; i++)
+            if (string.IsNullOrWhiteSpace(allAbilities[i].name)) throw Fail($"$.allAbilities[{i}].name", "must be a non-empty name.");
     }
 
     /// <summary>The colour of a category: the first entry for it, grey when there is none.</summary>
