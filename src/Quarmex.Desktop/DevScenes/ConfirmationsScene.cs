@@ -16,16 +16,17 @@ public static class ConfirmationsScene
     public static void Register() => SceneManager.Register("confirmations", _ =>
     {
         LobbyScenes.BuildLobby(GameModeMenu.Classic);
-        new GameObject("Confirmations Director").AddComponent<Director>().only = ReadKind();
+        new GameObject("Confirmations Director").AddComponent<Director>().only = ReadKind(Environment.GetCommandLineArgs());
     });
 
-    /// <summary>The kind --variant names; none (cycle them all) when it names none.</summary>
-    static ConfirmationType? ReadKind()
+    /// <summary>The kind --variant of the command line (the program's path first) names; none (cycle them all) when it names none, with a warning for a name that is no kind.</summary>
+    public static ConfirmationType? ReadKind(string[] commandLine)
     {
-        var args = Environment.GetCommandLineArgs();
-        var options = args.Length > 0 ? args[1..] : args;
+        var options = commandLine.Length > 0 ? commandLine[1..] : commandLine;
         if (!HostOptions.TryParse(options, out var o, out _) || o.Variant is not { } name) return null;
-        return Enum.TryParse<ConfirmationType>(name, true, out var kind) && Enum.IsDefined(kind) ? kind : null;
+        if (Enum.TryParse<ConfirmationType>(name, true, out var kind) && Enum.IsDefined(kind)) return kind;
+        Log.Warning($"confirmations: there is no confirmation kind '{name}'; going through all of them");
+        return null;
     }
 
     /// <summary>Opens a kind as its callers do, with arguments of the kind a player meets.</summary>

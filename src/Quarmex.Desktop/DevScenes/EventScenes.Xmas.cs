@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Framework;
@@ -31,6 +32,8 @@ public static partial class EventScenes
             switch (step)
             {
                 case 0:
+                    // The device's clock reads the same day: a server time far from it would not be taken.
+                    GameClock.MoveTo(GameClock.ToLocal(XmasServerTime));
                     long server = Utc.Timestamp(XmasServerTime);
                     BackendManager.Responder = new CannedBackend()
                         .SyncedClock(server)

@@ -52,7 +52,8 @@ public static class MatchScenes
         {
             Log.Warning($"match: the {mode} match is not built yet (only {string.Join(", ", GameModes.Built)} plays from start to end); starting it as far as it goes");
         }
-        if (mode == GameMode.Journey) return (mode, JourneyLevelOf(options.Level ?? 1));
+        // The level defaults to 0 in every mode; the campaign has no level 0, so Journey says which level it starts.
+        if (mode == GameMode.Journey) return (mode, JourneyLevelOf(options.Level ?? 0));
         var level = options.Level ?? 0;
         if (levelCount > 0 && level >= levelCount)
         {

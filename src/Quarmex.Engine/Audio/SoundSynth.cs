@@ -253,6 +253,24 @@ public static class SoundSynth
         return AudioClip.Wrap(name, data, 1, Rate);
     }
 
+    /// <summary>How long <see cref="Melody"/> makes a note list, in seconds, without making it.</summary>
+    public static double MelodySeconds(string? notes, float bpm, float beatsPerStep)
+    {
+        bpm = float.IsFinite(bpm) && bpm > 1f ? bpm : 120f;
+        double total = 0;
+        foreach (var token in (notes ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)) total += MelodyStep(token, beatsPerStep).Beats;
+        return total * 60.0 / bpm;
+    }
+
+    // A token's note part and its length in beats ("C4:2" is two beats; without a length, or with a bad one, the step's).
+    static (string Body, float Beats) MelodyStep(string token, float beatsPerStep)
+    {
+        var colon = token.IndexOf(':');
+        if (colon < 0) return (token, beatsPerStep);
+        if (!float.TryParse(token[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var beats) || !(beats > 0)) beats = beatsPerStep;
+        return (token[..colon], beats);
+    }
+
     /// <summary>
     /// A melody or music loop from a note list: tokens separated by spaces, each a note ("C4", "F#3", "Bb5"),
     /// a chord ("C4+E4+G4"), or a rest ("-" or "."), optionally followed by ":beats" (default beatsPerStep).
@@ -269,14 +287,7 @@ public static class SoundSynth
         var total = 0f;
         foreach (var token in tokens)
         {
-            var beats = beatsPerStep;
-            var body = token;
-            var colon = token.IndexOf(':');
-            if (colon >= 0)
-            {
-                body = token[..colon];
-                if (!float.TryParse(token[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out beats) || !(beats > 0)) beats = beatsPerStep;
-            }
+            var (body, beats) = MelodyStep(token, beatsPerStep);
             var freqs = new List<float>(3);
             if (body != "-" && body != ".")
             {

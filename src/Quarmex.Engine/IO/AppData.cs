@@ -42,7 +42,11 @@ public static class AppData
                 resolved ??= configured ?? DefaultPath();
                 if (!created)
                 {
-                    Directory.CreateDirectory(resolved);
+                    try { Directory.CreateDirectory(resolved); }
+                    catch (IOException e) when (WhatIsInTheWay(resolved) is { } reason)
+                    {
+                        throw new IOException($"'{resolved}' {reason}", e);
+                    }
                     created = true;
                 }
                 return resolved;
@@ -80,6 +84,19 @@ public static class AppData
             FileStore.Delete(probe);
             return FileWriteResult.Failure(e, probe);
         }
+    }
+
+    // Why a folder cannot be made at the path, in plain words (the system says "the file already exists").
+    static string? WhatIsInTheWay(string path)
+    {
+        if (FileKinds.IsLink(path) && FileKinds.Of(path) is FileKind.Other or FileKind.Missing)
+            return "is a symbolic link that leads to no folder (it loops, or its target is missing); the data folder must be a folder.";
+        return FileKinds.Of(path) switch
+        {
+            FileKind.Regular => "is a file; the data folder must be a folder.",
+            FileKind.Other => "is a device, a pipe or a socket; the data folder must be a folder.",
+            _ => null,
+        };
     }
 
     /// <summary>The platform default, ignoring any override.</summary>

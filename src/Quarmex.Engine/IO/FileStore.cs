@@ -9,6 +9,21 @@ namespace Quarmex.Engine;
 /// </summary>
 public static class FileStore
 {
+    /// <summary>What a bounded read found.</summary>
+    public enum ReadOutcome
+    {
+        Read,
+        Missing,
+
+        /// <summary>A device, named pipe, socket or link loop: never opened.</summary>
+        NotAFile,
+
+        /// <summary>A regular file beyond the reader's bound: not read.</summary>
+        TooLarge,
+
+        Failed,
+    }
+
     static readonly UTF8Encoding Utf8NoBom = new(false);
 
     public static bool Exists(string path) => File.Exists(path);
@@ -30,25 +45,59 @@ public static class FileStore
         return false;
     }
 
-    /// <summary>False when the file is missing or cannot be read; a read error (not a missing file) is logged.</summary>
-    public static bool TryReadAllBytes(string path, out byte[] bytes)
+    /// <summary>Largest file <see cref="TryReadAllBytes"/> reads when the caller names no bound of its own.</summary>
+    public const long DefaultMaxReadBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// False when the file is missing or cannot be read; a read error (not a missing file) is logged. Only a regular
+    /// file of at most <see cref="DefaultMaxReadBytes"/> is read (see <see cref="TryReadRegular"/>).
+    /// </summary>
+    public static bool TryReadAllBytes(string path, out byte[] bytes) => TryReadRegular(path, DefaultMaxReadBytes, out bytes) == ReadOutcome.Read;
+
+    /// <summary>
+    /// Reads a whole regular file of at most <paramref name="maxBytes"/>. A device, a named pipe or a socket at the
+    /// path (or at the end of its links) is not opened, so it can neither block the read nor fill the memory, and
+    /// a larger file is not read; both are logged, as is a read error. Never throws.
+    /// </summary>
+    public static ReadOutcome TryReadRegular(string path, long maxBytes, out byte[] bytes)
     {
+        bytes = Array.Empty<byte>();
         try
         {
-            if (!File.Exists(path))
+            switch (FileKinds.Of(path))
             {
-                bytes = Array.Empty<byte>();
-                return false;
+                case FileKind.Missing:
+                    return ReadOutcome.Missing;
+                case FileKind.Regular:
+                    break;
+                default:
+                    Log.Warning($"Could not read '{path}': it is no regular file.");
+                    return ReadOutcome.NotAFile;
             }
-            bytes = File.ReadAllBytes(path);
-            return true;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            var length = stream.Length;
+            if (length > maxBytes)
+            {
+                Log.Warning($"Could not read '{path}': {length} bytes, more than the {maxBytes} a file of its kind may hold.");
+                return ReadOutcome.TooLarge;
+            }
+            // Only the size found is read: a file that grows while it is read does not grow the read.
+            var buffer = new byte[length];
+            var filled = 0;
+            while (filled < buffer.Length)
+            {
+                var n = stream.Read(buffer, filled, buffer.Length - filled);
+                if (n == 0) break;
+                filled += n;
+            }
+            bytes = filled == buffer.Length ? buffer : buffer[..filled];
+            return ReadOutcome.Read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (e is not FileNotFoundException and not DirectoryNotFoundException)
-                Log.Warning($"Could not read '{path}': {e.Message}");
-            bytes = Array.Empty<byte>();
-            return false;
+            if (e is FileNotFoundException or DirectoryNotFoundException) return ReadOutcome.Missing;
+            Log.Warning($"Could not read '{path}': {e.Message}");
+            return ReadOutcome.Failed;
         }
     }
 

@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Quarmex.Engine.Platform;
 
 /// <summary>
-/// Appends one JSON object per line to a file in the data folder. Never throws; a failed write is logged once
-/// until a write works again. A file beyond <see cref="MaxBytes"/> is moved to "name.1" and started afresh.
+/// Appends one JSON object per line to a regular file in the data folder (never through a link, to a device or a
+/// pipe). Never throws; a failed write is logged once until a write works again. A file beyond
+/// <see cref="MaxBytes"/> is moved to "name.1" and started afresh.
 /// </summary>
 public sealed class JsonLinesFile
 {
@@ -41,6 +42,7 @@ public sealed class JsonLinesFile
             lock (gate)
             {
                 var path = FilePath;
+                EnsureRegularFile(path);
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
                 using (var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
@@ -55,6 +57,16 @@ public sealed class JsonLinesFile
             failing = true;
             return false;
         }
+    }
+
+    // Lines go only into a regular file inside the data folder: a link (which may point anywhere), a device or a
+    // pipe in its place is moved aside, once, and the file started afresh.
+    void EnsureRegularFile(string path)
+    {
+        if (FileKinds.Of(path) is FileKind.Missing or FileKind.Regular && !FileKinds.IsLink(path)) return;
+        var aside = path + ".aside";
+        Quarmex.Engine.Log.Warning($"'{FileName}' in the data folder is no regular file of its own (a link, a device or a pipe); it is moved to '{Path.GetFileName(aside)}' and the lines go to a new file.");
+        File.Move(path, aside, overwrite: true);
     }
 
     /// <summary>Writes a parameter value as its JSON type (numbers, booleans, null), anything else as text.</summary>

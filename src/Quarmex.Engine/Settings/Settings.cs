@@ -8,13 +8,17 @@ namespace Quarmex.Engine;
 /// first use, written atomically: soon after a change (<see cref="WriteIfDue"/>, once changes have paused for
 /// <see cref="WriteDelaySeconds"/>, at most <see cref="MaxWriteDelaySeconds"/> after the first), by <see cref="Save"/>,
 /// and by <see cref="FlushIfDirty"/> at pause and quit.
-/// A corrupt file is read as empty, logged, and kept aside as "settings.json.corrupt".
+/// A corrupt file is read as empty, logged, and kept aside as "settings.json.corrupt"; so is a file beyond
+/// <see cref="MaxFileBytes"/> and anything that is no regular file (a device, a named pipe), which is never opened.
 /// Meant for the main thread; calls are serialised by a lock all the same.
 /// </summary>
 public static class Settings
 {
     public const string FileName = "settings.json";
     public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>Largest settings file read; a real one is a few kilobytes. A larger one is set aside like a corrupt one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     enum Kind : byte { Int, Float, String }
 
@@ -228,8 +232,9 @@ public static class Settings
             return;
         }
 
-        if (!File.Exists(filePath)) return;
-        if (!FileStore.TryReadAllBytes(filePath, out var bytes))
+        var outcome = FileStore.TryReadRegular(filePath, MaxFileBytes, out var bytes);
+        if (outcome == FileStore.ReadOutcome.Missing) return;
+        if (outcome != FileStore.ReadOutcome.Read)
         {
             Log.Warning($"Settings: '{filePath}' could not be read; settings start empty.");
             KeepAside(move: true);
@@ -250,7 +255,10 @@ public static class Settings
     /// <summary>Reads the file's values; false when some entries had to be skipped.</summary>
     static bool Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        // A byte-order mark (an editor's) is no part of the JSON.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"expected an object at the top, found {root.ValueKind}");
         var clean = true;

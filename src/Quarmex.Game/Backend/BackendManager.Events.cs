@@ -47,8 +47,8 @@ public sealed partial class BackendManager
 
     /// <summary>
     /// Asks for the event status when forced and none is under way (an unforced call does nothing). A reply with a
-    /// positive server time synchronises the clock, whatever its error; only an Ok reply stores the window and
-    /// reaches the handler.
+    /// positive server time within <see cref="MostServerClockSkew"/> of the device clock synchronises the clock,
+    /// whatever its error; only an Ok reply stores the window and reaches the handler.
     /// </summary>
     public static void FetchEventStatus(Action<EventStatusResponse>? callback, bool forced)
     {
@@ -58,7 +58,7 @@ public sealed partial class BackendManager
         SendRequest(new EventStatusRequest { platform = GetPlatform() }, new EventStatusResponse(), r =>
         {
             fetchingEventStatus = false;
-            if (Utc.TryFromSeconds(r.serverTime, out var serverTime)) SyncServerClock(serverTime);
+            if (Utc.TryFromSeconds(r.serverTime, out var serverTime) && IsBelievableServerTime(serverTime, "the event status")) SyncServerClock(serverTime);
             if (r.error != BackendError.Ok) return;
             eventStartTime = Utc.TryFromSeconds(r.startTime, out var start) ? start : DateTime.MinValue;
             eventEndTime = Utc.TryFromSeconds(r.endTime, out var end) ? end : DateTime.MinValue;

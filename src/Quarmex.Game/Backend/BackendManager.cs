@@ -248,10 +248,28 @@ public sealed partial class BackendManager : Manager<BackendManager>
         serverTimeSyncRoutine = manager.StartRoutine(ServerTimeSyncRoutine());
     }
 
-    /// <summary>A world reply's server time moves the running clock; 0 or less, or out of range, is ignored.</summary>
+    /// <summary>
+    /// A world reply's server time moves the running clock; 0 or less, out of range, or further from the device clock
+    /// than <see cref="MostServerClockSkew"/> is ignored.
+    /// </summary>
     internal static void ApplyWorldTime(long serverTimeMillis)
     {
-        if (Utc.TryFromMillis(serverTimeMillis, out var time)) serverSimulatedTime = time;
+        if (Utc.TryFromMillis(serverTimeMillis, out var time) && IsBelievableServerTime(time, "a world reply")) serverSimulatedTime = time;
+    }
+
+    /// <summary>
+    /// The furthest a server's time may lie from the device clock to be taken: device clocks set a few hours or days
+    /// wrong (a time zone, a manual change) are within it; a server answer years away is not, and would move every
+    /// timer that follows the server clock.
+    /// </summary>
+    public static readonly TimeSpan MostServerClockSkew = TimeSpan.FromDays(7);
+
+    static bool IsBelievableServerTime(DateTime serverTime, string from)
+    {
+        var skew = serverTime - UtcNow;
+        if (skew.Duration() <= MostServerClockSkew) return true;
+        Log.Warning($"Backend: the server time {serverTime:u} of {from} lies {skew.TotalDays:0.#} days from the device clock, more than {MostServerClockSkew.TotalDays:0} days; ignored.");
+        return false;
     }
 
     /// <summary>The object the client's routines run on; none when no manager is in the scene.</summary>

@@ -30,6 +30,17 @@ public static class GameClock
     /// <summary>A local date-time (or one of no kind) in UTC; see <see cref="Clock.ToUtc"/>.</summary>
     public static DateTime ToUtc(DateTime local) => Clock.ToUtc(local);
 
+    /// <summary>
+    /// Sets the device's clock so that it reads that local date-time now and runs on from it with the frames
+    /// (developer scenes that play a given day).
+    /// </summary>
+    public static void MoveTo(DateTime local)
+    {
+        var fake = Clock.Fake ?? Clock.FrameClock();
+        fake.SetLocalNow(local);
+        Clock.Use(fake);
+    }
+
     /// <summary>The local date-time at which the app last went to the background, as the advert manager records it.</summary>
     public static DateTime ApplicationPausedAt { get; internal set; }
 }

@@ -37,39 +37,42 @@ public static class JourneyData
     static string? reading;
 
     /// <summary>
-    /// The level numbers of the Journey files (key numbers 0 to 2), for checks of other files that name levels; none
-    /// when a level file is damaged (the campaign's own load reports that).
+    /// The level numbers of the Journey files (key numbers 0 to 2), for checks of other files that name levels.
+    /// Throws <see cref="DataLoadException"/> as <see cref="ReadWorlds"/> does: start-up stops on a damaged campaign.
     /// </summary>
-    public static HashSet<int>? LevelNumbers()
+    public static HashSet<int> LevelNumbers()
     {
-        try
-        {
-            var numbers = new HashSet<int>();
-            foreach (var w in ReadWorlds(2))
-                foreach (var l in w.levels)
-                    numbers.Add(l.index);
-            return numbers;
-        }
-        catch (DataLoadException)
-        {
-            return null;
-        }
+        var numbers = new HashSet<int>();
+        foreach (var w in ReadWorlds(2))
+            foreach (var l in w.levels)
+                numbers.Add(l.index);
+        return numbers;
     }
 
     /// <summary>
-    /// Reads the files of key numbers 0 to <paramref name="lastKey"/> in key order. A missing or empty file is skipped;
-    /// a malformed one throws <see cref="DataLoadException"/>. The worlds come back in key order.
+    /// Reads the files of key numbers 0 to <paramref name="lastKey"/> in key order; the worlds come back in key order.
+    /// The files are numbered without gaps from 0: the first one missing ends the campaign (a later world's file is
+    /// optional). A malformed or empty file, a missing first file and a missing file that a later one follows throw
+    /// <see cref="DataLoadException"/> naming that file.
     /// </summary>
     public static List<JourneyWorld> ReadWorlds(int lastKey)
     {
         if (!Assets.IsDataTypeRegistered<JourneyWorldFile>()) Register();
         var worlds = new List<JourneyWorld>();
         int nextStart = 0;
+        string? missing = null;
         for (int key = 0; key <= lastKey; key++)
         {
             var name = FileName(key);
             var path = Assets.DataFilePath(name);
-            if (!File.Exists(path) || string.IsNullOrWhiteSpace(File.ReadAllText(path))) continue;
+            if (!File.Exists(path))
+            {
+                missing ??= path;
+                continue;
+            }
+            if (missing != null)
+                throw new DataLoadException(missing, $"the file was not found, while {Path.GetFileName(path)} after it is there: the world files are numbered without gaps.");
+            if (string.IsNullOrWhiteSpace(File.ReadAllText(path))) throw new DataLoadException(path, "the file is empty.");
             expectedIndex = key;
             expectedStart = nextStart;
             reading = path;
@@ -86,6 +89,8 @@ public static class JourneyData
                 Assets.ReloadData(name);
             }
         }
+        if (worlds.Count == 0 && lastKey >= 0)
+            throw new DataLoadException(Assets.DataFilePath(FileName(0)), "the file was not found: the campaign needs at least its first world.");
         return worlds;
     }
 

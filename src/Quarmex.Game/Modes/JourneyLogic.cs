@@ -84,13 +84,12 @@ public partial class JourneyLogic : GameModeLogic
         try
         {
             var worlds = JourneyData.ReadWorlds(lastKey);
-            if (worlds.Count == 0) Log.Error("Journey: no level file was found; the campaign cannot be played.");
             // Stable: equal first levels keep the file order.
             Worlds = worlds.OrderBy(w => w.startingLevel).ToArray();
         }
         catch (Exception e)
         {
-            // Whatever went wrong, the start-up waiting for the worlds goes on: without a campaign.
+            // Start-up checked the files; one damaged since (or a test's copy) leaves the game running without a campaign.
             Log.Error($"Journey: the campaign could not be loaded: {(e is DataLoadException ? e.Message : e.ToString())}");
             Worlds = Array.Empty<JourneyWorld>();
         }

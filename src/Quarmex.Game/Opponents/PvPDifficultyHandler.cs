@@ -247,10 +247,20 @@ public sealed class PvPDifficultyHandler
     public AbilityType GetOverridenAbilityFor(string name) =>
         assignedAbilities.Remove(name, out var a) ? a : AbilityType.MoreSpeed;
 
-    /// <summary>At least one pool in rising order, and a rating step that is not 0.</summary>
+    /// <summary>Largest difficulty number or step the tuning names.</summary>
+    const int MaxDifficultyValue = 1_000_000;
+
+    /// <summary>Largest tank or booster level (or level offset) the tuning names: beyond every level a tank has.</summary>
+    const int MaxLevelValue = 50;
+
+    /// <summary>At least one pool in rising order, a rating step of at least 1, and level bounds in order within the tank levels.</summary>
     public void Validate(DataValidation check)
     {
-        if (increaseDifficultyPerRating == 0) throw check.Fail("$.increaseDifficultyPerRating", "must not be 0 (rating points per difficulty step).");
+        check.Within(increaseDifficultyPerRating, 1, MaxDifficultyValue, "$.increaseDifficultyPerRating");
+        check.Within(difficultyIncreasePerWinStreak, 0, MaxDifficultyValue, "$.difficultyIncreasePerWinStreak");
+        check.Within(difficultyIncreasePerWinStaircase, 0, MaxDifficultyValue, "$.difficultyIncreasePerWinStaircase");
+        check.Within(difficultyDecreasePerLossStaircase, 0, MaxDifficultyValue, "$.difficultyDecreasePerLossStaircase");
+        check.Within(percentageDecreaseFromLastDifficultyUponLoss, 0, 100, "$.percentageDecreaseFromLastDifficultyUponLoss");
         if (pvpDifficultyPayloads == null || pvpDifficultyPayloads.Length == 0)
             throw check.Fail("$.pvpDifficultyPayloads", "must hold at least one pool.");
         for (var i = 0; i < pvpDifficultyPayloads.Length; i++)
@@ -259,6 +269,16 @@ public sealed class PvPDifficultyHandler
             if (entry?.payload == null) throw check.Fail($"$.pvpDifficultyPayloads[{i}].payload", "is missing.");
             if (i > 0 && entry.difficulty < pvpDifficultyPayloads[i - 1].difficulty)
                 throw check.Fail($"$.pvpDifficultyPayloads[{i}].difficulty", "must not be lower than the pool before it.");
+            var p = $"$.pvpDifficultyPayloads[{i}].payload";
+            var tanks = entry.payload.opponentTanksPoolInfo;
+            var boosters = entry.payload.opponentBoostersPoolInfo;
+            if (tanks == null) throw check.Fail($"{p}.opponentTanksPoolInfo", "must not be null.");
+            if (boosters == null) throw check.Fail($"{p}.opponentBoostersPoolInfo", "must not be null.");
+            // Offsets from the player's level, and booster levels, within the levels a tank has.
+            check.Within(tanks.randomizedTankLevelLowerBound, -MaxLevelValue, MaxLevelValue, $"{p}.opponentTanksPoolInfo.randomizedTankLevelLowerBound");
+            check.Within(tanks.randomizedTankLevelUpperBound, tanks.randomizedTankLevelLowerBound, MaxLevelValue, $"{p}.opponentTanksPoolInfo.randomizedTankLevelUpperBound");
+            check.Within(boosters.boosterLevelMinimum, 0, MaxLevelValue, $"{p}.opponentBoostersPoolInfo.boosterLevelMinimum");
+            check.Within(boosters.boosterLevelMaximum, Math.Max(1, boosters.boosterLevelMinimum), MaxLevelValue, $"{p}.opponentBoostersPoolInfo.boosterLevelMaximum");
         }
     }
 }

@@ -195,7 +195,10 @@ public sealed partial class PlayerDataManager
 
     // ---- fuel ----
 
-    public static int GetFuel() => TankPrefs.GetInt(FuelKey, 5);
+    /// <summary>The fuel of a player whose store holds none.</summary>
+    public const int StartingFuel = 5;
+
+    public static int GetFuel() => TankPrefs.GetInt(FuelKey, StartingFuel);
 
     public static void SetFuel(int value) => TankPrefs.SetInt(FuelKey, Math.Max(0, value));
 

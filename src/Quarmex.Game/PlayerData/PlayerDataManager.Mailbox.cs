@@ -37,10 +37,45 @@ public sealed partial class PlayerDataManager
     /// <summary>An offer switched on (true) or off by a silent mail, by its offer index; the shop answers it.</summary>
     public static event Action<int, bool>? SilentOfferMail;
 
-    /// <summary>Pays a reward of a mail ("mail") or a win streak ("winstreak") with its analytics.</summary>
-    public static void AddRewardItem(BackendReward item, string where)
+    /// <summary>The ids of the mails whose rewards were paid, newest last (a JSON array of texts).</summary>
+    public const string PaidMailRewardsKey = "paidMailRewards";
+
+    /// <summary>How many paid mail ids the save keeps; far more than a mailbox holds at once.</summary>
+    public const int PaidMailRewardsKept = 500;
+
+    /// <summary>
+    /// Pays the reward of a mail the server confirmed as claimed, once per mail id: an id paid before (in this run or
+    /// an earlier one) pays nothing again, and so does a mail without an id. The id is stored in the save with the
+    /// payment. True when the reward was paid.
+    /// </summary>
+    public static bool ClaimMailReward(string mailId, BackendReward reward)
     {
-        switch ((RewardType)item.type)
+        if (string.IsNullOrEmpty(mailId))
+        {
+            Log.Warning("Mail reward without a mail id: not paid");
+            return false;
+        }
+        var paid = ReadIdList(PaidMailRewardsKey);
+        if (paid.Contains(mailId))
+        {
+            Log.Warning($"Mail {mailId} was paid before: not paid again");
+            return false;
+        }
+        if (!AddRewardItem(reward, "mail")) return false;
+        paid.Add(mailId);
+        WriteIdList(PaidMailRewardsKey, paid, PaidMailRewardsKept);
+        return true;
+    }
+
+    /// <summary>
+    /// Pays a reward of a mail ("mail") or a win streak ("winstreak") with its analytics. An amount outside its kind's
+    /// bound (<see cref="GrantLimits"/>: a negative one, or beyond the bound) pays nothing. True when it paid.
+    /// </summary>
+    public static bool AddRewardItem(BackendReward item, string where)
+    {
+        var kind = (RewardType)item.type;
+        if (!GrantLimits.Allows(kind, item.amount, $"Reward ({where})")) return false;
+        switch (kind)
         {
             case RewardType.Coin:
                 AddCoins(item.amount, true, false);
@@ -52,23 +87,34 @@ public sealed partial class PlayerDataManager
                 break;
             case RewardType.Chest when !Enum.IsDefined((Rarity)item.rarity):
                 Log.Warning($"Backend reward of a chest of the unknown rarity {item.rarity}: skipped");
-                break;
+                return false;
             case RewardType.Chest:
                 // Queued only: the screen that claimed it opens the queue in the chest popup, which pays and saves.
                 for (var i = 0; i < item.amount; i++) AddToChestOpenQueue((Rarity)item.rarity);
                 break;
+            case RewardType.TankCard when V.GetTank(item.data) == null:
+                Log.Warning($"Backend reward of cards for the unknown tank '{item.data}': skipped");
+                return false;
             case RewardType.TankCard:
                 AddTankCards(item.data, item.amount);
                 break;
             case RewardType.BoosterCard:
                 AddBoosterCards(item.data, item.amount, true);
                 break;
+            default:
+                Log.Warning($"Backend reward of the kind {kind} is not paid by a claim: skipped");
+                return false;
         }
+        return true;
     }
 
-    /// <summary>The direct edit of a silent reward: balances stay at 0 or more, negative tank cards may lock the tank.</summary>
+    /// <summary>
+    /// The direct edit of a silent reward: balances stay at 0 or more, negative tank cards may lock the tank. An
+    /// addition beyond its kind's bound (<see cref="GrantLimits"/>) is refused.
+    /// </summary>
     public static void ProcessBackendReward(BackendReward reward)
     {
+        if (reward.amount > 0 && !GrantLimits.Allows((RewardType)reward.type, reward.amount, "Silent reward")) return;
         switch ((RewardType)reward.type)
         {
             case RewardType.Coin:
@@ -248,18 +294,22 @@ public sealed partial class PlayerDataManager
         return false;
     }
 
-    static List<string> ReadAppliedSilentMails()
+    static List<string> ReadAppliedSilentMails() => ReadIdList(AppliedSilentMailsKey);
+
+    static void WriteAppliedSilentMails(List<string> applied) => WriteIdList(AppliedSilentMailsKey, applied, AppliedSilentMailsKept);
+
+    static List<string> ReadIdList(string key)
     {
-        var text = TankPrefs.GetString(AppliedSilentMailsKey, "");
+        var text = TankPrefs.GetString(key, "");
         if (text.Length == 0) return [];
         try { return JsonSerializer.Deserialize(text, PlayerDataJsonContext.Default.ListString) ?? []; }
         catch (JsonException) { return []; }
     }
 
-    static void WriteAppliedSilentMails(List<string> applied)
+    static void WriteIdList(string key, List<string> ids, int kept)
     {
-        if (applied.Count > AppliedSilentMailsKept) applied.RemoveRange(0, applied.Count - AppliedSilentMailsKept);
-        TankPrefs.SetString(AppliedSilentMailsKey, JsonSerializer.Serialize(applied, PlayerDataJsonContext.Default.ListString));
+        if (ids.Count > kept) ids.RemoveRange(0, ids.Count - kept);
+        TankPrefs.SetString(key, JsonSerializer.Serialize(ids, PlayerDataJsonContext.Default.ListString));
     }
 
     static void ResetSilentClaim() => silentClaimRunning = false;

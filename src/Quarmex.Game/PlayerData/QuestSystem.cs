@@ -274,6 +274,7 @@ public sealed class QuestSystem
             Require(q != null, path, "is missing.");
             Require(!string.IsNullOrEmpty(q!.descriptionKey), path + ".descriptionKey", "must name the quest's text.");
             Require(q.maxProgression >= 1, path + ".maxProgression", $"must be at least 1 (is {q.maxProgression}).");
+            check.Named(q.name, path + ".name");
             for (int i = 0; i < q.overwriteRewards.Length; i++)
                 Require(q.overwriteRewards[i].itemCount >= 0, $"{path}.overwriteRewards[{i}].itemCount", "must not be negative.");
         }

@@ -12,8 +12,8 @@ namespace Quarmex.Game.PlayerData;
 /// scrambled text without Base64, and plain JSON.
 /// Base64 may be wrapped into lines. The writer reuses its buffers between saves and is not reentrant. The reader
 /// never throws: anything that is not a store (bad Base64, bad JSON, deep nesting, a file above
-/// <see cref="MaxFileBytes"/>) reads as "no store"; a value the store cannot hold (an integer beyond 32 bits, a key
-/// or text that is no valid Unicode) drops only its own key.
+/// <see cref="MaxFileBytes"/>) reads as "no store"; a value the store cannot hold (a fraction, an integer beyond 32
+/// bits, a boolean, null, a nested value, a key or text that is no valid Unicode) drops only its own key.
 /// </summary>
 internal sealed class SaveFileCodec
 {
@@ -262,9 +262,9 @@ internal sealed class SaveFileCodec
 
     /// <summary>
     /// Reads the top-level object token by token: a property name is the current key, an integer or a non-empty
-    /// string is stored under it, fractions, booleans, nulls and nested values are skipped. An integer beyond 32 bits
-    /// and a key or text that is no valid Unicode (an escaped lone surrogate) are dropped, their keys (as written in
-    /// the file) added to <paramref name="dropped"/> when given.
+    /// string is stored under it. A value the store cannot hold (a fraction, an integer beyond 32 bits, a boolean, a
+    /// null, a nested list or object, a key or text that is no valid Unicode: an escaped lone surrogate) is dropped,
+    /// its key (as written in the file) added to <paramref name="dropped"/> when given.
     /// </summary>
     public static Dictionary<string, SaveValue>? Parse(ReadOnlySpan<byte> utf8Json, List<string>? dropped = null)
     {
@@ -284,19 +284,22 @@ internal sealed class SaveFileCodec
                         if (key == null) rawKey = Utf8.GetString(reader.ValueSpan);
                         break;
                     case JsonTokenType.Number:
-                        if (IsIntegerToken(reader.ValueSpan, reader.HasValueSequence))
-                        {
-                            if (key != null && reader.TryGetInt32(out var number)) store[key] = new SaveValue(number);
-                            else dropped?.Add(key ?? rawKey);
-                        }
+                        if (key != null && IsIntegerToken(reader.ValueSpan, reader.HasValueSequence) && reader.TryGetInt32(out var number)) store[key] = new SaveValue(number);
+                        else dropped?.Add(key ?? rawKey);
                         break;
                     case JsonTokenType.String:
                         var text = ReadText(ref reader);
                         if (key != null && !string.IsNullOrEmpty(text)) store[key] = new SaveValue(text);
                         else if (key == null || text == null) dropped?.Add(key ?? rawKey);
                         break;
+                    case JsonTokenType.True:
+                    case JsonTokenType.False:
+                    case JsonTokenType.Null:
+                        dropped?.Add(key ?? rawKey);
+                        break;
                     case JsonTokenType.StartObject:
                     case JsonTokenType.StartArray:
+                        dropped?.Add(key ?? rawKey);
                         reader.Skip();
                         break;
                 }

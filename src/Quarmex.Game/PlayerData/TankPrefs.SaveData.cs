@@ -11,10 +11,42 @@ public static partial class TankPrefs
         {
             TankIds = tankIds;
             LevelLeaderboards = levelLeaderboards;
+            NumberKeys = NumberKeysOf(tankIds, levelLeaderboards.Length);
         }
 
         public string[] TankIds { get; }
         public int[] LevelLeaderboards { get; }
+
+        /// <summary>
+        /// The keys that hold numbers the game counts with (balances, ratings, cards, levels, scores), each with the
+        /// value its reader takes when the key is absent. A text there that is no number is damage, repaired at load.
+        /// </summary>
+        public Dictionary<string, int> NumberKeys { get; }
+
+        static Dictionary<string, int> NumberKeysOf(string[] tankIds, int levels)
+        {
+            var keys = new Dictionary<string, int>(StringComparer.Ordinal)
+            {
+                [SaveKeys.Coins] = 0,
+                [SaveKeys.Gems] = 0,
+                [SaveKeys.Fuel] = PlayerDataManager.StartingFuel,
+                [SaveKeys.EventTickets] = 0,
+                [SaveKeys.Xp] = 0,
+                [SaveKeys.CoinsSpent] = 0,
+                [SaveKeys.GemsSpent] = 0,
+                [SaveKeys.Rating] = 0,
+                [SaveKeys.Rating2v2] = 0,
+                [SaveKeys.RatingCommander] = 0,
+            };
+            foreach (var id in tankIds)
+            {
+                keys[SaveKeys.TankCards(id)] = 0;
+                keys[SaveKeys.TankLevel(id)] = 0;
+            }
+            for (var i = 0; i < levels; i++) keys[SaveKeys.LevelUnlocked(i)] = 0;
+            foreach (var board in SaveKeys.LeaderboardIds) keys[board] = 0;
+            return keys;
+        }
 
         public static SummaryTables FromVariables()
         {
@@ -41,14 +73,26 @@ public static partial class TankPrefs
         public int Gems;
         public Dictionary<string, SaveValue> dataDictionary = new(StringComparer.Ordinal);
 
+        /// <summary>
+        /// The keys this copy lost or holds damaged: values the store cannot hold (dropped on reading) and texts in
+        /// keys that hold numbers. Empty for a whole copy.
+        /// </summary>
+        public List<string> DamagedKeys = [];
+
         bool fileExists;
 
         /// <summary>True unless the summary was read from an existing file whose store holds at least one key.</summary>
         public bool IsEmpty => !fileExists || dataDictionary.Count == 0;
 
-        internal static SaveData From(Dictionary<string, SaveValue> map, string filePath, bool fileExists, SummaryTables tables)
+        /// <summary>True when the copy was read with damage (see <see cref="DamagedKeys"/>).</summary>
+        public bool IsDamaged => DamagedKeys.Count > 0;
+
+        internal static SaveData From(Dictionary<string, SaveValue> map, string filePath, bool fileExists, SummaryTables tables, List<string>? dropped = null)
         {
             var s = new SaveData { dataDictionary = map, FilePath = filePath, fileExists = fileExists && filePath.Length > 0 };
+            if (dropped != null) s.DamagedKeys.AddRange(dropped);
+            foreach (var (key, value) in map)
+                if (value.Text != null && tables.NumberKeys.ContainsKey(key) && !IsNumber(value.Text)) s.DamagedKeys.Add(key);
             s.FileTime = ReadFileTime(map, filePath);
 
             s.TankCards = new int[tables.TankIds.Length];
@@ -107,10 +151,26 @@ public static partial class TankPrefs
         static int ToInt(SaveValue v) =>
             v.Text == null ? v.Int : int.TryParse(v.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
 
-        /// <summary>Positive when this summary shows more progress than the other, negative when less, 0 when equal.</summary>
+        internal static bool IsNumber(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+
+        /// <summary>
+        /// Positive when this summary shows more progress than the other, negative when less, 0 when equal; on equal
+        /// progress the later save, then more gems, then more coins. This ranks this device's store against a cloud copy.
+        /// </summary>
         public int CompareTo(SaveData? other)
         {
             if (other == null) return 1;
+            var progress = CompareProgress(other);
+            if (progress != 0) return progress;
+            if (FileTime != other.FileTime) return FileTime > other.FileTime ? 1 : -1;
+            if (Gems != other.Gems) return Gems > other.Gems ? 1 : -1;
+            if (Coins != other.Coins) return Coins > other.Coins ? 1 : -1;
+            return 0;
+        }
+
+        /// <summary>Progress alone: owned tanks, then cards, unlocked levels and scores; positive when this one shows more.</summary>
+        public int CompareProgress(SaveData other)
+        {
             if (UnlockedTanks != other.UnlockedTanks) return UnlockedTanks > other.UnlockedTanks ? 1 : -1;
 
             var sum = 0;
@@ -122,15 +182,10 @@ public static partial class TankPrefs
             if (sum != 0) return sum;
 
             for (var i = 0; i < Math.Min(Scores.Length, other.Scores.Length); i++) sum += Math.Sign(Scores[i] - (long)other.Scores[i]);
-            if (sum != 0) return sum;
-
-            if (FileTime != other.FileTime) return FileTime > other.FileTime ? 1 : -1;
-            if (Gems != other.Gems) return Gems > other.Gems ? 1 : -1;
-            if (Coins != other.Coins) return Coins > other.Coins ? 1 : -1;
-            return 0;
+            return sum;
         }
 
         public override string ToString() =>
-            $"{(FilePath.Length > 0 ? Path.GetFileName(FilePath) : "memory")}: {UnlockedTanks} tanks, {dataDictionary.Count} keys, saved {FileTime:u}";
+            $"{(FilePath.Length > 0 ? Path.GetFileName(FilePath) : "memory")}: {UnlockedTanks} tanks, {dataDictionary.Count} keys{(IsDamaged ? $", {DamagedKeys.Count} damaged" : "")}, saved {FileTime:u}";
     }
 }

@@ -9,8 +9,9 @@ namespace Quarmex.Game.PlayerData;
 /// The save store of all player progress: 32-bit integers and non-empty texts under string keys, kept in memory
 /// until saved. <see cref="Save"/> writes the whole store to one of two files in turn ("/qmxsavedata",
 /// "/qmxsavebackup"), so the copy that was loaded is never the one overwritten; a third file ("/qmxsavebackupalt")
-/// holds a long-term backup renewed every 5 days. At start all three are read and the one with the most progress
-/// is kept. Each write goes to a temporary file that is flushed and renamed over the target, so an interrupted
+/// holds a long-term backup renewed every 5 days. At start the two save files are read and the newer kept, by the
+/// save time each save stamps; a file read with damage (keys it lost) meets the other by progress instead, and the
+/// long-term backup is loaded only when neither save file holds a store. Each write goes to a temporary file that is flushed and renamed over the target, so an interrupted
 /// save leaves the old file whole; a file that cannot be written hands its save to the other one. A file that cannot
 /// be read counts as empty and never wins over a readable one; a value that cannot be read drops only its key.
 /// </summary>
@@ -198,26 +199,22 @@ public static partial class TankPrefs
 
         nextSaveLocation = SaveLocation.Secondary;
         var best = primary;
-        if (primary.IsEmpty && secondary.IsEmpty && backup.IsEmpty)
+        if (Beats(secondary, primary))
         {
-            LocalLoadSucceeded = false;
+            best = secondary;
+            nextSaveLocation = SaveLocation.Primary;
         }
-        else
+        if (best.IsEmpty && !backup.IsEmpty)
         {
-            if (Beats(secondary, best))
-            {
-                best = secondary;
-                nextSaveLocation = SaveLocation.Primary;
-            }
-            if (Beats(backup, best))
-            {
-                best = backup;
-                nextSaveLocation = SaveLocation.Primary;
-            }
+            // Neither slot holds a readable store: the long-term backup stands in for them.
+            Log.Warning($"TankPrefs: neither save file holds a readable store; the long-term backup '{backup.FilePath}' of {backup.FileTime:u} is loaded.");
+            best = backup;
+            nextSaveLocation = SaveLocation.Primary;
         }
 
         data = best.dataDictionary;
         loadedFrom = best.IsEmpty ? "memory" : best.FilePath;
+        RepairNumbers(tables);
         ClampBalances();
         loaded = true;
         LocalLoadSucceeded = !best.IsEmpty && best.dataDictionary.Count > 0;
@@ -225,13 +222,43 @@ public static partial class TankPrefs
         ConvertOldSaveFile();
     }
 
-    // A file that holds no store never wins over one that does, whatever its write time says.
-    static bool Beats(SaveData candidate, SaveData best)
+    /// <summary>
+    /// Whether the candidate slot is to be kept over the other. Between two whole copies the later save wins: every
+    /// save stamps a later time than the one before, so the newest holds the last session, whatever it spent or lost.
+    /// A copy read with damage (keys it lost or holds as texts where numbers belong) meets the other by progress
+    /// alone, so it wins only by showing more; on equal progress the whole copy, or of two damaged ones the later,
+    /// is kept. A copy that holds no store never wins over one that does; an exact tie keeps the other.
+    /// </summary>
+    static bool Beats(SaveData candidate, SaveData other)
     {
         if (candidate.IsEmpty) return false;
-        if (best.IsEmpty) return true;
-        return candidate.CompareTo(best) > 0;
+        if (other.IsEmpty) return true;
+        if (candidate.IsDamaged || other.IsDamaged)
+        {
+            var progress = candidate.CompareProgress(other);
+            if (progress != 0) return progress > 0;
+            if (candidate.IsDamaged != other.IsDamaged) return other.IsDamaged;
+        }
+        return candidate.FileTime > other.FileTime;
     }
+
+    // A text that is no number in a key that holds one (an edited or damaged file) is replaced by the value its
+    // reader takes for a missing key, so the next save of any kind writes the number.
+    static void RepairNumbers(SummaryTables tables)
+    {
+        List<string>? repaired = null;
+        foreach (var (key, value) in data)
+            if (value.Text != null && tables.NumberKeys.ContainsKey(key) && !SaveData.IsNumber(value.Text)) (repaired ??= []).Add(key);
+        if (repaired == null) return;
+        foreach (var key in repaired)
+        {
+            var number = tables.NumberKeys[key];
+            Log.Warning($"TankPrefs: '{key}' in '{loadedFrom}' holds the text '{Shorten(data[key].Text!)}' where a number belongs; it is repaired to {number}.");
+            data[key] = new SaveValue(number);
+        }
+    }
+
+    static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     // A balance below 0 (an edited or damaged file) is read as 0, as additions already clamp.
     static void ClampBalances()
@@ -249,27 +276,30 @@ public static partial class TankPrefs
     static SaveData ReadSummary(string? path, SummaryTables tables)
     {
         var map = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
+        var dropped = new List<string>();
         var exists = false;
-        if (path != null && FileStore.Exists(path))
+        byte[] bytes = [];
+        var outcome = path == null ? FileStore.ReadOutcome.Missing : FileStore.TryReadRegular(path, SaveFileCodec.MaxFileBytes, out bytes);
+        if (outcome != FileStore.ReadOutcome.Missing)
         {
             exists = true;
-            if (FileStore.TryReadAllBytes(path, out var bytes))
+            if (outcome == FileStore.ReadOutcome.Read)
             {
-                var dropped = new List<string>();
                 var read = Codec.Decode(bytes, dropped);
                 if (read != null) map = read;
-                else KeepUnreadableCopy(path);
-                foreach (var key in dropped) Log.Warning($"TankPrefs: '{path}': the value of '{key}' cannot be held (beyond 32 bits or no valid text); the key is dropped.");
+                else KeepUnreadableCopy(path!);
+                foreach (var key in dropped) Log.Warning($"TankPrefs: '{path}': the value of '{key}' cannot be held (a fraction, a number beyond 32 bits, true, false, null, a list or object, or no valid text); the key is dropped.");
             }
+            else if (outcome is FileStore.ReadOutcome.NotAFile or FileStore.ReadOutcome.TooLarge) SetAside(path!);
         }
-        return SaveData.From(map, path ?? "", exists, tables);
+        return SaveData.From(map, path ?? "", exists, tables, dropped);
     }
 
     /// <summary>Reads one file into a new store (any of the four forms); null, with <see cref="LocalLoadSucceeded"/> false, when it holds none.</summary>
     public static Dictionary<string, SaveValue>? LoadDictionaryFromFile(string path)
     {
         Dictionary<string, SaveValue>? map = null;
-        if (FileStore.TryReadAllBytes(path, out var bytes)) map = Codec.Decode(bytes);
+        if (FileStore.TryReadRegular(path, SaveFileCodec.MaxFileBytes, out var bytes) == FileStore.ReadOutcome.Read) map = Codec.Decode(bytes);
         LocalLoadSucceeded = map != null;
         return map;
     }
@@ -280,6 +310,14 @@ public static partial class TankPrefs
         Log.Warning($"TankPrefs: '{path}' holds no readable store; it counts as empty.");
         try { File.Copy(path, path + ".unreadable", overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // What is no save file to read (a device, a pipe, a link to either, a file beyond the bound) is moved aside,
+    // never copied, so the next save puts a regular file in its place.
+    static void SetAside(string path)
+    {
+        Log.Warning($"TankPrefs: '{path}' is no save file the store reads; it counts as empty and is moved to '{path}.unreadable'.");
+        FileStore.MoveAside(path, path + ".unreadable");
     }
 
     // A save killed between writing its temporary file and the rename leaves that file behind.
@@ -390,7 +428,7 @@ public static partial class TankPrefs
     internal static bool TankPrefs_Save()
     {
         if (!IsInitialized) return false;
-        SetString(SaveKeys.LastSaved, Extensions.DateTimeToString(GameClock.Now));
+        SetString(SaveKeys.LastSaved, Extensions.DateTimeToString(GameClock.ToLocal(UtcNow)));
         var target = nextSaveLocation;
         var result = WriteStore(FileName(target));
         if (!result.Ok)
@@ -475,7 +513,7 @@ public static partial class TankPrefs
             SaveFailedNoticeDue = true;
             return;
         }
-        Log.Error("Disk full!");
+        Log.Error($"Disk full! {result}");
         var attempts = Settings.GetInt(SaveKeys.Device.FailedWriteAttempts, 0) + 1;
         Settings.SetInt(SaveKeys.Device.FailedWriteAttempts, attempts);
         if (attempts <= AllowFailedWritesCount) return;
@@ -493,6 +531,10 @@ public static partial class TankPrefs
         catch (Exception e) { Log.Exception(e, "TankPrefs.DiskFullPopupDue"); }
     }
 
+    /// <summary>
+    /// The store's clock: the game's one clock, which is the wall clock in every run of the game (window or headless),
+    /// so the save times of different runs and the file times of the disk are told by the same clock.
+    /// </summary>
     static DateTime UtcNow => GameClock.UtcNow;
 
     // ---- backups and the oldest layout ----
@@ -518,7 +560,7 @@ public static partial class TankPrefs
             var path = SavePathBackup;
             // In UTC on both sides: a local file time read in the machine's zone against the clock's local time would be
             // off by the zones' difference (and by an hour across a daylight-saving change).
-            if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) + LongtermBackupAge < GameClock.UtcNow) CreateLocalBackup();
+            if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) + LongtermBackupAge < UtcNow) CreateLocalBackup();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

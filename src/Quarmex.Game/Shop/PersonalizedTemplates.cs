@@ -99,6 +99,9 @@ public sealed class PersonalizedTemplates
 
     public static void Clear() => loaded = null;
 
+    /// <summary>The largest size or corner radius a template names, in the screen's reference units: twice the screen.</summary>
+    const float MaxUiUnits = 4000f;
+
     public static void Check(PersonalizedTemplates t, DataValidation d)
     {
         foreach (PersonalizedPopup.Template kind in Enum.GetValues<PersonalizedPopup.Template>())
@@ -115,6 +118,7 @@ public sealed class PersonalizedTemplates
         {
             var p = t.images[i] ?? throw d.Fail($"$.images[{i}]", "is null.");
             if (string.IsNullOrWhiteSpace(p.id)) throw d.Fail($"$.images[{i}].id", "must not be empty.");
+            d.Within(p.radius, 0, MaxUiUnits, $"$.images[{i}].radius");
             CheckIcon(p.icon, $"$.images[{i}].icon", d);
             CheckParts(p.shapes, $"$.images[{i}].shapes", d);
         }
@@ -126,6 +130,8 @@ public sealed class PersonalizedTemplates
         {
             var p = parts[i] ?? throw d.Fail($"{path}[{i}]", "is null.");
             if (p.size.X <= 0f || p.size.Y <= 0f) throw d.Fail($"{path}[{i}].size", "must be positive.");
+            if (!(p.size.X <= MaxUiUnits && p.size.Y <= MaxUiUnits)) throw d.Fail($"{path}[{i}].size", $"must fit within {MaxUiUnits} units.");
+            d.Within(p.radius, 0, MaxUiUnits, $"{path}[{i}].radius");
             CheckIcon(p.icon, $"{path}[{i}].icon", d);
             if (p.finder != null && p.kind != PartKind.Image) throw d.Fail($"{path}[{i}].finder", "belongs to images only.");
             CheckParts(p.parts, $"{path}[{i}].parts", d);

@@ -165,7 +165,7 @@ public sealed partial class TankTemplate
     {
         [JsonRequired] public float x;
         [JsonRequired] public float y;
-        public float r = 0.3f;
+        [JsonRequired] public float r = 0.3f;
         /// <summary>"road", "cog" (toothed drive wheel) or "small" (idler).</summary>
         public string kind = "road";
         public bool driven = true;

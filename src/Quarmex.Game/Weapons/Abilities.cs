@@ -161,6 +161,9 @@ public sealed class Abilities
                 }
             }
         }
+        // The pick screen shows the name: an ability without one is a damaged entry.
+        for (var i = 0; i < allAbilities.Length; i++)
+            if (string.IsNullOrWhiteSpace(allAbilities[i].name)) throw Fail($"$.allAbilities[{i}].name", "must be a non-empty name.");
     }
 
     /// <summary>The colour of a category: the first entry for it, grey when there is none.</summary>

@@ -136,18 +136,46 @@ public sealed class JourneyDataTests : IDisposable
         Assert.Single(host.Messages, m => m.Contains("$.world.levels[4].traps[0].trap") && m.Contains("99 is not a HazardType"));
     }
 
-    [Fact]
-    public void Missing_and_empty_files_are_skipped_and_no_file_at_all_is_an_empty_campaign()
+    /// <summary>what is done to the world files, the file named, what is said of it.</summary>
+    public static TheoryData<string, Action<string>, int, string> FileFaults => new()
+    {
+        { "world 1 emptied", dir => File.WriteAllText(Path.Combine(dir, "journeyWorldData1.json"), ""), 1, "the file is empty" },
+        { "world 0 emptied", dir => File.WriteAllText(Path.Combine(dir, "journeyWorldData0.json"), "  \n"), 0, "the file is empty" },
+        { "world 2 emptied", dir => File.WriteAllText(Path.Combine(dir, "journeyWorldData2.json"), "\t"), 2, "the file is empty" },
+        { "world 1 missing before world 2", dir => File.Delete(Path.Combine(dir, "journeyWorldData1.json")), 1, "numbered without gaps" },
+        { "every world missing", dir => { foreach (var f in Directory.GetFiles(dir)) File.Delete(f); }, 0, "at least its first world" },
+        { "world 2's index", dir => Edit(Path.Combine(dir, "journeyWorldData2.json"), n => n["world"]!["index"] = 5), 2, "$.world.index" },
+    };
+
+    static void Edit(string file, Action<JsonNode> change)
+    {
+        var node = JsonNode.Parse(File.ReadAllText(file))!;
+        change(node);
+        File.WriteAllText(file, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    [Theory]
+    [MemberData(nameof(FileFaults))]
+    public void A_missing_empty_or_damaged_world_file_stops_start_up_naming_that_file(string fault, Action<string> damage, int named, string said)
     {
         UseTempCopy();
         var dir = Path.Combine(temp!, JourneyData.Folder);
-        File.WriteAllText(Path.Combine(dir, "journeyWorldData2.json"), "  \n");
-        Assert.Equal([0, 1], JourneyData.ReadWorlds(3).Select(w => w.index));
+        damage(dir);
 
-        foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
-        JourneyLogic.Instance.ImportJourneyDataImmediate();
-        Assert.Equal(Array.Empty<JourneyWorld>(), JourneyLogic.Worlds);
-        Assert.Single(host.Messages, m => m.Contains("Journey: no level file"));
+        Assert.False(Quarmex.Game.Foundation.Boot.GameBoot.TryStart(out var error), fault);
+        var file = Path.Combine(dir, JourneyLogic.JOURNEY_JSON_NAME + named + ".json");
+        Assert.True(error.Contains($"Data file '{file}'", StringComparison.Ordinal) && error.Contains(said, StringComparison.Ordinal), $"{fault}: {error}");
+        Assert.DoesNotContain("JourneyPonds", error);
+        if (said.StartsWith('$')) Assert.Matches(@"line \d+", error);
+        Assert.Equal(0, SceneManager.SceneCount);
+    }
+
+    [Fact]
+    public void A_later_world_file_left_out_ends_the_campaign_there()
+    {
+        UseTempCopy();
+        File.Delete(Path.Combine(temp!, JourneyData.Folder, "journeyWorldData2.json"));
+        Assert.Equal([0, 1], JourneyData.ReadWorlds(3).Select(w => w.index));
     }
 
     [Fact]

@@ -148,16 +148,17 @@ public sealed class BackendOperationTests : IDisposable
     public void TheEventStatusSynchronisesTheClockOnlyWithAServerTimeAndStoresTheWindowOnlyWhenOk()
     {
         var handled = 0;
-        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, """{"startTime":1000,"endTime":2000,"serverTime":0}""");
+        var now = Utc.Timestamp(t.Now);
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"startTime":{{now - 500}},"endTime":{{now + 500}},"serverTime":0}""");
         BackendManager.FetchEventStatus(_ => handled++, true);
         Assert.Equal(1, handled);
         Assert.False(BackendManager.ServerTimeSynced);
 
-        t.Server.On(EventStatusRequest.RequestRoute, BackendError.ServerBusy, """{"startTime":5,"endTime":6,"serverTime":1500}""");
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.ServerBusy, $$"""{"startTime":5,"endTime":6,"serverTime":{{now + 60}}}""");
         BackendManager.FetchEventStatus(_ => handled++, true);
         Assert.Equal(1, handled);
         Assert.True(BackendManager.ServerTimeSynced);
-        Assert.Equal(Utc.ToDateTime(1500), BackendManager.ServerTime);
+        Assert.Equal(Utc.ToDateTime(now + 60), BackendManager.ServerTime);
         Assert.True(BackendManager.IsEventActive());
 
         BackendManager.FetchEventStatus(_ => handled++, false);
@@ -171,7 +172,7 @@ public sealed class BackendOperationTests : IDisposable
     [InlineData(10 * 3600, true, true)]
     public void TheEventWindowRunsFromItsStartToJustBeforeItsEnd(long secondsOfDay, bool active, bool endingSoon)
     {
-        var day = Utc.Timestamp(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc));
+        var day = Utc.Timestamp(t.Now.Date);
         t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok,
             $$"""{"startTime":{{day + 10 * 3600 - 86400}},"endTime":{{day + 12 * 3600}},"serverTime":{{day + secondsOfDay}}}""");
         BackendManager.FetchEventStatus(null, true);
@@ -243,15 +244,40 @@ public sealed class BackendOperationTests : IDisposable
     [MemberData(nameof(WorldReplies))]
     public void WorldRepliesWithAServerTimeMoveTheRunningClockEvenOnAnError(string route, Action call, bool moves)
     {
-        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, """{"serverTime":1600000000}""");
+        var now = Utc.Timestamp(t.Now);
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"serverTime":{{now}}}""");
         BackendManager.FetchEventStatus(null, true);
-        t.Server.On(route, BackendError.ServerBusy, """{"serverTimeMillis":1700000000000}""");
+        t.Server.On(route, BackendError.ServerBusy, $$"""{"serverTimeMillis":{{(now + 3600) * 1000}}}""");
         call();
-        var moved = new DateTime(2023, 11, 14, 22, 13, 20, DateTimeKind.Utc);
+        var moved = Utc.ToDateTime(now + 3600);
         Assert.Equal(moves, BackendManager.ServerTime == moved);
         t.Server.On(route, BackendError.Ok, """{"serverTimeMillis":0}""");
         call();
         Assert.Equal(moves, BackendManager.ServerTime == moved);
+    }
+
+    /// <summary>seconds the server's answer lies from the device clock, whether the clock takes it.</summary>
+    [Theory]
+    [InlineData(6 * 86400, true)]
+    [InlineData(-6 * 86400, true)]
+    [InlineData(8 * 86400, false)]
+    [InlineData(-8 * 86400, false)]
+    [InlineData(253370764800L - 1798362000L, false)]
+    public void AServerTimeFurtherFromTheDeviceClockThanTheBoundIsIgnoredAndLogged(long offset, bool taken)
+    {
+        var now = Utc.Timestamp(t.Now);
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"serverTime":{{now + offset}}}""");
+        BackendManager.FetchEventStatus(null, true);
+        Assert.Equal(taken, BackendManager.ServerTimeSynced);
+        Assert.Equal(taken ? Utc.ToDateTime(now + offset) : t.Now, BackendManager.ServerTime);
+
+        // A world reply's time is held to the same bound once the clock runs.
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"serverTime":{{now}}}""");
+        BackendManager.FetchEventStatus(null, true);
+        t.Server.On(FetchWorldMapSilentRequest.RequestRoute, BackendError.Ok, $$"""{"serverTimeMillis":{{(now + offset) * 1000}}}""");
+        BackendManager.FetchWorldMapSilent(_ => { });
+        Assert.Equal(Utc.ToDateTime(taken ? now + offset : now), BackendManager.ServerTime);
+        Assert.Equal(taken, !t.Host.Messages.Any(m => m.Contains("from the device clock, more than 7 days; ignored", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -294,10 +320,11 @@ public sealed class BackendOperationTests : IDisposable
     [Fact]
     public void TheDailyTournamentRunsFromJustAfterItsStartToItsEnd()
     {
-        t.Server.On(FetchDailyTournamentDataRequest.RequestRoute, BackendError.Ok, """{"eventData":{"tsStart":1000,"tsEnd":2000}}""");
+        var start = Utc.Timestamp(t.Now);
+        t.Server.On(FetchDailyTournamentDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"tsStart":{{{start}}},"tsEnd":{{{start + 1000}}}}}""");
         BackendManager.FetchDailyTournamentData(null);
         Assert.True(BackendManager.IsDailyEventAvailable());
-        foreach (var (now, active) in new[] { (1000L, false), (1001L, true), (2000L, true), (2001L, false) })
+        foreach (var (now, active) in new[] { (start, false), (start + 1, true), (start + 1000, true), (start + 1001, false) })
         {
             t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"serverTime":{{now}}}""");
             BackendManager.FetchEventStatus(null, true);

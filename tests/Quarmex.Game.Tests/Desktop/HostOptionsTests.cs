@@ -58,6 +58,25 @@ public class HostOptionsTests
         Assert.Equal(kind, TournamentMatchScene.ReadKind(["Quarmex.Desktop", .. Split(line)]));
     }
 
+    /// <summary>A scene option naming nothing the scene has is said, as every bad value is; a good one says nothing.</summary>
+    [Theory]
+    [InlineData("--scene confirmations --variant 999", "no confirmation kind '999'")]
+    [InlineData("--scene confirmations --variant Nonsense", "no confirmation kind 'Nonsense'")]
+    [InlineData("--scene confirmations --variant GarageTankBuy", null)]
+    [InlineData("--scene match --mode Journey", "no Journey level 0; starting level 1")]
+    [InlineData("--scene match --mode Journey --level 3", null)]
+    [InlineData("--scene match --mode Classic", null)]
+    public void A_scene_option_the_scene_cannot_follow_is_said(string line, string? said)
+    {
+        using var host = new Quarmex.Game.Tests.Foundation.GameTestHost();
+        string[] commandLine = ["Quarmex.Desktop", .. Split(line)];
+        if (line.Contains("confirmations")) ConfirmationsScene.ReadKind(commandLine);
+        else MatchScenes.ReadOptions(commandLine, Quarmex.Game.Foundation.Data.Variables.instance.levels.Count);
+        var warnings = host.Messages.Where(m => m.StartsWith("confirmations:", StringComparison.Ordinal) || m.StartsWith("match:", StringComparison.Ordinal)).ToList();
+        if (said == null) Assert.Empty(warnings);
+        else Assert.Contains(warnings, m => m.Contains(said, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--headless --seed 42", 42)]
     [InlineData("--seed=-7", -7)]

@@ -379,6 +379,101 @@ public sealed class DataLoadingTests : IDisposable
         Assert.Contains(file + ".json", e.Message);
     }
 
+    // A clip recipe of the sound catalogue made of many layers, each a short tone.
+    static JsonNode ManyLayers(int count)
+    {
+        var layers = new JsonArray();
+        for (int i = 0; i < count; i++) layers.Add(JsonNode.Parse("""{"kind":"tone","duration":0.01}"""));
+        return new JsonObject { ["kind"] = "mix", ["layers"] = layers };
+    }
+
+    static void SetAt(JsonNode root, string path, JsonNode? value)
+    {
+        var steps = System.Text.RegularExpressions.Regex.Matches(path, @"\.([^.\[]+)|\[(\d+)\]");
+        var node = root;
+        for (int i = 0; i < steps.Count - 1; i++)
+            node = steps[i].Groups[1].Success ? node[steps[i].Groups[1].Value]! : node[int.Parse(steps[i].Groups[2].Value)]!;
+        if (steps[^1].Groups[1].Success) node[steps[^1].Groups[1].Value] = value;
+        else node[int.Parse(steps[^1].Groups[2].Value)] = value;
+    }
+
+    const string Sound = "$.sounds.tankShellHitsGround.variants[0]";
+
+    /// <summary>
+    /// One or more damaged values (or a required member removed: null) per record kind of the authored data, with the
+    /// path start-up names. Ranges are the game's own where it has them, else common sense: no negative count, no
+    /// volume above 1, no radius beyond the world, no clip of minutes.
+    /// </summary>
+    public static TheoryData<string, string, string?> Mutations => new()
+    {
+        { "AudioMap", $"{Sound}.volume", "1e300" },
+        { "AudioMap", $"{Sound}.volume", "-0.5" },
+        { "AudioMap", $"{Sound}.clip.duration", "100000" },
+        { "AudioMap", $"{Sound}.clip", "LAYERS" },
+        { "AudioMap", $"{Sound}.clip.repeat", "200" },
+        { "AudioMap", $"{Sound}.clip", """{"kind":"tone","duration":10,"repeat":4}""" },
+        { "AudioMap", $"{Sound}.basePitch", "0" },
+        { "ParticleLooks", "$.Fumes.radius", "1e300" },
+        { "ParticleLooks", "$.Fumes.maxParticles", "-5" },
+        { "MenuVariables", "$.presents.lidMass", "-1e6" },
+        { "PvPDifficulty", "$.pvpDifficultyPayloads[0].payload.opponentBoostersPoolInfo.boosterLevelMaximum", "-5" },
+        { "PvPDifficulty", "$.increaseDifficultyPerRating", "-1500" },
+        { "Abilities", "$.allAbilities[0].name", null },
+        { "Abilities", "$.allAbilities[0].weight", "-10" },
+        { "Abilities", "$.deathBombRadius", "1e300" },
+        { "QuestSystem", "$.quests[0].name", null },
+        { "QuestSystem", "$.quests[0].maxProgression", "-1" },
+        { "QuestSystem", "$.maximumAmountOfQuests", "-6" },
+        { "TankTemplates", "$.tanks[0].wheels[0].r", null },
+        { "TankTemplates", "$.tanks[0].barrelLength", "-1.25" },
+        { "Hazards", "$.allHazards[0].minHealth", "-20" },
+        { "Hazards", "$.allHazards[0].maxDamage", "1e300" },
+        { "Zombies", "$.zombieDamage", "-5" },
+        { "AISettings", "$.aiSettings[0].useRepairKitAtHealth", "5" },
+        { "Garage", "$.cameraSpeed", "-0.15" },
+        { "Garage", "$.normalTankCameraSize", "0" },
+        { "StoreCatalogue", "$.products[0].price", "-0.99" },
+        { "ShopLayout", "$.coinItems[0].coinAmount", "-1000" },
+        { "ShopLayout", "$.coinItems[0].gemPrice", "-20" },
+        { "ShopLayout", "$.freeRoad.rewards[0].amount", "-150" },
+        { "WorldMapLayout", "$.worldWidth", "-1900" },
+        { "TimedTaskSystem", "$.allTasks[0].varniteRewardAmount", "-20" },
+        { "TimedTaskSystem", "$.allTasks[0].numTasksPerRotation", "-2" },
+        { "PersonalizedTemplates", "$.images[0].radius", "1e300" },
+        { "FlagData", "$.flags[0].name", null },
+        { "Haptics", "$.vibrationEffects[0].amplitudes[0]", "300" },
+        { "Haptics", "$.vibrationEffects[0].timings[0]", "-25" },
+        { "EnemyPhases", "$.phases[0].phaseTriggerValue", "-600" },
+        { "EnemyVariables", "$.enemyStats[0].maxHp", "-5" },
+        { "Variables", "$.chestRewards[0].coinCount.min", "-5" },
+        { "Variables", "$.tanks[0].tankSkins[0].price", "-5" },
+        { "DriverCustomization", "$.heads[0].skinId", "-1" },
+        { "Terrain/Water/JourneyPonds", "$.ponds[0].points", "[]" },
+        { "Journey/journeyWorldData0", "$.world.levels[0].enemies[0].hpMultiplier", "-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mutations))]
+    public void A_damaged_or_missing_value_of_any_record_kind_stops_start_up_naming_file_line_and_path(string file, string path, string? value)
+    {
+        using var host = new GameTestHost();
+        UseTempCopy();
+        var target = Path.Combine(temp!, file + ".json");
+        var node = ParseCopy(target);
+        if (value == null) RemoveAt(node, path);
+        else SetAt(node, path, value == "LAYERS" ? ManyLayers(200_000) : JsonNode.Parse(value));
+        File.WriteAllText(target, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
+
+        // The catalogue is made once per run: this start-up is to read this copy's file.
+        if (file == "AudioMap") AudioMap.ForgetCatalogue();
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(GameBoot.TryStart(out var error), $"{file} {path} = {value ?? "(removed)"} was accepted");
+        Assert.True(error.Contains($"Data file '{target}' at line ", StringComparison.Ordinal), error);
+        Assert.True(error.Contains($"(path {path}", StringComparison.Ordinal), $"{path} not named in: {error}");
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(20), $"start-up took {started.Elapsed} to stop");
+        Assert.Equal(0, SceneManager.SceneCount);
+    }
+
     [Fact]
     public void Start_up_stops_on_a_damaged_file_with_its_message_and_loads_no_scene()
     {

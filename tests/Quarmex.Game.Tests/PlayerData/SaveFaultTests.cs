@@ -208,6 +208,25 @@ public sealed class SaveFaultTests : IDisposable
         Assert.True(again == 0, $"exit code {again}: {log}");
     }
 
+    [Theory]
+    [InlineData("link loop")]
+    [InlineData("file")]
+    public void ADataFolderThatCannotBeAFolderIsSaidPlainlyAndTheGameExitsWithCode1(string kind)
+    {
+        var folder = Path.Combine(host.DataFolder, "data");
+        if (kind == "file") File.WriteAllText(folder, "not a folder");
+        else
+        {
+            File.CreateSymbolicLink(folder, folder + "-other");
+            File.CreateSymbolicLink(folder + "-other", folder);
+        }
+        var (code, output) = RunGame(folder, ["--headless", "--frames", "5"]);
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains($"the data folder cannot be used: '{folder}' is a", output);
+        Assert.Contains(kind == "file" ? "is a file" : "symbolic link that leads to no folder", output);
+        Assert.DoesNotContain("already exists", output);
+    }
+
     static (int code, string output) RunGame(string folder, string[] args)
     {
         var start = ChildProgram.StartInfo("Quarmex.Desktop.dll", ["--data-dir", folder, .. args]);

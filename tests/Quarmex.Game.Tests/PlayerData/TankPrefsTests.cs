@@ -85,34 +85,96 @@ public sealed class TankPrefsTests : IDisposable
         }
     }
 
-    public static TheoryData<string, Dictionary<string, SaveValue>?, Dictionary<string, SaveValue>?, Dictionary<string, SaveValue>?, string, TankPrefs.SaveLocation> Choices => new()
+    // A slot as the table gives it: a store written as the game writes it, or raw text (damaged JSON, garbage).
+    static void WriteSlot(string path, object? slot)
     {
-        { "equal progress keeps the primary", Candidate("p", 1, 100), Candidate("s", 1, 100), null, "p", TankPrefs.SaveLocation.Secondary },
-        { "one more tank wins though older", Candidate("p", 1, 900), Candidate("s", 2, 100), null, "s", TankPrefs.SaveLocation.Primary },
-        { "later save wins on equal progress", Candidate("p", 1, 100), Candidate("s", 1, 200), null, "s", TankPrefs.SaveLocation.Primary },
-        { "backup equal to the best loses", Candidate("p", 2, 100), Candidate("s", 1, 100), Candidate("b", 2, 100), "p", TankPrefs.SaveLocation.Secondary },
-        { "backup strictly better wins", Candidate("p", 1, 100), Candidate("s", 1, 200), Candidate("b", 3, 50), "b", TankPrefs.SaveLocation.Primary },
-        { "more cards wins", Candidate("p", 1, 100, ("tank0Cards", 5)), Candidate("s", 1, 900), null, "p", TankPrefs.SaveLocation.Secondary },
-        { "unlocked level wins", Candidate("p", 1, 900), Candidate("s", 1, 100, ("level1Unlocked", 1)), null, "s", TankPrefs.SaveLocation.Primary },
-        { "higher rating wins", Candidate("p", 1, 900), Candidate("s", 1, 100, ("rating", 30)), null, "s", TankPrefs.SaveLocation.Primary },
-        { "more gems decide when all else ties", Candidate("p", 1, 100, ("gems", 1)), Candidate("s", 1, 100, ("gems", 2)), null, "s", TankPrefs.SaveLocation.Primary },
-        { "missing primary", null, Candidate("s", 1, 100), null, "s", TankPrefs.SaveLocation.Primary },
+        if (slot is Dictionary<string, SaveValue> store) Write(path, store);
+        else if (slot is string raw) File.WriteAllText(path, raw);
+    }
+
+    static string Raw(string which, int tanks, long fileTime, string more) =>
+        "{\"which\":\"" + which + "\",\"fileTime\":\"" + fileTime + "\"" + string.Concat(Enumerable.Range(0, tanks).Select(i => $",\"tank{i}Cards\":1")) + more + "}";
+
+    const string Garbage = "not a store";
+
+    /// <summary>why, primary, secondary, long-term backup (a store, raw text or none), the copy kept, the next slot, the key logged as dropped.</summary>
+    public static TheoryData<string, object?, object?, object?, string, TankPrefs.SaveLocation, string?> Choices => new()
+    {
+        { "equal save times keep the primary", Candidate("p", 1, 100), Candidate("s", 1, 100), null, "p", TankPrefs.SaveLocation.Secondary, null },
+        { "the later save wins", Candidate("p", 1, 100), Candidate("s", 1, 200), null, "s", TankPrefs.SaveLocation.Primary, null },
+        { "the newest wins against an older one with a higher rating and fewer coins",
+            Candidate("p", 1, 200, ("rating", 80), ("coins", 500)), Candidate("s", 1, 100, ("rating", 100), ("coins", 100)), null, "p", TankPrefs.SaveLocation.Secondary, null },
+        { "the newest wins against an older one with more cards", Candidate("p", 1, 100, ("tank0Cards", 12)), Candidate("s", 1, 200, ("tank0Cards", 2)), null, "s", TankPrefs.SaveLocation.Primary, null },
+        { "the newest wins against an older one with more tanks", Candidate("p", 1, 900), Candidate("s", 2, 100), null, "p", TankPrefs.SaveLocation.Secondary, null },
+        { "the newest wins against an older one with more levels", Candidate("p", 1, 100, ("level1Unlocked", 1)), Candidate("s", 1, 200), null, "s", TankPrefs.SaveLocation.Primary, null },
+        { "the long-term backup is not loaded while a slot is readable",
+            Candidate("p", 1, 200, ("rating", 80)), Candidate("s", 1, 300, ("rating", 80)), Candidate("b", 1, 50, ("rating", 100), ("coins", 100)), "s", TankPrefs.SaveLocation.Primary, null },
+        { "the long-term backup stands in when both slots are unreadable", Garbage, "", Candidate("b", 1, 50), "b", TankPrefs.SaveLocation.Primary, null },
+        { "the long-term backup stands in when both slots are missing", null, null, Candidate("b", 1, 50), "b", TankPrefs.SaveLocation.Primary, null },
+        { "a damaged newest file loses to an intact older one", Candidate("p", 1, 100, ("coins", 100)), Raw("s", 1, 200, ",\"coins\":1.5"), null, "p", TankPrefs.SaveLocation.Secondary, "coins" },
+        { "a text in a number key is damage", Raw("p", 1, 200, ",\"coins\":\"lots\""), Candidate("s", 1, 100, ("coins", 100)), null, "s", TankPrefs.SaveLocation.Primary, null },
+        { "a damaged file with more progress wins", Candidate("p", 1, 300), Raw("s", 2, 200, ",\"gems\":true"), null, "s", TankPrefs.SaveLocation.Primary, "gems" },
+        { "of two damaged files of equal progress the later wins", Raw("p", 1, 100, ",\"coins\":1.5"), Raw("s", 1, 200, ",\"coins\":null"), null, "s", TankPrefs.SaveLocation.Primary, "coins" },
+        { "a missing primary", null, Candidate("s", 1, 100), null, "s", TankPrefs.SaveLocation.Primary, null },
     };
 
     [Theory]
     [MemberData(nameof(Choices))]
-    public void LoadKeepsTheBestOfTheThreeFiles(string why, Dictionary<string, SaveValue>? primary, Dictionary<string, SaveValue>? secondary,
-        Dictionary<string, SaveValue>? backup, string expected, TankPrefs.SaveLocation next)
+    public void TheNewestWholeSaveIsKeptAndTheBackupOnlyStandsInForUnreadableSlots(string why, object? primary, object? secondary, object? backup,
+        string expected, TankPrefs.SaveLocation next, string? dropped)
     {
-        if (primary != null) Write(Primary, primary);
-        if (secondary != null) Write(Secondary, secondary);
-        if (backup != null) Write(Backup, backup);
+        WriteSlot(Primary, primary);
+        WriteSlot(Secondary, secondary);
+        WriteSlot(Backup, backup);
+        var before = Directory.EnumerateFiles(AppData.Path).ToDictionary(f => f, File.ReadAllBytes);
 
         TankPrefs.Initialize();
 
-        Assert.True(TankPrefs.GetString("which") == expected, why);
+        Assert.True(TankPrefs.GetString("which") == expected, $"{why}: loaded '{TankPrefs.GetString("which")}'");
         Assert.Equal(next, TankPrefs.nextSaveLocation);
         Assert.True(TankPrefs.LocalLoadSucceeded);
+        if (dropped != null)
+            Assert.Contains(host.Messages, m => m.Contains($"'{dropped}' cannot be held", StringComparison.Ordinal) && m.Contains("qmxsave", StringComparison.Ordinal));
+
+        // The first save goes to the slot not kept, so the copy kept stays on disk as it was.
+        TankPrefs.Save();
+        var kept = next == TankPrefs.SaveLocation.Primary ? Secondary : Primary;
+        if (expected != "b" && before.TryGetValue(kept, out var keptBytes)) Assert.Equal(keptBytes, File.ReadAllBytes(kept));
+        if (before.TryGetValue(Backup, out var backupBytes)) Assert.Equal(backupBytes, File.ReadAllBytes(Backup));
+    }
+
+    [Fact]
+    public void TheSaveTimeIsTheGameClocksTimeWhichTheGameRunsOnTheWallClock()
+    {
+        // The game's runs read the wall clock; the tests' fake stands in for it, and the save is stamped with its time.
+        TankPrefs.Initialize();
+        var instant = new DateTime(2027, 3, 14, 9, 26, 53, DateTimeKind.Utc);
+        Clock.Fake!.SetUtcNow(instant);
+        TankPrefs.Save();
+
+        var stored = Read(Secondary)!;
+        var fileTime = new DateTime(long.Parse(stored["fileTime"].Text!, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
+        Assert.InRange(fileTime, instant.AddSeconds(-1), instant.AddSeconds(1));
+        var local = DateTime.SpecifyKind(GameClock.ToLocal(instant), DateTimeKind.Unspecified);
+        Assert.InRange(TankPrefs.LocalFileTime, local.AddSeconds(-1), local.AddSeconds(1));
+    }
+
+    [Fact]
+    public void ATextInANumberKeyIsRepairedAtLoadSoThatAnySaveWritesTheNumber()
+    {
+        File.WriteAllText(Primary, """{"tank0Cards":"many","coins":"lots","fuel":"full","challengeName":"Zed","gems":"7"}""");
+        TankPrefs.Initialize();
+        // Nothing read the keys; the first save after the load writes the repaired numbers.
+        TankPrefs.Save();
+
+        var written = Read(Secondary)!;
+        Assert.Equal(new SaveValue(0), written["tank0Cards"]);
+        Assert.Equal(new SaveValue(0), written["coins"]);
+        Assert.Equal(new SaveValue(PlayerDataManager.StartingFuel), written["fuel"]);
+        Assert.Equal("Zed", written["challengeName"].Text);
+        Assert.Equal("7", written["gems"].Text);
+        foreach (var key in new[] { "tank0Cards", "coins", "fuel" })
+            Assert.Single(host.Messages, m => m.Contains($"'{key}' in '", StringComparison.Ordinal) && m.Contains("qmxsavedata", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -139,16 +201,16 @@ public sealed class TankPrefsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{"a":1,"big":2147483648}""", "a")]
-    [InlineData("""{"a":1,"big":-2147483649}""", "a")]
-    [InlineData("""{"big":123456789012345678901234567890,"a":1}""", "a")]
-    [InlineData("""{"a":1,"f":1.5,"b":true,"n":null,"e":1e3,"o":{"x":3},"l":[1,2]}""", "a")]
-    [InlineData("""{"a":1,"s":"\ud800"}""", "a")]
-    [InlineData("""{"a":1,"\udc00bad":7,"\ud800":"x"}""", "a")]
-    [InlineData("""{"a":1""", null)]
-    [InlineData("""{"a":1} trailing""", null)]
-    [InlineData("""[1,2,3]""", null)]
-    public void ValuesTheStoreCannotHoldDropOnlyTheirKeyAndBrokenJsonFailsTheFile(string json, string? keys)
+    [InlineData("""{"a":1,"big":2147483648}""", "a", "big")]
+    [InlineData("""{"a":1,"big":-2147483649}""", "a", "big")]
+    [InlineData("""{"big":123456789012345678901234567890,"a":1}""", "a", "big")]
+    [InlineData("""{"a":1,"f":1.5,"b":true,"n":null,"e":1e3,"o":{"x":3},"l":[1,2]}""", "a", "f,b,n,e,o,l")]
+    [InlineData("""{"a":1,"s":"\ud800"}""", "a", "s")]
+    [InlineData("""{"a":1,"\udc00bad":7,"\ud800":"x"}""", "a", "\\udc00bad,\\ud800")]
+    [InlineData("""{"a":1""", null, "")]
+    [InlineData("""{"a":1} trailing""", null, "")]
+    [InlineData("""[1,2,3]""", null, "")]
+    public void ValuesTheStoreCannotHoldDropOnlyTheirKeyAndBrokenJsonFailsTheFile(string json, string? keys, string droppedKeys)
     {
         var dropped = new List<string>();
         var store = SaveFileCodec.Parse(json, dropped);
@@ -156,6 +218,8 @@ public sealed class TankPrefsTests : IDisposable
         if (store == null) return;
         Assert.Equal(1, store["a"].Int);
         Assert.Equal(keys!.Split(','), store.Keys);
+        // Every value lost is named, so the loader can log it with its file and rank the copy as damaged.
+        Assert.Equal(droppedKeys.Split(','), dropped);
     }
 
     public static TheoryData<string, byte[]> Hostile => new()
@@ -240,7 +304,8 @@ public sealed class TankPrefsTests : IDisposable
         Assert.Equal(popupsAfterTwelve, popups);
         Assert.Equal(0, Settings.GetInt("failedWriteAttempts", -1));
         Assert.Equal(12, TankPrefs.FailedWriteCount);
-        Assert.Contains("Disk full!", host.Messages);
+        // The popup's text is the game's own; the log names the file that could not be written.
+        Assert.Contains(host.Messages, m => m.StartsWith("Disk full! ", StringComparison.Ordinal) && m.Contains("qmxsave", StringComparison.Ordinal));
     }
 
     [Fact]

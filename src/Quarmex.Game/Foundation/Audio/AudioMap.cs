@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Foundation.Audio;
 
@@ -51,8 +52,14 @@ public sealed partial class AudioMap
     {
         if (instance != null) return Task.FromResult(instance);
         if (!Assets.IsDataTypeRegistered<AudioMapData>())
-            Assets.RegisterDataType<AudioMapData>(json => JsonSerializer.Deserialize(json, AudioMapJsonContext.Default.AudioMapData)
-                                                          ?? throw new DataLoadException(Assets.DataFilePath(DataFile), "the file holds no value (null)."));
+            Assets.RegisterDataType<AudioMapData>(json =>
+            {
+                var data = JsonSerializer.Deserialize(json, AudioMapJsonContext.Default.AudioMapData)
+                           ?? throw new DataLoadException(Assets.DataFilePath(DataFile), "the file holds no value (null).");
+                // Checked as it is read, so a fault is told with its line, before anything is synthesized.
+                DataValidation.Check(data, new DataValidation(Assets.DataFilePath(DataFile)));
+                return data;
+            });
         var file = Assets.DataFilePath(DataFile);
         var read = Assets.ReadDataAsync<AudioMapData>(DataFile);
         reading = read;
@@ -61,6 +68,9 @@ public sealed partial class AudioMap
     }
 
     static Task? reading;
+
+    /// <summary>Forgets the catalogue, so the next start-up reads and checks its file again (tests of the file's faults).</summary>
+    internal static void ForgetCatalogue() => instance = null;
 
     /// <summary>Waits for the catalogue's file of the latest <see cref="BeginLoad"/> to be read and throws what reading it threw, if anything.</summary>
     public static void ThrowIfReadFailed()

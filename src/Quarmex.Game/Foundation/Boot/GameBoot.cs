@@ -61,8 +61,8 @@ public static class GameBoot
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
         TerrainData.LoadAll();
-        // The ponds name Journey levels: without readable level files there is nothing to check them against.
+        // The Journey files are checked here like the others (a damaged one stops start-up); the ponds name their levels.
         var levels = JourneyData.LevelNumbers();
-        WaterData.LoadAll(levels == null ? null : levels.Contains);
+        WaterData.LoadAll(levels.Contains);
     }
 }

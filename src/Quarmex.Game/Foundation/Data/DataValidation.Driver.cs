@@ -39,7 +39,10 @@ public sealed partial class DataValidation
         {
             Require(!string.IsNullOrWhiteSpace(part.sprite), $"{path}.sprite", "must name the entry's drawing.");
             if (!path.StartsWith("$.hands", StringComparison.Ordinal))
+            {
+                Require(part.skinId >= 0, $"{path}.skinId", $"must not be negative (is {part.skinId}).");
                 Require(ids.Add(part.skinId), $"{path}.skinId", $"skin id {part.skinId} is used twice; remote data finds entries by it.");
+            }
         }
         c.Complete();
     }

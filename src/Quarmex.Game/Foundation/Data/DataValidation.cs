@@ -25,6 +25,13 @@ public sealed partial class DataValidation
         if (!ok) throw Fail(path, reason);
     }
 
+    /// <summary>Fails unless the number is finite and lies between <paramref name="min"/> and <paramref name="max"/>, both included.</summary>
+    public void Within(double value, double min, double max, string path) =>
+        Require(double.IsFinite(value) && value >= min && value <= max, path, $"must lie between {min} and {max} (is {value}).");
+
+    /// <summary>Fails unless the text is there and not blank (a name, a key).</summary>
+    public void Named(string? text, string path) => Require(!string.IsNullOrWhiteSpace(text), path, "must be a non-empty text.");
+
     void Positive(float value, string path) => Require(value > 0f && float.IsFinite(value), path, $"must be above 0 (is {value}).");
 
     void NotNegative(float value, string path) => Require(value >= 0f && float.IsFinite(value), path, $"must not be negative (is {value}).");
@@ -40,6 +47,13 @@ public sealed partial class DataValidation
     {
         Require(r != null, path, "is missing.");
         Require(r!.min <= r.max, path, $"min {r.min} is above max {r.max}.");
+    }
+
+    // A range of counts: in order, and never below 0.
+    void Count(MinMaxInt? r, string path)
+    {
+        Range(r, path);
+        Require(r!.min >= 0, $"{path}.min", $"must not be negative (is {r.min}).");
     }
 
     void Rising(int[] values, string path, bool strictly = false)
@@ -161,11 +175,11 @@ public sealed partial class DataValidation
             Require(Array.Exists(c.tankCardPool, d => d.rarity == Rarity.Common), $"{p}.tankCardPool",
                 "must hold a Common drop: a roll past every threshold pays the coins of a Common stack.");
             CheckDropPool(c.newCardPool, $"{p}.newCardPool");
-            Range(c.tankCardCount, $"{p}.tankCardCount");
-            Range(c.boosterCardCount, $"{p}.boosterCardCount");
-            Range(c.boosterStackSize, $"{p}.boosterStackSize");
-            Range(c.coinCount, $"{p}.coinCount");
-            Range(c.gemCount, $"{p}.gemCount");
+            Count(c.tankCardCount, $"{p}.tankCardCount");
+            Count(c.boosterCardCount, $"{p}.boosterCardCount");
+            Count(c.boosterStackSize, $"{p}.boosterStackSize");
+            Count(c.coinCount, $"{p}.coinCount");
+            Count(c.gemCount, $"{p}.gemCount");
         }
 
         foreach (var rarity in Enum.GetValues<Rarity>())
@@ -329,6 +343,16 @@ public sealed partial class DataValidation
         // An enemy without its stat range would spawn with 1 health and 1 damage.
         d.Require(e.enemyStats.Length >= e.enemies.Count, "$.enemyStats",
             $"must hold a stat range for each of the {e.enemies.Count} enemies (holds {e.enemyStats.Length}).");
+        for (int i = 0; i < e.enemyStats.Length; i++)
+        {
+            var s = e.enemyStats[i];
+            var p = $"$.enemyStats[{i}]";
+            d.Require(s != null, p, "is null.");
+            d.Require(s!.minHp > 0, $"{p}.minHp", $"must be above 0 (is {s.minHp}).");
+            d.Require(s.maxHp >= s.minHp, $"{p}.maxHp", $"must not be below minHp (is {s.maxHp}).");
+            d.Require(s.minDamage >= 0, $"{p}.minDamage", $"must not be negative (is {s.minDamage}).");
+            d.Require(s.maxDamage >= s.minDamage, $"{p}.maxDamage", $"must not be below minDamage (is {s.maxDamage}).");
+        }
         for (int i = 0; i < e.enemies.Count; i++)
         {
             var t = e.enemies[i];
@@ -402,6 +426,8 @@ public sealed partial class DataValidation
             var r = p.phases[i];
             d.Require(r != null && !string.IsNullOrWhiteSpace(r.name), $"$.phases[{i}].name", "must be a non-empty name.");
             d.Require(seen.Add(r!.name), $"$.phases[{i}].name", $"\"{r.name}\" is listed twice.");
+            d.Require(r.phaseNumber >= 1, $"$.phases[{i}].phaseNumber", $"must be 1 or above (is {r.phaseNumber}).");
+            d.Require(r.phaseTriggerValue >= 0, $"$.phases[{i}].phaseTriggerValue", $"must not be negative (is {r.phaseTriggerValue}).");
             if (r.locust is not { } l) continue;
             d.Require(l.spawnedMeleeEnemyIndex >= 0 && l.spawnedMeleeEnemyIndex < enemies, $"$.phases[{i}].locust.spawnedMeleeEnemyIndex",
                 $"{l.spawnedMeleeEnemyIndex} is not an index of EnemyVariables.enemies ({enemies} entries).");
@@ -422,6 +448,13 @@ public sealed partial class DataValidation
             d.Require(boss.bossOrder[i] >= 0, $"$.bossGarage.bossOrder[{i}]", "must be an enemy index (0 or above).");
             d.Require(boss.unlockCounts[i] >= 0, $"$.bossGarage.unlockCounts[{i}]", "must not be negative.");
         }
+        var present = m.presents;
+        d.Require(present != null, "$.presents", "is missing.");
+        d.NotNegative(present!.windupTime, "$.presents.windupTime");
+        d.Within(present.lidMass, 0.01, 1000, "$.presents.lidMass");
+        d.Within(present.lidGravityScale, -100, 100, "$.presents.lidGravityScale");
+        d.Within(present.lidDrag, 0, 100, "$.presents.lidDrag");
+        d.Within(present.lidAngularDrag, 0, 100, "$.presents.lidAngularDrag");
         var prompts = m.damageAndHealth.damagePromptColors;
         for (int i = 1; i < prompts.Length; i++)
             d.Require(prompts[i].damageAmount > prompts[i - 1].damageAmount, $"$.damageAndHealth.damagePromptColors[{i}].damageAmount", "must rise.");

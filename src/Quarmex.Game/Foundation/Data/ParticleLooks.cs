@@ -25,6 +25,15 @@ public static class ParticleLooks
         ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks,
     ];
 
+    /// <summary>The largest distance, size or speed a recipe names, in world units: a few screens, far beyond any effect.</summary>
+    public const float MaxWorldUnits = 100f;
+
+    /// <summary>The longest time a recipe names (a particle's life, an effect's duration), in seconds.</summary>
+    public const float MaxSeconds = 60f;
+
+    /// <summary>The most particles one effect keeps alive, or emits a second.</summary>
+    public const int MaxParticles = 5000;
+
     /// <summary>Textures a recipe may name; the caller that adds the effect supplies them.</summary>
     public static readonly string[] TextureNames = ["puff", "star"];
 
@@ -142,7 +151,11 @@ public static class ParticleLooks
     /// <summary>Checks a table of recipes; throws <see cref="DataLoadException"/> for the first fault, with its path.</summary>
     public static void Check(Dictionary<string, Recipe> table, string file)
     {
-        DataLoadException Fail(string path, string reason) => new(file, reason, jsonPath: path);
+        DataLoadException Fail(string path, string reason) => new(file, reason, jsonPath: "$." + path);
+        void Within(float? value, float min, float max, string path)
+        {
+            if (value is { } v && !(v >= min && v <= max)) throw Fail(path, $"must lie between {min} and {max} (is {v}).");
+        }
         foreach (var name in Required)
             if (!table.ContainsKey(name)) throw Fail(name, "this effect is missing.");
         foreach (var (name, r) in table)
@@ -158,6 +171,20 @@ public static class ParticleLooks
             RangeOf(r.speed, "speed");
             RangeOf(r.size, "size");
             RangeOf(r.rotation, "rotation");
+            void Each(float[]? v, float min, float max, string field)
+            {
+                if (v == null) return;
+                for (var i = 0; i < v.Length; i++) Within(v[i], min, max, $"{name}.{field}[{i}]");
+            }
+            Each(r.lifetime, 0f, MaxSeconds, "lifetime");
+            Each(r.speed, -MaxWorldUnits, MaxWorldUnits, "speed");
+            Each(r.size, 0f, MaxWorldUnits, "size");
+            Within(r.radius, 0f, MaxWorldUnits, $"{name}.radius");
+            Within(r.angle, 0f, 180f, $"{name}.angle");
+            Within(r.gravity, -MaxWorldUnits, MaxWorldUnits, $"{name}.gravity");
+            Within(r.duration, 0f, MaxSeconds, $"{name}.duration");
+            Within(r.rate, 0f, MaxParticles, $"{name}.rate");
+            if (r.maxParticles is > MaxParticles) throw Fail($"{name}.maxParticles", $"at most {MaxParticles} expected (is {r.maxParticles}).");
             if (r.color != null)
             {
                 if (r.color.Length is < 1 or > 2) throw Fail($"{name}.color", "one colour or two expected.");

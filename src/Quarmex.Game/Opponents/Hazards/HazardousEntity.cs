@@ -74,6 +74,9 @@ public sealed class Hazards
     public void CreateCurrentBatchList() => hazardsInCurrentBatch = allHazards.Where(h => h.batchNumber <= currentBatchNumber).ToArray();
 
     /// <summary>Refuses a catalogue the manager could not build: a kind twice, reversed bounds, negative values.</summary>
+    /// <summary>The most health, damage or reach a hazard's tuning names: far beyond any tank's.</summary>
+    const float MaxHazardValue = 100_000f;
+
     public static void Check(Hazards h, DataValidation d)
     {
         if (h.hazardMaxLevel < 0) throw d.Fail("$.hazardMaxLevel", $"must not be negative (is {h.hazardMaxLevel}).");
@@ -87,10 +90,13 @@ public sealed class Hazards
             seen[e.type] = i;
             if (!(e.minHealth >= 0f && float.IsFinite(e.minHealth))) throw d.Fail($"{p}.minHealth", $"must not be negative (is {e.minHealth}).");
             if (!(e.maxHealth >= e.minHealth)) throw d.Fail($"{p}.maxHealth", $"must not be below minHealth ({e.maxHealth} < {e.minHealth}).");
+            d.Within(e.maxHealth, e.minHealth, MaxHazardValue, $"{p}.maxHealth");
             if (!(e.minDamage >= 0f && float.IsFinite(e.minDamage))) throw d.Fail($"{p}.minDamage", $"must not be negative (is {e.minDamage}).");
             if (!(e.maxDamage >= e.minDamage)) throw d.Fail($"{p}.maxDamage", $"must not be below minDamage ({e.maxDamage} < {e.minDamage}).");
+            d.Within(e.maxDamage, e.minDamage, MaxHazardValue, $"{p}.maxDamage");
             if (e.range == null) throw d.Fail($"{p}.range", "is missing.");
             if (!(float.IsFinite(e.range.min) && e.range.max >= e.range.min)) throw d.Fail($"{p}.range", $"min {e.range.min} is above max {e.range.max}.");
+            d.Within(e.range.max, e.range.min, MaxHazardValue, $"{p}.range.max");
         }
     }
 }

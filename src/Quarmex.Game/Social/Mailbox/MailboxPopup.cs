@@ -175,10 +175,10 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
         }
 
         var reward = mail.reward;
-        if (reward != null)
+        if (reward != null && PlayerDataManager.ClaimMailReward(mail.mailId, reward))
         {
             var kind = (RewardType)reward.type;
-            PlayerDataManager.AddRewardItem(reward, "mail");
+            // A chest's claim is saved by the chest popup that pays it, the paid mail id with it.
             if (kind != RewardType.Chest) TankPrefs.SaveAndSendToCloud(true);
             var from = rowAlive ? row.IconObject : null;
             var layer = Math.Max(AnimatedCurrencyController.DefaultCanvasOrder, (GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0) + 1);

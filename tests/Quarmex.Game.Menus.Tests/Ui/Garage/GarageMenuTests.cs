@@ -165,7 +165,7 @@ public sealed class GarageMenuTests : IDisposable
         if (eventRunning)
         {
             // The event window is known and the clock synchronised; every other request is answered busy.
-            server.On(EventStatusRequest.RequestRoute, BackendError.Ok, """{"startTime":1000,"endTime":4000000000,"serverTime":2000000000}""");
+            server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"startTime":1000,"endTime":4000000000,"serverTime":{{Utc.TimestampNow}}}""");
             BackendManager.FetchEventStatus(null, true);
             f.Run(5);
             Assert.True(BackendManager.IsEventActive());

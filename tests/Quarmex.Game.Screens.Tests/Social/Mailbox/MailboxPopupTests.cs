@@ -228,6 +228,87 @@ public sealed class MailboxPopupTests : IDisposable
         Assert.True(MenuController.IsMenuOnTop<MailboxPopup>());
     }
 
+    // What a reward of the kind has paid so far: the balance, the cards of the first tank, or a chest popup opened.
+    static int PaidSoFar(RewardType kind) => kind switch
+    {
+        RewardType.Coin => PlayerDataManager.GetCoins(),
+        RewardType.Gem => PlayerDataManager.GetGems(),
+        RewardType.TankCard => PlayerDataManager.GetTankCardCount(Variables.instance.tanks[0].id),
+        RewardType.Chest => MenuController.IsMenuOnTop<ChestPopup>() ? 1 : 0,
+        _ => 0,
+    };
+
+    static BackendReward Grant(RewardType kind, int amount) => new()
+    {
+        type = (int)kind,
+        amount = amount,
+        rarity = (int)Rarity.Rare,
+        data = kind == RewardType.TankCard ? Variables.instance.tanks[0].id : "",
+    };
+
+    /// <summary>kind, amount, whether it is paid: each kind at its bound, one beyond it, and below zero.</summary>
+    public static TheoryData<RewardType, int, bool> GiftAmounts()
+    {
+        var rows = new TheoryData<RewardType, int, bool>();
+        foreach (var kind in new[] { RewardType.Coin, RewardType.Gem, RewardType.Chest, RewardType.TankCard })
+        {
+            var most = GrantLimits.MostOf(kind);
+            rows.Add(kind, most, true);
+            rows.Add(kind, most + 1, false);
+            rows.Add(kind, -500, false);
+        }
+        rows.Add(RewardType.Chest, 20_000_000, false);
+        rows.Add(RewardType.Coin, int.MaxValue, false);
+        rows.Add(RewardType.Gem, int.MinValue, false);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(GiftAmounts))]
+    public void AGiftPaysOnlyWithinItsKindsBoundAndNeverTakesAnything(RewardType kind, int amount, bool paid)
+    {
+        ClaimsAnswered(BackendError.Ok);
+        PlayerDataManager.AddCoins(1000, false, false);
+        PlayerDataManager.AddGems(100, false);
+        var before = PaidSoFar(kind);
+
+        Press(Open(M("gift", MailboxType.Gift, Grant(kind, amount))).mailElements[0]);
+
+        // Cards beyond what the tank can use are kept to its most, so a paid card grant shows as a gain.
+        if (!paid) Assert.Equal(before, PaidSoFar(kind));
+        else if (kind is RewardType.Coin or RewardType.Gem) Assert.Equal(before + amount, PaidSoFar(kind));
+        else Assert.True(PaidSoFar(kind) > before, $"{amount} {kind} paid nothing");
+        Assert.True(PlayerDataManager.GetCoins() >= 1000 && PlayerDataManager.GetGems() >= 100, "a gift took from a balance");
+        if (!paid)
+        {
+            Assert.True(PlayerDataManager.IsChestQueueEmpty());
+            Assert.Contains(host.Host.Messages, m => m.Contains($"a grant of {amount} {kind} is outside 1..{GrantLimits.MostOf(kind)}", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void AGiftIdIsPaidOnceEvenWhenTheServerOffersItAgainAfterARestart()
+    {
+        ClaimsAnswered(BackendError.Ok);
+        var coins = PlayerDataManager.GetCoins();
+        Press(Open(M("once", MailboxType.Gift, Coins(300))).mailElements[0]);
+        MenuController.HideMenu<MailboxPopup>(true, true);
+        Press(Open(M("once", MailboxType.Gift, Coins(300))).mailElements[0]);
+        Assert.Equal(coins + 300, PlayerDataManager.GetCoins());
+
+        host.Dispose();
+        TankPrefs.ResetForTests();
+        host = Start(folder);
+        ClaimsAnswered(BackendError.Ok);
+        var rows = Open(M("once", MailboxType.Gift, Coins(300)), M("other", MailboxType.Gift, Coins(5))).mailElements;
+        Press(rows[0]);
+        Assert.Equal(coins + 300, PlayerDataManager.GetCoins());
+        Assert.Contains(host.Host.Messages, m => m.Contains("Mail once was paid before", StringComparison.Ordinal));
+        // Another id still pays.
+        Press(rows[1]);
+        Assert.Equal(coins + 305, PlayerDataManager.GetCoins());
+    }
+
     [Fact]
     public void ClaimedCoinsAreInTheSaveAfterTheGameStartsAgain()
     {
