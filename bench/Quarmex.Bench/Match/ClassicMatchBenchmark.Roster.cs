@@ -91,8 +91,7 @@ public partial class ClassicMatchBenchmark
         {
             if (!bench.Boot())
             {
-                Console.WriteLine("roster: the match did not start after the boot");
-                return;
+                throw new DeadSceneException("roster: the match did not start after the boot");
             }
             var host = bench.host!;
             var g = bench.game!;

@@ -121,8 +121,7 @@ public partial class ClassicMatchBenchmark
         {
             if (!bench.Boot())
             {
-                Console.WriteLine("commander: the match did not start after the boot");
-                return;
+                throw new DeadSceneException("commander: the match did not start after the boot");
             }
             var host = bench.host!;
             var g = bench.game!;

@@ -90,8 +90,7 @@ public partial class ClassicMatchBenchmark
             {
                 if (!bench.Boot())
                 {
-                    Console.WriteLine($"zombierun: the {(zombies ? "zombie" : "classic")} match did not start after the boot");
-                    return;
+                    throw new DeadSceneException($"zombierun: the {(zombies ? "zombie" : "classic")} match did not start after the boot");
                 }
                 var g = bench.game!;
                 if (zombies)

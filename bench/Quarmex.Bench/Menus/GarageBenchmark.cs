@@ -148,8 +148,7 @@ public class GarageBenchmark
         {
             if (!bench.OpenGarage())
             {
-                Console.WriteLine("garage: did not open from the lobby");
-                return;
+                throw new DeadSceneException("garage: did not open from the lobby");
             }
             var present = MenuController.instance!.menuTankContainer!.tanks.Length;
             var (all, allBytes) = bench.Measure();

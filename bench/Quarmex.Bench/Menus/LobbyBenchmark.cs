@@ -98,8 +98,7 @@ public class LobbyBenchmark
             var opened = bench.BootToLobby();
             if (opened == null)
             {
-                Console.WriteLine("lobby: did not open after the menu scene loaded");
-                return;
+                throw new DeadSceneException("lobby: did not open after the menu scene loaded");
             }
             var (fromScene, game, wall) = opened.Value;
             Console.WriteLine($"lobby open after the menu scene's load ended: {game:F0} ms game time, {wall:F1} ms wall time; budget 300 ms " +

@@ -149,14 +149,12 @@ public class ShopBenchmark
         {
             if (!bench.BootToLobby())
             {
-                Console.WriteLine("shop: the lobby did not stand");
-                return;
+                throw new DeadSceneException("shop: the lobby did not stand");
             }
             var (lobby, lobbyBytes) = bench.Measure();
             if (!bench.OpenShop())
             {
-                Console.WriteLine("shop: did not open with its store buttons bound");
-                return;
+                throw new DeadSceneException("shop: did not open with its store buttons bound");
             }
             var (shop, shopBytes) = bench.Measure();
             Console.WriteLine($"lobby frame: {lobby:F3} ms, {lobbyBytes} bytes allocated per frame");
@@ -176,14 +174,12 @@ public class ShopBenchmark
         {
             if (!bench.BootToLobby())
             {
-                Console.WriteLine("shop offers: the lobby did not stand");
-                return;
+                throw new DeadSceneException("shop offers: the lobby did not stand");
             }
             var (lobby, _) = bench.Measure();
             if (!bench.OpenShopWithOffers())
             {
-                Console.WriteLine("shop offers: the shop did not open with its ten offer tiles");
-                return;
+                throw new DeadSceneException("shop offers: the shop did not open with its ten offer tiles");
             }
             var (offers, bytes) = bench.Measure();
             Console.WriteLine($"shop frame, {OfferTiles} offer tiles counting down over {StoredOfferRecords} stored offer records: {offers:F3} ms, {bytes} bytes allocated per frame");

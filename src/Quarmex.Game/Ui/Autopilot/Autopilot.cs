@@ -13,7 +13,8 @@ namespace Quarmex.Game.Ui.Autopilot;
 /// <summary>
 /// A beginner at the controls, as an input source: it looks at the screen and the field each frame and answers with
 /// keys and taps, as a player's fingers would. In a match it drives forward, keeps the nearest enemy at shell range
-/// and holds fire while one is in reach, takes the first card of every ability pick, and declines or takes the
+/// and holds fire while one is in reach (or while something it cannot drive through holds it up), takes the first card
+/// of every ability pick, and declines or takes the
 /// revive offer as it is told. With <see cref="LeavesScreens"/> it also taps through the results and closes whatever
 /// the lobby puts over itself (offers, notices, reward popups), so a run of matches goes on by itself. It never
 /// touches game state: everything it does goes through <see cref="Input"/>. A player's own source, when given, is
@@ -147,7 +148,10 @@ public sealed class Autopilot : IInputSource
         }
         if (screen.GetComponent<RevivePopup>() is { } revive)
         {
-            if (AcceptRevive && (TapFirst(revive.reviveFreeButton, revive.reviveGemsButton, revive.reviveGemsPerpetualButton, revive.reviveAdsButton))) return;
+            // Taken as a player would: free, else for gems when the gems are there, else for an advert; else declined.
+            var affordable = PlayerData.PlayerDataManager.GetGems() >= RevivePopup.Price();
+            if (AcceptRevive && (Tap(revive.reviveFreeButton) || affordable && TapFirst(revive.reviveGemsButton, revive.reviveGemsPerpetualButton) ||
+                                 Tap(revive.reviveAdsButton))) return;
             if (!Tap(revive.reviveBackButton)) Key(state, Engine.Key.Escape, "revive offer");
             return;
         }
@@ -229,8 +233,21 @@ public sealed class Autopilot : IInputSource
         var steering = playerKeys[(int)Engine.Key.A] || playerKeys[(int)Engine.Key.D] || playerKeys[(int)Engine.Key.Left] || playerKeys[(int)Engine.Key.Right];
         if (!steering && drive > 0) state.SetKey(Engine.Key.D, true);
         if (!steering && drive < 0) state.SetKey(Engine.Key.A, true);
-        if (distance <= FarRange + 2f) state.SetKey(Engine.Key.Space, true);
+        // A tank that drives and gets nowhere is up against something in its way (a bunker, a wall): it fires into it.
+        var now = Time.CurrentTime;
+        if (drive == 0 || MathF.Abs(px - progressX) > ProgressDistance)
+        {
+            progressX = px;
+            progressAt = now;
+        }
+        var blocked = now - progressAt > BlockedSeconds;
+        if (distance <= FarRange + 2f || blocked) state.SetKey(Engine.Key.Space, true);
     }
+
+    /// <summary>Metres the tank must make, while it drives, within <see cref="BlockedSeconds"/> of game time not to count as blocked.</summary>
+    const float ProgressDistance = 0.3f, BlockedSeconds = 1.5f;
+
+    float progressX, progressAt;
 
     static void Closer(Vehicle? v, float px, ref float nearest)
     {
