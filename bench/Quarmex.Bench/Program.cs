@@ -4,7 +4,8 @@ namespace Quarmex.Bench;
 
 /// <summary>
 /// Benchmarks. `dotnet run -c Release --project bench/Quarmex.Bench -- --filter *FrameLoop*` runs one set;
-/// `-- quick` runs the quick headless reports without BenchmarkDotNet.
+/// `-- quick [names]` runs the quick headless reports without BenchmarkDotNet (all of them without names) and exits
+/// non-zero when one of them found its scene dead or printed a figure that is not one.
 /// </summary>
 public static class Program
 {
@@ -12,8 +13,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "quick")
         {
-            QuickReports.Run(args.Skip(1).ToArray());
-            return 0;
+            return QuickReports.Run(args.Skip(1).ToArray()) == 0 ? 0 : 1;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 
 namespace Quarmex.Bench;
 
@@ -54,14 +55,89 @@ public static class QuickReports
 
     public static void Register(string name, Action report) => reports[name] = report;
 
-    public static void Run(string[] names)
+    /// <summary>The names of the reports, in the order a run without names takes them.</summary>
+    public static IEnumerable<string> Names => reports.Keys;
+
+    /// <summary>
+    /// Runs the named reports (all without names), each checked as it goes: a report that finds its scene dead, throws,
+    /// or prints a negative, NaN or infinite figure fails with its reason. Returns the number of failed reports
+    /// (an unknown name counts as one).
+    /// </summary>
+    public static int Run(string[] names)
     {
+        var failed = new List<string>();
+        foreach (var name in names)
+            if (!reports.ContainsKey(name)) failed.Add($"{name}: there is no such report (reports: {string.Join(", ", reports.Keys)})");
+        var console = Console.Out;
         foreach (var (name, report) in reports)
         {
             if (names.Length > 0 && !names.Contains(name)) continue;
             var sw = Stopwatch.StartNew();
-            report();
+            var printed = new StringWriter();
+            Console.SetOut(new Tee(console, printed));
+            string? failure = null;
+            try
+            {
+                report();
+                failure = NotAFigure(printed.ToString());
+            }
+            catch (Exception e)
+            {
+                failure = e is DeadSceneException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            }
+            finally
+            {
+                Console.SetOut(console);
+            }
+            if (failure != null)
+            {
+                failed.Add($"{name}: {failure}");
+                Console.WriteLine($"  FAILED {name}: {failure}");
+            }
             Console.WriteLine($"  ({name} took {sw.Elapsed.TotalSeconds:F1} s)");
+        }
+        if (failed.Count == 0) return 0;
+        Console.WriteLine($"{failed.Count} quick report{(failed.Count == 1 ? "" : "s")} failed:");
+        foreach (var f in failed) Console.WriteLine("  " + f);
+        return failed.Count;
+    }
+
+    /// <summary>A minus sign before a number that stands on its own (not a range like "3-minute" or a name like "gen-0").</summary>
+    static readonly Regex NegativeFigure = new(@"(?<![\w.\-])-\d", RegexOptions.Compiled);
+
+    /// <summary>The first line of the report's text with a negative, NaN or infinite figure, or null when every figure is one.</summary>
+    internal static string? NotAFigure(string text)
+    {
+        foreach (var line in text.Split('\n'))
+        {
+            if (NegativeFigure.IsMatch(line) || line.Contains("NaN", StringComparison.Ordinal) || line.Contains('∞') ||
+                line.Contains("Infinity", StringComparison.Ordinal))
+                return "a figure is not positive: " + line.Trim();
+        }
+        return null;
+    }
+
+    /// <summary>Writes to the console and keeps a copy of what the report printed.</summary>
+    sealed class Tee(TextWriter console, TextWriter copy) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => console.Encoding;
+
+        public override void Write(char value)
+        {
+            console.Write(value);
+            copy.Write(value);
+        }
+
+        public override void Write(string? value)
+        {
+            console.Write(value);
+            copy.Write(value);
+        }
+
+        public override void WriteLine(string? value)
+        {
+            console.WriteLine(value);
+            copy.WriteLine(value);
         }
     }
 }

@@ -22,6 +22,9 @@ public sealed class HostOptions
         "  --attack KIND         the attack the tank-test tank makes by itself: primary (default), special or ultimate\n" +
         "  --garage              tank-test: the tank on a garage stand, running its garage showcase (G)\n" +
         "  --enemy-debug         classic enemies carry a debug panel showing their shoot timer\n" +
+        "  --autopilot           match: the autopilot plays (drives, fires at the nearest enemy, takes the first card and revives)\n" +
+        "  --digest              print the match's digest (every body, tank, score, kills, coins) at the end of a headless or\n" +
+        "                        screenshot run\n" +
         "  --mode NAME           the game mode a developer scene starts (match: Classic by default; decoration: graybox)\n" +
         "  --variant NAME        the variant of a developer scene (tournament-match: kills or distance)\n" +
         "  --weapon KIND         the weapon kind a developer scene fires (weapons: every kind in turn by default)\n" +
@@ -85,6 +88,12 @@ public sealed class HostOptions
     /// <summary>Classic enemies carry their debug panel, showing their shoot timer (--enemy-debug).</summary>
     public bool EnemyDebug { get; private set; }
 
+    /// <summary>The match scene is played by the autopilot through the keys and taps (--autopilot).</summary>
+    public bool Autopilot { get; private set; }
+
+    /// <summary>A headless or screenshot run prints the match's digest at its end (--digest).</summary>
+    public bool Digest { get; private set; }
+
     public bool Verbose { get; private set; }
     public bool ShowHelp { get; private set; }
 
@@ -122,6 +131,8 @@ public sealed class HostOptions
                 case "--verbose":
                 case "--garage":
                 case "--enemy-debug":
+                case "--autopilot":
+                case "--digest":
                 case "--help":
                 case "-h":
                     if (inlineValue != null) return Fail($"{arg} takes no value", out error);
@@ -129,6 +140,8 @@ public sealed class HostOptions
                     else if (arg == "--verbose") options.Verbose = true;
                     else if (arg == "--garage") options.Garage = true;
                     else if (arg == "--enemy-debug") options.EnemyDebug = true;
+                    else if (arg == "--autopilot") options.Autopilot = true;
+                    else if (arg == "--digest") options.Digest = true;
                     else options.ShowHelp = true;
                     break;
                 case "--frames":

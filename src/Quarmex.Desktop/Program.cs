@@ -50,6 +50,30 @@ public static class Program
         };
     }
 
+    /// <summary>
+    /// With --digest, keeps the match's digest after the updates of the run's last frames (drawn or not) and prints the
+    /// last one when the run is over, so a headless run and a screenshot run of one scene and seed compare line for line.
+    /// Attached once the host stands (a new host resets the engine's hooks).
+    /// </summary>
+    sealed class DigestWatch
+    {
+        string? last;
+
+        public static DigestWatch? Attach(HostOptions options, int frames)
+        {
+            if (!options.Digest) return null;
+            var watch = new DigestWatch();
+            EngineLoop.AfterLateUpdate += () =>
+            {
+                if (Time.FrameCount < frames - 1) return;
+                watch.last = Quarmex.Game.Match.TankGame.instance is { } game ? Quarmex.Game.Match.MatchDigest.Line(game) : null;
+            };
+            return watch;
+        }
+
+        public void Print() => Console.WriteLine($"Quarmex digest: {last ?? "no match"}");
+    }
+
     /// <summary>Registers the scenes and loads the first one; false (with a message) when it does not exist.</summary>
     static bool Start(string scene)
     {
@@ -77,6 +101,7 @@ public static class Program
         var frames = options.FrameBudget ?? HostOptions.DefaultHeadlessFrames;
         var errorsBefore = Log.ErrorCount;
         using var host = new HeadlessHost(seed: options.Seed ?? HeadlessHost.DefaultSeed);
+        var digest = DigestWatch.Attach(options, frames);
         if (!Start(scene)) return 2;
         var clock = Stopwatch.StartNew();
         host.RunFrames(frames);
@@ -86,6 +111,7 @@ public static class Program
         var perFrame = ran > 0 ? clock.Elapsed.TotalMilliseconds / ran : 0;
         Console.WriteLine($"Quarmex headless: {ran} frames of scene '{scene}', {Time.UnscaledTime:0.00} s of game time, " +
                           $"{perFrame:0.000} ms per frame, {host.Backend.Calls.Count} draw calls in the last frame, {errors} errors");
+        digest?.Print();
         return errors == 0 ? 0 : 1;
     }
 
@@ -107,18 +133,22 @@ public static class Program
         var file = Path.GetFullPath(options.ScreenshotFile!);
         var host = OpenWindow(options);
         if (host == null) return 1;
+        // Opening the window resets the engine: the random streams start from the seed after it, as a headless host's do.
+        if (options.Seed is { } seed) Rand.Reseed(seed);
+        var frames = options.FrameBudget ?? HostOptions.DefaultScreenshotFrames;
+        var digest = DigestWatch.Attach(options, frames);
         if (!Start(scene))
         {
             host.Close();
             return 2;
         }
-        var frames = options.FrameBudget ?? HostOptions.DefaultScreenshotFrames;
         if (!host.RunForScreenshot(frames, file))
         {
             Console.Error.WriteLine($"Quarmex: the screenshot '{file}' could not be written: {host.Backend.LastCaptureError ?? "the run stopped before its last frame"}");
             return 1;
         }
         Console.WriteLine($"Quarmex screenshot: {file} ({host.Backend.Width}x{host.Backend.Height}, {host.FramesRun} frames of scene '{scene}')");
+        digest?.Print();
         return 0;
     }
 

@@ -43,12 +43,16 @@ public class FrameLoopBenchmark
     {
         using var h = CreateWorld(1000);
         h.RunFrames(2000);
+        var spinner = EngineObject.FindObjectOfType<Spinner>();
+        var angle = spinner?.Angle ?? 0f;
         const int frames = 20000;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         h.RunFrames(frames);
         sw.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Alive.Require(EngineObject.FindObjectsOfType<Spinner>().Count == 1000 && spinner!.Angle > angle, "frame loop: the 1,000 behaviours did not update");
+        Alive.Time(sw.Elapsed.TotalSeconds, "frame loop");
         Console.WriteLine($"frame loop, 1,000 behaviours: {frames / sw.Elapsed.TotalSeconds:N0} frames/s, {allocated / (double)frames:F1} bytes allocated per frame");
     }
 }

@@ -55,6 +55,8 @@ public class ProfanityFilterBenchmark
         }
         Array.Sort(plain);
         Array.Sort(find);
+        Alive.Times("profanity", find[find.Length / 2], plain[plain.Length / 2]);
+        Alive.Require(bench.words.Length > 0, "profanity: no words to search for");
         var ratio = find[find.Length / 2] / plain[plain.Length / 2];
         Console.WriteLine($"profanity: Find on a {Name.Length}-character name over {bench.words.Length} words median {find[find.Length / 2] * 1000:F2} us, " +
             $"plain IndexOf median {plain[plain.Length / 2] * 1000:F2} us: {ratio:F2}x the plain search (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");

@@ -71,6 +71,8 @@ public class ServicesBenchmark
             anchor = Math.Min(anchor, Time(200, () => bench.SystemXxHash64()));
             game = Math.Min(game, Time(200, () => bench.GameXxHash64()));
         }
+        Alive.Require(bench.SystemXxHash64() == bench.GameXxHash64(), "services: the two XXH64 of the same megabyte differ");
+        Alive.Times("services hashes", anchor, game);
         Console.WriteLine($"services: XXH64 of 1 MB: System.IO.Hashing {anchor * 1000:F1} us, XXHash {game * 1000:F1} us, ratio {game / anchor:F2} (budget 1.10)");
 
         bench.Setup();
@@ -83,6 +85,7 @@ public class ServicesBenchmark
                 append = Math.Min(append, Time(2000, bench.BareAppend));
                 analytics = Math.Min(analytics, Time(2000, bench.AnalyticsEvent));
             }
+            Alive.Times("services analytics", append, analytics);
             Console.WriteLine($"  analytics event: bare append {append * 1000:F2} us, TankAnalytics {analytics * 1000:F2} us, ratio {analytics / append:F2} (budget 2.00)");
         }
         finally

@@ -44,6 +44,8 @@ public static class StartUpBenchmark
             // What the runtime compiled on the way (all threads): the part of the start-up that precompiling and the warm-up attack.
             var compiled = JitInfo.GetCompiledMethodCount() - methods;
             var compileMs = (JitInfo.GetCompilationTime() - compiling).TotalMilliseconds;
+            Alive.Require(ok, "start-up to the menu: did not reach the menu");
+            Alive.Times("start-up", sw.Elapsed.TotalMilliseconds, entered, heaviest);
             Console.WriteLine(ok
                 ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read while the sounds are synthesized; frames to the menu {sw.Elapsed.TotalMilliseconds - entered:F0} ms, the heaviest {heaviest:F0} ms), {Time.FrameCount} frames, {TankPrefs.SaveCount} saves written, {Time.RealtimeSinceStartup:F2} s game time; {compiled} methods compiled at run time ({compileMs:F0} ms in the compiler, all threads together); budget 500 ms"
                 : "start-up to the menu: did not reach the menu");

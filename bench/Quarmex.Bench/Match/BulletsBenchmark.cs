@@ -249,6 +249,7 @@ public class BulletsBenchmark
                 slowest = Math.Max(slowest, ms);
             }
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Alive.Require(s.Game.bullets.Count >= Bullets * 9 / 10, $"UpdateBullets: {s.Game.bullets.Count} of {Bullets} bullets in flight");
             if (total / steps < best.mean)
                 best = (total / steps, slowest, (s.Game.ExplosionCount - e0) / (double)steps, s.PassBytes / steps, frameBytes / steps, 0);
             if (r == rounds - 1) best.getReturnBytes = GetAndReturnBytes(s);
@@ -261,12 +262,15 @@ public class BulletsBenchmark
         foreach (var hits in new[] { 0, 2, HitsPerStep })
         {
             var m = Measure(hits);
+            Alive.Times("UpdateBullets", m.mean, m.slowest);
+            Alive.Require(hits == 0 || m.hits >= hits / 2.0, $"UpdateBullets: {m.hits:F1} hits per step where {hits} were set up");
             Console.WriteLine($"UpdateBullets, 200 bullets against 20 enemies of 6 colliders, {m.hits:F1} hits per step: {m.mean * 1000:F0} us per step " +
                               $"(budget 1000; slowest {m.slowest * 1000:F0} us), {m.passBytes} bytes allocated per pass, {m.frameBytes} per whole frame");
             if (hits == 0) Console.WriteLine($"Get and return of a pooled bullet: {m.getReturnBytes / 10_000.0:F2} bytes per pair");
         }
         var prewarm = double.MaxValue;
         for (var r = 0; r < 3; r++) prewarm = Math.Min(prewarm, Prewarm2v2());
+        Alive.Time(prewarm, "prewarm");
         Console.WriteLine($"Prewarming the pools of a 2v2 match: {prewarm:F1} ms (budget 50)");
     }
 }

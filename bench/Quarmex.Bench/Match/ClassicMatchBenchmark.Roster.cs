@@ -91,8 +91,7 @@ public partial class ClassicMatchBenchmark
         {
             if (!bench.Boot())
             {
-                Console.WriteLine("roster: the match did not start after the boot");
-                return;
+                throw new DeadSceneException("roster: the match did not start after the boot");
             }
             var host = bench.host!;
             var g = bench.game!;
@@ -128,11 +127,16 @@ public partial class ClassicMatchBenchmark
             }
             clock.Detach();
             double n = RosterMeasuredSteps;
+            clock.RequireStepped(RosterMeasuredSteps, "roster");
+            Alive.Require(shrapnelSum > 0 && meteorSum > 0, $"roster: {shrapnelSum / n:F1} shrapnel pieces and {meteorSum / n:F1} meteors in flight on average (the attacks did not fly)");
+            Alive.Require(bench.LiveEnemies() >= Enemies * 9 / 10, $"roster: {bench.LiveEnemies()} of {Enemies} enemies live");
+            Alive.Times("roster", fixedStep, pairing.BareStep, pairing.Ratio);
             Console.WriteLine($"roster attacks in a classic match, {Enemies} enemies: a Flak clip ({shrapnelSum / n:F0} shrapnel pieces in flight on average), " +
                 $"a Buck's double volleys and a meteor shower ({meteorSum / n:F1} meteors); {shellSum / n:F0} projectiles in flight on average");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
                 $"fixed step / bare {pairing.Ratio:F2} (at most 1.5); {bytes / RosterMeasuredSteps} bytes allocated a frame");
             var (tintBytes, sprites) = TintFrameBytes(g);
+            Alive.Require(sprites > 0, "roster: no backdrop renderer to tint");
             Console.WriteLine($"  backdrop tint frame of a mythic attack ({sprites} backdrop renderers): {tintBytes} bytes allocated (none allowed)");
         }
         finally

@@ -12,6 +12,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Autopilot;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Vehicles;
 
@@ -21,17 +22,26 @@ namespace Quarmex.Bench.Match;
 /// A real classic match after the game's boot, headless. (1) The whole frame, one physics step each, with 20 live
 /// enemies and 200 shells in flight (budget 3 ms) and with 100 and 1,000 (budget 16.7 ms), phase by phase with the world
 /// render pass's share; the engine's physics step at most 1.1 times a plain Aether step of the same bodies. (2) A typical
-/// 3-minute match played by a scripted player (fire held, drives at the enemies and keeps them at shell range): at
-/// least 20 times faster than real time.
+/// 3-minute match played by the autopilot (a returning player with the tank at its top level; it drives at the enemies,
+/// keeps them at shell range, fires, takes the first card and the revives): at least 20 times faster than real time,
+/// with at least ten kills and shells in flight. Each report fails when its match is frozen or empty.
 /// </summary>
 [MemoryDiagnoser]
 public partial class ClassicMatchBenchmark
 {
     const int Enemies = 20, Bullets = 200, MeasuredSteps = 600, WarmCopySteps = 5, PairedCopySteps = 5;
 
+    /// <summary>The seed the matches start from, and the kills the scripted 3-minute match makes on it at the least.</summary>
+    const int Seed = 20261226, ScriptedKills = 10;
+
+    /// <summary>The scripted match has shells in flight in at least one frame of this many.</summary>
+    const int FiringShare = 10;
+
     int enemyCount = Enemies, bulletCount = Bullets;
     /// <summary>The mode of the match: Classic, or Journey on its level 1.</summary>
     GameMode mode = GameMode.Classic;
+    /// <summary>The scripted match's profile: the tank at its top level, gems for revives.</summary>
+    bool seasoned;
 
     string? dataDir;
     HeadlessHost? host;
@@ -49,13 +59,22 @@ public partial class ClassicMatchBenchmark
         if (!host.RunUntil(() => LoadingScreen.MenuLoaded && Manager<MainManager>.IsInitialized && !LoadingScreen.IsLoading, 5000)) return false;
         TankPrefs.SetInt(PrivacyManager.PrivacyPolicyAgreedKey, 1);
         PrivacyManager.PrivacyPolicyAsked = false;
+        // A returning player past the tutorial: a new profile's Journey level is the tutorial's, which holds the clock.
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        PlayerDataManager.IsFirstTimeUser = false;
+        if (seasoned)
+        {
+            // The scripted match's player: its tank at the top level and gems for the revives the autopilot takes.
+            PlayerDataManager.AddGems(5000, false);
+            PlayerDataManager.SetTankUpgradeLevel(PlayerDataManager.GetSelectedTank()!, Variables.instance.tankLevelMinMax.max);
+        }
         PlayerDataManager.selectedGameMode = mode;
         if (zombieRun)
             Quarmex.Game.Backend.BackendManager.dailyEvent = new Quarmex.Game.Backend.DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
         if (mode == GameMode.Journey) Quarmex.Game.Modes.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.JourneyLogic.FindLevel(1);
         TankGame.Running = true;
         // Seeded before the load, so the ground and the first enemies come from the seed too.
-        Rand.InitState(20261226);
+        Rand.InitState(Seed);
         // The start-of-match ability pick waits for a card: the first one is taken at once.
         TankGame.autoPickAbilityAfter = 0f;
         if (mode == GameMode.Commander) PrepareCommanderMatch();
@@ -188,33 +207,19 @@ public partial class ClassicMatchBenchmark
         host!.RunFrame();
     }
 
-    /// <summary>The scripted player's drive input: at the nearest enemy or boss until 11 away, back off inside 6.</summary>
-    static float DriveInput(TankGame game)
-    {
-        var px = game.playerTankContainer!.Transform.Position.X;
-        var best = float.PositiveInfinity;
-        foreach (var e in game.enemies)
-        {
-            var v = e.vehicle;
-            if (!v.IsAlive() || v!.currentHealth <= 0) continue;
-            var dx = v.Transform.Position.X - px;
-            if (MathF.Abs(dx) < MathF.Abs(best)) best = dx;
-        }
-        var boss = game.bossFight?.boss?.vehicle;
-        if (boss.IsAlive() && boss!.currentHealth > 0)
-        {
-            var dx = boss.Transform.Position.X - px;
-            if (MathF.Abs(dx) < MathF.Abs(best)) best = dx;
-        }
-        if (!float.IsFinite(best) || best > 11f) return -1f;
-        return best < 6f ? 1f : 0f;
-    }
-
     /// <summary>Timestamps of one frame's phases, read off the engine's events and two marker render passes.</summary>
     internal sealed class FrameClock : IRenderPass
     {
         public long Start, FixedEnd, UpdateEnd, LateEnd, RenderStart, WorldEnd, UiEnd;
         public double PhysicsMs;
+
+        /// <summary>Frames since attached in which the world stepped at least once: a match whose clock stands still steps none.</summary>
+        public int SteppedFrames;
+        bool stepped;
+
+        /// <summary>Fails the report unless the world stepped in every one of the measured frames.</summary>
+        public void RequireStepped(int frames, string what) =>
+            Alive.Require(SteppedFrames == frames, $"{what}: the world stepped in {SteppedFrames} of {frames} measured frames (a match whose clock stands still)");
 
         /// <summary>Bytes allocated inside the physics steps since attached: nearly all of them the library's own.</summary>
         public long PhysicsBytes;
@@ -246,9 +251,11 @@ public partial class ClassicMatchBenchmark
         /// </summary>
         public void Attach()
         {
-            onStart = () => { Start = Stopwatch.GetTimestamp(); PhysicsMs = 0; };
+            onStart = () => { Start = Stopwatch.GetTimestamp(); FixedEnd = Start; PhysicsMs = 0; stepped = false; };
             onPhysics = dt =>
             {
+                if (!stepped) SteppedFrames++;
+                stepped = true;
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 Physics2D.Simulate(dt);
@@ -293,8 +300,7 @@ public partial class ClassicMatchBenchmark
         {
             if (!bench.Boot())
             {
-                Console.WriteLine("classic: the match did not start after the boot");
-                return;
+                throw new DeadSceneException("classic: the match did not start after the boot");
             }
             var host = bench.host!;
             var g = bench.game!;
@@ -338,6 +344,11 @@ public partial class ClassicMatchBenchmark
             gcs = GC.CollectionCount(0) - gcs;
             double n = MeasuredSteps;
             var frame = whole / n;
+            var what = $"classic frame, {enemies} enemies and {bullets} shells";
+            clock.RequireStepped(MeasuredSteps, what);
+            Alive.Require(liveSum / n >= 0.9 * enemies, $"{what}: {liveSum / n:F1} enemies live on average");
+            Alive.Require(shellSum / n >= 0.9 * bullets, $"{what}: {shellSum / n:F0} shells in flight on average");
+            Alive.Times(what, frame, worst, physics, fixedLogic, framePass, latePass, world, ui, pairing.BareStep, pairing.Ratio);
             Console.WriteLine($"classic frame, {enemies} enemies ({liveSum / n:F1} live on average) and {bullets} shells ({shellSum / n:F0} in flight on average): " +
                 $"{frame:F3} ms a frame (slowest {worst:F2} ms; budget {(enemies <= 20 ? "3" : "16.7")} ms)");
             Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
@@ -367,8 +378,7 @@ public partial class ClassicMatchBenchmark
             {
                 if (!bench.Boot())
                 {
-                    Console.WriteLine($"journey: the {m} match did not start after the boot");
-                    return;
+                    throw new DeadSceneException($"journey: the {m} match did not start after the boot");
                 }
                 var host = bench.host!;
                 host.FrameDelta = Time.FixedDeltaTime;
@@ -378,14 +388,23 @@ public partial class ClassicMatchBenchmark
                 var clock = new FrameClock();
                 clock.Attach();
                 double total = 0;
+                int live = 0, shells = 0;
                 for (var i = 0; i < MeasuredSteps; i++)
                 {
                     bench.TopUpEnemies();
                     bench.TopUpBullets();
+                    live += bench.LiveEnemies();
+                    shells += bench.game!.bullets.Count;
                     host.RunFrame();
                     total += Ms(clock.Start, clock.FixedEnd);
                 }
                 clock.Detach();
+                var what = $"journey: the {m} match";
+                Alive.Require(Time.TimeScale > 0.99f, $"{what} runs at time scale {Time.TimeScale} (held by a tutorial or a popup)");
+                clock.RequireStepped(MeasuredSteps, what);
+                Alive.Require(live >= 0.9 * 10 * MeasuredSteps && shells >= 0.9 * 100 * MeasuredSteps,
+                    $"{what}: {live / (double)MeasuredSteps:F1} enemies live and {shells / (double)MeasuredSteps:F0} shells in flight on average (10 and 100 asked)");
+                Alive.Time(total, $"{what}'s fixed step");
                 // The second run of each mode counts (the first warms the code of both).
                 fixedMs[m] = total / MeasuredSteps;
             }
@@ -396,6 +415,7 @@ public partial class ClassicMatchBenchmark
         }
         var classic = fixedMs[GameMode.Classic];
         var journey = fixedMs[GameMode.Journey];
+        Alive.Times("journey", journey, classic);
         Console.WriteLine($"journey fixed step, 10 enemies and 100 shells: {journey:F3} ms against classic {classic:F3} ms; " +
             $"journey / classic {journey / classic:F2} (at most 1.2)");
     }
@@ -404,38 +424,41 @@ public partial class ClassicMatchBenchmark
     {
         SteadyFrame(Enemies, Bullets);
         SteadyFrame(100, 1000);
-        var bench = new ClassicMatchBenchmark();
+        var bench = new ClassicMatchBenchmark { seasoned = true };
         try
         {
-            // A typical 3-minute match at 60 frames a second, played by the script.
+            // A typical 3-minute match at 60 frames a second, played by the autopilot through the keys.
             if (!bench.Boot())
             {
-                Console.WriteLine("classic: the scripted match did not start");
-                return;
+                throw new DeadSceneException("classic: the scripted match did not start");
             }
             var host = bench.host!;
             var g = bench.game!;
-            var pad = new GameObject("ScriptedPad").AddComponent<BaseController>();
-            TankGame.AddPlayerController(pad, true);
-            Vehicle? sturdy = null;
+            var pilot = Autopilot.Install(acceptRevive: true);
             const int frames = 60 * 180;
             var total = Stopwatch.StartNew();
             var run = 0;
+            long shells = 0;
+            var firing = 0;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             for (; run < frames && g.startPhase != TankGame.StartPhase.Ended; run++)
             {
-                var p = g.playerTankContainer;
-                if (p.IsAlive() && p != sturdy) { MakeSturdy(p!, 20); sturdy = p; }
-                if (p.IsAlive() && p!.currentHealth > 0)
-                {
-                    pad.DoMove(DriveInput(g));
-                    pad.DoShoot(true);
-                }
                 host.RunFrame();
+                shells += g.bullets.Count;
+                if (g.bullets.Count > 0) firing++;
             }
             total.Stop();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var gameSeconds = run / 60.0;
+            var what = $"classic 3-minute match (seed {Seed})";
+            Alive.Require(run == frames, $"{what} ended after {gameSeconds:F0} s");
+            Alive.Require(g.enemyKillCounter >= ScriptedKills, $"{what} made {g.enemyKillCounter} kills (at least {ScriptedKills})");
+            Alive.Require(firing >= run / FiringShare, $"{what} had shells in flight in {firing} of {run} frames (at least one in {FiringShare})");
+            Alive.Require(pilot.Answers > 0, $"{what}: the autopilot answered no screen (not one ability card taken)");
+            Alive.Time(total.Elapsed.TotalSeconds, what);
             Console.WriteLine($"classic 3-minute match: {gameSeconds:F0} s of game time in {total.Elapsed.TotalSeconds:F2} s, " +
-                $"{gameSeconds / total.Elapsed.TotalSeconds:F1} times real time (budget at least 20); kills {g.enemyKillCounter}, bosses {g.bossKillCounter}");
+                $"{gameSeconds / total.Elapsed.TotalSeconds:F1} times real time (budget at least 20); kills {g.enemyKillCounter}, bosses {g.bossKillCounter}, " +
+                $"shells in flight in {100.0 * firing / run:F0} % of the frames ({shells / (double)run:F2} on average); {bytes / run} bytes allocated a frame");
         }
         finally
         {

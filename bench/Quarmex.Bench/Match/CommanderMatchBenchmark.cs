@@ -121,8 +121,7 @@ public partial class ClassicMatchBenchmark
         {
             if (!bench.Boot())
             {
-                Console.WriteLine("commander: the match did not start after the boot");
-                return;
+                throw new DeadSceneException("commander: the match did not start after the boot");
             }
             var host = bench.host!;
             var g = bench.game!;
@@ -163,6 +162,11 @@ public partial class ClassicMatchBenchmark
             gcs = GC.CollectionCount(0) - gcs;
 
             double n = MeasuredSteps;
+            clock.RequireStepped(MeasuredSteps, "commander");
+            Alive.Require(liveLeft / n >= CommanderTanksASide * 0.9 && liveRight / n >= CommanderTanksASide * 0.9,
+                $"commander: {liveLeft / n:F1} and {liveRight / n:F1} tanks a side live on average ({CommanderTanksASide} asked)");
+            Alive.Require(ShotsFired(g) > shotsBefore, "commander: no cannon shot fired in the measured frames");
+            Alive.Times("commander", whole, worst, fixedStep, physicsMs, pairing.BareStep, pairing.Ratio);
             Console.WriteLine($"commander frame, {CommanderTanksASide} tanks a side ({liveLeft / n:F1} and {liveRight / n:F1} live on average): " +
                 $"{whole / n:F3} ms a frame (slowest {worst:F2} ms; budget 3 ms); {bytes / MeasuredSteps} bytes allocated a frame (budget 0), " +
                 $"{gcs} gen-0 collections in {MeasuredSteps} frames");

@@ -73,16 +73,17 @@ public class GroundBenchmark
     {
         var bench = new GroundBenchmark();
         bench.Setup();
-        bench.ApproximateLookups();
+        Alive.Require(bench.ApproximateLookups() != 0f, "ground: every lookup found the height 0 (no ground)");
         var alloc = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         const int rounds = 5;
         for (var i = 0; i < rounds; i++) bench.ApproximateLookups();
         var lookupMs = sw.Elapsed.TotalMilliseconds / rounds;
         var lookupAlloc = (GC.GetAllocatedBytesForCurrentThread() - alloc) / rounds;
+        Alive.Time(lookupMs, "ground lookups");
         Console.WriteLine($"ground: {Lookups:N0} approximate lookups {lookupMs:F2} ms (budget 20 ms), {lookupAlloc} bytes allocated");
 
-        bench.BuildLevelGround();
+        Alive.Require(bench.BuildLevelGround() < 100, "ground: the level did not finish loading in 100 frames");
         sw.Restart();
         for (var i = 0; i < rounds; i++) bench.BuildLevelGround();
         Console.WriteLine($"ground: level scene with ground and background {sw.Elapsed.TotalMilliseconds / rounds:F2} ms per load");

@@ -90,8 +90,7 @@ public partial class ClassicMatchBenchmark
             {
                 if (!bench.Boot())
                 {
-                    Console.WriteLine($"zombierun: the {(zombies ? "zombie" : "classic")} match did not start after the boot");
-                    return;
+                    throw new DeadSceneException($"zombierun: the {(zombies ? "zombie" : "classic")} match did not start after the boot");
                 }
                 var g = bench.game!;
                 if (zombies)
@@ -119,6 +118,9 @@ public partial class ClassicMatchBenchmark
         }
         var classic = frames[false];
         var zombie = frames[true];
+        Alive.Require(live >= Zombies * 9 / 10 && chasers == 1, $"zombierun: {live} of {Zombies} zombies live and {chasers} chasers at the end");
+        Alive.Require(shells == 0 || replaced > 0, "zombierun: the shells killed no zombie");
+        Alive.Times("zombierun", zombie, classic);
         Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({live} live at the end, {replaced} put in again in {MeasuredSteps} frames) " +
             $"and {chasers} chaser, {shells} shells: {zombie:F3} ms against the classic 20-enemy frame {classic:F3} ms; zombie / classic {zombie / classic:F2} (at most 1.2)");
     }

@@ -105,6 +105,9 @@ public class ChestPopupBenchmark
             bench.host.RunFrames(frames);
             idle.Stop();
             long idleBytes = GC.GetAllocatedBytesForCurrentThread() - idleBefore;
+            Alive.Require(MenuController.IsMenuOnTop<ChestPopup>(), "chest popup: the popup is not the top screen");
+            Alive.Require(rolling >= frames * Tiles / 2, $"chest popup: {rolling / (double)frames:F1} of {Tiles} tiles rolling on average");
+            Alive.Times("chest popup", idle.Elapsed.TotalMilliseconds, ms);
             Console.WriteLine($"chest popup frame with its rolls done: {idle.Elapsed.TotalMilliseconds / frames:F3} ms, {idleBytes / frames} bytes allocated per frame");
             Console.WriteLine($"chest popup frame with {Tiles} tiles rolling ({rolling / (double)frames:F1} rolling on average): " +
                 $"{ms / frames:F3} ms, {bytes / frames} bytes allocated per frame; budget 1.67 ms (a tenth of the 16.7 ms frame), 0 bytes");

@@ -88,6 +88,8 @@ public class EventMenuBenchmark
                 ms += sw.Elapsed.TotalMilliseconds;
                 frames += FramesPerWin;
             }
+            Alive.Require(MenuController.IsMenuOnTop<EventMenu>() && bench.menu!.rewardsSet, "event menu: the menu is not the top screen with its rewards");
+            Alive.Time(ms, "event menu");
             Console.WriteLine($"event menu frame with the win bar filling and slot {Wins} shining: {ms / frames:F3} ms, {bytes / frames} bytes allocated per frame; " +
                 "budget 1.67 ms (a tenth of the 16.7 ms frame), 0 bytes");
         }

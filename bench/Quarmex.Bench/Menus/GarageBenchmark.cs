@@ -148,13 +148,15 @@ public class GarageBenchmark
         {
             if (!bench.OpenGarage())
             {
-                Console.WriteLine("garage: did not open from the lobby");
-                return;
+                throw new DeadSceneException("garage: did not open from the lobby");
             }
             var present = MenuController.instance!.menuTankContainer!.tanks.Length;
             var (all, allBytes) = bench.Measure();
             bench.KeepOnlyShown();
             var (three, threeBytes) = bench.Measure();
+            Alive.Require(MenuController.IsMenuOnTop<GarageMenu>(), "garage: the garage is not the top screen");
+            Alive.Require(present > 3, $"garage: {present} models present");
+            Alive.Times("garage", all, three);
             Console.WriteLine($"garage frame, {present} models present, 3 shown: {all:F3} ms, {allBytes} bytes allocated per frame");
             Console.WriteLine($"garage frame, 3 models present: {three:F3} ms, {threeBytes} bytes allocated per frame");
             Console.WriteLine($"garage ratio {all / three:F2} (budget 1.2); budget {16.7 / 5:F2} ms a frame, no allocation");

@@ -7,6 +7,8 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Menus;
@@ -38,6 +40,9 @@ public class HudBenchmark
         LoadingScreen.FirstRunPlaysJourney = false;
         GameBoot.Start();
         if (!host.RunUntil(() => LoadingScreen.MenuLoaded && !LoadingScreen.IsLoading, 5000)) return false;
+        // A new profile is asked for the privacy agreement over the lobby (and so over the HUD): the player agrees.
+        host.RunUntil(() => PrivacyPolicyPopup.IsOpen || PrivacyManager.AllConsentAsked, 600);
+        if (PrivacyPolicyPopup.IsOpen) PrivacyPolicyPopup.Agree();
         host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 5000);
         MenuController.HideMenu<MainMenu>(true, true);
         MenuController.ShowMenu<GameMenu>(true);
@@ -136,10 +141,10 @@ public class HudBenchmark
         {
             if (!bench.Boot())
             {
-                Console.WriteLine("hud: the HUD did not open after the boot");
-                return;
+                throw new DeadSceneException("hud: the HUD did not open after the boot");
             }
             bench.host!.RunFrames(120);
+            Alive.Require(MenuController.IsMenuOnTop<GameMenu>(), "hud: the HUD is not the top screen");
             var (baseMs, baseBytes) = bench.Measure();
             bench.Populate();
             bench.driver!.runPrompts = false;
@@ -150,6 +155,12 @@ public class HudBenchmark
             var (ms, bytes) = bench.Measure();
             var showing = 0;
             foreach (var p in bench.prompts) if (p.IsShowing) showing++;
+            Alive.Require(MenuController.IsMenuOnTop<GameMenu>(), "hud: the HUD did not stay the top screen");
+            Alive.Require(showing > 0, "hud: no damage number showing");
+            var bars = 0;
+            foreach (var t in bench.targets) if (t.Healthbar.IsAlive() && t.Healthbar!.GameObject.ActiveInHierarchy) bars++;
+            Alive.Require(bars == Bars, $"hud: {bars} of {Bars} health bars shown");
+            Alive.Times("hud", baseMs, barsMs, ms);
             Console.WriteLine($"hud frame (HUD alone): {baseMs:F3} ms, {baseBytes} bytes allocated per frame (the lobby frame's own figure is the baseline)");
             Console.WriteLine($"hud frame ({Bars} health bars taking hits): {barsMs:F3} ms, {barsBytes} bytes allocated per frame");
             Console.WriteLine($"hud frame ({Bars} health bars, {Prompts} damage numbers, {showing} showing at the end): {ms:F3} ms, " +

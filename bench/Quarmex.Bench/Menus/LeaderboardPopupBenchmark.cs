@@ -180,6 +180,9 @@ public class LeaderboardPopupBenchmark
             double heldMs = sw.Elapsed.TotalMilliseconds / HeldFrames;
             long heldBytes = GC.GetAllocatedBytesForCurrentThread() - heldBefore;
 
+            Alive.Require(popup.elements.Count >= HeldRows && pages > 0, $"leaderboard popup: {popup.elements.Count} rows after {pages} pages (the list did not scroll)");
+            Alive.Require(popup.GameObject.ActiveInHierarchy, "leaderboard popup: the popup is not open");
+            Alive.Times("leaderboard popup", totalMs, anchorMs, lastRowsMs, heldMs);
             Console.WriteLine($"leaderboard popup scrolled to {popup.elements.Count} rows in {frames} frames ({pages} pages of 30): " +
                 $"{totalMs / Math.Max(1, frames):F3} ms a frame, budget {FrameBudgetMs:F2} ms; a frame of the first 31 rows {anchorMs:F3} ms " +
                 $"(the last page's frames {lastRowsMs / Math.Max(1, lastRowsFrames):F3} ms, {lastRowsMs / Math.Max(1, lastRowsFrames) / Math.Max(1e-9, anchorMs):F2}x)");

@@ -6,6 +6,8 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Services;
+using Quarmex.Game.Services;
 
 namespace Quarmex.Bench.Menus;
 
@@ -42,7 +44,12 @@ public class LobbyBenchmark
         var sw = Stopwatch.StartNew();
         if (!host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 5000)) return null;
         sw.Stop();
-        return ((Time.UnscaledTime - sceneLoaded) * 1000.0, (Time.UnscaledTime - gameStart) * 1000.0, sw.Elapsed.TotalMilliseconds);
+        var opened = ((Time.UnscaledTime - sceneLoaded) * 1000.0, (Time.UnscaledTime - gameStart) * 1000.0, sw.Elapsed.TotalMilliseconds);
+        // A new profile is asked for the privacy agreement over the lobby: the player agrees, and the lobby stands alone.
+        host.RunUntil(() => PrivacyPolicyPopup.IsOpen || PrivacyManager.AllConsentAsked, 600);
+        if (PrivacyPolicyPopup.IsOpen) PrivacyPolicyPopup.Agree();
+        if (!host.RunUntil(() => MenuController.IsMenuOnTop<MainMenu>(), 600)) return null;
+        return opened;
     }
 
     internal void TearDown()
@@ -81,6 +88,8 @@ public class LobbyBenchmark
         var sw = Stopwatch.StartNew();
         host.RunFrames(MeasuredFrames);
         sw.Stop();
+        Alive.Require(MenuController.IsMenuOnTop<MainMenu>() && MainMenu.instance!.GetSelectedMenu() == page,
+            $"lobby: the {page} page is not the top screen (the lobby shows {MainMenu.instance?.GetSelectedMenu()})");
         return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames);
     }
 
@@ -98,10 +107,11 @@ public class LobbyBenchmark
             var opened = bench.BootToLobby();
             if (opened == null)
             {
-                Console.WriteLine("lobby: did not open after the menu scene loaded");
-                return;
+                throw new DeadSceneException("lobby: did not open after the menu scene loaded");
             }
             var (fromScene, game, wall) = opened.Value;
+            Alive.Amount(game, "lobby open, game time");
+            Alive.Times("lobby open", wall, fromScene);
             Console.WriteLine($"lobby open after the menu scene's load ended: {game:F0} ms game time, {wall:F1} ms wall time; budget 300 ms " +
                 $"({fromScene:F0} ms game time after the scene itself loaded, the loading screen's minimum second included)");
             var host = bench.host!;
@@ -116,6 +126,7 @@ public class LobbyBenchmark
                 if (c.ms < classic) (classic, classicBytes) = c;
                 if (j.ms < journey) (journey, journeyBytes) = j;
             }
+            Alive.Times("lobby frame", classic, journey);
             Console.WriteLine($"lobby frame on the Classic page: {classic:F3} ms, {classicBytes} bytes allocated per frame; budget 2 ms");
             Console.WriteLine($"lobby frame on the Journey page (the map): {journey:F3} ms, {journeyBytes} bytes allocated per frame; " +
                 $"{journey / classic:F2}x the Classic page, budget 1.5x");

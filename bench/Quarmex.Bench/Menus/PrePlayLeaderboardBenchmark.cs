@@ -171,6 +171,9 @@ public class PrePlayLeaderboardBenchmark
             for (int s = 0; s < ScrollSteps; s++) bench.ScrollStep(s);
             scroll.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Alive.Require(rows >= GameModeCheckMenu.PageSize, $"pre-play leaderboard: {rows} rows made");
+            Alive.Require(menu.IsAlive() && menu.GameObject.ActiveInHierarchy, "pre-play leaderboard: the menu is not open");
+            Alive.Times("pre-play leaderboard", pageMs, layoutMs, frameMs, scroll.Elapsed.TotalMilliseconds);
             Console.WriteLine($"pre-play leaderboard page of 30 rows (answer read, rows made and filled): {pageMs / Pages:F3} ms; budget 2 ms; " +
                 $"the frame laying them out {layoutMs / Pages:F3} ms against a plain frame of the same list {frameMs / Pages:F3} ms " +
                 $"({layoutMs / Math.Max(1e-9, frameMs):F2}x)");

@@ -64,10 +64,12 @@ public class PresentPopupBenchmark
             double ms = 0;
             long bytes = 0;
             int frames = 0;
+            var inFlight = 0;
             for (int r = 0; r < Flights; r++)
             {
                 bench.Restart();
                 bench.host!.RunFrames(2);
+                inFlight += bench.popup!.TilesInFlight == Tiles ? 1 : 0;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var sw = Stopwatch.StartNew();
                 bench.host.RunFrames(FramesPerFlight);
@@ -78,6 +80,9 @@ public class PresentPopupBenchmark
                 // The flights land (and fly their coins and gems) outside the measured frames.
                 bench.host.RunFrames(10);
             }
+            Alive.Require(MenuController.IsMenuOnTop<XmasRewardPopup>(), "present popup: the popup is not the top screen");
+            Alive.Require(inFlight == Flights, $"present popup: the tiles were in flight in {inFlight} of {Flights} measured flights");
+            Alive.Time(ms, "present popup");
             Console.WriteLine($"present popup frame with the lid and {Tiles} tiles in flight: {ms / frames:F3} ms, {bytes / frames} bytes allocated per frame; " +
                 "budget 1.67 ms (a tenth of the 16.7 ms frame), 0 bytes");
         }

@@ -149,16 +149,17 @@ public class ShopBenchmark
         {
             if (!bench.BootToLobby())
             {
-                Console.WriteLine("shop: the lobby did not stand");
-                return;
+                throw new DeadSceneException("shop: the lobby did not stand");
             }
             var (lobby, lobbyBytes) = bench.Measure();
+            Alive.Require(MenuController.IsMenuOnTop<MainMenu>(), "shop: the lobby is not the top screen");
             if (!bench.OpenShop())
             {
-                Console.WriteLine("shop: did not open with its store buttons bound");
-                return;
+                throw new DeadSceneException("shop: did not open with its store buttons bound");
             }
             var (shop, shopBytes) = bench.Measure();
+            Alive.Require(MenuController.IsMenuOnTop<ShopMenu>(), "shop: the shop is not the top screen");
+            Alive.Times("shop", lobby, shop);
             Console.WriteLine($"lobby frame: {lobby:F3} ms, {lobbyBytes} bytes allocated per frame");
             Console.WriteLine($"shop frame, every section shown, every store button bound: {shop:F3} ms, {shopBytes} bytes allocated per frame");
             Console.WriteLine($"shop ratio to the lobby {shop / lobby:F2}; budget {16.7 / 10:F2} ms a frame, no allocation");
@@ -176,16 +177,16 @@ public class ShopBenchmark
         {
             if (!bench.BootToLobby())
             {
-                Console.WriteLine("shop offers: the lobby did not stand");
-                return;
+                throw new DeadSceneException("shop offers: the lobby did not stand");
             }
             var (lobby, _) = bench.Measure();
             if (!bench.OpenShopWithOffers())
             {
-                Console.WriteLine("shop offers: the shop did not open with its ten offer tiles");
-                return;
+                throw new DeadSceneException("shop offers: the shop did not open with its ten offer tiles");
             }
             var (offers, bytes) = bench.Measure();
+            Alive.Require(MenuController.IsMenuOnTop<ShopMenu>(), "shop offers: the shop is not the top screen");
+            Alive.Times("shop offers", lobby, offers);
             Console.WriteLine($"shop frame, {OfferTiles} offer tiles counting down over {StoredOfferRecords} stored offer records: {offers:F3} ms, {bytes} bytes allocated per frame");
             Console.WriteLine($"offers frame {offers / FrameBudgetMs * 100:F2} % of the 16.7 ms frame (budget 10 %), ratio to the lobby {offers / lobby:F2}; no allocation");
         }

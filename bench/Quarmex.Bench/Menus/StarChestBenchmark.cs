@@ -95,7 +95,9 @@ public class StarChestBenchmark
                 var f = FlyAndLand(host);
                 if (f.ms / f.frames < best.ms / Math.Max(best.frames, 1) || best.frames == 0) best = f;
             }
-            var perFrame = best.ms / best.frames;
+            Alive.Require(best.peak > 0 && best.frames > 0, $"star chest: {best.peak} stars in the air over {best.frames} frames");
+            Alive.Require(MenuController.IsMenuOnTop<MainMenu>(), "star chest: the lobby is not the top screen");
+            var perFrame = Alive.Time(best.ms / best.frames, "star chest frame");
             Console.WriteLine($"lobby frame with every module and {Stars} stars flying into the star chest: {perFrame:F3} ms " +
                 $"({perFrame / 16.7 * 100:F1} % of the 16.7 ms frame, budget 12 %, {FrameBudgetMs:F2} ms); {best.frames} frames, " +
                 $"up to {best.peak} stars in the air; {best.bytes / best.frames} bytes allocated per frame ({best.bytes} bytes over the flight: per landing its label, its fill and the top bar's refresh)");
@@ -106,6 +108,7 @@ public class StarChestBenchmark
             host.RunFrames(SteadyFrames);
             sw.Stop();
             var steady = (GC.GetAllocatedBytesForCurrentThread() - before) / SteadyFrames;
+            Alive.Time(sw.Elapsed.TotalMilliseconds, "star chest steady frame");
             Console.WriteLine($"lobby frame after the flight (the full chest sweeping and shaking): {sw.Elapsed.TotalMilliseconds / SteadyFrames:F3} ms, " +
                 $"{steady} bytes allocated per frame; budget 0");
         }

@@ -89,6 +89,7 @@ public class WorldMapBenchmark
             var host = bench.host!;
             double best = double.MaxValue;
             long bytes = 0;
+            var convoys = EngineObject.FindObjectsOfType<WorldConvoyObject>();
             for (var round = 0; round < 5; round++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -98,6 +99,11 @@ public class WorldMapBenchmark
                 var ms = sw.Elapsed.TotalMilliseconds / MeasuredFrames;
                 if (ms < best) (best, bytes) = (ms, (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames);
             }
+            // The convoys on their way stand out on the map, their travel routines running (they move with the server's
+            // clock, a few pixels over the measured frames).
+            var moving = convoys.Count(c => c.IsAlive() && c.GameObject.ActiveInHierarchy && c.Status == W.ConvoyStatus.Attacking && c.Position != Vector2.Zero);
+            Alive.Require(convoys.Count >= Bases && moving >= MovingConvoys, $"world map: {moving} of {MovingConvoys} convoys on their way ({convoys.Count} convoys built)");
+            Alive.Time(best, "world map frame");
             Console.WriteLine($"world map frame, {Bases} bases and {MovingConvoys} moving convoys: {best:F3} ms, {bytes} bytes allocated per frame; " +
                 "budget 1.67 ms (a tenth of the frame) and no allocation");
         }

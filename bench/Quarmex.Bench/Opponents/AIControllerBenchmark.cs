@@ -104,6 +104,8 @@ public class AIControllerBenchmark
         var ms = sw.Elapsed.TotalMilliseconds / frames;
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - alloc) / (double)frames;
         var locked = bench.ai.aiBehaviours.Count(b => b.ShootLock);
+        Alive.Require(predictions > 0, "ai: the controller has no behaviours");
+        Alive.Time(ms, "ai");
         Console.WriteLine($"ai: AIController.Update, 2v2 ({predictions} behaviours, {locked} shoot-locked): {ms * 1000:F1} us per frame, " +
                           $"{ms / FrameBudgetMs * 100:F2} % of a {FrameBudgetMs} ms frame (budget {BudgetShare * 100:F0} %), {bytes:F1} bytes per frame");
         bench.Cleanup();

@@ -176,6 +176,8 @@ public class CreaturesBenchmark
     public static void QuickReport()
     {
         var c = Compare(true, 900, (3, false, 0), (0, true, 0));
+        foreach (var cost in c) Alive.Times("creatures", cost.With, cost.Anchor);
+        Alive.Require(c[0].With > c[0].Anchor && c[1].With > c[1].Anchor, "creatures: a step with the creatures costs no more than one without them (they did not run)");
         Console.WriteLine($"3 wasps over a driving tank: {c[0].With:F0} us per step against {c[0].Anchor:F0} us without them; " +
                           $"their share of the frame budget {c[0].Share:P1} (budget 5 %); {c[0].BytesPerStep:F1} bytes more allocated per step");
         Console.WriteLine($"a 20-segment worm passing over the same tank: {c[1].With:F0} us per step against {c[1].Anchor:F0} us; " +
@@ -187,6 +189,8 @@ public class CreaturesBenchmark
     {
         const int zombies = 100;
         var c = Compare(false, 1200, (3, true, zombies))[0];
+        Alive.Times("zombies", c.With, c.Anchor);
+        Alive.Require(c.ZombiesLeft >= zombies / 2, $"zombies: {c.ZombiesLeft} of {zombies} zombies on the field");
         Console.WriteLine($"{zombies} zombies, a 20-segment worm and 3 wasps at a standing tank ({c.ZombiesLeft} zombies still on the field): " +
                           $"{c.With:F0} us per step against {c.Anchor:F0} us without them; their share of the frame budget {c.Share:P1} " +
                           $"(budget 5 %); {c.BytesPerStep:F1} bytes more allocated per step (goal 0)");

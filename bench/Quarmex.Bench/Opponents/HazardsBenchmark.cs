@@ -162,9 +162,18 @@ public class HazardsBenchmark
 
     public static void QuickReport()
     {
+        // The hazards' logic is small against the frame: the pair is measured again (up to three times) while the
+        // machine's noise hides it.
         var (on, bytes, active, hurt) = Measure(true);
         var (off, bytesOff, _, _) = Measure(false);
-        var work = Math.Max(0.0, on - off);
+        for (var again = 0; again < 2 && on <= off; again++)
+        {
+            (on, bytes, active, hurt) = Measure(true);
+            (off, bytesOff, _, _) = Measure(false);
+        }
+        Alive.Require(active == Hazards && hurt > 0, $"hazards: {active} of {Hazards} hazards active, the player took {hurt} damage");
+        Alive.Times("hazards", on, off);
+        var work = Alive.Time(on - off, "hazards: the frame with the hazards' logic less the frame without it");
         Console.WriteLine($"hazards: {active} of {Hazards} hazards active around the player (two guns bursting, a flame, a saw, a 10 x 10 wall tracking)");
         Console.WriteLine($"  frame {on:F3} ms, {off:F3} ms with the hazards' logic off: hazard work {work:F3} ms = {100.0 * work / 16.7:F2} % of the 16.7 ms frame (budget 3 %)");
         Console.WriteLine($"  {bytes} bytes per frame, {bytesOff} with the hazards off: the hazards' own {Math.Max(0, bytes - bytesOff)} (budget 0 in steady state); the player took {hurt} damage in 24 s");

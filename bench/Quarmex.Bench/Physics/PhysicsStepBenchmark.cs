@@ -280,6 +280,8 @@ public class PhysicsStepBenchmark
         Round();
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Alive.Require(Physics2D.RaycastNonAlloc(new Vector2(0f, 30f), new Vector2(0.2f, -1f), rays) > 0, "queries: a ray down onto the chain hits nothing");
+        Alive.Time(sw.Elapsed.TotalMilliseconds, "queries");
         Console.WriteLine($"queries (ray, ray-all, circle-cast-all, overlap circle, overlap point) x100: {sw.Elapsed.TotalMilliseconds * 1000 / 500:F1} us per query, {bytes} bytes allocated");
     }
 
@@ -312,6 +314,8 @@ public class PhysicsStepBenchmark
             foreach (var rb in e.Bullets) hits += rb.GetComponent<BulletProbe>()!.Hits;
             if (r == rounds - 1) QueryReport();
         }
+        Alive.Require(hits > 0, "physics step: no bullet hit delivered (the bullets never reached the bodies)");
+        Alive.Times("physics step", bestEngine, bestBare);
         Console.WriteLine($"physics step, 4 cars + 20 bodies + 200 bullets on a 2,000-point chain: engine {bestEngine * 1000:F0} us, bare Aether {bestBare * 1000:F0} us, " +
                           $"ratio {bestEngine / bestBare:F2}; bytes per step: engine {engineBytes / (double)steps:F1}, bare {bareBytes / (double)steps:F1}; bullet hits delivered {hits}");
     }

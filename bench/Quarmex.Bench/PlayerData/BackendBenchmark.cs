@@ -33,6 +33,8 @@ public class BackendBenchmark
         try
         {
             var (save, upload) = BenchRatio.InterleavedMedians(bench.LocalSave, bench.CloudUpload, 20, 200);
+            Alive.Require(TankPrefs.Count > 1000, $"backend: {TankPrefs.Count} keys to upload (the save is not the big one measured)");
+            Alive.Times("backend", save, upload);
             var ratio = upload / save;
             Console.WriteLine($"backend: cloud upload of {TankPrefs.Count} keys median {upload:F2} ms, " +
                 $"local save median {save:F2} ms: {ratio:F2}x the save (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");

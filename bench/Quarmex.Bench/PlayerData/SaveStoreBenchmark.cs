@@ -74,6 +74,8 @@ public class SaveStoreBenchmark
             var save = Measure(200, bench.Save);
             for (var i = 0; i < 5; i++) bench.LoadThreeFiles();
             var load = Measure(100, () => bench.LoadThreeFiles());
+            Alive.Require(TankPrefs.Count > 1000 && file > 0, $"save store: {TankPrefs.Count} keys in a file of {file} bytes (the save is not the big one measured)");
+            Alive.Times("save store", save.median, save.p95, load.median, load.p95);
             Console.WriteLine($"save store: {TankPrefs.Count} keys, {json / 1024.0:F1} KB JSON, {file / 1024.0:F1} KB file");
             Console.WriteLine($"  save: median {save.median:F2} ms, 95th {save.p95:F2} ms (budget 5 ms)");
             Console.WriteLine($"  load three files: median {load.median:F2} ms, 95th {load.p95:F2} ms (budget 10 ms)");

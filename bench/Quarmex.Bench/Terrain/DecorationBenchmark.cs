@@ -152,6 +152,8 @@ public class DecorationBenchmark
         var ground = Time(bench.BuildLargestLevelGround, 5);
         var decorate = Time(bench.DecorateLargestLevel, 10);
         var placed = bench.Placements();
+        Alive.Require(placed > 100, $"decoration: {placed} placements");
+        Alive.Times("decoration", ground, decorate);
         Console.WriteLine($"decoration-water: ground build of the largest level ({bench.largest.Length} points) {ground:F1} ms");
         Console.WriteLine($"decoration-water: decorating it ({placed} placements, road and back) {decorate:F1} ms (under 25), {decorate / ground:F2} of the ground build (at most 0.5)");
         var frames = 600;
@@ -159,6 +161,7 @@ public class DecorationBenchmark
         bench.built!.Decorate(null);
         var (bareWorld, bareBytes, bareFrame) = bench.Pan(frames);
         Console.WriteLine($"decoration-water: frame panning the level decorated {decoratedFrame:F3} ms, bare {bareFrame:F3} ms; allocated per frame decorated {decoratedBytes:F0} B, bare {bareBytes:F0} B (the decorators add nothing)");
+        Alive.Times("decoration frames", decoratedWorld, bareWorld, decoratedFrame, bareFrame);
         Console.WriteLine($"decoration-water: world render pass decorated {decoratedWorld:F3} ms, bare {bareWorld:F3} ms, ratio {decoratedWorld / bareWorld:F2} (at most 1.5)");
         bench.Cleanup();
     }

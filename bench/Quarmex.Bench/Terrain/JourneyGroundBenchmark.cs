@@ -98,11 +98,12 @@ public class JourneyGroundBenchmark
         foreach (var n in new[] { 100, 1000 })
         {
             bench.Points = n;
-            ms[n] = Time(bench.SetGroundPoints, n == 1000 ? 20 : 100);
+            ms[n] = Alive.Time(Time(bench.SetGroundPoints, n == 1000 ? 20 : 100), "journey ground points");
             Console.WriteLine($"journey ground: SetGroundPoints of {n} points into 4 layers {ms[n]:F3} ms");
         }
         Console.WriteLine($"journey ground: 1,000 / 100 points ratio {ms[1000] / ms[100]:F2} (at most 12)");
-        var build = Time(() => bench.BuildLargestLevel(), 10);
+        var build = Alive.Time(Time(() => bench.BuildLargestLevel(), 10), "journey ground build");
+        Alive.Require(bench.largest.Length > 10, $"journey ground: the largest level has {bench.largest.Length} points");
         Console.WriteLine($"journey ground: build of the largest level ({bench.largest.Length} points, 4 layers) {build:F1} ms (under 100)");
         bench.Cleanup();
     }

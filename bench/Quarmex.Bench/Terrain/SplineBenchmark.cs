@@ -144,6 +144,8 @@ public class SplineBenchmark
             bench.Points = n;
             ms[n] = Time(() => bench.Refresh(), n == 1000 ? 20 : 60);
             samples[n] = bench.roads[n].allStepPoints.Count;
+            Alive.Require(samples[n] > n, $"spline: {samples[n]} samples for {n} points");
+            Alive.Time(ms[n], "spline refresh");
             Console.WriteLine($"spline: refresh of {n} points ({samples[n]} samples) {ms[n]:F3} ms, {ms[n] * 1000.0 / samples[n]:F2} us per sample");
         }
         Console.WriteLine($"spline: 1,000 / 100 points refresh ratio {ms[1000] / ms[100]:F2} (at most 12; samples ratio {samples[1000] / (double)samples[100]:F2})");
@@ -160,6 +162,8 @@ public class SplineBenchmark
             colliders += sw.Elapsed.TotalMilliseconds / 20;
         }
         var direct = Time(() => bench.DirectChains(), 20);
+        Alive.Require(road.GetComponentsInChildren<Collider2D>(true).Length > 0, "spline: the road has no colliders");
+        Alive.Times("spline colliders", colliders, direct);
         Console.WriteLine($"spline: colliders of the 1,000-point road {colliders:F3} ms against {direct:F3} ms of direct chains, ratio {colliders / direct:F2} (at most 1.5)");
 
         // Every road carries its colliders; then idle frames with the terrain standing, against the same frames after it is gone.
@@ -174,6 +178,7 @@ public class SplineBenchmark
                 if (HasFrameHook(b.GetType())) framed++;
         foreach (var s in bench.roads.Values) EngineObject.DestroyImmediate(s.GameObject);
         var empty = Time(bench.IdleFrame, 300);
+        Alive.Times("spline idle frame", withTerrain, empty);
         Console.WriteLine($"spline: idle frame with the built terrain {withTerrain * 1000.0:F1} us ({perFrame} bytes allocated, {framed} terrain behaviours with frame hooks) against {empty * 1000.0:F1} us without it");
         bench.Cleanup();
     }

@@ -187,6 +187,8 @@ public class TerrainMeshBenchmark
         var (clipper, poly2Mesh) = MeasurePair(bench.ClipperOutlineOnly, bench.Poly2MeshWithGrid, rounds);
         var subdivide = Measure(bench.SubdivideFillLevel4, rounds);
         var level = Measure(bench.BuildLevelGround, rounds);
+        Alive.Require(bench.grid.Count > 0 && bench.fill.IndexCount > 0, $"terrain: {bench.grid.Count} grid points, {bench.fill.IndexCount / 3} fill triangles");
+        Alive.Times("terrain", clipper, poly2Mesh, subdivide, level);
         Console.WriteLine($"terrain: a level's ground ({LevelLayers} layers of {LevelPoints} points: skirts with grid points, strips, colliders) {level:F2} ms (budget 100 ms)");
         Console.WriteLine($"terrain: Clipper2 triangulation of the {OutlinePoints:N0}-point skirt outline {clipper:F2} ms (anchor)");
         Console.WriteLine($"terrain: Poly2Mesh of the outline with {bench.grid.Count:N0} grid points {poly2Mesh:F2} ms, {poly2Mesh / clipper:F2}x the anchor (budget 1.5x)");

@@ -129,6 +129,8 @@ public class WaterBenchmark
         var (frame, frameBytes) = Measure(bench.MeshUpdate, rounds);
         var (idleStep, idleBytes) = Measure(bench.IdleStep, rounds);
         var n = bench.surfaces[0].GetIndexCount();
+        Alive.Require(n > 100 && bench.idle.GetIndexCount() > 100, $"water: surfaces of {n} and {bench.idle.GetIndexCount()} columns");
+        Alive.Times("water", step, frame, idleStep);
         Console.WriteLine($"water: {Surfaces} surfaces of {n} columns, a body splashing: physics step {step:F3} ms (budget 0.5 ms), {stepBytes} B allocated a step");
         Console.WriteLine($"water: vertex update of the {Surfaces} surfaces {frame:F3} ms a frame (budget 0.3 ms), {frameBytes} B allocated a frame");
         Console.WriteLine($"water: together {(step + frame) / 16.7 * 100:F1} % of a 16.7 ms frame (budget 5 %)");

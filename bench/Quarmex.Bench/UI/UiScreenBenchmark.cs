@@ -70,6 +70,9 @@ public class UiScreenBenchmark
         h.RunFrames(frames);
         sw.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Alive.Require(DOTween.ActiveCount > 0, "UI screen: no tween running");
+        Alive.Require(h.Backend.Calls.Count > elements, $"UI screen: {h.Backend.Calls.Count} draw calls for {elements} elements (the screen is not drawn)");
+        Alive.Time(sw.Elapsed.TotalMilliseconds, "UI screen");
         Console.WriteLine($"UI screen, {elements} elements, {DOTween.ActiveCount} tweens: {sw.Elapsed.TotalMilliseconds / frames:F3} ms/frame, " +
                           $"{allocated / (double)frames:F1} bytes/frame, {h.Backend.Calls.Count} draw calls recorded per frame");
     }

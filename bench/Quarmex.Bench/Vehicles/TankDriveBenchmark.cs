@@ -115,13 +115,19 @@ public class TankDriveBenchmark
         for (var r = 0; r < rounds; r++)
         {
             using var s = new Scene();
+            var startX = s.Tanks[0].Transform.Position.X;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < steps; i++) s.Step();
             sw.Stop();
+            var alive = 0;
+            foreach (var t in s.Tanks) if (t.IsAlive() && t.currentHealth > 0) alive++;
+            Alive.Require(alive == s.Tanks.Length, $"tank drive: {alive} of {s.Tanks.Length} tanks standing");
+            Alive.Require(MathF.Abs(s.Tanks[0].Transform.Position.X - startX) > 0.5f, "tank drive: the first tank did not drive");
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             best = Math.Min(best, sw.Elapsed.TotalMilliseconds / steps);
         }
+        Alive.Time(best, "tank drive");
         Console.WriteLine($"20 tanks driving and firing on a hill strip, frame with one physics step: {best * 1000:F0} us per step (budget 500), " +
                           $"{bytes / (double)steps:F1} bytes allocated per step");
     }

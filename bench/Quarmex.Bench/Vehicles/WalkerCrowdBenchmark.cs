@@ -39,6 +39,14 @@ public class WalkerCrowdBenchmark
     {
         public readonly HeadlessHost Host;
         readonly Vehicle[] walkers = new Vehicle[Walkers];
+
+        /// <summary>Walkers standing with health, of those built.</summary>
+        public int Standing()
+        {
+            var n = 0;
+            foreach (var w in walkers) if (w.IsAlive() && w.currentHealth > 0) n++;
+            return n;
+        }
         readonly Helicopter[] helicopters = new Helicopter[Helicopters];
         int frame;
 
@@ -157,13 +165,21 @@ public class WalkerCrowdBenchmark
         const int rounds = 4, steps = 600;
         double wheeled = double.MaxValue, legged = double.MaxValue;
         long bytes = 0;
+        var standing = 0;
         for (var r = 0; r < rounds; r++)
         {
             wheeled = Math.Min(wheeled, Round(new TankDriveBenchmark.Scene(), s => ((TankDriveBenchmark.Scene)s).Step(), steps).usPerStep);
-            var (us, b) = Round(new Scene(), s => ((Scene)s).Step(), steps);
+            var (us, b) = Round(new Scene(), s =>
+            {
+                var scene = (Scene)s;
+                scene.Step();
+                standing = scene.Standing();
+            }, steps);
             legged = Math.Min(legged, us);
             bytes = b;
         }
+        Alive.Require(standing == Walkers, $"walkers: {standing} of {Walkers} standing at the end of a round");
+        Alive.Times("walkers", legged, wheeled);
         Console.WriteLine($"20 walkers and 4 helicopters on the hill strip: {legged:F0} us per step, {bytes / (double)steps:F1} bytes allocated per step; " +
                           $"the 20 wheeled tanks of the vehicles report: {wheeled:F0} us; ratio {legged / wheeled:F2} (budget 1.00)");
     }

@@ -226,6 +226,9 @@ public static class ProjectilesFrameBenchmark
     public static void QuickReport()
     {
         var (best, slowest, count) = Measure();
+        const int asked = Shells + Missiles + Bombs + Shrapnel + Clouds;
+        Alive.Require(count >= asked * 9 / 10, $"projectiles: {count} in flight of {asked}");
+        Alive.Times("projectiles", best, slowest);
         Console.WriteLine($"Projectiles frame, {Enemies} enemies and {count} projectiles ({Kinds}): " +
                           $"{best:F2} ms per frame (budget 16.7; slowest {slowest:F2} ms)");
     }

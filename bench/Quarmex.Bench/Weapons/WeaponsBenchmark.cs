@@ -189,15 +189,21 @@ public class WeaponsBenchmark
             s.BareStep();
             bare += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
         }
+        // The bolts found targets to jump through, as the rows stand in their reach.
+        var jumps = s.bolts.Sum(v => v.electricity!.Path.Count);
+        Alive.Require(jumps > s.bolts.Count, $"weapons: the {s.bolts.Count} bolts reached {jumps} points (no target in reach)");
         return (weapon / steps, bare / steps, bytes / steps);
     }
 
     public static void QuickReport()
     {
         var (weapon, bare, bytes) = MeasureWeapons();
+        Alive.Times("weapons", weapon, bare);
         Console.WriteLine($"weapons: {Shooters} tanks (flame, stream with split 2 + pierce + ricochet, lightning) into rows of {TargetsPerRow}");
         Console.WriteLine($"  weapon work {weapon:F3} ms per step, bare casts {bare:F3} ms: ratio {weapon / bare:F2} (budget 1.5), {bytes} bytes per step (budget 0)");
         var (mean, slowest, count) = ProjectilesFrameBenchmark.Measure();
+        Alive.Require(count > 0, "weapons: no projectile in flight");
+        Alive.Times("weapons frame", mean, slowest);
         Console.WriteLine($"  headless frame of {ProjectilesFrameBenchmark.Enemies} enemies and {count} projectiles ({ProjectilesFrameBenchmark.Kinds}): " +
                           $"{mean:F2} ms mean, {slowest:F2} ms slowest (budget 16.7)");
     }

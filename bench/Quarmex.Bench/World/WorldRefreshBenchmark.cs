@@ -101,6 +101,7 @@ public class WorldRefreshBenchmark
         try
         {
             var (read, refresh) = BenchRatio.InterleavedMedians(() => bench.PlainRead(), bench.SilentRefresh, 50, 300);
+            Alive.Times("world-refresh", read, refresh);
             var ratio = refresh / read;
             Console.WriteLine($"world-refresh: silent refresh of {Players} players median {refresh:F3} ms, " +
                 $"plain read median {read:F3} ms: {ratio:F2}x the read (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");

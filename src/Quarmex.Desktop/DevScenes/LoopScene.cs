@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Autopilot;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
@@ -14,9 +15,11 @@ namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scene "loop": the whole loop played by itself, over and over, as a returning player would: the lobby
-/// for a moment, Play on Classic through the loading screen, the match with its HUD and touch controls (the tank
-/// drives forward and fires; keys still steer; an ability pick takes its first card), the player's tank destroyed, the revive offer left to run out, the
-/// results screen tapped through, and the lobby again. Each step is logged with its frame.
+/// for a moment, Play on Classic through the loading screen, the match with its HUD and touch controls (the autopilot
+/// drives forward, fires at the nearest enemy and takes the first card of an ability pick; keys still steer), the
+/// player's tank destroyed, the revive offer declined, the results screen tapped through, and the lobby again, where
+/// the autopilot closes whatever the lobby puts up first (the no-adverts offer after a forced advert, reward popups).
+/// Each step is logged with its frame; a step that does not end within a minute is logged as an error.
 /// </summary>
 public static class LoopScene
 {
@@ -25,23 +28,29 @@ public static class LoopScene
     /// <summary>Game seconds of fighting before the player's tank falls.</summary>
     public const float FightSeconds = 8f;
 
-    /// <summary>Seconds the results screen rolls before the first tap, and between taps.</summary>
-    public const float FirstTap = 3f, BetweenTaps = 2.5f;
+    /// <summary>Seconds after its fall at which a tank standing with health again counts as revived.</summary>
+    public const float RevivedAfter = 4f;
 
     /// <summary>Seconds the lobby stands before Play.</summary>
     public const float LobbySeconds = 1.5f;
 
+    /// <summary>Real seconds a step may take before the loop reports itself stuck.</summary>
+    public const float StuckSeconds = 60f;
+
     public static void Register() => SceneManager.Register(Name, _ => new GameObject("Loop Driver").AddComponent<LoopDriver>());
 
-    sealed class LoopDriver : Behaviour
+    public sealed class LoopDriver : Behaviour
     {
         enum Step { Booting, Lobby, Loading, Fighting, Falling, Results, Leaving }
 
         Step step;
         float clock;
-        int loops;
+        bool reportedStuck;
         TankGame? game;
-        BaseController? autopilot;
+        Autopilot? autopilot;
+
+        /// <summary>Rounds played to the end: lobby, match, results and back in the lobby.</summary>
+        public int Rounds { get; private set; }
 
         protected override void Start()
         {
@@ -55,25 +64,37 @@ public static class LoopScene
         {
             step = next;
             clock = 0f;
-            Log.Info($"loop {loops + 1}: {next} at frame {Time.FrameCount}");
+            reportedStuck = false;
+            Log.Info($"loop {Rounds + 1}: {next} at frame {Time.FrameCount}");
         }
+
+        static bool InLobby() => !LoadingScreen.IsLoading && TankGame.instance == null && MenuController.IsMenuOnTop<MainMenu>();
 
         protected override void Update()
         {
             clock += Time.UnscaledDeltaTime;
+            if (clock > StuckSeconds && !reportedStuck && step != Step.Booting)
+            {
+                reportedStuck = true;
+                var menus = MenuController.instance?.visibleMenus;
+                var top = menus is { Count: > 0 } ? menus[^1].gameObject?.Name : "no menu";
+                Log.Error($"loop {Rounds + 1}: stuck at {step} for {StuckSeconds:0} s (top menu {top}; the autopilot's last answer: {autopilot?.LastAnswer})");
+            }
             switch (step)
             {
                 case Step.Booting:
                     if (!LoadingScreen.MenuLoaded || LoadingScreen.IsLoading || !Manager<PlayerDataManager>.IsInitialized) return;
                     MatchScenes.AgreeToPrivacyPolicy();
                     PlayerDataManager.SetTutorialStagesCompleted(999);
-                    // The start-of-match pick of a returning player: the loop takes the first card, as it plays the rest.
-                    TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
+                    // A returning player: the match opens with its ability pick, which the autopilot answers.
+                    PlayerDataManager.IsFirstTimeUser = false;
+                    autopilot = Autopilot.Install(acceptRevive: false, leavesScreens: true);
                     if (!MenuController.IsMenuActive<MainMenu>()) MenuController.ShowMenu<MainMenu>(true);
                     Go(Step.Lobby);
                     break;
                 case Step.Lobby:
-                    if (clock < LobbySeconds) return;
+                    // Whatever the lobby put up first is closed by the autopilot; Play once the lobby stands alone.
+                    if (clock < LobbySeconds || !InLobby()) return;
                     PlayerDataManager.SetSelectedLevel(0, GameMode.Classic);
                     MainMenu.PlayClassic();
                     Go(Step.Loading);
@@ -81,49 +102,37 @@ public static class LoopScene
                 case Step.Loading:
                     game = TankGame.instance;
                     if (game == null || game.startPhase != TankGame.StartPhase.CoreLoop || LoadingScreen.IsLoading) return;
-                    autopilot = new GameObject("Loop Autopilot", game.Transform).AddComponent<BaseController>();
-                    TankGame.AddPlayerController(autopilot, true);
                     Go(Step.Fighting);
                     break;
                 case Step.Fighting:
-                    Drive();
                     if (clock < FightSeconds || game == null) return;
                     var tank = game.playerTankContainer;
                     if (tank.IsAlive()) tank!.currentHealth = 0;
                     Go(Step.Falling);
                     break;
                 case Step.Falling:
-                    // The revive offer runs out by itself; the results screen follows.
-                    if (!MenuController.IsMenuActive<GameEndMenu>()) return;
-                    Go(Step.Results);
-                    break;
-                case Step.Results:
-                    if (LoadingScreen.IsLoading)
+                    // The autopilot declines the revive offer; the results screen follows. A free revive taken as an
+                    // ability card brings the tank back by itself: the fight goes on, and the tank falls again.
+                    if (MenuController.IsMenuActive<GameEndMenu>())
                     {
-                        Go(Step.Leaving);
+                        Go(Step.Results);
                         return;
                     }
-                    if (clock < FirstTap) return;
-                    clock = FirstTap - BetweenTaps;
-                    GameEndMenu.instance?.ReturnToMain();
+                    if (clock > RevivedAfter && game?.playerTankContainer is { currentHealth: > 0, isDestroyed: false } revived && revived.IsAlive())
+                        Go(Step.Fighting);
+                    break;
+                case Step.Results:
+                    // The autopilot taps the results through; the loading screen takes the player back.
+                    if (!LoadingScreen.IsLoading) return;
+                    Go(Step.Leaving);
                     break;
                 case Step.Leaving:
-                    if (LoadingScreen.IsLoading || TankGame.instance != null || !MenuController.IsMenuActive<MainMenu>()) return;
-                    loops++;
+                    // Back in the menu scene: the round is over, whatever the lobby puts up over itself.
+                    if (LoadingScreen.IsLoading || TankGame.instance != null) return;
+                    Rounds++;
                     Go(Step.Lobby);
                     break;
             }
-        }
-
-        /// <summary>Forward with a pause now and then, firing; A/D or the arrows take over the driving.</summary>
-        void Drive()
-        {
-            if (!autopilot.IsAlive()) return;
-            var left = Input.GetKey(Key.A) || Input.GetKey(Key.Left);
-            var right = Input.GetKey(Key.D) || Input.GetKey(Key.Right);
-            // Signed speed is negative toward +x.
-            autopilot!.DoMove(left ? 1f : right || clock % 4f < 2.5f ? -1f : 0f);
-            autopilot.DoShoot(true);
         }
     }
 }

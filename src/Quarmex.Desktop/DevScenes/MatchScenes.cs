@@ -6,6 +6,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Autopilot;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
@@ -31,6 +32,8 @@ public static class MatchScenes
         starter.mode = mode;
         starter.level = level;
         starter.autoPick = IsUnattended(Environment.GetCommandLineArgs());
+        var args = Environment.GetCommandLineArgs();
+        starter.autopilot = HostOptions.TryParse(args.Length > 0 ? args[1..] : args, out var options, out string? _) && options.Autopilot;
     });
 
     /// <summary>
@@ -127,6 +130,8 @@ public static class MatchScenes
         public GameMode mode = GameMode.Classic;
         public int level;
         public bool autoPick;
+        /// <summary>The autopilot plays the match (--autopilot): it picks the cards and takes the revive offer itself.</summary>
+        public bool autopilot;
         bool booted;
 
         protected override void Start()
@@ -144,8 +149,9 @@ public static class MatchScenes
             {
                 // A returning player: the match opens with its ability pick (a new player's first run skips it).
                 PlayerDataManager.IsFirstTimeUser = false;
-                // Without a player at the keys the pick takes its first card, so play goes on.
-                if (autoPick) TankGame.autoPickAbilityAfter = AutoPickAfter;
+                // Without a player at the keys the pick takes its first card, so play goes on; the autopilot picks its own.
+                if (autopilot) Autopilot.Install(acceptRevive: true);
+                else if (autoPick) TankGame.autoPickAbilityAfter = AutoPickAfter;
             });
             if (booted) Enabled = false;
         }

@@ -25,8 +25,11 @@ public sealed class WindowHostOptions
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>Frame time used by screenshot runs, so that the picture is the same on every machine.</summary>
-    public const double ScreenshotFrameDelta = 1.0 / 60.0;
+    /// <summary>
+    /// Frame time used by screenshot runs, so that the picture is the same on every machine: the headless host's own
+    /// frame (a float sixtieth, not the double one), so a drawn run steps the same fixed steps as a headless one.
+    /// </summary>
+    public const double ScreenshotFrameDelta = 1f / 60f;
 
     readonly SynchronizationContext? previousContext = SynchronizationContext.Current;
     int appliedFrameRate = int.MinValue;

@@ -315,6 +315,17 @@ public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
     }
 
     /// <summary>Every dealt tile flies out of the crate again, all at once: the busiest frame the deal can have.</summary>
+    /// <summary>Tiles dealt and not landed yet.</summary>
+    internal int TilesInFlight
+    {
+        get
+        {
+            var n = 0;
+            foreach (var landed in tileLanded) if (!landed) n++;
+            return n;
+        }
+    }
+
     internal void FlyAllTilesAgain()
     {
         for (int i = 0; i < tileStarts.Count; i++)

@@ -1,91 +1,83 @@
-using System.Globalization;
-using System.Text;
-using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Vehicles;
 using Xunit.Abstractions;
 
 namespace Quarmex.Game.Tests.Match;
 
 /// <summary>
-/// The same seed and the same inputs give the same match: the scripted classic match played in fresh hosts one after
-/// another in one process ends with every tank in the same place with the same health, and the same score, kills and
-/// coins, whatever the HUD draws.
+/// The same seed and the same inputs give the same match: a live fight, the autopilot at the keys, played in fresh
+/// hosts one after another in one process, agrees at every digest taken along the way (every tank's place and
+/// health, a hash of every body's pose and speed, the score, kills and coins), whatever ran before it and whatever
+/// the HUD draws.
 /// </summary>
-public sealed class DeterministicMatchTests
+public sealed class DeterministicMatchTests(ITestOutputHelper output)
 {
-    const int Frames = 60 * 180;
+    /// <summary>Frames the Classic fight may take to clear two stages (about six minutes of play are usual).</summary>
+    const int ClassicFrames = 60 * 60 * 12;
 
-    readonly ITestOutputHelper output;
+    /// <summary>Frames the Journey level may take to end (about a minute is usual), and frames played on after its end.</summary>
+    const int JourneyFrames = 60 * 60 * 5, AfterEnd = 120;
 
-    public DeterministicMatchTests(ITestOutputHelper output) => this.output = output;
-
-    /// <summary>One line per tank (player, enemies in spawn order, boss): position and rotation as exact bits, and health.</summary>
-    internal static string Digest(TankGame game)
-    {
-        var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"frame={Time.FrameCount} score={game.score} kills={game.enemyKillCounter} bosses={game.bossKillCounter} " +
-                                                $"coins={game.coinsGotten} stages={game.stagesCleared} phase={game.startPhase}\n");
-        Tank(sb, "player", game.playerTankContainer);
-        for (var i = 0; i < game.enemies.Count; i++) Tank(sb, "enemy" + i, game.enemies[i].vehicle);
-        Tank(sb, "boss", game.bossFight?.boss?.vehicle);
-        return sb.ToString();
-    }
-
-    static void Tank(StringBuilder sb, string name, Vehicle? v)
-    {
-        if (!v.IsAlive())
-        {
-            sb.Append(name).Append(" gone\n");
-            return;
-        }
-        var p = v!.Transform.Position;
-        sb.Append(CultureInfo.InvariantCulture,
-            $"{name} {v.GameObject.Name} x={p.X:R} y={p.Y:R} bits={BitConverter.SingleToInt32Bits(p.X):X8}{BitConverter.SingleToInt32Bits(p.Y):X8}" +
-            $"{BitConverter.SingleToInt32Bits(v.Transform.EulerAngles.Z):X8} hp={v.currentHealth}\n");
-    }
-
-    /// <summary>Plays the scripted match in a fresh host; returns the end digest and one digest per game second.</summary>
-    static (string end, List<string> trace) Play(int seed, bool quietHud = false)
+    static List<string> Classic(int seed, bool quietHud = false, int frames = ClassicFrames)
     {
         using var host = new GameTestHost();
-        var match = ScriptedClassicMatch.Start(host, seed);
-        var trace = new List<string>();
+        var fight = AutopilotFight.Start(host, GameMode.Classic, seed);
         // What the HUD shows is no part of the match: with its score display silenced the match is the same.
         if (quietHud) TankGame.OnScoreAdded = null;
-        for (var f = 0; f < Frames && match.Game.startPhase != TankGame.StartPhase.Ended; f++)
-        {
-            match.PlayFrame();
-            if (f % 60 == 0) trace.Add(Digest(match.Game));
-        }
-        return (Digest(match.Game), trace);
+        return fight.PlayUntil(g => g.stagesCleared >= 2, frames);
     }
 
-    void AssertSameMatch((string end, List<string> trace) a, (string end, List<string> trace) b)
+    static List<string> Journey(int seed)
     {
-        for (var i = 0; i < Math.Min(a.trace.Count, b.trace.Count); i++)
+        using var host = new GameTestHost();
+        var fight = AutopilotFight.Start(host, GameMode.Journey, seed);
+        var ended = -1;
+        return fight.PlayUntil(g =>
         {
-            if (a.trace[i] == b.trace[i]) continue;
-            output.WriteLine($"the matches part at second {i}:\n{(i > 0 ? a.trace[i - 1] : "")}--- first\n{a.trace[i]}--- second\n{b.trace[i]}");
-            break;
+            if (g.startPhase == TankGame.StartPhase.Ended && ended < 0) ended = Engine.Time.FrameCount;
+            return ended >= 0 && Engine.Time.FrameCount - ended >= AfterEnd;
+        }, JourneyFrames, every: 300);
+    }
+
+    void AssertSameMatch(List<string> a, List<string> b)
+    {
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            if (a[i] == b[i]) continue;
+            output.WriteLine($"the matches part at digest {i}:\n{(i > 0 ? a[i - 1] : "")}--- first\n{a[i]}--- second\n{b[i]}");
+            Assert.Fail($"the two runs of one seed part at digest {i} of {a.Count}");
         }
-        Assert.Equal(a.end, b.end);
+        Assert.Equal(a.Count, b.Count);
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_match_in_fresh_hosts_after_another_match_and_with_a_quiet_hud()
+    public void A_classic_fight_through_two_stages_plays_the_same_from_the_same_seed_after_another_seed_and_with_a_quiet_hud()
     {
-        var first = Play(ScriptedClassicMatch.Seed);
-        output.WriteLine(first.end);
-        var second = Play(ScriptedClassicMatch.Seed);
-        AssertSameMatch(first, second);
+        var first = Classic(AutopilotFight.Seed);
+        output.WriteLine(first[^1]);
+        var end = first[^1];
+        Assert.Contains(" stages=2 ", end);
+        var kills = int.Parse(end.Split(" kills=")[1].Split(' ')[0]);
+        Assert.True(kills >= 10, $"the fight made {kills} kills");
+        Assert.True(first.Count >= 20, $"the fight cleared two stages in {first.Count} digests: not a fight");
 
         // A match from another seed in between leaves nothing behind that changes the next one, and what the HUD
         // draws (its score display and difficulty banner draw random jitter) does not change the match.
-        var other = Play(ScriptedClassicMatch.Seed + 1);
-        Assert.NotEqual(first.end, other.end);
-        var third = Play(ScriptedClassicMatch.Seed, quietHud: true);
-        AssertSameMatch(first, third);
+        var other = Classic(AutopilotFight.Seed + 1, frames: 4 * 600);
+        Assert.NotEqual(first[3], other[3]);
+        var second = Classic(AutopilotFight.Seed, quietHud: true);
+        AssertSameMatch(first, second);
+    }
+
+    [Fact]
+    public void A_journey_level_plays_the_same_to_its_end_from_the_same_seed()
+    {
+        var first = Journey(AutopilotFight.Seed);
+        output.WriteLine(first[^1]);
+        Assert.Contains(" phase=Ended ", first[^1]);
+        Assert.DoesNotContain(" kills=0 ", first[^1]);
+        var second = Journey(AutopilotFight.Seed);
+        AssertSameMatch(first, second);
     }
 }

@@ -49,6 +49,7 @@ static class LayerTable
         (5, "Quarmex.Game.Rewards"),
         (5, "Quarmex.Game.Social"),
         (5, "Quarmex.Game.World"),
+        (5, "Quarmex.Game.Ui.Autopilot"),         // a beginner at the keys: plays matches and answers the screens through the input layer
 
         // 6. Start-up wiring, the composition root: may depend on everything; nothing else depends on it.
         (6, "Quarmex.Game.Foundation.Boot"),

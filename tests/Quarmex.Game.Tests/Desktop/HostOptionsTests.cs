@@ -43,6 +43,9 @@ public class HostOptionsTests
         Assert.Null(o.SeasonName);
         Assert.True(HostOptions.TryParse(Split("--scene seasonal --season=Christmas"), out o, out error), error);
         Assert.Equal("Christmas", o.SeasonName);
+        Assert.False(o.Autopilot || o.Digest);
+        Assert.True(HostOptions.TryParse(Split("--scene match --autopilot --digest --headless"), out o, out error), error);
+        Assert.True(o.Autopilot && o.Digest);
     }
 
     [Theory]
@@ -107,6 +110,7 @@ public class HostOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--headless=yes", "takes no value")]
+    [InlineData("--digest=on", "takes no value")]
     [InlineData("--headless --screenshot a.png", "cannot be used together")]
     public void Mistakes_are_refused_with_a_reason(string line, string reason)
     {
