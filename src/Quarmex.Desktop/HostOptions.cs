@@ -14,7 +14,7 @@ public sealed class HostOptions
         "Usage: Quarmex [options]\n" +
         "  --data-dir DIR        keep saves and settings in DIR (default: the user's data folder)\n" +
         "  --headless            run without a window (use with --frames)\n" +
-        "  --screenshot FILE     render the frames, save the last one as a PNG to FILE and exit\n" +
+        "  --screenshot FILE     run the frames, draw the last one, save it as a PNG to FILE and exit\n" +
         "  --frames N            frames to run (headless: 60, screenshot: 30 by default)\n" +
         "  --scene NAME          start in the scene NAME\n" +
         "  --tank N|BODY         the tank a developer scene shows (tank-test, spline-terrain; garage: the garage index); tank-test also\n" +

@@ -131,6 +131,7 @@ public static class Program
     static int RunScreenshot(HostOptions options, string scene)
     {
         var file = Path.GetFullPath(options.ScreenshotFile!);
+        var errorsBefore = Log.ErrorCount;
         var host = OpenWindow(options);
         if (host == null) return 1;
         // Opening the window resets the engine: the random streams start from the seed after it, as a headless host's do.
@@ -147,7 +148,9 @@ public static class Program
             Console.Error.WriteLine($"Quarmex: the screenshot '{file}' could not be written: {host.Backend.LastCaptureError ?? "the run stopped before its last frame"}");
             return 1;
         }
-        Console.WriteLine($"Quarmex screenshot: {file} ({host.Backend.Width}x{host.Backend.Height}, {host.FramesRun} frames of scene '{scene}')");
+        // Errors are counted even while the log is off, so a run that had one says so.
+        Console.WriteLine($"Quarmex screenshot: {file} ({host.Backend.Width}x{host.Backend.Height}, {host.FramesRun} frames of scene '{scene}', " +
+                          $"{host.Backend.FramesDrawn} drawn, {Log.ErrorCount - errorsBefore} errors)");
         digest?.Print();
         return 0;
     }

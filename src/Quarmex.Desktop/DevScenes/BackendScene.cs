@@ -7,6 +7,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Device = Quarmex.Engine.Platform.Platform;
 
@@ -120,10 +121,11 @@ public static class BackendScene
             return right - width - 8f;
         }
 
-        /// <summary>The lobby's coin counter counts up to the stored balance whenever it grows.</summary>
+        /// <summary>Once the lobby stands, its coin counter counts up to the stored balance whenever it grows.</summary>
         void CountUpCoins()
         {
-            if (!TankPrefs.IsInitialized) return;
+            // Before the menu scene is in, the top bar's templates are not there to make the counter from.
+            if (!TankPrefs.IsInitialized || !LoadingScreen.MenuLoaded) return;
             var coins = PlayerDataManager.GetCoins();
             if (coins == shownCoins) return;
             var counter = UIModuleManager.GetModule<CurrenciesModule>()?.coinModule;

@@ -45,12 +45,7 @@ public static class CustomizeScene
         PlayerDataManager.SetDriverSelectedHairColor(1);
         PlayerDataManager.SetDriverSelectedUniform(c.GetDriverSetIndex(BodyPartStyle.Marine));
 
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        var modules = new GameObject(nameof(UIModuleManager));
-        modules.AddComponent<UIModuleManager>();
-        new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
-        new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        LobbyScenes.BuildMenuScene();
         new GameObject("Customize Scene Director").AddComponent<Director>().driverSection = driverSection;
     }
 

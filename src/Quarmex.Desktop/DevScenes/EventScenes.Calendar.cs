@@ -22,7 +22,6 @@ public static partial class EventScenes
     static partial void RegisterCalendar() => SceneManager.Register("calendar", _ =>
     {
         LobbyScenes.BuildLobby(GameModeMenu.Journey);
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
         new GameObject("Calendar Director").AddComponent<CalendarDirector>();
     });
 

@@ -69,11 +69,7 @@ public static class GaragePopupScenes
     static void Build(Director what)
     {
         SetUpPlayer();
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        var modules = new GameObject(nameof(UIModuleManager));
-        modules.AddComponent<UIModuleManager>();
-        new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
+        LobbyScenes.BuildMenuScene();
         new GameObject("Garage Scene Director").AddComponent<SceneDirector>().what = what;
     }
 

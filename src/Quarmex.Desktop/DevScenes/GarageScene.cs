@@ -20,8 +20,6 @@ public static class GarageScene
         var args = Environment.GetCommandLineArgs();
         var tail = args.Length > 0 ? args[1..] : args;
         var count = Variables.instance.tankOrder.Length;
-        // The boosters' maps live on the player data manager: one stands in the scene, without its start-up.
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
         LobbyScenes.BuildLobby(GameModeMenu.Classic);
         OwnSomeTanks();
         var director = new GameObject("Garage Director").AddComponent<Director>();

@@ -27,7 +27,6 @@ public static class GemFactoryScene
         var options = HostOptions.TryParse(args.Length > 0 ? args[1..] : args, out var o, out string? _) ? o : null;
         var mode = (options?.ModeName ?? "").ToLowerInvariant();
         LobbyScenes.BuildLobby(GameModeMenu.Journey);
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
         IAPManager.IsReadyToInitialize = true;
         new GameObject(nameof(IAPManager)).AddComponent<IAPManager>();
         new GameObject("Gem Factory Director").AddComponent<Director>().mode = mode;

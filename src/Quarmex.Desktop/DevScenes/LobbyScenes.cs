@@ -3,6 +3,8 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Desktop.DevScenes;
@@ -50,16 +52,16 @@ public static class LobbyScenes
     /// </summary>
     public static void BuildLobby(GameModeMenu page, bool newProfile = false)
     {
+        AddRootServices();
         TankGame.Running = false;
         PlayerDataManager.AppJustStarted = false;
         PlayerDataManager.SetTutorialStagesCompleted(999);
-        // This version's news count as seen, as the start-up's version step leaves them: no what's-new over the lobby.
-        TankPrefs.SetInt(SaveKeys.WhatsNewSeen, VersionManager.CurrentVersionNumber);
+        MarkNewsSeen();
         if (newProfile)
         {
             PlayerDataManager.UnlockLevel(0, true);
             PlayerDataManager.SetSelectedGameModeMenu(page);
-            BuildMenuScene();
+            BuildMenuParts();
             return;
         }
         // A returning player outside a match, with something in every counter (nothing is written to disk).
@@ -80,18 +82,48 @@ public static class LobbyScenes
         if (SaveKeys.LeaderboardScore(SaveKeys.LeaderboardAdventure) is { } adventure) TankPrefs.SetInt(adventure, 2310);
         PlayerDataManager.SetCurrentStage(2);
 
-        BuildMenuScene();
+        BuildMenuParts();
     }
 
-    /// <summary>The menu scene's own parts, as the game builds them.</summary>
-    static void BuildMenuScene()
+    /// <summary>This version's news count as seen, as the start-up's version step leaves them: no what's-new over the menus.</summary>
+    public static void MarkNewsSeen() => TankPrefs.SetInt(SaveKeys.WhatsNewSeen, VersionManager.CurrentVersionNumber);
+
+    /// <summary>
+    /// The menu scene's own parts, as the game builds them (the menu controller, the lobby's modules, the onboarding
+    /// hand, the flying currencies), over the root services its menus read (<see cref="AddRootServices"/>).
+    /// </summary>
+    public static void BuildMenuScene()
+    {
+        AddRootServices();
+        BuildMenuParts();
+    }
+
+    static void BuildMenuParts()
     {
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         var modules = new GameObject(nameof(UIModuleManager));
         modules.AddComponent<UIModuleManager>();
         new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
+        Add<OnboardingManager>(start: true);
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
     }
+
+    /// <summary>
+    /// The root services the menus read, which the game's loading scene holds for the whole run: the player data (its
+    /// booster maps are built on first use), the event bus and the notifications stand without their start-up, since
+    /// the scene sets the player up in memory; the desktop's stand-in adverts start, as in the game, so a screen finds
+    /// one ready.
+    /// </summary>
+    public static void AddRootServices()
+    {
+        Add<PlayerDataManager>(start: false);
+        Add<EventManager>(start: false);
+        Add<NotificationManager>(start: false);
+        Add<AdsManager>(start: true);
+    }
+
+    static void Add<T>(bool start) where T : Manager<T>, new() =>
+        new GameObject(typeof(T).Name).AddComponent<T>().InitializeOnStart = start;
 
     /// <summary>Once the lobby stands, the classic level buttons' info: the mode description, turned to its second page.</summary>
     sealed class ModePopupDirector : Behaviour

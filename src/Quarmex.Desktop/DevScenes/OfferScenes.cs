@@ -33,7 +33,6 @@ public static class OfferScenes
     static void BuildBundle()
     {
         LobbyScenes.BuildLobby(GameModeMenu.Journey);
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
         IAPManager.IsReadyToInitialize = true;
         new GameObject(nameof(IAPManager)).AddComponent<IAPManager>();
         new GameObject("Bundle Scene Director").AddComponent<BundleDirector>();
@@ -53,6 +52,7 @@ public static class OfferScenes
     {
         PlayerDataManager.AppJustStarted = false;
         PlayerDataManager.SetTutorialStagesCompleted(999);
+        LobbyScenes.MarkNewsSeen();
         var v = Variables.instance;
         // A player some way in: the first tanks of the garage owned, the later ones locked.
         for (int i = 0; i < 8 && i < v.tankOrder.Length; i++)
@@ -61,7 +61,7 @@ public static class OfferScenes
             TankPrefs.SetInt(SaveKeys.TankCards(t.id), 4 + 6 * i);
             TankPrefs.SetInt(SaveKeys.TankLevel(t.id), Math.Max(0, v.GetTankPossibleLevel(t, 4 + 6 * i) - 1));
         }
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
+        LobbyScenes.AddRootServices();
         new GameObject(nameof(MenuController)).AddComponent<MenuController>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
         IAPManager.IsReadyToInitialize = true;

@@ -41,12 +41,7 @@ public static class RewardScenes
         }
         TankPrefs.SetInt(SaveKeys.ChestsOpened(nameof(Rarity.Common)), 4);
 
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        var modules = new GameObject(nameof(UIModuleManager));
-        modules.AddComponent<UIModuleManager>();
-        new GameObject(nameof(MainMenuModular), modules.Transform).AddComponent<MainMenuModular>();
-        new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
+        LobbyScenes.BuildMenuScene();
         new GameObject("Reward Scene Director").AddComponent<SceneDirector>().what = what;
     }
 

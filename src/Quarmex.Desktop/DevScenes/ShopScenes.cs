@@ -46,8 +46,6 @@ public static class ShopScenes
             AdCycle.SetResetTime(coins.adUnit, now.AddHours(3).AddMinutes(20));
         }
         foreach (var chest in layout.adChestTiles) AdCycle.SetAdsShown(chest.adUnit, 1);
-        // The desktop's stand-in adverts, so the tiles find one ready.
-        new GameObject(nameof(AdsManager)).AddComponent<AdsManager>();
         freeSection = true;
     }
 
@@ -65,7 +63,6 @@ public static class ShopScenes
             TankPrefs.SetInt(SaveKeys.TankCards(t.id), 4 + 6 * i);
             TankPrefs.SetInt(SaveKeys.TankLevel(t.id), Math.Max(0, v.GetTankPossibleLevel(t, 4 + 6 * i) - 1));
         }
-        new GameObject(nameof(PlayerDataManager)).AddComponent<PlayerDataManager>().InitializeOnStart = false;
         IAPManager.IsReadyToInitialize = true;
         new GameObject(nameof(IAPManager)).AddComponent<IAPManager>();
         new GameObject("Shop Scene Director").AddComponent<Director>().shortfall = shortfall;

@@ -22,7 +22,6 @@ public static class WheelScene
     static void Build()
     {
         LobbyScenes.BuildLobby(GameModeMenu.Journey);
-        new GameObject(nameof(AdsManager)).AddComponent<AdsManager>();
         var data = JsonNode.Parse(FirebaseRemoteManager.Config.purchaseBonusData)!;
         var sectors = data["data"]![Pack]!["bonuses"]!.AsArray();
         for (int i = 0; i < sectors.Count; i++) sectors[i]!["probabilityWeight"] = i == Sector ? 1.0 : 0.0;

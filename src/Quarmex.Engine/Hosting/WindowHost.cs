@@ -94,11 +94,20 @@ public sealed class WindowHost : IDisposable
         Close();
     }
 
+    /// <summary>Frames a screenshot run draws: the last ones (the picture is the last). The frames before are stepped undrawn.</summary>
+    public const int ScreenshotDrawnFrames = 1;
+
     /// <summary>
-    /// Renders the given number of frames with a fixed frame time, saves the last one as a PNG and closes.
-    /// The date and time start at the wall clock's and move with the frames (see <see cref="Clock.FrameClock"/>),
-    /// so countdowns and the server clock's drift check see the frames' time, not the time drawing took.
-    /// Returns whether the file was written.
+    /// Whether frame <paramref name="index"/> (from 0) of a screenshot run of <paramref name="frames"/> frames is drawn.
+    /// The frame step is fixed, so a frame's state does not depend on whether the frames before it were drawn.
+    /// </summary>
+    public static bool DrawsScreenshotFrame(int index, int frames) => index >= frames - ScreenshotDrawnFrames;
+
+    /// <summary>
+    /// Runs the given number of frames with a fixed frame time, drawing only the last ones
+    /// (<see cref="DrawsScreenshotFrame"/>), saves the last one as a PNG and closes. The date and time start at the
+    /// wall clock's and move with the frames (see <see cref="Clock.FrameClock"/>), so countdowns and the server
+    /// clock's drift check see the frames' time, not the time drawing took. Returns whether the file was written.
     /// </summary>
     public bool RunForScreenshot(int frames, string file)
     {
@@ -110,10 +119,12 @@ public sealed class WindowHost : IDisposable
         RL.SetTargetFPS(0);
         for (var i = 0; i < frames && !ShouldStop(); i++)
         {
+            Backend.SkipsDrawing = !DrawsScreenshotFrame(i, frames);
             if (i == frames - 1) Backend.CaptureNextFrame(file);
             EngineLoop.RunFrame(ScreenshotFrameDelta);
             FramesRun++;
         }
+        Backend.SkipsDrawing = false;
         Backend.Captured -= OnCaptured;
         Close();
         return written && File.Exists(file);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Match;
 
@@ -22,6 +23,7 @@ public static class MatchScene
         root.SetActive(false);
         var game = root.AddComponent<TankGame>();
         root.AddComponent<LevelLoader>();
+        game.bulletManager = root.AddComponent<BulletManager>();
 
         var cameras = new GameObject("Cameras", root.Transform);
         game.cameraContainer = cameras.Transform;

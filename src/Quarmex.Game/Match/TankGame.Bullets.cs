@@ -17,9 +17,10 @@ public sealed partial class TankGame
     /// <summary>Every projectile in flight, in firing order; the firing code appends a filled record.</summary>
     public readonly List<Bullet> bullets = new();
 
-    BulletManager? bulletManager;
+    /// <summary>The match's bullet pools, on the match object (the match scene puts them there).</summary>
+    internal BulletManager? bulletManager;
 
-    /// <summary>The match's bullet pools (made on first use on the match object).</summary>
+    /// <summary>The match's bullet pools (made on first use on the match object when the scene gave none).</summary>
     public BulletManager BulletManager => bulletManager.IsAlive() ? bulletManager : (bulletManager = GameObject.GetOrAddComponent<BulletManager>());
 
     /// <summary>Game time of the next target probe of the zombie tournament's guided bullets.</summary>

@@ -30,8 +30,6 @@ public sealed unsafe partial class RaylibBackend
         transformScale = 1f;
         clips.Clear();
         blend = BlendMode.Alpha;
-        // Shapes come in either winding (world space has y up): draw both faces.
-        Rlgl.DisableBackfaceCulling();
     }
 
     void EndFrameState()
@@ -72,6 +70,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void PushClip(Rect rect)
     {
+        if (skipping) return;
         var r = rect;
         if (clips.Count > 0)
         {
@@ -88,6 +87,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void PopClip()
     {
+        if (skipping) return;
         if (clips.Count == 0) return;
         clips.Pop();
         if (clips.Count > 0) ApplyClip(clips.Peek());
@@ -106,6 +106,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void SetBlendMode(BlendMode mode)
     {
+        if (skipping) return;
         if (mode == blend) return;
         blend = mode;
         if (mode == BlendMode.Alpha) RL.EndBlendMode();
@@ -166,7 +167,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillRect(Rect rect, Color color)
     {
-        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (skipping || color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
         Begin(0);
         Col(color);
         Quad(new Vector2(rect.X, rect.Y), new Vector2(rect.X, rect.YMax), new Vector2(rect.XMax, rect.YMax), new Vector2(rect.XMax, rect.Y));
@@ -175,7 +176,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillRectGradientV(Rect rect, Color top, Color bottom)
     {
-        if (rect.Width <= 0f || rect.Height <= 0f || (top.A <= 0f && bottom.A <= 0f)) return;
+        if (skipping || rect.Width <= 0f || rect.Height <= 0f || (top.A <= 0f && bottom.A <= 0f)) return;
         Begin(0);
         Col(top); V(new Vector2(rect.X, rect.Y));
         Col(bottom); V(new Vector2(rect.X, rect.YMax));
@@ -186,7 +187,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillRectGradientH(Rect rect, Color left, Color right)
     {
-        if (rect.Width <= 0f || rect.Height <= 0f || (left.A <= 0f && right.A <= 0f)) return;
+        if (skipping || rect.Width <= 0f || rect.Height <= 0f || (left.A <= 0f && right.A <= 0f)) return;
         Begin(0);
         Col(left); V(new Vector2(rect.X, rect.Y));
         V(new Vector2(rect.X, rect.YMax));
@@ -218,7 +219,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
-        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (skipping || color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
         radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
         if (radius * transformScale < 0.5f)
         {
@@ -233,7 +234,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
     {
-        if (color.A <= 0f || thickness <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        if (skipping || color.A <= 0f || thickness <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
         radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
         radius = MathF.Max(radius, 0f);
         var per = radius * transformScale < 0.5f ? 1 : Math.Max(2, SegmentsFor(radius + thickness, 90f));
@@ -258,7 +259,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillCircle(Vector2 center, float radius, Color color)
     {
-        if (color.A <= 0f || radius <= 0f) return;
+        if (skipping || color.A <= 0f || radius <= 0f) return;
         var segments = SegmentsFor(radius);
         var step = MathF.Tau / segments;
         var (s, c) = MathF.SinCos(step);
@@ -283,7 +284,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
     {
-        if (color.A <= 0f || radius <= 0f || thickness <= 0f) return;
+        if (skipping || color.A <= 0f || radius <= 0f || thickness <= 0f) return;
         var segments = SegmentsFor(radius);
         var step = MathF.Tau / segments;
         var (s, c) = MathF.SinCos(step);
@@ -303,7 +304,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillCircleSector(Vector2 center, float radius, float startDegrees, float endDegrees, Color color)
     {
-        if (color.A <= 0f || radius <= 0f) return;
+        if (skipping || color.A <= 0f || radius <= 0f) return;
         var sweep = endDegrees - startDegrees;
         if (MathF.Abs(sweep) >= 360f)
         {
@@ -330,7 +331,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Color color)
     {
-        if (color.A <= 0f || thickness <= 0f) return;
+        if (skipping || color.A <= 0f || thickness <= 0f) return;
         var d = b - a;
         var len = d.Length();
         if (len <= 0f) return;
@@ -343,6 +344,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float thickness, Color color, bool closed)
     {
+        if (skipping) return;
         var count = points.Length;
         if (count < 2 || color.A <= 0f || thickness <= 0f) return;
         var half = thickness * 0.5f;
@@ -398,7 +400,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillConvexPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
-        if (points.Length < 3 || color.A <= 0f) return;
+        if (skipping || points.Length < 3 || color.A <= 0f) return;
         Begin(0);
         Col(color);
         var p0 = points[0];
@@ -410,7 +412,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillTriangles(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
     {
-        if (indices.Length < 3 || positions.Length == 0) return;
+        if (skipping || indices.Length < 3 || positions.Length == 0) return;
         var perVertex = colors.Length >= positions.Length;
         var single = colors.Length > 0 ? colors[0] : Color.White;
         if (!perVertex && single.A <= 0f) return;
@@ -467,7 +469,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void DrawTexture(TextureId texture, Rect source, Rect dest, float rotationDegrees, Vector2 origin, Color tint)
     {
-        if (tint.A <= 0f || !textures.TryGetValue(texture.Value, out var tex)) return;
+        if (skipping || tint.A <= 0f || !textures.TryGetValue(texture.Value, out var tex)) return;
         float tw = tex.Width, th = tex.Height;
         float u0 = source.X / tw, v0 = source.Y / th, u1 = source.XMax / tw, v1 = source.YMax / th;
         // Corners relative to the origin, rotated, then placed at dest's position plus the origin.
@@ -491,6 +493,7 @@ public sealed unsafe partial class RaylibBackend
 
     public void FillTexturedTriangles(TextureId texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices)
     {
+        if (skipping) return;
         if (!textures.TryGetValue(texture.Value, out var tex))
         {
             FillTriangles(positions, colors, indices);

@@ -41,21 +41,48 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Raised after a capture attempt with the file and whether it was written.</summary>
     public event Action<string, bool>? Captured;
 
-    /// <summary>Saves the next frame as a PNG once it is drawn, before it is shown.</summary>
+    /// <summary>Saves the next drawn frame as a PNG once it is drawn, before it is shown.</summary>
     public void CaptureNextFrame(string file) => captureFile = file;
+
+    /// <summary>
+    /// While set, frames are stepped without being drawn: a frame begun then neither clears nor shows the screen, and
+    /// its drawing calls return at once (the world pass only culls, as headless). Texts are still measured with the
+    /// window's font, textures are still made and the window's events are still read, so what the game lays out and
+    /// does in such a frame is what it would in a drawn one. Read as each frame begins.
+    /// </summary>
+    public bool SkipsDrawing { get; set; }
+
+    // Whether the frame being drawn (or the latest one) is skipped: fixed when it begins.
+    bool skipping;
+
+    public bool DiscardsDrawing => skipping;
+
+    /// <summary>Frames begun so far that were drawn and shown (skipped ones not counted).</summary>
+    public int FramesDrawn { get; private set; }
 
     public void BeginFrame(Color clear)
     {
         Width = RL.GetScreenWidth();
         Height = RL.GetScreenHeight();
+        skipping = SkipsDrawing;
+        ResetFrameState();
+        if (skipping) return;
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(clear));
-        ResetFrameState();
+        // Shapes come in either winding (world space has y up): draw both faces.
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void EndFrame()
     {
+        if (skipping)
+        {
+            // Nothing to show: the capture asked for waits for the next drawn frame.
+            RL.PollInputEvents();
+            return;
+        }
         EndFrameState();
+        FramesDrawn++;
         if (captureFile != null)
         {
             var file = captureFile;
@@ -71,7 +98,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
+        if (skipping || string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
         var font = fonts.For(size);
         var utf8 = fonts.Encode(text);
         // Text goes through Raylib's own quads; a set transform is applied by rlgl's matrix stack.

@@ -39,14 +39,40 @@ public static class LobbyTemplates
         Add<Ui.Match.RevivePopup>(root => root.AddComponent<Ui.Match.RevivePopup>());
         Add<Ui.Match.GameModePopup>(root => root.AddComponent<Ui.Match.GameModePopup>());
         Add<Ui.Match.EventInfoPopup>(root => root.AddComponent<Ui.Match.EventInfoPopup>());
+        // The match's HUD, the mode checks and infos, the end of a win streak.
+        Add<Ui.Match.GameMenu>();
+        Add<Ui.Match.GameModeCheckMenu>();
+        Add<Ui.Match.GameModeInfo>();
+        Add<Ui.Match.WinStreakOverPopup>();
         Add<Shop.ShopMenu>(root => root.AddComponent<Shop.ShopMenu>());
         Add<Shop.OutOfCurrencyPopup>(root => root.AddComponent<Shop.OutOfCurrencyPopup>());
         Add<Shop.PurchaseBonusMenu>(root => root.AddComponent<Shop.PurchaseBonusMenu>());
         Add<Shop.SubscriptionManagePopup>(root => root.AddComponent<Shop.SubscriptionManagePopup>());
+        // The offers, the adverts' popups and the purchases' outcomes.
+        Add<Shop.BundlePopup>();
+        Add<Shop.SpecialOfferPopup>();
+        Add<Shop.PersonalizedPopup>();
+        Add<Shop.GemTreePopup>();
+        Add<Shop.ClaimRewardPopup>();
+        Add<Shop.CommercialBreakPopup>();
+        Add<Shop.NoAdsPopup>();
+        Add<Shop.PurchasePendingCompletedPopup>();
+        Add<Shop.PurchaseRestorePopup>();
         Add<Rewards.RewardCalendarPopup>(root => root.AddComponent<Rewards.RewardCalendarPopup>());
         // The present popups: the daily supply crate and the Christmas present.
         Add<Rewards.DailySupplyCratePopup>(root => root.AddComponent<Rewards.DailySupplyCratePopup>());
         Add<Rewards.XmasRewardPopup>(root => root.AddComponent<Rewards.XmasRewardPopup>());
+        // Chests, new cards, quests and the seasons' rewards.
+        Add<Rewards.ChestPopup>();
+        Add<Rewards.ChestProbabilityPopup>();
+        Add<Rewards.NewCardPopup>();
+        Add<Rewards.QuestMenu>();
+        Add<Rewards.SeasonalCollectiblePopup>();
+        Add<Rewards.SeasonalRewardsPopup>();
+        Add<Rewards.WinterCompensationRewardsPopup>();
+        Add<Rewards.Winter2022CompensationPopup>();
+        // The notice that a save had to be cleared.
+        Add<ForcedSaveClearMenu>();
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
         Social.SocialScreens.EnsureRegistered();
@@ -94,6 +120,9 @@ public static class LobbyTemplates
 
     /// <summary>The x offset from the right edge of the pill in slot i (0 at the corner).</summary>
     static float Slot(int i) => -(Margin + i * (PillWidth + Gap));
+
+    /// <summary>Registers the template of a menu that builds its own look when it awakes: the bare menu component.</summary>
+    internal static void Add<T>() where T : Component, new() => Add<T>(root => root.AddComponent<T>());
 
     internal static void Add<T>(Action<GameObject> build)
     {

@@ -7,11 +7,10 @@ public static class GarageScreens
 {
     public static void EnsureRegistered()
     {
-        Add<GarageMenu>();
-    }
-
-    static void Add<T>() where T : MenuBase<T>, new()
-    {
-        if (MenuPrefabs.Find(typeof(T)) == null) MenuPrefabs.Register<T>(root => root.AddComponent<T>());
+        LobbyTemplates.Add<GarageMenu>();
+        LobbyTemplates.Add<BossGarageMenu>();
+        LobbyTemplates.Add<BoosterPopup>();
+        LobbyTemplates.Add<CustomizeMenu>();
+        LobbyTemplates.Add<TankSelectionGridPopup>();
     }
 }

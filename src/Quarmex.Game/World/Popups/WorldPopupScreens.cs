@@ -16,5 +16,6 @@ public static class WorldPopupScreens
         LobbyTemplates.Add<WorldReportPopup>(root => root.AddComponent<WorldReportPopup>());
         LobbyTemplates.Add<WorldInfoPopup>(root => root.AddComponent<WorldInfoPopup>());
         LobbyTemplates.Add<WorldVarniteCapPopup>(root => root.AddComponent<WorldVarniteCapPopup>());
+        LobbyTemplates.Add<Quests.TimedTaskMenu>();
     }
 }
