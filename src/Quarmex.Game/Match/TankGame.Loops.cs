@@ -276,13 +276,28 @@ public sealed partial class TankGame
     /// <summary>The ground height for the wheel checks: approximate on procedural ground, else the cached ray (null: none).</summary>
     float? WheelGroundHeight(float x) => ProceduralGround ? GetGroundHeight(x, true) : GetAndCacheGroundHeightValue(x);
 
+    /// <summary>How far a wheel's centre may lie under the procedural ground's surface before it counts as sunken, at most.</summary>
+    public const float SunkenWheelDepth = 0.33f;
+
+    /// <summary>
+    /// How far under the procedural ground's surface a wheel's centre may lie before the repair counts it as sunken:
+    /// <see cref="SunkenWheelDepth"/>, but never more than half the wheel's radius. A light road wheel knocked through
+    /// the surface (a blast next to the tank does it) is not always pushed back out: the ground can hold it with its
+    /// top against the surface from below and its centre about a radius down, where its spin drives the tank
+    /// backwards and it holds the tank to the ground. Most road wheels are smaller than the fixed allowance, so
+    /// without the bound such a wheel would never count as sunken.
+    /// </summary>
+    public static float SunkenWheelAllowance(float radius) => MathF.Min(SunkenWheelDepth, 0.5f * MathF.Max(radius, 0f));
+
     /// <summary>Puts sunken wheels back on the ground and lifts a sunken chassis.</summary>
     public void CheckWheelsAndChassis(Vehicle v)
     {
         if (v.currentHealth <= 0) return;
         wheelCheckLog?.Add(v);
         var t = theme;
-        var offset = t != null && ProceduralGround && t.groundMesh.IsAlive() ? t.groundMesh.Transform.Position.Y - 0.33f : 0f;
+        // On procedural ground a wheel's centre may lie a little under the surface; on any other ground not at all.
+        var procedural = t != null && ProceduralGround && t.groundMesh.IsAlive();
+        var meshY = procedural ? t!.groundMesh!.Transform.Position.Y : 0f;
         var groundMask = LayerMask.GetMask(MatchGround.GroundLayerName);
         var wheels = v.wheelColliders;
         for (var w = 0; w < wheels.Length; w++)
@@ -294,6 +309,7 @@ public sealed partial class TankGame
             if (h == null) continue;
             var radius = wheel.Radius;
             var body = wheel.AttachedRigidbody;
+            var offset = procedural ? meshY - SunkenWheelAllowance(radius) : 0f;
             if (pos.Y < offset + h.Value)
             {
                 if (body != null)

@@ -13,12 +13,6 @@ namespace Quarmex.Game.Tests.Match;
 /// </summary>
 public sealed class DeterministicMatchTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// The seed of the Classic fight: one on which the autopilot clears two stages (on the fights' common seed it is
-    /// wedged against the back wall after the first stage, a fault of its own to mend).
-    /// </summary>
-    const int ClassicSeed = 1;
-
     /// <summary>Frames the Classic fight may take to clear two stages (about six minutes of play are usual).</summary>
     const int ClassicFrames = 60 * 60 * 12;
 
@@ -60,7 +54,7 @@ public sealed class DeterministicMatchTests(ITestOutputHelper output)
     [Fact]
     public void A_classic_fight_through_two_stages_plays_the_same_from_the_same_seed_after_another_seed_and_with_a_quiet_hud()
     {
-        var first = Classic(ClassicSeed);
+        var first = Classic(AutopilotFight.Seed);
         output.WriteLine(first[^1]);
         var end = first[^1];
         Assert.Contains(" stages=2 ", end);
@@ -70,9 +64,9 @@ public sealed class DeterministicMatchTests(ITestOutputHelper output)
 
         // A match from another seed in between leaves nothing behind that changes the next one, and what the HUD
         // draws (its score display and difficulty banner draw random jitter) does not change the match.
-        var other = Classic(ClassicSeed + 1, frames: 4 * 600);
+        var other = Classic(AutopilotFight.Seed + 1, frames: 4 * 600);
         Assert.NotEqual(first[3], other[3]);
-        var second = Classic(ClassicSeed, quietHud: true);
+        var second = Classic(AutopilotFight.Seed, quietHud: true);
         AssertSameMatch(first, second);
     }
 
