@@ -40,13 +40,17 @@ public partial class ClassicMatchBenchmark
         }
     }
 
-    /// <summary>The average whole frame over the measured steps, the crowd and the shells kept up before each.</summary>
-    double MeasureFrames()
+    /// <summary>
+    /// The average whole frame over the measured steps, the crowd and the shells kept up before each, and the bodies
+    /// in the world on average (ragdolls, debris and shells with the tanks).
+    /// </summary>
+    (double ms, double bodies) MeasureFrames()
     {
         var host = this.host!;
         host.FrameDelta = Time.FixedDeltaTime;
         var sw = new Stopwatch();
         double total = 0;
+        long bodies = 0;
         for (var i = 0; i < MeasuredSteps + 180; i++)
         {
             if (zombieRun) TopUpZombies();
@@ -60,9 +64,11 @@ public partial class ClassicMatchBenchmark
                 HoldPlayer();
                 zombiesReplaced = 0;
             }
-            if (i >= 180) total += sw.Elapsed.TotalMilliseconds;
+            if (i < 180) continue;
+            total += sw.Elapsed.TotalMilliseconds;
+            bodies += Quarmex.Engine.Physics.Physics2D.CurrentWorld?.BodyList.Count ?? 0;
         }
-        return total / MeasuredSteps;
+        return (total / MeasuredSteps, bodies / (double)MeasuredSteps);
     }
 
     /// <summary>
@@ -79,49 +85,61 @@ public partial class ClassicMatchBenchmark
 
     static void ZombieRunAgainstClassic(int shells)
     {
-        var frames = new Dictionary<bool, double>();
+        var frames = new Dictionary<bool, (double ms, double bodies)>();
         var live = 0;
         var chasers = 0;
         var replaced = 0;
         foreach (var zombies in new[] { false, true, false, true })
         {
-            var bench = new ClassicMatchBenchmark { zombieRun = zombies, mode = zombies ? GameMode.DailyEvent : GameMode.Classic, bulletCount = shells };
-            try
-            {
-                if (!bench.Boot())
-                {
-                    throw new DeadSceneException($"zombierun: the {(zombies ? "zombie" : "classic")} match did not start after the boot");
-                }
-                var g = bench.game!;
-                if (zombies)
-                {
-                    var logic = ZombieModeLogic.Instance;
-                    logic.sessionStartTime = Time.CurrentTime - ZombieRunSeconds;
-                    logic.zombieSpawnInterval = float.PositiveInfinity;
-                    g.playerInvincible = true;
-                    MakeSturdy(g.playerTankContainer!, 1000);
-                }
-                else bench.Populate();
-                frames[zombies] = bench.MeasureFrames();
-                if (zombies)
-                {
-                    live = ZombieModeLogic.Instance.zombiesInLevel.Count;
-                    replaced = bench.zombiesReplaced;
-                    chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
-                }
-            }
-            finally
-            {
-                bench.TearDown();
-                BackendManager.dailyEvent = null;
-            }
+            frames[zombies] = RunOne(zombies, Enemies, shells, ref live, ref chasers, ref replaced);
         }
-        var classic = frames[false];
-        var zombie = frames[true];
+        var (classic, classicBodies) = frames[false];
+        var (zombie, zombieBodies) = frames[true];
+        // A classic crowd of as many bodies as the zombie run has (its ragdolls and debris count): the shells in flight
+        // stay, the enemies grow in proportion to the bodies beyond them.
+        var inFlight = shells * 0.95;
+        var matched = (int)Math.Round(Enemies * Math.Max(1.0, (zombieBodies - inFlight) / Math.Max(1.0, classicBodies - inFlight)));
+        int ignoreLive = 0, ignoreChasers = 0, ignoreReplaced = 0;
+        var (same, sameBodies) = RunOne(false, matched, shells, ref ignoreLive, ref ignoreChasers, ref ignoreReplaced);
         Alive.Require(live >= Zombies * 9 / 10 && chasers == 1, $"zombierun: {live} of {Zombies} zombies live and {chasers} chasers at the end");
         Alive.Require(shells == 0 || replaced > 0, "zombierun: the shells killed no zombie");
-        Alive.Times("zombierun", zombie, classic);
+        Alive.Times("zombierun", zombie, classic, same);
         Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({live} live at the end, {replaced} put in again in {MeasuredSteps} frames) " +
-            $"and {chasers} chaser, {shells} shells: {zombie:F3} ms against the classic 20-enemy frame {classic:F3} ms; zombie / classic {zombie / classic:F2} (at most 1.2)");
+            $"and {chasers} chaser, {shells} shells, {zombieBodies:F0} bodies: {zombie:F3} ms against the classic 20-enemy frame ({classicBodies:F0} bodies) {classic:F3} ms, zombie / classic {zombie / classic:F2}; " +
+            $"against a classic frame of the same bodies ({matched} enemies, {sameBodies:F0} bodies) {same:F3} ms, zombie / classic {zombie / same:F2} (at most 1.2)");
+    }
+
+    /// <summary>One run of the zombie tournament or of a classic match with the given crowd; the zombies' figures are kept when it is the zombie run.</summary>
+    static (double ms, double bodies) RunOne(bool zombies, int enemies, int shells, ref int live, ref int chasers, ref int replaced)
+    {
+        var bench = new ClassicMatchBenchmark { zombieRun = zombies, mode = zombies ? GameMode.DailyEvent : GameMode.Classic, bulletCount = shells, enemyCount = enemies };
+        try
+        {
+            if (!bench.Boot())
+                throw new DeadSceneException($"zombierun: the {(zombies ? "zombie" : "classic")} match did not start after the boot");
+            var g = bench.game!;
+            if (zombies)
+            {
+                var logic = ZombieModeLogic.Instance;
+                logic.sessionStartTime = Time.CurrentTime - ZombieRunSeconds;
+                logic.zombieSpawnInterval = float.PositiveInfinity;
+                g.playerInvincible = true;
+                MakeSturdy(g.playerTankContainer!, 1000);
+            }
+            else bench.Populate();
+            var measured = bench.MeasureFrames();
+            if (zombies)
+            {
+                live = ZombieModeLogic.Instance.zombiesInLevel.Count;
+                replaced = bench.zombiesReplaced;
+                chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
+            }
+            return measured;
+        }
+        finally
+        {
+            bench.TearDown();
+            BackendManager.dailyEvent = null;
+        }
     }
 }

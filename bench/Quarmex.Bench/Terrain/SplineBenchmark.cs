@@ -150,21 +150,32 @@ public class SplineBenchmark
         }
         Console.WriteLine($"spline: 1,000 / 100 points refresh ratio {ms[1000] / ms[100]:F2} (at most 12; samples ratio {samples[1000] / (double)samples[100]:F2})");
 
-        // The build, after the previous set is cleared (the anchor has nothing to clear either).
+        // The build, after the previous set is cleared (the anchor has nothing to clear either), in turn with the
+        // anchor round by round so both meet the machine alike; the ratio is the median of the rounds'.
         var road = bench.roads[1000];
         bench.CreateColliders();
-        var colliders = 0.0;
-        for (var i = 0; i < 20; i++)
+        bench.DirectChains();
+        const int rounds = 31;
+        var ratios = new double[rounds];
+        double colliders = 0, direct = 0;
+        for (var i = 0; i < rounds; i++)
         {
             SplineColliderCreator.Clear(road.GameObject);
             var sw = Stopwatch.StartNew();
             bench.CreateColliders();
-            colliders += sw.Elapsed.TotalMilliseconds / 20;
+            var built = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            bench.DirectChains();
+            var chains = sw.Elapsed.TotalMilliseconds;
+            ratios[i] = built / chains;
+            colliders += built / rounds;
+            direct += chains / rounds;
         }
-        var direct = Time(() => bench.DirectChains(), 20);
+        Array.Sort(ratios);
         Alive.Require(road.GetComponentsInChildren<Collider2D>(true).Length > 0, "spline: the road has no colliders");
-        Alive.Times("spline colliders", colliders, direct);
-        Console.WriteLine($"spline: colliders of the 1,000-point road {colliders:F3} ms against {direct:F3} ms of direct chains, ratio {colliders / direct:F2} (at most 1.5)");
+        Alive.Times("spline colliders", colliders, direct, ratios[rounds / 2]);
+        Console.WriteLine($"spline: colliders of the 1,000-point road {colliders:F3} ms against {direct:F3} ms of direct chains, ratio {ratios[rounds / 2]:F2} " +
+            $"(median of {rounds} rounds in turn, quartiles {ratios[rounds / 4]:F2} to {ratios[3 * rounds / 4]:F2}; at most 1.2)");
 
         // Every road carries its colliders; then idle frames with the terrain standing, against the same frames after it is gone.
         foreach (var s in bench.roads.Values) SplineColliderCreator.CreateColliders(s, bench.settings, LayerMask.NameToLayer("Ground"), false);

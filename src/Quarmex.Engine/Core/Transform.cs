@@ -22,10 +22,39 @@ public sealed class Transform : Component
     bool worldDirty = true;
 
     /// <summary>Set whenever this transform or a parent changes; cleared by whoever reads it (the physics sync, renderers).</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => hasChanged;
+        set
+        {
+            // Clearing it is a look at the placement: a later change has to reach this transform again.
+            if (!value && fresh) Seen();
+            hasChanged = value;
+        }
+    }
 
-    /// <summary>Increments on every change of this transform's world placement.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Increments on every change of this transform's world placement that someone could tell from the last value
+    /// they read: a parent that moves again before anyone looked at this one leaves it as it is.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (fresh) Seen();
+            return version;
+        }
+    }
+
+    bool hasChanged = true;
+    int version;
+
+    /// <summary>
+    /// This transform and everything below it changed since anyone last read their placement, version or change flag,
+    /// and their world values wait to be recomputed: a parent's next change has nothing left to tell them. Holds for
+    /// the whole subtree of a fresh transform, so a transform that is not fresh has no fresh parent.
+    /// </summary>
+    bool fresh;
 
     /// <summary>Bodies and colliders in the physics step's registries that follow this transform (null until the first).</summary>
     internal List<Component>? physicsUsers;
@@ -329,20 +358,36 @@ public sealed class Transform : Component
 
     internal void ClearParentInternal() => parent = null;
 
+    /// <summary>This transform's own placement changed (or its parent's, see <see cref="MarkChildrenDirty"/>).</summary>
     void MarkDirty()
     {
-        Version++;
-        HasChanged = true;
+        version++;
+        hasChanged = true;
         // The physics step pushes only the transforms it was told about instead of checking every body's.
         if (physicsUsers is { Count: > 0 } && !physicsQueued) Physics.Physics2D.TransformMoved(this);
-        if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();
+        fresh = true;
     }
 
+    /// <summary>
+    /// Tells the children their placement changed with this one's. A fresh child is passed over with all below it:
+    /// nobody has looked at them since their last change, so there is nothing new to tell (a body's pose written back
+    /// on every step would otherwise walk its whole tree each time).
+    /// </summary>
     void MarkChildrenDirty()
     {
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (var i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.fresh) c.MarkDirty();
+        }
+    }
+
+    /// <summary>Someone read this transform's placement, version or change flag: it and the transforms above it are no longer fresh.</summary>
+    void Seen()
+    {
+        for (var t = this; t != null && t.fresh; t = t.parent) t.fresh = false;
     }
 
     void Recompute()
@@ -366,5 +411,7 @@ public sealed class Transform : Component
         }
         worldDirty = false;
         inverseKnown = false;
+        // The parent was recomputed above it when it was stale, so no transform above this one is fresh either.
+        fresh = false;
     }
 }

@@ -45,6 +45,8 @@ internal sealed class LayerBroadPhase : IBroadPhase
     readonly BroadPhaseQueryCallback pairHandler;
     int queryProxyId;
     Body? queryBody;
+    /// <summary>The searching proxy's body is static or kinematic.</summary>
+    bool queryStill;
     DynamicTree<int>? searchTree;
 
     // The outside query or ray in progress (saved and restored around each, so one may run inside another's callback).
@@ -163,6 +165,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
             queryProxyId = moveBuffer[j];
             if (queryProxyId == NullProxy) continue;
             queryBody = proxies[queryProxyId].Fixture?.Body;
+            queryStill = queryBody != null && queryBody.BodyType != BodyType.Dynamic;
             var slot = slotOf[queryProxyId];
             var layers = slot == Unsorted ? ulong.MaxValue : (uint)Physics2D.LayerCollisionMask(slot) | UnsortedBit;
             GetFatAABB(queryProxyId, out var fat);
@@ -174,6 +177,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
         }
         searchTree = null;
         queryBody = null;
+        queryStill = false;
         moveCount = 0;
         Array.Sort(pairBuffer, 0, pairCount);
         var i = 0;
@@ -190,7 +194,11 @@ internal sealed class LayerBroadPhase : IBroadPhase
     {
         var proxyId = searchTree!.GetUserData(local);
         if (proxyId == queryProxyId) return true;
-        if (queryBody != null && proxies[proxyId].Fixture?.Body == queryBody) return true;
+        var other = proxies[proxyId].Fixture?.Body;
+        if (queryBody != null && other == queryBody) return true;
+        // Two bodies neither of which is dynamic never touch: the world would turn the pair down unseen (a road's
+        // thousands of static edges, built side by side, would otherwise fill the buffer with their neighbours).
+        if (queryStill && other != null && other.BodyType != BodyType.Dynamic) return true;
         if (pairCount == pairBuffer.Length) Array.Resize(ref pairBuffer, pairBuffer.Length * 2);
         pairBuffer[pairCount++] = new Pair(Math.Min(proxyId, queryProxyId), Math.Max(proxyId, queryProxyId));
         return true;

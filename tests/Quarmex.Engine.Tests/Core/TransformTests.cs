@@ -157,6 +157,51 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_parent_moving_again_before_anyone_looked_below_passes_its_subtree_by_and_a_look_lets_the_next_move_through()
+    {
+        var root = new GameObject("r").Transform;
+        var mid = new GameObject("m", root).Transform;
+        var leaf = new GameObject("l", mid).Transform;
+        var side = new GameObject("s", root).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.Position);
+
+        // Unread, the subtree takes one change for many moves; its world values still follow all of them.
+        root.Position = new Vector3(5, 0, 0);
+        var first = leaf.Version;
+        root.Position = new Vector3(6, 0, 0);
+        var seen = leaf.Version;
+        Assert.NotEqual(first, seen);
+        root.Position = new Vector3(7, 0, 0);
+        mid.LocalPosition = new Vector3(0, 1, 0);
+        var unread = side.Version;
+        root.Position = new Vector3(8, 0, 0);
+        Assert.NotEqual(unread, side.Version);
+
+        // The leaf's version was read at each step: each move after a read reaches it.
+        Assert.NotEqual(seen, leaf.Version);
+        Near(new Vector3(9, 1, 0), leaf.Position);
+
+        // Only a look at the leaf: the middle, never read, still hands the next move down to it.
+        var looked = leaf.Version;
+        root.Position = new Vector3(0, 0, 0);
+        Assert.NotEqual(looked, leaf.Version);
+        leaf.HasChanged = false;
+        root.Position = new Vector3(1, 0, 0);
+        Assert.True(leaf.HasChanged);
+        Near(new Vector3(2, 1, 0), leaf.Position);
+
+        // A child parented under an unread parent hears the parent's next move.
+        var late = new GameObject("late").Transform;
+        root.Position = new Vector3(3, 0, 0);
+        late.SetParent(mid, false);
+        var v = late.Version;
+        root.Position = new Vector3(4, 0, 0);
+        Assert.NotEqual(v, late.Version);
+        Near(new Vector3(4, 1, 0), late.Position);
+    }
+
+    [Fact]
     public void Setting_world_position_and_rotation_together_matches_setting_them_one_by_one()
     {
         var parent = new GameObject("p").Transform;

@@ -31,6 +31,29 @@ public class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void A_collider_on_a_part_of_a_moving_body_follows_the_part_moved_between_steps()
+    {
+        // The body's pose is written back on every step while nothing reads the part below it; the part's own move
+        // in between has to reach the shape all the same.
+        Ground(-20f);
+        var rb = Ball(new Vector2(0, 10));
+        rb.GravityScale = 0.2f;
+        var arm = new GameObject("arm", rb.Transform);
+        var hand = new GameObject("hand", arm.Transform);
+        hand.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 0.5f);
+        Host.RunFrames(3);
+        foreach (var x in new[] { 3f, -4f, 6f })
+        {
+            Host.RunFrames(2);
+            arm.Transform.LocalPosition = new Vector3(x, 0, 0);
+            Host.RunFrame();
+            var at = rb.Position + new Vector2(x, 0);
+            Assert.Same(hand, Physics2D.OverlapPoint(at)?.GameObject);
+            Assert.Null(Physics2D.OverlapPoint(at + new Vector2(1.5f, 0)));
+        }
+    }
+
+    [Fact]
     public void Kinematic_move_position_arrives_in_one_step_and_keeps_its_velocity()
     {
         var rb = Box(new Vector2(0, 0), type: RigidbodyType2D.Kinematic);

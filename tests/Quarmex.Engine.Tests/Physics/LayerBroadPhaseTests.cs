@@ -23,6 +23,34 @@ public sealed class LayerBroadPhaseTests : PhysicsScene
     }
 
     [Fact]
+    public void Shapes_that_stand_still_pair_with_bodies_that_move_whichever_side_was_placed_last()
+    {
+        // A ball asleep on a box, the box taken away and a static ledge built in its place: the ledge finds the ball.
+        var ball = Ball(new Vector2(0f, 0.5f));
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        var box = StaticBox(new Vector2(0f, -0.5f), new Vector2(4f, 1f));
+        Host.RunFrames(120);
+        Assert.False(ball.IsAwake);
+        EngineObject.DestroyImmediate(box.GameObject);
+        StaticBox(new Vector2(0f, -0.5f), new Vector2(4f, 1f), "ledge");
+        Host.RunFrames(30);
+        Assert.Equal(0.5f, ball.Position.Y, 2);
+        Assert.Contains(log.Events, e => e.EndsWith(":CollisionEnter:ledge"));
+
+        // A kinematic slab moved into a still wall stays apart from it; moved into the resting ball, it meets it.
+        var slab = Box(new Vector2(10f, 5f), "slab", 1f, RigidbodyType2D.Kinematic);
+        var slabLog = slab.GameObject.AddComponent<ContactLog>();
+        StaticBox(new Vector2(10f, 8f), new Vector2(2f, 2f), "wall");
+        Host.RunFrame();
+        slab.Position = new Vector2(10f, 8f);
+        Host.RunFrames(2);
+        Assert.DoesNotContain(slabLog.Events, e => e.Contains(":wall"));
+        slab.Position = new Vector2(0.8f, 1f);
+        Host.RunFrames(2);
+        Assert.Contains(slabLog.Events, e => e.EndsWith(":CollisionEnter:ball"));
+    }
+
+    [Fact]
     public void A_resting_object_that_changes_layer_is_found_by_queries_of_its_new_layer_at_once()
     {
         var wall = StaticBox(new Vector2(3f, 0f), new Vector2(1f, 1f));
