@@ -44,25 +44,26 @@ public sealed class StaticStateTests
     public void The_order_in_use_is_the_declared_one_without_a_seed_and_the_same_shuffle_for_one_seed()
     {
         var names = Enumerable.Range(0, 40).Select(i => "T" + i).ToList();
+        int Position(string name) => int.Parse(name[1..]);
         var previous = Environment.GetEnvironmentVariable(TestOrder.SeedVariable);
         try
         {
             Environment.SetEnvironmentVariable(TestOrder.SeedVariable, null);
-            Assert.Equal(names, TestOrder.Arrange(names, n => n, "salt"));
+            Assert.Equal(names, TestOrder.Arrange(Enumerable.Reverse(names), n => n, Position, "salt"));
             Assert.Contains("declared order", TestOrder.Describe());
             Environment.SetEnvironmentVariable(TestOrder.SeedVariable, "seven");
-            Assert.Equal(names, TestOrder.Arrange(names, n => n, "salt"));
+            Assert.Equal(names, TestOrder.Arrange(names, n => n, Position, "salt"));
             Assert.Contains("'seven' is not a number", TestOrder.Describe());
 
             Environment.SetEnvironmentVariable(TestOrder.SeedVariable, "7");
-            var once = TestOrder.Arrange(names, n => n, "salt");
-            Assert.Equal(once, TestOrder.Arrange(Enumerable.Reverse(names), n => n, "salt"));
+            var once = TestOrder.Arrange(names, n => n, Position, "salt");
+            Assert.Equal(once, TestOrder.Arrange(Enumerable.Reverse(names), n => n, Position, "salt"));
             Assert.NotEqual(names, once);
             Assert.Equal(names.Order(), once.Order());
-            Assert.NotEqual(once, TestOrder.Arrange(names, n => n, "another class"));
+            Assert.NotEqual(once, TestOrder.Arrange(names, n => n, Position, "another class"));
             Assert.Contains("QUARMEX_TEST_ORDER_SEED=7", TestOrder.Describe());
             Environment.SetEnvironmentVariable(TestOrder.SeedVariable, "8");
-            Assert.NotEqual(once, TestOrder.Arrange(names, n => n, "salt"));
+            Assert.NotEqual(once, TestOrder.Arrange(names, n => n, Position, "salt"));
         }
         finally
         {

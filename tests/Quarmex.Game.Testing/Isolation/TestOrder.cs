@@ -26,11 +26,14 @@ public static class TestOrder
                 : $"tests in declared order ({SeedVariable}='{raw}' is not a number)";
     }
 
-    /// <summary><paramref name="items"/> as given without a seed; with one, sorted by key and shuffled by the seed and <paramref name="salt"/>.</summary>
-    public static List<T> Arrange<T>(IEnumerable<T> items, Func<T, string> key, string salt)
+    /// <summary>
+    /// Without a seed, <paramref name="items"/> by their place in the source (<paramref name="declared"/>; ties keep
+    /// the order given); with one, sorted by <paramref name="key"/> and shuffled by the seed and <paramref name="salt"/>.
+    /// </summary>
+    public static List<T> Arrange<T>(IEnumerable<T> items, Func<T, string> key, Func<T, int> declared, string salt)
     {
+        if (Seed is not { } seed) return items.OrderBy(declared).ToList();
         var list = items.ToList();
-        if (Seed is not { } seed) return list;
         list.Sort((a, b) => string.CompareOrdinal(key(a), key(b)));
         var state = (ulong)seed ^ Fnv(salt);
         for (var i = list.Count - 1; i > 0; i--)
@@ -67,19 +70,31 @@ public sealed class SeededCollectionOrder : ITestCollectionOrderer
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
     {
-        var list = testCollections.ToList();
         // A diagnostic message: the tests' xunit.runner.json turns them on, and `dotnet test` shows them.
         diagnostics.OnMessage(new DiagnosticMessage(TestOrder.Describe()));
-        return TestOrder.Arrange(list, c => c.DisplayName, "classes");
+        return TestOrder.Arrange(testCollections, c => c.DisplayName, Declared, "classes");
     }
+
+    const string Prefix = "Test collection for ";
+
+    /// <summary>Where the class of a class's own collection stands in its assembly (its definition's metadata token).</summary>
+    static int Declared(ITestCollection c) =>
+        c.DisplayName.StartsWith(Prefix, StringComparison.Ordinal) && c.TestAssembly.Assembly.GetType(c.DisplayName[Prefix.Length..]) is IReflectionTypeInfo t
+            ? t.Type.MetadataToken
+            : int.MaxValue;
 }
 
-/// <summary>Orders the tests of one class as <see cref="TestOrder"/> says (a theory's rows stay together, in their own shuffled order).</summary>
+/// <summary>
+/// Orders the tests of one class as <see cref="TestOrder"/> says: as declared, a theory's rows in the order the runner
+/// hands them over; shuffled, the rows of a theory still run one after another, in an order of their own.
+/// </summary>
 public sealed class SeededTestOrder : ITestCaseOrderer
 {
     public IEnumerable<TTestCase> OrderTestCases<TTestCase>(IEnumerable<TTestCase> testCases) where TTestCase : ITestCase
     {
         var list = testCases.ToList();
-        return list.Count == 0 ? list : TestOrder.Arrange(list, c => c.UniqueID, list[0].TestMethod.TestClass.Class.Name);
+        return list.Count == 0 ? list : TestOrder.Arrange(list, c => c.UniqueID, c => Declared(c), list[0].TestMethod.TestClass.Class.Name);
     }
+
+    static int Declared(ITestCase c) => c.TestMethod.Method is IReflectionMethodInfo m ? m.MethodInfo.MetadataToken : int.MaxValue;
 }
