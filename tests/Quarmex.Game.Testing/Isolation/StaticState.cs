@@ -25,6 +25,8 @@ public static class StaticState
     {
         ["Quarmex.Game.Foundation.Boot.StartUpWarmUp.started"] =
             "the start-up warm-up runs once per process: the code it has the runtime compile is never lost, and it changes no state the game reads",
+        ["Quarmex.Engine.Rendering.Raylib.FontMetrics"] =
+            "the system font the graphics library loaded for measuring texts: memory outside the runtime's, the same file every time, never changed",
         ["Quarmex.Game.Foundation.Audio.AudioMap.synthesized"] =
             "synthesized clips by name and whole recipe: a recipe always makes the same samples and a clip is never changed (a catalogue is rebuilt in every test that loads one, from these)",
     };
