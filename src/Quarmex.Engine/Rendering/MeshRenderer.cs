@@ -46,10 +46,26 @@ public sealed class MeshRenderer : Renderer
         {
             var mesh = CurrentMesh;
             if (mesh == null) return default;
+            // Culling asks every frame; most meshes (the ground's, the decorations') stand still, so the bounds are
+            // kept until the placement (the transform's version, bumped down the tree), the mesh or its extent changes.
+            var version = Transform.Version;
             var b = mesh.Bounds;
-            return WorldBoundsOf(new Rect(b.Min.X, b.Min.Y, b.Size.X, b.Size.Y));
+            if (!boundsKnown || version != boundsVersion || !ReferenceEquals(mesh, boundsMesh) || b != boundsLocal)
+            {
+                bounds = WorldBoundsOf(new Rect(b.Min.X, b.Min.Y, b.Size.X, b.Size.Y));
+                boundsKnown = true;
+                boundsVersion = version;
+                boundsMesh = mesh;
+                boundsLocal = b;
+            }
+            return bounds;
         }
     }
+
+    Bounds bounds, boundsLocal;
+    bool boundsKnown;
+    int boundsVersion;
+    Mesh? boundsMesh;
 
     internal override void Render(in RenderContext context)
     {

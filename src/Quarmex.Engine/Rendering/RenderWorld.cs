@@ -59,7 +59,9 @@ internal static class RenderWorld
 /// <summary>
 /// Draws every camera's view, cameras by depth: renderers culled by layer and bounds, sorted by sorting layer, order in
 /// layer (sorting groups sort as a unit), then farther z first, then creation. Allocates nothing per frame. A backend that
-/// keeps nothing drawn gets the culling only: renderers in view are marked visible and none is drawn.
+/// keeps nothing drawn gets no drawing and no culling: the pass keeps its cameras' views, and whether a renderer was in
+/// one (<see cref="Renderer.IsVisible"/>, <see cref="DrawnLastFrame"/>) is worked out when asked, which nothing in a
+/// frame does (a level's thousands of decorations are not walked every headless frame).
 /// </summary>
 internal sealed class WorldRenderPass : IRenderPass
 {
@@ -91,8 +93,15 @@ internal sealed class WorldRenderPass : IRenderPass
 
     public int Order => 0;
 
-    /// <summary>Renderers drawn in the latest frame over all cameras.</summary>
-    public int DrawnLastFrame { get; private set; }
+    /// <summary>Renderers drawn in the latest frame over all cameras (for a backend that keeps nothing, those in view).</summary>
+    public int DrawnLastFrame => viewsKept ? CountInKeptViews() : drawn;
+
+    int drawn;
+
+    // The latest pass's camera views, kept when its backend drew nothing.
+    bool viewsKept;
+    (Rect view, int mask)[] keptViews = new (Rect, int)[4];
+    int keptViewCount;
 
     /// <summary>The passes run so far, counted from 1 (a renderer marked in none holds 0).</summary>
     public int PassNumber { get; private set; } = 1;
@@ -107,7 +116,8 @@ internal sealed class WorldRenderPass : IRenderPass
     {
         // Every renderer stops being visible as the pass begins; those in view are marked again below.
         PassNumber++;
-        DrawnLastFrame = 0;
+        drawn = 0;
+        viewsKept = false;
 
         var camCount = 0;
         var list = RenderWorld.Cameras;
@@ -126,9 +136,51 @@ internal sealed class WorldRenderPass : IRenderPass
             }
             cameras[j + 1] = c;
         }
-        for (var i = 0; i < camCount; i++) RenderCamera(backend, cameras[i]);
+        if (backend.DiscardsDrawing) KeepViews(camCount);
+        else
+            for (var i = 0; i < camCount; i++) RenderCamera(backend, cameras[i]);
         backend.ResetTransform();
         Array.Clear(cameras, 0, camCount);
+    }
+
+    void KeepViews(int camCount)
+    {
+        viewsKept = true;
+        keptViewCount = 0;
+        if (keptViews.Length < camCount) keptViews = new (Rect, int)[camCount * 2];
+        for (var i = 0; i < camCount; i++)
+        {
+            var camera = cameras[i];
+            var pixel = camera.PixelRect;
+            if (pixel.Width <= 0 || pixel.Height <= 0) continue;
+            keptViews[keptViewCount++] = (camera.ViewBounds, camera.CullingMask);
+        }
+    }
+
+    /// <summary>Whether the renderer is in one of the views the latest pass kept (false when it drew instead).</summary>
+    internal bool InKeptView(Renderer r)
+    {
+        if (!viewsKept || r.registryIndex < 0 || !r.IsActiveAndEnabled) return false;
+        for (var i = 0; i < keptViewCount; i++)
+            if (InView(r, keptViews[i].view, keptViews[i].mask)) return true;
+        return false;
+    }
+
+    int CountInKeptViews()
+    {
+        var count = 0;
+        var renderers = RenderWorld.Renderers;
+        for (var v = 0; v < keptViewCount; v++)
+            for (var i = 0; i < renderers.Count; i++)
+                if (renderers[i].IsActiveAndEnabled && InView(renderers[i], keptViews[v].view, keptViews[v].mask)) count++;
+        return count;
+    }
+
+    static bool InView(Renderer r, Rect viewBounds, int mask)
+    {
+        if ((mask & (1 << r.GameObject.Layer)) == 0) return false;
+        var b = r.Bounds;
+        return !(b.Max.X < viewBounds.XMin || b.Min.X > viewBounds.XMax || b.Max.Y < viewBounds.YMin || b.Min.Y > viewBounds.YMax);
     }
 
     void RenderCamera(IRenderBackend backend, Camera camera)
@@ -146,22 +198,10 @@ internal sealed class WorldRenderPass : IRenderPass
         var count = 0;
         var renderers = RenderWorld.Renderers;
         var groups = SortingGroup.ActiveCount > 0;
-        var discard = backend.DiscardsDrawing;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            var go = r.GameObject;
-            if ((mask & (1 << go.Layer)) == 0) continue;
-            var b = r.Bounds;
-            if (b.Max.X < viewBounds.XMin || b.Min.X > viewBounds.XMax || b.Max.Y < viewBounds.YMin || b.Min.Y > viewBounds.YMax) continue;
-            if (discard)
-            {
-                // Nothing drawn is kept: what the camera sees is marked seen, and nothing is sorted or built.
-                r.IsVisible = true;
-                DrawnLastFrame++;
-                continue;
-            }
+            if (!r.IsActiveAndEnabled || !InView(r, viewBounds, mask)) continue;
             if (count == items.Length) Array.Resize(ref items, items.Length * 2);
             ref var it = ref items[count++];
             it.Renderer = r;
@@ -189,11 +229,6 @@ internal sealed class WorldRenderPass : IRenderPass
                 it.InnerZ = 0;
             }
         }
-        if (discard)
-        {
-            if (!full) backend.PopClip();
-            return;
-        }
         Array.Sort(items, 0, count, Comparer);
 
         var context = new RenderContext(backend, camera, view);
@@ -206,7 +241,7 @@ internal sealed class WorldRenderPass : IRenderPass
                 if (r.MaskInteraction == SpriteMaskInteraction.None) r.Render(context);
                 else DrawMasked(backend, r, context);
                 r.IsVisible = true;
-                DrawnLastFrame++;
+                drawn++;
             }
             catch (Exception e)
             {

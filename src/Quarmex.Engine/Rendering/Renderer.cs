@@ -74,10 +74,10 @@ public abstract class Renderer : Behaviour
     /// <summary>World-space bounds used for culling (z ignored).</summary>
     public abstract Bounds Bounds { get; }
 
-    /// <summary>Drawn by a camera in the latest frame.</summary>
+    /// <summary>Drawn by a camera in the latest frame (for a backend that keeps nothing drawn: in a camera's view).</summary>
     public bool IsVisible
     {
-        get => seenInPass == RenderWorld.Pass.PassNumber;
+        get => seenInPass == RenderWorld.Pass.PassNumber || RenderWorld.Pass.InKeptView(this);
         internal set => seenInPass = value ? RenderWorld.Pass.PassNumber : 0;
     }
 

@@ -222,24 +222,36 @@ public class ContactTests : PhysicsScene
     {
         Ground();
         var puck = Puck(bodyFirst);
+        // The engine's lists of what changed in a step grow on their first uses in a process; another puck's
+        // rounds first leave them grown, so what is measured is this collider's return alone.
+        var other = Puck(bodyFirst);
+        other.Transform.Position = new Vector3(5f, 2f, 0);
         Host.RunFrames(30);
+        for (var round = 0; round < 2; round++) Round(other);
         var fixtures = puck.fixtures.ToArray();
         var shapes = fixtures.Select(f => f.Shape).ToArray();
 
         for (var round = 0; round < 2; round++)
         {
-            // Off, moved up and on again, as a pooled shell is fired anew.
-            puck.GameObject.SetActive(false);
-            Host.RunFrame();
-            puck.Transform.Position = new Vector3(0, 2f, 0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            puck.GameObject.SetActive(true);
-            Physics2D.SyncTransforms();
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            var allocated = Round(puck);
+            Assert.Equal(0, allocated);
             Assert.Equal(fixtures, puck.fixtures);
             Assert.Equal(shapes, puck.fixtures.Select(f => f.Shape));
-            Host.RunFrames(60);
             Assert.InRange(puck.Bounds.Center.Y, 0.45f, 0.55f);
+        }
+
+        // Off, moved up and on again, as a pooled shell is fired anew, then left to land; what turning it on allocated.
+        long Round(CircleCollider2D p)
+        {
+            p.GameObject.SetActive(false);
+            Host.RunFrame();
+            p.Transform.Position = new Vector3(p.Transform.Position.X, 2f, 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            p.GameObject.SetActive(true);
+            Physics2D.SyncTransforms();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Host.RunFrames(60);
+            return allocated;
         }
     }
 

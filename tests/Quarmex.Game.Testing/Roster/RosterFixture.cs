@@ -10,27 +10,15 @@ using Quarmex.Game.Vehicles;
 namespace Quarmex.Game.Tests.Roster;
 
 /// <summary>
-/// The flat match of <see cref="MatchFixture"/> with the game's physics layers and a ground line, for attacks that
-/// cast against tanks, force fields and the ground. The layer table is put back afterwards.
+/// The flat match of <see cref="BodyFixture"/> (the game's physics layers, the shipped tank records) with a ground
+/// line, for attacks that cast against tanks, force fields and the ground.
 /// </summary>
-public abstract class RosterFixture : MatchFixture
+public abstract class RosterFixture : BodyFixture
 {
-    readonly string[] layersBefore;
-
     protected RosterFixture()
     {
-        layersBefore = new string[LayerMask.Count];
-        for (var i = 0; i < layersBefore.Length; i++) layersBefore[i] = LayerMask.LayerToName(i);
-        DataPaths.Root = Vehicles.TestData.Root;
-        Quarmex.Game.Match.PhysicsLayers.Load();
         var floor = new GameObject("Floor") { Layer = LayerMask.NameToLayer("Ground") };
         floor.AddComponent<EdgeCollider2D>().Points = [new Vector2(-200f, Ground), new Vector2(200f, Ground)];
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        LayerMask.SetLayerNames(layersBefore);
     }
 
     /// <summary>

@@ -222,17 +222,21 @@ public sealed class TankPrefsTests : IDisposable
         Assert.Equal(droppedKeys.Split(','), dropped);
     }
 
-    public static TheoryData<string, byte[]> Hostile => new()
+    // The contents are made when a case runs: held in the theory's data, the huge one (16 MB) would be written into
+    // every list of the tests and sent along with it.
+    static readonly Dictionary<string, Func<byte[]>> HostileContents = new()
     {
-        { "empty", [] },
-        { "white space", "  \n\t "u8.ToArray() },
-        { "bad base64", "QUJD$$=="u8.ToArray() },
-        { "base64 of garbage", Encoding.ASCII.GetBytes(Convert.ToBase64String(new byte[] { 1, 2, 3, 250, 251, 0 })) },
-        { "truncated current form", Truncated() },
-        { "deep nesting", Encoding.UTF8.GetBytes("{\"a\":" + new string('[', 5000) + new string(']', 5000) + "}") },
-        { "binary noise", Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 % 256)).ToArray() },
-        { "huge", Huge() },
+        ["empty"] = () => [],
+        ["white space"] = () => "  \n\t "u8.ToArray(),
+        ["bad base64"] = () => "QUJD$$=="u8.ToArray(),
+        ["base64 of garbage"] = () => Encoding.ASCII.GetBytes(Convert.ToBase64String(new byte[] { 1, 2, 3, 250, 251, 0 })),
+        ["truncated current form"] = Truncated,
+        ["deep nesting"] = () => Encoding.UTF8.GetBytes("{\"a\":" + new string('[', 5000) + new string(']', 5000) + "}"),
+        ["binary noise"] = () => Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 % 256)).ToArray(),
+        ["huge"] = Huge,
     };
+
+    public static TheoryData<string> Hostile => new(HostileContents.Keys);
 
     static byte[] Truncated()
     {
@@ -249,9 +253,9 @@ public sealed class TankPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void AnUnreadablePrimaryCountsAsEmptyAndNeverReplacesTheGoodFile(string why, byte[] content)
+    public void AnUnreadablePrimaryCountsAsEmptyAndNeverReplacesTheGoodFile(string why)
     {
-        File.WriteAllBytes(Primary, content);
+        File.WriteAllBytes(Primary, HostileContents[why]());
         File.SetLastWriteTimeUtc(Primary, DateTime.UtcNow.AddDays(1));
         var good = Candidate("good", 0, 100, ("coins", 5));
         Write(Secondary, good);

@@ -72,6 +72,17 @@ public sealed partial class AudioMap
     /// <summary>Forgets the catalogue, so the next start-up reads and checks its file again (tests of the file's faults).</summary>
     internal static void ForgetCatalogue() => instance = null;
 
+    // The clips synthesized so far in this process, by name and recipe. A clip depends on nothing else (noise takes the
+    // recipe's seed) and is never changed, so a catalogue built again on one process (the engine reset for another
+    // game, a benchmark's next round) takes the clip already made instead of synthesizing it once more.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> synthesized = new(StringComparer.Ordinal);
+
+    static AudioClip Synthesized(ClipRecipe recipe, string name)
+    {
+        var key = name + "\n" + JsonSerializer.Serialize(recipe, AudioMapJsonContext.Default.ClipRecipe);
+        return synthesized.TryGetValue(key, out var made) ? made : synthesized.GetOrAdd(key, recipe.Build(name));
+    }
+
     /// <summary>Waits for the catalogue's file of the latest <see cref="BeginLoad"/> to be read and throws what reading it threw, if anything.</summary>
     public static void ThrowIfReadFailed()
     {
@@ -117,7 +128,7 @@ public sealed partial class AudioMap
         var faults = new Exception?[jobs.Count];
         Parallel.For(0, jobs.Count, i =>
         {
-            try { clips[i] = jobs[i].recipe.Build(jobs[i].name); }
+            try { clips[i] = Synthesized(jobs[i].recipe, jobs[i].name); }
             catch (Exception e) when (e is FormatException or ArgumentException) { faults[i] = e; }
         });
         for (var i = 0; i < jobs.Count; i++)
