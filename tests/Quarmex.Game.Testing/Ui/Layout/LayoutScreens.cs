@@ -18,10 +18,13 @@ namespace Quarmex.Game.Tests.Ui.Layout;
 /// <see cref="Match"/> is set, with the start-of-match ability picked for the player),
 /// and how long it animates.
 /// </summary>
-public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double Settle = 1.5, bool Match = false)
+public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double Settle = 1.5, bool Match = false, Func<GameObject?>? Front = null)
 {
     public override string ToString() => Name;
 }
+
+/// <summary>What a stacked screen is opened over.</summary>
+public enum StackGround { Lobby, Garage, Match }
 
 /// <summary>
 /// The screens and window sizes of the layout check. A new screen joins with one line here; an overlap that is meant
@@ -78,7 +81,7 @@ public static class LayoutScreens
         new("what's new", _ => MenuController.ShowMenu<WhatsNewPopup>(true)),
         new("notification question", _ => MenuController.ShowMenu<NotificationPopup>(true)),
         InMatch("match HUD", _ => { }, settle: 3),
-        InMatch("ability pick", host =>
+        InMatch("ability pick", front: AbilityPickFront, open: host =>
         {
             // A level-up's pick, left open for the player.
             TankGame.autoPickAbilityAfter = -1f;
@@ -96,6 +99,34 @@ public static class LayoutScreens
     ];
 
     public static readonly LayoutAllowance[] Allowed = [];
+
+    /// <summary>The popups of <see cref="All"/>: every screen that is neither a lobby page nor a part of a match.</summary>
+    public static IEnumerable<LayoutScreen> Popups => All.Where(s => !s.Match && !s.Name.StartsWith("lobby ", StringComparison.Ordinal));
+
+    /// <summary>The garage's own popups, opened by its buttons.</summary>
+    public static readonly LayoutScreen[] GaragePopups =
+    [
+        new("booster popup", _ => MenuController.ShowMenu<Quarmex.Game.Ui.Garage.BoosterPopup>(true)),
+        new("tank grid", _ => MenuController.ShowMenu<Quarmex.Game.Ui.Garage.TankSelectionGridPopup>(true)),
+        new("boss garage", _ => MenuController.ShowMenu<Quarmex.Game.Ui.Garage.BossGarageMenu>(true)),
+    ];
+
+    /// <summary>The match's screens over its battlefield: what opens during a fight and at its end, and the popups that can come up anywhere.</summary>
+    public static IEnumerable<LayoutScreen> MatchScreens =>
+        All.Where(s => s.Match && s.Name is not ("match HUD" or "crowded fight"))
+            .Concat(All.Where(s => s.Name is "connection error" or "need to be online" or "disk full").Select(s => s with { Match = true }));
+
+    /// <summary>
+    /// The stacking check's cases: every popup over the lobby and over the garage, the garage's popups over the garage,
+    /// and the match's screens over a running match.
+    /// </summary>
+    public static IEnumerable<(LayoutScreen Screen, StackGround Over)> Stacked =>
+        Popups.Select(s => (s, StackGround.Lobby))
+            .Concat(Popups.Concat(GaragePopups).Select(s => (s, StackGround.Garage)))
+            .Concat(MatchScreens.Select(s => (s, StackGround.Match)));
+
+    /// <summary>The ability pick's overlay, which is no menu of the stack.</summary>
+    public static GameObject? AbilityPickFront() => Picker() is { } p && p.IsAlive() ? p.GameObject : null;
 
     /// <summary>Enemies pressed against the player's tank, each with its bar over it: the crowd of a lost fight.</summary>
     public static void Crowd(TankGame game, int count)
@@ -118,7 +149,7 @@ public static class LayoutScreens
 
     static AbilityRandomizer? Picker() => EngineObject.FindObjectOfType<AbilityRandomizer>();
 
-    static LayoutScreen InMatch(string name, Action<GameTestHost> open, double settle = 1.5) => new(name, open, settle, Match: true);
+    static LayoutScreen InMatch(string name, Action<GameTestHost> open, double settle = 1.5, Func<GameObject?>? front = null) => new(name, open, settle, Match: true, Front: front);
 
     /// <summary>A confirmation kind with arguments of the kind a player meets (a locked tank, a rival's name, an hour).</summary>
     static LayoutScreen Confirmation(ConfirmationType kind) => new(kind + " confirmation", _ => MenuController.GetMenu<GenericConfirmationPopup>()!
