@@ -13,6 +13,8 @@ using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 using Xunit.Abstractions;
 
+using Quarmex.Game.Tests.Ui.PlayerPath;
+
 namespace Quarmex.Game.Tests.Ui.Layout;
 
 /// <summary>
@@ -44,6 +46,9 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
             var front = screen.Front?.Invoke() ?? TopMenu();
             Assert.True(front != null, $"{screen} opened nothing");
             var faults = LayoutCheck.Stacking(front!, LowerLayers(front!));
+            // The menu's backdrop stands only behind the lobby: a match (its tank alive or not) and the screens that
+            // cover the lobby hide it, and its logo shows only where the lobby is seen.
+            faults.AddRange(LayoutCheck.Drawn(Backdrop(logoOnly: over != StackGround.Match)).Where(d => over == StackGround.Match || !LobbySeen()));
             foreach (var f in faults) output.WriteLine(f);
             Assert.True(faults.Count == 0, $"{screen} over the {over}:\n" + string.Join('\n', faults));
         }
@@ -118,6 +123,14 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<GarageMenu>(), 300), "the garage did not open");
         host.Run(1);
     }
+
+    static List<GameObject> Backdrop(bool logoOnly) =>
+        EngineObject.FindObjectsOfType<MenuBackdrop>()
+            .Select(b => logoOnly ? ScreenTaps.Below(b.Transform).FirstOrDefault(t => t.GameObject.Name == "Menu Title")?.GameObject : b.GameObject)
+            .OfType<GameObject>().ToList();
+
+    /// <summary>The lobby is on screen: active and not faded out under a full screen.</summary>
+    static bool LobbySeen() => MainMenu.instance is { } lobby && lobby.GameObject.ActiveInHierarchy && (lobby.GetComponent<CanvasGroup>()?.Alpha ?? 1f) > 0.05f;
 
     static GameObject? TopMenu()
     {

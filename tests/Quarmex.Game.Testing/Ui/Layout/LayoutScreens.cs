@@ -114,7 +114,32 @@ public static class LayoutScreens
     /// <summary>The match's screens over its battlefield: what opens during a fight and at its end, and the popups that can come up anywhere.</summary>
     public static IEnumerable<LayoutScreen> MatchScreens =>
         All.Where(s => s.Match && s.Name is not ("match HUD" or "crowded fight"))
-            .Concat(All.Where(s => s.Name is "connection error" or "need to be online" or "disk full").Select(s => s with { Match = true }));
+            .Concat(All.Where(s => s.Name is "connection error" or "need to be online" or "disk full").Select(s => s with { Match = true }))
+            .Concat(
+            [
+                // The player's tank destroyed: the revive offer it brings, and, declined, the results.
+                InMatch("revive offer after the tank is destroyed", host =>
+                {
+                    DestroyThePlayersTank();
+                    Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<RevivePopup>(), 600), "no revive offer after the tank was destroyed");
+                }),
+                InMatch("results after the tank is destroyed", host =>
+                {
+                    DestroyThePlayersTank();
+                    Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<RevivePopup>(), 600), "no revive offer after the tank was destroyed");
+                    RevivePopup.instance!.Decline();
+                    Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 600), "no results after the revive offer was declined");
+                }, settle: 4),
+            ]);
+
+    /// <summary>The player's tank takes a hit beyond its health from the nearest enemy.</summary>
+    public static void DestroyThePlayersTank()
+    {
+        var game = TankGame.instance!;
+        var tank = game.playerTankContainer!;
+        var enemy = game.enemies.FirstOrDefault(e => e.vehicle.IsAlive())?.vehicle;
+        tank.DealDamage(tank.currentHealth + 10_000, null, enemy, null, null, enemy?.Transform);
+    }
 
     /// <summary>
     /// The stacking check's cases: every popup over the lobby and over the garage, the garage's popups over the garage,
