@@ -101,18 +101,22 @@ public static class LayoutCheck
     /// <summary>
     /// Stacking faults of the latest frame: a graphic of a lower layer (<paramref name="lower"/>: a top bar, a HUD, a
     /// backdrop, the screen underneath) drawn after and over one of the texts or buttons of <paramref name="front"/>
-    /// (its title, close button, cards), so that it covers them where the player looks.
+    /// (its title, close button, cards) or over its own dimmer or backdrop, so that it covers them where the player looks.
     /// </summary>
     public static List<string> Stacking(GameObject front, IReadOnlyList<GameObject> lower)
     {
         var faults = new List<string>();
         var shown = new List<Item>();
+        var r = EngineLoop.Renderer;
+        var screenArea = MathF.Max(1f, r.Width * r.Height);
         foreach (var (g, box) in DrawnGraphics())
         {
             var t = g.Transform;
             if (t == front.Transform || t.IsChildOf(front.Transform))
             {
-                if (g is Text || (g.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled))
+                // Its texts and buttons, and its own dimmer or backdrop: what is drawn over that is over the whole screen in front.
+                var backdrop = g is not Text && box.Width * box.Height >= screenArea * BackdropCover && g.EffectiveAlpha >= BackdropAlpha;
+                if (backdrop || g is Text || (g.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled))
                     shown.Add(new Item(g.GameObject, PathOf(g.GameObject), box, g as Text));
                 continue;
             }

@@ -44,11 +44,13 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
             host.Host.RunFrame();
 
             var front = screen.Front?.Invoke() ?? TopMenu();
-            Assert.True(front != null, $"{screen} opened nothing");
+            Assert.True(front != null && front != MainMenu.instance?.GameObject && front != GarageMenu.instance?.GameObject,
+                $"{screen} opened nothing over the {over}");
             var faults = LayoutCheck.Stacking(front!, LowerLayers(front!));
             // The menu's backdrop stands only behind the lobby: a match (its tank alive or not) and the screens that
             // cover the lobby hide it, and its logo shows only where the lobby is seen.
-            faults.AddRange(LayoutCheck.Drawn(Backdrop(logoOnly: over != StackGround.Match)).Where(d => over == StackGround.Match || !LobbySeen()));
+            var inMatch = over is StackGround.Match or StackGround.JourneyMatch;
+            faults.AddRange(LayoutCheck.Drawn(Backdrop(logoOnly: !inMatch)).Where(d => inMatch || !LobbySeen()));
             foreach (var f in faults) output.WriteLine(f);
             Assert.True(faults.Count == 0, $"{screen} over the {over}:\n" + string.Join('\n', faults));
         }
@@ -97,12 +99,12 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>The lobby, the garage opened from the Classic page, or a Classic match settled past its opening pick.</summary>
+    /// <summary>The lobby, the garage opened from the Classic page, or a Classic or Journey match settled past its opening pick.</summary>
     static void StandOn(GameTestHost host, StackGround over)
     {
-        if (over == StackGround.Match)
+        if (over is StackGround.Match or StackGround.JourneyMatch)
         {
-            host.StartClassicMatch(() =>
+            host.StartMatch(over == StackGround.Match ? GameMode.Classic : GameMode.Journey, () =>
             {
                 PlayerDataManager.IsFirstTimeUser = false;
                 TankGame.autoPickAbilityAfter = 0.25f;

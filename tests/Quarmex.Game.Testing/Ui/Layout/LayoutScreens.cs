@@ -24,7 +24,7 @@ public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double
 }
 
 /// <summary>What a stacked screen is opened over.</summary>
-public enum StackGround { Lobby, Garage, Match }
+public enum StackGround { Lobby, Garage, Match, JourneyMatch }
 
 /// <summary>
 /// The screens and window sizes of the layout check. A new screen joins with one line here; an overlap that is meant
@@ -100,8 +100,25 @@ public static class LayoutScreens
 
     public static readonly LayoutAllowance[] Allowed = [];
 
-    /// <summary>The popups of <see cref="All"/>: every screen that is neither a lobby page nor a part of a match.</summary>
-    public static IEnumerable<LayoutScreen> Popups => All.Where(s => !s.Match && !s.Name.StartsWith("lobby ", StringComparison.Ordinal));
+    /// <summary>
+    /// The popups of <see cref="All"/> (every screen that is neither a lobby page nor a part of a match), and the
+    /// lobby's full screens with what opens over them.
+    /// </summary>
+    public static IEnumerable<LayoutScreen> Popups => All.Where(s => !s.Match && !s.Name.StartsWith("lobby ", StringComparison.Ordinal)).Select(Opened).Concat(Screens);
+
+    /// <summary>The online guard opens its notice only offline: the stacking check opens the notice itself.</summary>
+    static LayoutScreen Opened(LayoutScreen s) => s.Name == "need to be online" ? s with { Open = _ => MenuController.ShowMenu<NeedToBeOnlinePopup>(true) } : s;
+
+    public static readonly LayoutScreen[] Screens =
+    [
+        new("shop", _ => MenuController.ShowMenu<Quarmex.Game.Shop.ShopMenu>(true)),
+        new("connection error over the shop", _ =>
+        {
+            MenuController.ShowMenu<Quarmex.Game.Shop.ShopMenu>(true);
+            MenuController.ShowMenu<ConnectionErrorPopup>(true);
+        }),
+        new("own profile", _ => MenuController.ShowMenu<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>(true)),
+    ];
 
     /// <summary>The garage's own popups, opened by its buttons.</summary>
     public static readonly LayoutScreen[] GaragePopups =
@@ -114,9 +131,23 @@ public static class LayoutScreens
     /// <summary>The match's screens over its battlefield: what opens during a fight and at its end, and the popups that can come up anywhere.</summary>
     public static IEnumerable<LayoutScreen> MatchScreens =>
         All.Where(s => s.Match && s.Name is not ("match HUD" or "crowded fight"))
-            .Concat(All.Where(s => s.Name is "connection error" or "need to be online" or "disk full").Select(s => s with { Match = true }))
+            .Concat(All.Where(s => s.Name is "connection error" or "need to be online" or "disk full").Select(s => Opened(s) with { Match = true }))
             .Concat(
             [
+                // A pick after popups came and went over the HUD (each lifts the HUD's sorting order).
+                InMatch("ability pick after pauses", front: AbilityPickFront, open: host =>
+                {
+                    for (var i = 0; i < 12; i++)
+                    {
+                        MenuController.ShowMenu<PauseMenu>(true);
+                        host.Host.RunFrames(2);
+                        MenuController.HideMenu<PauseMenu>(true, true);
+                        host.Host.RunFrames(2);
+                    }
+                    TankGame.autoPickAbilityAfter = -1f;
+                    TankGame.instance!.LevelUpPlayer();
+                    Assert.True(host.Host.RunUntil(() => Picker() is { } p && p.GetNumAbilitiesOffered() > 0, 1200), "no ability pick was offered");
+                }, settle: 1),
                 // The player's tank destroyed: the revive offer it brings, and, declined, the results.
                 InMatch("revive offer after the tank is destroyed", host =>
                 {
@@ -148,7 +179,8 @@ public static class LayoutScreens
     public static IEnumerable<(LayoutScreen Screen, StackGround Over)> Stacked =>
         Popups.Select(s => (s, StackGround.Lobby))
             .Concat(Popups.Concat(GaragePopups).Select(s => (s, StackGround.Garage)))
-            .Concat(MatchScreens.Select(s => (s, StackGround.Match)));
+            .Concat(MatchScreens.Select(s => (s, StackGround.Match)))
+            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed").Select(s => (s, StackGround.JourneyMatch)));
 
     /// <summary>The ability pick's overlay, which is no menu of the stack.</summary>
     public static GameObject? AbilityPickFront() => Picker() is { } p && p.IsAlive() ? p.GameObject : null;
