@@ -60,7 +60,7 @@ public sealed partial class MenuController
         mainCanvasRectTransform ??= mainCanvas?.RectTransform;
         defaultProfilePicture ??= ShapeSprites.GradientTexture(8, 8, UIStyle.PanelLight, UIStyle.PanelDark);
         if (!tutorialDimmer.IsAlive()) tutorialDimmer = Tutorial.Build(Transform);
-        PurchaseConfirmationPopup.Install();
+        PlatformQuestionPopup.Install();
     }
 
     // ---- counters ----

@@ -116,18 +116,18 @@ sealed partial class PlayerSession
         Assert.Contains(packGems.ToString(System.Globalization.CultureInfo.InvariantCulture), TextsOnScreen());
         // The store asks first, in the game: cancelled, nothing is granted; confirmed, the gems are.
         Tap(Find(shop, "Buy", within: "Gem Pack 0"));
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<PurchaseConfirmationPopup>()), "the store did not ask before the gem pack was bought");
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<PlatformQuestionPopup>()), "the store did not ask before the gem pack was bought");
         Host.RunFrames(10);
         Assert.Contains(TextsOnScreen(), t => t.Contains(pack.product!.LocalizedPriceString, StringComparison.Ordinal));
-        Tap(Find(PurchaseConfirmationPopup.instance!, "Cancel"));
+        Tap(Find(PlatformQuestionPopup.instance!, "No"));
         Assert.True(RunFor(12f, () => MenuController.IsMenuOnTop<ShopMenu>() && MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the cancelled purchase did not give the shop back");
         Host.RunFrames(10);
         Assert.Equal(gems, PlayerDataManager.GetGems());
         Tap(Find(shop, "Buy", within: "Gem Pack 0"));
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<PurchaseConfirmationPopup>()), "the store did not ask before the gem pack was bought");
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<PlatformQuestionPopup>()), "the store did not ask before the gem pack was bought");
         Host.RunFrames(10);
         Assert.Equal(gems, PlayerDataManager.GetGems());
-        Tap(Find(PurchaseConfirmationPopup.instance!, "Buy"));
+        Tap(Find(PlatformQuestionPopup.instance!, "Yes"));
         Assert.True(RunFor(3f, () => PlayerDataManager.GetGems() == gems + packGems), "the gem pack's gems were not granted");
         Assert.NotNull(MenuController.backButtonOverrideAction);
         Assert.True(RunFor(12f, () => MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the gem purchase animation did not end");

@@ -80,6 +80,9 @@ public static class LayoutScreens
         new("update demand", _ => MenuController.ShowMenu<VersionUpdatePopup>(true)!.SetupPopup(true)),
         new("what's new", _ => MenuController.ShowMenu<WhatsNewPopup>(true)),
         new("notification question", _ => MenuController.ShowMenu<NotificationPopup>(true)),
+        new("link not opened", _ => MenuController.ShowMenu<LinkPopup>(true)?.bodyText?.SetTerm("LinkNotOpened", ("URL", "https://support.quarmex-games.example/hc/requests/"))),
+        new("store question", _ => MenuController.ShowMenu<PlatformQuestionPopup>(true)?.Ask("Confirm purchase",
+            "Buy Pile of Gems for $4.99?\nThis is a test purchase: nothing is charged.", "Buy", "Cancel", _ => { })),
         InMatch("match HUD", _ => { }, settle: 3),
         InMatch("ability pick", front: AbilityPickFront, open: host =>
         {
