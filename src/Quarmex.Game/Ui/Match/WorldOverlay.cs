@@ -95,6 +95,27 @@ public static class WorldOverlay
         return new Vector2(at.X, box.Y + size.Y * 0.5f);
     }
 
+    /// <summary>
+    /// Where a floating number of the given size (canvas units, around its centre) goes when it belongs at
+    /// <paramref name="at"/>: there, or lifted just clear of the health bars of the latest frame it would cover, so
+    /// the numbers float above the bars and every bar stays readable.
+    /// </summary>
+    public static Vector2 ClearOfBars(Vector2 at, Vector2 size)
+    {
+        var box = new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
+        for (var moved = true; moved;)
+        {
+            moved = false;
+            foreach (var bar in placedBars)
+            {
+                if (box.XMax <= bar.XMin || box.XMin >= bar.XMax || box.YMax <= bar.YMin || box.YMin >= bar.YMax) continue;
+                box = new Rect(box.X, bar.YMax + BarGap, box.Width, box.Height);
+                moved = true;
+            }
+        }
+        return new Vector2(at.X, box.Y + size.Y * 0.5f);
+    }
+
     /// <summary>The camera that shows the match: the match's first in-game camera, else the main camera (looked up once a frame).</summary>
     public static Camera? WorldCamera
     {

@@ -34,12 +34,7 @@ public sealed class ButtonsAnswerWalkTests : IDisposable
     [InlineData(true)]
     public void Every_button_of_the_settings_the_profile_and_the_customisation_answers(bool returning)
     {
-        if (returning)
-        {
-            using var before = new PlayerSession(folder);
-            before.BootToLobby(newProfile: true);
-            TankPrefs.Save();
-        }
+        if (returning) PlayerSession.VisitOnce(folder);
         using var session = new PlayerSession(folder);
         var launched = new List<string>();
         Platform.Urls = new DesktopUrlOpener

@@ -36,12 +36,7 @@ public sealed class WayOutWalkTests : IDisposable
     [InlineData(true)]
     public void Every_screen_entered_is_left_by_pointer_and_the_boss_run_hides_the_garage(bool returning)
     {
-        if (returning)
-        {
-            using var before = new PlayerSession(folder);
-            before.BootToLobby(newProfile: true);
-            TankPrefs.Save();
-        }
+        if (returning) PlayerSession.VisitOnce(folder);
         using (var offline = new PlayerSession(folder))
         {
             offline.BootToLobby(newProfile: !returning);
@@ -59,6 +54,14 @@ public sealed class WayOutWalkTests : IDisposable
 
 sealed partial class PlayerSession
 {
+    /// <summary>A returning player's earlier session: a new profile's start-up as far as the lobby, saved.</summary>
+    public static void VisitOnce(string folder)
+    {
+        using var before = new PlayerSession(folder);
+        before.BootToLobby(newProfile: true);
+        TankPrefs.Save();
+    }
+
     /// <summary>A tap on the screen at a point, through the input layer.</summary>
     void TapAt(Vector2 point)
     {
