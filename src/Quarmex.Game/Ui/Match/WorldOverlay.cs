@@ -80,17 +80,7 @@ public static class WorldOverlay
             placedFrame = Time.FrameCount;
             placedBars.Clear();
         }
-        var box = new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
-        for (var moved = true; moved;)
-        {
-            moved = false;
-            foreach (var other in placedBars)
-            {
-                if (box.XMax <= other.XMin || box.XMin >= other.XMax || box.YMax <= other.YMin || box.YMin >= other.YMax) continue;
-                box = new Rect(box.X, other.YMax + BarGap, box.Width, box.Height);
-                moved = true;
-            }
-        }
+        var box = ClearOfPlacedBars(at, size);
         placedBars.Add(box);
         return new Vector2(at.X, box.Y + size.Y * 0.5f);
     }
@@ -101,6 +91,13 @@ public static class WorldOverlay
     /// the numbers float above the bars and every bar stays readable.
     /// </summary>
     public static Vector2 ClearOfBars(Vector2 at, Vector2 size)
+    {
+        var box = ClearOfPlacedBars(at, size);
+        return new Vector2(at.X, box.Y + size.Y * 0.5f);
+    }
+
+    /// <summary>A box of the size around <paramref name="at"/>, lifted just over each placed bar it would cover.</summary>
+    static Rect ClearOfPlacedBars(Vector2 at, Vector2 size)
     {
         var box = new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
         for (var moved = true; moved;)
@@ -113,7 +110,7 @@ public static class WorldOverlay
                 moved = true;
             }
         }
-        return new Vector2(at.X, box.Y + size.Y * 0.5f);
+        return box;
     }
 
     /// <summary>The camera that shows the match: the match's first in-game camera, else the main camera (looked up once a frame).</summary>

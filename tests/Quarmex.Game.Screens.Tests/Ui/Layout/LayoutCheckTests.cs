@@ -83,13 +83,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         using var host = new GameTestHost();
         try
         {
-            var game = host.StartClassicMatch(() =>
-            {
-                PlayerDataManager.IsFirstTimeUser = false;
-                TankGame.autoPickAbilityAfter = 0.25f;
-            });
-            host.Run(4);
-            LayoutScreens.Crowd(game, 5);
+            var game = StartACrowdedFight(host);
             host.Run(0.5);
             var hit = game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => (Damageable)e.vehicle!).Append(game.playerTankContainer!).ToList();
             var covered = new List<string>();
@@ -117,6 +111,19 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>A Classic match settled past its opening pick, with five enemies pressed against the player's tank.</summary>
+    static TankGame StartACrowdedFight(GameTestHost host)
+    {
+        var game = host.StartClassicMatch(() =>
+        {
+            PlayerDataManager.IsFirstTimeUser = false;
+            TankGame.autoPickAbilityAfter = 0.25f;
+        });
+        host.Run(4);
+        LayoutScreens.Crowd(game, 5);
+        return game;
+    }
+
     /// <summary>The world bars on screen, each with its level badge: the drawn graphics of the overlay's bar layer.</summary>
     static List<(string, Rect)> WorldBarBoxes() =>
         EngineObject.FindObjectsOfType<HealthBar>()
@@ -134,13 +141,7 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         using var host = new GameTestHost();
         try
         {
-            var game = host.StartClassicMatch(() =>
-            {
-                PlayerDataManager.IsFirstTimeUser = false;
-                TankGame.autoPickAbilityAfter = 0.25f;
-            });
-            host.Run(4);
-            LayoutScreens.Crowd(game, 5);
+            var game = StartACrowdedFight(host);
             host.Run(1);
 
             var bar = HealthbarSwitcher.Of(game.playerTankContainer!).WorldHealthbar.worldModeContents!;
