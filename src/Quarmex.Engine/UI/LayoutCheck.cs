@@ -103,7 +103,10 @@ public static class LayoutCheck
     /// backdrop, the screen underneath) drawn after and over one of the texts or buttons of <paramref name="front"/>
     /// (its title, close button, cards) or over its own dimmer or backdrop, so that it covers them where the player looks.
     /// </summary>
-    public static List<string> Stacking(GameObject front, IReadOnlyList<GameObject> lower)
+    public static List<string> Stacking(GameObject front, IReadOnlyList<GameObject> lower) => Stacking([front], lower);
+
+    /// <summary>The stacking faults of a front made of several parts (a popup and the dimmer laid under it for it).</summary>
+    public static List<string> Stacking(IReadOnlyList<GameObject> front, IReadOnlyList<GameObject> lower)
     {
         var faults = new List<string>();
         var shown = new List<Item>();
@@ -112,7 +115,7 @@ public static class LayoutCheck
         foreach (var (g, box) in DrawnGraphics())
         {
             var t = g.Transform;
-            if (t == front.Transform || t.IsChildOf(front.Transform))
+            if (Under(t, front))
             {
                 // Its texts and buttons, and its own dimmer or backdrop: what is drawn over that is over the whole screen in front.
                 var backdrop = g is not Text && box.Width * box.Height >= screenArea * BackdropCover && g.EffectiveAlpha >= BackdropAlpha;

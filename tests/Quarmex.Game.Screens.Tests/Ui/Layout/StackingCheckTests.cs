@@ -46,7 +46,12 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
             var front = screen.Front?.Invoke() ?? TopMenu();
             Assert.True(front != null && front != MainMenu.instance?.GameObject && front != GarageMenu.instance?.GameObject,
                 $"{screen} opened nothing over the {over}");
-            var faults = LayoutCheck.Stacking(front!, LowerLayers(front!));
+            var lower = LowerLayers(front!);
+            var faults = LayoutCheck.Stacking(front!, lower);
+            // A popup's dimmer is laid for it: what is drawn over the dimmer is drawn over the popup, but for the top
+            // bar's parts the popup asks to stand in front (its counters, its exit button).
+            if (MenuController.instance?.popupDimmer is { } dimmer && dimmer.IsAlive() && dimmer.ActiveInHierarchy)
+                faults.AddRange(LayoutCheck.Stacking(dimmer, lower.Where(o => !AskedInFront(o)).ToList()));
             // The menu's backdrop stands only behind the lobby: a match (its tank alive or not) and the screens that
             // cover the lobby hide it, and its logo shows only where the lobby is seen.
             var inMatch = over is StackGround.Match or StackGround.JourneyMatch;
@@ -124,6 +129,20 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         MenuController.HideMenu<MainMenu>(true, true);
         Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<GarageMenu>(), 300), "the garage did not open");
         host.Run(1);
+    }
+
+    /// <summary>A top-bar part the top menu's settings put in front of it: the counters it shows, the exit button it asks for.</summary>
+    static bool AskedInFront(GameObject o)
+    {
+        var stack = MenuController.instance?.visibleMenus;
+        if (stack is not { Count: > 0 }) return false;
+        var settings = stack[^1].menuSettings;
+        return o.GetComponent<MenuModule>() switch
+        {
+            TopExitModule => settings.showTopExitButton,
+            CurrencyModule or CurrenciesModule => settings.showTopCurrencies,
+            _ => false,
+        };
     }
 
     static List<GameObject> Backdrop(bool logoOnly) =>

@@ -121,6 +121,11 @@ public static class LayoutScreens
             MenuController.ShowMenu<ConnectionErrorPopup>(true);
         }),
         new("own profile", _ => MenuController.ShowMenu<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>(true)),
+        new("connection error over the settings", _ =>
+        {
+            MenuController.ShowMenu<SettingsMenu>(true);
+            MenuController.ShowMenu<ConnectionErrorPopup>(true);
+        }),
     ];
 
     /// <summary>The garage's own popups, opened by its buttons.</summary>
@@ -183,7 +188,8 @@ public static class LayoutScreens
         Popups.Select(s => (s, StackGround.Lobby))
             .Concat(Popups.Concat(GaragePopups).Select(s => (s, StackGround.Garage)))
             .Concat(MatchScreens.Select(s => (s, StackGround.Match)))
-            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed").Select(s => (s, StackGround.JourneyMatch)));
+            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed")
+                .Append(All.Single(s => s.Name == "privacy agreement") with { Match = true }).Select(s => (s, StackGround.JourneyMatch)));
 
     /// <summary>The ability pick's overlay, which is no menu of the stack.</summary>
     public static GameObject? AbilityPickFront() => Picker() is { } p && p.IsAlive() ? p.GameObject : null;
