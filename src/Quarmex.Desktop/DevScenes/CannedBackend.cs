@@ -77,7 +77,7 @@ public sealed class CannedBackend : IBackendResponder
     /// string lists the bosses bought open.
     /// </summary>
     public CannedBackend BossEvent(int cost = 30, string runData = "") =>
-        On(FetchEventDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"type":1,"currency":1,"cost":{{{cost}}}}}""")
+        On(FetchEventDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"type":{{{(int)ChallengeEventType.BossTurmoil}}},"currency":1,"cost":{{{cost}}}}}""")
             .On(FetchActiveRunRequest.RequestRoute, BackendError.Ok, $$"""{"dataString":"{{runData}}"}""");
 
     /// <summary>

@@ -4,8 +4,8 @@ using System.Text.Json.Serialization;
 namespace Quarmex.Engine.Platform;
 
 /// <summary>
-/// The desktop store: nothing is charged. A purchase asks for confirmation through <see cref="Platform.Dialog"/>;
-/// yes makes a local receipt (kept in "store_receipts.json" in the data folder), no is a cancel.
+/// The desktop store: nothing is charged. A purchase asks for confirmation through <see cref="Confirmation"/> (the
+/// UI's drawn question, where it installed one) or else <see cref="Platform.Dialog"/>; yes makes a local receipt (kept in "store_receipts.json" in the data folder), no is a cancel.
 /// <see cref="NextFailure"/> makes the next purchase fail, for trying the failure paths by hand.
 /// </summary>
 public sealed class DesktopStore : IStore
@@ -22,6 +22,9 @@ public sealed class DesktopStore : IStore
     public IReadOnlyList<Product> Products => products;
 
     public bool IsPurchasing => inFlight != null && !inFlight.IsResolved;
+
+    /// <summary>Where the store asks "buy?": the UI installs its drawn dialog here; unset, <see cref="Platform.Dialog"/> asks.</summary>
+    public IPlatformDialog? Confirmation { get; set; }
 
     /// <summary>When set, the next purchase fails with this reason after the confirmation.</summary>
     public PurchaseFailureReason? NextFailure { get; set; }
@@ -79,7 +82,7 @@ public sealed class DesktopStore : IStore
         var answered = false;
         try
         {
-            Platform.Dialog.ShowConfirm("Confirm purchase", $"Buy {product.Title} for {product.LocalizedPriceString}?\nThis is a test purchase: nothing is charged.", yes =>
+            (Confirmation ?? Platform.Dialog).ShowConfirm("Confirm purchase", $"Buy {product.Title} for {product.LocalizedPriceString}?\nThis is a test purchase: nothing is charged.", yes =>
             {
                 if (answered) return;
                 answered = true;

@@ -8,4 +8,7 @@ public interface IConsent
     TrackingConsent TrackingStatus { get; }
 
     void RequestTracking(Action<TrackingConsent> done);
+
+    /// <summary>The consent management an existing user opens: asks again and keeps the new answer (by default, the request).</summary>
+    void ManageTracking(Action<TrackingConsent> done) => RequestTracking(done);
 }

@@ -5,7 +5,9 @@ namespace Quarmex.Engine.UI;
 /// larger than its rectangle (wider, or wrapped or grown taller than it has room for), and two visible texts or buttons
 /// of different elements drawn over each other. Only what is in front counts: everything drawn before a backdrop that
 /// covers the screen (a popup's dimmer, a full-screen panel) is behind it. An element inside another (a button's label)
-/// is part of it; overlaps that are meant (a badge on a button) are allowed by name.
+/// is part of it; overlaps that are meant (a badge on a button) are allowed by name. It also looks at the layers:
+/// what of a lower layer is drawn over a screen in front (<see cref="Stacking"/>), and what of a screen that should be
+/// hidden is drawn at all (<see cref="Drawn"/>).
 /// </summary>
 public static class LayoutCheck
 {
@@ -94,6 +96,103 @@ public static class LayoutCheck
             }
         }
         return items;
+    }
+
+    /// <summary>
+    /// Stacking faults of the latest frame: a graphic of a lower layer (<paramref name="lower"/>: a top bar, a HUD, a
+    /// backdrop, the screen underneath) drawn after and over one of the texts or buttons of <paramref name="front"/>
+    /// (its title, close button, cards) or over its own dimmer or backdrop, so that it covers them where the player looks.
+    /// </summary>
+    public static List<string> Stacking(GameObject front, IReadOnlyList<GameObject> lower) => Stacking([front], lower);
+
+    /// <summary>The stacking faults of a front made of several parts (a popup and the dimmer laid under it for it).</summary>
+    public static List<string> Stacking(IReadOnlyList<GameObject> front, IReadOnlyList<GameObject> lower)
+    {
+        var faults = new List<string>();
+        var shown = new List<Item>();
+        var r = EngineLoop.Renderer;
+        var screenArea = MathF.Max(1f, r.Width * r.Height);
+        foreach (var (g, box) in DrawnGraphics())
+        {
+            var t = g.Transform;
+            if (Under(t, front))
+            {
+                // Its texts and buttons, and its own dimmer or backdrop: what is drawn over that is over the whole screen in front.
+                var backdrop = g is not Text && box.Width * box.Height >= screenArea * BackdropCover && g.EffectiveAlpha >= BackdropAlpha;
+                if (backdrop || g is Text || (g.GetComponent<Selectable>() is { } s && s.IsActiveAndEnabled))
+                    shown.Add(new Item(g.GameObject, PathOf(g.GameObject), box, g as Text));
+                continue;
+            }
+            if (!Under(t, lower)) continue;
+            foreach (var item in shown)
+            {
+                var overlap = UISystem.Intersect(item.Box, box);
+                if (overlap.Width <= Tolerance || overlap.Height <= Tolerance) continue;
+                faults.Add($"drawn over: {PathOf(g.GameObject)} {Box(box)} covers {Describe(item)} by {Size(overlap)}");
+            }
+        }
+        return faults;
+    }
+
+    /// <summary>
+    /// What of <paramref name="hidden"/> the latest frame drew: its visible UI graphics and its world renderers a camera
+    /// drew. A screen that should hide another expects none.
+    /// </summary>
+    public static List<string> Drawn(IReadOnlyList<GameObject> hidden)
+    {
+        var found = new List<string>();
+        foreach (var (g, box) in DrawnGraphics())
+            if (Under(g.Transform, hidden))
+                found.Add($"drawn: {PathOf(g.GameObject)} {Box(box)}" + (g is Text t ? $" \"{Shorten(t.DisplayedText)}\"" : ""));
+        foreach (var root in hidden)
+        {
+            if (!root.IsAlive()) continue;
+            foreach (var renderer in root.GetComponentsInChildren<Renderer>(true))
+                if (renderer.IsAlive() && renderer.IsVisible) found.Add($"drawn in the world: {PathOf(renderer.GameObject)}");
+        }
+        return found;
+    }
+
+    /// <summary>The UI graphics the latest frame drew where the player can see them, in drawing order, with where they show.</summary>
+    static IEnumerable<(Graphic Graphic, Rect Box)> DrawnGraphics()
+    {
+        var r = EngineLoop.Renderer;
+        var screen = new Rect(0, 0, r.Width, r.Height);
+        var frame = Time.FrameCount;
+        foreach (var canvas in UISystem.Canvases)
+        {
+            foreach (var drawn in canvas.drawList)
+            {
+                if (drawn.Kind != UISystem.DrawKind.Graphic || drawn.Hidden) continue;
+                var g = drawn.Graphic!;
+                if (!g.IsAlive() || !g.IsActiveAndEnabled || g.EffectiveAlpha < MinAlpha) continue;
+                var box = DrawnBox(g, drawn, screen, frame);
+                if (box.Width > Tolerance && box.Height > Tolerance) yield return (g, box);
+            }
+        }
+    }
+
+    /// <summary>Where a drawn graphic shows on screen: a text's drawn lines (when laid out lately), else its rectangle; clipped as drawn.</summary>
+    static Rect DrawnBox(Graphic g, in UISystem.DrawItem drawn, Rect screen, int frame)
+    {
+        Rect box;
+        if (g is Text text)
+        {
+            var layout = text.DrawnLayout;
+            if (layout.Lines == 0 || frame - layout.Frame > 2 || text.DisplayedText.Trim().Length == 0) return default;
+            box = layout.Bounds;
+        }
+        else box = g.RectTransform.screenRect;
+        box = UISystem.Intersect(box, screen);
+        if (drawn.Clipped) box = UISystem.Intersect(box, drawn.Clip);
+        return box;
+    }
+
+    static bool Under(Transform t, IReadOnlyList<GameObject> roots)
+    {
+        foreach (var root in roots)
+            if (root.IsAlive() && (t == root.Transform || t.IsChildOf(root.Transform))) return true;
+        return false;
     }
 
     static bool IsAllowed(IReadOnlyList<LayoutAllowance>? allowed, string a, string b)

@@ -275,12 +275,17 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
             chestGlow.Color = new Color(1f, 0.9f, 0.45f, 0.35f + 0.25f * MathF.Sin((float)(Time.UnscaledTimeDouble % 10.0) * 4f));
     }
 
+    static void Close() => MenuController.HideMenu<QuestMenu>(true, true);
+
     void Build()
     {
         if (chestProgressFill != null) return;
         CurrencyIcon.RegisterTextIcons();
         var (panel, _, body) = DialogView.Build(GameObject, settings, "QuestsTitle", "QuestEmpty", UIStyle.Info, 1560, 900);
         body.GameObject.SetActive(false);
+        // Left by pointer as by the back key: the close button on the panel, or a tap beside the panel.
+        DialogView.CloseOnTapOutside(GameObject, Close);
+        panel.Button("Close", text: "X", onClick: Close, color: UIStyle.Danger, anchor: Anchor.TopRight, x: -10, y: 10, width: 104, height: 104, textSize: 54);
 
         var time = panel.Child("Time Left", Anchor.TopRight, -230, -140, 520, 60);
         questTimeContainer = time.GameObject;

@@ -25,6 +25,9 @@ public sealed class NativeShareTool : Behaviour
     public const string TestSubject = "Test subject.";
     public const string TestChooserTitle = "Select sharing app";
 
+    /// <summary>The sheet's answer to the latest share; none while it is awaited or when it never came.</summary>
+    public ShareResult? LastResult { get; private set; }
+
     public void ShareScreenshotWithText(string text, Action? after)
     {
         var path = AppData.Combine(ScreenshotName);
@@ -60,7 +63,12 @@ public sealed class NativeShareTool : Behaviour
         var pending = new Pending(after);
         try
         {
-            Platform.Share.Share(request, _ => pending.Run());
+            LastResult = null;
+            Platform.Share.Share(request, r =>
+            {
+                LastResult = r;
+                pending.Run();
+            });
         }
         catch (Exception e)
         {

@@ -178,7 +178,11 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
 
     public void LeaderboardsButton() => GamesServicesScreen(() => Device.GamesServices.ShowLeaderboard());
 
-    /// <summary>A games-services screen: at once for a signed-in player, else after a reconnection.</summary>
+    /// <summary>
+    /// A games-services screen: at once for a signed-in player, else after a reconnection. Where the device has no
+    /// games service to sign in to, no reconnection can come: the connection error says the screen cannot be reached,
+    /// as the online tiles do.
+    /// </summary>
     void GamesServicesScreen(Action show)
     {
         if (Device.GamesServices.IsSignedIn)
@@ -188,6 +192,7 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
         }
         NeedToBeOnlinePopup.OnlineAction(() =>
         {
+            if (NoGamesServices()) return;
             PlatformManager.ReconnectWithGooglePlay(() =>
             {
                 RefreshGoogleConnectButton();
@@ -204,12 +209,21 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
             ShowMailbox();
             return;
         }
+        if (NoGamesServices()) return;
         PlatformManager.ReconnectWithGooglePlay(() =>
         {
             RefreshGoogleConnectButton();
             ShowMailbox();
         }, RefreshGoogleConnectButton);
     });
+
+    /// <summary>No games service to sign in to on this device: the connection error is shown and true answered.</summary>
+    static bool NoGamesServices()
+    {
+        if (Device.GamesServices.IsAvailable) return false;
+        MenuController.ShowMenu<ConnectionErrorPopup>(true);
+        return true;
+    }
 
     static void ShowMailbox()
     {
@@ -260,6 +274,8 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
             if (!result.SignedIn)
             {
                 RefreshGoogleConnectButton();
+                // The sign-in did not come (none on this computer, or refused): the player is told it could not connect.
+                if (IsActiveAndEnabled) MenuController.ShowMenu<ConnectionErrorPopup>(true);
                 return;
             }
             if (switchedAccounts)
@@ -369,7 +385,7 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
         smb.checkMark?.SetActive(value && !facebook);
         smb.gems?.SetActive(!value && !facebook);
         if (giveReward) GiveRewards(smb, FollowRewardDelay);
-        if (openLink && !string.IsNullOrWhiteSpace(smb.followUrl)) Device.Urls.OpenUrl(smb.followUrl);
+        if (openLink && !string.IsNullOrWhiteSpace(smb.followUrl)) LinkPopup.Open(smb.followUrl);
     }
 
     /// <summary>Pays a follow's gems after <paramref name="delay"/> seconds and flies them to the counter.</summary>

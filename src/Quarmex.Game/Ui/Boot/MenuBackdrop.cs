@@ -24,7 +24,7 @@ public sealed class MenuBackdrop : Behaviour
 
     const float Wide = 60f;
 
-    GameObject? content;
+    GameObject? content, title;
 
     public Camera? MenuCamera { get; private set; }
 
@@ -32,7 +32,7 @@ public sealed class MenuBackdrop : Behaviour
     {
         content = new GameObject("Backdrop", Transform);
         BuildWorld(content.Transform);
-        BuildTitle(content.Transform);
+        title = BuildTitle(content.Transform);
     }
 
     void BuildWorld(Transform parent)
@@ -91,7 +91,7 @@ public sealed class MenuBackdrop : Behaviour
         return go;
     }
 
-    static void BuildTitle(Transform parent)
+    static GameObject BuildTitle(Transform parent)
     {
         var canvas = UI.Canvas("Menu Title", TitleSortOrder, parent);
         var title = canvas.Child("Title Group", Anchor.Top, 0, -60, 1400, 360);
@@ -103,16 +103,29 @@ public sealed class MenuBackdrop : Behaviour
         plate.Text("Tagline", term: SplashScreenView.TaglineTerm, size: 42, color: ScreenArt.TitleFill, y: 2, outline: 3f)
             .Get<Text>().OutlineColor = ScreenArt.Ink;
         title.Rect.DOAnchorPosY(-66f, 1.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        return canvas.GameObject;
     }
 
     protected override void Start() => StartRoutine(StartMusic());
 
     protected override void Update()
     {
-        // The match draws its own world, and the garage its hall: the backdrop stands aside while either shows.
+        // The match draws its own world (from its load to its results, the player's tank alive or not), and the
+        // garage its hall: the backdrop stands aside while either shows.
         var garageCamera = Framework.MenuController.instance?.garageCamera;
-        var show = !(TankGame.Running && TankGame.instance != null) && !(garageCamera.IsAlive() && garageCamera.ActiveInHierarchy);
+        var show = TankGame.instance == null && !(garageCamera.IsAlive() && garageCamera.ActiveInHierarchy);
         if (content != null && content.ActiveSelf != show) content.SetActive(show);
+        // The title is the lobby's: it stands while the lobby is seen, not behind a screen that covers the lobby.
+        var titled = show && LobbyShown();
+        if (title != null && title.ActiveSelf != titled) title.SetActive(titled);
+    }
+
+    static bool LobbyShown()
+    {
+        var lobby = Framework.MainMenu.instance;
+        if (lobby == null || !lobby.GameObject.ActiveInHierarchy) return false;
+        var group = lobby.GetComponent<CanvasGroup>();
+        return group == null || group.Alpha > 0.05f;
     }
 
     static IEnumerator StartMusic()

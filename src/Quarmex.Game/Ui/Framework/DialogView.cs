@@ -49,6 +49,20 @@ public static class DialogView
         return root;
     }
 
+    /// <summary>
+    /// A tap anywhere beside the dialog's panel runs <paramref name="close"/>: an invisible full-screen button laid
+    /// first on the menu's object, under the panel.
+    /// </summary>
+    public static void CloseOnTapOutside(GameObject go, Action close)
+    {
+        var outside = UI.On(go).Image("Outside", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, raycastTarget: true);
+        outside.Transform.SetAsFirstSibling();
+        var button = outside.GameObject.AddComponent<Button>();
+        button.PressedScale = 1f;
+        button.TargetGraphic = null;
+        button.OnClick.AddListener(close);
+    }
+
     /// <summary>A button on the dialog's bottom row.</summary>
     public static Button AddButton(UIBuilder panel, string name, string term, Color color, float x, Action onClick, float width = 400)
     {

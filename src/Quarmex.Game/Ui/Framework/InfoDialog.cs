@@ -18,10 +18,13 @@ public abstract class InfoDialog<T> : MenuBase<T> where T : InfoDialog<T>
     protected abstract string BodyTerm { get; }
     protected abstract Color Ribbon { get; }
 
+    /// <summary>The panel's width at the reference resolution.</summary>
+    protected virtual float Width => 1000;
+
     protected override void Awake()
     {
         if (panel != null) return;
-        var (p, header, body) = DialogView.Build(GameObject, settings, HeaderTerm, BodyTerm, Ribbon, 1000, 540);
+        var (p, header, body) = DialogView.Build(GameObject, settings, HeaderTerm, BodyTerm, Ribbon, Width, 540);
         panel = p.Rect;
         headerText = header;
         bodyText = body;

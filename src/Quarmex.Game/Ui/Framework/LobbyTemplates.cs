@@ -73,6 +73,9 @@ public static class LobbyTemplates
         Add<Rewards.Winter2022CompensationPopup>();
         // The notice that a save had to be cleared.
         Add<ForcedSaveClearMenu>();
+        // A link that could not be opened, and the platform's own questions (the tracking consent, a purchase).
+        Add<LinkPopup>();
+        Add<Ui.Services.PlatformQuestionPopup>();
         Ui.Services.ServiceScreens.EnsureRegistered();
         Ui.Garage.GarageScreens.EnsureRegistered();
         Social.SocialScreens.EnsureRegistered();

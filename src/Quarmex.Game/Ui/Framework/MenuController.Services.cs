@@ -11,6 +11,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Garage;
+using Quarmex.Game.Ui.Services;
 
 namespace Quarmex.Game.Ui.Framework;
 
@@ -59,6 +60,7 @@ public sealed partial class MenuController
         mainCanvasRectTransform ??= mainCanvas?.RectTransform;
         defaultProfilePicture ??= ShapeSprites.GradientTexture(8, 8, UIStyle.PanelLight, UIStyle.PanelDark);
         if (!tutorialDimmer.IsAlive()) tutorialDimmer = Tutorial.Build(Transform);
+        PlatformQuestionPopup.Install();
     }
 
     // ---- counters ----

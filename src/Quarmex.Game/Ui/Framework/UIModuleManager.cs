@@ -200,8 +200,11 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         var background = GetModule<TopBarBackgroundModule>();
         if (background != null)
         {
-            background.SetSortingOrder(h + 1);
-            background.SetActive(!TankGame.Running);
+            // The strip backs the counters over the lobby; the other screens have their own titles and close buttons
+            // where the strip lies, so there it goes behind the screen (and under a popup's dimmer).
+            background.SetSortingOrder(MenuController.IsMenuOnTop<MainMenu>() ? h + 1 : h - 2);
+            // It backs the counters: with none shown (a match, its results) there is no strip.
+            background.SetActive(!TankGame.Running && settings.showTopCurrencies);
             background.BlockRaycast(false);
         }
     }

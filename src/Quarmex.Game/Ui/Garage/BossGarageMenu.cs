@@ -50,6 +50,10 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
 
     public static BossGarageMenu? Show() => MenuController.ShowMenu<BossGarageMenu>();
 
+    /// <summary>The server's record of the running event is in, and that event is the boss event.</summary>
+    public static bool BossEventFetched =>
+        BackendManager.eventDataFetched && BackendManager.eventData != null && PlayerDataManager.CurrentEventMode == EventMode.BossTurmoil;
+
     public int BossCount => tanks.Length;
 
     protected override void Awake() => Build();
@@ -252,10 +256,20 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         return entries.Count == 1 ? entries[0] : string.Join(",", entries);
     }
 
-    /// <summary>Starts the run with the boss shown; the ticket is taken once the match has loaded.</summary>
+    /// <summary>
+    /// Starts the run with the boss shown, as the boss event's match; the ticket is taken once the match has loaded.
+    /// Without the boss event's record the run cannot be played: the connection error says so and nothing starts.
+    /// </summary>
     public void Play()
     {
         if (tankIndex < 0 || tankIndex >= bossOrder.Length || IsLocked(tankIndex) || PlayerDataManager.GetEventTicketCount() < 1) return;
+        if (LoadingScreen.IsLoading) return;
+        if (!BossEventFetched)
+        {
+            MenuController.ShowMenu<ConnectionErrorPopup>(true);
+            return;
+        }
+        PlayerDataManager.selectedGameMode = GameMode.Event;
         PlayerDataManager.BossTurmoilIndex = bossOrder[tankIndex];
         var map = AudioMap.instance;
         if (map != null) AudioMap.PlayClipAt(map, "tankIgnition", Vector3.Zero, map.uiMixerGroup, 0f);
@@ -274,7 +288,10 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         {
             PlayerDataManager.AddEventTickets(-1);
             TankPrefs.Save();
+            // The run is the whole screen: the menus it was reached through (the lobby, the garage, the event menu) go with this one.
             MenuController.HideMenu<MainMenu>(true, true);
+            MenuController.HideMenu<GarageMenu>(true, true);
+            MenuController.HideMenu<EventMenu>(true, true);
             MenuController.HideMenu<BossGarageMenu>(true, true);
             TankGame.Running = true;
         }, false);

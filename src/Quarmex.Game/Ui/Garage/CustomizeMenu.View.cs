@@ -28,6 +28,8 @@ public sealed partial class CustomizeMenu
         settings.useBg = true;
         settings.hidePrev = true;
         settings.showTopCurrencies = true;
+        // The top bar's exit button leaves, as the back key does (both close the customisation and go on).
+        settings.showTopExitButton = true;
         var root = UI.On(GameObject);
         root.Rect.Stretch();
         root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, Color.ParseHex("#24304d"), raycastTarget: true);

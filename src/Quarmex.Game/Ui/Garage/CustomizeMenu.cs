@@ -368,12 +368,26 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
         else ActivateTankSkinSelection(currentTank);
     }
 
-    /// <summary>Shares a screenshot with the section's message and the game's link (the text goes to the clipboard on desktop).</summary>
+    /// <summary>
+    /// Shares a screenshot with the section's message and the game's link (on desktop the text goes to the clipboard
+    /// and the picture into the data folder); a note then tells the player where the share went.
+    /// </summary>
     public void Share()
     {
         bool tank = tankElementContainer != null && tankElementContainer.ActiveSelf;
         TankAnalytics.ShareButtonClicked(tank ? "CustomizeTank" : "CustomizeDriver");
-        GameObject.GetOrAddComponent<NativeShareTool>().ShareScreenshotWithText(ShareText(tank), null);
+        var tool = GameObject.GetOrAddComponent<NativeShareTool>();
+        tool.ShareScreenshotWithText(ShareText(tank), () => TellShared(tool.LastResult));
+    }
+
+    /// <summary>The note after a share: what the sheet did with it, or that it could not be made.</summary>
+    public static void TellShared(Engine.Platform.ShareResult? result)
+    {
+        var r = result ?? default;
+        var term = !r.Shared ? "ShareFailed"
+            : r.ScreenshotPath != null ? (r.CopiedToClipboard ? "ShareSaved" : "SharePictureSaved")
+            : r.CopiedToClipboard ? "ShareCopied" : "ShareFailed";
+        MenuController.instance?.ShowFloatingPopupText(term, "FILE", result?.ScreenshotPath ?? "");
     }
 
     public static string ShareText(bool tankSection) =>

@@ -594,7 +594,23 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     void OpenTankGrid() => MenuController.ShowMenu<TankSelectionGridPopup>(true);
 
-    void OpenBossGarage() => MenuController.ShowMenu<BossGarageMenu>(true);
+    /// <summary>
+    /// The boss button: the boss event's garage once the server's record of the boss event is in; otherwise the record
+    /// is asked for, and when none comes (offline the server is always busy) the connection error says so.
+    /// </summary>
+    void OpenBossGarage()
+    {
+        if (BossGarageMenu.BossEventFetched)
+        {
+            MenuController.ShowMenu<BossGarageMenu>(true);
+            return;
+        }
+        BackendManager.FetchEventData(EventTimeType.Current, _ =>
+        {
+            if (BossGarageMenu.BossEventFetched) MenuController.ShowMenu<BossGarageMenu>(true);
+            else MenuController.ShowMenu<ConnectionErrorPopup>(true);
+        });
+    }
 
     // ---- play ----
 

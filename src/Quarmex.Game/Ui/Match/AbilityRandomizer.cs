@@ -125,7 +125,7 @@ public sealed class AbilityRandomizer : Behaviour
     /// <summary>Builds the overlay on its own canvas above the match HUD.</summary>
     public static AbilityRandomizer Create(Transform? parent = null)
     {
-        var canvas = UI.Canvas("Ability Selection", sortOrder: 60, parent);
+        var canvas = UI.Canvas("Ability Selection", sortOrder: SortOrder, parent);
         canvas.Rect.Stretch();
         var overlay = canvas.GameObject.AddComponent<AbilityRandomizer>();
         overlay.BuildView(canvas);
@@ -302,6 +302,22 @@ public sealed class AbilityRandomizer : Behaviour
     {
         AbilitiesManager.AbilityAssigned += OnAbilityAssigned;
         active = this;
+    }
+
+    /// <summary>The overlay's own sorting order, above the match HUD's parts.</summary>
+    public const int SortOrder = 60;
+
+    /// <summary>
+    /// The HUD is a menu of the stack, whose sorting order climbs as popups come and go over it: the overlay keeps
+    /// just above it, so the HUD's buttons never cover the cards; a popup opened over the HUD still comes over both.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var canvas = GetComponent<Canvas>();
+        if (canvas == null) return;
+        var hud = GameMenu.instance is { } menu && menu.IsAlive() ? menu.GetComponent<Canvas>() : null;
+        var order = Math.Max(SortOrder, hud != null ? hud.SortingOrder + 1 : SortOrder);
+        if (canvas.SortingOrder != order) canvas.SortingOrder = order;
     }
 
     protected override void OnDisable()

@@ -128,9 +128,23 @@ public class DamagePrompt : Behaviour
         Framework.MenuController.instance?.ReturnDamagePromptToPool(this);
     }
 
+    /// <summary>
+    /// The room the number takes among the bars, in canvas units: its glyphs at their largest (the pop-in's size),
+    /// with the outline.
+    /// </summary>
+    Vector2 NumberRoom
+    {
+        get
+        {
+            var pop = MathF.Max(1f, animatedFontSize / MathF.Max(1f, defaultFontSize));
+            var chars = damageText.IsAlive() ? damageText!.text.Length : 3;
+            return new Vector2(defaultFontSize * (0.62f * chars + 0.3f), defaultFontSize * 1.3f) * pop;
+        }
+    }
+
     void Place()
     {
-        if (labelRect != null && WorldOverlay.WorldToCanvas(position, out var at)) labelRect.AnchoredPosition = at;
+        if (labelRect != null && WorldOverlay.WorldToCanvas(position, out var at)) labelRect.AnchoredPosition = WorldOverlay.ClearOfBars(at, NumberRoom);
     }
 
     void SetScale(float fontSize)

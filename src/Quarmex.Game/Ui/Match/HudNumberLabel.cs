@@ -22,6 +22,9 @@ public sealed class HudNumberLabel : Graphic
 
     public HudNumberLabel() => RaycastTarget = false;
 
+    /// <summary>Where the latest draw put the number on screen, outline and shadow included (empty before the first).</summary>
+    public Rect LastDrawn { get; private set; }
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         if (text.Length == 0) return;
@@ -32,6 +35,7 @@ public sealed class HudNumberLabel : Graphic
         var rect = ctx.Rect;
         var pos = new Vector2(rect.Center.X - size.X * 0.5f, rect.Center.Y - size.Y * 0.5f);
         var o = MathF.Max(1f, outline * ctx.Scale);
+        LastDrawn = new Rect(pos.X - o, pos.Y - o, size.X + 2f * o, size.Y + 2f * o + shadow * ctx.Scale);
         var ink = ctx.Fade(outlineColor);
         if (shadow > 0f) r.DrawText(text, pos + new Vector2(0f, shadow * ctx.Scale + o), px, ctx.Fade(new Color(0f, 0f, 0f, 0.35f)));
         var d = o * 0.7071f;

@@ -80,19 +80,37 @@ public static class WorldOverlay
             placedFrame = Time.FrameCount;
             placedBars.Clear();
         }
+        var box = ClearOfPlacedBars(at, size);
+        placedBars.Add(box);
+        return new Vector2(at.X, box.Y + size.Y * 0.5f);
+    }
+
+    /// <summary>
+    /// Where a floating number of the given size (canvas units, around its centre) goes when it belongs at
+    /// <paramref name="at"/>: there, or lifted just clear of the health bars of the latest frame it would cover, so
+    /// the numbers float above the bars and every bar stays readable.
+    /// </summary>
+    public static Vector2 ClearOfBars(Vector2 at, Vector2 size)
+    {
+        var box = ClearOfPlacedBars(at, size);
+        return new Vector2(at.X, box.Y + size.Y * 0.5f);
+    }
+
+    /// <summary>A box of the size around <paramref name="at"/>, lifted just over each placed bar it would cover.</summary>
+    static Rect ClearOfPlacedBars(Vector2 at, Vector2 size)
+    {
         var box = new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
         for (var moved = true; moved;)
         {
             moved = false;
-            foreach (var other in placedBars)
+            foreach (var bar in placedBars)
             {
-                if (box.XMax <= other.XMin || box.XMin >= other.XMax || box.YMax <= other.YMin || box.YMin >= other.YMax) continue;
-                box = new Rect(box.X, other.YMax + BarGap, box.Width, box.Height);
+                if (box.XMax <= bar.XMin || box.XMin >= bar.XMax || box.YMax <= bar.YMin || box.YMin >= bar.YMax) continue;
+                box = new Rect(box.X, bar.YMax + BarGap, box.Width, box.Height);
                 moved = true;
             }
         }
-        placedBars.Add(box);
-        return new Vector2(at.X, box.Y + size.Y * 0.5f);
+        return box;
     }
 
     /// <summary>The camera that shows the match: the match's first in-game camera, else the main camera (looked up once a frame).</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
@@ -171,7 +172,8 @@ public sealed class CloudBackupPopup : MenuBase<CloudBackupPopup>
 
 /// <summary>
 /// The cloud save the player asks for from the settings: waits for the cloud copy (uploading a pending save
-/// first), then offers the local and the cloud save with their dates.
+/// first), then offers the local and the cloud save with their dates. When the copy cannot be had (no sign-in, a
+/// failed fetch: always so offline) the wait ends on the connection error.
 /// </summary>
 public sealed class CloudSavePopup : MenuBase<CloudSavePopup>
 {
@@ -211,8 +213,7 @@ public sealed class CloudSavePopup : MenuBase<CloudSavePopup>
                 {
                     if (r.error != BackendError.Ok)
                     {
-                        MenuController.HideMenu<CloudSavePopup>(true, true);
-                        MenuController.ShowMenu<ConnectionErrorPopup>(true);
+                        GiveUp();
                         return;
                     }
                     PlayerDataManager.wantToSaveCloudWhenOnline = false;
@@ -227,16 +228,43 @@ public sealed class CloudSavePopup : MenuBase<CloudSavePopup>
         }
         Device.GamesServices.SignIn(false, r =>
         {
-            if (!r.SignedIn) return;
+            if (!r.SignedIn)
+            {
+                // No account to find the cloud save with: the wait ends on the connection error, as a failed upload's does.
+                GiveUp();
+                return;
+            }
             cloudSaveLoadingContainer?.SetActive(false);
             MenuController.HideMenu<CloudSavePopup>(true, true);
         });
     }
 
+    /// <summary>
+    /// The cloud save cannot be reached: the popup closes and the connection error tells so, on the next frame (the
+    /// answer may come while the popup is still being shown).
+    /// </summary>
+    void GiveUp()
+    {
+        if (!this.IsAlive() || !GameObject.ActiveSelf) return;
+        StartRoutine(GiveUpNextFrame());
+    }
+
+    static IEnumerator GiveUpNextFrame()
+    {
+        yield return null;
+        if (!MenuController.IsMenuActive<CloudSavePopup>()) yield break;
+        MenuController.HideMenu<CloudSavePopup>(true, true);
+        MenuController.ShowMenu<ConnectionErrorPopup>(true);
+    }
+
     void OnFetched(bool ok)
     {
-        // A failed fetch leaves the waiting page up until the player cancels.
-        if (!ok || !this.IsAlive() || !GameObject.ActiveSelf) return;
+        if (!this.IsAlive() || !GameObject.ActiveSelf) return;
+        if (!ok)
+        {
+            GiveUp();
+            return;
+        }
         var local = Foundation.Extensions.DateTimeParse(TankPrefs.GetString(SaveKeys.LastSaved, ""), DateTime.MinValue);
         SetActiveCloudSavePopup(AccountDialog.Date(local), AccountDialog.Date(TankPrefs.CloudFileTime), null, TankPrefs.OverrideLocalWithCloudData);
     }
@@ -450,7 +478,7 @@ public sealed class BannedPopup : MenuBase<BannedPopup>
         var link = p.Text("Link", term: "ContactSupport", size: 42, color: UIStyle.GemCyan, anchor: Anchor.Center, y: -70, width: 600, height: 70, outline: 2);
         arabicLink = link.Image("Underline", Anchor.Bottom, 0, 4, 400, 5, UIStyle.GemCyan, 2).GameObject;
         linkButton = link.GameObject.AddComponent<TouchAreaButton>();
-        linkButton.AddListener(() => Device.Urls.OpenUrl(MailLink()));
+        linkButton.AddListener(() => LinkPopup.Open(MailLink()));
         okButton = DialogView.AddButton(p, "Ok", "Ok", UIStyle.Go, 0, () => MenuController.HideMenu<BannedPopup>(true, true));
     }
 

@@ -67,7 +67,7 @@ public sealed class PrivacyPolicyPopup : MenuBase<PrivacyPolicyPopup>
         if (TankGame.instance == null) Time.TimeScale = 1f;
     }
 
-    static void OpenPolicyPage() => Device.Urls.OpenUrl(Globals.PrivacyPolicyUrl);
+    static void OpenPolicyPage() => LinkPopup.Open(Globals.PrivacyPolicyUrl);
 
     /// <summary>OK: the agreement and the first visit are stored, and the dialog closes.</summary>
     public static void Agree()

@@ -57,7 +57,7 @@ public sealed class AndroidRatingPopup : MenuBase<AndroidRatingPopup>
         androidRatingYesButton = DialogView.AddButton(p, "Yes", "RatingRate", UIStyle.Go, 230, () =>
         {
             MenuController.HideMenu<AndroidRatingPopup>(true, true);
-            Device.Urls.OpenUrl(Globals.StoreUrl);
+            LinkPopup.Open(Globals.StoreUrl);
         });
     }
 
@@ -80,7 +80,7 @@ public sealed class CancelRatingPopup : MenuBase<CancelRatingPopup>
         panel = p.Rect;
         cancelRatingCancelButton = DialogView.AddButton(p, "Cancel", "Cancel", UIStyle.Locked, -230, () => MenuController.HideMenu<CancelRatingPopup>(true, true));
         // The mail opens and the popup stays.
-        cancelRatingEmailButton = DialogView.AddButton(p, "Email", "RatingEmail", UIStyle.Info, 230, () => Device.Urls.OpenUrl("mailto:" + Globals.SupportMail));
+        cancelRatingEmailButton = DialogView.AddButton(p, "Email", "RatingEmail", UIStyle.Info, 230, () => LinkPopup.Open("mailto:" + Globals.SupportMail));
     }
 
     protected override void OnEnable()
@@ -110,7 +110,7 @@ public sealed class AppUpdateAvailablePopup : MenuBase<AppUpdateAvailablePopup>
         CloudBackupPopup.Rebind(updateButton, () =>
         {
             MenuController.HideMenu<AppUpdateAvailablePopup>(true, true);
-            Device.Urls.OpenUrl(Globals.StoreUrl);
+            LinkPopup.Open(Globals.StoreUrl);
         });
     }
 }
@@ -188,7 +188,7 @@ public sealed class VersionUpdatePopup : MenuBase<VersionUpdatePopup>
         loadingSpinner?.SetActive(true);
         updateLink?.OnClick.RemoveAllListeners();
         yield return new WaitForSeconds(LinkDelay);
-        Device.Urls.OpenUrl(Globals.UpdateUrl);
+        LinkPopup.Open(Globals.UpdateUrl);
         MenuController.HideMenu<VersionUpdatePopup>(true, true);
     }
 }

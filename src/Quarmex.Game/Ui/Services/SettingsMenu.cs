@@ -132,8 +132,8 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
             MenuController.ShowMenu<PrivacySettingsOnlineRequiredPopup>(true);
             return;
         }
-        // The consent tools of the adverts answer on the device; their completion changes nothing here.
-        Device.Consent.RequestTracking(_ => { });
+        // The consent management asks the player again; its completion changes nothing here.
+        Device.Consent.ManageTracking(_ => { });
     }
 
     void OpenSupport()
@@ -142,7 +142,7 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
         supportPageOpen = true;
         supportTextContainer?.SetActive(false);
         supportLoadingContainer?.SetActive(true);
-        Device.Urls.OpenUrl(Globals.SupportUrl);
+        LinkPopup.Open(Globals.SupportUrl);
         supportRoutine = StartRoutine(SupportLoadingRoutine(1f));
     }
 
@@ -269,9 +269,9 @@ public sealed class SettingsMenu : MenuBase<SettingsMenu>
 
         // The page links along the bottom.
         var links = p.Child("Links", Anchor.Bottom, 0, 130, 1520, 100);
-        privacyPolicyButton = links.Button("Privacy Policy", term: "PrivacyPolicy", onClick: () => Device.Urls.OpenUrl(Globals.PrivacyPolicyUrl),
+        privacyPolicyButton = links.Button("Privacy Policy", term: "PrivacyPolicy", onClick: () => LinkPopup.Open(Globals.PrivacyPolicyUrl),
             color: UIStyle.PanelDark, anchor: Anchor.Left, x: 0, width: 480, height: 100, textSize: 38).Get<Button>();
-        tosButton = links.Button("Terms", term: "TermsOfService", onClick: () => Device.Urls.OpenUrl(Globals.TermsOfServiceUrl),
+        tosButton = links.Button("Terms", term: "TermsOfService", onClick: () => LinkPopup.Open(Globals.TermsOfServiceUrl),
             color: UIStyle.PanelDark, anchor: Anchor.Center, width: 480, height: 100, textSize: 38).Get<Button>();
         var support = links.Button("Support", onClick: OpenSupport, color: UIStyle.PanelDark, anchor: Anchor.Right, x: 0, width: 480, height: 100);
         supportButton = support.Get<Button>();

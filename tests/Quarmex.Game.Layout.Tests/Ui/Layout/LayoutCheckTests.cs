@@ -1,3 +1,4 @@
+using Quarmex.Engine;
 using Quarmex.Engine.Rendering.Raylib;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
@@ -5,6 +6,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Vehicles;
 using Xunit.Abstractions;
 
 namespace Quarmex.Game.Tests.Ui.Layout;
@@ -71,19 +73,75 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join('\n', faults));
     }
 
+    /// <summary>
+    /// Enemies pressed against the player, each hit again and again and the player too: every damage number floats
+    /// clear of every health bar (with its level badge), so the bars stay readable.
+    /// </summary>
+    [Fact]
+    public void InACrowdedFightTheDamageNumbersFloatClearOfTheBars()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            var game = StartACrowdedFight(host);
+            host.Run(0.5);
+            var hit = game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => (Damageable)e.vehicle!).Append(game.playerTankContainer!).ToList();
+            var covered = new List<string>();
+            for (var round = 0; round < 12; round++)
+            {
+                foreach (var d in hit) d.SpawnDamagePrompt(7 + round, null, Color.White);
+                host.Host.RunFrames(3);
+                var bars = WorldBarBoxes();
+                Assert.NotEmpty(bars);
+                foreach (var number in EngineObject.FindObjectsOfType<DamagePrompt>().Where(p => p.IsShowing && p.damageText.IsAlive() && p.damageText!.IsActiveAndEnabled))
+                {
+                    var box = number.damageText!.LastDrawn;
+                    if (box.Width <= 0f) continue;
+                    foreach (var (name, bar) in bars)
+                        if (MathF.Min(box.XMax, bar.XMax) - MathF.Max(box.XMin, bar.XMin) > LayoutCheck.Tolerance
+                            && MathF.Min(box.YMax, bar.YMax) - MathF.Max(box.YMin, bar.YMin) > LayoutCheck.Tolerance)
+                            covered.Add($"\"{number.damageText.text}\" over {name}");
+                }
+            }
+            Assert.True(covered.Count == 0, "damage numbers on the bars: " + string.Join(", ", covered.Distinct().Take(10)));
+        }
+        finally
+        {
+            TankGame.autoPickAbilityAfter = -1f;
+        }
+    }
+
+    /// <summary>A Classic match settled past its opening pick, with five enemies pressed against the player's tank.</summary>
+    static TankGame StartACrowdedFight(GameTestHost host)
+    {
+        var game = host.StartClassicMatch(() =>
+        {
+            PlayerDataManager.IsFirstTimeUser = false;
+            TankGame.autoPickAbilityAfter = 0.25f;
+        });
+        host.Run(4);
+        LayoutScreens.Crowd(game, 5);
+        return game;
+    }
+
+    /// <summary>The world bars on screen, each with its level badge: the drawn graphics of the overlay's bar layer.</summary>
+    static List<(string, Rect)> WorldBarBoxes() =>
+        EngineObject.FindObjectsOfType<HealthBar>()
+            .Where(b => b.mode == HealthbarMode.World && b.worldModeContents.IsAlive() && b.worldModeContents!.ActiveInHierarchy)
+            .Select(b => (b.worldModeContents!.Transform.Parent!.GameObject.Name + "/" + b.GameObject.Transform.Parent?.GameObject.Name,
+                b.worldModeContents!.GetComponentsInChildren<Graphic>().Where(g => g.IsActiveAndEnabled && g.EffectiveAlpha > 0.05f)
+                    .Select(g => g.RectTransform.ScreenRect).Aggregate(Union)))
+            .ToList();
+
+    static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
+
     [Fact]
     public void InACrowdedFightThePlayersBarIsDrawnLastOfTheBarsAndStandsOut()
     {
         using var host = new GameTestHost();
         try
         {
-            var game = host.StartClassicMatch(() =>
-            {
-                PlayerDataManager.IsFirstTimeUser = false;
-                TankGame.autoPickAbilityAfter = 0.25f;
-            });
-            host.Run(4);
-            LayoutScreens.Crowd(game, 5);
+            var game = StartACrowdedFight(host);
             host.Run(1);
 
             var bar = HealthbarSwitcher.Of(game.playerTankContainer!).WorldHealthbar.worldModeContents!;

@@ -155,6 +155,22 @@ public sealed class BossGarageMenuTests : IDisposable
     }
 
     [Fact]
+    public void WithoutTheBossEventsRecordPlayShowsTheConnectionErrorAndStartsNothing()
+    {
+        PlayerDataManager.AddEventTickets(1);
+        var menu = Show(best: 1000);
+        // The server takes the record back (a busy server keeps the one fetched before; the game offline never has one).
+        server.On(FetchEventDataRequest.RequestRoute, BackendError.InvalidRequest);
+        BackendManager.FetchEventData(EventTimeType.Current, null);
+        Assert.False(BossGarageMenu.BossEventFetched);
+        menu.SetTank(2);
+        menu.Play();
+        Assert.True(MenuController.IsMenuActive<ConnectionErrorPopup>());
+        Assert.False(TankGame.Running);
+        Assert.Equal(1, PlayerDataManager.GetEventTicketCount());
+    }
+
+    [Fact]
     public void PlayStartsTheRunWithTheBossShownAndTakesTheTicketOnlyOnceTheMatchHasLoaded()
     {
         PlayerDataManager.AddEventTickets(1);
@@ -162,6 +178,7 @@ public sealed class BossGarageMenuTests : IDisposable
         menu.SetTank(2);
         menu.Play();
         Assert.Equal(Strip.bossOrder[2], PlayerDataManager.BossTurmoilIndex);
+        Assert.True(PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil), "Play did not choose the boss event");
         Assert.True(TankGame.Running);
         Assert.Equal(1, PlayerDataManager.GetEventTicketCount());
     }

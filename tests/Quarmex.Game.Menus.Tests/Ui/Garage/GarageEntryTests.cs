@@ -53,7 +53,8 @@ public sealed class GarageEntryTests : IDisposable
         Assert.Equal(UIStyle.Mythic, boss.TargetGraphic.Color);
         boss.Press();
         f.Run(3);
-        Assert.True(MenuController.IsMenuActive<BossGarageMenu>());
+        // Its own action again: offline the boss event's record does not come, and the connection error says so.
+        Assert.True(MenuController.IsMenuActive<ConnectionErrorPopup>());
         Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
     }
 

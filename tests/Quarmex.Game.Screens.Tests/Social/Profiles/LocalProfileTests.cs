@@ -203,6 +203,8 @@ public sealed class LocalProfileTests : IDisposable
     {
         var popup = OpenProfile();
         var facebook = Button(popup, FollowType.Facebook);
+        // A follow page without an address (the shipped ones have one).
+        facebook.followUrl = "";
         var gems = PlayerDataManager.GetGems();
         popup.SocialMediaFollow(facebook);
         scene.Game.Run(1.2);

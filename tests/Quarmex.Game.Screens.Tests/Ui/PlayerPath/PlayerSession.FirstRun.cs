@@ -29,6 +29,11 @@ sealed partial class PlayerSession
         GameBoot.Start(keepEngineLog: true);
         Assert.True(RunFor(90f, () => MenuController.IsMenuOnTop<PrivacyPolicyPopup>() && TankGame.instance != null), "the first run did not open level 1 under the privacy agreement");
         Host.RunFrames(10);
+        // The agreement stands over the whole match: nothing of the HUD is drawn over it or its dimmer.
+        var hud = new List<GameObject>();
+        if (GameMenu.instance is { } menu) hud.Add(menu.GameObject);
+        var over = LayoutCheck.Stacking([PrivacyPolicyPopup.instance!.GameObject, MenuController.instance!.popupDimmer!], hud);
+        Assert.True(over.Count == 0, "the HUD is drawn over the privacy agreement:\n" + string.Join('\n', over.Take(8)));
         Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
         // The lobby's shortcuts and mode bar belong to the lobby: none stands over the match.
         Assert.DoesNotContain(UIModuleManager.modules, m => m.IsAlive() && m.IsOpen

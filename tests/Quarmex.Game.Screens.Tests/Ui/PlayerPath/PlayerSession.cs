@@ -51,9 +51,9 @@ sealed partial class PlayerSession : IDisposable
     /// <summary>
     /// Starts the game and waits for the lobby. A new profile is asked for the privacy agreement there: the back
     /// key leaves the dialog standing with the clock held, and OK, tapped where it is drawn, lets the lobby run.
-    /// A player who agreed before never sees the dialog.
+    /// A player who agreed before never sees the dialog. <paramref name="atTheAgreement"/> runs while the dialog stands.
     /// </summary>
-    public void BootToLobby(bool newProfile)
+    public void BootToLobby(bool newProfile, Action? atTheAgreement = null)
     {
         LoadingScreen.FirstRunPlaysJourney = false;
         GameBoot.Start(keepEngineLog: true);
@@ -68,6 +68,7 @@ sealed partial class PlayerSession : IDisposable
             Assert.True(MenuController.IsMenuOnTop<PrivacyPolicyPopup>(), "the back key closed the privacy agreement");
             Assert.True(Time.TimeScale < 0.001f, "the clock runs behind the privacy agreement");
             Assert.Equal(0, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
+            atTheAgreement?.Invoke();
             Tap(Find(PrivacyPolicyPopup.instance!, "Ok"));
             Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<PrivacyPolicyPopup>() && PrivacyManager.AllConsentAsked), "OK did not settle the privacy agreement");
             Assert.Equal(1, TankPrefs.GetInt(SaveKeys.PrivacyPolicyAgreed, 0));
@@ -202,7 +203,7 @@ sealed partial class PlayerSession : IDisposable
     /// The garage's popups as the player reaches them. The booster button opens the booster popup for the tank
     /// shown; a tile tapped there becomes the tank's booster, on the garage's booster button and mounted on its
     /// model; a player with the cards and coins upgrades it with the coin button. The tank-grid button opens the
-    /// grid, and a tapped tank brings the garage back at that tank. The boss garage opens from its button. The back
+    /// grid, and a tapped tank brings the garage back at that tank. The boss button, offline, says the server cannot be reached. The back
     /// key leaves each one and, at the end, the garage.
     /// </summary>
     public void UseTheGaragePopups(bool canUpgrade)
@@ -265,11 +266,12 @@ sealed partial class PlayerSession : IDisposable
         Assert.True(RunFor(2f, () => garage.tankIndex == 0), "the previous-tank arrow did not step back");
         Host.RunFrames(20);
 
+        // Offline the boss event's garage cannot open: the connection error says so, and the back key closes it.
         Tap(garage.bossGarageButton!.GameObject);
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BossGarageMenu>()), "the boss-garage button did not open the boss garage");
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>()), "offline, the boss-garage button did not say the server cannot be reached");
         Host.RunFrames(10);
         input.Tap(Key.Escape);
-        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<BossGarageMenu>() && MenuController.IsMenuOnTop<GarageMenu>()), "the back key did not leave the boss garage");
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<ConnectionErrorPopup>() && MenuController.IsMenuOnTop<GarageMenu>()), "the back key did not leave the connection error");
         Host.RunFrames(10);
 
         input.Tap(Key.Escape);

@@ -7,13 +7,14 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Services;
 using Section = Quarmex.Game.Shop.ShopMenu.Section;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
 /// <summary>
 /// The shop as a player walks it, tap by tap from the lobby's Shop button: a gem pack bought in the store (its
-/// confirmation answered), a coin pack and a chest bought for gems through their confirmations, the chest opened
+/// confirmation, drawn in the game, cancelled once and then confirmed), a coin pack and a chest bought for gems through their confirmations, the chest opened
 /// and tapped through, a daily offer bought for coins, a chest too dear that opens the out-of-currency popup, and
 /// back to the lobby. The balances, the transactions and the store's receipts agree, and the game started again
 /// on the same folder shows the same.
@@ -113,7 +114,20 @@ sealed partial class PlayerSession
         var pack = shop.gemIAPItems[0];
         int packGems = pack.product!.MainPayout.Amount;
         Assert.Contains(packGems.ToString(System.Globalization.CultureInfo.InvariantCulture), TextsOnScreen());
+        // The store asks first, in the game: cancelled, nothing is granted; confirmed, the gems are.
         Tap(Find(shop, "Buy", within: "Gem Pack 0"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<PlatformQuestionPopup>()), "the store did not ask before the gem pack was bought");
+        Host.RunFrames(10);
+        Assert.Contains(TextsOnScreen(), t => t.Contains(pack.product!.LocalizedPriceString, StringComparison.Ordinal));
+        Tap(Find(PlatformQuestionPopup.instance!, "No"));
+        Assert.True(RunFor(12f, () => MenuController.IsMenuOnTop<ShopMenu>() && MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the cancelled purchase did not give the shop back");
+        Host.RunFrames(10);
+        Assert.Equal(gems, PlayerDataManager.GetGems());
+        Tap(Find(shop, "Buy", within: "Gem Pack 0"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<PlatformQuestionPopup>()), "the store did not ask before the gem pack was bought");
+        Host.RunFrames(10);
+        Assert.Equal(gems, PlayerDataManager.GetGems());
+        Tap(Find(PlatformQuestionPopup.instance!, "Yes"));
         Assert.True(RunFor(3f, () => PlayerDataManager.GetGems() == gems + packGems), "the gem pack's gems were not granted");
         Assert.NotNull(MenuController.backButtonOverrideAction);
         Assert.True(RunFor(12f, () => MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the gem purchase animation did not end");

@@ -18,10 +18,13 @@ namespace Quarmex.Game.Tests.Ui.Layout;
 /// <see cref="Match"/> is set, with the start-of-match ability picked for the player),
 /// and how long it animates.
 /// </summary>
-public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double Settle = 1.5, bool Match = false)
+public sealed record LayoutScreen(string Name, Action<GameTestHost> Open, double Settle = 1.5, bool Match = false, Func<GameObject?>? Front = null)
 {
     public override string ToString() => Name;
 }
+
+/// <summary>What a stacked screen is opened over.</summary>
+public enum StackGround { Lobby, Garage, Match, JourneyMatch }
 
 /// <summary>
 /// The screens and window sizes of the layout check. A new screen joins with one line here; an overlap that is meant
@@ -77,8 +80,11 @@ public static class LayoutScreens
         new("update demand", _ => MenuController.ShowMenu<VersionUpdatePopup>(true)!.SetupPopup(true)),
         new("what's new", _ => MenuController.ShowMenu<WhatsNewPopup>(true)),
         new("notification question", _ => MenuController.ShowMenu<NotificationPopup>(true)),
+        new("link not opened", _ => MenuController.ShowMenu<LinkPopup>(true)?.bodyText?.SetTerm("LinkNotOpened", ("URL", "https://support.quarmex-games.example/hc/requests/"))),
+        new("store question", _ => MenuController.ShowMenu<PlatformQuestionPopup>(true)?.Ask("Confirm purchase",
+            "Buy Pile of Gems for $4.99?\nThis is a test purchase: nothing is charged.", "Buy", "Cancel", _ => { })),
         InMatch("match HUD", _ => { }, settle: 3),
-        InMatch("ability pick", host =>
+        InMatch("ability pick", front: AbilityPickFront, open: host =>
         {
             // A level-up's pick, left open for the player.
             TankGame.autoPickAbilityAfter = -1f;
@@ -96,6 +102,97 @@ public static class LayoutScreens
     ];
 
     public static readonly LayoutAllowance[] Allowed = [];
+
+    /// <summary>
+    /// The popups of <see cref="All"/> (every screen that is neither a lobby page nor a part of a match), and the
+    /// lobby's full screens with what opens over them.
+    /// </summary>
+    public static IEnumerable<LayoutScreen> Popups => All.Where(s => !s.Match && !s.Name.StartsWith("lobby ", StringComparison.Ordinal)).Select(Opened).Concat(Screens);
+
+    /// <summary>The online guard opens its notice only offline: the stacking check opens the notice itself.</summary>
+    static LayoutScreen Opened(LayoutScreen s) => s.Name == "need to be online" ? s with { Open = _ => MenuController.ShowMenu<NeedToBeOnlinePopup>(true) } : s;
+
+    public static readonly LayoutScreen[] Screens =
+    [
+        new("shop", _ => MenuController.ShowMenu<Quarmex.Game.Shop.ShopMenu>(true)),
+        new("connection error over the shop", _ =>
+        {
+            MenuController.ShowMenu<Quarmex.Game.Shop.ShopMenu>(true);
+            MenuController.ShowMenu<ConnectionErrorPopup>(true);
+        }),
+        new("own profile", _ => MenuController.ShowMenu<Quarmex.Game.Social.Profiles.LocalPlayerProfilePopup>(true)),
+        new("connection error over the settings", _ =>
+        {
+            MenuController.ShowMenu<SettingsMenu>(true);
+            MenuController.ShowMenu<ConnectionErrorPopup>(true);
+        }),
+    ];
+
+    /// <summary>The garage's own popups, opened by its buttons.</summary>
+    public static readonly LayoutScreen[] GaragePopups =
+    [
+        new("booster popup", _ => MenuController.ShowMenu<Quarmex.Game.Ui.Garage.BoosterPopup>(true)),
+        new("tank grid", _ => MenuController.ShowMenu<Quarmex.Game.Ui.Garage.TankSelectionGridPopup>(true)),
+        new("boss garage", _ => MenuController.ShowMenu<Quarmex.Game.Ui.Garage.BossGarageMenu>(true)),
+    ];
+
+    /// <summary>The match's screens over its battlefield: what opens during a fight and at its end, and the popups that can come up anywhere.</summary>
+    public static IEnumerable<LayoutScreen> MatchScreens =>
+        All.Where(s => s.Match && s.Name is not ("match HUD" or "crowded fight"))
+            .Concat(All.Where(s => s.Name is "connection error" or "need to be online" or "disk full").Select(s => Opened(s) with { Match = true }))
+            .Concat(
+            [
+                // A pick after popups came and went over the HUD (each lifts the HUD's sorting order).
+                InMatch("ability pick after pauses", front: AbilityPickFront, open: host =>
+                {
+                    for (var i = 0; i < 12; i++)
+                    {
+                        MenuController.ShowMenu<PauseMenu>(true);
+                        host.Host.RunFrames(2);
+                        MenuController.HideMenu<PauseMenu>(true, true);
+                        host.Host.RunFrames(2);
+                    }
+                    TankGame.autoPickAbilityAfter = -1f;
+                    TankGame.instance!.LevelUpPlayer();
+                    Assert.True(host.Host.RunUntil(() => Picker() is { } p && p.GetNumAbilitiesOffered() > 0, 1200), "no ability pick was offered");
+                }, settle: 1),
+                // The player's tank destroyed: the revive offer it brings, and, declined, the results.
+                InMatch("revive offer after the tank is destroyed", host =>
+                {
+                    DestroyThePlayersTank();
+                    Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<RevivePopup>(), 600), "no revive offer after the tank was destroyed");
+                }),
+                InMatch("results after the tank is destroyed", host =>
+                {
+                    DestroyThePlayersTank();
+                    Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<RevivePopup>(), 600), "no revive offer after the tank was destroyed");
+                    RevivePopup.instance!.Decline();
+                    Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 600), "no results after the revive offer was declined");
+                }, settle: 4),
+            ]);
+
+    /// <summary>The player's tank takes a hit beyond its health from the nearest enemy.</summary>
+    public static void DestroyThePlayersTank()
+    {
+        var game = TankGame.instance!;
+        var tank = game.playerTankContainer!;
+        var enemy = game.enemies.FirstOrDefault(e => e.vehicle.IsAlive())?.vehicle;
+        tank.DealDamage(tank.currentHealth + 10_000, null, enemy, null, null, enemy?.Transform);
+    }
+
+    /// <summary>
+    /// The stacking check's cases: every popup over the lobby and over the garage, the garage's popups over the garage,
+    /// and the match's screens over a running match.
+    /// </summary>
+    public static IEnumerable<(LayoutScreen Screen, StackGround Over)> Stacked =>
+        Popups.Select(s => (s, StackGround.Lobby))
+            .Concat(Popups.Concat(GaragePopups).Select(s => (s, StackGround.Garage)))
+            .Concat(MatchScreens.Select(s => (s, StackGround.Match)))
+            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed")
+                .Append(All.Single(s => s.Name == "privacy agreement") with { Match = true }).Select(s => (s, StackGround.JourneyMatch)));
+
+    /// <summary>The ability pick's overlay, which is no menu of the stack.</summary>
+    public static GameObject? AbilityPickFront() => Picker() is { } p && p.IsAlive() ? p.GameObject : null;
 
     /// <summary>Enemies pressed against the player's tank, each with its bar over it: the crowd of a lost fight.</summary>
     public static void Crowd(TankGame game, int count)
@@ -118,7 +215,7 @@ public static class LayoutScreens
 
     static AbilityRandomizer? Picker() => EngineObject.FindObjectOfType<AbilityRandomizer>();
 
-    static LayoutScreen InMatch(string name, Action<GameTestHost> open, double settle = 1.5) => new(name, open, settle, Match: true);
+    static LayoutScreen InMatch(string name, Action<GameTestHost> open, double settle = 1.5, Func<GameObject?>? front = null) => new(name, open, settle, Match: true, Front: front);
 
     /// <summary>A confirmation kind with arguments of the kind a player meets (a locked tank, a rival's name, an hour).</summary>
     static LayoutScreen Confirmation(ConfirmationType kind) => new(kind + " confirmation", _ => MenuController.GetMenu<GenericConfirmationPopup>()!

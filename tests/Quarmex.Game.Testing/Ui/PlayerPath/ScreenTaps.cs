@@ -6,7 +6,7 @@ using Quarmex.Game.Ui.Framework;
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
 /// <summary>The screen as a player sees it: what is drawn where, and taps on it through the input layer.</summary>
-sealed class ScreenTaps(HeadlessHost host, SimulatedInput input)
+public sealed class ScreenTaps(HeadlessHost host, SimulatedInput input)
 {
     public static IEnumerable<Transform> Below(Transform t)
     {

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Quarmex.Desktop.DevScenes;
+using Quarmex.Engine;
+using Quarmex.Engine.UI;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
+using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Ui.Boot;
+using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
+
+namespace Quarmex.Game.Tests.Ui.PlayerPath;
+
+/// <summary>
+/// The ways out and on, by pointer alone, for a new and a returning player: the quest menu closed by its button and
+/// by a tap beside it, the skins and the driver left by the top bar's exit; and the garage's boss button, which offline
+/// says the server cannot be reached and, with the server's boss event, opens the boss garage whose Play runs the
+/// boss with nothing of the garage drawn.
+/// </summary>
+public sealed class WayOutWalkTests : IDisposable
+{
+    readonly string folder = GameTestHost.NewDataFolder();
+
+    public void Dispose()
+    {
+        BackendManager.Responder = null;
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_screen_entered_is_left_by_pointer_and_the_boss_run_hides_the_garage(bool returning)
+    {
+        if (returning) PlayerSession.VisitOnce(folder);
+        using (var offline = new PlayerSession(folder))
+        {
+            offline.BootToLobby(newProfile: !returning);
+            offline.LeaveTheQuestsByPointer();
+            offline.LeaveTheCustomisationByPointer();
+            offline.TheBossButtonNeedsTheServer();
+        }
+        using var online = new PlayerSession(folder);
+        BackendManager.Responder = new CannedBackend().BossTurmoilEvent();
+        online.BootToLobby(newProfile: false);
+        online.TapAwayTheGreetings();
+        online.PlayTheBossRunFromTheGarage();
+    }
+}
+
+sealed partial class PlayerSession
+{
+    /// <summary>A returning player's earlier session: a new profile's start-up as far as the lobby, saved.</summary>
+    public static void VisitOnce(string folder)
+    {
+        using var before = new PlayerSession(folder);
+        before.BootToLobby(newProfile: true);
+        TankPrefs.Save();
+    }
+
+    /// <summary>A tap on the screen at a point, through the input layer.</summary>
+    void TapAt(Vector2 point)
+    {
+        input.MouseDown(point);
+        Host.RunFrames(2);
+        input.MouseUp();
+        Host.RunFrames(2);
+    }
+
+    void OpenQuests()
+    {
+        Tap(Find(MainMenu.instance!, "Quests"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<QuestMenu>()), "the Quests button did not open the quest menu");
+        Host.RunFrames(15);
+    }
+
+    /// <summary>The quest menu closes on its close button, and on a tap beside its panel.</summary>
+    public void LeaveTheQuestsByPointer()
+    {
+        OpenQuests();
+        Tap(Find(QuestMenu.instance!, "Close"));
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<QuestMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "the quest menu's close button did not close it");
+        Host.RunFrames(10);
+
+        OpenQuests();
+        var panel = RectTransform.For(Find(QuestMenu.instance!, "Popup")).ScreenRect;
+        var beside = new Vector2((panel.XMin) / 2f, panel.Center.Y);
+        Assert.True(beside.X > 2f, "the quest menu's panel leaves no room beside it");
+        TapAt(beside);
+        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<QuestMenu>() && MenuController.IsMenuOnTop<MainMenu>()), "a tap beside the quest menu did not close it");
+        Host.RunFrames(10);
+    }
+
+    /// <summary>The garage's skins and driver buttons open the customisation; the top bar's exit leaves it for the garage.</summary>
+    public void LeaveTheCustomisationByPointer()
+    {
+        Tap(Find(MainMenu.instance!, "Garage"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
+        Host.RunFrames(20);
+        var garage = GarageMenu.instance!;
+        foreach (var button in new[] { garage.customizeTankMenuButton!, garage.customizeDriverMenuButton! })
+        {
+            Tap(button.GameObject);
+            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<CustomizeMenu>()), $"'{button.GameObject.Name}' did not open the customisation");
+            Host.RunFrames(15);
+            Tap(Find(CustomizeMenu.instance!, "Exit"));
+            Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>() && !MenuController.IsMenuActive<CustomizeMenu>()), "the exit button did not leave the customisation");
+            Host.RunFrames(15);
+        }
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
+        Host.RunFrames(10);
+    }
+
+    /// <summary>Offline the boss button asks the server for the boss event, and the connection error tells it cannot be reached.</summary>
+    public void TheBossButtonNeedsTheServer()
+    {
+        Tap(Find(MainMenu.instance!, "Garage"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
+        Host.RunFrames(20);
+        Tap(GarageMenu.instance!.bossGarageButton!.GameObject);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>()), "offline, the boss button did not say the server cannot be reached");
+        Assert.False(MenuController.IsMenuActive<BossGarageMenu>(), "offline, the boss garage opened without its event");
+        Host.RunFrames(15);
+        Tap(Find(ConnectionErrorPopup.instance!, "Ok"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the connection error did not give the garage back");
+        Host.RunFrames(10);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
+        Host.RunFrames(10);
+    }
+
+    /// <summary>
+    /// With the server's boss event: Garage, Bosses, a ticket bought, Play. The boss run starts as the boss event's
+    /// match, and nothing of the garage (its panel, its hall, its models) is drawn over or under it.
+    /// </summary>
+    public void PlayTheBossRunFromTheGarage()
+    {
+        Tap(Find(MainMenu.instance!, "Garage"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
+        Host.RunFrames(20);
+        var garageMenu = GarageMenu.instance!;
+        Tap(garageMenu.bossGarageButton!.GameObject);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BossGarageMenu>()),
+            $"the boss button did not open the boss garage ({MenuController.instance!.visibleMenus[^1].gameObject.Name} on top, event {BackendManager.eventDataFetched}/{PlayerDataManager.CurrentEventMode})");
+        Host.RunFrames(20);
+        var boss = BossGarageMenu.instance!;
+        if (PlayerDataManager.GetEventTicketCount() < 1)
+        {
+            Tap(boss.buyButton!.GameObject);
+            Assert.True(RunFor(2f, () => PlayerDataManager.GetEventTicketCount() > 0), "the run ticket was not bought");
+            Host.RunFrames(10);
+        }
+        Tap(Find(boss, "Play"));
+        Assert.True(RunFor(60f, () => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop } && !LoadingScreen.IsLoading), "the boss run did not start");
+        Assert.True(PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil), "the boss garage's Play started another mode");
+        Host.RunFrames(2 * FramesPerSecond);
+        // Whatever of the garage still stands (the menu scene may have made way for the match) draws nothing.
+        var garage = EngineObject.FindObjectsOfType<GarageMenu>(true).Select(g => g.GameObject).ToList();
+        if (garageMenu.IsAlive() && !garage.Contains(garageMenu.GameObject)) garage.Add(garageMenu.GameObject);
+        if (MenuController.instance is { } c)
+        {
+            if (c.garagemenuBG.IsAlive()) garage.Add(c.garagemenuBG!);
+            if (c.menuTankContainer.IsAlive()) garage.Add(c.menuTankContainer!.GameObject);
+        }
+        var drawn = LayoutCheck.Drawn(garage);
+        Assert.True(drawn.Count == 0, "the garage shows with the boss run:\n" + string.Join('\n', drawn.Take(10)));
+        Assert.DoesNotContain(Localization.Get("GarageBosses"), TextsOnScreen());
+    }
+}
