@@ -57,6 +57,9 @@ public interface IMatchScreens
     /// <summary>Readies the prompts the bonus scores fly in (the kill streaks' among them).</summary>
     void CreateBonusScorePromptObjects() { }
 
+    /// <summary>A daily tournament match begins: the HUD's score follows the match's continuously growing score.</summary>
+    void StartContinuousScoring(TankGame game) { }
+
     /// <summary>The chest progress the results screen and then the lobby show for the match just ended.</summary>
     void SetChestProgression(int amount) { }
 }

@@ -52,7 +52,11 @@ public sealed partial class TankGame
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;
         var v = Variables.instance;
-        if (mode == GameMode.DailyEvent) streakHandler = Modes.StreakHandler.ForMatch(this);
+        if (mode == GameMode.DailyEvent)
+        {
+            streakHandler = Modes.StreakHandler.ForMatch(this);
+            Screens?.StartContinuousScoring(this);
+        }
 
         // 3. Versus ground length.
         var groundLengthMultiplier = 1f;
