@@ -77,6 +77,9 @@ public interface IMatchHud
     /// <summary>Bonus time for the level timer.</summary>
     void AddToTimeRemainingInLevel(float timeAmount);
 
+    /// <summary>The added seconds rise and fade from a place in the world.</summary>
+    void ShowAddedTimePrompt(float timeAmount, System.Numerics.Vector3 at) { }
+
     /// <summary>Moves a boss's health onto the HUD's boss bar; false when the HUD has none.</summary>
     bool ShowOnBossBar(Damageable boss);
 
