@@ -373,6 +373,41 @@ public class BoosterUseTests
         Assert.False(icon.IsAlive());
     }
 
+    // A shell that strikes the crate bursts it: the glow and twinkle go out, the lock and lid fly off it, stars burst
+    // out before the coins; the wreck lets everything through.
+    [Fact]
+    public void A_shell_bursts_the_crate_its_lock_and_lid_fly_off_and_stars_come_out_before_the_coins()
+    {
+        using var rig = new Rig(BoosterGameplayType.None);
+        var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
+        ground.AddComponent<EdgeCollider2D>().Points = [new Vector2(-200f, MatchFixture.Ground), new Vector2(200f, MatchFixture.Ground)];
+        var crate = rig.Game.SpawnRewardCrate()!;
+        rig.Host.RunFor(2.0); // it falls onto the ground, glowing
+        Assert.InRange(crate.Transform.Position.Y, MatchFixture.Ground + 0.5f, MatchFixture.Ground + 0.7f);
+        Assert.True(crate.glowEffect!.ActiveSelf && crate.sparkleEffect!.ActiveSelf);
+        var lid = crate.lidCollider!.Transform;
+        var lockPart = crate.lockCollider!.Transform;
+
+        var player = rig.Tank;
+        player.BulletDef = new BulletDefinition { type = BulletType.Cannon, speed = 30f, damageRange = 2f, bulletGravityScale = 0f };
+        player.turretMarker = player.Transform;
+        player.Transform.Position = new Vector3(crate.Transform.Position.X - 6f, crate.Transform.Position.Y, 0f);
+        player.ShootCannon();
+        Assert.True(rig.Host.RunUntil(() => !crate.canOpen, 120), "the shell did not burst the crate");
+
+        Assert.False(crate.glowEffect.ActiveSelf || crate.sparkleEffect.ActiveSelf);
+        Assert.NotSame(crate.Transform, lid.Parent);
+        Assert.NotSame(crate.Transform, lockPart.Parent);
+        var lidAt = lid.Position;
+        rig.Host.RunFor(0.3);
+        Assert.True(lid.Position.Y > lidAt.Y, "the lid did not fly up");
+        Assert.False(crate.OpenFx!.ActiveSelf);
+        rig.Host.RunFor(0.3);
+        Assert.True(crate.OpenFx.ActiveSelf);
+        Assert.False(crate.bodyCollider!.Enabled);
+        Assert.Equal(1, crate.currentHealth);
+    }
+
     [Fact]
     public void A_zero_hit_bursts_the_crate_into_twenty_coins_and_two_gems_that_the_player_collects()
     {
