@@ -354,6 +354,37 @@ public class BoosterUseTests
         Assert.Equal(shownAfter, mine.BodyShown);
     }
 
+    // The rapid-reload icon's ring turns clockwise once a second while its shell stays upright; the double-damage
+    // icon is a badge of another colour with two shells and nothing turning.
+    [Fact]
+    public void The_rapid_reload_icons_ring_turns_once_a_second_and_the_double_damage_icon_looks_its_own()
+    {
+        using var rig = new Rig(BoosterGameplayType.RapidReload, 30f);
+        rig.Press();
+        rig.Host.RunFrame();
+        var reload = rig.Tank.GetComponentsInChildren<BoostIcon>().Single();
+        var ring = reload.iconBG!;
+        float Turn() => ring.LocalRotation.ToEulerAngles().Z;
+        static float Between(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
+        var start = Turn();
+        rig.Host.RunFor(0.25);
+        Assert.InRange(Between(start, Turn()), -92f, -88f); // a quarter turn clockwise
+        rig.Host.RunFor(0.75);
+        Assert.InRange(Between(start, Turn()), -2f, 2f);   // the whole turn
+        Assert.Equal(Quaternion.Identity, reload.iconFG!.Rotation);
+
+        rig.Tank.Booster = new Booster { type = BoosterGameplayType.DoubleDamage, minValue = 8f, maxValue = 8f };
+        rig.Tank.boosterAvailable = true;
+        rig.Tank.boosterInUse = false;
+        rig.Press();
+        rig.Host.RunFrame();
+        var damage = rig.Tank.GetComponentsInChildren<BoostIcon>().Single(i => i != reload);
+        Assert.Null(damage.iconBG);
+        Sprite? Badge(BoostIcon icon) => icon.hudIcon!.Transform.Find("Badge")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite;
+        Assert.NotSame(Badge(reload), Badge(damage));
+        Assert.Equal(2, damage.hudIcon!.GetComponentsInChildren<SpriteRenderer>().Count(s => s.GameObject.Name.StartsWith("Shell", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_boost_icon_of_eight_seconds_fades_from_seven_and_a_half_and_goes_at_eight_and_a_half_then_its_pack_at_nine()
     {
