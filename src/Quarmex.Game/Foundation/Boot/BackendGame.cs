@@ -102,6 +102,7 @@ sealed class BackendGame : IBackendGame
     public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;
     public int TimeZoneHours => PlayerDataManager.GetTimeZone();
     public void SetNextVarniteAdTime(DateTime time) => PlayerDataManager.SetNextVarniteAdTime(time);
+    public void WatchedVarniteAd() => TankAnalytics.WatchedVarniteAd();
     public void LatestAppVersionFetched(int version) => PlayerDataManager.LatestAppVersionFetched(version);
     public void SetLanguageAddedToPlayerCollection() => PlayerDataManager.SetLanguageAddedToPlayerCollection(true);
     public string LanguageCode => Engine.Localization.CurrentLanguageCode;

@@ -424,10 +424,17 @@ public sealed partial class GarageMenu
         PlayerDataManager.SaveToCloudOnNextInterval = true;
     }
 
+    /// <summary>
+    /// An upgrade that brought a tank to its top level: the first tank so maxed, the last of the tanks below legendary
+    /// (when this one is one of them) and the last of all are reported.
+    /// </summary>
     static void TankUpgraded_CheckAnalytics(Tank tank)
     {
         if (!PlayerDataManager.IsTankFullyUpgraded(tank)) return;
-        if (PlayerDataManager.AreAllTanksMaxed()) TankAnalytics.TankMaxedAll(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays());
+        int sessions = PlayerDataManager.GetSessionCount(), days = PlayerDataManager.GetTotalPlayedDays();
+        if (Variables.instance.tanks.Count(PlayerDataManager.IsTankFullyUpgraded) == 1) TankAnalytics.TankMaxedFirst(sessions, days, tank.type);
+        if (tank.rarity != Rarity.Legendary && PlayerDataManager.AreAllNonLegendaryTanksMaxed()) TankAnalytics.TankMaxedAllNonLegendary(sessions, days);
+        if (PlayerDataManager.AreAllTanksMaxed()) TankAnalytics.TankMaxedAll(sessions, days);
     }
 
     static void ShowShortfall(CurrencyType currency, int shortfall, string source) =>

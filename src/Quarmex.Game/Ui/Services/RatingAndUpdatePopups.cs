@@ -182,6 +182,7 @@ public sealed class VersionUpdatePopup : MenuBase<VersionUpdatePopup>
 
     IEnumerator LinkRoutine()
     {
+        Quarmex.Game.Services.TankAnalytics.VersionUpdatePopupLinkClicked();
         MenuController.backButtonOverrideAction = holdKeys;
         MenuController.topExitButtonOverrideAction = holdKeys;
         updateLinkText?.GameObject.SetActive(false);
