@@ -47,10 +47,10 @@ public sealed partial class GarageMenu
         prevTankButton = Arrow(c, "Prev Tank", "<", Anchor.Left, PanelWidth + 60, PrevTank);
         nextTankButton = Arrow(c, "Next Tank", ">", Anchor.Right, -40, NextTank);
 
-        // Right column: tank grid and boss garage above, the customise buttons, booster and Play below.
+        // Right column: the tank grid above, the customise buttons, booster and Play below. (The boss event's
+        // garage opens from the event menu's Play, not from here.)
         var side = c.Child("Side Buttons", Anchor.TopRight, -40, -170, 300, 300);
         tankGridButton = side.Button("Tank Grid", term: "GarageTanks", onClick: OpenTankGrid, color: UIStyle.Info, anchor: Anchor.Top, y: 0, width: 300, height: 110, textSize: 40).Get<Button>();
-        bossGarageButton = side.Button("Boss Garage", term: "GarageBosses", onClick: OpenBossGarage, color: UIStyle.Mythic, anchor: Anchor.Top, y: -130, width: 300, height: 110, textSize: 40).Get<Button>();
 
         var bottom = c.Child("Bottom Buttons", Anchor.BottomRight, -40, 40, 1100, 170);
         playButton = bottom.Button("Play", term: "Play", onClick: TryPlay, color: UIStyle.Go, anchor: Anchor.Right, x: 0, width: 420, height: 170, textSize: 84).Get<Button>();
@@ -75,7 +75,7 @@ public sealed partial class GarageMenu
         customizeMenuDriverAlertIcon = Mark(driver, "Driver Alert", "!", UIStyle.Danger);
         customizeMenuDriverAlertIcon.SetActive(false);
 
-        RegisterQuestButtons((customizeTankMenuButton, OpenTankCustomize), (customizeDriverMenuButton, OpenDriverCustomize), (bossGarageButton, OpenBossGarage));
+        RegisterQuestButtons((customizeTankMenuButton, OpenTankCustomize), (customizeDriverMenuButton, OpenDriverCustomize));
 
         // Covers every control while an upgrade show runs.
         var blocker = c.Image("All Buttons Blocker", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, raycastTarget: true);

@@ -56,7 +56,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     public Material? flashMaterial = UIGlintShader.CreateMaterial("Flash");
     public ScrollRect? tankScrollRect;
     public Button? playButton, nextTankButton, prevTankButton, unlockButton, openBoosterPopupButton;
-    public Button? customizeTankMenuButton, customizeDriverMenuButton, tankGridButton, bossGarageButton;
+    public Button? customizeTankMenuButton, customizeDriverMenuButton, tankGridButton;
     public GameObject? garageContainer, lockedContainer, allButtonsBlocker;
     public GameObject? customizeMenuTankAlertIcon, customizeMenuDriverAlertIcon;
     public GameObject? garageBoosterNewAvailableIcon, garageBoosterUpgradeAvailableIcon, noBoosterText;
@@ -593,8 +593,6 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     void OpenBoosterPopup() => MenuController.ShowMenu<BoosterPopup>(true);
 
     void OpenTankGrid() => MenuController.ShowMenu<TankSelectionGridPopup>(true);
-
-    void OpenBossGarage() => MenuController.ShowMenu<BossGarageMenu>(true);
 
     // ---- play ----
 

@@ -202,8 +202,8 @@ sealed partial class PlayerSession : IDisposable
     /// The garage's popups as the player reaches them. The booster button opens the booster popup for the tank
     /// shown; a tile tapped there becomes the tank's booster, on the garage's booster button and mounted on its
     /// model; a player with the cards and coins upgrades it with the coin button. The tank-grid button opens the
-    /// grid, and a tapped tank brings the garage back at that tank. The boss garage opens from its button. The back
-    /// key leaves each one and, at the end, the garage.
+    /// grid, and a tapped tank brings the garage back at that tank. The back key leaves each one and, at the end,
+    /// the garage.
     /// </summary>
     public void UseTheGaragePopups(bool canUpgrade)
     {
@@ -264,13 +264,6 @@ sealed partial class PlayerSession : IDisposable
         Tap(garage.prevTankButton!.GameObject);
         Assert.True(RunFor(2f, () => garage.tankIndex == 0), "the previous-tank arrow did not step back");
         Host.RunFrames(20);
-
-        Tap(garage.bossGarageButton!.GameObject);
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BossGarageMenu>()), "the boss-garage button did not open the boss garage");
-        Host.RunFrames(10);
-        input.Tap(Key.Escape);
-        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<BossGarageMenu>() && MenuController.IsMenuOnTop<GarageMenu>()), "the back key did not leave the boss garage");
-        Host.RunFrames(10);
 
         input.Tap(Key.Escape);
         Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
