@@ -48,9 +48,9 @@ public static class MatchScenes
             Log.Warning($"match: there is no game mode '{name}'; starting Classic");
             mode = GameMode.Classic;
         }
-        else if (!GameModes.IsBuilt(mode))
+        else if (mode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander or GameMode.Event or GameMode.DailyEvent)
         {
-            Log.Warning($"match: the {mode} match is not built yet (only {string.Join(", ", GameModes.Built)} plays from start to end); starting it as far as it goes");
+            Log.Warning($"match: the {mode} match plays by a server record, which only the canned servers of its own developer scene give; starting it as far as it goes");
         }
         if (mode == GameMode.Journey) return (mode, JourneyLevelOf(options.Level ?? 1));
         var level = options.Level ?? 0;
