@@ -36,7 +36,7 @@ public static class MatchScenes
     /// <summary>
     /// The mode and level of the command line (the program's path first, as the runtime hands it over): an unknown
     /// mode falls back to Classic and a level past the last one to the last, each with a warning; a mode whose match
-    /// is not built yet starts as far as it goes, with a warning that says so.
+    /// plays by a server record starts as far as it goes without one, with a warning that says so.
     /// </summary>
     public static (GameMode mode, int level) ReadOptions(string[] commandLine, int levelCount)
     {
