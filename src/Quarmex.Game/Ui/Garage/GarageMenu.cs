@@ -54,6 +54,12 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     public Camera? garageCamera;
     public Material? flashMaterial = UIGlintShader.CreateMaterial("Flash");
+
+    /// <summary>The material the flashed stat elements get back after the glint (none: the plain UI material).</summary>
+    public Material? defaultStatsMaterial;
+
+    /// <summary>The stat elements flashed once after an upgrade (Part 12.101's stats animation, step 3).</summary>
+    public Image[] elementsToFlashUponUpgrade = [];
     public ScrollRect? tankScrollRect;
     public Button? playButton, nextTankButton, prevTankButton, unlockButton, openBoosterPopupButton;
     public Button? customizeTankMenuButton, customizeDriverMenuButton, tankGridButton;
@@ -441,6 +447,14 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     IEnumerator CameraMove(Vector3 from, Vector3 to, float time)
     {
+        // The camera gets a keeper of its rest pose the first time it moves, which puts it back whenever it is switched on.
+        if (garageCamera != null && garageCamera.GetComponent<RestoreDefaultForGameobjects>() == null)
+        {
+            var keeper = garageCamera.GameObject.AddComponent<RestoreDefaultForGameobjects>();
+            keeper.SetDefaults();
+            keeper.restoresDefaultsOnEnable = true;
+            yield return null;
+        }
         for (var elapsed = 0f; elapsed < time; elapsed += Time.DeltaTime)
         {
             if (garageCamera != null) garageCamera.Transform.Position = Vector3.Lerp(from, to, Math.Clamp(elapsed / time, 0f, 1f));
