@@ -137,7 +137,8 @@ sealed class BackendGame : IBackendGame
     {
         var events = EventManager.instance;
         if (events == null) return;
-        events.TankUnlockedEvent += _ => handler();
+        // The unlock without a tank (raised by the card unlock and by the garage's unlock confirmation), as Part 1.105 lists.
+        events.UnlockTankEvent += () => handler();
         events.UpgradeTankEvent += () => handler();
         events.UpgradeBoosterEvent += () => handler();
     }
