@@ -235,7 +235,7 @@ public partial class Vehicle
         if (pulse != null)
         {
             pulse.Transform.LocalPosition = Vector3.Zero;
-            if (pulse.GetComponent<Ui.Framework.InwardPulseEffect>() is { } inward) inward.defaultScale = new Vector2(20f, 20f);
+            if (pulse.GetComponent<Foundation.InwardPulseEffect>() is { } inward) inward.defaultScale = new Vector2(20f, 20f);
         }
         yield return new WaitForSeconds(1f);
         var step = new WaitForFixedUpdate();

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;

@@ -110,7 +110,7 @@ public static class BulletLooks
                 var pulse = go.AddComponent<SpriteRenderer>();
                 pulse.Sprite = magnetRing ??= ShapeSprites.Circle(0.5f, new Color(0.45f, 0.8f, 1f, 0.12f), new Color(0.6f, 0.9f, 1f, 0.85f), 0.025f, 48);
                 pulse.SortingOrder = 55;
-                go.AddComponent<Ui.Framework.InwardPulseEffect>();
+                go.AddComponent<Foundation.InwardPulseEffect>();
                 break;
             default:
                 Explosion(go, k == EffectKind.HitGround);

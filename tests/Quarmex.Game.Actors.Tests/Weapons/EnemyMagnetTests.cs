@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Tests.Match;
-using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 

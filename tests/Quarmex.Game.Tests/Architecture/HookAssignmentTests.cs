@@ -114,42 +114,8 @@ public sealed partial class HookAssignmentTests
     }
 
     /// <summary>The code of every source file under src (build output left out), without line comments.</summary>
-    static List<string> SourceFiles()
-    {
-        var src = Path.Combine(RepositoryRoot(), "src");
-        var files = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
-        {
-            var parts = Path.GetRelativePath(src, file).Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
-            if (parts.Contains("obj") || parts.Contains("bin")) continue;
-            files.Add(string.Join('\n', File.ReadLines(file).Select(CodeOf)));
-        }
-        return files;
-    }
-
-    /// <summary>The line without its line comment; a "//" inside a string or character literal is code.</summary>
-    static string CodeOf(string line)
-    {
-        char? quote = null;
-        for (var i = 0; i < line.Length; i++)
-        {
-            var c = line[i];
-            if (quote != null)
-            {
-                if (c == '\\') i++;
-                else if (c == quote) quote = null;
-            }
-            else if (c is '"' or '\'') quote = c;
-            else if (c == '/' && i + 1 < line.Length && line[i + 1] == '/') return line[..i];
-        }
-        return line;
-    }
-
-    static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Quarmex.sln"))) dir = dir.Parent;
-        Assert.True(dir != null, "the repository root (with Quarmex.sln) is not above " + AppContext.BaseDirectory);
-        return dir.FullName;
-    }
+    static List<string> SourceFiles() =>
+        SourceScan.SourceFiles(Path.Combine(SourceScan.RepositoryRoot(), "src"))
+            .Select(file => string.Join('\n', File.ReadLines(file).Select(SourceScan.CodeOf)))
+            .ToList();
 }
