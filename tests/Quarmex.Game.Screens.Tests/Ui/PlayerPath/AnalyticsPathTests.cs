@@ -5,7 +5,7 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
 /// <summary>
 /// The analytics a player leaves, read from the game's analytics file: a new profile's first run (the tutorial over
-/// Journey level 1 and its results), then a Classic match lost to its end.
+/// Journey level 1 and its results), then a Classic match lost to its end, then the next Journey level lost.
 /// </summary>
 public sealed class AnalyticsPathTests : IDisposable
 {
@@ -39,9 +39,9 @@ public sealed class AnalyticsPathTests : IDisposable
 
     // The first run: the privacy agreement, the tutorial's Journey level 1 from its start to its results, the
     // first-level milestones; then a Classic match lost to its end: its start, the revive offer declined, the run's
-    // stage, value and end, and the match's end.
+    // stage, value and end, and the match's end; then a Journey level lost: its start and failure and the match's end.
     [Fact]
-    public void The_first_run_and_a_classic_match_leave_the_events_of_their_tutorial_levels_and_match_ends()
+    public void The_first_run_a_classic_match_and_a_journey_level_leave_the_events_of_their_starts_and_ends()
     {
         using var session = new PlayerSession(folder);
         session.PlayTheFirstRun();
@@ -72,5 +72,17 @@ public sealed class AnalyticsPathTests : IDisposable
         Has(classic, "pve_classic", ("stage", "0"));
         Has(classic, "game_end_classic", ("tank", "cobra"), ("result", "loss"));
         Assert.Equal("game_end_classic", classic.Last(e => e.name.StartsWith("game_", StringComparison.Ordinal)).name);
+
+        // The marker stands on level 2 after the first run.
+        Assert.Equal(2, session.PlayAJourneyLevelAndLose());
+        const string level = "2";
+        var journey = Events().Skip(firstRun.Count + classic.Count).ToList();
+        Has(journey, "game_start_journey", ("tank", "cobra"));
+        Has(journey, "journey_level_started", ("worldNumber", "0"), ("levelNumber", level));
+        Has(journey, "revive_shown", ("game_mode", "journey"));
+        Has(journey, "revive_declined", ("game_mode", "journey"));
+        Has(journey, "journey_level_failed", ("worldNumber", "0"), ("levelNumber", level));
+        Has(journey, "game_end_journey", ("tank", "cobra"), ("result", "loss"));
+        Assert.DoesNotContain(journey, e => e.name == "journey_level_completed");
     }
 }
