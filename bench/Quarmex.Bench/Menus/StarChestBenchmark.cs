@@ -65,7 +65,7 @@ public class StarChestBenchmark
     {
         var chest = StartFlight(host);
         var flights = AnimatedCurrencyController.instance!;
-        var ticks = chest.mainMenuChest!.progressText!.HapticPulses;
+        var ticks = chest.mainMenuChest!.progressText!.currentCount;
         int frames = 0, peak = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
@@ -77,7 +77,7 @@ public class StarChestBenchmark
         }
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (chest.mainMenuChest.progressText.HapticPulses - ticks != Stars) throw new InvalidOperationException($"not every star landed: {chest.mainMenuChest.progressText.HapticPulses - ticks} after {frames} frames, {chest.StarsSent} sent, {flights.animatedCurrenciesInFlight.Count} in the air");
+        if (chest.mainMenuChest.progressText.currentCount - ticks != Stars) throw new InvalidOperationException($"not every star landed: {chest.mainMenuChest.progressText.currentCount - ticks} after {frames} frames, {chest.StarsSent} sent, {flights.animatedCurrenciesInFlight.Count} in the air");
         return (frames, sw.Elapsed.TotalMilliseconds, bytes, peak);
     }
 

@@ -59,7 +59,7 @@ public static class BoostersScene
         {
             var x = p.Transform.Position.X + 6f;
             var crate = Quarmex.Game.Weapons.Pickups.CoreRewardCrate.Make(game.Transform, new Vector3(x, game.GetGroundHeight(x, true) + 0.6f, 0f));
-            crate.Invoke(() => crate.DealDamage(0f, null, p, null, null, null), 0.5f);
+            crate.Invoke(() => crate.DealDamage(0f, null, p, null, null, null), 1.5f);
         }
 
         void NextKind()

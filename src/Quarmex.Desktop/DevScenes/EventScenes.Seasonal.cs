@@ -13,7 +13,8 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scene "seasonal": the lobby with the server clock synced and the remote settings naming a season
 /// (`--season NAME`, Halloween by default) through the canned backend; the season flags are set from it and the
 /// seasonal popup opens over the lobby, dressed for the season; with `--variant collectible` the garage
-/// collectible's coin popup opens instead. Nothing is written to disk.
+/// collectible's coin popup opens instead, with `--variant lobby` none (the lobby in its season's dress: the
+/// garland, and at Easter the egg). Nothing is written to disk.
 /// </summary>
 public static partial class EventScenes
 {
@@ -30,12 +31,13 @@ public static partial class EventScenes
         var director = new GameObject("Seasonal Director").AddComponent<SeasonalDirector>();
         director.season = season;
         director.collectible = string.Equals(options?.Variant, "collectible", StringComparison.OrdinalIgnoreCase);
+        director.lobbyOnly = string.Equals(options?.Variant, "lobby", StringComparison.OrdinalIgnoreCase);
     });
 
     sealed class SeasonalDirector : Behaviour
     {
         internal SeasonalHoliday season;
-        internal bool collectible;
+        internal bool collectible, lobbyOnly;
         int step;
 
         protected override void Update()
@@ -56,6 +58,14 @@ public static partial class EventScenes
                 case 1:
                     if (!BackendManager.ServerTimeSynced || !BackendManager.RemoteSettingsFetched || !MenuController.IsMenuOnTop<MainMenu>()) return;
                     RemoteManager.UpdateSeasonActiveStates();
+                    if (lobbyOnly)
+                    {
+                        // The lobby is entered again to put up its season's dress.
+                        MenuController.ShowMenu<QuitDialogPopup>(true);
+                        MenuController.HideMenu<QuitDialogPopup>(true, true);
+                        Enabled = false;
+                        break;
+                    }
                     PlayerDataManager.SetShowSeasonPopup(true);
                     if (collectible) MenuController.ShowMenu<SeasonalCollectiblePopup>(true);
                     else MenuController.ShowMenu<SeasonalRewardsPopup>(true);

@@ -39,7 +39,7 @@ public static class MatchScenes
     /// <summary>
     /// The mode and level of the command line (the program's path first, as the runtime hands it over): an unknown
     /// mode falls back to Classic and a level past the last one to the last, each with a warning; a mode whose match
-    /// is not built yet starts as far as it goes, with a warning that says so.
+    /// plays by a server record starts as far as it goes without one, with a warning that says so.
     /// </summary>
     public static (GameMode mode, int level) ReadOptions(string[] commandLine, int levelCount)
     {
@@ -51,9 +51,9 @@ public static class MatchScenes
             Log.Warning($"match: there is no game mode '{name}'; starting Classic");
             mode = GameMode.Classic;
         }
-        else if (!GameModes.IsBuilt(mode))
+        else if (mode is GameMode.Arena or GameMode.Arena2v2 or GameMode.Commander or GameMode.Event or GameMode.DailyEvent)
         {
-            Log.Warning($"match: the {mode} match is not built yet (only {string.Join(", ", GameModes.Built)} plays from start to end); starting it as far as it goes");
+            Log.Warning($"match: the {mode} match plays by a server record, which only the canned servers of its own developer scene give; starting it as far as it goes");
         }
         // The level defaults to 0 in every mode; the campaign has no level 0, so Journey says which level it starts.
         if (mode == GameMode.Journey) return (mode, JourneyLevelOf(options.Level ?? 0));

@@ -84,7 +84,7 @@ public static class SplineTerrainScene
         return pts;
     }
 
-    /// <summary>Sprites for the test material's keys (plain bands; the terrain meshes do not draw them yet).</summary>
+    /// <summary>Sprites for the test material's keys: plain colour bands.</summary>
     public static void RegisterTestSprites()
     {
         (string key, string color)[] keys =

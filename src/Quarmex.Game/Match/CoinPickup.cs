@@ -5,7 +5,8 @@ namespace Quarmex.Game.Match;
 
 /// <summary>
 /// A coin lying on the ground: the player's tank picks it up by driving over it (within <see cref="PickupRadius"/>),
-/// which adds it to the match's coins. The coin with its pick-up flight and sound comes with the coin work.
+/// which adds it to the match's coins; the coin bursts into stars where it lay and the HUD flies it, with its sound,
+/// to the coin counter.
 /// </summary>
 public sealed class CoinPickup : Behaviour
 {
@@ -36,6 +37,19 @@ public sealed class CoinPickup : Behaviour
         // Counted for the results and credited to the player's saved coins, like every coin of the match.
         game.AddCoins(value, false, false);
         TankGame.ReportCoinsCollected(value, b);
-        Destroy(GameObject);
+        Taken(this, Foundation.Data.ParticleLooks.PickupCoin);
+    }
+
+    /// <summary>How long a taken pickup's burst of stars lasts before its object goes.</summary>
+    public const float BurstSeconds = 0.8f;
+
+    /// <summary>A taken coin or gem: its picture goes at once, a puff of stars plays where it lay, then the object goes.</summary>
+    internal static void Taken(Behaviour pickup, string burstLook)
+    {
+        pickup.Enabled = false;
+        if (pickup.GetComponent<SpriteRenderer>() is { } picture) picture.Enabled = false;
+        var burst = Foundation.Data.ParticleLooks.Add(pickup.GameObject, burstLook, Vehicles.TankBuilder.Texture);
+        burst.Play();
+        Destroy(pickup.GameObject, BurstSeconds);
     }
 }

@@ -3,7 +3,10 @@ using Quarmex.Engine;
 
 namespace Quarmex.Game.Match;
 
-/// <summary>A gem lying on the ground: the player's tank picks it up by driving over it, which adds it to the match's gems.</summary>
+/// <summary>
+/// A gem lying on the ground: the player's tank picks it up by driving over it, which adds it to the match's gems; it
+/// bursts into stars and the HUD flies it to the gem counter.
+/// </summary>
 public sealed class GemPickup : Behaviour
 {
     public int value = 1;
@@ -32,6 +35,6 @@ public sealed class GemPickup : Behaviour
         if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > CoinPickup.PickupRadius * CoinPickup.PickupRadius) return;
         game.AddGems(value, false);
         TankGame.ReportGemsCollected(value, b);
-        Destroy(GameObject);
+        CoinPickup.Taken(this, Foundation.Data.ParticleLooks.PickupGem);
     }
 }

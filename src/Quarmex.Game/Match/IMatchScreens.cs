@@ -57,6 +57,9 @@ public interface IMatchScreens
     /// <summary>Readies the prompts the bonus scores fly in (the kill streaks' among them).</summary>
     void CreateBonusScorePromptObjects() { }
 
+    /// <summary>A daily tournament match begins: the HUD's score follows the match's continuously growing score.</summary>
+    void StartContinuousScoring(TankGame game) { }
+
     /// <summary>The chest progress the results screen and then the lobby show for the match just ended.</summary>
     void SetChestProgression(int amount) { }
 }
@@ -73,6 +76,9 @@ public interface IMatchHud
 
     /// <summary>Bonus time for the level timer.</summary>
     void AddToTimeRemainingInLevel(float timeAmount);
+
+    /// <summary>The added seconds rise and fade from a place in the world.</summary>
+    void ShowAddedTimePrompt(float timeAmount, System.Numerics.Vector3 at) { }
 
     /// <summary>Moves a boss's health onto the HUD's boss bar; false when the HUD has none.</summary>
     bool ShowOnBossBar(Damageable boss);

@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -95,6 +96,16 @@ public sealed partial class TankGame
         else
         {
             type = record?.index ?? PickRandomBoss(lastBoss);
+            // During the tutorial the first-time player meets the tutorial's own boss.
+            if (!PlayerDataManager.IsTutorialComplete())
+            {
+                if (PlayerDataManager.IsFirstTimeUser)
+                {
+                    type = EnemyVariables.instance.firstLevelBossIndex;
+                    TankAnalytics.FirstLevelBossStarted();
+                }
+                else TankAnalytics.SecondLevelBossStarted();
+            }
             MusicManager.SetToBossMusic();
         }
         if ((uint)type >= (uint)catalogue.Count)

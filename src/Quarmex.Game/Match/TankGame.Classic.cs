@@ -62,12 +62,14 @@ public sealed partial class TankGame
     {
         var mode = PlayerDataManager.selectedGameMode;
         var classic = mode == GameMode.Classic;
+        var startTime = Time.CurrentTime;
         while (true)
         {
             // 1. The run is over.
             if (!Running)
             {
                 if (classic) BankChestPoints(mode);
+                ReportRunEnd(classic, Time.CurrentTime - startTime);
                 if (!quitFromPauseMenu)
                 {
                     if (playerTankContainer is TankContainer && playerTank != null) EventManager.OnMatchCompletedWithTank(playerTank.type);
@@ -108,6 +110,26 @@ public sealed partial class TankGame
             // 4. Next frame, or the end of the stage.
             if (Running) yield return null;
             else yield return EndLevel();
+        }
+    }
+
+    /// <summary>The analytics of a finished Classic or Boss Rush run: its stages, length, coins and revive.</summary>
+    void ReportRunEnd(bool classic, float length)
+    {
+        var tank = PlayerDataManager.GetSelectedTank();
+        var type = tank?.type ?? 0;
+        var level = tank != null ? PlayerDataManager.GetTankUpgradeLevel(tank) : 0;
+        int sessions = PlayerDataManager.GetSessionCount(), days = PlayerDataManager.GetTotalPlayedDays();
+        if (classic)
+        {
+            TankAnalytics.SurvivalLevelStageValue(SelectedLevel, stagesCleared, length, coinsGotten);
+            TankAnalytics.SurvivalMatchEnd(SelectedLevel, stagesCleared, type, level, revivedAtStage, sessions, days);
+            TankAnalytics.ClassicRunEnded(stagesCleared);
+        }
+        else
+        {
+            TankAnalytics.BossRushEnd(type, level, revivedAtStage, sessions, days, stagesCleared);
+            TankAnalytics.BossRushRunEnded(bossRushKillCount);
         }
     }
 
@@ -246,6 +268,11 @@ public sealed partial class TankGame
 
         RemovePlayerControllers();
         DestroyVehicle(tank, DeathForceFactor(tank.currentHealth), false);
+        if (!PlayerDataManager.IsTutorialComplete())
+        {
+            if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelDied(anyReviveUsed);
+            else TankAnalytics.SecondLevelDied(anyReviveUsed);
+        }
 
         if (tank.abilities.freeRevives == 1)
         {
@@ -367,8 +394,13 @@ public sealed partial class TankGame
         levelExited = true;
         playEndTime = Time.CurrentTime;
         Physics2D.Gravity = new Vector2(0f, Variables.instance.gravity);
-        if (PlayerDead(playerTankContainer) && Camera.Main is { } cam)
-            AudioMap.PlayClipAt("ownTankDestroyed", cam.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        TankAnalytics.ReportGameSessionLength(playEndTime - playStartTime);
+        if (PlayerDead(playerTankContainer))
+        {
+            var killer = playerTankContainer!.LastDamageDealer is { } dealer && dealer.IsAlive() ? dealer.GameObject.Name : "";
+            TankAnalytics.PlayerGotKilled(killer, playerTank?.name ?? "", SelectedLevelData()?.name ?? "", stagesCleared, score, coinsGotten);
+            if (Camera.Main is { } cam) AudioMap.PlayClipAt("ownTankDestroyed", cam.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        }
 
         var xpBefore = PlayerDataManager.GetXP() - score;
         var lid = GetLeaderboardID();
@@ -379,6 +411,11 @@ public sealed partial class TankGame
         LastMatchEnd = result;
         OnMatchExit?.Invoke(this, result);
         KinoaManager.instance.ClassicGameEnded(bossDefeated, SelectedLevelData()?.name ?? "", stagesCleared, coinsGotten, score);
+        if (bossDefeated && !PlayerDataManager.IsTutorialComplete())
+        {
+            if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelBossDefeated();
+            else TankAnalytics.SecondLevelBossDefeated();
+        }
     }
 
     /// <summary>Set by <see cref="ExitLevel"/>; cleared when a match starts.</summary>

@@ -173,7 +173,7 @@ public sealed partial class TankGame
         DestroyVehicle(v, DeathForceFactor(v.currentHealth), true);
     }
 
-    /// <summary>What a kill leaves at the enemy's place: the ability level-up packs come with the level-up work.</summary>
+    /// <summary>What a kill leaves at the enemy's place: an ability level-up pack, when the mode hands one out.</summary>
     void EnemyKilledAt(Enemy enemy, float x)
     {
         if (!gameModeLogic.ShouldSpawnAbilityPackage()) return;

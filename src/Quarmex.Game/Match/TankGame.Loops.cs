@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
@@ -126,8 +127,8 @@ public sealed partial class TankGame
 
     // ---- physics step and late step ----
 
-    /// <summary>The 60-frames quality setting; off until the quality settings offer it.</summary>
-    static bool Fps60Setting => false;
+    /// <summary>The 60-frames quality setting: with it on the camera follows every physics step and every frame.</summary>
+    static bool Fps60Setting => Manager<QualityManager>.IsInitialized && Manager<QualityManager>.instance is { fps60: true };
 
     protected override void FixedUpdate()
     {

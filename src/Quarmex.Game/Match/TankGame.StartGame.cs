@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
@@ -52,7 +53,11 @@ public sealed partial class TankGame
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;
         var v = Variables.instance;
-        if (mode == GameMode.DailyEvent) streakHandler = Modes.StreakHandler.ForMatch(this);
+        if (mode == GameMode.DailyEvent)
+        {
+            streakHandler = Modes.StreakHandler.ForMatch(this);
+            Screens?.StartContinuousScoring(this);
+        }
 
         // 3. Versus ground length.
         var groundLengthMultiplier = 1f;
@@ -234,7 +239,11 @@ public sealed partial class TankGame
         // 14. Starting abilities: the mode's given ones, or the start-of-match level-ups.
         yield return StartingAbilitiesRoutine();
 
-        // 15. The core loop of the mode.
+        // 15. The match start is reported, then the core loop of the mode.
+        var startTank = PlayerDataManager.GetSelectedTank();
+        var startBooster = startTank != null ? PlayerDataManager.GetSelectedBooster(startTank) : null;
+        var eventModeName = mode == GameMode.Event ? PlayerDataManager.CurrentEventMode.ToString() : "";
+        ReportMatchStart(mode, eventModeName, startTank, startBooster);
         matchStartTime = Time.CurrentTime;
         Result = MatchResult.Tie;
         startPhase = StartPhase.CoreLoop;
@@ -275,6 +284,7 @@ public sealed partial class TankGame
         // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
         if (save) SaveAtMatchEnd();
         if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
+        ReportMatchEnd(mode, eventModeName, startTank, startBooster, turmoil || commander);
         if (mode == GameMode.Event)
         {
             PlayerDataManager.ArenaMatchData = null;
@@ -285,6 +295,30 @@ public sealed partial class TankGame
         else if (commander) PlayerDataManager.CommanderMatchData = null;
         startPhase = StartPhase.Ended;
     }
+
+    /// <summary>The stage a match report names: the stages cleared in Adventure, Boss Rush and Classic, else -1.</summary>
+    int ReportedStage(GameMode mode) => mode is GameMode.Adventure or GameMode.BossRush or GameMode.Classic ? stagesCleared : -1;
+
+    string ThemeName => theme.IsAlive() ? theme!.GameObject.Name : "";
+
+    void ReportMatchStart(GameMode mode, string eventMode, Tank? tank, Booster? booster)
+    {
+        var level = tank != null ? PlayerDataManager.GetTankUpgradeLevel(tank) : 0;
+        BackendManager.LogServerAnalyticsGameStartEvent(mode.ToString(), eventMode, tank?.name ?? "", level, ReportedStage(mode), ThemeName);
+        TankAnalytics.GameStart(mode, tank?.type ?? 0, level, booster?.type ?? BoosterGameplayType.None, BoosterLevel(tank, booster));
+    }
+
+    /// <summary>The match's end: the analytics of the tank and booster it started with, the tank's play count, the server's log.</summary>
+    void ReportMatchEnd(GameMode mode, string eventMode, Tank? tank, Booster? booster, bool countsNoGame)
+    {
+        var level = tank != null ? PlayerDataManager.GetTankUpgradeLevel(tank) : 0;
+        TankAnalytics.GameEnd(mode, tank?.type ?? 0, level, booster?.type ?? BoosterGameplayType.None, BoosterLevel(tank, booster), Result);
+        if (!countsNoGame && playerTank != null) PlayerDataManager.GamePlayed(playerTank.id);
+        BackendManager.LogServerAnalyticsGameEndEvent(mode.ToString(), eventMode, tank?.name ?? "", level, Result.ToString(), ReportedStage(mode), ThemeName);
+    }
+
+    static int BoosterLevel(Tank? tank, Booster? booster) =>
+        tank != null && booster != null ? PlayerDataManager.GetBoosterLevel(tank, booster.type) : 0;
 
     /// <summary>
     /// The opponent's tank type of a lost match: the 1v1 opponent's; in 2v2 the highest-rarity tank among the entries

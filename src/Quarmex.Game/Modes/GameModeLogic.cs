@@ -430,7 +430,9 @@ public class GameModeLogic : IGameMode
     /// <summary>Bonus time: added to the HUD's level timer while the HUD is up.</summary>
     public virtual void AddTimeToTimer(float timeToAdd, Vector3 promtStartPosition)
     {
-        if (TankGame.Screens?.Hud is { IsActiveAndEnabled: true } hud) hud.AddToTimeRemainingInLevel(timeToAdd);
+        if (TankGame.Screens?.Hud is not { IsActiveAndEnabled: true } hud) return;
+        hud.AddToTimeRemainingInLevel(timeToAdd);
+        hud.ShowAddedTimePrompt(timeToAdd, promtStartPosition);
     }
 
     public virtual int GetCurrentStage(bool latestProgress) => 0;

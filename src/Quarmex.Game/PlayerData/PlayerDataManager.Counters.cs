@@ -6,7 +6,7 @@ namespace Quarmex.Game.PlayerData;
 
 // Play counters, prompt state and device facts. Here: what the start-up uses (the tutorial stage, the free Boss
 // Rush, the time zone and the device model), the push token, the language flag and the old Titan score; the
-// other counters come with the counters work.
+// play counts and prompt counters are in PlayerDataManager.PlayCounts and PlayerDataManager.Prompts.
 public sealed partial class PlayerDataManager
 {
     const string IsNextBossRushFreeKey = SaveKeys.IsNextBossRushFree;

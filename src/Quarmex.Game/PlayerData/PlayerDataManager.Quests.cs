@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Services;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.PlayerData;
@@ -336,6 +337,8 @@ public sealed partial class PlayerDataManager
     /// <summary>Marks a chain batch done (an index outside the text writes nothing), tells the feature gates and clears the claimed quests.</summary>
     public static void SetQuestChainDone(int index)
     {
+        TankAnalytics.QuestChainCompleted(index);
+        KinoaManager.instance.QuestChainDone(index);
         var chain = GetQuestChain();
         if (index >= 0 && index < chain.Length)
         {

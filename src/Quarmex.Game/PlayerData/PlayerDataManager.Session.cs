@@ -158,8 +158,9 @@ public sealed partial class PlayerDataManager
 
     public static bool SelectedGameModeHasDriverPhysics => !IsSelectedEventMode(EventMode.BossTurmoil) && selectedGameMode != GameMode.Commander;
 
-    /// <summary>A distance-scored daily tournament; the device holds no daily event data, so false.</summary>
-    public static bool SelectedGameModeHasAirTimeBonus => false;
+    /// <summary>A daily tournament whose rules score by distance: a long jump earns a bonus there.</summary>
+    public static bool SelectedGameModeHasAirTimeBonus =>
+        selectedGameMode == GameMode.DailyEvent && BackendManager.dailyEvent?.ruleSet?.scoreType == ScoreType.Distance;
 
     public static bool SelectedGameModeHasHazards => selectedGameMode == GameMode.Adventure;
 

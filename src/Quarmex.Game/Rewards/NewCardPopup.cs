@@ -72,7 +72,7 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         if (openGarageOnDisable)
         {
             openGarageOnDisable = false;
-            InfoPopup.ShowScreenOrInfo<Ui.Garage.GarageMenu>("Garage");
+            MenuController.ShowMenu<Ui.Garage.GarageMenu>(true);
         }
         MenuController.backButtonOverrideAction = null;
     }

@@ -5,6 +5,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
@@ -254,17 +255,94 @@ public sealed class QuestElement : Behaviour
         return stars;
     }
 
-    /// <summary>Where a quest under way is done: the shop, the garage, or the lobby's play button.</summary>
+    /// <summary>
+    /// Where a quest under way is done: the lobby on its mode's tab (scrolled to the mode), the shop at the section
+    /// to buy in, the garage, the reward calendar, the mailbox, the profile or the driver's customisation; the quest
+    /// menu closes after.
+    /// </summary>
     public void Go()
     {
         if (quest == null) return;
+        TankAnalytics.QuestAddAnalyticByEventName("quest_element_pressed");
         quest.lastProgressOrInteractionAt = Quarmex.Game.Foundation.GameClock.Now;
+        GoToQuestLocation(quest);
+        MenuController.HideMenu<QuestMenu>();
+    }
+
+    static void GoToQuestLocation(Quest quest)
+    {
         switch (quest.slot)
         {
-            case QuestSlotType.Shop: InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop"); break;
-            case QuestSlotType.Tank or QuestSlotType.Booster: InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage"); break;
-            default: MenuController.HideMenu<QuestMenu>(); break;
+            case QuestSlotType.Tank or QuestSlotType.Booster or QuestSlotType.Activity:
+                GoToActivity(quest);
+                break;
+            case QuestSlotType.Shop:
+                OpenShopAt(ShopMenu.Section.DailyOffers);
+                break;
+            case QuestSlotType.PvE or QuestSlotType.PvP or QuestSlotType.BossRush or QuestSlotType.Event:
+                PlayerDataManager.selectedGameMode = quest.gameModeType;
+                OpenLobbyOn(MenuController.GameModeToMenu(quest.gameModeType));
+                UIModuleManager.FindExisting<MainMenuModular>()?.ScrollToGameMode(quest.gameModeType);
+                break;
         }
+    }
+
+    static void GoToActivity(Quest quest)
+    {
+        switch (quest.delegateType)
+        {
+            case DelegateType.WinMatch or DelegateType.CompleteMatch:
+                OpenLobbyOn(MenuController.GameModeToMenu(quest.gameModeType));
+                break;
+            case DelegateType.ConstructTanksCommander:
+                OpenLobbyOn(GameModeMenu.Versus);
+                break;
+            case DelegateType.ShopOpenFreeChest:
+                OpenShopAt(ShopMenu.Section.Free);
+                break;
+            case DelegateType.TouchdownScoreGoals or DelegateType.DominationCaptureFlags or DelegateType.BeTheBossClearWaves:
+                OpenLobbyOn(GameModeMenu.Event);
+                break;
+            case DelegateType.ChainUpgradeTank or DelegateType.ChainUpgradeBooster or DelegateType.ChainUnlockTank:
+                MenuController.HideMenu<MainMenu>();
+                MenuController.ShowMenu<GarageMenu>();
+                break;
+            case DelegateType.ChainClaimDaily:
+                MenuController.ShowMenu<RewardCalendarPopup>();
+                MenuController.HideMenu<MainMenu>();
+                break;
+            case DelegateType.ChainPurchaseTimedOffer:
+                OpenShopAt(ShopMenu.Section.DailyOffers);
+                break;
+            case DelegateType.ChainVisitDriverCustomize:
+                PlayerDataManager.selectedGameMode = GameMode.Journey;
+                MenuController.HideMenu<MainMenu>();
+                if (MenuController.GetMenu<GarageMenu>() is { } garage) garage.skipGaragePopups = true;
+                MenuController.ShowMenu<GarageMenu>();
+                CustomizeMenu.Open(driverSection: true, fromMainMenu: true);
+                break;
+            case DelegateType.ChainClaimWelcomeReward:
+                MenuController.ShowMenu<Social.Mailbox.MailboxPopup>();
+                MenuController.HideMenu<MainMenu>();
+                break;
+            case DelegateType.ChainChangeName:
+                MenuController.ShowMenu<Social.Profiles.LocalPlayerProfilePopup>();
+                MenuController.HideMenu<MainMenu>();
+                break;
+        }
+    }
+
+    static void OpenLobbyOn(GameModeMenu tab)
+    {
+        MenuController.ShowMenu<MainMenu>();
+        MainMenu.instance?.SelectMenu(tab);
+    }
+
+    static void OpenShopAt(ShopMenu.Section section)
+    {
+        MenuController.HideMenu<MainMenu>();
+        MenuController.ShowMenu<ShopMenu>();
+        MenuController.GetMenu<ShopMenu>()?.ScrollToSectionFromTopDelayed(section, 0f);
     }
 
     void Build()

@@ -160,6 +160,24 @@ public sealed class QuestManager : Manager<QuestManager>
 
     public static void ProcessQuestAnalytics(Quest quest)
     {
+        var chain = QuestSystem.instance.questChain;
+        for (var b = 0; b < chain.Length; b++)
+        {
+            var at = Array.IndexOf(chain[b].quests, quest);
+            if (at < 0) continue;
+            TankAnalytics.QuestChainQuestCompleted(b, at);
+            return;
+        }
+        if (quest.delegateType == DelegateType.CompleteMatchWithTank)
+        {
+            TankAnalytics.QuestCompletedMatchWithTank(quest.tankType, PlayerDataManager.GetTankUpgradeLevel(quest.tankType));
+            return;
+        }
+        if (quest.delegateType == DelegateType.UseBooster)
+        {
+            TankAnalytics.QuestBoosterUsed(quest.boosterType);
+            return;
+        }
         var name = quest.delegateType switch
         {
             DelegateType.DefeatEnemiesPvE => "quest_defeat_enemies_pve",

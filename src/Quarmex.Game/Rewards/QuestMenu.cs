@@ -6,6 +6,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.PlayerData.QuestSystem;
 
@@ -220,7 +221,12 @@ public sealed class QuestMenu : MenuBase<QuestMenu>
         PlayerDataManager.ResetQuestChestProgression();
         currentChestProgression = 0;
         bool chain = !PlayerDataManager.HasCompletedQuestChain();
-        if (chain)
+        if (!chain)
+        {
+            TankAnalytics.QuestAddAnalyticByEventName("quests_all_completed");
+            if (QuestManager.questBatchStartTime >= 0) TankAnalytics.QuestsCompletedInTheSameSession((float)(Time.TimeDouble - QuestManager.questBatchStartTime));
+        }
+        else
         {
             PlayerDataManager.SetQuestChainDone(PlayerDataManager.GetQuestChainIndex());
             // The chain's welcome gift comes as a mail: asked for when batch 5 opens (offline it stays unsent).

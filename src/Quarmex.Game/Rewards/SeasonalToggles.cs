@@ -59,8 +59,8 @@ public sealed class SeasonalSpriteAsset : Behaviour
     /// <summary>Finds the scene sprite an entry names; the tank sprites by default.</summary>
     public Func<string, Sprite?> findSprite = TankSprites.Get;
 
-    /// <summary>Finds the interface sprite an entry names; without one the image keeps its sprite.</summary>
-    public Func<string, UISprite?>? findUISprite;
+    /// <summary>Finds the interface sprite an entry names (the named interface sprites by default); without one the image keeps its sprite.</summary>
+    public Func<string, UISprite?>? findUISprite = Ui.Framework.NamedSprites.Get;
 
     protected override void OnEnable()
     {

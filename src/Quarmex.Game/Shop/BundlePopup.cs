@@ -39,6 +39,9 @@ public sealed class BundlePopup : MenuBase<BundlePopup>
     public Walker? kraken;
     public TankContainer? tc;
 
+    /// <summary>The shown tank body's size adjuster while the popup shows it at its in-popup scale.</summary>
+    public InstantResizer? resizedElement;
+
     RectTransform? window;
     UIBuilder? gemsRow, coinsRow;
     GameObject? shownHall;
@@ -186,6 +189,8 @@ public sealed class BundlePopup : MenuBase<BundlePopup>
         }
         showroom.EnableTankAtGarageIndexAndDisableRest(gIndex, true, false);
         tc = showroom.tanks[gIndex];
+        resizedElement = tc.GetComponent<InstantResizer>();
+        resizedElement?.SetScale();
         tc.garageShadow?.SetActive(false);
         if (tank.tankSkins.Length > 0) tc.SetSkin(tank.tankSkins[0], 0);
         tc.BulletTypeIndex = tankIndex;
@@ -237,6 +242,8 @@ public sealed class BundlePopup : MenuBase<BundlePopup>
     {
         if (demonstration is { IsDone: false }) StopRoutine(demonstration);
         demonstration = null;
+        resizedElement?.RevertScale();
+        resizedElement = null;
         var showroom = MenuController.instance?.menuTankContainer;
         showroom?.StopShootRoutines();
         var tank = Variables.instance.GetTank(tankId);

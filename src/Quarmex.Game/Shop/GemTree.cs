@@ -222,12 +222,8 @@ public sealed partial class GemTree : Behaviour
         if (MenuController.IsMenuOnTop<ShopMenu>()) return;
         ClearOverrides();
         claimButton?.OnClick.RemoveAllListeners();
-        // Days are counted on the server's clock: without it (the device's clock could be set forward) nothing is paid.
-        if (!BackendManager.ServerTimeSynced)
-        {
-            MenuController.ShowMenu<ConnectionErrorPopup>();
-            return;
-        }
+        // Days are counted on the server's clock, and on the device's while the server's was never known: the
+        // factory was paid for, so it pays its days offline too (a clock set forward only brings the days sooner).
         if (!PlayerDataManager.CanClaimGemTreeToday()) return;
         ToggleEffects(GemFactoryState.Opened);
         TransactionManager.StartNewTransaction(TransactionType.Shop, TransactionSubType.GemTree, "Day " + dayCount);

@@ -148,12 +148,14 @@ public sealed class GemTreeMainMenuButton : Behaviour
 
     /// <summary>
     /// The clock check: false when the device and server clocks agree, the server clock is synchronised and the
-    /// device is connected. Otherwise the button shows its connection-error state (a tap opens the error popup,
+    /// device is connected, and also while the server clock was never synchronised: a bought factory then counts its
+    /// days on the device's clock rather than never paying. Otherwise (a known server clock the device disagrees
+    /// with, or no connection to check it) the button shows its connection-error state (a tap opens the error popup,
     /// at once when clicked) and the routine restarts after a second.
     /// </summary>
     public bool InternetConnectionUnverified(bool clicked)
     {
-        if (ServerClockCheck.Agrees(true)) return false;
+        if (!BackendManager.ServerTimeSynced || ServerClockCheck.Agrees(true)) return false;
         ShowsConnectionError = true;
         StopWiggle();
         gemTreeClaimObject?.SetActive(false);

@@ -32,6 +32,7 @@ public sealed class DynamoBullet : Behaviour
     public void SetupBullet(Dynamo dynamo)
     {
         ownerDynamo = dynamo;
+        ReattachTrail();
         var s = dynamo.skinIndex;
         Ensure(ref allElectricityParticles, s, "Sparks", Color.ParseHex("#8fe8ff"));
         Ensure(ref allTriangles, s, "Triangles", Color.ParseHex("#ffe66b"));
@@ -82,6 +83,46 @@ public sealed class DynamoBullet : Behaviour
     }
 
     protected override void OnDisable() => StopAllRoutines();
+
+    /// <summary>How long a spent shell's triangles and sparks linger where its flight ended.</summary>
+    public const float TrailLingerSeconds = 2f;
+
+    /// <summary>
+    /// The shell's flight ended: its triangles and sparks leave it for the match (keeping their place) and stop
+    /// emitting, so that what they threw out fades where the shell ended instead of vanishing with it.
+    /// </summary>
+    public void DetachTrail(Transform match)
+    {
+        for (var i = 0; i < allTriangles.Length; i++)
+        {
+            Detach(allTriangles[i], match);
+            if (i < allElectricityParticles.Length) Detach(allElectricityParticles[i], match);
+        }
+    }
+
+    static void Detach(ParticleSystem? ps, Transform match)
+    {
+        if (!ps.IsAlive() || !ps.GameObject.ActiveSelf) return;
+        ps.Transform.SetParent(match, true);
+        ps.Stop();
+    }
+
+    /// <summary>Brings the triangles and sparks back onto the shell, under their skin's effect where it has one.</summary>
+    public void ReattachTrail()
+    {
+        for (var i = 0; i < allTriangles.Length; i++) Reattach(allTriangles[i], i);
+        for (var i = 0; i < allElectricityParticles.Length; i++) Reattach(allElectricityParticles[i], i);
+    }
+
+    void Reattach(ParticleSystem? ps, int i)
+    {
+        if (!ps.IsAlive()) return;
+        var home = i < allPFXs.Length && allPFXs[i].IsAlive() ? allPFXs[i]!.Transform : Transform;
+        if (ps.Transform.Parent == home) return;
+        ps.Transform.SetParent(home, false);
+        ps.Transform.LocalPosition = Vector3.Zero;
+        ps.Transform.LocalScale = Vector3.One;
+    }
 
     IEnumerator Sparkle(int s)
     {

@@ -6,6 +6,7 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -33,6 +34,8 @@ public class Flak : TankContainer
     public HingeJoint2D? turretHingeJoint;
     public JointAngleLimits2D straightBarrelHingeAngles, angledBarrelHingeAngles;
     public Transform? flakBarrel, straightBarrelReference, angledBarrelReference;
+    /// <summary>The body was built facing left: the barrel references are mirrored, their forward is their left.</summary>
+    public bool barrelReferencesMirrored;
     public GameObject? ammoHandle;
     public Transform? ammoHandleForwardPosition, ammoHandleRetractedPosition;
     public GameObject? ammoClip;
@@ -344,6 +347,84 @@ public class Flak : TankContainer
         if (flakBarrel.IsAlive() && end.IsAlive()) flakBarrel!.Rotation = end!.Rotation;
         CurrentHingeLimits = endLimits;
         reorientRoutine = null;
+    }
+
+    // ---- the computer driver's hit check ----
+
+    /// <summary>How long a steep-sweep hit keeps the computer driver wanting the steep barrel.</summary>
+    public const float PreferAngledSeconds = 4f;
+
+    static readonly RaycastHit2D[] aiHits = new RaycastHit2D[16];
+    static int maskTargetsOfRight = -1, maskTargetsOfLeft;
+    Routine? preferenceRoutine;
+
+    /// <summary>
+    /// Whether a burst from the straight barrel would reach the target: 1 on a flat ray, 2 on a lower one, 3 when it
+    /// would not, 0 while the last second of misses has not run out (the driver then predicts the shot itself). After a
+    /// second of misses from the straight barrel, a target reachable by steeper rays makes the driver want the steep barrel.
+    /// </summary>
+    public override int AI_AttackWillAffect(Damageable targetDamageable)
+    {
+        if (maskTargetsOfRight == -1)
+        {
+            maskTargetsOfRight = LayerMask.GetMask("PlayerTank");
+            maskTargetsOfLeft = LayerMask.GetMask("EnemyTankMain", "PlayerTankRight");
+        }
+        var reference = straightBarrelReference.IsAlive() ? straightBarrelReference! : Transform;
+        var right = respawnData != null && respawnData.team != AI.Team.Left;
+        var mask = right ? maskTargetsOfRight : maskTargetsOfLeft;
+        var side = right ? -1f : 1f;
+        var r = barrelReferencesMirrored ? -reference.Right : reference.Right;
+        var from = reference.Position;
+        var reach = 10f;
+        for (var i = 0; i <= 8; i++)
+        {
+            var a = -0.1f - 0.05f * i;
+            reach += -2f * a;
+            if (Hits(from, new Vector2(r.X + side * (1f + a), r.Y + a), reach, mask, targetDamageable))
+            {
+                ai_timeSinceLastLookup = 0f;
+                return a >= -0.25f ? 1 : 2;
+            }
+        }
+        ai_timeSinceLastLookup += Time.DeltaTime;
+        if (ai_timeSinceLastLookup < 1f) return 0;
+        ai_timeSinceLastLookup = 0f;
+        if (reorientRoutine != null || currentOrientation != FlakBarrelOrientation.Straight) return 3;
+        from = Transform.Position;
+        reach = 10f;
+        for (var i = 0; i <= 10; i++)
+        {
+            var s = 0.05f * i;
+            reach += 2f * s;
+            if (!Hits(from, new Vector2(r.X + side * (1f - s), r.Y + s), reach, mask, targetDamageable)) continue;
+            if (preferenceRoutine != null) StopRoutine(preferenceRoutine);
+            var p = StartRoutine(PreferAngled());
+            preferenceRoutine = p.IsDone ? null : p;
+            break;
+        }
+        return 3;
+    }
+
+    static bool Hits(Vector3 from, Vector2 direction, float reach, int mask, Damageable target)
+    {
+        var length = direction.Length();
+        direction = length < 0.00001f ? Vector2.Zero : direction / length;
+        var n = Physics2D.RaycastNonAlloc(new Vector2(from.X, from.Y), direction, aiHits, reach, mask);
+        for (var i = 0; i < n; i++)
+        {
+            var c = aiHits[i].Collider;
+            if (c != null && c.GetComponentInParent<Damageable>() == target) return true;
+        }
+        return false;
+    }
+
+    IEnumerator PreferAngled()
+    {
+        currentPreferredBarrelOrientation = FlakBarrelOrientation.Angled;
+        yield return new WaitForSeconds(PreferAngledSeconds);
+        currentPreferredBarrelOrientation = FlakBarrelOrientation.Straight;
+        preferenceRoutine = null;
     }
 
     /// <summary>In a match: once the pools hold the Flak's shells, 8 more shells and 64 shrapnel pieces over 2 s.</summary>

@@ -175,6 +175,7 @@ public static class RosterParts
         f.straightBarrelReference.LocalRotation = QuaternionMath.Euler(0f, 0f, spec.straightAngle * sx);
         f.angledBarrelReference = Part(turret, "BarrelAngled", pivotAt, layer).Transform;
         f.angledBarrelReference.LocalRotation = QuaternionMath.Euler(0f, 0f, spec.angledAngle * sx);
+        f.barrelReferencesMirrored = sx < 0f;
         f.straightBarrelHingeAngles = new Engine.Physics.JointAngleLimits2D(spec.straightLimits.X, spec.straightLimits.Y);
         f.angledBarrelHingeAngles = new Engine.Physics.JointAngleLimits2D(spec.angledLimits.X, spec.angledLimits.Y);
         f.CurrentHingeLimits = f.straightBarrelHingeAngles;

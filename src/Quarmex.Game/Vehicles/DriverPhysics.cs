@@ -326,7 +326,7 @@ public class DriverPhysics : Behaviour
         BlendTargets();
     }
 
-    // ---- jolts (kept for hits; nothing calls them yet) ----
+    // ---- jolts of the older component (no Part calls them: hits jolt the driver through DriverPhysicsNew) ----
 
     /// <summary>The jolt a hit of a bullet kind gives: none for flames, lightning and lasers.</summary>
     public static JoltSource JoltFor(BulletDefinition? damageSource) => damageSource?.type switch

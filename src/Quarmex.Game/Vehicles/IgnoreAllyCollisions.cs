@@ -19,17 +19,30 @@ public sealed class IgnoreAllyCollisions : Behaviour
         Lift();
         own.Clear();
         GameObject.GetComponentsInChildren(own, true);
+        var owner = c.owner;
+        if (c.shouldIgnoreSelf && owner.IsAlive()) Ignore(owner!);
+        if (c.shouldIgnoreOwnDrone && owner.IsAlive() && owner!.controlledDrone.IsAlive()) Ignore(owner.controlledDrone!);
         var game = TankGame.instance;
-        if (c.shouldIgnoreSelf && c.owner.IsAlive()) Ignore(c.owner);
         if (game == null) return;
-        if (c.leftTeam) foreach (var v in game.arenaAllies) if (v.IsAlive()) Ignore(v);
-        if (c.rightTeam) foreach (var v in game.arenaEnemies) if (v.IsAlive()) Ignore(v);
+        IgnoreTeam(game.arenaAllies, owner, c.leftTeam, c.leftTeamDrone);
+        IgnoreTeam(game.arenaEnemies, owner, c.rightTeam, c.rightTeamDrone);
     }
 
-    void Ignore(Vehicle v)
+    /// <summary>A side's tanks other than the owner, and the drone of each of them that has one (the owner's too).</summary>
+    void IgnoreTeam(List<Vehicle> team, Vehicle? owner, bool tanks, bool drones)
+    {
+        if (tanks)
+            foreach (var v in team)
+                if (v.IsAlive() && v != owner) Ignore(v);
+        if (drones)
+            foreach (var v in team)
+                if (v.IsAlive() && v.controlledDrone.IsAlive()) Ignore(v.controlledDrone!);
+    }
+
+    void Ignore(Component target)
     {
         other.Clear();
-        v.GameObject.GetComponentsInChildren(other, true);
+        target.GameObject.GetComponentsInChildren(other, true);
         foreach (var a in own)
             foreach (var b in other)
             {

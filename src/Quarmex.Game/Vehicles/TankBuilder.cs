@@ -92,7 +92,6 @@ public static class TankBuilder
     static TankTemplate StandIn(PlayerTankType type) => new()
     {
         tank = type,
-        standIn = true,
         hull = [new(-1.1f, -0.1f), new(1.1f, -0.1f), new(1.25f, 0.25f), new(0.9f, 0.55f), new(-1.0f, 0.55f), new(-1.2f, 0.25f)],
         turretPivot = new(-0.05f, 0.55f),
         wheels =
@@ -266,6 +265,7 @@ public static class TankBuilder
             j.Motor = new JointMotor2D(0f, w.driven ? t.motorTorque : 0f);
             joints[i] = j;
         }
+        if (t.swingArms) SwingArms(root, wheelSpecs, wheelRenderers, sx, layer, palette);
         container.wheelJoints = joints;
         container.wheels = wheelRenderers;
         container.wheelRadii = radii;
@@ -465,6 +465,32 @@ public static class TankBuilder
     }
 
     static ParticleSystem Smoke(GameObject at, bool top) => ParticleLooks.Add(at, top ? ParticleLooks.SmokeTop : ParticleLooks.Smoke, Texture);
+
+    /// <summary>
+    /// An arm from the hull to each road wheel's hub, pivoting on the hull on the tank's middle side of the wheel and
+    /// turned each frame to point at the wheel as it springs (drawn over the hull, under the wheel).
+    /// </summary>
+    static void SwingArms(GameObject root, TankTemplate.WheelSpec[] wheels, SpriteRenderer[] renderers, float sx, int layer, TankPalette palette)
+    {
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            if (w.kind != "road") continue;
+            var inward = w.x > 0f ? -1f : 1f;
+            var pivotAt = new Vector2((w.x + inward * SwingArmLength) * sx, w.y + SwingArmRise);
+            var pivot = Child(root, "SwingArm" + i, pivotAt, layer);
+            var hub = new Vector2(w.x * sx, w.y);
+            var length = Vector2.Distance(pivotAt, hub);
+            var arm = Child(pivot, "Arm", new Vector2(length * 0.5f, 0f), layer);
+            Renderer(arm, ShapeSprites.RoundedRect(length + 0.1f, 0.12f, 0.05f, palette.Metal, palette.Outline, 0.025f), 13);
+            var emulator = pivot.AddComponent<HingeJointVisualEmulator>();
+            emulator.operand_1 = renderers[i].Transform;
+            emulator.operand_2 = pivot.Transform;
+            emulator.Follow();
+        }
+    }
+
+    const float SwingArmLength = 0.55f, SwingArmRise = 0.18f;
 
     // ---- tree helpers ----
 

@@ -15,9 +15,6 @@ public sealed partial class TankTemplate
     /// <summary>The tank of the roster this record builds.</summary>
     [JsonRequired] public PlayerTankType tank;
 
-    /// <summary>A wheeled stand-in for a legged, flying or special body that has no builder of its own yet.</summary>
-    public bool standIn;
-
     public Color color = Color.ParseHex("#5f8f3e");
     public Color accent = Color.ParseHex("#e8c547");
     /// <summary>Wheel tyres and track plates.</summary>
@@ -53,6 +50,8 @@ public sealed partial class TankTemplate
     [JsonRequired] public WheelSpec[] wheels = [];
     /// <summary>Whether a track chain of plates runs around the wheels.</summary>
     public bool tracks = true;
+    /// <summary>Whether each road wheel hangs on a swing arm from the hull that follows it as the suspension works.</summary>
+    public bool swingArms;
 
     public float suspensionFrequency = 6f;
     public float suspensionDamping = 0.7f;

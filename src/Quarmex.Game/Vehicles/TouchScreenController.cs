@@ -401,11 +401,3 @@ public sealed class TouchScreenController : BaseController
         return p;
     }
 }
-
-/// <summary>The mythic tank's ultimate attack as the touch controls call it (the attack comes with the tank roster).</summary>
-static class MythicUltimateCall
-{
-    public static void AttemptUltimateAttack(this Immortal mythic)
-    {
-    }
-}

@@ -2,7 +2,7 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
 
-// The vehicle operations the ability assignment calls (the least the abilities need; the booster work completes the recharge chain).
+// The vehicle operation the ability assignment calls (the booster's recharge chain is in Vehicle.Boosters.cs).
 public partial class Vehicle
 {
     /// <summary>Heals by the Heal ability's change value in percent of the maximum health, up to the maximum, and shows the heal.</summary>

@@ -230,6 +230,13 @@ public partial class Vehicle
         int counter = 0;
         var ownPoint = groundMarkers.Length > 0 ? groundMarkers[0].bodyPart : null;
         int mask = LayerMask.GetMask("EnemyTankMain");
+        // The pulse rides on the vehicle, spanning the magnet's reach of 10, and plays when the magnet catches someone.
+        var pulse = MagneticPulse();
+        if (pulse != null)
+        {
+            pulse.Transform.LocalPosition = Vector3.Zero;
+            if (pulse.GetComponent<Foundation.InwardPulseEffect>() is { } inward) inward.defaultScale = new Vector2(20f, 20f);
+        }
         yield return new WaitForSeconds(1f);
         var step = new WaitForFixedUpdate();
         while (currentHealth > 0 && abilities.HasAbility(AbilityType.EnemyMagnet))
@@ -238,11 +245,15 @@ public partial class Vehicle
             {
                 var p = Transform.Position;
                 int n = Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 10f, found, mask);
+                bool added = false;
                 for (var i = 0; i < n; i++)
                 {
                     var v = found[i].GetComponentInParent<Vehicle>();
-                    if (v != null && !affected.Contains(v)) affected.Add(v);
+                    if (v == null || affected.Contains(v)) continue;
+                    affected.Add(v);
+                    added = true;
                 }
+                if (added && pulse.IsAlive() && !pulse.ActiveSelf) pulse.SetActive(true);
             }
             counter++;
             for (var i = affected.Count - 1; i >= 0; i--)

@@ -41,6 +41,7 @@ public partial class Vehicle
         var game = TankGame.instance;
         if (game != null && game.playerTankContainer == this)
         {
+            Services.TankAnalytics.BoosterUsed(booster.id);
             EventManager.OnBoosterUsed(booster.type);
             EventManager.OnAnyBoosterUsed();
             TankGame.ReportBoosterUsed();

@@ -395,7 +395,8 @@ public partial class Vehicle : Damageable
     public virtual void UsedRapidReload() { }
     public virtual void RapidReloadOver() { }
     public virtual void ApplyProjectileSkin(GameObject bullet) { }
-    public virtual bool AI_AttackWillAffect(Damageable targetDamageable) => false;
+    /// <summary>The weapon's own verdict for the computer driver: 0 none (it predicts the shot itself), 3 a miss, another value a hit.</summary>
+    public virtual int AI_AttackWillAffect(Damageable targetDamageable) => 0;
     public virtual void ExecuteVehicleSpecificShootSteps() { }
 
     // ---- creation, enable, start ----

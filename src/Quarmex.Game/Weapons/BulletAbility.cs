@@ -65,15 +65,6 @@ public sealed class BulletAbility : Behaviour
     /// <summary>Fixed speed of a shell sent on from a ricochet to its next target.</summary>
     public const float RicochetSpeed = 65f;
 
-    /// <summary>
-    /// Starts the burning of a vehicle hit by a flaming shell: (target, damage dealer, dealer's base). The vehicle's
-    /// fire damage over time plugs in here (set once at start-up; kept over engine resets); nothing burns while it is unset.
-    /// </summary>
-    public static Action<Vehicle, Vehicle?, RTSBase?>? DealFireDOT;
-
-    /// <summary>Number of vehicles set on fire by flaming shells (tests and the HUD's debug line read it).</summary>
-    public static int FiresStarted;
-
     bool waitingForFlight;
 
     static int layerGround = -2, layerPlayerTank, maskTeam0, maskTeam1;
@@ -84,7 +75,6 @@ public sealed class BulletAbility : Behaviour
         EngineLoop.ResetHooks += () =>
         {
             layerGround = -2;
-            FiresStarted = 0;
         };
     }
 
@@ -548,8 +538,7 @@ public sealed class BulletAbility : Behaviour
         var vehicle = target.GetComponent<Vehicle>();
         if (vehicle == null) return;
         var record = Record;
-        FiresStarted++;
-        DealFireDOT?.Invoke(vehicle, BulletManager.GetBulletOwner(record?.owner), record?.ownerBase);
+        vehicle.DealFireDOT(BulletManager.GetBulletOwner(record?.owner), record?.ownerBase);
     }
 
     /// <summary>Switches off collisions between every collider under the shell and every collider under d, recording the pairs.</summary>

@@ -15,18 +15,18 @@ public static class BulletLooks
     /// <summary>Name of the ring template of area damage.</summary>
     public const string DamageRangeRingName = "fxDamageRange";
 
-    public enum EffectKind { Shoot, HitGround, HitTank, Small, DoubleDamage }
+    public enum EffectKind { Shoot, HitGround, HitTank, Small, DoubleDamage, MagneticPulse }
 
     public const EffectKind SmallHitEffect = EffectKind.Small;
 
-    static Sprite? shell, rocket, flash, ring, wave;
+    static Sprite? shell, rocket, flash, ring, wave, magnetRing;
     static Texture2D? puff;
 
     static BulletLooks()
     {
         EngineLoop.ResetHooks += () =>
         {
-            shell = rocket = flash = ring = wave = null;
+            shell = rocket = flash = ring = wave = magnetRing = null;
             puff = null;
         };
     }
@@ -105,6 +105,13 @@ public static class BulletLooks
             case EffectKind.Small:
                 ParticleLooks.Add(go, ParticleLooks.SparksSmall, Texture);
                 break;
+            case EffectKind.MagneticPulse:
+                // A ring one unit across that the inward pulse shrinks from its reach to nothing.
+                var pulse = go.AddComponent<SpriteRenderer>();
+                pulse.Sprite = magnetRing ??= ShapeSprites.Circle(0.5f, new Color(0.45f, 0.8f, 1f, 0.12f), new Color(0.6f, 0.9f, 1f, 0.85f), 0.025f, 48);
+                pulse.SortingOrder = 55;
+                go.AddComponent<Foundation.InwardPulseEffect>();
+                break;
             default:
                 Explosion(go, k == EffectKind.HitGround);
                 break;
@@ -118,6 +125,7 @@ public static class BulletLooks
         if (name.Contains("Shoot", StringComparison.OrdinalIgnoreCase)) return EffectKind.Shoot;
         if (name.Contains("Ground", StringComparison.OrdinalIgnoreCase)) return EffectKind.HitGround;
         if (name.Contains("double", StringComparison.OrdinalIgnoreCase)) return EffectKind.DoubleDamage;
+        if (name.Contains("Magnetic", StringComparison.OrdinalIgnoreCase)) return EffectKind.MagneticPulse;
         if (name.Contains("MachineGun", StringComparison.OrdinalIgnoreCase) || name.Contains("Tracer", StringComparison.OrdinalIgnoreCase))
             return EffectKind.Small;
         return EffectKind.HitTank;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -275,7 +276,7 @@ public sealed partial class BulletManager : Behaviour
             ps?.Stop();
             var body = t.GetComponent<Rigidbody2D>();
             if (body != null) body.Simulated = false;
-            // The Dynamo's lingering triangle trail comes with the Dynamo tank.
+            if (t.GetComponent<Tanks.DynamoBullet>() is { } dynamo) StartRoutine(DetachTriangleTrail(dynamo));
         }
 
         if (set == null)
@@ -292,6 +293,14 @@ public sealed partial class BulletManager : Behaviour
             dueTime = Time.CurrentTime + MathF.Max(time, 0f),
             requestedFrame = Time.FrameCount,
         });
+    }
+
+    /// <summary>A Dynamo shell's triangles and sparks stay where its flight ended for a while, then go back onto it.</summary>
+    IEnumerator DetachTriangleTrail(Tanks.DynamoBullet bullet)
+    {
+        bullet.DetachTrail(TankGame.instance is { } game ? game.Transform : Transform);
+        yield return new WaitForSeconds(Tanks.DynamoBullet.TrailLingerSeconds);
+        if (bullet.IsAlive()) bullet.ReattachTrail();
     }
 
     /// <summary>The objects waiting in the pools now (a shot of each needs a record).</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -232,4 +234,69 @@ public sealed class ChonkFlakTests : BodyFixture
     }
 
     static float Angle(Transform t) => t.Rotation.ToEulerAngles().Z;
+
+    // ---- the computer driver's Flak ----
+
+    /// <summary>A versus match: the player (team Left) as a box on its layer at (px, py), a computer Flak (team Right) at 20.</summary>
+    (Flak flak, AIBehaviour driver, Vehicle player) VersusFlak()
+    {
+        PlayerDataManager.selectedGameMode = GameMode.Arena;
+        game.backBlockerContainer!.Position = new Vector3(-15f, 0f, 0f);
+        game.frontBlockerContainer!.Position = new Vector3(100f, 0f, 0f);
+        var (player, _) = Target("PlayerTank", 0f, Ground, 1000);
+        player.isLocalPlayer = true;
+        game.playerTankContainer = player;
+        var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
+        ground.AddComponent<Quarmex.Engine.Physics.EdgeCollider2D>().Points = [new Vector2(-200f, Ground), new Vector2(200f, Ground)];
+        var flak = Spawn<Flak>(PlayerTankType.Flak, 20f, facingLeft: true);
+        flak.respawnData = new Vehicle.RespawnData { team = AI.Team.Right };
+        flak.Stats = new TankProgression.Stats { health = 1000, damage = 30, reloadTime = 2f, specialReloadTime = 1f, maxSpeed = 2f };
+        flak.BulletDef = flak.thisTank!.bullet;
+        var ai = game.aiController;
+        ai.settings = new AISettings();
+        ai.Init();
+        ai.InitPlayers(new(AI.Team.Left, player, 0, false, null), [new(AI.Team.Right, flak, 0, false, null)]);
+        var driver = ai.aiBehaviours[0];
+        driver.randomStartTime = 0f;
+        driver.criticalDistance = 100f;
+        host.Host.RunFor(1.0); // the Flak settles on the ground
+        return (flak, driver, player);
+    }
+
+    void Drive(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 1.0 / 60.0)
+        {
+            host.Host.RunFrames(1);
+            game.aiController.Update(Time.DeltaTime);
+        }
+    }
+
+    // The straight barrel's low rays reach a target below it: the verdict is a hit at once. A target above them is
+    // out of the straight barrel's reach: no verdict for a second, then a miss, and the steeper rays from the tank find
+    // it, so the driver wants the steep barrel for 4 s and swings it there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_computer_Flak_judges_its_straight_reach_and_swings_steep_for_a_target_above_it(bool above)
+    {
+        var (flak, driver, player) = VersusFlak();
+        var barrel = flak.straightBarrelReference!.Position;
+        player.Transform.Position = new Vector3(barrel.X - (above ? 12f : 8f), barrel.Y + (above ? 2.5f : -1.6f), 0f);
+        host.Host.RunFrames(1);
+        if (!above)
+        {
+            Assert.Equal(2, flak.AI_AttackWillAffect(player));
+            Drive(2.0);
+            Assert.Equal(FlakBarrelOrientation.Straight, flak.currentOrientation);
+            return;
+        }
+        Assert.Equal(0, flak.AI_AttackWillAffect(player)); // no verdict before a second of misses
+        Drive(1.2);
+        Assert.Equal(FlakBarrelOrientation.Angled, flak.currentPreferredBarrelOrientation);
+        Drive(1.0);
+        Assert.Equal(FlakBarrelOrientation.Angled, flak.currentOrientation);
+        Drive(Flak.PreferAngledSeconds);
+        Assert.Equal(FlakBarrelOrientation.Straight, flak.currentPreferredBarrelOrientation);
+    }
 }

@@ -161,4 +161,28 @@ public sealed class DynamoTests : RosterFixture
         Assert.True(d.muzzleFlashEffect[2][0]!.GameObject.ActiveSelf);
         Assert.False(d.muzzleFlashEffect[3][0]!.GameObject.ActiveSelf);
     }
+
+    // A Dynamo shell that ends its flight leaves its triangles and sparks where it ended for two seconds, no longer
+    // emitting, and takes them back afterwards.
+    [Fact]
+    public void A_spent_shells_triangle_trail_lingers_where_it_ended_and_returns_two_seconds_later()
+    {
+        var d = MakeDynamo();
+        d.BulletDef = new BulletDefinition { type = BulletType.Cannon, speed = 12f, damageRange = 1f, bulletGravityScale = 1f };
+        d.turretMarker = d.Transform;
+        var shell = d.ShootCannon()!;
+        var trail = shell.GetComponent<DynamoBullet>()!;
+        var triangles = trail.allTriangles[d.skinIndex]!;
+        Assert.True(triangles.Transform.IsChildOf(shell.Transform));
+
+        Assert.True(host.Host.RunUntil(() => triangles.Transform.Parent == game.Transform, 300), "the spent shell kept its trail");
+        var endedAt = triangles.Transform.Position;
+        Assert.False(triangles.IsEmitting);
+        host.Host.RunFor(1.5);
+        Assert.Equal(endedAt, triangles.Transform.Position);
+        Assert.Same(game.Transform, triangles.Transform.Parent);
+        host.Host.RunFor(0.7);
+        Assert.True(triangles.Transform.IsChildOf(shell.Transform));
+        Assert.Equal(Vector3.Zero, triangles.Transform.LocalPosition);
+    }
 }

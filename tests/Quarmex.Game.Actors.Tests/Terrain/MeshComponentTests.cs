@@ -162,4 +162,25 @@ public sealed class MeshComponentTests : IDisposable
         terrain.Refresh(true);
         Assert.Same(Terrain2DBlock.WhiteTexture, terrain.fillMeshObject!.GetComponent<MeshRenderer>()!.GetPropertyBlock()!.GetTexture(Terrain2DBlock._MainTex));
     }
+
+    // A terrain asked to keep its meshes gives every piece it builds (strips, corners, fill) a serializer holding the
+    // piece's mesh and its render material; one not asked gives none.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_terrain_that_keeps_its_meshes_gives_every_built_piece_a_serializer(bool keep)
+    {
+        var road = TerrainFixture.Spline([new(0, 0, 0), new(6, 1, 0), new(12, 0, 0), new(18, 2, 0)], mode: Quarmex.Game.Terrain.Spline.ShapeTangentMode.Automatic);
+        var terrain = TerrainFixture.Terrain(road, TerrainData.Material("DemoRoad"));
+        terrain.serializeMeshes = keep;
+        terrain.Refresh(true);
+        var renderers = terrain.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(renderers.Length > 3);
+        foreach (var r in renderers)
+        {
+            var kept = r.GameObject.GetComponent<MeshSerializer>();
+            Assert.Equal(keep, kept != null);
+            if (kept != null) Assert.Same(r.SharedMaterial, kept.originalMaterial);
+        }
+    }
 }

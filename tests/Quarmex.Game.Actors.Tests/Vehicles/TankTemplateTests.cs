@@ -103,4 +103,32 @@ public sealed class TankTemplateTests : IDisposable
         Assert.True(t.Transform.Position.X > rest.X + 2f, $"{type} moved from {rest.X} to {t.Transform.Position.X}");
         Assert.InRange(t.Transform.Rotation.ToEulerAngles().Z, -30f, 390f);
     }
+
+    // The swing arm of a wheel without tracks turns to follow its wheel as the suspension drops it (the dune buggy's
+    // wheels on a drop, facing either way).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_swing_arm_follows_its_wheel_as_the_suspension_works(bool facingLeft)
+    {
+        var tank = Variables.instance.GetTank(PlayerTankType.Dune)!;
+        var body = TankBuilder.Spawn(tank, new Vector2(0f, 5f), facingLeft: facingLeft);
+        var arms = body.GetComponentsInChildren<HingeJointVisualEmulator>();
+        Assert.Equal(2, arms.Length);
+        foreach (var arm in arms)
+        {
+            var wheel = arm.operand_1!;
+            Assert.Contains(body.wheels, w => w!.Transform == wheel);
+            var before = arm.Transform.Right;
+            wheel.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
+            wheel.Position += new Vector3(0f, -0.3f, 0f);
+            host.RunFrame();
+            Assert.True(Vector3.Dot(before, arm.Transform.Right) < 0.99f);
+            var towards = Vector3.Normalize(wheel.Position - arm.Transform.Position);
+            Assert.Equal(towards.X, arm.Transform.Right.X, 3);
+            Assert.Equal(towards.Y, arm.Transform.Right.Y, 3);
+        }
+        Assert.Empty(TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Cobra)!, new Vector2(10f, 5f))
+            .GetComponentsInChildren<HingeJointVisualEmulator>()); // a tracked tank has none
+    }
 }

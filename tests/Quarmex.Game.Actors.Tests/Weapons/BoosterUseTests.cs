@@ -354,6 +354,37 @@ public class BoosterUseTests
         Assert.Equal(shownAfter, mine.BodyShown);
     }
 
+    // The rapid-reload icon's ring turns clockwise once a second while its shell stays upright; the double-damage
+    // icon is a badge of another colour with two shells and nothing turning.
+    [Fact]
+    public void The_rapid_reload_icons_ring_turns_once_a_second_and_the_double_damage_icon_looks_its_own()
+    {
+        using var rig = new Rig(BoosterGameplayType.RapidReload, 30f);
+        rig.Press();
+        rig.Host.RunFrame();
+        var reload = rig.Tank.GetComponentsInChildren<BoostIcon>().Single();
+        var ring = reload.iconBG!;
+        float Turn() => ring.LocalRotation.ToEulerAngles().Z;
+        static float Between(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
+        var start = Turn();
+        rig.Host.RunFor(0.25);
+        Assert.InRange(Between(start, Turn()), -92f, -88f); // a quarter turn clockwise
+        rig.Host.RunFor(0.75);
+        Assert.InRange(Between(start, Turn()), -2f, 2f);   // the whole turn
+        Assert.Equal(Quaternion.Identity, reload.iconFG!.Rotation);
+
+        rig.Tank.Booster = new Booster { type = BoosterGameplayType.DoubleDamage, minValue = 8f, maxValue = 8f };
+        rig.Tank.boosterAvailable = true;
+        rig.Tank.boosterInUse = false;
+        rig.Press();
+        rig.Host.RunFrame();
+        var damage = rig.Tank.GetComponentsInChildren<BoostIcon>().Single(i => i != reload);
+        Assert.Null(damage.iconBG);
+        Sprite? Badge(BoostIcon icon) => icon.hudIcon!.Transform.Find("Badge")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite;
+        Assert.NotSame(Badge(reload), Badge(damage));
+        Assert.Equal(2, damage.hudIcon!.GetComponentsInChildren<SpriteRenderer>().Count(s => s.GameObject.Name.StartsWith("Shell", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_boost_icon_of_eight_seconds_fades_from_seven_and_a_half_and_goes_at_eight_and_a_half_then_its_pack_at_nine()
     {
@@ -371,6 +402,41 @@ public class BoosterUseTests
         Assert.True(icon.IsAlive());
         rig.Host.RunFor(0.5); // 9.1 s
         Assert.False(icon.IsAlive());
+    }
+
+    // A shell that strikes the crate bursts it: the glow and twinkle go out, the lock and lid fly off it, stars burst
+    // out before the coins; the wreck lets everything through.
+    [Fact]
+    public void A_shell_bursts_the_crate_its_lock_and_lid_fly_off_and_stars_come_out_before_the_coins()
+    {
+        using var rig = new Rig(BoosterGameplayType.None);
+        var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
+        ground.AddComponent<EdgeCollider2D>().Points = [new Vector2(-200f, MatchFixture.Ground), new Vector2(200f, MatchFixture.Ground)];
+        var crate = rig.Game.SpawnRewardCrate()!;
+        rig.Host.RunFor(2.0); // it falls onto the ground, glowing
+        Assert.InRange(crate.Transform.Position.Y, MatchFixture.Ground + 0.5f, MatchFixture.Ground + 0.7f);
+        Assert.True(crate.glowEffect!.ActiveSelf && crate.sparkleEffect!.ActiveSelf);
+        var lid = crate.lidCollider!.Transform;
+        var lockPart = crate.lockCollider!.Transform;
+
+        var player = rig.Tank;
+        player.BulletDef = new BulletDefinition { type = BulletType.Cannon, speed = 30f, damageRange = 2f, bulletGravityScale = 0f };
+        player.turretMarker = player.Transform;
+        player.Transform.Position = new Vector3(crate.Transform.Position.X - 6f, crate.Transform.Position.Y, 0f);
+        player.ShootCannon();
+        Assert.True(rig.Host.RunUntil(() => !crate.canOpen, 120), "the shell did not burst the crate");
+
+        Assert.False(crate.glowEffect.ActiveSelf || crate.sparkleEffect.ActiveSelf);
+        Assert.NotSame(crate.Transform, lid.Parent);
+        Assert.NotSame(crate.Transform, lockPart.Parent);
+        var lidAt = lid.Position;
+        rig.Host.RunFor(0.3);
+        Assert.True(lid.Position.Y > lidAt.Y, "the lid did not fly up");
+        Assert.False(crate.OpenFx!.ActiveSelf);
+        rig.Host.RunFor(0.3);
+        Assert.True(crate.OpenFx.ActiveSelf);
+        Assert.False(crate.bodyCollider!.Enabled);
+        Assert.Equal(1, crate.currentHealth);
     }
 
     [Fact]

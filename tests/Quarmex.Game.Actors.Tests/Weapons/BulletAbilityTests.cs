@@ -23,6 +23,7 @@ public sealed class BulletAbilityTests : IDisposable
             AbilityTestCatalogue.Make(AbilityType.Pierce),
             AbilityTestCatalogue.Make(AbilityType.BouncyGround),
             AbilityTestCatalogue.Make(AbilityType.HomingBullet),
+            AbilityTestCatalogue.Make(AbilityType.FlamingBullet),
             AbilityTestCatalogue.Make(AbilityType.BigBullet, changeValue: 1.5f),
             AbilityTestCatalogue.Make(AbilityType.SmallBullet, changeValue: 0.5f));
     }
@@ -113,20 +114,14 @@ public sealed class BulletAbilityTests : IDisposable
     {
         var player = Player();
         var tank = Enemies("EnemyTankPassable", 6f)[0];
-        var bullet = world.Place(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f), new Vector2(3.5f, 0.6f), new Vector2(20f, 0f));
-        Arm(bullet, a => a.hasFlamingBullet = true);
-        (Vehicle target, Vehicle? dealer)? burning = null;
-        BulletAbility.DealFireDOT = (v, d, _) => burning = (v, d);
-        try
-        {
-            Assert.True(RunUntil(() => Returned(bullet)));
-        }
-        finally
-        {
-            BulletAbility.DealFireDOT = null;
-        }
-        Assert.Equal((tank, (Vehicle?)player), burning);
-        Assert.Equal(900, tank.currentHealth);
+        player.BulletDef = BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f);
+        player.abilities.Apply(AbilityType.FlamingBullet);
+        var shell = player.ShootCannon()!;
+        Assert.True(shell.GetComponent<BulletAbility>()!.hasFlamingBullet);
+        Assert.True(RunUntil(() => tank.TakingFireDamageRoutine != null));
+        world.Run(4.2);
+        Assert.Null(tank.TakingFireDamageRoutine);
+        Assert.Equal(800, tank.currentHealth); // the shell's 100 and 100 of fire over 4 s
     }
 
     [Fact]

@@ -291,4 +291,50 @@ public class DroneTests
         Assert.Equal((980, 550), (rig.Tank.currentHealth, mate.currentHealth));
         Assert.Equal(0, drone.healingCharges);
     }
+
+    static bool Ignores(GameObject shell, Component target) =>
+        shell.GetComponentsInChildren<Collider2D>(true).All(a =>
+            target.GetComponentsInChildren<Collider2D>(true).All(b => Physics2D.GetIgnoreCollision(a, b)));
+
+    static Vehicle ArenaTank(Rig rig, string name, float x, bool withDrone)
+    {
+        var v = new GameObject(name, rig.Game.Transform).AddComponent<Vehicle>();
+        v.Stats = new TankProgression.Stats { health = 1000 };
+        v.currentHealth = 1000;
+        v.Transform.Position = new Vector3(x, MatchFixture.Ground, 0f);
+        v.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 1f);
+        if (withDrone)
+        {
+            var drone = new GameObject(name + "Drone", v.Transform).AddComponent<MissileDrone>();
+            drone.GameObject.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            v.controlledDrone = drone;
+        }
+        return v;
+    }
+
+    // A shell fired while the tank's drone is out passes through the drone; in a 2v2 it passes through the ally and
+    // the ally's drone too, and still meets the enemy side's tank and drone.
+    [Fact]
+    public void A_shell_fired_while_the_drone_is_out_passes_through_its_own_drone_and_the_allies_but_not_the_enemies()
+    {
+        using var rig = DroneRig(BoosterGameplayType.Drone);
+        PlayerDataManager.selectedGameMode = GameMode.Arena2v2;
+        var mate = ArenaTank(rig, "Mate", -8f, withDrone: true);
+        var foe = ArenaTank(rig, "Foe", 30f, withDrone: true);
+        rig.Game.arenaAllies.AddRange([rig.Tank, mate]);
+        rig.Game.arenaEnemies.Add(foe);
+        Assert.True(rig.Press());
+        var own = DroneOf<MissileDrone>(rig);
+        Assert.Same(own, rig.Tank.controlledDrone);
+        rig.Tank.BulletDef = new BulletDefinition { type = BulletType.Cannon, speed = 20f };
+        rig.Tank.turretMarker = rig.Tank.Transform;
+
+        var shell = rig.Tank.ShootCannon()!;
+
+        Assert.True(Ignores(shell, own));
+        Assert.True(Ignores(shell, mate));
+        Assert.True(Ignores(shell, mate.controlledDrone!));
+        Assert.False(Ignores(shell, foe));
+        Assert.False(Ignores(shell, foe.controlledDrone!));
+    }
 }

@@ -207,4 +207,29 @@ public sealed class MatchCameraTests : MatchFixture
         host.Host.RunFrames(2);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    // A kinematic player's camera follows once a frame; the 60-frames setting, as the start-up reads it, makes it
+    // follow each physics step as well (every follow decays the shake by half here).
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 2)]
+    public void The_sixty_frames_setting_moves_the_camera_in_the_physics_steps_as_well(int stored, int followsPerFrame)
+    {
+        Settings.SetInt(QualityManager.SixtyFpsKey, stored);
+        var quality = new GameObject(nameof(QualityManager)).AddComponent<QualityManager>();
+        quality.InitializeOnStart = false;
+        quality.Initialize();
+        var player = MakePlayer(0f);
+        player.Rigidbody = player.GameObject.AddComponent<Quarmex.Engine.Physics.Rigidbody2D>();
+        player.Rigidbody.BodyType = Quarmex.Engine.Physics.RigidbodyType2D.Kinematic;
+        Follow(0f, Ground);
+        Variables.instance.cameraShakeDampening = 0.5f;
+        TankGame.maxCameraShake = new Vector2(10f, 10f);
+        host.Host.RunFrame();
+        TankGame.actualCameraShake = new Vector2(8f, 0f);
+        Time.FixedDeltaTime = host.Host.FrameDelta;
+        host.Host.RunFrame();
+        Assert.Equal(8f / (1 << followsPerFrame), TankGame.actualCameraShake.X, 4);
+        QualityManager.ApplyFrameRate(false);
+    }
 }

@@ -33,6 +33,8 @@ public sealed class TimePickupTests : MatchFixture
         Variables.instance.timeBoxPrefab = "timeBox";
         Variables.instance.timeBalloonPrefab = "timeBalloon";
         Variables.instance.timeBalloonHeight = new() { min = 4f, max = 9f };
+        Variables.instance.timeBoxTimeToAdd = 6;
+        Variables.instance.timeBalloonTimeToAdd = 9;
         player = MakePlayer(10f);
     }
 
@@ -143,7 +145,7 @@ public sealed class TimePickupTests : MatchFixture
         pickup.Touch(player.GameObject.AddComponent<BoxCollider2D>());
         pickup.DealDamage(50f, null, null, null, null, null);
         var (seconds, at) = Assert.Single(timed.added);
-        Assert.Equal(TimePickupTemplates.BalloonSeconds, seconds);
+        Assert.Equal(Variables.instance.timeBalloonTimeToAdd, seconds);
         Assert.Equal(pickup.Transform.Position + new Vector3(0f, 1f, 0f), at);
         Assert.False(pickup.GetComponent<Collider2D>()!.Enabled);
         host.Host.RunFrames(3);
@@ -156,6 +158,6 @@ public sealed class TimePickupTests : MatchFixture
         var pickup = Pickup("timeBox", 20f);
         var enemy = MakeVehicle("Enemy", 30f);
         pickup.DealDamage(1f, null, enemy, null, null, enemy.Transform);
-        Assert.Equal([(float)TimePickupTemplates.BoxSeconds], timed.added.Select(a => a.seconds));
+        Assert.Equal([(float)Variables.instance.timeBoxTimeToAdd], timed.added.Select(a => a.seconds));
     }
 }

@@ -339,8 +339,7 @@ public sealed class EventMenuTests : IDisposable
     {
         server = new CannedBackend();
         BackendManager.Responder = server;
-        InfoPopup.ShowScreenOrInfo<EventMenu>("WeeklyEvent");
-        Assert.False(MenuController.IsMenuActive<InfoPopup>());
+        MenuController.ShowMenu<EventMenu>(true);
         Assert.False(MenuController.IsMenuActive<EventMenu>());
         Assert.Equal(1, server.Count(FetchEventDataRequest.RequestRoute));
         var menu = EventMenu.instance!;

@@ -74,7 +74,8 @@ public sealed class EventRunFlowTests : IDisposable
             host.Host.RunFrames(5);
 
             // The Event page's weekly-event entry.
-            InfoPopup.ShowScreenOrInfo<EventMenu>("WeeklyEvent", _ => MenuController.HideMenu<MainMenu>(true, true));
+            MenuController.ShowMenu<EventMenu>(true);
+            MenuController.HideMenu<MainMenu>(true, true);
             host.Host.RunFrames(20);
             var menu = EventMenu.instance!;
             Assert.True(MenuController.IsMenuOnTop<EventMenu>());
@@ -122,7 +123,11 @@ public sealed class EventRunFlowTests : IDisposable
             // Back on the event menu: the bar fills to the third slot, which shines, then the VIP reward is offered.
             var reached = EventMenu.instance!.rewardElements[2].normalRewards!;
             var before = $"animate {EventMenu.AnimateWin}, claimed {reached.isClaimed}, at start {reached.wasClaimedAtStart}, top {MenuController.IsMenuOnTop<EventMenu>()}";
-            if (!MenuController.IsMenuOnTop<EventMenu>()) InfoPopup.ShowScreenOrInfo<EventMenu>("WeeklyEvent", _ => MenuController.HideMenu<MainMenu>(true, true));
+            if (!MenuController.IsMenuOnTop<EventMenu>())
+            {
+                MenuController.ShowMenu<EventMenu>(true);
+                MenuController.HideMenu<MainMenu>(true, true);
+            }
             menu = EventMenu.instance!;
             bool shone = false;
             float fill = 0f;

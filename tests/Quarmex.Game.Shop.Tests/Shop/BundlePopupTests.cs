@@ -5,6 +5,7 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Ui.Garage;
 
 namespace Quarmex.Game.Tests.Shop;
 
@@ -54,6 +55,30 @@ public sealed class BundlePopupTests : IDisposable
         host.Run(0.5);
         Assert.NotNull(showroom.garageShootRoutine);
         Assert.Equal(4.5f, popup.bundleCamera!.OrthographicSize);
+    }
+
+    [Fact]
+    public void A_tank_body_with_a_size_adjuster_is_shown_at_its_in_popup_scale_and_put_back_when_the_popup_closes()
+    {
+        host.StartStore();
+        var popup = Open();
+        var v = Variables.instance;
+        var body = GarageStage.Ensure()!.tanks[v.GetTankGarageIndex(v.GetTankIndex("tank2"))];
+        var rest = body.Transform.LocalScale;
+        // The adjuster is the tank body's editor data; the popup finds it on the body it shows.
+        var resizer = body.GameObject.AddComponent<InstantResizer>();
+        resizer.localScaleWhileActive = rest * 0.8f;
+
+        popup.SetIAP(StoreTestHost.Product("quarmex.starterpack.tier1"));
+        Assert.Same(resizer, popup.resizedElement);
+        Assert.Equal(rest * 0.8f, body.Transform.LocalScale);
+        host.Frames(5);
+        Assert.Equal(rest * 0.8f, body.Transform.LocalScale);
+
+        MenuController.HideMenu<BundlePopup>(true, true);
+        host.Frames(2);
+        Assert.Equal(rest, body.Transform.LocalScale);
+        Assert.Null(popup.resizedElement);
     }
 
     [Fact]

@@ -161,15 +161,23 @@ public sealed class GemFactoryTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheServerClockAClaimShowsTheConnectionErrorAndPaysNothing()
+    public void WithTheServerClockNeverKnownTheFactoryPaysItsDaysOnTheDevicesClock()
     {
         PlayerDataManager.StartGemTree();
-        var view = OpenFactory();
+        var button = LobbyButton();
+        Assert.False(button.ShowsConnectionError);
+        Assert.True(button.gemTreeClaimObject!.ActiveSelf);
+        button.gemTreeButton!.OnClick.Invoke();
+        scene.Run(2);
+        var view = GemTreePopup.instance!.gemTree!;
         Assert.True(Ready(view));
         view.claimButton!.OnClick.Invoke();
         scene.Run(2);
-        Assert.Equal(100, Gems);
-        Assert.True(MenuController.IsMenuOnTop<ConnectionErrorPopup>());
+        Assert.Equal(100 + Variables.instance.gemTreeGemsPerDay, Gems);
+        Assert.False(MenuController.IsMenuActive<ConnectionErrorPopup>());
+        Assert.False(PlayerDataManager.CanClaimGemTreeToday());
+        // The next day on the device's clock pays again.
+        Clock.Fake!.Advance(TimeSpan.FromDays(1));
         Assert.True(PlayerDataManager.CanClaimGemTreeToday());
     }
 

@@ -19,10 +19,8 @@ public sealed partial class ClockReadTests
     [Fact]
     public void Nothing_outside_the_clock_reads_the_machines_clock_or_zone()
     {
-        var src = Path.Combine(RepositoryRoot(), "src");
-        var files = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !IsBuildOutput(Path.GetRelativePath(src, f)))
-            .ToList();
+        var src = Path.Combine(SourceScan.RepositoryRoot(), "src");
+        var files = SourceScan.SourceFiles(src);
         var found = new List<string>();
         var clockReads = 0;
         foreach (var file in files)
@@ -32,7 +30,7 @@ public sealed partial class ClockReadTests
             var lines = File.ReadAllLines(file);
             for (var i = 0; i < lines.Length; i++)
             {
-                if (!DirectRead().IsMatch(CodeOf(lines[i]))) continue;
+                if (!DirectRead().IsMatch(SourceScan.CodeOf(lines[i]))) continue;
                 if (isClock) clockReads++;
                 else found.Add($"src/{relative}:{i + 1}: {lines[i].Trim()}");
             }
@@ -42,37 +40,5 @@ public sealed partial class ClockReadTests
         Assert.True(clockReads > 0, "the scan found no read even in the clock's own files");
         Assert.True(found.Count == 0,
             "Read the time through Quarmex.Engine.Clock (or the game's GameClock), never directly:\n  " + string.Join("\n  ", found));
-    }
-
-    static bool IsBuildOutput(string relative)
-    {
-        var parts = relative.Split(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
-        return parts.Contains("obj") || parts.Contains("bin");
-    }
-
-    /// <summary>The line without its line comment; a "//" inside a string or character literal is code.</summary>
-    static string CodeOf(string line)
-    {
-        char? quote = null;
-        for (var i = 0; i < line.Length; i++)
-        {
-            var c = line[i];
-            if (quote != null)
-            {
-                if (c == '\\') i++;
-                else if (c == quote) quote = null;
-            }
-            else if (c is '"' or '\'') quote = c;
-            else if (c == '/' && i + 1 < line.Length && line[i + 1] == '/') return line[..i];
-        }
-        return line;
-    }
-
-    static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Quarmex.sln"))) dir = dir.Parent;
-        Assert.True(dir != null, "the repository root (with Quarmex.sln) is not above " + AppContext.BaseDirectory);
-        return dir.FullName;
     }
 }

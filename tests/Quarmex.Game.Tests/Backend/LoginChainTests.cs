@@ -52,6 +52,12 @@ public sealed class LoginChainTests : IDisposable
         Assert.True(TankPrefs.HasCloudBeenFetched && TankPrefs.CloudSyncComplete);
         Assert.DoesNotContain(host.Messages, m => m.Contains("chain-token"));
         Assert.Contains(host.Messages, m => m == "Backend: login chain done");
+
+        // The chain listens to tank changes: an unlock the garage confirms sends the tank payload once.
+        int uploads = server.Count(UpdateWorldPowerRequest.RequestRoute);
+        Quarmex.Game.Foundation.EventManager.OnTankUnlocked();
+        host.Run(0.5);
+        Assert.Equal(uploads + 1, server.Count(UpdateWorldPowerRequest.RequestRoute));
     }
 
     [Fact]

@@ -135,6 +135,8 @@ public sealed class DataLoadingTests : IDisposable
         { "Variables", n => n["chestDisplayOptions"]![1]!["rarity"] = "Common", "$.chestDisplayOptions", "one entry for Common" },
         { "Variables", n => n["chestDisplayOptions"]![0]!.AsObject().Remove("shakeTime"), "$.chestDisplayOptions[0]", "shakeTime" },
         { "Variables", n => n["poisonMaxDuration"] = 0, "$.poisonMaxDuration", "above 0" },
+        { "Variables", n => n["timeBoxTimeToAdd"] = 0, "$.timeBoxTimeToAdd", "1 to 60 seconds" },
+        { "Variables", n => n["timeBalloonTimeToAdd"] = 600, "$.timeBalloonTimeToAdd", "1 to 60 seconds" },
         { "Variables", n => n["napalmBurnTankDuration"] = -1, "$.napalmBurnTankDuration", "above 0" },
         { "Variables", n => n["dominationLevels"]![0]!["objectives"]![1] = 1.5, "$.dominationLevels[0].objectives[1]", "from 0 to 1" },
         { "Variables", n => n["dominationLevels"]![0]!["objectives"]![0] = -0.1, "$.dominationLevels[0].objectives[0]", "from 0 to 1" },

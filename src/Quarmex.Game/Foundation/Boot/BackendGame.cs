@@ -102,6 +102,7 @@ sealed class BackendGame : IBackendGame
     public void SetBaseLevel(int level) => PlayerDataManager.CurrentBaseLevel = level;
     public int TimeZoneHours => PlayerDataManager.GetTimeZone();
     public void SetNextVarniteAdTime(DateTime time) => PlayerDataManager.SetNextVarniteAdTime(time);
+    public void WatchedVarniteAd() => TankAnalytics.WatchedVarniteAd();
     public void LatestAppVersionFetched(int version) => PlayerDataManager.LatestAppVersionFetched(version);
     public void SetLanguageAddedToPlayerCollection() => PlayerDataManager.SetLanguageAddedToPlayerCollection(true);
     public string LanguageCode => Engine.Localization.CurrentLanguageCode;
@@ -136,7 +137,8 @@ sealed class BackendGame : IBackendGame
     {
         var events = EventManager.instance;
         if (events == null) return;
-        events.TankUnlockedEvent += _ => handler();
+        // The unlock without a tank (raised by the card unlock and by the garage's unlock confirmation), as Part 1.105 lists.
+        events.UnlockTankEvent += () => handler();
         events.UpgradeTankEvent += () => handler();
         events.UpgradeBoosterEvent += () => handler();
     }

@@ -11,6 +11,9 @@ public sealed partial class DataValidation
     /// <summary>A save stores a skin index as one digit.</summary>
     public const int MaxSkinsPerTank = 10;
 
+    /// <summary>The most seconds one time pickup may add to a timed run.</summary>
+    public const int MaxTimePickupSeconds = 60;
+
     readonly string file;
 
     public DataValidation(string file) => this.file = file;
@@ -75,6 +78,8 @@ public sealed partial class DataValidation
         Require(v.tankLevelMinMax.min >= 0 && v.tankLevelMinMax.max > v.tankLevelMinMax.min, "$.tankLevelMinMax",
             "needs 0 <= min < max.");
         int maxLevel = v.tankLevelMinMax.max;
+        foreach (var (seconds, path) in new[] { (v.timeBoxTimeToAdd, "$.timeBoxTimeToAdd"), (v.timeBalloonTimeToAdd, "$.timeBalloonTimeToAdd") })
+            Require(seconds is >= 1 and <= MaxTimePickupSeconds, path, $"must be 1 to {MaxTimePickupSeconds} seconds (is {seconds}).");
 
         var skinIds = new HashSet<int>();
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);

@@ -15,12 +15,3 @@ public enum GameMode
     Journey,
     World,
 }
-
-/// <summary>Which game modes play a match from start to end today.</summary>
-public static class GameModes
-{
-    /// <summary>The modes whose match is built; the others' matches are not yet.</summary>
-    public static readonly IReadOnlyList<GameMode> Built = [GameMode.Classic, GameMode.Journey];
-
-    public static bool IsBuilt(GameMode mode) => Built.Contains(mode);
-}

@@ -343,6 +343,8 @@ public sealed partial class Variables
     public string? timeBalloonPrefab;
     public MinMaxFloat timeIntervalBetweenTimeObjects = new();
     public MinMaxFloat timeBalloonHeight = new();
+    /// <summary>Seconds a time box and a time balloon add to a timed run's clock.</summary>
+    public int timeBoxTimeToAdd = 5, timeBalloonTimeToAdd = 8;
     public string? killstreakPrefab;
     public float minDistaceAheadToSpawnTimeObject = 25f;
     public int journeyLastWorldIndex = 2;

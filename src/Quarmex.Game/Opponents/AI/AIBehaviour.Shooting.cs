@@ -327,8 +327,10 @@ public sealed partial class AIBehaviour
         if (shoot == null || bullet == null) return;
         var mask = OpposingMask;
         var target = AttackTarget();
-        PredictionBulletIsClose = target != null && v.AI_AttackWillAffect(target)
-            || (TankGame.instance?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? TankGame.NoPrediction) != TankGame.NoPrediction;
+        var verdict = target != null ? v.AI_AttackWillAffect(target) : 0;
+        PredictionBulletIsClose = verdict != 0
+            ? verdict != 3
+            : (TankGame.instance?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? TankGame.NoPrediction) != TankGame.NoPrediction;
         if (type == BulletType.Chomp && PredictionBulletIsClose)
         {
             ShootLock = true;

@@ -228,7 +228,7 @@ public sealed partial class LocalPlayerProfilePopup : MenuBase<LocalPlayerProfil
     static void ShowMailbox()
     {
         TankAnalytics.OpenedMailboxFromProfile();
-        InfoPopup.ShowScreenOrInfo<MailboxPopup>("Mailbox");
+        MenuController.ShowMenu<MailboxPopup>(true);
     }
 
     public void RewardCalendarButton()

@@ -24,6 +24,7 @@ public sealed class Terrain2D : SplineModifierWithCallbacks
     public List<Terrain2DPointData> perPointData = new();
     public DecorationGroupRandomizer randomizerByType = new();
     public Dictionary<TerrainType, int> orderedIndicesByType = new();
+    /// <summary>Each mesh piece the builder makes keeps a copy of its mesh and render settings (<see cref="MeshSerializer"/>).</summary>
     public bool serializeMeshes;
     public GameObject? fillMeshObject;
     public List<Material> createdMaterials = new();

@@ -419,6 +419,7 @@ public sealed partial class Terrain2DCreator
             renderer.SharedMaterial = render;
             ApplyBlock(go, renderer, sprite.Texture);
         }
+        if (terrain.serializeMeshes) MeshSerializer.AddMeshSerializer(renderer, render);
         var colors = holder.GetColors(colorType);
         var tint = colors.Count > 0 ? colors[0] : sprite.Texture == null && sprite.Colors.Length > 0 ? sprite.Colors[0] : Color.White;
         var vertexColors = new Color[mesh.VertexCount];

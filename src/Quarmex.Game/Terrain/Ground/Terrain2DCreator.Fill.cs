@@ -257,6 +257,7 @@ public sealed partial class Terrain2DCreator
         var texture = material.fillType == Terrain2DMaterial.FillType.TEXTURE ? GetFillTextureInfo(material).sprite?.Texture : Terrain2DBlock.WhiteTexture;
         renderer.SharedMaterial = render;
         ApplyBlock(renderer.GameObject, renderer, texture);
+        if (terrain.serializeMeshes) MeshSerializer.AddMeshSerializer(renderer, render);
         var tint = colors.Count > 0 ? colors[0] : Color.White;
         var vertexColors = new Color[mesh.VertexCount];
         Array.Fill(vertexColors, tint);

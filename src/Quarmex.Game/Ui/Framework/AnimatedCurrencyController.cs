@@ -124,6 +124,7 @@ public sealed class AnimatedCurrencyController : Behaviour
             currencyParent = parent.Transform;
         }
         pool = new ObjectPool<AnimatedCurrency>(MakeIcon, PoolSize);
+        if (sounds.Length == 0) sounds = MakeVoices();
         // Adding the canvas above can enable this object before Awake has finished: start the routine here then.
         if (IsActiveAndEnabled) StartAnimateRoutine();
     }
@@ -476,6 +477,20 @@ public sealed class AnimatedCurrencyController : Behaviour
 
     static bool ShopOnTop() => MenuBase<ShopMenu>.Instance != null && MenuController.IsMenuOnTop<ShopMenu>();
 
+    /// <summary>The voices the landing icons' sounds play on: a few, so that a quick run of icons overlaps a little.</summary>
+    public const int Voices = 4;
+
+    AudioSource[] MakeVoices()
+    {
+        var voices = new AudioSource[Voices];
+        for (var i = 0; i < voices.Length; i++)
+        {
+            var source = voices[i] = GameObject.AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+        }
+        return voices;
+    }
+
     public void TryPlayAudio(string audioName)
     {
         if (!playCurrencySounds || string.IsNullOrEmpty(audioName)) return;
@@ -488,6 +503,7 @@ public sealed class AnimatedCurrencyController : Behaviour
             if (clip?.audioClip == null) return;
             source.Clip = clip.audioClip;
             source.Volume = clip.volume;
+            source.OutputAudioMixerGroup ??= map.uiMixerGroup;
             source.Play();
             return;
         }

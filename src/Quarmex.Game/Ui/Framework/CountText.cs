@@ -3,6 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Ui.Framework;
 
@@ -30,9 +33,6 @@ public sealed class CountText : Behaviour
     /// <summary>The label belongs to the varnite counter; once found true it stays true.</summary>
     public bool isVarniteModule;
 
-    /// <summary>Steps shown by this label; each one is a currency-collected haptic pulse of the device.</summary>
-    public int HapticPulses { get; private set; }
-
     protected override void Awake()
     {
         defaultScale = Transform.LocalScale;
@@ -54,7 +54,7 @@ public sealed class CountText : Behaviour
         DetectVarnite();
         currentCount += tickSize;
         Render(shorten);
-        HapticPulses++;
+        if (Manager<HapticsManager>.IsInitialized) Manager<HapticsManager>.instance?.PlayHaptic(HapticType.CurrencyCollected);
     }
 
     /// <summary>

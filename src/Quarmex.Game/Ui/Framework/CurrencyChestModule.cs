@@ -10,7 +10,7 @@ public sealed class CurrencyChestModule : CurrencyModule
     public override void Initialize()
     {
         base.Initialize();
-        BindGetMore(() => InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop", s => s.ScrollToSection(ShopMenu.Section.Chests)));
+        BindGetMore(() => MenuController.ShowMenu<ShopMenu>(true)?.ScrollToSection(ShopMenu.Section.Chests));
         Refresh();
     }
 

@@ -21,6 +21,6 @@ public sealed class CurrencyCoinModule : CurrencyModule
 
     static void OpenShop()
     {
-        InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop", s => s.ScrollToSection(ShopMenu.Section.Coins));
+        MenuController.ShowMenu<ShopMenu>(true)?.ScrollToSection(ShopMenu.Section.Coins);
     }
 }

@@ -21,6 +21,6 @@ public sealed class CurrencyGemModule : CurrencyModule
 
     static void OpenShop()
     {
-        InfoPopup.ShowScreenOrInfo<ShopMenu>("Shop", s => s.ScrollToSection(ShopMenu.Section.Gems));
+        MenuController.ShowMenu<ShopMenu>(true)?.ScrollToSection(ShopMenu.Section.Gems);
     }
 }

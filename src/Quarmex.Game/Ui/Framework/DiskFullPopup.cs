@@ -22,6 +22,7 @@ public sealed class DiskFullPopup : MenuBase<DiskFullPopup>
     {
         if (instance is { IsShown: true }) return;
         MenuController.ShowMenu<DiskFullPopup>(true);
+        Quarmex.Game.Services.TankAnalytics.DiskFullShown();
     }
 
     protected override void Awake()

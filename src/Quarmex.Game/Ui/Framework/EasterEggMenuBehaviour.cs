@@ -5,6 +5,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Rewards;
 using Ease = Quarmex.Engine.Tweening.Ease;
 
 namespace Quarmex.Game.Ui.Framework;
@@ -23,9 +24,6 @@ public sealed class EasterEggMenuBehaviour : Behaviour
     public Button? eggButton;
     public RectTransform? shadow;
     public GameObject? collectedContainer;
-
-    /// <summary>Opens the seasonal collectible popup; the live-events screens replace it (until then the info popup says it is coming).</summary>
-    public static Action ShowCollectiblePopup = static () => InfoPopup.ShowComingSoon("SeasonalCollectible");
 
     protected override void Start()
     {
@@ -58,8 +56,14 @@ public sealed class EasterEggMenuBehaviour : Behaviour
     /// <summary>The egg is taken: the popup, its coins (saved, not uploaded), and the collected mark in its place.</summary>
     public void EggPressed()
     {
-        ShowCollectiblePopup();
+        MenuController.ShowMenu<SeasonalCollectiblePopup>(true);
         PlayerDataManager.AddCoins(Variables.instance.seasonalCollectibleCoinAmount, true, false);
+        ShowCollected();
+    }
+
+    /// <summary>The egg and its shadow give way to the collected mark.</summary>
+    public void ShowCollected()
+    {
         if (egg.IsAlive()) egg.GameObject.SetActive(false);
         if (shadow.IsAlive()) shadow.GameObject.SetActive(false);
         if (collectedContainer.IsAlive()) collectedContainer.SetActive(true);

@@ -326,14 +326,16 @@ public sealed class GameModeButtonEvent : GameModeButton
         else PlatformManager.ReconnectWithGooglePlay(OpenEvent, () => MenuController.ShowMenu<EnableSocialPlatformPopup>(true));
     }
 
-    /// <summary>
-    /// The tournament's pre-play menu or the weekly event's menu, then the lobby steps aside (a build without the
-    /// weekly event's menu shows the coming-soon notice over the lobby instead).
-    /// </summary>
+    /// <summary>The tournament's pre-play menu or the weekly event's menu, then the lobby steps aside.</summary>
     void OpenEvent()
     {
-        if (gameMode == GameMode.DailyEvent) OpenTournament();
-        else InfoPopup.ShowScreenOrInfo<Rewards.EventMenu>("WeeklyEvent", _ => MenuController.HideMenu<MainMenu>(true, true));
+        if (gameMode == GameMode.DailyEvent)
+        {
+            OpenTournament();
+            return;
+        }
+        MenuController.ShowMenu<Rewards.EventMenu>(true);
+        MenuController.HideMenu<MainMenu>(true, true);
     }
 
     /// <summary>The tournament's pre-play menu, opened before the match (not after one), and the lobby hidden.</summary>
@@ -355,7 +357,7 @@ public sealed class GameModeButtonEvent : GameModeButton
         {
             loader?.SetActive(false);
             leaderboardButtonImage?.SetActive(true);
-            InfoPopup.ShowScreenOrInfo<Social.Leaderboards.LeaderboardPopup>("Leaderboard", popup => popup.PlayersOnEnable());
+            MenuController.ShowMenu<Social.Leaderboards.LeaderboardPopup>(true)?.PlayersOnEnable();
             return;
         }
         loader?.SetActive(true);

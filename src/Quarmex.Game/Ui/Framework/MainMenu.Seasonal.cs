@@ -2,13 +2,15 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
 /// The lobby's seasonal decoration: a garland of baubles hung across the top of the lobby, in the colours of the
-/// season the server names (hidden outside a season). It sits lower while the garage camera is zoomed in.
+/// season the server names (hidden outside a season). It sits lower while the garage camera is zoomed in. At Easter
+/// a painted egg hides on the hill in the lobby's corner, rocking on its shadow; tapped, it pays its coins.
 /// </summary>
 public sealed partial class MainMenu
 {
@@ -35,9 +37,20 @@ public sealed partial class MainMenu
     const int StringBeads = 90;
 
     SeasonalAssetToggle? seasonalDecoration;
+    EasterEggMenuBehaviour? easterEgg;
 
-    /// <summary>The season may have come from the server since the lobby was last shown: its garland goes up on entry.</summary>
-    void RefreshSeasonalDecoration() => seasonalDecoration?.SetObjectsActive();
+    /// <summary>How far the egg rocks each way, in degrees, and how long one swing takes.</summary>
+    const float EggRock = 20f, EggSwingSeconds = 0.9f;
+
+    /// <summary>
+    /// The season may have come from the server since the lobby was last shown: its garland goes up on entry. The
+    /// Easter egg shows with the season only while the seasonal collectible is ready; taken, its place shows the tick.
+    /// </summary>
+    void RefreshSeasonalDecoration()
+    {
+        seasonalDecoration?.SetObjectsActive();
+        if (easterEgg.IsAlive() && easterEgg!.GameObject.ActiveSelf && !PlayerDataManager.IsSeasonalCollectibleReady()) easterEgg.ShowCollected();
+    }
 
     /// <summary>The string's height at a point along it (0 and 1 the ends): a shallow parabola.</summary>
     static float SagAt(float t) => -GarlandSag * (1f - 4f * (t - 0.5f) * (t - 0.5f));
@@ -68,12 +81,40 @@ public sealed partial class MainMenu
                 bauble.Image("Shine", Anchor.TopLeft, size * 0.22f, -size * 0.2f, size * 0.3f, size * 0.3f, new Color(1f, 1f, 1f, 0.55f), size * 0.15f);
             }
             garland.GameObject.SetActive(false);
-            entries.Add(new SeasonallyToggledObjects { holiday = season, objectsToToggle = [garland.GameObject] });
+            GameObject[] shown = season == SeasonalHoliday.Easter ? [garland.GameObject, BuildEasterEgg(root)] : [garland.GameObject];
+            entries.Add(new SeasonallyToggledObjects { holiday = season, objectsToToggle = shown });
         }
         toggle.seasonallyToggledObjects = entries.ToArray();
         var repositioner = container.GameObject.AddComponent<MainMenuSeasonalAssetRepositioner>();
         repositioner.zoomedOutYPos = SeasonalZoomedOutY;
         repositioner.zoomedInYPos = SeasonalZoomedInY;
         repositioner.containerTransform = container.GameObject.Transform;
+    }
+
+    /// <summary>The Easter egg on the hill right of the hourly gems: its shadow, the egg (a button) and the tick left once it is taken.</summary>
+    GameObject BuildEasterEgg(UIBuilder root)
+    {
+        var spot = root.Child("Easter Egg", Anchor.BottomRight, -34, 168, 60, 72);
+        var shadow = spot.Image("Shadow", Anchor.Bottom, 0, 6, 40, 10, new Color(0.1f, 0.2f, 0.1f, 0.35f), 5);
+        var egg = spot.Image("Egg", Anchor.Bottom, 0, 10, 44, 56, raycastTarget: true);
+        egg.GameObject.GetComponent<Image>()!.Sprite = NamedSprites.Drawn("seasonalEasterEgg", EasterEggArt.Paint);
+        egg.Rect.Pivot = new Vector2(0.5f, 0.1f);
+        var button = egg.GameObject.AddComponent<Button>();
+        var rock = egg.GameObject.AddComponent<PingPongRotation>();
+        rock.lockWorld = true;
+        rock.duration = EggSwingSeconds;
+        rock.time = EggSwingSeconds / 2f;
+        rock.from = new Vector3(0f, 0f, -EggRock);
+        rock.to = new Vector3(0f, 0f, EggRock);
+        var taken = spot.Image("Collected", Anchor.Bottom, 0, 14, 40, 40, UIStyle.Go, 20);
+        taken.Text("Tick", "\u2713", size: 30, outline: 2);
+        taken.GameObject.SetActive(false);
+        var behaviour = easterEgg = spot.GameObject.AddComponent<EasterEggMenuBehaviour>();
+        behaviour.egg = egg.Transform;
+        behaviour.eggButton = button;
+        behaviour.shadow = shadow.Rect;
+        behaviour.collectedContainer = taken.GameObject;
+        spot.GameObject.SetActive(false);
+        return spot.GameObject;
     }
 }

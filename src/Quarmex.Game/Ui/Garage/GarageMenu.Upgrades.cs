@@ -258,6 +258,21 @@ public sealed partial class GarageMenu
         return true;
     }
 
+    /// <summary>The glint sweeps once over each stat element in 0.5 s, which then gets its normal material back.</summary>
+    void FlashStatElements()
+    {
+        foreach (var image in elementsToFlashUponUpgrade)
+        {
+            if (!image.IsAlive()) continue;
+            image.Material = flashMaterial;
+            var glint = image.GetComponent<GlintShaderHandler>() ?? image.GameObject.AddComponent<GlintShaderHandler>();
+            glint.Enabled = true;
+            glint.materialToApply = flashMaterial;
+            glint.RefreshMaterial();
+            glint.FlashThroughInTimeAndDisable(0.5f, defaultStatsMaterial);
+        }
+    }
+
     /// <summary>After an upgrade: the card bar drains, then shield, attack and engine tick from the old level's numbers to the new ones with the power.</summary>
     IEnumerator StatsAnimation(Tank tank, float cardBarAnimationTime)
     {
@@ -284,6 +299,7 @@ public sealed partial class GarageMenu
         }
         if (cardCountText != null) cardCountText.Value = end.ToString(CultureInfo.InvariantCulture) + "/" + req.ToString(CultureInfo.InvariantCulture);
         if (cardCountFill != null) cardCountFill.FillAmount = 0f;
+        FlashStatElements();
         yield return new WaitForSeconds(0.25f);
 
         var p0 = (float)V.GetTankPowerAtLevel(tank, level - 1);
@@ -424,10 +440,17 @@ public sealed partial class GarageMenu
         PlayerDataManager.SaveToCloudOnNextInterval = true;
     }
 
+    /// <summary>
+    /// An upgrade that brought a tank to its top level: the first tank so maxed, the last of the tanks below legendary
+    /// (when this one is one of them) and the last of all are reported.
+    /// </summary>
     static void TankUpgraded_CheckAnalytics(Tank tank)
     {
         if (!PlayerDataManager.IsTankFullyUpgraded(tank)) return;
-        if (PlayerDataManager.AreAllTanksMaxed()) TankAnalytics.TankMaxedAll(PlayerDataManager.GetSessionCount(), PlayerDataManager.GetTotalPlayedDays());
+        int sessions = PlayerDataManager.GetSessionCount(), days = PlayerDataManager.GetTotalPlayedDays();
+        if (Variables.instance.tanks.Count(PlayerDataManager.IsTankFullyUpgraded) == 1) TankAnalytics.TankMaxedFirst(sessions, days, tank.type);
+        if (tank.rarity != Rarity.Legendary && PlayerDataManager.AreAllNonLegendaryTanksMaxed()) TankAnalytics.TankMaxedAllNonLegendary(sessions, days);
+        if (PlayerDataManager.AreAllTanksMaxed()) TankAnalytics.TankMaxedAll(sessions, days);
     }
 
     static void ShowShortfall(CurrencyType currency, int shortfall, string source) =>

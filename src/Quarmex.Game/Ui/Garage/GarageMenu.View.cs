@@ -47,10 +47,10 @@ public sealed partial class GarageMenu
         prevTankButton = Arrow(c, "Prev Tank", "<", Anchor.Left, PanelWidth + 60, PrevTank);
         nextTankButton = Arrow(c, "Next Tank", ">", Anchor.Right, -40, NextTank);
 
-        // Right column: tank grid and boss garage above, the customise buttons, booster and Play below.
+        // Right column: the tank grid above, the customise buttons, booster and Play below. (The boss event's
+        // garage opens from the event menu's Play, not from here.)
         var side = c.Child("Side Buttons", Anchor.TopRight, -40, -170, 300, 300);
         tankGridButton = side.Button("Tank Grid", term: "GarageTanks", onClick: OpenTankGrid, color: UIStyle.Info, anchor: Anchor.Top, y: 0, width: 300, height: 110, textSize: 40).Get<Button>();
-        bossGarageButton = side.Button("Boss Garage", term: "GarageBosses", onClick: OpenBossGarage, color: UIStyle.Mythic, anchor: Anchor.Top, y: -130, width: 300, height: 110, textSize: 40).Get<Button>();
 
         var bottom = c.Child("Bottom Buttons", Anchor.BottomRight, -40, 40, 1100, 170);
         playButton = bottom.Button("Play", term: "Play", onClick: TryPlay, color: UIStyle.Go, anchor: Anchor.Right, x: 0, width: 420, height: 170, textSize: 84).Get<Button>();
@@ -75,7 +75,7 @@ public sealed partial class GarageMenu
         customizeMenuDriverAlertIcon = Mark(driver, "Driver Alert", "!", UIStyle.Danger);
         customizeMenuDriverAlertIcon.SetActive(false);
 
-        RegisterQuestButtons((customizeTankMenuButton, OpenTankCustomize), (customizeDriverMenuButton, OpenDriverCustomize), (bossGarageButton, OpenBossGarage));
+        RegisterQuestButtons((customizeTankMenuButton, OpenTankCustomize), (customizeDriverMenuButton, OpenDriverCustomize));
 
         // Covers every control while an upgrade show runs.
         var blocker = c.Image("All Buttons Blocker", Anchor.Stretch, 0, 0, 0, 0, Color.Clear, raycastTarget: true);
@@ -104,9 +104,11 @@ public sealed partial class GarageMenu
         var level = panel.Panel("Level", Anchor.Top, 160, -180, 260, 84, UIStyle.PanelMid, radius: 22);
         levelText = level.Text("Level Value", "", size: 44, outline: 3).Get<Text>();
 
-        engineStatText = StatRow(panel, "Engine", "GarageEngine", -290, out engineUpgradeValText);
-        shieldStatText = StatRow(panel, "Shield", "GarageShield", -380, out shieldUpgradeValText);
-        attackStatText = StatRow(panel, "Attack", "GarageAttack", -470, out attackUpgradeValText);
+        engineStatText = StatRow(panel, "Engine", "GarageEngine", -290, out engineUpgradeValText, out var engineRow);
+        shieldStatText = StatRow(panel, "Shield", "GarageShield", -380, out shieldUpgradeValText, out var shieldRow);
+        attackStatText = StatRow(panel, "Attack", "GarageAttack", -470, out attackUpgradeValText, out var attackRow);
+        // The stat elements that the glint sweeps over once after an upgrade: power, level and the three stat rows.
+        elementsToFlashUponUpgrade = [power.Get<Image>(), level.Get<Image>(), engineRow, shieldRow, attackRow];
         // The attack's further damage (poison, sub-bullets, special, ultimate) on a tap of its info button.
         panel.Button("Special Damage Info", text: "i", color: UIStyle.Info, onClick: ToggleSpecialDamage, anchor: Anchor.TopLeft, x: 210, y: -481, width: 54, height: 54, textSize: 34);
         specialDamageStats = SpecialDamageStats.Build(c, Anchor.TopLeft, PanelWidth + 50, -520);
@@ -143,9 +145,10 @@ public sealed partial class GarageMenu
         unlockFreeBlock.SetActive(false);
     }
 
-    static Text StatRow(UIBuilder panel, string name, string term, float y, out Text? plus)
+    static Text StatRow(UIBuilder panel, string name, string term, float y, out Text? plus, out Image rowImage)
     {
         var row = panel.Panel(name, Anchor.Top, 0, y, PanelWidth - 60, 76, UIStyle.PanelMid, radius: 20);
+        rowImage = row.Get<Image>();
         row.Text("Label", term: term, size: 34, color: UIStyle.TextMuted, anchor: Anchor.Left, x: 26, width: 220, height: 76, align: TextAnchor.MiddleLeft);
         var value = row.Text("Value", "0", size: 42, anchor: Anchor.Right, x: -140, width: 180, height: 76, align: TextAnchor.MiddleRight, outline: 3).Get<Text>();
         plus = row.Text("Upgrade Value", "", size: 36, color: UpgradeValueTextColor, anchor: Anchor.Right, x: -20, width: 120, height: 76, align: TextAnchor.MiddleRight, outline: 3).Get<Text>();

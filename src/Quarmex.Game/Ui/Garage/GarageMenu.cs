@@ -54,9 +54,15 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     public Camera? garageCamera;
     public Material? flashMaterial = UIGlintShader.CreateMaterial("Flash");
+
+    /// <summary>The material the flashed stat elements get back after the glint (none: the plain UI material).</summary>
+    public Material? defaultStatsMaterial;
+
+    /// <summary>The stat elements flashed once after an upgrade (Part 12.101's stats animation, step 3).</summary>
+    public Image[] elementsToFlashUponUpgrade = [];
     public ScrollRect? tankScrollRect;
     public Button? playButton, nextTankButton, prevTankButton, unlockButton, openBoosterPopupButton;
-    public Button? customizeTankMenuButton, customizeDriverMenuButton, tankGridButton, bossGarageButton;
+    public Button? customizeTankMenuButton, customizeDriverMenuButton, tankGridButton;
     public GameObject? garageContainer, lockedContainer, allButtonsBlocker;
     public GameObject? customizeMenuTankAlertIcon, customizeMenuDriverAlertIcon;
     public GameObject? garageBoosterNewAvailableIcon, garageBoosterUpgradeAvailableIcon, noBoosterText;
@@ -441,6 +447,14 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
 
     IEnumerator CameraMove(Vector3 from, Vector3 to, float time)
     {
+        // The camera gets a keeper of its rest pose the first time it moves, which puts it back whenever it is switched on.
+        if (garageCamera != null && garageCamera.GetComponent<RestoreDefaultForGameobjects>() == null)
+        {
+            var keeper = garageCamera.GameObject.AddComponent<RestoreDefaultForGameobjects>();
+            keeper.SetDefaults();
+            keeper.restoresDefaultsOnEnable = true;
+            yield return null;
+        }
         for (var elapsed = 0f; elapsed < time; elapsed += Time.DeltaTime)
         {
             if (garageCamera != null) garageCamera.Transform.Position = Vector3.Lerp(from, to, Math.Clamp(elapsed / time, 0f, 1f));
@@ -593,24 +607,6 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     void OpenBoosterPopup() => MenuController.ShowMenu<BoosterPopup>(true);
 
     void OpenTankGrid() => MenuController.ShowMenu<TankSelectionGridPopup>(true);
-
-    /// <summary>
-    /// The boss button: the boss event's garage once the server's record of the boss event is in; otherwise the record
-    /// is asked for, and when none comes (offline the server is always busy) the connection error says so.
-    /// </summary>
-    void OpenBossGarage()
-    {
-        if (BossGarageMenu.BossEventFetched)
-        {
-            MenuController.ShowMenu<BossGarageMenu>(true);
-            return;
-        }
-        BackendManager.FetchEventData(EventTimeType.Current, _ =>
-        {
-            if (BossGarageMenu.BossEventFetched) MenuController.ShowMenu<BossGarageMenu>(true);
-            else MenuController.ShowMenu<ConnectionErrorPopup>(true);
-        });
-    }
 
     // ---- play ----
 

@@ -649,6 +649,9 @@ public sealed class AbilityRandomizer : Behaviour
     public Vector2 forcedAbilityRestingPosition = new(0f, 300f);
     public readonly List<SelectedAbilitiesIcon> forcedAbilityIcons = new();
     public readonly List<Text> forcedAbilityNames = new();
+
+    /// <summary>The given icons' fades (Part 10.165's selected-ability icon on each), one per icon.</summary>
+    public readonly List<SelectedAbilityIcon> forcedAbilityLooks = new();
     public Text? forcedAbilityHeader;
 
     /// <summary>The distinct abilities of a list with how often each occurs, in order of first appearance.</summary>
@@ -703,7 +706,7 @@ public sealed class AbilityRandomizer : Behaviour
     {
         if (forcedAbilityRow != null) forcedAbilityRow.AnchoredPosition = forcedAbilityRestingPosition + new Vector2(0f, yOffset);
         if (forcedAbilityHeader != null) forcedAbilityHeader.Color = new Color(1f, 1f, 1f, alpha);
-        for (var i = 0; i < shown; i++) forcedAbilityIcons[i].SetTransparency(alpha);
+        for (var i = 0; i < shown; i++) forcedAbilityLooks[i].SetTransparency(alpha);
     }
 
     // ---- countdown ----
@@ -832,7 +835,14 @@ public sealed class AbilityRandomizer : Behaviour
         {
             var icon = SelectedAbilitiesIcon.Build(forcedRow, "Given " + (i + 1), 150f, Anchor.Center, 0, 20);
             forcedAbilityIcons.Add(icon);
-            forcedAbilityNames.Add(UI.On(icon.GameObject).Text("Name", "", size: 32, anchor: Anchor.BottomStretch, y: -56, width: 80, height: 50, outline: 3).Get<Text>());
+            var name = UI.On(icon.GameObject).Text("Name", "", size: 32, anchor: Anchor.BottomStretch, y: -56, width: 80, height: 50, outline: 3).Get<Text>();
+            forcedAbilityNames.Add(name);
+            var look = icon.GameObject.AddComponent<SelectedAbilityIcon>();
+            look.selectedAbilityIcon = icon.selectedAbilityIcon;
+            look.selectedAbilityIconBG = icon.selectedAbilityIconBG;
+            look.selectedAbilityName = name;
+            look.multipleText = icon.abilityCountText;
+            forcedAbilityLooks.Add(look);
         }
         forced.GameObject.SetActive(false);
 

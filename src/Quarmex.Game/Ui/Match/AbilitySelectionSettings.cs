@@ -37,6 +37,7 @@ public sealed class AbilitySelectionSettings
             bossRush = mode == GameMode.BossRush,
             twoVersusTwo = mode == GameMode.Arena2v2,
             firstTimeUser = firstTime,
+            showFourthCard = PlayerDataManager.HasCompletedQuestChain(),
             allowReroll = PlayerDataManager.SelectedGameModeAllowsAbilityReroll && !firstTime,
         };
     }

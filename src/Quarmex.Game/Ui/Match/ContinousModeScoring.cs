@@ -22,10 +22,7 @@ public sealed class ContinousModeScoring : Behaviour
     public Routine? scoreScaleCoroutine;
     public Vector2 originalScoreScale = Vector2.One;
 
-    /// <summary>Where the match score is read (the match director's score when unset).</summary>
-    public Func<int>? matchScore;
-
-    int MatchScore => matchScore?.Invoke() ?? TankGame.instance?.score ?? 0;
+    static int MatchScore => TankGame.instance?.score ?? 0;
 
     protected override void Start() => StartRoutine(ContinousScoringCoroutine());
 
@@ -47,7 +44,7 @@ public sealed class ContinousModeScoring : Behaviour
         var tick = new WaitForSeconds(scoreTickRate);
         while (true)
         {
-            if (matchScore == null && TankGame.instance == null) yield break;
+            if (TankGame.instance == null) yield break;
             if (scoreOnDisplay >= MatchScore)
             {
                 yield return tick;

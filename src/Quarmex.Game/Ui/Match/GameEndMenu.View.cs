@@ -65,14 +65,23 @@ public sealed partial class GameEndMenu
         return "result_" + char.ToLowerInvariant(name[0]) + name[1..];
     }
 
+    /// <summary>The results are a first-time player's: read when they open, as the match that clears the mark may end first.</summary>
+    bool resultsOfFirstTimeUser;
+
     protected override void OnEnter()
     {
+        resultsOfFirstTimeUser = PlayerDataManager.IsFirstTimeUser;
         MenuController.backButtonOverrideAction = ReturnToMain;
         if (PauseMenu.instance?.IsShown ?? false) MenuController.HideMenu<PauseMenu>(true, true);
     }
 
     protected override void OnLeave()
     {
+        if (!PlayerDataManager.IsTutorialComplete())
+        {
+            if (resultsOfFirstTimeUser) Quarmex.Game.Services.TankAnalytics.FirstLevelFinished();
+            else Quarmex.Game.Services.TankAnalytics.SecondLevelFinished();
+        }
         MenuController.backButtonOverrideAction = null;
     }
 

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
@@ -600,6 +601,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         else
         {
             var list = ranks.ranks ?? new List<Rank>();
+            if (ranks.DidLevelUp && list.Count > 0) TankAnalytics.PlayerPromotion(list[^1]);
             var reached = list.Count == 0 ? null : nextRank != null && list.Count >= 2 ? list[^2] : list[^1];
             promotionRankText?.SetTerm(reached?.name ?? "");
             if (newRank != null) newRank.Sprite = NamedSprites.Get(reached?.sprite);

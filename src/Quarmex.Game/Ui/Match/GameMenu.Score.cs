@@ -151,6 +151,7 @@ public sealed partial class GameMenu
         SetActive(timerContainer, true);
         if (timerText != null) timerText.Color = Color.White;
         timeRemainingInLevel = totalTime;
+        MenuController.instance?.CreateAddedTimePromptObjects();
         var shown = int.MinValue;
         while (true)
         {
@@ -177,6 +178,14 @@ public sealed partial class GameMenu
     }
 
     /// <summary>Adds time to the countdown and pulses it (a new addition restarts the pulse).</summary>
+    /// <summary>The "+seconds" prompt that rises and fades where time was added, from the match's added-time pool.</summary>
+    public void ShowAddedTimePrompt(float timeAmount, Vector3 at)
+    {
+        if (MenuController.instance?.GetAddedTimePrompt() is not { } prompt) return;
+        prompt.SetTime(timeAmount);
+        prompt.Transform.Position = at;
+    }
+
     public void AddToTimeRemainingInLevel(float timeAmount)
     {
         timeRemainingInLevel += timeAmount;

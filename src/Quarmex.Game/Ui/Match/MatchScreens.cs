@@ -52,6 +52,8 @@ public sealed class MatchScreens : IMatchScreens
 
     public void CreateBonusScorePromptObjects() => MenuController.instance?.CreateBonusScorePromptObjects();
 
+    public void StartContinuousScoring(TankGame game) => game.GameObject.GetOrAddComponent<ContinousModeScoring>();
+
     public void SetChestProgression(int amount)
     {
         if (MenuController.GetMenu<GameEndMenu>() is { } end) end.chestProgressionValue = amount;

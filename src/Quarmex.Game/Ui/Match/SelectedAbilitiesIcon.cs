@@ -70,7 +70,4 @@ public sealed class SelectedAbilitiesIcon : Behaviour
     }
 
     public void UpdatePauseMenuTexts() => PauseMenuTextsRequested?.Invoke(iconType);
-
-    /// <summary>Sets the alpha of the whole icon (its pictures and texts).</summary>
-    public void SetTransparency(float alpha) => GameObject.GetOrAddComponent<CanvasGroup>().Alpha = Mathf.Clamp01(alpha);
 }

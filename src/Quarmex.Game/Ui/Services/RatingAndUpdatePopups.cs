@@ -182,6 +182,7 @@ public sealed class VersionUpdatePopup : MenuBase<VersionUpdatePopup>
 
     IEnumerator LinkRoutine()
     {
+        Quarmex.Game.Services.TankAnalytics.VersionUpdatePopupLinkClicked();
         MenuController.backButtonOverrideAction = holdKeys;
         MenuController.topExitButtonOverrideAction = holdKeys;
         updateLinkText?.GameObject.SetActive(false);
@@ -305,14 +306,22 @@ public sealed class WhatsNewPopup : MenuBase<WhatsNewPopup>
         MenuController.ShowMenu<MainMenu>(true);
     }
 
-    /// <summary>The action of the last page: the promoted tank's new skin, chosen for the player, in the garage.</summary>
+    /// <summary>
+    /// The action of the last page: the garage opens at the promoted tank, its new skin chosen for the player, with the
+    /// tank's skins shown in the customisation screen.
+    /// </summary>
     void Promote()
     {
         MenuController.HideMenu<WhatsNewPopup>(true, true);
-        var tank = Variables.instance.tanks.FirstOrDefault(t => t.id == PromotedTankId);
-        if (tank != null) PlayerDataManager.SetSelectedTankSkin(tank, PromotedSkin);
-        // The garage opens at its own tank until it can be turned to a given one and its skins.
-        InfoPopup.ShowScreenOrInfo<GarageMenu>("Garage");
+        var v = Variables.instance;
+        var index = v.GetTankIndex(PromotedTankId);
+        var garage = MenuController.ShowMenu<GarageMenu>();
+        garage?.EnableGarageMenuAtTankIndex(v.GetTankGarageIndex(index), false);
+        if (garage == null || v.GetTank(PlayerTankType.Reaper) is not { } tank) return;
+        garage.OverrideSetCurrentTank(PlayerTankType.Reaper);
+        PlayerDataManager.SetSelectedTankSkin(tank, PromotedSkin);
+        // A skin not owned yet is shown as a tap on its tile shows it: tried on, with its price.
+        CustomizeMenu.Open(driverSection: false, tank)?.SetTankSkin(PromotedSkin);
     }
 }
 

@@ -123,7 +123,6 @@ public static class BoosterTemplates
                 "HealthPack" => ShapeSprites.RoundedRect(0.9f, 0.7f, 0.1f, new Color(0.95f, 0.95f, 0.95f, 1f), new Color(0.85f, 0.15f, 0.15f, 1f), 0.08f),
                 "LevelUpPack" => ShapeSprites.RoundedRect(0.9f, 0.7f, 0.1f, new Color(0.35f, 0.75f, 1f, 1f), new Color(0.95f, 0.85f, 0.2f, 1f), 0.08f),
                 "MissileDrone" or "HealingDrone" => ShapeSprites.Capsule(2.4f, 0.8f, shapeName == "HealingDrone" ? new Color(0.3f, 0.8f, 0.45f, 1f) : new Color(0.55f, 0.6f, 0.65f, 1f), Outline, 0.05f),
-                "ReloadBoostIcon" or "DoubleDamageIcon" => ShapeSprites.Star(5, 0.45f, 0.2f, shapeName == "DoubleDamageIcon" ? new Color(0.95f, 0.3f, 0.25f, 1f) : new Color(0.3f, 0.65f, 1f, 1f), Outline, 0.05f),
                 _ => null,
             };
             shapes[shapeName] = s;

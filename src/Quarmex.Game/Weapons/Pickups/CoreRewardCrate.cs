@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
@@ -10,29 +12,85 @@ using Quarmex.Game.Vehicles;
 namespace Quarmex.Game.Weapons.Pickups;
 
 /// <summary>
-/// The reward crate dropped after some cleared classic stages: the first hit of any kind bursts it, 20 coins and
-/// then 2 gems come out 0.15 s apart, and the wreck sinks and fades away 6 s later. Its health never changes.
+/// The reward crate dropped after some cleared classic stages: a wooden crate with a lid and a golden padlock that
+/// falls to the ground glowing and twinkling. The first hit of any kind bursts it: the lock and the lid fly off, the
+/// glow goes out, stars burst from it and 20 coins and then 2 gems hop out 0.15 s apart; the wreck sinks and fades
+/// away 6 s later. Its health never changes.
 /// </summary>
 public sealed class CoreRewardCrate : Damageable
 {
+    public Collider2D? lockCollider, lidCollider, bodyCollider;
+    public GameObject? glowEffect, sparkleEffect, OpenFx;
     public bool canOpen = true;
     public int totalCoins = 20;
     public int totalGems = 2;
     public const float RewardInterval = 0.15f;
+    /// <summary>How long the wreck waits, and then how long it sinks and fades.</summary>
+    public const float VanishDelay = 6f, VanishSeconds = 6f;
 
-    static Sprite? look;
+    static readonly Color Wood = Color.ParseHex("#c98b45"), WoodDark = Color.ParseHex("#8f5a26"), WoodLight = Color.ParseHex("#e0a862");
+    static readonly Color Ink = Color.ParseHex("#3d2410"), Metal = Color.ParseHex("#9aa3ad"), Gold = Color.ParseHex("#f5c542"), GoldDark = Color.ParseHex("#b9851a");
+    static Sprite? body, plank, corner, lid, lidBand, lockBody, shackle, keyhole;
 
-    /// <summary>Makes a crate at a world position under a parent (the match director's node).</summary>
+    /// <summary>Makes a crate at a world position under a parent (the match director's node); it falls to the ground.</summary>
     public static CoreRewardCrate Make(Transform? parent, Vector3 position)
     {
-        var go = new GameObject("RewardCrate", parent);
+        var go = new GameObject("RewardCrate", parent) { Layer = LayerMask.NameToLayer("TakeDamageFromPlayer") is var l and >= 0 ? l : 0 };
         go.Transform.Position = position;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = look ??= ShapeSprites.RoundedRect(1.6f, 1.2f, 0.12f, new Color(0.78f, 0.55f, 0.28f, 1f), new Color(0.4f, 0.25f, 0.1f, 1f), 0.08f);
-        r.SortingOrder = 15;
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.Mass = 2f;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1.6f, 1.3f);
+        box.Offset = new Vector2(0f, 0.05f);
+        var t = go.Transform;
+        var glow = Effect(t, "Glow", ParticleLooks.CrateGlow);
+        var sparkle = Effect(t, "Sparkle", ParticleLooks.CrateSparkle);
+        Draw(t, "Body", Vector3.Zero, body ??= ShapeSprites.RoundedRect(1.6f, 1.1f, 0.1f, Wood, Ink, 0.07f), 15);
+        for (var i = 0; i < 2; i++)
+            Draw(t, "Plank" + i, new Vector3(0f, -0.2f + 0.36f * i, 0f), plank ??= ShapeSprites.Box(1.5f, 0.07f, WoodDark), 16);
+        for (var i = 0; i < 2; i++)
+            Draw(t, "Corner" + i, new Vector3(i == 0 ? -0.7f : 0.7f, -0.05f, 0f), corner ??= ShapeSprites.RoundedRect(0.16f, 1.0f, 0.05f, Metal, Ink, 0.04f), 16);
+        var lidPart = Part(t, "Lid", new Vector3(0f, 0.62f, 0f));
+        Draw(lidPart, "Board", Vector3.Zero, lid ??= ShapeSprites.RoundedRect(1.76f, 0.3f, 0.1f, WoodLight, Ink, 0.07f), 17);
+        Draw(lidPart, "Band", new Vector3(0f, -0.02f, 0f), lidBand ??= ShapeSprites.Box(1.6f, 0.06f, WoodDark), 18);
+        var lidBox = lidPart.GameObject.AddComponent<BoxCollider2D>();
+        lidBox.Size = new Vector2(1.76f, 0.3f);
+        lidBox.IsTrigger = true;
+        var lockPart = Part(t, "Lock", new Vector3(0f, 0.32f, 0f));
+        Draw(lockPart, "Shackle", new Vector3(0f, 0.17f, 0f), shackle ??= ShapeSprites.Capsule(0.24f, 0.3f, GoldDark, Ink, 0.04f), 19);
+        Draw(lockPart, "Body", new Vector3(0f, -0.02f, 0f), lockBody ??= ShapeSprites.RoundedRect(0.38f, 0.3f, 0.06f, Gold, Ink, 0.05f), 20);
+        Draw(lockPart, "Keyhole", new Vector3(0f, -0.03f, 0f), keyhole ??= ShapeSprites.Circle(0.045f, Ink), 21);
+        var lockBox = lockPart.GameObject.AddComponent<BoxCollider2D>();
+        lockBox.Size = new Vector2(0.38f, 0.45f);
+        lockBox.IsTrigger = true;
+        var open = Effect(t, "OpenFx", ParticleLooks.CrateOpen);
+        open.SetActive(false);
         var crate = go.AddComponent<CoreRewardCrate>();
         crate.currentHealth = 1;
+        (crate.bodyCollider, crate.lidCollider, crate.lockCollider) = (box, lidBox, lockBox);
+        (crate.glowEffect, crate.sparkleEffect, crate.OpenFx) = (glow, sparkle, open);
         return crate;
+    }
+
+    static Transform Part(Transform parent, string name, Vector3 local)
+    {
+        var go = new GameObject(name, parent) { Layer = parent.GameObject.Layer };
+        go.Transform.LocalPosition = local;
+        return go.Transform;
+    }
+
+    static void Draw(Transform parent, string name, Vector3 local, Sprite sprite, int order)
+    {
+        var r = Part(parent, name, local).GameObject.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+    }
+
+    static GameObject Effect(Transform parent, string name, string look)
+    {
+        var go = Part(parent, name, Vector3.Zero).GameObject;
+        ParticleLooks.Add(go, look, TankBuilder.Texture);
+        return go;
     }
 
     public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
@@ -44,14 +102,63 @@ public sealed class CoreRewardCrate : Damageable
     public void Open()
     {
         canOpen = false;
+        glowEffect?.SetActive(false);
+        sparkleEffect?.SetActive(false);
+        var r = Rand.Cosmetic;
+        Throw(lockCollider, new Vector2(r.Range(-6f, 6f) * 0.5f, 4.3f), r.Range(-2f, 2f) * 90f);
+        Throw(lidCollider, new Vector2(r.Range(-2f, 2f) * 0.5f, 9f * 0.7f), r.Range(-2f, 2f) * 90f);
         AudioMap.PlayClipAt("rewardCrateOpen", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         StartRoutine(Rewards());
+        // The wreck meets nothing but the ground: tanks drive and shells pass through it as it settles.
+        if (bodyCollider.IsAlive()) bodyCollider!.Enabled = false;
+        if (GetComponent<Rigidbody2D>() is { } rb)
+        {
+            rb.BodyType = RigidbodyType2D.Kinematic;
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
+        }
+        StartRoutine(Fly(Transform, Vector2.Zero, 0f));
         StartRoutine(Vanish());
+    }
+
+    /// <summary>Lock and lid leave the crate (staying with the level) and fly off turning, coming to rest on the ground.</summary>
+    void Throw(Collider2D? part, Vector2 velocity, float spin)
+    {
+        if (!part.IsAlive()) return;
+        part!.Enabled = false;
+        part.Transform.SetParent(Transform.Parent, true);
+        StartRoutine(Fly(part.Transform, velocity, spin));
+    }
+
+    IEnumerator Fly(Transform part, Vector2 velocity, float spin)
+    {
+        var g = MathF.Abs(Variables.instance.gravity) * 1.5f;
+        while (part.IsAlive())
+        {
+            var dt = Time.DeltaTime;
+            velocity.Y -= g * dt;
+            var p = part.Position + new Vector3(velocity.X * dt, velocity.Y * dt, 0f);
+            var rest = part == Transform ? 0.55f : 0.15f;
+        var ground = TankGame.instance != null ? TankGame.instance.GetGroundHeight(p.X, true) + rest : float.NegativeInfinity;
+            if (velocity.Y <= 0f && p.Y <= ground)
+            {
+                part.Position = new Vector3(p.X, ground, p.Z);
+                yield break;
+            }
+            part.Position = p;
+            part.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spin * dt * Mathf.Deg2Rad);
+            yield return null;
+        }
     }
 
     IEnumerator Rewards()
     {
         yield return new WaitForSeconds(0.5f);
+        if (OpenFx.IsAlive())
+        {
+            OpenFx!.SetActive(true);
+            OpenFx.GetComponent<ParticleSystem>()?.Play();
+        }
         var step = new WaitForSeconds(RewardInterval);
         for (var i = 0; i < totalCoins; i++)
         {
@@ -75,16 +182,25 @@ public sealed class CoreRewardCrate : Damageable
         (resource.GetComponent<CollectableResource>() ?? resource.AddComponent<CollectableResource>()).Spawn();
     }
 
+    /// <summary>Six seconds after opening, the body, the lock and the lid sink into the ground and fade over six more.</summary>
     IEnumerator Vanish()
     {
-        yield return new WaitForSeconds(6f);
-        var sprite = GetComponent<SpriteRenderer>();
-        for (var t = 0f; t < 6f; t += Time.DeltaTime)
+        yield return new WaitForSeconds(VanishDelay);
+        var parts = new List<Transform> { Transform };
+        foreach (var c in new[] { lockCollider, lidCollider })
+            if (c.IsAlive()) parts.Add(c!.Transform);
+        var sprites = new List<SpriteRenderer>();
+        foreach (var part in parts) sprites.AddRange(part.GameObject.GetComponentsInChildren<SpriteRenderer>());
+        for (var t = 0f; t < VanishSeconds; t += Time.DeltaTime)
         {
-            Transform.Position -= new Vector3(0f, 0.4f * Time.DeltaTime, 0f);
-            if (sprite != null) sprite.Color = new Color(1f, 1f, 1f, 1f - t / 6f);
+            foreach (var part in parts)
+                if (part.IsAlive()) part.Position -= new Vector3(0f, 0.4f * Time.DeltaTime, 0f);
+            foreach (var s in sprites)
+                if (s.IsAlive()) s.Color = new Color(1f, 1f, 1f, 1f - t / VanishSeconds);
             yield return null;
         }
+        foreach (var part in parts)
+            if (part != Transform && part.IsAlive()) Destroy(part.GameObject);
         Destroy(GameObject);
     }
 }

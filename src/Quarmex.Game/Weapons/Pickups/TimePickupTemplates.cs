@@ -10,8 +10,6 @@ namespace Quarmex.Game.Weapons.Pickups;
 /// <summary>The time box, the time balloon and their burst, built in code: flat shapes with a clock face, a trigger, the pickup.</summary>
 public static class TimePickupTemplates
 {
-    public const int BoxSeconds = 5, BalloonSeconds = 8;
-
     static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
     static readonly Color Face = new(0.98f, 0.97f, 0.92f, 1f);
     static Sprite? crate, crateBand, balloon, balloonShine, balloonKnot, line, face, hand, longHand, shadow;
@@ -28,7 +26,7 @@ public static class TimePickupTemplates
         c.IsTrigger = true;
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var pickup = root.AddComponent<TimeAddition>();
-        pickup.timeToAdd = BoxSeconds;
+        pickup.timeToAdd = Variables.instance.timeBoxTimeToAdd;
     }
 
     public static void BuildBalloon(GameObject root)
@@ -44,7 +42,7 @@ public static class TimePickupTemplates
         c.IsTrigger = true;
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var pickup = root.AddComponent<TimeBalloon>();
-        pickup.timeToAdd = BalloonSeconds;
+        pickup.timeToAdd = Variables.instance.timeBalloonTimeToAdd;
     }
 
     /// <summary>The burst of a collected pickup: the explosion sparks.</summary>

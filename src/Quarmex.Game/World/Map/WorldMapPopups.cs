@@ -5,8 +5,8 @@ namespace Quarmex.Game.World.Map;
 /// <summary>
 /// The popups the map's markers and header open: the base info popup of a base, the convoy info popup of an
 /// attack or of the own convoy, the world information popup, and the hiding of the two info popups when the
-/// local convoy reaches its target. Each is filled by the world popups' own file of this class; until then a tap
-/// opens nothing. The base quests screen opens from the header the same way, filled by the base quests' file.
+/// local convoy reaches its target, each filled by the world popups' own file of this class. The base quests screen
+/// opens from the header the same way, filled by the base quests' file.
 /// </summary>
 public static partial class WorldMapPopups
 {
@@ -22,12 +22,6 @@ public static partial class WorldMapPopups
     /// <summary>Opens the world information popup (the guide).</summary>
     public static void ShowWorldInfo() => OpenWorldInfo();
 
-    /// <summary>A reward slot paid up to the varnite cap: the battle result popup shows the cap popup when it closes.</summary>
-    public static void ShowVarniteCapOnResultExit() => FlagVarniteCapOnResultExit();
-
-    /// <summary>Hides the attack report and opens the base info popup of a base from one of its lines (back returns to the report).</summary>
-    public static void ShowBaseInfoFromReport(WorldBaseObject baseObject) => OpenBaseInfoFromReport(baseObject);
-
     /// <summary>Opens the base quests screen (the header's quests button).</summary>
     public static void ShowBaseQuests() => OpenBaseQuests();
 
@@ -40,6 +34,4 @@ public static partial class WorldMapPopups
     static partial void OpenWorldInfo();
     static partial void CloseInfoPopups();
     static partial void OpenBaseQuests();
-    static partial void FlagVarniteCapOnResultExit();
-    static partial void OpenBaseInfoFromReport(WorldBaseObject baseObject);
 }

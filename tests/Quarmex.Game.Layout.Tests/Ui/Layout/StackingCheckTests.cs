@@ -1,3 +1,5 @@
+using Quarmex.Game.Rewards;
+using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
@@ -65,7 +67,10 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>The garage's Play (a Classic match), and its boss button's run of the boss event (the server's record canned).</summary>
+    /// <summary>
+    /// The garage's Play (a Classic match), and the boss garage's Play as the event menu opens it (the boss event's
+    /// record canned, the player signed in to the game platform).
+    /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -74,21 +79,33 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         using var host = new GameTestHost();
         try
         {
-            if (bossRun) BackendManager.Responder = new CannedBackend().BossTurmoilEvent();
-            StandOn(host, StackGround.Garage);
-            var garage = GarageMenu.instance!;
+            if (bossRun)
+            {
+                BackendManager.Responder = new CannedBackend().BossTurmoilEvent();
+                var games = new FakeGamesServices();
+                games.SignIn(true, _ => { });
+                Engine.Platform.Platform.GamesServices = games;
+                StandOn(host, StackGround.Lobby);
+                // What the event menu's Play does for the boss event.
+                BackendManager.FetchEventData(EventTimeType.Current, null);
+                host.Host.RunFrames(5);
+                PlayerDataManager.selectedGameMode = GameMode.Event;
+                MenuController.ShowMenu<BossGarageMenu>(true);
+                Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<BossGarageMenu>(), 120), "the boss garage did not open");
+            }
+            else StandOn(host, StackGround.Garage);
+            host.Host.RunFrames(20);
             var hall = Garage();
+            if (BossGarageMenu.instance is { } bossGarage) hall.Add(bossGarage.GameObject);
             Assert.NotEmpty(LayoutCheck.Drawn(hall));
             if (bossRun)
             {
-                garage.bossGarageButton!.OnClick.Invoke();
-                Assert.True(host.Host.RunUntil(() => MenuController.IsMenuOnTop<BossGarageMenu>(), 120), "the boss button did not open the boss garage");
                 PlayerDataManager.AddEventTickets(1);
                 var boss = BossGarageMenu.instance!;
                 boss.SetTank(0);
                 boss.Play();
             }
-            else garage.TryPlay();
+            else GarageMenu.instance!.TryPlay();
             Assert.True(host.Host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop } && !LoadingScreen.IsLoading, 3000), "the match did not start from the garage");
             host.Run(2);
             host.Host.RunFrame();
@@ -101,6 +118,7 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         {
             TankGame.autoPickAbilityAfter = -1f;
             BackendManager.Responder = null;
+            Engine.Platform.Platform.Reset();
         }
     }
 

@@ -175,6 +175,59 @@ public sealed class LobbyEntryTests
         Assert.Equal("Christmas Garland", Assert.Single(shown).GameObject.Name);
     }
 
+    static void SeasonFromServer(SeasonalHoliday season)
+    {
+        var now = new DateTime(2026, 4, 5, 12, 0, 0, DateTimeKind.Utc);
+        BackendManager.SyncServerClock(now);
+        BackendManager.remoteSettings = new ServerRemoteSettings
+        {
+            activeSeasonalEnumInteger = (int)season,
+            activeSeasonEndTimeStamp = new DateTimeOffset(now).ToUnixTimeSeconds() + 86400,
+        };
+    }
+
+    // At Easter the egg hides in the lobby's corner; a tap where it is drawn opens the collectible's popup and pays
+    // the egg's coins, and the tick takes its place. Once the collectible is taken for the day the egg stays a tick.
+    [Fact]
+    public void AtEasterTheLobbysEggOpensTheCollectiblePopupAndPaysItsCoins_ThenShowsItsTickUntilTheNextDay()
+    {
+        var (scene, _) = Lobby();
+        using var __ = scene;
+        var spot = MainMenu.instance!.Transform.Find("Easter Egg")!;
+        Assert.False(spot.GameObject.ActiveSelf);
+
+        SeasonFromServer(SeasonalHoliday.Easter);
+        EnterAgain(scene);
+        Assert.True(spot.GameObject.ActiveInHierarchy);
+        var egg = spot.Find("Egg")!;
+        Assert.True(egg.GameObject.ActiveSelf);
+        var coins = PlayerDataManager.GetCoins();
+        var centre = Quarmex.Engine.UI.RectTransform.For(egg.GameObject).ScreenRect.Center;
+        Assert.Same(egg.GameObject, Quarmex.Engine.UI.EventSystem.ObjectAt(centre));
+        scene.Keys.MouseDown(centre);
+        scene.Game.Host.RunFrames(2);
+        scene.Keys.MouseUp();
+        scene.Game.Host.RunFrames(2);
+
+        Assert.True(MenuController.IsMenuActive<Quarmex.Game.Rewards.SeasonalCollectiblePopup>());
+        Assert.Equal(coins + Variables.instance.seasonalCollectibleCoinAmount, PlayerDataManager.GetCoins());
+        Assert.False(egg.GameObject.ActiveSelf);
+        Assert.True(spot.Find("Collected")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AtEasterWithTheDaysCollectibleTakenTheLobbyShowsTheTickInTheEggsPlace()
+    {
+        var (scene, _) = Lobby(() => PlayerDataManager.CollectEasterEgg());
+        using var __ = scene;
+        SeasonFromServer(SeasonalHoliday.Easter);
+        EnterAgain(scene);
+        var spot = MainMenu.instance!.Transform.Find("Easter Egg")!;
+        Assert.True(spot.GameObject.ActiveInHierarchy);
+        Assert.False(spot.Find("Egg")!.GameObject.ActiveSelf);
+        Assert.True(spot.Find("Collected")!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void TheGarageOverTheLobbyHidesTheLobbysShortcutsAndModeBar_AndClosingItBringsThemBack()
     {

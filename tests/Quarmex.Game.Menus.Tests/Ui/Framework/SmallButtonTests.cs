@@ -56,8 +56,7 @@ public sealed class SmallButtonTests : IDisposable
         egg.eggButton!.OnClick.Invoke();
 
         Assert.Equal(coins + Variables.instance.seasonalCollectibleCoinAmount, PlayerDataManager.GetCoins());
-        Assert.True(MenuController.IsMenuOnTop<InfoPopup>());
-        Assert.Equal("SEASONAL EGG", InfoPopup.instance!.headerText!.DisplayedText);
+        Assert.True(MenuController.IsMenuActive<Quarmex.Game.Rewards.SeasonalCollectiblePopup>());
         Assert.False(egg.egg.GameObject.ActiveSelf);
         Assert.False(shadow.GameObject.ActiveSelf);
         Assert.True(collected.ActiveSelf);

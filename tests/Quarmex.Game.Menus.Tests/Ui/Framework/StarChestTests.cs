@@ -15,6 +15,10 @@ public sealed class StarChestTests : IDisposable
     const ChestProgressionType Combined = ChestProgressionType.Combined;
 
     MenuTestScene? scene;
+    readonly Quarmex.Engine.Platform.Fakes.RecordingVibration vibration = new();
+
+    /// <summary>The device's currency-collected pulses so far: one per counter step.</summary>
+    int Pulses => vibration.Calls.Count;
 
     public void Dispose()
     {
@@ -38,6 +42,10 @@ public sealed class StarChestTests : IDisposable
     StarChestModule Lobby(int stored, int? needed, int pending, GameModeMenu page = GameModeMenu.Classic, Action? seed = null)
     {
         scene = new MenuTestScene();
+        Quarmex.Engine.Platform.Platform.Vibration = vibration;
+        var haptics = new GameObject(nameof(Quarmex.Game.Foundation.Audio.HapticsManager)).AddComponent<Quarmex.Game.Foundation.Audio.HapticsManager>();
+        haptics.InitializeOnStart = false;
+        haptics.Initialize();
         seed?.Invoke();
         new GameObject(nameof(MainMenuModular), EngineObject.FindObjectOfType<UIModuleManager>()!.Transform).AddComponent<MainMenuModular>();
         new GameObject(nameof(AnimatedCurrencyController)).AddComponent<AnimatedCurrencyController>();
@@ -80,9 +88,9 @@ public sealed class StarChestTests : IDisposable
         var landings = new List<int>();
         for (var frame = 0; frame < 240 && landings.Count < 3; frame++)
         {
-            var before = chest.progressText!.HapticPulses;
+            var before = Pulses;
             scene!.Game.Host.RunFrame();
-            if (chest.progressText.HapticPulses > before) landings.Add(frame);
+            if (Pulses > before) landings.Add(frame);
         }
 
         Assert.Equal(3, module.StarsSent);
@@ -129,7 +137,8 @@ public sealed class StarChestTests : IDisposable
         RunSeconds(scene!, 4f);
 
         Assert.Equal(5, module.StarsSent);
-        Assert.Equal(5, module.mainMenuChest!.progressText!.HapticPulses);
+        Assert.Equal(5, Pulses);
+        Assert.All(vibration.Calls, c => Assert.Equal([10L], c.Timings)); // the currency-collected buzz
         Assert.Equal("7/10", Counter(module));
     }
 

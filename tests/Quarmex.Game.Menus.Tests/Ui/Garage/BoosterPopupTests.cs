@@ -50,7 +50,7 @@ public sealed class BoosterPopupTests : IDisposable
         { BoosterGameplayType.RepairKit, 0, ["HealPercentage", "25", "26.3", "", "", "-"] },
         { BoosterGameplayType.RepairKit, 19, ["HealPercentage", "50", "-", "", "", "-"] },
         { BoosterGameplayType.Shockwave, 10, ["Damage", "76.8", "80.5", "Force", "15.3", "15.8"] },
-        { BoosterGameplayType.ForceField, 0, ["HealthPercentage", "3", "3.2", "PushForce", "100", "105.3"] },
+        { BoosterGameplayType.ForceField, 0, ["HealthPercentage", "25", "26.8", "PushForce", "100", "105.3"] },
         { BoosterGameplayType.Flamethrower, 25, ["DamagePerSec", "45", "-", "", "", "-"] },
         // The drones show their stat blocks, not the booster's own values.
         { BoosterGameplayType.Drone, 0, ["Health", "40", "45.3", "DamagePerMissile", "10", "11.3"] },

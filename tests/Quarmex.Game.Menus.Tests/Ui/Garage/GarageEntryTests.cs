@@ -26,7 +26,7 @@ public sealed class GarageEntryTests : IDisposable
     [InlineData("111000", true)]   // step 3: still held back
     [InlineData("111100", false)]  // step 4: free
     [InlineData("111111", false)]  // chain done
-    public void The_customise_and_boss_buttons_are_held_back_during_the_first_quest_chain(string chain, bool held)
+    public void The_customise_buttons_are_held_back_during_the_first_quest_chain(string chain, bool held)
     {
         TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain);
         var garage = f.OpenForClassic();
@@ -44,17 +44,16 @@ public sealed class GarageEntryTests : IDisposable
     {
         TankPrefs.SetString(SaveKeys.QuestChainCompletions, "110000");
         var garage = f.OpenForClassic();
-        var boss = garage.bossGarageButton!;
-        Assert.NotEqual(UIStyle.Mythic, boss.TargetGraphic!.Color);
+        var tankButton = garage.customizeTankMenuButton!;
+        Assert.Equal(MenuVariables.instance.buttonDisabledDarkColor, tankButton.TargetGraphic!.Color);
         TankPrefs.SetString(SaveKeys.QuestChainCompletions, "111111");
         MenuController.HideMenu<GarageMenu>();
         f.Run(3);
         f.OpenForClassic();
-        Assert.Equal(UIStyle.Mythic, boss.TargetGraphic.Color);
-        boss.Press();
+        Assert.NotEqual(MenuVariables.instance.buttonDisabledDarkColor, tankButton.TargetGraphic.Color);
+        tankButton.Press();
         f.Run(3);
-        // Its own action again: offline the boss event's record does not come, and the connection error says so.
-        Assert.True(MenuController.IsMenuActive<ConnectionErrorPopup>());
+        Assert.True(MenuController.IsMenuActive<CustomizeMenu>() && CustomizeMenu.instance!.isTankSectionActive);
         Assert.False(MenuController.IsMenuActive<GenericConfirmationPopup>());
     }
 

@@ -94,6 +94,37 @@ public sealed class GarageMenuTests : IDisposable
         }
     }
 
+    [Fact]
+    public void After_an_upgrade_the_glint_sweeps_once_over_each_stat_element_and_leaves_it_plain()
+    {
+        using var f = new GarageFixture();
+        GarageFixture.Own(0, 1, 40);
+        TankPrefs.SetInt(SaveKeys.Coins, 50_000);
+        var garage = f.OpenForClassic();
+        var elements = garage.elementsToFlashUponUpgrade;
+        Assert.Equal(5, elements.Length);
+        Assert.All(elements, e => Assert.Null(e.GetComponent<GlintShaderHandler>()));
+
+        var camera = garage.garageCamera!;
+        Assert.Null(camera.GetComponent<RestoreDefaultForGameobjects>());
+        var rest = camera.Transform.LocalPosition;
+        garage.tankUpgradeButton_Coins!.button!.OnClick.Invoke();
+        // The upgrade's camera move gives the camera a keeper of the pose it had before it moved.
+        Assert.True(f.RunUntil(() => camera.GetComponent<RestoreDefaultForGameobjects>() != null, 2f), "the camera got no pose keeper");
+        var keeper = camera.GetComponent<RestoreDefaultForGameobjects>()!;
+        Assert.True(keeper.restoresDefaultsOnEnable);
+        Assert.Equal(rest, keeper.defaultPosition);
+        // The card bar drains first; then every element draws with the flash material and its glint sweeps.
+        Assert.True(f.RunUntil(() => elements.All(e => e.GetComponent<GlintShaderHandler>() is { Enabled: true }), 8f), "no glint on the stat elements");
+        Assert.All(elements, e => Assert.Same(garage.flashMaterial, e.Material));
+        var glint = elements[2].GetComponent<GlintShaderHandler>()!;
+        Assert.True(f.RunUntil(() => glint.Location > 0.3f, 1f), $"the band stays at {glint.Location}");
+        // Half a second later the sweep is through: the effect is off and the plain material back.
+        Assert.True(f.RunUntil(() => elements.All(e => !e.GetComponent<GlintShaderHandler>()!.Enabled), 1f), "the glint did not switch off");
+        Assert.All(elements, e => Assert.Null(e.Material));
+        Assert.True(f.RunUntil(() => garage.levelText!.Value == "Level 2", 6f), $"the panel shows {garage.levelText!.Value}");
+    }
+
     [Theory]
     [InlineData("committed", 2, true, 0)]
     [InlineData("not allowed", 3, false, 0)]

@@ -2,6 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Vehicles;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Weapons;
 using static Quarmex.Game.Tests.Weapons.AbilityTestCatalogue;
@@ -185,6 +186,17 @@ public sealed class AbilityRandomizerTests : IDisposable
         Assert.Equal("X2", overlay.forcedAbilityIcons[0].abilityCountText!.Value);
         Assert.Equal("", overlay.forcedAbilityIcons[1].abilityCountText!.Value);
         Assert.Equal(AbilityType.Heal, overlay.forcedAbilityIcons[1].GetIconType());
+        // Part way into the slide the icon fades in as one: its background, its picture and its name.
+        var icon = overlay.forcedAbilityIcons[1];
+        var look = icon.GetComponent<SelectedAbilityIcon>()!;
+        Assert.Same(look, overlay.forcedAbilityLooks[1]);
+        float[] Alphas() => [icon.selectedAbilityIconBG!.Color.A, icon.selectedAbilityIcon!.Color.A, overlay.forcedAbilityNames[1].Color.A];
+        Assert.All(Alphas(), a => Assert.InRange(a, 0.2f, 0.95f));
+        kit.Host.RunFor(0.5);
+        Assert.All(Alphas(), a => Assert.Equal(1f, a));
+        // Sliding out it fades again.
+        kit.Host.RunFor(2.2);
+        Assert.All(Alphas(), a => Assert.True(a < 0.9f, $"alpha {a}"));
         Assert.True(kit.Host.RunUntil(() => routine.IsDone, 400));
         Assert.False(overlay.forcedAbilitySection.ActiveSelf);
     }

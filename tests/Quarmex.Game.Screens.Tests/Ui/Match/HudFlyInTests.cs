@@ -182,6 +182,24 @@ public sealed class HudFlyInTests : HudMatchFixture
         Assert.Equal(scoreAfter, hud.scoreContainer.GameObject.ActiveSelf);
     }
 
+    // The match's pick offers its fourth option on a card only to a player who has finished the quest chain.
+    [Theory]
+    [InlineData("111111", 4)]
+    [InlineData("111100", 3)]
+    public void The_match_pick_deals_a_fourth_card_once_the_quest_chain_is_complete(string chain, int cards)
+    {
+        using var kit = new AbilitiesManagerScope();
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        PlayerDataManager.IsFirstTimeUser = false;
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain);
+        ((IMatchHud)hud).ShowAbilityPick(kit.Options, kit.Fillers);
+        Assert.True(((IMatchHud)hud).IsAbilityPickShown);
+        var overlay = hud.abilitiesRandomizer!;
+        Assert.Equal(cards, overlay.buttons.Count(b => b.GameObject.ActiveSelf));
+        Assert.Equal(cards, overlay.GetNumAbilitiesOffered());
+        hud.HideAbilitySelectionOptions(true);
+    }
+
     /// <summary>The ability service with five abilities: four options and a filler.</summary>
     sealed class AbilitiesManagerScope : IDisposable
     {

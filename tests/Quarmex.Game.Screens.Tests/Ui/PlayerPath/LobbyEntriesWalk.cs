@@ -30,7 +30,7 @@ public sealed class LobbyEntriesWalkTests : IDisposable
     }
 
     [Fact]
-    public void Every_lobby_entry_opens_its_screen_or_the_information_popup_and_the_back_key_returns()
+    public void Every_lobby_entry_opens_its_screen_and_the_back_key_returns()
     {
         using (var before = new PlayerSession(folder))
             before.BootToLobby(newProfile: true);

@@ -203,8 +203,8 @@ sealed partial class PlayerSession : IDisposable
     /// The garage's popups as the player reaches them. The booster button opens the booster popup for the tank
     /// shown; a tile tapped there becomes the tank's booster, on the garage's booster button and mounted on its
     /// model; a player with the cards and coins upgrades it with the coin button. The tank-grid button opens the
-    /// grid, and a tapped tank brings the garage back at that tank. The boss button, offline, says the server cannot be reached. The back
-    /// key leaves each one and, at the end, the garage.
+    /// grid, and a tapped tank brings the garage back at that tank. The back key leaves each one and, at the end,
+    /// the garage.
     /// </summary>
     public void UseTheGaragePopups(bool canUpgrade)
     {
@@ -265,14 +265,6 @@ sealed partial class PlayerSession : IDisposable
         Tap(garage.prevTankButton!.GameObject);
         Assert.True(RunFor(2f, () => garage.tankIndex == 0), "the previous-tank arrow did not step back");
         Host.RunFrames(20);
-
-        // Offline the boss event's garage cannot open: the connection error says so, and the back key closes it.
-        Tap(garage.bossGarageButton!.GameObject);
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>()), "offline, the boss-garage button did not say the server cannot be reached");
-        Host.RunFrames(10);
-        input.Tap(Key.Escape);
-        Assert.True(RunFor(2f, () => !MenuController.IsMenuActive<ConnectionErrorPopup>() && MenuController.IsMenuOnTop<GarageMenu>()), "the back key did not leave the connection error");
-        Host.RunFrames(10);
 
         input.Tap(Key.Escape);
         Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");

@@ -57,6 +57,15 @@ sealed partial class PlayerSession
         Assert.Equal(1, server.Count(PostDailyTournamentStartRequest.RequestRoute));
         Host.RunFrames(2 * FramesPerSecond);
 
+        // The HUD's score follows the match's score continuously: a jump of it is caught up within a second.
+        Assert.NotNull(game.GetComponent<ContinousModeScoring>());
+        var label = GameMenu.instance!.scoreContainer!.currentScoreText!;
+        game.score += 500;
+        var target = game.score;
+        Host.RunFrames(FramesPerSecond + FramesPerSecond / 3);
+        Assert.True(int.Parse(label.Value, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture) >= target,
+            $"the HUD shows {label.Value} a second after the score reached {target}");
+
         // The tank is destroyed; a revive offer, if one comes, is declined.
         game.playerTankContainer!.currentHealth = 0;
         Assert.True(RunFor(30f, () =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
+using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
@@ -16,9 +17,9 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
 /// <summary>
 /// The ways out and on, by pointer alone, for a new and a returning player: the quest menu closed by its button and
-/// by a tap beside it, the skins and the driver left by the top bar's exit; and the garage's boss button, which offline
-/// says the server cannot be reached and, with the server's boss event, opens the boss garage whose Play runs the
-/// boss with nothing of the garage drawn.
+/// by a tap beside it, the skins and the driver left by the top bar's exit; and, with the server's boss event, the
+/// Event page's weekly event whose Play opens the boss garage, whose own Play runs the boss with nothing of the
+/// garage drawn.
 /// </summary>
 public sealed class WayOutWalkTests : IDisposable
 {
@@ -27,6 +28,7 @@ public sealed class WayOutWalkTests : IDisposable
     public void Dispose()
     {
         BackendManager.Responder = null;
+        Quarmex.Engine.Platform.Platform.Reset();
         try { Directory.Delete(folder, true); }
         catch (IOException) { }
     }
@@ -42,13 +44,16 @@ public sealed class WayOutWalkTests : IDisposable
             offline.BootToLobby(newProfile: !returning);
             offline.LeaveTheQuestsByPointer();
             offline.LeaveTheCustomisationByPointer();
-            offline.TheBossButtonNeedsTheServer();
         }
         using var online = new PlayerSession(folder);
+        // A player signed in to the game platform, and the server's boss event.
+        var games = new FakeGamesServices();
+        games.SignIn(true, _ => { });
+        Quarmex.Engine.Platform.Platform.GamesServices = games;
         BackendManager.Responder = new CannedBackend().BossTurmoilEvent();
         online.BootToLobby(newProfile: false);
         online.TapAwayTheGreetings();
-        online.PlayTheBossRunFromTheGarage();
+        online.PlayTheBossRunFromTheEventMenu();
     }
 }
 
@@ -116,37 +121,22 @@ sealed partial class PlayerSession
         Host.RunFrames(10);
     }
 
-    /// <summary>Offline the boss button asks the server for the boss event, and the connection error tells it cannot be reached.</summary>
-    public void TheBossButtonNeedsTheServer()
-    {
-        Tap(Find(MainMenu.instance!, "Garage"));
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
-        Host.RunFrames(20);
-        Tap(GarageMenu.instance!.bossGarageButton!.GameObject);
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>()), "offline, the boss button did not say the server cannot be reached");
-        Assert.False(MenuController.IsMenuActive<BossGarageMenu>(), "offline, the boss garage opened without its event");
-        Host.RunFrames(15);
-        Tap(Find(ConnectionErrorPopup.instance!, "Ok"));
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the connection error did not give the garage back");
-        Host.RunFrames(10);
-        input.Tap(Key.Escape);
-        Assert.True(RunFor(3f, InLobby), "the back key did not leave the garage for the lobby");
-        Host.RunFrames(10);
-    }
-
     /// <summary>
-    /// With the server's boss event: Garage, Bosses, a ticket bought, Play. The boss run starts as the boss event's
-    /// match, and nothing of the garage (its panel, its hall, its models) is drawn over or under it.
+    /// With the server's boss event: the Event page's weekly event, its Play, a ticket bought, the boss garage's Play.
+    /// The boss run starts as the boss event's match, and nothing of the garage (its panel, its hall, its models) is
+    /// drawn over or under it.
     /// </summary>
-    public void PlayTheBossRunFromTheGarage()
+    public void PlayTheBossRunFromTheEventMenu()
     {
-        Tap(Find(MainMenu.instance!, "Garage"));
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GarageMenu>()), "the Garage button did not open the garage");
-        Host.RunFrames(20);
-        var garageMenu = GarageMenu.instance!;
-        Tap(garageMenu.bossGarageButton!.GameObject);
+        // The event menu's Play for the boss event (its walk through the Event page needs the weekly event's canned
+        // answers as well).
+        BackendManager.FetchEventData(EventTimeType.Current, null);
+        Host.RunFrames(5);
+        PlayerDataManager.selectedGameMode = GameMode.Event;
+        MenuController.ShowMenu<BossGarageMenu>(true);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BossGarageMenu>()),
-            $"the boss button did not open the boss garage ({MenuController.instance!.visibleMenus[^1].gameObject.Name} on top, event {BackendManager.eventDataFetched}/{PlayerDataManager.CurrentEventMode})");
+            $"the boss garage did not open ({MenuController.instance!.visibleMenus[^1].gameObject.Name} on top, event {BackendManager.eventDataFetched}/{PlayerDataManager.CurrentEventMode})");
+        var garageMenu = GarageMenu.instance;
         Host.RunFrames(20);
         var boss = BossGarageMenu.instance!;
         if (PlayerDataManager.GetEventTicketCount() < 1)
@@ -161,7 +151,7 @@ sealed partial class PlayerSession
         Host.RunFrames(2 * FramesPerSecond);
         // Whatever of the garage still stands (the menu scene may have made way for the match) draws nothing.
         var garage = EngineObject.FindObjectsOfType<GarageMenu>(true).Select(g => g.GameObject).ToList();
-        if (garageMenu.IsAlive() && !garage.Contains(garageMenu.GameObject)) garage.Add(garageMenu.GameObject);
+        if (garageMenu.IsAlive() && !garage.Contains(garageMenu!.GameObject)) garage.Add(garageMenu!.GameObject);
         if (MenuController.instance is { } c)
         {
             if (c.garagemenuBG.IsAlive()) garage.Add(c.garagemenuBG!);

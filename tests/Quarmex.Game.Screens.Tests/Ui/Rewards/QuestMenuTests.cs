@@ -1,5 +1,6 @@
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
+using Quarmex.Engine.Hosting;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
@@ -188,6 +189,45 @@ public sealed class QuestMenuTests : IDisposable
         QuestMenu.ReconcileQuestTanksWithSaveFile();
         Assert.Equal(tank.type, q[1].tankType);
         Assert.Equal(3, TankPrefs.GetString(SaveKeys.CurrentQuests, "").Split(',')[1].Split('-').Length);
+    }
+
+    // A row's Go, tapped where it is drawn, takes the player to where the quest is done and closes the quest menu:
+    // daily quests by their slot (the lobby's tab of the mode, the shop's daily offers, nothing for a tank quest), the
+    // quest chain's by what they count. "chain" is the batches done before ("" for the daily quests).
+    [Theory]
+    [InlineData("", 1, "MainMenu", GameModeMenu.Classic, GameMode.Classic)]        // PvE in Classic
+    [InlineData("", 21, "MainMenu", GameModeMenu.Classic, GameMode.BossRush)]      // BossRush
+    [InlineData("", 18, "MainMenu", GameModeMenu.Versus, GameMode.Arena)]          // PvP
+    [InlineData("", 20, "MainMenu", GameModeMenu.Versus, GameMode.Commander)]      // PvP, the Commander's tanks
+    [InlineData("", 17, "MainMenu", GameModeMenu.Classic, GameMode.Classic)]       // Activity: complete a Boss Rush run
+    [InlineData("", 14, "ShopMenu", null, GameMode.Classic)]                       // Shop
+    [InlineData("", 5, null, null, GameMode.Classic)]                              // Tank: only closes
+    [InlineData("000000", 1, "GarageMenu", null, GameMode.Classic)]                // upgrade a tank
+    [InlineData("110000", 0, "CustomizeMenu", null, GameMode.Journey)]             // visit the driver's customisation
+    [InlineData("110000", 1, "LocalPlayerProfilePopup", null, GameMode.Classic)]   // change the name
+    [InlineData("111000", 1, "RewardCalendarPopup", null, GameMode.Classic)]       // claim a daily reward
+    [InlineData("111100", 0, "ShopMenu", null, GameMode.Classic)]                  // buy a timed offer
+    [InlineData("111110", 0, "MailboxPopup", null, GameMode.Classic)]              // claim the welcome gift
+    [InlineData("111110", 1, "MainMenu", GameModeMenu.Versus, GameMode.Classic)]   // win a versus match
+    public void AQuestsGoTakesThePlayerWhereTheQuestIsDone(string chain, int quest, string? onTop, GameModeMenu? tab, GameMode mode)
+    {
+        var input = SimulatedInput.Install();
+        var screen = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(host.Host.Host, input);
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain == "" ? "111111" : chain);
+        PlayerDataManager.selectedGameMode = GameMode.Classic;
+        var menu = Show($"[{quest}-0-0]");
+        host.Host.Host.RunFrames(3);
+        var row = menu.questElements.Single(e => e.questIndex == quest && e.state == QuestElement.State.Going);
+
+        screen.Tap(Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps.Find(row, "Go"));
+        host.Host.Host.RunFrames(3);
+
+        Assert.False(MenuController.IsMenuActive<QuestMenu>());
+        var stack = MenuController.instance!.visibleMenus;
+        Assert.Equal(onTop, stack.Count == 0 ? null : stack[^1].gameObject.Name);
+        if (tab is { } t) Assert.Equal(t, PlayerDataManager.GetSelectedGameModeMenu());
+        Assert.Equal(mode, PlayerDataManager.selectedGameMode);
+        if (onTop == "CustomizeMenu") Assert.True(Quarmex.Game.Ui.Garage.CustomizeMenu.instance!.isDriverSectionActive);
     }
 
     [Theory]

@@ -292,6 +292,30 @@ public sealed class ServiceScreensTests : IDisposable
         Assert.True(popup.actionButton.GameObject.ActiveSelf);
     }
 
+    // The last page's action takes the player to the promoted tank in the garage, its new skin chosen and the tank's
+    // skins open, whichever tank the garage showed before.
+    [Fact]
+    public void The_whats_new_promotion_opens_the_garage_at_its_tank_with_the_new_skin_and_the_skins_shown()
+    {
+        PlayerDataManager.SetSelectedTankIndex(0);
+        var popup = MenuController.ShowMenu<WhatsNewPopup>(true)!;
+        Frames(2);
+        popup.nextPageButton!.Press();
+        popup.actionButton!.Press();
+        Frames(3);
+
+        Assert.False(MenuController.IsMenuActive<WhatsNewPopup>());
+        var reaper = Variables.instance.GetTank(PlayerTankType.Reaper)!;
+        var garage = Quarmex.Game.Ui.Garage.GarageMenu.instance!;
+        Assert.Same(reaper, garage.CurrentTank);
+        Assert.Equal(Variables.instance.GetTankGarageIndex(Variables.instance.GetTankIndex("tank4")), garage.tankIndex);
+        var customize = Quarmex.Game.Ui.Garage.CustomizeMenu.instance!;
+        Assert.True(MenuController.IsMenuOnTop<Quarmex.Game.Ui.Garage.CustomizeMenu>());
+        Assert.True(customize.isTankSectionActive);
+        Assert.Same(reaper, customize.currentTank);
+        Assert.Equal(WhatsNewPopup.PromotedSkin, customize.tankSkinInteger);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

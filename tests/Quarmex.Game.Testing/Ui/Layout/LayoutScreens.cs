@@ -46,7 +46,7 @@ public static class LayoutScreens
         new("coin purchase confirmation", _ => MenuController.GetMenu<GenericConfirmationPopup>()!
             .SetupAndOpenConfirmationPopup(ConfirmationType.ShopCoinBuy, null, price: 120, amount: 5000)),
         .. Enum.GetValues<ConfirmationType>().Where(k => k != ConfirmationType.ShopCoinBuy).Select(Confirmation),
-        new("coming soon note", _ => InfoPopup.ShowComingSoon("Shop")),
+        new("info popup", _ => MenuController.ShowMenu<InfoPopup>(true)),
         new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
         new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
         new("disk full", _ => MenuController.ShowMenu<DiskFullPopup>(true)),

@@ -1,7 +1,6 @@
 using Quarmex.Engine;
-using Quarmex.Game.Foundation;
 
-namespace Quarmex.Game.Ui.Framework;
+namespace Quarmex.Game.Foundation;
 
 /// <summary>
 /// The frame-rate setting "60fps": 1 runs at 60 frames with a 1/60 s physics step; off (0, or any other value, which

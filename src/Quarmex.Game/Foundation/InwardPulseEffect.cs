@@ -3,7 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 
-namespace Quarmex.Game.Ui.Framework;
+namespace Quarmex.Game.Foundation;
 
 /// <summary>An inward pulse: each time it is enabled its object shrinks from <see cref="defaultScale"/> to nothing in 0.75 s of game time (sine ease-out), then hides.</summary>
 public sealed class InwardPulseEffect : Behaviour

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Weapons.Pickups;
+
+namespace Quarmex.Game.Tests.Ui.Match;
+
+/// <summary>The prompts of a timed run as the match raises them: added seconds from a time pickup, a long jump's bonus.</summary>
+public sealed class TimedRunPromptTests : HudMatchFixture
+{
+    public override void Dispose()
+    {
+        BackendManager.dailyEvent = null;
+        base.Dispose();
+    }
+
+    // The player's tank touches a time box: its seconds join the HUD's timer and a "+5" rises from just above the box.
+    [Fact]
+    public void A_collected_time_box_adds_its_seconds_to_the_timer_and_shows_them_rising_above_it()
+    {
+        Variables.instance.timeBoxPrefab = "timeBox";
+        ((IMatchHud)hud).StartTimer(30f, null);
+        Frames(1);
+        var box = BoosterTemplates.Spawn("timeBox", "TimeBox", new Vector3(12f, Ground + 1f, 0f), Quaternion.Identity, game.Transform)!
+            .GetComponent<TimeAddition>()!;
+        Frames(1);
+        var before = hud.timeRemainingInLevel;
+        box.Touch(player.GameObject.AddComponent<BoxCollider2D>());
+
+        Assert.Equal(before + Variables.instance.timeBoxTimeToAdd, hud.timeRemainingInLevel, 3);
+        var prompt = Assert.Single(EngineObject.FindObjectsOfType<AddedTimePrompt>(), p => p.GameObject.ActiveInHierarchy);
+        Assert.Equal("+5", prompt.timeText!.Value);
+        Assert.Equal(box.Transform.Position.X, prompt.Transform.Position.X, 3);
+        Assert.Equal(box.Transform.Position.Y + 1f, prompt.Transform.Position.Y, 3);
+        RunFor(1.0);
+        Assert.True(prompt.Transform.Position.Y > box.Transform.Position.Y + 2f);
+    }
+
+    // In a distance-scored tournament a tank in the air for a moment shows the long jump's bonus over it; outside
+    // one (and in a tournament scored by kills) nothing counts a jump.
+    [Theory]
+    [InlineData(GameMode.DailyEvent, ScoreType.Distance, true)]
+    [InlineData(GameMode.DailyEvent, ScoreType.EnemyKills, false)]
+    [InlineData(GameMode.Classic, ScoreType.Distance, false)]
+    public void A_long_jump_shows_its_bonus_only_in_a_distance_scored_tournament(GameMode mode, ScoreType scoring, bool shown)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        BackendManager.dailyEvent = new DailyTournament.Data { ruleSet = new DailyTournament.TankChallengeRules { scoreType = scoring } };
+        var go = new GameObject("Jumper");
+        go.Transform.Position = new Vector3(0f, Ground + 20f, 0f);
+        go.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        var jumper = go.AddComponent<Vehicle>();
+        jumper.Stats = new TankProgression.Stats { health = 100 };
+        jumper.currentHealth = 100;
+        jumper.baseMarkers = [new GameObject("Base", go.Transform).Transform];
+        game.playerTankContainer = jumper;
+        go.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(10f, 0f);
+        RunFor(1.2);
+        Assert.Equal(shown, jumper.airtimeScorecard.IsAlive());
+        if (shown) Assert.IsType<AirtimeBonusScoreboard>(jumper.airtimeScorecard);
+    }
+}
