@@ -22,13 +22,13 @@ public sealed partial class HookAssignmentTests
     /// <summary>Hooks that nothing in src fills, by design: "Type.member" and why.</summary>
     static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        ["EventManager.GemsSpentEvent"] = "Part 1.105 raises it from TakeGems and names no listener; tests listen",
-        ["EventManager.IAPBoughtEvent"] = "Part 1.105 raises it when a purchase is granted and names no listener; tests listen",
-        ["EventManager.MatchLostEvent"] = "Part 1.105 raises it after a lost match and names no listener; tests listen",
-        ["EventManager.PlayerDiedEvent"] = "Part 1.105 raises it when the player's tank is removed and names no listener; tests listen",
+        ["EventManager.GemsSpentEvent"] = "TakeGems raises it and nothing in the game listens; tests listen",
+        ["EventManager.IAPBoughtEvent"] = "raised when a purchase is granted; nothing in the game listens; tests listen",
+        ["EventManager.MatchLostEvent"] = "raised after a lost match; nothing in the game listens; tests listen",
+        ["EventManager.PlayerDiedEvent"] = "raised when the player's tank is removed; nothing in the game listens; tests listen",
         ["MythicAttacksHandler.AspectRatioOverride"] = "a test's screen shape; unset, the game reads the screen's own ratio",
         ["RecordingRenderBackend.TextMeasure"] = "the headless backend's font measure, which a test or a tool gives; unset, it estimates",
-        ["RemoteBulletBehaviour.clusterBombPrefab"] = "Part 6.108's bomb template is editor data; without one the shell makes its built-in bomb",
+        ["RemoteBulletBehaviour.clusterBombPrefab"] = "the bomb template is editor data; without one the shell makes its built-in bomb",
     };
 
     [Fact]

@@ -137,7 +137,7 @@ sealed class BackendGame : IBackendGame
     {
         var events = EventManager.instance;
         if (events == null) return;
-        // The unlock without a tank (raised by the card unlock and by the garage's unlock confirmation), as Part 1.105 lists.
+        // The unlock without a tank (raised by the card unlock and by the garage's unlock confirmation).
         events.UnlockTankEvent += () => handler();
         events.UpgradeTankEvent += () => handler();
         events.UpgradeBoosterEvent += () => handler();

@@ -32,7 +32,7 @@ public sealed class RemoteTargets : IRemoteTargets
 
     public void SetQmx2DeeplinkEnabled(bool enabled) => PlayerDataManager.IsQmx2DeeplinkEnabled = enabled;
 
-    // The flash offer's settings: remote configuration writes them (Part 18.110); no screen reads them.
+    // The flash offer's settings: remote configuration writes them; no screen reads them.
     public static bool FlashOfferStatus { get; private set; }
 
     public static int[] FlashOfferConditions { get; private set; } = [];

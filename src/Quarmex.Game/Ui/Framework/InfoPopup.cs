@@ -4,7 +4,7 @@ using Quarmex.Engine.UI;
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>
-/// The information popup: a header, a text and Ok. An info button opens it (Part 10.105); its content is the
+/// The information popup: a header, a text and Ok. An info button opens it; its content is the
 /// popup's own layout.
 /// </summary>
 public sealed class InfoPopup : InfoDialog<InfoPopup>

@@ -58,7 +58,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
     /// <summary>The material the flashed stat elements get back after the glint (none: the plain UI material).</summary>
     public Material? defaultStatsMaterial;
 
-    /// <summary>The stat elements flashed once after an upgrade (Part 12.101's stats animation, step 3).</summary>
+    /// <summary>The stat elements flashed once after an upgrade (the stats animation's third step).</summary>
     public Image[] elementsToFlashUponUpgrade = [];
     public ScrollRect? tankScrollRect;
     public Button? playButton, nextTankButton, prevTankButton, unlockButton, openBoosterPopupButton;

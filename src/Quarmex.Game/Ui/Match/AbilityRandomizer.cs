@@ -650,7 +650,7 @@ public sealed class AbilityRandomizer : Behaviour
     public readonly List<SelectedAbilitiesIcon> forcedAbilityIcons = new();
     public readonly List<Text> forcedAbilityNames = new();
 
-    /// <summary>The given icons' fades (Part 10.165's selected-ability icon on each), one per icon.</summary>
+    /// <summary>The given icons' fades (a selected-ability icon on each), one per icon.</summary>
     public readonly List<SelectedAbilityIcon> forcedAbilityLooks = new();
     public Text? forcedAbilityHeader;
 
