@@ -327,7 +327,7 @@ public sealed partial class MenuController : Behaviour
             return menu;
         }
         if (settings.screenType is not ScreenType.Default and not ScreenType.Gameplay)
-            TankAnalytics.ScreenView(settings.screenType.ToString(), go.Name);
+            TankAnalytics.ScreenView(settings.screenType, go.Name);
         var stack = controller.visibleMenus;
         if (stack.Count > 0) stack[^1].menuSettings.onLeave?.Invoke();
         stack.Add(new VisibleMenu(go, settings));
