@@ -620,7 +620,8 @@ public sealed partial class MenuController : Behaviour
     }
 
     /// <summary>
-    /// Reports a coin or gem spend made on the screen that led to the out-of-currency popup. Each currency is reported
+    /// Reports a coin or gem spend made on the screen that led to the out-of-currency popup, once the player is back
+    /// on it (it is the top of the stack, a confirmation over it counting as part of it). Each currency is reported
     /// under its own event.
     /// </summary>
     public static void CheckIfSpentOnOutOfCurrencySource(CurrencyType currency)
@@ -628,15 +629,18 @@ public sealed partial class MenuController : Behaviour
         var controller = instance;
         if (controller == null || controller.visibleMenus.Count == 0) return;
         if (!previousScreen.IsAlive() || !outOfCurrencySource.IsAlive()) return;
+        var top = controller.visibleMenus.Count - 1;
+        while (top > 0 && controller.visibleMenus[top].gameObject.GetComponent<GenericConfirmationPopup>() != null) top--;
+        if (controller.visibleMenus[top].gameObject != outOfCurrencySource) return;
         var sessions = PlayerDataManager.GetSessionCount();
         var days = PlayerDataManager.GetTotalPlayedDays();
         var source = outOfCurrencySource.Name;
         switch (currency)
         {
-            case CurrencyType.Gems when controller.visibleMenus[^1].gameObject == outOfCurrencySource:
+            case CurrencyType.Gems:
                 TankAnalytics.OutOfCurrencySpendGems(sessions, days, source);
                 break;
-            case CurrencyType.Coins when previousScreen == outOfCurrencySource:
+            case CurrencyType.Coins:
                 TankAnalytics.OutOfCurrencySpendCoins(sessions, days, source);
                 break;
         }

@@ -28,6 +28,7 @@ public static class ScreenListeners
             && (MenuController.IsMenuActive<MainMenu>() || MenuController.IsMenuActive<ShopMenu>() || MenuController.IsMenuActive<GarageMenu>());
         PlayerDataManager.OutOfCurrency += (currency, balance, menuName) =>
             MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(currency, balance, menuName);
+        PlayerDataManager.CurrencySpent += MenuController.CheckIfSpentOnOutOfCurrencySource;
         FeatureManager.QuestChainBatchCompleted += FeatureUnlockAnnouncements.Announce;
         PlayerDataManager.DailyBonusChestClaimed += rarity =>
             MenuController.ShowMenu<Rewards.ChestPopup>()?.OpenChest(rarity, "daily_reward", null, false, false);
