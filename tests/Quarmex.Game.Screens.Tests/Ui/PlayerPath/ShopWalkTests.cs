@@ -60,10 +60,37 @@ public sealed class ShopWalkTests : IDisposable
             Assert.Empty(Platform.Store.PendingPurchases);
         }
     }
+
+    // A start that the chest reminder opened (the desktop takes a start after a reminder fell due for one) reports
+    // why the game was opened and leads to the shop's daily offers once the lobby has loaded.
+    [Fact]
+    public void A_start_from_the_chest_reminder_reports_it_and_opens_the_shop_at_its_daily_offers()
+    {
+        using (var first = new PlayerSession(folder)) first.BootToLobby(newProfile: true);
+        using var second = new PlayerSession(folder);
+        Platform.Notifications = new Quarmex.Engine.Platform.Fakes.FakeNotifications
+        {
+            LaunchNotification = new LocalNotification { Title = "Chest ready", IntentData = "chestReady" },
+        };
+        second.BootToLobby(newProfile: false);
+        second.SeeTheShopOpenAt(Section.DailyOffers);
+        Assert.Contains(File.ReadAllLines(Path.Combine(folder, "analytics.jsonl")),
+            l => l.Contains("\"app_start_from_notification\"", StringComparison.Ordinal) && l.Contains("\"notification\":\"chestReady\"", StringComparison.Ordinal));
+    }
 }
 
 sealed partial class PlayerSession
 {
+    /// <summary>The shop stands over the lobby, scrolled to a section whose navigation button is lit.</summary>
+    public void SeeTheShopOpenAt(Section section)
+    {
+        Assert.True(RunFor(5f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not open");
+        var shop = ShopMenu.instance!;
+        Assert.True(RunFor(3f, () => shop.scrollRoutine == null), "the shop's scroll did not end");
+        Host.RunFrames(5);
+        Assert.True(shop.navigationButtons.First(b => b.buttonSection == section).IsHighlighted, $"the shop is not at its {section}");
+    }
+
     public sealed record ShopWalk(int Coins, int Gems, string OfferTank, int OfferCards, int OfferIndex, string ShopName);
 
     /// <summary>Coins and gems for the walk, and a few tanks owned so the daily offers have cards to sell.</summary>
