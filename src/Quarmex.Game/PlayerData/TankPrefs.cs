@@ -213,9 +213,7 @@ public static partial class TankPrefs
         }
 
         data = best.dataDictionary;
-        loadedFrom = best.IsEmpty ? "memory" : best.FilePath;
-        RepairNumbers(tables);
-        ClampBalances();
+        Repair(best.IsEmpty ? "memory" : best.FilePath, tables);
         loaded = true;
         LocalLoadSucceeded = !best.IsEmpty && best.dataDictionary.Count > 0;
         IsInitialized = true;
@@ -242,8 +240,17 @@ public static partial class TankPrefs
         return candidate.FileTime > other.FileTime;
     }
 
+    // A store taken in (a file loaded, a cloud copy put in place) is repaired where it is damaged, so the next save
+    // of any kind writes the repair; the log names where the store came from.
+    static void Repair(string from, SummaryTables tables)
+    {
+        loadedFrom = from;
+        RepairNumbers(tables);
+        ClampBalances();
+    }
+
     // A text that is no number in a key that holds one (an edited or damaged file) is replaced by the value its
-    // reader takes for a missing key, so the next save of any kind writes the number.
+    // reader takes for a missing key.
     static void RepairNumbers(SummaryTables tables)
     {
         List<string>? repaired = null;
