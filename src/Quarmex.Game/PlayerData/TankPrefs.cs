@@ -319,12 +319,13 @@ public static partial class TankPrefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    // What is no save file to read (a device, a pipe, a link to either, a file beyond the bound) is moved aside,
-    // never copied, so the next save puts a regular file in its place.
+    // What is no save file to read (a device, a pipe, a folder, a link to either, a file beyond the bound) is moved
+    // aside, never copied, so the next save puts a regular file in its place.
     static void SetAside(string path)
     {
-        Log.Warning($"TankPrefs: '{path}' is no save file the store reads; it counts as empty and is moved to '{path}.unreadable'.");
-        FileStore.MoveAside(path, path + ".unreadable");
+        var moved = FileStore.MoveAside(path, path + ".unreadable");
+        Log.Warning($"TankPrefs: '{path}' is no save file the store reads; it counts as empty and " +
+            (moved ? $"is moved to '{path}.unreadable'." : "stays where it is: the saves go to the other file."));
     }
 
     // A save killed between writing its temporary file and the rename leaves that file behind.
