@@ -270,6 +270,24 @@ public sealed class EventMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_slot_pays_one_reward_however_many_the_server_puts_on_it()
+    {
+        // Forty rewards of twenty chests each, all at 1 win: the track's first slot holds the first of them.
+        var rewards = string.Join(",", Enumerable.Repeat("""{"winsRequired":1,"type":2,"rarity":0,"amount":20}""", 40));
+        Serve(new CannedBackend().WeeklyEvent(wins: 1, claimed: 0, vipClaimed: 1)
+            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok,
+                $$$"""{"eventData":{"type":0,"currency":1,"cost":50,"eventName":[{"lang":"en","trans":"Iron Clash"}],"progressRewards":[{{{rewards}}}],"vipProgressRewards":[]}}"""));
+#pragma warning disable CS0618 // The progress claim still goes out under the old route.
+        server.On(ClaimEventRewardsRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
+#pragma warning restore CS0618
+        var menu = Open(40);
+        Assert.Single(menu.rewardsToShow!);
+        UnclaimedRewardsPopup.instance!.Claim();
+        Assert.Equal(20, UnclaimedRewardsPopup.instance.chestQueue.Count);
+        Assert.Single(scene.Data.Host.Messages, m => m.Contains("second progress reward at 1 wins", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void BadRewardsAreSkippedAndLoggedOnceAndANegativeRunReadsZero()
     {
         var e = new ChallengeEvent
