@@ -220,6 +220,20 @@ public sealed class EventMenuTests : IDisposable
         Assert.All(menu.rewardElements.Take(5), s => Assert.True(s.vipRewards!.isClaimed));
     }
 
+    /// <summary>
+    /// An event whose normal track is the given reward list (JSON objects, no VIP rewards) and a run at the given wins
+    /// with none of them claimed, served as the lobby fetches it; claims are answered Ok.
+    /// </summary>
+    void ServeTrack(string rewards, int wins)
+    {
+        Serve(new CannedBackend().WeeklyEvent(wins: wins, claimed: 0, vipClaimed: wins)
+            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok,
+                $$$"""{"eventData":{"type":0,"currency":1,"cost":50,"eventName":[{"lang":"en","trans":"Iron Clash"}],"progressRewards":[{{{rewards}}}],"vipProgressRewards":[]}}"""));
+#pragma warning disable CS0618 // The progress claim still goes out under the old route.
+        server.On(ClaimEventRewardsRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
+#pragma warning restore CS0618
+    }
+
     /// <summary>kind, amount, whether it takes its slot: each kind at its grant bound, one beyond it, nothing and below zero.</summary>
     public static TheoryData<RewardType, int, bool> TrackAmounts()
     {
@@ -243,12 +257,7 @@ public sealed class EventMenuTests : IDisposable
     {
         // The server's track: the reward under test at 1 win and 100 coins at 2; the run stands at 2 wins, none claimed.
         var rewards = $$"""{"winsRequired":1,"type":{{(int)kind}},"rarity":0,"amount":{{amount}}},{"winsRequired":2,"type":0,"rarity":0,"amount":100}""";
-        Serve(new CannedBackend().WeeklyEvent(wins: 2, claimed: 0, vipClaimed: 2)
-            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok,
-                $$$"""{"eventData":{"type":0,"currency":1,"cost":50,"eventName":[{"lang":"en","trans":"Iron Clash"}],"progressRewards":[{{{rewards}}}],"vipProgressRewards":[]}}"""));
-#pragma warning disable CS0618 // The progress claim still goes out under the old route.
-        server.On(ClaimEventRewardsRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
-#pragma warning restore CS0618
+        ServeTrack(rewards, wins: 2);
         int coins = PlayerDataManager.GetCoins(), gems = PlayerDataManager.GetGems();
 
         var menu = Open(40);
@@ -274,12 +283,7 @@ public sealed class EventMenuTests : IDisposable
     {
         // Forty rewards of twenty chests each, all at 1 win: the track's first slot holds the first of them.
         var rewards = string.Join(",", Enumerable.Repeat("""{"winsRequired":1,"type":2,"rarity":0,"amount":20}""", 40));
-        Serve(new CannedBackend().WeeklyEvent(wins: 1, claimed: 0, vipClaimed: 1)
-            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok,
-                $$$"""{"eventData":{"type":0,"currency":1,"cost":50,"eventName":[{"lang":"en","trans":"Iron Clash"}],"progressRewards":[{{{rewards}}}],"vipProgressRewards":[]}}"""));
-#pragma warning disable CS0618 // The progress claim still goes out under the old route.
-        server.On(ClaimEventRewardsRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
-#pragma warning restore CS0618
+        ServeTrack(rewards, wins: 1);
         var menu = Open(40);
         Assert.Single(menu.rewardsToShow!);
         UnclaimedRewardsPopup.instance!.Claim();
