@@ -29,6 +29,9 @@ public static class GrantLimits
     /// </summary>
     public const int MostRewardedAdvertsADay = 10;
 
+    /// <summary>The most ability level-ups a tournament's rules may grant at a match's start (the game's own rules grant 1).</summary>
+    public const int MostAbilityLevelUpsAtStart = 10;
+
     /// <summary>The most one grant of the kind may pay; 0 for a kind the table does not know.</summary>
     public static int MostOf(RewardType kind) => Most.GetValueOrDefault(kind);
 
