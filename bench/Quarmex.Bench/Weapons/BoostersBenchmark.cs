@@ -7,6 +7,7 @@ using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
@@ -110,7 +111,7 @@ public class BoostersBenchmark
             var v = TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Cobra)!, new Vector2(x, y), 0, layer, facingLeft: enemy);
             // Health no fight wears down, yet small enough that a hit of a few points still shows in a float.
             v.Stats = new TankProgression.Stats { health = 10_000_000, damage = 10, reloadTime = 1f };
-            v.respawnData = new Vehicle.RespawnData { team = enemy ? Quarmex.Game.Opponents.AI.Team.Right : Quarmex.Game.Opponents.AI.Team.Left };
+            v.respawnData = new Vehicle.RespawnData { team = enemy ? AI.Team.Right : AI.Team.Left };
             v.UpdateHitMask();
             return v;
         }

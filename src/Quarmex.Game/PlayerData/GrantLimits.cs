@@ -33,7 +33,7 @@ public static class GrantLimits
         var most = MostOf(kind);
         if (amount >= 1 && amount <= most) return true;
         if (amount == 0) return false;
-        Quarmex.Engine.Log.Warning($"{from}: a grant of {amount} {kind} is outside 1..{most}; refused.");
+        Quarmex.Engine.Logging.Log.Warning($"{from}: a grant of {amount} {kind} is outside 1..{most}; refused.");
         return false;
     }
 }
