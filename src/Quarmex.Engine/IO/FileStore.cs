@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>
 /// File operations used by the game. Paths are full paths (usually from <see cref="AppData.Combine"/>).

@@ -306,7 +306,7 @@ public static class DailyTournament
             if (abilityStartCount < 0 || abilityStartCount > Foundation.Data.GrantLimits.MostAbilityLevelUpsAtStart)
             {
                 if (abilityStartCount > 0)
-                    Quarmex.Engine.Log.Warning($"Tournament rules: {abilityStartCount} ability level-ups at the start lie outside 0..{Foundation.Data.GrantLimits.MostAbilityLevelUpsAtStart}; none are given.");
+                    Quarmex.Engine.Logging.Log.Warning($"Tournament rules: {abilityStartCount} ability level-ups at the start lie outside 0..{Foundation.Data.GrantLimits.MostAbilityLevelUpsAtStart}; none are given.");
                 abilityStartCount = 0;
             }
             forcedAbilities ??= [];

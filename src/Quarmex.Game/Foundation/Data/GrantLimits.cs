@@ -46,7 +46,7 @@ public static class GrantLimits
     {
         if (Within(kind, amount)) return true;
         if (amount == 0) return false;
-        Quarmex.Engine.Log.Warning($"{from}: {Refusal(kind, amount)}; refused.");
+        Quarmex.Engine.Logging.Log.Warning($"{from}: {Refusal(kind, amount)}; refused.");
         return false;
     }
 }
