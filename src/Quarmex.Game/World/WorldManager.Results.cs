@@ -131,7 +131,8 @@ public sealed partial class WorldManager
         if (!string.IsNullOrEmpty(rewards.tankId)) PlayerDataManager.AddTankCards(rewards.tankId, rewards.tankCount);
         if (!string.IsNullOrEmpty(rewards.boosterId))
         {
-            PlayerDataManager.AddBoosterCards(rewards.boosterId, rewards.boosterCount, false);
+            // Into the store with the other rewards, so the save below holds them.
+            PlayerDataManager.AddBoosterCards(rewards.boosterId, rewards.boosterCount, true);
             TankAnalytics.BoosterCardsRewarded(rewards.boosterId, rewards.boosterCount);
         }
         TransactionManager.TransactionCompleted();
