@@ -4,7 +4,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 /// <summary>
 /// The AI profile catalogue: one profile per difficulty, the rating brackets with their difficulties, the weighted

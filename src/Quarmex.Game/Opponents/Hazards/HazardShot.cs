@@ -8,7 +8,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// The projectile shot of the rocket bunker and the cannon towers: a pooled match bullet of the hazard's own
