@@ -386,4 +386,11 @@ public sealed partial class TankGame
         gemsGotten += gems;
         PlayerDataManager.AddGems(gems, cloudSync);
     }
+
+    /// <summary>One more match in the player's per-mode counts: the event's own mode in an event, else the selected mode.</summary>
+    public void IncrementModePlayCountInSaveFile()
+    {
+        if (PlayerDataManager.selectedGameMode == GameMode.Event) PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.CurrentEventMode);
+        else PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.selectedGameMode);
+    }
 }

@@ -49,6 +49,8 @@ public sealed partial class TankGame
             bulletManager = GameObject.GetOrAddComponent<BulletManager>();
         }
         Screens?.ShowMatchHud();
+        TankAnalytics.ScreenView(ScreenType.Gameplay, GetGameplayScreenName());
+        IncrementModePlayCountInSaveFile();
         var mode = PlayerDataManager.selectedGameMode;
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;

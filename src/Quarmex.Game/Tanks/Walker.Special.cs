@@ -51,10 +51,11 @@ public partial class Walker
 
     public void ResetScorpiongStingerGlow() => stinger?.ResetStingerGlow();
 
-    /// <summary>A new skin may light the stinger (the third skin glows).</summary>
+    /// <summary>A new skin may light the stinger (the third skin glows) and colours the Kraken's beam.</summary>
     public override void SetSkin(TankSkin? skin, int index)
     {
         base.SetSkin(skin, index);
         ResetScorpiongStingerGlow();
+        ChangeKrakenEffectsBySkin();
     }
 }

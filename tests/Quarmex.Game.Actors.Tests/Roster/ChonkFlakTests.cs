@@ -50,6 +50,26 @@ public sealed class ChonkFlakTests : BodyFixture
         Assert.Equal(before, game.bullets.Count);
     }
 
+    // The special's reload animation opens the hatch and shuts it again, each with its own sound.
+    [Fact]
+    public void The_reload_after_the_special_opens_and_shuts_the_hatch_with_their_sounds()
+    {
+        var map = Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        Transform holder = new GameObject("Match Sounds").Transform;
+        Quarmex.Game.Foundation.Audio.AudioMap.MatchSoundsHolder = () => holder;
+        var chonk = Make<Chonk>(PlayerTankType.Chonk);
+        var heard = new HashSet<string>();
+        chonk.Special();
+        for (var f = 0; f < 200; f++)
+        {
+            host.Host.RunFrames(1);
+            foreach (var sound in holder.GetComponentsInChildren<AudioSource>(true))
+                if (sound.Clip != null) heard.Add(sound.Clip.Name);
+        }
+        Assert.Contains(map["chonkHatchOpen"]!.audioClip!.Name, heard);
+        Assert.Contains(map["chonkHatchClose"]!.audioClip!.Name, heard);
+    }
+
     [Fact]
     public void A_second_autocannon_shot_restarts_the_kick_from_the_rest_position_and_the_drum_returns_to_its_saved_places()
     {

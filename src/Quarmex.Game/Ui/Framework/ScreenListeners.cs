@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
@@ -28,6 +29,11 @@ public static class ScreenListeners
             && (MenuController.IsMenuActive<MainMenu>() || MenuController.IsMenuActive<ShopMenu>() || MenuController.IsMenuActive<GarageMenu>());
         PlayerDataManager.OutOfCurrency += (currency, balance, menuName) =>
             MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(currency, balance, menuName);
+        PlayerDataManager.CurrencySpent += MenuController.CheckIfSpentOnOutOfCurrencySource;
+        NotificationManager.ShopSectionRequested += section =>
+        {
+            if (Enum.TryParse<ShopMenu.Section>(section, out var s)) LoadingScreen.OpenShopOnLoad(s);
+        };
         FeatureManager.QuestChainBatchCompleted += FeatureUnlockAnnouncements.Announce;
         PlayerDataManager.DailyBonusChestClaimed += rarity =>
             MenuController.ShowMenu<Rewards.ChestPopup>()?.OpenChest(rarity, "daily_reward", null, false, false);

@@ -216,6 +216,8 @@ public sealed class QuestMenuTests : IDisposable
         var screen = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(host.Host.Host, input);
         TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain == "" ? "111111" : chain);
         PlayerDataManager.selectedGameMode = GameMode.Classic;
+        // A daily offer for coins waits to be bought, so the chain's timed-offer task does not count as done at once.
+        PlayerDataManager.SetDailyOffers([PlayerDataManager.GenerateDailyOffer(Variables.instance.tanks[0], 3, CurrencyType.Coins)]);
         var menu = Show($"[{quest}-0-0]");
         host.Host.Host.RunFrames(3);
         var row = menu.questElements.Single(e => e.questIndex == quest && e.state == QuestElement.State.Going);
