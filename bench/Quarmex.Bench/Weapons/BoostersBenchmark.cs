@@ -26,7 +26,7 @@ public class BoostersBenchmark
     const float Dt = 1f / 60f;
     const int Tanks = 20, Drones = 8, Mines = 10, Walls = 4, TargetsPerRow = 3;
 
-    sealed class Scene : IDisposable
+    internal sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
         public readonly TankGame Game;
@@ -109,6 +109,8 @@ public class BoostersBenchmark
             var enemy = layer != "PlayerTank";
             var v = TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Cobra)!, new Vector2(x, y), 0, layer, facingLeft: enemy);
             v.Stats = new TankProgression.Stats { health = 1_000_000_000, damage = 10, reloadTime = 1f };
+            // Too sturdy to die under the boosters, so they have something to hit all along.
+            v.currentHealth = 1_000_000_000;
             v.respawnData = new Vehicle.RespawnData { team = enemy ? Quarmex.Game.Opponents.AI.Team.Right : Quarmex.Game.Opponents.AI.Team.Left };
             v.UpdateHitMask();
             return v;
@@ -139,7 +141,7 @@ public class BoostersBenchmark
     public void WholeFrame() => scene!.Host.RunFrame();
 
     /// <summary>Marks the end of the frame's fixed steps: created first, its Update runs first in the frame pass.</summary>
-    sealed class StepClock : Behaviour
+    internal sealed class StepClock : Behaviour
     {
         public long FixedEnd;
         protected override void Update() => FixedEnd = Stopwatch.GetTimestamp();
@@ -183,6 +185,7 @@ public class BoostersBenchmark
         try
         {
             var warm = WarmUp(s);
+            var live = boosters ? new Liveness() : null;
             double frame = 0, fixedStep = 0, bare = 0, paired = 0;
             long bytes = 0;
             int bareSteps = 0, copySteps = 0;
@@ -218,6 +221,7 @@ public class BoostersBenchmark
                     copySteps = 0;
                 }
             }
+            if (live?.Dead() is { } dead) throw new DeadSceneException("boosters: " + dead);
             double n = MeasuredSteps;
             return new Figures(frame / n, fixedStep / n, physics / n, bare / bareSteps, paired / bareSteps, (long)(bytes / n), warm);
         }
@@ -250,6 +254,36 @@ public class BoostersBenchmark
             if (frames >= 3_000 && flat >= 3) break;
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Whether the booster fight is alive: every drone on station, and targets touched by the boosters since the last
+    /// look (a tick of the boosters' small damage rounds to no health lost, so the touch is what is counted).
+    /// </summary>
+    public sealed class Liveness
+    {
+        public Liveness() => TargetsHit();
+
+        static int TargetsHit()
+        {
+            var hit = 0;
+            var enemy = LayerMask.NameToLayer("EnemyTank");
+            foreach (var v in EngineObject.FindObjectsOfType<Vehicle>())
+            {
+                if (v.GameObject.Layer != enemy || !v.wasDirectlyHit) continue;
+                hit++;
+                v.wasDirectlyHit = false;
+            }
+            return hit;
+        }
+
+        /// <summary>Why the fight is not alive (null while it is); the targets only when <paramref name="targets"/> asks for them.</summary>
+        public string? Dead(bool targets = true)
+        {
+            var drones = EngineObject.FindObjectsOfType<RCDrone>().Count(d => d.IsAlive() && d.Enabled);
+            var hit = TargetsHit();
+            return drones < Drones || (targets && hit == 0) ? $"{drones} of {Drones} drones on station, {hit} targets touched" : null;
+        }
     }
 
     public static void QuickReport()
