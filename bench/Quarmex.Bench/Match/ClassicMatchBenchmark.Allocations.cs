@@ -193,18 +193,20 @@ public partial class ClassicMatchBenchmark
     /// <summary>A versus arena fight: the autopilot against the computer's tank, both too sturdy to die.</summary>
     static SteadyFight ArenaFight()
     {
-        BackendManager.Responder = new ArenaOpponent();
-        PlayerDataManagerArena();
         var bench = Booted(new ClassicMatchBenchmark { mode = GameMode.Arena }, "arena match");
         var g = bench.game!;
         Autopilot.Install(acceptRevive: true);
         var shots = 0;
         var frames = 0;
+        var sturdy = new HashSet<Vehicle>();
         return new SteadyFight("arena fight (the autopilot against the computer's tank)", () =>
         {
+            // Every tank made too sturdy to die once, as it joins the fight.
             if (frames++ % 60 == 0)
                 foreach (var v in g.arenaEnemies.Concat(g.arenaAllies).Append(g.playerTankContainer))
-                    if (v.IsAlive() && v!.currentHealth < v.Stats.health * 1000) MakeSturdy(v, 100_000);
+                    if (v.IsAlive() && sturdy.Add(v!)) MakeSturdy(v!, 100_000);
+            // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
+            if (g.arenaClock > 40f) g.arenaClock = 25f;
             bench.host!.RunFrame();
             shots += g.bullets.Count;
         }, () =>
@@ -216,7 +218,12 @@ public partial class ClassicMatchBenchmark
         }, new BenchOwner(bench, () => BackendManager.Responder = null));
     }
 
-    static void PlayerDataManagerArena() => Quarmex.Game.PlayerData.PlayerDataManager.ArenaMultiplayerAICount = 1;
+    /// <summary>The versus opponent answered by the canned responder, one computer tank.</summary>
+    static void PrepareArenaMatch()
+    {
+        BackendManager.Responder = new ArenaOpponent();
+        Quarmex.Game.PlayerData.PlayerDataManager.ArenaMultiplayerAICount = 1;
+    }
 
     /// <summary>Journey level 2 (a pond in a dip of its road, its decoration placed) with 10 enemies and 100 shells.</summary>
     static SteadyFight JourneyFight()

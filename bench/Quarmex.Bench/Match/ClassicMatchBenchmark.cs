@@ -80,6 +80,7 @@ public partial class ClassicMatchBenchmark
         // The start-of-match ability pick waits for a card: the first one is taken at once.
         TankGame.autoPickAbilityAfter = 0f;
         if (mode == GameMode.Commander) PrepareCommanderMatch();
+        if (mode == GameMode.Arena) PrepareArenaMatch();
         LoadingScreen.ReloadGame(null, false);
         if (!host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 5000)) return false;
         game = TankGame.instance!;
