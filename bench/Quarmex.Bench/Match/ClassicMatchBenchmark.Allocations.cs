@@ -142,11 +142,11 @@ public partial class ClassicMatchBenchmark
     {
         var s = new Weapons.BoostersBenchmark.Scene();
         var looks = 0;
-        var live = new Weapons.BoostersBenchmark.Liveness();
+        var health = Weapons.BoostersBenchmark.TargetHealth();
         // The mounted guns' rows of targets are the measured frames' (the report's own scene); ten minutes on, the
         // drones must still be on station.
         return new SteadyFight("every booster in use (mounted guns, flamers, saws, drones, mines, walls)", () => s.Host.RunFrame(),
-            () => live.Dead(targets: looks++ == 0), s);
+            () => Weapons.BoostersBenchmark.Dead(ref health, targets: looks++ == 0), s);
     }
 
     /// <summary>The zombie run 300 s in, 30 zombies and the chaser, 200 shells killing zombies.</summary>
