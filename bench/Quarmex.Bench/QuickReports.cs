@@ -24,6 +24,7 @@ public static class QuickReports
         ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
         ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
+        ["allocations"] = Match.ClassicMatchBenchmark.AllocationsQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["world-map"] = Menus.WorldMapBenchmark.QuickReport,
         ["star-chest"] = Menus.StarChestBenchmark.QuickReport,

@@ -27,7 +27,7 @@ public class HazardsBenchmark
     public const int Hazards = 12;
     const float PlayerX = 40f;
 
-    sealed class Scene : IDisposable
+    internal sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
         public readonly TankGame Game;

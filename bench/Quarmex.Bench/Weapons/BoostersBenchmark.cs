@@ -27,7 +27,7 @@ public class BoostersBenchmark
     const float Dt = 1f / 60f;
     const int Tanks = 20, Drones = 8, Mines = 10, Walls = 4, TargetsPerRow = 3;
 
-    sealed class Scene : IDisposable
+    internal sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
         public readonly TankGame Game;
@@ -141,7 +141,7 @@ public class BoostersBenchmark
     public void WholeFrame() => scene!.Host.RunFrame();
 
     /// <summary>Marks the end of the frame's fixed steps: created first, its Update runs first in the frame pass.</summary>
-    sealed class StepClock : Behaviour
+    internal sealed class StepClock : Behaviour
     {
         public long FixedEnd;
         protected override void Update() => FixedEnd = Stopwatch.GetTimestamp();
@@ -154,8 +154,24 @@ public class BoostersBenchmark
     public readonly record struct Figures(double FrameMs, double FixedMs, double PhysicsMs, double BareMs, double PairedPhysicsMs, long Bytes, int WarmFrames,
                                           double HealthTaken, int DronesLive);
 
+    /// <summary>
+    /// Why a booster fight is not alive (null while it is), by the report's own check: the targets lost health since
+    /// the last look (when <paramref name="targets"/> asks for it; the last look is kept in <paramref name="health"/>)
+    /// and every drone is on station.
+    /// </summary>
+    public static string? Dead(ref double health, bool targets = true)
+    {
+        var now = TargetHealth();
+        var taken = health - now;
+        health = now;
+        var drones = 0;
+        foreach (var d in EngineObject.FindObjectsOfType<RCDrone>()) if (d.Enabled) drones++;
+        if (targets && taken <= 0) return "the targets lost no health";
+        return drones < Drones ? $"{drones} of the {Drones} drones on station" : null;
+    }
+
     /// <summary>The health of every target tank together.</summary>
-    static double TargetHealth()
+    public static double TargetHealth()
     {
         double sum = 0;
         var enemy = LayerMask.NameToLayer("EnemyTank");

@@ -377,8 +377,8 @@ public sealed partial class TankGame
 
         StartRoutine(PlayerInvincible(ReviveInvincibility));
         var mixer = AudioMap.instance?.effectsMixerGroup;
-        AudioMap.PlayClipAt("revive", tank.Transform.Position, mixer, 0f);
-        AudioMap.PlayClipAt("levelStart", tank.Transform.Position, mixer, 0f);
+        AudioMap.PlayOnceAt("revive", tank.Transform.Position, mixer, 0f);
+        AudioMap.PlayOnceAt("levelStart", tank.Transform.Position, mixer, 0f);
         cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
 
         if (usedGemRevive || usedPerpetualGemRevive)

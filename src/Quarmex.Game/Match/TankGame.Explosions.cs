@@ -435,7 +435,7 @@ public sealed partial class TankGame
         {
             if (v == null || tanksOnFire.Count >= 2 || tanksOnFire.Contains(v)) return;
             tanksOnFire.Add(v);
-            AudioMap.PlayClipAt("onFire", v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("onFire", v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         else if (v.IsAlive()) tanksOnFire.Remove(v);
     }

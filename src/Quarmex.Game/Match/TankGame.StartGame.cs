@@ -201,7 +201,7 @@ public sealed partial class TankGame
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
         var startSoundAt = !commander && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
-        AudioMap.PlayClipAt("levelStart", startSoundAt, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("levelStart", startSoundAt, AudioMap.instance?.effectsMixerGroup, 0f);
         Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
         Time.TimeScale = FrozenTimeScale;

@@ -426,6 +426,6 @@ public sealed partial class TankGame
     internal static void PlayUiSound(string name)
     {
         var cam = Camera.Main;
-        AudioMap.PlayClipAt(name, cam.IsAlive() ? cam.Transform.Position : Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
+        AudioMap.PlayOnceAt(name, cam.IsAlive() ? cam.Transform.Position : Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
     }
 }

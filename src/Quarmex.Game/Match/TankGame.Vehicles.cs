@@ -302,7 +302,7 @@ public sealed partial class TankGame
         tank.ModifyBuffedHealthUponRespawn();
         StartRoutine(GiveHealthToPlayer(tank, tank.Stats.health));
         StartRoutine(PlayerInvincible(tank, 3f));
-        AudioMap.PlayClipAt("revive", tank.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("revive", tank.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         return tank;
     }
 

@@ -240,7 +240,7 @@ public sealed class CaptureArea : Behaviour
         TankGame.instance?.SignalObjectiveContested(Id, false);
         StopParticles(contestedParticles);
         PlayParticles(capturedParticles);
-        AudioMap.PlayClipAt("captureFanfare", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("captureFanfare", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         // The quests count a flag the player's own team took with the player inside it.
         if (TankGame.instance?.playerTankContainer is { } player && player.IsAlive() && playersInArea.Contains(player)
             && (IsLeft(player) ? AI.Team.Left : AI.Team.Right) == team)

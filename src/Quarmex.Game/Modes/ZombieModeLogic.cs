@@ -403,13 +403,13 @@ public class ZombieModeLogic : TournamentLogic
         {
             if (now - lastBruteDeathSoundTimestamp <= BruteDeathSoundGap) return;
             lastBruteDeathSoundTimestamp = now;
-            AudioMap.PlayClipAt("zombieDeathBrute", p, AudioMap.instance?.effectsMixerGroup);
+            AudioMap.PlayOnceAt("zombieDeathBrute", p, AudioMap.instance?.effectsMixerGroup);
         }
         else
         {
             if (now - lastRunnerDeathSoundTimestamp <= RegularDeathSoundGap) return;
             lastRunnerDeathSoundTimestamp = now;
-            AudioMap.PlayClipAt("zombieDeathRegular", p, AudioMap.instance?.effectsMixerGroup);
+            AudioMap.PlayOnceAt("zombieDeathRegular", p, AudioMap.instance?.effectsMixerGroup);
         }
     }
 

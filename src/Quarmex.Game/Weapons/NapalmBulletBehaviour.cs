@@ -63,7 +63,7 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
             foreach (var ps in burst.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
             Destroy(burst, 10f);
         }
-        AudioMap.PlayClipAt("napalmExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("napalmExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
         if (layerAllyBullet == -2)
         {
             layerAllyBullet = LayerMask.NameToLayer("AllyBullet");

@@ -132,6 +132,11 @@ public sealed class AISettings
 [JsonSerializable(typeof(AISettings))]
 public sealed partial class AISettingsJsonContext : JsonSerializerContext
 {
+    // The enumerations its files hold, read by readers built in code (see DefinedEnumJsonConverter).
+    static AISettingsJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<AIBehaviour.Difficulty>();
+    }
 }
 
 /// <summary>A weighted pool: the bracket difficulty it serves (and falls back to) and its weighted entries.</summary>

@@ -272,6 +272,9 @@ public sealed partial class AbilityRandomizer : Behaviour
         active = this;
     }
 
+    // The canvases followed every frame, looked up again only when their objects' components change.
+    CachedComponent<Canvas> ownCanvas, hudCanvas;
+
     /// <summary>The overlay's own sorting order, above the match HUD's parts.</summary>
     public const int SortOrder = 60;
 
@@ -281,9 +284,9 @@ public sealed partial class AbilityRandomizer : Behaviour
     /// </summary>
     protected override void LateUpdate()
     {
-        var canvas = GetComponent<Canvas>();
+        var canvas = ownCanvas.Get(GameObject);
         if (canvas == null) return;
-        var hud = GameMenu.instance is { } menu && menu.IsAlive() ? menu.GetComponent<Canvas>() : null;
+        var hud = GameMenu.instance is { } menu && menu.IsAlive() ? hudCanvas.Get(menu.GameObject) : null;
         var order = Math.Max(SortOrder, hud != null ? hud.SortingOrder + 1 : SortOrder);
         if (canvas.SortingOrder != order) canvas.SortingOrder = order;
     }
