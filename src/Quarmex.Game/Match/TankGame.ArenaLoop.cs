@@ -112,6 +112,8 @@ public sealed partial class TankGame
         repairKitIndicated = repairKitSpawned = false;
         repairKitSpawnPosition = Vector3.Zero;
         var timeTextColor = Color.White;
+        var clockSeconds = 0d;
+        string? clockText = null;
         arenaClock = 0f;
         arenaRound = 0;
         var step = new WaitForFixedUpdate();
@@ -121,7 +123,10 @@ public sealed partial class TankGame
         {
             while (ReconcileArenaCounts() && arenaClock < ArenaTime && arenaAlliesAliveCount > 0 && arenaEnemiesAliveCount > 0 && !PlayerSurrendered && Running)
             {
-                screens?.ShowClock(Math.Round(ArenaTime - arenaClock, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture), timeTextColor);
+                // The seconds left are written out once each, not in every step.
+                var seconds = Math.Round(ArenaTime - arenaClock, MidpointRounding.ToEven);
+                if (clockText == null || !seconds.Equals(clockSeconds)) (clockSeconds, clockText) = (seconds, seconds.ToString(CultureInfo.InvariantCulture));
+                screens?.ShowClock(clockText, timeTextColor);
 
                 if (watchdog.Lost(useDisconnectTimer))
 
