@@ -23,6 +23,7 @@ public static class QuickReports
         ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
         ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
+        ["winrate"] = Match.WinRateReport.QuickReport,
         ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["world-map"] = Menus.WorldMapBenchmark.QuickReport,
