@@ -315,6 +315,9 @@ public sealed class AbilityRandomizer : Behaviour
     {
         var canvas = GetComponent<Canvas>();
         if (canvas == null) return;
+        // The overlay counts among the screens' sorting orders (from whenever the menus stand), so a popup opened over
+        // the match (pause, the revive offer, the results) comes over its cards and its tray of held abilities.
+        MenuController.AddVisibleMenuObject(canvas);
         var hud = GameMenu.instance is { } menu && menu.IsAlive() ? menu.GetComponent<Canvas>() : null;
         var order = Math.Max(SortOrder, hud != null ? hud.SortingOrder + 1 : SortOrder);
         if (canvas.SortingOrder != order) canvas.SortingOrder = order;
@@ -323,6 +326,7 @@ public sealed class AbilityRandomizer : Behaviour
     protected override void OnDisable()
     {
         AbilitiesManager.AbilityAssigned -= OnAbilityAssigned;
+        if (GetComponent<Canvas>() is { } canvas) MenuController.RemoveVisibleMenuObject(canvas);
         dimmer?.GameObject.SetActive(false);
     }
 
