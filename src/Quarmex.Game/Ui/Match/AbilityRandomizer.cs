@@ -309,7 +309,8 @@ public sealed class AbilityRandomizer : Behaviour
 
     /// <summary>
     /// The HUD is a menu of the stack, whose sorting order climbs as popups come and go over it: the overlay keeps
-    /// just above it, so the HUD's buttons never cover the cards; a popup opened over the HUD still comes over both.
+    /// just above it while it is shown, so the HUD's buttons never cover the cards; a popup opened over the HUD still
+    /// comes over both.
     /// </summary>
     protected override void LateUpdate()
     {
@@ -318,7 +319,8 @@ public sealed class AbilityRandomizer : Behaviour
         // The overlay counts among the screens' sorting orders (from whenever the menus stand), so a popup opened over
         // the match (pause, the revive offer, the results) comes over its cards and its tray of held abilities.
         MenuController.AddVisibleMenuObject(canvas);
-        var hud = GameMenu.instance is { } menu && menu.IsAlive() ? menu.GetComponent<Canvas>() : null;
+        // It follows the HUD while the HUD is shown; a screen that took the HUD's place (the results) keeps it under it.
+        var hud = GameMenu.instance is { } menu && menu.IsAlive() && MenuController.IsMenuActive<GameMenu>() ? menu.GetComponent<Canvas>() : null;
         var order = Math.Max(SortOrder, hud != null ? hud.SortingOrder + 1 : SortOrder);
         if (canvas.SortingOrder != order) canvas.SortingOrder = order;
     }

@@ -188,7 +188,8 @@ public static class LayoutScreens
         Popups.Select(s => (s, StackGround.Lobby))
             .Concat(Popups.Concat(GaragePopups).Select(s => (s, StackGround.Garage)))
             .Concat(MatchScreens.Select(s => (s, StackGround.Match)))
-            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed")
+            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed"
+                    or "results after the tank is destroyed")
                 .Append(All.Single(s => s.Name == "privacy agreement") with { Match = true }).Select(s => (s, StackGround.JourneyMatch)));
 
     /// <summary>The ability pick's overlay, which is no menu of the stack.</summary>
