@@ -104,6 +104,22 @@ sealed partial class PlayerSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// The lobby's VIP button stands from the lobby's first frames on and stays there (the store answering a few
+    /// frames after the lobby opened once took it away), reading the badge's state.
+    /// </summary>
+    public void SeeTheVipBadgeStay()
+    {
+        for (var frame = 0; frame < 3 * FramesPerSecond; frame++)
+        {
+            var vip = ScreenTaps.Below(MainMenu.instance!.Transform).Concat(UIModuleManager.modules.Where(m => m.IsAlive() && m.IsOpen).SelectMany(m => ScreenTaps.Below(m.Transform)))
+                .FirstOrDefault(t => t.GameObject.Name == "VIP" && t.GameObject.ActiveInHierarchy);
+            Assert.True(vip != null && OnScreen(vip.GameObject), $"the VIP badge left the lobby after {frame} frames");
+            Host.RunFrame();
+        }
+        Assert.Contains(Localization.Get("ActivePlain"), TextsOnScreen());
+    }
+
     /// <summary>The lobby's Quests button opens the quest menu with the day's quests and the chest bar; the back key returns.</summary>
     public void OpenQuestsAndGoBack()
     {
