@@ -356,8 +356,11 @@ sealed partial class PlayerSession : IDisposable
         // The revive offer comes about a second later, with its count-down running.
         Assert.True(RunFor(3f, () => MenuController.IsMenuActive<RevivePopup>()), "no revive offer after the tank was destroyed");
         Assert.Null(AbilityRandomizer.Active is { randomizationGoingOn: true } ? AbilityRandomizer.Active : null);
+        // Its ring holds the seconds left from the popup's first frame on.
         var seconds = RevivePopup.instance!.reviveSecondsText!;
         var shownFirst = seconds.DisplayedText;
+        Assert.True(seconds.IsActiveAndEnabled && OnScreen(seconds.GameObject) && int.TryParse(shownFirst, out var left) && left >= 4,
+            $"the revive offer's ring opened without its seconds ('{shownFirst}')");
         Host.RunFrames(2 * FramesPerSecond);
         Assert.NotEqual(shownFirst, seconds.DisplayedText);
     }
