@@ -89,6 +89,7 @@ public sealed class PlayerPathTests : IDisposable
             second.SeeTheVipBadgeStay();
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
             second.OpenQuestsAndGoBack();
+            second.LookAtTheLuckySpin();
             second.OpenGarageAndGoBack();
             var questsBefore = PlayerDataManager.GetCurrentQuests().ToList();
             second.PlayFrom("Tab ModeClassic", "Classic Page");
