@@ -343,14 +343,21 @@ sealed partial class PlayerSession : IDisposable
         Assert.True(tank.ShotsFired > 0, "the tank did not fire on the key");
         input.Release(Key.Space);
         var log = new List<string>();
+        // Every damage number of the fight floats clear of the health bars and their level badges.
+        var numbersOverBars = new List<string>();
+        var numbersSeen = 0;
         Assert.True(RunFor(400f, () =>
         {
+            numbersOverBars.AddRange(Quarmex.Game.Tests.Ui.Layout.LayoutScreens.DamageNumbersOverBars());
+            numbersSeen += EngineObject.FindObjectsOfType<DamagePrompt>().Count(p => p.IsShowing);
             if (Time.FrameCount % 300 == 0) log.Add($"t {Time.CurrentTime:0}: health {tank.currentHealth}, x {tank.Transform.Position.X:0}, scale {Time.TimeScale}, running {TankGame.Running}, pick {game.abilitySelectionOngoing}/{AbilityRandomizer.Active?.randomizationGoingOn}/{AbilityRandomizer.Active?.GameObject.ActiveInHierarchy}, boss {game.bossFight?.initialized}, controllers {game.playerControllers?.Count}, paused {MenuController.IsMenuActive<PauseMenu>()}, enemies at " +
                 string.Join(" ", game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X.ToString("0"))));
             HoldTowardsTheEnemies(game, tank);
             return tank.isDestroyed;
         }), $"the tank was not destroyed: {string.Join("; ", log)}");
         Assert.True(tank.LastDamageDealer != null, "the tank fell to nothing");
+        Assert.True(numbersSeen > 0, "the fight showed no damage number");
+        Assert.True(numbersOverBars.Count == 0, "damage numbers on the bars: " + string.Join(", ", numbersOverBars.Distinct().Take(10)));
         input.ReleaseAll();
 
         // The revive offer comes about a second later, with its count-down running.
