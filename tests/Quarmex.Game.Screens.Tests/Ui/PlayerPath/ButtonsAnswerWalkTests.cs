@@ -149,6 +149,7 @@ sealed partial class PlayerSession
         Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>() && !MenuController.IsMenuActive<CloudSavePopup>()),
             "offline, the cloud save did not end on the connection error");
         Host.RunFrames(10);
+        SeeNothingOfTheLayersBelowOver("the cloud save's connection error");
         Tap(Find(ConnectionErrorPopup.instance!, "Ok"));
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<SettingsMenu>()), "the connection error did not give the settings back");
         Host.RunFrames(10);

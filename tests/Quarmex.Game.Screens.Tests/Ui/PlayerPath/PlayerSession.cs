@@ -88,6 +88,27 @@ sealed partial class PlayerSession : IDisposable
 
     void Tap(GameObject button) => screen.Tap(button);
 
+    /// <summary>
+    /// Nothing of the layers under the top screen (the top bar's parts it does not ask for, the lobby's modules, the
+    /// screens under it) is drawn over its texts and buttons or over its dimmer.
+    /// </summary>
+    void SeeNothingOfTheLayersBelowOver(string what)
+    {
+        var stack = MenuController.instance!.visibleMenus;
+        var top = stack[^1];
+        var front = new List<GameObject> { top.gameObject };
+        if (MenuController.instance.popupDimmer is { } dimmer && dimmer.IsAlive() && dimmer.ActiveInHierarchy) front.Add(dimmer);
+        var lower = stack.Take(stack.Count - 1).Select(m => m.gameObject).Where(g => g.IsAlive()).ToList();
+        lower.AddRange(UIModuleManager.modules.Where(m => m.IsAlive() && !(m switch
+        {
+            TopExitModule => top.menuSettings.showTopExitButton,
+            CurrencyModule or CurrenciesModule => top.menuSettings.showTopCurrencies,
+            _ => false,
+        })).Select(m => m.GameObject));
+        var over = LayoutCheck.Stacking(front, lower);
+        Assert.True(over.Count == 0, $"a lower layer is drawn over {what}:\n" + string.Join('\n', over.Take(8)));
+    }
+
     // ---- the path ----
 
     /// <summary>
@@ -233,6 +254,7 @@ sealed partial class PlayerSession : IDisposable
         Tap(garage.openBoosterPopupButton!.GameObject);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BoosterPopup>()), "the booster button did not open the booster popup");
         Host.RunFrames(10);
+        SeeNothingOfTheLayersBelowOver("the booster popup");
         var popup = BoosterPopup.instance!;
         Assert.Equal(tank, popup.tank);
         Assert.Contains(TextsOnScreen(), t => t.Contains(Localization.Get(tank.name), StringComparison.Ordinal));
@@ -269,6 +291,7 @@ sealed partial class PlayerSession : IDisposable
         Tap(garage.tankGridButton!.GameObject);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<TankSelectionGridPopup>()), "the tank-grid button did not open the grid");
         Host.RunFrames(20);
+        SeeNothingOfTheLayersBelowOver("the tank grid");
         var grid = TankSelectionGridPopup.instance!;
         var other = Variables.instance.GetTank(1);
         var card = grid.topGridElements.Concat(grid.bottomGridElements).First(e => e.GameObject.ActiveSelf && e.CurrentTank == other);
@@ -380,6 +403,12 @@ sealed partial class PlayerSession : IDisposable
     {
         if (AbilityRandomizer.Active is not { randomizationGoingOn: true } overlay) return;
         var landed = overlay.buttons.Where(c => c.GameObject.ActiveSelf && c.IsPickable).ToList();
+        // Nothing of the HUD (its buttons, the drive and fire controls) is drawn over the cards.
+        var hud = new List<GameObject>();
+        if (GameMenu.instance is { } menu && menu.IsAlive()) hud.Add(menu.GameObject);
+        hud.AddRange(EngineObject.FindObjectsOfType<TouchScreenController>().Select(t => t.GameObject));
+        var over = LayoutCheck.Stacking(overlay.GameObject, hud);
+        Assert.True(over.Count == 0, "the HUD is drawn over the ability pick:\n" + string.Join('\n', over.Take(8)));
         // An offer holds distinct abilities, as drawn and as the cards show them.
         var names = landed.Select(c => c.abilityName?.DisplayedText).ToList();
         Assert.True(names.Distinct().Count() == names.Count, "the same card is offered twice: " + string.Join(", ", names));
