@@ -88,6 +88,13 @@ sealed partial class PlayerSession : IDisposable
 
     void Tap(GameObject button) => screen.Tap(button);
 
+    /// <summary>The menu's backdrop and its logo stand aside from the match to its results: nothing of them is drawn.</summary>
+    void SeeNoMenuBackdrop(string when)
+    {
+        var drawn = LayoutCheck.Drawn(EngineObject.FindObjectsOfType<MenuBackdrop>().Select(b => b.GameObject).ToList());
+        Assert.True(drawn.Count == 0, $"the menu's backdrop or logo shows {when}:\n" + string.Join('\n', drawn.Take(8)));
+    }
+
     /// <summary>
     /// Nothing of the layers under the top screen (the top bar's parts it does not ask for, the lobby's modules, the
     /// screens under it) is drawn over its texts and buttons or over its dimmer.
@@ -387,6 +394,7 @@ sealed partial class PlayerSession : IDisposable
         Assert.True(RunFor(3f, () => MenuController.IsMenuActive<RevivePopup>()), "no revive offer after the tank was destroyed");
         Assert.Null(AbilityRandomizer.Active is { randomizationGoingOn: true } ? AbilityRandomizer.Active : null);
         // Its ring holds the seconds left from the popup's first frame on.
+        SeeNoMenuBackdrop("over the revive offer");
         var seconds = RevivePopup.instance!.reviveSecondsText!;
         var shownFirst = seconds.DisplayedText;
         Assert.True(seconds.IsActiveAndEnabled && OnScreen(seconds.GameObject) && int.TryParse(shownFirst, out var left) && left >= 4,
@@ -471,6 +479,7 @@ sealed partial class PlayerSession : IDisposable
         // Tap by tap through the results to the lobby.
         var results = GameEndMenu.instance!;
         Host.RunFrames(FramesPerSecond);
+        SeeNoMenuBackdrop("behind the results");
         for (var tap = 0; tap < 12 && !LoadingScreen.IsLoading && MenuController.IsMenuActive<GameEndMenu>(); tap++)
         {
             Tap(Find(results, "Continue"));
