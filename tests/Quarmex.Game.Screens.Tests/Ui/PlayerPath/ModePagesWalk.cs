@@ -29,6 +29,9 @@ sealed partial class PlayerSession
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GameModePopup>()), "the boss-rush info did not open the description");
         Host.RunFrames(15);
         Assert.Contains("1 / 3", TextsOnScreen());
+        // Headed as the lobby names the page it stands on, its picture a landscape with the mode's emblem.
+        Assert.Equal(Localization.Get("ModeClassic"), GameModePopup.instance!.header!.DisplayedText);
+        Assert.True(OnScreen(Find(GameModePopup.instance!, "Emblem")) && OnScreen(Find(GameModePopup.instance!, "Landscape")), "the mode's picture has no landscape or emblem");
         Tap(Find(GameModePopup.instance!, "Next"));
         Assert.Contains("2 / 3", TextsOnScreen());
         input.Tap(Key.Escape);

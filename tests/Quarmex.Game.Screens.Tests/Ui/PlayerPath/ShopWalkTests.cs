@@ -153,9 +153,22 @@ sealed partial class PlayerSession
         Approve();
         Assert.True(RunFor(3f, () => MenuController.IsMenuActive<ChestPopup>()), "the chest popup did not open");
         var popup = ChestPopup.instance!;
+        // The chest stands on a stage lit in its rarity, the rays turning behind it.
+        var rays = Find(popup, "Rays").Transform;
+        var turned = rays.LocalEulerAngles.Z;
+        Host.RunFrames(5);
+        Assert.NotEqual(turned, rays.LocalEulerAngles.Z);
         int chestGems = 0, chestCoins = 0;
+        var openAnotherSeen = false;
         for (int tap = 0; tap < 80 && (MenuController.IsMenuActive<ChestPopup>() || MenuController.IsMenuActive<NewCardPopup>()); tap++)
         {
+            if (popup.OpenAnotherGemOfferShown && OnScreen(popup.discountedPriceText?.GameObject) && !openAnotherSeen)
+            {
+                // Open another: the chest's normal price stands struck out only beside a lower one.
+                openAnotherSeen = true;
+                var normal = Variables.instance.GetChest(chest.rarity).gemValue;
+                Assert.Equal(popup.nextChestPrice < normal, OnScreen(popup.oldPriceText?.GameObject));
+            }
             if (popup.shopItems.Count > 0)
             {
                 chestGems = popup.shopItems.Where(i => i.type == ShopItemType.Gem).Sum(i => i.count);
@@ -167,6 +180,7 @@ sealed partial class PlayerSession
             input.MouseUp();
             Host.RunFrames(12);
         }
+        Assert.True(openAnotherSeen, "the chest bought in the shop offered no other one");
         Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not come back after the chest");
         gems += chestGems - chest.gemPrice;
         coins += chestCoins;
