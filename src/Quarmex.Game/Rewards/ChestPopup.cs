@@ -122,6 +122,12 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         SetPhase(Phase.Closed);
     }
 
+    /// <summary>Heads the chest with a name of its own (the shop's daily chest), in place of its rarity's ("Common Chest").</summary>
+    public void SetTitle(string term)
+    {
+        if (titleText != null) titleText.Term = term;
+    }
+
     /// <summary>Opens several chests one after another, each after the player taps through the one before.</summary>
     public void OpenChests(Queue<Rarity> chests, string source, Action? callback, bool showOpenAnother)
     {

@@ -246,9 +246,17 @@ public sealed class AbilityRandomizer : Behaviour
             countdownRoutine = StartRoutine(AbilitySelectionCountdown());
         }
         SetRerollButton(true);
+        var shown = 0;
         foreach (var card in buttons)
-            if (card.GameObject.ActiveSelf) card.SetButtonActive(true);
-        if (hintText != null) hintText.GameObject.SetActive(true);
+            if (card.GameObject.ActiveSelf)
+            {
+                card.SetButtonActive(true);
+                shown++;
+            }
+        if (hintText == null) return;
+        // The keys the hint names are those of the cards on show: "press 1-2" over two cards.
+        hintText.SetTerm("AbilityPickHint", ("COUNT", shown));
+        hintText.GameObject.SetActive(true);
     }
 
     /// <summary>Makes every card non-interactive and hides the reroll button (every caller passes false).</summary>

@@ -138,7 +138,7 @@ sealed partial class PlayerSession
         Assert.True(RunFor(8f, () => !garage.allButtonsBlocker!.ActiveSelf && !garage.tankUpgrading), "the upgrade show kept the garage locked");
         // Once the numbers have counted up, the panel stands at the new level: its label, the next step's card bar
         // with the cards the upgrade button asks for, and the level's numbers.
-        Assert.True(RunFor(8f, () => garage.levelText!.Value == "Level 3"), $"the garage's panel reads '{garage.levelText!.Value}' after the upgrade to level 3");
+        Assert.True(RunFor(8f, () => garage.levelText!.DisplayedText == "Level 3"), $"the garage's panel reads '{garage.levelText!.DisplayedText}' after the upgrade to level 3");
         SeeThePanelAtTheTanksLevel(garage);
         Host.RunFrames(10);
 
@@ -277,7 +277,7 @@ sealed partial class PlayerSession
         Host.RunFrames(20);
         var garage = GarageMenu.instance!;
         Assert.Equal(tank, garage.CurrentTank);
-        Assert.Equal("Level " + (walked.Level + 1), garage.levelText!.Value);
+        Assert.Equal("Level " + (walked.Level + 1), garage.levelText!.DisplayedText);
         var model = garage.tanks[WalkedTank];
         Assert.Equal(walked.Skin, model.skinIndex);
         Assert.Equal(DriverCustomization.instance.hats[walked.Hat].style, model.torso!.GetComponent<PlayerDriver>()!.paintItemData.hat!.style);

@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 
@@ -23,6 +24,9 @@ sealed partial class PlayerSession
         Assert.Contains(texts, t => t.Contains("1X", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.Contains("1500", StringComparison.Ordinal));
         Assert.Contains(Localization.Get("BossRushPlain"), texts);
+        // A boss rush after the free one is paid per run, one ticket: "1 Ticket", its number and noun from the texts.
+        Assert.Equal("1 Ticket", ClassicBossRushButton.PriceLabel(ClassicBossRushButton.Cost));
+        if (!PlayerDataManager.IsNextBossRushFree()) Assert.Contains("1 Ticket", texts);
         Assert.Contains(Localization.Get("AdventureStage", ("STAGE", 1)), texts);
 
         Tap(Find(lobby, "Info", within: "Boss Rush"));

@@ -417,6 +417,9 @@ sealed partial class PlayerSession : IDisposable
         hud.AddRange(EngineObject.FindObjectsOfType<TouchScreenController>().Select(t => t.GameObject));
         var over = LayoutCheck.Stacking(overlay.GameObject, hud);
         Assert.True(over.Count == 0, "the HUD is drawn over the ability pick:\n" + string.Join('\n', over.Take(8)));
+        // The hint names the keys of the cards on show ("press 1-2" over two cards).
+        if (overlay.hintText is { } hint && OnScreen(hint.GameObject))
+            Assert.Equal(Localization.Get("AbilityPickHint", ("COUNT", overlay.buttons.Count(c => c.GameObject.ActiveSelf))), hint.DisplayedText);
         // An offer holds distinct abilities, as drawn and as the cards show them.
         var names = landed.Select(c => c.abilityName?.DisplayedText).ToList();
         Assert.True(names.Distinct().Count() == names.Count, "the same card is offered twice: " + string.Join(", ", names));
@@ -482,6 +485,8 @@ sealed partial class PlayerSession : IDisposable
         SeeNoMenuBackdrop("behind the results");
         for (var tap = 0; tap < 12 && !LoadingScreen.IsLoading && MenuController.IsMenuActive<GameEndMenu>(); tap++)
         {
+            // Ranks are shown by their names (a new rank's card reads "Private", not the term "Rank2").
+            Assert.DoesNotContain(TextsOnScreen(), t => System.Text.RegularExpressions.Regex.IsMatch(t, @"^Rank\d+$"));
             Tap(Find(results, "Continue"));
             Host.RunFrames(FramesPerSecond / 2);
         }
