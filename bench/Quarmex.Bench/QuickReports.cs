@@ -25,6 +25,7 @@ public static class QuickReports
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
         ["winrate"] = Match.WinRateReport.QuickReport,
         ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
+        ["allocations"] = Match.ClassicMatchBenchmark.AllocationsQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["world-map"] = Menus.WorldMapBenchmark.QuickReport,
         ["star-chest"] = Menus.StarChestBenchmark.QuickReport,

@@ -7,7 +7,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -27,7 +27,7 @@ public class HazardsBenchmark
     public const int Hazards = 12;
     const float PlayerX = 40f;
 
-    sealed class Scene : IDisposable
+    internal sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
         public readonly TankGame Game;

@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Match;
 

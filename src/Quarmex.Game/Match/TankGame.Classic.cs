@@ -211,7 +211,10 @@ public sealed partial class TankGame
                 if ((uint)t < (uint)enemyCountByType.Length && enemyCountByType[t] > 0) enemyCountByType[t]--;
             }
 
-            // 5, 6. The player stops; the controls rest.
+            // 5, 6. A cleared Classic stage raises its banner; the boss bar goes; the player stops; the controls rest.
+            var hud = Screens?.Hud;
+            if (mode == GameMode.Classic) hud?.ToggleStageClearedText();
+            hud?.HideBossGroup();
             var player = playerTankContainer;
             if (player.IsAlive()) player.SetMovement(0f, false);
             if (mode != GameMode.BossRush) RemovePlayerControllers();
@@ -232,6 +235,7 @@ public sealed partial class TankGame
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
                 if (OnGameBegin != null) yield return OnGameBegin(this, mode);
+                Screens?.Hud?.ToggleStageClearedText();
                 yield return LevelUpRoutine(false, true);
                 if (ShouldSpawnRewardBox(stagesCleared)) SpawnRewardCrate();
                 yield return gameModeLogic.EndLevel(true);
@@ -373,8 +377,8 @@ public sealed partial class TankGame
 
         StartRoutine(PlayerInvincible(ReviveInvincibility));
         var mixer = AudioMap.instance?.effectsMixerGroup;
-        AudioMap.PlayClipAt("revive", tank.Transform.Position, mixer, 0f);
-        AudioMap.PlayClipAt("levelStart", tank.Transform.Position, mixer, 0f);
+        AudioMap.PlayOnceAt("revive", tank.Transform.Position, mixer, 0f);
+        AudioMap.PlayOnceAt("levelStart", tank.Transform.Position, mixer, 0f);
         cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
 
         if (usedGemRevive || usedPerpetualGemRevive)

@@ -3,7 +3,7 @@ using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;

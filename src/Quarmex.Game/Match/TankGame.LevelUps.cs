@@ -57,7 +57,7 @@ public sealed partial class TankGame
         if (tank.IsAlive() && !first)
         {
             StartRoutine(GiveHealthToPlayer(tank, ShareOfHealth(tank._stats.health, LevelUpHeal)));
-            AudioMap.PlayClipAt("revive", tank.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+            AudioMap.PlayOnceAt("revive", tank.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         }
         yield return AbilitySelectionRoutine(last);
         adventureAbilityLevel++;

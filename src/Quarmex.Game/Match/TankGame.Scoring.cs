@@ -165,8 +165,8 @@ public sealed partial class TankGame
         if (enemies.Count < BlackSmokeEnemyLimit && vehicle.blackSmoke.IsAlive()) vehicle.blackSmoke.Play(true);
         var pos = vehicle.Transform.Position;
         var mixer = AudioMap.instance?.effectsMixerGroup;
-        AudioMap.PlayClipAt("tankDestroyed", pos, mixer, 0f);
-        AudioMap.PlayClipAt("tankExplodes", pos, mixer, 0f);
+        AudioMap.PlayOnceAt("tankDestroyed", pos, mixer, 0f);
+        AudioMap.PlayOnceAt("tankExplodes", pos, mixer, 0f);
         if (vehicle.alternateExplosionParticles.IsAlive() && Rand.Cosmetic.Range(1f, 10f) < 6f)
             vehicle.explosionParticles = vehicle.alternateExplosionParticles;
         if (vehicle.explosionParticles.IsAlive()) vehicle.explosionParticles.Play(true);
@@ -200,7 +200,7 @@ public sealed partial class TankGame
     {
         yield return new WaitForSeconds(0.3f);
         if (!vehicle.IsAlive() || string.IsNullOrEmpty(vehicle.deathSound)) yield break;
-        AudioMap.PlayClipAt(vehicle.deathSound, vehicle.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt(vehicle.deathSound, vehicle.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     static void SetLayerRecursively(GameObject go, int layer)
@@ -352,14 +352,14 @@ public sealed partial class TankGame
         var game = instance;
         if (!player.IsAlive() || game == null) return;
         game.StartRoutine(game.GiveHealthToPlayer(player, ShareOfHealth(player._stats.health, percentage)));
-        AudioMap.PlayClipAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     /// <summary>Shows the double-damage boost on the tank (the doubling itself is the caller's).</summary>
     public static void GivePlayerDoubleDamageBoost(Vehicle? player, float duration)
     {
         if (!player.IsAlive()) return;
-        AudioMap.PlayClipAt("doubleDamageBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("doubleDamageBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     /// <summary>Starts the rapid-reload boost on the tank.</summary>
@@ -368,7 +368,7 @@ public sealed partial class TankGame
         var game = instance;
         if (!player.IsAlive() || game == null) return;
         game.StartRoutine(game.GiveRapidReloadBoostToPlayer(player, percentage, duration));
-        AudioMap.PlayClipAt("reloadBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("reloadBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     // ---- match currencies ----
@@ -385,5 +385,12 @@ public sealed partial class TankGame
     {
         gemsGotten += gems;
         PlayerDataManager.AddGems(gems, cloudSync);
+    }
+
+    /// <summary>One more match in the player's per-mode counts: the event's own mode in an event, else the selected mode.</summary>
+    public void IncrementModePlayCountInSaveFile()
+    {
+        if (PlayerDataManager.selectedGameMode == GameMode.Event) PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.CurrentEventMode);
+        else PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.selectedGameMode);
     }
 }

@@ -5,7 +5,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
@@ -426,6 +426,6 @@ public sealed partial class TankGame
     internal static void PlayUiSound(string name)
     {
         var cam = Camera.Main;
-        AudioMap.PlayClipAt(name, cam.IsAlive() ? cam.Transform.Position : Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
+        AudioMap.PlayOnceAt(name, cam.IsAlive() ? cam.Transform.Position : Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
     }
 }

@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -301,7 +302,7 @@ public sealed partial class TankGame
         tank.ModifyBuffedHealthUponRespawn();
         StartRoutine(GiveHealthToPlayer(tank, tank.Stats.health));
         StartRoutine(PlayerInvincible(tank, 3f));
-        AudioMap.PlayClipAt("revive", tank.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("revive", tank.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         return tank;
     }
 

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -190,7 +191,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     public readonly bool[] animateBounce = new bool[3];
     public GameObject? commanderLeftBase, commanderRightBase;
     public bool commanderSpawningAllowed, commanderPassiveIncomeRolling;
-    public Dictionary<Opponents.AI.Team, int> currentCurrencyAmount = new();
+    public Dictionary<AI.Team, int> currentCurrencyAmount = new();
     public float maxHazardsToSpawn, hazardsSpawned;
     public float nextSpawnPosition, nextSpawnPosition_Hazard;
     public GameObject? coinParent;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 
 namespace Quarmex.Game.Modes;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;

@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 

@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents;

@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 

@@ -5,6 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

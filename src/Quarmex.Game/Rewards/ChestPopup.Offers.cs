@@ -50,7 +50,10 @@ public sealed partial class ChestPopup
 
     static string AdUnitName => nameof(AdUnit.OpenAnother);
 
-    /// <summary>Open-another adverts a player may watch in one 24-hour window.</summary>
+    /// <summary>
+    /// Open-another adverts a player may watch in one 24-hour window: the server's count (held to its bound when it
+    /// arrives, <see cref="GrantLimits.MostRewardedAdvertsADay"/>), else 3.
+    /// </summary>
     public static int AdsPerDay => RemoteManager.BackendSettings.openAnotherAdsPerDay is > 0 and var n ? n : 3;
 
     /// <summary>True from the start of a doubling display until the popup closes: the top bar leaves its numbers alone.</summary>

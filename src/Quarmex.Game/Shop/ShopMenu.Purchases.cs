@@ -502,7 +502,6 @@ public sealed partial class ShopMenu
         int shown = 0;
         if (panel != null)
         {
-            panel.Transform.Find("Soon")?.GameObject.SetActive(false);
             var offers = SpecialOfferManager.ActiveOffers();
             int tiles = 0;
             foreach (var offer in offers)

@@ -86,8 +86,6 @@ public sealed partial class ShopMenu
         BuildDailySection(sectionPanels[Section.DailyOffers]);
         BuildCoinSection(sectionPanels[Section.Coins]);
         BuildFreeSection(sectionPanels[Section.Free]);
-        foreach (var later in new[] { Section.SpecialOffer })
-            UI.On(sectionPanels[later]).Text("Soon", term: "ComingSoon", size: 44, color: UIStyle.TextMuted, anchor: Anchor.Stretch, y: -40, outline: 2);
         // The gem factory's offer (the shop never shows a running factory); its view builds when the panel first shows.
         UI.On(sectionPanels[Section.GemTreeIAP]).Child("Gem Tree", Anchor.Center, 0, -HeaderHeight / 2f, GemTree.ViewWidth, GemTree.ViewHeight)
             .GameObject.AddComponent<GemTree>();

@@ -2,6 +2,8 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;

@@ -29,7 +29,7 @@ public sealed class PlayOnCollision : Behaviour
         // Ground sounds belong to a match; the catalogue plays through the match's effects group.
         if (TankGame.instance == null) return false;
         var map = AudioMap.instance;
-        AudioMap.PlayClipAt(audioName, Transform.Position, map?.effectsMixerGroup);
+        AudioMap.PlayOnceAt(audioName, Transform.Position, map?.effectsMixerGroup);
         nextTime = Time.CurrentTime + timeLimit;
         return true;
     }

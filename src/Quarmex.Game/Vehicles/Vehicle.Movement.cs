@@ -5,6 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
@@ -263,14 +264,14 @@ public partial class Vehicle
                 float x = Transform.Position.X, bx = ball.Transform.Position.X;
                 bool ignoreNow = respawnData.team switch
                 {
-                    Opponents.AI.Team.Right => x < bx - r - p,
-                    Opponents.AI.Team.Left => x > bx + r + p,
+                    AI.Team.Right => x < bx - r - p,
+                    AI.Team.Left => x > bx + r + p,
                     _ => false,
                 };
                 bool restoreNow = respawnData.team switch
                 {
-                    Opponents.AI.Team.Right => x > bx + r + p,
-                    Opponents.AI.Team.Left => x < bx - r - p,
+                    AI.Team.Right => x > bx + r + p,
+                    AI.Team.Left => x < bx - r - p,
                     _ => false,
                 };
                 if (ignoreNow && !ignoringCollisions)

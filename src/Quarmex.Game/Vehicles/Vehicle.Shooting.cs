@@ -4,7 +4,8 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 

@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -282,7 +283,7 @@ public sealed class BulletAbility : Behaviour
             if (onGround || onDamageable)
             {
                 if (timesBounced < maxBouncesAllowed)
-                    AudioMap.PlayClipAt(onGround ? "abilityBounce" : "abilityBounceMetal", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
+                    AudioMap.PlayOnceAt(onGround ? "abilityBounce" : "abilityBounceMetal", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
                 didBounce = true;
                 Hop();
             }
@@ -449,7 +450,7 @@ public sealed class BulletAbility : Behaviour
 
     void RicochetToTarget(Damageable target)
     {
-        AudioMap.PlayClipAt("abilityRicochet", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
+        AudioMap.PlayOnceAt("abilityRicochet", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
         didRicochet = true;
         rigidbody ??= GetComponent<Rigidbody2D>();
         if (rigidbody == null) return;

@@ -5,7 +5,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -63,7 +63,7 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
             foreach (var ps in burst.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
             Destroy(burst, 10f);
         }
-        AudioMap.PlayClipAt("napalmExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("napalmExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
         if (layerAllyBullet == -2)
         {
             layerAllyBullet = LayerMask.NameToLayer("AllyBullet");

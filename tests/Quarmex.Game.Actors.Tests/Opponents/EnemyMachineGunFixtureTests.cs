@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

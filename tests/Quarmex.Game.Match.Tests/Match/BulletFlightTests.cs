@@ -139,7 +139,7 @@ public sealed class BulletFlightTests : IDisposable
         var hazardGo = new GameObject("Bunker") { Layer = LayerMask.NameToLayer("TakeDamageFromPlayer") };
         hazardGo.Transform.Position = new Vector3(10f, 0.2f, 0f);
         hazardGo.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.4f);
-        var hazard = hazardGo.AddComponent<Quarmex.Game.Opponents.Hazard>();
+        var hazard = hazardGo.AddComponent<Quarmex.Game.Opponents.Hazards.Hazard>();
         var def = BulletTestWorld.Def(BulletType.Cannon);
         Game.BulletManager.allBulletDefinitions.Add(def);
         Game.BulletManager.SpawnBulletsInPool();

@@ -4,7 +4,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 public sealed partial class AIController
 {

@@ -6,7 +6,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 /// <summary>
 /// The shared picture of a versus battlefield that every computer tank reads: one record per tank of both teams,

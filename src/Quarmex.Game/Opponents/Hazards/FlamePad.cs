@@ -6,7 +6,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A pad that blows a flame from the ground for <see cref="Pad.attackTime"/> after every <see cref="Pad.cooldown"/>:

@@ -10,7 +10,7 @@ using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A level hazard: a stationary damageable with whole health points and a world health bar. It may hurt only the

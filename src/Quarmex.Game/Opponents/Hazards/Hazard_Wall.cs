@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A wall of stacked crates across the road, wooden and TNT blocks on a grid [column][row] (column: level from the

@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Match;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A ceiling on pillars from which beams (<see cref="LaserCeilingLaser"/>) unfold down to the ground over and over,

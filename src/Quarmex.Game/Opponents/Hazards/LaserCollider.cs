@@ -5,7 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// The trigger of a laser beam: burns the player's tank by <see cref="damage"/> per second while it touches the beam,

@@ -3,7 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Modes;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A frame of pillars in which a laser emitter (the peg) sweeps up and down without pause, burning the player's tank

@@ -8,7 +8,7 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>The machine-gun tower: one burst of hitscan shots over <see cref="OffensiveTower.attackDuration"/> each attack.</summary>
 public sealed class MachineGunTower : OffensiveTower

@@ -91,6 +91,11 @@ public sealed partial class GameMenu : IMatchHud
 
     bool IMatchHud.IsBossIntroRunning => isBossIntroRunning;
 
+    void IMatchHud.ToggleStageClearedText()
+    {
+        if (IsActiveAndEnabled) StartRoutine(ToggleStageClearedText());
+    }
+
     void IMatchHud.SetOtherThanBossShown(bool shown)
     {
         if (otherThanBossContainer.IsAlive()) otherThanBossContainer.SetActive(shown);

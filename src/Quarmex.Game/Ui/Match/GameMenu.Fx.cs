@@ -3,7 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 

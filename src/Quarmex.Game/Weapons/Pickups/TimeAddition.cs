@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 

@@ -3,6 +3,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
@@ -208,7 +209,7 @@ public static class LayoutScreens
             var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + 1.2f), 0, "PlayerTankRight", 5, true);
             v.Stats = tank.progression.GetStep(2 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
             v.currentHealth = v.Stats.health / 2;
-            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.Opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            v.respawnData = new Vehicle.RespawnData { team = AI.Team.Right, tank = tank, level = 2 + i };
             v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             game.enemies.Add(new Enemy { vehicle = v });
         }
