@@ -140,26 +140,80 @@ public static partial class Physics2D
     /// <summary>
     /// Where along the path (a share of it) the moving circle's centre first comes within the library's impact
     /// distance of the shape's core: their radii together less three of its slops, as its own time-of-impact pass
-    /// aims for, so the two overlap by the solver's skin. A circle that starts that close already is left to the
-    /// step (its contact is there or is found by it). 1 when they do not meet within the path.
+    /// aims for, so the two overlap by the solver's skin. Found exactly, as where the path first enters the shape's
+    /// core grown by that distance, so a path that grazes a surface meets it as surely as one that comes straight on.
+    /// A circle that starts that close already is left to the step (its contact is there or is found by it). 1 when
+    /// they do not meet before the best meeting so far.
     /// </summary>
     static float Meeting(Shape shape, int child, Body body)
     {
         body.GetTransform(out AXf xf);
-        var target = MathF.Max(ASettings.LinearSlop, sweepRadius + shape.Radius - 3f * ASettings.LinearSlop);
+        var reach = MathF.Max(ASettings.LinearSlop, sweepRadius + shape.Radius - 3f * ASettings.LinearSlop);
         const float tolerance = 0.25f * ASettings.LinearSlop;
-        var length = sweepPath.Length();
-        var t = 0f;
-        var gap = CoreDistance(shape, child, ref xf, sweepFrom) - target;
-        if (gap < tolerance) return 1f;
-        for (var iter = 0; iter < 32; iter++)
+        if (CoreDistance(shape, child, ref xf, sweepFrom) - reach < tolerance) return 1f;
+        var t = float.MaxValue;
+        switch (shape)
         {
-            t += gap / length;
-            if (t >= sweepBest) return 1f;
-            gap = CoreDistance(shape, child, ref xf, sweepFrom + sweepPath * t) - target;
-            if (gap < tolerance) return t;
+            case CircleShape circle:
+            {
+                var c = AXf.Multiply(circle.Position, ref xf);
+                t = PathIntoDisc(sweepFrom, sweepPath, new Vector2(c.X, c.Y), reach);
+                break;
+            }
+            case EdgeShape edge:
+                t = PathIntoCapsule(sweepFrom, sweepPath, AXf.Multiply(edge.Vertex1, ref xf).ToN(), AXf.Multiply(edge.Vertex2, ref xf).ToN(), reach);
+                break;
+            case ChainShape chain:
+            {
+                var next = child + 1 < chain.Vertices.Count ? child + 1 : 0;
+                t = PathIntoCapsule(sweepFrom, sweepPath, AXf.Multiply(chain.Vertices[child], ref xf).ToN(), AXf.Multiply(chain.Vertices[next], ref xf).ToN(), reach);
+                break;
+            }
+            case PolygonShape polygon:
+            {
+                // In the body's frame, from outside: the first of its sides whose grown band the path enters.
+                var from = AXf.Divide(sweepFrom.ToA(), ref xf).ToN();
+                var path = AXf.Divide((sweepFrom + sweepPath).ToA(), ref xf).ToN() - from;
+                var vertices = polygon.Vertices;
+                for (var i = 0; i < vertices.Count; i++)
+                {
+                    var b = vertices[i + 1 < vertices.Count ? i + 1 : 0];
+                    t = MathF.Min(t, PathIntoCapsule(from, path, vertices[i].ToN(), b.ToN(), reach));
+                }
+                break;
+            }
         }
-        return 1f;
+        return t < sweepBest ? t : 1f;
+    }
+
+    /// <summary>The share of the path from <paramref name="p"/> at which it first comes within <paramref name="r"/> of <paramref name="c"/>.</summary>
+    static float PathIntoDisc(Vector2 p, Vector2 path, Vector2 c, float r)
+    {
+        var f = p - c;
+        var a = path.LengthSquared();
+        var b = Vector2.Dot(f, path);
+        var q = f.LengthSquared() - r * r;
+        if (q <= 0f) return 0f;
+        var disc = b * b - a * q;
+        if (disc < 0f || b >= 0f) return float.MaxValue;
+        return (-b - MathF.Sqrt(disc)) / a;
+    }
+
+    /// <summary>The share of the path from <paramref name="p"/> at which it first comes within <paramref name="r"/> of the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    static float PathIntoCapsule(Vector2 p, Vector2 path, Vector2 a, Vector2 b, float r)
+    {
+        var t = MathF.Min(PathIntoDisc(p, path, a, r), PathIntoDisc(p, path, b, r));
+        var e = b - a;
+        var lengthSq = e.LengthSquared();
+        if (lengthSq <= 0f) return t;
+        var n = new Vector2(-e.Y, e.X) / MathF.Sqrt(lengthSq);
+        var side = Vector2.Dot(p - a, n);
+        var closing = Vector2.Dot(path, n);
+        // Towards the band's near face, met where it lies beside the segment (past its ends the discs meet it).
+        if (side * closing >= 0f || MathF.Abs(side) <= r) return t;
+        var face = (side - MathF.CopySign(r, side)) / -closing;
+        var along = Vector2.Dot(p + path * face - a, e) / lengthSq;
+        return along is >= 0f and <= 1f ? MathF.Min(t, face) : t;
     }
 
     /// <summary>The distance from a point to a shape's core (its outline without the skin; 0 inside a polygon).</summary>

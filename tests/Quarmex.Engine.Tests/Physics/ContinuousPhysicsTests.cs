@@ -108,6 +108,37 @@ public class ContinuousPhysicsTests : PhysicsScene
         else Assert.True(ball.Position.X < t.X, $"the ball passed through the target: {ball.Position}, the target at {t}");
     }
 
+    /// <summary>
+    /// A fast ball coming down onto a ground line at a shallow slant, from heights that put its crossing anywhere in
+    /// a step: it lands on the line in every case and never ends a step beneath it.
+    /// </summary>
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    [InlineData(6f)]
+    public void A_continuous_ball_grazing_down_onto_a_ground_line_lands_on_it(float degrees)
+    {
+        const float radius = 0.05f, speed = 90f;
+        new GameObject("target").AddComponent<EdgeCollider2D>().Points = [new Vector2(-50f, 0f), new Vector2(500f, 0f)];
+        var direction = new Vector2(MathF.Cos(degrees * Mathf.Deg2Rad), -MathF.Sin(degrees * Mathf.Deg2Rad));
+        var drop = speed * Step * -direction.Y;
+        for (var k = 0; k < 8; k++)
+        {
+            var height = 0.3f + drop * k / 8f;
+            var ball = Ball(new Vector2(0f, height), radius);
+            ball.GravityScale = 0f;
+            ball.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            ball.Velocity = direction * speed;
+            for (var frame = 0; frame < 20; frame++)
+            {
+                Host.RunFrame();
+                Assert.True(ball.Position.Y > 0f, $"the ball from {height} up at {degrees} degrees passed through the ground: {ball.Position}");
+            }
+            EngineObject.DestroyImmediate(ball.GameObject);
+            Host.RunFrame();
+        }
+    }
+
     [Fact]
     public void Engine_reset_turns_the_switch_back_on()
     {
