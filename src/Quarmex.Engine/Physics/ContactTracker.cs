@@ -245,27 +245,9 @@ internal sealed class ContactTracker
         return mask;
     }
 
-    /// <summary>Which physics callbacks a behaviour type overrides (read once per class by <see cref="BehaviourClasses"/>), so others cost nothing.</summary>
+    /// <summary>The physics callbacks a behaviour class may have its own of (read once per class by <see cref="BehaviourClasses"/>), so others cost nothing.</summary>
     internal static class Receivers
     {
         public const int CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
-
-        public static int For([DynamicallyAccessedMembers(BehaviourClasses.Methods)] Type t)
-        {
-            var f = 0;
-            if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) f |= CollisionEnter;
-            if (Overrides(t, "OnCollisionStay2D", typeof(Collision2D))) f |= CollisionStay;
-            if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) f |= CollisionExit;
-            if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) f |= TriggerEnter;
-            if (Overrides(t, "OnTriggerStay2D", typeof(Collider2D))) f |= TriggerStay;
-            if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) f |= TriggerExit;
-            return f;
-        }
-
-        static bool Overrides([DynamicallyAccessedMembers(BehaviourClasses.Methods)] Type t, string name, Type arg)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { arg });
-            return m != null && m.DeclaringType != typeof(Behaviour);
-        }
     }
 }
