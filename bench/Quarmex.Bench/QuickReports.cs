@@ -23,6 +23,7 @@ public static class QuickReports
         ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
         ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,
+        ["winrate"] = Match.WinRateReport.QuickReport,
         ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
         ["allocations"] = Match.ClassicMatchBenchmark.AllocationsQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,

@@ -88,10 +88,13 @@ public sealed partial class ChestPopup
 
         if (ShowOpenAnother)
         {
-            SetText(oldPriceText, Variables.instance.GetChest(chestRarity).gemValue.ToString(CultureInfo.InvariantCulture));
+            var normal = Variables.instance.GetChest(chestRarity).gemValue;
+            SetText(oldPriceText, normal.ToString(CultureInfo.InvariantCulture));
             currentDiscountIndex++;
             nextChestPrice = Variables.instance.GetChestDiscountPrice(currentDiscountIndex, chestRarity);
             SetText(discountedPriceText, nextChestPrice.ToString(CultureInfo.InvariantCulture));
+            // The normal price stands struck out only beside a lower one: the same price twice says nothing.
+            SetActive(oldPriceText?.GameObject, nextChestPrice < normal);
         }
     }
 

@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Ui.Match;
@@ -241,9 +242,17 @@ public sealed partial class AbilityRandomizer : Behaviour
             countdownRoutine = StartRoutine(AbilitySelectionCountdown());
         }
         SetRerollButton(true);
+        var shown = 0;
         foreach (var card in buttons)
-            if (card.GameObject.ActiveSelf) card.SetButtonActive(true);
-        if (hintText != null) hintText.GameObject.SetActive(true);
+            if (card.GameObject.ActiveSelf)
+            {
+                card.SetButtonActive(true);
+                shown++;
+            }
+        if (hintText == null) return;
+        // The keys the hint names are those of the cards on show: "press 1-2" over two cards.
+        hintText.SetTerm("AbilityPickHint", ("COUNT", shown));
+        hintText.GameObject.SetActive(true);
     }
 
     /// <summary>Makes every card non-interactive and hides the reroll button (every caller passes false).</summary>
@@ -280,13 +289,18 @@ public sealed partial class AbilityRandomizer : Behaviour
 
     /// <summary>
     /// The HUD is a menu of the stack, whose sorting order climbs as popups come and go over it: the overlay keeps
-    /// just above it, so the HUD's buttons never cover the cards; a popup opened over the HUD still comes over both.
+    /// just above it while it is shown, so the HUD's buttons never cover the cards; a popup opened over the HUD still
+    /// comes over both.
     /// </summary>
     protected override void LateUpdate()
     {
         var canvas = ownCanvas.Get(GameObject);
         if (canvas == null) return;
-        var hud = GameMenu.instance is { } menu && menu.IsAlive() ? hudCanvas.Get(menu.GameObject) : null;
+        // The overlay counts among the screens' sorting orders (from whenever the menus stand), so a popup opened over
+        // the match (pause, the revive offer, the results) comes over its cards and its tray of held abilities.
+        MenuController.AddVisibleMenuObject(canvas);
+        // It follows the HUD while the HUD is shown; a screen that took the HUD's place (the results) keeps it under it.
+        var hud = GameMenu.instance is { } menu && menu.IsAlive() && MenuController.IsMenuActive<GameMenu>() ? hudCanvas.Get(menu.GameObject) : null;
         var order = Math.Max(SortOrder, hud != null ? hud.SortingOrder + 1 : SortOrder);
         if (canvas.SortingOrder != order) canvas.SortingOrder = order;
     }
@@ -294,6 +308,7 @@ public sealed partial class AbilityRandomizer : Behaviour
     protected override void OnDisable()
     {
         AbilitiesManager.AbilityAssigned -= OnAbilityAssigned;
+        if (GetComponent<Canvas>() is { } canvas) MenuController.RemoveVisibleMenuObject(canvas);
         dimmer?.GameObject.SetActive(false);
     }
 

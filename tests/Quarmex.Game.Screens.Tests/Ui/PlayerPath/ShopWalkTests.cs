@@ -198,9 +198,22 @@ sealed partial class PlayerSession
         Approve();
         Assert.True(RunFor(3f, () => MenuController.IsMenuActive<ChestPopup>()), "the chest popup did not open");
         var popup = ChestPopup.instance!;
+        // The chest stands on a stage lit in its rarity, the rays turning behind it.
+        var rays = Find(popup, "Rays").Transform;
+        var turned = rays.LocalEulerAngles.Z;
+        Host.RunFrames(5);
+        Assert.NotEqual(turned, rays.LocalEulerAngles.Z);
         int chestGems = 0, chestCoins = 0;
+        var openAnotherSeen = false;
         for (int tap = 0; tap < 80 && (MenuController.IsMenuActive<ChestPopup>() || MenuController.IsMenuActive<NewCardPopup>()); tap++)
         {
+            if (popup.OpenAnotherGemOfferShown && OnScreen(popup.discountedPriceText?.GameObject) && !openAnotherSeen)
+            {
+                // Open another: the chest's normal price stands struck out only beside a lower one.
+                openAnotherSeen = true;
+                var normal = Variables.instance.GetChest(chest.rarity).gemValue;
+                Assert.Equal(popup.nextChestPrice < normal, OnScreen(popup.oldPriceText?.GameObject));
+            }
             if (popup.shopItems.Count > 0)
             {
                 chestGems = popup.shopItems.Where(i => i.type == ShopItemType.Gem).Sum(i => i.count);
@@ -212,6 +225,7 @@ sealed partial class PlayerSession
             input.MouseUp();
             Host.RunFrames(12);
         }
+        Assert.True(openAnotherSeen, "the chest bought in the shop offered no other one");
         Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not come back after the chest");
         gems += chestGems - chest.gemPrice;
         coins += chestCoins;
@@ -248,6 +262,42 @@ sealed partial class PlayerSession
         Host.RunFrames(10);
         Assert.Equal((coins, gems), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
 
+        // The free daily chest, for an advert: it opens under the name the shop gives it, its coins and gems on
+        // tiles with their icons, its boosters by their names.
+        var ads = new Quarmex.Engine.Platform.Fakes.FakeAdverts();
+        ads.Initialize();
+        ads.SetReady(Quarmex.Engine.Platform.AdKind.Rewarded, true);
+        Platform.Adverts = ads;
+        GoToSection(shop, Section.Chests);
+        Assert.True(RunFor(3f, () => OnScreen(Find(shop, "Buy", within: "Daily Chest")) && Find(shop, "Buy", within: "Daily Chest").GetComponent<Quarmex.Engine.UI.Button>()!.Interactable),
+            "the daily chest's advert button did not come");
+        Tap(Find(shop, "Buy", within: "Daily Chest"));
+        Assert.True(RunFor(3f, () => MenuController.IsMenuActive<ChestPopup>()), "the daily chest did not open");
+        Host.RunFrames(10);
+        Assert.Contains(Localization.Get(ShopMenu.DailyChestTerm), TextsOnScreen());
+        var tiles = new List<string>();
+        for (int tap = 0; tap < 80 && (MenuController.IsMenuActive<ChestPopup>() || MenuController.IsMenuActive<NewCardPopup>()); tap++)
+        {
+            foreach (var card in popup.elements.Where(e => e.IsAlive() && e.GameObject.ActiveInHierarchy && e.Item != null))
+            {
+                var item = card.Item!;
+                var name = card.nameText?.DisplayedText ?? "";
+                if (item.type is ShopItemType.Coin or ShopItemType.Gem)
+                    Assert.True(OnScreen(Find(card, "Currency")), $"the {item.type} tile shows no {item.type} icon");
+                else if (item.type == ShopItemType.BoosterCard)
+                    Assert.Equal(Localization.Get(PlayerDataManager.GetBoosterFromId(item.id ?? "").type.ToString()), name);
+                tiles.Add(name);
+            }
+            var centre = new Vector2(Host.Backend.Width / 2f, Host.Backend.Height * 0.8f);
+            input.MouseDown(centre);
+            Host.RunFrames(2);
+            input.MouseUp();
+            Host.RunFrames(12);
+        }
+        Assert.NotEmpty(tiles);
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not come back after the daily chest");
+        coins = PlayerDataManager.GetCoins();
+        gems = PlayerDataManager.GetGems();
 
         input.Tap(Key.Escape);
         Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<MainMenu>() && !MenuController.IsMenuActive<ShopMenu>()),
@@ -277,6 +327,6 @@ sealed partial class PlayerSession
         Assert.Equal(1, completed.Count(s => s == nameof(TransactionSubType.DailyOffers)));
         Assert.Empty(Platform.Store.PendingPurchases);
         TankPrefs.Save();
-        return new ShopWalk(coins, gems, tank.id, cards + offer.count, tile.index, shop.GameObject.Name);
+        return new ShopWalk(coins, gems, tank.id, PlayerDataManager.GetTankCardCount(tank), tile.index, shop.GameObject.Name);
     }
 }
