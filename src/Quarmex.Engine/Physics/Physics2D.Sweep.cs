@@ -140,8 +140,9 @@ public static partial class Physics2D
     /// <summary>
     /// Where along the path (a share of it) the moving circle's centre first comes within the library's impact
     /// distance of the shape's core: their radii together less three of its slops, as its own time-of-impact pass
-    /// aims for, so the two overlap by the solver's skin. Found exactly, as where the path first enters the shape's
-    /// core grown by that distance, so a path that grazes a surface meets it as surely as one that comes straight on.
+    /// aims for, so the two overlap by the solver's skin; where closing in does not get there, found exactly, as where
+    /// the path first enters the shape's core grown by that distance, so a path that grazes a surface meets it as
+    /// surely as one that comes straight on.
     /// A circle that starts that close already is left to the step (its contact is there or is found by it). 1 when
     /// they do not meet before the best meeting so far.
     /// </summary>
@@ -150,7 +151,19 @@ public static partial class Physics2D
         body.GetTransform(out AXf xf);
         var reach = MathF.Max(ASettings.LinearSlop, sweepRadius + shape.Radius - 3f * ASettings.LinearSlop);
         const float tolerance = 0.25f * ASettings.LinearSlop;
-        if (CoreDistance(shape, child, ref xf, sweepFrom) - reach < tolerance) return 1f;
+        var length = sweepPath.Length();
+        var share = 0f;
+        var gap = CoreDistance(shape, child, ref xf, sweepFrom) - reach;
+        if (gap < tolerance) return 1f;
+        // Closing in by the gap, which a path that comes on steeply ends in a few turns; one that grazes the surface
+        // closes in too slowly and is met exactly.
+        for (var iter = 0; iter < 32; iter++)
+        {
+            share += gap / length;
+            if (share >= sweepBest) return 1f;
+            gap = CoreDistance(shape, child, ref xf, sweepFrom + sweepPath * share) - reach;
+            if (gap < tolerance) return share;
+        }
         var t = float.MaxValue;
         switch (shape)
         {
