@@ -5,7 +5,6 @@ using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Rendering;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;

@@ -1,3 +1,5 @@
+using Quarmex.Game.Weapons;
+
 namespace Quarmex.Game.Match;
 
 // The match's spare bullet records: a shot takes one instead of making a new record, and a record whose shot is over

@@ -3,7 +3,9 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Terrain;
 
 namespace Quarmex.Game.Modes;
 

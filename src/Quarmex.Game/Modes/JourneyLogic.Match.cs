@@ -7,6 +7,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
+using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Modes;

@@ -1,5 +1,4 @@
 using Quarmex.Engine;
-using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;

@@ -1,5 +1,4 @@
 using Quarmex.Engine;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Weapons;
 

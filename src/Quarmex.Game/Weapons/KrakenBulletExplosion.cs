@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;

@@ -93,7 +93,7 @@ public class VehicleMovementTests
     {
         using var kit = new VehicleTestKit();
         var v = VehicleTestKit.MakeVehicle();
-        v.Enemy = new Quarmex.Game.Match.Enemy();
+        v.Enemy = new Quarmex.Game.Opponents.Enemy();
         v.Enemy.settings.minAngle = min;
         v.Enemy.settings.maxAngle = max;
         v.turretAngleTarget = -startNeg;

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;

@@ -5,6 +5,7 @@ using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.Opponents;
+using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Tests.Match;
 

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Terrain;
 using Quarmex.Game.Tests.Foundation;
 
 namespace Quarmex.Game.Tests.Modes;

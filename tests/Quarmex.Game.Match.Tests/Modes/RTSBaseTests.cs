@@ -9,6 +9,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Modes;
 

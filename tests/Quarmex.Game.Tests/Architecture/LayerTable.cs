@@ -36,6 +36,7 @@ static class LayerTable
         (4, "Quarmex.Game.Terrain.Meshing"),     // fill triangulation, mesh subdivision, strip meshes
         (4, "Quarmex.Game.Terrain.Decoration"),  // decoration records; terrain and decoration meet through SceneDecoratorUseSettings
         (4, "Quarmex.Game.Terrain.Water"),       // spline water: materials, surfaces, waves and floating bodies, Journey ponds
+        (4, "Quarmex.Game.Battlefield"),        // what the actors ask of the match they play in: the match context, the HUD port, the level's values
         (4, "Quarmex.Game.Match"),
         (4, "Quarmex.Game.Modes"),
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Modes;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;

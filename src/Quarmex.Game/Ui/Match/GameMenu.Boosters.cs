@@ -3,7 +3,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;

@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Weapons.Pickups;

@@ -1,9 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Weapons;
 
 /// <summary>
 /// A projectile in flight, owned by the match director. The firing code takes a clean record from the match

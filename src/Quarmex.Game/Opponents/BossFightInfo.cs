@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Opponents;
 
 /// <summary>The definition of a boss fight a mode may ask for: the boss type, its companions and its strength.</summary>
 public sealed class BossFightInfo

@@ -1,8 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Weapons;
 
 /// <summary>The pooled set of objects of one projectile: the projectile and its effects.</summary>
 public sealed class BulletObject

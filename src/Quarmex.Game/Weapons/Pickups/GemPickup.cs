@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Match;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Weapons.Pickups;
 
 /// <summary>
 /// A gem lying on the ground: the player's tank picks it up by driving over it, which adds it to the match's gems; it

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quarmex.Game.Opponents;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Opponents;
 
 /// <summary>Which way a turning hazard turns.</summary>
 public enum RotationDirection

@@ -1,8 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Battlefield;
 
 /// <summary>The values of the level the match plays (<see cref="TankGame.SelectedLevel"/>), read through the tuning database.</summary>
 public static class SelectedLevelValues

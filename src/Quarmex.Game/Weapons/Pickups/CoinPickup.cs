@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Match;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Weapons.Pickups;
 
 /// <summary>
 /// A coin lying on the ground: the player's tank picks it up by driving over it (within <see cref="PickupRadius"/>),

@@ -1,8 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Weapons;
 
 /// <summary>Damage falloff with distance, with the near-range rule of the local player's Buck.</summary>
 public static class DamageFalloff

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Game.Terrain.Spline;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Terrain;
 
 /// <summary>One point of a Journey level's ground spline.</summary>
 public sealed class JourneyGround

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Opponents;
 
 /// <summary>
 /// The running boss fight of a stage: the boss, its living companions, and the member the camera shows when the fight

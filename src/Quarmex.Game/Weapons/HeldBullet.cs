@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Weapons;
 
 /// <summary>
 /// A bullet record kept beyond the current call (by a shell's container, a steering behaviour...): while kept here the

@@ -1,7 +1,7 @@
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Weapons;
 
 /// <summary>
 /// How one bullet explodes (<see cref="TankGame.BulletExplosion"/>): where it struck, what it shows, whom it strikes

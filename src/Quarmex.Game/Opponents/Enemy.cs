@@ -1,9 +1,8 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Opponents;
 
 /// <summary>
 /// The match record of one spawned enemy tank, boss or companion: its tuning entry (the match's own copy of it), its
