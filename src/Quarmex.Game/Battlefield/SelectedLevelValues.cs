@@ -1,11 +1,10 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Battlefield;
 
-/// <summary>The values of the level the match plays (<see cref="TankGame.SelectedLevel"/>), read through the tuning database.</summary>
+/// <summary>The values of the level the match plays (<see cref="MatchContext.SelectedLevel"/>), read through the tuning database.</summary>
 public static class SelectedLevelValues
 {
     extension(Variables v)
@@ -49,5 +48,5 @@ public static class SelectedLevelValues
         }
     }
 
-    static Variables.Level Selected(Variables v) => v.levels[TankGame.SelectedLevel];
+    static Variables.Level Selected(Variables v) => v.levels[MatchContext.SelectedLevel];
 }

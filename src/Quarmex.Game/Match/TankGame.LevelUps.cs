@@ -31,7 +31,7 @@ public sealed partial class TankGame
     public static event Action<IReadOnlyList<Ability>?>? AbilityPickChanged;
 
     /// <summary>The screens' side of the level-ups and the tutorial, registered by the screens when the game loads.</summary>
-    public static IMatchScreens? Screens { get; set; }
+    public static IMatchScreens? Screens { get => MatchContext.Screens as IMatchScreens; set => MatchContext.Screens = value; }
 
     internal static bool LevelUpResetHooked { get; } = HookLevelUpReset();
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
@@ -356,11 +357,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>Shows the double-damage boost on the tank (the doubling itself is the caller's).</summary>
-    public static void GivePlayerDoubleDamageBoost(Vehicle? player, float duration)
-    {
-        if (!player.IsAlive()) return;
-        AudioMap.PlayClipAt("doubleDamageBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
-    }
+    public static void GivePlayerDoubleDamageBoost(Vehicle? player, float duration) => MatchContext.GivePlayerDoubleDamageBoost(player, duration);
 
     /// <summary>Starts the rapid-reload boost on the tank.</summary>
     public static void GivePlayerRapidReloadBoost(Vehicle? player, float percentage, float duration)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
@@ -39,7 +40,7 @@ public sealed partial class TankGame
         while (!Manager<PlayerDataManager>.IsInitialized) yield return null;
 
         // 2. The match takes over from the menu.
-        current = this;
+        MatchContext.TakeOver(this);
         levelExited = false;
         highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
         if (PrivacyManager.PolicyAgreed) Screens?.DeleteInstantiatedMenus();

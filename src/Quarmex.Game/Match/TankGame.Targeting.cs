@@ -135,7 +135,7 @@ public sealed partial class TankGame
     public const float PredictionRayLength = 20f;
 
     /// <summary>The no-result answer of a prediction.</summary>
-    public const float NoPrediction = float.MaxValue;
+    public const float NoPrediction = MatchContext.NoPrediction;
 
     static readonly float[] FanDegrees = [-2f, -4f, 0f, 0f, 2f, 4f];
     static readonly float[] BatteryLifts = [0f, 1f, -1f, 2f, -2f, 3f, -3f];

@@ -323,22 +323,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>Sets a layer on t and its descendants; under a Rex walker the mine triggers keep their own layer.</summary>
-    public static void SetLayerRecursive(Transform t, int layer)
-    {
-        var rex = t.GetComponent<WalkerRex>() ?? t.GetComponentInParent<WalkerRex>();
-        SetLayerRecursive(t, layer, rex != null ? LayerMask.NameToLayer("MineTrigger") : int.MinValue);
-    }
-
-    static void SetLayerRecursive(Transform t, int layer, int keep)
-    {
-        t.GameObject.Layer = layer;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (keep != int.MinValue && child.GameObject.Layer == keep) continue;
-            SetLayerRecursive(child, layer, keep);
-        }
-    }
+    public static void SetLayerRecursive(Transform t, int layer) => MatchContext.SetLayerRecursive(t, layer);
 
     /// <summary>Outside the boss-turmoil event the strategy gives the player its booster.</summary>
     public void SetPlayerBooster()

@@ -20,11 +20,8 @@ namespace Quarmex.Game.Modes;
 /// the match's core loop reads the health; the right base's commander (<see cref="RTSBaseAI"/>) plays on its own.
 /// When its health reaches 0 the base blows up once and its side has lost.
 /// </summary>
-public class RTSBase : Damageable
+public class RTSBase : DamageDealerBase
 {
-    /// <summary>The side the base belongs to (it decides, for one, the side of its napalm fires).</summary>
-    public AI.Team baseTeam;
-
     /// <summary>Health at the start; the match sets it from both decks before the base starts.</summary>
     public float maxHealth = 200f;
 
@@ -111,7 +108,7 @@ public class RTSBase : Damageable
     public override int GetHealthMax(bool forceRefetch) => Math.Max(1, (int)maxHealth);
 
     /// <summary>A hit on the base; the hit that takes the last point blows it up. A fallen base takes no more hits.</summary>
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (currentHealth <= 0) return;

@@ -1,13 +1,20 @@
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
 
+/// <summary>Where spent shell records go back for a later shot: the match's spares.</summary>
+internal interface IBulletPool
+{
+    /// <summary>A record whose last holder let it go: it rejoins the spares once it is out of flight.</summary>
+    void ConsiderReuse(Bullet record);
+}
+
 /// <summary>
 /// A projectile in flight, owned by the match director. The firing code takes a clean record from the match
-/// (<see cref="TankGame.TakeBullet()"/>); once the bullet pass has taken it out of the flight list and nothing holds it
+/// (<see cref="Battlefield.IMatchContext.TakeBullet"/>); once the bullet pass has taken it out of the flight list and nothing holds it
 /// any more, the match hands it out again for a later shot.
 /// </summary>
 public sealed class Bullet
@@ -15,7 +22,7 @@ public sealed class Bullet
     public BulletObject? bulletObject;
     public Transform? transform;
     public Transform? owner;
-    public RTSBase? ownerBase;
+    public DamageDealerBase? ownerBase;
     public float damage;
     public float startX;
     public BulletDefinition? definition;
@@ -36,7 +43,7 @@ public sealed class Bullet
     // drop it; the match looks at a record whose last hold went at the end of its next bullet pass.
 
     /// <summary>The match whose spares this record joins; none for a record made with new, which is never reused.</summary>
-    internal TankGame? pool;
+    internal IBulletPool? pool;
 
     /// <summary>Taken for a shot and not yet taken out of the flight list.</summary>
     internal bool listed;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 
@@ -520,7 +520,7 @@ public sealed class BulletAbility : Behaviour
 
     void Explode(ExplosionOptions options)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var record = Record;
         if (game == null || record == null) return;
         game.BulletExplosion(record, options);

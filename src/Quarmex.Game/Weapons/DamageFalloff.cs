@@ -1,6 +1,6 @@
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -29,7 +29,7 @@ public static class DamageFalloff
                 float t = Mathf.Clamp01((d - v.damageScaleDownDistance) / (v.maxDamageDistance - v.damageScaleDownDistance));
                 return damage * (v.damageScaleDownStart + (v.damageScaleDownEnd - v.damageScaleDownStart) * t);
             }
-            var player = TankGame.instance?.playerTankContainer;
+            var player = MatchContext.Current?.playerTankContainer;
             if (shooter != null && shooter == player && player.IsAlive() && player.buck.IsAlive() && !player.buck.lastShotPrimary)
                 return d > 5f ? damage / 6f : damage * 3f;
             return damage;

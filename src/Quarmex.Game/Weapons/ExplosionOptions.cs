@@ -4,7 +4,7 @@ using Quarmex.Game.Vehicles;
 namespace Quarmex.Game.Weapons;
 
 /// <summary>
-/// How one bullet explodes (<see cref="TankGame.BulletExplosion"/>): where it struck, what it shows, whom it strikes
+/// How one bullet explodes (<see cref="Battlefield.IMatchContext.BulletExplosion"/>): where it struck, what it shows, whom it strikes
 /// directly and whether its flight ends. Every switch is off unless named.
 /// </summary>
 public readonly record struct ExplosionOptions

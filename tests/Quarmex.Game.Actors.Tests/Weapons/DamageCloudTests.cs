@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
@@ -18,7 +17,7 @@ public sealed class DamageCloudTests : IDisposable
     {
         public readonly List<(float time, float amount, Vehicle? dealer)> hits = new();
 
-        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
             Hazard? damageDealerHazard, Transform? damagerTransform)
         {
             if (IsInvincible) return;

@@ -68,7 +68,7 @@ public sealed class KrakenSpikeTests : IDisposable
     {
         public float taken;
 
-        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, Quarmex.Game.Modes.RTSBase? damageDealerBase,
+        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
             Hazard? damageDealerHazard, Transform? damagerTransform) => taken += damageAmount;
     }
 

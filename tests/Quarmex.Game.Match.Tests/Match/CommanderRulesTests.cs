@@ -15,7 +15,7 @@ public sealed class PlainBase : RTSBase
 {
     public readonly List<float> hits = new();
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         hits.Add(damageAmount);

@@ -17,7 +17,7 @@ public sealed class RecordingTarget : Damageable
     public readonly List<float> hits = new();
     public float Total => hits.Sum();
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, Quarmex.Game.Modes.RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform) => hits.Add(damageAmount);
 }
 

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents;
@@ -136,7 +136,7 @@ public sealed class Hazard_Wall : Hazard
         {
             yield return orientWait;
             if (found) break;
-            var normal = TankGame.instance?.GetGroundNormalAt(centre);
+            var normal = MatchContext.Current?.GetGroundNormalAt(centre);
             if (normal is not { } n) continue;
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-n.X, n.Y));
             found = true;

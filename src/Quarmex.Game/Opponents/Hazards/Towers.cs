@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -323,7 +323,7 @@ public sealed class TNTTower : OffensiveTower
     {
         if (!tntBox.IsAlive()) return;
         var box = tntBox!;
-        box.Transform.SetParent(TankGame.instance?.Transform, true);
+        box.Transform.SetParent(MatchContext.Current?.Transform, true);
         box.BodyType = RigidbodyType2D.Dynamic;
         box.GravityScale = 1f;
         var own = box.GetComponentInChildren<Collider2D>();

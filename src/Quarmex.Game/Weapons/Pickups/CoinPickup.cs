@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Weapons.Pickups;
 
@@ -29,7 +29,7 @@ public sealed class CoinPickup : Behaviour
 
     protected override void Update()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var player = game?.playerTankContainer;
         if (game == null || !player.IsAlive() || player.currentHealth <= 0) return;
         var a = player.Transform.Position;
@@ -37,7 +37,7 @@ public sealed class CoinPickup : Behaviour
         if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > PickupRadius * PickupRadius) return;
         // Counted for the results and credited to the player's saved coins, like every coin of the match.
         game.AddCoins(value, false, false);
-        TankGame.ReportCoinsCollected(value, b);
+        MatchContext.Current?.ReportCoinsCollected(value, b);
         Taken(this, Foundation.Data.ParticleLooks.PickupCoin);
     }
 

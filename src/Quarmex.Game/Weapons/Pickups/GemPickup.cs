@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Weapons.Pickups;
 
@@ -28,14 +28,14 @@ public sealed class GemPickup : Behaviour
 
     protected override void Update()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var player = game?.playerTankContainer;
         if (game == null || !player.IsAlive() || player.currentHealth <= 0) return;
         var a = player.Transform.Position;
         var b = Transform.Position;
         if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() > CoinPickup.PickupRadius * CoinPickup.PickupRadius) return;
         game.AddGems(value, false);
-        TankGame.ReportGemsCollected(value, b);
+        MatchContext.Current?.ReportGemsCollected(value, b);
         CoinPickup.Taken(this, Foundation.Data.ParticleLooks.PickupGem);
     }
 }

@@ -25,7 +25,7 @@ public sealed class BiteLog : Damageable
 {
     public readonly List<(float time, float damage)> bites = new();
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform) => bites.Add((Time.CurrentTime, damageAmount));
 }
 
