@@ -22,6 +22,32 @@ public static class HazardMachineGun
 
     static int ShotMask => mask != 0 ? mask : (mask = LayerMask.GetMask("Ground", "PlayerTank"));
 
+    /// <summary>A machine gun's start: it borrows its bullet, readies the match's tracers and keeps its muzzle flash off.</summary>
+    public static void Arm(Bunker gun, ParticleSystem? firingPFX)
+    {
+        gun.bulletDef = Bunker.BorrowedBullet(Hazard_MachineGunBunker.BorrowedTank);
+        SetupTracers(gun.bulletDef);
+        firingPFX?.Stop();
+    }
+
+    /// <summary>
+    /// One burst of <paramref name="shots"/> shots over <paramref name="duration"/> seconds with the barrel at full
+    /// spin and the muzzle flash on, cut short when the gun falls or may no longer attack.
+    /// </summary>
+    public static IEnumerator Burst(Bunker gun, LineRenderer[] lines, ParticleSystem? firingPFX, Transform? barrel, int shots, float duration)
+    {
+        firingPFX?.Play();
+        var perShotTime = duration / shots;
+        var wait = new WaitForSeconds(perShotTime);
+        for (var i = 0; i < shots && gun.currentHealth > 0 && gun.CanAttack; i++)
+        {
+            Fire(gun, lines, perShotTime, gun.range.max);
+            Spin(barrel, 1750f);
+            yield return wait;
+        }
+        if (firingPFX.IsAlive()) firingPFX!.Stop();
+    }
+
     /// <summary>The tracer hit effects of the match, built once from the borrowed bullet.</summary>
     public static void SetupTracers(BulletDefinition? def)
     {

@@ -25,9 +25,7 @@ public sealed class MachineGunTower : OffensiveTower
     protected override void Start()
     {
         base.Start();
-        bulletDef = BorrowedBullet(Hazard_MachineGunBunker.BorrowedTank);
-        HazardMachineGun.SetupTracers(bulletDef);
-        firingPFX?.Stop();
+        HazardMachineGun.Arm(this, firingPFX);
     }
 
     public override void Attack()
@@ -43,19 +41,7 @@ public sealed class MachineGunTower : OffensiveTower
         firing = false;
     }
 
-    public IEnumerator MachineGunBurst()
-    {
-        firingPFX?.Play();
-        var perShotTime = attackDuration / shotsPerBurst;
-        var wait = new WaitForSeconds(perShotTime);
-        for (var i = 0; i < shotsPerBurst && currentHealth > 0 && CanAttack; i++)
-        {
-            FireMachineGunBullet(perShotTime);
-            HazardMachineGun.Spin(barrel, 1750f);
-            yield return wait;
-        }
-        if (firingPFX.IsAlive()) firingPFX!.Stop();
-    }
+    public IEnumerator MachineGunBurst() => HazardMachineGun.Burst(this, bulletLines, firingPFX, barrel, shotsPerBurst, attackDuration);
 
     public void FireMachineGunBullet(float perShotTime) => HazardMachineGun.Fire(this, bulletLines, perShotTime, range.max);
 }
