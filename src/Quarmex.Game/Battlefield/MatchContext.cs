@@ -38,17 +38,6 @@ public static class MatchContext
         if (current == match) current = null;
     }
 
-    /// <summary>What the engine's reset puts back: no match, none running, no shake.</summary>
-    internal static void ClearForReset()
-    {
-        current = null;
-        Running = false;
-        SelectedLevel = 0;
-        isNukeEffectActive = false;
-        actualCameraShake = Vector2.Zero;
-        maxCameraShake = new Vector2(5f, 5f);
-    }
-
     /// <summary>The match object is alive (not destroyed); false for none.</summary>
     public static bool IsAlive([NotNullWhen(true)] this IMatchContext? match) => match is EngineObject o && o.IsAlive();
 

@@ -16,8 +16,6 @@ public sealed class ClearColliders : Behaviour
 {
     static int layerAllyBullet = -2, layerEnemyBullet, layerPlayerTank, layerPlayerTankRight, layerEnemyTank, layerEnemyTankMain;
 
-    static ClearColliders() => EngineLoop.ResetHooks += () => layerAllyBullet = -2;
-
     static void FindLayers()
     {
         if (layerAllyBullet != -2) return;

@@ -38,20 +38,6 @@ public sealed partial class TankGame
     /// <summary>The result the last exit handed to the results step (null before any).</summary>
     public static MatchEndResult? LastMatchEnd { get; private set; }
 
-    // The match-end hooks are cleared with the engine like the other match events.
-    internal static bool ClassicResetHooked { get; } = HookClassicReset();
-
-    static bool HookClassicReset()
-    {
-        EngineLoop.ResetHooks += () =>
-        {
-            OnMatchExit = null;
-            LastMatchEnd = null;
-            DailyScoreRecord = 0;
-            SmallRepairKitSpawned = null;
-        };
-        return true;
-    }
 
     static bool PlayerDead(Vehicle? tank) => !tank.IsAlive() || tank.currentHealth <= 0;
 

@@ -40,18 +40,6 @@ public sealed partial class TankGame
         layerPlayerTankNumber = LayerMask.NameToLayer("PlayerTank");
     }
 
-    static readonly bool explosionResetHooked = HookExplosionReset();
-
-    static bool HookExplosionReset()
-    {
-        EngineLoop.ResetHooks += () =>
-        {
-            layerMaskGround = -2;
-            deathBombRadius = 6f;
-        };
-        return true;
-    }
-
     /// <summary>The damage share of a shot that ricocheted a number of times: 1, 1, 0.5, 0.25, then nothing.</summary>
     public static float RicochetedShotDamageMultiple(int timesRicocheted) => timesRicocheted switch
     {

@@ -33,17 +33,6 @@ public sealed partial class TankGame
     /// <summary>The screens' side of the level-ups and the tutorial, registered by the screens when the game loads.</summary>
     public static IMatchScreens? Screens { get => MatchContext.Screens as IMatchScreens; set => MatchContext.Screens = value; }
 
-    internal static bool LevelUpResetHooked { get; } = HookLevelUpReset();
-
-    static bool HookLevelUpReset()
-    {
-        EngineLoop.ResetHooks += () =>
-        {
-            autoPickAbilityAfter = -1f;
-            AbilityPickChanged = null;
-        };
-        return true;
-    }
 
     /// <summary>The level-up pack was touched: a level-up that heals and offers a pick.</summary>
     public void LevelUpPlayer() => StartRoutine(LevelUpRoutine(false, true));

@@ -28,30 +28,6 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
     /// <summary>Longest absence from a versus match that keeps the match going, in seconds.</summary>
     public const double PvpAwaySeconds = 7.5;
 
-    static TankGame()
-    {
-        EngineLoop.ResetHooks += () =>
-        {
-            MatchContext.ClearForReset();
-            WinStreakSaved = false;
-            matchStartTime = 0f;
-            OnPlayerShot = null;
-            OnBoosterUsed = null;
-            OnScoreAdded = null;
-            OnSetBossHealth = null;
-            OnSetStageProgress = null;
-            OnSetXPProgress = null;
-            OnBossIntro = null;
-            OnPlayerHealth = null;
-            OnSetHighscore = null;
-            OnArenaIntro = null;
-            OnGameBegin = null;
-            OnGameEnd = null;
-            OnGameTime = null;
-            OnSuddenDeath = null;
-        };
-    }
-
     // ---- static state ----
 
     /// <summary>The running match; null outside a match.</summary>
