@@ -239,7 +239,7 @@ public class BulletsBenchmark
         {
             using var s = new Scene(hitsPerStep);
             for (var i = 0; i < 60; i++) s.Step();
-            int e0 = s.Game.ExplosionCount;
+            int e0 = s.Game.MatchExplosions.ExplosionCount;
             double total = 0, slowest = 0;
             s.PassBytes = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -252,7 +252,7 @@ public class BulletsBenchmark
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Alive.Require(s.Game.bullets.Count >= Bullets * 9 / 10, $"UpdateBullets: {s.Game.bullets.Count} of {Bullets} bullets in flight");
             if (total / steps < best.mean)
-                best = (total / steps, slowest, (s.Game.ExplosionCount - e0) / (double)steps, s.PassBytes / steps, frameBytes / steps, 0);
+                best = (total / steps, slowest, (s.Game.MatchExplosions.ExplosionCount - e0) / (double)steps, s.PassBytes / steps, frameBytes / steps, 0);
             if (r == rounds - 1) best.getReturnBytes = GetAndReturnBytes(s);
         }
         return best;

@@ -65,7 +65,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The record is out of the flight list: it may be reused once nothing holds it.</summary>
-    void LeftFlight(Bullet record)
+    internal void LeftFlight(Bullet record)
     {
         if (!record.listed) return;
         record.listed = false;
@@ -84,7 +84,7 @@ public sealed partial class TankGame
     /// The end of the bullet pass: every candidate still out of the flight list and held by nothing joins the spares.
     /// Nothing up the call stack holds a record here, and a spare is changed only when a later shot takes it.
     /// </summary>
-    void KeepFreeRecords()
+    internal void KeepFreeRecords()
     {
         for (var i = 0; i < reuseCandidates.Count; i++)
         {

@@ -58,7 +58,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>A guided shell whose target is missing or dead chooses again (it may stay without one).</summary>
-    void RefreshGuidedTarget(Bullet bullet)
+    internal void RefreshGuidedTarget(Bullet bullet)
     {
         var guided = bullet.guidedMissile;
         if (!guided.IsAlive()) return;
@@ -108,8 +108,8 @@ public sealed partial class TankGame
 
         if (PlayerDataManager.IsPlayingZombieTournament)
         {
-            if (Time.CurrentTime < nextSeekProbeTime) return null;
-            nextSeekProbeTime = Time.CurrentTime + SeekProbeInterval;
+            if (Time.CurrentTime < MatchBullets.nextSeekProbeTime) return null;
+            MatchBullets.nextSeekProbeTime = Time.CurrentTime + SeekProbeInterval;
             return ProbeZombieTarget(pos, bullet.definition?.seekRadius ?? 0f);
         }
 

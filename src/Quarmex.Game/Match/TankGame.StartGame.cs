@@ -149,7 +149,7 @@ public sealed partial class TankGame
         if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(turmoil);
         coinParent = new GameObject("Coins", Transform);
         BulletManager.InitBulletManager();
-        PrepareDamageRangeRings();
+        MatchExplosions.PrepareDamageRangeRings();
         AudioMap.PrepareSoundObjects(Variables.instance.bulletPools?.soundObjects ?? 0);
         ReserveBulletRecords(BulletManager.PooledBulletCount);
 

@@ -151,8 +151,8 @@ public sealed partial class TankGame
         var from = new Vector2(start.X, start.Y);
         var dir = new Vector2(direction.X, direction.Y);
         var tx = target.Position.X;
-        CacheBulletLayers();
-        var groundMask = layerMaskGround;
+        MatchBullets.CacheBulletLayers();
+        var groundMask = MatchBullets.layerMaskGround;
         switch (bulletDef.type)
         {
             case BulletType.Flame:
@@ -202,8 +202,8 @@ public sealed partial class TankGame
     /// </summary>
     float Arc(Vector2 p, Vector2 v, float g, int steps, int mask, int endMask, float tx)
     {
-        CacheBulletLayers();
-        var groundInMask = (mask & layerMaskGround) != 0;
+        MatchBullets.CacheBulletLayers();
+        var groundInMask = (mask & MatchBullets.layerMaskGround) != 0;
         var dt = Time.FixedDeltaTime;
         for (var i = 0; i < steps; i++)
         {
@@ -211,9 +211,9 @@ public sealed partial class TankGame
             p.Y += dt * v.Y + dt * dt * g * 0.5f;
             v.Y += g * dt;
             var c = Physics2D.OverlapPoint(p, mask);
-            var onGround = c == null ? groundInMask && p.Y <= GetGroundHeight(p.X, true) : (layerMaskGround & (1 << c.GameObject.Layer)) != 0;
+            var onGround = c == null ? groundInMask && p.Y <= GetGroundHeight(p.X, true) : (MatchBullets.layerMaskGround & (1 << c.GameObject.Layer)) != 0;
             if (c == null && !onGround) continue;
-            return onGround && (endMask & layerMaskGround) != 0 || c != null && (endMask & (1 << c.GameObject.Layer)) != 0 ? NoPrediction : p.X - tx;
+            return onGround && (endMask & MatchBullets.layerMaskGround) != 0 || c != null && (endMask & (1 << c.GameObject.Layer)) != 0 ? NoPrediction : p.X - tx;
         }
         return NoPrediction;
     }

@@ -1,0 +1,44 @@
+using System.Collections;
+using System.Numerics;
+using Quarmex.Engine;
+using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tanks;
+using Quarmex.Game.Terrain;
+using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Boosters;
+using Quarmex.Game.Weapons.Pickups;
+
+namespace Quarmex.Game.Match;
+
+/// <summary>The kernel's parts, each made on first use, and the members a part keeps on the director as one-line forwards.</summary>
+public sealed partial class TankGame
+{
+    // ---- MatchSpecialBullets ----
+
+    MatchSpecialBullets? matchSpecialBulletsPart;
+    public MatchSpecialBullets MatchSpecialBullets => matchSpecialBulletsPart ??= new(this);
+
+    // ---- MatchBullets ----
+
+    MatchBullets? matchBulletsPart;
+    public MatchBullets MatchBullets => matchBulletsPart ??= new(this);
+    public void UpdateBullets() => MatchBullets.UpdateBullets();
+
+    // ---- MatchExplosions ----
+
+    MatchExplosions? matchExplosionsPart;
+    public MatchExplosions MatchExplosions => matchExplosionsPart ??= new(this);
+    public float DoDamage(Bullet bullet, Transform tank, bool fullHit) => MatchExplosions.DoDamage(bullet, tank, fullHit);
+    public void BulletExplosion(Bullet? bullet, ExplosionOptions options) => MatchExplosions.BulletExplosion(bullet, options);
+    public IEnumerator BulletExplosionRoutine(Bullet bullet, ExplosionOptions options) => MatchExplosions.BulletExplosionRoutine(bullet, options);
+    public void DeathBombProximityDamage(Vehicle? destroyedVehicle, Vector2 position, AbilityType ability) => MatchExplosions.DeathBombProximityDamage(destroyedVehicle, position, ability);
+    public void SetTankOnFire(Vehicle? v, bool onFire) => MatchExplosions.SetTankOnFire(v, onFire);
+    public void SetTankOnRadiation(Vehicle? v, bool isRadiated) => MatchExplosions.SetTankOnRadiation(v, isRadiated);
+}
