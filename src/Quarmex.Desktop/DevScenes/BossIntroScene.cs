@@ -44,7 +44,7 @@ public static class BossIntroScene
             if (Time.CurrentTime < callAt) return;
             called = true;
             game.playerTankContainer!.currentHealth = 100000;
-            game.StartBossFight();
+            game.MatchBosses.StartBossFight();
             Log.Info("boss-intro: the stage's boss called in");
         }
     }

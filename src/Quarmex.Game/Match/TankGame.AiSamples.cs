@@ -11,7 +11,7 @@ public sealed partial class TankGame
     /// <summary>Slope between neighbouring entries of <see cref="aiSamplePoints"/>.</summary>
     public float[] aiSampleDerivatives = [];
 
-    /// <summary>The interior local peaks of the ground (the valleys are <see cref="aiSamplePointMinima"/>).</summary>
+    /// <summary>The interior local peaks of the ground (the valleys are <see cref="MatchBosses.aiSamplePointMinima"/>).</summary>
     public readonly List<Vector2> aiSamplePointMaxima = new();
 
     /// <summary>Sample points where the slope is locally highest / lowest: (x, y) and, as z, the slope.</summary>

@@ -241,7 +241,7 @@ public sealed partial class TankGame
     public void InitAiSamplePoints()
     {
         aiSamplePointMaxima.Clear();
-        aiSamplePointMinima.Clear();
+        MatchBosses.aiSamplePointMinima.Clear();
         aiSamplePointMaximaDerivatives.Clear();
         aiSamplePointMinimaDerivatives.Clear();
         if (!backBlockerContainer.IsAlive() || !frontBlockerContainer.IsAlive())
@@ -270,7 +270,7 @@ public sealed partial class TankGame
         {
             var y = points[i].Y;
             if (y > points[i - 1].Y && y > points[i + 1].Y) aiSamplePointMaxima.Add(points[i]);
-            else if (y < points[i - 1].Y && y < points[i + 1].Y) aiSamplePointMinima.Add(points[i]);
+            else if (y < points[i - 1].Y && y < points[i + 1].Y) MatchBosses.aiSamplePointMinima.Add(points[i]);
         }
         var d = aiSampleDerivatives;
         for (var j = 1; j <= n - 3; j++)

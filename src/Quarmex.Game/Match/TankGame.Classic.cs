@@ -386,7 +386,7 @@ public sealed partial class TankGame
         if (PlayerDead(playerTankContainer))
         {
             var killer = playerTankContainer!.LastDamageDealer is { } dealer && dealer.IsAlive() ? dealer.GameObject.Name : "";
-            TankAnalytics.PlayerGotKilled(killer, playerTank?.name ?? "", SelectedLevelData()?.name ?? "", stagesCleared, score, coinsGotten);
+            TankAnalytics.PlayerGotKilled(killer, playerTank?.name ?? "", MatchEnemies.SelectedLevelData()?.name ?? "", stagesCleared, score, coinsGotten);
             if (Camera.Main is { } cam) AudioMap.PlayClipAt("ownTankDestroyed", cam.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         }
 
@@ -398,7 +398,7 @@ public sealed partial class TankGame
         var result = new MatchEndResult(highscoreOnLevelStart, xpBefore, score, coinsGotten, gemsGotten, bossDefeated);
         LastMatchEnd = result;
         OnMatchExit?.Invoke(this, result);
-        KinoaManager.instance.ClassicGameEnded(bossDefeated, SelectedLevelData()?.name ?? "", stagesCleared, coinsGotten, score);
+        KinoaManager.instance.ClassicGameEnded(bossDefeated, MatchEnemies.SelectedLevelData()?.name ?? "", stagesCleared, coinsGotten, score);
         if (bossDefeated && !PlayerDataManager.IsTutorialComplete())
         {
             if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelBossDefeated();

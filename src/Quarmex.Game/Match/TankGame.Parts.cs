@@ -41,4 +41,21 @@ public sealed partial class TankGame
     public void DeathBombProximityDamage(Vehicle? destroyedVehicle, Vector2 position, AbilityType ability) => MatchExplosions.DeathBombProximityDamage(destroyedVehicle, position, ability);
     public void SetTankOnFire(Vehicle? v, bool onFire) => MatchExplosions.SetTankOnFire(v, onFire);
     public void SetTankOnRadiation(Vehicle? v, bool isRadiated) => MatchExplosions.SetTankOnRadiation(v, isRadiated);
+
+    // ---- MatchEnemies ----
+
+    MatchEnemies? matchEnemiesPart;
+    public MatchEnemies MatchEnemies => matchEnemiesPart ??= new(this);
+    public void UpdateEnemies() => MatchEnemies.UpdateEnemies();
+    public Enemy? SpawnEnemy(float pos, int enemyVariablesIndex, int numerator, bool isBoss, bool addToEnemiesList, int level, float hp, float damage, int difficultyLevel, bool bossCompanion) => MatchEnemies.SpawnEnemy(pos, enemyVariablesIndex, numerator, isBoss, addToEnemiesList, level, hp, damage, difficultyLevel, bossCompanion);
+    public Enemy? SpawnEnemy(int enemyVariablesIndex, int level, int difficultyLevel) => MatchEnemies.SpawnEnemy(enemyVariablesIndex, level, difficultyLevel);
+    public int GetEnemyDifficultyLevel() => MatchEnemies.GetEnemyDifficultyLevel();
+    public Hazard? SpawnHazard(HazardousEntity? hazardToSpawn, Vector2 pos, int maxLevel, Trap? trapData) => MatchEnemies.SpawnHazard(hazardToSpawn, pos, maxLevel, trapData);
+
+    // ---- MatchBosses ----
+
+    MatchBosses? matchBossesPart;
+    public MatchBosses MatchBosses => matchBossesPart ??= new(this);
+    public TankProgression.Stats AdjsutBossDifficultyForJourneyMode(TankProgression.Stats stats, EnemyData enemyData) => MatchBosses.AdjsutBossDifficultyForJourneyMode(stats, enemyData);
+    public static IEnumerator InitializeBossFight(TankGame game, BossFight bossFight) => MatchBosses.InitializeBossFight(game, bossFight);
 }

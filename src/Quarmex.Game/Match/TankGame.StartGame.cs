@@ -338,7 +338,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The y of the theme's ground strip (0 without a theme).</summary>
-    float ThemeGroundMeshY()
+    internal float ThemeGroundMeshY()
     {
         var t = theme;
         return t != null && t.groundMesh.IsAlive() ? t.groundMesh.Transform.LocalPosition.Y : 0f;

@@ -82,7 +82,7 @@ public sealed partial class TankGame
         AddRotationLimiter(made, tank.tankMass);
 
         var v = Variables.instance;
-        made.SetHat(SelectedLevelData()?.hat ?? 0);
+        made.SetHat(MatchEnemies.SelectedLevelData()?.hat ?? 0);
         made.BulletTypeIndex = v.GetTankIndex(tank.id);
         made.BulletDef = tank.bullet;
         SetTrackGradients(made, v);

@@ -288,8 +288,8 @@ public sealed class AIHillTests : AIArenaFixture
     {
         game.aiSamplePointMaxima.Clear();
         game.aiSamplePointMaxima.AddRange(maxima);
-        game.aiSamplePointMinima.Clear();
-        game.aiSamplePointMinima.AddRange(minima);
+        game.MatchBosses.aiSamplePointMinima.Clear();
+        game.MatchBosses.aiSamplePointMinima.AddRange(minima);
         ai.Init();
     }
 

@@ -88,7 +88,7 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.True(host.Host.RunUntil(() => fight.initialized, 300));
         Assert.True(fight.BossVehicleAlive);
         var boss = fight.boss!;
-        Assert.Equal(playerX + TankGame.BossSpawnAhead, boss.vehicle!.Transform.LocalPosition.X, 1);
+        Assert.Equal(playerX + MatchBosses.BossSpawnAhead, boss.vehicle!.Transform.LocalPosition.X, 1);
         Assert.Same(boss.vehicle.Transform, fight.lastSurvivor);
         Assert.DoesNotContain(boss, game.enemies);
 

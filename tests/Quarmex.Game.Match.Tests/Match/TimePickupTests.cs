@@ -83,17 +83,17 @@ public sealed class TimePickupTests : MatchFixture
         Place();
         Assert.Empty(Pickups());
         Assert.Equal(-1f, game.lastTimeBoxSpawnedAtX);
-        Assert.Null(game.timeObjectSpawningCoroutine);
+        Assert.Null(game.MatchEnemies.timeObjectSpawningCoroutine);
 
         timed.spawning = true;
         TankGame.Running = true;
         try
         {
             game.UpdateEnemies();
-            var pending = game.timeObjectSpawningCoroutine;
+            var pending = game.MatchEnemies.timeObjectSpawningCoroutine;
             Assert.NotNull(pending);
             game.UpdateEnemies();
-            Assert.Same(pending, game.timeObjectSpawningCoroutine);
+            Assert.Same(pending, game.MatchEnemies.timeObjectSpawningCoroutine);
         }
         finally
         {

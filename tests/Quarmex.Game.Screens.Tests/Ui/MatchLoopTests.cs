@@ -209,7 +209,7 @@ public sealed class MatchLoopTests : IDisposable
     {
         Boot();
         var game = Play();
-        var fight = game.StartBossFight();
+        var fight = game.MatchBosses.StartBossFight();
         Assert.True(host.Host.RunUntil(() => fight.BossVehicleValid, 600), "no boss came");
         var boss = HealthbarSwitcher.Of(fight.boss!.vehicle!);
         var hudBar = GameMenu.instance!.bossHealthbar!;
