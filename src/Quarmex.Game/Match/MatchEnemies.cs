@@ -172,7 +172,7 @@ public sealed class MatchEnemies : MatchPart
     void DestroyDeadEnemy(Vehicle v)
     {
         if (v.isDestroyed) return;
-        game.DestroyVehicle(v, TankGame.DeathForceFactor(v.currentHealth), true);
+        game.DestroyVehicle(v, MatchScoring.DeathForceFactor(v.currentHealth), true);
     }
 
     /// <summary>What a kill leaves at the enemy's place: an ability level-up pack, when the mode hands one out.</summary>
@@ -194,7 +194,7 @@ public sealed class MatchEnemies : MatchPart
         if (PlayerDataManager.selectedGameMode == GameMode.Classic)
         {
             var boss = fight.boss!.vehicle!;
-            game.DestroyVehicle(boss, TankGame.DeathForceFactor(boss.currentHealth), true);
+            game.DestroyVehicle(boss, MatchScoring.DeathForceFactor(boss.currentHealth), true);
             boss.StopAllRoutines();
         }
         game.gameModeLogic.BossKilled();
@@ -495,7 +495,7 @@ public sealed class MatchEnemies : MatchPart
                 var d = Vector3.DistanceSquared(e.Transform.Position, rp);
                 if (d < bestSq) { bestSq = d; closest = e.Transform; }
             }
-            game.cameraClosestEnemy = closest;
+            game.MatchCamera.cameraClosestEnemy = closest;
             return;
         }
         if (!player.IsAlive()) return;
@@ -518,6 +518,6 @@ public sealed class MatchEnemies : MatchPart
         }
         var boss = game.bossFight?.boss?.vehicleContainer;
         if (boss.IsAlive() && Vector3.DistanceSquared(boss.Transform.Position, pp) < best) target = boss.Transform;
-        game.cameraClosestEnemy = target;
+        game.MatchCamera.cameraClosestEnemy = target;
     }
 }

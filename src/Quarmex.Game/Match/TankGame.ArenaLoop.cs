@@ -365,9 +365,9 @@ public sealed partial class TankGame
                 var scrap = LayerMask.NameToLayer("Scrap");
                 if (scrap >= 0) SetLayerRecursive(v.Transform, scrap);
                 if (PlayerDataManager.selectedGameMode == GameMode.Commander)
-                    DestroyVehicle(v, DeathForceFactor(v.currentHealth), true);
+                    DestroyVehicle(v, MatchScoring.DeathForceFactor(v.currentHealth), true);
                 else if (!PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) && !PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
-                    DestroyVehicle(v, DeathForceFactor(v.currentHealth), false);
+                    DestroyVehicle(v, MatchScoring.DeathForceFactor(v.currentHealth), false);
             }
         }
     }

@@ -134,7 +134,7 @@ public sealed partial class TankGame
             player = playerTankContainer;
             if (!player.IsAlive() || player.currentHealth <= 0)
             {
-                if (player.IsAlive()) DestroyVehicle(player, DeathForceFactor(player.currentHealth), true);
+                if (player.IsAlive()) DestroyVehicle(player, MatchScoring.DeathForceFactor(player.currentHealth), true);
                 Running = false;
                 break;
             }
@@ -323,7 +323,7 @@ public sealed partial class TankGame
             if (player.IsAlive())
             {
                 player.CurrentHealth = 0;
-                DestroyVehicle(player, DeathForceFactor(player.currentHealth), true);
+                DestroyVehicle(player, MatchScoring.DeathForceFactor(player.currentHealth), true);
             }
         }
         barrierPassedRoutine = null;

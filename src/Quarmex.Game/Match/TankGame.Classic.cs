@@ -194,7 +194,7 @@ public sealed partial class TankGame
             {
                 var bv = fight.boss.vehicle!;
                 if (bv.LogicRoutine != null) bv.StopRoutine(bv.LogicRoutine);
-                DestroyVehicle(bv, DeathForceFactor(bv.currentHealth), true);
+                DestroyVehicle(bv, MatchScoring.DeathForceFactor(bv.currentHealth), true);
                 var t = fight.boss.typeIndex;
                 if ((uint)t < (uint)enemyCountByType.Length && enemyCountByType[t] > 0) enemyCountByType[t]--;
             }
@@ -255,7 +255,7 @@ public sealed partial class TankGame
         }
 
         RemovePlayerControllers();
-        DestroyVehicle(tank, DeathForceFactor(tank.currentHealth), false);
+        DestroyVehicle(tank, MatchScoring.DeathForceFactor(tank.currentHealth), false);
         if (!PlayerDataManager.IsTutorialComplete())
         {
             if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelDied(anyReviveUsed);

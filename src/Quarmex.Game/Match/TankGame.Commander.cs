@@ -174,7 +174,7 @@ public partial class TankGame
     }
 
     /// <summary>A Commander tank was destroyed: its drop goes to the other side (the player's share with its "+N" prompt).</summary>
-    void PayCommanderDrop(Vehicle vehicle)
+    internal void PayCommanderDrop(Vehicle vehicle)
     {
         if (PlayerDataManager.selectedGameMode != GameMode.Commander) return;
         var amount = vehicle.thisTank?.currencyDroppedOnDestruction ?? 0;

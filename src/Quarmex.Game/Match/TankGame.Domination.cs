@@ -199,7 +199,7 @@ public sealed partial class TankGame
             if (player.ragdollRigidbody.IsAlive()) cameraFollowTransform = player.ragdollRigidbody.Transform;
             RemovePlayerControllers();
             var health = player.currentHealth;
-            DestroyVehicle(player, DeathForceFactor(health), true);
+            DestroyVehicle(player, MatchScoring.DeathForceFactor(health), true);
             StartRoutine(RespawnRoutine(data));
         }
         RespawnDead(arenaAllies);
@@ -218,7 +218,7 @@ public sealed partial class TankGame
             }
             if (tank.currentHealth > 0 || tank.respawnData is not { isRespawning: false } data) continue;
             data.isRespawning = true;
-            DestroyVehicle(tank, DeathForceFactor(tank.currentHealth), true);
+            DestroyVehicle(tank, MatchScoring.DeathForceFactor(tank.currentHealth), true);
             StartRoutine(RespawnRoutine(data));
             tanks.RemoveAt(i);
         }

@@ -141,7 +141,7 @@ public sealed partial class TankGame
         if (Fps60Setting
             || (player.IsAlive() && player.Rigidbody is { IsKinematic: false } && !commander)
             || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || commander)
-            UpdateCamera();
+            MatchCamera.UpdateCamera();
         CalculateDistance();
     }
 
@@ -150,7 +150,7 @@ public sealed partial class TankGame
         var player = playerTankContainer;
         if (Fps60Setting
             || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && !PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)))
-            UpdateCamera();
+            MatchCamera.UpdateCamera();
     }
 
 

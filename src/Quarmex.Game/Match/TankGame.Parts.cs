@@ -58,4 +58,25 @@ public sealed partial class TankGame
     public MatchBosses MatchBosses => matchBossesPart ??= new(this);
     public TankProgression.Stats AdjsutBossDifficultyForJourneyMode(TankProgression.Stats stats, EnemyData enemyData) => MatchBosses.AdjsutBossDifficultyForJourneyMode(stats, enemyData);
     public static IEnumerator InitializeBossFight(TankGame game, BossFight bossFight) => MatchBosses.InitializeBossFight(game, bossFight);
+
+    // ---- MatchCamera ----
+
+    MatchCamera? matchCameraPart;
+    public MatchCamera MatchCamera => matchCameraPart ??= new(this);
+    public Vector2 GetHeightAdjustedCameraTarget(Vector2 oldTarget) => MatchCamera.GetHeightAdjustedCameraTarget(oldTarget);
+
+    // ---- MatchScoring ----
+
+    MatchScoring? matchScoringPart;
+    public MatchScoring MatchScoring => matchScoringPart ??= new(this);
+    public void DestroyVehicle(Vehicle? vehicle, float forceFactor, bool fadeAway) => MatchScoring.DestroyVehicle(vehicle, forceFactor, fadeAway);
+    public void AddScore(Vehicle? vehicle) => MatchScoring.AddScore(vehicle);
+    public void AddScore(int scoreToAdd) => MatchScoring.AddScore(scoreToAdd);
+    public void AddBonusToScore(int amount) => MatchScoring.AddBonusToScore(amount);
+    public void CheckHighscore() => MatchScoring.CheckHighscore();
+    public Vector2? SpawnSmallRepairKit(Vector2 position) => MatchScoring.SpawnSmallRepairKit(position);
+    public static void GivePlayerHealth(Vehicle? player, float percentage) => MatchScoring.GivePlayerHealth(player, percentage);
+    public static void GivePlayerRapidReloadBoost(Vehicle? player, float percentage, float duration) => MatchScoring.GivePlayerRapidReloadBoost(player, percentage, duration);
+    public void AddCoins(int coins, bool sync, bool cloudSync) => MatchScoring.AddCoins(coins, sync, cloudSync);
+    public void AddGems(int gems, bool cloudSync) => MatchScoring.AddGems(gems, cloudSync);
 }

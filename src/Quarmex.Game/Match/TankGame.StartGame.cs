@@ -187,7 +187,7 @@ public sealed partial class TankGame
                     if (tank.bossPlayerCameraFollowTransform.IsAlive()) cameraFollowTransform = tank.bossPlayerCameraFollowTransform;
                 }
                 UpdateGroundMesh(tank.Transform.LocalPosition.X + 20f);
-                SnapCameras();
+                MatchCamera.SnapCameras();
             }
         }
 

@@ -252,7 +252,7 @@ public sealed partial class TankGame
             data.isRespawning = true;
             if (player.ragdoll.IsAlive()) cameraFollowTransform = player.ragdoll!.Transform;
             RemovePlayerControllers();
-            DestroyVehicle(player, DeathForceFactor(0f), true);
+            DestroyVehicle(player, MatchScoring.DeathForceFactor(0f), true);
             StartRoutine(TouchdownRespawn(data, null));
         }
         RespawnTeam(arenaAllies, all);
@@ -273,7 +273,7 @@ public sealed partial class TankGame
             if ((t.currentHealth > 0 && !all) || t.respawnData is not { isRespawning: false } data) continue;
             t.currentHealth = 0;
             data.isRespawning = true;
-            DestroyVehicle(t, DeathForceFactor(0f), true);
+            DestroyVehicle(t, MatchScoring.DeathForceFactor(0f), true);
             StartRoutine(TouchdownRespawn(data, team));
             team.RemoveAt(i);
         }

@@ -24,7 +24,7 @@ public partial class TournamentLogic
     public override void Init()
     {
         BackendManager.PostDailyTournamentStarted();
-        TankGame.DailyScoreRecord = Standing?.score ?? 0d;
+        MatchScoring.DailyScoreRecord = Standing?.score ?? 0d;
         TankGame.OnSetHighscore?.Invoke(GetHighscoreToShowInGame(), true);
         tournamentLeader = null;
     }
@@ -380,7 +380,7 @@ public partial class TournamentLogic
         if (fight.BossVehicleValidButDead)
         {
             var v = fight.boss!.vehicle!;
-            tg.DestroyVehicle(v, TankGame.DeathForceFactor(v.currentHealth), true);
+            tg.DestroyVehicle(v, MatchScoring.DeathForceFactor(v.currentHealth), true);
             v.StopAllRoutines();
         }
         fight.boss = null;

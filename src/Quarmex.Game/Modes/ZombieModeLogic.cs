@@ -476,7 +476,7 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
     public override void AddScore(int scoreToAdd)
     {
         if (!started || TankGame.instance is not { } tg) return;
-        tg.AddZombieScore(scoreToAdd);
+        tg.MatchScoring.AddZombieScore(scoreToAdd);
     }
 
     /// <summary>

@@ -47,7 +47,7 @@ public sealed class ClassicMatchFlowTests : IDisposable
         var v = e.vehicle!;
         v.LastDamageDealer = game.playerTankContainer;
         v.currentHealth = 0;
-        game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
+        game.DestroyVehicle(v, MatchScoring.DeathForceFactor(0f), true);
         game.enemiesKilled++;
         game.enemyCountByType[e.typeIndex]--;
         game.enemies.Remove(e);

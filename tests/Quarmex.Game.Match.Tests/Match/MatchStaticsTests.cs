@@ -21,7 +21,7 @@ public sealed class MatchStaticsTests
         Assert.Contains("MatchContext.Running", names);
         Assert.Contains("MatchContext.current", names);
         Assert.Contains("ClearColliders.layerAllyBullet", names);
-        Assert.Contains("TankGame.<DailyScoreRecord>k__BackingField", names);
+        Assert.Contains("MatchScoring.<DailyScoreRecord>k__BackingField", names);
         Assert.All(MatchStatics.Covered, c => Assert.Contains(c.field.DeclaringType!.Namespace, MatchStatics.Namespaces));
         Assert.DoesNotContain(MatchStatics.Covered, c => c.field.IsInitOnly || c.field.IsLiteral);
     }

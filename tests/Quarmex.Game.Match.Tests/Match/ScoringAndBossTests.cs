@@ -233,7 +233,7 @@ public sealed class ScoringAndBossTests : IDisposable
         var kit = kits[0];
         Assert.Equal(at.Value.Y, kit.Transform.Position.Y, 3);
         Assert.Null(kit.owner);
-        Assert.Equal(player.abilities.repairKitHealMultiplier * TankGame.SmallRepairKitHeal, kit.percentage, 4);
+        Assert.Equal(player.abilities.repairKitHealMultiplier * MatchScoring.SmallRepairKitHeal, kit.percentage, 4);
         Assert.True(kit.GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
     }
 

@@ -47,7 +47,7 @@ public sealed class JourneyFlowTests : IDisposable
                 if (!v.IsAlive()) continue;
                 v!.LastDamageDealer = game.playerTankContainer;
                 v.currentHealth = 0;
-                game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
+                game.DestroyVehicle(v, MatchScoring.DeathForceFactor(0f), true);
                 game.enemiesKilled++;
                 game.enemies.Remove(e);
             }

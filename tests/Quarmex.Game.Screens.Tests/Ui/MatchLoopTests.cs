@@ -100,7 +100,7 @@ public sealed class MatchLoopTests : IDisposable
         var bar = HealthbarSwitcher.Of(enemy.vehicle!);
         Assert.True(bar.worldHealthbar is { isReady: true }, "a spawned enemy has no bar");
         enemy.vehicle!.currentHealth = 0;
-        game.DestroyVehicle(enemy.vehicle, TankGame.DeathForceFactor(0f), true);
+        game.DestroyVehicle(enemy.vehicle, MatchScoring.DeathForceFactor(0f), true);
         Assert.False(bar.WorldHealthbar.GameObject.ActiveSelf);
 
         // Death, and the revive offer.

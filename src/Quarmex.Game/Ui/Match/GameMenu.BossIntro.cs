@@ -97,7 +97,7 @@ public sealed partial class GameMenu
         var game = taken.game;
         if (game.IsAlive())
         {
-            game.arenaIntroCamera = false;
+            game.MatchCamera.arenaIntroCamera = false;
             FollowPlayer(game);
         }
         if (taken.zoomsTaken)
@@ -202,7 +202,7 @@ public sealed partial class GameMenu
 
         // 8. The camera is the intro's.
         SetActive(coinsContainer, false);
-        game.arenaIntroCamera = true;
+        game.MatchCamera.arenaIntroCamera = true;
         const float origTimeScale = 1f;
         var lastZoom = originalZoom;
         CameraZoomSettings? scene = null;
@@ -276,7 +276,7 @@ public sealed partial class GameMenu
         var bossFollow = bossVehicle.IsAlive() && bossVehicle.cameraFollowTransform.IsAlive() ? bossVehicle.cameraFollowTransform : null;
         game.cameraFollowTransform = bossFollow ?? (player.IsAlive() ? player.Transform : game.cameraFollowTransform);
         Time.TimeScale = origTimeScale;
-        game.arenaIntroCamera = false;
+        game.MatchCamera.arenaIntroCamera = false;
 
         // 14. Zoom back.
         for (var t = 0f; t < BossZoomBack; t += Time.UnscaledDeltaTime)

@@ -88,7 +88,7 @@ public sealed class JourneyPathTests : IDisposable
             if (most-- <= 0) break;
             v!.LastDamageDealer = game.playerTankContainer;
             v.currentHealth = 0;
-            game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
+            game.DestroyVehicle(v, MatchScoring.DeathForceFactor(0f), true);
             game.enemiesKilled++;
             game.enemies.Remove(e);
         }
