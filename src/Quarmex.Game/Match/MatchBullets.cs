@@ -112,7 +112,7 @@ public sealed class MatchBullets : MatchPart
                 }
             }
 
-            game.RefreshGuidedTarget(bullet);
+            game.MatchGuidedTargets.RefreshGuidedTarget(bullet);
 
             var collider = pooledView ? set!.Collider : t.GetComponent<Collider2D>();
             if (collider == null) continue;

@@ -138,7 +138,7 @@ public sealed partial class TankGame
         ArenaScreens?.HideAbilityIcons();
 
         InitAiSamplePoints();
-        aiController.Init();
+        MatchTargeting.aiController.Init();
 
         var others = new List<AIController.TankData>();
         for (var i = 0; i < records.Length; i++)
@@ -194,7 +194,7 @@ public sealed partial class TankGame
         var player = playerTankContainer;
         playerAiRecord = new AIController.TankData(AI.Team.Left, player, PlayerDataManager.GetRating(mode), false, null);
         if (player.IsAlive()) player.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
-        aiController.InitPlayers(playerAiRecord, others);
+        MatchTargeting.aiController.InitPlayers(playerAiRecord, others);
     }
 
     /// <summary>The opponent's tank at its level is stronger than the player's (health and damage together).</summary>
@@ -220,10 +220,10 @@ public sealed partial class TankGame
         if (arenaAlliesAliveCount > 0 && arenaAllies.Exists(a => a.IsAlive() && a.currentHealth > 0))
         {
             ArenaScreens?.ShowSurrenderButton();
-            Delay(1f, () => FollowWithCamera(playerAiRecord != null ? aiController.GetClosestAlly(playerAiRecord) : null));
+            Delay(1f, () => FollowWithCamera(playerAiRecord != null ? MatchTargeting.aiController.GetClosestAlly(playerAiRecord) : null));
         }
         else if (arenaEnemiesAliveCount > 0)
-            Delay(1f, () => FollowWithCamera(playerAiRecord != null ? aiController.GetEnemyLeader(playerAiRecord) : null));
+            Delay(1f, () => FollowWithCamera(playerAiRecord != null ? MatchTargeting.aiController.GetEnemyLeader(playerAiRecord) : null));
     }
 
     void FollowWithCamera(AIController.TankData? record)

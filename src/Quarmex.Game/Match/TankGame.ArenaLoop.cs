@@ -41,7 +41,7 @@ public sealed partial class TankGame
         {
             pointCamera();
             RemovePlayerControllers();
-            aiController.Disable();
+            MatchTargeting.aiController.Disable();
             Settings.SetInt(WinStreakOverPopupSetting, (int)mode);
             screens.ShowWinStreakOverPopup(mode);
             while (screens.IsWinStreakOverPopupShown) yield return null;
@@ -57,7 +57,7 @@ public sealed partial class TankGame
     /// <summary>The connection was gone a whole watch window: the match is dropped without a result.</summary>
     void AbandonForLostConnection(IArenaScreens? screens)
     {
-        aiController.Disable();
+        MatchTargeting.aiController.Disable();
         Running = false;
         PlayerDataManager.SetDefaultGameMode();
         screens?.ShowConnectionLost();
@@ -175,7 +175,7 @@ public sealed partial class TankGame
         if (mode == GameMode.Event)
         {
             RemovePlayerControllers();
-            aiController.Disable();
+            MatchTargeting.aiController.Disable();
             var (wins, losses, streak) = screens?.EventRun ?? (0, 0, 0);
             if (result == MatchResult.Win) wins++;
             if (result == MatchResult.Loss) losses++;
@@ -252,7 +252,7 @@ public sealed partial class TankGame
         TankPrefs.Save();
         TankPrefs.SaveAndSendToCloud(true);
         RemovePlayerControllers();
-        aiController.Disable();
+        MatchTargeting.aiController.Disable();
     }
 
     /// <summary>The engine setting that holds the mode while the streak-over offer is open.</summary>
@@ -413,7 +413,7 @@ public sealed partial class TankGame
     /// <summary>Each frame of a versus match once the intro is done: the AI.</summary>
     public void UpdateArena()
     {
-        if (arenaIntroDone && Running && playerTankContainer.IsAlive()) aiController.Update(Time.DeltaTime);
+        if (arenaIntroDone && Running && playerTankContainer.IsAlive()) MatchTargeting.aiController.Update(Time.DeltaTime);
     }
 
     /// <summary>

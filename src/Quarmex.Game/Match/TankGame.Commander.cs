@@ -95,7 +95,7 @@ public partial class TankGame
             frontBlockerContainer.Position = new Vector3(x, GetGroundHeight(x, true), 0f);
         }
         InitAiSamplePoints();
-        aiController.Init();
+        MatchTargeting.aiController.Init();
         CommanderScreens?.SetupCommanderButtons();
     }
 
@@ -149,7 +149,7 @@ public partial class TankGame
         });
         ArenaScreens?.SetUpCards(arenaCards, false);
         ArenaScreens?.HideAbilityIcons();
-        aiController.InitAllPlayersForCommanderMode();
+        MatchTargeting.aiController.InitAllPlayersForCommanderMode();
     }
 
     /// <summary>Missing texts of a received Commander record become empty; ratings stay within the game's range.</summary>
@@ -170,7 +170,7 @@ public partial class TankGame
     /// <summary>Each frame once the intro is done: the AI drives every tank of both sides.</summary>
     public void UpdateCommander()
     {
-        if (arenaIntroDone && Running) aiController.Update(Time.DeltaTime);
+        if (arenaIntroDone && Running) MatchTargeting.aiController.Update(Time.DeltaTime);
     }
 
     /// <summary>A Commander tank was destroyed: its drop goes to the other side (the player's share with its "+N" prompt).</summary>
@@ -415,7 +415,7 @@ public partial class TankGame
         KinoaManager.instance?.GameEnded(result == MatchResult.Win, commanderClock, streakNow);
         arena?.HideClock();
         RemovePlayerControllers();
-        aiController.Disable();
+        MatchTargeting.aiController.Disable();
         TankPrefs.Save();
     }
 

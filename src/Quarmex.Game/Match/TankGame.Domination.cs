@@ -148,10 +148,10 @@ public sealed partial class TankGame
         streak = win ? streak + 1 : 0;
         ArenaScreens?.SetEventRun(wins, losses, win, loss);
         Screens?.Hud?.SetOtherThanBossShown(false);
-        if (loss) FollowWithCamera(aiController.GetEnemyLeader(AI.Team.Left));
+        if (loss) FollowWithCamera(MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
         else if (win && playerTankContainer.IsAlive()) FollowWithCamera(playerAiRecord);
         ReportMatchEvents(PlayerDataManager.selectedGameMode);
-        aiController.Disable();
+        MatchTargeting.aiController.Disable();
         if (playerTankContainer.IsAlive()) playerTankContainer.SetSpeed(0f, 0f);
         RemovePlayerControllers();
 

@@ -79,4 +79,24 @@ public sealed partial class TankGame
     public static void GivePlayerRapidReloadBoost(Vehicle? player, float percentage, float duration) => MatchScoring.GivePlayerRapidReloadBoost(player, percentage, duration);
     public void AddCoins(int coins, bool sync, bool cloudSync) => MatchScoring.AddCoins(coins, sync, cloudSync);
     public void AddGems(int gems, bool cloudSync) => MatchScoring.AddGems(gems, cloudSync);
+
+    // ---- MatchTargeting ----
+
+    MatchTargeting? matchTargetingPart;
+    public MatchTargeting MatchTargeting => matchTargetingPart ??= new(this);
+    public bool OpponentWallPresentInGame(AI.Team team) => MatchTargeting.OpponentWallPresentInGame(team);
+    public BoosterWall? GetClosestOpponentWallAhead(Vector2 position, AI.Team team) => MatchTargeting.GetClosestOpponentWallAhead(position, team);
+    public static void DoBooster(Vehicle? v) => MatchTargeting.DoBooster(v);
+    public void SetArenaPlayerCollision(Vehicle tank, bool value) => MatchTargeting.SetArenaPlayerCollision(tank, value);
+    public float PredictTrajectoryNew(BulletDefinition bulletDef, Vector3 start, Vector3 direction, int mask, AIController.TankData target) => MatchTargeting.PredictTrajectoryNew(bulletDef, start, direction, mask, target);
+    public float GetClosestTargetDistance(Vehicle targeter, Vehicle target, out Damageable? closestTarget) => MatchTargeting.GetClosestTargetDistance(targeter, target, out closestTarget);
+    public float GetClosestTargetXDistance(Vehicle targeter, Vehicle target, out Damageable? closestTarget) => MatchTargeting.GetClosestTargetXDistance(targeter, target, out closestTarget);
+    public float PredictTrajectory(BulletDefinition bulletDef, Vector3 start, Vector3 direction, int mask, Damageable? target) => MatchTargeting.PredictTrajectory(bulletDef, start, direction, mask, target);
+
+    // ---- MatchGuidedTargets ----
+
+    MatchGuidedTargets? matchGuidedTargetsPart;
+    public MatchGuidedTargets MatchGuidedTargets => matchGuidedTargetsPart ??= new(this);
+    public void AddAtlasTarget(AtlasTarget targetToAdd) => MatchGuidedTargets.AddAtlasTarget(targetToAdd);
+    public void SanitizeListAndFindNearestAtlasTarget() => MatchGuidedTargets.SanitizeListAndFindNearestAtlasTarget();
 }

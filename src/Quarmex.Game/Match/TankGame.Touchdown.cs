@@ -187,8 +187,8 @@ public sealed partial class TankGame
             {
                 if (touchdownInit)
                 {
-                    aiController.PlayersInitialized = true;
-                    aiController.Enable();
+                    MatchTargeting.aiController.PlayersInitialized = true;
+                    MatchTargeting.aiController.Enable();
                     touchdownInit = false;
                 }
                 TouchdownRespawns();
@@ -297,8 +297,8 @@ public sealed partial class TankGame
             var t = team[i];
             if (!t.IsAlive() || t.respawnData == null || t.respawnData.id != data.id || t.respawnData.isRespawning) continue;
             var record = new AIController.TankData(data.team, t, data.rating, false, null);
-            aiController.AddPlayer(record, false);
-            record.IsActive = aiController.isActive;
+            MatchTargeting.aiController.AddPlayer(record, false);
+            record.IsActive = MatchTargeting.aiController.isActive;
             yield break;
         }
     }
@@ -312,8 +312,8 @@ public sealed partial class TankGame
     {
         touchdownRestartPosition = BallRestPosition();
         RemovePlayerControllers();
-        aiController.Disable();
-        aiController.PlayersInitialized = false;
+        MatchTargeting.aiController.Disable();
+        MatchTargeting.aiController.PlayersInitialized = false;
         if (touchdownBall.IsAlive()) cameraFollowTransform = touchdownBall.Transform;
         screens?.SetPlayHudShown(false);
         screens?.ShowCounter(-1);
@@ -395,7 +395,7 @@ public sealed partial class TankGame
         screens?.HideScorer();
         screens?.HideOvertime();
 
-        if (loss && aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
+        if (loss && MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
         else if (win && playerTankContainer.IsAlive()) FollowWinner(playerTankContainer);
 
         ReportMatchEvents(GameMode.Event);
@@ -416,7 +416,7 @@ public sealed partial class TankGame
         // layout from.
         HandleEventMatchEnd(result);
         screens?.ResetHud();
-        aiController.Disable();
+        MatchTargeting.aiController.Disable();
         RemovePlayerControllers();
     }
 

@@ -20,7 +20,7 @@ public sealed class AIWorldModelTests : MatchFixture
         PlayerDataManager.selectedGameMode = GameMode.Arena;
         game.backBlockerContainer!.Position = new Vector3(-40f, 0f, 0f);
         game.frontBlockerContainer!.Position = new Vector3(40f, 0f, 0f);
-        ai = game.aiController;
+        ai = game.MatchTargeting.aiController;
         // The tanks keep their default settings: no profile applies.
         ai.settings = new AISettings();
         ai.Init();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
@@ -10,9 +10,14 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Match;
 
-// The targets guided and homing shells lock on, and the atlas targets (the markers hazards and pickups register).
-public sealed partial class TankGame
+/// <summary>
+/// The targets of the guided shells: the atlas targets the match keeps, the nearest one for a shell, and the zombie
+/// tournament's probe for targets ahead.
+/// </summary>
+public sealed class MatchGuidedTargets : MatchPart
 {
+    public MatchGuidedTargets(TankGame game) : base(game) { }
+
     /// <summary>Registered atlas targets (made on the first registration).</summary>
     public List<AtlasTarget>? atlasTargets;
 
@@ -23,6 +28,7 @@ public sealed partial class TankGame
     public const float SeekProbeInterval = 0.2f;
 
     static readonly Collider2D[] seekProbeHits = new Collider2D[32];
+
     static int layerMaskTakeDamageFromPlayer = -2;
 
     /// <summary>Registers an atlas target once.</summary>
@@ -39,7 +45,7 @@ public sealed partial class TankGame
     public void SanitizeListAndFindNearestAtlasTarget()
     {
         nearestActiveAtlasTarget = null;
-        var player = playerTankContainer;
+        var player = game.playerTankContainer;
         if (!player.IsAlive() || atlasTargets == null) return;
         float px = player.Transform.Position.X;
         float best = float.PositiveInfinity;
@@ -78,13 +84,13 @@ public sealed partial class TankGame
         if (t == null || t.IsDestroyed) return null;
         var at = t.Position;
         var pos = new Vector2(at.X, at.Y);
-        var player = playerTankContainer.IsAlive() ? playerTankContainer : null;
+        var player = game.playerTankContainer.IsAlive() ? game.playerTankContainer : null;
         var mode = PlayerDataManager.selectedGameMode;
 
         if (PlayerDataManager.IsSelectedGameModePvP && mode != GameMode.Commander && player != null)
         {
             bool playersSide = (bullet.hitMask & player.hitMask) == player.hitMask;
-            var best = NearestLiveVehicle(playersSide ? arenaEnemies : arenaAllies, pos, null);
+            var best = NearestLiveVehicle(playersSide ? game.arenaEnemies : game.arenaAllies, pos, null);
             if (best == null && !playersSide) best = player;
             return TargetOf(best);
         }
@@ -93,11 +99,11 @@ public sealed partial class TankGame
         {
             var shooter = BulletManager.GetBulletOwner(bullet.owner);
             if (shooter == null) return null;
-            var list = arenaAllies.Contains(shooter) ? arenaEnemies : arenaEnemies.Contains(shooter) ? arenaAllies : arenaEnemies;
+            var list = game.arenaAllies.Contains(shooter) ? game.arenaEnemies : game.arenaEnemies.Contains(shooter) ? game.arenaAllies : game.arenaEnemies;
             var best = NearestLiveVehicle(list, pos, null);
             float bestD = best != null ? DistanceSquared(best.Transform, pos) : float.PositiveInfinity;
             var team = shooter.respawnData?.team;
-            var baseObject = team == AI.Team.Right ? commanderLeftBase : team == AI.Team.Left ? commanderRightBase : null;
+            var baseObject = team == AI.Team.Right ? game.commanderLeftBase : team == AI.Team.Left ? game.commanderRightBase : null;
             var enemyBase = baseObject.IsAlive() ? baseObject.GetComponent<RTSBase>() : null;
             if (enemyBase != null && enemyBase.currentHealth > 0 && DistanceSquared(enemyBase.Transform, pos) < bestD)
                 return TargetOf(enemyBase);
@@ -108,23 +114,23 @@ public sealed partial class TankGame
 
         if (PlayerDataManager.IsPlayingZombieTournament)
         {
-            if (Time.CurrentTime < MatchBullets.nextSeekProbeTime) return null;
-            MatchBullets.nextSeekProbeTime = Time.CurrentTime + SeekProbeInterval;
+            if (Time.CurrentTime < game.MatchBullets.nextSeekProbeTime) return null;
+            game.MatchBullets.nextSeekProbeTime = Time.CurrentTime + SeekProbeInterval;
             return ProbeZombieTarget(pos, bullet.definition?.seekRadius ?? 0f);
         }
 
         AtlasTarget? choice = null;
-        if (enemies.Count == 0)
+        if (game.enemies.Count == 0)
         {
-            var boss = bossFight?.boss?.vehicle;
+            var boss = game.bossFight?.boss?.vehicle;
             if (boss.IsAlive() && boss.currentHealth > 0) choice = TargetOf(boss);
         }
         else
         {
             float nearest = float.PositiveInfinity;
-            for (var i = 0; i < enemies.Count; i++)
+            for (var i = 0; i < game.enemies.Count; i++)
             {
-                var v = enemies[i]?.vehicle;
+                var v = game.enemies[i]?.vehicle;
                 if (!v.IsAlive()) continue;
                 if (v.GetComponent<Worm>() is { } worm)
                 {
