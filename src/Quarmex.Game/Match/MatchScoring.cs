@@ -134,7 +134,7 @@ public sealed class MatchScoring : MatchPart
             SetLayerRecursively(ragdoll, LayerMask.NameToLayer("TankDriver"));
             if (vehicle.ragdollRigidbody.IsAlive())
                 vehicle.ragdollRigidbody.AddForce(new Vector2(forceFactor * Rand.Range(-50, 50), forceFactor * 100f), ForceMode2D.Impulse);
-            game.StartRoutine(game.RagdollFadeOutRoutine(ragdoll.Transform, 5f, 2.5f));
+            game.StartRoutine(game.MatchWrecks.RagdollFadeOutRoutine(ragdoll.Transform, 5f, 2.5f));
         }
 
         // 11. Break the body apart.
@@ -351,7 +351,7 @@ public sealed class MatchScoring : MatchPart
     {
         var game = TankGame.instance;
         if (!player.IsAlive() || game == null) return;
-        game.StartRoutine(game.GiveHealthToPlayer(player, TankGame.ShareOfHealth(player._stats.health, percentage)));
+        game.StartRoutine(game.GiveHealthToPlayer(player, MatchLevelUps.ShareOfHealth(player._stats.health, percentage)));
         AudioMap.PlayClipAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 

@@ -220,7 +220,7 @@ public sealed partial class TankGame
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
                 if (OnGameBegin != null) yield return OnGameBegin(this, mode);
-                yield return LevelUpRoutine(false, true);
+                yield return MatchLevelUps.LevelUpRoutine(false, true);
                 if (ShouldSpawnRewardBox(stagesCleared)) SpawnRewardCrate();
                 yield return gameModeLogic.EndLevel(true);
             }

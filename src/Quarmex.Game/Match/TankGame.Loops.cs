@@ -67,8 +67,8 @@ public sealed partial class TankGame
         {
             var wreck = destroyedVehicles.Dequeue();
             if (!wreck.IsAlive()) continue;
-            if (commander) FadeVehicleOut(wreck, 1.5f, 1f);
-            else FadeVehicleOut(wreck, 0f, 0f);
+            if (commander) MatchWrecks.FadeVehicleOut(wreck, 1.5f, 1f);
+            else MatchWrecks.FadeVehicleOut(wreck, 0f, 0f);
         }
 
         UpdateEnvironment();

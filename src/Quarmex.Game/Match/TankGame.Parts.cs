@@ -99,4 +99,17 @@ public sealed partial class TankGame
     public MatchGuidedTargets MatchGuidedTargets => matchGuidedTargetsPart ??= new(this);
     public void AddAtlasTarget(AtlasTarget targetToAdd) => MatchGuidedTargets.AddAtlasTarget(targetToAdd);
     public void SanitizeListAndFindNearestAtlasTarget() => MatchGuidedTargets.SanitizeListAndFindNearestAtlasTarget();
+
+    // ---- MatchWrecks ----
+
+    MatchWrecks? matchWrecksPart;
+    public MatchWrecks MatchWrecks => matchWrecksPart ??= new(this);
+    public void CheckHatRagdoll(Vehicle owner, float damage) => MatchWrecks.CheckHatRagdoll(owner, damage);
+
+    // ---- MatchLevelUps ----
+
+    MatchLevelUps? matchLevelUpsPart;
+    public MatchLevelUps MatchLevelUps => matchLevelUpsPart ??= new(this);
+    public IEnumerator AbilitySelectionRoutine(bool last) => MatchLevelUps.AbilitySelectionRoutine(last);
+    public void SetTutorial() => MatchLevelUps.SetTutorial();
 }

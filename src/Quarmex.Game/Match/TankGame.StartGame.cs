@@ -238,7 +238,7 @@ public sealed partial class TankGame
         StartRoutine(WheelCheckRoutine());
 
         // 14. Starting abilities: the mode's given ones, or the start-of-match level-ups.
-        yield return StartingAbilitiesRoutine();
+        yield return MatchLevelUps.StartingAbilitiesRoutine();
 
         // 15. The match start is reported, then the core loop of the mode.
         var startTank = PlayerDataManager.GetSelectedTank();

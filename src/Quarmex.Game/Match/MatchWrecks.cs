@@ -1,16 +1,20 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Match;
 
-// Wrecks, drivers and hats fading out after a destruction.
-public sealed partial class TankGame
+/// <summary>
+/// The wrecks of destroyed vehicles: the fade-out queue, the scrap and the sink into the ground.
+/// </summary>
+public sealed class MatchWrecks : MatchPart
 {
+    public MatchWrecks(TankGame game) : base(game) { }
+
     /// <summary>Shader of the materials the fades make.</summary>
     public const string FadeShader = "Sprites/Default";
 
@@ -31,7 +35,7 @@ public sealed partial class TankGame
     {
         OnFadeVehicleOut?.Invoke(vehicle, delaySeconds, fadeOutTime);
         if (!vehicle.IsAlive()) return null;
-        return StartRoutine(FadeVehicleOutRoutine(vehicle, delaySeconds, fadeOutTime));
+        return game.StartRoutine(FadeVehicleOutRoutine(vehicle, delaySeconds, fadeOutTime));
     }
 
     /// <summary>
@@ -95,11 +99,11 @@ public sealed partial class TankGame
         smoke = vehicle.blackSmoke;
         if (smoke.IsAlive())
         {
-            smoke.Transform.SetParent(Transform);
+            smoke.Transform.SetParent(game.Transform);
             smoke.Transform.LocalScale = Vector3.One;
-            Destroy(smoke.GameObject, MathF.Max(0f, smoke.Duration - fade));
+            EngineObject.Destroy(smoke.GameObject, MathF.Max(0f, smoke.Duration - fade));
         }
-        Destroy(vehicle.GameObject);
+        EngineObject.Destroy(vehicle.GameObject);
     }
 
     /// <summary>
@@ -129,7 +133,7 @@ public sealed partial class TankGame
         }
         m.Color = clear;
         yield return new WaitForSeconds(RagdollLingerTime);
-        if (driverRagdoll.IsAlive()) Destroy(driverRagdoll.GameObject);
+        if (driverRagdoll.IsAlive()) EngineObject.Destroy(driverRagdoll.GameObject);
     }
 
     /// <summary>With v = 2u: a + (b - a) / 2 x v^3 below 1, else a + (b - a) / 2 x ((v - 2)^3 + 2).</summary>
@@ -148,7 +152,7 @@ public sealed partial class TankGame
     public void CheckHatRagdoll(Vehicle owner, float damage)
     {
         if (!owner.IsAlive()) return;
-        var level = PlayerDataManager.IsSelectedGameModePvP ? PlayerDataManager.SelectedArenaLevel : SelectedLevel;
+        var level = PlayerDataManager.IsSelectedGameModePvP ? PlayerDataManager.SelectedArenaLevel : TankGame.SelectedLevel;
         var levels = Variables.instance.levels;
         var space = (uint)level < (uint)levels.Count && levels[level].hat == (int)HatType.Space;
         // The player's own driver is the only one that takes its space helmet off.
