@@ -1,19 +1,29 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quarmex.Engine;
+using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Match;
 
 /// <summary>
-/// Every static of the match kernel, its parts and the match context that a match can change, found by reflection:
+/// Every static of the match kernel, its parts, the mode rules it hosts and the match context that a match can change,
+/// found by reflection:
 /// what each held as the game started (at the engine's first reset, when the game assembly has loaded and wired its
 /// ports and no match has run), put back by every later reset. A static added tomorrow is covered without joining a
 /// list. Constants and read-only fields are left alone: what a read-only table or buffer holds is the owner's to clear.
 /// </summary>
 public static class MatchStatics
 {
-    /// <summary>The namespaces whose statics belong to the match.</summary>
+    /// <summary>The namespaces whose statics belong to the match; the mode rules (<see cref="ModeRules"/>) wherever they live.</summary>
     public static readonly string[] Namespaces = ["Quarmex.Game.Match", "Quarmex.Game.Battlefield"];
+
+    /// <summary>A type of the match: in its namespaces, or a mode's rules (or a type declared in them).</summary>
+    public static bool BelongsToMatch(Type type)
+    {
+        var outer = type;
+        while (outer.DeclaringType != null) outer = outer.DeclaringType;
+        return Array.IndexOf(Namespaces, type.Namespace) >= 0 || typeof(ModeRules).IsAssignableFrom(outer);
+    }
 
     static (FieldInfo field, object? value)[]? start;
 
@@ -41,7 +51,7 @@ public static class MatchStatics
         var taken = new List<(FieldInfo, object?)>();
         foreach (var type in typeof(MatchStatics).Assembly.GetTypes())
         {
-            if (type.ContainsGenericParameters || Array.IndexOf(Namespaces, type.Namespace) < 0 || IsCompilerCache(type)) continue;
+            if (type.ContainsGenericParameters || !BelongsToMatch(type) || IsCompilerCache(type)) continue;
             foreach (var field in type.GetFields(flags))
             {
                 if (field.IsLiteral || field.IsInitOnly || field.IsDefined(typeof(ThreadStaticAttribute))) continue;

@@ -22,7 +22,7 @@ public sealed class MatchStaticsTests
         Assert.Contains("MatchContext.current", names);
         Assert.Contains("ClearColliders.layerAllyBullet", names);
         Assert.Contains("MatchScoring.<DailyScoreRecord>k__BackingField", names);
-        Assert.All(MatchStatics.Covered, c => Assert.Contains(c.field.DeclaringType!.Namespace, MatchStatics.Namespaces));
+        Assert.All(MatchStatics.Covered, c => Assert.True(MatchStatics.BelongsToMatch(c.field.DeclaringType!)));
         Assert.DoesNotContain(MatchStatics.Covered, c => c.field.IsInitOnly || c.field.IsLiteral);
     }
 
