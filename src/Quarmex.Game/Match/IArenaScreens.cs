@@ -40,7 +40,7 @@ public sealed class ArenaMatchEnd
 /// <summary>
 /// The screens' side of the versus match: the player cards, the clock, the sudden-death banner, the surrender
 /// button, the reveal of the opponents' abilities, the streak-over offer, the event run's counters and the results.
-/// The HUD registers it in <see cref="TankGame.ArenaScreens"/>; without one the match plays on unseen.
+/// The HUD registers it in <see cref="TankGame.ArenaRules.ArenaScreens"/>; without one the match plays on unseen.
 /// </summary>
 public interface IArenaScreens
 {

@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -135,9 +136,9 @@ public partial class TankGame
         arenaEnemiesAliveCount = 0;
         var opponent = PlayerDataManager.CommanderMatchData?.commanderPayload ?? new CommanderChallenge();
         SanitizeCommanderChallenge(opponent);
-        arenaCards.Clear();
-        arenaCards.Add(LocalPlayerCard(PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode)));
-        arenaCards.Add(new ArenaCard
+        ArenaRules.arenaCards.Clear();
+        ArenaRules.arenaCards.Add(ArenaRules.LocalPlayerCard(PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode)));
+        ArenaRules.arenaCards.Add(new ArenaCard
         {
             name = opponent.name,
             facebookId = opponent.facebookId,
@@ -147,8 +148,8 @@ public partial class TankGame
             rating = opponent.actualRating != 0 ? opponent.actualRating : opponent.rating,
             team = AI.Team.Right,
         });
-        ArenaScreens?.SetUpCards(arenaCards, false);
-        ArenaScreens?.HideAbilityIcons();
+        ArenaRules.ArenaScreens?.SetUpCards(ArenaRules.arenaCards, false);
+        ArenaRules.ArenaScreens?.HideAbilityIcons();
         MatchTargeting.aiController.InitAllPlayersForCommanderMode();
     }
 
@@ -247,14 +248,14 @@ public partial class TankGame
 
     static void HoldAtSuddenDeathHealth(Vehicle t)
     {
-        if (t.IsAlive() && t.currentHealth > 0 && t.Stats.health != SuddenDeathHealth) t.CurrentHealth = SuddenDeathHealth;
+        if (t.IsAlive() && t.currentHealth > 0 && t.Stats.health != ArenaRules.SuddenDeathHealth) t.CurrentHealth = ArenaRules.SuddenDeathHealth;
     }
 
     /// <summary>Sudden death begins: every living tank at 10 health, both bases brought to 1 through their damage entry.</summary>
     void StartCommanderSuddenDeath()
     {
         foreach (var t in arenaAllies.Concat(arenaEnemies))
-            if (t.IsAlive() && t.currentHealth > 0) t.CurrentHealth = SuddenDeathHealth;
+            if (t.IsAlive() && t.currentHealth > 0) t.CurrentHealth = ArenaRules.SuddenDeathHealth;
         foreach (var b in new[] { commanderLeftBaseComponent, commanderRightBaseComponent })
         {
             if (b == null || b.IsDestroyed) continue;
@@ -274,7 +275,7 @@ public partial class TankGame
         Time.TimeScale = CommanderSuddenDeathTimeScale;
         try
         {
-            if (ArenaScreens?.SuddenDeathBanner() is { } banner) yield return banner;
+            if (ArenaRules.ArenaScreens?.SuddenDeathBanner() is { } banner) yield return banner;
         }
         finally
         {
@@ -296,7 +297,7 @@ public partial class TankGame
         var mode = PlayerDataManager.selectedGameMode;
         var watchdog = new ConnectionWatchdog();
         var incomeTimer = 0f;
-        var arena = ArenaScreens;
+        var arena = ArenaRules.ArenaScreens;
         var screens = CommanderScreens;
         screens?.ShowCurrencySection(true);
         giveCurrencyEverySoManySeconds = 1f;
@@ -324,7 +325,7 @@ public partial class TankGame
 
                 {
 
-                    AbandonForLostConnection(arena);
+                    ArenaRules.AbandonForLostConnection(arena);
 
                     yield break;
 
@@ -381,7 +382,7 @@ public partial class TankGame
             if (streakBefore > 0)
             {
                 PlayerDataManager.ResetTrueWinStreak(mode);
-                yield return SettleBrokenWinStreak(arena, mode, streakBefore, () =>
+                yield return ArenaRules.SettleBrokenWinStreak(arena, mode, streakBefore, () =>
                 {
                     if (commanderLeftBase.IsAlive()) cameraFollowTransform = commanderLeftBase.Transform;
                 });
@@ -408,7 +409,7 @@ public partial class TankGame
                 winStreakBonus = v.GetWinStreakBonus(streakNow),
                 showWinStreak = streakNow >= 2 || WinStreakSaved,
                 chestProgression = chest,
-                cards = arenaCards.ToArray(),
+                cards = ArenaRules.arenaCards.ToArray(),
             });
         }
 

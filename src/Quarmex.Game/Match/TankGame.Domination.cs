@@ -3,6 +3,7 @@ using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -142,15 +143,15 @@ public sealed partial class TankGame
         Result = result;
         var win = result == MatchResult.Win;
         var loss = result == MatchResult.Loss;
-        var (wins, losses, streak) = ArenaScreens?.EventRun ?? (0, 0, 0);
+        var (wins, losses, streak) = ArenaRules.ArenaScreens?.EventRun ?? (0, 0, 0);
         if (win) wins++;
         if (loss) losses++;
         streak = win ? streak + 1 : 0;
-        ArenaScreens?.SetEventRun(wins, losses, win, loss);
+        ArenaRules.ArenaScreens?.SetEventRun(wins, losses, win, loss);
         Screens?.Hud?.SetOtherThanBossShown(false);
-        if (loss) FollowWithCamera(MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
-        else if (win && playerTankContainer.IsAlive()) FollowWithCamera(playerAiRecord);
-        ReportMatchEvents(PlayerDataManager.selectedGameMode);
+        if (loss) ArenaRules.FollowWithCamera(MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
+        else if (win && playerTankContainer.IsAlive()) ArenaRules.FollowWithCamera(ArenaRules.playerAiRecord);
+        ArenaRules.ReportMatchEvents(PlayerDataManager.selectedGameMode);
         MatchTargeting.aiController.Disable();
         if (playerTankContainer.IsAlive()) playerTankContainer.SetSpeed(0f, 0f);
         RemovePlayerControllers();
@@ -171,7 +172,7 @@ public sealed partial class TankGame
             wins = wins,
             losses = losses,
             winStreak = streak,
-            cards = arenaCards.ToArray(),
+            cards = ArenaRules.arenaCards.ToArray(),
         });
         // Reported once the results stand: an error answer drops the cached event record, and the results screen
         // picks its Domination panel by that record.

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
@@ -14,6 +15,7 @@ using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 using Quarmex.Game.Weapons.Pickups;
+using Quarmex.Game.Modes.Arena;
 
 namespace Quarmex.Game.Match;
 
@@ -112,4 +114,17 @@ public sealed partial class TankGame
     public MatchLevelUps MatchLevelUps => matchLevelUpsPart ??= new(this);
     public IEnumerator AbilitySelectionRoutine(bool last) => MatchLevelUps.AbilitySelectionRoutine(last);
     public void SetTutorial() => MatchLevelUps.SetTutorial();
+
+    // ---- ArenaRules ----
+
+    ArenaRules? arenaRulesPart;
+    public ArenaRules ArenaRules => arenaRulesPart ??= new(this);
+    public void InitArena() => ArenaRules.InitArena();
+    internal static bool EnemyStatsHigherThanPlayer(Challenge c) => ArenaRules.EnemyStatsHigherThanPlayer(c);
+    public void InitAiSamplePoints() => ArenaRules.InitAiSamplePoints();
+    public IEnumerator CoreLoopArenaRoutine() => ArenaRules.CoreLoopArenaRoutine();
+    public void ArenaPlayerDied(AIController.TankData tank) => ArenaRules.ArenaPlayerDied(tank);
+    public static void HandleEventMatchEnd(MatchResult result) => ArenaRules.HandleEventMatchEnd(result);
+    public void UpdateArena() => ArenaRules.UpdateArena();
+    public IEnumerator PvPAbilitySelection() => ArenaRules.PvPAbilitySelection();
 }

@@ -287,7 +287,7 @@ public sealed partial class TankGame
         {
             var player = playerTankContainer;
             if (!player.IsAlive() || player.respawnData?.isPlayer != true) yield break;
-            if (playerAiRecord != null) playerAiRecord.vehicle = player;
+            if (ArenaRules.playerAiRecord != null) ArenaRules.playerAiRecord.vehicle = player;
             // The player's death took the controls' side of the HUD away; it comes back unless a goal's reset runs.
             if (Running && !currentRoundEnded) TouchdownScreens?.SetPlayHudShown(true);
             yield break;
@@ -398,7 +398,7 @@ public sealed partial class TankGame
         if (loss && MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
         else if (win && playerTankContainer.IsAlive()) FollowWinner(playerTankContainer);
 
-        ReportMatchEvents(GameMode.Event);
+        ArenaRules.ReportMatchEvents(GameMode.Event);
         KinoaManager.instance?.GameEnded(win, touchdownTime, streak);
         // A quit from the pause menu is on its way to the lobby: no results screen over it.
         if (!quitFromPauseMenu)
@@ -410,7 +410,7 @@ public sealed partial class TankGame
                 wins = wins,
                 losses = losses,
                 winStreak = streak,
-                cards = arenaCards.Take(playersTotal).ToArray(),
+                cards = ArenaRules.arenaCards.Take(playersTotal).ToArray(),
             });
         // Reported after the results are up: an error answer drops the event record the results screen reads its
         // layout from.

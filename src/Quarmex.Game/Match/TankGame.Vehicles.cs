@@ -270,9 +270,9 @@ public sealed partial class TankGame
         if (v.isPlayer)
         {
             record.SetActive();
-            playerAiRecord = record;
-            arenaPlayerDeathHandled = false;
-            tank.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
+            ArenaRules.playerAiRecord = record;
+            ArenaRules.arenaPlayerDeathHandled = false;
+            tank.TriggerAtHealthFraction(ArenaRules.ArenaPlayerDeathStep, 0f);
             if (!currentRoundEnded) Screens?.Hud?.SetOtherThanBossShown(true);
             tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
             tank.isLocalPlayer = true;

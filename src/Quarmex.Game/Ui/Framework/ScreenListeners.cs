@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
@@ -43,7 +44,7 @@ public static class ScreenListeners
         Damageable.HealthbarSwitcherMaker = HealthbarSwitcher.AddTo;
 
         TankGame.Screens = new MatchScreens();
-        TankGame.ArenaScreens = new ArenaScreens();
+        ArenaRules.ArenaScreens = new ArenaScreens();
         TankGame.BossTurmoilScreens = new BossTurmoilScreens();
         TankGame.TouchdownScreens = new TouchdownScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;

@@ -13,7 +13,7 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Ui.Match;
 
-/// <summary>The screens' side of a versus match (<see cref="TankGame.ArenaScreens"/>): the HUD's cards and banners, the popups and the results.</summary>
+/// <summary>The screens' side of a versus match (<see cref="TankGame.ArenaRules.ArenaScreens"/>): the HUD's cards and banners, the popups and the results.</summary>
 public sealed class ArenaScreens : IArenaScreens
 {
     static GameMenu? Hud => GameMenu.instance;

@@ -133,7 +133,7 @@ public sealed partial class GameMenu
         for (var i = 0; i < 3; i++) yield return null;
 
         var duel = PlayerDataManager.selectedGameMode == GameMode.Arena || PlayerDataManager.IsSelectedEventMode(EventMode.Challenge1v1);
-        var cards = game.arenaCards;
+        var cards = game.ArenaRules.arenaCards;
         var allyNames = new List<string>();
         var allyCountries = new List<string>();
         var opponentNames = new List<string>();
