@@ -1,10 +1,11 @@
 using System.Collections;
+using Quarmex.Game.Modes.Commander;
 
 namespace Quarmex.Game.Match;
 
 /// <summary>
 /// The match HUD's Commander widgets as the match drives them: the silver-coin amount, the buy buttons and the
-/// booster button, the floating "+N" prompts. The HUD registers itself in <see cref="TankGame.CommanderScreens"/>;
+/// booster button, the floating "+N" prompts. The HUD registers itself in <see cref="TankGame.CommanderRules.CommanderScreens"/>;
 /// with none registered a Commander match plays without them.
 /// </summary>
 public interface ICommanderScreens

@@ -6,6 +6,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -84,7 +85,7 @@ public sealed class MatchScoring : MatchPart
         }
 
         // 5. Commander: the wreck's drop goes to the other side.
-        game.PayCommanderDrop(vehicle);
+        game.CommanderRules.PayCommanderDrop(vehicle);
 
         // 6. Death bomb and the enemy-defeated event (only the first time a vehicle is destroyed).
         var deathBomb = vehicle.GameObject.Layer != LayerMask.NameToLayer("PlayerTank") && player.IsAlive()

@@ -16,6 +16,7 @@ using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 using Quarmex.Game.Weapons.Pickups;
 using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes.Commander;
 
 namespace Quarmex.Game.Match;
 
@@ -127,4 +128,13 @@ public sealed partial class TankGame
     public static void HandleEventMatchEnd(MatchResult result) => ArenaRules.HandleEventMatchEnd(result);
     public void UpdateArena() => ArenaRules.UpdateArena();
     public IEnumerator PvPAbilitySelection() => ArenaRules.PvPAbilitySelection();
+
+    // ---- CommanderRules ----
+
+    CommanderRules? commanderRulesPart;
+    public CommanderRules CommanderRules => commanderRulesPart ??= new(this);
+    public void CommanderModeAddOrSpendCurrency(int amount, AI.Team team, bool ticking) => CommanderRules.CommanderModeAddOrSpendCurrency(amount, team, ticking);
+    public void InitCommander() => CommanderRules.InitCommander();
+    public void UpdateCommander() => CommanderRules.UpdateCommander();
+    public IEnumerator CommanderRoutine() => CommanderRules.CommanderRoutine();
 }

@@ -6,6 +6,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -86,7 +87,7 @@ public sealed partial class TankGame
             if (v.screenWidthCommander > 0f) screenWidth = v.screenWidthCommander;
             currentLevel = v.GenerateCommanderLevel();
             scrapMultiplier = 0.7f;
-            SetUpCommanderField();
+            CommanderRules.SetUpCommanderField();
         }
         destroyedVehicles = new Queue<Vehicle>(20);
 

@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -195,7 +196,7 @@ public class RTSBase : DamageDealerBase
         // A base without a booster has nothing to sell.
         if (game == null || !TankGame.Running || forTeam != baseTeam || globalBooster == null || Currency < v.commanderBoosterCost) return;
         if (baseTeam == AI.Team.Right) StartRoutine(AIBoosterRoutine());
-        else TankGame.CommanderScreens?.StartCommanderBoosterCooldown();
+        else CommanderRules.CommanderScreens?.StartCommanderBoosterCooldown();
         game.CommanderModeAddOrSpendCurrency(-v.commanderBoosterCost, baseTeam, false);
         StartRoutine(UseGlobalBooster(globalBooster));
         if (baseTeam == AI.Team.Left) TankAnalytics.CommanderBoosterUsed(globalBooster.type.ToString().ToLowerInvariant());

@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
@@ -40,8 +41,8 @@ public abstract class CommanderBaseFixture : MatchFixture
         game.currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
         left = MakeBase(AI.Team.Left, 14f);
         right = MakeBase(AI.Team.Right, 56f);
-        game.commanderLeftBaseComponent = left;
-        game.commanderRightBaseComponent = right;
+        game.CommanderRules.commanderLeftBaseComponent = left;
+        game.CommanderRules.commanderRightBaseComponent = right;
         ai = new RTSBaseAI(right) { random = new RandomSource(7) };
         TankGame.Running = true;
     }

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
@@ -38,7 +39,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         {
             pauseBlocked = false;
             TimeOnEnd = 0f;
-            if (TankGame.CommanderScreens is GameMenu) TankGame.CommanderScreens = null;
+            if (CommanderRules.CommanderScreens is GameMenu) CommanderRules.CommanderScreens = null;
         };
     }
 
