@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Match;
@@ -68,7 +69,7 @@ public sealed class CrossingLine : Behaviour
     {
         var game = TankGame.instance;
         if (game == null) return;
-        var screens = TankGame.TouchdownScreens;
+        var screens = TouchdownRules.TouchdownScreens;
         var left = currentTeam == 1;
         if (left)
         {
@@ -77,7 +78,7 @@ public sealed class CrossingLine : Behaviour
         }
         else screens?.ShowGoalMark(AI.Team.Right, game.touchdownRightPoints - 1);
         screens?.ShowScorer(left ? AI.Team.Left : AI.Team.Right, left ? lastTouchedBlue : lastTouchedRed);
-        TankGame.PlayUiSound(TankGame.WhistleSound);
-        game.Delay(ScorerBannerTime, () => TankGame.TouchdownScreens?.HideScorer());
+        TouchdownRules.PlayUiSound(TouchdownRules.WhistleSound);
+        game.Delay(ScorerBannerTime, () => TouchdownRules.TouchdownScreens?.HideScorer());
     }
 }

@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.Domination;
 
 namespace Quarmex.Game.Match;
 
@@ -15,7 +16,7 @@ public sealed class DominationMatchEnd
 
 /// <summary>
 /// The HUD's Domination widgets as the match drives them: the two "x/100" bars, the flag icons' bounce and the pulse
-/// of the winning score, and the results. The HUD registers it in <see cref="TankGame.DominationScreens"/>; with none
+/// of the winning score, and the results. The HUD registers it in <see cref="TankGame.DominationRules.DominationScreens"/>; with none
 /// registered a Domination match plays without them.
 /// </summary>
 public interface IDominationScreens

@@ -1,6 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Match;
@@ -17,7 +18,7 @@ public sealed class TouchdownMatchEnd
 
 /// <summary>
 /// The HUD's side of a Touchdown match: the clock, the ball bar, the goal marks, the scorer's banner, the 3-2-1-0
-/// count, the overtime banners and the results. The HUD registers it in <see cref="TankGame.TouchdownScreens"/>;
+/// count, the overtime banners and the results. The HUD registers it in <see cref="TankGame.TouchdownRules.TouchdownScreens"/>;
 /// without one the match plays on unseen.
 /// </summary>
 public interface ITouchdownScreens

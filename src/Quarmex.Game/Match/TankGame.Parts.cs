@@ -17,6 +17,8 @@ using Quarmex.Game.Weapons.Boosters;
 using Quarmex.Game.Weapons.Pickups;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Modes.Commander;
+using Quarmex.Game.Modes.Domination;
+using Quarmex.Game.Modes.Touchdown;
 
 namespace Quarmex.Game.Match;
 
@@ -137,4 +139,18 @@ public sealed partial class TankGame
     public void InitCommander() => CommanderRules.InitCommander();
     public void UpdateCommander() => CommanderRules.UpdateCommander();
     public IEnumerator CommanderRoutine() => CommanderRules.CommanderRoutine();
+
+    // ---- DominationRules ----
+
+    DominationRules? dominationRulesPart;
+    public DominationRules DominationRules => dominationRulesPart ??= new(this);
+    public void SignalObjectiveContested(int index, bool contested) => DominationRules.SignalObjectiveContested(index, contested);
+    public IEnumerator CoreLoopDominationRoutine() => DominationRules.CoreLoopDominationRoutine();
+    public IEnumerator DominationHUDAnimationRoutine() => DominationRules.DominationHUDAnimationRoutine();
+
+    // ---- TouchdownRules ----
+
+    TouchdownRules? touchdownRulesPart;
+    public TouchdownRules TouchdownRules => touchdownRulesPart ??= new(this);
+    public IEnumerator CoreLoopTouchdownRoutine() => TouchdownRules.CoreLoopTouchdownRoutine();
 }

@@ -7,6 +7,8 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes.Commander;
+using Quarmex.Game.Modes.Domination;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -79,7 +81,7 @@ public sealed partial class TankGame
         groundGenerationSettings = LevelLoader.GroundGenerationSettingsFor(v, mode).Clone();
         if (v.dominationLevels.Length > 0) currentLevel = v.dominationLevels[Rand.Range(0, v.dominationLevels.Length)];
         var screenWidth = v.screenWidth > 0f ? v.screenWidth : 20f;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) SetUpTouchdown();
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) TouchdownRules.SetUpTouchdown();
         if (commander)
         {
             currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
@@ -177,7 +179,7 @@ public sealed partial class TankGame
             if (tank.IsAlive())
             {
                 SetPlayerBooster();
-                if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) SetUpDominationPlayer(tank);
+                if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) DominationRules.SetUpDominationPlayer(tank);
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
                 if (turmoil)

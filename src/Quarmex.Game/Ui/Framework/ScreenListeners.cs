@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
@@ -46,7 +47,7 @@ public static class ScreenListeners
         TankGame.Screens = new MatchScreens();
         ArenaRules.ArenaScreens = new ArenaScreens();
         TankGame.BossTurmoilScreens = new BossTurmoilScreens();
-        TankGame.TouchdownScreens = new TouchdownScreens();
+        TouchdownRules.TouchdownScreens = new TouchdownScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
         Modes.StreakHandler.PromptMaker = ShowKillStreak;
     }

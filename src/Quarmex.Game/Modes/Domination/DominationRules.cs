@@ -1,20 +1,25 @@
 using System.Collections;
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Domination;
 
-// Domination: three flags, team points from the flags each side holds, 100 points wins. Dead tanks come back after
-// a short wait; the HUD's flag icons bounce while their flag is contested.
-public sealed partial class TankGame
+/// <summary>
+/// The Domination event match: the three flags and who holds them, the points they earn each side, the HUD's flag
+/// animation, and the outcome.
+/// </summary>
+public sealed class DominationRules : ModeRules
 {
+    public DominationRules(TankGame game) : base(game) { }
+
     /// <summary>The HUD's Domination side (registered by the HUD); none: the match plays on unseen.</summary>
     public static IDominationScreens? DominationScreens { get; set; }
 
@@ -33,14 +38,14 @@ public sealed partial class TankGame
     /// <summary>A capture area's contested state changed: its HUD icon bounces while contested.</summary>
     public void SignalObjectiveContested(int index, bool contested)
     {
-        if ((uint)index < (uint)animateBounce.Length) animateBounce[index] = contested;
+        if ((uint)index < (uint)game.animateBounce.Length) game.animateBounce[index] = contested;
     }
 
     /// <summary>
     /// The local player's tank takes the team-event part of its record (its name, rating and booster come back with
     /// it), and the ground reaches both walls wherever the camera stands.
     /// </summary>
-    void SetUpDominationPlayer(Vehicle tank)
+    internal void SetUpDominationPlayer(Vehicle tank)
     {
         CoverDominationArena();
         tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
@@ -48,9 +53,9 @@ public sealed partial class TankGame
     }
 
     /// <summary>The player's tank record for its respawns in the team events: the local player of the left team with its name and booster.</summary>
-    void SetUpTeamEventPlayerRecord(Vehicle tank)
+    internal void SetUpTeamEventPlayerRecord(Vehicle tank)
     {
-        var data = tank.respawnData ??= new Vehicle.RespawnData { tank = playerTank };
+        var data = tank.respawnData ??= new Vehicle.RespawnData { tank = game.playerTank };
         data.isPlayer = true;
         data.team = AI.Team.Left;
         data.rating = PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode);
@@ -66,9 +71,9 @@ public sealed partial class TankGame
     /// </summary>
     void CoverDominationArena()
     {
-        if (!backBlockerContainer.IsAlive() || !frontBlockerContainer.IsAlive()) return;
-        var settings = groundGenerationSettings;
-        var span = MathF.Abs(frontBlockerContainer.Position.X - backBlockerContainer.Position.X);
+        if (!game.backBlockerContainer.IsAlive() || !game.frontBlockerContainer.IsAlive()) return;
+        var settings = game.groundGenerationSettings;
+        var span = MathF.Abs(game.frontBlockerContainer.Position.X - game.backBlockerContainer.Position.X);
         settings.groundWidth = MathF.Max(settings.groundWidth, 2f * span + 20f);
     }
 
@@ -100,20 +105,20 @@ public sealed partial class TankGame
     public IEnumerator CoreLoopDominationRoutine()
     {
         // The event strategy's set-up places the flags; placing them here as well is harmless (once per match).
-        Modes.EventLogic.Instance.PlaceDominationFlags(this);
+        Modes.EventLogic.Instance.PlaceDominationFlags(game);
         dominationLeftPoints = dominationRightPoints = 0f;
         var pointMultiplier = Variables.instance.pointsPerCapture;
         var refreshUI = true;
         var result = MatchResult.Tie;
         var startTime = Time.CurrentTime;
-        Array.Clear(animateBounce);
+        Array.Clear(game.animateBounce);
         // The HUD is kept between matches: icons lifted by a bounce the last match cut short come down.
         ResetFlagIcons();
-        StartRoutine(DominationHUDAnimationRoutine());
+        game.StartRoutine(DominationHUDAnimationRoutine());
         PlayerDataManager.EventMatchStarted();
         var screens = DominationScreens;
 
-        while (Running)
+        while (TankGame.Running)
         {
             RespawnDeadDominationTanks();
 
@@ -133,14 +138,14 @@ public sealed partial class TankGame
             {
                 result = decided;
                 ShowDominationPoints();
-                Running = false;
+                TankGame.Running = false;
                 break;
             }
             yield return null;
         }
 
         // The end, also of a match stopped from outside (a tie unless decided).
-        Result = result;
+        game.Result = result;
         var win = result == MatchResult.Win;
         var loss = result == MatchResult.Loss;
         var (wins, losses, streak) = ArenaRules.ArenaScreens?.EventRun ?? (0, 0, 0);
@@ -148,13 +153,13 @@ public sealed partial class TankGame
         if (loss) losses++;
         streak = win ? streak + 1 : 0;
         ArenaRules.ArenaScreens?.SetEventRun(wins, losses, win, loss);
-        Screens?.Hud?.SetOtherThanBossShown(false);
-        if (loss) ArenaRules.FollowWithCamera(MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
-        else if (win && playerTankContainer.IsAlive()) ArenaRules.FollowWithCamera(ArenaRules.playerAiRecord);
-        ArenaRules.ReportMatchEvents(PlayerDataManager.selectedGameMode);
-        MatchTargeting.aiController.Disable();
-        if (playerTankContainer.IsAlive()) playerTankContainer.SetSpeed(0f, 0f);
-        RemovePlayerControllers();
+        TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
+        if (loss) game.ArenaRules.FollowWithCamera(game.MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
+        else if (win && game.playerTankContainer.IsAlive()) game.ArenaRules.FollowWithCamera(game.ArenaRules.playerAiRecord);
+        game.ArenaRules.ReportMatchEvents(PlayerDataManager.selectedGameMode);
+        game.MatchTargeting.aiController.Disable();
+        if (game.playerTankContainer.IsAlive()) game.playerTankContainer.SetSpeed(0f, 0f);
+        game.RemovePlayerControllers();
 
         // The winning side's score swells to twice its size and back, in real time.
         for (var t = 0f; t < DominationPulseTime; t += Time.UnscaledDeltaTime)
@@ -172,11 +177,11 @@ public sealed partial class TankGame
             wins = wins,
             losses = losses,
             winStreak = streak,
-            cards = ArenaRules.arenaCards.ToArray(),
+            cards = game.ArenaRules.arenaCards.ToArray(),
         });
         // Reported once the results stand: an error answer drops the cached event record, and the results screen
         // picks its Domination panel by that record.
-        HandleEventMatchEnd(result);
+        TankGame.HandleEventMatchEnd(result);
         KinoaManager.instance?.GameEnded(win, Time.CurrentTime - startTime, streak);
     }
 
@@ -193,18 +198,18 @@ public sealed partial class TankGame
     /// </summary>
     void RespawnDeadDominationTanks()
     {
-        var player = playerTankContainer;
+        var player = game.playerTankContainer;
         if (player.IsAlive() && player.currentHealth <= 0 && player.respawnData is { isRespawning: false } data)
         {
             data.isRespawning = true;
-            if (player.ragdollRigidbody.IsAlive()) cameraFollowTransform = player.ragdollRigidbody.Transform;
-            RemovePlayerControllers();
+            if (player.ragdollRigidbody.IsAlive()) game.cameraFollowTransform = player.ragdollRigidbody.Transform;
+            game.RemovePlayerControllers();
             var health = player.currentHealth;
-            DestroyVehicle(player, MatchScoring.DeathForceFactor(health), true);
-            StartRoutine(RespawnRoutine(data));
+            game.DestroyVehicle(player, MatchScoring.DeathForceFactor(health), true);
+            game.StartRoutine(game.RespawnRoutine(data));
         }
-        RespawnDead(arenaAllies);
-        RespawnDead(arenaEnemies);
+        RespawnDead(game.arenaAllies);
+        RespawnDead(game.arenaEnemies);
     }
 
     void RespawnDead(List<Vehicle> tanks)
@@ -219,8 +224,8 @@ public sealed partial class TankGame
             }
             if (tank.currentHealth > 0 || tank.respawnData is not { isRespawning: false } data) continue;
             data.isRespawning = true;
-            DestroyVehicle(tank, MatchScoring.DeathForceFactor(tank.currentHealth), true);
-            StartRoutine(RespawnRoutine(data));
+            game.DestroyVehicle(tank, MatchScoring.DeathForceFactor(tank.currentHealth), true);
+            game.StartRoutine(game.RespawnRoutine(data));
             tanks.RemoveAt(i);
         }
     }
@@ -228,13 +233,13 @@ public sealed partial class TankGame
     /// <summary>Bounces the HUD icons of the contested flags, one wind-up and bounce at a time, while the match runs.</summary>
     public IEnumerator DominationHUDAnimationRoutine()
     {
-        var animating = new bool[animateBounce.Length];
+        var animating = new bool[game.animateBounce.Length];
         while (true)
         {
-            Array.Copy(animateBounce, animating, animating.Length);
+            Array.Copy(game.animateBounce, animating, animating.Length);
             if (Array.IndexOf(animating, true) < 0)
             {
-                if (!Running) break;
+                if (!TankGame.Running) break;
                 yield return null;
                 continue;
             }
@@ -249,7 +254,7 @@ public sealed partial class TankGame
                 yield return null;
             }
             ResetFlagIcons();
-            if (!Running) break;
+            if (!TankGame.Running) break;
             yield return null;
         }
         ResetFlagIcons();
@@ -263,6 +268,6 @@ public sealed partial class TankGame
 
     void ResetFlagIcons()
     {
-        for (var i = 0; i < animateBounce.Length; i++) DominationScreens?.SetFlagIconLift(i, 0f);
+        for (var i = 0; i < game.animateBounce.Length; i++) DominationScreens?.SetFlagIconLift(i, 0f);
     }
 }

@@ -1,21 +1,27 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Touchdown;
 
-// The Touchdown event: the ball and the goal lines at the start, the match clock with its red last seconds and
-// overtime, the respawns, the reset after each goal with its 3-2-1-0 count, the decision and the results.
-public sealed partial class TankGame
+/// <summary>
+/// The Touchdown event match: the ball and the two goal lines, the intro's tour, a touchdown and the next round,
+/// the clock and overtime, and the outcome.
+/// </summary>
+public sealed class TouchdownRules : ModeRules
 {
+    public TouchdownRules(TankGame game) : base(game) { }
+
     /// <summary>The HUD's side of a Touchdown match (registered by the HUD); none: the match plays on unseen.</summary>
     public static ITouchdownScreens? TouchdownScreens { get; set; }
 
@@ -52,6 +58,7 @@ public sealed partial class TankGame
 
     /// <summary>The clock of the running Touchdown loop, and whether overtime runs.</summary>
     public float touchdownTime;
+
     public bool touchdownOvertime;
 
     /// <summary>Clock ticks played this match (one per shown second of the last ten).</summary>
@@ -68,30 +75,30 @@ public sealed partial class TankGame
     {
         var v = Variables.instance;
         TouchdownScreens?.HideScorer();
-        if (v.touchdownLevels.Length > 0) currentLevel = v.touchdownLevels[Rand.Range(0, v.touchdownLevels.Length)];
-        scrapMultiplier = 0.7f;
-        linePositionIndex = 20f;
-        if (!backBlockerContainer.IsAlive() || !frontBlockerContainer.IsAlive())
+        if (v.touchdownLevels.Length > 0) game.currentLevel = v.touchdownLevels[Rand.Range(0, v.touchdownLevels.Length)];
+        game.scrapMultiplier = 0.7f;
+        game.linePositionIndex = 20f;
+        if (!game.backBlockerContainer.IsAlive() || !game.frontBlockerContainer.IsAlive())
         {
             Log.Error("Touchdown: the scene has no walls to place the ball and the lines between");
             return;
         }
-        var back = backBlockerContainer.Position.X;
-        var front = frontBlockerContainer.Position.X;
-        var ball = TouchdownTemplates.SpawnBall(v.ballPrefab, BallRestPosition(), Transform);
-        touchdownBall = ball.GetComponent<CapsuleCollider2D>();
+        var back = game.backBlockerContainer.Position.X;
+        var front = game.frontBlockerContainer.Position.X;
+        var ball = TouchdownTemplates.SpawnBall(v.ballPrefab, BallRestPosition(), game.Transform);
+        game.touchdownBall = ball.GetComponent<CapsuleCollider2D>();
         touchdownBallComponent = ball.GetComponent<Touchdownball>() ?? ball.AddComponent<Touchdownball>();
-        var left = PlaceLine(v, back + linePositionIndex, 0, ball);
-        var right = PlaceLine(v, front - linePositionIndex, 1, ball);
-        touchdownLeftLine = left?.GameObject;
-        touchdownRightLine = right?.GameObject;
+        var left = PlaceLine(v, back + game.linePositionIndex, 0, ball);
+        var right = PlaceLine(v, front - game.linePositionIndex, 1, ball);
+        game.touchdownLeftLine = left?.GameObject;
+        game.touchdownRightLine = right?.GameObject;
         // A Right tank's touch is remembered by the left line (where Right scores), a Left tank's by the right one.
         touchdownBallComponent.scorerLine = team => team == AI.Team.Right ? left : right;
     }
 
     CrossingLine? PlaceLine(Variables v, float x, int team, GameObject ball)
     {
-        var go = TouchdownTemplates.SpawnLine(v.touchdownLinePrefab, new Vector3(x, GetGroundHeight(x, true), 0f), Transform);
+        var go = TouchdownTemplates.SpawnLine(v.touchdownLinePrefab, new Vector3(x, game.GetGroundHeight(x, true), 0f), game.Transform);
         var line = go.GetComponent<CrossingLine>() ?? go.AddComponent<CrossingLine>();
         line.SetTeam(team);
         line.ballObject = ball;
@@ -101,8 +108,8 @@ public sealed partial class TankGame
     /// <summary>The ball's place at kick-off: midway between the walls, resting on the ground.</summary>
     Vector3 BallRestPosition()
     {
-        var mid = (BackBlockerX + (frontBlockerContainer.IsAlive() ? frontBlockerContainer.Position.X : BackBlockerX)) * 0.5f;
-        return new Vector3(mid, GetGroundHeight(mid, true) + TouchdownTemplates.BallRadius, 0f);
+        var mid = (game.BackBlockerX + (game.frontBlockerContainer.IsAlive() ? game.frontBlockerContainer.Position.X : game.BackBlockerX)) * 0.5f;
+        return new Vector3(mid, game.GetGroundHeight(mid, true) + TouchdownTemplates.BallRadius, 0f);
     }
 
     /// <summary>
@@ -165,17 +172,17 @@ public sealed partial class TankGame
         touchdownOvertime = false;
         touchdownTicks = 0;
         var currentTick = TouchdownTickStart + 1;
-        var playersTotal = arenaAllies.Count + arenaEnemies.Count + 1;
+        var playersTotal = game.arenaAllies.Count + game.arenaEnemies.Count + 1;
         var timeTextColor = Color.White;
-        var leftLineX = BackBlockerX + linePositionIndex;
-        var frontX = frontBlockerContainer.IsAlive() ? frontBlockerContainer.Position.X : leftLineX;
-        var distance = frontX - linePositionIndex - leftLineX;
+        var leftLineX = game.BackBlockerX + game.linePositionIndex;
+        var frontX = game.frontBlockerContainer.IsAlive() ? game.frontBlockerContainer.Position.X : leftLineX;
+        var distance = frontX - game.linePositionIndex - leftLineX;
         var result = MatchResult.Tie;
         var k = 0;
-        touchdownLeftPoints = touchdownRightPoints = 0;
-        currentRoundEnded = false;
+        game.touchdownLeftPoints = game.touchdownRightPoints = 0;
+        game.currentRoundEnded = false;
         touchdownRespawnTanks = touchdownInit = false;
-        if (playerTankContainer.IsAlive()) SetUpTeamEventPlayerRecord(playerTankContainer);
+        if (game.playerTankContainer.IsAlive()) game.DominationRules.SetUpTeamEventPlayerRecord(game.playerTankContainer);
         screens?.ResetHud();
         screens?.ShowClock("1:30", timeTextColor);
         PlayerDataManager.EventMatchStarted();
@@ -183,21 +190,21 @@ public sealed partial class TankGame
 
         while (k < 2)
         {
-            while (Running && touchdownTime <= touchdownTimer)
+            while (TankGame.Running && touchdownTime <= touchdownTimer)
             {
                 if (touchdownInit)
                 {
-                    MatchTargeting.aiController.PlayersInitialized = true;
-                    MatchTargeting.aiController.Enable();
+                    game.MatchTargeting.aiController.PlayersInitialized = true;
+                    game.MatchTargeting.aiController.Enable();
                     touchdownInit = false;
                 }
                 TouchdownRespawns();
 
-                if (touchdownBall.IsAlive())
-                    screens?.SetBallIndicator(BallIndicatorX(touchdownBall.Transform.Position.X, leftLineX, distance));
+                if (game.touchdownBall.IsAlive())
+                    screens?.SetBallIndicator(BallIndicatorX(game.touchdownBall.Transform.Position.X, leftLineX, distance));
 
                 // The clock stands while a goal's reset runs.
-                if (!currentRoundEnded) touchdownTime += Time.DeltaTime;
+                if (!game.currentRoundEnded) touchdownTime += Time.DeltaTime;
                 var text = TouchdownClockText(touchdownTimer - touchdownTime, TouchdownTickStart, ref currentTick, ref timeTextColor, out var tick);
                 if (tick)
                 {
@@ -206,7 +213,7 @@ public sealed partial class TankGame
                 }
                 screens?.ShowClock(text, timeTextColor);
 
-                int l = touchdownLeftPoints, r = touchdownRightPoints;
+                int l = game.touchdownLeftPoints, r = game.touchdownRightPoints;
                 if (l <= TouchdownGoalLimit && (l != previousLeft || r != previousRight) && r <= TouchdownGoalLimit)
                 {
                     previousLeft = l;
@@ -216,13 +223,13 @@ public sealed partial class TankGame
                 if (DecideTouchdown(l, r, touchdownTime, touchdownTimer, touchdownOvertime) is { } decided)
                 {
                     result = decided;
-                    Running = false;
+                    TankGame.Running = false;
                     break;
                 }
                 yield return null;
             }
 
-            if (k == 0 && Running && touchdownLeftPoints == touchdownRightPoints && touchdownTime >= touchdownTimer)
+            if (k == 0 && TankGame.Running && game.touchdownLeftPoints == game.touchdownRightPoints && touchdownTime >= touchdownTimer)
             {
                 screens?.ShowClock("0", timeTextColor);
                 touchdownTime = touchdownTimer - TouchdownOvertime;
@@ -237,7 +244,6 @@ public sealed partial class TankGame
         SettleTouchdown(screens, result, playersTotal);
     }
 
-
     /// <summary>
     /// Dead tanks (all of them after a goal) go with a fade and come back through the respawn: the player's first,
     /// then each team list from its last entry; an entry whose tank is gone is dropped and ends that list's scan.
@@ -245,18 +251,18 @@ public sealed partial class TankGame
     void TouchdownRespawns()
     {
         var all = touchdownRespawnTanks;
-        var player = playerTankContainer;
+        var player = game.playerTankContainer;
         if (player.IsAlive() && (player.currentHealth <= 0 || all) && player.respawnData is { isRespawning: false } data)
         {
             player.currentHealth = 0;
             data.isRespawning = true;
-            if (player.ragdoll.IsAlive()) cameraFollowTransform = player.ragdoll!.Transform;
-            RemovePlayerControllers();
-            DestroyVehicle(player, MatchScoring.DeathForceFactor(0f), true);
-            StartRoutine(TouchdownRespawn(data, null));
+            if (player.ragdoll.IsAlive()) game.cameraFollowTransform = player.ragdoll!.Transform;
+            game.RemovePlayerControllers();
+            game.DestroyVehicle(player, MatchScoring.DeathForceFactor(0f), true);
+            game.StartRoutine(TouchdownRespawn(data, null));
         }
-        RespawnTeam(arenaAllies, all);
-        RespawnTeam(arenaEnemies, all);
+        RespawnTeam(game.arenaAllies, all);
+        RespawnTeam(game.arenaEnemies, all);
         touchdownRespawnTanks = false;
     }
 
@@ -273,8 +279,8 @@ public sealed partial class TankGame
             if ((t.currentHealth > 0 && !all) || t.respawnData is not { isRespawning: false } data) continue;
             t.currentHealth = 0;
             data.isRespawning = true;
-            DestroyVehicle(t, MatchScoring.DeathForceFactor(0f), true);
-            StartRoutine(TouchdownRespawn(data, team));
+            game.DestroyVehicle(t, MatchScoring.DeathForceFactor(0f), true);
+            game.StartRoutine(TouchdownRespawn(data, team));
             team.RemoveAt(i);
         }
     }
@@ -282,14 +288,14 @@ public sealed partial class TankGame
     /// <summary>The respawn, then the new tank joins the AI (the player's record follows its new tank).</summary>
     IEnumerator TouchdownRespawn(Vehicle.RespawnData data, List<Vehicle>? team)
     {
-        yield return RespawnRoutine(data);
+        yield return game.RespawnRoutine(data);
         if (team == null)
         {
-            var player = playerTankContainer;
+            var player = game.playerTankContainer;
             if (!player.IsAlive() || player.respawnData?.isPlayer != true) yield break;
-            if (ArenaRules.playerAiRecord != null) ArenaRules.playerAiRecord.vehicle = player;
+            if (game.ArenaRules.playerAiRecord != null) game.ArenaRules.playerAiRecord.vehicle = player;
             // The player's death took the controls' side of the HUD away; it comes back unless a goal's reset runs.
-            if (Running && !currentRoundEnded) TouchdownScreens?.SetPlayHudShown(true);
+            if (TankGame.Running && !game.currentRoundEnded) TouchdownScreens?.SetPlayHudShown(true);
             yield break;
         }
         for (var i = team.Count - 1; i >= 0; i--)
@@ -297,8 +303,8 @@ public sealed partial class TankGame
             var t = team[i];
             if (!t.IsAlive() || t.respawnData == null || t.respawnData.id != data.id || t.respawnData.isRespawning) continue;
             var record = new AIController.TankData(data.team, t, data.rating, false, null);
-            MatchTargeting.aiController.AddPlayer(record, false);
-            record.IsActive = MatchTargeting.aiController.isActive;
+            game.MatchTargeting.aiController.AddPlayer(record, false);
+            record.IsActive = game.MatchTargeting.aiController.isActive;
             yield break;
         }
     }
@@ -311,24 +317,24 @@ public sealed partial class TankGame
     void StartTouchdownReset(ITouchdownScreens? screens)
     {
         touchdownRestartPosition = BallRestPosition();
-        RemovePlayerControllers();
-        MatchTargeting.aiController.Disable();
-        MatchTargeting.aiController.PlayersInitialized = false;
-        if (touchdownBall.IsAlive()) cameraFollowTransform = touchdownBall.Transform;
+        game.RemovePlayerControllers();
+        game.MatchTargeting.aiController.Disable();
+        game.MatchTargeting.aiController.PlayersInitialized = false;
+        if (game.touchdownBall.IsAlive()) game.cameraFollowTransform = game.touchdownBall.Transform;
         screens?.SetPlayHudShown(false);
         screens?.ShowCounter(-1);
-        Delay(RespawnAllAt, () => touchdownRespawnTanks = true);
+        game.Delay(RespawnAllAt, () => touchdownRespawnTanks = true);
         for (var n = 3; n >= 0; n--)
         {
             var shown = n;
-            Delay(CountStartsAt + (3 - n), () => TouchdownScreens?.ShowCounter(shown));
+            game.Delay(CountStartsAt + (3 - n), () => TouchdownScreens?.ShowCounter(shown));
         }
-        Delay(BallBackAt, ResetTouchdownBall);
-        Delay(KickOffAt, () =>
+        game.Delay(BallBackAt, ResetTouchdownBall);
+        game.Delay(KickOffAt, () =>
         {
             TouchdownScreens?.ShowCounter(-1);
             TouchdownScreens?.SetPlayHudShown(true);
-            currentRoundEnded = false;
+            game.currentRoundEnded = false;
             PlayUiSound(WhistleSound);
             touchdownInit = true;
         });
@@ -337,11 +343,11 @@ public sealed partial class TankGame
     /// <summary>The ball back at its kick-off place, still, upright and frozen until the next touch.</summary>
     void ResetTouchdownBall()
     {
-        if (!touchdownBall.IsAlive()) return;
+        if (!game.touchdownBall.IsAlive()) return;
         var p = touchdownRestartPosition;
         var body = touchdownBallComponent?.rb;
         if (body != null) body.Position = new Vector2(p.X, p.Y);
-        touchdownBall.Transform.Position = p;
+        game.touchdownBall.Transform.Position = p;
         touchdownBallComponent?.ResetSimulation(false);
     }
 
@@ -351,7 +357,7 @@ public sealed partial class TankGame
     /// </summary>
     IEnumerator TouchdownOvertimeIntro(ITouchdownScreens? screens)
     {
-        var guard = GameObject.GetOrAddComponent<SlowMotionGuard>();
+        var guard = game.GameObject.GetOrAddComponent<SlowMotionGuard>();
         if (screens != null) yield return WhileTouchdownRuns(screens.OvertimeIn());
         guard.Begin(Time.TimeScale);
         Time.TimeScale = TouchdownOvertimeTimeScale;
@@ -367,7 +373,7 @@ public sealed partial class TankGame
 
     static IEnumerator WhileTouchdownRuns(IEnumerator banner)
     {
-        while (Running && banner.MoveNext()) yield return banner.Current;
+        while (TankGame.Running && banner.MoveNext()) yield return banner.Current;
     }
 
     /// <summary>
@@ -376,9 +382,9 @@ public sealed partial class TankGame
     /// </summary>
     void SettleTouchdown(ITouchdownScreens? screens, MatchResult result, int playersTotal)
     {
-        Running = false;
-        Result = result;
-        if (touchdownBall.IsAlive()) cameraFollowTransform = touchdownBall.Transform;
+        TankGame.Running = false;
+        game.Result = result;
+        if (game.touchdownBall.IsAlive()) game.cameraFollowTransform = game.touchdownBall.Transform;
         PlayUiSound(WhistleSound);
         var layer = LayerMask.NameToLayer("Default");
         if (layer >= 0) Physics2D.IgnoreLayerCollision(layer, layer, false);
@@ -395,32 +401,32 @@ public sealed partial class TankGame
         screens?.HideScorer();
         screens?.HideOvertime();
 
-        if (loss && MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
-        else if (win && playerTankContainer.IsAlive()) FollowWinner(playerTankContainer);
+        if (loss && game.MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
+        else if (win && game.playerTankContainer.IsAlive()) FollowWinner(game.playerTankContainer);
 
-        ArenaRules.ReportMatchEvents(GameMode.Event);
+        game.ArenaRules.ReportMatchEvents(GameMode.Event);
         KinoaManager.instance?.GameEnded(win, touchdownTime, streak);
         // A quit from the pause menu is on its way to the lobby: no results screen over it.
-        if (!quitFromPauseMenu)
+        if (!game.quitFromPauseMenu)
             screens?.ShowResults(new TouchdownMatchEnd
             {
                 result = result,
-                leftPoints = touchdownLeftPoints,
-                rightPoints = touchdownRightPoints,
+                leftPoints = game.touchdownLeftPoints,
+                rightPoints = game.touchdownRightPoints,
                 wins = wins,
                 losses = losses,
                 winStreak = streak,
-                cards = ArenaRules.arenaCards.Take(playersTotal).ToArray(),
+                cards = game.ArenaRules.arenaCards.Take(playersTotal).ToArray(),
             });
         // Reported after the results are up: an error answer drops the event record the results screen reads its
         // layout from.
-        HandleEventMatchEnd(result);
+        TankGame.HandleEventMatchEnd(result);
         screens?.ResetHud();
-        MatchTargeting.aiController.Disable();
-        RemovePlayerControllers();
+        game.MatchTargeting.aiController.Disable();
+        game.RemovePlayerControllers();
     }
 
-    void FollowWinner(Vehicle v) => cameraFollowTransform = v.cameraFollowTransform.IsAlive() ? v.cameraFollowTransform : v.Transform;
+    void FollowWinner(Vehicle v) => game.cameraFollowTransform = v.cameraFollowTransform.IsAlive() ? v.cameraFollowTransform : v.Transform;
 
     /// <summary>A sound of the match's HUD, played at the main camera on the UI group.</summary>
     internal static void PlayUiSound(string name)
