@@ -1,12 +1,13 @@
 using System.Collections;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.BossTurmoil;
 
 namespace Quarmex.Game.Match;
 
 /// <summary>
 /// The screens' side of the boss event's run: the intro, the wave labels and the wave time bar, the "enemy escaped"
 /// banner, the victory text, the pause block and the results; and the event menu's record of the run (best score,
-/// best wave count, the wins it shows). The screens register it in <see cref="TankGame.BossTurmoilScreens"/>; without
+/// best wave count, the wins it shows). The screens register it in <see cref="TankGame.BossTurmoilRules.BossTurmoilScreens"/>; without
 /// one the run plays on unseen and the record stays at its defaults.
 /// </summary>
 public interface IBossTurmoilScreens

@@ -6,6 +6,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
@@ -313,7 +314,7 @@ public sealed class MatchScoring : MatchPart
     /// <summary>Stores the score (with a running streak) on the mode's leaderboard when it beats the stored one.</summary>
     public void CheckHighscore()
     {
-        var lid = game.GetLeaderboardID();
+        var lid = game.ClassicRules.GetLeaderboardID();
         if (lid == SaveKeys.LeaderboardBossRush && PlayerDataManager.selectedGameMode != GameMode.BossRush) return;
         var value = game.score + game.ongoingStreakScore;
         if (value > PlayerDataManager.GetLeaderboardScore(lid)) PlayerDataManager.SetLeaderboardScore(lid, value);

@@ -19,6 +19,8 @@ using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Modes.Touchdown;
+using Quarmex.Game.Modes.BossTurmoil;
+using Quarmex.Game.Modes.Classic;
 
 namespace Quarmex.Game.Match;
 
@@ -153,4 +155,17 @@ public sealed partial class TankGame
     TouchdownRules? touchdownRulesPart;
     public TouchdownRules TouchdownRules => touchdownRulesPart ??= new(this);
     public IEnumerator CoreLoopTouchdownRoutine() => TouchdownRules.CoreLoopTouchdownRoutine();
+
+    // ---- BossTurmoilRules ----
+
+    BossTurmoilRules? bossTurmoilRulesPart;
+    public BossTurmoilRules BossTurmoilRules => bossTurmoilRulesPart ??= new(this);
+    public IEnumerator EndBossTurmoilRun() => BossTurmoilRules.EndBossTurmoilRun();
+
+    // ---- ClassicRules ----
+
+    ClassicRules? classicRulesPart;
+    public ClassicRules ClassicRules => classicRulesPart ??= new(this);
+    public IEnumerator EndLevel() => ClassicRules.EndLevel();
+    public void ExitLevel(bool bossDefeated) => ClassicRules.ExitLevel(bossDefeated);
 }

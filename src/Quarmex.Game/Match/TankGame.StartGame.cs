@@ -6,6 +6,8 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.BossTurmoil;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Modes.Touchdown;
@@ -44,7 +46,7 @@ public sealed partial class TankGame
 
         // 2. The match takes over from the menu.
         MatchContext.TakeOver(this);
-        levelExited = false;
+        ClassicRules.levelExited = false;
         highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
         if (PrivacyManager.PolicyAgreed) Screens?.DeleteInstantiatedMenus();
         if (!bulletManager.IsAlive())
@@ -254,18 +256,18 @@ public sealed partial class TankGame
         var save = true;
         if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
         {
-            saveAfterCoreLoop = true;
+            ClassicRules.saveAfterCoreLoop = true;
             yield return CoreLoopTouchdownRoutine();
         }
         else if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2))
         {
-            saveAfterCoreLoop = true;
+            ClassicRules.saveAfterCoreLoop = true;
             yield return CoreLoopDominationRoutine();
         }
         else if (turmoil)
         {
-            saveAfterCoreLoop = true;
-            yield return CoreLoopBossTurmoilRoutine();
+            ClassicRules.saveAfterCoreLoop = true;
+            yield return BossTurmoilRules.CoreLoopBossTurmoilRoutine();
         }
         else if (mode is GameMode.DailyEvent or GameMode.Adventure or GameMode.Journey)
         {
@@ -280,13 +282,13 @@ public sealed partial class TankGame
         else if (commander) yield return CommanderRoutine();
         else
         {
-            saveAfterCoreLoop = true;
-            yield return CoreLoopRoutine();
+            ClassicRules.saveAfterCoreLoop = true;
+            yield return ClassicRules.CoreLoopRoutine();
         }
-        saveAfterCoreLoop = false;
+        ClassicRules.saveAfterCoreLoop = false;
 
         // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
-        if (save) SaveAtMatchEnd();
+        if (save) ClassicRules.SaveAtMatchEnd();
         if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
         ReportMatchEnd(mode, eventModeName, startTank, startBooster, turmoil || commander);
         if (mode == GameMode.Event)

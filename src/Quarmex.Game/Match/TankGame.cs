@@ -263,7 +263,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
         WireGround();
     }
 
-    void WireGround()
+    internal void WireGround()
     {
         var g = ground;
         if (g == null) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
@@ -120,8 +121,8 @@ public sealed class ClassicMatchFlowTests : IDisposable
         var e = AddEnemy(game, 1);
         Kill(game, e);
         host.Host.RunFrames(10); // the deferred save of the kill has been written
-        var exits = new List<TankGame.MatchEndResult>();
-        TankGame.OnMatchExit += (_, r) => exits.Add(r);
+        var exits = new List<ClassicRules.MatchEndResult>();
+        ClassicRules.OnMatchExit += (_, r) => exits.Add(r);
         var saves = TankPrefs.SaveCount;
         var died = 0;
         EventManager.instance!.PlayerDiedEvent += () => died++;

@@ -4,6 +4,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
@@ -360,7 +361,7 @@ public sealed class ScoringAndBossTests : IDisposable
         events.MatchWonEvent += _ => won++;
         events.MatchCompletedEvent += _ => completed++;
         var exits = 0;
-        TankGame.OnMatchExit += (_, _) => exits++;
+        ClassicRules.OnMatchExit += (_, _) => exits++;
         game.stagesCleared = stages;
         game.bossRushKillCount = bossRushKills;
         game.quitFromPauseMenu = quit;
@@ -368,7 +369,7 @@ public sealed class ScoringAndBossTests : IDisposable
         var player = MakeVehicle("Player");
         game.playerTankContainer = player;
         TankGame.Running = true;
-        game.StartRoutine(game.CoreLoopRoutine());
+        game.StartRoutine(game.ClassicRules.CoreLoopRoutine());
         host.Host.RunFrames(5);
         Assert.True(TankGame.Running);
 
@@ -431,7 +432,7 @@ public sealed class ScoringAndBossTests : IDisposable
             var player = MakeVehicle("Player");
             game.playerTankContainer = player;
             TankGame.Running = true;
-            game.StartRoutine(game.CoreLoopRoutine());
+            game.StartRoutine(game.ClassicRules.CoreLoopRoutine());
             host.Host.RunFrames(2);
             player.currentHealth = 0;
             host.Host.RunFrames(5);

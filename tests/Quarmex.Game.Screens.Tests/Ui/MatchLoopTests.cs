@@ -1,6 +1,7 @@
 using System.Reflection;
 using Quarmex.Engine;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -34,7 +35,7 @@ public sealed class MatchLoopTests : IDisposable
         Count(TankGame.OnSetBossHealth), Count(TankGame.OnSetStageProgress), Count(TankGame.OnSetXPProgress), Count(TankGame.OnArenaIntro),
         Count(TankGame.OnBossIntro), Count(TankGame.OnGameBegin), Count(TankGame.OnGameEnd), Count(TankGame.OnGameTime),
         Count(TankGame.OnSuddenDeath), Count(TankGame.OnPlayerHealth),
-        Count(StaticDelegate(typeof(TankGame), nameof(TankGame.OnMatchExit))),
+        Count(StaticDelegate(typeof(TankGame), nameof(ClassicRules.OnMatchExit))),
         Count(StaticDelegate(typeof(TankPrefs), nameof(TankPrefs.DiskFullPopupDue))),
         Count(StaticDelegate(typeof(GameEndMenu), nameof(GameEndMenu.Left))),
         Count(MenuController.backButtonOverrideAction), Count(MenuController.backButtonFallbackAction),

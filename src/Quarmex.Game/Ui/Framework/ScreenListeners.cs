@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
@@ -46,7 +47,7 @@ public static class ScreenListeners
 
         TankGame.Screens = new MatchScreens();
         ArenaRules.ArenaScreens = new ArenaScreens();
-        TankGame.BossTurmoilScreens = new BossTurmoilScreens();
+        BossTurmoilRules.BossTurmoilScreens = new BossTurmoilScreens();
         TouchdownRules.TouchdownScreens = new TouchdownScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
         Modes.StreakHandler.PromptMaker = ShowKillStreak;

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
@@ -343,7 +344,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnGameTime += onGameTime;
         TankGame.OnSuddenDeath += onSuddenDeath;
         TankGame.OnPlayerHealth += onPlayerHealth;
-        TankGame.OnMatchExit += onMatchExit;
+        ClassicRules.OnMatchExit += onMatchExit;
         SubscribeBoosterNews();
     }
 
@@ -367,7 +368,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnGameTime -= onGameTime;
         TankGame.OnSuddenDeath -= onSuddenDeath;
         TankGame.OnPlayerHealth -= onPlayerHealth;
-        TankGame.OnMatchExit -= onMatchExit;
+        ClassicRules.OnMatchExit -= onMatchExit;
         UnsubscribeBoosterNews();
     }
 

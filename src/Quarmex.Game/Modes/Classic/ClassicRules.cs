@@ -1,22 +1,28 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Foundation;
+using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Classic;
 
-// The classic core loop: stages, the end of a stage, revives and the exit.
-public sealed partial class TankGame
+/// <summary>
+/// The player-versus-enemies match as Classic plays it (and the modes that end like it): the stages, the end of a
+/// stage, the revives, the level's end with its rewards and save, and the exit to the results.
+/// </summary>
+public sealed class ClassicRules : ModeRules
 {
+    public ClassicRules(TankGame game) : base(game) { }
+
     /// <summary>Game seconds between a boss's death and the next step of the stage end.</summary>
     public const float StageEndPause = 1.5f;
 
@@ -38,7 +44,6 @@ public sealed partial class TankGame
     /// <summary>The result the last exit handed to the results step (null before any).</summary>
     public static MatchEndResult? LastMatchEnd { get; private set; }
 
-
     static bool PlayerDead(Vehicle? tank) => !tank.IsAlive() || tank.currentHealth <= 0;
 
     /// <summary>
@@ -54,15 +59,15 @@ public sealed partial class TankGame
         while (true)
         {
             // 1. The run is over.
-            if (!Running)
+            if (!TankGame.Running)
             {
                 if (classic) BankChestPoints(mode);
                 ReportRunEnd(classic, Time.CurrentTime - startTime);
-                if (!quitFromPauseMenu)
+                if (!game.quitFromPauseMenu)
                 {
-                    if (playerTankContainer is TankContainer && playerTank != null) EventManager.OnMatchCompletedWithTank(playerTank.type);
+                    if (game.playerTankContainer is TankContainer && game.playerTank != null) EventManager.OnMatchCompletedWithTank(game.playerTank.type);
                     EventManager.OnMatchCompleted(mode);
-                    if (classic ? stagesCleared > 0 : bossRushKillCount > 8) EventManager.OnMatchWon(mode);
+                    if (classic ? game.stagesCleared > 0 : game.bossRushKillCount > 8) EventManager.OnMatchWon(mode);
                 }
                 // The start-of-game routine writes right after this loop when it uploads; one write serves both.
                 if (!saveAfterCoreLoop) SaveMatchOnce();
@@ -70,33 +75,33 @@ public sealed partial class TankGame
             }
 
             // 2. The player fell.
-            if (PlayerDead(playerTankContainer))
+            if (PlayerDead(game.playerTankContainer))
             {
-                Result = classic ? MatchResult.Loss : MatchResult.Tie;
-                Running = false;
+                game.Result = classic ? MatchResult.Loss : MatchResult.Tie;
+                TankGame.Running = false;
             }
 
             // 3. The boss fight (Boss Rush always waits for one). The player's death is looked at every frame of the
             // wait: a boss that is late, or never comes, must not hold back the end of the match.
-            while (Running && (classic ? bossFight is { initialized: false } : bossFight is not { initialized: true }))
+            while (TankGame.Running && (classic ? game.bossFight is { initialized: false } : game.bossFight is not { initialized: true }))
             {
-                if (PlayerDead(playerTankContainer))
+                if (PlayerDead(game.playerTankContainer))
                 {
-                    Result = classic ? MatchResult.Loss : MatchResult.Tie;
-                    Running = false;
+                    game.Result = classic ? MatchResult.Loss : MatchResult.Tie;
+                    TankGame.Running = false;
                     break;
                 }
                 yield return null;
             }
-            var fight = bossFight;
-            if (Running && fight is { initialized: true } && fight.AllBossesAndCompanionsKilled())
+            var fight = game.bossFight;
+            if (TankGame.Running && fight is { initialized: true } && fight.AllBossesAndCompanionsKilled())
             {
-                Result = MatchResult.Win;
-                Running = false;
+                game.Result = MatchResult.Win;
+                TankGame.Running = false;
             }
 
             // 4. Next frame, or the end of the stage.
-            if (Running) yield return null;
+            if (TankGame.Running) yield return null;
             else yield return EndLevel();
         }
     }
@@ -110,23 +115,23 @@ public sealed partial class TankGame
         int sessions = PlayerDataManager.GetSessionCount(), days = PlayerDataManager.GetTotalPlayedDays();
         if (classic)
         {
-            TankAnalytics.SurvivalLevelStageValue(SelectedLevel, stagesCleared, length, coinsGotten);
-            TankAnalytics.SurvivalMatchEnd(SelectedLevel, stagesCleared, type, level, revivedAtStage, sessions, days);
-            TankAnalytics.ClassicRunEnded(stagesCleared);
+            TankAnalytics.SurvivalLevelStageValue(TankGame.SelectedLevel, game.stagesCleared, length, game.coinsGotten);
+            TankAnalytics.SurvivalMatchEnd(TankGame.SelectedLevel, game.stagesCleared, type, level, game.revivedAtStage, sessions, days);
+            TankAnalytics.ClassicRunEnded(game.stagesCleared);
         }
         else
         {
-            TankAnalytics.BossRushEnd(type, level, revivedAtStage, sessions, days, stagesCleared);
-            TankAnalytics.BossRushRunEnded(bossRushKillCount);
+            TankAnalytics.BossRushEnd(type, level, game.revivedAtStage, sessions, days, game.stagesCleared);
+            TankAnalytics.BossRushRunEnded(game.bossRushKillCount);
         }
     }
 
     /// <summary>The run's star points, by the stages cleared: banked, then left to the results screen and the lobby to show.</summary>
     void BankChestPoints(GameMode mode)
     {
-        var amount = (int)Variables.instance.GetChestProgression(MatchResult.Win, mode, stagesCleared, true);
+        var amount = (int)Variables.instance.GetChestProgression(MatchResult.Win, mode, game.stagesCleared, true);
         PlayerDataManager.AddToChestProgress(ChestProgressionType.Combined, amount);
-        Screens?.SetChestProgression(amount);
+        TankGame.Screens?.SetChestProgression(amount);
     }
 
     /// <summary>
@@ -139,14 +144,14 @@ public sealed partial class TankGame
     }
 
     /// <summary>Set by the start-of-game routine while it runs a core loop after which it saves and uploads.</summary>
-    bool saveAfterCoreLoop;
+    internal bool saveAfterCoreLoop;
 
     /// <summary>
     /// The one write at the end of a match whose store may go to the cloud: the upload writes the file as it goes;
     /// when the upload is refused (a new player, a cloud copy not in sync) or queued behind a running one, the plain
     /// save. A deferred save asked for earlier is served by this write.
     /// </summary>
-    static void SaveAtMatchEnd()
+    internal static void SaveAtMatchEnd()
     {
         TankPrefs.SavingEOF = false;
         var writes = TankPrefs.SaveCount + TankPrefs.FailedWriteCount;
@@ -160,9 +165,9 @@ public sealed partial class TankGame
     /// </summary>
     public IEnumerator EndLevel()
     {
-        Running = false;
+        TankGame.Running = false;
         var mode = PlayerDataManager.selectedGameMode;
-        var fight = bossFight;
+        var fight = game.bossFight;
 
         // A fight whose boss has not arrived yet was not won (it would otherwise read as all killed).
         if (fight != null && fight.boss != null && fight.initialized && fight.AllBossesAndCompanionsKilled())
@@ -170,14 +175,14 @@ public sealed partial class TankGame
             // 1. The boss reward and the stage count.
             if (mode != GameMode.BossRush)
             {
-                BossKilled = true;
-                var reward = fight.boss.settings.scoreReward * (stagesCleared + 1);
-                score += reward;
-                killScore += reward;
-                OnScoreAdded?.Invoke(reward, false);
-                canSpawnMiniBoss = true;
-                enemiesSpawnedSinceRoundStarted = 0;
-                stagesCleared++;
+                game.BossKilled = true;
+                var reward = fight.boss.settings.scoreReward * (game.stagesCleared + 1);
+                game.score += reward;
+                game.killScore += reward;
+                TankGame.OnScoreAdded?.Invoke(reward, false);
+                game.canSpawnMiniBoss = true;
+                game.enemiesSpawnedSinceRoundStarted = 0;
+                game.stagesCleared++;
             }
             if (mode is GameMode.Adventure or GameMode.Classic or GameMode.BossRush) EventManager.OnBossDefeatedPvE();
 
@@ -186,7 +191,7 @@ public sealed partial class TankGame
             {
                 var view = new GameObject("bosskilledcamera", fight.lastSurvivor);
                 view.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
-                cameraFollowTransform = view.Transform;
+                game.cameraFollowTransform = view.Transform;
             }
 
             // 4. The boss's wreck (paid once: a wreck already destroyed by the enemy step is not paid again).
@@ -194,110 +199,110 @@ public sealed partial class TankGame
             {
                 var bv = fight.boss.vehicle!;
                 if (bv.LogicRoutine != null) bv.StopRoutine(bv.LogicRoutine);
-                DestroyVehicle(bv, MatchScoring.DeathForceFactor(bv.currentHealth), true);
+                game.DestroyVehicle(bv, MatchScoring.DeathForceFactor(bv.currentHealth), true);
                 var t = fight.boss.typeIndex;
-                if ((uint)t < (uint)enemyCountByType.Length && enemyCountByType[t] > 0) enemyCountByType[t]--;
+                if ((uint)t < (uint)game.enemyCountByType.Length && game.enemyCountByType[t] > 0) game.enemyCountByType[t]--;
             }
 
             // 5, 6. The player stops; the controls rest.
-            var player = playerTankContainer;
+            var player = game.playerTankContainer;
             if (player.IsAlive()) player.SetMovement(0f, false);
-            if (mode != GameMode.BossRush) RemovePlayerControllers();
+            if (mode != GameMode.BossRush) game.RemovePlayerControllers();
             yield return new WaitForSeconds(StageEndPause);
 
             // 7. By mode.
-            if (mode == GameMode.Adventure) yield return gameModeLogic.EndLevel(true);
+            if (mode == GameMode.Adventure) yield return game.gameModeLogic.EndLevel(true);
             // Journey: the strategy ends the level below, with the player alive.
             else if (mode == GameMode.Journey) { }
             else if (mode == GameMode.Classic)
             {
-                SetNextBossKillCount();
-                Running = true;
+                game.SetNextBossKillCount();
+                TankGame.Running = true;
                 yield return new WaitForSeconds(NextStagePause);
-                player = playerTankContainer;
+                player = game.playerTankContainer;
                 if (player.IsAlive())
-                    cameraFollowTransform = player.cameraFollowTransform.IsAlive() ? player.cameraFollowTransform : player.Transform;
+                    game.cameraFollowTransform = player.cameraFollowTransform.IsAlive() ? player.cameraFollowTransform : player.Transform;
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
-                if (OnGameBegin != null) yield return OnGameBegin(this, mode);
-                yield return MatchLevelUps.LevelUpRoutine(false, true);
-                if (ShouldSpawnRewardBox(stagesCleared)) SpawnRewardCrate();
-                yield return gameModeLogic.EndLevel(true);
+                if (TankGame.OnGameBegin != null) yield return TankGame.OnGameBegin(game, mode);
+                yield return game.MatchLevelUps.LevelUpRoutine(false, true);
+                if (game.ShouldSpawnRewardBox(game.stagesCleared)) game.SpawnRewardCrate();
+                yield return game.gameModeLogic.EndLevel(true);
             }
             else
             {
-                BossKilled = false;
-                Running = true;
+                game.BossKilled = false;
+                TankGame.Running = true;
                 MusicManager.StartBossEndMusicRoutine();
                 yield return new WaitForSeconds(NextStagePause);
                 MusicManager.SetToBossMusic();
-                yield return gameModeLogic.EndLevel(true);
+                yield return game.gameModeLogic.EndLevel(true);
             }
 
             // 8. Closing: the fight is over; a player who fell with the boss stands up with 1 health.
             fight.SetBossFightOver();
-            if (bossFight == fight) bossFight = null;
-            player = playerTankContainer;
+            if (game.bossFight == fight) game.bossFight = null;
+            player = game.playerTankContainer;
             if (player.IsAlive() && player.currentHealth <= 0)
             {
                 player.CurrentHealth = 1;
-                Delay(2f, ReRegisterPlayerControllers);
+                game.Delay(2f, ReRegisterPlayerControllers);
             }
         }
 
         // Alive or dead.
-        var tank = playerTankContainer;
+        var tank = game.playerTankContainer;
         if (!tank.IsAlive() || tank.currentHealth > 0)
         {
-            if (mode == GameMode.Journey) yield return gameModeLogic.EndLevel(true);
-            usedFreeReviveAbility = false;
+            if (mode == GameMode.Journey) yield return game.gameModeLogic.EndLevel(true);
+            game.usedFreeReviveAbility = false;
             yield break;
         }
 
-        RemovePlayerControllers();
-        DestroyVehicle(tank, MatchScoring.DeathForceFactor(tank.currentHealth), false);
+        game.RemovePlayerControllers();
+        game.DestroyVehicle(tank, MatchScoring.DeathForceFactor(tank.currentHealth), false);
         if (!PlayerDataManager.IsTutorialComplete())
         {
-            if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelDied(anyReviveUsed);
-            else TankAnalytics.SecondLevelDied(anyReviveUsed);
+            if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelDied(game.anyReviveUsed);
+            else TankAnalytics.SecondLevelDied(game.anyReviveUsed);
         }
 
         if (tank.abilities.freeRevives == 1)
         {
             tank.abilities.freeRevives = 0;
             tank.abilities.appliedAbilities.Remove(AbilityType.FreeRevive);
-            usedFreeReviveAbility = true;
+            game.usedFreeReviveAbility = true;
             yield return new WaitForSeconds(FreeReviveWait);
         }
-        else if (OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive)
+        else if (TankGame.OnGameEnd != null && PlayerDataManager.SelectedGameModeHasRevive)
         {
             // The HUD's revive offer: it resets the revive flags when it opens and sets them when accepted.
-            yield return OnGameEnd(this, mode);
+            yield return TankGame.OnGameEnd(game, mode);
         }
 
-        if (anyReviveUsed || usedFreeReviveAbility)
+        if (game.anyReviveUsed || game.usedFreeReviveAbility)
         {
             yield return UseRevive();
-            StartRoutine(gameModeLogic.CoreLoopRoutine(true));
+            game.StartRoutine(game.gameModeLogic.CoreLoopRoutine(true));
         }
         else
         {
-            yield return gameModeLogic.EndLevel(false);
+            yield return game.gameModeLogic.EndLevel(false);
             // A strategy that exits the level in its own end (the tournament's) has handed the results on already.
             if (!levelExited) ExitLevel(false);
         }
-        usedFreeReviveAbility = false;
+        game.usedFreeReviveAbility = false;
     }
 
     /// <summary>Binds the remembered controllers to the player's tank again (after a stage end or a revive).</summary>
     void ReRegisterPlayerControllers()
     {
-        if (!playerTankContainer.IsAlive()) return;
+        if (!game.playerTankContainer.IsAlive()) return;
         // A drone still out at the stage end hands the button back when it leaves; a bubble still standing earns
         // a free charge once it bursts.
-        if (playerTankContainer.GetComponent<Weapons.Boosters.RCDroneTransmitter>() is { } transmitter) transmitter.QueueAnotherDrone();
-        else if (playerTankContainer.ActiveForceField.IsAlive()) playerTankContainer.QueueBoosterForceField();
-        RegisterPlayerControllers(playerTankContainer, true);
+        if (game.playerTankContainer.GetComponent<Weapons.Boosters.RCDroneTransmitter>() is { } transmitter) transmitter.QueueAnotherDrone();
+        else if (game.playerTankContainer.ActiveForceField.IsAlive()) game.playerTankContainer.QueueBoosterForceField();
+        game.RegisterPlayerControllers(game.playerTankContainer, true);
     }
 
     /// <summary>
@@ -307,70 +312,70 @@ public sealed partial class TankGame
     public IEnumerator UseRevive()
     {
         var v = Variables.instance;
-        var old = playerTankContainer;
+        var old = game.playerTankContainer;
         var fellAt = old.IsAlive() ? old.Transform.Position : Vector3.Zero;
-        var spawn = gameModeLogic.GetPlayerRespawnOffset(fellAt);
-        revivedAtStage = stagesCleared;
-        Running = true;
+        var spawn = game.gameModeLogic.GetPlayerRespawnOffset(fellAt);
+        game.revivedAtStage = game.stagesCleared;
+        TankGame.Running = true;
 
-        if (bossFight != null) bossFight.DisplaceBossesAndCompanionsUponRevive();
+        if (game.bossFight != null) game.bossFight.DisplaceBossesAndCompanionsUponRevive();
         else
         {
-            foreach (var e in enemies)
+            foreach (var e in game.enemies)
             {
                 if (!e.vehicle.IsAlive()) continue;
-                if ((uint)e.typeIndex < (uint)enemyCountByType.Length) enemyCountByType[e.typeIndex] = 0;
-                Destroy(e.vehicle.GameObject);
+                if ((uint)e.typeIndex < (uint)game.enemyCountByType.Length) game.enemyCountByType[e.typeIndex] = 0;
+                EngineObject.Destroy(e.vehicle.GameObject);
             }
-            enemies.Clear();
+            game.enemies.Clear();
         }
-        if (PlayerDataManager.selectedGameMode == GameMode.Journey) nextSpawnPosition = 0f;
+        if (PlayerDataManager.selectedGameMode == GameMode.Journey) game.nextSpawnPosition = 0f;
 
         var respawnData = old.IsAlive() ? old.respawnData : null;
         if (old.IsAlive())
         {
-            if (old.ragdoll.IsAlive()) Destroy(old.ragdoll);
-            Destroy(old.GameObject);
+            if (old.ragdoll.IsAlive()) EngineObject.Destroy(old.ragdoll);
+            EngineObject.Destroy(old.GameObject);
         }
-        playerTankContainer = null;
+        game.playerTankContainer = null;
 
         var x = spawn.X;
         // A tutorial revive comes without the booster, as does an advert revive; the paid ones bring it back.
-        var withBooster = !usedTutorialRevive && (usedGemRevive || usedPerpetualGemRevive || usedFreeReviveAbility);
-        var tank = SpawnLocalPlayer(new Vector3(x, GetGroundHeight(x, false) + ThemeGroundMeshY() + 2.5f, spawn.Z), withBooster, respawnData);
+        var withBooster = !game.usedTutorialRevive && (game.usedGemRevive || game.usedPerpetualGemRevive || game.usedFreeReviveAbility);
+        var tank = game.SpawnLocalPlayer(new Vector3(x, game.GetGroundHeight(x, false) + game.ThemeGroundMeshY() + 2.5f, spawn.Z), withBooster, respawnData);
         if (tank == null)
         {
             Log.Error("The revived tank could not be spawned; the match ends.");
-            Running = false;
-            usedFreeReviveAbility = false;
+            TankGame.Running = false;
+            game.usedFreeReviveAbility = false;
             yield break;
         }
-        playerTankContainer = tank;
-        WireGround();
+        game.playerTankContainer = tank;
+        game.WireGround();
         tank.isLocalPlayer = true;
-        SetPlayerBooster();
+        game.SetPlayerBooster();
         tank.BlinkHealth = true;
 
         // Health: starts low (never 0, which would read as a second death) and climbs to the revive's share.
         var max = tank._stats.health;
-        var gemKind = usedGemRevive || usedPerpetualGemRevive || usedTutorialRevive || usedFreeReviveAbility;
+        var gemKind = game.usedGemRevive || game.usedPerpetualGemRevive || game.usedTutorialRevive || game.usedFreeReviveAbility;
         var share = gemKind ? v.reviveHealthRestoreGems : v.reviveHealthRestore;
         tank.CurrentHealth = Math.Max(1, (int)(share * max * 0.01f));
         var heal = gemKind ? share * max : share * max - tank.currentHealth;
-        StartRoutine(GiveHealthToPlayer(tank, heal));
+        game.StartRoutine(game.GiveHealthToPlayer(tank, heal));
 
-        StartRoutine(PlayerInvincible(ReviveInvincibility));
+        game.StartRoutine(game.PlayerInvincible(ReviveInvincibility));
         var mixer = AudioMap.instance?.effectsMixerGroup;
         AudioMap.PlayClipAt("revive", tank.Transform.Position, mixer, 0f);
         AudioMap.PlayClipAt("levelStart", tank.Transform.Position, mixer, 0f);
-        cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
+        game.cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
 
-        if (usedGemRevive || usedPerpetualGemRevive)
+        if (game.usedGemRevive || game.usedPerpetualGemRevive)
         {
             yield return new WaitForSeconds(0.2f);
-            yield return AbilitySelectionRoutine(true);
+            yield return game.AbilitySelectionRoutine(true);
         }
-        usedFreeReviveAbility = false;
+        game.usedFreeReviveAbility = false;
     }
 
     /// <summary>
@@ -380,25 +385,25 @@ public sealed partial class TankGame
     public void ExitLevel(bool bossDefeated)
     {
         levelExited = true;
-        playEndTime = Time.CurrentTime;
+        game.playEndTime = Time.CurrentTime;
         Physics2D.Gravity = new Vector2(0f, Variables.instance.gravity);
-        TankAnalytics.ReportGameSessionLength(playEndTime - playStartTime);
-        if (PlayerDead(playerTankContainer))
+        TankAnalytics.ReportGameSessionLength(game.playEndTime - game.playStartTime);
+        if (PlayerDead(game.playerTankContainer))
         {
-            var killer = playerTankContainer!.LastDamageDealer is { } dealer && dealer.IsAlive() ? dealer.GameObject.Name : "";
-            TankAnalytics.PlayerGotKilled(killer, playerTank?.name ?? "", MatchEnemies.SelectedLevelData()?.name ?? "", stagesCleared, score, coinsGotten);
+            var killer = game.playerTankContainer!.LastDamageDealer is { } dealer && dealer.IsAlive() ? dealer.GameObject.Name : "";
+            TankAnalytics.PlayerGotKilled(killer, game.playerTank?.name ?? "", game.MatchEnemies.SelectedLevelData()?.name ?? "", game.stagesCleared, game.score, game.coinsGotten);
             if (Camera.Main is { } cam) AudioMap.PlayClipAt("ownTankDestroyed", cam.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         }
 
-        var xpBefore = PlayerDataManager.GetXP() - score;
+        var xpBefore = PlayerDataManager.GetXP() - game.score;
         var lid = GetLeaderboardID();
         if (lid != SaveKeys.LeaderboardBossRush || PlayerDataManager.selectedGameMode == GameMode.BossRush)
-            PlayerDataManager.SetLeaderboardScore(lid, score);
+            PlayerDataManager.SetLeaderboardScore(lid, game.score);
 
-        var result = new MatchEndResult(highscoreOnLevelStart, xpBefore, score, coinsGotten, gemsGotten, bossDefeated);
+        var result = new MatchEndResult(game.highscoreOnLevelStart, xpBefore, game.score, game.coinsGotten, game.gemsGotten, bossDefeated);
         LastMatchEnd = result;
-        OnMatchExit?.Invoke(this, result);
-        KinoaManager.instance.ClassicGameEnded(bossDefeated, MatchEnemies.SelectedLevelData()?.name ?? "", stagesCleared, coinsGotten, score);
+        OnMatchExit?.Invoke(game, result);
+        KinoaManager.instance.ClassicGameEnded(bossDefeated, game.MatchEnemies.SelectedLevelData()?.name ?? "", game.stagesCleared, game.coinsGotten, game.score);
         if (bossDefeated && !PlayerDataManager.IsTutorialComplete())
         {
             if (PlayerDataManager.IsFirstTimeUser) TankAnalytics.FirstLevelBossDefeated();
