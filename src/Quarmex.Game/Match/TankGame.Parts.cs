@@ -21,6 +21,7 @@ using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Modes.Journey;
 
 namespace Quarmex.Game.Match;
 
@@ -168,4 +169,9 @@ public sealed partial class TankGame
     public ClassicRules ClassicRules => classicRulesPart ??= new(this);
     public IEnumerator EndLevel() => ClassicRules.EndLevel();
     public void ExitLevel(bool bossDefeated) => ClassicRules.ExitLevel(bossDefeated);
+
+    // ---- JourneyRules ----
+
+    JourneyRules? journeyRulesPart;
+    public JourneyRules JourneyRules => journeyRulesPart ??= new(this);
 }

@@ -10,6 +10,7 @@ using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Modes.Domination;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
@@ -164,7 +165,7 @@ public sealed partial class TankGame
         if (!procedural)
         {
             groundInstantiated = false;
-            InstantiateGround();
+            JourneyRules.InstantiateGround();
             while (!groundInstantiated) yield return null;
             yield return null;
         }
