@@ -72,7 +72,7 @@ public partial class ClassicMatchBenchmark
         PlayerDataManager.selectedGameMode = mode;
         if (zombieRun)
             Quarmex.Game.Backend.BackendManager.dailyEvent = new Quarmex.Game.Backend.DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
-        if (mode == GameMode.Journey) Quarmex.Game.Modes.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.JourneyLogic.FindLevel(1);
+        if (mode == GameMode.Journey) Quarmex.Game.Modes.Journey.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.Journey.JourneyLogic.FindLevel(1);
         TankGame.Running = true;
         // Seeded before the load, so the ground and the first enemies come from the seed too.
         Rand.InitState(Seed);

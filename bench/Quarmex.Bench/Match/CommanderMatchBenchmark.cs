@@ -4,7 +4,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;

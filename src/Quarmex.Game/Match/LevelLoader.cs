@@ -3,7 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 

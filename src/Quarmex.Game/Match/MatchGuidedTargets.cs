@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;

@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;

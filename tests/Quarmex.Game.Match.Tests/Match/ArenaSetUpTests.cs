@@ -1,6 +1,5 @@
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Tests.PlayerData;

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Rewards;

@@ -7,7 +7,6 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;

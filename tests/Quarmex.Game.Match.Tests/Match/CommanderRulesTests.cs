@@ -1,8 +1,6 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;

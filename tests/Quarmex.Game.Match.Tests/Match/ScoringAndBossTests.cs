@@ -131,7 +131,7 @@ public sealed class ScoringAndBossTests : IDisposable
     {
         Assert.Equal(6, Variables.instance.levels.Count);
         PlayerDataManager.SetCurrentStage(stage);
-        Quarmex.Game.Modes.AdventureLogic.AdvanceLevel(cleared, 100, null);
+        Quarmex.Game.Modes.Classic.AdventureLogic.AdvanceLevel(cleared, 100, null);
         Assert.Equal((levelAfter, stageAfter), (PlayerDataManager.GetSelectedLevel(GameMode.Adventure), PlayerDataManager.GetCurrentStage()));
     }
 

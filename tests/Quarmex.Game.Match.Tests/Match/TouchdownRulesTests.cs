@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Foundation;

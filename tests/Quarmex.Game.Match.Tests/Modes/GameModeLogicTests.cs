@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;

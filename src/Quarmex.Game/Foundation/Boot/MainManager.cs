@@ -4,7 +4,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;

@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain.Ground;

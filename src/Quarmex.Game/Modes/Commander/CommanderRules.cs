@@ -8,7 +8,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Arena;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Terrain;

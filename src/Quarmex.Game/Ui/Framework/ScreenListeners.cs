@@ -34,7 +34,7 @@ public static class ScreenListeners
         FeatureManager.QuestChainBatchCompleted += FeatureUnlockAnnouncements.Announce;
         PlayerDataManager.DailyBonusChestClaimed += rarity =>
             MenuController.ShowMenu<Rewards.ChestPopup>()?.OpenChest(rarity, "daily_reward", null, false, false);
-        Modes.JourneyLogic.ShowOutOfFuel = () => OutOfFuelPopup.Show();
+        Modes.Journey.JourneyLogic.ShowOutOfFuel = () => OutOfFuelPopup.Show();
 
         AudioManager.IsPauseMenuOpen = MenuController.IsMenuActive<PauseMenu>;
         AudioManager.SoundSwitched += on => AdsManager.SetAdsMuteState(!on);

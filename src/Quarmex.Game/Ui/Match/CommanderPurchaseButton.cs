@@ -5,7 +5,6 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Ui.Framework;
 

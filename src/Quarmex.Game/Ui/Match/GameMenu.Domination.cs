@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Opponents;
 

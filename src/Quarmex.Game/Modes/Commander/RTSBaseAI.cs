@@ -5,7 +5,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Commander;
 
 /// <summary>Why the commander builds a tank.</summary>
 public enum AITankSpawnReason

@@ -1,10 +1,10 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.Touchdown;
+using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Touchdown;
 
 /// <summary>What the results screen of a Touchdown match shows.</summary>
 public sealed class TouchdownMatchEnd

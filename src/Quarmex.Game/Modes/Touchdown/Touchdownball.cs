@@ -5,7 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Touchdown;
 
 /// <summary>
 /// The Touchdown ball: keeps the tanks touching it per team and pushes it while one team alone touches it, the push

@@ -9,7 +9,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Domination;
 
 /// <summary>
 /// One Domination flag: a trigger zone on the ground with a flag on a pole. The tanks of each team standing in it

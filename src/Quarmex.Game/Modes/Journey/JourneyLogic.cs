@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Quarmex.Engine;
 using Quarmex.Game.PlayerData;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Journey;
 
 /// <summary>
 /// The Journey mode: a campaign of authored levels (data/Journey/journeyWorldData{n}.json) grouped in worlds. This

@@ -4,7 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Arena;
 
 /// <summary>One player of a versus match as its card shows it (card 0 is the local player).</summary>
 public sealed class ArenaCard

@@ -6,7 +6,6 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -14,7 +13,7 @@ using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Commander;
 
 /// <summary>
 /// A Commander base: its deck, its global booster and its health. The buy buttons call <see cref="SpawnTank"/>,

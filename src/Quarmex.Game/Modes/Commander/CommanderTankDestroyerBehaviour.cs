@@ -4,7 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Commander;
 
 /// <summary>
 /// A trigger zone that wrecks any vehicle entering it (10000 damage, no dealer). It only stays in the modes where

@@ -7,7 +7,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Classic;
 
 /// <summary>
 /// The Adventure mode: the levels of the tuning data one after another on the procedural hills, each ended by a boss;

@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Touchdown;
 
 /// <summary>
 /// The Touchdown ball and goal line built in code, under the template names the data uses ("touchdownBall",

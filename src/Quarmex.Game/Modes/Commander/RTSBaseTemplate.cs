@@ -7,7 +7,7 @@ using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Commander;
 
 /// <summary>
 /// The Commander base built in code, in the match's flat look: a bunker on a concrete slab in its side's colour

@@ -1,7 +1,6 @@
 using System.Collections;
-using Quarmex.Game.Modes.Commander;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Commander;
 
 /// <summary>
 /// The match HUD's Commander widgets as the match drives them: the silver-coin amount, the buy buttons and the

@@ -5,7 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Domination;
 
 /// <summary>
 /// The Domination flag built in code: a ground plate marking the zone, a pole with a knob, the raised flag and the

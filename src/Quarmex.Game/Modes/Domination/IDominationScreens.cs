@@ -1,7 +1,7 @@
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.Domination;
+using Quarmex.Game.Modes.Arena;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Domination;
 
 /// <summary>What the results screen of a Domination match shows.</summary>
 public sealed class DominationMatchEnd

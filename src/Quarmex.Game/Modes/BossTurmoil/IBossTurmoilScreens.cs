@@ -1,8 +1,7 @@
 using System.Collections;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.BossTurmoil;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.BossTurmoil;
 
 /// <summary>
 /// The screens' side of the boss event's run: the intro, the wave labels and the wave time bar, the "enemy escaped"

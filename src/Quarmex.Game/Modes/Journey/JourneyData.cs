@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Terrain.Spline;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Journey;
 
 /// <summary>
 /// The Journey level files, data/Journey/journeyWorldData{n}.json, one world each. Every file is checked as it is

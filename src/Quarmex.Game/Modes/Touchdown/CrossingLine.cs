@@ -1,10 +1,10 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Modes.Touchdown;
+using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 
-namespace Quarmex.Game.Match;
+namespace Quarmex.Game.Modes.Touchdown;
 
 /// <summary>
 /// A Touchdown goal line: the ball leaving it on the outer side is a goal for the other team. The line keeps the

@@ -1,6 +1,6 @@
 using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Journey;
 
 /// <summary>The Journey's answer when a level is to be played without fuel, and the price of a refill in gems.</summary>
 public partial class JourneyLogic

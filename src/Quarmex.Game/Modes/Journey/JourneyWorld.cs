@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Journey;
 
 /// <summary>
 /// One Journey world as authored in data/Journey/journeyWorldData{n}.json: its index (the match stage and the theme

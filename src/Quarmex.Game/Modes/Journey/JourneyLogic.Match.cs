@@ -10,7 +10,7 @@ using Quarmex.Game.Services;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Journey;
 
 // The Journey match: the level's enemies and traps in the order of their x, kill scoring, the core loop, the end of
 // the level, the revive point and the ground the level is built on.

@@ -2,7 +2,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Journey;
 
 // Fuel: one a play; a full tank of 5 starts the refill clock when first broken into.
 public partial class JourneyLogic

@@ -3,7 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Terrain;
 
-namespace Quarmex.Game.Modes;
+namespace Quarmex.Game.Modes.Journey;
 
 /// <summary>When a Journey level counts as won.</summary>
 public enum CompletionTrigger
