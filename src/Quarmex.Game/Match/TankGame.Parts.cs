@@ -174,4 +174,9 @@ public sealed partial class TankGame
 
     JourneyRules? journeyRulesPart;
     public JourneyRules JourneyRules => journeyRulesPart ??= new(this);
+
+    // ---- VersusRules ----
+
+    VersusRules? versusRulesPart;
+    public VersusRules VersusRules => versusRulesPart ??= new(this);
 }

@@ -270,7 +270,7 @@ public sealed partial class TankGame
         if (v.isPlayer)
         {
             record.SetActive();
-            ArenaRules.playerAiRecord = record;
+            VersusRules.playerAiRecord = record;
             ArenaRules.arenaPlayerDeathHandled = false;
             tank.TriggerAtHealthFraction(ArenaRules.ArenaPlayerDeathStep, 0f);
             if (!currentRoundEnded) Screens?.Hud?.SetOtherThanBossShown(true);

@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
@@ -111,7 +112,7 @@ public sealed class ArenaMatchTests : IDisposable
 
         // The records were made safe and the cards hold the players in card order.
         var team = mode == GameMode.Arena2v2;
-        Assert.Equal(team ? 4 : 2, game.ArenaRules.arenaCards.Count);
+        Assert.Equal(team ? 4 : 2, game.VersusRules.arenaCards.Count);
         if (team)
         {
             Assert.Equal(["Ally", "EnemyOne", "EnemyTwoLongName"], PlayerDataManager.ArenaMultiMatchData!.arenaPayload.Take(3).Select(c => c.name));
@@ -167,7 +168,7 @@ public sealed class ArenaMatchTests : IDisposable
         foreach (var a in game.arenaAllies.ToArray()) Kill(a);
         Assert.True(RunToEnd(game), "the lost match did not end");
         Assert.True(WinStreakOverPopup.IsOpen, "a lost streak of 3 was not offered to keep");
-        Assert.Equal(mode, (GameMode)Settings.GetInt(ArenaRules.WinStreakOverPopupSetting, 0));
+        Assert.Equal(mode, (GameMode)Settings.GetInt(VersusRules.WinStreakOverPopupSetting, 0));
         MenuController.HideMenu<WinStreakOverPopup>(true, true);
         Assert.True(RunToEnd(game), "the match did not settle after the offer");
 
@@ -176,7 +177,7 @@ public sealed class ArenaMatchTests : IDisposable
         Assert.Equal(0, PlayerDataManager.GetWinStreak(mode));
         Assert.Equal(0, PlayerDataManager.GetTrueWinStreak(mode));
         Assert.Equal(0, PlayerDataManager.GetPvPWinStaircase(mode));
-        Assert.Equal(0, Settings.GetInt(ArenaRules.WinStreakOverPopupSetting, -1));
+        Assert.Equal(0, Settings.GetInt(VersusRules.WinStreakOverPopupSetting, -1));
         Assert.NotNull(uploaded);
     }
 
@@ -204,14 +205,14 @@ public sealed class ArenaMatchTests : IDisposable
                     suddenDeathSeen = true;
                     // A computer tank may mend itself with its booster at once; every other tank stands at 10.
                     Assert.All(tanks.Where(t => t.IsAlive() && t.Booster?.type is not (BoosterGameplayType.RepairKit or BoosterGameplayType.HealingDrone)),
-                        t => Assert.True(t.currentHealth <= ArenaRules.SuddenDeathHealth, t.Name + " " + t.currentHealth));
+                        t => Assert.True(t.currentHealth <= VersusRules.SuddenDeathHealth, t.Name + " " + t.currentHealth));
                 }
                 if (!redClockSeen && game.ArenaRules.arenaClock > ArenaRules.ArenaTime * 0.5f + 0.5f)
                 {
                     redClockSeen = true;
                     Assert.Equal(new Color(1f, 0f, 0f, 1f), GameMenu.instance!.arenaTimeText!.Color);
                 }
-                foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = ArenaRules.SuddenDeathHealth;
+                foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = VersusRules.SuddenDeathHealth;
             }
             else foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = t.Stats.health;
             foreach (var t in tanks) if (t.IsAlive()) t.IsInvincible = true;

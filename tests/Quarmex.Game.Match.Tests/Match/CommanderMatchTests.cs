@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
@@ -89,8 +89,8 @@ public sealed class CommanderMatchTests : IDisposable
         PlayerDataManager.SetTutorialStagesCompleted(999);
         CommanderScene.OwnTanks();
         host.Host.RunFrames(10);
-        screens = new CountingArenaScreens(ArenaRules.ArenaScreens!);
-        ArenaRules.ArenaScreens = screens;
+        screens = new CountingArenaScreens(VersusRules.ArenaScreens!);
+        VersusRules.ArenaScreens = screens;
         if (!answer) return;
         backend = CommanderScene.Responder(opponent ?? CommanderScene.Opponent)
             .On(PostCommanderChallengeRequest.RequestRoute, ex =>
@@ -169,7 +169,7 @@ public sealed class CommanderMatchTests : IDisposable
         var card = GameMenu.instance!.activeHUDs[1];
         Assert.Equal("Warlord<b...", card.nameText!.Value);
         Assert.True(card.nameText.IsLiteral);
-        Assert.Equal(655, game.ArenaRules.arenaCards[1].rating);
+        Assert.Equal(655, game.VersusRules.arenaCards[1].rating);
 
         // Both sides start with 40.
         Assert.Equal(v.amountAtStartup, game.CommanderRules.CommanderCurrency(AI.Team.Left));
@@ -226,7 +226,7 @@ public sealed class CommanderMatchTests : IDisposable
         if (offered)
         {
             Assert.True(WinStreakOverPopup.IsOpen, "a lost streak was not offered to keep");
-            Assert.Equal(GameMode.Commander, (GameMode)Settings.GetInt(ArenaRules.WinStreakOverPopupSetting, 0));
+            Assert.Equal(GameMode.Commander, (GameMode)Settings.GetInt(VersusRules.WinStreakOverPopupSetting, 0));
             MenuController.HideMenu<WinStreakOverPopup>(true, true);
             Assert.True(RunToEnd(game), "the match did not settle after the offer");
         }
@@ -236,7 +236,7 @@ public sealed class CommanderMatchTests : IDisposable
         Assert.Equal(Math.Max(0, 300 - lose), PlayerDataManager.GetRating(GameMode.Commander));
         Assert.Equal(0, PlayerDataManager.GetWinStreak(GameMode.Commander));
         Assert.Equal(0, PlayerDataManager.GetTrueWinStreak(GameMode.Commander));
-        if (offered) Assert.Equal(0, Settings.GetInt(ArenaRules.WinStreakOverPopupSetting, -1));
+        if (offered) Assert.Equal(0, Settings.GetInt(VersusRules.WinStreakOverPopupSetting, -1));
         Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 300), "no results screen");
         Assert.Equal(1, screens.results);
     }

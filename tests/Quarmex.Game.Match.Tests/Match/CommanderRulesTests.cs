@@ -1,7 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
@@ -85,20 +85,20 @@ public sealed class CommanderRulesTests : MatchFixture
 {
     readonly RecordingCommanderScreens hud = new();
     readonly RecordingArenaScreens arena = new();
-    readonly IArenaScreens? arenaBefore = ArenaRules.ArenaScreens;
+    readonly IArenaScreens? arenaBefore = VersusRules.ArenaScreens;
 
     public CommanderRulesTests()
     {
         PlayerDataManager.selectedGameMode = GameMode.Commander;
         game.currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
         CommanderRules.CommanderScreens = hud;
-        ArenaRules.ArenaScreens = arena;
+        VersusRules.ArenaScreens = arena;
     }
 
     public override void Dispose()
     {
         CommanderRules.CommanderScreens = null;
-        ArenaRules.ArenaScreens = arenaBefore;
+        VersusRules.ArenaScreens = arenaBefore;
         base.Dispose();
     }
 
@@ -269,7 +269,7 @@ public sealed class CommanderRulesTests : MatchFixture
         Assert.Equal([199f], left.hits);
         Assert.Equal(1, left.currentHealth);
         Assert.Equal(1, right.currentHealth);
-        Assert.All(new[] { plain, ten, enemy }, t => Assert.Equal(ArenaRules.SuddenDeathHealth, t.currentHealth));
+        Assert.All(new[] { plain, ten, enemy }, t => Assert.Equal(VersusRules.SuddenDeathHealth, t.currentHealth));
         Assert.True(host.Host.RunUntil(() => !arena.bannerRunning, 600), "the banner did not end");
         Assert.Equal(1f, Time.TimeScale);
 
@@ -278,9 +278,9 @@ public sealed class CommanderRulesTests : MatchFixture
         ten.currentHealth = 4;
         enemy.currentHealth = 2;
         host.Host.RunFrames(3);
-        Assert.Equal(ArenaRules.SuddenDeathHealth, plain.currentHealth);
+        Assert.Equal(VersusRules.SuddenDeathHealth, plain.currentHealth);
         Assert.Equal(4, ten.currentHealth);
-        Assert.Equal(ArenaRules.SuddenDeathHealth, enemy.currentHealth);
+        Assert.Equal(VersusRules.SuddenDeathHealth, enemy.currentHealth);
         var (text, color) = arena.clock[^1];
         Assert.Equal("60", text);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), color);

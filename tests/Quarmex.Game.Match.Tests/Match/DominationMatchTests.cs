@@ -97,7 +97,7 @@ public sealed class DominationMatchTests : IDisposable
             var level = game.currentLevel!;
             Assert.Equal(level.objectives.Length, flags.Length);
             for (var i = 0; i < flags.Length; i++) Assert.Equal(level.start.X + level.end.X * level.objectives[i], flags[i].Transform.Position.X, 3);
-            Assert.Equal(4, game.ArenaRules.arenaCards.Count);
+            Assert.Equal(4, game.VersusRules.arenaCards.Count);
             Assert.Equal(["Wingmate"], game.arenaAllies.Select(a => a.respawnData!.playerName));
             Assert.True(game.playerTankContainer!.respawnData!.isPlayer);
 

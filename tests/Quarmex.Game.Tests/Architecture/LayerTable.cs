@@ -40,9 +40,17 @@ static class LayerTable
         (4, "Quarmex.Game.Terrain.Water"),       // spline water: materials, surfaces, waves and floating bodies, Journey ponds
         (4, "Quarmex.Game.Battlefield"),         // the match context, the HUD port, the mode's rules as the actors read them, the level's values
 
-        // 5. The match kernel and the game modes it hosts.
+        // 5. The match kernel and the game modes it hosts, one folder each; a mode never names another (the layer test
+        //    holds it), what several share lives in the Modes root or the kernel.
         (5, "Quarmex.Game.Match"),
-        (5, "Quarmex.Game.Modes"),
+        (5, "Quarmex.Game.Modes"),                // the strategies' base and the shared ones: events, tournaments, zombies, the versus match
+        (5, "Quarmex.Game.Modes.Arena"),          // the 1v1 and 2v2 versus match
+        (5, "Quarmex.Game.Modes.BossTurmoil"),    // the boss event's run
+        (5, "Quarmex.Game.Modes.Classic"),        // the stages, revives and level end of the player-versus-enemies match
+        (5, "Quarmex.Game.Modes.Commander"),      // the two bases and their decks
+        (5, "Quarmex.Game.Modes.Domination"),     // the three flags
+        (5, "Quarmex.Game.Modes.Journey"),        // the campaign: its worlds, levels and spline grounds
+        (5, "Quarmex.Game.Modes.Touchdown"),      // the ball between the goal lines
 
         // 6. Screens and meta screens, listening to the tiers below.
         (6, "Quarmex.Game.Ui.Boot"),             // splash and loading screens, the menu backdrop, their shared art

@@ -51,6 +51,36 @@ public sealed class LayerTests
             + string.Join("\n  ", found));
     }
 
+    [Fact]
+    public void A_mode_never_names_another_mode()
+    {
+        var found = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in GameTypes())
+        {
+            var from = ModeOf(type.Namespace.FullName);
+            if (from == null) continue;
+            foreach (var dependency in type.Dependencies)
+            {
+                var target = dependency.Target;
+                if (target is GenericParameter || !IsGame(target)) continue;
+                var to = ModeOf(target.Namespace.FullName);
+                if (to != null && to != from) found.Add($"{Describe(type)} -> {Describe(target)}");
+            }
+        }
+        Assert.True(found.Count == 0,
+            $"{found.Count} references from one game mode to another (share it through the kernel or the Modes root):\n  " + string.Join("\n  ", found));
+    }
+
+    /// <summary>The mode a namespace belongs to (Quarmex.Game.Modes.X and below); none for the Modes root and the rest.</summary>
+    static string? ModeOf(string ns)
+    {
+        const string root = "Quarmex.Game.Modes.";
+        if (!ns.StartsWith(root, StringComparison.Ordinal)) return null;
+        var rest = ns[root.Length..];
+        var dot = rest.IndexOf('.');
+        return dot < 0 ? rest : rest[..dot];
+    }
+
     /// <summary>Every dependency from a game type to a game type on a higher tier, as "A (namespace) -> B (namespace)".</summary>
     static SortedSet<string> ForbiddenPairs()
     {

@@ -25,20 +25,11 @@ public sealed class ArenaRules : ModeRules
 {
     public ArenaRules(TankGame game) : base(game) { }
 
-    /// <summary>The screens' side of the versus match (registered by the HUD); none: the match plays on unseen.</summary>
-    public static IArenaScreens? ArenaScreens { get; set; }
-
     /// <summary>The highest booster level an opponent record may carry.</summary>
     public const int MaxOpponentBoosterLevel = 14;
 
     /// <summary>Opponent records the cards have room for: 1v1 one enemy; 2v2 one ally and two enemies.</summary>
     public const int SoloOpponents = 1, TeamOpponents = 3;
-
-    /// <summary>The cards of the running versus match, in card order (0: the local player).</summary>
-    public readonly List<ArenaCard> arenaCards = new();
-
-    /// <summary>The AI record of the local player in a versus match.</summary>
-    public AIController.TankData? playerAiRecord;
 
     internal bool arenaPlayerDeathHandled;
 
@@ -97,18 +88,6 @@ public sealed class ArenaRules : ModeRules
         c.boosterCount = Math.Clamp(c.boosterCount, 0, Math.Max(0, v.GetBoosterCardCountMax()));
     }
 
-    /// <summary>The card of the local player.</summary>
-    internal static ArenaCard LocalPlayerCard(int rating) => new()
-    {
-        name = PlayerDataManager.GetLocalPlayerName(),
-        facebookId = TankPrefs.GetString(SaveKeys.FacebookId, ""),
-        countryCode = PlayerDataManager.GetCountryCode(),
-        isVip = true,
-        driverSkin = PlayerDataManager.GetDriverSelectedItemFullList(),
-        rating = rating,
-        team = AI.Team.Left,
-    };
-
     /// <summary>
     /// Builds the versus match: the opponent records (overridden by the difficulty, sorted in 2v2, made safe), the
     /// cards, the ground samples and the AI, each opponent's tank at its side's spawn point, and the local player's
@@ -129,13 +108,13 @@ public sealed class ArenaRules : ModeRules
         var records = ArenaRecords(team);
         foreach (var c in records) SanitizeChallenge(c);
 
-        arenaCards.Clear();
-        arenaCards.Add(LocalPlayerCard(PlayerDataManager.GetRating(team ? GameMode.Arena2v2 : mode)));
+        game.VersusRules.arenaCards.Clear();
+        game.VersusRules.arenaCards.Add(VersusRules.LocalPlayerCard(PlayerDataManager.GetRating(team ? GameMode.Arena2v2 : mode)));
         for (var i = 0; i < records.Length; i++)
         {
             var c = records[i];
             var ally = team && i == 0;
-            arenaCards.Add(new ArenaCard
+            game.VersusRules.arenaCards.Add(new ArenaCard
             {
                 name = c.name,
                 facebookId = c.facebookId,
@@ -147,8 +126,8 @@ public sealed class ArenaRules : ModeRules
                 skilled = !ally && PlayerDataManager.GetRating(GameMode.Arena) < c.actualRating && EnemyStatsHigherThanPlayer(c),
             });
         }
-        ArenaScreens?.SetUpCards(arenaCards, team);
-        ArenaScreens?.HideAbilityIcons();
+        VersusRules.ArenaScreens?.SetUpCards(game.VersusRules.arenaCards, team);
+        VersusRules.ArenaScreens?.HideAbilityIcons();
 
         InitAiSamplePoints();
         game.MatchTargeting.aiController.Init();
@@ -198,16 +177,16 @@ public sealed class ArenaRules : ModeRules
                 game.arenaEnemies.Add(tank);
                 game.arenaEnemiesAliveCount++;
             }
-            if (!team) ArenaScreens?.ShowOpponentHealthbar(tank);
+            if (!team) VersusRules.ArenaScreens?.ShowOpponentHealthbar(tank);
             else tank.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             TankGame.OnPlayerHealth?.Invoke();
             others.Add(new AIController.TankData(side, tank, c.rating, false, null));
         }
 
         var player = game.playerTankContainer;
-        playerAiRecord = new AIController.TankData(AI.Team.Left, player, PlayerDataManager.GetRating(mode), false, null);
+        game.VersusRules.playerAiRecord = new AIController.TankData(AI.Team.Left, player, PlayerDataManager.GetRating(mode), false, null);
         if (player.IsAlive()) player.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
-        game.MatchTargeting.aiController.InitPlayers(playerAiRecord, others);
+        game.MatchTargeting.aiController.InitPlayers(game.VersusRules.playerAiRecord, others);
     }
 
     /// <summary>The opponent's tank at its level is stronger than the player's (health and damage together).</summary>
@@ -227,23 +206,16 @@ public sealed class ArenaRules : ModeRules
     {
         if (arenaPlayerDeathHandled) return;
         arenaPlayerDeathHandled = true;
-        if (playerAiRecord != null) ArenaPlayerDied(playerAiRecord);
+        if (game.VersusRules.playerAiRecord != null) ArenaPlayerDied(game.VersusRules.playerAiRecord);
         TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
         if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) return;
         if (game.arenaAlliesAliveCount > 0 && game.arenaAllies.Exists(a => a.IsAlive() && a.currentHealth > 0))
         {
-            ArenaScreens?.ShowSurrenderButton();
-            game.Delay(1f, () => FollowWithCamera(playerAiRecord != null ? game.MatchTargeting.aiController.GetClosestAlly(playerAiRecord) : null));
+            VersusRules.ArenaScreens?.ShowSurrenderButton();
+            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.MatchTargeting.aiController.GetClosestAlly(game.VersusRules.playerAiRecord) : null));
         }
         else if (game.arenaEnemiesAliveCount > 0)
-            game.Delay(1f, () => FollowWithCamera(playerAiRecord != null ? game.MatchTargeting.aiController.GetEnemyLeader(playerAiRecord) : null));
-    }
-
-    internal void FollowWithCamera(AIController.TankData? record)
-    {
-        var v = record?.vehicle;
-        if (!v.IsAlive()) return;
-        game.cameraFollowTransform = v.cameraFollowTransform.IsAlive() ? v.cameraFollowTransform : v.Transform;
+            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.MatchTargeting.aiController.GetEnemyLeader(game.VersusRules.playerAiRecord) : null));
     }
 
     /// <summary>
@@ -299,45 +271,8 @@ public sealed class ArenaRules : ModeRules
     /// <summary>Length of the first round and of sudden death's share of it.</summary>
     public const float ArenaTime = 60f;
 
-    /// <summary>Every tank's health when sudden death begins.</summary>
-    public const int SuddenDeathHealth = 10;
-
     /// <summary>The time scale while the sudden-death banner shows.</summary>
     public const float SuddenDeathTimeScale = 0.0001f;
-
-    /// <summary>Connection sampling period and the window without a network that abandons the match, in seconds.</summary>
-    /// <summary>
-    /// A broken win streak: from 2 on the match stops (the camera where <paramref name="pointCamera"/> puts it) and
-    /// offers to keep it, waiting on the offer; unless kept, the streak resets and pays its reward.
-    /// </summary>
-    internal IEnumerator SettleBrokenWinStreak(IArenaScreens? screens, GameMode mode, int streakBefore, Action pointCamera)
-    {
-        TankGame.WinStreakSaved = false;
-        if (streakBefore >= 2 && screens != null)
-        {
-            pointCamera();
-            game.RemovePlayerControllers();
-            game.MatchTargeting.aiController.Disable();
-            Settings.SetInt(WinStreakOverPopupSetting, (int)mode);
-            screens.ShowWinStreakOverPopup(mode);
-            while (screens.IsWinStreakOverPopupShown) yield return null;
-            Settings.SetInt(WinStreakOverPopupSetting, 0);
-        }
-        if (!TankGame.WinStreakSaved)
-        {
-            PlayerDataManager.ResetWinStreak(mode);
-            PlayerDataManager.GenerateWinStreakReward(mode);
-        }
-    }
-
-    /// <summary>The connection was gone a whole watch window: the match is dropped without a result.</summary>
-    internal void AbandonForLostConnection(IArenaScreens? screens)
-    {
-        game.MatchTargeting.aiController.Disable();
-        TankGame.Running = false;
-        PlayerDataManager.SetDefaultGameMode();
-        screens?.ShowConnectionLost();
-    }
 
     /// <summary>Wins of an event run that are milestones.</summary>
     static readonly int[] EventWinMilestones = [3, 6, 9, 12, 15, 25, 50, 100];
@@ -391,7 +326,7 @@ public sealed class ArenaRules : ModeRules
         arenaClock = 0f;
         arenaRound = 0;
         var step = new WaitForFixedUpdate();
-        var screens = ArenaScreens;
+        var screens = VersusRules.ArenaScreens;
 
         while (arenaRound < 2)
         {
@@ -403,7 +338,7 @@ public sealed class ArenaRules : ModeRules
 
                 {
 
-                    AbandonForLostConnection(screens);
+                    game.VersusRules.AbandonForLostConnection(screens);
 
                     yield break;
 
@@ -429,9 +364,9 @@ public sealed class ArenaRules : ModeRules
             if (arenaRound == 0 && game.arenaAlliesAliveCount > 0 && game.arenaEnemiesAliveCount > 0 && !game.PlayerSurrendered && TankGame.Running)
             {
                 arenaClock = ArenaTime * 0.5f;
-                foreach (var t in game.arenaAllies) if (t.IsAlive()) t.CurrentHealth = SuddenDeathHealth;
-                foreach (var t in game.arenaEnemies) if (t.IsAlive()) t.CurrentHealth = SuddenDeathHealth;
-                if (game.playerTankContainer.IsAlive()) game.playerTankContainer.CurrentHealth = SuddenDeathHealth;
+                foreach (var t in game.arenaAllies) if (t.IsAlive()) t.CurrentHealth = VersusRules.SuddenDeathHealth;
+                foreach (var t in game.arenaEnemies) if (t.IsAlive()) t.CurrentHealth = VersusRules.SuddenDeathHealth;
+                if (game.playerTankContainer.IsAlive()) game.playerTankContainer.CurrentHealth = VersusRules.SuddenDeathHealth;
                 MusicManager.SetToBossMusic();
                 arenaRound = 1;
                 Time.TimeScale = SuddenDeathTimeScale;
@@ -458,8 +393,8 @@ public sealed class ArenaRules : ModeRules
             if (result == MatchResult.Loss) losses++;
             streak = result == MatchResult.Win ? streak + 1 : 0;
             screens?.SetEventRun(wins, losses, result == MatchResult.Win, result == MatchResult.Loss);
-            ReportMatchEvents(mode);
-            screens?.ShowResults(new ArenaMatchEnd { result = result, mode = mode, wins = wins, losses = losses, winStreak = streak, eventMatch = true, cards = arenaCards.ToArray() });
+            game.VersusRules.ReportMatchEvents(mode);
+            screens?.ShowResults(new ArenaMatchEnd { result = result, mode = mode, wins = wins, losses = losses, winStreak = streak, eventMatch = true, cards = game.VersusRules.arenaCards.ToArray() });
             HandleEventMatchEnd(result);
             TankAnalytics.EventMatchEnded(result);
             KinoaManager.instance?.GameEnded(result == MatchResult.Win, Time.CurrentTime - startTime, streak);
@@ -496,9 +431,9 @@ public sealed class ArenaRules : ModeRules
             if (result == MatchResult.Loss) PlayerDataManager.AddLoseRating(mode);
             if (streakBefore > 0)
             {
-                yield return SettleBrokenWinStreak(screens, mode, streakBefore, () =>
+                yield return game.VersusRules.SettleBrokenWinStreak(screens, mode, streakBefore, () =>
                 {
-                    if (game.playerTankContainer.IsAlive()) FollowWithCamera(playerAiRecord);
+                    if (game.playerTankContainer.IsAlive()) game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord);
                 });
             }
         }
@@ -510,7 +445,7 @@ public sealed class ArenaRules : ModeRules
         var showWinStreak = streakNow > 1 || TankGame.WinStreakSaved;
         foreach (var a in Variables.instance.GetWinStreakAchievements(mode, streakNow))
             PlatformManager.ReportAchievement((AchievementID)a.achievement);
-        ReportMatchEvents(mode);
+        game.VersusRules.ReportMatchEvents(mode);
         KinoaManager.instance?.GameEnded(result == MatchResult.Win, arenaClock, streakNow);
         screens?.ShowResults(new ArenaMatchEnd
         {
@@ -522,7 +457,7 @@ public sealed class ArenaRules : ModeRules
             winStreakBonus = Variables.instance.GetWinStreakBonus(streakNow),
             showWinStreak = showWinStreak,
             chestProgression = chest,
-            cards = arenaCards.ToArray(),
+            cards = game.VersusRules.arenaCards.ToArray(),
         });
         _ = win;
         screens?.HideClock();
@@ -531,9 +466,6 @@ public sealed class ArenaRules : ModeRules
         game.RemovePlayerControllers();
         game.MatchTargeting.aiController.Disable();
     }
-
-    /// <summary>The engine setting that holds the mode while the streak-over offer is open.</summary>
-    public const string WinStreakOverPopupSetting = "winStreakOverPopup";
 
     /// <summary>Tie unless one side alone lives; a surrender is always a loss.</summary>
     public static MatchResult DecideArenaResult(int alliesAlive, int enemiesAlive, bool surrendered)
@@ -553,14 +485,6 @@ public sealed class ArenaRules : ModeRules
             : PlayerDataManager.ArenaMatchData?.arenaPayload is { } c ? [c] : [];
         foreach (var r in records)
             if (v.GetTank(r.tankId) is { } t && PlayerDataManager.GetTankCardCount(t) == 0) PlayerDataManager.wantToShowTankBundle = t.type;
-    }
-
-    internal void ReportMatchEvents(GameMode mode)
-    {
-        if (game.quitFromPauseMenu) return;
-        if (game.playerTankContainer.IsAlive() && game.playerTank != null) EventManager.OnMatchCompletedWithTank(game.playerTank.type);
-        EventManager.OnMatchCompleted(mode);
-        if (game.Result == MatchResult.Win) EventManager.OnMatchWon(mode);
     }
 
     /// <summary>The record the player uploads as a future opponent, with the rating after the match.</summary>
@@ -629,7 +553,7 @@ public sealed class ArenaRules : ModeRules
         {
             if (tank.team == AI.Team.Right) game.arenaEnemiesAliveCount--;
             else game.arenaAlliesAliveCount--;
-            if (PlayerDataManager.selectedGameMode == GameMode.Arena2v2) ArenaScreens?.ShowKilled(tank.id);
+            if (PlayerDataManager.selectedGameMode == GameMode.Arena2v2) VersusRules.ArenaScreens?.ShowKilled(tank.id);
             var v = tank.vehicle;
             var challenge = PlayerDataManager.IsSelectedEventMode(EventMode.Challenge1v1);
             if ((challenge || PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2) || PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
@@ -680,7 +604,7 @@ public sealed class ArenaRules : ModeRules
         {
             if (answer.error == BackendError.Ok)
             {
-                ArenaScreens?.HandleActiveRun(answer);
+                VersusRules.ArenaScreens?.HandleActiveRun(answer);
                 BackendManager.FetchLeaderboards(null);
             }
             else BackendManager.eventData = null;
@@ -701,7 +625,7 @@ public sealed class ArenaRules : ModeRules
     {
         foreach (var a in game.arenaAllies) AbilitiesManager.AssignAbilityToTank(a, false);
         foreach (var e in game.arenaEnemies) AbilitiesManager.AssignAbilityToTank(e, true);
-        var screens = ArenaScreens;
+        var screens = VersusRules.ArenaScreens;
         screens?.HideAbilityIcons();
         while (screens != null && !screens.PvPAbilitySelectionStarted && TankGame.Running) yield return null;
         var d = Variables.instance.pvpAbilitySelectionDuration;

@@ -7,7 +7,6 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -135,9 +134,9 @@ public sealed class CommanderRules : ModeRules
         game.arenaEnemiesAliveCount = 0;
         var opponent = PlayerDataManager.CommanderMatchData?.commanderPayload ?? new CommanderChallenge();
         SanitizeCommanderChallenge(opponent);
-        game.ArenaRules.arenaCards.Clear();
-        game.ArenaRules.arenaCards.Add(ArenaRules.LocalPlayerCard(PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode)));
-        game.ArenaRules.arenaCards.Add(new ArenaCard
+        game.VersusRules.arenaCards.Clear();
+        game.VersusRules.arenaCards.Add(VersusRules.LocalPlayerCard(PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode)));
+        game.VersusRules.arenaCards.Add(new ArenaCard
         {
             name = opponent.name,
             facebookId = opponent.facebookId,
@@ -147,8 +146,8 @@ public sealed class CommanderRules : ModeRules
             rating = opponent.actualRating != 0 ? opponent.actualRating : opponent.rating,
             team = AI.Team.Right,
         });
-        ArenaRules.ArenaScreens?.SetUpCards(game.ArenaRules.arenaCards, false);
-        ArenaRules.ArenaScreens?.HideAbilityIcons();
+        VersusRules.ArenaScreens?.SetUpCards(game.VersusRules.arenaCards, false);
+        VersusRules.ArenaScreens?.HideAbilityIcons();
         game.MatchTargeting.aiController.InitAllPlayersForCommanderMode();
     }
 
@@ -248,14 +247,14 @@ public sealed class CommanderRules : ModeRules
 
     static void HoldAtSuddenDeathHealth(Vehicle t)
     {
-        if (t.IsAlive() && t.currentHealth > 0 && t.Stats.health != ArenaRules.SuddenDeathHealth) t.CurrentHealth = ArenaRules.SuddenDeathHealth;
+        if (t.IsAlive() && t.currentHealth > 0 && t.Stats.health != VersusRules.SuddenDeathHealth) t.CurrentHealth = VersusRules.SuddenDeathHealth;
     }
 
     /// <summary>Sudden death begins: every living tank at 10 health, both bases brought to 1 through their damage entry.</summary>
     void StartCommanderSuddenDeath()
     {
         foreach (var t in game.arenaAllies.Concat(game.arenaEnemies))
-            if (t.IsAlive() && t.currentHealth > 0) t.CurrentHealth = ArenaRules.SuddenDeathHealth;
+            if (t.IsAlive() && t.currentHealth > 0) t.CurrentHealth = VersusRules.SuddenDeathHealth;
         foreach (var b in new[] { commanderLeftBaseComponent, commanderRightBaseComponent })
         {
             if (b == null || b.IsDestroyed) continue;
@@ -275,7 +274,7 @@ public sealed class CommanderRules : ModeRules
         Time.TimeScale = CommanderSuddenDeathTimeScale;
         try
         {
-            if (ArenaRules.ArenaScreens?.SuddenDeathBanner() is { } banner) yield return banner;
+            if (VersusRules.ArenaScreens?.SuddenDeathBanner() is { } banner) yield return banner;
         }
         finally
         {
@@ -297,7 +296,7 @@ public sealed class CommanderRules : ModeRules
         var mode = PlayerDataManager.selectedGameMode;
         var watchdog = new ConnectionWatchdog();
         var incomeTimer = 0f;
-        var arena = ArenaRules.ArenaScreens;
+        var arena = VersusRules.ArenaScreens;
         var screens = CommanderScreens;
         screens?.ShowCurrencySection(true);
         game.giveCurrencyEverySoManySeconds = 1f;
@@ -325,7 +324,7 @@ public sealed class CommanderRules : ModeRules
 
                 {
 
-                    game.ArenaRules.AbandonForLostConnection(arena);
+                    game.VersusRules.AbandonForLostConnection(arena);
 
                     yield break;
 
@@ -382,7 +381,7 @@ public sealed class CommanderRules : ModeRules
             if (streakBefore > 0)
             {
                 PlayerDataManager.ResetTrueWinStreak(mode);
-                yield return game.ArenaRules.SettleBrokenWinStreak(arena, mode, streakBefore, () =>
+                yield return game.VersusRules.SettleBrokenWinStreak(arena, mode, streakBefore, () =>
                 {
                     if (game.commanderLeftBase.IsAlive()) game.cameraFollowTransform = game.commanderLeftBase.Transform;
                 });
@@ -409,7 +408,7 @@ public sealed class CommanderRules : ModeRules
                 winStreakBonus = v.GetWinStreakBonus(streakNow),
                 showWinStreak = streakNow >= 2 || TankGame.WinStreakSaved,
                 chestProgression = chest,
-                cards = game.ArenaRules.arenaCards.ToArray(),
+                cards = game.VersusRules.arenaCards.ToArray(),
             });
         }
 

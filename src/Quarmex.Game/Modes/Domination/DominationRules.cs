@@ -4,7 +4,6 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -49,19 +48,7 @@ public sealed class DominationRules : ModeRules
     {
         CoverDominationArena();
         tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
-        SetUpTeamEventPlayerRecord(tank);
-    }
-
-    /// <summary>The player's tank record for its respawns in the team events: the local player of the left team with its name and booster.</summary>
-    internal void SetUpTeamEventPlayerRecord(Vehicle tank)
-    {
-        var data = tank.respawnData ??= new Vehicle.RespawnData { tank = game.playerTank };
-        data.isPlayer = true;
-        data.team = AI.Team.Left;
-        data.rating = PlayerDataManager.GetRating(PlayerDataManager.selectedGameMode);
-        data.booster = tank.Booster;
-        data.playerName = PlayerDataManager.GetLocalPlayerName();
-        data.driverSkin = PlayerDataManager.GetDriverSelectedItemFullList();
+        game.VersusRules.SetUpTeamEventPlayerRecord(tank);
     }
 
     /// <summary>
@@ -148,15 +135,15 @@ public sealed class DominationRules : ModeRules
         game.Result = result;
         var win = result == MatchResult.Win;
         var loss = result == MatchResult.Loss;
-        var (wins, losses, streak) = ArenaRules.ArenaScreens?.EventRun ?? (0, 0, 0);
+        var (wins, losses, streak) = VersusRules.ArenaScreens?.EventRun ?? (0, 0, 0);
         if (win) wins++;
         if (loss) losses++;
         streak = win ? streak + 1 : 0;
-        ArenaRules.ArenaScreens?.SetEventRun(wins, losses, win, loss);
+        VersusRules.ArenaScreens?.SetEventRun(wins, losses, win, loss);
         TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
-        if (loss) game.ArenaRules.FollowWithCamera(game.MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
-        else if (win && game.playerTankContainer.IsAlive()) game.ArenaRules.FollowWithCamera(game.ArenaRules.playerAiRecord);
-        game.ArenaRules.ReportMatchEvents(PlayerDataManager.selectedGameMode);
+        if (loss) game.VersusRules.FollowWithCamera(game.MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
+        else if (win && game.playerTankContainer.IsAlive()) game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord);
+        game.VersusRules.ReportMatchEvents(PlayerDataManager.selectedGameMode);
         game.MatchTargeting.aiController.Disable();
         if (game.playerTankContainer.IsAlive()) game.playerTankContainer.SetSpeed(0f, 0f);
         game.RemovePlayerControllers();
@@ -177,7 +164,7 @@ public sealed class DominationRules : ModeRules
             wins = wins,
             losses = losses,
             winStreak = streak,
-            cards = game.ArenaRules.arenaCards.ToArray(),
+            cards = game.VersusRules.arenaCards.ToArray(),
         });
         // Reported once the results stand: an error answer drops the cached event record, and the results screen
         // picks its Domination panel by that record.

@@ -1,5 +1,4 @@
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.Arena;
 
 namespace Quarmex.Game.Modes.Domination;
 

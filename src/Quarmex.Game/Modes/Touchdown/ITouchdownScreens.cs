@@ -1,7 +1,6 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Modes.Touchdown;

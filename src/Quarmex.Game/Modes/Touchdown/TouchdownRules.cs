@@ -181,7 +181,7 @@ public sealed class TouchdownRules : ModeRules
         game.touchdownLeftPoints = game.touchdownRightPoints = 0;
         game.currentRoundEnded = false;
         touchdownRespawnTanks = touchdownInit = false;
-        if (game.playerTankContainer.IsAlive()) game.DominationRules.SetUpTeamEventPlayerRecord(game.playerTankContainer);
+        if (game.playerTankContainer.IsAlive()) game.VersusRules.SetUpTeamEventPlayerRecord(game.playerTankContainer);
         screens?.ResetHud();
         screens?.ShowClock("1:30", timeTextColor);
         PlayerDataManager.EventMatchStarted();
@@ -292,7 +292,7 @@ public sealed class TouchdownRules : ModeRules
         {
             var player = game.playerTankContainer;
             if (!player.IsAlive() || player.respawnData?.isPlayer != true) yield break;
-            if (game.ArenaRules.playerAiRecord != null) game.ArenaRules.playerAiRecord.vehicle = player;
+            if (game.VersusRules.playerAiRecord != null) game.VersusRules.playerAiRecord.vehicle = player;
             // The player's death took the controls' side of the HUD away; it comes back unless a goal's reset runs.
             if (TankGame.Running && !game.currentRoundEnded) TouchdownScreens?.SetPlayHudShown(true);
             yield break;
@@ -403,7 +403,7 @@ public sealed class TouchdownRules : ModeRules
         if (loss && game.MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
         else if (win && game.playerTankContainer.IsAlive()) FollowWinner(game.playerTankContainer);
 
-        game.ArenaRules.ReportMatchEvents(GameMode.Event);
+        game.VersusRules.ReportMatchEvents(GameMode.Event);
         KinoaManager.instance?.GameEnded(win, touchdownTime, streak);
         // A quit from the pause menu is on its way to the lobby: no results screen over it.
         if (!game.quitFromPauseMenu)
@@ -415,7 +415,7 @@ public sealed class TouchdownRules : ModeRules
                 wins = wins,
                 losses = losses,
                 winStreak = streak,
-                cards = game.ArenaRules.arenaCards.Take(playersTotal).ToArray(),
+                cards = game.VersusRules.arenaCards.Take(playersTotal).ToArray(),
             });
         // Reported after the results are up: an error answer drops the event record the results screen reads its
         // layout from.

@@ -6,7 +6,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
@@ -93,7 +93,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     /// </summary>
     public static void SettleInterruptedMatches()
     {
-        var mode = (GameMode)Engine.Settings.GetInt(ArenaRules.WinStreakOverPopupSetting, 0);
+        var mode = (GameMode)Engine.Settings.GetInt(VersusRules.WinStreakOverPopupSetting, 0);
         if (mode != 0)
         {
             // Only a versus mode has a streak to settle; any other value is dropped without touching a streak.
@@ -102,7 +102,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
                 PlayerDataManager.ResetWinStreak(mode);
                 PlayerDataManager.GenerateWinStreakReward(mode);
             }
-            Engine.Settings.DeleteKey(ArenaRules.WinStreakOverPopupSetting);
+            Engine.Settings.DeleteKey(VersusRules.WinStreakOverPopupSetting);
         }
         if (PlayerDataManager.IsEventMatchInProgress()) TankGame.HandleEventMatchEnd(MatchResult.Tie);
     }

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.PlayerData;
@@ -46,7 +46,7 @@ public static class ScreenListeners
         Damageable.HealthbarSwitcherMaker = HealthbarSwitcher.AddTo;
 
         TankGame.Screens = new MatchScreens();
-        ArenaRules.ArenaScreens = new ArenaScreens();
+        VersusRules.ArenaScreens = new ArenaScreens();
         BossTurmoilRules.BossTurmoilScreens = new BossTurmoilScreens();
         TouchdownRules.TouchdownScreens = new TouchdownScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;

@@ -4,7 +4,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes.Arena;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Boot;
@@ -14,7 +14,7 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Ui.Match;
 
-/// <summary>The screens' side of a versus match (<see cref="TankGame.ArenaRules.ArenaScreens"/>): the HUD's cards and banners, the popups and the results.</summary>
+/// <summary>The screens' side of a versus match (<see cref="TankGame.VersusRules.ArenaScreens"/>): the HUD's cards and banners, the popups and the results.</summary>
 public sealed class ArenaScreens : IArenaScreens
 {
     static GameMenu? Hud => GameMenu.instance;

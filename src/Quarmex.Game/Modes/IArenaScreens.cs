@@ -4,7 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Modes.Arena;
+namespace Quarmex.Game.Modes;
 
 /// <summary>One player of a versus match as its card shows it (card 0 is the local player).</summary>
 public sealed class ArenaCard
@@ -40,7 +40,7 @@ public sealed class ArenaMatchEnd
 /// <summary>
 /// The screens' side of the versus match: the player cards, the clock, the sudden-death banner, the surrender
 /// button, the reveal of the opponents' abilities, the streak-over offer, the event run's counters and the results.
-/// The HUD registers it in <see cref="TankGame.ArenaRules.ArenaScreens"/>; without one the match plays on unseen.
+/// The HUD registers it in <see cref="TankGame.VersusRules.ArenaScreens"/>; without one the match plays on unseen.
 /// </summary>
 public interface IArenaScreens
 {
