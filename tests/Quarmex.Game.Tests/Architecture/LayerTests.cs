@@ -45,7 +45,7 @@ public sealed class LayerTests
     [Fact]
     public void Game_namespaces_depend_only_on_their_tier_and_below()
     {
-        var found = ForbiddenPairs();
+        var found = Pairs((from, to) => TierOf(from) is { } f && TierOf(to) is { } t && t > f);
         Assert.True(found.Count == 0,
             $"{found.Count} dependencies run against the layer table (invert them: an event or an interface the upper tier registers):\n  "
             + string.Join("\n  ", found));
@@ -54,19 +54,7 @@ public sealed class LayerTests
     [Fact]
     public void A_mode_never_names_another_mode()
     {
-        var found = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var type in GameTypes())
-        {
-            var from = ModeOf(type.Namespace.FullName);
-            if (from == null) continue;
-            foreach (var dependency in type.Dependencies)
-            {
-                var target = dependency.Target;
-                if (target is GenericParameter || !IsGame(target)) continue;
-                var to = ModeOf(target.Namespace.FullName);
-                if (to != null && to != from) found.Add($"{Describe(type)} -> {Describe(target)}");
-            }
-        }
+        var found = Pairs((from, to) => ModeOf(from) is { } f && ModeOf(to) is { } t && t != f);
         Assert.True(found.Count == 0,
             $"{found.Count} references from one game mode to another (share it through the kernel or the Modes root):\n  " + string.Join("\n  ", found));
     }
@@ -81,23 +69,17 @@ public sealed class LayerTests
         return dot < 0 ? rest : rest[..dot];
     }
 
-    /// <summary>Every dependency from a game type to a game type on a higher tier, as "A (namespace) -> B (namespace)".</summary>
-    static SortedSet<string> ForbiddenPairs()
+    /// <summary>Every dependency from a game type to a game type that <paramref name="forbidden"/> says of their namespaces, as "A (namespace) -> B (namespace)".</summary>
+    static SortedSet<string> Pairs(Func<string, string, bool> forbidden)
     {
         var pairs = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in GameTypes())
+        foreach (var dependency in type.Dependencies)
         {
-            var fromTier = TierOf(type.Namespace.FullName);
-            if (fromTier == null) continue;
-            foreach (var dependency in type.Dependencies)
-            {
-                var target = dependency.Target;
-                // A method's type parameter is no dependency of its own (and the loader may name it after another method's).
-                if (target is GenericParameter || !IsGame(target)) continue;
-                var toTier = TierOf(target.Namespace.FullName);
-                if (toTier == null || toTier <= fromTier) continue;
-                pairs.Add($"{Describe(type)} -> {Describe(target)}");
-            }
+            var target = dependency.Target;
+            // A method's type parameter is no dependency of its own (and the loader may name it after another method's).
+            if (target is GenericParameter || !IsGame(target)) continue;
+            if (forbidden(type.Namespace.FullName, target.Namespace.FullName)) pairs.Add($"{Describe(type)} -> {Describe(target)}");
         }
         return pairs;
     }
