@@ -39,7 +39,7 @@ public class AIControllerBenchmark
         game.StopAllRoutines();
         game.backBlockerContainer!.Position = new Vector3(-60f, 0f, 0f);
         game.frontBlockerContainer!.Position = new Vector3(60f, 0f, 0f);
-        ai = game.MatchTargeting.aiController;
+        ai = game.aiController;
         ai.Init();
         var player = Tank("player", -8f, "PlayerTank");
         game.playerTankContainer = player;

@@ -29,9 +29,6 @@ public sealed class MatchBosses : MatchPart
     /// <summary>Game seconds between the decision for a boss and its arrival.</summary>
     public const float BossSpawnDelay = 0.5f;
 
-    /// <summary>The valleys of the ground (points), where a boss prefers to stand.</summary>
-    public readonly List<Vector2> aiSamplePointMinima = new();
-
     public BossFight? GetBossFight() => game.bossFight;
 
     /// <summary>
@@ -164,7 +161,7 @@ public sealed class MatchBosses : MatchPart
     {
         var found = false;
         var best = Vector2.Zero;
-        foreach (var p in aiSamplePointMinima)
+        foreach (var p in game.aiSamplePointMinima)
         {
             if (MathF.Abs(p.X - wanted) > BossValleyRange) continue;
             if (!found || p.Y < best.Y)

@@ -18,9 +18,6 @@ public sealed class MatchTargeting : MatchPart
 {
     public MatchTargeting(TankGame game) : base(game) { }
 
-    /// <summary>The AI world model of arena and Commander matches.</summary>
-    public AIController aiController = new();
-
     static bool LiveWall(Behaviour? b, out BoosterWall wall)
     {
         wall = (b as BoosterWall)!;

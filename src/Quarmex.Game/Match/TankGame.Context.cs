@@ -36,7 +36,7 @@ public sealed partial class TankGame
     GameObject? IMatchContext.commanderRightBase => commanderRightBase;
     CapsuleCollider2D? IMatchContext.touchdownBall => touchdownBall;
     List<Vector2> IMatchContext.aiSamplePointMaxima => aiSamplePointMaxima;
-    List<Vector2> IMatchContext.aiSamplePointMinima => MatchBosses.aiSamplePointMinima;
+    List<Vector2> IMatchContext.aiSamplePointMinima => aiSamplePointMinima;
     List<Vector3> IMatchContext.aiSamplePointMaximaDerivatives => aiSamplePointMaximaDerivatives;
     List<Vector3> IMatchContext.aiSamplePointMinimaDerivatives => aiSamplePointMinimaDerivatives;
     List<Bullet> IMatchContext.bullets => bullets;

@@ -265,7 +265,7 @@ public sealed partial class TankGame
         // The AI sees the tank again; the player's record is the one the AI and the death step follow. (Made before
         // the layers below: a new behaviour puts a right-team tank wholly on the right team's layer.)
         var record = new AIController.TankData(v.team, tank, v.rating, false, null) { id = v.id };
-        MatchTargeting.aiController.AddPlayer(record, v.isPlayer);
+        aiController.AddPlayer(record, v.isPlayer);
 
         if (v.isPlayer)
         {

@@ -60,7 +60,7 @@ public sealed class VersusRules : ModeRules
         {
             pointCamera();
             game.RemovePlayerControllers();
-            game.MatchTargeting.aiController.Disable();
+            game.aiController.Disable();
             Settings.SetInt(WinStreakOverPopupSetting, (int)mode);
             screens.ShowWinStreakOverPopup(mode);
             while (screens.IsWinStreakOverPopupShown) yield return null;
@@ -76,7 +76,7 @@ public sealed class VersusRules : ModeRules
     /// <summary>The connection was gone a whole watch window: the match is dropped without a result.</summary>
     internal void AbandonForLostConnection(IArenaScreens? screens)
     {
-        game.MatchTargeting.aiController.Disable();
+        game.aiController.Disable();
         TankGame.Running = false;
         PlayerDataManager.SetDefaultGameMode();
         screens?.ShowConnectionLost();

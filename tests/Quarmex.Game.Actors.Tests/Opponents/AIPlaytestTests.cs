@@ -26,7 +26,7 @@ public sealed class AIPlaytestTests : IDisposable
         // Keep the match's own spawning out of the way.
         game.nextSpawnPosition = 1e6f;
         player = game.playerTankContainer!;
-        ai = game.MatchTargeting.aiController;
+        ai = game.aiController;
     }
 
     public void Dispose() => host.Dispose();

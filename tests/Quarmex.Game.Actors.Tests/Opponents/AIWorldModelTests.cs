@@ -20,7 +20,7 @@ public sealed class AIWorldModelTests : MatchFixture
         PlayerDataManager.selectedGameMode = GameMode.Arena;
         game.backBlockerContainer!.Position = new Vector3(-40f, 0f, 0f);
         game.frontBlockerContainer!.Position = new Vector3(40f, 0f, 0f);
-        ai = game.MatchTargeting.aiController;
+        ai = game.aiController;
         // The tanks keep their default settings: no profile applies.
         ai.settings = new AISettings();
         ai.Init();
@@ -288,8 +288,8 @@ public sealed class AIHillTests : AIArenaFixture
     {
         game.aiSamplePointMaxima.Clear();
         game.aiSamplePointMaxima.AddRange(maxima);
-        game.MatchBosses.aiSamplePointMinima.Clear();
-        game.MatchBosses.aiSamplePointMinima.AddRange(minima);
+        game.aiSamplePointMinima.Clear();
+        game.aiSamplePointMinima.AddRange(minima);
         ai.Init();
     }
 

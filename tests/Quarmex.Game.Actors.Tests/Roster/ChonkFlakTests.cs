@@ -252,7 +252,7 @@ public sealed class ChonkFlakTests : BodyFixture
         flak.respawnData = new Vehicle.RespawnData { team = AI.Team.Right };
         flak.Stats = new TankProgression.Stats { health = 1000, damage = 30, reloadTime = 2f, specialReloadTime = 1f, maxSpeed = 2f };
         flak.BulletDef = flak.thisTank!.bullet;
-        var ai = game.MatchTargeting.aiController;
+        var ai = game.aiController;
         ai.settings = new AISettings();
         ai.Init();
         ai.InitPlayers(new(AI.Team.Left, player, 0, false, null), [new(AI.Team.Right, flak, 0, false, null)]);
@@ -268,7 +268,7 @@ public sealed class ChonkFlakTests : BodyFixture
         for (var t = 0.0; t < seconds; t += 1.0 / 60.0)
         {
             host.Host.RunFrames(1);
-            game.MatchTargeting.aiController.Update(Time.DeltaTime);
+            game.aiController.Update(Time.DeltaTime);
         }
     }
 

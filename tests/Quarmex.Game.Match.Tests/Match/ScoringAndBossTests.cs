@@ -324,7 +324,7 @@ public sealed class ScoringAndBossTests : IDisposable
     public void Without_a_valley_nearby_the_boss_spawns_exactly_40_ahead()
     {
         Assert.Equal(47f, game.MatchBosses.BossSpawnX(47f));
-        game.MatchBosses.aiSamplePointMinima.Add(new Vector2(70f, -3f)); // too far
+        game.aiSamplePointMinima.Add(new Vector2(70f, -3f)); // too far
         Assert.Equal(47f, game.MatchBosses.BossSpawnX(47f));
     }
 

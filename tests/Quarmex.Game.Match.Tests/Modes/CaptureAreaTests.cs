@@ -31,8 +31,8 @@ public sealed class CaptureAreaTests : IDisposable
         PlayerDataManager.selectedGameMode = GameMode.Classic;
         game = MatchScene.Build();
         game.StopAllRoutines();
-        AIController.instance = game.MatchTargeting.aiController;
-        game.MatchTargeting.aiController.objectives = [new() { id = 0 }, new() { id = 1, owner = AI.Team.Neutral }, new() { id = 2 }];
+        AIController.instance = game.aiController;
+        game.aiController.objectives = [new() { id = 0 }, new() { id = 1, owner = AI.Team.Neutral }, new() { id = 2 }];
         listen = (id, team) => told.Add((id, team));
         AIController.ObjectiveOwnerChanged += listen;
         var go = new GameObject("Flag", game.Transform);
@@ -111,7 +111,7 @@ public sealed class CaptureAreaTests : IDisposable
         Assert.False(area.contested);
         Assert.False(game.animateBounce[1]);
         Assert.Equal([(1, AI.Team.Left)], told);
-        Assert.Equal(AI.Team.Left, game.MatchTargeting.aiController.objectives![1].owner);
+        Assert.Equal(AI.Team.Left, game.aiController.objectives![1].owner);
         Assert.True(area.capturedParticles!.IsPlaying);
 
         // Held: nothing more is told however long the tank stays.

@@ -594,8 +594,8 @@ public sealed class RTSBasePurchaseTests : CommanderBaseFixture
         flat.tanks = Variables.instance.tanks;
         Variables.instance = flat;
         events.CommanderTankConstructedEvent += () => constructed++;
-        game.MatchTargeting.aiController.Init();
-        game.MatchTargeting.aiController.InitAllPlayersForCommanderMode();
+        game.aiController.Init();
+        game.aiController.InitAllPlayersForCommanderMode();
     }
 
     [Fact]
@@ -613,7 +613,7 @@ public sealed class RTSBasePurchaseTests : CommanderBaseFixture
         Assert.Same(cobra, tank.thisTank);
         Assert.Equal(14.5f, tank.Transform.Position.X, 3);
         Assert.Equal(Math.Max(0, cobra.tankSkins.Length - 1), tank.respawnData.skin);
-        Assert.Equal(1, game.MatchTargeting.aiController.AiCount);
+        Assert.Equal(1, game.aiController.AiCount);
         // Not enough left for a second one.
         left.SpawnTank(PlayerTankType.Cobra, 2, 0);
         Assert.Single(game.arenaAllies);

@@ -30,7 +30,7 @@ public abstract class AIArenaFixture : MatchFixture
         PlayerDataManager.selectedGameMode = mode;
         game.backBlockerContainer!.Position = new Vector3(backBlocker, 0f, 0f);
         game.frontBlockerContainer!.Position = new Vector3(frontBlocker, 0f, 0f);
-        ai = game.MatchTargeting.aiController;
+        ai = game.aiController;
         ai.settings = new AISettings();
         ai.Init();
     }

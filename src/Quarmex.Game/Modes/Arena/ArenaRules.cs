@@ -130,7 +130,7 @@ public sealed class ArenaRules : ModeRules
         VersusRules.ArenaScreens?.HideAbilityIcons();
 
         InitAiSamplePoints();
-        game.MatchTargeting.aiController.Init();
+        game.aiController.Init();
 
         var others = new List<AIController.TankData>();
         for (var i = 0; i < records.Length; i++)
@@ -186,7 +186,7 @@ public sealed class ArenaRules : ModeRules
         var player = game.playerTankContainer;
         game.VersusRules.playerAiRecord = new AIController.TankData(AI.Team.Left, player, PlayerDataManager.GetRating(mode), false, null);
         if (player.IsAlive()) player.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
-        game.MatchTargeting.aiController.InitPlayers(game.VersusRules.playerAiRecord, others);
+        game.aiController.InitPlayers(game.VersusRules.playerAiRecord, others);
     }
 
     /// <summary>The opponent's tank at its level is stronger than the player's (health and damage together).</summary>
@@ -212,10 +212,10 @@ public sealed class ArenaRules : ModeRules
         if (game.arenaAlliesAliveCount > 0 && game.arenaAllies.Exists(a => a.IsAlive() && a.currentHealth > 0))
         {
             VersusRules.ArenaScreens?.ShowSurrenderButton();
-            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.MatchTargeting.aiController.GetClosestAlly(game.VersusRules.playerAiRecord) : null));
+            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.aiController.GetClosestAlly(game.VersusRules.playerAiRecord) : null));
         }
         else if (game.arenaEnemiesAliveCount > 0)
-            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.MatchTargeting.aiController.GetEnemyLeader(game.VersusRules.playerAiRecord) : null));
+            game.Delay(1f, () => game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord != null ? game.aiController.GetEnemyLeader(game.VersusRules.playerAiRecord) : null));
     }
 
     /// <summary>
@@ -226,7 +226,7 @@ public sealed class ArenaRules : ModeRules
     public void InitAiSamplePoints()
     {
         game.aiSamplePointMaxima.Clear();
-        game.MatchBosses.aiSamplePointMinima.Clear();
+        game.aiSamplePointMinima.Clear();
         game.aiSamplePointMaximaDerivatives.Clear();
         game.aiSamplePointMinimaDerivatives.Clear();
         if (!game.backBlockerContainer.IsAlive() || !game.frontBlockerContainer.IsAlive())
@@ -255,7 +255,7 @@ public sealed class ArenaRules : ModeRules
         {
             var y = points[i].Y;
             if (y > points[i - 1].Y && y > points[i + 1].Y) game.aiSamplePointMaxima.Add(points[i]);
-            else if (y < points[i - 1].Y && y < points[i + 1].Y) game.MatchBosses.aiSamplePointMinima.Add(points[i]);
+            else if (y < points[i - 1].Y && y < points[i + 1].Y) game.aiSamplePointMinima.Add(points[i]);
         }
         var d = game.aiSampleDerivatives;
         for (var j = 1; j <= n - 3; j++)
@@ -387,7 +387,7 @@ public sealed class ArenaRules : ModeRules
         if (mode == GameMode.Event)
         {
             game.RemovePlayerControllers();
-            game.MatchTargeting.aiController.Disable();
+            game.aiController.Disable();
             var (wins, losses, streak) = screens?.EventRun ?? (0, 0, 0);
             if (result == MatchResult.Win) wins++;
             if (result == MatchResult.Loss) losses++;
@@ -464,7 +464,7 @@ public sealed class ArenaRules : ModeRules
         TankPrefs.Save();
         TankPrefs.SaveAndSendToCloud(true);
         game.RemovePlayerControllers();
-        game.MatchTargeting.aiController.Disable();
+        game.aiController.Disable();
     }
 
     /// <summary>Tie unless one side alone lives; a surrender is always a loss.</summary>
@@ -614,7 +614,7 @@ public sealed class ArenaRules : ModeRules
     /// <summary>Each frame of a versus match once the intro is done: the AI.</summary>
     public void UpdateArena()
     {
-        if (game.arenaIntroDone && TankGame.Running && game.playerTankContainer.IsAlive()) game.MatchTargeting.aiController.Update(Time.DeltaTime);
+        if (game.arenaIntroDone && TankGame.Running && game.playerTankContainer.IsAlive()) game.aiController.Update(Time.DeltaTime);
     }
 
     /// <summary>

@@ -94,7 +94,7 @@ public sealed class CommanderRules : ModeRules
             game.frontBlockerContainer.Position = new Vector3(x, game.GetGroundHeight(x, true), 0f);
         }
         game.InitAiSamplePoints();
-        game.MatchTargeting.aiController.Init();
+        game.aiController.Init();
         CommanderScreens?.SetupCommanderButtons();
     }
 
@@ -148,7 +148,7 @@ public sealed class CommanderRules : ModeRules
         });
         VersusRules.ArenaScreens?.SetUpCards(game.VersusRules.arenaCards, false);
         VersusRules.ArenaScreens?.HideAbilityIcons();
-        game.MatchTargeting.aiController.InitAllPlayersForCommanderMode();
+        game.aiController.InitAllPlayersForCommanderMode();
     }
 
     /// <summary>Missing texts of a received Commander record become empty; ratings stay within the game's range.</summary>
@@ -169,7 +169,7 @@ public sealed class CommanderRules : ModeRules
     /// <summary>Each frame once the intro is done: the AI drives every tank of both sides.</summary>
     public void UpdateCommander()
     {
-        if (game.arenaIntroDone && TankGame.Running) game.MatchTargeting.aiController.Update(Time.DeltaTime);
+        if (game.arenaIntroDone && TankGame.Running) game.aiController.Update(Time.DeltaTime);
     }
 
     /// <summary>A Commander tank was destroyed: its drop goes to the other side (the player's share with its "+N" prompt).</summary>
@@ -415,7 +415,7 @@ public sealed class CommanderRules : ModeRules
         KinoaManager.instance?.GameEnded(result == MatchResult.Win, commanderClock, streakNow);
         arena?.HideClock();
         game.RemovePlayerControllers();
-        game.MatchTargeting.aiController.Disable();
+        game.aiController.Disable();
         TankPrefs.Save();
     }
 

@@ -180,7 +180,7 @@ public class RTSBase : DamageDealerBase
         tankObject.UpdateHitMask();
         tankObject.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
         var record = new AIController.TankData(baseTeam, tankObject, 2000, false, null);
-        game.MatchTargeting.aiController.AddTankToCommanderMode(record);
+        game.aiController.AddTankToCommanderMode(record);
         record.SetActive();
         return tankObject;
     }

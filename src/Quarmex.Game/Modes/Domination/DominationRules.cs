@@ -141,10 +141,10 @@ public sealed class DominationRules : ModeRules
         streak = win ? streak + 1 : 0;
         VersusRules.ArenaScreens?.SetEventRun(wins, losses, win, loss);
         TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
-        if (loss) game.VersusRules.FollowWithCamera(game.MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left));
+        if (loss) game.VersusRules.FollowWithCamera(game.aiController.GetEnemyLeader(AI.Team.Left));
         else if (win && game.playerTankContainer.IsAlive()) game.VersusRules.FollowWithCamera(game.VersusRules.playerAiRecord);
         game.VersusRules.ReportMatchEvents(PlayerDataManager.selectedGameMode);
-        game.MatchTargeting.aiController.Disable();
+        game.aiController.Disable();
         if (game.playerTankContainer.IsAlive()) game.playerTankContainer.SetSpeed(0f, 0f);
         game.RemovePlayerControllers();
 

@@ -193,8 +193,8 @@ public sealed class TouchdownRules : ModeRules
             {
                 if (touchdownInit)
                 {
-                    game.MatchTargeting.aiController.PlayersInitialized = true;
-                    game.MatchTargeting.aiController.Enable();
+                    game.aiController.PlayersInitialized = true;
+                    game.aiController.Enable();
                     touchdownInit = false;
                 }
                 TouchdownRespawns();
@@ -302,8 +302,8 @@ public sealed class TouchdownRules : ModeRules
             var t = team[i];
             if (!t.IsAlive() || t.respawnData == null || t.respawnData.id != data.id || t.respawnData.isRespawning) continue;
             var record = new AIController.TankData(data.team, t, data.rating, false, null);
-            game.MatchTargeting.aiController.AddPlayer(record, false);
-            record.IsActive = game.MatchTargeting.aiController.isActive;
+            game.aiController.AddPlayer(record, false);
+            record.IsActive = game.aiController.isActive;
             yield break;
         }
     }
@@ -317,8 +317,8 @@ public sealed class TouchdownRules : ModeRules
     {
         touchdownRestartPosition = BallRestPosition();
         game.RemovePlayerControllers();
-        game.MatchTargeting.aiController.Disable();
-        game.MatchTargeting.aiController.PlayersInitialized = false;
+        game.aiController.Disable();
+        game.aiController.PlayersInitialized = false;
         if (game.touchdownBall.IsAlive()) game.cameraFollowTransform = game.touchdownBall.Transform;
         screens?.SetPlayHudShown(false);
         screens?.ShowCounter(-1);
@@ -400,7 +400,7 @@ public sealed class TouchdownRules : ModeRules
         screens?.HideScorer();
         screens?.HideOvertime();
 
-        if (loss && game.MatchTargeting.aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
+        if (loss && game.aiController.GetEnemyLeader(AI.Team.Left).vehicle is { } leader && leader.IsAlive()) FollowWinner(leader);
         else if (win && game.playerTankContainer.IsAlive()) FollowWinner(game.playerTankContainer);
 
         game.VersusRules.ReportMatchEvents(GameMode.Event);
@@ -421,7 +421,7 @@ public sealed class TouchdownRules : ModeRules
         // layout from.
         TankGame.HandleEventMatchEnd(result);
         screens?.ResetHud();
-        game.MatchTargeting.aiController.Disable();
+        game.aiController.Disable();
         game.RemovePlayerControllers();
     }
 
