@@ -1,27 +1,7 @@
-using System.Collections;
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes.BossTurmoil;
-using Quarmex.Game.Opponents;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Services;
-using Quarmex.Game.Tanks;
-using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Match;
-
-// The boss event's run: the player's boss holds the line against timed waves of roster tanks. An attacker past the
-// back wall, the boss's death or the end of the last wave ends the run; three waves cleared win it.
-public sealed partial class TankGame
-{
-
-    /// <summary>The run's score: the attackers' shares, fractional.</summary>
-    public double scoreActual;
-}
+namespace Quarmex.Game.Modes.BossTurmoil;
 
 /// <summary>
 /// Sits on the match object during the boss event's run: keeps the layer rules the run changed and the pause block
