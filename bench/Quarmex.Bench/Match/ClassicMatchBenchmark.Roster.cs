@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quarmex.Bench.Physics;
 using Quarmex.Engine;
@@ -7,7 +6,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
 
 namespace Quarmex.Bench.Match;
 

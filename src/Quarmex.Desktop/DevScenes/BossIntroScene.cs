@@ -1,7 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Match;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Desktop.DevScenes;
 

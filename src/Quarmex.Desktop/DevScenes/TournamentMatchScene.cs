@@ -1,11 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Match;

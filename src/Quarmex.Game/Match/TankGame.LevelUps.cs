@@ -1,12 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Match;

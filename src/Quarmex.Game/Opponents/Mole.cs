@@ -4,8 +4,6 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;

@@ -1,8 +1,6 @@
 using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Opponents;
 

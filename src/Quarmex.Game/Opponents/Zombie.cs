@@ -6,7 +6,6 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Opponents;

@@ -6,7 +6,6 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 

@@ -5,7 +5,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Vehicles;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;

@@ -1,7 +1,6 @@
 using Quarmex.Game.Backend;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Weapons;

@@ -7,7 +7,6 @@ using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.Match;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 

@@ -7,7 +7,6 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 

@@ -4,7 +4,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -7,7 +6,6 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
 

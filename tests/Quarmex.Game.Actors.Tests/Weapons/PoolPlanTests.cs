@@ -3,7 +3,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.Journey;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Weapons;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;

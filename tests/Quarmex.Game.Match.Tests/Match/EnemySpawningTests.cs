@@ -4,7 +4,6 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Tests.Opponents;
 using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Tests.Match;

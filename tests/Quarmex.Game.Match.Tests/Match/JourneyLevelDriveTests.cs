@@ -4,7 +4,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Match;
-using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Tests.Match;

@@ -3,7 +3,6 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Match;

@@ -1,6 +1,5 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
 

@@ -3,7 +3,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Terrain;
 using Quarmex.Game.Tests.Foundation;
 
 namespace Quarmex.Game.Tests.Modes;

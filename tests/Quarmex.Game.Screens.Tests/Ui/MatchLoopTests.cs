@@ -2,7 +2,6 @@ using System.Reflection;
 using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Classic;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;

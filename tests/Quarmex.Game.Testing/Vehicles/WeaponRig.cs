@@ -4,7 +4,6 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

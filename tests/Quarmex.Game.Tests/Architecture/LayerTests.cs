@@ -1,4 +1,3 @@
-using System.Reflection;
 using ArchUnitNET.Domain;
 using Assembly = System.Reflection.Assembly;
 using ArchUnitNET.Loader;

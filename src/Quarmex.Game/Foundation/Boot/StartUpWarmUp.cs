@@ -8,7 +8,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Journey;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Tanks;
@@ -16,7 +15,6 @@ using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Foundation.Boot;
 

@@ -5,7 +5,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;

@@ -3,8 +3,6 @@ using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Opponents;
 

@@ -1,11 +1,9 @@
 using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;

@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
 

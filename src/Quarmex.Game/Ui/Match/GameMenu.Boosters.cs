@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Match;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 

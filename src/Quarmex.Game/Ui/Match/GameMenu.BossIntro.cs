@@ -6,7 +6,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -13,7 +13,6 @@ using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
-using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 

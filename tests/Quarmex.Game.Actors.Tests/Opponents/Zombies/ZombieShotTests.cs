@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Match;
-using Xunit;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Tests.Opponents;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons.Pickups;
 
