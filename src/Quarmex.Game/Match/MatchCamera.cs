@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine.Physics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents;

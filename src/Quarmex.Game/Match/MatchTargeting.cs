@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine.Physics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;

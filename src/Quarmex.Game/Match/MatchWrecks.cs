@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine.Physics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;

@@ -9,7 +9,6 @@ namespace Quarmex.Game.Match;
 // the bonus time of timed modes.
 public sealed partial class TankGame
 {
-
     /// <summary>
     /// Unattended runs (the developer scenes, headless matches): when zero or more, the first card of an open pick is
     /// taken this many real seconds after it became pickable. Negative (the default): the player picks.
@@ -22,7 +21,6 @@ public sealed partial class TankGame
 
     /// <summary>The screens' side of the level-ups and the tutorial, registered by the screens when the game loads.</summary>
     public static IMatchScreens? Screens { get => MatchContext.Screens as IMatchScreens; set => MatchContext.Screens = value; }
-
 
     /// <summary>The level-up pack was touched: a level-up that heals and offers a pick.</summary>
     public void LevelUpPlayer() => StartRoutine(MatchLevelUps.LevelUpRoutine(false, true));

@@ -29,7 +29,6 @@ public sealed partial class TankGame
 
     readonly RaycastHit2D[] wheelCastHits = new RaycastHit2D[8];
 
-
     // ---- per frame ----
 
     /// <summary>Match time not yet added to the quest chain's play time (it is added in whole seconds).</summary>
@@ -123,10 +122,6 @@ public sealed partial class TankGame
         }
     }
 
-
-
-
-
     // ---- physics step and late step ----
 
     /// <summary>The 60-frames quality setting: with it on the camera follows every physics step and every frame.</summary>
@@ -152,8 +147,6 @@ public sealed partial class TankGame
             || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && !PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)))
             MatchCamera.UpdateCamera();
     }
-
-
 
     // ---- frame-rate measurement ----
 

@@ -18,7 +18,6 @@ namespace Quarmex.Game.Match;
 // follow camera.
 public sealed partial class TankGame
 {
-
     /// <summary>The local player's vehicle; none outside a match.</summary>
     public Vehicle? playerTankContainer;
 
@@ -35,7 +34,6 @@ public sealed partial class TankGame
     /// <summary>Enemy records fighting on the player's side.</summary>
     public readonly List<Enemy> allies = new();
 
-
     /// <summary>The ball of a Touchdown match.</summary>
     public CapsuleCollider2D? touchdownBall;
 
@@ -45,13 +43,11 @@ public sealed partial class TankGame
     /// <summary>Share of scrap effects shown.</summary>
     public float scrapMultiplier = 1f;
 
-
     /// <summary>The ground height at x (relative to the match director), exact or from the cache.</summary>
     public float GetGroundHeight(float x, bool approximate) => Ground.GetGroundHeight(x, approximate);
 
     /// <summary>Runs an action after t seconds of game time; dies with the match. Allocates nothing once warm.</summary>
     public void Delay(float t, Action action) => InvokeLater(action, t);
-
 
     // ---- player ----
 

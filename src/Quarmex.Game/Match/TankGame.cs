@@ -320,7 +320,6 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
         return sum;
     }
 
-
     // ---- lifecycle ----
 
     protected override void Awake()

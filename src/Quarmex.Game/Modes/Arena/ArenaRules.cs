@@ -10,8 +10,8 @@ using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons.Pickups;
 using Quarmex.Game.Weapons;
+using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Modes.Arena;
 

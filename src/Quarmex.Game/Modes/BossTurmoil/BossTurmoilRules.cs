@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine.Physics;
 using Quarmex.Engine;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;

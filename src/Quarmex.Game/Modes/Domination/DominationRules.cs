@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Quarmex.Engine.Tweening;
 using Quarmex.Engine;
+using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;

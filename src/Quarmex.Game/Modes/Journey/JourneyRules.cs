@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Match;
+using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Terrain.Water;
-using Quarmex.Game.Terrain;
 
 namespace Quarmex.Game.Modes.Journey;
 
