@@ -22,7 +22,7 @@ public static class DesktopScenes
         // The desktop stands in for the phone's intro video with a short title card.
         Platform.IntroVideo = new DesktopIntroVideo(1.6f) { Subtitle = Localization.Get("Splash/Tagline") };
         SceneManager.Register(Title, _ => new GameObject("Title Card").AddComponent<TitleCard>());
-        PhysicsDemoScene.Register();
+        DevScenes.PhysicsDemoScene.Register();
         DevScenes.UiDemoScene.Register();
         DevScenes.LoadingScenes.Register();
         DevScenes.LobbyScenes.Register();

@@ -119,7 +119,10 @@ public static class Program
     {
         try
         {
-            return new WindowHost(new WindowHostOptions { Verbose = options.Verbose });
+            // The window shows the splash's sky and the title the moment it opens, before fonts and data load.
+            var opening = new OpeningPicture(Quarmex.Game.Ui.Boot.SplashScreenView.Top, Quarmex.Game.Ui.Boot.SplashScreenView.Bottom,
+                Quarmex.Game.Ui.Boot.ScreenArt.Title, Quarmex.Game.Ui.Boot.ScreenArt.TitleFill, Quarmex.Game.Ui.Boot.ScreenArt.Ink);
+            return new WindowHost(new WindowHostOptions { Verbose = options.Verbose, Opening = opening });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
         {

@@ -4,7 +4,6 @@ using Quarmex.Bench.Physics;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
@@ -40,6 +39,8 @@ public partial class ClassicMatchBenchmark
     int enemyCount = Enemies, bulletCount = Bullets;
     /// <summary>The mode of the match: Classic, or Journey on its level 1.</summary>
     GameMode mode = GameMode.Classic;
+    /// <summary>The Journey level a Journey match plays.</summary>
+    int journeyLevel = 1;
     /// <summary>The scripted match's profile: the tank at its top level, gems for revives.</summary>
     bool seasoned;
 
@@ -71,13 +72,14 @@ public partial class ClassicMatchBenchmark
         PlayerDataManager.selectedGameMode = mode;
         if (zombieRun)
             Quarmex.Game.Backend.BackendManager.dailyEvent = new Quarmex.Game.Backend.DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
-        if (mode == GameMode.Journey) Quarmex.Game.Modes.Journey.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.Journey.JourneyLogic.FindLevel(1);
+        if (mode == GameMode.Journey) Quarmex.Game.Modes.Journey.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.Journey.JourneyLogic.FindLevel(journeyLevel);
         TankGame.Running = true;
         // Seeded before the load, so the ground and the first enemies come from the seed too.
         Rand.InitState(Seed);
         // The start-of-match ability pick waits for a card: the first one is taken at once.
         TankGame.autoPickAbilityAfter = 0f;
         if (mode == GameMode.Commander) PrepareCommanderMatch();
+        if (mode == GameMode.Arena) PrepareArenaMatch();
         LoadingScreen.ReloadGame(null, false);
         if (!host.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 5000)) return false;
         game = TankGame.instance!;

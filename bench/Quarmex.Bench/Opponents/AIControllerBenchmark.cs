@@ -6,10 +6,10 @@ using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
-using TankData = Quarmex.Game.Opponents.AIController.TankData;
+using TankData = Quarmex.Game.Opponents.AI.AIController.TankData;
 
 namespace Quarmex.Bench.Opponents;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
-using Quarmex.Engine.Rendering;
 using Quarmex.Game.Match;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Decoration;

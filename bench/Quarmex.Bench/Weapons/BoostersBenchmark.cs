@@ -7,6 +7,7 @@ using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
@@ -26,7 +27,7 @@ public class BoostersBenchmark
     const float Dt = 1f / 60f;
     const int Tanks = 20, Drones = 8, Mines = 10, Walls = 4, TargetsPerRow = 3;
 
-    sealed class Scene : IDisposable
+    internal sealed class Scene : IDisposable
     {
         public readonly HeadlessHost Host;
         public readonly TankGame Game;
@@ -108,8 +109,9 @@ public class BoostersBenchmark
         {
             var enemy = layer != "PlayerTank";
             var v = TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Cobra)!, new Vector2(x, y), 0, layer, facingLeft: enemy);
-            v.Stats = new TankProgression.Stats { health = 1_000_000_000, damage = 10, reloadTime = 1f };
-            v.respawnData = new Vehicle.RespawnData { team = enemy ? Quarmex.Game.Opponents.AI.Team.Right : Quarmex.Game.Opponents.AI.Team.Left };
+            // Health no fight wears down, yet small enough that a hit of a few points still shows in a float.
+            v.Stats = new TankProgression.Stats { health = 10_000_000, damage = 10, reloadTime = 1f };
+            v.respawnData = new Vehicle.RespawnData { team = enemy ? AI.Team.Right : AI.Team.Left };
             v.UpdateHitMask();
             return v;
         }
@@ -139,14 +141,44 @@ public class BoostersBenchmark
     public void WholeFrame() => scene!.Host.RunFrame();
 
     /// <summary>Marks the end of the frame's fixed steps: created first, its Update runs first in the frame pass.</summary>
-    sealed class StepClock : Behaviour
+    internal sealed class StepClock : Behaviour
     {
         public long FixedEnd;
         protected override void Update() => FixedEnd = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Means over the measured steps, in milliseconds, and bytes allocated per frame.</summary>
-    public readonly record struct Figures(double FrameMs, double FixedMs, double PhysicsMs, double BareMs, double PairedPhysicsMs, long Bytes, int WarmFrames);
+    /// <summary>
+    /// Means over the measured steps, in milliseconds, and bytes allocated per frame; with them what shows the fight
+    /// was live while measured: the health the targets lost and the drones still on station at the end.
+    /// </summary>
+    public readonly record struct Figures(double FrameMs, double FixedMs, double PhysicsMs, double BareMs, double PairedPhysicsMs, long Bytes, int WarmFrames,
+                                          double HealthTaken, int DronesLive);
+
+    /// <summary>
+    /// Why a booster fight is not alive (null while it is), by the report's own check: the targets lost health since
+    /// the last look (when <paramref name="targets"/> asks for it; the last look is kept in <paramref name="health"/>)
+    /// and every drone is on station.
+    /// </summary>
+    public static string? Dead(ref double health, bool targets = true)
+    {
+        var now = TargetHealth();
+        var taken = health - now;
+        health = now;
+        var drones = 0;
+        foreach (var d in EngineObject.FindObjectsOfType<RCDrone>()) if (d.Enabled) drones++;
+        if (targets && taken <= 0) return "the targets lost no health";
+        return drones < Drones ? $"{drones} of the {Drones} drones on station" : null;
+    }
+
+    /// <summary>The health of every target tank together.</summary>
+    public static double TargetHealth()
+    {
+        double sum = 0;
+        var enemy = LayerMask.NameToLayer("EnemyTank");
+        foreach (var v in EngineObject.FindObjectsOfType<Vehicle>())
+            if (v.GameObject.Layer == enemy) sum += v.CurrentHealth;
+        return sum;
+    }
 
     const int MeasuredSteps = 600, CopyEvery = 20, WarmCopySteps = 5, PairedCopySteps = 5;
 
@@ -183,6 +215,7 @@ public class BoostersBenchmark
         try
         {
             var warm = WarmUp(s);
+            var healthBefore = TargetHealth();
             double frame = 0, fixedStep = 0, bare = 0, paired = 0;
             long bytes = 0;
             int bareSteps = 0, copySteps = 0;
@@ -219,7 +252,10 @@ public class BoostersBenchmark
                 }
             }
             double n = MeasuredSteps;
-            return new Figures(frame / n, fixedStep / n, physics / n, bare / bareSteps, paired / bareSteps, (long)(bytes / n), warm);
+            var drones = 0;
+            foreach (var d in EngineObject.FindObjectsOfType<RCDrone>()) if (d.Enabled) drones++;
+            return new Figures(frame / n, fixedStep / n, physics / n, bare / bareSteps, paired / bareSteps, (long)(bytes / n), warm,
+                               healthBefore - TargetHealth(), drones);
         }
         finally
         {
@@ -263,6 +299,9 @@ public class BoostersBenchmark
             on = Measure(boosters: true);
             off = Measure(boosters: false);
         }
+        // The fight must be live while measured: the guns, flamers and saws wear the targets down, the drones stay up.
+        Alive.Require(on.HealthTaken > 0, $"boosters: the targets lost no health over the {MeasuredSteps} measured frames");
+        Alive.Require(on.DronesLive >= Drones, $"boosters: {on.DronesLive} of the {Drones} drones were on station at the end");
         Alive.Times("boosters", on.FrameMs, off.FrameMs, on.FixedMs, on.PhysicsMs, on.BareMs, on.PairedPhysicsMs, off.FixedMs, off.BareMs);
         var work = Alive.Time(on.FrameMs - off.FrameMs, "boosters: the frame with the boosters' logic less the frame without it");
         Console.WriteLine($"boosters: {Tanks} tanks with mounted guns, flamers and saws, {Drones} drones, {Mines} mines, {Walls} walls " +
@@ -271,7 +310,7 @@ public class BoostersBenchmark
         Console.WriteLine($"  bare Aether step of the same bodies {on.BareMs:F3} ms; the whole fixed step {on.FixedMs / on.BareMs:F2} times it (budget 1.3), " +
                           $"the engine's physics step {on.PairedPhysicsMs / on.BareMs:F2} times");
         Console.WriteLine($"  frame {on.FrameMs:F3} ms, {off.FrameMs:F3} ms with the boosters' logic off (same bodies): booster work {work:F3} ms (budget 1), " +
-                          $"{on.Bytes} bytes per frame (budget 0)");
+                          $"{on.Bytes} bytes per frame (budget 0); the targets lost {on.HealthTaken:F0} health, {on.DronesLive} drones on station");
         // The rest of the fixed step (the tanks' own logic, the engine's passes) with no booster running, against its
         // own bare step: the part of the ratio the boosters do not make.
         Console.WriteLine($"  with the boosters off: whole fixed step {off.FixedMs:F3} ms, bare Aether step {off.BareMs:F3} ms, {off.FixedMs / off.BareMs:F2} times");

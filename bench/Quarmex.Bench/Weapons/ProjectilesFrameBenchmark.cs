@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;

@@ -6,6 +6,7 @@ using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -100,7 +101,7 @@ public class WeaponsBenchmark
             go.SetActive(true);
             v.thisTank = new Tank { type = PlayerTankType.Cobra };
             v.Stats = new TankProgression.Stats { health = 1_000_000_000, damage = 10, reloadTime = 1f };
-            v.respawnData = new Vehicle.RespawnData { team = layer == "PlayerTank" ? Quarmex.Game.Opponents.AI.Team.Left : Quarmex.Game.Opponents.AI.Team.Right };
+            v.respawnData = new Vehicle.RespawnData { team = layer == "PlayerTank" ? AI.Team.Left : AI.Team.Right };
             v.UpdateHitMask();
             return v;
         }

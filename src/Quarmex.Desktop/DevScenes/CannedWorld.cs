@@ -10,7 +10,7 @@ namespace Quarmex.Desktop.DevScenes;
 /// one convoy heading home; one base burns, one is shielded and scouted, one boosted. <see cref="Server"/> answers
 /// the world routes with it on top of a known player. The world popups and quests add their routes in their own files.
 /// </summary>
-public static partial class CannedWorld
+public static class CannedWorld
 {
     public const int PlayerCount = 12;
     public const string LocalBaseId = "base-local";
@@ -135,10 +135,6 @@ public static partial class CannedWorld
             .On(FetchWorldMapSilentRequest.RequestRoute, _ => (BackendError.Ok, BackendJson.ToFullJson(MapReply(opened, BackendManager.ServerTime))))
             .On(FetchWorldUpdateRequiredRequest.RequestRoute, BackendError.Ok, """{"isRequired":false,"attacksForOrAgainstOngoing":true}""")
             .On(FetchWorldEconomyRequest.RequestRoute, BackendError.Ok, BackendJson.ToFullJson(new FetchWorldEconomyResponse { economy = new WorldEconomyValues() }));
-        AddRoutes(server);
         return server;
     }
-
-    /// <summary>More routes of the world's other screens (their own files of this class).</summary>
-    static partial void AddRoutes(CannedBackend server);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 
-namespace Quarmex.Desktop;
+namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>Scenery the developer scenes share: a sky gradient and a glowing sun that travel with the camera.</summary>
 public static class DevScenery

@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Desktop.DevScenes;
@@ -33,7 +34,7 @@ public static class HudScene
             var stats = tank.progression.GetStep(3 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
             v.Stats = stats;
             v.currentHealth = (int)(stats.health * (0.95f - i * 0.2f));
-            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.Opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            v.respawnData = new Vehicle.RespawnData { team = AI.Team.Right, tank = tank, level = 2 + i };
             v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             game.enemies.Add(new Enemy { vehicle = v });
         }

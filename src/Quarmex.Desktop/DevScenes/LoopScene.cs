@@ -60,6 +60,9 @@ public static class LoopScene
             SceneManager.LoadScene(GameBoot.FirstScene, LoadSceneMode.Additive);
         }
 
+        // The run's tally, for whoever reads the log of a long run (CI's loop step).
+        protected override void OnApplicationQuit() => Log.Info($"loop: {Rounds} rounds played in {Time.FrameCount} frames");
+
         void Go(Step next)
         {
             step = next;

@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Desktop;
+namespace Quarmex.Desktop.DevScenes;
 
 /// <summary>
 /// Developer scene "physics-demo": a two-wheeled buggy on sprung, motorised wheel joints, driven with the arrow keys

@@ -13,13 +13,18 @@ namespace Quarmex.Desktop.DevScenes;
 /// Developer scene "results": boots to the menu, starts a Classic match as the "match" scene does, and once the
 /// player's tank has stood for a moment opens the results screen over it with sample numbers (a new best score,
 /// coins and gems, an XP bar crossing into the next rank). One tap finishes the roll after 3 s, so the screen is
-/// at rest from about frame 420 on.
+/// at rest from about frame 420 on. With <c>--mode Journey</c> the match is Journey level 1 and the results are a
+/// lost level's with a new best: the level's score panel rolls up, its medal rocking from about frame 600 on.
 /// </summary>
 public static class ResultsScene
 {
     public const string Name = "results";
 
-    public static void Register() => SceneManager.Register(Name, _ => new GameObject("Results Starter").AddComponent<MatchThenScreen>().Configure(OpenResults));
+    public static void Register() => SceneManager.Register(Name, _ =>
+    {
+        var journey = MatchScenes.ReadOptions(Environment.GetCommandLineArgs(), 1).mode == GameMode.Journey;
+        new GameObject("Results Starter").AddComponent<MatchThenScreen>().Configure(journey ? OpenJourneyResults : OpenResults, journey ? GameMode.Journey : GameMode.Classic);
+    });
 
     static IEnumerator<float> OpenResults()
     {
@@ -30,19 +35,29 @@ public static class ResultsScene
         yield return 3f;
         menu.ReturnToMain();
     }
+
+    static IEnumerator<float> OpenJourneyResults()
+    {
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        var menu = MenuController.ShowMenu<GameEndMenu>(true);
+        menu?.Init(highscore: 2, oldXp: 120, score: 4, coins: 4, gems: 0, bossDefeated: false);
+        yield break;
+    }
 }
 
-/// <summary>Boots, starts a Classic match on level 0 (as a new player's first match, so no ability pick stands over it), waits until the player's tank has stood for 1.5 s, then runs a step list (yielding seconds to wait).</summary>
+/// <summary>Boots, starts a Classic match on level 0 or Journey level 1 (as a new player's first match, so no ability pick stands over it), waits until the player's tank has stood for 1.5 s, then runs a step list (yielding seconds to wait).</summary>
 sealed class MatchThenScreen : Behaviour
 {
     Func<IEnumerator<float>>? then;
     IEnumerator<float>? steps;
+    GameMode mode = GameMode.Classic;
     bool booted;
     float stood, wait;
 
-    public MatchThenScreen Configure(Func<IEnumerator<float>> next)
+    public MatchThenScreen Configure(Func<IEnumerator<float>> next, GameMode match = GameMode.Classic)
     {
         then = next;
+        mode = match;
         return this;
     }
 
@@ -58,7 +73,15 @@ sealed class MatchThenScreen : Behaviour
     {
         if (!booted)
         {
-            booted = MatchScenes.TryStartMatch(GameMode.Classic, 0, MatchScenes.AsFirstMatch);
+            // Journey level 1 as a player who has been in the app: no first-run tutorial, the opening pick taken at once.
+            booted = mode == GameMode.Journey
+                ? MatchScenes.TryStartMatch(mode, 1, () =>
+                {
+                    MatchScenes.AsFirstMatch();
+                    PlayerDataManager.BeenInAppBefore = true;
+                    TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
+                })
+                : MatchScenes.TryStartMatch(mode, 0, MatchScenes.AsFirstMatch);
             return;
         }
         if (steps == null)

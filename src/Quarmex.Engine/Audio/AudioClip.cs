@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory: float samples in [-1, 1], mono or interleaved stereo, at its own sample rate.

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>
 /// Where the game is heard from: spatial sources fade with their distance to the listener's object.

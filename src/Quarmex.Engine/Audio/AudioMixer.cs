@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>
 /// Mixes every playing voice into one interleaved stereo stream at <see cref="SampleRate"/>. Groups "Master",

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>A named bus of the mixer. Its gain multiplies with its parents' gains.</summary>
 public sealed class AudioMixerGroup

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>
 /// Plays clips on its object. One main clip (<see cref="Play"/>, <see cref="Stop"/>, <see cref="Pause"/>,

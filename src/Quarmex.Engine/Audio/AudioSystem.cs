@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>
 /// The audio system: the main mixer and the backend that plays it, updated after LateUpdate every frame.

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>Where mixed sound goes. Updated once a frame from the main thread; must not block.</summary>
 public interface IAudioBackend : IDisposable

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>
 /// Plays the mixer through one Raylib audio stream (44100 Hz, 32-bit float, stereo). Each frame it refills the

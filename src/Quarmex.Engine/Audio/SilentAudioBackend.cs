@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 /// <summary>
 /// Used without an audio device (CI, a machine without sound, headless runs): voices move on with real time so

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Audio;
 
 public enum Waveform { Sine, Square, Saw, Triangle }
 

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>Application-wide state and events: quit, pause, focus, frame rate.</summary>
 public static class Application

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// A long-running operation (scene or asset load) that routines can wait on and callers can watch.

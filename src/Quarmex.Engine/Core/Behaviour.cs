@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Quarmex.Engine.Physics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// A scripted component with the engine's lifecycle:

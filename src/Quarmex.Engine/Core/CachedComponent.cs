@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// A remembered <see cref="GameObject.GetComponent{T}"/> for code that asks the same object every frame: it looks

@@ -1,6 +1,6 @@
 using Quarmex.Engine.Platform.Fakes;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// The one clock of the engine and of everything built on it: the device's date and time, in UTC and in the

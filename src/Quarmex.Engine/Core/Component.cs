@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>A part attached to a game object.</summary>
 public abstract class Component : EngineObject

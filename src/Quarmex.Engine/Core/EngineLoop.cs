@@ -1,6 +1,6 @@
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// The frame loop. One frame: posted work and next-frame actions, starts, the physics steps owed by

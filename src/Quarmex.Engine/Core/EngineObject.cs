@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene: game objects and their components.

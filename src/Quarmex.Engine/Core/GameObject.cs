@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>An object in a scene: name, tag, layer, active flag, a transform and components.</summary>
 public sealed class GameObject : EngineObject

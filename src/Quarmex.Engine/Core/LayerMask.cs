@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>32 named layers and bit masks over them. Names come from data at start-up.</summary>
 public struct LayerMask : IEquatable<LayerMask>

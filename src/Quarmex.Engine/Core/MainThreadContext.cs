@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>Synchronisation context pumped by the frame loop, so that await continuations resume on the main thread.</summary>
 public sealed class MainThreadContext : SynchronizationContext

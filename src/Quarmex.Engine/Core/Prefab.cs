@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// A named factory for an object tree. The engine creates the root; the build function adds components and children.

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>Handle of a running routine. Yield it from another routine to wait for it to finish.</summary>
 public sealed class Routine

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// A routine body written by hand so that it can run again: <see cref="Behaviour.StartRoutine(RoutineBody)"/> resets

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 public enum LoadSceneMode { Single, Additive }
 

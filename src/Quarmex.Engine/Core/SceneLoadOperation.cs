@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>Progress of a scene load; holds at 0.9 while activation is not allowed.</summary>
 public sealed class SceneLoadOperation : AsyncOperation

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// Scenes are named builders registered in code. Loads are applied at the end of the frame that asks for them

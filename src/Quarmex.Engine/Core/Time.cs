@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>Frame and physics-step time. Values are set by the frame loop; game code reads them.</summary>
 public static class Time

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with the parent/child tree.

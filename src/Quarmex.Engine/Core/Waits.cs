@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>Resume after this many scaled seconds (a zero wait still resumes on a later frame).</summary>
 public sealed class WaitForSeconds

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>
 /// The registry of live objects and the lifecycle machinery: awake/enable/start, update lists,

@@ -16,7 +16,16 @@ public sealed class WindowHostOptions
 
     /// <summary>Asks for 4x multisampling (smooth shape edges).</summary>
     public bool Multisampling { get; set; } = true;
+
+    /// <summary>
+    /// What the window shows from the moment it opens until the first frame is drawn (fonts, data and the first
+    /// scene load in between): a sky and a title. None leaves the window as the graphics library opens it.
+    /// </summary>
+    public OpeningPicture? Opening { get; set; }
 }
+
+/// <summary>The picture a window shows while the game loads: a vertical gradient and a title, drawn with the built-in font.</summary>
+public sealed record OpeningPicture(Color Top, Color Bottom, string Title, Color TitleColor, Color OutlineColor);
 
 /// <summary>
 /// Runs the engine in a resizable Raylib window. Creating a host opens the window and resets all engine state,
@@ -54,6 +63,7 @@ public sealed class WindowHost : IDisposable
         RL.SetWindowMinSize(320, 180);
         // Escape is the game's back key, never a way out.
         RL.SetExitKey(KeyboardKey.Null);
+        if (options.Opening is { } opening) DrawOpening(opening);
 
         Backend = new RaylibBackend();
         EngineLoop.Reset(Backend);
@@ -134,6 +144,33 @@ public sealed class WindowHost : IDisposable
             if (path == file) written = ok;
         }
     }
+
+    /// <summary>
+    /// Draws the opening picture into both buffers at once, before anything else loads, so the window never stands
+    /// black: the gradient over the whole window and the title in the middle, outlined.
+    /// </summary>
+    static void DrawOpening(OpeningPicture picture)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var size = Math.Max(20, h / 6);
+        var width = RL.MeasureText(picture.Title, size);
+        var x = (w - width) / 2;
+        var y = (h - size) / 2;
+        var outline = Math.Max(2, size / 18);
+        for (var buffer = 0; buffer < 2; buffer++)
+        {
+            RL.BeginDrawing();
+            RL.DrawRectangleGradientV(0, 0, w, h, ToRl(picture.Top), ToRl(picture.Bottom));
+            for (var dx = -outline; dx <= outline; dx += outline)
+                for (var dy = -outline; dy <= outline; dy += outline)
+                    if (dx != 0 || dy != 0) RL.DrawText(picture.Title, x + dx, y + dy, size, ToRl(picture.OutlineColor));
+            RL.DrawText(picture.Title, x, y, size, ToRl(picture.TitleColor));
+            RL.EndDrawing();
+        }
+    }
+
+    static Raylib_cs.Color ToRl(Color c) => new((byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f),
+        (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
     static bool ShouldStop() => Application.QuitRequested || RL.WindowShouldClose();
 

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>
 /// The claim of one running game on a data folder: a lock file in the folder held open without sharing while the

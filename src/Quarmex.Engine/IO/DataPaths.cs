@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>
 /// Where the game's shipped data (tuning JSON, localisation terms) lives: the "data" folder next to the

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>Reads the operating system's error out of I/O exceptions.</summary>
 public static class FileErrors

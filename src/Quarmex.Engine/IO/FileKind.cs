@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>What a path names, after following its links: the game reads and appends to regular files only.</summary>
 public enum FileKind

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>
 /// File operations used by the game. Paths are full paths (usually from <see cref="AppData.Combine"/>).
@@ -198,11 +198,22 @@ public static class FileStore
         }
     }
 
-    /// <summary>Moves a file aside (replacing an earlier file of the new name); false on failure, logged.</summary>
+    /// <summary>
+    /// Moves a file aside (replacing an earlier file of the new name); false on failure, logged. A folder in the
+    /// file's place is moved too, to the new name or, when that is taken, the first free "-2", "-3"... after it, so
+    /// the file can be written again and nothing in the folder is lost.
+    /// </summary>
     public static bool MoveAside(string path, string newPath)
     {
         try
         {
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null)
+            {
+                var target = newPath;
+                for (var n = 2; Path.Exists(target); n++) target = newPath + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Directory.Move(path, target);
+                return true;
+            }
             File.Move(path, newPath, overwrite: true);
             return true;
         }

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>The outcome of a file write. Writes report failure through this and never throw.</summary>
 public readonly struct FileWriteResult

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.IO;
 
 /// <summary>
 /// Joins a relative name onto a root folder and refuses anything that would land outside it.

@@ -10,6 +10,9 @@ namespace Quarmex.Engine;
 /// "@name" (its name, e.g. "English") and "@rtl" (true for right-to-left). Named parameters are written
 /// "{[NAME]}" in texts. A term missing in the current language falls back to English ("en"); a term missing
 /// everywhere answers the term itself and is logged once. The term "&lt;none&gt;" (and the empty term) answers "".
+/// A term whose text depends on a number is an object of plural forms ("zero", "one", "two", "few", "many",
+/// "other", as the language's rules name them; "other" is required) with an optional "@count" naming the parameter
+/// that holds the number ("COUNT" when left out): the form the language's rule picks for that number is used.
 /// </summary>
 public static class Localization
 {
@@ -109,7 +112,7 @@ public static class Localization
     /// <summary>The text of a term with global parameters applied; the term itself when it is missing.</summary>
     public static string Get(string term)
     {
-        if (!TryGetRaw(term, out var text)) return MissingTerm(term);
+        if (!TryGetRaw(term, out var text) && !TryGetPlural(term, default, out text)) return MissingTerm(term);
         return Substitute(text, null);
     }
 
@@ -120,18 +123,102 @@ public static class Localization
         return true;
     }
 
-    /// <summary>The text of a term with "{[NAME]}" replaced by the given values (then by the global sources).</summary>
+    /// <summary>
+    /// The text of a term with "{[NAME]}" replaced by the given values (then by the global sources); for a term of
+    /// plural forms, the form of the number its count parameter holds.
+    /// </summary>
     public static string Get(string term, params (string Name, object? Value)[] parameters)
     {
-        if (!TryGetRaw(term, out var text)) return MissingTerm(term);
-        return Substitute(text, new ParameterList(parameters, null));
+        var list = new ParameterList(parameters, null);
+        if (!TryGetRaw(term, out var text) && !TryGetPlural(term, list, out text)) return MissingTerm(term);
+        return Substitute(text, list);
     }
 
     public static string Get(string term, IReadOnlyDictionary<string, object> parameters)
     {
-        if (!TryGetRaw(term, out var text)) return MissingTerm(term);
-        return Substitute(text, new ParameterList(null, parameters));
+        var list = new ParameterList(null, parameters);
+        if (!TryGetRaw(term, out var text) && !TryGetPlural(term, list, out text)) return MissingTerm(term);
+        return Substitute(text, list);
     }
+
+    // ---- plural forms ----
+
+    /// <summary>The parameter a term of plural forms takes its number from unless its "@count" names another.</summary>
+    public const string CountParameter = "COUNT";
+
+    /// <summary>The plural form a language uses for a whole number: "zero", "one", "two", "few", "many" or "other".</summary>
+    public static string PluralForm(string code, long n)
+    {
+        var lang = code.ToLowerInvariant();
+        var dash = lang.IndexOf('-');
+        var baseLang = dash > 0 ? lang[..dash] : lang;
+        if (n < 0) n = -n;
+        long d10 = n % 10, d100 = n % 100;
+        switch (baseLang)
+        {
+            case "ja" or "zh" or "ko" or "th" or "vi" or "id" or "ms":
+                return "other";
+            case "fr":
+                return n <= 1 ? "one" : "other";
+            case "pt" when lang == "pt-br":
+                return n <= 1 ? "one" : "other";
+            case "ru" or "uk" or "be" or "hr" or "sr" or "bs":
+                if (d10 == 1 && d100 != 11) return "one";
+                if (d10 is >= 2 and <= 4 && d100 is < 12 or > 14) return "few";
+                return baseLang is "hr" or "sr" or "bs" ? "other" : "many";
+            case "pl":
+                if (n == 1) return "one";
+                if (d10 is >= 2 and <= 4 && d100 is < 12 or > 14) return "few";
+                return "many";
+            case "cs" or "sk":
+                return n == 1 ? "one" : n is >= 2 and <= 4 ? "few" : "other";
+            case "ar":
+                if (n == 0) return "zero";
+                if (n == 1) return "one";
+                if (n == 2) return "two";
+                if (d100 is >= 3 and <= 10) return "few";
+                if (d100 is >= 11 and <= 99) return "many";
+                return "other";
+            case "he":
+                return n == 1 ? "one" : n == 2 ? "two" : "other";
+            case "ro":
+                if (n == 1) return "one";
+                return n == 0 || d100 is >= 1 and <= 19 ? "few" : "other";
+            default:
+                return n == 1 ? "one" : "other";
+        }
+    }
+
+    /// <summary>
+    /// A term of plural forms: the form that the rules of the language holding it pick for its count parameter's
+    /// number ("other" when the number is missing or the form is not given).
+    /// </summary>
+    static bool TryGetPlural(string term, ParameterList parameters, out string text)
+    {
+        text = "";
+        if (string.IsNullOrEmpty(term)) return false;
+        string code;
+        if (TableFor(currentCode) is { } t && t.Terms.ContainsKey(term + "/other")) code = currentCode;
+        else if (TableFor(FallbackCode) is { } en && en.Terms.ContainsKey(term + "/other")) code = FallbackCode;
+        else return false;
+        var name = TryGetRaw(term + "/@count", out var named) && named.Length > 0 ? named : CountParameter;
+        var form = parameters.TryGet(name, out var value) && CountOf(value) is { } n ? PluralForm(code, n) : "other";
+        return TryGetRaw(term + "/" + form, out text) || TryGetRaw(term + "/other", out text);
+    }
+
+    static long? CountOf(object? value) => value switch
+    {
+        int i => i,
+        long l => l,
+        short s => s,
+        byte b => b,
+        uint u => u,
+        float f when float.IsFinite(f) => (long)MathF.Truncate(f),
+        double d when double.IsFinite(d) => (long)Math.Truncate(d),
+        decimal m => (long)decimal.Truncate(m),
+        string s when long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) => parsed,
+        _ => null,
+    };
 
     /// <summary>Replaces "{[NAME]}" in any text (a text shown literally that still carries parameters).</summary>
     public static string ApplyParameters(string text, params (string Name, object? Value)[] parameters)

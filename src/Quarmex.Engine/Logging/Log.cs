@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Logging;
 
 public enum LogLevel { Info, Warning, Error }
 

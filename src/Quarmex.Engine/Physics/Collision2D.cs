@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Common;
 
+using Transform = Quarmex.Engine.Core.Transform;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Quarmex.Engine.Physics;

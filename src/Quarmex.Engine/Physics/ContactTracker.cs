@@ -225,7 +225,7 @@ internal sealed class ContactTracker
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"physics callback of '{World.SafeName(b)}' ({b.GetType().Name})");
+                Log.Exception(e, $"physics callback of '{Core.World.SafeName(b)}' ({b.GetType().Name})");
             }
         }
     }

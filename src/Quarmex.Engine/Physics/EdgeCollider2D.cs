@@ -26,9 +26,11 @@ public sealed class EdgeCollider2D : Collider2D
     public void SetPoints(IReadOnlyList<Vector2> newPoints)
     {
         ArgumentNullException.ThrowIfNull(newPoints);
-        var copy = new Vector2[newPoints.Count];
-        for (var i = 0; i < copy.Length; i++) copy[i] = newPoints[i];
-        points = copy;
+        // The chain is read nowhere else (the getter hands out copies): as many points as before are written in place,
+        // so a chain rebuilt all along (a ground strip following the camera) makes no new array each time.
+        var into = points.Length == newPoints.Count ? points : new Vector2[newPoints.Count];
+        for (var i = 0; i < into.Length; i++) into[i] = newPoints[i];
+        points = into;
         Refresh();
     }
 
@@ -45,9 +47,13 @@ public sealed class EdgeCollider2D : Collider2D
         }
     }
 
+    // The chain's points as they are cleaned; the chain shape takes a copy of them, so one list serves every build.
+    [ThreadStatic] static Vertices? scratch;
+
     internal override void BuildShapes(in ShapeFrame f, List<Shape> into)
     {
-        var v = new Vertices(points.Length);
+        var v = scratch ??= new Vertices(points.Length);
+        v.Clear();
         var o = Offset;
         for (var i = 0; i < points.Length; i++) v.Add(f.Map(points[i] + o));
         var loop = v.Count >= 4 && ShapeTools.DistSq(v[0], v[v.Count - 1]) < 0.005f * 0.005f;

@@ -47,12 +47,11 @@ public static partial class Physics2D
     static readonly List<Rigidbody2D> wroteBack = new(256);
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
     static List<Transform> movedTransforms = new(), movedSpare = new();
-    static readonly List<Rigidbody2D> syncBodies = new();
+    /// <summary>The bodies and colliders a sync brings in line, with their registry places to put them in registry order.</summary>
+    static SyncBatch<Rigidbody2D> syncBodies = new();
     /// <summary>The transform a body is writing its pose to, while it does.</summary>
     static Transform? writingBack;
-    static readonly List<Collider2D> syncColliders = new();
-    static readonly Comparison<Rigidbody2D> ByBodyRegistry = (a, b) => a.registryIndex.CompareTo(b.registryIndex);
-    static readonly Comparison<Collider2D> ByColliderRegistry = (a, b) => a.registryIndex.CompareTo(b.registryIndex);
+    static SyncBatch<Collider2D> syncColliders = new();
     /// <summary>Bodies of switched-off objects, kept out of the world (and the step passes) until they come back.</summary>
     static int parkedBodies;
     static readonly List<Collider2D> colliders = new();
@@ -379,22 +378,66 @@ public static partial class Physics2D
             var comps = t.physicsUsers!;
             for (var k = 0; k < comps.Count; k++)
             {
-                if (comps[k] is Rigidbody2D rb) { if (NeedsPush(rb)) syncBodies.Add(rb); }
-                else if (comps[k] is Collider2D c && NeedsPose(c)) syncColliders.Add(c);
+                if (comps[k] is Rigidbody2D rb) { if (NeedsPush(rb)) syncBodies.Add(rb.registryIndex, rb); }
+                else if (comps[k] is Collider2D c && NeedsPose(c)) syncColliders.Add(c.registryIndex, c);
             }
         }
         moved.Clear();
         movedSpare = moved;
-        if (syncBodies.Count > 1) syncBodies.Sort(ByBodyRegistry);
-        if (syncColliders.Count > 1) syncColliders.Sort(ByColliderRegistry);
-        for (var i = 0; i < syncBodies.Count; i++) syncBodies[i].PushTransform();
-        for (var i = 0; i < syncColliders.Count; i++) syncColliders[i].SyncPose();
+        syncBodies.Sort();
+        syncColliders.Sort();
+        var pushed = syncBodies.Items;
+        var posed = syncColliders.Items;
+        for (var i = 0; i < syncBodies.Count; i++) pushed[i].PushTransform();
+        for (var i = 0; i < syncColliders.Count; i++) posed[i].SyncPose();
         for (var i = 0; i < syncBodies.Count; i++)
-            if (NeedsPush(syncBodies[i])) QueueMoved(syncBodies[i].tf);
+            if (NeedsPush(pushed[i])) QueueMoved(pushed[i].tf);
         for (var i = 0; i < syncColliders.Count; i++)
-            if (NeedsPose(syncColliders[i])) QueueMoved(syncColliders[i].tf);
+            if (NeedsPose(posed[i])) QueueMoved(posed[i].tf);
         syncBodies.Clear();
         syncColliders.Clear();
+    }
+
+    /// <summary>
+    /// Things to bring in line, each with its place in its registry: sorted by those places (whole numbers, so the
+    /// runtime's own sort of keys does it without a comparer call per step of the sort).
+    /// </summary>
+    struct SyncBatch<T> where T : class
+    {
+        int[] keys;
+        T[] items;
+
+        public SyncBatch()
+        {
+            keys = new int[64];
+            items = new T[64];
+        }
+
+        public int Count { get; private set; }
+
+        public readonly T[] Items => items;
+
+        public void Add(int key, T item)
+        {
+            if (Count == keys.Length)
+            {
+                Array.Resize(ref keys, keys.Length * 2);
+                Array.Resize(ref items, items.Length * 2);
+            }
+            keys[Count] = key;
+            items[Count++] = item;
+        }
+
+        public readonly void Sort()
+        {
+            if (Count > 1) Array.Sort(keys, items, 0, Count);
+        }
+
+        public void Clear()
+        {
+            Array.Clear(items, 0, Count);
+            Count = 0;
+        }
     }
 
     static bool NeedsPush(Rigidbody2D rb) => IsStepped(rb) && rb.body != null && rb.tf.Version != rb.syncedVersion;

@@ -31,7 +31,7 @@ public sealed class DesktopIntroVideo : IIntroVideo
 
     public double Time => State switch
     {
-        VideoState.Playing => Math.Min(Length, Quarmex.Engine.Time.UnscaledTimeDouble - startedAt),
+        VideoState.Playing => Math.Min(Length, Quarmex.Engine.Core.Time.UnscaledTimeDouble - startedAt),
         VideoState.Finished => Length,
         _ => 0,
     };
@@ -81,7 +81,7 @@ public sealed class DesktopIntroVideo : IIntroVideo
     {
         playWhenPrepared = false;
         State = VideoState.Playing;
-        startedAt = Quarmex.Engine.Time.UnscaledTimeDouble;
+        startedAt = Quarmex.Engine.Core.Time.UnscaledTimeDouble;
         EngineLoop.AddRenderPass(card);
         Hook();
         Raise(Started, "IntroVideo.Started");
@@ -109,7 +109,7 @@ public sealed class DesktopIntroVideo : IIntroVideo
             Raise(Prepared, "IntroVideo.Prepared");
             if (playWhenPrepared && State == VideoState.Prepared) Start();
         }
-        else if (State == VideoState.Playing && Quarmex.Engine.Time.UnscaledTimeDouble - startedAt >= Length)
+        else if (State == VideoState.Playing && Quarmex.Engine.Core.Time.UnscaledTimeDouble - startedAt >= Length)
         {
             Finish();
         }

@@ -7,8 +7,8 @@ namespace Quarmex.Engine.Platform;
 /// <summary>
 /// Desktop notifications, kept in "notifications.json" in the data folder. One that falls due while the game
 /// runs raises <see cref="Received"/> and shows a banner at the top of the screen for a few seconds; one that
-/// fell due while the game was closed is delivered the same way on the first frame, and the latest of those is the
-/// one the game counts as opened from. Permission is granted.
+/// fell due while the game was closed is delivered the same way on the first frame. This computer has no tray to tap
+/// a notification in, so no start counts as opened from one. Permission is granted.
 /// </summary>
 public sealed class DesktopNotifications : INotifications
 {
@@ -25,7 +25,6 @@ public sealed class DesktopNotifications : INotifications
     public DesktopNotifications()
     {
         store = Load();
-        LaunchNotification = LatestDue(store.Scheduled, Clock.UtcNow);
         banner = new Banner(this);
         RefreshNextDue();
         EngineLoop.AfterUpdate += Tick;
@@ -37,18 +36,11 @@ public sealed class DesktopNotifications : INotifications
     public bool PermissionGranted => true;
 
     /// <summary>
-    /// The latest notification that fell due while the game was closed: there is no tray to tap on this computer, so
-    /// starting the game after a reminder stands for opening it from that reminder. None when nothing fell due.
+    /// None: a start of the game is no tap on a notification, even after a reminder fell due (its banner shows on
+    /// the first frame instead), so nothing the game does for a tapped reminder (such as opening the shop at a
+    /// section) comes unasked at an ordinary start.
     /// </summary>
-    public LocalNotification? LaunchNotification { get; }
-
-    static LocalNotification? LatestDue(List<LocalNotification> scheduled, DateTime now)
-    {
-        LocalNotification? latest = null;
-        foreach (var n in scheduled)
-            if (n.FireTimeUtc <= now && (latest == null || n.FireTimeUtc > latest.FireTimeUtc)) latest = n;
-        return latest;
-    }
+    public LocalNotification? LaunchNotification => null;
 
     public IReadOnlyList<NotificationChannel> Channels => store.Channels;
 

@@ -53,7 +53,7 @@ public sealed class JsonLinesFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
         {
-            if (!failing) Quarmex.Engine.Log.Warning($"Could not append to '{FileName}': {e.Message}");
+            if (!failing) Quarmex.Engine.Logging.Log.Warning($"Could not append to '{FileName}': {e.Message}");
             failing = true;
             return false;
         }
@@ -65,7 +65,7 @@ public sealed class JsonLinesFile
     {
         if (FileKinds.Of(path) is FileKind.Missing or FileKind.Regular && !FileKinds.IsLink(path)) return;
         var aside = path + ".aside";
-        Quarmex.Engine.Log.Warning($"'{FileName}' in the data folder is no regular file of its own (a link, a device or a pipe); it is moved to '{Path.GetFileName(aside)}' and the lines go to a new file.");
+        Quarmex.Engine.Logging.Log.Warning($"'{FileName}' in the data folder is no regular file of its own (a link, a device or a pipe); it is moved to '{Path.GetFileName(aside)}' and the lines go to a new file.");
         File.Move(path, aside, overwrite: true);
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>Overrides for particles emitted by <see cref="ParticleSystem.Emit(ParticleSystem.EmitParams, int)"/>.</summary>
 public struct EmitParams

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>A polyline drawn as a strip with widths and colours from start to end, in world or local space.</summary>
 public sealed class LineRenderer : Renderer

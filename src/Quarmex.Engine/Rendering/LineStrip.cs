@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>Builds a mitred triangle strip (two vertices per point) along a polyline with varying width and colour.</summary>
 internal static class LineStrip

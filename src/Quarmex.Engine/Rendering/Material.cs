@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// Named drawing properties: colours ("_Color", "_TintColor"...), floats ("_Amount", "_FillAmount"...), textures

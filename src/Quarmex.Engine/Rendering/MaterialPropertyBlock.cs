@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// Per-renderer overrides of colours, floats and textures without copying the material: many renderers share one

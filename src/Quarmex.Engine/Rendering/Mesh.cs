@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// Dynamic triangle geometry: vertices, triangle indices, uvs and per-vertex colours, replaced in place (buffers are

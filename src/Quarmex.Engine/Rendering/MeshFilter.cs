@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>Holds the mesh a MeshRenderer on the same object draws.</summary>
 public sealed class MeshFilter : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// Draws the MeshFilter's mesh: per-vertex colours times the material tint, "_MainTex" (the property block's when

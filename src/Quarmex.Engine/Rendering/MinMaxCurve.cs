@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 public enum MinMaxMode { Constant, TwoConstants, Curve, TwoCurves }
 

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 public sealed partial class ParticleSystem
 {

@@ -1,6 +1,6 @@
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 public sealed partial class ParticleSystem
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 public sealed partial class ParticleSystem
 {

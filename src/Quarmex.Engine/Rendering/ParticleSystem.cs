@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 public enum ParticleSystemSimulationSpace { Local, World }
 
@@ -375,7 +375,7 @@ public sealed partial class ParticleSystem : Renderer
             return;
         }
         if (IsPaused) return;
-        var dt = (Main.UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * Main.SimulationSpeed;
+        var dt = (Main.UseUnscaledTime ? Engine.Core.Time.UnscaledDeltaTime : Engine.Core.Time.DeltaTime) * Main.SimulationSpeed;
         if (dt <= 0f) return;
         Simulate(dt);
     }

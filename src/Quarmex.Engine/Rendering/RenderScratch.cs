@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>Growable buffers shared by the renderers while they draw (main thread only; reused every frame).</summary>
 internal static class RenderScratch

@@ -1,6 +1,6 @@
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>The live renderers, cameras and masks, and the world render pass that draws them.</summary>
 internal static class RenderWorld

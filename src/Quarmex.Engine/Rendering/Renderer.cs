@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Clipper2Lib;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// Collects coloured triangles for a vector sprite or a mesh: filled polygons (convex or not), outlines drawn

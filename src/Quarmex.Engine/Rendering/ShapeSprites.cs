@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// Procedural sprites in the game's flat style (solid fill, darker outline band inside the edge) and generated

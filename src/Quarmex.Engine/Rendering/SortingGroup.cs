@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>Makes an object's renderers (its own and its children's) sort together as one unit at the group's layer and order.</summary>
 public sealed class SortingGroup : Behaviour

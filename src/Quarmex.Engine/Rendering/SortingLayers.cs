@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// The named sorting layers, drawn in list order (first is drawn first). Each name keeps a stable id while the

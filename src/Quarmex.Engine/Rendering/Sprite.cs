@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// A drawable picture: either a rectangle of a texture, or a vector shape (coloured triangles in world units).

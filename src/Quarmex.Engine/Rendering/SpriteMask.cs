@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// Hides or reveals renderers whose mask interaction is set. The mask is the sprite's bounds (or Size when there is

@@ -1,6 +1,6 @@
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// A texture generated in code: pixels kept in memory (row 0 at the top) and uploaded to the backend lazily,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine.Rendering;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering;
 
 /// <summary>
 /// A fading ribbon behind the moving object: points are dropped every MinVertexDistance and live for Time seconds;
@@ -58,7 +58,7 @@ public sealed class TrailRenderer : Renderer
 
     protected override void LateUpdate()
     {
-        clock += Engine.Time.DeltaTime;
+        clock += Engine.Core.Time.DeltaTime;
         // Drop the points that have lived their time.
         while (count > 0 && clock - points[head].Born > Time)
         {

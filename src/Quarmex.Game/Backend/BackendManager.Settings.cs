@@ -64,6 +64,13 @@ public sealed partial class BackendManager
         fetchingRemoteSettings = false;
         if (r.error != BackendError.Ok) { remoteSettingsRetry.Schedule(); return; }
         remoteSettings = r.settings ?? new ServerRemoteSettings();
+        // Each open-another advert pays a chest: a count beyond the bound is refused, and the game's own count holds.
+        var adverts = remoteSettings.openAnotherAdsPerDay;
+        if (adverts < 0 || adverts > GrantLimits.MostRewardedAdvertsADay)
+        {
+            Log.Warning($"Backend: the remote settings allow {adverts} open-another adverts a day, outside 0..{GrantLimits.MostRewardedAdvertsADay}; the game's own count holds.");
+            remoteSettings.openAnotherAdsPerDay = 0;
+        }
         remoteSettingsFetchTime = UtcNow;
     }
 

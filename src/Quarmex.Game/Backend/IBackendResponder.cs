@@ -71,7 +71,7 @@ sealed class BackendExchange<T> : BackendExchange where T : BackendResponse
         T result = reply;
         if (!string.IsNullOrEmpty(body) && !BackendJson.TryReadReply(body, reply, out result))
         {
-            Quarmex.Engine.Log.Warning($"Backend: the answer of {Route} does not read as {typeof(T).Name}");
+            Quarmex.Engine.Logging.Log.Warning($"Backend: the answer of {Route} does not read as {typeof(T).Name}");
             result = reply;
             error = BackendError.InvalidData;
         }

@@ -302,6 +302,13 @@ public static class DailyTournament
 
         public virtual void Normalize()
         {
+            // Each start level-up is an ability pick the server grants: a count beyond the bound reads as none.
+            if (abilityStartCount < 0 || abilityStartCount > Foundation.Data.GrantLimits.MostAbilityLevelUpsAtStart)
+            {
+                if (abilityStartCount > 0)
+                    Quarmex.Engine.Logging.Log.Warning($"Tournament rules: {abilityStartCount} ability level-ups at the start lie outside 0..{Foundation.Data.GrantLimits.MostAbilityLevelUpsAtStart}; none are given.");
+                abilityStartCount = 0;
+            }
             forcedAbilities ??= [];
             abilitiesAvailable ??= [];
             enemyIndexes ??= [];

@@ -56,6 +56,9 @@ public interface IMatchHud
 
     /// <summary>Hides the boss bar's group.</summary>
     void HideBossGroup() { }
+
+    /// <summary>Brings the stage-cleared banner in, or takes it away when it is up.</summary>
+    void ToggleStageClearedText() { }
 }
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
@@ -93,7 +92,7 @@ public static class MatchContext
     public static void GivePlayerDoubleDamageBoost(Vehicle? player, float duration)
     {
         if (!player.IsAlive()) return;
-        AudioMap.PlayClipAt("doubleDamageBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("doubleDamageBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     /// <summary>Sets a layer on t and its descendants; under a Rex walker the mine triggers keep their own layer.</summary>

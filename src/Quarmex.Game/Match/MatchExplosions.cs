@@ -163,7 +163,7 @@ public sealed class MatchExplosions : MatchPart
         // Damage.
         // Invincibility and a force field are the damaged vehicle's to decide, in its DealDamage.
         if (owner == null) return;
-        if (targetDamageable.IsAlive())
+        if (!isBatterySpecialShot && targetDamageable.IsAlive())
         {
             var target = targetDamageable;
             float amount = target.GameObject.Layer == owner.GameObject.Layer && target.Transform != owner ? 0f : DoDamage(bullet, target.Transform, fullHit);
@@ -171,14 +171,24 @@ public sealed class MatchExplosions : MatchPart
             target.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, target), shooter, null, null, bt);
             return;
         }
+        HitEverythingInBlast(bullet, collidedWith, shooter, bt, fullHit, ricochetFactor, isBatterySpecialShot);
+    }
 
+    /// <summary>
+    /// Everything the blast holds takes its hit: a vehicle a partial one, anything else the shot's; the owner's base
+    /// is spared. The Battery's special shot strikes its target too (when the blast reaches it) and every vehicle with
+    /// a full hit, and outside versus matches each struck object lights up with one of the Battery's spark effects.
+    /// </summary>
+    void HitEverythingInBlast(Bullet bullet, Collider2D? collidedWith, Vehicle? shooter, Transform? bt, bool fullHit, float ricochetFactor, bool battery)
+    {
+        bool sparks = battery && !PlayerDataManager.IsSelectedGameModePvP;
         for (var i = 0; i < blastSet.Count; i++)
         {
             var d = blastSet[i];
             if (!d.IsAlive()) continue;
             if (d is Vehicle dv)
             {
-                float amount = DoDamage(bullet, dv.Transform, false);
+                float amount = DoDamage(bullet, dv.Transform, battery);
                 game.CheckHatRagdoll(dv, amount);
                 dv.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, dv), shooter, null, null, bt);
             }
@@ -186,7 +196,12 @@ public sealed class MatchExplosions : MatchPart
             {
                 if (bullet.ownerBase != null && d == bullet.ownerBase) continue;
                 float amount = DoDamage(bullet, d.Transform, fullHit);
-                d.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, d) ?? bt, shooter, null, null, bt);
+                d.DealDamage(amount * ricochetFactor, HitComponentOf(collidedWith, d) ?? (battery ? null : bt), shooter, null, null, bt);
+            }
+            if (sparks && d.IsAlive() && game.bulletManager.IsAlive() && game.bulletManager.GetBatterySpecialEnemyEffects() is { } effect)
+            {
+                effect.Transform.Position = d.Transform.Position;
+                foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(true)) ps.Play(true);
             }
         }
     }
@@ -411,7 +426,7 @@ public sealed class MatchExplosions : MatchPart
         {
             if (v == null || game.tanksOnFire.Count >= 2 || game.tanksOnFire.Contains(v)) return;
             game.tanksOnFire.Add(v);
-            AudioMap.PlayClipAt("onFire", v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("onFire", v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         else if (v.IsAlive()) game.tanksOnFire.Remove(v);
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
@@ -33,7 +32,7 @@ public sealed class MatchLevelUps : MatchPart
         if (tank.IsAlive() && !first)
         {
             game.StartRoutine(game.GiveHealthToPlayer(tank, ShareOfHealth(tank._stats.health, LevelUpHeal)));
-            AudioMap.PlayClipAt("revive", tank.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+            AudioMap.PlayOnceAt("revive", tank.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         }
         yield return AbilitySelectionRoutine(last);
         game.adventureAbilityLevel++;

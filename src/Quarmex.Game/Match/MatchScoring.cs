@@ -170,8 +170,8 @@ public sealed class MatchScoring : MatchPart
         if (game.enemies.Count < BlackSmokeEnemyLimit && vehicle.blackSmoke.IsAlive()) vehicle.blackSmoke.Play(true);
         var pos = vehicle.Transform.Position;
         var mixer = AudioMap.instance?.effectsMixerGroup;
-        AudioMap.PlayClipAt("tankDestroyed", pos, mixer, 0f);
-        AudioMap.PlayClipAt("tankExplodes", pos, mixer, 0f);
+        AudioMap.PlayOnceAt("tankDestroyed", pos, mixer, 0f);
+        AudioMap.PlayOnceAt("tankExplodes", pos, mixer, 0f);
         if (vehicle.alternateExplosionParticles.IsAlive() && Rand.Cosmetic.Range(1f, 10f) < 6f)
             vehicle.explosionParticles = vehicle.alternateExplosionParticles;
         if (vehicle.explosionParticles.IsAlive()) vehicle.explosionParticles.Play(true);
@@ -205,7 +205,7 @@ public sealed class MatchScoring : MatchPart
     {
         yield return new WaitForSeconds(0.3f);
         if (!vehicle.IsAlive() || string.IsNullOrEmpty(vehicle.deathSound)) yield break;
-        AudioMap.PlayClipAt(vehicle.deathSound, vehicle.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt(vehicle.deathSound, vehicle.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     static void SetLayerRecursively(GameObject go, int layer)
@@ -352,7 +352,7 @@ public sealed class MatchScoring : MatchPart
         var game = TankGame.instance;
         if (!player.IsAlive() || game == null) return;
         game.StartRoutine(game.GiveHealthToPlayer(player, MatchLevelUps.ShareOfHealth(player._stats.health, percentage)));
-        AudioMap.PlayClipAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     /// <summary>Starts the rapid-reload boost on the tank.</summary>
@@ -361,7 +361,7 @@ public sealed class MatchScoring : MatchPart
         var game = TankGame.instance;
         if (!player.IsAlive() || game == null) return;
         game.StartRoutine(game.GiveRapidReloadBoostToPlayer(player, percentage, duration));
-        AudioMap.PlayClipAt("reloadBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("reloadBoost", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     // ---- match currencies ----
@@ -378,5 +378,12 @@ public sealed class MatchScoring : MatchPart
     {
         game.gemsGotten += gems;
         PlayerDataManager.AddGems(gems, cloudSync);
+    }
+
+    /// <summary>One more match in the player's per-mode counts: the event's own mode in an event, else the selected mode.</summary>
+    public void IncrementModePlayCountInSaveFile()
+    {
+        if (PlayerDataManager.selectedGameMode == GameMode.Event) PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.CurrentEventMode);
+        else PlayerDataManager.IncrementModePlayCountInSaveFile(PlayerDataManager.selectedGameMode);
     }
 }

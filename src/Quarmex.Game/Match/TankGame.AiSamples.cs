@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Match;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
@@ -13,6 +12,8 @@ using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

@@ -12,7 +12,7 @@ using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Modes.Touchdown;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
@@ -56,6 +56,8 @@ public sealed partial class TankGame
             bulletManager = GameObject.GetOrAddComponent<BulletManager>();
         }
         Screens?.ShowMatchHud();
+        TankAnalytics.ScreenView(ScreenType.Gameplay, GetGameplayScreenName());
+        MatchScoring.IncrementModePlayCountInSaveFile();
         var mode = PlayerDataManager.selectedGameMode;
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;
@@ -206,7 +208,7 @@ public sealed partial class TankGame
 
         // 11. Play starts once the player has agreed to the policy and answered every consent prompt.
         var startSoundAt = !commander && playerTankContainer.IsAlive() ? playerTankContainer.Transform.Position : Transform.Position;
-        AudioMap.PlayClipAt("levelStart", startSoundAt, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("levelStart", startSoundAt, AudioMap.instance?.effectsMixerGroup, 0f);
         Loading.HideParts();
         startPhase = StartPhase.WaitingForConsent;
         Time.TimeScale = FrozenTimeScale;

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -298,7 +298,7 @@ public sealed partial class TankGame
         tank.ModifyBuffedHealthUponRespawn();
         StartRoutine(GiveHealthToPlayer(tank, tank.Stats.health));
         StartRoutine(PlayerInvincible(tank, 3f));
-        AudioMap.PlayClipAt("revive", tank.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("revive", tank.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         return tank;
     }
 

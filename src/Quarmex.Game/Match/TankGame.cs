@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -162,7 +162,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
     public readonly bool[] animateBounce = new bool[3];
     public GameObject? commanderLeftBase, commanderRightBase;
     public bool commanderSpawningAllowed, commanderPassiveIncomeRolling;
-    public Dictionary<Opponents.AI.Team, int> currentCurrencyAmount = new();
+    public Dictionary<AI.Team, int> currentCurrencyAmount = new();
     public float maxHazardsToSpawn, hazardsSpawned;
     public float nextSpawnPosition, nextSpawnPosition_Hazard;
     public GameObject? coinParent;

@@ -331,8 +331,8 @@ public class GameModeLogic : IGameMode, IModeRules
     public virtual void SpawnHazard(Vector2 position, int numTraps)
     {
         for (var i = 0; i < numTraps; i++)
-            if (Opponents.HazardsManager.GetRandomHazardousEntity() is { } entity)
-                game?.PlaceHazard(entity, position, Opponents.HazardsManager.hazardsList.hazardMaxLevel, null);
+            if (Opponents.Hazards.HazardsManager.GetRandomHazardousEntity() is { } entity)
+                game?.PlaceHazard(entity, position, Opponents.Hazards.HazardsManager.hazardsList.hazardMaxLevel, null);
     }
 
     /// <summary>How many enemies the enemy update may still send where spawning is not random (here one at each spawn point).</summary>

@@ -54,5 +54,5 @@ public interface IModeMatch
     void ResetHazards(int maxHazards) { }
 
     /// <summary>Places a hazard of a catalogue entry at a point (health and damage by the level) and starts it.</summary>
-    void PlaceHazard(Opponents.HazardousEntity entity, Vector2 position, int maxLevel, Trap? trapData) { }
+    void PlaceHazard(Opponents.Hazards.HazardousEntity entity, Vector2 position, int maxLevel, Trap? trapData) { }
 }

@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
@@ -414,13 +415,13 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
         {
             if (now - lastBruteDeathSoundTimestamp <= BruteDeathSoundGap) return;
             lastBruteDeathSoundTimestamp = now;
-            AudioMap.PlayClipAt("zombieDeathBrute", p, AudioMap.instance?.effectsMixerGroup);
+            AudioMap.PlayOnceAt("zombieDeathBrute", p, AudioMap.instance?.effectsMixerGroup);
         }
         else
         {
             if (now - lastRunnerDeathSoundTimestamp <= RegularDeathSoundGap) return;
             lastRunnerDeathSoundTimestamp = now;
-            AudioMap.PlayClipAt("zombieDeathRegular", p, AudioMap.instance?.effectsMixerGroup);
+            AudioMap.PlayOnceAt("zombieDeathRegular", p, AudioMap.instance?.effectsMixerGroup);
         }
     }
 

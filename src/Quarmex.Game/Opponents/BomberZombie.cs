@@ -1,5 +1,5 @@
 using System.Collections;
-using Quarmex.Engine;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;

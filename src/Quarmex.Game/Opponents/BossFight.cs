@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;

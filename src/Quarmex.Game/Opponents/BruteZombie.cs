@@ -1,4 +1,4 @@
-using Quarmex.Engine;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 

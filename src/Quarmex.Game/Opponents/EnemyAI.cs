@@ -129,7 +129,7 @@ public sealed class EnemyAI
         distWithSign = v!.Transform.Position.X - player!.Transform.Position.X;
         if (shootTimer > 0f)
         {
-            Log(shootTimer.ToString("0.00"));
+            if (HasDebugger) Log(shootTimer.ToString("0.00"));
             shootTimer -= Time.DeltaTime;
         }
 
@@ -237,61 +237,139 @@ public sealed class EnemyAI
         BeginMoveToRange();
     }
 
-    /// <summary>Aims at the closest target along the best of four elevations, then fires when that shot lands.</summary>
-    public IEnumerator AimedShot()
+    AimedShotRun? aimedShot;
+    StraightShotRun? straightShot;
+
+    /// <summary>
+    /// Aims at the closest target along the best of four elevations, then fires when that shot lands. One body per
+    /// driver, run again for each shot (a shot starts only when the last one is over).
+    /// </summary>
+    public RoutineBody AimedShot() => aimedShot ??= new AimedShotRun(this);
+
+    sealed class AimedShotRun(EnemyAI ai) : RoutineBody
     {
-        var v = EnemyVehicle;
-        var player = playerTankContainer;
-        if (!v.IsAlive() || !player.IsAlive() || enemy == null) yield break;
-        var game = MatchContext.Current;
-        if (game == null) yield break;
-        var s = Settings;
-        var dist = game.GetClosestTargetDistance(v, player, out var closest);
-        if (!(dist < s.maxAimDistance)) yield break;
-        isAttacking = true;
-        var target = ChooseAim(game, v, closest, out var bestMiss, out var pivot, out var start);
-        if (s.maxAngle - s.minAngle != 0f)
+        readonly WaitForSeconds wait = new(0f);
+        Vehicle? v;
+        Variables.EnemyTank? s;
+        Quaternion target, start;
+        Transform? pivot;
+        float bestMiss, half, t0;
+
+        public override void Reset()
         {
-            var half = enemy.GetAimDuration() * 0.5f;
-            var t0 = Time.CurrentTime;
-            while (Time.CurrentTime - t0 < half && pivot.IsAlive())
+            base.Reset();
+            v = null;
+            s = null;
+            pivot = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State)
             {
-                pivot.Rotation = Quaternion.Normalize(Quaternion.Lerp(start, target, (Time.CurrentTime - t0) / half));
-                yield return null;
+                case 0:
+                {
+                    v = ai.EnemyVehicle;
+                    var player = ai.playerTankContainer;
+                    if (!v.IsAlive() || !player.IsAlive() || ai.enemy == null) return Done();
+                    var game = MatchContext.Current;
+                    if (game == null) return Done();
+                    s = ai.Settings;
+                    var dist = game.GetClosestTargetDistance(v, player, out var closest);
+                    if (!(dist < s.maxAimDistance)) return Done();
+                    ai.isAttacking = true;
+                    target = ai.ChooseAim(game, v!, closest, out bestMiss, out pivot, out start);
+                    if (s.maxAngle - s.minAngle == 0f) return Fire();
+                    half = ai.enemy.GetAimDuration() * 0.5f;
+                    t0 = Time.CurrentTime;
+                    State = 1;
+                    return Turn();
+                }
+                case 1: return Turn();
+                case 2: return Fire();
+                case 3:
+                    ai.enemy!.NextShot();
+                    ai.isAttacking = false;
+                    return Done();
+                default: return Done();
             }
-            if (pivot.IsAlive()) pivot.Rotation = target;
-            yield return new WaitForSeconds(half);
         }
-        if (!Alive(v)) yield break;
-        if (s.maxAimDistance > MathF.Abs(bestMiss))
+
+        /// <summary>The turret turned toward the aim over half the aim time, then half of it held.</summary>
+        bool Turn()
         {
-            v.Shoot(true);
-            shotsFired++;
-            yield return new WaitForSeconds(enemy.GetShootDuration());
-            enemy.NextShot();
+            if (Time.CurrentTime - t0 < half && pivot.IsAlive())
+            {
+                pivot!.Rotation = Quaternion.Normalize(Quaternion.Lerp(start, target, (Time.CurrentTime - t0) / half));
+                return WaitFor(null);
+            }
+            if (pivot.IsAlive()) pivot!.Rotation = target;
+            wait.Seconds = half;
+            State = 2;
+            return WaitFor(wait);
         }
-        else cantSeeHits = true;
-        isAttacking = false;
+
+        /// <summary>The shot when it lands near enough, then the shot's own time; else the driver learns it cannot see its hits.</summary>
+        bool Fire()
+        {
+            if (!Alive(v)) return Done();
+            if (s!.maxAimDistance > MathF.Abs(bestMiss))
+            {
+                v!.Shoot(true);
+                ai.shotsFired++;
+                wait.Seconds = ai.enemy!.GetShootDuration();
+                State = 3;
+                return WaitFor(wait);
+            }
+            ai.cantSeeHits = true;
+            ai.isAttacking = false;
+            return Done();
+        }
     }
 
-    /// <summary>Fires straight ahead when the target is nearer than the settings' distance target.</summary>
-    public IEnumerator StraightShot()
+    /// <summary>Fires straight ahead when the target is nearer than the settings' distance target (one body per driver, as the aimed shot).</summary>
+    public RoutineBody StraightShot() => straightShot ??= new StraightShotRun(this);
+
+    sealed class StraightShotRun(EnemyAI ai) : RoutineBody
     {
-        isAttacking = true;
-        var v = EnemyVehicle;
-        var player = playerTankContainer;
-        var game = MatchContext.Current;
-        if (game != null && v.IsAlive() && player.IsAlive() && enemy != null && game.GetClosestTargetXDistance(v, player, out _) < Settings.distanceTarget)
+        readonly WaitForSeconds wait = new(0f);
+        Vehicle? v;
+
+        public override void Reset()
         {
-            PlayShootStart(v);
-            yield return new WaitForSeconds(enemy.GetAimDuration());
-            if (Alive(v))
-            {
-                v.Shoot(true);
-                shotsFired++;
-            }
+            base.Reset();
+            v = null;
         }
-        isAttacking = false;
+
+        public override bool MoveNext()
+        {
+            if (State == 0)
+            {
+                ai.isAttacking = true;
+                v = ai.EnemyVehicle;
+                var player = ai.playerTankContainer;
+                var game = MatchContext.Current;
+                if (game != null && v.IsAlive() && player.IsAlive() && ai.enemy != null && game.GetClosestTargetXDistance(v, player, out _) < ai.Settings.distanceTarget)
+                {
+                    PlayShootStart(v!);
+                    wait.Seconds = ai.enemy.GetAimDuration();
+                    State = 1;
+                    return WaitFor(wait);
+                }
+                ai.isAttacking = false;
+                return Done();
+            }
+            if (State == 1)
+            {
+                if (Alive(v))
+                {
+                    v!.Shoot(true);
+                    ai.shotsFired++;
+                }
+                ai.isAttacking = false;
+            }
+            return Done();
+        }
     }
 
     /// <summary>Strikes when the target is within reach, else lets go of the trigger.</summary>
@@ -309,7 +387,7 @@ public sealed class EnemyAI
         else v.WantingToShoot = false;
     }
 
-    void PlayShootStart(Vehicle v)
+    static void PlayShootStart(Vehicle v)
     {
         var name = v.BulletDef?.shootStartAudioName;
         if (!string.IsNullOrEmpty(name)) AudioMap.PlayClipAt(name, v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
@@ -402,7 +480,10 @@ public sealed class EnemyAI
             if (AimedTurret && game.GetClosestTargetDistance(v, player!, out _) < s.maxAimDistance)
             {
                 Drive(v, movement * s.speedWhileAttacking, movement * MathF.Min(s.speedWhileAttacking, 1f));
-                yield return AimedShot();
+                // Run inside this routine, so from its beginning as a new one would be.
+                var shot = AimedShot();
+                shot.Reset();
+                yield return shot;
             }
             else if (s.bullet.type == BulletType.LocustStinger) EnemyMelee();
             else if (v.BulletRoutine == null && Alive(player))
@@ -429,6 +510,9 @@ public sealed class EnemyAI
     {
         if (EnemyVehicle?.Debugger is { } panel && panel.IsAlive()) panel.LogCustom(input);
     }
+
+    /// <summary>The enemy carries a debug panel, so a line for it is worth writing.</summary>
+    bool HasDebugger => EnemyVehicle?.Debugger is { } panel && panel.IsAlive();
 
     /// <summary>Hangs a debug panel over the enemy's tank, outside its tree so that it outlives the tank briefly.</summary>
     public EnemyDebugger? SpawnDebugger()

@@ -1,6 +1,6 @@
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents;

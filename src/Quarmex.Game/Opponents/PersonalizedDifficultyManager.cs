@@ -83,8 +83,8 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
     // ---- defaults and delivered settings ----
 
     /// <summary>
-    /// The three levels' values in code; the scaling tables are the difficulty curve's, carried as JSON text. Medium
-    /// keeps the Classic pace of one enemy level per 5 kills that the stages are tuned to.
+    /// The three levels' values in code; the scaling tables are the difficulty curve's, carried as JSON text. The
+    /// spawn-count modifier is the kills per enemy level in Classic: 11 on Easy, 8 on Medium, 5 on Hard.
     /// </summary>
     public static DifficultySettings[] GetDefaultDifficultyValues()
     {
@@ -106,7 +106,7 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
         return
         [
             Level(Difficulty.Easy, 0.8f, -1, 0.7f, 0.8f, 11),
-            Level(Difficulty.Medium, 1f, 0, 1f, 1f, 5),
+            Level(Difficulty.Medium, 1f, 0, 1f, 1f, 8),
             Level(Difficulty.Hard, 1.2f, 1, 1.3f, 1.2f, 5),
         ];
     }
@@ -118,7 +118,7 @@ public sealed class PersonalizedDifficultyManager : Manager<PersonalizedDifficul
     static void SetNeutralDefaults()
     {
         easyParams = Neutral(0.8f, -1, 0.7f, 0.8f, 11);
-        mediumParams = Neutral(1f, 0, 1f, 1f, 5);
+        mediumParams = Neutral(1f, 0, 1f, 1f, 8);
         hardParams = Neutral(1.2f, 1, 1.3f, 1.2f, 5);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Opponents.Hazards;
 
 namespace Quarmex.Game.Opponents;
 

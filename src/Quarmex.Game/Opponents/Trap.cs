@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Game.Opponents.Hazards;
 
 namespace Quarmex.Game.Opponents;
 

@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 using static Quarmex.Game.Opponents.CreatureParts;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;

@@ -99,6 +99,7 @@ public sealed partial class PlayerDataManager
         SendSpendAttribution(TankAnalytics.AttributionEvent.CoinsSpent, CoinsSpentAttributionThresholds, spent, coins);
         TankPrefs.SetInt(CoinsSpentKey, ClampBalance((long)spent + coins));
         if (forceSaveAndSendToCloud) TankPrefs.SaveAndSendToCloud(false);
+        CurrencySpent?.Invoke(CurrencyType.Coins);
         return true;
     }
 
@@ -117,6 +118,7 @@ public sealed partial class PlayerDataManager
         TankPrefs.SetInt(GemsSpentKey, ClampBalance((long)spent + amount));
         TransactionManager.AddPayableToOngoingTransaction(TransactionManager.GetGemTransactionElement(amount));
         if (forceSaveAndSendToCloud) TankPrefs.SaveAndSendToCloud(false);
+        CurrencySpent?.Invoke(CurrencyType.Gems);
         return true;
     }
 
@@ -135,6 +137,9 @@ public sealed partial class PlayerDataManager
     /// <summary>A transaction without its own failure handling fell short: the currency, the balance after the price
     /// (negative, the shortfall) and the menu that asked. The shop opens the out-of-currency popup.</summary>
     public static event Action<CurrencyType, int, string>? OutOfCurrency;
+
+    /// <summary>Coins or gems were taken (the screens report a spend made where the out-of-currency popup came from).</summary>
+    public static event Action<CurrencyType>? CurrencySpent;
 
     public static void OnTransaction(string menuName, CurrencyType currency, int amount, Action? onSuccess, Action? onFailure, Action? after)
     {

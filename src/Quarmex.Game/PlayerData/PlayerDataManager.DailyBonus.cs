@@ -51,6 +51,10 @@ public sealed partial class PlayerDataManager
 
     public static int GetPreviousBonusIndex() => TankPrefs.GetInt(SaveKeys.PreviousDailyBonusIndex, 0);
 
+    /// <summary>Whether a day of the calendar was ever claimed (a claim opens the next day's window).</summary>
+    public static bool HasClaimedDailyBonus() =>
+        TankPrefs.GetString(SaveKeys.NextDailyBonusBeginTime, "").Length > 0 || TankPrefs.GetString(SaveKeys.NextDailyBonusEndTime, "").Length > 0;
+
     public static void SetPreviousBonusIndex(int index) => TankPrefs.SetInt(SaveKeys.PreviousDailyBonusIndex, index);
 
     /// <summary>

@@ -120,7 +120,7 @@ public sealed partial class PlayerDataManager
         foreach (var entry in text.Split(','))
         {
             if (int.TryParse(entry.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index)) list.Add(index);
-            else Quarmex.Engine.Log.Warning($"An active special offer \"{entry}\" is not an index: skipped");
+            else Quarmex.Engine.Logging.Log.Warning($"An active special offer \"{entry}\" is not an index: skipped");
         }
         return list;
     }

@@ -11,6 +11,9 @@ namespace Quarmex.Game.PlayerData;
 public static partial class TankPrefs
 {
     static Dictionary<string, SaveValue>? cloudData;
+
+    /// <summary>How the log names a store that came from the cloud.</summary>
+    const string CloudCopyName = "the cloud copy";
     static readonly StringBuilder cloudBuilder = new(4096);
     static bool uploadWaiting;
 
@@ -166,12 +169,16 @@ public static partial class TankPrefs
 
     public static bool IsCloudSaveUpToDate() => HasCloudBeenFetched && CompareWithCloud() == 0;
 
-    /// <summary>Puts the cloud copy in place of the store, migrated to this version and saved; nothing without a non-empty copy.</summary>
+    /// <summary>
+    /// Puts the cloud copy in place of the store, repaired as a loaded file is (texts in number keys become their
+    /// numbers, balances below 0 read as 0), migrated to this version and saved; nothing without a non-empty copy.
+    /// </summary>
     public static void OverrideLocalWithCloudData()
     {
         if (cloudData == null || cloudData.Count == 0) return;
         CloudSyncComplete = true;
         data = new Dictionary<string, SaveValue>(cloudData, StringComparer.Ordinal);
+        Repair(CloudCopyName, SummaryTables.FromVariables());
         ConvertOldSaveFile();
         VersionManager.Process();
         PlayerDataManager.IsFirstTimeUser = false;

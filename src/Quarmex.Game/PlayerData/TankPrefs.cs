@@ -213,9 +213,7 @@ public static partial class TankPrefs
         }
 
         data = best.dataDictionary;
-        loadedFrom = best.IsEmpty ? "memory" : best.FilePath;
-        RepairNumbers(tables);
-        ClampBalances();
+        Repair(best.IsEmpty ? "memory" : best.FilePath, tables);
         loaded = true;
         LocalLoadSucceeded = !best.IsEmpty && best.dataDictionary.Count > 0;
         IsInitialized = true;
@@ -242,8 +240,17 @@ public static partial class TankPrefs
         return candidate.FileTime > other.FileTime;
     }
 
+    // A store taken in (a file loaded, a cloud copy put in place) is repaired where it is damaged, so the next save
+    // of any kind writes the repair; the log names where the store came from.
+    static void Repair(string from, SummaryTables tables)
+    {
+        loadedFrom = from;
+        RepairNumbers(tables);
+        ClampBalances();
+    }
+
     // A text that is no number in a key that holds one (an edited or damaged file) is replaced by the value its
-    // reader takes for a missing key, so the next save of any kind writes the number.
+    // reader takes for a missing key.
     static void RepairNumbers(SummaryTables tables)
     {
         List<string>? repaired = null;
@@ -312,12 +319,13 @@ public static partial class TankPrefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    // What is no save file to read (a device, a pipe, a link to either, a file beyond the bound) is moved aside,
-    // never copied, so the next save puts a regular file in its place.
+    // What is no save file to read (a device, a pipe, a folder, a link to either, a file beyond the bound) is moved
+    // aside, never copied, so the next save puts a regular file in its place.
     static void SetAside(string path)
     {
-        Log.Warning($"TankPrefs: '{path}' is no save file the store reads; it counts as empty and is moved to '{path}.unreadable'.");
-        FileStore.MoveAside(path, path + ".unreadable");
+        var moved = FileStore.MoveAside(path, path + ".unreadable");
+        Log.Warning($"TankPrefs: '{path}' is no save file the store reads; it counts as empty and " +
+            (moved ? $"is moved to '{path}.unreadable'." : "stays where it is: the saves go to the other file."));
     }
 
     // A save killed between writing its temporary file and the rename leaves that file behind.

@@ -22,6 +22,7 @@ public sealed class CardElement : Behaviour
     /// <summary>The tank of a tank card, drawn over the picture panel; empty on other tiles.</summary>
     public VectorPicture? tankPicture;
     public Text? levelText, cardCountText, stackSizeText, footerText, nameText;
+    Ui.Framework.CurrencyIcon? currencyPicture;
     public Image? cardCountFillImage;
     public GameObject? cardCountContainer, newTextContainer, newBorderContainer, teaserContainer, upgradeArrow;
 
@@ -72,13 +73,16 @@ public sealed class CardElement : Behaviour
         var v = Variables.instance;
         tankPicture?.Clear();
         SetActive(boosterPicture?.GameObject, item.type == ShopItemType.BoosterCard);
+        SetActive(currencyPicture?.GameObject, item.type is ShopItemType.Coin or ShopItemType.Gem);
         // Only a card has a level: a coin or gem tile shows no empty level badge.
         SetActive(levelText?.Transform.Parent?.GameObject, item.type is ShopItemType.TankCard or ShopItemType.BoosterCard);
         switch (item.type)
         {
             case ShopItemType.Coin:
             case ShopItemType.Gem:
-                Paint(item.type == ShopItemType.Coin ? UIStyle.CoinGold : UIStyle.GemCyan, item.type == ShopItemType.Coin ? "<sprite name=coin>" : "<sprite name=gem>");
+                Paint(item.type == ShopItemType.Coin ? UIStyle.CoinGold : UIStyle.GemCyan, "");
+                // The coin or gem itself in the frame, the amount under it.
+                if (currencyPicture != null) currencyPicture.Kind = item.type == ShopItemType.Coin ? Ui.Framework.CurrencyIconKind.Coin : Ui.Framework.CurrencyIconKind.Gem;
                 SetActive(cardCountContainer, false);
                 SetText(footerText, shown.ToString(CultureInfo.InvariantCulture));
                 SetText(stackSizeText, "");
@@ -105,7 +109,7 @@ public sealed class CardElement : Behaviour
                 var b = PlayerDataManager.GetBoosterFromId(item.id ?? "");
                 Paint(UIStyle.RarityColor((int)item.rarity), "");
                 if (boosterPicture != null) boosterPicture.kind = b.type;
-                SetText(nameText, b.type.ToString());
+                SetText(nameText, Localization.Get(b.type.ToString()));
                 StartRoll(shown - shownBefore, deductCount ? b.Count - notYetShown : b.Count, b.ThisLevelCount, b.NextLevelCount, b.MaxLevel, deductCount, animateRoll, b.Level);
                 SetNew(deductCount && b.Count - item.count <= 0);
                 break;
@@ -235,6 +239,8 @@ public sealed class CardElement : Behaviour
         // A booster card carries its booster's picture in the frame (tank cards draw their tank there).
         boosterPicture = bg.Child("Booster", Anchor.Top, 0, -68, 92, 92).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
         boosterPicture.GameObject.SetActive(false);
+        currencyPicture = bg.Child("Currency", Anchor.Top, 0, -70, 110, 110).GameObject.AddComponent<Ui.Framework.CurrencyIcon>();
+        currencyPicture.GameObject.SetActive(false);
         nameText = bg.Text("Name", "", size: 30, anchor: Anchor.Top, y: -150, width: 220, height: 40, outline: 2).Get<Text>();
         var level = bg.Image("Level", Anchor.TopLeft, 34, -34, 58, 58, UIStyle.PanelDark, radius: 29);
         levelText = level.Text("Value", "1", size: 32, outline: 2).Get<Text>();

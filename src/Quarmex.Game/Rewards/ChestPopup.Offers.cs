@@ -50,7 +50,10 @@ public sealed partial class ChestPopup
 
     static string AdUnitName => nameof(AdUnit.OpenAnother);
 
-    /// <summary>Open-another adverts a player may watch in one 24-hour window.</summary>
+    /// <summary>
+    /// Open-another adverts a player may watch in one 24-hour window: the server's count (held to its bound when it
+    /// arrives, <see cref="GrantLimits.MostRewardedAdvertsADay"/>), else 3.
+    /// </summary>
     public static int AdsPerDay => RemoteManager.BackendSettings.openAnotherAdsPerDay is > 0 and var n ? n : 3;
 
     /// <summary>True from the start of a doubling display until the popup closes: the top bar leaves its numbers alone.</summary>
@@ -85,10 +88,13 @@ public sealed partial class ChestPopup
 
         if (ShowOpenAnother)
         {
-            SetText(oldPriceText, Variables.instance.GetChest(chestRarity).gemValue.ToString(CultureInfo.InvariantCulture));
+            var normal = Variables.instance.GetChest(chestRarity).gemValue;
+            SetText(oldPriceText, normal.ToString(CultureInfo.InvariantCulture));
             currentDiscountIndex++;
             nextChestPrice = Variables.instance.GetChestDiscountPrice(currentDiscountIndex, chestRarity);
             SetText(discountedPriceText, nextChestPrice.ToString(CultureInfo.InvariantCulture));
+            // The normal price stands struck out only beside a lower one: the same price twice says nothing.
+            SetActive(oldPriceText?.GameObject, nextChestPrice < normal);
         }
     }
 

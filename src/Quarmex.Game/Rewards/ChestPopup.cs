@@ -46,6 +46,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
     string source = "";
 
     Image? backdrop, chestBox, chestLid, glow;
+    RarityStage? stage;
     RectTransform? chestRoot, contents;
     Text? titleText, hintText;
 
@@ -121,6 +122,12 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         SetPhase(Phase.Closed);
     }
 
+    /// <summary>Heads the chest with a name of its own (the shop's daily chest), in place of its rarity's ("Common Chest").</summary>
+    public void SetTitle(string term)
+    {
+        if (titleText != null) titleText.Term = term;
+    }
+
     /// <summary>Opens several chests one after another, each after the player taps through the one before.</summary>
     public void OpenChests(Queue<Rarity> chests, string source, Action? callback, bool showOpenAnother)
     {
@@ -140,7 +147,7 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         currentRarity = rarity;
         currentOptions = Array.Find(Variables.instance.chestDisplayOptions, o => o.rarity == rarity) ?? new Variables.ChestDisplayOptions { rarity = rarity };
         var tint = UIStyle.RarityColor((int)rarity);
-        if (backdrop != null) backdrop.Color = new Color(tint.R * 0.45f, tint.G * 0.45f, tint.B * 0.45f, 1f);
+        stage?.SetRarity(rarity);
         if (chestBox != null) UIStyle.ApplyPanel(chestBox, tint, 24);
         if (chestLid != null) UIStyle.ApplyPanel(chestLid, UIStyle.Lighter(tint, 0.2f), 24);
         if (titleText != null) titleText.Term = "Chest" + rarity;
@@ -433,9 +440,9 @@ public sealed partial class ChestPopup : MenuBase<ChestPopup>
         }
         var root = UI.On(GameObject);
         root.Rect.Stretch();
-        var back = root.Image("Backdrop", Anchor.Stretch, 0, 0, 0, 0, new Color(0.1f, 0.12f, 0.2f, 0.96f), raycastTarget: true);
-        backdrop = back.Get<Image>();
-        backdrop.GradientBottom = new Color(0.45f, 0.45f, 0.45f, 1f);
+        // The chest stands on a stage lit in its rarity, with rays turning behind it.
+        stage = RarityStage.Build(root, 20);
+        backdrop = stage.backdrop;
         titleText = root.Text("Title", term: "ChestCommon", size: 72, anchor: Anchor.Top, y: -90, width: 1200, height: 110, outline: 5).Get<Text>();
 
         glow = root.Image("Glow", Anchor.Center, 0, 40, 620, 620, new Color(1f, 0.9f, 0.5f, 0f), radius: 310).Get<Image>();

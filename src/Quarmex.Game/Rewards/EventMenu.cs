@@ -286,7 +286,8 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
 
     /// <summary>
     /// The normal rewards the track can place, each with the VIP reward of the same index (none when the VIP list
-    /// is shorter, logged once, or its entry cannot be drawn).
+    /// is shorter, logged once, or its entry cannot be drawn). A slot holds one reward: of two for one slot the first
+    /// counts (logged once), so the track and the unclaimed rewards never hold more than its 15 slots.
     /// </summary>
     public static IEnumerable<(EventProgressReward normal, EventProgressReward? vip)> TrackRewards(ChallengeEvent e)
     {
@@ -294,9 +295,17 @@ public sealed partial class EventMenu : MenuBase<EventMenu>
         var vip = e.vipProgressRewards ?? [];
         if (vip.Length < normal.Length)
             EventRewardTrack.WarnOnce("vip short", $"Event has {normal.Length} progress rewards but only {vip.Length} VIP rewards; the missing ones stay empty");
+        var taken = new bool[EventRewardTrack.SlotCount];
         for (int i = 0; i < normal.Length; i++)
         {
             if (!EventRewardTrack.IsPlaceable(normal[i])) continue;
+            var slot = normal[i].winsRequired - 1;
+            if (taken[slot])
+            {
+                EventRewardTrack.WarnOnce("slot twice", $"Event has a second progress reward at {normal[i].winsRequired} wins; the first one counts");
+                continue;
+            }
+            taken[slot] = true;
             var v = i < vip.Length && EventRewardTrack.IsPlaceable(vip[i]) ? vip[i] : null;
             yield return (normal[i], v);
         }

@@ -26,7 +26,11 @@ public static class EventRewardTrack
     /// <summary>The types the track and the unclaimed rewards draw.</summary>
     public static bool IsTrackType(int type) => type is (int)RewardType.Coin or (int)RewardType.Gem or (int)RewardType.Chest;
 
-    /// <summary>A reward the track can place: one of its types, on a slot from 1 to 15. Any other is logged once.</summary>
+    /// <summary>
+    /// A reward the track can place: one of its types, on a slot from 1 to 15, of an amount within its kind's grant
+    /// bound (<see cref="GrantLimits"/>), so the unclaimed rewards never pay or queue more than one grant may. Any
+    /// other is logged once.
+    /// </summary>
     public static bool IsPlaceable(EventProgressReward? reward)
     {
         if (reward == null) return false;
@@ -38,6 +42,12 @@ public static class EventRewardTrack
         if (!IsTrackType(reward.type))
         {
             WarnOnce("type " + reward.type, $"Event reward of unknown type {reward.type}; skipped");
+            return false;
+        }
+        var kind = (RewardType)reward.type;
+        if (!GrantLimits.Within(kind, reward.amount))
+        {
+            WarnOnce("amount " + reward.type, $"Event reward at {reward.winsRequired} wins: {GrantLimits.Refusal(kind, reward.amount)}; skipped");
             return false;
         }
         return true;

@@ -43,6 +43,7 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
     Color tint = Color.White;
 
     Image? doorL, doorR, silhouette, backgroundImage, leverLightRed, leverLightGreen, newTankBG;
+    RarityStage? rarityStage;
     /// <summary>The tank itself on the card: black while hidden, in its colours once revealed.</summary>
     public VectorPicture? tankPicture;
     RectTransform? pillarL, pillarR, pillarT, cogwheelL, cogwheelR, leverHandle, leverBase, machineRoot;
@@ -92,7 +93,7 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         animationDone = false;
         headerText!.Value = card.name;
         tint = UIStyle.RarityColor((int)card.rarity);
-        if (backgroundImage != null) backgroundImage.Color = new Color(tint.R * 0.4f, tint.G * 0.4f, tint.B * 0.4f, 1f);
+        rarityStage?.SetColor(tint);
         if (silhouette != null) UIStyle.ApplyPanel(silhouette, tint, 30);
         if (tankPicture != null)
         {
@@ -300,7 +301,9 @@ public sealed class NewCardPopup : MenuBase<NewCardPopup>
         }
         var root = UI.On(GameObject);
         root.Rect.Stretch();
-        backgroundImage = root.Image("Background", Anchor.Stretch, 0, 0, 0, 0, UIStyle.PanelDark, raycastTarget: true).Get<Image>();
+        // The card stands on a stage lit in its rarity, with rays turning behind it.
+        rarityStage = RarityStage.Build(root, 20, -270);
+        backgroundImage = rarityStage.backdrop;
         newTankBG = root.Image("New Tank Background", Anchor.Center, 0, 20, 900, 900, new Color(1f, 0.9f, 0.5f, 0.12f), radius: 450).Get<Image>();
 
         // The machine stands smaller than the screen so that its zoom keeps it in view.

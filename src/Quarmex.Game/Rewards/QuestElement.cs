@@ -244,7 +244,7 @@ public sealed class QuestElement : Behaviour
                 case ShopItemType.Gem: PlayerDataManager.AddGems(r.itemCount, false); break;
                 case ShopItemType.TankCard: if (tank != null) PlayerDataManager.AddTankCards(tank, r.itemCount, false); break;
                 case ShopItemType.BoosterCard:
-                    if (tank != null) PlayerDataManager.AddBoosterCards(PlayerDataManager.GetBoosterId(tank, quest.boosterType), r.itemCount, false);
+                    if (tank != null) PlayerDataManager.AddBoosterCards(PlayerDataManager.GetBoosterId(tank, quest.boosterType), r.itemCount, true);
                     break;
                 case ShopItemType.ChestStars:
                     stars += r.itemCount;

@@ -74,15 +74,26 @@ public sealed class QuestManager : Manager<QuestManager>
         QuestsRefreshed?.Invoke();
     }
 
-    // The chain's tasks the player may have done before the batch opened count at once.
+    // The chain's tasks the player may have done before the batch opened count at once: each kind of task of the open
+    // batch whose condition already holds raises its event, so that the batch's quest of that kind counts it.
     static void CheckQuestChainAutoCompletions()
     {
-        switch (PlayerDataManager.GetQuestChainIndex())
-        {
-            case 3:
-                if (AllCommonTanksUnlocked()) EventManager.OnFreeTankUnlocked();
-                break;
-        }
+        var index = PlayerDataManager.GetQuestChainIndex();
+        var chain = QuestSystem.instance.questChain;
+        if (index < 0 || index >= chain.Length) return;
+        var kinds = new HashSet<DelegateType>();
+        foreach (var quest in chain[index].quests) kinds.Add(quest.delegateType);
+        if (kinds.Contains(DelegateType.ChainUpgradeTank) && PlayerDataManager.GetTotalTankUpgradeCount() > 0) EventManager.OnTankUpgraded();
+        if (kinds.Contains(DelegateType.ChainUpgradeBooster) && PlayerDataManager.GetTotalBoosterUpgradeCount() > 0) EventManager.OnBoosterUpgraded();
+        if (kinds.Contains(DelegateType.ChainDefeatBoss) && PlayerDataManager.GetJourneyRecord(JourneyRecordType.CurrentUnlockProgress) > 5)
+            EventManager.OnChainBossDefeated();
+        if (kinds.Contains(DelegateType.ChainUnlockTank) && AllCommonTanksUnlocked()) EventManager.OnFreeTankUnlocked();
+        if (kinds.Contains(DelegateType.ChainClaimDaily) && Backend.BackendManager.ServerTimeSynced && !PlayerDataManager.IsTimeForDailyBonus())
+            EventManager.OnDailyRewardClaimed();
+        // A batch that asks for a timed offer bought counts it at once unless an offer for coins still waits to be bought.
+        if (kinds.Contains(DelegateType.ChainPurchaseTimedOffer)
+            && !Array.Exists(PlayerDataManager.GetActiveDailyOffers(), o => o.currency == CurrencyType.Coins && !o.bought))
+            EventManager.OnTimedOfferPurchased();
     }
 
     static bool AllCommonTanksUnlocked()

@@ -130,6 +130,14 @@ public sealed class RewardCalendarPopup : MenuBase<RewardCalendarPopup>
             MenuController.backButtonOverrideAction = claimOverride;
             MenuController.topExitButtonOverrideAction = claimOverride;
         }
+        else if (!PlayerDataManager.HasClaimedDailyBonus())
+        {
+            // Never claimed, and no day to claim before the server's clock is known: no day is ticked, and the
+            // calendar says when its first reward comes instead of counting down to nothing.
+            tile.claimButton?.GameObject.SetActive(false);
+            timerObject?.SetActive(true);
+            timerTillNextReward?.SetTerm(FirstRewardTerm);
+        }
         else
         {
             // Nothing to claim: the last claimed day shows no claim button that would do nothing.
@@ -263,10 +271,14 @@ public sealed class RewardCalendarPopup : MenuBase<RewardCalendarPopup>
         rewardDays[index].SetValues(index + 1, r.type, r.amount, r.rarity, true, true, true, claimedColor, dayStrip_currentColor, -1);
     }
 
+    /// <summary>What the calendar says before its first reward, which waits for the server's clock.</summary>
+    public const string FirstRewardTerm = "CalendarFirstRewardOnline";
+
     /// <summary>Shows the countdown to the next reward and refreshes it every second while the calendar is open.</summary>
     public void ShowTimerTillNextReward()
     {
         timerObject?.SetActive(true);
+        timerTillNextReward?.SetTerm("CalendarNextIn", ("TIME", ""));
         if (timerRoutine != null) StopRoutine(timerRoutine);
         timerRoutine = IsActiveAndEnabled ? StartRoutine(CountDown(PlayerDataManager.NextDailyBonusBeginTime())) : null;
         UpdateTimer(PlayerDataManager.NextDailyBonusBeginTime());

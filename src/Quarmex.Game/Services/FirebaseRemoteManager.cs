@@ -241,9 +241,13 @@ public sealed partial class FirebaseRemoteManager : Manager<FirebaseRemoteManage
         Targets?.SetFacebookEnabled(Config.facebookLoginEnabled);
     }
 
+    /// <summary>The gems of the lobby's hourly advert: a grant, so only an amount within the gems' grant bound is taken.</summary>
     public static void UpdateHourlyMainMenuGemsValues()
     {
-        Config.hourlyMainMenuGemsAmount = ReadLow32(hourlyMainMenuGemsAmountKey);
+        var amount = ReadLow32(hourlyMainMenuGemsAmountKey);
+        if (!GrantLimits.Within(RewardType.Gem, amount))
+            throw new OverflowException($"\"{hourlyMainMenuGemsAmountKey}\" holds {amount}: {GrantLimits.Refusal(RewardType.Gem, amount)}.");
+        Config.hourlyMainMenuGemsAmount = amount;
         Variables.instance.mainMenuHourlyGemAmount = Config.hourlyMainMenuGemsAmount;
     }
 

@@ -12,8 +12,8 @@ public static partial class TankAnalytics
     // ---- menus, settings and social ----
 
     /// <summary>A screen shown, with its screen kind's name and the screen's name.</summary>
-    public static void ScreenView(string screenClass, string screenName) =>
-        Log(StandardScreenView, Text(ScreenClass, screenClass), Text(ScreenName, screenName));
+    public static void ScreenView(ScreenType screenClass, string screenName) =>
+        Log(StandardScreenView, Text(ScreenClass, screenClass.ToString()), Text(ScreenName, screenName));
 
     public static void ShareButtonClicked(string from) => Log("share_clicked", Text("source", from));
 

@@ -282,6 +282,10 @@ public sealed partial class AdsManager : Manager<AdsManager>
     static void ResumeSound() => AudioManager.SetGlobalPause(false);
 
     /// <summary>Whether the player may be shown adverts: the quest chain done and past the grace time after the first online time.</summary>
+    /// <summary>
+    /// The first forced advert waits out the grace time after the player's first start and the first quest chain. The
+    /// first start is kept on the local clock and the server time is UTC: they are compared in UTC.
+    /// </summary>
     static bool PastGraceTime() =>
-        BackendManager.ServerTime > PlayerDataManager.FirstOnline.AddSeconds(SecondsBeforeFirstInterstitial) && PlayerDataManager.HasCompletedQuestChain();
+        BackendManager.ServerTime > GameClock.ToUtc(PlayerDataManager.FirstOnline).AddSeconds(SecondsBeforeFirstInterstitial) && PlayerDataManager.HasCompletedQuestChain();
 }

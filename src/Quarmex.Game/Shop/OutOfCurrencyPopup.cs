@@ -124,7 +124,7 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
         outOfCoinsHeader?.SetTerm(currency == CurrencyType.Gems ? "OutOfGems" : "OutOfCoins");
         int missing = -shortfall;
         OfferedCoinPack = OfferedGemPack = -1;
-        outOfCurrencyText?.SetTerm("OutOfCurrencyNoPack", ("AMOUNT", missing), ("CURRENCY", Localization.Get(currency.ToString())));
+        outOfCurrencyText?.SetTerm("OutOfCurrencyNoPack", ("AMOUNT", missing), ("CURRENCY", CurrencyNoun(currency, missing)));
         buySuggestedCoinsButton?.GameObject.SetActive(false);
         buySuggestedGemsButton?.GameObject.SetActive(false);
         FindWhichCurrencyToShow(currency, missing);
@@ -180,7 +180,7 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
         if (buySuggestedGemsButton != null) buySuggestedGemsButton.Interactable = true;
         int amount = product.MainPayout.Amount;
         payoutQuantityText?.SetLiteral(amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        outOfCurrencyText?.SetTerm("OutOfCurrencyNeed", ("AMOUNT", -Shortfall), ("CURRENCY", Localization.Get("Gems")), ("PACKQUANTITY", amount));
+        outOfCurrencyText?.SetTerm("OutOfCurrencyNeed", ("AMOUNT", -Shortfall), ("CURRENCY", CurrencyNoun(CurrencyType.Gems, -Shortfall)), ("PACKQUANTITY", amount));
         iapItem?.SetOnComplete(_ => GemPackBought(index, amount, product.Id));
         iapItem?.InitIap(IAPManager.GetGemIAPItemID(index));
     }
@@ -209,7 +209,7 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
         coinBling?.GetComponent<UIParticles>()?.Burst(24);
         payoutQuantityText?.SetLiteral(item.coinAmount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShopMenu.ShowMarkup(priceInGems, GenericConfirmationPopup.GemPriceLabel(item.gemPrice));
-        outOfCurrencyText?.SetTerm("OutOfCurrencyNeed", ("AMOUNT", -Shortfall), ("CURRENCY", Localization.Get("Coins")), ("PACKQUANTITY", item.coinAmount));
+        outOfCurrencyText?.SetTerm("OutOfCurrencyNeed", ("AMOUNT", -Shortfall), ("CURRENCY", CurrencyNoun(CurrencyType.Coins, -Shortfall)), ("PACKQUANTITY", item.coinAmount));
         buySuggestedCoinsButton?.OnClick.RemoveAllListeners();
         buySuggestedCoinsButton?.OnClick.AddListener(() =>
         {
@@ -274,4 +274,7 @@ public sealed class OutOfCurrencyPopup : MenuBase<OutOfCurrencyPopup>
         MenuController.GetMenu<ShopMenu>()?.ScrollToCurrency(Currency, overPopup);
         MenuController.HideMenu<OutOfCurrencyPopup>(true);
     }
+
+    /// <summary>The currency's name in the form the missing amount takes ("1 more Gem", "40 more Gems").</summary>
+    public static string CurrencyNoun(CurrencyType currency, int amount) => Localization.Get("CurrencyNoun/" + currency, ("COUNT", amount));
 }

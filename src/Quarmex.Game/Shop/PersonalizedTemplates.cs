@@ -156,4 +156,10 @@ public sealed class PersonalizedTemplates
 [JsonSerializable(typeof(PersonalizedTemplates))]
 public sealed partial class PersonalizedTemplatesJsonContext : JsonSerializerContext
 {
+    // The enumerations its files hold, read by readers built in code (see DefinedEnumJsonConverter).
+    static PersonalizedTemplatesJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<PersonalizedTemplates.PartKind>();
+        DefinedEnumJsonConverter.Name<PersonalizedPopup.Template>();
+    }
 }

@@ -60,10 +60,19 @@ public sealed class PurchaseBonusElement : Behaviour
         e.elementText = content.Text("Amount", "", size: radius * 0.19f, anchor: Anchor.Bottom, y: 0, width: radius * 0.7f, height: radius * 0.22f, outline: 3).Get<Text>();
         e.elementText.SetLiteral("");
 
+        // A sector that pays nothing: an empty plate struck through, so it reads as no prize at a glance.
         var empty = content.Child("Empty", Anchor.Stretch);
         e.emptySection = empty.GameObject;
-        var plate = empty.Image("Plate", Anchor.Center, 0, 0, radius * 0.34f, radius * 0.34f, new Color(0f, 0f, 0f, 0.3f), radius * 0.17f);
-        plate.Text("Mark", "", size: radius * 0.2f, color: new Color(1f, 1f, 1f, 0.75f), outline: 2).Get<Text>().SetLiteral("0");
+        var plateSize = radius * 0.36f;
+        var plate = empty.Image("Plate", Anchor.Center, 0, 12, plateSize, plateSize, new Color(0.05f, 0.03f, 0.16f, 0.55f), plateSize * 0.5f);
+        var rim = plate.Get<Image>();
+        rim.BorderThickness = 3f;
+        rim.BorderColor = new Color(1f, 1f, 1f, 0.55f);
+        foreach (var angle in new[] { 45f, -45f })
+        {
+            var bar = plate.Image("Strike", Anchor.Center, 0, 0, plateSize * 0.9f, plateSize * 0.16f, new Color(0.93f, 0.33f, 0.3f, 0.95f), plateSize * 0.08f);
+            bar.GameObject.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
+        }
         return e;
     }
 

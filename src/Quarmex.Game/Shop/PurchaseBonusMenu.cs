@@ -242,8 +242,10 @@ public sealed partial class PurchaseBonusMenu : MenuBase<PurchaseBonusMenu>
         while (!AdsManager.IsRewardedAdAvailable()) yield return null;
         adsLoaded = true;
         if (gemIAPIndex != 0 || !FreeSpinOffered) yield break;
+        // The free spin's button takes its advert picture and label; its gem price stays hidden, as on a free spin
+        // whose advert was ready when the wheel opened (the price showed under the advert badge).
         SetActive(adNotReady, false);
-        SetActive(rerollCostText?.GameObject, true);
+        SetActive(rerollCostText?.GameObject, false);
         SetActive(spinWithAdImage, true);
         SetActive(spinText?.GameObject, true);
         if (buttonScaleEffect != null) buttonScaleEffect.Enabled = selectedBonus != null;

@@ -75,4 +75,9 @@ public sealed class WinTierFont
 [JsonSerializable(typeof(PurchaseBonusMenuSettings))]
 public sealed partial class PurchaseBonusMenuSettingsJsonContext : JsonSerializerContext
 {
+    // The enumerations its files hold, read by readers built in code (see DefinedEnumJsonConverter).
+    static PurchaseBonusMenuSettingsJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<PurchaseBonusTier>();
+    }
 }

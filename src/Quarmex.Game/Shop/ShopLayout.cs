@@ -156,4 +156,9 @@ public sealed class ShopLayout
 [JsonSerializable(typeof(List<AdChestTile.Data>), TypeInfoPropertyName = "AdChestTileDataList")]
 public sealed partial class ShopLayoutJsonContext : JsonSerializerContext
 {
+    // The enumerations its files hold, read by readers built in code (see DefinedEnumJsonConverter).
+    static ShopLayoutJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<AdUnit>();
+    }
 }

@@ -184,11 +184,14 @@ public sealed partial class ShopMenu
         {
             if (watched)
             {
-                MenuController.ShowMenu<ChestPopup>()?.OpenChest(Rarity.Common, "shop", () =>
+                var popup = MenuController.ShowMenu<ChestPopup>();
+                popup?.OpenChest(Rarity.Common, "shop", () =>
                 {
                     UpdateOfferItems();
                     TankPrefs.SaveAndSendToCloud(false);
                 }, true, true);
+                // The chest opens under the name the shop gives it.
+                popup?.SetTitle(DailyChestTerm);
                 PlayerDataManager.DailyChestOpened();
             }
             UpdateChestItems();
@@ -499,7 +502,6 @@ public sealed partial class ShopMenu
         int shown = 0;
         if (panel != null)
         {
-            panel.Transform.Find("Soon")?.GameObject.SetActive(false);
             var offers = SpecialOfferManager.ActiveOffers();
             int tiles = 0;
             foreach (var offer in offers)

@@ -86,8 +86,6 @@ public sealed partial class ShopMenu
         BuildDailySection(sectionPanels[Section.DailyOffers]);
         BuildCoinSection(sectionPanels[Section.Coins]);
         BuildFreeSection(sectionPanels[Section.Free]);
-        foreach (var later in new[] { Section.SpecialOffer })
-            UI.On(sectionPanels[later]).Text("Soon", term: "ComingSoon", size: 44, color: UIStyle.TextMuted, anchor: Anchor.Stretch, y: -40, outline: 2);
         // The gem factory's offer (the shop never shows a running factory); its view builds when the panel first shows.
         UI.On(sectionPanels[Section.GemTreeIAP]).Child("Gem Tree", Anchor.Center, 0, -HeaderHeight / 2f, GemTree.ViewWidth, GemTree.ViewHeight)
             .GameObject.AddComponent<GemTree>();
@@ -253,7 +251,7 @@ public sealed partial class ShopMenu
             picture.Panel("Lid", Anchor.Top, 0, -35, 220, 62, UIStyle.Lighter(tint, 0.2f), radius: 16, blocksPointer: false);
             picture.Image("Lock", Anchor.Center, 0, -8, 36, 44, UIStyle.CoinGold, radius: 8);
             var name = tile.Text("Name", "", size: 32, color: UIStyle.Ink, anchor: Anchor.Top, y: -206, width: 290, height: 44);
-            name.Get<Text>().SetTerm(i == 0 ? "ShopDailyChest" : rarity + "Chest");
+            name.Get<Text>().SetTerm(i == 0 ? DailyChestTerm : rarity + "Chest");
             var button = tile.Button("Buy", color: i == 0 ? UIStyle.Go : UIStyle.Buy, anchor: Anchor.Bottom, y: 20, width: 250, height: 76);
             var price = button.Text("Price", "", size: 36, anchor: Anchor.Stretch, outline: 3).Get<Text>();
             var chest = new ChestItem { rarity = rarity, image = picture.GameObject, name = name.Get<Text>(), price = price, button = button.Get<Button>(), graphicButton = button.Get<Image>() };

@@ -21,6 +21,9 @@ namespace Quarmex.Game.Shop;
 /// </summary>
 public sealed partial class ShopMenu : MenuBase<ShopMenu>
 {
+    /// <summary>The name of the shop's free daily chest, on its tile and over the chest it opens.</summary>
+    public const string DailyChestTerm = "ShopDailyChest";
+
     /// <summary>The shop's sections, stored by name in the order text. Value 2 names no section.</summary>
     public enum Section
     {

@@ -239,7 +239,7 @@ public class Battery : TankContainer
         }
         specialActive = true;
         SpecialReloadTime = _stats.specialReloadTime;
-        AudioMap.PlayClipAt("batteryTankSpecialBuildup", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("batteryTankSpecialBuildup", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         for (var g = 0; g < SpecialGuns; g++) TurnOnEffects(g, false);
 
         var game = MatchContext.Current;
@@ -317,7 +317,7 @@ public class Battery : TankContainer
         }
         record.Release();
         if (specialBulletChargingLocation.IsAlive()) specialBulletChargingLocation!.LocalScale = Vector3.One;
-        AudioMap.PlayClipAt("batteryTankSecondaryShoot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("batteryTankSecondaryShoot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         PerformSpecialShotRecoil();
         def.groundHitAudioName = def.tankHitAudioName = "batteryTankPrimaryExplosion";
         SpecialShotsFired++;

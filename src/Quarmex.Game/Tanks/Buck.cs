@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
@@ -86,7 +85,7 @@ public class Buck : TankContainer
             lastShotPrimary = true;
             timeSinceLastPrimary = 0f;
             PlayShootParticles(false);
-            AudioMap.PlayClipAt("buckPrimaryShot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("buckPrimaryShot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
             ReloadTime = MathF.Max(ReloadTime, 0f) + _stats.reloadTime * 0.5f / (reloadSpeedModifier + 1f);
             MoveToMuzzle(0);
             if (frontBarrelSmoke_Bottom.IsAlive()) frontBarrelSmoke_Bottom.Play();
@@ -97,7 +96,7 @@ public class Buck : TankContainer
         {
             lastShotPrimary = false;
             PlayShootParticles(true);
-            AudioMap.PlayClipAt("buckSecondaryShot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("buckSecondaryShot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
             SpecialReloadTime = _stats.specialReloadTime;
             ReloadTime = _stats.reloadTime;
             if (frontBarrelSmoke_Bottom.IsAlive()) frontBarrelSmoke_Bottom.Play();
@@ -193,7 +192,7 @@ public class Buck : TankContainer
         }
         RosterShots.PlayAt(shellCasingEjectionPFX, 2 * skinIndex);
         RosterShots.PlayAt(shellCasingEjectionPFX, 2 * skinIndex + 1);
-        AudioMap.PlayClipAt("buckReload", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("buckReload", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     /// <summary>The garage's Buck (shown on the stand) or the player's own in a match.</summary>
@@ -235,7 +234,7 @@ public class Buck : TankContainer
         ReloadTime = garageReloadTime;
         var primary = numShots == pelletsInPrimary;
         PlayShootParticles(!primary);
-        AudioMap.PlayClipAt(primary ? "buckPrimaryShot" : "buckSecondaryShot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt(primary ? "buckPrimaryShot" : "buckSecondaryShot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         FireVolley(numShots, primary ? primarySpread : secondarySpread, 1f);
         AddRecoil(numShots * -Right2 * 0.125f);
     }

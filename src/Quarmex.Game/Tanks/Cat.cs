@@ -263,8 +263,8 @@ public class Cat : Walker
         ExtendClaws();
         QueueAttack(RegularAttackAnimationName);
         if (pounceSpeedParticles.IsAlive()) pounceSpeedParticles.Play();
-        AudioMap.PlayClipAt("kittyMeleeJump", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
-        AudioMap.PlayClipAt("kittyMeleeHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0.1f);
+        AudioMap.PlayOnceAt("kittyMeleeJump", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("kittyMeleeHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0.1f);
         return null;
     }
 
@@ -381,7 +381,7 @@ public class Cat : Walker
         ExtendClaws();
         QueueAttack(SpecialAttackAnimationName);
         StartRoutine(TailGlow());
-        AudioMap.PlayClipAt("kittyLaserMeow", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("kittyLaserMeow", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     IEnumerator TailGlow()
@@ -557,7 +557,7 @@ public class Cat : Walker
         if (laserLoopSource.IsAlive() && laserLoopSource.IsPlaying)
         {
             laserLoopSource.Stop();
-            AudioMap.PlayClipAt("kittyLaserEnd", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("kittyLaserEnd", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         canReloadSpecialNow = true;
         SetAttackAnimationTrack(1f);

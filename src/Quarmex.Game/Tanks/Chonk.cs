@@ -175,10 +175,10 @@ public class Chonk : TankContainer
 
     IEnumerator GarageShowcase()
     {
-        AudioMap.PlayClipAt("chonkAutocannonShoot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("chonkAutocannonShoot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         ShootGarageTracerShot();
         yield return new WaitForSeconds(0.25f);
-        AudioMap.PlayClipAt("chonkAutocannonShoot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("chonkAutocannonShoot", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         ShootGarageTracerShot();
         yield return new WaitForSeconds(0.5f);
         base.DoGarageRoutine();

@@ -174,7 +174,7 @@ public sealed class ExternalCannon : Behaviour
         line.StartColor = line.EndColor = laserPrepColor;
         EnableLight(0);
         EnableLight(2);
-        AudioMap.PlayClipAt("lightSwitchOn", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("lightSwitchOn", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         for (float t = 0f; t < laserPrepDuration; t += Time.DeltaTime)
         {
             if (!Owned()) yield break;
@@ -188,7 +188,7 @@ public sealed class ExternalCannon : Behaviour
         EnableLight(0);
         EnableLight(1);
         EnableLight(2);
-        AudioMap.PlayClipAt("laserZap", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("laserZap", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         var target = Vector3.Zero;
         for (float f = 0f; f < laserSizeIncreaseDuration; f += Time.DeltaTime)
         {

@@ -5,7 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -147,7 +147,7 @@ public class Flak : TankContainer
                 InstantReload();
                 yield break;
             }
-            AudioMap.PlayClipAt("flakClipEject", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("flakClipEject", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
             yield return new WaitForSeconds(0.1f);
             if (clipReloadRoutine != null) StopRoutine(clipReloadRoutine);
             var r = StartRoutine(ClipReload());
@@ -325,7 +325,7 @@ public class Flak : TankContainer
 
     IEnumerator Reorient()
     {
-        AudioMap.PlayClipAt("flakTurretAiming", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("flakTurretAiming", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         var toAngled = currentOrientation == FlakBarrelOrientation.Straight;
         var start = toAngled ? straightBarrelReference : angledBarrelReference;
         var end = toAngled ? angledBarrelReference : straightBarrelReference;

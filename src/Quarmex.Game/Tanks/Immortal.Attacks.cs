@@ -219,8 +219,8 @@ public partial class Immortal
         if (animationPlayingOnAttackTrack || ReloadTime > 0f) return;
         if (hammer.IsAlive()) hammer.StartSwinging();
         var group = AudioMap.Group(AudioMap.EffectsGroup);
-        AudioMap.PlayClipAt("immortalMeleeSwing", Vector3.Zero, group, 0.25f);
-        AudioMap.PlayClipAt("immortalChainJiggle", Vector3.Zero, group);
+        AudioMap.PlayOnceAt("immortalMeleeSwing", Vector3.Zero, group, 0.25f);
+        AudioMap.PlayOnceAt("immortalChainJiggle", Vector3.Zero, group);
         QueueAttack(RegularAttackAnimationName);
         ReloadTime = _stats.reloadTime;
     }
@@ -368,7 +368,7 @@ public partial class Immortal
 
     public override void PlayUltimateEffects()
     {
-        AudioMap.PlayClipAt("immortalGrowl", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("immortalGrowl", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         QueueAttack(UltimateAttackAnimationName);
     }
 

@@ -22,7 +22,7 @@ public sealed class KongAnimationEventReceiver : Behaviour
             kongParent.ActivateKongSmash();
             return;
         }
-        AudioMap.PlayClipAt("kongChargedSmash", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0f, 0.5f);
+        AudioMap.PlayOnceAt("kongChargedSmash", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0f, 0.5f);
         if (kongParent.activeChargedParticleSystem.IsAlive()) kongParent.activeChargedParticleSystem.GameObject.SetActive(false);
         kongParent.KongGarageSmashParticles();
         CameraShake.Current?.StartShake(0.2f, 0.3f);

@@ -28,7 +28,7 @@ public class LocustStingerBehaviour : Behaviour
         if (newState)
         {
             var boss = ownerVehicle.IsAlive() && MatchContext.Current?.CurrentBossFight?.boss?.vehicle == ownerVehicle;
-            AudioMap.PlayClipAt(boss ? "locustMeleeBoss" : "locustMelee", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt(boss ? "locustMeleeBoss" : "locustMelee", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         if (stingerHitZone != null) stingerHitZone.Enabled = newState;
     }
@@ -75,6 +75,6 @@ public class LocustStingerBehaviour : Behaviour
             if (ownerVehicle.IsAlive()) vehicle.LastDamageDealer = ownerVehicle;
         }
         if (tailHitParticles.IsAlive()) tailHitParticles.Play();
-        AudioMap.PlayClipAt("tailHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("tailHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 }

@@ -121,7 +121,7 @@ public class MeleeBehaviour : Behaviour
         if (punchCollider == null) return;
         var s = punchCollider.Transform.LocalScale;
         punchCollider.Transform.LocalScale = new Vector3(2f * punchShockwaveDistance, s.Y, 0f);
-        AudioMap.PlayClipAt("kongPunchEffectHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("kongPunchEffectHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     void ShowShockwave(Transform? parent, bool garage)
@@ -250,7 +250,7 @@ public class MeleeBehaviour : Behaviour
         if (affectedTanks.Contains(target.GameObject)) return;
         affectedTanks.Add(target.GameObject);
         hitSomething = true;
-        AudioMap.PlayClipAt(usingChargedAttack ? "kongChargedSmash" : "tailHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt(usingChargedAttack ? "kongChargedSmash" : "tailHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
 
         var at = other.Transform.Position;
         float amount;

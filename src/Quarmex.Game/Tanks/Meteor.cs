@@ -105,7 +105,7 @@ public sealed class Meteor : Behaviour
         spawnedExplosionEffect = null;
         if (meteorObject.IsAlive()) meteorObject.SetActive(true);
         if (meteorFire.IsAlive()) meteorFire.Play();
-        AudioMap.PlayClipAt("immortalMeteorFly", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("immortalMeteorFly", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     /// <summary>Every collider of the vehicle ignores every collider of the meteor.</summary>
@@ -204,7 +204,7 @@ public sealed class Meteor : Behaviour
         if (rBody != null) rBody.Simulated = false;
         if (meteorObject.IsAlive()) meteorObject.SetActive(false);
         if (meteorFire.IsAlive()) meteorFire.Stop();
-        AudioMap.PlayClipAt("immortalMeteorExplosion", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("immortalMeteorExplosion", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         if (spawnedExplosionEffect.IsAlive()) Destroy(spawnedExplosionEffect);
         spawnedExplosionEffect = BulletLooks.Effect(explosionEffect, Transform);
         if (spawnedExplosionEffect != null)

@@ -85,7 +85,7 @@ public class RexStompBehaviour : Behaviour
         var target = go.GetComponent<Damageable>() ?? go.Transform.GetComponentInParents<Damageable>(5, hitMask);
         if (target == null || target == owner || affectedTanks.Contains(target.GameObject)) return;
         affectedTanks.Add(target.GameObject);
-        AudioMap.PlayClipAt("rexStompTankHit", Transform.Position, Effects);
+        AudioMap.PlayOnceAt("rexStompTankHit", Transform.Position, Effects);
         var v = target as Vehicle;
         if (v is { IsInvincible: true }) { }
         else if (v?.ActiveForceField is { } field && field.IsAlive() && field.Enabled) field.Absorb(other.ClosestPoint(from), damage);
@@ -126,7 +126,7 @@ public class RexStompBehaviour : Behaviour
     public void StartStompRoutine()
     {
         var inGarage = owner is TankContainer { inGarage: true };
-        AudioMap.PlayClipAt(inGarage ? "rexStompLoud" : "rexStompGroundHit", Transform.Position, Effects);
+        AudioMap.PlayOnceAt(inGarage ? "rexStompLoud" : "rexStompGroundHit", Transform.Position, Effects);
         if (owner is { isLocalPlayer: true } && MatchContext.Current != null) shakeElapsed = 0f;
         if (stompDustParticles.IsAlive()) stompDustParticles.Play();
         rehitLeft = RehitTime;

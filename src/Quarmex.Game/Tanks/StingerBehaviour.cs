@@ -103,7 +103,7 @@ public class StingerBehaviour : Behaviour
             tailHitEffect.Transform.Position = new Vector3(other.ClosestPoint(tip), 0f);
             tailHitEffect.Play();
         }
-        AudioMap.PlayClipAt("tailHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("tailHit", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         SetColliderActive(false);
         if (vehicle != null && vehicle.CurrentHealth > 0f && vehicle.Rigidbody is { } body && !IsBoss(vehicle))
         {

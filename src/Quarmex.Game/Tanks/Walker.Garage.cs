@@ -195,7 +195,7 @@ public partial class Walker
             explosionTimer -= Time.DeltaTime;
             return;
         }
-        AudioMap.PlayClipAt("krakenSpecialExplosion", new Vector3(at, 0f), AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("krakenSpecialExplosion", new Vector3(at, 0f), AudioMap.Group(AudioMap.EffectsGroup));
         var blast = BulletLooks.Effect(PerSkin(krakenSpecialExplosionPrefabs), parent);
         if (blast != null)
         {

@@ -121,18 +121,18 @@ public partial class Walker
     IEnumerator GroundSmash(MeleeBehaviour m)
     {
         var at = m.Transform.Position;
-        AudioMap.PlayClipAt("kongEarthquake", at, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("kongEarthquake", at, AudioMap.Group(AudioMap.EffectsGroup));
         if (activeChargedParticleSystem.IsAlive()) activeChargedParticleSystem.GameObject.SetActive(false);
         m.EnableCollider(true, true);
         var ground = MatchContext.Current?.GetGroundHeight(at.X, true) ?? at.Y;
         m.SpawnSmashParticles(at.X + 1f, ground, 0f, 0.8f, false);
-        AudioMap.PlayClipAt("kongChargedSmash", at, AudioMap.Group(AudioMap.EffectsGroup), 0f, 0.5f);
+        AudioMap.PlayOnceAt("kongChargedSmash", at, AudioMap.Group(AudioMap.EffectsGroup), 0f, 0.5f);
         yield return new WaitForSeconds(SmashCrackInterval);
         foreach (var (scale, volume) in SmashCracks)
         {
             if (!m.IsAlive()) yield break;
             m.MoveSmashCollider(m.chargedColliderMovementAmount, Flipped, scale);
-            AudioMap.PlayClipAt("kongGroundCrack", m.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0f, volume);
+            AudioMap.PlayOnceAt("kongGroundCrack", m.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0f, volume);
             yield return new WaitForSeconds(SmashCrackInterval);
         }
         if (!m.IsAlive()) yield break;
@@ -156,7 +156,7 @@ public partial class Walker
     {
         if (abilities.HasAbility(AbilityType.HeavyFeet)) DoHeavyFeetKnockup();
         if (Movement == 0f) return false;
-        AudioMap.PlayClipAt("kongFootstep", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("kongFootstep", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         return true;
     }
 

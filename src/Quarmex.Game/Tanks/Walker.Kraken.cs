@@ -115,7 +115,7 @@ public partial class Walker
         }
         Transform.Position = end;
         Transform.Rotation = Quaternion.Identity;
-        AudioMap.PlayClipAt("krakenBuildUp", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("krakenBuildUp", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         krakenSpecialBuildupEffect = AttachedEffect(krakenSpecialBuildupEffectPrefabs, krakenBuildUpTransform, 6f);
         // The body stays up until the fall starts.
     }
@@ -190,7 +190,7 @@ public partial class Walker
         }
         if (laserLine.IsAlive()) laserLine.Enabled = false;
         MuzzlesOn = false;
-        AudioMap.PlayClipAt("krakenLevitateEnd", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("krakenLevitateEnd", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         ReleaseHelix(MatchContext.Current?.Transform);
         krakenBeamRoutine = null;
     }
@@ -280,7 +280,7 @@ public partial class Walker
             laserLine.SetPosition(1, new Vector3(point, 0f));
             if (explosionTimer <= 0f)
             {
-                AudioMap.PlayClipAt("krakenSpecialExplosion", new Vector3(point, 0f), AudioMap.Group(AudioMap.EffectsGroup));
+                AudioMap.PlayOnceAt("krakenSpecialExplosion", new Vector3(point, 0f), AudioMap.Group(AudioMap.EffectsGroup));
                 var boom = BulletLooks.Effect(PerSkin(krakenSpecialExplosionPrefabs), MatchContext.Current?.Transform);
                 if (boom != null)
                 {
@@ -335,7 +335,7 @@ public partial class Walker
             landing.SetActive(true);
             Destroy(landing, 2f);
         }
-        AudioMap.PlayClipAt("krakenFall", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("krakenFall", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         levitating = false;
         ResetKrakenSpecial();
         levitateRoutine = null;

@@ -37,7 +37,7 @@ public partial class Walker
         if (tail.GetComponent<SkeletonAnimation>() is { } skeleton) skeleton.TimeScale = pace;
         tail.SetTrigger("Attack");
         recoilRigidbody?.AddForceAtPosition(new Vector2(0f, 1f) * tailForce * pace, tail.Transform.Position.ToVector2(), ForceMode2D.Impulse);
-        AudioMap.PlayClipAt("tailAttack", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("tailAttack", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     /// <summary>The stinger hurts with the special damage and hits every enemy layer.</summary>
@@ -51,10 +51,11 @@ public partial class Walker
 
     public void ResetScorpiongStingerGlow() => stinger?.ResetStingerGlow();
 
-    /// <summary>A new skin may light the stinger (the third skin glows).</summary>
+    /// <summary>A new skin may light the stinger (the third skin glows) and colours the Kraken's beam.</summary>
     public override void SetSkin(TankSkin? skin, int index)
     {
         base.SetSkin(skin, index);
         ResetScorpiongStingerGlow();
+        ChangeKrakenEffectsBySkin();
     }
 }

@@ -198,9 +198,12 @@ public sealed class WalkerAttackBody : Behaviour
         var core = Part(go, "BeamCore", new Vector2(0f, -0.35f), ShapeSprites.Circle(0.28f, Color.Lerp(accent, Color.White, 0.5f), outline, 0.04f), 13, layer);
         walker.krakenBeamStartTransform = Part(core.GameObject, "BeamStart", new Vector2(0f, -0.2f), null, 0, layer);
         var beam = new GameObject("KrakenBeam", walker.Transform) { Layer = layer };
-        walker.laserLine = WeaponLooks.Line(beam, 0.45f, Color.Lerp(accent, Color.White, 0.35f).WithAlpha(0.9f), 62);
+        var beamColour = Color.Lerp(accent, Color.White, 0.35f).WithAlpha(0.9f);
+        walker.laserLine = WeaponLooks.Line(beam, 0.45f, beamColour, 62);
         walker.laserLine.Enabled = false;
         walker.krakenBeamRenderer = walker.laserLine;
+        // One beam colour per skin: the body's own, then the desert skin's sand-gold.
+        walker.krakenBeamColors = [beamColour, Color.ParseHex("#ffc46b").WithAlpha(0.9f)];
         walker.krakenBuildUpTransform = walker.krakenFlashTransform = walker.krakenHelixTransform = core;
         walker.krakenSpecialLaserHitPrefabs = ["TracerSparks"];
         walker.krakenSpecialExplosionPrefabs = ["Explosion"];

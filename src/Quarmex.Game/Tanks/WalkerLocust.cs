@@ -51,7 +51,7 @@ public class WalkerLocust : Walker
         }
         IsInvincible = true;
         forceStopEnemyMovement = true;
-        AudioMap.PlayClipAt("locustUncurl", Transform.Position, Effects);
+        AudioMap.PlayOnceAt("locustUncurl", Transform.Position, Effects);
         yield return new WaitForSeconds(UncurlInvincibleTime);
         IsInvincible = false;
         yield return new WaitForSeconds(1f);
@@ -115,7 +115,7 @@ public class WalkerLocust : Walker
     /// <summary>A leg's step event: the melee form's heavier step sound or the ranged form's, at the Locust.</summary>
     public void PlayStepDust(int stepIndex)
     {
-        AudioMap.PlayClipAt(isLocustMeleeVariant ? "locustStepMelee" : "locustStep", Transform.Position,
+        AudioMap.PlayOnceAt(isLocustMeleeVariant ? "locustStepMelee" : "locustStep", Transform.Position,
             Effects);
     }
 }

@@ -112,7 +112,7 @@ public class WalkerRex : Walker
         yield return new WaitForSeconds(rexChompDelay);
         isChomping = true;
         melee?.ActivateChompCollider();
-        AudioMap.PlayClipAt("rexChomp", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("rexChomp", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         yield return new WaitForSeconds(rexChompDuration);
         isChomping = false;
         melee?.DeActivateChompCollider();

@@ -7,5 +7,5 @@ namespace Quarmex.Game.Vehicles;
 public class DamageDealerBase : Damageable
 {
     /// <summary>The side the base belongs to (it decides, for one, the side of its napalm fires).</summary>
-    public Opponents.AI.Team baseTeam;
+    public Opponents.AI.AI.Team baseTeam;
 }

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
@@ -29,7 +28,7 @@ public sealed class PlayOnCollision : Behaviour
         // Ground sounds belong to a match; the catalogue plays through the match's effects group.
         if (MatchContext.Current == null) return false;
         var map = AudioMap.instance;
-        AudioMap.PlayClipAt(audioName, Transform.Position, map?.effectsMixerGroup);
+        AudioMap.PlayOnceAt(audioName, Transform.Position, map?.effectsMixerGroup);
         nextTime = Time.CurrentTime + timeLimit;
         return true;
     }

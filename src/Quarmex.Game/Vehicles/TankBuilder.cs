@@ -42,6 +42,9 @@ public static class TankBuilder
     static readonly string[] DecorShapes = ["box", "round", "circle", "tri", "antenna", "spikes", "pod", "coil", "stack", "star", "fin"];
     static readonly string[] DecorColours = ["body", "accent", "dark", "light", "metal", "glow", "tyre", "ink"];
 
+    /// <summary>The furthest a hull point, wheel or turret pivot may lie from a body's origin, in world units.</summary>
+    public const float MaxPartReach = 10f;
+
     /// <summary>Refuses templates the builder cannot make a sound body from, naming the JSON path of the field.</summary>
     public static void Check(TankTemplateSet set, string file)
     {
@@ -52,6 +55,18 @@ public static class TankBuilder
                 throw Fail(path, $"\"{value}\" is not one of {string.Join(", ", allowed)}.");
         }
 
+        // A body's parts lie within a few units of its origin (the largest tank reaches 2): one far away is a typo.
+        void Reach(float value, string path)
+        {
+            if (!(MathF.Abs(value) <= MaxPartReach)) throw Fail(path, $"{value} lies beyond {MaxPartReach} units of the body's origin.");
+        }
+        // A point written as [x, y].
+        void WithinReach(Vector2 p, string path)
+        {
+            Reach(p.X, path + "[0]");
+            Reach(p.Y, path + "[1]");
+        }
+
         var seen = new Dictionary<PlayerTankType, int>();
         for (var i = 0; i < set.tanks.Count; i++)
         {
@@ -59,11 +74,15 @@ public static class TankBuilder
             var t = set.tanks[i] ?? throw Fail(at, "is null.");
             if (!seen.TryAdd(t.tank, i)) throw Fail(at + ".tank", $"{t.tank} has two templates (first at index {seen[t.tank]}).");
             if (t.hull == null || t.hull.Length < 3) throw Fail(at + ".hull", "the hull needs at least 3 points.");
+            for (var h = 0; h < t.hull.Length; h++) WithinReach(t.hull[h], $"{at}.hull[{h}]");
+            WithinReach(t.turretPivot, at + ".turretPivot");
             if (t.wheels == null || t.wheels.Length < 2) throw Fail(at + ".wheels", "a wheeled body needs at least 2 wheels.");
             for (var w = 0; w < t.wheels.Length; w++)
             {
                 var wheel = t.wheels[w] ?? throw Fail($"{at}.wheels[{w}]", "is null.");
                 if (!(wheel.r > 0.02f && wheel.r < 3f)) throw Fail($"{at}.wheels[{w}].r", $"wheel radius {wheel.r} is out of range (above 0.02, below 3).");
+                Reach(wheel.x, $"{at}.wheels[{w}].x");
+                Reach(wheel.y, $"{at}.wheels[{w}].y");
                 OneOf(wheel.kind, WheelKinds, $"{at}.wheels[{w}].kind");
             }
             if (t.barrelCount < 1 || t.barrelCount > 4) throw Fail(at + ".barrelCount", $"barrelCount must be 1 to 4 (is {t.barrelCount}).");

@@ -271,7 +271,7 @@ public partial class Vehicle
             }
             if (run.shootClip is { loopingSound: false })
             {
-                AudioMap.PlayClipAt(run.shootClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0, 0, 0);
+                AudioMap.PlayOnceAt(run.shootClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup), 0, 0, 0);
                 run.shootClip = Clip(def.shootAudioName);
             }
             var target = c.GetComponentInParent<Damageable>();

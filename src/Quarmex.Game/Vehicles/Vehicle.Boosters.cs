@@ -1,12 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 
@@ -62,7 +61,7 @@ public partial class Vehicle
                     var at = AirdropPoint(pos, dir, 2f, i);
                     var bomb = BoosterTemplates.Spawn(game?.airstrikeBombPrefab, "AirstrikeBomb", at, DropRotation, root);
                     RegisterBoosterProjectile(bomb, at.X, value * eff, 100f, dir);
-                    AudioMap.PlayClipAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
+                    AudioMap.PlayOnceAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
                     yield return new WaitForSeconds(0.25f);
                 }
                 break;
@@ -76,7 +75,7 @@ public partial class Vehicle
                     var at = AirdropPoint(pos, dir, 2.5f, i);
                     var bomb = BoosterTemplates.Spawn(Variables.instance.napalmMissilePrefab, "NapalmBomb", at, DropRotation, root);
                     RegisterBoosterProjectile(bomb, at.X, value * eff, null, 2f * dir);
-                    AudioMap.PlayClipAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
+                    AudioMap.PlayOnceAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
                     if (bomb.GetComponent<NapalmBulletBehaviour>() is { } napalm)
                     {
                         napalm.owner = this;
@@ -86,7 +85,7 @@ public partial class Vehicle
                     yield return new WaitForSeconds(0.1f);
                 }
                 yield return new WaitForSeconds(2f);
-                AudioMap.PlayClipAt("tankBurning", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+                AudioMap.PlayOnceAt("tankBurning", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
                 break;
             }
             case BoosterGameplayType.RepairKit:

@@ -4,6 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
@@ -262,14 +263,14 @@ public partial class Vehicle
                 float x = Transform.Position.X, bx = ball.Transform.Position.X;
                 bool ignoreNow = respawnData.team switch
                 {
-                    Opponents.AI.Team.Right => x < bx - r - p,
-                    Opponents.AI.Team.Left => x > bx + r + p,
+                    AI.Team.Right => x < bx - r - p,
+                    AI.Team.Left => x > bx + r + p,
                     _ => false,
                 };
                 bool restoreNow = respawnData.team switch
                 {
-                    Opponents.AI.Team.Right => x > bx + r + p,
-                    Opponents.AI.Team.Left => x < bx - r - p,
+                    AI.Team.Right => x > bx + r + p,
+                    AI.Team.Left => x < bx - r - p,
                     _ => false,
                 };
                 if (ignoreNow && !ignoringCollisions)

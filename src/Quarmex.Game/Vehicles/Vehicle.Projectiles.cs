@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;

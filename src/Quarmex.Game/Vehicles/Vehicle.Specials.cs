@@ -305,7 +305,7 @@ public partial class Vehicle
             }
             laserLine.Enabled = true;
             laserLine.PositionCount = 2;
-            AudioMap.PlayClipAt("lightsBlink", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("lightsBlink", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
             for (float t = 0f; t < laserDuration; t += Time.DeltaTime)
             {
                 var muzzle = GetCurrentShootTransform(false, true);

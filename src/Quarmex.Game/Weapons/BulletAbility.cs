@@ -1,10 +1,9 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -281,7 +280,7 @@ public sealed class BulletAbility : Behaviour
             if (onGround || onDamageable)
             {
                 if (timesBounced < maxBouncesAllowed)
-                    AudioMap.PlayClipAt(onGround ? "abilityBounce" : "abilityBounceMetal", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
+                    AudioMap.PlayOnceAt(onGround ? "abilityBounce" : "abilityBounceMetal", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
                 didBounce = true;
                 Hop();
             }
@@ -448,7 +447,7 @@ public sealed class BulletAbility : Behaviour
 
     void RicochetToTarget(Damageable target)
     {
-        AudioMap.PlayClipAt("abilityRicochet", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
+        AudioMap.PlayOnceAt("abilityRicochet", Transform.Position, AudioMap.Group(AudioMap.UiGroup));
         didRicochet = true;
         rigidbody ??= GetComponent<Rigidbody2D>();
         if (rigidbody == null) return;

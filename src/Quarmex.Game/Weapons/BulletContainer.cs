@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 
 namespace Quarmex.Game.Weapons;
 

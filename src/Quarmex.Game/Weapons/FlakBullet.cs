@@ -208,6 +208,6 @@ public sealed class FlakBullet : Behaviour
                 }
             else burst.GetComponent<ParticleSystem>()?.Play();
         }
-        AudioMap.PlayClipAt("flakBulletExplosion", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("flakBulletExplosion", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 }

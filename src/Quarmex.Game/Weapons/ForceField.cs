@@ -49,7 +49,7 @@ public sealed class ForceField : BoosterBehaviour
         sprite = GetComponent<SpriteRenderer>();
         if (sprite != null) sprite.Color = new Color(0f, 0f, 0f, 0f);
         Transform.LocalScale = Vector3.Zero;
-        AudioMap.PlayClipAt("forceFieldAppear", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("forceFieldAppear", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     protected override void Update()
@@ -115,7 +115,7 @@ public sealed class ForceField : BoosterBehaviour
         bullet.explodeDelayed = false;
         if (container.GetComponent<RemoteBulletBehaviour>() is { } remote) remote.AbsorbRemoteBullet();
         else MatchContext.Current?.BulletManager.DestroyBullet(bullet, 0f);
-        AudioMap.PlayClipAt("forceFieldAbsorbBig", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("forceFieldAbsorbBig", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
     /// <summary>Takes the damage in place of the vehicle; the frame update bursts a spent bubble.</summary>

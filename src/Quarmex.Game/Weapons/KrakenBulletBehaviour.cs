@@ -244,7 +244,7 @@ public sealed class KrakenBulletBehaviour : Behaviour
         if (doubleDamageEffectGO.IsAlive()) doubleDamageEffectGO.SetActive(false);
         var at = sprite != null ? sprite.Transform.Position : Transform.Position;
         var rotation = sprite != null ? sprite.Transform.Rotation : Quaternion.Identity;
-        AudioMap.PlayClipAt("krakenSpikeExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("krakenSpikeExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
         var pools = Pools;
         GameObject? explosion = pools?.SpawnKrakenVFXFromPool(KrakenVFXTypes.ExplosionEffect, at, rotation, skin, MatchRoot);
         Sprite? chosen = bigSpikes.Count > 0 ? bigSpikes[Rand.Range(0, bigSpikes.Count)] : null;
@@ -295,7 +295,7 @@ public sealed class KrakenBulletBehaviour : Behaviour
         if (delay != 0f) yield return new WaitForSeconds(delay);
         if (shatteringSpike != null && sprite != null)
         {
-            AudioMap.PlayClipAt("krakenSpikeShatter", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("krakenSpikeShatter", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
             var shatter = BulletLooks.Effect(krakenBigSpikeShatterEffect, MatchRoot);
             if (shatter != null)
             {

@@ -125,7 +125,7 @@ public sealed class MortarBullet : Behaviour
                 vehicle.DealDamage(record.damage, null, null, null, null, Transform);
                 if (layer != layerScrap && vehicle.currentHealth <= 0) body.AddForce(body.Velocity * 2f, ForceMode2D.Impulse);
             }
-            AudioMap.PlayClipAt("tankPartHitsAnything", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            AudioMap.PlayOnceAt("tankPartHitsAnything", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
 
         if (layer != layerAllyBullet && layer != layerEnemyBullet && layer != layerScrap)

@@ -4,7 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -62,7 +62,7 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
             foreach (var ps in burst.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
             Destroy(burst, 10f);
         }
-        AudioMap.PlayClipAt("napalmExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("napalmExplosion", at, AudioMap.Group(AudioMap.EffectsGroup));
         if (layerAllyBullet == -2)
         {
             layerAllyBullet = LayerMask.NameToLayer("AllyBullet");

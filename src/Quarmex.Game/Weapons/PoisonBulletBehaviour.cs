@@ -82,7 +82,7 @@ public sealed class PoisonBulletBehaviour : Behaviour
             }
             blob.GetComponent<Rigidbody2D>()?.AddForce(offset * v.poisonForce, ForceMode2D.Impulse);
         }
-        AudioMap.PlayClipAt("poisonHit", at, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("poisonHit", at, AudioMap.Group(AudioMap.EffectsGroup));
         AudioMap.PlayClipAtAndFadeOut(AudioMap.instance?["poisonBubbles"], at, AudioMap.Group(AudioMap.EffectsGroup), v.poisonMaxDuration, 0.5f, 0f);
     }
 }

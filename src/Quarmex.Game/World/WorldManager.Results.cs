@@ -59,6 +59,8 @@ public sealed partial class WorldManager
     /// </summary>
     public void ShowLocalAttackResult(Backend.World.AttackAftermath aftermath)
     {
+        // What the popup shows is what is paid: a kind beyond its grant bound is neither.
+        aftermath.rewards = WithinGrantLimits(aftermath.rewards);
         var won = aftermath.IsPlayerWinner;
         var attacker = aftermath.playerRole == Backend.World.AttackRole.Attacker;
         var defender = aftermath.playerRole == Backend.World.AttackRole.Defender;
@@ -78,15 +80,42 @@ public sealed partial class WorldManager
     }
 
     /// <summary>
-    /// Applies battle rewards in one transaction: varnite (either sign), gems, coins, tank and booster cards, each
-    /// with its analytics event, then saves locally and uploads.
+    /// The server's battle rewards with every kind beyond its grant bound (<see cref="GrantLimits"/>) taken out, each
+    /// logged: coins, gems, tank and booster cards from 1 to their bound, varnite gained or lost up to its bound.
+    /// The other kinds stay as they came.
+    /// </summary>
+    public static Backend.World.AttackRewards WithinGrantLimits(Backend.World.AttackRewards rewards)
+    {
+        const string from = "World battle rewards";
+        // Varnite may be lost (a lost defence): its size is what the bound holds.
+        if (rewards.varniteTotal != 0 && !GrantLimits.Allows(RewardType.Varnite, Math.Abs((long)rewards.varniteTotal), from)) rewards.varniteTotal = 0;
+        if (!GrantLimits.Allows(RewardType.Coin, rewards.coins, from)) rewards.coins = 0;
+        if (!GrantLimits.Allows(RewardType.Gem, rewards.gems, from)) rewards.gems = 0;
+        if (!string.IsNullOrEmpty(rewards.tankId) && !GrantLimits.Allows(RewardType.TankCard, rewards.tankCount, from))
+        {
+            rewards.tankId = "";
+            rewards.tankCount = 0;
+        }
+        if (!string.IsNullOrEmpty(rewards.boosterId) && !GrantLimits.Allows(RewardType.BoosterCard, rewards.boosterCount, from))
+        {
+            rewards.boosterId = "";
+            rewards.boosterCount = 0;
+        }
+        return rewards;
+    }
+
+    /// <summary>
+    /// Applies battle rewards in one transaction: varnite (either sign; the balance stays at 0 or more), gems, coins,
+    /// tank and booster cards, each with its analytics event, then saves locally and uploads. A kind beyond its grant
+    /// bound pays nothing (<see cref="WithinGrantLimits"/>).
     /// </summary>
     public static void ProcessRewards(Backend.World.AttackRewards rewards)
     {
+        rewards = WithinGrantLimits(rewards);
         TransactionManager.StartNewTransaction(TransactionType.World, TransactionSubType.WorldRewards, "Battle Rewards");
         if (rewards.varniteTotal != 0)
         {
-            PlayerDataManager.SetVarnite(PlayerDataManager.GetVarnite() + rewards.varniteTotal);
+            PlayerDataManager.SetVarnite((int)Math.Clamp((long)PlayerDataManager.GetVarnite() + rewards.varniteTotal, 0, int.MaxValue));
             TankAnalytics.GainedVarnite(BattleRewardSource, rewards.varniteTotal);
         }
         if (rewards.gems > 0)
@@ -102,7 +131,8 @@ public sealed partial class WorldManager
         if (!string.IsNullOrEmpty(rewards.tankId)) PlayerDataManager.AddTankCards(rewards.tankId, rewards.tankCount);
         if (!string.IsNullOrEmpty(rewards.boosterId))
         {
-            PlayerDataManager.AddBoosterCards(rewards.boosterId, rewards.boosterCount, false);
+            // Into the store with the other rewards, so the save below holds them.
+            PlayerDataManager.AddBoosterCards(rewards.boosterId, rewards.boosterCount, true);
             TankAnalytics.BoosterCardsRewarded(rewards.boosterId, rewards.boosterCount);
         }
         TransactionManager.TransactionCompleted();

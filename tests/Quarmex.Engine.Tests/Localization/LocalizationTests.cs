@@ -19,10 +19,13 @@ public class LocalizationTests : IDisposable
               "Score": "{[NAME]} scored {[SCORE]} ({[SCORE]}), {[UNKNOWN]} left",
               "Platform": "Sign in with {[SOCIAL_PLATFORM]}",
               "OnlyEnglish": "Fallback",
-              "Menu": { "Shop": "Shop" }
+              "Menu": { "Shop": "Shop" },
+              "Tickets": { "one": "{[COUNT]} Ticket", "other": "{[COUNT]} Tickets" },
+              "NeedMore": { "@count": "AMOUNT", "one": "You need {[AMOUNT]} more gem", "other": "You need {[AMOUNT]} more gems" },
+              "OnlyOther": { "other": "{[COUNT]} of them" }
             }
             """);
-        Write("fr", """{ "Play": "Jouer", "GameEndJourneyHeader": "Niveau {[LEVEL]} terminé !" }""");
+        Write("fr", """{ "Play": "Jouer", "GameEndJourneyHeader": "Niveau {[LEVEL]} terminé !", "Tickets": { "one": "{[COUNT]} ticket", "other": "{[COUNT]} tickets" } }""");
         Write("ar", """{ "@name": "Arabic", "@rtl": true, "Play": "العب" }""");
         Write("xx", """{ "Play": "broken" """);
         Localization.ResetForTests();
@@ -132,5 +135,43 @@ public class LocalizationTests : IDisposable
         Localization.DataRoot = temp.File("nowhere");
         Assert.Empty(Localization.Languages);
         Assert.Equal("Play", Localization.Get("Play"));
+    }
+
+    // ---- plural forms ----
+
+    [Theory]
+    [InlineData("en", "1:one 0:other 2:other 11:other 21:other")]
+    [InlineData("ru", "1:one 21:one 11:many 2:few 4:few 12:many 22:few 5:many 0:many 111:many")]
+    [InlineData("pl", "1:one 2:few 22:few 12:many 5:many 21:many 0:many")]
+    [InlineData("cs", "1:one 2:few 4:few 5:other 0:other")]
+    [InlineData("ar", "0:zero 1:one 2:two 3:few 10:few 11:many 99:many 100:other 103:few")]
+    [InlineData("ja", "0:other 1:other 2:other")]
+    [InlineData("fr", "0:one 1:one 2:other")]
+    public void Each_language_picks_its_plural_form_of_a_number(string code, string cases)
+    {
+        foreach (var pair in cases.Split(' '))
+        {
+            var (n, form) = (long.Parse(pair.Split(':')[0]), pair.Split(':')[1]);
+            Assert.True(Localization.PluralForm(code, n) == form, $"{code} {n}: {Localization.PluralForm(code, n)}, not {form}");
+        }
+    }
+
+    [Fact]
+    public void A_term_of_plural_forms_takes_the_form_of_its_count_in_the_language_that_holds_it()
+    {
+        Assert.Equal("1 Ticket", Localization.Get("Tickets", ("COUNT", 1)));
+        Assert.Equal("3 Tickets", Localization.Get("Tickets", ("COUNT", 3)));
+        Assert.Equal("You need 1 more gem", Localization.Get("NeedMore", ("AMOUNT", 1)));
+        Assert.Equal("You need 40 more gems", Localization.Get("NeedMore", ("AMOUNT", 40L)));
+        // Without its number, or with a form the file leaves out, the "other" form.
+        Assert.Equal("{[COUNT]} Tickets", Localization.Get("Tickets"));
+        Assert.Equal("1 of them", Localization.Get("OnlyOther", ("COUNT", 1)));
+
+        // French says "0 ticket"; a term French does not have falls back to English, forms and rules alike.
+        Assert.True(Localization.SetLanguage("fr"));
+        Assert.Equal("0 ticket", Localization.Get("Tickets", ("COUNT", 0)));
+        Assert.Equal("2 tickets", Localization.Get("Tickets", ("COUNT", 2)));
+        Assert.Equal("You need 0 more gems", Localization.Get("NeedMore", ("AMOUNT", 0)));
+        Assert.Equal(0, log.Count(LogLevel.Warning, "missing term"));
     }
 }

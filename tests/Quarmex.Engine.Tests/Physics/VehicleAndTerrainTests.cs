@@ -48,6 +48,24 @@ public class VehicleAndTerrainTests : PhysicsScene
         return (chassis, Wheel(-0.9f), Wheel(0.9f));
     }
 
+    /// <summary>
+    /// A chain given as many points again (a ground strip that follows the camera) stands where the new points say,
+    /// and the points handed out before stay what they were.
+    /// </summary>
+    [Fact]
+    public void A_chain_given_as_many_points_again_stands_on_the_new_ones()
+    {
+        var edge = Terrain(5, -10f, 10f, _ => 0f);
+        var before = edge.Points;
+        edge.SetPoints([new(-10f, 2f), new(-5f, 2f), new(0f, 2f), new(5f, 2f), new(10f, 2f)]);
+        var hit = Physics2D.Raycast(new Vector2(1f, 5f), new Vector2(0f, -1f), 10f);
+        Assert.Same(edge, hit.Collider);
+        Assert.Equal(2f, hit.Point.Y, 3);
+        Assert.All(before, p => Assert.Equal(0f, p.Y));
+        edge.SetPoints([new(-10f, -1f), new(10f, -1f)]);
+        Assert.Equal(-1f, Physics2D.Raycast(new Vector2(1f, 5f), new Vector2(0f, -1f), 10f).Point.Y, 3);
+    }
+
     [Fact]
     public void Wheel_motors_drive_the_body_up_a_slope()
     {

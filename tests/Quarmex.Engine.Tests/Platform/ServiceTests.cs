@@ -136,18 +136,20 @@ public class ServiceTests : PlatformFixture
     }
 
     [Fact]
-    public void A_start_after_reminders_fell_due_counts_as_opened_from_the_latest()
+    public void A_start_after_a_reminder_fell_due_shows_its_banner_but_counts_as_opened_from_none()
     {
         var now = new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         Clock.Fake!.SetUtcNow(now);
         var first = new DesktopNotifications();
         first.Schedule(new LocalNotification { Title = "Chest ready", FireTimeUtc = now.AddMinutes(10), IntentData = "chestReady" });
-        first.Schedule(new LocalNotification { Title = "Daily", FireTimeUtc = now.AddHours(1), IntentData = "dailyReward" });
-        Assert.Null(first.LaunchNotification);
         Clock.Fake.SetUtcNow(now.AddMinutes(30));
-        Assert.Equal("chestReady", new DesktopNotifications().LaunchNotification?.IntentData);
-        Clock.Fake.SetUtcNow(now.AddMinutes(90));
-        Assert.Equal("dailyReward", new DesktopNotifications().LaunchNotification?.IntentData);
+        var next = new DesktopNotifications();
+        var received = new List<LocalNotification>();
+        next.Received += received.Add;
+        Host.RunFrame();
+        Assert.Null(next.LaunchNotification);
+        Assert.Equal("chestReady", Assert.Single(received).IntentData);
+        Assert.Contains(Host.Backend.Calls, c => c.Text == "Chest ready");
     }
 
     [Fact]

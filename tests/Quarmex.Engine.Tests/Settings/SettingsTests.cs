@@ -173,6 +173,8 @@ public class SettingsTests : IDisposable
     public void A_failed_debounced_write_waits_for_the_next_change()
     {
         using var host = new Quarmex.Engine.Hosting.HeadlessHost();
+        // Loaded first: a folder found at the load is moved aside, but one that comes later blocks the writes.
+        Assert.Equal(0, Settings.GetInt("level"));
         Directory.CreateDirectory(SettingsFile);
         Settings.SetInt("level", 1);
         host.RunFor(Settings.MaxWriteDelaySeconds * 2);

@@ -1,7 +1,7 @@
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
-using Flag = Quarmex.Game.Opponents.AIBehaviour.BoosterReadyFlag;
+using Quarmex.Game.Opponents.AI;
+using Flag = Quarmex.Game.Opponents.AI.AIBehaviour.BoosterReadyFlag;
 
 namespace Quarmex.Game.Tests.Opponents;
 
@@ -113,7 +113,7 @@ public sealed class AIBoosterTests : AIArenaFixture
         while (b.boosterReadyFlags != Flag.All)
         {
             Frame();
-            t += Quarmex.Engine.Time.DeltaTime;
+            t += Quarmex.Engine.Core.Time.DeltaTime;
             Assert.True(t < 11f, "the drone never readied");
         }
         Assert.InRange(t, 2f, 10.1f);

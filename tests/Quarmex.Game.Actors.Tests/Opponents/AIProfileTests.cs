@@ -1,9 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
-using Dif = Quarmex.Game.Opponents.AIBehaviour.Difficulty;
+using Dif = Quarmex.Game.Opponents.AI.AIBehaviour.Difficulty;
 
 namespace Quarmex.Game.Tests.Opponents;
 

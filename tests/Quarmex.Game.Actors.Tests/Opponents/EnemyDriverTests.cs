@@ -40,6 +40,44 @@ public sealed class EnemyDriverTests : IDisposable
         Assert.True(enemy.AI.shotsFired > 0, $"no shot; cantSeeHits {enemy.AI.cantSeeHits}");
     }
 
+    /// <summary>
+    /// A driver's shot, aimed or straight, is one kept body run again for every shot: each run starts from the
+    /// beginning as a new routine would (attacking through the aim, one shot fired, attacking over at the end), so the
+    /// second and third shots play as the first did.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_shot_of_a_driver_plays_from_its_beginning_on_the_one_kept_body(bool aimed)
+    {
+        var game = StartClassicMatch(host);
+        game.nextSpawnPosition = 1e6f;
+        var player = game.playerTankContainer!;
+        var px = player.Transform.LocalPosition.X;
+        var enemy = game.SpawnEnemy(px + 8f, 0, 0, false, true, 1, 0f, 0f, -1, false)!;
+        var ai = enemy.AI;
+        host.Host.RunFrames(60);
+        ai.shootTimer = 1e6f;
+        var v = enemy.vehicleContainer!;
+        enemy.settings.maxAimDistance = 1e4f;
+        enemy.settings.distanceTarget = 1e4f;
+        Assert.Same(aimed ? ai.AimedShot() : ai.StraightShot(), aimed ? ai.AimedShot() : ai.StraightShot());
+        for (var shot = 1; shot <= 3; shot++)
+        {
+            while (ai.isAttacking) host.Host.RunFrames(1);
+            var fired = ai.shotsFired;
+            var routine = v.StartRoutine(aimed ? ai.AimedShot() : ai.StraightShot());
+            Assert.True(ai.isAttacking || ai.cantSeeHits, $"shot {shot} did not begin");
+            var frames = 0;
+            while (!routine.IsDone && frames++ < 600) host.Host.RunFrames(1);
+            Assert.True(routine.IsDone, $"shot {shot} never ended");
+            Assert.False(ai.isAttacking);
+            Assert.Equal(fired + (ai.cantSeeHits ? 0 : 1), ai.shotsFired);
+            ai.cantSeeHits = false;
+        }
+        Assert.True(ai.shotsFired >= 1, $"{ai.shotsFired} shots fired");
+    }
+
     [Fact]
     public void An_enemy_holds_still_while_the_shop_is_up_over_the_match()
     {

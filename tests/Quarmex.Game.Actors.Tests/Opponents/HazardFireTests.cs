@@ -4,7 +4,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Xunit;

@@ -25,7 +25,7 @@ public sealed class PersonalizedDifficultyTests : IDisposable
 
     [Theory]
     [InlineData(Difficulty.Easy, 0.8f, -1, 0.8f, 11f)]
-    [InlineData(Difficulty.Medium, 1f, 0, 1f, 5f)]
+    [InlineData(Difficulty.Medium, 1f, 0, 1f, 8f)]
     [InlineData(Difficulty.Hard, 1.2f, 1, 1.2f, 5f)]
     public void Each_level_answers_its_code_defaults(Difficulty level, float enemy, int offset, float stats, float spawn)
     {
@@ -103,7 +103,7 @@ public sealed class PersonalizedDifficultyTests : IDisposable
         s.pvpOpponentStatsMultiplier = stats;
         PersonalizedDifficultyManager.ApplyValues([s, Delivered((Difficulty)7)]);
         Assert.Equal(1f, PersonalizedDifficultyManager.AdventureEnemyDamageMultiplier);
-        Assert.Equal(5f, PersonalizedDifficultyManager.GetLevelSpawnCountModifier);
+        Assert.Equal(8f, PersonalizedDifficultyManager.GetLevelSpawnCountModifier);
     }
 
     [Fact]

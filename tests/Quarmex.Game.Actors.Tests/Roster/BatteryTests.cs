@@ -80,6 +80,39 @@ public sealed class BatteryTests : BodyFixture
         Assert.False(b.specialActive);
     }
 
+    // The special shell strikes everything its blast holds, the tank it lands on too, and outside versus matches each
+    // struck enemy lights up with one of the Battery's sparks; in a versus match nothing lights up.
+    [Theory]
+    [InlineData(GameMode.Classic, true)]
+    [InlineData(GameMode.Arena, false)]
+    public void The_special_shell_strikes_every_enemy_in_its_blast_and_lights_a_spark_on_each_outside_versus_matches(GameMode mode, bool sparks)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        var ground = new GameObject("Ground") { Layer = LayerMask.NameToLayer("Ground") };
+        ground.AddComponent<Engine.Physics.EdgeCollider2D>().Points = [new Vector2(-200f, Ground), new Vector2(200f, Ground)];
+        var b = MakeBattery();
+        b.isLocalPlayer = true;
+        game.playerTankContainer = b;
+        host.Host.RunFor(1.0);
+        // A close row of enemies held in place, at the height the shell flies.
+        var enemies = new List<Vehicle>();
+        for (var x = 2.5f; x <= 8f; x += 0.7f)
+        {
+            var enemy = Target("EnemyTankMain", x, Ground + 1.1f, 1000).vehicle;
+            enemy.Rigidbody!.BodyType = Engine.Physics.RigidbodyType2D.Kinematic;
+            enemies.Add(enemy);
+        }
+        b.Special();
+        Assert.True(host.Host.RunUntil(() => enemies.Exists(e => e.currentHealth < 1000), 600), "the special shell struck nothing");
+        host.Host.RunFrames(2);
+        var struck = enemies.Where(e => e.currentHealth < 1000).ToList();
+        Assert.True(struck.Count >= 2, $"only {struck.Count} struck");
+        Assert.All(struck, e => Assert.True(e.currentHealth <= 1000 - 80, $"a partial hit: {e.currentHealth}"));
+        var lit = game.BulletManager.batterySpecialEffectsOnEnemy?.Where(e => e.ActiveSelf).ToList() ?? [];
+        if (!sparks) Assert.Empty(lit);
+        else Assert.All(struck, e => Assert.Contains(lit, spark => Vector3.Distance(e.Transform.Position, spark.Transform.Position) < 0.01f));
+    }
+
     [Fact]
     public void The_special_lights_only_the_first_three_guns()
     {

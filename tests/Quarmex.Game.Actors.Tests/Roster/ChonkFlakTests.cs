@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -48,6 +48,26 @@ public sealed class ChonkFlakTests : BodyFixture
         chonk.SpecialReloadTime = 1f;
         chonk.Special();
         Assert.Equal(before, game.bullets.Count);
+    }
+
+    // The special's reload animation opens the hatch and shuts it again, each with its own sound.
+    [Fact]
+    public void The_reload_after_the_special_opens_and_shuts_the_hatch_with_their_sounds()
+    {
+        var map = Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        Transform holder = new GameObject("Match Sounds").Transform;
+        Quarmex.Game.Foundation.Audio.AudioMap.MatchSoundsHolder = () => holder;
+        var chonk = Make<Chonk>(PlayerTankType.Chonk);
+        var heard = new HashSet<string>();
+        chonk.Special();
+        for (var f = 0; f < 200; f++)
+        {
+            host.Host.RunFrames(1);
+            foreach (var sound in holder.GetComponentsInChildren<AudioSource>(true))
+                if (sound.Clip != null) heard.Add(sound.Clip.Name);
+        }
+        Assert.Contains(map["chonkHatchOpen"]!.audioClip!.Name, heard);
+        Assert.Contains(map["chonkHatchClose"]!.audioClip!.Name, heard);
     }
 
     [Fact]

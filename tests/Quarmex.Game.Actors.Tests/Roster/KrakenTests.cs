@@ -28,6 +28,18 @@ public sealed class KrakenTests : RosterFixture
         return kraken.BeamTick(window, ref sound, ref timer);
     }
 
+    // A Kraken built in its skin, as the match and the garage build it, has its beam in that skin's colour.
+    [Fact]
+    public void The_beam_takes_the_colour_of_the_skin_the_kraken_is_built_in()
+    {
+        var tank = Variables.instance.GetTank(PlayerTankType.Kraken)!;
+        var plain = (Walker)TankBuilder.Spawn(tank, new Vector2(0f, Ground + 2f), 0, null, 0, false);
+        var desert = (Walker)TankBuilder.Spawn(tank, new Vector2(12f, Ground + 2f), 1, null, 0, false);
+        Assert.Equal(plain.krakenBeamColors[0], plain.krakenBeamRenderer!.StartColor);
+        Assert.Equal(desert.krakenBeamColors[1], desert.krakenBeamRenderer!.StartColor);
+        Assert.NotEqual(plain.krakenBeamRenderer.StartColor, desert.krakenBeamRenderer.StartColor);
+    }
+
     [Fact]
     public void A_target_in_the_beam_takes_full_damage_once_then_half_on_ticks_in_the_damage_window()
     {

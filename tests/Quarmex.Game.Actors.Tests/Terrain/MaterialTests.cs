@@ -13,7 +13,7 @@ public sealed class MaterialTests : IDisposable
 
     public void Dispose() => fx.Dispose();
 
-    static Sprite Sprite() => Quarmex.Engine.Sprite.FromShape("s", [new(0, 0), new(1, 0), new(0, 2)], [Color.White, Color.White, Color.White], [0, 1, 2]);
+    static Sprite Sprite() => Quarmex.Engine.Rendering.Sprite.FromShape("s", [new(0, 0), new(1, 0), new(0, 2)], [Color.White, Color.White, Color.White], [0, 1, 2]);
 
     [Fact]
     public void Rotation_algebra()

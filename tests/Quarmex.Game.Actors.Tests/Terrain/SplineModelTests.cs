@@ -114,7 +114,7 @@ public sealed class SplineModelTests : IDisposable
     {
         foreach (var pts in new[] { Points((0, 0), (0, 0), (0, 0)), Points((0, 0), (1, 1), (2, 2), (3, 3)) })
         {
-            var go = new Quarmex.Engine.GameObject("s");
+            var go = new Quarmex.Engine.Core.GameObject("s");
             var s = go.AddComponent<BezierSpline>();
             foreach (var p in pts) s.spline.m_ControlPoints.Add(new SplineControlPoint { position = p, mode = ShapeTangentMode.Automatic });
             s.spline.isOpenEnded = true;

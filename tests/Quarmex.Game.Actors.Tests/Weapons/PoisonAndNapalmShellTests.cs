@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -73,7 +74,7 @@ public sealed class PoisonAndNapalmShellTests : IDisposable
     public void A_napalm_missile_bursts_into_five_fires_that_last_a_little_differently_on_the_volleys_sorting_orders()
     {
         var p = Shooter();
-        p.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.Opponents.AI.Team.Left };
+        p.respawnData = new Vehicle.RespawnData { team = AI.Team.Left };
         var v = Variables.instance;
         var missiles = new List<NapalmBulletBehaviour>();
         for (var i = 0; i < 2; i++)

@@ -80,7 +80,7 @@ public sealed class TickDamageDealerTests : IDisposable
 
         dealer.SetNextTickDamageTimeForObject(hit); // replaces the old entry
         Assert.False(dealer.CanDealTickDamageToDamageableNow(hit));
-        Engine.EngineObject.Destroy(hit.GameObject);
+        Engine.Core.EngineObject.Destroy(hit.GameObject);
         Frames(1);
         Assert.True(dealer.CanDealTickDamageToDamageableNow(hit));
     }
@@ -101,7 +101,7 @@ public sealed class TickDamageDealerTests : IDisposable
         var destroyed = Target();
         foreach (var t in new[] { live, dead, destroyed }) dealer.SetNextTickDamageTimeForObject(t);
         dead.currentHealth = 0;
-        Engine.EngineObject.Destroy(destroyed.GameObject);
+        Engine.Core.EngineObject.Destroy(destroyed.GameObject);
         Frames(1);
 
         dealer.ExpireObjectsDamagedByTick();

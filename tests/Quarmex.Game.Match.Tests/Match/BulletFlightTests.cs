@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -139,7 +138,7 @@ public sealed class BulletFlightTests : IDisposable
         var hazardGo = new GameObject("Bunker") { Layer = LayerMask.NameToLayer("TakeDamageFromPlayer") };
         hazardGo.Transform.Position = new Vector3(10f, 0.2f, 0f);
         hazardGo.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 0.4f);
-        var hazard = hazardGo.AddComponent<Quarmex.Game.Opponents.Hazard>();
+        var hazard = hazardGo.AddComponent<Quarmex.Game.Opponents.Hazards.Hazard>();
         var def = BulletTestWorld.Def(BulletType.Cannon);
         Game.BulletManager.allBulletDefinitions.Add(def);
         Game.BulletManager.SpawnBulletsInPool();

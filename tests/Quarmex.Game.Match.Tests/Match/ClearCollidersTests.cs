@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Opponents;
 using Xunit;
 
@@ -79,7 +79,7 @@ public sealed class ClearCollidersTests : HazardFixture
     public void A_tank_gone_before_the_first_step_is_ignored()
     {
         var tank = BoxTank("Gone", 0f, 10f, "PlayerTank");
-        Engine.EngineObject.DestroyImmediate(tank.GameObject);
+        Engine.Core.EngineObject.DestroyImmediate(tank.GameObject);
         zone.StartRoutine(zone.SafelyRelocateTank(tank, BarrierType.Back));
         host.Host.RunFrames(3);
         Assert.DoesNotContain(host.Messages, m => m.Contains("Exception", StringComparison.Ordinal));

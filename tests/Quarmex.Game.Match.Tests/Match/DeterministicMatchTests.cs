@@ -35,8 +35,8 @@ public sealed class DeterministicMatchTests(ITestOutputHelper output)
         var ended = -1;
         return fight.PlayUntil(g =>
         {
-            if (g.startPhase == TankGame.StartPhase.Ended && ended < 0) ended = Engine.Time.FrameCount;
-            return ended >= 0 && Engine.Time.FrameCount - ended >= AfterEnd;
+            if (g.startPhase == TankGame.StartPhase.Ended && ended < 0) ended = Engine.Core.Time.FrameCount;
+            return ended >= 0 && Engine.Core.Time.FrameCount - ended >= AfterEnd;
         }, JourneyFrames, every: 300);
     }
 

@@ -1,6 +1,4 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Engine.Rendering;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;

@@ -98,6 +98,20 @@ public sealed class TournamentLogicTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3, 3)]
+    [InlineData(GrantLimits.MostAbilityLevelUpsAtStart, GrantLimits.MostAbilityLevelUpsAtStart)]
+    [InlineData(GrantLimits.MostAbilityLevelUpsAtStart + 1, 0)]
+    [InlineData(2_000_000_000, 0)]
+    [InlineData(-2, 0)]
+    public void TheStartLevelUpsARecordGrantsAreTakenOnlyWithinTheirBound(int served, int granted)
+    {
+        Server.On(Route, BackendError.Ok, $$$"""{"eventData":{"ruleSet":{"abilityStartCount":{{{served}}}},"tsEnd":0},"dailyScore":{}}""");
+        Assert.Equal((1, 0, 1), Fetch());
+        Assert.Equal(granted, logic.GetAbilityStartCount());
+        Assert.Equal(served > granted, backend.Host.Messages.Any(m => m.Contains("ability level-ups at the start", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("en", "C")]
     [InlineData("fr", "")]
     [InlineData("", "C")]

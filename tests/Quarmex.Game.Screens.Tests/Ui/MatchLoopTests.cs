@@ -1,5 +1,4 @@
 using System.Reflection;
-using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.PlayerData;
@@ -217,6 +216,26 @@ public sealed class MatchLoopTests : IDisposable
         Assert.Same(hudBar, boss.UIHealthbar);
         Assert.True(host.Host.RunUntil(() => GameMenu.instance.bossContainer!.ActiveInHierarchy && hudBar.isReady, 600), "the boss bar did not start");
         Assert.False(boss.worldHealthbar is { isReady: true });
+    }
+
+    // A Classic stage cleared: the boss bar goes and the stage-cleared banner comes up; it goes again once the next
+    // stage has begun.
+    [Fact]
+    public void Clearing_a_classic_stage_raises_the_stage_cleared_banner_until_the_next_stage_begins()
+    {
+        Boot();
+        var game = Play();
+        var fight = game.MatchBosses.StartBossFight();
+        var hud = GameMenu.instance!;
+        Assert.True(host.Host.RunUntil(() => fight.BossVehicleValid && hud.bossContainer!.ActiveInHierarchy && !hud.isBossIntroRunning, 900), "no boss came");
+        var banner = hud.classicStageClearedContainer!.GameObject;
+        Assert.False(banner.ActiveSelf);
+        fight.boss!.vehicle!.currentHealth = 0;
+        Assert.True(host.Host.RunUntil(() => banner.ActiveSelf, 300), "no stage-cleared banner");
+        Assert.False(hud.bossContainer!.ActiveInHierarchy, "the boss bar stayed up");
+        Assert.Equal(1, game.stagesCleared);
+        Assert.True(host.Host.RunUntil(() => !banner.ActiveSelf, 1200), "the banner stayed into the next stage");
+        Assert.True(TankGame.Running);
     }
 
     [Fact]

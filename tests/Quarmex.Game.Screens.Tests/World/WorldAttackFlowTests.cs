@@ -6,6 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World;
+using Quarmex.Game.World.Popups;
 using Quarmex.Game.World.Toasts;
 using WorldAttack = Quarmex.Game.Backend.World.Attack;
 using AttackRewards = Quarmex.Game.Backend.World.AttackRewards;
@@ -223,6 +224,68 @@ public sealed class WorldAttackFlowTests : IDisposable
         Assert.Equal(pays ? 380 : 500, PlayerDataManager.GetVarnite());
         Assert.Equal(pays ? 1 : 0, logged.Count);
         Assert.True(t.Manager.rewardDictionary.ContainsKey("E1"));
+    }
+
+    /// <summary>
+    /// The kind, the amount the server's claim answer pays of it, whether it is paid: each kind at its grant bound,
+    /// one beyond, below zero. Every answer also holds 100 coins (or 5 gems, beside coins) that stay payable.
+    /// </summary>
+    public static TheoryData<RewardType, long, bool> BattleAmounts()
+    {
+        var rows = new TheoryData<RewardType, long, bool>();
+        foreach (var kind in new[] { RewardType.Coin, RewardType.Gem, RewardType.TankCard, RewardType.BoosterCard, RewardType.Varnite })
+        {
+            var most = GrantLimits.MostOf(kind);
+            rows.Add(kind, most, true);
+            rows.Add(kind, most + 1, false);
+            // A loss of varnite is a lost defence's: only its size is bound.
+            rows.Add(kind, -500, kind == RewardType.Varnite);
+        }
+        rows.Add(RewardType.Varnite, -(GrantLimits.MostOf(RewardType.Varnite) + 1L), false);
+        rows.Add(RewardType.Coin, int.MaxValue, false);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(BattleAmounts))]
+    public void Battle_rewards_beyond_their_kinds_bounds_pay_nothing_of_that_kind(RewardType kind, long amount, bool paid)
+    {
+        var v = Variables.instance;
+        var tank = v.tanks[3];
+        // A booster of a tank the player holds, as the server's odds pick them.
+        PlayerDataManager.AddTankCards(tank.id, 1);
+        var booster = PlayerDataManager.GetBoostersForOwnedTanks()[0];
+        var attack = Attack();
+        PlayerDataManager.SetVarnite(1000);
+        int coins = PlayerDataManager.GetCoins(), gems = PlayerDataManager.GetGems();
+        int cards = PlayerDataManager.GetTankCardCount(tank);
+        var other = kind == RewardType.Coin ? "\"gems\":5" : "\"coins\":100";
+        var field = kind switch
+        {
+            RewardType.Coin => $"\"coins\":{amount}",
+            RewardType.Gem => $"\"gems\":{amount}",
+            RewardType.TankCard => $"\"tankId\":\"{tank.id}\",\"tankCount\":{amount}",
+            RewardType.BoosterCard => $"\"boosterId\":\"{booster.id}\",\"boosterCount\":{amount}",
+            _ => $"\"varniteTotal\":{amount}",
+        };
+        t.Server.On(FetchWorldBattleResultRequest.RequestRoute, BackendError.Ok, Aftermath(1, 1));
+        t.Server.On(ClaimAttackRewardsRequest.RequestRoute, BackendError.Ok, "{\"rewards\":{" + other + "," + field + "}}");
+        t.Manager.ShowBattleResult(attack, false);
+
+        var pay = paid ? amount : 0;
+        Assert.Equal(coins + (kind == RewardType.Coin ? pay : 100), PlayerDataManager.GetCoins());
+        Assert.Equal(gems + (kind == RewardType.Coin ? 5 : kind == RewardType.Gem ? pay : 0), PlayerDataManager.GetGems());
+        Assert.Equal(Math.Min(cards + (kind == RewardType.TankCard ? pay : 0), v.GetMaxTankCardCount(tank)), PlayerDataManager.GetTankCardCount(tank));
+        // The scene keeps no booster cards of its own: the battle's transaction shows what was paid.
+        var boosterPaid = Assert.Single(logged).payout.Where(e => e.itemName == booster.id + "Cards").Sum(e => (long)e.itemCount);
+        Assert.Equal(kind == RewardType.BoosterCard ? pay : 0, boosterPaid);
+        Assert.Equal(Math.Max(0, 1000 + (kind == RewardType.Varnite ? pay : 0)), PlayerDataManager.GetVarnite());
+        // What the result popup shows is what was paid (a loss of varnite shows no slot).
+        var popup = MenuController.GetMenu<WorldBattleResultPopup>();
+        Assert.NotNull(popup);
+        var shown = WorldPopupRules.Slots(popup.ResultRewards).Select(slot => slot.Kind.ToString()).ToList();
+        Assert.Equal(paid && amount > 0, shown.Contains(kind.ToString()));
+        if (!paid) Assert.Contains(t.Menu.Game.Messages, m => m.Contains($"a grant of {(kind == RewardType.Varnite ? Math.Abs(amount) : amount)} {kind} is outside 1..{GrantLimits.MostOf(kind)}", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.World;
 using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
@@ -99,6 +100,31 @@ public sealed class WorldRewardTests : IDisposable
         var t = Assert.Single(host.Logged);
         Assert.Equal(("World", "WorldRewards", "Battle Rewards"), (t.transactionType, t.transactionSubType, t.transactionName));
         Assert.Null(TransactionManager.OngoingTransaction);
+    }
+
+    [Fact]
+    public void Battle_booster_cards_are_in_the_save_the_battle_writes()
+    {
+        var folder = GameTestHost.NewDataFolder();
+        try
+        {
+            string id;
+            using (new PlayerDataTestHost(folder))
+            {
+                // A held tank's booster, as the server's odds pick one.
+                PlayerDataManager.AddTankCards(V.tanks[0].id, 1);
+                id = PlayerDataManager.GetBoostersForOwnedTanks()[0].id;
+                WorldManager.ProcessRewards(new AttackRewards { boosterId = id, boosterCount = 3, tankId = "" });
+                Assert.Equal(3, PlayerDataManager.GetBoosterCardCount(id));
+            }
+            // The game started again on the same folder.
+            using (new PlayerDataTestHost(folder))
+                Assert.Equal(3, PlayerDataManager.GetBoosterCardCount(id));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 
     [Fact]

@@ -159,6 +159,20 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_grace_after_the_first_start_counts_from_that_start_on_the_server_clock_whatever_the_zone()
+    {
+        Start();
+        // First online now, on the device's local clock (an hour east of UTC); ten minutes of grace.
+        PlayerDataManager.FirstOnline = GameClock.Now;
+        AdsManager.SecondsBeforeFirstInterstitial = 600;
+        AdsManager.GamesSinceLastForcedAd = 3;
+        host.Run(5 * 60);
+        Assert.False(AdsManager.IsTimeForInterstitial);
+        host.Run(6 * 60);
+        Assert.True(AdsManager.IsTimeForInterstitial);
+    }
+
+    [Fact]
     public void After_any_purchase_no_forced_advert_shows_and_the_timers_no_longer_move()
     {
         Start();

@@ -220,6 +220,77 @@ public sealed class EventMenuTests : IDisposable
         Assert.All(menu.rewardElements.Take(5), s => Assert.True(s.vipRewards!.isClaimed));
     }
 
+    /// <summary>
+    /// An event whose normal track is the given reward list (JSON objects, no VIP rewards) and a run at the given wins
+    /// with none of them claimed, served as the lobby fetches it; claims are answered Ok.
+    /// </summary>
+    void ServeTrack(string rewards, int wins)
+    {
+        Serve(new CannedBackend().WeeklyEvent(wins: wins, claimed: 0, vipClaimed: wins)
+            .On(FetchEventDataRequest.RequestRoute, BackendError.Ok,
+                $$$"""{"eventData":{"type":0,"currency":1,"cost":50,"eventName":[{"lang":"en","trans":"Iron Clash"}],"progressRewards":[{{{rewards}}}],"vipProgressRewards":[]}}"""));
+#pragma warning disable CS0618 // The progress claim still goes out under the old route.
+        server.On(ClaimEventRewardsRequest.RequestRoute, BackendError.Ok, """{"mailbox":[]}""");
+#pragma warning restore CS0618
+    }
+
+    /// <summary>kind, amount, whether it takes its slot: each kind at its grant bound, one beyond it, nothing and below zero.</summary>
+    public static TheoryData<RewardType, int, bool> TrackAmounts()
+    {
+        var rows = new TheoryData<RewardType, int, bool>();
+        foreach (var kind in new[] { RewardType.Coin, RewardType.Gem, RewardType.Chest })
+        {
+            var most = GrantLimits.MostOf(kind);
+            rows.Add(kind, most, true);
+            rows.Add(kind, most + 1, false);
+            rows.Add(kind, 0, false);
+            rows.Add(kind, -500, false);
+        }
+        rows.Add(RewardType.Chest, 20_000_000, false);
+        rows.Add(RewardType.Coin, int.MaxValue, false);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(TrackAmounts))]
+    public void A_server_reward_outside_its_kinds_grant_bound_takes_no_slot(RewardType kind, int amount, bool placed)
+    {
+        // The server's track: the reward under test at 1 win and 100 coins at 2; the run stands at 2 wins, none claimed.
+        var rewards = $$"""{"winsRequired":1,"type":{{(int)kind}},"rarity":0,"amount":{{amount}}},{"winsRequired":2,"type":0,"rarity":0,"amount":100}""";
+        ServeTrack(rewards, wins: 2);
+        int coins = PlayerDataManager.GetCoins(), gems = PlayerDataManager.GetGems();
+
+        var menu = Open(40);
+        Assert.Equal(placed, menu.rewardElements[0].contentContainer!.ActiveSelf);
+        Assert.True(menu.rewardElements[1].contentContainer!.ActiveSelf);
+        Assert.Equal(placed ? [1, 2] : [2], menu.rewardsToShow!.Select(r => r.winsRequired));
+        if (!placed) Assert.Contains(scene.Data.Host.Messages, m => m.Contains($"a grant of {amount} {kind} is outside 1..{GrantLimits.MostOf(kind)}", StringComparison.Ordinal));
+
+        // The claim pays what took a slot and nothing else; a chest count takes the queue only within its bound.
+        var popup = UnclaimedRewardsPopup.instance!;
+        Assert.True(MenuController.IsMenuOnTop<UnclaimedRewardsPopup>());
+        popup.Claim();
+        var paid = placed ? amount : 0;
+        Assert.Equal(kind == RewardType.Chest ? paid : 0, popup.chestQueue.Count);
+        // The first chest opens at once and pays what it holds.
+        if (kind == RewardType.Chest && placed) return;
+        Assert.Equal(coins + 100 + (kind == RewardType.Coin ? paid : 0), PlayerDataManager.GetCoins());
+        Assert.Equal(gems + (kind == RewardType.Gem ? paid : 0), PlayerDataManager.GetGems());
+    }
+
+    [Fact]
+    public void A_slot_pays_one_reward_however_many_the_server_puts_on_it()
+    {
+        // Forty rewards of twenty chests each, all at 1 win: the track's first slot holds the first of them.
+        var rewards = string.Join(",", Enumerable.Repeat("""{"winsRequired":1,"type":2,"rarity":0,"amount":20}""", 40));
+        ServeTrack(rewards, wins: 1);
+        var menu = Open(40);
+        Assert.Single(menu.rewardsToShow!);
+        UnclaimedRewardsPopup.instance!.Claim();
+        Assert.Equal(20, UnclaimedRewardsPopup.instance.chestQueue.Count);
+        Assert.Single(scene.Data.Host.Messages, m => m.Contains("second progress reward at 1 wins", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void BadRewardsAreSkippedAndLoggedOnceAndANegativeRunReadsZero()
     {

@@ -163,6 +163,39 @@ public sealed class QuestTests : IDisposable
         Assert.Equal(batch.Length, QuestManager.ActiveListeners.Count);
     }
 
+    // A batch of the chain counts at once the tasks the player did before it opened: the first batch a tank
+    // upgraded, the fifth the Journey's boss beaten (progress past level 5) and a timed offer bought, which it counts
+    // while no daily offer for coins is waiting to be bought. Without those the quests start at 0.
+    [Theory]
+    [InlineData("000000", DelegateType.ChainUpgradeTank, false)]
+    [InlineData("000000", DelegateType.ChainUpgradeTank, true)]
+    [InlineData("111100", DelegateType.ChainDefeatBoss, false)]
+    [InlineData("111100", DelegateType.ChainDefeatBoss, true)]
+    [InlineData("111100", DelegateType.ChainPurchaseTimedOffer, false)]
+    [InlineData("111100", DelegateType.ChainPurchaseTimedOffer, true)]
+    public void AnOpeningChainBatchCountsTheTasksDoneBeforeIt(string chain, DelegateType kind, bool done)
+    {
+        TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain);
+        switch (kind)
+        {
+            case DelegateType.ChainUpgradeTank:
+                if (done) PlayerDataManager.SetTankUpgradeLevel(Tank(0), 2);
+                break;
+            case DelegateType.ChainDefeatBoss:
+                PlayerDataManager.SetJourneyRecord(JourneyRecordType.CurrentUnlockProgress, done ? 7 : 5);
+                break;
+            case DelegateType.ChainPurchaseTimedOffer:
+                var offer = PlayerDataManager.GenerateDailyOffer(Tank(0), 3, CurrencyType.Coins);
+                offer.bought = done;
+                PlayerDataManager.SetDailyOffers([offer]);
+                break;
+        }
+        var quest = QuestSystem.instance.questChain[PlayerDataManager.GetQuestChainIndex()].quests.First(q => q.delegateType == kind);
+        QuestManager.RefreshQuests();
+        Assert.Contains(quest, QuestManager.CurrentQuests);
+        Assert.Equal(done ? 1 : 0, PlayerDataManager.GetQuestProgress(quest));
+    }
+
     [Fact]
     public void ARefreshAtOneMinuteToMidnightDrawsAndStoresTomorrow()
     {

@@ -115,7 +115,7 @@ public sealed class PurchaseBonusMenuTests : IDisposable
     }
 
     [Fact]
-    public void With_a_free_spin_offered_and_no_advert_loaded_the_button_waits_without_price_or_pulse()
+    public void With_a_free_spin_offered_and_no_advert_loaded_the_button_waits_without_price_or_pulse_and_stays_free_when_one_comes()
     {
         wheel.Adverts.SetReady(AdKind.Rewarded, false);
         var menu = wheel.Open(0);
@@ -127,6 +127,7 @@ public sealed class PurchaseBonusMenuTests : IDisposable
         Assert.False(menu.adNotReady.ActiveSelf);
         Assert.True(menu.spinWithAdImage!.ActiveSelf);
         Assert.True(menu.buttonScaleEffect.Enabled);
+        Assert.False(menu.rerollCostText.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -179,6 +179,19 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.False(popup.buySuggestedGemsButton!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(CurrencyType.Coins, -1, "You need 1 more Coin.")]
+    [InlineData(CurrencyType.Coins, -3200, "You need 3200 more Coins.")]
+    [InlineData(CurrencyType.EventTickets, -1, "You need 1 more Ticket.")]
+    [InlineData(CurrencyType.EventTickets, -2, "You need 2 more Tickets.")]
+    public void TheShortfallNamesItsCurrencyInTheFormOfItsNumber(CurrencyType currency, int shortfall, string shown)
+    {
+        scene.Open();
+        var popup = OutOfCurrencyPopup.Show(currency, shortfall, "Garage Menu")!;
+        scene.Run(2);
+        Assert.StartsWith(shown, popup.outOfCurrencyText!.DisplayedText);
+    }
+
     [Fact]
     public void AnotherCurrencyShowsTheAmountButNoPack()
     {

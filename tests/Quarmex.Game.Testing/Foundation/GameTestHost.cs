@@ -43,7 +43,7 @@ public sealed class GameTestHost : IDisposable
         Log.MessageLogged += Record;
         // The matches of the tests place no level hazards unless a test hands the manager a catalogue (the hazard
         // tests do): the seeded matches the other tests pin were made without them.
-        Quarmex.Game.Opponents.HazardsManager.hazardsList = new Quarmex.Game.Opponents.Hazards();
+        Quarmex.Game.Opponents.Hazards.HazardsManager.hazardsList = new Quarmex.Game.Opponents.Hazards.Hazards();
     }
 
     public HeadlessHost Host { get; }
@@ -52,7 +52,7 @@ public sealed class GameTestHost : IDisposable
     /// The device's clock: a fake standing at <see cref="FakeClock.DefaultStart"/> in <see cref="FakeClock.DefaultZone"/>
     /// when the host is made; every frame and sleep of the host moves it on by the real time it stands for.
     /// </summary>
-    public FakeClock Clock => Engine.Clock.Fake ?? throw new InvalidOperationException("the tests run on a fake clock");
+    public FakeClock Clock => Engine.Core.Clock.Fake ?? throw new InvalidOperationException("the tests run on a fake clock");
 
     /// <summary>The app data folder the host runs on.</summary>
     public string DataFolder => dataDir;

@@ -3,14 +3,15 @@ using System.Diagnostics;
 namespace Quarmex.Game.Tests.PlayerData;
 
 /// <summary>What a player's data folder may hold in place of a file: the kinds a reader must not open or read whole.</summary>
-public enum HostileFile { NamedPipe, LinkToZeroDevice, LinkToRandomDevice, Oversized }
+public enum HostileFile { NamedPipe, LinkToZeroDevice, LinkToRandomDevice, Oversized, Folder }
 
 internal static class HostileFiles
 {
     /// <summary>Puts the hostile kind at the path (replacing what is there). An oversized file is sparse: quick to make.</summary>
     public static void Make(string path, HostileFile kind, long oversizedBytes)
     {
-        if (File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
+        if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Delete(path, true);
+        else if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
         switch (kind)
         {
             case HostileFile.NamedPipe:
@@ -25,6 +26,9 @@ internal static class HostileFiles
                 break;
             case HostileFile.LinkToRandomDevice:
                 File.CreateSymbolicLink(path, "/dev/urandom");
+                break;
+            case HostileFile.Folder:
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
                 break;
             default:
                 using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(oversizedBytes);
@@ -41,5 +45,5 @@ internal static class HostileFiles
     }
 
     /// <summary>True when the path is a regular file of its own (no link).</summary>
-    public static bool IsPlainFile(string path) => new FileInfo(path) is { Exists: true, LinkTarget: null } info && !info.Attributes.HasFlag(FileAttributes.Directory) && Quarmex.Engine.FileKinds.Of(path) == Quarmex.Engine.FileKind.Regular;
+    public static bool IsPlainFile(string path) => new FileInfo(path) is { Exists: true, LinkTarget: null } info && !info.Attributes.HasFlag(FileAttributes.Directory) && Quarmex.Engine.IO.FileKinds.Of(path) == Quarmex.Engine.IO.FileKind.Regular;
 }

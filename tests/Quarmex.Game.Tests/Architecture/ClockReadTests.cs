@@ -39,6 +39,6 @@ public sealed partial class ClockReadTests
         Assert.True(files.Count > 500, $"only {files.Count} source files under {src}");
         Assert.True(clockReads > 0, "the scan found no read even in the clock's own files");
         Assert.True(found.Count == 0,
-            "Read the time through Quarmex.Engine.Clock (or the game's GameClock), never directly:\n  " + string.Join("\n  ", found));
+            "Read the time through Quarmex.Engine.Core.Clock (or the game's GameClock), never directly:\n  " + string.Join("\n  ", found));
     }
 }

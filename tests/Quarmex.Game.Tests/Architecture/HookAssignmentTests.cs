@@ -14,7 +14,7 @@ public sealed partial class HookAssignmentTests
 {
     static readonly Assembly[] Assemblies =
     [
-        typeof(Quarmex.Engine.GameObject).Assembly,
+        typeof(Quarmex.Engine.Core.GameObject).Assembly,
         typeof(Quarmex.Game.Foundation.EventManager).Assembly,
         typeof(Quarmex.Desktop.Program).Assembly,
     ];

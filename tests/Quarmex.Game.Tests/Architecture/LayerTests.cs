@@ -9,7 +9,7 @@ namespace Quarmex.Game.Tests.Architecture;
 /// <summary>Dependencies run one way: engine below game below desktop, and inside the game by <see cref="LayerTable"/>.</summary>
 public sealed class LayerTests
 {
-    static readonly Assembly EngineAssembly = typeof(Quarmex.Engine.GameObject).Assembly;
+    static readonly Assembly EngineAssembly = typeof(Quarmex.Engine.Core.GameObject).Assembly;
     static readonly Assembly GameAssembly = typeof(Quarmex.Game.Foundation.EventManager).Assembly;
     static readonly Assembly DesktopAssembly = typeof(Quarmex.Desktop.Program).Assembly;
 

@@ -89,6 +89,31 @@ public sealed class BackendJsonTests : IDisposable
         Assert.Equal(json, BackendJson.Write(read));
     }
 
+    /// <summary>
+    /// The start-up writes the lobby's first message (the inventory upload) on a worker beside the data and drops it:
+    /// the messages written on the main thread while it runs, and after it, are the ones written without it.
+    /// </summary>
+    [Fact]
+    public void TheStartUpsFirstMessageWrittenBesideTheDataLeavesTheMessagesAsTheyWere()
+    {
+        var inventory = new PlayerInventory();
+        Fill(inventory);
+        var request = new PostInventoryRequest();
+        Fill(request);
+        var (body, message) = (BackendJson.ToFullJson(inventory), BackendJson.Write(request));
+        var warm = new Thread(Quarmex.Game.Foundation.Boot.StartUpWarmUp.FirstMessage);
+        warm.Start();
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Equal(body, BackendJson.ToFullJson(inventory));
+            Assert.Equal(message, BackendJson.Write(request));
+        }
+        Assert.True(warm.Join(30_000), "the first message was never written");
+        Assert.Equal(body, BackendJson.ToFullJson(inventory));
+        Assert.Equal(message, BackendJson.Write(request));
+        Assert.Contains("\"gemsSpent\":7", message);
+    }
+
     [Fact]
     public void TheFieldFormWritesBaseFieldsEnumsAsNumbersAndNoRoute()
     {

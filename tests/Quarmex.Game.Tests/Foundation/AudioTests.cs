@@ -155,6 +155,43 @@ public sealed class AudioTests : IDisposable
     }
 
     /// <summary>
+    /// A sound played once with a delay and a volume of its own (a hit that follows a swing) plays as on an object of
+    /// its own: at that volume, waiting first, and its object is free at the clip's length after the call, when the
+    /// object of its own was destroyed, not before.
+    /// </summary>
+    [Fact]
+    public void ADelayedSoundPlayedOnceKeepsItsVolumeAndItsObjectUntilTheClipLengthAfterTheCall()
+    {
+        var map = AudioMap.instance!;
+        Transform? holder = new GameObject("holder").Transform;
+        AudioMap.MatchSoundsHolder = () => holder;
+        try
+        {
+            AudioMap.PlayOnceAt("kongChargedSmash", new Vector3(1, 2, 0), map.effectsMixerGroup, 0.25f, 0.5f);
+            var own = AudioMap.PlayClipAt("kongChargedSmash", new Vector3(1, 2, 0), map.effectsMixerGroup, 0.25f, 0.5f)!;
+            var shared = Assert.Single(Sounds(holder), s => s != own);
+            Assert.Equal(0.5f, shared.Volume);
+            Assert.Equal(own.Volume, shared.Volume);
+            Assert.True(shared.IsPlaying);
+            Assert.Same(map.effectsMixerGroup, shared.OutputAudioMixerGroup);
+            var length = own.Clip!.Length;
+
+            host.Run(length * 0.5);
+            AudioMap.PlayOnceAt("tankHit", Vector3.Zero, map.effectsMixerGroup);
+            Assert.Equal(new Vector3(1, 2, 0), shared.Transform.Position);
+            host.Run(length + 0.1);
+            Assert.False(own.IsAlive());
+            AudioMap.PlayOnceAt("tankHit", new Vector3(9, 0, 0), map.effectsMixerGroup);
+            Assert.Equal(2, Sounds(holder).Length);
+            Assert.Contains(Sounds(holder), s => s.Transform.Position == new Vector3(9, 0, 0));
+        }
+        finally
+        {
+            AudioMap.MatchSoundsHolder = null;
+        }
+    }
+
+    /// <summary>
     /// A sound that is over frees its object for the next one even while a longer sound started before it still plays,
     /// and the source handed back stays the caller's, untouched by the sounds after it, for the clip's length.
     /// </summary>

@@ -40,6 +40,29 @@ public sealed class DataLoadingTests : IDisposable
         AudioMap.FromData(Assets.Data<AudioMapData>(AudioMap.DataFile), Assets.DataFilePath(AudioMap.DataFile));
     }
 
+    /// <summary>
+    /// Every name the game shows by its term has an English text: tanks and their skins, enemies and bosses, the
+    /// driver's outfits, hair and facial hair, the boosters, the ranks and the arena ranks.
+    /// </summary>
+    [Fact]
+    public void Every_shown_name_has_its_english_text()
+    {
+        CheckStartUpData();
+        Localization.ResetForTests();
+        var v = Variables.instance;
+        var d = DriverCustomization.instance;
+        var names = v.tanks.Select(t => t.name)
+            .Concat(v.tanks.SelectMany(t => t.tankSkins).Select(s => s.name))
+            .Concat(EnemyVariables.instance.enemies.Select(e => e.name))
+            .Concat(d.hats.Select(h => h.StyleName)).Concat(d.uniforms.Select(u => u.StyleName))
+            .Concat(d.hairs.Select(h => h.StyleName)).Concat(d.facialHairs.Select(f => f.StyleName))
+            .Concat(v.boosters.Select(b => b.type.ToString()))
+            .Concat(v.ranks.Select(r => r.name)).Concat(v.rankStats.Select(r => r.name))
+            .Where(n => !string.IsNullOrEmpty(n)).Distinct().ToList();
+        var missing = names.Where(n => !Localization.TryGet(n!, out _)).ToList();
+        Assert.True(missing.Count == 0, "names without an English text: " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void Every_shipped_file_loads()
     {
@@ -428,6 +451,9 @@ public sealed class DataLoadingTests : IDisposable
         { "QuestSystem", "$.maximumAmountOfQuests", "-6" },
         { "TankTemplates", "$.tanks[0].wheels[0].r", null },
         { "TankTemplates", "$.tanks[0].barrelLength", "-1.25" },
+        { "TankTemplates", "$.tanks[0].wheels[2].x", "1e9" },
+        { "TankTemplates", "$.tanks[2].hull[1][0]", "1e9" },
+        { "TankTemplates", "$.tanks[1].turretPivot[1]", "-40" },
         { "Hazards", "$.allHazards[0].minHealth", "-20" },
         { "Hazards", "$.allHazards[0].maxDamage", "1e300" },
         { "Zombies", "$.zombieDamage", "-5" },
@@ -447,6 +473,8 @@ public sealed class DataLoadingTests : IDisposable
         { "Haptics", "$.vibrationEffects[0].timings[0]", "-25" },
         { "EnemyPhases", "$.phases[0].phaseTriggerValue", "-600" },
         { "EnemyVariables", "$.enemyStats[0].maxHp", "-5" },
+        { "EnemyVariables", "$.enemies[1].stats.maxSpeed", "1e300" },
+        { "EnemyVariables", "$.enemies[2].stats.acceleration", "-1" },
         { "Variables", "$.chestRewards[0].coinCount.min", "-5" },
         { "Variables", "$.tanks[0].tankSkins[0].price", "-5" },
         { "DriverCustomization", "$.heads[0].skinId", "-1" },

@@ -146,6 +146,28 @@ public sealed class CloudSyncTests : IDisposable
     }
 
     [Fact]
+    public void ACloudCopyTakenInIsRepairedAsALoadedFileIs()
+    {
+        // The copy the server holds: more progress, damaged the way an edited file is.
+        var tank = PlayerDataTestHost.Tank(2);
+        var json = $$"""{"lastSaved":"01/03/2026 10:00:00","{{SaveKeys.TankCards(tank.id)}}":9,"coins":"lots","gems":-50,"fuel":-3,"challengeName":"Zed"}""";
+        Serve(Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(json)));
+        Assert.True(Fetch());
+        Quarmex.Game.Services.PrivacyManager.PrivacyPolicyAsked = true;
+        var manager = BackendManager.instance!;
+        manager.StartRoutine(manager.ReloadAccountFromCloudSave());
+        host.Host.Run(0.1);
+
+        Assert.Equal(9, PlayerDataManager.GetTankCardCount(tank));
+        Assert.Equal("Zed", TankPrefs.GetString("challengeName"));
+        // The store holds numbers now, so whatever saves next writes them.
+        var store = TankPrefs.Snapshot();
+        foreach (var key in new[] { SaveKeys.Coins, SaveKeys.Gems, SaveKeys.Fuel }) Assert.Equal(new SaveValue(0), store[key]);
+        Assert.Contains(host.Host.Messages, m => m.Contains("'coins' in 'the cloud copy'", StringComparison.Ordinal));
+        Assert.Contains(host.Host.Messages, m => m.Contains("'gems' in 'the cloud copy' is negative", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void GatedRequestsWhileAnUploadWaitsCollapseIntoOneMoreUpload()
     {
         server.On(PostSaveGameRequest.RequestRoute, BackendError.Ok).Hold(PostSaveGameRequest.RequestRoute);

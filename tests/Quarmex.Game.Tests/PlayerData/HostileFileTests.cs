@@ -23,7 +23,7 @@ public sealed class HostileFileTests : IDisposable
         host.Dispose();
     }
 
-    public static TheoryData<HostileFile> Kinds => new() { HostileFile.NamedPipe, HostileFile.LinkToZeroDevice, HostileFile.LinkToRandomDevice, HostileFile.Oversized };
+    public static TheoryData<HostileFile> Kinds => new() { HostileFile.NamedPipe, HostileFile.LinkToZeroDevice, HostileFile.LinkToRandomDevice, HostileFile.Oversized, HostileFile.Folder };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -44,6 +44,8 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal(130, Read(Primary)!["coins"].Int);
         Assert.Equal(120, Read(Secondary)!["coins"].Int);
         Assert.False(HostileFiles.IsPlainFile(Primary + ".unreadable") && kind != HostileFile.Oversized, "a device or pipe was copied rather than moved aside");
+        if (kind == HostileFile.Folder) Assert.True(Directory.Exists(Path.Combine(Primary + ".unreadable", "inside")), "the folder's content was lost");
+        Assert.DoesNotContain(host.Messages, m => m.Contains("save failed", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -57,7 +59,8 @@ public sealed class HostileFileTests : IDisposable
 
         Assert.True(TankPrefs.IsInitialized);
         Assert.NotEmpty(BackendManager.DeviceToken);
-        Assert.True(File.Exists(Settings.FilePath + Settings.CorruptSuffix) || new FileInfo(Settings.FilePath + Settings.CorruptSuffix).LinkTarget != null);
+        Assert.True(Path.Exists(Settings.FilePath + Settings.CorruptSuffix) || new FileInfo(Settings.FilePath + Settings.CorruptSuffix).LinkTarget != null);
+        if (kind == HostileFile.Folder) Assert.True(Directory.Exists(Path.Combine(Settings.FilePath + Settings.CorruptSuffix, "inside")), "the folder's content was lost");
         Assert.True(Settings.Save().Ok);
         Assert.True(HostileFiles.IsPlainFile(Settings.FilePath));
     }

@@ -227,6 +227,24 @@ public sealed class SaveFaultTests : IDisposable
         Assert.DoesNotContain("already exists", output);
     }
 
+    [Fact]
+    public void AHeadlessRunStampsItsSavesWithTheWallClockNotItsGameTime()
+    {
+        // The loop scene's matches save as they end; 4,000 frames are 67 s of game time, the run a few seconds.
+        var folder = Path.Combine(host.DataFolder, "run");
+        Directory.CreateDirectory(folder);
+        var before = DateTime.UtcNow;
+        var (code, output) = RunGame(folder, ["--scene", "loop", "--headless", "--frames", "4000"]);
+        var after = DateTime.UtcNow;
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.Matches(@"loop: [1-9][0-9]* rounds", output);
+
+        var stamps = new[] { TankPrefs.SaveFileName, TankPrefs.SaveFileNameAlt }
+            .Select(name => new DateTime(long.Parse(Read(folder + name)!["fileTime"].Text!, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc))
+            .ToList();
+        Assert.All(stamps, stamp => Assert.InRange(stamp, before.AddSeconds(-1), after.AddSeconds(1)));
+    }
+
     static (int code, string output) RunGame(string folder, string[] args)
     {
         var start = ChildProgram.StartInfo("Quarmex.Desktop.dll", ["--data-dir", folder, .. args]);

@@ -27,7 +27,7 @@ public sealed class SaveInterruptionTests
             Assert.True(lastReported > 0, "the child never completed a save");
 
             using var host = new GameTestHost();
-            Quarmex.Engine.AppData.Configure(dataDir);
+            Quarmex.Engine.IO.AppData.Configure(dataDir);
             TankPrefs.ResetForTests();
             TankPrefs.Initialize();
             Assert.True(TankPrefs.LocalLoadSucceeded);

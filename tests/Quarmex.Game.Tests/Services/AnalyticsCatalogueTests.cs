@@ -135,7 +135,7 @@ public sealed class AnalyticsCatalogueTests : IDisposable
             ["out_of_fuel_offered()", "out_of_fuel_bought_with_ads()"] },
 
         // menus, customisation, quests
-        { "screen view", () => TankAnalytics.ScreenView("Meta", "TankCustomization"),
+        { "screen view", () => TankAnalytics.ScreenView(ScreenType.Meta, "TankCustomization"),
             [$"{TankAnalytics.StandardScreenView}(screen_class=Meta:s, screen_name=TankCustomization:s)"] },
         { "menus opened", () => { TankAnalytics.OpenedSettingsMenu(); TankAnalytics.OpenedGemCalender(); TankAnalytics.ClaimedSocialYoutube(); TankAnalytics.ShareButtonClicked("World"); },
             ["opened_settings_menu()", "opened_gem_calender()", "claimed_social_youtube()", "share_clicked(source=World:s)"] },

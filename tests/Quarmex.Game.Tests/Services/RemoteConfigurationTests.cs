@@ -165,6 +165,23 @@ public sealed class RemoteConfigurationTests : IDisposable
         Assert.Contains(host.Messages, m => m.Contains("UpdateInterstialValues") && m.Contains("soon"));
     }
 
+    [Theory]
+    [InlineData(50_000, 50_000)]
+    [InlineData(7, 7)]
+    [InlineData(50_001, 2)]
+    [InlineData(0, 2)]
+    [InlineData(-500, 2)]
+    [InlineData(4_000_000_000L, 2)]
+    public void The_hourly_gems_are_taken_only_within_the_gems_grant_bound(long remote, int paid)
+    {
+        Override("{\"hourly_mainmenu_gems_amount\": " + remote + "}");
+        Agree();
+        Start();
+        Assert.Equal(paid, Variables.instance.mainMenuHourlyGemAmount);
+        Assert.Equal(paid != remote, host.Messages.Any(m => m.Contains(nameof(FirebaseRemoteManager.UpdateHourlyMainMenuGemsValues), StringComparison.Ordinal)
+            && m.Contains("is outside 1..", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_malformed_override_file_keeps_the_defaults()
     {

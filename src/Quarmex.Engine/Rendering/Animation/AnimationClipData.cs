@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>A named event at a time of a clip; the method of that name is called with the optional argument.</summary>
 public sealed record TimelineEvent(float Time, string Name, string? StringValue = null, int? IntValue = null, float? FloatValue = null);

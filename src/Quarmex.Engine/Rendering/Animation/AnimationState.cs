@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>
 /// Tracks of clips: SetAnimation replaces a track's clip now, AddAnimation queues one after the current entry

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>What <see cref="Animator.GetCurrentStateInfo"/> reports.</summary>
 public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, bool Loop)

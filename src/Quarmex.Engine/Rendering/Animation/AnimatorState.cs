@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>A state: the clip it plays (by name on a SkeletonAnimation of the object, when there is one), its length and speed.</summary>
 public sealed class AnimatorState

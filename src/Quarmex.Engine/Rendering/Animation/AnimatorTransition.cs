@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 public enum AnimatorConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
 

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>Which clock an animation counts: the game's (scaled), the physics step's, or real time (runs through a pause).</summary>
 public enum AnimatorUpdateMode

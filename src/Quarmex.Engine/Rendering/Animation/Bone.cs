@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>A named bone: a child transform of the skeleton, with its set-up pose. Set its values after the animation applies to override it for the frame.</summary>
 public sealed class Bone

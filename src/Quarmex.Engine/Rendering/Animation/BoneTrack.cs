@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 public enum BoneProperty { Position, Rotation, Scale, Color, Active }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>
 /// Plays clips of a <see cref="SkeletonData"/> on the object's bones (its descendants, by name) through an

@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>The clips and skins of a skeleton, shared between instances.</summary>
 public sealed class SkeletonData

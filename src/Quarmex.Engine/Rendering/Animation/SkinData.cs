@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>A skin: per bone, the sprite and/or colour its SpriteRenderer shows.</summary>
 public sealed class SkinData

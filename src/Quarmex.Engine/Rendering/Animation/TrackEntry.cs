@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Rendering.Animation;
 
 /// <summary>A clip playing (or queued) on a track.</summary>
 public sealed class TrackEntry

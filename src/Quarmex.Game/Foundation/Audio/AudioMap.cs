@@ -302,10 +302,26 @@ public sealed partial class AudioMap
     /// cref="PlayClipAt(AudioClipWithVolume?, Vector3, AudioMixerGroup?, float, float, float)"/>.
     /// </summary>
     public static AudioSource? PlayOnceAt(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup, float pitchOverride = 0)
+        => PlayOnceAt(clip, pos, mixerGroup, 0, 0, pitchOverride);
+
+    /// <summary>
+    /// The named sound played once as <see cref="PlayClipAt(string, Vector3, AudioMixerGroup?, float, float)"/> plays
+    /// it (after the delay, at the volume override when not 0), on a shared object as <see cref="PlayOnceAt(string,
+    /// Vector3, AudioMixerGroup?)"/> does.
+    /// </summary>
+    public static void PlayOnceAt(string name, Vector3 pos, AudioMixerGroup? mixerGroup, float delay, float volumeOverride = 0)
+        => PlayOnceAt(instance?[name], pos, mixerGroup, delay, volumeOverride, 0);
+
+    /// <summary>
+    /// Plays a variant once as <see cref="PlayClipAt(AudioClipWithVolume?, Vector3, AudioMixerGroup?, float, float,
+    /// float)"/> does, on a shared object: the object is the caller's until the clip's length after this call has
+    /// passed, when a sound object of its own would have been destroyed (a delayed sound is cut there as that one was).
+    /// </summary>
+    public static AudioSource? PlayOnceAt(AudioClipWithVolume? clip, Vector3 pos, AudioMixerGroup? mixerGroup, float delay, float volumeOverride, float pitchOverride)
     {
-        if (clip?.audioClip == null || clip.loopingSound) return PlayClipAt(clip, pos, mixerGroup, 0, 0, pitchOverride);
+        if (clip?.audioClip == null || clip.loopingSound) return PlayClipAt(clip, pos, mixerGroup, delay, volumeOverride, pitchOverride);
         var source = TakeIdleSoundObject(clip.audioClip.Name, pos);
-        Start(source, clip, mixerGroup, 0, 0, pitchOverride);
+        Start(source, clip, mixerGroup, delay, volumeOverride, pitchOverride);
         busyOnce.Enqueue(source, Time.CurrentTime + clip.audioClip.Length);
         return source;
     }

@@ -39,6 +39,7 @@ static class StartUpWarmUp
         // The pool hands the work out in this order: the short first uses first (the main thread meets them early),
         // then the files, the costliest first.
         Task.Run(FirstUses);
+        Task.Run(FirstMessage);
         Warm<Variables>(GameData.VariablesFile, () => new GameDataJsonContext(Copy(GameDataJsonContext.Default)), 6);
         Warm<Abilities>(Abilities.DataFile, () => new AbilitiesJsonContext(Copy(AbilitiesJsonContext.Default)), 3);
         Warm<AudioMapData>(AudioMap.DataFile, () => new AudioMapJsonContext(Copy(AudioMapJsonContext.Default)), 1);
@@ -88,6 +89,20 @@ static class StartUpWarmUp
             _ = GameClock.Now;
             Extensions.DateTimeParse("01/01/2000 00:00:00", default);
             ShapeBuilder.Triangulate(ShapeSprites.RoundedRectPoints(84f, 15f, 7.5f), 0, new List<int>());
+        }
+        catch (Exception) { }
+    }
+
+    /// <summary>
+    /// The backend's first message of a start-up, the inventory upload the lobby sends as it opens, written once (and
+    /// dropped) so that its writers' metadata is built beside the data instead of in the lobby's first frame.
+    /// </summary>
+    internal static void FirstMessage()
+    {
+        try
+        {
+            _ = BackendJson.ToFullJson(new PlayerInventory());
+            _ = BackendJson.Write(new PostInventoryRequest());
         }
         catch (Exception) { }
     }

@@ -11,6 +11,9 @@ public sealed partial class DataValidation
     /// <summary>A save stores a skin index as one digit.</summary>
     public const int MaxSkinsPerTank = 10;
 
+    /// <summary>The most an enemy's speed, acceleration or braking may be, in world units a second (the fastest drive about 1).</summary>
+    public const double MaxEnemySpeed = 100;
+
     /// <summary>The most seconds one time pickup may add to a timed run.</summary>
     public const int MaxTimePickupSeconds = 60;
 
@@ -365,6 +368,10 @@ public sealed partial class DataValidation
             d.Require(t != null && !string.IsNullOrWhiteSpace(t.name), $"{p}.name", "must be a non-empty name.");
             d.Require(t!.stats.health > 0, $"{p}.stats.health", "must be above 0.");
             d.Require(t.stats.reloadTime > 0f, $"{p}.stats.reloadTime", "must be above 0.");
+            // Speeds in world units a second: a strip is a few hundred units long.
+            d.Within(t.stats.maxSpeed, 0, MaxEnemySpeed, $"{p}.stats.maxSpeed");
+            d.Within(t.stats.acceleration, 0, MaxEnemySpeed, $"{p}.stats.acceleration");
+            d.Within(t.stats.brake, 0, MaxEnemySpeed, $"{p}.stats.brake");
             d.Require(t.minAngle <= t.maxAngle, $"{p}.maxAngle", "must not be below minAngle.");
             d.CheckBullet(t.bullet, $"{p}.bullet");
             d.CheckFlight(t.bullet, $"{p}.bullet");

@@ -26,7 +26,7 @@ public sealed class DefinedEnumJsonConverter : JsonConverterFactory
         Name<DriverCustomization.HeadType>(); Name<DriverCustomization.HandType>(); Name<DriverCustomization.HairType>();
         Name<DriverCustomization.FacialHairType>(); Name<DriverCustomization.BodyPartStyle>();
         Name<ChestProgressionType>(); Name<BoosterGameplayActivation>(); Name<Variables.Hill.Mode>(); Name<SeasonalHoliday>();
-        Name<HapticType>(); Name<Waveform>(); Name<NoiseColor>();
+        Name<HapticType>(); Name<Waveform>(); Name<NoiseColor>(); Name<PhaseConditionType>(); Name<FollowType>();
     }
 
     /// <summary>Names an enumeration's reader in code (call before the first reader of a context is built).</summary>

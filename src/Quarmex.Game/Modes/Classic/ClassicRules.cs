@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
@@ -203,7 +202,10 @@ public sealed class ClassicRules : ModeRules
                 if ((uint)t < (uint)game.enemyCountByType.Length && game.enemyCountByType[t] > 0) game.enemyCountByType[t]--;
             }
 
-            // 5, 6. The player stops; the controls rest.
+            // 5, 6. A cleared Classic stage raises its banner; the boss bar goes; the player stops; the controls rest.
+            var hud = TankGame.Screens?.Hud;
+            if (mode == GameMode.Classic) hud?.ToggleStageClearedText();
+            hud?.HideBossGroup();
             var player = game.playerTankContainer;
             if (player.IsAlive()) player.SetMovement(0f, false);
             if (mode != GameMode.BossRush) game.RemovePlayerControllers();
@@ -224,6 +226,7 @@ public sealed class ClassicRules : ModeRules
                 MusicManager.SetToBossEndMusic();
                 ReRegisterPlayerControllers();
                 if (TankGame.OnGameBegin != null) yield return TankGame.OnGameBegin(game, mode);
+                TankGame.Screens?.Hud?.ToggleStageClearedText();
                 yield return game.MatchLevelUps.LevelUpRoutine(false, true);
                 if (game.ShouldSpawnRewardBox(game.stagesCleared)) game.SpawnRewardCrate();
                 yield return game.gameModeLogic.EndLevel(true);
@@ -365,8 +368,8 @@ public sealed class ClassicRules : ModeRules
 
         game.StartRoutine(game.PlayerInvincible(ReviveInvincibility));
         var mixer = AudioMap.instance?.effectsMixerGroup;
-        AudioMap.PlayClipAt("revive", tank.Transform.Position, mixer, 0f);
-        AudioMap.PlayClipAt("levelStart", tank.Transform.Position, mixer, 0f);
+        AudioMap.PlayOnceAt("revive", tank.Transform.Position, mixer, 0f);
+        AudioMap.PlayOnceAt("levelStart", tank.Transform.Position, mixer, 0f);
         game.cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
 
         if (game.usedGemRevive || game.usedPerpetualGemRevive)

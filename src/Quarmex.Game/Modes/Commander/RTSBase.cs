@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
@@ -310,7 +310,7 @@ public class RTSBase : DamageDealerBase
             var push = napalm ? 2f * dir : dir;
             body.AddForce(new Vector2(push.X, push.Y), ForceMode2D.Impulse);
         }
-        AudioMap.PlayClipAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("airStrike", at, AudioMap.instance?.effectsMixerGroup, 0f);
         var container = missile.GetComponent<BulletContainer>() ?? missile.AddComponent<BulletContainer>();
         container.Bullet = record;
         if (napalm && missile.GetComponent<NapalmBulletBehaviour>() is { } fire)
@@ -342,8 +342,8 @@ public class RTSBase : DamageDealerBase
             if (ragdoll.GetComponent<Rigidbody2D>() is { } torso) torso.AddForce(LastRagdollPush);
         }
         var effects = AudioMap.instance?.effectsMixerGroup;
-        AudioMap.PlayClipAt("baseDestroyed", at, effects, 0f);
-        AudioMap.PlayClipAt("tankDestroyed", at, effects, 0f);
+        AudioMap.PlayOnceAt("baseDestroyed", at, effects, 0f);
+        AudioMap.PlayOnceAt("tankDestroyed", at, effects, 0f);
         yield return new WaitForSecondsRealtime(0.1f);
         if (buildingLook.IsAlive()) buildingLook.SetActive(false);
         else if (baseSprite.IsAlive()) baseSprite.Enabled = false;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Modes.Domination;
@@ -240,7 +239,7 @@ public sealed class CaptureArea : Behaviour
         TankGame.instance?.SignalObjectiveContested(Id, false);
         StopParticles(contestedParticles);
         PlayParticles(capturedParticles);
-        AudioMap.PlayClipAt("captureFanfare", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt("captureFanfare", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         // The quests count a flag the player's own team took with the player inside it.
         if (TankGame.instance?.playerTankContainer is { } player && player.IsAlive() && playersInArea.Contains(player)
             && (IsLeft(player) ? AI.Team.Left : AI.Team.Right) == team)

@@ -1,8 +1,7 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Modes.Touchdown;
 

@@ -6,7 +6,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
@@ -431,6 +431,6 @@ public sealed class TouchdownRules : ModeRules
     internal static void PlayUiSound(string name)
     {
         var cam = Camera.Main;
-        AudioMap.PlayClipAt(name, cam.IsAlive() ? cam.Transform.Position : Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
+        AudioMap.PlayOnceAt(name, cam.IsAlive() ? cam.Transform.Position : Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
     }
 }

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 /// <summary>The sides of a match and the directions the computer tanks think in.</summary>
 public static class AI

@@ -4,7 +4,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 // Booster readiness: four flags (time, health, location, movement) that accumulate by the booster's kind; the
 // booster fires once all four are set.

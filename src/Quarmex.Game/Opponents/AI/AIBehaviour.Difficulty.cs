@@ -4,7 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 // The difficulty profile of a computer tank: chosen by rating in the arena, by wins in events, the hardest in
 // Commander; within a bracket drawn from a weighted pool.

@@ -5,7 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 // The movement decision: close in, hold the distance, back off, climb, and the corrections for tilt and slope.
 public sealed partial class AIBehaviour

@@ -6,7 +6,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 // Shooting by weapon kind: a shot is a press, an optional release and the release of the tank's own shooting lock,
 // each scheduled on the match's game-time timer.

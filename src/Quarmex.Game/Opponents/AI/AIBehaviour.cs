@@ -8,7 +8,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 /// <summary>
 /// Drives one computer tank of an arena, event or Commander match through the vehicle operations the touch controls

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 public sealed partial class AIController
 {

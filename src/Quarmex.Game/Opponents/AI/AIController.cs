@@ -4,7 +4,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 /// <summary>
 /// The shared picture of a versus battlefield that every computer tank reads: one record per tank of both teams,

@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 /// <summary>
 /// The computer tanks' debug overlay. It removes itself when created, so it shows nothing in the game; its

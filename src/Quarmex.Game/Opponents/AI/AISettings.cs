@@ -4,7 +4,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.AI;
 
 /// <summary>
 /// The AI profile catalogue: one profile per difficulty, the rating brackets with their difficulties, the weighted
@@ -132,6 +132,11 @@ public sealed class AISettings
 [JsonSerializable(typeof(AISettings))]
 public sealed partial class AISettingsJsonContext : JsonSerializerContext
 {
+    // The enumerations its files hold, read by readers built in code (see DefinedEnumJsonConverter).
+    static AISettingsJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<AIBehaviour.Difficulty>();
+    }
 }
 
 /// <summary>A weighted pool: the bracket difficulty it serves (and falls back to) and its weighted entries.</summary>

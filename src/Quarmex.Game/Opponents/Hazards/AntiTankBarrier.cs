@@ -5,7 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// One end of the play area: vehicles in its zone are slowed the farther they get past its inner line, until they

@@ -9,7 +9,7 @@ using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// The hitscan gun of the machine-gun bunker and tower: one shot is a line test that hurts through the hazard's

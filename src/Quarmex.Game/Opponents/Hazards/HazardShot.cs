@@ -8,7 +8,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// The projectile shot of the rocket bunker and the cannon towers: a pooled match bullet of the hazard's own
@@ -34,7 +34,7 @@ public static class HazardShot
         var game = MatchContext.Current;
         if (def == null || game == null) return null;
         var at = muzzle.Position;
-        AudioMap.PlayClipAt(def.shootAudioName ?? "", at, AudioMap.Group(AudioMap.EffectsGroup));
+        AudioMap.PlayOnceAt(def.shootAudioName ?? "", at, AudioMap.Group(AudioMap.EffectsGroup));
         var set = game.BulletManager.GetBullet(def, false);
         if (set?.bullet is not { } bullet || !bullet.IsAlive()) return null;
         bullet.Transform.SetPositionAndRotation(new Vector3(at.X, at.Y, at.Z - 0.1f), muzzle.Rotation);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The big wheel: a heavy spoked wheel on a dynamic body that rolls along the ground.
 public static partial class HazardTemplates

@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The laser ceiling (a slab on four pillars with three emitters) and the laser wall (a frame whose emitter peg sweeps
 // a horizontal beam up and down). Beams are tiled sprites sized by their hazards; pillars stretch down to the ground.

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The templates of the pads, lasers, walls, teleporter and missile tower, under the catalogue's names.
 public static partial class HazardTemplates

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The missile tower: the towers' pillar and cabin with a twin-tube launcher pod that slides back on every missile.
 public static partial class HazardTemplates
@@ -25,6 +25,6 @@ public static partial class HazardTemplates
         tower.recoilingPart = pod;
         tower.recoilPosition = Part("RecoilPosition", gun, pod.LocalPosition - new Vector3(0.35f, 0f, 0f));
         tower.shootPFX = TankBuilder.MuzzleFlash(Part("Flash", muzzle, Vector3.Zero).GameObject);
-        tower.bulletDef = Opponents.Bunker.BorrowedBullet(MissileTank);
+        tower.bulletDef = Opponents.Hazards.Bunker.BorrowedBullet(MissileTank);
     }
 }

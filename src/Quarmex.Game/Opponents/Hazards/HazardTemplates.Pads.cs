@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The floor pads: a steel plate flush with the ground (the pad's root sits 0.75 below it), with a flame nozzle or a
 // row of spikes that rise through it. Parts below the plate draw behind the ground, so sunk spikes are hidden.

@@ -5,7 +5,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The bunkers and towers: concrete bodies that break into scraps, guns on pivots that turn, muzzles along the gun.
 public static partial class HazardTemplates
@@ -162,7 +162,7 @@ public static partial class HazardTemplates
     }
 
     /// <summary>The shell the rocket bunker and the manned tower fire: the first tank's, a slow arcing shot.</summary>
-    static BulletDefinition? RocketShell => Opponents.Bunker.BorrowedBullet(0);
+    static BulletDefinition? RocketShell => Opponents.Hazards.Bunker.BorrowedBullet(0);
 
     static void BuildMannedTower(GameObject root)
     {

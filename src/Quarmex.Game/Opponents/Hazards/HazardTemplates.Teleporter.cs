@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The teleporter: a concrete machine with a glowing portal facing the player (left), the intake in front of it at
 // the ground and the arc along which tanks are thrown out toward the player.

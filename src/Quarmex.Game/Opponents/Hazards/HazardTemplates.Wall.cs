@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 // The crate wall and its two blocks: 1 x 1 crates standing on their bottom edge, so the wall's grid spacing (the first
 // block's collider) is one unit each way.

@@ -5,7 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// The hazard templates built in code, registered as prefabs under the names the catalogue gives (data/Hazards.json),

@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// The kinds of level hazards. The numbers are stored: Journey trap records and the hazard catalogue name kinds by

@@ -2,7 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// The layout of a crate wall: its size in blocks and which blocks are TNT. Grids are indexed [column][row]: the

@@ -4,7 +4,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>One kind of level hazard in the catalogue: its template, its health and damage bounds, range and batch.</summary>
 public sealed class HazardousEntity

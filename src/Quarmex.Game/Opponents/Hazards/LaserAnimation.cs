@@ -1,7 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>Flips a beam's sprite through its frames, 30 a second, for as long as it lives.</summary>
 public sealed class LaserAnimation : Behaviour

@@ -1,6 +1,5 @@
-using Quarmex.Engine;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A ceiling on pillars from which beams (<see cref="LaserCeilingLaser"/>) unfold down to the ground over and over,

@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// One beam of a laser ceiling: it unfolds down to the ground, stays, folds on down into the ground and rests, over

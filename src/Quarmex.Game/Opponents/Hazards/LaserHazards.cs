@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>What the laser ceiling and the laser wall share: beam damage from the hazard, pillars down to the ground.</summary>
 public static class LaserHazards

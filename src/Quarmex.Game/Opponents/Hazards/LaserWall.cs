@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A frame of pillars in which a laser emitter (the peg) sweeps up and down without pause, burning the player's tank

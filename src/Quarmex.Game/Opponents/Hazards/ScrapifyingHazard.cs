@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>Keeps an object (and its joints) out of a hazard's scrapping: it fades and goes with the hazard whole.</summary>
 public sealed class SkipScrapification : Behaviour

@@ -6,7 +6,7 @@ using Quarmex.Game.Battlefield;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>Something a TNT blast launches and removes rather than damages (the blocks of a hazard wall).</summary>
 public interface ILaunchedByBlast

@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A machine that keeps producing enemy tanks while it stands: every <see cref="spawnInterval"/> one comes out at

@@ -2,7 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Vehicles;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>The teleporter's intake: every vehicle that drives in is taken, once, and thrown out along the arc.</summary>
 public sealed class TeleporterTransporter : Behaviour

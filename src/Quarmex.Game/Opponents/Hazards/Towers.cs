@@ -7,7 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>The machine-gun tower: one burst of hitscan shots over <see cref="OffensiveTower.attackDuration"/> each attack.</summary>
 public sealed class MachineGunTower : OffensiveTower

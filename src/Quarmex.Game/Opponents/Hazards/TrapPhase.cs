@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>Where a pad is in its cycle.</summary>
 public enum TrapPhase

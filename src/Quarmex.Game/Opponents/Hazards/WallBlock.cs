@@ -7,7 +7,7 @@ using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A wooden crate of a hazard wall. In place (kinematic) it takes only direct hits; once falling (dynamic) it takes

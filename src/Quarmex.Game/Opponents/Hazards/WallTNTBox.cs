@@ -6,7 +6,7 @@ using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
-namespace Quarmex.Game.Opponents;
+namespace Quarmex.Game.Opponents.Hazards;
 
 /// <summary>
 /// A TNT block of a hazard wall: a TNT box with a blast radius of 2 that takes only direct hits (or any hit of a tank

@@ -5,6 +5,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Terrain.Ground;
 using static Quarmex.Game.Terrain.Decoration.DecorationGroupData;
+using static Quarmex.Game.Terrain.Ground.TerrainFileReader;
 
 namespace Quarmex.Game.Terrain.Decoration;
 
@@ -31,9 +32,9 @@ public static class DecorationData
     public static void Register()
     {
         var ctx = DecorationJsonContext.Default;
-        TerrainData.Register(ctx.SpriteFile, Check);
-        TerrainData.Register(ctx.GroupFile, Check);
-        TerrainData.Register(ctx.MaterialFile, Check);
+        TerrainFileReader.Register(ctx.SpriteFile, Check);
+        TerrainFileReader.Register(ctx.GroupFile, Check);
+        TerrainFileReader.Register(ctx.MaterialFile, Check);
         if (!hooked)
         {
             hooked = true;
@@ -57,9 +58,9 @@ public static class DecorationData
         foreach (var name in MaterialNames()) MakeMaterials(name);
     }
 
-    public static List<string> MaterialNames() => TerrainData.FileNames(MaterialsFolder);
+    public static List<string> MaterialNames() => FileNames(MaterialsFolder);
 
-    public static List<string> GroupNames() => TerrainData.FileNames(GroupsFolder);
+    public static List<string> GroupNames() => FileNames(GroupsFolder);
 
     /// <summary>The sprite recipes, their sprites registered (made when first asked for).</summary>
     public static SpriteFile? RegisterSprites()
@@ -289,16 +290,16 @@ public static class DecorationData
 
     static void Check(SpriteFile f, string file)
     {
-        if (f.sprites == null) throw TerrainData.Fail(file, "$.sprites", "must be a list.");
+        if (f.sprites == null) throw Fail(file, "$.sprites", "must be a list.");
         var keys = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < f.sprites.Count; i++)
         {
             var r = f.sprites[i];
             var at = $"$.sprites[{i}]";
-            if (r == null) throw TerrainData.Fail(file, at, "is null.");
-            if (string.IsNullOrWhiteSpace(r.key)) throw TerrainData.Fail(file, at + ".key", "must name a sprite key.");
-            if (!keys.Add(r.key)) throw TerrainData.Fail(file, at + ".key", $"\"{r.key}\" is made twice (every key names one sprite).");
-            if (Array.IndexOf(DecorationSprites.Shapes, r.shape) < 0) throw TerrainData.Fail(file, at + ".shape", $"\"{r.shape}\" is not a shape ({string.Join(", ", DecorationSprites.Shapes)}).");
+            if (r == null) throw Fail(file, at, "is null.");
+            if (string.IsNullOrWhiteSpace(r.key)) throw Fail(file, at + ".key", "must name a sprite key.");
+            if (!keys.Add(r.key)) throw Fail(file, at + ".key", $"\"{r.key}\" is made twice (every key names one sprite).");
+            if (Array.IndexOf(DecorationSprites.Shapes, r.shape) < 0) throw Fail(file, at + ".shape", $"\"{r.shape}\" is not a shape ({string.Join(", ", DecorationSprites.Shapes)}).");
             Positive(r.width, file, at + ".width");
             Positive(r.height, file, at + ".height");
         }
@@ -306,25 +307,25 @@ public static class DecorationData
 
     static void Positive(float v, string file, string path)
     {
-        if (!(v > 0f) || !float.IsFinite(v)) throw TerrainData.Fail(file, path, $"must be above 0 (is {v}).");
+        if (!(v > 0f) || !float.IsFinite(v)) throw Fail(file, path, $"must be above 0 (is {v}).");
     }
 
     static void Range(Vector2 v, string file, string path, bool positive)
     {
-        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || v.X > v.Y) throw TerrainData.Fail(file, path, $"must be [min, max] with min at most max (is [{v.X}, {v.Y}]).");
-        if (positive && !(v.X > 0f)) throw TerrainData.Fail(file, path, $"must be above 0 (is [{v.X}, {v.Y}]).");
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || v.X > v.Y) throw Fail(file, path, $"must be [min, max] with min at most max (is [{v.X}, {v.Y}]).");
+        if (positive && !(v.X > 0f)) throw Fail(file, path, $"must be above 0 (is [{v.X}, {v.Y}]).");
     }
 
     static void CheckEntries(List<DecorationEntry> list, string file, string path)
     {
-        if (list == null) throw TerrainData.Fail(file, path, "must be a list (may be empty).");
+        if (list == null) throw Fail(file, path, "must be a list (may be empty).");
         for (var i = 0; i < list.Count; i++)
         {
-            var e = list[i] ?? throw TerrainData.Fail(file, $"{path}[{i}]", "is null.");
+            var e = list[i] ?? throw Fail(file, $"{path}[{i}]", "is null.");
             if (string.IsNullOrWhiteSpace(e.sprite) || !TerrainSprites.Has(e.sprite))
-                throw TerrainData.Fail(file, $"{path}[{i}].sprite", $"\"{e.sprite}\" is not a sprite of {SpritesFile}.json.");
+                throw Fail(file, $"{path}[{i}].sprite", $"\"{e.sprite}\" is not a sprite of {SpritesFile}.json.");
             if (e.scale is { } s) Range(s, file, $"{path}[{i}].scale", true);
-            if (e.maxRotation is { } r && !(r >= 0f && r <= 180f)) throw TerrainData.Fail(file, $"{path}[{i}].maxRotation", $"must lie within 0 and 180 degrees (is {r}).");
+            if (e.maxRotation is { } r && !(r >= 0f && r <= 180f)) throw Fail(file, $"{path}[{i}].maxRotation", $"must lie within 0 and 180 degrees (is {r}).");
         }
     }
 
@@ -334,23 +335,23 @@ public static class DecorationData
         CheckEntries(g.grounds, file, "$.grounds");
         CheckEntries(g.walls, file, "$.walls");
         CheckEntries(g.ceilings, file, "$.ceilings");
-        if (g.grounds.Count + g.walls.Count + g.ceilings.Count == 0) throw TerrainData.Fail(file, "$.grounds", "the group has no decoration.");
-        if (!(g.density >= 0.001f && g.density <= 20f)) throw TerrainData.Fail(file, "$.density", $"must lie within 0.001 and 20 (is {g.density}).");
-        if (!(g.distance >= 0.1f) || !float.IsFinite(g.distance)) throw TerrainData.Fail(file, "$.distance", $"must be 0.1 or more (is {g.distance}).");
-        if (!(g.margin >= 0f) || !float.IsFinite(g.margin)) throw TerrainData.Fail(file, "$.margin", $"must be 0 or more (is {g.margin}).");
-        if (!(g.emptyDistanceToEdges >= 0f) || !float.IsFinite(g.emptyDistanceToEdges)) throw TerrainData.Fail(file, "$.emptyDistanceToEdges", $"must be 0 or more (is {g.emptyDistanceToEdges}).");
+        if (g.grounds.Count + g.walls.Count + g.ceilings.Count == 0) throw Fail(file, "$.grounds", "the group has no decoration.");
+        if (!(g.density >= 0.001f && g.density <= 20f)) throw Fail(file, "$.density", $"must lie within 0.001 and 20 (is {g.density}).");
+        if (!(g.distance >= 0.1f) || !float.IsFinite(g.distance)) throw Fail(file, "$.distance", $"must be 0.1 or more (is {g.distance}).");
+        if (!(g.margin >= 0f) || !float.IsFinite(g.margin)) throw Fail(file, "$.margin", $"must be 0 or more (is {g.margin}).");
+        if (!(g.emptyDistanceToEdges >= 0f) || !float.IsFinite(g.emptyDistanceToEdges)) throw Fail(file, "$.emptyDistanceToEdges", $"must be 0 or more (is {g.emptyDistanceToEdges}).");
         Range(g.scale, file, "$.scale", true);
         Range(g.relativeOffset, file, "$.relativeOffset", false);
         Range(g.absoluteOffset, file, "$.absoluteOffset", false);
-        if (g.limit < 1) throw TerrainData.Fail(file, "$.limit", $"must be 1 or more (is {g.limit}).");
+        if (g.limit < 1) throw Fail(file, "$.limit", $"must be 1 or more (is {g.limit}).");
     }
 
     static void CheckGroups(List<string> names, string file, string path)
     {
-        if (names == null || names.Count == 0) throw TerrainData.Fail(file, path, "must name at least one group.");
+        if (names == null || names.Count == 0) throw Fail(file, path, "must name at least one group.");
         for (var i = 0; i < names.Count; i++)
             if (string.IsNullOrWhiteSpace(names[i]) || !File.Exists(Assets.DataFilePath(GroupsFolder + "/" + names[i])))
-                throw TerrainData.Fail(file, $"{path}[{i}]", $"\"{names[i]}\" is not a file of {GroupsFolder}/.");
+                throw Fail(file, $"{path}[{i}]", $"\"{names[i]}\" is not a file of {GroupsFolder}/.");
     }
 
     static void Check(MaterialFile m, string file)

@@ -106,7 +106,7 @@ public static class DecorationSprites
         static Vector2[] Grow(Vector2[] p, float w)
         {
             var n = p.Length;
-            var ccw = Engine.ShapeBuilder.SignedArea(p) > 0f;
+            var ccw = Engine.Rendering.ShapeBuilder.SignedArea(p) > 0f;
             var outp = new Vector2[n];
             for (var i = 0; i < n; i++)
             {
@@ -127,7 +127,7 @@ public static class DecorationSprites
 
         public Sprite ToSprite(string name)
         {
-            var b = new Engine.ShapeBuilder();
+            var b = new Engine.Rendering.ShapeBuilder();
             foreach (var (pts, _) in pieces) b.AddPolygon(Grow(pts, Ink), r.outline);
             foreach (var (pts, c) in pieces) b.AddPolygon(pts, c);
             foreach (var (pts, c) in details) b.AddPolygon(pts, c);

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Terrain.Spline;
+using static Quarmex.Game.Terrain.Ground.TerrainFileReader;
 
 namespace Quarmex.Game.Terrain.Ground;
 
@@ -31,11 +32,11 @@ public static class TerrainData
     public static void Register()
     {
         var ctx = TerrainJsonContext.Default;
-        Register(ctx.Velmora2DSettings, Check);
-        Register(ctx.Terrain2DArchitectureAngles, Check);
-        Register(ctx.Terrain2DMaterialData, Check);
-        Register(ctx.TerrainTextureRecipes, Check);
-        Register(ctx.TerrainSettingsData, Check);
+        TerrainFileReader.Register(ctx.Velmora2DSettings, Check);
+        TerrainFileReader.Register(ctx.Terrain2DArchitectureAngles, Check);
+        TerrainFileReader.Register(ctx.Terrain2DMaterialData, Check);
+        TerrainFileReader.Register(ctx.TerrainTextureRecipes, Check);
+        TerrainFileReader.Register(ctx.TerrainSettingsData, Check);
         if (!hooked)
         {
             hooked = true;
@@ -83,16 +84,6 @@ public static class TerrainData
         return Read<TerrainSettingsData>(SettingsFolder + "/" + name);
     }
 
-    internal static List<string> FileNames(string folder)
-    {
-        var dir = DataPaths.Combine(folder);
-        var names = new List<string>();
-        if (Directory.Exists(dir))
-            foreach (var f in Directory.GetFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
-        names.Sort(StringComparer.Ordinal);
-        return names;
-    }
-
     /// <summary>The checked file form of a material (throws <see cref="DataLoadException"/> when missing or bad).</summary>
     public static Terrain2DMaterialData MaterialData(string name)
     {
@@ -137,41 +128,14 @@ public static class TerrainData
         return File.Exists(Assets.DataFilePath(name)) ? Read<T>(name) : null;
     }
 
-    /// <summary>Registers the reader of a data type whose checks name the file being read (<see cref="Read{T}"/>).</summary>
-    internal static void Register<T>(System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, Action<T, string> check) where T : class
-    {
-        if (Assets.IsDataTypeRegistered<T>()) return;
-        Assets.RegisterDataType<T>(json =>
-        {
-            var file = reading ?? typeof(T).Name;
-            var value = JsonSerializer.Deserialize(json, info) ?? throw new DataLoadException(file, "the file holds no value (null).");
-            check(value, file);
-            return value;
-        });
-    }
-
-    // One reader serves every file of a type; the checks name the file being read.
-    static string? reading;
-
     /// <summary>Reads and checks a data file (once per data folder; forgotten by <see cref="ClearInstances"/>).</summary>
     internal static T Read<T>(string name) where T : class
     {
-        var outer = reading;
-        reading = Assets.DataFilePath(name);
         read.Add(name);
-        try
-        {
-            return Assets.Data<T>(name);
-        }
-        finally
-        {
-            reading = outer;
-        }
+        return TerrainFileReader.Read<T>(name);
     }
 
     // ---- checks ----
-
-    internal static DataLoadException Fail(string file, string path, string reason) => new(file, reason, jsonPath: path);
 
     static void NotNegative(float v, string file, string path)
     {

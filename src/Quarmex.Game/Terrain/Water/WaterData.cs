@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Terrain.Ground;
+using static Quarmex.Game.Terrain.Ground.TerrainFileReader;
 
 namespace Quarmex.Game.Terrain.Water;
 
@@ -22,27 +23,16 @@ public static class WaterData
 
     static bool hooked;
     static readonly Dictionary<string, Water2DMaterial> materials = new(StringComparer.Ordinal);
-    static string? reading;
 
     public static void Register()
     {
-        if (!Assets.IsDataTypeRegistered<Water2DMaterialData>())
-            Assets.RegisterDataType<Water2DMaterialData>(json => Parse(json, WaterJsonContext.Default.Water2DMaterialData, Check));
-        if (!Assets.IsDataTypeRegistered<JourneyPondsData>())
-            Assets.RegisterDataType<JourneyPondsData>(json => Parse(json, WaterJsonContext.Default.JourneyPondsData, Check));
+        TerrainFileReader.Register(WaterJsonContext.Default.Water2DMaterialData, Check);
+        TerrainFileReader.Register(WaterJsonContext.Default.JourneyPondsData, Check);
         if (!hooked)
         {
             hooked = true;
             DataPaths.RootChanged += ClearInstances;
         }
-    }
-
-    static T Parse<T>(string json, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, Action<T, string> check) where T : class
-    {
-        var file = reading ?? typeof(T).Name;
-        var value = JsonSerializer.Deserialize(json, info) ?? throw new DataLoadException(file, "the file holds no value (null).");
-        check(value, file);
-        return value;
     }
 
     /// <summary>
@@ -71,29 +61,12 @@ public static class WaterData
         foreach (var name in MaterialNames()) Assets.ReloadData(MaterialsFolder + "/" + name);
     }
 
-    public static List<string> MaterialNames()
-    {
-        var dir = DataPaths.Combine(MaterialsFolder);
-        var names = new List<string>();
-        if (Directory.Exists(dir))
-            foreach (var f in Directory.GetFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
-        names.Sort(StringComparer.Ordinal);
-        return names;
-    }
+    public static List<string> MaterialNames() => FileNames(MaterialsFolder);
 
     static T Read<T>(string name) where T : class
     {
         Register();
-        var outer = reading;
-        reading = Assets.DataFilePath(name);
-        try
-        {
-            return Assets.Data<T>(name);
-        }
-        finally
-        {
-            reading = outer;
-        }
+        return TerrainFileReader.Read<T>(name);
     }
 
     /// <summary>The checked file form of a water material (throws <see cref="DataLoadException"/> when missing or bad).</summary>
@@ -125,8 +98,6 @@ public static class WaterData
     }
 
     // ---- checks ----
-
-    static DataLoadException Fail(string file, string path, string reason) => new(file, reason, jsonPath: path);
 
     static void Finite(float v, string file, string path)
     {

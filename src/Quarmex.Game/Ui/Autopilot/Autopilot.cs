@@ -6,6 +6,7 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
+using Quarmex.Game.Ui.Services;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Autopilot;
@@ -14,8 +15,9 @@ namespace Quarmex.Game.Ui.Autopilot;
 /// A beginner at the controls, as an input source: it looks at the screen and the field each frame and answers with
 /// keys and taps, as a player's fingers would. In a match it drives forward, keeps the nearest enemy at shell range
 /// and holds fire while one is in reach (or while something it cannot drive through holds it up), takes the first card
-/// of every ability pick, and declines or takes the
-/// revive offer as it is told. With <see cref="LeavesScreens"/> it also taps through the results and closes whatever
+/// of every ability pick, taps on through the first-run tutorial's steps and the privacy agreement that stand over a
+/// new player's first match, and declines or takes the revive offer as it is told (a free one always, with
+/// <see cref="FreeRevivesOnly"/> no other). With <see cref="LeavesScreens"/> it also taps through the results and closes whatever
 /// the lobby puts over itself (offers, notices, reward popups), so a run of matches goes on by itself. It never
 /// touches game state: everything it does goes through <see cref="Input"/>. A player's own source, when given, is
 /// read first and keeps its keys, so a player at the keyboard can still steer.
@@ -47,15 +49,18 @@ public sealed class Autopilot : IInputSource
     public Autopilot(IInputSource? player = null) => this.player = player;
 
     /// <summary>Installs a new autopilot as the input source over the current one (a player's keys still count).</summary>
-    public static Autopilot Install(bool acceptRevive = false, bool leavesScreens = false)
+    public static Autopilot Install(bool acceptRevive = false, bool leavesScreens = false, bool freeRevivesOnly = false)
     {
-        var pilot = new Autopilot(Input.Source) { AcceptRevive = acceptRevive, LeavesScreens = leavesScreens };
+        var pilot = new Autopilot(Input.Source) { AcceptRevive = acceptRevive, LeavesScreens = leavesScreens, FreeRevivesOnly = freeRevivesOnly };
         Input.Source = pilot;
         return pilot;
     }
 
     /// <summary>Takes the revive offer (the first way it offers) instead of declining it.</summary>
     public bool AcceptRevive { get; set; }
+
+    /// <summary>Takes only a free revive (the tutorial's) and declines one that costs gems or an advert.</summary>
+    public bool FreeRevivesOnly { get; set; }
 
     /// <summary>Taps through the results and closes what stands over the lobby.</summary>
     public bool LeavesScreens { get; set; }
@@ -117,11 +122,17 @@ public sealed class Autopilot : IInputSource
         return true;
     }
 
-    /// <summary>The ability pick, the revive offer, the results or a popup over the lobby: whichever asks now.</summary>
+    /// <summary>
+    /// The ability pick, a tutorial step or the privacy agreement (both hold the clock until answered), the revive
+    /// offer, the results or a popup over the lobby: whichever asks now.
+    /// </summary>
     GameObject? AskingScreen()
     {
+        // A tutorial step stands over the pick it follows ("good choice"): it is answered first.
+        if (Tutorial.instance is { } tutorial && tutorial.GameObject.ActiveInHierarchy && Reachable(tutorial.CurrentButton)) return tutorial.GameObject;
         if (AbilityRandomizer.Active is { randomizationGoingOn: true } pick) return pick.GameObject;
         if (LoadingScreen.IsLoading) return null;
+        if (MenuController.IsMenuOnTop<PrivacyPolicyPopup>() && PrivacyPolicyPopup.instance is { } privacy) return privacy.GameObject;
         if (MenuController.IsMenuActive<RevivePopup>() && RevivePopup.instance is { } revive) return revive.GameObject;
         if (!LeavesScreens) return null;
         if (MenuController.IsMenuActive<GameEndMenu>() && GameEndMenu.instance is { } results) return results.GameObject;
@@ -146,11 +157,17 @@ public sealed class Autopilot : IInputSource
             }
             return;
         }
+        if (screen.GetComponent<Tutorial>() is { } tutorial)
+        {
+            Tap(tutorial.CurrentButton);
+            return;
+        }
         if (screen.GetComponent<RevivePopup>() is { } revive)
         {
             // Taken as a player would: free, else for gems when the gems are there, else for an advert; else declined.
             var affordable = PlayerData.PlayerDataManager.GetGems() >= RevivePopup.Price();
-            if (AcceptRevive && (Tap(revive.reviveFreeButton) || affordable && TapFirst(revive.reviveGemsButton, revive.reviveGemsPerpetualButton) ||
+            if ((AcceptRevive || FreeRevivesOnly) && Tap(revive.reviveFreeButton)) return;
+            if (AcceptRevive && !FreeRevivesOnly && (affordable && TapFirst(revive.reviveGemsButton, revive.reviveGemsPerpetualButton) ||
                                  Tap(revive.reviveAdsButton))) return;
             if (!Tap(revive.reviveBackButton)) Key(state, Engine.Key.Escape, "revive offer");
             return;

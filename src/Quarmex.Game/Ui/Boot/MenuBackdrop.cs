@@ -120,11 +120,14 @@ public sealed class MenuBackdrop : Behaviour
         if (title != null && title.ActiveSelf != titled) title.SetActive(titled);
     }
 
-    static bool LobbyShown()
+    // The lobby's fade, looked up again only when the lobby's components change.
+    CachedComponent<CanvasGroup> lobbyGroup;
+
+    bool LobbyShown()
     {
         var lobby = Framework.MainMenu.instance;
         if (lobby == null || !lobby.GameObject.ActiveInHierarchy) return false;
-        var group = lobby.GetComponent<CanvasGroup>();
+        var group = lobbyGroup.Get(lobby.GameObject);
         return group == null || group.Alpha > 0.05f;
     }
 

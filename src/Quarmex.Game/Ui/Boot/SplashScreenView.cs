@@ -16,8 +16,9 @@ public sealed class SplashScreenView : Behaviour
     public const int SortOrder = 100;
     public const string TaglineTerm = "Splash/Tagline";
 
-    static readonly Color Top = Color.ParseHex("#0d1528");
-    static readonly Color Bottom = Color.ParseHex("#24365e");
+    /// <summary>The sky of the splash (also the window's opening picture, shown before the splash loads).</summary>
+    public static readonly Color Top = Color.ParseHex("#0d1528");
+    public static readonly Color Bottom = Color.ParseHex("#24365e");
 
     public UIBuilder? Canvas { get; private set; }
 

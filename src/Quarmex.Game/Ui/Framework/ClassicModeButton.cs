@@ -188,7 +188,7 @@ public sealed class ClassicBossRushButton : ClassicModeButton
     }
 
     /// <summary>The price of one run; a negative amount reads as 0.</summary>
-    static TransactionCost Cost
+    public static TransactionCost Cost
     {
         get
         {
@@ -205,7 +205,7 @@ public sealed class ClassicBossRushButton : ClassicModeButton
         {
             CurrencyType.Coins => "<sprite name=coin> " + amount,
             CurrencyType.Gems => "<sprite name=gem> " + amount,
-            _ => amount + " " + Localization.Get(cost.currency.ToString()),
+            _ => Localization.Get("CurrencyAmount/" + cost.currency, ("COUNT", cost.amount)),
         };
     }
 

@@ -361,10 +361,16 @@ public sealed partial class MenuController
         cameraToZoom.Transform.Position = new Vector3(p.X, p.Y, own.Z);
     }
 
+    /// <summary>
+    /// With the lobby on top, its profile card and VIP badge are refreshed (the store answers this when it is set up,
+    /// a few frames after the lobby opens). The badge stays as the lobby showed it: closing it here left a returning
+    /// player's lobby without it until the next visit.
+    /// </summary>
     public static void UpdatePlayerProfile()
     {
         if (instance == null || !IsMenuOnTop<MainMenu>()) return;
-        UIModuleManager.FindListed<VipActivationModule>()?.SetActive(false);
+        UIModuleManager.FindListed<ProfileModule>()?.Refresh();
+        if (UIModuleManager.FindListed<VipActivationModule>() is { IsOpen: true } vip) vip.OnOpened();
     }
 
     public static void UpdateSubscriptionStatus() => UIModuleManager.FindListed<VipActivationModule>()?.SetActive(true);

@@ -327,7 +327,7 @@ public sealed partial class MenuController : Behaviour
             return menu;
         }
         if (settings.screenType is not ScreenType.Default and not ScreenType.Gameplay)
-            TankAnalytics.ScreenView(settings.screenType.ToString(), go.Name);
+            TankAnalytics.ScreenView(settings.screenType, go.Name);
         var stack = controller.visibleMenus;
         if (stack.Count > 0) stack[^1].menuSettings.onLeave?.Invoke();
         stack.Add(new VisibleMenu(go, settings));
@@ -620,7 +620,8 @@ public sealed partial class MenuController : Behaviour
     }
 
     /// <summary>
-    /// Reports a coin or gem spend made on the screen that led to the out-of-currency popup. Each currency is reported
+    /// Reports a coin or gem spend made on the screen that led to the out-of-currency popup, once the player is back
+    /// on it (it is the top of the stack, a confirmation over it counting as part of it). Each currency is reported
     /// under its own event.
     /// </summary>
     public static void CheckIfSpentOnOutOfCurrencySource(CurrencyType currency)
@@ -628,15 +629,18 @@ public sealed partial class MenuController : Behaviour
         var controller = instance;
         if (controller == null || controller.visibleMenus.Count == 0) return;
         if (!previousScreen.IsAlive() || !outOfCurrencySource.IsAlive()) return;
+        var top = controller.visibleMenus.Count - 1;
+        while (top > 0 && controller.visibleMenus[top].gameObject.GetComponent<GenericConfirmationPopup>() != null) top--;
+        if (controller.visibleMenus[top].gameObject != outOfCurrencySource) return;
         var sessions = PlayerDataManager.GetSessionCount();
         var days = PlayerDataManager.GetTotalPlayedDays();
         var source = outOfCurrencySource.Name;
         switch (currency)
         {
-            case CurrencyType.Gems when controller.visibleMenus[^1].gameObject == outOfCurrencySource:
+            case CurrencyType.Gems:
                 TankAnalytics.OutOfCurrencySpendGems(sessions, days, source);
                 break;
-            case CurrencyType.Coins when previousScreen == outOfCurrencySource:
+            case CurrencyType.Coins:
                 TankAnalytics.OutOfCurrencySpendCoins(sessions, days, source);
                 break;
         }

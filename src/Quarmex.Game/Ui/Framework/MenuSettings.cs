@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Services;
 using Quarmex.Engine;
 
 namespace Quarmex.Game.Ui.Framework;

@@ -6,6 +6,7 @@ using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
@@ -31,6 +32,11 @@ public static class ScreenListeners
             && (MenuController.IsMenuActive<MainMenu>() || MenuController.IsMenuActive<ShopMenu>() || MenuController.IsMenuActive<GarageMenu>());
         PlayerDataManager.OutOfCurrency += (currency, balance, menuName) =>
             MenuController.ShowMenu<OutOfCurrencyPopup>()?.SetCurrency(currency, balance, menuName);
+        PlayerDataManager.CurrencySpent += MenuController.CheckIfSpentOnOutOfCurrencySource;
+        NotificationManager.ShopSectionRequested += section =>
+        {
+            if (Enum.TryParse<ShopMenu.Section>(section, out var s)) LoadingScreen.OpenShopOnLoad(s);
+        };
         FeatureManager.QuestChainBatchCompleted += FeatureUnlockAnnouncements.Announce;
         PlayerDataManager.DailyBonusChestClaimed += rarity =>
             MenuController.ShowMenu<Rewards.ChestPopup>()?.OpenChest(rarity, "daily_reward", null, false, false);
@@ -56,7 +62,7 @@ public static class ScreenListeners
     /// <summary>The kill-streak prompt over the player's tank, made under the match director.</summary>
     static Modes.IKillStreakPrompt ShowKillStreak(Modes.StreakHandler handler, Vehicle player)
     {
-        var go = new Engine.GameObject("KillStreakPrompt", handler.Transform);
+        var go = new Engine.Core.GameObject("KillStreakPrompt", handler.Transform);
         go.Transform.Position = handler.Transform.Position + new System.Numerics.Vector3(3f, 3f, 3f);
         var prompt = go.AddComponent<KillStreakPrompt>();
         prompt.Init(player);
@@ -66,12 +72,12 @@ public static class ScreenListeners
     /// <summary>A long jump's bonus prompt over the tank, kept on the tank while it counts.</summary>
     static void ShowAirtimeBonus(Vehicle tank)
     {
-        var prompt = new Engine.GameObject("AirtimeBonusScoreboard").AddComponent<AirtimeBonusScoreboard>();
+        var prompt = new Engine.Core.GameObject("AirtimeBonusScoreboard").AddComponent<AirtimeBonusScoreboard>();
         tank.airtimeScorecard = prompt;
         prompt.Init(tank);
     }
 
-    static void ShowDamagePrompt(Damageable damaged, int amount, Engine.Transform? damager, Engine.Color color)
+    static void ShowDamagePrompt(Damageable damaged, int amount, Engine.Core.Transform? damager, Engine.Color color)
     {
         var menu = MenuController.instance;
         if (menu == null) return;

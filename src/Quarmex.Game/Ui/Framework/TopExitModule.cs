@@ -7,7 +7,7 @@ namespace Quarmex.Game.Ui.Framework;
 public class TopExitModule : MenuModule
 {
     /// <summary>The exit button's object, shown and hidden while the module stays up.</summary>
-    public Engine.GameObject? container;
+    public Engine.Core.GameObject? container;
 
     public override void Initialize()
     {

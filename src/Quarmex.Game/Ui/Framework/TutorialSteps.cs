@@ -73,4 +73,14 @@ public sealed class TutorialSteps
 [JsonSerializable(typeof(TutorialSteps))]
 public sealed partial class TutorialStepsJsonContext : JsonSerializerContext
 {
+    // The enumerations its files hold, read by readers built in code (see DefinedEnumJsonConverter).
+    static TutorialStepsJsonContext()
+    {
+        DefinedEnumJsonConverter.Name<Tutorial.TutorialObjectType>();
+        DefinedEnumJsonConverter.Name<Tutorial.TutorialObjectShape>();
+        DefinedEnumJsonConverter.Name<Tutorial.TutorialTextPosition>();
+        DefinedEnumJsonConverter.Name<Tutorial.InstructorPosition>();
+        DefinedEnumJsonConverter.Name<Tutorial.InstructorExpression>();
+        DefinedEnumJsonConverter.Name<Tutorial.PointerAnchor>();
+    }
 }

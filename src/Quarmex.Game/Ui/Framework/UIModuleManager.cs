@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
@@ -193,7 +194,7 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
         var currencies = GetModule<CurrenciesModule>();
         if (currencies != null)
         {
-            currencies.SetSortingOrder(SortBy(settings.showTopCurrencies, h));
+            currencies.SetSortingOrder(settings.showTopCurrencies ? SortBy(true, h) : CountersBehindTheTop(h));
             currencies.SetButtonsActive(settings.showTopCurrencyButtons && FeatureManager.IsFeatureUnlocked(Feature.Shop));
         }
         GetModule<TopExitModule>()?.SetSortingOrder(SortBy(settings.showTopExitButton, h));
@@ -207,6 +208,35 @@ public sealed class UIModuleManager : Manager<UIModuleManager>
             background.SetActive(!TankGame.Running && settings.showTopCurrencies);
             background.BlockRaycast(false);
         }
+    }
+
+    /// <summary>
+    /// Where the counters stand when the top menu does not show them: just in front of the highest menu under it that
+    /// does (the lobby under a popup over it), so they are never drawn over a screen that has its own title and
+    /// close button where they lie. When no menu of the stack shows them, the counters are closed.
+    /// </summary>
+    static int CountersBehindTheTop(int h)
+    {
+        var stack = MenuController.instance?.visibleMenus;
+        var below = -1;
+        if (stack != null)
+            for (var i = 0; i < stack.Count - 1; i++)
+            {
+                var canvas = stack[i].gameObject.IsAlive() ? stack[i].gameObject.GetComponent<Canvas>() : null;
+                if (stack[i].menuSettings.showTopCurrencies && canvas != null) below = Math.Max(below, canvas.SortingOrder);
+            }
+        if (below >= 0) return Math.Min(below + 2, SortBy(false, h));
+        CloseListed<CurrencyChestModule>();
+        CloseListed<CurrencyCoinModule>();
+        CloseListed<CurrencyGemModule>();
+        CloseListed<CurrencyVarniteModule>();
+        CloseListed<CurrencyFuelModule>();
+        return SortBy(false, h);
+    }
+
+    static void CloseListed<T>() where T : MenuModule
+    {
+        if (FindListed<T>() is { IsOpen: true } m) m.Hide();
     }
 
     /// <summary>Sorts the lobby's badge, settings and navigation modules below the menus.</summary>

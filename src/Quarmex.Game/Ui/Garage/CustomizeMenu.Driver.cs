@@ -59,7 +59,7 @@ public sealed partial class CustomizeMenu
 
     public void ActivateDriverCustomization(bool openedFromMainMenu, Tank? tank)
     {
-        TankAnalytics.ScreenView(nameof(ScreenType.Meta), "DriverCustomization");
+        TankAnalytics.ScreenView(ScreenType.Meta, "DriverCustomization");
         PlayerDataManager.LogScreenVisit(MenuSaveLogKey.CustomizeDriver);
         if (!PlayerDataManager.GetPlayerVisitedDriverCustomization()) PlayerDataManager.SetPlayerVisitedDriverCustomization(true);
         isDriverSectionActive = true;

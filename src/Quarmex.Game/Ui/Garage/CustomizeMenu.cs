@@ -120,7 +120,7 @@ public sealed partial class CustomizeMenu : MenuBase<CustomizeMenu>
     public void ActivateTankSkinSelection(Tank? tank)
     {
         SetShown(unavailableButton, false);
-        TankAnalytics.ScreenView(nameof(ScreenType.Meta), "TankCustomization");
+        TankAnalytics.ScreenView(ScreenType.Meta, "TankCustomization");
         PlayerDataManager.LogScreenVisit(MenuSaveLogKey.CustomizeTank);
         _activeDriverSection = DriverCustomization.BodyPartType.Hand;
         isTankSectionActive = true;

@@ -140,9 +140,8 @@ public sealed partial class GarageMenu
         if (CurrentTank == null || levelText == null) return;
         if (tLevel == -1)
             tLevel = (CurrentTank_IsLocked ? PlayerDataManager.GetTankAutoUpgradeLevel("", false) : Level) + 1;
-        var term = Localization.Get("Level");
-        var number = tLevel.ToString(CultureInfo.InvariantCulture);
-        levelText.Value = Localization.IsRightToLeft ? number + " " + term : term + " " + number;
+        // One text with the number in it: the language places the number.
+        levelText.SetTerm("LevelNumber", ("LEVEL", tLevel));
     }
 
     /// <summary>The card bar's look for a tank: its text, fill and colour (blue while collecting, green when the next level can be bought, red at the end).</summary>

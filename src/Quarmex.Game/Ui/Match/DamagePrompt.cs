@@ -144,7 +144,7 @@ public class DamagePrompt : Behaviour
 
     void Place()
     {
-        if (labelRect != null && WorldOverlay.WorldToCanvas(position, out var at)) labelRect.AnchoredPosition = WorldOverlay.ClearOfBars(at, NumberRoom);
+        if (labelRect != null && WorldOverlay.WorldToCanvas(position, out var at)) WorldOverlay.PlaceNumber(labelRect, at, NumberRoom);
     }
 
     void SetScale(float fontSize)

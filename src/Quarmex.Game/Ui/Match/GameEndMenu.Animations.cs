@@ -28,7 +28,7 @@ public sealed partial class GameEndMenu
     public static float EaseOut(float x) => 1f - (1f - x) * (1f - x) * (1f - x);
     public static float EaseInOut(float x) => x < 0.5f ? 4f * x * x * x : 1f - MathF.Pow(2f - 2f * x, 3f) / 2f;
 
-    static void PlaySound(string name)
+    internal static void PlaySound(string name)
     {
         var map = AudioMap.instance;
         if (map != null) AudioMap.PlayClipAt(map, name, Vector3.Zero, map.uiMixerGroup, 0f);
@@ -134,32 +134,10 @@ public sealed partial class GameEndMenu
     }
 
     /// <summary>Grows the medal in over 0.5 s.</summary>
-    public IEnumerator HighScoreIntro(GameObject medal)
-    {
-        var t = 0f;
-        while (t < 0.5f)
-        {
-            var s = Math.Clamp(2f * t, 0f, 1f);
-            medal.Transform.LocalScale = new Vector3(s, s, 1f);
-            yield return null;
-            t += Time.DeltaTime;
-        }
-        medal.Transform.LocalScale = Vector3.One;
-    }
+    public IEnumerator HighScoreIntro(GameObject medal) => GameMenuScore.HighScoreIntro(medal);
 
     /// <summary>Rocks the medal between -35 and +35 degrees until stopped.</summary>
-    public IEnumerator HighScoreRoutine(Image medal)
-    {
-        var time = 0f;
-        while (true)
-        {
-            var p = time % 2f;
-            var e = EaseInOut(1f - MathF.Abs(p - 1f));
-            medal.Transform.LocalEulerAngles = new Vector3(0f, 0f, -35f + 70f * Math.Clamp(e, 0f, 1f));
-            yield return null;
-            time += 0.8f * Time.DeltaTime;
-        }
-    }
+    public IEnumerator HighScoreRoutine(Image medal) => GameMenuScore.HighScoreRoutine(medal);
 
     /// <summary>The versus rating panel: the change, the rank icons and bar, then the rating counted one point per 0.1 s of real time.</summary>
     public IEnumerator RatingScroll(int ratingBefore, int difference, int winStreakCount, int winStreakBonus, bool showWinStreak)

@@ -4,6 +4,7 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
@@ -87,7 +88,7 @@ public sealed partial class GameEndMenu
 
     protected override void OnDisable()
     {
-        SetActive(scoreContainer, false);
+        SetActive(scoreContainer?.GameObject, false);
         SetActive(headerContainer, false);
         SetActive(description?.GameObject, false);
         if (MenuController.backButtonOverrideAction == (MenuController.OnBackButtonPress)ReturnToMain) MenuController.backButtonOverrideAction = null;
@@ -127,8 +128,8 @@ public sealed partial class GameEndMenu
         headerText = headerContainer.GetComponentInChildren<Text>();
         description = content.Text("Description", "", size: 36, color: UIStyle.TextMuted, anchor: Anchor.Top, y: -262, width: 1200, height: 50, outline: 3).Get<Text>();
         description.GameObject.SetActive(false);
-        scoreContainer = content.Child("Score Panel", Anchor.Center, 0, 60, 900, 300).GameObject;
-        scoreContainer.SetActive(false);
+        scoreContainer = GameMenuScore.Build(content.Child("Score Panel", Anchor.Center, 0, 40, 760, 190), withMedal: true);
+        scoreContainer.GameObject.SetActive(false);
 
         BuildBanners(content);
         BuildAdventure(content);
@@ -191,7 +192,7 @@ public sealed partial class GameEndMenu
     }
 
     /// <summary>A gold medal: rim, face and a ribbon notch, drawn from circles.</summary>
-    static Image Medal(UIBuilder parent, Anchor anchor, float x, float y, float size)
+    internal static Image Medal(UIBuilder parent, Anchor anchor, float x, float y, float size)
     {
         var b = parent.Image("Medal", anchor, x, y, size, size, UIStyle.CoinRim, radius: size * 0.5f);
         var rim = b.Get<Image>();

@@ -22,7 +22,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     // ---- screen elements (built by the view) ----
 
     public Button? gameOverBackToMainButton, shareButton, noAdsButton;
-    public GameObject? scoreContainer;
+    public GameMenuScore? scoreContainer;
     public GameObject? headerContainer;
     public Text? headerText, description;
     public GameObject? gameOverAdventureContainer;
@@ -228,7 +228,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
             if (gameOverXpBarFill != null) gameOverXpBarFill.FillAmount = fill;
         }
         SetScoring();
-        if (!(scoreContainer?.ActiveInHierarchy ?? false)) scoreRollRoutine = StartRoutine(ScoreRoll(highscore, score, coins));
+        if (!(scoreContainer?.GameObject.ActiveInHierarchy ?? false)) scoreRollRoutine = StartRoutine(ScoreRoll(highscore, score, coins));
     }
 
     /// <summary>End of 1v1, 2v2 and Commander.</summary>
@@ -295,7 +295,7 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
     {
         if (logic == null || !logic.HasScoring())
         {
-            SetActive(scoreContainer, false);
+            SetActive(scoreContainer?.GameObject, false);
             SetActive(headerContainer, false);
             SetActive(description?.GameObject, false);
             return;
@@ -306,7 +306,8 @@ public sealed partial class GameEndMenu : MenuBase<GameEndMenu>
         var desc = logic.GetGameEndDescriptionText();
         description?.SetLiteral(desc);
         SetActive(description?.GameObject, !string.IsNullOrEmpty(desc));
-        SetActive(scoreContainer, true);
+        SetActive(scoreContainer?.GameObject, true);
+        scoreContainer?.InitEnd(logic, scoreGotten, oldHighscore);
     }
 
     /// <summary>Fills the player cards; entries beyond the cards are skipped.</summary>

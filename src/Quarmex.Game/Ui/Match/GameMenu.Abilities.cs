@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
@@ -91,6 +90,11 @@ public sealed partial class GameMenu : IMatchHud
     TouchScreenController? IMatchHud.TouchControls => touchScreenController as TouchScreenController;
 
     bool IMatchHud.IsBossIntroRunning => isBossIntroRunning;
+
+    void IMatchHud.ToggleStageClearedText()
+    {
+        if (IsActiveAndEnabled) StartRoutine(ToggleStageClearedText());
+    }
 
     void IMatchHud.SetOtherThanBossShown(bool shown)
     {

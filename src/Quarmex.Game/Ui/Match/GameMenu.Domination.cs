@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Domination;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Ui.Match;
 

@@ -67,31 +67,7 @@ public sealed partial class GameMenu
 
     void BuildScorePanel(UIBuilder parent)
     {
-        var panel = parent.Child("ScorePanel", Anchor.Top, 0, -22, 760, 190);
-        var score = panel.GameObject.AddComponent<GameMenuScore>();
-        scoreContainer = score;
-
-        var current = panel.Child("CurrentScore", Anchor.Top, 0, 0, 760, 120);
-        score.currentScore = current.GameObject;
-        var icon = current.Child("Icon", Anchor.Center, -190, 0, 92, 92).GameObject.AddComponent<HudGlyph>();
-        icon.kind = HudGlyph.Kind.Skull;
-        score.currentScoreIcon = icon;
-        var label = current.Text("Score", "0", size: 104, align: TextAnchor.MiddleLeft, anchor: Anchor.Center, x: 160, y: 0,
-            width: 420, height: 120, outline: 6f).Get<Text>();
-        label.ShadowDistance = 5f;
-        score.currentScoreText = label;
-
-        var best = panel.Child("HighScore", Anchor.Top, 0, -122, 520, 56);
-        score.highScoreContainer = best.GameObject;
-        var pill = best.Image("Pill", Anchor.Stretch, 0, 0, 0, 0, new Color(0.08f, 0.11f, 0.2f, 0.6f), 28).Get<Image>();
-        pill.BorderThickness = 3f;
-        pill.BorderColor = new Color(0.05f, 0.07f, 0.12f, 0.8f);
-        var bestIcon = best.Child("Icon", Anchor.Left, 14, 0, 44, 44).GameObject.AddComponent<HudGlyph>();
-        bestIcon.kind = HudGlyph.Kind.Skull;
-        score.highScoreImage = bestIcon;
-        score.highScoreText = best.Text("Text", term: "HighscoreWithAmount", size: 36, color: UIStyle.TextLight,
-            align: TextAnchor.MiddleCenter, anchor: Anchor.Stretch, x: 24, width: -60, outline: 3f).Get<Text>();
-        score.highScoreText.SetParameters(("SCORE", "0"));
+        scoreContainer = GameMenuScore.Build(parent.Child("ScorePanel", Anchor.Top, 0, -22, 760, 190), withMedal: false);
     }
 
     void BuildStageBars(UIBuilder parent)

@@ -6,7 +6,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Touchdown;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;

@@ -28,6 +28,7 @@ public sealed class GameMenuScore : Behaviour
     public Text? highScoreText;
     public HudGlyph? highScoreImage;
     public GameObject? newHighScoreMedal;
+    public Image? newHighScoreAnimatedImage;
     public int score;
     public (string name, int score)? tournamentLeader;
     public int scoreOnDisplay;
@@ -85,6 +86,124 @@ public sealed class GameMenuScore : Behaviour
         if (highScoreContainer != null) highScoreContainer.SetActive(logic.ShowHighScore());
         if (currentScoreText != null) currentScoreText.Transform.LocalScale = currentScoreStartScale;
         fontScale = currentScoreStartScale;
+    }
+
+    /// <summary>
+    /// Shows the final score on the results screen: the label at the score, the mode's icons, the high-score line at
+    /// the old best, no medal yet; then the panel rolls the score up from 0 and shows the medal on a new best.
+    /// </summary>
+    public void InitEnd(GameModeLogic logic, int finalScore, int oldScore)
+    {
+        if (currentScore != null) currentScore.SetActive(true);
+        if (currentScoreText != null) currentScoreText.Value = HudNumbers.Of(finalScore);
+        var glyph = GlyphOf(ScoreIconOf(logic));
+        if (currentScoreIcon != null) currentScoreIcon.kind = glyph;
+        if (highScoreImage != null) highScoreImage.kind = glyph;
+        if (highScoreContainer != null) highScoreContainer.SetActive(logic.ShowHighScore());
+        if (newHighScoreMedal != null) newHighScoreMedal.SetActive(false);
+        UpdateHighScore(oldScore, false);
+        StartRoutine(ScoreRoll(finalScore, oldScore));
+    }
+
+    /// <summary>The results' roll-up: after a second's pause the label counts up to the score in at most 2 s, then a new best shows its medal.</summary>
+    public IEnumerator ScoreRoll(int newScore, int oldScore)
+    {
+        var label = currentScoreText;
+        var rollTime = GameEndMenu.RollTime(newScore);
+        var timer = 0f;
+        var shown = 0;
+        var paused = false;
+        while (timer < rollTime)
+        {
+            if (label != null) label.Value = HudNumbers.Of(shown);
+            GameEndMenu.PlaySound("scoreroll");
+            yield return null;
+            if (!paused)
+            {
+                paused = true;
+                yield return new WaitForSeconds(1f);
+            }
+            shown = GameEndMenu.CountUp(newScore, timer, rollTime);
+            timer += Time.DeltaTime;
+        }
+        if (label != null) label.Value = HudNumbers.Of(newScore);
+        VisualizeNewScore(newScore, oldScore);
+    }
+
+    /// <summary>A score above the old best: the medal pops in and rocks, and the high-score line shows the new best.</summary>
+    public void VisualizeNewScore(int newScore, int oldScore)
+    {
+        if (oldScore >= newScore) return;
+        if (newHighScoreMedal != null) StartRoutine(HighScoreIntro(newHighScoreMedal));
+        if (newHighScoreAnimatedImage != null) StartRoutine(HighScoreRoutine(newHighScoreAnimatedImage));
+        if (newHighScoreMedal != null) newHighScoreMedal.SetActive(true);
+        UpdateHighScore(newScore, false);
+    }
+
+    /// <summary>Grows the medal in over 0.5 s.</summary>
+    public static IEnumerator HighScoreIntro(GameObject medal)
+    {
+        var t = 0f;
+        while (t < 0.5f)
+        {
+            var a = Mathf.Clamp01(2f * t);
+            medal.Transform.LocalScale = new Vector3(a, a, 1f);
+            yield return null;
+            t += Time.DeltaTime;
+        }
+        medal.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Rocks the medal between -35 and +35 degrees until stopped (it stops with the panel).</summary>
+    public static IEnumerator HighScoreRoutine(Image medal)
+    {
+        var time = 0f;
+        while (true)
+        {
+            var p = time % 2f;
+            var e = GameEndMenu.EaseInOut(1f - MathF.Abs(p - 1f));
+            medal.Transform.LocalEulerAngles = new Vector3(0f, 0f, -35f + 70f * Mathf.Clamp01(e));
+            yield return null;
+            time += 0.8f * Time.DeltaTime;
+        }
+    }
+
+    /// <summary>
+    /// Builds the panel's parts into <paramref name="panel"/> (the HUD's and the results screen's): the current score
+    /// with its icon, the high-score pill under it and, where a medal is given room, the new-best medal beside the score.
+    /// </summary>
+    public static GameMenuScore Build(UIBuilder panel, bool withMedal)
+    {
+        var score = panel.GameObject.AddComponent<GameMenuScore>();
+        var current = panel.Child("CurrentScore", Anchor.Top, 0, 0, 760, 120);
+        score.currentScore = current.GameObject;
+        var icon = current.Child("Icon", Anchor.Center, -190, 0, 92, 92).GameObject.AddComponent<HudGlyph>();
+        icon.kind = HudGlyph.Kind.Skull;
+        score.currentScoreIcon = icon;
+        var label = current.Text("Score", "0", size: 104, align: TextAnchor.MiddleLeft, anchor: Anchor.Center, x: 160, y: 0,
+            width: 420, height: 120, outline: 6f).Get<Text>();
+        label.ShadowDistance = 5f;
+        score.currentScoreText = label;
+
+        var best = panel.Child("HighScore", Anchor.Top, 0, -122, 520, 56);
+        score.highScoreContainer = best.GameObject;
+        var pill = best.Image("Pill", Anchor.Stretch, 0, 0, 0, 0, new Color(0.08f, 0.11f, 0.2f, 0.6f), 28).Get<Image>();
+        pill.BorderThickness = 3f;
+        pill.BorderColor = new Color(0.05f, 0.07f, 0.12f, 0.8f);
+        var bestIcon = best.Child("Icon", Anchor.Left, 14, 0, 44, 44).GameObject.AddComponent<HudGlyph>();
+        bestIcon.kind = HudGlyph.Kind.Skull;
+        score.highScoreImage = bestIcon;
+        score.highScoreText = best.Text("Text", term: "HighscoreWithAmount", size: 36, color: UIStyle.TextLight,
+            align: TextAnchor.MiddleCenter, anchor: Anchor.Stretch, x: 24, width: -60, outline: 3f).Get<Text>();
+        score.highScoreText.SetParameters(("SCORE", "0"));
+        if (!withMedal) return score;
+
+        var medal = panel.Child("New Best", Anchor.Top, 390, -10, 150, 150);
+        score.newHighScoreMedal = medal.GameObject;
+        score.newHighScoreAnimatedImage = GameEndMenu.Medal(medal, Anchor.Center, 0, 10, 110);
+        medal.Text("Label", term: "NewBest", size: 30, color: UIStyle.TextLight, anchor: Anchor.Bottom, y: -18, width: 220, height: 40, outline: 3f);
+        medal.GameObject.SetActive(false);
+        return score;
     }
 
     /// <summary>Rewrites the high-score line (the tournament leader's line when asked and the leader is at least as high).</summary>

@@ -33,7 +33,14 @@ public sealed class GameModePopup : MenuBase<GameModePopup>
     public string? ShownPicture { get; private set; }
 
     Text? pictureGlyph;
+    HudGlyph? pictureEmblem;
+    ShapeImage? landscape;
+    Image? badge, sun;
     RectTransform? panel;
+    readonly Dictionary<Color, Mesh> landscapes = new();
+
+    /// <summary>The picture's size in canvas units, and the height of the ground strip at its foot.</summary>
+    const float PictureWidth = 540f, PictureHeight = 420f, GroundHeight = 110f;
 
     /// <summary>The terms of a kind: header, online/offline line, sub-header, description. Journey keeps the last ones.</summary>
     public static (string header, string type, string subHeader, string description)? TermsOf(GameModeType type) => type switch
@@ -203,11 +210,29 @@ public sealed class GameModePopup : MenuBase<GameModePopup>
         subHeader = p.Text("Sub Header", term: "Survival", size: 54, color: UIStyle.CoinGold, align: TextAnchor.MiddleLeft,
             anchor: Anchor.Right, x: -60, y: 190, width: 700, height: 80, outline: 3).Get<Text>();
 
-        var picture = p.Panel("Picture", Anchor.Left, 70, -20, 540, 420, UIStyle.Rare, radius: 28);
+        // The picture: a small landscape in the mode's colours (sky, sun, two rows of hills, the ground) with the
+        // mode's emblem on a badge.
+        var picture = p.Panel("Picture", Anchor.Left, 70, -20, PictureWidth, PictureHeight, UIStyle.Rare, radius: 28);
         gameModeImage = picture.Get<Image>();
         gameModeImage.UseGradient = true;
-        picture.Image("Ground", Anchor.BottomStretch, 0, 0, 0, 110, UIStyle.Darker(UIStyle.Go, 0.2f), 28);
-        pictureGlyph = picture.Text("Glyph", "", size: 150, y: 30, outline: 6).Get<Text>();
+        sun = picture.Image("Sun", Anchor.Center, 175, 125, 86, 86, Color.ParseHex("#fff1b8"), 43).Get<Image>();
+        sun.ShadowColor = new Color(1f, 0.95f, 0.7f, 0.35f);
+        sun.ShadowOffset = System.Numerics.Vector2.Zero;
+        var hills = picture.Child("Landscape", Anchor.Stretch);
+        landscape = hills.GameObject.AddComponent<ShapeImage>();
+        landscape.Origin = System.Numerics.Vector2.Zero;
+        var ground = picture.Image("Ground", Anchor.BottomStretch, 0, 0, 0, GroundHeight, UIStyle.Darker(UIStyle.Go, 0.2f), 28).Get<Image>();
+        ground.UseGradient = true;
+        ground.GradientTop = UIStyle.Go;
+        ground.GradientBottom = UIStyle.Darker(UIStyle.Go, 0.35f);
+        var disc = picture.Image("Badge", Anchor.Center, 0, 30, 200, 200, UIStyle.PanelDark, 100);
+        badge = disc.Get<Image>();
+        badge.BorderThickness = 8f;
+        badge.BorderColor = UIStyle.CoinGold;
+        badge.ShadowOffset = UIStyle.ShadowOffset;
+        badge.ShadowColor = UIStyle.Shadow;
+        pictureEmblem = disc.Child("Emblem", Anchor.Center, 0, 0, 120, 120).GameObject.AddComponent<HudGlyph>();
+        pictureGlyph = disc.Text("Glyph", "", size: 96, outline: 6).Get<Text>();
 
         previousPageButton = p.Button("Previous", text: "<", color: UIStyle.Info, anchor: Anchor.Bottom, x: -260, y: 50, width: 150, height: 110, textSize: 60).Get<Button>();
         nextPageButton = p.Button("Next", text: ">", color: UIStyle.Info, anchor: Anchor.Bottom, x: 260, y: 50, width: 150, height: 110, textSize: 60).Get<Button>();
@@ -219,23 +244,69 @@ public sealed class GameModePopup : MenuBase<GameModePopup>
         closeButton.OnClick.AddListener(() => MenuController.HideMenu<GameModePopup>(true, true));
     }
 
-    /// <summary>The picture: the kind's colours as a sky over a ground strip, with its emblem.</summary>
+    /// <summary>The picture: a landscape under the kind's sky, with its emblem on the badge (a drawn glyph, or "VS").</summary>
     void DrawPicture(GameModeType type)
     {
         if (gameModeImage == null) return;
-        var (sky, glyph) = type switch
+        var (sky, emblem, text) = type switch
         {
-            GameModeType.Arena or GameModeType.Arena2vs2 or GameModeType.Commander => (UIStyle.Rare, "VS"),
-            GameModeType.Touchdown or GameModeType.Domination or GameModeType.GemMania or GameModeType.BeTheBoss => (UIStyle.Epic, "<sprite name=star>"),
-            GameModeType.DailyEvent => (UIStyle.Legendary, "<sprite name=star>"),
-            GameModeType.Zombies => (Color.ParseHex("#4f8a3a"), "<sprite name=chest>"),
-            GameModeType.BossRush => (UIStyle.Mythic, "<sprite name=chest>"),
-            GameModeType.Adventure or GameModeType.Journey => (Color.ParseHex("#14b8a6"), "<sprite name=fuel>"),
-            _ => (UIStyle.Legendary, "<sprite name=coin>"),
+            GameModeType.Arena or GameModeType.Arena2vs2 or GameModeType.Commander => (UIStyle.Rare, (HudGlyph.Kind?)null, "VS"),
+            GameModeType.Touchdown or GameModeType.Domination or GameModeType.GemMania or GameModeType.BeTheBoss => (UIStyle.Epic, HudGlyph.Kind.Star, ""),
+            GameModeType.DailyEvent => (UIStyle.Legendary, HudGlyph.Kind.Trophy, ""),
+            GameModeType.Zombies => (Color.ParseHex("#4f8a3a"), HudGlyph.Kind.Skull, ""),
+            GameModeType.BossRush => (UIStyle.Mythic, HudGlyph.Kind.Skull, ""),
+            GameModeType.Adventure or GameModeType.Journey => (Color.ParseHex("#14b8a6"), HudGlyph.Kind.Ribbon, ""),
+            _ => (UIStyle.Legendary, HudGlyph.Kind.Shell, ""),
         };
-        gameModeImage.Color = sky;
-        gameModeImage.GradientTop = UIStyle.Lighter(sky, 0.35f);
-        gameModeImage.GradientBottom = sky;
-        if (pictureGlyph != null) pictureGlyph.Value = glyph;
+        // The sky: the kind's colour overhead, warming towards the horizon.
+        gameModeImage.Color = Color.White;
+        gameModeImage.GradientTop = UIStyle.Darker(sky, 0.1f);
+        gameModeImage.GradientBottom = Color.Lerp(UIStyle.Lighter(sky, 0.35f), Color.ParseHex("#fde9c4"), 0.45f);
+        if (landscape != null)
+        {
+            if (!landscapes.TryGetValue(sky, out var mesh)) landscapes[sky] = mesh = Landscape(sky);
+            landscape.Mesh = mesh;
+        }
+        if (badge != null) badge.Color = UIStyle.Darker(sky, 0.45f);
+        if (pictureEmblem != null)
+        {
+            pictureEmblem.GameObject.SetActive(emblem != null);
+            if (emblem is { } kind) pictureEmblem.kind = kind;
+        }
+        if (pictureGlyph != null) pictureGlyph.Value = text;
+    }
+
+    /// <summary>Two rows of rolling hills standing on the ground strip, the far row paler, in shades of the sky.</summary>
+    static Mesh Landscape(Color sky)
+    {
+        var b = new ShapeBuilder();
+        Band(b, GroundHeight + 95f, 30f, 1.3f, 0.4f, Color.Lerp(UIStyle.Darker(sky, 0.15f), Color.White, 0.3f));
+        Band(b, GroundHeight + 45f, 26f, 2.1f, 2.2f, UIStyle.Darker(sky, 0.4f));
+        var mesh = new Mesh("Mode Landscape");
+        b.ToMesh(mesh);
+        return mesh;
+    }
+
+    /// <summary>One row of hills: columns from the ground's top up to a wavy line, a darker edge along the top.</summary>
+    static void Band(ShapeBuilder b, float level, float amplitude, float waves, float phase, Color fill)
+    {
+        const int columns = 54;
+        var edge = UIStyle.Darker(fill, 0.25f);
+        var first = b.VertexCount;
+        for (var i = 0; i <= columns; i++)
+        {
+            var x = PictureWidth * i / columns;
+            var t = x / PictureWidth * MathF.Tau * waves + phase;
+            var top = level + amplitude * MathF.Sin(t) + amplitude * 0.35f * MathF.Sin(t * 2.3f + 1f);
+            b.AddVertex(new System.Numerics.Vector2(x, GroundHeight - 20f), fill);
+            b.AddVertex(new System.Numerics.Vector2(x, top - 4f), UIStyle.Lighter(fill, 0.1f));
+            b.AddVertex(new System.Numerics.Vector2(x, top - 4f), edge);
+            b.AddVertex(new System.Numerics.Vector2(x, top), edge);
+            if (i == 0) continue;
+            var p = first + (i - 1) * 4;
+            var q = first + i * 4;
+            b.AddTriangle(p, p + 1, q + 1).AddTriangle(p, q + 1, q);
+            b.AddTriangle(p + 2, p + 3, q + 3).AddTriangle(p + 2, q + 3, q + 2);
+        }
     }
 }

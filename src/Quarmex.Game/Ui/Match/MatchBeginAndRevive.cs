@@ -174,7 +174,7 @@ public sealed class MatchBeginAndRevive : Behaviour
             yield return new WaitForSeconds(1f);
             GameMenu.pauseBlocked = false;
             revive = null;
-            journeyLevel = PlayerDataManager.selectedGameMode == GameMode.Journey ? PlayerDataManager.LastJourneyLevel : -1;
+            journeyLevel = PlayerDataManager.selectedGameMode == GameMode.Journey ? PlayerDataManager.GetCurrentSelectedJourneyLevel() : -1;
             var selected = PlayerDataManager.GetSelectedTank();
             tank = selected?.type ?? default;
             tankLevel = selected != null ? PlayerDataManager.GetTankUpgradeLevel(selected) : 0;
@@ -318,7 +318,7 @@ public sealed class MatchBeginAndRevive : Behaviour
         else g.usedGemRevive = true;
         g.RevivesUsed++;
         MenuController.HideMenu<RevivePopup>(true, true);
-        if (perpetual && PlayerDataManager.selectedGameMode == GameMode.Journey) journeyLevel = PlayerDataManager.LastJourneyLevel;
+        if (perpetual && PlayerDataManager.selectedGameMode == GameMode.Journey) journeyLevel = PlayerDataManager.GetCurrentSelectedJourneyLevel();
         TankAnalytics.RevivePopupUsedGem(mode, PlayerDataManager.GetGems() + g.CurrentReviveCost, journeyLevel, tank, tankLevel);
         TransactionManager.TransactionCompleted();
         EventManager.OnReviveUsed();

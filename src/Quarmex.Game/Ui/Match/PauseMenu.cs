@@ -40,12 +40,13 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
     UIBuilder? iconRow;
     bool built;
 
-    /// <summary>One ability icon: a round button with the ability's initials and its level.</summary>
+    /// <summary>One ability icon: a round button with the ability's picture and its level.</summary>
     public sealed class AbilityIcon
     {
         public GameObject? gameObject;
         public Button? button;
-        public Text? initials, level;
+        public AbilityIconGraphic? picture;
+        public Text? level;
         public AbilityType ability;
     }
 
@@ -146,11 +147,7 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
     void SetupIcon(AbilityIcon icon, AbilityType ability, int level)
     {
         icon.ability = ability;
-        var name = ability.ToString();
-        var initials = "";
-        foreach (var ch in name)
-            if (char.IsUpper(ch) && initials.Length < 2) initials += ch;
-        icon.initials?.SetLiteral(initials.Length > 0 ? initials : name[..Math.Min(2, name.Length)]);
+        if (icon.picture != null) icon.picture.Icon = ability.ToString();
         icon.level?.SetLiteral(level > 1 ? "x" + level : "");
         if (icon.level != null) SetActive(icon.level.Transform.Parent?.GameObject, level > 1);
         var image = icon.gameObject?.GetComponent<Image>();
@@ -255,7 +252,7 @@ public sealed class PauseMenu : MenuBase<PauseMenu>
         var b = row.Button("Ability " + abilityIcons.Count, text: "", color: UIStyle.Info, anchor: Anchor.Center, width: 120, height: 120);
         b.Layout(120, 120);
         var icon = new AbilityIcon { gameObject = b.GameObject, button = b.Get<Button>() };
-        icon.initials = b.Text("Initials", "", size: 50, outline: 4).Get<Text>();
+        icon.picture = b.Child("Picture", Anchor.Center, 0, 0, 84, 84).GameObject.AddComponent<AbilityIconGraphic>();
         var lvl = b.Panel("Level", Anchor.BottomRight, 10, -10, 64, 44, UIStyle.Ink, radius: 22, blocksPointer: false);
         icon.level = lvl.Text("Value", "", size: 30, outline: 2).Get<Text>();
         b.Transform.SetAsLastSibling();

@@ -85,7 +85,7 @@ public sealed class RevivePopup : MenuBase<RevivePopup>
 
     protected override void OnEnter()
     {
-        capturedJourneyLevel = PlayerDataManager.selectedGameMode == GameMode.Journey ? PlayerDataManager.LastJourneyLevel : -1;
+        capturedJourneyLevel = PlayerDataManager.selectedGameMode == GameMode.Journey ? PlayerDataManager.GetCurrentSelectedJourneyLevel() : -1;
         MenuController.backButtonOverrideAction = Decline;
         MenuController.topExitButtonOverrideAction = Decline;
     }

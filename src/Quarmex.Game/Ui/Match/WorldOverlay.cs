@@ -29,6 +29,8 @@ public static class WorldOverlay
     static int cachedCameraFrame = -1;
     static readonly List<Rect> placedBars = new();
     static int placedFrame = -1;
+    static readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> placedNumbers = new();
+    static int numbersFrame = -1;
 
     static WorldOverlay()
     {
@@ -40,6 +42,8 @@ public static class WorldOverlay
             cachedCameraFrame = -1;
             placedBars.Clear();
             placedFrame = -1;
+            placedNumbers.Clear();
+            numbersFrame = -1;
         };
     }
 
@@ -82,7 +86,27 @@ public static class WorldOverlay
         }
         var box = ClearOfPlacedBars(at, size);
         placedBars.Add(box);
+        // The numbers placed before this bar in the frame (they place themselves in whatever order the frame runs
+        // them) are lifted again, so none is left on a bar that came after it.
+        if (numbersFrame == Time.FrameCount)
+            foreach (var (rect, numberAt, numberSize) in placedNumbers)
+                if (rect.IsAlive()) rect.AnchoredPosition = ClearOfBars(numberAt, numberSize);
         return new Vector2(at.X, box.Y + size.Y * 0.5f);
+    }
+
+    /// <summary>
+    /// Places a floating number's rectangle for this frame where <see cref="ClearOfBars"/> puts it, and keeps it
+    /// clear of the bars placed after it in the same frame too.
+    /// </summary>
+    public static void PlaceNumber(RectTransform rect, Vector2 at, Vector2 size)
+    {
+        if (numbersFrame != Time.FrameCount)
+        {
+            numbersFrame = Time.FrameCount;
+            placedNumbers.Clear();
+        }
+        rect.AnchoredPosition = ClearOfBars(at, size);
+        placedNumbers.Add((rect, at, size));
     }
 
     /// <summary>

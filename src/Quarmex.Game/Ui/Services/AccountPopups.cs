@@ -397,6 +397,8 @@ public sealed class ConnectToGooglePlayPopup : MenuBase<ConnectToGooglePlayPopup
             return;
         }
         toggle?.SetDisabled();
+        // The shop's daily offer tiles go; it builds them again from the save when it next opens.
+        if (MenuBase<Shop.ShopMenu>.instance is { } shop) shop.ResetOfferItems();
         Device.GamesServices.SignIn(false, r =>
         {
             if (!r.SignedIn)
@@ -416,7 +418,6 @@ public sealed class ConnectToGooglePlayPopup : MenuBase<ConnectToGooglePlayPopup
                 });
             });
         });
-        // The shop's daily offers are drawn again for the new account once the shop keeps offers of its own.
     }
 }
 

@@ -6,7 +6,7 @@ using Quarmex.Engine.Tweening;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -72,7 +72,7 @@ public sealed class BoosterWall : Damageable
         col = GetComponent<BoxCollider2D>();
         StartRoutine(Initialise());
         PlaySFX("wallThrowSFX");
-        AudioMap.PlayClipAt("wind", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("wind", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         AdjustGravityForWall();
     }
 
@@ -231,7 +231,7 @@ public sealed class BoosterWall : Damageable
         var at = wreckPosition.IsAlive() ? wreckPosition!.Transform.Position : Transform.Position;
         var wreck = BoosterTemplates.Spawn(null, "WallWreck", at, Quaternion.Identity, Transform.Parent);
         Destroy(wreck, 2f);
-        AudioMap.PlayClipAt("mineExplode", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("mineExplode", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         Destroy(GameObject);
     }
 

@@ -80,7 +80,7 @@ public sealed class Mine : BoosterBehaviour
     {
         var col = GetComponent<Collider2D>();
         if (col != null) col.Enabled = false;
-        AudioMap.PlayClipAt("mineSpawn", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("mineSpawn", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         var baseScale = Transform.LocalScale;
         for (var t = 0f; t < PopUpSeconds; t += Time.DeltaTime)
         {
@@ -149,7 +149,7 @@ public sealed class Mine : BoosterBehaviour
 
     void Explode()
     {
-        AudioMap.PlayClipAt("mineExplode", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("mineExplode", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         if (mainSprite != null) mainSprite.Enabled = false;
         if (glowSprite != null) glowSprite.Enabled = false;
         var p = Transform.Position;

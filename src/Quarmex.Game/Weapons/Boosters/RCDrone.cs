@@ -5,7 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -209,8 +209,8 @@ public class RCDrone : Damageable
         if (transmitter.IsAlive() && transmitter!.ownerVehicle.IsAlive() && !transmitter.queueAnotherDrone)
             transmitter.ownerVehicle!.BoosterUseFinished();
         var group = AudioMap.instance?.effectsMixerGroup;
-        AudioMap.PlayClipAt("tankExplodes", Transform.Position, group, 0f);
-        AudioMap.PlayClipAt("droneBoosterShutdown", Transform.Position, group, 0f);
+        AudioMap.PlayOnceAt("tankExplodes", Transform.Position, group, 0f);
+        AudioMap.PlayOnceAt("droneBoosterShutdown", Transform.Position, group, 0f);
         droneBeingDestroyed = true;
         if (this is HealingDrone healing) healing.wasDestroyed = true;
         StartRoutine(FadeDroneOut(2.5f, 1.5f, 200f));

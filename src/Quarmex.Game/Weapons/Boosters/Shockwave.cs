@@ -4,7 +4,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -77,7 +77,7 @@ public sealed class Shockwave : Behaviour
         }
         if (sprite != null) sprite.Color = new Color(0f, 0f, 0f, 0f);
         if (GetComponent<Collider2D>() is { } c) c.Enabled = false;
-        var audio = GetComponent<Engine.AudioSource>();
+        var audio = GetComponent<Engine.Audio.AudioSource>();
         while (audio != null && audio.IsPlaying) yield return null;
         Destroy(GameObject);
     }

@@ -5,7 +5,7 @@ using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Pickups;
@@ -106,7 +106,7 @@ public sealed class CoreRewardCrate : Damageable
         var r = Rand.Cosmetic;
         Throw(lockCollider, new Vector2(r.Range(-6f, 6f) * 0.5f, 4.3f), r.Range(-2f, 2f) * 90f);
         Throw(lidCollider, new Vector2(r.Range(-2f, 2f) * 0.5f, 9f * 0.7f), r.Range(-2f, 2f) * 90f);
-        AudioMap.PlayClipAt("rewardCrateOpen", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("rewardCrateOpen", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         StartRoutine(Rewards());
         // The wreck meets nothing but the ground: tanks drive and shells pass through it as it settles.
         if (bodyCollider.IsAlive()) bodyCollider!.Enabled = false;
@@ -174,7 +174,7 @@ public sealed class CoreRewardCrate : Damageable
     /// <summary>A coin or gem comes out 1.5 above the ground under the crate, whatever the slope, and hops away.</summary>
     void SpawnResource(GameObject resource)
     {
-        AudioMap.PlayClipAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayOnceAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         var x = Transform.Position.X;
         var ground = MatchContext.Current != null ? MatchContext.Current.GetGroundHeight(x, true) : Transform.Position.Y;
         resource.Transform.Position = new Vector3(x, ground + 1.5f, 0f);

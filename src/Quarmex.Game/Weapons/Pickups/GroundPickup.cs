@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Weapons.Pickups;

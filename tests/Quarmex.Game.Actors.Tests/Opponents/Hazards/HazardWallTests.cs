@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.Hazards;
 
 namespace Quarmex.Game.Tests.Opponents;
 

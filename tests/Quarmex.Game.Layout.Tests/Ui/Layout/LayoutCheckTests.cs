@@ -91,17 +91,8 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
             {
                 foreach (var d in hit) d.SpawnDamagePrompt(7 + round, null, Color.White);
                 host.Host.RunFrames(3);
-                var bars = WorldBarBoxes();
-                Assert.NotEmpty(bars);
-                foreach (var number in EngineObject.FindObjectsOfType<DamagePrompt>().Where(p => p.IsShowing && p.damageText.IsAlive() && p.damageText!.IsActiveAndEnabled))
-                {
-                    var box = number.damageText!.LastDrawn;
-                    if (box.Width <= 0f) continue;
-                    foreach (var (name, bar) in bars)
-                        if (MathF.Min(box.XMax, bar.XMax) - MathF.Max(box.XMin, bar.XMin) > LayoutCheck.Tolerance
-                            && MathF.Min(box.YMax, bar.YMax) - MathF.Max(box.YMin, bar.YMin) > LayoutCheck.Tolerance)
-                            covered.Add($"\"{number.damageText.text}\" over {name}");
-                }
+                Assert.NotEmpty(LayoutScreens.WorldBarBoxes());
+                covered.AddRange(LayoutScreens.DamageNumbersOverBars());
             }
             Assert.True(covered.Count == 0, "damage numbers on the bars: " + string.Join(", ", covered.Distinct().Take(10)));
         }
@@ -123,17 +114,6 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         LayoutScreens.Crowd(game, 5);
         return game;
     }
-
-    /// <summary>The world bars on screen, each with its level badge: the drawn graphics of the overlay's bar layer.</summary>
-    static List<(string, Rect)> WorldBarBoxes() =>
-        EngineObject.FindObjectsOfType<HealthBar>()
-            .Where(b => b.mode == HealthbarMode.World && b.worldModeContents.IsAlive() && b.worldModeContents!.ActiveInHierarchy)
-            .Select(b => (b.worldModeContents!.Transform.Parent!.GameObject.Name + "/" + b.GameObject.Transform.Parent?.GameObject.Name,
-                b.worldModeContents!.GetComponentsInChildren<Graphic>().Where(g => g.IsActiveAndEnabled && g.EffectiveAlpha > 0.05f)
-                    .Select(g => g.RectTransform.ScreenRect).Aggregate(Union)))
-            .ToList();
-
-    static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
 
     [Fact]
     public void InACrowdedFightThePlayersBarIsDrawnLastOfTheBarsAndStandsOut()

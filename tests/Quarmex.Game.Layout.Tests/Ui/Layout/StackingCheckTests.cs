@@ -21,8 +21,9 @@ namespace Quarmex.Game.Tests.Ui.Layout;
 
 /// <summary>
 /// The screens in their layers: each popup and screen of the layout check's list, opened over the lobby, the garage
-/// and a running match, has nothing of a lower layer (the top bar, the lobby, the HUD, the menu backdrop and its logo,
-/// the garage) drawn over its texts and buttons; a match started from the garage leaves nothing of the garage drawn.
+/// and a running match, has nothing of a lower layer (the top bar, the lobby, the HUD and the ability tray, the menu
+/// backdrop and its logo, the garage) drawn over its texts and buttons, and neither has any screen under it (the
+/// settings under a connection error); a match started from the garage leaves nothing of the garage drawn.
 /// </summary>
 public sealed class StackingCheckTests(ITestOutputHelper output)
 {
@@ -50,6 +51,11 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
                 $"{screen} opened nothing over the {over}");
             var lower = LowerLayers(front!);
             var faults = LayoutCheck.Stacking(front!, lower);
+            // The screens under the front too: nothing of a layer below one of them is drawn over it, but for what
+            // that screen or the front asks to stand in front of everything (the top bar's counters, its exit).
+            foreach (var (under, below) in ScreensUnderTheFront(front!))
+                faults.AddRange(LayoutCheck.Stacking(under, below.Where(o => !AskedInFront(o, under) && !AskedInFront(o)).ToList())
+                    .Select(f => "under the front, " + f));
             // A popup's dimmer is laid for it: what is drawn over the dimmer is drawn over the popup, but for the top
             // bar's parts the popup asks to stand in front (its counters, its exit button).
             if (MenuController.instance?.popupDimmer is { } dimmer && dimmer.IsAlive() && dimmer.ActiveInHierarchy)
@@ -149,12 +155,39 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         host.Run(1);
     }
 
+    /// <summary>
+    /// The menus of the stack under the front that are screens of their own (not the lobby, the garage or the HUD,
+    /// whose top bar and controls are theirs), each with what lies below it: the menus under it, the top bar and the
+    /// lobby's modules, the HUD's controls, the backdrop and the ability tray.
+    /// </summary>
+    static IEnumerable<(GameObject Screen, List<GameObject> Below)> ScreensUnderTheFront(GameObject front)
+    {
+        var stack = MenuController.instance?.visibleMenus;
+        if (stack == null) yield break;
+        for (var i = 0; i < stack.Count; i++)
+        {
+            var m = stack[i].gameObject;
+            if (!m.IsAlive() || m == front || front.Transform.IsChildOf(m.Transform) || !m.ActiveInHierarchy) continue;
+            if (m.GetComponent<MainMenu>() != null || m.GetComponent<GarageMenu>() != null || m.GetComponent<GameMenu>() != null) continue;
+            var above = stack.Skip(i + 1).Select(e => e.gameObject).ToHashSet();
+            yield return (m, LowerLayers(m).Where(o => !above.Contains(o) && o != front).ToList());
+        }
+    }
+
     /// <summary>A top-bar part the top menu's settings put in front of it: the counters it shows, the exit button it asks for.</summary>
     static bool AskedInFront(GameObject o)
     {
         var stack = MenuController.instance?.visibleMenus;
-        if (stack is not { Count: > 0 }) return false;
-        var settings = stack[^1].menuSettings;
+        return stack is { Count: > 0 } && AskedInFront(o, stack[^1].gameObject);
+    }
+
+    /// <summary>A top-bar part the settings of <paramref name="menu"/> ask for: the counters it shows, the exit button.</summary>
+    static bool AskedInFront(GameObject o, GameObject menu)
+    {
+        var stack = MenuController.instance?.visibleMenus;
+        var at = stack?.FindIndex(e => e.gameObject == menu) ?? -1;
+        if (at < 0) return false;
+        var settings = stack![at].menuSettings;
         return o.GetComponent<MenuModule>() switch
         {
             TopExitModule => settings.showTopExitButton,
@@ -211,6 +244,8 @@ public sealed class StackingCheckTests(ITestOutputHelper output)
         foreach (var backdrop in EngineObject.FindObjectsOfType<MenuBackdrop>())
             list.Add(backdrop.GameObject);
         if (GarageMenu.instance is { } g && g.GameObject != front && !list.Contains(g.GameObject)) list.Add(g.GameObject);
+        // The ability overlay with its tray of held abilities, when it is not the front itself.
+        if (LayoutScreens.AbilityPickFront() is { } pick && pick != front && !front.Transform.IsChildOf(pick.Transform)) list.Add(pick);
         return list;
     }
 }

@@ -76,7 +76,7 @@ public sealed class GarageMenuTests : IDisposable
             Assert.True(garage.allButtonsBlocker!.ActiveSelf, "the upgrade show left the garage unlocked");
             Assert.True(f.RunUntil(() => !garage.allButtonsBlocker.ActiveSelf && !garage.tankUpgrading, 6f), "the garage stayed locked");
             // The panel's numbers tick on after the unlock until they show the new level.
-            Assert.True(f.RunUntil(() => garage.levelText!.Value == "Level 3", 6f), $"the panel shows {garage.levelText!.Value}");
+            Assert.True(f.RunUntil(() => garage.levelText!.DisplayedText == "Level 3", 6f), $"the panel shows {garage.levelText!.DisplayedText}");
 
             garage.TryPlay();
             Assert.True(f.RunUntil(() => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop }, 60f), "the match did not start");
@@ -90,7 +90,7 @@ public sealed class GarageMenuTests : IDisposable
             Assert.Equal(2, PlayerDataManager.GetSelectedTankIndex());
             var garage = again.OpenForClassic();
             Assert.Equal(chosen.id, garage.CurrentTank!.id);
-            Assert.Equal("Level 3", garage.levelText!.Value);
+            Assert.Equal("Level 3", garage.levelText!.DisplayedText);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class GarageMenuTests : IDisposable
         // Half a second later the sweep is through: the effect is off and the plain material back.
         Assert.True(f.RunUntil(() => elements.All(e => !e.GetComponent<GlintShaderHandler>()!.Enabled), 1f), "the glint did not switch off");
         Assert.All(elements, e => Assert.Null(e.Material));
-        Assert.True(f.RunUntil(() => garage.levelText!.Value == "Level 2", 6f), $"the panel shows {garage.levelText!.Value}");
+        Assert.True(f.RunUntil(() => garage.levelText!.DisplayedText == "Level 2", 6f), $"the panel shows {garage.levelText!.DisplayedText}");
     }
 
     [Theory]

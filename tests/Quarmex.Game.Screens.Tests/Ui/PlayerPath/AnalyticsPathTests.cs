@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
@@ -37,9 +39,11 @@ public sealed class AnalyticsPathTests : IDisposable
         Assert.True(events.Exists(e => e.name == name && with.All(w => e.parameters.GetValueOrDefault(w.key) == w.value)),
             $"no {name} {string.Join(",", with.Select(w => w.key + "=" + w.value))} among: {string.Join(" ", events.Select(e => e.name))}");
 
-    // The first run: the privacy agreement, the tutorial's Journey level 1 from its start to its results, the
-    // first-level milestones; then a Classic match lost to its end: its start, the revive offer declined, the run's
-    // stage, value and end, and the match's end; then a Journey level lost: its start and failure and the match's end.
+    // The first run: the privacy agreement, the tutorial's Journey level 1 from its screen view and start to its
+    // results, the first-level milestones and the won level's end; then a Classic match lost to its end: the
+    // tutorial's skip reported once, its screen view and start, the revive offer declined, the run's stage, value and
+    // end, and the match's end; then a Journey level lost: its start, the revive offer on that level, its failure and
+    // the match's end. The two matches after the tutorial count in the per-mode match counts.
     [Fact]
     public void The_first_run_a_classic_match_and_a_journey_level_leave_the_events_of_their_starts_and_ends()
     {
@@ -48,10 +52,13 @@ public sealed class AnalyticsPathTests : IDisposable
         var firstRun = Events();
         Has(firstRun, "firsttime_privacy_policy_seen");
         Has(firstRun, "firsttime_privacy_policy_accepted");
+        Has(firstRun, "screen_viewed", ("screen_class", "Gameplay"), ("screen_name", "Unlisted GameMode"));
         Has(firstRun, "game_start_journey", ("tank", "cobra"), ("tank_level", "0"));
         Has(firstRun, "journey_level_started", ("worldNumber", "0"), ("levelNumber", "1"));
         Has(firstRun, "journey_level_completed", ("worldNumber", "0"), ("levelNumber", "1"));
         Has(firstRun, "tutorial_first_boss_defeated");
+        Has(firstRun, "adventure_1_end", ("tank", "cobra"), ("revived", "0"));
+        Assert.NotEqual("", firstRun.First(e => e.name == "adventure_1_end").parameters.GetValueOrDefault("stage_level", ""));
         Has(firstRun, "game_end_journey", ("tank", "cobra"), ("result", "win"));
         Has(firstRun, "tutorial_first_result_screen_exit");
         Assert.DoesNotContain(firstRun, e => e.name.StartsWith("tutorial_second_", StringComparison.Ordinal));
@@ -64,9 +71,12 @@ public sealed class AnalyticsPathTests : IDisposable
         session.PlayAndLose(expectStartPick: true);
         session.DeclineReviveAndLeaveResults();
         var classic = Events().Skip(firstRun.Count).ToList();
+        // The tutorial was left at its welcome's mark, so the next match's start reports the skip, once.
+        Has(classic, "tutorial_skip_start_new_match", ("steps_completed", "99"));
+        Has(classic, "screen_viewed", ("screen_class", "Gameplay"), ("screen_name", "GameMode_Survival_MidsummerSiege"));
         Has(classic, "game_start_classic", ("tank", "cobra"));
-        Has(classic, "revive_shown", ("game_mode", "classic"));
-        Has(classic, "revive_declined", ("game_mode", "classic"));
+        Has(classic, "revive_shown", ("game_mode", "classic"), ("level_no", "-1"));
+        Has(classic, "revive_declined", ("game_mode", "classic"), ("level_no", "-1"));
         Has(classic, "survival_0_0_value");
         Has(classic, "survival_0_0_end", ("tank", "cobra"));
         Has(classic, "pve_classic", ("stage", "0"));
@@ -77,12 +87,19 @@ public sealed class AnalyticsPathTests : IDisposable
         Assert.Equal(2, session.PlayAJourneyLevelAndLose());
         const string level = "2";
         var journey = Events().Skip(firstRun.Count + classic.Count).ToList();
+        Assert.DoesNotContain(journey, e => e.name == "tutorial_skip_start_new_match");
+        Has(journey, "screen_viewed", ("screen_class", "Gameplay"), ("screen_name", "Unlisted GameMode"));
         Has(journey, "game_start_journey", ("tank", "cobra"));
         Has(journey, "journey_level_started", ("worldNumber", "0"), ("levelNumber", level));
-        Has(journey, "revive_shown", ("game_mode", "journey"));
-        Has(journey, "revive_declined", ("game_mode", "journey"));
+        Has(journey, "revive_shown", ("game_mode", "journey"), ("level_no", level));
+        Has(journey, "revive_declined", ("game_mode", "journey"), ("level_no", level));
         Has(journey, "journey_level_failed", ("worldNumber", "0"), ("levelNumber", level));
         Has(journey, "game_end_journey", ("tank", "cobra"), ("result", "loss"));
         Assert.DoesNotContain(journey, e => e.name == "journey_level_completed");
+        Assert.DoesNotContain(journey, e => e.name.StartsWith("adventure_", StringComparison.Ordinal));
+
+        // The per-mode match counts start with the tutorial behind: the Classic match and the second Journey level.
+        var counts = PlayerDataManager.GetModePlayCounts(SaveKeys.TimesPlayedGameMode, Enum.GetValues<GameMode>().Length);
+        Assert.Equal((1, 1), (counts[(int)GameMode.Classic], counts[(int)GameMode.Journey]));
     }
 }

@@ -56,6 +56,7 @@ public sealed class ButtonsAnswerWalkTests : IDisposable
         session.EveryButtonAnswers("Profile", () => MenuController.IsMenuOnTop<LocalPlayerProfilePopup>(), () => LocalPlayerProfilePopup.instance!, launched,
             skip: ["Close"]);
         session.EveryButtonOfTheDriverAnswers(launched);
+        session.SeeTheCalendarBeforeItsFirstReward();
     }
 }
 
@@ -149,6 +150,7 @@ sealed partial class PlayerSession
         Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ConnectionErrorPopup>() && !MenuController.IsMenuActive<CloudSavePopup>()),
             "offline, the cloud save did not end on the connection error");
         Host.RunFrames(10);
+        SeeNothingOfTheLayersBelowOver("the cloud save's connection error");
         Tap(Find(ConnectionErrorPopup.instance!, "Ok"));
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<SettingsMenu>()), "the connection error did not give the settings back");
         Host.RunFrames(10);
@@ -166,6 +168,38 @@ sealed partial class PlayerSession
         }
         input.Tap(Key.Escape);
         Assert.True(RunFor(3f, () => InLobby() && MenuController.IsMenuOnTop<MainMenu>()), "the back key did not leave the settings");
+        Host.RunFrames(10);
+    }
+
+    /// <summary>
+    /// The profile's reward calendar, offline and never claimed: no day stands ticked, and the calendar says its first
+    /// reward comes once the game reaches its server instead of counting down to nothing. The back key returns.
+    /// </summary>
+    public void SeeTheCalendarBeforeItsFirstReward()
+    {
+        Assert.False(PlayerDataManager.HasClaimedDailyBonus());
+        BackToTheLobby();
+        Tap(Find(MainMenu.instance!, "Profile"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<LocalPlayerProfilePopup>()), "the Profile button did not open the profile");
+        Host.RunFrames(20);
+        Tap(Find(LocalPlayerProfilePopup.instance!, "Reward Calendar"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<Quarmex.Game.Rewards.RewardCalendarPopup>()), "the calendar button did not open the calendar");
+        Host.RunFrames(20);
+        var calendar = Quarmex.Game.Rewards.RewardCalendarPopup.instance!;
+        Assert.DoesNotContain(calendar.rewardDays, d => OnScreen(d.checkmark?.GameObject));
+        Assert.Contains(Localization.Get(Quarmex.Game.Rewards.RewardCalendarPopup.FirstRewardTerm), TextsOnScreen());
+        BackToTheLobby();
+    }
+
+    /// <summary>The back key, as often as it takes, to the lobby on top.</summary>
+    void BackToTheLobby()
+    {
+        for (var back = 0; back < 4 && !(InLobby() && MenuController.IsMenuOnTop<MainMenu>()); back++)
+        {
+            input.Tap(Key.Escape);
+            RunFor(3f, () => InLobby() && MenuController.IsMenuOnTop<MainMenu>());
+        }
+        Assert.True(InLobby() && MenuController.IsMenuOnTop<MainMenu>(), "the back key did not lead back to the lobby");
         Host.RunFrames(10);
     }
 

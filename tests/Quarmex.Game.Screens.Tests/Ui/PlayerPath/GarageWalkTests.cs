@@ -136,6 +136,10 @@ sealed partial class PlayerSession
         Assert.Equal(2, PlayerDataManager.GetTankUpgradeLevel(tank));
         Assert.Equal(coins - price, PlayerDataManager.GetCoins());
         Assert.True(RunFor(8f, () => !garage.allButtonsBlocker!.ActiveSelf && !garage.tankUpgrading), "the upgrade show kept the garage locked");
+        // Once the numbers have counted up, the panel stands at the new level: its label, the next step's card bar
+        // with the cards the upgrade button asks for, and the level's numbers.
+        Assert.True(RunFor(8f, () => garage.levelText!.DisplayedText == "Level 3"), $"the garage's panel reads '{garage.levelText!.DisplayedText}' after the upgrade to level 3");
+        SeeThePanelAtTheTanksLevel(garage);
         Host.RunFrames(10);
 
         // The booster popup: the mine chosen, upgraded by an advert, the popup closed at once.
@@ -210,6 +214,22 @@ sealed partial class PlayerSession
         return walked with { Coins = PlayerDataManager.GetCoins(), Gems = PlayerDataManager.GetGems() };
     }
 
+    /// <summary>The garage's panel shows the tank as it stands: its level, the card bar of its next step and that step's cards on the coin button, its numbers.</summary>
+    void SeeThePanelAtTheTanksLevel(GarageMenu garage)
+    {
+        var tank = garage.CurrentTank!;
+        var level = PlayerDataManager.GetTankUpgradeLevel(tank);
+        var (bar, _, _) = GarageMenu.CardBar(tank.rarity, level, PlayerDataManager.GetTankCardCount(tank), Variables.instance.tankLevelMinMax.max, false);
+        var step = GarageMenu.CardsRequiredForNextLevelUp(tank.rarity, level);
+        var texts = TextsOnScreen();
+        Assert.Contains(bar, texts);
+        Assert.EndsWith("/" + step, bar);
+        Assert.Contains(texts, t => t.StartsWith(step + " <size", StringComparison.Ordinal));
+        var stats = tank.GetProgression(level);
+        Assert.Equal(((int)(garage.shieldValMultiple * stats.health)).ToString(System.Globalization.CultureInfo.InvariantCulture), garage.shieldStatText!.Value);
+        Assert.Equal(((int)(garage.attackValMultiple * stats.damage)).ToString(System.Globalization.CultureInfo.InvariantCulture), garage.attackStatText!.Value);
+    }
+
     /// <summary>
     /// The locked tank's unlock button asks first: the confirmation of a tank purchase shows that tank's picture, its
     /// question and the price the garage takes; No closes it with the gems and the tank as they were.
@@ -257,7 +277,7 @@ sealed partial class PlayerSession
         Host.RunFrames(20);
         var garage = GarageMenu.instance!;
         Assert.Equal(tank, garage.CurrentTank);
-        Assert.Equal("Level " + (walked.Level + 1), garage.levelText!.Value);
+        Assert.Equal("Level " + (walked.Level + 1), garage.levelText!.DisplayedText);
         var model = garage.tanks[WalkedTank];
         Assert.Equal(walked.Skin, model.skinIndex);
         Assert.Equal(DriverCustomization.instance.hats[walked.Hat].style, model.torso!.GetComponent<PlayerDriver>()!.paintItemData.hat!.style);

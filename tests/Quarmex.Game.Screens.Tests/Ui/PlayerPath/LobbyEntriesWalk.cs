@@ -1,5 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
@@ -37,6 +38,7 @@ public sealed class LobbyEntriesWalkTests : IDisposable
         using var session = new PlayerSession(folder);
         session.BootToLobby(newProfile: false);
         session.WalkEveryLobbyEntry();
+        session.SeeTheWorldPageFallBackOnce();
     }
 }
 
@@ -85,6 +87,35 @@ sealed partial class PlayerSession
         new("Tab ModeEvent", "Open", "DailyTournament", "the connection error", Top<ConnectionErrorPopup>()),
         // The World page is the world map, which leaves by itself when the servers do not answer (the world tests walk it).
     ];
+
+    /// <summary>
+    /// The World page, offline: its map asks the servers, the connection error comes once, and its OK leads to the
+    /// Journey page; no second error follows.
+    /// </summary>
+    public void SeeTheWorldPageFallBackOnce()
+    {
+        var lobby = MainMenu.instance!;
+        Tap(Find(lobby, "Tab ModeWorld"));
+        var errors = 0;
+        var shown = false;
+        for (var frame = 0; frame < 20 * FramesPerSecond; frame++)
+        {
+            Host.RunFrame();
+            var now = MenuController.IsMenuOnTop<ConnectionErrorPopup>();
+            if (now && !shown)
+            {
+                errors++;
+                Host.RunFrames(10);
+                Tap(Find(ConnectionErrorPopup.instance!, "Ok"));
+                now = MenuController.IsMenuOnTop<ConnectionErrorPopup>();
+            }
+            shown = now;
+        }
+        Assert.Equal(1, errors);
+        Assert.True(MenuController.IsMenuOnTop<MainMenu>(), "the World page's connection error did not give the lobby back");
+        Assert.Equal(GameModeMenu.Journey, lobby.GetSelectedMenu());
+        Assert.True(OnScreen(Find(lobby, "Journey Page")), "the lobby did not fall back to the Journey page");
+    }
 
     /// <summary>Taps every lobby entry in turn from the lobby, checks what opened and goes back with the back key.</summary>
     public void WalkEveryLobbyEntry()

@@ -1,4 +1,5 @@
 using Quarmex.Engine;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 
@@ -23,12 +24,18 @@ sealed partial class PlayerSession
         Assert.Contains(texts, t => t.Contains("1X", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.Contains("1500", StringComparison.Ordinal));
         Assert.Contains(Localization.Get("BossRushPlain"), texts);
+        // A boss rush after the free one is paid per run, one ticket: "1 Ticket", its number and noun from the texts.
+        Assert.Equal("1 Ticket", ClassicBossRushButton.PriceLabel(ClassicBossRushButton.Cost));
+        if (!PlayerDataManager.IsNextBossRushFree()) Assert.Contains("1 Ticket", texts);
         Assert.Contains(Localization.Get("AdventureStage", ("STAGE", 1)), texts);
 
         Tap(Find(lobby, "Info", within: "Boss Rush"));
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<GameModePopup>()), "the boss-rush info did not open the description");
         Host.RunFrames(15);
         Assert.Contains("1 / 3", TextsOnScreen());
+        // Headed as the lobby names the page it stands on, its picture a landscape with the mode's emblem.
+        Assert.Equal(Localization.Get("ModeClassic"), GameModePopup.instance!.header!.DisplayedText);
+        Assert.True(OnScreen(Find(GameModePopup.instance!, "Emblem")) && OnScreen(Find(GameModePopup.instance!, "Landscape")), "the mode's picture has no landscape or emblem");
         Tap(Find(GameModePopup.instance!, "Next"));
         Assert.Contains("2 / 3", TextsOnScreen());
         input.Tap(Key.Escape);

@@ -48,6 +48,7 @@ public sealed class PlayerPathTests : IDisposable
         using (var first = new PlayerSession(folder))
         {
             first.BootToLobby(newProfile: !returning);
+            first.SeeTheVipBadgeStay();
             first.UseTheGaragePopups(canUpgrade: returning);
             Assert.Equal(returning, PlayerDataManager.BeenInAppBefore);
             // Being in the game is remembered in the save at once; the lobby counts the first-run tutorial as done.
@@ -68,8 +69,10 @@ public sealed class PlayerPathTests : IDisposable
         using (var second = new PlayerSession(folder))
         {
             second.BootToLobby(newProfile: false);
+            second.SeeTheVipBadgeStay();
             Assert.True(PlayerDataManager.BeenInAppBefore, "the restarted game does not know the player was here before");
             second.OpenQuestsAndGoBack();
+            second.LookAtTheLuckySpin();
             second.OpenGarageAndGoBack();
             var questsBefore = PlayerDataManager.GetCurrentQuests().ToList();
             second.PlayFrom("Tab ModeClassic", "Classic Page");

@@ -86,6 +86,9 @@ sealed partial class PlayerSession
         Host.RunFrames(10);
         Assert.True(Tutorial.IsComplete, "the lobby left the tutorial open");
         Assert.False(t.GameObject.ActiveSelf, "the tutorial's overlay stands over the lobby");
+        // No forced advert after a new player's first match, though one is ready: the first quest chain comes first.
+        Assert.True(Quarmex.Engine.Platform.Platform.Adverts.IsReady(Quarmex.Engine.Platform.AdKind.Interstitial), "no advert was ready to be forced");
+        Assert.False(RunFor(4f, () => MenuController.IsMenuActive<Quarmex.Game.Shop.CommercialBreakPopup>()), "a forced advert followed the new player's first match");
     }
 
     /// <summary>

@@ -17,6 +17,10 @@ sealed partial class PlayerSession
     /// </summary>
     public int PlayAJourneyLevelAndLose()
     {
+        // The level's opening pick is taken by the player's key, with nothing of the HUD over its cards.
+        TankGame.autoPickAbilityAfter = -1f;
+        var picks = 0;
+        TankGame.AbilityPickChanged += options => { if (options != null) picks++; };
         var lobby = MainMenu.instance!;
         Tap(Find(lobby, "Tab ModeJourney"));
         Host.RunFrames(FramesPerSecond);
@@ -26,8 +30,13 @@ sealed partial class PlayerSession
             Host.RunFrames(20);
             Tap(Find(GarageMenu.instance!, "Play"));
         }
-        Assert.True(RunFor(90f, () => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop } && !LoadingScreen.IsLoading && !TankGame.instance.abilitySelectionOngoing),
+        Assert.True(RunFor(90f, () =>
+            {
+                PickWhenOffered();
+                return TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop } && !LoadingScreen.IsLoading && !TankGame.instance.abilitySelectionOngoing;
+            }),
             $"the Journey level did not begin (it stands at {TankGame.instance?.startPhase.ToString() ?? "no match"})");
+        Assert.Equal(1, picks);
         Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
         var level = JourneyLogic.SelectedLevel!.index;
         Host.RunFrames(FramesPerSecond);

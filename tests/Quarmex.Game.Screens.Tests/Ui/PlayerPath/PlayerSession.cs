@@ -88,6 +88,34 @@ sealed partial class PlayerSession : IDisposable
 
     void Tap(GameObject button) => screen.Tap(button);
 
+    /// <summary>The menu's backdrop and its logo stand aside from the match to its results: nothing of them is drawn.</summary>
+    void SeeNoMenuBackdrop(string when)
+    {
+        var drawn = LayoutCheck.Drawn(EngineObject.FindObjectsOfType<MenuBackdrop>().Select(b => b.GameObject).ToList());
+        Assert.True(drawn.Count == 0, $"the menu's backdrop or logo shows {when}:\n" + string.Join('\n', drawn.Take(8)));
+    }
+
+    /// <summary>
+    /// Nothing of the layers under the top screen (the top bar's parts it does not ask for, the lobby's modules, the
+    /// screens under it) is drawn over its texts and buttons or over its dimmer.
+    /// </summary>
+    void SeeNothingOfTheLayersBelowOver(string what)
+    {
+        var stack = MenuController.instance!.visibleMenus;
+        var top = stack[^1];
+        var front = new List<GameObject> { top.gameObject };
+        if (MenuController.instance.popupDimmer is { } dimmer && dimmer.IsAlive() && dimmer.ActiveInHierarchy) front.Add(dimmer);
+        var lower = stack.Take(stack.Count - 1).Select(m => m.gameObject).Where(g => g.IsAlive()).ToList();
+        lower.AddRange(UIModuleManager.modules.Where(m => m.IsAlive() && !(m switch
+        {
+            TopExitModule => top.menuSettings.showTopExitButton,
+            CurrencyModule or CurrenciesModule => top.menuSettings.showTopCurrencies,
+            _ => false,
+        })).Select(m => m.GameObject));
+        var over = LayoutCheck.Stacking(front, lower);
+        Assert.True(over.Count == 0, $"a lower layer is drawn over {what}:\n" + string.Join('\n', over.Take(8)));
+    }
+
     // ---- the path ----
 
     /// <summary>
@@ -102,6 +130,22 @@ sealed partial class PlayerSession : IDisposable
             else Tap(Find(InfoPopup.instance!, "Ok"));
             Assert.True(RunFor(4f, () => MenuController.IsMenuOnTop<MainMenu>()), "a greeting did not close");
         }
+    }
+
+    /// <summary>
+    /// The lobby's VIP button stands from the lobby's first frames on and stays there (the store answering a few
+    /// frames after the lobby opened once took it away), reading the badge's state.
+    /// </summary>
+    public void SeeTheVipBadgeStay()
+    {
+        for (var frame = 0; frame < 3 * FramesPerSecond; frame++)
+        {
+            var vip = ScreenTaps.Below(MainMenu.instance!.Transform).Concat(UIModuleManager.modules.Where(m => m.IsAlive() && m.IsOpen).SelectMany(m => ScreenTaps.Below(m.Transform)))
+                .FirstOrDefault(t => t.GameObject.Name == "VIP" && t.GameObject.ActiveInHierarchy);
+            Assert.True(vip != null && OnScreen(vip.GameObject), $"the VIP badge left the lobby after {frame} frames");
+            Host.RunFrame();
+        }
+        Assert.Contains(Localization.Get("ActivePlain"), TextsOnScreen());
     }
 
     /// <summary>The lobby's Quests button opens the quest menu with the day's quests and the chest bar; the back key returns.</summary>
@@ -217,6 +261,7 @@ sealed partial class PlayerSession : IDisposable
         Tap(garage.openBoosterPopupButton!.GameObject);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BoosterPopup>()), "the booster button did not open the booster popup");
         Host.RunFrames(10);
+        SeeNothingOfTheLayersBelowOver("the booster popup");
         var popup = BoosterPopup.instance!;
         Assert.Equal(tank, popup.tank);
         Assert.Contains(TextsOnScreen(), t => t.Contains(Localization.Get(tank.name), StringComparison.Ordinal));
@@ -253,6 +298,7 @@ sealed partial class PlayerSession : IDisposable
         Tap(garage.tankGridButton!.GameObject);
         Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<TankSelectionGridPopup>()), "the tank-grid button did not open the grid");
         Host.RunFrames(20);
+        SeeNothingOfTheLayersBelowOver("the tank grid");
         var grid = TankSelectionGridPopup.instance!;
         var other = Variables.instance.GetTank(1);
         var card = grid.topGridElements.Concat(grid.bottomGridElements).First(e => e.GameObject.ActiveSelf && e.CurrentTank == other);
@@ -327,21 +373,32 @@ sealed partial class PlayerSession : IDisposable
         Assert.True(tank.ShotsFired > 0, "the tank did not fire on the key");
         input.Release(Key.Space);
         var log = new List<string>();
+        // Every damage number of the fight floats clear of the health bars and their level badges.
+        var numbersOverBars = new List<string>();
+        var numbersSeen = 0;
         Assert.True(RunFor(400f, () =>
         {
+            numbersOverBars.AddRange(Quarmex.Game.Tests.Ui.Layout.LayoutScreens.DamageNumbersOverBars());
+            numbersSeen += EngineObject.FindObjectsOfType<DamagePrompt>().Count(p => p.IsShowing);
             if (Time.FrameCount % 300 == 0) log.Add($"t {Time.CurrentTime:0}: health {tank.currentHealth}, x {tank.Transform.Position.X:0}, scale {Time.TimeScale}, running {TankGame.Running}, pick {game.abilitySelectionOngoing}/{AbilityRandomizer.Active?.randomizationGoingOn}/{AbilityRandomizer.Active?.GameObject.ActiveInHierarchy}, boss {game.bossFight?.initialized}, controllers {game.playerControllers?.Count}, paused {MenuController.IsMenuActive<PauseMenu>()}, enemies at " +
                 string.Join(" ", game.enemies.Where(e => e.vehicle.IsAlive()).Select(e => e.vehicle!.Transform.Position.X.ToString("0"))));
             HoldTowardsTheEnemies(game, tank);
             return tank.isDestroyed;
         }), $"the tank was not destroyed: {string.Join("; ", log)}");
         Assert.True(tank.LastDamageDealer != null, "the tank fell to nothing");
+        Assert.True(numbersSeen > 0, "the fight showed no damage number");
+        Assert.True(numbersOverBars.Count == 0, "damage numbers on the bars: " + string.Join(", ", numbersOverBars.Distinct().Take(10)));
         input.ReleaseAll();
 
         // The revive offer comes about a second later, with its count-down running.
         Assert.True(RunFor(3f, () => MenuController.IsMenuActive<RevivePopup>()), "no revive offer after the tank was destroyed");
         Assert.Null(AbilityRandomizer.Active is { randomizationGoingOn: true } ? AbilityRandomizer.Active : null);
+        // Its ring holds the seconds left from the popup's first frame on.
+        SeeNoMenuBackdrop("over the revive offer");
         var seconds = RevivePopup.instance!.reviveSecondsText!;
         var shownFirst = seconds.DisplayedText;
+        Assert.True(seconds.IsActiveAndEnabled && OnScreen(seconds.GameObject) && int.TryParse(shownFirst, out var left) && left >= 4,
+            $"the revive offer's ring opened without its seconds ('{shownFirst}')");
         Host.RunFrames(2 * FramesPerSecond);
         Assert.NotEqual(shownFirst, seconds.DisplayedText);
     }
@@ -354,6 +411,15 @@ sealed partial class PlayerSession : IDisposable
     {
         if (AbilityRandomizer.Active is not { randomizationGoingOn: true } overlay) return;
         var landed = overlay.buttons.Where(c => c.GameObject.ActiveSelf && c.IsPickable).ToList();
+        // Nothing of the HUD (its buttons, the drive and fire controls) is drawn over the cards.
+        var hud = new List<GameObject>();
+        if (GameMenu.instance is { } menu && menu.IsAlive()) hud.Add(menu.GameObject);
+        hud.AddRange(EngineObject.FindObjectsOfType<TouchScreenController>().Select(t => t.GameObject));
+        var over = LayoutCheck.Stacking(overlay.GameObject, hud);
+        Assert.True(over.Count == 0, "the HUD is drawn over the ability pick:\n" + string.Join('\n', over.Take(8)));
+        // The hint names the keys of the cards on show ("press 1-2" over two cards).
+        if (overlay.hintText is { } hint && OnScreen(hint.GameObject))
+            Assert.Equal(Localization.Get("AbilityPickHint", ("COUNT", overlay.buttons.Count(c => c.GameObject.ActiveSelf))), hint.DisplayedText);
         // An offer holds distinct abilities, as drawn and as the cards show them.
         var names = landed.Select(c => c.abilityName?.DisplayedText).ToList();
         Assert.True(names.Distinct().Count() == names.Count, "the same card is offered twice: " + string.Join(", ", names));
@@ -416,8 +482,11 @@ sealed partial class PlayerSession : IDisposable
         // Tap by tap through the results to the lobby.
         var results = GameEndMenu.instance!;
         Host.RunFrames(FramesPerSecond);
+        SeeNoMenuBackdrop("behind the results");
         for (var tap = 0; tap < 12 && !LoadingScreen.IsLoading && MenuController.IsMenuActive<GameEndMenu>(); tap++)
         {
+            // Ranks are shown by their names (a new rank's card reads "Private", not the term "Rank2").
+            Assert.DoesNotContain(TextsOnScreen(), t => System.Text.RegularExpressions.Regex.IsMatch(t, @"^Rank\d+$"));
             Tap(Find(results, "Continue"));
             Host.RunFrames(FramesPerSecond / 2);
         }

@@ -40,6 +40,16 @@ public sealed class ShopWalkTests : IDisposable
             first.OpenShopAndGoBack();
             walked = first.WalkTheShop();
         }
+        // Only the spend made back on the shop after the out-of-currency popup is reported as one, under its currency.
+        var spends = new List<(string name, string source)>();
+        foreach (var line in File.ReadAllLines(Path.Combine(folder, "analytics.jsonl")))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            if (!root.TryGetProperty("event", out var name) || name.GetString() is not { } n || !n.StartsWith("outofcurrency_spend_", StringComparison.Ordinal)) continue;
+            spends.Add((n, root.GetProperty("params").GetProperty("source").GetString()!));
+        }
+        Assert.Equal([("outofcurrency_spend_gems", walked.ShopName)], spends);
         using (var second = new PlayerSession(folder))
         {
             second.BootToLobby(newProfile: false);
@@ -50,11 +60,38 @@ public sealed class ShopWalkTests : IDisposable
             Assert.Empty(Platform.Store.PendingPurchases);
         }
     }
+
+    // A start that the chest reminder opened (the desktop takes a start after a reminder fell due for one) reports
+    // why the game was opened and leads to the shop's daily offers once the lobby has loaded.
+    [Fact]
+    public void A_start_from_the_chest_reminder_reports_it_and_opens_the_shop_at_its_daily_offers()
+    {
+        using (var first = new PlayerSession(folder)) first.BootToLobby(newProfile: true);
+        using var second = new PlayerSession(folder);
+        Platform.Notifications = new Quarmex.Engine.Platform.Fakes.FakeNotifications
+        {
+            LaunchNotification = new LocalNotification { Title = "Chest ready", IntentData = "chestReady" },
+        };
+        second.BootToLobby(newProfile: false);
+        second.SeeTheShopOpenAt(Section.DailyOffers);
+        Assert.Contains(File.ReadAllLines(Path.Combine(folder, "analytics.jsonl")),
+            l => l.Contains("\"app_start_from_notification\"", StringComparison.Ordinal) && l.Contains("\"notification\":\"chestReady\"", StringComparison.Ordinal));
+    }
 }
 
 sealed partial class PlayerSession
 {
-    public sealed record ShopWalk(int Coins, int Gems, string OfferTank, int OfferCards, int OfferIndex);
+    /// <summary>The shop stands over the lobby, scrolled to a section whose navigation button is lit.</summary>
+    public void SeeTheShopOpenAt(Section section)
+    {
+        Assert.True(RunFor(5f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not open");
+        var shop = ShopMenu.instance!;
+        Assert.True(RunFor(3f, () => shop.scrollRoutine == null), "the shop's scroll did not end");
+        Host.RunFrames(5);
+        Assert.True(shop.navigationButtons.First(b => b.buttonSection == section).IsHighlighted, $"the shop is not at its {section}");
+    }
+
+    public sealed record ShopWalk(int Coins, int Gems, string OfferTank, int OfferCards, int OfferIndex, string ShopName);
 
     /// <summary>Coins and gems for the walk, and a few tanks owned so the daily offers have cards to sell.</summary>
     public static void EarnTheShopWealth()
@@ -87,6 +124,21 @@ sealed partial class PlayerSession
         Assert.True(RunFor(2f, () => shop.scrollRoutine == null), $"the scroll to {section} did not end");
         Host.RunFrames(5);
         Assert.True(button.IsHighlighted, $"the {section} button is not lit after its scroll");
+    }
+
+    // The shop's first coin pack, bought for gems through its confirmation.
+    void BuyTheFirstCoinPack(ShopMenu shop, ref int coins, ref int gems)
+    {
+        GoToSection(shop, Section.Coins);
+        var coinPack = shop.coinItems[0];
+        Assert.True(gems >= coinPack.gemPrice, "no gems left for a coin pack");
+        Tap(Find(shop, "Buy", within: "Coin Pack 0"));
+        Approve();
+        var paid = coins + coinPack.coinAmount;
+        Assert.True(RunFor(5f, () => coinPack.button!.Interactable && PlayerDataManager.GetCoins() == paid), "the coin pack did not pay out");
+        coins = paid;
+        gems -= coinPack.gemPrice;
+        Assert.Equal(gems, PlayerDataManager.GetGems());
     }
 
     // Approves the confirmation the tap opened.
@@ -137,14 +189,7 @@ sealed partial class PlayerSession
         Assert.Equal(gems, MenuController.totalGemsText?.currentCount);
 
         // A coin pack for gems, through its confirmation.
-        GoToSection(shop, Section.Coins);
-        var coinPack = shop.coinItems[0];
-        Tap(Find(shop, "Buy", within: "Coin Pack 0"));
-        Approve();
-        Assert.True(RunFor(5f, () => coinPack.button!.Interactable && PlayerDataManager.GetCoins() == coins + coinPack.coinAmount), "the coin pack did not pay out");
-        coins += coinPack.coinAmount;
-        gems -= coinPack.gemPrice;
-        Assert.Equal(gems, PlayerDataManager.GetGems());
+        BuyTheFirstCoinPack(shop, ref coins, ref gems);
 
         // A chest for gems: the chest popup opens it and is tapped through.
         GoToSection(shop, Section.Chests);
@@ -153,9 +198,22 @@ sealed partial class PlayerSession
         Approve();
         Assert.True(RunFor(3f, () => MenuController.IsMenuActive<ChestPopup>()), "the chest popup did not open");
         var popup = ChestPopup.instance!;
+        // The chest stands on a stage lit in its rarity, the rays turning behind it.
+        var rays = Find(popup, "Rays").Transform;
+        var turned = rays.LocalEulerAngles.Z;
+        Host.RunFrames(5);
+        Assert.NotEqual(turned, rays.LocalEulerAngles.Z);
         int chestGems = 0, chestCoins = 0;
+        var openAnotherSeen = false;
         for (int tap = 0; tap < 80 && (MenuController.IsMenuActive<ChestPopup>() || MenuController.IsMenuActive<NewCardPopup>()); tap++)
         {
+            if (popup.OpenAnotherGemOfferShown && OnScreen(popup.discountedPriceText?.GameObject) && !openAnotherSeen)
+            {
+                // Open another: the chest's normal price stands struck out only beside a lower one.
+                openAnotherSeen = true;
+                var normal = Variables.instance.GetChest(chest.rarity).gemValue;
+                Assert.Equal(popup.nextChestPrice < normal, OnScreen(popup.oldPriceText?.GameObject));
+            }
             if (popup.shopItems.Count > 0)
             {
                 chestGems = popup.shopItems.Where(i => i.type == ShopItemType.Gem).Sum(i => i.count);
@@ -167,6 +225,7 @@ sealed partial class PlayerSession
             input.MouseUp();
             Host.RunFrames(12);
         }
+        Assert.True(openAnotherSeen, "the chest bought in the shop offered no other one");
         Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not come back after the chest");
         gems += chestGems - chest.gemPrice;
         coins += chestCoins;
@@ -203,16 +262,71 @@ sealed partial class PlayerSession
         Host.RunFrames(10);
         Assert.Equal((coins, gems), (PlayerDataManager.GetCoins(), PlayerDataManager.GetGems()));
 
+        // The free daily chest, for an advert: it opens under the name the shop gives it, its coins and gems on
+        // tiles with their icons, its boosters by their names.
+        var ads = new Quarmex.Engine.Platform.Fakes.FakeAdverts();
+        ads.Initialize();
+        ads.SetReady(Quarmex.Engine.Platform.AdKind.Rewarded, true);
+        Platform.Adverts = ads;
+        GoToSection(shop, Section.Chests);
+        Assert.True(RunFor(3f, () => OnScreen(Find(shop, "Buy", within: "Daily Chest")) && Find(shop, "Buy", within: "Daily Chest").GetComponent<Quarmex.Engine.UI.Button>()!.Interactable),
+            "the daily chest's advert button did not come");
+        Tap(Find(shop, "Buy", within: "Daily Chest"));
+        Assert.True(RunFor(3f, () => MenuController.IsMenuActive<ChestPopup>()), "the daily chest did not open");
+        Host.RunFrames(10);
+        Assert.Contains(Localization.Get(ShopMenu.DailyChestTerm), TextsOnScreen());
+        var tiles = new List<string>();
+        for (int tap = 0; tap < 80 && (MenuController.IsMenuActive<ChestPopup>() || MenuController.IsMenuActive<NewCardPopup>()); tap++)
+        {
+            foreach (var card in popup.elements.Where(e => e.IsAlive() && e.GameObject.ActiveInHierarchy && e.Item != null))
+            {
+                var item = card.Item!;
+                var name = card.nameText?.DisplayedText ?? "";
+                if (item.type is ShopItemType.Coin or ShopItemType.Gem)
+                    Assert.True(OnScreen(Find(card, "Currency")), $"the {item.type} tile shows no {item.type} icon");
+                else if (item.type == ShopItemType.BoosterCard)
+                    Assert.Equal(Localization.Get(PlayerDataManager.GetBoosterFromId(item.id ?? "").type.ToString()), name);
+                tiles.Add(name);
+            }
+            var centre = new Vector2(Host.Backend.Width / 2f, Host.Backend.Height * 0.8f);
+            input.MouseDown(centre);
+            Host.RunFrames(2);
+            input.MouseUp();
+            Host.RunFrames(12);
+        }
+        Assert.NotEmpty(tiles);
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the shop did not come back after the daily chest");
+        coins = PlayerDataManager.GetCoins();
+        gems = PlayerDataManager.GetGems();
+
         input.Tap(Key.Escape);
         Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<MainMenu>() && !MenuController.IsMenuActive<ShopMenu>()),
             "the back key did not leave the shop");
         Host.RunFrames(10);
 
-        Assert.Equal(1, completed.Count(s => s == nameof(TransactionSubType.CoinPack)));
+        // Opened afresh from the lobby, the shop is where the out-of-currency popup comes from: back on it, a coin
+        // pack bought for gems counts as a spend made after running out.
+        Tap(Find(MainMenu.instance!, "Shop"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the Shop button did not open the shop");
+        Host.RunFrames(20);
+        GoToSection(shop, Section.Chests);
+        Tap(Find(shop, "Buy", within: dear.rarity + " Chest"));
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<OutOfCurrencyPopup>()), "no out-of-currency popup for the dear chest");
+        Host.RunFrames(15);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<ShopMenu>()), "the back key did not close the popup");
+        Host.RunFrames(10);
+        BuyTheFirstCoinPack(shop, ref coins, ref gems);
+        input.Tap(Key.Escape);
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<MainMenu>() && !MenuController.IsMenuActive<ShopMenu>()),
+            "the back key did not leave the shop the second time");
+        Host.RunFrames(10);
+
+        Assert.Equal(2, completed.Count(s => s == nameof(TransactionSubType.CoinPack)));
         Assert.Equal(1, completed.Count(s => s == nameof(TransactionSubType.Chests)));
         Assert.Equal(1, completed.Count(s => s == nameof(TransactionSubType.DailyOffers)));
         Assert.Empty(Platform.Store.PendingPurchases);
         TankPrefs.Save();
-        return new ShopWalk(coins, gems, tank.id, cards + offer.count, tile.index);
+        return new ShopWalk(coins, gems, tank.id, PlayerDataManager.GetTankCardCount(tank), tile.index, shop.GameObject.Name);
     }
 }

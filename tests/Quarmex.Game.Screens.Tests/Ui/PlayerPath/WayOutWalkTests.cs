@@ -17,8 +17,9 @@ namespace Quarmex.Game.Tests.Ui.PlayerPath;
 
 /// <summary>
 /// The ways out and on, by pointer alone, for a new and a returning player: the quest menu closed by its button and
-/// by a tap beside it, the skins and the driver left by the top bar's exit; and, with the server's boss event, the
-/// Event page's weekly event whose Play opens the boss garage, whose own Play runs the boss with nothing of the
+/// by a tap beside it, the skins and the driver left by the top bar's exit; and, with the server's boss event as the
+/// weekly event (canned answers through the backend's one responder, the player signed in to the game platform), the
+/// Event page's tile, the event menu's Play opening the boss garage, whose own Play runs the boss with nothing of the
 /// garage drawn.
 /// </summary>
 public sealed class WayOutWalkTests : IDisposable
@@ -50,7 +51,7 @@ public sealed class WayOutWalkTests : IDisposable
         var games = new FakeGamesServices();
         games.SignIn(true, _ => { });
         Quarmex.Engine.Platform.Platform.GamesServices = games;
-        BackendManager.Responder = new CannedBackend().BossTurmoilEvent();
+        BackendManager.Responder = new CannedBackend().WeeklyEvent(currency: 0, cost: 0, type: (int)ChallengeEventType.BossTurmoil);
         online.BootToLobby(newProfile: false);
         online.TapAwayTheGreetings();
         online.PlayTheBossRunFromTheEventMenu();
@@ -122,20 +123,24 @@ sealed partial class PlayerSession
     }
 
     /// <summary>
-    /// With the server's boss event: the Event page's weekly event, its Play, a ticket bought, the boss garage's Play.
-    /// The boss run starts as the boss event's match, and nothing of the garage (its panel, its hall, its models) is
-    /// drawn over or under it.
+    /// With the server's boss event as the weekly event: the Event page's tile shows it, its Play opens the event menu,
+    /// whose Play opens the boss garage; a run ticket is bought when the player has none, and the boss garage's Play
+    /// starts the run, which opens with its intro. The run is the boss event's match, and nothing of either garage
+    /// (its panel, its hall, its models) is drawn over or under the intro and the run.
     /// </summary>
     public void PlayTheBossRunFromTheEventMenu()
     {
-        // The event menu's Play for the boss event (its walk through the Event page needs the weekly event's canned
-        // answers as well).
-        BackendManager.FetchEventData(EventTimeType.Current, null);
-        Host.RunFrames(5);
-        PlayerDataManager.selectedGameMode = GameMode.Event;
-        MenuController.ShowMenu<BossGarageMenu>(true);
-        Assert.True(RunFor(2f, () => MenuController.IsMenuOnTop<BossGarageMenu>()),
-            $"the boss garage did not open ({MenuController.instance!.visibleMenus[^1].gameObject.Name} on top, event {BackendManager.eventDataFetched}/{PlayerDataManager.CurrentEventMode})");
+        var lobby = MainMenu.instance!;
+        Tap(Find(lobby, "Tab ModeEvent"));
+        Host.RunFrames(FramesPerSecond);
+        Assert.Contains(Localization.Get("BossTurmoil"), TextsOnScreen());
+        Tap(Find(lobby, "Play", within: "WeeklyEvent"));
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<EventMenu>()), "the weekly event's Play did not open the event menu");
+        Host.RunFrames(20);
+        Tap(Find(EventMenu.instance!, "Play"));
+        Assert.True(RunFor(3f, () => MenuController.IsMenuOnTop<BossGarageMenu>()),
+            $"the event menu's Play did not open the boss garage ({MenuController.instance!.visibleMenus[^1].gameObject.Name} on top)");
+        Assert.Equal(GameMode.Event, PlayerDataManager.selectedGameMode);
         var garageMenu = GarageMenu.instance;
         Host.RunFrames(20);
         var boss = BossGarageMenu.instance!;
@@ -146,19 +151,31 @@ sealed partial class PlayerSession
             Host.RunFrames(10);
         }
         Tap(Find(boss, "Play"));
+        // The run opens with its intro, with nothing of the garages drawn.
+        var intro = Localization.Get("BossTurmoilIntro");
+        Assert.True(RunFor(60f, () => !LoadingScreen.IsLoading && TankGame.instance != null && TextsOnScreen().Exists(t => t.StartsWith(intro, StringComparison.Ordinal))),
+            $"the boss run did not open with its intro (it stands at {TankGame.instance?.startPhase.ToString() ?? "no match"}, {Time.FrameCount}: {string.Join(" | ", TextsOnScreen())})");
+        var atTheIntro = LayoutCheck.Drawn(Garages(garageMenu));
+        Assert.True(atTheIntro.Count == 0, "the garage shows with the boss run's intro:\n" + string.Join('\n', atTheIntro.Take(10)));
         Assert.True(RunFor(60f, () => TankGame.instance is { startPhase: TankGame.StartPhase.CoreLoop } && !LoadingScreen.IsLoading), "the boss run did not start");
         Assert.True(PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil), "the boss garage's Play started another mode");
         Host.RunFrames(2 * FramesPerSecond);
-        // Whatever of the garage still stands (the menu scene may have made way for the match) draws nothing.
-        var garage = EngineObject.FindObjectsOfType<GarageMenu>(true).Select(g => g.GameObject).ToList();
+        var drawn = LayoutCheck.Drawn(Garages(garageMenu));
+        Assert.True(drawn.Count == 0, "the garage shows with the boss run:\n" + string.Join('\n', drawn.Take(10)));
+        Assert.DoesNotContain(Localization.Get("GarageBosses"), TextsOnScreen());
+    }
+
+    /// <summary>Whatever of the garages still stands (the menu scene may have made way for the match): menus, hall and models.</summary>
+    static List<GameObject> Garages(GarageMenu? garageMenu)
+    {
+        var garage = EngineObject.FindObjectsOfType<GarageMenu>(true).Select(g => g.GameObject)
+            .Concat(EngineObject.FindObjectsOfType<BossGarageMenu>(true).Select(g => g.GameObject)).ToList();
         if (garageMenu.IsAlive() && !garage.Contains(garageMenu!.GameObject)) garage.Add(garageMenu!.GameObject);
         if (MenuController.instance is { } c)
         {
             if (c.garagemenuBG.IsAlive()) garage.Add(c.garagemenuBG!);
             if (c.menuTankContainer.IsAlive()) garage.Add(c.menuTankContainer!.GameObject);
         }
-        var drawn = LayoutCheck.Drawn(garage);
-        Assert.True(drawn.Count == 0, "the garage shows with the boss run:\n" + string.Join('\n', drawn.Take(10)));
-        Assert.DoesNotContain(Localization.Get("GarageBosses"), TextsOnScreen());
+        return garage;
     }
 }

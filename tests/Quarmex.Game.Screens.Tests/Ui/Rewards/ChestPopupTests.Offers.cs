@@ -3,6 +3,10 @@ using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Desktop.DevScenes;
+using BackendError = Quarmex.Game.Backend.BackendError;
+using BackendManager = Quarmex.Game.Backend.BackendManager;
+using FetchRemoteSettingsRequest = Quarmex.Game.Backend.FetchRemoteSettingsRequest;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -156,6 +160,31 @@ public sealed partial class ChestPopupTests
         RunTo(popup, ChestPopup.Phase.Doubling);
         Assert.True(popup.OpenAnotherAdShown);
         Assert.Equal(0, TankPrefs.GetInt(AdsShownKey, -1));
+    }
+
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(GrantLimits.MostRewardedAdvertsADay, GrantLimits.MostRewardedAdvertsADay)]
+    [InlineData(GrantLimits.MostRewardedAdvertsADay + 1, 3)]
+    [InlineData(int.MaxValue, 3)]
+    [InlineData(-1, 3)]
+    public void TheServersCountOfChestAdvertsADayIsTakenOnlyWithinItsBound(int served, int allowed)
+    {
+        BackendManager.Responder = new CannedBackend().On(FetchRemoteSettingsRequest.RequestRoute, BackendError.Ok,
+            $$$"""{"settings":{"openAnotherAdsPerDay":{{{served}}}}}""");
+        try
+        {
+            BackendManager.FetchRemoteSettings();
+            Assert.True(BackendManager.RemoteSettingsFetched);
+            var popup = Open(Rarity.Common);
+            RunTo(popup, ChestPopup.Phase.Doubling);
+            Assert.Equal("0/" + allowed.ToString(CultureInfo.InvariantCulture), popup.adsWatchedText!.Value);
+            Assert.Equal(served != allowed, host.Host.Messages.Any(m => m.Contains($"allow {served} open-another adverts a day", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            BackendManager.Responder = null;
+        }
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
+using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
 
@@ -215,6 +216,8 @@ public sealed class QuestMenuTests : IDisposable
         var screen = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(host.Host.Host, input);
         TankPrefs.SetString(SaveKeys.QuestChainCompletions, chain == "" ? "111111" : chain);
         PlayerDataManager.selectedGameMode = GameMode.Classic;
+        // A daily offer for coins waits to be bought, so the chain's timed-offer task does not count as done at once.
+        PlayerDataManager.SetDailyOffers([PlayerDataManager.GenerateDailyOffer(Variables.instance.tanks[0], 3, CurrencyType.Coins)]);
         var menu = Show($"[{quest}-0-0]");
         host.Host.Host.RunFrames(3);
         var row = menu.questElements.Single(e => e.questIndex == quest && e.state == QuestElement.State.Going);
@@ -237,4 +240,48 @@ public sealed class QuestMenuTests : IDisposable
     [InlineData(0, 0, 1, 0, "1m")]
     public void DurationsReadShort(int days, int hours, int minutes, int seconds, string text) =>
         Assert.Equal(text, new TimeSpan(days, hours, minutes, seconds).ToShortString());
+}
+
+/// <summary>What a claimed quest pays is in the save its claim writes, whatever kind it is.</summary>
+public sealed class QuestRewardSaveTests
+{
+    [Fact]
+    public void A_claimed_quests_booster_cards_are_in_the_save_the_claim_writes()
+    {
+        var folder = GameTestHost.NewDataFolder();
+        try
+        {
+            string id;
+            int paid;
+            using (var host = new PlayerDataTestHost(folder))
+            {
+                PlayerDataManager.AppJustStarted = false;
+                PlayerDataManager.SetTutorialStagesCompleted(999);
+                new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
+                new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+                host.Host.Host.RunFrame();
+                var q = QuestSystem.instance.quests;
+                var index = q.FindIndex(x => x.rewardType == QuestSystem.QuestRewardType.BoosterRewards);
+                var tank = Variables.instance.GetTank(q[index].tankType)!;
+                PlayerDataManager.AddTankCards(tank, 1, true);
+                id = PlayerDataManager.GetBoosterId(tank, q[index].boosterType);
+                paid = QuestSystem.instance.GetQuestRewards(q[index].rewardType, q[index])
+                    .Where(r => r.type == ShopItemType.BoosterCard).Sum(r => r.itemCount);
+                Assert.True(paid > 0);
+                TankPrefs.SetString(SaveKeys.CurrentQuests, $"[{index}-{q[index].maxProgression}-{(int)tank.type}]");
+                var menu = MenuController.ShowMenu<QuestMenu>()!;
+                Assert.True(menu.questElements.First(e => e.questIndex == index).Claim());
+                Assert.Equal(paid, PlayerDataManager.GetBoosterCardCount(id));
+                QuestSystem.ClearInstance();
+            }
+            // The game started again on the same folder.
+            using (new PlayerDataTestHost(folder))
+                Assert.Equal(paid, PlayerDataManager.GetBoosterCardCount(id));
+        }
+        finally
+        {
+            QuestSystem.ClearInstance();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
 }

@@ -143,11 +143,17 @@ public sealed class ServiceScreensTests : IDisposable
     [Theory]
     [InlineData(SignInStatus.SignedIn, true)]
     [InlineData(SignInStatus.Failed, false)]
-    public void The_games_services_switch_shows_the_sign_in_result(SignInStatus result, bool toggled)
+    public void The_games_services_switch_shows_the_sign_in_result_and_clears_the_shops_daily_offer_tiles(SignInStatus result, bool toggled)
     {
         var games = new FakeGamesServices { NextSignIn = new SignInResult(result) };
         Platform.GamesServices = games;
         Platform.Reachability = new SettableReachability();
+        // The shop was opened before: its daily offer tiles stand.
+        MenuController.ShowMenu<Quarmex.Game.Shop.ShopMenu>(true);
+        Frames(2);
+        var shop = Quarmex.Game.Shop.ShopMenu.instance!;
+        Assert.NotEmpty(shop.dailyOffers);
+        MenuController.HideMenu<Quarmex.Game.Shop.ShopMenu>(true, true);
         var popup = MenuController.ShowMenu<ConnectToGooglePlayPopup>(true)!;
         Frames(2);
         var toggle = popup.googlePlayConnectButton!;
@@ -157,6 +163,8 @@ public sealed class ServiceScreensTests : IDisposable
         Assert.Single(games.SignInRequests);
         Assert.Equal(toggled, toggle.IsToggled);
         Assert.False(toggle.IsDisabled);
+        // A sign-in takes the shop's daily offer tiles away; they come back from the save when the shop opens.
+        Assert.Empty(shop.dailyOffers);
     }
 
     [Fact]

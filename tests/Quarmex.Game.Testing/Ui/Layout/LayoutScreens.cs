@@ -4,6 +4,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
@@ -189,7 +190,8 @@ public static class LayoutScreens
         Popups.Select(s => (s, StackGround.Lobby))
             .Concat(Popups.Concat(GaragePopups).Select(s => (s, StackGround.Garage)))
             .Concat(MatchScreens.Select(s => (s, StackGround.Match)))
-            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed")
+            .Concat(MatchScreens.Where(s => s.Name is "ability pick" or "ability pick after pauses" or "pause" or "revive offer after the tank is destroyed"
+                    or "results after the tank is destroyed")
                 .Append(All.Single(s => s.Name == "privacy agreement") with { Match = true }).Select(s => (s, StackGround.JourneyMatch)));
 
     /// <summary>The ability pick's overlay, which is no menu of the stack.</summary>
@@ -208,11 +210,40 @@ public static class LayoutScreens
             var v = TankBuilder.Spawn(tank, new System.Numerics.Vector2(x, ground + 1.2f), 0, "PlayerTankRight", 5, true);
             v.Stats = tank.progression.GetStep(2 + i, Variables.instance.tankLevelMinMax.max, tank.isKinematicTank);
             v.currentHealth = v.Stats.health / 2;
-            v.respawnData = new Vehicle.RespawnData { team = Quarmex.Game.Opponents.AI.Team.Right, tank = tank, level = 2 + i };
+            v.respawnData = new Vehicle.RespawnData { team = AI.Team.Right, tank = tank, level = 2 + i };
             v.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             game.enemies.Add(new Enemy { vehicle = v });
         }
     }
+
+    /// <summary>The world bars on screen, each with its level badge: the drawn graphics of the overlay's bar layer.</summary>
+    public static List<(string Name, Rect Box)> WorldBarBoxes() =>
+        EngineObject.FindObjectsOfType<HealthBar>()
+            .Where(b => b.mode == HealthbarMode.World && b.worldModeContents.IsAlive() && b.worldModeContents!.ActiveInHierarchy)
+            .Select(b => (b.worldModeContents!.Transform.Parent!.GameObject.Name + "/" + b.GameObject.Transform.Parent?.GameObject.Name,
+                b.worldModeContents!.GetComponentsInChildren<Graphic>().Where(g => g.IsActiveAndEnabled && g.EffectiveAlpha > 0.05f)
+                    .Select(g => g.RectTransform.ScreenRect).DefaultIfEmpty().Aggregate(Union)))
+            .Where(b => b.Item2.Width > 0f)
+            .ToList();
+
+    /// <summary>Every damage number drawn in the latest frame over a world bar or its level badge, as "number over bar".</summary>
+    public static List<string> DamageNumbersOverBars()
+    {
+        var covered = new List<string>();
+        var bars = WorldBarBoxes();
+        foreach (var number in EngineObject.FindObjectsOfType<DamagePrompt>().Where(p => p.IsShowing && p.damageText.IsAlive() && p.damageText!.IsActiveAndEnabled))
+        {
+            var box = number.damageText!.LastDrawn;
+            if (box.Width <= 0f) continue;
+            foreach (var (name, bar) in bars)
+                if (MathF.Min(box.XMax, bar.XMax) - MathF.Max(box.XMin, bar.XMin) > LayoutCheck.Tolerance
+                    && MathF.Min(box.YMax, bar.YMax) - MathF.Max(box.YMin, bar.YMin) > LayoutCheck.Tolerance)
+                    covered.Add($"\"{number.damageText.text}\" over {name}");
+        }
+        return covered;
+    }
+
+    static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
 
     static AbilityRandomizer? Picker() => EngineObject.FindObjectOfType<AbilityRandomizer>();
 

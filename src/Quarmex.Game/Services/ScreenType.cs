@@ -1,4 +1,4 @@
-namespace Quarmex.Game.Ui.Framework;
+namespace Quarmex.Game.Services;
 
 /// <summary>The analytics screen class a menu reports when it opens.</summary>
 public enum ScreenType

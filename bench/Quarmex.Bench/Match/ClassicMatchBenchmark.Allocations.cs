@@ -1,0 +1,245 @@
+using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
+using Quarmex.Game.Terrain.Decoration;
+using Quarmex.Game.Terrain.Water;
+using Quarmex.Game.Ui.Autopilot;
+using Quarmex.Game.Vehicles;
+
+namespace Quarmex.Bench.Match;
+
+// Allocation in steady play: six fights, each warmed up, then its bytes a frame over 600 frames (all of them, those
+// inside the physics step, the game's own) and the collections over ten minutes of play.
+public partial class ClassicMatchBenchmark
+{
+    const int AllocationWarmFrames = 600, AllocationFrames = 600, TenMinutes = 60 * 600;
+
+    /// <summary>A fight kept going frame by frame: its frame, and why it is not alive (null while it is).</summary>
+    sealed record SteadyFight(string Name, Action Frame, Func<string?> Dead, IDisposable Owner);
+
+    public static void AllocationsQuickReport()
+    {
+        Console.WriteLine("allocations in steady play: bytes a frame over 600 frames after 600 of warm-up (all / inside the physics step / the game's own; budget 0), " +
+                          "then the collections over ten minutes of play (gen 0/1/2; budget none)");
+        Measure(RosterFight);
+        Measure(HazardsFight);
+        Measure(BoostersFight);
+        Measure(ZombieFight);
+        Measure(ArenaFight);
+        Measure(JourneyFight);
+    }
+
+    static void Measure(Func<SteadyFight> make)
+    {
+        var fight = make();
+        try
+        {
+            for (var i = 0; i < AllocationWarmFrames; i++) fight.Frame();
+        if (Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY") is { } only && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) return;
+            var clock = new FrameClock();
+            clock.Attach();
+            long bytes = 0;
+            for (var i = 0; i < AllocationFrames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                fight.Frame();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var physics = clock.PhysicsBytes;
+            clock.RequireStepped(AllocationFrames, fight.Name);
+            clock.Detach();
+            if (fight.Dead() is { } dead) throw new DeadSceneException($"allocations, {fight.Name}: {dead}");
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            for (var i = 0; i < TenMinutes; i++) fight.Frame();
+            g0 = GC.CollectionCount(0) - g0;
+            g1 = GC.CollectionCount(1) - g1;
+            g2 = GC.CollectionCount(2) - g2;
+            if (fight.Dead() is { } later) throw new DeadSceneException($"allocations, {fight.Name} after ten minutes: {later}");
+            double n = AllocationFrames;
+            Console.WriteLine($"  {fight.Name}: {bytes / n:F0} / {physics / n:F0} / {(bytes - physics) / n:F0} bytes a frame; " +
+                              $"collections over ten minutes {g0}/{g1}/{g2}");
+        }
+        finally
+        {
+            fight.Owner.Dispose();
+        }
+    }
+
+    sealed class BenchOwner(ClassicMatchBenchmark bench, Action? after = null) : IDisposable
+    {
+        public void Dispose()
+        {
+            bench.flakAlly = null;
+            bench.buckAlly = null;
+            bench.immortalAlly = null;
+            bench.TearDown();
+            after?.Invoke();
+        }
+    }
+
+    static ClassicMatchBenchmark Booted(ClassicMatchBenchmark bench, string what)
+    {
+        if (!bench.Boot())
+        {
+            bench.TearDown();
+            throw new DeadSceneException($"allocations: the {what} did not start after the boot");
+        }
+        bench.host!.FrameDelta = Time.FixedDeltaTime;
+        return bench;
+    }
+
+    /// <summary>The roster report's fight: 20 enemies, a Flak's clip, a Buck's double volleys and a meteor shower.</summary>
+    static SteadyFight RosterFight()
+    {
+        var bench = Booted(new ClassicMatchBenchmark { enemyCount = Enemies, bulletCount = 0 }, "Classic match");
+        bench.Populate();
+        bench.AddRosterAllies();
+        bench.HoldPlayer();
+        var g = bench.game!;
+        int shrapnel = 0, meteors = 0;
+        return new SteadyFight("Classic with the roster's attacks live (20 enemies, a Flak clip, Buck volleys, meteors)", () =>
+        {
+            bench.TopUpEnemies();
+            bench.DriveRosterAllies();
+            bench.host!.RunFrame();
+            foreach (var b in g.bullets)
+            {
+                var t = b.definition?.type;
+                if (t == BulletType.FlakShrapnel) shrapnel++;
+                else if (t == BulletType.Meteor) meteors++;
+            }
+        }, () =>
+        {
+            var live = bench.LiveEnemies();
+            if (shrapnel == 0 || meteors == 0) return $"{shrapnel} shrapnel pieces and {meteors} meteors flew";
+            shrapnel = meteors = 0;
+            return live < Enemies * 9 / 10 ? $"{live} of {Enemies} enemies live" : null;
+        }, new BenchOwner(bench));
+    }
+
+    /// <summary>The hazards report's fight: one of each kind around the player, every one active.</summary>
+    static SteadyFight HazardsFight()
+    {
+        var s = new Opponents.HazardsBenchmark.Scene();
+        var player = s.Game.playerTankContainer!;
+        var health = player.currentHealth;
+        return new SteadyFight($"every hazard kind ({Opponents.HazardsBenchmark.Hazards} hazards round the player)", () => s.Host.RunFrame(), () =>
+        {
+            var active = s.Spawned.Count(h => h.IsAlive() && h.currentHealth > 0);
+            var hurt = health - player.currentHealth;
+            health = player.currentHealth;
+            return active != Opponents.HazardsBenchmark.Hazards || hurt <= 0 ? $"{active} hazards active, the player took {hurt} damage" : null;
+        }, s);
+    }
+
+    /// <summary>The boosters report's fight: mounted guns, flamers and saws, drones, mines and walls.</summary>
+    static SteadyFight BoostersFight()
+    {
+        var s = new Weapons.BoostersBenchmark.Scene();
+        var looks = 0;
+        var health = Weapons.BoostersBenchmark.TargetHealth();
+        // The mounted guns' rows of targets are the measured frames' (the report's own scene); ten minutes on, the
+        // drones must still be on station.
+        return new SteadyFight("every booster in use (mounted guns, flamers, saws, drones, mines, walls)", () => s.Host.RunFrame(),
+            () => Weapons.BoostersBenchmark.Dead(ref health, targets: looks++ == 0), s);
+    }
+
+    /// <summary>The zombie run 300 s in, 30 zombies and the chaser, 200 shells killing zombies.</summary>
+    static SteadyFight ZombieFight()
+    {
+        var bench = Booted(new ClassicMatchBenchmark { zombieRun = true, mode = GameMode.DailyEvent, bulletCount = Bullets }, "zombie run");
+        var g = bench.game!;
+        var logic = ZombieModeLogic.Instance;
+        logic.sessionStartTime = Time.CurrentTime - ZombieRunSeconds;
+        logic.zombieSpawnInterval = float.PositiveInfinity;
+        g.playerInvincible = true;
+        MakeSturdy(g.playerTankContainer!, 1000);
+        var frames = 0;
+        return new SteadyFight($"zombie run ({Zombies} zombies, the chaser, {Bullets} shells)", () =>
+        {
+            bench.TopUpZombies();
+            bench.TopUpBullets();
+            bench.host!.RunFrame();
+            if (++frames == 180) bench.HoldPlayer();
+        }, () =>
+        {
+            var replaced = bench.zombiesReplaced;
+            bench.zombiesReplaced = 0;
+            var chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
+            return replaced == 0 || chasers != 1 || logic.zombiesInLevel.Count < Zombies * 9 / 10
+                ? $"{logic.zombiesInLevel.Count} zombies live, {chasers} chasers, {replaced} killed" : null;
+        }, new BenchOwner(bench, () => BackendManager.dailyEvent = null));
+    }
+
+    /// <summary>A responder that answers the versus opponent request with one canned opponent (ServerBusy for the rest).</summary>
+    sealed class ArenaOpponent : IBackendResponder
+    {
+        public void Respond(BackendExchange exchange)
+        {
+            if (exchange.Route == ChallengeRequest.RequestRoute)
+                exchange.Answer(BackendError.Ok, BackendJson.ToFieldJson(new ChallengeResponse
+                {
+                    payload = new Challenge { name = "Bench", tankId = "tank2", tankLevel = 3, boosterId = "Mine", boosterLevel = 2, boosterCount = 4, rating = 420, actualRating = 415 },
+                }));
+            else exchange.Answer(BackendError.ServerBusy);
+        }
+    }
+
+    /// <summary>A versus arena fight: the autopilot against the computer's tank, both too sturdy to die.</summary>
+    static SteadyFight ArenaFight()
+    {
+        var bench = Booted(new ClassicMatchBenchmark { mode = GameMode.Arena }, "arena match");
+        var g = bench.game!;
+        Autopilot.Install(acceptRevive: true);
+        var shots = 0;
+        var frames = 0;
+        var sturdy = new HashSet<Vehicle>();
+        return new SteadyFight("arena fight (the autopilot against the computer's tank)", () =>
+        {
+            // Every tank made too sturdy to die once, as it joins the fight.
+            if (frames++ % 60 == 0)
+                foreach (var v in g.arenaEnemies.Concat(g.arenaAllies).Append(g.playerTankContainer))
+                    if (v.IsAlive() && sturdy.Add(v!)) MakeSturdy(v!, 100_000);
+            // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
+            if (g.ArenaRules.arenaClock > 40f) g.ArenaRules.arenaClock = 25f;
+            bench.host!.RunFrame();
+            shots += g.bullets.Count;
+        }, () =>
+        {
+            var live = g.arenaEnemies.Count(v => v.IsAlive() && v.currentHealth > 0);
+            var had = shots;
+            shots = 0;
+            return g.startPhase != TankGame.StartPhase.CoreLoop || live == 0 || had == 0 ? $"phase {g.startPhase}, {live} opponents live, {had} shell-frames" : null;
+        }, new BenchOwner(bench, () => BackendManager.Responder = null));
+    }
+
+    /// <summary>The versus opponent answered by the canned responder, one computer tank.</summary>
+    static void PrepareArenaMatch()
+    {
+        BackendManager.Responder = new ArenaOpponent();
+        Quarmex.Game.PlayerData.PlayerDataManager.ArenaMultiplayerAICount = 1;
+    }
+
+    /// <summary>Journey level 2 (a pond in a dip of its road, its decoration placed) with 10 enemies and 100 shells.</summary>
+    static SteadyFight JourneyFight()
+    {
+        var bench = Booted(new ClassicMatchBenchmark { mode = GameMode.Journey, journeyLevel = 2, enemyCount = 10, bulletCount = 100 }, "Journey level");
+        bench.Populate();
+        bench.HoldPlayer();
+        var waters = EngineObject.FindObjectsOfType<SplineWater2D>().Count;
+        var decorators = EngineObject.FindObjectsOfType<SplineDecorator>().Count;
+        return new SteadyFight($"Journey level 2 with its pond and decoration (10 enemies, 100 shells; {waters} water, {decorators} decorators)", () =>
+        {
+            bench.TopUpEnemies();
+            bench.TopUpBullets();
+            bench.host!.RunFrame();
+        }, () =>
+        {
+            if (waters == 0 || decorators == 0) return $"{waters} water surfaces, {decorators} decorators";
+            var live = bench.LiveEnemies();
+            return live < 9 || bench.game!.bullets.Count < 90 ? $"{live} enemies live, {bench.game!.bullets.Count} shells in flight" : null;
+        }, new BenchOwner(bench));
+    }
+}

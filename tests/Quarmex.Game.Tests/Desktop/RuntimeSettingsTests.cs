@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Quarmex.Game.Tests.Foundation;
+
+namespace Quarmex.Game.Tests.Desktop;
+
+/// <summary>
+/// The desktop game runs without profile-guided recompilation, and how the runtime compiles the game is no part of
+/// the match: the built program plays the autopilot's fight to the same digest with that recompilation on and off.
+/// </summary>
+public sealed class RuntimeSettingsTests
+{
+    [Fact]
+    public void The_desktop_skips_profile_guided_recompilation_and_its_match_plays_the_same_either_way()
+    {
+        var config = Path.Combine(AppContext.BaseDirectory, "Quarmex.Desktop.runtimeconfig.json");
+        using (var doc = JsonDocument.Parse(File.ReadAllText(config)))
+            Assert.False(doc.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties").GetProperty("System.Runtime.TieredPGO").GetBoolean());
+
+        var on = Digest(profileGuided: true);
+        var off = Digest(profileGuided: false);
+        Assert.StartsWith("Quarmex digest: frame=900 ", on);
+        Assert.Equal(on, off);
+    }
+
+    static string Digest(bool profileGuided)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("quarmex-pgo-").FullName;
+        try
+        {
+            var start = ChildProgram.StartInfo("Quarmex.Desktop.dll",
+                ["--scene", "match", "--autopilot", "--headless", "--digest", "--seed", "1", "--frames", "900", "--data-dir", dataDir]);
+            start.Environment["DOTNET_TieredPGO"] = profileGuided ? "1" : "0";
+            using var child = Process.Start(start)!;
+            var error = child.StandardError.ReadToEndAsync();
+            var output = child.StandardOutput.ReadToEnd();
+            Assert.True(child.WaitForExit(120_000), "the game did not end");
+            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {error.Result}");
+            return output.Split('\n').FirstOrDefault(l => l.StartsWith("Quarmex digest:", StringComparison.Ordinal))?.Trim()
+                   ?? throw new Xunit.Sdk.XunitException("no digest line in: " + output);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, true);
+        }
+    }
+}
