@@ -51,7 +51,7 @@ public sealed class CannedLeaderboard
         {
             if (!first) sb.Append(',');
             first = false;
-            sb.Append("{\"name\":").Append(JsonSerializer.Serialize(name)).Append(",\"position\":").Append(position.ToString(CultureInfo.InvariantCulture))
+            sb.Append("{\"name\":\"").Append(JsonEncodedText.Encode(name).ToString()).Append('"').Append(",\"position\":").Append(position.ToString(CultureInfo.InvariantCulture))
                 .Append(",\"score\":").Append(score.ToString(CultureInfo.InvariantCulture)).Append(",\"playerId\":\"").Append(id).Append("\"}");
         }
         return sb.Append("]}").ToString();

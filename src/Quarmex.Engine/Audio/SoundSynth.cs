@@ -56,6 +56,42 @@ public static class SoundSynth
 
     static int FramesFor(float seconds) => Math.Max(1, (int)MathF.Round(Math.Clamp(float.IsFinite(seconds) ? seconds : 0f, 0f, 600f) * Rate));
 
+    // ---- lengths, without making the sound (a clip made later, AudioClip.Later, needs its length at once) ----
+
+    /// <summary>The frames of a tone, sweep, chord, noise, engine hum or silence of this duration.</summary>
+    public static int Frames(float duration) => FramesFor(duration);
+
+    /// <summary>The frames <see cref="Melody"/> makes of a note list.</summary>
+    public static int MelodyFrames(string? notes, float bpm, float beatsPerStep) =>
+        FramesFor(MelodyTotal(MelodyTokens(notes), 60f / MelodyBpm(bpm), beatsPerStep));
+
+    /// <summary>The frames <see cref="Mix(string, SynthLayer[])"/> makes of layers of these delays and frames.</summary>
+    public static int MixFrames(IEnumerable<(float Delay, int Frames)> layers)
+    {
+        var n = 1;
+        foreach (var (delay, frames) in layers) n = Math.Max(n, FramesFor(delay) + frames);
+        return n;
+    }
+
+    /// <summary>The frames <see cref="Concat"/> makes of clips of these frames.</summary>
+    public static int ConcatFrames(IEnumerable<int> frames) => Math.Max(1, frames.Sum());
+
+    /// <summary>The frames <see cref="Repeat"/> makes of a clip of these frames.</summary>
+    public static int RepeatFrames(int frames, int count, float gap = 0f)
+    {
+        count = Math.Clamp(count, 1, 1000);
+        return Math.Max(1, count * frames + (gap > 0 ? (count - 1) * FramesFor(gap) : 0));
+    }
+
+    /// <summary>The frames <see cref="Echo"/> makes of a clip of these frames.</summary>
+    public static int EchoFrames(int frames, float delay = 0.12f, int repeats = 3)
+    {
+        repeats = Math.Clamp(repeats, 0, 20);
+        var n = 1;
+        for (var i = 0; i <= repeats; i++) n = Math.Max(n, FramesFor(delay * i) + frames);
+        return n;
+    }
+
     static float Osc(Waveform wave, double phase)
     {
         var p = phase - Math.Floor(phase);
@@ -279,12 +315,9 @@ public static class SoundSynth
     public static AudioClip Melody(string name, string notes, float bpm = 120f, Waveform wave = Waveform.Square, Envelope? envelope = null,
         float volume = 0.5f, float beatsPerStep = 0.5f)
     {
-        notes ??= "";
-        bpm = float.IsFinite(bpm) && bpm > 1f ? bpm : 120f;
-        var secondsPerBeat = 60f / bpm;
-        var tokens = notes.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var secondsPerBeat = 60f / MelodyBpm(bpm);
+        var tokens = MelodyTokens(notes);
         var steps = new List<(float[] Freqs, float Seconds)>(tokens.Length);
-        var total = 0f;
         foreach (var token in tokens)
         {
             var (body, beats) = MelodyStep(token, beatsPerStep);
@@ -297,11 +330,9 @@ public static class SoundSynth
                     else Log.Warning($"Melody '{name}': '{part}' is not a note; rest instead");
                 }
             }
-            var secs = beats * secondsPerBeat;
-            steps.Add((freqs.ToArray(), secs));
-            total += secs;
+            steps.Add((freqs.ToArray(), beats * secondsPerBeat));
         }
-        var n = FramesFor(total);
+        var n = FramesFor(MelodyTotal(tokens, secondsPerBeat, beatsPerStep));
         var data = new float[n];
         var env = envelope ?? Envelope.Pluck;
         var at = 0;
@@ -323,6 +354,18 @@ public static class SoundSynth
             at += len;
         }
         return AudioClip.Wrap(name, data, 1, Rate);
+    }
+
+    static float MelodyBpm(float bpm) => float.IsFinite(bpm) && bpm > 1f ? bpm : 120f;
+
+    static string[] MelodyTokens(string? notes) => (notes ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+
+    // The seconds of a melody's steps, summed in order as the melody lays them out.
+    static float MelodyTotal(string[] tokens, float secondsPerBeat, float beatsPerStep)
+    {
+        var total = 0f;
+        foreach (var token in tokens) total += MelodyStep(token, beatsPerStep).Beats * secondsPerBeat;
+        return total;
     }
 
     /// <summary>Frequency of a note name such as "A4" (440 Hz), "C#5", "Eb3"; false when it is not one.</summary>

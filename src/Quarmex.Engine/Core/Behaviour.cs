@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Quarmex.Engine.Physics;
 
@@ -9,7 +10,10 @@ namespace Quarmex.Engine.Core;
 /// Awake once (when first active), OnEnable, Start before the first update, FixedUpdate per physics step,
 /// Update per frame, LateUpdate after all updates, OnDisable, OnDestroy.
 /// Exceptions thrown from any of these are logged with the object's name and never stop the frame.
+/// Every behaviour class keeps its methods' descriptions in the native build: the engine asks which updates and
+/// physics callbacks a class overrides, and animation events call methods by name.
 /// </summary>
+[DynamicallyAccessedMembers(BehaviourClasses.Methods)]
 public abstract class Behaviour : Component
 {
     bool enabled = true;
@@ -32,7 +36,7 @@ public abstract class Behaviour : Component
 
     protected Behaviour()
     {
-        flags = FlagsFor(GetType());
+        (flags, contactReceivers) = BehaviourClasses.Of(GetType());
     }
 
     /// <summary>Whether the behaviour wants to run. Updates happen only while enabled and the object is active in the hierarchy.</summary>
@@ -221,30 +225,8 @@ public abstract class Behaviour : Component
         action();
     }
 
-    // ---- override detection, so objects without Update cost nothing per frame ----
+    // ---- override detection, so objects without Update cost nothing per frame (BehaviourClasses) ----
 
     [Flags]
     internal enum UpdateFlags { None = 0, Fixed = 1, Frame = 2, Late = 4 }
-
-    static readonly Dictionary<Type, UpdateFlags> FlagCache = new();
-
-    static UpdateFlags FlagsFor(Type type)
-    {
-        lock (FlagCache)
-        {
-            if (FlagCache.TryGetValue(type, out var f)) return f;
-            f = UpdateFlags.None;
-            if (Overrides(type, nameof(FixedUpdate))) f |= UpdateFlags.Fixed;
-            if (Overrides(type, nameof(Update))) f |= UpdateFlags.Frame;
-            if (Overrides(type, nameof(LateUpdate))) f |= UpdateFlags.Late;
-            FlagCache[type] = f;
-            return f;
-        }
-    }
-
-    static bool Overrides(Type type, string method)
-    {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
-    }
 }

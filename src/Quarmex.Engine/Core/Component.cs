@@ -6,10 +6,10 @@ public abstract class Component : EngineObject
     GameObject? gameObject;
 
     /// <summary>
-    /// The physics callbacks this component's type overrides, looked up on its first contact (-1 until then; 0 for a
-    /// component that is no behaviour), so the contact pass skips the rest without a type test.
+    /// The physics callbacks this component's type overrides (a behaviour's, read as it is made; 0 for a component that
+    /// is no behaviour), so the contact pass skips the rest without a type test.
     /// </summary>
-    internal int contactReceivers = -1;
+    internal int contactReceivers;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
 

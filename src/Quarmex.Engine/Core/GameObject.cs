@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quarmex.Engine.Core;
 
 /// <summary>An object in a scene: name, tag, layer, active flag, a transform and components.</summary>
@@ -15,8 +17,8 @@ public sealed class GameObject : EngineObject
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 
-    /// <summary>Creates an object under a parent (or at the root of the active scene) with the given components.</summary>
-    public GameObject(string name, Transform? parent, params Type[] componentTypes)
+    /// <summary>Creates an object under a parent (or at the root of the active scene).</summary>
+    public GameObject(string name, Transform? parent)
     {
         Name = name;
         Transform = new Transform();
@@ -34,7 +36,6 @@ public sealed class GameObject : EngineObject
             Scene.AddRoot(this);
         }
         activeInHierarchy = ComputeActiveInHierarchy();
-        foreach (var t in componentTypes) AddComponent(t);
         World.ObjectCreated(this);
     }
 
@@ -116,7 +117,8 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 
-    public Component AddComponent(Type type)
+    /// <summary>A component of a type known only at run time; its parameterless constructor is kept for the native build.</summary>
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} cannot be added as a component");

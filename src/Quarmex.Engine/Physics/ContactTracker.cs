@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -230,12 +231,7 @@ internal sealed class ContactTracker
         }
     }
 
-    static int FlagsOf(Component c)
-    {
-        var flags = c.contactReceivers;
-        if (flags < 0) flags = c.contactReceivers = c is Behaviour ? Receivers.For(c.GetType()) : 0;
-        return flags;
-    }
+    static int FlagsOf(Component c) => c.contactReceivers;
 
     /// <summary>The physics callbacks of all the object's components together (cached until its components change).</summary>
     static int ReceiversOf(GameObject go)
@@ -249,31 +245,9 @@ internal sealed class ContactTracker
         return mask;
     }
 
-    /// <summary>Which physics callbacks a behaviour type overrides (cached), so others cost nothing.</summary>
-    static class Receivers
+    /// <summary>The physics callbacks a behaviour class may have its own of (read once per class by <see cref="BehaviourClasses"/>), so others cost nothing.</summary>
+    internal static class Receivers
     {
         public const int CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
-
-        static readonly Dictionary<Type, int> cache = new();
-
-        public static int For(Type t)
-        {
-            if (cache.TryGetValue(t, out var f)) return f;
-            f = 0;
-            if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) f |= CollisionEnter;
-            if (Overrides(t, "OnCollisionStay2D", typeof(Collision2D))) f |= CollisionStay;
-            if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) f |= CollisionExit;
-            if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) f |= TriggerEnter;
-            if (Overrides(t, "OnTriggerStay2D", typeof(Collider2D))) f |= TriggerStay;
-            if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) f |= TriggerExit;
-            cache[t] = f;
-            return f;
-        }
-
-        static bool Overrides(Type t, string name, Type arg)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { arg });
-            return m != null && m.DeclaringType != typeof(Behaviour);
-        }
     }
 }

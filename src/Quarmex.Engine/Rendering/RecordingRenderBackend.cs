@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Quarmex.Engine.Rendering;
 
@@ -84,15 +86,34 @@ public sealed class RecordingRenderBackend : IRenderBackend
         return ok;
     }
 
+    /// <summary>The bounds of the points: four at a time where the processor takes them so (a ground mesh has thousands).</summary>
     static Rect BoundsOf(ReadOnlySpan<Vector2> points)
     {
         if (points.Length == 0) return default;
         var min = points[0];
         var max = points[0];
-        foreach (var p in points)
+        var i = 0;
+        if (Vector256.IsHardwareAccelerated && points.Length >= 8)
         {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
+            var xy = MemoryMarshal.Cast<Vector2, float>(points);
+            var low = Vector256.Create(xy);
+            var high = low;
+            for (i = 4; i + 4 <= points.Length; i += 4)
+            {
+                var four = Vector256.Create(xy.Slice(2 * i, 8));
+                low = Vector256.Min(low, four);
+                high = Vector256.Max(high, four);
+            }
+            for (var k = 0; k < 8; k += 2)
+            {
+                min = Vector2.Min(min, new Vector2(low.GetElement(k), low.GetElement(k + 1)));
+                max = Vector2.Max(max, new Vector2(high.GetElement(k), high.GetElement(k + 1)));
+            }
+        }
+        for (; i < points.Length; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
         }
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }

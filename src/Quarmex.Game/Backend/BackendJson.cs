@@ -11,6 +11,7 @@ namespace Quarmex.Game.Backend;
 /// bases by name (records as objects, arrays as arrays, enumerations as numbers) and reads a body over the reply
 /// the caller built, so absent fields keep their built values. The full form reads a body into a new reply.
 /// A body that does not read leaves the reply as built and counts as <see cref="BackendError.InvalidData"/>.
+/// Both forms go through the generated readers and writers of <see cref="BackendJsonContext"/>, which holds every message.
 /// </summary>
 public static class BackendJson
 {
@@ -25,20 +26,15 @@ public static class BackendJson
     {
         IncludeFields = true,
         MaxDepth = 32,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver
+        TypeInfoResolver = BackendJsonContext.Default.WithAddedModifier(info =>
         {
-            Modifiers =
-            {
-                info =>
-                {
-                    if (info.Kind != JsonTypeInfoKind.Object) return;
-                    for (var i = info.Properties.Count - 1; i >= 0; i--)
-                        if (info.Properties[i].AttributeProvider is PropertyInfo) info.Properties.RemoveAt(i);
-                },
-            },
-        },
+            if (info.Kind != JsonTypeInfoKind.Object) return;
+            for (var i = info.Properties.Count - 1; i >= 0; i--)
+                if (info.Properties[i].AttributeProvider is PropertyInfo) info.Properties.RemoveAt(i);
+        }),
     };
-    static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> Fields = new();
+    /// <summary>The fields a body may fill, by name, per message class.</summary>
+    static readonly ConcurrentDictionary<Type, Dictionary<string, JsonPropertyInfo>> Fields = new();
 
     /// <summary>True when the message class is read and written in the full form.</summary>
     public static bool UsesFullJson(Type messageType) => messageType.IsDefined(typeof(SerializeUsingFullJsonAttribute), false);
@@ -48,13 +44,13 @@ public static class BackendJson
 
     /// <summary>The message in its own form.</summary>
     public static string Write(object message) =>
-        JsonSerializer.Serialize(message, message.GetType(), UsesFullJson(message.GetType()) ? FullOptions : FieldOptions);
+        JsonSerializer.Serialize(message, (UsesFullJson(message.GetType()) ? FullOptions : FieldOptions).GetTypeInfo(message.GetType()));
 
     /// <summary>The field form of an object.</summary>
-    public static string ToFieldJson(object value) => JsonSerializer.Serialize(value, value.GetType(), FieldOptions);
+    public static string ToFieldJson(object value) => JsonSerializer.Serialize(value, FieldOptions.GetTypeInfo(value.GetType()));
 
     /// <summary>The full form of an object.</summary>
-    public static string ToFullJson(object value) => JsonSerializer.Serialize(value, value.GetType(), FullOptions);
+    public static string ToFullJson(object value) => JsonSerializer.Serialize(value, FullOptions.GetTypeInfo(value.GetType()));
 
     /// <summary>Standard Base64 of the UTF-8 bytes of a text.</summary>
     public static string ToBase64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
@@ -73,7 +69,7 @@ public static class BackendJson
     public static T? FromFieldJson<T>(string? json) where T : class
     {
         if (string.IsNullOrEmpty(json) || json.Length > MaxBodyLength) return null;
-        try { return JsonSerializer.Deserialize<T>(json, FieldOptions); }
+        try { return JsonSerializer.Deserialize(json, (JsonTypeInfo<T>)FieldOptions.GetTypeInfo(typeof(T))); }
         catch (Exception e) when (IsReadFault(e)) { return null; }
     }
 
@@ -89,7 +85,7 @@ public static class BackendJson
         {
             if (UsesFullJson(typeof(T)))
             {
-                var read = JsonSerializer.Deserialize<T>(body, FullOptions);
+                var read = JsonSerializer.Deserialize(body, (JsonTypeInfo<T>)FullOptions.GetTypeInfo(typeof(T)));
                 if (read == null) return false;
                 result = read;
                 return true;
@@ -107,30 +103,31 @@ public static class BackendJson
         using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = 32 });
         if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
         var fields = FieldsOf(target.GetType());
-        var read = new List<(FieldInfo field, object? value)>();
+        var read = new List<(JsonPropertyInfo field, object? value)>();
         foreach (var property in document.RootElement.EnumerateObject())
         {
             if (!fields.TryGetValue(property.Name, out var field)) continue;
-            var value = property.Value.Deserialize(field.FieldType, FieldOptions);
-            read.Add((field, value ?? EmptyOf(field.FieldType)));
+            var value = property.Value.Deserialize(FieldOptions.GetTypeInfo(field.PropertyType));
+            read.Add((field, value ?? EmptyOf(field.PropertyType)));
         }
-        foreach (var (field, value) in read) field.SetValue(target, value);
+        foreach (var (field, value) in read) field.Set!(target, value);
         return true;
     }
 
     /// <summary>What a null in a body stands for: an empty array or text, else null.</summary>
     static object? EmptyOf(Type type)
     {
-        if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 0);
+        if (type.IsArray) return Array.CreateInstanceFromArrayType(type, 0);
         if (type == typeof(string)) return "";
         return null;
     }
 
-    static Dictionary<string, FieldInfo> FieldsOf(Type type) => Fields.GetOrAdd(type, t =>
+    /// <summary>The public fields of a class that a body can set (not read-only), by name: its writer's members, as only fields are.</summary>
+    static Dictionary<string, JsonPropertyInfo> FieldsOf(Type type) => Fields.GetOrAdd(type, t =>
     {
-        var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (!f.IsInitOnly) map.TryAdd(f.Name, f);
+        var map = new Dictionary<string, JsonPropertyInfo>(StringComparer.Ordinal);
+        foreach (var f in FieldOptions.GetTypeInfo(t).Properties)
+            if (f.Set != null) map.TryAdd(f.Name, f);
         return map;
     });
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
@@ -15,7 +16,7 @@ namespace Quarmex.Game.Rewards;
 /// everything is dealt the back key and taps do nothing; then a tap closes the popup. The supply crate, the
 /// Christmas present and the winter gifts differ only in their contents and in what follows the deal.
 /// </summary>
-public abstract class PresentPopup<T> : MenuBase<T> where T : PresentPopup<T>
+public abstract class PresentPopup<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : MenuBase<T> where T : PresentPopup<T>
 {
     public enum Phase { Idle, Windup, Opening, Deal, Wait, Done }
 

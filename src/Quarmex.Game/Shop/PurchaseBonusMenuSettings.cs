@@ -79,5 +79,6 @@ public sealed partial class PurchaseBonusMenuSettingsJsonContext : JsonSerialize
     static PurchaseBonusMenuSettingsJsonContext()
     {
         DefinedEnumJsonConverter.Name<PurchaseBonusTier>();
+        DefinedEnumJsonConverter.Name<Quarmex.Engine.Tweening.Ease>();
     }
 }

@@ -155,4 +155,6 @@ public sealed class StoreCatalogue
 [JsonSerializable(typeof(StoreCatalogue))]
 public sealed partial class StoreCatalogueJsonContext : JsonSerializerContext
 {
+    // The enumerations its file holds, read by readers built in code (see DefinedEnumJsonConverter).
+    static StoreCatalogueJsonContext() => DefinedEnumJsonConverter.Name<ProductType>();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 
@@ -7,6 +8,7 @@ namespace Quarmex.Game.Tanks;
 public static class RosterClasses
 {
     /// <summary>The class of a tank type; the plain wheeled body for every tank without code of its own.</summary>
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
     public static Type ClassFor(PlayerTankType type) => type switch
     {
         PlayerTankType.Arachno or PlayerTankType.Scorpion or PlayerTankType.Kong or PlayerTankType.Kraken => typeof(Walker),
@@ -23,6 +25,7 @@ public static class RosterClasses
     };
 
     /// <summary>The class of an enemy-only body by its name ("helicopter", "mech", "locust", "locustMelee"); null for any other.</summary>
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
     public static Type? EnemyBodyClass(string? body) => body?.ToLowerInvariant() switch
     {
         "helicopter" => typeof(Helicopter),

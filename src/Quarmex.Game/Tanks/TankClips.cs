@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
@@ -84,7 +85,6 @@ public static class TankClips
 
     static TankClipSet? set;
     static readonly Dictionary<string, SkeletonData> built = new(StringComparer.OrdinalIgnoreCase);
-    static Dictionary<string, Type>? receiverTypes;
 
     static TankClips() => EngineLoop.ResetHooks += Clear;
 
@@ -141,20 +141,29 @@ public static class TankClips
     static float At(float[] key, int i) => i < key.Length ? key[i] : 0f;
 
     /// <summary>
-    /// A behaviour class of the game by its name: the classes an event may call. Null when no behaviour has that name.
+    /// A behaviour class whose methods clip events may call, by its class name: the walkers and the bodies with clips,
+    /// and their event components. Null for any other name. Named in code, so the native build keeps their methods.
     /// </summary>
-    public static Type? ReceiverType(string name)
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
+    public static Type? ReceiverType(string name) => name switch
     {
-        var types = receiverTypes;
-        if (types == null)
-        {
-            types = new Dictionary<string, Type>(StringComparer.Ordinal);
-            foreach (var t in typeof(TankClips).Assembly.GetTypes())
-                if (!t.IsAbstract && typeof(Behaviour).IsAssignableFrom(t)) types.TryAdd(t.Name, t);
-            receiverTypes = types;
-        }
-        return types.TryGetValue(name, out var type) ? type : null;
-    }
+        nameof(Walker) => typeof(Walker),
+        nameof(Buck) => typeof(Buck),
+        nameof(Cat) => typeof(Cat),
+        nameof(CatAnimationEventReceiver) => typeof(CatAnimationEventReceiver),
+        nameof(Chonk) => typeof(Chonk),
+        nameof(DuneBumperBehaviour) => typeof(DuneBumperBehaviour),
+        nameof(Flak) => typeof(Flak),
+        nameof(Immortal) => typeof(Immortal),
+        nameof(ImmortalAnimationEventReceiver) => typeof(ImmortalAnimationEventReceiver),
+        nameof(KongAnimationEventReceiver) => typeof(KongAnimationEventReceiver),
+        nameof(KrakenAnimationEventReceiver) => typeof(KrakenAnimationEventReceiver),
+        nameof(LocustAnimationEventReceiver) => typeof(LocustAnimationEventReceiver),
+        nameof(Mech) => typeof(Mech),
+        nameof(RexAnimationEventReceiver) => typeof(RexAnimationEventReceiver),
+        nameof(StingerAnimationController) => typeof(StingerAnimationController),
+        _ => null,
+    };
 
     /// <summary>Refuses clips that cannot play as written, naming the JSON path of the field.</summary>
     public static void Check(TankClipSet s, string file)
@@ -166,7 +175,7 @@ public static class TankClips
             var at = $"$.skeletons[{i}]";
             var sk = s.skeletons[i] ?? throw Fail(at, "is null.");
             if (string.IsNullOrWhiteSpace(sk.name) || !names.Add(sk.name)) throw Fail(at + ".name", $"must be a unique, non-empty name (is \"{sk.name}\").");
-            var receiver = ReceiverType(sk.receiver) ?? throw Fail(at + ".receiver", $"\"{sk.receiver}\" is no behaviour of the game.");
+            var receiver = ReceiverType(sk.receiver) ?? throw Fail(at + ".receiver", $"\"{sk.receiver}\" is no behaviour of the game that clip events call.");
             var clips = new HashSet<string>(StringComparer.Ordinal);
             for (var c = 0; c < sk.clips.Length; c++)
             {
@@ -176,7 +185,7 @@ public static class TankClips
                 if (!(clip.length > 0f && float.IsFinite(clip.length))) throw Fail(cat + ".length", $"must be above 0 (is {clip.length}).");
                 var clipReceiver = receiver;
                 if (clip.receiver != null)
-                    clipReceiver = ReceiverType(clip.receiver) ?? throw Fail(cat + ".receiver", $"\"{clip.receiver}\" is no behaviour of the game.");
+                    clipReceiver = ReceiverType(clip.receiver) ?? throw Fail(cat + ".receiver", $"\"{clip.receiver}\" is no behaviour of the game that clip events call.");
                 for (var t = 0; t < clip.tracks.Length; t++)
                 {
                     var tat = $"{cat}.tracks[{t}]";
@@ -197,7 +206,7 @@ public static class TankClips
                     var eat = $"{cat}.events[{e}]";
                     var ev = clip.events[e] ?? throw Fail(eat, "is null.");
                     if (!(ev.time >= 0f && ev.time <= clip.length)) throw Fail(eat + ".time", $"time {ev.time} is outside the clip (0 to {clip.length}).");
-                    if (!SkeletonAnimation.CanReceive(clipReceiver, ev.name))
+                    if (!AnimationEvents.CanReceive(clipReceiver, ev.name))
                         throw Fail(eat + ".name", $"\"{ev.name}\" names no method of {clipReceiver.Name} an event can call.");
                 }
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -151,7 +152,7 @@ public static class TankBuilder
     /// Builds the tank's tree under a root (what the prefab does). Facing left mirrors every part. An enemy-only body
     /// names its own class and wears its own drawings, with the stats and weapon of the tank record given.
     /// </summary>
-    public static TankContainer Build(GameObject root, Tank tank, TankTemplate t, int skin, string? layerOverride = null, int sortingOrder = 0, bool facingLeft = false, Type? bodyClass = null)
+    public static TankContainer Build(GameObject root, Tank tank, TankTemplate t, int skin, string? layerOverride = null, int sortingOrder = 0, bool facingLeft = false, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? bodyClass = null)
     {
         var sx = facingLeft ? -1f : 1f;
         Vector2 M(Vector2 p) => new(p.X * sx, p.Y);

@@ -844,7 +844,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
 
     /// <summary>Base64 of the JSON of the tank payloads (keys id, tankLevel, boosterLevels).</summary>
     public static string SerializeTankPayload(IEnumerable<TankPayload> tanks) =>
-        JsonSerializer.Serialize(tanks?.ToArray() ?? [], PayloadJson).ToBase64();
+        JsonSerializer.Serialize(tanks?.ToArray() ?? [], BackendJsonContext.Default.TankPayloadArray).ToBase64();
 
     /// <summary>The player's tank payloads, serialised.</summary>
     public static string GetWorldTankPayload() => SerializeTankPayload(PlayerDataManager.GetTankPayload());
@@ -855,7 +855,7 @@ public sealed partial class WorldManager : Manager<WorldManager>
         if (BackendJson.FromBase64(text) is not { } json) return [];
         try
         {
-            var tanks = JsonSerializer.Deserialize<WorldTankPower[]>(json, PayloadJson) ?? [];
+            var tanks = JsonSerializer.Deserialize(json, BackendJsonContext.Default.WorldTankPowerArray) ?? [];
             for (var i = 0; i < tanks.Length; i++) tanks[i].id ??= "";
             return tanks;
         }
@@ -864,6 +864,4 @@ public sealed partial class WorldManager : Manager<WorldManager>
             return [];
         }
     }
-
-    static readonly JsonSerializerOptions PayloadJson = new() { IncludeFields = true };
 }

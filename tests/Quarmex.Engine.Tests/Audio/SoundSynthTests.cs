@@ -84,4 +84,39 @@ public class SoundSynthTests
         Assert.Equal(0.5f, c.Samples[0]);
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", raw, channels: 3));
     }
+    /// <summary>The lengths worked out without making a sound are the lengths of the sounds made, edge cases included.</summary>
+    [Fact]
+    public void Lengths_worked_out_beforehand_are_the_lengths_made()
+    {
+        var tone = SoundSynth.Tone("t", 440, 0.0731f);
+        Assert.Equal(tone.Frames, SoundSynth.Frames(0.0731f));
+        Assert.Equal(SoundSynth.Silence("s", -1f).Frames, SoundSynth.Frames(-1f));
+        foreach (var (notes, bpm, beats) in new[] { ("C4 E4 G4:2 - C4+E4+G4 Zz9", 120f, 0.5f), ("C5:0.37 D5 . E5:x", 97f, 0.33f), ("", 0f, 1f) })
+            Assert.Equal(SoundSynth.Melody("m", notes, bpm, beatsPerStep: beats).Frames, SoundSynth.MelodyFrames(notes, bpm, beats));
+        var a = SoundSynth.Noise("a", 0.21f);
+        var b = SoundSynth.Sweep("b", 300, 90, 0.13f);
+        Assert.Equal(SoundSynth.Mix("m", new SynthLayer(a), new SynthLayer(b, 0.117f, 0.5f), new SynthLayer(b, 0f)).Frames,
+            SoundSynth.MixFrames([(0f, a.Frames), (0.117f, b.Frames), (0f, b.Frames)]));
+        Assert.Equal(SoundSynth.Concat("c", a, b, a).Frames, SoundSynth.ConcatFrames([a.Frames, b.Frames, a.Frames]));
+        foreach (var (count, gap) in new[] { (3, 0.05f), (1, 0.2f), (0, 0f), (4, 0f) })
+            Assert.Equal(SoundSynth.Repeat("r", b, count, gap).Frames, SoundSynth.RepeatFrames(b.Frames, count, gap));
+        Assert.Equal(SoundSynth.Echo("e", a).Frames, SoundSynth.EchoFrames(a.Frames));
+    }
+
+    [Fact]
+    public void A_clip_made_later_is_made_once_when_first_read_and_must_be_as_long_as_said()
+    {
+        var makes = 0;
+        var later = AudioClip.Later("later", SoundSynth.Frames(0.1f), () => { makes++; return SoundSynth.Tone("t", 440, 0.1f); });
+        Assert.False(later.IsMade);
+        Assert.Equal(0.1f, later.Length, 3);
+        Assert.Equal(0, makes);
+        Assert.Equal(SoundSynth.Tone("t", 440, 0.1f).Samples.ToArray(), later.Samples.ToArray());
+        _ = later.Samples;
+        Assert.True(later.IsMade);
+        Assert.Equal(1, makes);
+
+        var wrong = AudioClip.Later("wrong", 10, () => SoundSynth.Tone("t", 440, 0.1f));
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples.Length);
+    }
 }

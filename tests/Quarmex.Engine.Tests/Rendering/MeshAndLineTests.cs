@@ -209,3 +209,27 @@ public class MeshAndLineTests : IDisposable
         Assert.Equal(0, trail.PositionCount);
     }
 }
+
+/// <summary>The headless backend records the bounds of a call's points, however many there are (it takes them four at a time).</summary>
+public sealed class RecordedBoundsTests
+{
+    [Fact]
+    public void ACallsRecordedRectIsTheBoundsOfAllItsPoints()
+    {
+        var random = new Random(5);
+        var backend = new RecordingRenderBackend();
+        foreach (var count in new[] { 1, 2, 3, 7, 8, 9, 12, 13, 31, 1000 })
+        {
+            var points = new Vector2[count];
+            for (var i = 0; i < count; i++) points[i] = new Vector2(random.NextSingle() * 2000 - 1000, random.NextSingle() * 600 - 300);
+            // The extremes anywhere, the tail included.
+            points[random.Next(count)].X = -5000;
+            points[count - 1].Y = 4000;
+            backend.BeginFrame(Color.Black);
+            backend.FillTriangles(points, [Color.White], [0, 0, 0]);
+            backend.EndFrame();
+            var expected = Rect.MinMaxRect(points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+            Assert.Equal(expected, backend.Calls[^1].Rect);
+        }
+    }
+}

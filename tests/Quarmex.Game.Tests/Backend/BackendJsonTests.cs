@@ -90,6 +90,53 @@ public sealed class BackendJsonTests : IDisposable
     }
 
     /// <summary>
+    /// The writers the runtime builds by reflection over a message's public fields (as the messages were written before
+    /// their writers were generated): what the server reads must not change with the generated ones.
+    /// </summary>
+    static readonly System.Text.Json.JsonSerializerOptions ReflectedFields = new()
+    {
+        IncludeFields = true,
+        MaxDepth = 32,
+        TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver
+        {
+            Modifiers =
+            {
+                info =>
+                {
+                    if (info.Kind != System.Text.Json.Serialization.Metadata.JsonTypeInfoKind.Object) return;
+                    for (var i = info.Properties.Count - 1; i >= 0; i--)
+                        if (info.Properties[i].AttributeProvider is PropertyInfo) info.Properties.RemoveAt(i);
+                },
+            },
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void EveryMessageIsWrittenAsReflectionOverItsFieldsWritesIt(Type type)
+    {
+        var built = Activator.CreateInstance(type)!;
+        var filled = Activator.CreateInstance(type)!;
+        Fill(filled);
+        foreach (var message in new[] { built, filled })
+            Assert.Equal(System.Text.Json.JsonSerializer.Serialize(message, type, ReflectedFields), BackendJson.Write(message));
+    }
+
+    [Fact]
+    public void TheUploadsPayloadsAreWrittenAsReflectionWritesThem()
+    {
+        var inventory = new PlayerInventory();
+        Fill(inventory);
+        var tanks = new List<TankPayload> { new() { id = "t1", tankLevel = 3, boosterLevels = [1, 2] }, new() };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(inventory, ReflectedFields), BackendJson.ToFullJson(inventory));
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(tanks, ReflectedFields), BackendManager.JsonConvert(tanks));
+        var token = new BackendSessionToken();
+        Fill(token);
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(token, ReflectedFields), BackendJson.ToFieldJson(token));
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(token, ReflectedFields), BackendJson.ToFieldJson(BackendJson.FromFieldJson<BackendSessionToken>(BackendJson.ToFieldJson(token))!));
+    }
+
+    /// <summary>
     /// The start-up writes the lobby's first message (the inventory upload) on a worker beside the data and drops it:
     /// the messages written on the main thread while it runs, and after it, are the ones written without it.
     /// </summary>

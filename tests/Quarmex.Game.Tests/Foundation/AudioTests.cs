@@ -60,6 +60,29 @@ public sealed class AudioTests : IDisposable
         Assert.All(Enumerable.Range(0, one.Count), i => Assert.True(one[i].Samples.SequenceEqual(two[i].Samples)));
     }
 
+    /// <summary>
+    /// A catalogue makes no sound until it is heard: every clip has its length from the start, and only a clip whose
+    /// samples are read (a sound mixed in a window) is synthesized. A headless match plays sounds without making any.
+    /// </summary>
+    [Fact]
+    public void TheCatalogueSynthesizesASoundOnlyWhenItIsHeard()
+    {
+        var data = Assets.Data<AudioMapData>(AudioMap.DataFile);
+        var fresh = new AudioMapData { music = data.music.ToDictionary(m => m.Key, m => new ClipRecipe { kind = "tone", duration = 0.4321f }), sounds = data.sounds };
+        var clips = ClipsOf(AudioMap.FromData(fresh, "AudioMap.json"), fresh);
+        var music = clips.Skip(clips.Count - fresh.music.Count).ToList();
+        Assert.All(music, c => Assert.False(c.IsMade));
+        Assert.All(music, c => Assert.Equal(SoundSynth.Frames(0.4321f), c.Frames));
+        var source = new GameObject("player").AddComponent<AudioSource>();
+        source.Clip = music[0];
+        source.Play();
+        host.Run(0.5);
+        Assert.False(music[0].IsMade, "the headless run made the clip it played");
+        _ = music[0].Samples;
+        Assert.True(music[0].IsMade);
+        Assert.All(music.Skip(1), c => Assert.False(c.IsMade));
+    }
+
     [Fact]
     public void OfTwoFaultyRecipesTheFirstInTheFileIsReported()
     {

@@ -12,8 +12,6 @@ public sealed class SkeletonAnimation : Behaviour
 {
     readonly Dictionary<string, Bone> bones = new(StringComparer.Ordinal);
     readonly List<Behaviour> receivers = new();
-    static readonly Dictionary<(Type, string), (MethodInfo?, Type?)> MethodCache = new();
-    static readonly Dictionary<(TimelineEvent, Type), object?[]> ArgumentCache = new();
     SkeletonData? data;
     bool bonesBuilt;
 
@@ -137,57 +135,12 @@ public sealed class SkeletonAnimation : Behaviour
         foreach (var r in receivers)
         {
             if (r == this || !r.IsAlive()) continue;
-            var (m, parameter) = Lookup(r.GetType(), e.Name);
+            var (m, parameter) = AnimationEvents.Lookup(r.GetType(), e.Name);
             if (m == null) continue;
-            var args = parameter == null ? null : Arguments(e, parameter);
+            var args = parameter == null ? null : AnimationEvents.Arguments(e, parameter);
             try { m.Invoke(r, args); }
             catch (TargetInvocationException ex) { Log.Exception(ex.InnerException ?? ex, $"animation event '{e.Name}' on '{Name}'"); }
         }
         receivers.Clear();
-    }
-
-    /// <summary>The boxed argument of an event for a parameter type, made once per event and type (events recur every loop).</summary>
-    static object?[] Arguments(TimelineEvent e, Type t)
-    {
-        lock (ArgumentCache)
-        {
-            if (ArgumentCache.TryGetValue((e, t), out var args)) return args;
-            object value;
-            if (t == typeof(string)) value = e.StringValue ?? "";
-            else if (t == typeof(int)) value = e.IntValue ?? (int)(e.FloatValue ?? 0f);
-            else value = e.FloatValue ?? e.IntValue ?? 0f;
-            args = [value];
-            ArgumentCache[(e, t)] = args;
-            return args;
-        }
-    }
-
-    /// <summary>Whether an event of this name finds a method to call on a behaviour of this type.</summary>
-    public static bool CanReceive(Type type, string name) => Lookup(type, name).Method != null;
-
-    /// <summary>The method an event calls on a type (no parameter, or one string, int or float) and its parameter's type.</summary>
-    static (MethodInfo? Method, Type? Parameter) Lookup(Type type, string name)
-    {
-        lock (MethodCache)
-        {
-            if (MethodCache.TryGetValue((type, name), out var found)) return found;
-            MethodInfo? m = null;
-            Type? parameter = null;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            for (var t = type; t != null && m == null; t = t.BaseType)
-                foreach (var candidate in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-                {
-                    if (candidate.Name != name) continue;
-                    var ps = candidate.GetParameters();
-                    if (ps.Length == 0 || ps.Length == 1 && (ps[0].ParameterType == typeof(string) || ps[0].ParameterType == typeof(int) || ps[0].ParameterType == typeof(float)))
-                    {
-                        m = candidate;
-                        parameter = ps.Length == 1 ? ps[0].ParameterType : null;
-                        if (ps.Length == 0) break;
-                    }
-                }
-            MethodCache[(type, name)] = (m, parameter);
-            return (m, parameter);
-        }
     }
 }

@@ -8,7 +8,8 @@ using Quarmex.Game.Foundation.Data;
 namespace Quarmex.Game.Foundation.Audio;
 
 /// <summary>
-/// The sound catalogue: every sound effect is a named list of clip variants (data/AudioMap.json, synthesized at load);
+/// The sound catalogue: every sound effect is a named list of clip variants (data/AudioMap.json, each synthesized the
+/// first time it is heard);
 /// playing a name picks one variant at random with its own volume and a random pitch, on one of five mixer groups.
 /// One-shot sounds get a short-lived object of their own so they can play at a position, after a delay, and fade out.
 /// A name missing from the catalogue plays nothing: it is logged once and stays silent.
@@ -40,12 +41,12 @@ public sealed partial class AudioMap
 
     // ---- loading ----
 
-    /// <summary>Reads and synthesizes the catalogue (once per run). Throws <see cref="DataLoadException"/> naming the file and entry on bad data.</summary>
+    /// <summary>Reads and checks the catalogue (once per run). Throws <see cref="DataLoadException"/> naming the file and entry on bad data.</summary>
     public static AudioMap Load() => EndLoad(BeginLoad());
 
     /// <summary>
-    /// Reads the catalogue's file and synthesizes its clips on worker threads, so start-up can read the other data
-    /// meanwhile; <see cref="EndLoad"/> waits for the clips and installs the catalogue. A fault in the file itself is the
+    /// Reads the catalogue's file and checks its clips' recipes on a worker thread, so start-up can read the other data
+    /// meanwhile; <see cref="EndLoad"/> waits for the catalogue and installs it. A fault in the file itself is the
     /// one start-up reports first (<see cref="ThrowIfReadFailed"/>), as when the file was read before the others.
     /// </summary>
     public static Task<AudioMap> BeginLoad()
@@ -72,15 +73,15 @@ public sealed partial class AudioMap
     /// <summary>Forgets the catalogue, so the next start-up reads and checks its file again (tests of the file's faults).</summary>
     internal static void ForgetCatalogue() => instance = null;
 
-    // The clips synthesized so far in this process, by name and recipe. A clip depends on nothing else (noise takes the
-    // recipe's seed) and is never changed, so a catalogue built again on one process (the engine reset for another
-    // game, a benchmark's next round) takes the clip already made instead of synthesizing it once more.
+    // The clips of this process, by name and recipe. A clip depends on nothing else (noise takes the recipe's seed)
+    // and is never changed, so a catalogue built again on one process (the engine reset for another game, a benchmark's
+    // next round) takes the clip already there, made or not, instead of synthesizing it once more.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> synthesized = new(StringComparer.Ordinal);
 
     static AudioClip Synthesized(ClipRecipe recipe, string name)
     {
         var key = name + "\n" + JsonSerializer.Serialize(recipe, AudioMapJsonContext.Default.ClipRecipe);
-        return synthesized.TryGetValue(key, out var made) ? made : synthesized.GetOrAdd(key, recipe.Build(name));
+        return synthesized.TryGetValue(key, out var made) ? made : synthesized.GetOrAdd(key, recipe.Later(name));
     }
 
     /// <summary>Waits for the catalogue's file of the latest <see cref="BeginLoad"/> to be read and throws what reading it threw, if anything.</summary>
@@ -102,10 +103,11 @@ public sealed partial class AudioMap
     }
 
     /// <summary>
-    /// Builds a catalogue from its data, checking that every sound name is there with usable variants. The clips are
-    /// synthesized side by side on the worker threads: each depends on its own recipe only (noise takes the recipe's
-    /// seed), so the catalogue comes out the same whatever the order, and a faulty recipe is reported as before, the
-    /// first in the file's order.
+    /// Builds a catalogue from its data, checking that every sound name is there with usable variants. Each clip is
+    /// synthesized the first time its samples are read (a sound played in a window; a headless run reads none): here
+    /// only its recipe is checked and its length worked out. Each clip depends on its own recipe only (noise takes the
+    /// recipe's seed), so it comes out the same whenever it is made, and a faulty recipe is reported here, the first in
+    /// the file's order.
     /// </summary>
     public static AudioMap FromData(AudioMapData data, string file)
     {
@@ -125,14 +127,11 @@ public sealed partial class AudioMap
         foreach (var (name, recipe) in data.music) jobs.Add((name, recipe, "$.music." + name));
 
         var clips = new AudioClip[jobs.Count];
-        var faults = new Exception?[jobs.Count];
-        Parallel.For(0, jobs.Count, i =>
+        for (var i = 0; i < jobs.Count; i++)
         {
             try { clips[i] = Synthesized(jobs[i].recipe, jobs[i].name); }
-            catch (Exception e) when (e is FormatException or ArgumentException) { faults[i] = e; }
-        });
-        for (var i = 0; i < jobs.Count; i++)
-            if (faults[i] is { } fault) throw new DataLoadException(file, fault.Message, fault, jobs[i].path);
+            catch (Exception e) when (e is FormatException or ArgumentException) { throw new DataLoadException(file, e.Message, e, jobs[i].path); }
+        }
 
         var next = 0;
         foreach (var name in EntryNames)

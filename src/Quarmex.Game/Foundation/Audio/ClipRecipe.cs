@@ -56,6 +56,32 @@ public sealed class ClipRecipe
         return clip;
     }
 
+    /// <summary>
+    /// The frames the clip will have, without making it; throws <see cref="FormatException"/> where <see cref="Build"/>
+    /// would, with the same reason.
+    /// </summary>
+    public int Frames()
+    {
+        ParseEnvelope(envelope);
+        var frames = kind switch
+        {
+            "tone" or "sweep" or "noise" or "engine" or "silence" => SoundSynth.Frames(duration),
+            "chord" => freqs != null ? SoundSynth.Frames(duration) : throw new FormatException("a chord needs \"freqs\""),
+            "melody" => notes != null ? SoundSynth.MelodyFrames(notes, bpm, beats) : throw new FormatException("a melody needs \"notes\""),
+            "mix" => SoundSynth.MixFrames(LayerRecipes().Select(l => (l.delay, l.Frames()))),
+            "concat" => SoundSynth.ConcatFrames(LayerRecipes().Select(l => l.Frames())),
+            _ => throw new FormatException($"unknown clip kind \"{kind}\""),
+        };
+        if (repeat > 1) frames = SoundSynth.RepeatFrames(frames, repeat, gap);
+        if (echo) frames = SoundSynth.EchoFrames(frames);
+        return frames;
+    }
+
+    /// <summary>The clip, made the first time its samples are read (its length is known at once); see <see cref="AudioClip.Later"/>.</summary>
+    public AudioClip Later(string name) => AudioClip.Later(name, Frames(), () => Build(name));
+
+    ClipRecipe[] LayerRecipes() => layers is { Length: > 0 } ? layers : throw new FormatException($"a {kind} needs \"layers\"");
+
     SynthLayer[] Layers(string name)
     {
         if (layers == null || layers.Length == 0) throw new FormatException($"a {kind} needs \"layers\"");

@@ -46,9 +46,9 @@ public static class GameBoot
         var logging = Log.Enabled;
         MainManager.OnGameLoad();
         if (keepEngineLog) Log.Enabled = logging;
-        // Compiling the readers of the tuning files is most of their reading time: worker threads compile them side by
-        // side (see StartUpWarmUp), others read the sound catalogue and synthesize its sounds, and this thread reads and
-        // checks the tuning files as usual.
+        // Compiling the readers of the tuning files is most of their reading time where the runtime compiles code: worker
+        // threads compile them side by side (see StartUpWarmUp), another reads the sound catalogue and checks its
+        // recipes, and this thread reads and checks the tuning files as usual.
         StartUpWarmUp.Begin();
         var sounds = AudioMap.BeginLoad();
         try { GameData.LoadAll(); }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -31,6 +32,9 @@ namespace Quarmex.Game.Foundation.Boot;
 static class StartUpWarmUp
 {
     static int started;
+
+    /// <summary>What the warm-up reads off a file's record type: the members a top-level entry of the file is read as.</summary>
+    const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
 
     /// <summary>Starts the workers (once per process: compiled code is never lost) and returns at once.</summary>
     public static void Begin()
@@ -113,7 +117,7 @@ static class StartUpWarmUp
     /// Reads the file on <paramref name="parts"/> workers, each with a private context: one builds the metadata of the
     /// whole, the others read the top-level members dealt out among them, each member as its declared type.
     /// </summary>
-    static void Warm<T>(string name, Func<JsonSerializerContext> privateContext, int parts)
+    static void Warm<[DynamicallyAccessedMembers(Members)] T>(string name, Func<JsonSerializerContext> privateContext, int parts)
     {
         string path;
         try { path = Assets.DataFilePath(name); }
@@ -153,7 +157,7 @@ static class StartUpWarmUp
     }
 
     /// <summary>The top-level members of an object file with the types they are read as (members it does not know are skipped).</summary>
-    static List<(Type type, ReadOnlyMemory<byte> json)> TopLevelMembers<T>(byte[] utf8, JsonSerializerOptions options)
+    static List<(Type type, ReadOnlyMemory<byte> json)> TopLevelMembers<[DynamicallyAccessedMembers(Members)] T>(byte[] utf8, JsonSerializerOptions options)
     {
         var members = new List<(Type, ReadOnlyMemory<byte>)>();
         var start = utf8.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
@@ -178,7 +182,7 @@ static class StartUpWarmUp
     static Type? DictionaryValueType(Type type) =>
         type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) ? type.GetGenericArguments()[1] : null;
 
-    static Type? MemberType(Type type, string name)
+    static Type? MemberType([DynamicallyAccessedMembers(Members)] Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         if (type.GetField(name, flags) is { } field && !field.IsDefined(typeof(JsonIgnoreAttribute))) return field.FieldType;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
@@ -15,7 +17,9 @@ public sealed class DefinedEnumJsonConverter : JsonConverterFactory
     public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
 
     // The readers of the enumerations named here are built by plain generic code rather than by reflection, so the
-    // precompiled image can hold them and start-up compiles none; any other enumeration is still read the same way.
+    // precompiled image can hold them and start-up compiles none, and the native build has them at all: it compiles
+    // nothing at run time, so there every enumeration a data file holds must be named (a test holds the game's contexts
+    // to it). Elsewhere any other enumeration is still read the same way, by a reader made for it on first use.
     static readonly Dictionary<Type, Func<JsonConverter>> named = new();
 
     static DefinedEnumJsonConverter()
@@ -35,13 +39,24 @@ public sealed class DefinedEnumJsonConverter : JsonConverterFactory
         lock (named) named[typeof(T)] = static () => new Checked<T>();
     }
 
+    /// <summary>Whether an enumeration's reader is named in code.</summary>
+    internal static bool IsNamed(Type enumType)
+    {
+        lock (named) return named.ContainsKey(enumType);
+    }
+
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
     {
         Func<JsonConverter>? make;
         lock (named) named.TryGetValue(typeToConvert, out make);
-        return make?.Invoke()
-            ?? (JsonConverter)Activator.CreateInstance(typeof(Checked<>).MakeGenericType(typeToConvert))!;
+        if (make != null) return make();
+        if (RuntimeFeature.IsDynamicCodeSupported) return Made(typeToConvert);
+        throw new NotSupportedException($"The enumeration {typeToConvert.Name} has no reader named in code, and this build makes none at run time.");
     }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2071", Justification = "The parameterless constructor of an enumeration is its zero value: there is no code to keep.")]
+    [RequiresDynamicCode("Makes the reader's class for the enumeration at run time.")]
+    static JsonConverter Made(Type enumType) => (JsonConverter)Activator.CreateInstance(typeof(Checked<>).MakeGenericType(enumType))!;
 
     /// <summary>
     /// One enumeration's reader: a name (any case, flags joined by commas) or a whole number, as the string-enum reader
@@ -57,7 +72,7 @@ public sealed class DefinedEnumJsonConverter : JsonConverterFactory
         static Dictionary<string, T> NamesOf()
         {
             var table = new Dictionary<string, T>(StringComparer.Ordinal);
-            foreach (var v in Enum.GetValues(typeof(T))) table.TryAdd(v.ToString()!, (T)v);
+            foreach (var v in Enum.GetValues<T>()) table.TryAdd(v.ToString(), v);
             return table;
         }
 
@@ -78,7 +93,7 @@ public sealed class DefinedEnumJsonConverter : JsonConverterFactory
         {
             if (byName.TryGetValue(text, out var value)) return value;
             if (text.Length > 0 && !char.IsWhiteSpace(text[0]) && !char.IsWhiteSpace(text[^1])
-                && Enum.TryParse(typeof(T), text, true, out var parsed)) return (T)parsed!;
+                && Enum.TryParse<T>(text, true, out var parsed)) return parsed;
             throw new JsonException();
         }
 

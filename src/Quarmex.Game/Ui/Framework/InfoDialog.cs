@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Quarmex.Game.Ui.Framework;
 /// A small dialog of a header, a text and Ok, which closes it; it scales in each time it is shown. The dialog
 /// kinds give their own terms and ribbon colour.
 /// </summary>
-public abstract class InfoDialog<T> : MenuBase<T> where T : InfoDialog<T>
+public abstract class InfoDialog<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : MenuBase<T> where T : InfoDialog<T>
 {
     public Text? headerText;
     public Text? bodyText;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
@@ -237,7 +238,7 @@ public sealed partial class MenuController : Behaviour
     /// The registered menu of type T: found among the menu container's children, else in the scene, else created from
     /// its "MenuPrefabs/" template (a bare screen when no template is registered). Null without a controller.
     /// </summary>
-    public static T? GetMenu<T>() where T : MenuBase<T>
+    public static T? GetMenu<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T>
     {
         var existing = MenuBase<T>.instance;
         if (existing != null) return existing;
@@ -250,9 +251,9 @@ public sealed partial class MenuController : Behaviour
     }
 
     /// <summary>Same as <see cref="GetMenu{T}"/>.</summary>
-    public static T? GetMenuPrefab<T>() where T : MenuBase<T> => GetMenu<T>();
+    public static T? GetMenuPrefab<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T> => GetMenu<T>();
 
-    T FindOrCreate<T>() where T : MenuBase<T>
+    T FindOrCreate<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T>
     {
         var found = menuContainer?.GetComponentInChildren<T>(true) ?? FindObjectOfType<T>(true);
         if (found != null)
@@ -306,7 +307,7 @@ public sealed partial class MenuController : Behaviour
     // ---- open and close ----
 
     /// <summary>Opens T on top of the stack; null without a controller.</summary>
-    public static T? ShowMenu<T>(bool updateTopMenu = true) where T : MenuBase<T>
+    public static T? ShowMenu<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>(bool updateTopMenu = true) where T : MenuBase<T>
     {
         var controller = instance;
         if (controller == null) return null;
@@ -350,7 +351,7 @@ public sealed partial class MenuController : Behaviour
     }
 
     /// <summary>Closes T wherever it stands in the stack; nothing runs when it is not open.</summary>
-    public static T? HideMenu<T>(bool updateTopMenu = true, bool overrideTopMenu = true) where T : MenuBase<T>
+    public static T? HideMenu<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>(bool updateTopMenu = true, bool overrideTopMenu = true) where T : MenuBase<T>
     {
         var controller = instance;
         if (controller == null) return MenuBase<T>.instance;
@@ -371,7 +372,7 @@ public sealed partial class MenuController : Behaviour
     }
 
     /// <summary>T stands in the stack or its object is active in the scene.</summary>
-    public static bool IsMenuActive<T>() where T : MenuBase<T>
+    public static bool IsMenuActive<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T>
     {
         var controller = instance;
         var menu = controller != null ? GetMenu<T>() : MenuBase<T>.instance;
@@ -386,7 +387,7 @@ public sealed partial class MenuController : Behaviour
     }
 
     /// <summary>T is the top entry.</summary>
-    public static bool IsMenuOnTop<T>() where T : MenuBase<T>
+    public static bool IsMenuOnTop<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T>
     {
         var controller = instance;
         if (controller == null || controller.visibleMenus.Count == 0) return false;
@@ -395,7 +396,7 @@ public sealed partial class MenuController : Behaviour
     }
 
     /// <summary>Moves an open T to the top without a leave action, or opens it.</summary>
-    public static T? BringToFront<T>() where T : MenuBase<T>
+    public static T? BringToFront<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T>
     {
         var controller = instance;
         if (controller == null) return null;
@@ -408,7 +409,7 @@ public sealed partial class MenuController : Behaviour
         return menu;
     }
 
-    public static int GetMenuSortingOrder<T>() where T : MenuBase<T>
+    public static int GetMenuSortingOrder<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T>
     {
         var menu = GetMenu<T>();
         return menu?.GetComponent<Canvas>()?.SortingOrder ?? 0;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
@@ -214,7 +215,7 @@ public sealed class StarChestModule : MenuModule
     }
 
     /// <summary>A screen that holds the stars back: asked only when it exists, so that asking creates nothing.</summary>
-    static bool IsActive<T>() where T : MenuBase<T> => MenuBase<T>.instance != null && MenuController.IsMenuActive<T>();
+    static bool IsActive<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>() where T : MenuBase<T> => MenuBase<T>.instance != null && MenuController.IsMenuActive<T>();
 
     /// <summary>The start of the stars: the given one while it stands, else the active object of that name.</summary>
     static RectTransform? FindStart(RectTransform? known, string name)

@@ -112,7 +112,7 @@ public sealed class ZombieKindTests : ZombieFixture
         var z = Spawn<Zombie>(type, 30f);
         var clips = z.GetComponent<SkeletonAnimation>()!.SkeletonData!;
         var events = clips.Animations.Values.SelectMany(c => c.Events).Select(e => e.Name).Distinct().ToList();
-        Assert.All(events, name => Assert.True(SkeletonAnimation.CanReceive(z.GetType(), name), name));
+        Assert.All(events, name => Assert.True(AnimationEvents.CanReceive(z.GetType(), name), name));
         var controller = z.animator!.Controller!;
         var motion = type == ZombieType.Brute ? "Walk" : "Run";
         foreach (var trigger in new[] { motion, "Stop", "JumpOffWall1", "JumpOffWall2", "JumpOffWall3", "Land", "Attack", "KnockOnWall" })
