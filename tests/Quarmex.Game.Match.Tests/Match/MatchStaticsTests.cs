@@ -26,6 +26,17 @@ public sealed class MatchStaticsTests
     }
 
     [Fact]
+    public void Every_match_type_with_a_changeable_static_is_covered()
+    {
+        var owners = MatchStatics.Owners.ToHashSet();
+        var missing = typeof(TankGame).Assembly.GetTypes()
+            .Where(t => !t.ContainsGenericParameters && MatchStatics.BelongsToMatch(t) && !t.Name.StartsWith('<') && t.DeclaringType?.Name.StartsWith('<') != true)
+            .Where(t => t != typeof(MatchStatics) && MatchStatics.ChangeableStatics(t).Any() && !owners.Contains(t))
+            .Select(t => t.FullName).ToList();
+        Assert.True(missing.Count == 0, "match types whose statics the engine's reset misses (name them in MatchStatics): " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void After_an_engine_reset_every_changeable_static_of_the_match_holds_its_start_value()
     {
         var changed = 0;
