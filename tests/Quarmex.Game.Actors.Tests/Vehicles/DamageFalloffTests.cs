@@ -1,5 +1,5 @@
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
+using Quarmex.Game.Weapons;
 using Quarmex.Game.Tanks;
 
 namespace Quarmex.Game.Tests.Vehicles;

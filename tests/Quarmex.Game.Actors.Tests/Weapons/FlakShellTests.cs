@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Match;
@@ -47,14 +46,14 @@ public sealed class FlakShellTests : IDisposable
         Assert.True(world.Kit.Host.RunUntil(() => flak.ShrapnelThrown > 0, 12), "no airburst by 0.45 s");
         Assert.Equal(ProjectileTemplates.FlakSpreadCount, flak.ShrapnelThrown);
         Assert.DoesNotContain(b, Game.bullets);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
         var shards = Game.bullets.Where(x => x.definition == shrapnel).ToList();
         Assert.Equal(ProjectileTemplates.FlakSpreadCount, shards.Count);
         Assert.All(shards, s => Assert.Equal(30f, s.damage));
 
         world.Run(0.3);
         Assert.DoesNotContain(Game.bullets, x => x.definition == shrapnel);
-        Assert.Equal(1 + ProjectileTemplates.FlakSpreadCount, Game.ExplosionCount);
+        Assert.Equal(1 + ProjectileTemplates.FlakSpreadCount, Game.MatchExplosions.ExplosionCount);
     }
 
     [Fact]
@@ -66,7 +65,7 @@ public sealed class FlakShellTests : IDisposable
         Assert.True(world.Kit.Host.RunUntil(() => flak.collidedWithSomething, 20), "no strike reported");
         world.Run(0.1);
         Assert.Equal(0, flak.ShrapnelThrown);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
         Assert.True(enemy.currentHealth < 1000, "the struck tank took no damage");
         Assert.DoesNotContain(Game.bullets, x => x.definition == shrapnel);
     }
@@ -78,7 +77,7 @@ public sealed class FlakShellTests : IDisposable
         EngineObject.Destroy(shooter.GameObject);
         world.Run(0.5);
         Assert.Equal(0, flak.ShrapnelThrown);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using Quarmex.Engine;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Terrain.Water;
 

@@ -5,7 +5,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;

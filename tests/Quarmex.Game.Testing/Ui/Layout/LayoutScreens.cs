@@ -3,6 +3,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
