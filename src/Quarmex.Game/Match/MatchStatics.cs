@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quarmex.Engine;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Modes.BossTurmoil;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Battlefield;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;

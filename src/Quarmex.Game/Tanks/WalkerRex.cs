@@ -1,6 +1,6 @@
+using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using System.Collections;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;

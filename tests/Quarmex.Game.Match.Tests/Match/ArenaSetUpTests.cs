@@ -1,6 +1,6 @@
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Match;

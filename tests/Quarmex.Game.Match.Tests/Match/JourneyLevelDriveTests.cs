@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Match;
 using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Tests.Match;

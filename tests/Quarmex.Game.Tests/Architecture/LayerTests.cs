@@ -1,8 +1,8 @@
 using ArchUnitNET.Domain;
-using Assembly = System.Reflection.Assembly;
 using ArchUnitNET.Loader;
 using ArchUnitNET.xUnit;
 using static ArchUnitNET.Fluent.ArchRuleDefinition;
+using Assembly = System.Reflection.Assembly;
 
 namespace Quarmex.Game.Tests.Architecture;
 
