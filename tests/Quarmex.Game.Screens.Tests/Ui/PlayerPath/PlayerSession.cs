@@ -352,6 +352,11 @@ sealed partial class PlayerSession : IDisposable
             ("drive and fire buttons", (menu.touchScreenController as TouchScreenController)?.buttonShoot?.GameObject),
         ];
         foreach (var (what, o) in parts) Assert.True(OnScreen(o), $"the HUD's {what} is not on screen");
+        // The difficulty label reads its tier; its banner stands aside until the tier rises.
+        var difficulty = menu.difficultyIndicator!;
+        Assert.True(OnScreen(difficulty.text?.GameObject) && difficulty.text!.DisplayedText.Length > 0, "the HUD's difficulty label is not on screen");
+        var overLabel = LayoutCheck.Stacking(difficulty.text.GameObject, [difficulty.banner!.GameObject]);
+        Assert.True(overLabel.Count == 0, "the difficulty banner covers its label:\n" + string.Join('\n', overLabel));
 
         // Drive into the enemy line firing, then hold on without firing until the tank is destroyed.
         var tank = game.playerTankContainer!;
