@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform.Fakes;
 using Xunit.Sdk;
 

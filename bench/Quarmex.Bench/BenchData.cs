@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Bench;
 
 /// <summary>A fresh data folder of its own for a benchmark run, so no run reads another's saves.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Desktop;
 

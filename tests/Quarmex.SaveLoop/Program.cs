@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.PlayerData;
 

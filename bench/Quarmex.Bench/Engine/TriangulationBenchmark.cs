@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quarmex.Engine;
 
 namespace Quarmex.Bench.Engine;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.IO.Hashing;
 using BenchmarkDotNet.Attributes;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;

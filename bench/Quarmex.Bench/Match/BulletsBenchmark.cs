@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -238,7 +238,7 @@ public class BulletsBenchmark
         {
             using var s = new Scene(hitsPerStep);
             for (var i = 0; i < 60; i++) s.Step();
-            int e0 = s.Game.ExplosionCount;
+            int e0 = s.Game.MatchExplosions.ExplosionCount;
             double total = 0, slowest = 0;
             s.PassBytes = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -251,7 +251,7 @@ public class BulletsBenchmark
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Alive.Require(s.Game.bullets.Count >= Bullets * 9 / 10, $"UpdateBullets: {s.Game.bullets.Count} of {Bullets} bullets in flight");
             if (total / steps < best.mean)
-                best = (total / steps, slowest, (s.Game.ExplosionCount - e0) / (double)steps, s.PassBytes / steps, frameBytes / steps, 0);
+                best = (total / steps, slowest, (s.Game.MatchExplosions.ExplosionCount - e0) / (double)steps, s.PassBytes / steps, frameBytes / steps, 0);
             if (r == rounds - 1) best.getReturnBytes = GetAndReturnBytes(s);
         }
         return best;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -9,7 +7,6 @@ using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Ui.Autopilot;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Bench.Match;
 
@@ -206,7 +203,7 @@ public partial class ClassicMatchBenchmark
                 foreach (var v in g.arenaEnemies.Concat(g.arenaAllies).Append(g.playerTankContainer))
                     if (v.IsAlive() && sturdy.Add(v!)) MakeSturdy(v!, 100_000);
             // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
-            if (g.arenaClock > 40f) g.arenaClock = 25f;
+            if (g.ArenaRules.arenaClock > 40f) g.ArenaRules.arenaClock = 25f;
             bench.host!.RunFrame();
             shots += g.bullets.Count;
         }, () =>

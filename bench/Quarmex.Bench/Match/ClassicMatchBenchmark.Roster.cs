@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quarmex.Bench.Physics;
 using Quarmex.Engine;

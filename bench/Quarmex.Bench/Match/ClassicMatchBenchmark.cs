@@ -4,7 +4,6 @@ using Quarmex.Bench.Physics;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
@@ -73,7 +72,7 @@ public partial class ClassicMatchBenchmark
         PlayerDataManager.selectedGameMode = mode;
         if (zombieRun)
             Quarmex.Game.Backend.BackendManager.dailyEvent = new Quarmex.Game.Backend.DailyTournament.Data { tournamentType = PlayerDataManager.ZombieModeTournamentType };
-        if (mode == GameMode.Journey) Quarmex.Game.Modes.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.JourneyLogic.FindLevel(journeyLevel);
+        if (mode == GameMode.Journey) Quarmex.Game.Modes.Journey.JourneyLogic.SelectedLevel = Quarmex.Game.Modes.Journey.JourneyLogic.FindLevel(journeyLevel);
         TankGame.Running = true;
         // Seeded before the load, so the ground and the first enemies come from the seed too.
         Rand.InitState(Seed);

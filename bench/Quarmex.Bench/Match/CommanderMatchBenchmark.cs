@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using Quarmex.Bench.Physics;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -52,8 +51,8 @@ public partial class ClassicMatchBenchmark
     void TopUpCommander()
     {
         var g = game!;
-        KeepSide(g, g.commanderLeftBaseComponent, g.arenaAllies, AI.Team.Left);
-        KeepSide(g, g.commanderRightBaseComponent, g.arenaEnemies, AI.Team.Right);
+        KeepSide(g, g.CommanderRules.commanderLeftBaseComponent, g.arenaAllies, AI.Team.Left);
+        KeepSide(g, g.CommanderRules.commanderRightBaseComponent, g.arenaEnemies, AI.Team.Right);
         g.currentCurrencyAmount[AI.Team.Left] = 0;
         g.currentCurrencyAmount[AI.Team.Right] = 0;
     }

@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 

@@ -1,16 +1,15 @@
 using System.Diagnostics;
 using System.Runtime;
 using BenchmarkDotNet.Attributes;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Services;
-using Quarmex.Game.Services;
 
 namespace Quarmex.Bench.Menus;
 

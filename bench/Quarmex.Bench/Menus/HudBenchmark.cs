@@ -4,11 +4,11 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation.Boot;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
-using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Menus;

@@ -3,11 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Ui.Framework;
 

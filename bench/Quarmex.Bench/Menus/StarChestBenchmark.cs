@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Services;
+using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
 
 namespace Quarmex.Bench.Menus;

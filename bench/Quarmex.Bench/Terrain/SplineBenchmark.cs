@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
@@ -11,6 +9,7 @@ using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Quarmex.Bench.Terrain;
 

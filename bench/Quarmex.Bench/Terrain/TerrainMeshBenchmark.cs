@@ -5,8 +5,8 @@ using Clipper2Lib;
 using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Match;
-using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Geometry;
+using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Meshing;
 using Quarmex.Game.Terrain.Spline;
 

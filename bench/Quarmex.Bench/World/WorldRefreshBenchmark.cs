@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;

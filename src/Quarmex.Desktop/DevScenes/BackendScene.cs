@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quarmex.Engine;
-using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;

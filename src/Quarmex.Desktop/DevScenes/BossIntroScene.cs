@@ -1,7 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Match;
-using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Desktop.DevScenes;
 
@@ -44,7 +42,7 @@ public static class BossIntroScene
             if (Time.CurrentTime < callAt) return;
             called = true;
             game.playerTankContainer!.currentHealth = 100000;
-            game.StartBossFight();
+            game.MatchBosses.StartBossFight();
             Log.Info("boss-intro: the stage's boss called in");
         }
     }

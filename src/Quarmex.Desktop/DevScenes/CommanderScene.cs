@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
@@ -133,14 +132,14 @@ public static class CommanderScene
         void BuyForThePlayer()
         {
             var game = TankGame.instance;
-            if (game == null || !game.arenaIntroDone || !TankGame.Running || game.commanderLeftBaseComponent is not { } home) return;
+            if (game == null || !game.arenaIntroDone || !TankGame.Running || game.CommanderRules.commanderLeftBaseComponent is not { } home) return;
             var deck = home.usedTanks;
             if (deck.Length == 0 || Time.CurrentTime < nextBuyAt) return;
             var i = nextCard % deck.Length;
             var tank = Variables.instance.tanks[deck[i]];
             var costs = Variables.instance.commanderTankCostsByRarity;
             var cost = (int)tank.rarity < costs.Length ? costs[(int)tank.rarity] : 0;
-            if (game.CommanderCurrency(AI.Team.Left) < cost) return;
+            if (game.CommanderRules.CommanderCurrency(AI.Team.Left) < cost) return;
             home.SpawnTank(tank.type, i < home.usedTankLevels.Length ? home.usedTankLevels[i] : 0, i < home.usedSkins.Length ? home.usedSkins[i] : 0);
             nextCard++;
             nextBuyAt = Time.CurrentTime + 1.5f;

@@ -1,11 +1,10 @@
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -1,8 +1,6 @@
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Desktop.DevScenes;

@@ -1,8 +1,6 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Ui.Boot;
 
 namespace Quarmex.Desktop.DevScenes;

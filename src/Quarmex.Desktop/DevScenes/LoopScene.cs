@@ -1,15 +1,12 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Autopilot;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Desktop.DevScenes;
 

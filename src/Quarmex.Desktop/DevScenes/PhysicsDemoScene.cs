@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Desktop.DevScenes;
 

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Social.Clans;
 using Quarmex.Game.Ui.Framework;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Social.Mailbox;

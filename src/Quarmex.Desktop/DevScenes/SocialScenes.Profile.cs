@@ -1,7 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Social.Profiles;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Desktop.DevScenes;

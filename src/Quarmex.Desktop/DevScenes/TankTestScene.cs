@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Physics;
-using Quarmex.Engine.Rendering;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;

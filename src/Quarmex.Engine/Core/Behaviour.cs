@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
 using Quarmex.Engine.Physics;
 
 namespace Quarmex.Engine.Core;

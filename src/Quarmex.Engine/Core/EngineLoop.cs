@@ -1,5 +1,3 @@
-using Quarmex.Engine.Rendering;
-
 namespace Quarmex.Engine.Core;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine.Platform;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine.Platform;
 

@@ -1,5 +1,3 @@
-using Quarmex.Engine.Rendering;
-
 namespace Quarmex.Engine.Rendering;
 
 public sealed partial class ParticleSystem

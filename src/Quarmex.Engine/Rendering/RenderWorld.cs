@@ -1,5 +1,3 @@
-using Quarmex.Engine.Rendering;
-
 namespace Quarmex.Engine.Rendering;
 
 /// <summary>The live renderers, cameras and masks, and the world render pass that draws them.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine.UI;
 
@@ -36,7 +35,10 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>Alpha after canvas groups, as of the latest layout.</summary>
-    public float EffectiveAlpha => drawAlpha * color.A * stateTint.A;
+    public float EffectiveAlpha => drawAlpha * OwnAlpha * stateTint.A;
+
+    /// <summary>The alpha the graphic draws itself at, before groups and tint: its colour's unless it draws other colours.</summary>
+    protected virtual float OwnAlpha => color.A;
 
     internal void PrepareForDraw(float groupAlpha) => drawAlpha = groupAlpha;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine.UI;
 

@@ -1,5 +1,3 @@
-using Quarmex.Engine.Rendering;
-
 namespace Quarmex.Engine.UI;
 
 /// <summary>What a graphic draws with: the backend, its screen rectangle (unrotated, pixels), the canvas-to-screen scale and its final colour.</summary>

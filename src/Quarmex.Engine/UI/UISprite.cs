@@ -1,4 +1,3 @@
-using Quarmex.Engine.Rendering;
 namespace Quarmex.Engine.UI;
 
 /// <summary>A region of a texture to draw as an image, with how many of its pixels make one unit.</summary>

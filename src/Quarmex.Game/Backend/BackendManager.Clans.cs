@@ -1,4 +1,3 @@
-using Quarmex.Engine.Platform;
 using Device = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Backend;

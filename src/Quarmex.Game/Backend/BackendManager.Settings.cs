@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Backend;

@@ -1,8 +1,7 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
-using Device = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.Foundation;
+using Device = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Backend;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Backend;
 

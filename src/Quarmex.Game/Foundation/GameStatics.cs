@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Foundation;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 
 namespace Quarmex.Game.Foundation;
 

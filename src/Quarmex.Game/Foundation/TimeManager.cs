@@ -3,7 +3,6 @@ using System.Collections;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Foundation;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using System.Text;
 using Quarmex.Engine.Platform;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Game.Foundation;
 

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Foundation;
 
 /// <summary>Shared wait tokens for routines, made once.</summary>

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Foundation;
 
 /// <summary>A routine wait that holds, checked once per frame, while manager <typeparamref name="T"/> is not initialised.</summary>

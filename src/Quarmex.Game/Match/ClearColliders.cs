@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
@@ -15,8 +14,6 @@ namespace Quarmex.Game.Match;
 public sealed class ClearColliders : Behaviour
 {
     static int layerAllyBullet = -2, layerEnemyBullet, layerPlayerTank, layerPlayerTankRight, layerEnemyTank, layerEnemyTankMain;
-
-    static ClearColliders() => EngineLoop.ResetHooks += () => layerAllyBullet = -2;
 
     static void FindLayers()
     {

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 
@@ -16,7 +17,7 @@ namespace Quarmex.Game.Match;
 public sealed class LevelLoader : Behaviour
 {
     public const string LevelScenePrefix = "Level ";
-    public const string BackgroundLayerName = "Background";
+    public const string BackgroundLayerName = MatchContext.BackgroundLayerName;
 
     /// <summary>The ground service of the match; the loader sets its theme, settings and buffers.</summary>
     public MatchGround ground = new();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.IO.Hashing;
 using System.Text;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Vehicles;
 

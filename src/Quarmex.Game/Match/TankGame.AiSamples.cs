@@ -1,10 +1,14 @@
 using System.Numerics;
+using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Match;
 
-// The ground samples of a versus arena, read by the AI world model when it starts.
+// The AI world model of the versus and Commander matches, and the ground samples it reads when it starts.
 public sealed partial class TankGame
 {
+    /// <summary>The AI world model of arena and Commander matches.</summary>
+    public AIController aiController = new();
+
     /// <summary>Ground points from the front blocker to the back blocker.</summary>
     public Vector2[] aiSamplePoints = [];
 
@@ -13,6 +17,9 @@ public sealed partial class TankGame
 
     /// <summary>The interior local peaks of the ground (the valleys are <see cref="aiSamplePointMinima"/>).</summary>
     public readonly List<Vector2> aiSamplePointMaxima = new();
+
+    /// <summary>The valleys of the ground (points), where a boss prefers to stand.</summary>
+    public readonly List<Vector2> aiSamplePointMinima = new();
 
     /// <summary>Sample points where the slope is locally highest / lowest: (x, y) and, as z, the slope.</summary>
     public readonly List<Vector3> aiSamplePointMaximaDerivatives = new(), aiSamplePointMinimaDerivatives = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Match;
@@ -26,20 +25,6 @@ public sealed partial class TankGame
     public static DoubleDamageBoostDelegate? OnDoubleDamageBoost;
     /// <summary>The player picked up coins or gems at a world position: the HUD counts them in.</summary>
     public static CurrencyCollectedDelegate? OnCoinsCollected, OnGemsCollected;
-
-    static readonly bool boosterNewsReset = ResetBoosterNewsWithTheEngine();
-
-    static bool ResetBoosterNewsWithTheEngine()
-    {
-        EngineLoop.ResetHooks += () =>
-        {
-            OnBoosterChargeReady = null;
-            OnDoubleDamageBoost = null;
-            OnCoinsCollected = null;
-            OnGemsCollected = null;
-        };
-        return true;
-    }
 
     /// <summary>Drops the reward crate 15 ahead of the player's tank, 8 above the ground there.</summary>
     public CoreRewardCrate? SpawnRewardCrate()

@@ -1,3 +1,5 @@
+using Quarmex.Game.Weapons;
+
 namespace Quarmex.Game.Match;
 
 // The match's spare bullet records: a shot takes one instead of making a new record, and a record whose shot is over
@@ -63,7 +65,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The record is out of the flight list: it may be reused once nothing holds it.</summary>
-    void LeftFlight(Bullet record)
+    internal void LeftFlight(Bullet record)
     {
         if (!record.listed) return;
         record.listed = false;
@@ -82,7 +84,7 @@ public sealed partial class TankGame
     /// The end of the bullet pass: every candidate still out of the flight list and held by nothing joins the spares.
     /// Nothing up the call stack holds a record here, and a spare is changed only when a later shot takes it.
     /// </summary>
-    void KeepFreeRecords()
+    internal void KeepFreeRecords()
     {
         for (var i = 0; i < reuseCandidates.Count; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 
 namespace Quarmex.Game.Match;

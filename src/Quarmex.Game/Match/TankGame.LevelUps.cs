@@ -1,11 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Vehicles;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Match;
@@ -14,12 +8,6 @@ namespace Quarmex.Game.Match;
 // the bonus time of timed modes.
 public sealed partial class TankGame
 {
-    /// <summary>Share of the maximum health a level-up after the first one heals.</summary>
-    public const float LevelUpHeal = 0.15f;
-
-    /// <summary>Game seconds between the choice and the closing of the pick.</summary>
-    public const float PickCloseDelay = 0.3f;
-
     /// <summary>
     /// Unattended runs (the developer scenes, headless matches): when zero or more, the first card of an open pick is
     /// taken this many real seconds after it became pickable. Negative (the default): the player picks.
@@ -28,179 +16,17 @@ public sealed partial class TankGame
 
     /// <summary>Raised when the match opens an ability pick (with its options) and when it closes it (null).</summary>
     public static event Action<IReadOnlyList<Ability>?>? AbilityPickChanged;
+    internal static void RaiseAbilityPickChanged(IReadOnlyList<Ability>? options) => AbilityPickChanged?.Invoke(options);
 
     /// <summary>The screens' side of the level-ups and the tutorial, registered by the screens when the game loads.</summary>
-    public static IMatchScreens? Screens { get; set; }
-
-    internal static bool LevelUpResetHooked { get; } = HookLevelUpReset();
-
-    static bool HookLevelUpReset()
-    {
-        EngineLoop.ResetHooks += () =>
-        {
-            autoPickAbilityAfter = -1f;
-            AbilityPickChanged = null;
-        };
-        return true;
-    }
+    public static IMatchScreens? Screens { get => MatchContext.Screens as IMatchScreens; set => MatchContext.Screens = value; }
 
     /// <summary>The level-up pack was touched: a level-up that heals and offers a pick.</summary>
-    public void LevelUpPlayer() => StartRoutine(LevelUpRoutine(false, true));
-
-    /// <summary>
-    /// One level-up: a heal of 15 % of the maximum health (not for the first of the match), the ability pick, and
-    /// the match's ability level goes up by one.
-    /// </summary>
-    public IEnumerator LevelUpRoutine(bool first, bool last)
-    {
-        var tank = playerTankContainer;
-        if (tank.IsAlive() && !first)
-        {
-            StartRoutine(GiveHealthToPlayer(tank, ShareOfHealth(tank._stats.health, LevelUpHeal)));
-            AudioMap.PlayOnceAt("revive", tank.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
-        }
-        yield return AbilitySelectionRoutine(last);
-        adventureAbilityLevel++;
-    }
-
-    /// <summary>
-    /// A share of a maximum health, rounded up to whole points; a product a hair above a whole number through float
-    /// rounding (100 x 0.15) stays that number.
-    /// </summary>
-    public static int ShareOfHealth(int maxHealth, float share) => (int)Math.Ceiling(Math.Round((double)maxHealth * share, 4));
-
-    /// <summary>
-    /// The starting abilities of a match: the mode's given abilities (shown for a moment), or else, outside Commander
-    /// and the first run of a new player, the mode's number of start-of-match level-ups, one game second apart.
-    /// </summary>
-    public IEnumerator StartingAbilitiesRoutine()
-    {
-        var tank = playerTankContainer;
-        var forced = AbilitiesManager.GetForcedAbilities(gameModeLogic.GetForcedAbilities());
-        if (forced is { Count: > 0 })
-        {
-            var manager = AbilitiesManager.IsInitialized ? AbilitiesManager.instance : null;
-            foreach (var a in forced)
-            {
-                if (!tank.IsAlive()) break;
-                if (manager != null) manager.AddAbility(a.type, a, tank, -1);
-                else AbilitiesManager.AssignNow(a, tank);
-            }
-            if (Screens?.Hud is { } hud) yield return hud.ShowPreselectedAbilities(forced);
-            yield break;
-        }
-        if (PlayerDataManager.selectedGameMode == GameMode.Commander) yield break;
-        if (PlayerDataManager.IsFirstTimeUser && !PlayerDataManager.BeenInAppBefore) yield break;
-        var count = gameModeLogic.GetAbilityStartCount();
-        for (var i = 0; i < count; i++)
-        {
-            yield return LevelUpRoutine(true, i + 1 == count);
-            yield return new WaitForSeconds(1f);
-        }
-    }
-
-    /// <summary>
-    /// Shows the ability pick and waits for the player's choice; the match runs at a near stop meanwhile (the
-    /// overlay slows it) and comes back to full speed after the choice. Nothing in the Event mode; without a HUD, or
-    /// with nothing left to offer, the pick is skipped and the match goes on.
-    /// </summary>
-    public IEnumerator AbilitySelectionRoutine(bool last)
-    {
-        if (PlayerDataManager.selectedGameMode == GameMode.Event) yield break;
-        latestAbility = null;
-        pvpAbilitySelectionDone = false;
-        abilitySelectionOngoing = true;
-        var hud = Screens?.Hud;
-        if (hud == null || !hud.IsActiveAndEnabled || Fallen(playerTankContainer))
-        {
-            // No HUD to pick on, or no tank to pick for: nothing waits on a pick that cannot come.
-            abilitySelectionOngoing = false;
-            yield break;
-        }
-
-        var guard = GameObject.GetOrAddComponent<AbilityPickGuard>();
-        guard.Begin(this, hud);
-        var touch = hud.TouchControls;
-        if (touch.IsAlive()) touch.DisableControls();
-        hud.SetOtherThanBossShown(false);
-        var pvp = PlayerDataManager.IsSelectedGameModePvP && PlayerDataManager.selectedGameMode != GameMode.Commander;
-
-        var options = gameModeLogic.GetAbilityOptions();
-        if (options.Count > 0)
-        {
-            if (pvp) StartRoutine(PvPAbilitySelection());
-            var manager = AbilitiesManager.IsInitialized ? AbilitiesManager.instance : null;
-            var fillers = manager != null
-                ? manager.GetFillerAbilitiesForCurrentGameMode(6, options)
-                : AbilitiesManager.GetFillerAbilities(AbilitiesManager.ContextFor(null), 6, options);
-            hud.ShowAbilityPick(options, fillers);
-            AbilityPickChanged?.Invoke(options);
-
-            var shownAt = -1.0;
-            while (latestAbility == null)
-            {
-                // The overlay went away without a pick (closed with the HUD): nothing is coming.
-                if (!hud.IsAbilityPickShown) break;
-                var tank = playerTankContainer;
-                if (Fallen(tank))
-                {
-                    // The tank was destroyed under the pick: the death and its revive offer go first, the pick is
-                    // dropped, and the controls stay off the wreck.
-                    hud.HideAbilityPick(true);
-                    AbilityPickChanged?.Invoke(null);
-                    Screens?.UnblockPause();
-                    abilitySelectionOngoing = false;
-                    guard.End();
-                    yield break;
-                }
-                if (tank.IsAlive()) tank.SetSpeed(0f, 0f);
-                if (autoPickAbilityAfter >= 0f) hud.AutoPickFirstCard(autoPickAbilityAfter, ref shownAt);
-                yield return null;
-            }
-            // The overlay brings the game back to full speed before it hands the pick over, except on a new
-            // player's first run, where the tutorial's next step holds the game until its button is pressed.
-            if (Time.TimeScale < 1f && !(Screens?.IsTutorialHoldingGame ?? false)) Time.TimeScale = 1f;
-            yield return new WaitForSeconds(PickCloseDelay);
-            hud.HideAbilityPick(false);
-            AbilityPickChanged?.Invoke(null);
-            // A versus match waits for the opponents' picks to be revealed.
-            while (pvp && !pvpAbilitySelectionDone && Running) yield return null;
-        }
-
-        if (last && !hud.IsBossIntroRunning) hud.SetOtherThanBossShown(true);
-        if (touch.IsAlive()) touch.EnableControls();
-        if (playerTankContainer.IsAlive()) playerTankContainer.EndOfStageAbilityResets();
-        abilitySelectionOngoing = false;
-        guard.End();
-        ReRegisterPlayerControllerAfterDelay(0.2f);
-    }
-
-    /// <summary>The player's tank is gone or destroyed (a tank never spawned counts as neither).</summary>
-    static bool Fallen(Vehicle? tank) => tank is not null && (!tank.IsAlive() || tank.isDestroyed);
-
-    /// <summary>Starts the first-run tutorial for a new player who has never been in the app.</summary>
-    public void SetTutorial()
-    {
-        if (PlayerDataManager.IsFirstTimeUser && !PlayerDataManager.BeenInAppBefore) StartRoutine(InGameTutorial());
-    }
-
-    /// <summary>
-    /// The first-run tutorial in the match: after a game second, and once neither the cloud-backup popup nor a load
-    /// is in the way, the tutorial starts from its first step under the dimmer (the screens start it). Its later
-    /// steps follow the pick, the score and the menus.
-    /// </summary>
-    public IEnumerator InGameTutorial()
-    {
-        tutorialCurrentlyRunning = true;
-        yield return new WaitForSeconds(1f);
-        while (Loading.IsLoading || (Screens?.IsCloudBackupShown ?? false)) yield return null;
-        PlayerDataManager.SetTutorialStagesCompleted(0);
-        Screens?.EnableTutorialDimmer();
-        TutorialStarted?.Invoke();
-    }
+    public void LevelUpPlayer() => StartRoutine(MatchLevelUps.LevelUpRoutine(false, true));
 
     /// <summary>Raised when the in-match tutorial shows its first step (the tutorial's screens listen).</summary>
     public static event Action? TutorialStarted;
+    internal static void RaiseTutorialStarted() => TutorialStarted?.Invoke();
 
     /// <summary>Bonus time for the mode's timer, with its prompt rising from <paramref name="startPos"/>.</summary>
     public void AddTime(float timeToAdd, Vector3 startPos) => gameModeLogic.AddTimeToTimer(timeToAdd, startPos);

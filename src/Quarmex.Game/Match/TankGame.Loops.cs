@@ -2,8 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
@@ -26,7 +28,6 @@ public sealed partial class TankGame
     internal List<Vehicle>? wheelCheckLog;
 
     readonly RaycastHit2D[] wheelCastHits = new RaycastHit2D[8];
-
 
     // ---- per frame ----
 
@@ -65,8 +66,8 @@ public sealed partial class TankGame
         {
             var wreck = destroyedVehicles.Dequeue();
             if (!wreck.IsAlive()) continue;
-            if (commander) FadeVehicleOut(wreck, 1.5f, 1f);
-            else FadeVehicleOut(wreck, 0f, 0f);
+            if (commander) MatchWrecks.FadeVehicleOut(wreck, 1.5f, 1f);
+            else MatchWrecks.FadeVehicleOut(wreck, 0f, 0f);
         }
 
         UpdateEnvironment();
@@ -121,10 +122,6 @@ public sealed partial class TankGame
         }
     }
 
-
-
-
-
     // ---- physics step and late step ----
 
     /// <summary>The 60-frames quality setting: with it on the camera follows every physics step and every frame.</summary>
@@ -139,7 +136,7 @@ public sealed partial class TankGame
         if (Fps60Setting
             || (player.IsAlive() && player.Rigidbody is { IsKinematic: false } && !commander)
             || PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) || commander)
-            UpdateCamera();
+            MatchCamera.UpdateCamera();
         CalculateDistance();
     }
 
@@ -148,10 +145,8 @@ public sealed partial class TankGame
         var player = playerTankContainer;
         if (Fps60Setting
             || (player.IsAlive() && player.Rigidbody is { IsKinematic: true } && !PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)))
-            UpdateCamera();
+            MatchCamera.UpdateCamera();
     }
-
-
 
     // ---- frame-rate measurement ----
 

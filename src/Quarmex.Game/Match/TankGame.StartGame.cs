@@ -2,9 +2,16 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.BossTurmoil;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Modes.Commander;
+using Quarmex.Game.Modes.Domination;
+using Quarmex.Game.Modes.Journey;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -39,8 +46,8 @@ public sealed partial class TankGame
         while (!Manager<PlayerDataManager>.IsInitialized) yield return null;
 
         // 2. The match takes over from the menu.
-        current = this;
-        levelExited = false;
+        MatchContext.TakeOver(this);
+        ClassicRules.levelExited = false;
         highscoreOnLevelStart = gameModeLogic.GetHighScoreOnStart();
         if (PrivacyManager.PolicyAgreed) Screens?.DeleteInstantiatedMenus();
         if (!bulletManager.IsAlive())
@@ -50,7 +57,7 @@ public sealed partial class TankGame
         }
         Screens?.ShowMatchHud();
         TankAnalytics.ScreenView(ScreenType.Gameplay, GetGameplayScreenName());
-        IncrementModePlayCountInSaveFile();
+        MatchScoring.IncrementModePlayCountInSaveFile();
         var mode = PlayerDataManager.selectedGameMode;
         var pvp = PlayerDataManager.IsSelectedGameModePvP;
         var commander = mode == GameMode.Commander;
@@ -79,7 +86,7 @@ public sealed partial class TankGame
         groundGenerationSettings = LevelLoader.GroundGenerationSettingsFor(v, mode).Clone();
         if (v.dominationLevels.Length > 0) currentLevel = v.dominationLevels[Rand.Range(0, v.dominationLevels.Length)];
         var screenWidth = v.screenWidth > 0f ? v.screenWidth : 20f;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) SetUpTouchdown();
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) TouchdownRules.SetUpTouchdown();
         if (commander)
         {
             currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
@@ -87,7 +94,7 @@ public sealed partial class TankGame
             if (v.screenWidthCommander > 0f) screenWidth = v.screenWidthCommander;
             currentLevel = v.GenerateCommanderLevel();
             scrapMultiplier = 0.7f;
-            SetUpCommanderField();
+            CommanderRules.SetUpCommanderField();
         }
         destroyedVehicles = new Queue<Vehicle>(20);
 
@@ -150,7 +157,7 @@ public sealed partial class TankGame
         if (bossTurmoilExtraBlockerFront.IsAlive()) bossTurmoilExtraBlockerFront.SetActive(turmoil);
         coinParent = new GameObject("Coins", Transform);
         BulletManager.InitBulletManager();
-        PrepareDamageRangeRings();
+        MatchExplosions.PrepareDamageRangeRings();
         AudioMap.PrepareSoundObjects(Variables.instance.bulletPools?.soundObjects ?? 0);
         ReserveBulletRecords(BulletManager.PooledBulletCount);
 
@@ -160,7 +167,7 @@ public sealed partial class TankGame
         if (!procedural)
         {
             groundInstantiated = false;
-            InstantiateGround();
+            JourneyRules.InstantiateGround();
             while (!groundInstantiated) yield return null;
             yield return null;
         }
@@ -177,7 +184,7 @@ public sealed partial class TankGame
             if (tank.IsAlive())
             {
                 SetPlayerBooster();
-                if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) SetUpDominationPlayer(tank);
+                if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2)) DominationRules.SetUpDominationPlayer(tank);
                 tank.isLocalPlayer = true;
                 cameraFollowTransform = tank.cameraFollowTransform.IsAlive() ? tank.cameraFollowTransform : tank.Transform;
                 if (turmoil)
@@ -188,7 +195,7 @@ public sealed partial class TankGame
                     if (tank.bossPlayerCameraFollowTransform.IsAlive()) cameraFollowTransform = tank.bossPlayerCameraFollowTransform;
                 }
                 UpdateGroundMesh(tank.Transform.LocalPosition.X + 20f);
-                SnapCameras();
+                MatchCamera.SnapCameras();
             }
         }
 
@@ -239,7 +246,7 @@ public sealed partial class TankGame
         StartRoutine(WheelCheckRoutine());
 
         // 14. Starting abilities: the mode's given ones, or the start-of-match level-ups.
-        yield return StartingAbilitiesRoutine();
+        yield return MatchLevelUps.StartingAbilitiesRoutine();
 
         // 15. The match start is reported, then the core loop of the mode.
         var startTank = PlayerDataManager.GetSelectedTank();
@@ -252,18 +259,18 @@ public sealed partial class TankGame
         var save = true;
         if (PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown))
         {
-            saveAfterCoreLoop = true;
+            ClassicRules.saveAfterCoreLoop = true;
             yield return CoreLoopTouchdownRoutine();
         }
         else if (PlayerDataManager.IsSelectedEventMode(EventMode.Domination2v2))
         {
-            saveAfterCoreLoop = true;
+            ClassicRules.saveAfterCoreLoop = true;
             yield return CoreLoopDominationRoutine();
         }
         else if (turmoil)
         {
-            saveAfterCoreLoop = true;
-            yield return CoreLoopBossTurmoilRoutine();
+            ClassicRules.saveAfterCoreLoop = true;
+            yield return BossTurmoilRules.CoreLoopBossTurmoilRoutine();
         }
         else if (mode is GameMode.DailyEvent or GameMode.Adventure or GameMode.Journey)
         {
@@ -278,13 +285,13 @@ public sealed partial class TankGame
         else if (commander) yield return CommanderRoutine();
         else
         {
-            saveAfterCoreLoop = true;
-            yield return CoreLoopRoutine();
+            ClassicRules.saveAfterCoreLoop = true;
+            yield return ClassicRules.CoreLoopRoutine();
         }
-        saveAfterCoreLoop = false;
+        ClassicRules.saveAfterCoreLoop = false;
 
         // 16. After the core loop: the match end's one write (with the upload when the cloud copy may take it).
-        if (save) SaveAtMatchEnd();
+        if (save) ClassicRules.SaveAtMatchEnd();
         if (Result == MatchResult.Loss && playerTank != null) EventManager.OnMatchLost(playerTank.type, OpponentTankType(mode));
         ReportMatchEnd(mode, eventModeName, startTank, startBooster, turmoil || commander);
         if (mode == GameMode.Event)
@@ -339,7 +346,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The y of the theme's ground strip (0 without a theme).</summary>
-    float ThemeGroundMeshY()
+    internal float ThemeGroundMeshY()
     {
         var t = theme;
         return t != null && t.groundMesh.IsAlive() ? t.groundMesh.Transform.LocalPosition.Y : 0f;

@@ -12,11 +12,11 @@ public partial class TankGame
     public const float TimeObjectSpacing = 25f;
 
     /// <summary>In a timed run, the next time pickup is placed after a random interval while none is pending.</summary>
-    void UpdateTimePickups()
+    internal void UpdateTimePickups()
     {
-        if (!gameModeLogic.HasTimeBoxSpawning() || timeObjectSpawningCoroutine != null) return;
+        if (!gameModeLogic.HasTimeBoxSpawning() || MatchEnemies.timeObjectSpawningCoroutine != null) return;
         var interval = Variables.instance.timeIntervalBetweenTimeObjects;
-        timeObjectSpawningCoroutine = StartRoutine(SpawnTimeObject(Rand.Range(interval.min, interval.max)));
+        MatchEnemies.timeObjectSpawningCoroutine = StartRoutine(SpawnTimeObject(Rand.Range(interval.min, interval.max)));
     }
 
     /// <summary>
@@ -49,6 +49,6 @@ public partial class TankGame
             BoosterTemplates.Spawn(box ? v.timeBoxPrefab : v.timeBalloonPrefab, box ? "TimeBox" : "TimeBalloon", at, Quaternion.Identity, Transform);
             lastTimeBoxSpawnedAtX = x;
         }
-        timeObjectSpawningCoroutine = null;
+        MatchEnemies.timeObjectSpawningCoroutine = null;
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
@@ -18,7 +18,6 @@ namespace Quarmex.Game.Match;
 // follow camera.
 public sealed partial class TankGame
 {
-
     /// <summary>The local player's vehicle; none outside a match.</summary>
     public Vehicle? playerTankContainer;
 
@@ -35,7 +34,6 @@ public sealed partial class TankGame
     /// <summary>Enemy records fighting on the player's side.</summary>
     public readonly List<Enemy> allies = new();
 
-
     /// <summary>The ball of a Touchdown match.</summary>
     public CapsuleCollider2D? touchdownBall;
 
@@ -45,13 +43,11 @@ public sealed partial class TankGame
     /// <summary>Share of scrap effects shown.</summary>
     public float scrapMultiplier = 1f;
 
-
     /// <summary>The ground height at x (relative to the match director), exact or from the cache.</summary>
     public float GetGroundHeight(float x, bool approximate) => Ground.GetGroundHeight(x, approximate);
 
     /// <summary>Runs an action after t seconds of game time; dies with the match. Allocates nothing once warm.</summary>
     public void Delay(float t, Action action) => InvokeLater(action, t);
-
 
     // ---- player ----
 
@@ -82,7 +78,7 @@ public sealed partial class TankGame
         AddRotationLimiter(made, tank.tankMass);
 
         var v = Variables.instance;
-        made.SetHat(SelectedLevelData()?.hat ?? 0);
+        made.SetHat(MatchEnemies.SelectedLevelData()?.hat ?? 0);
         made.BulletTypeIndex = v.GetTankIndex(tank.id);
         made.BulletDef = tank.bullet;
         SetTrackGradients(made, v);
@@ -270,9 +266,9 @@ public sealed partial class TankGame
         if (v.isPlayer)
         {
             record.SetActive();
-            playerAiRecord = record;
-            arenaPlayerDeathHandled = false;
-            tank.TriggerAtHealthFraction(ArenaPlayerDeathStep, 0f);
+            VersusRules.playerAiRecord = record;
+            ArenaRules.arenaPlayerDeathHandled = false;
+            tank.TriggerAtHealthFraction(ArenaRules.ArenaPlayerDeathStep, 0f);
             if (!currentRoundEnded) Screens?.Hud?.SetOtherThanBossShown(true);
             tank.BulletLayer = LayerMask.NameToLayer("AllyBullet");
             tank.isLocalPlayer = true;
@@ -323,22 +319,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>Sets a layer on t and its descendants; under a Rex walker the mine triggers keep their own layer.</summary>
-    public static void SetLayerRecursive(Transform t, int layer)
-    {
-        var rex = t.GetComponent<WalkerRex>() ?? t.GetComponentInParent<WalkerRex>();
-        SetLayerRecursive(t, layer, rex != null ? LayerMask.NameToLayer("MineTrigger") : int.MinValue);
-    }
-
-    static void SetLayerRecursive(Transform t, int layer, int keep)
-    {
-        t.GameObject.Layer = layer;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (keep != int.MinValue && child.GameObject.Layer == keep) continue;
-            SetLayerRecursive(child, layer, keep);
-        }
-    }
+    public static void SetLayerRecursive(Transform t, int layer) => MatchContext.SetLayerRecursive(t, layer);
 
     /// <summary>Outside the boss-turmoil event the strategy gives the player its booster.</summary>
     public void SetPlayerBooster()

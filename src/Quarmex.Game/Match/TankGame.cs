@@ -1,13 +1,15 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Match;
 
@@ -15,7 +17,7 @@ namespace Quarmex.Game.Match;
 /// The match director of the scene "Game": the state of one match, the fourteen match events the HUD listens to,
 /// the start of the match, the per-frame, physics-step and late steps. Reached through <see cref="instance"/>.
 /// </summary>
-public sealed partial class TankGame : Behaviour, IModeMatch
+public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBulletPool
 {
     public const int NUM_ENEMIES_BEFORE_MINIBOSS = 20;
     public const float MINIBOSS_SCALE_UP = 1.75f;
@@ -26,53 +28,22 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     /// <summary>Longest absence from a versus match that keeps the match going, in seconds.</summary>
     public const double PvpAwaySeconds = 7.5;
 
-    static TankGame? current;
-
-    static TankGame()
-    {
-        EngineLoop.ResetHooks += () =>
-        {
-            current = null;
-            Running = false;
-            SelectedLevel = 0;
-            WinStreakSaved = false;
-            isNukeEffectActive = false;
-            matchStartTime = 0f;
-            actualCameraShake = Vector2.Zero;
-            maxCameraShake = new Vector2(5f, 5f);
-            OnPlayerShot = null;
-            OnBoosterUsed = null;
-            OnScoreAdded = null;
-            OnSetBossHealth = null;
-            OnSetStageProgress = null;
-            OnSetXPProgress = null;
-            OnBossIntro = null;
-            OnPlayerHealth = null;
-            OnSetHighscore = null;
-            OnArenaIntro = null;
-            OnGameBegin = null;
-            OnGameEnd = null;
-            OnGameTime = null;
-            OnSuddenDeath = null;
-        };
-    }
-
     // ---- static state ----
 
     /// <summary>The running match; null outside a match.</summary>
-    public static TankGame? instance => current.IsAlive() ? current : null;
+    public static TankGame? instance => MatchContext.Current as TankGame;
 
     /// <summary>True while a match is to be loaded or is being played (false: the loading screen returns to the menu).</summary>
-    public static bool Running;
+    public static bool Running { get => MatchContext.Running; set => MatchContext.Running = value; }
 
     /// <summary>Index of the loaded level (its scene is "Level " followed by the index + 1).</summary>
-    public static int SelectedLevel;
+    public static int SelectedLevel { get => MatchContext.SelectedLevel; set => MatchContext.SelectedLevel = value; }
 
     /// <summary>An arena win streak was protected this match.</summary>
     public static bool WinStreakSaved;
 
     /// <summary>A nuclear missile's camera zoom is running.</summary>
-    public static bool isNukeEffectActive;
+    public static bool isNukeEffectActive { get => MatchContext.isNukeEffectActive; set => MatchContext.isNukeEffectActive = value; }
 
     /// <summary>Game time at which the core loop started.</summary>
     public static float matchStartTime;
@@ -201,8 +172,8 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     public float groundLengthBehindPlayer, groundLengthAheadOfPlayer;
     public float cameraMinimumSize, cameraMaximumSize;
     /// <summary>The camera shake in effect (see <see cref="cameraShake"/>).</summary>
-    public static Vector2 actualCameraShake;
-    public static Vector2 maxCameraShake = new(5f, 5f);
+    public static Vector2 actualCameraShake { get => MatchContext.actualCameraShake; set => MatchContext.actualCameraShake = value; }
+    public static Vector2 maxCameraShake { get => MatchContext.maxCameraShake; set => MatchContext.maxCameraShake = value; }
     public Vector2 actualCameraOffset;
     public Vector2 maxCameraOffset = new(5f, 5f);
     public bool useHeightAdjustedCamera = true;
@@ -235,19 +206,14 @@ public sealed partial class TankGame : Behaviour, IModeMatch
     /// <summary>True while the measured frame rate is 25 or less (also while nothing was measured yet).</summary>
     public static bool IsLowEndDevice
     {
-        get => PlayerDataManager.CalculatedFPS <= 25f;
+        get => MatchContext.IsLowEndDevice;
         set { }
     }
 
     public int ScoreWithAnyInterruptedStreak => score + ongoingStreakScore;
 
     /// <summary>Camera shake; a write is clamped per axis to the maximum shake.</summary>
-    public static Vector2 cameraShake
-    {
-        get => actualCameraShake;
-        set => actualCameraShake = new Vector2(Math.Clamp(value.X, -maxCameraShake.X, maxCameraShake.X),
-            Math.Clamp(value.Y, -maxCameraShake.Y, maxCameraShake.Y));
-    }
+    public static Vector2 cameraShake { get => MatchContext.cameraShake; set => MatchContext.cameraShake = value; }
 
     public Vector2 cameraOffset => actualCameraOffset;
 
@@ -297,7 +263,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
         WireGround();
     }
 
-    void WireGround()
+    internal void WireGround()
     {
         var g = ground;
         if (g == null) return;
@@ -354,12 +320,11 @@ public sealed partial class TankGame : Behaviour, IModeMatch
         return sum;
     }
 
-
     // ---- lifecycle ----
 
     protected override void Awake()
     {
-        if (!current.IsAlive()) current = this;
+        MatchContext.Begin(this);
         var source = Variables.instance.transparentMaterial;
         transparentMaterial = new Material(string.IsNullOrEmpty(source) ? "Transparent" : source) { Color = Variables.Transparent };
         RevivesUsed = 0;
@@ -386,7 +351,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch
 
     protected override void OnDestroy()
     {
-        if (current == this) current = null;
+        MatchContext.End(this);
         // The pick overlay outlives the match; the abilities this match held go with it.
         Screens?.ClearAbilityTray();
     }

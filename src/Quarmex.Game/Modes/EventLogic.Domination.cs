@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Modes;

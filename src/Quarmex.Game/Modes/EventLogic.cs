@@ -2,6 +2,7 @@ using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -59,12 +60,12 @@ public partial class EventLogic : GameModeLogic
 
     /// <summary>The boss event: the best score in whole points; the other events: the best result.</summary>
     public override int GetScore() =>
-        PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) ? WholeScore(EventHighscore) : TankGame.BossTurmoilScreens?.HighestWins ?? 0;
+        PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) ? WholeScore(EventHighscore) : BossTurmoilRules.BossTurmoilScreens?.HighestWins ?? 0;
 
     /// <summary>A run's score as shown: turned to single precision, then rounded down.</summary>
     public static int WholeScore(double score) => (int)MathF.Floor((float)score);
 
-    static double EventHighscore => TankGame.BossTurmoilScreens?.Highscore ?? 0d;
+    static double EventHighscore => BossTurmoilRules.BossTurmoilScreens?.Highscore ?? 0d;
 
     public override string GetScreenName() => PlayerDataManager.CurrentEventMode switch
     {

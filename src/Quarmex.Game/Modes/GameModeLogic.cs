@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Modes.Journey;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -14,7 +20,7 @@ namespace Quarmex.Game.Modes;
 /// Classic and Commander. The mode classes derive from it and override what their mode does differently. A hook a
 /// mode does not support throws <see cref="NotImplementedException"/>; the modes that reach it override it.
 /// </summary>
-public class GameModeLogic : IGameMode
+public class GameModeLogic : IGameMode, IModeRules
 {
     /// <summary>Set while a data fetch of this strategy runs, so that a second request is dropped.</summary>
     public bool isFetchingData;
@@ -35,6 +41,15 @@ public class GameModeLogic : IGameMode
     }
 
     // ---- choice of strategy ----
+
+#pragma warning disable CA2255 // The modes answer the actors' context when the game assembly loads.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void HookContext()
+    {
+        MatchContext.rules = GetGameMode;
+        MatchContext.zombieRun = () => ZombieModeLogic.Instance;
+    }
 
     /// <summary>The strategy of the selected mode.</summary>
     public static GameModeLogic GetGameMode() => strategyOverride ?? GetGameMode(PlayerDataManager.selectedGameMode);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Modes;

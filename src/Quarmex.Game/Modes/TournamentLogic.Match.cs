@@ -2,10 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -22,7 +24,7 @@ public partial class TournamentLogic
     public override void Init()
     {
         BackendManager.PostDailyTournamentStarted();
-        TankGame.DailyScoreRecord = Standing?.score ?? 0d;
+        MatchScoring.DailyScoreRecord = Standing?.score ?? 0d;
         TankGame.OnSetHighscore?.Invoke(GetHighscoreToShowInGame(), true);
         tournamentLeader = null;
     }
@@ -378,7 +380,7 @@ public partial class TournamentLogic
         if (fight.BossVehicleValidButDead)
         {
             var v = fight.boss!.vehicle!;
-            tg.DestroyVehicle(v, TankGame.DeathForceFactor(v.currentHealth), true);
+            tg.DestroyVehicle(v, MatchScoring.DeathForceFactor(v.currentHealth), true);
             v.StopAllRoutines();
         }
         fight.boss = null;

@@ -20,7 +20,7 @@ namespace Quarmex.Game.Modes;
 /// chaser's speed and the brutes' toughness rise with the time played. It keeps the tournament's data and menus; what
 /// the zombies read of it (speeds, the bite, jump arcs, moans, death sounds, the kill score) is here too.
 /// </summary>
-public class ZombieModeLogic : TournamentLogic
+public class ZombieModeLogic : TournamentLogic, IZombieRun
 {
     static ZombieModeLogic? instance;
 
@@ -43,6 +43,18 @@ public class ZombieModeLogic : TournamentLogic
     public const float WaveGapMin = 0.15f, WaveGapMax = 0.3f;
     /// <summary>The wall the run lays ahead: blocks wide and high (the wall draws its own layout within the run's sizes).</summary>
     public const int WallRows = 2, WallColumns = 9;
+
+    float IZombieRun.zombieDamage => zombieDamage;
+    float IZombieRun.SESSION_DURATION_IN_SECONDS_FOR_PEAK_DIFFICULTY => SESSION_DURATION_IN_SECONDS_FOR_PEAK_DIFFICULTY;
+    float IZombieRun.SESSION_DURATION_IN_SECONDS_FOR_IMPOSSIBLE_DIFFICULTY => SESSION_DURATION_IN_SECONDS_FOR_IMPOSSIBLE_DIFFICULTY;
+    float IZombieRun.ZOMBIE_SPEED_MULTIPLE_FOR_PEAK_DIFFICULTY => ZOMBIE_SPEED_MULTIPLE_FOR_PEAK_DIFFICULTY;
+    int IZombieRun.BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY => BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY;
+    int IZombieRun.BRUTE_HITS_FOR_KILL_IMPOSSIBLE_DIFFICULTY => BRUTE_HITS_FOR_KILL_IMPOSSIBLE_DIFFICULTY;
+    float IZombieRun.chaserDPS => chaserDPS;
+    float IZombieRun.chaserMaxLagBehindPlayer => chaserMaxLagBehindPlayer;
+    float IZombieRun.chaserMinLagBehindPlayer => chaserMinLagBehindPlayer;
+    float IZombieRun.CHASER_SPEED_STARTING_DIFFICULTY => CHASER_SPEED_STARTING_DIFFICULTY;
+    float IZombieRun.CHASER_SPEED_IMPOSSIBLE_DIFFICULTY => CHASER_SPEED_IMPOSSIBLE_DIFFICULTY;
 
     // ---- tuning, copied from data/Zombies.json ----
 
@@ -465,7 +477,7 @@ public class ZombieModeLogic : TournamentLogic
     public override void AddScore(int scoreToAdd)
     {
         if (!started || TankGame.instance is not { } tg) return;
-        tg.AddZombieScore(scoreToAdd);
+        tg.MatchScoring.AddZombieScore(scoreToAdd);
     }
 
     /// <summary>

@@ -1,6 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
@@ -76,7 +74,7 @@ public class BomberZombie : RunnerZombie
         if (attackTriggered) DetonateTNT();
     }
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (!destroyed) RagdollAndDestroy();

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
@@ -36,7 +34,7 @@ public class BruteZombie : WalkerZombie
     public override int GetHealthMax(bool forceRefetch) => Math.Max(1, startingNumHitsForDeath);
 
     /// <summary>A hit counts unless one counted less than half a second ago; the last one kills.</summary>
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (destructionStarted) return;

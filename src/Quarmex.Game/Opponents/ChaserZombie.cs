@@ -1,7 +1,5 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -26,7 +24,7 @@ public class ChaserZombie : Behaviour
     public float minLagBehindPlayer;
     /// <summary>Its current speed, units per second.</summary>
     public float currentXVelocity;
-    public ZombieModeLogic? gameLogic;
+    public IZombieRun? gameLogic;
     /// <summary>Its height over the ground.</summary>
     public float yCorrection = -0.5f;
     public bool initialized;
@@ -36,7 +34,7 @@ public class ChaserZombie : Behaviour
     /// <summary>Whether it clings to the tank this frame.</summary>
     public bool IsAttacking { get; private set; }
 
-    ZombieModeLogic Logic => gameLogic ?? ZombieModeLogic.Instance;
+    IZombieRun Logic => gameLogic ?? MatchContext.ZombieRun;
 
     /// <summary>Takes its speed and its two lag distances from the mode; nothing moves before.</summary>
     public void Init()
@@ -48,7 +46,7 @@ public class ChaserZombie : Behaviour
         initialized = true;
     }
 
-    public Vehicle? playerVehicle => TankGame.instance?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    public Vehicle? playerVehicle => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     /// <summary>How far the chaser is behind the tank (0 without a tank).</summary>
     public float DistanceFromPlayerTank => playerVehicle is { } tank ? tank.Transform.Position.X - Transform.Position.X : 0f;
@@ -75,7 +73,7 @@ public class ChaserZombie : Behaviour
         }
     }
 
-    Vector3 OnGround(float x) => new(x, (TankGame.instance?.GetGroundHeight(x, true) ?? 0f) + yCorrection, 0f);
+    Vector3 OnGround(float x) => new(x, (MatchContext.Current?.GetGroundHeight(x, true) ?? 0f) + yCorrection, 0f);
 
     /// <summary>Called by its attack animation at its hitting key frames: hurts a tank that still lives.</summary>
     public void DealDamageToPlayer()
@@ -86,7 +84,7 @@ public class ChaserZombie : Behaviour
 
     protected override void Update()
     {
-        if (!initialized || TankGame.instance == null || playerVehicle is not { } tank) return;
+        if (!initialized || MatchContext.Current == null || playerVehicle is not { } tank) return;
         var d = tank.Transform.Position.X - Transform.Position.X;
         if (d > maxLagBehindPlayer)
         {

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -62,9 +62,9 @@ public sealed class EnemyAI
     static bool BossTurmoil => PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
 
     /// <summary>The shop is open over the match or an ability pick runs (an unopened shop is not made for asking).</summary>
-    static bool Paused(TankGame game) => game.abilitySelectionOngoing || TankGame.Screens is { IsShopShown: true };
+    static bool Paused(IMatchContext game) => game.abilitySelectionOngoing || MatchContext.Screens is { IsShopShown: true };
 
-    Vehicle? ReadPlayer() => playerTankContainer = TankGame.instance?.playerTankContainer;
+    Vehicle? ReadPlayer() => playerTankContainer = MatchContext.Current?.playerTankContainer;
 
     /// <summary>
     /// A vehicle drives toward smaller x for a positive value; an enemy's forward is toward the player, at smaller x.
@@ -106,7 +106,7 @@ public sealed class EnemyAI
     /// <summary>One pass of the frame loop; false when the enemy is gone or dead.</summary>
     internal bool FrameStep(int group, int dir)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null || enemy == null) return false;
         var player = playerTankContainer;
         if (!Alive(player))
@@ -114,7 +114,7 @@ public sealed class EnemyAI
             ReadPlayer();
             return true;
         }
-        if (TankGame.IsLowEndDevice && game.bossFight != null && game.Boss != enemy && group != Time.FrameCount % 8) return true;
+        if (MatchContext.IsLowEndDevice && game.bossFight != null && game.Boss != enemy && group != Time.FrameCount % 8) return true;
         var v = EnemyVehicle;
         if (Paused(game))
         {
@@ -272,7 +272,7 @@ public sealed class EnemyAI
                     v = ai.EnemyVehicle;
                     var player = ai.playerTankContainer;
                     if (!v.IsAlive() || !player.IsAlive() || ai.enemy == null) return Done();
-                    var game = TankGame.instance;
+                    var game = MatchContext.Current;
                     if (game == null) return Done();
                     s = ai.Settings;
                     var dist = game.GetClosestTargetDistance(v, player, out var closest);
@@ -348,7 +348,7 @@ public sealed class EnemyAI
                 ai.isAttacking = true;
                 v = ai.EnemyVehicle;
                 var player = ai.playerTankContainer;
-                var game = TankGame.instance;
+                var game = MatchContext.Current;
                 if (game != null && v.IsAlive() && player.IsAlive() && ai.enemy != null && game.GetClosestTargetXDistance(v, player, out _) < ai.Settings.distanceTarget)
                 {
                     PlayShootStart(v!);
@@ -377,7 +377,7 @@ public sealed class EnemyAI
     {
         var v = EnemyVehicle;
         var player = playerTankContainer;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null || !v.IsAlive() || !player.IsAlive() || enemy == null) return;
         if (game.GetClosestTargetDistance(v, player, out _) < Settings.maxAimDistance)
         {
@@ -397,7 +397,7 @@ public sealed class EnemyAI
     /// The elevation of the four sampled between the minimum and maximum angle whose predicted shot misses the target
     /// by the least; ties keep the lower one.
     /// </summary>
-    Quaternion ChooseAim(TankGame game, Vehicle v, Damageable? target, out float bestMiss, out Transform? pivot, out Quaternion start)
+    Quaternion ChooseAim(IMatchContext game, Vehicle v, Damageable? target, out float bestMiss, out Transform? pivot, out Quaternion start)
     {
         var s = Settings;
         pivot = v.turret.IsAlive() ? v.turret : v.GetCurrentShootTransform(false, true);
@@ -437,7 +437,7 @@ public sealed class EnemyAI
         while (true)
         {
             yield return null;
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             if (game == null) yield break;
             var player = playerTankContainer;
             if (!Alive(player))

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Opponents;
 
@@ -86,7 +86,7 @@ public sealed class EnemyDebugger : Behaviour
     void Place()
     {
         if (!panel.IsAlive() || !canvas.IsAlive()) return;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var cam = game != null && game.ingameCameras.Count > 0 && game.ingameCameras[0].IsAlive() ? game.ingameCameras[0] : Camera.Main;
         var s = canvas!.ScaleFactor;
         if (cam == null || s <= 0f) return;

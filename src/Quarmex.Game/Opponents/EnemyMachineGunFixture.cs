@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
@@ -54,7 +54,7 @@ public class EnemyMachineGunFixture : Behaviour
         if (ownerDamageable != null) ownerDamageable.currentHealth = 100;
         var tanks = Variables.instance.tanks;
         if (tanks.Length > BulletTankIndex) bulletDef = tanks[BulletTankIndex].bullet;
-        if (TankGame.instance is { } game)
+        if (MatchContext.Current is { } game)
         {
             var manager = game.BulletManager;
             if (manager.tracerShotObjectList == null || manager.tracerShotObjectList.Count <= 12)
@@ -124,7 +124,7 @@ public class EnemyMachineGunFixture : Behaviour
     /// <summary>Only the player's tank and the drones it controls take the gun's damage.</summary>
     public static bool ShouldDamage(Damageable? objectToDamage)
     {
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         if (objectToDamage == null || !player.IsAlive()) return false;
         if (objectToDamage.GetComponent<Vehicle>() is { } v) return v == player;
         if (objectToDamage.GetComponent<RCDrone>() is { } drone) return drone.controllerVehicle == player;
@@ -134,7 +134,7 @@ public class EnemyMachineGunFixture : Behaviour
     /// <summary>The hit effect at a struck point, and a tracer on the first free line (none when every line is in use).</summary>
     void SpawnMachineGunBullet(Vector3 from, Vector3 to, bool hitGround, bool hitTank, bool intoInfinity)
     {
-        if ((hitGround || hitTank) && TankGame.instance is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
+        if ((hitGround || hitTank) && MatchContext.Current is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
         var n = bulletLines.Length;
         if (n == 0) return;
         var start = Rand.Range(0, n);

@@ -1,7 +1,6 @@
 using System.Collections;
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -126,7 +125,7 @@ public class EnemyPhase_Locust : EnemyPhase
     void SwapToMelee()
     {
         var ranged = _tank;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (!ranged.IsAlive() || game == null) return;
         if (ranged.explosionParticles.IsAlive()) ranged.explosionParticles.Play(true);
         ranged.GetComponent<Tanks.WalkerLocust>()?.DestroyRangedVariant();
@@ -146,7 +145,7 @@ public class EnemyPhase_Locust : EnemyPhase
         }
         if (isBoss)
         {
-            if (TankGame.Screens?.Hud is not { } hud || !hud.ShowOnBossBar(melee)) melee.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
+            if (MatchContext.Screens?.Hud is not { } hud || !hud.ShowOnBossBar(melee)) melee.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();
             if (game.bossFight != null) game.bossFight.lastSurvivor = melee.Transform;
         }
         else melee.HealthbarSwitcher.SwitchToAndInitializeWorldHealthbar();

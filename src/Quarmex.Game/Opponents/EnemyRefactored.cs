@@ -1,6 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -26,12 +25,12 @@ public class EnemyRefactored : Behaviour
     public bool IsAlive => vehicle.IsAlive() && vehicle.currentHealth > 0;
 
     /// <summary>The match HUD exists and no boss intro is playing: creatures hold still while one does.</summary>
-    public bool IsActive => TankGame.Screens?.GetHud() is { IsBossIntroRunning: false };
+    public bool IsActive => MatchContext.Screens?.GetHud() is { IsBossIntroRunning: false };
 
     public bool IsAliveAndActive => IsAlive && IsActive;
 
     /// <summary>The pause menu is open.</summary>
-    public bool GameIsPaused => TankGame.Screens is { IsPauseMenuShown: true };
+    public bool GameIsPaused => MatchContext.Screens is { IsPauseMenuShown: true };
 
     /// <summary>Called by the match while it destroys the creature's vehicle.</summary>
     public void EnemyDestroyed() => PreDestroy();

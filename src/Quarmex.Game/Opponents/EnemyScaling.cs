@@ -1,6 +1,5 @@
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 
@@ -73,7 +72,7 @@ public static class EnemyScaling
     {
         at0 = atL = default;
         level = 0;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var tank = game?.playerTankContainer;
         if (game == null || !tank.IsAlive()) return false;
         var record = tank.thisTank ?? game.playerTank;

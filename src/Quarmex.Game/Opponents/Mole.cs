@@ -3,13 +3,12 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Opponents;
 
@@ -57,7 +56,7 @@ public class Mole : EnemyRefactored
     /// <summary>The point the last line search settled on.</summary>
     public Vector2 aimPoint;
 
-    static Vehicle? Tank => TankGame.instance?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    static Vehicle? Tank => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     protected override void Awake()
     {
@@ -93,7 +92,7 @@ public class Mole : EnemyRefactored
     {
         var template = MoleBody.DockTemplate();
         if (template == null) return null;
-        var go = template.Instantiate(new Vector3(x, 16f, 0f), Quaternion.Identity, TankGame.instance?.Transform);
+        var go = template.Instantiate(new Vector3(x, 16f, 0f), Quaternion.Identity, MatchContext.Current?.Transform);
         go.Transform.Position = new Vector3(x, 16f, 0f);
         return go.GetComponent<MoleDock>();
     }
@@ -211,7 +210,7 @@ public class Mole : EnemyRefactored
 
     public IEnumerator TargetAndShoot()
     {
-        if (TankGame.instance == null || Tank is not { } tank) yield break;
+        if (MatchContext.Current == null || Tank is not { } tank) yield break;
         var target = tank.Transform.Position;
         yield return FindFiringLine(new Vector2(target.X, target.Y));
         for (var elapsed = 0f; elapsed <= aimLockOnSpeed && turretRotationAxis != null; elapsed += Time.DeltaTime)

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
-using static Quarmex.Game.Opponents.CreatureParts;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
+using static Quarmex.Game.Opponents.CreatureParts;
 
 namespace Quarmex.Game.Opponents;
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -32,7 +31,7 @@ public class MoleDock : Behaviour
     /// <summary>Contact probes left before a dock resting on a single probe deploys.</summary>
     int contactProbesLeft = (int)MathF.Round(DeploymentTimeOut / ProbeInterval);
 
-    static Vehicle? Tank => TankGame.instance?.playerTankContainer is { } t && t.IsAlive() ? t : null;
+    static Vehicle? Tank => MatchContext.Current?.playerTankContainer is { } t && t.IsAlive() ? t : null;
 
     protected override void Start()
     {
@@ -44,7 +43,7 @@ public class MoleDock : Behaviour
     /// <summary>The falling dock passes through the match's enemies, so that it lands on the ground, not on a tank.</summary>
     void IgnoreEnemies()
     {
-        if (TankGame.instance is not { } game) return;
+        if (MatchContext.Current is not { } game) return;
         var own = GetComponentsInChildren<Collider2D>(true);
         foreach (var enemy in game.enemies)
             if (enemy.vehicle.IsAlive())
@@ -125,7 +124,7 @@ public class MoleDock : Behaviour
     {
         if (GetComponent<Rigidbody2D>() is { } body) Destroy(body);
         if (GetComponent<Collider2D>() is { } own) Destroy(own);
-        if (TankGame.instance?.GetGroundNormalAt(Transform.Position.X) is { } n) Transform.Up = new Vector3(n, 0f);
+        if (MatchContext.Current?.GetGroundNormalAt(Transform.Position.X) is { } n) Transform.Up = new Vector3(n, 0f);
     }
 
     IEnumerator KeepUpright()
@@ -155,7 +154,7 @@ public class MoleDock : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(0.5f);
-            if (TankGame.instance == null || Tank is not { } tank) yield break;
+            if (MatchContext.Current == null || Tank is not { } tank) yield break;
             if (tank.Transform.Position.X >= Transform.Position.X + RemovalDistance)
             {
                 DestroyDock();

@@ -1,8 +1,6 @@
 using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Opponents;
 
@@ -55,7 +53,7 @@ public class MoleEnemyHandler : Behaviour
 
     public IEnumerator MoleHandlerRoutine_SharedDocks()
     {
-        while (TankGame.instance != null)
+        while (MatchContext.Current != null)
         {
             if (Moles.Count == 0)
             {
@@ -93,10 +91,10 @@ public class MoleEnemyHandler : Behaviour
 
     public IEnumerator SpawnDockRoutine()
     {
-        while (TankGame.instance?.playerTankContainer is not { } t || !t.IsAlive()) yield return new WaitForSeconds(1f);
+        while (MatchContext.Current?.playerTankContainer is not { } t || !t.IsAlive()) yield return new WaitForSeconds(1f);
         while (true)
         {
-            var player = TankGame.instance?.playerTankContainer;
+            var player = MatchContext.Current?.playerTankContainer;
             if (!player.IsAlive()) yield break;
             var x = player!.Transform.Position.X + Rand.Range(12f, 18f);
             if (IsDockAlreadyPresentNearby(x)) yield break;
@@ -112,7 +110,7 @@ public class MoleEnemyHandler : Behaviour
     /// <summary>A random listed dock from 8 behind to 15 ahead of the player that is clear of the tank; none without a tank.</summary>
     public MoleDock? GetMoleDockToPeekOutOf()
     {
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         if (!player.IsAlive() || Docks.Count == 0) return null;
         var px = player!.Transform.Position.X;
         var candidates = new List<MoleDock>();

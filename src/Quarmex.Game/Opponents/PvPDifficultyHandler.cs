@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.PlayerData;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quarmex.Engine;
-using static Quarmex.Game.Opponents.CreatureParts;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
+using static Quarmex.Game.Opponents.CreatureParts;
 
 namespace Quarmex.Game.Opponents;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents;
@@ -54,7 +52,7 @@ public class WormBodyPart : Behaviour
 
     /// <summary>The segment is above the ground's surface.</summary>
     public bool CanBeTargettedByElectricity() =>
-        TankGame.instance is { } game && game.GetGroundHeight(Transform.Position.X, true) < Transform.Position.Y;
+        MatchContext.Current is { } game && game.GetGroundHeight(Transform.Position.X, true) < Transform.Position.Y;
 
     public void RecordBodyPartPosition() => bodyPartPositions.Enqueue(new WormPositionMarker(Transform.Position, Transform.Rotation));
 
@@ -127,7 +125,7 @@ public class WormBodyPart : Behaviour
     public bool Bite(Vehicle? touched)
     {
         if (!bodyPartIsAboveGround || touched == null || worm == null) return false;
-        if (TankGame.instance?.playerTankContainer is not { } player || touched != player) return false;
+        if (MatchContext.Current?.playerTankContainer is not { } player || touched != player) return false;
         var damage = WormMotion.ContactDamage(worm.vehicle?.Stats.damage ?? 0, bodyPartIndex);
         touched.DealDamage(damage, null, null, null, null, Transform);
         return true;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 
 namespace Quarmex.Game.Opponents;

@@ -2,13 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Opponents;
@@ -91,7 +89,7 @@ public class Zombie : Damageable
     public float lastX, newX;
     public Routine? jumpingRoutine;
     /// <summary>The mode strategy, set by the spawner before <see cref="InitZombie"/>.</summary>
-    public ZombieModeLogic? gameLogic;
+    public IZombieRun? gameLogic;
 
     Routine? navigationRoutine, attackRoutine;
     float landingSince;
@@ -102,7 +100,7 @@ public class Zombie : Damageable
     public static readonly string[] AnimatorTriggers = ["Walk", "Run", "Stop", "JumpOffWall1", "JumpOffWall2", "JumpOffWall3", "Land", "Attack", "KnockOnWall", "BomberCharge"];
     static readonly string[] JumpTriggers = ["JumpOffWall1", "JumpOffWall2", "JumpOffWall3"];
 
-    protected ZombieModeLogic Logic => gameLogic ??= ZombieModeLogic.Instance;
+    protected IZombieRun Logic => gameLogic ??= MatchContext.ZombieRun;
 
     // ---- properties ----
 
@@ -114,7 +112,7 @@ public class Zombie : Damageable
     public bool IsInAnyPhaseOfJumping => IsPreparingToJump || IsJumping;
 
     /// <summary>The match's player tank.</summary>
-    public static Vehicle? playerVehicle => TankGame.instance?.playerTankContainer is { } v && v.IsAlive() ? v : null;
+    public static Vehicle? playerVehicle => MatchContext.Current?.playerTankContainer is { } v && v.IsAlive() ? v : null;
 
     public float UniqueSpeed => Logic.GetBaseSpeedByZombieType(zombieType) * uniqueSpeedMultiple;
 
@@ -332,7 +330,7 @@ public class Zombie : Damageable
         }
     }
 
-    protected static float GroundHeight(float x) => TankGame.instance is { } tg ? tg.GetGroundHeight(x, true) : 0f;
+    protected static float GroundHeight(float x) => MatchContext.Current is { } tg ? tg.GetGroundHeight(x, true) : 0f;
 
     /// <summary>Once the tank is near: about four zombies in ten are drawn in front of it.</summary>
     public void AdjustSortingOrder()
@@ -450,7 +448,7 @@ public class Zombie : Damageable
         var from = Transform.Position;
         var xl = from.X + LandingOvershoot * (from.X - startX);
         var to = new Vector3(xl, GroundHeight(xl) - LandingSink, from.Z);
-        var normal = TankGame.instance?.GetGroundNormalAt(xl) ?? Vector2.UnitY;
+        var normal = MatchContext.Current?.GetGroundNormalAt(xl) ?? Vector2.UnitY;
         var upFrom = Transform.Up;
         var upTo = new Vector3(normal, 0f);
         SetZombieAction(ZombieAction.Landing, true);
@@ -473,7 +471,7 @@ public class Zombie : Damageable
     // ---- damage and death ----
 
     /// <summary>Any hit kills a zombie.</summary>
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform) => RagdollAndDestroy();
 
     /// <summary>Once: the kill is counted and paid, the ragdoll is thrown and fades, and the zombie is removed.</summary>
@@ -493,7 +491,7 @@ public class Zombie : Damageable
     {
         if (!ragdoll.IsAlive()) return;
         var body = ragdoll!;
-        body.Transform.SetParent(TankGame.instance?.Transform, true);
+        body.Transform.SetParent(MatchContext.Current?.Transform, true);
         body.SetActive(true);
         var pieces = body.GetComponentsInChildren<Rigidbody2D>(false);
         if (pieces.Length > 0) pieces[Rand.Range(0, pieces.Length)].AddForce(RagdollImpulse, ForceMode2D.Impulse);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarmex.Engine;
 
 namespace Quarmex.Game.Opponents;

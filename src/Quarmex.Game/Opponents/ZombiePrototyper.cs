@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents;
@@ -29,7 +29,7 @@ public sealed class ZombiePrototyper : Behaviour
     public Text? zombieSpeed_StartValue, zombieSpeed_PeakValue;
     public Slider? chaserSpeedSlider;
     public Text? chaserSpeed_StartValue, chaserSpeed_PeakValue;
-    public ZombieModeLogic? logic;
+    public IZombieRun? logic;
 
     protected override void OnEnable()
     {
@@ -39,7 +39,7 @@ public sealed class ZombiePrototyper : Behaviour
             return;
         }
         if (body.IsAlive()) body!.SetActive(false);
-        logic = GameModeLogic.GetGameMode() as ZombieModeLogic ?? ZombieModeLogic.Instance;
+        logic = MatchContext.Rules as IZombieRun ?? MatchContext.ZombieRun;
         SetText(peakTime, " (" + Number(logic.SESSION_DURATION_IN_SECONDS_FOR_PEAK_DIFFICULTY) + " sec)");
         SetText(impossibleTime, " (" + Number(logic.SESSION_DURATION_IN_SECONDS_FOR_IMPOSSIBLE_DIFFICULTY) + " sec)");
         SetText(bruteHits_StartValue, Number(logic.BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY));

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Quarmex.Engine;
 
 namespace Quarmex.Game.PlayerData;
 

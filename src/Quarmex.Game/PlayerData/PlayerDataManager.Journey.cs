@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;

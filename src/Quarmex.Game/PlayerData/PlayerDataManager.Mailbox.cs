@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Text.Json;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;

@@ -1,11 +1,10 @@
-using System.Globalization;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
+using BodyPartType = Quarmex.Game.Foundation.Data.DriverCustomization.BodyPartType;
 using Offer = Quarmex.Game.Foundation.Data.Variables.Offer;
 using OfferItem = Quarmex.Game.Foundation.Data.Variables.OfferItem;
 using OfferType = Quarmex.Game.Foundation.Data.Variables.SpecialOfferType;
-using BodyPartType = Quarmex.Game.Foundation.Data.DriverCustomization.BodyPartType;
 
 namespace Quarmex.Game.PlayerData;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Services;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Services;
 
 namespace Quarmex.Game.PlayerData;
 

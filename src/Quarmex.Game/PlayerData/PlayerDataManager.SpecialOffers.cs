@@ -1,9 +1,7 @@
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Services;
 using Offer = Quarmex.Game.Foundation.Data.Variables.Offer;
 using OfferType = Quarmex.Game.Foundation.Data.Variables.SpecialOfferType;
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Text;
-using Quarmex.Engine;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.PlayerData;
 

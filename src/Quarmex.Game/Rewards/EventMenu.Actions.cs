@@ -13,7 +13,6 @@ using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Social.Mailbox;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
-using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
 
 namespace Quarmex.Game.Rewards;

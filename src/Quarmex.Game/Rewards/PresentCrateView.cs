@@ -1,6 +1,5 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Rewards;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Rewards;
 

@@ -1,6 +1,5 @@
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using static Quarmex.Game.PlayerData.QuestSystem;
 
 namespace Quarmex.Game.Rewards;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;

@@ -1,6 +1,6 @@
-using EnginePlatform = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
+using EnginePlatform = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Services;
 

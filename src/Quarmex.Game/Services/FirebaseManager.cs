@@ -1,7 +1,6 @@
 using System.Collections;
-using Quarmex.Engine;
-using Quarmex.Game.Backend;
 using Quarmex.Engine.Platform;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using EnginePlatform = Quarmex.Engine.Platform.Platform;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;

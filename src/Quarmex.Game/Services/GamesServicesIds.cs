@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Foundation.Json;
 
 namespace Quarmex.Game.Services;
 

@@ -1,5 +1,5 @@
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Services;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation;
 

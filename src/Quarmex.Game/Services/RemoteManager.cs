@@ -1,10 +1,9 @@
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
-using EnginePlatform = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
+using EnginePlatform = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Services;
 

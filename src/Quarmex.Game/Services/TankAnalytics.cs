@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation.Data;
 using static Quarmex.Game.Services.AnalyticsParameter;
 

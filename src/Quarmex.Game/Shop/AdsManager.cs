@@ -1,12 +1,10 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Platform = Quarmex.Engine.Platform.Platform;
 

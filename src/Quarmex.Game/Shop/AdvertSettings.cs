@@ -1,7 +1,5 @@
 using System.Text.Json.Serialization;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Foundation.Json;
 
 namespace Quarmex.Game.Shop;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using System.Numerics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 

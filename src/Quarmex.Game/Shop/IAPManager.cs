@@ -4,12 +4,12 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Platform = Quarmex.Engine.Platform.Platform;
-using Quarmex.Game.Backend;
 
 namespace Quarmex.Game.Shop;
 

@@ -1,6 +1,6 @@
 using Quarmex.Engine;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Shop;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;

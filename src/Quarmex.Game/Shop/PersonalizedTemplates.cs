@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Ui.Framework;

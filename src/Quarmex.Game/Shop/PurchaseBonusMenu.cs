@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;

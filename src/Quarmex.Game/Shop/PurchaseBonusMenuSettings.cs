@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Text.Json.Serialization;
 using Quarmex.Engine;
-using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 

@@ -5,7 +5,6 @@ using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;

@@ -1,8 +1,7 @@
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Shop;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;

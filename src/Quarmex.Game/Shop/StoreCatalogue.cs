@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -91,7 +91,7 @@ public class Automobile : TankContainer
     {
         var engine = audioSourceEngine;
         if (!engine.IsAlive() || !audioSourceEngineIdle.IsAlive()) return;
-        if (speed == 0f && TankGame.instance != null)
+        if (speed == 0f && MatchContext.Current != null)
         {
             audioSourceEngineIdle.Volume = 1f;
             engine.Volume = 0f;

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -71,8 +71,8 @@ public class Battery : TankContainer
 
     IEnumerator SetUp()
     {
-        while (TankGame.instance?.BulletManager == null) yield return null;
-        var game = TankGame.instance;
+        while (MatchContext.Current?.BulletManager == null) yield return null;
+        var game = MatchContext.Current;
         recoilDirection = game.playerTankContainer == this ? -1f : Enemy != null && game.allies.Contains(Enemy) ? -1f : 1f;
         if (PlayerDataManager.IsSelectedGameModePvP) yield break;
         var pools = game.BulletManager;
@@ -242,7 +242,7 @@ public class Battery : TankContainer
         AudioMap.PlayOnceAt("batteryTankSpecialBuildup", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
         for (var g = 0; g < SpecialGuns; g++) TurnOnEffects(g, false);
 
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var def = secondaryBulletDef;
         var muzzle = bulletShootTransforms.Length > 1 ? bulletShootTransforms[1] : null;
         var set = def == null ? null : game != null ? game.BulletManager.GetBullet(def, false) : BulletManager.NewBullet(def, Transform.Parent, false);
@@ -264,7 +264,7 @@ public class Battery : TankContainer
             changer.skin = skinIndex;
             changer.EnableCorrectSkinObjects(skinIndex);
         }
-        var record = TankGame.TakeBullet(game);
+        var record = MatchContext.TakeBullet(game);
         record.bulletObject = set;
         record.transform = shell.Transform;
         record.owner = Transform;
@@ -333,7 +333,7 @@ public class Battery : TankContainer
         get
         {
             if (!PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil)) return Enemy != null;
-            return TankGame.instance?.playerTankContainer == this;
+            return MatchContext.Current?.playerTankContainer == this;
         }
     }
 
@@ -355,7 +355,7 @@ public class Battery : TankContainer
         if (PlayerDataManager.selectedGameMode == GameMode.Commander && !inGarage) r *= 0.5f;
         var right = Transform.Right;
         base.AddRecoil(new Vector2(right.X, right.Y) * r * recoilDirection);
-        if (TankGame.instance is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);
+        if (MatchContext.Current is { } game && game.playerTankContainer == this) RosterShots.AddShootShake(this, 12.5f);
     }
 
     /// <summary>A gun's speed factor (-1: the plain shots; a volley number: that volley's); 1 for any index out of range.</summary>
@@ -374,7 +374,7 @@ public class Battery : TankContainer
         var idle = batteryEngineIdleAudioSource;
         if (!engine.IsAlive() || !idle.IsAlive()) return;
         var v = Variables.instance;
-        if (speed == 0f && TankGame.instance != null)
+        if (speed == 0f && MatchContext.Current != null)
         {
             idle!.Volume = 0.3f;
             engine!.Volume = 0f;

@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -107,7 +106,7 @@ public class Buck : TankContainer
         }
         var last = FireVolley(numShots, table, damageFactor);
         ShotFired();
-        if (TankGame.instance != null) AddRecoil(damageFactor * -Right2);
+        if (MatchContext.Current != null) AddRecoil(damageFactor * -Right2);
         return last;
     }
 
@@ -197,7 +196,7 @@ public class Buck : TankContainer
     }
 
     /// <summary>The garage's Buck (shown on the stand) or the player's own in a match.</summary>
-    bool WearsSelectedSkin => InGarageContext || inGarage || TankGame.instance?.playerTankContainer == this;
+    bool WearsSelectedSkin => InGarageContext || inGarage || MatchContext.Current?.playerTankContainer == this;
 
     public override void DoGarageRoutine()
     {

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -180,7 +180,7 @@ public class Cat : Walker
 
     // ---- movement ----
 
-    public override bool MovementOverride => attackOngoing && TankGame.Running;
+    public override bool MovementOverride => attackOngoing && MatchContext.Running;
 
     public override float OverridenMovement
     {
@@ -283,7 +283,7 @@ public class Cat : Walker
             AttackFinished();
             return;
         }
-        if (TankGame.instance is not { } game) return;
+        if (MatchContext.Current is not { } game) return;
         var f = Flipped ? -1f : 1f;
         var x = Transform.Position.X;
         var block = new Vector2(x + f, game.GetGroundHeight(x + f, true) + ProbeRadius);
@@ -300,7 +300,7 @@ public class Cat : Walker
     IEnumerator FinishAttack()
     {
         var p = Transform.Position;
-        if (TankGame.instance != null) RefreshKinematicPosition();
+        if (MatchContext.Current != null) RefreshKinematicPosition();
         if (Rigidbody != null && Rigidbody.Simulated)
         {
             Rigidbody.MovePosition(new Vector2(p.X, Transform.Position.Y));
@@ -342,7 +342,7 @@ public class Cat : Walker
             if (!d.IsAlive()) continue;
             if (d is Vehicle v) v.LastDamageDealer = this;
             d.DealDamage(damage, Transform, this, null, null, Transform);
-            var hit = BulletLooks.Effect(meleeHitObject, TankGame.instance?.Transform);
+            var hit = BulletLooks.Effect(meleeHitObject, MatchContext.Current?.Transform);
             if (hit != null)
             {
                 hit.Transform.Position = d.Transform.Position;
@@ -521,7 +521,7 @@ public class Cat : Walker
                     }
                     PlaceSpark(sparks++, hit.Point);
                 }
-                if (c.GetComponent<BulletContainer>() is { Bullet: { } bullet } && TankGame.instance is { } game)
+                if (c.GetComponent<BulletContainer>() is { Bullet: { } bullet } && MatchContext.Current is { } game)
                     game.BulletManager.DestroyBullet(bullet, 0f);
             }
             Array.Clear(rayHits, 0, n);
@@ -535,7 +535,7 @@ public class Cat : Walker
     {
         if (index >= laserSparks.Count)
         {
-            var made = BulletLooks.Effect(laserHitCont, TankGame.instance?.Transform);
+            var made = BulletLooks.Effect(laserHitCont, MatchContext.Current?.Transform);
             if (made == null) return;
             laserSparks.Add(made);
         }
@@ -566,9 +566,9 @@ public class Cat : Walker
     protected override void Update()
     {
         base.Update();
-        if (TankGame.instance == null) return;
+        if (MatchContext.Current == null) return;
         // Back from a pause (or the first frame of a running match): a beam left on is switched off.
-        var running = TankGame.Running;
+        var running = MatchContext.Running;
         if (running && (!wasRunning || firstFrame)) EndLaser();
         wasRunning = running;
         firstFrame = false;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>Sits on the Kitty's animated body and hands each event of its animations to the cat by name.</summary>

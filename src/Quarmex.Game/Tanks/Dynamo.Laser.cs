@@ -3,8 +3,8 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -46,7 +46,7 @@ public partial class Dynamo
         if (Variables.instance.GetTank(PlayerTankType.Dynamo) is { } record) secondaryBulletDef = record.secondaryBullet ?? secondaryBulletDef;
         foreach (var d in largeDetonations)
             if (d.IsAlive()) d.GameObject.SetActive(false);
-        if (TankGame.instance is { } game && detonationRotator.IsAlive()) detonationRotator.SetParent(game.Transform, true);
+        if (MatchContext.Current is { } game && detonationRotator.IsAlive()) detonationRotator.SetParent(game.Transform, true);
         if (largeDetonations.Length > 0 && largeDetonations[0].IsAlive()) defaultDetonationRotation = largeDetonations[0]!.Transform.LocalRotation;
         if (laserOriginPFXParent.IsAlive()) laserOriginPFXDefaultScale = laserOriginPFXParent.LocalScale;
     }
@@ -111,7 +111,7 @@ public partial class Dynamo
         }
         largeDetonation = At(largeDetonations, s);
         var origin = laserStartPosition.IsAlive() ? laserStartPosition : Transform;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (laserParent.IsAlive())
         {
             laserParent.SetActive(true);

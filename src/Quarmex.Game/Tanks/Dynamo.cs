@@ -4,7 +4,6 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Tanks;
 
@@ -136,7 +136,7 @@ public sealed class DynamoBullet : Behaviour
         triangles?.Clear();
         yield return new WaitForSeconds(0.1f);
         int sparkFrames = 0, triangleFrames = 0;
-        while (GameObject.ActiveInHierarchy && TankGame.instance is { } game && Transform.Parent != game.Transform)
+        while (GameObject.ActiveInHierarchy && MatchContext.Current is { } game && Transform.Parent != game.Transform)
         {
             sparks?.Stop();
             triangles?.Stop();

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>The three nested line layers of one skin's Dynamo beam, with their full widths.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tanks;

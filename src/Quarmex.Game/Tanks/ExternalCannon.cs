@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -280,7 +280,7 @@ public sealed class ExternalCannon : Behaviour
     void ShowSparks(Vector2 at)
     {
         if (laserParticlesPrefab == null) return;
-        var sparks = BulletLooks.Effect(laserParticlesPrefab, TankGame.instance?.Transform);
+        var sparks = BulletLooks.Effect(laserParticlesPrefab, MatchContext.Current?.Transform);
         if (sparks == null) return;
         sparks.Transform.Position = new Vector3(at, 0f);
         sparks.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rand.Range(-120f, -60f) * Mathf.Deg2Rad);

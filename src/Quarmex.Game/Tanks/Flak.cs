@@ -3,9 +3,8 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -430,11 +429,11 @@ public class Flak : TankContainer
     /// <summary>In a match: once the pools hold the Flak's shells, 8 more shells and 64 shrapnel pieces over 2 s.</summary>
     IEnumerator EnlargePools()
     {
-        if (TankGame.instance == null) yield break;
+        if (MatchContext.Current == null) yield break;
         var wait = new WaitForSeconds(0.25f);
         while (true)
         {
-            var pools = TankGame.instance?.BulletManager;
+            var pools = MatchContext.Current?.BulletManager;
             if (pools == null) yield break;
             if (BulletDef != null && pools.bulletCache.ContainsKey(BulletDef)) break;
             yield return wait;
@@ -442,7 +441,7 @@ public class Flak : TankContainer
         var shrapnel = thisTank?.secondaryBullet;
         for (var i = 0; i < 8; i++)
         {
-            var pools = TankGame.instance?.BulletManager;
+            var pools = MatchContext.Current?.BulletManager;
             if (pools == null) yield break;
             pools.SpawnAdditionalBulletsOfType(BulletDef!, 1);
             if (shrapnel != null) pools.SpawnAdditionalBulletsOfType(shrapnel, 8);

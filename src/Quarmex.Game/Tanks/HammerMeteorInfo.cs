@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>Where a meteor thrown by the Immortal's hammer starts, and how long the hammer waits after it.</summary>

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -50,9 +49,9 @@ public class Helicopter : Vehicle
 
     IEnumerator WaitForPlayer()
     {
-        while (TankGame.instance is not { playerTankContainer: not null }) yield return null;
+        while (MatchContext.Current is not { playerTankContainer: not null }) yield return null;
         SetAsAtlasTarget();
-        flown = TankGame.instance!.playerTankContainer == this;
+        flown = MatchContext.Current!.playerTankContainer == this;
     }
 
     public override void SetSpeed(float speed, float movement)
@@ -76,7 +75,7 @@ public class Helicopter : Vehicle
 
     protected override void FixedUpdate()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game?.playerTankContainer == null) return;
         if (flown)
         {
@@ -98,7 +97,7 @@ public class Helicopter : Vehicle
 
     float Bob => heightOscillation * MathF.Cos(2f * MathF.PI * heightOscillationTime * clock);
 
-    void EnemyStep(float dt, TankGame game)
+    void EnemyStep(float dt, IMatchContext game)
     {
         DecayExtraMove(dt);
         var p = Transform.Position;
@@ -119,7 +118,7 @@ public class Helicopter : Vehicle
         clock += dt;
     }
 
-    void FlownStep(float dt, TankGame game)
+    void FlownStep(float dt, IMatchContext game)
     {
         DecayExtraMove(dt);
         var p = Transform.Position;
@@ -235,7 +234,7 @@ public class Helicopter : Vehicle
     /// <summary>Where one push step takes a point: vertically always, horizontally unless within 5 of a side wall.</summary>
     public static Vector2 Pushed(Vector2 p, Vector2 v, float dt)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var nearBack = game?.backBlockerContainer is { } bw && bw.IsAlive() && p.X <= bw.Position.X + SideMargin;
         var nearFront = game?.frontBlockerContainer is { } fw && fw.IsAlive() && p.X >= fw.Position.X - SideMargin;
         var x = nearBack || nearFront ? p.X : p.X - v.X * dt;

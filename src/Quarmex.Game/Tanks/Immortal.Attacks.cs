@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -188,7 +188,7 @@ public partial class Immortal
     /// <summary>Holds the tank still for a special or an ultimate; only the player's own attack locks the player's controls.</summary>
     void LockForAttack()
     {
-        if (TankGame.instance != null)
+        if (MatchContext.Current != null)
         {
             if (IsPlayersOwnTank && GetTouchScreen() is { } controls)
             {
@@ -258,7 +258,7 @@ public partial class Immortal
     /// <summary>One meteor from the match's pool, launched and recorded in the tank's name; null when the pool gives none.</summary>
     public Meteor? SpawnMeteor(BulletDefinition def, MinMaxFloat range, Vector3 at, float gravity, Vector2 impulse, bool hammer)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return null;
         var set = game.BulletManager.GetBullet(def, false);
         if (set == null || !set.bullet.IsAlive()) return null;
@@ -273,7 +273,7 @@ public partial class Immortal
             meteor.damageAmount = damage;
         }
         go.Transform.Position = at;
-        var record = TankGame.TakeBullet(game);
+        var record = MatchContext.TakeBullet(game);
         record.bulletObject = set;
         record.transform = go.Transform;
         record.owner = Transform;
@@ -321,7 +321,7 @@ public partial class Immortal
         if (specialAttackRoutine != null) return;
         specialCastPFX?.EnableCorrectSkinObjects(skinIndex);
         QueueAttack(SpecialAttackAnimationName);
-        TankGame.instance?.mythicAttacks?.PlayMythicTankSpecialLevelEffects(this);
+        MatchContext.Current?.mythicAttacks?.PlayMythicTankSpecialLevelEffects(this);
     }
 
     public override void PerformSpecialActions()
@@ -359,7 +359,7 @@ public partial class Immortal
             yield return new WaitForSeconds(1f);
             cast.SetActive(false);
         }
-        TankGame.instance?.mythicAttacks?.TankFinishedPlayingSpecial(this);
+        MatchContext.Current?.mythicAttacks?.TankFinishedPlayingSpecial(this);
         isPerformingSpecial = false;
         specialAttackRoutine = null;
     }
@@ -377,7 +377,7 @@ public partial class Immortal
     /// <summary>An event of the body's animations, by name; outside a match only the garage's hammer impact does something.</summary>
     public void OnAnimationEvent(string name)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null)
         {
             if (name == "Hammer_Impact" && inGarage) HammerImpactEffectAt(flamingHammer.IsAlive() ? flamingHammer.Transform.Position : Transform.Position);
@@ -406,7 +406,7 @@ public partial class Immortal
                 break;
             case "Hammer_Impact":
                 Play("immortalMeleeHit");
-                TankGame.cameraShake = new Vector2(2f, 2f);
+                MatchContext.cameraShake = new Vector2(2f, 2f);
                 HammerImpact(game);
                 break;
             case "HammerGlow_Start":
@@ -431,7 +431,7 @@ public partial class Immortal
                 var leg = name == "FrontLeg_Step" ? 0 : 1;
                 if (leg < walkParticles.Length && walkParticles[leg] is { } dust && dust.IsAlive()) dust.Play();
                 Play("immortalStep");
-                TankGame.cameraShake = new Vector2(1f, 1f);
+                MatchContext.cameraShake = new Vector2(1f, 1f);
                 break;
             case "FrontLegUp" or "RearLegUp":
                 Play("immortalLegUp");
@@ -451,7 +451,7 @@ public partial class Immortal
         }
     }
 
-    void HammerImpact(TankGame game)
+    void HammerImpact(IMatchContext game)
     {
         var x = Transform.Position.X + 8f;
         HammerImpactEffectAt(new Vector3(x, game.GetGroundHeight(x, true), 0f));
@@ -461,7 +461,7 @@ public partial class Immortal
 
     void HammerImpactEffectAt(Vector3 at)
     {
-        var effect = BulletLooks.Effect(hammerImpactEffect, TankGame.instance?.Transform);
+        var effect = BulletLooks.Effect(hammerImpactEffect, MatchContext.Current?.Transform);
         if (effect == null) return;
         effect.Transform.Position = at;
         effect.SetActive(true);
@@ -469,7 +469,7 @@ public partial class Immortal
         Destroy(effect, 2f);
     }
 
-    IEnumerator HammerGroundCheck(TankGame game)
+    IEnumerator HammerGroundCheck(IMatchContext game)
     {
         hammerTargetOverride = true;
         if (hammerTarget.IsAlive())

@@ -1,7 +1,6 @@
 using System.Collections;
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Tanks;
@@ -37,7 +36,7 @@ public partial class Immortal : MythicTank
         SetUpAnimations();
         SetUltimateGaugeProgressLeft(1f, true);
         SetImmortalFlames(TankUltimateState.Regular);
-        if (IsArenaMode(PlayerDataManager.selectedGameMode) && TankGame.instance != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
+        if (IsArenaMode(PlayerDataManager.selectedGameMode) && MatchContext.Current != null && (!IsPlayersOwnTank || GetTouchScreen() != null))
             arenaFillRoutine = StartRoutine(ArenaTimeFill());
         CheckTeam();
     }
@@ -88,7 +87,7 @@ public partial class Immortal : MythicTank
 
     IEnumerator ArenaTimeFill()
     {
-        while (this.IsAlive() && TankGame.instance != null)
+        while (this.IsAlive() && MatchContext.Current != null)
         {
             ArenaFillStep(Time.DeltaTime);
             yield return null;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>Sits on the Immortal's animated body and hands each event of its animations to the tank by name.</summary>

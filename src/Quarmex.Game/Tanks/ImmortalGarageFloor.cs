@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>Marks the garage floor: the showcase's meteors burst only on a collider that carries it.</summary>

@@ -1,5 +1,4 @@
 using Quarmex.Game.Foundation;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 
 namespace Quarmex.Game.Tanks;

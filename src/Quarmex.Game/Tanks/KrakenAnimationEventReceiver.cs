@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>Sits on the Kraken's animated body and turns the events of its special's clip into the walker's steps.</summary>

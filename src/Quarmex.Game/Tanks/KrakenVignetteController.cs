@@ -1,7 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -120,14 +120,14 @@ public sealed class KrakenVignetteController : Behaviour
     /// <summary>In a match only the player's own tank may change the vignette; outside one (menus pass none) every call may.</summary>
     public static bool PassesOwnerCheck(Vehicle? owner)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         return game == null || (owner != null && owner == game.playerTankContainer);
     }
 
     public void EnableVignette(Vehicle? owner)
     {
         if (!PassesOwnerCheck(owner)) return;
-        if (canvas != null) canvas.SortingOrder = TankGame.instance != null ? MatchSortOrder : 0;
+        if (canvas != null) canvas.SortingOrder = MatchContext.Current != null ? MatchSortOrder : 0;
         if (vignetteImage != null) vignetteImage.GameObject.SetActive(true);
     }
 

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>Passes the Locust's clip events on: the six leg steps to the Locust, the sting window to its stinger.</summary>

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -27,7 +27,7 @@ public class LocustStingerBehaviour : Behaviour
     {
         if (newState)
         {
-            var boss = ownerVehicle.IsAlive() && TankGame.instance?.CurrentBossFight?.boss?.vehicle == ownerVehicle;
+            var boss = ownerVehicle.IsAlive() && MatchContext.Current?.CurrentBossFight?.boss?.vehicle == ownerVehicle;
             AudioMap.PlayOnceAt(boss ? "locustMeleeBoss" : "locustMelee", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         if (stingerHitZone != null) stingerHitZone.Enabled = newState;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Tanks;
 

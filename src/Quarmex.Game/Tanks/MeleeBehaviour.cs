@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -104,7 +104,7 @@ public class MeleeBehaviour : Behaviour
 
     public void ActivatePunchCollider()
     {
-        ShowShockwave(TankGame.instance?.Transform, garage: false);
+        ShowShockwave(MatchContext.Current?.Transform, garage: false);
         WidenPunch();
         SwitchColliderToSmash(false);
     }
@@ -153,7 +153,7 @@ public class MeleeBehaviour : Behaviour
         var a = flipped ? -amount : amount;
         var p = Transform.Position;
         var x = p.X + a;
-        var g = TankGame.instance?.GetGroundHeight(x, true) ?? p.Y;
+        var g = MatchContext.Current?.GetGroundHeight(x, true) ?? p.Y;
         var half = 0f;
         var offset = 0f;
         if (activeCollider != null)
@@ -168,7 +168,7 @@ public class MeleeBehaviour : Behaviour
     /// <summary>A ground crack of the smash at a place: under the match in a match, on the garage layer in the garage.</summary>
     public void SpawnSmashParticles(float x, float y, float z, float scaleFactor, bool garage)
     {
-        var crack = BulletLooks.Effect(chargedHitParticles, garage ? null : TankGame.instance?.Transform);
+        var crack = BulletLooks.Effect(chargedHitParticles, garage ? null : MatchContext.Current?.Transform);
         if (crack == null) return;
         crack.Transform.Position = new Vector3(x, y, z);
         if (garage) OnGarageLayer(crack);

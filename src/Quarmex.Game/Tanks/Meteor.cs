@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -132,7 +132,7 @@ public sealed class Meteor : Behaviour
     public bool Contact(Collider2D? other)
     {
         if (other == null || exploded) return false;
-        if (TankGame.instance == null)
+        if (MatchContext.Current == null)
         {
             if (other.GetComponent<ImmortalGarageFloor>() == null) return false;
             Burst();
@@ -147,7 +147,7 @@ public sealed class Meteor : Behaviour
         DamageAround();
         Burst();
         var shake = Rand.Range(-2f, 2f);
-        TankGame.cameraShake = new Vector2(shake, shake);
+        MatchContext.cameraShake = new Vector2(shake, shake);
         StartRoutine(ReadyLater());
         return true;
     }

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Match;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Vehicles;
 
@@ -124,10 +124,10 @@ public sealed class MythicAttacksHandler : Behaviour
 
     void PlaceUltimateBackground()
     {
-        var camera = TankGame.instance?.backgroundCamera;
+        var camera = MatchContext.Current?.backgroundCamera;
         if (!camera.IsAlive() || effects == null) return;
         // Everything of the look lives with the sky, drawn by the background camera behind the world.
-        var layer = LayerMask.NameToLayer(LevelLoader.BackgroundLayerName);
+        var layer = LayerMask.NameToLayer(MatchContext.BackgroundLayerName);
         effects.Transform.SetParent(camera.Transform, false);
         effects.Transform.LocalPosition = new Vector3(0f, 0f, 15f);
         if (layer >= 0) SetLayer(effects.Transform, layer);
@@ -152,7 +152,7 @@ public sealed class MythicAttacksHandler : Behaviour
         allMidgrounds.Clear();
         allForegrounds.Clear();
         allClouds.Clear();
-        var backgrounds = TankGame.instance?.backgrounds;
+        var backgrounds = MatchContext.Current?.backgrounds;
         if (backgrounds != null)
             foreach (var copies in backgrounds)
             {
@@ -491,7 +491,7 @@ public sealed class MythicAttacksHandler : Behaviour
 
     static void ShowUltimateLayers(bool on)
     {
-        var backgrounds = TankGame.instance?.backgrounds;
+        var backgrounds = MatchContext.Current?.backgrounds;
         if (backgrounds == null) return;
         foreach (var copies in backgrounds)
         {

@@ -1,4 +1,4 @@
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -22,7 +22,7 @@ public class MythicTank : Walker
     public float ultimateGaugeProgressLeft = 1f;
 
     /// <summary>Whether this is the tank the local player drives: only that one reaches the touch controls.</summary>
-    public bool IsPlayersOwnTank => TankGame.instance is { } game && game.playerTankContainer == this;
+    public bool IsPlayersOwnTank => MatchContext.Current is { } game && game.playerTankContainer == this;
 
     public virtual void AttemptRegularAttack() { }
     public virtual void AttemptSpecialAttack() { }
@@ -50,7 +50,7 @@ public class MythicTank : Walker
     public TouchScreenController? GetTouchScreen()
     {
         if (!IsPlayersOwnTank) return null;
-        if (touchScreen == null) touchScreen = TankGame.Screens?.Hud?.TouchControls;
+        if (touchScreen == null) touchScreen = MatchContext.Screens?.Hud?.TouchControls;
         return touchScreen;
     }
 

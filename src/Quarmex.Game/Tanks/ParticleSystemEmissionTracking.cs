@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Tanks;
 
 /// <summary>A particle effect with its emission rate and particle budget at full charge, which the charge scales down.</summary>

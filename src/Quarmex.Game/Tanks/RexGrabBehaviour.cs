@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -113,7 +113,7 @@ public class RexGrabBehaviour : Behaviour
     {
         if (!isGrabbing || grabbedRB == null || !rexGrabTransform.IsAlive()) return;
         var m = rexGrabTransform.Position.ToVector2();
-        var ground = TankGame.instance?.GetGroundHeight(m.X, true) ?? float.NegativeInfinity;
+        var ground = MatchContext.Current?.GetGroundHeight(m.X, true) ?? float.NegativeInfinity;
         var at = CarryPoint(m, ground);
         grabbedRB.MovePosition(at);
         grabbedRB.Transform.Position = new Vector3(at, grabbedRB.Transform.Position.Z);

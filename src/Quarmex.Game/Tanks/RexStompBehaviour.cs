@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -127,7 +127,7 @@ public class RexStompBehaviour : Behaviour
     {
         var inGarage = owner is TankContainer { inGarage: true };
         AudioMap.PlayOnceAt(inGarage ? "rexStompLoud" : "rexStompGroundHit", Transform.Position, Effects);
-        if (owner is { isLocalPlayer: true } && TankGame.instance != null) shakeElapsed = 0f;
+        if (owner is { isLocalPlayer: true } && MatchContext.Current != null) shakeElapsed = 0f;
         if (stompDustParticles.IsAlive()) stompDustParticles.Play();
         rehitLeft = RehitTime;
     }
@@ -141,10 +141,10 @@ public class RexStompBehaviour : Behaviour
         var dt = Time.FixedDeltaTime;
         if (shakeElapsed >= 0f)
         {
-            if (shakeElapsed <= stompCameraShakeDuration && TankGame.instance != null)
+            if (shakeElapsed <= stompCameraShakeDuration && MatchContext.Current != null)
             {
                 var k = Variables.instance.cameraShakeExplosion * stompCameraShakeMultiplier;
-                TankGame.cameraShake = TankGame.cameraShake + new Vector2(k, k);
+                MatchContext.cameraShake = MatchContext.cameraShake + new Vector2(k, k);
                 shakeElapsed += dt;
             }
             else shakeElapsed = -1f;

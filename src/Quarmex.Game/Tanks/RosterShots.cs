@@ -1,5 +1,4 @@
-using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -15,7 +14,7 @@ public static class RosterShots
     /// </summary>
     public static float FacingSign(Vehicle v)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && game != null)
         {
             if (game.playerTankContainer == v) return -1f;
@@ -48,8 +47,8 @@ public static class RosterShots
     /// <summary>The camera shake of a match grows by a share of the shoot shake (no match: nothing).</summary>
     public static void AddShootShake(Vehicle v, float factor)
     {
-        if (TankGame.instance == null) return;
+        if (MatchContext.Current == null) return;
         var s = v.shootShakeMultiplier * Variables.instance.cameraShootShake * factor;
-        TankGame.cameraShake = TankGame.actualCameraShake + new System.Numerics.Vector2(s, s);
+        MatchContext.cameraShake = MatchContext.actualCameraShake + new System.Numerics.Vector2(s, s);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Vehicles;
@@ -111,7 +112,7 @@ public class StingerBehaviour : Behaviour
         }
     }
 
-    static bool IsBoss(Vehicle v) => Match.TankGame.instance?.CurrentBossFight?.boss?.vehicle == v;
+    static bool IsBoss(Vehicle v) => MatchContext.Current?.CurrentBossFight?.boss?.vehicle == v;
 
     protected override void FixedUpdate()
     {

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tanks;
@@ -181,7 +181,7 @@ public partial class Walker
 
     void ShowcaseHit(Vector2 at, ref float explosionTimer)
     {
-        var parent = TankGame.instance?.Transform ?? Transform.Parent;
+        var parent = MatchContext.Current?.Transform ?? Transform.Parent;
         var sparks = BulletLooks.Effect(PerSkin(krakenSpecialLaserHitPrefabs), parent);
         if (sparks != null)
         {

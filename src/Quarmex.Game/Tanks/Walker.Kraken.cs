@@ -3,9 +3,9 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -183,15 +183,15 @@ public partial class Walker
             if (shot > tick)
             {
                 shot -= tick;
-                if (BeamTick(window, ref soundPending, ref explosionTimer) && TankGame.instance != null)
-                    TankGame.actualCameraShake += Vector2.One * (Variables.instance.cameraShakeExplosion * krakenSpecialCameraShakeModifier);
+                if (BeamTick(window, ref soundPending, ref explosionTimer) && MatchContext.Current != null)
+                    MatchContext.actualCameraShake += Vector2.One * (Variables.instance.cameraShakeExplosion * krakenSpecialCameraShakeModifier);
             }
             yield return fixedWait;
         }
         if (laserLine.IsAlive()) laserLine.Enabled = false;
         MuzzlesOn = false;
         AudioMap.PlayOnceAt("krakenLevitateEnd", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
-        ReleaseHelix(TankGame.instance?.Transform);
+        ReleaseHelix(MatchContext.Current?.Transform);
         krakenBeamRoutine = null;
     }
 
@@ -281,7 +281,7 @@ public partial class Walker
             if (explosionTimer <= 0f)
             {
                 AudioMap.PlayOnceAt("krakenSpecialExplosion", new Vector3(point, 0f), AudioMap.Group(AudioMap.EffectsGroup));
-                var boom = BulletLooks.Effect(PerSkin(krakenSpecialExplosionPrefabs), TankGame.instance?.Transform);
+                var boom = BulletLooks.Effect(PerSkin(krakenSpecialExplosionPrefabs), MatchContext.Current?.Transform);
                 if (boom != null)
                 {
                     boom.Transform.Position = new Vector3(point, 0f);
@@ -301,7 +301,7 @@ public partial class Walker
 
     void LaserHitEffect(Vector2 at)
     {
-        var sparks = BulletLooks.Effect(PerSkin(krakenSpecialLaserHitPrefabs), TankGame.instance?.Transform);
+        var sparks = BulletLooks.Effect(PerSkin(krakenSpecialLaserHitPrefabs), MatchContext.Current?.Transform);
         if (sparks == null) return;
         sparks.Transform.Position = new Vector3(at, 0f);
         sparks.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rand.Range(-120f, -60f) * Mathf.Deg2Rad);
@@ -312,7 +312,7 @@ public partial class Walker
     IEnumerator Fall(float time)
     {
         var start = Transform.Position;
-        var ground = TankGame.instance?.GetGroundHeightForKinematicMovement(start.X) ?? start.Y - KrakenRiseHeight;
+        var ground = MatchContext.Current?.GetGroundHeightForKinematicMovement(start.X) ?? start.Y - KrakenRiseHeight;
         var end = new Vector3(start.X, ground + centerOffset.Y, start.Z);
         var cameraStart = cameraFollowTransform.IsAlive() ? cameraFollowTransform.LocalPosition : Vector3.Zero;
         for (var t = 0f; t < time; t += Time.DeltaTime)
@@ -327,7 +327,7 @@ public partial class Walker
         chassisRotationTarget = slope;
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope * Mathf.Deg2Rad);
         LevitateKnockback(end, KrakenLandingRadius, KrakenLandingForce, 0f);
-        var landing = BulletLooks.Effect(krakenSpecialLandingEffectPrefab, TankGame.instance?.Transform);
+        var landing = BulletLooks.Effect(krakenSpecialLandingEffectPrefab, MatchContext.Current?.Transform);
         if (landing != null)
         {
             landing.Transform.Position = new Vector3(end.X, end.Y - krakenLegOffsetY, end.Z);

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -83,7 +83,7 @@ public partial class Walker : TankContainer
     protected override void Start()
     {
         base.Start();
-        if (GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer) || TankGame.instance is not { } game)
+        if (GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer) || MatchContext.Current is not { } game)
         {
             inGarage = true;
             return;
@@ -193,7 +193,7 @@ public partial class Walker : TankContainer
     /// <summary>Samples the ground under both pivots and computes the body's spot; returns the slope between them.</summary>
     float SampleGround()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         back = pivotBack.IsAlive() ? pivotBack.Position.ToVector2() : Transform.Position.ToVector2();
         front = pivotFront.IsAlive() ? pivotFront.Position.ToVector2() : Transform.Position.ToVector2();
         if (game != null)
@@ -257,7 +257,7 @@ public partial class Walker : TankContainer
         if (IsKraken && (CurrentHealth > 0f || inGarage)) UpdateKrakenSpikes();
         KongFrameStep();
         if (tankType == PlayerTankType.Rex || inGarage || destroyed) return;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null && game.backBlockerContainer.IsAlive()) moveBoundaries.min = game.backBlockerContainer.Position.X;
         UpdateContacts();
         if (animator != null && animator.Enabled)
@@ -315,7 +315,7 @@ public partial class Walker : TankContainer
     }
 
     static bool IsImmovable(Vehicle tank) =>
-        tank is Walker || tank.Enemy?.settings is { isKinematicTank: true } || (TankGame.instance?.CurrentBossFight?.boss is { } boss && boss.vehicle == tank);
+        tank is Walker || tank.Enemy?.settings is { isKinematicTank: true } || (MatchContext.Current?.CurrentBossFight?.boss is { } boss && boss.vehicle == tank);
 
     /// <summary>Within the slack of the back limit the left is blocked; else within that of a finite front limit the right.</summary>
     public static void ApplyMoveLimits(ref CollisionMatrix m, float x, MinMaxFloat limits, float radius)
@@ -356,7 +356,7 @@ public partial class Walker : TankContainer
         knockedBack = true;
         Movement = 0f;
         animationSpeed = 0f;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var start = Transform.Position.ToVector2();
         var marker = knockBackDirection.IsAlive() ? knockBackDirection.Position.ToVector2() : start + new Vector2(Flipped ? 1f : -1f, 0f);
         var final = KnockbackTarget(start, marker, amount, PlayerDataManager.selectedGameMode == GameMode.Commander,
@@ -392,7 +392,7 @@ public partial class Walker : TankContainer
         {
             if (!knockedBack) break;
             var p = Transform.Position;
-            var ground = (TankGame.instance?.GetGroundHeightForKinematicMovement(p.X) ?? 0f) + centerOffset.Y;
+            var ground = (MatchContext.Current?.GetGroundHeightForKinematicMovement(p.X) ?? 0f) + centerOffset.Y;
             if (p.Y <= ground)
             {
                 Transform.Position = new Vector3(p.X, ground, p.Z);

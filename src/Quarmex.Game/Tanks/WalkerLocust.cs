@@ -1,8 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -75,7 +74,7 @@ public class WalkerLocust : Walker
             rb.Simulated = true;
         }
         if (Rigidbody != null) Rigidbody.Simulated = false;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         game?.destroyedVehicles.Enqueue(this);
         WantingToShoot = false;
         DetachScraps(game?.Transform, Rand.Range(1.2f, 1.5f));
@@ -87,7 +86,7 @@ public class WalkerLocust : Walker
             if (o.IsAlive()) o.SetActive(false);
     }
 
-    void ThrowDriver(TankGame? game)
+    void ThrowDriver(IMatchContext? game)
     {
         if (!ragdoll.IsAlive()) return;
         if (isLocalPlayer)

@@ -1,10 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using System.Collections;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tanks;
@@ -172,7 +172,7 @@ public class WalkerRex : Walker
     {
         base.Update();
         if (inGarage || destroyed) return;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null && game.backBlockerContainer.IsAlive()) moveBoundaries.min = game.backBlockerContainer.Position.X;
         UpdateContacts();
         var biting = melee != null && melee.usingPunch;

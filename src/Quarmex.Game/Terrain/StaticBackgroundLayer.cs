@@ -1,6 +1,3 @@
-using Quarmex.Engine;
-using Quarmex.Game.Terrain;
-
 namespace Quarmex.Game.Terrain;
 
 /// <summary>Marks a static backdrop layer; the mythic tank's effects collect the sprites under it by this kind.</summary>

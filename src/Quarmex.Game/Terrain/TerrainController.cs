@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;

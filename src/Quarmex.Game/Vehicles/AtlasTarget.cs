@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Vehicles;
 
 /// <summary>Marks an object (a vehicle, hazard or creature) as something the lock-on shots may aim at.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Vehicles;

@@ -1,6 +1,5 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
@@ -80,7 +79,7 @@ public class Damageable : Behaviour
     }
 
     /// <summary>The entry of every hit. Empty in the base.</summary>
-    public virtual void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public virtual void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
     }

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -224,7 +224,7 @@ public class DriverPhysics : Behaviour
 
     protected override void Update()
     {
-        if (TankGame.instance == null || swayDisabled) return;
+        if (MatchContext.Current == null || swayDisabled) return;
         var dt = Time.DeltaTime;
         float step;
         if (jolted) step = dt;

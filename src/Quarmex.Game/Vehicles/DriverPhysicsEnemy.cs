@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Vehicles;
 
 /// <summary>The computer enemies' simpler sway: back while driving forward, forward while backing up, upright at rest.</summary>

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Vehicles;
 
 /// <summary>The loose driver of an opponent's figure: its alternative hats (one per hat type) and the renderers a uniform dresses.</summary>

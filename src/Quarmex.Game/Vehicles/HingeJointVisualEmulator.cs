@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 
 namespace Quarmex.Game.Vehicles;
 

@@ -1,6 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -22,7 +21,7 @@ public sealed class IgnoreAllyCollisions : Behaviour
         var owner = c.owner;
         if (c.shouldIgnoreSelf && owner.IsAlive()) Ignore(owner!);
         if (c.shouldIgnoreOwnDrone && owner.IsAlive() && owner!.controlledDrone.IsAlive()) Ignore(owner.controlledDrone!);
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         IgnoreTeam(game.arenaAllies, owner, c.leftTeam, c.leftTeamDrone);
         IgnoreTeam(game.arenaEnemies, owner, c.rightTeam, c.rightTeamDrone);

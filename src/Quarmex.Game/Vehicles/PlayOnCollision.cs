@@ -1,7 +1,6 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -27,7 +26,7 @@ public sealed class PlayOnCollision : Behaviour
         var ground = LayerMask.NameToLayer(GroundLayer);
         if (ground < 0 || otherLayer != ground) return false;
         // Ground sounds belong to a match; the catalogue plays through the match's effects group.
-        if (TankGame.instance == null) return false;
+        if (MatchContext.Current == null) return false;
         var map = AudioMap.instance;
         AudioMap.PlayOnceAt(audioName, Transform.Position, map?.effectsMixerGroup);
         nextTime = Time.CurrentTime + timeLimit;

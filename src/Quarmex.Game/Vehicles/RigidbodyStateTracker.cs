@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -52,7 +51,7 @@ public sealed class RigidbodyStateTracker : Behaviour
     protected override void Update()
     {
         if (isInOriginalState) return;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         var p = Transform.Position;
         var ground = game.GetGroundHeight(p.X, true);

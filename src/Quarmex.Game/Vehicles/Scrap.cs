@@ -1,8 +1,7 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -33,7 +32,7 @@ public sealed class Scrap : Behaviour
     public IEnumerator ExplodeAfterDelay(BulletDefinition? bulletDef, Vehicle vehicle)
     {
         yield return new WaitForSeconds(AbilitiesManager.explosiveScrapsDelay);
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) yield break;
         var p = Transform.Position;
         AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.ExplosiveScraps, p.X, p.Y);

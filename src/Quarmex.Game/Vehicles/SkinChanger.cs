@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Vehicles;
 
 /// <summary>Shows one object per skin of a multi-skin object (a bullet, an effect, a part) and hides the others.</summary>

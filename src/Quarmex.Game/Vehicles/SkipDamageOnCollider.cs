@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Vehicles;
 
 /// <summary>Marks a collider whose hits never damage its vehicle.</summary>

@@ -3,9 +3,8 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 
@@ -133,9 +132,9 @@ public sealed class TouchScreenController : BaseController
         _ => (-1, -1, -1),
     };
 
-    static GameModeLogic? SafeGameMode()
+    static IModeRules? SafeGameMode()
     {
-        try { return GameModeLogic.GetGameMode(); }
+        try { return MatchContext.Rules; }
         catch (Exception e) when (e is NotImplementedException or InvalidOperationException or ArgumentException)
         {
             Log.Warning($"Touch controls: no strategy for the selected mode ({e.Message}); showing the plain controls");
@@ -283,7 +282,7 @@ public sealed class TouchScreenController : BaseController
 
     static void AttemptUltimateAttack()
     {
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         if (!player.IsAlive()) return;
         var mythic = player.GetComponent<Immortal>() ?? player.immortal;
         if (mythic.IsAlive()) mythic.AttemptUltimateAttack();

@@ -1,8 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -299,7 +298,7 @@ public partial class Vehicle
     /// <summary>One instant-hit trace: the hit effect, a free tracer line and, with Ricochet, the bounce.</summary>
     public void SpawnMachineGunBullet(Vector3 from, Vector3 to, float time, bool hitGround, int ricochetNum, Vehicle? ricochetOffOf, bool isTracerShot)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null)
         {
             if (isTracerShot) game.BulletManager.PlayTracerShotHitEffect(to);

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
@@ -97,7 +97,7 @@ public partial class Vehicle
                 ShootTimeTotal = MathF.Max(ShootTimeTotal - dt, 0f);
                 if (r.run.warmupTime > def.warmupTime)
                 {
-                    var target = TankGame.instance?.playerTankContainer;
+                    var target = MatchContext.Current?.playerTankContainer;
                     if (WantingToShoot && target.IsAlive())
                     {
                         var p = target.Transform.Position;
@@ -251,7 +251,7 @@ public partial class Vehicle
     /// <summary>The tracking beam's damage on its shot clock: the first thing on the beam, at most one tick per shooter.</summary>
     void BeamDamageCast(StreamRun run, BulletDefinition def, Vector3 m, int mask)
     {
-        var axis = BossTurmoil && TankGame.instance?.playerTankContainer != this ? Transform.Right : FiringAxis();
+        var axis = BossTurmoil && MatchContext.Current?.playerTankContainer != this ? Transform.Right : FiringAxis();
         float r = Rand.Range(def.targetVarianceMin, def.targetVarianceMax);
         var toward = new Vector2(currentDirection.X - m.X, currentDirection.Y - m.Y);
         int n = CastShot(m, toward, def.maxDistance, mask);
@@ -339,7 +339,7 @@ public partial class Vehicle
     /// <summary>A tracking-beam tank in a running match starts its idle aim once (not in the boss-turmoil event).</summary>
     void StartIdleAim()
     {
-        if (laserLerpSet || !laserLine.IsAlive() || BulletDef?.type != BulletType.TrackBeam || !TankGame.Running || BossTurmoil) return;
+        if (laserLerpSet || !laserLine.IsAlive() || BulletDef?.type != BulletType.TrackBeam || !MatchContext.Running || BossTurmoil) return;
         laserLerpSet = true;
         passiveLaserRoutine = StartRoutine(PassiveLaserTurning());
     }
@@ -349,7 +349,7 @@ public partial class Vehicle
     {
         while (true)
         {
-            var player = TankGame.instance?.playerTankContainer;
+            var player = MatchContext.Current?.playerTankContainer;
             if (enableLaserLerp && player.IsAlive() && turret.IsAlive() && bulletShootTransforms.Length > 0 && bulletShootTransforms[0].IsAlive())
             {
                 turningTime += Time.DeltaTime;

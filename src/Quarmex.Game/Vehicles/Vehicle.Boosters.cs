@@ -1,11 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
@@ -38,13 +37,13 @@ public partial class Vehicle
 
     IEnumerator BoosterRoutine(Booster booster)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null && game.playerTankContainer == this)
         {
             Services.TankAnalytics.BoosterUsed(booster.id);
             EventManager.OnBoosterUsed(booster.type);
             EventManager.OnAnyBoosterUsed();
-            TankGame.ReportBoosterUsed();
+            MatchContext.Current?.ReportBoosterUsed();
         }
         var value = booster.GetValue();
         var eff = abilities.boosterEffectivenessMultiplier;
@@ -146,15 +145,15 @@ public partial class Vehicle
             case BoosterGameplayType.RapidReload:
             {
                 ShowBoostIcon(game?.reloadBoostPack, "ReloadBoostIcon", booster, BoostIconDuration);
-                TankGame.GivePlayerRapidReloadBoost(this, value * eff, BoostIconDuration);
+                MatchContext.Current?.GivePlayerRapidReloadBoost(this, value * eff, BoostIconDuration);
                 UsedRapidReload();
                 break;
             }
             case BoosterGameplayType.DoubleDamage:
             {
                 ShowBoostIcon(game?.doubleDamageBoostPack, "DoubleDamageIcon", booster, value);
-                if (game != null && game.playerTankContainer == this) TankGame.ReportDoubleDamageBoost(value);
-                TankGame.GivePlayerDoubleDamageBoost(this, value);
+                if (game != null && game.playerTankContainer == this) MatchContext.Current?.ReportDoubleDamageBoost(value);
+                MatchContext.GivePlayerDoubleDamageBoost(this, value);
                 StartDoubleDamageBoost(value);
                 break;
             }
@@ -292,7 +291,7 @@ public partial class Vehicle
     {
         var def = new BulletDefinition { bulletGravityScale = 1f, damageRange = 10f };
         if (hitForce is { } f) def.hitForce = f;
-        var record = TankGame.TakeBullet(TankGame.instance);
+        var record = MatchContext.TakeBullet(MatchContext.Current);
         record.owner = Transform;
         record.damage = damage;
         record.startX = startX;
@@ -309,7 +308,7 @@ public partial class Vehicle
             body.GravityScale = 1f;
             body.AddForce(new Vector2(impulse.X, impulse.Y), ForceMode2D.Impulse);
         }
-        TankGame.instance?.bullets.Add(record);
+        MatchContext.Current?.bullets.Add(record);
     }
 
     // ---- end of an effect and the recharge chain ----
@@ -363,7 +362,7 @@ public partial class Vehicle
             }
             r.numTimesUsed++;
         }
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null || game.playerTankContainer == this) EnableBooster();
         rechargeRoutine = null;
     }
@@ -372,7 +371,7 @@ public partial class Vehicle
     public void EnableBooster()
     {
         boosterAvailable = true;
-        if (TankGame.instance?.playerTankContainer == this) TankGame.ReportBoosterChargeReady();
+        if (MatchContext.Current?.playerTankContainer == this) MatchContext.Current?.ReportBoosterChargeReady();
     }
 
     // ---- double damage ----
@@ -416,5 +415,5 @@ public partial class Vehicle
     // ---- heal ----
 
     /// <summary>Heals by a share of the maximum health (rounded up); the healing drone's pellets call it.</summary>
-    public void HealViaBooster(float healPercentage) => TankGame.GivePlayerHealth(this, healPercentage);
+    public void HealViaBooster(float healPercentage) => MatchContext.Current?.GivePlayerHealth(this, healPercentage);
 }

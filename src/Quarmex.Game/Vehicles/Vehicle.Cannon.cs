@@ -2,9 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Weapons;
 
@@ -58,7 +59,7 @@ public partial class Vehicle
 
         if (def.type is BulletType.Punch or BulletType.Chomp) return null;
 
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         BulletObject? set;
         if (game != null)
         {
@@ -105,7 +106,7 @@ public partial class Vehicle
         if (isSplitShot || BulletDef?.type == BulletType.BuckShot) SetLayer(bullet, GameObject.Layer == layerPlayerTank ? layerAllyBullet : layerEnemyBullet);
         SetEnemyShotLayer(bullet);
 
-        var record = TankGame.TakeBullet(game);
+        var record = MatchContext.TakeBullet(game);
         record.bulletObject = set;
         record.transform = bullet.Transform;
         record.owner = Transform;
@@ -219,7 +220,7 @@ public partial class Vehicle
         if (game != null && !buck.IsAlive())
         {
             float shake = shootShakeMultiplier * Variables.instance.cameraShootShake * 0.5f * forceMultiplier * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
-            TankGame.cameraShake = TankGame.actualCameraShake + new Vector2(shake, shake);
+            MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(shake, shake);
         }
 
         DoCannonMove(inGarage ? 1f : _stats.reloadTime);
@@ -241,7 +242,7 @@ public partial class Vehicle
     {
         if (Enemy == null) return;
         CacheLayers();
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         bool bossTurmoil = PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil);
         SetLayer(bullet, bossTurmoil ? (game != null && game.playerTankContainer == this ? layerEnemyBullet : layerAllyBullet) : layerEnemyBullet);
     }

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;
@@ -155,7 +155,7 @@ public partial class Vehicle
             if (c.GetComponentInParent<BulletContainer>() is { } shell)
             {
                 // A pooled shell goes back to its pool rather than being destroyed.
-                var game = TankGame.instance;
+                var game = MatchContext.Current;
                 if (game != null && shell.Bullet != null)
                 {
                     game.RemoveFromFlight(shell.Bullet);

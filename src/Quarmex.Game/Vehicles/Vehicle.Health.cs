@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
@@ -15,11 +14,11 @@ namespace Quarmex.Game.Vehicles;
 public partial class Vehicle
 {
     /// <summary>The entry of every hit: invincibility, the shared damage step, the force field, Executioner and damage smoke.</summary>
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (IsInvincible) return;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null && game.playerTankContainer == this && game.playerInvincible) return;
         if (hitComponent != null && !hitComponent.IsDestroyed && hitComponent.GetComponent<SkipDamageOnCollider>() != null) return;
 
@@ -69,7 +68,7 @@ public partial class Vehicle
     /// <summary>Health-fraction objects and one-shot triggers; only while a match runs.</summary>
     public void SetHealth()
     {
-        if (!TankGame.Running || _stats.health == 0) return;
+        if (!MatchContext.Running || _stats.health == 0) return;
         float f = (float)currentHealth / _stats.health;
         foreach (var entry in setActiveAtHealth)
         {

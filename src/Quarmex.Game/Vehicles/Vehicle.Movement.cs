@@ -2,9 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
@@ -155,7 +154,7 @@ public partial class Vehicle
         controller.OnUseBooster += UseBooster;
         if (giveBooster)
         {
-            controller.SetBooster(GameModeLogic.GetGameMode().GetBooster(), skipBoosterButtonChanges);
+            controller.SetBooster(MatchContext.Rules.GetBooster(), skipBoosterButtonChanges);
             boosterAvailable = true;
         }
         else boosterAvailable = false;
@@ -235,7 +234,7 @@ public partial class Vehicle
     /// <summary>The colliders this vehicle's bullets must not meet: its side's tanks and drones.</summary>
     public CollisionsToIgnore GetCollisionsToIgnore()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         bool left = game != null && game.arenaAllies.Contains(this);
         bool right = !left && game != null && game.arenaEnemies.Contains(this);
         return new CollisionsToIgnore(false, true, left, left, right, right, this);
@@ -249,7 +248,7 @@ public partial class Vehicle
     /// <summary>A tank behind the ball on the opponents' side drives through it until it is back on its own side.</summary>
     IEnumerator TouchdownCollisions()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var ball = game?.touchdownBall;
         var own = new List<Collider2D>();
         int layers = LayerMask.GetMask("PlayerTank", "PlayerTankRight", "EnemyTankPassable");
@@ -257,7 +256,7 @@ public partial class Vehicle
             if (!c.IsTrigger && c.Enabled && c.GameObject.ActiveInHierarchy && (layers & (1 << c.GameObject.Layer)) != 0) own.Add(c);
         float r = ball != null ? ball.Size.X * 0.5f : 0f;
         const float p = 1f;
-        while (TankGame.Running)
+        while (MatchContext.Running)
         {
             if (ball.IsAlive() && respawnData != null)
             {

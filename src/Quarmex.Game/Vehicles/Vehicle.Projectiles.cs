@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Vehicles;

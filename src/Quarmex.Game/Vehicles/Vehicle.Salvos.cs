@@ -1,8 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Vehicles;
 
@@ -43,7 +42,7 @@ public partial class Vehicle
     /// <summary>One fixed step of the pause after a battery or grenade salvo, at the reload speed.</summary>
     float SalvoPauseStep => Time.FixedDeltaTime * (1f + reloadSpeedModifier);
 
-    bool IsPlayerTankOrDisplay => InGarageContext || inGarage || TankGame.instance?.playerTankContainer == this;
+    bool IsPlayerTankOrDisplay => InGarageContext || inGarage || MatchContext.Current?.playerTankContainer == this;
 
     MissileSalvo? missileSalvo;
     DuneGrenadeSalvo? duneGrenadeSalvo;

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
@@ -225,7 +224,7 @@ public partial class Vehicle
     /// <summary>An opponent of this vehicle holds the slow-bullets ability.</summary>
     public bool IsFiringSlowBullets()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null || PlayerDataManager.selectedGameMode == GameMode.Commander) return false;
         if (!PlayerDataManager.IsSelectedGameModePvP)
             return Enemy != null && game.playerTankContainer.IsAlive() && game.playerTankContainer.abilities.HasAbility(AbilityType.SlowBullets);
@@ -329,7 +328,7 @@ public partial class Vehicle
     }
 
     /// <summary>The driver figure's reaction to a hit from a vehicle (or a bunker hazard).</summary>
-    public void AddPlayerRecoil(Vehicle? damageDealer, RTSBase? damageDealerBase, Hazard? damageDealerHazard)
+    public void AddPlayerRecoil(Vehicle? damageDealer, DamageDealerBase? damageDealerBase, Hazard? damageDealerHazard)
     {
         BulletDefinition? source = damageDealer.IsAlive() ? damageDealer.BulletDef : null;
         if (driverPhysics.IsAlive() && Rigidbody != null && Rigidbody.BodyType == RigidbodyType2D.Dynamic) driverPhysics.WasHit(source);

@@ -1,9 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Weapons;
 
@@ -73,7 +72,7 @@ public partial class Vehicle
                 if (run.endClip != null) AudioMap.PlayOnceAt(run.endClip, Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
                 TurnShootParticlesOff();
                 TurnMuzzlesOff();
-                if (Enemy != null && TankGame.instance?.playerTankContainer != this)
+                if (Enemy != null && MatchContext.Current?.playerTankContainer != this)
                 {
                     run.t = null;
                     return;

@@ -2,10 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
 
@@ -225,10 +224,10 @@ public partial class Vehicle
             changer.EnableCorrectSkinObjects(skinIndex)?.GetComponent<ParticleSystem>()?.Play();
         }
         TurnShootParticlesOn();
-        if (TankGame.Running && TankGame.instance != null)
+        if (MatchContext.Running && MatchContext.Current != null)
         {
             float shake = shootShakeMultiplier * Variables.instance.cameraShootShake * 0.5f * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
-            TankGame.cameraShake = TankGame.actualCameraShake + new Vector2(shake, shake);
+            MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(shake, shake);
         }
         DoCannonMove(inGarage ? 1f : _stats.reloadTime);
         if (split && splitNumber < splitLevel)
@@ -246,7 +245,7 @@ public partial class Vehicle
     /// </summary>
     GameObject? SpawnSpike(BulletDefinition def, Vector3 at, int bulletMask)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var position = at + new Vector3(0f, 0f, -0.1f);
         if (game != null)
         {
@@ -332,7 +331,7 @@ public partial class Vehicle
     // ---- burning ----
 
     /// <summary>Sets the vehicle burning: 100 damage over 4 s. A burn already running is neither extended nor restarted.</summary>
-    public void DealFireDOT(Vehicle? damageDealer, RTSBase? damageDealerBase)
+    public void DealFireDOT(Vehicle? damageDealer, DamageDealerBase? damageDealerBase)
     {
         if (TakingFireDamageRoutine != null || !IsActiveAndEnabled) return;
         var r = StartRoutine(FireDotRoutine(100f, 4f, damageDealer, damageDealerBase));
@@ -340,7 +339,7 @@ public partial class Vehicle
     }
 
     /// <summary>A tick each 0.5 s, the first at once: 100 over 4 s is 8 ticks of 12.5.</summary>
-    public IEnumerator FireDotRoutine(float totalDamage, float durationSeconds, Vehicle? damageDealer, RTSBase? damageDealerBase)
+    public IEnumerator FireDotRoutine(float totalDamage, float durationSeconds, Vehicle? damageDealer, DamageDealerBase? damageDealerBase)
     {
         const float tick = 0.5f;
         float perTick = tick / durationSeconds * totalDamage;

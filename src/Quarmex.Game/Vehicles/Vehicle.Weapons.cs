@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Audio;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
@@ -165,8 +163,8 @@ public partial class Vehicle
     /// <summary>The player's cluster tank tells the fire button whether its shells can be set off.</summary>
     void UpdateClusterShootButton(BulletDefinition? def)
     {
-        if (!TankGame.Running || def?.type != BulletType.Cluster || inGarage) return;
-        var game = TankGame.instance;
+        if (!MatchContext.Running || def?.type != BulletType.Cluster || inGarage) return;
+        var game = MatchContext.Current;
         if (game == null || game.playerTankContainer != this) return;
         if (activeRemoteBullets.Count == 0) ShootButtonFaceRequested?.Invoke(this, 0);
         else if (remoteTimer > def.minTimeBeforeExploding) ShootButtonFaceRequested?.Invoke(this, 2);
@@ -206,22 +204,22 @@ public partial class Vehicle
     {
         var axis = Transform.Right;
         if (Enemy == null) return axis;
-        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && TankGame.instance?.playerTankContainer != this) return axis;
+        if (PlayerDataManager.IsSelectedEventMode(EventMode.BossTurmoil) && MatchContext.Current?.playerTankContainer != this) return axis;
         return -axis;
     }
 
     /// <summary>The camera kick of a stream or tracer shot (the player's side only).</summary>
     void AddStreamCameraShake()
     {
-        if (Enemy != null || TankGame.instance == null) return;
+        if (Enemy != null || MatchContext.Current == null) return;
         float s = Variables.instance.cameraShakeExplosion * 0.1f * GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake);
-        TankGame.cameraShake = TankGame.actualCameraShake + new Vector2(s, s);
+        MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(s, s);
     }
 
     /// <summary>The ground height under a world x in the match (0 outside one).</summary>
     static float GroundHeightAt(float x)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return 0f;
         return game.GetGroundHeight(x - game.Transform.Position.X, true) + game.Transform.Position.Y;
     }

@@ -2,9 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons;
@@ -299,13 +300,13 @@ public partial class Vehicle : Damageable
     {
         get
         {
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             return game != null && game.bossFight != null && Enemy != null && game.bossFight.boss == Enemy;
         }
     }
 
     /// <summary>No match director, or the vehicle stands on the garage layer.</summary>
-    public bool InGarageContext => TankGame.instance == null || GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer);
+    public bool InGarageContext => MatchContext.Current == null || GameObject.Layer == LayerMask.NameToLayer(GarageTankLayer);
 
     public bool IsLocalPlayer() => isLocalPlayer;
 
@@ -414,7 +415,7 @@ public partial class Vehicle : Damageable
         if (Rigidbody != null && (ignoreHitForce || useFakeCenterOfMass)) Rigidbody.CenterOfMass = new Vector2(0f, -2f);
         defaultMaterial = new Material("Sprites/Default");
         abilities = new AbilityMultipliers();
-        if (TankGame.instance != null) StartRoutine(GetReferencePointHeight());
+        if (MatchContext.Current != null) StartRoutine(GetReferencePointHeight());
         spawnedWalls = new List<Behaviour>();
         FindDriverPhysicsComponent();
         playHapticFeedbackOnDestruction = true;
@@ -461,7 +462,7 @@ public partial class Vehicle : Damageable
         BulletLayer = LayerMask.NameToLayer("AllyBullet");
         UpdateHitMask();
         SpecialReloadTime = 0f;
-        if (TankGame.Running && PlayerData.PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) StartRoutine(TouchdownCollisions());
+        if (MatchContext.Running && PlayerData.PlayerDataManager.IsSelectedEventMode(EventMode.Touchdown)) StartRoutine(TouchdownCollisions());
         padding = new Vector3(useBossPadding ? Rand.Range(2.5f, 5f) : Rand.Range(1f, 4f), 0f, 0f);
         if (rotatingLights.Length > 0) lightRotationRoutine = StartRoutine(LightRotation());
     }
@@ -661,7 +662,7 @@ public partial class Vehicle : Damageable
             chassisDefaultHeight = Transform.Position.Y;
             yield return null;
         }
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null) chassisDefaultHeight -= game.GetGroundHeight(Transform.Position.X - game.Transform.Position.X, true);
         foreach (var marker in groundMarkers)
         {

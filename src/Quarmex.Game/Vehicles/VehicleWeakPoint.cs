@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Vehicles;
 
 /// <summary>Marks a vehicle's weak-point collider: hits on it deal extra damage and play an effect.</summary>

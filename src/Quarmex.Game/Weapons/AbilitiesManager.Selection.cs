@@ -1,7 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -28,7 +28,7 @@ public sealed partial class AbilitiesManager
     /// <summary>The selection context of a vehicle in the running match (mode, event, stages, the player's abilities).</summary>
     public static AbilitySelectionContext ContextFor(Vehicle? vehicle)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var player = game?.playerTankContainer;
         return new AbilitySelectionContext
         {
@@ -299,10 +299,10 @@ public sealed partial class AbilitiesManager
                     if (!vehicle.boosterAvailable) vehicle.RefreshBooster(true);
                     break;
                 case AbilityType.LowGravity:
-                    if (TankGame.instance is { } low) low.gravityAbilityMultiple *= (100f - v) / 100f;
+                    if (MatchContext.Current is { } low) low.gravityAbilityMultiple *= (100f - v) / 100f;
                     break;
                 case AbilityType.HighGravity:
-                    if (TankGame.instance is { } high) high.gravityAbilityMultiple *= (v + 100f) / 100f;
+                    if (MatchContext.Current is { } high) high.gravityAbilityMultiple *= (v + 100f) / 100f;
                     break;
                 case AbilityType.Acceleration:
                     vehicle.SetHighFriction();

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -208,7 +208,7 @@ public sealed partial class AbilitiesManager : Manager<AbilitiesManager>
         AbilityEffectPlayed?.Invoke(type, x, y);
         var prefab = EffectOf(type);
         if (prefab == null) return;
-        var parent = TankGame.instance?.Transform;
+        var parent = MatchContext.Current?.Transform;
         var go = Instantiate(prefab, new Vector3(x, y, 0f), Quaternion.Identity, parent);
         go.GetComponentInChildren<ParticleSystem>()?.Play();
         Destroy(go, 3f);

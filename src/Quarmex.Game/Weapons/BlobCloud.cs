@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -75,7 +74,7 @@ public abstract class BlobCloud : TickDamageDealer
         if (parentCollider != null) parentCollider.Enabled = false;
         canAttachToVehicles = false;
         OnAttached(vehicle);
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         game.Delay(0.1f, () =>
         {
@@ -119,7 +118,7 @@ public abstract class BlobCloud : TickDamageDealer
         attachedVehicle = null;
         CacheLayers();
         GameObject.Layer = layerMine;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         Blob.Transform.SetParent(game != null ? game.Transform : null, true);
         var body = parentRigidbody;
         if (body != null)

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -133,6 +133,6 @@ public sealed class BoomerangBehaviour : Behaviour
             yield return null;
         }
         Leg = 4;
-        TankGame.instance?.BulletManager.DestroyBullet(bullet, 0f);
+        MatchContext.Current?.BulletManager.DestroyBullet(bullet, 0f);
     }
 }

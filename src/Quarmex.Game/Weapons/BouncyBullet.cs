@@ -1,7 +1,5 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
@@ -522,7 +519,7 @@ public sealed class BulletAbility : Behaviour
 
     void Explode(ExplosionOptions options)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var record = Record;
         if (game == null || record == null) return;
         game.BulletExplosion(record, options);

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Weapons;
 

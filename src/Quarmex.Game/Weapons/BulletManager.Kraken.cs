@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Weapons;

@@ -1,8 +1,6 @@
 using Quarmex.Game.Backend;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Weapons;
@@ -136,7 +134,7 @@ public sealed partial class BulletManager
     /// </summary>
     public void FetchTanks_ModeLogic()
     {
-        GameModeLogic.GetGameMode().FetchTanks(out var bullets, out var krakenSkins, out var doubleDamage);
+        MatchContext.Rules.FetchTanks(out var bullets, out var krakenSkins, out var doubleDamage);
         if (bullets == null)
         {
             FetchTanks_PlayerTankOnly();
@@ -151,7 +149,7 @@ public sealed partial class BulletManager
     public void FetchTanks_LevelBasedEnemies()
     {
         var levels = Variables.instance.levels;
-        int level = TankGame.SelectedLevel;
+        int level = MatchContext.SelectedLevel;
         if (level >= 0 && level < levels.Count)
         {
             var record = levels[level];

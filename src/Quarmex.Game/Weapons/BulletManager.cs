@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -298,7 +297,7 @@ public sealed partial class BulletManager : Behaviour
     /// <summary>A Dynamo shell's triangles and sparks stay where its flight ended for a while, then go back onto it.</summary>
     IEnumerator DetachTriangleTrail(Tanks.DynamoBullet bullet)
     {
-        bullet.DetachTrail(TankGame.instance is { } game ? game.Transform : Transform);
+        bullet.DetachTrail(MatchContext.Current is { } game ? game.Transform : Transform);
         yield return new WaitForSeconds(Tanks.DynamoBullet.TrailLingerSeconds);
         if (bullet.IsAlive()) bullet.ReattachTrail();
     }

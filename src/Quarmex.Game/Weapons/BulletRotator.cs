@@ -1,6 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Weapons;
 
@@ -15,7 +15,7 @@ public sealed class BulletRotator : Behaviour
 
     protected override void Start()
     {
-        if (TankGame.instance == null)
+        if (MatchContext.Current == null)
         {
             if (garageBullet != null) garageBullet.Enabled = true;
             if (gameBullet != null) Destroy(gameBullet.GameObject);

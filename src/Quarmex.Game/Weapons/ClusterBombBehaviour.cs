@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -50,7 +50,7 @@ public sealed class ClusterBombBehaviour : Behaviour
     public void ExplosionParticle()
     {
         if (doubleDamageParticleEffect.IsAlive()) doubleDamageParticleEffect.SetActive(false);
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         RemoteBulletBehaviour.PlayBurstEffect(explosionParticle, game != null ? game.Transform : null, Transform.Position);
         if (game != null) Retire();
     }

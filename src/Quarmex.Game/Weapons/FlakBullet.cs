@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -78,7 +78,7 @@ public sealed class FlakBullet : Behaviour
             trail.StartColor = trailStartColors[i];
             trail.EndColor = trailEndColors[i];
         }
-        if (TankGame.instance == null && bulletSprite != null && bulletOrientation != null)
+        if (MatchContext.Current == null && bulletSprite != null && bulletOrientation != null)
             bulletSprite.Transform.Rotation = bulletOrientation.Rotation;
     }
 
@@ -97,7 +97,7 @@ public sealed class FlakBullet : Behaviour
     /// <summary>Records the first strike the bullet pass found; the shell explodes with it on its next frame.</summary>
     public void CollidedWithSomething(bool ground, bool tankHit, Bullet bullet, Damageable? tv)
     {
-        if (TankGame.instance == null) return;
+        if (MatchContext.Current == null) return;
         collidedWithSomething = true;
         hitGround = ground;
         fullHit = tankHit;
@@ -115,7 +115,7 @@ public sealed class FlakBullet : Behaviour
         }
         if (!collidedWithSomething) SpawnShrapnels();
         PlayAirburstPFX();
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var record = bulletContainer?.Bullet;
         if (game == null || record == null) yield break;
         game.RemoveFromFlight(record);
@@ -129,7 +129,7 @@ public sealed class FlakBullet : Behaviour
 
     void SpawnShrapnels()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var def = shrapnelDefinition;
         var record = bulletContainer?.Bullet;
         if (spreadDirections == null || game == null || def == null || record == null) return;
@@ -153,7 +153,7 @@ public sealed class FlakBullet : Behaviour
             var right = direction.Right;
             go.Transform.SetPositionAndRotation(at, QuaternionMath.Euler(0f, 0f, MathF.Atan2(right.Y, right.X) * Mathf.Rad2Deg));
             go.Layer = owner.BulletLayer is >= 0 and < 32 ? owner.BulletLayer : go.Layer;
-            var shard = TankGame.TakeBullet(game);
+            var shard = MatchContext.TakeBullet(game);
             shard.transform = go.Transform;
             shard.definition = def;
             shard.owner = owner.Transform;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Weapons;
 
 /// <summary>A piece of flak shrapnel: a quarter of a second after it is thrown it is marked to explode in the air.</summary>

@@ -2,10 +2,8 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -116,7 +114,7 @@ public sealed class ForceField : BoosterBehaviour
         Absorb(new Vector2(p.X, p.Y), bullet.damage);
         bullet.explodeDelayed = false;
         if (container.GetComponent<RemoteBulletBehaviour>() is { } remote) remote.AbsorbRemoteBullet();
-        else TankGame.instance?.BulletManager.DestroyBullet(bullet, 0f);
+        else MatchContext.Current?.BulletManager.DestroyBullet(bullet, 0f);
         AudioMap.PlayOnceAt("forceFieldAbsorbBig", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 

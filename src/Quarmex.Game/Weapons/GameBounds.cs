@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -102,7 +102,7 @@ public sealed class GameBounds : Behaviour
         var container = other.GetComponentInParent<BulletContainer>();
         if (go.Layer == layerAllyBullet || go.Layer == layerEnemyBullet || container != null)
         {
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             if (container?.Bullet != null && game != null) game.BulletManager.DestroyBullet(container.Bullet, 0f);
             return;
         }
@@ -112,7 +112,7 @@ public sealed class GameBounds : Behaviour
             if (tank != null) OnPlayerTankLeft?.Invoke(tank);
             return;
         }
-        var ball = TankGame.instance?.touchdownBall;
+        var ball = MatchContext.Current?.touchdownBall;
         if (ball != null && !ball.IsDestroyed && ball.GameObject == go) return;
         Destroy(other.AttachedRigidbody != null ? other.AttachedRigidbody.GameObject : go);
     }

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -130,9 +130,9 @@ public sealed class KrakenBulletBehaviour : Behaviour
         }
     }
 
-    BulletManager? Pools => TankGame.instance?.BulletManager;
+    BulletManager? Pools => MatchContext.Current?.BulletManager;
 
-    Transform? MatchRoot => TankGame.instance?.Transform;
+    Transform? MatchRoot => MatchContext.Current?.Transform;
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
@@ -257,7 +257,7 @@ public sealed class KrakenBulletBehaviour : Behaviour
                 big.Layer = Owner.GameObject.Layer == layerPlayerTankRight || Owner.GameObject.Layer == layerEnemyTank ? layerEnemyBullet : layerAllyBullet;
             float shake = Variables.instance.cameraShakeExplosion * cameraShakeMultiplier
                 * (Owner.IsAlive() ? Owner.GetStackedAbilityFactor(StackedAbilityFactorPurpose.CameraShake) : 1f);
-            if (TankGame.instance != null) TankGame.cameraShake += new Vector2(shake, shake);
+            if (MatchContext.Current != null) MatchContext.cameraShake += new Vector2(shake, shake);
             var melee = big.GetComponent<MeleeBehaviour>();
             melee?.Arm(Owner, damage, hitMask, krakenBigSpikeHitEffect);
             var bigSprite = big.GetComponentInChildren<SpriteRenderer>(true);

@@ -1,10 +1,7 @@
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -111,7 +108,7 @@ public sealed class MortarBullet : Behaviour
         var tower = vehicle is { thisTank.type: PlayerTankType.Tower } ? vehicle : null;
         if (layer != layerScrap && ((struckBody != null && struckBody.IsKinematic) || tower != null)) MarkReady();
         if ((vehicle != null && vehicle.ignoreHitForce && struckBody != null && struckBody.GameObject == other.GameObject)
-            || other.GetComponent<RTSBase>() != null)
+            || other.GetComponent<DamageDealerBase>() != null)
             MarkReady();
 
         var damageable = other.GetComponentInParent<Damageable>();

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Weapons;
 
 /// <summary>A muzzle flash that shows for a moment each time it is activated.</summary>

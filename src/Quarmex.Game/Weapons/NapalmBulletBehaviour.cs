@@ -1,10 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Vehicles;
 
@@ -23,7 +22,7 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
     public int sortOrderStart;
     public int hitMask;
     public Vehicle? owner;
-    public RTSBase? ownerBase;
+    public DamageDealerBase? ownerBase;
     public bool exploded;
 
     /// <summary>Fires started by the last burst (tests read them).</summary>
@@ -52,7 +51,7 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
     public void Explode()
     {
         var v = Variables.instance;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var root = game != null ? game.Transform : null;
         var at = Transform.Position;
         var burst = BulletLooks.Effect(explosionParticlePrefab, root);

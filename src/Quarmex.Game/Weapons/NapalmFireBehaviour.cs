@@ -1,7 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -16,7 +14,7 @@ public sealed class NapalmFireBehaviour : BlobCloud
     public readonly HashSet<Damageable> damageObjects = new();
     public ParticleSystem? bigParticles, smallParticles;
     public Vehicle? owner;
-    public RTSBase? ownerBase;
+    public DamageDealerBase? ownerBase;
 
     static readonly List<Damageable> removals = new();
 
@@ -48,12 +46,12 @@ public sealed class NapalmFireBehaviour : BlobCloud
     {
         bigParticles?.Stop();
         smallParticles?.Play();
-        TankGame.instance?.SetTankOnFire(vehicle, true);
+        MatchContext.Current?.SetTankOnFire(vehicle, true);
     }
 
     protected override void OnCameLoose(Vehicle vehicle)
     {
-        TankGame.instance?.SetTankOnFire(vehicle, false);
+        MatchContext.Current?.SetTankOnFire(vehicle, false);
         canAttachToVehicles = false;
         bigParticles?.Play();
         smallParticles?.Stop();
@@ -83,7 +81,7 @@ public sealed class NapalmFireBehaviour : BlobCloud
     public override void Stop()
     {
         if (stopped) return;
-        TankGame.instance?.SetTankOnFire(attachedVehicle, false);
+        MatchContext.Current?.SetTankOnFire(attachedVehicle, false);
         bigParticles?.Stop();
         smallParticles?.Stop();
         EndCloud();

@@ -2,7 +2,7 @@ using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -63,7 +63,7 @@ public sealed class NuclearFlashController : Behaviour
 
     public void EnableNuclearFlash(Vehicle? owner)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null && (owner == null || owner != game.playerTankContainer)) return;
         if (canvas != null) canvas.SortingOrder = game != null ? 99 : 0;
         if (fadeRoutine != null) StopRoutine(fadeRoutine);

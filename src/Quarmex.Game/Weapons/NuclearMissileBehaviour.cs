@@ -3,9 +3,9 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Tanks;
 
@@ -84,7 +84,7 @@ public sealed class NuclearMissileBehaviour : Behaviour
         if (newOwner.respawnData?.team == AI.Team.Right) nukeLandingDistance = -nukeLandingDistance;
         float ox = newOwner.Transform.Position.X;
         float landing = ox + nukeLandingDistance;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         _reticleYPos = game != null ? game.GetGroundHeight(landing, false) : 0f;
         _reticleStartXPos = ox;
         _reticleEndXPos = landing;
@@ -157,14 +157,14 @@ public sealed class NuclearMissileBehaviour : Behaviour
         }
     }
 
-    IEnumerator ZoomOut(TankGame game)
+    IEnumerator ZoomOut(IMatchContext game)
     {
         for (float t = 0f; t < zoomOutDelay; t += Time.DeltaTime)
         {
             if (nukeEngine != null) nukeEngine.Volume = t / zoomOutDelay;
             yield return WaitForEndOfFrame.Instance;
         }
-        TankGame.isNukeEffectActive = true;
+        MatchContext.isNukeEffectActive = true;
         for (float t = 0f; t < zoomOutDuration && game.IsAlive(); t += Time.DeltaTime)
         {
             float k = Easing.Evaluate(Ease.OutSine, t / zoomOutDuration);
@@ -185,12 +185,12 @@ public sealed class NuclearMissileBehaviour : Behaviour
         if (owner == null) return;
         if (_targetinReticleTransform.IsAlive()) _targetinReticleTransform.GameObject.SetActive(false);
         lifeTime = 0f;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null) game.StartRoutine(Explosion(game, shakeDuration, owner, Transform.Position.X));
         _owner = null;
     }
 
-    IEnumerator Explosion(TankGame game, float duration, WalkerRex owner, float x)
+    IEnumerator Explosion(IMatchContext game, float duration, WalkerRex owner, float x)
     {
         NuclearFlashController.Ensure().EnableNuclearFlash(owner);
         yield return new WaitForSeconds(waitBeforeExplosion);
@@ -220,7 +220,7 @@ public sealed class NuclearMissileBehaviour : Behaviour
         for (float t = 0f; t <= duration; t += Time.FixedDeltaTime)
         {
             float k = shake * Math.Clamp(1f - t / duration, 0f, 1f);
-            TankGame.cameraShake += new Vector2(k, k);
+            MatchContext.cameraShake += new Vector2(k, k);
             yield return WaitForFixedUpdate.Instance;
         }
         yield return new WaitForSeconds(0.25f);
@@ -230,7 +230,7 @@ public sealed class NuclearMissileBehaviour : Behaviour
     /// <summary>Where the three radiation clouds stand, from the blast along x.</summary>
     public static readonly float[] CloudOffsets = [0f, -5f, 5f];
 
-    IEnumerator ZoomIn(TankGame game)
+    IEnumerator ZoomIn(IMatchContext game)
     {
         for (float t = 0f; t < zoomOutDuration && game.IsAlive(); t += Time.DeltaTime)
         {
@@ -240,7 +240,7 @@ public sealed class NuclearMissileBehaviour : Behaviour
             game.rexNukeCameraOffsetY = _currentNukeCameraOffsetY * (1f - k);
             yield return null;
         }
-        TankGame.isNukeEffectActive = false;
+        MatchContext.isNukeEffectActive = false;
         if (!game.IsAlive()) yield break;
         game.rexNukeCameraMultiplier = game.rexNukeCameraOffsetX = game.rexNukeCameraOffsetY = 0f;
     }

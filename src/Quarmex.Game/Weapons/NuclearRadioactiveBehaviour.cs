@@ -1,7 +1,7 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -73,7 +73,7 @@ public sealed class NuclearRadioactiveBehaviour : TickDamageDealer
         var target = other.GetComponentInParent<Damageable>();
         if (target == null || (hitMask & (1 << target.GameObject.Layer)) == 0) return;
         damageObjects.Add(target);
-        if (target is Vehicle vehicle) TankGame.instance?.SetTankOnRadiation(vehicle, true);
+        if (target is Vehicle vehicle) MatchContext.Current?.SetTankOnRadiation(vehicle, true);
     }
 
     protected override void OnTriggerExit2D(Collider2D other)
@@ -81,7 +81,7 @@ public sealed class NuclearRadioactiveBehaviour : TickDamageDealer
         if (other == null || other.IsDestroyed) return;
         var target = other.GetComponentInParent<Damageable>();
         if (target == null || !damageObjects.Remove(target)) return;
-        TankGame.instance?.SetTankOnRadiation(target as Vehicle, false);
+        MatchContext.Current?.SetTankOnRadiation(target as Vehicle, false);
     }
 
     protected override void Update()

@@ -1,6 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -42,7 +41,7 @@ public sealed class Pierce : Behaviour
     {
         if (other == null || other.IsDestroyed) return;
         var record = Record;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (IsGround(other))
         {
             numPiercesLeft = 0;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Weapons;
 
@@ -59,7 +59,7 @@ public sealed class PoisonBulletBehaviour : Behaviour
     public void Explode()
     {
         var v = Variables.instance;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var root = game != null ? game.Transform : null;
         var at = Transform.Position;
         LastClouds.Clear();

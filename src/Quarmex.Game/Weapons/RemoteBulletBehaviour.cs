@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -102,7 +102,7 @@ public class RemoteBulletBehaviour : Behaviour
         bullet = GetComponent<BulletContainer>()?.Bullet;
         if (bullet == null) return;
         ClearOwnersRemote(bullet);
-        TankGame.instance?.BulletManager.DestroyBullet(bullet, 0f);
+        MatchContext.Current?.BulletManager.DestroyBullet(bullet, 0f);
     }
 
     /// <summary>The burst, once per flight: scraps, the shell's blast by the kind of burst, and the bombs.</summary>
@@ -120,7 +120,7 @@ public class RemoteBulletBehaviour : Behaviour
         bullet = GetComponent<BulletContainer>()?.Bullet;
         if (bullet == null) return;
         hasExploded = true;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var root = game != null ? game.Transform : null;
         var at = bullet.transform != null && !bullet.transform.IsDestroyed ? bullet.transform.Position : Transform.Position;
         PlayBurstEffect(isDirectHit ? directHitExplosionParticles : triggerExplosionParticles, root, at);
@@ -226,7 +226,7 @@ public class RemoteBulletBehaviour : Behaviour
             var look = piece.GetComponentInChildren<SpriteRenderer>(true);
             Rigidbody2D body;
             SpriteRenderer r;
-            var copy = TankGame.Running ? FadedScrap(root) : null;
+            var copy = MatchContext.Running ? FadedScrap(root) : null;
             if (copy != null)
             {
                 copy.Layer = piece.Layer;
@@ -254,7 +254,7 @@ public class RemoteBulletBehaviour : Behaviour
                 }
                 body = copy.AddComponent<Rigidbody2D>();
                 copy.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.15f);
-                if (TankGame.Running)
+                if (MatchContext.Running)
                 {
                     copy.Transform.LocalScale = new Vector3(s, s, 1f);
                     var fade = copy.AddComponent<FadeOutAndDestroy>();
@@ -311,7 +311,7 @@ public class RemoteBulletBehaviour : Behaviour
             made.Transform.LocalScale *= s;
             return made;
         }
-        var bomb = TankGame.Running ? HiddenBomb(root) : null;
+        var bomb = MatchContext.Running ? HiddenBomb(root) : null;
         if (bomb != null)
         {
             bomb.Rearm();
@@ -320,11 +320,11 @@ public class RemoteBulletBehaviour : Behaviour
         }
         var go = ProjectileTemplates.ClusterBomb(root);
         go.Transform.LocalScale *= s;
-        if (TankGame.Running && go.GetComponent<ClusterBombBehaviour>() is { } fresh) spareBombs.Add(fresh);
+        if (MatchContext.Running && go.GetComponent<ClusterBombBehaviour>() is { } fresh) spareBombs.Add(fresh);
         return go;
     }
 
-    GameObject? SpawnBomb(int j, bool isDirectHit, Vector2 v, float lift, float s, bool flaming, Vehicle? owner, Transform? root, Vector3 at, TankGame? game)
+    GameObject? SpawnBomb(int j, bool isDirectHit, Vector2 v, float lift, float s, bool flaming, Vehicle? owner, Transform? root, Vector3 at, IMatchContext? game)
     {
         var bomb = NewOrHiddenBomb(root, s);
         bomb.Transform.SetPositionAndRotation(at + new Vector3(0f, 1f, 0f), Quaternion.Identity);
@@ -336,7 +336,7 @@ public class RemoteBulletBehaviour : Behaviour
         definition.hitForce = 5f;
         definition.damageRange = Rand.Range(7f, 9f);
         definition.bulletGravityScale = 4f;
-        var record = TankGame.TakeBullet(game);
+        var record = MatchContext.TakeBullet(game);
         record.transform = bomb.Transform;
         record.definition = definition;
         record.owner = bullet!.owner;

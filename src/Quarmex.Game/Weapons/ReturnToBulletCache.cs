@@ -1,6 +1,5 @@
 using System.Collections;
-using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Weapons;
 
@@ -17,7 +16,7 @@ public sealed class ReturnToBulletCache : Behaviour
         {
             ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         }
-        var pools = TankGame.instance?.BulletManager;
+        var pools = MatchContext.Current?.BulletManager;
         if (pools == null)
         {
             GameObject.SetActive(false);

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;
@@ -101,7 +100,7 @@ public sealed class Ricochet : Behaviour
             moreRicochetsPossible = false;
             return;
         }
-        if (record != null) TankGame.instance?.BulletExplosion(record, new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = r });
+        if (record != null) MatchContext.Current?.BulletExplosion(record, new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = r });
         var at = Transform.Position;
         if (moreRicochetsPossible) AbilitiesManager.PlayAbilityPFXAtLocation(AbilityType.Ricochet, at.X, at.Y);
         rigidbody ??= GetComponent<Rigidbody2D>();

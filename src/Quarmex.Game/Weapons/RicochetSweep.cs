@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 
 namespace Quarmex.Game.Weapons;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Weapons;
 
 /// <summary>The trail of a shell slowed by the slow-bullets ability: stopped when enabled, played by the firing code.</summary>

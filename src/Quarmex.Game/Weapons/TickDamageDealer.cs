@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons;

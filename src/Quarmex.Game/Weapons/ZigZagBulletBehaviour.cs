@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Weapons;
 

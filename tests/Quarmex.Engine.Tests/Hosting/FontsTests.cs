@@ -1,5 +1,3 @@
-using Quarmex.Engine.Rendering;
-
 namespace Quarmex.Engine.Tests.Hosting;
 
 public class FontsTests

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine.Hosting;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Engine.Tests.Rendering;
 

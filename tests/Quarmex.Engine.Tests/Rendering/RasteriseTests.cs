@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Quarmex.Engine.Tests.Rendering;
 
 public class RasteriseTests

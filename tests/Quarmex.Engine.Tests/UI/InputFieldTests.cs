@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Platform;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Ui = Quarmex.Engine.UI.UI;
 

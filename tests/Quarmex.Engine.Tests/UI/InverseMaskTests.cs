@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine.Hosting;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Ui = Quarmex.Engine.UI.UI;
 

@@ -1,5 +1,4 @@
 using Quarmex.Engine.Hosting;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.Rendering.Raylib;
 using Quarmex.Engine.UI;
 using Ui = Quarmex.Engine.UI.UI;

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Tests.Match;
-using Quarmex.Game.Vehicles;
 using TankData = Quarmex.Game.Opponents.AI.AIController.TankData;
 
 namespace Quarmex.Game.Tests.Opponents;

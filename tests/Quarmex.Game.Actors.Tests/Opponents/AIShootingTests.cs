@@ -1,12 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.AI;
-using Quarmex.Game.PlayerData;
-using Quarmex.Game.Tests.Match;
-using Quarmex.Game.Vehicles;
 using ShotStep = Quarmex.Game.Opponents.AI.AIBehaviour.ShotStep;
-using TankData = Quarmex.Game.Opponents.AI.AIController.TankData;
 
 namespace Quarmex.Game.Tests.Opponents;
 

@@ -70,7 +70,7 @@ public sealed class CreatureMatchTests : IDisposable
         var fight = new BossFight();
         game.bossFight = fight;
         var boss = new Enemy();
-        game.SpawnBoss(fight, boss, new EnemyData { index = LocustType, level = 1, hpMultiplier = 1f, damageMultiplier = 1f });
+        game.MatchBosses.SpawnBoss(fight, boss, new EnemyData { index = LocustType, level = 1, hpMultiplier = 1f, damageMultiplier = 1f });
         Assert.True(host.Host.RunUntil(() => fight.initialized, 600));
         var ranged = Assert.IsType<WalkerLocust>(boss.vehicle);
         var trigger = EnemyPhase.Get(boss.settings.enemyPhases[0])!.phaseTriggerValue;
@@ -120,7 +120,7 @@ public sealed class CreatureMatchTests : IDisposable
         var fight = new BossFight();
         game.bossFight = fight;
         var boss = new Enemy();
-        game.SpawnBoss(fight, boss, new EnemyData { index = WormType, level = 1, hpMultiplier = 1f, damageMultiplier = 1f });
+        game.MatchBosses.SpawnBoss(fight, boss, new EnemyData { index = WormType, level = 1, hpMultiplier = 1f, damageMultiplier = 1f });
         var worm = boss.vehicle!.GetComponent<Worm>()!;
         Assert.NotNull(worm);
         Assert.Null(boss.vehicle.LogicRoutine);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Match;
@@ -56,7 +55,7 @@ public sealed class CreatureShotTests : IDisposable
     {
         var def = BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f);
         world.Place(player, def, new Vector2(at.X - 4f, at.Y), new Vector2(25f, 0f), ShellDamage);
-        Assert.True(world.Kit.Host.RunUntil(() => world.Game.ExplosionCount > 0, 120));
+        Assert.True(world.Kit.Host.RunUntil(() => world.Game.MatchExplosions.ExplosionCount > 0, 120));
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Opponents;
 

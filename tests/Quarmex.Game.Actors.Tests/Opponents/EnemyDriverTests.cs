@@ -1,8 +1,8 @@
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Shop;
+using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Tests.Opponents;

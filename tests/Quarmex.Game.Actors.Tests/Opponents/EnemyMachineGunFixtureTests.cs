@@ -1,13 +1,10 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
-using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Tests.Opponents;
 
@@ -22,7 +19,7 @@ public sealed class EnemyMachineGunFixtureTests : IDisposable
     {
         public readonly List<(float time, float damage)> hits = new();
 
-        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
             Hazard? damageDealerHazard, Transform? damagerTransform) => hits.Add((Time.CurrentTime, damageAmount));
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
@@ -7,7 +6,6 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 

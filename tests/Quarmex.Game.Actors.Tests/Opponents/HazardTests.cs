@@ -2,14 +2,12 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 
@@ -301,7 +299,7 @@ public sealed class HazardTests : MatchFixture
     {
         var saw = new GameObject("Saw").AddComponent<CircleSawTower>();
         Assert.Equal((5f, -1f), saw.Turning());
-        saw.data = new Quarmex.Game.Modes.Trap { rotationSpeed = 60f, rotationDirection = Quarmex.Game.Modes.RotationDirection.AntiClockwise };
+        saw.data = new Quarmex.Game.Opponents.Trap { rotationSpeed = 60f, rotationDirection = Quarmex.Game.Opponents.RotationDirection.AntiClockwise };
         Assert.Equal((60f, 1f), saw.Turning());
     }
 

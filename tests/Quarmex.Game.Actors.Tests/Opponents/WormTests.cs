@@ -3,7 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Tests.Roster;
@@ -333,13 +333,13 @@ public sealed class WormTests : IDisposable
     public void The_test_operations_place_a_worm_and_a_wasp_ten_units_ahead_without_records_and_clear_every_tank()
     {
         var player = Player(4f);
-        var worm = world.Game.SpawnWorm()!;
+        var worm = world.Game.MatchEnemies.SpawnWorm()!;
         Assert.NotNull(worm.GetComponent<Worm>());
-        Assert.Equal("Worm", EnemyVariables.instance.enemies[TankGame.TestWormType].name);
+        Assert.Equal("Worm", EnemyVariables.instance.enemies[MatchEnemies.TestWormType].name);
         Assert.Equal(new Vector3(14f, 0f, 0f), worm.Transform.Position);
-        var wasp = world.Game.SpawnWasp()!;
+        var wasp = world.Game.MatchEnemies.SpawnWasp()!;
         Assert.NotNull(wasp.GetComponent<Wasp>());
-        Assert.Equal("Wasp", EnemyVariables.instance.enemies[TankGame.TestWaspType].name);
+        Assert.Equal("Wasp", EnemyVariables.instance.enemies[MatchEnemies.TestWaspType].name);
         Assert.Equal(14f, wasp.Transform.Position.X, 3);
         Assert.Empty(world.Game.enemies);
 
@@ -349,7 +349,7 @@ public sealed class WormTests : IDisposable
         world.Game.arenaEnemies.Add(arena);
         var ally = world.Tank(-10f, "PlayerTank");
         world.Game.allies.Add(new Enemy { vehicle = ally });
-        world.Game.DestroyTanks();
+        world.Game.MatchEnemies.DestroyTanks();
         world.Kit.Host.RunFrames(1);
         Assert.False(player.IsAlive());
         Assert.False(enemy.IsAlive());
@@ -359,6 +359,6 @@ public sealed class WormTests : IDisposable
         Assert.Empty(world.Game.allies);
         // The creatures placed without records are not the match's tanks.
         Assert.True(worm.IsAlive() && wasp.IsAlive());
-        Assert.Null(world.Game.SpawnWorm());
+        Assert.Null(world.Game.MatchEnemies.SpawnWorm());
     }
 }

@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
@@ -71,8 +72,8 @@ public sealed class ZombieRunTests : IDisposable
         var logic = ZombieModeLogic.Instance;
         Assert.Same(logic, game.gameModeLogic);
         Assert.Equal(ZombieModeLogic.ZombieLevelIndex, TankGame.SelectedLevel);
-        var exits = new List<TankGame.MatchEndResult>();
-        TankGame.OnMatchExit += (_, r) => exits.Add(r);
+        var exits = new List<ClassicRules.MatchEndResult>();
+        ClassicRules.OnMatchExit += (_, r) => exits.Add(r);
         var completed = 0;
         EventManager.instance!.MatchCompletedEvent += _ => completed++;
         var player = game.playerTankContainer!;

@@ -1,7 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Roster;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Roster;
 

@@ -3,7 +3,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Tests.Match;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Roster;
 

@@ -1,12 +1,10 @@
-using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Roster;
 

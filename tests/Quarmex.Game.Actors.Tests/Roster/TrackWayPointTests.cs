@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
-using static Quarmex.Game.Terrain.Decoration.DecorationMaterial;
 
 namespace Quarmex.Game.Tests.Terrain;
 

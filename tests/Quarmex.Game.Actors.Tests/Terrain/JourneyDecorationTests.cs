@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;

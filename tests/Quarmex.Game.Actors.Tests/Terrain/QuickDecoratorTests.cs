@@ -1,5 +1,3 @@
-using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Terrain.Decoration;
 using static Quarmex.Game.Terrain.Decoration.DecorationGroupData;
 using Deco = Quarmex.Game.Terrain.Decoration.Decoration;

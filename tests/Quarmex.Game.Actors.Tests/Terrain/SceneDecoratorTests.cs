@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain.Decoration;

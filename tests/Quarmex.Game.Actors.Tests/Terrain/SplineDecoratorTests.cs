@@ -4,7 +4,6 @@ using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
 using static Quarmex.Game.Terrain.Decoration.DecorationGroupData;
 using static Quarmex.Game.Terrain.Decoration.DecorationMaterial;
-using Deco = Quarmex.Game.Terrain.Decoration.Decoration;
 
 namespace Quarmex.Game.Tests.Terrain;
 

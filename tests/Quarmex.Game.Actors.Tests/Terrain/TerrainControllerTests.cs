@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;

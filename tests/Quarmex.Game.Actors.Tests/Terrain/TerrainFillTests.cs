@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain.Ground;
-using Quarmex.Game.Terrain.Spline;
 
 namespace Quarmex.Game.Tests.Terrain;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Game.Terrain.Geometry;
 using Kit = Quarmex.Game.Terrain.Geometry.PolygonUtils.TriangulationKit;
 
 namespace Quarmex.Game.Tests.Terrain;

@@ -45,7 +45,7 @@ public class CannonShotTests
         using var kit = new VehicleTestKit();
         VehicleTestKit.MakeMatch();
         var v = VehicleTestKit.MakeVehicle<RecordingVehicle>();
-        v.Enemy = new Quarmex.Game.Match.Enemy();
+        v.Enemy = new Quarmex.Game.Opponents.Enemy();
         v.BulletDef = new BulletDefinition { type = BulletType.Cannon, speed = 20f, recoil = 100f };
         v.turretMarker = v.Transform;
         var bullet = v.ShootCannon()!;

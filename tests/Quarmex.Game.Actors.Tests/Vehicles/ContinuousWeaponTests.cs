@@ -1,10 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Vehicles;
 

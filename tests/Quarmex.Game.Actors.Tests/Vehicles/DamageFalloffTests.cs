@@ -1,6 +1,6 @@
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Vehicles;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
@@ -45,8 +44,8 @@ public class DamageableTests
         target.CurrentHealth = health;
         if (boss)
         {
-            target.Enemy = new Quarmex.Game.Match.Enemy();
-            game.bossFight = new Quarmex.Game.Match.BossFight { boss = target.Enemy };
+            target.Enemy = new Quarmex.Game.Opponents.Enemy();
+            game.bossFight = new Quarmex.Game.Opponents.BossFight { boss = target.Enemy };
         }
         kit.Host.RunFor(1.5); // past the first cooldown
         Assert.Equal(expected, target.ProcessDamage(amount, null, dealer, null));

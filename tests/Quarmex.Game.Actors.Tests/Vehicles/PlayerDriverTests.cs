@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Vehicles;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;

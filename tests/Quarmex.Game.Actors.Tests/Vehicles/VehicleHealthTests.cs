@@ -89,8 +89,8 @@ public class VehicleHealthTests
         target.CurrentHealth = 100;
         if (boss)
         {
-            target.Enemy = new Quarmex.Game.Match.Enemy();
-            game.bossFight = new Quarmex.Game.Match.BossFight { boss = target.Enemy };
+            target.Enemy = new Quarmex.Game.Opponents.Enemy();
+            game.bossFight = new Quarmex.Game.Opponents.BossFight { boss = target.Enemy };
         }
         target.DealDamage(10f, null, dealer, null, null, null);
         Assert.Equal(expected, (int)target.CurrentHealth);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 
@@ -93,7 +92,7 @@ public class VehicleMovementTests
     {
         using var kit = new VehicleTestKit();
         var v = VehicleTestKit.MakeVehicle();
-        v.Enemy = new Quarmex.Game.Match.Enemy();
+        v.Enemy = new Quarmex.Game.Opponents.Enemy();
         v.Enemy.settings.minAngle = min;
         v.Enemy.settings.maxAngle = max;
         v.turretAngleTarget = -startNeg;

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

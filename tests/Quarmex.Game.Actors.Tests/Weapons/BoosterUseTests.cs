@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;

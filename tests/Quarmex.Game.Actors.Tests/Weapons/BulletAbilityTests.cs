@@ -136,7 +136,7 @@ public sealed class BulletAbilityTests : IDisposable
         Assert.True(RunUntil(() => Returned(bullet)));
         Assert.False(ability.moreRicochetsPossible);
         Assert.Equal(900, tank.currentHealth);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
         // Back in its pool, the shell collides with that tank again on its next flight.
         var shell = bullet.bulletObject!.Collider!;
         Assert.True(Physics2D.GetIgnoreCollision(shell, tank.collider2Ds[0]));
@@ -156,7 +156,7 @@ public sealed class BulletAbilityTests : IDisposable
         Assert.True(RunUntil(() => Returned(bullet)));
         Assert.False(ability.moreRicochetsPossible);
         Assert.Equal(0, bullet.timesRicocheted);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
     }
 
     // Pierce level n: the first n tanks are each damaged once, the shell ends its flight at the n-th.
@@ -223,7 +223,7 @@ public sealed class BulletAbilityTests : IDisposable
         Assert.Equal(level + 1, hops);
         // The effect marks a landing that leaves bounces to come.
         Assert.Equal(level - 1, bounceEffects);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
     }
 
     [Theory]

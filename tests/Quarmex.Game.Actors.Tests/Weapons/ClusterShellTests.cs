@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Match;
@@ -69,7 +68,7 @@ public sealed class ClusterShellTests : IDisposable
         Assert.True(first.Velocity.Y > 0f);
         world.Run(0.1);
         Assert.DoesNotContain(b, Game.bullets);
-        Assert.True(Game.ExplosionCount >= 1);
+        Assert.True(Game.MatchExplosions.ExplosionCount >= 1);
     }
 
     [Fact]

@@ -1,9 +1,5 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
@@ -19,7 +15,7 @@ public sealed class DamageCloudTests : IDisposable
     {
         public readonly List<(float time, float amount, Vehicle? dealer)> hits = new();
 
-        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
             Hazard? damageDealerHazard, Transform? damagerTransform)
         {
             if (IsInvincible) return;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Vehicles;
+using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Weapons;

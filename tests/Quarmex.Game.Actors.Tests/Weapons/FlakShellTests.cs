@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Match;
@@ -44,14 +43,14 @@ public sealed class FlakShellTests : IDisposable
         // The second volley throws the pooled pieces of the first again: they burst on time as well.
         for (var volley = 0; volley < 2; volley++)
         {
-            var explosions = Game.ExplosionCount;
+            var explosions = Game.MatchExplosions.ExplosionCount;
             var (_, b, flak) = Fire(new Vector2(0f, 30f), new Vector2(10f, 0f));
             world.Run(0.29);
             Assert.Equal(0, flak.ShrapnelThrown);
             Assert.True(world.Kit.Host.RunUntil(() => flak.ShrapnelThrown > 0, 12), "no airburst by 0.45 s");
             Assert.Equal(ProjectileTemplates.FlakSpreadCount, flak.ShrapnelThrown);
             Assert.DoesNotContain(b, Game.bullets);
-            Assert.Equal(explosions + 1, Game.ExplosionCount);
+            Assert.Equal(explosions + 1, Game.MatchExplosions.ExplosionCount);
             var shards = Game.bullets.Where(x => x.definition == shrapnel).ToList();
             Assert.Equal(ProjectileTemplates.FlakSpreadCount, shards.Count);
             Assert.All(shards, s => Assert.Equal(30f, s.damage));
@@ -60,7 +59,7 @@ public sealed class FlakShellTests : IDisposable
             Assert.Equal(ProjectileTemplates.FlakSpreadCount, Game.bullets.Count(x => x.definition == shrapnel));
             world.Run(0.1);
             Assert.DoesNotContain(Game.bullets, x => x.definition == shrapnel);
-            Assert.Equal(explosions + 1 + ProjectileTemplates.FlakSpreadCount, Game.ExplosionCount);
+            Assert.Equal(explosions + 1 + ProjectileTemplates.FlakSpreadCount, Game.MatchExplosions.ExplosionCount);
             world.Run(0.5);
         }
     }
@@ -74,7 +73,7 @@ public sealed class FlakShellTests : IDisposable
         Assert.True(world.Kit.Host.RunUntil(() => flak.collidedWithSomething, 20), "no strike reported");
         world.Run(0.1);
         Assert.Equal(0, flak.ShrapnelThrown);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
         Assert.True(enemy.currentHealth < 1000, "the struck tank took no damage");
         Assert.DoesNotContain(Game.bullets, x => x.definition == shrapnel);
     }
@@ -86,7 +85,7 @@ public sealed class FlakShellTests : IDisposable
         EngineObject.Destroy(shooter.GameObject);
         world.Run(0.5);
         Assert.Equal(0, flak.ShrapnelThrown);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
     }
 
     [Theory]

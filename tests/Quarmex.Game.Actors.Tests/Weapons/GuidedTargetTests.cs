@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -52,19 +52,19 @@ public sealed class GuidedTargetTests : IDisposable
         Game.AddAtlasTarget(hazardMark);
         Game.AddAtlasTarget(hazardMark);
         Game.AddAtlasTarget(behindPlayer);
-        Assert.Equal(2, Game.atlasTargets!.Count);
+        Assert.Equal(2, Game.MatchGuidedTargets.atlasTargets!.Count);
 
         var b = world.Place(player, Missile(), new Vector2(5f, 30f), new Vector2(10f, 0f));
-        Assert.Same(hazardMark, Game.ChooseGuidedTarget(b));
+        Assert.Same(hazardMark, Game.MatchGuidedTargets.ChooseGuidedTarget(b));
 
         hazardMark.Transform.Position = new Vector3(25f, 0f, 0f);
-        Assert.Same(enemy.GameObject.GetOrAddComponent<AtlasTarget>(), Game.ChooseGuidedTarget(b));
+        Assert.Same(enemy.GameObject.GetOrAddComponent<AtlasTarget>(), Game.MatchGuidedTargets.ChooseGuidedTarget(b));
 
         EngineObject.Destroy(hazardMark.GameObject);
         world.Run(1.0 / 60.0);
         Game.SanitizeListAndFindNearestAtlasTarget();
-        Assert.Null(Game.nearestActiveAtlasTarget);
-        Assert.Single(Game.atlasTargets);
+        Assert.Null(Game.MatchGuidedTargets.nearestActiveAtlasTarget);
+        Assert.Single(Game.MatchGuidedTargets.atlasTargets);
     }
 
     [Fact]
@@ -75,8 +75,8 @@ public sealed class GuidedTargetTests : IDisposable
         var boss = world.Tank(40f, "EnemyTankPassable", y: 30f);
         Game.CurrentBossFight = new BossFight { boss = new Enemy { vehicle = boss } };
         var b = world.Place(player, Missile(), new Vector2(5f, 30f), new Vector2(10f, 0f));
-        Assert.Same(boss.GameObject.GetOrAddComponent<AtlasTarget>(), Game.ChooseGuidedTarget(b));
+        Assert.Same(boss.GameObject.GetOrAddComponent<AtlasTarget>(), Game.MatchGuidedTargets.ChooseGuidedTarget(b));
         boss.currentHealth = 0;
-        Assert.Null(Game.ChooseGuidedTarget(b));
+        Assert.Null(Game.MatchGuidedTargets.ChooseGuidedTarget(b));
     }
 }

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Weapons;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Match;
@@ -68,7 +67,7 @@ public sealed class KrakenSpikeTests : IDisposable
     {
         public float taken;
 
-        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, Quarmex.Game.Modes.RTSBase? damageDealerBase,
+        public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
             Hazard? damageDealerHazard, Transform? damagerTransform) => taken += damageAmount;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -55,7 +54,7 @@ public sealed class MortarShellTests : IDisposable
         Assert.Contains(b, Game.bullets);
         Assert.True(world.Kit.Host.RunUntil(() => !Game.bullets.Contains(b), 600), $"impacts {mortar.currentImpactCount}");
         Assert.Equal(3, mortar.currentImpactCount);
-        Assert.Equal(1, Game.ExplosionCount);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Vehicles;

@@ -6,6 +6,8 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
@@ -110,7 +112,7 @@ public sealed class ArenaMatchTests : IDisposable
 
         // The records were made safe and the cards hold the players in card order.
         var team = mode == GameMode.Arena2v2;
-        Assert.Equal(team ? 4 : 2, game.arenaCards.Count);
+        Assert.Equal(team ? 4 : 2, game.VersusRules.arenaCards.Count);
         if (team)
         {
             Assert.Equal(["Ally", "EnemyOne", "EnemyTwoLongName"], PlayerDataManager.ArenaMultiMatchData!.arenaPayload.Take(3).Select(c => c.name));
@@ -123,7 +125,7 @@ public sealed class ArenaMatchTests : IDisposable
         {
             var c = PlayerDataManager.ArenaMatchData!.arenaPayload!;
             Assert.InRange(c.tankLevel, 0, Variables.instance.GetMaxTankUpgradeLevel(c.tankId));
-            Assert.InRange(c.boosterLevel, 0, TankGame.MaxOpponentBoosterLevel);
+            Assert.InRange(c.boosterLevel, 0, ArenaRules.MaxOpponentBoosterLevel);
             var card = GameMenu.instance!.activeHUDs[1];
             Assert.Equal("Rook<colo...", card.nameText!.Value);
             Assert.True(card.nameText.IsLiteral);
@@ -166,7 +168,7 @@ public sealed class ArenaMatchTests : IDisposable
         foreach (var a in game.arenaAllies.ToArray()) Kill(a);
         Assert.True(RunToEnd(game), "the lost match did not end");
         Assert.True(WinStreakOverPopup.IsOpen, "a lost streak of 3 was not offered to keep");
-        Assert.Equal(mode, (GameMode)Settings.GetInt(TankGame.WinStreakOverPopupSetting, 0));
+        Assert.Equal(mode, (GameMode)Settings.GetInt(VersusRules.WinStreakOverPopupSetting, 0));
         MenuController.HideMenu<WinStreakOverPopup>(true, true);
         Assert.True(RunToEnd(game), "the match did not settle after the offer");
 
@@ -175,7 +177,7 @@ public sealed class ArenaMatchTests : IDisposable
         Assert.Equal(0, PlayerDataManager.GetWinStreak(mode));
         Assert.Equal(0, PlayerDataManager.GetTrueWinStreak(mode));
         Assert.Equal(0, PlayerDataManager.GetPvPWinStaircase(mode));
-        Assert.Equal(0, Settings.GetInt(TankGame.WinStreakOverPopupSetting, -1));
+        Assert.Equal(0, Settings.GetInt(VersusRules.WinStreakOverPopupSetting, -1));
         Assert.NotNull(uploaded);
     }
 
@@ -198,33 +200,33 @@ public sealed class ArenaMatchTests : IDisposable
         {
             if (GameMenu.instance?.arenaTimeText is { } clock && (clockShown.Count == 0 || clockShown[^1] != clock.Value)) clockShown.Add(clock.Value);
             var tanks = game.arenaAllies.Concat(game.arenaEnemies).Append(game.playerTankContainer!);
-            if (game.arenaRound == 1)
+            if (game.ArenaRules.arenaRound == 1)
             {
                 if (!suddenDeathSeen)
                 {
                     suddenDeathSeen = true;
                     // A computer tank may mend itself with its booster at once; every other tank stands at 10.
                     Assert.All(tanks.Where(t => t.IsAlive() && t.Booster?.type is not (BoosterGameplayType.RepairKit or BoosterGameplayType.HealingDrone)),
-                        t => Assert.True(t.currentHealth <= TankGame.SuddenDeathHealth, t.Name + " " + t.currentHealth));
+                        t => Assert.True(t.currentHealth <= VersusRules.SuddenDeathHealth, t.Name + " " + t.currentHealth));
                 }
-                if (!redClockSeen && game.arenaClock > TankGame.ArenaTime * 0.5f + 0.5f)
+                if (!redClockSeen && game.ArenaRules.arenaClock > ArenaRules.ArenaTime * 0.5f + 0.5f)
                 {
                     redClockSeen = true;
                     Assert.Equal(new Color(1f, 0f, 0f, 1f), GameMenu.instance!.arenaTimeText!.Color);
                 }
-                foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = TankGame.SuddenDeathHealth;
+                foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = VersusRules.SuddenDeathHealth;
             }
             else foreach (var t in tanks) if (t.IsAlive()) t.CurrentHealth = t.Stats.health;
             foreach (var t in tanks) if (t.IsAlive()) t.IsInvincible = true;
         }
         Assert.True(RunToEnd(game, Hold), "the drawn match did not end");
 
-        Assert.True(suddenDeathSeen && redClockSeen, $"no sudden death with its red clock: {game.Result} at {game.arenaClock} allies {game.arenaAlliesAliveCount} enemies {game.arenaEnemiesAliveCount} {string.Join(",", game.arenaEnemies.Select(e => e.IsAlive() + ":" + e.currentHealth))}");
+        Assert.True(suddenDeathSeen && redClockSeen, $"no sudden death with its red clock: {game.Result} at {game.ArenaRules.arenaClock} allies {game.arenaAlliesAliveCount} enemies {game.arenaEnemiesAliveCount} {string.Join(",", game.arenaEnemies.Select(e => e.IsAlive() + ":" + e.currentHealth))}");
         Assert.Equal(MatchResult.Tie, game.Result);
         // The clock counted every second down, in each round.
-        var seconds = Enumerable.Range(0, (int)TankGame.ArenaTime + 1).Reverse().Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var seconds = Enumerable.Range(0, (int)ArenaRules.ArenaTime + 1).Reverse().Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         foreach (var second in seconds) Assert.Contains(second, clockShown);
-        Assert.True(clockShown.Count >= (int)(1.5f * TankGame.ArenaTime), string.Join(",", clockShown));
+        Assert.True(clockShown.Count >= (int)(1.5f * ArenaRules.ArenaTime), string.Join(",", clockShown));
         Assert.Equal(0, PlayerDataManager.GetRating(mode));
         Assert.Equal(0, PlayerDataManager.GetWinStreak(mode));
         Assert.Equal(1, PlayerDataManager.GetPvPWinStaircase(mode));

@@ -1,7 +1,7 @@
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes.Arena;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Match;
 
@@ -35,7 +35,7 @@ public sealed class ArenaSetUpTests : IDisposable
     [InlineData(3f, 3f, 0)]
     public void Samples_are_four_per_unit_rounded_halves_to_even(float back, float front, int n)
     {
-        Assert.Equal(n, TankGame.AiSampleCount(back, front));
+        Assert.Equal(n, ArenaRules.AiSampleCount(back, front));
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class ArenaSetUpTests : IDisposable
     [InlineData(2, 1, true, MatchResult.Loss)]
     public void The_result_follows_the_living_sides_and_a_surrender(int allies, int enemies, bool surrendered, MatchResult expected)
     {
-        Assert.Equal(expected, TankGame.DecideArenaResult(allies, enemies, surrendered));
+        Assert.Equal(expected, ArenaRules.DecideArenaResult(allies, enemies, surrendered));
     }
 
     [Fact]
@@ -69,14 +69,14 @@ public sealed class ArenaSetUpTests : IDisposable
             name = null!,
             countryCode = null!,
         };
-        TankGame.SanitizeChallenge(c);
+        ArenaRules.SanitizeChallenge(c);
         var top = v.GetMaxTankUpgradeLevel(Variables.DefaultTankId);
         Assert.Equal(Variables.DefaultTankId, c.tankId);
         Assert.Equal(top, c.tankLevel);
         Assert.Equal(0, c.gunLevel);
         Assert.Equal(top, c.engineLevel);
         Assert.InRange(c.skin, 0, v.GetTank(c.tankId)!.tankSkins.Length - 1);
-        Assert.Equal(TankGame.MaxOpponentBoosterLevel, c.boosterLevel);
+        Assert.Equal(ArenaRules.MaxOpponentBoosterLevel, c.boosterLevel);
         Assert.Equal(0, c.boosterCount);
         Assert.Equal(0, c.rating);
         Assert.Equal(v.GetMaxTrophies(), c.actualRating);
@@ -85,7 +85,7 @@ public sealed class ArenaSetUpTests : IDisposable
 
         c.boosterLevel = -3;
         c.tankLevel = -2;
-        TankGame.SanitizeChallenge(c);
+        ArenaRules.SanitizeChallenge(c);
         Assert.Equal(0, c.boosterLevel);
         Assert.Equal(0, c.tankLevel);
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -7,6 +6,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
@@ -62,8 +62,8 @@ public sealed class BossTurmoilMatchTests : IDisposable
         Assert.True(host.Host.RunUntil(() =>
         {
             each?.Invoke();
-            return game.currentWave == wave && game.waveSpawnRoutine == null && game.waves.Count == wave;
-        }, 20000), $"wave {wave} never spawned (at wave {game.currentWave})");
+            return game.BossTurmoilRules.currentWave == wave && game.BossTurmoilRules.waveSpawnRoutine == null && game.BossTurmoilRules.waves.Count == wave;
+        }, 20000), $"wave {wave} never spawned (at wave {game.BossTurmoilRules.currentWave})");
 
     /// <summary>The boss shrugs off every hit, so the run goes on as long as the test wants.</summary>
     static void Shield(TankGame game)
@@ -103,10 +103,10 @@ public sealed class BossTurmoilMatchTests : IDisposable
 
         // Wave 1 holds 3 tanks: each kill is worth a ninth of 100.
         RunToWaveSpawned(game, 1, () => Shield(game));
-        Assert.Equal(3, game.waves[0].Count);
-        Assert.All(game.waves[0], e => Assert.Equal(100d / 9, e.settings.Score, 9));
+        Assert.Equal(3, game.BossTurmoilRules.waves[0].Count);
+        Assert.All(game.BossTurmoilRules.waves[0], e => Assert.Equal(100d / 9, e.settings.Score, 9));
         KillAttackers(game);
-        Assert.True(host.Host.RunUntil(() => game.waves[0].Count == 0, 300), "the dead stayed in their wave");
+        Assert.True(host.Host.RunUntil(() => game.BossTurmoilRules.waves[0].Count == 0, 300), "the dead stayed in their wave");
         Assert.Equal(3 * 100d / 9, game.scoreActual, 9);
         Assert.Equal(33, game.score);
 
@@ -150,16 +150,16 @@ public sealed class BossTurmoilMatchTests : IDisposable
             KillAttackers(game);
             victoryShown |= GameMenu.instance?.centerText is { } c && c.GameObject.ActiveSelf && c.DisplayedText == Localization.Get("Victory");
             return game.startPhase == TankGame.StartPhase.Ended;
-        }, 60000), $"the run did not end (wave {game.currentWave})");
+        }, 60000), $"the run did not end (wave {game.BossTurmoilRules.currentWave})");
 
-        Assert.Equal(waves.Length, game.currentWave);
-        Assert.Equal(TankGame.BossTurmoilAllWavesCleared, game.stagesCleared);
+        Assert.Equal(waves.Length, game.BossTurmoilRules.currentWave);
+        Assert.Equal(BossTurmoilRules.BossTurmoilAllWavesCleared, game.stagesCleared);
         Assert.Equal(waves.Sum(w => w.tanksToSpawn.Sum(p => p.count)), game.enemiesKilled);
         Assert.True(victoryShown, "no victory text");
         Assert.Equal(MatchResult.Win, game.Result);
         Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 300), "no results screen");
         Assert.Equal(waves.Length, MenuController.GetMenu<GameEndMenu>()!.wavesCleared);
-        Assert.Equal(4 + TankGame.BossTurmoilAllWavesCleared, EventMenu.HighestWins);
+        Assert.Equal(4 + BossTurmoilRules.BossTurmoilAllWavesCleared, EventMenu.HighestWins);
         // Every wave paid 100 in all or a ninth of 100 per tank: the score is the sum over the waves.
         var expected = waves.Sum(w => Math.Min(100d, w.tanksToSpawn.Sum(p => p.count) * 100d / 9));
         Assert.Equal(expected + 0.0001, EventMenu.Highscore, 6);
@@ -205,7 +205,7 @@ public sealed class BossTurmoilMatchTests : IDisposable
             return game.startPhase == TankGame.StartPhase.Ended;
         }, 2000), "the run did not end");
 
-        Assert.Contains(TankGame.EnemyEscapedTimeScale, scales);
+        Assert.Contains(BossTurmoilRules.EnemyEscapedTimeScale, scales);
         Assert.True(escapedShown, "no escape banner");
         Assert.Equal(MatchResult.Loss, game.Result);
         Assert.True(game.playerTankContainer!.isDestroyed);
@@ -222,7 +222,7 @@ public sealed class BossTurmoilMatchTests : IDisposable
         RunToWaveSpawned(game, 1, () => Shield(game));
         var runner = game.enemies[0].vehicleContainer!;
         runner.Transform.Position = new System.Numerics.Vector3(game.BackBlockerX - 1f, runner.Transform.Position.Y, 0f);
-        Assert.True(host.Host.RunUntil(() => game.barrierPassedRoutine != null && Time.TimeScale == TankGame.EnemyEscapedTimeScale, 300), "no escape");
+        Assert.True(host.Host.RunUntil(() => game.BossTurmoilRules.barrierPassedRoutine != null && Time.TimeScale == BossTurmoilRules.EnemyEscapedTimeScale, 300), "no escape");
         Assert.True(GameMenu.pauseBlocked);
 
         if (quitFromPauseMenu)

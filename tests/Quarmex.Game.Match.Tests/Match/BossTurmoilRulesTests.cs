@@ -2,7 +2,8 @@ using System.Text.Json.Nodes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
+using Quarmex.Game.Modes.BossTurmoil;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
@@ -31,7 +32,7 @@ public sealed class BossTurmoilRulesTests : IDisposable
     [InlineData(10, 10d)]
     [InlineData(20, 5d)]
     public void An_attacker_is_worth_100_shared_by_its_wave_but_at_most_a_ninth(int tanks, double points) =>
-        Assert.Equal(points, TankGame.BossTurmoilScorePerAttacker(tanks), 12);
+        Assert.Equal(points, BossTurmoilRules.BossTurmoilScorePerAttacker(tanks), 12);
 
     static List<Enemy> Wave(int alive) => Enumerable.Range(0, alive).Select(_ => new Enemy()).ToList();
 
@@ -46,7 +47,7 @@ public sealed class BossTurmoilRulesTests : IDisposable
     public void A_wave_counts_as_cleared_once_it_is_empty_and_a_later_wave_started(int[] left, int started, int before, int cleared)
     {
         var waves = left.Select(Wave).ToList();
-        Assert.Equal(cleared, TankGame.BossTurmoilWavesCleared(waves, started, before));
+        Assert.Equal(cleared, BossTurmoilRules.BossTurmoilWavesCleared(waves, started, before));
     }
 
     [Fact]
@@ -59,10 +60,10 @@ public sealed class BossTurmoilRulesTests : IDisposable
             v.CurrentHealth = health;
             return new Enemy { vehicle = v, settings = new Variables.EnemyTank { Score = score } };
         }
-        Assert.Equal(0.0001, TankGame.BossTurmoilFinalScore(0, []), 12);
+        Assert.Equal(0.0001, BossTurmoilRules.BossTurmoilFinalScore(0, []), 12);
         var field = new[] { Attacker(50, 100, 10), Attacker(100, 100, 10), Attacker(0, 100, 10), Attacker(25, 100, 4) };
         // 5 of the half-hurt one, nothing of the whole one and of the dead one, 3 of the one at a quarter.
-        Assert.Equal(20 + 5 + 3 + 0.0001, TankGame.BossTurmoilFinalScore(20, field), 9);
+        Assert.Equal(20 + 5 + 3 + 0.0001, BossTurmoilRules.BossTurmoilFinalScore(20, field), 9);
     }
 
     [Fact]
@@ -71,13 +72,13 @@ public sealed class BossTurmoilRulesTests : IDisposable
         EventMenu.Highscore = 30;
         EventMenu.HighestWins = 2;
         BackendManager.eventData = new ChallengeEvent { type = 6 };
-        TankGame.BossTurmoilScoreAnswered(BackendError.ServerBusy, 50, 30, 4);
+        BossTurmoilRules.BossTurmoilScoreAnswered(BackendError.ServerBusy, 50, 30, 4);
         Assert.Null(BackendManager.eventData);
         Assert.Equal((30d, 2), (EventMenu.Highscore, EventMenu.HighestWins));
 
-        TankGame.BossTurmoilScoreAnswered(BackendError.Ok, 20, 30, 1);
+        BossTurmoilRules.BossTurmoilScoreAnswered(BackendError.Ok, 20, 30, 1);
         Assert.Equal((30d, 3, 3), (EventMenu.Highscore, EventMenu.HighestWins, EventMenu.CurrentWins));
-        TankGame.BossTurmoilScoreAnswered(BackendError.Ok, 50, 30, 4);
+        BossTurmoilRules.BossTurmoilScoreAnswered(BackendError.Ok, 50, 30, 4);
         Assert.Equal((50d, 7, 7), (EventMenu.Highscore, EventMenu.HighestWins, EventMenu.CurrentWins));
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -35,15 +34,15 @@ public sealed class BulletFlightTests : IDisposable
         Assert.True(RunUntil(() => !Game.bullets.Contains(bullet)), "the bullet was never removed");
         if (atOnce)
         {
-            Assert.Equal(1, Game.ExplosionCount);
+            Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
             Assert.True(enemy.currentHealth <= 900 && enemy.currentHealth > 800, $"health {enemy.currentHealth}");
         }
         else
         {
-            Assert.Equal(0, Game.ExplosionCount);
+            Assert.Equal(0, Game.MatchExplosions.ExplosionCount);
             Assert.Equal(1000, enemy.currentHealth);
             world.Run(0.4);
-            Assert.Equal(1, Game.ExplosionCount);
+            Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
             Assert.True(enemy.currentHealth < 1000, "the fused explosion should catch the enemy in range");
         }
         Assert.Same(player, enemy.LastDamageDealer);
@@ -60,7 +59,7 @@ public sealed class BulletFlightTests : IDisposable
         world.Enlist(far);
         var bullet = world.Place(player, BulletTestWorld.Def(BulletType.Cannon), new Vector2(10f, 2f), new Vector2(0f, -15f));
 
-        Assert.True(RunUntil(() => Game.ExplosionCount > 0));
+        Assert.True(RunUntil(() => Game.MatchExplosions.ExplosionCount > 0));
         Assert.DoesNotContain(bullet, Game.bullets);
         Assert.Equal(1000, far.currentHealth);
         Assert.True(RunUntil(() => bullet.bulletObject!.InPool, 60));
@@ -84,7 +83,7 @@ public sealed class BulletFlightTests : IDisposable
         Assert.Equal(-1, mine.cacheIndex);
         Assert.True(mine.bulletObject!.InPool);
         Assert.Contains(theirs, Game.bullets);
-        Assert.Equal(0, Game.ExplosionCount);
+        Assert.Equal(0, Game.MatchExplosions.ExplosionCount);
     }
 
     [Fact]
@@ -125,7 +124,7 @@ public sealed class BulletFlightTests : IDisposable
         Assert.NotNull(shell);
         Assert.Single(Game.bullets);
         Assert.Equal(9, Game.BulletManager.bulletCache[player.BulletDef].Count);
-        Assert.True(RunUntil(() => Game.ExplosionCount > 0));
+        Assert.True(RunUntil(() => Game.MatchExplosions.ExplosionCount > 0));
         Assert.True(enemy.currentHealth < 1000);
         Assert.Empty(Game.bullets);
         Assert.True(RunUntil(() => Game.BulletManager.bulletCache[player.BulletDef].Count == 10, 60));
@@ -145,8 +144,8 @@ public sealed class BulletFlightTests : IDisposable
         Game.BulletManager.SpawnBulletsInPool();
         var bullet = world.Place(player, def, new Vector2(10.55f, 1.5f), new Vector2(0f, -12f));
 
-        Assert.True(RunUntil(() => Game.ExplosionCount > 0));
-        Assert.Equal(2, Game.ExplosionCount);
+        Assert.True(RunUntil(() => Game.MatchExplosions.ExplosionCount > 0));
+        Assert.Equal(2, Game.MatchExplosions.ExplosionCount);
         Assert.True(hazard.wasDirectlyHit);
         world.Run(0.3);
         var queue = Game.BulletManager.bulletCache[def];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Foundation;
@@ -95,7 +94,7 @@ public sealed class BulletRecordReuseTests : IDisposable
                 return () => remote.bullet = null;
             case "fuse":
                 record.definition = BulletTestWorld.Def(BulletType.Grenade, explosionDelay: 0.2f);
-                Game.ExplodeAfterFuse(record, default);
+                Game.MatchExplosions.ExplodeAfterFuse(record, default);
                 return () => world.Run(0.3);
             default:
                 var first = Hold("container", record);
@@ -165,7 +164,7 @@ public sealed class BulletRecordReuseTests : IDisposable
         Assert.NotSame(a, b);
         world.Run(0.6);
 
-        Assert.Equal(0, Game.ExplosionCount);
+        Assert.Equal(0, Game.MatchExplosions.ExplosionCount);
         Assert.Equal(1000, bystander.currentHealth);
         Assert.Contains(b, Game.bullets);
         Assert.Same(b, b.bulletObject!.Container!.Bullet);

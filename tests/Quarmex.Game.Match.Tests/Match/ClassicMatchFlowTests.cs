@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
@@ -47,7 +48,7 @@ public sealed class ClassicMatchFlowTests : IDisposable
         var v = e.vehicle!;
         v.LastDamageDealer = game.playerTankContainer;
         v.currentHealth = 0;
-        game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
+        game.DestroyVehicle(v, MatchScoring.DeathForceFactor(0f), true);
         game.enemiesKilled++;
         game.enemyCountByType[e.typeIndex]--;
         game.enemies.Remove(e);
@@ -88,7 +89,7 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.True(host.Host.RunUntil(() => fight.initialized, 300));
         Assert.True(fight.BossVehicleAlive);
         var boss = fight.boss!;
-        Assert.Equal(playerX + TankGame.BossSpawnAhead, boss.vehicle!.Transform.LocalPosition.X, 1);
+        Assert.Equal(playerX + MatchBosses.BossSpawnAhead, boss.vehicle!.Transform.LocalPosition.X, 1);
         Assert.Same(boss.vehicle.Transform, fight.lastSurvivor);
         Assert.DoesNotContain(boss, game.enemies);
 
@@ -120,8 +121,8 @@ public sealed class ClassicMatchFlowTests : IDisposable
         var e = AddEnemy(game, 1);
         Kill(game, e);
         host.Host.RunFrames(10); // the deferred save of the kill has been written
-        var exits = new List<TankGame.MatchEndResult>();
-        TankGame.OnMatchExit += (_, r) => exits.Add(r);
+        var exits = new List<ClassicRules.MatchEndResult>();
+        ClassicRules.OnMatchExit += (_, r) => exits.Add(r);
         var saves = TankPrefs.SaveCount;
         var died = 0;
         EventManager.instance!.PlayerDiedEvent += () => died++;

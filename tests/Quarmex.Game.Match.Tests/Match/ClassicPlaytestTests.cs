@@ -1,6 +1,6 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Opponents;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Match;
 

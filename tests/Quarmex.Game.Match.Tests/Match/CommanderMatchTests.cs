@@ -8,6 +8,7 @@ using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
@@ -88,8 +89,8 @@ public sealed class CommanderMatchTests : IDisposable
         PlayerDataManager.SetTutorialStagesCompleted(999);
         CommanderScene.OwnTanks();
         host.Host.RunFrames(10);
-        screens = new CountingArenaScreens(TankGame.ArenaScreens!);
-        TankGame.ArenaScreens = screens;
+        screens = new CountingArenaScreens(VersusRules.ArenaScreens!);
+        VersusRules.ArenaScreens = screens;
         if (!answer) return;
         backend = CommanderScene.Responder(opponent ?? CommanderScene.Opponent)
             .On(PostCommanderChallengeRequest.RequestRoute, ex =>
@@ -148,12 +149,12 @@ public sealed class CommanderMatchTests : IDisposable
         Assert.DoesNotContain(data.challengeTanks, t => v.tanks[t].type == PlayerTankType.Kraken);
 
         // The field: both bases on their side's layer with their decks, the walls 5 outside them.
-        var left = game.commanderLeftBaseComponent!;
-        var right = game.commanderRightBaseComponent!;
+        var left = game.CommanderRules.commanderLeftBaseComponent!;
+        var right = game.CommanderRules.commanderRightBaseComponent!;
         Assert.Equal("Commander Base Left", left.GameObject.Name);
-        Assert.Equal(TankGame.CommanderLeftBaseX, left.Transform.Position.X, 3);
-        Assert.Equal(TankGame.CommanderRightBaseX, right.Transform.Position.X, 3);
-        Assert.Equal(game.GetGroundHeight(TankGame.CommanderLeftBaseX, true) + TankGame.CommanderBaseLift, left.Transform.Position.Y, 3);
+        Assert.Equal(CommanderRules.CommanderLeftBaseX, left.Transform.Position.X, 3);
+        Assert.Equal(CommanderRules.CommanderRightBaseX, right.Transform.Position.X, 3);
+        Assert.Equal(game.GetGroundHeight(CommanderRules.CommanderLeftBaseX, true) + CommanderRules.CommanderBaseLift, left.Transform.Position.Y, 3);
         Assert.Equal(LayerMask.NameToLayer("PlayerTank"), left.GameObject.Layer);
         Assert.Equal(LayerMask.NameToLayer("PlayerTankRight"), right.GameObject.Layer);
         Assert.Equal(AI.Team.Right, right.baseTeam);
@@ -161,18 +162,18 @@ public sealed class CommanderMatchTests : IDisposable
         Assert.Equal(data.challengeTankSkins, right.usedSkins);
         Assert.Equal(data.challengeBooster, right.globalBooster!.type);
         Assert.NotNull(right.ai);
-        Assert.Equal(TankGame.CommanderLeftBaseX - TankGame.CommanderWallGap, game.backBlockerContainer!.Position.X, 3);
-        Assert.Equal(TankGame.CommanderRightBaseX + TankGame.CommanderWallGap, game.frontBlockerContainer!.Position.X, 3);
+        Assert.Equal(CommanderRules.CommanderLeftBaseX - CommanderRules.CommanderWallGap, game.backBlockerContainer!.Position.X, 3);
+        Assert.Equal(CommanderRules.CommanderRightBaseX + CommanderRules.CommanderWallGap, game.frontBlockerContainer!.Position.X, 3);
 
         // The cards: the opponent's name shown literally and cut to 9 characters and "...".
         var card = GameMenu.instance!.activeHUDs[1];
         Assert.Equal("Warlord<b...", card.nameText!.Value);
         Assert.True(card.nameText.IsLiteral);
-        Assert.Equal(655, game.arenaCards[1].rating);
+        Assert.Equal(655, game.VersusRules.arenaCards[1].rating);
 
         // Both sides start with 40.
-        Assert.Equal(v.amountAtStartup, game.CommanderCurrency(AI.Team.Left));
-        Assert.Equal(v.amountAtStartup, game.CommanderCurrency(AI.Team.Right));
+        Assert.Equal(v.amountAtStartup, game.CommanderRules.CommanderCurrency(AI.Team.Left));
+        Assert.Equal(v.amountAtStartup, game.CommanderRules.CommanderCurrency(AI.Team.Right));
 
         var bonus = v.GetWinStreakBonus(1);
         var rank = v.GetRankStats(rating);
@@ -219,13 +220,13 @@ public sealed class CommanderMatchTests : IDisposable
         var game = StartMatch();
 
         // Both bases falling in one physics step is a loss.
-        Fell(game.commanderLeftBaseComponent);
-        if (bothFall) Fell(game.commanderRightBaseComponent);
+        Fell(game.CommanderRules.commanderLeftBaseComponent);
+        if (bothFall) Fell(game.CommanderRules.commanderRightBaseComponent);
         Assert.True(RunToEnd(game), "the lost match did not end");
         if (offered)
         {
             Assert.True(WinStreakOverPopup.IsOpen, "a lost streak was not offered to keep");
-            Assert.Equal(GameMode.Commander, (GameMode)Settings.GetInt(TankGame.WinStreakOverPopupSetting, 0));
+            Assert.Equal(GameMode.Commander, (GameMode)Settings.GetInt(VersusRules.WinStreakOverPopupSetting, 0));
             MenuController.HideMenu<WinStreakOverPopup>(true, true);
             Assert.True(RunToEnd(game), "the match did not settle after the offer");
         }
@@ -235,7 +236,7 @@ public sealed class CommanderMatchTests : IDisposable
         Assert.Equal(Math.Max(0, 300 - lose), PlayerDataManager.GetRating(GameMode.Commander));
         Assert.Equal(0, PlayerDataManager.GetWinStreak(GameMode.Commander));
         Assert.Equal(0, PlayerDataManager.GetTrueWinStreak(GameMode.Commander));
-        if (offered) Assert.Equal(0, Settings.GetInt(TankGame.WinStreakOverPopupSetting, -1));
+        if (offered) Assert.Equal(0, Settings.GetInt(VersusRules.WinStreakOverPopupSetting, -1));
         Assert.True(host.Host.RunUntil(() => MenuController.IsMenuActive<GameEndMenu>(), 300), "no results screen");
         Assert.Equal(1, screens.results);
     }
@@ -245,14 +246,14 @@ public sealed class CommanderMatchTests : IDisposable
     {
         Boot();
         var game = StartMatch();
-        var left = game.commanderLeftBaseComponent!;
+        var left = game.CommanderRules.commanderLeftBaseComponent!;
         // The player commands bases, not a tank: no driving or firing buttons.
         Assert.False(GameMenu.instance!.touchScreenController!.GameObject.ActiveSelf);
-        game.commanderClock = TankGame.CommanderArenaTime - 0.2f;
-        Assert.True(host.Host.RunUntil(() => Time.TimeScale == TankGame.CommanderSuddenDeathTimeScale, 300), "no sudden-death banner");
+        game.CommanderRules.commanderClock = CommanderRules.CommanderArenaTime - 0.2f;
+        Assert.True(host.Host.RunUntil(() => Time.TimeScale == CommanderRules.CommanderSuddenDeathTimeScale, 300), "no sudden-death banner");
         Assert.True(GameMenu.instance!.suddenDeathText!.GameObject.ActiveSelf);
         host.Host.RunFrames(5);
-        Assert.Equal(TankGame.CommanderSuddenDeathTimeScale, Time.TimeScale);
+        Assert.Equal(CommanderRules.CommanderSuddenDeathTimeScale, Time.TimeScale);
 
         MenuController.GetMenu<PauseMenu>()!.ReturnToMainMenu();
         Assert.True(host.Host.RunUntil(() => TankGame.instance == null && !LoadingScreen.IsLoading, 3000), "no way back to the lobby");

@@ -1,8 +1,8 @@
 using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
@@ -16,7 +16,7 @@ public sealed class PlainBase : RTSBase
 {
     public readonly List<float> hits = new();
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         hits.Add(damageAmount);
@@ -86,20 +86,20 @@ public sealed class CommanderRulesTests : MatchFixture
 {
     readonly RecordingCommanderScreens hud = new();
     readonly RecordingArenaScreens arena = new();
-    readonly IArenaScreens? arenaBefore = TankGame.ArenaScreens;
+    readonly IArenaScreens? arenaBefore = VersusRules.ArenaScreens;
 
     public CommanderRulesTests()
     {
         PlayerDataManager.selectedGameMode = GameMode.Commander;
         game.currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
-        TankGame.CommanderScreens = hud;
-        TankGame.ArenaScreens = arena;
+        CommanderRules.CommanderScreens = hud;
+        VersusRules.ArenaScreens = arena;
     }
 
     public override void Dispose()
     {
-        TankGame.CommanderScreens = null;
-        TankGame.ArenaScreens = arenaBefore;
+        CommanderRules.CommanderScreens = null;
+        VersusRules.ArenaScreens = arenaBefore;
         base.Dispose();
     }
 
@@ -115,7 +115,7 @@ public sealed class CommanderRulesTests : MatchFixture
         {
             game.currentCurrencyAmount[team] = start;
             game.CommanderModeAddOrSpendCurrency(amount, team, false);
-            Assert.Equal(expected, game.CommanderCurrency(team));
+            Assert.Equal(expected, game.CommanderRules.CommanderCurrency(team));
         }
         // Only the player's side reaches the HUD, and without ticking no prompt starts.
         Assert.Equal([expected], hud.amounts);
@@ -141,22 +141,22 @@ public sealed class CommanderRulesTests : MatchFixture
         game.currentCurrencyAmount[AI.Team.Right] = 20;
 
         game.DestroyVehicle(enemy, 1f, true);
-        Assert.Equal(30, game.CommanderCurrency(AI.Team.Left));
+        Assert.Equal(30, game.CommanderRules.CommanderCurrency(AI.Team.Left));
         Assert.Equal([10], hud.prompts);
         Assert.Equal([10], hud.coinFlights);   // the coins fly from the wreck to the amount
         game.DestroyVehicle(enemy, 1f, true);   // a wreck pays once
-        Assert.Equal(30, game.CommanderCurrency(AI.Team.Left));
+        Assert.Equal(30, game.CommanderRules.CommanderCurrency(AI.Team.Left));
 
         // The player's own wreck pays the opponent, silently.
         game.DestroyVehicle(ally, 1f, true);
-        Assert.Equal(30, game.CommanderCurrency(AI.Team.Right));
+        Assert.Equal(30, game.CommanderRules.CommanderCurrency(AI.Team.Right));
         Assert.Equal([10], hud.prompts);
         Assert.Equal([10], hud.coinFlights);
 
         // The prompt's second payment comes as credits of its own ticks (3, 3, 3 and 1), each capped.
         game.currentCurrencyAmount[AI.Team.Left] = 95;
         foreach (var tick in new[] { 3, 3, 3, 1 }) game.CommanderModeAddOrSpendCurrency(tick, AI.Team.Left, false);
-        Assert.Equal(100, game.CommanderCurrency(AI.Team.Left));
+        Assert.Equal(100, game.CommanderRules.CommanderCurrency(AI.Team.Left));
         Assert.Equal([10], hud.prompts);
     }
 
@@ -173,7 +173,7 @@ public sealed class CommanderRulesTests : MatchFixture
         var timer = 0f;
         var n = 0;
         for (var i = 0; i < steps; i++)
-            if (TankGame.CommanderIncomeDue(ref timer, dt, 1f)) n++;
+            if (CommanderRules.CommanderIncomeDue(ref timer, dt, 1f)) n++;
         Assert.Equal(ticks, n);
     }
 
@@ -187,7 +187,7 @@ public sealed class CommanderRulesTests : MatchFixture
     [InlineData(119.6f, 0)]
     public void The_clock_shows_whole_seconds_left_with_halves_to_even(float matchTime, int seconds)
     {
-        Assert.Equal(seconds, TankGame.CommanderSecondsLeft(TankGame.CommanderArenaTime, matchTime));
+        Assert.Equal(seconds, CommanderRules.CommanderSecondsLeft(CommanderRules.CommanderArenaTime, matchTime));
     }
 
     [Theory]
@@ -197,7 +197,7 @@ public sealed class CommanderRulesTests : MatchFixture
     [InlineData(true, true, MatchResult.Loss)]   // both bases in one step
     public void The_outcome_follows_the_fallen_bases_and_both_at_once_is_a_loss(bool left, bool right, MatchResult result)
     {
-        Assert.Equal(result, TankGame.CommanderOutcome(left, right));
+        Assert.Equal(result, CommanderRules.CommanderOutcome(left, right));
     }
 
     // ---- the loop on a flat field ----
@@ -216,8 +216,8 @@ public sealed class CommanderRulesTests : MatchFixture
         Variables.instance.passiveIncomeAmountPerSecond = income;
         var left = Base("Left", 14f, 200);
         var right = Base("Right", 56f, 200);
-        game.commanderLeftBaseComponent = left;
-        game.commanderRightBaseComponent = right;
+        game.CommanderRules.commanderLeftBaseComponent = left;
+        game.CommanderRules.commanderRightBaseComponent = right;
         game.StartRoutine(game.CommanderRoutine());
         host.Host.RunFrames(1);
         return (left, right);
@@ -225,7 +225,7 @@ public sealed class CommanderRulesTests : MatchFixture
 
     bool RunToSuddenDeath()
     {
-        game.commanderClock = TankGame.CommanderArenaTime - 0.1f;
+        game.CommanderRules.commanderClock = CommanderRules.CommanderArenaTime - 0.1f;
         return host.Host.RunUntil(() => arena.bannerRunning, 600);
     }
 
@@ -234,15 +234,15 @@ public sealed class CommanderRulesTests : MatchFixture
     {
         StartLoop();
         Assert.True(hud.currencyShown);
-        Assert.Equal(40, game.CommanderCurrency(AI.Team.Left));
-        Assert.Equal(40, game.CommanderCurrency(AI.Team.Right));
+        Assert.Equal(40, game.CommanderRules.CommanderCurrency(AI.Team.Left));
+        Assert.Equal(40, game.CommanderRules.CommanderCurrency(AI.Team.Right));
         Assert.Equal(("120", Color.White), arena.clock[0]);
 
         Assert.True(RunToSuddenDeath(), "no sudden death");
         Assert.True(host.Host.RunUntil(() => !arena.bannerRunning, 600), "the banner did not end");
         host.Host.RunFrames(1);
-        Assert.Equal(80, game.CommanderCurrency(AI.Team.Left));
-        Assert.Equal(80, game.CommanderCurrency(AI.Team.Right));
+        Assert.Equal(80, game.CommanderRules.CommanderCurrency(AI.Team.Left));
+        Assert.Equal(80, game.CommanderRules.CommanderCurrency(AI.Team.Right));
     }
 
     [Fact]
@@ -250,8 +250,8 @@ public sealed class CommanderRulesTests : MatchFixture
     {
         StartLoop(maxCurrency: 100, income: 4);
         host.Host.RunFrames(60 * 20);
-        Assert.Equal(100, game.CommanderCurrency(AI.Team.Left));
-        Assert.Equal(100, game.CommanderCurrency(AI.Team.Right));
+        Assert.Equal(100, game.CommanderRules.CommanderCurrency(AI.Team.Left));
+        Assert.Equal(100, game.CommanderRules.CommanderCurrency(AI.Team.Right));
     }
 
     [Fact]
@@ -266,11 +266,11 @@ public sealed class CommanderRulesTests : MatchFixture
         game.arenaEnemies.Add(enemy);
 
         Assert.True(RunToSuddenDeath(), "no sudden death");
-        Assert.Equal(TankGame.CommanderSuddenDeathTimeScale, arena.timeScaleDuringBanner);
+        Assert.Equal(CommanderRules.CommanderSuddenDeathTimeScale, arena.timeScaleDuringBanner);
         Assert.Equal([199f], left.hits);
         Assert.Equal(1, left.currentHealth);
         Assert.Equal(1, right.currentHealth);
-        Assert.All(new[] { plain, ten, enemy }, t => Assert.Equal(TankGame.SuddenDeathHealth, t.currentHealth));
+        Assert.All(new[] { plain, ten, enemy }, t => Assert.Equal(VersusRules.SuddenDeathHealth, t.currentHealth));
         Assert.True(host.Host.RunUntil(() => !arena.bannerRunning, 600), "the banner did not end");
         Assert.Equal(1f, Time.TimeScale);
 
@@ -279,9 +279,9 @@ public sealed class CommanderRulesTests : MatchFixture
         ten.currentHealth = 4;
         enemy.currentHealth = 2;
         host.Host.RunFrames(3);
-        Assert.Equal(TankGame.SuddenDeathHealth, plain.currentHealth);
+        Assert.Equal(VersusRules.SuddenDeathHealth, plain.currentHealth);
         Assert.Equal(4, ten.currentHealth);
-        Assert.Equal(TankGame.SuddenDeathHealth, enemy.currentHealth);
+        Assert.Equal(VersusRules.SuddenDeathHealth, enemy.currentHealth);
         var (text, color) = arena.clock[^1];
         Assert.Equal("60", text);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), color);
@@ -302,7 +302,7 @@ public sealed class CommanderRulesTests : MatchFixture
         arena.bannerFrames = 10_000;
         StartLoop();
         Assert.True(RunToSuddenDeath(), "no sudden death");
-        Assert.Equal(TankGame.CommanderSuddenDeathTimeScale, Time.TimeScale);
+        Assert.Equal(CommanderRules.CommanderSuddenDeathTimeScale, Time.TimeScale);
 
         EngineObject.Destroy(game.GameObject);
         host.Host.RunFrames(2);

@@ -5,8 +5,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
@@ -97,7 +96,7 @@ public sealed class DominationMatchTests : IDisposable
             var level = game.currentLevel!;
             Assert.Equal(level.objectives.Length, flags.Length);
             for (var i = 0; i < flags.Length; i++) Assert.Equal(level.start.X + level.end.X * level.objectives[i], flags[i].Transform.Position.X, 3);
-            Assert.Equal(4, game.arenaCards.Count);
+            Assert.Equal(4, game.VersusRules.arenaCards.Count);
             Assert.Equal(["Wingmate"], game.arenaAllies.Select(a => a.respawnData!.playerName));
             Assert.True(game.playerTankContainer!.respawnData!.isPlayer);
 
@@ -127,8 +126,8 @@ public sealed class DominationMatchTests : IDisposable
 
             // Seed 36: the opponents take the middle and far flags and reach 100 first.
             Assert.Equal(MatchResult.Loss, game.Result);
-            Assert.Equal(100f, game.dominationRightPoints);
-            Assert.True(game.dominationLeftPoints < 100f);
+            Assert.Equal(100f, game.DominationRules.dominationRightPoints);
+            Assert.True(game.DominationRules.dominationLeftPoints < 100f);
             Assert.True(bounced, "no flag was ever contested");
             Assert.True(deaths > 0);
             Assert.NotSame(firstTank, game.playerTankContainer);
@@ -147,7 +146,7 @@ public sealed class DominationMatchTests : IDisposable
             var menu = GameEndMenu.instance!;
             Assert.Equal(1, watch.Count);
             Assert.True(menu.dominationContainer!.ActiveSelf);
-            Assert.Equal($"{(int)game.dominationLeftPoints} - 100", menu.dominationScoreText!.Value);
+            Assert.Equal($"{(int)game.DominationRules.dominationLeftPoints} - 100", menu.dominationScoreText!.Value);
             Assert.Equal("2", menu.dominationWinCountText!.Value);
             Assert.Equal(2, menu.dominationDefeatCounters.Count(c => c.Enabled));
             Assert.Equal([PlayerDataManager.GetLocalPlayerName(), "Wingmate", "FlagSnatcher<b>9</b>", "Dusty"], menu.gameOverDominationInfos.Take(4).Select(c => c.nameText!.Value));

@@ -4,7 +4,7 @@ using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Tests.Opponents;
+using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Tests.Match;
 
@@ -28,7 +28,7 @@ public sealed class EnemySpawningTests : IDisposable
         for (var n = 1; n <= 60; n++)
         {
             var e = Record(true);
-            var scale = game.GetEnemyScaleUpIfMiniBoss(e);
+            var scale = game.MatchEnemies.GetEnemyScaleUpIfMiniBoss(e);
             if (scale == 1f) { Assert.False(e.isMiniboss); continue; }
             Assert.Equal(TankGame.MINIBOSS_SCALE_UP, scale);
             Assert.True(e.isMiniboss);
@@ -43,7 +43,7 @@ public sealed class EnemySpawningTests : IDisposable
         game.enemiesSpawnedSinceRoundStarted = 25;
         game.canSpawnMiniBoss = true;
         var again = false;
-        for (var n = 0; n < 20 && !again; n++) again = game.GetEnemyScaleUpIfMiniBoss(Record(true)) != 1f;
+        for (var n = 0; n < 20 && !again; n++) again = game.MatchEnemies.GetEnemyScaleUpIfMiniBoss(Record(true)) != 1f;
         Assert.True(again);
     }
 
@@ -52,9 +52,9 @@ public sealed class EnemySpawningTests : IDisposable
     {
         var game = host.StartClassicMatchOnClearField();
         game.enemiesSpawnedSinceRoundStarted = 30;
-        for (var n = 0; n < 30; n++) Assert.Equal(1f, game.GetEnemyScaleUpIfMiniBoss(Record(false)));
+        for (var n = 0; n < 30; n++) Assert.Equal(1f, game.MatchEnemies.GetEnemyScaleUpIfMiniBoss(Record(false)));
         PlayerDataManager.selectedGameMode = GameMode.Adventure;
-        for (var n = 0; n < 30; n++) Assert.Equal(1f, game.GetEnemyScaleUpIfMiniBoss(Record(true)));
+        for (var n = 0; n < 30; n++) Assert.Equal(1f, game.MatchEnemies.GetEnemyScaleUpIfMiniBoss(Record(true)));
         Assert.True(game.canSpawnMiniBoss);
     }
 
@@ -64,7 +64,7 @@ public sealed class EnemySpawningTests : IDisposable
         var game = host.StartClassicMatchOnClearField();
         game.nextSpawnPosition = 1e6f;
         const int brute = 4;
-        Assert.True(game.GetMatchEnemySettings(brute).canBeMiniBoss);
+        Assert.True(game.MatchEnemies.GetMatchEnemySettings(brute).canBeMiniBoss);
         var x = game.playerTankContainer!.Transform.LocalPosition.X + 25f;
         var plain = game.SpawnEnemy(x, brute, 0, false, true, 3, 0f, 0f, -1, false)!;
         Enemy? mini = null;
@@ -100,7 +100,7 @@ public sealed class EnemySpawningTests : IDisposable
         foreach (var e in game.enemies)
         {
             Assert.True(e.vehicleContainer!.Transform.LocalPosition.X > px + 10f);
-            Assert.Same(game.GetMatchEnemySettings(e.typeIndex), e.settings);
+            Assert.Same(game.MatchEnemies.GetMatchEnemySettings(e.typeIndex), e.settings);
         }
         var count = game.enemies.Count;
         var first = game.enemies[0];
@@ -119,7 +119,7 @@ public sealed class EnemySpawningTests : IDisposable
         var asset = EnemyVariables.instance.enemies[1];
         var before = (asset.stats, asset.distanceTarget);
         var e = game.SpawnEnemy(1, 6, -1)!;
-        game.GetMatchEnemySettings(1).distanceTarget = 0f;
+        game.MatchEnemies.GetMatchEnemySettings(1).distanceTarget = 0f;
         Assert.Equal(e.settings.stats.health, EnemyVariables.instance.GetEnemyHealth(1, 6));
         // Shared within the match: the next enemy of the type sees the written values.
         var next = game.SpawnEnemy(game.playerTankContainer!.Transform.LocalPosition.X + 30f, 1, 0, false, true, 1, 0f, 0f, -1, false)!;

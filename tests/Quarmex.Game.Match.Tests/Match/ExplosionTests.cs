@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -151,7 +150,7 @@ public sealed class ExplosionTests : IDisposable
 
         world.Run(0.6);
 
-        Assert.Equal(3, Game.ExplosionCount);
+        Assert.Equal(3, Game.MatchExplosions.ExplosionCount);
         int lost = 1000 - bare.currentHealth;
         Assert.True(lost > 0, "the bare tank should be hurt");
         Assert.Equal(1000, shielded.currentHealth);
@@ -166,7 +165,7 @@ public sealed class ExplosionTests : IDisposable
     [InlineData(2, 0.5f)]
     [InlineData(3, 0.25f)]
     [InlineData(4, 0f)]
-    public void Ricochets_scale_the_damage(int times, float factor) => Assert.Equal(factor, TankGame.RicochetedShotDamageMultiple(times));
+    public void Ricochets_scale_the_damage(int times, float factor) => Assert.Equal(factor, MatchExplosions.RicochetedShotDamageMultiple(times));
 
     [Fact]
     public void A_fused_bullet_taken_back_by_the_pool_before_its_fuse_ends_does_not_explode()
@@ -177,7 +176,7 @@ public sealed class ExplosionTests : IDisposable
         Game.StartRoutine(Game.BulletExplosionRoutine(bullet, new ExplosionOptions { DrawBlastWave = true }));
         Game.BulletManager.DestroyBullet(bullet, 0f);
         world.Run(0.5);
-        Assert.Equal(0, Game.ExplosionCount);
+        Assert.Equal(0, Game.MatchExplosions.ExplosionCount);
     }
 
     [Fact]

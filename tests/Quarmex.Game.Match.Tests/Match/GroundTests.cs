@@ -188,7 +188,7 @@ public sealed class GroundTests : IDisposable
     {
         LayerMask.SetLayerNames(["Default", "", "", "", "", "", "", "", "Ground"]);
         PlayerDataManager.selectedGameMode = GameMode.Journey;
-        ground.gameModeLogic = Quarmex.Game.Modes.JourneyLogic.Instance;
+        ground.gameModeLogic = Quarmex.Game.Modes.Journey.JourneyLogic.Instance;
         Assert.Equal(MatchGround.NoGroundHeight, ground.GetGroundHeight(5f, false));
         Assert.Equal(MatchGround.Terrain2DColliderOffset, ground.GetGroundHeightForKinematicMovement(5f), 4);
         Assert.Null(ground.GetGroundNormal(5f));
@@ -266,7 +266,7 @@ public sealed class GroundTests : IDisposable
         theme.groundMesh = new GameObject("Ground", root.Transform).AddComponent<MeshFilter>();
         theme.groundCollider = new GameObject("Collider", root.Transform).AddComponent<EdgeCollider2D>();
         ground.theme = theme;
-        ground.gameModeLogic = Quarmex.Game.Modes.JourneyLogic.Instance;
+        ground.gameModeLogic = Quarmex.Game.Modes.Journey.JourneyLogic.Instance;
         ground.AllocateBuffers(10);
         ground.UpdateGroundMesh(0f);
         Assert.False(theme.groundMesh.GameObject.ActiveSelf);

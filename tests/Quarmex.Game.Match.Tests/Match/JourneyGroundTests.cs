@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain;
 using Quarmex.Game.Terrain.Ground;
@@ -31,7 +30,7 @@ public sealed class JourneyGroundTests : MatchFixture
 
     void Build()
     {
-        game.InstantiateGround();
+        game.JourneyRules.InstantiateGround();
         Assert.True(host.Host.RunUntil(() => game.groundInstantiated, 10));
     }
 
@@ -46,7 +45,7 @@ public sealed class JourneyGroundTests : MatchFixture
         journey.terrainName = "Ground_World1_Alt";
         Build();
 
-        var controller = game.terrainController!;
+        var controller = game.JourneyRules.terrainController!;
         Assert.NotNull(controller);
         Assert.Equal("Ground", controller.GameObject.Name);
         Assert.Same(game.Transform, controller.Transform.Parent);
@@ -66,7 +65,7 @@ public sealed class JourneyGroundTests : MatchFixture
         Assert.Equal(new Vector2(-20f, 2.5f), new Vector2(game.backBlockerContainer!.Position.X, game.backBlockerContainer.Position.Y));
 
         // A second call builds nothing more.
-        game.InstantiateGround();
+        game.JourneyRules.InstantiateGround();
         host.Host.RunFrames(3);
         Assert.Single(Enumerable.Range(0, game.Transform.ChildCount).Select(i => game.Transform.GetChild(i).GameObject), g => g.Name == "Ground" && !g.IsDestroyed);
     }
@@ -89,8 +88,8 @@ public sealed class JourneyGroundTests : MatchFixture
         journey.terrainName = "Ground_World7_Default";
         Build();
         Assert.Contains(host.Messages, m => m.Contains("Ground_World7_Default"));
-        Assert.Equal(4, game.terrainController!.terrains.Count);
-        Assert.All(game.terrainController.terrains, t => Assert.Equal(10, t.spline!.PointCount));
+        Assert.Equal(4, game.JourneyRules.terrainController!.terrains.Count);
+        Assert.All(game.JourneyRules.terrainController.terrains, t => Assert.Equal(10, t.spline!.PointCount));
     }
 
     /// <summary>
@@ -107,7 +106,7 @@ public sealed class JourneyGroundTests : MatchFixture
         for (var i = 6; i < pts.Length; i++) pts[i].position += new Vector2(dx - 5f, dy);
         journey.points = pts;
         Build();
-        foreach (var layer in game.terrainController!.terrains)
+        foreach (var layer in game.JourneyRules.terrainController!.terrains)
         {
             // The drawn strip pieces (the colliders keep their own types by angle).
             var pieces = Below(layer.terrain!.Transform).Select(t => t.GameObject.Name).Where(n => !n.Contains("collider", StringComparison.Ordinal)).ToList();
@@ -154,7 +153,7 @@ public sealed class JourneyFirstRunGroundTests : IDisposable
         var game = TankGame.instance!;
         Assert.Equal(GameMode.Journey, PlayerDataManager.selectedGameMode);
         Assert.True(game.groundInstantiated);
-        var controller = game.terrainController!;
+        var controller = game.JourneyRules.terrainController!;
         var level = JourneyLogic.SelectedLevel!;
         Assert.Equal(level.groundPoints.Length, controller.GetSlot(TerrainSlot.Road)!.spline!.PointCount);
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Match;
-using Quarmex.Game.Terrain;
+using Quarmex.Game.Modes.Journey;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Tests.Match;
@@ -49,10 +47,10 @@ public sealed class JourneyLevelDriveTests : MatchFixture
         journey.points = level.groundPoints;
         journey.endPoint = level.endPoint;
         journey.terrainName = $"Ground_World{JourneyLogic.GetLevelWorld(index)}_Default";
-        game.InstantiateGround();
+        game.JourneyRules.InstantiateGround();
         Assert.True(host.Host.RunUntil(() => game.groundInstantiated, 10));
 
-        var road = game.terrainController!;
+        var road = game.JourneyRules.terrainController!;
         var end = level.endPoint > 0f ? level.endPoint : road.GetEndPoint();
         var v = Variables.instance;
         var cobra = v.GetTank(0);

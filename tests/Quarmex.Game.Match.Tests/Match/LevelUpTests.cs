@@ -17,7 +17,7 @@ public sealed class LevelUpTests : MatchFixture
     {
         var player = MakePlayer(0f);
         player.CurrentHealth = 50;
-        var first = game.StartRoutine(game.LevelUpRoutine(true, false));
+        var first = game.StartRoutine(game.MatchLevelUps.LevelUpRoutine(true, false));
         host.Host.RunFrames(3);
         Assert.True(first.IsDone);
         Assert.Equal(50, player.currentHealth);
@@ -122,7 +122,7 @@ public sealed class LevelUpMatchTests : IDisposable
 
         // In the Event mode a level-up only raises the level.
         PlayerDataManager.selectedGameMode = GameMode.Event;
-        var routine = game.StartRoutine(game.LevelUpRoutine(false, true));
+        var routine = game.StartRoutine(game.MatchLevelUps.LevelUpRoutine(false, true));
         host.Host.RunFrames(2);
         Assert.True(routine.IsDone);
         Assert.Equal(2, game.adventureAbilityLevel);
@@ -136,14 +136,14 @@ public sealed class LevelUpMatchTests : IDisposable
         game.LevelUpPlayer();
         Assert.True(host.Host.RunUntil(() => game.abilitySelectionOngoing, 10));
         Assert.True(host.Host.RunUntil(() => game.adventureAbilityLevel == 3, 1200), "the unattended pick did not complete");
-        Assert.Equal(max / 2 + TankGame.ShareOfHealth(max, TankGame.LevelUpHeal), tank.currentHealth);
+        Assert.Equal(max / 2 + MatchLevelUps.ShareOfHealth(max, MatchLevelUps.LevelUpHeal), tank.currentHealth);
         Assert.NotNull(game.latestAbility);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(game.abilitySelectionOngoing);
 
         // Nothing left to offer: the level-up goes through without a pick instead of waiting for ever.
         game.gameModeLogic = new NoOptionsLogic();
-        var bare = game.StartRoutine(game.LevelUpRoutine(false, true));
+        var bare = game.StartRoutine(game.MatchLevelUps.LevelUpRoutine(false, true));
         Assert.True(host.Host.RunUntil(() => bare.IsDone, 30));
         Assert.Equal(4, game.adventureAbilityLevel);
         Assert.False(game.abilitySelectionOngoing);

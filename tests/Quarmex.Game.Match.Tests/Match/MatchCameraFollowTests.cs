@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
@@ -35,7 +34,7 @@ public sealed class MatchCameraFollowTests : IDisposable
             Assert.InRange(size, game.cameraMinimumSize, game.cameraMaximumSize);
             Assert.InRange(p.X, c.X - half, c.X); // in the left half: the view looks ahead
             Assert.InRange(p.Y, c.Y - size, c.Y); // in the lower half: the ground ahead shows
-            Assert.True(c.Y - game.GetGroundHeight(c.X, true) < TankGame.CameraMaxHeightAboveGround + 2.5f);
+            Assert.True(c.Y - game.GetGroundHeight(c.X, true) < MatchCamera.CameraMaxHeightAboveGround + 2.5f);
         }
         Assert.True(tank.Position.X > startX + 20f, "the tank did not drive");
     }

@@ -28,7 +28,7 @@ public sealed class MatchCameraTests : MatchFixture
         Variables.instance.cameraSpring = spring;
         PlaceRig(0f, Ground);
         Follow(10f, 9f);
-        game.UpdateCamera();
+        game.MatchCamera.UpdateCamera();
         var p = game.cameraContainer!.Position;
         Assert.Equal(x, p.X, 4);
         Assert.Equal(y, p.Y, 4);
@@ -41,8 +41,8 @@ public sealed class MatchCameraTests : MatchFixture
         Variables.instance.cameraSpring = 1f;
         PlaceRig(0f, 0f);
         Follow(5f, Ground + 40f);
-        game.UpdateCamera();
-        Assert.Equal(Ground + TankGame.CameraMaxHeightAboveGround, game.cameraContainer!.Position.Y, 4);
+        game.MatchCamera.UpdateCamera();
+        Assert.Equal(Ground + MatchCamera.CameraMaxHeightAboveGround, game.cameraContainer!.Position.Y, 4);
     }
 
     [Theory]
@@ -54,9 +54,9 @@ public sealed class MatchCameraTests : MatchFixture
         Variables.instance.cameraShakeDampening = 0.25f;
         TankGame.maxCameraShake = new Vector2(5f, 5f);
         TankGame.actualCameraShake = new Vector2(sx, sy); // written past the property, as a burst may
-        game.UpdateCamera();
+        game.MatchCamera.UpdateCamera();
         Assert.Equal(new Vector2(x1, y1), TankGame.actualCameraShake);
-        game.UpdateCamera();
+        game.MatchCamera.UpdateCamera();
         Assert.Equal(x2, TankGame.actualCameraShake.X, 4);
         Assert.Equal(y2, TankGame.actualCameraShake.Y, 4);
     }
@@ -67,8 +67,8 @@ public sealed class MatchCameraTests : MatchFixture
         Variables.instance.cameraShakeDampening = 5f;
         TankGame.actualCameraShake = new Vector2(3f, 3f);
         game.actualCameraOffset = new Vector2(7f, -1f);
-        game.UpdateCamera();
-        game.UpdateCamera();
+        game.MatchCamera.UpdateCamera();
+        game.MatchCamera.UpdateCamera();
         Assert.Equal(Vector2.Zero, TankGame.actualCameraShake);
         Assert.Equal(new Vector2(5f, -1f), game.actualCameraOffset);
     }
@@ -85,7 +85,7 @@ public sealed class MatchCameraTests : MatchFixture
         {
             TankGame.actualCameraShake = new Vector2(4f, 4f);
             host.Host.RunFrames(1);
-            game.UpdateCamera();
+            game.MatchCamera.UpdateCamera();
             var p = game.cameraContainer!.Position;
             Assert.InRange(p.X, -2.01f, 2.01f);
             Assert.InRange(p.Y, Ground - 2.01f, Ground + 2.01f);
@@ -102,18 +102,18 @@ public sealed class MatchCameraTests : MatchFixture
         host.Host.RunFrames(1);
         for (var i = 0; i < 600; i++)
         {
-            game.SetCameraSize(0f, 0f); // 0 falls back to the stored 8 .. 12
+            game.MatchCamera.SetCameraSize(0f, 0f); // 0 falls back to the stored 8 .. 12
             Assert.InRange(game.igCamera.OrthographicSize, 8f, 12f);
         }
         Assert.Equal(12f, game.igCamera.OrthographicSize, 1);
 
-        game.cameraClosestEnemy = MakeVehicle("Enemy", 6f).Transform; // inside the minimum zoom distance
-        for (var i = 0; i < 600; i++) game.SetCameraSize(0f, 0f);
+        game.MatchCamera.cameraClosestEnemy = MakeVehicle("Enemy", 6f).Transform; // inside the minimum zoom distance
+        for (var i = 0; i < 600; i++) game.MatchCamera.SetCameraSize(0f, 0f);
         Assert.Equal(8f, game.igCamera.OrthographicSize, 1);
 
         // An enemy halfway through the zoom distances asks for the middle of the range.
-        game.cameraClosestEnemy.Position = new Vector3(25f, Ground, 0f);
-        for (var i = 0; i < 900; i++) game.SetCameraSize(0f, 0f);
+        game.MatchCamera.cameraClosestEnemy.Position = new Vector3(25f, Ground, 0f);
+        for (var i = 0; i < 900; i++) game.MatchCamera.SetCameraSize(0f, 0f);
         Assert.Equal(10f, game.igCamera.OrthographicSize, 1);
         Assert.True(player.IsAlive());
     }
@@ -124,11 +124,11 @@ public sealed class MatchCameraTests : MatchFixture
         MakePlayer(0f);
         host.Host.RunFrames(1);
         game.igCamera!.OrthographicSize = 30f;
-        game.SetCameraSize(0f, 0f);
+        game.MatchCamera.SetCameraSize(0f, 0f);
         Assert.Equal(12f, game.igCamera.OrthographicSize);
         // A negative minimum stays (0 would fall back to the stored 8, which would pull the size up to 8).
         game.igCamera.OrthographicSize = 5f;
-        game.SetCameraSize(-2f, 0f);
+        game.MatchCamera.SetCameraSize(-2f, 0f);
         Assert.InRange(game.igCamera.OrthographicSize, 5f, 5.5f);
     }
 
@@ -138,7 +138,7 @@ public sealed class MatchCameraTests : MatchFixture
         Variables.instance.cameraMinZoomAmounts = [0.85f, 1f, 1.15f];
         Variables.instance.cameraMaxZoomAmounts = [1.1f, 1.3f, 1.5f];
         game.cameraMinimumSize = game.cameraMaximumSize = 10f;
-        game.SetCameraZoomRange(Variables.CameraZoomLevel.ZoomOut);
+        game.MatchCamera.SetCameraZoomRange(Variables.CameraZoomLevel.ZoomOut);
         Assert.Equal(11.5f, game.cameraMinimumSize, 4);
         Assert.Equal(15f, game.cameraMaximumSize, 4);
     }
@@ -157,7 +157,7 @@ public sealed class MatchCameraTests : MatchFixture
 
         game.igCamera!.OrthographicSize = 8f;
         PlaceRig(0f, 0f);
-        game.UpdateCamera();
+        game.MatchCamera.UpdateCamera();
         var aspect = Utilities.AspectRatio;
         var cyIn = 1f - 2f + (Utilities.IsTabletAspectRatio() ? v.cameraOffsetAdditionTablet : 0f);
         Assert.Equal(4f, game.cameraContainer!.Position.X, 3);
@@ -185,7 +185,7 @@ public sealed class MatchCameraTests : MatchFixture
     {
         Time.TimeScale = 1f;
         var seen = new List<float>();
-        var r = game.StartRoutine(game.SlomoEffect(0.2f, 0.1f, 0.2f, 0.25f));
+        var r = game.StartRoutine(game.MatchCamera.SlomoEffect(0.2f, 0.1f, 0.2f, 0.25f));
         for (var i = 0; i < 200 && !r.IsDone; i++)
         {
             host.Host.RunFrames(1);
@@ -200,7 +200,7 @@ public sealed class MatchCameraTests : MatchFixture
     public void Slow_motion_cut_short_with_the_match_still_restores_the_time_scale()
     {
         Time.TimeScale = 1f;
-        game.StartRoutine(game.SlomoEffect(0.1f, 10f, 0.1f, 0.5f));
+        game.StartRoutine(game.MatchCamera.SlomoEffect(0.1f, 10f, 0.1f, 0.5f));
         host.Host.RunFrames(30);
         Assert.Equal(0.5f, Time.TimeScale, 3);
         EngineObject.Destroy(game.GameObject);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 

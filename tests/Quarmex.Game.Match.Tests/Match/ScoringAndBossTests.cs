@@ -1,8 +1,10 @@
 using System.Numerics;
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
@@ -128,7 +130,7 @@ public sealed class ScoringAndBossTests : IDisposable
     {
         Assert.Equal(6, Variables.instance.levels.Count);
         PlayerDataManager.SetCurrentStage(stage);
-        Quarmex.Game.Modes.AdventureLogic.AdvanceLevel(cleared, 100, null);
+        Quarmex.Game.Modes.Classic.AdventureLogic.AdvanceLevel(cleared, 100, null);
         Assert.Equal((levelAfter, stageAfter), (PlayerDataManager.GetSelectedLevel(GameMode.Adventure), PlayerDataManager.GetCurrentStage()));
     }
 
@@ -231,7 +233,7 @@ public sealed class ScoringAndBossTests : IDisposable
         var kit = kits[0];
         Assert.Equal(at.Value.Y, kit.Transform.Position.Y, 3);
         Assert.Null(kit.owner);
-        Assert.Equal(player.abilities.repairKitHealMultiplier * TankGame.SmallRepairKitHeal, kit.percentage, 4);
+        Assert.Equal(player.abilities.repairKitHealMultiplier * MatchScoring.SmallRepairKitHeal, kit.percentage, 4);
         Assert.True(kit.GetComponent<Quarmex.Engine.Physics.BoxCollider2D>() is { IsTrigger: true });
     }
 
@@ -320,9 +322,9 @@ public sealed class ScoringAndBossTests : IDisposable
     [Fact]
     public void Without_a_valley_nearby_the_boss_spawns_exactly_40_ahead()
     {
-        Assert.Equal(47f, game.BossSpawnX(47f));
+        Assert.Equal(47f, game.MatchBosses.BossSpawnX(47f));
         game.aiSamplePointMinima.Add(new Vector2(70f, -3f)); // too far
-        Assert.Equal(47f, game.BossSpawnX(47f));
+        Assert.Equal(47f, game.MatchBosses.BossSpawnX(47f));
     }
 
     [Fact]
@@ -358,7 +360,7 @@ public sealed class ScoringAndBossTests : IDisposable
         events.MatchWonEvent += _ => won++;
         events.MatchCompletedEvent += _ => completed++;
         var exits = 0;
-        TankGame.OnMatchExit += (_, _) => exits++;
+        ClassicRules.OnMatchExit += (_, _) => exits++;
         game.stagesCleared = stages;
         game.bossRushKillCount = bossRushKills;
         game.quitFromPauseMenu = quit;
@@ -366,7 +368,7 @@ public sealed class ScoringAndBossTests : IDisposable
         var player = MakeVehicle("Player");
         game.playerTankContainer = player;
         TankGame.Running = true;
-        game.StartRoutine(game.CoreLoopRoutine());
+        game.StartRoutine(game.ClassicRules.CoreLoopRoutine());
         host.Host.RunFrames(5);
         Assert.True(TankGame.Running);
 
@@ -429,7 +431,7 @@ public sealed class ScoringAndBossTests : IDisposable
             var player = MakeVehicle("Player");
             game.playerTankContainer = player;
             TankGame.Running = true;
-            game.StartRoutine(game.CoreLoopRoutine());
+            game.StartRoutine(game.ClassicRules.CoreLoopRoutine());
             host.Host.RunFrames(2);
             player.currentHealth = 0;
             host.Host.RunFrames(5);

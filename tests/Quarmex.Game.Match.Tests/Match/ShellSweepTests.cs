@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Match;
@@ -71,18 +69,18 @@ public sealed class ShellSweepTests : IDisposable
                 {
                     // A grazing shell from high up would fly out of the match before it came down.
                     if (direction.Y > -0.1f && height > 1f) continue;
-                    var before = Game.ExplosionCount;
+                    var before = Game.MatchExplosions.ExplosionCount;
                     var start = new Vector2(0f, height);
                     var bullet = world.Place(player, BulletTestWorld.Def(type), start, direction * speed);
                     var radius = ((CircleCollider2D)bullet.bulletObject!.Collider!).Radius;
-                    var landed = world.Kit.Host.RunUntil(() => Game.ExplosionCount > before, 240);
+                    var landed = world.Kit.Host.RunUntil(() => Game.MatchExplosions.ExplosionCount > before, 240);
                     Assert.True(landed, $"a {type} shell at {speed} m/s heading {direction} passed through the ground");
-                    var at = Game.LastExplosionPosition;
+                    var at = Game.MatchExplosions.LastExplosionPosition;
                     Assert.True(at.Y > -0.05f, $"a {type} shell at {speed} m/s heading {direction} went off {-at.Y} below the ground");
                     // A shell that explodes on contact goes off where its circle met the ground, or at most one step's
                     // travel along the ground past it (a swept shell slides for the rest of its step); a fused one
                     // wherever it rolled.
-                    if (TankGame.ExplodesAtOnce(type))
+                    if (MatchBullets.ExplodesAtOnce(type))
                     {
                         var met = start + direction * ((height - radius) / -direction.Y);
                         var slide = direction.X * speed * step;

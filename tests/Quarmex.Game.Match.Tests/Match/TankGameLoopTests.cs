@@ -1,5 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
@@ -82,7 +82,7 @@ public sealed class TankGameLoopTests : IDisposable
     public void Wreck_fade_outs_start_at_once_outside_Commander()
     {
         var faded = new List<(float delay, float fade)>();
-        game.OnFadeVehicleOut += (_, d, f) => faded.Add((d, f));
+        game.MatchWrecks.OnFadeVehicleOut += (_, d, f) => faded.Add((d, f));
         var wreck = MakeVehicle("Wreck");
         game.destroyedVehicles.Enqueue(wreck);
         host.Host.RunFrames(1);

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
@@ -68,10 +66,10 @@ public sealed class TargetingTests : IDisposable
     {
         var target = Target(-30f);
         var down = Vector2.Normalize(new Vector2(-1f, -0.2f));
-        Assert.Equal(TankGame.NoPrediction, Predict(BulletType.Laser, new Vector2(0f, 0.5f), down, target));
+        Assert.Equal(MatchTargeting.NoPrediction, Predict(BulletType.Laser, new Vector2(0f, 0.5f), down, target));
         // Level and just above the ground, out of the target's reach: a fan ray tilted down meets the ground.
         var r = Predict(BulletType.Laser, new Vector2(0f, 0.3f), new Vector2(-1f, 0f), target);
-        Assert.NotEqual(TankGame.NoPrediction, r);
+        Assert.NotEqual(MatchTargeting.NoPrediction, r);
         Assert.InRange(r + -30f, -20f, -4f);
     }
 
@@ -91,7 +89,7 @@ public sealed class TargetingTests : IDisposable
     [InlineData(-14f, true)]
     [InlineData(-22f, false)]
     public void A_lightning_box_reaches_15(float x, bool hit) =>
-        Assert.Equal(hit, Predict(BulletType.Lightning, new Vector2(0f, 0.6f), new Vector2(-1f, 0f), Target(x)) != TankGame.NoPrediction);
+        Assert.Equal(hit, Predict(BulletType.Lightning, new Vector2(0f, 0.6f), new Vector2(-1f, 0f), Target(x)) != MatchTargeting.NoPrediction);
 
     [Fact]
     public void In_the_arena_a_shell_against_a_target_standing_still_flies_only_the_run_shifted_by_1()
@@ -103,7 +101,7 @@ public sealed class TargetingTests : IDisposable
         PlayerDataManager.selectedGameMode = GameMode.Classic;
         var shifted = Predict(BulletType.Cannon, new Vector2(1f, 0.6f), new Vector2(-1f, 0f), target, 21f);
         var unshifted = Predict(BulletType.Cannon, new Vector2(0f, 0.6f), new Vector2(-1f, 0f), target, 21f);
-        Assert.NotEqual(TankGame.NoPrediction, arena);
+        Assert.NotEqual(MatchTargeting.NoPrediction, arena);
         Assert.Equal(shifted, arena);
         Assert.NotEqual(unshifted, arena);
     }
@@ -113,7 +111,7 @@ public sealed class TargetingTests : IDisposable
     {
         var target = Target(-15f);
         var steep = Vector2.Normalize(new Vector2(-1f, -1f));
-        Assert.Equal(TankGame.NoPrediction, Predict(BulletType.Cannon, new Vector2(0f, 2f), steep, target));
+        Assert.Equal(MatchTargeting.NoPrediction, Predict(BulletType.Cannon, new Vector2(0f, 2f), steep, target));
     }
 
     BoosterWall Wall(Vehicle owner, float x)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -83,17 +82,17 @@ public sealed class TimePickupTests : MatchFixture
         Place();
         Assert.Empty(Pickups());
         Assert.Equal(-1f, game.lastTimeBoxSpawnedAtX);
-        Assert.Null(game.timeObjectSpawningCoroutine);
+        Assert.Null(game.MatchEnemies.timeObjectSpawningCoroutine);
 
         timed.spawning = true;
         TankGame.Running = true;
         try
         {
             game.UpdateEnemies();
-            var pending = game.timeObjectSpawningCoroutine;
+            var pending = game.MatchEnemies.timeObjectSpawningCoroutine;
             Assert.NotNull(pending);
             game.UpdateEnemies();
-            Assert.Same(pending, game.timeObjectSpawningCoroutine);
+            Assert.Same(pending, game.MatchEnemies.timeObjectSpawningCoroutine);
         }
         finally
         {

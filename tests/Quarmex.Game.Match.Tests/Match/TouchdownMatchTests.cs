@@ -7,6 +7,7 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
@@ -78,8 +79,8 @@ public sealed class TouchdownMatchTests : IDisposable
         PlayerDataManager.SetTutorialStagesCompleted(999);
         TankGame.autoPickAbilityAfter = 0.2f;
         host.Host.RunFrames(10);
-        screens = new CountingScreens(TankGame.TouchdownScreens ?? new TouchdownScreens());
-        TankGame.TouchdownScreens = screens;
+        screens = new CountingScreens(TouchdownRules.TouchdownScreens ?? new TouchdownScreens());
+        TouchdownRules.TouchdownScreens = screens;
         EventMenu.CurrentWins = 2;
         EventMenu.CurrentLosses = 1;
         EventMenu.CurrentWinStreak = 2;
@@ -98,7 +99,7 @@ public sealed class TouchdownMatchTests : IDisposable
     {
         var line = Line(forLeft ? game.touchdownRightLine : game.touchdownLeftLine);
         var x = line.Transform.Position.X;
-        var body = game.touchdownBallComponent!.rb!;
+        var body = game.TouchdownRules.touchdownBallComponent!.rb!;
         var y = body.Position.Y + 3f;
         body.Position = new Vector2(x, y);
         host.Host.RunFrames(2);
@@ -133,7 +134,7 @@ public sealed class TouchdownMatchTests : IDisposable
         Assert.Equal("1:30", screens.clocks[0]);
 
         // The AI drives to the ball: its touch counts for its team and starts the frozen ball.
-        var ball = game.touchdownBallComponent!;
+        var ball = game.TouchdownRules.touchdownBallComponent!;
         Assert.True(host.Host.RunUntil(() => ball.playersInArea.Count > 0, 900), "no tank reached the ball");
         Assert.True(ball.simulating);
         Assert.Equal(ball.playersInArea.Count, ball.playerCountLeft + ball.playerCountRight);
@@ -152,17 +153,17 @@ public sealed class TouchdownMatchTests : IDisposable
         Assert.Equal(TouchdownTemplates.Blue, hud.scoredText.Color);
 
         // The clock stands through the reset; the count runs and the ball is back in the middle, frozen.
-        var held = game.touchdownTime;
+        var held = game.TouchdownRules.touchdownTime;
         host.Host.RunFrames(90);
-        Assert.Equal(held, game.touchdownTime);
+        Assert.Equal(held, game.TouchdownRules.touchdownTime);
         Assert.False(hud.scoredText.GameObject.ActiveSelf);
         Assert.True(hud.nextRoundCounters[3].ActiveSelf);
         host.Host.RunFrames(15);
         Assert.Equal((back + front) / 2f, game.touchdownBall.Transform.Position.X, 2);
-        Assert.False(game.touchdownBallComponent!.simulating);
+        Assert.False(game.TouchdownRules.touchdownBallComponent!.simulating);
         WaitForKickOff(game);
         host.Host.RunFrames(10);
-        Assert.True(game.touchdownTime > held, "the clock did not run again after the kick-off");
+        Assert.True(game.TouchdownRules.touchdownTime > held, "the clock did not run again after the kick-off");
         Assert.All(hud.nextRoundCounters, c => Assert.False(c.ActiveSelf));
 
         Goal(game, true);
@@ -190,9 +191,9 @@ public sealed class TouchdownMatchTests : IDisposable
     /// <summary>Runs to the overtime banner's slow motion: the clock at 0:0 and the bell.</summary>
     void RunToOvertimeBanner(TankGame game)
     {
-        game.touchdownTime = TankGame.TouchdownTime - 0.5f;
+        game.TouchdownRules.touchdownTime = TouchdownRules.TouchdownTime - 0.5f;
         Assert.True(host.Host.RunUntil(() => Time.TimeScale < 0.01f, 300), "no overtime banner");
-        Assert.Equal(TankGame.TouchdownTime - TankGame.TouchdownOvertime, game.touchdownTime, 2);
+        Assert.Equal(TouchdownRules.TouchdownTime - TouchdownRules.TouchdownOvertime, game.TouchdownRules.touchdownTime, 2);
         Assert.Contains("0", screens.clocks);
         Assert.True(GameMenu.instance!.nextPointWinsText!.GameObject.ActiveSelf);
     }
@@ -204,7 +205,7 @@ public sealed class TouchdownMatchTests : IDisposable
     {
         var game = StartMatch(rightScores ? 31 : 32);
         RunToOvertimeBanner(game);
-        Assert.True(host.Host.RunUntil(() => game.touchdownOvertime, 200), "overtime did not start");
+        Assert.True(host.Host.RunUntil(() => game.TouchdownRules.touchdownOvertime, 200), "overtime did not start");
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(GameMenu.instance!.overtimeText!.GameObject.ActiveSelf);
         host.Host.RunFrames(20);
@@ -220,7 +221,7 @@ public sealed class TouchdownMatchTests : IDisposable
             Assert.Equal("TEAM RED SCORED!", banner.DisplayedText);
             Assert.Equal(TouchdownTemplates.Red, banner.Color);
         }
-        else game.touchdownTime = TankGame.TouchdownTime - 0.2f;
+        else game.TouchdownRules.touchdownTime = TouchdownRules.TouchdownTime - 0.2f;
         Assert.True(RunToEnd(game), "the match did not settle");
         Assert.Equal(expected, game.Result);
         Assert.Equal(1, screens.results);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
@@ -40,7 +40,7 @@ public sealed class TouchdownRulesTests : IDisposable
     [InlineData(1, 0, 61f, true, MatchResult.Win)]
     [InlineData(0, 0, 90f, true, MatchResult.Tie)]
     public void Touchdown_decisions(int left, int right, float time, bool overtime, MatchResult? expected) =>
-        Assert.Equal(expected, TankGame.DecideTouchdown(left, right, time, TankGame.TouchdownTime, overtime));
+        Assert.Equal(expected, TouchdownRules.DecideTouchdown(left, right, time, TouchdownRules.TouchdownTime, overtime));
 
     [Theory]
     [InlineData(90f, "1:30", false)]
@@ -54,32 +54,32 @@ public sealed class TouchdownRulesTests : IDisposable
     [InlineData(-0.02f, "0", true)]
     public void The_clock_shows_minutes_and_seconds_then_seconds_turning_red_in_the_last_ten(float remaining, string text, bool red)
     {
-        var tick = TankGame.TouchdownTickStart + 1;
+        var tick = TouchdownRules.TouchdownTickStart + 1;
         var color = Color.White;
-        Assert.Equal(text, TankGame.TouchdownClockText(remaining, TankGame.TouchdownTickStart, ref tick, ref color, out _));
+        Assert.Equal(text, TouchdownRules.TouchdownClockText(remaining, TouchdownRules.TouchdownTickStart, ref tick, ref color, out _));
         Assert.Equal(red ? new Color(1f, 0f, 0f, 1f) : Color.White, color);
     }
 
     [Fact]
     public void The_last_ten_seconds_tick_once_per_shown_second_and_a_skipped_second_is_caught_up_a_frame_later()
     {
-        var tick = TankGame.TouchdownTickStart + 1;
+        var tick = TouchdownRules.TouchdownTickStart + 1;
         var color = Color.White;
         var ticks = new List<float>();
         for (var r = 12f; r > -0.01f; r -= 1f / 30f)
         {
-            TankGame.TouchdownClockText(r, TankGame.TouchdownTickStart, ref tick, ref color, out var t);
+            TouchdownRules.TouchdownClockText(r, TouchdownRules.TouchdownTickStart, ref tick, ref color, out var t);
             if (t) ticks.Add(r);
         }
         Assert.Equal(11, ticks.Count);
         Assert.Equal(0, tick);
 
         // The clock jumps from 10 straight to 8: two ticks are owed and come on the next two frames.
-        tick = TankGame.TouchdownTickStart + 1;
+        tick = TouchdownRules.TouchdownTickStart + 1;
         var played = new List<bool>();
         foreach (var r in new[] { 10.5f, 8.5f, 8.4f, 8.3f, 8.2f })
         {
-            TankGame.TouchdownClockText(r, TankGame.TouchdownTickStart, ref tick, ref color, out var t);
+            TouchdownRules.TouchdownClockText(r, TouchdownRules.TouchdownTickStart, ref tick, ref color, out var t);
             played.Add(t);
         }
         Assert.Equal([true, true, true, false, false], played);
@@ -94,7 +94,7 @@ public sealed class TouchdownRulesTests : IDisposable
     [InlineData(-5f, -148f)]
     [InlineData(80f, 148f)]
     public void The_ball_bar_maps_the_ball_between_the_lines(float ballX, float expected) =>
-        Assert.Equal(expected, TankGame.BallIndicatorX(ballX, 12f, 30f), 3);
+        Assert.Equal(expected, TouchdownRules.BallIndicatorX(ballX, 12f, 30f), 3);
 
     Touchdownball Ball()
     {

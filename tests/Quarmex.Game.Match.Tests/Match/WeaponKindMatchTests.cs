@@ -1,6 +1,4 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
 

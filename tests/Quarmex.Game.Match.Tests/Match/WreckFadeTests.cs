@@ -1,6 +1,4 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Engine.Rendering;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
@@ -35,7 +33,7 @@ public sealed class WreckFadeTests : MatchFixture
     {
         if (expectedDelay < 0f) { expectedDelay = WreckTuning.ScrapDuration; expectedFade = WreckTuning.ScrapFadeOutTime; }
         var v = SpriteWreck();
-        game.FadeVehicleOut(v, delay, fade);
+        game.MatchWrecks.FadeVehicleOut(v, delay, fade);
         var shared = v.spriteRenderers[0].SharedMaterial!;
         Assert.All(v.spriteRenderers, r => Assert.Same(shared, r.SharedMaterial));
         Assert.Same(shared, v.ragdollRenderers[0].SharedMaterial);
@@ -61,7 +59,7 @@ public sealed class WreckFadeTests : MatchFixture
         v.meshRenderers = [hidden, shown];
         v.spriteRenderers = [];
 
-        game.FadeVehicleOut(v, 0.5f, 1f);
+        game.MatchWrecks.FadeVehicleOut(v, 0.5f, 1f);
         var m = hidden.SharedMaterial!;
         Assert.Same(m, shown.SharedMaterial);
         Assert.Equal(BlendMode.Additive, m.BlendMode); // a copy of the first shown, enabled mesh's material
@@ -77,7 +75,7 @@ public sealed class WreckFadeTests : MatchFixture
         var v = SpriteWreck();
         var smokeGo = new GameObject("Smoke", v.Transform);
         v.blackSmoke = smokeGo.AddComponent<ParticleSystem>();
-        game.FadeVehicleOut(v, 0.2f, 0.5f);
+        game.MatchWrecks.FadeVehicleOut(v, 0.2f, 0.5f);
         RunSeconds(0.3f);
         EngineObject.Destroy(v.GameObject);
         RunSeconds(1f);
@@ -91,7 +89,7 @@ public sealed class WreckFadeTests : MatchFixture
         var smoke = new GameObject("Smoke", v.Transform).AddComponent<ParticleSystem>();
         smoke.Main.Duration = 3f;
         v.blackSmoke = smoke;
-        game.FadeVehicleOut(v, 0.2f, 0.5f);
+        game.MatchWrecks.FadeVehicleOut(v, 0.2f, 0.5f);
         RunSeconds(0.8f);
         Assert.False(v.IsAlive());
         Assert.True(smoke.IsAlive());
@@ -106,7 +104,7 @@ public sealed class WreckFadeTests : MatchFixture
         var figure = new GameObject("Ragdoll");
         var a = Sprite(figure.Transform, "Body");
         var b = Sprite(figure.Transform, "Head");
-        game.StartRoutine(game.RagdollFadeOutRoutine(figure.Transform, 1f, 1f));
+        game.StartRoutine(game.MatchWrecks.RagdollFadeOutRoutine(figure.Transform, 1f, 1f));
         RunSeconds(1.5f);
         Assert.Same(a.SharedMaterial, b.SharedMaterial);
         Assert.InRange(a.SharedMaterial!.Color.A, 0.4f, 0.6f); // the cubic ease is at its middle
@@ -117,7 +115,7 @@ public sealed class WreckFadeTests : MatchFixture
         Assert.False(figure.IsAlive());
 
         var bare = new GameObject("Bare ragdoll");
-        game.StartRoutine(game.RagdollFadeOutRoutine(bare.Transform, 0.1f, 0.1f));
+        game.StartRoutine(game.MatchWrecks.RagdollFadeOutRoutine(bare.Transform, 0.1f, 0.1f));
         RunSeconds(7f);
         Assert.True(bare.IsAlive());
     }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Opponents;
 

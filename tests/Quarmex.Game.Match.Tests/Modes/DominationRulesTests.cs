@@ -3,6 +3,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 
@@ -73,7 +74,7 @@ public sealed class DominationRulesTests : IDisposable
     public void Points_grow_for_the_side_holding_more_flags_by_its_advantage(int leftFlags, int rightFlags, float left, float right,
         float seconds, float leftAfter, float rightAfter, bool redraw)
     {
-        Assert.Equal(redraw, TankGame.AddDominationPoints(ref left, ref right, leftFlags, rightFlags, 1f, seconds));
+        Assert.Equal(redraw, DominationRules.AddDominationPoints(ref left, ref right, leftFlags, rightFlags, 1f, seconds));
         Assert.Equal(leftAfter, left, 4);
         Assert.Equal(rightAfter, right, 4);
     }
@@ -83,7 +84,7 @@ public sealed class DominationRulesTests : IDisposable
     [InlineData(40f, 100f, MatchResult.Loss)]
     [InlineData(99.99f, 99.99f, null)]
     public void A_side_at_100_decides_else_the_match_stays_open(float left, float right, MatchResult? expected) =>
-        Assert.Equal(expected, TankGame.DecideDomination(left, right));
+        Assert.Equal(expected, DominationRules.DecideDomination(left, right));
 
     [Theory]
     [InlineData(0f, 1f)]
@@ -92,7 +93,7 @@ public sealed class DominationRulesTests : IDisposable
     [InlineData(1.5f, 1.5f)]
     [InlineData(2f, 1f)]
     public void The_winning_score_swells_to_twice_its_size_and_back_in_two_seconds(float t, float scale) =>
-        Assert.Equal(scale, TankGame.PulseScale(t), 4);
+        Assert.Equal(scale, DominationRules.PulseScale(t), 4);
 
     [Theory]
     [InlineData(0, true)]

@@ -4,6 +4,8 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.BossTurmoil;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
@@ -13,18 +15,18 @@ namespace Quarmex.Game.Tests.Modes;
 /// <summary>The event strategy: which event the backend's record names, what the menus read of it, and the boss event's score.</summary>
 public sealed class EventLogicTests : MatchFixture
 {
-    readonly IBossTurmoilScreens? shippedScreens = TankGame.BossTurmoilScreens;
+    readonly IBossTurmoilScreens? shippedScreens = BossTurmoilRules.BossTurmoilScreens;
     readonly RecordScreens record = new();
 
     public EventLogicTests()
     {
-        TankGame.BossTurmoilScreens = record;
+        BossTurmoilRules.BossTurmoilScreens = record;
         game.gameModeLogic = EventLogic.Instance;
     }
 
     public override void Dispose()
     {
-        TankGame.BossTurmoilScreens = shippedScreens;
+        BossTurmoilRules.BossTurmoilScreens = shippedScreens;
         BackendManager.eventData = null;
         BackendManager.eventDataFetched = false;
         base.Dispose();

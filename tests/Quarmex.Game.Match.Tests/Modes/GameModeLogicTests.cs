@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Modes.Journey;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Match;

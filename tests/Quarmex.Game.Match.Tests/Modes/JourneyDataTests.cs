@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Tests.Foundation;
 

@@ -1,7 +1,6 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.PlayerData;
@@ -46,7 +45,7 @@ public sealed class JourneyFlowTests : IDisposable
                 if (!v.IsAlive()) continue;
                 v!.LastDamageDealer = game.playerTankContainer;
                 v.currentHealth = 0;
-                game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
+                game.DestroyVehicle(v, MatchScoring.DeathForceFactor(0f), true);
                 game.enemiesKilled++;
                 game.enemies.Remove(e);
             }

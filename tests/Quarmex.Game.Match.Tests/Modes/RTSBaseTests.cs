@@ -3,12 +3,13 @@ using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Vehicles;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Modes;
 
@@ -39,8 +40,8 @@ public abstract class CommanderBaseFixture : MatchFixture
         game.currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
         left = MakeBase(AI.Team.Left, 14f);
         right = MakeBase(AI.Team.Right, 56f);
-        game.commanderLeftBaseComponent = left;
-        game.commanderRightBaseComponent = right;
+        game.CommanderRules.commanderLeftBaseComponent = left;
+        game.CommanderRules.commanderRightBaseComponent = right;
         ai = new RTSBaseAI(right) { random = new RandomSource(7) };
         TankGame.Running = true;
     }

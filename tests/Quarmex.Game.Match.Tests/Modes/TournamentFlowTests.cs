@@ -1,11 +1,11 @@
 using System.Numerics;
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
-using Quarmex.Game.PlayerData;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
@@ -48,10 +48,10 @@ public sealed class TournamentFlowTests : IDisposable
     public void AKillScoredMatchUsesTheForcedTankAndEndsOnDeathWithOneReportAndOneResultsScreen()
     {
         var server = new CannedBackend().Tournament(CannedTournaments.Kind.Kills, bestScore: 120);
-        var exits = new List<TankGame.MatchEndResult>();
+        var exits = new List<ClassicRules.MatchEndResult>();
         var highscores = new List<(int score, bool leader)>();
         var game = StartTournament(server);
-        TankGame.OnMatchExit += (_, r) => exits.Add(r);
+        ClassicRules.OnMatchExit += (_, r) => exits.Add(r);
         GameTestHost.ClearField(game);
         game.nextSpawnPosition = 1e9f;
 
@@ -103,7 +103,7 @@ public sealed class TournamentFlowTests : IDisposable
         var server = new CannedBackend().Tournament(CannedTournaments.Kind.Distance);
         var exits = 0;
         var game = StartTournament(server, () => BackendManager.dailyEvent!.ruleSet!.timeLimitSeconds = 3);
-        TankGame.OnMatchExit += (_, _) => exits++;
+        ClassicRules.OnMatchExit += (_, _) => exits++;
         Assert.True(TournamentLogic.Instance.HasTimeBoxSpawning());
         Assert.True(TournamentLogic.Instance.RecordDistance());
         Assert.False(TournamentLogic.Instance.HasKillStreak());

@@ -1,7 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
-using Xunit;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Tests.Modes;

@@ -1,6 +1,6 @@
 using System.Reflection;
-using Quarmex.Engine;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
@@ -33,7 +33,7 @@ public sealed class MatchLoopTests : IDisposable
         Count(TankGame.OnSetBossHealth), Count(TankGame.OnSetStageProgress), Count(TankGame.OnSetXPProgress), Count(TankGame.OnArenaIntro),
         Count(TankGame.OnBossIntro), Count(TankGame.OnGameBegin), Count(TankGame.OnGameEnd), Count(TankGame.OnGameTime),
         Count(TankGame.OnSuddenDeath), Count(TankGame.OnPlayerHealth),
-        Count(StaticDelegate(typeof(TankGame), nameof(TankGame.OnMatchExit))),
+        Count(StaticDelegate(typeof(TankGame), nameof(ClassicRules.OnMatchExit))),
         Count(StaticDelegate(typeof(TankPrefs), nameof(TankPrefs.DiskFullPopupDue))),
         Count(StaticDelegate(typeof(GameEndMenu), nameof(GameEndMenu.Left))),
         Count(MenuController.backButtonOverrideAction), Count(MenuController.backButtonFallbackAction),
@@ -99,7 +99,7 @@ public sealed class MatchLoopTests : IDisposable
         var bar = HealthbarSwitcher.Of(enemy.vehicle!);
         Assert.True(bar.worldHealthbar is { isReady: true }, "a spawned enemy has no bar");
         enemy.vehicle!.currentHealth = 0;
-        game.DestroyVehicle(enemy.vehicle, TankGame.DeathForceFactor(0f), true);
+        game.DestroyVehicle(enemy.vehicle, MatchScoring.DeathForceFactor(0f), true);
         Assert.False(bar.WorldHealthbar.GameObject.ActiveSelf);
 
         // Death, and the revive offer.
@@ -208,7 +208,7 @@ public sealed class MatchLoopTests : IDisposable
     {
         Boot();
         var game = Play();
-        var fight = game.StartBossFight();
+        var fight = game.MatchBosses.StartBossFight();
         Assert.True(host.Host.RunUntil(() => fight.BossVehicleValid, 600), "no boss came");
         var boss = HealthbarSwitcher.Of(fight.boss!.vehicle!);
         var hudBar = GameMenu.instance!.bossHealthbar!;
@@ -225,7 +225,7 @@ public sealed class MatchLoopTests : IDisposable
     {
         Boot();
         var game = Play();
-        var fight = game.StartBossFight();
+        var fight = game.MatchBosses.StartBossFight();
         var hud = GameMenu.instance!;
         Assert.True(host.Host.RunUntil(() => fight.BossVehicleValid && hud.bossContainer!.ActiveInHierarchy && !hud.isBossIntroRunning, 900), "no boss came");
         var banner = hud.classicStageClearedContainer!.GameObject;

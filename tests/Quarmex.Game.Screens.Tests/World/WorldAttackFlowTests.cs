@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
@@ -8,10 +7,10 @@ using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.World;
 using Quarmex.Game.World.Popups;
 using Quarmex.Game.World.Toasts;
-using WorldAttack = Quarmex.Game.Backend.World.Attack;
 using AttackRewards = Quarmex.Game.Backend.World.AttackRewards;
 using AttackStatus = Quarmex.Game.Backend.World.AttackStatus;
 using ConvoyStatus = Quarmex.Game.Backend.World.ConvoyStatus;
+using WorldAttack = Quarmex.Game.Backend.World.Attack;
 
 namespace Quarmex.Game.Tests.World;
 

@@ -1,11 +1,11 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using static Quarmex.Game.Tests.Purchases.StoreTestHost;
-using Quarmex.Game.Backend;
 
 namespace Quarmex.Game.Tests.Purchases;
 

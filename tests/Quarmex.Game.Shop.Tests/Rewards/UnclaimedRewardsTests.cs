@@ -1,5 +1,5 @@
-using Quarmex.Engine.UI;
 using Quarmex.Desktop.DevScenes;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;

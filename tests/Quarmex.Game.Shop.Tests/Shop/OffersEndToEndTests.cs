@@ -6,9 +6,9 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Shop;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Services;
+using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Section = Quarmex.Game.Shop.ShopMenu.Section;
 

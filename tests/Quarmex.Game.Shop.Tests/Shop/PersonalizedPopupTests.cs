@@ -1,5 +1,4 @@
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;

@@ -8,7 +8,6 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Shop;
 

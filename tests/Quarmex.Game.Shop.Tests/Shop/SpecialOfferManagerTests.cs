@@ -1,5 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
@@ -8,7 +8,6 @@ using Quarmex.Game.Tests.PlayerData;
 using Offer = Quarmex.Game.Foundation.Data.Variables.Offer;
 using OfferType = Quarmex.Game.Foundation.Data.Variables.SpecialOfferType;
 using Record = Quarmex.Game.Shop.SpecialOfferManager.OfferSaveData;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Shop;
 

@@ -1,6 +1,6 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
@@ -8,7 +8,6 @@ using Quarmex.Game.Tests.Purchases;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Shop.PersonalizedPopup;
 using Action = Quarmex.Game.Shop.PersonalizedPopupContent.ButtonAction;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Shop;
 

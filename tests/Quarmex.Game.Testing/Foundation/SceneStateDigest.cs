@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.UI;
 

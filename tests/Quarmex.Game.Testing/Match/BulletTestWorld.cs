@@ -3,6 +3,7 @@ using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Vehicles;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

@@ -1,11 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
-using Quarmex.Game.PlayerData;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Terrain;
-using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Tests.Match;
 

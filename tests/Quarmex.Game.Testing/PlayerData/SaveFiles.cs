@@ -1,5 +1,4 @@
 using System.Text;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 

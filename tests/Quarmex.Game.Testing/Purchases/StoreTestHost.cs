@@ -1,7 +1,5 @@
 using Quarmex.Engine;
-using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.PlayerData;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;

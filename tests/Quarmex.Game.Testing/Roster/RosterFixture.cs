@@ -1,10 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tanks;
-using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Roster;

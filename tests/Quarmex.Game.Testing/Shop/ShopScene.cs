@@ -1,5 +1,4 @@
 using Quarmex.Engine;
-using Quarmex.Engine.Platform;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Ground;
-using Quarmex.Game.Terrain.Spline;
 using Deco = Quarmex.Game.Terrain.Decoration.Decoration;
 
 namespace Quarmex.Game.Tests.Terrain;

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Opponents.Hazards;
-using Quarmex.Game.Tanks;
 using Quarmex.Game.Tests.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -18,7 +16,7 @@ public sealed class RecordingTarget : Damageable
     public readonly List<float> hits = new();
     public float Total => hits.Sum();
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, Quarmex.Game.Modes.RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform) => hits.Add(damageAmount);
 }
 

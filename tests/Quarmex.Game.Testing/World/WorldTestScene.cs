@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;

@@ -22,11 +22,13 @@ static class LayerTable
         // 3. Player data.
         (3, "Quarmex.Game.PlayerData"),
 
-        // 4. Gameplay: the match director and the vehicles call each other, so the tier references both ways.
+        // 4. The actors and the ground they play on: vehicles, weapons, the roster's tanks, opponents, terrain, and what
+        //    they may ask of the match they play in (Battlefield: the match context, the HUD port, the mode's rules as
+        //    they read them). They never name the match kernel or a mode: the kernel is the context they are handed.
         (4, "Quarmex.Game.Vehicles"),
         (4, "Quarmex.Game.Weapons"),
         (4, "Quarmex.Game.Weapons.Boosters"),
-        (4, "Quarmex.Game.Weapons.Pickups"),     // the reward crate    // booster objects: mines, placed packs, walls, drones; their templates
+        (4, "Quarmex.Game.Weapons.Pickups"),     // coins and gems on the ground, the reward crate, repair kits, the level-up pack
         (4, "Quarmex.Game.Tanks"),
         (4, "Quarmex.Game.Opponents"),
         (4, "Quarmex.Game.Terrain"),
@@ -36,23 +38,34 @@ static class LayerTable
         (4, "Quarmex.Game.Terrain.Meshing"),     // fill triangulation, mesh subdivision, strip meshes
         (4, "Quarmex.Game.Terrain.Decoration"),  // decoration records; terrain and decoration meet through SceneDecoratorUseSettings
         (4, "Quarmex.Game.Terrain.Water"),       // spline water: materials, surfaces, waves and floating bodies, Journey ponds
-        (4, "Quarmex.Game.Match"),
-        (4, "Quarmex.Game.Modes"),
+        (4, "Quarmex.Game.Battlefield"),         // the match context, the HUD port, the mode's rules as the actors read them, the level's values
 
-        // 5. Screens and meta screens, listening to the tiers below.
-        (5, "Quarmex.Game.Ui.Boot"),             // splash and loading screens, the menu backdrop, their shared art
-        (5, "Quarmex.Game.Ui.Framework"),
-        (5, "Quarmex.Game.Ui.Match"),
-        (5, "Quarmex.Game.Ui.Garage"),
-        (5, "Quarmex.Game.Ui.Services"),          // settings, privacy, account, rating and update screens
-        (5, "Quarmex.Game.Shop"),
-        (5, "Quarmex.Game.Rewards"),
-        (5, "Quarmex.Game.Social"),
-        (5, "Quarmex.Game.World"),
-        (5, "Quarmex.Game.Ui.Autopilot"),         // a beginner at the keys: plays matches and answers the screens through the input layer
+        // 5. The match kernel and the game modes it hosts, one folder each; a mode never names another (the layer test
+        //    holds it), what several share lives in the Modes root or the kernel.
+        (5, "Quarmex.Game.Match"),
+        (5, "Quarmex.Game.Modes"),                // the strategies' base and the shared ones: events, tournaments, zombies, the versus match
+        (5, "Quarmex.Game.Modes.Arena"),          // the 1v1 and 2v2 versus match
+        (5, "Quarmex.Game.Modes.BossTurmoil"),    // the boss event's run
+        (5, "Quarmex.Game.Modes.Classic"),        // the stages, revives and level end of the player-versus-enemies match
+        (5, "Quarmex.Game.Modes.Commander"),      // the two bases and their decks
+        (5, "Quarmex.Game.Modes.Domination"),     // the three flags
+        (5, "Quarmex.Game.Modes.Journey"),        // the campaign: its worlds, levels and spline grounds
+        (5, "Quarmex.Game.Modes.Touchdown"),      // the ball between the goal lines
 
-        // 6. Start-up wiring, the composition root: may depend on everything; nothing else depends on it.
-        (6, "Quarmex.Game.Foundation.Boot"),
+        // 6. Screens and meta screens, listening to the tiers below.
+        (6, "Quarmex.Game.Ui.Boot"),             // splash and loading screens, the menu backdrop, their shared art
+        (6, "Quarmex.Game.Ui.Framework"),
+        (6, "Quarmex.Game.Ui.Match"),
+        (6, "Quarmex.Game.Ui.Garage"),
+        (6, "Quarmex.Game.Ui.Services"),          // settings, privacy, account, rating and update screens
+        (6, "Quarmex.Game.Shop"),
+        (6, "Quarmex.Game.Rewards"),
+        (6, "Quarmex.Game.Social"),
+        (6, "Quarmex.Game.World"),
+        (6, "Quarmex.Game.Ui.Autopilot"),         // a beginner at the keys: plays matches and answers the screens through the input layer
+
+        // 7. Start-up wiring, the composition root: may depend on everything; nothing else depends on it.
+        (7, "Quarmex.Game.Foundation.Boot"),
     ];
 }
 

@@ -1,9 +1,8 @@
-using System.Reflection;
 using ArchUnitNET.Domain;
-using Assembly = System.Reflection.Assembly;
 using ArchUnitNET.Loader;
 using ArchUnitNET.xUnit;
 using static ArchUnitNET.Fluent.ArchRuleDefinition;
+using Assembly = System.Reflection.Assembly;
 
 namespace Quarmex.Game.Tests.Architecture;
 
@@ -45,29 +44,41 @@ public sealed class LayerTests
     [Fact]
     public void Game_namespaces_depend_only_on_their_tier_and_below()
     {
-        var found = ForbiddenPairs();
+        var found = Pairs((from, to) => TierOf(from) is { } f && TierOf(to) is { } t && t > f);
         Assert.True(found.Count == 0,
             $"{found.Count} dependencies run against the layer table (invert them: an event or an interface the upper tier registers):\n  "
             + string.Join("\n  ", found));
     }
 
-    /// <summary>Every dependency from a game type to a game type on a higher tier, as "A (namespace) -> B (namespace)".</summary>
-    static SortedSet<string> ForbiddenPairs()
+    [Fact]
+    public void A_mode_never_names_another_mode()
+    {
+        var found = Pairs((from, to) => ModeOf(from) is { } f && ModeOf(to) is { } t && t != f);
+        Assert.True(found.Count == 0,
+            $"{found.Count} references from one game mode to another (share it through the kernel or the Modes root):\n  " + string.Join("\n  ", found));
+    }
+
+    /// <summary>The mode a namespace belongs to (Quarmex.Game.Modes.X and below); none for the Modes root and the rest.</summary>
+    static string? ModeOf(string ns)
+    {
+        const string root = "Quarmex.Game.Modes.";
+        if (!ns.StartsWith(root, StringComparison.Ordinal)) return null;
+        var rest = ns[root.Length..];
+        var dot = rest.IndexOf('.');
+        return dot < 0 ? rest : rest[..dot];
+    }
+
+    /// <summary>Every dependency from a game type to a game type that <paramref name="forbidden"/> says of their namespaces, as "A (namespace) -> B (namespace)".</summary>
+    static SortedSet<string> Pairs(Func<string, string, bool> forbidden)
     {
         var pairs = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var type in GameTypes())
+        foreach (var dependency in type.Dependencies)
         {
-            var fromTier = TierOf(type.Namespace.FullName);
-            if (fromTier == null) continue;
-            foreach (var dependency in type.Dependencies)
-            {
-                var target = dependency.Target;
-                // A method's type parameter is no dependency of its own (and the loader may name it after another method's).
-                if (target is GenericParameter || !IsGame(target)) continue;
-                var toTier = TierOf(target.Namespace.FullName);
-                if (toTier == null || toTier <= fromTier) continue;
-                pairs.Add($"{Describe(type)} -> {Describe(target)}");
-            }
+            var target = dependency.Target;
+            // A method's type parameter is no dependency of its own (and the loader may name it after another method's).
+            if (target is GenericParameter || !IsGame(target)) continue;
+            if (forbidden(type.Namespace.FullName, target.Namespace.FullName)) pairs.Add($"{Describe(type)} -> {Describe(target)}");
         }
         return pairs;
     }

@@ -1,12 +1,10 @@
-using System.Collections;
 using System.Net;
 using System.Net.Sockets;
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
+using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Device = Quarmex.Engine.Platform.Platform;
-using Quarmex.Engine.Platform.Fakes;
 
 namespace Quarmex.Game.Tests.Backend;
 

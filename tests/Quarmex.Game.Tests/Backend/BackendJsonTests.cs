@@ -1,6 +1,5 @@
 using System.Reflection;
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 
 namespace Quarmex.Game.Tests.Backend;

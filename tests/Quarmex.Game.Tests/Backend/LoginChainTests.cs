@@ -4,7 +4,6 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
 using Device = Quarmex.Engine.Platform.Platform;
 

@@ -1,5 +1,4 @@
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.Foundation;

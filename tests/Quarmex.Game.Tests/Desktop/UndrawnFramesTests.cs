@@ -1,6 +1,5 @@
 using Quarmex.Desktop;
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.Rendering.Raylib;
 using Quarmex.Game.Match;

@@ -4,7 +4,6 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Vehicles;
 

@@ -1,7 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Opponents;
 
 namespace Quarmex.Game.Tests.Foundation;
 

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 using Quarmex.Game.Foundation.Json;
 
 namespace Quarmex.Game.Tests.Foundation;

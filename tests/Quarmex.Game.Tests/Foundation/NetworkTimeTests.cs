@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Foundation;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Tests.Foundation;

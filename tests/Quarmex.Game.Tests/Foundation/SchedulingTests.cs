@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Boot;
 
 namespace Quarmex.Game.Tests.Foundation;

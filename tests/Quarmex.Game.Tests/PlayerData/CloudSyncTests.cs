@@ -1,8 +1,8 @@
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Tests.PlayerData;
 

@@ -1,9 +1,8 @@
-using Quarmex.Engine;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;

@@ -1,10 +1,10 @@
 using System.Text;
 using Quarmex.Engine;
-using Platform = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.Backend;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using static Quarmex.Game.Tests.PlayerData.SaveFiles;
+using Platform = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Tests.PlayerData;
 

@@ -1,4 +1,3 @@
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 
@@ -64,7 +63,7 @@ public sealed class JourneyRecordTests : IDisposable
     [Fact]
     public void Records_past_the_last_level_read_as_the_last_level()
     {
-        Assert.True(Quarmex.Game.Modes.JourneyLogic.GetData(out _));
+        Assert.True(Quarmex.Game.Modes.Journey.JourneyLogic.GetData(out _));
         Assert.Equal(30, PlayerDataManager.LastJourneyLevel);
         TankPrefs.SetString(SaveKeys.JourneyRecord, "[45,80,1,1]");
         Assert.Equal(30, PlayerDataManager.GetCurrentSelectedJourneyLevel());

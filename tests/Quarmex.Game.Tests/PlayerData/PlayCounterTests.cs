@@ -1,7 +1,7 @@
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
-using Quarmex.Desktop.DevScenes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;

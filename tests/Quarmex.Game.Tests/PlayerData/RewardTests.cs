@@ -1,10 +1,10 @@
 using System.Globalization;
 using Quarmex.Engine.Platform;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Quarmex.Engine;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Framework;

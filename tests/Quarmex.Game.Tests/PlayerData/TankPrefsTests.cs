@@ -1,10 +1,10 @@
 using System.Text;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using static Quarmex.Game.Tests.PlayerData.SaveFiles;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.PlayerData;
 

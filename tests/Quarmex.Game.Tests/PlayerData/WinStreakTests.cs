@@ -1,4 +1,5 @@
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Tests.PlayerData;
@@ -197,13 +198,13 @@ public sealed class InterruptedStreakOfferTests : IDisposable
     [Fact]
     public void A_keep_offer_left_open_when_the_game_stopped_resets_that_streak_and_draws_its_reward_at_the_next_start()
     {
-        Quarmex.Engine.Settings.SetInt(Quarmex.Game.Match.TankGame.WinStreakOverPopupSetting, (int)GameMode.Arena2v2);
+        Quarmex.Engine.Settings.SetInt(VersusRules.WinStreakOverPopupSetting, (int)GameMode.Arena2v2);
         PlayerDataManager.SetWinStreak(GameMode.Arena2v2, 4);
         PlayerDataManager.SetWinStreak(GameMode.Arena, 2);
         Quarmex.Game.Ui.Framework.MainMenu.SettleInterruptedMatches();
         Assert.Equal(0, PlayerDataManager.GetWinStreak(GameMode.Arena2v2));
         Assert.Equal(2, PlayerDataManager.GetWinStreak(GameMode.Arena));
         Assert.NotEqual("", TankPrefs.GetString(SaveKeys.WinStreakReward2v2, ""));
-        Assert.Equal(0, Quarmex.Engine.Settings.GetInt(Quarmex.Game.Match.TankGame.WinStreakOverPopupSetting, 0));
+        Assert.Equal(0, Quarmex.Engine.Settings.GetInt(VersusRules.WinStreakOverPopupSetting, 0));
     }
 }

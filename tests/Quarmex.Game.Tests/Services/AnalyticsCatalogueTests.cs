@@ -1,9 +1,9 @@
 using System.Globalization;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Services;
 

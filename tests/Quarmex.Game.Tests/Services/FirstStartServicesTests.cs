@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;

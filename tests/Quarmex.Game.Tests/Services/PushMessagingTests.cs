@@ -1,12 +1,10 @@
-using Quarmex.Engine;
-using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
-using Platform = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Backend;
+using Platform = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Tests.Services;
 

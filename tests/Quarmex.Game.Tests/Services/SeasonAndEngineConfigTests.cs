@@ -1,11 +1,10 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
-using Platform = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
+using Platform = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Tests.Services;
 

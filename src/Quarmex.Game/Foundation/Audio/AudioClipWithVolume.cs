@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Foundation.Audio;
 
 /// <summary>One clip variant of a sound: the clip, its volume, its random pitch range around a base pitch, and whether it loops.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Quarmex.Engine;
 
 namespace Quarmex.Game.Foundation.Audio;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation.Data;
 

@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;

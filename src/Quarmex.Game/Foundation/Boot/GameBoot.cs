@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Water;
 

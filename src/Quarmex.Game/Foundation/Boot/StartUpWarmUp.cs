@@ -8,16 +8,14 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation.Json;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
-using Quarmex.Game.Opponents;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Tanks;
+using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Foundation.Boot;
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;

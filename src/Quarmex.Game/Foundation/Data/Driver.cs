@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Foundation.Data;
 
 /// <summary>The driver figure of opponents' tanks. Here: the uniform sprite set the tuning data holds.</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Foundation.Json;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Opponents.AI;
 
@@ -27,7 +27,7 @@ public sealed partial class AIBehaviour
     public void InitTriggers()
     {
         var v = self.vehicle;
-        if (v != null) v.TriggerAtHealthFraction(() => TankGame.instance?.AiTankDied(self), 0f);
+        if (v != null) v.TriggerAtHealthFraction(() => MatchContext.Current?.AiTankDied(self), 0f);
         switch (boosterType)
         {
             case BoosterGameplayType.Airstrike or BoosterGameplayType.Napalm:

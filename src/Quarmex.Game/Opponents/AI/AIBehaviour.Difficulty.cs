@@ -1,6 +1,6 @@
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 
@@ -131,7 +131,7 @@ public sealed partial class AIBehaviour
         CurrentDifficulty = dif;
         if (dif == Difficulty.Tutorial)
         {
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             if (game != null) game.useDisconnectTimer = false;
             canUseBoosters = false;
         }

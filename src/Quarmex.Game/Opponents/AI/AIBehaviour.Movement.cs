@@ -1,7 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Weapons.Boosters;
 
@@ -259,7 +259,7 @@ public sealed partial class AIBehaviour
         get
         {
             if (!AIController.Commander || !self.vehicle.IsAlive()) return false;
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             var own = Position.X;
             if (self.team == AI.Team.Right) return game?.commanderRightBase is { } r && r.IsAlive() && r.Transform.Position.X < own + 1f;
             if (self.team == AI.Team.Left) return game?.commanderLeftBase is { } l && l.IsAlive() && l.Transform.Position.X > own - 1f;
@@ -273,7 +273,7 @@ public sealed partial class AIBehaviour
         get
         {
             if (!AIController.Commander || !self.vehicle.IsAlive()) return false;
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             var own = Position.X;
             if (self.team == AI.Team.Right) return game?.commanderLeftBase is { } l && l.IsAlive() && l.Transform.Position.X > own - 7f;
             if (self.team == AI.Team.Left) return game?.commanderRightBase is { } r && r.IsAlive() && r.Transform.Position.X < own + 7f;

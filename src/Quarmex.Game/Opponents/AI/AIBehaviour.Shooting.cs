@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -111,7 +111,7 @@ public sealed partial class AIBehaviour
     }
 
     /// <summary>Puts a step on the match's game-time timer; tests read the schedule through it.</summary>
-    internal Action<float, ShotStep, Action> schedule = static (t, _, action) => TankGame.instance?.Delay(t, action);
+    internal Action<float, ShotStep, Action> schedule = static (t, _, action) => MatchContext.Current?.Delay(t, action);
 
     // The scheduled steps are made once per tank, so scheduling one allocates nothing.
     readonly Action press, release, special, unlock, detonate, specialReady, punchPress;
@@ -330,7 +330,7 @@ public sealed partial class AIBehaviour
         var verdict = target != null ? v.AI_AttackWillAffect(target) : 0;
         PredictionBulletIsClose = verdict != 0
             ? verdict != 3
-            : (TankGame.instance?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? TankGame.NoPrediction) != TankGame.NoPrediction;
+            : (MatchContext.Current?.PredictTrajectoryNew(bullet, shoot.Position, shoot.Right, mask, PrimaryEnemy) ?? MatchContext.NoPrediction) != MatchContext.NoPrediction;
         if (type == BulletType.Chomp && PredictionBulletIsClose)
         {
             ShootLock = true;
@@ -354,7 +354,7 @@ public sealed partial class AIBehaviour
     {
         if (PrimaryEnemy.isCommanderBase && self.team == AI.Team.Left)
         {
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             var b = game?.commanderRightBase.IsAlive() == true ? game.commanderRightBase : game?.commanderLeftBase;
             return b.IsAlive() ? b.GetComponent<Damageable>() : null;
         }

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -151,11 +151,11 @@ public sealed partial class AIBehaviour
         ChooseDifficulty();
         if (v.IsAlive())
         {
-            if (tankData.team == AI.Team.Right) TankGame.SetLayerRecursive(v.Transform, LayerMask.NameToLayer("PlayerTankRight"));
+            if (tankData.team == AI.Team.Right) MatchContext.SetLayerRecursive(v.Transform, LayerMask.NameToLayer("PlayerTankRight"));
             v.BulletLayer = LayerMask.NameToLayer(tankData.team == AI.Team.Right ? "EnemyBullet" : "AllyBullet");
         }
         InitTriggers();
-        TankGame.instance?.StartRoutine(WaitForOtherPlayers());
+        MatchContext.Current?.StartRoutine(WaitForOtherPlayers());
         nextBatterySpecialAt = Time.CurrentTime + Rand.Range(1.5f, 5f) * (v?.Stats.specialReloadTime ?? 0f);
         SetProjectileRange();
     }
@@ -220,7 +220,7 @@ public sealed partial class AIBehaviour
         if (!boosterUsed && boosterReadyFlags == BoosterReadyFlag.All && canUseBoosters)
         {
             boosterUsed = true;
-            TankGame.DoBooster(v);
+            MatchContext.Current?.DoBooster(v);
         }
         if (totalTimeAwake >= randomStartTime) Move();
         totalTimeAwake += dt;
@@ -246,7 +246,7 @@ public sealed partial class AIBehaviour
         BehindEnemyLines = Forward == AI.Direction.Left ? enemy.X > own.X : enemy.X < own.X;
         if (AIController.Commander)
         {
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             var right = game?.commanderRightBase;
             var left = game?.commanderLeftBase;
             if (self.team == AI.Team.Left && right.IsAlive() && own.X > right.Transform.Position.X - 3.5f) BehindEnemyLines = true;
@@ -262,12 +262,12 @@ public sealed partial class AIBehaviour
         if (BehindEnemyLines && CollidesWithPlayer)
         {
             CollidesWithPlayer = false;
-            TankGame.instance?.SetArenaPlayerCollision(v, false);
+            MatchContext.Current?.SetArenaPlayerCollision(v, false);
         }
         else if (!CollidesWithPlayer && !PrimaryEnemy.IsPointBehind(own + MeleeContactDistance * ForwardVec))
         {
             CollidesWithPlayer = true;
-            TankGame.instance?.SetArenaPlayerCollision(v, true);
+            MatchContext.Current?.SetArenaPlayerCollision(v, true);
         }
     }
 

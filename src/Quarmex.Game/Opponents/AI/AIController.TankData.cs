@@ -1,6 +1,5 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
 
@@ -61,7 +60,7 @@ public sealed partial class AIController
 
         static GameObject? BaseObject(AI.Team team)
         {
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             return team == AI.Team.Right ? game?.commanderRightBase : game?.commanderLeftBase;
         }
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Opponents.AI;
 
@@ -79,7 +77,7 @@ public sealed partial class AIController
         settings ??= AISettings.instance;
         PlayersInitialized = false;
         isActive = true;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game != null)
         {
             if (game.backBlockerContainer.IsAlive()) backBlockerPosition = XY(game.backBlockerContainer.Position);
@@ -93,7 +91,7 @@ public sealed partial class AIController
     /// <summary>Takes the director's valleys and peaks as they are and copies the slope extrema as points.</summary>
     public void FetchSamplePoints()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         samplePointMinimas = game.aiSamplePointMinima;
         samplePointMaximas = game.aiSamplePointMaxima;
@@ -139,7 +137,7 @@ public sealed partial class AIController
     /// <summary>The ground's slope at x in degrees (never negative), from the heights half a unit either side.</summary>
     public float GetGroundAngleAtLocation(float x)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return 0f;
         var a = game.GetGroundHeight(x - 0.5f, false);
         var b = game.GetGroundHeight(x + 0.5f, false);
@@ -187,7 +185,7 @@ public sealed partial class AIController
     /// <summary>On a static level: one Neutral objective per fraction of the level's extent, on the ground.</summary>
     public void GenerateObjectiveData()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var level = game?.currentLevel;
         if (game == null || level == null) return;
         objectives = new List<ObjectiveData>(level.objectives.Length);
@@ -344,7 +342,7 @@ public sealed partial class AIController
     /// </summary>
     TankData GetLeader(Vector2 position, AI.Team team, bool seekingEnemy, int ignoreId, AI.Team seekerTeam)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (Commander && game != null)
         {
             var alive = team == AI.Team.Left ? game.arenaAlliesAliveCount : game.arenaEnemiesAliveCount;
@@ -475,7 +473,7 @@ public sealed partial class AIController
     /// <summary>The ball lies behind a tank of the team at the given x.</summary>
     public bool IsBallBehind(float tankPositionX, AI.Team team)
     {
-        var ball = TankGame.instance?.touchdownBall;
+        var ball = MatchContext.Current?.touchdownBall;
         if (!ball.IsAlive()) return false;
         var bx = ball.Transform.Position.X;
         return team == AI.Team.Left ? bx < tankPositionX : bx > tankPositionX;
@@ -484,7 +482,7 @@ public sealed partial class AIController
     /// <summary>The ball's position raised by the padding; the origin without a ball.</summary>
     public Vector2 GetBallPosition(float padding)
     {
-        var ball = TankGame.instance?.touchdownBall;
+        var ball = MatchContext.Current?.touchdownBall;
         if (!ball.IsAlive()) return Vector2.Zero;
         return XY(ball.Transform.Position) + new Vector2(0f, padding);
     }

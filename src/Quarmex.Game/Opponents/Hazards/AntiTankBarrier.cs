@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -67,7 +67,7 @@ public sealed class AntiTankBarrier : Behaviour
         return new Vector2(x, GroundHeight(x) + 4f);
     }
 
-    static float GroundHeight(float x) => TankGame.instance is { } g ? g.GetGroundHeight(x, true) : 0f;
+    static float GroundHeight(float x) => MatchContext.Current is { } g ? g.GetGroundHeight(x, true) : 0f;
 
     protected override void OnTriggerStay2D(Collider2D other)
     {

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Opponents.Hazards;
 
@@ -36,7 +36,7 @@ public sealed class BigWheel : Behaviour
 
     int CurrentDirection()
     {
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         float? px = player.IsAlive() && player.currentHealth > 0 ? player.Transform.Position.X : null;
         return Direction(Transform.Position.X, px);
     }

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -36,9 +36,9 @@ public class Bunker : ScrapifyingHazard
     {
         get
         {
-            var game = TankGame.instance;
+            var game = MatchContext.Current;
             if (game == null || game.abilitySelectionOngoing) return false;
-            return TankGame.Screens?.GetHud() is not { IsBossIntroRunning: true };
+            return MatchContext.Screens?.GetHud() is not { IsBossIntroRunning: true };
         }
     }
 
@@ -69,7 +69,7 @@ public class Bunker : ScrapifyingHazard
         var wait = new WaitForSeconds(0.25f);
         while (true)
         {
-            var player = TankGame.instance?.playerTankContainer;
+            var player = MatchContext.Current?.playerTankContainer;
             if (!player.IsAlive() || player!.currentHealth <= 0)
             {
                 localPlayerIsAliveAndReady = false;
@@ -101,7 +101,7 @@ public class Bunker : ScrapifyingHazard
         cooldownWait is { } w && w.Seconds == cooldownTime ? w : cooldownWait = new WaitForSeconds(cooldownTime);
 
     /// <summary>The player's tank, or none.</summary>
-    protected static Vehicle? Player => TankGame.instance?.playerTankContainer is { } p && p.IsAlive() ? p : null;
+    protected static Vehicle? Player => MatchContext.Current?.playerTankContainer is { } p && p.IsAlive() ? p : null;
 
     /// <summary>The signed offset bunker x - player x.</summary>
     protected float OffsetToPlayer(Vehicle player) => Transform.Position.X - player.Transform.Position.X;
@@ -155,7 +155,7 @@ public class Bunker : ScrapifyingHazard
     /// <summary>Without a match or player tank a cycle cannot begin: the bunker removes itself.</summary>
     protected bool RemoveWithoutPlayer()
     {
-        if (TankGame.instance != null && Player != null) return false;
+        if (MatchContext.Current != null && Player != null) return false;
         Destroy(GameObject);
         return true;
     }
@@ -263,7 +263,7 @@ public sealed class TowerVicinityTrigger : Behaviour
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null || !tntTower.IsAlive()) return;
         var v = other.GetComponentInParent<Vehicle>();
         if (v != null && v == game.playerTankContainer) tntTower!.PlayerEnteredVicinity();

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Opponents.Hazards;
 
@@ -28,9 +26,7 @@ public sealed class Hazard_MachineGunBunker : Bunker
     protected override void Start()
     {
         base.Start();
-        bulletDef = BorrowedBullet(BorrowedTank);
-        HazardMachineGun.SetupTracers(bulletDef);
-        firingPFX?.Stop();
+        HazardMachineGun.Arm(this, firingPFX);
     }
 
     public override IEnumerator Aim()
@@ -79,19 +75,7 @@ public sealed class Hazard_MachineGunBunker : Bunker
         }
     }
 
-    public IEnumerator MachineGunBurst()
-    {
-        firingPFX?.Play();
-        var perShotTime = burstTime / shotsPerBurst;
-        var wait = new WaitForSeconds(perShotTime);
-        for (var i = 0; i < shotsPerBurst && currentHealth > 0 && CanAttack; i++)
-        {
-            FireMachineGunBullet(perShotTime);
-            HazardMachineGun.Spin(barrel, 1750f);
-            yield return wait;
-        }
-        if (firingPFX.IsAlive()) firingPFX!.Stop();
-    }
+    public IEnumerator MachineGunBurst() => HazardMachineGun.Burst(this, bulletLines, firingPFX, barrel, shotsPerBurst, burstTime);
 
     public IEnumerator MachineGunEnd()
     {

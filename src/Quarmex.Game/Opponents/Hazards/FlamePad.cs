@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -81,7 +80,7 @@ public sealed class FlamePad : Pad
         if (playerTankMask < 0) playerTankMask = LayerMask.GetMask("PlayerTank");
         var mask = playerTankMask & ~(1 << GameObject.Layer);
         var n = Physics2D.CircleCastNonAlloc(new Vector2(p.X, p.Y), FlameRadius, new Vector2(r.X, r.Y), hits, range.max, mask);
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         for (var i = 0; i < n; i++)
         {
             var c = hits[i].Collider;

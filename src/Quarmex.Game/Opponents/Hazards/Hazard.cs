@@ -1,10 +1,8 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -46,13 +44,13 @@ public class Hazard : Damageable
     public bool IsAlive => currentHealth > 0;
 
     /// <summary>True while the match HUD is up and no boss intro runs.</summary>
-    public bool IsActive => TankGame.Screens?.GetHud() is { IsBossIntroRunning: false };
+    public bool IsActive => MatchContext.Screens?.GetHud() is { IsBossIntroRunning: false };
 
     public bool IsAliveAndActive => IsAlive && IsActive;
 
     // ---- damage taken ----
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (!isDamageable) return;
@@ -101,7 +99,7 @@ public class Hazard : Damageable
     protected GameObject? SpawnDestructionEffect()
     {
         if (string.IsNullOrEmpty(destructionEffect) || Prefab.Get(destructionEffect!) is not { } template) return null;
-        var parent = TankGame.instance?.Transform;
+        var parent = MatchContext.Current?.Transform;
         var fx = template.Instantiate(Transform.Position, Transform.Rotation, parent);
         if (destructionEffectScale != 1f) fx.Transform.LocalScale = System.Numerics.Vector3.One * destructionEffectScale;
         fx.GetComponentInChildren<ParticleSystem>()?.Play();
@@ -135,14 +133,14 @@ public class Hazard : Damageable
 
     public void RegisterAsAtlasTarget()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         foreach (var t in GetComponentsInChildren<AtlasTarget>(true)) game.AddAtlasTarget(t);
     }
 
     public void PlantOnGround()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         var x = Transform.Position.X;
         Transform.Position = new System.Numerics.Vector3(x, game.GetGroundHeight(x, true), 0f);
@@ -150,7 +148,7 @@ public class Hazard : Damageable
 
     public void PlantBelowGround()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null)
         {
             Destroy(GameObject);
@@ -170,7 +168,7 @@ public class Hazard : Damageable
     public static bool MayHurt(Damageable? objectToDamage)
     {
         if (!objectToDamage.IsAlive()) return false;
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         if (!player.IsAlive()) return false;
         if (objectToDamage.GetComponent<Vehicle>() is { } vehicle) return vehicle == player;
         if (objectToDamage.GetComponent<RCDrone>() is { } drone) return drone.controllerVehicle == player;
@@ -189,7 +187,7 @@ public class Hazard : Damageable
         if (!givePointsUponDeath || pointsGiven) return;
         var mode = PlayerDataManager.selectedGameMode;
         if (mode != GameMode.Classic && mode != GameMode.Journey) return;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         pointsGiven = true;
         game.AddScore(killPoints);

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
@@ -22,10 +22,36 @@ public static class HazardMachineGun
 
     static int ShotMask => mask != 0 ? mask : (mask = LayerMask.GetMask("Ground", "PlayerTank"));
 
+    /// <summary>A machine gun's start: it borrows its bullet, readies the match's tracers and keeps its muzzle flash off.</summary>
+    public static void Arm(Bunker gun, ParticleSystem? firingPFX)
+    {
+        gun.bulletDef = Bunker.BorrowedBullet(Hazard_MachineGunBunker.BorrowedTank);
+        SetupTracers(gun.bulletDef);
+        firingPFX?.Stop();
+    }
+
+    /// <summary>
+    /// One burst of <paramref name="shots"/> shots over <paramref name="duration"/> seconds with the barrel at full
+    /// spin and the muzzle flash on, cut short when the gun falls or may no longer attack.
+    /// </summary>
+    public static IEnumerator Burst(Bunker gun, LineRenderer[] lines, ParticleSystem? firingPFX, Transform? barrel, int shots, float duration)
+    {
+        firingPFX?.Play();
+        var perShotTime = duration / shots;
+        var wait = new WaitForSeconds(perShotTime);
+        for (var i = 0; i < shots && gun.currentHealth > 0 && gun.CanAttack; i++)
+        {
+            Fire(gun, lines, perShotTime, gun.range.max);
+            Spin(barrel, 1750f);
+            yield return wait;
+        }
+        if (firingPFX.IsAlive()) firingPFX!.Stop();
+    }
+
     /// <summary>The tracer hit effects of the match, built once from the borrowed bullet.</summary>
     public static void SetupTracers(BulletDefinition? def)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null) return;
         var manager = game.BulletManager;
         if (manager.tracerShotObjectList == null || manager.tracerShotObjectList.Count <= 5) manager.SetupTracerShotList(def?.particleEffectBulletHitTank);
@@ -90,7 +116,7 @@ public static class HazardMachineGun
     /// <summary>The hit effect, then a free line of the pool (scanned from a random one); none free: no tracer.</summary>
     public static void SpawnTracer(Bunker gun, LineRenderer[] lines, Vector3 from, Vector3 to, bool hitGround, bool hitTank)
     {
-        if ((hitGround || hitTank) && TankGame.instance is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
+        if ((hitGround || hitTank) && MatchContext.Current is { } game) game.BulletManager.PlayTracerShotHitEffect(to);
         if (lines.Length == 0) return;
         var k = Rand.Range(0, lines.Length);
         for (var i = 0; i < lines.Length; i++)
@@ -186,7 +212,7 @@ public static class HazardFlame
         var reach = Reach(g.Distance, g, maxRange);
         var mask = castMask & ~(1 << flame.GameObject.Layer) & ~enemyMainMask;
         var n = Physics2D.CircleCastNonAlloc(from, CastRadius, dir, hits, reach, mask);
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         for (var i = 0; i < n; i++)
         {
             var hit = hits[i];

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -31,7 +31,7 @@ public static class HazardShot
     /// </summary>
     public static Bullet? Fire(BulletDefinition? def, Transform muzzle, Transform owner, float damage, float speedMultiple, bool slowable = true)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (def == null || game == null) return null;
         var at = muzzle.Position;
         AudioMap.PlayOnceAt(def.shootAudioName ?? "", at, AudioMap.Group(AudioMap.EffectsGroup));
@@ -45,7 +45,7 @@ public static class HazardShot
             hitMask = LayerMask.GetMask("Ground", "PlayerTank", "PlayerTankRight");
         }
         if (bulletLayer >= 0) SetLayer(bullet.Transform, bulletLayer);
-        var record = TankGame.TakeBullet(game);
+        var record = MatchContext.TakeBullet(game);
         record.transform = bullet.Transform;
         record.definition = def;
         record.owner = owner;

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Modes;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -137,7 +135,7 @@ public sealed class Hazard_Wall : Hazard
         {
             yield return orientWait;
             if (found) break;
-            var normal = TankGame.instance?.GetGroundNormalAt(centre);
+            var normal = MatchContext.Current?.GetGroundNormalAt(centre);
             if (normal is not { } n) continue;
             Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(-n.X, n.Y));
             found = true;

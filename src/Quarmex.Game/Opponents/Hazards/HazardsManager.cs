@@ -1,7 +1,7 @@
 using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -68,7 +68,7 @@ public sealed class HazardsManager : Manager<HazardsManager>
     public static HazardousEntity? GetRandomHazardousEntity()
     {
         if (dictionary == null) CreateDictionary();
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game?.gameModeLogic?.GetHazardToSpawn() is { } record) return GetHazard(record.trap);
         if (PlayerDataManager.selectedGameMode == GameMode.Classic)
         {

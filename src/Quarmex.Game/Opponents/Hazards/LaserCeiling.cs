@@ -1,7 +1,3 @@
-using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Modes;
-using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Opponents.Hazards;
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -30,7 +29,7 @@ public sealed class LaserCollider : Behaviour
     {
         if (!other.IsAlive()) return null;
         var v = other.GameObject.GetComponent<Vehicle>();
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         return v.IsAlive() && v == player ? v : null;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 
 namespace Quarmex.Game.Opponents.Hazards;
 
@@ -16,7 +15,7 @@ public static class LaserHazards
     /// <summary>Stretches each pillar sprite from its parent down to <paramref name="gap"/> above the ground under it.</summary>
     public static void ReachGround(SpriteRenderer[] pillars, float gap)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         foreach (var pillar in pillars)
         {
             if (!pillar.IsAlive()) continue;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Modes;
 
 namespace Quarmex.Game.Opponents.Hazards;
 

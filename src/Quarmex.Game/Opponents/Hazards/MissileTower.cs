@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 
 namespace Quarmex.Game.Opponents.Hazards;
 

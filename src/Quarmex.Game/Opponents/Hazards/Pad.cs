@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Vehicles;
 

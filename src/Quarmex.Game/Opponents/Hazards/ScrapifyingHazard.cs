@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -160,7 +160,7 @@ public class ScrapifyingHazard : Hazard
     /// <summary>True when the player's tank shoots slowed bullets (turrets slow their own shots then).</summary>
     public static bool PlayerHasSlowBullets()
     {
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         return player.IsAlive() && player!.abilities.HasAbility(AbilityType.SlowBullets);
     }
 }

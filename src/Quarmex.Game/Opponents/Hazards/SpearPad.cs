@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -88,7 +88,7 @@ public sealed class SpearPad : Pad
         vehiclesDamagedThisCycle.Add(vehicle);
         var body = vehicle.Rigidbody ?? vehicle.GetComponent<Rigidbody2D>();
         if (body != null) body.AddForce(new Vector2(0f, force * PushShare(currentTrapPhase)), ForceMode2D.Impulse);
-        if (TankGame.instance is { } game && vehicle == game.playerTankContainer)
+        if (MatchContext.Current is { } game && vehicle == game.playerTankContainer)
             vehicle.DealDamage(damage, null, null, null, null, Transform);
     }
 

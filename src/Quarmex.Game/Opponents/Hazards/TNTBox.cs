@@ -2,8 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
 
@@ -92,7 +91,7 @@ public class TNTBox : Hazard
     /// Sets the box off once its health runs out; further hits are ignored. The touch of the player's tank sets it off
     /// even when the box is not damageable: this entry does not look at the flag.
     /// </summary>
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (explosionStarted) return;
@@ -183,7 +182,7 @@ public class TNTBox : Hazard
             else if (d is Vehicle v)
             {
                 float amount = v._stats.health;
-                if (v == TankGame.instance?.playerTankContainer) amount *= vehicleDamageMultiple;
+                if (v == MatchContext.Current?.playerTankContainer) amount *= vehicleDamageMultiple;
                 v.DealDamage(amount, c.Transform, null, null, null, Transform);
             }
             else d.DealDamage(damage, null, null, null, null, Transform);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -60,7 +60,7 @@ public sealed class Teleporter : ScrapifyingHazard
         var wait = new WaitForSeconds(spawnInterval);
         while (currentHealth > 0)
         {
-            if (enemyIndicesToSpawn.Length > 0 && TankGame.instance is { } game)
+            if (enemyIndicesToSpawn.Length > 0 && MatchContext.Current is { } game)
             {
                 var index = enemyIndicesToSpawn[Rand.Range(0, enemyIndicesToSpawn.Length)];
                 EjectEnemy(game.SpawnEnemy(index, 0, difficultyLevel)?.vehicleContainer);
@@ -83,7 +83,7 @@ public sealed class Teleporter : ScrapifyingHazard
     {
         var p1 = Point(ejectPath_1);
         var p2 = Point(ejectPath_2);
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         for (var t = 0f; t <= EjectTime; t += Time.DeltaTime)
         {
             if (!enemyVehicle.IsAlive()) yield break;

@@ -2,9 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
@@ -26,9 +25,7 @@ public sealed class MachineGunTower : OffensiveTower
     protected override void Start()
     {
         base.Start();
-        bulletDef = BorrowedBullet(Hazard_MachineGunBunker.BorrowedTank);
-        HazardMachineGun.SetupTracers(bulletDef);
-        firingPFX?.Stop();
+        HazardMachineGun.Arm(this, firingPFX);
     }
 
     public override void Attack()
@@ -44,19 +41,7 @@ public sealed class MachineGunTower : OffensiveTower
         firing = false;
     }
 
-    public IEnumerator MachineGunBurst()
-    {
-        firingPFX?.Play();
-        var perShotTime = attackDuration / shotsPerBurst;
-        var wait = new WaitForSeconds(perShotTime);
-        for (var i = 0; i < shotsPerBurst && currentHealth > 0 && CanAttack; i++)
-        {
-            FireMachineGunBullet(perShotTime);
-            HazardMachineGun.Spin(barrel, 1750f);
-            yield return wait;
-        }
-        if (firingPFX.IsAlive()) firingPFX!.Stop();
-    }
+    public IEnumerator MachineGunBurst() => HazardMachineGun.Burst(this, bulletLines, firingPFX, barrel, shotsPerBurst, attackDuration);
 
     public void FireMachineGunBullet(float perShotTime) => HazardMachineGun.Fire(this, bulletLines, perShotTime, range.max);
 }
@@ -324,7 +309,7 @@ public sealed class TNTTower : OffensiveTower
     {
         if (!tntBox.IsAlive()) return;
         var box = tntBox!;
-        box.Transform.SetParent(TankGame.instance?.Transform, true);
+        box.Transform.SetParent(MatchContext.Current?.Transform, true);
         box.BodyType = RigidbodyType2D.Dynamic;
         box.GravityScale = 1f;
         var own = box.GetComponentInChildren<Collider2D>();

@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tanks;
 using Quarmex.Game.Vehicles;
@@ -61,7 +59,7 @@ public sealed class WallBlock : Hazard, ILaunchedByBlast
     public bool ShouldTakeDamage() =>
         rigidBody.IsAlive() && (rigidBody.BodyType == RigidbodyType2D.Dynamic || (rigidBody.IsKinematic && wasDirectlyHit));
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         var a = ProcessDamage(damageAmount, damagerTransform, damageDealer, hitComponent);

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
@@ -59,12 +58,12 @@ public sealed class WallTNTBox : TNTBox
     public static Vector2 GetRandomDirection() => WallBlock.GetRandomDirection();
 
     public static bool IsPlayerVehicle(Transform t) =>
-        t.GetComponentInParent<Vehicle>() is { } v && v.IsAlive() && v == TankGame.instance?.playerTankContainer;
+        t.GetComponentInParent<Vehicle>() is { } v && v.IsAlive() && v == MatchContext.Current?.playerTankContainer;
 
     public static bool IsPlayerBullet(Transform t)
     {
         var owner = t.GetComponent<BulletContainer>()?.Bullet?.owner;
-        var player = TankGame.instance?.playerTankContainer;
+        var player = MatchContext.Current?.playerTankContainer;
         return owner != null && player.IsAlive() && owner == player.Transform;
     }
 
@@ -81,7 +80,7 @@ public sealed class WallTNTBox : TNTBox
     }
 
     /// <summary>Only direct hits count (any hit of a splash-damage tank); the amount is taken as it is.</summary>
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (PlayerDataManager.SelectedTankCanInflictIndirectDamage) wasDirectlyHit = true;

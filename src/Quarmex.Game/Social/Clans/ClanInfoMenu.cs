@@ -3,8 +3,6 @@ using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Social.Leaderboards;

@@ -2,7 +2,6 @@ using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Social.Leaderboards;

@@ -1,14 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Services;
 using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Ui.Match;
 
 namespace Quarmex.Game.Social.Leaderboards;
 

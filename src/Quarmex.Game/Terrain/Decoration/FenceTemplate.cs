@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Terrain.Spline;
 using static Quarmex.Game.Terrain.Decoration.DecorationGroupData;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Terrain.Geometry;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Spline;

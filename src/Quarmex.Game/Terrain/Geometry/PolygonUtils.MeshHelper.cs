@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Terrain.Meshing;
 
 namespace Quarmex.Game.Terrain.Geometry;

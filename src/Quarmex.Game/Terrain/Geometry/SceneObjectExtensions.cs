@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Terrain.Geometry;
 
 /// <summary>Declares that a component needs another component on its object (read by authoring tools only).</summary>

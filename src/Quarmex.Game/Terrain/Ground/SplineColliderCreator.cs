@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Terrain.Geometry;
 using Quarmex.Game.Terrain.Spline;

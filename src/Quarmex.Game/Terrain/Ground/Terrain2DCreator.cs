@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Terrain.Geometry;
 
 namespace Quarmex.Game.Terrain.Ground;

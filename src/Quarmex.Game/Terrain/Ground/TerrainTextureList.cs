@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Terrain.Ground;
 
 /// <summary>The texture entries of one terrain type of a material.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Clipper2Lib;
-using Quarmex.Engine;
 
 namespace Quarmex.Game.Terrain.Meshing;
 

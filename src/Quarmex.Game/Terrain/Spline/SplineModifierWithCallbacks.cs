@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Terrain.Ground;
 
 namespace Quarmex.Game.Terrain.Spline;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Physics;
 using Quarmex.Game.Terrain.Spline;
 
 namespace Quarmex.Game.Terrain.Water;

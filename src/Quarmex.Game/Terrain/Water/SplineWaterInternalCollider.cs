@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 
 namespace Quarmex.Game.Terrain.Water;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Terrain.Water;
 
 /// <summary>A diagnostics panel a surface writes its last splash into, once the surface's SetTestPanel was given it.</summary>

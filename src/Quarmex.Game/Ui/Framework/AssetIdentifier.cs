@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>The name by which data sent from outside (a live-ops message) addresses one text, button or image of a screen.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Ui.Framework;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 
 namespace Quarmex.Game.Ui.Framework;

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>A component that does nothing: a marker some scene objects carry.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;

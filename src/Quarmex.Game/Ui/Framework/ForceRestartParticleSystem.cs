@@ -1,6 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Game.Ui.Framework;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;

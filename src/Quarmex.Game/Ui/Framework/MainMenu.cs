@@ -2,13 +2,11 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Rewards;
-using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.World;
@@ -92,7 +90,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
     /// </summary>
     public static void SettleInterruptedMatches()
     {
-        var mode = (GameMode)Engine.Settings.GetInt(TankGame.WinStreakOverPopupSetting, 0);
+        var mode = (GameMode)Engine.Settings.GetInt(VersusRules.WinStreakOverPopupSetting, 0);
         if (mode != 0)
         {
             // Only a versus mode has a streak to settle; any other value is dropped without touching a streak.
@@ -101,7 +99,7 @@ public sealed partial class MainMenu : MenuBase<MainMenu>
                 PlayerDataManager.ResetWinStreak(mode);
                 PlayerDataManager.GenerateWinStreakReward(mode);
             }
-            Engine.Settings.DeleteKey(TankGame.WinStreakOverPopupSetting);
+            Engine.Settings.DeleteKey(VersusRules.WinStreakOverPopupSetting);
         }
         if (PlayerDataManager.IsEventMatchInProgress()) TankGame.HandleEventMatchEnd(MatchResult.Tie);
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Ui.Framework;
 

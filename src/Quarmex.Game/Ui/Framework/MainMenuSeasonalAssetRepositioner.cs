@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Game.Ui.Framework;
 

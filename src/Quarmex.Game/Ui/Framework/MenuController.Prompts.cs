@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Match;
 

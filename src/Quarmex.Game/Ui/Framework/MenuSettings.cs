@@ -1,6 +1,6 @@
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Services;
-using Quarmex.Engine;
 
 namespace Quarmex.Game.Ui.Framework;
 

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>A developer's menu switch button; it hides itself as soon as it is made.</summary>

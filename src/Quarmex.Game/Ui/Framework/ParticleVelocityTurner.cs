@@ -1,5 +1,4 @@
 using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Game.Ui.Framework;
 

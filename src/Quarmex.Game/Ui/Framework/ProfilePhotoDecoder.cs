@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Ui.Framework;

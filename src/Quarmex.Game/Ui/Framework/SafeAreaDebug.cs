@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>An empty marker left on safe-area test layouts.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 
 namespace Quarmex.Game.Ui.Framework;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 using Quarmex.Game.Match;
 
 namespace Quarmex.Game.Ui.Framework;

@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.BossTurmoil;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
@@ -37,7 +40,7 @@ public static class ScreenListeners
         FeatureManager.QuestChainBatchCompleted += FeatureUnlockAnnouncements.Announce;
         PlayerDataManager.DailyBonusChestClaimed += rarity =>
             MenuController.ShowMenu<Rewards.ChestPopup>()?.OpenChest(rarity, "daily_reward", null, false, false);
-        Modes.JourneyLogic.ShowOutOfFuel = () => OutOfFuelPopup.Show();
+        Modes.Journey.JourneyLogic.ShowOutOfFuel = () => OutOfFuelPopup.Show();
 
         AudioManager.IsPauseMenuOpen = MenuController.IsMenuActive<PauseMenu>;
         AudioManager.SoundSwitched += on => AdsManager.SetAdsMuteState(!on);
@@ -49,9 +52,9 @@ public static class ScreenListeners
         Damageable.HealthbarSwitcherMaker = HealthbarSwitcher.AddTo;
 
         TankGame.Screens = new MatchScreens();
-        TankGame.ArenaScreens = new ArenaScreens();
-        TankGame.BossTurmoilScreens = new BossTurmoilScreens();
-        TankGame.TouchdownScreens = new TouchdownScreens();
+        VersusRules.ArenaScreens = new ArenaScreens();
+        BossTurmoilRules.BossTurmoilScreens = new BossTurmoilScreens();
+        TouchdownRules.TouchdownScreens = new TouchdownScreens();
         Vehicle.AirtimeBonusStarted += ShowAirtimeBonus;
         Modes.StreakHandler.PromptMaker = ShowKillStreak;
     }

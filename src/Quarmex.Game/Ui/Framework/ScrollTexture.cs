@@ -1,6 +1,5 @@
 using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 
 namespace Quarmex.Game.Ui.Framework;
 

@@ -1,6 +1,3 @@
-using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
-
 namespace Quarmex.Game.Ui.Framework;
 
 /// <summary>Holds its object's renderer on one sorting layer and order, every frame.</summary>

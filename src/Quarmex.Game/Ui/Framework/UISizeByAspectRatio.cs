@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Ui.Framework;

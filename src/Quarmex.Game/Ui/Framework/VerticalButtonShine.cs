@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 
 namespace Quarmex.Game.Ui.Framework;

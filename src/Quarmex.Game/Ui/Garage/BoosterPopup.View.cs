@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Ui.Framework;

@@ -1,8 +1,6 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Tanks;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 

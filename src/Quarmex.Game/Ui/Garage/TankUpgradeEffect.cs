@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;

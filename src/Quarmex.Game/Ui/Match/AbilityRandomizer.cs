@@ -6,8 +6,8 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Boot;
-using Quarmex.Game.Vehicles;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Ui.Match;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 

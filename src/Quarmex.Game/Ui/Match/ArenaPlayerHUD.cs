@@ -1,10 +1,8 @@
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Social.Language;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 

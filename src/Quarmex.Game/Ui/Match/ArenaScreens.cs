@@ -1,10 +1,9 @@
 using System.Collections;
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.PlayerData;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
@@ -13,7 +12,7 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Ui.Match;
 
-/// <summary>The screens' side of a versus match (<see cref="TankGame.ArenaScreens"/>): the HUD's cards and banners, the popups and the results.</summary>
+/// <summary>The screens' side of a versus match (<see cref="TankGame.VersusRules.ArenaScreens"/>): the HUD's cards and banners, the popups and the results.</summary>
 public sealed class ArenaScreens : IArenaScreens
 {
     static GameMenu? Hud => GameMenu.instance;

@@ -1,14 +1,14 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.BossTurmoil;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
 
-/// <summary>The screens' side of the boss event's run (<see cref="TankGame.BossTurmoilScreens"/>): the HUD's wave parts, the results and the event menu's record.</summary>
+/// <summary>The screens' side of the boss event's run (<see cref="TankGame.BossTurmoilRules.BossTurmoilScreens"/>): the HUD's wave parts, the results and the event menu's record.</summary>
 public sealed class BossTurmoilScreens : IBossTurmoilScreens
 {
     static GameMenu? Hud => GameMenu.instance;

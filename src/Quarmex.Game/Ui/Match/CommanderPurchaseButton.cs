@@ -1,12 +1,10 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -104,7 +102,7 @@ public sealed class CommanderPurchaseButton : Behaviour
         game.currentCurrencyAmount.TryGetValue(AI.Team.Left, out var amount);
         if (amount < tankCost) return;
         StartRoutine(Cooldown());
-        game.commanderLeftBaseComponent?.SpawnTank(tankType, tankLevel, tankSkin);
+        game.CommanderRules.commanderLeftBaseComponent?.SpawnTank(tankType, tankLevel, tankSkin);
     }
 
     /// <summary>The shades show exactly when the button cannot be used; a cooling button keeps its interaction.</summary>

@@ -6,6 +6,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
@@ -133,7 +134,7 @@ public sealed partial class GameMenu
         for (var i = 0; i < 3; i++) yield return null;
 
         var duel = PlayerDataManager.selectedGameMode == GameMode.Arena || PlayerDataManager.IsSelectedEventMode(EventMode.Challenge1v1);
-        var cards = game.arenaCards;
+        var cards = game.VersusRules.arenaCards;
         var allyNames = new List<string>();
         var allyCountries = new List<string>();
         var opponentNames = new List<string>();

@@ -1,10 +1,6 @@
-using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 

@@ -4,8 +4,8 @@ using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -96,7 +96,7 @@ public sealed partial class GameMenu
         var game = taken.game;
         if (game.IsAlive())
         {
-            game.arenaIntroCamera = false;
+            game.MatchCamera.arenaIntroCamera = false;
             FollowPlayer(game);
         }
         if (taken.zoomsTaken)
@@ -201,7 +201,7 @@ public sealed partial class GameMenu
 
         // 8. The camera is the intro's.
         SetActive(coinsContainer, false);
-        game.arenaIntroCamera = true;
+        game.MatchCamera.arenaIntroCamera = true;
         const float origTimeScale = 1f;
         var lastZoom = originalZoom;
         CameraZoomSettings? scene = null;
@@ -275,7 +275,7 @@ public sealed partial class GameMenu
         var bossFollow = bossVehicle.IsAlive() && bossVehicle.cameraFollowTransform.IsAlive() ? bossVehicle.cameraFollowTransform : null;
         game.cameraFollowTransform = bossFollow ?? (player.IsAlive() ? player.Transform : game.cameraFollowTransform);
         Time.TimeScale = origTimeScale;
-        game.arenaIntroCamera = false;
+        game.MatchCamera.arenaIntroCamera = false;
 
         // 14. Zoom back.
         for (var t = 0f; t < BossZoomBack; t += Time.UnscaledDeltaTime)

@@ -8,10 +8,11 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
-using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 
@@ -58,14 +59,14 @@ public sealed partial class GameMenu : ICommanderScreens
 
     bool commanderButtonsSetUp, commanderIntroRan;
 
-    /// <summary>The shown HUD is the match's Commander side (<see cref="TankGame.CommanderScreens"/>); a new match starts its intro afresh.</summary>
+    /// <summary>The shown HUD is the match's Commander side (<see cref="TankGame.CommanderRules.CommanderScreens"/>); a new match starts its intro afresh.</summary>
     void RegisterCommanderSide(bool enabled)
     {
         commanderIntroRan = false;
         // The booster cooldown ends with the HUD's routines; its handle goes too, or the next match's button stays off.
         commanderBoosterCoroutine = null;
-        if (enabled) TankGame.CommanderScreens = this;
-        else if (TankGame.CommanderScreens == this) TankGame.CommanderScreens = null;
+        if (enabled) CommanderRules.CommanderScreens = this;
+        else if (CommanderRules.CommanderScreens == this) CommanderRules.CommanderScreens = null;
     }
 
     // ---- building ----
@@ -307,7 +308,7 @@ public sealed partial class GameMenu : ICommanderScreens
     }
 
     /// <summary>The player's base fires its booster (it spends the cost and starts the button's cooldown).</summary>
-    void UseCommanderBooster() => TankGame.instance?.commanderLeftBaseComponent?.ExecuteBooster(AI.Team.Left);
+    void UseCommanderBooster() => TankGame.instance?.CommanderRules.commanderLeftBaseComponent?.ExecuteBooster(AI.Team.Left);
 
     void ICommanderScreens.FlySilverCoins(int amount, Vector3 from) => AnimateSilverCoins(amount, from);
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Domination;
 using Quarmex.Game.Opponents.AI;
 
 namespace Quarmex.Game.Ui.Match;
@@ -99,7 +99,7 @@ public sealed partial class GameMenu
     }
 }
 
-/// <summary>The HUD's Domination side as the match drives it (<see cref="TankGame.DominationScreens"/>).</summary>
+/// <summary>The HUD's Domination side as the match drives it (<see cref="TankGame.DominationRules.DominationScreens"/>).</summary>
 public sealed class DominationScreens : IDominationScreens
 {
 #pragma warning disable CA2255 // The HUD hooks its Domination side to the match when the game assembly loads.
@@ -107,7 +107,7 @@ public sealed class DominationScreens : IDominationScreens
 #pragma warning restore CA2255
     internal static void Hook()
     {
-        TankGame.DominationScreens = new DominationScreens();
+        DominationRules.DominationScreens = new DominationScreens();
         AIController.ObjectiveOwnerChanged += (flag, owner) => GameMenu.instance?.PaintDominationFlag(flag, owner);
     }
 

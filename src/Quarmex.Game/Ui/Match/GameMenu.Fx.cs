@@ -3,6 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
@@ -135,7 +136,7 @@ public sealed partial class GameMenu
     {
         var amount = 0;
         if (TankGame.instance is { } game) game.currentCurrencyAmount.TryGetValue(AI.Team.Left, out amount);
-        if (TankGame.CommanderScreens is { } screens) screens.SetCurrentCurrencyAmountOnHUD(amount);
+        if (CommanderRules.CommanderScreens is { } screens) screens.SetCurrentCurrencyAmountOnHUD(amount);
         else if (currentCurrencyAmountText.IsAlive()) currentCurrencyAmountText!.SetLiteral(amount.ToString());
         Burst(silverCoinArriveParticles);
         RestartShake(ref silverCoinShakeRoutine, IShakeSilverCoins());

@@ -1,4 +1,3 @@
-using Quarmex.Game.Foundation.Data;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;

@@ -1,8 +1,8 @@
 using System.Collections;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Classic;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
@@ -21,7 +21,7 @@ public sealed partial class GameMenu
     public const float BeginTextSeconds = 1.6f;
 
     Action<MatchBeginAndRevive.HudLayout>? onLayout;
-    Action<TankGame, TankGame.MatchEndResult>? onMatchExit;
+    Action<TankGame, ClassicRules.MatchEndResult>? onMatchExit;
 
     /// <summary>Makes the controls and the begin and revive steps (once) and routes the match hooks to them.</summary>
     void AttachMatchParts()
@@ -113,10 +113,10 @@ public sealed partial class GameMenu
     /// The match has exited (the classic loop's end after a death without revive): the HUD gives way to the results
     /// screen of the score modes, initialised with what the match banked.
     /// </summary>
-    void OnMatchExit(TankGame game, TankGame.MatchEndResult r) => OpenResults(r);
+    void OnMatchExit(TankGame game, ClassicRules.MatchEndResult r) => OpenResults(r);
 
     /// <summary>Opens the results screen of the score modes for a match end; the HUD closes first.</summary>
-    public static GameEndMenu? OpenResults(TankGame.MatchEndResult r)
+    public static GameEndMenu? OpenResults(ClassicRules.MatchEndResult r)
     {
         if (instance is { } hud && hud.IsShown) MenuController.HideMenu<GameMenu>(true, true);
         var menu = MenuController.ShowMenu<GameEndMenu>(true);
@@ -132,6 +132,6 @@ public sealed partial class GameMenu
 
     static void ShowResultsOfLastExit()
     {
-        if (TankGame.LastMatchEnd is { } r) OpenResults(r);
+        if (ClassicRules.LastMatchEnd is { } r) OpenResults(r);
     }
 }

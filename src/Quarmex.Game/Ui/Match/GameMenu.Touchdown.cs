@@ -3,7 +3,9 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes.Touchdown;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.Ui.Framework;
 
@@ -39,13 +41,13 @@ public sealed partial class GameMenu
     {
         touchdownTimer = td.Text("Clock", "1:30", size: 64, anchor: Anchor.Top, y: -34, width: 300, height: 80, outline: 5f).Get<Text>();
 
-        var bar = td.Child("BallBar", Anchor.Top, 0, -112, 2f * -TankGame.BallUIMin + 60f, 44);
+        var bar = td.Child("BallBar", Anchor.Top, 0, -112, 2f * -TouchdownRules.BallUIMin + 60f, 44);
         var frame = bar.Image("Frame", Anchor.Stretch, 0, 0, 0, 0, WellColor, 22).Get<Image>();
         frame.BorderThickness = 4f;
         frame.BorderColor = UIStyle.Ink;
         frame.ShadowOffset = UIStyle.ShadowOffset;
         frame.ShadowColor = UIStyle.Shadow;
-        const float half = -TankGame.BallUIMin;
+        const float half = -TouchdownRules.BallUIMin;
         bar.Image("BlueEnd", Anchor.Center, -half * 0.5f, 0, half, 16, BlueTeam.WithAlpha(0.85f), 8);
         bar.Image("RedEnd", Anchor.Center, half * 0.5f, 0, half, 16, RedTeam.WithAlpha(0.85f), 8);
         bar.Image("Middle", Anchor.Center, 0, 0, 4, 30, UIStyle.TextLight.WithAlpha(0.6f), 2);
@@ -180,7 +182,7 @@ public sealed partial class GameMenu
     }
 }
 
-/// <summary>The HUD's side of a Touchdown match (<see cref="TankGame.TouchdownScreens"/>).</summary>
+/// <summary>The HUD's side of a Touchdown match (<see cref="TankGame.TouchdownRules.TouchdownScreens"/>).</summary>
 public sealed class TouchdownScreens : ITouchdownScreens
 {
     static GameMenu? Hud => GameMenu.instance;

@@ -5,6 +5,8 @@ using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Classic;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
@@ -38,7 +40,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         {
             pauseBlocked = false;
             TimeOnEnd = 0f;
-            if (TankGame.CommanderScreens is GameMenu) TankGame.CommanderScreens = null;
+            if (CommanderRules.CommanderScreens is GameMenu) CommanderRules.CommanderScreens = null;
         };
     }
 
@@ -342,7 +344,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnGameTime += onGameTime;
         TankGame.OnSuddenDeath += onSuddenDeath;
         TankGame.OnPlayerHealth += onPlayerHealth;
-        TankGame.OnMatchExit += onMatchExit;
+        ClassicRules.OnMatchExit += onMatchExit;
         SubscribeBoosterNews();
     }
 
@@ -366,7 +368,7 @@ public sealed partial class GameMenu : MenuBase<GameMenu>
         TankGame.OnGameTime -= onGameTime;
         TankGame.OnSuddenDeath -= onSuddenDeath;
         TankGame.OnPlayerHealth -= onPlayerHealth;
-        TankGame.OnMatchExit -= onMatchExit;
+        ClassicRules.OnMatchExit -= onMatchExit;
         UnsubscribeBoosterNews();
     }
 

@@ -38,6 +38,8 @@ public sealed class GameMenuDifficultyElement : Behaviour
     public int cachedEnemyDifficulty;
 
     bool positionsTaken;
+    Image? bannerLook;
+    Color bannerTop, bannerBottom, bannerBorder;
 
     static DifficultyLabel[] DefaultLabels()
     {
@@ -74,9 +76,33 @@ public sealed class GameMenuDifficultyElement : Behaviour
         {
             banner.Transform.LocalScale = Vector3.One;
             banner.Transform.LocalPosition = originalBannerPosition;
-            banner.Color = new Color(1f, 1f, 1f, 0f);
-            bannerText?.SetAlpha(0f);
+            SetBannerAlpha(0f);
         }
+    }
+
+    /// <summary>
+    /// Fades the banner, its gradient with it: a gradient is drawn at its own colours' alpha whatever the image's
+    /// colour says, so a banner faded by its colour alone would stand over the label as an empty plate.
+    /// </summary>
+    void SetBannerAlpha(float alpha)
+    {
+        if (banner == null) return;
+        if (bannerLook != banner)
+        {
+            // The banner's own colours, as its layout made them, are what every fade scales.
+            bannerLook = banner;
+            bannerTop = banner.GradientTop;
+            bannerBottom = banner.GradientBottom;
+            bannerBorder = banner.BorderColor;
+        }
+        banner.Color = new Color(1f, 1f, 1f, alpha);
+        if (banner.UseGradient)
+        {
+            banner.GradientTop = bannerTop with { A = bannerTop.A * alpha };
+            banner.GradientBottom = bannerBottom with { A = bannerBottom.A * alpha };
+        }
+        banner.BorderColor = bannerBorder with { A = bannerBorder.A * alpha };
+        bannerText?.SetAlpha(alpha);
     }
 
     protected override void Update()
@@ -88,6 +114,7 @@ public sealed class GameMenuDifficultyElement : Behaviour
     public void GameStart()
     {
         TakePositions();
+        SetBannerAlpha(0f);
         if (PlayerDataManager.selectedGameMode != GameMode.Classic)
         {
             GameObject.SetActive(false);
@@ -161,8 +188,7 @@ public sealed class GameMenuDifficultyElement : Behaviour
         originalTextPosition = new Vector3(0f, label?.textOffset ?? 0f, 0f);
         ResetElements();
         if (banner == null) yield break;
-        banner.Color = Color.White;
-        bannerText?.SetAlpha(1f);
+        SetBannerAlpha(1f);
         if (effects.IsAlive()) effects.SetActive(true);
         var up = Vector3.UnitY;
         var right = Vector3.UnitX;
@@ -201,8 +227,7 @@ public sealed class GameMenuDifficultyElement : Behaviour
         {
             var e = Easing.Evaluate(Ease.OutCirc, t / 0.45f);
             bt.LocalPosition = Vector3.Lerp(settle, BannerPosition, e);
-            banner.Color = new Color(1f, 1f, 1f, 1f - e);
-            bannerText?.SetAlpha(1f - e);
+            SetBannerAlpha(1f - e);
             yield return null;
         }
         ResetElements();

@@ -1,10 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
-using Quarmex.Game.Social.Leaderboards;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Weapons;
 

@@ -7,7 +7,6 @@ using Quarmex.Game.Foundation;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Social.Leaderboards;
-using Quarmex.Game.Social.Language;
 using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Ui.Match;

@@ -1,4 +1,4 @@
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Match;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;

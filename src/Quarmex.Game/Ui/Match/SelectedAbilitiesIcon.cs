@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
 using Quarmex.Game.Weapons;

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
@@ -6,7 +5,6 @@ using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
-using Device = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Ui.Services;
 

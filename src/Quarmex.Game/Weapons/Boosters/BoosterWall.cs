@@ -3,10 +3,9 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -121,7 +120,7 @@ public sealed class BoosterWall : Damageable
     protected override void FixedUpdate()
     {
         // Ground that is drawn rather than built of colliders is met by height.
-        if (startedPlantingWall || TankGame.instance is not { } game) return;
+        if (startedPlantingWall || MatchContext.Current is not { } game) return;
         var body = GetComponent<Rigidbody2D>();
         if (body != null && body.Velocity.Y > 0f) return;
         var p = Transform.Position;
@@ -145,7 +144,7 @@ public sealed class BoosterWall : Damageable
             body.Velocity = Vector2.Zero;
             body.AngularVelocity = 0f;
         }
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var x = Transform.Position.X;
         var normal = game != null ? GroundNormal(game.GetGroundHeight(x - 0.2f, true), game.GetGroundHeight(x + 0.2f, true)) : Vector3.UnitY;
         if (game != null) Transform.Position = new Vector3(x, game.GetGroundHeight(x, true) + colliderFoldedSize.Y / 2f, Transform.Position.Z);
@@ -215,7 +214,7 @@ public sealed class BoosterWall : Damageable
         }
     }
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (!isPlanted) return;

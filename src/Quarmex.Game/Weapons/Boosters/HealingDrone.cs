@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -70,7 +70,7 @@ public sealed class HealingDrone : RCDrone
 
     IEnumerator Healing()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var arena2v2 = PlayerDataManager.selectedGameMode == GameMode.Arena2v2;
         var allyDrone = !(arena2v2 && game != null && game.arenaEnemies.Contains(controllerVehicle!));
         while (true)

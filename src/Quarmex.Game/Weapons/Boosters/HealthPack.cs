@@ -3,7 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Boosters;
@@ -64,10 +64,10 @@ public sealed class HealthPack : BoosterBehaviour
         target = tank;
         if (used) return;
         used = true;
-        TankGame.GivePlayerHealth(tank, percentage);
+        MatchContext.Current?.GivePlayerHealth(tank, percentage);
         foreach (var c in GetComponentsInChildren<Collider2D>()) c.Enabled = false;
         if (GetComponent<SpriteRenderer>() is { } sprite) sprite.Enabled = false;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var w = wrench ??= MakeWrench();
         w.Transform.SetParent(game.IsAlive() ? game!.Transform : null, true);
         w.Transform.Rotation = Quaternion.Identity;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Engine.Tweening;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Boosters;
@@ -97,7 +97,7 @@ public sealed class MachineGun : MountedBooster
 
     public void HitSomething(RaycastHit2D hit)
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null || hit.Collider == null) return;
         if (hit.Collider.GetComponentInParent<Damageable>() is { } d) TickHit(d, hit.Collider.Transform);
         game.BulletManager.PlaySmallBulletHitEffect(IsGround(hit.Collider), new Vector3(hit.Point.X, hit.Point.Y, 0f));

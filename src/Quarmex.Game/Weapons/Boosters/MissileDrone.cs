@@ -2,9 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -229,7 +229,7 @@ public sealed class MissileDrone : RCDrone
         missile.Transform.SetPositionAndRotation(muzzle.Position + new Vector3(0f, 0f, -0.1f), rotation);
         if (owner.BulletLayer is >= 0 and < 32) missile.Layer = owner.BulletLayer;
         if (missile.GetComponentInChildren<TrailRenderer>() is { } trail) trail.SortingLayerName = "Trail";
-        var record = TankGame.TakeBullet(TankGame.instance);
+        var record = MatchContext.TakeBullet(MatchContext.Current);
         record.transform = missile.Transform;
         record.definition = def;
         record.owner = owner.Transform;
@@ -241,7 +241,7 @@ public sealed class MissileDrone : RCDrone
         record.explodeDelayed = def.type is not (BulletType.Cannon or BulletType.Cluster);
         record.guidedMissile = missile.GetComponent<GuidedMissileBehaviour>();
         record.nuclearMissile = missile.GetComponent<NuclearMissileBehaviour>();
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var sign = 1f;
         if (owner.Enemy != null)
         {
@@ -271,7 +271,7 @@ public sealed class MissileDrone : RCDrone
         if (game != null)
         {
             var shake = owner.shootShakeMultiplier * Variables.instance.cameraShootShake * 0.5f * forceMultiplier;
-            TankGame.cameraShake = TankGame.actualCameraShake + new Vector2(shake, shake);
+            MatchContext.cameraShake = MatchContext.actualCameraShake + new Vector2(shake, shake);
         }
         return missile;
     }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Boosters;
@@ -101,5 +100,5 @@ public abstract class MountedBooster : BoosterBehaviour
         StopSound();
     }
 
-    protected static bool InMatch => TankGame.instance != null;
+    protected static bool InMatch => MatchContext.Current != null;
 }

@@ -2,10 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
@@ -157,7 +156,7 @@ public class RCDrone : Damageable
         if (to != from) part.LocalRotation = to;
     }
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         var damage = ProcessDamage(damageAmount, damagerTransform, damageDealer, hitComponent);
@@ -223,7 +222,7 @@ public class RCDrone : Damageable
         DroneSpecificDestruction();
         var delay = delaySeconds;
         var fade = fadeOutTime;
-        if (TankGame.IsLowEndDevice)
+        if (MatchContext.IsLowEndDevice)
         {
             delay /= 3f;
             fade /= 3f;

@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Vehicles;
 
@@ -41,7 +40,7 @@ public sealed class RCDroneTransmitter : Behaviour
     protected override void Awake()
     {
         // Outside a match (the garage) there is nothing for a drone to do.
-        if (TankGame.instance == null) Destroy(this);
+        if (MatchContext.Current == null) Destroy(this);
     }
 
     /// <summary>The drone stats of a kind at a booster level: 14 steps between the table's least and most.</summary>
@@ -57,7 +56,7 @@ public sealed class RCDroneTransmitter : Behaviour
         droneType = type;
         ownerVehicle = master;
         droneMinionPositionalTarget = positionalTarget;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         droneLevel = game != null && game.playerTankContainer == master
             ? PlayerDataManager.GetCurrentSelectedTankBoosterLevel()
             : master.respawnData?.booster?.Level ?? master.Booster?.Level ?? 0;
@@ -86,7 +85,7 @@ public sealed class RCDroneTransmitter : Behaviour
         SendUnattachedDroneAway();
         for (var t = 0.01f; t < inSeconds && !(ownerVehicle.IsAlive() && ownerVehicle!.isRapidReloadBoosterActive); t += Time.DeltaTime)
             yield return null;
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var v = Variables.instance;
         var healing = type == DroneType.Healing;
         var go = BoosterTemplates.Spawn(healing ? v.healingDronePrefab : v.missileDronePrefab, healing ? "HealingDrone" : "MissileDrone",

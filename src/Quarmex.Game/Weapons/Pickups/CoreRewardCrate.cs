@@ -2,10 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
@@ -93,7 +92,7 @@ public sealed class CoreRewardCrate : Damageable
         return go;
     }
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         if (canOpen) Open();
@@ -139,7 +138,7 @@ public sealed class CoreRewardCrate : Damageable
             velocity.Y -= g * dt;
             var p = part.Position + new Vector3(velocity.X * dt, velocity.Y * dt, 0f);
             var rest = part == Transform ? 0.55f : 0.15f;
-        var ground = TankGame.instance != null ? TankGame.instance.GetGroundHeight(p.X, true) + rest : float.NegativeInfinity;
+        var ground = MatchContext.Current != null ? MatchContext.Current.GetGroundHeight(p.X, true) + rest : float.NegativeInfinity;
             if (velocity.Y <= 0f && p.Y <= ground)
             {
                 part.Position = new Vector3(p.X, ground, p.Z);
@@ -177,7 +176,7 @@ public sealed class CoreRewardCrate : Damageable
     {
         AudioMap.PlayOnceAt("rewardCrateSpawnCurrency", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         var x = Transform.Position.X;
-        var ground = TankGame.instance != null ? TankGame.instance.GetGroundHeight(x, true) : Transform.Position.Y;
+        var ground = MatchContext.Current != null ? MatchContext.Current.GetGroundHeight(x, true) : Transform.Position.Y;
         resource.Transform.Position = new Vector3(x, ground + 1.5f, 0f);
         (resource.GetComponent<CollectableResource>() ?? resource.AddComponent<CollectableResource>()).Spawn();
     }

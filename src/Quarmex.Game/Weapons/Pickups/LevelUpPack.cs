@@ -1,6 +1,5 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Pickups;
@@ -16,7 +15,7 @@ public sealed class LevelUpPack : Behaviour
         if (IsDestroyed) return;
         if (other.GameObject.Layer == LayerMask.NameToLayer("PlayerTank"))
         {
-            TankGame.instance?.LevelUpPlayer();
+            MatchContext.Current?.LevelUpPlayer();
             Destroy(GameObject);
         }
         else if (other.GetComponentInParent<Vehicle>() is { } vehicle) PickupContacts.RollThrough(GameObject, vehicle);

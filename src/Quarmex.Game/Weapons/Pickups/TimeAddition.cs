@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons.Boosters;
@@ -30,7 +28,7 @@ public class TimeAddition : Damageable
         destroyed = false;
         currentHealth = 1;
         if (GetComponent<AtlasTarget>() is not { } target) target = GameObject.AddComponent<AtlasTarget>();
-        TankGame.instance?.AddAtlasTarget(target);
+        MatchContext.Current?.AddAtlasTarget(target);
     }
 
     protected override void OnTriggerEnter2D(Collider2D other) => Touch(other);
@@ -43,13 +41,13 @@ public class TimeAddition : Damageable
         var toucher = other.GetComponentInParent<Vehicle>();
         if (toucher == null && other.GetComponentInParent<BulletContainer>()?.Bullet?.owner is { } owner && owner.IsAlive())
             toucher = owner.GetComponent<Vehicle>();
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         if (game == null || !game.playerTankContainer.IsAlive() || toucher != game.playerTankContainer || destroyed) return;
         GiveExtraTime();
         DestroySelf();
     }
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {
         currentHealth -= ProcessDamage(damageAmount, damagerTransform, damageDealer, hitComponent);
@@ -70,13 +68,13 @@ public class TimeAddition : Damageable
     {
         if (destroyed) return;
         destroyed = true;
-        TankGame.instance?.AddTime(timeToAdd, Transform.Position + new Vector3(0f, 1f, 0f));
+        MatchContext.Current?.AddTime(timeToAdd, Transform.Position + new Vector3(0f, 1f, 0f));
     }
 
     /// <summary>The burst where the pickup stood; the pickup hides at once and goes two frames later.</summary>
     public void DestroySelf()
     {
-        var game = TankGame.instance;
+        var game = MatchContext.Current;
         var burst = BoosterTemplates.Spawn(explosionEffect, "TimePickupBurst", Transform.Position, Quaternion.Identity, game?.Transform);
         burst.GetComponentInChildren<ParticleSystem>()?.Play();
         Destroy(burst, 2f);

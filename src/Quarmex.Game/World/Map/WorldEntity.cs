@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.World.Map;
 
 /// <summary>Where a map convoy of the older marker components is.</summary>

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.World.Map;
 
 /// <summary>Marks the world map's loading view; it has no behaviour of its own.</summary>

@@ -1,5 +1,3 @@
-using Quarmex.Engine;
-
 namespace Quarmex.Game.World.Map;
 
 /// <summary>Base of the two map markers (base and convoy).</summary>

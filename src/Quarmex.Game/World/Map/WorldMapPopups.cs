@@ -1,5 +1,3 @@
-using Quarmex.Game.Backend;
-
 namespace Quarmex.Game.World.Map;
 
 /// <summary>

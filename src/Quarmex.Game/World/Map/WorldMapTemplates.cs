@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.World.Map;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
 

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.World.Quests;
 
 namespace Quarmex.Game.World.Toasts;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 

@@ -1,6 +1,5 @@
 using Quarmex.Engine;
 using Quarmex.Game.Opponents.Hazards;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 

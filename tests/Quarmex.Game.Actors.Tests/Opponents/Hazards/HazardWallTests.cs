@@ -1,9 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Physics;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 
@@ -95,7 +92,7 @@ public sealed class HazardWallTests : HazardFixture
         var block = wall.blocksInWall![0][0]!.GetComponent<WallBlock>()!;
         var shell = new GameObject("Shell");
         shell.Transform.Position = block.Transform.Position + new Vector3(distance, 0f, 0f);
-        shell.AddComponent<Game.Weapons.BulletContainer>().Bullet = new Game.Match.Bullet { definition = new Game.Foundation.Data.BulletDefinition { damageRange = 10f } };
+        shell.AddComponent<Game.Weapons.BulletContainer>().Bullet = new Game.Weapons.Bullet { definition = new Game.Foundation.Data.BulletDefinition { damageRange = 10f } };
         block.DealDamage(1f, null, null, null, null, shell.Transform);
         Assert.Equal(hurt, block.wasDirectlyHit);
         Assert.Equal(hurt ? (int)wall.woodenBoxHealth - 1 : (int)wall.woodenBoxHealth, block.currentHealth);

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Opponents.Hazards;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
-using Xunit;
 
 namespace Quarmex.Game.Tests.Opponents;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
-using Xunit;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Tests.Opponents;

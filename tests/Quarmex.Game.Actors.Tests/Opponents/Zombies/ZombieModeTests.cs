@@ -1,6 +1,4 @@
-using Quarmex.Engine;
 using Quarmex.Game.Opponents;
-using Xunit;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Tests.Opponents;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Tests.Match;
-using Xunit;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Tests.Opponents;
@@ -32,10 +30,10 @@ public sealed class ZombieShotTests : IDisposable
         world.Run(0.05);
         var chest = z.electricityImpactPoint!.Position;
         world.Place(player, BulletTestWorld.Def(BulletType.Cannon), new Vector2(chest.X - 4f, chest.Y), new Vector2(25f, 0f));
-        world.Kit.Host.RunUntil(() => world.Game.ExplosionCount > 0, 120);
+        world.Kit.Host.RunUntil(() => world.Game.MatchExplosions.ExplosionCount > 0, 120);
         // The match blows a shell that touches something on the hazards' layer on that contact and again on its
         // general one: the zombie takes both blasts in one frame.
-        Assert.InRange(world.Game.ExplosionCount, 1, 2);
+        Assert.InRange(world.Game.MatchExplosions.ExplosionCount, 1, 2);
         Assert.Equal(dies, z.destructionStarted);
         Assert.Equal(dies ? 1 : 0, world.Game.score);
         if (!dies) Assert.Equal(bruteHits - 1, ((BruteZombie)z).numHitsForDeath);
@@ -58,9 +56,9 @@ public sealed class ZombieShotTests : IDisposable
         foreach (var z in new[] { a, b })
         {
             var chest = z.electricityImpactPoint!.Position;
-            var before = world.Game.ExplosionCount;
+            var before = world.Game.MatchExplosions.ExplosionCount;
             world.Place(player, BulletTestWorld.Def(BulletType.Cannon), new Vector2(2f, chest.Y), new Vector2(25f, 0f));
-            world.Kit.Host.RunUntil(() => world.Game.ExplosionCount > before, 120);
+            world.Kit.Host.RunUntil(() => world.Game.MatchExplosions.ExplosionCount > before, 120);
             Assert.True(z.destructionStarted, $"{z.GetType().Name} at {chest} not killed");
         }
         world.Run(1.0);

@@ -1,7 +1,6 @@
 using Quarmex.Engine;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents;
-using Xunit;
 using ZombieType = Quarmex.Game.Foundation.Data.Variables.ZombieType;
 
 namespace Quarmex.Game.Tests.Opponents;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Terrain.Ground;
 using Quarmex.Game.Terrain.Water;
@@ -52,7 +51,7 @@ public sealed class JourneyPondDriveTests : MatchFixture
         journey.points = level.groundPoints;
         journey.endPoint = level.endPoint;
         journey.terrainName = $"Ground_World{JourneyLogic.GetLevelWorld(index)}_{(level.useNightTheme ? "Alt" : "Default")}";
-        game.InstantiateGround();
+        game.JourneyRules.InstantiateGround();
         Assert.True(host.Host.RunUntil(() => game.groundInstantiated, 10));
 
         var water = Assert.Single(game.GetComponentsInChildren<SplineWater2D>());

@@ -1,7 +1,7 @@
 using Quarmex.Engine;
-using Quarmex.Game.Modes;
-using Quarmex.Game.Tests.Vehicles;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.Terrain.Water;
+using Quarmex.Game.Tests.Vehicles;
 
 namespace Quarmex.Game.Tests.Terrain.Water;
 

@@ -1,21 +1,18 @@
-using Quarmex.Game.Rewards;
-using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
+using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Tests.Ui.PlayerPath;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 using Xunit.Abstractions;
-
-using Quarmex.Game.Tests.Ui.PlayerPath;
 
 namespace Quarmex.Game.Tests.Ui.Layout;
 

@@ -1,11 +1,10 @@
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Foundation;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
-using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Ui.Framework;

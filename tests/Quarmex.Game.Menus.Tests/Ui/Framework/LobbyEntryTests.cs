@@ -1,6 +1,4 @@
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Rendering;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Framework;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;
-using Step = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType;
 using Shape = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectShape;
+using Step = Quarmex.Game.Ui.Framework.Tutorial.TutorialObjectType;
 
 namespace Quarmex.Game.Tests.Ui.Framework;
 

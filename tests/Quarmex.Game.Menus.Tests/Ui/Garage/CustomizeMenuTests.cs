@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quarmex.Engine;
-using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
@@ -10,7 +9,6 @@ using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
-using Quarmex.Game.Vehicles;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
 
 namespace Quarmex.Game.Tests.Ui.Garage;

@@ -1,7 +1,6 @@
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Shop;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Garage;
 using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;

@@ -1,9 +1,7 @@
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tests.PlayerData;
 using Quarmex.Game.Ui.Garage;
-using Quarmex.Game.Vehicles;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
 
 namespace Quarmex.Game.Tests.Ui.Garage;

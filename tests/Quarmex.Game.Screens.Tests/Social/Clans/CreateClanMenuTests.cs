@@ -1,7 +1,6 @@
-using Quarmex.Desktop.DevScenes;
 using System.Text.Json;
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Shop;

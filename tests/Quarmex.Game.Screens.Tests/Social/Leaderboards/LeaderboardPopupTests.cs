@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Social.Leaderboards;

@@ -1,7 +1,7 @@
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;

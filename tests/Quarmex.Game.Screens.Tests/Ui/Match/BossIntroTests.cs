@@ -1,7 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
@@ -63,7 +64,7 @@ public sealed class BossIntroTests : HudMatchFixture
         {
             host.Host.RunFrame();
             var now = Time.RealtimeSinceStartupDouble;
-            if (tourStart < 0 && game.arenaIntroCamera) tourStart = now;
+            if (tourStart < 0 && game.MatchCamera.arenaIntroCamera) tourStart = now;
             if (nearStop < 0 && Time.TimeScale <= GameMenu.BossNearStop) nearStop = now;
             if (scales.Count == 0 || scales[^1] != Time.TimeScale) scales.Add(Time.TimeScale);
             for (var i = 0; i < stops.Length; i++)
@@ -85,7 +86,7 @@ public sealed class BossIntroTests : HudMatchFixture
         Assert.Equal(hud.BossNameOriginalPosition.X, hud.bossName!.RectTransform.AnchoredPosition.X, 3);
         Assert.Equal(hud.BossNameOriginalScale, hud.bossName.Transform.LocalScale);
         if (!gameStands) return;
-        Assert.False(game.arenaIntroCamera);
+        Assert.False(game.MatchCamera.arenaIntroCamera);
         Assert.Same(player.cameraFollowTransform, game.cameraFollowTransform);
         Assert.Equal(playZoom, game.ingameCameras[0].OrthographicSize, 3);
         Assert.Equal(playBgZoom, game.backgroundCamera!.OrthographicSize, 3);
@@ -212,7 +213,7 @@ public sealed class BossIntroTests : HudMatchFixture
         StartIntro();
         RunFor(after);
         Assert.True(hud.isBossIntroRunning);
-        if (after > GameMenu.BossIntroHold) Assert.True(game.arenaIntroCamera);
+        if (after > GameMenu.BossIntroHold) Assert.True(game.MatchCamera.arenaIntroCamera);
         if (after > 3.5) Assert.Equal(GameMenu.BossNearStop, Time.TimeScale);
 
         switch (cut)

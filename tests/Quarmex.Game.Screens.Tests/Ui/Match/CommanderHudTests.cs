@@ -1,10 +1,9 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Commander;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
@@ -50,7 +49,7 @@ public sealed class CommanderHudTests : IDisposable
         game.currentCurrencyAmount = new Dictionary<AI.Team, int> { [AI.Team.Left] = 0, [AI.Team.Right] = 0 };
         playerBase = new GameObject("LeftBase").AddComponent<SpendingBase>();
         playerBase.SetBaseInfo(AI.Team.Left);
-        game.commanderLeftBaseComponent = playerBase;
+        game.CommanderRules.commanderLeftBaseComponent = playerBase;
         TankGame.Running = true;
         hud = MenuController.ShowMenu<GameMenu>(true)!;
         Step();
@@ -60,7 +59,7 @@ public sealed class CommanderHudTests : IDisposable
     {
         PlayerDataManager.CommanderMatchData = null;
         PlayerDataManager.selectedGameMode = GameMode.Classic;
-        TankGame.CommanderScreens = null;
+        CommanderRules.CommanderScreens = null;
         Time.TimeScale = 1f;
         scene.Dispose();
     }
@@ -304,7 +303,7 @@ public sealed class CommanderHudTests : IDisposable
         var prompt = CommanderCurrencyPrompt.Build(UI.On(hud.commanderContainer!), "TestPrompt");
         hud.commanderContainer!.SetActive(true);
         var screens = new RecordingScreens();
-        TankGame.CommanderScreens = screens;
+        CommanderRules.CommanderScreens = screens;
         prompt.GameObject.SetActive(true);
         prompt.SetValue(value);
         var inactiveAt = -1f;
@@ -443,7 +442,7 @@ public sealed class CommanderHudTests : IDisposable
         ButtonOfRarity(Rarity.Common, out _);
         SetAmount(60);
         // The base asks through the match's Commander side.
-        TankGame.CommanderScreens!.StartCommanderBoosterCooldown();
+        CommanderRules.CommanderScreens!.StartCommanderBoosterCooldown();
         SetAmount(100);
         Assert.False(hud.commanderBoosterButton!.Interactable);
         Step(60);
@@ -470,7 +469,7 @@ public sealed class CommanderHudTests : IDisposable
         Step();
         Assert.Same(hud, MenuController.ShowMenu<GameMenu>(true));
         Step();
-        Assert.Same(hud, TankGame.CommanderScreens);
+        Assert.Same(hud, CommanderRules.CommanderScreens);
         hud.SetupCommanderButtons();
         SetAmount(60);
         Assert.True(hud.commanderBoosterButton!.Interactable);

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Framework;

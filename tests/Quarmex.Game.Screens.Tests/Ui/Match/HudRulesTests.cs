@@ -167,11 +167,18 @@ public sealed class HudRulesTests
             });
             host.Run(2);
             var label = GameMenu.instance!.difficultyIndicator!;
+            Assert.True(label.banner!.EffectiveAlpha < 0.05f, "the banner stood drawn before its tier rose");
             game.enemiesKilled = 12;
             label.UpdateDifficulty();
             var expected = GameMenuDifficultyElement.Evaluate(label.difficultyThresholds, game.GetEnemyDifficultyLevel(), 0, 0).tier;
             Assert.Equal(expected, label.currentDifficulty);
             Assert.True(game.GetEnemyDifficultyLevel() < 12, "the spawn-count modifier should divide the kills");
+            // The tier rose: its banner flies in, drawn, and fades out again, leaving the label clear.
+            Assert.True(label.currentDifficulty > 0);
+            host.Run(0.3f);
+            Assert.True(label.banner.EffectiveAlpha > 0.9f, $"the rising tier's banner is not drawn (alpha {label.banner.EffectiveAlpha})");
+            host.Run(3f);
+            Assert.True(label.banner.EffectiveAlpha < 0.05f, $"the banner did not fade (alpha {label.banner.EffectiveAlpha})");
         }
         finally
         {

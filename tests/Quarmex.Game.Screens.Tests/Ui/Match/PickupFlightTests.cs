@@ -1,9 +1,7 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Audio;
-using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Ui.Framework;
+using Quarmex.Game.Weapons.Pickups;
 
 namespace Quarmex.Game.Tests.Ui.Match;
 

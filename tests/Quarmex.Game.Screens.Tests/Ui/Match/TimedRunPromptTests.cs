@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Backend;
+using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;

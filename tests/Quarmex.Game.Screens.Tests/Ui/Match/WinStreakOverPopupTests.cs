@@ -1,6 +1,7 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
@@ -163,13 +164,13 @@ public sealed class WinStreakOverPopupTests : IDisposable
         foreach (var m in new[] { GameMode.Arena, GameMode.Arena2v2, GameMode.Commander }) PlayerDataManager.SetWinStreak(m, 4);
         var reward1v1 = new BasicReward { type = RewardType.Coin, amount = 77 }.Serialize();
         TankPrefs.SetString(SaveKeys.WinStreakReward, reward1v1);
-        Settings.SetInt(TankGame.WinStreakOverPopupSetting, stored);
+        Settings.SetInt(VersusRules.WinStreakOverPopupSetting, stored);
 
         MainMenu.SettleInterruptedMatches();
 
         foreach (var m in new[] { GameMode.Arena, GameMode.Arena2v2, GameMode.Commander })
             Assert.Equal(settled && m == mode ? 0 : 4, PlayerDataManager.GetWinStreak(m));
         Assert.Equal(reward1v1, TankPrefs.GetString(SaveKeys.WinStreakReward, ""));
-        Assert.Equal(-1, Settings.GetInt(TankGame.WinStreakOverPopupSetting, -1));
+        Assert.Equal(-1, Settings.GetInt(VersusRules.WinStreakOverPopupSetting, -1));
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.UI;

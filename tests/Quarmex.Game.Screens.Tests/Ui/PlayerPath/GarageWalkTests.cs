@@ -1,8 +1,6 @@
-using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Engine.Platform;
-using Quarmex.Game.Foundation;
 using Quarmex.Engine.Platform.Fakes;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;

@@ -5,7 +5,7 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Tests.PlayerData;
@@ -87,7 +87,7 @@ public sealed class JourneyPathTests : IDisposable
             if (most-- <= 0) break;
             v!.LastDamageDealer = game.playerTankContainer;
             v.currentHealth = 0;
-            game.DestroyVehicle(v, TankGame.DeathForceFactor(0f), true);
+            game.DestroyVehicle(v, MatchScoring.DeathForceFactor(0f), true);
             game.enemiesKilled++;
             game.enemies.Remove(e);
         }

@@ -1,23 +1,6 @@
-using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Hosting;
-using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
-using Quarmex.Game.Ui.Boot;
-using Quarmex.Game.Ui.Framework;
-using Quarmex.Game.Ui.Garage;
-using Quarmex.Game.Ui.Match;
-using Quarmex.Game.Ui.Services;
-using Quarmex.Game.Services;
-using Quarmex.Game.Vehicles;
-using Quarmex.Game.Weapons;
-using Quarmex.Game.Weapons.Boosters;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

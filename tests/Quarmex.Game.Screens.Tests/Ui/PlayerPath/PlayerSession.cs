@@ -5,16 +5,16 @@ using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Boot;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
-using Quarmex.Game.Modes;
+using Quarmex.Game.Modes.Journey;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
+using Quarmex.Game.Services;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Ui.Services;
-using Quarmex.Game.Services;
 using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 using Quarmex.Game.Weapons.Boosters;
@@ -352,6 +352,11 @@ sealed partial class PlayerSession : IDisposable
             ("drive and fire buttons", (menu.touchScreenController as TouchScreenController)?.buttonShoot?.GameObject),
         ];
         foreach (var (what, o) in parts) Assert.True(OnScreen(o), $"the HUD's {what} is not on screen");
+        // The difficulty label reads its tier; its banner stands aside until the tier rises.
+        var difficulty = menu.difficultyIndicator!;
+        Assert.True(OnScreen(difficulty.text?.GameObject) && difficulty.text!.DisplayedText.Length > 0, "the HUD's difficulty label is not on screen");
+        var overLabel = LayoutCheck.Stacking(difficulty.text.GameObject, [difficulty.banner!.GameObject]);
+        Assert.True(overLabel.Count == 0, "the difficulty banner covers its label:\n" + string.Join('\n', overLabel));
 
         // Drive into the enemy line firing, then hold on without firing until the tank is destroyed.
         var tank = game.playerTankContainer!;

@@ -1,9 +1,9 @@
 using Quarmex.Desktop.DevScenes;
-using Platform = Quarmex.Engine.Platform.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
+using Platform = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Tests.Ui.PlayerPath;
 

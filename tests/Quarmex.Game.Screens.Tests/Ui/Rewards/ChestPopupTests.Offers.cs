@@ -1,12 +1,9 @@
 using System.Globalization;
+using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
-using Quarmex.Engine.UI;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
-using Quarmex.Desktop.DevScenes;
-using BackendError = Quarmex.Game.Backend.BackendError;
-using BackendManager = Quarmex.Game.Backend.BackendManager;
-using FetchRemoteSettingsRequest = Quarmex.Game.Backend.FetchRemoteSettingsRequest;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -14,6 +11,9 @@ using Quarmex.Game.Rewards;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using static Quarmex.Game.Tests.PlayerData.PlayerDataTestHost;
+using BackendError = Quarmex.Game.Backend.BackendError;
+using BackendManager = Quarmex.Game.Backend.BackendManager;
+using FetchRemoteSettingsRequest = Quarmex.Game.Backend.FetchRemoteSettingsRequest;
 
 namespace Quarmex.Game.Tests.Ui.Rewards;
 

@@ -1,4 +1,3 @@
-using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.PlayerData;

@@ -1,6 +1,5 @@
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
-using Quarmex.Engine.Hosting;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;

@@ -2,13 +2,13 @@ using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
-using Platform = Quarmex.Engine.Platform.Platform;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Ui.Framework;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Services;
+using Platform = Quarmex.Engine.Platform.Platform;
 
 namespace Quarmex.Game.Tests.Ui.Services;
 

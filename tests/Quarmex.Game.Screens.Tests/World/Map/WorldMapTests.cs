@@ -1,10 +1,8 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Tests.Ui.Framework;
-using Quarmex.Game.Foundation;
 using Quarmex.Game.World;
 using Quarmex.Game.World.Map;
 using W = Quarmex.Game.Backend.World;

@@ -1,5 +1,4 @@
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Engine.Platform;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
@@ -26,7 +25,7 @@ public sealed class BiteLog : Damageable
 {
     public readonly List<(float time, float damage)> bites = new();
 
-    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, RTSBase? damageDealerBase,
+    public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform) => bites.Add((Time.CurrentTime, damageAmount));
 }
 

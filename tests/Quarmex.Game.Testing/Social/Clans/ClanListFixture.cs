@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Quarmex.Desktop.DevScenes;
-using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Social.Clans;

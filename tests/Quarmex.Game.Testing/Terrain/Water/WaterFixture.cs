@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Game.Terrain.Spline;
 using Quarmex.Game.Terrain.Water;
 
 namespace Quarmex.Game.Tests.Terrain.Water;

@@ -1,21 +1,10 @@
-using System.Numerics;
-using Quarmex.Engine;
-using Quarmex.Engine.Physics;
-using Quarmex.Engine.Platform;
-using Quarmex.Engine.Platform.Fakes;
-using Quarmex.Game.Backend;
-using Quarmex.Game.Foundation;
-using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Rewards;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Ui.Boot;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
-using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Ui.Garage;
 

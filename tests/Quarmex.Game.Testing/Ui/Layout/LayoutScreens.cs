@@ -1,8 +1,9 @@
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
-using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
+using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.AI;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Rewards;
