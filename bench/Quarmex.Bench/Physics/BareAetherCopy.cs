@@ -11,7 +11,8 @@ namespace Quarmex.Bench.Physics;
 /// velocities, mass and detection flags, the wheel and hinge joints, and the engine's collision settings (the layer
 /// matrix in the broadphase as the engine's world has it, the ignored pairs as a contact filter, the same solver
 /// iterations). Stepping it is the library's own
-/// step with the per-body gravity the engine adds, nothing else: the anchor the engine's step is measured against.
+/// step with the per-body gravity the engine adds and the engine's sweep of continuous shells (which stands in for the
+/// library's own), nothing else: the anchor the engine's step is measured against.
 /// </summary>
 internal sealed class BareAetherCopy
 {
@@ -41,6 +42,8 @@ internal sealed class BareAetherCopy
     }
 
     readonly Dictionary<Body, Body> copies = new();
+    /// <summary>Dynamic bodies of circles and their copies, in the order they were copied: those the engine may sweep.</summary>
+    readonly List<(Body from, Body copy)> round = new();
     readonly HashSet<Joint> copiedJoints = new();
     readonly List<Body> gone = new();
 
@@ -101,6 +104,8 @@ internal sealed class BareAetherCopy
 
     void Drop(Body copy)
     {
+        for (var i = round.Count - 1; i >= 0; i--)
+            if (round[i].copy == copy) round.RemoveAt(i);
         World.Remove(copy);
         falling.RemoveAll(f => f.body == copy);
     }
@@ -134,6 +139,8 @@ internal sealed class BareAetherCopy
         c.LinearVelocity = b.LinearVelocity;
         c.AngularVelocity = b.AngularVelocity;
         c.Awake = b.Awake;
+        if (b.BodyType == BodyType.Dynamic && b.FixtureList.Count > 0 && b.FixtureList.All(f => f.Shape.ShapeType == nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Circle))
+            round.Add((b, c));
         return c;
     }
 
@@ -179,6 +186,15 @@ internal sealed class BareAetherCopy
             if (!b.Awake) continue;
             var v = b.LinearVelocity;
             b.LinearVelocity = new AVec(v.X + gravity.X * s * dt, v.Y + gravity.Y * s * dt);
+        }
+        // Continuous shells as the engine sweeps them, in the order it does, after their gravity: the library's own
+        // sweep of them would be another scene.
+        foreach (var (from, copy) in round)
+        {
+            if (!Physics2D.SweptByEngine(from)) continue;
+            if (copy.IsBullet) copy.IsBullet = false;
+            if (!copy.IgnoreCCD) copy.IgnoreCCD = true;
+            Physics2D.SweepBody(World, copy, dt);
         }
         var iterations = new SolverIterations
         {

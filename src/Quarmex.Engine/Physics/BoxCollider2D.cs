@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 
 using Vector2 = System.Numerics.Vector2;
 
@@ -36,17 +37,24 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    internal override void BuildShapes(in ShapeFrame f, List<Shape> into)
+    internal override void BuildShapes(in ShapeFrame f, List<Shape> into) =>
+        ShapeTools.AddPolygon(into, Corners(f, new Vertices(4)), ShapeDensity, edgeRadius * MathF.Max(f.ScaleX, f.ScaleY));
+
+    internal override bool RefitShapes(in ShapeFrame f, List<Fixture> made) =>
+        made.Count == 1 && made[0].Shape is PolygonShape box
+        && ShapeTools.RefitPolygon(box, Corners(f, scratch ??= new Vertices(4)), ShapeDensity, edgeRadius * MathF.Max(f.ScaleX, f.ScaleY));
+
+    [ThreadStatic] static Vertices? scratch;
+
+    Vertices Corners(in ShapeFrame f, Vertices v)
     {
         var h = size * 0.5f;
         var o = Offset;
-        var v = new Vertices(4)
-        {
-            f.Map(o + new Vector2(-h.X, -h.Y)),
-            f.Map(o + new Vector2(h.X, -h.Y)),
-            f.Map(o + new Vector2(h.X, h.Y)),
-            f.Map(o + new Vector2(-h.X, h.Y)),
-        };
-        ShapeTools.AddPolygon(into, v, ShapeDensity, edgeRadius * MathF.Max(f.ScaleX, f.ScaleY));
+        v.Clear();
+        v.Add(f.Map(o + new Vector2(-h.X, -h.Y)));
+        v.Add(f.Map(o + new Vector2(h.X, -h.Y)));
+        v.Add(f.Map(o + new Vector2(h.X, h.Y)));
+        v.Add(f.Map(o + new Vector2(-h.X, h.Y)));
+        return v;
     }
 }

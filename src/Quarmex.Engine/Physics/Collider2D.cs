@@ -62,6 +62,13 @@ public abstract class Collider2D : Component
     KeptShapes? keptMirrored;
     bool shapesStale;
 
+    // The fixtures (and a static collider's own body) of the last build that a change of shape took out of the world:
+    // a beam that unfolds or a ground strip that follows the camera changes its shapes in every step. The next build
+    // refits them and puts them back in the order new ones would take, so nothing is made and the world sees what a
+    // new build would give it.
+    readonly List<Fixture> spareFixtures = new(1);
+    Body? spareBody;
+
     static readonly List<Shape> shapeBuffer = new();
 
     /// <summary>Bumped whenever any collider joins or leaves a body (the contact pass caches who hears a contact).</summary>
@@ -221,7 +228,15 @@ public abstract class Collider2D : Component
             for (var i = 0; i < fixtures.Count; i++)
                 if (fixtures[i].Body == body) body.Remove(fixtures[i]);
         }
-        if (shapesStale) DropKeptFixtures();
+        var stale = shapesStale;
+        if (stale)
+        {
+            DropKeptFixtures();
+            spareFixtures.Clear();
+            if (live)
+                for (var i = 0; i < fixtures.Count; i++)
+                    if (fixtures[i].Body == null) spareFixtures.Add(fixtures[i]);
+        }
         else if (live && !ownsBody && fixtures.Count > 0)
         {
             var k = builtFrame.Mirrored ? keptMirrored ??= new KeptShapes() : kept;
@@ -244,7 +259,11 @@ public abstract class Collider2D : Component
             rb.colliders.Remove(this);
             if (live && !rb.removing) rb.ApplyMass();
         }
-        if (ownsBody && live) body.World!.Remove(body);
+        if (ownsBody && live)
+        {
+            body.World!.Remove(body);
+            if (stale) spareBody = body;
+        }
         body = null;
         ownsBody = false;
     }
@@ -269,7 +288,16 @@ public abstract class Collider2D : Component
         {
             pos = new Vector2(m.M41, m.M42);
             angle = PhysicsConvert.AngleOf(m);
-            body = world.CreateBody(pos.ToA(), angle, BodyType.Static);
+            if (spareBody is { World: null } spare)
+            {
+                // Posed as the world's factory poses a new body before it joins.
+                spare.Position = pos.ToA();
+                spare.Rotation = angle;
+                world.Add(spare);
+                body = spare;
+            }
+            else body = world.CreateBody(pos.ToA(), angle, BodyType.Static);
+            spareBody = null;
             body.Tag = this;
             body.IgnoreCCD = true; // swept only against continuous bodies
             ownsBody = true;
@@ -298,20 +326,38 @@ public abstract class Collider2D : Component
             return;
         }
         facing?.Drop();
-        shapeBuffer.Clear();
-        if (!frame.Degenerate)
+        if (!frame.Degenerate && spareFixtures.Count > 0 && RefitSpares(frame))
         {
-            try { BuildShapes(frame, shapeBuffer); }
-            catch (Exception e) { Log.Exception(e, $"building the shapes of {GetType().Name} on '{Name}'"); shapeBuffer.Clear(); }
+            // As new fixtures join: one by one, untagged, each tagged after it joined.
+            for (var i = 0; i < spareFixtures.Count; i++)
+            {
+                var f = spareFixtures[i];
+                f.Tag = null;
+                body.Add(f);
+                f.Tag = this;
+                ApplyMaterial(f);
+                fixtures.Add(f);
+            }
+            spareFixtures.Clear();
         }
-        for (var i = 0; i < shapeBuffer.Count; i++)
+        else
         {
-            var f = body.CreateFixture(shapeBuffer[i]);
-            f.Tag = this;
-            ApplyMaterial(f);
-            fixtures.Add(f);
+            spareFixtures.Clear();
+            shapeBuffer.Clear();
+            if (!frame.Degenerate)
+            {
+                try { BuildShapes(frame, shapeBuffer); }
+                catch (Exception e) { Log.Exception(e, $"building the shapes of {GetType().Name} on '{Name}'"); shapeBuffer.Clear(); }
+            }
+            for (var i = 0; i < shapeBuffer.Count; i++)
+            {
+                var f = body.CreateFixture(shapeBuffer[i]);
+                f.Tag = this;
+                ApplyMaterial(f);
+                fixtures.Add(f);
+            }
+            shapeBuffer.Clear();
         }
-        shapeBuffer.Clear();
         if (rb != null) Attach(rb);
         else
         {
@@ -348,6 +394,17 @@ public abstract class Collider2D : Component
             k.ProxyBuilt[i] = new bool[children];
         }
         k.Prewarmed = n > 0;
+    }
+
+    /// <summary>Refits the spare fixtures' shapes to the frame; false (and nothing to use) when they do not fit what a build would make.</summary>
+    bool RefitSpares(in ShapeFrame frame)
+    {
+        try { return RefitShapes(frame, spareFixtures); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"refitting the shapes of {GetType().Name} on '{Name}'");
+            return false;
+        }
     }
 
     void Attach(Rigidbody2D rb)
@@ -416,8 +473,9 @@ public abstract class Collider2D : Component
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> into);
 
     /// <summary>
-    /// Sets shapes made ahead (not in any world) to what <see cref="BuildShapes"/> would make for the frame, without
-    /// allocating; false when this kind of collider cannot, and its shapes are then built afresh.
+    /// Sets shapes made earlier (not in any world: made ahead, or taken out by a change of shape) to what
+    /// <see cref="BuildShapes"/> would make for the frame, without allocating; false when this kind of collider cannot,
+    /// or when the shapes it would make are not of the same kinds and sizes, and its shapes are then built afresh.
     /// </summary>
     internal virtual bool RefitShapes(in ShapeFrame frame, List<Fixture> made) => false;
 

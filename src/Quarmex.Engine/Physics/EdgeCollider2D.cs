@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using ASettings = nkast.Aether.Physics2D.Settings;
 using Vector2 = System.Numerics.Vector2;
 
@@ -47,20 +48,52 @@ public sealed class EdgeCollider2D : Collider2D
         }
     }
 
+    /// <summary>Whether the chain last made was a loop.</summary>
+    bool builtLoop;
+
     // The chain's points as they are cleaned; the chain shape takes a copy of them, so one list serves every build.
     [ThreadStatic] static Vertices? scratch;
 
     internal override void BuildShapes(in ShapeFrame f, List<Shape> into)
     {
-        var v = scratch ??= new Vertices(points.Length);
+        if (!Cleaned(f, out var v, out var loop)) return;
+        var chain = new ChainShape(v, loop);
+        builtLoop = loop;
+        var radius = Radius(f);
+        if (radius > 0f) chain.Radius = radius;
+        into.Add(chain);
+    }
+
+    internal override bool RefitShapes(in ShapeFrame f, List<Fixture> made)
+    {
+        if (made.Count != 1 || made[0].Shape is not ChainShape chain || !Cleaned(f, out var v, out var loop)) return false;
+        // A loop's chain repeats its first point at the end and knows the vertices round its ends.
+        var corners = chain.Vertices;
+        if (corners.Count != v.Count + (loop ? 1 : 0) || loop != builtLoop) return false;
+        var radius = Radius(f);
+        if (chain.Radius != (radius > 0f ? radius : ASettings.PolygonRadius)) return false;
+        for (var i = 0; i < v.Count; i++) corners[i] = v[i];
+        if (loop)
+        {
+            corners[^1] = v[0];
+            chain.PrevVertex = corners[^2];
+            chain.NextVertex = corners[1];
+        }
+        return true;
+    }
+
+    /// <summary>The chain's points in body space, cleaned, and whether they close into a loop; false when too few are left.</summary>
+    bool Cleaned(in ShapeFrame f, out Vertices v, out bool loop)
+    {
+        v = scratch ??= new Vertices(points.Length);
         v.Clear();
         var o = Offset;
         for (var i = 0; i < points.Length; i++) v.Add(f.Map(points[i] + o));
-        var loop = v.Count >= 4 && ShapeTools.DistSq(v[0], v[v.Count - 1]) < 0.005f * 0.005f;
+        loop = v.Count >= 4 && ShapeTools.DistSq(v[0], v[v.Count - 1]) < 0.005f * 0.005f;
         ShapeTools.Clean(v, closed: loop);
-        if (v.Count < 2 || (loop && v.Count < 3)) return;
-        var chain = new ChainShape(v, loop);
-        if (edgeRadius > 0) chain.Radius = ASettings.PolygonRadius + edgeRadius * MathF.Max(f.ScaleX, f.ScaleY);
-        into.Add(chain);
+        return v.Count >= 2 && (!loop || v.Count >= 3);
     }
+
+    /// <summary>The skin the chain is thickened to, or 0 for the library's own.</summary>
+    float Radius(in ShapeFrame f) => edgeRadius > 0 ? ASettings.PolygonRadius + edgeRadius * MathF.Max(f.ScaleX, f.ScaleY) : 0f;
 }

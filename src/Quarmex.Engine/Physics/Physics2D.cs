@@ -82,15 +82,15 @@ public static partial class Physics2D
     public static bool AutoSyncTransforms { get; set; }
 
     /// <summary>
-    /// Whether the world runs its time-of-impact pass, which sweeps bodies whose detection mode is
-    /// <see cref="CollisionDetectionMode2D.Continuous"/> against everything they might pass through (default true).
-    /// Discrete bodies are never swept either way, so a world without continuous bodies costs nothing extra.
-    /// Off, continuous bodies behave as discrete ones. The switch is shared by the whole process.
+    /// Whether bodies whose detection mode is <see cref="CollisionDetectionMode2D.Continuous"/> are swept against
+    /// everything they might pass through (default true): round dynamic ones (shells) by the engine's own sweep
+    /// before each step, the others by the library's time-of-impact pass. Discrete bodies are never swept either way,
+    /// so a world without continuous bodies costs nothing extra. Off, continuous bodies behave as discrete ones.
     /// </summary>
     public static bool ContinuousPhysics
     {
-        get => nkast.Aether.Physics2D.Settings.ContinuousPhysics;
-        set => nkast.Aether.Physics2D.Settings.ContinuousPhysics = value;
+        get => continuousPhysics;
+        set => continuousPhysics = value;
     }
 
     public static int VelocityIterations { get; set; } = 8;
@@ -181,6 +181,7 @@ public static partial class Physics2D
         AutoSimulation = true;
         AutoSyncTransforms = false;
         ContinuousPhysics = true;
+        librarySwept = 0;
         VelocityIterations = 8;
         PositionIterations = 3;
         StepCount = 0;
@@ -216,6 +217,8 @@ public static partial class Physics2D
             if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
         }
 
+        SweepContinuous(dt);
+
         inStep = true;
         try
         {
@@ -227,7 +230,12 @@ public static partial class Physics2D
                 TOIPositionIterations = 20,
                 AutoClearForces = true,
             };
-            world.Step(dt, ref iterations);
+            // The library's own pass walks every contact: it runs only for the bodies left to it. Its switch is the
+            // whole process's, so it is put back for any other world.
+            var librarySweep = nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuousPhysics && librarySwept > 0;
+            try { world.Step(dt, ref iterations); }
+            finally { nkast.Aether.Physics2D.Settings.ContinuousPhysics = librarySweep; }
         }
         finally
         {

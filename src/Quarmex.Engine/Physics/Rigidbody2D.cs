@@ -101,9 +101,11 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>
     /// Discrete (the default) bodies are only tested at the end of each step, so a very fast one can pass through thin
-    /// colliders. Continuous bodies are swept against every other collider (static and moving) by the world's
-    /// time-of-impact pass, which costs time and allocates inside the physics library; keep it for the few fast bodies
-    /// that need it. <see cref="Physics2D.ContinuousPhysics"/> switches that pass off for the whole world.
+    /// colliders. Continuous bodies are swept against every other collider (static and moving): a dynamic body of
+    /// circles (a shell) by the engine before each step, along the path the step will take it, which allocates
+    /// nothing; any other by the physics library's time-of-impact pass, which costs more and allocates inside the
+    /// library. Keep it for the few fast bodies that need it. <see cref="Physics2D.ContinuousPhysics"/> switches
+    /// sweeping off for the whole world.
     /// </summary>
     public CollisionDetectionMode2D CollisionDetectionMode
     {

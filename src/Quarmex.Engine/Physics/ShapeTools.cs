@@ -63,6 +63,90 @@ internal static class ShapeTools
         }
     }
 
+    /// <summary>
+    /// Writes into a polygon made earlier what <see cref="AddPolygon"/> would make of the outline (which it cleans and
+    /// winds in place), when that is one convex piece with as many corners, the same density and the same skin: the
+    /// corners in the order the library's own constructor puts them, their normals and the mass. False, leaving the
+    /// polygon of no further use, when the outline would make anything else.
+    /// </summary>
+    public static bool RefitPolygon(PolygonShape shape, Vertices outline, float density, float extraRadius)
+    {
+        Clean(outline, closed: true);
+        if (outline.Count < 3 || MathF.Abs(outline.GetSignedArea()) < MinArea) return false;
+        if (!outline.IsCounterClockWise()) outline.Reverse();
+        if (outline.Count > ASettings.MaxPolygonVertices || !outline.IsConvex()) return false;
+        // A new polygon's skin is the library's, or set through the radius, which a copy keeps.
+        var radius = extraRadius > 0 ? ASettings.PolygonRadius + extraRadius : ASettings.PolygonRadius;
+        if (shape.Density != density || shape.Radius != radius) return false;
+        Span<int> order = stackalloc int[outline.Count];
+        var n = HullOrder(outline, order);
+        var corners = shape.Vertices;
+        var normals = shape.Normals;
+        if (n != corners.Count || normals.Count != n) return false;
+        for (var i = 0; i < n; i++) corners[i] = outline[order[i]];
+        for (var i = 0; i < n; i++)
+        {
+            var edge = corners[i + 1 < n ? i + 1 : 0] - corners[i];
+            var normal = new AVec(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[i] = normal;
+        }
+        // The mass, as the constructor works it out once the corners are in.
+        shape.Density = density;
+        return true;
+    }
+
+    /// <summary>
+    /// The corners of a convex, counter-clockwise outline in the order a new polygon takes them: with the library's
+    /// convex hull on, more than three corners are walked from the rightmost (the lowest of those) as its hull walks them.
+    /// </summary>
+    static int HullOrder(Vertices v, Span<int> order)
+    {
+        var count = v.Count;
+        if (!ASettings.UseConvexHullPolygons || count <= 3)
+        {
+            for (var i = 0; i < count; i++) order[i] = i;
+            return count;
+        }
+        var start = 0;
+        var right = v[0].X;
+        for (var i = 1; i < count; i++)
+        {
+            var x = v[i].X;
+            if (x > right || (x == right && v[i].Y < v[start].Y))
+            {
+                start = i;
+                right = x;
+            }
+        }
+        var n = 0;
+        var at = start;
+        int next;
+        do
+        {
+            if (n == count) return -1;
+            order[n] = at;
+            next = 0;
+            for (var j = 1; j < count; j++)
+            {
+                if (next == at)
+                {
+                    next = j;
+                    continue;
+                }
+                var a = v[next] - v[order[n]];
+                var b = v[j] - v[order[n]];
+                var cross = MathUtils.Cross(ref a, ref b);
+                if (cross < 0f) next = j;
+                if (cross == 0f && b.LengthSquared() > a.LengthSquared()) next = j;
+            }
+            n++;
+            at = next;
+        }
+        while (next != start);
+        return n;
+    }
+
     static void Add(List<Shape> into, Vertices v, float density, float extraRadius)
     {
         var shape = new PolygonShape(v, density);

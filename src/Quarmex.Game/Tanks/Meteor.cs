@@ -101,8 +101,8 @@ public sealed class Meteor : Behaviour
         StopAllRoutines();
         isReadyToDestroy = false;
         exploded = false;
-        if (spawnedExplosionEffect.IsAlive()) Destroy(spawnedExplosionEffect);
-        spawnedExplosionEffect = null;
+        // The last burst's explosion waits, switched off, for the next one.
+        if (spawnedExplosionEffect.IsAlive()) spawnedExplosionEffect.SetActive(false);
         if (meteorObject.IsAlive()) meteorObject.SetActive(true);
         if (meteorFire.IsAlive()) meteorFire.Play();
         AudioMap.PlayOnceAt("immortalMeteorFly", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
@@ -205,14 +205,36 @@ public sealed class Meteor : Behaviour
         if (meteorObject.IsAlive()) meteorObject.SetActive(false);
         if (meteorFire.IsAlive()) meteorFire.Stop();
         AudioMap.PlayOnceAt("immortalMeteorExplosion", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
-        if (spawnedExplosionEffect.IsAlive()) Destroy(spawnedExplosionEffect);
-        spawnedExplosionEffect = BulletLooks.Effect(explosionEffect, Transform);
-        if (spawnedExplosionEffect != null)
+        // A pooled meteor bursts again and again: the explosion made for its first burst plays at every later one.
+        var again = spawnedExplosionEffect.IsAlive() && spawnedExplosionName == explosionEffect;
+        if (!again)
         {
-            spawnedExplosionEffect.Transform.Position = Transform.Position;
-            spawnedExplosionEffect.Transform.Rotation = Quaternion.Identity;
-            spawnedExplosionEffect.SetActive(true);
+            if (spawnedExplosionEffect.IsAlive()) Destroy(spawnedExplosionEffect);
+            spawnedExplosionEffect = BulletLooks.Effect(explosionEffect, Transform);
+            spawnedExplosionName = explosionEffect;
         }
+        var effect = spawnedExplosionEffect;
+        if (effect == null) return;
+        effect.SetActive(false);
+        effect.Transform.Position = Transform.Position;
+        effect.Transform.Rotation = Quaternion.Identity;
+        effect.SetActive(true);
+        if (again) Replay(effect);
+    }
+
+    string? spawnedExplosionName;
+    static readonly List<ParticleSystem> replayed = new();
+
+    /// <summary>Plays the effect's particles from the start, as a new one's play when it first wakes.</summary>
+    static void Replay(GameObject effect)
+    {
+        effect.GetComponentsInChildren(replayed);
+        foreach (var ps in replayed)
+        {
+            ps.Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);
+            if (ps.Main.PlayOnAwake) ps.Play(false);
+        }
+        replayed.Clear();
     }
 
     IEnumerator ReadyLater()

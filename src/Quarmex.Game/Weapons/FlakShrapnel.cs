@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Quarmex.Game.Weapons;
 
 /// <summary>A piece of flak shrapnel: a quarter of a second after it is thrown it is marked to explode in the air.</summary>
@@ -15,15 +13,36 @@ public sealed class FlakShrapnel : Behaviour
         sprite ??= GetComponentInChildren<SpriteRenderer>(true);
         StopAllRoutines();
         if (sprite != null) sprite.GameObject.SetActive(true);
-        StartRoutine(Life());
+        StartRoutine(life ??= new LifeRoutine(this));
     }
 
-    IEnumerator Life()
+    LifeRoutine? life;
+
+    /// <summary>The quarter second before the mark, written out by hand so a pooled piece runs the same one on every throw.</summary>
+    sealed class LifeRoutine(FlakShrapnel piece) : RoutineBody
     {
-        yield return new WaitForSeconds(lifetTime);
-        var record = bulletContainer?.Bullet;
-        if (record == null) yield break;
-        record.explodeDelayed = false;
-        record.isReadyToExplode = true;
+        const int Begin = 0, Waited = 1;
+        readonly WaitForSeconds wait = new(0f);
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    State = Waited;
+                    wait.Seconds = piece.lifetTime;
+                    return WaitFor(wait);
+                case Waited:
+                    var record = piece.bulletContainer?.Bullet;
+                    if (record != null)
+                    {
+                        record.explodeDelayed = false;
+                        record.isReadyToExplode = true;
+                    }
+                    return Done();
+                default:
+                    return false;
+            }
+        }
     }
 }

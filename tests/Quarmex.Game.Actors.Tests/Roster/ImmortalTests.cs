@@ -184,6 +184,39 @@ public sealed class ImmortalTests : RosterFixture
     }
 
     [Fact]
+    public void A_meteor_flown_again_shows_the_explosion_of_its_first_burst_where_it_bursts_now()
+    {
+        var t = MakeImmortal();
+        Tank("Enemy", 2.5f, Ground + 1f, "EnemyTankMain", 500);
+        Tank("Other", 6f, Ground + 1f, "EnemyTankMain", 500);
+        Meteor.RegisterTemplates();
+        Assert.True(Prefab.TryGet(Meteor.Template, out var template));
+        var go = template.Instantiate(new Vector3(2.5f, Ground + 1f, 0f), Quaternion.Identity);
+        var meteor = go.GetComponent<Meteor>()!;
+        meteor.summoner = t;
+        host.Host.RunFrames(2);
+        Assert.True(meteor.exploded);
+        var explosion = meteor.spawnedExplosionEffect;
+        Assert.NotNull(explosion);
+        Assert.True(explosion!.ActiveInHierarchy);
+        Assert.Equal(2.5f, explosion.Transform.Position.X, 3);
+
+        // Taken from its pool again: the old explosion stays out of sight through the flight and shows at the new burst.
+        go.SetActive(false);
+        go.Transform.Position = new Vector3(6f, Ground + 1f, 0f);
+        go.SetActive(true);
+        // Fired as the pools fire a shell: simulated again.
+        go.GetComponent<Rigidbody2D>()!.Simulated = true;
+        Assert.False(meteor.exploded);
+        Assert.False(explosion.ActiveSelf);
+        host.Host.RunFrames(2);
+        Assert.True(meteor.exploded);
+        Assert.Same(explosion, meteor.spawnedExplosionEffect);
+        Assert.True(explosion.ActiveInHierarchy);
+        Assert.Equal(6f, explosion.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void The_hammer_strikes_each_target_once_per_swing_and_never_its_own_side()
     {
         var t = MakeImmortal();

@@ -40,20 +40,28 @@ public sealed class FlakShellTests : IDisposable
     [Fact]
     public void A_shell_that_strikes_nothing_bursts_in_the_air_into_one_shrapnel_per_direction_which_bursts_a_quarter_second_later()
     {
-        var (_, b, flak) = Fire(new Vector2(0f, 30f), new Vector2(10f, 0f));
-        world.Run(0.29);
-        Assert.Equal(0, flak.ShrapnelThrown);
-        Assert.True(world.Kit.Host.RunUntil(() => flak.ShrapnelThrown > 0, 12), "no airburst by 0.45 s");
-        Assert.Equal(ProjectileTemplates.FlakSpreadCount, flak.ShrapnelThrown);
-        Assert.DoesNotContain(b, Game.bullets);
-        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
-        var shards = Game.bullets.Where(x => x.definition == shrapnel).ToList();
-        Assert.Equal(ProjectileTemplates.FlakSpreadCount, shards.Count);
-        Assert.All(shards, s => Assert.Equal(30f, s.damage));
+        // The second volley throws the pooled pieces of the first again: they burst on time as well.
+        for (var volley = 0; volley < 2; volley++)
+        {
+            var explosions = Game.MatchExplosions.ExplosionCount;
+            var (_, b, flak) = Fire(new Vector2(0f, 30f), new Vector2(10f, 0f));
+            world.Run(0.29);
+            Assert.Equal(0, flak.ShrapnelThrown);
+            Assert.True(world.Kit.Host.RunUntil(() => flak.ShrapnelThrown > 0, 12), "no airburst by 0.45 s");
+            Assert.Equal(ProjectileTemplates.FlakSpreadCount, flak.ShrapnelThrown);
+            Assert.DoesNotContain(b, Game.bullets);
+            Assert.Equal(explosions + 1, Game.MatchExplosions.ExplosionCount);
+            var shards = Game.bullets.Where(x => x.definition == shrapnel).ToList();
+            Assert.Equal(ProjectileTemplates.FlakSpreadCount, shards.Count);
+            Assert.All(shards, s => Assert.Equal(30f, s.damage));
 
-        world.Run(0.3);
-        Assert.DoesNotContain(Game.bullets, x => x.definition == shrapnel);
-        Assert.Equal(1 + ProjectileTemplates.FlakSpreadCount, Game.MatchExplosions.ExplosionCount);
+            world.Run(0.2);
+            Assert.Equal(ProjectileTemplates.FlakSpreadCount, Game.bullets.Count(x => x.definition == shrapnel));
+            world.Run(0.1);
+            Assert.DoesNotContain(Game.bullets, x => x.definition == shrapnel);
+            Assert.Equal(explosions + 1 + ProjectileTemplates.FlakSpreadCount, Game.MatchExplosions.ExplosionCount);
+            world.Run(0.5);
+        }
     }
 
     [Fact]

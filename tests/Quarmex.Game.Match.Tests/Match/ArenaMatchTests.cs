@@ -193,10 +193,12 @@ public sealed class ArenaMatchTests : IDisposable
         var game = StartMatch(mode);
         var suddenDeathSeen = false;
         var redClockSeen = false;
+        var clockShown = new List<string>();
 
         // Nobody dies: every tank ignores hits (and is held at full health in the first round, at 10 in sudden death).
         void Hold()
         {
+            if (GameMenu.instance?.arenaTimeText is { } clock && (clockShown.Count == 0 || clockShown[^1] != clock.Value)) clockShown.Add(clock.Value);
             var tanks = game.arenaAllies.Concat(game.arenaEnemies).Append(game.playerTankContainer!);
             if (game.ArenaRules.arenaRound == 1)
             {
@@ -221,6 +223,10 @@ public sealed class ArenaMatchTests : IDisposable
 
         Assert.True(suddenDeathSeen && redClockSeen, $"no sudden death with its red clock: {game.Result} at {game.ArenaRules.arenaClock} allies {game.arenaAlliesAliveCount} enemies {game.arenaEnemiesAliveCount} {string.Join(",", game.arenaEnemies.Select(e => e.IsAlive() + ":" + e.currentHealth))}");
         Assert.Equal(MatchResult.Tie, game.Result);
+        // The clock counted every second down, in each round.
+        var seconds = Enumerable.Range(0, (int)ArenaRules.ArenaTime + 1).Reverse().Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var second in seconds) Assert.Contains(second, clockShown);
+        Assert.True(clockShown.Count >= (int)(1.5f * ArenaRules.ArenaTime), string.Join(",", clockShown));
         Assert.Equal(0, PlayerDataManager.GetRating(mode));
         Assert.Equal(0, PlayerDataManager.GetWinStreak(mode));
         Assert.Equal(1, PlayerDataManager.GetPvPWinStaircase(mode));

@@ -53,7 +53,7 @@ public sealed class ShellSweepTests : IDisposable
     /// <summary>
     /// Shells are not swept against the ground: the bullet pass finds the step that crossed it. The hit must be where a
     /// sweep puts it, the shell's circle resting on the ground along its path (the flat ground at y = 0), whether the
-    /// shell is still high above the ground one step before or crosses it from just above; a fused shell stays on the
+    /// shell is still high above the ground one step before or crosses it from just above, steeply or grazing it; a fused shell stays on the
     /// ground until it goes off.
     /// </summary>
     [Theory]
@@ -65,8 +65,10 @@ public sealed class ShellSweepTests : IDisposable
         Game.playerTankContainer = player;
         foreach (var speed in Speeds())
             foreach (var height in new[] { 3f, 0.45f })
-                foreach (var direction in new[] { new Vector2(0f, -1f), Vector2.Normalize(new Vector2(1f, -1f)), Vector2.Normalize(new Vector2(3f, -1f)) })
+                foreach (var direction in new[] { new Vector2(0f, -1f), Vector2.Normalize(new Vector2(1f, -1f)), Vector2.Normalize(new Vector2(3f, -1f)), Vector2.Normalize(new Vector2(14f, -1f)) })
                 {
+                    // A grazing shell from high up would fly out of the match before it came down.
+                    if (direction.Y > -0.1f && height > 1f) continue;
                     var before = Game.MatchExplosions.ExplosionCount;
                     var start = new Vector2(0f, height);
                     var bullet = world.Place(player, BulletTestWorld.Def(type), start, direction * speed);
@@ -82,7 +84,9 @@ public sealed class ShellSweepTests : IDisposable
                     {
                         var met = start + direction * ((height - radius) / -direction.Y);
                         var slide = direction.X * speed * step;
-                        Assert.True(MathF.Abs(at.Y - radius) < 0.05f && at.X > met.X - 0.05f && at.X < met.X + slide + 0.05f,
+                        // A shell met a hair lower down is met further along, the more so the flatter it comes.
+                        var late = 0.05f / -direction.Y;
+                        Assert.True(MathF.Abs(at.Y - radius) < 0.05f && at.X > met.X - 0.05f && at.X < met.X + slide + late,
                             $"a {type} shell at {speed} m/s heading {direction} from {height} up hit the ground at {at}, not at {met} (+{slide} along)");
                     }
                     world.Run(0.2);

@@ -34,12 +34,19 @@ public sealed class WeaponKindMatchTests
         Assert.All(WeaponParts.DispatchedKinds, k => Assert.NotNull(WeaponParts.RecordFiring(k)));
     }
 
+    /// <summary>
+    /// A scripted match in which every kind gets its chance. The match is a real one: in some, a blast tips the
+    /// player's tank onto its nose against the back wall early on, or the enemies kill the flame tank before it comes
+    /// within its flame's reach, and that match says nothing about the kind.
+    /// </summary>
+    const int MatchSeed = 4;
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void Both_sides_deal_damage_with_the_kind(BulletType kind)
     {
         using var host = new GameTestHost();
-        var match = ScriptedClassicMatch.Start(host);
+        var match = ScriptedClassicMatch.Start(host, MatchSeed);
         var game = match.Game;
         var def = WeaponParts.RecordFiring(kind)!;
         var armed = new HashSet<Vehicle>();

@@ -323,6 +323,8 @@ public sealed class ArenaRules : ModeRules
         repairKitIndicated = repairKitSpawned = false;
         repairKitSpawnPosition = Vector3.Zero;
         var timeTextColor = Color.White;
+        var clockSeconds = 0d;
+        string? clockText = null;
         arenaClock = 0f;
         arenaRound = 0;
         var step = new WaitForFixedUpdate();
@@ -332,7 +334,10 @@ public sealed class ArenaRules : ModeRules
         {
             while (ReconcileArenaCounts() && arenaClock < ArenaTime && game.arenaAlliesAliveCount > 0 && game.arenaEnemiesAliveCount > 0 && !game.PlayerSurrendered && TankGame.Running)
             {
-                screens?.ShowClock(Math.Round(ArenaTime - arenaClock, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture), timeTextColor);
+                // The seconds left are written out once each, not in every step.
+                var seconds = Math.Round(ArenaTime - arenaClock, MidpointRounding.ToEven);
+                if (clockText == null || !seconds.Equals(clockSeconds)) (clockSeconds, clockText) = (seconds, seconds.ToString(CultureInfo.InvariantCulture));
+                screens?.ShowClock(clockText, timeTextColor);
 
                 if (watchdog.Lost(game.useDisconnectTimer))
 
