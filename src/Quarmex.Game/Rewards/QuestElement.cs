@@ -29,7 +29,7 @@ public sealed class QuestElement : Behaviour
     Image? panel, barFill;
     Text? description, progressText, emptyText;
     GameObject? claimButton, goButton, claimedMark, bar;
-    readonly List<(GameObject go, Text count, Image face, Text glyph, VectorPicture tank)> rewardTiles = new();
+    readonly List<(GameObject go, Text count, Image face, Text glyph, VectorPicture tank, Ui.Garage.BoosterGlyph booster)> rewardTiles = new();
     bool built;
 
     /// <summary>Raised when a claimed star tile sends its stars off: the count and the tile, where they start.</summary>
@@ -66,7 +66,7 @@ public sealed class QuestElement : Behaviour
         var rewards = QuestSystem.instance.GetQuestRewards(quest.rewardType, quest);
         for (int i = 0; i < rewardTiles.Count; i++)
         {
-            var (go, count, face, glyph, picture) = rewardTiles[i];
+            var (go, count, face, glyph, picture, booster) = rewardTiles[i];
             bool shown = i < rewards.Length && !claimed;
             go.SetActive(shown);
             if (!shown) continue;
@@ -82,6 +82,9 @@ public sealed class QuestElement : Behaviour
             // A tank card shows its tank, drawn as in the match.
             if (rewards[i].type == ShopItemType.TankCard && tank != null) TankPicture.Show(picture, tank);
             else picture.Clear();
+            // A booster card shows its booster, as the garage's cards do.
+            booster.GameObject.SetActive(rewards[i].type == ShopItemType.BoosterCard);
+            booster.kind = quest.boosterType;
         }
 
         UIStyle.ApplyPanel(panel!, state == State.Claimed ? UIStyle.PanelDark : UIStyle.PanelMid, 24);
@@ -367,8 +370,10 @@ public sealed class QuestElement : Behaviour
             var tile = p.Panel("Reward " + i, Anchor.Left, 18 + i * 88, 0, 78, 104, UIStyle.CoinGold, radius: 14, blocksPointer: false);
             var glyph = tile.Text("Glyph", "", size: 42, anchor: Anchor.Top, y: -6, width: 78, height: 48).Get<Text>();
             var picture = tile.Child("Tank", Anchor.Top, 0, -14, 70, 40).GameObject.AddComponent<VectorPicture>();
+            var booster = tile.Child("Booster", Anchor.Top, 0, -8, 56, 56).GameObject.AddComponent<Ui.Garage.BoosterGlyph>();
+            booster.GameObject.SetActive(false);
             var count = tile.Text("Count", "X0", size: 26, anchor: Anchor.Bottom, y: 18, width: 90, height: 34, outline: 3).Get<Text>();
-            rewardTiles.Add((tile.GameObject, count, tile.Get<Image>(), glyph, picture));
+            rewardTiles.Add((tile.GameObject, count, tile.Get<Image>(), glyph, picture, booster));
         }
 
         claimButton = p.Button("Claim", term: "QuestClaim", onClick: () => Claim(), color: UIStyle.Go, anchor: Anchor.Right, x: -20, width: 150, height: 90, textSize: 36).GameObject;

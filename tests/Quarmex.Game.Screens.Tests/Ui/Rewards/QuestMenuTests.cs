@@ -1,5 +1,6 @@
 using Quarmex.Desktop.DevScenes;
 using Quarmex.Engine;
+using Quarmex.Engine.UI;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
@@ -282,5 +283,73 @@ public sealed class QuestRewardSaveTests
             QuestSystem.ClearInstance();
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+}
+
+public sealed class QuestRewardTileTests : IDisposable
+{
+    readonly PlayerDataTestHost host = new();
+
+    public QuestRewardTileTests()
+    {
+        TankGame.Running = true;
+        PlayerDataManager.AppJustStarted = false;
+        PlayerDataManager.SetTutorialStagesCompleted(999);
+        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
+        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
+        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+        host.Host.Host.RunFrame();
+    }
+
+    public void Dispose()
+    {
+        QuestSystem.ClearInstance();
+        host.Dispose();
+    }
+
+    [Fact]
+    public void EveryRewardTileShowsWhatItPays()
+    {
+        // One quest of each reward kind, its tank owned so that tank and booster cards are what it pays.
+        var quests = QuestSystem.instance.quests;
+        var picked = Enum.GetValues<QuestSystem.QuestRewardType>()
+            .Select(kind => quests.FindIndex(q => q.rewardType == kind && q.overwriteRewards.Length == 0))
+            .Where(i => i >= 0).Take(4).ToList();
+        foreach (var i in picked)
+            if (Variables.instance.GetTank(quests[i].tankType) is { } tank) PlayerDataManager.AddTankCards(tank, 1, false);
+        TankPrefs.SetString(SaveKeys.CurrentQuests, "[" + string.Join(",", picked.Select(i => $"{i}-0-0")) + "]");
+        TankPrefs.SetString(SaveKeys.ClaimedQuests, "[]");
+        var menu = MenuController.ShowMenu<QuestMenu>()!;
+        host.Host.Host.RunFrame();
+
+        var kinds = new HashSet<ShopItemType>();
+        foreach (var row in menu.questElements.Where(e => e.GameObject.ActiveSelf && e.state == QuestElement.State.Going))
+        {
+            var rewards = QuestSystem.instance.GetQuestRewards(quests[row.questIndex].rewardType, quests[row.questIndex]);
+            for (var t = 0; t < rewards.Length; t++)
+            {
+                var tile = Deep(row.GameObject.Transform, "Reward " + t)?.GameObject;
+                Assert.True(tile != null && tile.ActiveInHierarchy, $"quest {row.questIndex}: reward tile {t} is not shown");
+                var glyph = tile!.Transform.Find("Glyph")!.GameObject.GetComponent<Text>()!;
+                var picture = tile.Transform.Find("Tank")!.GameObject.GetComponent<VectorPicture>()!;
+                var booster = tile.Transform.Find("Booster")?.GameObject;
+                var shows = glyph.Value.Length > 0 || picture.PartCount > 0 || booster is { ActiveInHierarchy: true };
+                Assert.True(shows, $"quest {row.questIndex}: its {rewards[t].type} tile shows only a coloured plate and a count");
+                kinds.Add(rewards[t].type);
+            }
+        }
+        Assert.Contains(ShopItemType.BoosterCard, kinds);
+        Assert.Contains(ShopItemType.TankCard, kinds);
+    }
+
+    static Transform? Deep(Transform at, string name)
+    {
+        for (var i = 0; i < at.ChildCount; i++)
+        {
+            var child = at.GetChild(i);
+            if (child.GameObject.Name == name) return child;
+            if (Deep(child, name) is { } found) return found;
+        }
+        return null;
     }
 }
