@@ -240,72 +240,6 @@ public sealed class QuestMenuTests : IDisposable
     [InlineData(0, 0, 1, 0, "1m")]
     public void DurationsReadShort(int days, int hours, int minutes, int seconds, string text) =>
         Assert.Equal(text, new TimeSpan(days, hours, minutes, seconds).ToShortString());
-}
-
-/// <summary>What a claimed quest pays is in the save its claim writes, whatever kind it is.</summary>
-public sealed class QuestRewardSaveTests
-{
-    [Fact]
-    public void A_claimed_quests_booster_cards_are_in_the_save_the_claim_writes()
-    {
-        var folder = GameTestHost.NewDataFolder();
-        try
-        {
-            string id;
-            int paid;
-            using (var host = new PlayerDataTestHost(folder))
-            {
-                PlayerDataManager.AppJustStarted = false;
-                PlayerDataManager.SetTutorialStagesCompleted(999);
-                new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
-                new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-                host.Host.Host.RunFrame();
-                var q = QuestSystem.instance.quests;
-                var index = q.FindIndex(x => x.rewardType == QuestSystem.QuestRewardType.BoosterRewards);
-                var tank = Variables.instance.GetTank(q[index].tankType)!;
-                PlayerDataManager.AddTankCards(tank, 1, true);
-                id = PlayerDataManager.GetBoosterId(tank, q[index].boosterType);
-                paid = QuestSystem.instance.GetQuestRewards(q[index].rewardType, q[index])
-                    .Where(r => r.type == ShopItemType.BoosterCard).Sum(r => r.itemCount);
-                Assert.True(paid > 0);
-                TankPrefs.SetString(SaveKeys.CurrentQuests, $"[{index}-{q[index].maxProgression}-{(int)tank.type}]");
-                var menu = MenuController.ShowMenu<QuestMenu>()!;
-                Assert.True(menu.questElements.First(e => e.questIndex == index).Claim());
-                Assert.Equal(paid, PlayerDataManager.GetBoosterCardCount(id));
-                QuestSystem.ClearInstance();
-            }
-            // The game started again on the same folder.
-            using (new PlayerDataTestHost(folder))
-                Assert.Equal(paid, PlayerDataManager.GetBoosterCardCount(id));
-        }
-        finally
-        {
-            QuestSystem.ClearInstance();
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
-    }
-}
-
-public sealed class QuestRewardTileTests : IDisposable
-{
-    readonly PlayerDataTestHost host = new();
-
-    public QuestRewardTileTests()
-    {
-        TankGame.Running = true;
-        PlayerDataManager.AppJustStarted = false;
-        PlayerDataManager.SetTutorialStagesCompleted(999);
-        TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
-        new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
-        new GameObject(nameof(MenuController)).AddComponent<MenuController>();
-        host.Host.Host.RunFrame();
-    }
-
-    public void Dispose()
-    {
-        QuestSystem.ClearInstance();
-        host.Dispose();
-    }
 
     [Fact]
     public void EveryRewardTileShowsWhatItPays()
@@ -351,5 +285,49 @@ public sealed class QuestRewardTileTests : IDisposable
             if (Deep(child, name) is { } found) return found;
         }
         return null;
+    }
+}
+
+/// <summary>What a claimed quest pays is in the save its claim writes, whatever kind it is.</summary>
+public sealed class QuestRewardSaveTests
+{
+    [Fact]
+    public void A_claimed_quests_booster_cards_are_in_the_save_the_claim_writes()
+    {
+        var folder = GameTestHost.NewDataFolder();
+        try
+        {
+            string id;
+            int paid;
+            using (var host = new PlayerDataTestHost(folder))
+            {
+                PlayerDataManager.AppJustStarted = false;
+                PlayerDataManager.SetTutorialStagesCompleted(999);
+                new GameObject(nameof(UIModuleManager)).AddComponent<UIModuleManager>();
+                new GameObject(nameof(MenuController)).AddComponent<MenuController>();
+                host.Host.Host.RunFrame();
+                var q = QuestSystem.instance.quests;
+                var index = q.FindIndex(x => x.rewardType == QuestSystem.QuestRewardType.BoosterRewards);
+                var tank = Variables.instance.GetTank(q[index].tankType)!;
+                PlayerDataManager.AddTankCards(tank, 1, true);
+                id = PlayerDataManager.GetBoosterId(tank, q[index].boosterType);
+                paid = QuestSystem.instance.GetQuestRewards(q[index].rewardType, q[index])
+                    .Where(r => r.type == ShopItemType.BoosterCard).Sum(r => r.itemCount);
+                Assert.True(paid > 0);
+                TankPrefs.SetString(SaveKeys.CurrentQuests, $"[{index}-{q[index].maxProgression}-{(int)tank.type}]");
+                var menu = MenuController.ShowMenu<QuestMenu>()!;
+                Assert.True(menu.questElements.First(e => e.questIndex == index).Claim());
+                Assert.Equal(paid, PlayerDataManager.GetBoosterCardCount(id));
+                QuestSystem.ClearInstance();
+            }
+            // The game started again on the same folder.
+            using (new PlayerDataTestHost(folder))
+                Assert.Equal(paid, PlayerDataManager.GetBoosterCardCount(id));
+        }
+        finally
+        {
+            QuestSystem.ClearInstance();
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
     }
 }
