@@ -56,6 +56,12 @@ public sealed class Transform : Component
     /// </summary>
     bool fresh;
 
+    /// <summary>
+    /// Every child is fresh (so everything below this transform is): a change of this one has nothing to tell them.
+    /// Cleared when a child stops being fresh or a child joins.
+    /// </summary>
+    bool childrenFresh;
+
     /// <summary>Bodies and colliders in the physics step's registries that follow this transform (null until the first).</summary>
     internal List<Component>? physicsUsers;
     /// <summary>Already in the physics world's list of moved transforms.</summary>
@@ -279,6 +285,7 @@ public sealed class Transform : Component
         if (parent != null)
         {
             parent.children.Add(this);
+            parent.childrenFresh = false;
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -364,7 +371,8 @@ public sealed class Transform : Component
         version++;
         hasChanged = true;
         // The physics step pushes only the transforms it was told about instead of checking every body's.
-        if (physicsUsers is { Count: > 0 } && !physicsQueued) Physics.Physics2D.TransformMoved(this);
+        // A body writing its pose to its own transform is not told about it.
+        if (!physicsQueued && !Physics.Physics2D.IsWritingBack(this) && physicsUsers is { Count: > 0 }) Physics.Physics2D.TransformMoved(this);
         worldDirty = true;
         MarkChildrenDirty();
         fresh = true;
@@ -377,17 +385,23 @@ public sealed class Transform : Component
     /// </summary>
     void MarkChildrenDirty()
     {
+        if (childrenFresh) return;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (!c.fresh) c.MarkDirty();
         }
+        childrenFresh = true;
     }
 
     /// <summary>Someone read this transform's placement, version or change flag: it and the transforms above it are no longer fresh.</summary>
     void Seen()
     {
-        for (var t = this; t != null && t.fresh; t = t.parent) t.fresh = false;
+        for (var t = this; t != null && t.fresh; t = t.parent)
+        {
+            t.fresh = false;
+            if (t.parent != null) t.parent.childrenFresh = false;
+        }
     }
 
     void Recompute()
@@ -412,6 +426,7 @@ public sealed class Transform : Component
         worldDirty = false;
         inverseKnown = false;
         // The parent was recomputed above it when it was stale, so no transform above this one is fresh either.
+        if (fresh && parent != null) parent.childrenFresh = false;
         fresh = false;
     }
 }

@@ -114,6 +114,7 @@ public sealed class Rigidbody2D : Component
         {
             detection = value;
             if (body != null) ApplyDetection(body, value);
+            Physics2D.StepWorkChanged(this);
         }
     }
 
@@ -256,7 +257,11 @@ public sealed class Rigidbody2D : Component
     public float GravityScale
     {
         get => gravityScale;
-        set => gravityScale = value;
+        set
+        {
+            gravityScale = value;
+            Physics2D.StepWorkChanged(this);
+        }
     }
 
     /// <summary>Linear damping.</summary>
@@ -358,7 +363,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Parked out of the world with a move waiting: the transform holds the pose the body returns with.</summary>
-    bool MovedWhileParked => tf.Version != syncedVersion && ParkedOut;
+    bool MovedWhileParked => ParkedOut && tf.Version != syncedVersion;
 
     /// <summary>Moves the body to the position during the next step (with the velocity that gets it there), then restores its velocity.</summary>
     public void MovePosition(Vector2 position)
