@@ -132,6 +132,31 @@ public static partial class Physics2D
         }
     }
 
+    /// <summary>
+    /// Bodies made ahead, a batch at a time, never used: the bodies the step walks together lie together in memory
+    /// instead of each among the objects and components made with it, as the world's solver and contact passes read
+    /// them body after body.
+    /// </summary>
+    static readonly Body?[] freshBodies = new Body?[32];
+    static int nextFresh = freshBodies.Length;
+
+    /// <summary>A new body in the world, as the world's own factory makes one.</summary>
+    internal static Body CreateBody(AWorld w, AVec position, float rotation, ABodyType type)
+    {
+        if (nextFresh == freshBodies.Length)
+        {
+            for (var i = 0; i < freshBodies.Length; i++) freshBodies[i] = new Body();
+            nextFresh = 0;
+        }
+        var b = freshBodies[nextFresh]!;
+        freshBodies[nextFresh++] = null;
+        b.Position = position;
+        b.Rotation = rotation;
+        b.BodyType = type;
+        w.Add(b);
+        return b;
+    }
+
     static void CreateWorld()
     {
         world = new AWorld(new LayerBroadPhase()) { Gravity = AVec.Zero };

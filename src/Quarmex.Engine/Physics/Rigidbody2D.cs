@@ -476,7 +476,7 @@ public sealed class Rigidbody2D : Component
             body.BodyType = ToAether(bodyType);
             world.Add(body);
         }
-        else body = world.CreateBody(new AVec(m.M41, m.M42), angle, ToAether(bodyType));
+        else body = Physics2D.CreateBody(world, new AVec(m.M41, m.M42), angle, ToAether(bodyType));
         body.Tag = this;
         body.IgnoreGravity = true;
         body.LinearDamping = drag;
