@@ -226,6 +226,29 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// A physics body's pose written to its own transform: both world values, as <see cref="SetPositionAndRotation"/>
+    /// sets them, without telling the physics step about a change it made itself, and looked at by it at once.
+    /// Returns the version it now stands at.
+    /// </summary>
+    internal int WritePhysicsPose(Vector3 position, Quaternion rotation)
+    {
+        var q = Quaternion.Normalize(rotation);
+        if (parent == null)
+        {
+            localPosition = position;
+            localRotation = q;
+        }
+        else
+        {
+            localPosition = Vector3.Transform(position, parent.WorldToLocalMatrix);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
+        }
+        MarkDirty(false);
+        Seen();
+        return version;
+    }
+
     // ---- conversions ----
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
@@ -366,13 +389,12 @@ public sealed class Transform : Component
     internal void ClearParentInternal() => parent = null;
 
     /// <summary>This transform's own placement changed (or its parent's, see <see cref="MarkChildrenDirty"/>).</summary>
-    void MarkDirty()
+    void MarkDirty(bool tellPhysics = true)
     {
         version++;
         hasChanged = true;
         // The physics step pushes only the transforms it was told about instead of checking every body's.
-        // A body writing its pose to its own transform is not told about it.
-        if (!physicsQueued && !Physics.Physics2D.IsWritingBack(this) && physicsUsers is { Count: > 0 }) Physics.Physics2D.TransformMoved(this);
+        if (tellPhysics && !physicsQueued && physicsUsers is { Count: > 0 }) Physics.Physics2D.TransformMoved(this);
         worldDirty = true;
         MarkChildrenDirty();
         fresh = true;

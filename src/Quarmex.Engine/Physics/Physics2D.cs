@@ -51,8 +51,6 @@ public static partial class Physics2D
     static List<Transform> movedTransforms = new(), movedSpare = new();
     /// <summary>The bodies and colliders a sync brings in line, with their registry places to put them in registry order.</summary>
     static SyncBatch<Rigidbody2D> syncBodies = new();
-    /// <summary>The transform a body is writing its pose to, while it does.</summary>
-    static Transform? writingBack;
     static SyncBatch<Collider2D> syncColliders = new();
     /// <summary>Bodies of switched-off objects, kept out of the world (and the step passes) until they come back.</summary>
     static int parkedBodies;
@@ -190,7 +188,6 @@ public static partial class Physics2D
         contacts.Clear();
         bodies.Clear();
         Array.Clear(stepEntries);
-        writingBack = null;
         for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
         movedTransforms.Clear();
         movedSpare.Clear();
@@ -281,16 +278,23 @@ public static partial class Physics2D
         entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
         {
-            // Asleep after the solve and nothing asked of it: its transform keeps the pose it had.
             ref var e = ref entries[i];
-            if (!e.EveryStep && (e.Body == null || !e.Body.Awake)) continue;
             var rb = stepped[i];
-            if (PostStep(rb))
+            bool wrote;
+            if (!e.EveryStep)
             {
-                // The write-back moved its transform (and the colliders' under it): in line with the body now. No
-                // later write-back moves them again: bodies further on are below this one or beside it, and a
-                // collider under one of those would be that body's.
-                rb.syncedVersion = rb.tf.Version;
+                // Nothing asked of it: asleep after the solve, its transform keeps the pose it had; awake, it only
+                // takes the body's.
+                var b = e.Body;
+                if (b == null || !b.Awake || !b.Enabled || b.BodyType == ABodyType.Static) continue;
+                wrote = rb.WriteBack();
+            }
+            else wrote = PostStep(rb);
+            if (wrote)
+            {
+                // The write-back moved the colliders' transforms under the body's: in line with it now. No later
+                // write-back moves them again: bodies further on are below this one or beside it, and a collider
+                // under one of those would be that body's.
                 var list = rb.colliders;
                 for (var k = 0; k < list.Count; k++) list[k].syncedVersion = list[k].tf.Version;
             }
@@ -373,12 +377,7 @@ public static partial class Physics2D
             b.LinearVelocity = v;
         }
         if (!b.Awake) return false;
-        // The body's own transform needs no sync afterwards (the step marks it and its colliders in line), so its
-        // change is not listed; transforms under it still are.
-        writingBack = rb.tf;
-        var wrote = rb.WriteBack();
-        writingBack = null;
-        return wrote;
+        return rb.WriteBack();
     }
 
     static void CheckBreaks(float dt)
@@ -494,13 +493,9 @@ public static partial class Physics2D
     /// <summary>A transform followed by a registered body or collider changed (see <see cref="Transform.physicsUsers"/>).</summary>
     internal static void TransformMoved(Transform t)
     {
-        if (IsWritingBack(t)) return;
         t.physicsQueued = true;
         movedTransforms.Add(t);
     }
-
-    /// <summary>Whether a body is writing its pose to this transform right now (its change needs no sync).</summary>
-    internal static bool IsWritingBack(Transform t) => t == writingBack;
 
     static void FollowTransform(Transform t, Component user) => (t.physicsUsers ??= new List<Component>(1)).Add(user);
 

@@ -668,9 +668,8 @@ public sealed class Rigidbody2D : Component
             syncedRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * syncedRotation);
             syncedAngle = angle;
         }
-        var pos = new Vector3(p.X, p.Y, syncedZ);
-        if (tf.Parent == null) tf.SetLocalPositionAndRotation(pos, syncedRotation);
-        else tf.SetPositionAndRotation(pos, syncedRotation);
+        // The transform needs no sync afterwards: it stands where the body does (transforms under it are told).
+        syncedVersion = tf.WritePhysicsPose(new Vector3(p.X, p.Y, syncedZ), syncedRotation);
         return true;
     }
 
