@@ -205,6 +205,13 @@ public sealed class Transform : Component
     /// <summary>Both world values at once, as setting one then the other would, with one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        SetWorldValues(position, rotation);
+        MarkDirty();
+    }
+
+    /// <summary>The local values that put this transform at the world position and rotation, not yet marked changed.</summary>
+    void SetWorldValues(Vector3 position, Quaternion rotation)
+    {
         var q = Quaternion.Normalize(rotation);
         if (parent == null)
         {
@@ -216,7 +223,6 @@ public sealed class Transform : Component
             localPosition = Vector3.Transform(position, parent.WorldToLocalMatrix);
             localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
         }
-        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -233,17 +239,7 @@ public sealed class Transform : Component
     /// </summary>
     internal int WritePhysicsPose(Vector3 position, Quaternion rotation)
     {
-        var q = Quaternion.Normalize(rotation);
-        if (parent == null)
-        {
-            localPosition = position;
-            localRotation = q;
-        }
-        else
-        {
-            localPosition = Vector3.Transform(position, parent.WorldToLocalMatrix);
-            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
-        }
+        SetWorldValues(position, rotation);
         MarkDirty(false);
         Seen();
         return version;
