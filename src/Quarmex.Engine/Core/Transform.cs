@@ -56,6 +56,12 @@ public sealed class Transform : Component
     /// </summary>
     bool fresh;
 
+    /// <summary>
+    /// Every child is fresh (so everything below this transform is): a change of this one has nothing to tell them.
+    /// Cleared when a child stops being fresh or a child joins.
+    /// </summary>
+    bool childrenFresh;
+
     /// <summary>Bodies and colliders in the physics step's registries that follow this transform (null until the first).</summary>
     internal List<Component>? physicsUsers;
     /// <summary>Already in the physics world's list of moved transforms.</summary>
@@ -199,6 +205,13 @@ public sealed class Transform : Component
     /// <summary>Both world values at once, as setting one then the other would, with one change.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        SetWorldValues(position, rotation);
+        MarkDirty();
+    }
+
+    /// <summary>The local values that put this transform at the world position and rotation, not yet marked changed.</summary>
+    void SetWorldValues(Vector3 position, Quaternion rotation)
+    {
         var q = Quaternion.Normalize(rotation);
         if (parent == null)
         {
@@ -210,7 +223,6 @@ public sealed class Transform : Component
             localPosition = Vector3.Transform(position, parent.WorldToLocalMatrix);
             localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * q);
         }
-        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -218,6 +230,19 @@ public sealed class Transform : Component
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+    }
+
+    /// <summary>
+    /// A physics body's pose written to its own transform: both world values, as <see cref="SetPositionAndRotation"/>
+    /// sets them, without telling the physics step about a change it made itself, and looked at by it at once.
+    /// Returns the version it now stands at.
+    /// </summary>
+    internal int WritePhysicsPose(Vector3 position, Quaternion rotation)
+    {
+        SetWorldValues(position, rotation);
+        MarkDirty(false);
+        Seen();
+        return version;
     }
 
     // ---- conversions ----
@@ -279,6 +304,7 @@ public sealed class Transform : Component
         if (parent != null)
         {
             parent.children.Add(this);
+            parent.childrenFresh = false;
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -359,12 +385,12 @@ public sealed class Transform : Component
     internal void ClearParentInternal() => parent = null;
 
     /// <summary>This transform's own placement changed (or its parent's, see <see cref="MarkChildrenDirty"/>).</summary>
-    void MarkDirty()
+    void MarkDirty(bool tellPhysics = true)
     {
         version++;
         hasChanged = true;
         // The physics step pushes only the transforms it was told about instead of checking every body's.
-        if (physicsUsers is { Count: > 0 } && !physicsQueued) Physics.Physics2D.TransformMoved(this);
+        if (tellPhysics && !physicsQueued && physicsUsers is { Count: > 0 }) Physics.Physics2D.TransformMoved(this);
         worldDirty = true;
         MarkChildrenDirty();
         fresh = true;
@@ -377,17 +403,23 @@ public sealed class Transform : Component
     /// </summary>
     void MarkChildrenDirty()
     {
+        if (childrenFresh) return;
         for (var i = 0; i < children.Count; i++)
         {
             var c = children[i];
             if (!c.fresh) c.MarkDirty();
         }
+        childrenFresh = true;
     }
 
     /// <summary>Someone read this transform's placement, version or change flag: it and the transforms above it are no longer fresh.</summary>
     void Seen()
     {
-        for (var t = this; t != null && t.fresh; t = t.parent) t.fresh = false;
+        for (var t = this; t != null && t.fresh; t = t.parent)
+        {
+            t.fresh = false;
+            if (t.parent != null) t.parent.childrenFresh = false;
+        }
     }
 
     void Recompute()
@@ -412,6 +444,7 @@ public sealed class Transform : Component
         worldDirty = false;
         inverseKnown = false;
         // The parent was recomputed above it when it was stale, so no transform above this one is fresh either.
+        if (fresh && parent != null) parent.childrenFresh = false;
         fresh = false;
     }
 }

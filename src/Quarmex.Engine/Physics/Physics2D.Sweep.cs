@@ -33,14 +33,15 @@ public static partial class Physics2D
     static void SweepContinuous(float dt)
     {
         librarySwept = 0;
-        var stepped = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bodies);
-        for (var i = 0; i < stepped.Length; i++)
+        // The step entries beside the bodies: the body and whether it is continuous, so others are passed over.
+        var entries = stepEntries.AsSpan(0, bodies.Count);
+        for (var i = 0; i < entries.Length; i++)
         {
-            var rb = stepped[i];
-            if (rb.CollisionDetectionMode != CollisionDetectionMode2D.Continuous) continue;
-            var b = rb.body;
+            if (!entries[i].Continuous) continue;
+            var b = entries[i].Body;
             if (b == null || !b.Enabled || b.World != world) continue;
-            var ours = SweptByEngine(b);
+            // The body's own component is continuous, as its entry says.
+            var ours = continuousPhysics && RoundAndDynamic(b);
             // The library sweeps what the engine does not: it is told per body, as its own flags say.
             if (b.IsBullet == ours) b.IsBullet = !ours;
             if (b.IgnoreCCD != ours) b.IgnoreCCD = ours;
@@ -52,7 +53,14 @@ public static partial class Physics2D
     /// <summary>Whether the engine sweeps the body itself: a continuous, dynamic body of circles while sweeping is on.</summary>
     internal static bool SweptByEngine(Body b)
     {
-        if (!continuousPhysics || b.BodyType != ABodyType.Dynamic || b.Tag is not Rigidbody2D { CollisionDetectionMode: CollisionDetectionMode2D.Continuous }) return false;
+        if (!continuousPhysics || b.Tag is not Rigidbody2D { CollisionDetectionMode: CollisionDetectionMode2D.Continuous }) return false;
+        return RoundAndDynamic(b);
+    }
+
+    /// <summary>A dynamic body whose shapes are all circles.</summary>
+    static bool RoundAndDynamic(Body b)
+    {
+        if (b.BodyType != ABodyType.Dynamic) return false;
         var fixtures = b.FixtureList;
         if (fixtures.Count == 0) return false;
         for (var f = 0; f < fixtures.Count; f++)

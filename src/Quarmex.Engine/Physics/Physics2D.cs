@@ -40,17 +40,17 @@ public static partial class Physics2D
     {
         public Body? Body;
         public bool EveryStep;
+        /// <summary>The body's gravity scale, so a plain body's pre-step pass reads nothing but its physics body.</summary>
+        public float GravityScale;
+        /// <summary>The body's detection mode is continuous (the sweep passes over the others without a look).</summary>
+        public bool Continuous;
     }
 
     static StepEntry[] stepEntries = new StepEntry[64];
-    /// <summary>Bodies whose pose the last step wrote to their transforms, in step order.</summary>
-    static readonly List<Rigidbody2D> wroteBack = new(256);
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
     static List<Transform> movedTransforms = new(), movedSpare = new();
     /// <summary>The bodies and colliders a sync brings in line, with their registry places to put them in registry order.</summary>
     static SyncBatch<Rigidbody2D> syncBodies = new();
-    /// <summary>The transform a body is writing its pose to, while it does.</summary>
-    static Transform? writingBack;
     static SyncBatch<Collider2D> syncColliders = new();
     /// <summary>Bodies of switched-off objects, kept out of the world (and the step passes) until they come back.</summary>
     static int parkedBodies;
@@ -130,6 +130,31 @@ public static partial class Physics2D
         }
     }
 
+    /// <summary>
+    /// Bodies made ahead, a batch at a time, never used: the bodies the step walks together lie together in memory
+    /// instead of each among the objects and components made with it, as the world's solver and contact passes read
+    /// them body after body.
+    /// </summary>
+    static readonly Body?[] freshBodies = new Body?[32];
+    static int nextFresh = freshBodies.Length;
+
+    /// <summary>A new body in the world, as the world's own factory makes one.</summary>
+    internal static Body CreateBody(AWorld w, AVec position, float rotation, ABodyType type)
+    {
+        if (nextFresh == freshBodies.Length)
+        {
+            for (var i = 0; i < freshBodies.Length; i++) freshBodies[i] = new Body();
+            nextFresh = 0;
+        }
+        var b = freshBodies[nextFresh]!;
+        freshBodies[nextFresh++] = null;
+        b.Position = position;
+        b.Rotation = rotation;
+        b.BodyType = type;
+        w.Add(b);
+        return b;
+    }
+
     static void CreateWorld()
     {
         world = new AWorld(new LayerBroadPhase()) { Gravity = AVec.Zero };
@@ -163,8 +188,6 @@ public static partial class Physics2D
         contacts.Clear();
         bodies.Clear();
         Array.Clear(stepEntries);
-        wroteBack.Clear();
-        writingBack = null;
         for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
         movedTransforms.Clear();
         movedSpare.Clear();
@@ -209,12 +232,21 @@ public static partial class Physics2D
         var entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
         {
-            // A sleeping body with nothing asked of it has no pre-step work.
             ref var e = ref entries[i];
-            if (!e.EveryStep && (e.Body == null || !e.Body.Awake)) continue;
+            if (!e.EveryStep)
+            {
+                // Nothing asked of it: a sleeping body has no pre-step work, an awake one only its gravity.
+                var b = e.Body;
+                if (b == null || !b.Awake || !b.Enabled || b.BodyType != ABodyType.Dynamic) continue;
+                var s = e.GravityScale;
+                if (s == 0f) continue;
+                var v = b.LinearVelocity;
+                b.LinearVelocity = new AVec(v.X + g.X * s * dt, v.Y + g.Y * s * dt);
+                continue;
+            }
             var rb = stepped[i];
             PreStep(rb, g, dt);
-            if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
+            e.EveryStep = rb.NeedsEveryStep;
         }
 
         SweepContinuous(dt);
@@ -246,22 +278,28 @@ public static partial class Physics2D
         entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
         {
-            // Asleep after the solve and nothing asked of it: its transform keeps the pose it had.
             ref var e = ref entries[i];
-            if (!e.EveryStep && (e.Body == null || !e.Body.Awake)) continue;
             var rb = stepped[i];
-            PostStep(rb);
+            bool wrote;
+            if (!e.EveryStep)
+            {
+                // Nothing asked of it: asleep after the solve, its transform keeps the pose it had; awake, it only
+                // takes the body's.
+                var b = e.Body;
+                if (b == null || !b.Awake || !b.Enabled || b.BodyType == ABodyType.Static) continue;
+                wrote = rb.WriteBack();
+            }
+            else wrote = PostStep(rb);
+            if (wrote)
+            {
+                // The write-back moved the colliders' transforms under the body's: in line with it now. No later
+                // write-back moves them again: bodies further on are below this one or beside it, and a collider
+                // under one of those would be that body's.
+                var list = rb.colliders;
+                for (var k = 0; k < list.Count; k++) list[k].syncedVersion = list[k].tf.Version;
+            }
             if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
         }
-        // The write-backs moved these transforms (and the colliders' under them): in line with their bodies now.
-        for (var i = 0; i < wroteBack.Count; i++)
-        {
-            var rb = wroteBack[i];
-            rb.syncedVersion = rb.tf.Version;
-            var list = rb.colliders;
-            for (var k = 0; k < list.Count; k++) list[k].syncedVersion = list[k].tf.Version;
-        }
-        wroteBack.Clear();
         StepCount++;
         FlushPending();
         if (breakable.Count > 0) CheckBreaks(dt);
@@ -309,10 +347,11 @@ public static partial class Physics2D
         }
     }
 
-    static void PostStep(Rigidbody2D rb)
+    /// <summary>The body's work after the solve; true when its pose was written to its transform.</summary>
+    static bool PostStep(Rigidbody2D rb)
     {
         var b = rb.body;
-        if (b == null || !b.Enabled || b.BodyType == ABodyType.Static) return;
+        if (b == null || !b.Enabled || b.BodyType == ABodyType.Static) return false;
         if (rb.hasMove || rb.hasTurn)
         {
             if (b.BodyType == ABodyType.Kinematic)
@@ -337,13 +376,8 @@ public static partial class Physics2D
             if (q.X != p.X || q.Y != p.Y) b.SetTransform(q, b.Rotation);
             b.LinearVelocity = v;
         }
-        if (!b.Awake) return;
-        // The body's own transform needs no sync afterwards (the step marks it and its colliders in line), so its
-        // change is not listed; transforms under it still are.
-        writingBack = rb.tf;
-        var wrote = rb.WriteBack();
-        writingBack = null;
-        if (wrote) wroteBack.Add(rb);
+        if (!b.Awake) return false;
+        return rb.WriteBack();
     }
 
     static void CheckBreaks(float dt)
@@ -459,7 +493,6 @@ public static partial class Physics2D
     /// <summary>A transform followed by a registered body or collider changed (see <see cref="Transform.physicsUsers"/>).</summary>
     internal static void TransformMoved(Transform t)
     {
-        if (t == writingBack) return;
         t.physicsQueued = true;
         movedTransforms.Add(t);
     }
@@ -474,10 +507,14 @@ public static partial class Physics2D
         if (!t.physicsQueued) TransformMoved(t);
     }
 
-    /// <summary>A body's move, turn or frozen axes changed: whether the step visits it while it sleeps.</summary>
+    /// <summary>A body's move, turn, frozen axes, gravity scale or detection mode changed: what the step passes do with it.</summary>
     internal static void StepWorkChanged(Rigidbody2D rb)
     {
-        if (IsStepped(rb)) stepEntries[rb.registryIndex].EveryStep = rb.NeedsEveryStep;
+        if (!IsStepped(rb)) return;
+        ref var e = ref stepEntries[rb.registryIndex];
+        e.EveryStep = rb.NeedsEveryStep;
+        e.GravityScale = rb.GravityScale;
+        e.Continuous = rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous;
     }
 
     /// <summary>Rewrites the step entries from the given registry index on.</summary>
@@ -488,7 +525,8 @@ public static partial class Physics2D
         {
             var rb = bodies[i];
             rb.registryIndex = i;
-            stepEntries[i] = new StepEntry { Body = rb.body, EveryStep = rb.NeedsEveryStep };
+            stepEntries[i] = new StepEntry { Body = rb.body, EveryStep = rb.NeedsEveryStep, GravityScale = rb.GravityScale,
+                Continuous = rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous };
         }
         if (bodies.Count < stepEntries.Length) stepEntries[bodies.Count] = default;
     }

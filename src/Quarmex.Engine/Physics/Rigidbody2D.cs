@@ -114,6 +114,7 @@ public sealed class Rigidbody2D : Component
         {
             detection = value;
             if (body != null) ApplyDetection(body, value);
+            Physics2D.StepWorkChanged(this);
         }
     }
 
@@ -256,7 +257,11 @@ public sealed class Rigidbody2D : Component
     public float GravityScale
     {
         get => gravityScale;
-        set => gravityScale = value;
+        set
+        {
+            gravityScale = value;
+            Physics2D.StepWorkChanged(this);
+        }
     }
 
     /// <summary>Linear damping.</summary>
@@ -358,7 +363,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Parked out of the world with a move waiting: the transform holds the pose the body returns with.</summary>
-    bool MovedWhileParked => tf.Version != syncedVersion && ParkedOut;
+    bool MovedWhileParked => ParkedOut && tf.Version != syncedVersion;
 
     /// <summary>Moves the body to the position during the next step (with the velocity that gets it there), then restores its velocity.</summary>
     public void MovePosition(Vector2 position)
@@ -471,7 +476,7 @@ public sealed class Rigidbody2D : Component
             body.BodyType = ToAether(bodyType);
             world.Add(body);
         }
-        else body = world.CreateBody(new AVec(m.M41, m.M42), angle, ToAether(bodyType));
+        else body = Physics2D.CreateBody(world, new AVec(m.M41, m.M42), angle, ToAether(bodyType));
         body.Tag = this;
         body.IgnoreGravity = true;
         body.LinearDamping = drag;
@@ -663,9 +668,8 @@ public sealed class Rigidbody2D : Component
             syncedRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, delta) * syncedRotation);
             syncedAngle = angle;
         }
-        var pos = new Vector3(p.X, p.Y, syncedZ);
-        if (tf.Parent == null) tf.SetLocalPositionAndRotation(pos, syncedRotation);
-        else tf.SetPositionAndRotation(pos, syncedRotation);
+        // The transform needs no sync afterwards: it stands where the body does (transforms under it are told).
+        syncedVersion = tf.WritePhysicsPose(new Vector3(p.X, p.Y, syncedZ), syncedRotation);
         return true;
     }
 

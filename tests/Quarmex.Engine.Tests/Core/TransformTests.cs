@@ -202,6 +202,47 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_parent_read_between_its_moves_while_its_children_are_not_still_reaches_each_child_that_looked()
+    {
+        // As a body writing its pose every step: the parent's version is read after each move, the children's not.
+        var body = new GameObject("body").Transform;
+        var sprite = new GameObject("sprite", body).Transform;
+        var trail = new GameObject("trail", body).Transform;
+        var tip = new GameObject("tip", trail).Transform;
+        tip.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(0, 1, 0), tip.Position);
+        for (var i = 1; i <= 3; i++)
+        {
+            body.Position = new Vector3(i, 0, 0);
+            _ = body.Version;
+        }
+
+        // A look through the world values alone: the next move reaches them.
+        Near(new Vector3(3, 1, 0), tip.Position);
+        body.Position = new Vector3(4, 0, 0);
+        _ = body.Version;
+        Near(new Vector3(4, 1, 0), tip.Position);
+
+        // Unread again, then a look at a version alone: the next move reaches it.
+        body.Position = new Vector3(5, 0, 0);
+        _ = body.Version;
+        var spriteSeen = sprite.Version;
+        body.Position = new Vector3(6, 0, 0);
+        _ = body.Version;
+        Assert.NotEqual(spriteSeen, sprite.Version);
+
+        // A child joining a parent whose children all went unread hears the parent's next move too.
+        body.Position = new Vector3(7, 0, 0);
+        _ = body.Version;
+        var late = new GameObject("late").Transform;
+        late.SetParent(body, false);
+        var lateSeen = late.Version;
+        body.Position = new Vector3(8, 0, 0);
+        Assert.NotEqual(lateSeen, late.Version);
+        Near(new Vector3(8, 0, 0), late.Position);
+    }
+
+    [Fact]
     public void Setting_world_position_and_rotation_together_matches_setting_them_one_by_one()
     {
         var parent = new GameObject("p").Transform;
