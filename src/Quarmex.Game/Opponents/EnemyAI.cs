@@ -390,7 +390,7 @@ public sealed class EnemyAI
     static void PlayShootStart(Vehicle v)
     {
         var name = v.BulletDef?.shootStartAudioName;
-        if (!string.IsNullOrEmpty(name)) AudioMap.PlayClipAt(name, v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+        if (!string.IsNullOrEmpty(name)) AudioMap.PlayOnceAt(name, v.Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     /// <summary>

@@ -118,7 +118,7 @@ public class EnemyMachineGunFixture : Behaviour
 
     static void Play(string? sound, Vector3 at)
     {
-        if (!string.IsNullOrEmpty(sound)) AudioMap.PlayClipAt(sound, at, AudioMap.Group(AudioMap.EffectsGroup));
+        if (!string.IsNullOrEmpty(sound)) AudioMap.PlayOnceAt(sound, at, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
     /// <summary>Only the player's tank and the drones it controls take the gun's damage.</summary>

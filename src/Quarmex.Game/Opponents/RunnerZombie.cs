@@ -64,8 +64,15 @@ public class RunnerZombie : Zombie
 
             if (wall != null)
             {
-                var step = ClimbStep(wallHit, wall.Transform);
-                while (step.MoveNext()) yield return step.Current;
+                // One step up the wall, frame by frame in this routine (no routine of its own for every step).
+                var climb = BeginClimbStep(wallHit, wall.Transform);
+                for (var t = 0f; ; t += Time.DeltaTime)
+                {
+                    if (PoseClimbStep(climb, t) >= 1f) break;
+                    yield return null;
+                }
+                rightArmAndLeftLegNext = !rightArmAndLeftLegNext;
+                lastX = Transform.Position.X;
             }
             else if (anyHit || IsClimbing)
             {
@@ -79,8 +86,15 @@ public class RunnerZombie : Zombie
         }
     }
 
-    /// <summary>One step up the wall: the body rises, one hand and the opposite foot reach up, the other pair holds on.</summary>
-    IEnumerator ClimbStep(RaycastHit2D hit, Transform wall)
+    /// <summary>Where one climbing step starts and ends: the body and the four limbs as they stood, the pair that reaches.</summary>
+    readonly record struct ClimbStepPose(Vector3 BodyFrom, Vector3 BodyTo, Vector3 LeftArm, Vector3 RightArm, Vector3 LeftLeg, Vector3 RightLeg,
+        bool PairIsRightArm, float Duration);
+
+    /// <summary>
+    /// The start of one step up the wall: the body rises, one hand and the opposite foot reach up, the other pair holds
+    /// on. A runner not yet climbing grabs the wall first.
+    /// </summary>
+    ClimbStepPose BeginClimbStep(RaycastHit2D hit, Transform wall)
     {
         if (!IsClimbing)
         {
@@ -91,36 +105,30 @@ public class RunnerZombie : Zombie
         SetZombieAction(ZombieAction.Climbing, true);
 
         var bodyFrom = Transform.Position;
-        var bodyTo = bodyFrom + ClimbStepHeight * Transform.Up;
-        var la = Start(leftArmTarget);
-        var ra = Start(rightArmTarget);
-        var ll = Start(leftLegTarget);
-        var rl = Start(rightLegTarget);
-        var pairIsRightArm = rightArmAndLeftLegNext;
-        var duration = ClimbStepTime * uniqueSpeedMultiple;
-        for (var t = 0f; ; t += Time.DeltaTime)
+        return new ClimbStepPose(bodyFrom, bodyFrom + ClimbStepHeight * Transform.Up, Start(leftArmTarget), Start(rightArmTarget),
+            Start(leftLegTarget), Start(rightLegTarget), rightArmAndLeftLegNext, ClimbStepTime * uniqueSpeedMultiple);
+    }
+
+    /// <summary>The step posed <paramref name="t"/> seconds in; its progress from 0 to 1.</summary>
+    float PoseClimbStep(in ClimbStepPose c, float t)
+    {
+        var s = c.Duration > 0f ? Mathf.Clamp01(t / c.Duration) : 1f;
+        Transform.Position = Vector3.Lerp(c.BodyFrom, c.BodyTo, s);
+        if (c.PairIsRightArm)
         {
-            var s = duration > 0f ? Mathf.Clamp01(t / duration) : 1f;
-            Transform.Position = Vector3.Lerp(bodyFrom, bodyTo, s);
-            if (pairIsRightArm)
-            {
-                Reach(rightArmTarget, ra, upperGrabPoint, s);
-                Reach(leftLegTarget, ll, upperStepPoint, s);
-                Hold(leftArmTarget, la);
-                Hold(rightLegTarget, rl);
-            }
-            else
-            {
-                Reach(leftArmTarget, la, upperGrabPoint, s);
-                Reach(rightLegTarget, rl, upperStepPoint, s);
-                Hold(rightArmTarget, ra);
-                Hold(leftLegTarget, ll);
-            }
-            if (s >= 1f) break;
-            yield return null;
+            Reach(rightArmTarget, c.RightArm, upperGrabPoint, s);
+            Reach(leftLegTarget, c.LeftLeg, upperStepPoint, s);
+            Hold(leftArmTarget, c.LeftArm);
+            Hold(rightLegTarget, c.RightLeg);
         }
-        rightArmAndLeftLegNext = !rightArmAndLeftLegNext;
-        lastX = Transform.Position.X;
+        else
+        {
+            Reach(leftArmTarget, c.LeftArm, upperGrabPoint, s);
+            Reach(rightLegTarget, c.RightLeg, upperStepPoint, s);
+            Hold(rightArmTarget, c.RightArm);
+            Hold(leftLegTarget, c.LeftLeg);
+        }
+        return s;
     }
 
     static Vector3 Start(Transform? limb) => limb.IsAlive() ? limb!.Position : Vector3.Zero;

@@ -94,6 +94,7 @@ public class Zombie : Damageable
     Routine? navigationRoutine, attackRoutine;
     float landingSince;
     static readonly WaitForSeconds attackWait = new(AttackInterval);
+    static readonly List<Rigidbody2D> ragdollPieces = new();
     protected readonly RaycastHit2D[] probeHits = new RaycastHit2D[8];
 
     /// <summary>The animator triggers a zombie sets.</summary>
@@ -493,8 +494,10 @@ public class Zombie : Damageable
         var body = ragdoll!;
         body.Transform.SetParent(MatchContext.Current?.Transform, true);
         body.SetActive(true);
-        var pieces = body.GetComponentsInChildren<Rigidbody2D>(false);
-        if (pieces.Length > 0) pieces[Rand.Range(0, pieces.Length)].AddForce(RagdollImpulse, ForceMode2D.Impulse);
+        ragdollPieces.Clear();
+        body.GetComponentsInChildren(ragdollPieces, false);
+        if (ragdollPieces.Count > 0) ragdollPieces[Rand.Range(0, ragdollPieces.Count)].AddForce(RagdollImpulse, ForceMode2D.Impulse);
+        ragdollPieces.Clear();
         var fade = body.GetComponent<FadeAndDestroyObject>() ?? body.AddComponent<FadeAndDestroyObject>();
         fade.FadeOutInSeconds(RagdollFadeDelay, RagdollFadeTime);
         ragdoll = null;

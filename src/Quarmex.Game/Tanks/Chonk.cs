@@ -207,7 +207,7 @@ public class Chonk : TankContainer
 
     public void ChonkAnimationEvenet_AmmoguideReturn() => Effects("chonkAmmoguideRetract");
 
-    static void Effects(string clip) => AudioMap.PlayClipAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+    static void Effects(string clip) => AudioMap.PlayOnceAt(clip, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
 
     void PlayOnReloadSource(List<AudioClipWithVolume>? clips)
     {

@@ -89,7 +89,7 @@ public sealed class DuneBumperBehaviour : Behaviour
 
     public float BumperDamage => duneTank.IsAlive() && duneTank.abilities != null ? damage * duneTank.abilities.damageMultiplier : damage;
 
-    static void Sound(string name, Vector3 at) => AudioMap.PlayClipAt(name, at, AudioMap.Group(AudioMap.EffectsGroup));
+    static void Sound(string name, Vector3 at) => AudioMap.PlayOnceAt(name, at, AudioMap.Group(AudioMap.EffectsGroup));
 
     public void DoDuneBumperAttack()
     {

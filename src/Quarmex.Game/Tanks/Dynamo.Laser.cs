@@ -71,7 +71,7 @@ public partial class Dynamo
     }
 
     void AudioMapPlayAtTank(string sound) =>
-        Foundation.Audio.AudioMap.PlayClipAt(sound, Transform.Position, Foundation.Audio.AudioMap.Group(Foundation.Audio.AudioMap.EffectsGroup));
+        Foundation.Audio.AudioMap.PlayOnceAt(sound, Transform.Position, Foundation.Audio.AudioMap.Group(Foundation.Audio.AudioMap.EffectsGroup));
 
     public override void DoGarageRoutine()
     {

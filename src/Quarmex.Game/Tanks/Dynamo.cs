@@ -83,7 +83,7 @@ public partial class Dynamo : TankContainer
         SetupChargePFX();
     }
 
-    public void PlaySFX(string audioName) => AudioMap.PlayClipAt(audioName, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+    public void PlaySFX(string audioName) => AudioMap.PlayOnceAt(audioName, Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
 
     // ---- the charge ----
 

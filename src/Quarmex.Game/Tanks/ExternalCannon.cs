@@ -304,7 +304,7 @@ public sealed class ExternalCannon : Behaviour
             }
             if (connectedLaserPosition.IsAlive() && line.IsAlive() && timer >= delayBeforeStart)
             {
-                if (!shown) AudioMap.PlayClipAt("lightsBlink", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+                if (!shown) AudioMap.PlayOnceAt("lightsBlink", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
                 shown = true;
                 line.Enabled = true;
                 line.PositionCount = 2;

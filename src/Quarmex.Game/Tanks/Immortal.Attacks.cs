@@ -346,11 +346,13 @@ public partial class Immortal
             yield break;
         }
         var v = Variables.instance;
+        var between = new WaitForSeconds(0f);
         for (var n = 0; n < v.numMeteorsPerShower; n++)
         {
             var at = ShowerSpawn(Transform.Position, direction, n, Rand.Value);
             SpawnMeteor(v.meteor, v.meteorDamage, at, 6f, new Vector2(300f * direction, 0f), hammer: false);
-            yield return new WaitForSeconds(0.6f + Rand.Range(-0.3f, 0.6f));
+            between.Seconds = 0.6f + Rand.Range(-0.3f, 0.6f);
+            yield return between;
         }
         specialActive = false;
         if (specialCastPFX != null && skinIndex >= 0 && skinIndex < specialCastPFX.skinObjects.Length && specialCastPFX.skinObjects[skinIndex] is { } cast && cast.IsAlive())
@@ -384,7 +386,7 @@ public partial class Immortal
             return;
         }
         var group = AudioMap.Group(AudioMap.EffectsGroup);
-        void Play(string sound) => AudioMap.PlayClipAt(sound, Vector3.Zero, group);
+        void Play(string sound) => AudioMap.PlayOnceAt(sound, Vector3.Zero, group);
         switch (name)
         {
             case "RoarStart":

@@ -108,14 +108,21 @@ public sealed class Meteor : Behaviour
         AudioMap.PlayOnceAt("immortalMeteorFly", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
     }
 
+    static readonly List<Collider2D> ownColliders = new(), theirColliders = new();
+
     /// <summary>Every collider of the vehicle ignores every collider of the meteor.</summary>
     public void IgnoreCollisionsWith(Vehicle? vehicle)
     {
         if (!vehicle.IsAlive()) return;
-        var own = GetComponentsInChildren<Collider2D>(true);
-        foreach (var theirs in vehicle.GetComponentsInChildren<Collider2D>(true))
-            foreach (var mine in own)
+        ownColliders.Clear();
+        theirColliders.Clear();
+        GetComponentsInChildren(ownColliders, true);
+        vehicle!.GetComponentsInChildren(theirColliders, true);
+        foreach (var theirs in theirColliders)
+            foreach (var mine in ownColliders)
                 Physics2D.IgnoreCollision(theirs, mine);
+        ownColliders.Clear();
+        theirColliders.Clear();
     }
 
     /// <summary>Shows the summoner's skin.</summary>

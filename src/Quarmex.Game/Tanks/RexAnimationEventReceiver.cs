@@ -37,5 +37,5 @@ public class RexAnimationEventReceiver : Behaviour
     public void backLegStompBackwards() { }
     public void rexExhaust() { }
 
-    public void roarStart() => AudioMap.PlayClipAt("rexRoar", System.Numerics.Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
+    public void roarStart() => AudioMap.PlayOnceAt("rexRoar", System.Numerics.Vector3.Zero, AudioMap.Group(AudioMap.UiGroup));
 }

@@ -148,8 +148,8 @@ public partial class Walker
         melee.usingPunch = false;
     }
 
-    public void KongPunchWoosh() => AudioMap.PlayClipAt("kongSwing", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
-    public void KongSmashWoosh() => AudioMap.PlayClipAt("kongSwingSmash", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+    public void KongPunchWoosh() => AudioMap.PlayOnceAt("kongSwing", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+    public void KongSmashWoosh() => AudioMap.PlayOnceAt("kongSwingSmash", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
 
     /// <summary>A stomp of the walk: the heavy-feet stomp when picked, the footstep only while moving.</summary>
     public bool PlayKongStompSound()
@@ -190,7 +190,7 @@ public partial class Walker
         {
             specialChargeAmount = endPoint;
             if (activeChargedParticleSystem.IsAlive()) activeChargedParticleSystem.GameObject.SetActive(true);
-            if (playSound) AudioMap.PlayClipAt("kongChargeFull", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
+            if (playSound) AudioMap.PlayOnceAt("kongChargeFull", Transform.Position, AudioMap.Group(AudioMap.EffectsGroup));
         }
         if (chargeBackAgain)
         {

@@ -173,7 +173,7 @@ public partial class Vehicle
         int splitLevel = abilities.GetAbilityLevel(AbilityType.SplitBullet);
         var rot = split ? AbilitiesManager.GetSplitRotations(tankType, splitNumber, splitLevel, IsCannonPrimaryShot()) : Vector3.Zero;
         var mp = muzzle.Position;
-        if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayClipAt(def.shootAudioName, mp, AudioMap.Group(AudioMap.EffectsGroup));
+        if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayOnceAt(def.shootAudioName, mp, AudioMap.Group(AudioMap.EffectsGroup));
         // A tank built facing left has its muzzles turned round: the muzzle's right is the way the spike leaves.
         var right = muzzle.Right;
         if (recoil)

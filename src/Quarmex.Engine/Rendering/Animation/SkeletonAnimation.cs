@@ -49,8 +49,17 @@ public sealed class SkeletonAnimation : Behaviour
     public void RebuildBones()
     {
         bones.Clear();
+        // Sized once for every descendant, so a new skeleton's table is not regrown bone by bone.
+        bones.EnsureCapacity(CountDescendants(Transform));
         Collect(Transform);
         bonesBuilt = true;
+    }
+
+    static int CountDescendants(Transform t)
+    {
+        var n = t.ChildCount;
+        for (var i = 0; i < t.ChildCount; i++) n += CountDescendants(t.GetChild(i));
+        return n;
     }
 
     void Collect(Transform t)
@@ -58,7 +67,8 @@ public sealed class SkeletonAnimation : Behaviour
         for (var i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i);
-            bones.TryAdd(c.Name, new Bone(c.Name, c));
+            // The first object of a name is its bone.
+            if (!bones.ContainsKey(c.Name)) bones.Add(c.Name, new Bone(c.Name, c));
             Collect(c);
         }
     }

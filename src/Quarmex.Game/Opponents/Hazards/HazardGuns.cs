@@ -67,7 +67,7 @@ public static class HazardMachineGun
         var def = gun.bulletDef;
         var effects = AudioMap.Group(AudioMap.EffectsGroup);
         var at = gun.Transform.Position;
-        if (def != null) AudioMap.PlayClipAt(def.shootAudioName ?? "", at, effects);
+        if (def != null) AudioMap.PlayOnceAt(def.shootAudioName ?? "", at, effects);
         var from2 = MuzzleOf(gun, out var dir);
         var from = new Vector3(from2, at.Z);
         var hit = Physics2D.Raycast(from2, dir, length, ShotMask);
@@ -87,7 +87,7 @@ public static class HazardMachineGun
             if (nonVehicleHit)
             {
                 SpawnTracer(gun, lines, from, to, true, false);
-                if (def != null) AudioMap.PlayClipAt(def.groundHitAudioName ?? "", new Vector3(hit.Point, 0f), effects);
+                if (def != null) AudioMap.PlayOnceAt(def.groundHitAudioName ?? "", new Vector3(hit.Point, 0f), effects);
             }
             return;
         }
@@ -101,7 +101,7 @@ public static class HazardMachineGun
             }
         }
         SpawnTracer(gun, lines, from, to, false, true);
-        if (def != null) AudioMap.PlayClipAt(def.tankHitAudioName ?? "", at, effects);
+        if (def != null) AudioMap.PlayOnceAt(def.tankHitAudioName ?? "", at, effects);
     }
 
     static Vector2 MuzzleOf(Bunker gun, out Vector2 dir)

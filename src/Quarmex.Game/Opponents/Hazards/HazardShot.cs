@@ -17,6 +17,7 @@ namespace Quarmex.Game.Opponents.Hazards;
 public static class HazardShot
 {
     static int hitMask, bulletLayer = -1;
+    static readonly List<SpriteRenderer> scratchSprites = new();
 
     /// <summary>
     /// One shot from the muzzle along its direction, slowed when the player's tank has slow bullets (unless
@@ -38,7 +39,10 @@ public static class HazardShot
         var set = game.BulletManager.GetBullet(def, false);
         if (set?.bullet is not { } bullet || !bullet.IsAlive()) return null;
         bullet.Transform.SetPositionAndRotation(new Vector3(at.X, at.Y, at.Z - 0.1f), muzzle.Rotation);
-        foreach (var s in bullet.GetComponentsInChildren<SpriteRenderer>(true)) s.GameObject.SetActive(true);
+        scratchSprites.Clear();
+        bullet.GetComponentsInChildren(scratchSprites, true);
+        foreach (var s in scratchSprites) s.GameObject.SetActive(true);
+        scratchSprites.Clear();
         if (bulletLayer < 0)
         {
             bulletLayer = LayerMask.NameToLayer("EnemyBullet");

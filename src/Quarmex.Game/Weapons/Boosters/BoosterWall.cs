@@ -235,7 +235,7 @@ public sealed class BoosterWall : Damageable
         Destroy(GameObject);
     }
 
-    public static void PlaySFX(string audioName) => AudioMap.PlayClipAt(audioName, Vector3.Zero, AudioMap.instance?.effectsMixerGroup, 0f);
+    public static void PlaySFX(string audioName) => AudioMap.PlayOnceAt(audioName, Vector3.Zero, AudioMap.instance?.effectsMixerGroup, 0f);
 
     protected override void OnDestroy()
     {

@@ -140,7 +140,7 @@ public sealed class Mine : BoosterBehaviour
             if (glowSprite != null)
             {
                 glowSprite.Enabled = !glowSprite.Enabled;
-                if (glowSprite.Enabled) AudioMap.PlayClipAt("mineBeep", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+                if (glowSprite.Enabled) AudioMap.PlayOnceAt("mineBeep", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
             }
             yield return blink;
         }

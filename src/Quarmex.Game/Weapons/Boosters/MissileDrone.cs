@@ -215,7 +215,7 @@ public sealed class MissileDrone : RCDrone
         var def = Variables.instance.droneBulletDef;
         if (def == null || !missileShootTransforms.IsAlive()) return null;
         var muzzle = missileShootTransforms!;
-        if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayClipAt(def.shootAudioName, muzzle.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        if (!string.IsNullOrEmpty(def.shootAudioName)) AudioMap.PlayOnceAt(def.shootAudioName, muzzle.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         var set = BulletManager.NewBullet(def, Transform.Parent, false);
         var missile = set?.bullet;
         if (set == null || missile == null) return null;
