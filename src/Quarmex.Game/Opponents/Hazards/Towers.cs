@@ -161,8 +161,11 @@ public sealed class MannedTower : OffensiveTower
     {
         shootPFX?.Play();
         StopRoutine(recoilCoroutine);
-        recoilCoroutine = StartRoutine(HazardShot.Recoil(this, recoilingPart, recoilPosition, recoilingPartOriginalPosition, () => recoilCoroutine = null));
+        kick ??= HazardShot.Kick.Of(this, () => recoilCoroutine = null);
+        recoilCoroutine = StartRoutine(kick.For(recoilingPart, recoilPosition, recoilingPartOriginalPosition));
     }
+
+    HazardShot.Kick? kick;
 
     public override void PlayDestructionPFX()
     {
