@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Ui.Autopilot;
@@ -106,7 +107,7 @@ public partial class ClassicMatchBenchmark
         bench.AddRosterAllies();
         bench.HoldPlayer();
         var g = bench.game!;
-        int shrapnel = 0, meteors = 0;
+        int shrapnel = 0, meteors = 0, settleFrames = 0, meteorsMade = -1, quietSeconds = 0;
         return new SteadyFight("Classic with the roster's attacks live (20 enemies, a Flak clip, Buck volleys, meteors)", () =>
         {
             bench.TopUpEnemies();
@@ -124,7 +125,17 @@ public partial class ClassicMatchBenchmark
             if (shrapnel == 0 || meteors == 0) return $"{shrapnel} shrapnel pieces and {meteors} meteors flew";
             shrapnel = meteors = 0;
             return live < Enemies * 9 / 10 ? $"{live} of {Enemies} enemies live" : null;
-        }, new BenchOwner(bench));
+        }, new BenchOwner(bench),
+            // The showers overlap more as they go on, and the meteor pool grows to its most in flight: warm-up, not
+            // steady play, lasts until no new meteor has been made for five seconds.
+            Settled: () =>
+            {
+                if (++settleFrames % 60 != 0) return false;
+                var made = EngineObject.FindObjectsOfType<Meteor>(includeInactive: true).Count;
+                quietSeconds = made == meteorsMade ? quietSeconds + 1 : 0;
+                meteorsMade = made;
+                return quietSeconds >= 5;
+            });
     }
 
     /// <summary>The hazards report's fight: one of each kind around the player, every one active.</summary>

@@ -31,17 +31,15 @@ public sealed class MachineGunTower : OffensiveTower
     public override void Attack()
     {
         if (machineGunRoutine is { IsDone: false }) return;
-        machineGunRoutine = StartRoutine(MachineGunRoutine());
+        burst ??= new HazardMachineGun.BurstRoutine(this, () =>
+        {
+            machineGunRoutine = null;
+            firing = false;
+        });
+        machineGunRoutine = StartRoutine(burst.For(bulletLines, firingPFX, barrel, shotsPerBurst, attackDuration));
     }
 
-    public IEnumerator MachineGunRoutine()
-    {
-        yield return MachineGunBurst();
-        machineGunRoutine = null;
-        firing = false;
-    }
-
-    public IEnumerator MachineGunBurst() => HazardMachineGun.Burst(this, bulletLines, firingPFX, barrel, shotsPerBurst, attackDuration);
+    HazardMachineGun.BurstRoutine? burst;
 
     public void FireMachineGunBullet(float perShotTime) => HazardMachineGun.Fire(this, bulletLines, perShotTime, range.max);
 }
