@@ -38,27 +38,44 @@ public sealed class MissileDrone : RCDrone
 
     void StartOffensiveRoutines()
     {
-        searching = StartRoutine(CheckForEnemiesInRange());
-        firing = StartRoutine(CheckForAutoShootTargets());
+        searching = StartRoutine(searchLoop ??= new SearchLoop(this));
+        firing = StartRoutine(shootLoop ??= new ShootLoop(this));
     }
+
+    // The two watches, kept and run again when the watchdog starts them over.
+    SearchLoop? searchLoop;
+    ShootLoop? shootLoop;
 
     public override void DroneSpecificDestruction()
     {
         if (missiles.Length > 0 && missiles[0].IsAlive() && missiles[0].Transform.Parent is { } racks) racks.GameObject.SetActive(false);
     }
 
-    IEnumerator CheckForEnemiesInRange()
+    /// <summary>Every 0.2 s, while the drone lasts: a drone whose controller is gone flies off, else an enemy in the probes is locked on.</summary>
+    sealed class SearchLoop(MissileDrone drone) : RoutineBody
     {
-        var wait = new WaitForSeconds(0.2f);
-        while (!droneBeingDestroyed)
+        const int Begin = 0, Waited = 1;
+        readonly WaitForSeconds wait = new(0.2f);
+
+        public override bool MoveNext()
         {
-            if (ControllerGone)
+            var d = drone;
+            switch (State)
             {
-                FlyOff();
-                yield break;
+                case Begin:
+                case Waited:
+                    if (d.droneBeingDestroyed) return Done();
+                    if (d.ControllerGone)
+                    {
+                        d.FlyOff();
+                        return Done();
+                    }
+                    if (d.lockingOnToEnemy == null && d.EnemyAvailableToLockOn()) d.lockingOnToEnemy = d.StartRoutine(d.OrientTowardsLockedOnEnemy());
+                    State = Waited;
+                    return WaitFor(wait);
+                default:
+                    return false;
             }
-            if (lockingOnToEnemy == null && EnemyAvailableToLockOn()) lockingOnToEnemy = StartRoutine(OrientTowardsLockedOnEnemy());
-            yield return wait;
         }
     }
 
@@ -165,18 +182,32 @@ public sealed class MissileDrone : RCDrone
         fullyOriented = false;
     }
 
-    IEnumerator CheckForAutoShootTargets()
+    /// <summary>While the drone lasts: a shot at a living, fully aimed-at lock (then 1 to 3 reloads' wait), else a look every 0.2 s.</summary>
+    sealed class ShootLoop(MissileDrone drone) : RoutineBody
     {
-        var wait = new WaitForSeconds(0.2f);
-        while (!droneBeingDestroyed)
+        const int Begin = 0, Waited = 1;
+        readonly WaitForSeconds wait = new(0.2f), reload = new(0f);
+
+        public override bool MoveNext()
         {
-            if (lockedOnEnemy != null && DamageableOf(lockedOnEnemy) is not { currentHealth: > 0 }) lockedOnEnemy = null;
-            if (lockedOnEnemy.IsAlive() && controllerVehicle.IsAlive() && fullyOriented && shotsFired < totalNumShots)
+            var d = drone;
+            switch (State)
             {
-                if (transmitter.IsAlive()) transmitter!.FireFromDrone();
-                yield return new WaitForSeconds(reloadTime * Rand.Range(1f, 3f));
+                case Begin:
+                case Waited:
+                    if (d.droneBeingDestroyed) return Done();
+                    if (d.lockedOnEnemy != null && DamageableOf(d.lockedOnEnemy) is not { currentHealth: > 0 }) d.lockedOnEnemy = null;
+                    State = Waited;
+                    if (d.lockedOnEnemy.IsAlive() && d.controllerVehicle.IsAlive() && d.fullyOriented && d.shotsFired < d.totalNumShots)
+                    {
+                        if (d.transmitter.IsAlive()) d.transmitter!.FireFromDrone();
+                        reload.Seconds = d.reloadTime * Rand.Range(1f, 3f);
+                        return WaitFor(reload);
+                    }
+                    return WaitFor(wait);
+                default:
+                    return false;
             }
-            else yield return wait;
         }
     }
 
