@@ -52,31 +52,36 @@ public sealed class MissileDrone : RCDrone
     }
 
     /// <summary>Every 0.2 s, while the drone lasts: a drone whose controller is gone flies off, else an enemy in the probes is locked on.</summary>
-    sealed class SearchLoop(MissileDrone drone) : RoutineBody
+    sealed class SearchLoop(MissileDrone drone) : Watch(drone)
     {
-        const int Begin = 0, Waited = 1;
-        readonly WaitForSeconds wait = new(0.2f);
+        protected override bool Look(MissileDrone d)
+        {
+            if (d.ControllerGone)
+            {
+                d.FlyOff();
+                return Done();
+            }
+            if (d.lockingOnToEnemy == null && d.EnemyAvailableToLockOn()) d.lockingOnToEnemy = d.StartRoutine(d.OrientTowardsLockedOnEnemy());
+            return WaitFor(Every);
+        }
+    }
+
+    /// <summary>A watch of the drone's: a look at once and after each wait it asks for, until the drone is being destroyed.</summary>
+    abstract class Watch(MissileDrone drone) : RoutineBody
+    {
+        const int Looking = 1;
+        protected readonly WaitForSeconds Every = new(0.2f);
 
         public override bool MoveNext()
         {
-            var d = drone;
-            switch (State)
-            {
-                case Begin:
-                case Waited:
-                    if (d.droneBeingDestroyed) return Done();
-                    if (d.ControllerGone)
-                    {
-                        d.FlyOff();
-                        return Done();
-                    }
-                    if (d.lockingOnToEnemy == null && d.EnemyAvailableToLockOn()) d.lockingOnToEnemy = d.StartRoutine(d.OrientTowardsLockedOnEnemy());
-                    State = Waited;
-                    return WaitFor(wait);
-                default:
-                    return false;
-            }
+            if (State < 0) return false;
+            if (drone.droneBeingDestroyed) return Done();
+            State = Looking;
+            return Look(drone);
         }
+
+        /// <summary>One look: the wait to the next (or the end).</summary>
+        protected abstract bool Look(MissileDrone d);
     }
 
     /// <summary>Casts the probe rays in order; the first that meets a living damageable of another layer locks it.</summary>
@@ -183,31 +188,20 @@ public sealed class MissileDrone : RCDrone
     }
 
     /// <summary>While the drone lasts: a shot at a living, fully aimed-at lock (then 1 to 3 reloads' wait), else a look every 0.2 s.</summary>
-    sealed class ShootLoop(MissileDrone drone) : RoutineBody
+    sealed class ShootLoop(MissileDrone drone) : Watch(drone)
     {
-        const int Begin = 0, Waited = 1;
-        readonly WaitForSeconds wait = new(0.2f), reload = new(0f);
+        readonly WaitForSeconds reload = new(0f);
 
-        public override bool MoveNext()
+        protected override bool Look(MissileDrone d)
         {
-            var d = drone;
-            switch (State)
+            if (d.lockedOnEnemy != null && DamageableOf(d.lockedOnEnemy) is not { currentHealth: > 0 }) d.lockedOnEnemy = null;
+            if (d.lockedOnEnemy.IsAlive() && d.controllerVehicle.IsAlive() && d.fullyOriented && d.shotsFired < d.totalNumShots)
             {
-                case Begin:
-                case Waited:
-                    if (d.droneBeingDestroyed) return Done();
-                    if (d.lockedOnEnemy != null && DamageableOf(d.lockedOnEnemy) is not { currentHealth: > 0 }) d.lockedOnEnemy = null;
-                    State = Waited;
-                    if (d.lockedOnEnemy.IsAlive() && d.controllerVehicle.IsAlive() && d.fullyOriented && d.shotsFired < d.totalNumShots)
-                    {
-                        if (d.transmitter.IsAlive()) d.transmitter!.FireFromDrone();
-                        reload.Seconds = d.reloadTime * Rand.Range(1f, 3f);
-                        return WaitFor(reload);
-                    }
-                    return WaitFor(wait);
-                default:
-                    return false;
+                if (d.transmitter.IsAlive()) d.transmitter!.FireFromDrone();
+                reload.Seconds = d.reloadTime * Rand.Range(1f, 3f);
+                return WaitFor(reload);
             }
+            return WaitFor(Every);
         }
     }
 
