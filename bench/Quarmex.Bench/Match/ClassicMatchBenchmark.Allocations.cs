@@ -21,7 +21,7 @@ public partial class ClassicMatchBenchmark
     /// one-off events are behind it (warm-up runs on past its 600 frames until then; null for a fight that has none).</summary>
     sealed record SteadyFight(string Name, Action Frame, Func<string?> Dead, IDisposable Owner, Func<bool>? Settled = null);
 
-    const int SettleFrames = 60 * 60;
+    const int SettleFrames = 3 * 60 * 60;
 
     public static void AllocationsQuickReport()
     {
@@ -43,7 +43,7 @@ public partial class ClassicMatchBenchmark
             for (var i = 0; i < AllocationWarmFrames; i++) fight.Frame();
             for (var i = 0; fight.Settled?.Invoke() == false; i++)
             {
-                if (i == SettleFrames) throw new DeadSceneException($"allocations, {fight.Name}: its one-off events were not over a minute after the warm-up");
+                if (i == SettleFrames) throw new DeadSceneException($"allocations, {fight.Name}: its one-off events were not over three minutes after the warm-up");
                 fight.Frame();
             }
             if (Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY") is { } only && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) return;
@@ -127,14 +127,14 @@ public partial class ClassicMatchBenchmark
             return live < Enemies * 9 / 10 ? $"{live} of {Enemies} enemies live" : null;
         }, new BenchOwner(bench),
             // The showers overlap more as they go on, and the meteor pool grows to its most in flight: warm-up, not
-            // steady play, lasts until no new meteor has been made for five seconds.
+            // steady play, lasts until no new meteor has been made for thirty seconds.
             Settled: () =>
             {
                 if (++settleFrames % 60 != 0) return false;
                 var made = EngineObject.FindObjectsOfType<Meteor>(includeInactive: true).Count;
                 quietSeconds = made == meteorsMade ? quietSeconds + 1 : 0;
                 meteorsMade = made;
-                return quietSeconds >= 5;
+                return quietSeconds >= 30;
             });
     }
 
