@@ -3,6 +3,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Tanks;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Ui.Autopilot;
@@ -10,14 +11,17 @@ using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Match;
 
-// Allocation in steady play: six fights, each warmed up, then its bytes a frame over 600 frames (all of them, those
+// Allocation in steady play: six fights, each warmed up (on past its one-off events), then its bytes a frame over 600 frames (all of them, those
 // inside the physics step, the game's own) and the collections over ten minutes of play.
 public partial class ClassicMatchBenchmark
 {
     const int AllocationWarmFrames = 600, AllocationFrames = 600, TenMinutes = 60 * 600;
 
-    /// <summary>A fight kept going frame by frame: its frame, and why it is not alive (null while it is).</summary>
-    sealed record SteadyFight(string Name, Action Frame, Func<string?> Dead, IDisposable Owner);
+    /// <summary>A fight kept going frame by frame: its frame, why it is not alive (null while it is), and when its
+    /// one-off events are behind it (warm-up runs on past its 600 frames until then; null for a fight that has none).</summary>
+    sealed record SteadyFight(string Name, Action Frame, Func<string?> Dead, IDisposable Owner, Func<bool>? Settled = null);
+
+    const int SettleFrames = 3 * 60 * 60;
 
     public static void AllocationsQuickReport()
     {
@@ -37,7 +41,12 @@ public partial class ClassicMatchBenchmark
         try
         {
             for (var i = 0; i < AllocationWarmFrames; i++) fight.Frame();
-        if (Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY") is { } only && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) return;
+            for (var i = 0; fight.Settled?.Invoke() == false; i++)
+            {
+                if (i == SettleFrames) throw new DeadSceneException($"allocations, {fight.Name}: its one-off events were not over three minutes after the warm-up");
+                fight.Frame();
+            }
+            if (Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY") is { } only && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) return;
             var clock = new FrameClock();
             clock.Attach();
             long bytes = 0;
@@ -98,7 +107,7 @@ public partial class ClassicMatchBenchmark
         bench.AddRosterAllies();
         bench.HoldPlayer();
         var g = bench.game!;
-        int shrapnel = 0, meteors = 0;
+        int shrapnel = 0, meteors = 0, settleFrames = 0, meteorsMade = -1, quietSeconds = 0;
         return new SteadyFight("Classic with the roster's attacks live (20 enemies, a Flak clip, Buck volleys, meteors)", () =>
         {
             bench.TopUpEnemies();
@@ -116,7 +125,17 @@ public partial class ClassicMatchBenchmark
             if (shrapnel == 0 || meteors == 0) return $"{shrapnel} shrapnel pieces and {meteors} meteors flew";
             shrapnel = meteors = 0;
             return live < Enemies * 9 / 10 ? $"{live} of {Enemies} enemies live" : null;
-        }, new BenchOwner(bench));
+        }, new BenchOwner(bench),
+            // The showers overlap more as they go on, and the meteor pool grows to its most in flight: warm-up, not
+            // steady play, lasts until no new meteor has been made for thirty seconds.
+            Settled: () =>
+            {
+                if (++settleFrames % 60 != 0) return false;
+                var made = EngineObject.FindObjectsOfType<Meteor>(includeInactive: true).Count;
+                quietSeconds = made == meteorsMade ? quietSeconds + 1 : 0;
+                meteorsMade = made;
+                return quietSeconds >= 30;
+            });
     }
 
     /// <summary>The hazards report's fight: one of each kind around the player, every one active.</summary>
@@ -195,6 +214,7 @@ public partial class ClassicMatchBenchmark
         Autopilot.Install(acceptRevive: true);
         var shots = 0;
         var frames = 0;
+        var kitFrame = -1;
         var sturdy = new HashSet<Vehicle>();
         return new SteadyFight("arena fight (the autopilot against the computer's tank)", () =>
         {
@@ -205,6 +225,7 @@ public partial class ClassicMatchBenchmark
             // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
             if (g.ArenaRules.arenaClock > 40f) g.ArenaRules.arenaClock = 25f;
             bench.host!.RunFrame();
+            if (kitFrame < 0 && g.ArenaRules.repairKitSpawned) kitFrame = frames;
             shots += g.bullets.Count;
         }, () =>
         {
@@ -212,8 +233,12 @@ public partial class ClassicMatchBenchmark
             var had = shots;
             shots = 0;
             return g.startPhase != TankGame.StartPhase.CoreLoop || live == 0 || had == 0 ? $"phase {g.startPhase}, {live} opponents live, {had} shell-frames" : null;
-        }, new BenchOwner(bench, () => BackendManager.Responder = null));
+        }, new BenchOwner(bench, () => BackendManager.Responder = null),
+            // The round's one repair kit (its marker, then the kit three seconds on the ground) is warm-up, not steady play.
+            Settled: () => kitFrame >= 0 && frames - kitFrame >= KitSettleFrames);
     }
+
+    const int KitSettleFrames = 4 * 60;
 
     /// <summary>The versus opponent answered by the canned responder, one computer tank.</summary>
     static void PrepareArenaMatch()

@@ -62,8 +62,9 @@ public abstract class Collider2D : Component
     KeptShapes? keptMirrored;
     bool shapesStale;
 
-    // The fixtures (and a static collider's own body) of the last build that a change of shape took out of the world:
-    // a beam that unfolds or a ground strip that follows the camera changes its shapes in every step. The next build
+    // The fixtures (and a static collider's own body) of the last build that a change of shape, or a static collider's
+    // switch-off, took out of the world: a beam that unfolds or a ground strip that follows the camera changes its
+    // shapes in every step, a ceiling laser's beam is switched on for every sweep. The next build
     // refits them and puts them back in the order new ones would take, so nothing is made and the world sees what a
     // new build would give it.
     readonly List<Fixture> spareFixtures = new(1);
@@ -229,9 +230,11 @@ public abstract class Collider2D : Component
                 if (fixtures[i].Body == body) body.Remove(fixtures[i]);
         }
         var stale = shapesStale;
-        if (stale)
+        if (stale) DropKeptFixtures();
+        // A static collider keeps its own body and fixtures as spares when it is switched off too: switched on, it
+        // refits them as for a change of shape.
+        if (stale || ownsBody)
         {
-            DropKeptFixtures();
             spareFixtures.Clear();
             if (live)
                 for (var i = 0; i < fixtures.Count; i++)
@@ -262,7 +265,7 @@ public abstract class Collider2D : Component
         if (ownsBody && live)
         {
             body.World!.Remove(body);
-            if (stale) spareBody = body;
+            spareBody = body;
         }
         body = null;
         ownsBody = false;
@@ -394,6 +397,13 @@ public abstract class Collider2D : Component
             k.ProxyBuilt[i] = new bool[children];
         }
         k.Prewarmed = n > 0;
+    }
+
+    /// <summary>Lets go of the spare body and fixtures, so the next build makes new ones (what a reuse must match).</summary>
+    internal void ForgetSpares()
+    {
+        spareFixtures.Clear();
+        spareBody = null;
     }
 
     /// <summary>Refits the spare fixtures' shapes to the frame; false (and nothing to use) when they do not fit what a build would make.</summary>

@@ -287,8 +287,11 @@ public class Mole : EnemyRefactored
     {
         if (shootPFX.IsAlive()) shootPFX!.Play();
         if (recoilCoroutine != null) StopRoutine(recoilCoroutine);
-        recoilCoroutine = StartRoutine(HazardShot.Recoil(() => true, recoilingPart, recoilPosition, recoilingPartOriginalPosition, () => recoilCoroutine = null));
+        kick ??= new HazardShot.Kick(() => true, () => recoilCoroutine = null);
+        recoilCoroutine = StartRoutine(kick.For(recoilingPart, recoilPosition, recoilingPartOriginalPosition));
     }
+
+    HazardShot.Kick? kick;
 
     public void ToggleVisibility(bool isVisible)
     {

@@ -107,54 +107,111 @@ public class Flak : TankContainer
     {
         if (!canShoot || burstRoutine != null || clipReloadRoutine != null) return null;
         canReloadNow = false;
-        var r = StartRoutine(Burst());
+        var r = StartRoutine(burst ??= new BurstRoutine(this));
         burstRoutine = r.IsDone ? null : r;
         WantingToShoot = false;
         return null;
     }
 
-    IEnumerator Burst()
+    BurstRoutine? burst;
+
+    /// <summary>
+    /// One burst: each shell fired with the handle cycling the next one in over the gap, the cooldown, and after the
+    /// clip's last burst the clip thrown out and the reload started. Written out by hand so every burst runs the same one.
+    /// </summary>
+    sealed class BurstRoutine(Flak flak) : RoutineBody
     {
-        ReloadTime = (float)burstsShot / numTotalBurstsInClip * (_stats.reloadTime / (reloadSpeedModifier + 1f) + 0.15f);
-        for (shotNumber = 0; shotNumber < numShotsInBurst; shotNumber++)
+        const int Begin = 0, Shot = 1, Back = 2, BackNext = 3, Forth = 4, ForthNext = 5, NextShot = 6, Cooled = 7, Ejected = 8, Rest = 9, Rested = 10;
+        readonly WaitForSeconds wait = new(0f);
+        float half, t;
+
+        public override bool MoveNext()
         {
-            FlakShot();
-            // The handle cycles the next shell in over the gap to the next shot.
-            var half = (ShotTime(shotNumber + 1) - ShotTime(shotNumber)) / 2f;
-            for (var t = 0f; t < half; t += Time.DeltaTime)
+            var f = flak;
+            switch (State)
             {
-                MoveHandle(t / half);
-                yield return null;
+                case Begin:
+                    f.ReloadTime = (float)f.burstsShot / f.numTotalBurstsInClip * (f._stats.reloadTime / (f.reloadSpeedModifier + 1f) + 0.15f);
+                    f.shotNumber = 0;
+                    goto case Shot;
+                case Shot:
+                    if (f.shotNumber >= f.numShotsInBurst)
+                    {
+                        f.shotNumber = f.numShotsInBurst - 1;
+                        State = Cooled;
+                        return Wait(f.BulletDef?.cooldown ?? 0f);
+                    }
+                    f.FlakShot();
+                    // The handle cycles the next shell in over the gap to the next shot.
+                    half = (f.ShotTime(f.shotNumber + 1) - f.ShotTime(f.shotNumber)) / 2f;
+                    t = 0f;
+                    goto case Back;
+                case Back:
+                    if (t < half)
+                    {
+                        f.MoveHandle(t / half);
+                        State = BackNext;
+                        return WaitFor(null);
+                    }
+                    t = 0f;
+                    goto case Forth;
+                case BackNext:
+                    t += Time.DeltaTime;
+                    goto case Back;
+                case Forth:
+                    if (t < half)
+                    {
+                        f.MoveHandle(1f - t / half);
+                        State = ForthNext;
+                        return WaitFor(null);
+                    }
+                    goto case NextShot;
+                case ForthNext:
+                    t += Time.DeltaTime;
+                    goto case Forth;
+                case NextShot:
+                    f.MoveHandle(0f);
+                    f.shotNumber++;
+                    goto case Shot;
+                case Cooled:
+                    f.burstsShot++;
+                    if (f.burstsShot >= f.numTotalBurstsInClip)
+                    {
+                        f.canReloadNow = true;
+                        f.burstsShot = 0;
+                        if (f.isRapidReloadBoosterActive)
+                        {
+                            // The refill also ends this routine.
+                            f.burstRoutine = null;
+                            f.InstantReload();
+                            return Done();
+                        }
+                        AudioMap.PlayOnceAt("flakClipEject", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
+                        State = Ejected;
+                        return Wait(0.1f);
+                    }
+                    goto case Rest;
+                case Ejected:
+                    if (f.clipReloadRoutine != null) f.StopRoutine(f.clipReloadRoutine);
+                    var r = f.StartRoutine(f.ClipReload());
+                    f.clipReloadRoutine = r.IsDone ? null : r;
+                    goto case Rest;
+                case Rest:
+                    State = Rested;
+                    return Wait(f.timeBetweenBursts);
+                case Rested:
+                    f.burstRoutine = null;
+                    return Done();
+                default:
+                    return false;
             }
-            for (var t = 0f; t < half; t += Time.DeltaTime)
-            {
-                MoveHandle(1f - t / half);
-                yield return null;
-            }
-            MoveHandle(0f);
         }
-        shotNumber = numShotsInBurst - 1;
-        yield return new WaitForSeconds(BulletDef?.cooldown ?? 0f);
-        burstsShot++;
-        if (burstsShot >= numTotalBurstsInClip)
+
+        bool Wait(float seconds)
         {
-            canReloadNow = true;
-            burstsShot = 0;
-            if (isRapidReloadBoosterActive)
-            {
-                // The refill also ends this routine.
-                burstRoutine = null;
-                InstantReload();
-                yield break;
-            }
-            AudioMap.PlayOnceAt("flakClipEject", Vector3.Zero, AudioMap.Group(AudioMap.EffectsGroup));
-            yield return new WaitForSeconds(0.1f);
-            if (clipReloadRoutine != null) StopRoutine(clipReloadRoutine);
-            var r = StartRoutine(ClipReload());
-            clipReloadRoutine = r.IsDone ? null : r;
+            wait.Seconds = seconds;
+            return WaitFor(wait);
         }
-        yield return new WaitForSeconds(timeBetweenBursts);
-        burstRoutine = null;
     }
 
     /// <summary>When shell i of a burst fires, from the burst's timeline; i = numShotsInBurst is the burst's end.</summary>
@@ -216,7 +273,9 @@ public class Flak : TankContainer
     {
         if (cannons.Length == 0 || !cannons[0].IsAlive()) return;
         if (recoilRoutine != null) StopRoutine(recoilRoutine);
-        var r = StartRoutine(BarrelRecoil());
+        // The kick the next shot cuts short waits in the scheduler until its frame ends, so two bodies take turns.
+        var body = (nextRecoil ^= 1) == 0 ? recoilA ??= new BarrelRecoil(this) : recoilB ??= new BarrelRecoil(this);
+        var r = StartRoutine(body);
         recoilRoutine = r.IsDone ? null : r;
     }
 
@@ -229,29 +288,65 @@ public class Flak : TankContainer
         return (0.1f * total, total, cannonOffset);
     }
 
-    IEnumerator BarrelRecoil()
+    BarrelRecoil? recoilA, recoilB;
+    int nextRecoil;
+
+    /// <summary>One shell's barrel kick and return, written out by hand so every shot runs the same one again.</summary>
+    sealed class BarrelRecoil(Flak flak) : RoutineBody
     {
-        yield return WaitForEndOfFrame.Instance;
-        var barrel = cannons[0]!.Transform;
-        var (recoil, total, kick) = RecoilFor(shotNumber);
-        var kicked = defaultCannonPos + new Vector3(kick, 0f, 0f);
-        var start = barrel.LocalPosition;
-        for (var t = 0f; t < recoil; t += Time.DeltaTime)
+        const int Begin = 0, Kicked = 1, Out = 2, OutNext = 3, Back = 4, BackNext = 5;
+        Transform? barrel;
+        float recoil, back, t;
+        Vector3 kicked, start;
+
+        public override bool MoveNext()
         {
-            if (!barrel.IsAlive()) yield break;
-            barrel.LocalPosition = Vector3.Lerp(start, kicked, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / recoil)));
-            yield return WaitForEndOfFrame.Instance;
+            switch (State)
+            {
+                case Begin:
+                    State = Kicked;
+                    return WaitFor(WaitForEndOfFrame.Instance);
+                case Kicked:
+                    barrel = flak.cannons[0]!.Transform;
+                    (recoil, var total, var kick) = flak.RecoilFor(flak.shotNumber);
+                    back = total - recoil;
+                    kicked = flak.defaultCannonPos + new Vector3(kick, 0f, 0f);
+                    start = barrel.LocalPosition;
+                    t = 0f;
+                    goto case Out;
+                case Out:
+                    if (t < recoil)
+                    {
+                        if (!barrel.IsAlive()) return Done();
+                        barrel!.LocalPosition = Vector3.Lerp(start, kicked, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / recoil)));
+                        State = OutNext;
+                        return WaitFor(WaitForEndOfFrame.Instance);
+                    }
+                    start = barrel!.LocalPosition;
+                    t = 0f;
+                    goto case Back;
+                case OutNext:
+                    t += Time.DeltaTime;
+                    goto case Out;
+                case Back:
+                    if (t < back)
+                    {
+                        if (!barrel.IsAlive()) return Done();
+                        barrel!.LocalPosition = Vector3.Lerp(start, flak.defaultCannonPos, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / back)));
+                        State = BackNext;
+                        return WaitFor(WaitForEndOfFrame.Instance);
+                    }
+                    if (barrel.IsAlive()) barrel!.LocalPosition = flak.defaultCannonPos;
+                    flak.recoilRoutine = null;
+                    barrel = null;
+                    return Done();
+                case BackNext:
+                    t += Time.DeltaTime;
+                    goto case Back;
+                default:
+                    return false;
+            }
         }
-        var back = total - recoil;
-        start = barrel.LocalPosition;
-        for (var t = 0f; t < back; t += Time.DeltaTime)
-        {
-            if (!barrel.IsAlive()) yield break;
-            barrel.LocalPosition = Vector3.Lerp(start, defaultCannonPos, Mathf.Clamp01(Easing.Evaluate(Ease.OutQuint, t / back)));
-            yield return WaitForEndOfFrame.Instance;
-        }
-        if (barrel.IsAlive()) barrel.LocalPosition = defaultCannonPos;
-        recoilRoutine = null;
     }
 
     IEnumerator ClipReload()

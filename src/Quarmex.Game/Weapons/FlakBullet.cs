@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -91,7 +90,7 @@ public sealed class FlakBullet : Behaviour
         collidedWithSomething = hitGround = fullHit = false;
         targetVehicle = null;
         ShrapnelThrown = 0;
-        StartRoutine(Life());
+        StartRoutine(life ??= new LifeRoutine(this));
     }
 
     /// <summary>Records the first strike the bullet pass found; the shell explodes with it on its next frame.</summary>
@@ -104,20 +103,52 @@ public sealed class FlakBullet : Behaviour
         targetVehicle = tv;
     }
 
-    IEnumerator Life()
+    LifeRoutine? life;
+
+    /// <summary>
+    /// The shell's flight: 0.3 to 0.45 s or until it strikes, then its shrapnel (when it struck nothing), its air burst
+    /// and its explosion. Written out by hand so a pooled shell runs the same one on every flight.
+    /// </summary>
+    sealed class LifeRoutine(FlakBullet shell) : RoutineBody
     {
-        float lifetime = Rand.Range(0.3f, 0.45f);
-        float t = 0f;
-        while (t < lifetime && !collidedWithSomething)
+        const int Begin = 0, Flying = 1, Waited = 2, Over = 3;
+        float lifetime, t;
+
+        public override bool MoveNext()
         {
-            yield return null;
-            t += Time.DeltaTime;
+            switch (State)
+            {
+                case Begin:
+                    lifetime = Rand.Range(0.3f, 0.45f);
+                    t = 0f;
+                    goto case Flying;
+                case Flying:
+                    if (t < lifetime && !shell.collidedWithSomething)
+                    {
+                        State = Waited;
+                        return WaitFor(null);
+                    }
+                    goto case Over;
+                case Waited:
+                    t += Time.DeltaTime;
+                    goto case Flying;
+                case Over:
+                    shell.Burst();
+                    return Done();
+                default:
+                    return false;
+            }
         }
+    }
+
+    /// <summary>The end of a flight: the shrapnel when the shell struck nothing, the air burst, the explosion.</summary>
+    void Burst()
+    {
         if (!collidedWithSomething) SpawnShrapnels();
         PlayAirburstPFX();
         var game = MatchContext.Current;
         var record = bulletContainer?.Bullet;
-        if (game == null || record == null) yield break;
+        if (game == null || record == null) return;
         game.RemoveFromFlight(record);
         bool struck = collidedWithSomething;
         game.BulletExplosion(record, new ExplosionOptions

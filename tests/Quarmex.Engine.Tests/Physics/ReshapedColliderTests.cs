@@ -6,17 +6,17 @@ namespace Quarmex.Engine.Tests.Physics;
 /// <summary>
 /// A collider whose shapes change in every step (a beam unfolding, a ground strip following the camera) takes its old
 /// body and fixtures back, refitted, instead of new ones: the world plays exactly as with shapes built afresh each
-/// time, bit for bit, and the change allocates nothing.
+/// time, bit for bit, and the change allocates nothing. A static collider switched off and on again does the same.
 /// </summary>
 public class ReshapedColliderTests : PhysicsScene
 {
     /// <summary>
     /// Balls dropped onto a static capsule that grows and turns over, a static rounded box, a ground chain that
-    /// ripples (open and looped) and a box on a kinematic body, all reshaped every frame. With
-    /// <paramref name="fresh"/> each collider is switched off before its change and on again after, which builds it
-    /// anew. Returns every ball's pose and speed as exact bits after each step.
+    /// ripples (open and looped) and a box on a kinematic body, all reshaped every frame: while on, or switched off
+    /// before the change and on again after, or (<see cref="Way.Anew"/>) switched off with its old body and fixtures let
+    /// go, so it is built anew. Returns every ball's pose and speed as exact bits after each step.
     /// </summary>
-    static List<string> Play(Quarmex.Engine.Hosting.HeadlessHost host, bool fresh)
+    static List<string> Play(Quarmex.Engine.Hosting.HeadlessHost host, Way way)
     {
         var capsuleGo = new GameObject("capsule");
         capsuleGo.Transform.Position = new Vector3(-3f, 1f, 0f);
@@ -42,9 +42,10 @@ public class ReshapedColliderTests : PhysicsScene
         {
             void Reshape(Collider2D c, Action change)
             {
-                if (fresh) c.Enabled = false;
+                if (way != Way.WhileOn) c.Enabled = false;
+                if (way == Way.Anew) c.ForgetSpares();
                 change();
-                if (fresh) c.Enabled = true;
+                if (way != Way.WhileOn) c.Enabled = true;
             }
             // A new size in every frame, the first one included, so both ways rebuild in the same frames.
             var s = MathF.Sin(0.3f + f * 0.1f);
@@ -53,6 +54,7 @@ public class ReshapedColliderTests : PhysicsScene
             if (f == 75)
             {
                 capsule.Enabled = false;
+                if (way == Way.Anew) capsule.ForgetSpares();
                 capsuleGo.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
                 capsule.Enabled = true;
             }
@@ -74,6 +76,8 @@ public class ReshapedColliderTests : PhysicsScene
         }
         return trace;
     }
+
+    public enum Way { WhileOn, SwitchedOff, Anew }
 
     static int Bits(float v) => BitConverter.SingleToInt32Bits(v);
 
@@ -106,13 +110,15 @@ public class ReshapedColliderTests : PhysicsScene
         return sb.ToString();
     }
 
-    [Fact]
-    public void Reshaped_colliders_play_as_colliders_built_anew()
+    [Theory]
+    [InlineData(Way.WhileOn)]
+    [InlineData(Way.SwitchedOff)]
+    public void Reshaped_colliders_play_as_colliders_built_anew(Way way)
     {
-        var built = Play(Host, fresh: true);
+        var built = Play(Host, Way.Anew);
         using var again = new Quarmex.Engine.Hosting.HeadlessHost(frameDelta: Step);
         Time.FixedDeltaTime = Step;
-        var reshaped = Play(again, fresh: false);
+        var reshaped = Play(again, way);
         Assert.Equal(built, reshaped);
     }
 
@@ -130,6 +136,9 @@ public class ReshapedColliderTests : PhysicsScene
             box.Size = new Vector2(1f + 0.1f * f, 1f);
             for (var k = 0; k < points.Length; k++) points[k] = new Vector2(k, 0.1f * f * (k % 3));
             strip.SetPoints(points);
+            // A static collider switched off and on again, as a ceiling laser's beam is for every sweep.
+            box.Enabled = false;
+            box.Enabled = true;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Host.RunFrame();
             // The first change makes the shapes and the engine's lists; from the second on, nothing is made.

@@ -31,6 +31,9 @@ public class Bunker : ScrapifyingHazard
     public float yUpLimit, yDownLimit;
     public bool localPlayerIsAliveAndReady = true;
 
+    /// <summary>A machine gun's tracer fades, one per line of its pool, made at the line's first shot.</summary>
+    internal HazardMachineGun.TracerFade?[]? tracerFades;
+
     /// <summary>True while the match runs with no ability choice and no boss intro.</summary>
     public bool CanAttack
     {

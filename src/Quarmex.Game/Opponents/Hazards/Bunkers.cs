@@ -271,6 +271,9 @@ public sealed class RocketBunker : Bunker
     {
         shootPFX?.Play();
         StopRoutine(recoilRoutine);
-        recoilRoutine = StartRoutine(HazardShot.Recoil(this, recoilingPart, recoilPosition, recoilingPartOriginalPosition, () => recoilRoutine = null));
+        kick ??= HazardShot.Kick.Of(this, () => recoilRoutine = null);
+        recoilRoutine = StartRoutine(kick.For(recoilingPart, recoilPosition, recoilingPartOriginalPosition));
     }
+
+    HazardShot.Kick? kick;
 }

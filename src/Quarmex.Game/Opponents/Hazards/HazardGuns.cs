@@ -48,6 +48,56 @@ public static class HazardMachineGun
         if (firingPFX.IsAlive()) firingPFX!.Stop();
     }
 
+    /// <summary>
+    /// <see cref="Burst"/> written out by hand, so a gun runs the same one on every attack, with <c>after</c> called
+    /// when the burst is over.
+    /// </summary>
+    public sealed class BurstRoutine(Bunker gun, Action after) : RoutineBody
+    {
+        const int Begin = 0, Shot = 1, Waited = 2;
+        readonly WaitForSeconds wait = new(0f);
+        LineRenderer[] lines = [];
+        ParticleSystem? firingPFX;
+        Transform? barrel;
+        int shots, i;
+        float duration;
+
+        /// <summary>This burst for the next run: the gun's tracer lines, muzzle flash and barrel, its shots and length.</summary>
+        public BurstRoutine For(LineRenderer[] tracers, ParticleSystem? flash, Transform? spinning, int shotCount, float seconds)
+        {
+            (lines, firingPFX, barrel, shots, duration) = (tracers, flash, spinning, shotCount, seconds);
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    firingPFX?.Play();
+                    wait.Seconds = duration / shots;
+                    i = 0;
+                    goto case Shot;
+                case Shot:
+                    if (i < shots && gun.currentHealth > 0 && gun.CanAttack)
+                    {
+                        Fire(gun, lines, wait.Seconds, gun.range.max);
+                        Spin(barrel, 1750f);
+                        State = Waited;
+                        return WaitFor(wait);
+                    }
+                    if (firingPFX.IsAlive()) firingPFX!.Stop();
+                    after();
+                    return Done();
+                case Waited:
+                    i++;
+                    goto case Shot;
+                default:
+                    return false;
+            }
+        }
+    }
+
     /// <summary>The tracer hit effects of the match, built once from the borrowed bullet.</summary>
     public static void SetupTracers(BulletDefinition? def)
     {
@@ -123,7 +173,12 @@ public static class HazardMachineGun
         {
             var line = lines[(k + i) % lines.Length];
             if (!line.IsAlive() || line.Enabled) continue;
-            gun.StartRoutine(BulletLine(gun, line, from, to));
+            // Each line keeps its fade and runs it again; a line switched off while its fade still ran gets a new one.
+            var fades = gun.tracerFades;
+            if (fades == null || fades.Length != lines.Length) fades = gun.tracerFades = new TracerFade?[lines.Length];
+            var fade = fades[(k + i) % lines.Length] ??= new TracerFade(gun);
+            if (fade.Running || fade.Line != line) gun.StartRoutine(BulletLine(gun, line, from, to));
+            else gun.StartRoutine(fade.For(line, from, to));
             return;
         }
     }
@@ -144,6 +199,58 @@ public static class HazardMachineGun
             t += Time.DeltaTime;
         }
         if (lr.IsAlive()) lr.Enabled = false;
+    }
+
+    /// <summary><see cref="BulletLine"/> written out by hand, kept by its line and run again for its every shot.</summary>
+    public sealed class TracerFade(Bunker gun) : RoutineBody
+    {
+        const int Begin = 0, Fading = 1, Waited = 2;
+        Vector3 from, to;
+        float t;
+
+        /// <summary>The line it fades (the first it was given).</summary>
+        public LineRenderer? Line { get; private set; }
+
+        /// <summary>Its last run still goes.</summary>
+        public bool Running => State > Begin;
+
+        public TracerFade For(LineRenderer line, Vector3 start, Vector3 end)
+        {
+            Line ??= line;
+            (from, to) = (start, end);
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var lr = Line!;
+            switch (State)
+            {
+                case Begin:
+                    lr.Enabled = true;
+                    lr.UseWorldSpace = true;
+                    lr.SetPosition(0, from);
+                    lr.SetPosition(1, to);
+                    t = 0f;
+                    goto case Fading;
+                case Fading:
+                    if (t < TracerFadeTime && gun.currentHealth > 0 && gun.CanAttack)
+                    {
+                        var c = new Color(1f, 1f, 1f, 1f - Mathf.Clamp01(t / TracerFadeTime));
+                        lr.StartColor = c;
+                        lr.EndColor = c;
+                        State = Waited;
+                        return WaitFor(null);
+                    }
+                    if (lr.IsAlive()) lr.Enabled = false;
+                    return Done();
+                case Waited:
+                    t += Time.DeltaTime;
+                    goto case Fading;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>Spins a barrel about its own length (the look of a turning gatling).</summary>

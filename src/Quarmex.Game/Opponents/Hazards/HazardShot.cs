@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -102,38 +101,73 @@ public static class HazardShot
 
     /// <summary>
     /// The kick-back: 0.1 s toward the recoiled place, then 3 s back with a cubic ease-out, each frame from where the
-    /// part is; it ends exactly at rest. Stops early when the gun dies, unless <paramref name="toTheEnd"/> is set.
+    /// part is, while <c>going</c> holds; it ends exactly at rest and then calls <c>done</c>. Written out by hand so a
+    /// gun runs the same one on every shot.
     /// </summary>
-    public static IEnumerator Recoil(Hazard gun, Transform? part, Transform? recoilPosition, Vector2 rest, Action done, bool toTheEnd = false) =>
-        Recoil(() => toTheEnd || gun.currentHealth > 0, part, recoilPosition, rest, done);
-
-    /// <summary>The kick-back while <paramref name="going"/> holds; it ends exactly at rest.</summary>
-    public static IEnumerator Recoil(Func<bool> going, Transform? part, Transform? recoilPosition, Vector2 rest, Action done)
+    public sealed class Kick(Func<bool> going, Action done) : RoutineBody
     {
-        if (part.IsAlive() && recoilPosition.IsAlive())
+        const int Begin = 0, Out = 1, OutNext = 2, Back = 3, BackNext = 4, End = 5;
+        Transform? part, recoilPosition;
+        Vector2 rest;
+        Vector3 back;
+        float t;
+
+        /// <summary>A gun's kick, stopped early when the gun dies unless <paramref name="toTheEnd"/> is set.</summary>
+        public static Kick Of(Hazard gun, Action done, bool toTheEnd = false) => new(toTheEnd ? () => true : () => gun.currentHealth > 0, done);
+
+        /// <summary>This kick for the next run: the part that kicks, the place it kicks to, and its rest.</summary>
+        public Kick For(Transform? kicking, Transform? kickedTo, Vector2 atRest)
         {
-            var back = recoilPosition!.LocalPosition;
-            var t = 0f;
-            while (t <= 0.1f && going() && part.IsAlive())
+            part = kicking;
+            recoilPosition = kickedTo;
+            rest = atRest;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State)
             {
-                var p = part!.LocalPosition;
-                var q = Vector2.Lerp(new Vector2(p.X, p.Y), new Vector2(back.X, back.Y), Mathf.Clamp01(t / 0.1f));
-                part.LocalPosition = new Vector3(q, 0f);
-                yield return null;
-                t += Time.DeltaTime;
-            }
-            t = 0f;
-            while (t <= 3f && going() && part.IsAlive())
-            {
-                var p = part!.LocalPosition;
-                var u = t / 3f - 1f;
-                var q = Vector2.Lerp(new Vector2(p.X, p.Y), rest, Mathf.Clamp01(1f + u * u * u));
-                part.LocalPosition = new Vector3(q, 0f);
-                yield return null;
-                t += Time.DeltaTime;
+                case Begin:
+                    if (!part.IsAlive() || !recoilPosition.IsAlive()) goto case End;
+                    back = recoilPosition!.LocalPosition;
+                    t = 0f;
+                    goto case Out;
+                case Out:
+                    if (t <= 0.1f && going() && part.IsAlive())
+                    {
+                        var p = part!.LocalPosition;
+                        var q = Vector2.Lerp(new Vector2(p.X, p.Y), new Vector2(back.X, back.Y), Mathf.Clamp01(t / 0.1f));
+                        part.LocalPosition = new Vector3(q, 0f);
+                        State = OutNext;
+                        return WaitFor(null);
+                    }
+                    t = 0f;
+                    goto case Back;
+                case OutNext:
+                    t += Time.DeltaTime;
+                    goto case Out;
+                case Back:
+                    if (t <= 3f && going() && part.IsAlive())
+                    {
+                        var p = part!.LocalPosition;
+                        var u = t / 3f - 1f;
+                        var q = Vector2.Lerp(new Vector2(p.X, p.Y), rest, Mathf.Clamp01(1f + u * u * u));
+                        part.LocalPosition = new Vector3(q, 0f);
+                        State = BackNext;
+                        return WaitFor(null);
+                    }
+                    goto case End;
+                case BackNext:
+                    t += Time.DeltaTime;
+                    goto case Back;
+                case End:
+                    if (part.IsAlive()) part!.LocalPosition = new Vector3(rest, 0f);
+                    done();
+                    return Done();
+                default:
+                    return false;
             }
         }
-        if (part.IsAlive()) part!.LocalPosition = new Vector3(rest, 0f);
-        done();
     }
 }

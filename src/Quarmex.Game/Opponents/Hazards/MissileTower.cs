@@ -72,10 +72,10 @@ public sealed class MissileTower : OffensiveTower
     {
         shootPFX?.Play();
         StopRoutine(recoilCoroutine);
-        recoilCoroutine = StartRoutine(Recoil());
+        // The launcher's kick-back runs to its end whatever becomes of the tower.
+        kick ??= HazardShot.Kick.Of(this, () => recoilCoroutine = null, toTheEnd: true);
+        recoilCoroutine = StartRoutine(kick.For(recoilingPart, recoilPosition, recoilingPartOriginalPosition));
     }
 
-    /// <summary>The launcher's kick-back; it runs to its end whatever becomes of the tower.</summary>
-    public IEnumerator Recoil() =>
-        HazardShot.Recoil(this, recoilingPart, recoilPosition, recoilingPartOriginalPosition, () => recoilCoroutine = null, toTheEnd: true);
+    HazardShot.Kick? kick;
 }

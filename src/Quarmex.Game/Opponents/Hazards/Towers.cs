@@ -31,17 +31,15 @@ public sealed class MachineGunTower : OffensiveTower
     public override void Attack()
     {
         if (machineGunRoutine is { IsDone: false }) return;
-        machineGunRoutine = StartRoutine(MachineGunRoutine());
+        burst ??= new HazardMachineGun.BurstRoutine(this, () =>
+        {
+            machineGunRoutine = null;
+            firing = false;
+        });
+        machineGunRoutine = StartRoutine(burst.For(bulletLines, firingPFX, barrel, shotsPerBurst, attackDuration));
     }
 
-    public IEnumerator MachineGunRoutine()
-    {
-        yield return MachineGunBurst();
-        machineGunRoutine = null;
-        firing = false;
-    }
-
-    public IEnumerator MachineGunBurst() => HazardMachineGun.Burst(this, bulletLines, firingPFX, barrel, shotsPerBurst, attackDuration);
+    HazardMachineGun.BurstRoutine? burst;
 
     public void FireMachineGunBullet(float perShotTime) => HazardMachineGun.Fire(this, bulletLines, perShotTime, range.max);
 }
@@ -161,8 +159,11 @@ public sealed class MannedTower : OffensiveTower
     {
         shootPFX?.Play();
         StopRoutine(recoilCoroutine);
-        recoilCoroutine = StartRoutine(HazardShot.Recoil(this, recoilingPart, recoilPosition, recoilingPartOriginalPosition, () => recoilCoroutine = null));
+        kick ??= HazardShot.Kick.Of(this, () => recoilCoroutine = null);
+        recoilCoroutine = StartRoutine(kick.For(recoilingPart, recoilPosition, recoilingPartOriginalPosition));
     }
+
+    HazardShot.Kick? kick;
 
     public override void PlayDestructionPFX()
     {

@@ -38,28 +38,50 @@ public sealed class MissileDrone : RCDrone
 
     void StartOffensiveRoutines()
     {
-        searching = StartRoutine(CheckForEnemiesInRange());
-        firing = StartRoutine(CheckForAutoShootTargets());
+        searching = StartRoutine(searchLoop ??= new SearchLoop(this));
+        firing = StartRoutine(shootLoop ??= new ShootLoop(this));
     }
+
+    // The two watches, kept and run again when the watchdog starts them over.
+    SearchLoop? searchLoop;
+    ShootLoop? shootLoop;
 
     public override void DroneSpecificDestruction()
     {
         if (missiles.Length > 0 && missiles[0].IsAlive() && missiles[0].Transform.Parent is { } racks) racks.GameObject.SetActive(false);
     }
 
-    IEnumerator CheckForEnemiesInRange()
+    /// <summary>Every 0.2 s, while the drone lasts: a drone whose controller is gone flies off, else an enemy in the probes is locked on.</summary>
+    sealed class SearchLoop(MissileDrone drone) : Watch(drone)
     {
-        var wait = new WaitForSeconds(0.2f);
-        while (!droneBeingDestroyed)
+        protected override bool Look(MissileDrone d)
         {
-            if (ControllerGone)
+            if (d.ControllerGone)
             {
-                FlyOff();
-                yield break;
+                d.FlyOff();
+                return Done();
             }
-            if (lockingOnToEnemy == null && EnemyAvailableToLockOn()) lockingOnToEnemy = StartRoutine(OrientTowardsLockedOnEnemy());
-            yield return wait;
+            if (d.lockingOnToEnemy == null && d.EnemyAvailableToLockOn()) d.lockingOnToEnemy = d.StartRoutine(d.OrientTowardsLockedOnEnemy());
+            return WaitFor(Every);
         }
+    }
+
+    /// <summary>A watch of the drone's: a look at once and after each wait it asks for, until the drone is being destroyed.</summary>
+    abstract class Watch(MissileDrone drone) : RoutineBody
+    {
+        const int Looking = 1;
+        protected readonly WaitForSeconds Every = new(0.2f);
+
+        public override bool MoveNext()
+        {
+            if (State < 0) return false;
+            if (drone.droneBeingDestroyed) return Done();
+            State = Looking;
+            return Look(drone);
+        }
+
+        /// <summary>One look: the wait to the next (or the end).</summary>
+        protected abstract bool Look(MissileDrone d);
     }
 
     /// <summary>Casts the probe rays in order; the first that meets a living damageable of another layer locks it.</summary>
@@ -165,18 +187,21 @@ public sealed class MissileDrone : RCDrone
         fullyOriented = false;
     }
 
-    IEnumerator CheckForAutoShootTargets()
+    /// <summary>While the drone lasts: a shot at a living, fully aimed-at lock (then 1 to 3 reloads' wait), else a look every 0.2 s.</summary>
+    sealed class ShootLoop(MissileDrone drone) : Watch(drone)
     {
-        var wait = new WaitForSeconds(0.2f);
-        while (!droneBeingDestroyed)
+        readonly WaitForSeconds reload = new(0f);
+
+        protected override bool Look(MissileDrone d)
         {
-            if (lockedOnEnemy != null && DamageableOf(lockedOnEnemy) is not { currentHealth: > 0 }) lockedOnEnemy = null;
-            if (lockedOnEnemy.IsAlive() && controllerVehicle.IsAlive() && fullyOriented && shotsFired < totalNumShots)
+            if (d.lockedOnEnemy != null && DamageableOf(d.lockedOnEnemy) is not { currentHealth: > 0 }) d.lockedOnEnemy = null;
+            if (d.lockedOnEnemy.IsAlive() && d.controllerVehicle.IsAlive() && d.fullyOriented && d.shotsFired < d.totalNumShots)
             {
-                if (transmitter.IsAlive()) transmitter!.FireFromDrone();
-                yield return new WaitForSeconds(reloadTime * Rand.Range(1f, 3f));
+                if (d.transmitter.IsAlive()) d.transmitter!.FireFromDrone();
+                reload.Seconds = d.reloadTime * Rand.Range(1f, 3f);
+                return WaitFor(reload);
             }
-            else yield return wait;
+            return WaitFor(Every);
         }
     }
 
