@@ -556,7 +556,7 @@ public class Zombie : Damageable
         pristine = parts;
         activesPending = true;
         ownRagdoll = ragdoll;
-        pristineBodies = ragdoll.IsAlive() ? ragdoll!.GetComponentsInChildren<Rigidbody2D>(true) : [];
+        pristineBodies = GetComponentsInChildren<Rigidbody2D>(true);
         pristineSortingOrder = sortingGroup?.SortingOrder ?? 0;
         pristineSortingWhileAttacking = sortingGroupWhileAttacking;
         if (audioSource != null)
@@ -628,14 +628,18 @@ public class Zombie : Damageable
             t.LocalScale = p.Scale;
             if (t != Transform && t.GameObject.ActiveSelf != p.Active) t.GameObject.SetActive(p.Active);
         }
+        // Its bodies come back still, as new ones start (a moved kinematic body keeps the speed of its last move).
         foreach (var b in pristineBodies)
         {
+            if (!b.IsAlive()) continue;
             b.Velocity = Vector2.Zero;
             b.AngularVelocity = 0f;
         }
         ragdoll = ownRagdoll;
         if (ragdoll!.GetComponent<FadeAndDestroyObject>() is { } fade) fade.Rewind();
+        // Last under its parent, where a new copy goes.
         if (Transform.Parent != parent) Transform.SetParent(parent, false);
+        Transform.SetAsLastSibling();
         Transform.Position = position;
         Transform.Rotation = Quaternion.Identity;
         if (sortingGroup != null) sortingGroup.SortingOrder = pristineSortingOrder;
