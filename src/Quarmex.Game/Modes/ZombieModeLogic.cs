@@ -26,7 +26,12 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
 
     static ZombieModeLogic()
     {
-        EngineLoop.ResetHooks += () => instance = null;
+        EngineLoop.ResetHooks += () =>
+        {
+            instance = null;
+            leaving.Clear();
+            parkHooked = false;
+        };
     }
 
     public static new ZombieModeLogic Instance => instance ??= new ZombieModeLogic();
@@ -102,6 +107,14 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
 
     readonly HashSet<ZombieType> missingTemplates = new();
 
+    /// <summary>Zombies kept for reuse, ready for the next spawn of their kind (the last one in goes out first).</summary>
+    readonly Dictionary<ZombieType, Stack<Zombie>> kept = new();
+
+    /// <summary>Zombies that left play this frame; they are parked once the frame's updates are over.</summary>
+    static readonly List<Zombie> leaving = new();
+    static bool parkHooked;
+    static readonly Action parkLeaving = ParkLeaving;
+
     public ZombieModeLogic() : this(ZombieTuning.instance)
     {
     }
@@ -152,6 +165,7 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
         runnersMoaning = new List<Zombie>();
         brutesMoaning = new List<Zombie>();
         sessionStartTime = Time.CurrentTime;
+        kept.Clear();
         runEnded = false;
         waveRunning = false;
     }
@@ -425,6 +439,54 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
         }
     }
 
+    /// <summary>
+    /// A zombie out of play is kept when it can be set back as its template made it; it leaves play at the end of the
+    /// frame, as a removal would, and is ready for reuse once its ragdoll has faded.
+    /// </summary>
+    public bool KeepZombie(Zombie zombie)
+    {
+        if (!zombie.CanBeReused()) return false;
+        if (!parkHooked)
+        {
+            parkHooked = true;
+            EngineLoop.AfterLateUpdate += parkLeaving;
+        }
+        leaving.Add(zombie);
+        return true;
+    }
+
+    static void ParkLeaving()
+    {
+        for (var i = 0; i < leaving.Count; i++)
+        {
+            var z = leaving[i];
+            if (!z.IsAlive()) continue;
+            z.Park();
+            if (z.ReadyForReuse) z.gameLogic?.ZombieReady(z);
+        }
+        leaving.Clear();
+    }
+
+    public void ZombieReady(Zombie zombie)
+    {
+        if (!kept.TryGetValue(zombie.zombieType, out var stack)) kept[zombie.zombieType] = stack = new Stack<Zombie>();
+        stack.Push(zombie);
+    }
+
+    /// <summary>A kept zombie of a kind, ready for reuse; none when there is none.</summary>
+    Zombie? TakeKept(ZombieType type)
+    {
+        if (!kept.TryGetValue(type, out var stack)) return null;
+        while (stack.TryPop(out var z))
+        {
+            if (!z.IsAlive()) continue;
+            if (z.ReadyForReuse && z.CanBeReused()) return z;
+            // A piece of it went meanwhile (a ragdoll piece thrown out of the play area).
+            EngineObject.Destroy(z.GameObject);
+        }
+        return null;
+    }
+
     /// <summary>A zombie left behind vanished: it leaves the lists and hands its moan on, without a sound.</summary>
     public void ZombieDespawned(Zombie zombie) => Forget(zombie);
 
@@ -486,16 +548,22 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
     /// </summary>
     public Zombie? SpawnZombie(ZombieType type, Vector3 position)
     {
-        ZombieBody.EnsureRegistered();
-        var name = ZombieBody.TemplateName(type);
-        var template = string.IsNullOrEmpty(name) ? null : Prefab.Get(name!);
-        var made = template?.Instantiate(position, Quaternion.Identity, TankGame.instance?.Transform);
-        var zombie = made?.GetComponent<Zombie>();
-        if (zombie == null)
+        var zombie = TakeKept(type);
+        if (zombie != null) zombie.Reuse(position, TankGame.instance?.Transform);
+        else
         {
-            if (made != null) EngineObject.Destroy(made);
-            if (missingTemplates.Add(type)) Log.Warning($"Zombies: the {type} kind has no zombie template ('{name}'); no {type} zombie is spawned.");
-            return null;
+            ZombieBody.EnsureRegistered();
+            var name = ZombieBody.TemplateName(type);
+            var template = string.IsNullOrEmpty(name) ? null : Prefab.Get(name!);
+            var made = template?.Instantiate(position, Quaternion.Identity, TankGame.instance?.Transform);
+            zombie = made?.GetComponent<Zombie>();
+            if (zombie == null)
+            {
+                if (made != null) EngineObject.Destroy(made);
+                if (missingTemplates.Add(type)) Log.Warning($"Zombies: the {type} kind has no zombie template ('{name}'); no {type} zombie is spawned.");
+                return null;
+            }
+            zombie.CapturePristine();
         }
         zombie.gameLogic = this;
         zombie.InitZombie(type);

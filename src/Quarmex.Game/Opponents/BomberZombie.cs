@@ -74,6 +74,16 @@ public class BomberZombie : RunnerZombie
         if (attackTriggered) DetonateTNT();
     }
 
+    /// <summary>A bomber whose box went off is not kept.</summary>
+    public override bool CanBeReused() => base.CanBeReused() && tntBox.IsAlive() && !tntBox!.exploded;
+
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        destroyed = false;
+        attackTriggered = false;
+    }
+
     public override void DealDamage(float damageAmount, Transform? hitComponent, Vehicle? damageDealer, DamageDealerBase? damageDealerBase,
         Hazard? damageDealerHazard, Transform? damagerTransform)
     {

@@ -31,6 +31,14 @@ public class BruteZombie : WalkerZombie
         if (Healthbar is { } bar) bar.Transform.LocalPosition = new System.Numerics.Vector3(0f, healthbarHeight, 0f);
     }
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        numHitsForDeath = 5;
+        startingNumHitsForDeath = 0;
+        nextDamageAt = 0f;
+    }
+
     public override int GetHealthMax(bool forceRefetch) => Math.Max(1, startingNumHitsForDeath);
 
     /// <summary>A hit counts unless one counted less than half a second ago; the last one kills.</summary>

@@ -38,4 +38,12 @@ public interface IZombieRun
     void ZombieDied(Zombie zombie);
     void ZombieDespawned(Zombie zombie);
     void PlayZombieMoan(Zombie zombie);
+
+    /// <summary>A zombie left play (killed or left behind); true when the run keeps it for a later spawn of its kind, false to remove it.</summary>
+    bool KeepZombie(Zombie zombie) => false;
+
+    /// <summary>A kept zombie's ragdoll has come back: it is ready for a later spawn.</summary>
+    void ZombieReady(Zombie zombie)
+    {
+    }
 }

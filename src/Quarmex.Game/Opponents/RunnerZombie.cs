@@ -38,6 +38,12 @@ public class RunnerZombie : Zombie
     public static Hazard? WallPieceOf(Collider2D? c) =>
         c == null ? null : (Hazard?)c.GetComponentInParent<WallBlock>() ?? c.GetComponentInParent<WallTNTBox>();
 
+    protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        rightArmAndLeftLegNext = true;
+    }
+
     public override IEnumerator NavigateTerrain()
     {
         while (true)

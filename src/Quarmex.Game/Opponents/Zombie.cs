@@ -291,6 +291,7 @@ public class Zombie : Damageable
 
     protected override void Update()
     {
+        if (activesPending) CaptureActives();
         if (destructionStarted) return;
         var player = playerVehicle;
         if (player == null) return;
@@ -299,7 +300,7 @@ public class Zombie : Damageable
         if (px > x + DespawnDistanceBehind)
         {
             Logic.ZombieDespawned(this);
-            Destroy(GameObject);
+            LeavePlay();
             return;
         }
         if (!moanAudioRequested && px > x - MoanDistance)
@@ -485,7 +486,13 @@ public class Zombie : Damageable
         Logic.ZombieDied(this);
         ThrowRagdoll();
         Logic.AddScore(pointsForKill);
-        Destroy(GameObject);
+        LeavePlay();
+    }
+
+    /// <summary>Out of play: kept by the run for a later spawn of its kind, or removed.</summary>
+    void LeavePlay()
+    {
+        if (pristine == null || !Logic.KeepZombie(this)) Destroy(GameObject);
     }
 
     void ThrowRagdoll()
@@ -499,8 +506,177 @@ public class Zombie : Damageable
         if (ragdollPieces.Count > 0) ragdollPieces[Rand.Range(0, ragdollPieces.Count)].AddForce(RagdollImpulse, ForceMode2D.Impulse);
         ragdollPieces.Clear();
         var fade = body.GetComponent<FadeAndDestroyObject>() ?? body.AddComponent<FadeAndDestroyObject>();
+        if (pristine != null)
+        {
+            // A zombie the run keeps gets its ragdoll back once it has faded.
+            ragdollOut = true;
+            fade.faded = ragdollBack ??= RagdollFaded;
+        }
         fade.FadeOutInSeconds(RagdollFadeDelay, RagdollFadeTime);
         ragdoll = null;
+    }
+
+    // ---- reuse ----
+
+    /// <summary>A part of the zombie as the template made it: where it hung and in which place, its local pose and whether it was active.</summary>
+    readonly record struct PristinePart(Transform Part, Transform? Parent, int Sibling, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active);
+
+    PristinePart[]? pristine;
+    Rigidbody2D[] pristineBodies = [];
+    GameObject? ownRagdoll;
+    Action<FadeAndDestroyObject>? ragdollBack;
+    bool ragdollOut, activesPending;
+    int pristineSortingOrder, pristineSortingWhileAttacking;
+    AudioClip? pristineClip;
+    bool pristineLoop;
+    AudioMixerGroup? pristineMixerGroup;
+    static readonly List<Transform> partsScratch = new();
+
+    /// <summary>Out of play and waiting in the run's keeping, its ragdoll back.</summary>
+    public bool Parked { get; private set; }
+
+    /// <summary>Parked with its ragdoll back: the next spawn of its kind may take it.</summary>
+    public bool ReadyForReuse => Parked && !ragdollOut;
+
+    /// <summary>
+    /// Notes the zombie as its template made it, so that it can be kept when it leaves play and set back to that state
+    /// for the next spawn of its kind. Called by the spawner on a fresh copy, before <see cref="InitZombie"/>.
+    /// </summary>
+    public void CapturePristine()
+    {
+        partsScratch.Clear();
+        GetComponentsInChildren(partsScratch, true);
+        var parts = new PristinePart[partsScratch.Count];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var t = partsScratch[i];
+            parts[i] = new PristinePart(t, t.Parent, t.GetSiblingIndex(), t.LocalPosition, t.LocalRotation, t.LocalScale, t.GameObject.ActiveSelf);
+        }
+        partsScratch.Clear();
+        pristine = parts;
+        activesPending = true;
+        ownRagdoll = ragdoll;
+        pristineBodies = GetComponentsInChildren<Rigidbody2D>(true);
+        pristineSortingOrder = sortingGroup?.SortingOrder ?? 0;
+        pristineSortingWhileAttacking = sortingGroupWhileAttacking;
+        if (audioSource != null)
+        {
+            pristineClip = audioSource.Clip;
+            pristineLoop = audioSource.Loop;
+            pristineMixerGroup = audioSource.OutputAudioMixerGroup;
+        }
+    }
+
+    /// <summary>Which parts are shown is noted once their starts have run (the bomber's box hides its chute and its blinker).</summary>
+    void CaptureActives()
+    {
+        activesPending = false;
+        var parts = pristine!;
+        var rag = ownRagdoll.IsAlive() ? ownRagdoll!.Transform : null;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var t = parts[i].Part;
+            // The ragdoll may be out already (a zombie killed before its first frame); it starts hidden.
+            if (t.IsAlive() && (rag == null || !t.IsChildOf(rag))) parts[i] = parts[i] with { Active = t.GameObject.ActiveSelf };
+        }
+    }
+
+    /// <summary>Takes the zombie out of play at the end of the frame it left play in (as its removal would have been).</summary>
+    public void Park()
+    {
+        Parked = true;
+        GameObject.SetActive(false);
+    }
+
+    void RagdollFaded(FadeAndDestroyObject fade)
+    {
+        ragdollOut = false;
+        fade.GameObject.SetActive(false);
+        if (!this.IsAlive()) Destroy(fade.GameObject);
+        else if (Parked) Logic.ZombieReady(this);
+    }
+
+    /// <summary>
+    /// Whether the zombie can be set back to its template's state: its parts are all there (a bomber whose box went
+    /// off cannot).
+    /// </summary>
+    public virtual bool CanBeReused()
+    {
+        if (pristine == null || !ownRagdoll.IsAlive()) return false;
+        foreach (var p in pristine)
+            if (!p.Part.IsAlive()) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Sets a parked zombie back to the state its template made it in, at a spawn position under a parent, and back into
+    /// play; the spawner then calls <see cref="InitZombie"/> as on a fresh copy.
+    /// </summary>
+    public void Reuse(Vector3 position, Transform? parent)
+    {
+        var parts = pristine!;
+        foreach (var p in parts)
+            if (p.Part != Transform && p.Part.Parent != p.Parent) p.Part.SetParent(p.Parent, false);
+        // In their first order too: the ragdoll's pieces are looked up in it.
+        foreach (var p in parts)
+            if (p.Part != Transform && p.Part.GetSiblingIndex() != p.Sibling) p.Part.SetSiblingIndex(p.Sibling);
+        foreach (var p in parts)
+        {
+            var t = p.Part;
+            t.LocalPosition = p.Position;
+            t.LocalRotation = p.Rotation;
+            t.LocalScale = p.Scale;
+            if (t != Transform && t.GameObject.ActiveSelf != p.Active) t.GameObject.SetActive(p.Active);
+        }
+        // Its bodies come back still, as new ones start (a moved kinematic body keeps the speed of its last move).
+        foreach (var b in pristineBodies)
+        {
+            if (!b.IsAlive()) continue;
+            b.Velocity = Vector2.Zero;
+            b.AngularVelocity = 0f;
+        }
+        ragdoll = ownRagdoll;
+        if (ragdoll!.GetComponent<FadeAndDestroyObject>() is { } fade) fade.Rewind();
+        // Last under its parent, where a new copy goes.
+        if (Transform.Parent != parent) Transform.SetParent(parent, false);
+        Transform.SetAsLastSibling();
+        Transform.Position = position;
+        Transform.Rotation = Quaternion.Identity;
+        if (sortingGroup != null) sortingGroup.SortingOrder = pristineSortingOrder;
+        if (audioSource != null)
+        {
+            audioSource.Stop();
+            audioSource.Clip = pristineClip;
+            audioSource.Loop = pristineLoop;
+            audioSource.OutputAudioMixerGroup = pristineMixerGroup;
+            audioSource.Enabled = false;
+        }
+        ResetForReuse();
+        if (animator != null) animator.Controller = animator.Controller;
+        Parked = false;
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>The zombie's own state back to the template's; the kinds add theirs.</summary>
+    protected virtual void ResetForReuse()
+    {
+        destructionStarted = false;
+        currentHealth = 0;
+        wasDirectlyHit = false;
+        residualDamage = 0f;
+        hapticFeedbackPlayedOnDestruction = false;
+        LastDamageDealer = null;
+        speed = 0f;
+        uniqueSpeedMultiple = 1f;
+        electricityDestructionRoutine = null;
+        moanAudioRequested = false;
+        sortingGroupWhileAttacking = pristineSortingWhileAttacking;
+        sortingGroupLayered = false;
+        currentZombieAction = ZombieAction.Idle;
+        lastX = newX = 0f;
+        jumpingRoutine = null;
+        navigationRoutine = attackRoutine = null;
+        landingSince = 0f;
     }
 
     /// <summary>Struck by lightning: the zombie dies half a second later; a second strike meanwhile starts nothing new.</summary>

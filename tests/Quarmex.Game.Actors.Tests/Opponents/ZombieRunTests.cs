@@ -155,7 +155,7 @@ public sealed class ZombieRunTests : IDisposable
             host.Host.RunFrame();
             if (chaser.IsAlive()) maxLag = MathF.Max(maxLag, chaser!.DistanceFromPlayerTank);
             foreach (var z in zombies)
-                if (z.IsAlive()) seen.Add(z.currentZombieAction);
+                if (ZombieFixture.InPlay(z)) seen.Add(z.currentZombieAction);
         }
         Assert.True(chaser.IsAlive());
         Assert.InRange(maxLag, 0f, logic.chaserMaxLagBehindPlayer + 1e-3f);
@@ -182,7 +182,7 @@ public sealed class ZombieRunTests : IDisposable
             died++;
         }
         host.Run(2.0);
-        Assert.All(zombies, z => Assert.False(z.IsAlive()));
+        Assert.All(zombies, z => Assert.False(ZombieFixture.InPlay(z)));
         // Every zombie that died paid its point once, whether the script or the bomber's blast killed it.
         var deaths = zombies.Count(z => z.destructionStarted);
         Assert.True(died >= 1);

@@ -202,7 +202,7 @@ public sealed class ZombieKindTests : ZombieFixture
         var pairs = new List<bool>();
         var seen = new List<ZombieAction> { ZombieAction.Climbing };
         var highest = float.NegativeInfinity;
-        for (var t = 0f; t < 6f && runner.IsAlive(); t += 1f / 60f)
+        for (var t = 0f; t < 6f && InPlay(runner); t += 1f / 60f)
         {
             if (runner.IsClimbing && (pairs.Count == 0 || pairs[^1] != runner.rightArmAndLeftLegNext))
             {

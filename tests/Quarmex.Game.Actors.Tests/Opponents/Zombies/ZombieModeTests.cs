@@ -58,7 +58,7 @@ public sealed class ZombieModeTests : ZombieFixture
         Assert.Equal(new[] { left, ahead }, zombies.brutesMoaning);
         player.Transform.Position = player.Transform.Position with { X = 33f };
         Frames(2);
-        Assert.False(left.IsAlive());
+        Assert.False(InPlay(left));
         Assert.DoesNotContain(left, zombies.brutesInLevel);
         Assert.Equal(new[] { ahead, further }, zombies.brutesMoaning);
         Assert.Equal(float.NegativeInfinity, zombies.lastBruteDeathSoundTimestamp);

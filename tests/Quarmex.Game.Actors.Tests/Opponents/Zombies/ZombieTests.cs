@@ -71,7 +71,7 @@ public sealed class ZombieTests : ZombieFixture
         var z = Spawn<Zombie>(ZombieType.Brute, 10f);
         PlayerAt(10f + behind);
         Frames(2);
-        Assert.Equal(stays, z.IsAlive());
+        Assert.Equal(stays, InPlay(z));
         Assert.Equal(stays, zombies.zombiesInLevel.Contains(z));
         Assert.Equal(0, game.score);
         Assert.Equal(float.NegativeInfinity, zombies.lastBruteDeathSoundTimestamp);

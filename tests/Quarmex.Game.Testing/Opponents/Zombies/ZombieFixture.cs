@@ -42,6 +42,9 @@ public abstract class ZombieFixture : HazardFixture
 
     protected float GroundAt(float x) => game.GetGroundHeight(x, true);
 
+    /// <summary>Whether a zombie is still in play: neither removed nor kept out of play for a later spawn.</summary>
+    public static bool InPlay(Zombie z) => z.IsAlive() && !z.Parked;
+
     /// <summary>The match's player tank, without a body: the zombies need one to move.</summary>
     protected Vehicle PlayerAt(float x) => MakePlayer(x, GroundAt(x) + 1f);
 
