@@ -176,6 +176,8 @@ public partial class ClassicMatchBenchmark
         g.playerInvincible = true;
         MakeSturdy(g.playerTankContainer!, 1000);
         var frames = 0;
+        int settleFrames = 0, quietSeconds = 0;
+        var made = new HashSet<Zombie>();
         return new SteadyFight($"zombie run ({Zombies} zombies, the chaser, {Bullets} shells)", () =>
         {
             bench.TopUpZombies();
@@ -189,7 +191,18 @@ public partial class ClassicMatchBenchmark
             var chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
             return replaced == 0 || chasers != 1 || logic.zombiesInLevel.Count < Zombies * 9 / 10
                 ? $"{logic.zombiesInLevel.Count} zombies live, {chasers} chasers, {replaced} killed" : null;
-        }, new BenchOwner(bench, () => BackendManager.dailyEvent = null));
+        }, new BenchOwner(bench, () => BackendManager.dailyEvent = null),
+            // The run keeps the zombies that leave play for the next spawns of their kind: its keeping grows to the most
+            // out at once (live ones and ragdolls still fading), and the physics world's own stores with it. Warm-up, not
+            // steady play, lasts until no new zombie has been made for thirty seconds.
+            Settled: () =>
+            {
+                if (++settleFrames % 60 != 0) return false;
+                var fresh = false;
+                foreach (var z in EngineObject.FindObjectsOfType<Zombie>(includeInactive: true)) fresh |= made.Add(z);
+                quietSeconds = fresh ? 0 : quietSeconds + 1;
+                return quietSeconds >= 30;
+            });
     }
 
     /// <summary>A responder that answers the versus opponent request with one canned opponent (ServerBusy for the rest).</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
@@ -80,15 +81,45 @@ public sealed class HingeJoint2D : AnchoredJoint2D
     {
         Anchors(a, b, other, out var la, out var lb);
         // The connected body is body A so that the angle reads as the attached body's turn.
-        var j = new RevoluteJoint(b, a, lb, la, false)
-        {
-            MotorEnabled = useMotor,
-            MotorSpeed = motor.MotorSpeed * Mathf.Deg2Rad,
-            MaxMotorTorque = motor.MaxMotorTorque,
-        };
+        return SetUp(new RevoluteJoint(b, a, lb, la, false), a, b);
+    }
+
+    internal override Joint? Refit(Joint kept, Body a, Body b, Rigidbody2D? other)
+    {
+        if (kept.GetType() != typeof(RevoluteJoint) || kept.BodyA != b || kept.BodyB != a) return null;
+        var j = (RevoluteJoint)kept;
+        Anchors(a, b, other, out var la, out var lb);
+        // What the library's constructor gives a new pin: its anchors, its reference angle, no impulse, the limit unreached.
+        j.Breakpoint = float.MaxValue;
+        j.CollideConnected = false;
+        j.Enabled = true;
+        j.LocalAnchorA = lb;
+        j.LocalAnchorB = la;
+        j.ReferenceAngle = a.Rotation - b.Rotation;
+        ImpulseOf(j) = default;
+        MotorImpulseOf(j) = 0f;
+        LimitStateOf(j) = LimitState.Inactive;
+        return SetUp(j, a, b);
+    }
+
+    RevoluteJoint SetUp(RevoluteJoint j, Body a, Body b)
+    {
+        j.MotorEnabled = useMotor;
+        j.MotorSpeed = motor.MotorSpeed * Mathf.Deg2Rad;
+        j.MaxMotorTorque = motor.MaxMotorTorque;
         j.ReferenceAngle = a.Rotation - b.Rotation;
         j.SetLimits(MathF.Min(limits.Min, limits.Max) * Mathf.Deg2Rad, MathF.Max(limits.Min, limits.Max) * Mathf.Deg2Rad);
         j.LimitEnabled = useLimits;
         return j;
     }
+
+    // The solver's carried state, which the library resets only in its constructor.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_impulse")]
+    static extern ref nkast.Aether.Physics2D.Common.Vector3 ImpulseOf(RevoluteJoint j);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_motorImpulse")]
+    static extern ref float MotorImpulseOf(RevoluteJoint j);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_limitState")]
+    static extern ref LimitState LimitStateOf(RevoluteJoint j);
 }

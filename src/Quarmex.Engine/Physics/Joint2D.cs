@@ -15,6 +15,8 @@ public abstract class Joint2D : Component
     internal Rigidbody2D? attached, linked;
     internal bool removed, queued;
     internal int breakIndex = -1;
+    /// <summary>The joint last made, kept while it is out of the world for the next rebuild to set up again.</summary>
+    Joint? spare;
     Rigidbody2D? connectedBody;
     bool enableCollision;
     float breakForce = float.PositiveInfinity;
@@ -119,7 +121,10 @@ public abstract class Joint2D : Component
 
     internal void Rebuild()
     {
+        // The joint object is kept out of the world (through a switch off and on) and set up again in place of a new one.
+        if (joint != null) spare = joint;
         DestroyJoint();
+        if (spare?.World != null) spare = null;
         if (removed || IsDestroyed || !GameObject.ActiveInHierarchy) return;
         var rb = GetComponent<Rigidbody2D>();
         if (rb == null)
@@ -141,7 +146,9 @@ public abstract class Joint2D : Component
         if (rb.syncedVersion != rb.tf.Version) rb.PushTransform();
         if (other != null && other.syncedVersion != other.tf.Version) other.PushTransform();
         var bodyB = other != null ? other.body! : Physics2D.GroundBody;
-        joint = Create(rb.body!, bodyB, other);
+        var kept = spare;
+        spare = null;
+        joint = (kept != null ? Refit(kept, rb.body!, bodyB, other) : null) ?? Create(rb.body!, bodyB, other);
         if (joint == null) return;
         joint.CollideConnected = enableCollision;
         joint.Tag = this;
@@ -150,6 +157,13 @@ public abstract class Joint2D : Component
 
     /// <summary>Makes the physics joint between the attached body and the other (the ground body when unconnected).</summary>
     internal abstract Joint? Create(Body attachedBody, Body otherBody, Rigidbody2D? other);
+
+    /// <summary>
+    /// Sets a joint this component made before (out of the world now) up again between the same two bodies exactly as
+    /// <see cref="Create"/> would set up a new one, nothing of its last run carried over; null when it cannot (the kind
+    /// keeps no such joint, or the bodies are others), and a new one is made.
+    /// </summary>
+    internal virtual Joint? Refit(Joint kept, Body attachedBody, Body otherBody, Rigidbody2D? other) => null;
 
     /// <summary>Wakes both bodies so that a changed setting takes hold at once.</summary>
     private protected static void Wake(Joint j)

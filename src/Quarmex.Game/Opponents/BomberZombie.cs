@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarmex.Game.Opponents.Hazards;
 using Quarmex.Game.Vehicles;
 
@@ -29,8 +28,6 @@ public class BomberZombie : RunnerZombie
     /// <summary>Set when the charge begins.</summary>
     public bool attackTriggered;
 
-    static readonly WaitForSeconds chargeProbeWait = new(AttackInterval);
-
     public float BomberAttackProbeDistance => currentZombieAction == ZombieAction.Running ? RunningProbeDistance : OtherProbeDistance;
 
     protected override void Start()
@@ -52,19 +49,17 @@ public class BomberZombie : RunnerZombie
         if (tntPivot.IsAlive() && tntGrabber.IsAlive()) tntPivot!.SetParent(tntGrabber, true);
     }
 
+    /// <summary>The bomber looks for vehicles and wall pieces alike.</summary>
+    protected override void BeginAttacks() => attackTargetsLayerMask = LayerMask.GetMask("PlayerTank", "TakeDamageFromPlayer");
+
     /// <summary>Every 0.25 s: a vehicle in sight starts the one charge. The bomber does not bite.</summary>
-    public override IEnumerator AttackRoutine()
+    protected override void ProbeAttack()
     {
-        attackTargetsLayerMask = LayerMask.GetMask("PlayerTank", "TakeDamageFromPlayer");
-        while (true)
+        var hit = FirstHit(bodyCenterPoint, BomberAttackProbeDistance, attackTargetsLayerMask);
+        if (hit && hit.Collider!.GetComponentInParent<Vehicle>() != null && !IsAttacking && !attackTriggered)
         {
-            var hit = FirstHit(bodyCenterPoint, BomberAttackProbeDistance, attackTargetsLayerMask);
-            if (hit && hit.Collider!.GetComponentInParent<Vehicle>() != null && !IsAttacking && !attackTriggered)
-            {
-                SetZombieAction(ZombieAction.Attacking, true);
-                attackTriggered = true;
-            }
-            yield return chargeProbeWait;
+            SetZombieAction(ZombieAction.Attacking, true);
+            attackTriggered = true;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -44,51 +43,80 @@ public class RunnerZombie : Zombie
         rightArmAndLeftLegNext = true;
     }
 
-    public override IEnumerator NavigateTerrain()
+    protected override RoutineBody NavigationRun() => new ClimbRun(this);
+
+    /// <summary>
+    /// The runner's wall handling: a wall piece ahead is climbed a step at a time (frame by frame in this routine, no
+    /// routine of its own for every step); past its top (or at something that is no wall) the runner stands upright
+    /// and a climber jumps down. It waits while jumping, and pauses between probes.
+    /// </summary>
+    sealed class ClimbRun(RunnerZombie z) : RoutineBody
     {
-        while (true)
+        const int Top = 0, Climb = 1, ClimbNext = 2, Pause = 3;
+        ClimbStepPose climb;
+        float t;
+
+        public override bool MoveNext()
         {
-            while (IsInAnyPhaseOfJumping) yield return null;
-
-            var (origin, forward) = Probe(bodyTopPoint);
-            var n = Physics2D.CircleCastNonAlloc(origin, ProbeRadius, forward, probeHits, NavigationProbeDistance, wallLayerMask);
-            var anyHit = false;
-            RaycastHit2D wallHit = default;
-            Hazard? wall = null;
-            for (var i = 0; i < n; i++)
+            switch (State)
             {
-                var h = probeHits[i];
-                probeHits[i] = default;
-                if (IsOwn(h.Collider)) continue;
-                anyHit = true;
-                if (WallPieceOf(h.Collider) is { } piece && (wall == null || h.Distance < wallHit.Distance))
-                {
-                    wall = piece;
-                    wallHit = h;
-                }
-            }
+                case Top:
+                    if (z.IsInAnyPhaseOfJumping)
+                    {
+                        State = Top;
+                        return WaitFor(null);
+                    }
+                    var (origin, forward) = z.Probe(z.bodyTopPoint);
+                    var hits = z.probeHits;
+                    var n = Physics2D.CircleCastNonAlloc(origin, ProbeRadius, forward, hits, z.NavigationProbeDistance, z.wallLayerMask);
+                    var anyHit = false;
+                    RaycastHit2D wallHit = default;
+                    Hazard? wall = null;
+                    for (var i = 0; i < n; i++)
+                    {
+                        var h = hits[i];
+                        hits[i] = default;
+                        if (z.IsOwn(h.Collider)) continue;
+                        anyHit = true;
+                        if (WallPieceOf(h.Collider) is { } piece && (wall == null || h.Distance < wallHit.Distance))
+                        {
+                            wall = piece;
+                            wallHit = h;
+                        }
+                    }
 
-            if (wall != null)
-            {
-                // One step up the wall, frame by frame in this routine (no routine of its own for every step).
-                var climb = BeginClimbStep(wallHit, wall.Transform);
-                for (var t = 0f; ; t += Time.DeltaTime)
-                {
-                    if (PoseClimbStep(climb, t) >= 1f) break;
-                    yield return null;
-                }
-                rightArmAndLeftLegNext = !rightArmAndLeftLegNext;
-                lastX = Transform.Position.X;
+                    if (wall != null)
+                    {
+                        climb = z.BeginClimbStep(wallHit, wall.Transform);
+                        t = 0f;
+                        goto case Climb;
+                    }
+                    if (anyHit || z.IsClimbing)
+                    {
+                        // Past the top of the wall (or at something that is no wall): upright, and down from there.
+                        var wasClimbing = z.IsClimbing;
+                        z.Transform.Rotation = Quaternion.Identity;
+                        if (wasClimbing) z.PrepareToJump();
+                    }
+                    goto case Pause;
+                case Climb:
+                    if (z.PoseClimbStep(climb, t) < 1f)
+                    {
+                        State = ClimbNext;
+                        return WaitFor(null);
+                    }
+                    z.rightArmAndLeftLegNext = !z.rightArmAndLeftLegNext;
+                    z.lastX = z.Transform.Position.X;
+                    goto case Pause;
+                case ClimbNext:
+                    t += Time.DeltaTime;
+                    goto case Climb;
+                case Pause:
+                    State = Top;
+                    return WaitFor(z.IsClimbing ? climbingWait : runningWait);
+                default:
+                    return false;
             }
-            else if (anyHit || IsClimbing)
-            {
-                // Past the top of the wall (or at something that is no wall): upright, and down from there.
-                var wasClimbing = IsClimbing;
-                Transform.Rotation = Quaternion.Identity;
-                if (wasClimbing) PrepareToJump();
-            }
-
-            yield return IsClimbing ? climbingWait : runningWait;
         }
     }
 

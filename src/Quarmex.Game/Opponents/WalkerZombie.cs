@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
@@ -28,46 +27,68 @@ public class WalkerZombie : Zombie
         return false;
     }
 
-    public override IEnumerator NavigateTerrain()
+    protected override RoutineBody NavigationRun() => new KnockRun(this);
+
+    /// <summary>
+    /// Every probe interval: a standing wall block ahead stops the walker to knock on it, from the distance it keeps;
+    /// none, and it walks on. Each change of action is followed by a cooldown; an attacking walker only stands.
+    /// </summary>
+    sealed class KnockRun(WalkerZombie z) : RoutineBody
     {
-        var probeWait = new WaitForSeconds(navigationProbeInterval);
-        var cooldownWait = new WaitForSeconds(cooldownBetweenStateChanges);
-        while (true)
+        const int Begin = 0, Probe = 1, Cooled = 2;
+        readonly WaitForSeconds probeWait = new(0f), cooldownWait = new(0f);
+
+        public override bool MoveNext()
         {
-            if (IsAttacking)
+            switch (State)
             {
-                speed = 0f;
-                yield return probeWait;
-                continue;
-            }
+                case Begin:
+                    probeWait.Seconds = z.navigationProbeInterval;
+                    cooldownWait.Seconds = z.cooldownBetweenStateChanges;
+                    goto case Probe;
+                case Probe:
+                    if (z.IsAttacking)
+                    {
+                        z.speed = 0f;
+                        State = Probe;
+                        return WaitFor(probeWait);
+                    }
+                    var (origin, forward) = z.Probe(z.bodyCenterPoint);
+                    var hits = z.probeHits;
+                    var n = Physics2D.RaycastNonAlloc(origin, forward, hits, z.NavigationProbeDistance, z.wallLayerMask);
+                    RaycastHit2D wallHit = default;
+                    for (var i = 0; i < n; i++)
+                    {
+                        var h = hits[i];
+                        hits[i] = default;
+                        if (!IsStandingWallBlock(h.Collider) || (wallHit && wallHit.Distance <= h.Distance)) continue;
+                        wallHit = h;
+                    }
 
-            var (origin, forward) = Probe(bodyCenterPoint);
-            var n = Physics2D.RaycastNonAlloc(origin, forward, probeHits, NavigationProbeDistance, wallLayerMask);
-            RaycastHit2D wallHit = default;
-            for (var i = 0; i < n; i++)
-            {
-                var h = probeHits[i];
-                probeHits[i] = default;
-                if (!IsStandingWallBlock(h.Collider) || (wallHit && wallHit.Distance <= h.Distance)) continue;
-                wallHit = h;
+                    if (wallHit)
+                    {
+                        z.speed = 0f;
+                        if (z.SetZombieAction(ZombieAction.KnockingOnWall, true))
+                        {
+                            z.Transform.Rotation = wallHit.Transform!.Rotation;
+                            z.PlaceAtMinimunDistanceFromObstacle(new Vector3(wallHit.Point, 0f));
+                            State = Cooled;
+                            return WaitFor(cooldownWait);
+                        }
+                    }
+                    else if (z.SetZombieAction(z.GetZombieMotion(), true))
+                    {
+                        z.Transform.Rotation = Quaternion.Identity;
+                        State = Cooled;
+                        return WaitFor(cooldownWait);
+                    }
+                    goto case Cooled;
+                case Cooled:
+                    State = Probe;
+                    return WaitFor(probeWait);
+                default:
+                    return false;
             }
-
-            if (wallHit)
-            {
-                speed = 0f;
-                if (SetZombieAction(ZombieAction.KnockingOnWall, true))
-                {
-                    Transform.Rotation = wallHit.Transform!.Rotation;
-                    PlaceAtMinimunDistanceFromObstacle(new Vector3(wallHit.Point, 0f));
-                    yield return cooldownWait;
-                }
-            }
-            else if (SetZombieAction(GetZombieMotion(), true))
-            {
-                Transform.Rotation = Quaternion.Identity;
-                yield return cooldownWait;
-            }
-            yield return probeWait;
         }
     }
 

@@ -155,7 +155,7 @@ public class Zombie : Damageable
         SetZombieAction(GetZombieMotion(), true);
         StartNavigatingTerrain();
         if (attackRoutine != null) StopRoutine(attackRoutine);
-        attackRoutine = StartRoutine(AttackRoutine());
+        attackRoutine = StartRoutine(attackRun ??= new AttackRun(this));
     }
 
     // ---- actions ----
@@ -284,7 +284,7 @@ public class Zombie : Damageable
     public void StartNavigatingTerrain()
     {
         if (navigationRoutine != null) StopRoutine(navigationRoutine);
-        navigationRoutine = StartRoutine(NavigateTerrain());
+        navigationRoutine = StartRoutine(navigationRun ??= NavigationRun());
     }
 
     // ---- each frame ----
@@ -376,95 +376,161 @@ public class Zombie : Damageable
 
     // ---- routines ----
 
-    /// <summary>Every 0.25 s: a bite for the tank in reach; without it, an attacking zombie goes back to its motion.</summary>
-    public virtual IEnumerator AttackRoutine()
+    // Each zombie keeps the bodies of its routines and runs them again on every spawn and jump: written out by hand,
+    // each step as the loops of the routines would go.
+    RoutineBody? attackRun, navigationRun, jumpRun;
+
+    /// <summary>The attack's probe every 0.25 s, begun by <see cref="BeginAttacks"/>.</summary>
+    sealed class AttackRun(Zombie z) : RoutineBody
     {
-        while (true)
+        public override bool MoveNext()
         {
-            var hit = FirstHit(bodyCenterPoint, AttackProbeDistance, attackTargetsLayerMask);
-            if (hit)
+            if (State == 0)
             {
-                if (!IsAttacking) SetZombieAction(ZombieAction.Attacking, true);
-                hit.Collider!.GetComponentInParent<Damageable>()?.DealDamage(Logic.zombieDamage, null, null, null, null, Transform);
+                State = 1;
+                z.BeginAttacks();
             }
-            else if (IsAttacking) SetZombieAction(GetZombieMotion(), true);
-            yield return attackWait;
+            z.ProbeAttack();
+            return WaitFor(attackWait);
         }
     }
 
-    /// <summary>The kinds' wall handling; the base has none.</summary>
-    public virtual IEnumerator NavigateTerrain()
+    /// <summary>What the kind sets up as its attack routine begins; the biters nothing.</summary>
+    protected virtual void BeginAttacks()
     {
-        yield return null;
+    }
+
+    /// <summary>Every 0.25 s: a bite for the tank in reach; without it, an attacking zombie goes back to its motion.</summary>
+    protected virtual void ProbeAttack()
+    {
+        var hit = FirstHit(bodyCenterPoint, AttackProbeDistance, attackTargetsLayerMask);
+        if (hit)
+        {
+            if (!IsAttacking) SetZombieAction(ZombieAction.Attacking, true);
+            hit.Collider!.GetComponentInParent<Damageable>()?.DealDamage(Logic.zombieDamage, null, null, null, null, Transform);
+        }
+        else if (IsAttacking) SetZombieAction(GetZombieMotion(), true);
+    }
+
+    /// <summary>The kind's wall handling, made once and run again at every start; the base has none (it waits a frame and ends).</summary>
+    protected virtual RoutineBody NavigationRun() => new NoNavigation();
+
+    sealed class NoNavigation : RoutineBody
+    {
+        public override bool MoveNext()
+        {
+            if (State != 0) return Done();
+            State = 1;
+            return WaitFor(null);
+        }
     }
 
     /// <summary>Starts the jump down unless one is under way.</summary>
     public void PrepareToJump()
     {
         if (IsInAnyPhaseOfJumping || jumpingRoutine != null) return;
-        jumpingRoutine = StartRoutine(Jump());
+        jumpingRoutine = StartRoutine(jumpRun ??= new JumpRun(this));
     }
 
-    IEnumerator Jump()
+    /// <summary>
+    /// The jump down: the jump-off (its animation calls <see cref="StartJumpMotion"/>; without one the zombie jumps after
+    /// a while all the same), the arc point by point until it runs below the ground, and the landing.
+    /// </summary>
+    sealed class JumpRun(Zombie z) : RoutineBody
     {
-        SetZombieAction(ZombieAction.PreparingToJump, true);
-        var path = Logic.GetTrajectory(Transform.Position);
-        // The jump-off animation calls StartJumpMotion; without one the zombie jumps after a while all the same.
-        var waited = 0f;
-        while (!IsJumping)
+        const int Begin = 0, JumpOff = 1, JumpOffNext = 2, Arc = 3, ArcNext = 4, Landing = 5, LandingNext = 6;
+        Vector3[] path = [];
+        float waited, startX, elapsed, t;
+        int index;
+        bool risen;
+        Vector3 from, to, upFrom, upTo;
+
+        public override bool MoveNext()
         {
-            if (waited > AnimationCallTimeout) StartJumpMotion();
-            else
+            var tf = z.Transform;
+            switch (State)
             {
-                yield return null;
-                waited += Time.DeltaTime;
+                case Begin:
+                    z.SetZombieAction(ZombieAction.PreparingToJump, true);
+                    path = z.Logic.GetTrajectory(tf.Position);
+                    waited = 0f;
+                    goto case JumpOff;
+                case JumpOff:
+                    while (!z.IsJumping)
+                    {
+                        if (waited > AnimationCallTimeout) z.StartJumpMotion();
+                        else
+                        {
+                            State = JumpOffNext;
+                            return WaitFor(null);
+                        }
+                    }
+                    startX = tf.Position.X;
+                    index = 0;
+                    elapsed = 0f;
+                    // A zombie jumping off a low wall starts below the cut line; the arc is cut only once it has risen above it.
+                    risen = false;
+                    goto case Arc;
+                case JumpOffNext:
+                    waited += Time.DeltaTime;
+                    goto case JumpOff;
+                case Arc:
+                    if (index < path.Length)
+                    {
+                        var due = Math.Min(path.Length, (int)(elapsed * JumpPointsPerSecond) + 1);
+                        var cut = false;
+                        for (; index < due; index++)
+                        {
+                            var p = path[index];
+                            var below = IsBelowGroundForJump(p);
+                            if (below && risen)
+                            {
+                                cut = true;
+                                break;
+                            }
+                            risen |= !below;
+                            tf.Position = p;
+                        }
+                        if (!cut)
+                        {
+                            State = ArcNext;
+                            return WaitFor(null);
+                        }
+                    }
+                    from = tf.Position;
+                    var xl = from.X + LandingOvershoot * (from.X - startX);
+                    to = new Vector3(xl, GroundHeight(xl) - LandingSink, from.Z);
+                    var normal = MatchContext.Current?.GetGroundNormalAt(xl) ?? Vector2.UnitY;
+                    upFrom = tf.Up;
+                    upTo = new Vector3(normal, 0f);
+                    z.SetZombieAction(ZombieAction.Landing, true);
+                    t = 0f;
+                    goto case Landing;
+                case ArcNext:
+                    elapsed += Time.DeltaTime;
+                    goto case Arc;
+                case Landing:
+                    if (t < LandingTime)
+                    {
+                        var s = Mathf.Clamp01(t / LandingTime);
+                        tf.Position = Vector3.Lerp(from, to, s);
+                        tf.Up = Vector3.Normalize(Vector3.Lerp(upFrom, upTo, s));
+                        State = LandingNext;
+                        return WaitFor(null);
+                    }
+                    tf.Position = to;
+                    tf.Up = upTo;
+                    z.lastX = tf.Position.X;
+                    z.jumpingRoutine = null;
+                    path = [];
+                    return Done();
+                case LandingNext:
+                    t += Time.DeltaTime;
+                    goto case Landing;
+                default:
+                    return false;
             }
         }
-
-        var startX = Transform.Position.X;
-        var index = 0;
-        var elapsed = 0f;
-        // A zombie jumping off a low wall starts below the cut line; the arc is cut only once it has risen above it.
-        var risen = false;
-        while (index < path.Length)
-        {
-            var due = Math.Min(path.Length, (int)(elapsed * JumpPointsPerSecond) + 1);
-            var cut = false;
-            for (; index < due; index++)
-            {
-                var p = path[index];
-                var below = IsBelowGroundForJump(p);
-                if (below && risen)
-                {
-                    cut = true;
-                    break;
-                }
-                risen |= !below;
-                Transform.Position = p;
-            }
-            if (cut) break;
-            yield return null;
-            elapsed += Time.DeltaTime;
-        }
-
-        var from = Transform.Position;
-        var xl = from.X + LandingOvershoot * (from.X - startX);
-        var to = new Vector3(xl, GroundHeight(xl) - LandingSink, from.Z);
-        var normal = MatchContext.Current?.GetGroundNormalAt(xl) ?? Vector2.UnitY;
-        var upFrom = Transform.Up;
-        var upTo = new Vector3(normal, 0f);
-        SetZombieAction(ZombieAction.Landing, true);
-        for (var t = 0f; t < LandingTime; t += Time.DeltaTime)
-        {
-            var s = Mathf.Clamp01(t / LandingTime);
-            Transform.Position = Vector3.Lerp(from, to, s);
-            Transform.Up = Vector3.Normalize(Vector3.Lerp(upFrom, upTo, s));
-            yield return null;
-        }
-        Transform.Position = to;
-        Transform.Up = upTo;
-        lastX = Transform.Position.X;
-        jumpingRoutine = null;
     }
 
     /// <summary>Whether an arc point lies more than the cut below the ground: the jump ends before it.</summary>

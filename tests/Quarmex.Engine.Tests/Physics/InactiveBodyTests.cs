@@ -242,4 +242,78 @@ public class InactiveBodyTests : PhysicsScene
         Assert.DoesNotContain(Physics2D.CurrentWorld!.BodyList, b => b == goneBody);
         Assert.DoesNotContain(Physics2D.CurrentWorld.JointList, j => j.BodyA == goneBody || j.BodyB == goneBody);
     }
+
+    /// <summary>
+    /// A torso with a head and two limbs pinned to it under a holder, switched off until thrown (as a ragdoll kept
+    /// for its next throw); never sleeping, so that each throw starts from the same state.
+    /// </summary>
+    static (GameObject holder, Rigidbody2D[] pieces, HingeJoint2D[] pins) Figure(bool limited, bool motor)
+    {
+        var holder = new GameObject("figure");
+        var torso = Box(new Vector2(0f, 3f), "torso");
+        torso.Transform.SetParent(holder.Transform, true);
+        var pieces = new List<Rigidbody2D> { torso };
+        var pins = new List<HingeJoint2D>();
+        foreach (var (name, at) in new[] { ("head", new Vector2(0f, 4f)), ("arm", new Vector2(0.8f, 3.3f)), ("leg", new Vector2(-0.3f, 1.9f)) })
+        {
+            var piece = Box(at, name, 0.4f);
+            piece.Transform.SetParent(holder.Transform, true);
+            var pin = piece.GameObject.AddComponent<HingeJoint2D>();
+            pin.ConnectedBody = torso;
+            pin.Anchor = new Vector2(0f, 0.2f);
+            if (limited)
+            {
+                pin.Limits = new JointAngleLimits2D { Min = -30f, Max = 20f };
+                pin.UseLimits = true;
+            }
+            if (motor)
+            {
+                pin.Motor = new JointMotor2D(40f, 15f);
+                pin.UseMotor = true;
+            }
+            pieces.Add(piece);
+            pins.Add(pin);
+        }
+        foreach (var p in pieces) p.SleepingAllowed = false;
+        holder.SetActive(false);
+        return (holder, pieces.ToArray(), pins.ToArray());
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_pinned_figure_switched_off_and_set_back_falls_again_exactly_as_it_first_did(bool limited, bool motor)
+    {
+        Ground();
+        var (holder, pieces, pins) = Figure(limited, motor);
+        var start = pieces.Select(p => (p.Transform.LocalPosition, p.Transform.LocalRotation)).ToArray();
+        List<string> Throw()
+        {
+            holder.SetActive(true);
+            pieces[2].AddForce(new Vector2(6f, 9f), ForceMode2D.Impulse);
+            var frames = new List<string>();
+            for (var i = 0; i < 150; i++)
+            {
+                Host.RunFrame();
+                frames.Add(string.Join("; ", pieces.Select(p => $"{p.Position} {p.Rotation} {p.Velocity} {p.AngularVelocity}")) + " | " +
+                           string.Join("; ", pins.Select(j => $"{j.JointAngle} {j.JointSpeed} {j.ReactionForce} {j.ReactionTorque} {j.MotorTorque}")));
+            }
+            return frames;
+        }
+
+        var first = Throw();
+        // It came to lie on the ground, its pins holding it.
+        Assert.All(pieces, p => Assert.InRange(p.Position.Y, 0f, 1.5f));
+        holder.SetActive(false);
+        Host.RunFrames(3);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            pieces[i].Transform.LocalPosition = start[i].LocalPosition;
+            pieces[i].Transform.LocalRotation = start[i].LocalRotation;
+            pieces[i].Velocity = Vector2.Zero;
+            pieces[i].AngularVelocity = 0f;
+        }
+        Assert.Equal(first, Throw());
+    }
 }
