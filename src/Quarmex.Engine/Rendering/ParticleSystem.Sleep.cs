@@ -10,12 +10,12 @@ namespace Quarmex.Engine.Rendering;
 public sealed partial class ParticleSystem
 {
     /// <summary>The frame times of the frames since the oldest sleeper fell asleep: scaled and unscaled, one per frame pass.</summary>
-    static readonly List<(float scaled, float unscaled)> sleptFrames = new();
+    static readonly List<(float scaled, float unscaled)> sleptFrames = new(MaxSleptFrames + 1);
 
     /// <summary>The frame of the first entry of <see cref="sleptFrames"/>.</summary>
     static int firstSleptFrame;
 
-    static readonly List<ParticleSystem> sleepers = new();
+    static readonly List<ParticleSystem> sleepers = new(256);
 
     /// <summary>More frames than this and every sleeper settles (and may fall asleep again), so the record stays short.</summary>
     internal const int MaxSleptFrames = 240;
