@@ -60,6 +60,12 @@ public abstract class Behaviour : Component
     protected virtual void Update() { }
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
+
+    /// <summary>
+    /// Called while the behaviour's frame-update entry is asleep (see World.SleepFrameUpdate) and about to leave the
+    /// list, its place still known: a behaviour that counts the frames it slept through settles them here.
+    /// </summary>
+    internal virtual void LeavingFrameUpdateAsleep() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }

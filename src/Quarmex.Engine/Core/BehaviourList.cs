@@ -8,6 +8,9 @@ internal sealed class BehaviourList
 {
     readonly int slotIndex;
     Behaviour?[] items = new Behaviour?[64];
+    // Beside the items: an entry marked asleep keeps its place but is passed over without being touched (see
+    // World.SleepFrameUpdate).
+    bool[] asleep = new bool[64];
     int count;
     int holes;
 
@@ -17,11 +20,26 @@ internal sealed class BehaviourList
 
     public Behaviour? this[int i] => items[i];
 
+    /// <summary>Whether the entry at i is asleep (an empty or out-of-range place is not).</summary>
+    public bool IsAsleep(int i) => (uint)i < (uint)count && asleep[i];
+
+    /// <summary>Marks the behaviour's entry asleep or awake; nothing for a behaviour not on the list.</summary>
+    public void SetAsleep(Behaviour b, bool value)
+    {
+        var slot = b.listSlots[slotIndex];
+        if (slot >= 0) asleep[slot] = value;
+    }
+
     public void Add(Behaviour b)
     {
         if (b.listSlots[slotIndex] >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+            Array.Resize(ref asleep, items.Length);
+        }
         b.listSlots[slotIndex] = count;
+        asleep[count] = false;
         items[count++] = b;
     }
 
@@ -30,6 +48,7 @@ internal sealed class BehaviourList
         var slot = b.listSlots[slotIndex];
         if (slot < 0) return;
         items[slot] = null;
+        asleep[slot] = false;
         b.listSlots[slotIndex] = -1;
         holes++;
     }
@@ -47,9 +66,11 @@ internal sealed class BehaviourList
             var b = items[r];
             if (b == null) continue;
             b.listSlots[slotIndex] = w;
+            asleep[w] = asleep[r];
             items[w++] = b;
         }
         Array.Clear(items, w, count - w);
+        Array.Clear(asleep, w, count - w);
         count = w;
         holes = 0;
     }
@@ -59,6 +80,7 @@ internal sealed class BehaviourList
         for (var i = 0; i < count; i++)
             if (items[i] is { } b) b.listSlots[slotIndex] = -1;
         Array.Clear(items, 0, count);
+        Array.Clear(asleep, 0, count);
         count = 0;
         holes = 0;
     }

@@ -157,7 +157,11 @@ internal static class World
     /// Takes an idle behaviour off the frame update (a finished effect waiting to be played again costs nothing a
     /// frame); <see cref="WakeFrameUpdate"/> puts it back, and so does enabling it again.
     /// </summary>
-    internal static void RestFrameUpdate(Behaviour b) => frameList.Remove(b);
+    internal static void RestFrameUpdate(Behaviour b)
+    {
+        if (frameList.IsAsleep(b.listSlots[1])) b.LeavingFrameUpdateAsleep();
+        frameList.Remove(b);
+    }
 
     /// <summary>Puts a resting behaviour back on the frame update when it is enabled and started (a pending start adds it then).</summary>
     internal static void WakeFrameUpdate(Behaviour b)
@@ -169,6 +173,7 @@ internal static class World
     static void RemoveFromLists(Behaviour b)
     {
         fixedList.Remove(b);
+        if (frameList.IsAsleep(b.listSlots[1])) b.LeavingFrameUpdateAsleep();
         frameList.Remove(b);
         lateList.Remove(b);
     }
@@ -191,7 +196,49 @@ internal static class World
     }
 
     public static void RunFixedUpdate() => RunList(fixedList, Hook.FixedUpdate);
-    public static void RunUpdate() => RunList(frameList, Hook.Update);
+    /// <summary>
+    /// The frame update. An entry put to sleep (<see cref="SleepFrameUpdate"/>) keeps its place and is passed over;
+    /// while the pass runs, <see cref="FrameUpdateReached"/> tells whether a place has had its turn in this frame.
+    /// </summary>
+    public static void RunUpdate()
+    {
+        ParticleSystem.BeforeFramePass();
+        var n = frameList.Count;
+        for (var i = 0; i < n; i++)
+        {
+            if (frameList.IsAsleep(i)) continue;
+            var b = frameList[i];
+            if (b == null) continue;
+            framePassIndex = i;
+            Call(b, Hook.Update);
+        }
+        framePassIndex = -1;
+        lastFramePass = Time.FrameCount;
+    }
+
+    // The place of the behaviour whose update runs (-1 outside the frame pass), and the frame of the last pass run.
+    static int framePassIndex = -1, lastFramePass = -1;
+
+    /// <summary>
+    /// Leaves a behaviour on the frame update in its place but passes over it until <see cref="WakeFromSleep"/>: an
+    /// entry that would change nothing each frame is not even touched. The behaviour counts the frames it slept
+    /// through itself (see <see cref="FrameUpdateReached"/>) and is told before it leaves the list
+    /// (<see cref="Behaviour.LeavingFrameUpdateAsleep"/>).
+    /// </summary>
+    internal static void SleepFrameUpdate(Behaviour b) => frameList.SetAsleep(b, true);
+
+    internal static void WakeFromSleep(Behaviour b) => frameList.SetAsleep(b, false);
+
+    /// <summary>
+    /// Whether this frame's update pass has passed the behaviour's place: the pass is over, or it runs and has gone
+    /// beyond the place. A sleeping behaviour woken now owes the current frame too exactly then.
+    /// </summary>
+    internal static bool FrameUpdateReached(Behaviour b)
+    {
+        if (framePassIndex < 0) return lastFramePass == Time.FrameCount;
+        var slot = b.listSlots[1];
+        return slot >= 0 && slot < framePassIndex;
+    }
     public static void RunLateUpdate() => RunList(lateList, Hook.LateUpdate);
 
     static void RunList(BehaviourList list, Hook hook)
@@ -485,5 +532,7 @@ internal static class World
         delayedDestroy.Clear();
         batchDepth = 0;
         batchObjects.Clear();
+        framePassIndex = lastFramePass = -1;
+        ParticleSystem.ResetSleep();
     }
 }

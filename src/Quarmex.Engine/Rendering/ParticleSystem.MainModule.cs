@@ -4,8 +4,13 @@ public sealed partial class ParticleSystem
 {
     public sealed class MainModule
     {
-        public float Duration { get; set; } = 5f;
-        public bool Loop { get; set; } = true;
+        readonly ParticleSystem owner;
+
+        internal MainModule(ParticleSystem owner) => this.owner = owner;
+
+        // The settings the frame update reads live in the system itself (see ParticleSystem.duration).
+        public float Duration { get => owner.duration; set { owner.Settle(); owner.duration = value; } }
+        public bool Loop { get => owner.loop; set { owner.Settle(); owner.loop = value; } }
         public bool PlayOnAwake { get; set; } = true;
         public MinMaxCurve StartDelay { get; set; } = 0f;
         public MinMaxCurve StartLifetime { get; set; } = 5f;
@@ -15,10 +20,10 @@ public sealed partial class ParticleSystem
         public MinMaxCurve StartAngularVelocity { get; set; } = 0f;
         public MinMaxGradient StartColor { get; set; } = Color.White;
         public MinMaxCurve GravityModifier { get; set; } = 0f;
-        public int MaxParticles { get; set; } = 1000;
-        public float SimulationSpeed { get; set; } = 1f;
+        public int MaxParticles { get => owner.maxParticles; set { owner.Settle(); owner.maxParticles = value; } }
+        public float SimulationSpeed { get => owner.simulationSpeed; set { owner.Settle(); owner.simulationSpeed = value; } }
         public ParticleSystemSimulationSpace SimulationSpace { get; set; }
-        public bool UseUnscaledTime { get; set; }
+        public bool UseUnscaledTime { get => owner.useUnscaledTime; set { owner.Settle(); owner.useUnscaledTime = value; } }
         /// <summary>Velocity lost per second (0 none, 1 all).</summary>
         public float Drag { get; set; }
     }

@@ -37,6 +37,9 @@ public sealed partial class ParticleSystem : Renderer
     static readonly List<ParticleSystem> family = new();
 
     Particle[] particles = Array.Empty<Particle>();
+    // The length of the particle storage, kept beside the state the frame update reads: a system with no particle
+    // left (most of the pooled effects, most of the time) then does not reach its storage at all.
+    int capacity;
     // Where the live particles reach (positions, and the largest size with its streak at the streak scale kept), kept
     // up by the update and by each emission so the culling box does not walk the particles again.
     Vector2 extentMin, extentMax;
@@ -53,32 +56,57 @@ public sealed partial class ParticleSystem : Renderer
     bool resting;
     readonly RandomSource random = new((int)Rand.Cosmetic.NextUInt());
 
-    public MainModule Main { get; } = new();
-    public EmissionModule Emission { get; } = new();
+    // What the frame update reads of the main and emission modules: their properties read and write these fields, and
+    // a change settles a sleeping system first (ParticleSystem.Sleep.cs).
+    float duration = 5f, simulationSpeed = 1f;
+    int maxParticles = 1000;
+    bool loop = true, useUnscaledTime, emissionEnabled = true;
+    MinMaxCurve rateOverTime = 10f;
+
+    public ParticleSystem()
+    {
+        Main = new MainModule(this);
+        Emission = new EmissionModule(this);
+    }
+
+    public MainModule Main { get; }
+    public EmissionModule Emission { get; }
     public ShapeModule Shape { get; } = new();
     public ColorOverLifetimeModule ColorOverLifetime { get; } = new();
     public SizeOverLifetimeModule SizeOverLifetime { get; } = new();
     public VelocityOverLifetimeModule VelocityOverLifetime { get; } = new();
     public RendererModule RendererSettings { get; } = new();
 
-    public bool IsPlaying => playing;
-    public bool IsEmitting => playing && emitting;
-    public bool IsStopped => !playing && alive == 0;
+    public bool IsPlaying { get { Settle(); return playing; } }
+    public bool IsEmitting { get { Settle(); return playing && emitting; } }
+    public bool IsStopped { get { Settle(); return !playing && alive == 0; } }
     public bool IsPaused { get; private set; }
     public int ParticleCount => alive;
 
     /// <summary>Seconds into the current cycle.</summary>
     public float Time
     {
-        get => time;
-        set => time = Math.Max(0f, value);
+        get
+        {
+            Settle();
+            return time;
+        }
+        set
+        {
+            Settle();
+            time = Math.Max(0f, value);
+        }
     }
 
-    public float Duration => Main.Duration;
-    public bool Loop => Main.Loop;
+    public float Duration => duration;
+    public bool Loop => loop;
 
     /// <summary>Seeds the random source (for repeatable effects and tests).</summary>
-    public void SetRandomSeed(int seed) => random.InitState(seed);
+    public void SetRandomSeed(int seed)
+    {
+        Settle();
+        random.InitState(seed);
+    }
 
     protected override void Awake()
     {
@@ -93,7 +121,14 @@ public sealed partial class ParticleSystem : Renderer
     }
 
     /// <summary>Off the frame update and the culling list while it has nothing to move or draw.</summary>
-    internal bool IsResting => resting;
+    internal bool IsResting
+    {
+        get
+        {
+            Settle();
+            return resting;
+        }
+    }
 
     void Rest()
     {
@@ -117,10 +152,10 @@ public sealed partial class ParticleSystem : Renderer
     /// </summary>
     public bool HasLiveParticles(bool withChildren = true)
     {
-        if (!withChildren) return playing || alive > 0;
+        if (!withChildren) return IsPlaying || alive > 0;
         Family();
         var any = false;
-        foreach (var ps in family) any |= ps.playing || ps.alive > 0;
+        foreach (var ps in family) any |= ps.IsPlaying || ps.alive > 0;
         family.Clear();
         return any;
     }
@@ -152,7 +187,11 @@ public sealed partial class ParticleSystem : Renderer
     public void Pause(bool withChildren = true)
     {
         Family(withChildren);
-        foreach (var ps in family) ps.IsPaused = true;
+        foreach (var ps in family)
+        {
+            ps.Settle();
+            ps.IsPaused = true;
+        }
         family.Clear();
     }
 
@@ -187,6 +226,7 @@ public sealed partial class ParticleSystem : Renderer
 
     void PlaySelf()
     {
+        Settle();
         IsPaused = false;
         Wake();
         if (playing && emitting) return;
@@ -202,6 +242,7 @@ public sealed partial class ParticleSystem : Renderer
 
     void StopSelf(ParticleSystemStopBehavior behavior)
     {
+        Settle();
         playing = false;
         emitting = false;
         IsPaused = false;
@@ -210,6 +251,7 @@ public sealed partial class ParticleSystem : Renderer
 
     void ClearParticles()
     {
+        Settle();
         alive = 0;
         extentKnown = false;
     }
@@ -221,13 +263,14 @@ public sealed partial class ParticleSystem : Renderer
 
     void EnsureCapacity()
     {
-        var max = Math.Max(0, Main.MaxParticles);
+        var max = Math.Max(0, maxParticles);
         if (particles.Length == max) return;
         var bigger = new Particle[max];
         alive = Math.Min(alive, max);
         extentKnown = false;
         Array.Copy(particles, bigger, alive);
         particles = bigger;
+        capacity = max;
     }
 
     /// <summary>Copies the live particles into the buffer (as many as fit) and returns how many were copied.</summary>
@@ -241,6 +284,7 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Replaces the live particles by the first count of the buffer (bounded by the capacity).</summary>
     public void SetParticles(Particle[] buffer, int count)
     {
+        Settle();
         EnsureCapacity();
         var n = Math.Clamp(count, 0, Math.Min(buffer.Length, particles.Length));
         Array.Copy(buffer, particles, n);
@@ -252,12 +296,14 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Emits particles now with the system's settings (plays nothing; works while stopped).</summary>
     public void Emit(int count)
     {
+        Settle();
         EnsureCapacity();
         for (var i = 0; i < count; i++) Spawn(default, false);
     }
 
     public void Emit(EmitParams parameters, int count)
     {
+        Settle();
         EnsureCapacity();
         for (var i = 0; i < count; i++) Spawn(parameters, true);
     }
@@ -273,7 +319,7 @@ public sealed partial class ParticleSystem : Renderer
     void Spawn(in EmitParams p, bool hasParams)
     {
         if (alive >= particles.Length) return;
-        var t = Main.Duration > 0 ? Mathf.Clamp01(time / Main.Duration) : 0f;
+        var t = duration > 0 ? Mathf.Clamp01(time / duration) : 0f;
         ShapeSample(out var localPos, out var localDir);
         var speed = Main.StartSpeed.Evaluate(t, random.Value);
         var pos = localPos;
@@ -374,15 +420,17 @@ public sealed partial class ParticleSystem : Renderer
             return;
         }
         if (IsPaused) return;
-        var dt = (Main.UseUnscaledTime ? Engine.Core.Time.UnscaledDeltaTime : Engine.Core.Time.DeltaTime) * Main.SimulationSpeed;
+        var dt = (useUnscaledTime ? Engine.Core.Time.UnscaledDeltaTime : Engine.Core.Time.DeltaTime) * simulationSpeed;
         if (dt <= 0f) return;
         Simulate(dt);
+        SleepIfQuiet(Engine.Core.Time.FrameCount);
     }
 
     /// <summary>Advances the system by dt seconds (the frame update calls it; tests and pre-warming may too).</summary>
     public void Simulate(float dt)
     {
-        if (particles.Length != Math.Max(0, Main.MaxParticles)) EnsureCapacity();
+        Settle();
+        if (capacity != Math.Max(0, maxParticles)) EnsureCapacity();
         UpdateParticles(dt);
         if (!playing || !emitting) return;
         if (delayLeft > 0f)
@@ -393,27 +441,27 @@ public sealed partial class ParticleSystem : Renderer
             delayLeft = 0f;
         }
         time += dt;
-        var duration = MathF.Max(Main.Duration, 1e-4f);
-        var t = Mathf.Clamp01(time / duration);
-        if (Emission.Enabled)
+        var cycle = MathF.Max(duration, 1e-4f);
+        var t = Mathf.Clamp01(time / cycle);
+        if (emissionEnabled)
         {
-            emitAccumulator += Emission.RateOverTime.Evaluate(t, random.Value) * dt;
+            emitAccumulator += rateOverTime.Evaluate(t, random.Value) * dt;
             var n = (int)emitAccumulator;
             emitAccumulator -= n;
             for (var i = 0; i < n; i++) Spawn(default, false);
-            FireBursts(MathF.Min(time, duration));
+            FireBursts(MathF.Min(time, cycle));
         }
-        if (time >= duration)
+        if (time >= cycle)
         {
-            if (Main.Loop)
+            if (loop)
             {
-                time -= duration;
+                time -= cycle;
                 Array.Clear(burstsDone);
-                if (Emission.Enabled) FireBursts(time);
+                if (emissionEnabled) FireBursts(time);
             }
             else
             {
-                time = duration;
+                time = cycle;
                 emitting = false;
             }
         }
@@ -423,6 +471,7 @@ public sealed partial class ParticleSystem : Renderer
     void FireBursts(float to)
     {
         var bursts = Emission.Bursts;
+        if (bursts.Count == 0) return;
         if (burstsDone.Length < bursts.Count) Array.Resize(ref burstsDone, bursts.Count);
         for (var b = 0; b < bursts.Count; b++)
         {

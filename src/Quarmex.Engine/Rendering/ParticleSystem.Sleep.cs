@@ -1,0 +1,138 @@
+namespace Quarmex.Engine.Rendering;
+
+// A finished effect's quiet tail. A one-shot effect whose particles are all gone plays on until its duration is up
+// with nothing to move, emit or draw: each frame only adds to its clock and draws one random number for its rate of
+// zero. A crowded fight keeps hundreds of such effects (every shell's hit effect), and visiting each every frame was
+// a large share of the frame update. Such a system sleeps in its place on the frame update (passed over untouched)
+// and keeps count of the frames it slept through: it settles them, exactly as its updates would have gone (the same
+// additions to its clock, the same draws, the same frame it stops on), as soon as anything looks at it or changes it,
+// and before it leaves the frame update.
+public sealed partial class ParticleSystem
+{
+    /// <summary>The frame times of the frames since the oldest sleeper fell asleep: scaled and unscaled, one per frame pass.</summary>
+    static readonly List<(float scaled, float unscaled)> sleptFrames = new(MaxSleptFrames + 1);
+
+    /// <summary>The frame of the first entry of <see cref="sleptFrames"/>.</summary>
+    static int firstSleptFrame;
+
+    static readonly List<ParticleSystem> sleepers = new(256);
+
+    /// <summary>More frames than this and every sleeper settles (and may fall asleep again), so the record stays short.</summary>
+    internal const int MaxSleptFrames = 240;
+
+    bool asleep;
+    int sleeperIndex = -1;
+    /// <summary>The last frame whose update this system made before it fell asleep.</summary>
+    int asleepAfter;
+
+    /// <summary>Asleep on the frame update through a quiet tail (see the file's note).</summary>
+    internal bool IsAsleep => asleep;
+
+    /// <summary>Called by the frame pass before it runs: keeps the frame's times while anyone sleeps.</summary>
+    internal static void BeforeFramePass()
+    {
+        if (sleepers.Count == 0)
+        {
+            sleptFrames.Clear();
+            return;
+        }
+        var frame = Engine.Core.Time.FrameCount;
+        if (sleptFrames.Count >= MaxSleptFrames)
+        {
+            for (var i = sleepers.Count - 1; i >= 0; i--)
+            {
+                if (i >= sleepers.Count) continue;
+                var ps = sleepers[i];
+                ps.Settle();
+                ps.SleepIfQuiet(frame - 1);
+            }
+            sleptFrames.Clear();
+        }
+        if (sleptFrames.Count == 0) firstSleptFrame = frame;
+        sleptFrames.Add((Engine.Core.Time.DeltaTime, Engine.Core.Time.UnscaledDeltaTime));
+    }
+
+    internal static void ResetSleep()
+    {
+        foreach (var ps in sleepers)
+        {
+            ps.asleep = false;
+            ps.sleeperIndex = -1;
+        }
+        sleepers.Clear();
+        sleptFrames.Clear();
+    }
+
+    /// <summary>
+    /// After its update: nothing but the clock moves until the duration is up. Playing and emitting, not looping, not
+    /// paused, past its start delay, no particle left, a constant rate of zero with nothing carried over, every burst
+    /// fired, its storage as large as asked.
+    /// </summary>
+    void SleepIfQuiet(int lastUpdatedFrame)
+    {
+        if (asleep || resting || !playing || !emitting || alive != 0 || IsPaused || loop || delayLeft > 0f) return;
+        if (!emissionEnabled || rateOverTime.Mode != MinMaxMode.Constant || rateOverTime.ConstantMax != 0f) return;
+        if (!(emitAccumulator >= 0f && emitAccumulator < 1f) || capacity != Math.Max(0, maxParticles)) return;
+        var bursts = Emission.Bursts;
+        if (burstsDone.Length < bursts.Count) return;
+        for (var b = 0; b < bursts.Count; b++)
+            if (burstsDone[b] < Math.Max(1, bursts[b].Cycles)) return;
+        if (listSlots[1] < 0) return;
+        if (sleptFrames.Count == 0) firstSleptFrame = lastUpdatedFrame + 1;
+        asleep = true;
+        asleepAfter = lastUpdatedFrame;
+        sleeperIndex = sleepers.Count;
+        sleepers.Add(this);
+        World.SleepFrameUpdate(this);
+    }
+
+    internal override void LeavingFrameUpdateAsleep() => Settle();
+
+    /// <summary>Wakes a sleeping system and makes the updates it slept through, as they would have gone.</summary>
+    void Settle()
+    {
+        if (!asleep) return;
+        // The current frame is owed too once its update pass has gone past this system's place.
+        var last = World.FrameUpdateReached(this) ? Engine.Core.Time.FrameCount : Engine.Core.Time.FrameCount - 1;
+        asleep = false;
+        var i = sleeperIndex;
+        var end = sleepers.Count - 1;
+        if (i != end)
+        {
+            sleepers[i] = sleepers[end];
+            sleepers[i].sleeperIndex = i;
+        }
+        sleepers.RemoveAt(end);
+        sleeperIndex = -1;
+        World.WakeFromSleep(this);
+        for (var frame = asleepAfter + 1; frame <= last; frame++)
+        {
+            if (!playing)
+            {
+                // The update after the one that stopped it puts it to rest.
+                Rest();
+                return;
+            }
+            var (scaled, unscaled) = sleptFrames[frame - firstSleptFrame];
+            var dt = (useUnscaledTime ? unscaled : scaled) * simulationSpeed;
+            if (dt <= 0f) continue;
+            QuietStep(dt);
+        }
+    }
+
+    /// <summary>One update of <see cref="Simulate"/> in the quiet tail (no particle, nothing to emit, no burst left).</summary>
+    void QuietStep(float dt)
+    {
+        extentKnown = false;
+        time += dt;
+        var cycle = MathF.Max(duration, 1e-4f);
+        var t = Mathf.Clamp01(time / cycle);
+        emitAccumulator += rateOverTime.Evaluate(t, random.Value) * dt;
+        if (time >= cycle)
+        {
+            time = cycle;
+            emitting = false;
+            playing = false;
+        }
+    }
+}
