@@ -37,6 +37,20 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < count && !Application.QuitRequested; i++) EngineLoop.RunFrame(FrameDelta);
     }
 
+    /// <summary>
+    /// Runs frames as a run from the command line does: the ones before the last are stepped with their drawing
+    /// discarded, as a screenshot run steps them, and the last is drawn, so <see cref="RecordingRenderBackend.Calls"/>
+    /// holds all of it. Nothing the frames leave depends on whether they were drawn.
+    /// </summary>
+    public void RunFramesDrawingLast(int count)
+    {
+        var recording = Backend.Recording;
+        Backend.Recording = false;
+        try { RunFrames(count - 1); }
+        finally { Backend.Recording = recording; }
+        RunFrames(Math.Min(count, 1));
+    }
+
     /// <summary>Runs frames until the condition holds; returns false if it did not within maxFrames.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
     {

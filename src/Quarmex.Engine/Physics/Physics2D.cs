@@ -472,7 +472,14 @@ public static partial class Physics2D
 
         public readonly void Sort()
         {
-            if (Count > 1) Array.Sort(keys, items, 0, Count);
+            // Mostly in order already (things move in about the order they joined): one pass tells, and the places
+            // are each other's, so the sort would leave them as they are.
+            for (var i = 1; i < Count; i++)
+            {
+                if (keys[i - 1] <= keys[i]) continue;
+                Array.Sort(keys, items, 0, Count);
+                return;
+            }
         }
 
         public void Clear()

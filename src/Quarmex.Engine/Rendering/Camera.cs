@@ -107,13 +107,25 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var p = Transform.Position;
+            // Everything that follows the world on screen asks for it, many times a frame: kept until the camera's
+            // placement, viewport or size changes.
+            var version = Transform.Version;
             var px = PixelRect;
+            if (matrixKnown && version == matrixVersion && px == matrixPixels && size == matrixSize) return worldToScreen;
+            var p = Transform.Position;
             var ppu = px.Height / (2f * size);
-            return Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateRotation(-Roll) * Matrix3x2.CreateScale(ppu, -ppu)
-                   * Matrix3x2.CreateTranslation(px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f);
+            worldToScreen = Matrix3x2.CreateTranslation(-p.X, -p.Y) * Matrix3x2.CreateRotation(-Roll) * Matrix3x2.CreateScale(ppu, -ppu)
+                            * Matrix3x2.CreateTranslation(px.X + px.Width * 0.5f, px.Y + px.Height * 0.5f);
+            (matrixKnown, matrixVersion, matrixPixels, matrixSize) = (true, version, px, size);
+            return worldToScreen;
         }
     }
+
+    Matrix3x2 worldToScreen;
+    bool matrixKnown;
+    int matrixVersion;
+    Rect matrixPixels;
+    float matrixSize;
 
     public Matrix3x2 ScreenToWorldMatrix
     {

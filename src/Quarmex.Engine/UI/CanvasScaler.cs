@@ -21,8 +21,18 @@ public sealed class CanvasScaler : UIBehaviour
         var rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1920f;
         var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1080f;
         if (width <= 0 || height <= 0) return 1f;
+        // Asked many times a frame (every rectangle placed over the world reads the scale): the same screen and
+        // settings give the scale of the last time.
+        var match = MatchWidthOrHeight;
+        if (width == lastWidth && height == lastHeight && rw == lastReference.X && rh == lastReference.Y && match == lastMatch)
+            return lastScale;
         var lw = MathF.Log2(width / rw);
         var lh = MathF.Log2(height / rh);
-        return MathF.Pow(2f, Mathf.Lerp(lw, lh, Mathf.Clamp01(MatchWidthOrHeight)));
+        lastScale = MathF.Pow(2f, Mathf.Lerp(lw, lh, Mathf.Clamp01(match)));
+        (lastWidth, lastHeight, lastReference, lastMatch) = (width, height, new System.Numerics.Vector2(rw, rh), match);
+        return lastScale;
     }
+
+    float lastWidth = float.NaN, lastHeight = float.NaN, lastMatch = float.NaN, lastScale;
+    System.Numerics.Vector2 lastReference = new(float.NaN);
 }

@@ -44,6 +44,43 @@ public class CameraTests : IDisposable
         Near(new Vector3(-5 * 1280f / 720f, 5, 0), cam.ViewportToWorldPoint(new Vector3(0, 1, 0)));
     }
 
+    /// <summary>
+    /// Once read, the world-to-screen mapping still follows every change: the camera's move and roll, its parent's,
+    /// its size, its viewport and the screen's size. Each answer is the one a camera made afresh in that state gives.
+    /// </summary>
+    [Fact]
+    public void The_screen_mapping_follows_each_change_made_after_it_was_read()
+    {
+        var rig = new GameObject("rig");
+        var go = new GameObject("cam");
+        go.Transform.SetParent(rig.Transform, false);
+        var cam = go.AddComponent<Camera>();
+        var point = new Vector3(3.25f, -1.5f, 0f);
+        var changes = new Action[]
+        {
+            () => go.Transform.LocalPosition = new Vector3(4f, 2f, -10f),
+            () => rig.Transform.Position = new Vector3(-7f, 1f, 0f),
+            () => rig.Transform.LocalEulerAngles = new Vector3(0f, 0f, 20f),
+            () => go.Transform.LocalEulerAngles = new Vector3(0f, 0f, -5f),
+            () => cam.OrthographicSize = 8f,
+            () => cam.Rect = new Rect(0.25f, 0f, 0.5f, 1f),
+            () => ((RecordingRenderBackend)EngineLoop.Renderer).Width = 1024,
+        };
+        foreach (var change in changes)
+        {
+            cam.WorldToScreenPoint(point);
+            change();
+            var fresh = new GameObject("fresh").AddComponent<Camera>();
+            fresh.Transform.SetParent(rig.Transform, false);
+            fresh.Transform.LocalPosition = go.Transform.LocalPosition;
+            fresh.Transform.LocalRotation = go.Transform.LocalRotation;
+            fresh.OrthographicSize = cam.OrthographicSize;
+            fresh.Rect = cam.Rect;
+            Assert.Equal(fresh.WorldToScreenPoint(point), cam.WorldToScreenPoint(point));
+            EngineObject.DestroyImmediate(fresh.GameObject);
+        }
+    }
+
     [Fact]
     public void Main_prefers_the_tagged_camera()
     {

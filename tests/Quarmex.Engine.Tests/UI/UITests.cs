@@ -53,6 +53,25 @@ public sealed class UITests : IDisposable
         Assert.True(corner.Rect.ContainsScreenPoint(Screen(1860, 1030)));
     }
 
+    [Fact]
+    public void The_canvas_scale_follows_the_screen_and_the_scaler_after_it_was_read()
+    {
+        var canvas = Ui.Canvas("Main").Get<Canvas>();
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        var screen = (RecordingRenderBackend)EngineLoop.Renderer;
+        Assert.Equal(S, canvas.ScaleFactor, 4);
+        screen.Width = 1920;
+        screen.Height = 1080;
+        Assert.Equal(1f, canvas.ScaleFactor, 4);
+        scaler.MatchWidthOrHeight = 0f;
+        screen.Width = 960;
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+        scaler.MatchWidthOrHeight = 1f;
+        Assert.Equal(1f, canvas.ScaleFactor, 4);
+        scaler.ReferenceResolution = new Vector2(1920f, 540f);
+        Assert.Equal(2f, canvas.ScaleFactor, 4);
+    }
+
     static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

@@ -39,6 +39,41 @@ public sealed class UndrawnFramesTests(ITestOutputHelper output)
         return digests;
     }
 
+    /// <summary>
+    /// A headless run steps its frames undrawn but the last: the match ends in the state, and its last frame with the
+    /// drawing, of a run that draws every frame.
+    /// </summary>
+    [Fact]
+    public void A_headless_run_ends_as_a_run_drawing_every_frame_does()
+    {
+        const int frames = 400;
+        (string digest, (DrawCall, int, int)[] calls, int drawn) Run(bool everyFrame)
+        {
+            using var host = new GameTestHost();
+            var backend = host.Host.Backend;
+            DesktopScenes.RegisterAll(keepEngineLog: true);
+            TankGame.autoPickAbilityAfter = MatchScenes.AutoPickAfter;
+            SceneManager.LoadScene(MatchScenes.Match);
+            backend.Recording = true;
+            if (everyFrame) host.Host.RunFrames(frames);
+            else host.Host.RunFramesDrawingLast(frames);
+            Assert.True(backend.Recording, "the run leaves the backend recording as it found it");
+            // Textures are numbered as they are first drawn, so a texture is told by its size instead.
+            var calls = backend.Calls.Select(c =>
+            {
+                backend.TryGetTextureSize(c.Texture, out var w, out var h);
+                return (c with { Texture = TextureId.None }, w, h);
+            }).ToArray();
+            return (SceneStateDigest.Of(), calls, backend.FramesDrawn);
+        }
+        var drawn = Run(everyFrame: true);
+        var headless = Run(everyFrame: false);
+        Assert.Equal(drawn.digest, headless.digest);
+        Assert.Equal(frames, headless.drawn);
+        Assert.True(drawn.calls.Length > 100, $"the last frame drew {drawn.calls.Length} calls");
+        Assert.Equal(drawn.calls, headless.calls);
+    }
+
     [Theory]
     [InlineData(MatchScenes.Match, 650)]
     [InlineData("lobby", 240)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quarmex.Engine;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Match;
@@ -27,10 +28,28 @@ public static class WorldOverlay
     static readonly Transform?[] layers = new Transform?[2];
     static Camera? cachedCamera;
     static int cachedCameraFrame = -1;
-    static readonly List<Rect> placedBars = new();
+    static readonly List<Edges> placedBars = new();
     static int placedFrame = -1;
-    static readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> placedNumbers = new();
+    static readonly List<PlacedNumber> placedNumbers = new();
+    /// <summary>Where each rectangle of <see cref="placedNumbers"/> stands in it: a number placed again this frame takes its old slot.</summary>
+    static readonly Dictionary<RectTransform, int> numberSlots = new(ReferenceEqualityComparer.Instance);
     static int numbersFrame = -1;
+    /// <summary>The placed bars across the width of the box being lifted, in their order (kept between calls).</summary>
+    static readonly List<Edges> column = new();
+
+    /// <summary>A placed bar's edges, read once.</summary>
+    readonly struct Edges(Rect r)
+    {
+        public readonly float XMin = r.XMin, XMax = r.XMax, YMin = r.YMin, YMax = r.YMax;
+    }
+
+    /// <summary>A number placed this frame: where it belongs, its room, and the side edges of the box it is lifted in.</summary>
+    readonly struct PlacedNumber(RectTransform rect, Vector2 at, Vector2 size)
+    {
+        public readonly RectTransform Rect = rect;
+        public readonly Vector2 At = at, Size = size;
+        public readonly Edges Box = new(BoxAround(at, size));
+    }
 
     static WorldOverlay()
     {
@@ -43,7 +62,9 @@ public static class WorldOverlay
             placedBars.Clear();
             placedFrame = -1;
             placedNumbers.Clear();
+            numberSlots.Clear();
             numbersFrame = -1;
+            column.Clear();
         };
     }
 
@@ -79,18 +100,22 @@ public static class WorldOverlay
     /// </summary>
     public static Vector2 PlaceBar(Vector2 at, Vector2 size)
     {
-        if (placedFrame != Time.FrameCount)
+        var firstOfFrame = placedFrame != Time.FrameCount;
+        if (firstOfFrame)
         {
             placedFrame = Time.FrameCount;
             placedBars.Clear();
         }
         var box = ClearOfPlacedBars(at, size);
-        placedBars.Add(box);
+        var bar = new Edges(box);
+        placedBars.Add(bar);
         // The numbers placed before this bar in the frame (they place themselves in whatever order the frame runs
-        // them) are lifted again, so none is left on a bar that came after it.
+        // them) are lifted again, so none is left on a bar that came after it. The frame's first bar replaces the
+        // latest frame's bars under every number; a later one can only move the numbers across its width.
         if (numbersFrame == Time.FrameCount)
-            foreach (var (rect, numberAt, numberSize) in placedNumbers)
-                if (rect.IsAlive()) rect.AnchoredPosition = ClearOfBars(numberAt, numberSize);
+            foreach (ref readonly var n in CollectionsMarshal.AsSpan(placedNumbers))
+                if ((firstOfFrame || Across(n.Box, bar)) && n.Rect.IsAlive())
+                    n.Rect.AnchoredPosition = ClearOfBars(n.At, n.Size);
         return new Vector2(at.X, box.Y + size.Y * 0.5f);
     }
 
@@ -104,9 +129,16 @@ public static class WorldOverlay
         {
             numbersFrame = Time.FrameCount;
             placedNumbers.Clear();
+            numberSlots.Clear();
         }
         rect.AnchoredPosition = ClearOfBars(at, size);
-        placedNumbers.Add((rect, at, size));
+        // A number placed twice in a frame (at its start and again as it moves) is lifted from where it stands now.
+        if (numberSlots.TryGetValue(rect, out var slot)) placedNumbers[slot] = new PlacedNumber(rect, at, size);
+        else
+        {
+            numberSlots[rect] = placedNumbers.Count;
+            placedNumbers.Add(new PlacedNumber(rect, at, size));
+        }
     }
 
     /// <summary>
@@ -123,19 +155,30 @@ public static class WorldOverlay
     /// <summary>A box of the size around <paramref name="at"/>, lifted just over each placed bar it would cover.</summary>
     static Rect ClearOfPlacedBars(Vector2 at, Vector2 size)
     {
-        var box = new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
-        for (var moved = true; moved;)
+        var box = BoxAround(at, size);
+        // The box only ever rises, so only the bars across its width can stop it: those, in their order.
+        var sides = new Edges(box);
+        column.Clear();
+        foreach (ref readonly var bar in CollectionsMarshal.AsSpan(placedBars))
+            if (Across(sides, bar)) column.Add(bar);
+        var across = CollectionsMarshal.AsSpan(column);
+        for (var moved = across.Length > 0; moved;)
         {
             moved = false;
-            foreach (var bar in placedBars)
+            foreach (ref readonly var bar in across)
             {
-                if (box.XMax <= bar.XMin || box.XMin >= bar.XMax || box.YMax <= bar.YMin || box.YMin >= bar.YMax) continue;
+                if (box.YMax <= bar.YMin || box.YMin >= bar.YMax) continue;
                 box = new Rect(box.X, bar.YMax + BarGap, box.Width, box.Height);
                 moved = true;
             }
         }
         return box;
     }
+
+    static Rect BoxAround(Vector2 at, Vector2 size) => new(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
+
+    /// <summary>Whether two boxes share some of their width (lifting a box keeps its sides).</summary>
+    static bool Across(in Edges box, in Edges bar) => !(box.XMax <= bar.XMin || box.XMin >= bar.XMax);
 
     /// <summary>The camera that shows the match: the match's first in-game camera, else the main camera (looked up once a frame).</summary>
     public static Camera? WorldCamera

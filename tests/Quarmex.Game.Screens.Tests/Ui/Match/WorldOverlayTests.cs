@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Engine;
 using Quarmex.Engine.Hosting;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Ui.Match;
@@ -46,6 +47,95 @@ public sealed class WorldOverlayTests : IDisposable
     {
         WorldOverlay.PlaceBar(new Vector2(100f, 100f), Bar);
         Assert.Equal(new Vector2(400f, 100f), WorldOverlay.PlaceBar(new Vector2(400f, 100f), Bar));
+    }
+
+    /// <summary>
+    /// Crowded frames of bars and numbers in any order (a number placed again, numbers before the frame's first bar)
+    /// end exactly where lifting each box over every placed bar in turn, and every number again after each bar, puts
+    /// them: the overlay's shortcuts change no position.
+    /// </summary>
+    [Fact]
+    public void CrowdedFramesPlaceEverythingWhereLiftingOverEveryBarInTurnDoes()
+    {
+        var rng = new Random(20261229);
+        var numbers = new List<RectTransform>();
+        for (var i = 0; i < 10; i++) numbers.Add(WorldOverlay.NewWidget("Number" + i, 100, 40, WorldOverlay.Layer.Numbers).Rect);
+        var model = new StraightStacking();
+        foreach (var n in numbers) model.Positions[n] = n.AnchoredPosition;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var ops = rng.Next(0, 60);
+            for (var op = 0; op < ops; op++)
+            {
+                var at = new Vector2(rng.NextSingle() * 900f, rng.NextSingle() * 150f);
+                if (rng.Next(3) == 0)
+                {
+                    var size = rng.Next(4) == 0 ? new Vector2(236.9f, 43.7f) : new Vector2(206f, 38f);
+                    Assert.Equal(model.PlaceBar(at, size), WorldOverlay.PlaceBar(at, size));
+                }
+                else
+                {
+                    var rect = numbers[rng.Next(numbers.Count)];
+                    var size = new Vector2(58f * (0.62f * rng.Next(2, 6) + 0.3f), 75.4f) * 1.4f;
+                    model.PlaceNumber(rect, at, size);
+                    WorldOverlay.PlaceNumber(rect, at, size);
+                }
+            }
+            foreach (var n in numbers) Assert.Equal(model.Positions[n], n.AnchoredPosition);
+            host.RunFrame();
+        }
+    }
+
+    /// <summary>The stacking in its plainest form: every box lifted over all placed bars until none covers it.</summary>
+    sealed class StraightStacking
+    {
+        readonly List<Rect> bars = new();
+        readonly List<(RectTransform Rect, Vector2 At, Vector2 Size)> numbers = new();
+        int barsFrame = -1, numbersFrame = -1;
+        public readonly Dictionary<RectTransform, Vector2> Positions = new();
+
+        public Vector2 PlaceBar(Vector2 at, Vector2 size)
+        {
+            if (barsFrame != Time.FrameCount)
+            {
+                barsFrame = Time.FrameCount;
+                bars.Clear();
+            }
+            var box = Lift(at, size);
+            bars.Add(box);
+            if (numbersFrame == Time.FrameCount)
+                foreach (var (rect, numberAt, numberSize) in numbers) Positions[rect] = Clear(numberAt, numberSize);
+            return new Vector2(at.X, box.Y + size.Y * 0.5f);
+        }
+
+        public void PlaceNumber(RectTransform rect, Vector2 at, Vector2 size)
+        {
+            if (numbersFrame != Time.FrameCount)
+            {
+                numbersFrame = Time.FrameCount;
+                numbers.Clear();
+            }
+            Positions[rect] = Clear(at, size);
+            numbers.Add((rect, at, size));
+        }
+
+        Vector2 Clear(Vector2 at, Vector2 size) => new(at.X, Lift(at, size).Y + size.Y * 0.5f);
+
+        Rect Lift(Vector2 at, Vector2 size)
+        {
+            var box = new Rect(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
+            for (var moved = true; moved;)
+            {
+                moved = false;
+                foreach (var bar in bars)
+                {
+                    if (box.XMax <= bar.XMin || box.XMin >= bar.XMax || box.YMax <= bar.YMin || box.YMin >= bar.YMax) continue;
+                    box = new Rect(box.X, bar.YMax + WorldOverlay.BarGap, box.Width, box.Height);
+                    moved = true;
+                }
+            }
+            return box;
+        }
     }
 
     [Fact]
