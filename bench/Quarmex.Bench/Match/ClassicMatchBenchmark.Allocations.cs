@@ -40,12 +40,7 @@ public partial class ClassicMatchBenchmark
         var fight = make();
         try
         {
-            for (var i = 0; i < AllocationWarmFrames; i++) fight.Frame();
-            for (var i = 0; fight.Settled?.Invoke() == false; i++)
-            {
-                if (i == SettleFrames) throw new DeadSceneException($"allocations, {fight.Name}: its one-off events were not over three minutes after the warm-up");
-                fight.Frame();
-            }
+            WarmUp(fight);
             if (Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY") is { } only && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) return;
             var clock = new FrameClock();
             clock.Attach();
@@ -73,6 +68,55 @@ public partial class ClassicMatchBenchmark
         finally
         {
             fight.Owner.Dispose();
+        }
+    }
+
+    /// <summary>The warm-up: 600 frames, then on until the fight's one-off events are over.</summary>
+    static void WarmUp(SteadyFight fight)
+    {
+        for (var i = 0; i < AllocationWarmFrames; i++) fight.Frame();
+        for (var i = 0; fight.Settled?.Invoke() == false; i++)
+        {
+            if (i == SettleFrames) throw new DeadSceneException($"allocations, {fight.Name}: its one-off events were not over three minutes after the warm-up");
+            fight.Frame();
+        }
+    }
+
+    /// <summary>
+    /// What each steady fight still allocates, for a trace of the runtime's allocation events: after the same warm-up
+    /// as the allocations report, a minute of play (QUARMEX_ALLOCATION_FRAMES sets another count) between two marks.
+    /// QUARMEX_ALLOCATIONS_ONLY picks fights by the start of their names. Run it under the runtime's own trace
+    /// (DOTNET_EnableEventPipe=1 with DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x280000:5,Quarmex-Bench-Marks),
+    /// since the runtime counts objects by type only when asked from the start.
+    /// </summary>
+    public static void AllocationTypesQuickReport()
+    {
+        var frames = int.TryParse(Environment.GetEnvironmentVariable("QUARMEX_ALLOCATION_FRAMES"), out var n) && n > 0 ? n : 3600;
+        var only = Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY");
+        Console.WriteLine($"allocations in steady play for a trace: {frames} frames a fight after the allocations report's warm-up, between marks");
+        foreach (var make in new Func<SteadyFight>[] { RosterFight, HazardsFight, BoostersFight, ZombieFight, ArenaFight, JourneyFight })
+        {
+            var fight = make();
+            try
+            {
+                if (only != null && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) continue;
+                WarmUp(fight);
+                long bytes = 0;
+                AllocationMarks.Log.Measure(fight.Name, frames);
+                for (var i = 0; i < frames; i++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    fight.Frame();
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                AllocationMarks.Log.Measured(fight.Name);
+                Console.WriteLine($"  {fight.Name}: {bytes / (double)frames:F1} bytes a frame");
+                if (fight.Dead() is { } dead) throw new DeadSceneException($"allocation types, {fight.Name}: {dead}");
+            }
+            finally
+            {
+                fight.Owner.Dispose();
+            }
         }
     }
 
@@ -216,12 +260,20 @@ public partial class ClassicMatchBenchmark
         var frames = 0;
         var kitFrame = -1;
         var sturdy = new HashSet<Vehicle>();
+        void Sturdy(Vehicle? v)
+        {
+            if (v.IsAlive() && sturdy.Add(v!)) MakeSturdy(v!, 100_000);
+        }
         return new SteadyFight("arena fight (the autopilot against the computer's tank)", () =>
         {
-            // Every tank made too sturdy to die once, as it joins the fight.
+            // Every tank made too sturdy to die once, as it joins the fight (walked without making anything, so the
+            // bench's own look is not counted as the fight's bytes).
             if (frames++ % 60 == 0)
-                foreach (var v in g.arenaEnemies.Concat(g.arenaAllies).Append(g.playerTankContainer))
-                    if (v.IsAlive() && sturdy.Add(v!)) MakeSturdy(v!, 100_000);
+            {
+                foreach (var v in g.arenaEnemies) Sturdy(v);
+                foreach (var v in g.arenaAllies) Sturdy(v);
+                Sturdy(g.playerTankContainer);
+            }
             // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
             if (g.ArenaRules.arenaClock > 40f) g.ArenaRules.arenaClock = 25f;
             bench.host!.RunFrame();
