@@ -276,6 +276,9 @@ public partial class ClassicMatchBenchmark
             }
             // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
             if (g.ArenaRules.arenaClock > 40f) g.ArenaRules.arenaClock = 25f;
+            // The canned server is there for the opponent alone: once the fight is on, the game's requests (the
+            // settings fetches retried while they fail) go the shipped game's way, where no server answers.
+            if (g.startPhase == TankGame.StartPhase.CoreLoop && BackendManager.Responder is ArenaOpponent) BackendManager.Responder = null;
             bench.host!.RunFrame();
             if (kitFrame < 0 && g.ArenaRules.repairKitSpawned) kitFrame = frames;
             shots += g.bullets.Count;
