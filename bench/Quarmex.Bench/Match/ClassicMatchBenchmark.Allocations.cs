@@ -250,7 +250,7 @@ public partial class ClassicMatchBenchmark
         }
     }
 
-    /// <summary>A versus arena fight: the autopilot against the computer's tank, both too sturdy to die.</summary>
+    /// <summary>A versus arena fight: the autopilot against the computer's tank, both kept from dying.</summary>
     static SteadyFight ArenaFight()
     {
         var bench = Booted(new ClassicMatchBenchmark { mode = GameMode.Arena }, "arena match");
@@ -259,21 +259,19 @@ public partial class ClassicMatchBenchmark
         var shots = 0;
         var frames = 0;
         var kitFrame = -1;
-        var sturdy = new HashSet<Vehicle>();
-        void Sturdy(Vehicle? v)
+        // Every tank kept from dying at its own health, so that its bar shows the numbers an arena fight shows: back
+        // to full whenever it falls below half (the lists walked without making anything, so the bench's own look is
+        // not counted as the fight's bytes).
+        static void KeepAlive(Vehicle? v)
         {
-            if (v.IsAlive() && sturdy.Add(v!)) MakeSturdy(v!, 100_000);
+            if (v.IsAlive() && v!.currentHealth < v.Stats.health / 2) v.currentHealth = v.Stats.health;
         }
         return new SteadyFight("arena fight (the autopilot against the computer's tank)", () =>
         {
-            // Every tank made too sturdy to die once, as it joins the fight (walked without making anything, so the
-            // bench's own look is not counted as the fight's bytes).
-            if (frames++ % 60 == 0)
-            {
-                foreach (var v in g.arenaEnemies) Sturdy(v);
-                foreach (var v in g.arenaAllies) Sturdy(v);
-                Sturdy(g.playerTankContainer);
-            }
+            frames++;
+            foreach (var v in g.arenaEnemies) KeepAlive(v);
+            foreach (var v in g.arenaAllies) KeepAlive(v);
+            KeepAlive(g.playerTankContainer);
             // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
             if (g.ArenaRules.arenaClock > 40f) g.ArenaRules.arenaClock = 25f;
             // The canned server is there for the opponent alone: once the fight is on, the game's requests (the
