@@ -87,7 +87,9 @@ public partial class ClassicMatchBenchmark
     /// as the allocations report, a minute of play (QUARMEX_ALLOCATION_FRAMES sets another count) between two marks.
     /// QUARMEX_ALLOCATIONS_ONLY picks fights by the start of their names. Run it under the runtime's own trace
     /// (DOTNET_EnableEventPipe=1 with DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x280000:5,Quarmex-Bench-Marks),
-    /// since the runtime counts objects by type only when asked from the start.
+    /// since the runtime counts objects by type only when asked from the start. The runtime reports a type's sum less
+    /// often the more of it was made, so a type made in crowds during the warm-up and rarely after may go unreported
+    /// in the steady frames: the report's own bytes a frame are the measure, the trace says where to look.
     /// </summary>
     public static void AllocationTypesQuickReport()
     {
