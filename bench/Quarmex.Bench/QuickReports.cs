@@ -26,6 +26,7 @@ public static class QuickReports
         ["winrate"] = Match.WinRateReport.QuickReport,
         ["commander"] = Match.ClassicMatchBenchmark.CommanderQuickReport,
         ["allocations"] = Match.ClassicMatchBenchmark.AllocationsQuickReport,
+        ["allocation-types"] = Match.ClassicMatchBenchmark.AllocationTypesQuickReport,
         ["lobby"] = Menus.LobbyBenchmark.QuickReport,
         ["world-map"] = Menus.WorldMapBenchmark.QuickReport,
         ["star-chest"] = Menus.StarChestBenchmark.QuickReport,

@@ -40,12 +40,7 @@ public partial class ClassicMatchBenchmark
         var fight = make();
         try
         {
-            for (var i = 0; i < AllocationWarmFrames; i++) fight.Frame();
-            for (var i = 0; fight.Settled?.Invoke() == false; i++)
-            {
-                if (i == SettleFrames) throw new DeadSceneException($"allocations, {fight.Name}: its one-off events were not over three minutes after the warm-up");
-                fight.Frame();
-            }
+            WarmUp(fight);
             if (Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY") is { } only && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) return;
             var clock = new FrameClock();
             clock.Attach();
@@ -73,6 +68,57 @@ public partial class ClassicMatchBenchmark
         finally
         {
             fight.Owner.Dispose();
+        }
+    }
+
+    /// <summary>The warm-up: 600 frames, then on until the fight's one-off events are over.</summary>
+    static void WarmUp(SteadyFight fight)
+    {
+        for (var i = 0; i < AllocationWarmFrames; i++) fight.Frame();
+        for (var i = 0; fight.Settled?.Invoke() == false; i++)
+        {
+            if (i == SettleFrames) throw new DeadSceneException($"allocations, {fight.Name}: its one-off events were not over three minutes after the warm-up");
+            fight.Frame();
+        }
+    }
+
+    /// <summary>
+    /// What each steady fight still allocates, for a trace of the runtime's allocation events: after the same warm-up
+    /// as the allocations report, a minute of play (QUARMEX_ALLOCATION_FRAMES sets another count) between two marks.
+    /// QUARMEX_ALLOCATIONS_ONLY picks fights by the start of their names. Run it under the runtime's own trace
+    /// (DOTNET_EnableEventPipe=1 with DOTNET_EventPipeConfig=Microsoft-Windows-DotNETRuntime:0x280000:5,Quarmex-Bench-Marks),
+    /// since the runtime counts objects by type only when asked from the start. The runtime reports a type's sum less
+    /// often the more of it was made, so a type made in crowds during the warm-up and rarely after may go unreported
+    /// in the steady frames: the report's own bytes a frame are the measure, the trace says where to look.
+    /// </summary>
+    public static void AllocationTypesQuickReport()
+    {
+        var frames = int.TryParse(Environment.GetEnvironmentVariable("QUARMEX_ALLOCATION_FRAMES"), out var n) && n > 0 ? n : 3600;
+        var only = Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY");
+        Console.WriteLine($"allocations in steady play for a trace: {frames} frames a fight after the allocations report's warm-up, between marks");
+        foreach (var make in new Func<SteadyFight>[] { RosterFight, HazardsFight, BoostersFight, ZombieFight, ArenaFight, JourneyFight })
+        {
+            var fight = make();
+            try
+            {
+                if (only != null && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) continue;
+                WarmUp(fight);
+                long bytes = 0;
+                AllocationMarks.Log.Measure(fight.Name, frames);
+                for (var i = 0; i < frames; i++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    fight.Frame();
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+                AllocationMarks.Log.Measured(fight.Name);
+                Console.WriteLine($"  {fight.Name}: {bytes / (double)frames:F1} bytes a frame");
+                if (fight.Dead() is { } dead) throw new DeadSceneException($"allocation types, {fight.Name}: {dead}");
+            }
+            finally
+            {
+                fight.Owner.Dispose();
+            }
         }
     }
 
@@ -219,7 +265,7 @@ public partial class ClassicMatchBenchmark
         }
     }
 
-    /// <summary>A versus arena fight: the autopilot against the computer's tank, both too sturdy to die.</summary>
+    /// <summary>A versus arena fight: the autopilot against the computer's tank, both kept from dying.</summary>
     static SteadyFight ArenaFight()
     {
         var bench = Booted(new ClassicMatchBenchmark { mode = GameMode.Arena }, "arena match");
@@ -228,15 +274,24 @@ public partial class ClassicMatchBenchmark
         var shots = 0;
         var frames = 0;
         var kitFrame = -1;
-        var sturdy = new HashSet<Vehicle>();
+        // Every tank kept from dying at its own health, so that its bar shows the numbers an arena fight shows: back
+        // to full whenever it falls below half (the lists walked without making anything, so the bench's own look is
+        // not counted as the fight's bytes).
+        static void KeepAlive(Vehicle? v)
+        {
+            if (v.IsAlive() && v!.currentHealth < v.Stats.health / 2) v.currentHealth = v.Stats.health;
+        }
         return new SteadyFight("arena fight (the autopilot against the computer's tank)", () =>
         {
-            // Every tank made too sturdy to die once, as it joins the fight.
-            if (frames++ % 60 == 0)
-                foreach (var v in g.arenaEnemies.Concat(g.arenaAllies).Append(g.playerTankContainer))
-                    if (v.IsAlive() && sturdy.Add(v!)) MakeSturdy(v!, 100_000);
+            frames++;
+            foreach (var v in g.arenaEnemies) KeepAlive(v);
+            foreach (var v in g.arenaAllies) KeepAlive(v);
+            KeepAlive(g.playerTankContainer);
             // The round's clock held past the repair kit's drop and short of sudden death, as the classic fights hold their spawning.
             if (g.ArenaRules.arenaClock > 40f) g.ArenaRules.arenaClock = 25f;
+            // The canned server is there for the opponent alone: once the fight is on, the game's requests (the
+            // settings fetches retried while they fail) go the shipped game's way, where no server answers.
+            if (g.startPhase == TankGame.StartPhase.CoreLoop && BackendManager.Responder is ArenaOpponent) BackendManager.Responder = null;
             bench.host!.RunFrame();
             if (kitFrame < 0 && g.ArenaRules.repairKitSpawned) kitFrame = frames;
             shots += g.bullets.Count;

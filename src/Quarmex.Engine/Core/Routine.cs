@@ -20,9 +20,12 @@ public sealed class Routine
     internal CustomYieldInstruction? condition;
     internal Routine? waitRoutine;
     internal AsyncOperation? waitOperation;
-    // Entries of this routine in the scheduler's lists, a stopped one's included until its pass drops it: a finished
-    // routine is only taken again once none is left, so no old entry steps the new run.
-    internal int queued;
+    // Entries of this routine in each of the scheduler's lists (frame, physics step, end of frame), a stopped one's
+    // included until its pass drops it; and of those, the ones an earlier run left behind when this routine was taken
+    // again. A list's entries are met in the order they were queued, so a pass drops the first stale ones it meets and
+    // no old entry steps the new run.
+    internal int queuedFrame, queuedFixed, queuedEnd;
+    internal int staleFrame, staleFixed, staleEnd;
 
     /// <summary>Where this routine stands in its owner's list of routines.</summary>
     internal int slot = -1;
@@ -63,12 +66,16 @@ public sealed class Routine
 
     public Behaviour? Owner { get; private set; }
 
-    /// <summary>Whether this finished routine can carry a new run of its owner's: out of every scheduler list.</summary>
-    internal bool Reusable => IsDone && queued == 0 && this != Finished;
+    /// <summary>
+    /// Whether this routine can carry a new run of its owner's: it has finished, or been stopped, even in this frame
+    /// with its entries still queued (those are dropped as stale).
+    /// </summary>
+    internal bool Reusable => IsDone && this != Finished;
 
     /// <summary>Starts a new run of <paramref name="e"/> on this finished routine (see <see cref="Reusable"/>).</summary>
     internal void Rerun(Behaviour owner, IEnumerator e)
     {
+        (staleFrame, staleFixed, staleEnd) = (queuedFrame, queuedFixed, queuedEnd);
         Owner = owner;
         IsDone = false;
         WasStopped = false;
@@ -295,19 +302,19 @@ internal static class Routines
 
     public static void QueueFrame(Routine r)
     {
-        r.queued++;
+        r.queuedFrame++;
         frame.Add(r);
     }
 
     public static void QueueFixed(Routine r)
     {
-        r.queued++;
+        r.queuedFixed++;
         fixedStep.Add(r);
     }
 
     public static void QueueEndOfFrame(Routine r)
     {
-        r.queued++;
+        r.queuedEnd++;
         endOfFrame.Add(r);
     }
 
@@ -320,18 +327,24 @@ internal static class Routines
         for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
+            if (r.staleFrame > 0)
+            {
+                r.staleFrame--;
+                r.queuedFrame--;
+                continue;
+            }
             if (r.IsDone)
             {
-                r.queued--;
+                r.queuedFrame--;
                 continue;
             }
             if (r.ReadyInFramePass())
             {
-                r.queued--;
+                r.queuedFrame--;
                 r.Step();
             }
             else if (!r.IsDone) frame.Add(r);
-            else r.queued--;
+            else r.queuedFrame--;
         }
         current.Clear();
         frameSpare = current;
@@ -344,8 +357,9 @@ internal static class Routines
         for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
-            r.queued--;
-            if (!r.IsDone) r.Step();
+            r.queuedFixed--;
+            if (r.staleFixed > 0) r.staleFixed--;
+            else if (!r.IsDone) r.Step();
         }
         current.Clear();
         fixedSpare = current;
@@ -358,8 +372,9 @@ internal static class Routines
         for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
-            r.queued--;
-            if (!r.IsDone) r.Step();
+            r.queuedEnd--;
+            if (r.staleEnd > 0) r.staleEnd--;
+            else if (!r.IsDone) r.Step();
         }
         current.Clear();
         endSpare = current;
@@ -367,6 +382,10 @@ internal static class Routines
 
     public static void Reset()
     {
+        // A routine kept past the reset (a body held in a static) holds no entry any more.
+        foreach (var list in (ReadOnlySpan<List<Routine>>)[frame, frameSpare, fixedStep, fixedSpare, endOfFrame, endSpare])
+            foreach (var r in list)
+                r.queuedFrame = r.queuedFixed = r.queuedEnd = r.staleFrame = r.staleFixed = r.staleEnd = 0;
         frame.Clear();
         frameSpare.Clear();
         fixedStep.Clear();

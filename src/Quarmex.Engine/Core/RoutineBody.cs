@@ -18,6 +18,16 @@ public abstract class RoutineBody : IEnumerator
 
     public object? Current { get; private set; }
 
+    /// <summary>Whether its last run is still going (neither over nor stopped).</summary>
+    public bool Running => run is { IsDone: false };
+
+    /// <summary>Back to its beginning for a run nested in another routine (a yield of it), which does not reset it.</summary>
+    public RoutineBody Again()
+    {
+        Reset();
+        return this;
+    }
+
     public abstract bool MoveNext();
 
     /// <summary>Back to the beginning; done before every run.</summary>

@@ -46,11 +46,29 @@ public sealed class CapsuleCollider2D : Collider2D
         ShapeTools.AddPolygon(into, Sides(f, half, new Vertices(4)), d, 0f);
     }
 
+    // The second end and the side piece of a capsule shrunk to a circle, kept for when it grows long again.
+    readonly List<Fixture> aside = new(2);
+
     internal override bool RefitShapes(in ShapeFrame f, List<Fixture> made)
     {
         var (rs, half, a, b) = Ends(f);
         var d = ShapeDensity;
-        if (rs < 1e-5f || made.Count != (half <= 1e-5f ? 1 : 3)) return false;
+        var count = half <= 1e-5f ? 1 : 3;
+        // A capsule that grows out of a circle, or shrinks into one (a beam unfolding and folding), takes its other
+        // two shapes from those it set aside, or sets them aside.
+        if (made.Count == 3 && count == 1)
+        {
+            aside.Clear();
+            aside.Add(made[1]);
+            aside.Add(made[2]);
+            made.RemoveRange(1, 2);
+        }
+        else if (made.Count == 1 && count == 3 && aside.Count == 2)
+        {
+            made.AddRange(aside);
+            aside.Clear();
+        }
+        if (rs < 1e-5f || made.Count != count) return false;
         if (made[0].Shape is not CircleShape first || first.Density != d) return false;
         if (made.Count == 3)
         {
@@ -61,6 +79,12 @@ public sealed class CapsuleCollider2D : Collider2D
         }
         Refit(first, rs, a);
         return true;
+    }
+
+    internal override void ForgetSpares()
+    {
+        base.ForgetSpares();
+        aside.Clear();
     }
 
     /// <summary>A circle set as a new one is made: its radius, then its place.</summary>

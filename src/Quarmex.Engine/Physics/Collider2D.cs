@@ -400,7 +400,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>Lets go of the spare body and fixtures, so the next build makes new ones (what a reuse must match).</summary>
-    internal void ForgetSpares()
+    internal virtual void ForgetSpares()
     {
         spareFixtures.Clear();
         spareBody = null;

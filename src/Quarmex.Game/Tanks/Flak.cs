@@ -193,7 +193,7 @@ public class Flak : TankContainer
                     goto case Rest;
                 case Ejected:
                     if (f.clipReloadRoutine != null) f.StopRoutine(f.clipReloadRoutine);
-                    var r = f.StartRoutine(f.ClipReload());
+                    var r = f.StartRoutine(f.reload ??= new ClipReloadRun(f));
                     f.clipReloadRoutine = r.IsDone ? null : r;
                     goto case Rest;
                 case Rest:
@@ -349,32 +349,58 @@ public class Flak : TankContainer
         }
     }
 
-    IEnumerator ClipReload()
+    ClipReloadRun? reload;
+
+    /// <summary>
+    /// The clip's reload, kept by the Flak and run again for each clip: the empty clip thrown out, the shells shown a
+    /// quarter of the reload later, then the clip slid up as the reload runs out.
+    /// </summary>
+    sealed class ClipReloadRun(Flak f) : RoutineBody
     {
-        ClipsEjected++;
-        if (ammoClip.IsAlive()) ammoClip!.SetActive(false);
-        if (ammoClipEjectPFX.IsAlive())
+        const int Begin = 0, Thrown = 1, Sliding = 2;
+        readonly WaitForSeconds wait = new(0f);
+        float total;
+
+        public override bool MoveNext()
         {
-            var eject = ammoClipEjectPFX!.Transform;
-            for (var i = 0; i < eject.ChildCount; i++) eject.GetChild(i).GameObject.SetActive(i == skinIndex);
-            if (skinIndex < eject.ChildCount) RosterShots.ShowAndPlay(eject.GetChild(skinIndex).GameObject);
-        }
-        yield return new WaitForSeconds(ReloadTime * 0.25f);
-        ShowAllShells();
-        var total = ReloadTime;
-        if (ammoClip.IsAlive()) ammoClip!.SetActive(true);
-        while (ReloadTime >= 0f)
-        {
-            if (ammoClip.IsAlive() && ammoClipDownPosition.IsAlive() && ammoClipUpPosition.IsAlive())
+            switch (State)
             {
-                var f = total > 0f ? Mathf.Clamp01((total - ReloadTime) / total) : 1f;
-                var p = Vector3.Lerp(ammoClipDownPosition!.LocalPosition, ammoClipUpPosition!.LocalPosition, f);
-                ammoClip!.Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+                case Begin:
+                    f.ClipsEjected++;
+                    if (f.ammoClip.IsAlive()) f.ammoClip!.SetActive(false);
+                    if (f.ammoClipEjectPFX.IsAlive())
+                    {
+                        var eject = f.ammoClipEjectPFX!.Transform;
+                        for (var i = 0; i < eject.ChildCount; i++) eject.GetChild(i).GameObject.SetActive(i == f.skinIndex);
+                        if (f.skinIndex < eject.ChildCount) RosterShots.ShowAndPlay(eject.GetChild(f.skinIndex).GameObject);
+                    }
+                    wait.Seconds = f.ReloadTime * 0.25f;
+                    State = Thrown;
+                    return WaitFor(wait);
+                case Thrown:
+                    f.ShowAllShells();
+                    total = f.ReloadTime;
+                    if (f.ammoClip.IsAlive()) f.ammoClip!.SetActive(true);
+                    State = Sliding;
+                    goto case Sliding;
+                case Sliding:
+                    if (f.ReloadTime >= 0f)
+                    {
+                        if (f.ammoClip.IsAlive() && f.ammoClipDownPosition.IsAlive() && f.ammoClipUpPosition.IsAlive())
+                        {
+                            var k = total > 0f ? Mathf.Clamp01((total - f.ReloadTime) / total) : 1f;
+                            var p = Vector3.Lerp(f.ammoClipDownPosition!.LocalPosition, f.ammoClipUpPosition!.LocalPosition, k);
+                            f.ammoClip!.Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+                        }
+                        return WaitFor(null);
+                    }
+                    f.ClipUp();
+                    f.clipReloadRoutine = null;
+                    return Done();
+                default:
+                    return false;
             }
-            yield return null;
         }
-        ClipUp();
-        clipReloadRoutine = null;
     }
 
     void ShowAllShells()

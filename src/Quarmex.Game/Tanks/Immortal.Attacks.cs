@@ -333,37 +333,76 @@ public partial class Immortal
         specialAttackMeteorSpawning = false;
         if (hammer.IsAlive()) hammer.StartSwinging();
         if (specialAttackRoutine != null) StopRoutine(specialAttackRoutine);
-        specialAttackRoutine = IsActiveAndEnabled ? StartRoutine(MeteorShower()) : null;
+        specialAttackRoutine = IsActiveAndEnabled ? StartRoutine(shower ??= new MeteorShowerRun(this)) : null;
     }
 
-    IEnumerator MeteorShower()
+    MeteorShowerRun? shower;
+
+    /// <summary>
+    /// The special's shower, kept by the tank and run again for each special: once the hammer's swing says so, a
+    /// meteor every 0.3 to 1.2 s, then the cast's glow let go a second after it stops.
+    /// </summary>
+    sealed class MeteorShowerRun(Immortal t) : RoutineBody
     {
-        isPerformingSpecial = true;
-        while (!specialAttackMeteorSpawning) yield return null;
-        if (!this.IsAlive())
+        const int Begin = 0, Waiting = 1, Spawning = 2, CastFading = 3;
+        readonly WaitForSeconds between = new(0f), castFade = new(1f);
+        GameObject? cast;
+        int n;
+
+        public override bool MoveNext()
         {
-            specialAttackRoutine = null;
-            yield break;
+            switch (State)
+            {
+                case Begin:
+                    t.isPerformingSpecial = true;
+                    State = Waiting;
+                    goto case Waiting;
+                case Waiting:
+                    if (!t.specialAttackMeteorSpawning) return WaitFor(null);
+                    if (!t.IsAlive())
+                    {
+                        t.specialAttackRoutine = null;
+                        return Done();
+                    }
+                    n = 0;
+                    State = Spawning;
+                    goto case Spawning;
+                case Spawning:
+                    var v = Variables.instance;
+                    if (n < v.numMeteorsPerShower)
+                    {
+                        var at = ShowerSpawn(t.Transform.Position, t.direction, n, Rand.Value);
+                        t.SpawnMeteor(v.meteor, v.meteorDamage, at, 6f, new Vector2(300f * t.direction, 0f), hammer: false);
+                        between.Seconds = 0.6f + Rand.Range(-0.3f, 0.6f);
+                        n++;
+                        return WaitFor(between);
+                    }
+                    t.specialActive = false;
+                    var pfx = t.specialCastPFX;
+                    if (pfx != null && t.skinIndex >= 0 && t.skinIndex < pfx.skinObjects.Length && pfx.skinObjects[t.skinIndex] is { } c && c.IsAlive())
+                    {
+                        c.GetComponent<ParticleSystem>()?.Stop();
+                        cast = c;
+                        State = CastFading;
+                        return WaitFor(castFade);
+                    }
+                    return Finish();
+                case CastFading:
+                    cast!.SetActive(false);
+                    cast = null;
+                    return Finish();
+                default:
+                    return false;
+            }
         }
-        var v = Variables.instance;
-        var between = new WaitForSeconds(0f);
-        for (var n = 0; n < v.numMeteorsPerShower; n++)
+
+        bool Finish()
         {
-            var at = ShowerSpawn(Transform.Position, direction, n, Rand.Value);
-            SpawnMeteor(v.meteor, v.meteorDamage, at, 6f, new Vector2(300f * direction, 0f), hammer: false);
-            between.Seconds = 0.6f + Rand.Range(-0.3f, 0.6f);
-            yield return between;
+            MatchContext.Current?.mythicAttacks?.TankFinishedPlayingSpecial(t);
+            t.isPerformingSpecial = false;
+            t.specialAttackRoutine = null;
+            return Done();
         }
-        specialActive = false;
-        if (specialCastPFX != null && skinIndex >= 0 && skinIndex < specialCastPFX.skinObjects.Length && specialCastPFX.skinObjects[skinIndex] is { } cast && cast.IsAlive())
-        {
-            cast.GetComponent<ParticleSystem>()?.Stop();
-            yield return new WaitForSeconds(1f);
-            cast.SetActive(false);
-        }
-        MatchContext.Current?.mythicAttacks?.TankFinishedPlayingSpecial(this);
-        isPerformingSpecial = false;
-        specialAttackRoutine = null;
     }
 
     // ---- the ultimate ----

@@ -155,7 +155,10 @@ public sealed class Meteor : Behaviour
         Burst();
         var shake = Rand.Range(-2f, 2f);
         MatchContext.cameraShake = new Vector2(shake, shake);
-        StartRoutine(ReadyLater());
+        // Kept and run again for the meteor's every hit; one still waiting gets a routine of its own beside it.
+        ready ??= new ReadyRun(this);
+        if (ready.Running) StartRoutine(ReadyLater());
+        else StartRoutine(ready);
         return true;
     }
 
@@ -248,5 +251,24 @@ public sealed class Meteor : Behaviour
     {
         yield return new WaitForSeconds(ReadyDelay);
         isReadyToDestroy = true;
+    }
+
+    ReadyRun? ready;
+
+    /// <summary><see cref="ReadyLater"/> written out by hand.</summary>
+    sealed class ReadyRun(Meteor m) : RoutineBody
+    {
+        readonly WaitForSeconds wait = new(ReadyDelay);
+
+        public override bool MoveNext()
+        {
+            if (State != 0)
+            {
+                if (State == 1) m.isReadyToDestroy = true;
+                return Done();
+            }
+            State = 1;
+            return WaitFor(wait);
+        }
     }
 }

@@ -316,7 +316,7 @@ public sealed class MythicAttacksHandler : Behaviour
             PlayMythicTankSpecialLevelEffects(next);
             yield break;
         }
-        if (returningToNormalRoutine == null) returningToNormalRoutine = StartRoutine(ReturnToNormal(SkyChangeDuration));
+        if (returningToNormalRoutine == null) returningToNormalRoutine = StartRoutine(returning.For(SkyChangeDuration));
         while (returningToNormalRoutine != null) yield return null;
         if (meteorShowerFX.IsAlive()) meteorShowerFX.GameObject.SetActive(false);
         specialLevelEffectsPlayingForTank = null;
@@ -335,26 +335,58 @@ public sealed class MythicAttacksHandler : Behaviour
             mythicSpecialEffects = null;
         }
         if (GetTankPerformingSpecialAttack() is { } next) PlayMythicTankSpecialLevelEffects(next);
-        else if (returningToNormalRoutine == null) returningToNormalRoutine = StartRoutine(ReturnToNormal(ChecksReturnDuration));
+        else if (returningToNormalRoutine == null) returningToNormalRoutine = StartRoutine(returning.For(ChecksReturnDuration));
     }
 
-    IEnumerator ReturnToNormal(float duration)
+    ReturnRun? returnRun;
+
+    ReturnRun returning => returnRun ??= new ReturnRun(this);
+
+    /// <summary>
+    /// The level brought back to its own colours and the ambience faded out over the duration; kept by the handler and
+    /// run again each time (never while it runs: the handler starts it only when none runs).
+    /// </summary>
+    sealed class ReturnRun(MythicAttacksHandler h) : RoutineBody
     {
-        var elapsed = 0f;
-        var source = mythicAttackAmbientAudioSource;
-        var startVolume = source.IsAlive() ? source.Volume : 0f;
-        KrakenVignetteController.Ensure().ForceFade(false, duration);
-        while (elapsed <= duration)
+        const int Begin = 0, Fading = 1;
+        AudioSource? source;
+        float duration, elapsed, startVolume;
+
+        public ReturnRun For(float seconds)
         {
-            elapsed += Time.DeltaTime;
-            var t = Mathf.Clamp01(elapsed / duration);
-            LerpBackdrop(Color.White, Color.White, Color.White, Color.White, t);
-            if (source.IsAlive()) source.Volume = startVolume * (1f - t);
-            yield return null;
+            duration = seconds;
+            return this;
         }
-        if (source.IsAlive()) source.Volume = 0f;
-        LerpBackdrop(Color.White, Color.White, Color.White, Color.White, 1f);
-        returningToNormalRoutine = null;
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    elapsed = 0f;
+                    source = h.mythicAttackAmbientAudioSource;
+                    startVolume = source.IsAlive() ? source!.Volume : 0f;
+                    KrakenVignetteController.Ensure().ForceFade(false, duration);
+                    State = Fading;
+                    goto case Fading;
+                case Fading:
+                    if (elapsed <= duration)
+                    {
+                        elapsed += Time.DeltaTime;
+                        var t = Mathf.Clamp01(elapsed / duration);
+                        h.LerpBackdrop(Color.White, Color.White, Color.White, Color.White, t);
+                        if (source.IsAlive()) source!.Volume = startVolume * (1f - t);
+                        return WaitFor(null);
+                    }
+                    if (source.IsAlive()) source!.Volume = 0f;
+                    h.LerpBackdrop(Color.White, Color.White, Color.White, Color.White, 1f);
+                    h.returningToNormalRoutine = null;
+                    source = null;
+                    return Done();
+                default:
+                    return false;
+            }
+        }
     }
 
     IEnumerator BackdropRestorationCheck()
@@ -362,7 +394,7 @@ public sealed class MythicAttacksHandler : Behaviour
         while (true)
         {
             if (specialLevelEffectsPlayingForTank == null && tanksPerformingSpecial.Count == 0 && returningToNormalRoutine == null && !IsBackdropNormal())
-                returningToNormalRoutine = StartRoutine(ReturnToNormal(ChecksReturnDuration));
+                returningToNormalRoutine = StartRoutine(returning.For(ChecksReturnDuration));
             yield return restorationWait;
         }
     }

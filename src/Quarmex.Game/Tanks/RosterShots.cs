@@ -41,8 +41,12 @@ public static class RosterShots
     {
         if (!go.IsAlive()) return;
         go!.SetActive(true);
-        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
+        go.GetComponentsInChildren(systems, true);
+        foreach (var ps in systems) ps.Play();
+        systems.Clear();
     }
+
+    static readonly List<ParticleSystem> systems = new();
 
     /// <summary>The camera shake of a match grows by a share of the shoot shake (no match: nothing).</summary>
     public static void AddShootShake(Vehicle v, float factor)

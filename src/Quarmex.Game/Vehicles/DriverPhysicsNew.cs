@@ -385,20 +385,41 @@ public class DriverPhysicsNew : Behaviour
         if (Jolted || swayDisabled) return;
         currentJoltPhase = JoltPhase.ReactingToImpact;
         joltSource = source;
-        joltRoutine = StartRoutine(JoltRoutine());
+        joltRoutine = StartRoutine(jolt ??= new JoltRun(this));
     }
 
-    IEnumerator JoltRoutine()
+    JoltRun? jolt;
+
+    /// <summary>The jolt, kept by the driver and run again for its every hit: back for half the jolt, forward for the other half, then settled.</summary>
+    sealed class JoltRun(DriverPhysicsNew d) : RoutineBody
     {
-        swingTowardsTransformTorso = TorsoRotationBackMax;
-        swingTowardsTransformHead = HeadRotationBackMax;
-        yield return new WaitForSeconds(JoltHalfDuration);
-        currentJoltPhase = JoltPhase.ReturningToNormal;
-        swingTowardsTransformTorso = TorsoRotationFrontMax;
-        swingTowardsTransformHead = HeadRotationFrontMax;
-        yield return new WaitForSeconds(JoltHalfDuration);
-        currentJoltPhase = JoltPhase.None;
-        joltRoutine = null;
+        const int Back = 0, Forward = 1, Settled = 2;
+        readonly WaitForSeconds half = new(JoltHalfDuration);
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Back:
+                    return Lean(d.TorsoRotationBackMax, d.HeadRotationBackMax, Forward);
+                case Forward:
+                    d.currentJoltPhase = JoltPhase.ReturningToNormal;
+                    return Lean(d.TorsoRotationFrontMax, d.HeadRotationFrontMax, Settled);
+                case Settled:
+                    d.currentJoltPhase = JoltPhase.None;
+                    d.joltRoutine = null;
+                    return Done();
+                default:
+                    return false;
+            }
+        }
+
+        bool Lean(Transform? torso, Transform? head, int next)
+        {
+            (d.swingTowardsTransformTorso, d.swingTowardsTransformHead) = (torso, head);
+            State = next;
+            return WaitFor(half);
+        }
     }
 
     protected override void OnDisable()

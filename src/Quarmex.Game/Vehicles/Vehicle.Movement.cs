@@ -78,19 +78,29 @@ public partial class Vehicle
         // A vehicle held in a barrier gets a new factor nearly every step: each one moves the lapse on, and one waiting
         // routine serves them all.
         barrierFailSafeAt = (Time.InFixedTimeStep ? Time.FixedTimeDouble : Time.TimeDouble) + BarrierFailSafeDelay;
-        if (barrierFailSafeRoutine == null || barrierFailSafeRoutine.IsDone) barrierFailSafeRoutine = StartRoutine(BarrierFailSafe());
+        if (barrierFailSafeRoutine == null || barrierFailSafeRoutine.IsDone) barrierFailSafeRoutine = StartRoutine(barrierFailSafe ??= new BarrierFailSafeRun(this));
     }
+
+    BarrierFailSafeRun? barrierFailSafe;
 
     /// <summary>Seconds after the barrier last set the slowdown before it lapses by itself.</summary>
     public const float BarrierFailSafeDelay = 3f;
 
-    IEnumerator BarrierFailSafe()
+    /// <summary>The barrier's slowdown lapsing by itself once the barrier has not set it for a while; kept by the vehicle and run again.</summary>
+    sealed class BarrierFailSafeRun(Vehicle v) : RoutineBody
     {
-        do yield return null;
-        while (Time.TimeDouble < barrierFailSafeAt);
-        barrierSlowdownMultiple = 1f;
-        movementDirectionToRestrict = 0f;
-        barrierFailSafeRoutine = null;
+        public override bool MoveNext()
+        {
+            if (State == 0 || Time.TimeDouble < v.barrierFailSafeAt)
+            {
+                State = 1;
+                return WaitFor(null);
+            }
+            v.barrierSlowdownMultiple = 1f;
+            v.movementDirectionToRestrict = 0f;
+            v.barrierFailSafeRoutine = null;
+            return Done();
+        }
     }
 
     /// <summary>An impulse, only for a living vehicle moving slower than 10 units per second.</summary>

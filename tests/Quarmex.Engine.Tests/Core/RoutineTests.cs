@@ -353,22 +353,74 @@ public class RoutineTests : IDisposable
         Assert.Equal(66, body.Steps);
     }
 
-    [Fact]
-    public void A_body_stopped_while_waiting_runs_again_on_a_new_routine_that_its_old_wait_never_steps()
+    /// <summary>Waits with its wait between its steps, writing down the frame and pass of each step.</summary>
+    sealed class Paced(int steps, List<string> log) : RoutineBody
     {
-        var body = new StepCounter(3);
-        var first = runner.StartRoutine(body);
-        runner.StopRoutine(first);
-        // Started again in the same frame: the stopped routine still sits in the physics-step list.
-        var second = runner.StartRoutine(body);
-        Assert.NotSame(first, second);
-        host.RunFrames(10);
-        Assert.True(second.IsDone);
-        Assert.Equal(1 + 4, body.Steps);
-        Assert.True(first.WasStopped);
-        Assert.False(second.WasStopped);
+        int left;
+        public object? Wait;
 
-        // Once the old entry is gone the newer routine is the one taken again.
+        public override void Reset()
+        {
+            base.Reset();
+            left = steps;
+        }
+
+        public override bool MoveNext()
+        {
+            log.Add($"{Time.FrameCount}{(Time.InFixedTimeStep ? " step" : "")}");
+            return left-- > 0 ? WaitFor(Wait) : Done();
+        }
+    }
+
+    static IEnumerator PacedFresh(object? wait, int steps, List<string> log)
+    {
+        for (var i = 0; ; i++)
+        {
+            log.Add($"{Time.FrameCount}{(Time.InFixedTimeStep ? " step" : "")}");
+            if (i == steps) yield break;
+            yield return wait;
+        }
+    }
+
+    public static TheoryData<string, string> WaitPairs()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var old in new[] { "frame", "seconds", "step", "end" })
+            foreach (var next in new[] { "frame", "seconds", "step", "end" })
+                data.Add(old, next);
+        return data;
+    }
+
+    static object? WaitNamed(string name) => name switch
+    {
+        "frame" => null,
+        "seconds" => new WaitForSeconds(0.05f),
+        "step" => WaitForFixedUpdate.Instance,
+        _ => new WaitForEndOfFrame(),
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitPairs))]
+    public void A_body_stopped_while_waiting_and_started_again_in_the_same_frame_keeps_its_routine_and_runs_as_a_new_one(string oldWait, string newWait)
+    {
+        var body = new Paced(3, log) { Wait = WaitNamed(oldWait) };
+        var first = runner.StartRoutine(body);
+        host.RunFrame();
+        runner.StopRoutine(first);
+        Assert.True(first.WasStopped);
+        // Started again in the same frame, its old wait still queued: the same handle, run from its start, and the old
+        // entry never steps it. A new routine started beside it is the measure.
+        body.Wait = WaitNamed(newWait);
+        log.Clear();
+        var second = runner.StartRoutine(body);
+        var fresh = new List<string>();
+        var control = new GameObject("control").AddComponent<Host>().StartRoutine(PacedFresh(WaitNamed(newWait), 3, fresh));
+        Assert.Same(first, second);
+        Assert.False(second.IsDone || second.WasStopped);
+        host.RunFrames(12);
+        Assert.True(second.IsDone && control.IsDone);
+        Assert.Equal(fresh, log);
+        // Taken again once more, after it finished.
         Assert.Same(second, runner.StartRoutine(body));
     }
 
@@ -376,11 +428,12 @@ public class RoutineTests : IDisposable
     public void A_body_started_again_while_it_runs_stops_its_earlier_run()
     {
         var body = new StepCounter(3);
-        var first = runner.StartRoutine(body);
+        runner.StartRoutine(body);
         var second = runner.StartRoutine(body);
-        Assert.True(first.WasStopped);
         host.RunFrames(10);
+        // The earlier run took its first step only; the new one ran from its start to its end.
         Assert.True(second.IsDone);
+        Assert.False(second.WasStopped);
         Assert.Equal(1 + 4, body.Steps);
     }
 

@@ -22,6 +22,10 @@ public class ReshapedColliderTests : PhysicsScene
         capsuleGo.Transform.Position = new Vector3(-3f, 1f, 0f);
         var capsule = capsuleGo.AddComponent<CapsuleCollider2D>();
         capsule.Direction = CapsuleDirection2D.Horizontal;
+        // A beam that folds into a circle and unfolds again, as a ceiling laser's does.
+        var beamGo = new GameObject("beam");
+        beamGo.Transform.Position = new Vector3(-6f, 2f, 0f);
+        var beam = beamGo.AddComponent<CapsuleCollider2D>();
         var box = StaticBox(new Vector2(0f, 0.5f), new Vector2(2f, 0.4f), "box");
         box.EdgeRadius = 0.05f;
         var stripGo = new GameObject("strip");
@@ -58,6 +62,7 @@ public class ReshapedColliderTests : PhysicsScene
                 capsuleGo.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
                 capsule.Enabled = true;
             }
+            Reshape(beam, () => beam.Size = new Vector2(0.16f, f % 30 < 8 ? 0.05f + 0.01f * (f % 30) : 0.2f + 0.1f * (f % 30)));
             Reshape(box, () => box.Size = new Vector2(2f + 0.5f * s, 0.4f));
             for (var k = 0; k < points.Length; k++) points[k] = new Vector2(-12f + k, 0.2f * MathF.Sin(k + f * 0.2f));
             Reshape(strip, () => strip.SetPoints(points));
@@ -72,7 +77,7 @@ public class ReshapedColliderTests : PhysicsScene
             host.RunFrame();
             foreach (var b in balls)
                 trace.Add($"{f} {b.Name} {Bits(b.Position.X)} {Bits(b.Position.Y)} {Bits(b.Rotation)} {Bits(b.Velocity.X)} {Bits(b.Velocity.Y)}");
-            foreach (var c in new Collider2D[] { capsule, box, strip, loop, moverBox }) trace.Add($"{f} {c.Name} {Shapes(c)}");
+            foreach (var c in new Collider2D[] { capsule, beam, box, strip, loop, moverBox }) trace.Add($"{f} {c.Name} {Shapes(c)}");
         }
         return trace;
     }
@@ -126,6 +131,9 @@ public class ReshapedColliderTests : PhysicsScene
     public void Reshaping_allocates_no_body_or_shape()
     {
         var capsule = new GameObject("capsule").AddComponent<CapsuleCollider2D>();
+        var beamGo = new GameObject("beam");
+        beamGo.Transform.Position = new Vector3(-3f, 0f, 0f);
+        var beam = beamGo.AddComponent<CapsuleCollider2D>();
         var box = StaticBox(new Vector2(3f, 0f), new Vector2(1f, 1f));
         var strip = new GameObject("strip").AddComponent<EdgeCollider2D>();
         var points = new Vector2[40];
@@ -133,6 +141,8 @@ public class ReshapedColliderTests : PhysicsScene
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             capsule.Size = new Vector2(0.5f + 0.1f * f, 2f);
+            // Folded into a circle and unfolded in turn.
+            beam.Size = new Vector2(0.16f, f % 2 == 1 ? 0.05f : 2f + 0.1f * f);
             box.Size = new Vector2(1f + 0.1f * f, 1f);
             for (var k = 0; k < points.Length; k++) points[k] = new Vector2(k, 0.1f * f * (k % 3));
             strip.SetPoints(points);
@@ -144,6 +154,6 @@ public class ReshapedColliderTests : PhysicsScene
             // The first change makes the shapes and the engine's lists; from the second on, nothing is made.
             if (f >= 2) Assert.Equal(0, allocated);
         }
-        Assert.Equal(3, Physics2D.ColliderCount);
+        Assert.Equal(4, Physics2D.ColliderCount);
     }
 }

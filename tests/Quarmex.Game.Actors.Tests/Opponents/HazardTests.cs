@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation;
+using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents;
 using Quarmex.Game.Opponents.Hazards;
@@ -136,6 +137,89 @@ public sealed class HazardTests : MatchFixture
         Assert.False(bunker.localPlayerIsAliveAndReady);
         host.Run(0.6);
         Assert.True(bunker.localPlayerIsAliveAndReady);
+    }
+
+    /// <summary>Frame by frame, what an attack shows until it is over: the hazard's own marks and its tracers drawn.</summary>
+    List<string> AttackCourse(Bunker h, Func<string> marks, Func<bool> over, Action<int>? each = null)
+    {
+        h.Attack();
+        var course = new List<string>();
+        for (var i = 0; i < 600 && !over(); i++)
+        {
+            each?.Invoke(i);
+            course.Add(marks());
+            host.Host.RunFrame();
+        }
+        course.Add(marks());
+        return course;
+    }
+
+    [Fact]
+    public void A_machine_gun_bunker_runs_every_attack_from_its_start_wind_up_burst_and_wind_down()
+    {
+        MakePlayer(38f);
+        var bunker = Spawn<Hazard_MachineGunBunker>(HazardType.MachineGunBunker, 40f, 100f);
+        host.Host.RunFrames(2);
+        bunker.StopAllRoutines();
+        string Marks() => $"{bunker.barrel!.GameObject.ActiveSelf} {bunker.restingBarrels!.ActiveSelf} {bunker.bulletLines.Count(l => l.Enabled)} {bunker.firingPFX!.IsPlaying}";
+        bool Over() => bunker.machineGunRoutine == null;
+        var first = AttackCourse(bunker, Marks, Over);
+        // The wind-up and wind-down spin the barrel (shown), the burst draws tracers with the muzzle flash on.
+        Assert.Equal("True False 0 False", first[0]);
+        Assert.Contains(first, m => m.StartsWith("True False") && !m.Contains(" 0 ") && m.EndsWith("True"));
+        Assert.Equal("False True 0 False", first[^1]);
+        Assert.InRange(first.Count, 150, 200);
+        // Attacks later in the match may take a frame more or less for a wait (the clock's rounding): the same states
+        // in the same order, each for about as long.
+        static List<string> Steps(List<string> course) => course.Where((m, i) => i == 0 || m != course[i - 1]).ToList();
+        var second = AttackCourse(bunker, Marks, Over);
+        Assert.Equal(Steps(first), Steps(second));
+        Assert.InRange(second.Count, first.Count - 2, first.Count + 2);
+        // An attack cut short when its bunker is switched off, then one after it comes back, runs the whole course.
+        bunker.Attack();
+        host.Host.RunFrames(70);
+        bunker.GameObject.SetActive(false);
+        bunker.GameObject.SetActive(true);
+        bunker.StopAllRoutines();
+        bunker.machineGunRoutine = null;
+        foreach (var l in bunker.bulletLines) l.Enabled = false;
+        var third = AttackCourse(bunker, Marks, Over);
+        Assert.Equal(Steps(first).Skip(1), Steps(third).Skip(1));
+        Assert.InRange(third.Count, first.Count - 2, first.Count + 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flame_plays_its_looping_sound_at_the_nozzle_for_every_attack_and_lets_it_go_after(bool tower)
+    {
+        AudioMap.Load();
+        AudioMap.MatchSoundsHolder = () => game.audioHolder;
+        MakePlayer(37f);
+        Bunker h = tower ? Spawn<FlameTower>(HazardType.FlameTower, 40f, 100f) : Spawn<FlamethrowerBunker>(HazardType.FlamethrowerBunker, 40f, 100f);
+        host.Host.RunFrames(2);
+        h.StopAllRoutines();
+        if (h is FlamethrowerBunker b) b.targetInRange = true;
+        AudioSource? Sound() => h is FlameTower t ? t.flamerSoundSourceHolder : ((FlamethrowerBunker)h).flamerSoundSourceHolder;
+        Transform? Nozzle() => h is FlameTower t ? t.flamethrower : ((FlamethrowerBunker)h).flamethrower;
+        bool Over() => (h is FlameTower t ? t.spittingFire : ((FlamethrowerBunker)h).spittingFire) == null;
+        string Marks() => Sound() is { } s
+            ? $"{s.Clip?.Name} playing {s.IsPlaying} loop {s.Loop} under the nozzle {s.Transform.Parent == Nozzle()} at it {Vector3.Distance(s.Transform.Position, h.Transform.Position) < 3f}"
+            : "silent";
+        var courses = new List<List<string>>();
+        for (var attack = 0; attack < 2; attack++)
+        {
+            // The bunker's flame goes on while the player stays in range: out of it after 150 frames.
+            courses.Add(AttackCourse(h, Marks, Over, i => { if (i == 150 && h is FlamethrowerBunker fb) fb.targetInRange = false; }));
+            Assert.Null(Sound());
+            if (h is FlamethrowerBunker again) again.targetInRange = true;
+        }
+        Assert.Equal("flamerFiring playing True loop True under the nozzle True at it True", courses[0][1]);
+        Assert.Equal("silent", courses[0][^1]);
+        Assert.Equal(courses[0], courses[1]);
+        // The sound's object went back to the match's sounds, silent.
+        Assert.All(game.audioHolder!.GameObject.GetComponentsInChildren<AudioSource>(true), a => Assert.False(a.IsPlaying));
+        AudioMap.MatchSoundsHolder = null;
     }
 
     [Theory]

@@ -147,6 +147,21 @@ public sealed class ChonkFlakTests : BodyFixture
         flak.Shoot(true);
         host.Host.RunFor(0.6);
         Assert.Equal(12, flak.FlakShotsFired);
+        // The next clip is thrown out and reloads as the first did.
+        host.Host.RunFor(0.4);
+        for (var burst = 0; burst < 2; burst++)
+        {
+            flak.Shoot(true);
+            host.Host.RunFor(1.0);
+        }
+        Assert.Equal(18, flak.FlakShotsFired);
+        Assert.Equal(2, flak.ClipsEjected);
+        Assert.NotNull(flak.clipReloadRoutine);
+        Assert.All(flak.bulletsInClip, s => Assert.False(s!.ActiveSelf));
+        host.Host.RunFor(2.8);
+        Assert.Null(flak.clipReloadRoutine);
+        Assert.All(flak.bulletsInClip, s => Assert.True(s!.ActiveSelf));
+        Assert.Equal(flak.ammoClipUpPosition!.LocalPosition, flak.ammoClip!.Transform.LocalPosition);
     }
 
     /// <summary>Replaces one clip's timeline in the clip file for this test (the fixture reads the file afresh).</summary>

@@ -163,6 +163,27 @@ public sealed class ImmortalTests : RosterFixture
     }
 
     [Fact]
+    public void Every_special_waits_for_the_swing_then_showers_its_count_and_ends()
+    {
+        Variables.instance.numMeteorsPerShower = 4;
+        var t = MakeImmortal();
+        for (var special = 1; special <= 2; special++)
+        {
+            t.PerformSpecialActions();
+            host.Host.RunFrames(30);
+            // Nothing falls until the hammer's swing says so.
+            Assert.True(t.isPerformingSpecial);
+            Assert.Equal(4 * (special - 1), t.MeteorsSpawned);
+            t.specialAttackMeteorSpawning = true;
+            host.Host.RunFor(6.5);
+            Assert.Equal(4 * special, t.MeteorsSpawned);
+            Assert.False(t.isPerformingSpecial);
+            Assert.False(t.specialActive);
+            Assert.Null(t.specialAttackRoutine);
+        }
+    }
+
+    [Fact]
     public void A_blast_over_two_colliders_of_one_tank_hurts_it_once_and_spares_its_scrap()
     {
         var t = MakeImmortal();

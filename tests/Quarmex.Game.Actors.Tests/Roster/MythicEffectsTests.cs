@@ -64,19 +64,25 @@ public sealed class MythicEffectsTests : MatchFixture
     public void A_special_lands_on_the_exact_tints_and_the_return_lands_on_white()
     {
         var tank = Performer("Mythic");
-        handler.PlayMythicTankSpecialLevelEffects(tank);
-        Run(1.6f);
-        Assert.Equal(Sky, sky.Color);
-        Assert.Equal(Cloud, cloud.Color);
-        Assert.Equal(1f, handler.mythicAttackAmbientAudioSource!.Volume, 4);
+        // A second special, and its return, go as the first did.
+        for (var special = 0; special < 2; special++)
+        {
+            tank.isPerformingSpecial = true;
+            handler.PlayMythicTankSpecialLevelEffects(tank);
+            Run(1.6f);
+            Assert.Equal(Sky, sky.Color);
+            Assert.Equal(Cloud, cloud.Color);
+            Assert.Equal(1f, handler.mythicAttackAmbientAudioSource!.Volume, 4);
 
-        tank.isPerformingSpecial = false;
-        handler.TankFinishedPlayingSpecial(tank);
-        Run(0.25f + 1.6f);
-        Assert.Equal(Color.White, sky.Color);
-        Assert.True(handler.IsBackdropNormal());
-        Assert.Equal(0f, handler.mythicAttackAmbientAudioSource.Volume);
-        Assert.Null(handler.specialLevelEffectsPlayingForTank);
+            tank.isPerformingSpecial = false;
+            handler.TankFinishedPlayingSpecial(tank);
+            Run(0.25f + 1.6f);
+            Assert.Equal(Color.White, sky.Color);
+            Assert.True(handler.IsBackdropNormal());
+            Assert.Equal(0f, handler.mythicAttackAmbientAudioSource.Volume);
+            Assert.Null(handler.specialLevelEffectsPlayingForTank);
+            Assert.Null(handler.returningToNormalRoutine);
+        }
     }
 
     [Fact]

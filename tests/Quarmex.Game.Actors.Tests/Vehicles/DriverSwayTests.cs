@@ -274,6 +274,36 @@ public sealed class DriverSwayTests : IDisposable
         Assert.Equal((true, JoltIntensity.Buzz), (sway.Jolted, sway.joltSource));
     }
 
+    [Fact]
+    public void Every_jolt_runs_the_same_course_from_its_start_and_one_cut_short_leaves_none()
+    {
+        var (_, _, sway) = PlayerRig();
+        kit.Host.FrameDelta = 0.01f;
+        kit.Host.RunFrame();
+        List<string> Course()
+        {
+            sway.Jolt(JoltIntensity.Medium);
+            var phases = new List<string>();
+            while (sway.Jolted && phases.Count < 100)
+            {
+                phases.Add($"{sway.currentJoltPhase} {Lean(sway.SwingTowardsTransformTorso):0.0}");
+                kit.Host.RunFrame();
+            }
+            return phases;
+        }
+        var first = Course();
+        Assert.Contains(first, p => p.StartsWith("ReturningToNormal"));
+        Assert.InRange(first.Count, 14, 17);
+        Assert.Equal(first, Course());
+        // A jolt stopped with the driver's figure switched off, then one in the same frame it comes back.
+        sway.Jolt(JoltIntensity.Medium);
+        kit.Host.RunFrames(3);
+        sway.GameObject.SetActive(false);
+        Assert.False(sway.Jolted);
+        sway.GameObject.SetActive(true);
+        Assert.Equal(first, Course());
+    }
+
     [Theory]
     [InlineData(GameMode.Commander, "PlayerTank")]
     [InlineData(GameMode.Classic, "GarageTank")]

@@ -74,7 +74,9 @@ public sealed class FiringPartsTests : IDisposable
 
         var earlier = v.BarrelRoutine!;
         v.StartShooting();
-        Assert.True(earlier.IsDone);
+        // The earlier run is stopped and its kept routine carries the new one: one run turns the barrel, at its rate.
+        Assert.Same(earlier, v.BarrelRoutine);
+        Assert.False(earlier.IsDone);
         rig.Frames(1);
         var a1 = BarrelAngle(v);
         rig.Frames(1);

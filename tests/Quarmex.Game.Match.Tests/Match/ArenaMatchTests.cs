@@ -25,6 +25,25 @@ namespace Quarmex.Game.Tests.Match;
 /// </summary>
 public sealed class ArenaMatchTests : IDisposable
 {
+    [Theory]
+    [InlineData(60.0)]
+    [InlineData(59.0)]
+    [InlineData(25.0)]
+    [InlineData(1.0)]
+    [InlineData(0.0)]
+    [InlineData(61.0)]
+    [InlineData(-1.0)]
+    [InlineData(12.5)]
+    public void The_round_clock_reads_the_seconds_as_the_number_writes_itself(double seconds)
+    {
+        Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), ArenaRules.ClockText(seconds));
+        // The round's whole seconds come from the texts written out before it.
+        if (seconds is >= 0 and <= ArenaRules.ArenaTime && seconds == Math.Floor(seconds) && !double.IsNegative(seconds))
+            Assert.Same(ArenaRules.ClockText(seconds), ArenaRules.ClockText(seconds));
+        // A negative zero writes its sign, as the number does.
+        Assert.Equal((-seconds * 0).ToString(System.Globalization.CultureInfo.InvariantCulture), ArenaRules.ClockText(-seconds * 0));
+    }
+
     const float FrameTime = 1f / 30f;
     readonly GameTestHost host = new(FrameTime);
     string? uploaded;

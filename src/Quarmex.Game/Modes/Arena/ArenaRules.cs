@@ -313,6 +313,22 @@ public sealed class ArenaRules : ModeRules
     }
 
     /// <summary>The versus loop of 1v1, 2v2 and the challenge event; ends when the match is decided and settled.</summary>
+    // The clock's texts of the round's whole seconds, written out before the first round.
+    static readonly string[] clockTexts = ClockTexts();
+
+    static string[] ClockTexts()
+    {
+        var texts = new string[(int)ArenaTime + 1];
+        for (var i = 0; i < texts.Length; i++) texts[i] = ((double)i).ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    /// <summary>The clock's text of a number of seconds, as the number writes itself.</summary>
+    internal static string ClockText(double seconds) =>
+        seconds >= 0 && seconds <= ArenaTime && seconds == Math.Floor(seconds) && !double.IsNegative(seconds)
+            ? clockTexts[(int)seconds]
+            : seconds.ToString(CultureInfo.InvariantCulture);
+
     public IEnumerator CoreLoopArenaRoutine()
     {
         var playersTotal = game.arenaAllies.Count + game.arenaEnemies.Count + 1;
@@ -336,7 +352,7 @@ public sealed class ArenaRules : ModeRules
             {
                 // The seconds left are written out once each, not in every step.
                 var seconds = Math.Round(ArenaTime - arenaClock, MidpointRounding.ToEven);
-                if (clockText == null || !seconds.Equals(clockSeconds)) (clockSeconds, clockText) = (seconds, seconds.ToString(CultureInfo.InvariantCulture));
+                if (clockText == null || !seconds.Equals(clockSeconds)) (clockSeconds, clockText) = (seconds, ClockText(seconds));
                 screens?.ShowClock(clockText, timeTextColor);
 
                 if (watchdog.Lost(game.useDisconnectTimer))

@@ -143,15 +143,37 @@ public class Bunker : ScrapifyingHazard
     }
 
     /// <summary>Turns the gun toward the player for <see cref="timeToReorientCannon"/> seconds, one step a frame.</summary>
-    protected IEnumerator ReorientGun()
+    protected IEnumerator ReorientGun() => (reorientation ??= new Reorientation(this)).Again();
+
+    Reorientation? reorientation;
+
+    /// <summary>The gun turned onto the player over its reorienting time, kept by the bunker and nested in its aim again for each attack.</summary>
+    sealed class Reorientation(Bunker b) : RoutineBody
     {
-        var t = 0f;
-        while (t < timeToReorientCannon)
+        const int Begin = 0, Turning = 1, Waited = 2;
+        float t;
+
+        public override bool MoveNext()
         {
-            if (Player is not { } player) yield break;
-            TurnGunTowardPlayer(player, timeToReorientCannon <= 0f ? 1f : t / timeToReorientCannon);
-            yield return null;
-            t += Time.DeltaTime;
+            switch (State)
+            {
+                case Begin:
+                    t = 0f;
+                    goto case Turning;
+                case Turning:
+                    if (t < b.timeToReorientCannon && Player is { } player)
+                    {
+                        b.TurnGunTowardPlayer(player, b.timeToReorientCannon <= 0f ? 1f : t / b.timeToReorientCannon);
+                        State = Waited;
+                        return WaitFor(null);
+                    }
+                    return Done();
+                case Waited:
+                    t += Time.DeltaTime;
+                    goto case Turning;
+                default:
+                    return false;
+            }
         }
     }
 

@@ -50,44 +50,64 @@ public sealed class Hazard_MachineGunBunker : Bunker
     public override void Attack()
     {
         if (machineGunRoutine is { IsDone: false }) return;
-        machineGunRoutine = StartRoutine(MachineGunRoutine());
+        machineGunRoutine = StartRoutine(attack ??= new AttackRun(this));
     }
 
-    public IEnumerator MachineGunRoutine()
-    {
-        yield return MachineGunStart();
-        yield return MachineGunBurst();
-        yield return MachineGunEnd();
-        machineGunRoutine = null;
-        firing = false;
-    }
+    AttackRun? attack;
 
-    public IEnumerator MachineGunStart()
+    /// <summary>
+    /// An attack, kept by the bunker and run again for each: the barrel winds up, fires the machine gun's burst (nested,
+    /// so it starts in the frame the wind-up ends) and winds down.
+    /// </summary>
+    sealed class AttackRun(Hazard_MachineGunBunker b) : RoutineBody
     {
-        if (barrel.IsAlive()) barrel!.GameObject.SetActive(true);
-        if (restingBarrels.IsAlive()) restingBarrels!.SetActive(false);
-        var t = 0f;
-        while (t <= windUpTime && currentHealth > 0 && CanAttack)
+        const int WindUp = 0, Winding = 1, WoundUp = 2, Fired = 3, Unwinding = 4, WoundDown = 5;
+        readonly HazardMachineGun.BurstRoutine burst = new(b, static () => { });
+        float t;
+
+        public override bool MoveNext()
         {
-            HazardMachineGun.Spin(barrel, (3f * t / windUpTime + 1f) * 100f);
-            yield return null;
-            t += Time.DeltaTime;
+            switch (State)
+            {
+                case WindUp:
+                    if (b.barrel.IsAlive()) b.barrel!.GameObject.SetActive(true);
+                    if (b.restingBarrels.IsAlive()) b.restingBarrels!.SetActive(false);
+                    t = 0f;
+                    goto case Winding;
+                case Winding:
+                    if (t <= b.windUpTime && b.currentHealth > 0 && b.CanAttack)
+                    {
+                        HazardMachineGun.Spin(b.barrel, (3f * t / b.windUpTime + 1f) * 100f);
+                        State = WoundUp;
+                        return WaitFor(null);
+                    }
+                    State = Fired;
+                    return WaitFor(burst.For(b.bulletLines, b.firingPFX, b.barrel, b.shotsPerBurst, b.burstTime).Again());
+                case WoundUp:
+                    t += Time.DeltaTime;
+                    goto case Winding;
+                case Fired:
+                    t = 0f;
+                    goto case Unwinding;
+                case Unwinding:
+                    if (t <= b.windDownTime && b.currentHealth > 0)
+                    {
+                        HazardMachineGun.Spin(b.barrel, (1f - t / b.windDownTime) * 100f);
+                        State = WoundDown;
+                        return WaitFor(null);
+                    }
+                    if (b.barrel.IsAlive()) b.barrel!.GameObject.SetActive(false);
+                    if (b.restingBarrels.IsAlive()) b.restingBarrels!.SetActive(true);
+                    b.machineGunRoutine = null;
+                    b.firing = false;
+                    return Done();
+                case WoundDown:
+                    t += Time.DeltaTime;
+                    goto case Unwinding;
+                default:
+                    return false;
+            }
         }
-    }
-
-    public IEnumerator MachineGunBurst() => HazardMachineGun.Burst(this, bulletLines, firingPFX, barrel, shotsPerBurst, burstTime);
-
-    public IEnumerator MachineGunEnd()
-    {
-        var t = 0f;
-        while (t <= windDownTime && currentHealth > 0)
-        {
-            HazardMachineGun.Spin(barrel, (1f - t / windDownTime) * 100f);
-            yield return null;
-            t += Time.DeltaTime;
-        }
-        if (barrel.IsAlive()) barrel!.GameObject.SetActive(false);
-        if (restingBarrels.IsAlive()) restingBarrels!.SetActive(true);
     }
 
     public void FireMachineGunBullet(float perShotTime) => HazardMachineGun.Fire(this, bulletLines, perShotTime, range.max);
@@ -151,26 +171,42 @@ public sealed class FlamethrowerBunker : Bunker
     public override void Attack()
     {
         if (spittingFire is { IsDone: false }) return;
-        spittingFire = StartRoutine(SpitFire());
+        spittingFire = StartRoutine(fire ??= new FireRun(this));
     }
 
-    public IEnumerator SpitFire()
+    FireRun? fire;
+
+    /// <summary>The flame while the player stays in range, burning harder as it goes on; kept by the bunker and run again for each attack.</summary>
+    sealed class FireRun(FlamethrowerBunker b) : RoutineBody
     {
-        AssertTickDamageComponentPresent();
-        burnTime = 0f;
-        SetFlamerActive(true);
-        flamerSoundSourceHolder = HazardFlame.StartSound(flamethrower, Transform.Position);
-        while (true)
+        const int Begin = 0, Burning = 1, Burnt = 2;
+
+        public override bool MoveNext()
         {
-            if (!targetInRange || !localPlayerIsAliveAndReady || currentHealth <= 0 || !CanAttack)
+            switch (State)
             {
-                spittingFire = null;
-                SetFlamerActive(false);
-                yield break;
+                case Begin:
+                    b.AssertTickDamageComponentPresent();
+                    b.burnTime = 0f;
+                    b.SetFlamerActive(true);
+                    b.flamerSoundSourceHolder = HazardFlame.StartSound(b.flamethrower, b.Transform.Position);
+                    goto case Burning;
+                case Burning:
+                    if (!b.targetInRange || !b.localPlayerIsAliveAndReady || b.currentHealth <= 0 || !b.CanAttack)
+                    {
+                        b.spittingFire = null;
+                        b.SetFlamerActive(false);
+                        return Done();
+                    }
+                    HazardFlame.Burn(b, b.flamethrower, b.shootTransform, b.range.max, b.damage * b.burnTime);
+                    State = Burnt;
+                    return WaitFor(null);
+                case Burnt:
+                    b.burnTime = Math.Clamp(b.burnTime + Time.DeltaTime, 0f, MaxBurnTime);
+                    goto case Burning;
+                default:
+                    return false;
             }
-            HazardFlame.Burn(this, flamethrower, shootTransform, range.max, damage * burnTime);
-            yield return null;
-            burnTime = Math.Clamp(burnTime + Time.DeltaTime, 0f, MaxBurnTime);
         }
     }
 
@@ -245,18 +281,37 @@ public sealed class RocketBunker : Bunker
     public override void Attack()
     {
         if (bombardmentRoutine is { IsDone: false }) return;
-        bombardmentRoutine = StartRoutine(Bombardment());
+        bombardmentRoutine = StartRoutine(bombardment ??= new Bombardment(this));
     }
 
-    public IEnumerator Bombardment()
+    Bombardment? bombardment;
+
+    /// <summary>A shot every <see cref="timeBetweenShots"/> seconds while the player stays in range; kept by the bunker and run again for each attack.</summary>
+    sealed class Bombardment(RocketBunker b) : RoutineBody
     {
-        var wait = new WaitForSeconds(timeBetweenShots);
-        while (targetInRange && localPlayerIsAliveAndReady)
+        const int Begin = 0, Waited = 1;
+        readonly WaitForSeconds wait = new(0f);
+
+        public override bool MoveNext()
         {
-            FireMissile();
-            yield return wait;
+            switch (State)
+            {
+                case Begin:
+                    wait.Seconds = b.timeBetweenShots;
+                    goto case Waited;
+                case Waited:
+                    if (b.targetInRange && b.localPlayerIsAliveAndReady)
+                    {
+                        b.FireMissile();
+                        State = Waited;
+                        return WaitFor(wait);
+                    }
+                    b.bombardmentRoutine = null;
+                    return Done();
+                default:
+                    return false;
+            }
         }
-        bombardmentRoutine = null;
     }
 
     public void FireMissile()

@@ -31,26 +31,9 @@ public static class HazardMachineGun
     }
 
     /// <summary>
-    /// One burst of <paramref name="shots"/> shots over <paramref name="duration"/> seconds with the barrel at full
-    /// spin and the muzzle flash on, cut short when the gun falls or may no longer attack.
-    /// </summary>
-    public static IEnumerator Burst(Bunker gun, LineRenderer[] lines, ParticleSystem? firingPFX, Transform? barrel, int shots, float duration)
-    {
-        firingPFX?.Play();
-        var perShotTime = duration / shots;
-        var wait = new WaitForSeconds(perShotTime);
-        for (var i = 0; i < shots && gun.currentHealth > 0 && gun.CanAttack; i++)
-        {
-            Fire(gun, lines, perShotTime, gun.range.max);
-            Spin(barrel, 1750f);
-            yield return wait;
-        }
-        if (firingPFX.IsAlive()) firingPFX!.Stop();
-    }
-
-    /// <summary>
-    /// <see cref="Burst"/> written out by hand, so a gun runs the same one on every attack, with <c>after</c> called
-    /// when the burst is over.
+    /// One burst of its shots over its length with the barrel at full spin and the muzzle flash on, cut short when the
+    /// gun falls or may no longer attack; kept by its gun and run again on every attack, with <c>after</c> called when
+    /// the burst is over.
     /// </summary>
     public sealed class BurstRoutine(Bunker gun, Action after) : RoutineBody
     {
@@ -177,7 +160,7 @@ public static class HazardMachineGun
             var fades = gun.tracerFades;
             if (fades == null || fades.Length != lines.Length) fades = gun.tracerFades = new TracerFade?[lines.Length];
             var fade = fades[(k + i) % lines.Length] ??= new TracerFade(gun);
-            if (fade.Running || fade.Line != line) gun.StartRoutine(BulletLine(gun, line, from, to));
+            if (fade.Running || (fade.Line != null && fade.Line != line)) gun.StartRoutine(BulletLine(gun, line, from, to));
             else gun.StartRoutine(fade.For(line, from, to));
             return;
         }
@@ -210,9 +193,6 @@ public static class HazardMachineGun
 
         /// <summary>The line it fades (the first it was given).</summary>
         public LineRenderer? Line { get; private set; }
-
-        /// <summary>Its last run still goes.</summary>
-        public bool Running => State > Begin;
 
         public TracerFade For(LineRenderer line, Vector3 start, Vector3 end)
         {
@@ -276,23 +256,21 @@ public static class HazardFlame
     public static float Reach(float groundHitDistance, bool groundHit, float maxRange) =>
         groundHit && groundHitDistance > 0f && groundHitDistance < GroundTestLength ? groundHitDistance : maxRange;
 
-    /// <summary>The flame's sound, looping, carried by the nozzle; none when the catalogue lacks it.</summary>
+    /// <summary>
+    /// The flame's sound, looping, carried by the nozzle; none when the catalogue lacks it. It plays on one of the
+    /// match's shared sound objects, which goes back to them when the flame stops.
+    /// </summary>
     public static AudioSource? StartSound(Transform? nozzle, Vector3 at)
     {
-        var source = AudioMap.PlayClipAt(Sound, at, AudioMap.Group(AudioMap.EffectsGroup));
+        var source = AudioMap.PlayHeldAt(Sound, at, AudioMap.Group(AudioMap.EffectsGroup));
         if (source == null) return null;
-        source.Loop = true;
         if (nozzle.IsAlive()) source.Transform.SetParent(nozzle, true);
         return source;
     }
 
     public static void StopSound(ref AudioSource? source)
     {
-        if (source.IsAlive())
-        {
-            source!.Stop();
-            EngineObject.Destroy(source.GameObject);
-        }
+        AudioMap.StopHeld(source);
         source = null;
     }
 

@@ -81,7 +81,7 @@ public sealed class LaserCeilingLaser : Behaviour
         {
             if (!Alive) yield break;
             SetOn(true);
-            StartRoutine(ToggleLightCovers(false));
+            ToggleCovers(false);
             for (var t = 0f; t <= unfoldDuration && Alive; t += Time.DeltaTime)
             {
                 var u = Mathf.Clamp01(t / unfoldDuration);
@@ -89,7 +89,7 @@ public sealed class LaserCeilingLaser : Behaviour
                 yield return null;
             }
             for (var t = 0f; t <= stayDuration && Alive; t += Time.DeltaTime) yield return null;
-            StartRoutine(ToggleLightCovers(true));
+            ToggleCovers(true);
             for (var t = 0f; t <= unfoldDuration && Alive; t += Time.DeltaTime)
             {
                 var u = Mathf.Clamp01(t / unfoldDuration);
@@ -99,6 +99,56 @@ public sealed class LaserCeilingLaser : Behaviour
             SetOn(false);
             SetBeam(foldedSize, foldedCenter);
             for (var t = 0f; t <= cooldown && Alive; t += Time.DeltaTime) yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Starts the covers' toggle on the laser's kept routine, or on a routine of its own while the last toggle still
+    /// goes, so that the two run side by side as ever.
+    /// </summary>
+    void ToggleCovers(bool val)
+    {
+        covers ??= new CoverRun(this);
+        if (covers.Running) StartRoutine(ToggleLightCovers(val));
+        else StartRoutine(covers.For(val));
+    }
+
+    CoverRun? covers;
+
+    /// <summary><see cref="ToggleLightCovers"/> written out by hand, kept by the laser and run again for each toggle.</summary>
+    sealed class CoverRun(LaserCeilingLaser laser) : RoutineBody
+    {
+        const int Begin = 0, Shown = 1;
+        bool val;
+        int i;
+
+        public CoverRun For(bool show)
+        {
+            val = show;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State)
+            {
+                case Begin:
+                    i = 0;
+                    State = Shown;
+                    goto case Shown;
+                case Shown:
+                    var covers = laser.lightCovers;
+                    while (i < covers.Length)
+                    {
+                        var cover = covers[i++];
+                        if (!cover.IsAlive()) continue;
+                        cover.SetActive(val);
+                        return WaitFor(coverStep);
+                    }
+                    return Done();
+                default:
+                    return false;
+            }
         }
     }
 

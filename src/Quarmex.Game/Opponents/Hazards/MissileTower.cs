@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 
 namespace Quarmex.Game.Opponents.Hazards;
@@ -31,21 +30,46 @@ public sealed class MissileTower : OffensiveTower
 
     public override void Attack()
     {
-        if (bombardmentRoutine == null) bombardmentRoutine = StartRoutine(Bombardment());
+        if (bombardmentRoutine == null) bombardmentRoutine = StartRoutine(bombardment ??= new Bombardment(this));
     }
 
-    /// <summary>Missiles at t = 0, 1, 2 with the defaults; stops before the next one when the tower dies or may not attack.</summary>
-    public IEnumerator Bombardment()
+    Bombardment? bombardment;
+
+    /// <summary>
+    /// Missiles at t = 0, 1, 2 with the defaults; stops before the next one when the tower dies or may not attack. Kept
+    /// by the tower and run again for each attack.
+    /// </summary>
+    sealed class Bombardment(MissileTower tower) : RoutineBody
     {
-        firing = true;
-        var wait = shotWait is { } w && w.Seconds == timeBetweenShots ? w : shotWait = new WaitForSeconds(timeBetweenShots);
-        for (var t = 0f; t <= attackDuration && currentHealth > 0 && CanAttack; t += timeBetweenShots)
+        const int Begin = 0, Aiming = 1, Waited = 2;
+        float t;
+
+        public override bool MoveNext()
         {
-            FireMissile();
-            yield return wait;
+            switch (State)
+            {
+                case Begin:
+                    tower.firing = true;
+                    if (tower.shotWait is not { } w || w.Seconds != tower.timeBetweenShots) tower.shotWait = new WaitForSeconds(tower.timeBetweenShots);
+                    t = 0f;
+                    goto case Aiming;
+                case Aiming:
+                    if (t <= tower.attackDuration && tower.currentHealth > 0 && tower.CanAttack)
+                    {
+                        tower.FireMissile();
+                        State = Waited;
+                        return WaitFor(tower.shotWait);
+                    }
+                    tower.firing = false;
+                    tower.bombardmentRoutine = null;
+                    return Done();
+                case Waited:
+                    t += tower.timeBetweenShots;
+                    goto case Aiming;
+                default:
+                    return false;
+            }
         }
-        firing = false;
-        bombardmentRoutine = null;
     }
 
     /// <summary>The number of missiles one bombardment fires when nothing stops it.</summary>

@@ -217,23 +217,44 @@ public sealed class FlameTower : OffensiveTower
     public override void Attack()
     {
         if (spittingFire is { IsDone: false }) return;
-        spittingFire = StartRoutine(SpitFire());
+        spittingFire = StartRoutine(fire ??= new FireRun(this));
     }
 
-    public IEnumerator SpitFire()
+    FireRun? fire;
+
+    /// <summary>The flame of one attack, burning harder as it goes on; kept by the tower and run again for each attack.</summary>
+    sealed class FireRun(FlameTower tower) : RoutineBody
     {
-        AssertTickDamageComponentPresent();
-        var t = 0f;
-        SetFlamerActive(true);
-        flamerSoundSourceHolder = HazardFlame.StartSound(flamethrower, Transform.Position);
-        while (t <= attackDuration && currentHealth > 0 && CanAttack)
+        const int Begin = 0, Burning = 1, Burnt = 2;
+        float t;
+
+        public override bool MoveNext()
         {
-            HazardFlame.Burn(this, flamethrower, shootTransform, range.max, damage * t);
-            yield return null;
-            t += Time.DeltaTime;
+            switch (State)
+            {
+                case Begin:
+                    tower.AssertTickDamageComponentPresent();
+                    t = 0f;
+                    tower.SetFlamerActive(true);
+                    tower.flamerSoundSourceHolder = HazardFlame.StartSound(tower.flamethrower, tower.Transform.Position);
+                    goto case Burning;
+                case Burning:
+                    if (t <= tower.attackDuration && tower.currentHealth > 0 && tower.CanAttack)
+                    {
+                        HazardFlame.Burn(tower, tower.flamethrower, tower.shootTransform, tower.range.max, tower.damage * t);
+                        State = Burnt;
+                        return WaitFor(null);
+                    }
+                    tower.spittingFire = null;
+                    tower.SetFlamerActive(false);
+                    return Done();
+                case Burnt:
+                    t += Time.DeltaTime;
+                    goto case Burning;
+                default:
+                    return false;
+            }
         }
-        spittingFire = null;
-        SetFlamerActive(false);
     }
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Match;
 using Quarmex.Game.Opponents.Hazards;
+using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tests.Opponents;
 
@@ -31,6 +32,25 @@ public sealed class AntiTankBarrierTests : HazardFixture
         host.Host.RunFrames(3);
         Assert.Equal(0.5f, tank.barrierSlowdownMultiple, 2);
         Assert.Equal(1f, tank.movementDirectionToRestrict);
+    }
+
+    [Fact]
+    public void A_slowdown_the_barrier_stops_setting_lapses_three_seconds_after_its_last_setting_every_time()
+    {
+        host.Host.RunFrames(1);
+        var tank = BoxTank("Free", 0f, 10f, "EnemyTank");
+        host.Host.RunFrames(2);
+        for (var time = 0; time < 2; time++)
+        {
+            tank.SetBarrierSlowdownFactor(0.5f, 1f);
+            RunSeconds(1f);
+            // Set again: the lapse moves on.
+            tank.SetBarrierSlowdownFactor(0.4f, 1f);
+            RunSeconds(Vehicle.BarrierFailSafeDelay - 0.2f);
+            Assert.Equal((0.4f, 1f), (tank.barrierSlowdownMultiple, tank.movementDirectionToRestrict));
+            RunSeconds(0.4f);
+            Assert.Equal((1f, 0f), (tank.barrierSlowdownMultiple, tank.movementDirectionToRestrict));
+        }
     }
 
     [Fact]

@@ -74,6 +74,28 @@ public sealed class LaserTests : HazardFixture
     }
 
     [Fact]
+    public void Every_sweep_hides_the_covers_one_by_one_as_the_beam_unfolds_and_shows_them_as_it_folds()
+    {
+        var ceiling = Spawn<LaserCeiling>("hazardLaserCeiling", 12f);
+        var first = ceiling.lasers[0];
+        Assert.Equal(2, first.lightCovers.Length);
+        host.Host.RunFrames(1);
+        // Beam and covers, frame by frame, over two sweeps of four seconds.
+        var course = new List<string>();
+        for (var i = 0; i < 8 * 60; i++)
+        {
+            host.Host.RunFrames(1);
+            course.Add($"{first.laserCollider!.Enabled} {string.Join(" ", first.lightCovers.Select(c => c.ActiveSelf))}");
+        }
+        var steps = course.Where((m, i) => i == 0 || m != course[i - 1]).ToList();
+        // On: the covers go 0.2 s apart; off again once both are back.
+        string[] sweep = ["True False True", "True False False", "True True False", "True True True", "False True True"];
+        Assert.Equal(sweep.Concat(sweep).ToArray(), steps.SkipWhile(m => m != sweep[0]).Take(2 * sweep.Length).ToArray());
+        var gap = course.FindIndex(m => m == "True False False") - course.FindIndex(m => m == "True False True");
+        Assert.InRange(gap, 11, 13);
+    }
+
+    [Fact]
     public void A_dead_ceiling_switches_its_beams_off()
     {
         var ceiling = Spawn<LaserCeiling>("hazardLaserCeiling", 12f);
