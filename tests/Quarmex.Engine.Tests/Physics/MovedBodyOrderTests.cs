@@ -51,7 +51,6 @@ public sealed class MovedBodyOrderTests
             for (var i = 0; i < Count; i += 3) balls[i].GameObject.SetActive(false);
             for (var i = Count - 1; i >= 0; i--)
                 if (i % 3 == 0) balls[i].GameObject.SetActive(true);
-            host.RunFrame();
         }
         var moves = order == null
             ? balls.OrderBy(t => t.GameObject.GetComponent<Rigidbody2D>()!.registryIndex).ToArray()
