@@ -470,16 +470,57 @@ public static partial class Physics2D
             items[Count++] = item;
         }
 
-        public readonly void Sort()
+        public void Sort()
         {
             // Mostly in order already (things move in about the order they joined): one pass tells, and the places
             // are each other's, so the sort would leave them as they are.
-            for (var i = 1; i < Count; i++)
+            int low = int.MaxValue, high = int.MinValue;
+            var ordered = true;
+            for (var i = 0; i < Count; i++)
             {
-                if (keys[i - 1] <= keys[i]) continue;
-                Array.Sort(keys, items, 0, Count);
-                return;
+                var k = keys[i];
+                if (i > 0 && keys[i - 1] > k) ordered = false;
+                if (k < low) low = k;
+                if (k > high) high = k;
             }
+            if (ordered) return;
+            // Pooled things rejoin their registry in other places than they move in, so the order is often lost
+            // altogether. Each place is taken at most once: set in a table by place and read back in order, which
+            // is the sort's order at a fraction of its cost while the places lie close together.
+            if (low < 0 || (long)high - low >= (long)Count * PlacedSpread || !Place(low, high - low + 1))
+                Array.Sort(keys, items, 0, Count);
+        }
+
+        /// <summary>How far apart the places may lie, as a multiple of the count, for the table to beat the sort.</summary>
+        const int PlacedSpread = 8;
+
+        T?[] placed = Array.Empty<T?>();
+
+        /// <summary>Orders the batch through a table of <paramref name="span"/> places from <paramref name="low"/>;
+        /// false (the batch as it was) when a place is taken twice.</summary>
+        bool Place(int low, int span)
+        {
+            if (placed.Length < span) placed = new T?[Math.Max(span, placed.Length * 2)];
+            for (var i = 0; i < Count; i++)
+            {
+                ref var slot = ref placed[keys[i] - low];
+                if (slot != null)
+                {
+                    Array.Clear(placed, 0, span);
+                    return false;
+                }
+                slot = items[i];
+            }
+            var n = 0;
+            for (var p = 0; p < span; p++)
+            {
+                var item = placed[p];
+                if (item == null) continue;
+                placed[p] = null;
+                keys[n] = low + p;
+                items[n++] = item;
+            }
+            return true;
         }
 
         public void Clear()
