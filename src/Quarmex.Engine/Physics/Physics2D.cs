@@ -586,8 +586,9 @@ public static partial class Physics2D
             rb.parkedWorld = null;
             parkedBodies--;
         }
-        if (rb.registryIndex >= staleFrom) RefreshStale();
         var at = rb.registryIndex;
+        // A place at or past the stale mark may be out of line, but the body is no nearer the front than the mark.
+        if (at >= staleFrom) at = bodies.IndexOf(rb, Math.Min(staleFrom, bodies.Count));
         if (at < 0 || at >= bodies.Count || bodies[at] != rb) { rb.registryIndex = -1; return; }
         bodies.RemoveAt(at);
         if (at < staleFrom) staleFrom = at;
