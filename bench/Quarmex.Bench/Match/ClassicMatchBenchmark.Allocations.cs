@@ -18,8 +18,10 @@ public partial class ClassicMatchBenchmark
     const int AllocationWarmFrames = 600, AllocationFrames = 600, TenMinutes = 60 * 600;
 
     /// <summary>A fight kept going frame by frame: its frame, why it is not alive (null while it is), and when its
-    /// one-off events are behind it (warm-up runs on past its 600 frames until then; null for a fight that has none).</summary>
-    sealed record SteadyFight(string Name, Action Frame, Func<string?> Dead, IDisposable Owner, Func<bool>? Settled = null);
+    /// one-off events are behind it (warm-up runs on past its 600 frames until then; null for a fight that has none),
+    /// and for a fight that keeps what leaves play for reuse, how many new copies it has made since last asked.</summary>
+    sealed record SteadyFight(string Name, Action Frame, Func<string?> Dead, IDisposable Owner, Func<bool>? Settled = null,
+        (string What, Func<int> Made)? Grown = null);
 
     const int SettleFrames = 3 * 60 * 60;
 
@@ -51,6 +53,7 @@ public partial class ClassicMatchBenchmark
                 fight.Frame();
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
+            var grownInWindow = fight.Grown?.Made() ?? 0;
             var physics = clock.PhysicsBytes;
             clock.RequireStepped(AllocationFrames, fight.Name);
             clock.Detach();
@@ -60,10 +63,12 @@ public partial class ClassicMatchBenchmark
             g0 = GC.CollectionCount(0) - g0;
             g1 = GC.CollectionCount(1) - g1;
             g2 = GC.CollectionCount(2) - g2;
+            var grownLater = fight.Grown?.Made() ?? 0;
             if (fight.Dead() is { } later) throw new DeadSceneException($"allocations, {fight.Name} after ten minutes: {later}");
             double n = AllocationFrames;
             Console.WriteLine($"  {fight.Name}: {bytes / n:F0} / {physics / n:F0} / {(bytes - physics) / n:F0} bytes a frame; " +
-                              $"collections over ten minutes {g0}/{g1}/{g2}");
+                              $"collections over ten minutes {g0}/{g1}/{g2}" +
+                              (fight.Grown is { } grown ? $"; new {grown.What} made: {grownInWindow} in the 600 frames, {grownLater} over the ten minutes" : ""));
         }
         finally
         {
@@ -248,7 +253,16 @@ public partial class ClassicMatchBenchmark
                 foreach (var z in EngineObject.FindObjectsOfType<Zombie>(includeInactive: true)) fresh |= made.Add(z);
                 quietSeconds = fresh ? 0 : quietSeconds + 1;
                 return quietSeconds >= 30;
-            });
+            },
+            // The most out at once of a kind still sets a new mark now and then (the kinds come at random): each such
+            // spawn makes a copy of its template, which the line counts beside its bytes.
+            Grown: ("zombie copies", () =>
+            {
+                var n = 0;
+                foreach (var z in EngineObject.FindObjectsOfType<Zombie>(includeInactive: true))
+                    if (made.Add(z)) n++;
+                return n;
+            }));
     }
 
     /// <summary>A responder that answers the versus opponent request with one canned opponent (ServerBusy for the rest).</summary>

@@ -47,6 +47,14 @@ public static partial class Physics2D
     }
 
     static StepEntry[] stepEntries = new StepEntry[64];
+
+    /// <summary>
+    /// Where the step entries and the bodies' registry places stop being in line with <see cref="bodies"/> (none when
+    /// <see cref="int.MaxValue"/>): bodies joining and leaving only move the list, and the entries from here on are
+    /// rewritten once, when something reads a place at or past it. Before it every place and entry holds; from it on,
+    /// a body's registry place is never below it.
+    /// </summary>
+    static int staleFrom = int.MaxValue;
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
     static List<Transform> movedTransforms = new(), movedSpare = new();
     /// <summary>The bodies and colliders a sync brings in line, with their registry places to put them in registry order.</summary>
@@ -188,6 +196,7 @@ public static partial class Physics2D
         contacts.Clear();
         bodies.Clear();
         Array.Clear(stepEntries);
+        staleFrom = int.MaxValue;
         for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
         movedTransforms.Clear();
         movedSpare.Clear();
@@ -228,6 +237,7 @@ public static partial class Physics2D
 
         var g = gravity;
         // Neither pass adds or removes bodies.
+        RefreshStale();
         var stepped = CollectionsMarshal.AsSpan(bodies);
         var entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
@@ -274,6 +284,7 @@ public static partial class Physics2D
             inStep = false;
         }
 
+        RefreshStale();
         stepped = CollectionsMarshal.AsSpan(bodies);
         entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
@@ -534,7 +545,11 @@ public static partial class Physics2D
 
     static bool NeedsPose(Collider2D c) => IsRegistered(c) && c.tf.Version != c.syncedVersion;
 
-    static bool IsStepped(Rigidbody2D rb) => (uint)rb.registryIndex < (uint)bodies.Count && bodies[rb.registryIndex] == rb;
+    static bool IsStepped(Rigidbody2D rb)
+    {
+        if (rb.registryIndex >= staleFrom) RefreshStale();
+        return (uint)rb.registryIndex < (uint)bodies.Count && bodies[rb.registryIndex] == rb;
+    }
 
     static bool IsRegistered(Collider2D c) => (uint)c.registryIndex < (uint)colliders.Count && colliders[c.registryIndex] == c;
 
@@ -558,11 +573,21 @@ public static partial class Physics2D
     /// <summary>A body's move, turn, frozen axes, gravity scale or detection mode changed: what the step passes do with it.</summary>
     internal static void StepWorkChanged(Rigidbody2D rb)
     {
-        if (!IsStepped(rb)) return;
+        // An entry not yet in line is written from the body when it is.
+        if (rb.registryIndex >= staleFrom || !IsStepped(rb)) return;
         ref var e = ref stepEntries[rb.registryIndex];
         e.EveryStep = rb.NeedsEveryStep;
         e.GravityScale = rb.GravityScale;
         e.Continuous = rb.CollisionDetectionMode == CollisionDetectionMode2D.Continuous;
+    }
+
+    /// <summary>Brings the step entries and registry places in line with the body list where they were not.</summary>
+    static void RefreshStale()
+    {
+        if (staleFrom == int.MaxValue) return;
+        var from = staleFrom;
+        staleFrom = int.MaxValue;
+        RefreshEntries(from);
     }
 
     /// <summary>Rewrites the step entries from the given registry index on.</summary>
@@ -586,14 +611,17 @@ public static partial class Physics2D
         if (rb.registryIndex >= 0)
         {
             // Already walked (its body made again): the entry follows the new body.
-            if (IsStepped(rb)) stepEntries[rb.registryIndex].Body = rb.body;
+            if (rb.registryIndex < staleFrom && IsStepped(rb)) stepEntries[rb.registryIndex].Body = rb.body;
             return;
         }
         // Parents before children, so a parent's write-back never moves a child after the child wrote its own pose.
         var at = bodies.Count;
         while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
         bodies.Insert(at, rb);
-        RefreshEntries(at);
+        // The entries from here on are rewritten when next read: pooled shells come back several in a frame, each in
+        // front of every deeper body.
+        rb.registryIndex = at;
+        if (at < staleFrom) staleFrom = at;
         FollowTransform(rb.tf, rb);
         if (rb.tf.Version != rb.syncedVersion) QueueMoved(rb.tf);
     }
@@ -607,9 +635,11 @@ public static partial class Physics2D
             parkedBodies--;
         }
         var at = rb.registryIndex;
+        // A place at or past the stale mark may be out of line, but the body is no nearer the front than the mark.
+        if (at >= staleFrom) at = bodies.IndexOf(rb, Math.Min(staleFrom, bodies.Count));
         if (at < 0 || at >= bodies.Count || bodies[at] != rb) { rb.registryIndex = -1; return; }
         bodies.RemoveAt(at);
-        RefreshEntries(at);
+        if (at < staleFrom) staleFrom = at;
         rb.registryIndex = -1;
         UnfollowTransform(rb.tf, rb);
     }

@@ -39,6 +39,8 @@ public sealed class Text : Graphic
     string value = "";
     string? term;
     (string Name, object? Value)[]? parameters;
+    // The parameters with their markup shielded, kept from one filling-in to the next.
+    (string Name, object? Value)[]? shielded;
     bool literal;
     float fontSize = 36f;
     TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -225,7 +227,7 @@ public sealed class Text : Graphic
             if (parameters == null || !richText) resolved = Localization.Get(term, parameters ?? Array.Empty<(string, object?)>());
             else
             {
-                var shielded = new (string, object?)[parameters.Length];
+                if (shielded == null || shielded.Length != parameters.Length) shielded = new (string, object?)[parameters.Length];
                 for (var i = 0; i < parameters.Length; i++)
                     shielded[i] = (parameters[i].Name, parameters[i].Value?.ToString()?.Replace('<', ShieldedOpen));
                 resolved = Localization.Get(term, shielded);

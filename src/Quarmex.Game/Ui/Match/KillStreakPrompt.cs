@@ -17,10 +17,17 @@ public sealed class KillStreakPrompt : ScorePrompt, IKillStreakPrompt
 
     public Routine? scoreCoroutine, killAnimationCoroutine;
 
+    // The term's numbers as last shown and their texts: the text is filled in again only when one of them changes.
+    readonly (string Name, object? Value)[] shown = [("KILL_COUNT", "0"), ("SCORE", "0")];
+    int shownKills, shownScore;
+    PopRun? pop;
+
     public override void Init(Vehicle vehicle)
     {
         base.Init(vehicle);
-        score?.SetTerm("KillstreakBonus", ("KILL_COUNT", "0"), ("SCORE", "0"));
+        shownKills = shownScore = 0;
+        shown[0].Value = shown[1].Value = "0";
+        score?.SetTerm("KillstreakBonus", shown);
         scoreCoroutine = StartRoutine(ScoreRoutine());
         verticalOffsetFromOwner = 5f;
     }
@@ -31,34 +38,76 @@ public sealed class KillStreakPrompt : ScorePrompt, IKillStreakPrompt
         while (true)
         {
             var h = streakHandler;
-            if (h != null)
-                score?.SetParameters(("KILL_COUNT", h.killsInStreak.ToString(CultureInfo.InvariantCulture)),
-                    ("SCORE", ((int)h.killstreakScore).ToString(CultureInfo.InvariantCulture)));
+            if (h != null) Show(h.killsInStreak, (int)h.killstreakScore);
             yield return wait;
         }
     }
+
+    void Show(int kills, int bonus)
+    {
+        if (score == null || (kills == shownKills && bonus == shownScore)) return;
+        if (kills != shownKills) shown[0].Value = Count(kills);
+        if (bonus != shownScore) shown[1].Value = bonus.ToString(CultureInfo.InvariantCulture);
+        shownKills = kills;
+        shownScore = bonus;
+        score.SetParameters(shown);
+    }
+
+    // The texts of kill counts, made once each: a streak counts up through the same few.
+    static readonly string?[] counts = new string?[1000];
+
+    static string Count(int n) => (uint)n < (uint)counts.Length
+        ? counts[n] ??= n.ToString(CultureInfo.InvariantCulture)
+        : n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A further kill: the pop starts again from scale 1.</summary>
     public void KillIncremented()
     {
         if (killAnimationCoroutine != null) StopRoutine(killAnimationCoroutine);
-        killAnimationCoroutine = StartRoutine(KillAnimation());
+        killAnimationCoroutine = StartRoutine(pop ??= new PopRun(this));
     }
 
-    IEnumerator KillAnimation()
+    /// <summary>The pop of a kill: up to 1.25 and back to 1 in 0.2 s each way, kept and run again on every kill.</summary>
+    sealed class PopRun(KillStreakPrompt prompt) : RoutineBody
     {
-        const float pop = 0.2f, large = 1.25f;
-        for (var t = 0f; t <= pop; t += Time.DeltaTime)
+        const int Start = 0, Grow = 1, Shrink = 2;
+        const float Pop = 0.2f, Large = 1.25f;
+        float t;
+
+        public override bool MoveNext()
         {
-            SetScale(1f + (large - 1f) * Mathf.Clamp01(Easing.Evaluate(Ease.OutBack, t / pop, 1f)));
-            yield return null;
+            switch (State)
+            {
+                case Start:
+                    t = 0f;
+                    State = Grow;
+                    break;
+                case Grow or Shrink:
+                    t += Time.DeltaTime;
+                    break;
+                default:
+                    return false;
+            }
+            if (State == Grow)
+            {
+                if (t <= Pop)
+                {
+                    prompt.SetScale(1f + (Large - 1f) * Eased(t));
+                    return WaitFor(null);
+                }
+                t = 0f;
+                State = Shrink;
+            }
+            if (t <= Pop)
+            {
+                prompt.SetScale(Large + (1f - Large) * Eased(t));
+                return WaitFor(null);
+            }
+            prompt.SetScale(1f);
+            return Done();
         }
-        for (var t = 0f; t <= pop; t += Time.DeltaTime)
-        {
-            SetScale(large + (1f - large) * Mathf.Clamp01(Easing.Evaluate(Ease.OutBack, t / pop, 1f)));
-            yield return null;
-        }
-        SetScale(1f);
+
+        static float Eased(float t) => Mathf.Clamp01(Easing.Evaluate(Ease.OutBack, t / Pop, 1f));
     }
 
     /// <summary>The streak ended with the player alive: the final bonus flies to the corner and the prompt goes.</summary>
