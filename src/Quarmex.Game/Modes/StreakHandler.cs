@@ -144,7 +144,10 @@ public sealed class StreakHandler : Behaviour
     public void StartKillStreak()
     {
         if (waitingForLastStreakCoroutine != null) return;
-        waitingForLastStreakCoroutine = StartRoutine(ShowPromptWhenFree());
+        var waiting = StartRoutine(ShowPromptWhenFree());
+        // With no prompt up the routine shows the new one and clears the handle before it is even stored: store only
+        // one still waiting, or the handle would stay set and no later streak of the match would show a prompt.
+        if (!waiting.IsDone) waitingForLastStreakCoroutine = waiting;
     }
 
     IEnumerator ShowPromptWhenFree()

@@ -134,6 +134,23 @@ public sealed class StreakHandlerTests : MatchFixture
     }
 
     [Fact]
+    public void Every_streak_of_a_match_shows_its_own_prompt()
+    {
+        for (var streak = 1; streak <= 3; streak++)
+        {
+            Kill();
+            Kill();
+            Run(0.5f);
+            Assert.Equal(streak, prompts.Count);
+            Assert.Null(handler.waitingForLastStreakCoroutine);
+            Run(10f); // the streak runs out, pays and goes quiet
+            Assert.Equal(StreakStage.Inactive, handler.currentStreakStage);
+            Assert.Equal(1, prompts[^1].Finished);
+        }
+        Assert.Equal(3, bonuses.Count);
+    }
+
+    [Fact]
     public void Airtime_bonuses_half_a_second_apart_are_each_paid_0_9_s_later_resetting_the_ongoing_score()
     {
         var start = Time.CurrentTime;
