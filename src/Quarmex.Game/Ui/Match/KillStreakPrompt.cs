@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Quarmex.Engine;
 using Quarmex.Engine.Tweening;
 using Quarmex.Game.Modes;
@@ -46,19 +45,12 @@ public sealed class KillStreakPrompt : ScorePrompt, IKillStreakPrompt
     void Show(int kills, int bonus)
     {
         if (score == null || (kills == shownKills && bonus == shownScore)) return;
-        if (kills != shownKills) shown[0].Value = Count(kills);
-        if (bonus != shownScore) shown[1].Value = bonus.ToString(CultureInfo.InvariantCulture);
+        if (kills != shownKills) shown[0].Value = HudNumbers.Of(kills);
+        if (bonus != shownScore) shown[1].Value = HudNumbers.Of(bonus);
         shownKills = kills;
         shownScore = bonus;
         score.SetParameters(shown);
     }
-
-    // The texts of kill counts, made once each: a streak counts up through the same few.
-    static readonly string?[] counts = new string?[1000];
-
-    static string Count(int n) => (uint)n < (uint)counts.Length
-        ? counts[n] ??= n.ToString(CultureInfo.InvariantCulture)
-        : n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A further kill: the pop starts again from scale 1.</summary>
     public void KillIncremented()
