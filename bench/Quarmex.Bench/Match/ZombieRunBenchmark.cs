@@ -19,6 +19,9 @@ public partial class ClassicMatchBenchmark
     /// <summary>Zombies put in to keep the crowd up, over the measured frames.</summary>
     int zombiesReplaced;
 
+    /// <summary>Over the measured frames on average: shells in flight, and (in a classic match) enemies live.</summary>
+    double shellsInFlight, enemiesLive;
+
     /// <summary>
     /// Keeps thirty live zombies of kinds drawn as the waves draw them, 12 to 40 ahead of the tank (those the bombers'
     /// blasts took, or that were left behind, are replaced); the run's own waves are held off so the crowd stays the same.
@@ -48,7 +51,7 @@ public partial class ClassicMatchBenchmark
         host.FrameDelta = Time.FixedDeltaTime;
         var sw = new Stopwatch();
         double total = 0;
-        long bodies = 0;
+        long bodies = 0, shells = 0, live = 0;
         for (var i = 0; i < MeasuredSteps + 180; i++)
         {
             if (zombieRun) TopUpZombies();
@@ -65,7 +68,11 @@ public partial class ClassicMatchBenchmark
             if (i < 180) continue;
             total += sw.Elapsed.TotalMilliseconds;
             bodies += Quarmex.Engine.Physics.Physics2D.CurrentWorld?.BodyList.Count ?? 0;
+            shells += game!.bullets.Count;
+            if (!zombieRun) live += LiveEnemies();
         }
+        shellsInFlight = shells / (double)MeasuredSteps;
+        enemiesLive = live / (double)MeasuredSteps;
         return (total / MeasuredSteps, bodies / (double)MeasuredSteps);
     }
 
@@ -126,6 +133,10 @@ public partial class ClassicMatchBenchmark
             }
             else bench.Populate();
             var measured = bench.MeasureFrames();
+            // Both matches measure what they say: their shells in flight, and the classic one its whole crowd.
+            var what = zombies ? "zombie run" : $"classic match of {enemies} enemies";
+            Alive.Require(bench.shellsInFlight >= 0.9 * shells, $"zombierun: {bench.shellsInFlight:F0} of {shells} shells in flight on average in the {what}");
+            if (!zombies) Alive.Require(bench.enemiesLive >= 0.9 * enemies, $"zombierun: {bench.enemiesLive:F1} of {enemies} enemies live on average in the {what}");
             if (zombies)
             {
                 live = ZombieModeLogic.Instance.zombiesInLevel.Count;

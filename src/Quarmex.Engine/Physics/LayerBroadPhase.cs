@@ -38,7 +38,8 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     int[] moveBuffer = new int[16];
     int moveCount;
-    Pair[] pairBuffer = new Pair[16];
+    /// <summary>Candidate pairs, each packed as <see cref="PairKey"/> so that a plain sort of the numbers orders them.</summary>
+    ulong[] pairBuffer = new ulong[16];
     int pairCount;
 
     // The pair search in progress.
@@ -184,9 +185,9 @@ internal sealed class LayerBroadPhase : IBroadPhase
         while (i < pairCount)
         {
             var primary = pairBuffer[i];
-            callback(primary.A, primary.B);
+            callback((int)(uint)primary, (int)(primary >> 32));
             i++;
-            while (i < pairCount && pairBuffer[i].A == primary.A && pairBuffer[i].B == primary.B) i++;
+            while (i < pairCount && pairBuffer[i] == primary) i++;
         }
     }
 
@@ -200,7 +201,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
         // thousands of static edges, built side by side, would otherwise fill the buffer with their neighbours).
         if (queryStill && other != null && other.BodyType != BodyType.Dynamic) return true;
         if (pairCount == pairBuffer.Length) Array.Resize(ref pairBuffer, pairBuffer.Length * 2);
-        pairBuffer[pairCount++] = new Pair(Math.Min(proxyId, queryProxyId), Math.Max(proxyId, queryProxyId));
+        pairBuffer[pairCount++] = PairKey(Math.Min(proxyId, queryProxyId), Math.Max(proxyId, queryProxyId));
         return true;
     }
 
@@ -310,15 +311,9 @@ internal sealed class LayerBroadPhase : IBroadPhase
             if (moveBuffer[i] == proxyId) moveBuffer[i] = NullProxy;
     }
 
-    /// <summary>A candidate pair, lower proxy first, ordered as Aether orders its own (by the second proxy, then the first).</summary>
-    readonly struct Pair(int a, int b) : IComparable<Pair>
-    {
-        public readonly int A = a, B = b;
-
-        public int CompareTo(Pair other)
-        {
-            if (B != other.B) return B < other.B ? -1 : 1;
-            return A.CompareTo(other.A);
-        }
-    }
+    /// <summary>
+    /// A candidate pair, lower proxy first, packed so that the numbers order as Aether orders its own pairs (by the
+    /// second proxy, then the first): the second in the high half, the first in the low. Proxy ids are never negative.
+    /// </summary>
+    internal static ulong PairKey(int lower, int higher) => ((ulong)(uint)higher << 32) | (uint)lower;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using Quarmex.Engine.Physics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Quarmex.Engine.Tests.Physics;
 
@@ -101,5 +103,70 @@ public sealed class LayerBroadPhaseTests : PhysicsScene
         var all = Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f, mask);
         Assert.Equal(new[] { "near", "far" }, all.Select(h => h.Collider!.Name));
         Assert.Equal(new[] { "near", "other", "far" }, Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f).Select(h => h.Collider!.Name));
+    }
+
+    [Fact]
+    public void Pairs_reach_the_world_once_each_ordered_by_their_second_proxy_then_their_first_as_a_plain_search_finds_them()
+    {
+        // Boxes strewn over a small field so that many overlap, some placed, some moved far, some taken away (their
+        // ids handed out again), some touched; after each round the pairs handed on are those a search of every moved
+        // box against every other finds, each once, in Aether's order.
+        var bp = new LayerBroadPhase();
+        var random = new Random(58);
+        var live = new List<int>();
+        var boxes = new Dictionary<int, (float x, float y)>();
+        var moved = new List<int>();
+        AABB BoxAt(float x, float y) => new(new AVec(x, y), new AVec(x + 1.5f, y + 1.5f));
+        int Add()
+        {
+            var (x, y) = (random.NextSingle() * 30f, random.NextSingle() * 30f);
+            var box = BoxAt(x, y);
+            var id = bp.AddProxy(ref box);
+            live.Add(id);
+            boxes[id] = (x, y);
+            moved.Add(id);
+            return id;
+        }
+        for (var i = 0; i < 300; i++) Add();
+        for (var round = 0; round < 4; round++)
+        {
+            var handed = new List<(int, int)>();
+            bp.UpdatePairs((a, b) => handed.Add((a, b)));
+            var expected = new SortedSet<(int b, int a)>();
+            foreach (var m in moved)
+            {
+                if (!live.Contains(m)) continue;
+                foreach (var p in live)
+                    if (p != m && bp.TestOverlap(m, p)) expected.Add((System.Math.Max(m, p), System.Math.Min(m, p)));
+            }
+            Assert.True(expected.Count > 100);
+            Assert.Equal(expected.Select(e => (e.a, e.b)), handed);
+
+            moved.Clear();
+            for (var i = 0; i < 40; i++)
+            {
+                var id = live[random.Next(live.Count)];
+                live.Remove(id);
+                bp.RemoveProxy(id);
+            }
+            for (var i = 0; i < 40; i++) Add();
+            for (var i = 0; i < 40; i++)
+            {
+                // Far enough that the box leaves its fattened one, so the tree reports the move.
+                var id = live[random.Next(live.Count)];
+                var (x, y) = boxes[id];
+                var (nx, ny) = ((x + 10f + random.NextSingle() * 10f) % 30f, (y + 10f + random.NextSingle() * 10f) % 30f);
+                var box = BoxAt(nx, ny);
+                bp.MoveProxy(id, ref box, new AVec(nx - x, ny - y));
+                boxes[id] = (nx, ny);
+                moved.Add(id);
+            }
+            for (var i = 0; i < 20; i++)
+            {
+                var id = live[random.Next(live.Count)];
+                bp.TouchProxy(id);
+                moved.Add(id);
+            }
+        }
     }
 }
