@@ -42,6 +42,17 @@ public abstract class Graphic : UIBehaviour
 
     internal void PrepareForDraw(float groupAlpha) => drawAlpha = groupAlpha;
 
+    /// <summary>
+    /// Whether the graphic's drawing only hands calls to the backend and keeps nothing for later. A frame whose drawing
+    /// is discarded (<see cref="IRenderBackend.DiscardsDrawing"/>) passes such a graphic over. One whose drawing keeps
+    /// something (a text's laid-out lines, a label's drawn box) draws on every frame, and so does any graphic drawn
+    /// through a shader (its mesh is built as it draws).
+    /// </summary>
+    protected virtual bool DrawsOnlyToBackend => false;
+
+    /// <summary>Whether a frame whose drawing is discarded passes the graphic over (see <see cref="DrawsOnlyToBackend"/>).</summary>
+    internal bool SkippedWhenDiscarded => DrawsOnlyToBackend && UIShader.For(material) == null;
+
     internal void DrawNow(IRenderBackend r) => DrawNow(r, null);
 
     /// <summary>Draws the graphic; a graphic drawing outside a mask gets the mask's graphic as the stencil written.</summary>

@@ -86,6 +86,9 @@ public class Image : Graphic
     /// <summary>A gradient is drawn at its own colours' alpha; the image's colour only tints it.</summary>
     protected override float OwnAlpha => UseGradient && Sprite == null ? MathF.Max(GradientTop.A, GradientBottom.A) : base.OwnAlpha;
 
+    // A panel or sprite keeps nothing of its drawing.
+    protected override bool DrawsOnlyToBackend => true;
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var r = ctx.Backend;

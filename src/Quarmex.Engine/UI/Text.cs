@@ -542,7 +542,8 @@ public sealed class Text : Graphic
         if (extra <= 0) return;
         Layout(r, new Rect(0, 0, rect.Width / extra, rect.Height / extra), canvasScale);
         drawn = DescribeLayout(rect, extra);
-        if (runs.Count == 0) return;
+        // A frame whose drawing is discarded keeps the layout and draws nothing.
+        if (runs.Count == 0 || r.DiscardsDrawing) return;
         var outline = OutlineThickness > 0 ? MathF.Max(1f, OutlineThickness * ctx.Scale) : 0f;
         outline = MathF.Round(outline);
         var shadow = ShadowDistance > 0 ? ShadowDistance * ctx.Scale : 0f;

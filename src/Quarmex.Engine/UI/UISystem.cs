@@ -239,6 +239,8 @@ public static class UISystem
     {
         if (canvases.Count == 0) return;
         r.ResetTransform();
+        // Nothing of a discarded frame is seen: only the graphics whose drawing keeps something draw.
+        var discarded = r.DiscardsDrawing;
         for (var i = 0; i < canvases.Count; i++)
         {
             var list = canvases[i].drawList;
@@ -250,7 +252,7 @@ public static class UISystem
                 {
                     case DrawKind.Graphic:
                         var g = item.Graphic!;
-                        if (item.Hidden || !g.IsAlive()) break;
+                        if (item.Hidden || !g.IsAlive() || (discarded && g.SkippedWhenDiscarded)) break;
                         if (item.Stencil != null) DrawOutsideStencil(r, g, item);
                         else g.DrawNow(r);
                         break;

@@ -16,6 +16,8 @@ public sealed class RadialGauge : Graphic
 
     public bool Clockwise { get; set; }
 
+    protected override bool DrawsOnlyToBackend => true;
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var fill = Mathf.Clamp01(float.IsNaN(FillAmount) ? 0f : FillAmount);

@@ -24,6 +24,8 @@ public sealed class TouchButtonFace : Graphic
     /// <summary>Outline thickness in canvas units.</summary>
     public float Outline { get; set; } = 5f;
 
+    protected override bool DrawsOnlyToBackend => true;
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         if (Icon == TouchIcon.None) return;

@@ -70,6 +70,8 @@ public sealed class CurrencyIcon : Graphic
         }
     }
 
+    protected override bool DrawsOnlyToBackend => true;
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var rect = ctx.Rect;

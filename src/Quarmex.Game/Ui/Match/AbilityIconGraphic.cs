@@ -31,6 +31,8 @@ public sealed class AbilityIconGraphic : Graphic
     string icon = nameof(AbilityType.MoreDamageMinor);
     AbilityType kind = AbilityType.MoreDamageMinor;
 
+    protected override bool DrawsOnlyToBackend => true;
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var rect = ctx.Rect;

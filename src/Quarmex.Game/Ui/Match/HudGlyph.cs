@@ -18,6 +18,8 @@ public sealed class HudGlyph : Graphic
 
     public HudGlyph() => RaycastTarget = false;
 
+    protected override bool DrawsOnlyToBackend => true;
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var r = ctx.Backend;

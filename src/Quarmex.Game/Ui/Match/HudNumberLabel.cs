@@ -36,6 +36,8 @@ public sealed class HudNumberLabel : Graphic
         var pos = new Vector2(rect.Center.X - size.X * 0.5f, rect.Center.Y - size.Y * 0.5f);
         var o = MathF.Max(1f, outline * ctx.Scale);
         LastDrawn = new Rect(pos.X - o, pos.Y - o, size.X + 2f * o, size.Y + 2f * o + shadow * ctx.Scale);
+        // A frame whose drawing is discarded needs only the box.
+        if (r.DiscardsDrawing) return;
         var ink = ctx.Fade(outlineColor);
         if (shadow > 0f) r.DrawText(text, pos + new Vector2(0f, shadow * ctx.Scale + o), px, ctx.Fade(new Color(0f, 0f, 0f, 0.35f)));
         var d = o * 0.7071f;
