@@ -25,8 +25,10 @@ public static partial class Physics2D
     static bool inStep;
     static Vector2 gravity = new(0f, -9.81f);
     static readonly int[] layerMasks = NewMatrix();
-    /// <summary>The pairs told to ignore each other, by <see cref="PairKey"/>, with the two colliders (so that pairs whose collider is gone can be let go).</summary>
-    static readonly Dictionary<long, (Collider2D A, Collider2D B)> ignoredPairs = new();
+    static readonly HashSet<long> ignoredPairs = new();
+    /// <summary>Ids of colliders gone while in ignored pairs: their pairs are let go when either store is full.</summary>
+    static readonly HashSet<int> goneWithIgnoredPairs = new();
+    static readonly Predicate<long> pairOfGone = key => goneWithIgnoredPairs.Contains((int)(key >> 32)) || goneWithIgnoredPairs.Contains((int)(uint)key);
     static readonly ContactTracker contacts = new();
 
     /// <summary>Bodies on active objects, parents before children: the ones each step walks.</summary>
@@ -194,6 +196,7 @@ public static partial class Physics2D
         var fresh = NewMatrix();
         Array.Copy(fresh, layerMasks, fresh.Length);
         ignoredPairs.Clear();
+        goneWithIgnoredPairs.Clear();
         contacts.Clear();
         bodies.Clear();
         Array.Clear(stepEntries);
@@ -829,7 +832,7 @@ public static partial class Physics2D
         var la = ca.GameObject.Layer;
         var lb = cb.GameObject.Layer;
         if ((layerMasks[la] & (1 << lb)) == 0) return false;
-        if (ignoredPairs.Count > 0 && ignoredPairs.ContainsKey(PairKey(ca, cb))) return false;
+        if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(ca, cb))) return false;
         return true;
     }
 
@@ -974,31 +977,39 @@ public static partial class Physics2D
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         var key = PairKey(a, b);
-        if (ignore && ignoredPairs.Count == ignoredPairs.EnsureCapacity(0) && !ignoredPairs.ContainsKey(key)) MakeRoomForIgnoredPair();
-        var changed = ignore ? ignoredPairs.TryAdd(key, (a, b)) : ignoredPairs.Remove(key);
+        if (ignore && ignoredPairs.Count == ignoredPairs.EnsureCapacity(0)) LetGoPairsOfGone();
+        var changed = ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key);
         if (!changed) return;
+        var step = ignore ? 1 : -1;
+        a.ignoredPairs += step;
+        b.ignoredPairs += step;
         Refilter(a);
         Refilter(b);
     }
 
-    public static bool GetIgnoreCollision(Collider2D a, Collider2D b) => ignoredPairs.ContainsKey(PairKey(a, b));
+    public static bool GetIgnoreCollision(Collider2D a, Collider2D b) => ignoredPairs.Contains(PairKey(a, b));
 
     /// <summary>How many ignored pairs are kept (live and not yet let go); for tests.</summary>
     internal static int IgnoredPairCount => ignoredPairs.Count;
 
-    /// <summary>
-    /// The store of ignored pairs is full: the pairs with a collider that is gone are let go before it grows. Many pairs
-    /// are never restored (a shell's pairs with a tank destroyed meanwhile, a wheel's with the road of a tank that went),
-    /// and a collider's key never comes back (ids are not reused), so letting them go changes no answer for a collider
-    /// that is there; without it the store would grow over a match with every pair ever ignored. It grows only when at
-    /// least three quarters are still live.
-    /// </summary>
-    static void MakeRoomForIgnoredPair()
+    /// <summary>A collider in ignored pairs is gone: its pairs are let go at the next clearing.</summary>
+    internal static void IgnoredPairsLeftBy(Collider2D c)
     {
-        var capacity = ignoredPairs.Count;
-        foreach (var (key, pair) in ignoredPairs)
-            if (!pair.A.IsAlive() || !pair.B.IsAlive()) ignoredPairs.Remove(key);
-        if (ignoredPairs.Count * 4 > capacity * 3) ignoredPairs.EnsureCapacity(capacity * 2);
+        if (goneWithIgnoredPairs.Count == goneWithIgnoredPairs.EnsureCapacity(0)) LetGoPairsOfGone();
+        goneWithIgnoredPairs.Add(c.InstanceId);
+    }
+
+    /// <summary>
+    /// The pairs with a collider that is gone are let go, before either store grows. Many pairs are never restored (a
+    /// shell's pairs with a tank destroyed meanwhile, a wheel's with the road of a tank that went), and a collider's id
+    /// never comes back, so letting them go changes no answer for a collider that is there; without it the store would
+    /// grow over a match with every pair ever ignored.
+    /// </summary>
+    static void LetGoPairsOfGone()
+    {
+        if (goneWithIgnoredPairs.Count == 0) return;
+        ignoredPairs.RemoveWhere(pairOfGone);
+        goneWithIgnoredPairs.Clear();
     }
 
     /// <summary>Makes the world re-run filtering for the collider's existing and possible contacts.</summary>
