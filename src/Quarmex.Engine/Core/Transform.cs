@@ -359,18 +359,27 @@ public sealed class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a descendant by name or by a path of names separated by '/'.</summary>
+    /// <summary>
+    /// The descendant at a path of child names split at '/' (each step the first child of the name; an empty name is a
+    /// step too, as in "a//b"), or null; the path is walked in place, without splitting it.
+    /// </summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var cut = rest.IndexOf('/');
+            var part = cut < 0 ? rest : rest[..cut];
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (cut < 0) return t;
+            rest = rest[(cut + 1)..];
         }
-        return t;
     }
 
     public void DetachChildren()

@@ -21,6 +21,8 @@ public abstract class Collider2D : Component
     PhysicsMaterial2D? material;
     float density = 1f;
     internal bool removed;
+    /// <summary>The ignored pairs this collider is in (<see cref="Physics2D.IgnoreCollision"/>); a collider that goes with some lets them go.</summary>
+    internal int ignoredPairs;
 
     internal Transform tf = null!;
     internal Rigidbody2D? attachedRb;
@@ -194,6 +196,7 @@ public abstract class Collider2D : Component
     {
         removed = true;
         Refresh();
+        if (ignoredPairs > 0) Physics2D.IgnoredPairsLeftBy(this);
     }
 
     internal bool ShouldExist => enabled && !removed && !IsDestroyed && GameObject.ActiveInHierarchy;

@@ -26,6 +26,9 @@ public static partial class Physics2D
     static Vector2 gravity = new(0f, -9.81f);
     static readonly int[] layerMasks = NewMatrix();
     static readonly HashSet<long> ignoredPairs = new();
+    /// <summary>Ids of colliders gone while in ignored pairs: their pairs are let go when either store is full.</summary>
+    static readonly HashSet<int> goneWithIgnoredPairs = new();
+    static readonly Predicate<long> pairOfGone = key => goneWithIgnoredPairs.Contains((int)(key >> 32)) || goneWithIgnoredPairs.Contains((int)(uint)key);
     static readonly ContactTracker contacts = new();
 
     /// <summary>Bodies on active objects, parents before children: the ones each step walks.</summary>
@@ -193,6 +196,7 @@ public static partial class Physics2D
         var fresh = NewMatrix();
         Array.Copy(fresh, layerMasks, fresh.Length);
         ignoredPairs.Clear();
+        goneWithIgnoredPairs.Clear();
         contacts.Clear();
         bodies.Clear();
         Array.Clear(stepEntries);
@@ -973,13 +977,40 @@ public static partial class Physics2D
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         var key = PairKey(a, b);
+        if (ignore && ignoredPairs.Count == ignoredPairs.EnsureCapacity(0)) LetGoPairsOfGone();
         var changed = ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key);
         if (!changed) return;
+        var step = ignore ? 1 : -1;
+        a.ignoredPairs += step;
+        b.ignoredPairs += step;
         Refilter(a);
         Refilter(b);
     }
 
     public static bool GetIgnoreCollision(Collider2D a, Collider2D b) => ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>How many ignored pairs are kept (live and not yet let go); for tests.</summary>
+    internal static int IgnoredPairCount => ignoredPairs.Count;
+
+    /// <summary>A collider in ignored pairs is gone: its pairs are let go at the next clearing.</summary>
+    internal static void IgnoredPairsLeftBy(Collider2D c)
+    {
+        if (goneWithIgnoredPairs.Count == goneWithIgnoredPairs.EnsureCapacity(0)) LetGoPairsOfGone();
+        goneWithIgnoredPairs.Add(c.InstanceId);
+    }
+
+    /// <summary>
+    /// The pairs with a collider that is gone are let go, before either store grows. Many pairs are never restored (a
+    /// shell's pairs with a tank destroyed meanwhile, a wheel's with the road of a tank that went), and a collider's id
+    /// never comes back, so letting them go changes no answer for a collider that is there; without it the store would
+    /// grow over a match with every pair ever ignored.
+    /// </summary>
+    static void LetGoPairsOfGone()
+    {
+        if (goneWithIgnoredPairs.Count == 0) return;
+        ignoredPairs.RemoveWhere(pairOfGone);
+        goneWithIgnoredPairs.Clear();
+    }
 
     /// <summary>Makes the world re-run filtering for the collider's existing and possible contacts.</summary>
     static void Refilter(Collider2D c)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
@@ -17,7 +16,7 @@ public sealed class FadeAndDestroyObject : Behaviour
 
     Material? material;
     Color startColor;
-    IEnumerator? fading;
+    FadeRun? fading;
     float delay, fadeTime;
     readonly WaitForSeconds delayWait = new(0f);
 
@@ -48,33 +47,64 @@ public sealed class FadeAndDestroyObject : Behaviour
             foreach (var s in spritesToFade)
                 if (s.IsAlive()) s.SharedMaterial = material;
         }
-        // A kept object fades again with the same routine.
-        StartRoutine(fading ??= Fade());
+        // A kept object fades again with the same routine, from where it stopped.
+        StartRoutine(fading ??= new FadeRun(this));
     }
 
-    IEnumerator Fade()
+    /// <summary>
+    /// The fade: the delay, the sprites' colour from white to transparent over the fade time, a frame, then the removal
+    /// or the owner's call, and a frame parked. Kept with the object, it goes on from where it stood each time it is
+    /// started (its last run ended with the object switched off in the owner's call), and round to the delay again.
+    /// </summary>
+    sealed class FadeRun(FadeAndDestroyObject f) : RoutineBody
     {
-        while (true)
+        const int Delay = 0, Fading = 1, Faded = 2, Ended = 3, Parked = 4, FadingNext = 5;
+        Material? m;
+        float t;
+
+        /// <summary>Not back to the beginning: a new run goes on from where the last one stopped.</summary>
+        public override void Reset()
         {
-            var m = material!;
-            delayWait.Seconds = delay;
-            yield return delayWait;
-            var t = 0f;
-            while (t < fadeTime)
+        }
+
+        public override bool MoveNext()
+        {
+            switch (State)
             {
-                m.Color = Color.Lerp(Color.White, Variables.Transparent, Mathf.Clamp01(t / fadeTime));
-                yield return null;
-                t += Time.DeltaTime;
+                case Delay:
+                    m = f.material!;
+                    f.delayWait.Seconds = f.delay;
+                    State = Fading;
+                    return WaitFor(f.delayWait);
+                case Fading:
+                    t = 0f;
+                    goto case FadingNext;
+                case FadingNext:
+                    if (t < f.fadeTime)
+                    {
+                        m!.Color = Color.Lerp(Color.White, Variables.Transparent, Mathf.Clamp01(t / f.fadeTime));
+                        State = Faded;
+                        return WaitFor(null);
+                    }
+                    State = Ended;
+                    return WaitFor(null);
+                case Faded:
+                    t += Time.DeltaTime;
+                    goto case FadingNext;
+                case Ended:
+                    if (f.faded == null)
+                    {
+                        Destroy(f.GameObject);
+                        return Done();
+                    }
+                    f.faded(f);
+                    State = Parked;
+                    return WaitFor(null);
+                case Parked:
+                    goto case Delay;
+                default:
+                    return false;
             }
-            yield return null;
-            if (faded == null)
-            {
-                Destroy(GameObject);
-                yield break;
-            }
-            faded(this);
-            // Parked until the next fade starts it again.
-            yield return null;
         }
     }
 }

@@ -168,7 +168,7 @@ public partial class Immortal
     bool QueueAttack(string name)
     {
         if (animationState == null || skeletonAnimation?.SkeletonData?.FindAnimation(name) is not { } clip) return false;
-        animationState.AddAnimation(AttackTrack, clip, false, QueueDelay);
+        animationState.QueueAnimation(AttackTrack, clip, false, QueueDelay);
         // The queued attack counts as playing at once, so a second press in the queue delay is refused.
         animationPlayingOnAttackTrack = true;
         return true;
@@ -180,7 +180,7 @@ public partial class Immortal
         var name = Movement != 0f ? (direction * newMovement > 0f ? BackwardsWalkAnimationName : WalkAnimationName) : IdleAnimationName;
         if (data.FindAnimation(name) is not { } clip) return;
         if (animationState.GetCurrent(MovementTrack)?.Animation == clip) return;
-        animationState.SetAnimation(MovementTrack, clip, true);
+        animationState.PlayAnimation(MovementTrack, clip, true);
     }
 
     // ---- the controls ----

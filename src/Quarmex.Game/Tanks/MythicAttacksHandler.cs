@@ -276,52 +276,135 @@ public sealed class MythicAttacksHandler : Behaviour
         return null;
     }
 
-    IEnumerator SpecialLevelEffects(MythicTank tank)
+    /// <summary>The special's level effects, kept and run again (a run that hands the effects on from inside its own step runs on beside the next).</summary>
+    readonly List<SpecialRun> specialRuns = new();
+
+    /// <summary>A kept run of the special's effects for a tank: one that neither runs nor is in the middle of its step, else a new one.</summary>
+    SpecialRun SpecialLevelEffects(MythicTank tank)
     {
-        if (tank is Immortal)
-        {
-            if (meteorShowerFX.IsAlive())
+        SpecialRun? free = null;
+        foreach (var run in specialRuns)
+            if (!run.Running && !run.Stepping)
             {
-                meteorShowerFX.GameObject.SetActive(true);
-                meteorShowerFX.Play();
+                free = run;
+                break;
             }
-            if (mythicAttackAmbientAudioSource.IsAlive() && AudioMap.instance?.immortalSpecialAmbient is { Count: > 0 } ambient)
-                mythicAttackAmbientAudioSource.Clip = ambient[0].audioClip;
-            yield return meteorWait;
-            LevelEffectsValidityCheck();
-        }
-        var elapsed = 0f;
-        var vignette = KrakenVignetteController.Ensure();
-        vignette.EnableVignette(tank);
-        vignette.StartFade(true, SkyChangeDuration, tank);
-        var ambientSource = mythicAttackAmbientAudioSource;
-        if (ambientSource.IsAlive() && ambientSource.Clip != null) ambientSource.Play();
-        while (elapsed <= SkyChangeDuration)
+        if (free == null) specialRuns.Add(free = new SpecialRun(this));
+        return free.For(tank);
+    }
+
+    /// <summary>
+    /// The special's level effects for a tank: for the Immortal the meteor shower first, then the sky turning to the
+    /// special's tints and the ambience fading in, held while the tank performs, then handed on to the next tank still
+    /// performing or the level brought back. A run may stop itself and start the next from inside its step (through
+    /// <see cref="LevelEffectsValidityCheck"/>) and then goes on to its next wait as it stands, so a run is taken again
+    /// only once it is neither running nor in the middle of its step.
+    /// </summary>
+    sealed class SpecialRun(MythicAttacksHandler h) : RoutineBody
+    {
+        const int Begin = 0, AfterMeteors = 1, SkyTurns = 2, Turning = 3, Held = 4, Returning = 5;
+        MythicTank? tank;
+        AudioSource? ambientSource;
+        float elapsed;
+
+        /// <summary>In the middle of its step (which may have stopped it and started another run).</summary>
+        public bool Stepping { get; private set; }
+
+        public SpecialRun For(MythicTank forTank)
         {
-            elapsed += Time.DeltaTime;
-            var t = Mathf.Clamp01(elapsed / SkyChangeDuration);
-            LerpBackdrop(backgroundTintOnSpecial, midgroundTintOnSpecial, foregroundTintOnSpecial, cloudTintOnSpecial, t);
-            if (ambientSource.IsAlive()) ambientSource.Volume = t;
-            yield return null;
+            tank = forTank;
+            return this;
         }
-        while (tank.IsAlive() && tank.isPerformingSpecial)
+
+        public override bool MoveNext()
         {
-            LevelEffectsValidityCheck();
-            yield return holdCheck;
+            Stepping = true;
+            try
+            {
+                return Step();
+            }
+            finally
+            {
+                Stepping = false;
+            }
         }
-        if (meteorShowerFX.IsAlive()) meteorShowerFX.Stop();
-        if (GetTankPerformingSpecialAttack() is { } next && next != tank)
+
+        bool Step()
         {
-            tanksPerformingSpecial.Remove(tank);
-            PlayMythicTankSpecialLevelEffects(next);
-            yield break;
+            var tank = this.tank!;
+            switch (State)
+            {
+                case Begin:
+                    if (tank is Immortal)
+                    {
+                        if (h.meteorShowerFX.IsAlive())
+                        {
+                            h.meteorShowerFX!.GameObject.SetActive(true);
+                            h.meteorShowerFX.Play();
+                        }
+                        if (h.mythicAttackAmbientAudioSource.IsAlive() && AudioMap.instance?.immortalSpecialAmbient is { Count: > 0 } ambient)
+                            h.mythicAttackAmbientAudioSource!.Clip = ambient[0].audioClip;
+                        State = AfterMeteors;
+                        return WaitFor(h.meteorWait);
+                    }
+                    goto case SkyTurns;
+                case AfterMeteors:
+                    h.LevelEffectsValidityCheck();
+                    goto case SkyTurns;
+                case SkyTurns:
+                    elapsed = 0f;
+                    var vignette = KrakenVignetteController.Ensure();
+                    vignette.EnableVignette(tank);
+                    vignette.StartFade(true, SkyChangeDuration, tank);
+                    ambientSource = h.mythicAttackAmbientAudioSource;
+                    if (ambientSource.IsAlive() && ambientSource!.Clip != null) ambientSource.Play();
+                    State = Turning;
+                    goto case Turning;
+                case Turning:
+                    if (elapsed <= SkyChangeDuration)
+                    {
+                        elapsed += Time.DeltaTime;
+                        var t = Mathf.Clamp01(elapsed / SkyChangeDuration);
+                        h.LerpBackdrop(h.backgroundTintOnSpecial, h.midgroundTintOnSpecial, h.foregroundTintOnSpecial, h.cloudTintOnSpecial, t);
+                        if (ambientSource.IsAlive()) ambientSource!.Volume = t;
+                        return WaitFor(null);
+                    }
+                    State = Held;
+                    goto case Held;
+                case Held:
+                    if (tank.IsAlive() && tank.isPerformingSpecial)
+                    {
+                        h.LevelEffectsValidityCheck();
+                        return WaitFor(h.holdCheck);
+                    }
+                    if (h.meteorShowerFX.IsAlive()) h.meteorShowerFX!.Stop();
+                    if (h.GetTankPerformingSpecialAttack() is { } next && next != tank)
+                    {
+                        h.tanksPerformingSpecial.Remove(tank);
+                        h.PlayMythicTankSpecialLevelEffects(next);
+                        return Finished();
+                    }
+                    if (h.returningToNormalRoutine == null) h.returningToNormalRoutine = h.StartRoutine(h.returning.For(SkyChangeDuration));
+                    State = Returning;
+                    goto case Returning;
+                case Returning:
+                    if (h.returningToNormalRoutine != null) return WaitFor(null);
+                    if (h.meteorShowerFX.IsAlive()) h.meteorShowerFX!.GameObject.SetActive(false);
+                    h.specialLevelEffectsPlayingForTank = null;
+                    h.mythicSpecialEffects = null;
+                    h.tanksPerformingSpecial.Remove(tank);
+                    return Finished();
+                default:
+                    return false;
+            }
         }
-        if (returningToNormalRoutine == null) returningToNormalRoutine = StartRoutine(returning.For(SkyChangeDuration));
-        while (returningToNormalRoutine != null) yield return null;
-        if (meteorShowerFX.IsAlive()) meteorShowerFX.GameObject.SetActive(false);
-        specialLevelEffectsPlayingForTank = null;
-        mythicSpecialEffects = null;
-        tanksPerformingSpecial.Remove(tank);
+
+        bool Finished()
+        {
+            tank = null;
+            ambientSource = null;
+            return Done();
+        }
     }
 
     /// <summary>Hands the effects on or brings the level back when the tank they follow is gone or dead.</summary>

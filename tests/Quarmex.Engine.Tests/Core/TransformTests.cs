@@ -281,6 +281,41 @@ public class TransformTests : IDisposable
         Assert.Equal(90f, x.EulerAngles.Z, 3);
     }
 
+    /// <summary>Find walks the path as splitting it at '/' would (empty names are steps too, the first child of a name wins), and makes nothing.</summary>
+    [Theory]
+    [InlineData("a")]
+    [InlineData("a/b/c")]
+    [InlineData("a/b")]
+    [InlineData("a/x")]
+    [InlineData("a//c")]
+    [InlineData("a/")]
+    [InlineData("/a")]
+    [InlineData("")]
+    [InlineData("b")]
+    [InlineData("a/b/c/")]
+    public void Find_walks_a_path_as_its_split_names_and_makes_nothing(string path)
+    {
+        var root = new GameObject("root").Transform;
+        var a = new GameObject("a", root).Transform;
+        new GameObject("a", root).Transform.SetParent(root);
+        var b = new GameObject("b", a).Transform;
+        new GameObject("c", b);
+        var unnamed = new GameObject("", a).Transform;
+        new GameObject("c", unnamed);
+        new GameObject("", b.Find("c")!);
+
+        Transform? expected = root;
+        foreach (var part in path.Split('/'))
+        {
+            expected = expected.Children.FirstOrDefault(c => c.Name == part);
+            if (expected == null) break;
+        }
+        Assert.Same(expected, root.Find(path));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Parenting_under_an_inactive_object_deactivates_in_hierarchy()
     {

@@ -415,6 +415,45 @@ public class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void Ignored_pairs_whose_collider_is_gone_are_let_go_while_live_pairs_keep_falling_through()
+    {
+        Ground();
+        var shelf = StaticBox(new Vector2(0, 3), new Vector2(4, 0.5f), "shelf");
+        var box = Box(new Vector2(0, 3.8f));
+        var boxCollider = box.GetComponent<BoxCollider2D>()!;
+        var kept = StaticBox(new Vector2(20, 3), new Vector2(1, 1), "kept");
+        Physics2D.IgnoreCollision(shelf, boxCollider);
+        Physics2D.IgnoreCollision(kept, boxCollider);
+        // A shell's pairs with tanks destroyed before they were restored: a thousand of them, each collider gone (at the
+        // end of its frame or at once), while the two live pairs stay ignored all along.
+        var most = 0;
+        for (var i = 0; i < 1000; i++)
+        {
+            var gone = StaticBox(new Vector2(40 + i, 3), new Vector2(1, 1), "gone" + i);
+            Physics2D.IgnoreCollision(boxCollider, gone);
+            Assert.True(Physics2D.GetIgnoreCollision(gone, boxCollider));
+            if (i % 2 == 0) EngineObject.DestroyImmediate(gone.GameObject);
+            else
+            {
+                EngineObject.Destroy(gone.GameObject);
+                Host.RunFrame();
+            }
+            most = System.Math.Max(most, Physics2D.IgnoredPairCount);
+            Assert.True(Physics2D.GetIgnoreCollision(shelf, boxCollider));
+            Assert.True(Physics2D.GetIgnoreCollision(boxCollider, kept));
+        }
+        Assert.InRange(most, 3, 40);
+        box.Position = new Vector2(0, 3.8f);
+        box.Velocity = Vector2.Zero;
+        box.WakeUp();
+        Host.RunFrames(80);
+        Assert.InRange(box.Position.Y, 0.4f, 0.6f); // through the shelf onto the ground
+        Physics2D.IgnoreCollision(shelf, boxCollider, false);
+        Assert.False(Physics2D.GetIgnoreCollision(shelf, boxCollider));
+        Assert.True(Physics2D.GetIgnoreCollision(kept, boxCollider));
+    }
+
+    [Fact]
     public void Collision_matrix_loads_from_layer_names()
     {
         LayerMask.SetLayerNames(new[] { "Default", "", "", "", "", "", "", "", "Tank", "Bullet", "Ground" });

@@ -130,6 +130,81 @@ public class AnimationTests : IDisposable
         Assert.NotEqual("shoot", animator.GetCurrentStateInfo().Name);
     }
     /// <summary>
+    /// Clips played and queued on spare entries go as set and added ones do, frame by frame, with a listener that clears
+    /// the tracks while an attack completes and plays again (an entry that ended is still looked at by the rest of
+    /// that update), and once spares are there a further run of the same makes nothing.
+    /// </summary>
+    [Fact]
+    public void Played_and_queued_clips_go_as_set_and_added_ones_and_make_nothing_once_spares_are_there()
+    {
+        var (set, _) = Make();
+        var (played, calls) = Make();
+        var shoot = set.SkeletonData!.FindAnimation("shoot")!;
+        var idle = set.SkeletonData.FindAnimation("idle")!;
+        var logging = true;
+        List<string> Listen(AnimationState state, bool spare)
+        {
+            var log = new List<string>();
+            state.Start += e => { if (logging) log.Add($"start {e} {e.TrackTime}"); };
+            state.End += e => { if (logging) log.Add($"end {e} {e.TrackTime}"); };
+            state.Complete += e =>
+            {
+                if (logging) log.Add($"complete {e} {e.TrackTime}");
+                if (e.TrackIndex != 1 || e.Loop) return;
+                state.ClearTracks();
+                if (spare) state.PlayAnimation(0, idle, true);
+                else state.SetAnimation(0, idle, true);
+            };
+            return log;
+        }
+        var setLog = Listen(set.State, false);
+        var playedLog = Listen(played.State, true);
+        void Drive(AnimationState state, bool spare, int frame)
+        {
+            if (frame % 29 == 0)
+            {
+                if (spare) state.PlayAnimation(0, frame % 58 == 0 ? idle : shoot, true);
+                else state.SetAnimation(0, frame % 58 == 0 ? idle : shoot, true);
+            }
+            if (frame % 37 == 0 || frame % 41 == 0)
+            {
+                if (spare) state.QueueAnimation(1, shoot, false, frame % 2 == 0 ? 0.1f : -0.05f);
+                else state.AddAnimation(1, shoot, false, frame % 2 == 0 ? 0.1f : -0.05f);
+            }
+            if (frame % 97 == 0)
+            {
+                if (spare) state.QueueAnimation(2, idle, true, 0.3f);
+                else state.AddAnimation(2, idle, true, 0.3f);
+            }
+            if (frame % 131 == 0) state.ClearTrack(2);
+            state.Update(1f / 60f);
+        }
+        static string Pose(AnimationState state)
+        {
+            var sb = new System.Text.StringBuilder();
+            for (var k = 0; k < state.TrackCount; k++)
+                for (var e = state.GetCurrent(k); e != null; e = e.Next)
+                    sb.Append(k).Append(' ').Append(e).Append(' ').Append(e.TrackTime).Append(' ').Append(e.Delay).Append(' ').Append(e.Loop).Append(' ').Append(e.TimeScale).Append(';');
+            return sb.ToString();
+        }
+        set.Enabled = played.Enabled = false;
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            Drive(set.State, false, frame);
+            Drive(played.State, true, frame);
+            Assert.Equal(Pose(set.State), Pose(played.State));
+        }
+        Assert.Equal(setLog, playedLog);
+        Assert.Contains(setLog, l => l.StartsWith("complete shoot on track 1", StringComparison.Ordinal));
+
+        logging = false;
+        EngineObject.DestroyImmediate(calls); // the key frames' calls note strings
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 1200; frame++) Drive(played.State, true, frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>
     /// An animator switching back and forth plays each state's clip from its start with its events every time, and
     /// an entry someone listens to stays the entry of its own clip once the animator has moved on.
     /// </summary>

@@ -116,6 +116,61 @@ public sealed class MythicEffectsTests : MatchFixture
     }
 
     [Fact]
+    public void A_run_that_hands_the_effects_on_from_inside_its_step_leaves_the_next_run_whole_and_specials_again_make_nothing()
+    {
+        var first = Performer("First");
+        var second = Performer("Second");
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Warning) warnings.Add(message);
+        }
+        Log.MessageLogged += Listen;
+        try
+        {
+            long made = 0;
+            for (var round = 0; round < 3; round++)
+            {
+                first.isPerformingSpecial = second.isPerformingSpecial = true;
+                first.currentHealth = second.currentHealth = 100;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                handler.PlayMythicTankSpecialLevelEffects(first);
+                var between = GC.GetAllocatedBytesForCurrentThread();
+                Run(0.5f);
+                var again = GC.GetAllocatedBytesForCurrentThread();
+                handler.PlayMythicTankSpecialLevelEffects(second);
+                if (round > 0) made += between - before + GC.GetAllocatedBytesForCurrentThread() - again;
+                Run(1.6f);
+                Assert.Same(second, handler.specialLevelEffectsPlayingForTank);
+
+                // The second dies while its run holds: the run's own check stops it and starts the first's from inside
+                // its step, and the first's run turns the sky from white again to the end.
+                second.currentHealth = 0;
+                Run(0.25f);
+                Assert.Same(first, handler.specialLevelEffectsPlayingForTank);
+                Assert.NotNull(handler.mythicSpecialEffects);
+                Assert.False(handler.mythicSpecialEffects!.IsDone);
+                Run(1.6f);
+                Assert.Equal(Sky, sky.Color);
+                Assert.Equal(1f, handler.mythicAttackAmbientAudioSource!.Volume, 4);
+
+                first.isPerformingSpecial = false;
+                handler.TankFinishedPlayingSpecial(first);
+                Run(0.25f + 1.6f);
+                Assert.True(handler.IsBackdropNormal());
+                Assert.Null(handler.mythicSpecialEffects);
+                Assert.Null(handler.specialLevelEffectsPlayingForTank);
+            }
+            Assert.Equal(0, made);
+            Assert.Empty(warnings);
+        }
+        finally
+        {
+            Log.MessageLogged -= Listen;
+        }
+    }
+
+    [Fact]
     public void A_level_without_its_look_plays_the_attack_plainly()
     {
         handler.SetupMythicSpecialTintLayers(ThemeWith(null, sky.GameObject));

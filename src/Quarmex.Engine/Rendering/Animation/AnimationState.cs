@@ -9,6 +9,14 @@ public sealed class AnimationState
 {
     readonly SkeletonAnimation owner;
     readonly List<TrackEntry?> tracks = new();
+    /// <summary>
+    /// Ended entries of <see cref="PlayAnimation"/> and <see cref="QueueAnimation"/>: retired as they end, spare once
+    /// the call or update they ended in is over (the rest of it may still look at them: a listener that clears the
+    /// tracks while its entry completes, a call made from a listener).
+    /// </summary>
+    readonly List<TrackEntry> retired = new(), spares = new();
+    /// <summary>Calls and updates of the state under way, one inside another (a listener's exception leaves it raised: no spares from then on, which is safe).</summary>
+    int busy;
 
     internal AnimationState(SkeletonAnimation owner) => this.owner = owner;
 
@@ -30,12 +38,44 @@ public sealed class AnimationState
 
     public TrackEntry SetAnimation(int track, AnimationClipData clip, bool loop)
     {
+        busy++;
+        var entry = Set(track, clip, loop, false);
+        Leave();
+        return entry;
+    }
+
+    /// <summary>
+    /// <see cref="SetAnimation(int, AnimationClipData, bool)"/> for a caller that keeps no entry, and whose listeners on
+    /// this state keep none either: its entry is a spare one when there is one (an ended entry of these calls that
+    /// nobody listens to, made again as a new one is made), so playing clip after clip makes nothing new.
+    /// </summary>
+    public void PlayAnimation(int track, AnimationClipData clip, bool loop)
+    {
+        busy++;
+        Set(track, clip, loop, true);
+        Leave();
+    }
+
+    /// <summary><see cref="AddAnimation(int, AnimationClipData, bool, float)"/> on the terms of <see cref="PlayAnimation"/>.</summary>
+    public void QueueAnimation(int track, AnimationClipData clip, bool loop, float delay)
+    {
+        busy++;
+        Add(track, clip, loop, delay, true);
+        Leave();
+    }
+
+    TrackEntry Set(int track, AnimationClipData clip, bool loop, bool spare)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
         while (tracks.Count <= track) tracks.Add(null);
         var old = tracks[track];
-        var entry = new TrackEntry(track, clip, loop, 0f);
+        var entry = NewEntry(track, clip, loop, 0f, spare);
         tracks[track] = entry;
-        if (old != null) EndEntry(old);
+        if (old != null)
+        {
+            RetireQueued(old);
+            EndEntry(old);
+        }
         StartEntry(entry);
         return entry;
     }
@@ -46,10 +86,18 @@ public sealed class AnimationState
     /// </summary>
     internal TrackEntry SwitchAnimation(int track, AnimationClipData clip, bool loop)
     {
+        busy++;
+        var entry = Switch(track, clip, loop);
+        Leave();
+        return entry;
+    }
+
+    TrackEntry Switch(int track, AnimationClipData clip, bool loop)
+    {
         var old = GetCurrent(track);
         if (old is not { Recyclable: true } || old.HasListeners || Start != null || End != null)
         {
-            var entry = SetAnimation(track, clip, loop);
+            var entry = Set(track, clip, loop, false);
             entry.Recyclable = true;
             return entry;
         }
@@ -63,46 +111,84 @@ public sealed class AnimationState
 
     public TrackEntry AddAnimation(int track, AnimationClipData clip, bool loop, float delay)
     {
+        busy++;
+        var entry = Add(track, clip, loop, delay, false);
+        Leave();
+        return entry;
+    }
+
+    TrackEntry Add(int track, AnimationClipData clip, bool loop, float delay, bool spare)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(track);
         while (tracks.Count <= track) tracks.Add(null);
         var current = tracks[track];
         if (current == null)
         {
-            var e = SetAnimation(track, clip, loop);
+            var e = Set(track, clip, loop, spare);
             e.TrackTime = -MathF.Max(0f, delay);
             return e;
         }
         var last = current;
         while (last.Next != null) last = last.Next;
         var start = delay > 0f ? delay : MathF.Max(0f, last.Animation.Duration + delay);
-        var entry = new TrackEntry(track, clip, loop, start);
+        var entry = NewEntry(track, clip, loop, start, spare);
         last.Next = entry;
         return entry;
+    }
+
+    TrackEntry NewEntry(int track, AnimationClipData clip, bool loop, float delay, bool spare)
+    {
+        if (!spare || spares.Count == 0) return new TrackEntry(track, clip, loop, delay) { Spare = spare };
+        var e = spares[^1];
+        spares.RemoveAt(spares.Count - 1);
+        e.Reset(track, clip, loop, delay);
+        return e;
+    }
+
+    /// <summary>The end of a call or update: once none is under way, the entries retired meanwhile become spares.</summary>
+    void Leave()
+    {
+        if (--busy > 0 || retired.Count == 0) return;
+        foreach (var e in retired)
+        {
+            // Once only, and not one that was taken up again after it was retired.
+            if (!e.Retired) continue;
+            e.Retired = false;
+            spares.Add(e);
+        }
+        retired.Clear();
     }
 
     public void ClearTrack(int track)
     {
         var e = GetCurrent(track);
         if (e == null) return;
+        busy++;
         tracks[track] = null;
+        RetireQueued(e);
         EndEntry(e);
+        Leave();
     }
 
     public void ClearTracks()
     {
+        busy++;
         for (var i = 0; i < tracks.Count; i++) ClearTrack(i);
+        Leave();
     }
 
     /// <summary>Advances every track; fires events crossed, completions and queued switches.</summary>
     public void Update(float delta)
     {
         delta *= TimeScale;
+        busy++;
         for (var i = 0; i < tracks.Count; i++)
         {
             var e = tracks[i];
             if (e == null) continue;
             Advance(e, delta * e.TimeScale);
         }
+        Leave();
     }
 
     void Advance(TrackEntry e, float dt)
@@ -177,6 +263,8 @@ public sealed class AnimationState
 
     void StartEntry(TrackEntry e)
     {
+        // Taken up again (a queued entry its ended predecessor still pointed to): no spare while it plays.
+        e.Retired = false;
         e.RaiseStart();
         Start?.Invoke(e);
     }
@@ -185,6 +273,20 @@ public sealed class AnimationState
     {
         e.RaiseEnd();
         End?.Invoke(e);
+        Retire(e);
+    }
+
+    void Retire(TrackEntry e)
+    {
+        if (!e.Spare || e.Retired || e.HasListeners) return;
+        e.Retired = true;
+        retired.Add(e);
+    }
+
+    /// <summary>The entries queued after one that leaves its track go with it, never started.</summary>
+    void RetireQueued(TrackEntry e)
+    {
+        for (var q = e.Next; q != null; q = q.Next) Retire(q);
     }
 
     /// <summary>Poses the bones from every track, in track order.</summary>

@@ -11,7 +11,7 @@ public sealed class TrackEntry
         Delay = delay;
     }
 
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
     public AnimationClipData Animation { get; private set; }
     public bool Loop { get; set; }
 
@@ -48,6 +48,20 @@ public sealed class TrackEntry
 
     /// <summary>Whether anyone listens to this entry's events (then it is never reused).</summary>
     internal bool HasListeners => Start != null || End != null || Complete != null || Event != null;
+
+    /// <summary>An entry of the state's spares (made by its play and queue calls, whose callers keep none).</summary>
+    internal bool Spare { get; init; }
+
+    /// <summary>Ended and waiting to become a spare.</summary>
+    internal bool Retired { get; set; }
+
+    /// <summary>Makes a spare entry a new one on a track, as the constructor leaves it.</summary>
+    internal void Reset(int track, AnimationClipData clip, bool loop, float delay)
+    {
+        TrackIndex = track;
+        Reset(clip, loop);
+        Delay = delay;
+    }
 
     /// <summary>Makes the entry a fresh one of another clip, as the constructor leaves it.</summary>
     internal void Reset(AnimationClipData clip, bool loop)

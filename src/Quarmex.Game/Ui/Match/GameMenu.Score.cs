@@ -92,14 +92,26 @@ public sealed partial class GameMenu
         difficultyIndicator?.UpdateDifficulty();
     }
 
+    readonly (string Name, object? Value)[] highscoreArguments = new (string, object?)[1], highscoreTrophiesArguments = new (string, object?)[1];
+
     public void OnSetHighscore(int newScore, bool showTournamentLeaderIfApplicable)
     {
         if (scoreContainer != null && scoreContainer.GameObject.ActiveInHierarchy)
             scoreContainer.UpdateHighScore(newScore, showTournamentLeaderIfApplicable);
         var text = HudNumbers.Of(newScore);
         if (Localization.CurrentLanguage == "Arabic") text = MenuController.ReverseText(text);
-        highscoreText?.SetTerm("HighscoreWithAmount", ("SCORE", text));
-        highscoreTextTrophies?.SetTerm("HighscoreWithAmount", ("SCORE", text));
+        // Each text keeps its own parameters (it reads them again when the language changes): filled in place, so a
+        // new record at every kill (the zombie run's) makes none.
+        if (highscoreText != null)
+        {
+            highscoreArguments[0] = ("SCORE", text);
+            highscoreText.SetTerm("HighscoreWithAmount", highscoreArguments);
+        }
+        if (highscoreTextTrophies != null)
+        {
+            highscoreTrophiesArguments[0] = ("SCORE", text);
+            highscoreTextTrophies.SetTerm("HighscoreWithAmount", highscoreTrophiesArguments);
+        }
         if (highscoreText != null) highscoreText.Alignment = TextAnchor.MiddleRight;
         if (highscoreTextTrophies != null) highscoreTextTrophies.Alignment = TextAnchor.MiddleRight;
     }

@@ -213,11 +213,21 @@ public sealed class GameMenuScore : Behaviour
         var text = HudNumbers.Of(newScore);
         if (Localization.CurrentLanguage == "Arabic") text = MenuController.ReverseText(text);
         var leader = showTournamentLeaderIfApplicable && PlayerDataManager.selectedGameMode == GameMode.DailyEvent ? Leader : null;
+        // The text keeps the parameters it is given: each line's own, filled in place, so a record at every kill makes none.
         if (leader is { } l && l.score >= newScore)
-            highScoreText.SetTerm("TournamentLeaderHighscore", ("PLAYER_NAME", l.name), ("SCORE", HudNumbers.Of(l.score)));
+        {
+            leaderArguments[0] = ("PLAYER_NAME", l.name);
+            leaderArguments[1] = ("SCORE", HudNumbers.Of(l.score));
+            highScoreText.SetTerm("TournamentLeaderHighscore", leaderArguments);
+        }
         else
-            highScoreText.SetTerm("HighscoreWithAmount", ("SCORE", text));
+        {
+            highScoreArguments[0] = ("SCORE", text);
+            highScoreText.SetTerm("HighscoreWithAmount", highScoreArguments);
+        }
     }
+
+    readonly (string Name, object? Value)[] leaderArguments = new (string, object?)[2], highScoreArguments = new (string, object?)[1];
 
     /// <summary>True when a known tournament leader has at least this score.</summary>
     public bool CurrentScoreLessThanTournamentLeader(int value) => Leader is { } l && l.score >= value;

@@ -301,6 +301,53 @@ public sealed class FadesFlashesPulsesTests : IDisposable
         Assert.False(go.IsAlive());
     }
 
+    /// <summary>
+    /// A kept object (a zombie's ragdoll, switched off by its owner's call once faded, rewound and thrown again) fades
+    /// the same way every time, frame by frame, with its owner called in the same frame, and a fade again makes nothing.
+    /// </summary>
+    [Fact]
+    public void AKeptObjectFadesTheSameEveryTimeAndAFadeAgainMakesNothing()
+    {
+        var go = new GameObject("Ragdoll");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        sprite.SharedMaterial = new Material("Zombie") { Color = new Color(1f, 1f, 1f, 1f) };
+        var fade = go.AddComponent<FadeAndDestroyObject>();
+        var calls = 0;
+        fade.faded = f =>
+        {
+            calls++;
+            f.GameObject.SetActive(false);
+        };
+        var runs = new List<List<float>>();
+        long made = 0;
+        for (var run = 0; run < 3; run++)
+        {
+            go.SetActive(true);
+            fade.Rewind();
+            Assert.Equal(1f, sprite.SharedMaterial!.Color.A);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fade.FadeOutInSeconds(0.1f, 0.2f);
+            if (run > 0) made += GC.GetAllocatedBytesForCurrentThread() - before;
+            var alphas = new List<float>();
+            for (var frame = 0; frame < 40 && go.ActiveSelf; frame++)
+            {
+                game.Host.RunFrame();
+                alphas.Add(sprite.SharedMaterial!.Color.A);
+            }
+            Assert.False(go.ActiveSelf);
+            Assert.Equal(run + 1, calls);
+            runs.Add(alphas);
+            game.Host.RunFrames(3);
+            Assert.Equal(run + 1, calls);
+        }
+        Assert.True(go.IsAlive());
+        Assert.InRange(runs[0].Count, 10, 39);
+        Assert.Contains(runs[0], a => a is > 0.2f and < 0.8f);
+        Assert.Equal(runs[0], runs[1]);
+        Assert.Equal(runs[0], runs[2]);
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void FadingAnObjectWithoutSpritesStillWaitsAndGoes()
     {
