@@ -465,7 +465,7 @@ public abstract class Collider2D : Component
                 Physics2D.Defer(this);
                 return;
             }
-            body.SetTransform(pos.ToA(), angle);
+            Physics2D.SetPose(body, pos.ToA(), angle);
         }
         else
         {

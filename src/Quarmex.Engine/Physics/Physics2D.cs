@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -370,7 +371,7 @@ public static partial class Physics2D
                 // Kinematic moves arrive exactly, even past the solver's per-step travel limit.
                 var p = rb.hasMove ? rb.moveTarget.ToA() : b.Position;
                 var a = rb.hasTurn ? rb.turnTarget * Mathf.Deg2Rad : b.Rotation;
-                if (p.X != b.Position.X || p.Y != b.Position.Y || a != b.Rotation) b.SetTransform(p, a);
+                if (p.X != b.Position.X || p.Y != b.Position.Y || a != b.Rotation) SetPose(b, p, a);
                 if (rb.hasMove) b.LinearVelocity = rb.savedVelocity.ToA();
                 if (rb.hasTurn) b.AngularVelocity = rb.savedAngularVelocity;
             }
@@ -384,12 +385,28 @@ public static partial class Physics2D
             var q = p;
             if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0) { q.X = rb.preStepPosition.X; v.X = 0; }
             if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0) { q.Y = rb.preStepPosition.Y; v.Y = 0; }
-            if (q.X != p.X || q.Y != p.Y) b.SetTransform(q, b.Rotation);
+            if (q.X != p.X || q.Y != p.Y) SetPose(b, q, b.Rotation);
             b.LinearVelocity = v;
         }
         if (!b.Awake) return false;
         return rb.WriteBack();
     }
+
+    /// <summary>
+    /// The library's set-transform to the letter: the body's pose and sweep, its shapes' boxes in the broadphase, then
+    /// the search for new contacts. The search visits only the proxies waiting in the broadphase's move buffer, so it
+    /// runs only when one waits (a shape left its box, or one was added before): a body turned in place (a round
+    /// shell turned to its flight) keeps its boxes and has nothing to search.
+    /// </summary>
+    internal static void SetPose(Body b, AVec position, float angle)
+    {
+        b.SetTransformIgnoreContacts(ref position, angle);
+        var manager = b.World!.ContactManager;
+        if (manager.BroadPhase is not LayerBroadPhase { HasMoves: false }) FindNewContacts(manager);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "FindNewContacts")]
+    static extern void FindNewContacts(ContactManager manager);
 
     static void CheckBreaks(float dt)
     {

@@ -644,7 +644,7 @@ public sealed class Rigidbody2D : Component
         if (body == null || body.World == null) return;
         var m = tf.LocalToWorldMatrix;
         var angle = PhysicsConvert.AngleOf(m);
-        body.SetTransform(new AVec(m.M41, m.M42), angle);
+        Physics2D.SetPose(body, new AVec(m.M41, m.M42), angle);
         if (bodyType != RigidbodyType2D.Static) body.Awake = true;
         syncedAngle = angle;
         syncedPosition = body.Position;
