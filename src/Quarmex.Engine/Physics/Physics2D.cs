@@ -435,6 +435,10 @@ public static partial class Physics2D
     /// Brings bodies and colliders in line with the transforms that moved since the last sync: bodies first, then
     /// colliders (which read their body's pose), each in registry order as a walk over all of them would. What could
     /// not be brought in line yet (a collider whose shapes wait to be rebuilt) is looked at again next time.
+    /// A collider on its own body's transform (a shell's) is looked at right after its body is pushed, while both are
+    /// at hand: the look changes nothing in the world and reads only the collider, its transform and its body's pose,
+    /// which the pushes of other bodies leave alone, so it finds what it would find after them. Only one whose shapes
+    /// no longer fit goes on with the others, so that the rebuilds are asked for in registry order.
     /// </summary>
     static void SyncTransformsInternal()
     {
@@ -446,22 +450,37 @@ public static partial class Physics2D
             var t = moved[i];
             t.physicsQueued = false;
             var comps = t.physicsUsers!;
+            Rigidbody2D? pushedHere = null;
             for (var k = 0; k < comps.Count; k++)
-            {
-                if (comps[k] is Rigidbody2D rb) { if (NeedsPush(rb)) syncBodies.Add(rb.registryIndex, rb); }
-                else if (comps[k] is Collider2D c && NeedsPose(c)) syncColliders.Add(c.registryIndex, c);
-            }
+                if (comps[k] is Rigidbody2D rb && NeedsPush(rb))
+                {
+                    syncBodies.Add(rb.registryIndex, rb);
+                    pushedHere = rb;
+                }
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider2D c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
         moved.Clear();
         movedSpare = moved;
         syncBodies.Sort();
-        syncColliders.Sort();
         var pushed = syncBodies.Items;
-        var posed = syncColliders.Items;
-        for (var i = 0; i < syncBodies.Count; i++) pushed[i].PushTransform();
-        for (var i = 0; i < syncColliders.Count; i++) posed[i].SyncPose();
         for (var i = 0; i < syncBodies.Count; i++)
-            if (NeedsPush(pushed[i])) QueueMoved(pushed[i].tf);
+        {
+            var rb = pushed[i];
+            rb.PushTransform();
+            var comps = rb.tf.physicsUsers!;
+            for (var k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
+                if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
+                else syncColliders.Add(c.registryIndex, c);
+            }
+            // Nothing after it moves the transform or the body again before the step.
+            if (NeedsPush(rb)) QueueMoved(rb.tf);
+        }
+        syncColliders.Sort();
+        var posed = syncColliders.Items;
+        for (var i = 0; i < syncColliders.Count; i++) posed[i].SyncPose();
         for (var i = 0; i < syncColliders.Count; i++)
             if (NeedsPose(posed[i])) QueueMoved(posed[i].tf);
         syncBodies.Clear();
@@ -561,6 +580,10 @@ public static partial class Physics2D
     static bool NeedsPush(Rigidbody2D rb) => IsStepped(rb) && rb.body != null && rb.tf.Version != rb.syncedVersion;
 
     static bool NeedsPose(Collider2D c) => IsRegistered(c) && c.tf.Version != c.syncedVersion;
+
+    /// <summary>A collider shaped on the body pushed from its own transform in this sync, looked at with that push.</summary>
+    static bool RidesPush(Collider2D c, Rigidbody2D? pushed) =>
+        pushed != null && !c.ownsBody && c.attachedRb == pushed && c.body != null && c.body == pushed.body;
 
     static bool IsStepped(Rigidbody2D rb)
     {

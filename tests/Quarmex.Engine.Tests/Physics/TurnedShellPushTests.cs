@@ -11,18 +11,20 @@ using Vector3 = System.Numerics.Vector3;
 namespace Quarmex.Engine.Tests.Physics;
 
 /// <summary>
-/// Shells turned to their flight after every frame are pushed into the world again before each step. The world they
-/// play in is the one the library's own set-transform makes, bit for bit: every body's pose, sweep, velocities and
-/// sleep, every contact in the world's list in its order with its manifold, every broadphase box, and every callback on
-/// the step it came, also while shells are teleported out of their boxes and new ones join with their shapes still
-/// waiting for their first pair search.
+/// Shells turned to their flight after every frame are pushed into the world again before each step, their colliders
+/// looked at after. The world they play in is the one a plain sync makes (every moved body put where its transform
+/// says by the library's own set-transform, then every moved collider looked at, each in registry order), bit for
+/// bit: every body's pose, sweep, velocities and sleep, every contact in the world's list in its order with its
+/// manifold, every broadphase box, and every callback on the step it came, also while shells are teleported out of
+/// their boxes, new ones join with their shapes still waiting for their first pair search, shells grow in flight (their
+/// shapes rebuilt) and a wall is moved.
 /// </summary>
 public sealed class TurnedShellPushTests
 {
     const float Step = 0.02f;
 
     [Fact]
-    public void Turned_shells_play_as_the_library_set_transform_plays_them()
+    public void Turned_shells_play_as_a_plain_sync_with_the_library_set_transform_plays_them()
     {
         var engine = Play(libraryPushes: false);
         var library = Play(libraryPushes: true);
@@ -59,14 +61,20 @@ public sealed class TurnedShellPushTests
         Time.FixedDeltaTime = Step;
         var log = new List<string>();
         var bodies = new List<Rigidbody2D>();
-        StaticBox("ground", new Vector2(0f, -0.5f), new Vector2(80f, 1f));
-        StaticBox("wall", new Vector2(14f, 3f), new Vector2(1f, 6f));
-        StaticBox("zone", new Vector2(5f, 2.5f), new Vector2(1f, 5f)).IsTrigger = true;
+        var colliders = new List<Collider2D>();
+        colliders.Add(StaticBox("ground", new Vector2(0f, -0.5f), new Vector2(80f, 1f)));
+        var wall = StaticBox("wall", new Vector2(14f, 3f), new Vector2(1f, 6f));
+        colliders.Add(wall);
+        var zone = StaticBox("zone", new Vector2(5f, 2.5f), new Vector2(1f, 5f));
+        zone.IsTrigger = true;
+        colliders.Add(zone);
         for (var i = 0; i < 3; i++)
         {
             var crate = new GameObject("crate" + i);
             crate.Transform.Position = new Vector3(9f + i * 1.1f, 0.5f, 0f);
-            crate.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+            var box = crate.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1f, 1f);
+            colliders.Add(box);
             bodies.Add(crate.AddComponent<Rigidbody2D>());
         }
         var fired = 0;
@@ -75,7 +83,9 @@ public sealed class TurnedShellPushTests
             var go = new GameObject("shell" + fired);
             go.Transform.Position = new Vector3(-2f + fired % 3 * 0.4f, 1f + fired % 4 * 0.5f, 0f);
             var rb = go.AddComponent<Rigidbody2D>();
-            go.AddComponent<CircleCollider2D>().Radius = 0.1f + fired % 3 * 0.05f;
+            var circle = go.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.1f + fired % 3 * 0.05f;
+            colliders.Add(circle);
             if (fired % 2 == 0) rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
             rb.Velocity = new Vector2(6f + fired % 5 * 2.5f, 2f + fired % 4 * 1.5f);
             go.AddComponent<TurnToFlight>().Body = rb;
@@ -91,11 +101,20 @@ public sealed class TurnedShellPushTests
             if (libraryPushes)
             {
                 Physics2D.FlushPending();
+                // Each put in place by the library first: the engine's own push after it changes nothing in the
+                // world and only notes that the body is in line.
                 foreach (var rb in bodies)
                 {
                     if (rb.body?.World == null || rb.tf.Version == rb.syncedVersion) continue;
-                    var m = rb.tf.LocalToWorldMatrix;
-                    rb.body.SetTransform(new AVec(m.M41, m.M42), PhysicsConvert.AngleOf(m));
+                    LibraryPlace(rb.body, rb.tf);
+                    rb.PushTransform();
+                }
+                // Colliders leave the registry and join it again as their shapes are rebuilt: its order as it stands.
+                foreach (var c in colliders.Where(c => c.registryIndex >= 0).OrderBy(c => c.registryIndex).ToList())
+                {
+                    if (c.tf.Version == c.syncedVersion) continue;
+                    if (c.ownsBody && c.body != null) LibraryPlace(c.body, c.tf);
+                    c.SyncPose();
                 }
             }
             Physics2D.Simulate(dt);
@@ -115,6 +134,14 @@ public sealed class TurnedShellPushTests
                     var t = bodies[3 + frame % (bodies.Count - 3)].Transform;
                     t.Position += new Vector3(-1.5f, 0.8f, 0f);
                 }
+                // Two shells grow in one frame, the later one first; the wall steps aside and back.
+                if (frame % 13 == 6)
+                {
+                    var k = 3 + frame % (bodies.Count - 4);
+                    bodies[k + 1].Transform.LocalScale *= 1.25f;
+                    bodies[k].Transform.LocalScale *= 1.25f;
+                }
+                if (frame % 17 == 8) wall.Transform.Position += new Vector3(frame % 2 == 0 ? 0.6f : -0.6f, 0f, 0f);
                 host.RunFrame();
             }
         }
@@ -126,6 +153,12 @@ public sealed class TurnedShellPushTests
         // The pushes above went in the order the engine's own go in.
         Assert.Equal(bodies.OrderBy(b => b.registryIndex), bodies);
         return snapshots;
+    }
+
+    static void LibraryPlace(Body b, Quarmex.Engine.Core.Transform t)
+    {
+        var m = t.LocalToWorldMatrix;
+        b.SetTransform(new AVec(m.M41, m.M42), PhysicsConvert.AngleOf(m));
     }
 
     static BoxCollider2D StaticBox(string name, Vector2 at, Vector2 size)
