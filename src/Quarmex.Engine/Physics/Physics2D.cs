@@ -5,6 +5,7 @@ using nkast.Aether.Physics2D.Dynamics;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Quarmex.Engine.Physics;
 
@@ -408,6 +409,47 @@ public static partial class Physics2D
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "FindNewContacts")]
     static extern void FindNewContacts(ContactManager manager);
 
+    /// <summary>
+    /// <see cref="SetPose"/> for a pose that leaves each of the body's shapes inside its box in the broadphase: what
+    /// the library's set-transform writes then is the body's transform and sweep alone (its shapes' boxes stay, no
+    /// proxy moves, so no pair search is owed), written here without the look at the broadphase that finds nothing to
+    /// do. False, with nothing written, when a shape would leave its box (the full set-transform is owed).
+    /// </summary>
+    internal static bool TrySetPoseInPlace(Body b, AVec position, float angle)
+    {
+        if (b.World!.ContactManager.BroadPhase is not LayerBroadPhase broadPhase) return false;
+        var xf = new AXf { p = position };
+        xf.q.Phase = angle;
+        var fixtures = b.FixtureList;
+        for (var f = 0; f < fixtures.Count; f++)
+        {
+            var fixture = fixtures[f];
+            for (var k = 0; k < fixture.ProxyCount; k++)
+            {
+                ref readonly var proxy = ref fixture.Proxies[k];
+                fixture.Shape.ComputeAABB(out var box, ref xf, proxy.ChildIndex);
+                broadPhase.GetFatAABB(proxy.ProxyId, out var fat);
+                if (!fat.Contains(ref box)) return false;
+            }
+        }
+        // The library's writes, in its order.
+        ref var xfOf = ref XfOf(b);
+        xfOf.q = xf.q;
+        xfOf.p = position;
+        ref var sweep = ref SweepOf(b);
+        sweep.C = AXf.Multiply(ref sweep.LocalCenter, ref xfOf);
+        sweep.A = angle;
+        sweep.C0 = sweep.C;
+        sweep.A0 = angle;
+        return true;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
+    static extern ref AXf XfOf(Body b);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sweep")]
+    static extern ref nkast.Aether.Physics2D.Common.Sweep SweepOf(Body b);
+
     static void CheckBreaks(float dt)
     {
         var inv = 1f / dt;
@@ -435,6 +477,10 @@ public static partial class Physics2D
     /// Brings bodies and colliders in line with the transforms that moved since the last sync: bodies first, then
     /// colliders (which read their body's pose), each in registry order as a walk over all of them would. What could
     /// not be brought in line yet (a collider whose shapes wait to be rebuilt) is looked at again next time.
+    /// A push that leaves every shape of its body inside its broadphase box (a shell turned where it stands) touches
+    /// nothing but that body: it is made as its transform is met, in any order, and only the pushes that move a box
+    /// keep registry order among themselves, each with its pair search (the search owed from before the sync runs
+    /// alone when the first push in registry order is one of the others, as it then would).
     /// A collider on its own body's transform (a shell's) is looked at right after its body is pushed, while both are
     /// at hand: the look changes nothing in the world and reads only the collider, its transform and its body's pose,
     /// which the pushes of other bodies leave alone, so it finds what it would find after them. Only one whose shapes
@@ -445,6 +491,9 @@ public static partial class Physics2D
         if (movedTransforms.Count == 0) return;
         var moved = movedTransforms;
         movedTransforms = movedSpare;
+        // A pair search owed from before (shapes added since the last) runs with the first push in registry order.
+        var waiting = world!.ContactManager.BroadPhase is LayerBroadPhase { HasMoves: true };
+        var firstInPlace = int.MaxValue;
         for (var i = 0; i < moved.Count; i++)
         {
             var t = moved[i];
@@ -452,31 +501,31 @@ public static partial class Physics2D
             var comps = t.physicsUsers!;
             Rigidbody2D? pushedHere = null;
             for (var k = 0; k < comps.Count; k++)
-                if (comps[k] is Rigidbody2D rb && NeedsPush(rb))
+            {
+                if (comps[k] is not Rigidbody2D rb || !NeedsPush(rb)) continue;
+                pushedHere = rb;
+                var live = rb.body!.World != null;
+                if (!rb.TryPushInPlace())
                 {
                     syncBodies.Add(rb.registryIndex, rb);
-                    pushedHere = rb;
+                    continue;
                 }
+                if (live && rb.registryIndex < firstInPlace) firstInPlace = rb.registryIndex;
+                Pushed(rb);
+            }
             for (var k = 0; k < comps.Count; k++)
                 if (comps[k] is Collider2D c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
         moved.Clear();
         movedSpare = moved;
+        // The pushes that move a shape's box, in registry order, each with its pair search.
         syncBodies.Sort();
         var pushed = syncBodies.Items;
+        if (waiting && firstInPlace < (syncBodies.Count > 0 ? pushed[0].registryIndex : int.MaxValue)) FindNewContacts(world.ContactManager);
         for (var i = 0; i < syncBodies.Count; i++)
         {
-            var rb = pushed[i];
-            rb.PushTransform();
-            var comps = rb.tf.physicsUsers!;
-            for (var k = 0; k < comps.Count; k++)
-            {
-                if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
-                if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
-                else syncColliders.Add(c.registryIndex, c);
-            }
-            // Nothing after it moves the transform or the body again before the step.
-            if (NeedsPush(rb)) QueueMoved(rb.tf);
+            pushed[i].PushTransform();
+            Pushed(pushed[i]);
         }
         syncColliders.Sort();
         var posed = syncColliders.Items;
@@ -485,6 +534,20 @@ public static partial class Physics2D
             if (NeedsPose(posed[i])) QueueMoved(posed[i].tf);
         syncBodies.Clear();
         syncColliders.Clear();
+    }
+
+    /// <summary>After a body's push: the colliders on its transform looked at, and the body queued again if it was not pushed.</summary>
+    static void Pushed(Rigidbody2D rb)
+    {
+        var comps = rb.tf.physicsUsers!;
+        for (var k = 0; k < comps.Count; k++)
+        {
+            if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
+            if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
+            else syncColliders.Add(c.registryIndex, c);
+        }
+        // Nothing after it moves the transform or the body again before the step.
+        if (NeedsPush(rb)) QueueMoved(rb.tf);
     }
 
     /// <summary>

@@ -81,7 +81,8 @@ public sealed class TurnedShellPushTests
         void Fire()
         {
             var go = new GameObject("shell" + fired);
-            go.Transform.Position = new Vector3(-2f + fired % 3 * 0.4f, 1f + fired % 4 * 0.5f, 0f);
+            // Fired two by two, side by side: the two new shapes pair in their first search.
+            go.Transform.Position = new Vector3(-2f + fired % 2 * 0.25f, 1f + fired / 2 % 4 * 0.5f, 0f);
             var rb = go.AddComponent<Rigidbody2D>();
             var circle = go.AddComponent<CircleCollider2D>();
             circle.Radius = 0.1f + fired % 3 * 0.05f;
@@ -127,13 +128,14 @@ public sealed class TurnedShellPushTests
         {
             for (var frame = 0; frame < 150; frame++)
             {
-                // New shells join with their shapes waiting for a pair search; some are thrown across their boxes.
-                if (frame % 7 == 3) Fire();
-                if (frame % 11 == 5)
+                // New shells join with their shapes waiting for a pair search; some are thrown across their boxes, to
+                // where the new ones come (in frames 38 and 115 both at once).
+                if (frame % 7 == 3)
                 {
-                    var t = bodies[3 + frame % (bodies.Count - 3)].Transform;
-                    t.Position += new Vector3(-1.5f, 0.8f, 0f);
+                    Fire();
+                    Fire();
                 }
+                if (frame % 11 == 5) bodies[3 + frame % (bodies.Count - 3)].Transform.Position = new Vector3(-1.8f, 1.1f + frame % 3 * 0.5f, 0f);
                 // Two shells grow in one frame, the later one first; the wall steps aside and back.
                 if (frame % 13 == 6)
                 {
