@@ -468,19 +468,18 @@ public abstract class Collider2D : Component
                 Physics2D.Defer(this);
                 return;
             }
-            body.SetTransform(pos.ToA(), angle);
+            Physics2D.SetPose(body, pos.ToA(), angle);
         }
-        else
+        else if (!ShapesFit())
         {
-            var frame = ShapeFrame.Between(m, body.Position.ToN(), body.Rotation);
-            if (!frame.SameAs(builtFrame))
-            {
-                Physics2D.Defer(this);
-                return;
-            }
+            Physics2D.Defer(this);
+            return;
         }
         syncedVersion = tf.Version;
     }
+
+    /// <summary>The shapes as built still sit where the transform puts them on the body (the body is not this collider's own).</summary>
+    internal bool ShapesFit() => ShapeFrame.Between(tf.LocalToWorldMatrix, body!.Position.ToN(), body.Rotation).SameAs(builtFrame);
 
     /// <summary>Adds this collider's shapes, in body space, for the given frame.</summary>
     internal abstract void BuildShapes(in ShapeFrame frame, List<Shape> into);

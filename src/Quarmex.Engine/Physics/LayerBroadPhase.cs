@@ -71,6 +71,9 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     public int ProxyCount => proxyCount;
 
+    /// <summary>Proxies wait in the move buffer for the next pair search (without any, the search finds nothing).</summary>
+    public bool HasMoves => moveCount > 0;
+
     public int AddProxy(ref AABB aabb)
     {
         int id;

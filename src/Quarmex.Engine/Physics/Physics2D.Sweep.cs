@@ -86,7 +86,7 @@ public static partial class Physics2D
         for (var f = 0; f < fixtures.Count; f++) first = MathF.Min(first, FirstMeeting(w, fixtures[f], d, first));
         if (first >= 1f) return;
         var p = b.Position;
-        b.SetTransform(new AVec(p.X + d.X * first, p.Y + d.Y * first), b.Rotation);
+        SetPose(b, new AVec(p.X + d.X * first, p.Y + d.Y * first), b.Rotation);
     }
 
     // The sweep in progress: the moving circle and its path, the best meeting so far.

@@ -1,9 +1,11 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Quarmex.Engine.Physics;
 
@@ -374,7 +376,7 @@ public static partial class Physics2D
                 // Kinematic moves arrive exactly, even past the solver's per-step travel limit.
                 var p = rb.hasMove ? rb.moveTarget.ToA() : b.Position;
                 var a = rb.hasTurn ? rb.turnTarget * Mathf.Deg2Rad : b.Rotation;
-                if (p.X != b.Position.X || p.Y != b.Position.Y || a != b.Rotation) b.SetTransform(p, a);
+                if (p.X != b.Position.X || p.Y != b.Position.Y || a != b.Rotation) SetPose(b, p, a);
                 if (rb.hasMove) b.LinearVelocity = rb.savedVelocity.ToA();
                 if (rb.hasTurn) b.AngularVelocity = rb.savedAngularVelocity;
             }
@@ -388,12 +390,69 @@ public static partial class Physics2D
             var q = p;
             if ((frozen & RigidbodyConstraints2D.FreezePositionX) != 0) { q.X = rb.preStepPosition.X; v.X = 0; }
             if ((frozen & RigidbodyConstraints2D.FreezePositionY) != 0) { q.Y = rb.preStepPosition.Y; v.Y = 0; }
-            if (q.X != p.X || q.Y != p.Y) b.SetTransform(q, b.Rotation);
+            if (q.X != p.X || q.Y != p.Y) SetPose(b, q, b.Rotation);
             b.LinearVelocity = v;
         }
         if (!b.Awake) return false;
         return rb.WriteBack();
     }
+
+    /// <summary>
+    /// The library's set-transform to the letter: the body's pose and sweep, its shapes' boxes in the broadphase, then
+    /// the search for new contacts. The search visits only the proxies waiting in the broadphase's move buffer, so it
+    /// runs only when one waits (a shape left its box, or one was added before): a body turned in place (a round
+    /// shell turned to its flight) keeps its boxes and has nothing to search.
+    /// </summary>
+    internal static void SetPose(Body b, AVec position, float angle)
+    {
+        b.SetTransformIgnoreContacts(ref position, angle);
+        var manager = b.World!.ContactManager;
+        if (manager.BroadPhase is not LayerBroadPhase { HasMoves: false }) FindNewContacts(manager);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "FindNewContacts")]
+    static extern void FindNewContacts(ContactManager manager);
+
+    /// <summary>
+    /// <see cref="SetPose"/> for a pose that leaves each of the body's shapes inside its box in the broadphase: what
+    /// the library's set-transform writes then is the body's transform and sweep alone (its shapes' boxes stay, no
+    /// proxy moves, so no pair search is owed), written here without the look at the broadphase that finds nothing to
+    /// do. False, with nothing written, when a shape would leave its box (the full set-transform is owed).
+    /// </summary>
+    internal static bool TrySetPoseInPlace(Body b, AVec position, float angle)
+    {
+        if (b.World!.ContactManager.BroadPhase is not LayerBroadPhase broadPhase) return false;
+        var xf = new AXf { p = position };
+        xf.q.Phase = angle;
+        var fixtures = b.FixtureList;
+        for (var f = 0; f < fixtures.Count; f++)
+        {
+            var fixture = fixtures[f];
+            for (var k = 0; k < fixture.ProxyCount; k++)
+            {
+                ref readonly var proxy = ref fixture.Proxies[k];
+                fixture.Shape.ComputeAABB(out var box, ref xf, proxy.ChildIndex);
+                broadPhase.GetFatAABB(proxy.ProxyId, out var fat);
+                if (!fat.Contains(ref box)) return false;
+            }
+        }
+        // The library's writes, in its order.
+        ref var xfOf = ref XfOf(b);
+        xfOf.q = xf.q;
+        xfOf.p = position;
+        ref var sweep = ref SweepOf(b);
+        sweep.C = AXf.Multiply(ref sweep.LocalCenter, ref xfOf);
+        sweep.A = angle;
+        sweep.C0 = sweep.C;
+        sweep.A0 = angle;
+        return true;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
+    static extern ref AXf XfOf(Body b);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sweep")]
+    static extern ref nkast.Aether.Physics2D.Common.Sweep SweepOf(Body b);
 
     static void CheckBreaks(float dt)
     {
@@ -422,37 +481,77 @@ public static partial class Physics2D
     /// Brings bodies and colliders in line with the transforms that moved since the last sync: bodies first, then
     /// colliders (which read their body's pose), each in registry order as a walk over all of them would. What could
     /// not be brought in line yet (a collider whose shapes wait to be rebuilt) is looked at again next time.
+    /// A push that leaves every shape of its body inside its broadphase box (a shell turned where it stands) touches
+    /// nothing but that body: it is made as its transform is met, in any order, and only the pushes that move a box
+    /// keep registry order among themselves, each with its pair search (the search owed from before the sync runs
+    /// alone when the first push in registry order is one of the others, as it then would).
+    /// A collider on its own body's transform (a shell's) is looked at right after its body is pushed, while both are
+    /// at hand: the look changes nothing in the world and reads only the collider, its transform and its body's pose,
+    /// which the pushes of other bodies leave alone, so it finds what it would find after them. Only one whose shapes
+    /// no longer fit goes on with the others, so that the rebuilds are asked for in registry order.
     /// </summary>
     static void SyncTransformsInternal()
     {
         if (movedTransforms.Count == 0) return;
         var moved = movedTransforms;
         movedTransforms = movedSpare;
+        // A pair search owed from before (shapes added since the last) runs with the first push in registry order.
+        var waiting = world!.ContactManager.BroadPhase is LayerBroadPhase { HasMoves: true };
+        var firstInPlace = int.MaxValue;
         for (var i = 0; i < moved.Count; i++)
         {
             var t = moved[i];
             t.physicsQueued = false;
             var comps = t.physicsUsers!;
+            Rigidbody2D? pushedHere = null;
             for (var k = 0; k < comps.Count; k++)
             {
-                if (comps[k] is Rigidbody2D rb) { if (NeedsPush(rb)) syncBodies.Add(rb.registryIndex, rb); }
-                else if (comps[k] is Collider2D c && NeedsPose(c)) syncColliders.Add(c.registryIndex, c);
+                if (comps[k] is not Rigidbody2D rb || !NeedsPush(rb)) continue;
+                pushedHere = rb;
+                var live = rb.body!.World != null;
+                if (!rb.TryPushInPlace())
+                {
+                    syncBodies.Add(rb.registryIndex, rb);
+                    continue;
+                }
+                if (live && rb.registryIndex < firstInPlace) firstInPlace = rb.registryIndex;
+                Pushed(rb);
             }
+            for (var k = 0; k < comps.Count; k++)
+                if (comps[k] is Collider2D c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
         moved.Clear();
         movedSpare = moved;
+        // The pushes that move a shape's box, in registry order, each with its pair search.
         syncBodies.Sort();
-        syncColliders.Sort();
         var pushed = syncBodies.Items;
-        var posed = syncColliders.Items;
-        for (var i = 0; i < syncBodies.Count; i++) pushed[i].PushTransform();
-        for (var i = 0; i < syncColliders.Count; i++) posed[i].SyncPose();
+        if (waiting && firstInPlace < (syncBodies.Count > 0 ? pushed[0].registryIndex : int.MaxValue)) FindNewContacts(world.ContactManager);
         for (var i = 0; i < syncBodies.Count; i++)
-            if (NeedsPush(pushed[i])) QueueMoved(pushed[i].tf);
+        {
+            pushed[i].PushTransform();
+            Pushed(pushed[i]);
+        }
+        syncColliders.Sort();
+        var posed = syncColliders.Items;
+        for (var i = 0; i < syncColliders.Count; i++) posed[i].SyncPose();
         for (var i = 0; i < syncColliders.Count; i++)
             if (NeedsPose(posed[i])) QueueMoved(posed[i].tf);
         syncBodies.Clear();
         syncColliders.Clear();
+    }
+
+    /// <summary>After a body's push: the colliders on its transform looked at, and the body queued again if it was not pushed.</summary>
+    static void Pushed(Rigidbody2D rb)
+    {
+        var comps = rb.tf.physicsUsers!;
+        for (var k = 0; k < comps.Count; k++)
+        {
+            if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
+            if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
+            else syncColliders.Add(c.registryIndex, c);
+        }
+        // Nothing after it moves the transform or the body again before the step.
+        if (NeedsPush(rb)) QueueMoved(rb.tf);
     }
 
     /// <summary>
@@ -548,6 +647,10 @@ public static partial class Physics2D
     static bool NeedsPush(Rigidbody2D rb) => IsStepped(rb) && rb.body != null && rb.tf.Version != rb.syncedVersion;
 
     static bool NeedsPose(Collider2D c) => IsRegistered(c) && c.tf.Version != c.syncedVersion;
+
+    /// <summary>A collider shaped on the body pushed from its own transform in this sync, looked at with that push.</summary>
+    static bool RidesPush(Collider2D c, Rigidbody2D? pushed) =>
+        pushed != null && !c.ownsBody && c.attachedRb == pushed && c.body != null && c.body == pushed.body;
 
     static bool IsStepped(Rigidbody2D rb)
     {

@@ -491,7 +491,7 @@ public sealed class Rigidbody2D : Component
         }
         syncedVersion = tf.Version;
         syncedAngle = angle;
-        syncedPosition = body.Position;
+        syncedPosition = body!.Position;
         syncedRotation = tf.Rotation;
         syncedZ = m.M43;
         depth = 0;
@@ -644,10 +644,31 @@ public sealed class Rigidbody2D : Component
         if (body == null || body.World == null) return;
         var m = tf.LocalToWorldMatrix;
         var angle = PhysicsConvert.AngleOf(m);
-        body.SetTransform(new AVec(m.M41, m.M42), angle);
-        if (bodyType != RigidbodyType2D.Static) body.Awake = true;
+        Physics2D.SetPose(body, new AVec(m.M41, m.M42), angle);
+        Pushed(m, angle);
+    }
+
+    /// <summary>
+    /// As <see cref="PushTransform"/>, when the pose leaves every shape of the body inside its box in the broadphase
+    /// (a shell turned where it stands): such a push touches nothing but the body, so it may come in any order among
+    /// the others. False, with nothing done, when a shape would leave its box.
+    /// </summary>
+    internal bool TryPushInPlace()
+    {
+        if (body == null || body.World == null) return true;
+        var m = tf.LocalToWorldMatrix;
+        var angle = PhysicsConvert.AngleOf(m);
+        if (!Physics2D.TrySetPoseInPlace(body, new AVec(m.M41, m.M42), angle)) return false;
+        Pushed(m, angle);
+        return true;
+    }
+
+    void Pushed(in Matrix4x4 m, float angle)
+    {
+        var b = body!;
+        if (bodyType != RigidbodyType2D.Static) b.Awake = true;
         syncedAngle = angle;
-        syncedPosition = body.Position;
+        syncedPosition = b.Position;
         syncedRotation = tf.Rotation;
         syncedZ = m.M43;
         syncedVersion = tf.Version;
