@@ -1,0 +1,147 @@
+using System.Numerics;
+using Quarmex.Engine.Hosting;
+
+namespace Quarmex.Engine.Tests.Rendering;
+
+/// <summary>
+/// The frame update of a particle system, bit for bit: each case plays a system through frames with its settings
+/// changed under way (gravity, drag, velocity over lifetime, streak scale, space, bursts set again after all fired,
+/// pauses and time scales) and folds every particle, the clock, the state and the culling box of every frame into one
+/// number. A faster update must reproduce these numbers; any change to what the update does shows as another one.
+/// </summary>
+public class ParticleRecordTests : IDisposable
+{
+    readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        host.Dispose();
+    }
+
+    public enum Case { OneShotWithRepeatedBursts, LoopingLocalWithVelocityCurves, SettingsChangedUnderWay, BurstsSetAgainAfterSpent, PausedAndSlowed }
+
+    [Theory]
+    [InlineData(Case.OneShotWithRepeatedBursts, 0xB07BAFE462D26698UL)]
+    [InlineData(Case.LoopingLocalWithVelocityCurves, 0x5EA75DB1E5ADFF77UL)]
+    [InlineData(Case.SettingsChangedUnderWay, 0x5E570369F48891E7UL)]
+    [InlineData(Case.BurstsSetAgainAfterSpent, 0x4280673CEDEC1291UL)]
+    [InlineData(Case.PausedAndSlowed, 0xF87664A79BBCE225UL)]
+    public void The_frame_update_plays_each_case_as_it_did(Case c, ulong expected)
+    {
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        ps.Main.Loop = c == Case.LoopingLocalWithVelocityCurves;
+        ps.Main.Duration = c == Case.LoopingLocalWithVelocityCurves ? 0.5f : 1.2f;
+        ps.Main.StartLifetime = new MinMaxCurve(0.2f, 0.7f);
+        ps.Main.StartSpeed = new MinMaxCurve(1f, 4f);
+        ps.Main.StartSize = new MinMaxCurve(0.1f, 0.3f);
+        ps.Main.StartAngularVelocity = new MinMaxCurve(-90f, 90f);
+        ps.Main.GravityModifier = 0.5f;
+        ps.Main.Drag = 0.8f;
+        ps.Main.MaxParticles = 40;
+        ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
+        ps.Shape.Radius = 0.2f;
+        ps.RendererSettings.Shape = ParticleShape.Streak;
+        ps.Emission.RateOverTime = c == Case.LoopingLocalWithVelocityCurves ? 12f : 0f;
+        ps.Emission.SetBursts(new ParticleBurst(0f, 6), new ParticleBurst(0.25f, 3, 3, 0.1f));
+        if (c == Case.LoopingLocalWithVelocityCurves)
+        {
+            ps.Main.SimulationSpace = ParticleSystemSimulationSpace.Local;
+            ps.Transform.Position = new Vector3(3f, -1f, 0f);
+            ps.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f);
+            ps.VelocityOverLifetime.Enabled = true;
+            ps.VelocityOverLifetime.X = new MinMaxCurve(-1f, 1f);
+            ps.VelocityOverLifetime.Y = new MinMaxCurve(2f, AnimationCurve.Linear(0f, 1f, 1f, 0f));
+        }
+        else ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        ps.SetRandomSeed(11);
+        ps.Play();
+
+        var hash = 14695981039346656037UL;
+        void Fold(float f)
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(f);
+            hash *= 1099511628211UL;
+        }
+        var buffer = new ParticleSystem.Particle[40];
+        for (var frame = 0; frame < 120; frame++)
+        {
+            Change(c, ps, frame);
+            host.RunFrame();
+            var n = ps.GetParticles(buffer);
+            Fold(n);
+            for (var i = 0; i < n; i++)
+            {
+                ref var p = ref buffer[i];
+                Fold(p.Position.X); Fold(p.Position.Y); Fold(p.Position.Z);
+                Fold(p.Velocity.X); Fold(p.Velocity.Y); Fold(p.Velocity.Z);
+                Fold(p.Age); Fold(p.Lifetime); Fold(p.Size); Fold(p.Rotation); Fold(p.AngularVelocity); Fold(p.Random);
+                Fold(p.Color.R); Fold(p.Color.G); Fold(p.Color.B); Fold(p.Color.A);
+            }
+            Fold(ps.Time);
+            Fold(ps.IsPlaying ? 1f : 0f);
+            Fold(ps.IsEmitting ? 1f : 0f);
+            // The culling box every other frame: the update keeps it up, and it must read the same whenever asked.
+            if (frame % 2 == 0)
+            {
+                var b = ps.Bounds;
+                Fold(b.Min.X); Fold(b.Min.Y); Fold(b.Max.X); Fold(b.Max.Y);
+            }
+        }
+        Assert.Equal(expected, hash);
+    }
+
+    static void Change(Case c, ParticleSystem ps, int frame)
+    {
+        switch (c)
+        {
+            case Case.SettingsChangedUnderWay when frame == 20:
+                ps.Main.GravityModifier = new MinMaxCurve(-0.3f, 0.9f);
+                ps.Main.Drag = 0.1f;
+                break;
+            case Case.SettingsChangedUnderWay when frame == 35:
+                ps.VelocityOverLifetime.Enabled = true;
+                ps.VelocityOverLifetime.X = 2f;
+                ps.RendererSettings.LengthScale = 0.3f;
+                break;
+            case Case.SettingsChangedUnderWay when frame == 50:
+                ps.Main.SimulationSpace = ParticleSystemSimulationSpace.Local;
+                ps.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.1f);
+                ps.VelocityOverLifetime.Enabled = false;
+                break;
+            case Case.SettingsChangedUnderWay when frame == 70:
+                ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+                ps.Play();
+                break;
+            // After every burst fired: new bursts, more than before (the counts of the first two stand, the third is
+            // due at once), and later a play from the start.
+            case Case.BurstsSetAgainAfterSpent when frame == 45:
+                ps.Emission.SetBursts(new ParticleBurst(0.3f, 4), new ParticleBurst(0.9f, 5, 2, 0.05f), new ParticleBurst(0.5f, 7));
+                break;
+            case Case.BurstsSetAgainAfterSpent when frame == 90:
+                ps.Stop(true, ParticleSystemStopBehavior.StopEmitting);
+                ps.Play();
+                break;
+            case Case.OneShotWithRepeatedBursts when frame == 80:
+                ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+                ps.Play();
+                break;
+            case Case.PausedAndSlowed when frame == 10:
+                ps.Pause();
+                break;
+            case Case.PausedAndSlowed when frame == 16:
+                ps.Play();
+                Time.TimeScale = 0.3f;
+                break;
+            case Case.PausedAndSlowed when frame == 40:
+                Time.TimeScale = 0f;
+                break;
+            case Case.PausedAndSlowed when frame == 44:
+                Time.TimeScale = 1.7f;
+                ps.Main.SimulationSpeed = 0.5f;
+                break;
+        }
+    }
+}
