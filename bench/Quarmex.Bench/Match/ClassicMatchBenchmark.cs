@@ -359,11 +359,44 @@ public partial class ClassicMatchBenchmark
             Console.WriteLine($"  bare Aether step of the same bodies {pairing.BareStep:F3} ms; engine step / bare {pairing.Ratio:F2} (at most 1.1)" +
                 (pairing.SkippedJoints > 0 ? $"; {pairing.SkippedJoints} joints of other kinds not copied" : "") +
                 $"; {bytes / MeasuredSteps} bytes allocated a frame, {gcs} gen-0 collections in {MeasuredSteps} frames");
+            if (enemies <= 20) SettledFrame(bench, frame, what);
         }
         finally
         {
             bench.TearDown();
         }
+    }
+
+    /// <summary>
+    /// The same fight measured again once the runtime has compiled its hot code for good: the first window above still
+    /// runs partly on the runtime's quick first compile of the methods, which a match leaves behind in its first
+    /// seconds. Printed beside the first figure, not in its place.
+    /// </summary>
+    static void SettledFrame(ClassicMatchBenchmark bench, double firstWindow, string what)
+    {
+        const int settle = 1200;
+        var host = bench.host!;
+        var g = bench.game!;
+        var sw = new Stopwatch();
+        double whole = 0;
+        int shellSum = 0, liveSum = 0;
+        for (var i = 0; i < settle + MeasuredSteps; i++)
+        {
+            bench.TopUpEnemies();
+            bench.TopUpBullets();
+            sw.Restart();
+            host.RunFrame();
+            sw.Stop();
+            if (i < settle) continue;
+            whole += sw.Elapsed.TotalMilliseconds;
+            liveSum += bench.LiveEnemies();
+            shellSum += g.bullets.Count;
+        }
+        double n = MeasuredSteps;
+        Alive.Require(liveSum / n >= 0.9 * bench.enemyCount, $"{what}, settled: {liveSum / n:F1} enemies live on average");
+        Alive.Require(shellSum / n >= 0.9 * bench.bulletCount, $"{what}, settled: {shellSum / n:F0} shells in flight on average");
+        Alive.Time(whole, $"{what}, settled");
+        Console.WriteLine($"  the same fight {settle} frames on: {whole / n:F3} ms a frame ({whole / n / firstWindow:F2} of the first window)");
     }
 
     /// <summary>
