@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -11,7 +12,9 @@ namespace Quarmex.Engine.Physics;
 /// either; two shapes of one body never pair. Queries visit only the trees of the layers they ask for. A proxy whose
 /// fixture has no collider (yet) sits in a tree of its own that pairs with every layer and that every query visits; it
 /// moves to its layer's tree at the next pair search, or at once when its object changes layer
-/// (<see cref="Resort"/>). Proxy ids are the broadphase's own, the last freed handed out first, and pairs reach the world
+/// (<see cref="Resort"/>). Each slot also counts its proxies of shapes with an inside (not chains or edges), so a
+/// query for what contains a point passes over the layers that hold only lines (<see cref="LayersWithInsides"/>).
+/// Proxy ids are the broadphase's own, the last freed handed out first, and pairs reach the world
 /// ordered by them as Aether orders its own.
 /// </summary>
 internal sealed class LayerBroadPhase : IBroadPhase
@@ -27,9 +30,14 @@ internal sealed class LayerBroadPhase : IBroadPhase
     readonly int[] slotCounts = new int[Unsorted + 1];
     /// <summary>Bit per slot whose tree holds a proxy; bit 32 is the unsorted slot.</summary>
     ulong occupied;
+    readonly int[] insideCounts = new int[Unsorted + 1];
+    /// <summary>Bit per slot whose tree holds a proxy of a shape with an inside.</summary>
+    ulong withInsides;
 
     FixtureProxy[] proxies = new FixtureProxy[16];
     int[] slotOf = new int[16], localOf = new int[16];
+    /// <summary>Per proxy: its fixture's shape has an inside (counted in its slot's <see cref="insideCounts"/>).</summary>
+    bool[] hasInside = new bool[16];
     // Each fixture's proxies, linked from its first.
     readonly Dictionary<Fixture, int> firstOf = new(ReferenceEqualityComparer.Instance);
     int[] prevOf = new int[16], nextOf = new int[16];
@@ -86,12 +94,14 @@ internal sealed class LayerBroadPhase : IBroadPhase
                 Array.Resize(ref proxies, id * 2);
                 Array.Resize(ref slotOf, id * 2);
                 Array.Resize(ref localOf, id * 2);
+                Array.Resize(ref hasInside, id * 2);
                 Array.Resize(ref prevOf, id * 2);
                 Array.Resize(ref nextOf, id * 2);
             }
         }
-        Place(id, Unsorted, ref aabb);
         proxies[id] = default;
+        hasInside[id] = false;
+        Place(id, Unsorted, ref aabb);
         proxyCount++;
         BufferMove(id);
         return id;
@@ -103,6 +113,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
         Unplace(proxyId);
         Unlink(proxyId);
         proxies[proxyId] = default;
+        hasInside[proxyId] = false;
         proxyCount--;
         if (freeCount == freeIds.Length) Array.Resize(ref freeIds, freeIds.Length * 2);
         freeIds[freeCount++] = proxyId;
@@ -120,6 +131,12 @@ internal sealed class LayerBroadPhase : IBroadPhase
         Unlink(proxyId);
         proxies[proxyId] = proxy;
         var f = proxy.Fixture;
+        var inside = f != null && f.Shape.ShapeType is not (ShapeType.Chain or ShapeType.Edge);
+        if (inside != hasInside[proxyId])
+        {
+            CountInside(slotOf[proxyId], inside ? 1 : -1);
+            hasInside[proxyId] = inside;
+        }
         if (f != null)
         {
             prevOf[proxyId] = NullProxy;
@@ -267,6 +284,12 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     ulong Visited() => ((uint)QueryLayers | UnsortedBit) & occupied;
 
+    /// <summary>Of the given layers, those whose trees hold a shape with an inside (the others hold only chains and edges).</summary>
+    public int LayersWithInsides(int layers) => (int)(uint)withInsides & layers;
+
+    /// <summary>The proxies not yet sorted to a layer, which every query visits, hold a shape with an inside.</summary>
+    public bool UnsortedHasInsides => (withInsides & UnsortedBit) != 0;
+
     public void ShiftOrigin(AVec newOrigin)
     {
         foreach (var t in trees) t?.ShiftOrigin(newOrigin);
@@ -293,6 +316,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
         slotOf[proxyId] = slot;
         localOf[proxyId] = local;
         if (slotCounts[slot]++ == 0) occupied |= 1ul << slot;
+        if (hasInside[proxyId]) CountInside(slot, 1);
     }
 
     void Unplace(int proxyId)
@@ -300,6 +324,13 @@ internal sealed class LayerBroadPhase : IBroadPhase
         var slot = slotOf[proxyId];
         trees[slot]!.RemoveProxy(localOf[proxyId]);
         if (--slotCounts[slot] == 0) occupied &= ~(1ul << slot);
+        if (hasInside[proxyId]) CountInside(slot, -1);
+    }
+
+    void CountInside(int slot, int change)
+    {
+        if ((insideCounts[slot] += change) == 0) withInsides &= ~(1ul << slot);
+        else withInsides |= 1ul << slot;
     }
 
     void BufferMove(int proxyId)

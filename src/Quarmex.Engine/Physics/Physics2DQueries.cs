@@ -258,7 +258,7 @@ public static partial class Physics2D
         excludeCollider = null;
         if (len > 0f)
         {
-            var broadPhase = LayerNarrowed();
+            var broadPhase = LayerNarrowed(queryMask);
             try { world!.RayCast(rayHandler, origin.ToA(), (origin + dir * len).ToA()); }
             finally { broadPhase.QueryLayers = AllLayers; }
         }
@@ -282,7 +282,8 @@ public static partial class Physics2D
     /// <summary>Adds a distance-0 hit for each collider containing the point.</summary>
     static void PointCandidates(Vector2 point, Vector2 normal)
     {
-        GatherCandidates(point, point);
+        if (!InsideLayers(out var trees)) return;
+        GatherCandidates(point, point, trees);
         var ap = point.ToA();
         for (var i = 0; i < candidateCount; i++)
         {
@@ -293,26 +294,42 @@ public static partial class Physics2D
         ClearCandidates();
     }
 
-    static void GatherCandidates(Vector2 lower, Vector2 upper)
+    /// <summary>
+    /// The layers of the query whose parts of the broadphase hold a shape that can contain a point; false when neither
+    /// they nor the shapes not yet sorted to a layer hold one. A chain or an edge contains no point, so the parts left
+    /// out give a point test no candidate it would keep.
+    /// </summary>
+    static bool InsideLayers(out int layers)
+    {
+        var broadPhase = (LayerBroadPhase)world!.ContactManager.BroadPhase;
+        layers = broadPhase.LayersWithInsides(queryMask);
+        return layers != 0 || broadPhase.UnsortedHasInsides;
+    }
+
+    /// <summary>Gathers the candidates whose boxes overlap the box from the parts of the broadphase of the given layers.</summary>
+    static void GatherCandidates(Vector2 lower, Vector2 upper, int trees)
     {
         candidateCount = 0;
         seenProxies.Clear();
         var box = new AABB(new AVec(lower.X, lower.Y), new AVec(upper.X, upper.Y));
-        QueryBroadPhase(ref box);
+        QueryBroadPhase(ref box, trees);
     }
 
-    /// <summary>The broadphase, narrowed to the query's layers until reset to all.</summary>
-    static LayerBroadPhase LayerNarrowed()
+    /// <summary>The broadphase, narrowed to the given layers until reset to all.</summary>
+    static LayerBroadPhase LayerNarrowed(int layers)
     {
         var broadPhase = (LayerBroadPhase)world!.ContactManager.BroadPhase;
-        broadPhase.QueryLayers = queryMask;
+        broadPhase.QueryLayers = layers;
         return broadPhase;
     }
 
-    /// <summary>Adds the fixtures of the query's layers whose boxes overlap the box to the candidates.</summary>
-    static void QueryBroadPhase(ref AABB box)
+    /// <summary>
+    /// Adds the fixtures of the query's layers whose boxes overlap the box to the candidates, searching the parts of
+    /// the broadphase of the given layers (the query's, or fewer when the others could give no kept candidate).
+    /// </summary>
+    static void QueryBroadPhase(ref AABB box, int trees)
     {
-        var broadPhase = LayerNarrowed();
+        var broadPhase = LayerNarrowed(trees);
         try { broadPhase.Query(queryHandler, ref box); }
         finally { broadPhase.QueryLayers = AllLayers; }
     }
@@ -490,7 +507,7 @@ public static partial class Physics2D
             var b = origin + dir * end;
             var box = new AABB((Vector2.Min(a, b) + relLower).ToA(), (Vector2.Max(a, b) + relUpper).ToA());
             candidateCount = 0;
-            QueryBroadPhase(ref box);
+            QueryBroadPhase(ref box, queryMask);
             for (var i = 0; i < candidateCount; i++)
             {
                 var cand = candidates[i];
@@ -755,7 +772,9 @@ public static partial class Physics2D
                 half = new Vector2(sz.X * c + sz.Y * s, sz.X * s + sz.Y * c);
             }
         }
-        GatherCandidates(point - half, point + half);
+        var trees = queryMask;
+        if (kind == OverlapKind.Point && !InsideLayers(out trees)) return;
+        GatherCandidates(point - half, point + half, trees);
         var s2 = ++stamp;
         var ap = point.ToA();
         var xfA = new AXf(ap, angle);

@@ -105,6 +105,113 @@ public sealed class LayerBroadPhaseTests : PhysicsScene
         Assert.Equal(new[] { "near", "other", "far" }, Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f).Select(h => h.Collider!.Name));
     }
 
+    static T Still<T>(string name, int layer, Vector2 at) where T : Collider2D, new()
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = new Vector3(at, 0);
+        return go.AddComponent<T>();
+    }
+
+    static string F(float v) => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+
+    static string Says(RaycastHit2D h) => h
+        ? $"{h.Collider!.Name}@{F(h.Distance)}({F(h.Point.X)},{F(h.Point.Y)};{F(h.Normal.X)},{F(h.Normal.Y)})"
+        : "none";
+
+    /// <summary>Every ray, line and point test of the table, from each origin down and across, through each mask.</summary>
+    static List<string> Answers(Vector2[] origins)
+    {
+        int[] masks = [1 << Floor, 1 << Ghost, 1 << Solid, (1 << Floor) | (1 << Solid), (1 << Floor) | (1 << Ghost), -1, Physics2D.DefaultRaycastLayers];
+        Vector2[] directions = [-Vector2.UnitY, Vector2.UnitX];
+        var said = new List<string>();
+        foreach (var o in origins)
+        foreach (var mask in masks)
+        {
+            foreach (var d in directions)
+            {
+                said.Add(string.Join(" ", Physics2D.RaycastAll(o, d, 6f, mask).Select(Says)));
+                said.Add(Says(Physics2D.Raycast(o, d, 6f, mask)));
+                said.Add(Says(Physics2D.Linecast(o, o + d * 3f, mask)));
+            }
+            said.Add(string.Join(" ", Physics2D.OverlapPointAll(o, mask).Select(c => c.Name)));
+        }
+        return said;
+    }
+
+    [Fact]
+    public void Rays_and_point_tests_find_the_same_whether_or_not_layers_holding_only_lines_are_passed_over()
+    {
+        // Lines on the floor layer (a ground strip and a closed loop), a box beside a line on the ghost layer, and every
+        // shape with an inside on the solid one. Each answer is compared with the same query's once every layer also
+        // holds a far-off box, so that no part of the broadphase holds only lines and none is passed over.
+        var broadPhase = (LayerBroadPhase)Physics2D.World.ContactManager.BroadPhase;
+        bool LinesOnly(int layer) => broadPhase.LayersWithInsides(1 << layer) == 0;
+        Still<EdgeCollider2D>("strip", Floor, Vector2.Zero).Points = [new(-5f, 0f), new(10f, 0.5f), new(30f, 0f)];
+        Still<EdgeCollider2D>("loop", Floor, new Vector2(17f, 1f)).Points = [new(-1f, -0.8f), new(1f, -0.8f), new(1f, 0.8f), new(-1f, 0.8f), new(-1f, -0.8f)];
+        Still<EdgeCollider2D>("rail", Ghost, new Vector2(14f, 3f)).Points = [new(-2f, 0f), new(2f, 0f)];
+        var ghostBox = Still<BoxCollider2D>("ghost box", Ghost, new Vector2(14f, 1f));
+        var box = Still<BoxCollider2D>("box", Solid, new Vector2(2f, 1.5f));
+        var ball = Still<CircleCollider2D>("ball", Solid, new Vector2(5f, 1.5f));
+        var poly = Still<PolygonCollider2D>("poly", Solid, new Vector2(8f, 1.5f));
+        poly.Points = [new(-0.6f, -0.5f), new(0.7f, -0.4f), new(0f, 0.6f)];
+        Still<CapsuleCollider2D>("capsule", Solid, new Vector2(11f, 1.5f)).Size = new Vector2(0.8f, 1.6f);
+        Vector2[] origins =
+        [
+            new(2f, 1.5f), new(5f, 1.5f), new(8f, 1.5f), new(11f, 1.7f), new(14f, 1f), new(17f, 1f), new(20f, 1f),
+            new(0f, 0f), new(3f, 3f), new(14f, 3f), new(-3f, 1f),
+        ];
+
+        void Check(string stage)
+        {
+            var plain = Answers(origins);
+            var decoys = new[] { Floor, Ghost, Solid }.Select(l => Still<BoxCollider2D>("decoy", l, new Vector2(500f + l, 500f)).GameObject).ToList();
+            Host.RunFrame();
+            Assert.False(broadPhase.UnsortedHasInsides);
+            Assert.True(!LinesOnly(Floor) && !LinesOnly(Ghost) && !LinesOnly(Solid));
+            var full = Answers(origins);
+            for (var i = 0; i < plain.Count; i++) Assert.True(full[i] == plain[i], $"{stage}, query {i}: {plain[i]} against {full[i]}");
+            foreach (var d in decoys) EngineObject.DestroyImmediate(d);
+            Host.RunFrame();
+        }
+
+        Host.RunFrame();
+        Assert.True(LinesOnly(Floor) && !LinesOnly(Ghost) && !LinesOnly(Solid) && !broadPhase.UnsortedHasInsides);
+        Check("as built");
+
+        // A ball made since the last step waits unsorted, and is still found from inside by the floor layer's queries.
+        Still<CircleCollider2D>("new ball", Floor, new Vector2(20f, 1f));
+        var near = Physics2D.Raycast(new Vector2(20f, 1f), Vector2.UnitX, 1f, 1 << Floor);
+        Assert.True(near.Collider?.Name == "new ball" && near.Distance == 0f);
+        Assert.True(broadPhase.UnsortedHasInsides);
+        Check("unsorted");
+        Assert.False(LinesOnly(Floor));
+        EngineObject.DestroyImmediate(GameObject.Find("new ball")!);
+        Host.RunFrame();
+        Assert.True(LinesOnly(Floor));
+
+        // Shapes change layer: the box onto the floor, the ghost layer's box away from its line, the loop onto the solid layer.
+        box.GameObject.Layer = Floor;
+        ghostBox.GameObject.Layer = Solid;
+        GameObject.Find("loop")!.Layer = Solid;
+        Assert.True(!LinesOnly(Floor) && LinesOnly(Ghost));
+        Check("layers changed");
+
+        // Shapes rebuilt: the box on the floor grows, the ball shrinks, the polygon gives way to a line on the floor.
+        box.Size = new Vector2(1.5f, 2f);
+        ball.Radius = 0.3f;
+        var polyGo = poly.GameObject;
+        EngineObject.DestroyImmediate(poly);
+        polyGo.AddComponent<EdgeCollider2D>().Points = [new(-1f, 0f), new(1f, 0.2f)];
+        polyGo.Layer = Floor;
+        Check("shapes rebuilt");
+
+        // Taken away: the box leaves the floor with lines only again.
+        EngineObject.DestroyImmediate(box.GameObject);
+        Host.RunFrame();
+        Assert.True(LinesOnly(Floor) && LinesOnly(Ghost));
+        Check("box gone");
+    }
+
     [Fact]
     public void Pairs_reach_the_world_once_each_ordered_by_their_second_proxy_then_their_first_as_a_plain_search_finds_them()
     {
