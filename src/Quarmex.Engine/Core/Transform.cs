@@ -358,7 +358,6 @@ public sealed class Transform : Component
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    /// <summary>Finds a descendant by name or by a path of names separated by '/'.</summary>
     /// <summary>
     /// The descendant at a path of child names split at '/' (each step the first child of the name; an empty name is a
     /// step too, as in "a//b"), or null; the path is walked in place, without splitting it.

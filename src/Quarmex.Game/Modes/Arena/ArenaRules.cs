@@ -312,7 +312,6 @@ public sealed class ArenaRules : ModeRules
         return n;
     }
 
-    /// <summary>The versus loop of 1v1, 2v2 and the challenge event; ends when the match is decided and settled.</summary>
     // The clock's texts of the round's whole seconds, written out before the first round.
     static readonly string[] clockTexts = ClockTexts();
 
@@ -329,6 +328,7 @@ public sealed class ArenaRules : ModeRules
             ? clockTexts[(int)seconds]
             : seconds.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The versus loop of 1v1, 2v2 and the challenge event; ends when the match is decided and settled.</summary>
     public IEnumerator CoreLoopArenaRoutine()
     {
         var playersTotal = game.arenaAllies.Count + game.arenaEnemies.Count + 1;

@@ -50,10 +50,18 @@ public sealed class Hazard_MachineGunBunker : Bunker
     public override void Attack()
     {
         if (machineGunRoutine is { IsDone: false }) return;
-        machineGunRoutine = StartRoutine(attack ??= new AttackRun(this));
+        machineGunRoutine = StartRoutine(MachineGunRoutine());
     }
 
+    /// <summary>The attack: wind-up, burst, wind-down; one kept routine run again for every attack.</summary>
+    public RoutineBody MachineGunRoutine() => attack ??= new AttackRun(this);
+
     AttackRun? attack;
+
+    /// <summary>One burst of the machine gun, nested in the attack; one kept routine run again for every burst.</summary>
+    public RoutineBody MachineGunBurst() => (burst ??= new HazardMachineGun.BurstRoutine(this, static () => { })).For(bulletLines, firingPFX, barrel, shotsPerBurst, burstTime).Again();
+
+    HazardMachineGun.BurstRoutine? burst;
 
     /// <summary>
     /// An attack, kept by the bunker and run again for each: the barrel winds up, fires the machine gun's burst (nested,
@@ -62,7 +70,6 @@ public sealed class Hazard_MachineGunBunker : Bunker
     sealed class AttackRun(Hazard_MachineGunBunker b) : RoutineBody
     {
         const int WindUp = 0, Winding = 1, WoundUp = 2, Fired = 3, Unwinding = 4, WoundDown = 5;
-        readonly HazardMachineGun.BurstRoutine burst = new(b, static () => { });
         float t;
 
         public override bool MoveNext()
@@ -82,7 +89,7 @@ public sealed class Hazard_MachineGunBunker : Bunker
                         return WaitFor(null);
                     }
                     State = Fired;
-                    return WaitFor(burst.For(b.bulletLines, b.firingPFX, b.barrel, b.shotsPerBurst, b.burstTime).Again());
+                    return WaitFor(b.MachineGunBurst());
                 case WoundUp:
                     t += Time.DeltaTime;
                     goto case Winding;
@@ -171,8 +178,11 @@ public sealed class FlamethrowerBunker : Bunker
     public override void Attack()
     {
         if (spittingFire is { IsDone: false }) return;
-        spittingFire = StartRoutine(fire ??= new FireRun(this));
+        spittingFire = StartRoutine(SpitFire());
     }
+
+    /// <summary>The flame; one kept routine run again for every attack.</summary>
+    public RoutineBody SpitFire() => fire ??= new FireRun(this);
 
     FireRun? fire;
 
@@ -281,13 +291,16 @@ public sealed class RocketBunker : Bunker
     public override void Attack()
     {
         if (bombardmentRoutine is { IsDone: false }) return;
-        bombardmentRoutine = StartRoutine(bombardment ??= new Bombardment(this));
+        bombardmentRoutine = StartRoutine(Bombardment());
     }
 
-    Bombardment? bombardment;
+    /// <summary>The bombardment; one kept routine run again for every attack.</summary>
+    public RoutineBody Bombardment() => bombardment ??= new BombardmentRun(this);
+
+    BombardmentRun? bombardment;
 
     /// <summary>A shot every <see cref="timeBetweenShots"/> seconds while the player stays in range; kept by the bunker and run again for each attack.</summary>
-    sealed class Bombardment(RocketBunker b) : RoutineBody
+    sealed class BombardmentRun(RocketBunker b) : RoutineBody
     {
         const int Begin = 0, Waited = 1;
         readonly WaitForSeconds wait = new(0f);

@@ -30,16 +30,19 @@ public sealed class MissileTower : OffensiveTower
 
     public override void Attack()
     {
-        if (bombardmentRoutine == null) bombardmentRoutine = StartRoutine(bombardment ??= new Bombardment(this));
+        if (bombardmentRoutine == null) bombardmentRoutine = StartRoutine(Bombardment());
     }
 
-    Bombardment? bombardment;
+    /// <summary>The bombardment; one kept routine run again for every attack.</summary>
+    public RoutineBody Bombardment() => bombardment ??= new BombardmentRun(this);
+
+    BombardmentRun? bombardment;
 
     /// <summary>
     /// Missiles at t = 0, 1, 2 with the defaults; stops before the next one when the tower dies or may not attack. Kept
     /// by the tower and run again for each attack.
     /// </summary>
-    sealed class Bombardment(MissileTower tower) : RoutineBody
+    sealed class BombardmentRun(MissileTower tower) : RoutineBody
     {
         const int Begin = 0, Aiming = 1, Waited = 2;
         float t;

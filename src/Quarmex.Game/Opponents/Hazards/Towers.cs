@@ -217,8 +217,11 @@ public sealed class FlameTower : OffensiveTower
     public override void Attack()
     {
         if (spittingFire is { IsDone: false }) return;
-        spittingFire = StartRoutine(fire ??= new FireRun(this));
+        spittingFire = StartRoutine(SpitFire());
     }
+
+    /// <summary>The flame of one attack; one kept routine run again for every attack.</summary>
+    public RoutineBody SpitFire() => fire ??= new FireRun(this);
 
     FireRun? fire;
 

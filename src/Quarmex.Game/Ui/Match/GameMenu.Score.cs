@@ -106,14 +106,14 @@ public sealed partial class GameMenu
         {
             highscoreArguments[0] = ("SCORE", text);
             highscoreText.SetTerm("HighscoreWithAmount", highscoreArguments);
+            highscoreText.Alignment = TextAnchor.MiddleRight;
         }
         if (highscoreTextTrophies != null)
         {
             highscoreTrophiesArguments[0] = ("SCORE", text);
             highscoreTextTrophies.SetTerm("HighscoreWithAmount", highscoreTrophiesArguments);
+            highscoreTextTrophies.Alignment = TextAnchor.MiddleRight;
         }
-        if (highscoreText != null) highscoreText.Alignment = TextAnchor.MiddleRight;
-        if (highscoreTextTrophies != null) highscoreTextTrophies.Alignment = TextAnchor.MiddleRight;
     }
 
     public void OnSetStageProgress(float t)
