@@ -237,8 +237,8 @@ public partial class ClassicMatchBenchmark
             if (++frames == 180) bench.HoldPlayer();
         }, () =>
         {
-            var replaced = bench.zombiesReplaced;
-            bench.zombiesReplaced = 0;
+            var replaced = bench.crowdReplaced;
+            bench.crowdReplaced = 0;
             var chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
             return replaced == 0 || chasers != 1 || logic.zombiesInLevel.Count < Zombies * 9 / 10
                 ? $"{logic.zombiesInLevel.Count} zombies live, {chasers} chasers, {replaced} killed" : null;

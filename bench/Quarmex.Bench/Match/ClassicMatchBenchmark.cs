@@ -37,6 +37,16 @@ public partial class ClassicMatchBenchmark
     const int FiringShare = 10;
 
     int enemyCount = Enemies, bulletCount = Bullets;
+
+    /// <summary>How far ahead of the player the crowd's first tank is put in, and the room between its tanks.</summary>
+    const float CrowdFront = 12f, CrowdSpacing = 2.5f;
+
+    /// <summary>The room between the crowd's tanks: <see cref="CrowdSpacing"/>, or closer for a crowd fitted to the kept ground.</summary>
+    float enemySpacing = CrowdSpacing;
+
+    /// <summary>Tanks (or zombies) put in to keep the crowd up, counted over the measured frames.</summary>
+    int crowdReplaced;
+
     /// <summary>The mode of the match: Classic, or Journey on its level 1.</summary>
     GameMode mode = GameMode.Classic;
     /// <summary>The Journey level a Journey match plays.</summary>
@@ -141,7 +151,8 @@ public partial class ClassicMatchBenchmark
         var px = player!.Transform.LocalPosition.X;
         for (var i = LiveEnemies(); i < enemyCount; i++)
         {
-            var e = g.SpawnEnemy(px + 12f + i * 2.5f, i % 3, 0, false, true, 1, 0f, 0f, -1, false);
+            crowdReplaced++;
+            var e = g.SpawnEnemy(px + CrowdFront + i * enemySpacing, i % 3, 0, false, true, 1, 0f, 0f, -1, false);
             if (e?.vehicle != null) MakeSturdy(e.vehicle, 100_000);
         }
     }

@@ -3,6 +3,7 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
+using Quarmex.Game.Weapons;
 
 namespace Quarmex.Bench.Match;
 
@@ -15,9 +16,6 @@ public partial class ClassicMatchBenchmark
 
     /// <summary>Set for a zombie tournament run: the daily event the match plays is of the zombie type.</summary>
     bool zombieRun;
-
-    /// <summary>Zombies put in to keep the crowd up, over the measured frames.</summary>
-    int zombiesReplaced;
 
     /// <summary>Over the measured frames on average: shells in flight, and (in a classic match) enemies live.</summary>
     double shellsInFlight, enemiesLive;
@@ -35,7 +33,7 @@ public partial class ClassicMatchBenchmark
         var px = player!.Transform.Position.X;
         for (var i = logic.zombiesInLevel.Count; i < Zombies; i++)
         {
-            zombiesReplaced++;
+            crowdReplaced++;
             var x = px + 12f + (i % 15) * 2f;
             logic.SpawnZombie(logic.PickZombieType(), new System.Numerics.Vector3(x, g.GetGroundHeight(x, true), 0f));
         }
@@ -54,17 +52,14 @@ public partial class ClassicMatchBenchmark
         long bodies = 0, shells = 0, live = 0;
         for (var i = 0; i < MeasuredSteps + 180; i++)
         {
+            if (i == 180) crowdReplaced = 0;
             if (zombieRun) TopUpZombies();
             else TopUpEnemies();
             TopUpBullets();
             sw.Restart();
             host.RunFrame();
             sw.Stop();
-            if (i == 180)
-            {
-                HoldPlayer();
-                zombiesReplaced = 0;
-            }
+            if (i == 180) HoldPlayer();
             if (i < 180) continue;
             total += sw.Elapsed.TotalMilliseconds;
             bodies += Quarmex.Engine.Physics.Physics2D.CurrentWorld?.BodyList.Count ?? 0;
@@ -81,41 +76,100 @@ public partial class ClassicMatchBenchmark
     /// against a classic match with its 20 enemies: the zombie frame at most 1.2 times the classic one. Measured with the
     /// crowds alone and with the same 200 shells in flight; the shells kill zombies (ragdolls, blasts of the bombers'
     /// boxes, zombies put in again) while the classic enemies are made too sturdy to die, so that line also carries the
-    /// zombies' deaths. Each kind runs twice in turn; the second run of each counts.
+    /// zombies' deaths. Each kind runs twice in turn; the second run of each counts. Then against a classic crowd of
+    /// the zombie run's bodies.
     /// </summary>
     public static void ZombieRunQuickReport()
     {
         foreach (var shells in new[] { 0, Bullets }) ZombieRunAgainstClassic(shells);
     }
 
+    /// <summary>What one run measured over its frames, with the crowd put in again; the zombies and chasers live at the end of a zombie run.</summary>
+    readonly record struct Measured(double Ms, double Bodies, int Replaced, int Live = 0, int Chasers = 0);
+
+    /// <summary>
+    /// A classic crowd is kept whole: one of its enemies put in again in a hundred frames at the most (the blasts now and
+    /// then throw a tank into the play area's wall).
+    /// </summary>
+    const int CrowdReplacedMost = MeasuredSteps / 100;
+
     static void ZombieRunAgainstClassic(int shells)
     {
-        var frames = new Dictionary<bool, (double ms, double bodies)>();
-        var live = 0;
-        var chasers = 0;
-        var replaced = 0;
-        foreach (var zombies in new[] { false, true, false, true })
-        {
-            frames[zombies] = RunOne(zombies, Enemies, shells, ref live, ref chasers, ref replaced);
-        }
-        var (classic, classicBodies) = frames[false];
-        var (zombie, zombieBodies) = frames[true];
-        // A classic crowd of as many bodies as the zombie run has (its ragdolls and debris count): the shells in flight
-        // stay, the enemies grow in proportion to the bodies beyond them.
-        var inFlight = shells * 0.95;
-        var matched = (int)Math.Round(Enemies * Math.Max(1.0, (zombieBodies - inFlight) / Math.Max(1.0, classicBodies - inFlight)));
-        int ignoreLive = 0, ignoreChasers = 0, ignoreReplaced = 0;
-        var (same, sameBodies) = RunOne(false, matched, shells, ref ignoreLive, ref ignoreChasers, ref ignoreReplaced);
-        Alive.Require(live >= Zombies * 9 / 10 && chasers == 1, $"zombierun: {live} of {Zombies} zombies live and {chasers} chasers at the end");
-        Alive.Require(shells == 0 || replaced > 0, "zombierun: the shells killed no zombie");
-        Alive.Times("zombierun", zombie, classic, same);
-        Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({live} live at the end, {replaced} put in again in {MeasuredSteps} frames) " +
-            $"and {chasers} chaser, {shells} shells, {zombieBodies:F0} bodies: {zombie:F3} ms against the classic 20-enemy frame ({classicBodies:F0} bodies) {classic:F3} ms, zombie / classic {zombie / classic:F2}; " +
-            $"against a classic frame of the same bodies ({matched} enemies, {sameBodies:F0} bodies) {same:F3} ms, zombie / classic {zombie / same:F2} (at most 1.2)");
+        var frames = new Dictionary<bool, Measured>();
+        foreach (var zombies in new[] { false, true, false, true }) frames[zombies] = RunOne(zombies, Enemies, shells);
+        var classic = frames[false];
+        var zombie = frames[true];
+        var (matched, same) = SameBodies(zombie.Bodies, classic, shells);
+        Alive.Require(zombie.Live >= Zombies * 9 / 10 && zombie.Chasers == 1, $"zombierun: {zombie.Live} of {Zombies} zombies live and {zombie.Chasers} chasers at the end");
+        Alive.Require(shells == 0 || zombie.Replaced > 0, "zombierun: the shells killed no zombie");
+        Alive.Times("zombierun", zombie.Ms, classic.Ms, same.Ms);
+        Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({zombie.Live} live at the end, {zombie.Replaced} put in again in {MeasuredSteps} frames) " +
+            $"and {zombie.Chasers} chaser, {shells} shells, {zombie.Bodies:F0} bodies: {zombie.Ms:F3} ms against the classic 20-enemy frame ({classic.Bodies:F0} bodies, " +
+            $"{classic.Replaced} enemies put in again) {classic.Ms:F3} ms, zombie / classic {zombie.Ms / classic.Ms:F2}; " +
+            $"against a classic frame of the same bodies ({matched} enemies, {same.Bodies:F0} bodies, {same.Replaced} enemies put in again) {same.Ms:F3} ms, " +
+            $"zombie / classic {zombie.Ms / same.Ms:F2} (at most 1.2)");
     }
 
-    /// <summary>One run of the zombie tournament or of a classic match with the given crowd; the zombies' figures are kept when it is the zombie run.</summary>
-    static (double ms, double bodies) RunOne(bool zombies, int enemies, int shells, ref int live, ref int chasers, ref int replaced)
+    /// <summary>
+    /// The classic crowd of as many bodies as the zombie run has (its ragdolls and debris count), within 2 % (or, for a run
+    /// of few bodies, half an enemy's bodies, the nearest a whole crowd can come): the bodies one more classic enemy brings
+    /// (its tank's parts, the blasts' scraps about it) are measured from the classic runs, from the 20-enemy one on, and
+    /// the count solved for the zombie run's bodies, run and solved again until it stands; the nearest run counts. The
+    /// first guess grows all the classic bodies beyond the shells with the enemies, which takes too few: the ground, the
+    /// walls and the player's tank do not grow. Each try is a whole classic match of its own, kept whole (see
+    /// <see cref="RunOne"/>).
+    /// </summary>
+    static (int enemies, Measured run) SameBodies(double zombieBodies, Measured classic, int shells)
+    {
+        var (known, knownBodies) = (Enemies, classic.Bodies);
+        var perEnemy = Math.Max(1.0, classic.Bodies - shells * 0.95) / Enemies;
+        var best = (enemies: Enemies, run: classic);
+        for (var tries = 0; tries < 5; tries++)
+        {
+            var enemies = Math.Max(1, (int)Math.Round(known + (zombieBodies - knownBodies) / perEnemy));
+            if (enemies == known) break;
+            var run = RunOne(false, enemies, shells);
+            perEnemy = (run.Bodies - knownBodies) / (enemies - known);
+            Alive.Require(perEnemy > 0, $"zombierun: a classic crowd of {enemies} enemies has {run.Bodies:F0} bodies against {knownBodies:F0} with {known}");
+            if (Math.Abs(run.Bodies - zombieBodies) < Math.Abs(best.run.Bodies - zombieBodies)) best = (enemies, run);
+            (known, knownBodies) = (enemies, run.Bodies);
+        }
+        Alive.Require(Math.Abs(best.run.Bodies - zombieBodies) <= Math.Max(0.02 * zombieBodies, 0.5 * perEnemy),
+            $"zombierun: no classic crowd came to the zombie run's {zombieBodies:F0} bodies (the nearest, {best.enemies} enemies, has {best.run.Bodies:F0})");
+        return best;
+    }
+
+    /// <summary>A classic crowd is put in no closer than this between its tanks, and with a tank's length of ground left beyond its last.</summary>
+    const float CrowdSpacingLeast = 1.5f, TankRoom = 3f;
+
+    /// <summary>
+    /// Puts the crowd in closer where its spacing would reach past what the match keeps ahead of the held player: the end
+    /// of the ground strip that follows the player (a tank put in beyond it falls off its end) and the play area's right
+    /// wall a little further on (its trigger destroys whatever touches it, so a tank put in at it dies in its first frame
+    /// and is put in again in every frame: 44 enemies 2.5 apart reach 119.5 ahead, where three of them were built and
+    /// destroyed in each frame and the ones off the strip's end fell into the wall in turn). The crowd is still the
+    /// classic one a player meets, tanks of the classic kinds on the ground with the shells falling among them: the
+    /// blasts push it back and about within the warm-up frames whichever room it is put in with.
+    /// </summary>
+    void FitCrowd()
+    {
+        var g = game!;
+        var px = g.playerTankContainer!.Transform.LocalPosition.X;
+        var s = g.ground!.groundGenerationSettings;
+        var end = g.ground.previousGroundMeshBuiltAtOffset + 0.5f * s.groundWidth - s.groundWidth / s.groundPrecision;
+        if (GameBounds.instance?.right is { } wall) end = MathF.Min(end, wall.Transform.Position.X - 0.5f * wall.Size.X - g.Transform.Position.X);
+        var room = end - TankRoom - px - CrowdFront;
+        if (enemyCount > 1) enemySpacing = MathF.Min(CrowdSpacing, room / (enemyCount - 1));
+        Alive.Require(enemySpacing >= CrowdSpacingLeast,
+            $"zombierun: {enemyCount} enemies do not fit the {end - px:F0} units of ground the match keeps ahead of the player ({enemySpacing:F2} between tanks)");
+    }
+
+    /// <summary>
+    /// One run of the zombie tournament or of a classic match with the given crowd. Both measure what they say: their
+    /// shells in flight, and the classic one its whole crowd live and kept (not put in again and again: a tank the match
+    /// destroys and the top-up builds anew is a frame of churn, not of the crowd).
+    /// </summary>
+    static Measured RunOne(bool zombies, int enemies, int shells)
     {
         var bench = new ClassicMatchBenchmark { zombieRun = zombies, mode = zombies ? GameMode.DailyEvent : GameMode.Classic, bulletCount = shells, enemyCount = enemies };
         try
@@ -131,19 +185,20 @@ public partial class ClassicMatchBenchmark
                 g.playerInvincible = true;
                 MakeSturdy(g.playerTankContainer!, 1000);
             }
-            else bench.Populate();
-            var measured = bench.MeasureFrames();
-            // Both matches measure what they say: their shells in flight, and the classic one its whole crowd.
+            else
+            {
+                bench.FitCrowd();
+                bench.Populate();
+            }
+            var (ms, bodies) = bench.MeasureFrames();
             var what = zombies ? "zombie run" : $"classic match of {enemies} enemies";
             Alive.Require(bench.shellsInFlight >= 0.9 * shells, $"zombierun: {bench.shellsInFlight:F0} of {shells} shells in flight on average in the {what}");
-            if (!zombies) Alive.Require(bench.enemiesLive >= 0.9 * enemies, $"zombierun: {bench.enemiesLive:F1} of {enemies} enemies live on average in the {what}");
             if (zombies)
-            {
-                live = ZombieModeLogic.Instance.zombiesInLevel.Count;
-                replaced = bench.zombiesReplaced;
-                chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
-            }
-            return measured;
+                return new Measured(ms, bodies, bench.crowdReplaced, ZombieModeLogic.Instance.zombiesInLevel.Count, EngineObject.FindObjectsOfType<ChaserZombie>().Count);
+            Alive.Require(bench.enemiesLive >= 0.9 * enemies, $"zombierun: {bench.enemiesLive:F1} of {enemies} enemies live on average in the {what}");
+            Alive.Require(bench.crowdReplaced <= CrowdReplacedMost,
+                $"zombierun: {bench.crowdReplaced} enemies put in again in {MeasuredSteps} frames in the {what} (at most {CrowdReplacedMost}: the crowd churns)");
+            return new Measured(ms, bodies, bench.crowdReplaced);
         }
         finally
         {
