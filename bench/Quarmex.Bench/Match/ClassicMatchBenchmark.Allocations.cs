@@ -216,20 +216,24 @@ public partial class ClassicMatchBenchmark
             () => Weapons.BoostersBenchmark.Dead(ref health, targets: looks++ == 0), s);
     }
 
-    /// <summary>The zombie run 300 s in, 30 zombies and the chaser, 200 shells killing zombies.</summary>
+    /// <summary>
+    /// The zombie run at its hardest, 30 zombies and the chaser, 200 shells killing zombies. Its difficulty rises with the
+    /// time played until the hardest settings (faster zombies, tougher brutes, a faster chaser), and the crowd's make-up
+    /// changes with it: steady play is play past that mark, where the run stays as it is.
+    /// </summary>
     static SteadyFight ZombieFight()
     {
         var bench = Booted(new ClassicMatchBenchmark { zombieRun = true, mode = GameMode.DailyEvent, bulletCount = Bullets }, "zombie run");
         var g = bench.game!;
         var logic = ZombieModeLogic.Instance;
-        logic.sessionStartTime = Time.CurrentTime - ZombieRunSeconds;
+        logic.sessionStartTime = Time.CurrentTime - logic.SESSION_DURATION_IN_SECONDS_FOR_IMPOSSIBLE_DIFFICULTY;
         logic.zombieSpawnInterval = float.PositiveInfinity;
         g.playerInvincible = true;
         MakeSturdy(g.playerTankContainer!, 1000);
         var frames = 0;
         int settleFrames = 0, quietSeconds = 0;
         var made = new HashSet<Zombie>();
-        return new SteadyFight($"zombie run ({Zombies} zombies, the chaser, {Bullets} shells)", () =>
+        return new SteadyFight($"zombie run at its hardest ({Zombies} zombies, the chaser, {Bullets} shells)", () =>
         {
             bench.TopUpZombies();
             bench.TopUpBullets();
@@ -240,8 +244,8 @@ public partial class ClassicMatchBenchmark
             var replaced = bench.crowdReplaced;
             bench.crowdReplaced = 0;
             var chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
-            return replaced == 0 || chasers != 1 || logic.zombiesInLevel.Count < Zombies * 9 / 10
-                ? $"{logic.zombiesInLevel.Count} zombies live, {chasers} chasers, {replaced} killed" : null;
+            return replaced == 0 || chasers != 1 || logic.zombiesInLevel.Count < Zombies * 9 / 10 || logic.DifficultyCurveLerp_PeakToImpossible < 1f
+                ? $"{logic.zombiesInLevel.Count} zombies live, {chasers} chasers, {replaced} killed, {logic.DifficultyCurveLerp_PeakToImpossible:P0} of the way to the hardest settings" : null;
         }, new BenchOwner(bench, () => BackendManager.dailyEvent = null),
             // The run keeps the zombies that leave play for the next spawns of their kind: its keeping grows to the most
             // out at once (live ones and ragdolls still fading), and the physics world's own stores with it. Warm-up, not

@@ -111,7 +111,8 @@ public class ZombieModeLogic : TournamentLogic, IZombieRun
     readonly Dictionary<ZombieType, Stack<Zombie>> kept = new();
 
     /// <summary>Zombies that left play this frame; they are parked once the frame's updates are over.</summary>
-    static readonly List<Zombie> leaving = new();
+    // Room for a crowd leaving play at once (a blast among them) without growing in the middle of a run.
+    static readonly List<Zombie> leaving = new(64);
     static bool parkHooked;
     static readonly Action parkLeaving = ParkLeaving;
 

@@ -621,6 +621,10 @@ public class Zombie : Damageable
         partsScratch.Clear();
         pristine = parts;
         activesPending = true;
+        // Its routines' bodies are made with it, so that a kept zombie's first jump or climb makes nothing.
+        attackRun ??= new AttackRun(this);
+        navigationRun ??= NavigationRun();
+        jumpRun ??= new JumpRun(this);
         ownRagdoll = ragdoll;
         pristineBodies = GetComponentsInChildren<Rigidbody2D>(true);
         pristineSortingOrder = sortingGroup?.SortingOrder ?? 0;

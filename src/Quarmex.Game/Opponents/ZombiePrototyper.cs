@@ -56,26 +56,30 @@ public sealed class ZombiePrototyper : Behaviour
         StartRoutine(ReadOuts());
     }
 
-    /// <summary>Shows the panel when hidden, hides it when shown.</summary>
+    /// <summary>Shows the panel when hidden (read out at once), hides it when shown.</summary>
     public void TogglePanel()
     {
-        if (body.IsAlive()) body!.SetActive(!body.ActiveSelf);
+        if (!body.IsAlive()) return;
+        body!.SetActive(!body.ActiveSelf);
+        if (body.ActiveSelf) Refresh();
     }
+
+    static readonly WaitForSeconds readOutWait = new(ReadOutInterval);
 
     IEnumerator ReadOuts()
     {
         while (true)
         {
             Refresh();
-            yield return new WaitForSeconds(ReadOutInterval);
+            yield return readOutWait;
         }
     }
 
-    /// <summary>Reads the difficulty curve into the panel.</summary>
+    /// <summary>Reads the difficulty curve into the panel; the time played is written out only while the panel shows.</summary>
     public void Refresh()
     {
         if (logic == null) return;
-        SetText(sessionTime, ((int)logic.SessionDuration).ToString(CultureInfo.InvariantCulture));
+        if (!body.IsAlive() || body!.ActiveSelf) SetText(sessionTime, ((int)logic.SessionDuration).ToString(CultureInfo.InvariantCulture));
         SetSlider(startToPeakSlider, logic.DifficultyCurveLerp_StartToPeak);
         SetSlider(peakToImpossibleSlider, logic.DifficultyCurveLerp_PeakToImpossible);
         SetSlider(bruteHitsSlider, Progress(logic.BruteNumHitsPerDeath, logic.BRUTE_HITS_FOR_KILL_BASE_DIFFICULTY, logic.BRUTE_HITS_FOR_KILL_IMPOSSIBLE_DIFFICULTY));

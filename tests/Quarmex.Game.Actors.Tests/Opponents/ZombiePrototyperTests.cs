@@ -103,6 +103,7 @@ public sealed class ZombiePrototyperTests : IDisposable
         var logic = ZombieModeLogic.Instance;
         logic.sessionStartTime = Time.CurrentTime - 149.5f;
         var overlay = Hud();
+        overlay.prototyperButton!.OnClick.Invoke();
         Assert.Equal(" (300 sec)", overlay.peakTime!.Value);
         Assert.Equal(" (450 sec)", overlay.impossibleTime!.Value);
         Assert.Equal(("2", "10"), (overlay.bruteHits_StartValue!.Value, overlay.bruteHits_PeakValue!.Value));
@@ -128,6 +129,30 @@ public sealed class ZombiePrototyperTests : IDisposable
         Assert.Equal(1f, overlay.startToPeakSlider.Value, 2);
         Assert.Equal(0.5f, overlay.peakToImpossibleSlider.Value, 1);
         Assert.Equal(0.8333f, overlay.chaserSpeedSlider.Value, 1);
+    }
+
+    [Fact]
+    public void Hidden_it_reads_the_run_without_making_anything_and_shown_it_reads_the_time_played_at_once()
+    {
+        PlayZombieTournament();
+        var logic = ZombieModeLogic.Instance;
+        logic.sessionStartTime = Time.CurrentTime - 200.5f;
+        var overlay = Hud();
+        scene.Game.Host.RunFor(2.2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            logic.sessionStartTime -= 1f;
+            overlay.Refresh();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The bars follow the run all the same.
+        Assert.Equal(logic.DifficultyCurveLerp_StartToPeak, overlay.startToPeakSlider!.Value, 4);
+
+        overlay.prototyperButton!.OnClick.Invoke();
+        Assert.Equal(((int)logic.SessionDuration).ToString(System.Globalization.CultureInfo.InvariantCulture), overlay.sessionTime!.Value);
+        scene.Game.Host.RunFor(1.01);
+        Assert.Equal(((int)logic.SessionDuration).ToString(System.Globalization.CultureInfo.InvariantCulture), overlay.sessionTime.Value);
     }
 
     [Theory]

@@ -11,7 +11,8 @@ namespace Quarmex.Engine.Rendering.Animation;
 public sealed class SkeletonAnimation : Behaviour
 {
     readonly Dictionary<string, Bone> bones = new(StringComparer.Ordinal);
-    readonly List<Behaviour> receivers = new();
+    // Room for a figure's usual behaviours from the start: its first event does not grow the list.
+    readonly List<Behaviour> receivers = new(8);
     SkeletonData? data;
     bool bonesBuilt;
 
