@@ -77,7 +77,7 @@ public partial class ClassicMatchBenchmark
     /// crowds alone and with the same 200 shells in flight; the shells kill zombies (ragdolls, blasts of the bombers'
     /// boxes, zombies put in again) while the classic enemies are made too sturdy to die, so that line also carries the
     /// zombies' deaths. Each kind runs twice in turn; the second run of each counts. Then against a classic crowd of
-    /// the zombie run's bodies.
+    /// the zombie run's bodies: that pair runs five times in turn and the ratio is of the middle run of each.
     /// </summary>
     public static void ZombieRunQuickReport()
     {
@@ -102,12 +102,32 @@ public partial class ClassicMatchBenchmark
         var (matched, same) = SameBodies(zombie.Bodies, classic, shells);
         Alive.Require(zombie.Live >= Zombies * 9 / 10 && zombie.Chasers == 1, $"zombierun: {zombie.Live} of {Zombies} zombies live and {zombie.Chasers} chasers at the end");
         Alive.Require(shells == 0 || zombie.Replaced > 0, "zombierun: the shells killed no zombie");
-        Alive.Times("zombierun", zombie.Ms, classic.Ms, same.Ms);
+        // The two frames the ratio is of, run in turn again: one run of each swings by a third from run to run on a
+        // shared machine (the same 44-enemy crowd measured 1.9 and 2.7 ms), so the ratio is of the middle runs.
+        var zombieRuns = new List<double> { zombie.Ms };
+        var sameRuns = new List<double> { same.Ms };
+        for (var round = 1; round < Rounds; round++)
+        {
+            zombieRuns.Add(RunOne(true, Enemies, shells).Ms);
+            sameRuns.Add(RunOne(false, matched, shells).Ms);
+        }
+        var (zombieMs, sameMs) = (Median(zombieRuns), Median(sameRuns));
+        Alive.Times("zombierun", [.. zombieRuns, classic.Ms, .. sameRuns]);
         Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({zombie.Live} live at the end, {zombie.Replaced} put in again in {MeasuredSteps} frames) " +
             $"and {zombie.Chasers} chaser, {shells} shells, {zombie.Bodies:F0} bodies: {zombie.Ms:F3} ms against the classic 20-enemy frame ({classic.Bodies:F0} bodies, " +
             $"{classic.Replaced} enemies put in again) {classic.Ms:F3} ms, zombie / classic {zombie.Ms / classic.Ms:F2}; " +
-            $"against a classic frame of {(same.Bodies >= zombie.Bodies * 1.02 ? "more" : "the same")} bodies ({matched} enemies, {same.Bodies:F0} bodies, {same.Replaced} enemies put in again) {same.Ms:F3} ms, " +
-            $"zombie / classic {zombie.Ms / same.Ms:F2} (at most 1.2)");
+            $"against a classic frame of {(same.Bodies >= zombie.Bodies * 1.02 ? "more" : "the same")} bodies ({matched} enemies, {same.Bodies:F0} bodies, {same.Replaced} enemies put in again) {same.Ms:F3} ms; " +
+            $"in {Rounds} runs of each in turn, the middle zombie run {zombieMs:F3} ms against the middle classic one {sameMs:F3} ms, " +
+            $"zombie / classic {zombieMs / sameMs:F2} (at most 1.2; run by run {string.Join(", ", zombieRuns.Zip(sameRuns, (z, c) => (z / c).ToString("F2")))})");
+    }
+
+    /// <summary>Runs of each frame the zombie run is set against the classic crowd of its bodies with.</summary>
+    const int Rounds = 5;
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : 0.5 * (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]);
     }
 
     /// <summary>
