@@ -20,10 +20,11 @@ namespace Quarmex.Bench.Match;
 /// <summary>
 /// A real classic match after the game's boot, headless. (1) The whole frame, one physics step each, with 20 live
 /// enemies and 200 shells in flight (budget 3 ms) and with 100 and 1,000 (budget 16.7 ms), phase by phase with the world
-/// render pass's share; the engine's physics step at most 1.1 times a plain Aether step of the same bodies. (2) A typical
-/// 3-minute match played by the autopilot (a returning player with the tank at its top level; it drives at the enemies,
-/// keeps them at shell range, fires, takes the first card and the revives): at least 20 times faster than real time,
-/// with at least ten kills and shells in flight. Each report fails when its match is frozen or empty.
+/// render pass's share, each crowd put in on the ground the match keeps and failing when it leaves it or churns; the
+/// engine's physics step at most 1.1 times a plain Aether step of the same bodies. (2) A typical 3-minute match played
+/// by the autopilot (a returning player with the tank at its top level; it drives at the enemies, keeps them at shell
+/// range, fires, takes the first card and the revives): at least 20 times faster than real time, with at least ten
+/// kills and shells in flight. Each report fails when its match is frozen or empty.
 /// </summary>
 [MemoryDiagnoser]
 public partial class ClassicMatchBenchmark
@@ -140,8 +141,9 @@ public partial class ClassicMatchBenchmark
     }
 
     /// <summary>
-    /// Keeps twenty live enemies ahead of the player, each too sturdy to die under the shells; one that the blasts threw
-    /// out of the play area (or that otherwise left) is replaced.
+    /// Keeps the crowd's live enemies ahead of the player (twenty unless set), each too sturdy to die under the shells,
+    /// each put in at its place in the crowd (see <see cref="CrowdPlace"/>); one that the blasts threw out of the play
+    /// area (or that otherwise left) is replaced.
     /// </summary>
     void TopUpEnemies()
     {
@@ -152,8 +154,11 @@ public partial class ClassicMatchBenchmark
         for (var i = LiveEnemies(); i < enemyCount; i++)
         {
             crowdReplaced++;
-            var e = g.SpawnEnemy(px + CrowdFront + i * enemySpacing, i % 3, 0, false, true, 1, 0f, 0f, -1, false);
-            if (e?.vehicle != null) MakeSturdy(e.vehicle, 100_000);
+            var (ahead, up) = CrowdPlace(i);
+            var e = g.SpawnEnemy(px + ahead, i % 3, 0, false, true, 1, 0f, 0f, -1, false);
+            if (e?.vehicle == null) continue;
+            MakeSturdy(e.vehicle, 100_000);
+            if (up > 0f) e.vehicle.Transform.LocalPosition += new System.Numerics.Vector3(0f, up, 0f);
         }
     }
 
@@ -319,9 +324,12 @@ public partial class ClassicMatchBenchmark
             var g = bench.game!;
             var step = Time.FixedDeltaTime;
             host.FrameDelta = step;
+            var what = $"classic frame, {enemies} enemies and {bullets} shells";
+            bench.FitCrowd(what);
             bench.Populate();
             for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
             bench.HoldPlayer();
+            bench.crowdReplaced = 0;
             var clock = new FrameClock();
             clock.Attach();
             var sw = new Stopwatch();
@@ -357,13 +365,16 @@ public partial class ClassicMatchBenchmark
             gcs = GC.CollectionCount(0) - gcs;
             double n = MeasuredSteps;
             var frame = whole / n;
-            var what = $"classic frame, {enemies} enemies and {bullets} shells";
             clock.RequireStepped(MeasuredSteps, what);
             Alive.Require(liveSum / n >= 0.9 * enemies, $"{what}: {liveSum / n:F1} enemies live on average");
             Alive.Require(shellSum / n >= 0.9 * bullets, $"{what}: {shellSum / n:F0} shells in flight on average");
+            bench.RequireCrowdKept(what);
+            var onGround = bench.RequireCrowdOnKeptGround(what);
             Alive.Times(what, frame, worst, physics, fixedLogic, framePass, latePass, world, ui, pairing.BareStep, pairing.Ratio);
             Console.WriteLine($"classic frame, {enemies} enemies ({liveSum / n:F1} live on average) and {bullets} shells ({shellSum / n:F0} in flight on average): " +
                 $"{frame:F3} ms a frame (slowest {worst:F2} ms; budget {(enemies <= 20 ? "3" : "16.7")} ms)");
+            Console.WriteLine($"  the crowd put in {bench.enemySpacing:F2} apart" + (bench.crowdLayers > 1 ? $" in {bench.crowdLayers} layers" : "") +
+                $" from {CrowdFront:F0} ahead of the player; {onGround} on the kept ground at the end, {bench.crowdReplaced} put in again in {MeasuredSteps} frames");
             Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
                 $"per-frame pass with effects and drivers {framePass / n:F3} ms, late pass with UI layout {latePass / n:F3} ms, " +
                 $"world render pass {world / n:F3} ms ({100 * world / whole:F0}% of the frame), UI pass {ui / n:F3} ms, the rest {rest / n:F3} ms");

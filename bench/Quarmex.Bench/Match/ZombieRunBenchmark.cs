@@ -3,7 +3,6 @@ using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
 using Quarmex.Game.Opponents;
-using Quarmex.Game.Weapons;
 
 namespace Quarmex.Bench.Match;
 
@@ -87,12 +86,6 @@ public partial class ClassicMatchBenchmark
     /// <summary>What one run measured over its frames, with the crowd put in again; the zombies and chasers live at the end of a zombie run.</summary>
     readonly record struct Measured(double Ms, double Bodies, int Replaced, int Live = 0, int Chasers = 0);
 
-    /// <summary>
-    /// A classic crowd is kept whole: one of its enemies put in again in a hundred frames at the most (the blasts now and
-    /// then throw a tank into the play area's wall).
-    /// </summary>
-    const int CrowdReplacedMost = MeasuredSteps / 100;
-
     static void ZombieRunAgainstClassic(int shells)
     {
         var frames = new Dictionary<bool, Measured>();
@@ -160,31 +153,6 @@ public partial class ClassicMatchBenchmark
         return best;
     }
 
-    /// <summary>A classic crowd is put in no closer than this between its tanks, and with a tank's length of ground left beyond its last.</summary>
-    const float CrowdSpacingLeast = 1.5f, TankRoom = 3f;
-
-    /// <summary>
-    /// Puts the crowd in closer where its spacing would reach past what the match keeps ahead of the held player: the end
-    /// of the ground strip that follows the player (a tank put in beyond it falls off its end) and the play area's right
-    /// wall a little further on (its trigger destroys whatever touches it, so a tank put in at it dies in its first frame
-    /// and is put in again in every frame: 44 enemies 2.5 apart reach 119.5 ahead, where three of them were built and
-    /// destroyed in each frame and the ones off the strip's end fell into the wall in turn). The crowd is still the
-    /// classic one a player meets, tanks of the classic kinds on the ground with the shells falling among them: the
-    /// blasts push it back and about within the warm-up frames whichever room it is put in with.
-    /// </summary>
-    void FitCrowd()
-    {
-        var g = game!;
-        var px = g.playerTankContainer!.Transform.LocalPosition.X;
-        var s = g.ground!.groundGenerationSettings;
-        var end = g.ground.previousGroundMeshBuiltAtOffset + 0.5f * s.groundWidth - s.groundWidth / s.groundPrecision;
-        if (GameBounds.instance?.right is { } wall) end = MathF.Min(end, wall.Transform.Position.X - 0.5f * wall.Size.X - g.Transform.Position.X);
-        var room = end - TankRoom - px - CrowdFront;
-        if (enemyCount > 1) enemySpacing = MathF.Min(CrowdSpacing, room / (enemyCount - 1));
-        Alive.Require(enemySpacing >= CrowdSpacingLeast,
-            $"zombierun: {enemyCount} enemies do not fit the {end - px:F0} units of ground the match keeps ahead of the player ({enemySpacing:F2} between tanks)");
-    }
-
     /// <summary>
     /// One run of the zombie tournament or of a classic match with the given crowd. Both measure what they say: their
     /// shells in flight, and the classic one its whole crowd live and kept (not put in again and again: a tank the match
@@ -208,7 +176,7 @@ public partial class ClassicMatchBenchmark
             }
             else
             {
-                bench.FitCrowd();
+                bench.FitCrowd("zombierun");
                 bench.Populate();
             }
             var (ms, bodies) = bench.MeasureFrames();
@@ -217,8 +185,8 @@ public partial class ClassicMatchBenchmark
             if (zombies)
                 return new Measured(ms, bodies, bench.crowdReplaced, ZombieModeLogic.Instance.zombiesInLevel.Count, EngineObject.FindObjectsOfType<ChaserZombie>().Count);
             Alive.Require(bench.enemiesLive >= 0.9 * enemies, $"zombierun: {bench.enemiesLive:F1} of {enemies} enemies live on average in the {what}");
-            Alive.Require(bench.crowdReplaced <= CrowdReplacedMost,
-                $"zombierun: {bench.crowdReplaced} enemies put in again in {MeasuredSteps} frames in the {what} (at most {CrowdReplacedMost}: the crowd churns)");
+            bench.RequireCrowdKept($"zombierun: the {what}");
+            bench.RequireCrowdOnKeptGround($"zombierun: the {what}");
             return new Measured(ms, bodies, bench.crowdReplaced);
         }
         finally

@@ -1,0 +1,132 @@
+using Quarmex.Game.Weapons;
+
+namespace Quarmex.Bench.Match;
+
+// The classic crowd put in on the ground the match keeps, and the checks that it stays there: shared by the classic
+// frame and the zombie run's classic crowds.
+public partial class ClassicMatchBenchmark
+{
+    /// <summary>
+    /// A classic crowd is kept whole: one of its enemies put in again in a hundred frames at the most (the blasts now and
+    /// then throw a tank into the play area's wall).
+    /// </summary>
+    const int CrowdReplacedMost = MeasuredSteps / 100;
+
+    /// <summary>A classic crowd is put in no closer than this between its tanks, and with a tank's length of ground left beyond its last.</summary>
+    const float CrowdSpacingLeast = 1.5f, TankRoom = 3f;
+
+    /// <summary>How far above the ground under it each layer of a heaped crowd is put in: a little over a tank's height.</summary>
+    const float HeapLayerHeight = 2.5f;
+
+    /// <summary>The most layers a crowd is heaped in: one that needs more does not fit the kept ground.</summary>
+    const int HeapLayersMost = 4;
+
+    /// <summary>The layers the crowd is heaped in: one (a row along the ground) unless it does not fit the kept ground.</summary>
+    int crowdLayers = 1;
+
+    /// <summary>
+    /// The x the match keeps ground at around the held player, in the match's own space: from the back wall's face
+    /// (no tank passes the wall; the ground behind it is scenery the match drops enemies from as runaways) to the end
+    /// of the ground strip that follows the player or, if nearer, the play area's right wall (its trigger destroys
+    /// whatever touches it).
+    /// </summary>
+    (float back, float front) KeptGround()
+    {
+        var g = game!;
+        var s = g.ground!.groundGenerationSettings;
+        var strip = g.ground.previousGroundMeshBuiltAtOffset;
+        var front = strip + 0.5f * s.groundWidth - s.groundWidth / s.groundPrecision;
+        var back = strip - 0.5f * s.groundWidth + s.groundWidth / s.groundPrecision;
+        if (GameBounds.instance is { right: { } right, left: { } left })
+        {
+            front = MathF.Min(front, right.Transform.Position.X - 0.5f * right.Size.X - g.Transform.Position.X);
+            back = MathF.Max(back, left.Transform.Position.X + 0.5f * left.Size.X - g.Transform.Position.X);
+        }
+        if (g.backBlockerContainer.IsAlive()) back = MathF.Max(back, g.backBlockerContainer.LocalPosition.X + 0.5f);
+        return (back, front);
+    }
+
+    /// <summary>
+    /// Puts the crowd in closer, and then in layers, where its spacing would reach past what the match keeps ahead of
+    /// the held player: the end of the ground strip that follows the player (a tank put in beyond it falls off its end)
+    /// and the play area's right wall a little further on (a tank put in at it dies in its first frame and is put in
+    /// again in every frame: 44 enemies 2.5 apart reach 119.5 ahead, where three of them were built and destroyed in
+    /// each frame and the ones off the strip's end fell into the wall in turn; of 100 enemies 63 ended off the
+    /// ground). The crowd is still the classic one a player meets, tanks of the classic kinds on the ground with the
+    /// shells falling among them: the blasts push it back and about within the warm-up frames whichever room it is put
+    /// in with.
+    ///
+    /// A crowd that does not fit one row at <see cref="CrowdSpacingLeast"/> (100 enemies would stand 0.85 apart, each
+    /// tank about three long) is heaped: the fewest layers whose rows keep the full <see cref="CrowdSpacing"/>, each
+    /// layer put in a tank's height over the one below and shifted along between its tanks. That is what a fight of
+    /// that size on this ground comes to in the match itself: the tanks collide with one another and climb each
+    /// other's hulls, and their drivers hold them at shell range, so a hundred of them stand in heaps two and three
+    /// tanks high 35 to 90 ahead whatever room they start in. Rows of a heap are not squeezed: 100 enemies in two
+    /// layers 1.72 apart pushed their front tanks off the strip's end and into the wall, 16 put in again in 600 frames,
+    /// where three layers 2.5 apart put in 3. The ground behind the player is no room for them: the back wall stands
+    /// just behind the player (8 at the start, trailing it by 50 at the most), no tank passes it, and the ground
+    /// beyond it is where the match takes enemies away as left behind, not where they fight.
+    /// </summary>
+    void FitCrowd(string what)
+    {
+        var px = game!.playerTankContainer!.Transform.LocalPosition.X;
+        var (_, front) = KeptGround();
+        var room = front - TankRoom - px - CrowdFront;
+        crowdLayers = 1;
+        enemySpacing = enemyCount > 1 ? MathF.Min(CrowdSpacing, room / (enemyCount - 1)) : CrowdSpacing;
+        while (enemySpacing < CrowdSpacingLeast && crowdLayers < HeapLayersMost)
+        {
+            crowdLayers++;
+            enemySpacing = (CrowdRow - 1f / crowdLayers) * CrowdSpacing <= room ? CrowdSpacing : 0f;
+        }
+        Alive.Require(enemySpacing >= CrowdSpacingLeast,
+            $"{what}: {enemyCount} enemies do not fit the {front - px:F0} units of ground the match keeps ahead of the player " +
+            $"in a row {CrowdSpacingLeast} apart nor in {HeapLayersMost} layers {CrowdSpacing} apart");
+    }
+
+    /// <summary>The crowd's tanks in each layer (the top one may have fewer).</summary>
+    int CrowdRow => (enemyCount + crowdLayers - 1) / crowdLayers;
+
+    /// <summary>Where the crowd's tank in place <paramref name="i"/> is put in: how far ahead of the player, and how high over the ground.</summary>
+    (float ahead, float up) CrowdPlace(int i)
+    {
+        var layer = i / CrowdRow;
+        return (CrowdFront + (i % CrowdRow + layer / (float)crowdLayers) * enemySpacing, layer * HeapLayerHeight);
+    }
+
+    /// <summary>Fails <paramref name="what"/> when its crowd was put in again more than <see cref="CrowdReplacedMost"/> times over the measured frames.</summary>
+    void RequireCrowdKept(string what) =>
+        Alive.Require(crowdReplaced <= CrowdReplacedMost,
+            $"{what}: {crowdReplaced} enemies put in again in {MeasuredSteps} frames (at most {CrowdReplacedMost}: the crowd churns)");
+
+    /// <summary>
+    /// The crowd's live enemies that stand on the ground the match keeps: their hull between the back wall's face and
+    /// the end of the kept ground, and no lower than the ground under it (a tank off the strip's end falls below it)
+    /// nor higher over it than a heap of the crowd's layers and two tanks more (one thrown high by the blasts is out of
+    /// the fight until it lands).
+    /// </summary>
+    int CrowdOnKeptGround()
+    {
+        var g = game!;
+        var (back, front) = KeptGround();
+        var highest = (crowdLayers + 2) * HeapLayerHeight;
+        var n = 0;
+        foreach (var e in g.enemies)
+        {
+            if (!e.vehicle.IsAlive() || e.vehicle!.currentHealth <= 0) continue;
+            var p = e.vehicle.Transform.LocalPosition;
+            var over = p.Y - g.GetGroundHeight(p.X, true) - g.ThemeGroundMeshY();
+            if (p.X >= back && p.X <= front && over >= -1f && over <= highest) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Fails <paramref name="what"/> unless nine in ten of its crowd stand on the kept ground (<see cref="CrowdOnKeptGround"/>); returns how many do.</summary>
+    int RequireCrowdOnKeptGround(string what)
+    {
+        var on = CrowdOnKeptGround();
+        Alive.Require(on >= 0.9 * enemyCount,
+            $"{what}: {on} of {enemyCount} enemies on the ground the match keeps at the end of the measured frames (at least nine in ten)");
+        return on;
+    }
+}
