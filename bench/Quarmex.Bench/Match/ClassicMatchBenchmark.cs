@@ -19,11 +19,11 @@ namespace Quarmex.Bench.Match;
 
 /// <summary>
 /// A real classic match after the game's boot, headless. (1) The whole frame, one physics step each, with 20 live
-/// enemies and 200 shells in flight (budget 3 ms) and with 100 and 1,000 (budget 16.7 ms), phase by phase with the world
+/// enemies and 200 shells in flight (budget 1.5 ms) and with 100 and 1,000 (budget 8 ms), phase by phase with the world
 /// render pass's share, each crowd put in on the ground the match keeps and failing when it leaves it or churns; the
 /// engine's physics step at most 1.1 times a plain Aether step of the same bodies. (2) A typical 3-minute match played
 /// by the autopilot (a returning player with the tank at its top level; it drives at the enemies, keeps them at shell
-/// range, fires, takes the first card and the revives): at least 20 times faster than real time, with at least ten
+/// range, fires, takes the first card and the revives): at least 100 times faster than real time, with at least ten
 /// kills and shells in flight. Each report fails when its match is frozen or empty.
 /// </summary>
 [MemoryDiagnoser]
@@ -372,7 +372,7 @@ public partial class ClassicMatchBenchmark
             var onGround = bench.RequireCrowdOnKeptGround(what);
             Alive.Times(what, frame, worst, physics, fixedLogic, framePass, latePass, world, ui, pairing.BareStep, pairing.Ratio);
             Console.WriteLine($"classic frame, {enemies} enemies ({liveSum / n:F1} live on average) and {bullets} shells ({shellSum / n:F0} in flight on average): " +
-                $"{frame:F3} ms a frame (slowest {worst:F2} ms; budget {(enemies <= 20 ? "3" : "16.7")} ms)");
+                $"{frame:F3} ms a frame (slowest {worst:F2} ms; budget {(enemies <= 20 ? "1.5" : "8")} ms)");
             Console.WriteLine($"  the crowd put in {bench.enemySpacing:F2} apart" + (bench.crowdLayers > 1 ? $" in {bench.crowdLayers} layers" : "") +
                 $" from {CrowdFront:F0} ahead of the player; {onGround} on the kept ground at the end, {bench.crowdReplaced} put in again in {MeasuredSteps} frames");
             Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
@@ -514,7 +514,7 @@ public partial class ClassicMatchBenchmark
             Alive.Require(pilot.Answers > 0, $"{what}: the autopilot answered no screen (not one ability card taken)");
             Alive.Time(total.Elapsed.TotalSeconds, what);
             Console.WriteLine($"classic 3-minute match: {gameSeconds:F0} s of game time in {total.Elapsed.TotalSeconds:F2} s, " +
-                $"{gameSeconds / total.Elapsed.TotalSeconds:F1} times real time (budget at least 20); kills {g.enemyKillCounter}, bosses {g.bossKillCounter}, " +
+                $"{gameSeconds / total.Elapsed.TotalSeconds:F1} times real time (budget at least 100); kills {g.enemyKillCounter}, bosses {g.bossKillCounter}, " +
                 $"shells in flight in {100.0 * firing / run:F0} % of the frames ({shells / (double)run:F2} on average); {bytes / run} bytes allocated a frame");
         }
         finally
