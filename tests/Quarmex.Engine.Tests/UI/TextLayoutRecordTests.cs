@@ -93,6 +93,13 @@ public sealed class TextLayoutRecordTests : IDisposable
         var text = canvas.Text("Text", anchor: Anchor.Center, width: c.Width, height: c.Height).Get<Text>();
         (fill ?? c.Fill)(text);
         host.RunFrame();
+        var record = Describe(text);
+        EngineObject.DestroyImmediate(canvas.GameObject);
+        return record;
+    }
+
+    string Describe(Text text)
+    {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append("displayed ").Append(text.DisplayedText.Replace("\n", "\\n").Replace("\r", "\\r")).Append('\n');
@@ -139,5 +146,74 @@ public sealed class TextLayoutRecordTests : IDisposable
     {
         var c = Array.Find(Cases, k => k.Name == name)!;
         Assert.Equal(Expected[name], Record(c));
+    }
+
+    // A whole number given in place (SetTerm(term, name, number)) beside the same number given as the string the
+    // game made of it before: a left-to-right and a right-to-left language, digits written reversed, plural terms
+    // (a reversed "10" reads as one), a term in markup, a negative number and a missing term.
+    public static TheoryData<string, string, string, long, bool> NumberCases() => new()
+    {
+        { "en", "Best", "SCORE", 98765, false },
+        { "en", "Best", "SCORE", 0, false },
+        { "en", "Best", "SCORE", -42, false },
+        { "en", "Best", "SCORE", long.MaxValue, false },
+        { "en", "Best", "OTHER", 5, false },
+        { "en", "Wins", "AMOUNT", 7, false },
+        { "en", "Kills", "COUNT", 1, false },
+        { "en", "Kills", "COUNT", 12, false },
+        { "en", "Kills", "COUNT", 10, true },
+        { "en", "No/Such", "SCORE", 3, false },
+        { "ar", "Best", "SCORE", 4321, false },
+        { "ar", "Best", "SCORE", 4321, true },
+        { "ar", "Wins", "AMOUNT", 70, true },
+        { "ar", "Kills", "COUNT", 1, false },
+        { "ar", "Kills", "COUNT", 2, false },
+        { "ar", "Long", "COUNT", 3, false },
+        { "ar", "No/Such", "SCORE", 3, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberCases))]
+    public void A_number_given_in_place_lays_out_and_draws_as_the_same_number_given_as_a_string(string language, string term, string name, long number, bool reversed)
+    {
+        var digits = number.ToString(CultureInfo.InvariantCulture);
+        if (reversed) digits = new string(digits.Reverse().ToArray());
+        var box = new Case("number", language, 600, 120, _ => { });
+        var asString = Record(box, t => t.SetTerm(term, (name, digits)));
+        Assert.Equal(asString, Record(box, t => t.SetTerm(term, name, number, reversed)));
+    }
+
+    [Fact]
+    public void A_number_given_in_place_follows_the_language_and_gives_way_to_other_content()
+    {
+        Localization.SetLanguage("en");
+        var canvas = Ui.Canvas("Main");
+        var text = canvas.Text("Text", anchor: Anchor.Center, width: 600, height: 120).Get<Text>();
+        string Shown()
+        {
+            host.RunFrame();
+            return Describe(text);
+        }
+
+        text.SetTerm("Best", "SCORE", 98765);
+        Assert.Equal(Expected["number as string"], Shown());
+        // A new record lays the line out again; the same one again leaves it as it is.
+        text.SetTerm("Best", "SCORE", 98766);
+        Assert.Contains("[BEST 98766]", Shown());
+        text.SetTerm("Best", "SCORE", 98766);
+        Assert.Contains("[BEST 98766]", Shown());
+        Localization.SetLanguage("ar");
+        text.SetTerm("Best", "SCORE", 4321);
+        Assert.Equal(Expected["right to left"], Shown());
+        Localization.SetLanguage("en");
+        Assert.Contains("[BEST 4321]", Shown());
+        text.SetTerm("Kills", ("COUNT", 1));
+        Assert.Equal(Expected["plural one"], Shown());
+        text.SetTerm("Best", "SCORE", 98765);
+        text.Value = "Hello there world";
+        Assert.Equal(Expected["plain"], Shown());
+        text.SetTerm("Best", "SCORE", 98765);
+        text.SetParameters(("SCORE", "98765"));
+        Assert.Equal(Expected["number as string"], Shown());
     }
 }
