@@ -1,4 +1,4 @@
-namespace Quarmex.Engine;
+namespace Quarmex.Engine.Core;
 
 /// <summary>Characters written into a reused array that doubles when it is short: no allocation once it is big enough.</summary>
 internal static class CharBuffer
