@@ -62,12 +62,15 @@ public sealed class ZombiePrototyper : Behaviour
         if (body.IsAlive()) body!.SetActive(!body.ActiveSelf);
     }
 
+    // The read-outs' one wait, yielded again each second.
+    readonly WaitForSeconds readOutWait = new(ReadOutInterval);
+
     IEnumerator ReadOuts()
     {
         while (true)
         {
             Refresh();
-            yield return new WaitForSeconds(ReadOutInterval);
+            yield return readOutWait;
         }
     }
 
