@@ -7,6 +7,7 @@ using Quarmex.Game.Tanks;
 using Quarmex.Game.Terrain.Decoration;
 using Quarmex.Game.Terrain.Water;
 using Quarmex.Game.Ui.Autopilot;
+using Quarmex.Game.Ui.Match;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Bench.Match;
@@ -46,14 +47,25 @@ public partial class ClassicMatchBenchmark
             if (Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY") is { } only && !fight.Name.StartsWith(only, StringComparison.OrdinalIgnoreCase)) return;
             var clock = new FrameClock();
             clock.Attach();
-            long bytes = 0;
+            long bytes = 0, plainBytes = 0, plainPhysics = 0;
+            int grownInWindow = 0, plainFrames = 0;
             for (var i = 0; i < AllocationFrames; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var physicsBefore = clock.PhysicsBytes;
                 fight.Frame();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var frame = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += frame;
+                // A fight that makes new copies now and then is asked after each frame (outside its bytes): the frames
+                // that made none are steady play at its hardest, apart from the copies' own cost.
+                if (fight.Grown is not { } counted) continue;
+                var made = counted.Made();
+                grownInWindow += made;
+                if (made > 0) continue;
+                plainFrames++;
+                plainBytes += frame;
+                plainPhysics += clock.PhysicsBytes - physicsBefore;
             }
-            var grownInWindow = fight.Grown?.Made() ?? 0;
             var physics = clock.PhysicsBytes;
             clock.RequireStepped(AllocationFrames, fight.Name);
             clock.Detach();
@@ -68,13 +80,18 @@ public partial class ClassicMatchBenchmark
             double n = AllocationFrames;
             Console.WriteLine($"  {fight.Name}: {bytes / n:F0} / {physics / n:F0} / {(bytes - physics) / n:F0} bytes a frame; " +
                               $"collections over ten minutes {g0}/{g1}/{g2}" +
-                              (fight.Grown is { } grown ? $"; new {grown.What} made: {grownInWindow} in the 600 frames, {grownLater} over the ten minutes" : ""));
+                              (fight.Grown is { } grown
+                                  ? $"; new {grown.What} made: {grownInWindow} in the 600 frames, {grownLater} over the ten minutes; " +
+                                    $"the {plainFrames} frames that made none: {PerFrame(plainBytes, plainFrames)} / {PerFrame(plainPhysics, plainFrames)} / {PerFrame(plainBytes - plainPhysics, plainFrames)} bytes a frame"
+                                  : ""));
         }
         finally
         {
             fight.Owner.Dispose();
         }
     }
+
+    static string PerFrame(long bytes, int frames) => frames == 0 ? "-" : (bytes / (double)frames).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The warm-up: 600 frames, then on until the fight's one-off events are over.</summary>
     static void WarmUp(SteadyFight fight)
@@ -233,6 +250,7 @@ public partial class ClassicMatchBenchmark
         var frames = 0;
         int settleFrames = 0, quietSeconds = 0;
         var made = new HashSet<Zombie>();
+        string? lastBest = null;
         return new SteadyFight($"zombie run at its hardest ({Zombies} zombies, the chaser, {Bullets} shells)", () =>
         {
             bench.TopUpZombies();
@@ -244,8 +262,14 @@ public partial class ClassicMatchBenchmark
             var replaced = bench.crowdReplaced;
             bench.crowdReplaced = 0;
             var chasers = EngineObject.FindObjectsOfType<ChaserZombie>().Count;
-            return replaced == 0 || chasers != 1 || logic.zombiesInLevel.Count < Zombies * 9 / 10 || logic.DifficultyCurveLerp_PeakToImpossible < 1f
-                ? $"{logic.zombiesInLevel.Count} zombies live, {chasers} chasers, {replaced} killed, {logic.DifficultyCurveLerp_PeakToImpossible:P0} of the way to the hardest settings" : null;
+            // The score panel's best line is raised at every kill past the day's record: it shows the match's score,
+            // a new one since the last look.
+            var best = GameMenu.instance?.scoreContainer is { } panel && panel.GameObject.ActiveInHierarchy ? panel.highScoreText?.DisplayedText : null;
+            var raised = best != null && best != lastBest && best.Contains(HudNumbers.Of(g.score), StringComparison.Ordinal);
+            lastBest = best;
+            var hardest = logic.DifficultyCurveLerp_PeakToImpossible;
+            return replaced == 0 || chasers != 1 || logic.zombiesInLevel.Count < Zombies * 9 / 10 || hardest < 1f || !raised
+                ? $"{logic.zombiesInLevel.Count} zombies live, {chasers} chasers, {replaced} killed, {hardest:P0} of the way to the hardest settings, the best line '{best}' at a score of {g.score}" : null;
         }, new BenchOwner(bench, () => BackendManager.dailyEvent = null),
             // The run keeps the zombies that leave play for the next spawns of their kind: its keeping grows to the most
             // out at once (live ones and ragdolls still fading), and the physics world's own stores with it. Warm-up, not

@@ -134,6 +134,46 @@ public static class Localization
         return Substitute(text, list);
     }
 
+    /// <summary>
+    /// The text of a term with one parameter given as characters (a number formatted in place), written into the
+    /// caller's buffer, which grows when it is short: what <see cref="Get(string, (string Name, object? Value)[])"/>
+    /// answers with the characters as a string, without making one. For a term of plural forms whose count is this
+    /// parameter, the form of the whole number the characters read as. Answers the length written.
+    /// </summary>
+    public static int GetInto(string term, string name, ReadOnlySpan<char> value, ref char[] buffer)
+    {
+        var length = 0;
+        if (!TryGetRaw(term, out var text))
+        {
+            if (!TryPluralTerm(term, out var code, out var countName))
+            {
+                CharBuffer.Append(ref buffer, ref length, MissingTerm(term));
+                return length;
+            }
+            var form = name == countName && long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? PluralForm(code, n) : "other";
+            TryGetPluralForm(term, form, out text);
+        }
+        var pos = 0;
+        var start = text.IndexOf("{[", StringComparison.Ordinal);
+        while (start >= 0)
+        {
+            var end = text.IndexOf("]}", start + 2, StringComparison.Ordinal);
+            if (end < 0) break;
+            var key = text.AsSpan(start + 2, end - start - 2);
+            var given = key.SequenceEqual(name);
+            var fromSource = "";
+            if (given || TryResolve(key, null, out fromSource))
+            {
+                CharBuffer.Append(ref buffer, ref length, text.AsSpan(pos, start - pos));
+                CharBuffer.Append(ref buffer, ref length, given ? value : fromSource);
+                pos = end + 2;
+            }
+            start = text.IndexOf("{[", end + 2, StringComparison.Ordinal);
+        }
+        CharBuffer.Append(ref buffer, ref length, text.AsSpan(pos));
+        return length;
+    }
+
     public static string Get(string term, IReadOnlyDictionary<string, object> parameters)
     {
         var list = new ParameterList(null, parameters);
@@ -196,14 +236,30 @@ public static class Localization
     static bool TryGetPlural(string term, ParameterList parameters, out string text)
     {
         text = "";
-        if (string.IsNullOrEmpty(term)) return false;
-        string code;
-        if (TableFor(currentCode) is { } t && t.Terms.ContainsKey(term + "/other")) code = currentCode;
-        else if (TableFor(FallbackCode) is { } en && en.Terms.ContainsKey(term + "/other")) code = FallbackCode;
-        else return false;
-        var name = TryGetRaw(term + "/@count", out var named) && named.Length > 0 ? named : CountParameter;
+        if (!TryPluralTerm(term, out var code, out var name)) return false;
         var form = parameters.TryGet(name, out var value) && CountOf(value) is { } n ? PluralForm(code, n) : "other";
-        return TryGetRaw(term + "/" + form, out text) || TryGetRaw(term + "/other", out text);
+        return TryGetPluralForm(term, form, out text);
+    }
+
+    /// <summary>Whether the term is one of plural forms: the language holding it and the parameter its number is in.</summary>
+    static bool TryPluralTerm(string term, out string code, out string countName)
+    {
+        code = "";
+        countName = CountParameter;
+        if (string.IsNullOrEmpty(term)) return false;
+        if (TableFor(currentCode) is { } t && HasTerm(t, term, "/other")) code = currentCode;
+        else if (TableFor(FallbackCode) is { } en && HasTerm(en, term, "/other")) code = FallbackCode;
+        else return false;
+        if (TryGetRaw(term, "/@count", out var named) && named.Length > 0) countName = named;
+        return true;
+    }
+
+    static bool TryGetPluralForm(string term, string form, out string text)
+    {
+        Span<char> slashed = stackalloc char[8];
+        slashed[0] = '/';
+        form.CopyTo(slashed[1..]);
+        return TryGetRaw(term, slashed[..(form.Length + 1)], out text) || TryGetRaw(term, "/other", out text);
     }
 
     static long? CountOf(object? value) => value switch
@@ -270,28 +326,37 @@ public static class Localization
     public static string ToVisualOrder(string text)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
-        var result = new StringBuilder(text.Length);
+        return string.Create(text.Length, text, static (into, logical) => ToVisualOrder(logical, into));
+    }
+
+    /// <summary>
+    /// <see cref="ToVisualOrder(string)"/> written into a caller's buffer of the text's length (the visual order has
+    /// the same characters); the two must not overlap.
+    /// </summary>
+    public static void ToVisualOrder(ReadOnlySpan<char> text, Span<char> into)
+    {
+        if (into.Length < text.Length) throw new ArgumentException("the buffer is shorter than the text", nameof(into));
         var lineStart = 0;
         while (lineStart <= text.Length)
         {
-            var end = text.IndexOf('\n', lineStart);
-            if (end < 0) end = text.Length;
-            AppendVisualLine(result, text.AsSpan(lineStart, end - lineStart));
+            var end = text[lineStart..].IndexOf('\n');
+            end = end < 0 ? text.Length : lineStart + end;
+            WriteVisualLine(text[lineStart..end], into[lineStart..end]);
             if (end == text.Length) break;
-            result.Append('\n');
+            into[end] = '\n';
             lineStart = end + 1;
         }
-        return result.ToString();
     }
 
-    static void AppendVisualLine(StringBuilder into, ReadOnlySpan<char> line)
+    static void WriteVisualLine(ReadOnlySpan<char> line, Span<char> into)
     {
         var i = line.Length;
+        var at = 0;
         while (i > 0)
         {
             if (!IsLeftToRight(line[i - 1]))
             {
-                into.Append(line[--i]);
+                into[at++] = line[--i];
                 continue;
             }
             // A left-to-right run, with the joiners inside it ("3.5", "e-mail"), copied as it stands.
@@ -299,7 +364,8 @@ public static class Localization
             var start = i - 1;
             while (start > 0 && (IsLeftToRight(line[start - 1]) || (IsJoiner(line[start - 1]) && start > 1 && IsLeftToRight(line[start - 2]))))
                 start--;
-            into.Append(line[start..runEnd]);
+            line[start..runEnd].CopyTo(into[at..]);
+            at += runEnd - start;
             i = start;
         }
     }
@@ -322,6 +388,29 @@ public static class Localization
             && TableFor(FallbackCode) is { } en && en.Terms.TryGetValue(term, out text!)) return true;
         text = "";
         return false;
+    }
+
+    /// <summary>The text of the term with a suffix ("Kills" and "/other"), looked up without joining them in a string.</summary>
+    static bool TryGetRaw(string term, ReadOnlySpan<char> suffix, out string text)
+    {
+        var length = term.Length + suffix.Length;
+        Span<char> joined = length <= 256 ? stackalloc char[length] : new char[length];
+        term.CopyTo(joined);
+        suffix.CopyTo(joined[term.Length..]);
+        if (TableFor(currentCode) is { } t && t.Terms.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(joined, out text!)) return true;
+        if (!string.Equals(currentCode, FallbackCode, StringComparison.OrdinalIgnoreCase)
+            && TableFor(FallbackCode) is { } en && en.Terms.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(joined, out text!)) return true;
+        text = "";
+        return false;
+    }
+
+    static bool HasTerm(Table table, string term, ReadOnlySpan<char> suffix)
+    {
+        var length = term.Length + suffix.Length;
+        Span<char> joined = length <= 256 ? stackalloc char[length] : new char[length];
+        term.CopyTo(joined);
+        suffix.CopyTo(joined[term.Length..]);
+        return table.Terms.GetAlternateLookup<ReadOnlySpan<char>>().ContainsKey(joined);
     }
 
     static string MissingTerm(string term)

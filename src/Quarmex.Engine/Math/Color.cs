@@ -64,8 +64,13 @@ public struct Color : IEquatable<Color>
     public static bool TryParseHex(string? text, out Color color)
     {
         color = Clear;
-        if (text == null) return false;
-        var s = text.AsSpan();
+        return text != null && TryParseHex(text.AsSpan(), out color);
+    }
+
+    /// <summary><see cref="TryParseHex(string?, out Color)"/> of characters (a tag's argument read in place).</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> s, out Color color)
+    {
+        color = Clear;
         if (s.Length > 0 && s[0] == '#') s = s[1..];
         Span<byte> c = stackalloc byte[4];
         c[3] = 255;

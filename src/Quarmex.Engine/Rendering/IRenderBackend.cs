@@ -40,6 +40,15 @@ public interface IRenderBackend
 
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>
+    /// <see cref="DrawText(string, Vector2, float, Color)"/> of characters held elsewhere (a text's own buffer): the
+    /// same drawing, and a backend draws them without making a string.
+    /// </summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => DrawText(text.ToString(), position, size, color);
+
+    /// <summary><see cref="MeasureText(string, float)"/> of characters held elsewhere: the same size, measured without making a string.</summary>
+    Vector2 MeasureText(ReadOnlySpan<char> text, float size) => MeasureText(text.ToString(), size);
+
     // ---- transform, clipping, blending ----
 
     void SetTransform(in Matrix3x2 transform);

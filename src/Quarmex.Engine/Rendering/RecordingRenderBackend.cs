@@ -41,6 +41,12 @@ public readonly record struct DrawCall(DrawKind Kind, Rect Rect, Color Color, Co
 public sealed class RecordingRenderBackend : IRenderBackend
 {
     readonly List<DrawCall> calls = new(256);
+    // Characters drawn from a text's own buffer this frame, kept here until the calls are read; only then are their
+    // strings made, so a frame drawn and recorded makes none.
+    char[] drawnChars = new char[256];
+    int drawnCharCount;
+    readonly List<(int Call, int Start, int Length)> unmadeTexts = new();
+    readonly RecordedCalls recorded;
     int nextTexture = 1;
     readonly Dictionary<int, (int w, int h)> textures = new();
 
@@ -48,6 +54,7 @@ public sealed class RecordingRenderBackend : IRenderBackend
     {
         Width = width;
         Height = height;
+        recorded = new RecordedCalls(this);
     }
 
     public int Width { get; set; }
@@ -62,12 +69,39 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public int LiveTextures => textures.Count;
 
     /// <summary>Calls of the frame drawn last (or of the frame being drawn).</summary>
-    public IReadOnlyList<DrawCall> Calls => calls;
+    public IReadOnlyList<DrawCall> Calls => recorded;
+
+    /// <summary>The calls as read: the texts drawn from buffers get their strings on the first reading.</summary>
+    sealed class RecordedCalls(RecordingRenderBackend backend) : IReadOnlyList<DrawCall>
+    {
+        List<DrawCall> Made
+        {
+            get
+            {
+                backend.MakeTexts();
+                return backend.calls;
+            }
+        }
+
+        public DrawCall this[int index] => Made[index];
+        public int Count => backend.calls.Count;
+        public IEnumerator<DrawCall> GetEnumerator() => Made.GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    void MakeTexts()
+    {
+        foreach (var (call, start, length) in unmadeTexts)
+            calls[call] = calls[call] with { Text = new string(drawnChars, start, length) };
+        unmadeTexts.Clear();
+    }
 
     public void BeginFrame(Color clear)
     {
         LastClear = clear;
         calls.Clear();
+        unmadeTexts.Clear();
+        drawnCharCount = 0;
         CurrentTransform = Matrix3x2.Identity;
     }
 
@@ -134,6 +168,18 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public Func<string, float, Vector2>? TextMeasure { get; set; }
 
     public Vector2 MeasureText(string text, float size) => TextMeasure?.Invoke(text, size) ?? new(text.Length * size * 0.55f, size);
+
+    // The estimate needs only the length; a measure given by a test is handed a string.
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => TextMeasure != null ? TextMeasure(text.ToString(), size) : new(text.Length * size * 0.55f, size);
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (!Recording) return;
+        var start = drawnCharCount;
+        CharBuffer.Append(ref drawnChars, ref drawnCharCount, text);
+        unmadeTexts.Add((calls.Count, start, text.Length));
+        Add(DrawKind.Text, new Rect(position.X, position.Y, MeasureText(text, size).X, size), color, color, null, size);
+    }
 
     public void SetTransform(in Matrix3x2 transform)
     {

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using System.Text;
 
 namespace Quarmex.Engine.UI;
 
@@ -10,12 +10,15 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// own (Value, where the rich-text subset applies: &lt;color=#hex&gt;, &lt;b&gt;, &lt;size=N&gt;, &lt;sprite name=X&gt;), or a string
 /// from outside the game set with <see cref="SetLiteral"/> (player names...), which is never read as markup.
 /// Parameter values of a term are shown literally too. Sizes are canvas units (line height).
+/// The text lays itself out in character buffers of its own (the words, the runs drawn, a term's text filled in with
+/// a whole-number parameter), so a text that changes lays out and draws without making strings.
 /// </summary>
 public sealed class Text : Graphic
 {
     struct Run
     {
-        public string Text;
+        // The run's characters in runChars.
+        public int Start, Length;
         public float X, Y, Width, Size;
         public Color Color;
         public bool OwnColor;
@@ -24,7 +27,8 @@ public sealed class Text : Graphic
 
     struct Token
     {
-        public string Text;
+        // The word's characters in tokenChars.
+        public int Start, Length;
         public float Width, Size;
         public Color Color;
         public bool OwnColor;
@@ -42,6 +46,10 @@ public sealed class Text : Graphic
     // The parameters with their markup shielded, kept from one filling-in to the next.
     (string Name, object? Value)[]? shielded;
     bool literal;
+    // A term's whole-number parameter (SetTerm(term, name, number)): formatted in place, never boxed.
+    string? numberName;
+    long number;
+    bool numberReversed;
     float fontSize = 36f;
     TextAnchor alignment = TextAnchor.MiddleCenter;
     bool wrap = true;
@@ -53,13 +61,20 @@ public sealed class Text : Graphic
     bool shownRightToLeft;
 
     string resolved = "";
+    // A term filled in with its number is resolved into chars instead of a string; DisplayedText makes one on demand.
+    bool resolvedInChars;
+    char[] chars = new char[32], visualChars = new char[32];
+    int charCount;
+    string? displayed;
     int resolvedEpoch = -1;
     bool textDirty = true;
     readonly List<Run> runs = new();
     readonly List<Token> tokens = new();
     // Reused by every layout: a changing count lays its text out again without new buffers.
-    readonly StringBuilder wordBuffer = new();
-    readonly StringBuilder lineBuffer = new();
+    char[] tokenChars = new char[32], runChars = new char[32];
+    int tokenCharCount, runCharCount;
+    // The icon names of the text's markup, each made once.
+    List<string>? iconNames;
     float layoutWidth = -1, layoutHeight = -1, layoutScale = -1;
     float usedFontPx;
     Vector2 contentSize;
@@ -84,6 +99,7 @@ public sealed class Text : Graphic
             this.value = value;
             term = null;
             parameters = null;
+            numberName = null;
             literal = false;
             textDirty = true;
         }
@@ -106,6 +122,27 @@ public sealed class Text : Graphic
     {
         this.term = term;
         this.parameters = parameters.Length == 0 ? null : parameters;
+        numberName = null;
+        literal = false;
+        textDirty = true;
+    }
+
+    /// <summary>
+    /// A term with one whole-number parameter (a score, a record): shows what SetTerm(term, (name, the number in
+    /// invariant digits)) shows, with the number formatted in place, so a text whose number changes (a record raised
+    /// at every kill) lays out and draws without making a string. <paramref name="digitsReversed"/> writes the
+    /// number's characters in reverse order, as a line written for reversed digits shows them. Setting the same term
+    /// and number again lays nothing out again.
+    /// </summary>
+    public void SetTerm(string term, string name, long number, bool digitsReversed = false)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (this.term == term && numberName == name && this.number == number && numberReversed == digitsReversed && !literal) return;
+        this.term = term;
+        parameters = null;
+        numberName = name;
+        this.number = number;
+        numberReversed = digitsReversed;
         literal = false;
         textDirty = true;
     }
@@ -114,6 +151,7 @@ public sealed class Text : Graphic
     public void SetParameters(params (string Name, object? Value)[] parameters)
     {
         this.parameters = parameters.Length == 0 ? null : parameters;
+        numberName = null;
         textDirty = true;
     }
 
@@ -125,6 +163,7 @@ public sealed class Text : Graphic
         value = text;
         term = null;
         parameters = null;
+        numberName = null;
         literal = true;
         textDirty = true;
     }
@@ -166,9 +205,12 @@ public sealed class Text : Graphic
         get
         {
             Resolve();
-            return resolved;
+            return resolvedInChars ? displayed ??= new string(chars, 0, charCount) : resolved;
         }
     }
+
+    /// <summary>The characters as shown (what <see cref="DisplayedText"/> reads), as resolved last.</summary>
+    ReadOnlySpan<char> Resolved => resolvedInChars ? chars.AsSpan(0, charCount) : resolved.AsSpan();
 
     public float FontSize { get => fontSize; set { if (fontSize != value) { fontSize = MathF.Max(1f, value); textDirty = true; } } }
     public TextAnchor Alignment { get => alignment; set { if (alignment != value) { alignment = value; textDirty = true; } } }
@@ -222,7 +264,18 @@ public sealed class Text : Graphic
         if ((term != null || faced) && resolvedEpoch != Localization.Version) textDirty = true;
         if (!textDirty) return;
         resolvedEpoch = Localization.Version;
-        if (term != null)
+        resolvedInChars = false;
+        displayed = null;
+        if (term != null && numberName != null)
+        {
+            // Digits carry no '<', so the number needs no shielding from the markup.
+            Span<char> digits = stackalloc char[24];
+            number.TryFormat(digits, out var n, default, CultureInfo.InvariantCulture);
+            if (numberReversed) digits[..n].Reverse();
+            charCount = Localization.GetInto(term, numberName, digits[..n], ref chars);
+            resolvedInChars = true;
+        }
+        else if (term != null)
         {
             if (parameters == null || !richText) resolved = Localization.Get(term, parameters ?? Array.Empty<(string, object?)>());
             else
@@ -235,8 +288,14 @@ public sealed class Text : Graphic
         }
         else resolved = value;
         // Markup keeps its logical order: turning it round would put closing tags before opening ones.
-        shownRightToLeft = (term != null || faced) && Localization.IsRightToLeft && !(richText && !literal && resolved.Contains('<'));
-        if (shownRightToLeft) resolved = Localization.ToVisualOrder(resolved);
+        shownRightToLeft = (term != null || faced) && Localization.IsRightToLeft && !(richText && !literal && Resolved.Contains('<'));
+        if (shownRightToLeft && resolvedInChars)
+        {
+            CharBuffer.Reserve(ref visualChars, charCount);
+            Localization.ToVisualOrder(chars.AsSpan(0, charCount), visualChars);
+            (chars, visualChars) = (visualChars, chars);
+        }
+        else if (shownRightToLeft) resolved = Localization.ToVisualOrder(resolved);
         layoutWidth = -1;
         preferredScale = -1;
         textDirty = false;
@@ -275,37 +334,40 @@ public sealed class Text : Graphic
         usedFontPx = px;
     }
 
+    enum Markup { Bold, BoldEnd, Color, ColorEnd, Size, SizeEnd, Sprite }
+
     void Tokenise(IRenderBackend r, float px)
     {
         tokens.Clear();
-        var text = resolved;
+        tokenCharCount = 0;
+        var text = Resolved;
         if (text.Length == 0) return;
+        // The words hold at most the text's characters: the buffer is never grown while they are written.
+        CharBuffer.Reserve(ref tokenChars, text.Length);
         var parse = richText && !literal;
         Span<Color> colorStack = stackalloc Color[8];
         Span<float> sizeStack = stackalloc float[8];
         var colorDepth = 0;
         var sizeDepth = 0;
-        var word = wordBuffer.Clear();
+        var wordStart = 0;
         var spacePending = false;
         var breakPending = false;
         var i = 0;
 
         void Flush(ref Span<Color> cs, ref Span<float> ss, int cd, int sd)
         {
-            if (word.Length == 0) return;
+            var length = tokenCharCount - wordStart;
+            if (length == 0) return;
             var size = sd > 0 ? ss[sd - 1] : px;
-            // A text that is one word (a count, a price) is its own token: no copy of it is made.
-            var s = word.Length == text.Length && word.Equals(text.AsSpan()) ? text : word.ToString();
-            s = s.Replace(ShieldedOpen, '<');
             tokens.Add(new Token
             {
-                Text = s, Size = size, Width = r.MeasureText(s, size).X,
+                Start = wordStart, Length = length, Size = size, Width = r.MeasureText(tokenChars.AsSpan(wordStart, length), size).X,
                 Color = cd > 0 ? cs[cd - 1] : default, OwnColor = cd > 0,
                 SpaceBefore = spacePending, LineBreak = breakPending,
             });
             spacePending = false;
             breakPending = false;
-            word.Clear();
+            wordStart = tokenCharCount;
         }
 
         while (i < text.Length)
@@ -313,29 +375,29 @@ public sealed class Text : Graphic
             var ch = text[i];
             if (parse && ch == '<')
             {
-                var close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), out var kind, out var arg))
+                var close = text[(i + 1)..].IndexOf('>');
+                if (close >= 0 && TryTag(text.Slice(i + 1, close), out var kind, out var arg))
                 {
                     Flush(ref colorStack, ref sizeStack, colorDepth, sizeDepth);
                     switch (kind)
                     {
-                        case "color" when colorDepth < colorStack.Length:
+                        case Markup.Color when colorDepth < colorStack.Length:
                             colorStack[colorDepth++] = Color.TryParseHex(arg, out var c) ? c : Color.White;
                             break;
-                        case "/color":
+                        case Markup.ColorEnd:
                             if (colorDepth > 0) colorDepth--;
                             break;
-                        case "size" when sizeDepth < sizeStack.Length:
-                            sizeStack[sizeDepth++] = float.TryParse(arg, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sz) && sz > 0 ? sz * (px / fontSize) : px;
+                        case Markup.Size when sizeDepth < sizeStack.Length:
+                            sizeStack[sizeDepth++] = float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var sz) && sz > 0 ? sz * (px / fontSize) : px;
                             break;
-                        case "/size":
+                        case Markup.SizeEnd:
                             if (sizeDepth > 0) sizeDepth--;
                             break;
-                        case "sprite":
+                        case Markup.Sprite:
                             var isz = sizeDepth > 0 ? sizeStack[sizeDepth - 1] : px;
                             tokens.Add(new Token
                             {
-                                Text = "", Icon = arg, Size = isz, Width = isz * 1.05f,
+                                Start = tokenCharCount, Icon = IconName(arg), Size = isz, Width = isz * 1.05f,
                                 Color = colorDepth > 0 ? colorStack[colorDepth - 1] : default, OwnColor = colorDepth > 0,
                                 SpaceBefore = spacePending, LineBreak = breakPending,
                             });
@@ -344,14 +406,14 @@ public sealed class Text : Graphic
                             break;
                         // <b> and </b>: one weight of font only; the text is already bold.
                     }
-                    i = close + 1;
+                    i += close + 2;
                     continue;
                 }
             }
             if (ch == '\n')
             {
                 Flush(ref colorStack, ref sizeStack, colorDepth, sizeDepth);
-                if (breakPending) tokens.Add(new Token { Text = "", Size = sizeDepth > 0 ? sizeStack[sizeDepth - 1] : px, LineBreak = true });
+                if (breakPending) tokens.Add(new Token { Start = tokenCharCount, Size = sizeDepth > 0 ? sizeStack[sizeDepth - 1] : px, LineBreak = true });
                 breakPending = true;
                 spacePending = false;
             }
@@ -360,33 +422,44 @@ public sealed class Text : Graphic
                 Flush(ref colorStack, ref sizeStack, colorDepth, sizeDepth);
                 spacePending = true;
             }
-            else if (ch != '\r') word.Append(ch);
+            // A parameter's shielded '<' shows as itself.
+            else if (ch != '\r') tokenChars[tokenCharCount++] = ch == ShieldedOpen ? '<' : ch;
             i++;
         }
         Flush(ref colorStack, ref sizeStack, colorDepth, sizeDepth);
-        if (breakPending) tokens.Add(new Token { Text = "", Size = px, LineBreak = true });
+        if (breakPending) tokens.Add(new Token { Start = tokenCharCount, Size = px, LineBreak = true });
     }
 
-    static bool TryTag(ReadOnlySpan<char> body, out string kind, out string arg)
+    /// <summary>The name of an icon of the markup, made the first time the text shows it.</summary>
+    string IconName(ReadOnlySpan<char> name)
     {
-        kind = "";
-        arg = "";
+        iconNames ??= new List<string>(1);
+        foreach (var known in iconNames)
+            if (name.SequenceEqual(known)) return known;
+        var made = name.ToString();
+        iconNames.Add(made);
+        return made;
+    }
+
+    static bool TryTag(ReadOnlySpan<char> body, out Markup kind, out ReadOnlySpan<char> arg)
+    {
+        kind = Markup.Bold;
+        arg = default;
         body = body.Trim();
-        if (body.SequenceEqual("b") || body.SequenceEqual("/b") || body.SequenceEqual("/color") || body.SequenceEqual("/size"))
-        {
-            kind = body.ToString();
-            return true;
-        }
+        if (body.SequenceEqual("b")) return true;
+        if (body.SequenceEqual("/b")) { kind = Markup.BoldEnd; return true; }
+        if (body.SequenceEqual("/color")) { kind = Markup.ColorEnd; return true; }
+        if (body.SequenceEqual("/size")) { kind = Markup.SizeEnd; return true; }
         if (body.StartsWith("color="))
         {
-            kind = "color";
-            arg = body[6..].Trim().Trim('"').ToString();
+            kind = Markup.Color;
+            arg = body[6..].Trim().Trim('"');
             return arg.Length > 0;
         }
         if (body.StartsWith("size="))
         {
-            kind = "size";
-            arg = body[5..].Trim().Trim('"').ToString();
+            kind = Markup.Size;
+            arg = body[5..].Trim().Trim('"');
             return arg.Length > 0;
         }
         if (body.StartsWith("sprite"))
@@ -395,8 +468,8 @@ public sealed class Text : Graphic
             if (rest.StartsWith("name=")) rest = rest[5..];
             else if (rest.StartsWith("=")) rest = rest[1..];
             else return false;
-            kind = "sprite";
-            arg = rest.Trim().Trim('"').ToString();
+            kind = Markup.Sprite;
+            arg = rest.Trim().Trim('"');
             return arg.Length > 0;
         }
         return false;
@@ -430,11 +503,11 @@ public sealed class Text : Graphic
     void BuildLines(float maxWidth, float px)
     {
         runs.Clear();
+        runCharCount = 0;
         var r = EngineLoop.Renderer;
         var lineStart = 0;
         wrappedLines = 0;
         float x = 0, y = 0, lineHeight = px, widest = 0;
-        var sb = lineBuffer;
         var pad = OutlineThickness * layoutScale;
         var limit = wrap ? maxWidth - pad * 2f : float.PositiveInfinity;
 
@@ -455,24 +528,26 @@ public sealed class Text : Graphic
                 lineHeight = px;
             }
             lineHeight = MathF.Max(lineHeight, t.Size);
-            if (t.Icon == null && t.Text.Length == 0) continue;
-            // Merge with the previous run when the style is the same.
+            if (t.Icon == null && t.Length == 0) continue;
+            var word = tokenChars.AsSpan(t.Start, t.Length);
+            // Merge with the previous run when the style is the same: its characters are the last ones written.
             if (t.Icon == null && runs.Count > lineStart)
             {
                 var last = runs[^1];
                 if (last.Icon == null && last.Size == t.Size && last.OwnColor == t.OwnColor && last.Color == t.Color)
                 {
-                    sb.Clear().Append(last.Text);
-                    if (space > 0) sb.Append(' ');
-                    sb.Append(t.Text);
-                    last.Text = sb.ToString();
+                    if (space > 0) CharBuffer.Append(ref runChars, ref runCharCount, ' ');
+                    CharBuffer.Append(ref runChars, ref runCharCount, word);
+                    last.Length = runCharCount - last.Start;
                     last.Width += space + t.Width;
                     runs[^1] = last;
                     x += space + t.Width;
                     continue;
                 }
             }
-            runs.Add(new Run { Text = t.Text, X = x + space, Width = t.Width, Size = t.Size, Color = t.Color, OwnColor = t.OwnColor, Icon = t.Icon });
+            var start = runCharCount;
+            CharBuffer.Append(ref runChars, ref runCharCount, word);
+            runs.Add(new Run { Start = start, Length = t.Length, X = x + space, Width = t.Width, Size = t.Size, Color = t.Color, OwnColor = t.OwnColor, Icon = t.Icon });
             x += space + t.Width;
         }
         widest = MathF.Max(widest, x);
@@ -563,20 +638,21 @@ public sealed class Text : Graphic
                 TextIcons.Draw(run.Icon, r, box, run.OwnColor ? color : ctx.Fade(Color.White), false);
                 continue;
             }
-            if (shadow > 0) r.DrawText(run.Text, pos + new Vector2(shadow, shadow), run.Size, shadowColor);
+            var text = runChars.AsSpan(run.Start, run.Length);
+            if (shadow > 0) r.DrawText(text, pos + new Vector2(shadow, shadow), run.Size, shadowColor);
             if (outline > 0 && outlineColor.A > 0)
             {
                 var d = outline * 0.7071f;
-                r.DrawText(run.Text, pos + new Vector2(-outline, 0), run.Size, outlineColor);
-                r.DrawText(run.Text, pos + new Vector2(outline, 0), run.Size, outlineColor);
-                r.DrawText(run.Text, pos + new Vector2(0, -outline), run.Size, outlineColor);
-                r.DrawText(run.Text, pos + new Vector2(0, outline), run.Size, outlineColor);
-                r.DrawText(run.Text, pos + new Vector2(-d, -d), run.Size, outlineColor);
-                r.DrawText(run.Text, pos + new Vector2(d, -d), run.Size, outlineColor);
-                r.DrawText(run.Text, pos + new Vector2(-d, d), run.Size, outlineColor);
-                r.DrawText(run.Text, pos + new Vector2(d, d), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(-outline, 0), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(outline, 0), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(0, -outline), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(0, outline), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(-d, -d), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(d, -d), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(-d, d), run.Size, outlineColor);
+                r.DrawText(text, pos + new Vector2(d, d), run.Size, outlineColor);
             }
-            r.DrawText(run.Text, pos, run.Size, color);
+            r.DrawText(text, pos, run.Size, color);
         }
     }
 }

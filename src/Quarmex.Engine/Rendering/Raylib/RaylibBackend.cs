@@ -96,9 +96,12 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         RL.EndDrawing();
     }
 
-    public void DrawText(string text, Vector2 position, float size, Color color)
+    public void DrawText(string text, Vector2 position, float size, Color color) => DrawText(text.AsSpan(), position, size, color);
+
+    // The characters go to Raylib as zero-terminated UTF-8 in the fonts' reused buffer: no string is made.
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
-        if (skipping || string.IsNullOrEmpty(text) || size <= 0f || color.A <= 0f) return;
+        if (skipping || text.IsEmpty || size <= 0f || color.A <= 0f) return;
         var font = fonts.For(size);
         var utf8 = fonts.Encode(text);
         // Text goes through Raylib's own quads; a set transform is applied by rlgl's matrix stack.
@@ -115,6 +118,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     public Vector2 MeasureText(string text, float size) => fonts.Measure(text, size);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => fonts.Measure(text, size);
 
     /// <summary>The loaded font size used for text drawn at the given size.</summary>
     public int FontSizeFor(float size) => fonts.SizeFor(size);

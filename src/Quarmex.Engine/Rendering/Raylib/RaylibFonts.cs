@@ -67,23 +67,78 @@ internal sealed unsafe class RaylibFonts : IDisposable
         float baseSize = font.BaseSize;
         if (!cache.TryGetValue(text, out var width))
         {
-            Encode(text);
-            fixed (byte* p = utf8)
-            {
-                width = RL.MeasureTextEx(font, (sbyte*)p, baseSize, 0f).X;
-            }
+            width = MeasureWithRaylib(font, text);
             if (cache.Count >= MeasureCacheLimit) cache.Clear();
             cache[text] = width;
         }
         return new Vector2(width * size / baseSize, size * LineCount(text));
     }
 
+    /// <summary>
+    /// The width of characters held elsewhere, exactly as <see cref="Measure(string, float)"/> gives it for the same
+    /// text, without making a string: a cached text's width when there is one, else the sum of its characters'
+    /// advances line by line, which is how Raylib measures (each advance measured once per size and kept).
+    /// </summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty || size <= 0f) return new Vector2(0f, size > 0f ? size : 0f);
+        var index = IndexFor(size);
+        var font = fonts[index];
+        float baseSize = font.BaseSize;
+        if (!widthCache[index].GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text, out var width))
+            width = SumAdvances(index, text);
+        return new Vector2(width * size / baseSize, size * LineCount(text));
+    }
+
+    // Characters below this have their advance kept; rarer ones (and surrogates) are measured with the whole text.
+    const int AdvanceTableSize = 0x3000;
+
+    readonly float[]?[] advances = new float[]?[Sizes.Length];
+
+    float SumAdvances(int index, ReadOnlySpan<char> text)
+    {
+        var table = advances[index] ??= NewAdvanceTable();
+        float widest = 0f, line = 0f;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                if (widest < line) widest = line;
+                line = 0f;
+                continue;
+            }
+            if (c >= AdvanceTableSize || c == '\0' || char.IsSurrogate(c)) return MeasureWithRaylib(fonts[index], text);
+            var advance = table[c];
+            if (float.IsNaN(advance)) table[c] = advance = MeasureWithRaylib(fonts[index], new ReadOnlySpan<char>(in c));
+            line += advance;
+        }
+        return widest < line ? line : widest;
+    }
+
+    static float[] NewAdvanceTable()
+    {
+        var table = new float[AdvanceTableSize];
+        table.AsSpan().Fill(float.NaN);
+        return table;
+    }
+
+    float MeasureWithRaylib(Font font, ReadOnlySpan<char> text)
+    {
+        Encode(text);
+        fixed (byte* p = utf8)
+        {
+            return RL.MeasureTextEx(font, (sbyte*)p, font.BaseSize, 0f).X;
+        }
+    }
+
     /// <summary>Writes the text as zero-terminated UTF-8 into the reused buffer (no allocation once it is big enough).</summary>
-    public byte[] Encode(string text)
+    public byte[] Encode(string text) => Encode(text.AsSpan());
+
+    public byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
-        var length = Encoding.UTF8.GetBytes(text, 0, text.Length, utf8, 0);
+        var length = Encoding.UTF8.GetBytes(text, utf8);
         utf8[length] = 0;
         return utf8;
     }
@@ -95,7 +150,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
         return Sizes.Length - 1;
     }
 
-    static int LineCount(string text)
+    static int LineCount(ReadOnlySpan<char> text)
     {
         var lines = 1;
         foreach (var c in text)
@@ -181,6 +236,16 @@ public static class FontMetrics
 
     static Vector2 MeasureLocked(string text, float size)
     {
+        lock (gate) return fonts!.Measure(text, size);
+    }
+
+    /// <summary>
+    /// The window's measure of characters held elsewhere (what its backend measures a text's buffer with), or null
+    /// when no system sans font could be loaded.
+    /// </summary>
+    public static Vector2? MeasureChars(ReadOnlySpan<char> text, float size)
+    {
+        if (Measure == null) return null;
         lock (gate) return fonts!.Measure(text, size);
     }
 }

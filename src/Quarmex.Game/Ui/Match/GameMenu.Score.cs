@@ -92,26 +92,20 @@ public sealed partial class GameMenu
         difficultyIndicator?.UpdateDifficulty();
     }
 
-    readonly (string Name, object? Value)[] highscoreArguments = new (string, object?)[1], highscoreTrophiesArguments = new (string, object?)[1];
-
     public void OnSetHighscore(int newScore, bool showTournamentLeaderIfApplicable)
     {
         if (scoreContainer != null && scoreContainer.GameObject.ActiveInHierarchy)
             scoreContainer.UpdateHighScore(newScore, showTournamentLeaderIfApplicable);
-        var text = HudNumbers.Of(newScore);
-        if (Localization.CurrentLanguage == "Arabic") text = MenuController.ReverseText(text);
-        // Each text keeps its own parameters (it reads them again when the language changes): filled in place, so a
-        // new record at every kill (the zombie run's) makes none.
+        // Each line takes the number into its own buffer: a new record at every kill (the zombie run's) makes no string.
+        var reversed = GameMenuScore.HighscoreDigitsReversed;
         if (highscoreText != null)
         {
-            highscoreArguments[0] = ("SCORE", text);
-            highscoreText.SetTerm("HighscoreWithAmount", highscoreArguments);
+            highscoreText.SetTerm("HighscoreWithAmount", "SCORE", newScore, reversed);
             highscoreText.Alignment = TextAnchor.MiddleRight;
         }
         if (highscoreTextTrophies != null)
         {
-            highscoreTrophiesArguments[0] = ("SCORE", text);
-            highscoreTextTrophies.SetTerm("HighscoreWithAmount", highscoreTrophiesArguments);
+            highscoreTextTrophies.SetTerm("HighscoreWithAmount", "SCORE", newScore, reversed);
             highscoreTextTrophies.Alignment = TextAnchor.MiddleRight;
         }
     }

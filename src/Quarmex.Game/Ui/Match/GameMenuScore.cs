@@ -6,7 +6,6 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Modes;
 using Quarmex.Game.PlayerData;
-using Quarmex.Game.Ui.Framework;
 
 namespace Quarmex.Game.Ui.Match;
 
@@ -210,24 +209,22 @@ public sealed class GameMenuScore : Behaviour
     public void UpdateHighScore(int newScore, bool showTournamentLeaderIfApplicable)
     {
         if (highScoreText == null) return;
-        var text = HudNumbers.Of(newScore);
-        if (Localization.CurrentLanguage == "Arabic") text = MenuController.ReverseText(text);
         var leader = showTournamentLeaderIfApplicable && PlayerDataManager.selectedGameMode == GameMode.DailyEvent ? Leader : null;
-        // The text keeps the parameters it is given: each line's own, filled in place, so a record at every kill makes none.
         if (leader is { } l && l.score >= newScore)
         {
             leaderArguments[0] = ("PLAYER_NAME", l.name);
             leaderArguments[1] = ("SCORE", HudNumbers.Of(l.score));
             highScoreText.SetTerm("TournamentLeaderHighscore", leaderArguments);
         }
-        else
-        {
-            highScoreArguments[0] = ("SCORE", text);
-            highScoreText.SetTerm("HighscoreWithAmount", highScoreArguments);
-        }
+        // The number is written into the text's own buffer (its digits reversed in Arabic, as the line has always
+        // shown them), so a record raised at every kill makes no string.
+        else highScoreText.SetTerm("HighscoreWithAmount", "SCORE", newScore, HighscoreDigitsReversed);
     }
 
-    readonly (string Name, object? Value)[] leaderArguments = new (string, object?)[2], highScoreArguments = new (string, object?)[1];
+    /// <summary>Whether a best line shows its number's digits reversed: in Arabic.</summary>
+    public static bool HighscoreDigitsReversed => Localization.CurrentLanguage == "Arabic";
+
+    readonly (string Name, object? Value)[] leaderArguments = new (string, object?)[2];
 
     /// <summary>True when a known tournament leader has at least this score.</summary>
     public bool CurrentScoreLessThanTournamentLeader(int value) => Leader is { } l && l.score >= value;
