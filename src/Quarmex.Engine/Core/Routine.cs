@@ -35,6 +35,9 @@ public sealed class Routine
         IsDone = true;
     }
 
+    /// <summary>A finished routine of no owner, for a body's first run to be started on.</summary>
+    internal static Routine Idle() => new();
+
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;

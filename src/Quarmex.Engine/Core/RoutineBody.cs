@@ -10,8 +10,12 @@ namespace Quarmex.Engine.Core;
 /// </summary>
 public abstract class RoutineBody : IEnumerator
 {
-    /// <summary>The routine of the last run; nobody but its owner's routine list and the caller's handle holds it.</summary>
-    internal Routine? run;
+    /// <summary>
+    /// The routine of the last run; nobody but its owner's routine list and the caller's handle holds it. A body comes
+    /// with a finished one for its first run, so a body kept for later (a pooled zombie's first jump) makes nothing
+    /// when it first starts either.
+    /// </summary>
+    internal Routine? run = Routine.Idle();
 
     /// <summary>Where the body stands, numbered by the body: 0 is the beginning, negative the end.</summary>
     protected int State;
