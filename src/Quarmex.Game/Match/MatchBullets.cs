@@ -67,7 +67,7 @@ public sealed class MatchBullets : MatchPart
                 continue;
             }
             var type = def.type;
-            bool batterySpecial = Battery.IsSpecialShot(t);
+            bool batterySpecial = bullet.bulletObject is { } marked ? marked.IsSpecialShot(t) : Battery.IsSpecialShot(t);
             // A meteor bursts by itself and is only handed back once it reports itself done.
             if (type == BulletType.Meteor)
             {

@@ -1,4 +1,5 @@
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Tanks;
 
 namespace Quarmex.Game.Weapons;
 
@@ -40,6 +41,13 @@ public sealed class BulletObject
     public Collider2D? Collider { get { CacheParts(); return collider; } }
     /// <summary>The projectile's sprite (the one turned along its flight and hidden on its return).</summary>
     public SpriteRenderer? Sprite { get { CacheParts(); return sprite; } }
+
+    // The Battery's mark, looked for again only when a component joined or left the object the pass asks about: a
+    // pooled shell keeps its mark from one flight to the next, and the mark is added at the shot.
+    CachedComponent<BatterySpecialShot> specialMark;
+
+    /// <summary>Whether the object of the transform carries the Battery's special shot mark (as <see cref="Battery.IsSpecialShot"/>).</summary>
+    internal bool IsSpecialShot(Transform t) => specialMark.Get(t.GameObject) != null;
 
     /// <summary>In its pool's queue (ready to be fired).</summary>
     public bool InPool => inPool;
