@@ -108,7 +108,8 @@ public sealed class MatchBullets : MatchPart
                 if (sprite != null && !sprite.IsDestroyed)
                 {
                     float angle = MathF.Atan2(velocity.Y, velocity.X) - MathF.PI * 0.5f;
-                    sprite.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+                    var turned = pooledView ? set!.SpriteTransform! : sprite.Transform;
+                    turned.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
                 }
             }
 
