@@ -178,4 +178,30 @@ public sealed class BulletFlightTests : IDisposable
         Assert.True(RunUntil(() => !Game.bullets.Contains(mine), 10), "the unmarked shell flew on through the collider");
         Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
     }
+
+    // The pass turns each shell's sprite, not the shell, to point up its flight (the sprite is drawn nose up), unless the
+    // kind keeps its sprite as it is.
+    [Theory]
+    [InlineData(10f, 10f, false)]
+    [InlineData(0f, -20f, false)]
+    [InlineData(-15f, 3f, false)]
+    [InlineData(10f, 10f, true)]
+    public void A_shell_in_flight_turns_its_sprite_along_its_velocity_unless_its_kind_keeps_it(float vx, float vy, bool keep)
+    {
+        var player = world.Tank(0f, "PlayerTank");
+        Game.playerTankContainer = player;
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        def.preventSpriteRotation = keep;
+        var shot = world.Place(player, def, new Vector2(10f, 20f), new Vector2(vx, vy));
+        var sprite = shot.bulletObject!.Sprite!.Transform;
+        var before = sprite.Up;
+
+        world.Kit.Host.RunFrames(2);
+
+        Assert.Contains(shot, Game.bullets);
+        var expected = keep ? before : Vector3.Normalize(new Vector3(vx, vy, 0f));
+        Assert.True(Vector3.Distance(expected, sprite.Up) < 1e-4f, $"sprite up {sprite.Up}, expected {expected}");
+        // The sprite turns, not the shell under it.
+        Assert.True(Vector3.Distance(Vector3.UnitY, shot.transform!.Up) < 1e-4f, $"shell up {shot.transform.Up}");
+    }
 }
