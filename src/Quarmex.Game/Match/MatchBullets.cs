@@ -67,7 +67,7 @@ public sealed class MatchBullets : MatchPart
                 continue;
             }
             var type = def.type;
-            bool batterySpecial = Battery.IsSpecialShot(t);
+            bool batterySpecial = bullet.bulletObject is { } marked ? marked.IsSpecialShot(t) : Battery.IsSpecialShot(t);
             // A meteor bursts by itself and is only handed back once it reports itself done.
             if (type == BulletType.Meteor)
             {
@@ -108,7 +108,8 @@ public sealed class MatchBullets : MatchPart
                 if (sprite != null && !sprite.IsDestroyed)
                 {
                     float angle = MathF.Atan2(velocity.Y, velocity.X) - MathF.PI * 0.5f;
-                    sprite.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+                    var turned = pooledView ? set!.SpriteTransform! : sprite.Transform;
+                    turned.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
                 }
             }
 

@@ -1,4 +1,5 @@
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Tanks;
 
 namespace Quarmex.Game.Weapons;
 
@@ -24,6 +25,7 @@ public sealed class BulletObject
     Rigidbody2D? body;
     Collider2D? collider;
     SpriteRenderer? sprite;
+    Transform? spriteTransform;
 
     void CacheParts()
     {
@@ -33,6 +35,7 @@ public sealed class BulletObject
         body = bullet?.GetComponent<Rigidbody2D>();
         collider = bullet?.GetComponent<Collider2D>();
         sprite = bullet?.GetComponentInChildren<SpriteRenderer>(true);
+        spriteTransform = sprite?.Transform;
     }
 
     public BulletContainer? Container { get { CacheParts(); return container; } }
@@ -40,6 +43,16 @@ public sealed class BulletObject
     public Collider2D? Collider { get { CacheParts(); return collider; } }
     /// <summary>The projectile's sprite (the one turned along its flight and hidden on its return).</summary>
     public SpriteRenderer? Sprite { get { CacheParts(); return sprite; } }
+
+    /// <summary>The transform of <see cref="Sprite"/> (a component keeps its object, and an object its transform, for life).</summary>
+    public Transform? SpriteTransform { get { CacheParts(); return spriteTransform; } }
+
+    // The Battery's mark, looked for again only when a component joined or left the object the pass asks about: a
+    // pooled shell keeps its mark from one flight to the next, and the mark is added at the shot.
+    CachedComponent<BatterySpecialShot> specialMark;
+
+    /// <summary>Whether the object of the transform carries the Battery's special shot mark (as <see cref="Battery.IsSpecialShot"/>).</summary>
+    internal bool IsSpecialShot(Transform t) => specialMark.Get(t.GameObject) != null;
 
     /// <summary>In its pool's queue (ready to be fired).</summary>
     public bool InPool => inPool;

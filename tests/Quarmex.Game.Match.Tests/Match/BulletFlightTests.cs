@@ -152,4 +152,56 @@ public sealed class BulletFlightTests : IDisposable
         Assert.Equal(10, queue.Count);
         Assert.Single(queue, s => s == bullet.bulletObject);
     }
+
+    // The Battery's special shot flies through what lies on the enemy shells' layer where a plain shot of its layer
+    // stops. The mark is read from the shell's pooled object on every step, so it counts from the step it is put on
+    // and stops with the step it is taken off, on the same object in the same flight.
+    [Fact]
+    public void A_special_shot_flies_through_the_enemy_shell_layer_only_while_it_carries_its_mark()
+    {
+        var player = world.Tank(0f, "PlayerTank");
+        Game.playerTankContainer = player;
+        var mine = world.Place(player, BulletTestWorld.Def(BulletType.Cannon), new Vector2(10f, 5f), Vector2.Zero);
+        var shell = mine.transform!.GameObject;
+        shell.Layer = LayerMask.NameToLayer("Default");
+        world.Kit.Host.RunFrames(1);
+        var mark = shell.AddComponent<Tanks.BatterySpecialShot>();
+        var inTheWay = new GameObject("EnemyShellLayer") { Layer = LayerMask.NameToLayer("EnemyBullet") };
+        inTheWay.Transform.Position = new Vector3(10.1f, 5f, 0f);
+        inTheWay.AddComponent<CircleCollider2D>().Radius = 0.3f;
+
+        world.Kit.Host.RunFrames(10);
+        Assert.Contains(mine, Game.bullets);
+        Assert.Equal(0, Game.MatchExplosions.ExplosionCount);
+
+        Engine.Core.EngineObject.Destroy(mark);
+        Assert.True(RunUntil(() => !Game.bullets.Contains(mine), 10), "the unmarked shell flew on through the collider");
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
+    }
+
+    // The pass turns each shell's sprite, not the shell, to point up its flight (the sprite is drawn nose up), unless the
+    // kind keeps its sprite as it is.
+    [Theory]
+    [InlineData(10f, 10f, false)]
+    [InlineData(0f, -20f, false)]
+    [InlineData(-15f, 3f, false)]
+    [InlineData(10f, 10f, true)]
+    public void A_shell_in_flight_turns_its_sprite_along_its_velocity_unless_its_kind_keeps_it(float vx, float vy, bool keep)
+    {
+        var player = world.Tank(0f, "PlayerTank");
+        Game.playerTankContainer = player;
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        def.preventSpriteRotation = keep;
+        var shot = world.Place(player, def, new Vector2(10f, 20f), new Vector2(vx, vy));
+        var sprite = shot.bulletObject!.Sprite!.Transform;
+        var before = sprite.Up;
+
+        world.Kit.Host.RunFrames(2);
+
+        Assert.Contains(shot, Game.bullets);
+        var expected = keep ? before : Vector3.Normalize(new Vector3(vx, vy, 0f));
+        Assert.True(Vector3.Distance(expected, sprite.Up) < 1e-4f, $"sprite up {sprite.Up}, expected {expected}");
+        // The sprite turns, not the shell under it.
+        Assert.True(Vector3.Distance(Vector3.UnitY, shot.transform!.Up) < 1e-4f, $"shell up {shot.transform.Up}");
+    }
 }
