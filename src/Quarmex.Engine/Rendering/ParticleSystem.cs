@@ -50,6 +50,9 @@ public sealed partial class ParticleSystem : Renderer
     float emitAccumulator;
     float delayLeft;
     int[] burstsDone = Array.Empty<int>();
+    // Every burst has fired all its cycles in this cycle (or there is none): firing them would change nothing, so the
+    // frame update does not look at them until the cycle starts again or the list is handed out.
+    bool burstsSpent;
     bool playing;
     bool emitting;
     // Stopped with no particle left: off the frame update and out of the culling list until played or emitted again.
@@ -238,6 +241,7 @@ public sealed partial class ParticleSystem : Renderer
         delayLeft = Main.StartDelay.Evaluate(0f, random.Value);
         EnsureBurstCounts();
         Array.Clear(burstsDone);
+        burstsSpent = false;
     }
 
     void StopSelf(ParticleSystemStopBehavior behavior)
@@ -258,7 +262,8 @@ public sealed partial class ParticleSystem : Renderer
 
     void EnsureBurstCounts()
     {
-        if (burstsDone.Length < Emission.Bursts.Count) burstsDone = new int[Emission.Bursts.Count];
+        var count = Emission.bursts.Count;
+        if (burstsDone.Length < count) burstsDone = new int[count];
     }
 
     void EnsureCapacity()
@@ -457,6 +462,7 @@ public sealed partial class ParticleSystem : Renderer
             {
                 time -= cycle;
                 Array.Clear(burstsDone);
+                burstsSpent = false;
                 if (emissionEnabled) FireBursts(time);
             }
             else
@@ -470,9 +476,10 @@ public sealed partial class ParticleSystem : Renderer
 
     void FireBursts(float to)
     {
-        var bursts = Emission.Bursts;
-        if (bursts.Count == 0) return;
+        if (burstsSpent) return;
+        var bursts = Emission.bursts;
         if (burstsDone.Length < bursts.Count) Array.Resize(ref burstsDone, bursts.Count);
+        var spent = true;
         for (var b = 0; b < bursts.Count; b++)
         {
             var burst = bursts[b];
@@ -484,7 +491,9 @@ public sealed partial class ParticleSystem : Renderer
                 for (var i = 0; i < burst.Count; i++) Spawn(default, false);
                 burstsDone[b]++;
             }
+            spent &= burstsDone[b] >= cycles;
         }
+        burstsSpent = spent;
     }
 
     void UpdateParticles(float dt)
