@@ -66,6 +66,11 @@ public sealed class Transform : Component
     internal List<Component>? physicsUsers;
     /// <summary>Already in the physics world's list of moved transforms.</summary>
     internal bool physicsQueued;
+    /// <summary>
+    /// The rectangle component the UI last found on this object (null until asked), kept by the UI so its walks do
+    /// not search the component list of every child each frame.
+    /// </summary>
+    internal Component? foundRect;
 
     public Transform? Parent
     {

@@ -12,14 +12,19 @@ public sealed partial class ParticleSystem
         public bool Enabled { get => owner.emissionEnabled; set { owner.Settle(); owner.emissionEnabled = value; } }
         public MinMaxCurve RateOverTime { get => owner.rateOverTime; set { owner.Settle(); owner.rateOverTime = value; } }
 
-        readonly List<ParticleBurst> bursts = new();
+        /// <summary>The bursts as the frame update reads them (without settling or waking the spent-burst skip).</summary>
+        internal readonly List<ParticleBurst> bursts = new();
 
-        /// <summary>The bursts (a sleeping system settles first: the list may be changed through it).</summary>
+        /// <summary>
+        /// The bursts (a sleeping system settles first, and a system that had fired them all looks at them again: the
+        /// list may be changed through it).
+        /// </summary>
         public List<ParticleBurst> Bursts
         {
             get
             {
                 owner.Settle();
+                owner.burstsSpent = false;
                 return bursts;
             }
         }

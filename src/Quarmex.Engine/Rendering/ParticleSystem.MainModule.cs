@@ -8,7 +8,8 @@ public sealed partial class ParticleSystem
 
         internal MainModule(ParticleSystem owner) => this.owner = owner;
 
-        // The settings the frame update reads live in the system itself (see ParticleSystem.duration).
+        // The settings the frame update reads live in the system itself (see ParticleSystem.duration and
+        // ParticleSystem.gravityModifier).
         public float Duration { get => owner.duration; set { owner.Settle(); owner.duration = value; } }
         public bool Loop { get => owner.loop; set { owner.Settle(); owner.loop = value; } }
         public bool PlayOnAwake { get; set; } = true;
@@ -19,12 +20,12 @@ public sealed partial class ParticleSystem
         public MinMaxCurve StartRotation { get; set; } = 0f;
         public MinMaxCurve StartAngularVelocity { get; set; } = 0f;
         public MinMaxGradient StartColor { get; set; } = Color.White;
-        public MinMaxCurve GravityModifier { get; set; } = 0f;
+        public MinMaxCurve GravityModifier { get => owner.gravityModifier; set => owner.gravityModifier = value; }
         public int MaxParticles { get => owner.maxParticles; set { owner.Settle(); owner.maxParticles = value; } }
         public float SimulationSpeed { get => owner.simulationSpeed; set { owner.Settle(); owner.simulationSpeed = value; } }
-        public ParticleSystemSimulationSpace SimulationSpace { get; set; }
+        public ParticleSystemSimulationSpace SimulationSpace { get => owner.simulationSpace; set => owner.simulationSpace = value; }
         public bool UseUnscaledTime { get => owner.useUnscaledTime; set { owner.Settle(); owner.useUnscaledTime = value; } }
         /// <summary>Velocity lost per second (0 none, 1 all).</summary>
-        public float Drag { get; set; }
+        public float Drag { get => owner.drag; set => owner.drag = value; }
     }
 }

@@ -73,10 +73,13 @@ public sealed partial class ParticleSystem
         if (asleep || resting || !playing || !emitting || alive != 0 || IsPaused || loop || delayLeft > 0f) return;
         if (!emissionEnabled || rateOverTime.Mode != MinMaxMode.Constant || rateOverTime.ConstantMax != 0f) return;
         if (!(emitAccumulator >= 0f && emitAccumulator < 1f) || capacity != Math.Max(0, maxParticles)) return;
-        var bursts = Emission.Bursts;
-        if (burstsDone.Length < bursts.Count) return;
-        for (var b = 0; b < bursts.Count; b++)
-            if (burstsDone[b] < Math.Max(1, bursts[b].Cycles)) return;
+        if (!burstsSpent)
+        {
+            var bursts = Emission.bursts;
+            if (burstsDone.Length < bursts.Count) return;
+            for (var b = 0; b < bursts.Count; b++)
+                if (burstsDone[b] < Math.Max(1, bursts[b].Cycles)) return;
+        }
         if (listSlots[1] < 0) return;
         if (sleptFrames.Count == 0) firstSleptFrame = lastUpdatedFrame + 1;
         asleep = true;

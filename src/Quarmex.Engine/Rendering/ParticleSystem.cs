@@ -50,6 +50,9 @@ public sealed partial class ParticleSystem : Renderer
     float emitAccumulator;
     float delayLeft;
     int[] burstsDone = Array.Empty<int>();
+    // Every burst has fired all its cycles in this cycle (or there is none): firing them would change nothing, so the
+    // frame update does not look at them until the cycle starts again or the list is handed out.
+    bool burstsSpent;
     bool playing;
     bool emitting;
     // Stopped with no particle left: off the frame update and out of the culling list until played or emitted again.
@@ -62,11 +65,19 @@ public sealed partial class ParticleSystem : Renderer
     int maxParticles = 1000;
     bool loop = true, useUnscaledTime, emissionEnabled = true;
     MinMaxCurve rateOverTime = 10f;
+    // The rest of what the particle loop reads of the main, velocity and renderer modules, kept here as well: the
+    // frame update of a crowded fight's two thousand systems then reaches one object a system, not four.
+    MinMaxCurve gravityModifier = 0f;
+    float drag, lengthScale = 0.08f;
+    ParticleSystemSimulationSpace simulationSpace;
+    bool velocityOverLifetimeEnabled;
 
     public ParticleSystem()
     {
         Main = new MainModule(this);
         Emission = new EmissionModule(this);
+        VelocityOverLifetime = new VelocityOverLifetimeModule(this);
+        RendererSettings = new RendererModule(this);
     }
 
     public MainModule Main { get; }
@@ -74,8 +85,8 @@ public sealed partial class ParticleSystem : Renderer
     public ShapeModule Shape { get; } = new();
     public ColorOverLifetimeModule ColorOverLifetime { get; } = new();
     public SizeOverLifetimeModule SizeOverLifetime { get; } = new();
-    public VelocityOverLifetimeModule VelocityOverLifetime { get; } = new();
-    public RendererModule RendererSettings { get; } = new();
+    public VelocityOverLifetimeModule VelocityOverLifetime { get; }
+    public RendererModule RendererSettings { get; }
 
     public bool IsPlaying { get { Settle(); return playing; } }
     public bool IsEmitting { get { Settle(); return playing && emitting; } }
@@ -238,6 +249,7 @@ public sealed partial class ParticleSystem : Renderer
         delayLeft = Main.StartDelay.Evaluate(0f, random.Value);
         EnsureBurstCounts();
         Array.Clear(burstsDone);
+        burstsSpent = false;
     }
 
     void StopSelf(ParticleSystemStopBehavior behavior)
@@ -258,7 +270,8 @@ public sealed partial class ParticleSystem : Renderer
 
     void EnsureBurstCounts()
     {
-        if (burstsDone.Length < Emission.Bursts.Count) burstsDone = new int[Emission.Bursts.Count];
+        var count = Emission.bursts.Count;
+        if (burstsDone.Length < count) burstsDone = new int[count];
     }
 
     void EnsureCapacity()
@@ -312,7 +325,7 @@ public sealed partial class ParticleSystem : Renderer
     public void EmitAt(Vector3 worldPosition, int count)
     {
         var p = new EmitParams { ApplyShapeToPosition = true };
-        p.Position = Main.SimulationSpace == ParticleSystemSimulationSpace.World ? worldPosition : Transform.InverseTransformPoint(worldPosition);
+        p.Position = simulationSpace == ParticleSystemSimulationSpace.World ? worldPosition : Transform.InverseTransformPoint(worldPosition);
         Emit(p, count);
     }
 
@@ -324,14 +337,14 @@ public sealed partial class ParticleSystem : Renderer
         var speed = Main.StartSpeed.Evaluate(t, random.Value);
         var pos = localPos;
         var vel = localDir * speed;
-        if (Main.SimulationSpace == ParticleSystemSimulationSpace.World)
+        if (simulationSpace == ParticleSystemSimulationSpace.World)
         {
             pos = Transform.TransformPoint(localPos);
             vel = Transform.TransformDirection(vel);
         }
         if (hasParams)
         {
-            if (p.HasPosition) pos = p.ApplyShapeToPosition ? p.Position + (Main.SimulationSpace == ParticleSystemSimulationSpace.World ? Transform.TransformDirection(localPos) : localPos) : p.Position;
+            if (p.HasPosition) pos = p.ApplyShapeToPosition ? p.Position + (simulationSpace == ParticleSystemSimulationSpace.World ? Transform.TransformDirection(localPos) : localPos) : p.Position;
             if (p.HasVelocity) vel = p.Velocity;
         }
         Wake();
@@ -360,7 +373,7 @@ public sealed partial class ParticleSystem : Renderer
     /// <summary>Walks the live particles for their extent.</summary>
     void MeasureExtent()
     {
-        extentScale = RendererSettings.LengthScale;
+        extentScale = lengthScale;
         extentMin = new Vector2(float.MaxValue);
         extentMax = new Vector2(float.MinValue);
         extentPad = 0f;
@@ -457,6 +470,7 @@ public sealed partial class ParticleSystem : Renderer
             {
                 time -= cycle;
                 Array.Clear(burstsDone);
+                burstsSpent = false;
                 if (emissionEnabled) FireBursts(time);
             }
             else
@@ -470,9 +484,10 @@ public sealed partial class ParticleSystem : Renderer
 
     void FireBursts(float to)
     {
-        var bursts = Emission.Bursts;
-        if (bursts.Count == 0) return;
+        if (burstsSpent) return;
+        var bursts = Emission.bursts;
         if (burstsDone.Length < bursts.Count) Array.Resize(ref burstsDone, bursts.Count);
+        var spent = true;
         for (var b = 0; b < bursts.Count; b++)
         {
             var burst = bursts[b];
@@ -484,7 +499,9 @@ public sealed partial class ParticleSystem : Renderer
                 for (var i = 0; i < burst.Count; i++) Spawn(default, false);
                 burstsDone[b]++;
             }
+            spent &= burstsDone[b] >= cycles;
         }
+        burstsSpent = spent;
     }
 
     void UpdateParticles(float dt)
@@ -496,12 +513,12 @@ public sealed partial class ParticleSystem : Renderer
             if (!emitting && playing) playing = false;
             return;
         }
-        var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
-        var gravity = Gravity * Main.GravityModifier.Evaluate(0f, 0.5f);
+        var world = simulationSpace == ParticleSystemSimulationSpace.World;
+        var gravity = Gravity * gravityModifier.Evaluate(0f, 0.5f);
         if (!world && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
-        var drag = Math.Clamp(1f - Main.Drag * dt, 0f, 1f);
-        var vol = VelocityOverLifetime;
-        var scale = RendererSettings.LengthScale;
+        var keep = Math.Clamp(1f - drag * dt, 0f, 1f);
+        var vol = velocityOverLifetimeEnabled ? VelocityOverLifetime : null;
+        var scale = lengthScale;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         var pad = 0f;
         for (var i = 0; i < alive;)
@@ -514,9 +531,9 @@ public sealed partial class ParticleSystem : Renderer
                 continue;
             }
             p.Velocity += gravity * dt;
-            if (drag < 1f) p.Velocity *= drag;
+            if (keep < 1f) p.Velocity *= keep;
             var move = p.Velocity;
-            if (vol.Enabled)
+            if (vol != null)
             {
                 var f = p.Age / p.Lifetime;
                 move += new Vector3(vol.X.Evaluate(f, p.Random), vol.Y.Evaluate(f, p.Random), vol.Z.Evaluate(f, p.Random));
@@ -536,8 +553,8 @@ public sealed partial class ParticleSystem : Renderer
         {
             var origin = Transform.Position;
             if (alive == 0) return new Bounds(origin, Vector3.Zero);
-            var world = Main.SimulationSpace == ParticleSystemSimulationSpace.World;
-            if (!extentKnown || extentScale != RendererSettings.LengthScale) MeasureExtent();
+            var world = simulationSpace == ParticleSystemSimulationSpace.World;
+            if (!extentKnown || extentScale != lengthScale) MeasureExtent();
             Vector2 min = extentMin, max = extentMax;
             var big = extentPad;
             var pad = new Vector2(big);
@@ -648,7 +665,7 @@ public sealed partial class ParticleSystem : Renderer
         if (n == 0) return;
         var blend = settings.BlendMode != BlendMode.Alpha ? settings.BlendMode : MaterialBlend;
         b.SetBlendMode(blend);
-        b.SetTransform(Main.SimulationSpace == ParticleSystemSimulationSpace.World ? context.View : WorldMatrix2D * context.View);
+        b.SetTransform(simulationSpace == ParticleSystemSimulationSpace.World ? context.View : WorldMatrix2D * context.View);
         if (uv != null) b.FillTexturedTriangles(texture!.GetId(b), pos.AsSpan(0, v), uv.AsSpan(0, v), col.AsSpan(0, v), idx.AsSpan(0, n));
         else b.FillTriangles(pos.AsSpan(0, v), col.AsSpan(0, v), idx.AsSpan(0, n));
         b.SetBlendMode(BlendMode.Alpha);

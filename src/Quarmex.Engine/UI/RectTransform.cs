@@ -289,7 +289,18 @@ public sealed class RectTransform : Component
         return null;
     }
 
-    internal static RectTransform? Of(Transform t) => On(t.GameObject);
+    /// <summary>
+    /// The object's rectangle, as <see cref="On"/> finds it. The one found last stays the answer while it lives: a
+    /// component never moves to another object and a later one joins behind it, so only its destruction (which comes
+    /// before it leaves the list) sends the search round again.
+    /// </summary>
+    internal static RectTransform? Of(Transform t)
+    {
+        if (t.foundRect is RectTransform found && !found.IsDestroyed) return found;
+        var rt = On(t.GameObject);
+        t.foundRect = rt;
+        return rt;
+    }
 
     RectTransform? ResolveParent()
     {
@@ -297,7 +308,7 @@ public sealed class RectTransform : Component
         if (parentResolved && p == cachedParent && (parentRect == null || !parentRect.IsDestroyed)) return parentRect;
         cachedParent = p;
         parentResolved = true;
-        parentRect = p == null ? null : On(p.GameObject);
+        parentRect = p == null ? null : Of(p);
         dirty = true;
         return parentRect;
     }

@@ -5,9 +5,10 @@ namespace Quarmex.Engine.Tests.Rendering;
 
 /// <summary>
 /// The frame update of a particle system, bit for bit: each case plays a system through frames with its settings
-/// changed under way (gravity, drag, velocity over lifetime, streak scale, space, bursts set again after all fired,
-/// pauses and time scales) and folds every particle, the clock, the state and the culling box of every frame into one
-/// number. A faster update must reproduce these numbers; any change to what the update does shows as another one.
+/// changed under way (gravity, drag, velocity over lifetime, streak scale, space, bursts set again or changed in place
+/// after all fired, pauses and time scales) and folds every particle, the clock, the state and the culling box of every
+/// frame into one number. A faster update must reproduce these numbers; any change to what the update does shows as
+/// another one.
 /// </summary>
 public class ParticleRecordTests : IDisposable
 {
@@ -19,13 +20,14 @@ public class ParticleRecordTests : IDisposable
         host.Dispose();
     }
 
-    public enum Case { OneShotWithRepeatedBursts, LoopingLocalWithVelocityCurves, SettingsChangedUnderWay, BurstsSetAgainAfterSpent, PausedAndSlowed }
+    public enum Case { OneShotWithRepeatedBursts, LoopingLocalWithVelocityCurves, SettingsChangedUnderWay, BurstsSetAgainAfterSpent, BurstsChangedInPlaceAfterSpent, PausedAndSlowed }
 
     [Theory]
     [InlineData(Case.OneShotWithRepeatedBursts, 0xB07BAFE462D26698UL)]
     [InlineData(Case.LoopingLocalWithVelocityCurves, 0x5EA75DB1E5ADFF77UL)]
     [InlineData(Case.SettingsChangedUnderWay, 0x5E570369F48891E7UL)]
     [InlineData(Case.BurstsSetAgainAfterSpent, 0x4280673CEDEC1291UL)]
+    [InlineData(Case.BurstsChangedInPlaceAfterSpent, 0x0947AF078EB32951UL)]
     [InlineData(Case.PausedAndSlowed, 0xF87664A79BBCE225UL)]
     public void The_frame_update_plays_each_case_as_it_did(Case c, ulong expected)
     {
@@ -123,6 +125,14 @@ public class ParticleRecordTests : IDisposable
             case Case.BurstsSetAgainAfterSpent when frame == 90:
                 ps.Stop(true, ParticleSystemStopBehavior.StopEmitting);
                 ps.Play();
+                break;
+            // After every burst fired: a burst given more cycles in place (the ones now due fire at once), and later
+            // one added to the list that is still to come.
+            case Case.BurstsChangedInPlaceAfterSpent when frame == 45:
+                ps.Emission.Bursts[1] = new ParticleBurst(0.25f, 3, 6, 0.1f);
+                break;
+            case Case.BurstsChangedInPlaceAfterSpent when frame == 55:
+                ps.Emission.Bursts.Add(new ParticleBurst(1.05f, 5));
                 break;
             case Case.OneShotWithRepeatedBursts when frame == 80:
                 ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);

@@ -415,6 +415,27 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void A_rectangle_destroyed_and_put_on_again_is_the_one_the_layout_finds()
+    {
+        var canvas = Ui.Canvas("Main");
+        var box = canvas.Child("Box", Anchor.Center, 0, 0, 400, 200);
+        var inner = box.Child("Inner").Fill();
+        host.RunFrame();
+        AssertRect(box.Rect.ScreenRect, inner.Rect.ScreenRect);
+
+        EngineObject.DestroyImmediate(box.Rect);
+        Assert.Null(box.GameObject.GetRectTransform());
+        var fresh = box.GameObject.AddComponent<RectTransform>();
+        fresh.SizeDelta = new Vector2(100, 50);
+        host.RunFrame();
+
+        // The walk and the child's parent both reach the new rectangle, not the destroyed one they had found.
+        Assert.Same(fresh, box.Transform.GetRectTransform());
+        Assert.Equal(100 * S, fresh.ScreenRect.Width, 2);
+        AssertRect(fresh.ScreenRect, inner.Rect.ScreenRect);
+    }
+
+    [Fact]
     public void Layout_groups_and_fitters_size_and_place_children()
     {
         var canvas = Ui.Canvas("Main");
