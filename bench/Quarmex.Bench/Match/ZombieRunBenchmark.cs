@@ -114,14 +114,11 @@ public partial class ClassicMatchBenchmark
             $"zombie / classic {zombieMs / sameMs:F2} (at most 1.2; run by run {string.Join(", ", zombieRuns.Zip(sameRuns, (z, c) => (z / c).ToString("F2")))})");
     }
 
-    /// <summary>Runs of each frame the zombie run is set against the classic crowd of its bodies with.</summary>
+    /// <summary>Runs of each frame the zombie run is set against the classic crowd of its bodies with (odd, so one run is the middle).</summary>
     const int Rounds = 5;
 
-    static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : 0.5 * (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]);
-    }
+    /// <summary>The middle of an odd number of runs.</summary>
+    static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 
     /// <summary>
     /// The classic crowd of as many bodies as the zombie run has (its ragdolls and debris count), within 2 % (or, for a run
