@@ -20,6 +20,7 @@ public static class QuickReports
         ["ground"] = Match.GroundBenchmark.QuickReport,
         ["bullets"] = Match.BulletsBenchmark.QuickReport,
         ["classic"] = Match.ClassicMatchBenchmark.QuickReport,
+        ["crowd"] = Match.ClassicMatchBenchmark.CrowdQuickReport,
         ["roster"] = Match.ClassicMatchBenchmark.RosterQuickReport,
         ["journey"] = Match.ClassicMatchBenchmark.JourneyQuickReport,
         ["zombierun"] = Match.ClassicMatchBenchmark.ZombieRunQuickReport,

@@ -477,6 +477,13 @@ public partial class ClassicMatchBenchmark
             $"journey / classic {journey / classic:F2} (at most 1.2)");
     }
 
+    /// <summary>The two crowded frames alone (20 and 100 enemies), without the scripted match: the quick loop for their cost.</summary>
+    public static void CrowdQuickReport()
+    {
+        SteadyFrame(Enemies, Bullets);
+        SteadyFrame(100, 1000);
+    }
+
     public static void QuickReport()
     {
         SteadyFrame(Enemies, Bullets);
