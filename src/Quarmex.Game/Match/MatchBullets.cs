@@ -50,6 +50,7 @@ public sealed class MatchBullets : MatchPart
 
         for (var i = 0; i < game.bullets.Count; i++)
         {
+            ShellPrefetch.Ahead(game.bullets, i);
             var bullet = game.bullets[i];
             if (bullet == null) continue;
             var t = bullet.transform;
@@ -59,19 +60,22 @@ public sealed class MatchBullets : MatchPart
                 continue;
             }
             var def = bullet.definition;
+            var set = bullet.bulletObject;
+            var shell = set?.bullet;
+            bool shellAlive = shell.IsAlive();
             // A record whose object went back to its pool (the play-area walls, a force field...) or flies for a newer
             // record leaves the list, so two records never drive one object.
-            if (def == null || IsHandedBack(bullet))
+            if (def == null || (set != null && IsHandedBack(set, shellAlive, bullet)))
             {
                 game.removeList.Add(bullet);
                 continue;
             }
             var type = def.type;
-            bool batterySpecial = bullet.bulletObject is { } marked ? marked.IsSpecialShot(t) : Battery.IsSpecialShot(t);
+            bool batterySpecial = set != null ? set.IsSpecialShot(t) : Battery.IsSpecialShot(t);
             // A meteor bursts by itself and is only handed back once it reports itself done.
             if (type == BulletType.Meteor)
             {
-                var meteor = bullet.bulletObject?.bullet.IsAlive() == true ? bullet.bulletObject.bullet.GetComponent<Meteor>() : t.GetComponent<Meteor>();
+                var meteor = shellAlive ? shell!.GetComponent<Meteor>() : t.GetComponent<Meteor>();
                 if (meteor == null || meteor.isReadyToDestroy)
                 {
                     game.BulletManager.DestroyBullet(bullet, 0f);
@@ -96,8 +100,7 @@ public sealed class MatchBullets : MatchPart
                 }
             }
 
-            var set = bullet.bulletObject;
-            bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
+            bool pooledView = shellAlive && shell!.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
             if (type == BulletType.NuclearMissile && body != null && bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.Steer(t, body);
@@ -360,13 +363,16 @@ public sealed class MatchBullets : MatchPart
         body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
     }
 
-    internal static bool IsHandedBack(Bullet bullet)
+    internal static bool IsHandedBack(Bullet bullet) => bullet.bulletObject is { } set && IsHandedBack(set, set.bullet.IsAlive(), bullet);
+
+    /// <summary><see cref="IsHandedBack(Bullet)"/> of the record's set, told whether the set's object is alive.</summary>
+    static bool IsHandedBack(BulletObject set, bool shellAlive, Bullet bullet)
     {
-        var set = bullet.bulletObject;
-        if (set == null) return false;
         if (set.inPool || set.returnPending) return true;
-        var container = set.bullet.IsAlive() ? set.Container : null;
-        return container != null && container.Bullet != null && container.Bullet != bullet;
+        var container = shellAlive ? set.Container : null;
+        if (container == null) return false;
+        var flying = container.Bullet;
+        return flying != null && flying != bullet;
     }
 
     /// <summary>The kinds that explode on contact; every other kind (but Cluster and Meteor) starts its fuse.</summary>
@@ -438,13 +444,7 @@ public sealed class MatchBullets : MatchPart
     // ---- ability call points of the flight step (the bullet abilities fill these in) ----
 
     /// <summary>The shot abilities of a bullet's object, or none.</summary>
-    static BulletAbility? AbilityOf(Bullet bullet)
-    {
-        var go = bullet.bulletObject?.bullet;
-        if (go == null || go.IsDestroyed) return null;
-        var a = go.GetComponent<BulletAbility>();
-        return a != null && !a.IsDestroyed ? a : null;
-    }
+    static BulletAbility? AbilityOf(Bullet bullet) => bullet.bulletObject?.Ability;
 
     /// <summary>
     /// A flight its shot abilities ended (last ricochet, last pierce, last bounce) explodes now where it is, as a ground
