@@ -185,10 +185,12 @@ public sealed class MatchBullets : MatchPart
             if (r == null) nulls++;
             else CollectionsMarshal.GetValueRefOrAddDefault(removeCounts, r, out _)++;
         }
+        // Entries before the first one taken out stay where they are, and are not written again.
         var w = 0;
-        for (var i = 0; i < game.bullets.Count; i++)
+        var flying = CollectionsMarshal.AsSpan(game.bullets);
+        for (var i = 0; i < flying.Length; i++)
         {
-            var b = game.bullets[i];
+            var b = flying[i];
             if (b == null)
             {
                 if (nulls > 0) { nulls--; continue; }
@@ -203,9 +205,10 @@ public sealed class MatchBullets : MatchPart
                     continue;
                 }
             }
-            game.bullets[w++] = b!;
+            if (w != i) flying[w] = b!;
+            w++;
         }
-        game.bullets.RemoveRange(w, game.bullets.Count - w);
+        game.bullets.RemoveRange(w, flying.Length - w);
         removeCounts.Clear();
     }
 

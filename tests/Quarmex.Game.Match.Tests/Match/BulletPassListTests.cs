@@ -35,9 +35,10 @@ public sealed class BulletPassListTests : IDisposable
         return record;
     }
 
-    // L a live shell, D a record whose shell is destroyed, P one whose shell went back to its pool, N an empty entry
-    // (passed over, and left where it is). The spent ones stand at the start, between the live shells and in the last
-    // places of the list, where the pass has fewer entries after the one it is on than anywhere else.
+    // L a live shell, D a record whose shell is destroyed, P one whose shell went back to its pool, A the last P again
+    // (a record listed twice leaves with both entries), N an empty entry (passed over, and left where it is). The spent
+    // ones stand at the start, between the live shells and in the last places of the list, where the pass has fewer
+    // entries after the one it is on than anywhere else.
     [Theory]
     [InlineData("DLLLL")]
     [InlineData("LPLDL")]
@@ -46,6 +47,8 @@ public sealed class BulletPassListTests : IDisposable
     [InlineData("LLNPD")]
     [InlineData("LDPDN")]
     [InlineData("PDP")]
+    [InlineData("LPLLAL")]
+    [InlineData("PALLL")]
     [InlineData("L")]
     public void Spent_records_leave_the_list_wherever_they_stand_and_the_rest_keep_their_order(string layout)
     {
@@ -56,6 +59,7 @@ public sealed class BulletPassListTests : IDisposable
                 'L' => Flying(4f * i),
                 'D' => Spent(true, 4f * i),
                 'P' => Spent(false, 4f * i),
+                'A' => entries.Last(e => e != null && e.bulletObject!.ReturnPending),
                 _ => null,
             });
         Game.bullets.Clear();
