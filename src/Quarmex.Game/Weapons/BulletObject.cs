@@ -45,9 +45,9 @@ public sealed class BulletObject
     internal void PrefetchParts()
     {
         if (!partsCached) return;
-        ShellPrefetch.Object(bullet);
+        ShellPrefetch.Object(bullet, 2);
         ShellPrefetch.Object(container);
-        ShellPrefetch.Object(body);
+        ShellPrefetch.Object(body, 3);
         ShellPrefetch.Object(collider);
         ShellPrefetch.Object(sprite);
         ShellPrefetch.Transform(spriteTransform);

@@ -12,23 +12,16 @@ namespace Quarmex.Game.Weapons;
 /// </summary>
 internal static class ShellPrefetch
 {
-    /// <summary>The first cache line of an object (its header and first fields).</summary>
-    internal static unsafe void Object(object? o)
+    /// <summary>The first cache lines of an object (its header and first fields): one by default.</summary>
+    internal static unsafe void Object(object? o, int lines = 1)
     {
         if (o is null || !Sse.IsSupported) return;
-        Sse.Prefetch0((void*)Unsafe.As<object, nint>(ref o));
+        var p = (byte*)Unsafe.As<object, nint>(ref o);
+        for (var i = 0; i < lines; i++) Sse.Prefetch0(p + 64 * i);
     }
 
     /// <summary>A transform's first lines: its destroyed mark, local placement and world matrix.</summary>
-    internal static unsafe void Transform(Transform? t)
-    {
-        if (t is null || !Sse.IsSupported) return;
-        object o = t;
-        var p = (byte*)Unsafe.As<object, nint>(ref o);
-        Sse.Prefetch0(p);
-        Sse.Prefetch0(p + 64);
-        Sse.Prefetch0(p + 128);
-    }
+    internal static void Transform(Transform? t) => Object(t, 3);
 
     /// <summary>
     /// The read-ahead of the bullet pass at the shell at <paramref name="i"/>: the record three ahead, the transform and
@@ -38,7 +31,7 @@ internal static class ShellPrefetch
     {
         if (!Sse.IsSupported) return;
         var n = bullets.Count;
-        if (i + 3 < n) Object(bullets[i + 3]);
+        if (i + 3 < n) Object(bullets[i + 3], 2);
         if (i + 2 < n && bullets[i + 2] is { } second)
         {
             Transform(second.transform);
