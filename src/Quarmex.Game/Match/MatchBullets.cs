@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
@@ -161,8 +160,6 @@ public sealed class MatchBullets : MatchPart
         game.KeepFreeRecords();
     }
 
-    readonly Dictionary<Bullet, int> removeCounts = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>
     /// Takes the removal list's records out of the flight list in one pass. Each entry drops the earliest matching
     /// record still in the list, exactly as removing the entries one by one would, and the rest keep their order.
@@ -177,13 +174,13 @@ public sealed class MatchBullets : MatchPart
             if (game.bullets.Remove(only) && only != null) game.LeftFlight(only);
             return;
         }
-        removeCounts.Clear();
+        // Each record counts its own entries in the removal list (the count is back at nought when the pass is done).
         var nulls = 0;
         for (var i = 0; i < n; i++)
         {
             var r = game.removeList[i];
             if (r == null) nulls++;
-            else CollectionsMarshal.GetValueRefOrAddDefault(removeCounts, r, out _)++;
+            else r.removals++;
         }
         // Entries before the first one taken out stay where they are, and are not written again.
         var w = 0;
@@ -195,21 +192,19 @@ public sealed class MatchBullets : MatchPart
             {
                 if (nulls > 0) { nulls--; continue; }
             }
-            else
+            else if (b.removals > 0)
             {
-                ref var left = ref CollectionsMarshal.GetValueRefOrNullRef(removeCounts, b);
-                if (!Unsafe.IsNullRef(ref left) && left > 0)
-                {
-                    left--;
-                    game.LeftFlight(b);
-                    continue;
-                }
+                b.removals--;
+                game.LeftFlight(b);
+                continue;
             }
             if (w != i) flying[w] = b!;
             w++;
         }
         game.bullets.RemoveRange(w, flying.Length - w);
-        removeCounts.Clear();
+        // Entries of records that were not (or no more often) in the flight list.
+        for (var i = 0; i < n; i++)
+            if (game.removeList[i] is { } r) r.removals = 0;
     }
 
     void ResolveAndDispatch(Bullet bullet, Collider2D collider, Vehicle? shooter, Vehicle? player,
