@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
@@ -50,6 +49,7 @@ public sealed class MatchBullets : MatchPart
 
         for (var i = 0; i < game.bullets.Count; i++)
         {
+            ShellPrefetch.Ahead(game.bullets, i);
             var bullet = game.bullets[i];
             if (bullet == null) continue;
             var t = bullet.transform;
@@ -59,19 +59,22 @@ public sealed class MatchBullets : MatchPart
                 continue;
             }
             var def = bullet.definition;
+            var set = bullet.bulletObject;
+            var shell = set?.bullet;
+            bool shellAlive = shell.IsAlive();
             // A record whose object went back to its pool (the play-area walls, a force field...) or flies for a newer
             // record leaves the list, so two records never drive one object.
-            if (def == null || IsHandedBack(bullet))
+            if (def == null || (set != null && IsHandedBack(set, shellAlive, bullet)))
             {
                 game.removeList.Add(bullet);
                 continue;
             }
             var type = def.type;
-            bool batterySpecial = bullet.bulletObject is { } marked ? marked.IsSpecialShot(t) : Battery.IsSpecialShot(t);
+            bool batterySpecial = set != null ? set.IsSpecialShot(t) : Battery.IsSpecialShot(t);
             // A meteor bursts by itself and is only handed back once it reports itself done.
             if (type == BulletType.Meteor)
             {
-                var meteor = bullet.bulletObject?.bullet.IsAlive() == true ? bullet.bulletObject.bullet.GetComponent<Meteor>() : t.GetComponent<Meteor>();
+                var meteor = shellAlive ? shell!.GetComponent<Meteor>() : t.GetComponent<Meteor>();
                 if (meteor == null || meteor.isReadyToDestroy)
                 {
                     game.BulletManager.DestroyBullet(bullet, 0f);
@@ -96,8 +99,7 @@ public sealed class MatchBullets : MatchPart
                 }
             }
 
-            var set = bullet.bulletObject;
-            bool pooledView = set != null && set.bullet.IsAlive() && set.bullet.Transform == t;
+            bool pooledView = shellAlive && shell!.Transform == t;
             var body = pooledView ? set!.Body : t.GetComponent<Rigidbody2D>();
             var velocity = body != null ? body.Velocity : Vector2.Zero;
             if (type == BulletType.NuclearMissile && body != null && bullet.nuclearMissile.IsAlive()) bullet.nuclearMissile.Steer(t, body);
@@ -158,8 +160,6 @@ public sealed class MatchBullets : MatchPart
         game.KeepFreeRecords();
     }
 
-    readonly Dictionary<Bullet, int> removeCounts = new(ReferenceEqualityComparer.Instance);
-
     /// <summary>
     /// Takes the removal list's records out of the flight list in one pass. Each entry drops the earliest matching
     /// record still in the list, exactly as removing the entries one by one would, and the rest keep their order.
@@ -174,36 +174,37 @@ public sealed class MatchBullets : MatchPart
             if (game.bullets.Remove(only) && only != null) game.LeftFlight(only);
             return;
         }
-        removeCounts.Clear();
+        // Each record counts its own entries in the removal list (the count is back at nought when the pass is done).
         var nulls = 0;
         for (var i = 0; i < n; i++)
         {
             var r = game.removeList[i];
             if (r == null) nulls++;
-            else CollectionsMarshal.GetValueRefOrAddDefault(removeCounts, r, out _)++;
+            else r.removals++;
         }
+        // Entries before the first one taken out stay where they are, and are not written again.
         var w = 0;
-        for (var i = 0; i < game.bullets.Count; i++)
+        var flying = CollectionsMarshal.AsSpan(game.bullets);
+        for (var i = 0; i < flying.Length; i++)
         {
-            var b = game.bullets[i];
+            var b = flying[i];
             if (b == null)
             {
                 if (nulls > 0) { nulls--; continue; }
             }
-            else
+            else if (b.removals > 0)
             {
-                ref var left = ref CollectionsMarshal.GetValueRefOrNullRef(removeCounts, b);
-                if (!Unsafe.IsNullRef(ref left) && left > 0)
-                {
-                    left--;
-                    game.LeftFlight(b);
-                    continue;
-                }
+                b.removals--;
+                game.LeftFlight(b);
+                continue;
             }
-            game.bullets[w++] = b!;
+            if (w != i) flying[w] = b!;
+            w++;
         }
-        game.bullets.RemoveRange(w, game.bullets.Count - w);
-        removeCounts.Clear();
+        game.bullets.RemoveRange(w, flying.Length - w);
+        // Entries of records that were not (or no more often) in the flight list.
+        for (var i = 0; i < n; i++)
+            if (game.removeList[i] is { } r) r.removals = 0;
     }
 
     void ResolveAndDispatch(Bullet bullet, Collider2D collider, Vehicle? shooter, Vehicle? player,
@@ -360,13 +361,16 @@ public sealed class MatchBullets : MatchPart
         body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
     }
 
-    internal static bool IsHandedBack(Bullet bullet)
+    internal static bool IsHandedBack(Bullet bullet) => bullet.bulletObject is { } set && IsHandedBack(set, set.bullet.IsAlive(), bullet);
+
+    /// <summary><see cref="IsHandedBack(Bullet)"/> of the record's set, told whether the set's object is alive.</summary>
+    static bool IsHandedBack(BulletObject set, bool shellAlive, Bullet bullet)
     {
-        var set = bullet.bulletObject;
-        if (set == null) return false;
         if (set.inPool || set.returnPending) return true;
-        var container = set.bullet.IsAlive() ? set.Container : null;
-        return container != null && container.Bullet != null && container.Bullet != bullet;
+        var container = shellAlive ? set.Container : null;
+        if (container == null) return false;
+        var flying = container.Bullet;
+        return flying != null && flying != bullet;
     }
 
     /// <summary>The kinds that explode on contact; every other kind (but Cluster and Meteor) starts its fuse.</summary>
@@ -438,13 +442,7 @@ public sealed class MatchBullets : MatchPart
     // ---- ability call points of the flight step (the bullet abilities fill these in) ----
 
     /// <summary>The shot abilities of a bullet's object, or none.</summary>
-    static BulletAbility? AbilityOf(Bullet bullet)
-    {
-        var go = bullet.bulletObject?.bullet;
-        if (go == null || go.IsDestroyed) return null;
-        var a = go.GetComponent<BulletAbility>();
-        return a != null && !a.IsDestroyed ? a : null;
-    }
+    static BulletAbility? AbilityOf(Bullet bullet) => bullet.bulletObject?.Ability;
 
     /// <summary>
     /// A flight its shot abilities ended (last ricochet, last pierce, last bounce) explodes now where it is, as a ground

@@ -55,6 +55,9 @@ public sealed class Bullet
     /// <summary>Among the match's spare records.</summary>
     internal bool spare;
 
+    /// <summary>The bullet pass's count of this record's entries still to take out of the flight list (nought between passes).</summary>
+    internal int removals;
+
     /// <summary>A holder keeps the record: it is not handed out again until the holder lets it go.</summary>
     internal void Hold() => holds++;
 

@@ -38,6 +38,21 @@ public sealed class BulletObject
         spriteTransform = sprite?.Transform;
     }
 
+    /// <summary>
+    /// Asks the memory for the parts the bullet pass reads of this projectile (its object, container, body, collider,
+    /// sprite and the sprite's transform), as found so far: nothing is looked up, and nothing is read from them.
+    /// </summary>
+    internal void PrefetchParts()
+    {
+        if (!partsCached) return;
+        ShellPrefetch.Object(bullet, 2);
+        ShellPrefetch.Object(container);
+        ShellPrefetch.Object(body, 3);
+        ShellPrefetch.Object(collider);
+        ShellPrefetch.Object(sprite);
+        ShellPrefetch.Transform(spriteTransform);
+    }
+
     public BulletContainer? Container { get { CacheParts(); return container; } }
     public Rigidbody2D? Body { get { CacheParts(); return body; } }
     public Collider2D? Collider { get { CacheParts(); return collider; } }
@@ -53,6 +68,22 @@ public sealed class BulletObject
 
     /// <summary>Whether the object of the transform carries the Battery's special shot mark (as <see cref="Battery.IsSpecialShot"/>).</summary>
     internal bool IsSpecialShot(Transform t) => specialMark.Get(t.GameObject) != null;
+
+    // The shot abilities of the projectile, looked for again only when a component joined or left it or they were
+    // destroyed: the bullet pass asks for them on every ready shell and every contact.
+    CachedComponent<BulletAbility> ability;
+
+    /// <summary>The projectile's live shot abilities (as its <see cref="GameObject.GetComponent{T}"/>), or none.</summary>
+    internal BulletAbility? Ability
+    {
+        get
+        {
+            var go = bullet;
+            if (go == null || go.IsDestroyed) return null;
+            var a = ability.Get(go);
+            return a != null && !a.IsDestroyed ? a : null;
+        }
+    }
 
     /// <summary>In its pool's queue (ready to be fired).</summary>
     public bool InPool => inPool;

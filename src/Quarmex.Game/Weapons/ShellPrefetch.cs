@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Quarmex.Game.Weapons;
+
+/// <summary>
+/// Read-ahead for the passes over the shells in flight. A thousand shells spread their records, transforms, bodies
+/// and sprites over more memory than the caches hold, and a pass spends most of its time waiting for each shell's
+/// objects in turn. The pass asks the memory for the objects of the shells a few places ahead while it works on the
+/// current one. A read-ahead only warms the caches: it reads and changes nothing (an object the collector has moved
+/// since, or an address of nothing, is simply not found there), so the pass does what it did without it.
+/// </summary>
+internal static class ShellPrefetch
+{
+    /// <summary>The first cache lines of an object (its header and first fields): one by default.</summary>
+    internal static unsafe void Object(object? o, int lines = 1)
+    {
+        if (o is null || !Sse.IsSupported) return;
+        var p = (byte*)Unsafe.As<object, nint>(ref o);
+        for (var i = 0; i < lines; i++) Sse.Prefetch0(p + 64 * i);
+    }
+
+    /// <summary>A transform's first lines: its destroyed mark, local placement and world matrix.</summary>
+    internal static void Transform(Transform? t) => Object(t, 3);
+
+    /// <summary>
+    /// The read-ahead of the bullet pass at the shell at <paramref name="i"/>: the record three ahead, the transform and
+    /// pooled set of the one two ahead (their records were asked for before), the set's parts of the next one.
+    /// </summary>
+    internal static void Ahead(List<Bullet> bullets, int i)
+    {
+        if (!Sse.IsSupported) return;
+        var n = bullets.Count;
+        if (i + 3 < n) Object(bullets[i + 3], 2);
+        if (i + 2 < n && bullets[i + 2] is { } second)
+        {
+            Transform(second.transform);
+            Object(second.bulletObject);
+        }
+        if (i + 1 < n && bullets[i + 1] is { } next) next.bulletObject?.PrefetchParts();
+    }
+}
