@@ -16,16 +16,57 @@ public sealed class ChainWayPoint : Behaviour
     /// <summary>Distance from this point to the inner edge of the chain.</summary>
     public float offset = 0.15f;
 
+    // The direction of each angle as last worked out, and the angle it was worked out for: the chain asks for both
+    // edges of every angle each frame, and the angles change only when mirrored.
+    float[] directionAngles = [];
+    bool[] directionKnown = [];
+    Vector3[] directions = [];
+
     /// <summary>The chain's inner edge at angle i, in the parent's space; zero for an index past the last angle.</summary>
     public Vector3 GetInnerCoordinates(int i) => Around(i, offset);
 
     /// <summary>The chain's outer edge at angle i, <paramref name="length"/> beyond the inner one; zero past the last angle.</summary>
     public Vector3 GetOuterCoordinates(int i, float length) => Around(i, offset + length);
 
+    /// <summary>Both edges at angle i at once: what <see cref="GetInnerCoordinates"/> and <see cref="GetOuterCoordinates"/> give.</summary>
+    public void GetEdges(int i, float length, out Vector3 inner, out Vector3 outer)
+    {
+        if ((uint)i >= (uint)pointAngles.Length)
+        {
+            inner = outer = Vector3.Zero;
+            return;
+        }
+        var dir = Direction(i);
+        var at = Transform.LocalPosition;
+        inner = at + dir * offset;
+        outer = at + dir * (offset + length);
+    }
+
     Vector3 Around(int i, float distance)
     {
         if ((uint)i >= (uint)pointAngles.Length) return Vector3.Zero;
-        var (s, c) = MathF.SinCos(pointAngles[i] * Mathf.Deg2Rad);
-        return Transform.LocalPosition + new Vector3(s, c, 0f) * distance;
+        return Transform.LocalPosition + Direction(i) * distance;
+    }
+
+    /// <summary>The unit direction of angle i (in range), worked out again only when the angle changed.</summary>
+    Vector3 Direction(int i)
+    {
+        var angles = pointAngles;
+        if (directionAngles.Length != angles.Length)
+        {
+            directionAngles = new float[angles.Length];
+            directionKnown = new bool[angles.Length];
+            directions = new Vector3[angles.Length];
+        }
+        var a = angles[i];
+        // Compared bit for bit, so a -0 is not taken for a 0.
+        if (!directionKnown[i] || BitConverter.SingleToInt32Bits(directionAngles[i]) != BitConverter.SingleToInt32Bits(a))
+        {
+            var (s, c) = MathF.SinCos(a * Mathf.Deg2Rad);
+            directions[i] = new Vector3(s, c, 0f);
+            directionAngles[i] = a;
+            directionKnown[i] = true;
+        }
+        return directions[i];
     }
 }

@@ -105,8 +105,7 @@ public sealed class Chain : Behaviour
             if (!wp.IsAlive()) continue;
             for (var i = 0; i < wp.pointAngles.Length && k < n; i++, k++)
             {
-                var inner = wp.GetInnerCoordinates(i);
-                var outer = wp.GetOuterCoordinates(i, size);
+                wp.GetEdges(i, size, out var inner, out var outer);
                 same &= inner == vertices[k] && outer == vertices[n + k];
                 vertices[k] = inner;
                 vertices[n + k] = outer;
@@ -115,7 +114,9 @@ public sealed class Chain : Behaviour
 
         if (!filter.IsAlive()) filter = GetComponent<MeshFilter>();
         var mesh = filter?.SharedMesh;
-        var shapeKept = same && mesh != null && n == builtCount && ReferenceEquals(mesh, builtMesh) && mesh.Version == builtVersion;
+        // The mesh as this chain left it, with as many points: its triangles are still the ones to draw.
+        var meshKept = mesh != null && n == builtCount && ReferenceEquals(mesh, builtMesh) && mesh.Version == builtVersion;
+        var shapeKept = same && meshKept;
         if (shapeKept && offset == builtOffset) return;
 
         var u = -size * offset;
@@ -128,6 +129,15 @@ public sealed class Chain : Behaviour
         if (shapeKept)
         {
             mesh!.SetUVs(uvs.AsSpan(0, 2 * n));
+            Remember(mesh, n);
+            return;
+        }
+        if (meshKept)
+        {
+            // The way points moved against the chain (the suspension works): the band moves with them over the same triangles.
+            mesh!.SetVertices(vertices.AsSpan(0, 2 * n));
+            mesh.SetUVs(uvs.AsSpan(0, 2 * n));
+            mesh.RecalculateBounds();
             Remember(mesh, n);
             return;
         }

@@ -98,6 +98,42 @@ public sealed class AddOnTests : IDisposable
         Assert.Equal(6 * chain.PointCount, mesh.IndexCount);
     }
 
+    [Fact]
+    public void A_chain_whose_way_points_spring_draws_what_a_chain_built_there_draws()
+    {
+        var sprung = ChainWith(3, 2, 3);
+        host.RunFrame();
+        var mesh = sprung.GetComponent<MeshFilter>()!.SharedMesh!;
+        var points = sprung.chainWayPoints!.Distinct().ToArray();
+        // The suspension works frame by frame, then the middle fan is mirrored and the way points grow apart.
+        for (var f = 1; f <= 4; f++)
+        {
+            for (var i = 0; i < points.Length; i++) points[i].Transform.LocalPosition += new Vector3(0.01f * f * i, -0.02f * f, 0f);
+            var version = mesh.Version;
+            host.RunFrame();
+            Assert.NotEqual(version, mesh.Version);
+        }
+        for (var k = 0; k < points[1].pointAngles.Length; k++) points[1].pointAngles[k] = -points[1].pointAngles[k];
+        points[2].Transform.LocalPosition += new Vector3(0.4f, 0f, 0f);
+        host.RunFrame();
+
+        var fresh = ChainWith(3, 2, 3);
+        var freshPoints = fresh.chainWayPoints!.Distinct().ToArray();
+        for (var i = 0; i < points.Length; i++)
+        {
+            freshPoints[i].Transform.LocalPosition = points[i].Transform.LocalPosition;
+            freshPoints[i].pointAngles = (float[])points[i].pointAngles.Clone();
+        }
+        host.RunFrame();
+        var built = fresh.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.NotSame(built, mesh);
+        Assert.Equal(built.VertexSpan.ToArray(), mesh.VertexSpan.ToArray());
+        Assert.Equal(built.TriangleSpan.ToArray(), mesh.TriangleSpan.ToArray());
+        Assert.Equal(built.UvSpan.ToArray(), mesh.UvSpan.ToArray());
+        Assert.Equal(built.ColorSpan.Length, mesh.ColorSpan.Length);
+        Assert.Equal(built.Bounds, mesh.Bounds);
+    }
+
     [Theory]
     [InlineData(350f, 10f, 0f)]
     [InlineData(10f, 350f, 0f)]
