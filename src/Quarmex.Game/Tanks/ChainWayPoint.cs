@@ -36,29 +36,36 @@ public sealed class ChainWayPoint : Behaviour
             inner = outer = Vector3.Zero;
             return;
         }
-        var dir = Direction(i);
-        var at = Transform.LocalPosition;
-        inner = at + dir * offset;
-        outer = at + dir * (offset + length);
+        EdgesAt(i, pointAngles[i], Transform.LocalPosition, offset, length, out inner, out outer);
+    }
+
+    /// <summary>
+    /// Both edges for the i-th angle of a fan read earlier: <paramref name="angle"/> from a point at
+    /// <paramref name="at"/> with the offset it had then (what <see cref="GetEdges"/> gave at that moment).
+    /// </summary>
+    public void EdgesAt(int i, float angle, Vector3 at, float pointOffset, float length, out Vector3 inner, out Vector3 outer)
+    {
+        var dir = Direction(i, angle);
+        inner = at + dir * pointOffset;
+        outer = at + dir * (pointOffset + length);
     }
 
     Vector3 Around(int i, float distance)
     {
         if ((uint)i >= (uint)pointAngles.Length) return Vector3.Zero;
-        return Transform.LocalPosition + Direction(i) * distance;
+        return Transform.LocalPosition + Direction(i, pointAngles[i]) * distance;
     }
 
-    /// <summary>The unit direction of angle i (in range), worked out again only when the angle changed.</summary>
-    Vector3 Direction(int i)
+    /// <summary>The unit direction of an angle, kept per index and worked out again only when the index's angle changed.</summary>
+    Vector3 Direction(int i, float a)
     {
-        var angles = pointAngles;
-        if (directionAngles.Length != angles.Length)
+        if (directionAngles.Length <= i)
         {
-            directionAngles = new float[angles.Length];
-            directionKnown = new bool[angles.Length];
-            directions = new Vector3[angles.Length];
+            var size = Math.Max(i + 1, pointAngles.Length);
+            Array.Resize(ref directionAngles, size);
+            Array.Resize(ref directionKnown, size);
+            Array.Resize(ref directions, size);
         }
-        var a = angles[i];
         // Compared bit for bit, so a -0 is not taken for a 0.
         if (!directionKnown[i] || BitConverter.SingleToInt32Bits(directionAngles[i]) != BitConverter.SingleToInt32Bits(a))
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Engine;
 using Quarmex.Game.Tanks;
 
 namespace Quarmex.Game.Vehicles;
@@ -49,14 +50,115 @@ public sealed class Chain : Behaviour
             CollectWayPoints();
             MakeArrays();
         }
+        Hold();
+    }
+
+    // What the latest update read from the way points, built into the mesh just before the world is drawn and only
+    // when a camera may see the chain (ChainDrawing): the chains of tanks far off screen build no mesh, and one that
+    // comes into view is drawn from exactly what its update read, as if built there.
+    ChainWayPoint?[] heldPoints = [];
+    Vector3[] heldAt = [];
+    float[] heldOffset = [];
+    float[]?[] heldAngles = [];
+    float heldScroll;
+    int heldCount;
+
+    /// <summary>True while the latest update's reading waits to be built into the mesh.</summary>
+    internal bool Holding { get; private set; }
+
+    void Hold()
+    {
+        var points = chainWayPoints;
+        if (points == null) return;
+        var c = points.Count;
+        if (heldPoints.Length != c)
+        {
+            heldPoints = new ChainWayPoint?[c];
+            heldAt = new Vector3[c];
+            heldOffset = new float[c];
+            heldAngles = new float[]?[c];
+        }
+        for (var w = 0; w < c; w++)
+        {
+            var wp = points[w];
+            if (!wp.IsAlive())
+            {
+                heldPoints[w] = null;
+                heldAngles[w] = null;
+                continue;
+            }
+            heldPoints[w] = wp;
+            heldAt[w] = wp.Transform.LocalPosition;
+            heldOffset[w] = wp.offset;
+            heldAngles[w] = wp.pointAngles;
+        }
+        heldScroll = offset;
+        heldCount = pointCount;
+        if (Holding) return;
+        Holding = true;
+        ChainDrawing.Hold(this);
+    }
+
+    /// <summary>Builds the held reading into the mesh now.</summary>
+    internal void BuildHeld()
+    {
+        if (!Holding) return;
+        Holding = false;
         BuildMesh();
     }
+
+    /// <summary>
+    /// Whether a camera looking at <paramref name="view"/> may see the chain: its band as held (every vertex lies
+    /// within its way point's reach) or its mesh as last built, placed where the chain stands now.
+    /// </summary>
+    internal bool MayShowIn(Rect view, ref MeshRenderer? meshRenderer)
+    {
+        if (!meshRenderer.IsAlive()) meshRenderer = GetComponent<MeshRenderer>();
+        if (!filter.IsAlive()) filter = GetComponent<MeshFilter>();
+        // A renderer without a mesh yet draws nothing wherever its (empty) bounds are.
+        if (meshRenderer != null && filter?.SharedMesh != null && Overlaps(meshRenderer.Bounds, view)) return true;
+        float xMin = float.MaxValue, yMin = float.MaxValue, zMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue, zMax = float.MinValue;
+        for (var w = 0; w < heldPoints.Length; w++)
+        {
+            if (heldAngles[w] == null) continue;
+            var at = heldAt[w];
+            // A little over the reach: a direction worked out in floats is a unit only to a few bits.
+            var reach = MathF.Max(MathF.Abs(heldOffset[w]), MathF.Abs(heldOffset[w] + size)) * 1.001f + 0.01f;
+            xMin = MathF.Min(xMin, at.X - reach);
+            xMax = MathF.Max(xMax, at.X + reach);
+            yMin = MathF.Min(yMin, at.Y - reach);
+            yMax = MathF.Max(yMax, at.Y + reach);
+            zMin = MathF.Min(zMin, at.Z);
+            zMax = MathF.Max(zMax, at.Z);
+        }
+        if (xMin > xMax) return false;
+        var m = Transform.LocalToWorldMatrix;
+        float wxMin = float.MaxValue, wyMin = float.MaxValue, wxMax = float.MinValue, wyMax = float.MinValue;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? xMin : xMax, (corner & 2) == 0 ? yMin : yMax, (corner & 4) == 0 ? zMin : zMax), m);
+            wxMin = MathF.Min(wxMin, p.X);
+            wxMax = MathF.Max(wxMax, p.X);
+            wyMin = MathF.Min(wyMin, p.Y);
+            wyMax = MathF.Max(wyMax, p.Y);
+        }
+        // NaN anywhere: not provably out of view.
+        if (!float.IsFinite(wxMin + wxMax + wyMin + wyMax)) return true;
+        return !(wxMax < view.XMin || wxMin > view.XMax || wyMax < view.YMin || wyMin > view.YMax);
+    }
+
+    static bool Overlaps(Bounds b, Rect view) =>
+        !(b.Max.X < view.XMin || b.Min.X > view.XMax || b.Max.Y < view.YMin || b.Min.Y > view.YMax);
 
     /// <summary>Mirrors the chain: it runs the other way, and every way point (not the closing repeat) is mirrored in x.</summary>
     public void Flip()
     {
         direction = -direction;
         if (chainWayPoints == null) return;
+        // A reading held for drawing keeps the fans as they were read.
+        if (Holding)
+            for (var w = 0; w < heldAngles.Length; w++)
+                if (heldAngles[w] is { } held) heldAngles[w] = (float[])held.Clone();
         for (var w = 0; w < chainWayPoints.Count - 1; w++)
         {
             var wp = chainWayPoints[w];
@@ -91,26 +193,32 @@ public sealed class Chain : Behaviour
     int builtVersion, builtCount = -1;
     float builtOffset;
 
+    /// <summary>Builds the mesh from the held reading (the way points, their fans and the scroll as the update read them).</summary>
     void BuildMesh()
     {
-        var n = pointCount;
+        var n = heldCount;
         if (chainWayPoints == null || vertices == null || uvs == null || indices == null) return;
         // The arrays are never resized; a chain whose way points grew draws what fits.
         n = Math.Min(n, Math.Min(vertices.Length / 2, Math.Min(uvs.Length / 2, indices.Length / 6)));
         if (n < 2) return;
         var k = 0;
         var same = true;
-        foreach (var wp in chainWayPoints)
+        for (var w = 0; w < heldPoints.Length; w++)
         {
-            if (!wp.IsAlive()) continue;
-            for (var i = 0; i < wp.pointAngles.Length && k < n; i++, k++)
+            var wp = heldPoints[w];
+            var angles = heldAngles[w];
+            if (wp == null || angles == null) continue;
+            var at = heldAt[w];
+            var pointOffset = heldOffset[w];
+            for (var i = 0; i < angles.Length && k < n; i++, k++)
             {
-                wp.GetEdges(i, size, out var inner, out var outer);
+                wp.EdgesAt(i, angles[i], at, pointOffset, size, out var inner, out var outer);
                 same &= inner == vertices[k] && outer == vertices[n + k];
                 vertices[k] = inner;
                 vertices[n + k] = outer;
             }
         }
+        var offset = heldScroll;
 
         if (!filter.IsAlive()) filter = GetComponent<MeshFilter>();
         var mesh = filter?.SharedMesh;
@@ -169,6 +277,67 @@ public sealed class Chain : Behaviour
         builtMesh = mesh;
         builtVersion = mesh.Version;
         builtCount = n;
-        builtOffset = offset;
+        builtOffset = heldScroll;
+    }
+}
+
+/// <summary>
+/// Builds the chain meshes held since their updates just before the world pass draws: each one a camera may see, and
+/// every one while no camera looks (nothing is culled then, and the meshes are all there is to read). A chain left
+/// unbuilt stays held until it may be seen.
+/// </summary>
+sealed class ChainDrawing : IRenderPass
+{
+    static readonly ChainDrawing Pass = new();
+    static readonly List<Chain> held = new();
+    static readonly List<Rect> views = new();
+    static MeshRenderer?[] renderers = [];
+
+    static ChainDrawing() => EngineLoop.ResetHooks += () =>
+    {
+        held.Clear();
+        renderers = [];
+    };
+
+    /// <summary>Just before the world pass.</summary>
+    public int Order => -1;
+
+    internal static void Hold(Chain chain)
+    {
+        held.Add(chain);
+        EngineLoop.AddRenderPass(Pass);
+    }
+
+    public void Render(IRenderBackend backend)
+    {
+        if (held.Count == 0) return;
+        views.Clear();
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled) views.Add(cameras[i].ViewBounds);
+        if (renderers.Length < held.Count) Array.Resize(ref renderers, held.Count * 2);
+        var kept = 0;
+        for (var i = 0; i < held.Count; i++)
+        {
+            var chain = held[i];
+            var renderer = renderers[i];
+            if (!chain.IsAlive() || !chain.Holding) continue;
+            if (views.Count == 0 || MayShow(chain, ref renderer))
+            {
+                chain.BuildHeld();
+                continue;
+            }
+            held[kept] = chain;
+            renderers[kept++] = renderer;
+        }
+        held.RemoveRange(kept, held.Count - kept);
+        Array.Clear(renderers, kept, renderers.Length - kept);
+    }
+
+    static bool MayShow(Chain chain, ref MeshRenderer? renderer)
+    {
+        foreach (var view in views)
+            if (chain.MayShowIn(view, ref renderer)) return true;
+        return false;
     }
 }
