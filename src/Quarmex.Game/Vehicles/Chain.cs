@@ -71,6 +71,7 @@ public sealed class Chain : Behaviour
         var points = chainWayPoints;
         if (points == null) return;
         var c = points.Count;
+        var reach = 0f;
         if (heldPoints.Length != c)
         {
             heldPoints = new ChainWayPoint?[c];
@@ -88,10 +89,14 @@ public sealed class Chain : Behaviour
                 continue;
             }
             heldPoints[w] = wp;
-            heldAt[w] = wp.Transform.LocalPosition;
+            var at = wp.Transform.LocalPosition;
+            heldAt[w] = at;
             heldOffset[w] = wp.offset;
             heldAngles[w] = wp.pointAngles;
+            // Every vertex of the point lies within its offset (and the chain's thickness) of it.
+            reach = MathF.Max(reach, at.Length() + MathF.Max(MathF.Abs(wp.offset), MathF.Abs(wp.offset + size)));
         }
+        heldReach = reach;
         heldScroll = offset;
         heldCount = pointCount;
         if (Holding) return;
@@ -107,48 +112,28 @@ public sealed class Chain : Behaviour
         BuildMesh();
     }
 
-    /// <summary>
-    /// Whether a camera looking at <paramref name="view"/> may see the chain: its band as held (every vertex lies
-    /// within its way point's reach) or its mesh as last built, placed where the chain stands now.
-    /// </summary>
-    internal bool MayShowIn(Rect view, ref MeshRenderer? meshRenderer)
-    {
-        if (!meshRenderer.IsAlive()) meshRenderer = GetComponent<MeshRenderer>();
-        if (!filter.IsAlive()) filter = GetComponent<MeshFilter>();
-        // A renderer without a mesh yet draws nothing wherever its (empty) bounds are.
-        if (meshRenderer != null && filter?.SharedMesh != null && Overlaps(meshRenderer.Bounds, view)) return true;
-        float xMin = float.MaxValue, yMin = float.MaxValue, zMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue, zMax = float.MinValue;
-        for (var w = 0; w < heldPoints.Length; w++)
-        {
-            if (heldAngles[w] == null) continue;
-            var at = heldAt[w];
-            // A little over the reach: a direction worked out in floats is a unit only to a few bits.
-            var reach = MathF.Max(MathF.Abs(heldOffset[w]), MathF.Abs(heldOffset[w] + size)) * 1.001f + 0.01f;
-            xMin = MathF.Min(xMin, at.X - reach);
-            xMax = MathF.Max(xMax, at.X + reach);
-            yMin = MathF.Min(yMin, at.Y - reach);
-            yMax = MathF.Max(yMax, at.Y + reach);
-            zMin = MathF.Min(zMin, at.Z);
-            zMax = MathF.Max(zMax, at.Z);
-        }
-        if (xMin > xMax) return false;
-        var m = Transform.LocalToWorldMatrix;
-        float wxMin = float.MaxValue, wyMin = float.MaxValue, wxMax = float.MinValue, wyMax = float.MinValue;
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var p = Vector3.Transform(new Vector3((corner & 1) == 0 ? xMin : xMax, (corner & 2) == 0 ? yMin : yMax, (corner & 4) == 0 ? zMin : zMax), m);
-            wxMin = MathF.Min(wxMin, p.X);
-            wxMax = MathF.Max(wxMax, p.X);
-            wyMin = MathF.Min(wyMin, p.Y);
-            wyMax = MathF.Max(wyMax, p.Y);
-        }
-        // NaN anywhere: not provably out of view.
-        if (!float.IsFinite(wxMin + wxMax + wyMin + wyMax)) return true;
-        return !(wxMax < view.XMin || wxMin > view.XMax || wyMax < view.YMin || wyMin > view.YMax);
-    }
+    // How far from the chain's origin (in its own space) the held band and the mesh last built reach at most.
+    float heldReach, builtReach;
 
-    static bool Overlaps(Bounds b, Rect view) =>
-        !(b.Max.X < view.XMin || b.Min.X > view.XMax || b.Max.Y < view.YMin || b.Min.Y > view.YMax);
+    /// <summary>
+    /// Whether a camera looking at <paramref name="view"/> may see the chain: a disc round where the chain stands now
+    /// that holds its band as held and its mesh as last built (with the boxes drawn round them) meets the view.
+    /// </summary>
+    internal bool MayShowIn(Rect view)
+    {
+        var m = Transform.LocalToWorldMatrix;
+        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        // A box round a disc reaches out to its corners: 1.5 covers the square root of 2, and a little for the floats.
+        var r = 1.5f * MathF.Max(heldReach, builtReach) * scale + 0.05f;
+        var x = m.M41;
+        var y = m.M42;
+        // NaN anywhere: not provably out of view.
+        if (!float.IsFinite(r + x + y)) return true;
+        return !(x + r < view.XMin || x - r > view.XMax || y + r < view.YMin || y - r > view.YMax);
+    }
 
     /// <summary>Mirrors the chain: it runs the other way, and every way point (not the closing repeat) is mirrored in x.</summary>
     public void Flip()
@@ -274,6 +259,7 @@ public sealed class Chain : Behaviour
 
     void Remember(Mesh mesh, int n)
     {
+        builtReach = heldReach;
         builtMesh = mesh;
         builtVersion = mesh.Version;
         builtCount = n;
@@ -291,13 +277,8 @@ sealed class ChainDrawing : IRenderPass
     static readonly ChainDrawing Pass = new();
     static readonly List<Chain> held = new();
     static readonly List<Rect> views = new();
-    static MeshRenderer?[] renderers = [];
 
-    static ChainDrawing() => EngineLoop.ResetHooks += () =>
-    {
-        held.Clear();
-        renderers = [];
-    };
+    static ChainDrawing() => EngineLoop.ResetHooks += held.Clear;
 
     /// <summary>Just before the world pass.</summary>
     public int Order => -1;
@@ -315,29 +296,25 @@ sealed class ChainDrawing : IRenderPass
         var cameras = Camera.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
             if (cameras[i].IsActiveAndEnabled) views.Add(cameras[i].ViewBounds);
-        if (renderers.Length < held.Count) Array.Resize(ref renderers, held.Count * 2);
         var kept = 0;
         for (var i = 0; i < held.Count; i++)
         {
             var chain = held[i];
-            var renderer = renderers[i];
             if (!chain.IsAlive() || !chain.Holding) continue;
-            if (views.Count == 0 || MayShow(chain, ref renderer))
+            if (views.Count == 0 || MayShow(chain))
             {
                 chain.BuildHeld();
                 continue;
             }
-            held[kept] = chain;
-            renderers[kept++] = renderer;
+            held[kept++] = chain;
         }
         held.RemoveRange(kept, held.Count - kept);
-        Array.Clear(renderers, kept, renderers.Length - kept);
     }
 
-    static bool MayShow(Chain chain, ref MeshRenderer? renderer)
+    static bool MayShow(Chain chain)
     {
         foreach (var view in views)
-            if (chain.MayShowIn(view, ref renderer)) return true;
+            if (chain.MayShowIn(view)) return true;
         return false;
     }
 }
