@@ -289,8 +289,10 @@ public class DriverPhysics : Behaviour
     {
         if (swayDisabled) return;
         if (!swingTowardsTransformTorso.IsAlive() || !swingTowardsTransformHead.IsAlive()) Rest();
-        rotationToGoToTorso = DriverPoses.Blend(poses.torsoRotationRestingPosition!, swingTowardsTransformTorso!, MaxSwingRotation);
-        rotationToGoToHead = DriverPoses.Blend(poses.headRotationRestingPosition!, swingTowardsTransformHead!, MaxSwingRotation);
+        // One lean for both joints, read once: nothing it reads changes between the two.
+        var lean = MaxSwingRotation;
+        rotationToGoToTorso = DriverPoses.Blend(poses.torsoRotationRestingPosition!, swingTowardsTransformTorso!, lean);
+        rotationToGoToHead = DriverPoses.Blend(poses.headRotationRestingPosition!, swingTowardsTransformHead!, lean);
     }
 
     public virtual void UpdatePreferences()

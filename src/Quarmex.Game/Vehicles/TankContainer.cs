@@ -97,13 +97,17 @@ public partial class TankContainer : Vehicle
         var v = Variables.instance;
         var f = abilities != null && abilities.HasAbility(AbilityType.Acceleration) ? 0.6f : 1f;
         var joints = wheelJoints;
+        var damping = f * v.wheelSuspensionDampening;
+        var frequency = f * v.wheelSuspensionFrequency;
         if (joints != null)
             for (var i = 0; i < joints.Length; i++)
             {
                 var j = joints[i];
                 if (!j.IsAlive()) continue;
+                // The springs change only with the acceleration ability: a joint that has them already is left alone
+                // (the motor below wakes the bodies either way).
                 var s = j.Suspension;
-                j.Suspension = new JointSuspension2D(f * v.wheelSuspensionDampening, f * v.wheelSuspensionFrequency, s.Angle);
+                if (!SameSuspension(s, damping, frequency)) j.Suspension = new JointSuspension2D(damping, frequency, s.Angle);
                 var m = j.Motor;
                 j.Motor = new JointMotor2D(MotorSpeedFor(speed, i), m.MaxMotorTorque);
             }
@@ -128,6 +132,11 @@ public partial class TankContainer : Vehicle
             engine.Volume = Mathf.Clamp(engine.Volume + step, floor, v.engineMaxVolume);
         }
     }
+
+    /// <summary>Whether a suspension already has these springs, bit for bit (a NaN angle is set again every time, as it always was).</summary>
+    static bool SameSuspension(JointSuspension2D s, float damping, float frequency) =>
+        BitConverter.SingleToInt32Bits(s.DampingRatio) == BitConverter.SingleToInt32Bits(damping) &&
+        BitConverter.SingleToInt32Bits(s.Frequency) == BitConverter.SingleToInt32Bits(frequency) && !float.IsNaN(s.Angle);
 
     /// <summary>Dust particles per second for a speed and input: none without input, else a share of the maximum by speed.</summary>
     public static float DustEmissionFor(float speed, float movement, Variables v) =>

@@ -34,6 +34,46 @@ public sealed class TrackWayPointTests : BodyFixture
         AssertNear(outer, wp.GetOuterCoordinates(0, 0.15f));
     }
 
+    /// <summary>The edge at an angle worked out from scratch, as the way point always did.</summary>
+    static Vector3 Plain(Vector3 at, float angle, float distance)
+    {
+        var (s, c) = MathF.SinCos(angle * Mathf.Deg2Rad);
+        return at + new Vector3(s, c, 0f) * distance;
+    }
+
+    [Fact]
+    public void Edges_follow_the_fan_bit_for_bit_as_it_is_mirrored_grown_and_moved()
+    {
+        var at = new Vector3(0.3f, -0.7f, 0f);
+        var wp = Point(at, 0.31f, -10f, -40f, -70f, -100f, 0f);
+        void Check(string when)
+        {
+            var p = wp.Transform.LocalPosition;
+            for (var i = 0; i < wp.pointAngles.Length; i++)
+            {
+                var a = wp.pointAngles[i];
+                wp.GetEdges(i, 0.15f, out var inner, out var outer);
+                Assert.True(Plain(p, a, wp.offset) == inner, $"{when}: inner {i}");
+                Assert.True(Plain(p, a, wp.offset + 0.15f) == outer, $"{when}: outer {i}");
+                Assert.True(inner == wp.GetInnerCoordinates(i) && outer == wp.GetOuterCoordinates(i, 0.15f), $"{when}: {i} asked one at a time");
+            }
+            wp.GetEdges(wp.pointAngles.Length, 0.15f, out var pastInner, out var pastOuter);
+            Assert.Equal(Vector3.Zero, pastInner);
+            Assert.Equal(Vector3.Zero, pastOuter);
+        }
+        Check("built");
+        // Mirrored in place (a flip negates the angles of the same array; the 0 becomes -0).
+        for (var i = 0; i < wp.pointAngles.Length; i++) wp.pointAngles[i] = -wp.pointAngles[i];
+        Check("mirrored");
+        Assert.True(float.IsNegative(wp.pointAngles[4]));
+        wp.pointAngles = [180f, 155f, 130f];
+        Check("a shorter fan");
+        wp.pointAngles[1] = 42.5f;
+        wp.offset = 0.5f;
+        wp.Transform.LocalPosition = new Vector3(-2f, 1f, 0f);
+        Check("one angle, the offset and the place changed");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(5)]

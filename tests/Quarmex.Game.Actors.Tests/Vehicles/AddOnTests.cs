@@ -98,6 +98,105 @@ public sealed class AddOnTests : IDisposable
         Assert.Equal(6 * chain.PointCount, mesh.IndexCount);
     }
 
+    [Fact]
+    public void A_chain_whose_way_points_spring_draws_what_a_chain_built_there_draws()
+    {
+        var sprung = ChainWith(3, 2, 3);
+        host.RunFrame();
+        var mesh = sprung.GetComponent<MeshFilter>()!.SharedMesh!;
+        var points = sprung.chainWayPoints!.Distinct().ToArray();
+        // The suspension works frame by frame, then the middle fan is mirrored and the way points grow apart.
+        for (var f = 1; f <= 4; f++)
+        {
+            for (var i = 0; i < points.Length; i++) points[i].Transform.LocalPosition += new Vector3(0.01f * f * i, -0.02f * f, 0f);
+            var version = mesh.Version;
+            host.RunFrame();
+            Assert.NotEqual(version, mesh.Version);
+        }
+        for (var k = 0; k < points[1].pointAngles.Length; k++) points[1].pointAngles[k] = -points[1].pointAngles[k];
+        points[2].Transform.LocalPosition += new Vector3(0.4f, 0f, 0f);
+        host.RunFrame();
+
+        var fresh = ChainWith(3, 2, 3);
+        var freshPoints = fresh.chainWayPoints!.Distinct().ToArray();
+        for (var i = 0; i < points.Length; i++)
+        {
+            freshPoints[i].Transform.LocalPosition = points[i].Transform.LocalPosition;
+            freshPoints[i].pointAngles = (float[])points[i].pointAngles.Clone();
+        }
+        host.RunFrame();
+        var built = fresh.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.NotSame(built, mesh);
+        Assert.Equal(built.VertexSpan.ToArray(), mesh.VertexSpan.ToArray());
+        Assert.Equal(built.TriangleSpan.ToArray(), mesh.TriangleSpan.ToArray());
+        Assert.Equal(built.UvSpan.ToArray(), mesh.UvSpan.ToArray());
+        Assert.Equal(built.ColorSpan.Length, mesh.ColorSpan.Length);
+        Assert.Equal(built.Bounds, mesh.Bounds);
+    }
+
+    /// <summary>Runs a step after every update of the frame, as the track follower does.</summary>
+    sealed class AfterUpdates : Behaviour
+    {
+        public Action? late;
+        protected override void LateUpdate() => late?.Invoke();
+    }
+
+    /// <summary>
+    /// Two chains with the same way points, springing and scrolling alike after each frame's updates: one always in
+    /// the camera's view, one far off it until, after the updates of one frame, it is put in view. The far one builds
+    /// no mesh while no camera can see it, and the frame that shows it draws what the other draws.
+    /// </summary>
+    [Fact]
+    public void A_chain_far_off_the_camera_builds_no_mesh_and_is_drawn_as_built_when_it_comes_into_view()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var near = ChainWith(3, 2, 3);
+        var far = ChainWith(3, 2, 3);
+        var farTrack = far.Transform.Parent!;
+        farTrack.Position = new Vector3(300f, 0f, 0f);
+        near.wheelSpeed = far.wheelSpeed = 7f;
+        var frame = 0;
+        var comeInView = -1;
+        var readByUpdate = Vector3.Zero;
+        new GameObject("springs").AddComponent<AfterUpdates>().late = () =>
+        {
+            frame++;
+            readByUpdate = far.chainWayPoints![0].Transform.LocalPosition;
+            foreach (var chain in new[] { near, far })
+                foreach (var wp in chain.chainWayPoints!.Distinct())
+                    wp.Transform.LocalPosition += new Vector3(0.003f * frame, MathF.Sin(frame) * 0.01f, 0f);
+            if (frame == comeInView) farTrack.Position = new Vector3(1f, 0.5f, 0f);
+        };
+        var farFilter = far.GetComponent<MeshFilter>()!;
+        host.RunFrames(5);
+        Assert.Null(farFilter.SharedMesh);
+        Assert.NotNull(near.GetComponent<MeshFilter>()!.SharedMesh);
+
+        comeInView = frame + 1;
+        host.RunFrame();
+        var mesh = near.GetComponent<MeshFilter>()!.SharedMesh!;
+        var shown = farFilter.SharedMesh;
+        Assert.NotNull(shown);
+        Assert.Equal(near.offset, far.offset);
+        Assert.Equal(mesh.VertexSpan.ToArray(), shown!.VertexSpan.ToArray());
+        Assert.Equal(mesh.TriangleSpan.ToArray(), shown.TriangleSpan.ToArray());
+        Assert.Equal(mesh.UvSpan.ToArray(), shown.UvSpan.ToArray());
+        Assert.Equal(mesh.Bounds, shown.Bounds);
+
+        // In view it is built every frame like the other, from what the frame's update read: the springs of the
+        // step after the updates are drawn in the next frame.
+        host.RunFrames(2);
+        Assert.Equal(mesh.VertexSpan.ToArray(), shown.VertexSpan.ToArray());
+        Assert.Equal(mesh.UvSpan.ToArray(), shown.UvSpan.ToArray());
+        var first = far.chainWayPoints![0];
+        var readNow = first.Transform.LocalPosition;
+        Assert.NotEqual(readByUpdate, readNow);
+        var (s, c) = MathF.SinCos(first.pointAngles[0] * Mathf.Deg2Rad);
+        Assert.Equal(readByUpdate + new Vector3(s, c, 0f) * first.offset, shown.VertexSpan[0]);
+    }
+
     [Theory]
     [InlineData(350f, 10f, 0f)]
     [InlineData(10f, 350f, 0f)]

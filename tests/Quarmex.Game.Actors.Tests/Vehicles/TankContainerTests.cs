@@ -58,6 +58,49 @@ public sealed class TankContainerTests : IDisposable
         Assert.Equal(speed, body.chains[0].wheelSpeed);
     }
 
+    [Fact]
+    public void Driving_on_keeps_the_springs_follows_the_acceleration_ability_and_wakes_sleeping_wheels()
+    {
+        Variables.instance = V();
+        var body = Body(out var joints);
+        host.RunFrame();
+        void Springs(float frequency, float damping, string when)
+        {
+            foreach (var j in joints)
+            {
+                Assert.True(frequency == j.Suspension.Frequency && damping == j.Suspension.DampingRatio && j.Suspension.Angle == 90f,
+                    $"{when}: {j.Suspension.Frequency} / {j.Suspension.DampingRatio} / {j.Suspension.Angle}");
+            }
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            body.SetSpeed(5f, 1f);
+            host.RunFrame();
+        }
+        Springs(6f, 0.7f, "driving");
+
+        // Asleep between two calls with unchanged springs and motor: every call wakes the hull and the wheels.
+        var hull = body.GetComponent<Rigidbody2D>()!;
+        hull.Sleep();
+        foreach (var j in joints) j.ConnectedBody!.Sleep();
+        Assert.True(hull.IsSleeping);
+        body.SetSpeed(5f, 1f);
+        Assert.True(hull.IsAwake);
+        foreach (var j in joints) Assert.True(j.ConnectedBody!.IsAwake);
+
+        body.abilities.Apply(Quarmex.Game.Weapons.AbilityType.Acceleration);
+        body.SetSpeed(5f, 1f);
+        Springs(0.6f * 6f, 0.6f * 0.7f, "with the ability");
+        body.abilities.appliedAbilities.Clear();
+        body.SetSpeed(5f, 1f);
+        Springs(6f, 0.7f, "the ability gone");
+
+        // A suspension changed by someone else is put back on the next call.
+        joints[1].Suspension = new JointSuspension2D(0.1f, 1f, 90f);
+        body.SetSpeed(5f, 1f);
+        Springs(6f, 0.7f, "put back");
+    }
+
     [Theory]
     // frames with input, then frames without -> pitch, volume
     [InlineData(0, 10, 1f, 0.25f)]

@@ -83,7 +83,7 @@ public class HealthBar : Behaviour, IHealthBar
             HealthbarView.Build(w, this, false, 46f);
             worldModeContents = w.GameObject;
             widgetRect = w.Rect;
-            worldModeContents.SetActive(GameObject.ActiveInHierarchy);
+            SetWorldModeContentsActive(GameObject.ActiveInHierarchy);
         }
         hbOutline.SetAsset(healthBarOutlineImage, mode);
         hbBackground.SetAsset(healthBarBackgroundImage, mode);
@@ -178,7 +178,30 @@ public class HealthBar : Behaviour, IHealthBar
 
     public void SetWorldModeContentsActive(bool value)
     {
-        if (worldModeContents.IsAlive()) worldModeContents.SetActive(value);
+        contentsWanted = value;
+        // Shown again, the bar stands where it was last placed until its next placement.
+        if (value) farOffCanvas = false;
+        ShowContents();
+    }
+
+    // What the bar's own state asks of its world widget, and whether this frame's placement put it far off the
+    // canvas: a widget there draws nothing, so it is switched off and the UI walk passes it over (the bars of a
+    // crowd far ahead of the camera). It is still placed every frame and still stacks the bars that are drawn.
+    // Unknown until the bar first sets it: a widget given from outside keeps the state it came with.
+    bool? contentsWanted;
+    bool farOffCanvas;
+
+    void ShowContents()
+    {
+        if (worldModeContents.IsAlive() && contentsWanted is { } wanted) worldModeContents.SetActive(wanted && !farOffCanvas);
+    }
+
+    void PlacedFarOffCanvas(bool value)
+    {
+        if (farOffCanvas == value) return;
+        if (value && contentsWanted == null && worldModeContents.IsAlive()) contentsWanted = worldModeContents.ActiveSelf;
+        farOffCanvas = value;
+        ShowContents();
     }
 
     /// <summary>Places a world bar over its owner at the measured offset, upright whatever the owner's tilt.</summary>
@@ -222,7 +245,11 @@ public class HealthBar : Behaviour, IHealthBar
 
     protected override void LateUpdate()
     {
-        if (!running) return;
+        if (!running)
+        {
+            PlacedFarOffCanvas(false);
+            return;
+        }
         var owner = Owner;
         if (owner == null)
         {
@@ -246,12 +273,16 @@ public class HealthBar : Behaviour, IHealthBar
             if (widgetRect != null && WorldOverlay.WorldToCanvas(Transform.Position, out var at))
             {
                 var room = players ? WorldBarRoom * PlayerBarScale : WorldBarRoom;
-                widgetRect.AnchoredPosition = WorldOverlay.PlaceBar(at, room);
+                var placed = WorldOverlay.PlaceBar(at, room);
+                widgetRect.AnchoredPosition = placed;
                 // Drawn last of the bars, the player's own is never covered by an enemy's.
                 var t = widgetRect.Transform;
                 if (players && t.Parent != null && t.GetSiblingIndex() != t.Parent.ChildCount - 1) t.SetAsLastSibling();
+                PlacedFarOffCanvas(WorldOverlay.FarOffCanvas(placed, room));
             }
+            else PlacedFarOffCanvas(false);
         }
+        else PlacedFarOffCanvas(false);
         Step(owner.currentHealth, owner.GetHealthMax(false), Time.DeltaTime);
     }
 

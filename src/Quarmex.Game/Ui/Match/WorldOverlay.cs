@@ -175,6 +175,18 @@ public static class WorldOverlay
         return box;
     }
 
+    /// <summary>
+    /// Whether a widget of the given room around <paramref name="centre"/> (canvas units) lies so far off the canvas
+    /// that nothing of it can show: beyond every edge by its room's size again, which leaves room for what sticks out
+    /// of it (a level badge, a shadow).
+    /// </summary>
+    public static bool FarOffCanvas(Vector2 centre, Vector2 room)
+    {
+        var size = Canvas.Size;
+        var reach = MathF.Max(room.X, room.Y) * 1.5f;
+        return centre.X < -reach || centre.X > size.X + reach || centre.Y < -reach || centre.Y > size.Y + reach;
+    }
+
     static Rect BoxAround(Vector2 at, Vector2 size) => new(at.X - size.X * 0.5f, at.Y - size.Y * 0.5f, size.X, size.Y);
 
     /// <summary>Whether two boxes share some of their width (lifting a box keeps its sides).</summary>

@@ -102,6 +102,56 @@ public sealed class LayoutCheckTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>
+    /// A tank of the crowd is put far ahead of the camera and back: its bar is switched off while it could draw nothing
+    /// on the screen, the other bars stay on, and back in view it shows where it belongs.
+    /// </summary>
+    [Fact]
+    public void ABarFarOffTheScreenIsSwitchedOffAndShowsAgainWithItsTank()
+    {
+        using var host = new GameTestHost();
+        try
+        {
+            var game = StartACrowdedFight(host);
+            host.Run(0.5);
+            var tanks = game.enemies.Select(e => e.vehicle!).Where(v => v.IsAlive() && v.currentHealth > 0).ToList();
+            Assert.True(tanks.Count >= 2, "the crowd is gone");
+            var screen = new Rect(0f, 0f, host.Host.Backend.Width, host.Host.Backend.Height);
+            GameObject Widget(Vehicle v) => HealthbarSwitcher.Of(v).WorldHealthbar.worldModeContents!;
+            Rect Drawn(GameObject widget)
+            {
+                // Laid out where it stands now, switched on or not.
+                LayoutRebuilder.ForceRebuildLayoutImmediate(widget.GetComponent<RectTransform>()!);
+                return widget.GetComponentsInChildren<Graphic>(true).Select(g => g.RectTransform.ScreenRect)
+                    .Aggregate((a, b) => Rect.MinMaxRect(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
+            }
+            var far = tanks[0];
+            var home = far.Transform.Position;
+            Assert.True(Widget(far).ActiveInHierarchy && Drawn(Widget(far)).Overlaps(screen), "the bar is not shown in the crowd");
+
+            foreach (var away in new[] { 45f, -45f })
+            {
+                var x = home.X + away;
+                far.Transform.Position = new System.Numerics.Vector3(x, (game.GetAndCacheGroundHeightValue(x) ?? 0f) + 1.2f, home.Z);
+                host.Host.RunFrame();
+                Assert.False(Widget(far).ActiveSelf, $"the bar of a tank {away} away is still switched on");
+                Assert.False(Drawn(Widget(far)).Overlaps(screen), "a switched-off bar would have drawn on the screen");
+                foreach (var other in tanks.Skip(1).Append(game.playerTankContainer!).Where(v => v.IsAlive() && v.currentHealth > 0))
+                    Assert.True(Widget(other).ActiveInHierarchy, $"the bar of {other.GameObject.Name} went with it");
+            }
+
+            far.Transform.Position = home;
+            host.Host.RunFrame();
+            Assert.True(Widget(far).ActiveInHierarchy, "the bar did not come back with its tank");
+            Assert.True(Drawn(Widget(far)).Overlaps(screen));
+            Assert.Contains(LayoutScreens.WorldBarBoxes(), b => b.Box.Overlaps(Drawn(Widget(far))));
+        }
+        finally
+        {
+            TankGame.autoPickAbilityAfter = -1f;
+        }
+    }
+
     /// <summary>A Classic match settled past its opening pick, with five enemies pressed against the player's tank.</summary>
     static TankGame StartACrowdedFight(GameTestHost host)
     {
