@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -71,6 +72,9 @@ public abstract class Collider2D : Component
     // new build would give it.
     readonly List<Fixture> spareFixtures = new(1);
     Body? spareBody;
+    // The spare fixtures' query proxies: refitted shapes keep their vertex counts, so their proxies are filled again in place.
+    DistanceProxy[][]? spareProxies;
+    bool[][]? spareProxyBuilt;
 
     static readonly List<Shape> shapeBuffer = new();
 
@@ -242,6 +246,9 @@ public abstract class Collider2D : Component
             if (live)
                 for (var i = 0; i < fixtures.Count; i++)
                     if (fixtures[i].Body == null) spareFixtures.Add(fixtures[i]);
+            var whole = spareFixtures.Count == fixtures.Count;
+            spareProxies = whole ? proxies : null;
+            spareProxyBuilt = whole ? proxyBuilt : null;
         }
         else if (live && !ownsBody && fixtures.Count > 0)
         {
@@ -345,6 +352,9 @@ public abstract class Collider2D : Component
                 fixtures.Add(f);
             }
             spareFixtures.Clear();
+            proxies = spareProxies;
+            proxyBuilt = spareProxyBuilt;
+            MarkProxiesStale(proxyBuilt);
         }
         else
         {
@@ -363,7 +373,10 @@ public abstract class Collider2D : Component
                 fixtures.Add(f);
             }
             shapeBuffer.Clear();
+            MakeProxies(fixtures, out proxies, out proxyBuilt);
         }
+        spareProxies = null;
+        spareProxyBuilt = null;
         if (rb != null) Attach(rb);
         else
         {
@@ -389,17 +402,8 @@ public abstract class Collider2D : Component
         shapeBuffer.Clear();
         k.Body = target;
         k.Frame = frame;
-        // The queries' per-shape tables too; each proxy is made at the first query that needs it.
-        var n = k.Fixtures.Count;
-        k.Proxies = new DistanceProxy[n][];
-        k.ProxyBuilt = new bool[n][];
-        for (var i = 0; i < n; i++)
-        {
-            var children = k.Fixtures[i].Shape.ChildCount;
-            k.Proxies[i] = new DistanceProxy[children];
-            k.ProxyBuilt[i] = new bool[children];
-        }
-        k.Prewarmed = n > 0;
+        MakeProxies(k.Fixtures, out k.Proxies, out k.ProxyBuilt);
+        k.Prewarmed = k.Fixtures.Count > 0;
     }
 
     /// <summary>Lets go of the spare body and fixtures, so the next build makes new ones (what a reuse must match).</summary>
@@ -407,6 +411,8 @@ public abstract class Collider2D : Component
     {
         spareFixtures.Clear();
         spareBody = null;
+        spareProxies = null;
+        spareProxyBuilt = null;
     }
 
     /// <summary>Refits the spare fixtures' shapes to the frame; false (and nothing to use) when they do not fit what a build would make.</summary>
@@ -498,21 +504,86 @@ public abstract class Collider2D : Component
             proxies = new DistanceProxy[fixtures.Count][];
             proxyBuilt = new bool[fixtures.Count][];
         }
+        var shape = fixtures[fixtureIndex].Shape;
         var arr = proxies[fixtureIndex];
-        if (arr == null)
+        if (arr == null || arr.Length != shape.ChildCount)
         {
-            var n = fixtures[fixtureIndex].Shape.ChildCount;
+            var n = shape.ChildCount;
             proxies[fixtureIndex] = arr = new DistanceProxy[n];
             proxyBuilt![fixtureIndex] = new bool[n];
         }
         var built = proxyBuilt![fixtureIndex];
         if (!built[child])
         {
-            arr[child] = new DistanceProxy(fixtures[fixtureIndex].Shape, child);
+            if (!Refill(ref arr[child], shape, child)) arr[child] = new DistanceProxy(shape, child);
             built[child] = true;
         }
         return arr[child];
     }
+
+    /// <summary>
+    /// The queries' per-shape tables and proxies for new shapes, made with them (a query in steady play then makes
+    /// nothing): each proxy is filled at the first query that needs it, for the shapes as they are then.
+    /// </summary>
+    static void MakeProxies(List<Fixture> made, out DistanceProxy[][] proxies, out bool[][] built)
+    {
+        var n = made.Count;
+        proxies = new DistanceProxy[n][];
+        built = new bool[n][];
+        for (var i = 0; i < n; i++)
+        {
+            var shape = made[i].Shape;
+            var children = shape.ChildCount;
+            proxies[i] = new DistanceProxy[children];
+            built[i] = new bool[children];
+            for (var c = 0; c < children; c++) proxies[i][c] = new DistanceProxy(shape, c);
+        }
+    }
+
+    static void MarkProxiesStale(bool[][]? built)
+    {
+        if (built == null) return;
+        foreach (var b in built)
+            if (b != null) Array.Clear(b);
+    }
+
+    /// <summary>
+    /// Fills a proxy made earlier for a shape of the same kind again, as a new one for the shape's child would be filled,
+    /// in its own storage; false when the storage does not hold the child's vertex count (or the kind is unknown).
+    /// </summary>
+    internal static bool Refill(ref DistanceProxy proxy, Shape shape, int child)
+    {
+        var v = ProxyVertices(ref proxy);
+        if (v == null) return false;
+        switch (shape)
+        {
+            case CircleShape circle when v.Length == 1:
+                v[0] = circle.Position;
+                break;
+            case PolygonShape polygon when v.Length == polygon.Vertices.Count:
+                for (var i = 0; i < v.Length; i++) v[i] = polygon.Vertices[i];
+                break;
+            case ChainShape chain when v.Length == 2:
+                var corners = chain.Vertices;
+                v[0] = corners[child];
+                v[1] = child + 1 < corners.Count ? corners[child + 1] : corners[0];
+                break;
+            case EdgeShape edge when v.Length == 2:
+                v[0] = edge.Vertex1;
+                v[1] = edge.Vertex2;
+                break;
+            default:
+                return false;
+        }
+        ProxyRadius(ref proxy) = shape.Radius;
+        return true;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Vertices")]
+    static extern ref AVec[] ProxyVertices(ref DistanceProxy proxy);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Radius")]
+    static extern ref float ProxyRadius(ref DistanceProxy proxy);
 
     internal int IndexOfFixture(Fixture f)
     {

@@ -50,9 +50,9 @@ public static partial class Physics2D
     static DistanceProxy castCircleProxy;
     static float castCircleRadius = -1f;
     // The proxies of the last few circle sizes asked for: queries of two sizes taking turns (a cast and an overlap) make
-    // no new proxy each time.
+    // no new proxy each time. Each slot's storage is made here and filled again for each new size.
     static readonly float[] circleRadii = [-1f, -1f, -1f, -1f, -1f, -1f, -1f, -1f];
-    static readonly DistanceProxy[] circleProxies = new DistanceProxy[8];
+    static readonly DistanceProxy[] circleProxies = [.. circleRadii.Select(_ => new DistanceProxy(castCircle, 0))];
     static int nextCircle;
     static PolygonShape? castBox;
     static DistanceProxy castBoxProxy;
@@ -417,7 +417,7 @@ public static partial class Physics2D
                 i = nextCircle;
                 nextCircle = (nextCircle + 1) % circleRadii.Length;
                 castCircle.Radius = radius;
-                circleProxies[i] = new DistanceProxy(castCircle, 0);
+                if (!Collider2D.Refill(ref circleProxies[i], castCircle, 0)) circleProxies[i] = new DistanceProxy(castCircle, 0);
                 circleRadii[i] = radius;
             }
             castCircleProxy = circleProxies[i];

@@ -51,8 +51,13 @@ public sealed class BulletAbility : Behaviour
     public List<CollisionData> pierceIgnoreCollisions = new();
 
     // Pairs switched off by ricochets and by bounces off a damageable; given back when the object leaves its flight,
-    // so a pooled shell never keeps passing through a tank it met in an earlier flight.
-    readonly List<CollisionData> flightIgnoreCollisions = new();
+    // so a pooled shell never keeps passing through a tank it met in an earlier flight. The list is lent for the flight
+    // (none until its first pair) by a store the flights share: a list of each pooled shell's own, grown at its first
+    // hits, would keep allocating through a long fight as shell after shell meets its first tank.
+    List<CollisionData>? flightIgnoreCollisions;
+    static readonly Stack<List<CollisionData>> spareFlightPairs = new();
+
+    List<CollisionData> FlightPairs => flightIgnoreCollisions ??= spareFlightPairs.TryPop(out var lent) ? lent : new();
 
     // The older short names of the flags.
     public bool hasFlame { get => hasFlamingBullet; set => hasFlamingBullet = value; }
@@ -120,7 +125,12 @@ public sealed class BulletAbility : Behaviour
     {
         damageablesRicochetedOffOf.Clear();
         RefreshPiercingBullet();
-        RestorePairs(flightIgnoreCollisions);
+        if (flightIgnoreCollisions is { } pairs)
+        {
+            RestorePairs(pairs);
+            spareFlightPairs.Push(pairs);
+            flightIgnoreCollisions = null;
+        }
         waitingForFlight = false;
     }
 
@@ -274,7 +284,7 @@ public sealed class BulletAbility : Behaviour
             else if (other.GetComponentInParent<Damageable>() is { } d)
             {
                 onDamageable = true;
-                IgnoreAllPairs(d, flightIgnoreCollisions);
+                IgnoreAllPairs(d, FlightPairs);
                 Explode(new ExplosionOptions { DrawBlastWave = true, FullHit = true, Target = d });
             }
             if (onGround || onDamageable)
@@ -421,7 +431,7 @@ public sealed class BulletAbility : Behaviour
     {
         if (r == null) return;
         damageablesRicochetedOffOf.Add(r);
-        IgnoreAllPairs(r, flightIgnoreCollisions);
+        IgnoreAllPairs(r, FlightPairs);
         var record = Record;
         var target = FindRicochetTarget(r);
         if (target != null)

@@ -144,6 +144,39 @@ public sealed class BulletAbilityTests : IDisposable
         Assert.False(Physics2D.GetIgnoreCollision(shell, tank.collider2Ds[0]));
     }
 
+    // Each flight keeps the pairs it switched off until it ends: of two shells that struck two tanks a few frames apart,
+    // the first back in its pool gives back its own pairs and leaves the other's switched off until that one is back.
+    [Fact]
+    public void Shells_in_flight_together_each_give_back_their_own_switched_off_pairs()
+    {
+        var player = Player();
+        player.abilities.Apply(AbilityType.Ricochet);
+        var tanks = Enemies("EnemyTankMain", 6f, 40f);
+        var def = BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f);
+        var first = world.Place(player, def, new Vector2(3.5f, 0.6f), new Vector2(20f, 0f));
+        var second = world.Place(player, def, new Vector2(36.5f, 0.6f), new Vector2(20f, 0f));
+        Arm(first, a => a.hasRicochet = true);
+        Arm(second, a => a.hasRicochet = true);
+        var shellA = first.bulletObject!.Collider!;
+        var shellB = second.bulletObject!.Collider!;
+        bool Ignored(Collider2D shell, Vehicle t) => Physics2D.GetIgnoreCollision(shell, t.collider2Ds[0]);
+
+        var apart = 0;
+        for (var f = 0; f < 240 && !(first.bulletObject.InPool && second.bulletObject!.InPool); f++)
+        {
+            world.Kit.Host.RunFrames(1);
+            if (!first.bulletObject.InPool || second.bulletObject!.InPool) continue;
+            apart++;
+            Assert.False(Ignored(shellA, tanks[0]));
+            Assert.True(Ignored(shellB, tanks[1]));
+        }
+
+        Assert.True(apart > 0, "the second shell was never still out while the first was back in its pool");
+        Assert.True(second.bulletObject!.InPool);
+        Assert.False(Ignored(shellB, tanks[1]));
+        Assert.Equal(new[] { 900, 900 }, tanks.Select(t => t.currentHealth).ToArray());
+    }
+
     [Fact]
     public void A_ricocheting_shell_that_lands_loses_its_ricochets_and_explodes_on_the_ground()
     {

@@ -30,9 +30,12 @@ public static class WorldOverlay
     static int cachedCameraFrame = -1;
     static readonly List<Edges> placedBars = new();
     static int placedFrame = -1;
-    static readonly List<PlacedNumber> placedNumbers = new();
+    // Room for every number the prompt pools hold at once, so a fight with more numbers up than before makes no room
+    // in the middle of play.
+    const int NumbersRoom = Framework.MenuController.CommanderDamagePromptPoolSize;
+    static readonly List<PlacedNumber> placedNumbers = new(NumbersRoom);
     /// <summary>Where each rectangle of <see cref="placedNumbers"/> stands in it: a number placed again this frame takes its old slot.</summary>
-    static readonly Dictionary<RectTransform, int> numberSlots = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<RectTransform, int> numberSlots = new(NumbersRoom, ReferenceEqualityComparer.Instance);
     static int numbersFrame = -1;
     /// <summary>The placed bars across the width of the box being lifted, in their order (kept between calls).</summary>
     static readonly List<Edges> column = new();

@@ -52,19 +52,22 @@ public sealed class WorldOverlayTests : IDisposable
     /// <summary>
     /// Crowded frames of bars and numbers in any order (a number placed again, numbers before the frame's first bar)
     /// end exactly where lifting each box over every placed bar in turn, and every number again after each bar, puts
-    /// them: the overlay's shortcuts change no position.
+    /// them: the overlay's shortcuts change no position. With more numbers up at once than the overlay keeps room for,
+    /// its stores grow in the middle of a frame and still place each where it belongs.
     /// </summary>
-    [Fact]
-    public void CrowdedFramesPlaceEverythingWhereLiftingOverEveryBarInTurnDoes()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(70)]
+    public void CrowdedFramesPlaceEverythingWhereLiftingOverEveryBarInTurnDoes(int count)
     {
         var rng = new Random(20261229);
         var numbers = new List<RectTransform>();
-        for (var i = 0; i < 10; i++) numbers.Add(WorldOverlay.NewWidget("Number" + i, 100, 40, WorldOverlay.Layer.Numbers).Rect);
+        for (var i = 0; i < count; i++) numbers.Add(WorldOverlay.NewWidget("Number" + i, 100, 40, WorldOverlay.Layer.Numbers).Rect);
         var model = new StraightStacking();
         foreach (var n in numbers) model.Positions[n] = n.AnchoredPosition;
         for (var frame = 0; frame < 40; frame++)
         {
-            var ops = rng.Next(0, 60);
+            var ops = rng.Next(0, Math.Max(60, 3 * count));
             for (var op = 0; op < ops; op++)
             {
                 var at = new Vector2(rng.NextSingle() * 900f, rng.NextSingle() * 150f);
