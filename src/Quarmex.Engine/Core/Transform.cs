@@ -95,6 +95,9 @@ public sealed class Transform : Component
     /// <summary>The live list of children in sibling order. Do not modify.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The list of children itself (for the physics passes to ask for ahead of reading it).</summary>
+    internal List<Transform> ChildList => children;
+
     // ---- local values ----
 
     public Vector3 LocalPosition

@@ -297,6 +297,7 @@ public static partial class Physics2D
         {
             ref var e = ref entries[i];
             var rb = stepped[i];
+            FetchForWriteBack(stepped, entries, i);
             bool wrote;
             if (!e.EveryStep)
             {
@@ -322,6 +323,63 @@ public static partial class Physics2D
         if (breakable.Count > 0) CheckBreaks(dt);
         contacts.Deliver();
         FlushPending();
+    }
+
+    /// <summary>
+    /// What the write-back of the bodies a few places on will read, a link of each chain nearer at each place: the
+    /// body and its component, then its transform and collider list, then the transform's children and the colliders,
+    /// then the children themselves (told of the move). Bodies the pass will pass over are not followed past their own.
+    /// </summary>
+    static void FetchForWriteBack(Span<Rigidbody2D> stepped, Span<StepEntry> entries, int i)
+    {
+        const int A = Prefetch.Ahead;
+        var n = stepped.Length;
+        if (i + 5 * A < n)
+        {
+            Prefetch.Object(entries[i + 5 * A].Body);
+            Prefetch.Object(stepped[i + 5 * A]);
+        }
+        if (i + 4 * A < n && WritesBack(entries[i + 4 * A].Body))
+        {
+            var rb = stepped[i + 4 * A];
+            Prefetch.Object(rb.tf);
+            Prefetch.Object(rb.colliders);
+        }
+        if (i + 3 * A < n && WritesBack(entries[i + 3 * A].Body))
+        {
+            var rb = stepped[i + 3 * A];
+            Prefetch.Object(rb.tf.ChildList);
+            Prefetch.Items(rb.colliders);
+        }
+        if (i + 2 * A < n && WritesBack(entries[i + 2 * A].Body))
+        {
+            var rb = stepped[i + 2 * A];
+            Prefetch.Items(rb.tf.ChildList);
+            Prefetch.EachOf(rb.colliders);
+        }
+        if (i + A < n && WritesBack(entries[i + A].Body)) Prefetch.EachOf(stepped[i + A].tf.ChildList);
+    }
+
+    static bool WritesBack(Body? b) => b != null && b.Awake && b.BodyType != ABodyType.Static;
+
+    /// <summary>
+    /// What the sync of the transforms a few places on will read, a link of each chain nearer at each place: the
+    /// transform, its list of users, the list's items, the users themselves, then their bodies.
+    /// </summary>
+    static void FetchForSync(Span<Transform> moved, int i)
+    {
+        const int A = Prefetch.Ahead;
+        var n = moved.Length;
+        if (i + 5 * A < n) Prefetch.Object(moved[i + 5 * A]);
+        if (i + 4 * A < n) Prefetch.Object(moved[i + 4 * A].physicsUsers);
+        if (i + 3 * A < n) Prefetch.Items(moved[i + 3 * A].physicsUsers);
+        if (i + 2 * A < n) Prefetch.EachOf(moved[i + 2 * A].physicsUsers);
+        if (i + A < n && moved[i + A].physicsUsers is { } users)
+        {
+            var items = CollectionsMarshal.AsSpan(users);
+            for (var k = 0; k < items.Length; k++)
+                if (items[k] is Rigidbody2D rb) Prefetch.Object(rb.body);
+        }
     }
 
     static void PreStep(Rigidbody2D rb, Vector2 g, float dt)
@@ -498,9 +556,11 @@ public static partial class Physics2D
         // A pair search owed from before (shapes added since the last) runs with the first push in registry order.
         var waiting = world!.ContactManager.BroadPhase is LayerBroadPhase { HasMoves: true };
         var firstInPlace = int.MaxValue;
-        for (var i = 0; i < moved.Count; i++)
+        var movedSpan = CollectionsMarshal.AsSpan(moved);
+        for (var i = 0; i < movedSpan.Length; i++)
         {
-            var t = moved[i];
+            FetchForSync(movedSpan, i);
+            var t = movedSpan[i];
             t.physicsQueued = false;
             var comps = t.physicsUsers!;
             Rigidbody2D? pushedHere = null;

@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Quarmex.Engine.Physics;
+
+/// <summary>
+/// Asks the processor to start bringing objects into its cache ahead of a pass that will read them. The step's passes
+/// over a thousand shells wait on memory far more than they compute: each object leads to the next (a transform to
+/// its list of users, the list to its items, the items to the components), so a pass asks for each link of the chain
+/// a few places ahead, one link nearer at each place, and finds it there when it gets to it. Hints only: nothing is
+/// read or written, and an object the collector moved meanwhile is simply not there in time.
+/// </summary>
+internal static class Prefetch
+{
+    /// <summary>How many places ahead a pass asks for the next link of a chain.</summary>
+    public const int Ahead = 4;
+
+    /// <summary>The first two cache lines of the object, where the fields the passes read lie.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Object(object? o)
+    {
+        if (o == null || !Sse.IsSupported) return;
+        var at = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + 64);
+    }
+
+    /// <summary>The first cache line of a list's items (the list itself is read to find them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Items<T>(List<T>? list) where T : class
+    {
+        if (list == null || !Sse.IsSupported) return;
+        var items = CollectionsMarshal.AsSpan(list);
+        if (items.Length > 0) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(items)));
+    }
+
+    /// <summary>Each of a list's items (the list and its items are read to find them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void EachOf<T>(List<T>? list) where T : class
+    {
+        if (list == null) return;
+        var items = CollectionsMarshal.AsSpan(list);
+        for (var k = 0; k < items.Length; k++) Object(items[k]);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quarmex.Engine.Physics;
+
+namespace Quarmex.Engine.Tests.Physics;
+
+/// <summary>
+/// The step's passes over moved transforms and written-back bodies read ahead of where they are: however many things
+/// a pass holds (none, fewer than it reads ahead, just as many, many more), each one is still brought in line, the
+/// first and the last included, and the children under a written-back body follow it.
+/// </summary>
+public sealed class StepPassLengthTests : PhysicsScene
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(Prefetch.Ahead)]
+    [InlineData(5 * Prefetch.Ahead)]
+    [InlineData(5 * Prefetch.Ahead + 1)]
+    [InlineData(7 * Prefetch.Ahead + 3)]
+    public void Every_turned_shell_moved_post_and_written_back_child_is_in_line_whatever_the_pass_length(int count)
+    {
+        var shells = new List<(Rigidbody2D Body, Transform Child)>();
+        var posts = new List<BoxCollider2D>();
+        for (var i = 0; i < count; i++)
+        {
+            var rb = Ball(new Vector2(3f * i, 20f), 0.2f, "shell" + i);
+            rb.GravityScale = 0f;
+            rb.Velocity = new Vector2(1f + i % 3, 0.5f * (i % 4) - 0.75f);
+            var child = new GameObject("look" + i, rb.Transform).Transform;
+            child.LocalPosition = new Vector3(0.3f, 0f, 0f);
+            shells.Add((rb, child));
+            // A post of colliders only, moved by the game every frame: its transform has no body.
+            posts.Add(StaticBox(new Vector2(3f * i, -10f), new Vector2(0.5f, 0.5f), "post" + i));
+        }
+        Host.RunFrame();
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // Turned to a new heading and the post moved on, as the game does between steps.
+                shells[i].Body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.02f * (i + frame));
+                posts[i].Transform.Position = new Vector3(3f * i, -10f + frame, 0f);
+            }
+            Host.RunFrame();
+            for (var i = 0; i < count; i++)
+            {
+                var (rb, child) = shells[i];
+                // The step started from the turn asked for (the shell does not spin of itself) and wrote back its flight.
+                Assert.True(MathF.Abs(rb.Rotation * Mathf.Deg2Rad - 0.02f * (i + frame)) < 1e-4f, $"shell {i} of {count} at {rb.Rotation} after frame {frame}");
+                var p = rb.Transform.Position;
+                Assert.Equal(rb.Position.X, p.X, 4);
+                Assert.Equal(rb.Position.Y, p.Y, 4);
+                var expected = rb.Transform.TransformPoint(new Vector3(0.3f, 0f, 0f));
+                Assert.True(Vector3.Distance(expected, child.Position) < 1e-4f, $"child of shell {i} of {count} at {child.Position}, not {expected}");
+                // The moved post is where its transform says: found there, not where it was.
+                var at = new Vector2(3f * i, -10f + frame);
+                Assert.Same(posts[i], Physics2D.OverlapPoint(at));
+                Assert.Null(Physics2D.OverlapPoint(at - Vector2.UnitY));
+            }
+        }
+        Assert.All(shells, s => Assert.True(s.Body.IsAwake));
+    }
+}
