@@ -60,6 +60,11 @@ public static partial class Physics2D
     /// a body's registry place is never below it.
     /// </summary>
     static int staleFrom = int.MaxValue;
+    /// <summary>
+    /// Bodies that joined and left since every registry place was last in line: a body's place moves at most one
+    /// further on for each join and one nearer for each leave, so it lies that close to the place it was given.
+    /// </summary>
+    static int joinedSinceInLine, leftSinceInLine;
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
     static List<Transform> movedTransforms = new(), movedSpare = new();
     /// <summary>The bodies and colliders a sync brings in line, with their registry places to put them in registry order.</summary>
@@ -203,6 +208,7 @@ public static partial class Physics2D
         bodies.Clear();
         Array.Clear(stepEntries);
         staleFrom = int.MaxValue;
+        joinedSinceInLine = leftSinceInLine = 0;
         for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
         movedTransforms.Clear();
         movedSpare.Clear();
@@ -249,6 +255,7 @@ public static partial class Physics2D
         for (var i = 0; i < stepped.Length; i++)
         {
             ref var e = ref entries[i];
+            if (i + Prefetch.Ahead < entries.Length) Prefetch.Object(entries[i + Prefetch.Ahead].Body);
             if (!e.EveryStep)
             {
                 // Nothing asked of it: a sleeping body has no pre-step work, an awake one only its gravity.
@@ -328,7 +335,7 @@ public static partial class Physics2D
     /// <summary>
     /// What the write-back of the bodies a few places on will read, a link of each chain nearer at each place: the
     /// body and its component, then its transform and collider list, then the transform's children and the colliders,
-    /// then the children themselves (told of the move). Bodies the pass will pass over are not followed past their own.
+    /// then the children themselves (told of the move).
     /// </summary>
     static void FetchForWriteBack(Span<Rigidbody2D> stepped, Span<StepEntry> entries, int i)
     {
@@ -339,46 +346,58 @@ public static partial class Physics2D
             Prefetch.Object(entries[i + 5 * A].Body);
             Prefetch.Object(stepped[i + 5 * A]);
         }
-        if (i + 4 * A < n && WritesBack(entries[i + 4 * A].Body))
+        if (i + 4 * A < n)
         {
             var rb = stepped[i + 4 * A];
             Prefetch.Object(rb.tf);
             Prefetch.Object(rb.colliders);
         }
-        if (i + 3 * A < n && WritesBack(entries[i + 3 * A].Body))
+        if (i + 3 * A < n)
         {
             var rb = stepped[i + 3 * A];
             Prefetch.Object(rb.tf.ChildList);
             Prefetch.Items(rb.colliders);
         }
-        if (i + 2 * A < n && WritesBack(entries[i + 2 * A].Body))
+        if (i + 2 * A < n)
         {
             var rb = stepped[i + 2 * A];
             Prefetch.Items(rb.tf.ChildList);
             Prefetch.EachOf(rb.colliders);
         }
-        if (i + A < n && WritesBack(entries[i + A].Body)) Prefetch.EachOf(stepped[i + A].tf.ChildList);
+        if (i + A < n) Prefetch.EachOf(stepped[i + A].tf.ChildList);
     }
 
-    static bool WritesBack(Body? b) => b != null && b.Awake && b.BodyType != ABodyType.Static;
-
     /// <summary>
-    /// What the sync of the transforms a few places on will read, a link of each chain nearer at each place: the
-    /// transform, its list of users, the list's items, the users themselves, then their bodies.
+    /// What the sync of the transforms a few places on will read, one link of each chain nearer at each place: the
+    /// transform, its list of users, the list's items, the users themselves, their bodies, then the links from each
+    /// body to its shapes (whose boxes the push looks at).
     /// </summary>
     static void FetchForSync(Span<Transform> moved, int i)
     {
-        const int A = Prefetch.Ahead;
+        const int A = Prefetch.Ahead, Links = 5 + Prefetch.FixtureLinks;
         var n = moved.Length;
-        if (i + 5 * A < n) Prefetch.Object(moved[i + 5 * A]);
-        if (i + 4 * A < n) Prefetch.Object(moved[i + 4 * A].physicsUsers);
-        if (i + 3 * A < n) Prefetch.Items(moved[i + 3 * A].physicsUsers);
-        if (i + 2 * A < n) Prefetch.EachOf(moved[i + 2 * A].physicsUsers);
-        if (i + A < n && moved[i + A].physicsUsers is { } users)
+        for (var link = 0; link < Links; link++)
         {
-            var items = CollectionsMarshal.AsSpan(users);
-            for (var k = 0; k < items.Length; k++)
-                if (items[k] is Rigidbody2D rb) Prefetch.Object(rb.body);
+            var j = i + (Links - link) * A;
+            if (j >= n) continue;
+            var t = moved[j];
+            switch (link)
+            {
+                case 0: Prefetch.Object(t); break;
+                case 1: Prefetch.Object(t.physicsUsers); break;
+                case 2: Prefetch.Items(t.physicsUsers); break;
+                case 3: Prefetch.EachOf(t.physicsUsers); break;
+                default:
+                    if (t.physicsUsers == null) break;
+                    var users = CollectionsMarshal.AsSpan(t.physicsUsers);
+                    for (var k = 0; k < users.Length; k++)
+                    {
+                        if (users[k] is not Rigidbody2D rb) continue;
+                        if (link == 4) Prefetch.Object(rb.body);
+                        else Prefetch.FixturesOf(rb.body, link - 5);
+                    }
+                    break;
+            }
         }
     }
 
@@ -754,6 +773,7 @@ public static partial class Physics2D
         if (staleFrom == int.MaxValue) return;
         var from = staleFrom;
         staleFrom = int.MaxValue;
+        joinedSinceInLine = leftSinceInLine = 0;
         RefreshEntries(from);
     }
 
@@ -763,6 +783,7 @@ public static partial class Physics2D
         if (stepEntries.Length < bodies.Count) Array.Resize(ref stepEntries, Math.Max(bodies.Count, stepEntries.Length * 2));
         for (var i = from; i < bodies.Count; i++)
         {
+            if (i + Prefetch.Ahead < bodies.Count) Prefetch.Object(bodies[i + Prefetch.Ahead]);
             var rb = bodies[i];
             rb.registryIndex = i;
             stepEntries[i] = new StepEntry { Body = rb.body, EveryStep = rb.NeedsEveryStep, GravityScale = rb.GravityScale,
@@ -789,6 +810,7 @@ public static partial class Physics2D
         // front of every deeper body.
         rb.registryIndex = at;
         if (at < staleFrom) staleFrom = at;
+        joinedSinceInLine++;
         FollowTransform(rb.tf, rb);
         if (rb.tf.Version != rb.syncedVersion) QueueMoved(rb.tf);
     }
@@ -802,13 +824,31 @@ public static partial class Physics2D
             parkedBodies--;
         }
         var at = rb.registryIndex;
-        // A place at or past the stale mark may be out of line, but the body is no nearer the front than the mark.
-        if (at >= staleFrom) at = bodies.IndexOf(rb, Math.Min(staleFrom, bodies.Count));
+        if (at >= staleFrom) at = StalePlaceOf(rb);
         if (at < 0 || at >= bodies.Count || bodies[at] != rb) { rb.registryIndex = -1; return; }
         bodies.RemoveAt(at);
         if (at < staleFrom) staleFrom = at;
+        leftSinceInLine++;
         rb.registryIndex = -1;
         UnfollowTransform(rb.tf, rb);
+    }
+
+    /// <summary>
+    /// Where a body whose registry place is at or past the stale mark stands now (-1 when it is not in the list): no
+    /// nearer the front than the mark, and within the joins and leaves since the places were in line of the place it
+    /// was given, so only those few places are looked at however many bodies there are.
+    /// </summary>
+    static int StalePlaceOf(Rigidbody2D rb)
+    {
+        var list = CollectionsMarshal.AsSpan(bodies);
+        var from = Math.Max(staleFrom, rb.registryIndex - leftSinceInLine);
+        var to = (int)Math.Min((long)rb.registryIndex + joinedSinceInLine, list.Length - 1);
+        for (var i = from; i <= to; i++)
+            if (ReferenceEquals(list[i], rb)) return i;
+        // Not there: not in the list at all (the whole stale part is looked through to be sure).
+        for (var i = staleFrom; i < list.Length; i++)
+            if (ReferenceEquals(list[i], rb)) return i;
+        return -1;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Quarmex.Engine.Physics;
 
@@ -14,7 +15,7 @@ namespace Quarmex.Engine.Physics;
 internal static class Prefetch
 {
     /// <summary>How many places ahead a pass asks for the next link of a chain.</summary>
-    public const int Ahead = 4;
+    public const int Ahead = 8;
 
     /// <summary>The first two cache lines of the object, where the fields the passes read lie.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -34,6 +35,39 @@ internal static class Prefetch
         var items = CollectionsMarshal.AsSpan(list);
         if (items.Length > 0) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(items)));
     }
+
+    /// <summary>How many links lead from a body to its shapes: its shape collection, the collection's list, the list's items, the fixtures, their shapes.</summary>
+    public const int FixtureLinks = 5;
+
+    /// <summary>
+    /// One link of the chain from a body to its shapes (<paramref name="link"/> from 0 to <see cref="FixtureLinks"/> - 1),
+    /// the links before it read to find it: asked for one link nearer at each place of a pass, the shapes are in the
+    /// cache when the pass gets to the body.
+    /// </summary>
+    public static void FixturesOf(Body? b, int link)
+    {
+        if (b == null) return;
+        var collection = b.FixtureList;
+        switch (link)
+        {
+            case 0: Object(collection); break;
+            case 1: Object(ListOf(collection)); break;
+            case 2: Items(ListOf(collection)); break;
+            case 3: EachOf(ListOf(collection)); break;
+            default:
+                var fixtures = CollectionsMarshal.AsSpan(ListOf(collection));
+                for (var k = 0; k < fixtures.Length; k++)
+                {
+                    Object(fixtures[k].Shape);
+                    Object(fixtures[k].Tag);
+                    Object(fixtures[k].Proxies);
+                }
+                break;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_list")]
+    static extern ref List<Fixture> ListOf(FixtureCollection collection);
 
     /// <summary>Each of a list's items (the list and its items are read to find them).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
