@@ -60,4 +60,30 @@ public sealed class StepPassLengthTests : PhysicsScene
         }
         Assert.All(shells, s => Assert.True(s.Body.IsAwake));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(Prefetch.Ahead + 1)]
+    [InlineData(6 * Prefetch.Ahead)]
+    [InlineData(6 * Prefetch.Ahead + 5)]
+    public void Every_fast_shell_of_a_sweep_of_any_length_stops_at_a_thin_wall(int count)
+    {
+        // Shells far faster than the wall is thin (eight metres a step against a tenth of a metre), among slow
+        // discrete balls that the sweep passes over.
+        StaticBox(new Vector2(20f, count / 2f), new Vector2(0.1f, count + 4f));
+        var shells = new List<Rigidbody2D>();
+        for (var i = 0; i < count; i++)
+        {
+            var rb = Ball(new Vector2(0f, i), 0.1f, "shell" + i);
+            rb.GravityScale = 0f;
+            rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            rb.Velocity = new Vector2(400f, 0f);
+            shells.Add(rb);
+            var slow = Ball(new Vector2(-5f, i), 0.1f, "slow" + i);
+            slow.GravityScale = 0f;
+        }
+        Host.RunFrames(10);
+        for (var i = 0; i < count; i++)
+            Assert.True(shells[i].Position.X < 20f, $"shell {i} of {count} passed the wall, at {shells[i].Position.X}");
+    }
 }
