@@ -369,12 +369,12 @@ public static partial class Physics2D
 
     /// <summary>
     /// What the sync of the transforms a few places on will read, one link of each chain nearer at each place: the
-    /// transform, its list of users, the list's items, the users themselves, their bodies, then the links from each
-    /// body to its shapes (whose boxes the push looks at).
+    /// transform, its users' array, the users themselves, their bodies, then the links from each body to its shapes
+    /// (whose boxes the push looks at).
     /// </summary>
     static void FetchForSync(Span<Transform> moved, int i)
     {
-        const int A = Prefetch.Ahead, Links = 5 + Prefetch.FixtureLinks;
+        const int A = Prefetch.Ahead, Links = 4 + Prefetch.FixtureLinks;
         var n = moved.Length;
         for (var link = 0; link < Links; link++)
         {
@@ -385,16 +385,15 @@ public static partial class Physics2D
             {
                 case 0: Prefetch.Object(t); break;
                 case 1: Prefetch.Object(t.physicsUsers); break;
-                case 2: Prefetch.Items(t.physicsUsers); break;
-                case 3: Prefetch.EachOf(t.physicsUsers); break;
+                case 2:
+                    foreach (var user in UsersOf(t)) Prefetch.Object(user);
+                    break;
                 default:
-                    if (t.physicsUsers == null) break;
-                    var users = CollectionsMarshal.AsSpan(t.physicsUsers);
-                    for (var k = 0; k < users.Length; k++)
+                    foreach (var user in UsersOf(t))
                     {
-                        if (users[k] is not Rigidbody2D rb) continue;
-                        if (link == 4) Prefetch.Object(rb.body);
-                        else Prefetch.FixturesOf(rb.body, link - 5);
+                        if (user is not Rigidbody2D rb) continue;
+                        if (link == 3) Prefetch.Object(rb.body);
+                        else Prefetch.FixturesOf(rb.body, link - 4);
                     }
                     break;
             }
@@ -581,9 +580,9 @@ public static partial class Physics2D
             FetchForSync(movedSpan, i);
             var t = movedSpan[i];
             t.physicsQueued = false;
-            var comps = t.physicsUsers!;
+            var comps = UsersOf(t);
             Rigidbody2D? pushedHere = null;
-            for (var k = 0; k < comps.Count; k++)
+            for (var k = 0; k < comps.Length; k++)
             {
                 if (comps[k] is not Rigidbody2D rb || !NeedsPush(rb)) continue;
                 pushedHere = rb;
@@ -596,7 +595,7 @@ public static partial class Physics2D
                 if (live && rb.registryIndex < firstInPlace) firstInPlace = rb.registryIndex;
                 Pushed(rb);
             }
-            for (var k = 0; k < comps.Count; k++)
+            for (var k = 0; k < comps.Length; k++)
                 if (comps[k] is Collider2D c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
         moved.Clear();
@@ -622,8 +621,8 @@ public static partial class Physics2D
     /// <summary>After a body's push: the colliders on its transform looked at, and the body queued again if it was not pushed.</summary>
     static void Pushed(Rigidbody2D rb)
     {
-        var comps = rb.tf.physicsUsers!;
-        for (var k = 0; k < comps.Count; k++)
+        var comps = UsersOf(rb.tf);
+        for (var k = 0; k < comps.Length; k++)
         {
             if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
             if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
@@ -746,10 +745,27 @@ public static partial class Physics2D
         movedTransforms.Add(t);
     }
 
-    static void FollowTransform(Transform t, Component user) => (t.physicsUsers ??= new List<Component>(1)).Add(user);
+    /// <summary>The bodies and colliders following a transform, in the order they began to.</summary>
+    static ReadOnlySpan<Component> UsersOf(Transform t) => t.physicsUsers.AsSpan(0, t.physicsUserCount);
 
-    // The list stays once made: pooled objects leave and rejoin the registries all the time.
-    static void UnfollowTransform(Transform t, Component user) => t.physicsUsers?.Remove(user);
+    static void FollowTransform(Transform t, Component user)
+    {
+        var users = t.physicsUsers ??= new Component[2];
+        if (t.physicsUserCount == users.Length) Array.Resize(ref t.physicsUsers, users.Length * 2);
+        t.physicsUsers![t.physicsUserCount++] = user;
+    }
+
+    // The array stays once made: pooled objects leave and rejoin the registries all the time.
+    static void UnfollowTransform(Transform t, Component user)
+    {
+        var users = t.physicsUsers;
+        if (users == null) return;
+        var at = Array.IndexOf(users, user, 0, t.physicsUserCount);
+        if (at < 0) return;
+        var count = --t.physicsUserCount;
+        Array.Copy(users, at + 1, users, at, count - at);
+        users[count] = null!;
+    }
 
     static void QueueMoved(Transform t)
     {

@@ -86,4 +86,51 @@ public sealed class StepPassLengthTests : PhysicsScene
         for (var i = 0; i < count; i++)
             Assert.True(shells[i].Position.X < 20f, $"shell {i} of {count} passed the wall, at {shells[i].Position.X}");
     }
+
+    [Fact]
+    public void Every_shape_on_a_moved_object_follows_it_as_shapes_come_and_go_on_it()
+    {
+        // A kinematic body with more shapes on its object than a transform first makes room for, and a post of shapes only.
+        var go = new GameObject("crate");
+        var body = go.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var post = new GameObject("post");
+        var shapes = new List<BoxCollider2D>();
+        var postShapes = new List<BoxCollider2D>();
+        for (var i = 0; i < 5; i++)
+        {
+            foreach (var (owner, list) in new[] { (go, shapes), (post, postShapes) })
+            {
+                var box = owner.AddComponent<BoxCollider2D>();
+                box.Size = new Vector2(0.5f, 0.5f);
+                box.Offset = new Vector2(i, 0f);
+                list.Add(box);
+            }
+        }
+        post.Transform.Position = new Vector3(0f, -20f, 0f);
+        Host.RunFrame();
+
+        void AllFollow(Vector2 crateAt, Vector2 postAt, string stage)
+        {
+            go.Transform.Position = new Vector3(crateAt, 0f);
+            post.Transform.Position = new Vector3(postAt, 0f);
+            Host.RunFrame();
+            for (var i = 0; i < 5; i++)
+            {
+                var there = i == 2 ? null : shapes[i];
+                Assert.True(Physics2D.OverlapPoint(crateAt + new Vector2(i, 0f)) == there, $"{stage}: crate shape {i}");
+                Assert.True(Physics2D.OverlapPoint(postAt + new Vector2(i, 0f)) == (i == 2 ? null : postShapes[i]), $"{stage}: post shape {i}");
+            }
+        }
+
+        // The middle shapes go, one from each; the others keep following, also once the crate was off and back on.
+        EngineObject.DestroyImmediate(shapes[2]);
+        EngineObject.DestroyImmediate(postShapes[2]);
+        AllFollow(new Vector2(10f, 5f), new Vector2(10f, -5f), "a shape gone");
+        go.SetActive(false);
+        Host.RunFrame();
+        go.SetActive(true);
+        AllFollow(new Vector2(20f, 5f), new Vector2(20f, -5f), "back on");
+        Assert.Equal(new Vector2(20f, 5f), body.Position);
+    }
 }
