@@ -35,9 +35,10 @@ public static partial class Physics2D
         librarySwept = 0;
         // The step entries beside the bodies: the body and whether it is continuous, so others are passed over.
         var entries = stepEntries.AsSpan(0, bodies.Count);
+        var ahead = Prefetch.Pays(entries.Length);
         for (var i = 0; i < entries.Length; i++)
         {
-            FetchForSweep(entries, i);
+            if (ahead) FetchForSweep(entries, i);
             if (!entries[i].Continuous) continue;
             var b = entries[i].Body;
             if (b == null || !b.Enabled || b.World != world) continue;

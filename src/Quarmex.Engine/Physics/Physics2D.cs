@@ -251,11 +251,12 @@ public static partial class Physics2D
         // Neither pass adds or removes bodies.
         RefreshStale();
         var stepped = CollectionsMarshal.AsSpan(bodies);
+        var ahead = Prefetch.Pays(stepped.Length);
         var entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
         {
             ref var e = ref entries[i];
-            if (i + Prefetch.Ahead < entries.Length) Prefetch.Object(entries[i + Prefetch.Ahead].Body);
+            if (ahead && i + Prefetch.Ahead < entries.Length) Prefetch.Object(entries[i + Prefetch.Ahead].Body);
             if (!e.EveryStep)
             {
                 // Nothing asked of it: a sleeping body has no pre-step work, an awake one only its gravity.
@@ -299,12 +300,13 @@ public static partial class Physics2D
 
         RefreshStale();
         stepped = CollectionsMarshal.AsSpan(bodies);
+        ahead = Prefetch.Pays(stepped.Length);
         entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
         {
             ref var e = ref entries[i];
             var rb = stepped[i];
-            FetchForWriteBack(stepped, entries, i);
+            if (ahead) FetchForWriteBack(stepped, entries, i);
             bool wrote;
             if (!e.EveryStep)
             {
@@ -575,9 +577,10 @@ public static partial class Physics2D
         var waiting = world!.ContactManager.BroadPhase is LayerBroadPhase { HasMoves: true };
         var firstInPlace = int.MaxValue;
         var movedSpan = CollectionsMarshal.AsSpan(moved);
+        var ahead = Prefetch.Pays(movedSpan.Length);
         for (var i = 0; i < movedSpan.Length; i++)
         {
-            FetchForSync(movedSpan, i);
+            if (ahead) FetchForSync(movedSpan, i);
             var t = movedSpan[i];
             t.physicsQueued = false;
             var comps = UsersOf(t);
@@ -797,9 +800,10 @@ public static partial class Physics2D
     static void RefreshEntries(int from)
     {
         if (stepEntries.Length < bodies.Count) Array.Resize(ref stepEntries, Math.Max(bodies.Count, stepEntries.Length * 2));
+        var ahead = Prefetch.Pays(bodies.Count - from);
         for (var i = from; i < bodies.Count; i++)
         {
-            if (i + Prefetch.Ahead < bodies.Count) Prefetch.Object(bodies[i + Prefetch.Ahead]);
+            if (ahead && i + Prefetch.Ahead < bodies.Count) Prefetch.Object(bodies[i + Prefetch.Ahead]);
             var rb = bodies[i];
             rb.registryIndex = i;
             stepEntries[i] = new StepEntry { Body = rb.body, EveryStep = rb.NeedsEveryStep, GravityScale = rb.GravityScale,

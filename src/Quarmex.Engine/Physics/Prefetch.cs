@@ -17,6 +17,15 @@ internal static class Prefetch
     /// <summary>How many places ahead a pass asks for the next link of a chain.</summary>
     public const int Ahead = 8;
 
+    /// <summary>
+    /// How many things a pass holds before it asks ahead at all: fewer, and what they lead to stays in the cache from
+    /// one step to the next, so the asking would only cost.
+    /// </summary>
+    public const int From = 512;
+
+    /// <summary>Whether a pass over that many things asks ahead.</summary>
+    public static bool Pays(int count) => count >= From && Sse.IsSupported;
+
     /// <summary>The first two cache lines of the object, where the fields the passes read lie.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Object(object? o)

@@ -4,9 +4,10 @@ using Quarmex.Engine.Physics;
 namespace Quarmex.Engine.Tests.Physics;
 
 /// <summary>
-/// The step's passes over moved transforms and written-back bodies read ahead of where they are: however many things
-/// a pass holds (none, fewer than it reads ahead, just as many, many more), each one is still brought in line, the
-/// first and the last included, and the children under a written-back body follow it.
+/// The step's passes over moved transforms and written-back bodies read ahead of where they are once they hold enough:
+/// however many things a pass holds (none, fewer than it reads ahead, just too few to read ahead at all, just enough,
+/// many more), each one is still brought in line, the first and the last included, and the children under a
+/// written-back body follow it.
 /// </summary>
 public sealed class StepPassLengthTests : PhysicsScene
 {
@@ -14,9 +15,10 @@ public sealed class StepPassLengthTests : PhysicsScene
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(Prefetch.Ahead)]
-    [InlineData(5 * Prefetch.Ahead)]
-    [InlineData(5 * Prefetch.Ahead + 1)]
-    [InlineData(7 * Prefetch.Ahead + 3)]
+    [InlineData(Prefetch.From / 2)]
+    [InlineData(Prefetch.From - 1)]
+    [InlineData(Prefetch.From)]
+    [InlineData(Prefetch.From + 9 * Prefetch.Ahead + 3)]
     public void Every_turned_shell_moved_post_and_written_back_child_is_in_line_whatever_the_pass_length(int count)
     {
         var shells = new List<(Rigidbody2D Body, Transform Child)>();
@@ -38,7 +40,7 @@ public sealed class StepPassLengthTests : PhysicsScene
             for (var i = 0; i < count; i++)
             {
                 // Turned to a new heading and the post moved on, as the game does between steps.
-                shells[i].Body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.02f * (i + frame));
+                shells[i].Body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.02f * (i % 100 + frame));
                 posts[i].Transform.Position = new Vector3(3f * i, -10f + frame, 0f);
             }
             Host.RunFrame();
@@ -46,7 +48,7 @@ public sealed class StepPassLengthTests : PhysicsScene
             {
                 var (rb, child) = shells[i];
                 // The step started from the turn asked for (the shell does not spin of itself) and wrote back its flight.
-                Assert.True(MathF.Abs(rb.Rotation * Mathf.Deg2Rad - 0.02f * (i + frame)) < 1e-4f, $"shell {i} of {count} at {rb.Rotation} after frame {frame}");
+                Assert.True(MathF.Abs(rb.Rotation * Mathf.Deg2Rad - 0.02f * (i % 100 + frame)) < 1e-4f, $"shell {i} of {count} at {rb.Rotation} after frame {frame}");
                 var p = rb.Transform.Position;
                 Assert.Equal(rb.Position.X, p.X, 4);
                 Assert.Equal(rb.Position.Y, p.Y, 4);
@@ -64,8 +66,8 @@ public sealed class StepPassLengthTests : PhysicsScene
     [Theory]
     [InlineData(1)]
     [InlineData(Prefetch.Ahead + 1)]
-    [InlineData(6 * Prefetch.Ahead)]
-    [InlineData(6 * Prefetch.Ahead + 5)]
+    [InlineData(Prefetch.From / 2 - 1)]
+    [InlineData(Prefetch.From / 2 + 6 * Prefetch.Ahead + 5)]
     public void Every_fast_shell_of_a_sweep_of_any_length_stops_at_a_thin_wall(int count)
     {
         // Shells far faster than the wall is thin (eight metres a step against a tenth of a metre), among slow
