@@ -62,8 +62,13 @@ public sealed class Transform : Component
     /// </summary>
     bool childrenFresh;
 
-    /// <summary>Bodies and colliders in the physics step's registries that follow this transform (null until the first).</summary>
-    internal List<Component>? physicsUsers;
+    /// <summary>
+    /// Bodies and colliders in the physics step's registries that follow this transform, the first
+    /// <see cref="physicsUserCount"/> of the array (null until the first): kept here, without a list around them, so
+    /// that a change and the physics step's sync reach them one read sooner.
+    /// </summary>
+    internal Component[]? physicsUsers;
+    internal int physicsUserCount;
     /// <summary>Already in the physics world's list of moved transforms.</summary>
     internal bool physicsQueued;
     /// <summary>
@@ -94,6 +99,9 @@ public sealed class Transform : Component
 
     /// <summary>The live list of children in sibling order. Do not modify.</summary>
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>The list of children itself (for the physics passes to ask for ahead of reading it).</summary>
+    internal List<Transform> ChildList => children;
 
     // ---- local values ----
 
@@ -403,7 +411,7 @@ public sealed class Transform : Component
         version++;
         hasChanged = true;
         // The physics step pushes only the transforms it was told about instead of checking every body's.
-        if (tellPhysics && !physicsQueued && physicsUsers is { Count: > 0 }) Physics.Physics2D.TransformMoved(this);
+        if (tellPhysics && !physicsQueued && physicsUserCount > 0) Physics.Physics2D.TransformMoved(this);
         worldDirty = true;
         MarkChildrenDirty();
         fresh = true;

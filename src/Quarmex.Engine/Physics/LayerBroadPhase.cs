@@ -38,9 +38,6 @@ internal sealed class LayerBroadPhase : IBroadPhase
     int[] slotOf = new int[16], localOf = new int[16];
     /// <summary>Per proxy: its fixture's shape has an inside (counted in its slot's <see cref="insideCounts"/>).</summary>
     bool[] hasInside = new bool[16];
-    // Each fixture's proxies, linked from its first.
-    readonly Dictionary<Fixture, int> firstOf = new(ReferenceEqualityComparer.Instance);
-    int[] prevOf = new int[16], nextOf = new int[16];
     int[] freeIds = new int[16];
     int freeCount, nextId, proxyCount;
 
@@ -95,8 +92,6 @@ internal sealed class LayerBroadPhase : IBroadPhase
                 Array.Resize(ref slotOf, id * 2);
                 Array.Resize(ref localOf, id * 2);
                 Array.Resize(ref hasInside, id * 2);
-                Array.Resize(ref prevOf, id * 2);
-                Array.Resize(ref nextOf, id * 2);
             }
         }
         proxies[id] = default;
@@ -111,7 +106,6 @@ internal sealed class LayerBroadPhase : IBroadPhase
     {
         UnBufferMove(proxyId);
         Unplace(proxyId);
-        Unlink(proxyId);
         proxies[proxyId] = default;
         hasInside[proxyId] = false;
         proxyCount--;
@@ -128,7 +122,6 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
-        Unlink(proxyId);
         proxies[proxyId] = proxy;
         var f = proxy.Fixture;
         var inside = f != null && f.Shape.ShapeType is not (ShapeType.Chain or ShapeType.Edge);
@@ -137,25 +130,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
             CountInside(slotOf[proxyId], inside ? 1 : -1);
             hasInside[proxyId] = inside;
         }
-        if (f != null)
-        {
-            prevOf[proxyId] = NullProxy;
-            nextOf[proxyId] = firstOf.TryGetValue(f, out var first) ? first : NullProxy;
-            if (nextOf[proxyId] != NullProxy) prevOf[nextOf[proxyId]] = proxyId;
-            firstOf[f] = proxyId;
-        }
         Sort(proxyId);
-    }
-
-    void Unlink(int proxyId)
-    {
-        var f = proxies[proxyId].Fixture;
-        if (f == null) return;
-        int prev = prevOf[proxyId], next = nextOf[proxyId];
-        if (next != NullProxy) prevOf[next] = prev;
-        if (prev != NullProxy) nextOf[prev] = next;
-        else if (next != NullProxy) firstOf[f] = next;
-        else firstOf.Remove(f);
     }
 
     public FixtureProxy GetProxy(int proxyId) => proxies[proxyId];
@@ -169,11 +144,17 @@ internal sealed class LayerBroadPhase : IBroadPhase
         return AABB.TestOverlap(ref a, ref b);
     }
 
-    /// <summary>Moves the fixture's proxies to the tree of its object's layer now (the object changed layer).</summary>
+    /// <summary>
+    /// Moves the fixture's proxies to the tree of its object's layer now (the object changed layer): the ids the
+    /// fixture keeps of its proxies, the last made first. Nothing for a fixture without proxies here.
+    /// </summary>
     public void Resort(Fixture fixture)
     {
-        if (!firstOf.TryGetValue(fixture, out var id)) return;
-        for (; id != NullProxy; id = nextOf[id]) Sort(id);
+        for (var k = fixture.ProxyCount - 1; k >= 0; k--)
+        {
+            var id = fixture.Proxies[k].ProxyId;
+            if ((uint)id < (uint)nextId && proxies[id].Fixture == fixture) Sort(id);
+        }
     }
 
     public void UpdatePairs(BroadphaseDelegate callback)

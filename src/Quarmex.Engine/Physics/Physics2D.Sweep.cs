@@ -35,8 +35,10 @@ public static partial class Physics2D
         librarySwept = 0;
         // The step entries beside the bodies: the body and whether it is continuous, so others are passed over.
         var entries = stepEntries.AsSpan(0, bodies.Count);
+        var ahead = Prefetch.Pays(entries.Length);
         for (var i = 0; i < entries.Length; i++)
         {
+            if (ahead) FetchForSweep(entries, i);
             if (!entries[i].Continuous) continue;
             var b = entries[i].Body;
             if (b == null || !b.Enabled || b.World != world) continue;
@@ -47,6 +49,23 @@ public static partial class Physics2D
             if (b.IgnoreCCD != ours) b.IgnoreCCD = ours;
             if (ours) SweepBody(world!, b, dt);
             else librarySwept++;
+        }
+    }
+
+    /// <summary>
+    /// What the sweep of the continuous bodies a few places on will read: the body, then the links to its shapes and
+    /// their colliders, one link nearer at each place.
+    /// </summary>
+    static void FetchForSweep(Span<StepEntry> entries, int i)
+    {
+        const int A = Prefetch.Ahead;
+        var n = entries.Length;
+        var far = i + (Prefetch.FixtureLinks + 1) * A;
+        if (far < n && entries[far].Continuous) Prefetch.Object(entries[far].Body);
+        for (var link = 0; link < Prefetch.FixtureLinks; link++)
+        {
+            var j = i + (Prefetch.FixtureLinks - link) * A;
+            if (j < n && entries[j].Continuous) Prefetch.FixturesOf(entries[j].Body, link);
         }
     }
 

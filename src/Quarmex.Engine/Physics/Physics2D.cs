@@ -60,6 +60,11 @@ public static partial class Physics2D
     /// a body's registry place is never below it.
     /// </summary>
     static int staleFrom = int.MaxValue;
+    /// <summary>
+    /// Bodies that joined and left since every registry place was last in line: a body's place moves at most one
+    /// further on for each join and one nearer for each leave, so it lies that close to the place it was given.
+    /// </summary>
+    static int joinedSinceInLine, leftSinceInLine;
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
     static List<Transform> movedTransforms = new(), movedSpare = new();
     /// <summary>The bodies and colliders a sync brings in line, with their registry places to put them in registry order.</summary>
@@ -203,6 +208,7 @@ public static partial class Physics2D
         bodies.Clear();
         Array.Clear(stepEntries);
         staleFrom = int.MaxValue;
+        joinedSinceInLine = leftSinceInLine = 0;
         for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
         movedTransforms.Clear();
         movedSpare.Clear();
@@ -245,10 +251,12 @@ public static partial class Physics2D
         // Neither pass adds or removes bodies.
         RefreshStale();
         var stepped = CollectionsMarshal.AsSpan(bodies);
+        var ahead = Prefetch.Pays(stepped.Length);
         var entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
         {
             ref var e = ref entries[i];
+            if (ahead && i + Prefetch.Ahead < entries.Length) Prefetch.Object(entries[i + Prefetch.Ahead].Body);
             if (!e.EveryStep)
             {
                 // Nothing asked of it: a sleeping body has no pre-step work, an awake one only its gravity.
@@ -292,11 +300,13 @@ public static partial class Physics2D
 
         RefreshStale();
         stepped = CollectionsMarshal.AsSpan(bodies);
+        ahead = Prefetch.Pays(stepped.Length);
         entries = stepEntries.AsSpan(0, stepped.Length);
         for (var i = 0; i < stepped.Length; i++)
         {
             ref var e = ref entries[i];
             var rb = stepped[i];
+            if (ahead) FetchForWriteBack(stepped, entries, i);
             bool wrote;
             if (!e.EveryStep)
             {
@@ -322,6 +332,74 @@ public static partial class Physics2D
         if (breakable.Count > 0) CheckBreaks(dt);
         contacts.Deliver();
         FlushPending();
+    }
+
+    /// <summary>
+    /// What the write-back of the bodies a few places on will read, a link of each chain nearer at each place: the
+    /// body and its component, then its transform and collider list, then the transform's children and the colliders,
+    /// then the children themselves (told of the move).
+    /// </summary>
+    static void FetchForWriteBack(Span<Rigidbody2D> stepped, Span<StepEntry> entries, int i)
+    {
+        const int A = Prefetch.Ahead;
+        var n = stepped.Length;
+        if (i + 5 * A < n)
+        {
+            Prefetch.Object(entries[i + 5 * A].Body);
+            Prefetch.Object(stepped[i + 5 * A]);
+        }
+        if (i + 4 * A < n)
+        {
+            var rb = stepped[i + 4 * A];
+            Prefetch.Object(rb.tf);
+            Prefetch.Object(rb.colliders);
+        }
+        if (i + 3 * A < n)
+        {
+            var rb = stepped[i + 3 * A];
+            Prefetch.Object(rb.tf.ChildList);
+            Prefetch.Items(rb.colliders);
+        }
+        if (i + 2 * A < n)
+        {
+            var rb = stepped[i + 2 * A];
+            Prefetch.Items(rb.tf.ChildList);
+            Prefetch.EachOf(rb.colliders);
+        }
+        if (i + A < n) Prefetch.EachOf(stepped[i + A].tf.ChildList);
+    }
+
+    /// <summary>
+    /// What the sync of the transforms a few places on will read, one link of each chain nearer at each place: the
+    /// transform, its users' array, the users themselves, their bodies, then the links from each body to its shapes
+    /// (whose boxes the push looks at).
+    /// </summary>
+    static void FetchForSync(Span<Transform> moved, int i)
+    {
+        const int A = Prefetch.Ahead, Links = 4 + Prefetch.FixtureLinks;
+        var n = moved.Length;
+        for (var link = 0; link < Links; link++)
+        {
+            var j = i + (Links - link) * A;
+            if (j >= n) continue;
+            var t = moved[j];
+            switch (link)
+            {
+                case 0: Prefetch.Object(t); break;
+                case 1: Prefetch.Object(t.physicsUsers); break;
+                case 2:
+                    foreach (var user in UsersOf(t)) Prefetch.Object(user);
+                    break;
+                default:
+                    foreach (var user in UsersOf(t))
+                    {
+                        if (user is not Rigidbody2D rb) continue;
+                        if (link == 3) Prefetch.Object(rb.body);
+                        else Prefetch.FixturesOf(rb.body, link - 4);
+                    }
+                    break;
+            }
+        }
     }
 
     static void PreStep(Rigidbody2D rb, Vector2 g, float dt)
@@ -498,13 +576,16 @@ public static partial class Physics2D
         // A pair search owed from before (shapes added since the last) runs with the first push in registry order.
         var waiting = world!.ContactManager.BroadPhase is LayerBroadPhase { HasMoves: true };
         var firstInPlace = int.MaxValue;
-        for (var i = 0; i < moved.Count; i++)
+        var movedSpan = CollectionsMarshal.AsSpan(moved);
+        var ahead = Prefetch.Pays(movedSpan.Length);
+        for (var i = 0; i < movedSpan.Length; i++)
         {
-            var t = moved[i];
+            if (ahead) FetchForSync(movedSpan, i);
+            var t = movedSpan[i];
             t.physicsQueued = false;
-            var comps = t.physicsUsers!;
+            var comps = UsersOf(t);
             Rigidbody2D? pushedHere = null;
-            for (var k = 0; k < comps.Count; k++)
+            for (var k = 0; k < comps.Length; k++)
             {
                 if (comps[k] is not Rigidbody2D rb || !NeedsPush(rb)) continue;
                 pushedHere = rb;
@@ -517,7 +598,7 @@ public static partial class Physics2D
                 if (live && rb.registryIndex < firstInPlace) firstInPlace = rb.registryIndex;
                 Pushed(rb);
             }
-            for (var k = 0; k < comps.Count; k++)
+            for (var k = 0; k < comps.Length; k++)
                 if (comps[k] is Collider2D c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
         moved.Clear();
@@ -543,8 +624,8 @@ public static partial class Physics2D
     /// <summary>After a body's push: the colliders on its transform looked at, and the body queued again if it was not pushed.</summary>
     static void Pushed(Rigidbody2D rb)
     {
-        var comps = rb.tf.physicsUsers!;
-        for (var k = 0; k < comps.Count; k++)
+        var comps = UsersOf(rb.tf);
+        for (var k = 0; k < comps.Length; k++)
         {
             if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
             if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
@@ -667,10 +748,27 @@ public static partial class Physics2D
         movedTransforms.Add(t);
     }
 
-    static void FollowTransform(Transform t, Component user) => (t.physicsUsers ??= new List<Component>(1)).Add(user);
+    /// <summary>The bodies and colliders following a transform, in the order they began to.</summary>
+    static ReadOnlySpan<Component> UsersOf(Transform t) => t.physicsUsers.AsSpan(0, t.physicsUserCount);
 
-    // The list stays once made: pooled objects leave and rejoin the registries all the time.
-    static void UnfollowTransform(Transform t, Component user) => t.physicsUsers?.Remove(user);
+    static void FollowTransform(Transform t, Component user)
+    {
+        var users = t.physicsUsers ??= new Component[2];
+        if (t.physicsUserCount == users.Length) Array.Resize(ref t.physicsUsers, users.Length * 2);
+        t.physicsUsers![t.physicsUserCount++] = user;
+    }
+
+    // The array stays once made: pooled objects leave and rejoin the registries all the time.
+    static void UnfollowTransform(Transform t, Component user)
+    {
+        var users = t.physicsUsers;
+        if (users == null) return;
+        var at = Array.IndexOf(users, user, 0, t.physicsUserCount);
+        if (at < 0) return;
+        var count = --t.physicsUserCount;
+        Array.Copy(users, at + 1, users, at, count - at);
+        users[count] = null!;
+    }
 
     static void QueueMoved(Transform t)
     {
@@ -694,6 +792,7 @@ public static partial class Physics2D
         if (staleFrom == int.MaxValue) return;
         var from = staleFrom;
         staleFrom = int.MaxValue;
+        joinedSinceInLine = leftSinceInLine = 0;
         RefreshEntries(from);
     }
 
@@ -701,8 +800,10 @@ public static partial class Physics2D
     static void RefreshEntries(int from)
     {
         if (stepEntries.Length < bodies.Count) Array.Resize(ref stepEntries, Math.Max(bodies.Count, stepEntries.Length * 2));
+        var ahead = Prefetch.Pays(bodies.Count - from);
         for (var i = from; i < bodies.Count; i++)
         {
+            if (ahead && i + Prefetch.Ahead < bodies.Count) Prefetch.Object(bodies[i + Prefetch.Ahead]);
             var rb = bodies[i];
             rb.registryIndex = i;
             stepEntries[i] = new StepEntry { Body = rb.body, EveryStep = rb.NeedsEveryStep, GravityScale = rb.GravityScale,
@@ -729,6 +830,7 @@ public static partial class Physics2D
         // front of every deeper body.
         rb.registryIndex = at;
         if (at < staleFrom) staleFrom = at;
+        joinedSinceInLine++;
         FollowTransform(rb.tf, rb);
         if (rb.tf.Version != rb.syncedVersion) QueueMoved(rb.tf);
     }
@@ -742,13 +844,31 @@ public static partial class Physics2D
             parkedBodies--;
         }
         var at = rb.registryIndex;
-        // A place at or past the stale mark may be out of line, but the body is no nearer the front than the mark.
-        if (at >= staleFrom) at = bodies.IndexOf(rb, Math.Min(staleFrom, bodies.Count));
+        if (at >= staleFrom) at = StalePlaceOf(rb);
         if (at < 0 || at >= bodies.Count || bodies[at] != rb) { rb.registryIndex = -1; return; }
         bodies.RemoveAt(at);
         if (at < staleFrom) staleFrom = at;
+        leftSinceInLine++;
         rb.registryIndex = -1;
         UnfollowTransform(rb.tf, rb);
+    }
+
+    /// <summary>
+    /// Where a body whose registry place is at or past the stale mark stands now (-1 when it is not in the list): no
+    /// nearer the front than the mark, and within the joins and leaves since the places were in line of the place it
+    /// was given, so only those few places are looked at however many bodies there are.
+    /// </summary>
+    static int StalePlaceOf(Rigidbody2D rb)
+    {
+        var list = CollectionsMarshal.AsSpan(bodies);
+        var from = Math.Max(staleFrom, rb.registryIndex - leftSinceInLine);
+        var to = (int)Math.Min((long)rb.registryIndex + joinedSinceInLine, list.Length - 1);
+        for (var i = from; i <= to; i++)
+            if (ReferenceEquals(list[i], rb)) return i;
+        // Not there: not in the list at all (the whole stale part is looked through to be sure).
+        for (var i = staleFrom; i < list.Length; i++)
+            if (ReferenceEquals(list[i], rb)) return i;
+        return -1;
     }
 
     /// <summary>

@@ -518,14 +518,14 @@ public sealed class Rigidbody2D : Component
         var pos = new Vector2(m.M41, m.M42);
         var angle = PhysicsConvert.AngleOf(m);
         // The registries' per-transform lists, sized for a body and its collider.
-        tf.physicsUsers ??= new List<Component>(2);
+        tf.physicsUsers ??= new Component[2];
         var list = Physics2D.TempColliders;
         GameObject.GetComponentsInChildren(list, true);
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.FindRigidbody() != this) continue;
-            c.tf.physicsUsers ??= new List<Component>(2);
+            c.tf.physicsUsers ??= new Component[2];
             var frame = ShapeFrame.Between(c.tf.LocalToWorldMatrix, pos, angle);
             c.PrewarmShapes(prewarmed, frame);
             if (mirroredToo) c.PrewarmShapes(prewarmed, frame.MirroredAcrossY);

@@ -13,11 +13,7 @@ public class BodyOrderTests : PhysicsScene
         var joined = new List<Rigidbody2D>();
         for (var i = 0; i < 6; i++)
         {
-            var holder = new GameObject("holder" + i);
-            var piece = new GameObject("piece" + i, holder.Transform);
-            piece.Transform.Position = new Vector3(i * 3f, 40f, 0f);
-            var rb = piece.AddComponent<Rigidbody2D>();
-            piece.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            var rb = Piece(i, new Vector2(i * 3f, 40f), 0.5f);
             rb.SleepingAllowed = false;
             joined.Add(rb);
         }
@@ -64,6 +60,53 @@ public class BodyOrderTests : PhysicsScene
             Assert.True(falling.Velocity.Y < fallV - 0.1f);
             floating.GravityScale = 1f;
         }
+    }
+
+    [Fact]
+    public void Many_bodies_leaving_and_joining_over_and_over_in_one_frame_each_leave_from_where_they_are()
+    {
+        // Deep pieces behind many top-level shells: shells coming back go in front of every piece, so the places of
+        // those after them are out of line until the step, while others leave from among them, some twice a frame.
+        var joined = new List<Rigidbody2D>();
+        var all = new List<Rigidbody2D>();
+        for (var i = 0; i < 30; i++) all.Add(Piece(i, new Vector2(i * 2f, 40f), 0.4f));
+        for (var i = 0; i < 40; i++) all.Add(Ball(new Vector2(i * 2f, 60f), 0.4f, "shell" + i));
+        foreach (var rb in all) rb.SleepingAllowed = false;
+        joined.AddRange(all);
+        Host.RunFrame();
+        AssertStepOrder(joined);
+
+        var random = new Random(7);
+        for (var round = 0; round < 6; round++)
+        {
+            for (var move = 0; move < 25; move++)
+            {
+                var rb = all[random.Next(all.Count)];
+                var go = rb.GameObject;
+                go.SetActive(!go.ActiveSelf);
+                if (go.ActiveSelf) joined.Add(rb);
+                else joined.Remove(rb);
+            }
+            Host.RunFrame();
+            AssertStepOrder(joined);
+            Assert.Equal(all.Count, Physics2D.BodyCount);
+            // The ones out are out of the step; the ones in were stepped (they fell).
+            Assert.All(all.Where(rb => !rb.GameObject.ActiveSelf), rb => Assert.Equal(-1, rb.registryIndex));
+        }
+        foreach (var rb in all) rb.GameObject.SetActive(true);
+        Host.RunFrames(2);
+        Assert.All(all, rb => Assert.True(rb.Velocity.Y < 0f, $"{rb.Name} is not falling"));
+    }
+
+    /// <summary>A round piece a level down, under a holder of its own (as ragdoll pieces are).</summary>
+    static Rigidbody2D Piece(int i, Vector2 at, float radius)
+    {
+        var holder = new GameObject("holder" + i);
+        var piece = new GameObject("piece" + i, holder.Transform);
+        piece.Transform.Position = new Vector3(at, 0f);
+        var rb = piece.AddComponent<Rigidbody2D>();
+        piece.AddComponent<CircleCollider2D>().Radius = radius;
+        return rb;
     }
 
     /// <summary>The bodies in the step are the joined ones, by depth and then by the order they joined.</summary>

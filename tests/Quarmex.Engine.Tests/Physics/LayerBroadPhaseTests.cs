@@ -67,6 +67,52 @@ public sealed class LayerBroadPhaseTests : PhysicsScene
         Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f, 1 << Solid));
     }
 
+    [Fact]
+    public void Every_segment_of_a_line_follows_its_object_to_a_new_layer_also_once_its_shapes_were_rebuilt()
+    {
+        // A strip of many segments, each its own shape in the broadphase, and a ball resting in one of its dips.
+        var strip = Still<EdgeCollider2D>("strip", Floor, Vector2.Zero);
+        Vector2[] Zigzag(float rise) => Enumerable.Range(0, 9).Select(i => new Vector2(2f * i, i % 2 == 0 ? 0f : rise)).ToArray();
+        strip.Points = Zigzag(0.4f);
+        var ball = Ball(new Vector2(8f, 1f));
+        OnLayer(ball.GameObject, Solid);
+        Host.RunFrames(60);
+        Assert.InRange(ball.Position.Y, 0.2f, 0.9f);
+
+        void FoundOnlyOn(int layer, string stage)
+        {
+            // One ray down onto the middle of each segment.
+            for (var i = 0; i < 8; i++)
+            {
+                var from = new Vector2(2f * i + 1f, 3f);
+                Assert.True(Physics2D.Raycast(from, -Vector2.UnitY, 6f, 1 << layer).Collider == strip, $"{stage}: segment {i} not on layer {layer}");
+                foreach (var other in new[] { Floor, Ghost, Solid }.Where(l => l != layer))
+                    Assert.False(Physics2D.Raycast(from, -Vector2.UnitY, 6f, 1 << other), $"{stage}: segment {i} still on layer {other}");
+            }
+        }
+
+        FoundOnlyOn(Floor, "as built");
+        strip.GameObject.Layer = Solid;
+        FoundOnlyOn(Solid, "moved to solid");
+
+        // Rebuilt with other segments (the broadphase hands out the ids just freed again), then moved once more.
+        strip.Points = Zigzag(0.2f);
+        ball.WakeUp();
+        Host.RunFrame();
+        FoundOnlyOn(Solid, "rebuilt");
+        strip.GameObject.Layer = Ghost;
+        FoundOnlyOn(Ghost, "moved to ghost");
+
+        // The ball, which collides with the ghost layer only through the matrix, still rests on it; as a ghost, it falls through.
+        Host.RunFrames(30);
+        Assert.InRange(ball.Position.Y, 0.2f, 0.9f);
+        ball.GameObject.Layer = Ghost;
+        Physics2D.IgnoreLayerCollision(Ghost, Ghost);
+        ball.WakeUp();
+        Host.RunFrames(60);
+        Assert.True(ball.Position.Y < -2f, $"the ball stopped at {ball.Position.Y}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
