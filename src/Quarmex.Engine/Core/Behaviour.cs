@@ -24,6 +24,11 @@ public abstract class Behaviour : Component
     internal readonly int[] listSlots = { -1, -1, -1 };
     internal readonly UpdateFlags flags;
     /// <summary>
+    /// What the behaviour's updates read most beside itself (a particle system's particles, a trail's points), fetched
+    /// ahead of its turn by the update passes (<see cref="BehaviourList.Prefetch"/>); null when nothing in particular.
+    /// </summary>
+    internal object? updateData;
+    /// <summary>
     /// The routines running on this behaviour, oldest first. An ended one leaves a hole (found through its
     /// <see cref="Routine.slot"/>) rather than shifting the list: a busy host such as the match runs hundreds of delays,
     /// and removing each from the middle was a copy of the whole list. Holes at the end are dropped at once, the others

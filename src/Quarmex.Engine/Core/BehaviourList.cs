@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Quarmex.Engine.Core;
 
 /// <summary>
@@ -28,6 +31,32 @@ internal sealed class BehaviourList
     {
         var slot = b.listSlots[slotIndex];
         if (slot >= 0) asleep[slot] = value;
+    }
+
+    /// <summary>
+    /// Starts fetching the entry at i from memory without waiting for it (its first lines), and the data its update
+    /// reads beside itself (<see cref="Behaviour.updateData"/>) of the entry at i - <see cref="DataLag"/>, fetched
+    /// itself by then: a pass calls it a few places ahead of the entry it runs, so the long lists of a crowded frame
+    /// (thousands of effects and shells, each first touched by its update) do not stall on every entry. Changes
+    /// nothing; empty and out-of-range places are passed over.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Prefetch(int i)
+    {
+        if (!Sse.IsSupported) return;
+        if ((uint)i < (uint)count) FetchLines(Unsafe.As<Behaviour?, nint>(ref items[i]), 4);
+        var j = i - DataLag;
+        if ((uint)j < (uint)count && items[j]?.updateData is { } data) FetchLines(Unsafe.As<object, nint>(ref data), 2);
+    }
+
+    /// <summary>How many places behind the entry whose lines are fetched its update data is fetched.</summary>
+    public const int DataLag = 2;
+
+    // The address as it stands: a hint only, so an object the collector moves meanwhile costs nothing.
+    static unsafe void FetchLines(nint address, int lines)
+    {
+        if (address == 0) return;
+        for (var k = 0; k < lines; k++) Sse.Prefetch0((void*)(address + 64 * k));
     }
 
     public void Add(Behaviour b)

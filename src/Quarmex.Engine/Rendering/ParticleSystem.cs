@@ -283,6 +283,7 @@ public sealed partial class ParticleSystem : Renderer
         extentKnown = false;
         Array.Copy(particles, bigger, alive);
         particles = bigger;
+        updateData = bigger;
         capacity = max;
     }
 
