@@ -28,6 +28,8 @@ public abstract class Behaviour : Component
     /// ahead of its turn by the update passes (<see cref="BehaviourList.Prefetch"/>); null when nothing in particular.
     /// </summary>
     internal object? updateData;
+    /// <summary>How many 64-byte lines of <see cref="updateData"/> from its start the next update will read, as the behaviour last judged it.</summary>
+    internal int updateDataLines = 1;
     /// <summary>
     /// The routines running on this behaviour, oldest first. An ended one leaves a hole (found through its
     /// <see cref="Routine.slot"/>) rather than shifting the list: a busy host such as the match runs hundreds of delays,

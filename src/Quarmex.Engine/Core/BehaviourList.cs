@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 
 namespace Quarmex.Engine.Core;
@@ -44,9 +45,11 @@ internal sealed class BehaviourList
     public void Prefetch(int i)
     {
         if (!Sse.IsSupported) return;
-        if ((uint)i < (uint)count) FetchLines(Unsafe.As<Behaviour?, nint>(ref items[i]), 4);
+        ref var first = ref MemoryMarshal.GetArrayDataReference(items);
+        if ((uint)i < (uint)count) FetchLines(Unsafe.As<Behaviour?, nint>(ref Unsafe.Add(ref first, i)), 4);
         var j = i - DataLag;
-        if ((uint)j < (uint)count && items[j]?.updateData is { } data) FetchLines(Unsafe.As<object, nint>(ref data), 2);
+        if ((uint)j < (uint)count && Unsafe.Add(ref first, j) is { updateData: { } data } ahead)
+            FetchLines(Unsafe.As<object, nint>(ref data), ahead.updateDataLines);
     }
 
     /// <summary>How many places behind the entry whose lines are fetched its update data is fetched.</summary>

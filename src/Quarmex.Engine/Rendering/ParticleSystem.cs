@@ -437,6 +437,8 @@ public sealed partial class ParticleSystem : Renderer
         var dt = (useUnscaledTime ? Engine.Core.Time.UnscaledDeltaTime : Engine.Core.Time.DeltaTime) * simulationSpeed;
         if (dt <= 0f) return;
         Simulate(dt);
+        // The lines of storage the next update walks, fetched ahead of it: the array's start and the live particles.
+        updateDataLines = alive == 0 ? 0 : Math.Min(8, (16 + alive * 64 + 63) >> 6);
         SleepIfQuiet(Engine.Core.Time.FrameCount);
     }
 
