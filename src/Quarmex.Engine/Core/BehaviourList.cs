@@ -35,7 +35,7 @@ internal sealed class BehaviourList
     }
 
     /// <summary>
-    /// Starts fetching the entry at i from memory without waiting for it (its first lines), and the data its update
+    /// Starts fetching the entry at i from memory without waiting for it (its first <see cref="SelfLines"/> lines), and the data its update
     /// reads beside itself (<see cref="Behaviour.updateData"/>) of the entry at i - <see cref="DataLag"/>, fetched
     /// itself by then: a pass calls it a few places ahead of the entry it runs, so the long lists of a crowded frame
     /// (thousands of effects and shells, each first touched by its update) do not stall on every entry. Changes
@@ -46,7 +46,7 @@ internal sealed class BehaviourList
     {
         if (!Sse.IsSupported) return;
         ref var first = ref MemoryMarshal.GetArrayDataReference(items);
-        if ((uint)i < (uint)count) FetchLines(Unsafe.As<Behaviour?, nint>(ref Unsafe.Add(ref first, i)), 4);
+        if ((uint)i < (uint)count) FetchLines(Unsafe.As<Behaviour?, nint>(ref Unsafe.Add(ref first, i)), SelfLines);
         var j = i - DataLag;
         if ((uint)j < (uint)count && Unsafe.Add(ref first, j) is { updateData: { } data } ahead)
             FetchLines(Unsafe.As<object, nint>(ref data), ahead.updateDataLines);
@@ -54,6 +54,9 @@ internal sealed class BehaviourList
 
     /// <summary>How many places behind the entry whose lines are fetched its update data is fetched.</summary>
     public const int DataLag = 2;
+
+    /// <summary>How many 64-byte lines of an entry from its start are fetched: enough for a particle system's update.</summary>
+    const int SelfLines = 6;
 
     // The address as it stands: a hint only, so an object the collector moves meanwhile costs nothing.
     static unsafe void FetchLines(nint address, int lines)
