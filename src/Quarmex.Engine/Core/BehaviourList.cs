@@ -35,28 +35,33 @@ internal sealed class BehaviourList
     }
 
     /// <summary>
-    /// Starts fetching the entry at i from memory without waiting for it (its first <see cref="SelfLines"/> lines), and the data its update
-    /// reads beside itself (<see cref="Behaviour.updateData"/>) of the entry at i - <see cref="DataLag"/>, fetched
-    /// itself by then: a pass calls it a few places ahead of the entry it runs, so the long lists of a crowded frame
-    /// (thousands of effects and shells, each first touched by its update) do not stall on every entry. Changes
-    /// nothing; empty and out-of-range places are passed over.
+    /// Starts fetching the entry at i from memory without waiting for it (its first <see cref="SelfLines"/> lines),
+    /// and the data its update reads beside itself (<see cref="Behaviour.updateData"/>) of the entry at
+    /// i - <see cref="DataLag"/>, fetched itself by then: a pass calls it a few places ahead of the entry it runs, so
+    /// the long lists of a crowded frame (thousands of effects and shells, each first touched by its update) do not
+    /// stall on every entry. Changes nothing; empty and out-of-range places are passed over.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Prefetch(int i)
     {
         if (!Sse.IsSupported) return;
-        ref var first = ref MemoryMarshal.GetArrayDataReference(items);
-        if ((uint)i < (uint)count) FetchLines(Unsafe.As<Behaviour?, nint>(ref Unsafe.Add(ref first, i)), SelfLines);
+        if ((uint)i < (uint)count) FetchLines(AddressAt(i), SelfLines);
         var j = i - DataLag;
-        if ((uint)j < (uint)count && Unsafe.Add(ref first, j) is { updateData: { } data } ahead)
+        if ((uint)j < (uint)count && Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), j) is { updateData: { } data } ahead)
             FetchLines(Unsafe.As<object, nint>(ref data), ahead.updateDataLines);
     }
 
     /// <summary>How many places behind the entry whose lines are fetched its update data is fetched.</summary>
     public const int DataLag = 2;
 
+    /// <summary>How many places ahead of the entry it moves the closing of holes fetches.</summary>
+    const int CompactAhead = 8;
+
     /// <summary>How many 64-byte lines of an entry from its start are fetched: enough for a particle system's update.</summary>
     const int SelfLines = 6;
+
+    // Where the entry at i (in range) is, read without the array's type check.
+    nint AddressAt(int i) => Unsafe.As<Behaviour?, nint>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), i));
 
     // The address as it stands: a hint only, so an object the collector moves meanwhile costs nothing.
     static unsafe void FetchLines(nint address, int lines)
@@ -98,6 +103,8 @@ internal sealed class BehaviourList
         var w = 0;
         for (var r = 0; r < count; r++)
         {
+            // Each moved entry is written to: fetched a few places ahead, as the passes do.
+            if (Sse.IsSupported && r + CompactAhead < count) FetchLines(AddressAt(r + CompactAhead), 2);
             var b = items[r];
             if (b == null) continue;
             b.listSlots[slotIndex] = w;
