@@ -45,10 +45,9 @@ internal sealed class BehaviourList
     public void Prefetch(int i)
     {
         if (!Sse.IsSupported) return;
-        if ((uint)i < (uint)count) FetchLines(AddressAt(i), SelfLines);
+        if ((uint)i < (uint)count) MemoryHint.Fetch(At(i), SelfLines);
         var j = i - DataLag;
-        if ((uint)j < (uint)count && Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), j) is { updateData: { } data } ahead)
-            FetchLines(Unsafe.As<object, nint>(ref data), ahead.updateDataLines);
+        if ((uint)j < (uint)count && At(j) is { updateData: { } data } ahead) MemoryHint.Fetch(data, ahead.updateDataLines);
     }
 
     /// <summary>How many places behind the entry whose lines are fetched its update data is fetched.</summary>
@@ -60,15 +59,8 @@ internal sealed class BehaviourList
     /// <summary>How many 64-byte lines of an entry from its start are fetched: enough for a particle system's update.</summary>
     const int SelfLines = 6;
 
-    // Where the entry at i (in range) is, read without the array's type check.
-    nint AddressAt(int i) => Unsafe.As<Behaviour?, nint>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), i));
-
-    // The address as it stands: a hint only, so an object the collector moves meanwhile costs nothing.
-    static unsafe void FetchLines(nint address, int lines)
-    {
-        if (address == 0) return;
-        for (var k = 0; k < lines; k++) Sse.Prefetch0((void*)(address + 64 * k));
-    }
+    // The entry at i (in range), read without the array's type check.
+    Behaviour? At(int i) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), i);
 
     public void Add(Behaviour b)
     {
@@ -104,7 +96,7 @@ internal sealed class BehaviourList
         for (var r = 0; r < count; r++)
         {
             // Each moved entry is written to: fetched a few places ahead, as the passes do.
-            if (Sse.IsSupported && r + CompactAhead < count) FetchLines(AddressAt(r + CompactAhead), 2);
+            if (r + CompactAhead < count) MemoryHint.Fetch(At(r + CompactAhead), 2);
             var b = items[r];
             if (b == null) continue;
             b.listSlots[slotIndex] = w;
