@@ -18,7 +18,15 @@ internal sealed class BehaviourList
     int count;
     int holes;
 
-    public BehaviourList(int slotIndex) => this.slotIndex = slotIndex;
+    // Whether the entries' transforms are fetched ahead with them: the late updates mostly place things after the
+    // frame's moves (trails, bars, followers), reading their transforms; the frame update's particles mostly do not.
+    readonly bool fetchesTransforms;
+
+    public BehaviourList(int slotIndex, bool fetchesTransforms = false)
+    {
+        this.slotIndex = slotIndex;
+        this.fetchesTransforms = fetchesTransforms;
+    }
 
     public int Count => count;
 
@@ -36,10 +44,11 @@ internal sealed class BehaviourList
 
     /// <summary>
     /// Starts fetching the entry at i from memory without waiting for it (its first <see cref="SelfLines"/> lines),
-    /// and the data its update reads beside itself (<see cref="Behaviour.updateData"/>) of the entry at
-    /// i - <see cref="DataLag"/>, fetched itself by then: a pass calls it a few places ahead of the entry it runs, so
-    /// the long lists of a crowded frame (thousands of effects and shells, each first touched by its update) do not
-    /// stall on every entry. Changes nothing; empty and out-of-range places are passed over.
+    /// and the data its update reads beside itself (<see cref="Behaviour.updateData"/>, and its transform where the
+    /// list says so) of the entry at i - <see cref="DataLag"/>, fetched itself by then: a pass calls it a few places
+    /// ahead of the entry it runs, so the long lists of a crowded frame (thousands of effects and shells, each first
+    /// touched by its update) do not stall on every entry. Changes nothing; empty and out-of-range places are passed
+    /// over.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Prefetch(int i)
@@ -47,7 +56,11 @@ internal sealed class BehaviourList
         if (!Sse.IsSupported) return;
         if ((uint)i < (uint)count) MemoryHint.Fetch(At(i), SelfLines);
         var j = i - DataLag;
-        if ((uint)j < (uint)count && At(j) is { updateData: { } data } ahead) MemoryHint.Fetch(data, ahead.updateDataLines);
+        if ((uint)j < (uint)count && At(j) is { } ahead)
+        {
+            if (ahead.updateData is { } data) MemoryHint.Fetch(data, ahead.updateDataLines);
+            if (fetchesTransforms) MemoryHint.Fetch(ahead.transform, 3);
+        }
     }
 
     /// <summary>How many places behind the entry whose lines are fetched its update data is fetched.</summary>

@@ -6,7 +6,7 @@ public abstract class Component : EngineObject
     GameObject? gameObject;
     // The object's transform, kept from the attachment (an object's transform never changes): a component's own
     // update reaching its transform does not go through the object.
-    Transform? transform;
+    internal Transform? transform;
 
     /// <summary>
     /// The physics callbacks this component's type overrides (a behaviour's, read as it is made; 0 for a component that

@@ -14,7 +14,7 @@ internal static class World
 
     static readonly BehaviourList fixedList = new(0);
     static readonly BehaviourList frameList = new(1);
-    static readonly BehaviourList lateList = new(2);
+    static readonly BehaviourList lateList = new(2, fetchesTransforms: true);
 
     static readonly List<Behaviour> pendingStart = new();
     static readonly List<EngineObject> destroyQueue = new();
