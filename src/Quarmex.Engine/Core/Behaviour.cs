@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Quarmex.Engine.Physics;
 
 namespace Quarmex.Engine.Core;
@@ -21,8 +22,16 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal bool startQueued;
-    internal readonly int[] listSlots = { -1, -1, -1 };
+    /// <summary>The behaviour's places on the fixed, frame and late update lists (-1: not on it), kept in the behaviour itself.</summary>
+    internal ListSlots listSlots;
     internal readonly UpdateFlags flags;
+    /// <summary>
+    /// What the behaviour's updates read most beside itself (a particle system's particles, a trail's points), fetched
+    /// ahead of its turn by the update passes (<see cref="BehaviourList.Prefetch"/>); null when nothing in particular.
+    /// </summary>
+    internal object? updateData;
+    /// <summary>How many 64-byte lines of <see cref="updateData"/> from its start the next update will read, as the behaviour last judged it.</summary>
+    internal int updateDataLines = 1;
     /// <summary>
     /// The routines running on this behaviour, oldest first. An ended one leaves a hole (found through its
     /// <see cref="Routine.slot"/>) rather than shifting the list: a busy host such as the match runs hundreds of delays,
@@ -35,6 +44,7 @@ public abstract class Behaviour : Component
 
     protected Behaviour()
     {
+        listSlots[0] = listSlots[1] = listSlots[2] = -1;
         (flags, contactReceivers) = BehaviourClasses.Of(GetType());
     }
 
@@ -234,4 +244,10 @@ public abstract class Behaviour : Component
 
     [Flags]
     internal enum UpdateFlags { None = 0, Fixed = 1, Frame = 2, Late = 4 }
+
+    [InlineArray(3)]
+    internal struct ListSlots
+    {
+        int first;
+    }
 }

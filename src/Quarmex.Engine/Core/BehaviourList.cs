@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Quarmex.Engine.Core;
 
 /// <summary>
@@ -14,7 +18,15 @@ internal sealed class BehaviourList
     int count;
     int holes;
 
-    public BehaviourList(int slotIndex) => this.slotIndex = slotIndex;
+    // Whether the entries' transforms are fetched ahead with them: the late updates mostly place things after the
+    // frame's moves (trails, bars, followers), reading their transforms; the frame update's particles mostly do not.
+    readonly bool fetchesTransforms;
+
+    public BehaviourList(int slotIndex, bool fetchesTransforms = false)
+    {
+        this.slotIndex = slotIndex;
+        this.fetchesTransforms = fetchesTransforms;
+    }
 
     public int Count => count;
 
@@ -29,6 +41,39 @@ internal sealed class BehaviourList
         var slot = b.listSlots[slotIndex];
         if (slot >= 0) asleep[slot] = value;
     }
+
+    /// <summary>
+    /// Starts fetching the entry at i from memory without waiting for it (its first <see cref="SelfLines"/> lines),
+    /// and the data its update reads beside itself (<see cref="Behaviour.updateData"/>, and its transform where the
+    /// list says so) of the entry at i - <see cref="DataLag"/>, fetched itself by then: a pass calls it a few places
+    /// ahead of the entry it runs, so the long lists of a crowded frame (thousands of effects and shells, each first
+    /// touched by its update) do not stall on every entry. Changes nothing; empty and out-of-range places are passed
+    /// over.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Prefetch(int i)
+    {
+        if (!Sse.IsSupported) return;
+        if ((uint)i < (uint)count) MemoryHint.Fetch(At(i), SelfLines);
+        var j = i - DataLag;
+        if ((uint)j < (uint)count && At(j) is { } ahead)
+        {
+            if (ahead.updateData is { } data) MemoryHint.Fetch(data, ahead.updateDataLines);
+            if (fetchesTransforms) MemoryHint.Fetch(ahead.transform, 3);
+        }
+    }
+
+    /// <summary>How many places behind the entry whose lines are fetched its update data is fetched.</summary>
+    public const int DataLag = 2;
+
+    /// <summary>How many places ahead of the entry it moves the closing of holes fetches.</summary>
+    const int CompactAhead = 8;
+
+    /// <summary>How many 64-byte lines of an entry from its start are fetched: enough for a particle system's update.</summary>
+    const int SelfLines = 6;
+
+    // The entry at i (in range), read without the array's type check.
+    Behaviour? At(int i) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), i);
 
     public void Add(Behaviour b)
     {
@@ -63,6 +108,8 @@ internal sealed class BehaviourList
         var w = 0;
         for (var r = 0; r < count; r++)
         {
+            // Each moved entry is written to: fetched a few places ahead, as the passes do.
+            if (r + CompactAhead < count) MemoryHint.Fetch(At(r + CompactAhead), 2);
             var b = items[r];
             if (b == null) continue;
             b.listSlots[slotIndex] = w;

@@ -4,6 +4,9 @@ namespace Quarmex.Engine.Core;
 public abstract class Component : EngineObject
 {
     GameObject? gameObject;
+    // The object's transform, kept from the attachment (an object's transform never changes): a component's own
+    // update reaching its transform does not go through the object.
+    internal Transform? transform;
 
     /// <summary>
     /// The physics callbacks this component's type overrides (a behaviour's, read as it is made; 0 for a component that
@@ -13,7 +16,7 @@ public abstract class Component : EngineObject
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
 
     public override string Name
     {
@@ -29,7 +32,11 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        transform = owner.Transform;
+    }
 
     /// <summary>Called once when the component is attached, before Awake. Used by engine components to set themselves up.</summary>
     internal virtual void OnAttached() { }

@@ -14,7 +14,7 @@ internal static class World
 
     static readonly BehaviourList fixedList = new(0);
     static readonly BehaviourList frameList = new(1);
-    static readonly BehaviourList lateList = new(2);
+    static readonly BehaviourList lateList = new(2, fetchesTransforms: true);
 
     static readonly List<Behaviour> pendingStart = new();
     static readonly List<EngineObject> destroyQueue = new();
@@ -195,6 +195,9 @@ internal static class World
         pendingStart.Clear();
     }
 
+    /// <summary>How many places ahead of the running entry the update passes start fetching (see <see cref="BehaviourList.Prefetch"/>).</summary>
+    const int PrefetchDistance = 6;
+
     public static void RunFixedUpdate() => RunList(fixedList, Hook.FixedUpdate);
     /// <summary>
     /// The frame update. An entry put to sleep (<see cref="SleepFrameUpdate"/>) keeps its place and is passed over;
@@ -206,6 +209,7 @@ internal static class World
         var n = frameList.Count;
         for (var i = 0; i < n; i++)
         {
+            frameList.Prefetch(i + PrefetchDistance);
             if (frameList.IsAsleep(i)) continue;
             var b = frameList[i];
             if (b == null) continue;
@@ -246,6 +250,7 @@ internal static class World
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
+            list.Prefetch(i + PrefetchDistance);
             var b = list[i];
             if (b != null) Call(b, hook);
         }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quarmex.Engine.Rendering;
 
 public enum MinMaxMode { Constant, TwoConstants, Curve, TwoCurves }
@@ -46,9 +48,12 @@ public struct MinMaxCurve
     public static implicit operator MinMaxCurve(float constant) => new(constant);
 
     /// <summary>The value at t (0..1) with a random fraction (0..1) between the two ends.</summary>
-    public readonly float Evaluate(float t, float random = 0f) => Mode switch
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly float Evaluate(float t, float random = 0f) => Mode == MinMaxMode.Constant ? ConstantMax : Varying(t, random);
+
+    // A constant (most of the values a particle system reads every frame) is read in place; the rest is worked out here.
+    readonly float Varying(float t, float random) => Mode switch
     {
-        MinMaxMode.Constant => ConstantMax,
         MinMaxMode.TwoConstants => ConstantMin + (ConstantMax - ConstantMin) * random,
         MinMaxMode.Curve => (CurveMax?.Evaluate(t) ?? 0f) * Multiplier,
         _ => Mathf.LerpUnclamped(CurveMin?.Evaluate(t) ?? 0f, CurveMax?.Evaluate(t) ?? 0f, random) * Multiplier,

@@ -283,6 +283,7 @@ public sealed partial class ParticleSystem : Renderer
         extentKnown = false;
         Array.Copy(particles, bigger, alive);
         particles = bigger;
+        updateData = bigger;
         capacity = max;
     }
 
@@ -436,6 +437,8 @@ public sealed partial class ParticleSystem : Renderer
         var dt = (useUnscaledTime ? Engine.Core.Time.UnscaledDeltaTime : Engine.Core.Time.DeltaTime) * simulationSpeed;
         if (dt <= 0f) return;
         Simulate(dt);
+        // The lines of storage the next update walks, fetched ahead of it: the array's start and the live particles.
+        updateDataLines = alive == 0 ? 0 : Math.Min(8, (16 + alive * 64 + 63) >> 6);
         SleepIfQuiet(Engine.Core.Time.FrameCount);
     }
 
@@ -521,13 +524,16 @@ public sealed partial class ParticleSystem : Renderer
         var scale = lengthScale;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         var pad = 0f;
-        for (var i = 0; i < alive;)
+        // The storage and the count in locals: the loop's writes to the particles then do not make it read them again.
+        var all = particles;
+        var n = alive;
+        for (var i = 0; i < n;)
         {
-            ref var p = ref particles[i];
+            ref var p = ref all[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                particles[i] = particles[--alive];
+                all[i] = all[--n];
                 continue;
             }
             p.Velocity += gravity * dt;
@@ -543,6 +549,7 @@ public sealed partial class ParticleSystem : Renderer
             Reach(ref min, ref max, ref pad, p, scale);
             i++;
         }
+        alive = n;
         (extentMin, extentMax, extentPad, extentScale, extentKnown) = (min, max, pad, scale, true);
         if (!emitting && alive == 0 && playing) playing = false;
     }

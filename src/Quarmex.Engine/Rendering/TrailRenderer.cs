@@ -42,6 +42,8 @@ public sealed class TrailRenderer : Renderer
 
     public int PositionCount => count;
 
+    public TrailRenderer() => updateData = points;
+
     public void Clear()
     {
         head = 0;
@@ -83,6 +85,7 @@ public sealed class TrailRenderer : Renderer
             var bigger = new Point[points.Length * 2];
             for (var i = 0; i < count; i++) bigger[i] = points[(head + i) % points.Length];
             points = bigger;
+            updateData = bigger;
             head = 0;
         }
         points[(head + count) % points.Length] = new Point { Position = pos, Born = (float)clock };

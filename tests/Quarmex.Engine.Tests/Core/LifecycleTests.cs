@@ -244,4 +244,105 @@ public class LifecycleTests : IDisposable
         public List<bool> Seen = new();
         protected override void OnApplicationPause(bool paused) => Seen.Add(paused);
     }
+
+    // ---- the update passes over long lists: each entry's update runs once a frame in the order the entries joined,
+    // whatever happens to the entries just ahead of the running one (the passes fetch a few places ahead) or behind it.
+
+    const int Crowd = 40;
+
+    static Probe[] SpawnCrowd()
+    {
+        var crowd = new Probe[Crowd];
+        for (var i = 0; i < Crowd; i++) crowd[i] = Probes.Spawn($"p{i}").GetComponent<Probe>()!;
+        return crowd;
+    }
+
+    static List<string> Updates(string hook) =>
+        Probe.Journal.Where(e => e.EndsWith(":" + hook, StringComparison.Ordinal)).Select(e => e[..e.IndexOf(':')]).ToList();
+
+    /// <summary>What the runner at index 10 does to the others during its Update, and who must update that frame.</summary>
+    public static TheoryData<string> Changes => new() { "disable ahead", "destroy ahead", "disable behind", "spawn", "disable the last", "disable many ahead" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_entry_updates_once_in_order_when_the_runner_changes_its_neighbours(string change)
+    {
+        var crowd = SpawnCrowd();
+        host.RunFrame();
+        var expected = crowd.Select(p => p.Id).ToList();
+        switch (change)
+        {
+            case "disable ahead":
+                crowd[10].OnUpdate = _ => crowd[12].Enabled = false;
+                expected.Remove("p12");
+                break;
+            case "destroy ahead":
+                // Destruction waits for the end of the frame: the object ahead still updates in this one.
+                crowd[10].OnUpdate = _ => EngineObject.Destroy(crowd[11].GameObject);
+                break;
+            case "disable behind":
+                crowd[10].OnUpdate = _ => crowd[3].Enabled = false;
+                break;
+            case "spawn":
+                crowd[10].OnUpdate = _ => { if (Time.FrameCount == 2) Probes.Spawn("late"); };
+                break;
+            case "disable the last":
+                crowd[10].OnUpdate = _ => crowd[Crowd - 1].Enabled = false;
+                expected.Remove($"p{Crowd - 1}");
+                break;
+            case "disable many ahead":
+                crowd[10].OnUpdate = _ => { for (var i = 11; i < 20; i += 2) crowd[i].Enabled = false; };
+                for (var i = 11; i < 20; i += 2) expected.Remove($"p{i}");
+                break;
+        }
+        Probe.Journal.Clear();
+        host.RunFrame();
+        Assert.Equal(expected, Updates("Update"));
+
+        // The next frame runs what is left, holes and all, and what joined meanwhile behind it.
+        Probe.Journal.Clear();
+        host.RunFrame();
+        var next = crowd.Where(p => p.IsAlive() && p.Enabled).Select(p => p.Id).ToList();
+        if (change == "spawn") next.Add("late");
+        Assert.Equal(next, Updates("Update"));
+        Assert.Equal(next, Updates("LateUpdate"));
+    }
+
+    [Fact]
+    public void A_list_with_many_holes_closed_between_frames_keeps_its_order()
+    {
+        var crowd = SpawnCrowd();
+        host.RunFrame();
+        // More than an eighth of the list leaves: the holes are closed at the end of the frame.
+        for (var i = 0; i < Crowd; i += 3) EngineObject.Destroy(crowd[i].GameObject);
+        host.RunFrame();
+        for (var i = 0; i < Crowd; i += 3) crowd[i] = Probes.Spawn($"n{i}").GetComponent<Probe>()!;
+        host.RunFrame();
+        Probe.Journal.Clear();
+        host.RunFrame();
+        var expected = Enumerable.Range(0, Crowd).Where(i => i % 3 != 0).Select(i => $"p{i}")
+            .Concat(Enumerable.Range(0, Crowd).Where(i => i % 3 == 0).Select(i => $"n{i}")).ToList();
+        Assert.Equal(expected, Updates("Update"));
+        Assert.Equal(expected, Updates("LateUpdate"));
+    }
+
+    [Fact]
+    public void A_component_reaches_its_objects_transform_through_every_change_of_parent()
+    {
+        var parent = new GameObject("parent");
+        var go = new GameObject("child");
+        var probe = Probes.Add(go, "c");
+        Assert.Same(go.Transform, probe.Transform);
+        Assert.Same(go.Transform, go.Transform.Transform);
+        go.Transform.SetParent(parent.Transform, false);
+        Assert.Same(go.Transform, probe.Transform);
+        Assert.Same(parent.Transform, probe.Transform.Parent);
+        go.Transform.SetParent(null, false);
+        EngineObject.Destroy(go);
+        host.RunFrame();
+        // A destroyed component still names the transform it had (the liveness test is what says it is gone).
+        Assert.Same(go.Transform, probe.Transform);
+        var loose = new Probe();
+        Assert.Equal("Probe is not attached to a game object", Assert.Throws<InvalidOperationException>(() => loose.Transform).Message);
+    }
 }
