@@ -28,22 +28,11 @@ internal static class Prefetch
 
     /// <summary>The first two cache lines of the object, where the fields the passes read lie.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Object(object? o)
-    {
-        if (o == null || !Sse.IsSupported) return;
-        var at = *(byte**)Unsafe.AsPointer(ref o);
-        Sse.Prefetch0(at);
-        Sse.Prefetch0(at + 64);
-    }
+    public static void Object(object? o) => MemoryHint.Fetch(o, 2);
 
     /// <summary>The first cache line of a list's items (the list itself is read to find them).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static unsafe void Items<T>(List<T>? list) where T : class
-    {
-        if (list == null || !Sse.IsSupported) return;
-        var items = CollectionsMarshal.AsSpan(list);
-        if (items.Length > 0) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(items)));
-    }
+    public static void Items<T>(List<T>? list) where T : class => MemoryHint.FetchItems(list);
 
     /// <summary>How many links lead from a body to its shapes: its shape collection, the collection's list, the list's items, the fixtures, their shapes.</summary>
     public const int FixtureLinks = 5;

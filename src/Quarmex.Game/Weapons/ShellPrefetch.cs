@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
 namespace Quarmex.Game.Weapons;
@@ -13,12 +12,7 @@ namespace Quarmex.Game.Weapons;
 internal static class ShellPrefetch
 {
     /// <summary>The first cache lines of an object (its header and first fields): one by default.</summary>
-    internal static unsafe void Object(object? o, int lines = 1)
-    {
-        if (o is null || !Sse.IsSupported) return;
-        var p = (byte*)Unsafe.As<object, nint>(ref o);
-        for (var i = 0; i < lines; i++) Sse.Prefetch0(p + 64 * i);
-    }
+    internal static void Object(object? o, int lines = 1) => MemoryHint.Fetch(o, lines);
 
     /// <summary>A transform's first lines: its destroyed mark, local placement and world matrix.</summary>
     internal static void Transform(Transform? t) => Object(t, 3);
