@@ -522,12 +522,23 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>
+    /// A collider of more pieces than this (a long road's chain or its many shapes) gets its proxies at the first query
+    /// that needs each, not with its shapes: making a thousand segments' proxies up front would cost the road's build
+    /// more than the queries ever ask for.
+    /// </summary>
+    const int EagerProxyPieces = 32;
+
+    /// <summary>
     /// The queries' per-shape tables and proxies for new shapes, made with them (a query in steady play then makes
-    /// nothing): each proxy is filled at the first query that needs it, for the shapes as they are then.
+    /// nothing): each proxy is filled at the first query that needs it, for the shapes as they are then. A collider of
+    /// many pieces gets only its tables (see <see cref="EagerProxyPieces"/>).
     /// </summary>
     static void MakeProxies(List<Fixture> made, out DistanceProxy[][] proxies, out bool[][] built)
     {
         var n = made.Count;
+        var pieces = 0;
+        for (var i = 0; i < n; i++) pieces += made[i].Shape.ChildCount;
+        var eager = pieces <= EagerProxyPieces;
         proxies = new DistanceProxy[n][];
         built = new bool[n][];
         for (var i = 0; i < n; i++)
@@ -536,6 +547,7 @@ public abstract class Collider2D : Component
             var children = shape.ChildCount;
             proxies[i] = new DistanceProxy[children];
             built[i] = new bool[children];
+            if (!eager) continue;
             for (var c = 0; c < children; c++) proxies[i][c] = new DistanceProxy(shape, c);
         }
     }

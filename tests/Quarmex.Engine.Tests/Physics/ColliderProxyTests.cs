@@ -61,7 +61,8 @@ public class ColliderProxyTests : PhysicsScene
     public enum Way { WhileOn, SwitchedOff, Anew }
 
     /// <summary>
-    /// A capsule, a rounded box, an open ground strip, a closed loop and a box on a kinematic body, reshaped every frame
+    /// A capsule, a rounded box, an open ground strip, a closed loop, a box on a kinematic body and a long road (too many
+    /// pieces for proxies made up front, so each is made at its first query), reshaped every frame
     /// with their vertex counts kept, each asked for its distance to a probe ball and swept by a circle cast before and
     /// after each change; returns every answer as exact bits.
     /// </summary>
@@ -83,8 +84,11 @@ public class ColliderProxyTests : PhysicsScene
         var probe = Ball(new Vector2(0f, 4f), 0.3f, "probe");
         probe.BodyType = RigidbodyType2D.Kinematic;
         var probeCollider = probe.GetComponent<CircleCollider2D>()!;
-        var colliders = new Collider2D[] { capsule, box, strip, loop, moverBox };
+        var road = new GameObject("road").AddComponent<EdgeCollider2D>();
+        road.Transform.Position = new Vector3(0f, -4f, 0f);
+        var colliders = new Collider2D[] { capsule, box, strip, loop, moverBox, road };
         var points = new Vector2[24];
+        var roadPoints = new Vector2[80];
         var ring = new Vector2[9];
         var trace = new List<string>();
         void Ask(int f, string when)
@@ -121,6 +125,8 @@ public class ColliderProxyTests : PhysicsScene
             ring[^1] = ring[0];
             Reshape(loop, () => loop.SetPoints(ring));
             Reshape(moverBox, () => moverBox.Size = new Vector2(1f + 0.3f * s, 0.5f));
+            for (var k = 0; k < roadPoints.Length; k++) roadPoints[k] = new Vector2(-20f + 0.5f * k, 0.4f * MathF.Sin(0.7f * k + f * 0.3f));
+            Reshape(road, () => road.SetPoints(roadPoints));
             Ask(f, "after");
             host.RunFrame();
         }
