@@ -73,51 +73,12 @@ public sealed class BulletAbility : Behaviour
     static int layerGround = -2, layerPlayerTank, maskTeam0, maskTeam1;
     static readonly List<Collider2D> ownColliders = new(8), otherColliders = new(16);
 
-    // Read-ahead of the late pass over the shells. The late list runs the shells in the same order frame after frame,
-    // so a shell keeps the parts of the one that ran LateAhead turns after it last frame and asks the memory for them
-    // at its own turn: the list fetches each shell's component and transform, but not its body or sprite children,
-    // each a wait of its own on a thousand shells. What is kept is used only as a hint (see MemoryHint): after a change
-    // of order it fetches the wrong shell's parts and nothing else happens.
-    const int LateAhead = 4;
-    static readonly BulletAbility?[] lateRecent = new BulletAbility?[LateAhead];
-    static int lateRecentAt;
-    Rigidbody2D? aheadRigidbody;
-    List<Transform>? aheadChildren, ownChildren;
-    Transform? aheadChild, ownChild;
-
     static BulletAbility()
     {
         EngineLoop.ResetHooks += () =>
         {
             layerGround = -2;
-            Array.Clear(lateRecent);
-            lateRecentAt = 0;
         };
-    }
-
-    /// <summary>Asks for the parts of the shell expected LateAhead turns on, and tells the shell LateAhead turns back that this one follows it.</summary>
-    void LateReadAhead(Transform t)
-    {
-        MemoryHint.Fetch(aheadRigidbody);
-        MemoryHint.Fetch(aheadChildren);
-        MemoryHint.Fetch(aheadChild);
-        // The shell's own parts as a later read-ahead names them: its list of children is its transform's for good, its
-        // first child is taken once (a hint need not follow later changes).
-        if (ownChildren == null)
-        {
-            ownChildren = t.Children as List<Transform>;
-            ownChild = t.ChildCount > 0 ? t.GetChild(0) : null;
-        }
-        ref var back = ref lateRecent[lateRecentAt];
-        // Written only on a change: the order is the same frame after frame, so most turns write nothing.
-        if (back != null && back != this && back.aheadRigidbody != rigidbody)
-        {
-            back.aheadRigidbody = rigidbody;
-            back.aheadChildren = ownChildren;
-            back.aheadChild = ownChild;
-        }
-        back = this;
-        lateRecentAt = lateRecentAt == LateAhead - 1 ? 0 : lateRecentAt + 1;
     }
 
     static void CacheLayers()
@@ -183,12 +144,10 @@ public sealed class BulletAbility : Behaviour
         }
         rigidbody ??= GetComponent<Rigidbody2D>();
         if (rigidbody == null) return;
-        var t = Transform;
-        LateReadAhead(t);
         var v = rigidbody.Velocity;
         float len = v.Length();
         float angle = len <= 1e-5f ? 0f : MathF.Atan2(v.Y / len, v.X / len);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
     }
 
     void InitFunctionalities()
