@@ -355,9 +355,8 @@ public sealed class BulletAbilityTests : IDisposable
         Assert.False(trail.GameObject.ActiveSelf);
     }
 
-    // The late pass turns every shell along its velocity, its turn reading ahead what the shell after it used last
-    // frame: shells leaving and joining between frames (so the order changes and some hints name finished shells)
-    // must leave every shell turned along its own velocity, falling ones too.
+    // The late pass turns every shell along its velocity: shells leaving and joining between frames (so the late list
+    // has holes and new places) must leave every shell turned along its own velocity, falling ones too.
     [Fact]
     public void Every_shell_points_along_its_own_velocity_while_shells_leave_and_join_the_late_pass()
     {
