@@ -354,7 +354,9 @@ public sealed partial class BulletManager : Behaviour
             queue = new Queue<BulletObject>();
             bulletCache[definition] = queue;
         }
-        if (!set.inPool && !queue.Contains(set)) queue.Enqueue(set);
+        // A set is in a queue exactly while it is marked in the pool (only the queues' fills set the mark, only taking
+        // it out clears it), so the mark alone keeps it from being queued twice: no walk through the queue.
+        if (!set.inPool) queue.Enqueue(set);
         set.inPool = true;
     }
 

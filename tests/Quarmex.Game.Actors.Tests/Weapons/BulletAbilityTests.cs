@@ -354,4 +354,50 @@ public sealed class BulletAbilityTests : IDisposable
         Assert.Same(trail, second.GetComponentInChildren<SlowBulletTrail>(true));
         Assert.False(trail.GameObject.ActiveSelf);
     }
+
+    // The late pass turns every shell along its velocity: shells leaving and joining between frames (so the late list
+    // has holes and new places) must leave every shell turned along its own velocity, falling ones too.
+    [Fact]
+    public void Every_shell_points_along_its_own_velocity_while_shells_leave_and_join_the_late_pass()
+    {
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        var shooter = Player();
+        var shells = new List<Bullet>();
+        void Fire(int k)
+        {
+            var record = world.Place(shooter, def, new Vector2(3f * k, 40f), new Vector2(MathF.Cos(k), MathF.Sin(k)) * (5f + k));
+            var go = record.bulletObject!.bullet!;
+            go.GetOrAddComponent<BulletAbility>();
+            // Every other shell falls, so it turns on every frame.
+            if (k % 2 == 0) go.GetComponent<Rigidbody2D>()!.GravityScale = 1f;
+            shells.Add(record);
+        }
+        void AssertAlongVelocity()
+        {
+            foreach (var b in shells)
+            {
+                var go = b.bulletObject!.bullet!;
+                var v = go.GetComponent<Rigidbody2D>()!.Velocity;
+                var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(v.Y, v.X));
+                var actual = go.Transform.Rotation;
+                Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1f - 1e-5f, $"shell {shells.IndexOf(b)}: {actual} for velocity {v}");
+            }
+        }
+
+        for (var k = 0; k < 9; k++) Fire(k);
+        world.Kit.Host.RunFrames(3);
+        AssertAlongVelocity();
+
+        foreach (var gone in new[] { shells[1], shells[4], shells[7] })
+        {
+            world.Game.BulletManager.DestroyBullet(gone, 0f);
+            shells.Remove(gone);
+        }
+        world.Kit.Host.RunFrames(2);
+        for (var k = 9; k < 13; k++) Fire(k);
+        world.Kit.Host.RunFrames(1);
+        AssertAlongVelocity();
+        world.Kit.Host.RunFrames(5);
+        AssertAlongVelocity();
+    }
 }

@@ -61,6 +61,51 @@ public sealed class BulletPoolTests : IDisposable
         Assert.Contains(first.bulletObject, objectsBefore);
     }
 
+    // A returned object joins its queue once, however its flights end: returned twice, returned late after it flew
+    // again, returned with a delay, or made new when the pool ran dry.
+    [Fact]
+    public void Through_many_mixed_returns_each_object_is_in_its_queue_at_most_once()
+    {
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        Pools.allBulletDefinitions.Add(def);
+        Pools.SpawnBulletsInPool();
+        var shooter = world.Tank(0f, "PlayerTank");
+        var objects = new HashSet<BulletObject>(Pools.bulletCache[def]);
+
+        var flying = new List<Bullet>();
+        var ended = new List<Bullet>();
+        for (var round = 0; round < 6; round++)
+        {
+            // More flights than the pool holds: the last ones are new objects.
+            for (var k = 0; k < 4 + 2 * round; k++)
+            {
+                var b = world.Place(shooter, def, new Vector2(k, 20f), Vector2.Zero);
+                objects.Add(b.bulletObject!);
+                flying.Add(b);
+            }
+            for (var k = flying.Count - 1; k >= 0; k -= 2)
+            {
+                var b = flying[k];
+                Pools.DestroyBullet(b, k % 3 == 0 ? 0.05f : 0f);
+                Pools.DestroyBullet(b, 0f);
+                ended.Add(b);
+                flying.RemoveAt(k);
+            }
+            // Late returns of records whose objects may fly again.
+            foreach (var old in ended.Take(3)) Pools.DestroyBullet(old, 0f);
+            world.Kit.Host.RunFrames(8);
+
+            var queue = Pools.bulletCache[def];
+            Assert.Equal(queue.Count, queue.Distinct().Count());
+            Assert.All(queue, s => Assert.True(s.InPool));
+            Assert.All(flying, b => Assert.DoesNotContain(b.bulletObject, queue));
+        }
+        foreach (var b in flying) Pools.DestroyBullet(b, 0f);
+        world.Kit.Host.RunFrames(3);
+        Assert.Equal(objects.Count, Pools.bulletCache[def].Count);
+        Assert.Equal(objects.Count, Pools.bulletCache[def].Distinct().Count());
+    }
+
     /// <summary>Makes the shell pass through its shooter as the firing code does, by the owner's mark or by the side's.</summary>
     static void IgnoreShooter(GameObject shell, Vehicle shooter, string how)
     {
