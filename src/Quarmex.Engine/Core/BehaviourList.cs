@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Quarmex.Engine.Core;
 
@@ -53,7 +52,7 @@ internal sealed class BehaviourList
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Prefetch(int i)
     {
-        if (!Sse.IsSupported) return;
+        if (!MemoryHint.Taken) return;
         if ((uint)i < (uint)count) MemoryHint.Fetch(At(i), SelfLines);
         var j = i - DataLag;
         if ((uint)j < (uint)count && At(j) is { } ahead)

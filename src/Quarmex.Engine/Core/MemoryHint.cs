@@ -12,6 +12,9 @@ namespace Quarmex.Engine.Core;
 /// </summary>
 public static class MemoryHint
 {
+    /// <summary>Whether this processor takes the hints: a pass that only gathers what to hint at can skip that work when not.</summary>
+    public static bool Taken => Sse.IsSupported;
+
     /// <summary>The first <paramref name="lines"/> cache lines of <paramref name="o"/> (its header and first fields).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Fetch(object? o, int lines = 1)

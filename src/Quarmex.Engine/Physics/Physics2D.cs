@@ -358,12 +358,12 @@ public static partial class Physics2D
         {
             var rb = stepped[i + 3 * A];
             Prefetch.Object(rb.tf.ChildList);
-            Prefetch.Items(rb.colliders);
+            MemoryHint.FetchItems(rb.colliders);
         }
         if (i + 2 * A < n)
         {
             var rb = stepped[i + 2 * A];
-            Prefetch.Items(rb.tf.ChildList);
+            MemoryHint.FetchItems(rb.tf.ChildList);
             Prefetch.EachOf(rb.colliders);
         }
         if (i + A < n) Prefetch.EachOf(stepped[i + A].tf.ChildList);

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Quarmex.Engine.Physics;
@@ -24,15 +23,11 @@ internal static class Prefetch
     public const int From = 512;
 
     /// <summary>Whether a pass over that many things asks ahead.</summary>
-    public static bool Pays(int count) => count >= From && Sse.IsSupported;
+    public static bool Pays(int count) => count >= From && MemoryHint.Taken;
 
     /// <summary>The first two cache lines of the object, where the fields the passes read lie.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Object(object? o) => MemoryHint.Fetch(o, 2);
-
-    /// <summary>The first cache line of a list's items (the list itself is read to find them).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Items<T>(List<T>? list) where T : class => MemoryHint.FetchItems(list);
 
     /// <summary>How many links lead from a body to its shapes: its shape collection, the collection's list, the list's items, the fixtures, their shapes.</summary>
     public const int FixtureLinks = 5;
@@ -50,7 +45,7 @@ internal static class Prefetch
         {
             case 0: Object(collection); break;
             case 1: Object(ListOf(collection)); break;
-            case 2: Items(ListOf(collection)); break;
+            case 2: MemoryHint.FetchItems(ListOf(collection)); break;
             case 3: EachOf(ListOf(collection)); break;
             default:
                 var fixtures = CollectionsMarshal.AsSpan(ListOf(collection));

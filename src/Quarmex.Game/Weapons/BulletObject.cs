@@ -45,11 +45,11 @@ public sealed class BulletObject
     internal void PrefetchParts()
     {
         if (!partsCached) return;
-        ShellPrefetch.Object(bullet, 2);
-        ShellPrefetch.Object(container);
-        ShellPrefetch.Object(body, 3);
-        ShellPrefetch.Object(collider);
-        ShellPrefetch.Object(sprite);
+        MemoryHint.Fetch(bullet, 2);
+        MemoryHint.Fetch(container);
+        MemoryHint.Fetch(body, 3);
+        MemoryHint.Fetch(collider);
+        MemoryHint.Fetch(sprite);
         ShellPrefetch.Transform(spriteTransform);
     }
 

@@ -1,5 +1,3 @@
-using System.Runtime.Intrinsics.X86;
-
 namespace Quarmex.Game.Weapons;
 
 /// <summary>
@@ -11,11 +9,8 @@ namespace Quarmex.Game.Weapons;
 /// </summary>
 internal static class ShellPrefetch
 {
-    /// <summary>The first cache lines of an object (its header and first fields): one by default.</summary>
-    internal static void Object(object? o, int lines = 1) => MemoryHint.Fetch(o, lines);
-
     /// <summary>A transform's first lines: its destroyed mark, local placement and world matrix.</summary>
-    internal static void Transform(Transform? t) => Object(t, 3);
+    internal static void Transform(Transform? t) => MemoryHint.Fetch(t, 3);
 
     /// <summary>
     /// The read-ahead of the bullet pass at the shell at <paramref name="i"/>: the record three ahead, the transform and
@@ -23,13 +18,13 @@ internal static class ShellPrefetch
     /// </summary>
     internal static void Ahead(List<Bullet> bullets, int i)
     {
-        if (!Sse.IsSupported) return;
+        if (!MemoryHint.Taken) return;
         var n = bullets.Count;
-        if (i + 3 < n) Object(bullets[i + 3], 2);
+        if (i + 3 < n) MemoryHint.Fetch(bullets[i + 3], 2);
         if (i + 2 < n && bullets[i + 2] is { } second)
         {
             Transform(second.transform);
-            Object(second.bulletObject);
+            MemoryHint.Fetch(second.bulletObject);
         }
         if (i + 1 < n && bullets[i + 1] is { } next) next.bulletObject?.PrefetchParts();
     }
