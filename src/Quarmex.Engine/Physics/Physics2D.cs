@@ -175,7 +175,7 @@ public static partial class Physics2D
 
     static void CreateWorld()
     {
-        world = new AWorld(new LayerBroadPhase()) { Gravity = AVec.Zero };
+        world = new AWorld(new LayerBroadPhase(toldOfLayerChanges: true)) { Gravity = AVec.Zero };
         world.ContactManager.BeginContact = contacts.BeginHandler;
         world.ContactManager.EndContact = contacts.EndHandler;
         world.ContactManager.ContactFilter = FilterHandler;
@@ -395,7 +395,8 @@ public static partial class Physics2D
                     {
                         if (user is not Rigidbody2D rb) continue;
                         if (link == 3) Prefetch.Object(rb.body);
-                        else Prefetch.FixturesOf(rb.body, link - 4);
+                        // The shapes of a body known to be circles about its origin are not looked at by a turn in place.
+                        else if (link == 4 || rb.body == null || !rb.KnownRound(rb.body.FixtureList)) Prefetch.FixturesOf(rb.body, link - 4);
                     }
                     break;
             }
@@ -497,11 +498,32 @@ public static partial class Physics2D
     /// proxy moves, so no pair search is owed), written here without the look at the broadphase that finds nothing to
     /// do. False, with nothing written, when a shape would leave its box (the full set-transform is owed).
     /// </summary>
-    internal static bool TrySetPoseInPlace(Body b, AVec position, float angle)
+    internal static bool TrySetPoseInPlace(Body b, AVec position, float angle, bool boxesStay = false)
     {
         if (b.World!.ContactManager.BroadPhase is not LayerBroadPhase broadPhase) return false;
         var xf = new AXf { p = position };
         xf.q.Phase = angle;
+        if (!boxesStay && !ShapesInBoxes(b, broadPhase, ref xf)) return false;
+        // The library's writes, in its order.
+        ref var xfOf = ref XfOf(b);
+        xfOf.q = xf.q;
+        xfOf.p = position;
+        ref var sweep = ref SweepOf(b);
+        sweep.C = AXf.Multiply(ref sweep.LocalCenter, ref xfOf);
+        sweep.A = angle;
+        sweep.C0 = sweep.C;
+        sweep.A0 = angle;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether each of the body's shapes at the pose lies inside its box in the broadphase. A caller may know so
+    /// without the look (<paramref name="boxesStay"/> of <see cref="TrySetPoseInPlace"/>): a body whose shapes are all
+    /// circles about its origin, turned where it stands, has the very boxes it had, and the boxes the broadphase
+    /// holds always take in the shapes where the body stands (each pose is written with its boxes, or checked to fit).
+    /// </summary>
+    static bool ShapesInBoxes(Body b, LayerBroadPhase broadPhase, ref AXf xf)
+    {
         var fixtures = b.FixtureList;
         for (var f = 0; f < fixtures.Count; f++)
         {
@@ -514,17 +536,14 @@ public static partial class Physics2D
                 if (!fat.Contains(ref box)) return false;
             }
         }
-        // The library's writes, in its order.
-        ref var xfOf = ref XfOf(b);
-        xfOf.q = xf.q;
-        xfOf.p = position;
-        ref var sweep = ref SweepOf(b);
-        sweep.C = AXf.Multiply(ref sweep.LocalCenter, ref xfOf);
-        sweep.A = angle;
-        sweep.C0 = sweep.C;
-        sweep.A0 = angle;
         return true;
     }
+
+    /// <summary>How many times shapes joined or left the collection (the library's own count).</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
+    static extern ref int ShapeChangeCount(FixtureCollection shapes);
+
+    internal static int ShapeChangesOf(FixtureCollection shapes) => ShapeChangeCount(shapes);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
     static extern ref AXf XfOf(Body b);
