@@ -305,7 +305,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
     /// <summary>Puts the proxy in the tree of its fixture's layer (or the unsorted one), keeping its fat box.</summary>
     void Sort(int proxyId)
     {
-        var slot = proxies[proxyId].Fixture?.Tag is Collider2D c ? c.GameObject.Layer : Unsorted;
+        var slot = Collider2D.Of(proxies[proxyId].Fixture?.Tag) is { } c ? c.GameObject.Layer : Unsorted;
         if (slot == slotOf[proxyId]) return;
         GetFatAABB(proxyId, out var fat);
         // The tree fattens what it is given by the margin again: hand it the box the margin was added to.

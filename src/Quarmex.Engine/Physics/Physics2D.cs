@@ -336,8 +336,9 @@ public static partial class Physics2D
 
     /// <summary>
     /// What the write-back of the bodies a few places on will read, a link of each chain nearer at each place: the
-    /// body and its component, then its transform and collider list, then the transform's children and the colliders,
-    /// then the children themselves (told of the move).
+    /// body and its component, then its transform and collider list, then the list's items, then the colliders. The
+    /// transform's children are not asked for: they are told of the move only when they were looked at since the last
+    /// one, and asking for them ahead cost more than it saved.
     /// </summary>
     static void FetchForWriteBack(Span<Rigidbody2D> stepped, Span<StepEntry> entries, int i)
     {
@@ -354,19 +355,8 @@ public static partial class Physics2D
             Prefetch.Object(rb.tf);
             Prefetch.Object(rb.colliders);
         }
-        if (i + 3 * A < n)
-        {
-            var rb = stepped[i + 3 * A];
-            Prefetch.Object(rb.tf.ChildList);
-            MemoryHint.FetchItems(rb.colliders);
-        }
-        if (i + 2 * A < n)
-        {
-            var rb = stepped[i + 2 * A];
-            MemoryHint.FetchItems(rb.tf.ChildList);
-            Prefetch.EachOf(rb.colliders);
-        }
-        if (i + A < n) Prefetch.EachOf(stepped[i + A].tf.ChildList);
+        if (i + 3 * A < n) MemoryHint.FetchItems(stepped[i + 3 * A].colliders);
+        if (i + 2 * A < n) Prefetch.EachOf(stepped[i + 2 * A].colliders);
     }
 
     /// <summary>
@@ -618,7 +608,7 @@ public static partial class Physics2D
                 Pushed(rb);
             }
             for (var k = 0; k < comps.Length; k++)
-                if (comps[k] is Collider2D c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
+                if (ColliderUser(comps[k]) is { } c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
         moved.Clear();
         movedSpare = moved;
@@ -646,7 +636,7 @@ public static partial class Physics2D
         var comps = UsersOf(rb.tf);
         for (var k = 0; k < comps.Length; k++)
         {
-            if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
+            if (ColliderUser(comps[k]) is not { } c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
             if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
             else syncColliders.Add(c.registryIndex, c);
         }
@@ -766,6 +756,9 @@ public static partial class Physics2D
         t.physicsQueued = true;
         movedTransforms.Add(t);
     }
+
+    /// <summary>A transform's user as a collider, or null for a body (told by its sealed type alone).</summary>
+    static Collider2D? ColliderUser(Component user) => user is Rigidbody2D ? null : Collider2D.Of(user);
 
     /// <summary>The bodies and colliders following a transform, in the order they began to.</summary>
     static ReadOnlySpan<Component> UsersOf(Transform t) => t.physicsUsers.AsSpan(0, t.physicsUserCount);
@@ -1070,7 +1063,7 @@ public static partial class Physics2D
 
     static bool ShouldCollide(Fixture a, Fixture b)
     {
-        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        if (Collider2D.Of(a.Tag) is not { } ca || Collider2D.Of(b.Tag) is not { } cb) return true;
         var la = ca.GameObject.Layer;
         var lb = cb.GameObject.Layer;
         if ((layerMasks[la] & (1 << lb)) == 0) return false;
@@ -1316,8 +1309,8 @@ public static partial class Physics2D
         if (!c.IsTouching) return null;
         // A trigger's contacts are switched off for the solver but still touch.
         if (!c.Enabled && !Collider2D.IsTriggerFixture(c.FixtureA) && !Collider2D.IsTriggerFixture(c.FixtureB)) return null;
-        if (c.FixtureA.Tag == a) return c.FixtureB.Tag as Collider2D;
-        if (c.FixtureB.Tag == a) return c.FixtureA.Tag as Collider2D;
+        if (c.FixtureA.Tag == a) return Collider2D.Of(c.FixtureB.Tag);
+        if (c.FixtureB.Tag == a) return Collider2D.Of(c.FixtureA.Tag);
         return null;
     }
 
