@@ -361,37 +361,50 @@ public static partial class Physics2D
 
     /// <summary>
     /// What the sync of the transforms a few places on will read, one link of each chain nearer at each place: the
-    /// transform, its users' array, the users themselves, their bodies, then the links from each body to its shapes
-    /// (whose boxes the push looks at).
+    /// transform, its users' array, the users themselves, the body among them, then the links from that body to its
+    /// shapes (whose boxes the push looks at). The body is found among the users once and kept beside the transform's
+    /// place (<see cref="syncAhead"/>) for the links after; one whose shapes are known to be circles about its origin
+    /// is let go after the first link, as a turn in place does not look at them.
     /// </summary>
     static void FetchForSync(Span<Transform> moved, int i)
     {
         const int A = Prefetch.Ahead, Links = 4 + Prefetch.FixtureLinks;
         var n = moved.Length;
+        var found = syncAhead;
         for (var link = 0; link < Links; link++)
         {
             var j = i + (Links - link) * A;
             if (j >= n) continue;
-            var t = moved[j];
             switch (link)
             {
-                case 0: Prefetch.Object(t); break;
-                case 1: Prefetch.Object(t.physicsUsers); break;
+                case 0: Prefetch.Object(moved[j]); break;
+                case 1: Prefetch.Object(moved[j].physicsUsers); break;
                 case 2:
-                    foreach (var user in UsersOf(t)) Prefetch.Object(user);
+                    foreach (var user in UsersOf(moved[j])) Prefetch.Object(user);
+                    break;
+                case 3:
+                    Rigidbody2D? body = null;
+                    foreach (var user in UsersOf(moved[j]))
+                        if (user is Rigidbody2D rb) { body = rb; break; }
+                    found[j] = body;
+                    Prefetch.Object(body?.body);
+                    break;
+                case 4:
+                    Prefetch.FixturesOf(found[j]?.body, 0);
+                    break;
+                case 5:
+                    if (found[j] is { body: { } b } round && round.KnownRound(b.FixtureList)) found[j] = null;
+                    else Prefetch.FixturesOf(found[j]?.body, 1);
                     break;
                 default:
-                    foreach (var user in UsersOf(t))
-                    {
-                        if (user is not Rigidbody2D rb) continue;
-                        if (link == 3) Prefetch.Object(rb.body);
-                        // The shapes of a body known to be circles about its origin are not looked at by a turn in place.
-                        else if (link == 4 || rb.body == null || !rb.KnownRound(rb.body.FixtureList)) Prefetch.FixturesOf(rb.body, link - 4);
-                    }
+                    Prefetch.FixturesOf(found[j]?.body, link - 4);
                     break;
             }
         }
     }
+
+    /// <summary>The read-ahead of the sync's body for each moved transform, by place (cleared after each sync).</summary>
+    static Rigidbody2D?[] syncAhead = new Rigidbody2D?[64];
 
     static void PreStep(Rigidbody2D rb, Vector2 g, float dt)
     {
@@ -587,6 +600,7 @@ public static partial class Physics2D
         var firstInPlace = int.MaxValue;
         var movedSpan = CollectionsMarshal.AsSpan(moved);
         var ahead = Prefetch.Pays(movedSpan.Length);
+        if (ahead && syncAhead.Length < movedSpan.Length) syncAhead = new Rigidbody2D?[Math.Max(movedSpan.Length, 2 * syncAhead.Length)];
         for (var i = 0; i < movedSpan.Length; i++)
         {
             if (ahead) FetchForSync(movedSpan, i);
@@ -610,6 +624,7 @@ public static partial class Physics2D
             for (var k = 0; k < comps.Length; k++)
                 if (ColliderUser(comps[k]) is { } c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
+        if (ahead) Array.Clear(syncAhead, 0, movedSpan.Length);
         moved.Clear();
         movedSpare = moved;
         // The pushes that move a shape's box, in registry order, each with its pair search.
