@@ -149,7 +149,23 @@ public abstract class Collider2D : Component
     /// switches off before solving (see <see cref="Physics2D"/>): the library's own sensors test overlap through
     /// fresh distance proxies, allocating for every overlapping pair in every step.
     /// </summary>
-    internal static bool IsTriggerFixture(Fixture f) => f.Tag is Collider2D c && c.isTrigger;
+    internal static bool IsTriggerFixture(Fixture f) => Of(f.Tag) is { isTrigger: true };
+
+    /// <summary>
+    /// The collider a fixture's tag is, or null. The engine's own kinds, each sealed, are told by their type alone;
+    /// only another tag takes the runtime's walk up its class chain. The contact pass asks this for every contact in
+    /// every step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Collider2D? Of(object? tag) => tag switch
+    {
+        CircleCollider2D c => c,
+        PolygonCollider2D p => p,
+        EdgeCollider2D e => e,
+        BoxCollider2D b => b,
+        CapsuleCollider2D k => k,
+        _ => tag as Collider2D,
+    };
 
     /// <summary>Triggers add no mass.</summary>
     internal float ShapeDensity => isTrigger ? 0f : density;

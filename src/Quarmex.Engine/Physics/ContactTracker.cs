@@ -51,7 +51,7 @@ internal sealed class ContactTracker
     {
         var fa = c.FixtureA;
         var fb = c.FixtureB;
-        if (fa.Tag is not Collider2D a || fb.Tag is not Collider2D b) return true;
+        if (Collider2D.Of(fa.Tag) is not { } a || Collider2D.Of(fb.Tag) is not { } b) return true;
         if (a.InstanceId > b.InstanceId)
         {
             (a, b) = (b, a);
@@ -84,7 +84,7 @@ internal sealed class ContactTracker
 
     void OnEnd(Contact c)
     {
-        if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) return;
+        if (Collider2D.Of(c.FixtureA.Tag) is not { } a || Collider2D.Of(c.FixtureB.Tag) is not { } b) return;
         if (!index.TryGetValue(Physics2D.PairKey(a, b), out var i)) return;
         if (records[i].Count > 0) records[i].Count--;
     }

@@ -36,6 +36,12 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     FixtureProxy[] proxies = new FixtureProxy[16];
     int[] slotOf = new int[16], localOf = new int[16];
+    /// <summary>
+    /// Per proxy: its fat box as its tree holds it, side by side for all proxies, so the contact pass's overlap test
+    /// of each pair reads two boxes from one array instead of finding each in its tree's nodes. A tree changes a
+    /// leaf's box only when the proxy is added, moves out of it, or the origin shifts; each is copied here then.
+    /// </summary>
+    AABB[] fatOf = new AABB[16];
     /// <summary>Per proxy: its fixture's shape has an inside (counted in its slot's <see cref="insideCounts"/>).</summary>
     bool[] hasInside = new bool[16];
     int[] freeIds = new int[16];
@@ -64,8 +70,15 @@ internal sealed class LayerBroadPhase : IBroadPhase
     bool outerStopped;
     float rayFraction;
 
-    public LayerBroadPhase()
+    /// <summary>
+    /// Whether every change of an object's layer reaches <see cref="Resort"/> (as in the engine's own world): then a
+    /// pair search re-sorts only the proxies not yet in a layer's tree instead of looking at each moved one's layer.
+    /// </summary>
+    readonly bool toldOfLayerChanges;
+
+    public LayerBroadPhase(bool toldOfLayerChanges = false)
     {
+        this.toldOfLayerChanges = toldOfLayerChanges;
         pairHandler = PairCallback;
         queryRelay = QueryRelay;
         rayRelay = RayRelay;
@@ -91,6 +104,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
                 Array.Resize(ref proxies, id * 2);
                 Array.Resize(ref slotOf, id * 2);
                 Array.Resize(ref localOf, id * 2);
+                Array.Resize(ref fatOf, id * 2);
                 Array.Resize(ref hasInside, id * 2);
             }
         }
@@ -115,7 +129,11 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
-        if (trees[slotOf[proxyId]]!.MoveProxy(localOf[proxyId], ref aabb, displacement)) BufferMove(proxyId);
+        var tree = trees[slotOf[proxyId]]!;
+        var local = localOf[proxyId];
+        if (!tree.MoveProxy(local, ref aabb, displacement)) return;
+        tree.GetFatAABB(local, out fatOf[proxyId]);
+        BufferMove(proxyId);
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
@@ -135,14 +153,9 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     public FixtureProxy GetProxy(int proxyId) => proxies[proxyId];
 
-    public void GetFatAABB(int proxyId, out AABB aabb) => trees[slotOf[proxyId]]!.GetFatAABB(localOf[proxyId], out aabb);
+    public void GetFatAABB(int proxyId, out AABB aabb) => aabb = fatOf[proxyId];
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB)
-    {
-        GetFatAABB(proxyIdA, out var a);
-        GetFatAABB(proxyIdB, out var b);
-        return AABB.TestOverlap(ref a, ref b);
-    }
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => AABB.TestOverlap(ref fatOf[proxyIdA], ref fatOf[proxyIdB]);
 
     /// <summary>
     /// Moves the fixture's proxies to the tree of its object's layer now (the object changed layer): the ids the
@@ -160,8 +173,14 @@ internal sealed class LayerBroadPhase : IBroadPhase
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         pairCount = 0;
+        // Told of layer changes, only proxies still without a layer's tree have a place to go: one in a layer's
+        // tree is moved by its object's change of layer (Resort), and its fixture keeps its collider while it has
+        // proxies. Not told, each moved proxy's layer is looked at.
         for (var j = 0; j < moveCount; j++)
-            if (moveBuffer[j] != NullProxy) Sort(moveBuffer[j]);
+        {
+            var id = moveBuffer[j];
+            if (id != NullProxy && (!toldOfLayerChanges || slotOf[id] == Unsorted)) Sort(id);
+        }
         for (var j = 0; j < moveCount; j++)
         {
             queryProxyId = moveBuffer[j];
@@ -274,12 +293,19 @@ internal sealed class LayerBroadPhase : IBroadPhase
     public void ShiftOrigin(AVec newOrigin)
     {
         foreach (var t in trees) t?.ShiftOrigin(newOrigin);
+        // As the trees shift their leaves' boxes (those of freed ids are set again when the id is handed out).
+        for (var id = 0; id < nextId; id++)
+        {
+            ref var box = ref fatOf[id];
+            box.LowerBound -= newOrigin;
+            box.UpperBound -= newOrigin;
+        }
     }
 
     /// <summary>Puts the proxy in the tree of its fixture's layer (or the unsorted one), keeping its fat box.</summary>
     void Sort(int proxyId)
     {
-        var slot = proxies[proxyId].Fixture?.Tag is Collider2D c ? c.GameObject.Layer : Unsorted;
+        var slot = Collider2D.Of(proxies[proxyId].Fixture?.Tag) is { } c ? c.GameObject.Layer : Unsorted;
         if (slot == slotOf[proxyId]) return;
         GetFatAABB(proxyId, out var fat);
         // The tree fattens what it is given by the margin again: hand it the box the margin was added to.
@@ -294,6 +320,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
         var tree = trees[slot] ??= new DynamicTree<int>();
         var local = tree.AddProxy(ref aabb);
         tree.SetUserData(local, proxyId);
+        tree.GetFatAABB(local, out fatOf[proxyId]);
         slotOf[proxyId] = slot;
         localOf[proxyId] = local;
         if (slotCounts[slot]++ == 0) occupied |= 1ul << slot;

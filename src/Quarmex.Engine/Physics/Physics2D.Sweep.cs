@@ -118,7 +118,7 @@ public static partial class Physics2D
     /// <summary>The share of the path at which the moving circle first meets a collider it collides with (or <paramref name="best"/>).</summary>
     static float FirstMeeting(AWorld w, Fixture fixture, Vector2 path, float best)
     {
-        if (fixture.Tag is not Collider2D self || self.IsTrigger || fixture.Shape is not CircleShape circle
+        if (Collider2D.Of(fixture.Tag) is not { } self || self.IsTrigger || fixture.Shape is not CircleShape circle
             || w.ContactManager.BroadPhase is not LayerBroadPhase broadPhase) return best;
         fixture.Body.GetTransform(out AXf xf);
         var c = AXf.Multiply(circle.Position, ref xf);
@@ -148,7 +148,7 @@ public static partial class Physics2D
         var proxy = sweepBroadPhase!.GetProxy(proxyId);
         var other = proxy.Fixture;
         var self = sweepFixture!;
-        if (other == null || other.Body == self.Body || other.IsSensor || other.Tag is not Collider2D oc || oc.IsTrigger) return true;
+        if (other == null || other.Body == self.Body || other.IsSensor || Collider2D.Of(other.Tag) is not { } oc || oc.IsTrigger) return true;
         if (other.Body.BodyType != ABodyType.Dynamic && self.Body.BodyType != ABodyType.Dynamic) return true;
         if (!ShouldCollide(self, other) || Jointed(self.Body, other.Body)) return true;
         var t = Meeting(other.Shape, proxy.ChildIndex, other.Body);

@@ -175,7 +175,7 @@ public static partial class Physics2D
 
     static void CreateWorld()
     {
-        world = new AWorld(new LayerBroadPhase()) { Gravity = AVec.Zero };
+        world = new AWorld(new LayerBroadPhase(toldOfLayerChanges: true)) { Gravity = AVec.Zero };
         world.ContactManager.BeginContact = contacts.BeginHandler;
         world.ContactManager.EndContact = contacts.EndHandler;
         world.ContactManager.ContactFilter = FilterHandler;
@@ -336,8 +336,9 @@ public static partial class Physics2D
 
     /// <summary>
     /// What the write-back of the bodies a few places on will read, a link of each chain nearer at each place: the
-    /// body and its component, then its transform and collider list, then the transform's children and the colliders,
-    /// then the children themselves (told of the move).
+    /// body and its component, then its transform and collider list, then the list's items, then the colliders. The
+    /// transform's children are not asked for: they are told of the move only when they were looked at since the last
+    /// one, and asking for them ahead cost more than it saved.
     /// </summary>
     static void FetchForWriteBack(Span<Rigidbody2D> stepped, Span<StepEntry> entries, int i)
     {
@@ -354,53 +355,56 @@ public static partial class Physics2D
             Prefetch.Object(rb.tf);
             Prefetch.Object(rb.colliders);
         }
-        if (i + 3 * A < n)
-        {
-            var rb = stepped[i + 3 * A];
-            Prefetch.Object(rb.tf.ChildList);
-            MemoryHint.FetchItems(rb.colliders);
-        }
-        if (i + 2 * A < n)
-        {
-            var rb = stepped[i + 2 * A];
-            MemoryHint.FetchItems(rb.tf.ChildList);
-            Prefetch.EachOf(rb.colliders);
-        }
-        if (i + A < n) Prefetch.EachOf(stepped[i + A].tf.ChildList);
+        if (i + 3 * A < n) MemoryHint.FetchItems(stepped[i + 3 * A].colliders);
+        if (i + 2 * A < n) Prefetch.EachOf(stepped[i + 2 * A].colliders);
     }
 
     /// <summary>
     /// What the sync of the transforms a few places on will read, one link of each chain nearer at each place: the
-    /// transform, its users' array, the users themselves, their bodies, then the links from each body to its shapes
-    /// (whose boxes the push looks at).
+    /// transform, its users' array, the users themselves, the body among them, then the links from that body to its
+    /// shapes (whose boxes the push looks at). The body is found among the users once and kept beside the transform's
+    /// place (<see cref="syncAhead"/>) for the links after; one whose shapes are known to be circles about its origin
+    /// is let go after the first link, as a turn in place does not look at them.
     /// </summary>
     static void FetchForSync(Span<Transform> moved, int i)
     {
         const int A = Prefetch.Ahead, Links = 4 + Prefetch.FixtureLinks;
         var n = moved.Length;
+        var found = syncAhead;
         for (var link = 0; link < Links; link++)
         {
             var j = i + (Links - link) * A;
             if (j >= n) continue;
-            var t = moved[j];
             switch (link)
             {
-                case 0: Prefetch.Object(t); break;
-                case 1: Prefetch.Object(t.physicsUsers); break;
+                case 0: Prefetch.Object(moved[j]); break;
+                case 1: Prefetch.Object(moved[j].physicsUsers); break;
                 case 2:
-                    foreach (var user in UsersOf(t)) Prefetch.Object(user);
+                    foreach (var user in UsersOf(moved[j])) Prefetch.Object(user);
+                    break;
+                case 3:
+                    Rigidbody2D? body = null;
+                    foreach (var user in UsersOf(moved[j]))
+                        if (user is Rigidbody2D rb) { body = rb; break; }
+                    found[j] = body;
+                    Prefetch.Object(body?.body);
+                    break;
+                case 4:
+                    Prefetch.FixturesOf(found[j]?.body, 0);
+                    break;
+                case 5:
+                    if (found[j] is { body: { } b } round && round.KnownRound(b.FixtureList)) found[j] = null;
+                    else Prefetch.FixturesOf(found[j]?.body, 1);
                     break;
                 default:
-                    foreach (var user in UsersOf(t))
-                    {
-                        if (user is not Rigidbody2D rb) continue;
-                        if (link == 3) Prefetch.Object(rb.body);
-                        else Prefetch.FixturesOf(rb.body, link - 4);
-                    }
+                    Prefetch.FixturesOf(found[j]?.body, link - 4);
                     break;
             }
         }
     }
+
+    /// <summary>The read-ahead of the sync's body for each moved transform, by place (cleared after each sync).</summary>
+    static Rigidbody2D?[] syncAhead = new Rigidbody2D?[64];
 
     static void PreStep(Rigidbody2D rb, Vector2 g, float dt)
     {
@@ -497,11 +501,32 @@ public static partial class Physics2D
     /// proxy moves, so no pair search is owed), written here without the look at the broadphase that finds nothing to
     /// do. False, with nothing written, when a shape would leave its box (the full set-transform is owed).
     /// </summary>
-    internal static bool TrySetPoseInPlace(Body b, AVec position, float angle)
+    internal static bool TrySetPoseInPlace(Body b, AVec position, float angle, bool boxesStay = false)
     {
         if (b.World!.ContactManager.BroadPhase is not LayerBroadPhase broadPhase) return false;
         var xf = new AXf { p = position };
         xf.q.Phase = angle;
+        if (!boxesStay && !ShapesInBoxes(b, broadPhase, ref xf)) return false;
+        // The library's writes, in its order.
+        ref var xfOf = ref XfOf(b);
+        xfOf.q = xf.q;
+        xfOf.p = position;
+        ref var sweep = ref SweepOf(b);
+        sweep.C = AXf.Multiply(ref sweep.LocalCenter, ref xfOf);
+        sweep.A = angle;
+        sweep.C0 = sweep.C;
+        sweep.A0 = angle;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether each of the body's shapes at the pose lies inside its box in the broadphase. A caller may know so
+    /// without the look (<paramref name="boxesStay"/> of <see cref="TrySetPoseInPlace"/>): a body whose shapes are all
+    /// circles about its origin, turned where it stands, has the very boxes it had, and the boxes the broadphase
+    /// holds always take in the shapes where the body stands (each pose is written with its boxes, or checked to fit).
+    /// </summary>
+    static bool ShapesInBoxes(Body b, LayerBroadPhase broadPhase, ref AXf xf)
+    {
         var fixtures = b.FixtureList;
         for (var f = 0; f < fixtures.Count; f++)
         {
@@ -514,17 +539,14 @@ public static partial class Physics2D
                 if (!fat.Contains(ref box)) return false;
             }
         }
-        // The library's writes, in its order.
-        ref var xfOf = ref XfOf(b);
-        xfOf.q = xf.q;
-        xfOf.p = position;
-        ref var sweep = ref SweepOf(b);
-        sweep.C = AXf.Multiply(ref sweep.LocalCenter, ref xfOf);
-        sweep.A = angle;
-        sweep.C0 = sweep.C;
-        sweep.A0 = angle;
         return true;
     }
+
+    /// <summary>How many times shapes joined or left the collection (the library's own count).</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_generationStamp")]
+    static extern ref int ShapeChangeCount(FixtureCollection shapes);
+
+    internal static int ShapeChangesOf(FixtureCollection shapes) => ShapeChangeCount(shapes);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_xf")]
     static extern ref AXf XfOf(Body b);
@@ -578,6 +600,7 @@ public static partial class Physics2D
         var firstInPlace = int.MaxValue;
         var movedSpan = CollectionsMarshal.AsSpan(moved);
         var ahead = Prefetch.Pays(movedSpan.Length);
+        if (ahead && syncAhead.Length < movedSpan.Length) syncAhead = new Rigidbody2D?[Math.Max(movedSpan.Length, 2 * syncAhead.Length)];
         for (var i = 0; i < movedSpan.Length; i++)
         {
             if (ahead) FetchForSync(movedSpan, i);
@@ -599,8 +622,9 @@ public static partial class Physics2D
                 Pushed(rb);
             }
             for (var k = 0; k < comps.Length; k++)
-                if (comps[k] is Collider2D c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
+                if (ColliderUser(comps[k]) is { } c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
+        if (ahead) Array.Clear(syncAhead, 0, movedSpan.Length);
         moved.Clear();
         movedSpare = moved;
         // The pushes that move a shape's box, in registry order, each with its pair search.
@@ -627,7 +651,7 @@ public static partial class Physics2D
         var comps = UsersOf(rb.tf);
         for (var k = 0; k < comps.Length; k++)
         {
-            if (comps[k] is not Collider2D c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
+            if (ColliderUser(comps[k]) is not { } c || !RidesPush(c, rb) || !NeedsPose(c)) continue;
             if (c.ShapesFit()) c.syncedVersion = c.tf.Version;
             else syncColliders.Add(c.registryIndex, c);
         }
@@ -747,6 +771,9 @@ public static partial class Physics2D
         t.physicsQueued = true;
         movedTransforms.Add(t);
     }
+
+    /// <summary>A transform's user as a collider, or null for a body (told by its sealed type alone).</summary>
+    static Collider2D? ColliderUser(Component user) => user is Rigidbody2D ? null : Collider2D.Of(user);
 
     /// <summary>The bodies and colliders following a transform, in the order they began to.</summary>
     static ReadOnlySpan<Component> UsersOf(Transform t) => t.physicsUsers.AsSpan(0, t.physicsUserCount);
@@ -1051,7 +1078,7 @@ public static partial class Physics2D
 
     static bool ShouldCollide(Fixture a, Fixture b)
     {
-        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        if (Collider2D.Of(a.Tag) is not { } ca || Collider2D.Of(b.Tag) is not { } cb) return true;
         var la = ca.GameObject.Layer;
         var lb = cb.GameObject.Layer;
         if ((layerMasks[la] & (1 << lb)) == 0) return false;
@@ -1297,8 +1324,8 @@ public static partial class Physics2D
         if (!c.IsTouching) return null;
         // A trigger's contacts are switched off for the solver but still touch.
         if (!c.Enabled && !Collider2D.IsTriggerFixture(c.FixtureA) && !Collider2D.IsTriggerFixture(c.FixtureB)) return null;
-        if (c.FixtureA.Tag == a) return c.FixtureB.Tag as Collider2D;
-        if (c.FixtureB.Tag == a) return c.FixtureA.Tag as Collider2D;
+        if (c.FixtureA.Tag == a) return Collider2D.Of(c.FixtureB.Tag);
+        if (c.FixtureB.Tag == a) return Collider2D.Of(c.FixtureA.Tag);
         return null;
     }
 

@@ -273,7 +273,7 @@ public static partial class Physics2D
 
     static float RayCallback(Fixture f, AVec point, AVec normal, float fraction)
     {
-        if (f.Tag is not Collider2D c || !Pass(f, c)) return -1f;
+        if (Collider2D.Of(f.Tag) is not { } c || !Pass(f, c)) return -1f;
         var p = point.ToN();
         AddHit(c, p, normal.ToN(), p, fraction);
         return rayFirst ? fraction : 1f;
@@ -339,7 +339,7 @@ public static partial class Physics2D
         if (!seenProxies.Add(proxyId)) return true;
         var proxy = world!.ContactManager.BroadPhase.GetProxy(proxyId);
         var f = proxy.Fixture;
-        if (f?.Tag is not Collider2D c || !Pass(f, c)) return true;
+        if (f == null || Collider2D.Of(f.Tag) is not { } c || !Pass(f, c)) return true;
         if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
         candidates[candidateCount++] = new Candidate { Fixture = f, Child = proxy.ChildIndex };
         return true;

@@ -39,6 +39,15 @@ public sealed class Rigidbody2D : Component
     /// <summary>The body position last pushed to or written from the transform.</summary>
     internal AVec syncedPosition;
 
+    /// <summary>
+    /// Whether every shape of the body is a circle about the body's origin (a shell's), as of its shape collection
+    /// <see cref="roundOf"/> at change count <see cref="roundStamp"/>: such a body's boxes stay where they are however
+    /// it turns, so a turn where it stands needs no look at its shapes.
+    /// </summary>
+    bool roundAtOrigin;
+    FixtureCollection? roundOf;
+    int roundStamp;
+
     RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     bool simulated = true;
     float mass = 1f;
@@ -658,10 +667,31 @@ public sealed class Rigidbody2D : Component
         if (body == null || body.World == null) return true;
         var m = tf.LocalToWorldMatrix;
         var angle = PhysicsConvert.AngleOf(m);
-        if (!Physics2D.TrySetPoseInPlace(body, new AVec(m.M41, m.M42), angle)) return false;
+        var position = new AVec(m.M41, m.M42);
+        // Turned where it stands, a body of circles about its origin keeps each shape's box exactly: the boxes its
+        // shapes were last put in still hold them, and no look at the shapes is owed.
+        var boxesStay = position.X == body.Position.X && position.Y == body.Position.Y && float.IsFinite(angle) && RoundAtOrigin(body);
+        if (!Physics2D.TrySetPoseInPlace(body, position, angle, boxesStay)) return false;
         Pushed(m, angle);
         return true;
     }
+
+    /// <summary>Whether every shape of the body is a circle about its origin (worked out again when its shapes change).</summary>
+    internal bool RoundAtOrigin(Body b)
+    {
+        var shapes = b.FixtureList;
+        var stamp = Physics2D.ShapeChangesOf(shapes);
+        if (roundOf == shapes && roundStamp == stamp) return roundAtOrigin;
+        roundOf = shapes;
+        roundStamp = stamp;
+        roundAtOrigin = true;
+        for (var i = 0; i < shapes.Count && roundAtOrigin; i++)
+            roundAtOrigin = shapes[i].Shape is nkast.Aether.Physics2D.Collision.Shapes.CircleShape { Position: { X: 0f, Y: 0f } };
+        return roundAtOrigin;
+    }
+
+    /// <summary>The shape collection <see cref="RoundAtOrigin"/> last answered for holds circles about the origin, unchanged since (for the read-ahead).</summary>
+    internal bool KnownRound(FixtureCollection shapes) => roundAtOrigin && roundOf == shapes && roundStamp == Physics2D.ShapeChangesOf(shapes);
 
     void Pushed(in Matrix4x4 m, float angle)
     {

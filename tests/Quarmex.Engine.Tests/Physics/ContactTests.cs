@@ -477,4 +477,61 @@ public class ContactTests : PhysicsScene
             LayerMask.ResetLayerNames();
         }
     }
+
+    [Theory]
+    [InlineData("circle", false)]
+    [InlineData("circle", true)]
+    [InlineData("box", false)]
+    [InlineData("box", true)]
+    [InlineData("polygon", false)]
+    [InlineData("polygon", true)]
+    [InlineData("capsule", false)]
+    [InlineData("capsule", true)]
+    [InlineData("edge", false)]
+    [InlineData("edge", true)]
+    public void Every_kind_of_collider_stops_a_ball_as_a_solid_and_lets_it_through_as_a_trigger(string kind, bool trigger)
+    {
+        const int Pad = 12;
+        var go = new GameObject("pad") { Layer = Pad };
+        Collider2D pad = kind switch
+        {
+            "circle" => go.AddComponent<CircleCollider2D>(),
+            "box" => go.AddComponent<BoxCollider2D>(),
+            "polygon" => go.AddComponent<PolygonCollider2D>(),
+            "capsule" => go.AddComponent<CapsuleCollider2D>(),
+            _ => go.AddComponent<EdgeCollider2D>(),
+        };
+        switch (pad)
+        {
+            case CircleCollider2D circle: circle.Radius = 1f; break;
+            case BoxCollider2D box: box.Size = new Vector2(2f, 2f); break;
+            case PolygonCollider2D polygon: polygon.Points = new[] { new Vector2(-1f, -1f), new Vector2(1f, -1f), new Vector2(1f, 1f), new Vector2(-1f, 1f) }; break;
+            case CapsuleCollider2D capsule: capsule.Size = new Vector2(2f, 2f); break;
+            case EdgeCollider2D edge: edge.Points = new[] { new Vector2(-2f, 1f), new Vector2(2f, 1f) }; break;
+        }
+        pad.IsTrigger = trigger;
+        var ball = Ball(new Vector2(0f, 2.5f), radius: 0.25f);
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        var wasTouching = false;
+        for (var i = 0; i < 60; i++)
+        {
+            Host.RunFrame();
+            var touching = Physics2D.TouchingLayers(ball.GetComponent<CircleCollider2D>()!) == 1 << Pad;
+            wasTouching |= touching;
+        }
+        if (trigger)
+        {
+            Assert.Equal(1, log.Count("TriggerEnter"));
+            Assert.Equal(0, log.Count("CollisionEnter"));
+            Assert.True(ball.Position.Y < -1.5f, $"the ball stopped at {ball.Position.Y}");
+        }
+        else
+        {
+            Assert.Equal(1, log.Count("CollisionEnter"));
+            Assert.Equal(0, log.Count("TriggerEnter"));
+            Assert.InRange(ball.Position.Y, 1.1f, 1.4f);
+        }
+        // The ball touches the pad while it overlaps it, trigger or not.
+        Assert.True(wasTouching);
+    }
 }

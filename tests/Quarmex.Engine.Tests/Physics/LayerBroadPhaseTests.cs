@@ -259,6 +259,64 @@ public sealed class LayerBroadPhaseTests : PhysicsScene
     }
 
     [Fact]
+    public void Fat_boxes_and_overlaps_stay_those_of_the_library_broadphase_through_moves_removals_and_an_origin_shift()
+    {
+        // The same boxes added, moved a little (inside their fat boxes) and far, taken away (their ids handed out
+        // again) and shifted with the origin, in this broadphase and in the library's own: each box it reports, and
+        // each overlap, is the library's to the bit.
+        var bp = new LayerBroadPhase();
+        var plain = new DynamicTreeBroadPhase();
+        var random = new Random(67);
+        var live = new List<(int ours, int theirs)>();
+        AABB BoxAt(float x, float y) => new(new AVec(x, y), new AVec(x + 0.5f + random.NextSingle(), y + 0.5f + random.NextSingle()));
+        void Add()
+        {
+            var box = BoxAt(random.NextSingle() * 40f, random.NextSingle() * 40f);
+            live.Add((bp.AddProxy(ref box), plain.AddProxy(ref box)));
+        }
+        void Check(string stage)
+        {
+            foreach (var (ours, theirs) in live)
+            {
+                bp.GetFatAABB(ours, out var a);
+                plain.GetFatAABB(theirs, out var b);
+                Assert.True(a.LowerBound == b.LowerBound && a.UpperBound == b.UpperBound, $"{stage}: proxy {ours}");
+            }
+            for (var i = 0; i < live.Count; i += 7)
+                for (var j = 0; j < live.Count; j++)
+                    Assert.Equal(plain.TestOverlap(live[i].theirs, live[j].theirs), bp.TestOverlap(live[i].ours, live[j].ours));
+        }
+        for (var i = 0; i < 200; i++) Add();
+        Check("added");
+        for (var round = 0; round < 3; round++)
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                var (ours, theirs) = live[random.Next(live.Count)];
+                plain.GetFatAABB(theirs, out var fat);
+                var far = i % 2 == 0;
+                var d = far ? new AVec(random.NextSingle() * 6f - 3f, random.NextSingle() * 6f - 3f) : new AVec(0.01f, -0.01f);
+                var box = new AABB(fat.LowerBound + new AVec(0.1f, 0.1f) + d, fat.LowerBound + new AVec(0.4f, 0.4f) + d);
+                bp.MoveProxy(ours, ref box, d);
+                plain.MoveProxy(theirs, ref box, d);
+            }
+            for (var i = 0; i < 30; i++)
+            {
+                var k = random.Next(live.Count);
+                bp.RemoveProxy(live[k].ours);
+                plain.RemoveProxy(live[k].theirs);
+                live.RemoveAt(k);
+            }
+            for (var i = 0; i < 30; i++) Add();
+            Check($"round {round}");
+        }
+        var origin = new AVec(7.25f, -3.5f);
+        bp.ShiftOrigin(origin);
+        plain.ShiftOrigin(origin);
+        Check("origin shifted");
+    }
+
+    [Fact]
     public void Pairs_reach_the_world_once_each_ordered_by_their_second_proxy_then_their_first_as_a_plain_search_finds_them()
     {
         // Boxes strewn over a small field so that many overlap, some placed, some moved far, some taken away (their

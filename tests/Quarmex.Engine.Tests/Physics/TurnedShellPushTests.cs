@@ -17,17 +17,20 @@ namespace Quarmex.Engine.Tests.Physics;
 /// bit: every body's pose, sweep, velocities and sleep, every contact in the world's list in its order with its
 /// manifold, every broadphase box, and every callback on the step it came, also while shells are teleported out of
 /// their boxes, new ones join with their shapes still waiting for their first pair search, shells grow in flight (their
-/// shapes rebuilt) and a wall is moved.
+/// shapes rebuilt) and a wall is moved. Shells whose circle sits off their origin, or that carry a second circle
+/// beside it, move their boxes when they turn, and play so too.
 /// </summary>
 public sealed class TurnedShellPushTests
 {
     const float Step = 0.02f;
 
-    [Fact]
-    public void Turned_shells_play_as_a_plain_sync_with_the_library_set_transform_plays_them()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Turned_shells_play_as_a_plain_sync_with_the_library_set_transform_plays_them(bool offCentre)
     {
-        var engine = Play(libraryPushes: false);
-        var library = Play(libraryPushes: true);
+        var engine = Play(libraryPushes: false, offCentre);
+        var library = Play(libraryPushes: true, offCentre);
         Assert.Equal(library.Count, engine.Count);
         for (var i = 0; i < library.Count; i++) Assert.Equal(library[i], engine[i]);
         // The scene is alive: shells hit the crates, the wall and the ground, and cross the trigger.
@@ -54,8 +57,10 @@ public sealed class TurnedShellPushTests
     /// A fight of shells, one snapshot of the world per step. With <paramref name="libraryPushes"/> every moved body is
     /// first put where its transform says by the library's own set-transform, in the order the bodies joined (after
     /// the changes the step would apply first), so that the engine's own push after it finds nothing left to do.
+    /// With <paramref name="offCentre"/> some shells' circles sit off their origin and some carry a second circle,
+    /// so that their turns carry their shapes about.
     /// </summary>
-    static List<string> Play(bool libraryPushes)
+    static List<string> Play(bool libraryPushes, bool offCentre)
     {
         using var host = new HeadlessHost(Step);
         Time.FixedDeltaTime = Step;
@@ -87,6 +92,15 @@ public sealed class TurnedShellPushTests
             var circle = go.AddComponent<CircleCollider2D>();
             circle.Radius = 0.1f + fired % 3 * 0.05f;
             colliders.Add(circle);
+            if (offCentre && fired % 3 == 1) circle.Offset = new Vector2(0.3f, 0f);
+            if (offCentre && fired % 3 == 2)
+            {
+                // Its own circle about the origin, another one beside it.
+                var beside = go.AddComponent<CircleCollider2D>();
+                beside.Radius = 0.08f;
+                beside.Offset = new Vector2(0f, 0.25f);
+                colliders.Add(beside);
+            }
             if (fired % 2 == 0) rb.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
             rb.Velocity = new Vector2(6f + fired % 5 * 2.5f, 2f + fired % 4 * 1.5f);
             go.AddComponent<TurnToFlight>().Body = rb;
