@@ -394,7 +394,9 @@ public sealed class MatchBullets : MatchPart
         }
     }
 
-    static Collider2D[] touchedByBullet = new Collider2D[8];
+    // Room for a shell in a crowd's thick (a tank's wheels, hull and turret, a neighbour's, the ground): the array
+    // grows when a shell touches more, which made garbage in a long fight when it first did.
+    static Collider2D[] touchedByBullet = new Collider2D[32];
 
     static int touchedCount;
 

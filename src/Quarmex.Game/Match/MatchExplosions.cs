@@ -16,7 +16,7 @@ namespace Quarmex.Game.Match;
 /// </summary>
 public sealed class MatchExplosions : MatchPart
 {
-    public MatchExplosions(TankGame game) : base(game) { }
+    public MatchExplosions(TankGame game) : base(game) => ringFreed = RingFreed;
 
     /// <summary>Radius of a death bomb's and an exploding scrap's blast, in world units.</summary>
     public static float deathBombRadius = 6f;
@@ -208,6 +208,20 @@ public sealed class MatchExplosions : MatchPart
 
     readonly List<DamageRangeRing> damageRangeRings = new();
 
+    /// <summary>
+    /// Where the search for a free ring starts: every ring before it is playing or gone. A crowd's blasts keep
+    /// hundreds of rings growing at once, and each blast walked all the busy ones to find the first free ring.
+    /// </summary>
+    int firstFreeRing;
+
+    readonly Action<int> ringFreed;
+
+    /// <summary>A ring of the match finished growing: the search for a free one starts no later than its place.</summary>
+    void RingFreed(int slot)
+    {
+        if (slot < firstFreeRing) firstFreeRing = slot;
+    }
+
     /// <summary>Makes the match's damage-range rings before play, switched off, so a fight's blasts reuse them.</summary>
     internal void PrepareDamageRangeRings()
     {
@@ -224,6 +238,7 @@ public sealed class MatchExplosions : MatchPart
     {
         var go = BulletLooks.DamageRangeRing(Vector3.Zero, game.Transform);
         var ring = go.GetOrAddComponent<DamageRangeRing>();
+        ring.Join(ringFreed, damageRangeRings.Count);
         damageRangeRings.Add(ring);
         return ring;
     }
@@ -232,7 +247,8 @@ public sealed class MatchExplosions : MatchPart
     void ShowDamageRange(Vector2 at, float diameter, bool blastWave)
     {
         DamageRangeRing? ring = null;
-        for (var i = 0; i < damageRangeRings.Count; i++)
+        var i = Math.Min(firstFreeRing, damageRangeRings.Count);
+        for (; i < damageRangeRings.Count; i++)
         {
             var r = damageRangeRings[i];
             if (r.IsAlive() && !r.Playing)
@@ -242,6 +258,8 @@ public sealed class MatchExplosions : MatchPart
             }
         }
         ring ??= NewDamageRangeRing();
+        // The ring at i plays from now on (a new one joined at the end, at i too).
+        firstFreeRing = i + 1;
         float z = ring.Transform.Position.Z;
         ring.Play(new Vector3(at.X, at.Y, z), diameter, blastWave);
     }

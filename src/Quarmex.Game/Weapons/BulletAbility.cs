@@ -73,12 +73,32 @@ public sealed class BulletAbility : Behaviour
     static int layerGround = -2, layerPlayerTank, maskTeam0, maskTeam1;
     static readonly List<Collider2D> ownColliders = new(8), otherColliders = new(16);
 
+    // The late pass runs the shells' abilities in much the same order frame after frame: each one notes which ran
+    // right after it, and asks the memory for the body of the next one while it turns its own shell.
+    BulletAbility? ranNext;
+    static BulletAbility? lastRan;
+    static int lastRanFrame = -1;
+
     static BulletAbility()
     {
         EngineLoop.ResetHooks += () =>
         {
             layerGround = -2;
+            lastRan = null;
+            lastRanFrame = -1;
         };
+    }
+
+    /// <summary>Notes this ability after the one that ran before it in this frame's late pass and reads ahead for the next one.</summary>
+    void FollowLatePass()
+    {
+        var frame = Time.FrameCount;
+        if (lastRanFrame == frame && lastRan != null) lastRan.ranNext = this;
+        lastRan = this;
+        lastRanFrame = frame;
+        if (!MemoryHint.Taken) return;
+        var ahead = ranNext;
+        if (ahead != null) MemoryHint.Fetch(ahead.rigidbody, 2);
     }
 
     static void CacheLayers()
@@ -136,6 +156,7 @@ public sealed class BulletAbility : Behaviour
 
     protected override void LateUpdate()
     {
+        FollowLatePass();
         // Completes the Add operations that ran before the record was set (no routine, so nothing is allocated).
         if (waitingForFlight && HasFlight)
         {

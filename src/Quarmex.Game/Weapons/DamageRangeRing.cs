@@ -13,6 +13,17 @@ public sealed class DamageRangeRing : Behaviour
     SpriteRenderer? sprite;
     float diameter, elapsed;
 
+    // Who keeps this ring among others and its place there, told when it is free again.
+    Action<int>? freed;
+    int slot;
+
+    /// <summary>Takes the ring into a set of rings at a place; <paramref name="whenFree"/> hears that place each time it finishes.</summary>
+    internal void Join(Action<int> whenFree, int place)
+    {
+        freed = whenFree;
+        slot = place;
+    }
+
     /// <summary>Still growing (the pool leaves it alone).</summary>
     public bool Playing { get; private set; }
 
@@ -35,6 +46,7 @@ public sealed class DamageRangeRing : Behaviour
         if (elapsed >= Variables.instance.damageRangeSpriteTime)
         {
             Playing = false;
+            freed?.Invoke(slot);
             GameObject.SetActive(false);
             return;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.Vehicles;
@@ -103,5 +104,26 @@ public sealed class BulletPassListTests : IDisposable
         Game.UpdateBullets();
         Assert.Contains(other, Game.bullets);
         Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
+    }
+
+    // A shell in the thick of a tank's colliders (its hull among spare parts that take no hits) still finds the hull
+    // among everything it touches, however many that is. Without a blast, only a direct hit on the tank hurts it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(40)]
+    public void A_shell_touching_many_colliders_of_a_tank_still_hits_the_tank_directly(int spares)
+    {
+        var player = world.Tank(-20f, "PlayerTank");
+        Game.playerTankContainer = player;
+        var enemy = world.Tank(5f, "EnemyTankPassable");
+        world.Enlist(enemy);
+        for (var k = 0; k < spares; k++) enemy.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 1f);
+        var shell = world.Place(player, BulletTestWorld.Def(BulletType.Cannon, damageRange: 0f), new Vector2(3.5f, 0.6f), new Vector2(20f, 0f));
+        world.Run(0.2);
+        Assert.Equal(1, Game.MatchExplosions.ExplosionCount);
+        Assert.DoesNotContain(shell, Game.bullets);
+        Assert.Same(player, enemy.LastDamageDealer);
+        Assert.True(enemy.currentHealth < 1000, $"health {enemy.currentHealth}");
     }
 }

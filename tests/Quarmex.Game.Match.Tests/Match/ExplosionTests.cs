@@ -116,6 +116,40 @@ public sealed class ExplosionTests : IDisposable
         Assert.False(ring.GameObject.ActiveSelf);
     }
 
+    // Rings of one length finish in the order they began; a blast takes the earliest free ring in the match's order
+    // (one freed in the middle of the busy ones too), and a new ring joins only when every ring plays.
+    [Fact]
+    public void A_blast_takes_the_first_free_ring_in_order_and_a_new_one_only_when_all_play()
+    {
+        var player = world.Tank(-30f, "PlayerTank");
+        Game.playerTankContainer = player;
+        var def = BulletTestWorld.Def(BulletType.Cannon, damageRange: 2f);
+        var life = Variables.instance.damageRangeSpriteTime;
+        Assert.True(life > 0f);
+        var start = Game.Transform.GetComponentsInChildren<DamageRangeRing>(true).Length;
+        void Blast(float x) => Game.BulletExplosion(Still(player, def, x, y: 20f), new ExplosionOptions { DrawBlastWave = true });
+        int RingAt(float x) =>
+            Array.FindIndex(Game.Transform.GetComponentsInChildren<DamageRangeRing>(true), r => r.Playing && r.Transform.Position.X == x);
+
+        Blast(0f);
+        world.Run(life * 0.6);
+        Blast(10f);
+        Blast(20f);
+        Assert.Equal([0, 1, 2], new[] { RingAt(0f), RingAt(10f), RingAt(20f) });
+        world.Run(life * 0.6);
+        Assert.Equal(-1, RingAt(0f));
+        Blast(30f);
+        Blast(40f);
+        Assert.Equal([0, 3], new[] { RingAt(30f), RingAt(40f) });
+        world.Run(life * 0.6);
+        Assert.Equal([-1, -1], new[] { RingAt(10f), RingAt(20f) });
+        Blast(50f);
+        Blast(60f);
+        Blast(70f);
+        Assert.Equal([0, 1, 2, 3, 4], new[] { RingAt(30f), RingAt(50f), RingAt(60f), RingAt(40f), RingAt(70f) });
+        Assert.Equal(Math.Max(start, 5), Game.Transform.GetComponentsInChildren<DamageRangeRing>(true).Length);
+    }
+
     // Three lanes far apart, one shot each from the player: a bare enemy, a shielded one and an invincible shielded one.
     // The shield takes exactly what the bare tank loses from the same shot (ricochet share and all), once; the
     // invincible tank's shield takes nothing. A fused grenade hurts by its blast, a shell by its direct hit.
