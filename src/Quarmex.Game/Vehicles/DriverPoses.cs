@@ -38,6 +38,11 @@ public sealed class DriverPoses
         MemoryHint.Fetch(headRotationBackMax, 3);
         MemoryHint.Fetch(headRotationFrontMax, 3);
         MemoryHint.Fetch(headRotationRestingPosition, 3);
+        // Their parents, whose placement the world rotations are worked out from (read as the transforms come in).
+        MemoryHint.Fetch(torsoAxis?.Parent, 3);
+        MemoryHint.Fetch(torsoRotationRestingPosition?.Parent, 3);
+        MemoryHint.Fetch(headAxis?.Parent, 3);
+        MemoryHint.Fetch(headRotationRestingPosition?.Parent, 3);
     }
 
     public bool IsComplete =>

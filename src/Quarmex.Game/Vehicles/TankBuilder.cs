@@ -565,14 +565,13 @@ public sealed class TrackFollower : Behaviour
             if (i < joints.Length && !joints[i].IsAlive()) continue;
             var p = me.InverseTransformPoint(wheels[i].Position);
             points[i].Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
-            if (i + 1 < n && points[i + 1].IsAlive()) MemoryHint.Fetch(points[i + 1].Transform, 3);
         }
     }
 
     /// <summary>
     /// Read-ahead: the way points, wheels and joints of a crowd's tanks lie far apart in memory, and the pass waited
-    /// for each in turn. All are asked for at once first (each way point's transform once the way point is in, after the
-    /// one before it is placed). It only warms the caches and changes nothing.
+    /// for each in turn. All are asked for at once first, then the way points' transforms (read from the way points as
+    /// they come in). It only warms the caches and changes nothing.
     /// </summary>
     void Fetch(int n)
     {
@@ -583,6 +582,7 @@ public sealed class TrackFollower : Behaviour
             MemoryHint.Fetch(wheels[i], 3);
             if (i < joints.Length) MemoryHint.Fetch(joints[i]);
         }
-        if (n > 0 && points[0].IsAlive()) MemoryHint.Fetch(points[0].Transform, 3);
+        for (var i = 0; i < n; i++)
+            if (points[i].IsAlive()) MemoryHint.Fetch(points[i].Transform, 3);
     }
 }

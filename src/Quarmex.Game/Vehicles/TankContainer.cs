@@ -143,6 +143,13 @@ public partial class TankContainer : Vehicle
     void FetchDriveParts()
     {
         if (!MemoryHint.Taken) return;
+        // The lists first, so that they come in together.
+        MemoryHint.Fetch(wheelJoints);
+        MemoryHint.Fetch(chains);
+        MemoryHint.Fetch(trackDustParticles);
+        MemoryHint.Fetch(trackDirtParticles);
+        MemoryHint.Fetch(trackSmokeParticles);
+        MemoryHint.Fetch(fumes);
         foreach (var j in wheelJoints) MemoryHint.Fetch(j, 3);
         foreach (var c in chains) MemoryHint.Fetch(c);
         if (isWalker) return;
@@ -239,11 +246,10 @@ public partial class TankContainer : Vehicle
         var look = BitConverter.SingleToInt32Bits(emission) != 0;
         var layer = LayerMask.NameToLayer(PlayOnCollision.GroundLayer);
         var ground = layer < 0 ? 0 : 1 << layer;
-        if (look && ground != 0)
-        {
-            FetchTransforms(trackDustParticles);
-            FetchTransforms(trackDirtParticles);
-        }
+        var rays = look && ground != 0;
+        FetchEmitterParts(trackDustParticles, rays);
+        FetchEmitterParts(trackDirtParticles, rays);
+        FetchEmitterParts(trackSmokeParticles, false);
         // A query first brings the world up to date with the changes queued for it, and play depends on when that
         // happens: without the rays the world is asked a ray of no length, which does only that.
         if (!look && ground != 0 && HasLive(trackDustParticles) | HasLive(trackDirtParticles)) Physics2D.Raycast(Vector2.Zero, Vector2.Zero, 0f, ground);
@@ -263,12 +269,16 @@ public partial class TankContainer : Vehicle
                 if (ps.IsAlive()) SetRate(ps, dustMultiplier * emission);
     }
 
-    /// <summary>The transforms of the live emitters that are about to cast their rays (read-ahead only).</summary>
-    static void FetchTransforms(ParticleSystem?[]? systems)
+    /// <summary>The transforms and emission settings of the live emitters about to be set (read-ahead only).</summary>
+    static void FetchEmitterParts(ParticleSystem?[]? systems, bool transforms)
     {
         if (systems == null || !MemoryHint.Taken) return;
         foreach (var ps in systems)
-            if (ps.IsAlive()) MemoryHint.Fetch(ps.Transform, 3);
+        {
+            if (!ps.IsAlive()) continue;
+            MemoryHint.Fetch(ps.Emission);
+            if (transforms) MemoryHint.Fetch(ps.Transform, 3);
+        }
     }
 
     static bool HasLive(ParticleSystem?[]? systems)
