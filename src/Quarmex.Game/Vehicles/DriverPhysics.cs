@@ -252,6 +252,7 @@ public class DriverPhysics : Behaviour
     /// <summary>One update of the sway: targets, the turn of both joints by the elapsed seconds, then the records.</summary>
     public void Step(float seconds)
     {
+        poses.Fetch();
         var earlierHorizontal = AverageHorizontalSpeedByDistanceUnsigned;
         var earlierVertical = AverageVerticalSpeedByDistanceUnsigned;
         UpdatePreferences();

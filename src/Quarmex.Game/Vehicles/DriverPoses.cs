@@ -23,6 +23,28 @@ public sealed class DriverPoses
     public Transform? headAxis, headRotationBackMax, headRotationFrontMax, headRotationRestingPosition;
 
     /// <summary>True when all eight transforms are there.</summary>
+    /// <summary>
+    /// Read-ahead of every pose transform before a sway step reads them (a crowd's figures lie far apart in memory,
+    /// and the step waited for each in turn). It only warms the caches and changes nothing.
+    /// </summary>
+    public void Fetch()
+    {
+        if (!MemoryHint.Taken) return;
+        MemoryHint.Fetch(torsoAxis, 3);
+        MemoryHint.Fetch(torsoRotationBackMax, 3);
+        MemoryHint.Fetch(torsoRotationFrontMax, 3);
+        MemoryHint.Fetch(torsoRotationRestingPosition, 3);
+        MemoryHint.Fetch(headAxis, 3);
+        MemoryHint.Fetch(headRotationBackMax, 3);
+        MemoryHint.Fetch(headRotationFrontMax, 3);
+        MemoryHint.Fetch(headRotationRestingPosition, 3);
+        // Their parents, whose placement the world rotations are worked out from (read as the transforms come in).
+        MemoryHint.Fetch(torsoAxis?.Parent, 3);
+        MemoryHint.Fetch(torsoRotationRestingPosition?.Parent, 3);
+        MemoryHint.Fetch(headAxis?.Parent, 3);
+        MemoryHint.Fetch(headRotationRestingPosition?.Parent, 3);
+    }
+
     public bool IsComplete =>
         torsoAxis.IsAlive() && torsoRotationBackMax.IsAlive() && torsoRotationFrontMax.IsAlive() && torsoRotationRestingPosition.IsAlive()
         && headAxis.IsAlive() && headRotationBackMax.IsAlive() && headRotationFrontMax.IsAlive() && headRotationRestingPosition.IsAlive();

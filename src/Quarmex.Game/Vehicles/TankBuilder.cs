@@ -557,12 +557,32 @@ public sealed class TrackFollower : Behaviour
     protected override void LateUpdate()
     {
         var me = Transform;
-        for (var i = 0; i < points.Length && i < wheels.Length; i++)
+        var n = Math.Min(points.Length, wheels.Length);
+        Fetch(n);
+        for (var i = 0; i < n; i++)
         {
             if (!points[i].IsAlive() || !wheels[i].IsAlive()) continue;
             if (i < joints.Length && !joints[i].IsAlive()) continue;
             var p = me.InverseTransformPoint(wheels[i].Position);
             points[i].Transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
         }
+    }
+
+    /// <summary>
+    /// Read-ahead: the way points, wheels and joints of a crowd's tanks lie far apart in memory, and the pass waited
+    /// for each in turn. All are asked for at once first, then the way points' transforms (read from the way points as
+    /// they come in). It only warms the caches and changes nothing.
+    /// </summary>
+    void Fetch(int n)
+    {
+        if (!MemoryHint.Taken) return;
+        for (var i = 0; i < n; i++)
+        {
+            MemoryHint.Fetch(points[i]);
+            MemoryHint.Fetch(wheels[i], 3);
+            if (i < joints.Length) MemoryHint.Fetch(joints[i]);
+        }
+        for (var i = 0; i < n; i++)
+            if (points[i].IsAlive()) MemoryHint.Fetch(points[i].Transform, 3);
     }
 }

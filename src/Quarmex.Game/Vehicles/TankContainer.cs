@@ -94,6 +94,7 @@ public partial class TankContainer : Vehicle
 
     public override void SetSpeed(float speed, float movement)
     {
+        FetchDriveParts();
         var v = Variables.instance;
         var f = abilities != null && abilities.HasAbility(AbilityType.Acceleration) ? 0.6f : 1f;
         var joints = wheelJoints;
@@ -131,6 +132,37 @@ public partial class TankContainer : Vehicle
             engine.Pitch = Mathf.Clamp(engine.Pitch + step, 1f, MathF.Max(1f, ceiling));
             engine.Volume = Mathf.Clamp(engine.Volume + step, floor, v.engineMaxVolume);
         }
+    }
+
+    /// <summary>
+    /// Read-ahead for <see cref="SetSpeed"/>: a crowd's tanks are spread over more memory than the caches hold, and
+    /// the call spent most of its time waiting for each wheel joint and emitter in turn. It asks for all of them at
+    /// once before it starts (the emitters' transforms are asked for when the emitters have come in). A read-ahead
+    /// only warms the caches: it reads and changes nothing.
+    /// </summary>
+    void FetchDriveParts()
+    {
+        if (!MemoryHint.Taken) return;
+        // The lists first, so that they come in together.
+        MemoryHint.Fetch(wheelJoints);
+        MemoryHint.Fetch(chains);
+        MemoryHint.Fetch(trackDustParticles);
+        MemoryHint.Fetch(trackDirtParticles);
+        MemoryHint.Fetch(trackSmokeParticles);
+        MemoryHint.Fetch(fumes);
+        foreach (var j in wheelJoints) MemoryHint.Fetch(j, 3);
+        foreach (var c in chains) MemoryHint.Fetch(c);
+        if (isWalker) return;
+        FetchAll(trackDustParticles);
+        FetchAll(trackDirtParticles);
+        FetchAll(trackSmokeParticles);
+        FetchAll(fumes);
+    }
+
+    static void FetchAll(ParticleSystem?[]? systems)
+    {
+        if (systems == null) return;
+        foreach (var ps in systems) MemoryHint.Fetch(ps, 4);
     }
 
     /// <summary>Whether a suspension already has these springs, bit for bit (a NaN angle is set again every time, as it always was).</summary>
@@ -209,23 +241,70 @@ public partial class TankContainer : Vehicle
     /// </summary>
     public virtual void SetDustEmission(float emission, float xMultiplier)
     {
+        // A rate of exactly +0 is +0 whether or not the emitter is over the ground, so a standing tank casts no rays
+        // (a -0 or a NaN is not, and looks as any other rate does).
+        var look = BitConverter.SingleToInt32Bits(emission) != 0;
         var layer = LayerMask.NameToLayer(PlayOnCollision.GroundLayer);
         var ground = layer < 0 ? 0 : 1 << layer;
+        var rays = look && ground != 0;
+        FetchEmitterParts(trackDustParticles, rays);
+        FetchEmitterParts(trackDirtParticles, rays);
+        FetchEmitterParts(trackSmokeParticles, false);
+        // A query first brings the world up to date with the changes queued for it, and play depends on when that
+        // happens: without the rays the world is asked a ray of no length, which does only that.
+        if (!look && ground != 0 && HasLive(trackDustParticles) | HasLive(trackDirtParticles)) Physics2D.Raycast(Vector2.Zero, Vector2.Zero, 0f, ground);
         if (trackDustParticles != null)
             foreach (var ps in trackDustParticles)
             {
                 if (!ps.IsAlive()) continue;
-                ps.Emission.RateOverTime = OverGround(ps, ground) ? emission : 0f;
+                SetRate(ps, look && OverGround(ps, ground) ? emission : 0f);
                 var vel = ps.VelocityOverLifetime;
-                vel.X = new MinMaxCurve(xMultiplier);
+                if (!IsConstant(vel.X, xMultiplier)) vel.X = new MinMaxCurve(xMultiplier);
             }
         if (trackDirtParticles != null)
             foreach (var ps in trackDirtParticles)
-                if (ps.IsAlive()) ps.Emission.RateOverTime = (OverGround(ps, ground) ? emission : 0f) * dustMultiplier;
+                if (ps.IsAlive()) SetRate(ps, (look && OverGround(ps, ground) ? emission : 0f) * dustMultiplier);
         if (trackSmokeParticles != null)
             foreach (var ps in trackSmokeParticles)
-                if (ps.IsAlive()) ps.Emission.RateOverTime = dustMultiplier * emission;
+                if (ps.IsAlive()) SetRate(ps, dustMultiplier * emission);
     }
+
+    /// <summary>The transforms and emission settings of the live emitters about to be set (read-ahead only).</summary>
+    static void FetchEmitterParts(ParticleSystem?[]? systems, bool transforms)
+    {
+        if (systems == null || !MemoryHint.Taken) return;
+        foreach (var ps in systems)
+        {
+            if (!ps.IsAlive()) continue;
+            MemoryHint.Fetch(ps.Emission);
+            if (transforms) MemoryHint.Fetch(ps.Transform, 3);
+        }
+    }
+
+    static bool HasLive(ParticleSystem?[]? systems)
+    {
+        if (systems == null) return false;
+        foreach (var ps in systems)
+            if (ps.IsAlive()) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Sets a constant emission rate; a system that has that very rate already is left alone (setting it again would
+    /// change nothing but wake a sleeping system to catch up at once, which it does by itself when next looked at).
+    /// </summary>
+    static void SetRate(ParticleSystem ps, float rate)
+    {
+        var emission = ps.Emission;
+        if (!IsConstant(emission.RateOverTime, rate)) emission.RateOverTime = rate;
+    }
+
+    /// <summary>Whether a curve is the constant <paramref name="value"/> as made from a float, bit for bit.</summary>
+    static bool IsConstant(in MinMaxCurve c, float value) =>
+        c.Mode == MinMaxMode.Constant && c.CurveMin is null && c.CurveMax is null &&
+        BitConverter.SingleToInt32Bits(c.ConstantMax) == BitConverter.SingleToInt32Bits(value) &&
+        BitConverter.SingleToInt32Bits(c.ConstantMin) == BitConverter.SingleToInt32Bits(value) &&
+        BitConverter.SingleToInt32Bits(c.Multiplier) == BitConverter.SingleToInt32Bits(1f);
 
     bool OverGround(ParticleSystem ps, int groundMask)
     {

@@ -209,6 +209,85 @@ public sealed class TankContainerTests : IDisposable
         Assert.Equal(expected, rb.Rotation, 1);
     }
 
+    [Theory]
+    // emission, x drift, the dust emitter over the ground, the dirt emitter over it -> dust, dirt and smoke rates (multiplier 2)
+    [InlineData(30f, 4f, true, true, 30f, 60f, 60f)]
+    [InlineData(30f, -4f, true, false, 30f, 0f, 60f)]
+    [InlineData(30f, 4f, false, false, 0f, 0f, 60f)]
+    [InlineData(0f, 0f, true, true, 0f, 0f, 0f)]
+    [InlineData(-0f, 0f, true, false, -0f, 0f, -0f)]
+    public void Track_dust_and_dirt_emit_over_the_ground_and_a_rate_changed_elsewhere_is_put_back(float emission, float drift,
+        bool dustOverGround, bool dirtOverGround, float dust, float dirt, float smoke)
+    {
+        var layersBefore = new string[LayerMask.Count];
+        for (var i = 0; i < layersBefore.Length; i++) layersBefore[i] = LayerMask.LayerToName(i);
+        LayerMask.SetLayerNames(["Default", "", "", "", "", "", "", "", PlayOnCollision.GroundLayer]);
+        try
+        {
+            DustCase(emission, drift, dustOverGround, dirtOverGround, dust, dirt, smoke);
+        }
+        finally
+        {
+            LayerMask.SetLayerNames(layersBefore);
+        }
+    }
+
+    void DustCase(float emission, float drift, bool dustOverGround, bool dirtOverGround, float dust, float dirt, float smoke)
+    {
+        Variables.instance = V();
+        var body = Body(out _);
+        body.Rigidbody = body.GetComponent<Rigidbody2D>();
+        body.Rigidbody!.BodyType = RigidbodyType2D.Kinematic;
+        body.dustMultiplier = 2f;
+        body.dustRaycastDistance = 0.8f;
+        ParticleSystem Emitter(string name, float x)
+        {
+            var go = new GameObject(name, body.Transform);
+            go.Transform.LocalPosition = new Vector3(x, -0.5f, 0f);
+            return go.AddComponent<ParticleSystem>();
+        }
+        var dustPs = Emitter("dust", -0.5f);
+        var dirtPs = Emitter("dirt", 0.5f);
+        var smokePs = Emitter("smoke", 0f);
+        body.trackDustParticles = [dustPs, null];
+        body.trackDirtParticles = [dirtPs];
+        body.trackSmokeParticles = [smokePs];
+        // Ground under the emitters that stand over it (its top 0.3 below them), a gap under the others.
+        void Ground(float x)
+        {
+            var g = new GameObject("ground") { Layer = LayerMask.NameToLayer(PlayOnCollision.GroundLayer) };
+            g.Transform.Position = new Vector3(x, -1.3f, 0f);
+            g.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
+        }
+        if (dustOverGround) Ground(-0.5f);
+        if (dirtOverGround) Ground(0.5f);
+        host.RunFrame();
+
+        void Check(string when)
+        {
+            Assert.True(BitConverter.SingleToInt32Bits(dust) == BitConverter.SingleToInt32Bits(dustPs.Emission.RateOverTime.Constant),
+                $"{when}: dust {dustPs.Emission.RateOverTime.Constant}");
+            Assert.True(BitConverter.SingleToInt32Bits(dirt) == BitConverter.SingleToInt32Bits(dirtPs.Emission.RateOverTime.Constant),
+                $"{when}: dirt {dirtPs.Emission.RateOverTime.Constant}");
+            Assert.True(BitConverter.SingleToInt32Bits(smoke) == BitConverter.SingleToInt32Bits(smokePs.Emission.RateOverTime.Constant),
+                $"{when}: smoke {smokePs.Emission.RateOverTime.Constant}");
+            Assert.Equal(drift, dustPs.VelocityOverLifetime.X.Constant);
+            Assert.Equal(MinMaxMode.Constant, dustPs.Emission.RateOverTime.Mode);
+        }
+        body.SetDustEmission(emission, drift);
+        Check("first");
+        body.SetDustEmission(emission, drift);
+        Check("again");
+
+        // Rates and drift changed by someone else (a curve, another constant) are set again by the next call.
+        dustPs.Emission.RateOverTime = new MinMaxCurve(dust, dust + 1f);
+        dirtPs.Emission.RateOverTime = dirt + 5f;
+        smokePs.Emission.RateOverTime = new MinMaxCurve(1f, new Quarmex.Engine.AnimationCurve());
+        dustPs.VelocityOverLifetime.X = drift + 1f;
+        body.SetDustEmission(emission, drift);
+        Check("put back");
+    }
+
     /// <summary>A chassis with two wheels of radius 0.5 on joints, an engine sound and a chain, facing right.</summary>
     static TankContainer Body(out WheelJoint2D[] joints)
     {
