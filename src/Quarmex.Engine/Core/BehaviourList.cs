@@ -47,15 +47,16 @@ internal sealed class BehaviourList
     /// list says so) of the entry at i - <see cref="DataLag"/>, fetched itself by then: a pass calls it a few places
     /// ahead of the entry it runs, so the long lists of a crowded frame (thousands of effects and shells, each first
     /// touched by its update) do not stall on every entry. Changes nothing; empty and out-of-range places are passed
-    /// over.
+    /// over, and so are sleeping ones.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Prefetch(int i)
     {
         if (!MemoryHint.Taken) return;
-        if ((uint)i < (uint)count) MemoryHint.Fetch(At(i), SelfLines);
+        // A sleeping entry is passed over untouched, so nothing of it is fetched either.
+        if ((uint)i < (uint)count && !AsleepAt(i)) MemoryHint.Fetch(At(i), SelfLines);
         var j = i - DataLag;
-        if ((uint)j < (uint)count && At(j) is { } ahead)
+        if ((uint)j < (uint)count && !AsleepAt(j) && At(j) is { } ahead)
         {
             if (ahead.updateData is { } data) MemoryHint.Fetch(data, ahead.updateDataLines);
             if (fetchesTransforms) MemoryHint.Fetch(ahead.transform, 3);
@@ -71,8 +72,9 @@ internal sealed class BehaviourList
     /// <summary>How many 64-byte lines of an entry from its start are fetched: enough for a particle system's update.</summary>
     const int SelfLines = 6;
 
-    // The entry at i (in range), read without the array's type check.
+    // The entry at i and whether it sleeps (i in range), read without the arrays' checks.
     Behaviour? At(int i) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), i);
+    bool AsleepAt(int i) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(asleep), i);
 
     public void Add(Behaviour b)
     {

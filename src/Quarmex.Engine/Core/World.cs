@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quarmex.Engine.Core;
 
 /// <summary>
@@ -198,7 +200,7 @@ internal static class World
     /// <summary>How many places ahead of the running entry the update passes start fetching (see <see cref="BehaviourList.Prefetch"/>).</summary>
     const int PrefetchDistance = 6;
 
-    public static void RunFixedUpdate() => RunList(fixedList, Hook.FixedUpdate);
+    public static void RunFixedUpdate() => RunPass<FixedPass>(fixedList);
     /// <summary>
     /// The frame update. An entry put to sleep (<see cref="SleepFrameUpdate"/>) keeps its place and is passed over;
     /// while the pass runs, <see cref="FrameUpdateReached"/> tells whether a place has had its turn in this frame.
@@ -206,16 +208,7 @@ internal static class World
     public static void RunUpdate()
     {
         ParticleSystem.BeforeFramePass();
-        var n = frameList.Count;
-        for (var i = 0; i < n; i++)
-        {
-            frameList.Prefetch(i + PrefetchDistance);
-            if (frameList.IsAsleep(i)) continue;
-            var b = frameList[i];
-            if (b == null) continue;
-            framePassIndex = i;
-            Call(b, Hook.Update);
-        }
+        RunPass<FramePass>(frameList);
         framePassIndex = -1;
         lastFramePass = Time.FrameCount;
     }
@@ -243,17 +236,65 @@ internal static class World
         var slot = b.listSlots[1];
         return slot >= 0 && slot < framePassIndex;
     }
-    public static void RunLateUpdate() => RunList(lateList, Hook.LateUpdate);
+    public static void RunLateUpdate() => RunPass<LatePass>(lateList);
 
-    static void RunList(BehaviourList list, Hook hook)
+    /// <summary>
+    /// One update pass over its list: each entry in its place (one put to sleep or left a hole is passed over), its hook
+    /// called through the pass made for that hook, with no choosing of the hook per entry. Compiled fully at its first run rather than precompiled and
+    /// compiled again once the runtime finds it hot: a match's first seconds queue hundreds of methods for that second
+    /// compile, and a pass called once a frame reaches the end of the queue last.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void RunPass<TPass>(BehaviourList list) where TPass : struct, IUpdatePass
     {
         var n = list.Count;
         for (var i = 0; i < n; i++)
         {
             list.Prefetch(i + PrefetchDistance);
+            if (list.IsAsleep(i)) continue;
             var b = list[i];
-            if (b != null) Call(b, hook);
+            if (b == null) continue;
+            if (TPass.TellsPlace) framePassIndex = i;
+            Invoke<TPass>(b);
         }
+    }
+
+    // The one hook call of a pass, kept out of the pass's loop (a loop with a handler in it keeps its counters in
+    // memory), compiled fully at once as the pass is.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    static void Invoke<TPass>(Behaviour b) where TPass : struct, IUpdatePass
+    {
+        try { TPass.Invoke(b); }
+        catch (Exception e) { HookFailed(e, TPass.Hook, b); }
+    }
+
+    /// <summary>An update hook with the pass that calls it: which hook, how it is called, whether the pass tells the running place.</summary>
+    interface IUpdatePass
+    {
+        static abstract Hook Hook { get; }
+        static abstract bool TellsPlace { get; }
+        static abstract void Invoke(Behaviour b);
+    }
+
+    struct FixedPass : IUpdatePass
+    {
+        public static Hook Hook => Hook.FixedUpdate;
+        public static bool TellsPlace => false;
+        public static void Invoke(Behaviour b) => b.InvokeFixedUpdate();
+    }
+
+    struct FramePass : IUpdatePass
+    {
+        public static Hook Hook => Hook.Update;
+        public static bool TellsPlace => true;
+        public static void Invoke(Behaviour b) => b.InvokeUpdate();
+    }
+
+    struct LatePass : IUpdatePass
+    {
+        public static Hook Hook => Hook.LateUpdate;
+        public static bool TellsPlace => false;
+        public static void Invoke(Behaviour b) => b.InvokeLateUpdate();
     }
 
     static void Call(Behaviour b, Hook hook)
@@ -265,9 +306,6 @@ internal static class World
                 case Hook.Awake: b.InvokeAwake(); break;
                 case Hook.OnEnable: b.InvokeOnEnable(); break;
                 case Hook.Start: b.InvokeStart(); break;
-                case Hook.FixedUpdate: b.InvokeFixedUpdate(); break;
-                case Hook.Update: b.InvokeUpdate(); break;
-                case Hook.LateUpdate: b.InvokeLateUpdate(); break;
                 case Hook.OnDisable: b.InvokeOnDisable(); break;
                 case Hook.OnDestroy: b.InvokeOnDestroy(); break;
                 case Hook.Quit: b.InvokeOnApplicationQuit(); break;
@@ -275,9 +313,11 @@ internal static class World
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{hook} of '{SafeName(b)}' ({b.GetType().Name})");
+            HookFailed(e, hook, b);
         }
     }
+
+    static void HookFailed(Exception e, Hook hook, Behaviour b) => Log.Exception(e, $"{hook} of '{SafeName(b)}' ({b.GetType().Name})");
 
     internal static string SafeName(Component c)
     {

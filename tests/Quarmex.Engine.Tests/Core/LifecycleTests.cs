@@ -308,6 +308,56 @@ public class LifecycleTests : IDisposable
         Assert.Equal(next, Updates("LateUpdate"));
     }
 
+    /// <summary>Throws from one update hook; when asked, first takes itself off the updates (Enabled = false).</summary>
+    sealed class Thrower : Behaviour
+    {
+        public string Hook = "";
+        public bool LeavesFirst;
+        public int Runs;
+
+        void Run(string hook)
+        {
+            if (hook != Hook) return;
+            Runs++;
+            if (LeavesFirst) Enabled = false;
+            throw new InvalidOperationException("boom in " + hook);
+        }
+
+        protected override void FixedUpdate() => Run("FixedUpdate");
+        protected override void Update() => Run("Update");
+        protected override void LateUpdate() => Run("LateUpdate");
+    }
+
+    // Each pass calls its own hook: a throwing entry is logged by the hook's name and its own, and the entries after it
+    // still run that frame in their order, also when it took itself off the list before it threw.
+    [Theory]
+    [InlineData("FixedUpdate", false)]
+    [InlineData("Update", false)]
+    [InlineData("LateUpdate", false)]
+    [InlineData("FixedUpdate", true)]
+    [InlineData("Update", true)]
+    [InlineData("LateUpdate", true)]
+    public void A_hook_that_throws_is_logged_by_name_and_the_pass_goes_on(string hook, bool leavesFirst)
+    {
+        var before = Enumerable.Range(0, 3).Select(i => Probes.Spawn($"a{i}")).ToList();
+        var go = new GameObject("thrower");
+        var thrower = go.AddComponent<Thrower>();
+        thrower.Hook = hook;
+        thrower.LeavesFirst = leavesFirst;
+        var after = Enumerable.Range(0, 3).Select(i => Probes.Spawn($"b{i}")).ToList();
+        var order = before.Concat(after).Select(g => g.Name).ToList();
+        using var log = new IO.LogCapture();
+        Probe.Journal.Clear();
+        host.RunFrame();
+        Assert.Equal(1, thrower.Runs);
+        Assert.Equal(1, log.Count(LogLevel.Error, $"{hook} of 'thrower' (Thrower): System.InvalidOperationException: boom in {hook}"));
+        foreach (var h in new[] { "FixedUpdate", "Update", "LateUpdate" }) Assert.Equal(order, Updates(h));
+
+        host.RunFrame();
+        Assert.Equal(leavesFirst ? 1 : 2, thrower.Runs);
+        Assert.Equal(leavesFirst ? 1 : 2, log.Count(LogLevel.Error, $"{hook} of 'thrower'"));
+    }
+
     [Fact]
     public void A_list_with_many_holes_closed_between_frames_keeps_its_order()
     {
