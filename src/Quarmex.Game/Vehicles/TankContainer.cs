@@ -241,29 +241,22 @@ public partial class TankContainer : Vehicle
     /// </summary>
     public virtual void SetDustEmission(float emission, float xMultiplier)
     {
-        // A rate of exactly +0 is +0 whether or not the emitter is over the ground, so a standing tank casts no rays
-        // (a -0 or a NaN is not, and looks as any other rate does).
-        var look = BitConverter.SingleToInt32Bits(emission) != 0;
         var layer = LayerMask.NameToLayer(PlayOnCollision.GroundLayer);
         var ground = layer < 0 ? 0 : 1 << layer;
-        var rays = look && ground != 0;
-        FetchEmitterParts(trackDustParticles, rays);
-        FetchEmitterParts(trackDirtParticles, rays);
+        FetchEmitterParts(trackDustParticles, ground != 0);
+        FetchEmitterParts(trackDirtParticles, ground != 0);
         FetchEmitterParts(trackSmokeParticles, false);
-        // A query first brings the world up to date with the changes queued for it, and play depends on when that
-        // happens: without the rays the world is asked a ray of no length, which does only that.
-        if (!look && ground != 0 && HasLive(trackDustParticles) | HasLive(trackDirtParticles)) Physics2D.Raycast(Vector2.Zero, Vector2.Zero, 0f, ground);
         if (trackDustParticles != null)
             foreach (var ps in trackDustParticles)
             {
                 if (!ps.IsAlive()) continue;
-                SetRate(ps, look && OverGround(ps, ground) ? emission : 0f);
+                SetRate(ps, OverGround(ps, ground) ? emission : 0f);
                 var vel = ps.VelocityOverLifetime;
                 if (!IsConstant(vel.X, xMultiplier)) vel.X = new MinMaxCurve(xMultiplier);
             }
         if (trackDirtParticles != null)
             foreach (var ps in trackDirtParticles)
-                if (ps.IsAlive()) SetRate(ps, (look && OverGround(ps, ground) ? emission : 0f) * dustMultiplier);
+                if (ps.IsAlive()) SetRate(ps, (OverGround(ps, ground) ? emission : 0f) * dustMultiplier);
         if (trackSmokeParticles != null)
             foreach (var ps in trackSmokeParticles)
                 if (ps.IsAlive()) SetRate(ps, dustMultiplier * emission);
@@ -279,14 +272,6 @@ public partial class TankContainer : Vehicle
             MemoryHint.Fetch(ps.Emission);
             if (transforms) MemoryHint.Fetch(ps.Transform, 3);
         }
-    }
-
-    static bool HasLive(ParticleSystem?[]? systems)
-    {
-        if (systems == null) return false;
-        foreach (var ps in systems)
-            if (ps.IsAlive()) return true;
-        return false;
     }
 
     /// <summary>
