@@ -14,6 +14,14 @@ public abstract class Component : EngineObject
     /// </summary>
     internal int contactReceivers;
 
+    /// <summary>
+    /// An engine component told of its object's active changes (behaviours hear of them through their lifecycle, and
+    /// the transform has nothing to do), read once as it is made so the object's switch needs no type test.
+    /// </summary>
+    internal readonly bool hearsHierarchy;
+
+    protected Component() => hearsHierarchy = this is not Behaviour and not Core.Transform;
+
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
 
     public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
