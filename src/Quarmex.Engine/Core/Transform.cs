@@ -25,9 +25,6 @@ public sealed class Transform : Component
     /// when it is asked for, since most readers want the position alone.
     /// </summary>
     bool rotationKnown = true;
-    /// <summary>The local values as a matrix, kept while they stay (a parent's move leaves a child's as it is).</summary>
-    Matrix4x4 localMatrix;
-    bool localMatrixKnown;
 
     /// <summary>Set whenever this transform or a parent changes; cleared by whoever reads it (the physics sync, renderers).</summary>
     public bool HasChanged
@@ -444,15 +441,8 @@ public sealed class Transform : Component
         parent = null;
     }
 
-    /// <summary>This transform's own local values changed.</summary>
+    /// <summary>This transform's own placement changed (or its parent's, see <see cref="MarkChildrenDirty"/>).</summary>
     void MarkDirty(bool tellPhysics = true)
-    {
-        localMatrixKnown = false;
-        Moved(tellPhysics);
-    }
-
-    /// <summary>This transform's placement changed, with its own local values or its parent's (see <see cref="MarkChildrenDirty"/>).</summary>
-    void Moved(bool tellPhysics = true)
     {
         version++;
         hasChanged = true;
@@ -481,14 +471,14 @@ public sealed class Transform : Component
                 for (var j = LastSlot; j < children.Count; j++)
                 {
                     var last = children[j];
-                    if (!last.fresh) last.Moved();
+                    if (!last.fresh) last.MarkDirty();
                 }
                 break;
             }
             stale &= stale - 1;
             if (i >= children.Count) break;
             var c = children[i];
-            if (!c.fresh) c.Moved();
+            if (!c.fresh) c.MarkDirty();
         }
         staleChildren = 0;
     }
@@ -505,26 +495,21 @@ public sealed class Transform : Component
 
     void Recompute()
     {
-        if (!localMatrixKnown)
-        {
-            // Scale, then rotation, then translation, composed in place: the two products with the diagonal scale and
-            // the translation only scale the rotation's rows and set the last one.
-            var local = Matrix4x4.CreateFromQuaternion(localRotation);
-            local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
-            local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
-            local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
-            local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
-            localMatrix = local;
-            localMatrixKnown = true;
-        }
+        // Scale, then rotation, then translation, composed in place: the two products with the diagonal scale and the
+        // translation only scale the rotation's rows and set the last one.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         if (parent != null)
         {
-            localToWorld = localMatrix * parent.LocalToWorldMatrix;
+            localToWorld = local * parent.LocalToWorldMatrix;
             rotationKnown = false;
         }
         else
         {
-            localToWorld = localMatrix;
+            localToWorld = local;
             worldRotation = localRotation;
             rotationKnown = true;
         }
