@@ -22,9 +22,12 @@ public abstract class Component : EngineObject
 
     protected Component() => hearsHierarchy = this is not Behaviour and not Core.Transform;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+    // The failure is worked out apart, so that the two reads stay small enough to be inlined where they are used.
+    public GameObject GameObject => gameObject ?? throw Detached();
 
-    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+    public Transform Transform => transform ?? throw Detached();
+
+    InvalidOperationException Detached() => new($"{GetType().Name} is not attached to a game object");
 
     public override string Name
     {
