@@ -14,9 +14,20 @@ public abstract class Component : EngineObject
     /// </summary>
     internal int contactReceivers;
 
-    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+    /// <summary>
+    /// An engine component told of its object's active changes (behaviours hear of them through their lifecycle, and
+    /// the transform has nothing to do), read once as it is made so the object's switch needs no type test.
+    /// </summary>
+    internal readonly bool hearsHierarchy;
 
-    public Transform Transform => transform ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+    protected Component() => hearsHierarchy = this is not Behaviour and not Core.Transform;
+
+    // The failure is worked out apart, so that the two reads stay small enough to be inlined where they are used.
+    public GameObject GameObject => gameObject ?? throw Detached();
+
+    public Transform Transform => transform ?? throw Detached();
+
+    InvalidOperationException Detached() => new($"{GetType().Name} is not attached to a game object");
 
     public override string Name
     {

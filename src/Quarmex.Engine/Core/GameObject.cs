@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Quarmex.Engine.Core;
 
@@ -14,6 +15,8 @@ public sealed class GameObject : EngineObject
     internal int creationOrder;
     /// <summary>The sorting group on this object while it is active and enabled (the world pass looks it up the parents).</summary>
     internal SortingGroup? activeSortingGroup;
+    /// <summary>The components in the list that hear of active changes (<see cref="Component.hearsHierarchy"/>).</summary>
+    int hierarchyListeners;
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 
@@ -83,11 +86,15 @@ public sealed class GameObject : EngineObject
         var now = ComputeActiveInHierarchy();
         activeInHierarchy = now;
         if (now == wasActive) return;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is not Behaviour) components[i].OnHierarchyActiveChanged(now);
+        if (hierarchyListeners > 0)
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.hearsHierarchy) c.OnHierarchyActiveChanged(now);
+            }
         World.RunLifecycle(this);
         // Children follow, parents first.
-        var kids = Transform.Children;
+        var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
         {
             var child = kids[i].GameObject;
@@ -98,7 +105,7 @@ public sealed class GameObject : EngineObject
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        var kids = Transform.Children;
+        var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++) kids[i].GameObject.SetSceneRecursive(scene);
     }
 
@@ -130,10 +137,11 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'");
         c.Attach(this);
         components.Add(c);
+        if (c.hearsHierarchy) hierarchyListeners++;
         ComponentsVersion++;
         AnyComponentsVersion++;
         c.OnAttached();
-        if (c is not Behaviour && activeInHierarchy) c.OnHierarchyActiveChanged(true);
+        if (c.hearsHierarchy && activeInHierarchy) c.OnHierarchyActiveChanged(true);
         World.RunLifecycle(this);
         return c;
     }
@@ -141,15 +149,73 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponentInternal(Component c)
     {
         if (!components.Remove(c)) return;
+        if (c.hearsHierarchy) hierarchyListeners--;
         ComponentsVersion++;
         AnyComponentsVersion++;
     }
 
     public T? GetComponent<T>() where T : class
     {
+        // The answer stays while no component joins or leaves and it lives: the components before it that were no T
+        // or destroyed stay so, and one that joins comes after it.
+        var type = typeof(T).TypeHandle.Value;
+        if (lookupTypes != null && lookupsVersion == ComponentsVersion)
+        {
+            var k = lookupTypes.AsSpan().IndexOf(type);
+            if (k >= 0)
+            {
+                var hit = lookupHits![k];
+                if (hit == null) return null;
+                if (!hit.IsDestroyed) return Unsafe.As<T>(hit);
+            }
+        }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        {
+            var c = components[i];
+            if (c is T t && !c.IsDestroyed)
+            {
+                RememberLookup(type, c);
+                return t;
+            }
+        }
+        RememberLookup(type, null);
         return null;
+    }
+
+    /// <summary>
+    /// The types <see cref="GetComponent{T}"/> was asked for here lately (a fired shell is asked for a score of them)
+    /// and what it found, as of <see cref="lookupsVersion"/>; the oldest gives way.
+    /// </summary>
+    nint[]? lookupTypes;
+    Component?[]? lookupHits;
+    int lookupsVersion, nextLookup;
+
+    const int Lookups = 32;
+
+    void RememberLookup(nint type, Component? hit)
+    {
+        if (lookupTypes == null)
+        {
+            lookupTypes = new nint[Lookups];
+            lookupHits = new Component?[Lookups];
+            lookupsVersion = ComponentsVersion;
+        }
+        else if (lookupsVersion != ComponentsVersion)
+        {
+            Array.Clear(lookupTypes);
+            Array.Clear(lookupHits!);
+            lookupsVersion = ComponentsVersion;
+            nextLookup = 0;
+        }
+        // A type asked for again after its answer died keeps its place.
+        var k = lookupTypes.AsSpan().IndexOf(type);
+        if (k < 0)
+        {
+            k = nextLookup;
+            nextLookup = (nextLookup + 1) % Lookups;
+            lookupTypes[k] = type;
+        }
+        lookupHits![k] = hit;
     }
 
     public Component? GetComponent(Type type)
@@ -187,7 +253,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        var kids = Transform.Children;
+        var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
         {
             var found = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
@@ -214,7 +280,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
-        var kids = Transform.Children;
+        var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++) kids[i].GameObject.CollectInChildren(results, includeInactive);
     }
 
@@ -255,7 +321,7 @@ public sealed class GameObject : EngineObject
 
     internal void MarkDestroyedRecursive()
     {
-        var kids = Transform.Children;
+        var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++) kids[i].GameObject.MarkDestroyedRecursive();
         IsDestroyed = true;
         activeInHierarchy = false;

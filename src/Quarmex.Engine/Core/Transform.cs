@@ -20,6 +20,11 @@ public sealed class Transform : Component
     bool inverseKnown = true;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
+    /// <summary>
+    /// The world rotation stands for the placement as last recomputed: a child's is composed with its parent's only
+    /// when it is asked for, since most readers want the position alone.
+    /// </summary>
+    bool rotationKnown = true;
 
     /// <summary>Set whenever this transform or a parent changes; cleared by whoever reads it (the physics sync, renderers).</summary>
     public bool HasChanged
@@ -57,10 +62,17 @@ public sealed class Transform : Component
     bool fresh;
 
     /// <summary>
-    /// Every child is fresh (so everything below this transform is): a change of this one has nothing to tell them.
-    /// Cleared when a child stops being fresh or a child joins.
+    /// The children that may have stopped being fresh, one bit for each sibling place (<see cref="siblingSlot"/>; the
+    /// last bit stands for every place from it on): a change of this one has something to tell only them. Zero when
+    /// every child is fresh (so everything below this transform is). A bit is set when its child stops being fresh or
+    /// joins, all of them when the sibling places move.
     /// </summary>
-    bool childrenFresh;
+    ulong staleChildren;
+
+    /// <summary>This transform's bit in its parent's <see cref="staleChildren"/>.</summary>
+    int siblingSlot;
+
+    const int LastSlot = 63;
 
     /// <summary>
     /// Bodies and colliders in the physics step's registries that follow this transform, the first
@@ -174,6 +186,13 @@ public sealed class Transform : Component
         get
         {
             if (worldDirty) Recompute();
+            if (!rotationKnown)
+            {
+                // The parent has not moved since (it would have made this one stale), so this is the rotation the
+                // recompute would have composed.
+                worldRotation = Quaternion.Normalize(parent!.Rotation * localRotation);
+                rotationKnown = true;
+            }
             return worldRotation;
         }
         set
@@ -310,14 +329,15 @@ public sealed class Transform : Component
 
         var wasActive = GameObject.ActiveInHierarchy;
         var oldRootScene = GameObject.Scene;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) parent.RemoveChildInternal(this);
         else oldRootScene?.RemoveRoot(GameObject);
 
         parent = newParent;
         if (parent != null)
         {
             parent.children.Add(this);
-            parent.childrenFresh = false;
+            siblingSlot = Math.Min(parent.children.Count - 1, LastSlot);
+            parent.staleChildren |= 1UL << siblingSlot;
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -363,6 +383,7 @@ public sealed class Transform : Component
         {
             parent.children.Remove(this);
             parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+            parent.RenumberChildren();
         }
         else GameObject.Scene?.SetRootIndex(GameObject, index);
         HasChanged = true;
@@ -401,9 +422,24 @@ public sealed class Transform : Component
 
     // ---- internals ----
 
-    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        if (children.Remove(child)) RenumberChildren();
+    }
 
-    internal void ClearParentInternal() => parent = null;
+    /// <summary>The children's sibling places moved: each takes its new one, and all may be stale as far as this one knows.</summary>
+    void RenumberChildren()
+    {
+        for (var i = 0; i < children.Count; i++) children[i].siblingSlot = Math.Min(i, LastSlot);
+        staleChildren = ~0UL;
+    }
+
+    internal void ClearParentInternal()
+    {
+        // The placement stays as it was last worked out under the parent, the rotation included.
+        if (!worldDirty && !rotationKnown) _ = Rotation;
+        parent = null;
+    }
 
     /// <summary>This transform's own placement changed (or its parent's, see <see cref="MarkChildrenDirty"/>).</summary>
     void MarkDirty(bool tellPhysics = true)
@@ -424,13 +460,27 @@ public sealed class Transform : Component
     /// </summary>
     void MarkChildrenDirty()
     {
-        if (childrenFresh) return;
-        for (var i = 0; i < children.Count; i++)
+        var stale = staleChildren;
+        if (stale == 0) return;
+        // Only the children that may have been looked at, in sibling order as a walk over all of them would reach them.
+        while (stale != 0)
         {
+            var i = BitOperations.TrailingZeroCount(stale);
+            if (i == LastSlot)
+            {
+                for (var j = LastSlot; j < children.Count; j++)
+                {
+                    var last = children[j];
+                    if (!last.fresh) last.MarkDirty();
+                }
+                break;
+            }
+            stale &= stale - 1;
+            if (i >= children.Count) break;
             var c = children[i];
             if (!c.fresh) c.MarkDirty();
         }
-        childrenFresh = true;
+        staleChildren = 0;
     }
 
     /// <summary>Someone read this transform's placement, version or change flag: it and the transforms above it are no longer fresh.</summary>
@@ -439,7 +489,7 @@ public sealed class Transform : Component
         for (var t = this; t != null && t.fresh; t = t.parent)
         {
             t.fresh = false;
-            if (t.parent != null) t.parent.childrenFresh = false;
+            if (t.parent != null) t.parent.staleChildren |= 1UL << t.siblingSlot;
         }
     }
 
@@ -455,17 +505,18 @@ public sealed class Transform : Component
         if (parent != null)
         {
             localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            rotationKnown = false;
         }
         else
         {
             localToWorld = local;
             worldRotation = localRotation;
+            rotationKnown = true;
         }
         worldDirty = false;
         inverseKnown = false;
         // The parent was recomputed above it when it was stale, so no transform above this one is fresh either.
-        if (fresh && parent != null) parent.childrenFresh = false;
+        if (fresh && parent != null) parent.staleChildren |= 1UL << siblingSlot;
         fresh = false;
     }
 }

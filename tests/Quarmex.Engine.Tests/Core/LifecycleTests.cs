@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quarmex.Engine.Hosting;
+using Quarmex.Engine.Physics;
 
 namespace Quarmex.Engine.Tests.Core;
 
@@ -394,5 +396,89 @@ public class LifecycleTests : IDisposable
         Assert.Same(go.Transform, probe.Transform);
         var loose = new Probe();
         Assert.Equal("Probe is not attached to a game object", Assert.Throws<InvalidOperationException>(() => loose.Transform).Message);
+    }
+
+    /// <summary>A behaviour of its own type for each key type, to ask an object for many types in turn.</summary>
+    sealed class Keyed<TKey> : Behaviour { }
+
+    sealed class Nested<T> { }
+
+    /// <summary>Asks the object for <see cref="Keyed{TKey}"/> of <c>depth</c> types in turn and says how many it found.</summary>
+    static int AskMany<TKey>(GameObject go, int depth) =>
+        depth == 0 ? 0 : (go.GetComponent<Keyed<TKey>>() != null ? 1 : 0) + AskMany<Nested<TKey>>(go, depth - 1);
+
+    /// <summary>
+    /// The first live component of the asked type (a base type or an interface matching too) follows components
+    /// joining, leaving and dying, however many other types the object was asked for in between.
+    /// </summary>
+    [Fact]
+    public void Get_component_answers_the_first_live_match_as_components_join_leave_and_die()
+    {
+        var go = new GameObject("o");
+        var first = Probes.Add(go, "first");
+        var second = Probes.Add(go, "second");
+        Assert.Same(first, go.GetComponent<Probe>());
+        Assert.Same(first, go.GetComponent<Behaviour>());
+        Assert.Same(go.Transform, go.GetComponent<Component>());
+        Assert.Null(go.GetComponent<Keyed<int>>());
+        Assert.Null(go.GetComponent<IDisposable>());
+        Assert.Equal(0, AskMany<int>(go, 40));
+
+        // A type asked for and missing is found once it joins; the answers asked before stay.
+        var keyed = go.AddComponent<Keyed<int>>();
+        Assert.Same(keyed, go.GetComponent<Keyed<int>>());
+        Assert.Equal(1, AskMany<int>(go, 40));
+        Assert.Same(first, go.GetComponent<Probe>());
+
+        // The first one leaves: the second answers, through every way of asking.
+        EngineObject.DestroyImmediate(first);
+        Assert.Same(second, go.GetComponent<Probe>());
+        Assert.True(go.TryGetComponent<Behaviour>(out var behaviour));
+        Assert.Same(second, behaviour);
+        Assert.Same(second, keyed.GetComponent<Probe>());
+        Assert.Same(second, go.GetComponentInChildren<Probe>());
+
+        // The object dies with its components still on it: nothing answers, not even the transform.
+        var child = new GameObject("c", go.Transform);
+        Assert.Same(second, child.GetComponentInParent<Probe>());
+        EngineObject.Destroy(go);
+        host.RunFrame();
+        Assert.Null(go.GetComponent<Probe>());
+        Assert.Null(go.GetComponent<Component>());
+        Assert.Null(go.GetComponent<Keyed<int>>());
+    }
+
+    /// <summary>
+    /// Physics components on children hear every switch of the hierarchy above them: a collider that joined while
+    /// its object was off, one destroyed and one added in its place, each is in the world exactly while its object is
+    /// on in the hierarchy.
+    /// </summary>
+    [Fact]
+    public void Colliders_below_a_switched_object_follow_it_through_joins_and_leaves()
+    {
+        var shell = new GameObject("shell");
+        var parts = Probes.Spawn("parts", shell.Transform);
+        parts.Transform.Position = new Vector3(3, 0, 0);
+        shell.SetActive(false);
+        var first = parts.AddComponent<BoxCollider2D>();
+        first.Size = new Vector2(1, 1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3, 0)));
+
+        shell.SetActive(true);
+        Assert.Same(first, Physics2D.OverlapPoint(new Vector2(3, 0)));
+        shell.SetActive(false);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3, 0)));
+
+        shell.SetActive(true);
+        EngineObject.DestroyImmediate(first);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3, 0)));
+        var second = parts.AddComponent<CircleCollider2D>();
+        second.Radius = 0.5f;
+        Assert.Same(second, Physics2D.OverlapPoint(new Vector2(3, 0)));
+        shell.SetActive(false);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3, 0)));
+        shell.SetActive(true);
+        Assert.Same(second, Physics2D.OverlapPoint(new Vector2(3, 0)));
+        Assert.Equal(new[] { "parts:Awake", "parts:OnEnable", "parts:OnDisable", "parts:OnEnable", "parts:OnDisable", "parts:OnEnable", "parts:OnDisable", "parts:OnEnable" }, Probe.Journal);
     }
 }

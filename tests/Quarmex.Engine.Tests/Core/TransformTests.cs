@@ -242,6 +242,116 @@ public class TransformTests : IDisposable
         Near(new Vector3(8, 0, 0), late.Position);
     }
 
+    /// <summary>
+    /// A parent with more children than a word has bits, moving twice: between the moves some children (and the
+    /// grandchild under child 67) are looked at and the siblings are shuffled. The second move reaches exactly the
+    /// children looked at since the first, each by one version, and every child's world values follow both moves.
+    /// </summary>
+    [Theory]
+    [InlineData(new int[0], "")]
+    [InlineData(new[] { 0, 5, 62, 63, 69 }, "")]
+    [InlineData(new[] { 1, 64, 0 }, "first to last")]
+    [InlineData(new[] { 3, 40, 68 }, "third away")]
+    [InlineData(new[] { 66, 0, 63 }, "66 to first")]
+    [InlineData(new[] { 7, 65 }, "one joins")]
+    public void A_move_among_many_children_reaches_exactly_those_looked_at_since_the_last_however_they_were_reordered(int[] looked, string reorder)
+    {
+        const int count = 70, parentOfGrandchild = 67;
+        var parent = new GameObject("p").Transform;
+        var kids = new List<Transform>();
+        for (var i = 0; i < count; i++)
+        {
+            var kid = new GameObject(i.ToString(), parent).Transform;
+            kid.LocalPosition = new Vector3(0, i, 0);
+            kids.Add(kid);
+        }
+        var grandchild = new GameObject("g", kids[parentOfGrandchild]).Transform;
+        var all = kids.Append(grandchild).ToList();
+        var before = all.ToDictionary(t => t, t => t.Version);
+        parent.Position = new Vector3(1, 0, 0);
+
+        var lookedAt = looked.Select(i => kids[i]).Append(kids[parentOfGrandchild]).Append(grandchild).ToHashSet();
+        foreach (var i in looked) _ = kids[i].Version;
+        grandchild.HasChanged = false;
+        switch (reorder)
+        {
+            case "first to last": kids[0].SetAsLastSibling(); break;
+            case "66 to first": kids[66].SetSiblingIndex(0); break;
+            case "third away":
+                kids[2].SetParent(null);
+                all.Remove(kids[2]);
+                break;
+            case "one joins":
+                var late = new GameObject("late").Transform;
+                late.SetParent(parent, false);
+                before[late] = late.Version;
+                lookedAt.Add(late);
+                all.Add(late);
+                break;
+        }
+        parent.Position = new Vector3(2, 0, 0);
+
+        Assert.True(grandchild.HasChanged);
+        foreach (var t in all)
+        {
+            var expected = before[t] + (t.Name == "late" ? 1 : 2) - (lookedAt.Contains(t) ? 0 : 1);
+            Assert.True(expected == t.Version, $"child {t.Name}: version {t.Version}, expected {expected}");
+        }
+        for (var i = 0; i < count; i++)
+            if (i != 2 || reorder != "third away") Near(new Vector3(2, i, 0), kids[i].Position);
+        Near(new Vector3(2, parentOfGrandchild, 0), grandchild.Position);
+    }
+
+    /// <summary>
+    /// Rotations and matrices read in any order after moves anywhere up the chain are those of the whole chain as it
+    /// stands, one's own scale changes included; an object destroyed out of the chain keeps the rotation it had in it.
+    /// </summary>
+    [Fact]
+    public void World_values_read_in_any_order_are_the_chain_s_and_a_destroyed_child_keeps_its_rotation()
+    {
+        var root = new GameObject("r").Transform;
+        root.LocalRotation = QuaternionMath.Euler(0, 0, 30);
+        var mid = new GameObject("m", root).Transform;
+        mid.LocalPosition = new Vector3(1, 0, 0);
+        mid.LocalRotation = QuaternionMath.Euler(0, 0, 45);
+        var leaf = new GameObject("l", mid).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        leaf.LocalRotation = QuaternionMath.Euler(0, 0, 10);
+        Assert.Equal(85f, leaf.EulerAngles.Z, 3);
+
+        Matrix4x4 Chain(params Transform[] links)
+        {
+            var m = Matrix4x4.Identity;
+            foreach (var t in links)
+                m *= Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            return m;
+        }
+        void Same(Matrix4x4 expected, Matrix4x4 actual)
+        {
+            for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++)
+                Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-4f, $"[{r},{c}] expected {expected[r, c]}, got {actual[r, c]}");
+        }
+
+        // The positions first, then the rotations, after the root turns; the middle's scale changes between reads.
+        root.LocalRotation = QuaternionMath.Euler(0, 0, 60);
+        Same(Chain(leaf, mid, root), leaf.LocalToWorldMatrix);
+        mid.LocalScale = new Vector3(2, 3, 1);
+        root.Position = new Vector3(5, 0, 0);
+        Same(Chain(leaf, mid, root), leaf.LocalToWorldMatrix);
+        Assert.Equal(Quaternion.Normalize(mid.Rotation * leaf.LocalRotation), leaf.Rotation);
+        Assert.Equal(115f, leaf.EulerAngles.Z, 3);
+        Assert.Equal(105f, mid.EulerAngles.Z, 3);
+
+        // The leaf read only through its position before the root turns again, then destroyed out of the chain.
+        root.LocalRotation = QuaternionMath.Euler(0, 0, 90);
+        _ = leaf.Position;
+        EngineObject.Destroy(leaf.GameObject);
+        host.RunFrame();
+        Assert.Null(leaf.Parent);
+        Assert.Equal(145f, leaf.EulerAngles.Z, 3);
+    }
+
     [Fact]
     public void Setting_world_position_and_rotation_together_matches_setting_them_one_by_one()
     {
