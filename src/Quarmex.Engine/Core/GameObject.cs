@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Runtime.CompilerServices;
 
 namespace Quarmex.Engine.Core;
 
@@ -156,66 +155,9 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        // The answer stays while no component joins or leaves and it lives: the components before it that were no T
-        // or destroyed stay so, and one that joins comes after it.
-        var type = typeof(T).TypeHandle.Value;
-        if (lookupTypes != null && lookupsVersion == ComponentsVersion)
-        {
-            var k = lookupTypes.AsSpan().IndexOf(type);
-            if (k >= 0)
-            {
-                var hit = lookupHits![k];
-                if (hit == null) return null;
-                if (!hit.IsDestroyed) return Unsafe.As<T>(hit);
-            }
-        }
         for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T t && !c.IsDestroyed)
-            {
-                RememberLookup(type, c);
-                return t;
-            }
-        }
-        RememberLookup(type, null);
+            if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
-    }
-
-    /// <summary>
-    /// The types <see cref="GetComponent{T}"/> was asked for here lately (a fired shell is asked for a score of them)
-    /// and what it found, as of <see cref="lookupsVersion"/>; the oldest gives way.
-    /// </summary>
-    nint[]? lookupTypes;
-    Component?[]? lookupHits;
-    int lookupsVersion, nextLookup;
-
-    const int Lookups = 32;
-
-    void RememberLookup(nint type, Component? hit)
-    {
-        if (lookupTypes == null)
-        {
-            lookupTypes = new nint[Lookups];
-            lookupHits = new Component?[Lookups];
-            lookupsVersion = ComponentsVersion;
-        }
-        else if (lookupsVersion != ComponentsVersion)
-        {
-            Array.Clear(lookupTypes);
-            Array.Clear(lookupHits!);
-            lookupsVersion = ComponentsVersion;
-            nextLookup = 0;
-        }
-        // A type asked for again after its answer died keeps its place.
-        var k = lookupTypes.AsSpan().IndexOf(type);
-        if (k < 0)
-        {
-            k = nextLookup;
-            nextLookup = (nextLookup + 1) % Lookups;
-            lookupTypes[k] = type;
-        }
-        lookupHits![k] = hit;
     }
 
     public Component? GetComponent(Type type)
