@@ -63,7 +63,7 @@ public sealed class TrailRenderer : Renderer
         // Drop the points that have lived their time.
         while (count > 0 && clock - points[head].Born > Time)
         {
-            head = Wrap(head + 1);
+            head = (head + 1) % points.Length;
             count--;
             storedBoundsStale = true;
         }
@@ -76,23 +76,19 @@ public sealed class TrailRenderer : Renderer
         else if (AutoDestruct && count == 0) Destroy(GameObject);
     }
 
-    ref Point Last => ref points[Wrap(head + count - 1)];
-
-    // A place of the ring from an index below twice its length, without the division a remainder costs (the frame's
-    // late update of a thousand shells' trails, and every point each drawn trail walks).
-    int Wrap(int i) => i >= points.Length ? i - points.Length : i;
+    ref Point Last => ref points[(head + count - 1) % points.Length];
 
     void Add(Vector2 pos)
     {
         if (count == points.Length)
         {
             var bigger = new Point[points.Length * 2];
-            for (var i = 0; i < count; i++) bigger[i] = points[Wrap(head + i)];
+            for (var i = 0; i < count; i++) bigger[i] = points[(head + i) % points.Length];
             points = bigger;
             updateData = bigger;
             head = 0;
         }
-        points[Wrap(head + count)] = new Point { Position = pos, Born = (float)clock };
+        points[(head + count) % points.Length] = new Point { Position = pos, Born = (float)clock };
         count++;
         storedBoundsStale = true;
     }
@@ -122,7 +118,7 @@ public sealed class TrailRenderer : Renderer
         storedMin = storedMax = points[head].Position;
         for (var i = 1; i < count; i++)
         {
-            var q = points[Wrap(head + i)].Position;
+            var q = points[(head + i) % points.Length].Position;
             storedMin = Vector2.Min(storedMin, q);
             storedMax = Vector2.Max(storedMax, q);
         }
@@ -144,7 +140,7 @@ public sealed class TrailRenderer : Renderer
         var life = MathF.Max(Time, 1e-4f);
         for (var i = 0; i < count; i++)
         {
-            ref var q = ref points[Wrap(head + count - 1 - i)];
+            ref var q = ref points[(head + count - 1 - i) % points.Length];
             scratch[i + 1] = q.Position;
             fractions[i + 1] = Mathf.Clamp01((float)(clock - q.Born) / life);
         }
