@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Quarmex.Engine.Audio;
 
 /// <summary>
@@ -167,20 +169,29 @@ public sealed class AudioMixer
         Sweep();
     }
 
-    /// <summary>Moves every voice on by the frames without producing sound (the silent backend).</summary>
+    /// <summary>
+    /// Moves every voice on by the frames without producing sound (the silent backend). A crowded fight keeps close to
+    /// a thousand voices going, each read with its source once a frame: both are fetched a few voices ahead.
+    /// </summary>
     public void Advance(int frames)
     {
         if (frames <= 0) return;
         var listenerPaused = AudioListener.Pause;
-        for (var i = 0; i < Voices.Count; i++)
+        var voices = CollectionsMarshal.AsSpan(Voices);
+        for (var i = 0; i < voices.Length; i++)
         {
-            var v = Voices[i];
+            if (i + FetchAhead < voices.Length) MemoryHint.Fetch(voices[i + FetchAhead]);
+            if (i + FetchAhead / 2 < voices.Length) MemoryHint.Fetch(voices[i + FetchAhead / 2].Owner);
+            var v = voices[i];
             if (!v.Active || v.Owner != null && v.Owner.IsDestroyed) { v.Active = false; continue; }
             if (v.Paused || listenerPaused && (v.Owner == null || !v.Owner.IgnoreListenerPause)) continue;
             v.Skip(frames);
         }
         Sweep();
     }
+
+    /// <summary>How many voices ahead of the one it moves <see cref="Advance"/> fetches a voice (and half as far its source).</summary>
+    const int FetchAhead = 8;
 
     /// <summary>
     /// Drops the ended voices in one pass, keeping the order of the others (a busy match ends several one-shots a

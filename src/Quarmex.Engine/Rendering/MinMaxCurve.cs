@@ -47,6 +47,13 @@ public struct MinMaxCurve
 
     public static implicit operator MinMaxCurve(float constant) => new(constant);
 
+    /// <summary>Whether the other value is this one to the bit: the same mode, constants and multiplier, the same curve objects.</summary>
+    internal readonly bool SameAs(in MinMaxCurve other) =>
+        Mode == other.Mode && Bits(ConstantMin) == Bits(other.ConstantMin) && Bits(ConstantMax) == Bits(other.ConstantMax)
+        && Bits(Multiplier) == Bits(other.Multiplier) && ReferenceEquals(CurveMin, other.CurveMin) && ReferenceEquals(CurveMax, other.CurveMax);
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
     /// <summary>The value at t (0..1) with a random fraction (0..1) between the two ends.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly float Evaluate(float t, float random = 0f) => Mode == MinMaxMode.Constant ? ConstantMax : Varying(t, random);

@@ -10,7 +10,17 @@ public sealed partial class ParticleSystem
 
         // Kept in the system itself, as the main module's duration is.
         public bool Enabled { get => owner.emissionEnabled; set { owner.Settle(); owner.emissionEnabled = value; } }
-        public MinMaxCurve RateOverTime { get => owner.rateOverTime; set { owner.Settle(); owner.rateOverTime = value; } }
+        /// <summary>The rate (a rate set to what it is changes nothing, so a sleeping system is not woken by it: a tank sets its track dust's every frame).</summary>
+        public MinMaxCurve RateOverTime
+        {
+            get => owner.rateOverTime;
+            set
+            {
+                if (value.SameAs(owner.rateOverTime)) return;
+                owner.Settle();
+                owner.rateOverTime = value;
+            }
+        }
 
         /// <summary>The bursts as the frame update reads them (without settling or waking the spent-burst skip).</summary>
         internal readonly List<ParticleBurst> bursts = new();

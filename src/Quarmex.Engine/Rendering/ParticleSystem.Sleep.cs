@@ -3,7 +3,8 @@ namespace Quarmex.Engine.Rendering;
 // A finished effect's quiet tail. A one-shot effect whose particles are all gone plays on until its duration is up
 // with nothing to move, emit or draw: each frame only adds to its clock and draws one random number for its rate of
 // zero. A crowded fight keeps hundreds of such effects (every shell's hit effect), and visiting each every frame was
-// a large share of the frame update. Such a system sleeps in its place on the frame update (passed over untouched)
+// a large share of the frame update. A looping effect whose rate is zero and that has no burst is as quiet for as long
+// as its rate stays so (the track dust of a tank standing still or off the ground). Such a system sleeps in its place on the frame update (passed over untouched)
 // and keeps count of the frames it slept through: it settles them, exactly as its updates would have gone (the same
 // additions to its clock, the same draws, the same frame it stops on), as soon as anything looks at it or changes it,
 // and before it leaves the frame update.
@@ -64,13 +65,14 @@ public sealed partial class ParticleSystem
     }
 
     /// <summary>
-    /// After its update: nothing but the clock moves until the duration is up. Playing and emitting, not looping, not
-    /// paused, past its start delay, no particle left, a constant rate of zero with nothing carried over, every burst
-    /// fired, its storage as large as asked.
+    /// After its update: nothing but the clock moves until the duration is up, or for good when it loops. Playing and
+    /// emitting, not paused, past its start delay, no particle left, a constant rate of zero with nothing carried over,
+    /// every burst fired (a looping one has none, as each cycle would fire them again), its storage as large as asked.
     /// </summary>
     void SleepIfQuiet(int lastUpdatedFrame)
     {
-        if (asleep || resting || !playing || !emitting || alive != 0 || IsPaused || loop || delayLeft > 0f) return;
+        if (asleep || resting || !playing || !emitting || alive != 0 || IsPaused || delayLeft > 0f) return;
+        if (loop && Emission.bursts.Count != 0) return;
         if (!emissionEnabled || rateOverTime.Mode != MinMaxMode.Constant || rateOverTime.ConstantMax != 0f) return;
         if (!(emitAccumulator >= 0f && emitAccumulator < 1f) || capacity != Math.Max(0, maxParticles)) return;
         if (!burstsSpent)
@@ -131,11 +133,17 @@ public sealed partial class ParticleSystem
         var cycle = MathF.Max(duration, 1e-4f);
         var t = Mathf.Clamp01(time / cycle);
         emitAccumulator += rateOverTime.Evaluate(t, random.Value) * dt;
-        if (time >= cycle)
+        if (time < cycle) return;
+        if (loop)
         {
-            time = cycle;
-            emitting = false;
-            playing = false;
+            // The next cycle, with no burst to fire in it.
+            time -= cycle;
+            Array.Clear(burstsDone);
+            burstsSpent = true;
+            return;
         }
+        time = cycle;
+        emitting = false;
+        playing = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quarmex.Engine.Rendering;
 
@@ -363,6 +364,7 @@ public sealed partial class ParticleSystem : Renderer
         if (extentKnown) Reach(ref extentMin, ref extentMax, ref extentPad, q, extentScale);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, in Particle p, float lengthScale)
     {
         var q = new Vector2(p.Position.X, p.Position.Y);
@@ -520,13 +522,51 @@ public sealed partial class ParticleSystem : Renderer
         var gravity = Gravity * gravityModifier.Evaluate(0f, 0.5f);
         if (!world && gravity != Vector3.Zero) gravity = Transform.InverseTransformDirection(gravity);
         var keep = Math.Clamp(1f - drag * dt, 0f, 1f);
-        var vol = velocityOverLifetimeEnabled ? VelocityOverLifetime : null;
-        var scale = lengthScale;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         var pad = 0f;
-        // The storage and the count in locals: the loop's writes to the particles then do not make it read them again.
-        var all = particles;
-        var n = alive;
+        // The storage and the count handed over: the loop's writes to the particles then do not make it read them again.
+        var n = velocityOverLifetimeEnabled
+            ? Move(particles, alive, dt, gravity, keep, new VelocityCurves(VelocityOverLifetime), lengthScale, ref min, ref max, ref pad)
+            : Move(particles, alive, dt, gravity, keep, new NoVelocityCurves(), lengthScale, ref min, ref max, ref pad);
+        alive = n;
+        (extentMin, extentMax, extentPad, extentScale, extentKnown) = (min, max, pad, lengthScale, true);
+        if (!emitting && alive == 0 && playing) playing = false;
+    }
+
+    /// <summary>What the particle loop adds to a particle's velocity for its move, if anything.</summary>
+    interface IVelocityCurves
+    {
+        static abstract bool Adds { get; }
+        Vector3 At(in Particle p);
+    }
+
+    readonly struct NoVelocityCurves : IVelocityCurves
+    {
+        public static bool Adds => false;
+        public Vector3 At(in Particle p) => Vector3.Zero;
+    }
+
+    readonly struct VelocityCurves(VelocityOverLifetimeModule vol) : IVelocityCurves
+    {
+        public static bool Adds => true;
+
+        public Vector3 At(in Particle p)
+        {
+            var f = p.Age / p.Lifetime;
+            return new Vector3(vol.X.Evaluate(f, p.Random), vol.Y.Evaluate(f, p.Random), vol.Z.Evaluate(f, p.Random));
+        }
+    }
+
+    /// <summary>
+    /// The particle loop; returns the count left (a particle whose life is up takes the last one's place, which is
+    /// moved next). Made once for each kind of curves: without any (most systems) it calls nothing, so the extent it
+    /// gathers stays in registers instead of going through memory at every particle (a call loses every vector register).
+    /// </summary>
+    static int Move<TCurves>(Particle[] all, int n, float dt, Vector3 gravity, float keep, TCurves curves, float scale,
+        ref Vector2 extentMin, ref Vector2 extentMax, ref float extentPad) where TCurves : struct, IVelocityCurves
+    {
+        Vector2 min = extentMin, max = extentMax;
+        var pad = extentPad;
         for (var i = 0; i < n;)
         {
             ref var p = ref all[i];
@@ -539,19 +579,14 @@ public sealed partial class ParticleSystem : Renderer
             p.Velocity += gravity * dt;
             if (keep < 1f) p.Velocity *= keep;
             var move = p.Velocity;
-            if (vol != null)
-            {
-                var f = p.Age / p.Lifetime;
-                move += new Vector3(vol.X.Evaluate(f, p.Random), vol.Y.Evaluate(f, p.Random), vol.Z.Evaluate(f, p.Random));
-            }
+            if (TCurves.Adds) move += curves.At(p);
             p.Position += move * dt;
             p.Rotation += p.AngularVelocity * dt;
             Reach(ref min, ref max, ref pad, p, scale);
             i++;
         }
-        alive = n;
-        (extentMin, extentMax, extentPad, extentScale, extentKnown) = (min, max, pad, scale, true);
-        if (!emitting && alive == 0 && playing) playing = false;
+        (extentMin, extentMax, extentPad) = (min, max, pad);
+        return n;
     }
 
     public override Bounds Bounds

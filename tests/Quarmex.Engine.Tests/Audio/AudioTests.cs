@@ -155,6 +155,45 @@ public class AudioTests : IDisposable
         Assert.Equal(0, AudioMixer.Main.ActiveVoiceCount);
     }
 
+    /// <summary>
+    /// Many voices at once under the silent backend (a crowded fight's hundreds, read a few ahead): each main clip ends
+    /// on its own time by its length and pitch, the looping ones and their one-shots go on, and a destroyed source's
+    /// voices leave with it, wherever they stand in the mixer's list.
+    /// </summary>
+    [Fact]
+    public void A_crowd_of_voices_each_end_on_their_own_time_under_the_silent_backend()
+    {
+        var sources = new List<(AudioSource source, double ends)>();
+        for (var i = 0; i < 40; i++)
+        {
+            var seconds = 0.05f + 0.013f * i;
+            var s = Source(Dc(0.2f, seconds));
+            s.Pitch = 0.5f + (i % 5) * 0.3f;
+            s.Loop = i % 7 == 3;
+            s.Play();
+            if (i % 4 == 0) s.PlayOneShot(Dc(0.1f, 0.02f));
+            sources.Add((s, s.Loop ? double.MaxValue : seconds / s.Pitch));
+        }
+        var doomed = sources[17].source;
+        var elapsed = 0.0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            if (frame == 30) EngineObject.Destroy(doomed.GameObject);
+            host.RunFrame();
+            elapsed += 0.01;
+            foreach (var (s, ends) in sources)
+            {
+                if (s.IsDestroyed) continue;
+                // Within a frame of the clip's end either way (the mixer moves on by whole samples a frame).
+                if (elapsed < ends - 0.011) Assert.True(s.IsPlaying, $"{s.Clip!.Length}s at pitch {s.Pitch} still plays at {elapsed:F2}s");
+                if (elapsed > ends + 0.011) Assert.False(s.IsPlaying, $"{s.Clip!.Length}s at pitch {s.Pitch} is over at {elapsed:F2}s");
+            }
+        }
+        Assert.True(doomed.IsDestroyed);
+        var loops = sources.Count(x => x.source.Loop && !x.source.IsDestroyed);
+        Assert.Equal(loops, AudioMixer.Main.ActiveVoiceCount);
+    }
+
     [Fact]
     public void Delay_pause_loop_and_listener_pause()
     {

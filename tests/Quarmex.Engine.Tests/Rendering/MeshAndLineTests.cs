@@ -189,6 +189,47 @@ public class MeshAndLineTests : IDisposable
         Assert.Equal(14.5f - 0.2f, trail.Bounds.Min.X, 3);
     }
 
+    /// <summary>
+    /// The trail's ring of points against a plain list kept by the same rules (a point dropped once older than the
+    /// trail's time, one added when the object has moved far enough from the newest): the object stands still on some
+    /// frames, the ring goes round its end many times, and a longer time then fills it past its size while its oldest
+    /// point is in the middle, so it grows from a ring that wraps.
+    /// </summary>
+    [Fact]
+    public void Trail_ring_keeps_the_same_points_as_a_list_through_wraps_and_growth()
+    {
+        var go = new GameObject("trail");
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Time = 0.4f;
+        trail.MinVertexDistance = 0.3f;
+        trail.StartWidth = 0.1f;
+        var kept = new List<(Vector2 at, float born)>();
+        var clock = 0d;
+        var random = new Random(7);
+        var x = 0f;
+        for (var frame = 0; frame < 400; frame++)
+        {
+            if (frame == 250) trail.Time = 3f;
+            if (random.Next(4) != 0) x += (float)random.NextDouble() * 0.6f;
+            go.Transform.Position = new Vector3(x, MathF.Sin(x), 0f);
+            host.RunFrame();
+            clock += Time.DeltaTime;
+            while (kept.Count > 0 && clock - kept[0].born > trail.Time) kept.RemoveAt(0);
+            var at = new Vector2(go.Transform.Position.X, go.Transform.Position.Y);
+            if (kept.Count == 0 || Vector2.Distance(kept[^1].at, at) >= trail.MinVertexDistance) kept.Add((at, (float)clock));
+
+            Assert.Equal(kept.Count, trail.PositionCount);
+            var min = kept.Aggregate(at, (m, p) => Vector2.Min(m, p.at)) - new Vector2(0.1f);
+            var max = kept.Aggregate(at, (m, p) => Vector2.Max(m, p.at)) + new Vector2(0.1f);
+            var b = trail.Bounds;
+            Assert.Equal(min.X, b.Min.X, 4);
+            Assert.Equal(min.Y, b.Min.Y, 4);
+            Assert.Equal(max.X, b.Max.X, 4);
+            Assert.Equal(max.Y, b.Max.Y, 4);
+        }
+        Assert.True(trail.PositionCount > 64, $"the ring grew past its first size ({trail.PositionCount} points)");
+    }
+
     [Fact]
     public void Trail_keeps_points_for_its_time_only()
     {

@@ -20,7 +20,7 @@ public class ParticleRecordTests : IDisposable
         host.Dispose();
     }
 
-    public enum Case { OneShotWithRepeatedBursts, LoopingLocalWithVelocityCurves, SettingsChangedUnderWay, BurstsSetAgainAfterSpent, BurstsChangedInPlaceAfterSpent, PausedAndSlowed }
+    public enum Case { OneShotWithRepeatedBursts, LoopingLocalWithVelocityCurves, SettingsChangedUnderWay, BurstsSetAgainAfterSpent, BurstsChangedInPlaceAfterSpent, PausedAndSlowed, WorldWithoutDragCurvesOnAndOff }
 
     [Theory]
     [InlineData(Case.OneShotWithRepeatedBursts, 0xB07BAFE462D26698UL)]
@@ -29,6 +29,7 @@ public class ParticleRecordTests : IDisposable
     [InlineData(Case.BurstsSetAgainAfterSpent, 0x4280673CEDEC1291UL)]
     [InlineData(Case.BurstsChangedInPlaceAfterSpent, 0x0947AF078EB32951UL)]
     [InlineData(Case.PausedAndSlowed, 0xF87664A79BBCE225UL)]
+    [InlineData(Case.WorldWithoutDragCurvesOnAndOff, 0xA86854FBB1D45A14UL)]
     public void The_frame_update_plays_each_case_as_it_did(Case c, ulong expected)
     {
         var ps = new GameObject("fx").AddComponent<ParticleSystem>();
@@ -41,7 +42,7 @@ public class ParticleRecordTests : IDisposable
         ps.Main.StartSize = new MinMaxCurve(0.1f, 0.3f);
         ps.Main.StartAngularVelocity = new MinMaxCurve(-90f, 90f);
         ps.Main.GravityModifier = 0.5f;
-        ps.Main.Drag = 0.8f;
+        ps.Main.Drag = c == Case.WorldWithoutDragCurvesOnAndOff ? 0f : 0.8f;
         ps.Main.MaxParticles = 40;
         ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
         ps.Shape.Radius = 0.2f;
@@ -135,6 +136,19 @@ public class ParticleRecordTests : IDisposable
                 ps.Emission.Bursts.Add(new ParticleBurst(1.05f, 5));
                 break;
             case Case.OneShotWithRepeatedBursts when frame == 80:
+                ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+                ps.Play();
+                break;
+            // The particle loop with no drag, in world space, with velocity curves switched on and off under way.
+            case Case.WorldWithoutDragCurvesOnAndOff when frame == 25:
+                ps.VelocityOverLifetime.Enabled = true;
+                ps.VelocityOverLifetime.X = new MinMaxCurve(-2f, 1.5f);
+                ps.VelocityOverLifetime.Y = new MinMaxCurve(0.7f, AnimationCurve.Linear(0f, 0.2f, 1f, 1f));
+                break;
+            case Case.WorldWithoutDragCurvesOnAndOff when frame == 60:
+                ps.VelocityOverLifetime.Enabled = false;
+                break;
+            case Case.WorldWithoutDragCurvesOnAndOff when frame == 85:
                 ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
                 ps.Play();
                 break;

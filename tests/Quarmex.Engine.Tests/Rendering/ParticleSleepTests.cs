@@ -125,10 +125,80 @@ public class ParticleSleepTests : IDisposable
         Replay(sleeper);
         Replay(watched);
         Frames(2);
-        var a = new ParticleSystem.Particle[12];
-        var b = new ParticleSystem.Particle[12];
+        AssertAlike(watched, sleeper);
+    }
+
+    /// <summary>The same particles to the bit and the same clock.</summary>
+    static void AssertAlike(ParticleSystem watched, ParticleSystem sleeper)
+    {
+        var a = new ParticleSystem.Particle[watched.Main.MaxParticles];
+        var b = new ParticleSystem.Particle[watched.Main.MaxParticles];
         Assert.Equal(watched.GetParticles(b), sleeper.GetParticles(a));
         Assert.Equal(b, a);
         Assert.Equal(watched.Time, sleeper.Time);
+    }
+
+    /// <summary>A track's dust: looping, no burst, a rate its tank sets every frame (zero while it stands still).</summary>
+    static ParticleSystem Dust(string name)
+    {
+        var ps = new GameObject(name).AddComponent<ParticleSystem>();
+        ps.Main.PlayOnAwake = false;
+        ps.Main.Loop = true;
+        ps.Main.Duration = 0.35f;
+        ps.Main.StartLifetime = new MinMaxCurve(0.1f, 0.3f);
+        ps.Main.StartSpeed = new MinMaxCurve(0.5f, 2f);
+        ps.Main.MaxParticles = 30;
+        ps.Emission.RateOverTime = 0f;
+        ps.SetRandomSeed(3);
+        ps.Play();
+        return ps;
+    }
+
+    public enum DustWake { Rate, Bursts, LongSleep }
+
+    /// <summary>
+    /// Looping dust with its rate set to zero every frame sleeps through cycle after cycle (slowed, held, past the
+    /// record's length), and plays on as dust looked at every frame once the rate rises or bursts are given.
+    /// </summary>
+    [Theory]
+    [InlineData(DustWake.Rate)]
+    [InlineData(DustWake.Bursts)]
+    [InlineData(DustWake.LongSleep)]
+    public void Looping_dust_sleeps_while_its_rate_is_zero_and_plays_on_as_one_updated_every_frame(DustWake wake)
+    {
+        var sleeper = Dust("sleeper");
+        var watched = Dust("watched");
+        var rate = new MinMaxCurve(0f);
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                sleeper.Emission.RateOverTime = rate;
+                watched.Emission.RateOverTime = rate;
+                host.RunFrame();
+                _ = watched.IsPlaying;
+            }
+        }
+        Frames(3);
+        Assert.True(sleeper.IsAsleep, "no particle and nothing to emit: the dust sleeps though its rate is set each frame");
+        Time.TimeScale = 0.4f;
+        Frames(11);
+        Time.TimeScale = 0f;
+        Frames(2);
+        Time.TimeScale = 1.3f;
+        Frames(wake == DustWake.LongSleep ? ParticleSystem.MaxSleptFrames + 70 : 30);
+        Assert.True(sleeper.IsAsleep);
+        Assert.True(sleeper.IsPlaying && sleeper.IsEmitting);
+        Frames(1);
+
+        if (wake == DustWake.Bursts)
+        {
+            sleeper.Emission.SetBursts(new ParticleBurst(0.1f, 4));
+            watched.Emission.SetBursts(new ParticleBurst(0.1f, 4));
+        }
+        else rate = new MinMaxCurve(20f, 40f);
+        Frames(25);
+        Assert.True(watched.ParticleCount > 0);
+        AssertAlike(watched, sleeper);
     }
 }

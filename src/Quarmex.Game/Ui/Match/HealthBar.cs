@@ -277,7 +277,8 @@ public class HealthBar : Behaviour, IHealthBar
                 widgetRect.AnchoredPosition = placed;
                 // Drawn last of the bars, the player's own is never covered by an enemy's.
                 var t = widgetRect.Transform;
-                if (players && t.Parent != null && t.GetSiblingIndex() != t.Parent.ChildCount - 1) t.SetAsLastSibling();
+                // (Asked of the last child rather than by the bar's place among a crowd's hundred bars, every frame.)
+                if (players && t.Parent is { } bars && bars.GetChild(bars.ChildCount - 1) != t) t.SetAsLastSibling();
                 PlacedFarOffCanvas(WorldOverlay.FarOffCanvas(placed, room));
             }
             else PlacedFarOffCanvas(false);

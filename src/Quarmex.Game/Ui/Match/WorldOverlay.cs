@@ -159,21 +159,28 @@ public static class WorldOverlay
     static Rect ClearOfPlacedBars(Vector2 at, Vector2 size)
     {
         var box = BoxAround(at, size);
-        // The box only ever rises, so only the bars across its width can stop it: those, in their order.
+        // The box only ever rises, so only the bars across its width and not wholly under it can stop it: those, in
+        // their order. A bar the box has risen clear of stays under it, so each pass leaves it out of the next.
         var sides = new Edges(box);
         column.Clear();
         foreach (ref readonly var bar in CollectionsMarshal.AsSpan(placedBars))
-            if (Across(sides, bar)) column.Add(bar);
+            if (Across(sides, bar) && box.YMin < bar.YMax) column.Add(bar);
         var across = CollectionsMarshal.AsSpan(column);
-        for (var moved = across.Length > 0; moved;)
+        var count = across.Length;
+        for (var moved = count > 0; moved;)
         {
             moved = false;
-            foreach (ref readonly var bar in across)
+            var kept = 0;
+            for (var i = 0; i < count; i++)
             {
-                if (box.YMax <= bar.YMin || box.YMin >= bar.YMax) continue;
+                var bar = across[i];
+                if (box.YMin >= bar.YMax) continue;
+                across[kept++] = bar;
+                if (box.YMax <= bar.YMin) continue;
                 box = new Rect(box.X, bar.YMax + BarGap, box.Width, box.Height);
                 moved = true;
             }
+            count = kept;
         }
         return box;
     }
