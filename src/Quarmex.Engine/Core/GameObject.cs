@@ -16,6 +16,11 @@ public sealed class GameObject : EngineObject
     internal SortingGroup? activeSortingGroup;
     /// <summary>The components in the list that hear of active changes (<see cref="Component.hearsHierarchy"/>).</summary>
     int hierarchyListeners;
+    /// <summary>The behaviours in the list: an object with none has nothing for the lifecycle to bring in line.</summary>
+    int behaviourCount;
+
+    /// <summary>Whether a behaviour is on the object (alive or not yet taken off).</summary>
+    internal bool HasBehaviours => behaviourCount > 0;
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 
@@ -91,7 +96,9 @@ public sealed class GameObject : EngineObject
                 var c = components[i];
                 if (c.hearsHierarchy) c.OnHierarchyActiveChanged(now);
             }
-        World.RunLifecycle(this);
+        // An object with no behaviour has nothing to bring in line; while a batch builds, every object still takes its
+        // place in the batch's queue, as the order of that queue is the order of Awake and OnEnable.
+        if (behaviourCount > 0 || World.Batching) World.RunLifecycle(this);
         // Children follow, parents first.
         var kids = Transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
@@ -137,11 +144,12 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         if (c.hearsHierarchy) hierarchyListeners++;
+        if (c is Behaviour) behaviourCount++;
         ComponentsVersion++;
         AnyComponentsVersion++;
         c.OnAttached();
         if (c.hearsHierarchy && activeInHierarchy) c.OnHierarchyActiveChanged(true);
-        World.RunLifecycle(this);
+        if (behaviourCount > 0 || World.Batching) World.RunLifecycle(this);
         return c;
     }
 
@@ -149,6 +157,7 @@ public sealed class GameObject : EngineObject
     {
         if (!components.Remove(c)) return;
         if (c.hearsHierarchy) hierarchyListeners--;
+        if (c is Behaviour) behaviourCount--;
         ComponentsVersion++;
         AnyComponentsVersion++;
     }

@@ -66,6 +66,9 @@ internal static class World
 
     public static void BeginBatch() => batchDepth++;
 
+    /// <summary>A builder's batch is open: lifecycle work is queued, in the order asked for, until it closes.</summary>
+    public static bool Batching => batchDepth > 0;
+
     public static void EndBatch()
     {
         if (--batchDepth > 0) return;
@@ -86,12 +89,16 @@ internal static class World
             batchObjects.Add(go);
             return;
         }
+        if (!go.HasBehaviours) return;
         var comps = go.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             if (go.IsDestroyed) return;
-            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-            SyncBehaviour(b, go);
+            // A component that does not hear of active changes is a behaviour or a transform (the one sealed kind), so
+            // that flag and one exact type check tell a behaviour without the runtime's walk up the class chain.
+            var c = comps[i];
+            if (c.hearsHierarchy || c is Transform || c.IsDestroyed) continue;
+            SyncBehaviour(Unsafe.As<Behaviour>(c), go);
         }
     }
 

@@ -166,7 +166,15 @@ public sealed partial class BulletManager : Behaviour
     /// that is not a physical projectile. The projectile is the definition's template when one is registered, else the
     /// built-in shell of its kind.
     /// </summary>
-    public static BulletObject? NewBullet(BulletDefinition? bulletDef, Transform? parent, bool hasDoubleDamageEffect)
+    public static BulletObject? NewBullet(BulletDefinition? bulletDef, Transform? parent, bool hasDoubleDamageEffect) =>
+        NewBullet(bulletDef, parent, hasDoubleDamageEffect, prewarmBodies: true);
+
+    /// <summary>
+    /// As <see cref="NewBullet(BulletDefinition?, Transform?, bool)"/>; <paramref name="prewarmBodies"/> makes the
+    /// bodies and shapes ahead (for the pools, built while the match loads). An object made because its pool ran dry
+    /// is fired at once: its bodies are made as it turns on, for the one facing it is fired with.
+    /// </summary>
+    static BulletObject? NewBullet(BulletDefinition? bulletDef, Transform? parent, bool hasDoubleDamageEffect, bool prewarmBodies)
     {
         if (bulletDef == null || !IsPhysicalBulletType(bulletDef.type)) return null;
         var set = new BulletObject { bullet = BulletLooks.Projectile(bulletDef, parent) };
@@ -187,7 +195,7 @@ public sealed partial class BulletManager : Behaviour
             var effect = BulletLooks.Effect(Variables.instance.doubleDamageBoosterBulletEffectPrefab, set.bullet.Transform);
             if (effect != null) set.doubleDamageEffectParticles = effect;
         }
-        PrewarmBodies(set.bullet);
+        if (prewarmBodies) PrewarmBodies(set.bullet);
         ReserveParticles(set.bullet);
         ReserveParticles(set.shootParticles);
         ReserveParticles(set.groundHitExplosion);
@@ -245,7 +253,7 @@ public sealed partial class BulletManager : Behaviour
     }
 
     BulletObject? NewBullet_CacheEmpty(BulletDefinition bulletDef, bool hasDoubleDamageEffect) =>
-        NewBullet(bulletDef, CacheParent, hasDoubleDamageEffect);
+        NewBullet(bulletDef, CacheParent, hasDoubleDamageEffect, prewarmBodies: false);
 
     /// <summary>
     /// Ends a flight: the sprite is hidden and the body stops at once, and the object rejoins its pool after

@@ -481,4 +481,70 @@ public class LifecycleTests : IDisposable
         Assert.Same(second, Physics2D.OverlapPoint(new Vector2(3, 0)));
         Assert.Equal(new[] { "parts:Awake", "parts:OnEnable", "parts:OnDisable", "parts:OnEnable", "parts:OnDisable", "parts:OnEnable", "parts:OnDisable", "parts:OnEnable" }, Probe.Journal);
     }
+
+    /// <summary>
+    /// While a builder's batch is open, an object with no behaviour yet still takes its place in the queue as it is
+    /// made: a behaviour it gets later in the build wakes in that place, ahead of objects made after it (one switched
+    /// off and on again in the build too).
+    /// </summary>
+    [Fact]
+    public void A_batch_wakes_objects_in_the_order_they_were_made_even_those_given_behaviours_late()
+    {
+        var prefab = new Prefab("late", root =>
+        {
+            var early = new GameObject("early", root.Transform);
+            var middle = new GameObject("middle", root.Transform);
+            Probes.Add(middle, "middle");
+            var switched = new GameObject("switched", root.Transform);
+            switched.SetActive(false);
+            var last = new GameObject("last", root.Transform);
+            Probes.Add(last, "last");
+            Probes.Add(early, "early");
+            Probes.Add(switched, "switched");
+            switched.SetActive(true);
+            Probes.Add(root, "root");
+        });
+        EngineObject.Instantiate(prefab);
+        Assert.Equal(new[]
+        {
+            "root:Awake", "root:OnEnable", "early:Awake", "early:OnEnable", "middle:Awake", "middle:OnEnable",
+            "switched:Awake", "switched:OnEnable", "last:Awake", "last:OnEnable",
+        }, Drain());
+        host.RunFrame();
+        Assert.Equal(new[] { "root:Start", "early:Start", "middle:Start", "switched:Start", "last:Start" },
+            Drain().Where(e => e.EndsWith(":Start")));
+    }
+
+    /// <summary>
+    /// A switch passes through objects that carry no behaviour (a bare root and a bare middle) to the behaviours
+    /// below them, parents first; an object whose only behaviour was taken off hears nothing, and one given a
+    /// behaviour while off wakes with the next switch on.
+    /// </summary>
+    [Fact]
+    public void Switches_reach_behaviours_below_bare_objects_and_follow_behaviours_joining_and_leaving()
+    {
+        var root = new GameObject("root");
+        var middle = new GameObject("middle", root.Transform);
+        var top = Probes.Spawn("top", middle.Transform);
+        var leaf = Probes.Spawn("leaf", top.Transform);
+        host.RunFrame();
+        Drain();
+
+        root.SetActive(false);
+        root.SetActive(true);
+        Assert.Equal(new[] { "top:OnDisable", "leaf:OnDisable", "top:OnEnable", "leaf:OnEnable" }, Drain());
+
+        EngineObject.DestroyImmediate(top.GetComponent<Probe>()!);
+        Assert.Equal(new[] { "top:OnDisable", "top:OnDestroy" }, Drain());
+        root.SetActive(false);
+        Assert.Equal(new[] { "leaf:OnDisable" }, Drain());
+
+        var late = middle.AddComponent<Probe>();
+        late.Id = "middle";
+        Assert.Empty(Drain());
+        root.SetActive(true);
+        Assert.Equal(new[] { "middle:Awake", "middle:OnEnable", "leaf:OnEnable" }, Drain());
+        host.RunFrame();
+        Assert.Contains("middle:Start", Drain());
+    }
 }

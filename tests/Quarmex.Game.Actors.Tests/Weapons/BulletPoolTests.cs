@@ -193,6 +193,50 @@ public sealed class BulletPoolTests : IDisposable
         Assert.Same(bullet.bulletObject, Pools.GetBullet(def, false));
     }
 
+    /// <summary>
+    /// A shell made because its pool ran dry gets its body and shape as it turns on: it flies beside a pooled shell
+    /// fired with it step for step, is in the world exactly while it flies, and joins the pool when it is returned.
+    /// </summary>
+    [Fact]
+    public void A_shell_made_when_its_pool_ran_dry_flies_as_a_pooled_one_and_joins_the_pool()
+    {
+        var def = BulletTestWorld.Def(BulletType.Cannon);
+        Pools.numBulletsOfEachType = 1;
+        Pools.allBulletDefinitions.Add(def);
+        Pools.SpawnBulletsInPool();
+        var shooter = world.Tank(0f, "PlayerTank");
+
+        var pooled = world.Place(shooter, def, new Vector2(0f, 20f), new Vector2(6f, 1f));
+        var dry = world.Place(shooter, def, new Vector2(0f, 30f), new Vector2(6f, 1f));
+        Assert.Empty(Pools.bulletCache[def]);
+        Assert.NotSame(pooled.bulletObject!.bullet, dry.bulletObject!.bullet);
+        var dryShell = dry.bulletObject.bullet!;
+        var dryCollider = dryShell.GetComponentInChildren<Collider2D>(true)!;
+        Assert.Same(dryCollider, Physics2D.OverlapPoint(new Vector2(0f, 30f)));
+
+        world.Run(0.5);
+        var a = pooled.transform!.Position;
+        var b = dry.transform!.Position;
+        Assert.True(a.X > 2f);
+        Assert.Equal(BitConverter.SingleToInt32Bits(a.X), BitConverter.SingleToInt32Bits(b.X));
+        Assert.Equal(a.Y + 10f, b.Y, 4);
+        Assert.Same(dryCollider, Physics2D.OverlapPoint(new Vector2(b.X, b.Y)));
+
+        Pools.DestroyBullet(dry, 0f);
+        Pools.DestroyBullet(pooled, 0f);
+        world.Kit.Host.RunFrames(2);
+        Assert.Equal(2, Pools.bulletCache[def].Count);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(b.X, b.Y)));
+
+        // Returned first, it is the first fired again: turned the other way, it is in the world where it flies.
+        Assert.Same(dryShell, Pools.bulletCache[def].Peek().bullet);
+        var again = world.Place(shooter, def, new Vector2(5f, 25f), Vector2.Zero);
+        Assert.Same(dryShell, again.bulletObject!.bullet);
+        dryShell.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        world.Kit.Host.RunFrames(1);
+        Assert.Same(dryCollider, Physics2D.OverlapPoint(new Vector2(5f, 25f)));
+    }
+
     [Fact]
     public void The_machine_gun_ring_reuses_its_oldest_effect()
     {
