@@ -22,9 +22,9 @@ public sealed partial class ParticleSystem
     internal const int MaxSleptFrames = 240;
 
     bool asleep;
-    int sleeperIndex = -1;
-    /// <summary>The last frame whose update this system made before it fell asleep.</summary>
-    int asleepAfter;
+    // Where it sleeps in the list and the last frame whose update it made before it fell asleep (kept apart, see ColdPart).
+    ref int sleeperIndex => ref cold.SleeperIndex;
+    ref int asleepAfter => ref cold.AsleepAfter;
 
     /// <summary>Asleep on the frame update through a quiet tail (see the file's note).</summary>
     internal bool IsAsleep => asleep;

@@ -50,7 +50,6 @@ public sealed partial class ParticleSystem : Renderer
     float time;
     float emitAccumulator;
     float delayLeft;
-    int[] burstsDone = Array.Empty<int>();
     // Every burst has fired all its cycles in this cycle (or there is none): firing them would change nothing, so the
     // frame update does not look at them until the cycle starts again or the list is handed out.
     bool burstsSpent;
@@ -59,6 +58,7 @@ public sealed partial class ParticleSystem : Renderer
     // Stopped with no particle left: off the frame update and out of the culling list until played or emitted again.
     bool resting;
     readonly RandomSource random = new((int)Rand.Cosmetic.NextUInt());
+    ref int[] burstsDone => ref cold.BurstsDone;
 
     // What the frame update reads of the main and emission modules: their properties read and write these fields, and
     // a change settles a sleeping system first (ParticleSystem.Sleep.cs).
@@ -73,21 +73,36 @@ public sealed partial class ParticleSystem : Renderer
     ParticleSystemSimulationSpace simulationSpace;
     bool velocityOverLifetimeEnabled;
 
-    public ParticleSystem()
+    // The modules and the bookkeeping a busy system's frame update does not read, reached through one reference: kept in
+    // the system itself they made it six cache lines long, so the frame update's fetch of its first lines stopped short
+    // of its last fields and of its random source (allocated right after it), and every one of a crowded fight's two
+    // thousand systems waited for them each frame.
+    readonly ColdPart cold;
+
+    sealed class ColdPart(ParticleSystem owner)
     {
-        Main = new MainModule(this);
-        Emission = new EmissionModule(this);
-        VelocityOverLifetime = new VelocityOverLifetimeModule(this);
-        RendererSettings = new RendererModule(this);
+        /// <summary>How many cycles of each burst have fired in this cycle.</summary>
+        public int[] BurstsDone = Array.Empty<int>();
+        /// <summary>The place in the sleepers' list (-1 awake), and the last frame updated before falling asleep.</summary>
+        public int SleeperIndex = -1, AsleepAfter;
+        public readonly MainModule Main = new(owner);
+        public readonly EmissionModule Emission = new(owner);
+        public readonly ShapeModule Shape = new();
+        public readonly ColorOverLifetimeModule ColorOverLifetime = new();
+        public readonly SizeOverLifetimeModule SizeOverLifetime = new();
+        public readonly VelocityOverLifetimeModule VelocityOverLifetime = new(owner);
+        public readonly RendererModule RendererSettings = new(owner);
     }
 
-    public MainModule Main { get; }
-    public EmissionModule Emission { get; }
-    public ShapeModule Shape { get; } = new();
-    public ColorOverLifetimeModule ColorOverLifetime { get; } = new();
-    public SizeOverLifetimeModule SizeOverLifetime { get; } = new();
-    public VelocityOverLifetimeModule VelocityOverLifetime { get; }
-    public RendererModule RendererSettings { get; }
+    public ParticleSystem() => cold = new ColdPart(this);
+
+    public MainModule Main => cold.Main;
+    public EmissionModule Emission => cold.Emission;
+    public ShapeModule Shape => cold.Shape;
+    public ColorOverLifetimeModule ColorOverLifetime => cold.ColorOverLifetime;
+    public SizeOverLifetimeModule SizeOverLifetime => cold.SizeOverLifetime;
+    public VelocityOverLifetimeModule VelocityOverLifetime => cold.VelocityOverLifetime;
+    public RendererModule RendererSettings => cold.RendererSettings;
 
     public bool IsPlaying { get { Settle(); return playing; } }
     public bool IsEmitting { get { Settle(); return playing && emitting; } }

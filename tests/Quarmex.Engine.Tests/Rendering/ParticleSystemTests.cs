@@ -21,6 +21,40 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Each_system_keeps_its_own_modules_and_burst_counts()
+    {
+        var a = Make();
+        var b = Make();
+        // The modules are one object each, read again and again, and never another system's.
+        object[] Modules(ParticleSystem ps) =>
+            [ps.Main, ps.Emission, ps.Shape, ps.ColorOverLifetime, ps.SizeOverLifetime, ps.VelocityOverLifetime, ps.RendererSettings];
+        var first = Modules(a);
+        Assert.Equal(first, Modules(a));
+        Assert.All(first.Zip(Modules(b)), m => Assert.NotSame(m.First, m.Second));
+        // Settings made through one system's modules reach that system only.
+        a.Main.Duration = 0.4f;
+        a.Main.Loop = false;
+        Assert.Equal(0.4f, a.Duration);
+        Assert.False(a.Loop);
+        Assert.Equal(5f, b.Duration);
+        Assert.True(b.Loop);
+        // Bursts fired in one system's cycle are counted for it alone: the other fires its own in full.
+        foreach (var ps in new[] { a, b })
+        {
+            ps.Main.MaxParticles = 100;
+            ps.Emission.SetBursts(new ParticleBurst(0f, 3), new ParticleBurst(0.2f, 4));
+        }
+        a.Play();
+        a.Simulate(0.1f);
+        Assert.Equal(3, a.ParticleCount);
+        b.Play();
+        b.Simulate(0.3f);
+        Assert.Equal(7, b.ParticleCount);
+        a.Simulate(0.15f);
+        Assert.Equal(7, a.ParticleCount);
+    }
+
+    [Fact]
     public void Emit_count_clear_and_max_particles()
     {
         var ps = Make();
