@@ -347,7 +347,7 @@ public static partial class Physics2D
         var n = stepped.Length;
         if (i + 5 * A < n)
         {
-            Prefetch.Object(entries[i + 5 * A].Body);
+            MemoryHint.Fetch(entries[i + 5 * A].Body, WorldBodyLines);
             MemoryHint.Fetch(stepped[i + 5 * A], BodyLines);
         }
         if (i + 4 * A < n)
@@ -394,10 +394,19 @@ public static partial class Physics2D
     const int TransformLines = 3;
 
     /// <summary>
+    /// How many cache lines of a transform the sync reads and writes: a push works out its placement and reads its
+    /// world rotation, which lie at its end.
+    /// </summary>
+    const int PushedTransformLines = 5;
+
+    /// <summary>
     /// How many cache lines of a body's component its push and write-back read: the pose it was last given lies at its
     /// end, past the first two lines.
     /// </summary>
     const int BodyLines = 4;
+
+    /// <summary>How many cache lines of the world's body a push and a write-back read: its pose and sweep lie in the fourth.</summary>
+    const int WorldBodyLines = 4;
 
     /// <summary>
     /// The children of the transform that were looked at since its last move, one bit for each sibling place (the last
@@ -424,7 +433,7 @@ public static partial class Physics2D
             if (j >= n) continue;
             switch (link)
             {
-                case 0: Prefetch.Object(moved[j]); break;
+                case 0: MemoryHint.Fetch(moved[j], PushedTransformLines); break;
                 case 1: Prefetch.Object(moved[j].physicsUsers); break;
                 case 2:
                     foreach (var user in UsersOf(moved[j])) MemoryHint.Fetch(user, BodyLines);
@@ -434,7 +443,7 @@ public static partial class Physics2D
                     foreach (var user in UsersOf(moved[j]))
                         if (user is Rigidbody2D rb) { body = rb; break; }
                     found[j] = body;
-                    Prefetch.Object(body?.body);
+                    MemoryHint.Fetch(body?.body, WorldBodyLines);
                     break;
                 case 4:
                     Prefetch.FixturesOf(found[j]?.body, 0);
