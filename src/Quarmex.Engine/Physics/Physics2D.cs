@@ -336,9 +336,10 @@ public static partial class Physics2D
 
     /// <summary>
     /// What the write-back of the bodies a few places on will read, a link of each chain nearer at each place: the
-    /// body and its component, then its transform and collider list, then the list's items, then the colliders. The
-    /// transform's children are not asked for: they are told of the move only when they were looked at since the last
-    /// one, and asking for them ahead cost more than it saved.
+    /// body and its component, then its transform and collider list, then the list's items and the transform's list
+    /// of children, then the colliders and that list's items, then the children. Only the children looked at since
+    /// the transform's last move are asked for (the ones its move is told to, <see cref="LookedAtChildren"/>); none at
+    /// all for a transform whose children nobody looked at.
     /// </summary>
     static void FetchForWriteBack(Span<Rigidbody2D> stepped, Span<StepEntry> entries, int i)
     {
@@ -346,18 +347,73 @@ public static partial class Physics2D
         var n = stepped.Length;
         if (i + 5 * A < n)
         {
-            Prefetch.Object(entries[i + 5 * A].Body);
-            Prefetch.Object(stepped[i + 5 * A]);
+            MemoryHint.Fetch(entries[i + 5 * A].Body, WorldBodyLines);
+            MemoryHint.Fetch(stepped[i + 5 * A], BodyLines);
         }
         if (i + 4 * A < n)
         {
             var rb = stepped[i + 4 * A];
-            Prefetch.Object(rb.tf);
+            MemoryHint.Fetch(rb.tf, TransformLines);
             Prefetch.Object(rb.colliders);
         }
-        if (i + 3 * A < n) MemoryHint.FetchItems(stepped[i + 3 * A].colliders);
-        if (i + 2 * A < n) Prefetch.EachOf(stepped[i + 2 * A].colliders);
+        if (i + 3 * A < n)
+        {
+            var rb = stepped[i + 3 * A];
+            MemoryHint.FetchItems(rb.colliders);
+            if (LookedAtChildren(rb.tf) != 0) Prefetch.Object(rb.tf.ChildList);
+        }
+        if (i + 2 * A < n)
+        {
+            var rb = stepped[i + 2 * A];
+            Prefetch.EachOf(rb.colliders);
+            if (LookedAtChildren(rb.tf) != 0) MemoryHint.FetchItems(rb.tf.ChildList);
+        }
+        if (i + A < n)
+        {
+            var tf = stepped[i + A].tf;
+            var looked = LookedAtChildren(tf);
+            if (looked == 0) return;
+            var children = CollectionsMarshal.AsSpan(tf.ChildList);
+            // The last bit stands for every place from it on.
+            while (looked != 0)
+            {
+                var k = BitOperations.TrailingZeroCount(looked);
+                looked &= looked - 1;
+                if (k >= children.Length) break;
+                MemoryHint.Fetch(children[k], TransformLines);
+                if (k == 63)
+                    for (var j = 64; j < children.Length; j++) MemoryHint.Fetch(children[j], TransformLines);
+            }
+        }
     }
+
+    /// <summary>
+    /// How many cache lines of a transform the write-back reads: its pose and its marks lie past the first two lines
+    /// when the object starts late in its line.
+    /// </summary>
+    const int TransformLines = 3;
+
+    /// <summary>
+    /// How many cache lines of a transform the sync reads and writes: a push works out its placement and reads its
+    /// world rotation, which lie at its end.
+    /// </summary>
+    const int PushedTransformLines = 5;
+
+    /// <summary>
+    /// How many cache lines of a body's component its push and write-back read: the pose it was last given lies at its
+    /// end, past the first two lines.
+    /// </summary>
+    const int BodyLines = 4;
+
+    /// <summary>How many cache lines of the world's body a push and a write-back read: its pose and sweep lie in the fourth.</summary>
+    const int WorldBodyLines = 4;
+
+    /// <summary>
+    /// The children of the transform that were looked at since its last move, one bit for each sibling place (the last
+    /// for every place from it on): the ones its next move marks changed.
+    /// </summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "staleChildren")]
+    static extern ref ulong LookedAtChildren(Transform t);
 
     /// <summary>
     /// What the sync of the transforms a few places on will read, one link of each chain nearer at each place: the
@@ -377,17 +433,17 @@ public static partial class Physics2D
             if (j >= n) continue;
             switch (link)
             {
-                case 0: Prefetch.Object(moved[j]); break;
+                case 0: MemoryHint.Fetch(moved[j], PushedTransformLines); break;
                 case 1: Prefetch.Object(moved[j].physicsUsers); break;
                 case 2:
-                    foreach (var user in UsersOf(moved[j])) Prefetch.Object(user);
+                    foreach (var user in UsersOf(moved[j])) MemoryHint.Fetch(user, BodyLines);
                     break;
                 case 3:
                     Rigidbody2D? body = null;
                     foreach (var user in UsersOf(moved[j]))
                         if (user is Rigidbody2D rb) { body = rb; break; }
                     found[j] = body;
-                    Prefetch.Object(body?.body);
+                    MemoryHint.Fetch(body?.body, WorldBodyLines);
                     break;
                 case 4:
                     Prefetch.FixturesOf(found[j]?.body, 0);
