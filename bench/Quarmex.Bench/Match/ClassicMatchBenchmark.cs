@@ -327,7 +327,22 @@ public partial class ClassicMatchBenchmark
             var what = $"classic frame, {enemies} enemies and {bullets} shells";
             bench.FitCrowd(what);
             bench.Populate();
-            for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
+            // The measuring objects (the clock, the pairing and its bare copy) run first in the warm-up, not at the start of
+            // the measured frames: code the runtime compiles for the first time holds back its second compile of the hot
+            // code, which the measured frames would then wait for.
+            var warmClock = new FrameClock();
+            warmClock.Attach();
+            var warmPairing = new PairedBareStep(WarmCopySteps, PairedCopySteps);
+            for (var i = 0; i < 180; i++)
+            {
+                bench.TopUpEnemies();
+                bench.TopUpBullets();
+                host.RunFrame();
+                if (i > PairedBareStep.FirstCopyFrame + WarmCopySteps + PairedCopySteps) continue;
+                _ = Ms(warmClock.Start, warmClock.UiEnd);
+                warmPairing.AfterFrame(i, warmClock.PhysicsMs, step);
+                if (i == PairedBareStep.FirstCopyFrame + WarmCopySteps + PairedCopySteps) warmClock.Detach();
+            }
             bench.HoldPlayer();
             bench.crowdReplaced = 0;
             var clock = new FrameClock();

@@ -11,6 +11,9 @@ namespace Quarmex.Bench.Physics;
 /// </summary>
 public sealed class PairedBareStep(int warmSteps, int pairedSteps)
 {
+    /// <summary>The first frame whose world is copied (then every 20th).</summary>
+    public const int FirstCopyFrame = 5;
+
     readonly Stopwatch sw = new();
     BareAetherCopy? copy;
     int copySteps;
@@ -56,7 +59,7 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps)
             }
             if (copySteps == warmSteps + pairedSteps) copy = null;
         }
-        if (frame % 20 == 5 && Physics2D.CurrentWorld is { } source)
+        if (frame % 20 == FirstCopyFrame && Physics2D.CurrentWorld is { } source)
         {
             copy = new BareAetherCopy(source);
             SkippedJoints = copy.SkippedJoints;
