@@ -146,7 +146,7 @@ public sealed partial class BulletManager : Behaviour
         var parent = CacheParent;
         for (var i = 0; i < count; i++)
         {
-            var set = NewBullet(def, parent, doubleDamage);
+            var set = NewBullet(def, parent, doubleDamage, prewarmBodies: true);
             if (set?.bullet == null) continue;
             set.bullet.SetActive(false);
             set.inPool = true;
@@ -164,15 +164,15 @@ public sealed partial class BulletManager : Behaviour
     /// <summary>
     /// A fresh inactive set of one projectile and its effects under a parent; nothing without a definition or for a kind
     /// that is not a physical projectile. The projectile is the definition's template when one is registered, else the
-    /// built-in shell of its kind.
+    /// built-in shell of its kind. It is made to be fired at once: its bodies are made as it turns on, for the one
+    /// facing it is fired with.
     /// </summary>
     public static BulletObject? NewBullet(BulletDefinition? bulletDef, Transform? parent, bool hasDoubleDamageEffect) =>
-        NewBullet(bulletDef, parent, hasDoubleDamageEffect, prewarmBodies: true);
+        NewBullet(bulletDef, parent, hasDoubleDamageEffect, prewarmBodies: false);
 
     /// <summary>
     /// As <see cref="NewBullet(BulletDefinition?, Transform?, bool)"/>; <paramref name="prewarmBodies"/> makes the
-    /// bodies and shapes ahead (for the pools, built while the match loads). An object made because its pool ran dry
-    /// is fired at once: its bodies are made as it turns on, for the one facing it is fired with.
+    /// bodies and shapes ahead for both facings, for the pools built while the match loads.
     /// </summary>
     static BulletObject? NewBullet(BulletDefinition? bulletDef, Transform? parent, bool hasDoubleDamageEffect, bool prewarmBodies)
     {
@@ -253,7 +253,7 @@ public sealed partial class BulletManager : Behaviour
     }
 
     BulletObject? NewBullet_CacheEmpty(BulletDefinition bulletDef, bool hasDoubleDamageEffect) =>
-        NewBullet(bulletDef, CacheParent, hasDoubleDamageEffect, prewarmBodies: false);
+        NewBullet(bulletDef, CacheParent, hasDoubleDamageEffect);
 
     /// <summary>
     /// Ends a flight: the sprite is hidden and the body stops at once, and the object rejoins its pool after
