@@ -196,14 +196,24 @@ internal sealed class LayerBroadPhase : IBroadPhase
         if (waitingCount > 0 && AnySortedToUnsorted()) PlaceWaiting();
         // Told of layer changes, only proxies still without a layer's tree have a place to go: one in a layer's
         // tree is moved by its object's change of layer (Resort), and its fixture keeps its collider while it has
-        // proxies. Not told, each moved proxy's layer is looked at.
-        for (var j = 0; j < moveCount; j++)
-        {
-            var id = moveBuffer[j];
-            if (id == NullProxy) continue;
-            if (localOf[id] == NullProxy) Move(id, SlotFor(id));
-            else if (!toldOfLayerChanges || slotOf[id] == Unsorted) Sort(id);
-        }
+        // proxies. Not told, each moved proxy's layer is looked at. While proxies wait, they are the only ones without
+        // a layer's tree, each in the move buffer in the order it came.
+        if (toldOfLayerChanges && waitingCount > 0)
+            for (var k = 0; k < waitingCount; k++) Move(waiting[k], SlotFor(waiting[k]));
+        else if (toldOfLayerChanges)
+            for (var j = 0; j < moveCount; j++)
+            {
+                var id = moveBuffer[j];
+                if (id != NullProxy && slotOf[id] == Unsorted) Sort(id);
+            }
+        else
+            for (var j = 0; j < moveCount; j++)
+            {
+                var id = moveBuffer[j];
+                if (id == NullProxy) continue;
+                if (localOf[id] == NullProxy) Move(id, SlotFor(id));
+                else Sort(id);
+            }
         waitingCount = 0;
         for (var j = 0; j < moveCount; j++)
         {
