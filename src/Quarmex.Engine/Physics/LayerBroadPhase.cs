@@ -16,6 +16,13 @@ namespace Quarmex.Engine.Physics;
 /// query for what contains a point passes over the layers that hold only lines (<see cref="LayersWithInsides"/>).
 /// Proxy ids are the broadphase's own, the last freed handed out first, and pairs reach the world
 /// ordered by them as Aether orders its own.
+/// <para>
+/// New proxies made while the unsorted tree is empty wait outside it (<see cref="waiting"/>): when the next pair
+/// search finds a layer for each of them (a collider's shapes, tagged once they joined), each goes straight to its
+/// layer's tree, just as it would have left the unsorted one for it, instead of going in and out of that tree first.
+/// Anything else that would look at or change the unsorted tree first puts them in it, in the order they came, so
+/// every tree is built by the same steps either way.
+/// </para>
 /// </summary>
 internal sealed class LayerBroadPhase : IBroadPhase
 {
@@ -46,6 +53,15 @@ internal sealed class LayerBroadPhase : IBroadPhase
     bool[] hasInside = new bool[16];
     int[] freeIds = new int[16];
     int freeCount, nextId, proxyCount;
+
+    /// <summary>
+    /// The proxies that belong to the unsorted slot (counted in it, their fat boxes known) but are not yet in its
+    /// tree, in the order they were added, each with the box it was added with (<see cref="localOf"/> is
+    /// <see cref="NullProxy"/> for them). Only while the unsorted tree holds nothing else.
+    /// </summary>
+    int[] waiting = new int[16];
+    AABB[] waitingBoxes = new AABB[16];
+    int waitingCount;
 
     int[] moveBuffer = new int[16];
     int moveCount;
@@ -110,7 +126,8 @@ internal sealed class LayerBroadPhase : IBroadPhase
         }
         proxies[id] = default;
         hasInside[id] = false;
-        Place(id, Unsorted, ref aabb);
+        if (waitingCount > 0 || slotCounts[Unsorted] == 0) Wait(id, ref aabb);
+        else Place(id, Unsorted, ref aabb);
         proxyCount++;
         BufferMove(id);
         return id;
@@ -129,6 +146,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVec displacement)
     {
+        if (localOf[proxyId] == NullProxy) PlaceWaiting();
         var tree = trees[slotOf[proxyId]]!;
         var local = localOf[proxyId];
         if (!tree.MoveProxy(local, ref aabb, displacement)) return;
@@ -173,14 +191,30 @@ internal sealed class LayerBroadPhase : IBroadPhase
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         pairCount = 0;
+        // The waiting proxies go straight to their layers' trees only when no proxy sorted here is left for the
+        // unsorted tree, which they would have shared with it.
+        if (waitingCount > 0 && AnySortedToUnsorted()) PlaceWaiting();
         // Told of layer changes, only proxies still without a layer's tree have a place to go: one in a layer's
         // tree is moved by its object's change of layer (Resort), and its fixture keeps its collider while it has
-        // proxies. Not told, each moved proxy's layer is looked at.
-        for (var j = 0; j < moveCount; j++)
-        {
-            var id = moveBuffer[j];
-            if (id != NullProxy && (!toldOfLayerChanges || slotOf[id] == Unsorted)) Sort(id);
-        }
+        // proxies. Not told, each moved proxy's layer is looked at. While proxies wait, they are the only ones without
+        // a layer's tree, each in the move buffer in the order it came.
+        if (toldOfLayerChanges && waitingCount > 0)
+            for (var k = 0; k < waitingCount; k++) Move(waiting[k], SlotFor(waiting[k]));
+        else if (toldOfLayerChanges)
+            for (var j = 0; j < moveCount; j++)
+            {
+                var id = moveBuffer[j];
+                if (id != NullProxy && slotOf[id] == Unsorted) Sort(id);
+            }
+        else
+            for (var j = 0; j < moveCount; j++)
+            {
+                var id = moveBuffer[j];
+                if (id == NullProxy) continue;
+                if (localOf[id] == NullProxy) Move(id, SlotFor(id));
+                else Sort(id);
+            }
+        waitingCount = 0;
         for (var j = 0; j < moveCount; j++)
         {
             queryProxyId = moveBuffer[j];
@@ -211,6 +245,24 @@ internal sealed class LayerBroadPhase : IBroadPhase
         }
     }
 
+    /// <summary>Whether the pair search's sorting would leave a proxy of the move buffer in the unsorted slot.</summary>
+    bool AnySortedToUnsorted()
+    {
+        // Told of layer changes, the search sorts only the proxies without a layer's tree: the waiting ones.
+        if (toldOfLayerChanges)
+        {
+            for (var k = 0; k < waitingCount; k++)
+                if (SlotFor(waiting[k]) == Unsorted) return true;
+            return false;
+        }
+        for (var j = 0; j < moveCount; j++)
+        {
+            var id = moveBuffer[j];
+            if (id != NullProxy && (localOf[id] == NullProxy || !toldOfLayerChanges) && SlotFor(id) == Unsorted) return true;
+        }
+        return false;
+    }
+
     bool PairCallback(int local)
     {
         var proxyId = searchTree!.GetUserData(local);
@@ -227,6 +279,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
+        if (waitingCount > 0) PlaceWaiting();
         var (savedQuery, savedTree, savedStopped) = (outerQuery, outerTree, outerStopped);
         outerQuery = callback;
         outerStopped = false;
@@ -254,6 +307,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
     /// <summary>Casts through each visited tree in turn, each from where the one before left the ray's reach.</summary>
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
     {
+        if (waitingCount > 0) PlaceWaiting();
         var (savedRay, savedTree, savedStopped, savedFraction) = (outerRay, outerTree, outerStopped, rayFraction);
         outerRay = callback;
         outerStopped = false;
@@ -292,6 +346,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
 
     public void ShiftOrigin(AVec newOrigin)
     {
+        if (waitingCount > 0) PlaceWaiting();
         foreach (var t in trees) t?.ShiftOrigin(newOrigin);
         // As the trees shift their leaves' boxes (those of freed ids are set again when the id is handed out).
         for (var id = 0; id < nextId; id++)
@@ -305,32 +360,93 @@ internal sealed class LayerBroadPhase : IBroadPhase
     /// <summary>Puts the proxy in the tree of its fixture's layer (or the unsorted one), keeping its fat box.</summary>
     void Sort(int proxyId)
     {
-        var slot = Collider2D.Of(proxies[proxyId].Fixture?.Tag) is { } c ? c.GameObject.Layer : Unsorted;
+        var slot = SlotFor(proxyId);
         if (slot == slotOf[proxyId]) return;
+        // A waiting proxy sorted outside the pair search leaves the unsorted tree as the others stay in it.
+        if (localOf[proxyId] == NullProxy) PlaceWaiting();
+        Move(proxyId, slot);
+    }
+
+    /// <summary>The slot of the proxy's fixture's layer, or the unsorted one.</summary>
+    int SlotFor(int proxyId) => Collider2D.Of(proxies[proxyId].Fixture?.Tag) is { } c ? c.GameObject.Layer : Unsorted;
+
+    /// <summary>Moves the proxy from its slot (or its wait outside the unsorted tree) to the tree of another slot, keeping its fat box.</summary>
+    void Move(int proxyId, int slot)
+    {
         GetFatAABB(proxyId, out var fat);
         // The tree fattens what it is given by the margin again: hand it the box the margin was added to.
         var margin = new AVec(nkast.Aether.Physics2D.Settings.AABBExtension, nkast.Aether.Physics2D.Settings.AABBExtension);
         var box = new AABB(fat.LowerBound + margin, fat.UpperBound - margin);
-        Unplace(proxyId);
+        if (localOf[proxyId] == NullProxy) Uncount(proxyId, Unsorted);
+        else Unplace(proxyId);
         Place(proxyId, slot, ref box);
     }
 
     void Place(int proxyId, int slot, ref AABB aabb)
     {
+        if (slot == Unsorted && waitingCount > 0) PlaceWaiting();
         var tree = trees[slot] ??= new DynamicTree<int>();
         var local = tree.AddProxy(ref aabb);
         tree.SetUserData(local, proxyId);
         tree.GetFatAABB(local, out fatOf[proxyId]);
-        slotOf[proxyId] = slot;
         localOf[proxyId] = local;
-        if (slotCounts[slot]++ == 0) occupied |= 1ul << slot;
-        if (hasInside[proxyId]) CountInside(slot, 1);
+        Count(proxyId, slot);
+    }
+
+    /// <summary>
+    /// Counts the proxy in the unsorted slot with the fat box its tree would give it, leaving it out of the tree until
+    /// it is sorted or the tree is looked at (<see cref="PlaceWaiting"/>).
+    /// </summary>
+    void Wait(int proxyId, ref AABB aabb)
+    {
+        if (waitingCount == waiting.Length)
+        {
+            Array.Resize(ref waiting, waitingCount * 2);
+            Array.Resize(ref waitingBoxes, waitingCount * 2);
+        }
+        waiting[waitingCount] = proxyId;
+        waitingBoxes[waitingCount++] = aabb;
+        // As the tree fattens a box it is given.
+        var margin = new AVec(nkast.Aether.Physics2D.Settings.AABBExtension, nkast.Aether.Physics2D.Settings.AABBExtension);
+        ref var fat = ref fatOf[proxyId];
+        fat.LowerBound = aabb.LowerBound - margin;
+        fat.UpperBound = aabb.UpperBound + margin;
+        localOf[proxyId] = NullProxy;
+        Count(proxyId, Unsorted);
+    }
+
+    /// <summary>Puts the waiting proxies in the unsorted tree, in the order they came, as if each had gone in when it was added.</summary>
+    void PlaceWaiting()
+    {
+        var tree = trees[Unsorted] ??= new DynamicTree<int>();
+        for (var k = 0; k < waitingCount; k++)
+        {
+            var id = waiting[k];
+            if (localOf[id] != NullProxy) continue;
+            var local = tree.AddProxy(ref waitingBoxes[k]);
+            tree.SetUserData(local, id);
+            localOf[id] = local;
+        }
+        waitingCount = 0;
     }
 
     void Unplace(int proxyId)
     {
+        if (localOf[proxyId] == NullProxy) PlaceWaiting();
         var slot = slotOf[proxyId];
         trees[slot]!.RemoveProxy(localOf[proxyId]);
+        Uncount(proxyId, slot);
+    }
+
+    void Count(int proxyId, int slot)
+    {
+        slotOf[proxyId] = slot;
+        if (slotCounts[slot]++ == 0) occupied |= 1ul << slot;
+        if (hasInside[proxyId]) CountInside(slot, 1);
+    }
+
+    void Uncount(int proxyId, int slot)
+    {
         if (--slotCounts[slot] == 0) occupied &= ~(1ul << slot);
         if (hasInside[proxyId]) CountInside(slot, -1);
     }

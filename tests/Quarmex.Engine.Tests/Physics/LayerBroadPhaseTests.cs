@@ -1,5 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using Quarmex.Engine.Physics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -314,6 +316,141 @@ public sealed class LayerBroadPhaseTests : PhysicsScene
         bp.ShiftOrigin(origin);
         plain.ShiftOrigin(origin);
         Check("origin shifted");
+    }
+
+    [Fact]
+    public void New_shapes_sent_straight_to_their_layers_leave_every_tree_as_if_they_had_first_waited_unsorted()
+    {
+        // The same shapes in two broadphases. In the second a shape far off keeps the unsorted tree occupied, so each
+        // new shape goes into that tree and out of it again at the pair search; in the first it goes straight to its
+        // layer's tree. Shapes join untagged and are tagged with a collider after, as the world builds them; between
+        // searches some are taken away, one waits untagged through a search, and a query looks before a search. The
+        // trees must be built by the same steps: the same fat boxes to the bit, the same pairs in the same order, and
+        // each query visiting the layers' shapes in the same order. The unsorted tree of the first is held against a
+        // plain tree that takes every new shape and lets each go at the search once tagged.
+        var floor = Still<EdgeCollider2D>("floor", Floor, new Vector2(500f, 500f));
+        var solid = Still<CircleCollider2D>("solid", Solid, new Vector2(520f, 500f));
+        var direct = new LayerBroadPhase(toldOfLayerChanges: true);
+        var detour = new LayerBroadPhase(toldOfLayerChanges: true);
+        var random = new Random(68);
+        var live = new List<(Fixture f, int a, int b)>();
+        var waitingRoom = new DynamicTree<int>();
+        var inRoom = new List<(Fixture f, int node)>();
+        int Join(LayerBroadPhase bp, Fixture f, AABB box)
+        {
+            var id = bp.AddProxy(ref box);
+            var proxy = new FixtureProxy { Fixture = f, AABB = box, ProxyId = id };
+            bp.SetProxy(id, ref proxy);
+            return id;
+        }
+        var far = new AABB(new AVec(-900f, -900f), new AVec(-899f, -899f));
+        Join(detour, new Fixture(new CircleShape(0.5f, 1f)), far);
+        void Add(int n, bool tag = true)
+        {
+            var made = new List<Fixture>();
+            for (var i = 0; i < n; i++)
+            {
+                var (x, y) = (random.NextSingle() * 30f, random.NextSingle() * 30f);
+                var box = new AABB(new AVec(x, y), new AVec(x + 0.3f + random.NextSingle(), y + 0.3f + random.NextSingle()));
+                Shape shape = i % 3 == 0 ? new CircleShape(0.5f, 1f) : new EdgeShape(new AVec(0f, 0f), new AVec(1f, 0f));
+                var f = new Fixture(shape);
+                live.Add((f, Join(direct, f, box), Join(detour, f, box)));
+                var node = waitingRoom.AddProxy(ref box);
+                waitingRoom.SetUserData(node, node);
+                inRoom.Add((f, node));
+                made.Add(f);
+            }
+            if (tag)
+                foreach (var f in made) f.Tag = f.Shape is CircleShape ? solid : floor;
+        }
+        void Remove(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var k = random.Next(live.Count);
+                direct.RemoveProxy(live[k].a);
+                detour.RemoveProxy(live[k].b);
+                Leave(live[k].f);
+                live.RemoveAt(k);
+            }
+        }
+        void Leave(Fixture f)
+        {
+            var at = inRoom.FindIndex(e => e.f == f);
+            if (at < 0) return;
+            waitingRoom.RemoveProxy(inRoom[at].node);
+            inRoom.RemoveAt(at);
+        }
+        void CheckUnsorted(string stage)
+        {
+            var seen = new List<Fixture>();
+            var expected = new List<Fixture>();
+            var all = new AABB(new AVec(-10f, -10f), new AVec(40f, 40f));
+            direct.QueryLayers = 0;
+            direct.Query(id => { seen.Add(direct.GetProxy(id).Fixture); return true; }, ref all);
+            direct.QueryLayers = -1;
+            waitingRoom.Query(node => { expected.Add(inRoom.Find(e => e.node == node).f); return true; }, ref all);
+            Assert.True(expected.SequenceEqual(seen), $"{stage}: the unsorted tree");
+        }
+        List<Fixture> Visits(LayerBroadPhase bp, int layers)
+        {
+            var seen = new List<Fixture>();
+            var all = new AABB(new AVec(-10f, -10f), new AVec(40f, 40f));
+            bp.QueryLayers = layers;
+            bp.Query(id => { if (bp.GetProxy(id).Fixture is { Tag: not null } f) seen.Add(f); return true; }, ref all);
+            bp.QueryLayers = -1;
+            return seen;
+        }
+        List<(Fixture, Fixture)> Pairs(LayerBroadPhase bp)
+        {
+            var handed = new List<(Fixture, Fixture)>();
+            bp.UpdatePairs((p, q) => handed.Add((bp.GetProxy(p).Fixture, bp.GetProxy(q).Fixture)));
+            return handed;
+        }
+        void Check(string stage)
+        {
+            Assert.Equal(Pairs(detour), Pairs(direct));
+            foreach (var f in inRoom.Where(e => e.f.Tag != null).Select(e => e.f).ToList()) Leave(f);
+            CheckUnsorted(stage);
+            foreach (var (f, a, b) in live)
+            {
+                direct.GetFatAABB(a, out var x);
+                detour.GetFatAABB(b, out var y);
+                Assert.True(x.LowerBound == y.LowerBound && x.UpperBound == y.UpperBound, $"{stage}: fat box");
+            }
+            foreach (var layers in new[] { 1 << Floor, 1 << Solid, -1 })
+            {
+                var seen = Visits(direct, layers);
+                Assert.Equal(Visits(detour, layers), seen);
+                Assert.NotEmpty(seen);
+            }
+        }
+
+        Add(60);
+        Check("first build");
+        Remove(15);
+        Add(40);
+        Remove(8);
+        Check("second build, some taken away before it");
+        Add(12);
+        Add(1, tag: false);
+        Add(20);
+        Check("a shape left untagged");
+        Assert.Single(inRoom);
+        var untagged = live.FindIndex(e => e.f.Tag == null);
+        direct.RemoveProxy(live[untagged].a);
+        detour.RemoveProxy(live[untagged].b);
+        Leave(live[untagged].f);
+        live.RemoveAt(untagged);
+        // A query before the search finds every shape, the new ones still unsorted (where the far one of the second
+        // broadphase makes the order of visits its own).
+        Add(30);
+        var before = Visits(direct, -1);
+        Assert.Equal(live.Count, before.Count);
+        Assert.True(before.ToHashSet().SetEquals(Visits(detour, -1)));
+        CheckUnsorted("looked at before the search");
+        Remove(10);
+        Check("looked at before the search");
     }
 
     [Fact]

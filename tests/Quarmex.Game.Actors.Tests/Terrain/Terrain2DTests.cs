@@ -175,6 +175,29 @@ public sealed class ColliderTests : IDisposable
     }
 
     [Fact]
+    public void Each_run_gets_exactly_its_own_points_at_every_build_and_is_met_where_the_curve_lies()
+    {
+        // The runs share the one list their points pass through on the way into each collider.
+        var spline = TerrainFixture.Spline(Step.ToList());
+        var s = new SplineColliderSettings { edgeCollider = On(0.3f) };
+        var first = Build(s, spline).Select(e => e.Points).ToList();
+        var runs = spline.GetComponent<Terrain2DArchitecture>()!.GetCurrentSegmentsInfo();
+        var pts = spline.allStepPoints;
+        Assert.Equal(runs.Count, first.Count);
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var expected = pts.Skip(runs[i].begin).Take(runs[i].end - runs[i].begin + 1).Select(p => new Vector2(p.X, p.Y));
+            Assert.Equal(expected, first[i]);
+        }
+        Assert.Equal(first, Build(s, spline).Select(e => e.Points).ToList());
+
+        // Found by rays at once, before any step, where the curve lies.
+        var ground = 1 << LayerMask.NameToLayer("Ground");
+        Assert.Equal(0f, Physics2D.Raycast(new Vector2(5f, 5f), -Vector2.UnitY, 20f, ground).Point.Y, 3);
+        Assert.Equal(-10f, Physics2D.Raycast(new Vector2(20f, 5f), -Vector2.UnitY, 30f, ground).Point.Y, 3);
+    }
+
+    [Fact]
     public void A_disabled_wall_falls_back_to_the_edge_settings_or_to_none()
     {
         var withEdge = Build(new SplineColliderSettings { groundCollider = On(0.9f), edgeCollider = On(0.2f) });

@@ -118,17 +118,22 @@ public sealed class SplineColliderCreator : Behaviour
         return go;
     }
 
+    // A run's points on their way into its collider, which keeps its own copy: one list serves every run.
+    [ThreadStatic] static List<Vector2>? runPoints;
+
     // The collider is set up on the inactive object so that its shapes are built once, on activation.
     static EdgeCollider2D AddEdge(GameObject go, PhysicsSettings s, List<Vector3> points, int begin, int end)
     {
-        var pts = new Vector2[end - begin + 1];
-        for (var i = begin; i <= end; i++) pts[i - begin] = new Vector2(points[i].X, points[i].Y);
+        var pts = runPoints ??= new List<Vector2>();
+        pts.Clear();
+        for (var i = begin; i <= end; i++) pts.Add(new Vector2(points[i].X, points[i].Y));
         go.SetActive(false);
         var edge = go.AddComponent<EdgeCollider2D>();
         edge.SharedMaterial = s.material;
         edge.IsTrigger = s.isTrigger;
         edge.EdgeRadius = s.radius;
         edge.SetPoints(pts);
+        pts.Clear();
         go.SetActive(true);
         return edge;
     }
