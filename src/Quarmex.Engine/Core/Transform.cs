@@ -61,6 +61,9 @@ public sealed class Transform : Component
     /// </summary>
     bool fresh;
 
+    /// <summary>Nobody read this transform's placement, version or change flag since it changed (reading its version now would change that).</summary>
+    internal bool IsFresh => fresh;
+
     /// <summary>
     /// The children that may have stopped being fresh, one bit for each sibling place (<see cref="siblingSlot"/>; the
     /// last bit stands for every place from it on): a change of this one has something to tell only them. Zero when
@@ -83,6 +86,12 @@ public sealed class Transform : Component
     internal int physicsUserCount;
     /// <summary>Already in the physics world's list of moved transforms.</summary>
     internal bool physicsQueued;
+    /// <summary>
+    /// The body among <see cref="physicsUsers"/> and its physics body, as the physics step last registered them: copied
+    /// into its list of moved transforms when this one changes, for its read-ahead only.
+    /// </summary>
+    internal Physics.Rigidbody2D? physicsRigidbody;
+    internal nkast.Aether.Physics2D.Dynamics.Body? physicsBody;
     /// <summary>
     /// The rectangle component the UI last found on this object (null until asked), kept by the UI so its walks do
     /// not search the component list of every child each frame.

@@ -66,7 +66,21 @@ public static partial class Physics2D
     /// </summary>
     static int joinedSinceInLine, leftSinceInLine;
     /// <summary>Transforms followed by registered bodies or colliders that changed since the last sync, in order of change.</summary>
-    static List<Transform> movedTransforms = new(), movedSpare = new();
+    static List<MovedTransform> movedTransforms = new(), movedSpare = new();
+
+    /// <summary>
+    /// A moved transform with what the sync will read from it, as the transform held them when it changed: its users'
+    /// array, its body and that body's physics body. The sync reads them through the transform; these copies only let
+    /// its read-ahead ask for all of them at once instead of one after another, each found in the one before. A copy
+    /// gone stale meanwhile (a body made again or gone) is only a read-ahead that misses.
+    /// </summary>
+    struct MovedTransform
+    {
+        public Transform Transform;
+        public Component[]? Users;
+        public Rigidbody2D? Rigidbody;
+        public Body? Body;
+    }
     /// <summary>The bodies and colliders a sync brings in line, with their registry places to put them in registry order.</summary>
     static SyncBatch<Rigidbody2D> syncBodies = new();
     static SyncBatch<Collider2D> syncColliders = new();
@@ -78,6 +92,7 @@ public static partial class Physics2D
     internal static readonly List<Collider2D> TempColliders = new();
 
     static Physics2D() => EngineLoop.ResetHooks += Reset;
+
 
     // ---- settings ----
 
@@ -209,7 +224,7 @@ public static partial class Physics2D
         Array.Clear(stepEntries);
         staleFrom = int.MaxValue;
         joinedSinceInLine = leftSinceInLine = 0;
-        for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].physicsQueued = false;
+        for (var i = 0; i < movedTransforms.Count; i++) movedTransforms[i].Transform.physicsQueued = false;
         movedTransforms.Clear();
         movedSpare.Clear();
         syncBodies.Clear();
@@ -302,6 +317,7 @@ public static partial class Physics2D
         stepped = CollectionsMarshal.AsSpan(bodies);
         ahead = Prefetch.Pays(stepped.Length);
         entries = stepEntries.AsSpan(0, stepped.Length);
+        var queuedBefore = movedTransforms.Count;
         for (var i = 0; i < stepped.Length; i++)
         {
             ref var e = ref entries[i];
@@ -327,6 +343,7 @@ public static partial class Physics2D
             }
             if (e.EveryStep) e.EveryStep = rb.NeedsEveryStep;
         }
+        if (movedTransforms.Count > queuedBefore) DropInLine(queuedBefore);
         StepCount++;
         FlushPending();
         if (breakable.Count > 0) CheckBreaks(dt);
@@ -417,50 +434,44 @@ public static partial class Physics2D
 
     /// <summary>
     /// What the sync of the transforms a few places on will read, one link of each chain nearer at each place: the
-    /// transform, its users' array, the users themselves, the body among them, then the links from that body to its
-    /// shapes (whose boxes the push looks at). The body is found among the users once and kept beside the transform's
-    /// place (<see cref="syncAhead"/>) for the links after; one whose shapes are known to be circles about its origin
-    /// is let go after the first link, as a turn in place does not look at them.
+    /// transform, its users' array, its body and the body's physics body (all four at once, from the copies taken when
+    /// it moved), then the users themselves with the body's shape collection, then the links on from that collection to
+    /// its shapes (whose boxes the push looks at). A body whose shapes are known to be circles about its origin is let
+    /// go after the collection, as a turn in place does not look at them.
     /// </summary>
-    static void FetchForSync(Span<Transform> moved, int i)
+    static void FetchForSync(Span<MovedTransform> moved, int i)
     {
-        const int A = Prefetch.Ahead, Links = 4 + Prefetch.FixtureLinks;
+        const int A = Prefetch.Ahead, Links = 1 + Prefetch.FixtureLinks;
         var n = moved.Length;
-        var found = syncAhead;
         for (var link = 0; link < Links; link++)
         {
             var j = i + (Links - link) * A;
             if (j >= n) continue;
+            ref var m = ref moved[j];
             switch (link)
             {
-                case 0: MemoryHint.Fetch(moved[j], PushedTransformLines); break;
-                case 1: Prefetch.Object(moved[j].physicsUsers); break;
+                case 0:
+                    MemoryHint.Fetch(m.Transform, PushedTransformLines);
+                    Prefetch.Object(m.Users);
+                    MemoryHint.Fetch(m.Rigidbody, BodyLines);
+                    MemoryHint.Fetch(m.Body, WorldBodyLines);
+                    break;
+                case 1:
+                    if (m.Users != null)
+                        foreach (var user in m.Users)
+                            if (user != m.Rigidbody) MemoryHint.Fetch(user, BodyLines);
+                    Prefetch.FixturesOf(m.Body, 0);
+                    break;
                 case 2:
-                    foreach (var user in UsersOf(moved[j])) MemoryHint.Fetch(user, BodyLines);
-                    break;
-                case 3:
-                    Rigidbody2D? body = null;
-                    foreach (var user in UsersOf(moved[j]))
-                        if (user is Rigidbody2D rb) { body = rb; break; }
-                    found[j] = body;
-                    MemoryHint.Fetch(body?.body, WorldBodyLines);
-                    break;
-                case 4:
-                    Prefetch.FixturesOf(found[j]?.body, 0);
-                    break;
-                case 5:
-                    if (found[j] is { body: { } b } round && round.KnownRound(b.FixtureList)) found[j] = null;
-                    else Prefetch.FixturesOf(found[j]?.body, 1);
+                    if (m is { Rigidbody: { } round, Body: { } b } && round.KnownRound(b.FixtureList)) m.Body = null;
+                    else Prefetch.FixturesOf(m.Body, 1);
                     break;
                 default:
-                    Prefetch.FixturesOf(found[j]?.body, link - 4);
+                    Prefetch.FixturesOf(m.Body, link - 1);
                     break;
             }
         }
     }
-
-    /// <summary>The read-ahead of the sync's body for each moved transform, by place (cleared after each sync).</summary>
-    static Rigidbody2D?[] syncAhead = new Rigidbody2D?[64];
 
     static void PreStep(Rigidbody2D rb, Vector2 g, float dt)
     {
@@ -656,11 +667,10 @@ public static partial class Physics2D
         var firstInPlace = int.MaxValue;
         var movedSpan = CollectionsMarshal.AsSpan(moved);
         var ahead = Prefetch.Pays(movedSpan.Length);
-        if (ahead && syncAhead.Length < movedSpan.Length) syncAhead = new Rigidbody2D?[Math.Max(movedSpan.Length, 2 * syncAhead.Length)];
         for (var i = 0; i < movedSpan.Length; i++)
         {
             if (ahead) FetchForSync(movedSpan, i);
-            var t = movedSpan[i];
+            var t = movedSpan[i].Transform;
             t.physicsQueued = false;
             var comps = UsersOf(t);
             Rigidbody2D? pushedHere = null;
@@ -680,7 +690,6 @@ public static partial class Physics2D
             for (var k = 0; k < comps.Length; k++)
                 if (ColliderUser(comps[k]) is { } c && NeedsPose(c) && !RidesPush(c, pushedHere)) syncColliders.Add(c.registryIndex, c);
         }
-        if (ahead) Array.Clear(syncAhead, 0, movedSpan.Length);
         moved.Clear();
         movedSpare = moved;
         // The pushes that move a shape's box, in registry order, each with its pair search.
@@ -825,7 +834,39 @@ public static partial class Physics2D
     internal static void TransformMoved(Transform t)
     {
         t.physicsQueued = true;
-        movedTransforms.Add(t);
+        movedTransforms.Add(new MovedTransform { Transform = t, Users = t.physicsUsers, Rigidbody = t.physicsRigidbody, Body = t.physicsBody });
+    }
+
+    /// <summary>
+    /// Lets go of the transforms the write-back queued (from the given place of the list on: the ones under the bodies'
+    /// transforms, moved with them) that it also brought in line, every user in line with it (a tank's wheel bodies,
+    /// written after its hull moved them; a body's colliders on its children): the sync would only find so and let them
+    /// go, after walking to each of them again. Their users can fall out of line again only by their transform moving,
+    /// which queues it anew. One looked at since it moved is asked nothing but what the sync would ask; a fresh one
+    /// (whose version the asking would change) stays for the sync.
+    /// </summary>
+    static void DropInLine(int from)
+    {
+        var queued = CollectionsMarshal.AsSpan(movedTransforms);
+        var kept = from;
+        for (var i = from; i < queued.Length; i++)
+        {
+            var t = queued[i].Transform;
+            if (InLine(t)) t.physicsQueued = false;
+            else queued[kept++] = queued[i];
+        }
+        movedTransforms.RemoveRange(kept, queued.Length - kept);
+    }
+
+    /// <summary>Whether the sync would find nothing to do for the transform (one nobody looked at since it moved is not asked).</summary>
+    static bool InLine(Transform t)
+    {
+        if (t.IsFresh) return false;
+        foreach (var user in UsersOf(t))
+        {
+            if (user is Rigidbody2D rb ? NeedsPush(rb) : ColliderUser(user) is { } c && NeedsPose(c)) return false;
+        }
+        return true;
     }
 
     /// <summary>A transform's user as a collider, or null for a body (told by its sealed type alone).</summary>
@@ -903,6 +944,7 @@ public static partial class Physics2D
         {
             // Already walked (its body made again): the entry follows the new body.
             if (rb.registryIndex < staleFrom && IsStepped(rb)) stepEntries[rb.registryIndex].Body = rb.body;
+            if (rb.tf.physicsRigidbody == rb) rb.tf.physicsBody = rb.body;
             return;
         }
         // Parents before children, so a parent's write-back never moves a child after the child wrote its own pose.
@@ -915,6 +957,8 @@ public static partial class Physics2D
         if (at < staleFrom) staleFrom = at;
         joinedSinceInLine++;
         FollowTransform(rb.tf, rb);
+        rb.tf.physicsRigidbody = rb;
+        rb.tf.physicsBody = rb.body;
         if (rb.tf.Version != rb.syncedVersion) QueueMoved(rb.tf);
     }
 
@@ -934,6 +978,11 @@ public static partial class Physics2D
         leftSinceInLine++;
         rb.registryIndex = -1;
         UnfollowTransform(rb.tf, rb);
+        if (rb.tf.physicsRigidbody == rb)
+        {
+            rb.tf.physicsRigidbody = null;
+            rb.tf.physicsBody = null;
+        }
     }
 
     /// <summary>
