@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -29,6 +30,13 @@ internal sealed class ContactTracker
     Record[] records = new Record[64];
     int count;
     readonly Dictionary<long, int> index = new(64);
+
+    /// <summary>
+    /// The pairs' counts summed for each collider (by instance id), kept only while above nought: a collider not in
+    /// it has no touching contact with another collider, so the questions of what it touches are answered without a
+    /// walk of its body's contacts (a shell's list mostly holds contacts that only overlap boxes).
+    /// </summary>
+    readonly Dictionary<int, int> touching = new(64);
     readonly Collision2D collision = new();
 
     public readonly BeginContactDelegate BeginHandler;
@@ -45,6 +53,19 @@ internal sealed class ContactTracker
         Array.Clear(records, 0, count);
         count = 0;
         index.Clear();
+        touching.Clear();
+    }
+
+    /// <summary>Whether the collider may touch another: false only when none of its pairs has a touching contact.</summary>
+    public bool MayTouch(Collider2D c) => touching.ContainsKey(c.InstanceId);
+
+    void Touched(Collider2D c) => CollectionsMarshal.GetValueRefOrAddDefault(touching, c.InstanceId, out _)++;
+
+    void Parted(Collider2D c)
+    {
+        ref var n = ref CollectionsMarshal.GetValueRefOrNullRef(touching, c.InstanceId);
+        if (Unsafe.IsNullRef(ref n)) return;
+        if (--n <= 0) touching.Remove(c.InstanceId);
     }
 
     bool OnBegin(Contact c)
@@ -58,6 +79,8 @@ internal sealed class ContactTracker
             (fa, fb) = (fb, fa);
         }
         var key = Physics2D.PairKey(a, b);
+        Touched(a);
+        Touched(b);
         if (index.TryGetValue(key, out var i))
         {
             records[i].Count++;
@@ -86,7 +109,10 @@ internal sealed class ContactTracker
     {
         if (Collider2D.Of(c.FixtureA.Tag) is not { } a || Collider2D.Of(c.FixtureB.Tag) is not { } b) return;
         if (!index.TryGetValue(Physics2D.PairKey(a, b), out var i)) return;
-        if (records[i].Count > 0) records[i].Count--;
+        if (records[i].Count <= 0) return;
+        records[i].Count--;
+        Parted(a);
+        Parted(b);
     }
 
     public void Deliver()

@@ -1393,16 +1393,19 @@ public static partial class Physics2D
 
     public static bool IsTouchingLayers(Collider2D a, int layerMask = AllLayers)
     {
-        if (a == null || a.body == null) return false;
+        if (a == null || a.body == null || !contacts.MayTouch(a)) return false;
         for (var e = a.body.ContactList; e != null; e = e.Next)
             if (TouchedBy(e.Contact, a) is { } other && (layerMask & (1 << other.GameObject.Layer)) != 0) return true;
         return false;
     }
 
-    /// <summary>The layers of the colliders the collider touches, as a mask: one walk answers several layer questions.</summary>
+    /// <summary>
+    /// The layers of the colliders the collider touches, as a mask: one walk answers several layer questions, and a
+    /// collider whose pairs have no touching contact (as the step's reports count them) needs none.
+    /// </summary>
     public static int TouchingLayers(Collider2D a)
     {
-        if (a == null || a.body == null) return 0;
+        if (a == null || a.body == null || !contacts.MayTouch(a)) return 0;
         var mask = 0;
         for (var e = a.body.ContactList; e != null; e = e.Next)
             if (TouchedBy(e.Contact, a) is { } other) mask |= 1 << other.GameObject.Layer;
@@ -1416,7 +1419,7 @@ public static partial class Physics2D
     public static int GetContacts(Collider2D a, Collider2D[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (a == null || a.body == null) return 0;
+        if (a == null || a.body == null || !contacts.MayTouch(a)) return 0;
         var n = 0;
         for (var e = a.body.ContactList; e != null && n < results.Length; e = e.Next)
             if (TouchedBy(e.Contact, a) is { } other) results[n++] = other;

@@ -82,6 +82,74 @@ public class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void What_a_collider_touches_follows_every_way_its_contacts_begin_and_end()
+    {
+        // Layers 8 to 11 for ground, wall, a trigger zone and the movers; the answers must match the pairs one by one
+        // (IsTouching walks the contacts itself) after each way of coming into and out of contact.
+        var ground = Ground().GetComponent<Collider2D>()!;
+        ground.GameObject.Layer = 8;
+        var wall = StaticBox(new Vector2(0.74f, 0.5f), new Vector2(0.5f, 1f));
+        wall.GameObject.Layer = 9;
+        var zone = StaticBox(new Vector2(-2f, 0.5f), new Vector2(1f, 1f), "zone");
+        zone.IsTrigger = true;
+        zone.GameObject.Layer = 10;
+        var box = Box(new Vector2(0, 0.5f)).GetComponent<BoxCollider2D>()!;
+        var ball = Ball(new Vector2(-2f, 0.5f)).GetComponent<CircleCollider2D>()!;
+        // A second shape on the box's body, on its own object.
+        var side = new GameObject("side");
+        side.Transform.SetParent(box.Transform, false);
+        side.Transform.LocalPosition = new Vector3(-0.6f, 0, 0);
+        var sideShape = side.AddComponent<CircleCollider2D>();
+        sideShape.Radius = 0.3f;
+        var all = new List<Collider2D> { ground, wall, zone, box, ball, sideShape };
+        foreach (var c in new Collider2D[] { box, ball, sideShape }) c.GameObject.Layer = 11;
+
+        void Check(string when)
+        {
+            var found = new Collider2D[8];
+            foreach (var c in all)
+            {
+                if (c.IsDestroyed) continue;
+                var expected = 0;
+                var touched = new List<Collider2D>();
+                foreach (var o in all)
+                    if (o != c && !o.IsDestroyed && Physics2D.IsTouching(c, o)) { expected |= 1 << o.GameObject.Layer; touched.Add(o); }
+                Assert.True(expected == c.TouchingLayers(), $"{c.Name} {when}: {c.TouchingLayers()} for {expected}");
+                Assert.Equal(expected != 0, c.IsTouchingLayers());
+                Assert.Equal((expected & (1 << 9)) != 0, c.IsTouchingLayers(1 << 9));
+                var n = c.GetContacts(found);
+                Assert.Equal(touched.OrderBy(x => x.Name), found.Take(n).Distinct().OrderBy(x => x.Name));
+            }
+        }
+
+        var steps = new (string When, Action Do)[]
+        {
+            ("settled", () => { }),
+            ("the wall off", () => wall.Enabled = false),
+            ("the wall back", () => wall.Enabled = true),
+            ("the box's object off", () => box.GameObject.SetActive(false)),
+            ("the box's object back", () => box.GameObject.SetActive(true)),
+            ("the ball's body not simulated", () => ball.AttachedRigidbody!.Simulated = false),
+            ("the ball's body simulated", () => ball.AttachedRigidbody!.Simulated = true),
+            ("the ball lifted clear", () => ball.AttachedRigidbody!.Position = new Vector2(-2f, 6f)),
+            ("the ball falling back", () => { }),
+            ("the side shape gone", () => EngineObject.Destroy(sideShape)),
+            ("the ball gone while touching", () => EngineObject.Destroy(ball.GameObject)),
+            ("the wall gone", () => EngineObject.Destroy(wall.GameObject)),
+        };
+        foreach (var (when, act) in steps)
+        {
+            act();
+            for (var f = 0; f < 40; f++)
+            {
+                Host.RunFrame();
+                Check($"{when}, frame {f}");
+            }
+        }
+        Assert.Equal(1 << 8, box.TouchingLayers());
+    }
+
+    [Fact]
     public void Collision_reports_points_normals_and_relative_velocity()
     {
         Ground();
