@@ -29,7 +29,7 @@ public partial class ClassicMatchBenchmark
     public static void AllocationsQuickReport()
     {
         Console.WriteLine("allocations in steady play: bytes a frame over 600 frames after 600 of warm-up (all / inside the physics step / the game's own; budget 0), " +
-                          "then the collections over ten minutes of play (gen 0/1/2; budget none)");
+                          "then the collections over ten minutes of play from a collection (gen 0/1/2; budget none)");
         Measure(RosterFight);
         Measure(HazardsFight);
         Measure(BoostersFight);
@@ -70,8 +70,16 @@ public partial class ClassicMatchBenchmark
             clock.RequireStepped(AllocationFrames, fight.Name);
             clock.Detach();
             if (fight.Dead() is { } dead) throw new DeadSceneException($"allocations, {fight.Name}: {dead}");
+            // The ten minutes start from a collection, as each fight's own: the fights run one after another in one
+            // process, and what the ones before left towards the next collection would otherwise fall into this one's
+            // minutes (the same ten minutes collected or not as the fights before allocated a little more or less).
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            var tenBefore = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < TenMinutes; i++) fight.Frame();
+            var tenBytes = GC.GetAllocatedBytesForCurrentThread() - tenBefore;
             g0 = GC.CollectionCount(0) - g0;
             g1 = GC.CollectionCount(1) - g1;
             g2 = GC.CollectionCount(2) - g2;
@@ -79,7 +87,7 @@ public partial class ClassicMatchBenchmark
             if (fight.Dead() is { } later) throw new DeadSceneException($"allocations, {fight.Name} after ten minutes: {later}");
             double n = AllocationFrames;
             Console.WriteLine($"  {fight.Name}: {bytes / n:F0} / {physics / n:F0} / {(bytes - physics) / n:F0} bytes a frame; " +
-                              $"collections over ten minutes {g0}/{g1}/{g2}" +
+                              $"collections over ten minutes {g0}/{g1}/{g2} ({tenBytes / 1024.0:F0} KiB allocated in them)" +
                               (fight.Grown is { } grown
                                   ? $"; new {grown.What} made: {grownInWindow} in the 600 frames, {grownLater} over the ten minutes; " +
                                     $"the {plainFrames} frames that made none: {PerFrame(plainBytes, plainFrames)} / {PerFrame(plainPhysics, plainFrames)} / {PerFrame(plainBytes - plainPhysics, plainFrames)} bytes a frame"
