@@ -24,6 +24,12 @@ public abstract class Collider2D : Component
     internal bool removed;
     /// <summary>The ignored pairs this collider is in (<see cref="Physics2D.IgnoreCollision"/>); a collider that goes with some lets them go.</summary>
     internal int ignoredPairs;
+    /// <summary>
+    /// The touching contacts of this collider's pairs, as the contact tracker counts them from the step's begin and end
+    /// reports: at nought it touches no other collider, so the questions of what it touches need no walk of its body's
+    /// contacts (a shell's list mostly holds contacts that only overlap boxes).
+    /// </summary>
+    internal int touchingContacts;
 
     internal Transform tf = null!;
     internal Rigidbody2D? attachedRb;

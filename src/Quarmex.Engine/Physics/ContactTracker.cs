@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -31,12 +30,6 @@ internal sealed class ContactTracker
     int count;
     readonly Dictionary<long, int> index = new(64);
 
-    /// <summary>
-    /// The pairs' counts summed for each collider (by instance id), kept only while above nought: a collider not in
-    /// it has no touching contact with another collider, so the questions of what it touches are answered without a
-    /// walk of its body's contacts (a shell's list mostly holds contacts that only overlap boxes).
-    /// </summary>
-    readonly Dictionary<int, int> touching = new(64);
     readonly Collision2D collision = new();
 
     public readonly BeginContactDelegate BeginHandler;
@@ -50,22 +43,24 @@ internal sealed class ContactTracker
 
     public void Clear()
     {
+        // Every collider with a touching count is in a pair still counting: the counts go with the pairs.
+        for (var i = 0; i < count; i++)
+        {
+            if (records[i].Count <= 0) continue;
+            records[i].A.touchingContacts = 0;
+            records[i].B.touchingContacts = 0;
+        }
         Array.Clear(records, 0, count);
         count = 0;
         index.Clear();
-        touching.Clear();
     }
 
     /// <summary>Whether the collider may touch another: false only when none of its pairs has a touching contact.</summary>
-    public bool MayTouch(Collider2D c) => touching.ContainsKey(c.InstanceId);
+    public static bool MayTouch(Collider2D c) => c.touchingContacts > 0;
 
-    void Touched(Collider2D c) => CollectionsMarshal.GetValueRefOrAddDefault(touching, c.InstanceId, out _)++;
-
-    void Parted(Collider2D c)
+    static void Parted(Collider2D c)
     {
-        ref var n = ref CollectionsMarshal.GetValueRefOrNullRef(touching, c.InstanceId);
-        if (Unsafe.IsNullRef(ref n)) return;
-        if (--n <= 0) touching.Remove(c.InstanceId);
+        if (c.touchingContacts > 0) c.touchingContacts--;
     }
 
     bool OnBegin(Contact c)
@@ -79,8 +74,8 @@ internal sealed class ContactTracker
             (fa, fb) = (fb, fa);
         }
         var key = Physics2D.PairKey(a, b);
-        Touched(a);
-        Touched(b);
+        a.touchingContacts++;
+        b.touchingContacts++;
         if (index.TryGetValue(key, out var i))
         {
             records[i].Count++;

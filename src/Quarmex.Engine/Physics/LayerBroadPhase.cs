@@ -258,7 +258,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
         for (var j = 0; j < moveCount; j++)
         {
             var id = moveBuffer[j];
-            if (id != NullProxy && (localOf[id] == NullProxy || !toldOfLayerChanges) && SlotFor(id) == Unsorted) return true;
+            if (id != NullProxy && SlotFor(id) == Unsorted) return true;
         }
         return false;
     }

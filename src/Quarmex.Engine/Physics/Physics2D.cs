@@ -93,7 +93,6 @@ public static partial class Physics2D
 
     static Physics2D() => EngineLoop.ResetHooks += Reset;
 
-
     // ---- settings ----
 
     public static Vector2 Gravity
@@ -1393,7 +1392,7 @@ public static partial class Physics2D
 
     public static bool IsTouchingLayers(Collider2D a, int layerMask = AllLayers)
     {
-        if (a == null || a.body == null || !contacts.MayTouch(a)) return false;
+        if (a == null || a.body == null || !ContactTracker.MayTouch(a)) return false;
         for (var e = a.body.ContactList; e != null; e = e.Next)
             if (TouchedBy(e.Contact, a) is { } other && (layerMask & (1 << other.GameObject.Layer)) != 0) return true;
         return false;
@@ -1405,7 +1404,7 @@ public static partial class Physics2D
     /// </summary>
     public static int TouchingLayers(Collider2D a)
     {
-        if (a == null || a.body == null || !contacts.MayTouch(a)) return 0;
+        if (a == null || a.body == null || !ContactTracker.MayTouch(a)) return 0;
         var mask = 0;
         for (var e = a.body.ContactList; e != null; e = e.Next)
             if (TouchedBy(e.Contact, a) is { } other) mask |= 1 << other.GameObject.Layer;
@@ -1419,7 +1418,7 @@ public static partial class Physics2D
     public static int GetContacts(Collider2D a, Collider2D[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (a == null || a.body == null || !contacts.MayTouch(a)) return 0;
+        if (a == null || a.body == null || !ContactTracker.MayTouch(a)) return 0;
         var n = 0;
         for (var e = a.body.ContactList; e != null && n < results.Length; e = e.Next)
             if (TouchedBy(e.Contact, a) is { } other) results[n++] = other;
