@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -120,7 +121,11 @@ public class SplineBenchmark
         return sw.Elapsed.TotalMilliseconds / rounds;
     }
 
-    /// <summary>Whether a behaviour class overrides a per-frame or per-step hook.</summary>
+    /// <summary>
+    /// Whether a behaviour class overrides a per-frame or per-step hook. A behaviour's class keeps its methods in the
+    /// native build (Behaviour's own annotation), so the question has the same answer there.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only behaviour classes are asked about, and Behaviour's annotation keeps their methods.")]
     static bool HasFrameHook(Type t)
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
