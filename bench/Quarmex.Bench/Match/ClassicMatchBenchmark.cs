@@ -306,10 +306,12 @@ public partial class ClassicMatchBenchmark
     internal static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
-    /// The whole frame with the given crowd, phase by phase, and the engine's physics step against a plain Aether step of
-    /// the same bodies: every 20 frames the engine's world is copied into a bare Aether world that from then on follows
-    /// the bodies joining and leaving it and steps after each engine step; five steps warm it, and the next five engine
-    /// steps are set against the copy's.
+    /// The whole frame with the given crowd, phase by phase, and then, in a window of its own, the engine's physics step
+    /// against a plain Aether step of the same bodies: every 20 frames the engine's world is copied into a bare Aether
+    /// world that from then on follows the bodies joining and leaving it and steps after each engine step; five steps warm
+    /// it, and the next five engine steps are set against the copy's. The frames are timed with no copy beside them: the
+    /// copies' garbage (a whole world every 20 frames) brought collections into the timed frames, and stepping a second
+    /// world between two frames leaves the game's own data out of the caches.
     /// </summary>
     static void SteadyFrame(int enemies, int bullets)
     {
@@ -348,7 +350,6 @@ public partial class ClassicMatchBenchmark
             var clock = new FrameClock();
             clock.Attach();
             var sw = new Stopwatch();
-            var pairing = new PairedBareStep(WarmCopySteps, PairedCopySteps);
             double whole = 0, fixedLogic = 0, physics = 0, framePass = 0, latePass = 0, world = 0, ui = 0, rest = 0, worst = 0;
             long bytes = 0;
             int shellSum = 0, liveSum = 0, gcs = GC.CollectionCount(0);
@@ -373,14 +374,25 @@ public partial class ClassicMatchBenchmark
                 world += Ms(clock.RenderStart, clock.WorldEnd);
                 ui += Ms(clock.WorldEnd, clock.UiEnd);
                 rest += ms - Ms(clock.Start, clock.UiEnd);
-                // Like with like: the engine's physics step against the bare copy's step of the same frame.
-                pairing.AfterFrame(i, clock.PhysicsMs, step);
             }
-            clock.Detach();
             gcs = GC.CollectionCount(0) - gcs;
             double n = MeasuredSteps;
             var frame = whole / n;
             clock.RequireStepped(MeasuredSteps, what);
+            // Like with like: the engine's physics step against the bare copy's step of the same frame, over the next frames.
+            var pairing = new PairedBareStep(WarmCopySteps, PairedCopySteps);
+            var pairedGcs = GC.CollectionCount(0);
+            clock.SteppedFrames = 0;
+            for (var i = 0; i < MeasuredSteps; i++)
+            {
+                bench.TopUpEnemies();
+                bench.TopUpBullets();
+                host.RunFrame();
+                pairing.AfterFrame(i, clock.PhysicsMs, step);
+            }
+            pairedGcs = GC.CollectionCount(0) - pairedGcs;
+            clock.RequireStepped(MeasuredSteps, what + ", paired with the bare copy");
+            clock.Detach();
             Alive.Require(liveSum / n >= 0.9 * enemies, $"{what}: {liveSum / n:F1} enemies live on average");
             Alive.Require(shellSum / n >= 0.9 * bullets, $"{what}: {shellSum / n:F0} shells in flight on average");
             bench.RequireCrowdKept(what);
@@ -393,9 +405,10 @@ public partial class ClassicMatchBenchmark
             Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
                 $"per-frame pass with effects and drivers {framePass / n:F3} ms, late pass with UI layout {latePass / n:F3} ms, " +
                 $"world render pass {world / n:F3} ms ({100 * world / whole:F0}% of the frame), UI pass {ui / n:F3} ms, the rest {rest / n:F3} ms");
-            Console.WriteLine($"  bare Aether step of the same bodies {pairing.BareStep:F3} ms; engine step / bare {pairing.Ratio:F2} (at most 1.1)" +
+            Console.WriteLine($"  {bytes / MeasuredSteps} bytes allocated a frame, {gcs} gen-0 collections in these {MeasuredSteps} frames");
+            Console.WriteLine($"  the next {MeasuredSteps} frames, with the bare copies: bare Aether step of the same bodies {pairing.BareStep:F3} ms; engine step / bare {pairing.Ratio:F2} (at most 1.1)" +
                 (pairing.SkippedJoints > 0 ? $"; {pairing.SkippedJoints} joints of other kinds not copied" : "") +
-                $"; {bytes / MeasuredSteps} bytes allocated a frame, {gcs} gen-0 collections in {MeasuredSteps} frames");
+                $"; {pairedGcs} gen-0 collections with the copies' garbage");
             if (enemies <= 20) SettledFrame(bench, frame, what);
         }
         finally
