@@ -152,6 +152,59 @@ public sealed class ShapeBuilder
     {
         var n = p.Length;
         if (n < 3) return;
+        // The same outline (a copy of a scene's background, a second tank of one hull) comes out as the same triangles.
+        var key = new Outline(p.ToArray());
+        int[]? known;
+        lock (triangulated) triangulated.TryGetValue(key, out known);
+        if (known == null)
+        {
+            var found = new List<int>();
+            TriangulateNow(p, found);
+            known = found.ToArray();
+            lock (triangulated)
+            {
+                if (triangulatedPoints + n > TriangulatedPointsKept)
+                {
+                    triangulated.Clear();
+                    triangulatedPoints = 0;
+                }
+                if (triangulated.TryAdd(key, known)) triangulatedPoints += n;
+            }
+        }
+        if (into.Capacity < into.Count + known.Length) into.Capacity = into.Count + known.Length;
+        foreach (var i in known) into.Add(start + i);
+    }
+
+    /// <summary>Points of the outlines whose triangles are kept; past it the kept ones are let go.</summary>
+    const int TriangulatedPointsKept = 1 << 18;
+
+    static readonly Dictionary<Outline, int[]> triangulated = new();
+    static int triangulatedPoints;
+
+    /// <summary>An outline as a key: equal when every point is the same bit for bit.</summary>
+    readonly struct Outline(Vector2[] points) : IEquatable<Outline>
+    {
+        readonly Vector2[] points = points;
+        readonly int hash = Hash(points);
+
+        static int Hash(Vector2[] points)
+        {
+            var h = new System.HashCode();
+            h.AddBytes(System.Runtime.InteropServices.MemoryMarshal.AsBytes(points.AsSpan()));
+            return h.ToHashCode();
+        }
+
+        public bool Equals(Outline other) => hash == other.hash
+            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(points.AsSpan()).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(other.points.AsSpan()));
+
+        public override bool Equals(object? obj) => obj is Outline o && Equals(o);
+        public override int GetHashCode() => hash;
+    }
+
+    static void TriangulateNow(ReadOnlySpan<Vector2> p, List<int> into)
+    {
+        const int start = 0;
+        var n = p.Length;
         var path = new Path64(n);
         var indexOf = new Dictionary<(long, long), int>(n);
         for (var i = 0; i < n; i++)

@@ -263,16 +263,23 @@ public static class ShapeSprites
         if (!sprite.IsVector) throw new ArgumentException("Only a vector sprite can be painted into a texture", nameof(sprite));
         samples = Math.Clamp(samples, 1, 8);
         if (area.Width <= 0f || area.Height <= 0f) area = sprite.LocalRect;
-        var t = new Texture2D(width, height) { Name = sprite.Name };
-        if (area.Width <= 0f || area.Height <= 0f) return t;
+        if (area.Width <= 0f || area.Height <= 0f) return new Texture2D(width, height) { Name = sprite.Name };
+        // Painted when first drawn or read (a sprite's shape never changes): a menu's pictures cost nothing in a run that never shows them.
+        var t = Texture2D.Deferred(width, height, pixels => Paint(pixels, sprite, width, height, area, samples));
+        t.Name = sprite.Name;
+        return t;
+    }
+
+    static void Paint(Color32[] pixels, Sprite sprite, int width, int height, Rect area, int samples)
+    {
+        var verts = sprite.Vertices;
+        var cols = sprite.Colors;
+        var tris = sprite.Triangles;
         int sw = width * samples, sh = height * samples;
         // One sample buffer, kept between pictures: painting a row of them makes no garbage.
         if (rasterBuffer == null || rasterBuffer.Length < sw * sh) rasterBuffer = new Vector4[sw * sh];
         var buffer = rasterBuffer;
         Array.Clear(buffer, 0, sw * sh);
-        var verts = sprite.Vertices;
-        var cols = sprite.Colors;
-        var tris = sprite.Triangles;
         // Sprite units to sample coordinates (row 0 at the top).
         var sx = sw / area.Width;
         var sy = sh / area.Height;
@@ -320,9 +327,8 @@ public static class ShapeSprites
                     }
                 // Colour weighted by coverage, so clear samples do not darken the edges.
                 var c = alpha > 0f ? rgb / alpha : Vector3.Zero;
-                t.Pixels[y * width + x] = new Color(c.X, c.Y, c.Z, alpha / n);
+                pixels[y * width + x] = new Color(c.X, c.Y, c.Z, alpha / n);
             }
-        return t;
     }
 
     static Vector4 Colour(Color c) => new(c.R, c.G, c.B, c.A);

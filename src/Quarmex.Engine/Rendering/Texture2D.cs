@@ -10,6 +10,8 @@ public sealed class Texture2D
     IRenderBackend? owner;
     TextureId id;
     bool dirty = true;
+    // Paints the pixels the first time anything needs them (a picture painted in code that is never shown or read costs nothing).
+    Action<Color32[]>? painter;
 
     public Texture2D(int width, int height, bool repeat = false, bool smooth = true)
     {
@@ -19,6 +21,27 @@ public sealed class Texture2D
         Repeat = repeat;
         Smooth = smooth;
         pixels = new Color32[width * height];
+    }
+
+    /// <summary>
+    /// A texture whose pixels <paramref name="paint"/> writes the first time they are read, drawn or written; until
+    /// then the picture costs nothing but its array.
+    /// </summary>
+    internal static Texture2D Deferred(int width, int height, Action<Color32[]> paint, bool repeat = false, bool smooth = true)
+    {
+        var t = new Texture2D(width, height, repeat, smooth);
+        t.painter = paint;
+        return t;
+    }
+
+    Color32[] Painted()
+    {
+        if (painter is { } paint)
+        {
+            painter = null;
+            paint(pixels);
+        }
+        return pixels;
     }
 
     public string Name { get; set; } = "Texture";
@@ -32,19 +55,20 @@ public sealed class Texture2D
     public bool Smooth { get; }
 
     /// <summary>The live pixel array, row-major from the top row; call <see cref="Apply"/> after writing.</summary>
-    public Color32[] Pixels => pixels;
+    public Color32[] Pixels => Painted();
 
-    public Color32 GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+    public Color32 GetPixel(int x, int y) => Painted()[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
     public void SetPixel(int x, int y, Color32 c)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
-        pixels[y * Width + x] = c;
+        Painted()[y * Width + x] = c;
     }
 
     public void SetPixels(ReadOnlySpan<Color32> source)
     {
         if (source.Length != pixels.Length) throw new ArgumentException($"Expected {pixels.Length} pixels, got {source.Length}");
+        painter = null;
         source.CopyTo(pixels);
     }
 
@@ -57,12 +81,12 @@ public sealed class Texture2D
         if (!ReferenceEquals(owner, backend) || !id.IsValid)
         {
             owner = backend;
-            id = backend.CreateTexture(Width, Height, pixels, Repeat, Smooth);
+            id = backend.CreateTexture(Width, Height, Painted(), Repeat, Smooth);
             dirty = false;
         }
         else if (dirty)
         {
-            backend.UpdateTexture(id, pixels);
+            backend.UpdateTexture(id, Painted());
             dirty = false;
         }
         return id;

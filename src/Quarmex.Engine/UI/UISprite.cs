@@ -11,8 +11,31 @@ public sealed class UISprite
         Name = name;
     }
 
+    /// <summary>
+    /// A sprite of a texture made in code, handed to the engine's renderer the first time its texture is asked for
+    /// (a picture that is never drawn is never painted nor uploaded).
+    /// </summary>
+    public static UISprite OfPicture(Texture2D picture, Rect source, float pixelsPerUnit = 100f, string name = "") =>
+        new(TextureId.None, source, pixelsPerUnit, name) { picture = picture };
+
+    Texture2D? picture;
+    TextureId texture;
+
     public string Name { get; }
-    public TextureId Texture { get; }
+
+    public TextureId Texture
+    {
+        get
+        {
+            if (picture is { } p)
+            {
+                picture = null;
+                texture = p.GetId(EngineLoop.Renderer);
+            }
+            return texture;
+        }
+        private init => texture = value;
+    }
     public Rect Source { get; }
     public float PixelsPerUnit { get; }
 }

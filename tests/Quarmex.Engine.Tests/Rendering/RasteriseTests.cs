@@ -41,4 +41,33 @@ public class RasteriseTests
         var textured = Sprite.Create(new Texture2D(2, 2));
         Assert.Throws<ArgumentException>(() => ShapeSprites.Rasterise(textured, 4, 4));
     }
+
+    [Fact]
+    public void A_painted_picture_is_the_same_however_its_pixels_are_first_reached()
+    {
+        var sprite = new ShapeBuilder()
+            .AddPolygon(ShapeSprites.CirclePoints(3f), Color.Green)
+            .AddPolygon(ShapeSprites.RoundedRectPoints(2f, 6f, 0.5f), Color.White.WithAlpha(0.5f))
+            .ToSprite("Mark");
+        Texture2D Paint() => ShapeSprites.Rasterise(sprite, 8, 8, new Rect(-4f, -4f, 8f, 8f));
+        var read = Paint().Pixels.ToArray();
+        Assert.Contains(read, c => c.A == 255);
+
+        // Handed to a backend first: the same pixels afterwards.
+        var drawn = Paint();
+        drawn.GetId(new RecordingRenderBackend());
+        Assert.Equal(read, drawn.Pixels);
+
+        // One pixel written first: the rest of the picture is still there and the written pixel stays.
+        var touched = Paint();
+        touched.SetPixel(0, 0, new Color32(1, 2, 3, 4));
+        Assert.Equal(new Color32(1, 2, 3, 4), touched.GetPixel(0, 0));
+        Assert.Equal(read.Skip(1), touched.Pixels.Skip(1));
+
+        // All pixels replaced first: the picture never paints over them later.
+        var replaced = Paint();
+        var grey = Enumerable.Repeat(new Color32(9, 9, 9, 9), 64).ToArray();
+        replaced.SetPixels(grey);
+        Assert.Equal(grey, replaced.Pixels);
+    }
 }

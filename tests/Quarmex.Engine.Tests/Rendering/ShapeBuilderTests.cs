@@ -117,4 +117,25 @@ public class ShapeBuilderTests
         Assert.Equal(6, indices.Count);
         Assert.All(indices, i => Assert.InRange(i, 0, 3));
     }
+
+    [Fact]
+    public void An_outline_triangulated_again_gets_the_same_triangles_and_a_changed_one_its_own()
+    {
+        // An L whose triangles are known once; the second time they come at another start and after earlier contents.
+        var l = P(0, 0, 4, 0, 4, 1, 1, 1, 1, 3, 0, 3);
+        var first = new List<int>();
+        ShapeBuilder.Triangulate(l, 0, first);
+        var again = new List<int> { 99 };
+        ShapeBuilder.Triangulate(l, 10, again);
+        Assert.Equal(first.Select(i => i + 10).Prepend(99), again);
+
+        // The caller's array changed in place afterwards (one corner pulled out, making it concave elsewhere): the
+        // triangles follow the new outline, not the one first seen in that array.
+        l[2] = new Vector2(4f, 2.5f);
+        var moved = new List<int>();
+        ShapeBuilder.Triangulate(l, 0, moved);
+        var area = 0.0;
+        for (var t = 0; t < moved.Count; t += 3) area += Cross(l[moved[t]], l[moved[t + 1]], l[moved[t + 2]]) * 0.5;
+        Assert.Equal(System.Math.Abs(ShapeBuilder.SignedArea(l)), area, 1e-4);
+    }
 }

@@ -41,7 +41,7 @@ public static class NamedSprites
         if (sprites.TryGetValue(name, out var sprite) && sprite.Texture.IsValid) return sprite;
         var texture = paint(state);
         texture.Name = name;
-        sprite = new UISprite(texture.GetId(EngineLoop.Renderer), new Rect(0, 0, texture.Width, texture.Height), 100f, name);
+        sprite = UISprite.OfPicture(texture, new Rect(0, 0, texture.Width, texture.Height), 100f, name);
         sprites[name] = sprite;
         return sprite;
     }
