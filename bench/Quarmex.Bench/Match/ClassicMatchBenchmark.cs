@@ -509,6 +509,8 @@ public partial class ClassicMatchBenchmark
     public static void CrowdQuickReport()
     {
         SteadyFrame(Enemies, Bullets);
+        // QUARMEX_CROWD_ONLY=small stops after the 20-enemy frame, so a profile sees that frame alone.
+        if (string.Equals(Environment.GetEnvironmentVariable("QUARMEX_CROWD_ONLY"), "small", StringComparison.OrdinalIgnoreCase)) return;
         SteadyFrame(100, 1000);
     }
 
