@@ -29,6 +29,67 @@ public class ContinuousPhysicsTests : PhysicsScene
         Assert.Equal(stopped, ball.Position.X < 5.3f);
     }
 
+    public enum Filter { None, LayerIgnored, PairIgnored, AnotherPairIgnored, Trigger, OnTheBallsBody }
+
+    /// <summary>
+    /// The sweep meets only what the step would let the ball collide with: a wall on a layer the ball's layer
+    /// ignores, a wall whose pair with the ball is ignored, a trigger or a collider on the ball's own body leave the
+    /// ball in free flight, every step exactly where its velocity carries it; a wall is met even while the ball's
+    /// pair with some other collider is ignored.
+    /// </summary>
+    [Theory]
+    [InlineData(Filter.None, true)]
+    [InlineData(Filter.LayerIgnored, false)]
+    [InlineData(Filter.PairIgnored, false)]
+    [InlineData(Filter.AnotherPairIgnored, true)]
+    [InlineData(Filter.Trigger, false)]
+    [InlineData(Filter.OnTheBallsBody, false)]
+    public void The_sweep_meets_only_what_the_ball_collides_with(Filter filter, bool stopped)
+    {
+        var ball = Ball(new Vector2(0f, 0f), radius: 0.05f);
+        ball.GravityScale = 0f;
+        ball.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        var wall = StaticBox(new Vector2(5.3f, 0f), new Vector2(0.1f, 4f));
+        var ballCollider = ball.GetComponent<CircleCollider2D>()!;
+        switch (filter)
+        {
+            case Filter.LayerIgnored:
+                wall.GameObject.Layer = 9;
+                Physics2D.IgnoreLayerCollision(ball.GameObject.Layer, 9);
+                break;
+            case Filter.PairIgnored:
+                Physics2D.IgnoreCollision(ballCollider, wall);
+                break;
+            case Filter.AnotherPairIgnored:
+                Physics2D.IgnoreCollision(ballCollider, StaticBox(new Vector2(0f, 6f), new Vector2(1f, 1f), "elsewhere"));
+                break;
+            case Filter.Trigger:
+                wall.IsTrigger = true;
+                break;
+            case Filter.OnTheBallsBody:
+                // A second circle carried by the ball's body, where each step's path of its first circle crosses it;
+                // the wall is let through by both.
+                var held = new GameObject("held");
+                held.Transform.SetParent(ball.Transform);
+                held.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+                var heldCollider = held.AddComponent<CircleCollider2D>();
+                heldCollider.Radius = 0.05f;
+                Physics2D.IgnoreCollision(ballCollider, wall);
+                Physics2D.IgnoreCollision(heldCollider, wall);
+                break;
+        }
+        ball.Velocity = new Vector2(90f, 0f);
+        Host.RunFrame();
+        var x = ball.Position.X;
+        for (var frame = 0; frame < 9; frame++)
+        {
+            Host.RunFrame();
+            if (!stopped) Assert.Equal(x + 90f * Step, ball.Position.X, 3);
+            x = ball.Position.X;
+        }
+        Assert.Equal(stopped, ball.Position.X < 5.3f);
+    }
+
     [Fact]
     public void Mode_set_after_the_body_exists_takes_effect()
     {
