@@ -58,6 +58,63 @@ public class ContactTests : PhysicsScene
     }
 
     [Fact]
+    public void Receivers_joining_and_leaving_mid_frame_are_heard_while_components_without_callbacks_come_and_go()
+    {
+        // Nothing listens to the shape's pair with the ground at first, so the contact pass passes over it. The collider
+        // sits on a child of the body's object: the pair's callbacks may come from two objects on that side. Every frame
+        // a component without callbacks joins one object and another leaves, as shells and effects do.
+        Ground();
+        var body = new GameObject("body");
+        body.Transform.Position = new Vector3(0, 0.5f, 0);
+        body.AddComponent<Rigidbody2D>();
+        var shape = new GameObject("shape");
+        shape.Transform.SetParent(body.Transform, false);
+        shape.AddComponent<BoxCollider2D>().Size = Vector2.One;
+        // Another box on the ground whose callback adds a receiver to the shape and later takes it away.
+        var otherLog = Box(new Vector2(5, 0.5f), "other").GameObject.AddComponent<ContactLog>();
+        var churn = new GameObject("churn");
+        Plain? last = null;
+        var script = churn.AddComponent<FrameScript>();
+        ContactLog? bodyLog = null, shapeLog = null;
+        var frame = 0;
+        script.Act = () =>
+        {
+            if (last != null) EngineObject.DestroyImmediate(last);
+            last = churn.AddComponent<Plain>();
+            frame++;
+            if (frame == 6) bodyLog = body.AddComponent<ContactLog>();
+            if (frame == 10) EngineObject.DestroyImmediate(bodyLog!);
+        };
+        var stays = 0;
+        otherLog.OnStay = () =>
+        {
+            stays++;
+            if (stays == 3) shapeLog = shape.AddComponent<ContactLog>();
+            if (stays == 7) EngineObject.DestroyImmediate(shapeLog!);
+        };
+
+        Host.RunFrames(14);
+        Assert.Equal(13, otherLog.Count("CollisionStay"));
+        // Added in frame 6's update: the steps of frames 7 to 10 (a frame steps before its update, which destroys it in 10).
+        Assert.Equal(4, bodyLog!.Count("CollisionStay"));
+        Assert.Equal(0, bodyLog.Count("CollisionEnter"));
+        // Added in the other box's third stay and taken away in its seventh: four steps' stays, from that very step on
+        // (the shape's pair is delivered after the other box's, in the same pass).
+        Assert.Equal(0, shapeLog!.Count("CollisionEnter"));
+        Assert.Equal(4, shapeLog.Count("CollisionStay"));
+        var thirdStay = otherLog.Events.Where(e => e.Contains(":CollisionStay:")).ElementAt(2);
+        Assert.Equal(int.Parse(thirdStay.Split(':')[0]), shapeLog.FirstStep("CollisionStay"));
+    }
+
+    sealed class Plain : Behaviour { }
+
+    sealed class FrameScript : Behaviour
+    {
+        public Action? Act;
+        protected override void Update() => Act?.Invoke();
+    }
+
+    [Fact]
     public void Touching_colliders_and_their_layers_are_read_in_one_walk()
     {
         var ground = Ground();

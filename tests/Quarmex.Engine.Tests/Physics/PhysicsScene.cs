@@ -60,6 +60,7 @@ public sealed class ContactLog : Behaviour
     public readonly List<string> Events = new();
     public bool LockedDuringCallback;
     public Action<Collision2D>? OnEnter;
+    public Action? OnStay;
 
     void Note(string what, string other)
     {
@@ -73,7 +74,11 @@ public sealed class ContactLog : Behaviour
         OnEnter?.Invoke(c);
     }
 
-    protected override void OnCollisionStay2D(Collision2D c) => Note("CollisionStay", c.Collider.Name);
+    protected override void OnCollisionStay2D(Collision2D c)
+    {
+        Note("CollisionStay", c.Collider.Name);
+        OnStay?.Invoke();
+    }
     protected override void OnCollisionExit2D(Collision2D c) => Note("CollisionExit", c.Collider.Name);
     protected override void OnTriggerEnter2D(Collider2D other) => Note("TriggerEnter", other.Name);
     protected override void OnTriggerStay2D(Collider2D other) => Note("TriggerStay", other.Name);
