@@ -36,6 +36,9 @@ public sealed class UISprite
         }
         private init => texture = value;
     }
+
+    /// <summary>Whether it shows a texture: one it has, or the picture it hands over when first drawn (asking this paints nothing).</summary>
+    public bool HasTexture => picture != null || texture.IsValid;
     public Rect Source { get; }
     public float PixelsPerUnit { get; }
 }

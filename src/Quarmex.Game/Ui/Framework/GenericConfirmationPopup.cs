@@ -258,7 +258,7 @@ public sealed partial class GenericConfirmationPopup : MenuBase<GenericConfirmat
         {
             chestImage.Sprite = NamedSprites.Get(img);
             chestImage.PreserveAspect = true;
-            chestImage.GameObject.SetActive(chestImage.Sprite?.Texture.IsValid == true);
+            chestImage.GameObject.SetActive(chestImage.Sprite?.HasTexture == true);
         }
         // Without a picture of its own the chest is drawn.
         chestIcon?.SetActive(chestImage == null || !chestImage.GameObject.ActiveSelf);

@@ -38,7 +38,7 @@ public static class NamedSprites
     /// <summary>As <see cref="Drawn(string, Func{Texture2D})"/>, the painter given what it paints from (nothing is made once painted).</summary>
     public static UISprite Drawn<TState>(string name, TState state, Func<TState, Texture2D> paint)
     {
-        if (sprites.TryGetValue(name, out var sprite) && sprite.Texture.IsValid) return sprite;
+        if (sprites.TryGetValue(name, out var sprite) && sprite.HasTexture) return sprite;
         var texture = paint(state);
         texture.Name = name;
         sprite = UISprite.OfPicture(texture, new Rect(0, 0, texture.Width, texture.Height), 100f, name);

@@ -149,7 +149,7 @@ public sealed class ArenaPlayerHUD : Behaviour
         public static void Show(Image image, string? sprite, int rating)
         {
             var picture = NamedSprites.Get(sprite);
-            image.Sprite = picture != null && picture.Texture.IsValid ? picture : null;
+            image.Sprite = picture != null && picture.HasTexture ? picture : null;
             var ranks = Variables.instance.rankStats;
             var index = 0;
             while (index < ranks.Length - 1 && rating > ranks[index].maxTrophies) index++;

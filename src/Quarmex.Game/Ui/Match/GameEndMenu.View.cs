@@ -468,7 +468,7 @@ public sealed partial class GameEndMenu
         public static void Show(Image? image, string? name)
         {
             if (image == null) return;
-            if (image.Sprite != null && !image.Sprite.Texture.IsValid) image.Sprite = null;
+            if (image.Sprite != null && !image.Sprite.HasTexture) image.Sprite = null;
             var label = image.GetComponentInChildren<Text>(true);
             var shown = string.IsNullOrEmpty(name) ? "" : Localization.Get(name);
             if (label != null) label.SetLiteral(BadgeLabel(name, shown));

@@ -15,6 +15,24 @@ public sealed class FlagAndInsigniaTests : IDisposable
 
     static Text LabelOf(Image image) => image.Transform.GetChild(image.Transform.ChildCount - 1).GameObject.GetComponent<Text>()!;
 
+    [Fact]
+    public void A_picture_asked_for_again_by_name_is_the_same_sprite_and_reaches_the_renderer_only_when_first_drawn()
+    {
+        // Every base of the world map asks for its hill's shadow: asking again must not paint what nobody drew yet.
+        var screen = (RecordingRenderBackend)EngineLoop.Renderer;
+        var live = screen.LiveTextures;
+        var first = Quarmex.Game.World.Map.WorldMapPictures.HillShadow();
+        var again = Quarmex.Game.World.Map.WorldMapPictures.HillShadow();
+        Assert.Same(first, again);
+        Assert.True(again.HasTexture);
+        Assert.Equal(live, screen.LiveTextures);
+
+        Assert.True(first.Texture.IsValid);
+        Assert.Equal(live + 1, screen.LiveTextures);
+        Assert.Same(first, Quarmex.Game.World.Map.WorldMapPictures.HillShadow());
+        Assert.Equal(live + 1, screen.LiveTextures);
+    }
+
     [Theory]
     [InlineData("FI", "flag_fi", "FI")]
     [InlineData("GB", "flag_gb", "GB")]
