@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quarmex.Engine.Rendering;
 
@@ -600,7 +601,11 @@ public sealed partial class ParticleSystem : Renderer
     static int Move<TCurves>(Particle[] all, int n, float dt, Vector3 gravity, float keep, TCurves curves, float scale,
         ref Vector2 extentMin, ref Vector2 extentMax, ref float extentPad) where TCurves : struct, IVelocityCurves
     {
-        Vector2 min = extentMin, max = extentMax;
+        // The box as one vector of the lowest x and y and the negated highest x and y, so that one minimum a particle
+        // keeps both corners: the highest of two values is the negated lowest of their negations, to the bit (zeros'
+        // signs and NaNs come out as the highest of the two gives them).
+        var box = Vector128.Create(extentMin.X, extentMin.Y, -extentMax.X, -extentMax.Y);
+        var flipHigh = Vector128.Create(0f, 0f, -0f, -0f);
         var pad = extentPad;
         var fall = gravity * dt;
         for (var i = 0; i < n;)
@@ -622,10 +627,13 @@ public sealed partial class ParticleSystem : Renderer
             var position = p.Position + move * dt;
             p.Position = position;
             p.Rotation += p.AngularVelocity * dt;
-            Reach(ref min, ref max, ref pad, position, velocity, p.Size, scale);
+            box = Vector128.Min(box, Vector128.Shuffle(position.AsVector128(), Vector128.Create(0, 1, 0, 1)) ^ flipHigh);
+            pad = MathF.Max(pad, p.Size + velocity.Length() * scale);
             i++;
         }
-        (extentMin, extentMax, extentPad) = (min, max, pad);
+        extentMin = new Vector2(box[0], box[1]);
+        extentMax = new Vector2(-box[2], -box[3]);
+        extentPad = pad;
         return n;
     }
 
