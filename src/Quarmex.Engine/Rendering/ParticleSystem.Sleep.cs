@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quarmex.Engine.Rendering;
 
 // A finished effect's quiet tail. A one-shot effect whose particles are all gone plays on until its duration is up
@@ -94,9 +96,19 @@ public sealed partial class ParticleSystem
     internal override void LeavingFrameUpdateAsleep() => Settle();
 
     /// <summary>Wakes a sleeping system and makes the updates it slept through, as they would have gone.</summary>
+    /// <remarks>
+    /// Only the test is made in the caller: every awake system's update comes through here, and the call to the whole
+    /// of it set up its frame (the registers its loop keeps) before finding there was nothing to do.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Settle()
     {
-        if (!asleep) return;
+        if (asleep) SettleSleptFrames();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void SettleSleptFrames()
+    {
         // The current frame is owed too once its update pass has gone past this system's place.
         var last = World.FrameUpdateReached(this) ? Engine.Core.Time.FrameCount : Engine.Core.Time.FrameCount - 1;
         asleep = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Quarmex.Engine.Rendering;
 
@@ -328,14 +329,14 @@ public sealed partial class ParticleSystem : Renderer
     {
         Settle();
         EnsureCapacity();
-        for (var i = 0; i < count; i++) Spawn(default, false);
+        Spawn(count, default, false);
     }
 
     public void Emit(EmitParams parameters, int count)
     {
         Settle();
         EnsureCapacity();
-        for (var i = 0; i < count; i++) Spawn(parameters, true);
+        Spawn(count, parameters, true);
     }
 
     /// <summary>Emits count particles at a world point (converted into local space when simulating locally).</summary>
@@ -346,46 +347,66 @@ public sealed partial class ParticleSystem : Renderer
         Emit(p, count);
     }
 
-    void Spawn(in EmitParams p, bool hasParams)
+    /// <summary>
+    /// Spawns count particles (fewer when the storage fills). The settings, the cycle's point and the transform are read
+    /// once for all of them: none of them changes between one particle and the next, so each particle comes out as
+    /// spawning it alone would make it, with the same draws in the same order.
+    /// </summary>
+    void Spawn(int count, in EmitParams p, bool hasParams)
     {
-        if (alive >= particles.Length) return;
+        if (count <= 0 || alive >= particles.Length) return;
         var t = duration > 0 ? Mathf.Clamp01(time / duration) : 0f;
-        ShapeSample(out var localPos, out var localDir);
-        var speed = Main.StartSpeed.Evaluate(t, random.Value);
-        var pos = localPos;
-        var vel = localDir * speed;
-        if (simulationSpace == ParticleSystemSimulationSpace.World)
+        var main = Main;
+        MinMaxCurve speedCurve = main.StartSpeed, lifetimeCurve = main.StartLifetime, sizeCurve = main.StartSize;
+        MinMaxCurve rotationCurve = main.StartRotation, spinCurve = main.StartAngularVelocity;
+        var colorCurve = main.StartColor;
+        var world = simulationSpace == ParticleSystemSimulationSpace.World;
+        var toWorld = world ? Transform.LocalToWorldMatrix : default;
+        var turn = world ? Transform.Rotation : default;
+        var all = particles;
+        for (var k = 0; k < count && alive < all.Length; k++)
         {
-            pos = Transform.TransformPoint(localPos);
-            vel = Transform.TransformDirection(vel);
+            ShapeSample(out var localPos, out var localDir);
+            var speed = speedCurve.Evaluate(t, random.Value);
+            var pos = localPos;
+            var vel = localDir * speed;
+            if (world)
+            {
+                pos = Vector3.Transform(localPos, toWorld);
+                vel = Vector3.Transform(vel, turn);
+            }
+            if (hasParams)
+            {
+                if (p.HasPosition) pos = p.ApplyShapeToPosition ? p.Position + (world ? Vector3.Transform(localPos, turn) : localPos) : p.Position;
+                if (p.HasVelocity) vel = p.Velocity;
+            }
+            Wake();
+            ref var q = ref all[alive++];
+            q.Position = pos;
+            q.Velocity = vel;
+            q.Age = 0f;
+            q.Random = random.Value;
+            q.Lifetime = hasParams && p.HasLifetime ? p.StartLifetime : lifetimeCurve.Evaluate(t, random.Value);
+            if (!(q.Lifetime > 0f)) q.Lifetime = 0.0001f;
+            q.Size = hasParams && p.HasSize ? p.StartSize : sizeCurve.Evaluate(t, random.Value);
+            q.Color = hasParams && p.HasColor ? p.StartColor : colorCurve.Evaluate(t, random.Value);
+            q.Rotation = rotationCurve.Evaluate(t, random.Value);
+            q.AngularVelocity = spinCurve.Evaluate(t, random.Value);
+            if (extentKnown) Reach(ref extentMin, ref extentMax, ref extentPad, q, extentScale);
         }
-        if (hasParams)
-        {
-            if (p.HasPosition) pos = p.ApplyShapeToPosition ? p.Position + (simulationSpace == ParticleSystemSimulationSpace.World ? Transform.TransformDirection(localPos) : localPos) : p.Position;
-            if (p.HasVelocity) vel = p.Velocity;
-        }
-        Wake();
-        ref var q = ref particles[alive++];
-        q.Position = pos;
-        q.Velocity = vel;
-        q.Age = 0f;
-        q.Random = random.Value;
-        q.Lifetime = hasParams && p.HasLifetime ? p.StartLifetime : Main.StartLifetime.Evaluate(t, random.Value);
-        if (!(q.Lifetime > 0f)) q.Lifetime = 0.0001f;
-        q.Size = hasParams && p.HasSize ? p.StartSize : Main.StartSize.Evaluate(t, random.Value);
-        q.Color = hasParams && p.HasColor ? p.StartColor : Main.StartColor.Evaluate(t, random.Value);
-        q.Rotation = Main.StartRotation.Evaluate(t, random.Value);
-        q.AngularVelocity = Main.StartAngularVelocity.Evaluate(t, random.Value);
-        if (extentKnown) Reach(ref extentMin, ref extentMax, ref extentPad, q, extentScale);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, in Particle p, float lengthScale)
+    static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, in Particle p, float lengthScale) =>
+        Reach(ref min, ref max, ref pad, p.Position, p.Velocity, p.Size, lengthScale);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, Vector3 position, Vector3 velocity, float size, float lengthScale)
     {
-        var q = new Vector2(p.Position.X, p.Position.Y);
+        var q = new Vector2(position.X, position.Y);
         min = Vector2.Min(min, q);
         max = Vector2.Max(max, q);
-        pad = MathF.Max(pad, p.Size + p.Velocity.Length() * lengthScale);
+        pad = MathF.Max(pad, size + velocity.Length() * lengthScale);
     }
 
     /// <summary>Walks the live particles for their extent.</summary>
@@ -481,7 +502,7 @@ public sealed partial class ParticleSystem : Renderer
             emitAccumulator += rateOverTime.Evaluate(t, random.Value) * dt;
             var n = (int)emitAccumulator;
             emitAccumulator -= n;
-            for (var i = 0; i < n; i++) Spawn(default, false);
+            Spawn(n, default, false);
             FireBursts(MathF.Min(time, cycle));
         }
         if (time >= cycle)
@@ -516,7 +537,7 @@ public sealed partial class ParticleSystem : Renderer
             {
                 var at = burst.Time + burstsDone[b] * MathF.Max(burst.RepeatInterval, 1e-4f);
                 if (at > to) break;
-                for (var i = 0; i < burst.Count; i++) Spawn(default, false);
+                Spawn(burst.Count, default, false);
                 burstsDone[b]++;
             }
             spent &= burstsDone[b] >= cycles;
@@ -580,8 +601,13 @@ public sealed partial class ParticleSystem : Renderer
     static int Move<TCurves>(Particle[] all, int n, float dt, Vector3 gravity, float keep, TCurves curves, float scale,
         ref Vector2 extentMin, ref Vector2 extentMax, ref float extentPad) where TCurves : struct, IVelocityCurves
     {
-        Vector2 min = extentMin, max = extentMax;
+        // The box as one vector of the lowest x and y and the negated highest x and y, so that one minimum a particle
+        // keeps both corners: the highest of two values is the negated lowest of their negations, to the bit (zeros'
+        // signs and NaNs come out as the highest of the two gives them).
+        var box = Vector128.Create(extentMin.X, extentMin.Y, -extentMax.X, -extentMax.Y);
+        var flipHigh = Vector128.Create(0f, 0f, -0f, -0f);
         var pad = extentPad;
+        var fall = gravity * dt;
         for (var i = 0; i < n;)
         {
             ref var p = ref all[i];
@@ -591,16 +617,23 @@ public sealed partial class ParticleSystem : Renderer
                 all[i] = all[--n];
                 continue;
             }
-            p.Velocity += gravity * dt;
-            if (keep < 1f) p.Velocity *= keep;
-            var move = p.Velocity;
+            // Velocity and position worked on in registers and stored once each: read back from the particle after
+            // each write, every step waited for the store before it.
+            var velocity = p.Velocity + fall;
+            if (keep < 1f) velocity *= keep;
+            p.Velocity = velocity;
+            var move = velocity;
             if (TCurves.Adds) move += curves.At(p);
-            p.Position += move * dt;
+            var position = p.Position + move * dt;
+            p.Position = position;
             p.Rotation += p.AngularVelocity * dt;
-            Reach(ref min, ref max, ref pad, p, scale);
+            box = Vector128.Min(box, Vector128.Shuffle(position.AsVector128(), Vector128.Create(0, 1, 0, 1)) ^ flipHigh);
+            pad = MathF.Max(pad, p.Size + velocity.Length() * scale);
             i++;
         }
-        (extentMin, extentMax, extentPad) = (min, max, pad);
+        extentMin = new Vector2(box[0], box[1]);
+        extentMax = new Vector2(-box[2], -box[3]);
+        extentPad = pad;
         return n;
     }
 

@@ -211,6 +211,33 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(Walked(ps), ps.Bounds);
     }
 
+    /// <summary>
+    /// The corners the update keeps are the walk's to the bit where a plain comparison cannot tell: zeros of either sign
+    /// at the edge (no size and no speed, so nothing pads them) and a particle gone astray to NaN, in either order.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, -0f, 2f)]
+    [InlineData(-0f, 0f, -2f)]
+    [InlineData(-0f, -0f, 0f)]
+    [InlineData(0f, float.NaN, -0f)]
+    [InlineData(float.NaN, -0f, 0f)]
+    public void Bounds_kept_by_the_update_match_the_walk_bit_for_bit_at_zeros_and_nans(float a, float b, float c)
+    {
+        var ps = Make();
+        ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        ps.Main.MaxParticles = 8;
+        // A zero velocity of the position's sign keeps the position's zero through the move.
+        ParticleSystem.Particle At(float x, float y) => new()
+        {
+            Position = new Vector3(x, y, 0f), Velocity = new Vector3(float.CopySign(0f, x), float.CopySign(0f, y), 0f), Lifetime = 10f, Color = Color.White,
+        };
+        ps.SetParticles([At(a, b), At(b, c), At(c, a), At(-a, -c)], 4);
+        ps.Simulate(0.02f);
+        static int[] Bits(Bounds k) => [.. new[] { k.Min.X, k.Min.Y, k.Max.X, k.Max.Y }.Select(BitConverter.SingleToInt32Bits)];
+        var kept = Bits(ps.Bounds);
+        Assert.Equal(Bits(Walked(ps)), kept);
+    }
+
     [Fact]
     public void Emit_at_a_point_with_overrides_and_gravity_in_world_space()
     {
