@@ -234,7 +234,7 @@ internal sealed class LayerBroadPhase : IBroadPhase
         queryBody = null;
         queryStill = false;
         moveCount = 0;
-        Array.Sort(pairBuffer, 0, pairCount);
+        KeySort.Sort(pairBuffer.AsSpan(0, pairCount));
         var i = 0;
         while (i < pairCount)
         {
