@@ -20,15 +20,7 @@ public class ParticleCrowdRecordTests : IDisposable
         host.Dispose();
     }
 
-    ulong hash = 14695981039346656037UL;
-
-    void Fold(float f) => Fold((uint)BitConverter.SingleToInt32Bits(f));
-
-    void Fold(uint u)
-    {
-        hash ^= u;
-        hash *= 1099511628211UL;
-    }
+    ParticleHash hash = new();
 
     static ParticleSystem Make(string name, int seed, int max)
     {
@@ -160,31 +152,24 @@ public class ParticleCrowdRecordTests : IDisposable
             foreach (var ps in all)
             {
                 // Asleep first: the readings after it settle a sleeper.
-                Fold(ps.IsAsleep ? 1u : 0u);
+                hash.Add(ps.IsAsleep ? 1u : 0u);
                 var n = ps.GetParticles(buffer);
-                Fold((uint)n);
-                for (var i = 0; i < n; i++)
-                {
-                    ref var p = ref buffer[i];
-                    Fold(p.Position.X); Fold(p.Position.Y); Fold(p.Position.Z);
-                    Fold(p.Velocity.X); Fold(p.Velocity.Y); Fold(p.Velocity.Z);
-                    Fold(p.Age); Fold(p.Lifetime); Fold(p.Size); Fold(p.Rotation); Fold(p.AngularVelocity); Fold(p.Random);
-                    Fold(p.Color.R); Fold(p.Color.G); Fold(p.Color.B); Fold(p.Color.A);
-                }
-                Fold(ps.Time);
-                Fold((ps.IsPlaying ? 1u : 0u) | (ps.IsEmitting ? 2u : 0u) | (ps.IsStopped ? 4u : 0u));
+                hash.Add((uint)n);
+                for (var i = 0; i < n; i++) hash.Add(buffer[i]);
+                hash.Add(ps.Time);
+                hash.Add((ps.IsPlaying ? 1u : 0u) | (ps.IsEmitting ? 2u : 0u) | (ps.IsStopped ? 4u : 0u));
             }
             // The picture: every recorded call of the frame (the triangles' bounds, colours and counts, the transforms).
             foreach (var call in host.Backend.Calls)
             {
-                Fold((uint)call.Kind);
-                Fold(call.Rect.X); Fold(call.Rect.Y); Fold(call.Rect.Width); Fold(call.Rect.Height);
-                Fold(call.Color.R); Fold(call.Color.G); Fold(call.Color.B); Fold(call.Color.A);
-                Fold((uint)call.Count); Fold((uint)call.Vertices);
-                Fold(call.Transform.M11); Fold(call.Transform.M22); Fold(call.Transform.M31); Fold(call.Transform.M32);
+                hash.Add((uint)call.Kind);
+                hash.Add(call.Rect.X); hash.Add(call.Rect.Y); hash.Add(call.Rect.Width); hash.Add(call.Rect.Height);
+                hash.Add(call.Color.R); hash.Add(call.Color.G); hash.Add(call.Color.B); hash.Add(call.Color.A);
+                hash.Add((uint)call.Count); hash.Add((uint)call.Vertices);
+                hash.Add(call.Transform.M11); hash.Add(call.Transform.M22); hash.Add(call.Transform.M31); hash.Add(call.Transform.M32);
             }
         }
         Assert.True(host.Backend.Calls.Any(c => c.Kind == DrawKind.Triangles), "the systems are drawn");
-        Assert.Equal(0x35F0FB1829CBFCE3UL, hash);
+        Assert.Equal(0x35F0FB1829CBFCE3UL, hash.Value);
     }
 }

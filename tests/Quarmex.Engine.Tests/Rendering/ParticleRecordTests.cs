@@ -62,38 +62,26 @@ public class ParticleRecordTests : IDisposable
         ps.SetRandomSeed(11);
         ps.Play();
 
-        var hash = 14695981039346656037UL;
-        void Fold(float f)
-        {
-            hash ^= (uint)BitConverter.SingleToInt32Bits(f);
-            hash *= 1099511628211UL;
-        }
+        var hash = new ParticleHash();
         var buffer = new ParticleSystem.Particle[40];
         for (var frame = 0; frame < 120; frame++)
         {
             Change(c, ps, frame);
             host.RunFrame();
             var n = ps.GetParticles(buffer);
-            Fold(n);
-            for (var i = 0; i < n; i++)
-            {
-                ref var p = ref buffer[i];
-                Fold(p.Position.X); Fold(p.Position.Y); Fold(p.Position.Z);
-                Fold(p.Velocity.X); Fold(p.Velocity.Y); Fold(p.Velocity.Z);
-                Fold(p.Age); Fold(p.Lifetime); Fold(p.Size); Fold(p.Rotation); Fold(p.AngularVelocity); Fold(p.Random);
-                Fold(p.Color.R); Fold(p.Color.G); Fold(p.Color.B); Fold(p.Color.A);
-            }
-            Fold(ps.Time);
-            Fold(ps.IsPlaying ? 1f : 0f);
-            Fold(ps.IsEmitting ? 1f : 0f);
+            hash.Add((float)n);
+            for (var i = 0; i < n; i++) hash.Add(buffer[i]);
+            hash.Add(ps.Time);
+            hash.Add(ps.IsPlaying ? 1f : 0f);
+            hash.Add(ps.IsEmitting ? 1f : 0f);
             // The culling box every other frame: the update keeps it up, and it must read the same whenever asked.
             if (frame % 2 == 0)
             {
                 var b = ps.Bounds;
-                Fold(b.Min.X); Fold(b.Min.Y); Fold(b.Max.X); Fold(b.Max.Y);
+                hash.Add(b.Min.X); hash.Add(b.Min.Y); hash.Add(b.Max.X); hash.Add(b.Max.Y);
             }
         }
-        Assert.Equal(expected, hash);
+        Assert.Equal(expected, hash.Value);
     }
 
     static void Change(Case c, ParticleSystem ps, int frame)
