@@ -36,6 +36,7 @@ public partial class ClassicMatchBenchmark
         Measure(ZombieFight);
         Measure(ArenaFight);
         Measure(JourneyFight);
+        Measure(DrawnJourneyFight);
     }
 
     static void Measure(Func<SteadyFight> make)
@@ -126,7 +127,7 @@ public partial class ClassicMatchBenchmark
         var frames = int.TryParse(Environment.GetEnvironmentVariable("QUARMEX_ALLOCATION_FRAMES"), out var n) && n > 0 ? n : 3600;
         var only = Environment.GetEnvironmentVariable("QUARMEX_ALLOCATIONS_ONLY");
         Console.WriteLine($"allocations in steady play for a trace: {frames} frames a fight after the allocations report's warm-up, between marks");
-        foreach (var make in new Func<SteadyFight>[] { RosterFight, HazardsFight, BoostersFight, ZombieFight, ArenaFight, JourneyFight })
+        foreach (var make in new Func<SteadyFight>[] { RosterFight, HazardsFight, BoostersFight, ZombieFight, ArenaFight, JourneyFight, DrawnJourneyFight })
         {
             var fight = make();
             try
@@ -366,14 +367,25 @@ public partial class ClassicMatchBenchmark
     }
 
     /// <summary>Journey level 2 (a pond in a dip of its road, its decoration placed) with 10 enemies and 100 shells.</summary>
-    static SteadyFight JourneyFight()
+    static SteadyFight JourneyFight() => JourneyFight(drawn: false);
+
+    /// <summary>The same level drawn: the backend keeps every call, so the world's renderers are culled, sorted and
+    /// drawn and the screens laid out and drawn, as in the window (the other fights' backend keeps nothing and so
+    /// draws nothing).</summary>
+    static SteadyFight DrawnJourneyFight() => JourneyFight(drawn: true);
+
+    static SteadyFight JourneyFight(bool drawn)
     {
         var bench = Booted(new ClassicMatchBenchmark { mode = GameMode.Journey, journeyLevel = 2, enemyCount = 10, bulletCount = 100 }, "Journey level");
+        var backend = bench.host!.Backend;
+        backend.Recording = drawn;
         bench.Populate();
         bench.HoldPlayer();
         var waters = EngineObject.FindObjectsOfType<SplineWater2D>().Count;
         var decorators = EngineObject.FindObjectsOfType<SplineDecorator>().Count;
-        return new SteadyFight($"Journey level 2 with its pond and decoration (10 enemies, 100 shells; {waters} water, {decorators} decorators)", () =>
+        var name = $"Journey level 2 with its pond and decoration (10 enemies, 100 shells; {waters} water, {decorators} decorators)";
+        if (drawn) name = "the same level drawn, every call kept";
+        return new SteadyFight(name, () =>
         {
             bench.TopUpEnemies();
             bench.TopUpBullets();
@@ -381,6 +393,7 @@ public partial class ClassicMatchBenchmark
         }, () =>
         {
             if (waters == 0 || decorators == 0) return $"{waters} water surfaces, {decorators} decorators";
+            if (drawn && backend.Calls.Count < 100) return $"{backend.Calls.Count} calls drawn in the last frame";
             var live = bench.LiveEnemies();
             return live < 9 || bench.game!.bullets.Count < 90 ? $"{live} enemies live, {bench.game!.bullets.Count} shells in flight" : null;
         }, new BenchOwner(bench));
