@@ -70,22 +70,22 @@ internal sealed class WorldRenderPass : IRenderPass
         public float Z, InnerZ;
     }
 
-    sealed class ItemOrder : IComparer<Item>
+    // The draw order: sorting layer, order in layer, farther z first, then the unit's creation, and within a sorting
+    // group the same again, ending on the renderer's creation, so no two items tie and any sort gives the one order.
+    // Kept as one delegate: the runtime's sort given a comparer object makes a delegate of it on every call, which
+    // the native build allocates each frame.
+    static readonly Comparison<Item> DrawOrder = static (a, b) =>
     {
-        public int Compare(Item a, Item b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            if (a.Unit != b.Unit) return a.Unit.CompareTo(b.Unit);
-            if (a.InnerLayer != b.InnerLayer) return a.InnerLayer.CompareTo(b.InnerLayer);
-            if (a.InnerOrder != b.InnerOrder) return a.InnerOrder.CompareTo(b.InnerOrder);
-            if (a.InnerZ != b.InnerZ) return b.InnerZ.CompareTo(a.InnerZ);
-            return a.Id.CompareTo(b.Id);
-        }
-    }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        if (a.Unit != b.Unit) return a.Unit.CompareTo(b.Unit);
+        if (a.InnerLayer != b.InnerLayer) return a.InnerLayer.CompareTo(b.InnerLayer);
+        if (a.InnerOrder != b.InnerOrder) return a.InnerOrder.CompareTo(b.InnerOrder);
+        if (a.InnerZ != b.InnerZ) return b.InnerZ.CompareTo(a.InnerZ);
+        return a.Id.CompareTo(b.Id);
+    };
 
-    static readonly ItemOrder Comparer = new();
     Item[] items = new Item[256];
     Camera[] cameras = new Camera[4];
 
@@ -227,7 +227,7 @@ internal sealed class WorldRenderPass : IRenderPass
                 it.InnerZ = 0;
             }
         }
-        Array.Sort(items, 0, count, Comparer);
+        items.AsSpan(0, count).Sort(DrawOrder);
 
         var context = new RenderContext(backend, camera, view);
         for (var i = 0; i < count; i++)
