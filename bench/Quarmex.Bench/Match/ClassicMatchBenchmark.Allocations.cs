@@ -393,7 +393,9 @@ public partial class ClassicMatchBenchmark
         }, () =>
         {
             if (waters == 0 || decorators == 0) return $"{waters} water surfaces, {decorators} decorators";
-            if (drawn && backend.Calls.Count < 100) return $"{backend.Calls.Count} calls drawn in the last frame";
+            // Drawn, the world's renderers went through the cull and the sort: a level's road, pond, decoration and tanks.
+            if (drawn && Quarmex.Engine.Rendering.RenderWorld.Pass.DrawnLastFrame is var world and < 100)
+                return $"{world} world renderers drawn in the last frame";
             var live = bench.LiveEnemies();
             return live < 9 || bench.game!.bullets.Count < 90 ? $"{live} enemies live, {bench.game!.bullets.Count} shells in flight" : null;
         }, new BenchOwner(bench));
