@@ -397,16 +397,12 @@ public sealed partial class ParticleSystem : Renderer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, in Particle p, float lengthScale) =>
-        Reach(ref min, ref max, ref pad, p.Position, p.Velocity, p.Size, lengthScale);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, Vector3 position, Vector3 velocity, float size, float lengthScale)
+    static void Reach(ref Vector2 min, ref Vector2 max, ref float pad, in Particle p, float lengthScale)
     {
-        var q = new Vector2(position.X, position.Y);
+        var q = new Vector2(p.Position.X, p.Position.Y);
         min = Vector2.Min(min, q);
         max = Vector2.Max(max, q);
-        pad = MathF.Max(pad, size + velocity.Length() * lengthScale);
+        pad = MathF.Max(pad, p.Size + p.Velocity.Length() * lengthScale);
     }
 
     /// <summary>Walks the live particles for their extent.</summary>

@@ -72,8 +72,8 @@ internal sealed class WorldRenderPass : IRenderPass
 
     // The draw order: sorting layer, order in layer, farther z first, then the unit's creation, and within a sorting
     // group the same again, ending on the renderer's creation, so no two items tie and any sort gives the one order.
-    // Kept as one delegate: the runtime's sort given a comparer object makes a delegate of it on every call, which
-    // the native build allocates each frame.
+    // Kept as one delegate: the runtime's sort given a comparer object makes a new delegate of it on every call, so
+    // every drawn frame allocated.
     static readonly Comparison<Item> DrawOrder = static (a, b) =>
     {
         if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
