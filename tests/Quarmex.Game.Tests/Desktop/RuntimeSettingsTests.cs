@@ -6,7 +6,8 @@ namespace Quarmex.Game.Tests.Desktop;
 
 /// <summary>
 /// The desktop game runs without profile-guided recompilation, and how the runtime compiles the game is no part of
-/// the match: the built program plays the autopilot's fight to the same digest with that recompilation on and off.
+/// the match: the built program plays the autopilot's fight to the same digest with that recompilation on and off,
+/// and with every call its compiler can inline inlined (the native program is compiled for speed, inlining more).
 /// </summary>
 public sealed class RuntimeSettingsTests
 {
@@ -17,20 +18,31 @@ public sealed class RuntimeSettingsTests
         using (var doc = JsonDocument.Parse(File.ReadAllText(config)))
             Assert.False(doc.RootElement.GetProperty("runtimeOptions").GetProperty("configProperties").GetProperty("System.Runtime.TieredPGO").GetBoolean());
 
-        var on = Digest(profileGuided: true);
-        var off = Digest(profileGuided: false);
+        var on = Digest(("DOTNET_TieredPGO", "1"));
+        var off = Digest(("DOTNET_TieredPGO", "0"));
         Assert.StartsWith("Quarmex digest: frame=900 ", on);
         Assert.Equal(on, off);
     }
 
-    static string Digest(bool profileGuided)
+    [Fact]
+    public void The_match_plays_the_same_with_every_call_inlined()
+    {
+        // Compiled at once rather than in tiers, so what is not precompiled (the physics package among it) runs from
+        // its first call on the code with every call inlined, not on the first quick compile.
+        var inlined = Digest(("DOTNET_TieredCompilation", "0"), ("DOTNET_JitAggressiveInlining", "1"));
+        var usual = Digest();
+        Assert.StartsWith("Quarmex digest: frame=900 ", usual);
+        Assert.Equal(usual, inlined);
+    }
+
+    static string Digest(params (string Name, string Value)[] environment)
     {
         var dataDir = Directory.CreateTempSubdirectory("quarmex-pgo-").FullName;
         try
         {
             var start = ChildProgram.StartInfo("Quarmex.Desktop.dll",
                 ["--scene", "match", "--autopilot", "--headless", "--digest", "--seed", "1", "--frames", "900", "--data-dir", dataDir]);
-            start.Environment["DOTNET_TieredPGO"] = profileGuided ? "1" : "0";
+            foreach (var (name, value) in environment) start.Environment[name] = value;
             using var child = Process.Start(start)!;
             var error = child.StandardError.ReadToEndAsync();
             var output = child.StandardOutput.ReadToEnd();
