@@ -20,4 +20,23 @@ static class ChildProgram
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }
+
+    /// <summary>
+    /// Runs the program to its end and returns its exit code and both streams, read side by side so that neither
+    /// fills and stalls it. One still running after <paramref name="timeout"/> is killed, with its children, and
+    /// fails the test rather than keep running beside the tests after it.
+    /// </summary>
+    public static (int Code, string Output, string Error) Run(ProcessStartInfo start, TimeSpan timeout)
+    {
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var error = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(timeout))
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            Assert.Fail($"{Path.GetFileName(start.ArgumentList[0])} did not end in {timeout.TotalSeconds:0} s; its output: {output.Result}{error.Result}");
+        }
+        return (child.ExitCode, output.Result, error.Result);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Quarmex.Game.Tests.Foundation;
 
@@ -37,17 +36,14 @@ public sealed class RuntimeSettingsTests
 
     static string Digest(params (string Name, string Value)[] environment)
     {
-        var dataDir = Directory.CreateTempSubdirectory("quarmex-pgo-").FullName;
+        var dataDir = Directory.CreateTempSubdirectory("quarmex-runtime-").FullName;
         try
         {
             var start = ChildProgram.StartInfo("Quarmex.Desktop.dll",
                 ["--scene", "match", "--autopilot", "--headless", "--digest", "--seed", "1", "--frames", "900", "--data-dir", dataDir]);
             foreach (var (name, value) in environment) start.Environment[name] = value;
-            using var child = Process.Start(start)!;
-            var error = child.StandardError.ReadToEndAsync();
-            var output = child.StandardOutput.ReadToEnd();
-            Assert.True(child.WaitForExit(120_000), "the game did not end");
-            Assert.True(child.ExitCode == 0, $"exit {child.ExitCode}: {error.Result}");
+            var (code, output, error) = ChildProgram.Run(start, TimeSpan.FromMinutes(2));
+            Assert.True(code == 0, $"exit {code}: {error}");
             return output.Split('\n').FirstOrDefault(l => l.StartsWith("Quarmex digest:", StringComparison.Ordinal))?.Trim()
                    ?? throw new Xunit.Sdk.XunitException("no digest line in: " + output);
         }

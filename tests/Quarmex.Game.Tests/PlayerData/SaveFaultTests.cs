@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
@@ -250,10 +249,7 @@ public sealed class SaveFaultTests : IDisposable
         // No display: a window run that got past the claim would fail on its own, so the message is what is checked.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        using var child = Process.Start(start)!;
-        var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
-        Assert.True(child.WaitForExit(60_000), "the game did not exit");
-        return (child.ExitCode, stdout.Result + stderr.Result);
+        var (code, output, error) = ChildProgram.Run(start, TimeSpan.FromMinutes(1));
+        return (code, output + error);
     }
 }
