@@ -74,18 +74,30 @@ public sealed class PurchaseInterruptionTests
         };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        if (expectHold)
+        try
         {
-            Assert.True(held.Wait(30_000), $"the purchase loop never held (last line \"{last}\")");
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            if (expectHold)
+            {
+                Assert.True(held.Wait(30_000), $"the purchase loop never held (last line \"{last}\")");
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+            else
+            {
+                Assert.True(child.WaitForExit(30_000), "the purchase loop did not end");
+                child.WaitForExit();
+                Assert.Equal(0, child.ExitCode);
+            }
+            return Volatile.Read(ref last);
         }
-        else
+        finally
         {
-            Assert.True(child.WaitForExit(30_000), "the purchase loop did not end");
-            child.WaitForExit();
-            Assert.Equal(0, child.ExitCode);
+            // A loop that failed its test does not go on buying beside the tests after it.
+            if (!child.HasExited)
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
         }
-        return Volatile.Read(ref last);
     }
 }
