@@ -79,8 +79,7 @@ public sealed class PurchaseInterruptionTests
             if (expectHold)
             {
                 Assert.True(held.Wait(30_000), $"the purchase loop never held (last line \"{last}\")");
-                child.Kill(entireProcessTree: true);
-                child.WaitForExit();
+                ChildProgram.Stop(child);
             }
             else
             {
@@ -93,11 +92,7 @@ public sealed class PurchaseInterruptionTests
         finally
         {
             // A loop that failed its test does not go on buying beside the tests after it.
-            if (!child.HasExited)
-            {
-                child.Kill(entireProcessTree: true);
-                child.WaitForExit();
-            }
+            if (!child.HasExited) ChildProgram.Stop(child);
         }
     }
 }

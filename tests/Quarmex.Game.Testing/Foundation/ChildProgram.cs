@@ -33,10 +33,16 @@ static class ChildProgram
         var error = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(timeout))
         {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            Stop(child);
             Assert.Fail($"{Path.GetFileName(start.ArgumentList[0])} did not end in {timeout.TotalSeconds:0} s; its output: {output.Result}{error.Result}");
         }
         return (child.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Kills a running child with its own children and waits until it and its streams have ended.</summary>
+    public static void Stop(Process child)
+    {
+        child.Kill(entireProcessTree: true);
+        child.WaitForExit();
     }
 }

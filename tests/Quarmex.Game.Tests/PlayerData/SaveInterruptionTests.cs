@@ -72,8 +72,7 @@ public sealed class SaveInterruptionTests
         while (Volatile.Read(ref last) == 0 && !child.HasExited && watch.ElapsedMilliseconds < 20_000) Thread.Sleep(5);
         Thread.Sleep(killAfterMs);
         Assert.False(child.HasExited, $"the save loop ended by itself (exit code {(child.HasExited ? child.ExitCode : 0)})");
-        child.Kill(entireProcessTree: true);
-        child.WaitForExit();
+        ChildProgram.Stop(child);
         lock (gate) return last;
     }
 }
