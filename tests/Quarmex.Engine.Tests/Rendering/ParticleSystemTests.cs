@@ -214,6 +214,10 @@ public class ParticleSystemTests : IDisposable
     /// <summary>
     /// The corners the update keeps are the walk's to the bit where a plain comparison cannot tell: zeros of either sign
     /// at the edge (no size and no speed, so nothing pads them) and a particle gone astray to NaN, in either order.
+    /// A NaN corner must be NaN in both, but which NaN it is (its sign and payload) is the processor's and the compiler's
+    /// choice: the unoptimised build's vector minimum hands on another of two NaNs than the optimised one does, and
+    /// nothing reads the bits of a NaN extent (every test of it is an ordered comparison, false for any NaN). So NaNs
+    /// are compared as one value, everything else to the bit.
     /// </summary>
     [Theory]
     [InlineData(0f, -0f, 2f)]
@@ -233,7 +237,8 @@ public class ParticleSystemTests : IDisposable
         };
         ps.SetParticles([At(a, b), At(b, c), At(c, a), At(-a, -c)], 4);
         ps.Simulate(0.02f);
-        static int[] Bits(Bounds k) => [.. new[] { k.Min.X, k.Min.Y, k.Max.X, k.Max.Y }.Select(BitConverter.SingleToInt32Bits)];
+        static int[] Bits(Bounds k) =>
+            [.. new[] { k.Min.X, k.Min.Y, k.Max.X, k.Max.Y }.Select(v => float.IsNaN(v) ? BitConverter.SingleToInt32Bits(float.NaN) : BitConverter.SingleToInt32Bits(v))];
         var kept = Bits(ps.Bounds);
         Assert.Equal(Bits(Walked(ps)), kept);
     }
