@@ -6,7 +6,7 @@ namespace Quarmex.Bench;
 /// <summary>
 /// Benchmarks. `dotnet run -c Release --project bench/Quarmex.Bench -- --filter *FrameLoop*` runs one set;
 /// `-- quick [names]` runs the quick headless reports without BenchmarkDotNet (all of them without names) and exits
-/// non-zero when one of them found its scene dead or printed a figure that is not one.
+/// non-zero when one of them found its scene dead, printed a figure that is not one or read a ratio past its budget.
 /// Natively, as the shipped game runs (no compiler at run time):
 /// `dotnet publish bench/Quarmex.Bench -c Release -r linux-x64 -p:NativeDebugSymbols=false -o DIR`, then
 /// `DIR/Quarmex.Bench quick crowd` (the quick reports only).

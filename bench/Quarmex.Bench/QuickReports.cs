@@ -64,8 +64,9 @@ public static class QuickReports
 
     /// <summary>
     /// Runs the named reports (all without names), each checked as it goes: a report that finds its scene dead, throws,
-    /// or prints a negative, NaN or infinite figure fails with its reason. Returns the number of failed reports
-    /// (an unknown name counts as one).
+    /// or prints a negative, NaN or infinite figure fails with its reason, and each ratio a report reads past its
+    /// budget (<see cref="Budget.Ratio(string, Rounds, double)"/>) is a failure of its own. Returns the number of
+    /// failures (an unknown name counts as one).
     /// </summary>
     public static int Run(string[] names)
     {
@@ -80,6 +81,7 @@ public static class QuickReports
             var printed = new StringWriter();
             Console.SetOut(new Tee(console, printed));
             string? failure = null;
+            Budget.TakePast();
             try
             {
                 report();
@@ -93,15 +95,18 @@ public static class QuickReports
             {
                 Console.SetOut(console);
             }
-            if (failure != null)
+            // Every ratio past its budget is a failure of its own, named, beside what else failed.
+            var failures = Budget.TakePast().Select(p => "ratio past budget: " + p).ToList();
+            if (failure != null) failures.Add(failure);
+            foreach (var f in failures)
             {
-                failed.Add($"{name}: {failure}");
-                Console.WriteLine($"  FAILED {name}: {failure}");
+                failed.Add($"{name}: {f}");
+                Console.WriteLine($"  FAILED {name}: {f}");
             }
             Console.WriteLine($"  ({name} took {sw.Elapsed.TotalSeconds:F1} s)");
         }
         if (failed.Count == 0) return 0;
-        Console.WriteLine($"{failed.Count} quick report{(failed.Count == 1 ? "" : "s")} failed:");
+        Console.WriteLine($"{failed.Count} quick report failure{(failed.Count == 1 ? "" : "s")}:");
         foreach (var f in failed) Console.WriteLine("  " + f);
         return failed.Count;
     }

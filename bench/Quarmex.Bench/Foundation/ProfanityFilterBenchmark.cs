@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
@@ -13,7 +12,7 @@ namespace Quarmex.Bench.Foundation;
 [MemoryDiagnoser]
 public class ProfanityFilterBenchmark
 {
-    public const double Budget = 3.0;
+    public const double RatioBudget = 3.0;
 
     /// <summary>A clean name of 64 characters, with capitals, spaces and a digit.</summary>
     public const string Name = "Sir Reginald Oakheart of the Northern Tank Brigade, Third Wave 7";
@@ -39,33 +38,12 @@ public class ProfanityFilterBenchmark
         var bench = new ProfanityFilterBenchmark();
         bench.Setup();
         if (bench.Find() != null || bench.PlainIndexOf() != null) throw new InvalidOperationException("the benchmark's name must be clean");
-        for (var i = 0; i < 2_000; i++)
-        {
-            bench.PlainIndexOf();
-            bench.Find();
-        }
-        // Interleaved batches, so both share the machine's mood.
-        const int batch = 2_000;
-        var plain = new double[100];
-        var find = new double[100];
-        for (var i = 0; i < plain.Length; i++)
-        {
-            plain[i] = Time(() => { for (var k = 0; k < batch; k++) bench.PlainIndexOf(); }) / batch;
-            find[i] = Time(() => { for (var k = 0; k < batch; k++) bench.Find(); }) / batch;
-        }
-        Array.Sort(plain);
-        Array.Sort(find);
-        Alive.Times("profanity", find[find.Length / 2], plain[plain.Length / 2]);
+        // In turn, round by round, so both share the machine's mood; each round is enough calls to time.
+        var (ratios, plain, find) = BenchRatio.InTurn(() => bench.PlainIndexOf(), () => bench.Find(), 2_000, 31, 10);
+        Alive.Times("profanity", find, plain);
         Alive.Require(bench.words.Length > 0, "profanity: no words to search for");
-        var ratio = find[find.Length / 2] / plain[plain.Length / 2];
-        Console.WriteLine($"profanity: Find on a {Name.Length}-character name over {bench.words.Length} words median {find[find.Length / 2] * 1000:F2} us, " +
-            $"plain IndexOf median {plain[plain.Length / 2] * 1000:F2} us: {ratio:F2}x the plain search (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");
-    }
-
-    static double Time(Action action)
-    {
-        var sw = Stopwatch.StartNew();
-        action();
-        return sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine($"profanity: Find on a {Name.Length}-character name over {bench.words.Length} words median {find * 1000:F2} us, " +
+            $"plain IndexOf median {plain * 1000:F2} us");
+        Budget.Ratio("profanity: Find / plain IndexOf", ratios, RatioBudget);
     }
 }

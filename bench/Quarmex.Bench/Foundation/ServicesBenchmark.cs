@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Hashing;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine.Platform;
@@ -63,41 +62,23 @@ public class ServicesBenchmark
     public static void QuickReport()
     {
         var bench = new ServicesBenchmark();
-        for (var i = 0; i < 50; i++) { bench.SystemXxHash64(); bench.GameXxHash64(); }
-        double anchor = double.MaxValue, game = double.MaxValue;
-        for (var round = 0; round < 5; round++)
-        {
-            anchor = Math.Min(anchor, Time(200, () => bench.SystemXxHash64()));
-            game = Math.Min(game, Time(200, () => bench.GameXxHash64()));
-        }
+        var (hashes, anchor, game) = BenchRatio.InTurn(() => bench.SystemXxHash64(), () => bench.GameXxHash64(), 50, 31, 10);
         Alive.Require(bench.SystemXxHash64() == bench.GameXxHash64(), "services: the two XXH64 of the same megabyte differ");
         Alive.Times("services hashes", anchor, game);
-        Console.WriteLine($"services: XXH64 of 1 MB: System.IO.Hashing {anchor * 1000:F1} us, XXHash {game * 1000:F1} us, ratio {game / anchor:F2} (budget 1.10)");
+        Console.WriteLine($"services: XXH64 of 1 MB: System.IO.Hashing {anchor * 1000:F1} us, XXHash {game * 1000:F1} us");
+        Budget.Ratio("services: XXHash / System.IO.Hashing", hashes, 1.1);
 
         bench.Setup();
         try
         {
-            for (var i = 0; i < 2000; i++) { bench.AnalyticsEvent(); bench.BareAppend(); }
-            double append = double.MaxValue, analytics = double.MaxValue;
-            for (var round = 0; round < 5; round++)
-            {
-                append = Math.Min(append, Time(2000, bench.BareAppend));
-                analytics = Math.Min(analytics, Time(2000, bench.AnalyticsEvent));
-            }
+            var (events, append, analytics) = BenchRatio.InTurn(bench.BareAppend, bench.AnalyticsEvent, 2000, 31, 10);
             Alive.Times("services analytics", append, analytics);
-            Console.WriteLine($"  analytics event: bare append {append * 1000:F2} us, TankAnalytics {analytics * 1000:F2} us, ratio {analytics / append:F2} (budget 2.00)");
+            Console.WriteLine($"  analytics event: bare append {append * 1000:F2} us, TankAnalytics {analytics * 1000:F2} us");
+            Budget.Ratio("services: analytics event / bare append", events, 2.0);
         }
         finally
         {
             bench.Cleanup();
         }
-    }
-
-    // Milliseconds per call.
-    internal static double Time(int calls, Action call)
-    {
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < calls; i++) call();
-        return sw.Elapsed.TotalMilliseconds / calls;
     }
 }

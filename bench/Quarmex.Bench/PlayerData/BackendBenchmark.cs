@@ -10,7 +10,7 @@ namespace Quarmex.Bench.PlayerData;
 [MemoryDiagnoser]
 public class BackendBenchmark
 {
-    public const double Budget = 1.5;
+    public const double RatioBudget = 1.5;
 
     readonly SaveStoreBenchmark store = new();
 
@@ -32,12 +32,13 @@ public class BackendBenchmark
         bench.Setup();
         try
         {
-            var (save, upload) = BenchRatio.InterleavedMedians(bench.LocalSave, bench.CloudUpload, 20, 200);
+            // One save and one upload a round, many rounds: each writes the file and waits for the disk, whose time swings
+            // from call to call on a busy machine.
+            var (ratios, save, upload) = BenchRatio.InTurn(bench.LocalSave, bench.CloudUpload, 20, 201, 0);
             Alive.Require(TankPrefs.Count > 1000, $"backend: {TankPrefs.Count} keys to upload (the save is not the big one measured)");
             Alive.Times("backend", save, upload);
-            var ratio = upload / save;
-            Console.WriteLine($"backend: cloud upload of {TankPrefs.Count} keys median {upload:F2} ms, " +
-                $"local save median {save:F2} ms: {ratio:F2}x the save (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");
+            Console.WriteLine($"backend: cloud upload of {TankPrefs.Count} keys median {upload:F2} ms, local save median {save:F2} ms");
+            Budget.Ratio("backend: cloud upload / local save", ratios, RatioBudget);
         }
         finally
         {

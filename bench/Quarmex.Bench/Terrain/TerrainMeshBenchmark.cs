@@ -161,37 +161,22 @@ public class TerrainMeshBenchmark
         return best;
     }
 
-    /// <summary>The best runs of an anchor and a contender taken in turns, so that both see the same load on the machine.</summary>
-    static (double anchor, double other) MeasurePair(Func<int> anchor, Func<int> other, int rounds)
-    {
-        anchor();
-        other();
-        double a = double.MaxValue, b = double.MaxValue;
-        for (var i = 0; i < rounds; i++)
-        {
-            var sw = Stopwatch.StartNew();
-            anchor();
-            a = Math.Min(a, sw.Elapsed.TotalMilliseconds);
-            sw.Restart();
-            other();
-            b = Math.Min(b, sw.Elapsed.TotalMilliseconds);
-        }
-        return (a, b);
-    }
-
     public static void QuickReport()
     {
         var bench = new TerrainMeshBenchmark();
         bench.Setup();
         const int rounds = 20;
-        var (clipper, poly2Mesh) = MeasurePair(bench.ClipperOutlineOnly, bench.Poly2MeshWithGrid, rounds);
+        // Poly2Mesh against its anchor in turn, round by round, so both share the machine's mood.
+        var (ratios, clipper, poly2Mesh) = BenchRatio.InTurn(() => bench.ClipperOutlineOnly(), () => bench.Poly2MeshWithGrid(), 1, 21);
         var subdivide = Measure(bench.SubdivideFillLevel4, rounds);
         var level = Measure(bench.BuildLevelGround, rounds);
         Alive.Require(bench.grid.Count > 0 && bench.fill.IndexCount > 0, $"terrain: {bench.grid.Count} grid points, {bench.fill.IndexCount / 3} fill triangles");
         Alive.Times("terrain", clipper, poly2Mesh, subdivide, level);
-        Console.WriteLine($"terrain: a level's ground ({LevelLayers} layers of {LevelPoints} points: skirts with grid points, strips, colliders) {level:F2} ms (budget 100 ms)");
+        Console.WriteLine($"terrain: a level's ground ({LevelLayers} layers of {LevelPoints} points: skirts with grid points, strips, colliders) {level:F2} ms");
+        Budget.AtMost("terrain: a level's ground built", level, 100, "ms");
         Console.WriteLine($"terrain: Clipper2 triangulation of the {OutlinePoints:N0}-point skirt outline {clipper:F2} ms (anchor)");
-        Console.WriteLine($"terrain: Poly2Mesh of the outline with {bench.grid.Count:N0} grid points {poly2Mesh:F2} ms, {poly2Mesh / clipper:F2}x the anchor (budget 1.5x)");
+        Console.WriteLine($"terrain: Poly2Mesh of the outline with {bench.grid.Count:N0} grid points {poly2Mesh:F2} ms");
+        Budget.Ratio("terrain: Poly2Mesh / Clipper2", ratios, 1.5);
         Console.WriteLine($"terrain: subdivision of that fill at level 4 ({bench.fill.IndexCount / 3:N0} to {bench.fill.IndexCount / 3 * 16:N0} triangles) {subdivide:F2} ms");
         bench.Cleanup();
     }

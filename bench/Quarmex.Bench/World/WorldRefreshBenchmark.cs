@@ -17,7 +17,7 @@ namespace Quarmex.Bench.World;
 [MemoryDiagnoser]
 public class WorldRefreshBenchmark
 {
-    public const double Budget = 1.5;
+    public const double RatioBudget = 1.5;
     public const int Players = 100;
 
     string dataDir = "";
@@ -99,11 +99,10 @@ public class WorldRefreshBenchmark
         bench.Setup();
         try
         {
-            var (read, refresh) = BenchRatio.InterleavedMedians(() => bench.PlainRead(), bench.SilentRefresh, 50, 300);
+            var (ratios, read, refresh) = BenchRatio.InTurn(() => bench.PlainRead(), bench.SilentRefresh, 50, 31, 10);
             Alive.Times("world-refresh", read, refresh);
-            var ratio = refresh / read;
-            Console.WriteLine($"world-refresh: silent refresh of {Players} players median {refresh:F3} ms, " +
-                $"plain read median {read:F3} ms: {ratio:F2}x the read (budget {Budget}x) {(ratio <= Budget ? "ok" : "OVER BUDGET")}");
+            Console.WriteLine($"world-refresh: silent refresh of {Players} players median {refresh:F3} ms, plain read median {read:F3} ms");
+            Budget.Ratio("world-refresh: silent refresh / plain read", ratios, RatioBudget);
         }
         finally
         {

@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Quarmex.Bench;
+
+/// <summary>
+/// The budgets the quick reports hold their figures to, each printed on a line of its own in one form that names its
+/// kind. A ratio budget sets a figure against an anchor measured in the same run, as the median of rounds run in turn
+/// with their spread beside it: the machine's load moves both sides alike, so a ratio past its budget fails the run
+/// (<see cref="QuickReports.Run"/> lists it by name). An informative budget (an absolute time, a share of the frame, a
+/// rate, the bytes a frame allocates) is printed with its figure and never fails: on a machine shared with other work
+/// an absolute time says as much about the machine as about the game.
+/// </summary>
+public static class Budget
+{
+    /// <summary>The fewest rounds a ratio that can fail is the median of: one or two rounds are one or two moods of the machine.</summary>
+    public const int FewestRounds = 5;
+
+    static readonly List<string> past = new();
+
+    /// <summary>The ratios past their budgets since the last look, by name, and forgets them.</summary>
+    public static IReadOnlyList<string> TakePast()
+    {
+        var taken = past.ToArray();
+        past.Clear();
+        return taken;
+    }
+
+    /// <summary>
+    /// A ratio to an anchor measured in the same run, read as the median of <paramref name="rounds"/>: past
+    /// <paramref name="limit"/> it fails the run. Fewer than <see cref="FewestRounds"/> rounds, or a ratio that is no
+    /// figure, fails the report as a measure that was not made.
+    /// </summary>
+    public static void Ratio(string what, Rounds rounds, double limit) =>
+        Ratio(what, rounds.Median, limit, rounds.Low, rounds.High, rounds.Count);
+
+    /// <summary>A ratio at most <paramref name="limit"/>, the median of <paramref name="count"/> rounds whose middle half spans <paramref name="spreadLow"/> to <paramref name="spreadHigh"/>.</summary>
+    public static void Ratio(string what, double value, double limit, double spreadLow, double spreadHigh, int count)
+    {
+        Alive.Require(count >= FewestRounds, $"{what}: a ratio budget read from {count} rounds (at least {FewestRounds})");
+        Alive.Times(what, value, spreadLow, spreadHigh);
+        var ok = value <= limit;
+        Console.WriteLine($"  ratio budget: {what} {F(value)}, at most {L(limit)} " +
+                          $"(median of {count} rounds in turn, middle half {F(spreadLow)} to {F(spreadHigh)}): {(ok ? "ok" : "PAST BUDGET")}");
+        if (!ok) past.Add($"{what} {F(value)} past its ratio budget of at most {L(limit)} (middle half of {count} rounds {F(spreadLow)} to {F(spreadHigh)})");
+    }
+
+    /// <summary>An absolute figure (a time, a share of the frame) at most <paramref name="limit"/>, in <paramref name="unit"/>: informative.</summary>
+    public static void AtMost(string what, double value, double limit, string unit) =>
+        Informative("informative absolute budget", what, value, $"at most {L(limit)}", unit, value <= limit);
+
+    /// <summary>An absolute figure (a rate) at least <paramref name="limit"/>, in <paramref name="unit"/>: informative.</summary>
+    public static void AtLeast(string what, double value, double limit, string unit) =>
+        Informative("informative absolute budget", what, value, $"at least {L(limit)}", unit, value >= limit);
+
+    /// <summary>Bytes allocated (a frame, a step) at most <paramref name="limit"/>: informative.</summary>
+    public static void Bytes(string what, double value, double limit, string per) =>
+        Informative("informative allocation budget", what, value, $"at most {L(limit)}", "bytes " + per, value <= limit);
+
+    static void Informative(string kind, string what, double value, string limit, string unit, bool ok)
+    {
+        Alive.Amount(value, what);
+        var u = unit.Length > 0 ? " " + unit : "";
+        Console.WriteLine($"  {kind}: {what} {F(value)}{u}, {limit}{u}: {(ok ? "ok" : "past (informative, the run goes on)")}");
+    }
+
+    /// <summary>Figures as the reports print them: three significant places for small ones, whole numbers for large.</summary>
+    static string F(double v) =>
+        Math.Abs(v) >= 100 ? v.ToString("F0", CultureInfo.InvariantCulture)
+        : Math.Abs(v) >= 10 ? v.ToString("F1", CultureInfo.InvariantCulture)
+        : Math.Abs(v) >= 0.1 || v == 0 ? v.ToString("F2", CultureInfo.InvariantCulture)
+        : v.ToString("G3", CultureInfo.InvariantCulture);
+
+    /// <summary>A budget's limit as it is written: no trailing zeros.</summary>
+    static string L(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
