@@ -6,11 +6,11 @@ namespace Quarmex.Bench;
 /// The ratios of rounds run in turn, anchor and measured side by side in each round, so that both share the machine's
 /// mood round by round: read by their median, with the middle half of the rounds as the spread.
 /// </summary>
-public sealed class Rounds
+public sealed class RatioRounds
 {
     readonly double[] sorted;
 
-    public Rounds(IEnumerable<double> ratios)
+    public RatioRounds(IEnumerable<double> ratios)
     {
         sorted = ratios.ToArray();
         Array.Sort(sorted);
@@ -27,9 +27,6 @@ public sealed class Rounds
     public double High => At(0.75);
 
     double At(double share) => sorted.Length == 0 ? double.NaN : sorted[(int)Math.Min(sorted.Length - 1, share * sorted.Length)];
-
-    /// <summary>The middle value of a set of figures (a run's frames, a side's rounds).</summary>
-    public static double MedianOf(IEnumerable<double> values) => new Rounds(values).Median;
 }
 
 /// <summary>Two operations timed in turn, so the machine's mood is shared by both, compared round by round.</summary>
@@ -37,35 +34,56 @@ public static class BenchRatio
 {
     /// <summary>
     /// Runs both for the warm-up rounds, then times them in turn for <paramref name="rounds"/> rounds, each side of a
-    /// round calling its operation as often as it takes the anchor <paramref name="roundMs"/> milliseconds (the same
-    /// number of calls on both sides), so a round is enough work to time. Returns the rounds' ratios (measured over
-    /// anchor) and the median milliseconds of one call of each.
+    /// round calling its operation as often as takes it about <paramref name="roundMs"/> milliseconds (at least once),
+    /// so that a round is enough work to time and both sides of it spend alike long on the machine. Timed by the
+    /// thread's own time (<see cref="CpuClock"/>), or with <paramref name="wall"/> by wall time, for operations whose
+    /// cost is partly waiting (a file written through to the disk). Returns the rounds' ratios (measured over anchor,
+    /// a call each) and the median milliseconds of one call of each.
     /// </summary>
-    public static (Rounds ratios, double anchorMs, double measuredMs) InTurn(Action anchor, Action measured, int warmUp, int rounds, double roundMs = 20)
+    public static (RatioRounds ratios, double anchorMs, double measuredMs) InTurn(Action anchor, Action measured, int warmUp, int rounds,
+                                                                                  double roundMs = 20, bool wall = false)
     {
+        Func<Action, int, double> time = wall ? WallTime : CpuTime;
         for (var i = 0; i < warmUp; i++)
         {
             anchor();
             measured();
         }
-        var one = Math.Max(1e-6, Time(anchor, 1));
-        var calls = (int)Math.Clamp(Math.Ceiling(roundMs / one), 1, 1_000_000);
+        var anchorCalls = Calls(anchor, roundMs, time);
+        var measuredCalls = Calls(measured, roundMs, time);
         var a = new double[rounds];
         var b = new double[rounds];
         var ratios = new double[rounds];
         for (var i = 0; i < rounds; i++)
         {
-            a[i] = Time(anchor, calls) / calls;
-            b[i] = Time(measured, calls) / calls;
+            a[i] = time(anchor, anchorCalls) / anchorCalls;
+            b[i] = time(measured, measuredCalls) / measuredCalls;
             ratios[i] = b[i] / a[i];
         }
-        return (new Rounds(ratios), Rounds.MedianOf(a), Rounds.MedianOf(b));
+        return (new RatioRounds(ratios), Median(a), Median(b));
     }
 
-    static double Time(Action action, int calls)
+    /// <summary>How many calls of the operation take about <paramref name="roundMs"/>, from a timed call of it.</summary>
+    static int Calls(Action action, double roundMs, Func<Action, int, double> time)
+    {
+        var one = Math.Max(1e-6, time(action, 1));
+        return (int)Math.Clamp(Math.Round(roundMs / one), 1, 1_000_000);
+    }
+
+    /// <summary>The middle value of a set of figures (a run's frames, a side's rounds).</summary>
+    public static double Median(IEnumerable<double> values) => new RatioRounds(values).Median;
+
+    static double WallTime(Action action, int calls)
     {
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < calls; i++) action();
         return sw.Elapsed.TotalMilliseconds;
+    }
+
+    static double CpuTime(Action action, int calls)
+    {
+        var t = CpuClock.Now();
+        for (var i = 0; i < calls; i++) action();
+        return CpuClock.Now() - t;
     }
 }

@@ -30,7 +30,7 @@ public static class Budget
     /// <paramref name="limit"/> it fails the run. Fewer than <see cref="FewestRounds"/> rounds, or a ratio that is no
     /// figure, fails the report as a measure that was not made.
     /// </summary>
-    public static void Ratio(string what, Rounds rounds, double limit) =>
+    public static void Ratio(string what, RatioRounds rounds, double limit) =>
         Ratio(what, rounds.Median, limit, rounds.Low, rounds.High, rounds.Count);
 
     /// <summary>A ratio at most <paramref name="limit"/>, the median of <paramref name="count"/> rounds whose middle half spans <paramref name="spreadLow"/> to <paramref name="spreadHigh"/>.</summary>

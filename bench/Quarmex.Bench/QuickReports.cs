@@ -65,7 +65,7 @@ public static class QuickReports
     /// <summary>
     /// Runs the named reports (all without names), each checked as it goes: a report that finds its scene dead, throws,
     /// or prints a negative, NaN or infinite figure fails with its reason, and each ratio a report reads past its
-    /// budget (<see cref="Budget.Ratio(string, Rounds, double)"/>) is a failure of its own. Returns the number of
+    /// budget (<see cref="Budget.Ratio(string, RatioRounds, double)"/>) is a failure of its own. Returns the number of
     /// failures (an unknown name counts as one).
     /// </summary>
     public static int Run(string[] names)

@@ -46,8 +46,9 @@ public static class StartUpBenchmark
             Alive.Require(ok, "start-up to the menu: did not reach the menu");
             Alive.Times("start-up", sw.Elapsed.TotalMilliseconds, entered, heaviest);
             Console.WriteLine(ok
-                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read and the sound catalogue checked; frames to the menu {sw.Elapsed.TotalMilliseconds - entered:F0} ms, the heaviest {heaviest:F0} ms), {Time.FrameCount} frames, {TankPrefs.SaveCount} saves written, {Time.RealtimeSinceStartup:F2} s game time; {compiled} methods compiled at run time ({compileMs:F0} ms in the compiler, all threads together); budget 500 ms"
+                ? $"start-up to the menu: {sw.Elapsed.TotalMilliseconds:F0} ms wall time (entry {entered:F0} ms: the data read and the sound catalogue checked; frames to the menu {sw.Elapsed.TotalMilliseconds - entered:F0} ms, the heaviest {heaviest:F0} ms), {Time.FrameCount} frames, {TankPrefs.SaveCount} saves written, {Time.RealtimeSinceStartup:F2} s game time; {compiled} methods compiled at run time ({compileMs:F0} ms in the compiler, all threads together)"
                 : "start-up to the menu: did not reach the menu");
+            Budget.AtMost("start-up to the menu", sw.Elapsed.TotalMilliseconds, 500, "ms");
         }
         finally
         {

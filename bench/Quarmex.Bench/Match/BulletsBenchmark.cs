@@ -265,12 +265,19 @@ public class BulletsBenchmark
             Alive.Times("UpdateBullets", m.mean, m.slowest);
             Alive.Require(hits == 0 || m.hits >= hits / 2.0, $"UpdateBullets: {m.hits:F1} hits per step where {hits} were set up");
             Console.WriteLine($"UpdateBullets, 200 bullets against 20 enemies of 6 colliders, {m.hits:F1} hits per step: {m.mean * 1000:F0} us per step " +
-                              $"(budget 1000; slowest {m.slowest * 1000:F0} us), {m.passBytes} bytes allocated per pass, {m.frameBytes} per whole frame");
-            if (hits == 0) Console.WriteLine($"Get and return of a pooled bullet: {m.getReturnBytes / 10_000.0:F2} bytes per pair");
+                              $"(slowest {m.slowest * 1000:F0} us), {m.passBytes} bytes allocated per pass, {m.frameBytes} per whole frame");
+            Budget.AtMost($"bullets: UpdateBullets at {m.hits:F0} hits a step", m.mean * 1000, 1000, "us");
+            Budget.Bytes($"bullets: UpdateBullets at {m.hits:F0} hits a step", m.passBytes, 0, "a pass");
+            if (hits == 0)
+            {
+                Console.WriteLine($"Get and return of a pooled bullet: {m.getReturnBytes / 10_000.0:F2} bytes per pair");
+                Budget.Bytes("bullets: get and return of a pooled bullet", m.getReturnBytes / 10_000.0, 0, "a pair");
+            }
         }
         var prewarm = double.MaxValue;
         for (var r = 0; r < 3; r++) prewarm = Math.Min(prewarm, Prewarm2v2());
         Alive.Time(prewarm, "prewarm");
-        Console.WriteLine($"Prewarming the pools of a 2v2 match: {prewarm:F1} ms (budget 50)");
+        Console.WriteLine($"Prewarming the pools of a 2v2 match: {prewarm:F1} ms");
+        Budget.AtMost("bullets: prewarming the pools of a 2v2 match", prewarm, 50, "ms");
     }
 }

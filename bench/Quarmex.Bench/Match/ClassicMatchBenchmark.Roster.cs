@@ -133,10 +133,12 @@ public partial class ClassicMatchBenchmark
             Console.WriteLine($"roster attacks in a classic match, {Enemies} enemies: a Flak clip ({shrapnelSum / n:F0} shrapnel pieces in flight on average), " +
                 $"a Buck's double volleys and a meteor shower ({meteorSum / n:F1} meteors); {shellSum / n:F0} projectiles in flight on average");
             Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
-                $"fixed step / bare {pairing.Ratio:F2} (at most 1.5); {bytes / RosterMeasuredSteps} bytes allocated a frame");
+                $"{bytes / RosterMeasuredSteps} bytes allocated a frame");
+            Budget.Ratio("roster: fixed step / bare Aether step", pairing.Rounds, 1.5);
             var (tintBytes, sprites) = TintFrameBytes(g);
             Alive.Require(sprites > 0, "roster: no backdrop renderer to tint");
-            Console.WriteLine($"  backdrop tint frame of a mythic attack ({sprites} backdrop renderers): {tintBytes} bytes allocated (none allowed)");
+            Console.WriteLine($"  backdrop tint frame of a mythic attack ({sprites} backdrop renderers): {tintBytes} bytes allocated");
+            Budget.Bytes("roster: backdrop tint frame of a mythic attack", tintBytes, 0, "a frame");
         }
         finally
         {

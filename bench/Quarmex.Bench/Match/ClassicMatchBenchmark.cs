@@ -399,16 +399,18 @@ public partial class ClassicMatchBenchmark
             var onGround = bench.RequireCrowdOnKeptGround(what);
             Alive.Times(what, frame, worst, physics, fixedLogic, framePass, latePass, world, ui, pairing.BareStep, pairing.Ratio);
             Console.WriteLine($"classic frame, {enemies} enemies ({liveSum / n:F1} live on average) and {bullets} shells ({shellSum / n:F0} in flight on average): " +
-                $"{frame:F3} ms a frame (slowest {worst:F2} ms; budget {(enemies <= 20 ? "1.5" : "8")} ms)");
+                $"{frame:F3} ms a frame (slowest {worst:F2} ms)");
+            Budget.AtMost($"classic frame, {enemies} enemies and {bullets} shells", frame, enemies <= 20 ? 1.5 : 8, "ms");
             Console.WriteLine($"  the crowd put in {bench.enemySpacing:F2} apart" + (bench.crowdLayers > 1 ? $" in {bench.crowdLayers} layers" : "") +
                 $" from {CrowdFront:F0} ahead of the player; {onGround} on the kept ground at the end, {bench.crowdReplaced} put in again in {MeasuredSteps} frames");
             Console.WriteLine($"  physics step {physics / n:F3} ms, fixed-step game logic with the bullet pass {fixedLogic / n:F3} ms, " +
                 $"per-frame pass with effects and drivers {framePass / n:F3} ms, late pass with UI layout {latePass / n:F3} ms, " +
                 $"world render pass {world / n:F3} ms ({100 * world / whole:F0}% of the frame), UI pass {ui / n:F3} ms, the rest {rest / n:F3} ms");
             Console.WriteLine($"  {bytes / MeasuredSteps} bytes allocated a frame, {gcs} gen-0 collections in these {MeasuredSteps} frames");
-            Console.WriteLine($"  the next {MeasuredSteps} frames, with the bare copies: bare Aether step of the same bodies {pairing.BareStep:F3} ms; engine step / bare {pairing.Ratio:F2} (at most 1.1)" +
+            Console.WriteLine($"  the next {MeasuredSteps} frames, with the bare copies: bare Aether step of the same bodies {pairing.BareStep:F3} ms" +
                 (pairing.SkippedJoints > 0 ? $"; {pairing.SkippedJoints} joints of other kinds not copied" : "") +
                 $"; {pairedGcs} gen-0 collections with the copies' garbage");
+            Budget.Ratio($"classic frame, {enemies} enemies: engine physics step / bare Aether step", pairing.Rounds, 1.1);
             if (enemies <= 20) SettledFrame(bench, frame, what);
         }
         finally
@@ -451,58 +453,67 @@ public partial class ClassicMatchBenchmark
 
     /// <summary>
     /// The fixed step (the physics step and the game logic with the bullet pass) of a Journey match against a Classic one
-    /// with the same crowd, 10 enemies and 100 shells: at most 1.2 times.
+    /// with the same crowd, 10 enemies and 100 shells: at most 1.2 times. One match of each warms the code of both; then
+    /// rounds of a Classic match and a Journey one in turn, each read by its median frame, the ratio the rounds' median.
     /// </summary>
     public static void JourneyQuickReport()
     {
-        var fixedMs = new Dictionary<GameMode, double>();
-        foreach (var m in new[] { GameMode.Classic, GameMode.Journey, GameMode.Classic, GameMode.Journey })
+        const int rounds = 7;
+        FixedStepMedian(GameMode.Classic);
+        FixedStepMedian(GameMode.Journey);
+        var ratios = new double[rounds];
+        var classic = new double[rounds];
+        var journey = new double[rounds];
+        for (var r = 0; r < rounds; r++)
         {
-            var bench = new ClassicMatchBenchmark { enemyCount = 10, bulletCount = 100, mode = m };
-            try
-            {
-                if (!bench.Boot())
-                {
-                    throw new DeadSceneException($"journey: the {m} match did not start after the boot");
-                }
-                var host = bench.host!;
-                host.FrameDelta = Time.FixedDeltaTime;
-                bench.Populate();
-                for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
-                bench.HoldPlayer();
-                var clock = new FrameClock();
-                clock.Attach();
-                double total = 0;
-                int live = 0, shells = 0;
-                for (var i = 0; i < MeasuredSteps; i++)
-                {
-                    bench.TopUpEnemies();
-                    bench.TopUpBullets();
-                    live += bench.LiveEnemies();
-                    shells += bench.game!.bullets.Count;
-                    host.RunFrame();
-                    total += Ms(clock.Start, clock.FixedEnd);
-                }
-                clock.Detach();
-                var what = $"journey: the {m} match";
-                Alive.Require(Time.TimeScale > 0.99f, $"{what} runs at time scale {Time.TimeScale} (held by a tutorial or a popup)");
-                clock.RequireStepped(MeasuredSteps, what);
-                Alive.Require(live >= 0.9 * 10 * MeasuredSteps && shells >= 0.9 * 100 * MeasuredSteps,
-                    $"{what}: {live / (double)MeasuredSteps:F1} enemies live and {shells / (double)MeasuredSteps:F0} shells in flight on average (10 and 100 asked)");
-                Alive.Time(total, $"{what}'s fixed step");
-                // The second run of each mode counts (the first warms the code of both).
-                fixedMs[m] = total / MeasuredSteps;
-            }
-            finally
-            {
-                bench.TearDown();
-            }
+            classic[r] = FixedStepMedian(GameMode.Classic);
+            journey[r] = FixedStepMedian(GameMode.Journey);
+            ratios[r] = journey[r] / classic[r];
         }
-        var classic = fixedMs[GameMode.Classic];
-        var journey = fixedMs[GameMode.Journey];
-        Alive.Times("journey", journey, classic);
-        Console.WriteLine($"journey fixed step, 10 enemies and 100 shells: {journey:F3} ms against classic {classic:F3} ms; " +
-            $"journey / classic {journey / classic:F2} (at most 1.2)");
+        Console.WriteLine($"journey fixed step, 10 enemies and 100 shells: {BenchRatio.Median(journey):F3} ms against classic {BenchRatio.Median(classic):F3} ms (median frames)");
+        Budget.Ratio("journey: journey / classic fixed step", new RatioRounds(ratios), 1.2);
+    }
+
+    /// <summary>One match of the mode with 10 enemies and 100 shells, warmed: its median fixed step over the measured frames.</summary>
+    static double FixedStepMedian(GameMode m)
+    {
+        var bench = new ClassicMatchBenchmark { enemyCount = 10, bulletCount = 100, mode = m };
+        try
+        {
+            if (!bench.Boot())
+            {
+                throw new DeadSceneException($"journey: the {m} match did not start after the boot");
+            }
+            var host = bench.host!;
+            host.FrameDelta = Time.FixedDeltaTime;
+            bench.Populate();
+            for (var i = 0; i < 180; i++) { bench.TopUpEnemies(); bench.TopUpBullets(); host.RunFrame(); }
+            bench.HoldPlayer();
+            var clock = new FrameClock();
+            clock.Attach();
+            var frames = new double[MeasuredSteps];
+            int live = 0, shells = 0;
+            for (var i = 0; i < MeasuredSteps; i++)
+            {
+                bench.TopUpEnemies();
+                bench.TopUpBullets();
+                live += bench.LiveEnemies();
+                shells += bench.game!.bullets.Count;
+                host.RunFrame();
+                frames[i] = Ms(clock.Start, clock.FixedEnd);
+            }
+            clock.Detach();
+            var what = $"journey: the {m} match";
+            Alive.Require(Time.TimeScale > 0.99f, $"{what} runs at time scale {Time.TimeScale} (held by a tutorial or a popup)");
+            clock.RequireStepped(MeasuredSteps, what);
+            Alive.Require(live >= 0.9 * 10 * MeasuredSteps && shells >= 0.9 * 100 * MeasuredSteps,
+                $"{what}: {live / (double)MeasuredSteps:F1} enemies live and {shells / (double)MeasuredSteps:F0} shells in flight on average (10 and 100 asked)");
+            return Alive.Time(BenchRatio.Median(frames), $"{what}'s fixed step");
+        }
+        finally
+        {
+            bench.TearDown();
+        }
     }
 
     /// <summary>The two crowded frames alone (20 and 100 enemies), without the scripted match: the quick loop for their cost.</summary>
@@ -551,8 +562,9 @@ public partial class ClassicMatchBenchmark
             Alive.Require(pilot.Answers > 0, $"{what}: the autopilot answered no screen (not one ability card taken)");
             Alive.Time(total.Elapsed.TotalSeconds, what);
             Console.WriteLine($"classic 3-minute match: {gameSeconds:F0} s of game time in {total.Elapsed.TotalSeconds:F2} s, " +
-                $"{gameSeconds / total.Elapsed.TotalSeconds:F1} times real time (budget at least 100); kills {g.enemyKillCounter}, bosses {g.bossKillCounter}, " +
+                $"{gameSeconds / total.Elapsed.TotalSeconds:F1} times real time; kills {g.enemyKillCounter}, bosses {g.bossKillCounter}, " +
                 $"shells in flight in {100.0 * firing / run:F0} % of the frames ({shells / (double)run:F2} on average); {bytes / run} bytes allocated a frame");
+            Budget.AtLeast("classic 3-minute match", gameSeconds / total.Elapsed.TotalSeconds, 100, "times real time");
         }
         finally
         {

@@ -167,15 +167,18 @@ public partial class ClassicMatchBenchmark
             Alive.Require(ShotsFired(g) > shotsBefore, "commander: no cannon shot fired in the measured frames");
             Alive.Times("commander", whole, worst, fixedStep, physicsMs, pairing.BareStep, pairing.Ratio);
             Console.WriteLine($"commander frame, {CommanderTanksASide} tanks a side ({liveLeft / n:F1} and {liveRight / n:F1} live on average): " +
-                $"{whole / n:F3} ms a frame (slowest {worst:F2} ms; budget 3 ms); {bytes / MeasuredSteps} bytes allocated a frame (budget 0), " +
+                $"{whole / n:F3} ms a frame (slowest {worst:F2} ms); {bytes / MeasuredSteps} bytes allocated a frame, " +
                 $"{gcs} gen-0 collections in {MeasuredSteps} frames");
+            Budget.AtMost("commander frame", whole / n, 3, "ms");
+            Budget.Bytes("commander frame", bytes / MeasuredSteps, 0, "a frame");
             long physics = clock.PhysicsBytes / MeasuredSteps, ours = bytes / MeasuredSteps - physics;
-            Console.WriteLine($"  of those bytes {ours} a frame are the game's own (budget 0) and {physics} a frame inside the physics step; " +
+            Budget.Bytes("commander frame, the game's own", ours, 0, "a frame");
+            Console.WriteLine($"  of those bytes {ours} a frame are the game's own and {physics} a frame inside the physics step; " +
                 $"a bare Aether step of the same bodies (a fresh copy, its contact pools still growing) allocates " +
                 $"{pairing.BareBytesPerStep:F0} bytes a step by itself " +
                 "(the library's time-of-impact pass copies the vertices of each fast contact)");
-            Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms; " +
-                $"fixed step / bare {pairing.Ratio:F2} (at most 1.5)");
+            Console.WriteLine($"  fixed step {fixedStep / n:F3} ms; bare Aether step of the same bodies {pairing.BareStep:F3} ms");
+            Budget.Ratio("commander: fixed step / bare Aether step", pairing.Rounds, 1.5);
             Console.WriteLine($"  bullet records made in those frames: {g.BulletRecordsMade - recordsBefore} for {ShotsFired(g) - shotsBefore} cannon shots " +
                 $"(the others taken from the match's {g.SpareBulletCount} spares)");
             Console.WriteLine($"  of the frame: physics step {physicsMs / n:F3} ms, the rest of the fixed step {(fixedStep - physicsMs) / n:F3} ms, " +

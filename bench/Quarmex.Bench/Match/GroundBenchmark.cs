@@ -80,7 +80,8 @@ public class GroundBenchmark
         var lookupMs = sw.Elapsed.TotalMilliseconds / rounds;
         var lookupAlloc = (GC.GetAllocatedBytesForCurrentThread() - alloc) / rounds;
         Alive.Time(lookupMs, "ground lookups");
-        Console.WriteLine($"ground: {Lookups:N0} approximate lookups {lookupMs:F2} ms (budget 20 ms), {lookupAlloc} bytes allocated");
+        Console.WriteLine($"ground: {Lookups:N0} approximate lookups {lookupMs:F2} ms, {lookupAlloc} bytes allocated");
+        Budget.AtMost($"ground: {Lookups:N0} approximate lookups", lookupMs, 20, "ms");
 
         Alive.Require(bench.BuildLevelGround() < 100, "ground: the level did not finish loading in 100 frames");
         sw.Restart();

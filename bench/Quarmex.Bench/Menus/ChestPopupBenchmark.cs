@@ -109,7 +109,9 @@ public class ChestPopupBenchmark
             Alive.Times("chest popup", idle.Elapsed.TotalMilliseconds, ms);
             Console.WriteLine($"chest popup frame with its rolls done: {idle.Elapsed.TotalMilliseconds / frames:F3} ms, {idleBytes / frames} bytes allocated per frame");
             Console.WriteLine($"chest popup frame with {Tiles} tiles rolling ({rolling / (double)frames:F1} rolling on average): " +
-                $"{ms / frames:F3} ms, {bytes / frames} bytes allocated per frame; budget 1.67 ms (a tenth of the 16.7 ms frame), 0 bytes");
+                $"{ms / frames:F3} ms, {bytes / frames} bytes allocated per frame");
+            Budget.AtMost("chestpopup: frame with the tiles rolling (a tenth of the 16.7 ms frame)", ms / frames, 1.67, "ms");
+            Budget.Bytes("chestpopup: frame with the tiles rolling", bytes / frames, 0, "a frame");
         }
         finally
         {

@@ -89,8 +89,9 @@ public class EventMenuBenchmark
             }
             Alive.Require(MenuController.IsMenuOnTop<EventMenu>() && bench.menu!.rewardsSet, "event menu: the menu is not the top screen with its rewards");
             Alive.Time(ms, "event menu");
-            Console.WriteLine($"event menu frame with the win bar filling and slot {Wins} shining: {ms / frames:F3} ms, {bytes / frames} bytes allocated per frame; " +
-                "budget 1.67 ms (a tenth of the 16.7 ms frame), 0 bytes");
+            Console.WriteLine($"event menu frame with the win bar filling and slot {Wins} shining: {ms / frames:F3} ms, {bytes / frames} bytes allocated per frame");
+            Budget.AtMost("event: menu frame (a tenth of the 16.7 ms frame)", ms / frames, 1.67, "ms");
+            Budget.Bytes("event: menu frame", bytes / frames, 0, "a frame");
         }
         finally
         {

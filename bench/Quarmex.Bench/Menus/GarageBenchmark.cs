@@ -140,29 +140,45 @@ public class GarageBenchmark
         }
     }
 
+    /// <summary>
+    /// Rounds of a garage booted afresh: its frame with every model present, then (the others destroyed, which cannot be
+    /// undone in one boot) with only the three shown, each side the best of five settled windows; the ratio is the median
+    /// of the rounds'.
+    /// </summary>
     public static void QuickReport()
     {
-        var bench = new GarageBenchmark();
-        try
+        const int rounds = 5;
+        var ratios = new double[rounds];
+        double all = 0, three = 0;
+        long allBytes = 0, threeBytes = 0;
+        var present = 0;
+        for (var r = 0; r < rounds; r++)
         {
-            if (!bench.OpenGarage())
+            var bench = new GarageBenchmark();
+            try
             {
-                throw new DeadSceneException("garage: did not open from the lobby");
+                if (!bench.OpenGarage())
+                {
+                    throw new DeadSceneException("garage: did not open from the lobby");
+                }
+                present = MenuController.instance!.menuTankContainer!.tanks.Length;
+                (all, allBytes) = bench.Measure();
+                bench.KeepOnlyShown();
+                (three, threeBytes) = bench.Measure();
+                Alive.Require(MenuController.IsMenuOnTop<GarageMenu>(), "garage: the garage is not the top screen");
+                Alive.Require(present > 3, $"garage: {present} models present");
+                Alive.Times("garage", all, three);
+                ratios[r] = all / three;
             }
-            var present = MenuController.instance!.menuTankContainer!.tanks.Length;
-            var (all, allBytes) = bench.Measure();
-            bench.KeepOnlyShown();
-            var (three, threeBytes) = bench.Measure();
-            Alive.Require(MenuController.IsMenuOnTop<GarageMenu>(), "garage: the garage is not the top screen");
-            Alive.Require(present > 3, $"garage: {present} models present");
-            Alive.Times("garage", all, three);
-            Console.WriteLine($"garage frame, {present} models present, 3 shown: {all:F3} ms, {allBytes} bytes allocated per frame");
-            Console.WriteLine($"garage frame, 3 models present: {three:F3} ms, {threeBytes} bytes allocated per frame");
-            Console.WriteLine($"garage ratio {all / three:F2} (budget 1.2); budget {16.7 / 5:F2} ms a frame, no allocation");
+            finally
+            {
+                bench.TearDown();
+            }
         }
-        finally
-        {
-            bench.TearDown();
-        }
+        Console.WriteLine($"garage frame, {present} models present, 3 shown: {all:F3} ms, {allBytes} bytes allocated per frame (the last round)");
+        Console.WriteLine($"garage frame, 3 models present: {three:F3} ms, {threeBytes} bytes allocated per frame");
+        Budget.Ratio("garage: frame with every model present / with the three shown", new RatioRounds(ratios), 1.2);
+        Budget.AtMost("garage: frame (a fifth of the 16.7 ms frame)", all, 16.7 / 5, "ms");
+        Budget.Bytes("garage: frame", Math.Max(allBytes, threeBytes), 0, "a frame");
     }
 }

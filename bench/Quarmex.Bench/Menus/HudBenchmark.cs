@@ -164,7 +164,9 @@ public class HudBenchmark
             Console.WriteLine($"hud frame (HUD alone): {baseMs:F3} ms, {baseBytes} bytes allocated per frame (the lobby frame's own figure is the baseline)");
             Console.WriteLine($"hud frame ({Bars} health bars taking hits): {barsMs:F3} ms, {barsBytes} bytes allocated per frame");
             Console.WriteLine($"hud frame ({Bars} health bars, {Prompts} damage numbers, {showing} showing at the end): {ms:F3} ms, " +
-                $"{bytes} bytes allocated per frame; budget 2 ms, 0 bytes");
+                $"{bytes} bytes allocated per frame");
+            Budget.AtMost("hud: frame with health bars and damage numbers", ms, 2, "ms");
+            Budget.Bytes("hud: frame with health bars and damage numbers", bytes, 0, "a frame");
         }
         finally
         {

@@ -181,10 +181,13 @@ public class LeaderboardPopupBenchmark
             Alive.Require(popup.GameObject.ActiveInHierarchy, "leaderboard popup: the popup is not open");
             Alive.Times("leaderboard popup", totalMs, anchorMs, lastRowsMs, heldMs);
             Console.WriteLine($"leaderboard popup scrolled to {popup.elements.Count} rows in {frames} frames ({pages} pages of 30): " +
-                $"{totalMs / Math.Max(1, frames):F3} ms a frame, budget {FrameBudgetMs:F2} ms; a frame of the first 31 rows {anchorMs:F3} ms " +
+                $"{totalMs / Math.Max(1, frames):F3} ms a frame; a frame of the first 31 rows {anchorMs:F3} ms " +
                 $"(the last page's frames {lastRowsMs / Math.Max(1, lastRowsFrames):F3} ms, {lastRowsMs / Math.Max(1, lastRowsFrames) / Math.Max(1e-9, anchorMs):F2}x)");
             Console.WriteLine($"leaderboard popup frames between pages: {quietBytes / Math.Max(1, quietFrames)} bytes a frame over {quietFrames} frames " +
-                $"(worst {worstQuietMs:F3} ms); 300 rows held: {heldMs:F3} ms, {heldBytes / HeldFrames} bytes a frame; budget 0 bytes");
+                $"(worst {worstQuietMs:F3} ms); 300 rows held: {heldMs:F3} ms, {heldBytes / HeldFrames} bytes a frame");
+            Budget.AtMost("leaderboard: popup frame while scrolling (a tenth of the 16.7 ms frame)", totalMs / Math.Max(1, frames), FrameBudgetMs, "ms");
+            Budget.Bytes("leaderboard: popup frames between pages", quietBytes / Math.Max(1, quietFrames), 0, "a frame");
+            Budget.Bytes("leaderboard: popup frames with 300 rows held", heldBytes / HeldFrames, 0, "a frame");
         }
         finally
         {

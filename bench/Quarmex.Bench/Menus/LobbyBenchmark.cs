@@ -111,24 +111,31 @@ public class LobbyBenchmark
             var (fromScene, game, wall) = opened.Value;
             Alive.Amount(game, "lobby open, game time");
             Alive.Times("lobby open", wall, fromScene);
-            Console.WriteLine($"lobby open after the menu scene's load ended: {game:F0} ms game time, {wall:F1} ms wall time; budget 300 ms " +
+            Console.WriteLine($"lobby open after the menu scene's load ended: {game:F0} ms game time, {wall:F1} ms wall time " +
                 $"({fromScene:F0} ms game time after the scene itself loaded, the loading screen's minimum second included)");
+            Budget.AtMost("lobby: open after the menu scene's load, game time", game, 300, "ms");
+            Budget.AtMost("lobby: open after the menu scene's load, wall time", wall, 300, "ms");
             var host = bench.host!;
-            // Warm both pages once, then measure them in turns and keep each page's best round (the machine is shared).
+            // Warm both pages once, then measure them in turns (the machine is shared): the ratio is the median of the rounds'.
             ShowPage(host, GameModeMenu.Journey);
-            double classic = double.MaxValue, journey = double.MaxValue;
+            const int rounds = 15;
+            var classic = new double[rounds];
+            var journey = new double[rounds];
+            var ratios = new double[rounds];
             long classicBytes = 0, journeyBytes = 0;
-            for (var round = 0; round < 5; round++)
+            for (var round = 0; round < rounds; round++)
             {
-                var c = MeasurePage(host, GameModeMenu.Classic);
-                var j = MeasurePage(host, GameModeMenu.Journey);
-                if (c.ms < classic) (classic, classicBytes) = c;
-                if (j.ms < journey) (journey, journeyBytes) = j;
+                (classic[round], var cb) = MeasurePage(host, GameModeMenu.Classic);
+                (journey[round], var jb) = MeasurePage(host, GameModeMenu.Journey);
+                ratios[round] = journey[round] / classic[round];
+                classicBytes = Math.Max(classicBytes, cb);
+                journeyBytes = Math.Max(journeyBytes, jb);
             }
-            Alive.Times("lobby frame", classic, journey);
-            Console.WriteLine($"lobby frame on the Classic page: {classic:F3} ms, {classicBytes} bytes allocated per frame; budget 2 ms");
-            Console.WriteLine($"lobby frame on the Journey page (the map): {journey:F3} ms, {journeyBytes} bytes allocated per frame; " +
-                $"{journey / classic:F2}x the Classic page, budget 1.5x");
+            Alive.Times("lobby frame", [.. classic, .. journey]);
+            Console.WriteLine($"lobby frame on the Classic page: {BenchRatio.Median(classic):F3} ms, {classicBytes} bytes allocated per frame (the most of any round)");
+            Console.WriteLine($"lobby frame on the Journey page (the map): {BenchRatio.Median(journey):F3} ms, {journeyBytes} bytes allocated per frame");
+            Budget.AtMost("lobby: frame on the Classic page", BenchRatio.Median(classic), 2, "ms");
+            Budget.Ratio("lobby: Journey page / Classic page frame", new RatioRounds(ratios), 1.5);
         }
         finally
         {

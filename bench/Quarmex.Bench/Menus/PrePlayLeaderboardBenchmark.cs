@@ -172,11 +172,13 @@ public class PrePlayLeaderboardBenchmark
             Alive.Require(rows >= GameModeCheckMenu.PageSize, $"pre-play leaderboard: {rows} rows made");
             Alive.Require(menu.IsAlive() && menu.GameObject.ActiveInHierarchy, "pre-play leaderboard: the menu is not open");
             Alive.Times("pre-play leaderboard", pageMs, layoutMs, frameMs, scroll.Elapsed.TotalMilliseconds);
-            Console.WriteLine($"pre-play leaderboard page of 30 rows (answer read, rows made and filled): {pageMs / Pages:F3} ms; budget 2 ms; " +
+            Console.WriteLine($"pre-play leaderboard page of 30 rows (answer read, rows made and filled): {pageMs / Pages:F3} ms; " +
                 $"the frame laying them out {layoutMs / Pages:F3} ms against a plain frame of the same list {frameMs / Pages:F3} ms " +
                 $"({layoutMs / Math.Max(1e-9, frameMs):F2}x)");
             Console.WriteLine($"pre-play leaderboard scroll step without paging ({rows} rows): {scroll.Elapsed.TotalMilliseconds / ScrollSteps:F3} ms, " +
-                $"{bytes / ScrollSteps} bytes allocated per step, {(menu.addedElementsBottom - asked) / GameModeCheckMenu.PageSize} pages asked; budget 0 bytes");
+                $"{bytes / ScrollSteps} bytes allocated per step, {(menu.addedElementsBottom - asked) / GameModeCheckMenu.PageSize} pages asked");
+            Budget.AtMost("preplay: a page of 30 rows", pageMs / Pages, 2, "ms");
+            Budget.Bytes("preplay: a scroll step without paging", bytes / ScrollSteps, 0, "a step");
         }
         finally
         {

@@ -82,8 +82,9 @@ public class PresentPopupBenchmark
             Alive.Require(MenuController.IsMenuOnTop<XmasRewardPopup>(), "present popup: the popup is not the top screen");
             Alive.Require(inFlight == Flights, $"present popup: the tiles were in flight in {inFlight} of {Flights} measured flights");
             Alive.Time(ms, "present popup");
-            Console.WriteLine($"present popup frame with the lid and {Tiles} tiles in flight: {ms / frames:F3} ms, {bytes / frames} bytes allocated per frame; " +
-                "budget 1.67 ms (a tenth of the 16.7 ms frame), 0 bytes");
+            Console.WriteLine($"present popup frame with the lid and {Tiles} tiles in flight: {ms / frames:F3} ms, {bytes / frames} bytes allocated per frame");
+            Budget.AtMost("present: popup frame (a tenth of the 16.7 ms frame)", ms / frames, 1.67, "ms");
+            Budget.Bytes("present: popup frame", bytes / frames, 0, "a frame");
         }
         finally
         {

@@ -161,7 +161,9 @@ public class ShopBenchmark
             Alive.Times("shop", lobby, shop);
             Console.WriteLine($"lobby frame: {lobby:F3} ms, {lobbyBytes} bytes allocated per frame");
             Console.WriteLine($"shop frame, every section shown, every store button bound: {shop:F3} ms, {shopBytes} bytes allocated per frame");
-            Console.WriteLine($"shop ratio to the lobby {shop / lobby:F2}; budget {16.7 / 10:F2} ms a frame, no allocation");
+            Console.WriteLine($"shop ratio to the lobby {shop / lobby:F2}");
+            Budget.AtMost("shop: frame (a tenth of the 16.7 ms frame)", shop, FrameBudgetMs / 10, "ms");
+            Budget.Bytes("shop: frame", shopBytes, 0, "a frame");
         }
         finally
         {
@@ -187,7 +189,9 @@ public class ShopBenchmark
             Alive.Require(MenuController.IsMenuOnTop<ShopMenu>(), "shop offers: the shop is not the top screen");
             Alive.Times("shop offers", lobby, offers);
             Console.WriteLine($"shop frame, {OfferTiles} offer tiles counting down over {StoredOfferRecords} stored offer records: {offers:F3} ms, {bytes} bytes allocated per frame");
-            Console.WriteLine($"offers frame {offers / FrameBudgetMs * 100:F2} % of the 16.7 ms frame (budget 10 %), ratio to the lobby {offers / lobby:F2}; no allocation");
+            Console.WriteLine($"offers frame {offers / FrameBudgetMs * 100:F2} % of the 16.7 ms frame, ratio to the lobby {offers / lobby:F2}");
+            Budget.AtMost("shop-offers: frame's share of the 16.7 ms frame", offers / FrameBudgetMs * 100, 10, "%");
+            Budget.Bytes("shop-offers: frame", bytes, 0, "a frame");
         }
         finally
         {

@@ -99,8 +99,9 @@ public class StarChestBenchmark
             Alive.Require(MenuController.IsMenuOnTop<MainMenu>(), "star chest: the lobby is not the top screen");
             var perFrame = Alive.Time(best.ms / best.frames, "star chest frame");
             Console.WriteLine($"lobby frame with every module and {Stars} stars flying into the star chest: {perFrame:F3} ms " +
-                $"({perFrame / 16.7 * 100:F1} % of the 16.7 ms frame, budget 12 %, {FrameBudgetMs:F2} ms); {best.frames} frames, " +
+                $"({perFrame / 16.7 * 100:F1} % of the 16.7 ms frame); {best.frames} frames, " +
                 $"up to {best.peak} stars in the air; {best.bytes / best.frames} bytes allocated per frame ({best.bytes} bytes over the flight: per landing its label, its fill and the top bar's refresh)");
+            Budget.AtMost("star-chest: lobby frame with the stars flying (12 % of the 16.7 ms frame)", perFrame, FrameBudgetMs, "ms");
 
             host.RunFrames(120);
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -110,7 +111,8 @@ public class StarChestBenchmark
             var steady = (GC.GetAllocatedBytesForCurrentThread() - before) / SteadyFrames;
             Alive.Time(sw.Elapsed.TotalMilliseconds, "star chest steady frame");
             Console.WriteLine($"lobby frame after the flight (the full chest sweeping and shaking): {sw.Elapsed.TotalMilliseconds / SteadyFrames:F3} ms, " +
-                $"{steady} bytes allocated per frame; budget 0");
+                $"{steady} bytes allocated per frame");
+            Budget.Bytes("star-chest: lobby frame after the flight", steady, 0, "a frame");
         }
         finally
         {

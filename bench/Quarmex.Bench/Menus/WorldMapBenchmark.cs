@@ -103,8 +103,9 @@ public class WorldMapBenchmark
             var moving = convoys.Count(c => c.IsAlive() && c.GameObject.ActiveInHierarchy && c.Status == W.ConvoyStatus.Attacking && c.Position != Vector2.Zero);
             Alive.Require(convoys.Count >= Bases && moving >= MovingConvoys, $"world map: {moving} of {MovingConvoys} convoys on their way ({convoys.Count} convoys built)");
             Alive.Time(best, "world map frame");
-            Console.WriteLine($"world map frame, {Bases} bases and {MovingConvoys} moving convoys: {best:F3} ms, {bytes} bytes allocated per frame; " +
-                "budget 1.67 ms (a tenth of the frame) and no allocation");
+            Console.WriteLine($"world map frame, {Bases} bases and {MovingConvoys} moving convoys: {best:F3} ms, {bytes} bytes allocated per frame");
+            Budget.AtMost("world-map: frame (a tenth of the 16.7 ms frame)", best, 1.67, "ms");
+            Budget.Bytes("world-map: frame", bytes, 0, "a frame");
         }
         finally
         {

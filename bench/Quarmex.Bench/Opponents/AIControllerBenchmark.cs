@@ -106,7 +106,9 @@ public class AIControllerBenchmark
         Alive.Require(predictions > 0, "ai: the controller has no behaviours");
         Alive.Time(ms, "ai");
         Console.WriteLine($"ai: AIController.Update, 2v2 ({predictions} behaviours, {locked} shoot-locked): {ms * 1000:F1} us per frame, " +
-                          $"{ms / FrameBudgetMs * 100:F2} % of a {FrameBudgetMs} ms frame (budget {BudgetShare * 100:F0} %), {bytes:F1} bytes per frame");
+                          $"{ms / FrameBudgetMs * 100:F2} % of a {FrameBudgetMs} ms frame, {bytes:F1} bytes per frame");
+        Budget.AtMost($"ai: AIController.Update's share of a {FrameBudgetMs} ms frame", ms / FrameBudgetMs * 100, BudgetShare * 100, "%");
+        Budget.Bytes("ai: AIController.Update", bytes, 0, "a frame");
         bench.Cleanup();
     }
 }

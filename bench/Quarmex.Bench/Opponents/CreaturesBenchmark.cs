@@ -179,9 +179,12 @@ public class CreaturesBenchmark
         foreach (var cost in c) Alive.Times("creatures", cost.With, cost.Anchor);
         Alive.Require(c[0].With > c[0].Anchor && c[1].With > c[1].Anchor, "creatures: a step with the creatures costs no more than one without them (they did not run)");
         Console.WriteLine($"3 wasps over a driving tank: {c[0].With:F0} us per step against {c[0].Anchor:F0} us without them; " +
-                          $"their share of the frame budget {c[0].Share:P1} (budget 5 %); {c[0].BytesPerStep:F1} bytes more allocated per step");
+                          $"their share of the frame budget {c[0].Share:P1}; {c[0].BytesPerStep:F1} bytes more allocated per step");
         Console.WriteLine($"a 20-segment worm passing over the same tank: {c[1].With:F0} us per step against {c[1].Anchor:F0} us; " +
-                          $"its share of the frame budget {c[1].Share:P1} (budget 5 %); {c[1].BytesPerStep:F1} bytes more allocated per step (goal 0)");
+                          $"its share of the frame budget {c[1].Share:P1}; {c[1].BytesPerStep:F1} bytes more allocated per step");
+        Budget.AtMost("creatures: 3 wasps' share of the 16.7 ms frame", c[0].Share * 100, 5, "%");
+        Budget.AtMost("creatures: the worm's share of the 16.7 ms frame", c[1].Share * 100, 5, "%");
+        Budget.Bytes("creatures: the worm", Math.Max(0, c[1].BytesPerStep), 0, "a step");
     }
 
     /// <summary>100 zombies, the 20-segment worm and 3 wasps in one match, measured once the horde has reached the tank.</summary>
@@ -192,7 +195,9 @@ public class CreaturesBenchmark
         Alive.Times("zombies", c.With, c.Anchor);
         Alive.Require(c.ZombiesLeft >= zombies / 2, $"zombies: {c.ZombiesLeft} of {zombies} zombies on the field");
         Console.WriteLine($"{zombies} zombies, a 20-segment worm and 3 wasps at a standing tank ({c.ZombiesLeft} zombies still on the field): " +
-                          $"{c.With:F0} us per step against {c.Anchor:F0} us without them; their share of the frame budget {c.Share:P1} " +
-                          $"(budget 5 %); {c.BytesPerStep:F1} bytes more allocated per step (goal 0)");
+                          $"{c.With:F0} us per step against {c.Anchor:F0} us without them; their share of the frame budget {c.Share:P1}; " +
+                          $"{c.BytesPerStep:F1} bytes more allocated per step");
+        Budget.AtMost("zombies: the horde's share of the 16.7 ms frame", c.Share * 100, 5, "%");
+        Budget.Bytes("zombies: the horde", Math.Max(0, c.BytesPerStep), 0, "a step");
     }
 }

@@ -174,7 +174,9 @@ public class HazardsBenchmark
         Alive.Times("hazards", on, off);
         var work = Alive.Time(on - off, "hazards: the frame with the hazards' logic less the frame without it");
         Console.WriteLine($"hazards: {active} of {Hazards} hazards active around the player (two guns bursting, a flame, a saw, a 10 x 10 wall tracking)");
-        Console.WriteLine($"  frame {on:F3} ms, {off:F3} ms with the hazards' logic off: hazard work {work:F3} ms = {100.0 * work / 16.7:F2} % of the 16.7 ms frame (budget 3 %)");
-        Console.WriteLine($"  {bytes} bytes per frame, {bytesOff} with the hazards off: the hazards' own {Math.Max(0, bytes - bytesOff)} (budget 0 in steady state); the player took {hurt} damage in 24 s");
+        Console.WriteLine($"  frame {on:F3} ms, {off:F3} ms with the hazards' logic off: hazard work {work:F3} ms = {100.0 * work / 16.7:F2} % of the 16.7 ms frame");
+        Console.WriteLine($"  {bytes} bytes per frame, {bytesOff} with the hazards off: the hazards' own {Math.Max(0, bytes - bytesOff)}; the player took {hurt} damage in 24 s");
+        Budget.AtMost("hazards: the hazards' work's share of the 16.7 ms frame", 100.0 * work / 16.7, 3, "%");
+        Budget.Bytes("hazards: the hazards' own", Math.Max(0, bytes - bytesOff), 0, "a frame");
     }
 }

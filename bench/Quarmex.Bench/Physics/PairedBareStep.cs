@@ -7,9 +7,12 @@ namespace Quarmex.Bench.Physics;
 /// An engine measure set against a plain Aether step of the same bodies, like with like: every 20 frames the engine's
 /// world is copied into a bare Aether world, which from then on follows the bodies joining and leaving it (shells
 /// fired, tanks built) and steps right after each engine step. Its first steps warm it (its pair boxes widen with
-/// motion as the engine's have); the next ones are set against the engine's measure of the same frames.
+/// motion as the engine's have); the next ones are set against the engine's measure of the same frames. Each copy's
+/// paired steps are a round: the ratio is the median of the rounds', each round's engine and bare steps taken in turn.
+/// With <paramref name="matchSleep"/> the copy's bodies are put to sleep or woken as the engine's stand after each of
+/// its steps (untimed), for a world whose bodies mostly rest: a fresh copy's contacts would otherwise wake them all.
 /// </summary>
-public sealed class PairedBareStep(int warmSteps, int pairedSteps)
+public sealed class PairedBareStep(int warmSteps, int pairedSteps, bool matchSleep = false)
 {
     /// <summary>The first frame whose world is copied (then every 20th).</summary>
     public const int FirstCopyFrame = 5;
@@ -35,8 +38,14 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps)
     /// <summary>The bare step's average.</summary>
     public double BareStep => Bare / Math.Max(1, BareSteps);
 
-    /// <summary>The engine's measure over the bare step, frame for frame.</summary>
-    public double Ratio => Paired / Math.Max(1, BareSteps) / BareStep;
+    readonly List<double> rounds = new();
+    double roundPaired, roundBare;
+
+    /// <summary>The engine's measure over the bare step, each copy's paired steps a round.</summary>
+    public RatioRounds Rounds => new(rounds);
+
+    /// <summary>The median round's ratio.</summary>
+    public double Ratio => Rounds.Median;
 
     /// <summary>After engine frame <paramref name="frame"/>, whose measure was <paramref name="engineMs"/>.</summary>
     public void AfterFrame(int frame, double engineMs, float step)
@@ -51,19 +60,28 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps)
             copy.Step(step);
             sw.Stop();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (matchSleep) copy.MatchSleep();
             if (timed)
             {
                 BareBytes += bytes;
                 Bare += sw.Elapsed.TotalMilliseconds;
                 BareSteps++;
+                roundPaired += engineMs;
+                roundBare += sw.Elapsed.TotalMilliseconds;
             }
-            if (copySteps == warmSteps + pairedSteps) copy = null;
+            if (copySteps == warmSteps + pairedSteps)
+            {
+                copy = null;
+                if (roundBare > 0) rounds.Add(roundPaired / roundBare);
+                roundPaired = roundBare = 0;
+            }
         }
         if (frame % 20 == FirstCopyFrame && Physics2D.CurrentWorld is { } source)
         {
             copy = new BareAetherCopy(source);
             SkippedJoints = copy.SkippedJoints;
             copySteps = 0;
+            roundPaired = roundBare = 0;
         }
     }
 }

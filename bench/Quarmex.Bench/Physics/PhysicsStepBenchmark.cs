@@ -324,7 +324,6 @@ public class PhysicsStepBenchmark
                 engineMs += en;
                 bareMs += ba;
             }
-            Array.Sort(ratios);
             var (apart, awake) = Apart(copies);
             var what = $"physics at {size} bodies";
             Alive.Require(copies.Count >= size, $"{what}: the scene has {copies.Count} bodies");
@@ -332,10 +331,10 @@ public class PhysicsStepBenchmark
             Alive.Require(awake > size / 2, $"{what}: only {awake} bodies awake");
             Alive.Require(apart <= 1e-3f, $"{what}: the two worlds ended {apart:G3} m apart (not the same scene)");
             double n = rounds * steps;
-            Alive.Times(what, engineMs, bareMs, ratios[rounds / 2]);
-            Console.WriteLine($"  {copies.Count,5} bodies ({e.Tanks} tanks, {e.Props} props, {e.Shells.Length} shells; {awake} awake at the end): engine {engineMs / n:F3} ms, bare {bareMs / n:F3} ms a step, " +
-                $"ratio {ratios[rounds / 2]:F2} (rounds {ratios[0]:F2} to {ratios[^1]:F2}; at most 1.1); bytes a step engine {engineBytes / n:F0}, bare {bareBytes / n:F0}; " +
-                $"end states {apart:G2} m apart");
+            Alive.Times(what, engineMs, bareMs);
+            Console.WriteLine($"  {copies.Count,5} bodies ({e.Tanks} tanks, {e.Props} props, {e.Shells.Length} shells; {awake} awake at the end): engine {engineMs / n:F3} ms, bare {bareMs / n:F3} ms a step; " +
+                $"bytes a step engine {engineBytes / n:F0}, bare {bareBytes / n:F0}; end states {apart:G2} m apart");
+            Budget.Ratio($"{what}: engine step / bare copy", new RatioRounds(ratios), 1.1);
         }
     }
 

@@ -32,9 +32,9 @@ public class BackendBenchmark
         bench.Setup();
         try
         {
-            // One save and one upload a round, many rounds: each writes the file and waits for the disk, whose time swings
-            // from call to call on a busy machine.
-            var (ratios, save, upload) = BenchRatio.InTurn(bench.LocalSave, bench.CloudUpload, 20, 201, 0);
+            // One save and one upload a round, many rounds, by wall time: each writes the file and waits for the disk,
+            // part of what both cost, whose time swings from call to call on a busy machine.
+            var (ratios, save, upload) = BenchRatio.InTurn(bench.LocalSave, bench.CloudUpload, 20, 201, 0, wall: true);
             Alive.Require(TankPrefs.Count > 1000, $"backend: {TankPrefs.Count} keys to upload (the save is not the big one measured)");
             Alive.Times("backend", save, upload);
             Console.WriteLine($"backend: cloud upload of {TankPrefs.Count} keys median {upload:F2} ms, local save median {save:F2} ms");

@@ -76,8 +76,10 @@ public class SaveStoreBenchmark
             Alive.Require(TankPrefs.Count > 1000 && file > 0, $"save store: {TankPrefs.Count} keys in a file of {file} bytes (the save is not the big one measured)");
             Alive.Times("save store", save.median, save.p95, load.median, load.p95);
             Console.WriteLine($"save store: {TankPrefs.Count} keys, {json / 1024.0:F1} KB JSON, {file / 1024.0:F1} KB file");
-            Console.WriteLine($"  save: median {save.median:F2} ms, 95th {save.p95:F2} ms (budget 5 ms)");
-            Console.WriteLine($"  load three files: median {load.median:F2} ms, 95th {load.p95:F2} ms (budget 10 ms)");
+            Console.WriteLine($"  save: median {save.median:F2} ms, 95th {save.p95:F2} ms");
+            Console.WriteLine($"  load three files: median {load.median:F2} ms, 95th {load.p95:F2} ms");
+            Budget.AtMost("save store: a save, median", save.median, 5, "ms");
+            Budget.AtMost("save store: a load of the three files, median", load.median, 10, "ms");
         }
         finally
         {

@@ -79,14 +79,6 @@ public class DecorationBenchmark
         return n;
     }
 
-    static double Time(Action a, int rounds)
-    {
-        a();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < rounds; i++) a();
-        return sw.Elapsed.TotalMilliseconds / rounds;
-    }
-
     /// <summary>Timestamps around the world render pass (order 0).</summary>
     sealed class WorldPassClock : IRenderPass
     {
@@ -110,8 +102,12 @@ public class DecorationBenchmark
         public IRenderPass[] Marks() => [new WorldPassClock(this, int.MinValue), new WorldPassClock(this, 1)];
     }
 
-    /// <summary>Frames of a camera panning the level once: the world pass's mean milliseconds and the bytes allocated per frame.</summary>
-    (double worldMs, double bytesPerFrame, double frameMs) Pan(int frames)
+    /// <summary>
+    /// Frames of a camera panning the level once, drawn (every call recorded and dropped at the next frame: a backend
+    /// that discards the drawing has the world pass skip its cameras): the world pass's mean milliseconds, the bytes
+    /// allocated per frame, the frame's mean milliseconds and the draw calls of the last frame.
+    /// </summary>
+    (double worldMs, double bytesPerFrame, double frameMs, int calls) Pan(int frames)
     {
         var go = new GameObject("Bench Camera") { Tag = Camera.MainCameraTag };
         var cam = go.AddComponent<Camera>();
@@ -120,47 +116,65 @@ public class DecorationBenchmark
         var clock = new WorldPassClock();
         var marks = clock.Marks();
         void Place(int i) => go.Transform.Position = new Vector3(end * i / frames, 3f, -10f);
+        host!.Backend.Recording = true;
         // One pan first, so the engine's buffers have grown to the level before anything is counted.
         for (var i = 0; i < frames; i++)
         {
             Place(i);
-            host!.RunFrame();
+            host.RunFrame();
         }
         foreach (var m in marks) EngineLoop.AddRenderPass(m);
+        var calls = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             Place(i);
-            host!.RunFrame();
+            host.RunFrame();
+            calls += host.Backend.Calls.Count;
         }
         var ms = sw.Elapsed.TotalMilliseconds / frames;
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
         foreach (var m in marks) EngineLoop.RemoveRenderPass(m);
+        host.Backend.Recording = false;
         EngineObject.DestroyImmediate(go);
-        return (clock.TotalMs / frames, bytes, ms);
+        return (clock.TotalMs / frames, bytes, ms, calls / frames);
     }
 
     public static void QuickReport()
     {
         var bench = new DecorationBenchmark();
         bench.Setup();
-        // As in the match benchmarks: the recording backend keeps nothing, so the world pass is what the engine does.
         bench.host!.Backend.Recording = false;
-        var ground = Time(bench.BuildLargestLevelGround, 5);
-        var decorate = Time(bench.DecorateLargestLevel, 10);
+        // The decoration against the ground build in turn, round by round: the ratio is the median of the rounds'.
+        var (decorating, ground, decorate) = BenchRatio.InTurn(bench.BuildLargestLevelGround, bench.DecorateLargestLevel, 1, 11, 0);
         var placed = bench.Placements();
         Alive.Require(placed > 100, $"decoration: {placed} placements");
         Alive.Times("decoration", ground, decorate);
         Console.WriteLine($"decoration-water: ground build of the largest level ({bench.largest.Length} points) {ground:F1} ms");
-        Console.WriteLine($"decoration-water: decorating it ({placed} placements, road and back) {decorate:F1} ms (under 25), {decorate / ground:F2} of the ground build (at most 0.5)");
-        var frames = 600;
-        var (decoratedWorld, decoratedBytes, decoratedFrame) = bench.Pan(frames);
-        bench.built!.Decorate(null);
-        var (bareWorld, bareBytes, bareFrame) = bench.Pan(frames);
-        Console.WriteLine($"decoration-water: frame panning the level decorated {decoratedFrame:F3} ms, bare {bareFrame:F3} ms; allocated per frame decorated {decoratedBytes:F0} B, bare {bareBytes:F0} B (the decorators add nothing)");
-        Alive.Times("decoration frames", decoratedWorld, bareWorld, decoratedFrame, bareFrame);
-        Console.WriteLine($"decoration-water: world render pass decorated {decoratedWorld:F3} ms, bare {bareWorld:F3} ms, ratio {decoratedWorld / bareWorld:F2} (at most 1.5)");
+        Console.WriteLine($"decoration-water: decorating it ({placed} placements, road and back) {decorate:F1} ms");
+        Budget.AtMost("decoration-water: decorating the largest level", decorate, 25, "ms");
+        Budget.Ratio("decoration-water: decorating / the ground build", decorating, 0.5);
+        // Pans of the decorated level and of the bare one in turn: the decoration is put back between rounds.
+        const int frames = 300, rounds = 7;
+        var ratios = new double[rounds];
+        double decoratedWorld = 0, bareWorld = 0, decoratedFrame = 0, bareFrame = 0, decoratedBytes = 0, bareBytes = 0;
+        int decoratedCalls = 0, bareCalls = 0;
+        for (var r = 0; r < rounds; r++)
+        {
+            bench.built!.Decorate(bench.settings);
+            (decoratedWorld, decoratedBytes, decoratedFrame, decoratedCalls) = bench.Pan(frames);
+            bench.built.Decorate(null);
+            (bareWorld, bareBytes, bareFrame, bareCalls) = bench.Pan(frames);
+            Alive.Times("decoration frames", decoratedWorld, bareWorld, decoratedFrame, bareFrame);
+            ratios[r] = decoratedWorld / bareWorld;
+        }
+        Alive.Require(decoratedCalls > bareCalls, $"decoration: the decorated level draws {decoratedCalls} calls a frame, the bare one {bareCalls} (the decorations are not drawn)");
+        Console.WriteLine($"decoration-water: frame panning the level decorated {decoratedFrame:F3} ms ({decoratedCalls} draw calls), bare {bareFrame:F3} ms ({bareCalls}); " +
+                          $"allocated per frame decorated {decoratedBytes:F0} B, bare {bareBytes:F0} B (the last round)");
+        Budget.Bytes("decoration-water: the decorators' frame, above the bare one", Math.Max(0, decoratedBytes - bareBytes), 0, "a frame");
+        Console.WriteLine($"decoration-water: world render pass decorated {decoratedWorld:F3} ms, bare {bareWorld:F3} ms (the last round)");
+        Budget.Ratio("decoration-water: world render pass decorated / bare", new RatioRounds(ratios), 1.5);
         bench.Cleanup();
     }
 }

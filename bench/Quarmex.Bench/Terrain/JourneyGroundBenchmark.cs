@@ -101,10 +101,13 @@ public class JourneyGroundBenchmark
             ms[n] = Alive.Time(Time(bench.SetGroundPoints, n == 1000 ? 20 : 100), "journey ground points");
             Console.WriteLine($"journey ground: SetGroundPoints of {n} points into 4 layers {ms[n]:F3} ms");
         }
-        Console.WriteLine($"journey ground: 1,000 / 100 points ratio {ms[1000] / ms[100]:F2} (at most 12)");
+        // The two sizes in turn, round by round, for the ratio of their growth.
+        var (growth, _, _) = BenchRatio.InTurn(() => { bench.Points = 100; bench.SetGroundPoints(); }, () => { bench.Points = 1000; bench.SetGroundPoints(); }, 2, 15);
+        Budget.Ratio("journeyground: SetGroundPoints of 1,000 / 100 points", growth, 12);
         var build = Alive.Time(Time(() => bench.BuildLargestLevel(), 10), "journey ground build");
         Alive.Require(bench.largest.Length > 10, $"journey ground: the largest level has {bench.largest.Length} points");
-        Console.WriteLine($"journey ground: build of the largest level ({bench.largest.Length} points, 4 layers) {build:F1} ms (under 100)");
+        Console.WriteLine($"journey ground: build of the largest level ({bench.largest.Length} points, 4 layers) {build:F1} ms");
+        Budget.AtMost("journeyground: build of the largest level", build, 100, "ms");
         bench.Cleanup();
     }
 }

@@ -17,7 +17,7 @@ namespace Quarmex.Bench.Terrain;
 /// <summary>
 /// Spline terrain: the refresh (sampling and architecture) of roads of 100, 300 and 1,000 control points, which should
 /// grow linearly with the samples (1,000 points at most 12 times 100 points); the colliders of a 1,000-point road
-/// against building the same chains straight into an Aether world (at most 1.5 times); and an idle frame with built
+/// against building the same chains straight into an Aether world (at most 1.2 times); and an idle frame with built
 /// terrain, which should allocate nothing and cost what an empty frame costs.
 /// </summary>
 [MemoryDiagnoser]
@@ -152,10 +152,15 @@ public class SplineBenchmark
             Alive.Time(ms[n], "spline refresh");
             Console.WriteLine($"spline: refresh of {n} points ({samples[n]} samples) {ms[n]:F3} ms, {ms[n] * 1000.0 / samples[n]:F2} us per sample");
         }
-        Console.WriteLine($"spline: 1,000 / 100 points refresh ratio {ms[1000] / ms[100]:F2} (at most 12; samples ratio {samples[1000] / (double)samples[100]:F2})");
+        // The two sizes in turn, round by round, for the ratio of their growth.
+        var (growth, _, _) = BenchRatio.InTurn(() => { bench.Points = 100; bench.Refresh(); }, () => { bench.Points = 1000; bench.Refresh(); }, 2, 15);
+        Console.WriteLine($"spline: samples ratio of 1,000 to 100 points {samples[1000] / (double)samples[100]:F2}");
+        Budget.Ratio("spline: refresh of 1,000 / 100 points", growth, 12);
 
         // The build, after the previous set is cleared (the anchor has nothing to clear either), in turn with the
-        // anchor round by round so both meet the machine alike; the ratio is the median of the rounds'.
+        // anchor round by round so both meet the machine alike; the ratio is the median of the rounds'. Each side starts
+        // on a collected heap: both leave a whole world of shapes behind, and a collection of one side's garbage would
+        // otherwise fall into the other's time.
         var road = bench.roads[1000];
         bench.CreateColliders();
         bench.DirectChains();
@@ -165,9 +170,11 @@ public class SplineBenchmark
         for (var i = 0; i < rounds; i++)
         {
             SplineColliderCreator.Clear(road.GameObject);
+            GC.Collect();
             var sw = Stopwatch.StartNew();
             bench.CreateColliders();
             var built = sw.Elapsed.TotalMilliseconds;
+            GC.Collect();
             sw.Restart();
             bench.DirectChains();
             var chains = sw.Elapsed.TotalMilliseconds;
@@ -175,11 +182,10 @@ public class SplineBenchmark
             colliders += built / rounds;
             direct += chains / rounds;
         }
-        Array.Sort(ratios);
         Alive.Require(road.GetComponentsInChildren<Collider2D>(true).Length > 0, "spline: the road has no colliders");
-        Alive.Times("spline colliders", colliders, direct, ratios[rounds / 2]);
-        Console.WriteLine($"spline: colliders of the 1,000-point road {colliders:F3} ms against {direct:F3} ms of direct chains, ratio {ratios[rounds / 2]:F2} " +
-            $"(median of {rounds} rounds in turn, quartiles {ratios[rounds / 4]:F2} to {ratios[3 * rounds / 4]:F2}; at most 1.2)");
+        Alive.Times("spline colliders", colliders, direct);
+        Console.WriteLine($"spline: colliders of the 1,000-point road {colliders:F3} ms against {direct:F3} ms of direct chains");
+        Budget.Ratio("spline: colliders of the 1,000-point road / direct chains", new RatioRounds(ratios), 1.2);
 
         // Every road carries its colliders; then idle frames with the terrain standing, against the same frames after it is gone.
         foreach (var s in bench.roads.Values) SplineColliderCreator.CreateColliders(s, bench.settings, LayerMask.NameToLayer("Ground"), false);

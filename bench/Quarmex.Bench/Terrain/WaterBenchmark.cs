@@ -130,10 +130,17 @@ public class WaterBenchmark
         var n = bench.surfaces[0].GetIndexCount();
         Alive.Require(n > 100 && bench.idle.GetIndexCount() > 100, $"water: surfaces of {n} and {bench.idle.GetIndexCount()} columns");
         Alive.Times("water", step, frame, idleStep);
-        Console.WriteLine($"water: {Surfaces} surfaces of {n} columns, a body splashing: physics step {step:F3} ms (budget 0.5 ms), {stepBytes} B allocated a step");
-        Console.WriteLine($"water: vertex update of the {Surfaces} surfaces {frame:F3} ms a frame (budget 0.3 ms), {frameBytes} B allocated a frame");
-        Console.WriteLine($"water: together {(step + frame) / 16.7 * 100:F1} % of a 16.7 ms frame (budget 5 %)");
-        Console.WriteLine($"water: idle surface of {bench.idle.GetIndexCount()} columns {idleStep * 1000:F2} µs a step (budget 10 µs), {idleBytes} B allocated a step");
+        Console.WriteLine($"water: {Surfaces} surfaces of {n} columns, a body splashing: physics step {step:F3} ms, {stepBytes} B allocated a step");
+        Console.WriteLine($"water: vertex update of the {Surfaces} surfaces {frame:F3} ms a frame, {frameBytes} B allocated a frame");
+        Console.WriteLine($"water: together {(step + frame) / 16.7 * 100:F1} % of a 16.7 ms frame");
+        Console.WriteLine($"water: idle surface of {bench.idle.GetIndexCount()} columns {idleStep * 1000:F2} µs a step, {idleBytes} B allocated a step");
+        Budget.AtMost("water: physics step of the surfaces", step, 0.5, "ms");
+        Budget.AtMost("water: vertex update of the surfaces", frame, 0.3, "ms");
+        Budget.AtMost("water: step and update's share of a 16.7 ms frame", (step + frame) / 16.7 * 100, 5, "%");
+        Budget.AtMost("water: idle surface's step", idleStep * 1000, 10, "µs");
+        Budget.Bytes("water: physics step of the surfaces", stepBytes, 0, "a step");
+        Budget.Bytes("water: vertex update of the surfaces", frameBytes, 0, "a frame");
+        Budget.Bytes("water: idle surface's step", idleBytes, 0, "a step");
         bench.Cleanup();
     }
 }

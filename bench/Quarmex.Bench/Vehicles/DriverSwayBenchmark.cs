@@ -149,6 +149,8 @@ public class DriverSwayBenchmark
         Alive.Require(swaying > still, $"driver sway: the swaying frame ({swaying:F1} us) costs no more than the still one ({still:F1} us): the sway did not run");
         var added = swaying - still;
         Console.WriteLine($"20 driver figures swaying: {added:F1} us added per frame ({swaying:F0} us against {still:F0} us still), " +
-                          $"{100.0 * added / 16667.0:F3} % of the 16.7 ms frame (budget 1 %); {(bytes - stillBytes) / (double)steps:F1} bytes more allocated per frame by the sway ({stillBytes / (double)steps:F1} still)");
+                          $"{100.0 * added / 16667.0:F3} % of the 16.7 ms frame; {(bytes - stillBytes) / (double)steps:F1} bytes more allocated per frame by the sway ({stillBytes / (double)steps:F1} still)");
+        Budget.AtMost("driver-sway: the sway's share of the 16.7 ms frame", 100.0 * added / 16667.0, 1, "%");
+        Budget.Bytes("driver-sway: the sway", Math.Max(0, bytes - stillBytes) / (double)steps, 0, "a frame");
     }
 }

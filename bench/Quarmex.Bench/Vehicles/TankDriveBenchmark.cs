@@ -127,7 +127,9 @@ public class TankDriveBenchmark
             best = Math.Min(best, sw.Elapsed.TotalMilliseconds / steps);
         }
         Alive.Time(best, "tank drive");
-        Console.WriteLine($"20 tanks driving and firing on a hill strip, frame with one physics step: {best * 1000:F0} us per step (budget 500), " +
+        Console.WriteLine($"20 tanks driving and firing on a hill strip, frame with one physics step: {best * 1000:F0} us per step, " +
                           $"{bytes / (double)steps:F1} bytes allocated per step");
+        Budget.AtMost("vehicles: 20 tanks' step", best * 1000, 500, "us");
+        Budget.Bytes("vehicles: 20 tanks' step", bytes / (double)steps, 0, "a step");
     }
 }

@@ -160,26 +160,29 @@ public class WalkerCrowdBenchmark
 
     public static void QuickReport()
     {
-        // The rounds of the two scenes alternate, so a busy machine slows both alike; the best round of each counts.
-        const int rounds = 4, steps = 600;
-        double wheeled = double.MaxValue, legged = double.MaxValue;
+        // The rounds of the two scenes alternate, so a busy machine slows both alike; the ratio is the median of the rounds'.
+        const int rounds = 7, steps = 600;
+        var ratios = new double[rounds];
+        var wheeled = new double[rounds];
+        var legged = new double[rounds];
         long bytes = 0;
         var standing = 0;
         for (var r = 0; r < rounds; r++)
         {
-            wheeled = Math.Min(wheeled, Round(new TankDriveBenchmark.Scene(), s => ((TankDriveBenchmark.Scene)s).Step(), steps).usPerStep);
-            var (us, b) = Round(new Scene(), s =>
+            wheeled[r] = Round(new TankDriveBenchmark.Scene(), s => ((TankDriveBenchmark.Scene)s).Step(), steps).usPerStep;
+            (legged[r], bytes) = Round(new Scene(), s =>
             {
                 var scene = (Scene)s;
                 scene.Step();
                 standing = scene.Standing();
             }, steps);
-            legged = Math.Min(legged, us);
-            bytes = b;
+            ratios[r] = legged[r] / wheeled[r];
         }
         Alive.Require(standing == Walkers, $"walkers: {standing} of {Walkers} standing at the end of a round");
-        Alive.Times("walkers", legged, wheeled);
-        Console.WriteLine($"20 walkers and 4 helicopters on the hill strip: {legged:F0} us per step, {bytes / (double)steps:F1} bytes allocated per step; " +
-                          $"the 20 wheeled tanks of the vehicles report: {wheeled:F0} us; ratio {legged / wheeled:F2} (budget 1.00)");
+        Alive.Times("walkers", [.. legged, .. wheeled]);
+        Console.WriteLine($"20 walkers and 4 helicopters on the hill strip: {BenchRatio.Median(legged):F0} us per step, {bytes / (double)steps:F1} bytes allocated per step; " +
+                          $"the 20 wheeled tanks of the vehicles report: {BenchRatio.Median(wheeled):F0} us");
+        Budget.Ratio("walkers: 20 walkers and 4 helicopters / 20 wheeled tanks", new RatioRounds(ratios), 1.0);
+        Budget.Bytes("walkers: step", bytes / (double)steps, 0, "a step");
     }
 }

@@ -150,7 +150,7 @@ public class BoostersBenchmark
     /// Means over the measured steps, in milliseconds, and bytes allocated per frame; with them what shows the fight
     /// was live while measured: the health the targets lost and the drones still on station at the end.
     /// </summary>
-    public readonly record struct Figures(double FrameMs, double FixedMs, double PhysicsMs, double BareMs, double PairedPhysicsMs, long Bytes, int WarmFrames,
+    public readonly record struct Figures(double FrameMs, double FixedMs, double PhysicsMs, double BareMs, RatioRounds FixedOverBare, long Bytes, int WarmFrames,
                                           double HealthTaken, int DronesLive);
 
     /// <summary>
@@ -179,7 +179,7 @@ public class BoostersBenchmark
         return sum;
     }
 
-    const int MeasuredSteps = 600, CopyEvery = 20, WarmCopySteps = 5, PairedCopySteps = 5;
+    const int MeasuredSteps = 1200, WarmCopySteps = 5, PairedCopySteps = 5;
 
     /// <summary>
     /// Runs the scene (with every booster's logic switched off when <paramref name="boosters"/> is false: the bodies
@@ -187,9 +187,9 @@ public class BoostersBenchmark
     /// its hot code fully, then measures <see cref="MeasuredSteps"/> frames of one fixed step each. The fixed step runs
     /// from the frame's start to the first Update, the scene's <see cref="StepClock"/> (the behaviours' fixed updates,
     /// the engine's physics step with its callbacks, the fixed routines); the bare step is a plain Aether copy of the engine's world
-    /// (<see cref="BareAetherCopy"/>) made every <see cref="CopyEvery"/> steps, stepped right after each engine step,
-    /// warmed <see cref="WarmCopySteps"/> steps (its bodies put to sleep or woken as the engine's stand after each, as its
-    /// fresh contacts wake them all) and timed the next <see cref="PairedCopySteps"/>.
+    /// (<see cref="PairedBareStep"/>) made every 20 steps, stepped right after each engine step, its bodies put to sleep
+    /// or woken as the engine's stand after each step (its fresh contacts would wake them all), warmed
+    /// <see cref="WarmCopySteps"/> steps and timed the next <see cref="PairedCopySteps"/>, each copy a round.
     /// </summary>
     public static Figures Measure(bool boosters)
     {
@@ -215,11 +215,10 @@ public class BoostersBenchmark
         {
             var warm = WarmUp(s);
             var healthBefore = TargetHealth();
-            double frame = 0, fixedStep = 0, bare = 0, paired = 0;
+            double frame = 0, fixedStep = 0;
             long bytes = 0;
-            int bareSteps = 0, copySteps = 0;
             physics = 0;
-            BareAetherCopy? copy = null;
+            var pairing = new PairedBareStep(WarmCopySteps, PairedCopySteps, matchSleep: true);
             for (var i = 0; i < MeasuredSteps; i++)
             {
                 var before = physics;
@@ -228,32 +227,14 @@ public class BoostersBenchmark
                 s.Host.RunFrame();
                 frame += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-                fixedStep += Stopwatch.GetElapsedTime(start, clock.FixedEnd).TotalMilliseconds;
-                if (copy != null && Physics2D.CurrentWorld is { } followed)
-                {
-                    copy.Follow(followed);
-                    var timed = ++copySteps > WarmCopySteps;
-                    long t1 = Stopwatch.GetTimestamp();
-                    copy.Step(Dt);
-                    if (!timed) copy.MatchSleep();
-                    if (timed)
-                    {
-                        bare += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
-                        paired += physics - before;
-                        bareSteps++;
-                    }
-                    if (copySteps == WarmCopySteps + PairedCopySteps) copy = null;
-                }
-                if (i % CopyEvery == 0 && Physics2D.CurrentWorld is { } source)
-                {
-                    copy = new BareAetherCopy(source);
-                    copySteps = 0;
-                }
+                var fixedMs = Stopwatch.GetElapsedTime(start, clock.FixedEnd).TotalMilliseconds;
+                fixedStep += fixedMs;
+                pairing.AfterFrame(i, fixedMs, Dt);
             }
             double n = MeasuredSteps;
             var drones = 0;
             foreach (var d in EngineObject.FindObjectsOfType<RCDrone>()) if (d.Enabled) drones++;
-            return new Figures(frame / n, fixedStep / n, physics / n, bare / bareSteps, paired / bareSteps, (long)(bytes / n), warm,
+            return new Figures(frame / n, fixedStep / n, physics / n, pairing.BareStep, pairing.Rounds, (long)(bytes / n), warm,
                                healthBefore - TargetHealth(), drones);
         }
         finally
@@ -301,17 +282,20 @@ public class BoostersBenchmark
         // The fight must be live while measured: the guns, flamers and saws wear the targets down, the drones stay up.
         Alive.Require(on.HealthTaken > 0, $"boosters: the targets lost no health over the {MeasuredSteps} measured frames");
         Alive.Require(on.DronesLive >= Drones, $"boosters: {on.DronesLive} of the {Drones} drones were on station at the end");
-        Alive.Times("boosters", on.FrameMs, off.FrameMs, on.FixedMs, on.PhysicsMs, on.BareMs, on.PairedPhysicsMs, off.FixedMs, off.BareMs);
+        Alive.Times("boosters", on.FrameMs, off.FrameMs, on.FixedMs, on.PhysicsMs, on.BareMs, off.FixedMs, off.BareMs);
         var work = Alive.Time(on.FrameMs - off.FrameMs, "boosters: the frame with the boosters' logic less the frame without it");
         Console.WriteLine($"boosters: {Tanks} tanks with mounted guns, flamers and saws, {Drones} drones, {Mines} mines, {Walls} walls " +
                           $"(measured after {on.WarmFrames} and {off.WarmFrames} warm-up frames)");
-        Console.WriteLine($"  whole fixed step {on.FixedMs:F3} ms: engine physics step {on.PhysicsMs:F3} ms, fixed updates and fixed routines {on.FixedMs - on.PhysicsMs:F3} ms");
-        Console.WriteLine($"  bare Aether step of the same bodies {on.BareMs:F3} ms; the whole fixed step {on.FixedMs / on.BareMs:F2} times it (budget 1.3), " +
-                          $"the engine's physics step {on.PairedPhysicsMs / on.BareMs:F2} times");
-        Console.WriteLine($"  frame {on.FrameMs:F3} ms, {off.FrameMs:F3} ms with the boosters' logic off (same bodies): booster work {work:F3} ms (budget 1), " +
-                          $"{on.Bytes} bytes per frame (budget 0); the targets lost {on.HealthTaken:F0} health, {on.DronesLive} drones on station");
+        Console.WriteLine($"  whole fixed step {on.FixedMs:F3} ms: engine physics step {on.PhysicsMs:F3} ms, fixed updates and fixed routines {on.FixedMs - on.PhysicsMs:F3} ms; " +
+                          $"bare Aether step of the same bodies {on.BareMs:F3} ms");
+        Budget.Ratio("boosters: whole fixed step / bare Aether step", on.FixedOverBare, 1.3);
+        Console.WriteLine($"  frame {on.FrameMs:F3} ms, {off.FrameMs:F3} ms with the boosters' logic off (same bodies): booster work {work:F3} ms, " +
+                          $"{on.Bytes} bytes per frame; the targets lost {on.HealthTaken:F0} health, {on.DronesLive} drones on station");
+        Budget.AtMost("boosters: booster work a frame", work, 1, "ms");
+        Budget.Bytes("boosters: frame", on.Bytes, 0, "a frame");
         // The rest of the fixed step (the tanks' own logic, the engine's passes) with no booster running, against its
         // own bare step: the part of the ratio the boosters do not make.
-        Console.WriteLine($"  with the boosters off: whole fixed step {off.FixedMs:F3} ms, bare Aether step {off.BareMs:F3} ms, {off.FixedMs / off.BareMs:F2} times");
+        Console.WriteLine($"  with the boosters off: whole fixed step {off.FixedMs:F3} ms, bare Aether step {off.BareMs:F3} ms, " +
+                          $"{off.FixedOverBare.Median:F2} times (middle half of the rounds {off.FixedOverBare.Low:F2} to {off.FixedOverBare.High:F2})");
     }
 }

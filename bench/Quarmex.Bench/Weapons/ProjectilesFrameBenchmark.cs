@@ -230,6 +230,7 @@ public static class ProjectilesFrameBenchmark
         Alive.Require(count >= asked * 9 / 10, $"projectiles: {count} in flight of {asked}");
         Alive.Times("projectiles", best, slowest);
         Console.WriteLine($"Projectiles frame, {Enemies} enemies and {count} projectiles ({Kinds}): " +
-                          $"{best:F2} ms per frame (budget 16.7; slowest {slowest:F2} ms)");
+                          $"{best:F2} ms per frame (slowest {slowest:F2} ms)");
+        Budget.AtMost($"projectiles: frame of {Enemies} enemies and {count} projectiles", best, 16.7, "ms");
     }
 }

@@ -205,6 +205,7 @@ public class WeaponsBenchmark
         Alive.Require(count > 0, "weapons: no projectile in flight");
         Alive.Times("weapons frame", mean, slowest);
         Console.WriteLine($"  headless frame of {ProjectilesFrameBenchmark.Enemies} enemies and {count} projectiles ({ProjectilesFrameBenchmark.Kinds}): " +
-                          $"{mean:F2} ms mean, {slowest:F2} ms slowest (budget 16.7)");
+                          $"{mean:F2} ms mean, {slowest:F2} ms slowest");
+        Budget.AtMost($"weapons: frame of {ProjectilesFrameBenchmark.Enemies} enemies and {count} projectiles", mean, 16.7, "ms");
     }
 }
