@@ -122,7 +122,7 @@ public partial class ClassicMatchBenchmark
                 bytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 var fixedMs = Ms(clock.Start, clock.FixedEnd);
                 fixedStep += fixedMs;
-                pairing.AfterFrame(i, fixedMs, step);
+                pairing.AfterFrame(i, clock.CpuFixedMs, step);
             }
             clock.Detach();
             double n = RosterMeasuredSteps;

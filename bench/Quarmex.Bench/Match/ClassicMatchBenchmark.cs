@@ -231,6 +231,13 @@ public partial class ClassicMatchBenchmark
         public long Start, FixedEnd, UpdateEnd, LateEnd, RenderStart, WorldEnd, UiEnd;
         public double PhysicsMs;
 
+        /// <summary>
+        /// The frame's start to the end of its physics step, and its physics steps, in the thread's own time
+        /// (<see cref="CpuClock"/>): what ratios are read from.
+        /// </summary>
+        public double CpuFixedMs, CpuPhysicsMs;
+        double cpuStart;
+
         /// <summary>Frames since attached in which the world stepped at least once: a match whose clock stands still steps none.</summary>
         public int SteppedFrames;
         bool stepped;
@@ -269,14 +276,25 @@ public partial class ClassicMatchBenchmark
         /// </summary>
         public void Attach()
         {
-            onStart = () => { Start = Stopwatch.GetTimestamp(); FixedEnd = Start; PhysicsMs = 0; stepped = false; };
+            onStart = () =>
+            {
+                Start = Stopwatch.GetTimestamp();
+                FixedEnd = Start;
+                PhysicsMs = CpuFixedMs = CpuPhysicsMs = 0;
+                stepped = false;
+                cpuStart = CpuClock.Now();
+            };
             onPhysics = dt =>
             {
                 if (!stepped) SteppedFrames++;
                 stepped = true;
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
+                var cpu = CpuClock.Now();
                 Physics2D.Simulate(dt);
+                var cpuEnd = CpuClock.Now();
+                CpuPhysicsMs += cpuEnd - cpu;
+                CpuFixedMs = cpuEnd - cpuStart;
                 FixedEnd = Stopwatch.GetTimestamp();
                 PhysicsMs += Ms(t, FixedEnd);
                 PhysicsBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -342,7 +360,7 @@ public partial class ClassicMatchBenchmark
                 host.RunFrame();
                 if (i > PairedBareStep.FirstCopyFrame + WarmCopySteps + PairedCopySteps) continue;
                 _ = Ms(warmClock.Start, warmClock.UiEnd);
-                warmPairing.AfterFrame(i, warmClock.PhysicsMs, step);
+                warmPairing.AfterFrame(i, warmClock.CpuPhysicsMs, step);
                 if (i == PairedBareStep.FirstCopyFrame + WarmCopySteps + PairedCopySteps) warmClock.Detach();
             }
             bench.HoldPlayer();
@@ -388,7 +406,7 @@ public partial class ClassicMatchBenchmark
                 bench.TopUpEnemies();
                 bench.TopUpBullets();
                 host.RunFrame();
-                pairing.AfterFrame(i, clock.PhysicsMs, step);
+                pairing.AfterFrame(i, clock.CpuPhysicsMs, step);
             }
             pairedGcs = GC.CollectionCount(0) - pairedGcs;
             clock.RequireStepped(MeasuredSteps, what + ", paired with the bare copy");
@@ -500,7 +518,7 @@ public partial class ClassicMatchBenchmark
                 live += bench.LiveEnemies();
                 shells += bench.game!.bullets.Count;
                 host.RunFrame();
-                frames[i] = Ms(clock.Start, clock.FixedEnd);
+                frames[i] = clock.CpuFixedMs;
             }
             clock.Detach();
             var what = $"journey: the {m} match";

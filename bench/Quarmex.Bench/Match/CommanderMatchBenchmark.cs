@@ -155,7 +155,7 @@ public partial class ClassicMatchBenchmark
                 latePass += Ms(clock.UpdateEnd, clock.LateEnd);
                 world += Ms(clock.RenderStart, clock.WorldEnd);
                 ui += Ms(clock.WorldEnd, clock.UiEnd);
-                pairing.AfterFrame(i, fixedMs, step);
+                pairing.AfterFrame(i, clock.CpuFixedMs, step);
             }
             clock.Detach();
             gcs = GC.CollectionCount(0) - gcs;

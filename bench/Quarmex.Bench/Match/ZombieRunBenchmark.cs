@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
@@ -39,14 +38,13 @@ public partial class ClassicMatchBenchmark
     }
 
     /// <summary>
-    /// The average whole frame over the measured steps, the crowd and the shells kept up before each, and the bodies
-    /// in the world on average (ragdolls, debris and shells with the tanks).
+    /// The average whole frame over the measured steps in the thread's own time (<see cref="CpuClock"/>), the crowd and
+    /// the shells kept up before each, and the bodies in the world on average (ragdolls, debris and shells with the tanks).
     /// </summary>
     (double ms, double bodies) MeasureFrames()
     {
         var host = this.host!;
         host.FrameDelta = Time.FixedDeltaTime;
-        var sw = new Stopwatch();
         double total = 0;
         long bodies = 0, shells = 0, live = 0;
         for (var i = 0; i < MeasuredSteps + 180; i++)
@@ -55,12 +53,12 @@ public partial class ClassicMatchBenchmark
             if (zombieRun) TopUpZombies();
             else TopUpEnemies();
             TopUpBullets();
-            sw.Restart();
+            var t = CpuClock.Now();
             host.RunFrame();
-            sw.Stop();
+            var ms = CpuClock.Now() - t;
             if (i == 180) HoldPlayer();
             if (i < 180) continue;
-            total += sw.Elapsed.TotalMilliseconds;
+            total += ms;
             bodies += Quarmex.Engine.Physics.Physics2D.CurrentWorld?.BodyList.Count ?? 0;
             shells += game!.bullets.Count;
             if (!zombieRun) live += LiveEnemies();
@@ -76,7 +74,8 @@ public partial class ClassicMatchBenchmark
     /// crowds alone and with the same 200 shells in flight; the shells kill zombies (ragdolls, blasts of the bombers'
     /// boxes, zombies put in again) while the classic enemies are made too sturdy to die, so that line also carries the
     /// zombies' deaths. Each kind runs twice in turn; the second run of each counts. Then against a classic crowd of
-    /// the zombie run's bodies: that pair runs five times in turn and the ratio is of the middle run of each.
+    /// the zombie run's bodies: that pair runs five times more in turn, and the ratio is the median of those rounds'
+    /// (the budget's figure).
     /// </summary>
     public static void ZombieRunQuickReport()
     {
@@ -96,22 +95,23 @@ public partial class ClassicMatchBenchmark
         Alive.Require(zombie.Live >= Zombies * 9 / 10 && zombie.Chasers == 1, $"zombierun: {zombie.Live} of {Zombies} zombies live and {zombie.Chasers} chasers at the end");
         Alive.Require(shells == 0 || zombie.Replaced > 0, "zombierun: the shells killed no zombie");
         // The two frames the ratio is of, run in turn again: one run of each swings by a third from run to run on a
-        // shared machine (the same 44-enemy crowd measured 1.9 and 2.7 ms), so the ratio is of the middle runs.
-        var zombieRuns = new List<double> { zombie.Ms };
-        var sameRuns = new List<double> { same.Ms };
-        for (var round = 1; round < Rounds; round++)
+        // shared machine (the same 44-enemy crowd measured 1.9 and 2.7 ms), so the ratio is the median of the rounds'.
+        var zombieRuns = new List<double>();
+        var sameRuns = new List<double>();
+        for (var round = 0; round < Rounds; round++)
         {
             zombieRuns.Add(RunOne(true, Enemies, shells).Ms);
             sameRuns.Add(RunOne(false, matched, shells).Ms);
         }
-        var (zombieMs, sameMs) = (Median(zombieRuns), Median(sameRuns));
+        var ratios = new RatioRounds(zombieRuns.Zip(sameRuns, (z, c) => z / c));
         Alive.Times("zombierun", [.. zombieRuns, classic.Ms, .. sameRuns]);
         Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({zombie.Live} live at the end, {zombie.Replaced} put in again in {MeasuredSteps} frames) " +
             $"and {zombie.Chasers} chaser, {shells} shells, {zombie.Bodies:F0} bodies: {zombie.Ms:F3} ms against the classic 20-enemy frame ({classic.Bodies:F0} bodies, " +
             $"{classic.Replaced} enemies put in again) {classic.Ms:F3} ms, zombie / classic {zombie.Ms / classic.Ms:F2}; " +
             $"against a classic frame of {(same.Bodies >= zombie.Bodies * 1.02 ? "more" : "the same")} bodies ({matched} enemies, {same.Bodies:F0} bodies, {same.Replaced} enemies put in again) {same.Ms:F3} ms; " +
-            $"in {Rounds} runs of each in turn, the middle zombie run {zombieMs:F3} ms against the middle classic one {sameMs:F3} ms, " +
-            $"zombie / classic {zombieMs / sameMs:F2} (at most 1.2; run by run {string.Join(", ", zombieRuns.Zip(sameRuns, (z, c) => (z / c).ToString("F2")))})");
+            $"in {Rounds} runs of each in turn, the middle zombie run {Median(zombieRuns):F3} ms against the middle classic one {Median(sameRuns):F3} ms " +
+            $"(frames in the thread's own time)");
+        Budget.Ratio($"zombierun: zombie / classic frame of the same bodies, {shells} shells", ratios, 1.2);
     }
 
     /// <summary>Runs of each frame the zombie run is set against the classic crowd of its bodies with (odd, so one run is the middle).</summary>

@@ -101,7 +101,7 @@ public class GarageBenchmark
     public void AllModelsPresent() => host!.RunFrame();
 
     /// <summary>
-    /// The best of five rounds (the machine is shared: the least disturbed round counts), and the allocation per frame
+    /// The best of five rounds in the thread's own time (the machine is shared: the least disturbed round counts), and the allocation per frame
     /// over all. Frames run first until the runtime has stopped recompiling the frame's code, so neither case is timed
     /// on code still being optimised (the case measured first would otherwise carry it: one dropped round is not
     /// enough, the optimised code keeps arriving for a second or more).
@@ -113,10 +113,7 @@ public class GarageBenchmark
         var best = double.MaxValue;
         for (var round = 0; round < 5; round++)
         {
-            var sw = Stopwatch.StartNew();
-            host!.RunFrames(MeasuredFrames);
-            sw.Stop();
-            best = Math.Min(best, sw.Elapsed.TotalMilliseconds / MeasuredFrames);
+            best = Math.Min(best, CpuClock.Time(() => host!.RunFrames(MeasuredFrames)) / MeasuredFrames);
         }
         return (best, (GC.GetAllocatedBytesForCurrentThread() - before) / (5 * MeasuredFrames));
     }

@@ -79,17 +79,15 @@ public class LobbyBenchmark
         host.RunFrames(120);
     }
 
-    /// <summary>Milliseconds and bytes allocated per lobby frame on a page.</summary>
+    /// <summary>Milliseconds (in the thread's own time) and bytes allocated per lobby frame on a page.</summary>
     static (double ms, long bytes) MeasurePage(HeadlessHost host, GameModeMenu page)
     {
         ShowPage(host, page);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.RunFrames(MeasuredFrames);
-        sw.Stop();
+        var ms = CpuClock.Time(() => host.RunFrames(MeasuredFrames));
         Alive.Require(MenuController.IsMenuOnTop<MainMenu>() && MainMenu.instance!.GetSelectedMenu() == page,
             $"lobby: the {page} page is not the top screen (the lobby shows {MainMenu.instance?.GetSelectedMenu()})");
-        return (sw.Elapsed.TotalMilliseconds / MeasuredFrames, (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames);
+        return (ms / MeasuredFrames, (GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames);
     }
 
     [GlobalCleanup]

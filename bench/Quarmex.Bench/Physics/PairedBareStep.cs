@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quarmex.Engine.Physics;
 
 namespace Quarmex.Bench.Physics;
@@ -17,7 +16,6 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps, bool matchSle
     /// <summary>The first frame whose world is copied (then every 20th).</summary>
     public const int FirstCopyFrame = 5;
 
-    readonly Stopwatch sw = new();
     BareAetherCopy? copy;
     int copySteps;
 
@@ -47,7 +45,7 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps, bool matchSle
     /// <summary>The median round's ratio.</summary>
     public double Ratio => Rounds.Median;
 
-    /// <summary>After engine frame <paramref name="frame"/>, whose measure was <paramref name="engineMs"/>.</summary>
+    /// <summary>After engine frame <paramref name="frame"/>, whose measure was <paramref name="engineMs"/> (in the thread's own time, <see cref="CpuClock"/>, as the bare step is timed).</summary>
     public void AfterFrame(int frame, double engineMs, float step)
     {
         if (copy != null && Physics2D.CurrentWorld is { } followed)
@@ -56,18 +54,18 @@ public sealed class PairedBareStep(int warmSteps, int pairedSteps, bool matchSle
             var timed = ++copySteps > warmSteps;
             if (timed) Paired += engineMs;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
+            var t = CpuClock.Now();
             copy.Step(step);
-            sw.Stop();
+            var bare = CpuClock.Now() - t;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (matchSleep) copy.MatchSleep();
             if (timed)
             {
                 BareBytes += bytes;
-                Bare += sw.Elapsed.TotalMilliseconds;
+                Bare += bare;
                 BareSteps++;
                 roundPaired += engineMs;
-                roundBare += sw.Elapsed.TotalMilliseconds;
+                roundBare += bare;
             }
             if (copySteps == warmSteps + pairedSteps)
             {

@@ -297,7 +297,6 @@ public class PhysicsStepBenchmark
             var copies = new Dictionary<Body, Body>();
             for (var i = 0; i < source.BodyList.Count; i++) copies[source.BodyList[i]] = copy.World.BodyList[i];
             var shells = e.Shells.Select(rb => copies[rb.body!]).ToArray();
-            var sw = new Stopwatch();
             var ratios = new double[rounds];
             double engineMs = 0, bareMs = 0;
             long engineBytes = 0, bareBytes = 0;
@@ -308,17 +307,15 @@ public class PhysicsStepBenchmark
                 for (var i = 0; i < steps; i++)
                 {
                     var bytes = GC.GetAllocatedBytesForCurrentThread();
-                    sw.Restart();
+                    var t = CpuClock.Now();
                     e.Step();
-                    sw.Stop();
+                    en += CpuClock.Now() - t;
                     engineBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                    en += sw.Elapsed.TotalMilliseconds;
                     bytes = GC.GetAllocatedBytesForCurrentThread();
-                    sw.Restart();
+                    t = CpuClock.Now();
                     e.StepBare(copy, shells);
-                    sw.Stop();
+                    ba += CpuClock.Now() - t;
                     bareBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
-                    ba += sw.Elapsed.TotalMilliseconds;
                 }
                 ratios[r] = en / ba;
                 engineMs += en;

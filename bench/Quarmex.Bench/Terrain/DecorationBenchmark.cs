@@ -84,7 +84,9 @@ public class DecorationBenchmark
     {
         readonly WorldPassClock? owner;
         readonly int order;
-        long start;
+        double start;
+
+        /// <summary>The passes' time in the thread's own time (<see cref="CpuClock"/>).</summary>
         public double TotalMs;
 
         public WorldPassClock() { }
@@ -94,9 +96,9 @@ public class DecorationBenchmark
 
         public void Render(IRenderBackend backend)
         {
-            var now = Stopwatch.GetTimestamp();
+            var now = CpuClock.Now();
             if (order == int.MinValue) owner!.start = now;
-            else owner!.TotalMs += (now - owner.start) * 1000.0 / Stopwatch.Frequency;
+            else owner!.TotalMs += now - owner.start;
         }
 
         public IRenderPass[] Marks() => [new WorldPassClock(this, int.MinValue), new WorldPassClock(this, 1)];

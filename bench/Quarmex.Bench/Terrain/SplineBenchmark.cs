@@ -171,13 +171,9 @@ public class SplineBenchmark
         {
             SplineColliderCreator.Clear(road.GameObject);
             GC.Collect();
-            var sw = Stopwatch.StartNew();
-            bench.CreateColliders();
-            var built = sw.Elapsed.TotalMilliseconds;
+            var built = CpuClock.Time(bench.CreateColliders);
             GC.Collect();
-            sw.Restart();
-            bench.DirectChains();
-            var chains = sw.Elapsed.TotalMilliseconds;
+            var chains = CpuClock.Time(() => bench.DirectChains());
             ratios[i] = built / chains;
             colliders += built / rounds;
             direct += chains / rounds;

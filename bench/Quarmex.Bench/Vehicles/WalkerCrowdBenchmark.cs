@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine.Hosting;
@@ -144,17 +143,18 @@ public class WalkerCrowdBenchmark
         for (var i = 0; i < Steps; i++) scene!.Step();
     }
 
-    /// <summary>One round of a scene: settled first (the first walk cycles and reloads of a fresh crowd), then timed.</summary>
+    /// <summary>One round of a scene: settled first (the first walk cycles and reloads of a fresh crowd), then timed in the thread's own time.</summary>
     static (double usPerStep, long bytes) Round(IDisposable s, Action<IDisposable> step, int steps)
     {
         using (s)
         {
             for (var i = 0; i < 300; i++) step(s);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < steps; i++) step(s);
-            var elapsed = Stopwatch.GetElapsedTime(start);
-            return (elapsed.TotalMilliseconds * 1000 / steps, GC.GetAllocatedBytesForCurrentThread() - before);
+            var ms = CpuClock.Time(() =>
+            {
+                for (var i = 0; i < steps; i++) step(s);
+            });
+            return (ms * 1000 / steps, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 

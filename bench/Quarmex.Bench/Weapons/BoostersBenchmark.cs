@@ -143,7 +143,15 @@ public class BoostersBenchmark
     internal sealed class StepClock : Behaviour
     {
         public long FixedEnd;
-        protected override void Update() => FixedEnd = Stopwatch.GetTimestamp();
+
+        /// <summary>The same moment in the thread's own time (<see cref="CpuClock"/>).</summary>
+        public double CpuFixedEnd;
+
+        protected override void Update()
+        {
+            FixedEnd = Stopwatch.GetTimestamp();
+            CpuFixedEnd = CpuClock.Now();
+        }
     }
 
     /// <summary>
@@ -200,8 +208,12 @@ public class BoostersBenchmark
                 if (b.GetType().Namespace is { } ns && ns.StartsWith("Quarmex.Game.Weapons", StringComparison.Ordinal))
                     b.Enabled = false;
         long start = 0;
-        double physics = 0;
-        Action onStart = () => start = Stopwatch.GetTimestamp();
+        double physics = 0, cpuStart = 0;
+        Action onStart = () =>
+        {
+            start = Stopwatch.GetTimestamp();
+            cpuStart = CpuClock.Now();
+        };
         Action<float> onPhysics = dt =>
         {
             var t = Stopwatch.GetTimestamp();
@@ -221,15 +233,13 @@ public class BoostersBenchmark
             var pairing = new PairedBareStep(WarmCopySteps, PairedCopySteps, matchSleep: true);
             for (var i = 0; i < MeasuredSteps; i++)
             {
-                var before = physics;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 s.Host.RunFrame();
                 frame += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-                var fixedMs = Stopwatch.GetElapsedTime(start, clock.FixedEnd).TotalMilliseconds;
-                fixedStep += fixedMs;
-                pairing.AfterFrame(i, fixedMs, Dt);
+                fixedStep += Stopwatch.GetElapsedTime(start, clock.FixedEnd).TotalMilliseconds;
+                pairing.AfterFrame(i, clock.CpuFixedEnd - cpuStart, Dt);
             }
             double n = MeasuredSteps;
             var drones = 0;
@@ -248,7 +258,10 @@ public class BoostersBenchmark
     /// <summary>
     /// Runs frames until the hot code is fully compiled: the runtime compiles it in tiers in the background, and the
     /// first few thousand frames run several times slower than the steady state. Windows of frames are timed until
-    /// three in a row bring the best window's mean down by less than 2 % (at least 3,000 frames, at most 40,000).
+    /// three in a row bring the best window's mean down by less than 2 % (at least 3,000 frames), then on to
+    /// <see cref="WarmFrames"/> in all (past it only while the code still speeds up), so every measure starts at the same
+    /// moment of the same fight: the bare step of the copied world costs half again as much at some moments of it as
+    /// at others, and a warm-up that ended where the timing happened to flatten started the measure anywhere.
     /// </summary>
     static int WarmUp(Scene s)
     {
@@ -265,8 +278,12 @@ public class BoostersBenchmark
             best = Math.Min(best, mean);
             if (frames >= 3_000 && flat >= 3) break;
         }
+        for (; frames < WarmFrames; frames++) s.Host.RunFrame();
         return frames;
     }
+
+    /// <summary>The frames every measure's warm-up runs at the least (a multiple of the timing window).</summary>
+    const int WarmFrames = 8_000;
 
     public static void QuickReport()
     {

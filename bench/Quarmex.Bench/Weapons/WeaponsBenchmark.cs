@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quarmex.Engine.Hosting;
@@ -165,7 +164,11 @@ public class WeaponsBenchmark
     [Benchmark]
     public void WeaponStep() => scene!.WeaponStep();
 
-    static (double weaponMs, double bareMs, long bytes) MeasureWeapons()
+    /// <summary>
+    /// The weapons' step against the bare casts, step by step in turn in the thread's own time; each 20 steps a round,
+    /// the ratio the rounds' median.
+    /// </summary>
+    static (double weaponMs, double bareMs, RatioRounds ratios, long bytes) MeasureWeapons()
     {
         using var s = new Scene();
         for (var i = 0; i < 100; i++)
@@ -173,34 +176,42 @@ public class WeaponsBenchmark
             s.WeaponStep();
             s.BareStep();
         }
-        const int steps = 600;
-        double weapon = 0, bare = 0;
+        const int steps = 600, roundSteps = 20;
+        double weapon = 0, bare = 0, roundWeapon = 0, roundBare = 0;
+        var ratios = new List<double>();
         long bytes = 0;
         for (var i = 0; i < steps; i++)
         {
             // The clocks move on between steps, as a match's do.
             s.Host.RunFrame();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
+            var t0 = CpuClock.Now();
             s.WeaponStep();
-            weapon += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var w = CpuClock.Now() - t0;
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            long t1 = Stopwatch.GetTimestamp();
-            s.BareStep();
-            bare += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            var b = CpuClock.Time(s.BareStep);
+            weapon += w;
+            bare += b;
+            roundWeapon += w;
+            roundBare += b;
+            if ((i + 1) % roundSteps != 0) continue;
+            ratios.Add(roundWeapon / roundBare);
+            roundWeapon = roundBare = 0;
         }
         // The bolts found targets to jump through, as the rows stand in their reach.
         var jumps = s.bolts.Sum(v => v.electricity!.Path.Count);
         Alive.Require(jumps > s.bolts.Count, $"weapons: the {s.bolts.Count} bolts reached {jumps} points (no target in reach)");
-        return (weapon / steps, bare / steps, bytes / steps);
+        return (weapon / steps, bare / steps, new RatioRounds(ratios), bytes / steps);
     }
 
     public static void QuickReport()
     {
-        var (weapon, bare, bytes) = MeasureWeapons();
+        var (weapon, bare, ratios, bytes) = MeasureWeapons();
         Alive.Times("weapons", weapon, bare);
         Console.WriteLine($"weapons: {Shooters} tanks (flame, stream with split 2 + pierce + ricochet, lightning) into rows of {TargetsPerRow}");
-        Console.WriteLine($"  weapon work {weapon:F3} ms per step, bare casts {bare:F3} ms: ratio {weapon / bare:F2} (budget 1.5), {bytes} bytes per step (budget 0)");
+        Console.WriteLine($"  weapon work {weapon:F3} ms per step, bare casts {bare:F3} ms, {bytes} bytes per step");
+        Budget.Ratio("weapons: weapon work / bare casts", ratios, 1.5);
+        Budget.Bytes("weapons: weapon work", bytes, 0, "a step");
         var (mean, slowest, count) = ProjectilesFrameBenchmark.Measure();
         Alive.Require(count > 0, "weapons: no projectile in flight");
         Alive.Times("weapons frame", mean, slowest);
