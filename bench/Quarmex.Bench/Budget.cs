@@ -31,17 +31,30 @@ public static class Budget
     /// figure, fails the report as a measure that was not made.
     /// </summary>
     public static void Ratio(string what, RatioRounds rounds, double limit) =>
-        Ratio(what, rounds.Median, limit, rounds.Low, rounds.High, rounds.Count);
+        Ratio(what, rounds.Median, limit, rounds, $"median of {rounds.Count} rounds in turn, middle half");
 
-    /// <summary>A ratio at most <paramref name="limit"/>, the median of <paramref name="count"/> rounds whose middle half spans <paramref name="spreadLow"/> to <paramref name="spreadHigh"/>.</summary>
-    public static void Ratio(string what, double value, double limit, double spreadLow, double spreadHigh, int count)
+    /// <summary>
+    /// A ratio of whole runs taken in turn, <paramref name="measured"/> against <paramref name="anchor"/> round by round,
+    /// read as the middle measured run over the middle anchor run: runs seconds apart share the machine's mood less than
+    /// the steps of one run do, so each side's middle run is steadier than the middle of the rounds' own ratios, which
+    /// are printed as its spread. Fails the run past <paramref name="limit"/>, as <see cref="Ratio(string, RatioRounds, double)"/>.
+    /// </summary>
+    public static void RatioOfMiddleRuns(string what, IReadOnlyList<double> anchor, IReadOnlyList<double> measured, double limit)
     {
-        Alive.Require(count >= FewestRounds, $"{what}: a ratio budget read from {count} rounds (at least {FewestRounds})");
-        Alive.Times(what, value, spreadLow, spreadHigh);
+        Alive.Require(anchor.Count == measured.Count, $"{what}: {measured.Count} measured runs against {anchor.Count} anchor runs");
+        var rounds = new RatioRounds(measured.Zip(anchor, (m, a) => m / a));
+        Ratio(what, BenchRatio.Median(measured) / BenchRatio.Median(anchor), limit, rounds,
+              $"middle run over middle run of {rounds.Count} rounds in turn, the rounds' own ratios' middle half");
+    }
+
+    static void Ratio(string what, double value, double limit, RatioRounds rounds, string read)
+    {
+        Alive.Require(rounds.Count >= FewestRounds, $"{what}: a ratio budget read from {rounds.Count} rounds (at least {FewestRounds})");
+        Alive.Times(what, value, rounds.Low, rounds.High);
         var ok = value <= limit;
-        Console.WriteLine($"  ratio budget: {what} {F(value)}, at most {L(limit)} " +
-                          $"(median of {count} rounds in turn, middle half {F(spreadLow)} to {F(spreadHigh)}): {(ok ? "ok" : "PAST BUDGET")}");
-        if (!ok) past.Add($"{what} {F(value)} past its ratio budget of at most {L(limit)} (middle half of {count} rounds {F(spreadLow)} to {F(spreadHigh)})");
+        var spread = $"{read} {F(rounds.Low)} to {F(rounds.High)}";
+        Console.WriteLine($"  ratio budget: {what} {F(value)}, at most {L(limit)} ({spread}): {(ok ? "ok" : "PAST BUDGET")}");
+        if (!ok) past.Add($"{what} {F(value)} past its ratio budget of at most {L(limit)} ({spread})");
     }
 
     /// <summary>An absolute figure (a time, a share of the frame) at most <paramref name="limit"/>, in <paramref name="unit"/>: informative.</summary>

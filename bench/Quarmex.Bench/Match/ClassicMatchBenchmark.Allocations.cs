@@ -28,8 +28,8 @@ public partial class ClassicMatchBenchmark
 
     public static void AllocationsQuickReport()
     {
-        Console.WriteLine("allocations in steady play: bytes a frame over 600 frames after 600 of warm-up (all / inside the physics step / the game's own; budget 0), " +
-                          "then the collections over ten minutes of play from a collection (gen 0/1/2; budget none)");
+        Console.WriteLine("allocations in steady play: bytes a frame over 600 frames after 600 of warm-up (all / inside the physics step / the game's own), " +
+                          "then the collections over ten minutes of play from a collection (gen 0/1/2)");
         Measure(RosterFight);
         Measure(HazardsFight);
         Measure(BoostersFight);
@@ -93,6 +93,7 @@ public partial class ClassicMatchBenchmark
                                   ? $"; new {grown.What} made: {grownInWindow} in the 600 frames, {grownLater} over the ten minutes; " +
                                     $"the {plainFrames} frames that made none: {PerFrame(plainBytes, plainFrames)} / {PerFrame(plainPhysics, plainFrames)} / {PerFrame(plainBytes - plainPhysics, plainFrames)} bytes a frame"
                                   : ""));
+            Budget.Bytes($"allocations: {fight.Name}", bytes / n, 0, "a frame");
         }
         finally
         {

@@ -472,28 +472,28 @@ public partial class ClassicMatchBenchmark
     /// <summary>
     /// The fixed step (the physics step and the game logic with the bullet pass) of a Journey match against a Classic one
     /// with the same crowd, 10 enemies and 100 shells: at most 1.2 times. One match of each warms the code of both; then
-    /// rounds of a Classic match and a Journey one in turn, each read by its median frame, the ratio the rounds' median.
+    /// rounds of a Classic match and a Journey one in turn, each read by its mean fixed step in the thread's own time;
+    /// the ratio is of the middle match of each (matches a few seconds apart share the machine's mood less than the
+    /// frames of one do), the rounds' own ratios its spread.
     /// </summary>
     public static void JourneyQuickReport()
     {
         const int rounds = 7;
-        FixedStepMedian(GameMode.Classic);
-        FixedStepMedian(GameMode.Journey);
-        var ratios = new double[rounds];
+        FixedStepMean(GameMode.Classic);
+        FixedStepMean(GameMode.Journey);
         var classic = new double[rounds];
         var journey = new double[rounds];
         for (var r = 0; r < rounds; r++)
         {
-            classic[r] = FixedStepMedian(GameMode.Classic);
-            journey[r] = FixedStepMedian(GameMode.Journey);
-            ratios[r] = journey[r] / classic[r];
+            classic[r] = FixedStepMean(GameMode.Classic);
+            journey[r] = FixedStepMean(GameMode.Journey);
         }
-        Console.WriteLine($"journey fixed step, 10 enemies and 100 shells: {BenchRatio.Median(journey):F3} ms against classic {BenchRatio.Median(classic):F3} ms (median frames)");
-        Budget.Ratio("journey: journey / classic fixed step", new RatioRounds(ratios), 1.2);
+        Console.WriteLine($"journey fixed step, 10 enemies and 100 shells: {BenchRatio.Median(journey):F3} ms against classic {BenchRatio.Median(classic):F3} ms (the middle matches)");
+        Budget.RatioOfMiddleRuns("journey: journey / classic fixed step", classic, journey, 1.2);
     }
 
-    /// <summary>One match of the mode with 10 enemies and 100 shells, warmed: its median fixed step over the measured frames.</summary>
-    static double FixedStepMedian(GameMode m)
+    /// <summary>One match of the mode with 10 enemies and 100 shells, warmed: its mean fixed step over the measured frames.</summary>
+    static double FixedStepMean(GameMode m)
     {
         var bench = new ClassicMatchBenchmark { enemyCount = 10, bulletCount = 100, mode = m };
         try
@@ -526,7 +526,7 @@ public partial class ClassicMatchBenchmark
             clock.RequireStepped(MeasuredSteps, what);
             Alive.Require(live >= 0.9 * 10 * MeasuredSteps && shells >= 0.9 * 100 * MeasuredSteps,
                 $"{what}: {live / (double)MeasuredSteps:F1} enemies live and {shells / (double)MeasuredSteps:F0} shells in flight on average (10 and 100 asked)");
-            return Alive.Time(BenchRatio.Median(frames), $"{what}'s fixed step");
+            return Alive.Time(frames.Average(), $"{what}'s fixed step");
         }
         finally
         {

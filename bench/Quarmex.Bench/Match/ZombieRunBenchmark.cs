@@ -74,8 +74,8 @@ public partial class ClassicMatchBenchmark
     /// crowds alone and with the same 200 shells in flight; the shells kill zombies (ragdolls, blasts of the bombers'
     /// boxes, zombies put in again) while the classic enemies are made too sturdy to die, so that line also carries the
     /// zombies' deaths. Each kind runs twice in turn; the second run of each counts. Then against a classic crowd of
-    /// the zombie run's bodies: that pair runs five times more in turn, and the ratio is the median of those rounds'
-    /// (the budget's figure).
+    /// the zombie run's bodies: that pair runs seven times more in turn, and the ratio is of the middle run of each (the
+    /// budget's figure).
     /// </summary>
     public static void ZombieRunQuickReport()
     {
@@ -95,7 +95,7 @@ public partial class ClassicMatchBenchmark
         Alive.Require(zombie.Live >= Zombies * 9 / 10 && zombie.Chasers == 1, $"zombierun: {zombie.Live} of {Zombies} zombies live and {zombie.Chasers} chasers at the end");
         Alive.Require(shells == 0 || zombie.Replaced > 0, "zombierun: the shells killed no zombie");
         // The two frames the ratio is of, run in turn again: one run of each swings by a third from run to run on a
-        // shared machine (the same 44-enemy crowd measured 1.9 and 2.7 ms), so the ratio is the median of the rounds'.
+        // shared machine (the same 44-enemy crowd measured 1.9 and 2.7 ms), so the ratio is read from several rounds.
         var zombieRuns = new List<double>();
         var sameRuns = new List<double>();
         for (var round = 0; round < Rounds; round++)
@@ -103,22 +103,18 @@ public partial class ClassicMatchBenchmark
             zombieRuns.Add(RunOne(true, Enemies, shells).Ms);
             sameRuns.Add(RunOne(false, matched, shells).Ms);
         }
-        var ratios = new RatioRounds(zombieRuns.Zip(sameRuns, (z, c) => z / c));
         Alive.Times("zombierun", [.. zombieRuns, classic.Ms, .. sameRuns]);
         Console.WriteLine($"zombie run frame at {ZombieRunSeconds:F0} s, {Zombies} zombies ({zombie.Live} live at the end, {zombie.Replaced} put in again in {MeasuredSteps} frames) " +
             $"and {zombie.Chasers} chaser, {shells} shells, {zombie.Bodies:F0} bodies: {zombie.Ms:F3} ms against the classic 20-enemy frame ({classic.Bodies:F0} bodies, " +
             $"{classic.Replaced} enemies put in again) {classic.Ms:F3} ms, zombie / classic {zombie.Ms / classic.Ms:F2}; " +
             $"against a classic frame of {(same.Bodies >= zombie.Bodies * 1.02 ? "more" : "the same")} bodies ({matched} enemies, {same.Bodies:F0} bodies, {same.Replaced} enemies put in again) {same.Ms:F3} ms; " +
-            $"in {Rounds} runs of each in turn, the middle zombie run {Median(zombieRuns):F3} ms against the middle classic one {Median(sameRuns):F3} ms " +
+            $"in {Rounds} runs of each in turn, the middle zombie run {BenchRatio.Median(zombieRuns):F3} ms against the middle classic one {BenchRatio.Median(sameRuns):F3} ms " +
             $"(frames in the thread's own time)");
-        Budget.Ratio($"zombierun: zombie / classic frame of the same bodies, {shells} shells", ratios, 1.2);
+        Budget.RatioOfMiddleRuns($"zombierun: zombie / classic frame of the same bodies, {shells} shells", sameRuns, zombieRuns, 1.2);
     }
 
     /// <summary>Runs of each frame the zombie run is set against the classic crowd of its bodies with (odd, so one run is the middle).</summary>
-    const int Rounds = 5;
-
-    /// <summary>The middle of an odd number of runs.</summary>
-    static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+    const int Rounds = 7;
 
     /// <summary>
     /// The classic crowd of as many bodies as the zombie run has (its ragdolls and debris count), within 2 % (or, for a run
