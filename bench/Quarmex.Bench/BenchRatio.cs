@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Quarmex.Bench;
 
@@ -49,6 +50,7 @@ public static class BenchRatio
             anchor();
             measured();
         }
+        WarmUntilCompiled(anchor, measured);
         var anchorCalls = Calls(anchor, roundMs, time);
         var measuredCalls = Calls(measured, roundMs, time);
         var a = new double[rounds];
@@ -62,6 +64,32 @@ public static class BenchRatio
         }
         return (new RatioRounds(ratios), Median(a), Median(b));
     }
+
+    /// <summary>
+    /// Runs both on in turn until a span of <see cref="SettleSpanMs"/> compiles no method (<see cref="SettleMaxMs"/> at
+    /// the most): the runtime compiles hot code again, optimised, in the background a while after its first calls, and
+    /// rounds timed while that is under way are timed partly in the slower code, as many of them as the loaded
+    /// machine's compiler thread happens to be late (a small operation's ratio read 2.2 and 3.0 in two runs a minute
+    /// apart). A program compiled ahead of time compiles nothing and leaves after the first span.
+    /// </summary>
+    static void WarmUntilCompiled(Action anchor, Action measured)
+    {
+        var total = Stopwatch.StartNew();
+        var span = Stopwatch.StartNew();
+        var compiled = JitInfo.GetCompiledMethodCount();
+        while (total.Elapsed.TotalMilliseconds < SettleMaxMs)
+        {
+            anchor();
+            measured();
+            if (span.Elapsed.TotalMilliseconds < SettleSpanMs) continue;
+            var now = JitInfo.GetCompiledMethodCount();
+            if (now == compiled) return;
+            compiled = now;
+            span.Restart();
+        }
+    }
+
+    const double SettleSpanMs = 250, SettleMaxMs = 5_000;
 
     /// <summary>How many calls of the operation take about <paramref name="roundMs"/>, from a timed call of it.</summary>
     static int Calls(Action action, double roundMs, Func<Action, int, double> time)
