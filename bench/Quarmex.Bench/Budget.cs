@@ -53,9 +53,16 @@ public static class Budget
         Alive.Times(what, value, rounds.Low, rounds.High);
         var ok = value <= limit;
         var spread = $"{read} {F(rounds.Low)} to {F(rounds.High)}";
-        Console.WriteLine($"  ratio budget: {what} {F(value)}, at most {L(limit)} ({spread}): {(ok ? "ok" : "PAST BUDGET")}");
-        if (!ok) past.Add($"{what} {F(value)} past its ratio budget of at most {L(limit)} ({spread})");
+        var figure = Beside(value, limit);
+        Console.WriteLine($"  ratio budget: {what} {figure}, at most {L(limit)} ({spread}): {(ok ? "ok" : "PAST BUDGET")}");
+        if (!ok) past.Add($"{what} {figure} past its ratio budget of at most {L(limit)} ({spread})");
     }
+
+    /// <summary>A ratio's figure as printed beside its limit: with more places where the two would read alike ("1.50, at most 1.5" past it).</summary>
+    static string Beside(double value, double limit) =>
+        value != limit && Math.Abs(value - limit) < 0.005 * Math.Max(1, Math.Abs(limit))
+            ? value.ToString("0.0####", CultureInfo.InvariantCulture)
+            : F(value);
 
     /// <summary>An absolute figure (a time, a share of the frame) at most <paramref name="limit"/>, in <paramref name="unit"/>: informative.</summary>
     public static void AtMost(string what, double value, double limit, string unit) =>

@@ -102,7 +102,7 @@ public class JourneyGroundBenchmark
             Console.WriteLine($"journey ground: SetGroundPoints of {n} points into 4 layers {ms[n]:F3} ms");
         }
         // The two sizes in turn, round by round, for the ratio of their growth.
-        var (growth, _, _) = BenchRatio.InTurn(() => { bench.Points = 100; bench.SetGroundPoints(); }, () => { bench.Points = 1000; bench.SetGroundPoints(); }, 2, 15);
+        var (growth, _, _) = BenchRatio.InTurn(() => { bench.Points = 100; bench.SetGroundPoints(); }, () => { bench.Points = 1000; bench.SetGroundPoints(); }, 2, 31);
         Budget.Ratio("journeyground: SetGroundPoints of 1,000 / 100 points", growth, 12);
         var build = Alive.Time(Time(() => bench.BuildLargestLevel(), 10), "journey ground build");
         Alive.Require(bench.largest.Length > 10, $"journey ground: the largest level has {bench.largest.Length} points");

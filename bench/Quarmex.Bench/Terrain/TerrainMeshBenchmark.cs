@@ -167,7 +167,7 @@ public class TerrainMeshBenchmark
         bench.Setup();
         const int rounds = 20;
         // Poly2Mesh against its anchor in turn, round by round, so both share the machine's mood.
-        var (ratios, clipper, poly2Mesh) = BenchRatio.InTurn(() => bench.ClipperOutlineOnly(), () => bench.Poly2MeshWithGrid(), 1, 21);
+        var (ratios, clipper, poly2Mesh) = BenchRatio.InTurn(() => bench.ClipperOutlineOnly(), () => bench.Poly2MeshWithGrid(), 1, 31);
         var subdivide = Measure(bench.SubdivideFillLevel4, rounds);
         var level = Measure(bench.BuildLevelGround, rounds);
         Alive.Require(bench.grid.Count > 0 && bench.fill.IndexCount > 0, $"terrain: {bench.grid.Count} grid points, {bench.fill.IndexCount / 3} fill triangles");
