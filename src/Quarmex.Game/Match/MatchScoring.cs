@@ -353,6 +353,7 @@ public sealed class MatchScoring : MatchPart
         if (!player.IsAlive() || game == null) return;
         game.StartRoutine(game.GiveHealthToPlayer(player, MatchLevelUps.ShareOfHealth(player._stats.health, percentage)));
         AudioMap.PlayOnceAt("revive", player.Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        player.ShowHealSparkle();
     }
 
     /// <summary>Starts the rapid-reload boost on the tank.</summary>
