@@ -88,8 +88,9 @@ public sealed class TimeManager : Behaviour
             using var receive = new SocketAsyncEventArgs();
             receive.SetBuffer(buffer, 0, PacketSize);
             var wait = new WaitForSocketAsync(socket.ReceiveAsync, receive);
-            var waited = Stopwatch.StartNew();
-            while (wait.KeepWaiting && waited.ElapsedMilliseconds < ReceiveTimeoutMs) yield return null;
+            // Waited on the engine's real-time clock, which a paused match does not stop.
+            var giveUpAt = Time.RealtimeSinceStartupDouble + ReceiveTimeoutMs / 1000.0;
+            while (wait.KeepWaiting && Time.RealtimeSinceStartupDouble < giveUpAt) yield return null;
             if (wait.KeepWaiting)
             {
                 Log.Warning($"Network time: no answer from {host} within {ReceiveTimeoutMs} ms.");

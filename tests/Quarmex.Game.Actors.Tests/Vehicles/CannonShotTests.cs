@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
@@ -55,6 +56,32 @@ public class CannonShotTests
         var body = bullet.GetComponent<Quarmex.Engine.Physics.Rigidbody2D>()!;
         Assert.True(body.Velocity.X < 0f);
         Assert.True(v.recoils[0].X > 0f);
+    }
+
+    // A shell fired in place of the tank's own, in a classic match from the real start-up: it is drawn from the pool of
+    // the shell it is, flies and rejoins that pool, so the tank's own pool never holds it and its next such shot
+    // takes the same object back.
+    [Fact]
+    public void A_shot_in_place_of_the_tanks_own_shell_draws_from_and_returns_to_that_shells_pool()
+    {
+        using var test = new GameTestHost();
+        var game = test.StartClassicMatch();
+        GameTestHost.ClearField(game);
+        var player = game.playerTankContainer!;
+        var own = player.BulletDef!;
+        var other = new BulletDefinition { type = BulletType.Cannon, speed = own.speed, bulletGravityScale = own.bulletGravityScale };
+        var pools = game.BulletManager;
+
+        var shot = player.ShootCannon(Quaternion.Identity, 1f, 1f, false, other, 0, 0, null)!;
+        var record = game.bullets.Find(b => b.transform == shot.Transform)!;
+        Assert.Same(other, record.definition);
+        var set = record.bulletObject!;
+        Assert.True(test.Host.RunUntil(() => set.InPool, 900), "the shell never went back to a pool");
+        Assert.Contains(set, pools.bulletCache[other]);
+        Assert.DoesNotContain(set, pools.bulletCache[own]);
+
+        var again = player.ShootCannon(Quaternion.Identity, 1f, 1f, false, other, 0, 0, null)!;
+        Assert.Same(set.bullet, again);
     }
 
     // A classic match from the real start-up, the player's tank in each of its skins, firing one shell at the ground:
