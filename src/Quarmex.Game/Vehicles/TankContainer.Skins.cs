@@ -1,3 +1,4 @@
+using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Vehicles;
@@ -61,7 +62,11 @@ public partial class TankContainer
         foreach (var toggle in skinToggleObjects)
             if (toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(false);
         foreach (var toggle in skinToggleObjects)
-            if (toggle.skinIndex == index && toggle.gameObject.IsAlive()) toggle.gameObject.SetActive(true);
+        {
+            if (toggle.skinIndex != index || !toggle.gameObject.IsAlive()) continue;
+            if (tankType == PlayerTankType.Kraken && toggle.gameObject.GetComponent<Renderer>() is { } drawn) KrakenSkinCorrection(drawn);
+            toggle.gameObject.SetActive(true);
+        }
 
         foreach (var moved in skinTransformObjects)
         {
@@ -74,6 +79,20 @@ public partial class TankContainer
         // The Immortal's body flames burn in the colours of its skin.
         if (immortal.IsAlive()) immortal.SetImmortalFlames(Tanks.TankUltimateState.Regular);
     }
+
+    /// <summary>
+    /// A Kraken skin part is drawn in its own colours: its tint back to white and its dark colour to black, whatever
+    /// the ink effects left on the material.
+    /// </summary>
+    public static void KrakenSkinCorrection(Renderer renderer)
+    {
+        var material = renderer.Material;
+        material.SetColor(Material.TintName, Color.White);
+        material.SetColor(DarkColorName, Color.Black);
+    }
+
+    /// <summary>The material colour that two-colour tinting draws the dark tones in.</summary>
+    public const string DarkColorName = "_DarkColor";
 
     /// <summary>Every renderer of a part takes the named drawing; an empty part or an unknown name changes nothing.</summary>
     static void Apply(SpriteRenderer[] renderers, string? spriteName)
