@@ -1,7 +1,5 @@
 using Quarmex.Engine;
 using Quarmex.Game.Foundation.Data;
-using Quarmex.Game.Match;
-using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
 using Quarmex.Game.Vehicles;
 
@@ -9,25 +7,15 @@ namespace Quarmex.Game.Tests.Vehicles;
 
 public class SlingTests
 {
-    // A classic match from the real start-up in the sling tank, fired with the fire key: held fire draws the pouch back along the gun with the
-    // stone in it, the throw hides the stone, and the reload brings the pouch to rest with a new stone in it.
+    // A classic match from the real start-up in the sling tank, fired with the fire key: held fire draws the pouch
+    // back along the gun with the stone in it, the throw hides the stone, and the reload brings the pouch to rest with
+    // a new stone in it.
     [Fact]
     public void The_sling_draws_with_held_fire_throws_and_comes_back_to_rest_with_a_new_stone()
     {
         using var test = new GameTestHost();
         var input = SimulatedInput.Install();
-        var game = test.StartClassicMatch(() =>
-        {
-            var v = Variables.instance;
-            var index = Array.FindIndex(v.tanks, t => t.bullet.type == BulletType.Slingshot);
-            var tank = v.tanks[index];
-            if (PlayerDataManager.IsTankLocked(tank)) PlayerDataManager.AddTankCards(tank.id, 1);
-            var garage = Array.IndexOf(v.tankOrder, index);
-            PlayerDataManager.SetSelectedTankIndex(garage >= 0 ? garage : index);
-            // A returning player drives by hand: no first-run autopilot on the trigger.
-            PlayerDataManager.IsFirstTimeUser = false;
-            TankGame.autoPickAbilityAfter = 0.1f;
-        });
+        var game = test.StartClassicMatch(() => GameTestHost.SelectTankForMatch(t => t.bullet.type == BulletType.Slingshot));
         GameTestHost.ClearField(game);
         var player = game.playerTankContainer!;
         Assert.Equal(BulletType.Slingshot, player.BulletDef!.type);
