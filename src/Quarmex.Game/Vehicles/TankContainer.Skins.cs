@@ -11,6 +11,8 @@ public partial class TankContainer
     /// </summary>
     public virtual void SetSkin(TankSkin? skin, int index)
     {
+        // A fourth skin would bring its own weapon look (a ghost flame on the Phoenix, orange lightning on the Tesla);
+        // both tanks have two skins, so their one flame and one lightning serve every skin.
         var tank = Variables.instance.GetTank(tankType);
         var skins = tank?.tankSkins ?? [];
         if (skin == null || index < 0 || index >= skins.Length || skin.disabled)
@@ -76,6 +78,8 @@ public partial class TankContainer
         }
 
         skinIndex = index;
+        // The driver's hair is cut at the hat band by the hat alone (a hat that frees the hair switches its band off);
+        // no skin of the roster asks to free the hair, so a skin's own hair-mask switch is not read here.
         // The Immortal's body flames burn in the colours of its skin.
         if (immortal.IsAlive()) immortal.SetImmortalFlames(Tanks.TankUltimateState.Regular);
     }
