@@ -181,6 +181,9 @@ sealed partial class PlayerSession
         Assert.Equal(gems, PlayerDataManager.GetGems());
         Tap(Find(PlatformQuestionPopup.instance!, "Yes"));
         Assert.True(RunFor(3f, () => PlayerDataManager.GetGems() == gems + packGems), "the gem pack's gems were not granted");
+        // The live-ops service is told of the purchase with the product and what it paid.
+        Assert.Contains(new Game.Services.KinoaManager.Report("InAppPurchase", pack.product!.StoreId + " " + string.Join(",", pack.product.Payouts)),
+            Game.Services.KinoaManager.instance.SentReports);
         Assert.NotNull(MenuController.backButtonOverrideAction);
         Assert.True(RunFor(12f, () => MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the gem purchase animation did not end");
         gems += packGems;
