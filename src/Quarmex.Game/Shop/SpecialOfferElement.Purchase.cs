@@ -82,7 +82,9 @@ public sealed partial class SpecialOfferElement
                 foreach (var item in offerItems)
                 {
                     if (item.type != ShopItemType.TankCard || battleBundleTankCard == null) continue;
-                    battleBundleTankCard.SetValues(new ShopItem { type = item.type, id = item.id, count = item.itemCount, rarity = item.rarity }, true, true, false);
+                    var card = new ShopItem { type = item.type, id = item.id, count = item.itemCount, rarity = item.rarity };
+                    battleBundleTankCard.SetValues(card, false, true, false);
+                    battleBundleTankCard.AnimateTankCardCountRoll(card, true, false, 0.7f, 10, true);
                     PlaySound("chestOpenChime");
                     ScaleElement(battleBundleTankCard.Transform, battleBundleTankCard.GameObject, true, 1f);
                 }
