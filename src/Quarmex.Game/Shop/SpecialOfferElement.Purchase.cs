@@ -543,6 +543,7 @@ public sealed partial class SpecialOfferElement
     {
         var rt = popupRect;
         if (rt == null) yield break;
+        SpecialOfferPopup.instance?.ShowTopCounters();
         float t = 0f;
         while (t < duration)
         {
