@@ -133,6 +133,41 @@ public sealed class CardElement : Behaviour
         PrepareCountTexts(animate ? amount : 0);
     }
 
+    /// <summary>
+    /// Rolls a tank card tile's count up by the item's count (half of it when the cards are doubled afterwards),
+    /// from the player's count (less the item's whole count when deducting), in steps of
+    /// <paramref name="speedMultiplier"/> cards over at most <paramref name="maxTime"/>. Nothing for a count of 0.
+    /// The tile's roll is silent, so whether the tick would sound past the level changes nothing here.
+    /// </summary>
+    public void AnimateTankCardCountRoll(ShopItem item, bool deductCount, bool doubleCards, float maxTime, int speedMultiplier, bool playProgressOverLevel)
+    {
+        if (item == null || item.count == 0) return;
+        var v = Variables.instance;
+        var tank = v.GetTank(item.id ?? "");
+        if (tank == null) return;
+        Build();
+        int amount = doubleCards ? item.count / 2 : item.count;
+        int level = PlayerDataManager.GetTankUpgradeLevel(tank);
+        int cards = PlayerDataManager.GetTankCardCount(tank);
+        // The roll takes off what it adds; the rest of a deducted item comes off here.
+        int current = deductCount ? cards - (item.count - amount) : cards;
+        SetActive(cardCountContainer, !teaserShown);
+        SetText(levelText, (level + 1).ToString(CultureInfo.InvariantCulture));
+        roll = CardCountRoll.Start(amount, current, v.GetTankLevelUpCardsCumulative(tank.rarity, level - 1), v.GetTankLevelUpCardsCumulative(tank.rarity, level),
+            level + 1 >= v.tankLevelMinMax.max, deductCount, maxTime, speedMultiplier);
+        lastShown = int.MinValue;
+        PrepareCountTexts(amount);
+        ShowRoll();
+    }
+
+    /// <summary>Puts the card's picture at the given position, 9 units lower (the frame's inner edge).</summary>
+    public void SetImageOffset(float x, float y, float z)
+    {
+        Build();
+        foreach (var rt in new[] { image?.GameObject.GetComponent<RectTransform>(), tankPicture?.GameObject.GetComponent<RectTransform>() })
+            if (rt != null) rt.AnchoredPosition = new Vector2(x, y - 9f);
+    }
+
     /// <summary>Shows the new-tank teaser: the card turned over, with the rarity's tank name in the footer.</summary>
     public void SetNewCard(Rarity rarity)
     {

@@ -8,6 +8,8 @@ namespace Quarmex.Game.Services;
 /// The gateway to the live-ops service (player state, game events, the inbox of personalised offers and in-app
 /// messages). No live-ops service is wired: every game event is dropped, the inbox fetch ends at once with nothing
 /// fetched and the in-app queries answer with no value. Callers are built against these operations all the same.
+/// The store and advert reports are kept in <see cref="SentReports"/> (the newest few) so that what the game would
+/// send can be looked at; nothing else reads them.
 /// </summary>
 public sealed class KinoaManager : IInAppInbox
 {
@@ -21,6 +23,26 @@ public sealed class KinoaManager : IInAppInbox
     public static bool IsInitialized { get; private set; }
 
     KinoaManager() { }
+
+    static KinoaManager()
+    {
+        EngineLoop.ResetHooks += () => instance.sentReports.Clear();
+    }
+
+    /// <summary>One report as the game made it: its name and its arguments in invariant text.</summary>
+    public readonly record struct Report(string Name, string Details);
+
+    const int KeptReports = 32;
+    readonly List<Report> sentReports = new();
+
+    /// <summary>The latest store and advert reports, oldest first; at most the last 32.</summary>
+    public IReadOnlyList<Report> SentReports => sentReports;
+
+    void Keep(string name, FormattableString details)
+    {
+        if (sentReports.Count == KeptReports) sentReports.RemoveAt(0);
+        sentReports.Add(new Report(name, FormattableString.Invariant(details)));
+    }
 
     /// <summary>The inbox has been fetched; callers wait for it before building their offer buttons.</summary>
     public bool MessagesFetched { get; private set; }
@@ -84,11 +106,11 @@ public sealed class KinoaManager : IInAppInbox
     // ---- game events: nothing leaves the game ----
 
     public void GenericCustomEvent(string name) { }
-    public void OutOfGemsShown(int amountOfGems, int neededGems) { }
-    public void OutOfCoinsShown(int amountOfCoins, int neededCoins) { }
+    public void OutOfGemsShown(int amountOfGems, int neededGems) => Keep(nameof(OutOfGemsShown), $"{amountOfGems} {neededGems}");
+    public void OutOfCoinsShown(int amountOfCoins, int neededCoins) => Keep(nameof(OutOfCoinsShown), $"{amountOfCoins} {neededCoins}");
     public void ChestUnlocked(string source, string rarity) { }
     public void DailyQuestCompleted(int questIndex) { }
-    public void OnLuckySpin(int betAmount, int wonAmount, CurrencyType? currency = null) { }
+    public void OnLuckySpin(int betAmount, int wonAmount, CurrencyType? currency = null) => Keep(nameof(OnLuckySpin), $"{betAmount} {wonAmount} {currency}");
     public void UnlockTank(Tank tank, int level) { }
     public void LevelUpTank(Tank tank, int level) { }
     public void UpgradeBooster(Booster booster, int level) { }
@@ -108,14 +130,15 @@ public sealed class KinoaManager : IInAppInbox
     public void OnQuestChainComplete() { }
     public void OnMainMenuEnter() { }
     public void QuestChainDone(int index) { }
-    public void ClickWatchAd(string adUnit, string rewardType, decimal rewardAmount) { }
-    public void AdWatched(string type, double revenue, string adUnit) { }
+    public void ClickWatchAd(string adUnit, string rewardType, decimal rewardAmount) => Keep(nameof(ClickWatchAd), $"{adUnit} {rewardType} {rewardAmount}");
+    public void AdWatched(string type, double revenue, string adUnit) => Keep(nameof(AdWatched), $"{type} {revenue} {adUnit}");
 
     /// <summary>A logged economy transaction (the transaction log's record).</summary>
     public void InGameTransaction<TDetails>(TDetails details) { }
 
     /// <summary>A store purchase with its product's payouts.</summary>
-    public void InAppPurchase<TPayout>(string productId, IReadOnlyList<TPayout> payouts) { }
+    public void InAppPurchase<TPayout>(string productId, IReadOnlyList<TPayout> payouts) =>
+        Keep(nameof(InAppPurchase), $"{productId} {string.Join(",", payouts)}");
 
     // ---- inbox and in-app messages ----
 

@@ -125,7 +125,7 @@ public sealed class DailyOfferElement : Behaviour
             var tank = v.GetTank(offer.id ?? "");
             headerText?.SetTerm(tank?.name ?? offer.id ?? "");
             if (cardBackgroundImage != null) UIStyle.ApplyPanel(cardBackgroundImage, ShopMenu.GetCardBackground(offer.rarity, false), 22);
-            ShowCard(offer, false);
+            ShowCard(offer);
             stackSize?.SetLiteral("X" + offer.count.ToString(CultureInfo.InvariantCulture));
             if (offer.type == ShopItemType.PremiumCard && !offer.bought && offer.discount > 0 && tank != null)
             {
@@ -154,10 +154,10 @@ public sealed class DailyOfferElement : Behaviour
     }
 
     // The card tile shows the tank (a new tank with its mark); the tile's own stack text replaces the card's.
-    void ShowCard(ShopItem offer, bool roll)
+    void ShowCard(ShopItem offer)
     {
         if (cardElement == null) return;
-        cardElement.SetValues(new ShopItem { type = ShopItemType.TankCard, id = offer.id, rarity = offer.rarity, count = offer.count, isNew = offer.isNew && !offer.bought }, roll, roll, false);
+        cardElement.SetValues(new ShopItem { type = ShopItemType.TankCard, id = offer.id, rarity = offer.rarity, count = offer.count, isNew = offer.isNew && !offer.bought }, false, false, false);
         cardElement.stackSizeText?.SetLiteral("");
     }
 
@@ -190,7 +190,8 @@ public sealed class DailyOfferElement : Behaviour
             SetBoughtLook(true);
             TickTopBar(offer);
             bool newTank = offer.currency == CurrencyType.Gems && offer.isNew;
-            if (!newTank) ShowCard(offer, true);
+            // The cards are granted below: the roll starts from the count held now and climbs by the offer's.
+            if (!newTank) cardElement?.AnimateTankCardCountRoll(offer, false, false, CardElement.RollTime, 0, false);
             else cardElement?.newTextContainer?.SetActive(false);
             EventManager.OnTimedOfferPurchased();
             PlayerDataManager.BuyDailyOffer(index);

@@ -166,11 +166,18 @@ public sealed class IAPItem : Behaviour
         }
         else if (spinner == null)
         {
-            SetTextsEnabled(true);
+            ShowButtonTexts();
             return;
         }
-        SetTextsEnabled(!show);
+        if (show) HideButtonTexts();
+        else ShowButtonTexts();
     }
+
+    /// <summary>The price, payout and description make way for the spinner.</summary>
+    public void HideButtonTexts() => SetTextsEnabled(false);
+
+    /// <summary>The price, payout and description are drawn again.</summary>
+    public void ShowButtonTexts() => SetTextsEnabled(true);
 
     void SetTextsEnabled(bool on)
     {

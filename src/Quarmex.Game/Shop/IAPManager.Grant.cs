@@ -2,6 +2,7 @@ using System.Globalization;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Garage;
 using static Quarmex.Game.Foundation.Data.DriverCustomization;
@@ -30,6 +31,7 @@ public sealed partial class IAPManager
             foreach (var p in granted) GrantCataloguePayout(p);
             if (entry == null) Log.Error($"A purchase of {id}, which the catalogue lacks, granted nothing");
         }
+        KinoaManager.instance.InAppPurchase(id, granted);
         SetSomeIAPBought();
         EventManager.OnIAPBought();
     }

@@ -95,6 +95,8 @@ public sealed partial class IAPManager : Manager<IAPManager>
             OnInitializeFailed(InitializationFailureReason.NoProductsAvailable, e.Message);
             yield break;
         }
+        // The engine's store stands in for the platform's billing service: it has no service connection to lose and
+        // no product-detail query to retry, so the two listeners that would only log those have nothing to hear.
         var store = Platform.Store;
         store.Initialize(definitions, (ok, error) =>
         {

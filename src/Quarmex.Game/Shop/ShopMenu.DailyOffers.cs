@@ -13,14 +13,31 @@ public sealed partial class ShopMenu
 
     public RectTransform? timedOfferParent;
 
+    /// <summary>Collapses the daily section's offers row while no offer is stored.</summary>
+    public ShopDailySectionResizer? dailySectionResizer;
+
+    // The section grew or shrank: the content follows, as when a section is shown or hidden.
+    void OnDailySectionResized(float change)
+    {
+        if (sectionPanels.TryGetValue(Section.DailyOffers, out var panel) && !panel.GameObject.ActiveSelf) return;
+        contentHeight += change;
+        LayoutContent();
+        if (isNavigationValuesCalculated) CalculateNavigationButtonsAfterReorder(false);
+    }
+
     /// <summary>A new set from the player data: tiles built from it and, when it is not empty, a new period and the set stored.</summary>
     public void GenerateDailyOffers()
     {
         var items = PlayerDataManager.GenerateDailyOffers();
         InitOfferItems(items);
-        if (items.Length == 0) return;
-        PlayerDataManager.SetDailyOfferTime();
-        PlayerDataManager.SetDailyOffers(items);
+        if (items.Length > 0)
+        {
+            PlayerDataManager.SetDailyOfferTime();
+            PlayerDataManager.SetDailyOffers(items);
+        }
+        // Sized again here as well as when the section is enabled: a new set made while the shop stays open
+        // (the period ended under it) must not stay hidden in a collapsed row until the shop is opened again.
+        dailySectionResizer?.EvaluateSize();
     }
 
     /// <summary>Rebuilds the tiles: up to four slots, a tile for each offer with cards to give.</summary>

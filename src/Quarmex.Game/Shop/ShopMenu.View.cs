@@ -285,8 +285,22 @@ public sealed partial class ShopMenu
         holderRtl.GameObject.SetActive(false);
         // The free daily supply crate sits in the header, between the title and the offers' countdown.
         dailySupplyCrate = p.Child("Daily Supply Crate", Anchor.Top, 0, -24f, 380, 66).GameObject.AddComponent<DailySupplyCrateButton>();
-        var parent = p.Child("Timed Offers", Anchor.TopStretch, 0, -HeaderHeight - 34, 0, 440);
+        // Below the always-shown top, the optional rows: the advert chest row (empty here) and the offers row,
+        // which the section's resizer collapses while no offer is stored.
+        const float offersRow = 440f;
+        var persistent = p.Child("Persistent", Anchor.TopStretch, 0, 0, 0, SectionHeights[Section.DailyOffers] - offersRow);
+        var variable = p.Child("Variable", Anchor.TopStretch, 0, -HeaderHeight - 34, 0, offersRow);
+        var adRow = variable.Child("Ad Chests Row", Anchor.TopStretch, 0, 0, 0, 0);
+        var parent = variable.Child("Timed Offers", Anchor.TopStretch, 0, 0, 0, offersRow);
         timedOfferParent = parent.Rect;
+        dailySectionResizer = panel.GameObject.AddComponent<ShopDailySectionResizer>();
+        dailySectionResizer.parentSection = panel;
+        dailySectionResizer.persistentSection = persistent.Rect;
+        dailySectionResizer.variableSection = variable.Rect;
+        dailySectionResizer.adSection = adRow.Rect;
+        dailySectionResizer.dailyOffersSection = parent.Rect;
+        dailySectionResizer.SaveOriginalSizes();
+        dailySectionResizer.Resized = OnDailySectionResized;
     }
 
     /// <summary>The free section: the advert road across the top, the advert reward and chest tiles below it.</summary>

@@ -134,6 +134,7 @@ public sealed partial class ShopMenu : MenuBase<ShopMenu>
         {
             if (PlayerDataManager.GetActiveDailyOffers().Length <= 3) PlayerDataManager.AttemptToGenerateMoreDailyOffers();
             InitOfferItems(PlayerDataManager.GetActiveDailyOffers());
+            dailySectionResizer?.EvaluateSize();
         }
         else GenerateDailyOffers();
 

@@ -82,7 +82,7 @@ public sealed partial class SpecialOfferElement
                 foreach (var item in offerItems)
                 {
                     if (item.type != ShopItemType.TankCard || battleBundleTankCard == null) continue;
-                    battleBundleTankCard.SetValues(new ShopItem { type = item.type, id = item.id, count = item.itemCount, rarity = item.rarity }, true, true, false);
+                    RollTankCard(battleBundleTankCard, new ShopItem { type = item.type, id = item.id, count = item.itemCount, rarity = item.rarity });
                     PlaySound("chestOpenChime");
                     ScaleElement(battleBundleTankCard.Transform, battleBundleTankCard.GameObject, true, 1f);
                 }
@@ -180,6 +180,14 @@ public sealed partial class SpecialOfferElement
             c => UIModuleManager.GetModule<CurrencyCoinModule>()?.Tick(c, true), true, AnimatedCurrencyController.DefaultCanvasOrder, null);
     }
 
+    // A bought offer's tank card: the count rolls from before the purchase (already paid) up, ten cards a step.
+    static void RollTankCard(CardElement? card, ShopItem item)
+    {
+        if (card == null) return;
+        card.SetValues(item, false, true, false);
+        card.AnimateTankCardCountRoll(item, true, false, 0.7f, 10, true);
+    }
+
     static void PlaySound(string name)
     {
         var map = AudioMap.instance;
@@ -246,7 +254,7 @@ public sealed partial class SpecialOfferElement
                     break;
                 case ShopItemType.BoosterCard or ShopItemType.TankCard:
                     if (item.type == ShopItemType.TankCard && Variables.instance.GetTank(item.id) is { } tank)
-                        e.cardElement?.SetValues(new ShopItem { type = item.type, id = tank.id, count = item.itemCount, rarity = tank.rarity }, true, true, false);
+                        RollTankCard(e.cardElement, new ShopItem { type = item.type, id = tank.id, count = item.itemCount, rarity = tank.rarity });
                     else if (item.type == ShopItemType.BoosterCard)
                         e.boosterElement?.AnimateBoosterCardCountRoll(PlayerDataManager.GetBooster(item.id), item.itemCount, true, 0.7f, 10, true);
                     if (i < offerParticles.Length) offerParticles[i].Burst(30);
@@ -541,6 +549,7 @@ public sealed partial class SpecialOfferElement
     {
         var rt = popupRect;
         if (rt == null) yield break;
+        SpecialOfferPopup.instance?.ShowTopCounters();
         float t = 0f;
         while (t < duration)
         {

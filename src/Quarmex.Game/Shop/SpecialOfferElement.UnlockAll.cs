@@ -56,6 +56,8 @@ public sealed partial class SpecialOfferElement
         flashOfferContent?.SetActive(true);
         foreach (var o in flashOfferHideObjects) o.SetActive(false);
         timerContainer?.SetActive(false);
+        // The wall is lower on a tablet-shaped display; this tile is drawn at under half the size of the layout the
+        // heights 580 and 520 belong to, so they come out as 260 and 236 here.
         if (tanksRect != null) tanksRect.SizeDelta = new Vector2(tanksRect.SizeDelta.X, Utilities.IsTabletAspectRatio() ? 236f : 260f);
         var v = Variables.instance;
         for (int i = 0; i < flashOfferTanks.Count && i < v.tankOrder.Length; i++) TankPicture.Show(flashOfferTanks[i], v.GetTank(i));

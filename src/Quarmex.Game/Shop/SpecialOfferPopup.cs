@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Quarmex.Engine.Tweening;
 using Quarmex.Engine.UI;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
@@ -71,6 +73,32 @@ public sealed class SpecialOfferPopup : MenuBase<SpecialOfferPopup>
     {
         if (panel != null) panel.Transform.LocalScale = Vector3.One;
         if (group != null) group.Alpha = 1f;
+    }
+
+    /// <summary>The top bar's counters (currencies and chests) come back over the popup as it goes.</summary>
+    public void ShowTopCounters()
+    {
+        settings.showTopCurrencies = settings.showTopChests = true;
+        MenuController.ApplyNewestMenuSettings(true, true);
+    }
+
+    /// <summary>
+    /// Fades the popup out (ease-out cubic on its opacity) with the top bar's counters back, then closes it. Nothing
+    /// starts it: the unlock-all offer leaves by shrinking instead.
+    /// </summary>
+    public IEnumerator FadeOutPopup(float duration)
+    {
+        if (group == null) yield break;
+        ShowTopCounters();
+        float t = 0f;
+        while (t < duration)
+        {
+            group.Alpha = 1f - Math.Clamp(Easing.Evaluate(Ease.OutCubic, t / duration), 0f, 1f);
+            yield return null;
+            t += Time.DeltaTime;
+        }
+        group.Alpha = 0f;
+        Close();
     }
 
     /// <summary>The close button (and the top exit) after a purchase, the decline button before; the unlock-all offer shows neither.</summary>

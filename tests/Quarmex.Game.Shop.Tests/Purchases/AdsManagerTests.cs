@@ -1,6 +1,7 @@
 using Quarmex.Engine.Platform;
 using Quarmex.Game.Foundation;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
 using Quarmex.Game.Ui.Match;
@@ -112,6 +113,7 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal("Fake", revenue["network"]);
         var impression = Assert.Single(host.Fakes.Analytics.Events, e => e.Name == "paid_ad_impression");
         Assert.Equal(10_000L, impression["valuemicros"]);
+        Assert.Equal(new KinoaManager.Report("AdWatched", "rewarded 0.01 Coins"), Assert.Single(KinoaManager.instance.SentReports, r => r.Name == "AdWatched"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
+using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using static Quarmex.Game.Tests.Purchases.StoreTestHost;
 
@@ -69,6 +70,9 @@ public sealed class IAPManagerTests : IDisposable
         Assert.Equal(3, PlayerDataManager.GetTankCardCount(tank));
         Assert.Equal(("", ""), StoredOverrides());
         Assert.Null(IAPManager.InProgressOverwritePayouts);
+        // The live-ops report names the list that paid, not the catalogue's.
+        Assert.Equal(new KinoaManager.Report("InAppPurchase", Product(Bundle).StoreId + " gems x70,nonsense x5,tank2Cards x3,coins x10"),
+            Assert.Single(KinoaManager.instance.SentReports, r => r.Name == "InAppPurchase"));
     }
 
     [Fact]

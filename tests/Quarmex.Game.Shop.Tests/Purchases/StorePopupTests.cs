@@ -96,4 +96,46 @@ public sealed class StorePopupTests : IDisposable
         Assert.False(PurchasePendingCompletedPopup.instance?.IsShown ?? false);
         Assert.Equal(80, StoreTestHost.Gems);
     }
+
+    public static TheoryData<Type> Notices() =>
+        [.. typeof(PurchasePendingCompletedPopup).Assembly.GetTypes().Where(t => !t.IsAbstract && t.BaseType is { IsGenericType: true } b
+            && b.GetGenericTypeDefinition() == typeof(PurchaseNoticePopup<>))];
+
+    [Theory]
+    [MemberData(nameof(Notices))]
+    public void A_purchase_notice_closes_on_its_OK_and_brings_the_counters_up_to_date(Type notice) =>
+        typeof(StorePopupTests).GetMethod(nameof(CloseWithOk), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .MakeGenericMethod(notice).Invoke(this, null);
+
+    void CloseWithOk<T>() where T : PurchaseNoticePopup<T>
+    {
+        MenuController.ShowMenu<MainMenu>();
+        host.Frames(3);
+        // The balance changes behind the counters' back, as a grant does while its counter is held.
+        TankPrefs.SetInt(SaveKeys.Gems, 4321);
+        var popup = MenuController.ShowMenu<T>()!;
+        host.Frames(3);
+        Assert.True(MenuController.IsMenuOnTop<T>());
+        popup.okButton!.OnClick.Invoke();
+        host.Frames(3);
+        Assert.False(popup.IsShown);
+        Assert.Equal(4321, MenuController.totalGemsText?.currentCount);
+    }
+
+    [Fact]
+    public void The_advert_popups_that_no_screen_opens_still_build_and_close()
+    {
+        var upgrade = MenuController.ShowMenu<VideoAdUpgradePopup>()!;
+        host.Frames(2);
+        Assert.NotNull(upgrade.videoAdUpgradeButton);
+        Assert.NotNull(upgrade.videoAdFreeUpgradeButton);
+        Assert.NotEqual("", upgrade.videoAdInfoText!.DisplayedText);
+        MenuController.HideMenu<VideoAdUpgradePopup>();
+        var dummy = MenuController.ShowMenu<DummyAdPopup>()!;
+        host.Frames(2);
+        Assert.True(dummy.IsShown);
+        MenuController.HideMenu<DummyAdPopup>();
+        host.Frames(2);
+        Assert.False(dummy.IsShown);
+    }
 }

@@ -207,4 +207,32 @@ public sealed class OffersEndToEndTests : IDisposable
         Assert.Equal(2, PlayerDataManager.GetGemPurchaseRecords().Count(r => r.StartsWith("1,", StringComparison.Ordinal)));
         Assert.True(PlayerDataManager.GetNextDailySupplyCrateTime() > GameClock.Now);
     }
+
+    [Fact]
+    public void A_battle_bundle_bought_from_its_tile_rolls_its_tank_card_from_the_count_before_to_the_count_after()
+    {
+        var v = Variables.instance;
+        At(GameClock.Today.AddHours(11));
+        int index = Enumerable.Range(0, v.newOffers.Length).First(i => v.newOffers[i].offerType == Variables.SpecialOfferType.BattleBundle
+            && v.newOffers[i].items.Any(it => it.type == ShopItemType.TankCard));
+        var item = v.newOffers[index].items.First(it => it.type == ShopItemType.TankCard);
+        var tank = v.GetTank(item.id)!;
+        TankPrefs.SetInt(SaveKeys.TankCards(tank.id), 2);
+        SpecialOfferManager.PersistActiveOffers([new(index, Utc.Timestamp(BackendManager.ServerTime) + 3600, 0)]);
+        var shop = scene.Open();
+        var tile = Assert.Single(shop.specialOfferElements);
+        int before = PlayerDataManager.GetTankCardCount(tank);
+        tile.offerIAPItem!.OnPointerClick();
+        scene.Run(2);
+        int after = PlayerDataManager.GetTankCardCount(tank);
+        Assert.True(after > before, "the bundle paid no cards of its tank");
+        var card = tile.battleBundleTankCard!;
+        Assert.True(card.IsRolling);
+        var from = v.GetTankLevelUpCardsCumulative(tank.rarity, PlayerDataManager.GetTankUpgradeLevel(tank) - 1);
+        // Ten cards a step over at most 0.7 s: well within a second whatever the count.
+        scene.RunSeconds(1f);
+        Assert.False(card.IsRolling);
+        int to = v.GetTankLevelUpCardsCumulative(tank.rarity, PlayerDataManager.GetTankUpgradeLevel(tank));
+        Assert.Equal(card.Roll.Shown, PlayerDataManager.GetTankUpgradeLevel(tank) + 1 >= v.tankLevelMinMax.max ? Math.Min(after, to) - from : after - from);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Game.Backend;
 using Quarmex.Game.Foundation.Data;
+using Quarmex.Game.PlayerData;
 using Quarmex.Game.Services;
 using Quarmex.Game.Shop;
 using Quarmex.Game.Ui.Framework;
@@ -222,5 +223,27 @@ public sealed class ShopMenuTests : IDisposable
         button.isPressed = true;
         scene.Run(1);
         Assert.False(button.IsHighlighted);
+    }
+
+    [Theory]
+    [InlineData(true)]    // a stored set: the offers row stands at its full height
+    [InlineData(false)]   // a stored set that cannot be read: no offers, the row collapses and the sections below move up
+    public void TheDailySectionCollapsesItsOffersRowWhileNoOfferIsStored(bool readable)
+    {
+        PlayerDataManager.SetDailyOfferTime();
+        if (readable) PlayerDataManager.SetDailyOffers(PlayerDataManager.GenerateDailyOffers());
+        else TankPrefs.SetString(SaveKeys.CurrentDailyOffers, "{not offers");
+        var shop = scene.Open();
+        var daily = shop.sectionPanels[Section.DailyOffers];
+        var resizer = shop.dailySectionResizer!;
+        Assert.Equal(readable, resizer.dailyOffersSection!.GameObject.ActiveSelf);
+        Assert.False(resizer.adSection!.GameObject.ActiveSelf);
+        float full = ShopMenu.SectionHeights[Section.DailyOffers], collapsed = resizer.persistenSectionHeight;
+        Assert.Equal(readable ? full : collapsed, daily.SizeDelta.Y);
+        // The coin section follows the daily section (free is hidden) and the page is as long as its shown panels.
+        var coins = shop.sectionPanels[Section.Coins];
+        Assert.Equal(daily.AnchoredPosition.Y - daily.SizeDelta.Y / 2f - ShopMenu.ContentSpacing - coins.SizeDelta.Y / 2f, coins.AnchoredPosition.Y, 0.01f);
+        var shown = shop.sectionPanels.Values.Where(p => p.GameObject.ActiveSelf).Sum(p => p.SizeDelta.Y + ShopMenu.ContentSpacing);
+        Assert.Equal(shown, shop.contentHeight, 0.01f);
     }
 }

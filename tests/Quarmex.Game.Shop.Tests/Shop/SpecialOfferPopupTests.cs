@@ -78,6 +78,31 @@ public sealed class SpecialOfferPopupTests : IDisposable
         Assert.Equal(System.Numerics.Vector3.One, panel.Transform.LocalScale);
     }
 
+    [Fact]
+    public void The_unlock_all_popup_shrinks_away_at_the_end_of_its_count_with_the_top_counters_back()
+    {
+        var popup = Open(OfferOf(Variables.SpecialOfferType.UnlockAll));
+        host.Frames(2);
+        Assert.False(popup.settings.showTopCurrencies);
+        Assert.True(host.Data.Host.Host.RunUntil(() => !MenuController.IsMenuActive<SpecialOfferPopup>(), 60 * 40), "the unlock-all popup never left");
+        Assert.True(popup.settings.showTopCurrencies && popup.settings.showTopChests);
+    }
+
+    [Fact]
+    public void A_faded_out_popup_closes_and_shows_fully_when_opened_again()
+    {
+        var popup = Open(OfferOf(Variables.SpecialOfferType.GemBundle));
+        host.Frames(2);
+        var group = popup.GetComponent<CanvasGroup>()!;
+        popup.StartRoutine(popup.FadeOutPopup(0.5f));
+        host.Run(0.25);
+        Assert.InRange(group.Alpha, 0.01f, 0.99f);
+        host.Run(0.5);
+        Assert.False(MenuController.IsMenuActive<SpecialOfferPopup>());
+        Open(OfferOf(Variables.SpecialOfferType.GemBundle));
+        Assert.Equal(1f, group.Alpha);
+    }
+
     /// <summary>An inbox the test fills: its fetch completes when <see cref="Arrive"/> is called.</summary>
     sealed class TestInbox : IInAppInbox
     {

@@ -58,6 +58,10 @@ public static class LobbyTemplates
         Add<Shop.NoAdsPopup>();
         Add<Shop.PurchasePendingCompletedPopup>();
         Add<Shop.PurchaseRestorePopup>();
+        Add<Shop.PurchaseServerBusyPopup>();
+        Add<Shop.PurchaseSomethingWrongPopup>();
+        Add<Shop.VideoAdUpgradePopup>();
+        Add<Shop.DummyAdPopup>();
         Add<Rewards.RewardCalendarPopup>(root => root.AddComponent<Rewards.RewardCalendarPopup>());
         // The present popups: the daily supply crate and the Christmas present.
         Add<Rewards.DailySupplyCratePopup>(root => root.AddComponent<Rewards.DailySupplyCratePopup>());

@@ -54,6 +54,7 @@ public sealed partial class MainMenu
         Tanks.KrakenVignetteController.Instance?.ForceStopVignette();
         if (!BackendManager.seasonalSkinsFetched) BackendManager.FetchSeasonalSkinInfo();
         EnterPopups();
+        StartRoutine(SpecialOfferStartRoutine());
         if (!PlayerDataManager.GetLanguageAddedToPlayerCollection()) StartRoutine(UpdateLanguageAferInitialization());
         if (PlayerDataManager.CheckIfAppUpdateAvailablePopupNeedsToBeShowed()) QueueAppUpdateAvailablePopup();
         PlayerDataManager.SetTutorialStagesCompleted(999);

@@ -271,8 +271,9 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         }
         PlayerDataManager.selectedGameMode = GameMode.Event;
         PlayerDataManager.BossTurmoilIndex = bossOrder[tankIndex];
-        var map = AudioMap.instance;
-        if (map != null) AudioMap.PlayClipAt(map, "tankIgnition", Vector3.Zero, map.uiMixerGroup, 0f);
+        // The ignition plays on through the reload into the match: its player hangs under the menu controller.
+        var ignition = AudioMap.PlayClipAt(AudioMap.instance, "tankIgnition", Vector3.Zero, AudioMap.instance?.uiMixerGroup, 0f);
+        if (ignition != null && MenuController.instance != null) ignition.Transform.SetParent(MenuController.instance.Transform, true);
         TankGame.Running = true;
         int cost = BackendManager.eventData?.cost ?? 0;
         TankAnalytics.EventRunStarted(payedWithGems, cost);

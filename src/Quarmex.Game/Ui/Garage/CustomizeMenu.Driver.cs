@@ -89,6 +89,7 @@ public sealed partial class CustomizeMenu
         foreach (var img in sideButtonImages)
             if (img != null) UIStyle.ApplyButton(img, normalColor);
         if (driver != null) SetupDriverWithSelectedItems(driver);
+        EnableScrollRect(false, -1f);
         int side = type switch { BodyPartType.Hat => 0, BodyPartType.Hair => 1, BodyPartType.FacialHair => 2, BodyPartType.Head => 3, _ => 4 };
         if (sideButtonImages[side] is { } chosen) UIStyle.ApplyButton(chosen, highlightColor);
         SetShown(unlockSkinButton, false);
@@ -103,6 +104,7 @@ public sealed partial class CustomizeMenu
                 SetupHatItems();
                 driver?.SetHatVisible(true);
                 SetShown(showHatToggle, false);
+                EnableScrollRect(true, 1f);
                 return;
         }
         if (IsNoHat(_hatIndex))
@@ -115,6 +117,25 @@ public sealed partial class CustomizeMenu
             driver?.SetHatVisible(currentHatToggle);
             showHatToggle?.SetIsOnWithoutNotify(currentHatToggle);
             SetShown(showHatToggle, true);
+        }
+        EnableScrollRect(true, 1f);
+    }
+
+    /// <summary>
+    /// Switches the open list's scrolling on or off; switching off stops any movement. A position within 0..1 is
+    /// put in place (1 is the top), so each list opens at its top.
+    /// </summary>
+    public void EnableScrollRect(bool value, float scrollValue)
+    {
+        foreach (var s in sections)
+        {
+            if (s.sectionType != _activeDriverSection) continue;
+            var scroll = s.GetComponent<ScrollRect>();
+            if (scroll == null) return;
+            if (!value) scroll.StopMovement();
+            scroll.Enabled = value;
+            if (scrollValue is >= 0f and <= 1f) scroll.VerticalNormalizedPosition = scrollValue;
+            return;
         }
     }
 

@@ -282,6 +282,9 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
         if (name != null) AudioMap.PlayClipAt(AudioMap.instance, name, Vector3.Zero, AudioMap.instance?.uiMixerGroup, 0f);
     }
 
+    /// <summary>The legendary chorus alone: between two legendary tanks the zoom stays as it is.</summary>
+    public static void PlayLegendaryAudio() => AudioMap.PlayClipAt(AudioMap.instance, "angelicChorus", Vector3.Zero, AudioMap.instance?.uiMixerGroup, 0f);
+
     // ---- scrolling ----
 
     /// <summary>The scroll position of a garage index: i / (count - 1), and 0 when there is only one tank.</summary>
@@ -329,7 +332,7 @@ public sealed partial class GarageMenu : MenuBase<GarageMenu>
                 if (previous != now)
                 {
                     if (previous is PlayerTankType.Kong or PlayerTankType.Scorpion && now is PlayerTankType.Kong or PlayerTankType.Scorpion)
-                        AudioMap.PlayClipAt(AudioMap.instance, "angelicChorus", Vector3.Zero, AudioMap.instance?.uiMixerGroup, 0f);
+                        PlayLegendaryAudio();
                     else
                     {
                         HandleZoom();

@@ -38,6 +38,26 @@ public class TankMenuItem : Behaviour
         if (tank == null || picture == null) return;
         SkinIndex = index >= 0 && index < tank.tankSkins.Length ? index : 0;
         Redraw(tank);
+        // The Cobra's fourth skin and the Dune's third and fourth turn some parts about other points.
+        if (tankType == PlayerTankType.Cobra && SkinIndex == 3 || tankType == PlayerTankType.Dune && SkinIndex is 2 or 3) SetPivots(SkinIndex);
+        else if (tankType is PlayerTankType.Cobra or PlayerTankType.Dune) SetNormalPivots();
+    }
+
+    /// <summary>
+    /// Images whose pivot follows the skin. The picture is drawn from the tank's shapes, each part turning about
+    /// the point its template gives it in every skin, so no image of this picture needs one: the list is empty
+    /// unless a caller adds an image laid over the picture.
+    /// </summary>
+    public readonly List<RectTransform> pivotChangeImages = new();
+
+    /// <summary>The pivots a skin's parts need. Drawn parts carry their own turning points, so each image listed is centred.</summary>
+    public void SetPivots(int index) => SetNormalPivots();
+
+    /// <summary>Every image of <see cref="pivotChangeImages"/> pivots at its centre.</summary>
+    public void SetNormalPivots()
+    {
+        foreach (var rt in pivotChangeImages)
+            if (rt != null) rt.Pivot = new Vector2(0.5f, 0.5f);
     }
 
     void Redraw(Tank tank)

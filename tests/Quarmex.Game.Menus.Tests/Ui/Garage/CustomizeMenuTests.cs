@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Platform.Fakes;
 using Quarmex.Game.Backend;
@@ -152,6 +153,29 @@ public sealed class CustomizeMenuTests : IDisposable
         var shown = List(menu, BodyPartType.Hat).paintItemList.Where(t => t.Shown).ToList();
         Assert.True(shown.TakeWhile(t => t.IsUnlocked).Count() == shown.Count(t => t.IsUnlocked));
         Assert.False(menu.showHatToggle!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_driver_list_opens_at_its_top_after_another_list_was_open()
+    {
+        var menu = OpenDriver();
+        host.Host.Host.RunFrames(3);
+        var hats = List(menu, BodyPartType.Hat).GetComponent<Quarmex.Engine.UI.ScrollRect>()!;
+        Assert.True(hats.Enabled);
+        hats.VerticalNormalizedPosition = 0f;
+        host.Host.Host.RunFrames(2);
+        Assert.Equal(0f, hats.VerticalNormalizedPosition, 0.01f);
+        Tap(menu.hairSectionButton!);
+        Tap(menu.hatSectionButton!);
+        Assert.True(hats.Enabled);
+        Assert.Equal(1f, hats.VerticalNormalizedPosition, 0.01f);
+        Assert.Equal(Vector2.Zero, hats.Velocity);
+    }
+
+    void Tap(Quarmex.Engine.UI.Button tab)
+    {
+        tab.OnClick.Invoke();
+        host.Host.Host.RunFrames(2);
     }
 
     [Fact]

@@ -181,6 +181,9 @@ sealed partial class PlayerSession
         Assert.Equal(gems, PlayerDataManager.GetGems());
         Tap(Find(PlatformQuestionPopup.instance!, "Yes"));
         Assert.True(RunFor(3f, () => PlayerDataManager.GetGems() == gems + packGems), "the gem pack's gems were not granted");
+        // The live-ops service is told of the purchase with the product and what it paid.
+        Assert.Contains(new Game.Services.KinoaManager.Report("InAppPurchase", pack.product!.StoreId + " " + string.Join(",", pack.product.Payouts)),
+            Game.Services.KinoaManager.instance.SentReports);
         Assert.NotNull(MenuController.backButtonOverrideAction);
         Assert.True(RunFor(12f, () => MenuController.backButtonOverrideAction == null && !shop.delayedButtonDisable), "the gem purchase animation did not end");
         gems += packGems;
@@ -243,6 +246,10 @@ sealed partial class PlayerSession
         Assert.Equal(coins, PlayerDataManager.GetCoins());
         Assert.Equal(cards + offer.count, PlayerDataManager.GetTankCardCount(tank));
         Assert.True(tile.purchased!.ActiveInHierarchy, "the bought offer does not show as bought");
+        // The tile's count climbed from the cards held before to the cards held now.
+        Assert.True(RunFor(2f, () => !tile.cardElement!.IsRolling), "the tile's count never stopped rolling");
+        var from = Variables.instance.GetTankLevelUpCardsCumulative(tank.rarity, PlayerDataManager.GetTankUpgradeLevel(tank) - 1);
+        Assert.Equal(cards + offer.count - from, tile.cardElement!.Roll.Shown);
         Assert.True(PlayerDataManager.GetActiveDailyOffers()[tile.index].bought);
 
         // A chest dearer than the gems left: the out-of-currency popup names the shortfall and offers a pack.

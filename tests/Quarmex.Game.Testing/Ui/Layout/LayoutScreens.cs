@@ -52,6 +52,10 @@ public static class LayoutScreens
         new("connection error", _ => MenuController.ShowMenu<ConnectionErrorPopup>(true)),
         new("need to be online", _ => NeedToBeOnlinePopup.DefaultAction()),
         new("disk full", _ => MenuController.ShowMenu<DiskFullPopup>(true)),
+        new("purchase server busy", _ => MenuController.ShowMenu<Game.Shop.PurchaseServerBusyPopup>(true)),
+        new("purchase went wrong", _ => MenuController.ShowMenu<Game.Shop.PurchaseSomethingWrongPopup>(true)),
+        new("advert upgrade offer", _ => MenuController.ShowMenu<Game.Shop.VideoAdUpgradePopup>(true)),
+        new("stand-in advert", _ => MenuController.ShowMenu<Game.Shop.DummyAdPopup>(true)),
         new("quest menu", _ =>
         {
             TankPrefs.SetString(SaveKeys.NextQuestGenerationDate, Extensions.DateTimeToString(GameClock.UtcNow.Date.AddDays(1)));
