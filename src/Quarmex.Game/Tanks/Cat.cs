@@ -574,14 +574,10 @@ public class Cat : Walker
         firstFrame = false;
     }
 
-    /// <summary>A bubble on the Kitty draws over the cat's own renderers.</summary>
+    /// <summary>A bubble on the Kitty draws over all of the cat's renderers, its skinned meshes with its sprites.</summary>
     public override void SetShieldOnTopOfTank()
     {
-        if (!ActiveForceField.IsAlive() || ActiveForceField.GetComponent<SpriteRenderer>() is not { } bubble) return;
-        var top = bubble.SortingOrder;
-        foreach (var r in GetComponentsInChildren<SpriteRenderer>())
-            if (r != bubble) top = Math.Max(top, r.SortingOrder + 1);
-        bubble.SortingOrder = top;
+        if (ActiveForceField.IsAlive()) ActiveForceField!.SetOnTopOfTank(this);
     }
 
     /// <summary>The Kitty freezes where it falls; the walker's own destruction step is not run.</summary>

@@ -21,6 +21,28 @@ public static class GroundBoosterTemplates
         root.AddComponent<Shockwave>();
     }
 
+    /// <summary>
+    /// The force-field bubble: a pale disc with a bright rim (its opacity is the bubble's strength), a trigger as wide as
+    /// the disc on a kinematic body, the field, and the sparks an absorbed hit throws off.
+    /// </summary>
+    public static void BuildForceField(GameObject root)
+    {
+        BoosterTemplates.Draw(root.Transform, BoosterTemplates.ShapeOf("ForceField")!, 30);
+        var c = root.AddComponent<CircleCollider2D>();
+        c.Radius = ForceFieldRadius;
+        c.IsTrigger = true;
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var field = root.AddComponent<ForceField>();
+        var sparks = new GameObject("AbsorbSparks", root.Transform);
+        field.particles = [Foundation.Data.ParticleLooks.Add(sparks, Foundation.Data.ParticleLooks.ForceFieldSparks, _ => SparkTexture)];
+    }
+
+    /// <summary>Radius of the bubble at scale 1.</summary>
+    public const float ForceFieldRadius = 2.4f;
+
+    static Texture2D? sparkTexture;
+    static Texture2D SparkTexture => sparkTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
+
     public static void BuildMine(GameObject root)
     {
         var main = BoosterTemplates.Draw(root.Transform, mineBody ??= ShapeSprites.Capsule(0.9f, 0.35f, new Color(0.3f, 0.32f, 0.3f, 1f), Outline, 0.05f), 30);
