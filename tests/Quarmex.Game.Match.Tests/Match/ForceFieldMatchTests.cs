@@ -5,6 +5,7 @@ using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Match;
 using Quarmex.Game.PlayerData;
 using Quarmex.Game.Tests.Foundation;
+using Quarmex.Game.Vehicles;
 using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Tests.Match;
@@ -13,7 +14,7 @@ namespace Quarmex.Game.Tests.Match;
 public sealed class ForceFieldMatchTests
 {
     /// <summary>A Classic match on a clear field in <paramref name="type"/> with the force field selected, and the input layer installed.</summary>
-    static (GameTestHost test, TankGame game, SimulatedInput input) Start(PlayerTankType type)
+    static Session Start(PlayerTankType type)
     {
         var test = new GameTestHost();
         var input = SimulatedInput.Install();
@@ -32,26 +33,29 @@ public sealed class ForceFieldMatchTests
             TankGame.autoPickAbilityAfter = 0.1f;
         });
         GameTestHost.ClearField(game);
-        return (test, game, input);
+        return new Session(test, game.playerTankContainer!, input);
     }
 
-    /// <summary>Presses the booster key until the bubble stands round the tank.</summary>
-    static ForceField Raise(GameTestHost test, TankGame game, SimulatedInput input)
+    sealed record Session(GameTestHost Test, Vehicle Player, SimulatedInput Input) : IDisposable
     {
-        var player = game.playerTankContainer!;
-        Assert.True(test.Host.RunUntil(() => player.boosterAvailable, 600), "no booster charge came");
-        input.Tap(Key.Q);
-        Assert.True(test.Host.RunUntil(() => player.ActiveForceField.IsAlive(), 60), "the booster key raised no bubble");
-        return player.ActiveForceField!;
+        /// <summary>Presses the booster key until the bubble stands round the tank.</summary>
+        public ForceField Raise()
+        {
+            Assert.True(Test.Host.RunUntil(() => Player.boosterAvailable, 600), "no booster charge came");
+            Input.Tap(Key.Q);
+            Assert.True(Test.Host.RunUntil(() => Player.ActiveForceField.IsAlive(), 60), "the booster key raised no bubble");
+            return Player.ActiveForceField!;
+        }
+
+        public void Dispose() => Test.Dispose();
     }
 
     [Fact]
     public void The_bubble_grows_to_opaque_white_and_a_hit_while_it_grows_shows_the_strength_left_at_once()
     {
-        var (test, game, input) = Start(PlayerTankType.Mammoth);
-        using var _ = test;
-        var player = game.playerTankContainer!;
-        var field = Raise(test, game, input);
+        using var session = Start(PlayerTankType.Mammoth);
+        var (test, player) = (session.Test, session.Player);
+        var field = session.Raise();
         var sprite = field.GetComponent<SpriteRenderer>()!;
         test.Host.RunFor(0.1);
         Assert.Equal(0f, sprite.Color.A);
@@ -67,10 +71,9 @@ public sealed class ForceFieldMatchTests
     [Fact]
     public void An_enemy_shell_that_flies_into_the_bubble_is_swallowed_with_sparks_where_it_struck()
     {
-        var (test, game, input) = Start(PlayerTankType.Mammoth);
-        using var _ = test;
-        var player = game.playerTankContainer!;
-        var field = Raise(test, game, input);
+        using var session = Start(PlayerTankType.Mammoth);
+        var (test, player) = (session.Test, session.Player);
+        var field = session.Raise();
         test.Host.RunFor(0.6);
         var strength = field.health;
 
@@ -95,14 +98,13 @@ public sealed class ForceFieldMatchTests
     [Fact]
     public void The_kittys_bubble_draws_over_every_renderer_of_the_cat_its_meshes_with_its_sprites()
     {
-        var (test, game, input) = Start(PlayerTankType.Kitty);
-        using var _ = test;
-        var cat = game.playerTankContainer!;
+        using var session = Start(PlayerTankType.Kitty);
+        var cat = session.Player;
         // A mesh of the body drawn over its sprites (as a skinned body's is).
         var skin = new GameObject("SkinnedBody", cat.Transform);
         skin.AddComponent<MeshFilter>();
         skin.AddComponent<MeshRenderer>().SortingOrder = cat.GetComponentsInChildren<SpriteRenderer>(true).Max(r => r.SortingOrder) + 5;
-        var field = Raise(test, game, input);
+        var field = session.Raise();
         var bubble = field.GetComponent<SpriteRenderer>()!;
         var meshes = cat.GetComponentsInChildren<MeshRenderer>(true);
         var sprites = cat.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r != bubble).ToList();
