@@ -17,13 +17,15 @@ public static class ParticleLooks
     public const string SparksDoubleDamage = "SparksDoubleDamage", SparksSmall = "SparksSmall", SparksExplosion = "SparksExplosion";
     public const string ExplosionFire = "ExplosionFire", ExplosionSmoke = "ExplosionSmoke", ExplosionSmokeGround = "ExplosionSmokeGround";
     public const string FlameJet = "FlameJet", FlameBurn = "FlameBurn", LightningSparks = "LightningSparks", ForceFieldSparks = "ForceFieldSparks";
+    public const string WallSpring = "WallSpring", WallDeploy = "WallDeploy", WallReady = "WallReady", WallWreck = "WallWreck";
     public const string PickupCoin = "PickupCoin", PickupGem = "PickupGem", CrateGlow = "CrateGlow", CrateSparkle = "CrateSparkle", CrateOpen = "CrateOpen";
 
     /// <summary>The recipes the game asks for; the file must hold each.</summary>
     public static readonly string[] Required =
     [
         MuzzleFlash, Fumes, Dust, Dirt, Smoke, SmokeTop, SparksDoubleDamage, SparksSmall, SparksExplosion, ExplosionFire,
-        ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks, ForceFieldSparks, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
+        ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks, ForceFieldSparks, WallSpring, WallDeploy,
+        WallReady, WallWreck, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
     ];
 
     /// <summary>The largest distance, size or speed a recipe names, in world units: a few screens, far beyond any effect.</summary>

@@ -34,14 +34,11 @@ public static class GroundBoosterTemplates
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var field = root.AddComponent<ForceField>();
         var sparks = new GameObject("AbsorbSparks", root.Transform);
-        field.particles = [Foundation.Data.ParticleLooks.Add(sparks, Foundation.Data.ParticleLooks.ForceFieldSparks, _ => SparkTexture)];
+        field.particles = [Foundation.Data.ParticleLooks.Add(sparks, Foundation.Data.ParticleLooks.ForceFieldSparks, Vehicles.TankBuilder.Texture)];
     }
 
     /// <summary>Radius of the bubble at scale 1.</summary>
     public const float ForceFieldRadius = 2.4f;
-
-    static Texture2D? sparkTexture;
-    static Texture2D SparkTexture => sparkTexture ??= ShapeSprites.SoftCircleTexture(32, Color.White, 0.55f);
 
     public static void BuildMine(GameObject root)
     {
