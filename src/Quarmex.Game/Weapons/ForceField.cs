@@ -37,6 +37,17 @@ public sealed class ForceField : BoosterBehaviour
         pushForce = PushForFor(Booster?.GetValue() ?? percentage);
     }
 
+    /// <summary>
+    /// The bubble that takes a hit meant for <paramref name="target"/>: a vehicle's live force field (the booster's
+    /// bubble, on its own object under the tank), else a field on the target's own object; none when unguarded.
+    /// </summary>
+    public static ForceField? Guarding(Component? target)
+    {
+        if (!target.IsAlive()) return null;
+        if (target is Vehicle { ActiveForceField: { } active } && active.IsAlive()) return active;
+        return target!.GetComponent<ForceField>();
+    }
+
     /// <summary>The push at a booster value: from the least at 0 to the most at 1 or more.</summary>
     public float PushForFor(float value) => minPushForce + Mathf.Clamp01(value) * (maxPushForce - minPushForce);
 
