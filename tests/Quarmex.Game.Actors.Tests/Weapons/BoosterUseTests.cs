@@ -455,8 +455,25 @@ public class BoosterUseTests
         Assert.False(crate.OpenFx!.ActiveSelf);
         rig.Host.RunFor(0.3);
         Assert.True(crate.OpenFx.ActiveSelf);
-        Assert.False(crate.bodyCollider!.Enabled);
         Assert.Equal(1, crate.currentHealth);
+        var onlyGround = ~LayerMask.GetMask("Ground");
+        foreach (var part in new[] { crate.lockCollider, crate.bodyCollider!, crate.lidCollider })
+        {
+            Assert.Equal(onlyGround, part.ExcludeLayers);
+            Assert.Equal(LayerMask.NameToLayer("Default"), part.GameObject.Layer);
+        }
+        Assert.All(new[] { lid, lockPart }, p => Assert.Equal(1.5f, p.GameObject.GetComponent<Rigidbody2D>()!.GravityScale));
+
+        // The lock and the lid land on the ground; after the wreck's sinking the crate is gone and they stay, faded out.
+        rig.Host.RunFor(4.0);
+        Assert.All(new[] { lid, lockPart }, p => Assert.InRange(p.Position.Y, MatchFixture.Ground, MatchFixture.Ground + 0.6f));
+        rig.Host.RunFor(CoreRewardCrate.VanishDelay + CoreRewardCrate.VanishSeconds - 4.0);
+        Assert.False(crate.IsAlive());
+        Assert.All(new[] { lid, lockPart }, p =>
+        {
+            Assert.True(p.IsAlive());
+            Assert.All(p.GameObject.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(0f, r.Color.A));
+        });
     }
 
     [Fact]
