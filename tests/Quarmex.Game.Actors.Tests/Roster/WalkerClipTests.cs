@@ -84,4 +84,38 @@ public sealed class WalkerClipTests : MatchFixture
         Assert.Same(w.pivotFront, w.heavyFeetPFX!.Transform.Parent);
         Assert.True(w.heavyFeetPFX.IsPlaying);
     }
+
+    /// <summary>
+    /// The Kitty's laser special as built: the tail glows as it winds up, the arc crackles from the eye along the beam
+    /// while it fires, and both are gone when the beam is.
+    /// </summary>
+    [Fact]
+    public void The_kittys_laser_glows_its_tail_and_runs_its_arc_along_the_beam()
+    {
+        Quarmex.Game.Match.TankGame.Running = true;
+        try
+        {
+            var cat = (Cat)Spawn(PlayerTankType.Kitty);
+            cat.Stats = new TankProgression.Stats { health = 100, maxSpeed = 2f, specialReloadTime = 4f, specialDamage = 10 };
+            cat.SpecialReloadTime = 0f;
+            host.Host.RunFor(0.5);
+            cat.Special();
+            Assert.True(cat.doingSpecialAttack);
+            host.Host.RunFor(cat.tailGlowDelay + 0.05);
+            Assert.True(cat.tailGlow!.IsPlaying);
+            Assert.True(host.Host.RunUntil(() => cat.laserOn, 600), "the beam never came on");
+            host.Host.RunFor(0.3);
+            Assert.True(cat.LightningBoltPath.Count >= 2);
+            Assert.Same(cat.laserDirection, cat.LightningBoltPath[0]);
+            Assert.True(cat.lightningBolt!.lightningBolt!.Enabled);
+            Assert.True(host.Host.RunUntil(() => !cat.laserOn, 600), "the beam never went off");
+            host.Host.RunFrames(2);
+            Assert.Single(cat.LightningBoltPath);
+            Assert.False(cat.lightningBolt.lightningBolt.Enabled);
+        }
+        finally
+        {
+            Quarmex.Game.Match.TankGame.Running = false;
+        }
+    }
 }

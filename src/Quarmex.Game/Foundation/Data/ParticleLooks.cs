@@ -19,7 +19,7 @@ public static class ParticleLooks
     public const string FlameJet = "FlameJet", FlameBurn = "FlameBurn", LightningSparks = "LightningSparks", ForceFieldSparks = "ForceFieldSparks";
     public const string NapalmFlamesBig = "NapalmFlamesBig", NapalmFlamesSmall = "NapalmFlamesSmall", PoisonCloud = "PoisonCloud",
         RadiationCloud = "RadiationCloud";
-    public const string StepDust = "StepDust", HeavyFeet = "HeavyFeet";
+    public const string StepDust = "StepDust", HeavyFeet = "HeavyFeet", TailGlow = "TailGlow";
     public const string WallSpring = "WallSpring", WallDeploy = "WallDeploy", WallReady = "WallReady", WallWreck = "WallWreck";
     public const string PickupCoin = "PickupCoin", PickupGem = "PickupGem", CrateGlow = "CrateGlow", CrateSparkle = "CrateSparkle", CrateOpen = "CrateOpen";
 
@@ -28,7 +28,7 @@ public static class ParticleLooks
     [
         MuzzleFlash, Fumes, Dust, Dirt, Smoke, SmokeTop, SparksDoubleDamage, SparksSmall, SparksExplosion, ExplosionFire,
         ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks, ForceFieldSparks, WallSpring, WallDeploy,
-        WallReady, WallWreck, NapalmFlamesBig, NapalmFlamesSmall, PoisonCloud, RadiationCloud, StepDust, HeavyFeet, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
+        WallReady, WallWreck, NapalmFlamesBig, NapalmFlamesSmall, PoisonCloud, RadiationCloud, StepDust, HeavyFeet, TailGlow, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
     ];
 
     /// <summary>The largest distance, size or speed a recipe names, in world units: a few screens, far beyond any effect.</summary>
