@@ -204,6 +204,7 @@ public static class ProjectileTemplates
         bomb.col = col;
         bomb.clusterTrail = trail;
         bomb.clusterRenderer = sprite;
+        bomb.doubleDamageParticleEffect = DoubleDamageSparks(go);
         bomb.clusterSprites = bombLooks;
         bomb.skinTrails = Array.ConvertAll(ClusterColours, c => new Color(c.R, c.G, c.B, 0.85f));
         bomb.skinGlows = new GameObject?[ClusterColours.Length];
@@ -332,6 +333,15 @@ public static class ProjectileTemplates
         return go;
     }
 
+    /// <summary>The red sparks a shot of a double-damage tank trails, off until the shot is armed with them.</summary>
+    static GameObject DoubleDamageSparks(GameObject shot)
+    {
+        var sparks = new GameObject("DoubleDamageSparks", shot.Transform) { Layer = shot.Layer };
+        ParticleLooks.Add(sparks, ParticleLooks.SparksDoubleDamage, Vehicles.TankBuilder.Texture);
+        sparks.SetActive(false);
+        return sparks;
+    }
+
     /// <summary>A cloud's particles from their recipe on a part of its own, tinted by a skin's colour when one is given.</summary>
     static ParticleSystem CloudEffect(GameObject cloud, string name, string recipe, Color? tint)
     {
@@ -428,6 +438,7 @@ public static class ProjectileTemplates
         spike.trail = trail;
         spike.rb = body;
         spike.col = col;
+        spike.doubleDamageEffectGO = DoubleDamageSparks(go);
         spike.smallSpikeSprites = krakenSmall;
         spike.krakenBigSpikeExplosionPrefabs = KrakenBigSpikeExplosions;
         spike.krakenSpikeHitEffectPrefabs = KrakenSpikeHits;
