@@ -18,6 +18,7 @@ public abstract class Collider2D : Component
 {
     bool enabled = true;
     bool isTrigger;
+    int excludeLayers;
     Vector2 offset;
     PhysicsMaterial2D? material;
     float density = 1f;
@@ -96,6 +97,21 @@ public abstract class Collider2D : Component
             if (enabled == value) return;
             enabled = value;
             Refresh(keepShapes: true);
+        }
+    }
+
+    /// <summary>
+    /// Layers this collider meets no collider of, whatever the layer matrix says (0, the default, excludes none). A
+    /// change re-filters the contacts it already has.
+    /// </summary>
+    public int ExcludeLayers
+    {
+        get => excludeLayers;
+        set
+        {
+            if (excludeLayers == value) return;
+            excludeLayers = value;
+            Physics2D.Refilter(this);
         }
     }
 

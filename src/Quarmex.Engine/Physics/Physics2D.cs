@@ -1186,6 +1186,7 @@ public static partial class Physics2D
         var la = ca.GameObject.Layer;
         var lb = cb.GameObject.Layer;
         if ((layerMasks[la] & (1 << lb)) == 0) return false;
+        if ((ca.ExcludeLayers & (1 << lb)) != 0 || (cb.ExcludeLayers & (1 << la)) != 0) return false;
         if (ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(ca, cb))) return false;
         return true;
     }
@@ -1367,7 +1368,7 @@ public static partial class Physics2D
     }
 
     /// <summary>Makes the world re-run filtering for the collider's existing and possible contacts.</summary>
-    static void Refilter(Collider2D c)
+    internal static void Refilter(Collider2D c)
     {
         for (var i = 0; i < c.fixtures.Count; i++)
         {

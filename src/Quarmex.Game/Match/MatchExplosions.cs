@@ -47,15 +47,6 @@ public sealed class MatchExplosions : MatchPart
         layerPlayerTankNumber = LayerMask.NameToLayer("PlayerTank");
     }
 
-    /// <summary>The damage share of a shot that ricocheted a number of times: 1, 1, 0.5, 0.25, then nothing.</summary>
-    public static float RicochetedShotDamageMultiple(int timesRicocheted) => timesRicocheted switch
-    {
-        <= 1 => 1f,
-        2 => 0.5f,
-        3 => 0.25f,
-        _ => 0f,
-    };
-
     static float Curve(AnimationCurve? curve, float t) => curve == null ? 1f : curve.Evaluate(t);
 
     /// <summary>
@@ -104,7 +95,7 @@ public sealed class MatchExplosions : MatchPart
         // A piercing bullet that already exploded on this object.
         if (MatchBullets.PierceRepeatHook(bullet, shooter)) return;
         ExplosionCount++;
-        float ricochetFactor = RicochetedShotDamageMultiple(bullet.timesRicocheted);
+        float ricochetFactor = AbilitiesManager.GetRicochetedShotDamageMultiple(bullet.timesRicocheted);
 
         var bt = bullet.transform;
         bool hasTransform = bt != null && !bt.IsDestroyed;

@@ -216,8 +216,8 @@ public sealed class MatchScoring : MatchPart
             if (child.IsAlive()) SetLayerRecursively(child.GameObject, layer);
     }
 
-    /// <summary>The death-bomb ability exists for the selected mode (no mode excludes it yet).</summary>
-    static bool DeathBombAvailableForMode() => AbilitiesManager.GetAbilityDetails(AbilityType.DeathBomb) != null;
+    /// <summary>The death-bomb ability exists and the selected mode is not one it is excluded from.</summary>
+    static bool DeathBombAvailableForMode() => AbilitiesManager.AbilityIsAvailableForGameMode(AbilityType.DeathBomb, PlayerDataManager.selectedGameMode);
 
     /// <summary>The force factor of a wreck: the tuning database's death force for its health.</summary>
     public static float DeathForceFactor(float hp) => Variables.instance.EvaluateDeathForceFactor(hp);

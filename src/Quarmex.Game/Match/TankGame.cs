@@ -346,6 +346,8 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
             // The level may already be unloading with the match; nothing else to do.
         }
         RemovePlayerControllers();
+        // A Kraken's beam or a mythic special cut short by the match going leaves no vignette over the menus.
+        Tanks.KrakenVignetteController.Instance?.ForceStopVignette();
         PlayerDataManager.IsFirstTimeUser = false;
     }
 

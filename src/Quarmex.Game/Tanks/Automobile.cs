@@ -23,6 +23,19 @@ public class Automobile : TankContainer
 
     public bool IsDune => tankType == PlayerTankType.Dune;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // The idle engine has a source of its own beside the body's engine source, which plays the throttle.
+        if (!audioSourceEngineIdle.IsAlive())
+        {
+            audioSourceEngineIdle = GameObject.AddComponent<AudioSource>();
+            audioSourceEngineIdle.Loop = true;
+            audioSourceEngineIdle.Volume = 0f;
+            audioSourceEngineIdle.OutputAudioMixerGroup ??= AudioMap.Group(AudioMap.EffectsGroup);
+        }
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -54,14 +67,12 @@ public class Automobile : TankContainer
     public override void SetSpeed(float speed, float movement)
     {
         var audio = AudioMap.instance;
-        if (engineIdleAudioClip == null && audio != null)
+        if (engineIdleAudioClip == null && audio != null) engineIdleAudioClip = FirstClip(IsDune ? audio.duneEngineIdle : audio.playerEngineIdle);
+        // The idle source takes the clip the first time both are there (a step may come before the source exists).
+        if (audioSourceEngineIdle.IsAlive() && engineIdleAudioClip != null && audioSourceEngineIdle.Clip == null)
         {
-            engineIdleAudioClip = FirstClip(IsDune ? audio.duneEngineIdle : audio.playerEngineIdle);
-            if (audioSourceEngineIdle.IsAlive() && engineIdleAudioClip != null)
-            {
-                audioSourceEngineIdle.Clip = engineIdleAudioClip;
-                if (!audioSourceEngineIdle.IsPlaying) audioSourceEngineIdle.Play();
-            }
+            audioSourceEngineIdle.Clip = engineIdleAudioClip;
+            if (!audioSourceEngineIdle.IsPlaying) audioSourceEngineIdle.Play();
         }
         if (engineThrottleAudioClip == null && audio != null)
         {

@@ -69,7 +69,8 @@ public class Cat : Walker
     public float currentLaserRange;
     public bool maxLaserTimeReached;
     /// <summary>The arc's path at warm-up: an ordered list of node objects.</summary>
-    public List<Transform> lightningBoltPath = new();
+    /// <summary>The arc that crackles along the beam: it runs from its own node (the first target) out through the others.</summary>
+    public Electricity? lightningBolt;
     public List<Transform> lightningBoltTargets = new();
     readonly List<GameObject> laserSparks = new();
     readonly List<Damageable> seenThisStep = new();
@@ -414,16 +415,22 @@ public class Cat : Walker
             laserParticles.Play();
         }
         yield return new WaitForSeconds(0.2f);
-        lightningBoltPath.Clear();
-        lightningBoltPath.AddRange(lightningBoltTargets);
+        if (!lightningBolt.IsAlive()) yield break;
+        lightningBolt!.ClearTargets();
+        foreach (var target in lightningBoltTargets)
+            if (target != lightningBolt.Transform) lightningBolt.AddTarget(target);
     }
 
-    public float LightningBoltDistance => lightningBoltPath.Count < 2 ? 0f
-        : Vector2.Distance(lightningBoltPath[0].Position.ToVector2(), lightningBoltPath[^1].Position.ToVector2());
+    /// <summary>The arc's path: its own node and the targets it runs through now (none without an arc).</summary>
+    public IReadOnlyList<Transform> LightningBoltPath => lightningBolt.IsAlive() ? lightningBolt!.Path : [];
 
+    public float LightningBoltDistance => LightningBoltPath is var path && path.Count < 2 ? 0f
+        : Vector2.Distance(path[0].Position.ToVector2(), path[^1].Position.ToVector2());
+
+    /// <summary>Drops the arc's farthest node; its own node stays, and a path of one draws nothing.</summary>
     public void PruneLightning()
     {
-        if (lightningBoltPath.Count > 0) lightningBoltPath.RemoveAt(lightningBoltPath.Count - 1);
+        if (LightningBoltPath is { Count: > 1 } path) lightningBolt!.RemoveTarget(path[^1]);
     }
 
     public void LaserAttack()
@@ -469,7 +476,7 @@ public class Cat : Walker
             if (l.IsAlive()) l.Enabled = false;
         if (laserEye.IsAlive()) laserEye.Color = Variables.Transparent;
         if (laserParticles.IsAlive()) laserParticles.GameObject.SetActive(false);
-        lightningBoltPath.Clear();
+        if (lightningBolt.IsAlive()) lightningBolt!.ClearTargets();
         foreach (var s in laserSparks)
             if (s.IsAlive()) Destroy(s);
         laserSparks.Clear();
@@ -574,14 +581,10 @@ public class Cat : Walker
         firstFrame = false;
     }
 
-    /// <summary>A bubble on the Kitty draws over the cat's own renderers.</summary>
+    /// <summary>A bubble on the Kitty draws over all of the cat's renderers, its skinned meshes with its sprites.</summary>
     public override void SetShieldOnTopOfTank()
     {
-        if (!ActiveForceField.IsAlive() || ActiveForceField.GetComponent<SpriteRenderer>() is not { } bubble) return;
-        var top = bubble.SortingOrder;
-        foreach (var r in GetComponentsInChildren<SpriteRenderer>())
-            if (r != bubble) top = Math.Max(top, r.SortingOrder + 1);
-        bubble.SortingOrder = top;
+        if (ActiveForceField.IsAlive()) ActiveForceField!.SetOnTopOfTank(this);
     }
 
     /// <summary>The Kitty freezes where it falls; the walker's own destruction step is not run.</summary>

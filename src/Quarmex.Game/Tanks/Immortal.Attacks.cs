@@ -54,8 +54,6 @@ public partial class Immortal
     public readonly List<string> allAnimationEvents = new();
     public Routine? hammerGroundCheckCoroutine, garageMeteorCoroutine, hammerMeteorCoroutine;
     public int direction = 1;
-    /// <summary>The dust of the front and the rear feet.</summary>
-    public ParticleSystem?[] walkParticles = [];
     /// <summary>Whether this tank locked the player's controls for its current attack (only the player's own does).</summary>
     public bool lockedPlayersControls;
 

@@ -79,7 +79,8 @@ public static class RosterParts
         return r;
     }
 
-    static ParticleSystem Effect(Transform parent, string name, Vector2 at, string recipe, int layer, Color? tint = null)
+    /// <summary>An effect of a recipe on a part of its own, stopped until the step that names it plays it.</summary>
+    internal static ParticleSystem Effect(Transform parent, string name, Vector2 at, string recipe, int layer, Color? tint = null)
     {
         var ps = ParticleLooks.Add(Part(parent, name, at, layer), recipe, TankBuilder.Texture);
         ps.Main.Loop = false;

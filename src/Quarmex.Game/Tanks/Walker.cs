@@ -36,6 +36,12 @@ public partial class Walker : TankContainer
     public float engineMaxPitch = 1.075f;
     public float collisionRadius = DefaultCollisionRadius;
     public Transform? pivotBack, pivotFront;
+    /// <summary>The dust of each foot coming down, and where a step's dust plays (ahead or behind, by the way it walks).</summary>
+    public ParticleSystem?[] walkParticles = [];
+    public Transform? frontStepParticlePosition, backStepParticlePosition;
+    /// <summary>The heavy-feet stomp at the front pivot (made on the first stomp) and the bursts under thrown tanks.</summary>
+    public ParticleSystem? heavyFeetPFX;
+    public readonly List<ParticleSystem> heavyFeetKnockupEffects = new();
     public Transform? knockBackDirection;
     public Transform? chassis;
     public MeleeBehaviour? melee;
@@ -406,20 +412,40 @@ public partial class Walker : TankContainer
 
     // ---- heavy feet ----
 
-    /// <summary>Animation event of a step: the heavy-feet stomp when picked.</summary>
+    /// <summary>
+    /// Animation event of a step: the heavy-feet stomp when picked, then every foot's dust from the step marker on the
+    /// side the walker leaves behind (ahead when it backs off).
+    /// </summary>
     public void OnAnimationStep()
     {
         if (abilities.HasAbility(AbilityType.HeavyFeet)) DoHeavyFeetKnockup();
+        var at = Movement < 0f ? frontStepParticlePosition : backStepParticlePosition;
+        foreach (var dust in walkParticles)
+        {
+            if (!dust.IsAlive()) continue;
+            if (at.IsAlive()) dust!.Transform.Position = at!.Position;
+            dust!.Stop();
+            dust.Play();
+        }
     }
 
-    public void StepAnimation(int legNumber) => OnAnimationStep();
+    /// <summary>Animation event of one foot coming down: the heavy-feet stomp when picked, and that foot's dust.</summary>
+    public void StepAnimation(int legNumber)
+    {
+        if (abilities.HasAbility(AbilityType.HeavyFeet)) DoHeavyFeetKnockup();
+        if ((uint)legNumber < (uint)walkParticles.Length && walkParticles[legNumber] is { } dust && dust.IsAlive() && !dust.IsPlaying) dust.Play();
+    }
 
     /// <summary>
-    /// Throws up the enemies near the walker that stand on the ground (within 1.5 units), each once per stomp and not
-    /// again within its 0.7 s cooldown.
+    /// The heavy-feet stomp: its burst at the front pivot, then the enemies near the walker that stand on the ground
+    /// (within 1.5 units) are thrown up, each once per stomp and not again within its 0.7 s cooldown, the ground
+    /// bursting under each.
     /// </summary>
     public int DoHeavyFeetKnockup()
     {
+        if (!heavyFeetPFX.IsAlive()) heavyFeetPFX = HeavyFeetEffect(pivotFront.IsAlive() ? pivotFront! : Transform);
+        heavyFeetPFX!.GameObject.SetActive(true);
+        heavyFeetPFX.Play();
         heavyFeetHandled.Clear();
         var mask = LayerMask.GetMask("EnemyTankMain");
         var ground = LayerMask.GetMask("Ground");
@@ -431,7 +457,12 @@ public partial class Walker : TankContainer
             heavyFeetHandled.Add(v);
             var hit = Physics2D.Raycast(v.Transform.Position.ToVector2(), -Vector2.UnitY, HeavyFeetGroundGate, ground);
             if (hit.Collider == null) continue;
+            var burst = FreeKnockupEffect();
+            burst.Transform.Position = new Vector3(hit.Point, burst.Transform.Position.Z);
+            burst.GameObject.SetActive(true);
+            burst.Play();
             v.KnockupCooldown = v.StartRoutine(ClearKnockupCooldown(v));
+            v.StartRoutine(v.ResistRotation(0.4f, 0.9f));
             v.Rigidbody.CenterOfMass = Vector2.Zero;
             v.StartRoutine(v.ResetCenterOfMass(1.5f));
             var angle = (Flipped ? 40f : -40f) * Mathf.Deg2Rad;
@@ -440,6 +471,29 @@ public partial class Walker : TankContainer
             thrown++;
         }
         return thrown;
+    }
+
+    /// <summary>The first ground burst of the pool that is done bursting; a new one (kept for later stomps) when all are busy.</summary>
+    ParticleSystem FreeKnockupEffect()
+    {
+        heavyFeetKnockupEffects.RemoveAll(e => !e.IsAlive());
+        foreach (var e in heavyFeetKnockupEffects)
+            if (!e.GameObject.ActiveSelf || !e.IsEmitting) return e;
+        var made = HeavyFeetEffect(Transform.Parent);
+        made.GameObject.SetActive(false);
+        heavyFeetKnockupEffects.Add(made);
+        return made;
+    }
+
+    /// <summary>The tuning table's heavy-feet effect under a parent, at its local zero (a template when one is registered).</summary>
+    static ParticleSystem HeavyFeetEffect(Transform? parent)
+    {
+        var name = Variables.instance.particleEffectHeavyFeet;
+        GameObject go;
+        if (!string.IsNullOrEmpty(name) && Prefab.TryGet(name, out var template)) go = template.Instantiate(Vector3.Zero, Quaternion.Identity, parent);
+        else go = new GameObject(name ?? "HeavyFeet", parent);
+        go.Transform.LocalPosition = Vector3.Zero;
+        return go.GetComponentInChildren<ParticleSystem>(true) ?? ParticleLooks.Add(go, ParticleLooks.HeavyFeet, TankBuilder.Texture);
     }
 
     static IEnumerator ClearKnockupCooldown(Vehicle v)

@@ -180,6 +180,21 @@ public sealed class WalkerAttackBody : Behaviour
         melee.punchShockwaveParticles = "TracerSparks";
         melee.punchHitParticles = "TracerSparks";
         walker.melee = melee;
+        // Sparks crackle round the fists while the smash is charged (one look per skin) and while double damage runs.
+        var skins = Math.Max(1, Variables.instance.GetTank(PlayerTankType.Kong)?.tankSkins.Length ?? 1);
+        walker.chargeSparkleParticles = new ParticleSystem?[skins];
+        for (var i = 0; i < skins; i++)
+        {
+            var sparkle = RosterParts.Effect(shoulders.Transform, "ChargeSparkle" + i, new Vector2(0.8f, 0.25f), ParticleLooks.LightningSparks, layer);
+            sparkle.Main.Loop = true;
+            sparkle.Main.PlayOnAwake = true;
+            sparkle.GameObject.SetActive(false);
+            walker.chargeSparkleParticles[i] = sparkle;
+        }
+        var fury = RosterParts.Effect(shoulders.Transform, "DoubleDamageFists", new Vector2(0.8f, 0.25f), ParticleLooks.SparksDoubleDamage, layer);
+        fury.Main.Loop = true;
+        walker.kongDoubleDamageBoosterEffects = [fury];
+        walker.smashParticles = ["KongGroundCrack"];
 
         // The charge bar above the hull: a dark frame and a bar that scales from its left end.
         var frame = Part(go, "ChargeFrame", new Vector2(0.2f, 1.1f), ShapeSprites.RoundedRect(1.3f, 0.2f, 0.08f, outline.WithAlpha(0.85f)), 15, layer).GameObject;
@@ -208,6 +223,11 @@ public sealed class WalkerAttackBody : Behaviour
         walker.krakenSpecialLaserHitPrefabs = ["TracerSparks"];
         walker.krakenSpecialExplosionPrefabs = ["Explosion"];
         walker.krakenSpecialLandingEffectPrefab = "HitGround";
+        walker.krakenSpecialBuildupEffectPrefabs = walker.krakenSpecialFlashEffectPrefabs = walker.krakenSpecialHelixEffectPrefabs = ["TracerSparks"];
+        // Dust swirls under the body while it hovers.
+        var hover = RosterParts.Effect(walker.Transform, "LevitationDust", new Vector2(0f, -1.2f), ParticleLooks.HeavyFeet, layer);
+        hover.Main.Loop = true;
+        walker.krakenSpecialLevitationEffect = hover;
         // The row of spikes on the back that shows the reload.
         var spikes = new Transform?[4];
         for (var i = 0; i < spikes.Length; i++)
@@ -220,6 +240,9 @@ public sealed class WalkerAttackBody : Behaviour
     /// The Kitty's animated head with the eye that fires the laser, the beam lines, the claws at its paws and the
     /// sparks of the pounce; the cat plays the body's animations on its own tracks.
     /// </summary>
+    /// <summary>How many nodes beyond the eye the Kitty's laser arc runs through.</summary>
+    const int LaserArcNodes = 5;
+
     static void BuildCatBody(Cat cat, GameObject go, TankTemplate.WalkerBody? record, float sx, float top, float front, int layer, Color accent, Color outline)
     {
         go.Transform.LocalPosition = new Vector3(0f, 0f, 0f);
@@ -227,6 +250,14 @@ public sealed class WalkerAttackBody : Behaviour
         var eye = Part(head, "Eye", new Vector2(0.28f, 0.12f), ShapeSprites.Circle(0.13f, Color.White), 18, layer);
         cat.laserEye = eye.GetComponent<SpriteRenderer>();
         cat.laserDirection = Part(head, "LaserDirection", new Vector2(0.3f, 0.12f), null, 0, layer);
+        // The arc of the warm-up and the beam: nodes out along the beam's way from the eye, dropped one by one from the
+        // far end when the ground cuts the beam short.
+        var arc = cat.laserDirection.GameObject.AddComponent<Electricity>();
+        arc.lightningBolt = WeaponLooks.Bolt(new GameObject("LaserArc", cat.Transform) { Layer = layer });
+        cat.lightningBolt = arc;
+        cat.lightningBoltTargets = [cat.laserDirection];
+        for (var i = 1; i <= LaserArcNodes; i++)
+            cat.lightningBoltTargets.Add(Part(cat.laserDirection.GameObject, "ArcNode" + i, new Vector2(cat.laserVisualRange * i / LaserArcNodes, 0f), null, 0, layer));
         var glow = new Color(1f, 0.2f, 0.3f, 0.95f);
         var lines = new LineRenderer?[2];
         for (var i = 0; i < lines.Length; i++)
@@ -239,6 +270,10 @@ public sealed class WalkerAttackBody : Behaviour
         var sparkHolder = new GameObject("LaserSparks", eye) { Layer = layer };
         sparkHolder.SetActive(false);
         cat.laserParticles = WeaponLooks.LightningSparks(sparkHolder);
+        cat.pounceSpeedParticles = RosterParts.Effect(go.Transform, "PounceSpeed", new Vector2(-front * 0.5f, top * 0.4f), ParticleLooks.StepDust, layer);
+        cat.pounceHitParticles = RosterParts.Effect(go.Transform, "PounceLanding", new Vector2(front * 0.8f, -0.9f), ParticleLooks.HeavyFeet, layer);
+        cat.clawHitPFX = RosterParts.Effect(go.Transform, "ClawHit", new Vector2(front + 0.4f, -0.5f), ParticleLooks.SparksExplosion, layer);
+        cat.tailGlow = ParticleLooks.Add(Part(go, "TailGlow", new Vector2(-front * 0.85f, top * 0.75f), null, 0, layer).GameObject, ParticleLooks.TailGlow, TankBuilder.Texture);
         var paws = record?.claws is { Length: > 0 } c ? c : [new Vector2(front, -0.9f)];
         foreach (var at in paws)
         {

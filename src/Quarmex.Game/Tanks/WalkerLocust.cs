@@ -117,5 +117,6 @@ public class WalkerLocust : Walker
     {
         AudioMap.PlayOnceAt(isLocustMeleeVariant ? "locustStepMelee" : "locustStep", Transform.Position,
             Effects);
+        if ((uint)stepIndex < (uint)walkParticles.Length && walkParticles[stepIndex] is { } dust && dust.IsAlive()) dust.Play();
     }
 }

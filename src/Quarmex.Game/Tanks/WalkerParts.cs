@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -38,6 +39,7 @@ public static class WalkerParts
                 s.stingerCollider = s.stingerHitZone = zone;
                 s.ownerVehicle = locust;
                 s.hitMask = LayerMask.GetMask("PlayerTank");
+                s.tailHitParticles = RosterParts.Effect(zone.Transform, "TailHit", Vector2.Zero, ParticleLooks.SparksExplosion, layer);
                 zone.Enabled = false;
                 locust.locustStinger = s;
             }
@@ -101,6 +103,7 @@ public static class WalkerParts
         sting.collider = circle;
         sting.stingerSprite = stingerSprite;
         sting.stingerContactPoint = Child(tip, "ContactPoint", new Vector2(0f, r * 2f), layer).Transform;
+        sting.tailHitEffect = RosterParts.Effect(tip.Transform, "TailHit", Vector2.Zero, ParticleLooks.SparksExplosion, layer);
         if (TankClips.SkeletonFor(TailSkeleton) is { } data)
         {
             var skeleton = mount.AddComponent<SkeletonAnimation>();
@@ -148,6 +151,9 @@ public static class WalkerParts
             melee.punchCollider = melee.activeCollider = box;
             melee.punchEffectSpawnLocation = box.Transform;
             rex.melee = melee;
+            var teeth = RosterParts.Effect(box.Transform, "DoubleDamageTeeth", Vector2.Zero, ParticleLooks.SparksDoubleDamage, layer);
+            teeth.Main.Loop = true;
+            rex.doubleDamageTeethEffects = [teeth];
         }
         if (body.grab is { } grab)
         {
@@ -166,6 +172,9 @@ public static class WalkerParts
             var s = box.GameObject.AddComponent<RexStompBehaviour>();
             s.stompCollider = box;
             s.owner = rex;
+            // Dust bursts under the foot as it comes down; a tank under it throws sparks where it is struck.
+            s.stompDustParticles = RosterParts.Effect(box.Transform, "StompDust", new Vector2(0f, -spec.size.Y * 0.5f), ParticleLooks.HeavyFeet, layer);
+            s.stompHitParticles = "RexStompHit";
             if (i == 0) rex.frontLegStompBehaviour = s;
             else rex.backLegStompBehaviour = s;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quarmex.Engine;
+using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Tanks;
@@ -28,6 +29,13 @@ public static class WalkerRig
         if (root.GetComponent<Engine.Physics.Rigidbody2D>() is { } rb) rb.IsKinematic = true;
         var hips = new Vector2[body.hips.Length];
         for (var i = 0; i < hips.Length; i++) hips[i] = M(body.hips[i]);
+        // The feet stand a quarter unit above the pivots: there the steps raise their dust.
+        var feetY = body.pivotFront!.Value.Y + 0.25f;
+        walker.frontStepParticlePosition = Marker(root, "FrontStep", M(new Vector2(body.pivotFront.Value.X, feetY)), layer);
+        walker.backStepParticlePosition = Marker(root, "BackStep", M(new Vector2(body.pivotBack.Value.X, feetY)), layer);
+        walker.walkParticles = new ParticleSystem?[hips.Length];
+        for (var i = 0; i < hips.Length; i++)
+            walker.walkParticles[i] = ParticleLooks.Add(Marker(root, "StepDust" + i, new Vector2(hips[i].X, feetY), layer).GameObject, ParticleLooks.StepDust, TankBuilder.Texture);
         WalkerLegs.Attach(walker, hips, body.legLength, legFill, legOutline, layer);
         WalkerParts.Attach(walker, body, sx, layer, legFill, legOutline);
     }

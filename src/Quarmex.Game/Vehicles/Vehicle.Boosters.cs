@@ -144,14 +144,14 @@ public partial class Vehicle
             }
             case BoosterGameplayType.RapidReload:
             {
-                ShowBoostIcon(game?.reloadBoostPack, "ReloadBoostIcon", booster, BoostIconDuration);
-                MatchContext.Current?.GivePlayerRapidReloadBoost(this, value * eff, BoostIconDuration);
+                var icon = ShowReloadBoostIcon(game?.reloadBoostPack, booster);
+                MatchContext.Current?.GivePlayerRapidReloadBoost(this, value * eff, icon.duration);
                 UsedRapidReload();
                 break;
             }
             case BoosterGameplayType.DoubleDamage:
             {
-                ShowBoostIcon(game?.doubleDamageBoostPack, "DoubleDamageIcon", booster, value);
+                ShowDoubleDamageIcon(game?.doubleDamageBoostPack, booster, value);
                 if (game != null && game.playerTankContainer == this) MatchContext.Current?.ReportDoubleDamageBoost(value);
                 MatchContext.GivePlayerDoubleDamageBoost(this, value);
                 StartDoubleDamageBoost(value);
@@ -259,27 +259,32 @@ public partial class Vehicle
         device.GameObject.SetActive(true);
     }
 
-    /// <summary>How long the rapid-reload and double-damage icons run when the booster gives no duration.</summary>
-    public const float BoostIconDuration = 8f;
-
-    /// <summary>Shows a boost's icon over the tank's HUD icons (over the tank without an icon holder).</summary>
-    internal void ShowBoostIcon(string? template, string iconName, Booster booster, float seconds) =>
-        ShowBoostIcon(template, iconName, hudIconContainer.IsAlive() ? hudIconContainer! : Transform, booster, seconds);
-
-    void ShowBoostIcon(string? template, string iconName, Transform container, Booster booster, float seconds)
+    /// <summary>Shows the rapid-reload icon over the tank's HUD icons, for its own duration.</summary>
+    internal ReloadSpeedBoosterBehaviour ShowReloadBoostIcon(string? template, Booster booster)
     {
+        var icon = BoostIconPack<ReloadSpeedBoosterBehaviour>(template, BoostIcon.ReloadBoostIcon, booster);
+        icon.EnableIcon(IconMount);
+        return icon;
+    }
+
+    /// <summary>Shows the double-damage icon over the tank's HUD icons for <paramref name="seconds"/>.</summary>
+    internal DoubleDamageBoosterBehaviour ShowDoubleDamageIcon(string? template, Booster booster, float seconds)
+    {
+        var icon = BoostIconPack<DoubleDamageBoosterBehaviour>(template, BoostIcon.DoubleDamageIcon, booster);
+        icon.EnableIcon(IconMount, seconds);
+        return icon;
+    }
+
+    /// <summary>The tank's HUD icon mount (the tank itself without one).</summary>
+    Transform IconMount => hudIconContainer.IsAlive() ? hudIconContainer! : Transform;
+
+    T BoostIconPack<T>(string? template, string iconName, Booster booster) where T : BoostIcon, new()
+    {
+        var container = IconMount;
         var pack = BoosterTemplates.Spawn(template, iconName + "Pack", container.Position, Quaternion.Identity, container);
-        if (iconName == BoostIcon.ReloadBoostIcon)
-        {
-            var reload = pack.GetComponent<ReloadSpeedBoosterBehaviour>() ?? pack.AddComponent<ReloadSpeedBoosterBehaviour>();
-            reload.Booster = booster;
-            reload.duration = seconds;
-            reload.EnableIcon(container);
-            return;
-        }
-        var damage = pack.GetComponent<DoubleDamageBoosterBehaviour>() ?? pack.AddComponent<DoubleDamageBoosterBehaviour>();
-        damage.Booster = booster;
-        damage.EnableIcon(container, seconds);
+        var icon = pack.GetComponent<T>() ?? pack.AddComponent<T>();
+        icon.Booster = booster;
+        return icon;
     }
 
     static readonly Quaternion DropRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);

@@ -157,18 +157,24 @@ public sealed class BulletAbility : Behaviour
     protected override void LateUpdate()
     {
         FollowLatePass();
-        // Completes the Add operations that ran before the record was set (no routine, so nothing is allocated).
-        if (waitingForFlight && HasFlight)
-        {
-            waitingForFlight = false;
-            InitFunctionalities();
-        }
+        WaitForBulletAndInit();
         rigidbody ??= GetComponent<Rigidbody2D>();
         if (rigidbody == null) return;
         var v = rigidbody.Velocity;
         float len = v.Length();
         float angle = len <= 1e-5f ? 0f : MathF.Atan2(v.Y / len, v.X / len);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+    }
+
+    /// <summary>
+    /// The wait for the flight, one look per frame: once the record and its owner are set, the Add operations that ran
+    /// before them are completed. A check in the late pass rather than a routine, so a launch allocates nothing.
+    /// </summary>
+    void WaitForBulletAndInit()
+    {
+        if (!waitingForFlight || !HasFlight) return;
+        waitingForFlight = false;
+        InitFunctionalities();
     }
 
     void InitFunctionalities()

@@ -131,6 +131,9 @@ public sealed partial class BulletManager
     /// <summary>
     /// The modes whose strategy names the level's tanks: each listed definition once (counted once), its Kraken skin as
     /// one Kraken, its double-damage mark. A strategy that names none plans the player's tank.
+    /// The zombie tournament is planned by its strategy too: it names only the player's tank (the forced one when its
+    /// rules force one; its zombies fire no pooled shells), and a zombie event merely cached while an Adventure or
+    /// Journey level is played leaves that level's enemies planned.
     /// </summary>
     public void FetchTanks_ModeLogic()
     {

@@ -452,6 +452,8 @@ public sealed partial class BulletManager : Behaviour
         batterySpecialEffectsOnEnemy.Enqueue(effect);
         if (!effect.IsAlive()) return null;
         effect.SetActive(true);
+        // Switched off 4 s later; a fetch of the same effect again within those seconds starts its wait anew, so an
+        // effect the ring hands out again is not switched off under its new target.
         var hide = effect.GetOrAddComponent<HitEffect>();
         hide.HideAfter(4f);
         return effect;

@@ -15,6 +15,8 @@ namespace Quarmex.Game.Weapons;
 /// </summary>
 public sealed class ForceField : BoosterBehaviour
 {
+    /// <summary>The sparks thrown off where a hit is absorbed.</summary>
+    public ParticleSystem[] particles = [];
     public Vehicle? attachedVehicle;
     public float minPushForce = 100f;
     public float maxPushForce = 200f;
@@ -33,6 +35,17 @@ public sealed class ForceField : BoosterBehaviour
     {
         fullHealth = health = effectiveness * (percentage / 100f * maxHealth);
         pushForce = PushForFor(Booster?.GetValue() ?? percentage);
+    }
+
+    /// <summary>
+    /// The bubble that takes a hit meant for <paramref name="target"/>: a vehicle's live force field (the booster's
+    /// bubble, on its own object under the tank), else a field on the target's own object; none when unguarded.
+    /// </summary>
+    public static ForceField? Guarding(Component? target)
+    {
+        if (!target.IsAlive()) return null;
+        if (target is Vehicle { ActiveForceField: { } active } && active.IsAlive()) return active;
+        return target!.GetComponent<ForceField>();
     }
 
     /// <summary>The push at a booster value: from the least at 0 to the most at 1 or more.</summary>
@@ -82,8 +95,9 @@ public sealed class ForceField : BoosterBehaviour
         var target = new Vector3(scale, scale, 1f);
         if (growTime >= 0.5f)
         {
+            // The growth ends opaque; a hit absorbed from here on sets the opacity by the strength left.
             Transform.LocalScale = target;
-            if (sprite != null) sprite.Color = new Color(1f, 1f, 1f, AlphaAt(fullHealth > 0f ? health / fullHealth : 1f));
+            if (sprite != null) sprite.Color = Color.White;
             growing = false;
             return;
         }
@@ -118,10 +132,38 @@ public sealed class ForceField : BoosterBehaviour
         AudioMap.PlayOnceAt("forceFieldAbsorbBig", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
     }
 
-    /// <summary>Takes the damage in place of the vehicle; the frame update bursts a spent bubble.</summary>
+    /// <summary>
+    /// Takes the damage in place of the vehicle, shows the strength left in the bubble's opacity (also while it grows:
+    /// the growth's next frame fades it on from there) and throws sparks off where the hit landed; the frame update
+    /// bursts a spent bubble.
+    /// </summary>
     public void Absorb(Vector2 position, float damage)
     {
         health -= damage;
-        if (sprite != null && !growing) sprite.Color = new Color(1f, 1f, 1f, AlphaAt(fullHealth > 0f ? health / fullHealth : 0f));
+        sprite ??= GetComponent<SpriteRenderer>();
+        if (sprite != null) sprite.Color = new Color(1f, 1f, 1f, AlphaAt(fullHealth > 0f ? health / fullHealth : 0f));
+        foreach (var ps in particles)
+        {
+            if (!ps.IsAlive()) continue;
+            ps.Transform.Position = new Vector3(position.X, position.Y, 0f);
+            ps.Emit(Rand.Cosmetic.Range(10, 20));
+        }
+    }
+
+    /// <summary>
+    /// Puts the bubble in front of every renderer of the vehicle, its sprites and its meshes (a skinned body's): one
+    /// order above the highest of them (nought at least), so that a part nearer the camera at that same order cannot
+    /// draw over the bubble.
+    /// </summary>
+    public void SetOnTopOfTank(Vehicle? v)
+    {
+        if (!v.IsAlive()) return;
+        sprite ??= GetComponent<SpriteRenderer>();
+        if (sprite == null) return;
+        var top = -1;
+        foreach (var r in v!.GetComponentsInChildren<SpriteRenderer>(true))
+            if (r != sprite) top = Math.Max(top, r.SortingOrder);
+        foreach (var r in v.GetComponentsInChildren<MeshRenderer>(true)) top = Math.Max(top, r.SortingOrder);
+        sprite.SortingOrder = top + 1;
     }
 }

@@ -162,7 +162,7 @@ public sealed class KrakenBulletBehaviour : Behaviour
             if (!InMask(vehicle) || vehicle.IsInvincible) return;
             // A ground tank takes half a direct hit; a flying one all of it.
             float dealt = AdjustedDamage(vehicle.Transform.Position.X) * (vehicle.GetComponent<Helicopter>() != null ? 1f : 0.5f);
-            if (vehicle.GetComponent<ForceField>() is { } field)
+            if (ForceField.Guarding(vehicle) is { } field)
             {
                 var at = vehicle.Transform.Position;
                 field.Absorb(new Vector2(at.X, at.Y), dealt);

@@ -49,7 +49,7 @@ public sealed class KrakenBulletExplosion : Behaviour
             if (!target.IsAlive() || target is Vehicle { IsInvincible: true }) continue;
             var at = target.Transform.Position;
             float dealt = Variables.instance.GetDamageAdjustedWithPosition(x, at.X, damage);
-            if (target.GetComponent<ForceField>() is { } field)
+            if (ForceField.Guarding(target) is { } field)
             {
                 field.Absorb(new Vector2(at.X, at.Y), dealt);
                 continue;

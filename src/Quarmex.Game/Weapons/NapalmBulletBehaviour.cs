@@ -95,7 +95,8 @@ public sealed class NapalmBulletBehaviour : BoosterBehaviour
             fire?.Init();
             blob.Transform.SetParent(root, true);
             blob.GetComponent<Rigidbody2D>()?.AddForce(offset * v.napalmExplosionForce, ForceMode2D.Impulse);
-            foreach (var r in blob.GetComponentsInChildren<SpriteRenderer>(true)) r.SortingOrder = sortOrderStart + i;
+            // The fires of one missile on their own orders, flames and embers alike, over those of the missile before.
+            foreach (var r in blob.GetComponentsInChildren<Renderer>(true)) r.SortingOrder = sortOrderStart + i;
             if (fire != null) LastFires.Add(fire);
         }
     }

@@ -88,9 +88,25 @@ public sealed class NuclearMissileBehaviour : Behaviour
         _reticleYPos = game != null ? game.GetGroundHeight(landing, false) : 0f;
         _reticleStartXPos = ox;
         _reticleEndXPos = landing;
+        StartEngine();
         if (nukeEngine != null) nukeEngine.Pitch = 1f + Rand.Range(-0.1f, 0.1f);
         StartRoutine(Reticle());
         if (game != null) game.StartRoutine(ZoomOut(game));
+    }
+
+    /// <summary>
+    /// The rocket's roar on the missile's engine source, silent until the zoom-out routine swells it (the catalogue's
+    /// booster sound when the source has no clip of its own).
+    /// </summary>
+    void StartEngine()
+    {
+        if (nukeEngine == null) return;
+        nukeEngine.OutputAudioMixerGroup ??= Foundation.Audio.AudioMap.Group(Foundation.Audio.AudioMap.EffectsGroup);
+        if (nukeEngine.Clip == null && Foundation.Audio.AudioMap.instance?.rexNuclearRocketBooster is { Count: > 0 } roar)
+            Foundation.Audio.AudioMap.PlayClip(roar[0], nukeEngine);
+        else if (nukeEngine.Clip != null) nukeEngine.Play();
+        nukeEngine.Loop = true;
+        nukeEngine.Volume = 0f;
     }
 
     /// <summary>
@@ -164,6 +180,8 @@ public sealed class NuclearMissileBehaviour : Behaviour
             if (nukeEngine != null) nukeEngine.Volume = t / zoomOutDelay;
             yield return WaitForEndOfFrame.Instance;
         }
+        // The rise ends at full volume, whatever the last frame's share was.
+        if (nukeEngine != null) nukeEngine.Volume = 1f;
         MatchContext.isNukeEffectActive = true;
         for (float t = 0f; t < zoomOutDuration && game.IsAlive(); t += Time.DeltaTime)
         {

@@ -57,10 +57,21 @@ public sealed class NuclearRadioactiveBehaviour : TickDamageDealer
         dps = maxDuration > 0f ? radiationDamage / maxDuration : 0f;
         if (maskEnemyTankMain == -2) maskEnemyTankMain = LayerMask.GetMask("EnemyTankMain");
         hitMask |= maskEnemyTankMain;
-        if (selectedCloudParticle.IsAlive()) selectedCloudParticle.SetActive(true);
+        if (selectedCloudParticle.IsAlive())
+        {
+            selectedCloudParticle.SetActive(true);
+            foreach (var ps in selectedCloudParticle.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
+        }
         stopped = false;
         if (radiationSound != null)
         {
+            // The cloud ticks with radiation while it lingers (the catalogue's ticker when the source has no clip).
+            if (radiationSound.Clip == null && Foundation.Audio.AudioMap.instance?.radiationTicker is { Count: > 0 } ticker)
+            {
+                radiationSound.OutputAudioMixerGroup ??= Foundation.Audio.AudioMap.Group(Foundation.Audio.AudioMap.EffectsGroup);
+                Foundation.Audio.AudioMap.PlayClip(ticker[0], radiationSound);
+                radiationSound.Loop = true;
+            }
             radiationSound.Pitch = 1f + Rand.Range(-0.1f, 0.1f);
             startVolume = radiationSound.Volume;
         }
@@ -112,7 +123,7 @@ public sealed class NuclearRadioactiveBehaviour : TickDamageDealer
         stopped = true;
         damageObjects.Clear();
         if (selectedCloudParticle.IsAlive())
-            foreach (var ps in selectedCloudParticle.GetComponentsInChildren<ParticleSystem>(true)) ps.Stop();
+            foreach (var ps in selectedCloudParticle.GetComponentsInChildren<ParticleSystem>(true)) ps.Stop(true, ParticleSystemStopBehavior.StopEmitting);
         stopRoutine = StartRoutine(StopCloud());
     }
 

@@ -25,7 +25,7 @@ public static class ProjectileTemplates
 
     static readonly HashSet<string> reported = new();
     static readonly Dictionary<(float, Color, Color, float), Sprite> circles = new();
-    static Sprite? napalmFlame, napalmEmber, napalmMissile;
+    static Sprite? napalmEmber, napalmMissile;
     static Sprite?[]? nukeLooks, krakenSmall;
     static List<Sprite>[]? krakenBig;
     static PhysicsMaterial2D? bouncy;
@@ -39,7 +39,7 @@ public static class ProjectileTemplates
         {
             reported.Clear();
             circles.Clear();
-            napalmFlame = napalmEmber = napalmMissile = null;
+            napalmEmber = napalmMissile = null;
             nukeLooks = krakenSmall = null;
             krakenBig = null;
             bouncy = null;
@@ -204,6 +204,7 @@ public static class ProjectileTemplates
         bomb.col = col;
         bomb.clusterTrail = trail;
         bomb.clusterRenderer = sprite;
+        bomb.doubleDamageParticleEffect = DoubleDamageSparks(go);
         bomb.clusterSprites = bombLooks;
         bomb.skinTrails = Array.ConvertAll(ClusterColours, c => new Color(c.R, c.G, c.B, 0.85f));
         bomb.skinGlows = new GameObject?[ClusterColours.Length];
@@ -278,19 +279,6 @@ public static class ProjectileTemplates
         return (blob, cloud);
     }
 
-    static void Puffs(GameObject at, Color colour, int count, float radius, int order)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            var puff = new GameObject("Puff", at.Transform);
-            float a = i * MathF.PI * 2f / count;
-            puff.Transform.LocalPosition = new Vector3(MathF.Cos(a) * radius * 0.5f, MathF.Sin(a) * radius * 0.3f + radius * 0.2f, 0f);
-            var r = puff.AddComponent<SpriteRenderer>();
-            r.Sprite = Circle(radius * (0.55f + 0.1f * (i % 2)), new Color(colour.R, colour.G, colour.B, 0.45f));
-            r.SortingOrder = order;
-        }
-    }
-
     static GameObject PoisonBlob(Transform? parent, int skin)
     {
         var colour = PoisonColours[skin >= 0 && skin < PoisonColours.Length ? skin : 0];
@@ -298,14 +286,12 @@ public static class ProjectileTemplates
         var goo = blob.AddComponent<SpriteRenderer>();
         goo.Sprite = Circle(0.14f, colour, Darker(colour), 0.035f);
         goo.SortingOrder = 53;
-        Puffs(cloud, colour, 4, 0.7f, 54);
         var poison = cloud.AddComponent<PoisonBehaviour>();
+        poison.poisonCloudParticles = CloudEffect(cloud, "PoisonPuffs", ParticleLooks.PoisonCloud, colour);
         poison.parentCollider = blob.GetComponent<Collider2D>();
         blob.AddComponent<PoisonCollisionBehaviour>().poisonBehaviour = poison;
         return blob;
     }
-
-    static readonly Color FireColour = new(1f, 0.55f, 0.12f, 1f);
 
     static GameObject NapalmBlob(Transform? parent)
     {
@@ -313,12 +299,9 @@ public static class ProjectileTemplates
         var ember = blob.AddComponent<SpriteRenderer>();
         ember.Sprite = napalmEmber ??= ShapeSprites.Circle(0.12f, new Color(1f, 0.8f, 0.25f, 1f), new Color(0.55f, 0.15f, 0.05f, 1f), 0.035f);
         ember.SortingOrder = 53;
-        var flames = new GameObject("Flames", cloud.Transform);
-        var f = flames.AddComponent<SpriteRenderer>();
-        f.Sprite = napalmFlame ??= ShapeSprites.Star(6, 0.55f, 0.28f, new Color(FireColour.R, FireColour.G, FireColour.B, 0.8f), new Color(0.75f, 0.2f, 0.05f, 0.9f), 0.03f);
-        f.SortingOrder = 54;
-        flames.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         var fire = cloud.AddComponent<NapalmFireBehaviour>();
+        fire.bigParticles = CloudEffect(cloud, "BigFlames", ParticleLooks.NapalmFlamesBig, null);
+        fire.smallParticles = CloudEffect(cloud, "SmallFlames", ParticleLooks.NapalmFlamesSmall, null);
         fire.parentCollider = blob.GetComponent<Collider2D>();
         blob.AddComponent<NapalmCollisionBehaviour>().fireBehaviour = fire;
         return blob;
@@ -341,12 +324,30 @@ public static class ProjectileTemplates
         for (var i = 0; i < RadiationColours.Length; i++)
         {
             var look = new GameObject("Skin" + i, go.Transform);
-            Puffs(look, RadiationColours[i], 6, 2.4f, 55);
+            look.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+            CloudEffect(look, "RadiationPuffs", ParticleLooks.RadiationCloud, RadiationColours[i]);
             look.SetActive(false);
             cloud.cloudParticles[i] = look;
         }
         cloud.radiationSound = go.AddComponent<AudioSource>();
         return go;
+    }
+
+    /// <summary>The red sparks a shot of a double-damage tank trails, off until the shot is armed with them.</summary>
+    static GameObject DoubleDamageSparks(GameObject shot)
+    {
+        var sparks = new GameObject("DoubleDamageSparks", shot.Transform) { Layer = shot.Layer };
+        ParticleLooks.Add(sparks, ParticleLooks.SparksDoubleDamage, Vehicles.TankBuilder.Texture);
+        sparks.SetActive(false);
+        return sparks;
+    }
+
+    /// <summary>A cloud's particles from their recipe on a part of its own, tinted by a skin's colour when one is given.</summary>
+    static ParticleSystem CloudEffect(GameObject cloud, string name, string recipe, Color? tint)
+    {
+        var ps = ParticleLooks.Add(new GameObject(name, cloud.Transform), recipe, Vehicles.TankBuilder.Texture);
+        if (tint is { } c) ps.Main.StartColor = new Color(c.R, c.G, c.B, ps.Main.StartColor.Color.A);
+        return ps;
     }
 
     /// <summary>A slim missile that falls from the sky and bursts into napalm fires.</summary>
@@ -437,6 +438,7 @@ public static class ProjectileTemplates
         spike.trail = trail;
         spike.rb = body;
         spike.col = col;
+        spike.doubleDamageEffectGO = DoubleDamageSparks(go);
         spike.smallSpikeSprites = krakenSmall;
         spike.krakenBigSpikeExplosionPrefabs = KrakenBigSpikeExplosions;
         spike.krakenSpikeHitEffectPrefabs = KrakenSpikeHits;

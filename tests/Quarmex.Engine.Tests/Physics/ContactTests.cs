@@ -506,11 +506,12 @@ public class ContactTests : PhysicsScene
         }
     }
 
-    public enum IgnoreKind { Pair, LayerPair }
+    public enum IgnoreKind { Pair, LayerPair, ExcludedLayer }
 
     [Theory]
     [InlineData(IgnoreKind.Pair)]
     [InlineData(IgnoreKind.LayerPair)]
+    [InlineData(IgnoreKind.ExcludedLayer)]
     public void Ignored_collisions_fall_through_and_restore(IgnoreKind kind)
     {
         var ground = Ground();
@@ -523,8 +524,14 @@ public class ContactTests : PhysicsScene
         Assert.InRange(box.Position.Y, 3.6f, 3.8f); // resting on the shelf
 
         if (kind == IgnoreKind.Pair) Physics2D.IgnoreCollision(shelf, boxCollider);
-        else Physics2D.IgnoreLayerCollision(8, 9);
-        Assert.True(kind == IgnoreKind.Pair ? Physics2D.GetIgnoreCollision(boxCollider, shelf) : Physics2D.GetIgnoreLayerCollision(9, 8));
+        else if (kind == IgnoreKind.LayerPair) Physics2D.IgnoreLayerCollision(8, 9);
+        else boxCollider.ExcludeLayers = 1 << 8;
+        Assert.True(kind switch
+        {
+            IgnoreKind.Pair => Physics2D.GetIgnoreCollision(boxCollider, shelf),
+            IgnoreKind.LayerPair => Physics2D.GetIgnoreLayerCollision(9, 8),
+            _ => !Physics2D.GetIgnoreLayerCollision(9, 8),
+        });
         box.WakeUp();
         Host.RunFrames(80);
         Assert.InRange(box.Position.Y, 0.4f, 0.6f); // fell through onto the ground
@@ -532,7 +539,8 @@ public class ContactTests : PhysicsScene
         Assert.True(boxCollider.IsTouching(ground.GetComponent<BoxCollider2D>()!));
 
         if (kind == IgnoreKind.Pair) Physics2D.IgnoreCollision(shelf, boxCollider, false);
-        else Physics2D.IgnoreLayerCollision(8, 9, false);
+        else if (kind == IgnoreKind.LayerPair) Physics2D.IgnoreLayerCollision(8, 9, false);
+        else boxCollider.ExcludeLayers = 0;
         box.Position = new Vector2(0, 4.5f);
         Host.RunFrames(60);
         Assert.InRange(box.Position.Y, 3.6f, 3.8f);

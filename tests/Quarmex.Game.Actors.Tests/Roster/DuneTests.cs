@@ -167,4 +167,25 @@ public sealed class DuneTests : RosterFixture
         Assert.Equal(new Vector3(1f, 1f, 0f), arm.Transform.Position);
         Assert.Equal(45f, arm.zRotation, 3);
     }
+
+    /// <summary>The Dune idles on its own engine source while it stands, and the idle falls silent while it drives.</summary>
+    [Fact]
+    public void Standing_the_dune_idles_and_driving_it_throttles()
+    {
+        Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        var dune = (Automobile)TankBuilder.Spawn(Variables.instance.GetTank(PlayerTankType.Dune)!, new Vector2(0f, Ground + 1f));
+        dune.Stats = new TankProgression.Stats { health = 300, maxSpeed = 1f };
+        host.Host.RunFrames(2);
+        dune.SetSpeed(0f, 0f);
+        var idle = dune.audioSourceEngineIdle!;
+        Assert.True(idle.IsPlaying);
+        Assert.Equal(Quarmex.Game.Foundation.Audio.AudioMap.instance!.duneEngineIdle[0].audioClip, idle.Clip);
+        Assert.Equal(1f, idle.Volume);
+        for (var i = 0; i < 30; i++)
+        {
+            dune.SetSpeed(1f, -1f);
+            host.Host.RunFrames(1);
+        }
+        Assert.Equal(0f, idle.Volume);
+    }
 }

@@ -33,7 +33,30 @@ public sealed class RosterMatchTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(driver.primaryDamage > 0f, $"{type}: the primary attack dealt no damage");
         Assert.True(driver.specialDamage > 0f, $"{type}: the special dealt no damage");
+        foreach (var effect in EffectsShown(type))
+            Assert.True(driver.effectsSeen.Contains(effect), $"{type}: its effect {effect} never showed ({string.Join(", ", driver.effectsSeen)})");
     }
+
+    /// <summary>The Rex's feet, a minute in the same match: they stomp with their dust without an error.</summary>
+    [Fact]
+    public void A_minute_of_a_classic_match_in_the_rex_stomps_with_dust()
+    {
+        const PlayerTankType type = PlayerTankType.Rex;
+        var driver = Play(type, 30f, 60f, firesDuringSpecial: false, out var faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        foreach (var effect in EffectsShown(type))
+            Assert.True(driver.effectsSeen.Contains(effect), $"{type}: its effect {effect} never showed ({string.Join(", ", driver.effectsSeen)})");
+    }
+
+    /// <summary>Effects of a tank's walk and attacks that a minute of its match must show.</summary>
+    static string[] EffectsShown(PlayerTankType type) => type switch
+    {
+        PlayerTankType.Kong => ["StepDust0"],
+        PlayerTankType.Kraken => ["StepDust0", "LevitationDust"],
+        PlayerTankType.Rex => ["StompDust"],
+        PlayerTankType.Kitty => ["StepDust0", "PounceSpeed", "PounceLanding", "ClawHit", "TailGlow"],
+        _ => [],
+    };
 
     [Fact]
     public void The_immortal_swings_calls_its_shower_and_burns_through_its_ultimate_and_the_backdrop_returns_to_white_after_each()
@@ -92,6 +115,8 @@ public sealed class RosterMatchTests
         public int ultimates;
         /// <summary>For each mythic attack that ended: whether the backdrop was white again.</summary>
         public readonly List<bool> backdropReturns = new();
+        /// <summary>Names of the player's effects that have shown particles at some frame.</summary>
+        public readonly HashSet<string> effectsSeen = new();
         bool moved, mythicPlaying, ultimateSeen;
         readonly Dictionary<Vehicle, float> health = new();
         float clock;
@@ -103,6 +128,8 @@ public sealed class RosterMatchTests
             var special = clock >= specialFrom;
             var ultimate = clock >= ultimateFrom;
             WatchMythicLooks(game);
+            foreach (var ps in player!.GameObject.GetComponentsInChildren<ParticleSystem>(true))
+                if (ps.ParticleCount > 0) effectsSeen.Add(ps.GameObject.Name);
             if (special && !moved && ahead.IsAlive())
             {
                 // The special begins with the sturdy tank right ahead again, wherever the walk has taken the player.

@@ -25,6 +25,23 @@ public sealed class VignetteTests : MatchFixture
         if (changes) Assert.Equal(KrakenVignetteController.MatchSortOrder, v.canvas!.SortingOrder);
     }
 
+    /// <summary>A match that goes while the player's Kraken pulses its vignette leaves none over what comes next.</summary>
+    [Fact]
+    public void The_match_going_stops_a_pulsing_vignette()
+    {
+        var player = MakePlayer(0f);
+        var v = KrakenVignetteController.Ensure();
+        v.EnableVignette(player);
+        v.StartFade(true, 0.2f, player);
+        v.StartTreble(player);
+        host.Host.RunFor(0.5);
+        Assert.True(v.Shown && v.doTreble);
+        game.GameObject.SetActive(false);
+        Assert.False(v.Shown || v.doTreble);
+        Assert.Equal(0f, v.Opacity);
+        Assert.Null(v.trebleRoutine);
+    }
+
     [Fact]
     public void A_fade_out_half_way_through_a_fade_in_goes_on_from_there_and_hides_the_image()
     {

@@ -240,6 +240,12 @@ public sealed class WalkerTests : MatchFixture
         Assert.Null(high.KnockupCooldown);
         Assert.Null(lofty.KnockupCooldown);
         Assert.True(near.Rigidbody!.Velocity.Y > 0f);
+        // The stomp bursts at the front pivot and the ground bursts under each tank thrown, one effect of the pool each.
+        Assert.Same(w.pivotFront, w.heavyFeetPFX!.Transform.Parent);
+        Assert.True(w.heavyFeetPFX.IsPlaying);
+        Assert.Equal(2, w.heavyFeetKnockupEffects.Count(e => e.IsPlaying));
+        Assert.Contains(w.heavyFeetKnockupEffects, e => MathF.Abs(e.Transform.Position.X - near.Transform.Position.X) < 0.01f
+            && MathF.Abs(e.Transform.Position.Y - Ground) < 0.05f);
         Assert.Equal(0, w.DoHeavyFeetKnockup());
 
         // Back on their feet, both can be thrown again once the 0.7 s cooldown has run.
@@ -259,6 +265,7 @@ public sealed class WalkerTests : MatchFixture
         Land();
         host.Host.RunFrames(1);
         Assert.Equal(2, w.DoHeavyFeetKnockup());
+        Assert.Equal(2, w.heavyFeetKnockupEffects.Count); // the bursts of the first stomp were free again
     }
 
     [Theory]

@@ -362,7 +362,8 @@ public class BoosterUseTests
         using var rig = new Rig(BoosterGameplayType.RapidReload, 30f);
         rig.Press();
         rig.Host.RunFrame();
-        var reload = Assert.IsType<ReloadSpeedBoosterBehaviour>(rig.Tank.GetComponentsInChildren<BoostIcon>().Single());
+        var reload = rig.Tank.GetComponentsInChildren<ReloadSpeedBoosterBehaviour>().Single();
+        Assert.Same(reload.hudIcon, reload.iconHolder);
         var ring = reload.iconBG!;
         float Turn() => ring.LocalRotation.ToEulerAngles().Z;
         static float Between(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
@@ -378,11 +379,30 @@ public class BoosterUseTests
         rig.Tank.boosterInUse = false;
         rig.Press();
         rig.Host.RunFrame();
-        var damage = Assert.IsType<DoubleDamageBoosterBehaviour>(rig.Tank.GetComponentsInChildren<BoostIcon>().Single(i => i != reload));
+        var damage = rig.Tank.GetComponentsInChildren<DoubleDamageBoosterBehaviour>().Single();
         Assert.Null(damage.iconBG);
         Sprite? Badge(BoostIcon icon) => icon.hudIcon!.Transform.Find("Badge")!.GameObject.GetComponent<SpriteRenderer>()!.Sprite;
         Assert.NotSame(Badge(reload), Badge(damage));
         Assert.Equal(2, damage.hudIcon!.GetComponentsInChildren<SpriteRenderer>().Count(s => s.GameObject.Name.StartsWith("Shell", StringComparison.Ordinal)));
+    }
+
+    /// <summary>The rapid-reload boost lasts as long as its icon's own duration says, whatever the icon pack sets.</summary>
+    [Theory]
+    [InlineData(ReloadSpeedBoosterBehaviour.DefaultDuration)]
+    [InlineData(3f)]
+    public void The_rapid_reload_boost_lasts_the_icons_own_duration(float duration)
+    {
+        using var rig = new Rig(BoosterGameplayType.RapidReload, 30f);
+        Prefab.Register("testReloadPack", go => go.AddComponent<ReloadSpeedBoosterBehaviour>().duration = duration);
+        rig.Game.reloadBoostPack = "testReloadPack";
+        rig.Press();
+        rig.Host.RunFrame();
+        Assert.True(rig.Tank.isRapidReloadBoosterActive);
+        Assert.Equal(duration, rig.Tank.GetComponentsInChildren<ReloadSpeedBoosterBehaviour>().Single().duration);
+        rig.Host.RunFor(duration - 0.2);
+        Assert.True(rig.Tank.isRapidReloadBoosterActive);
+        rig.Host.RunFor(0.4);
+        Assert.False(rig.Tank.isRapidReloadBoosterActive);
     }
 
     [Fact]
@@ -391,7 +411,7 @@ public class BoosterUseTests
         using var rig = new Rig(BoosterGameplayType.DoubleDamage, 8f);
         rig.Press();
         rig.Host.RunFrame();
-        var icon = rig.Tank.GetComponentsInChildren<BoostIcon>().Single();
+        var icon = rig.Tank.GetComponentsInChildren<DoubleDamageBoosterBehaviour>().Single();
         Assert.Equal(1f, BoostIcon.AlphaAt(7.4f, 8f), 3);
         Assert.Equal(0.5f, BoostIcon.AlphaAt(7.75f, 8f), 3);
         Assert.Equal(0f, BoostIcon.AlphaAt(8f, 8f), 3);
@@ -435,8 +455,25 @@ public class BoosterUseTests
         Assert.False(crate.OpenFx!.ActiveSelf);
         rig.Host.RunFor(0.3);
         Assert.True(crate.OpenFx.ActiveSelf);
-        Assert.False(crate.bodyCollider!.Enabled);
         Assert.Equal(1, crate.currentHealth);
+        var onlyGround = ~LayerMask.GetMask("Ground");
+        foreach (var part in new[] { crate.lockCollider, crate.bodyCollider!, crate.lidCollider })
+        {
+            Assert.Equal(onlyGround, part.ExcludeLayers);
+            Assert.Equal(LayerMask.NameToLayer("Default"), part.GameObject.Layer);
+        }
+        Assert.All(new[] { lid, lockPart }, p => Assert.Equal(1.5f, p.GameObject.GetComponent<Rigidbody2D>()!.GravityScale));
+
+        // The lock and the lid land on the ground; after the wreck's sinking the crate is gone and they stay, faded out.
+        rig.Host.RunFor(4.0);
+        Assert.All(new[] { lid, lockPart }, p => Assert.InRange(p.Position.Y, MatchFixture.Ground, MatchFixture.Ground + 0.6f));
+        rig.Host.RunFor(CoreRewardCrate.VanishDelay + CoreRewardCrate.VanishSeconds - 4.0);
+        Assert.False(crate.IsAlive());
+        Assert.All(new[] { lid, lockPart }, p =>
+        {
+            Assert.True(p.IsAlive());
+            Assert.All(p.GameObject.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(0f, r.Color.A));
+        });
     }
 
     [Fact]

@@ -189,6 +189,30 @@ public sealed class DamageCloudTests : IDisposable
         });
     }
 
+    /// <summary>A cloud shows while it burns (a napalm fire its big flames while loose) and stops emitting once it stops.</summary>
+    [Theory]
+    [InlineData(Cloud.Napalm)]
+    [InlineData(Cloud.Poison)]
+    [InlineData(Cloud.Radiation)]
+    public void A_cloud_emits_its_particles_while_it_burns_and_stops_emitting_when_it_stops(Cloud kind)
+    {
+        Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        var cloud = Make(kind, new Vector2(0f, 20f));
+        var shown = kind switch
+        {
+            Cloud.Napalm => ((NapalmFireBehaviour)cloud).bigParticles!,
+            Cloud.Poison => ((PoisonBehaviour)cloud).poisonCloudParticles!,
+            _ => ((NuclearRadioactiveBehaviour)cloud).selectedCloudParticle!.GetComponentInChildren<ParticleSystem>()!,
+        };
+        world.Run(0.3);
+        Assert.True(shown.IsEmitting);
+        Assert.True(shown.ParticleCount > 0);
+        if (cloud is NapalmFireBehaviour fire) Assert.False(fire.smallParticles!.IsEmitting);
+        if (cloud is NuclearRadioactiveBehaviour radiation) Assert.True(radiation.radiationSound!.IsPlaying && radiation.radiationSound.Loop);
+        world.Run(3.5);
+        Assert.False(shown.IsEmitting);
+    }
+
     [Fact]
     public void Clouds_stack_each_keeping_its_own_ticks()
     {

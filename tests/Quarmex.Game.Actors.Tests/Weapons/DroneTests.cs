@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.PlayerData;
@@ -139,9 +140,40 @@ public class DroneTests
         using var rig = DroneRig(BoosterGameplayType.Drone);
         rig.Press();
         var drone = DroneOf<MissileDrone>(rig);
+        Variables.instance.nearDeathFumesColor = new Color(0.2f, 0.1f, 0f, 1f);
         drone.DealDamage(damage, null, null, null, null, null);
         Assert.Equal(100 - damage, drone.currentHealth);
         Assert.Equal((smoke, sparks), (drone.smokeEffect!.IsPlaying, drone.sparksEffect!.IsPlaying));
+        // The smoke's colour over its life runs from white toward the near-death colour as health falls; its fade stays.
+        var over = drone.smokeEffect.ColorOverLifetime;
+        Assert.True(over.Enabled);
+        var share = (100 - damage) / 100f;
+        var expected = smoke ? 0.2f + 0.8f * share : 1f;
+        Assert.Equal(expected, over.Color.Evaluate(0f).R, 3);
+        Assert.Equal(0f, over.Color.Evaluate(1f).A, 3);
+    }
+
+    [Fact]
+    public void A_drone_shot_down_bursts_where_it_fell_its_tail_rotor_stops_and_its_engine_falls_silent()
+    {
+        using var rig = DroneRig(BoosterGameplayType.Drone);
+        Quarmex.Game.Foundation.Audio.AudioMap.Load();
+        rig.Press();
+        var drone = DroneOf<MissileDrone>(rig);
+        rig.Host.RunFor(0.5);
+        Assert.True(drone.backRotorRotator!.Enabled);
+        Assert.True(drone.droneEngineAudioSource!.IsPlaying);
+        Assert.Equal(MathF.Max(drone.deltaVelocity + 1f, 0.5f), drone.droneEngineAudioSource.Pitch, 4);
+        var at = drone.Transform.Position;
+        drone.DealDamage(500, null, null, null, null, null);
+        var burst = rig.Game.Transform.Children.Single(c => c.GameObject.Name == RCDrone.DestructionEffectName);
+        Assert.True(burst.GameObject.ActiveSelf);
+        Assert.Equal(at, burst.Position);
+        Assert.Contains(burst.GameObject.GetComponentsInChildren<ParticleSystem>(true), ps => ps.IsPlaying);
+        Assert.False(drone.backRotorRotator.Enabled);
+        Assert.False(drone.droneEngineAudioSource.IsPlaying);
+        rig.Host.RunFor(RCDrone.DestructionEffectSeconds + 0.1);
+        Assert.False(burst.GameObject.IsAlive());
     }
 
     [Fact]

@@ -97,12 +97,17 @@ public sealed class KrakenSpikeTests : IDisposable
         Assert.InRange(tilt, -45.01f, 45.01f);
     }
 
-    [Fact]
-    public void A_force_field_takes_the_spikes_hit_in_place_of_its_vehicle()
+    // The field on the tank itself, or the booster's bubble on its own object under the tank.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_force_field_takes_the_spikes_hit_in_place_of_its_vehicle(bool bubble)
     {
         var tank = world.Tank(6f, "EnemyTankPassable");
-        var field = tank.GameObject.AddComponent<ForceField>();
+        var field = bubble ? new GameObject("Bubble", tank.Transform).AddComponent<ForceField>() : tank.GameObject.AddComponent<ForceField>();
+        if (bubble) tank.ActiveForceField = field;
         field.attachedVehicle = tank;
+        field.fullHealth = field.health = 100f;
         var spike = Launch(new Vector2(6f, 3f), new Vector2(0f, -15f));
         Assert.True(world.Kit.Host.RunUntil(() => field.health < 100f, 60), "the field took nothing");
         Assert.Equal(1000, tank.currentHealth);

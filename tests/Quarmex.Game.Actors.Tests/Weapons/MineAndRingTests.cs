@@ -71,6 +71,7 @@ public class MineAndRingTests
         rig.Tank.isDestroyed = true; // the owner goes while the fuse burns
         rig.Host.RunFor(mine.FuseSeconds + 0.1);
         Assert.True(mine.Detonated);
+        Assert.True(mine.particles!.IsPlaying); // the burst: fire, sparks and dust
         Assert.Equal(1000 - 60, enemy.currentHealth); // 40 × 1.5 as armed, once for two colliders
         Assert.True(enemy.rigidbodies[0].Velocity.X > 0f);
         Assert.Equal(20f, enemy.rigidbodies[0].Velocity.Length(), 1);
@@ -95,6 +96,7 @@ public class MineAndRingTests
         Assert.True(rig.Press());
         var ring = Placed<Shockwave>(rig);
         Assert.False(rig.Tank.boosterInUse);
+        Assert.True(ring.GetComponent<Quarmex.Engine.Audio.AudioSource>()!.IsPlaying); // its boom goes out with it
         rig.Host.RunFor(2.1);
         Assert.Equal(15f, ring.currentRadius, 0);
         Assert.Equal((970, 970, 1000), (near.currentHealth, far.currentHealth, rig.Tank.currentHealth));

@@ -154,4 +154,30 @@ public class MountedDeviceTests
         rig.Host.RunFor(0.3);
         Assert.Equal(10_000 - 10, enemy.currentHealth);
     }
+
+    /// <summary>The blade winds up when it bites, grinds on while it cuts and winds down once, turning forward all along.</summary>
+    [Fact]
+    public void The_saw_winds_up_on_contact_grinds_while_it_cuts_and_winds_down_when_the_contact_ends()
+    {
+        using var rig = DeviceRig(BoosterGameplayType.CircleSaw);
+        var saw = rig.Tank.GetComponentInChildren<CircleSaw>()!;
+        var (up, cutting, down) = (saw.startSound!, saw.damageSound!, saw.endSound!);
+        Assert.True(cutting.Loop);
+        var spin = saw.rotation!;
+        float Turn() => spin.rotation.Z * spin.speed;
+        Assert.True(Turn() < 0f);
+        var enemy = Enemy(rig, saw.Transform.Position + new Vector3(0.6f, 0f, 0f));
+        rig.Host.RunFrames(2);
+        Assert.True(up.IsPlaying);
+        Assert.False(down.IsPlaying);
+        rig.Host.RunFor(0.5);
+        Assert.True(cutting.IsPlaying);
+        Assert.True(Turn() < 0f);
+        EngineObject.Destroy(enemy.GameObject);
+        rig.Host.RunFrames(3);
+        Assert.True(down.IsPlaying);
+        Assert.False(up.IsPlaying || cutting.IsPlaying);
+        Assert.Equal(CircleSaw.IdleSpeed, spin.speed, 3);
+        Assert.True(Turn() < 0f);
+    }
 }

@@ -61,8 +61,14 @@ public sealed class NuclearMissileTests : IDisposable
     [Fact]
     public void The_players_missile_lands_flashes_leaves_three_radiation_clouds_and_gives_the_camera_back_at_zero()
     {
+        Quarmex.Game.Foundation.Audio.AudioMap.Load();
         var (_, b, nuke) = Fire(AI.Team.Left);
+        // The rocket roars on its engine source, swelling from silence as the camera zooms out.
+        var engine = nuke.nukeEngine!;
+        Assert.True(engine.IsPlaying && engine.Loop);
+        Assert.Equal(0f, engine.Volume);
         world.Run(0.5);
+        Assert.Equal(1f, engine.Volume, 1);
         Assert.True(TankGame.isNukeEffectActive);
         Assert.True(Game.rexNukeCameraMultiplier > 0f);
         Assert.True(world.Kit.Host.RunUntil(() => nuke.LastClouds.Count > 0, 600), $"never exploded: {b.transform!.Position}");

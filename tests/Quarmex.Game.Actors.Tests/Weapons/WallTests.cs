@@ -67,6 +67,38 @@ public class WallTests
         Assert.Empty(rig.Tank.spawnedWalls);
     }
 
+    /// <summary>
+    /// The wall's three effects play in turn as it is thrown, lands and stands ready, each left under the match root
+    /// to play out and go two seconds later; its wreck bursts where it broke.
+    /// </summary>
+    [Fact]
+    public void The_spring_the_landing_and_the_ready_wall_each_play_their_effect_and_the_wreck_bursts_where_it_broke()
+    {
+        using var rig = WallRig(20f);
+        var wall = Throw(rig);
+        var (spring, deploy, ready) = (wall.spring!, wall.wallDeploy!, wall.wallReady!);
+        bool Playing(ParticleSystem ps) => ps.IsAlive() && ps.Transform.Parent == rig.Game.Transform && ps.IsPlaying;
+        Assert.True(Playing(spring));
+        Assert.False(Playing(deploy) || Playing(ready));
+        for (var i = 0; i < 600 && !wall.startedPlantingWall; i++) rig.Host.RunFrame();
+        Assert.True(Playing(deploy));
+        Assert.False(Playing(ready));
+        RunUntilPlanted(rig, wall);
+        Assert.True(Playing(ready));
+        rig.Host.RunFor(BoosterWall.PfxSeconds + 0.1);
+        Assert.False(spring.IsAlive() || deploy.IsAlive() || ready.IsAlive());
+
+        var at = wall.wreckPosition!.Transform.Position;
+        wall.DealDamage(100f, null, null, null, null, null);
+        var wreck = wall.wreck!;
+        Assert.True(Playing(wreck));
+        Assert.Equal(at, wreck.Transform.Position);
+        rig.Host.RunFrame();
+        Assert.True(wreck.ParticleCount > 0);
+        rig.Host.RunFor(BoosterWall.PfxSeconds + 0.1);
+        Assert.False(wreck.IsAlive());
+    }
+
     [Theory]
     [InlineData(4f, 9f, 0, 10, 1f, 4)]
     [InlineData(4f, 9f, 10, 10, 1f, 9)]

@@ -36,7 +36,7 @@ public sealed class BossTurmoilMatchTests : IDisposable
         host.Dispose();
     }
 
-    TankGame StartRun(BackendError scoreAnswer = BackendError.Ok)
+    TankGame StartRun(BackendError scoreAnswer = BackendError.Ok, int boss = BossTurmoilScene.Boss)
     {
         LoadingScreen.FirstRunPlaysJourney = false;
         server = new CannedBackend().BossTurmoilEvent(0, scoreAnswer);
@@ -48,7 +48,7 @@ public sealed class BossTurmoilMatchTests : IDisposable
         Assert.Equal(EventMode.BossTurmoil, PlayerDataManager.CurrentEventMode);
         EventMenu.Highscore = 20;
         EventMenu.HighestWins = 4;
-        Assert.True(BossTurmoilScene.TryPlay(BossTurmoilScene.Boss, () =>
+        Assert.True(BossTurmoilScene.TryPlay(boss, () =>
         {
             TankGame.autoPickAbilityAfter = 0.2f;
             Rand.InitState(Seed);
@@ -91,6 +91,27 @@ public sealed class BossTurmoilMatchTests : IDisposable
         var boss = game.playerTankContainer!;
         boss.IsInvincible = false;
         boss.CurrentHealth = 0;
+    }
+
+    /// <summary>The flying boss of the event's strip is flown by the player: up and down by the aim, within its band over the ground.</summary>
+    [Fact]
+    public void The_flying_boss_of_the_strip_is_flown_as_a_helicopter_within_its_band()
+    {
+        var enemies = EnemyVariables.instance.enemies;
+        var boss = Array.Find(MenuVariables.instance.bossGarage.bossOrder,
+            i => string.Equals(enemies[i].prefab, Quarmex.Game.Tanks.BodyRecords.Helicopter, StringComparison.OrdinalIgnoreCase));
+        Assert.True(boss > 0, "the event's strip has no flying boss");
+        var game = StartRun(boss: boss);
+        var heli = Assert.IsAssignableFrom<Quarmex.Game.Tanks.Helicopter>(game.playerTankContainer);
+        Shield(game);
+        float Above() => heli.Transform.Position.Y - game.GetGroundHeight(heli.Transform.Position.X, true);
+        for (var i = 0; i < 150; i++) { heli.SetAim(-1f); host.Host.RunFrame(); }
+        var high = Above();
+        Assert.InRange(high, 2f, 12.01f);
+        for (var i = 0; i < 150; i++) { heli.SetAim(1f); host.Host.RunFrame(); }
+        var low = Above();
+        Assert.InRange(low, 1.9f, 12.01f);
+        Assert.True(high - low > 3f, $"the aim did not move it: {high} then {low}");
     }
 
     [Fact]

@@ -213,4 +213,36 @@ public sealed class ClassicMatchFlowTests : IDisposable
 
         static System.Collections.IEnumerator Empty() { yield break; }
     }
+
+    /// <summary>
+    /// The player's death bomb blasts the enemies round a wreck the player made, unless the ability is excluded from
+    /// the mode being played.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_death_bomb_blasts_round_a_wreck_unless_the_mode_excludes_it(bool excluded)
+    {
+        var game = StartMatch();
+        var bomb = Quarmex.Game.Weapons.AbilitiesManager.GetAbilityDetails(Quarmex.Game.Weapons.AbilityType.DeathBomb)!;
+        try
+        {
+            if (excluded) bomb.excludedFromModes.Add(PlayerDataManager.selectedGameMode);
+            var player = game.playerTankContainer!;
+            player.abilities.appliedAbilities.Add(Quarmex.Game.Weapons.AbilityType.DeathBomb);
+            var dead = AddEnemy(game, 0);
+            var near = AddEnemy(game, 0);
+            near.vehicle!.Transform.Position = dead.vehicle!.Transform.Position + new Vector3(2f, 0f, 0f);
+            near.vehicle.Stats = new TankProgression.Stats { health = 100000 };
+            host.Host.RunFrames(2);
+            var before = near.vehicle.currentHealth;
+            Kill(game, dead);
+            host.Host.RunFrames(2);
+            Assert.Equal(excluded, near.vehicle.currentHealth == before);
+        }
+        finally
+        {
+            bomb.excludedFromModes.Remove(PlayerDataManager.selectedGameMode);
+        }
+    }
 }

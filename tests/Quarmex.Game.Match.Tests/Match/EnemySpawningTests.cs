@@ -167,4 +167,51 @@ public sealed class CoinSpawningTests : IDisposable
             vars.coinsInsteadOfEnemiesChance = chance;
         }
     }
+
+    /// <summary>
+    /// Every enemy-only body of the tank templates fights somewhere: an enemy type wears it and a level lists that type
+    /// among its spawns or its bosses. Spawned the way its level does, it is built as its own class, flies or walks into
+    /// its fight and does not fall apart.
+    /// </summary>
+    [Fact]
+    public void Every_enemy_only_body_is_fielded_by_a_level_as_its_own_class()
+    {
+        var game = host.StartClassicMatchOnClearField();
+        var enemies = EnemyVariables.instance.enemies;
+        var levels = Variables.instance.levels;
+        bool Spawns(int type) => levels.Any(l => l.spawnRegions.Any(r => r.enemyProbabilities.Any(p => p.enemyIndex == type)));
+        bool Boss(int type) => levels.Any(l => l.bosses.Contains(type));
+        var player = game.playerTankContainer!;
+        var x = player.Transform.LocalPosition.X + 30f;
+        foreach (var body in Quarmex.Game.Tanks.BodyRecords.Names)
+        {
+            var worn = Enumerable.Range(0, enemies.Count).Where(i => string.Equals(enemies[i].prefab, body, StringComparison.OrdinalIgnoreCase)).ToList();
+            var fielded = worn.Where(t => Spawns(t) || Boss(t)).ToList();
+            // The Locust's melee form comes only out of its ranged form, which a level fields as a boss.
+            if (body == Quarmex.Game.Tanks.BodyRecords.LocustMelee) Assert.NotEmpty(worn);
+            else Assert.True(fielded.Count > 0, $"no level fields the {body}");
+            foreach (var type in fielded)
+            {
+                Quarmex.Game.Vehicles.Vehicle v;
+                if (Spawns(type)) v = game.MatchEnemies.SpawnEnemy(x, type, 0, false, true, 0, 0f, 0f, -1, false)!.vehicle!;
+                else
+                {
+                    var fight = new BossFight();
+                    game.bossFight = fight;
+                    var boss = new Enemy();
+                    game.MatchBosses.SpawnBoss(fight, boss, new Quarmex.Game.Modes.EnemyData { index = type });
+                    v = boss.vehicle!;
+                }
+                Assert.IsAssignableFrom(Quarmex.Game.Tanks.RosterClasses.EnemyBodyClass(body)!, v);
+                host.Host.RunFor(3.0);
+                Assert.True(v.IsAlive() && v.currentHealth > 0, $"the {enemies[type].name} did not last");
+                var ground = game.GetGroundHeight(v.Transform.Position.X, true);
+                if (v is Quarmex.Game.Tanks.Helicopter heli) Assert.True(v.Transform.Position.Y > ground + heli.minUnitsAboveGround * 0.5f, $"the {enemies[type].name} does not fly");
+                EngineObject.Destroy(v.GameObject);
+                game.enemies.Clear();
+                game.bossFight = null;
+                host.Host.RunFrames(1);
+            }
+        }
+    }
 }

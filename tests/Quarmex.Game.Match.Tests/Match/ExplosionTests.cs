@@ -199,7 +199,7 @@ public sealed class ExplosionTests : IDisposable
     [InlineData(2, 0.5f)]
     [InlineData(3, 0.25f)]
     [InlineData(4, 0f)]
-    public void Ricochets_scale_the_damage(int times, float factor) => Assert.Equal(factor, MatchExplosions.RicochetedShotDamageMultiple(times));
+    public void Ricochets_scale_the_damage(int times, float factor) => Assert.Equal(factor, Quarmex.Game.Weapons.AbilitiesManager.GetRicochetedShotDamageMultiple(times));
 
     [Fact]
     public void A_fused_bullet_taken_back_by_the_pool_before_its_fuse_ends_does_not_explode()

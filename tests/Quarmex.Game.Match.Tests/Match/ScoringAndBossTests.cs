@@ -412,6 +412,32 @@ public sealed class ScoringAndBossTests : IDisposable
         Assert.Equal(300, game.score);
     }
 
+    /// <summary>The run's own loop sees the boss beaten; the stage's end gives the player's mythic gauge one fill, once.</summary>
+    [Theory]
+    [InlineData(GameMode.Classic)]
+    [InlineData(GameMode.BossRush)]
+    public void A_beaten_boss_fills_the_players_mythic_gauge_once(GameMode mode)
+    {
+        PlayerDataManager.selectedGameMode = mode;
+        game.nextBossKillCount = 1000;
+        var player = new GameObject("Player").AddComponent<Quarmex.Game.Tanks.Immortal>();
+        player.Stats = new TankProgression.Stats { health = 100 };
+        game.playerTankContainer = player;
+        var boss = MakeEnemy(10);
+        game.bossFight = new BossFight { Boss = boss, initialized = true };
+        TankGame.Running = true;
+        game.StartRoutine(game.ClassicRules.CoreLoopRoutine());
+        host.Host.RunFrames(3);
+        Assert.Equal(0, player.currentUltimateGaugeLevel);
+
+        boss.vehicle!.currentHealth = 0;
+        host.Host.RunFor(1);
+        Assert.Equal(1, player.currentUltimateGaugeLevel);
+        Assert.Equal(0.9f, player.ultimateGaugeProgressLeft, 4);
+        host.Host.RunFor(5);
+        Assert.Equal(1, player.currentUltimateGaugeLevel);
+    }
+
     [Theory]
     [InlineData(GameMode.Classic, 0)]
     [InlineData(GameMode.Classic, 2)]

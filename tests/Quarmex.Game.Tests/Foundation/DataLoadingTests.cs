@@ -203,7 +203,7 @@ public sealed class DataLoadingTests : IDisposable
         { "Hazards", n => n["allHazards"]![0]!["minHealth"] = -5, "$.allHazards[0].minHealth", "negative" },
         { "Hazards", n => n["allHazards"]![4]!["range"]!["min"] = 99, "$.allHazards[4].range", "is above max" },
         { "EnemyVariables", n => n["enemies"]![10]!["bullet"]!["maxTime"] = 0, "$.enemies[10].bullet.maxTime", "above 0" },
-        { "EnemyVariables", n => n["enemyStats"]!.AsArray().RemoveAt(26), "$.enemyStats", "a stat range for each of the 27 enemies" },
+        { "EnemyVariables", n => n["enemyStats"]!.AsArray().RemoveAt(26), "$.enemyStats", "a stat range for each of the 30 enemies" },
         { "Variables", n => n["tanks"]![0]!["rarity"] = 99, "$.tanks[0].rarity", "not a Rarity" },
         { "Variables", n => n["levels"]![0]!["name"] = 7, "$.levels[0].name", "" },
         { "Variables", n => n["levels"]![1]!["maxSpawnDistance"] = -5, "$.levels[1].maxSpawnDistance", "must not be negative" },

@@ -16,7 +16,11 @@ public static class ParticleLooks
     public const string MuzzleFlash = "MuzzleFlash", Fumes = "Fumes", Dust = "Dust", Dirt = "Dirt", Smoke = "Smoke", SmokeTop = "SmokeTop";
     public const string SparksDoubleDamage = "SparksDoubleDamage", SparksSmall = "SparksSmall", SparksExplosion = "SparksExplosion";
     public const string ExplosionFire = "ExplosionFire", ExplosionSmoke = "ExplosionSmoke", ExplosionSmokeGround = "ExplosionSmokeGround";
-    public const string FlameJet = "FlameJet", FlameBurn = "FlameBurn", LightningSparks = "LightningSparks";
+    public const string FlameJet = "FlameJet", FlameBurn = "FlameBurn", LightningSparks = "LightningSparks", ForceFieldSparks = "ForceFieldSparks";
+    public const string NapalmFlamesBig = "NapalmFlamesBig", NapalmFlamesSmall = "NapalmFlamesSmall", PoisonCloud = "PoisonCloud",
+        RadiationCloud = "RadiationCloud";
+    public const string StepDust = "StepDust", HeavyFeet = "HeavyFeet", TailGlow = "TailGlow";
+    public const string WallSpring = "WallSpring", WallDeploy = "WallDeploy", WallReady = "WallReady", WallWreck = "WallWreck";
     public const string PickupCoin = "PickupCoin", PickupGem = "PickupGem", CrateGlow = "CrateGlow", CrateSparkle = "CrateSparkle", CrateOpen = "CrateOpen";
     public const string HealSparkle = "HealSparkle";
 
@@ -24,7 +28,8 @@ public static class ParticleLooks
     public static readonly string[] Required =
     [
         MuzzleFlash, Fumes, Dust, Dirt, Smoke, SmokeTop, SparksDoubleDamage, SparksSmall, SparksExplosion, ExplosionFire,
-        ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
+        ExplosionSmoke, ExplosionSmokeGround, FlameJet, FlameBurn, LightningSparks, ForceFieldSparks, WallSpring, WallDeploy,
+        WallReady, WallWreck, NapalmFlamesBig, NapalmFlamesSmall, PoisonCloud, RadiationCloud, StepDust, HeavyFeet, TailGlow, PickupCoin, PickupGem, CrateGlow, CrateSparkle, CrateOpen,
         HealSparkle,
     ];
 

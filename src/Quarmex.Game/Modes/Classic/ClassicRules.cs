@@ -205,6 +205,8 @@ public sealed class ClassicRules : ModeRules
             // 5, 6. A cleared Classic stage raises its banner; the boss bar goes; the player stops; the controls rest.
             var hud = TankGame.Screens?.Hud;
             if (mode == GameMode.Classic) hud?.ToggleStageClearedText();
+            // A beaten boss counts as a kill for the player's mythic gauge, as any enemy kill does.
+            if (!PlayerDataManager.IsSelectedGameModePvP) Tanks.MythicTank.FillPlayersGauge(game.playerTankContainer);
             hud?.HideBossGroup();
             var player = game.playerTankContainer;
             if (player.IsAlive()) player.SetMovement(0f, false);

@@ -257,14 +257,14 @@ public class RTSBase : DamageDealerBase
             case BoosterGameplayType.RapidReload:
                 foreach (var tank in LivingTanks(game))
                 {
-                    tank.ShowBoostIcon(game.reloadBoostPack, "ReloadBoostIcon", booster, Vehicle.BoostIconDuration);
-                    TankGame.GivePlayerRapidReloadBoost(tank, value, Vehicle.BoostIconDuration);
+                    var icon = tank.ShowReloadBoostIcon(game.reloadBoostPack, booster);
+                    TankGame.GivePlayerRapidReloadBoost(tank, value, icon.duration);
                 }
                 break;
             case BoosterGameplayType.DoubleDamage:
                 foreach (var tank in LivingTanks(game))
                 {
-                    tank.ShowBoostIcon(game.doubleDamageBoostPack, "DoubleDamageIcon", booster, value);
+                    tank.ShowDoubleDamageIcon(game.doubleDamageBoostPack, booster, value);
                     TankGame.GivePlayerDoubleDamageBoost(tank, value);
                     tank.StartDoubleDamageBoost(value);
                 }

@@ -6,8 +6,9 @@ namespace Quarmex.Game.Weapons.Boosters;
 
 /// <summary>
 /// The floating icon of a running double-damage or rapid-reload boost, 0.8 above the tank: it pops to double size in
-/// a second, fades in the last half second and removes itself. Double damage shows a red badge with two shells; rapid
-/// reload a blue badge with a shell inside a ring that turns clockwise once a second.
+/// a second, fades in the last half second and removes itself (the icon at the duration and a half, its pack half a
+/// second later). <see cref="DoubleDamageBoosterBehaviour"/> shows a red badge with two shells,
+/// <see cref="ReloadSpeedBoosterBehaviour"/> a blue badge with a shell inside a ring that turns clockwise once a second.
 /// </summary>
 public abstract class BoostIcon : BoosterBehaviour
 {
@@ -21,34 +22,27 @@ public abstract class BoostIcon : BoosterBehaviour
     Vector3 startScale = Vector3.One;
     readonly List<SpriteRenderer> sprites = new();
 
-    static readonly Color Outline = new(0.1f, 0.12f, 0.16f, 1f), Shell = new(0.97f, 0.95f, 0.88f, 1f);
-    static readonly Color DamageRed = new(0.9f, 0.24f, 0.2f, 1f), ReloadBlue = new(0.25f, 0.6f, 0.98f, 1f), RingWhite = new(1f, 1f, 1f, 1f);
-    static Sprite? redBadge, blueBadge, shell, ring;
+    protected static readonly Color Outline = new(0.1f, 0.12f, 0.16f, 1f), Shell = new(0.97f, 0.95f, 0.88f, 1f);
+    static Sprite? shell;
 
-    /// <summary>Shows the icon named <paramref name="iconName"/> 0.8 above <paramref name="caster"/> for <paramref name="seconds"/>.</summary>
-    public void EnableIcon(Transform caster, float seconds, string iconName)
+    /// <summary>Shows the icon 0.8 above <paramref name="caster"/> for <paramref name="seconds"/>.</summary>
+    protected void Show(Transform caster, float seconds, string iconName)
     {
         duration = seconds;
         age = 0f;
         Transform.Position = caster.Position + new Vector3(0f, 0.8f, 0f);
         hudIcon = new GameObject(iconName, Transform);
         sprites.Clear();
-        if (iconName == ReloadBoostIcon)
-        {
-            Draw(hudIcon.Transform, "Badge", blueBadge ??= ShapeSprites.Circle(0.42f, ReloadBlue, Outline, 0.05f), 40);
-            iconBG = Draw(hudIcon.Transform, "Ring", ring ??= Ring(), 41);
-            iconFG = Draw(hudIcon.Transform, "Shell", shell ??= ShellShape(), 42);
-        }
-        else
-        {
-            Draw(hudIcon.Transform, "Badge", redBadge ??= ShapeSprites.Circle(0.42f, DamageRed, Outline, 0.05f), 40);
-            Draw(hudIcon.Transform, "Shell 1", shell ??= ShellShape(), 42).LocalPosition = new Vector3(-0.12f, 0f, 0f);
-            Draw(hudIcon.Transform, "Shell 2", shell, 42).LocalPosition = new Vector3(0.12f, 0f, 0f);
-        }
+        Draw(hudIcon.Transform);
         startScale = hudIcon.Transform.LocalScale;
     }
 
-    Transform Draw(Transform parent, string name, Sprite sprite, int order)
+    /// <summary>Draws the icon's parts under its holder.</summary>
+    protected abstract void Draw(Transform holder);
+
+    protected static Sprite ShellSprite => shell ??= ShellShape();
+
+    protected Transform Draw(Transform parent, string name, Sprite sprite, int order)
     {
         var go = new GameObject(name, parent);
         var r = go.AddComponent<SpriteRenderer>();
@@ -64,7 +58,7 @@ public abstract class BoostIcon : BoosterBehaviour
         Shell, Outline, 0.03f);
 
     /// <summary>Most of a circle with an arrowhead at its open end, pointing clockwise.</summary>
-    static Sprite Ring()
+    protected static Sprite Ring(Color color)
     {
         const float radius = 0.3f;
         var b = new ShapeBuilder();
@@ -75,11 +69,11 @@ public abstract class BoostIcon : BoosterBehaviour
             var a = MathF.PI / 2f - i * (MathF.Tau * 0.82f / (arc.Length - 1));
             arc[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
         }
-        b.AddOutline(arc, 0.07f, RingWhite, closed: false);
+        b.AddOutline(arc, 0.07f, color, closed: false);
         var end = arc[^1];
         var along = Vector2.Normalize(new Vector2(end.Y, -end.X)); // the clockwise tangent
         var outward = Vector2.Normalize(end);
-        b.AddPolygon([end + along * 0.13f, end + outward * 0.1f, end - outward * 0.1f], RingWhite);
+        b.AddPolygon([end + along * 0.13f, end + outward * 0.1f, end - outward * 0.1f], color);
         return b.ToSprite("BoostRing");
     }
 

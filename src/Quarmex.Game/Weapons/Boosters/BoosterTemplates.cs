@@ -73,8 +73,10 @@ public static class BoosterTemplates
         ["missileDrone"] = DroneTemplates.BuildMissileDrone,
         ["healingDrone"] = DroneTemplates.BuildHealingDrone,
         ["boosterWall"] = WallTemplate.Build,
+        [WallTemplate.WreckName] = WallTemplate.BuildWreck,
         ["shockwave"] = GroundBoosterTemplates.BuildShockwave,
         ["mine"] = GroundBoosterTemplates.BuildMine,
+        ["forceField"] = GroundBoosterTemplates.BuildForceField,
         ["repairKitSmall"] = GroundBoosterTemplates.BuildRepairKit,
         ["abilityLevelUpPack"] = GroundBoosterTemplates.BuildLevelUpPack,
         ["repairKitIndicator"] = GroundBoosterTemplates.BuildRepairKitIndicator,
@@ -114,10 +116,9 @@ public static class BoosterTemplates
             if (shapes.TryGetValue(shapeName, out var known)) return known;
             Sprite? s = shapeName switch
             {
-                "ForceField" => ShapeSprites.Circle(2.4f, new Color(0.45f, 0.8f, 1f, 0.35f), new Color(0.55f, 0.9f, 1f, 1f), 0.12f),
+                "ForceField" => ShapeSprites.Circle(GroundBoosterTemplates.ForceFieldRadius, new Color(0.45f, 0.8f, 1f, 0.35f), new Color(0.55f, 0.9f, 1f, 1f), 0.12f),
                 "Shockwave" => ShapeSprites.Circle(1.5f, new Color(1f, 1f, 1f, 0.15f), new Color(1f, 0.95f, 0.7f, 1f), 0.15f),
                 "Mine" => ShapeSprites.Capsule(0.9f, 0.35f, new Color(0.3f, 0.32f, 0.3f, 1f), Outline, 0.05f),
-                "WallWreck" => WallTemplate.WreckLook,
                 "Wall" => ShapeSprites.RoundedRect(0.7f, 3.2f, 0.1f, new Color(0.62f, 0.55f, 0.45f, 1f), Outline, 0.06f),
                 "AirstrikeBomb" or "NapalmBomb" => ShapeSprites.Capsule(0.9f, 0.32f, shapeName == "NapalmBomb" ? new Color(0.95f, 0.45f, 0.1f, 1f) : new Color(0.35f, 0.4f, 0.35f, 1f), Outline, 0.05f),
                 "HealthPack" => ShapeSprites.RoundedRect(0.9f, 0.7f, 0.1f, new Color(0.95f, 0.95f, 0.95f, 1f), new Color(0.85f, 0.15f, 0.15f, 1f), 0.08f),

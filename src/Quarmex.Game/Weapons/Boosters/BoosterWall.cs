@@ -23,6 +23,11 @@ public sealed class BoosterWall : Damageable
     public Transform? lowerWall, upperWall;
     public Transform? lowerWall_LowerPosition, lowerWall_UpperPosition, upperWall_LowerPosition, upperWall_UpperPosition;
     public GameObject? wreckPosition;
+    /// <summary>The effects of the throw, the landing and the moment the wall stands ready.</summary>
+    public ParticleSystem? spring, wallDeploy, wallReady;
+    /// <summary>The wreck's template, and the wreck's effect once the wall is broken.</summary>
+    public string? wreckPrefab = WallTemplate.WreckName;
+    public ParticleSystem? wreck;
     public Vehicle? owner;
     public int team;
     public BoxCollider2D? col;
@@ -71,8 +76,9 @@ public sealed class BoosterWall : Damageable
         half_colliderExpandedSize = (colliderFoldedSize + colliderExpandedSize) / 2f;
         col = GetComponent<BoxCollider2D>();
         StartRoutine(Initialise());
+        PlayPFX(spring);
         PlaySFX("wallThrowSFX");
-        AudioMap.PlayOnceAt("wind", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
+        AudioMap.PlayClipAtAndFadeOut(AudioMap.instance?["wind"], Transform.Position, AudioMap.instance?.effectsMixerGroup, 0.1f, 0.5f, 0f);
         AdjustGravityForWall();
     }
 
@@ -135,6 +141,7 @@ public sealed class BoosterWall : Damageable
 
     IEnumerator Planting()
     {
+        PlayPFX(wallDeploy);
         PlaySFX("duneBumperReady");
         PlaySFX("easterEggPop");
         if (col != null) col.IsTrigger = false;
@@ -188,8 +195,14 @@ public sealed class BoosterWall : Damageable
         }
         if (lowerWall.IsAlive()) lowerWall!.LocalPosition = LocalOf(lowerWall_UpperPosition);
         PlaySFX("wallUnfoldSFX");
+        var readyShown = false;
         for (var elapsed = 0f; elapsed <= StageSeconds; elapsed += Time.DeltaTime)
         {
+            if (!readyShown && elapsed >= 0.15f)
+            {
+                readyShown = true;
+                PlayPFX(wallReady);
+            }
             var b = Mathf.Clamp01(Easing.Evaluate(Ease.OutBounce, elapsed / StageSeconds));
             if (upperWall.IsAlive()) upperWall!.LocalPosition = Vector3.Lerp(LocalOf(upperWall_LowerPosition), LocalOf(upperWall_UpperPosition), b);
             // The second stage starts again from the folded values.
@@ -229,10 +242,28 @@ public sealed class BoosterWall : Damageable
         if (currentHealth > 0 || IsDestroyed) return;
         if (owner.IsAlive()) owner!.spawnedWalls.Remove(this);
         var at = wreckPosition.IsAlive() ? wreckPosition!.Transform.Position : Transform.Position;
-        var wreck = BoosterTemplates.Spawn(null, "WallWreck", at, Quaternion.Identity, Transform.Parent);
-        Destroy(wreck, 2f);
+        var left = BoosterTemplates.Spawn(wreckPrefab, "WallWreck", at, Quaternion.Identity, Transform.Parent);
+        wreck = left.GetComponent<ParticleSystem>();
+        if (wreck != null) PlayPFX(wreck);
+        else Destroy(left, PfxSeconds);
         AudioMap.PlayOnceAt("mineExplode", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         Destroy(GameObject);
+    }
+
+    /// <summary>Seconds an effect played by <see cref="PlayPFX"/> stays before it goes.</summary>
+    public const float PfxSeconds = 2f;
+
+    /// <summary>Plays one of the wall's effects where it is, left under the match root so it plays out wherever the wall goes.</summary>
+    public static void PlayPFX(ParticleSystem? ps)
+    {
+        if (!ps.IsAlive()) return;
+        var go = ps!.GameObject;
+        go.SetActive(true);
+        var root = MatchContext.Current is { } game && game.IsAlive() ? game.Transform : null;
+        go.Transform.SetParent(root, true);
+        go.Transform.Rotation = Quaternion.Identity;
+        ps.Play(true);
+        Destroy(go, PfxSeconds);
     }
 
     public static void PlaySFX(string audioName) => AudioMap.PlayOnceAt(audioName, Vector3.Zero, AudioMap.instance?.effectsMixerGroup, 0f);

@@ -19,8 +19,10 @@ public static class DeviceTemplates
     {
         var spinner = BoosterTemplates.Part("Blade", root.Transform, Vector3.Zero);
         BoosterTemplates.Draw(spinner, blade ??= ShapeSprites.Star(12, 0.55f, 0.42f, new Color(0.78f, 0.8f, 0.84f, 1f), Outline, 0.04f), 25);
+        // Turning forward (clockwise for a tank facing right) at every speed the saw sets.
         var rotation = spinner.GameObject.AddComponent<ConstantRotation>();
-        rotation.speed = -CircleSaw.IdleSpeed;
+        rotation.rotation = new Vector3(0f, 0f, -100f);
+        rotation.speed = CircleSaw.IdleSpeed;
         rotation.useUnscaled = false;
         var collider = spinner.GameObject.AddComponent<CircleCollider2D>();
         collider.Radius = 0.55f;
@@ -30,6 +32,35 @@ public static class DeviceTemplates
         saw.damageCollider = collider;
         saw.rotation = rotation;
         saw.particles = Sparks(root.Transform);
+        saw.startSound = SawSound(root, SawWindUp, false);
+        saw.damageSound = SawSound(root, SawCutting, true);
+        saw.endSound = SawSound(root, SawWindDown, false);
+    }
+
+    static AudioClip? sawWindUp, sawCutting, sawWindDown;
+
+    /// <summary>The saw's wind-up: a whine rising as the blade spins up.</summary>
+    static AudioClip SawWindUp => sawWindUp ??= AudioClip.Later("circleSawStart", SoundSynth.Frames(0.35f),
+        () => SoundSynth.Sweep("circleSawStart", 220f, 880f, 0.35f, Waveform.Saw, new Envelope(0.01f, 0f, 1f, 0.04f), 0.35f));
+
+    /// <summary>The saw cutting: a steady grinding whine over a rasp, looped while the blade bites.</summary>
+    static AudioClip SawCutting => sawCutting ??= AudioClip.Later("circleSawCutting", SoundSynth.MixFrames([(0f, SoundSynth.Frames(0.5f)), (0f, SoundSynth.Frames(0.5f))]),
+        () => SoundSynth.Mix("circleSawCutting",
+            new SynthLayer(SoundSynth.Tone("circleSawCuttingWhine", 880f, 0.5f, Waveform.Saw, Envelope.Flat, 0.3f)),
+            new SynthLayer(SoundSynth.Noise("circleSawCuttingRasp", 0.5f, NoiseColor.White, Envelope.Flat, 0.25f, 4000f, 800f, 3011))));
+
+    /// <summary>The saw winding down: the whine falling away.</summary>
+    static AudioClip SawWindDown => sawWindDown ??= AudioClip.Later("circleSawEnd", SoundSynth.Frames(0.6f),
+        () => SoundSynth.Sweep("circleSawEnd", 880f, 140f, 0.6f, Waveform.Saw, new Envelope(0.005f, 0.2f, 0.6f, 0.35f), 0.3f));
+
+    static AudioSource SawSound(GameObject root, AudioClip clip, bool loop)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.PlayOnAwake = false;
+        source.OutputAudioMixerGroup = Foundation.Audio.AudioMap.Group(Foundation.Audio.AudioMap.EffectsGroup);
+        return source;
     }
 
     public static void BuildMachineGun(GameObject root)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Vehicles;
 
 namespace Quarmex.Game.Weapons.Boosters;
@@ -13,7 +14,7 @@ namespace Quarmex.Game.Weapons.Boosters;
 public static class DroneTemplates
 {
     static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
-    static Sprite? missileBody, healingBody, rotorLook, missileLook, nozzleLook;
+    static Sprite? missileBody, healingBody, rotorLook, missileLook, nozzleLook, backRotorLook;
 
     /// <summary>The probe directions in degrees from the drone's facing: level down to steep.</summary>
     public static readonly float[] ProbeAngles = [0f, -10f, -20f, -30f, -40f, -55f];
@@ -42,6 +43,12 @@ public static class DroneTemplates
         var propeller = BoosterTemplates.Part("Propeller", tilt, new Vector3(0f, 0.45f, 0f));
         var rotor = BoosterTemplates.Part("Rotor", propeller, new Vector3(0f, 0.1f, 0f));
         BoosterTemplates.Draw(rotor, rotorLook ??= ShapeSprites.Box(1.4f, 0.08f, new Color(0.2f, 0.22f, 0.25f, 1f)), 33);
+        // The tail rotor: a small disc at the back, spinning in game time.
+        var backRotor = BoosterTemplates.Part("BackRotor", tilt, new Vector3(-0.85f, 0.1f, 0f));
+        BoosterTemplates.Draw(backRotor, backRotorLook ??= ShapeSprites.Star(3, 0.22f, 0.06f, new Color(0.2f, 0.22f, 0.25f, 1f), Outline, 0.02f), 33);
+        var backSpin = backRotor.GameObject.AddComponent<ConstantRotation>();
+        backSpin.rotation = new Vector3(0f, 0f, -900f);
+        backSpin.useUnscaled = false;
         var cone = BoosterTemplates.Part("ConeCast", master, Vector3.Zero);
         foreach (var a in ProbeAngles) BoosterTemplates.Part("Probe", cone, Vector3.Zero).LocalRotation = QuaternionMath.Euler(0f, 0f, a);
         var laser = BoosterTemplates.Part("AimingLaserOrigin", master, new Vector3(0.8f, 0f, 0f));
@@ -83,6 +90,10 @@ public static class DroneTemplates
         drone.rotor = rotor;
         drone.coneCast = cone;
         drone.aimingLaserOrigin = laser;
+        drone.backRotorRotator = backSpin;
+        var hum = root.AddComponent<AudioSource>();
+        hum.Loop = true;
+        drone.droneEngineAudioSource = hum;
         drone.smokeEffect = Effect("Smoke", t, new Color(1f, 1f, 1f, 0.7f), 0.5f, 1.2f);
         drone.sparksEffect = Effect("Sparks", t, new Color(1f, 0.85f, 0.3f, 1f), 0.12f, 0.4f);
     }

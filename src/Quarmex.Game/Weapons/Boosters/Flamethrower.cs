@@ -60,11 +60,8 @@ public sealed class Flamethrower : MountedBooster
         }
     }
 
-    void StopFlame()
-    {
-        FlamePFX?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
-        if (pfx.IsAlive()) pfx!.SetActive(false);
-    }
+    /// <summary>The flame stops emitting; what it has sprayed burns out where it is.</summary>
+    void StopFlame() => FlamePFX?.Stop(true, ParticleSystemStopBehavior.StopEmitting);
 
     public void StartFlame()
     {

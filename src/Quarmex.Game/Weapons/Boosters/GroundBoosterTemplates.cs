@@ -18,8 +18,40 @@ public static class GroundBoosterTemplates
         c.Radius = 1f;
         c.IsTrigger = true;
         root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        // The ring's boom, heard as it goes out; the ring goes once it is over.
+        var boom = root.AddComponent<AudioSource>();
+        boom.Clip = ShockwaveBoom;
+        boom.OutputAudioMixerGroup = Foundation.Audio.AudioMap.Group(Foundation.Audio.AudioMap.EffectsGroup);
+        boom.Play();
         root.AddComponent<Shockwave>();
     }
+
+    static AudioClip? shockwaveBoom;
+
+    /// <summary>A deep thump with a rushing tail: the blast of air the ring carries.</summary>
+    static AudioClip ShockwaveBoom => shockwaveBoom ??= AudioClip.Later("shockwaveBoom", SoundSynth.MixFrames([(0f, SoundSynth.Frames(0.5f)), (0.04f, SoundSynth.Frames(1.1f))]),
+        () => SoundSynth.Mix("shockwaveBoom",
+            new SynthLayer(SoundSynth.Sweep("shockwaveThump", 110f, 38f, 0.5f, Waveform.Sine, Envelope.Percussive, 0.9f)),
+            new SynthLayer(SoundSynth.Noise("shockwaveRush", 1.1f, NoiseColor.Pink, new Envelope(0.05f, 0.3f, 0.4f, 0.6f), 0.45f, 1800f, 120f, 4409), 0.04f)));
+
+    /// <summary>
+    /// The force-field bubble: a pale disc with a bright rim (its opacity is the bubble's strength), a trigger as wide as
+    /// the disc on a kinematic body, the field, and the sparks an absorbed hit throws off.
+    /// </summary>
+    public static void BuildForceField(GameObject root)
+    {
+        BoosterTemplates.Draw(root.Transform, BoosterTemplates.ShapeOf("ForceField")!, 30);
+        var c = root.AddComponent<CircleCollider2D>();
+        c.Radius = ForceFieldRadius;
+        c.IsTrigger = true;
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var field = root.AddComponent<ForceField>();
+        var sparks = new GameObject("AbsorbSparks", root.Transform);
+        field.particles = [Foundation.Data.ParticleLooks.Add(sparks, Foundation.Data.ParticleLooks.ForceFieldSparks, Vehicles.TankBuilder.Texture)];
+    }
+
+    /// <summary>Radius of the bubble at scale 1.</summary>
+    public const float ForceFieldRadius = 2.4f;
 
     public static void BuildMine(GameObject root)
     {
@@ -36,6 +68,11 @@ public static class GroundBoosterTemplates
         mine.mainSprite = main;
         mine.glowSprite = glow;
         mine.body = body;
+        // The burst: a fireball, sparks and dust thrown up from the ground.
+        var burst = new GameObject("Explosion", root.Transform);
+        mine.particles = Foundation.Data.ParticleLooks.Add(burst, Foundation.Data.ParticleLooks.ExplosionFire, Vehicles.TankBuilder.Texture);
+        Foundation.Data.ParticleLooks.Add(new GameObject("Sparks", burst.Transform), Foundation.Data.ParticleLooks.SparksExplosion, Vehicles.TankBuilder.Texture);
+        Foundation.Data.ParticleLooks.Add(new GameObject("Smoke", burst.Transform), Foundation.Data.ParticleLooks.ExplosionSmokeGround, Vehicles.TankBuilder.Texture);
     }
 
     /// <summary>A repair kit lying on the ground: the kit's look, a trigger box the player's tanks drive into, the kit.</summary>

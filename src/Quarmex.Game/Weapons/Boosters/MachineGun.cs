@@ -105,7 +105,11 @@ public sealed class MachineGun : MountedBooster
 
     RecoilSteps Recoil(float time) => new(this, time);
 
-    /// <summary>The gun's kick of one shot, out along its up axis and back, over the shot's time.</summary>
+    /// <summary>
+    /// The gun's kick of one shot, out along its up axis and back, over the shot's time, by the in-out bounce of the
+    /// share of each half gone. (Eased from the elapsed time to the half's length, as a lerp, it would never get past a
+    /// fortieth of the way: a kick too small to see.)
+    /// </summary>
     struct RecoilSteps
     {
         readonly MachineGun gun;

@@ -38,13 +38,13 @@ public sealed class MissileDrone : RCDrone
 
     void StartOffensiveRoutines()
     {
-        searching = StartRoutine(searchLoop ??= new SearchLoop(this));
-        firing = StartRoutine(shootLoop ??= new ShootLoop(this));
+        searching = StartRoutine(enemySearch ??= new CheckForEnemiesInRange(this));
+        firing = StartRoutine(autoShoot ??= new CheckForAutoShootTargets(this));
     }
 
     // The two watches, kept and run again when the watchdog starts them over.
-    SearchLoop? searchLoop;
-    ShootLoop? shootLoop;
+    CheckForEnemiesInRange? enemySearch;
+    CheckForAutoShootTargets? autoShoot;
 
     public override void DroneSpecificDestruction()
     {
@@ -52,7 +52,7 @@ public sealed class MissileDrone : RCDrone
     }
 
     /// <summary>Every 0.2 s, while the drone lasts: a drone whose controller is gone flies off, else an enemy in the probes is locked on.</summary>
-    sealed class SearchLoop(MissileDrone drone) : Watch(drone)
+    sealed class CheckForEnemiesInRange(MissileDrone drone) : Watch(drone)
     {
         protected override bool Look(MissileDrone d)
         {
@@ -145,6 +145,8 @@ public sealed class MissileDrone : RCDrone
         maxZAngleBack /= tiltDecreaseFactorWhileLocked;
         var axle = masterAxle.IsAlive() ? masterAxle! : Transform;
         var right = axle.Right;
+        // The soft lock starts from the point straight down the gun in the world, where the drone is: the axle's place
+        // under the drone (near nought) would start it from the far side of the world's origin.
         var look = axle.Position + right * probeLength;
         for (var elapsed = 0f; elapsed <= SoftLockSeconds;)
         {
@@ -188,7 +190,7 @@ public sealed class MissileDrone : RCDrone
     }
 
     /// <summary>While the drone lasts: a shot at a living, fully aimed-at lock (then 1 to 3 reloads' wait), else a look every 0.2 s.</summary>
-    sealed class ShootLoop(MissileDrone drone) : Watch(drone)
+    sealed class CheckForAutoShootTargets(MissileDrone drone) : Watch(drone)
     {
         readonly WaitForSeconds reload = new(0f);
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
 using Quarmex.Game.Battlefield;
+using Quarmex.Game.Foundation;
 using Quarmex.Game.Foundation.Audio;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Opponents.Hazards;
@@ -21,6 +22,12 @@ public class RCDrone : Damageable
     // Parts of the drone's template.
     public Transform? masterAxle, tiltAxle, tiltObjects, coneCast, droneMinnionBody, propeller, rotor, aimingLaserOrigin;
     public ParticleSystem? smokeEffect, sparksEffect;
+    /// <summary>The little tail rotor's spin, stopped when the drone is shot down.</summary>
+    public ConstantRotation? backRotorRotator;
+    /// <summary>The burst shown where the drone is shot down.</summary>
+    public string? destructionVFX = DestructionEffectName;
+    /// <summary>The engine hum, its pitch following the drone's speed changes.</summary>
+    public AudioSource? droneEngineAudioSource;
 
     public Vector3 maxZAngleFwd = new(0f, 0f, 30f);
     public Vector3 maxZAngleBack = new(0f, 0f, 60f);
@@ -47,6 +54,13 @@ public class RCDrone : Damageable
     public float yFlippedOffsetValue;
     public bool isFlipped;
     public bool fullyOriented;
+    /// <summary>The smoke's colour over its life, recoloured as the drone's health falls.</summary>
+    public Vehicle.FumeState? fumeState;
+
+    /// <summary>The effect a drone shot down leaves: a burst of fire, sparks and smoke.</summary>
+    public const string DestructionEffectName = "droneDestructionExplosion";
+    /// <summary>Seconds the burst of a drone shot down stays before it goes.</summary>
+    public const float DestructionEffectSeconds = 3f;
 
     /// <summary>Seconds a drone that flies off takes before it goes.</summary>
     public const float FlyOffSeconds = 6f;
@@ -58,6 +72,14 @@ public class RCDrone : Damageable
         defaultMasterAxleRotation = Transform.Rotation;
         defaultTiltObjectsRotation = tiltObjects.IsAlive() ? tiltObjects!.Rotation : Quaternion.Identity;
         droneType = this is HealingDrone ? DroneType.Healing : DroneType.Missile;
+    }
+
+    /// <summary>The engine's hum starts as the drone does (its template's source, looping).</summary>
+    void StartEngine()
+    {
+        if (!droneEngineAudioSource.IsAlive() || AudioMap.instance?.droneBoosterEngine is not { Count: > 0 } engine) return;
+        droneEngineAudioSource!.OutputAudioMixerGroup = AudioMap.Group(AudioMap.EngineGroup);
+        AudioMap.PlayClip(engine[0], droneEngineAudioSource);
     }
 
     public void AssignController(Vehicle? vehicle, RCDroneTransmitter? from)
@@ -87,6 +109,8 @@ public class RCDrone : Damageable
             dronePositionalOffsetWithTank = new Vector2(-dronePositionalOffsetWithTank.X, dronePositionalOffsetWithTank.Y);
             isFlipped = true;
         }
+        SetupDroneFumes();
+        StartEngine();
         StartRoutine(SpinRotor());
         StartRoutine(MarkDroneReady());
     }
@@ -140,6 +164,7 @@ public class RCDrone : Damageable
         if (BitConverter.SingleToInt32Bits(lp.Z) != 0) tf.LocalPosition = new Vector3(lp.X, lp.Y, 0f);
 
         deltaVelocity = lastVelocity - droneVel.X;
+        if (droneEngineAudioSource.IsAlive()) droneEngineAudioSource!.Pitch = MathF.Max(deltaVelocity + 1f, 0.5f);
         // The most tilt is reached at a speed change of 0.08 a step; a sharper change (the arrival) tilts no further.
         var k = Math.Clamp(deltaVelocity / 0.08f, -1f, 1f);
         if (tiltAxle.IsAlive()) TurnToward(tiltAxle!, (deltaVelocity < 0f ? maxZAngleBack : maxZAngleFwd) * k);
@@ -178,12 +203,38 @@ public class RCDrone : Damageable
 
     public override int GetHealthMax(bool forceRefetch) => (int)maxHealth;
 
+    /// <summary>
+    /// Takes hold of the smoke's colour over its life: a gradient (made, white and fading out, when the smoke has
+    /// none), a colour-key array of its length to recolour it with, and a copy of its fade.
+    /// </summary>
+    public void SetupDroneFumes()
+    {
+        if (!smokeEffect.IsAlive()) return;
+        var over = smokeEffect!.ColorOverLifetime;
+        var gradient = over.Color.Mode == MinMaxGradientMode.Gradient ? over.Color.GradientMax : null;
+        if (gradient == null)
+        {
+            gradient = new Gradient();
+            gradient.SetKeys([new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+            over.Color = gradient;
+            over.Enabled = true;
+        }
+        var keys = gradient.ColorKeys;
+        fumeState = new Vehicle.FumeState { gradient = gradient, colorKeys = new GradientColorKey[keys.Length], alphaKeys = gradient.AlphaKeys };
+        for (var i = 0; i < keys.Length; i++) fumeState.colorKeys[i] = new GradientColorKey(keys[i].Color, keys[i].Time);
+    }
+
     /// <summary>The smoke's colour: from <paramref name="from"/> at no health toward <paramref name="to"/> at full.</summary>
     public void SetDroneFumeColor(Color from, Color to, float t)
     {
-        if (!smokeEffect.IsAlive()) return;
+        if (!smokeEffect.IsAlive() || fumeState?.gradient is not { } gradient) return;
         var u = Mathf.Clamp01(t);
-        smokeEffect!.Main.StartColor = new Color(from.R + (to.R - from.R) * u, from.G + (to.G - from.G) * u, from.B + (to.B - from.B) * u, 1f);
+        var color = new Color(from.R + (to.R - from.R) * u, from.G + (to.G - from.G) * u, from.B + (to.B - from.B) * u, from.A + (to.A - from.A) * u);
+        var keys = fumeState.colorKeys;
+        for (var i = 0; i < keys.Length; i++) keys[i].Color = color;
+        gradient.SetKeys(keys, fumeState.alphaKeys);
+        smokeEffect!.ColorOverLifetime.Color = gradient;
     }
 
     /// <summary>The offset of a fly-off: up and away from the drone's side, farther in Commander mode.</summary>
@@ -208,13 +259,29 @@ public class RCDrone : Damageable
     {
         if (transmitter.IsAlive() && transmitter!.ownerVehicle.IsAlive() && !transmitter.queueAnotherDrone)
             transmitter.ownerVehicle!.BoosterUseFinished();
+        if (backRotorRotator.IsAlive()) backRotorRotator!.Enabled = false;
         var group = AudioMap.instance?.effectsMixerGroup;
         AudioMap.PlayOnceAt("tankExplodes", Transform.Position, group, 0f);
         AudioMap.PlayOnceAt("droneBoosterShutdown", Transform.Position, group, 0f);
+        // The engine falls silent with the shutdown: the wreck that breaks up and fades hums no more.
+        if (droneEngineAudioSource.IsAlive()) droneEngineAudioSource!.Stop();
         droneBeingDestroyed = true;
         if (this is HealingDrone healing) healing.wasDestroyed = true;
         StartRoutine(FadeDroneOut(2.5f, 1.5f, 200f));
+        ShowDestructionEffect();
         if (transmitter.IsAlive()) transmitter!.DestroyTransmitterComponent(0f);
+    }
+
+    /// <summary>The burst where the drone was shot down, under the match root, gone three seconds later.</summary>
+    void ShowDestructionEffect()
+    {
+        var game = MatchContext.Current;
+        var effect = BulletLooks.Effect(destructionVFX, game.IsAlive() ? game!.Transform : null);
+        if (effect == null) return;
+        effect.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+        effect.SetActive(true);
+        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
+        Destroy(effect, DestructionEffectSeconds);
     }
 
     public IEnumerator FadeDroneOut(float delaySeconds, float fadeOutTime, float force)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarmex.Engine;
 using Quarmex.Engine.Physics;
+using Quarmex.Game.Foundation.Data;
 
 namespace Quarmex.Game.Weapons.Boosters;
 
@@ -12,7 +13,7 @@ public static class WallTemplate
 {
     static readonly Color Outline = new(0.12f, 0.14f, 0.18f, 1f);
     static readonly Color Panel = new(0.62f, 0.55f, 0.45f, 1f);
-    static Sprite? folded, panel, wreck;
+    static Sprite? folded, panel;
 
     public static void Build(GameObject root)
     {
@@ -50,6 +51,9 @@ public static class WallTemplate
         wall.upperWall_LowerPosition = BoosterTemplates.Part("UpperWallDown", t, new Vector3(0f, 0.8f, 0f));
         wall.upperWall_UpperPosition = BoosterTemplates.Part("UpperWallUp", t, new Vector3(0f, 2.2f, 0f));
         wall.wreckPosition = BoosterTemplates.Part("WreckPosition", t, new Vector3(0f, 1f, 0f)).GameObject;
+        wall.spring = Effect("Spring", t, new Vector3(0f, -0.4f, 0f), ParticleLooks.WallSpring);
+        wall.wallDeploy = Effect("WallDeploy", t, new Vector3(0f, -0.4f, 0f), ParticleLooks.WallDeploy);
+        wall.wallReady = Effect("WallReady", t, new Vector3(0f, 2.6f, 0f), ParticleLooks.WallReady);
         wall.colliderFoldedOffset = Vector2.Zero;
         wall.colliderFoldedSize = new Vector2(0.8f, 0.8f);
         wall.colliderExpandedOffset = new Vector2(0f, 1.3f);
@@ -59,6 +63,19 @@ public static class WallTemplate
         root.SetActive(true);
     }
 
-    /// <summary>The look of a broken wall: a flat burst of panel colour.</summary>
-    public static Sprite WreckLook => wreck ??= ShapeSprites.Star(7, 1.2f, 0.5f, new Color(0.62f, 0.55f, 0.45f, 0.8f), Outline, 0.05f);
+    /// <summary>One of the wall's effects: a particle system from its recipe on a part, waiting to be played.</summary>
+    static ParticleSystem Effect(string name, Transform parent, Vector3 local, string recipe) =>
+        ParticleLooks.Add(BoosterTemplates.Part(name, parent, local).GameObject, recipe, Texture);
+
+    /// <summary>The template name of a broken wall's wreck.</summary>
+    public const string WreckName = "boosterWallWreck";
+
+    /// <summary>The wreck a broken wall leaves: panel splinters flying and falling, with a puff of dust.</summary>
+    public static void BuildWreck(GameObject root)
+    {
+        ParticleLooks.Add(root, ParticleLooks.WallWreck, Texture);
+        ParticleLooks.Add(new GameObject("Dust", root.Transform), ParticleLooks.WallDeploy, Texture);
+    }
+
+    static Texture2D Texture(string name) => Vehicles.TankBuilder.Texture(name);
 }

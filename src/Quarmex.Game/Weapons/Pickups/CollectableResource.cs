@@ -8,6 +8,9 @@ namespace Quarmex.Game.Weapons.Pickups;
 /// A coin or gem hopping out of a burst crate: it is thrown up and a little sideways under three times the level's
 /// gravity, grows to full size in 0.2 s and comes to rest on the ground; tanks and shells pass through it. It can be
 /// collected from the moment it appears.
+/// The hop is flown here rather than by a body of its own: the coin or gem is the level's ground pickup, taken by the
+/// player's tank within reach (see <see cref="GroundPickup"/>), so it needs no solid circle that meets only the ground
+/// and no pickup trigger; what the player sees (the throw, the growth, the rest on the ground) is the same.
 /// </summary>
 public sealed class CollectableResource : Behaviour
 {

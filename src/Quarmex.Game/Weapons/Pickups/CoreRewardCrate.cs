@@ -104,50 +104,36 @@ public sealed class CoreRewardCrate : Damageable
         glowEffect?.SetActive(false);
         sparkleEffect?.SetActive(false);
         var r = Rand.Cosmetic;
-        Throw(lockCollider, new Vector2(r.Range(-6f, 6f) * 0.5f, 4.3f), r.Range(-2f, 2f) * 90f);
-        Throw(lidCollider, new Vector2(r.Range(-2f, 2f) * 0.5f, 9f * 0.7f), r.Range(-2f, 2f) * 90f);
+        Throw(lockCollider, 2.15f, r.Range(-6f, 6f), r.Range(-2f, 2f));
+        Throw(lidCollider, 9f, r.Range(-2f, 2f), r.Range(-2f, 2f));
         AudioMap.PlayOnceAt("rewardCrateOpen", Transform.Position, AudioMap.instance?.effectsMixerGroup, 0f);
         StartRoutine(Rewards());
         // The wreck meets nothing but the ground: tanks drive and shells pass through it as it settles.
-        if (bodyCollider.IsAlive()) bodyCollider!.Enabled = false;
-        if (GetComponent<Rigidbody2D>() is { } rb)
+        var onlyGround = ~LayerMask.GetMask("Ground");
+        var wreckLayer = LayerMask.NameToLayer("Default");
+        foreach (var part in new[] { lockCollider, bodyCollider, lidCollider })
         {
-            rb.BodyType = RigidbodyType2D.Kinematic;
-            rb.Velocity = Vector2.Zero;
-            rb.AngularVelocity = 0f;
+            if (!part.IsAlive()) continue;
+            part!.GameObject.Layer = wreckLayer;
+            part.ExcludeLayers = onlyGround;
         }
-        StartRoutine(Fly(Transform, Vector2.Zero, 0f));
         StartRoutine(Vanish());
     }
 
-    /// <summary>Lock and lid leave the crate (staying with the level) and fly off turning, coming to rest on the ground.</summary>
-    void Throw(Collider2D? part, Vector2 velocity, float spin)
+    /// <summary>
+    /// Lock or lid leaves the crate on a body of its own, thrown up and sideways with a twist. It stays with the match
+    /// (under the match's node, which is this crate's parent) rather than the crate, so it keeps lying where it fell.
+    /// </summary>
+    void Throw(Collider2D? part, float up, float right, float twist)
     {
         if (!part.IsAlive()) return;
-        part!.Enabled = false;
-        part.Transform.SetParent(Transform.Parent, true);
-        StartRoutine(Fly(part.Transform, velocity, spin));
-    }
-
-    IEnumerator Fly(Transform part, Vector2 velocity, float spin)
-    {
-        var g = MathF.Abs(Variables.instance.gravity) * 1.5f;
-        while (part.IsAlive())
-        {
-            var dt = Time.DeltaTime;
-            velocity.Y -= g * dt;
-            var p = part.Position + new Vector3(velocity.X * dt, velocity.Y * dt, 0f);
-            var rest = part == Transform ? 0.55f : 0.15f;
-        var ground = MatchContext.Current != null ? MatchContext.Current.GetGroundHeight(p.X, true) + rest : float.NegativeInfinity;
-            if (velocity.Y <= 0f && p.Y <= ground)
-            {
-                part.Position = new Vector3(p.X, ground, p.Z);
-                yield break;
-            }
-            part.Position = p;
-            part.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, spin * dt * Mathf.Deg2Rad);
-            yield return null;
-        }
+        part!.Transform.SetParent(Transform.Parent, true);
+        part.IsTrigger = false;
+        var rb = part.GameObject.GetComponent<Rigidbody2D>() ?? part.GameObject.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 1.5f;
+        rb.AddForce(Vector2.UnitY * up, ForceMode2D.Impulse);
+        rb.AddForce(Vector2.UnitX * right, ForceMode2D.Impulse);
+        rb.AddTorque(twist, ForceMode2D.Impulse);
     }
 
     IEnumerator Rewards()
@@ -181,7 +167,10 @@ public sealed class CoreRewardCrate : Damageable
         (resource.GetComponent<CollectableResource>() ?? resource.AddComponent<CollectableResource>()).Spawn();
     }
 
-    /// <summary>Six seconds after opening, the body, the lock and the lid sink into the ground and fade over six more.</summary>
+    /// <summary>
+    /// Six seconds after opening, the body, the lock and the lid stop falling and sink into the ground, fading over six
+    /// more; then the crate goes. The lock and the lid are left behind, faded out, with the match.
+    /// </summary>
     IEnumerator Vanish()
     {
         yield return new WaitForSeconds(VanishDelay);
@@ -189,7 +178,11 @@ public sealed class CoreRewardCrate : Damageable
         foreach (var c in new[] { lockCollider, lidCollider })
             if (c.IsAlive()) parts.Add(c!.Transform);
         var sprites = new List<SpriteRenderer>();
-        foreach (var part in parts) sprites.AddRange(part.GameObject.GetComponentsInChildren<SpriteRenderer>());
+        foreach (var part in parts)
+        {
+            if (part.GameObject.GetComponent<Rigidbody2D>() is { } rb) rb.BodyType = RigidbodyType2D.Kinematic;
+            sprites.AddRange(part.GameObject.GetComponentsInChildren<SpriteRenderer>());
+        }
         for (var t = 0f; t < VanishSeconds; t += Time.DeltaTime)
         {
             foreach (var part in parts)
@@ -198,8 +191,8 @@ public sealed class CoreRewardCrate : Damageable
                 if (s.IsAlive()) s.Color = new Color(1f, 1f, 1f, 1f - t / VanishSeconds);
             yield return null;
         }
-        foreach (var part in parts)
-            if (part != Transform && part.IsAlive()) Destroy(part.GameObject);
+        foreach (var s in sprites)
+            if (s.IsAlive()) s.Color = new Color(1f, 1f, 1f, 0f);
         Destroy(GameObject);
     }
 }

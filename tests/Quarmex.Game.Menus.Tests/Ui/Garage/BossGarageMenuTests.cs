@@ -68,7 +68,7 @@ public sealed class BossGarageMenuTests : IDisposable
     public void ABossOpensByTheBestResultOrByTheRunAndTheStepButtonsHideAtTheEnds()
     {
         var menu = Show(runData: "4", best: Strip.unlockCounts[2]);
-        Assert.Equal([false, false, false, true, false, true, true], Enumerable.Range(0, menu.BossCount).Select(menu.IsLocked));
+        Assert.Equal([false, false, false, true, false, true, true, true], Enumerable.Range(0, menu.BossCount).Select(menu.IsLocked));
         menu.SetTank(0);
         Assert.False(menu.prevButton!.GameObject.ActiveSelf);
         Assert.False(menu.unlockWavesParam!.GameObject.ActiveSelf);
