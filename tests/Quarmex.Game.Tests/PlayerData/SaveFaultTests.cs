@@ -207,22 +207,29 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData("link loop")]
-    [InlineData("file")]
-    public void ADataFolderThatCannotBeAFolderIsSaidPlainlyAndTheGameExitsWithCode1(string kind)
+    [InlineData("link loop", 1)]
+    [InlineData("file", 1)]
+    [InlineData("root", 2)]
+    public void ADataFolderThatCannotBeAFolderIsSaidPlainlyAndTheGameExitsWithItsCode(string kind, int exitCode)
     {
         var folder = Path.Combine(host.DataFolder, "data");
         if (kind == "file") File.WriteAllText(folder, "not a folder");
+        else if (kind == "root") folder = Path.GetPathRoot(host.DataFolder)!;
         else
         {
             File.CreateSymbolicLink(folder, folder + "-other");
             File.CreateSymbolicLink(folder + "-other", folder);
         }
         var (code, output) = RunGame(folder, ["--headless", "--frames", "5"]);
-        Assert.True(code == 1, $"exit code {code}: {output}");
-        Assert.Contains($"the data folder cannot be used: '{folder}' is a", output);
-        Assert.Contains(kind == "file" ? "is a file" : "symbolic link that leads to no folder", output);
+        Assert.True(code == exitCode, $"exit code {code}: {output}");
+        Assert.Contains(kind switch
+        {
+            "file" => $"the data folder cannot be used: '{folder}' is a file",
+            "root" => $"--data-dir cannot be the root of a file system ('{folder}')",
+            _ => $"the data folder cannot be used: '{folder}' is a symbolic link that leads to no folder",
+        }, output);
         Assert.DoesNotContain("already exists", output);
+        Assert.DoesNotContain("Exception", output);
     }
 
     [Fact]
