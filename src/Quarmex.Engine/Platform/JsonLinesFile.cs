@@ -42,6 +42,7 @@ public sealed class JsonLinesFile
             lock (gate)
             {
                 var path = FilePath;
+                AppData.EnsureInPlace(path);
                 EnsureRegularFile(path);
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);

@@ -180,6 +180,31 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void ADataFolderRemovedUnderTheLobbyIsToldOnceAndNeverMadeAgain()
+    {
+        // The claim the desktop program's start-up takes before the boot.
+        Assert.Null(Quarmex.Engine.Hosting.DataFolderStartup.Claim(TextWriter.Null));
+        host.Boot();
+        host.Run(1);
+        Assert.False(GenericPopup.instance is { IsShown: true });
+
+        Directory.Delete(AppData.Path, true);
+        PlayerDataManager.AddCoins(10, true, false);
+        Assert.True(host.Host.RunUntil(() => GenericPopup.instance is { IsShown: true }, 300), "no notice was shown");
+        Assert.Equal(SaveFailedNotice.FolderRemovedTerm, GenericPopup.instance!.popupText!.Term);
+        Assert.False(TankPrefs.LastWriteResult.Ok);
+
+        MenuController.HideMenu<GenericPopup>(true, true);
+        PlayerDataManager.AddCoins(10, true, false);
+        Quarmex.Engine.Settings.SetInt("anything", 3);
+        Quarmex.Engine.Settings.Save();
+        host.Run(2);
+        Assert.False(GenericPopup.instance.IsShown);
+        Assert.False(Directory.Exists(AppData.Path));
+        AppData.Hold(null);
+    }
+
+    [Fact]
     public void ASecondInstanceOnTheFolderSaysSoAndExitsWithCode1AndLeavesTheSavesAlone()
     {
         var folder = AppData.Path;
@@ -204,6 +229,44 @@ public sealed class SaveFaultTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder, DataFolderLock.FileName)));
         var (again, log) = RunGame(folder, ["--headless", "--frames", "5"]);
         Assert.True(again == 0, $"exit code {again}: {log}");
+    }
+
+    [Fact]
+    public void DeletingTheLockFileFreesNothingAndARemovedDataFolderIsSaidAndNeverMadeAgainByTheRunningGame()
+    {
+        var folder = Path.Combine(host.DataFolder, "run");
+        Directory.CreateDirectory(folder);
+        var start = ChildProgram.StartInfo("Quarmex.Desktop.dll", ["--data-dir", folder, "--scene", "loop", "--headless", "--frames", "60000"]);
+        start.Environment.Remove("DISPLAY");
+        using var first = System.Diagnostics.Process.Start(start)!;
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        first.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        first.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        first.BeginErrorReadLine();
+        first.BeginOutputReadLine();
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(folder + TankPrefs.SaveFileName) || File.Exists(folder + TankPrefs.SaveFileNameAlt) || first.HasExited, TimeSpan.FromSeconds(60)), "the first game never saved");
+            Assert.False(first.HasExited, string.Join("\n", said));
+
+            File.Delete(Path.Combine(folder, DataFolderLock.FileName));
+            var (code, output) = RunGame(folder, ["--headless", "--frames", "5"]);
+            Assert.True(code == 1, $"with the lock file deleted a second game ran: exit code {code}: {output}");
+            Assert.Contains("already running with this data folder", output);
+
+            Directory.Delete(folder, true);
+            Assert.True(SpinWait.SpinUntil(() => said.Any(l => l.Contains("was removed while the game ran", StringComparison.Ordinal)) || first.HasExited, TimeSpan.FromSeconds(60)),
+                "the first game never said the folder was gone: " + string.Join("\n", said.TakeLast(10)));
+            Assert.False(first.HasExited, string.Join("\n", said.TakeLast(10)));
+            // It plays on, and writes nothing into a folder of the same name.
+            Thread.Sleep(1500);
+            Assert.False(first.HasExited);
+            Assert.False(Directory.Exists(folder), "the running game made the data folder again");
+        }
+        finally
+        {
+            ChildProgram.Stop(first);
+        }
     }
 
     [Theory]
