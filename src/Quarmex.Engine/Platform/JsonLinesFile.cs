@@ -47,7 +47,18 @@ public sealed class JsonLinesFile
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length > MaxBytes) File.Move(path, path + ".1", overwrite: true);
                 using (var f = OpenOwnFile(path))
-                    buffer.WriteTo(f);
+                {
+                    // A line is kept whole or not at all: a write cut short (a full disk, the file-size limit) is undone.
+                    var before = f.Length;
+                    try
+                    {
+                        buffer.WriteTo(f);
+                    }
+                    catch (Exception) when (TryTruncate(f, before))
+                    {
+                        throw;
+                    }
+                }
                 failing = false;
             }
             return true;
@@ -58,6 +69,13 @@ public sealed class JsonLinesFile
             failing = true;
             return false;
         }
+    }
+
+    static bool TryTruncate(FileStream stream, long length)
+    {
+        try { stream.SetLength(length); }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or UnauthorizedAccessException) { }
+        return false;
     }
 
     // Lines go only into a regular file inside the data folder with no other name: a link (which may point
@@ -82,7 +100,8 @@ public sealed class JsonLinesFile
     {
         for (var attempt = 0; ; attempt++)
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            // Unbuffered: the line goes to the system in one write, and nothing is left to flush when it is taken back.
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             if (FileKinds.IdentityOf(stream.SafeFileHandle) is not { } opened) return stream;
             if (opened is { Kind: FileKind.Regular, Links: 1 } && FileKinds.IdentityOf(path, followLinks: false) is { } named && named.SameFileAs(opened)) return stream;
             stream.Dispose();

@@ -269,6 +269,40 @@ public sealed class SaveFaultTests : IDisposable
         }
     }
 
+    [Fact]
+    public void UnderAFileSizeLimitAWritePastItFailsLikeAFullDiskAndTheGamePlaysOn()
+    {
+        // 4 KiB: less than a new profile's save, so every save and, soon, the analytics lines meet the limit.
+        var folder = Path.Combine(host.DataFolder, "limited");
+        Directory.CreateDirectory(folder);
+        var game = ChildProgram.StartInfo("Quarmex.Desktop.dll", ["--data-dir", folder, "--scene", "loop", "--headless", "--frames", "6000"]);
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/bash")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = game.WorkingDirectory,
+        };
+        foreach (var arg in new[] { "-c", "ulimit -f 4 && exec \"$@\"", "bash", game.FileName }.Concat(game.ArgumentList)) start.ArgumentList.Add(arg);
+        // The runtime's double-mapped code memory is a file the limit also bounds; the native program has none.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+
+        // The run plays all its frames and ends with code 1, for the errors it reported (a signal would end it with 128 and its number).
+        var (code, output, error) = ChildProgram.Run(start, TimeSpan.FromMinutes(2));
+        Assert.True(code == 1, $"exit code {code}: {output}{error}");
+        Assert.Contains("Quarmex headless: 6000 frames of scene 'loop'", output);
+        Assert.Matches(@"loop 3: Lobby", error);
+        Assert.Contains("Disk full!", error);
+        Assert.Contains("Could not append to 'analytics.jsonl'", error);
+        // The line the limit cut short was taken back: the log holds whole lines.
+        var analytics = File.ReadAllText(Path.Combine(folder, "analytics.jsonl"));
+        Assert.EndsWith("\n", analytics);
+        Assert.All(analytics.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => System.Text.Json.JsonDocument.Parse(line).Dispose());
+        // Every failed write took its temporary file with it; what is on disk stays within the limit.
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, 0, 4096));
+    }
+
     [Theory]
     [InlineData("link loop", 1)]
     [InlineData("file", 1)]
