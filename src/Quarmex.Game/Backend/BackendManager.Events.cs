@@ -47,8 +47,8 @@ public sealed partial class BackendManager
 
     /// <summary>
     /// Asks for the event status when forced and none is under way (an unforced call does nothing). A reply with a
-    /// positive server time within <see cref="MostServerClockSkew"/> of the device clock synchronises the clock,
-    /// whatever its error; only an Ok reply stores the window and reaches the handler.
+    /// believable server time (<see cref="IsBelievableServerTime"/>, wherever the device clock stands) synchronises
+    /// the clock, whatever its error; only an Ok reply stores the window and reaches the handler.
     /// </summary>
     public static void FetchEventStatus(Action<EventStatusResponse>? callback, bool forced)
     {
