@@ -44,10 +44,34 @@ public static class JourneyData
     public static HashSet<int> LevelNumbers()
     {
         var numbers = new HashSet<int>();
-        foreach (var w in ReadWorlds(2))
+        foreach (var w in ReadWorlds(LastWorldKey))
             foreach (var l in w.levels)
                 numbers.Add(l.index);
         return numbers;
+    }
+
+    /// <summary>The key number of the last world file the game reads.</summary>
+    public const int LastWorldKey = 2;
+
+    /// <summary>
+    /// The check another data file's level numbers go through: true for a level of the campaign. A level past the
+    /// campaign's end while a world file is missing is that file's fault, not the fault of the file naming the level:
+    /// it throws <see cref="DataLoadException"/> naming the missing world file.
+    /// </summary>
+    public static Func<int, bool> LevelCheck()
+    {
+        var numbers = LevelNumbers();
+        var last = numbers.Count == 0 ? -1 : numbers.Max();
+        string? missing = null;
+        for (int key = LastWorldKey; key >= 0; key--)
+            if (!File.Exists(Assets.DataFilePath(FileName(key)))) missing = Assets.DataFilePath(FileName(key));
+        return level =>
+        {
+            if (numbers.Contains(level)) return true;
+            if (missing != null && level > last)
+                throw new DataLoadException(missing, $"the file was not found: the campaign ends at level {last}, and another data file names level {level}.");
+            return false;
+        };
     }
 
     /// <summary>
