@@ -135,12 +135,16 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
     /// <summary>A term named by the server; an empty name is no term.</summary>
     static string NamedTerm(string term) => string.IsNullOrEmpty(term) ? "" : Term(term);
 
-    /// <summary>A row's claim: asks the server, then pays (or, for a joined clan, opens the clan).</summary>
+    /// <summary>
+    /// A row's claim: asks the server, then pays (or, for a joined clan, opens the clan). A reward beyond what mails
+    /// may pay today is not claimed: the mail stays on the server for another day and its claim is disabled.
+    /// </summary>
     public void Claim(MailboxElement row)
     {
         if (claimingMail || row.mail is not { } mail) return;
-        claimingMail = true;
         row.claimButton!.SetDisabled();
+        if (mail.reward != null && !PlayerDataManager.MailRewardFitsToday(mail.reward, log: true)) return;
+        claimingMail = true;
         BackendManager.ClaimMailboxItem(mail.mailId, r => OnClaimed(row, mail, r), false);
     }
 

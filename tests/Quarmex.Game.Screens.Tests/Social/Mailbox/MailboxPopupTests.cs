@@ -286,6 +286,39 @@ public sealed class MailboxPopupTests : IDisposable
     }
 
     [Fact]
+    public void MailsPayAtMostOneGrantsBoundOfAKindInADayAndTheRestWaitOnTheServerForAnotherDay()
+    {
+        ClaimsAnswered(BackendError.Ok);
+        var most = GrantLimits.MostOf(RewardType.Gem);
+        var gems = PlayerDataManager.GetGems();
+        var mails = Enumerable.Range(0, 5).Select(i => M("big" + i, MailboxType.Gift, Gems(most))).ToArray();
+        var rows = Open(mails).mailElements.ToList();
+        foreach (var row in rows) Press(row);
+        Assert.Equal(gems + most, PlayerDataManager.GetGems());
+        // Only the first was claimed: the others are still the server's, their claims disabled.
+        Assert.Equal(["big0"], claimed);
+        Assert.All(rows.Skip(1), r => Assert.False(r.claimButton!.button!.Interactable));
+        Assert.Contains(host.Host.Messages, m => m.Contains("a day pays at most", StringComparison.Ordinal));
+
+        // A restart, or a clock set back a day, gives no fresh day.
+        MenuController.HideMenu<MailboxPopup>(true, true);
+        host.Dispose();
+        TankPrefs.ResetForTests();
+        host = Start(folder);
+        ClaimsAnswered(BackendError.Ok);
+        Clock.Fake!.Advance(TimeSpan.FromDays(-1));
+        Press(Open(mails[1..]).mailElements[0]);
+        Assert.Equal(gems + most, PlayerDataManager.GetGems());
+
+        // The next day the next one pays.
+        MenuController.HideMenu<MailboxPopup>(true, true);
+        Clock.Fake!.Advance(TimeSpan.FromDays(2));
+        Press(Open(mails[1..]).mailElements[0]);
+        Assert.Equal(gems + 2 * most, PlayerDataManager.GetGems());
+        Assert.Equal(["big0", "big1"], claimed);
+    }
+
+    [Fact]
     public void AGiftIdIsPaidOnceEvenWhenTheServerOffersItAgainAfterARestart()
     {
         ClaimsAnswered(BackendError.Ok);
