@@ -212,7 +212,7 @@ public sealed partial class BackendManager
     {
         SendRequest(new ClaimEventRewardsRequest { isVip = true }, new ClaimEventRewardsResponse(), r =>
         {
-            if (r.error == BackendError.Ok) mailbox = r.mailbox.ToList();
+            if (r.error == BackendError.Ok) mailbox = KeptMails(r.mailbox);
             callback?.Invoke(r);
         });
     }
@@ -228,7 +228,7 @@ public sealed partial class BackendManager
         {
             if (r.error != BackendError.Ok) return;
             run.vipRewardsClaimed = run.rewardsClaimed;
-            mailbox = r.mailbox.ToList();
+            mailbox = KeptMails(r.mailbox);
         });
     }
 

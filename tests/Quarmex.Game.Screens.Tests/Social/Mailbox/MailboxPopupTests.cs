@@ -217,6 +217,31 @@ public sealed class MailboxPopupTests : IDisposable
     }
 
     [Fact]
+    public void AFloodOfMailsIsKeptToItsBoundAndItsRowsAreBuiltAsTheListScrolls()
+    {
+        var flood = Enumerable.Range(0, 50_000).Select(i => M("g" + i, MailboxType.Gift, Coins(1))).Append(M("cmd", MailboxType.Silent, Coins(1))).ToArray();
+        ClaimsAnswered(BackendError.Ok, flood);
+        Press(Open(M("a", MailboxType.Gift, Coins(5))).mailElements[0]);
+        Assert.Equal(BackendManager.MostMailsKept, BackendManager.mailbox!.Count);
+        // The command comes first, for the silent claim to carry out; the gifts follow in the server's order.
+        Assert.Equal(["cmd", "g0", "g1"], BackendManager.mailbox.Take(3).Select(m => m.mailId));
+        Assert.Contains(host.Host.Messages, m => m.Contains("holds 50001 mails; the first 200 are kept", StringComparison.Ordinal));
+
+        MenuController.HideMenu<MailboxPopup>(true, true);
+        var popup = MenuController.ShowMenu<MailboxPopup>()!;
+        host.Host.Host.RunFrames(10);
+        Assert.InRange(popup.mailElements.Count, 1, 2 * MailboxPopup.RowsPerPage);
+        var scroll = popup.mailboxContainer!.Transform.Parent!.Parent!.GameObject.GetComponent<ScrollRect>()!;
+        for (var i = 0; i < 40 && popup.RowsNotBuilt > 0; i++)
+        {
+            scroll.VerticalNormalizedPosition = 0f;
+            host.Host.Host.RunFrames(2);
+        }
+        Assert.Equal(0, popup.RowsNotBuilt);
+        Assert.Equal(BackendManager.MostMailsKept - 1, popup.mailElements.Count);
+    }
+
+    [Fact]
     public void TheLobbysMailboxOpensThePopup()
     {
         BackendManager.mailbox = [M("a", MailboxType.Gift, Coins(100))];
