@@ -488,6 +488,16 @@ public sealed class DataLoadingTests : IDisposable
         { "MenuVariables", "$.coinSprites[3].amount", "-5" },
         { "Localization/en", "$.CurrencyAmount.Gems", null },
         { "TankTemplates", "$.tanks[5].healthBar[1]", "-1e6" },
+        { "Adverts", "$.sdkKey", null },
+        { "BonusWheel", "$.acceleratedSpeed", "-30" },
+        { "GamesServices", "$.achievements[0].id", null },
+        { "ProfaneWordList", "$.Languages[0][0]", "\"DAMN\"" },
+        { "Terrain/Decoration/Groups/Desert_Bones", "$.density", "-1" },
+        { "Terrain/Decoration/Materials/Desert", "$.orders[0]", "1e9" },
+        { "Terrain/Materials/Ground_World0_Default_Road", "$.scale", "-1" },
+        { "Terrain/Settings/Ground_World0_Default", "$.materials[0].material", "\"NoSuchMaterial\"" },
+        { "Terrain/Water/Materials/Water_Day", "$.render.pointsPerUnit", "-20" },
+        { "Tutorial", "$.tutorialDimObjects[0].pointerAngle", "1e9" },
     };
 
     [Theory]
