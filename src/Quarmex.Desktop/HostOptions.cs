@@ -105,6 +105,20 @@ public sealed class HostOptions
         _ => null,
     };
 
+    // "/", "C:\" and what resolves to them ("/..", "//"): the saves, settings and lock would sit among the system's own folders.
+    static bool IsFileSystemRoot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            return Path.GetDirectoryName(full) == null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Reads the arguments; on a mistake returns false with a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
     {
@@ -161,6 +175,8 @@ public sealed class HostOptions
                 case "--data-dir":
                 {
                     if (!TakeValue(args, ref i, arg, inlineValue, out var text, out error)) return false;
+                    if (IsFileSystemRoot(text))
+                        return Fail($"--data-dir cannot be the root of a file system ('{text}'): give a folder of the game's own, or leave the option out for the user's data folder", out error);
                     options.DataDir = text;
                     break;
                 }

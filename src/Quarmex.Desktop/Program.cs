@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A write past the file-size limit fails as an I/O error the game reports, instead of ending the process.
+        ProcessSignals.IgnoreFileSizeLimit();
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Quarmex: {error}");

@@ -73,11 +73,11 @@ public sealed class CannedBackend : IBackendResponder
     }
 
     /// <summary>
-    /// A boss event running: its record (a run ticket for <paramref name="cost"/> gems) and the player's run, whose data
-    /// string lists the bosses bought open.
+    /// A boss event running: its record (a run ticket for <paramref name="cost"/> of <paramref name="currency"/>, gems
+    /// unless given) and the player's run, whose data string lists the bosses bought open.
     /// </summary>
-    public CannedBackend BossEvent(int cost = 30, string runData = "") =>
-        On(FetchEventDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"type":{{{(int)ChallengeEventType.BossTurmoil}}},"currency":1,"cost":{{{cost}}}}}""")
+    public CannedBackend BossEvent(int cost = 30, string runData = "", int currency = 1) =>
+        On(FetchEventDataRequest.RequestRoute, BackendError.Ok, $$$"""{"eventData":{"type":{{{(int)ChallengeEventType.BossTurmoil}}},"currency":{{{currency}}},"cost":{{{cost}}}}}""")
             .On(FetchActiveRunRequest.RequestRoute, BackendError.Ok, $$"""{"dataString":"{{runData}}"}""");
 
     /// <summary>

@@ -366,6 +366,7 @@ public static class Assets
             throw new DataLoadException(path, $"the file could not be read: {e.Message}", e);
         }
 
+        CheckBounds(path, json);
         object? value;
         try
         {
@@ -464,9 +465,16 @@ public static class Assets
     }
 
     /// <summary>The 1-based line and position of the value at a JSON path ("$.a[2].b"), or null when the text has none there.</summary>
-    internal static (long Line, long Position)? FindLine(string json, string jsonPath)
+    internal static (long Line, long Position)? FindLine(string json, string jsonPath) =>
+        FirstValue(System.Text.Encoding.UTF8.GetBytes(json), (path, _, _, _) => path == jsonPath) is { } found ? (found.Line, found.Position) : null;
+
+    /// <summary>
+    /// The first value of the text, in reading order, that <paramref name="stop"/> picks: it is given the value's JSON
+    /// path, its token, its number (NaN for any other token) and its index in the array holding it (-1 outside one).
+    /// Null when none is picked or the text stops being JSON first.
+    /// </summary>
+    static (string Path, double Number, long Line, long Position)? FirstValue(byte[] bytes, Func<string, JsonTokenType, double, int, bool> stop)
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         // One frame per open object or array: its path, whether it is an array, the last index or property name.
         var frames = new List<(string Path, bool Array, int Index, string? Property)>();
@@ -486,25 +494,28 @@ public static class Assets
                     continue;
                 }
                 string here;
+                var index = -1;
                 if (frames.Count == 0) here = "$";
                 else
                 {
                     var top = frames[^1];
                     if (top.Array)
                     {
-                        frames[^1] = top with { Index = top.Index + 1 };
-                        here = $"{top.Path}[{top.Index + 1}]";
+                        index = top.Index + 1;
+                        frames[^1] = top with { Index = index };
+                        here = $"{top.Path}[{index}]";
                     }
                     else here = $"{top.Path}.{top.Property}";
                 }
-                if (here == jsonPath)
+                var number = reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var n) ? n : double.NaN;
+                if (stop(here, reader.TokenType, number, index))
                 {
                     var start = (int)reader.TokenStartIndex;
                     var lineStart = Array.LastIndexOf(bytes, (byte)'\n', Math.Max(0, start - 1)) + 1;
                     if (start == 0) lineStart = 0;
                     long line = 1;
                     for (var i = 0; i < start; i++) if (bytes[i] == '\n') line++;
-                    return (line, start - lineStart + 1);
+                    return (here, number, line, start - lineStart + 1);
                 }
                 if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
                     frames.Add((here, reader.TokenType == JsonTokenType.StartArray, -1, null));
@@ -512,6 +523,27 @@ public static class Assets
         }
         catch (JsonException) { }
         return null;
+    }
+
+    /// <summary>The largest number, either side of 0, that a data file may hold: far beyond any size, count or price of a game.</summary>
+    public const double MostDataMagnitude = 100_000_000;
+
+    /// <summary>The most entries an array of a data file may hold: more than any frame draws or any table lists.</summary>
+    public const int MostDataEntries = 10_000;
+
+    /// <summary>
+    /// The bounds every data file is held to before its own checks: no number beyond <see cref="MostDataMagnitude"/>
+    /// (an overflowed or mistyped value) and no array beyond <see cref="MostDataEntries"/> entries.
+    /// </summary>
+    static void CheckBounds(string path, string json)
+    {
+        var found = FirstValue(System.Text.Encoding.UTF8.GetBytes(json), (_, token, number, index) =>
+            index >= MostDataEntries || (token == JsonTokenType.Number && !(Math.Abs(number) <= MostDataMagnitude)));
+        if (found is not { } f) return;
+        var reason = f.Path.EndsWith($"[{MostDataEntries}]", StringComparison.Ordinal)
+            ? $"the array holds more than {MostDataEntries} entries, more than any data file needs."
+            : $"{(double.IsNaN(f.Number) ? "the number" : f.Number.ToString(System.Globalization.CultureInfo.InvariantCulture))} lies beyond {MostDataMagnitude} either side of 0, more than any value of a data file needs.";
+        throw new DataLoadException(path, reason, jsonPath: f.Path, lineNumber: f.Line, bytePositionInLine: f.Position);
     }
 
     static readonly System.Text.RegularExpressions.Regex missingRequired =

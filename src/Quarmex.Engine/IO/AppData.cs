@@ -13,6 +13,8 @@ public static class AppData
     static string? configured;
     static string? resolved;
     static bool created;
+    static DataFolderLock? claim;
+    static bool lost;
 
     /// <summary>Sets the folder to use (null or empty: back to the default). Takes effect at once.</summary>
     public static void Configure(string? directory)
@@ -22,9 +24,56 @@ public static class AppData
             configured = string.IsNullOrWhiteSpace(directory) ? null : System.IO.Path.GetFullPath(directory);
             resolved = null;
             created = false;
+            claim = null;
+            lost = false;
         }
         Configured?.Invoke();
     }
+
+    /// <summary>
+    /// The running game's claim on the folder (the start-up's). From then on the folder is watched: once it is no longer
+    /// the folder claimed (removed, or removed and made again), the file store neither makes it again nor writes into
+    /// it, and <see cref="Lost"/> is raised once.
+    /// </summary>
+    public static void Hold(DataFolderLock? held)
+    {
+        lock (Gate)
+        {
+            claim = held;
+            lost = false;
+        }
+    }
+
+    /// <summary>True once the claimed folder was found gone from under the running game.</summary>
+    public static bool IsLost { get { lock (Gate) return lost; } }
+
+    /// <summary>Raised once when the claimed folder is found gone (on the thread whose file operation found it).</summary>
+    public static event Action<string>? Lost;
+
+    /// <summary>
+    /// Throws <see cref="IOException"/> when <paramref name="fullPath"/> lies in the claimed folder and that folder is
+    /// no longer in place; every write of the file store asks before it makes folders or files.
+    /// </summary>
+    public static void EnsureInPlace(string fullPath)
+    {
+        string? raise = null;
+        lock (Gate)
+        {
+            if (claim == null) return;
+            var root = claim.Folder;
+            var inside = fullPath.Length >= root.Length && fullPath.StartsWith(root, StringComparison.Ordinal) &&
+                (fullPath.Length == root.Length || fullPath[root.Length] == System.IO.Path.DirectorySeparatorChar || System.IO.Path.EndsInDirectorySeparator(root));
+            if (!inside) return;
+            if (!lost && claim.IsInPlace()) return;
+            if (!lost) raise = root;
+            lost = true;
+        }
+        if (raise != null) Lost?.Invoke(raise);
+        throw new IOException(RemovedMessage(raise ?? claim!.Folder));
+    }
+
+    static string RemovedMessage(string folder) =>
+        $"the data folder '{folder}' was removed while the game ran; nothing more is written there (a folder made in its place is not this game's)";
 
     /// <summary>Raised after <see cref="Configure"/> changed the folder (stores that cache files reload).</summary>
     public static event Action? Configured;

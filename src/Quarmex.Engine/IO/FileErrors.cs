@@ -3,8 +3,9 @@ namespace Quarmex.Engine.IO;
 /// <summary>Reads the operating system's error out of I/O exceptions.</summary>
 public static class FileErrors
 {
-    // Linux: ENOSPC, EDQUOT. Windows: ERROR_HANDLE_DISK_FULL, ERROR_DISK_FULL.
-    public const int UnixNoSpace = 28, UnixQuotaExceeded = 122;
+    // Linux: ENOSPC, EDQUOT, EFBIG (the process's file-size limit, the signal of which the game ignores).
+    // Windows: ERROR_HANDLE_DISK_FULL, ERROR_DISK_FULL.
+    public const int UnixNoSpace = 28, UnixQuotaExceeded = 122, UnixFileTooLarge = 27;
     public const int WindowsHandleDiskFull = 0x27, WindowsDiskFull = 0x70;
 
     const int FacilityWin32Mask = unchecked((int)0xFFFF0000);
@@ -22,11 +23,14 @@ public static class FileErrors
         return h;
     }
 
-    /// <summary>True when the exception (or one it wraps) says the disk or the user's quota is full.</summary>
+    /// <summary>True when the exception (or one it wraps) says the disk, the user's quota or the process's file-size limit is full.</summary>
     public static bool IsDiskFull(Exception? exception)
     {
         for (var e = exception; e != null; e = e.InnerException)
         {
+            // The runtime reports a write past the file-size limit (EFBIG) as an argument out of range, "too large for
+            // the file system", with no system code.
+            if (e is ArgumentOutOfRangeException) return IsFileTooLargeMessage(e.Message);
             if (IsDiskFullCode(ErrorCode(e)) || IsDiskFullCode(e.HResult & 0xFFFF) || IsDiskFullMessage(e.Message)) return true;
         }
         return false;
@@ -53,13 +57,18 @@ public static class FileErrors
     /// <summary>Whether a system error code means "disk full" on Windows or on Unix (codes differ in meaning).</summary>
     public static bool IsDiskFullCode(int code, bool windows) => windows
         ? code is WindowsHandleDiskFull or WindowsDiskFull
-        : code is UnixNoSpace or UnixQuotaExceeded;
+        : code is UnixNoSpace or UnixQuotaExceeded or UnixFileTooLarge;
+
+    static bool IsFileTooLargeMessage(string? message) =>
+        message != null && (message.Contains("File too large", StringComparison.OrdinalIgnoreCase) ||
+            message.Contains("too large for the file system", StringComparison.OrdinalIgnoreCase));
 
     static bool IsDiskFullMessage(string? message)
     {
         if (string.IsNullOrEmpty(message)) return false;
         return message.Contains("No space left on device", StringComparison.OrdinalIgnoreCase)
             || message.Contains("Disk quota exceeded", StringComparison.OrdinalIgnoreCase)
+            || IsFileTooLargeMessage(message)
             || message.Contains("not enough space on the disk", StringComparison.OrdinalIgnoreCase)
             || message.Contains("disk is full", StringComparison.OrdinalIgnoreCase);
     }

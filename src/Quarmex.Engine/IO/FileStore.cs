@@ -5,7 +5,8 @@ namespace Quarmex.Engine.IO;
 /// <summary>
 /// File operations used by the game. Paths are full paths (usually from <see cref="AppData.Combine"/>).
 /// Reads come as throwing and Try variants; writes never throw and answer a <see cref="FileWriteResult"/>.
-/// Writes create missing parent folders.
+/// Writes create missing parent folders, but never the data folder the running game claimed once it is gone
+/// (<see cref="AppData.Hold"/>): such a write fails.
 /// </summary>
 public static class FileStore
 {
@@ -233,6 +234,7 @@ public static class FileStore
 
     static void EnsureParent(string path)
     {
+        AppData.EnsureInPlace(Path.GetFullPath(path));
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
     }

@@ -31,7 +31,8 @@ public static class SafePath
         normalized = normalized.Replace('/', System.IO.Path.DirectorySeparatorChar);
         var fullRoot = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(root));
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(fullRoot, normalized));
-        var prefix = fullRoot + System.IO.Path.DirectorySeparatorChar;
+        // A file system's root keeps its separator ("/", "C:\"): the names inside it follow that one.
+        var prefix = System.IO.Path.EndsInDirectorySeparator(fullRoot) ? fullRoot : fullRoot + System.IO.Path.DirectorySeparatorChar;
         if (!full.StartsWith(prefix, PathComparison) || full.Length == prefix.Length)
             throw new ArgumentException($"'{relative}' leaves the folder '{fullRoot}'.", nameof(relative));
         return full;

@@ -8,8 +8,9 @@ namespace Quarmex.Engine;
 /// first use, written atomically: soon after a change (<see cref="WriteIfDue"/>, once changes have paused for
 /// <see cref="WriteDelaySeconds"/>, at most <see cref="MaxWriteDelaySeconds"/> after the first), by <see cref="Save"/>,
 /// and by <see cref="FlushIfDirty"/> at pause and quit.
-/// A corrupt file is read as empty, logged, and kept aside as "settings.json.corrupt"; so is a file beyond
-/// <see cref="MaxFileBytes"/> and anything that is no regular file (a device, a named pipe), which is never opened.
+/// A file that cannot be read whole (no JSON, text that is no valid UTF-8 or UTF-16, anything else the reader meets)
+/// is read as empty, logged, and kept aside as "settings.json.corrupt"; so is a file beyond <see cref="MaxFileBytes"/>
+/// and anything that is no regular file (a device, a named pipe), which is never opened.
 /// Meant for the main thread; calls are serialised by a lock all the same.
 /// </summary>
 public static class Settings
@@ -242,14 +243,25 @@ public static class Settings
         }
         try
         {
+            if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new JsonException("the text is no valid UTF-8");
             if (!Parse(bytes)) KeepAside(move: false);
         }
         catch (JsonException e)
         {
-            values.Clear();
-            Log.Warning($"Settings: '{filePath}' is corrupt (line {e.LineNumber + 1}: {e.Message}); settings start empty.");
-            KeepAside(move: true);
+            SetAsideUnreadable(e.LineNumber is { } line ? $"line {line + 1}: {e.Message}" : e.Message);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever else stops the reading (an escaped lone surrogate, say) stops it for every later start too.
+            SetAsideUnreadable(e.Message);
+        }
+    }
+
+    static void SetAsideUnreadable(string why)
+    {
+        values.Clear();
+        Log.Warning($"Settings: '{filePath}' is corrupt ({why}); settings start empty.");
+        KeepAside(move: true);
     }
 
     /// <summary>Reads the file's values; false when some entries had to be skipped.</summary>

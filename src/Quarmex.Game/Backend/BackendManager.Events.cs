@@ -47,8 +47,8 @@ public sealed partial class BackendManager
 
     /// <summary>
     /// Asks for the event status when forced and none is under way (an unforced call does nothing). A reply with a
-    /// positive server time within <see cref="MostServerClockSkew"/> of the device clock synchronises the clock,
-    /// whatever its error; only an Ok reply stores the window and reaches the handler.
+    /// believable server time (<see cref="IsBelievableServerTime"/>, wherever the device clock stands) synchronises
+    /// the clock, whatever its error; only an Ok reply stores the window and reaches the handler.
     /// </summary>
     public static void FetchEventStatus(Action<EventStatusResponse>? callback, bool forced)
     {
@@ -212,7 +212,7 @@ public sealed partial class BackendManager
     {
         SendRequest(new ClaimEventRewardsRequest { isVip = true }, new ClaimEventRewardsResponse(), r =>
         {
-            if (r.error == BackendError.Ok) mailbox = r.mailbox.ToList();
+            if (r.error == BackendError.Ok) mailbox = KeptMails(r.mailbox);
             callback?.Invoke(r);
         });
     }
@@ -228,7 +228,7 @@ public sealed partial class BackendManager
         {
             if (r.error != BackendError.Ok) return;
             run.vipRewardsClaimed = run.rewardsClaimed;
-            mailbox = r.mailbox.ToList();
+            mailbox = KeptMails(r.mailbox);
         });
     }
 

@@ -31,7 +31,7 @@ public sealed partial class BackendManager
         while (!IsAuthenticated) yield return null;
         SendRequest(new FetchMailboxNewRequest { all = fetchAll }, new FetchMailboxNewResponse(), r =>
         {
-            if (r.error == BackendError.Ok) mailbox = r.mailbox.Where(m => m != null).ToList();
+            if (r.error == BackendError.Ok) mailbox = KeptMails(r.mailbox);
             mailboxFetchTime = UtcNow;
             fetchingMailbox = false;
             callback?.Invoke(r);
@@ -59,7 +59,7 @@ public sealed partial class BackendManager
         {
             if (r.error == BackendError.Ok && !silent)
             {
-                mailbox = r.mailbox.Where(m => m != null).ToList();
+                mailbox = KeptMails(r.mailbox);
                 mailboxFetchTime = UtcNow;
             }
             fetchingMailbox = false;
@@ -69,6 +69,22 @@ public sealed partial class BackendManager
 
     public static void ClaimMailboxSilentItems(Action<BackendResponse>? callback) =>
         SendRequest(new ClaimMailboxSilentItemsNewRequest(), new BackendResponse(), callback);
+
+    /// <summary>The most mails the game keeps of one answer: far more than a player claims at one sitting.</summary>
+    public const int MostMailsKept = 200;
+
+    /// <summary>
+    /// The mails of an answer the game keeps: no empty entries, and at most <see cref="MostMailsKept"/>, the commands
+    /// first (the silent claim carries out the ones held), then the rows in the server's order. The rest stay on the
+    /// server and come with a later answer, once these are claimed.
+    /// </summary>
+    public static List<Mail> KeptMails(Mail?[]? answer)
+    {
+        var mails = (answer ?? []).OfType<Mail>().ToList();
+        if (mails.Count <= MostMailsKept) return mails;
+        Log.Warning($"Backend: the mailbox answer holds {mails.Count} mails; the first {MostMailsKept} are kept, the rest wait on the server.");
+        return mails.Where(m => !IsListedMail(m)).Concat(mails.Where(IsListedMail)).Take(MostMailsKept).ToList();
+    }
 
     static void ResetMailbox()
     {

@@ -248,27 +248,46 @@ public sealed partial class BackendManager : Manager<BackendManager>
     }
 
     /// <summary>
-    /// A world reply's server time moves the running clock; 0 or less, out of range, or further from the device clock
-    /// than <see cref="MostServerClockSkew"/> is ignored.
+    /// A world reply's server time moves the running clock; 0 or less, out of range, or not believable by itself
+    /// (<see cref="IsBelievableServerTime"/>) is ignored.
     /// </summary>
     internal static void ApplyWorldTime(long serverTimeMillis)
     {
         if (Utc.TryFromMillis(serverTimeMillis, out var time) && IsBelievableServerTime(time, "a world reply")) serverSimulatedTime = time;
     }
 
-    /// <summary>
-    /// The furthest a server's time may lie from the device clock to be taken: device clocks set a few hours or days
-    /// wrong (a time zone, a manual change) are within it; a server answer years away is not, and would move every
-    /// timer that follows the server clock.
-    /// </summary>
-    public static readonly TimeSpan MostServerClockSkew = TimeSpan.FromDays(7);
+    /// <summary>The earliest server time believed: this version of the game was made after it.</summary>
+    public static readonly DateTime EarliestServerTime = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>How long after <see cref="EarliestServerTime"/> a server time is still believed: no version of the game is played longer.</summary>
+    public static readonly TimeSpan ServerTimeSpan = TimeSpan.FromDays(25 * 365);
+
+    /// <summary>How far a server time may lie behind the last one seen in this run (the network's delays) and still be taken.</summary>
+    public static readonly TimeSpan MostServerTimeSetBack = TimeSpan.FromMinutes(1);
+
+    // The latest server time taken in this run.
+    static DateTime lastServerTimeSeen = DateTime.MinValue;
+
+    /// <summary>
+    /// Whether a server's time is taken. It is measured against itself, never against the device clock, which the
+    /// server clock exists to stand in for (a device set days or years wrong must not make the true time be ignored):
+    /// it lies within the span this version of the game is played in, and no earlier than the last server time seen
+    /// in this run.
+    /// </summary>
     static bool IsBelievableServerTime(DateTime serverTime, string from)
     {
-        var skew = serverTime - UtcNow;
-        if (skew.Duration() <= MostServerClockSkew) return true;
-        Log.Warning($"Backend: the server time {serverTime:u} of {from} lies {skew.TotalDays:0.#} days from the device clock, more than {MostServerClockSkew.TotalDays:0} days; ignored.");
-        return false;
+        if (serverTime < EarliestServerTime || serverTime > EarliestServerTime + ServerTimeSpan)
+        {
+            Log.Warning($"Backend: the server time {serverTime:u} of {from} lies outside {EarliestServerTime:yyyy} to {(EarliestServerTime + ServerTimeSpan):yyyy}, the years this version of the game is played in; ignored.");
+            return false;
+        }
+        if (lastServerTimeSeen != DateTime.MinValue && serverTime < lastServerTimeSeen - MostServerTimeSetBack)
+        {
+            Log.Warning($"Backend: the server time {serverTime:u} of {from} lies {(lastServerTimeSeen - serverTime).TotalMinutes:0} minutes before the last server time seen, {lastServerTimeSeen:u}; ignored.");
+            return false;
+        }
+        if (serverTime > lastServerTimeSeen) lastServerTimeSeen = serverTime;
+        return true;
     }
 
     /// <summary>The object the client's routines run on; none when no manager is in the scene.</summary>
@@ -286,7 +305,7 @@ public sealed partial class BackendManager : Manager<BackendManager>
         disconnectedStatusesInSuccession = 0;
         IsRequestingChallenge = false;
         serverTimeSynced = false;
-        syncServerTime = syncLocalTime = serverSimulatedTime = DateTime.MinValue;
+        syncServerTime = syncLocalTime = serverSimulatedTime = lastServerTimeSeen = DateTime.MinValue;
         serverTimeSyncRoutine = null;
         ResetSession();
         ResetSettings();

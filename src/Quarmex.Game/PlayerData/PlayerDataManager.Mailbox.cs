@@ -60,7 +60,9 @@ public sealed partial class PlayerDataManager
             Log.Warning($"Mail {mailId} was paid before: not paid again");
             return false;
         }
+        if (!MailRewardFitsToday(reward, log: true)) return false;
         if (!AddRewardItem(reward, "mail")) return false;
+        CountMailGrant(reward);
         paid.Add(mailId);
         WriteIdList(PaidMailRewardsKey, paid, PaidMailRewardsKept);
         return true;
@@ -114,6 +116,8 @@ public sealed partial class PlayerDataManager
     public static void ProcessBackendReward(BackendReward reward)
     {
         if (reward.amount > 0 && !GrantLimits.Allows((RewardType)reward.type, reward.amount, "Silent reward")) return;
+        if (reward.amount > 0 && !MailRewardFitsToday(reward, log: true)) return;
+        if (reward.amount > 0) CountMailGrant(reward);
         switch ((RewardType)reward.type)
         {
             case RewardType.Coin:
@@ -297,6 +301,51 @@ public sealed partial class PlayerDataManager
 
     static void WriteAppliedSilentMails(List<string> applied) => WriteIdList(AppliedSilentMailsKey, applied, AppliedSilentMailsKept);
 
+    /// <summary>What the mails paid in the day, by kind: {"day": yyyyMMdd, "Gem": 120, ...}.</summary>
+    public const string MailGrantsTodayKey = "mailGrantsToday";
+
+    /// <summary>
+    /// Whether a mail's reward still fits in what mails may pay in one day: of each kind, no more than one grant's
+    /// bound (<see cref="GrantLimits"/>), however many mails or claim batches it comes in. The day is the server's
+    /// (the device's before the clock is synced); a clock set back counts on into the latest day seen.
+    /// </summary>
+    public static bool MailRewardFitsToday(BackendReward reward, bool log)
+    {
+        var kind = (RewardType)reward.type;
+        var most = GrantLimits.MostOf(kind);
+        // A grant outside its own bound is the single grant's refusal to make, whatever the day paid.
+        if (!GrantLimits.Within(kind, reward.amount)) return true;
+        var paid = MailGrantsToday().GetValueOrDefault(kind.ToString());
+        if (paid + reward.amount <= most) return true;
+        if (log) Log.Warning($"Mail reward of {reward.amount} {kind}: the mails paid {paid} of it today, and a day pays at most {most}; not paid today.");
+        return false;
+    }
+
+    static Dictionary<string, long> MailGrantsToday()
+    {
+        var today = ServerTime.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Dictionary<string, long>? ledger = null;
+        var text = TankPrefs.GetString(MailGrantsTodayKey, "");
+        if (text.Length > 0)
+        {
+            try { ledger = JsonSerializer.Deserialize(text, PlayerDataJsonContext.Default.DictionaryStringInt64); }
+            catch (JsonException) { }
+        }
+        // A ledger of a later day than the clock's stands: a clock set back gets no fresh day.
+        if (ledger != null && ledger.TryGetValue("day", out var day) && day >= DayNumber(today)) return ledger;
+        return new Dictionary<string, long> { ["day"] = DayNumber(today) };
+    }
+
+    static long DayNumber(string isoDate) => long.Parse(isoDate.Replace("-", "", StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture);
+
+    static void CountMailGrant(BackendReward reward)
+    {
+        var ledger = MailGrantsToday();
+        var kind = ((RewardType)reward.type).ToString();
+        ledger[kind] = ledger.GetValueOrDefault(kind) + reward.amount;
+        TankPrefs.SetString(MailGrantsTodayKey, JsonSerializer.Serialize(ledger, PlayerDataJsonContext.Default.DictionaryStringInt64));
+    }
+
     static List<string> ReadIdList(string key)
     {
         var text = TankPrefs.GetString(key, "");
@@ -316,4 +365,5 @@ public sealed partial class PlayerDataManager
 
 /// <summary>The JSON form of the applied silent mail ids.</summary>
 [System.Text.Json.Serialization.JsonSerializable(typeof(List<string>))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, long>))]
 internal sealed partial class PlayerDataJsonContext : System.Text.Json.Serialization.JsonSerializerContext;

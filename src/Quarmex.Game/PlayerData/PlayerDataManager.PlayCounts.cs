@@ -173,25 +173,43 @@ public sealed partial class PlayerDataManager
     }
 
     /// <summary>
-    /// The player's display name: the stored one; else, once, the games-service name (sanitised, 3 to 16
-    /// characters) or "Player" with a random number, stored for good.
+    /// The player's display name: the stored one, held to the name rules (<see cref="CleanPlayerName"/>) as it is read,
+    /// since a save can be edited; else, once, the games-service name cleaned the same way, or "Player" with a random
+    /// number, stored for good. A stored name the rules change is stored cleaned.
     /// </summary>
     public static string GetLocalPlayerName()
     {
         var stored = TankPrefs.GetString(SaveKeys.ChallengeName, "");
-        if (stored.Length > 0) return stored;
-        var services = Engine.Platform.Platform.GamesServices;
-        var name = services.IsSignedIn ? services.PlayerName ?? "" : "";
-        if (name.Length > 0) name = Utilities.SanitizeInput(name, allowMultiEmptySpaces: true);
-        if (name.Length < PlayerNameMinLength) name = "";
-        else if (name.Length > PlayerNameMaxLength) name = name[..PlayerNameMaxLength];
-        // A games-services name is the player's own choice elsewhere: its profane words are masked before it is kept.
-        if (name.Length > 0) name = ProfanityFilter.Filter(name, '*');
+        var name = stored;
+        if (stored.Length > 0)
+        {
+            name = CleanPlayerName(stored);
+            if (name == stored) return stored;
+            Log.Warning($"Player data: the stored name ({stored.Length} characters) breaks the name rules; {(name.Length > 0 ? "it is kept cleaned" : "a new one is made")}.");
+        }
+        else
+        {
+            var services = Engine.Platform.Platform.GamesServices;
+            // A games-services name is the player's own choice elsewhere: cleaned, its profane words masked, before it is kept.
+            name = CleanPlayerName(services.IsSignedIn ? services.PlayerName : null);
+        }
         if (name.Length == 0) name = "Player" + Rand.Cosmetic.Range(1000, 9999).ToString(CultureInfo.InvariantCulture);
         TankPrefs.SetString(SaveKeys.ChallengeName, name);
         // The name is the player's from now on: kept at once, so the next start shows the same one.
         TankPrefs.SaveAtEndOfFrame();
         return name;
+    }
+
+    /// <summary>
+    /// A name as the game keeps it: only the characters a name may hold (and the mask of a profane word), cut to
+    /// <see cref="PlayerNameMaxLength"/>, profane words masked; empty when fewer than <see cref="PlayerNameMinLength"/> remain.
+    /// </summary>
+    public static string CleanPlayerName(string? name)
+    {
+        var clean = Utilities.SanitizeInput(name, Utilities.DefaultAllowedSpecial + "*", allowMultiEmptySpaces: true);
+        if (clean.Length < PlayerNameMinLength) return "";
+        if (clean.Length > PlayerNameMaxLength) clean = clean[..PlayerNameMaxLength];
+        return ProfanityFilter.Filter(clean, '*');
     }
 
     public static bool HasAskediOSAdsConsent() => Settings.GetInt(SaveKeys.Device.IosAdsConsentAsked, 0) == 1;

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Text;
 using System.Globalization;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 
@@ -10,6 +11,10 @@ namespace Quarmex.Game.PlayerData;
 /// The save file format: the store as one compact JSON object, every UTF-16 unit XOR-ed with the two 126-character
 /// scrambling texts one after the other, then UTF-8 and standard Base64. Reading also takes Base64 of plain JSON,
 /// scrambled text without Base64, and plain JSON.
+/// The object's first property is the file's check ("fileCheck"): 16 hex digits of the XXH64 of the UTF-8 JSON text
+/// of the store without that property, exactly the bytes the rest of the file decodes to. Damage that still parses
+/// (a key renamed, a digit changed) fails the check; the check itself never enters the store. A file without one
+/// (written by an earlier build) reads as before, and an earlier build reads a checked file, the check as one more key.
 /// Base64 may be wrapped into lines. The writer reuses its buffers between saves and is not reentrant. The reader
 /// never throws: anything that is not a store (bad Base64, bad JSON, deep nesting, a file above
 /// <see cref="MaxFileBytes"/>) reads as "no store"; a value the store cannot hold (a fraction, an integer beyond 32
@@ -27,6 +32,25 @@ internal sealed class SaveFileCodec
     public const int MaxDepth = 32;
 
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    /// <summary>What the file's check says of the store read.</summary>
+    public enum ContentCheck
+    {
+        /// <summary>The file carries no check (written before files had one, or by hand): read as it is.</summary>
+        None,
+        /// <summary>The store is exactly what was written.</summary>
+        Whole,
+        /// <summary>The store parses but is not what was written: the file was damaged after the write.</summary>
+        Failed,
+    }
+
+    /// <summary>The key of the check, the first property of every file written.</summary>
+    public const string CheckKey = SaveKeys.FileCheck;
+
+    const int CheckDigits = 16;
+
+    // {"fileCheck":"0123456789abcdef"
+    static readonly int CheckPrefixLength = 2 + CheckKey.Length + 3 + CheckDigits + 1;
 
     readonly string? preSalt;
     readonly string? postSalt;
@@ -57,28 +81,51 @@ internal sealed class SaveFileCodec
         json.Clear();
         WriteJson(json, store);
 
+        // The check is taken over the UTF-8 of the JSON text as the reader meets it once the check is set aside.
         var length = json.Length;
-        if (scrambled.Length < length) scrambled = new char[Math.Max(length, scrambled.Length * 2)];
-        json.CopyTo(0, scrambled, 0, length);
-        if (preSalt != null) Scramble(scrambled.AsSpan(0, length), preSalt, postSalt!);
-
-        var maxUtf8 = Utf8.GetMaxByteCount(length);
+        var full = CheckPrefixLength + (length > 2 ? 1 : 0) + length - 1;
+        if (scrambled.Length < full) scrambled = new char[Math.Max(full, scrambled.Length * 2)];
+        var body = scrambled.AsSpan(full - length + 1, length - 1);
+        json.CopyTo(1, body, length - 1);
+        scrambled[full - length] = '{';
+        var maxUtf8 = Utf8.GetMaxByteCount(full);
         if (utf8.Length < maxUtf8) utf8 = new byte[Math.Max(maxUtf8, utf8.Length * 2)];
-        var byteCount = Utf8.GetBytes(scrambled, 0, length, utf8, 0);
+        var plainCount = Utf8.GetBytes(scrambled.AsSpan(full - length, length), utf8);
+        var check = XxHash64.HashToUInt64(utf8.AsSpan(0, plainCount));
 
+        WriteCheckPrefix(scrambled, check);
+        if (length > 2) scrambled[CheckPrefixLength] = ',';
+        if (preSalt != null) Scramble(scrambled.AsSpan(0, full), preSalt, postSalt!);
+
+        var byteCount = Utf8.GetBytes(scrambled, 0, full, utf8, 0);
         var maxBase64 = Base64.GetMaxEncodedToUtf8Length(byteCount);
         if (base64.Length < maxBase64) base64 = new byte[Math.Max(maxBase64, base64.Length * 2)];
         Base64.EncodeToUtf8(utf8.AsSpan(0, byteCount), base64, out _, out var written);
         return new ArraySegment<byte>(base64, 0, written);
     }
 
-    /// <summary>The compact JSON text of a store, one property per key in the map's order.</summary>
+    static void WriteCheckPrefix(Span<char> into, ulong check)
+    {
+        var n = 0;
+        into[n++] = '{';
+        into[n++] = '"';
+        CheckKey.AsSpan().CopyTo(into[n..]);
+        n += CheckKey.Length;
+        into[n++] = '"';
+        into[n++] = ':';
+        into[n++] = '"';
+        for (var shift = 60; shift >= 0; shift -= 4) into[n++] = HexDigit((int)(check >> shift) & 0xF);
+        into[n] = '"';
+    }
+
+    /// <summary>The compact JSON text of a store, one property per key in the map's order (the check's key is the file's, never the store's).</summary>
     public static void WriteJson(StringBuilder sb, Dictionary<string, SaveValue> store)
     {
         sb.Append('{');
         var first = true;
         foreach (var (key, value) in store)
         {
+            if (key == CheckKey) continue;
             if (!first) sb.Append(',');
             first = false;
             AppendString(sb, key);
@@ -148,8 +195,12 @@ internal sealed class SaveFileCodec
     /// Reads a file's bytes into a new store; null when they hold no store in any of the four forms. Keys whose
     /// values were dropped are added to <paramref name="dropped"/> when given.
     /// </summary>
-    public Dictionary<string, SaveValue>? Decode(ReadOnlySpan<byte> bytes, List<string>? dropped = null)
+    public Dictionary<string, SaveValue>? Decode(ReadOnlySpan<byte> bytes, List<string>? dropped = null) => Decode(bytes, dropped, out _);
+
+    /// <summary>As <see cref="Decode(ReadOnlySpan{byte}, List{string}?)"/>, with what the file's check says of the store read.</summary>
+    public Dictionary<string, SaveValue>? Decode(ReadOnlySpan<byte> bytes, List<string>? dropped, out ContentCheck check)
     {
+        check = ContentCheck.None;
         byte[]? decoded = null, reencoded = null, compact = null;
         char[]? chars = null;
         try
@@ -185,21 +236,23 @@ internal sealed class SaveFileCodec
                 {
                     reencoded = ArrayPool<byte>.Shared.Rent(Math.Max(1, Utf8.GetMaxByteCount(count)));
                     var length = Utf8.GetBytes(units, reencoded);
-                    var store = Parse(reencoded.AsSpan(0, length), dropped);
+                    var store = Parse(reencoded.AsSpan(0, length), dropped, out check);
                     if (store != null) return store;
                     dropped?.Clear();
+                    check = ContentCheck.None;
                 }
             }
 
             // Plain JSON. Bytes that are not valid UTF-8 are read as text with replacement characters first.
-            if (!System.Text.Unicode.Utf8.IsValid(text)) return Parse(Utf8.GetString(text), dropped);
+            if (!System.Text.Unicode.Utf8.IsValid(text)) return Parse(Utf8.GetBytes(Utf8.GetString(text)), dropped, out check);
             var start = text.TrimStart(" \t\r\n"u8);
-            return start.Length > 0 && start[0] == (byte)'{' ? Parse(text, dropped) : null;
+            return start.Length > 0 && start[0] == (byte)'{' ? Parse(text, dropped, out check) : null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The format steps above do not throw on bad input; this is the last guard of "a bad file reads as empty".
             dropped?.Clear();
+            check = ContentCheck.None;
             return null;
         }
         finally
@@ -269,8 +322,18 @@ internal sealed class SaveFileCodec
     /// null, a nested list or object, a key or text that is no valid Unicode: an escaped lone surrogate) is dropped,
     /// its key (as written in the file) added to <paramref name="dropped"/> when given.
     /// </summary>
-    public static Dictionary<string, SaveValue>? Parse(ReadOnlySpan<byte> utf8Json, List<string>? dropped = null)
+    public static Dictionary<string, SaveValue>? Parse(ReadOnlySpan<byte> utf8Json, List<string>? dropped = null) => Parse(utf8Json, dropped, out _);
+
+    /// <summary>
+    /// As <see cref="Parse(ReadOnlySpan{byte}, List{string}?)"/>, and the check of the first property measured against
+    /// the rest. The check's key is never stored, wherever it stands. A first property of the check's form under
+    /// another key is the check with a damaged name when the rest matches it (the store is whole, the stray key
+    /// dropped); when it does not, a key a character or two from the check's still marks the file damaged, and any
+    /// other is a key of an earlier build's file, kept as it is.
+    /// </summary>
+    public static Dictionary<string, SaveValue>? Parse(ReadOnlySpan<byte> utf8Json, List<string>? dropped, out ContentCheck check)
     {
+        check = ContentCheck.None;
         try
         {
             var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Disallow });
@@ -278,20 +341,34 @@ internal sealed class SaveFileCodec
             var store = new Dictionary<string, SaveValue>(Math.Max(4, utf8Json.Length / 24), StringComparer.Ordinal);
             string? key = null;
             var rawKey = "";
+            var properties = 0;
+            ulong written = 0;
+            var checkEnd = -1;
+            string? checkKey = null;
+            var checkUnreadable = false;
             while (reader.Read())
             {
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.PropertyName:
+                        properties++;
                         key = ReadText(ref reader);
                         if (key == null) rawKey = Utf8.GetString(reader.ValueSpan);
                         break;
                     case JsonTokenType.Number:
+                        if (key == CheckKey) break;
                         if (key != null && IsIntegerToken(reader.ValueSpan, reader.HasValueSequence) && reader.TryGetInt32(out var number)) store[key] = new SaveValue(number);
                         else dropped?.Add(key ?? rawKey);
                         break;
                     case JsonTokenType.String:
                         var text = ReadText(ref reader);
+                        if (properties == 1 && key != null && TryParseCheck(text, out written))
+                        {
+                            checkEnd = (int)reader.BytesConsumed;
+                            checkKey = key;
+                        }
+                        else if (properties == 1) checkUnreadable = key == CheckKey;
+                        if (key == CheckKey) break;
                         if (key != null && !string.IsNullOrEmpty(text)) store[key] = new SaveValue(text);
                         else if (key == null || text == null) dropped?.Add(key ?? rawKey);
                         break;
@@ -307,13 +384,57 @@ internal sealed class SaveFileCodec
                         break;
                 }
             }
+            if (checkEnd >= 0)
+            {
+                if (ContentHash(utf8Json, checkEnd) == written)
+                {
+                    // A check whose name was damaged still vouches for the rest: the store is what was written, less that stray key.
+                    if (checkKey != CheckKey) store.Remove(checkKey!);
+                    check = ContentCheck.Whole;
+                }
+                else if (LooksLikeCheckKey(checkKey!)) check = ContentCheck.Failed;
+            }
+            // A check whose digits were damaged vouches for nothing.
+            else if (checkUnreadable) check = ContentCheck.Failed;
             return store;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             dropped?.Clear();
+            check = ContentCheck.None;
             return null;
         }
+    }
+
+    // The XXH64 of the object without its first property: "{", then what follows that property's comma (or the "}"
+    // of an object that holds only the check).
+    static ulong ContentHash(ReadOnlySpan<byte> utf8Json, int checkEnd)
+    {
+        var rest = utf8Json[checkEnd..];
+        if (rest.Length > 0 && rest[0] == (byte)',') rest = rest[1..];
+        var hash = new XxHash64();
+        hash.Append("{"u8);
+        hash.Append(rest);
+        return hash.GetCurrentHashAsUInt64();
+    }
+
+    // The check's key, or a key of its length that differs from it in at most two characters (damage is local).
+    static bool LooksLikeCheckKey(string key)
+    {
+        if (key.Length != CheckKey.Length) return false;
+        var differences = 0;
+        for (var i = 0; i < key.Length; i++)
+            if (key[i] != CheckKey[i] && ++differences > 2) return false;
+        return true;
+    }
+
+    static bool TryParseCheck(string? text, out ulong value)
+    {
+        value = 0;
+        if (text is not { Length: CheckDigits }) return false;
+        foreach (var c in text)
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        return ulong.TryParse(text, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
     }
 
     // A key or text with an escaped lone surrogate is no valid text; that one value is dropped, not the whole file.

@@ -9,6 +9,8 @@ public static class SaveKeys
 {
     // ---- save bookkeeping ----
     public const string FileTime = "fileTime";
+    /// <summary>The save file's check of its own content; a property of the file, never a key of the store.</summary>
+    public const string FileCheck = "fileCheck";
     public const string LastSaved = "lastSaved";
     public const string Version = "version";
     public const string BundleVersion = "bundleVersion";

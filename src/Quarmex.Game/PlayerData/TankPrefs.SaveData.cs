@@ -79,17 +79,20 @@ public static partial class TankPrefs
         /// </summary>
         public List<string> DamagedKeys = [];
 
+        /// <summary>True when the file's check of its own content failed: it was damaged after it was written, where unknown.</summary>
+        public bool CheckFailed;
+
         bool fileExists;
 
         /// <summary>True unless the summary was read from an existing file whose store holds at least one key.</summary>
         public bool IsEmpty => !fileExists || dataDictionary.Count == 0;
 
         /// <summary>True when the copy was read with damage (see <see cref="DamagedKeys"/>).</summary>
-        public bool IsDamaged => DamagedKeys.Count > 0;
+        public bool IsDamaged => DamagedKeys.Count > 0 || CheckFailed;
 
-        internal static SaveData From(Dictionary<string, SaveValue> map, string filePath, bool fileExists, SummaryTables tables, List<string>? dropped = null)
+        internal static SaveData From(Dictionary<string, SaveValue> map, string filePath, bool fileExists, SummaryTables tables, List<string>? dropped = null, bool checkFailed = false)
         {
-            var s = new SaveData { dataDictionary = map, FilePath = filePath, fileExists = fileExists && filePath.Length > 0 };
+            var s = new SaveData { dataDictionary = map, FilePath = filePath, fileExists = fileExists && filePath.Length > 0, CheckFailed = checkFailed };
             if (dropped != null) s.DamagedKeys.AddRange(dropped);
             foreach (var (key, value) in map)
                 if (value.Text != null && tables.NumberKeys.ContainsKey(key) && !IsNumber(value.Text)) s.DamagedKeys.Add(key);
@@ -186,6 +189,6 @@ public static partial class TankPrefs
         }
 
         public override string ToString() =>
-            $"{(FilePath.Length > 0 ? Path.GetFileName(FilePath) : "memory")}: {UnlockedTanks} tanks, {dataDictionary.Count} keys{(IsDamaged ? $", {DamagedKeys.Count} damaged" : "")}, saved {FileTime:u}";
+            $"{(FilePath.Length > 0 ? Path.GetFileName(FilePath) : "memory")}: {UnlockedTanks} tanks, {dataDictionary.Count} keys{(CheckFailed ? ", check failed" : "")}{(DamagedKeys.Count > 0 ? $", {DamagedKeys.Count} damaged" : "")}, saved {FileTime:u}";
     }
 }

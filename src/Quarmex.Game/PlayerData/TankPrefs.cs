@@ -10,8 +10,9 @@ namespace Quarmex.Game.PlayerData;
 /// until saved. <see cref="Save"/> writes the whole store to one of two files in turn ("/qmxsavedata",
 /// "/qmxsavebackup"), so the copy that was loaded is never the one overwritten; a third file ("/qmxsavebackupalt")
 /// holds a long-term backup renewed every 5 days. At start the two save files are read and the newer kept, by the
-/// save time each save stamps; a file read with damage (keys it lost) meets the other by progress instead, and the
-/// long-term backup is loaded only when neither save file holds a store. Each write goes to a temporary file that is flushed and renamed over the target, so an interrupted
+/// save time each save stamps; a file read with damage (keys it lost, or a store its own check does not match) meets
+/// the other by progress instead, is completed from it where it lacks keys, and is the one the next save overwrites;
+/// the long-term backup is loaded only when neither save file holds a store. Each write goes to a temporary file that is flushed and renamed over the target, so an interrupted
 /// save leaves the old file whole; a file that cannot be written hands its save to the other one. A file that cannot
 /// be read counts as empty and never wins over a readable one; a value that cannot be read drops only its key.
 /// </summary>
@@ -214,6 +215,14 @@ public static partial class TankPrefs
             nextSaveLocation = SaveLocation.Primary;
         }
 
+        var other = ReferenceEquals(best, primary) ? secondary : ReferenceEquals(best, secondary) ? primary : null;
+        if (best.IsDamaged && other is { IsEmpty: false })
+        {
+            CompleteFrom(best, other);
+            // The whole copy stays on disk until the repaired store is written over the damaged one.
+            if (!other.IsDamaged) nextSaveLocation = ReferenceEquals(best, primary) ? SaveLocation.Primary : SaveLocation.Secondary;
+        }
+
         data = best.dataDictionary;
         Repair(best.IsEmpty ? "memory" : best.FilePath, tables);
         loaded = true;
@@ -240,6 +249,17 @@ public static partial class TankPrefs
             if (candidate.IsDamaged != other.IsDamaged) return other.IsDamaged;
         }
         return candidate.FileTime > other.FileTime;
+    }
+
+    // A damaged copy kept for its progress takes every key it lacks from the other copy: damage renames or drops keys,
+    // and what the player had under them is still in the other file.
+    static void CompleteFrom(SaveData damaged, SaveData other)
+    {
+        var taken = 0;
+        foreach (var (key, value) in other.dataDictionary)
+            if (damaged.dataDictionary.TryAdd(key, value)) taken++;
+        Log.Warning($"TankPrefs: '{damaged.FilePath}' is damaged ({damaged}) and kept over '{other.FilePath}' ({other}) for its progress; " +
+            $"{taken} key(s) it lacks are taken from the other copy.");
     }
 
     // A store taken in (a file loaded, a cloud copy put in place) is repaired where it is damaged, so the next save
@@ -287,6 +307,7 @@ public static partial class TankPrefs
         var map = new Dictionary<string, SaveValue>(StringComparer.Ordinal);
         var dropped = new List<string>();
         var exists = false;
+        var check = SaveFileCodec.ContentCheck.None;
         byte[] bytes = [];
         var outcome = path == null ? FileStore.ReadOutcome.Missing : FileStore.TryReadRegular(path, SaveFileCodec.MaxFileBytes, out bytes);
         if (outcome != FileStore.ReadOutcome.Missing)
@@ -294,14 +315,15 @@ public static partial class TankPrefs
             exists = true;
             if (outcome == FileStore.ReadOutcome.Read)
             {
-                var read = Codec.Decode(bytes, dropped);
+                var read = Codec.Decode(bytes, dropped, out check);
                 if (read != null) map = read;
                 else KeepUnreadableCopy(path!);
                 foreach (var key in dropped) Log.Warning($"TankPrefs: '{path}': the value of '{key}' cannot be held (a fraction, a number beyond 32 bits, true, false, null, a list or object, or no valid text); the key is dropped.");
+                if (check == SaveFileCodec.ContentCheck.Failed) KeepDamagedCopy(path!);
             }
             else if (outcome is FileStore.ReadOutcome.NotAFile or FileStore.ReadOutcome.TooLarge) SetAside(path!);
         }
-        return SaveData.From(map, path ?? "", exists, tables, dropped);
+        return SaveData.From(map, path ?? "", exists, tables, dropped, check == SaveFileCodec.ContentCheck.Failed);
     }
 
     /// <summary>Reads one file into a new store (any of the four forms); null, with <see cref="LocalLoadSucceeded"/> false, when it holds none.</summary>
@@ -318,6 +340,15 @@ public static partial class TankPrefs
     {
         Log.Warning($"TankPrefs: '{path}' holds no readable store; it counts as empty.");
         try { File.Copy(path, path + ".unreadable", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // A save that parses but does not match its check is kept aside too: it is read with suspicion, and the next save
+    // replaces it.
+    static void KeepDamagedCopy(string path)
+    {
+        Log.Warning($"TankPrefs: '{path}' does not match its check: it was damaged after it was written; it counts as damaged and is copied to '{path}.damaged'.");
+        try { File.Copy(path, path + ".damaged", overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 

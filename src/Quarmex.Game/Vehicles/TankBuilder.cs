@@ -77,6 +77,7 @@ public static class TankBuilder
             if (t.hull == null || t.hull.Length < 3) throw Fail(at + ".hull", "the hull needs at least 3 points.");
             for (var h = 0; h < t.hull.Length; h++) WithinReach(t.hull[h], $"{at}.hull[{h}]");
             WithinReach(t.turretPivot, at + ".turretPivot");
+            WithinReach(t.healthBar, at + ".healthBar");
             if (t.wheels == null || t.wheels.Length < 2) throw Fail(at + ".wheels", "a wheeled body needs at least 2 wheels.");
             for (var w = 0; w < t.wheels.Length; w++)
             {

@@ -54,6 +54,18 @@ public class AppDataTests : IDisposable
         Assert.Throws<ArgumentException>(() => AppData.Combine(relative));
     }
 
+    [Theory]
+    [InlineData("/qmxsavedata", "qmxsavedata")]
+    [InlineData("a/../b.txt", "b.txt")]
+    [InlineData("..", null)]
+    [InlineData("/", null)]
+    public void A_file_system_root_keeps_names_inside_it_like_any_folder(string relative, string? expected)
+    {
+        var root = Path.GetPathRoot(temp.File("x"))!;
+        if (expected == null) Assert.Throws<ArgumentException>(() => SafePath.Combine(root, relative));
+        else Assert.Equal(root + expected, SafePath.Combine(root, relative));
+    }
+
     [Fact]
     public void Combine_rejects_a_sibling_folder_sharing_the_prefix()
     {

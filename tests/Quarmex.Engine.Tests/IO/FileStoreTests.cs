@@ -103,6 +103,8 @@ public class FileErrorsTests
     [Theory]
     [InlineData(28, false, true)]     // ENOSPC
     [InlineData(122, false, true)]    // EDQUOT
+    [InlineData(27, false, true)]     // EFBIG: the file-size limit
+    [InlineData(27, true, false)]     // ERROR_SECTOR_NOT_FOUND on Windows
     [InlineData(39, true, true)]      // ERROR_HANDLE_DISK_FULL
     [InlineData(112, true, true)]     // ERROR_DISK_FULL
     [InlineData(39, false, false)]    // ENOTEMPTY on Linux
@@ -129,6 +131,9 @@ public class FileErrorsTests
             { new InvalidOperationException("saving", new IOException("No space left on device")), unchecked((int)0x80131509), true },
             { new UnauthorizedAccessException("Access to the path is denied."), unchecked((int)0x80070005) & 0xFFFF, false },
             { new FileNotFoundException("missing"), unchecked((int)0x80070002) & 0xFFFF, false },
+            // A write past the process's file-size limit, as the runtime reports it.
+            { new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system."), unchecked((int)0x80131502), true },
+            { new ArgumentOutOfRangeException("count"), unchecked((int)0x80131502), false },
         };
     }
 

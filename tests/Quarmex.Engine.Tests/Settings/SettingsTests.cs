@@ -1,3 +1,4 @@
+using System.Text;
 using Quarmex.Engine.Tests.IO;
 
 namespace Quarmex.Engine.Tests.Settings;
@@ -83,24 +84,36 @@ public class SettingsTests : IDisposable
         Assert.False(File.Exists(SettingsFile));
     }
 
-    [Theory]
-    [InlineData("{ \"ints\": { \"coins\": 12 ")]
-    [InlineData("")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("\u0000\u0000\u0000\u0000")]
-    public void A_corrupt_file_reads_as_empty_and_is_kept_aside(string contents)
+    /// <summary>Files that cannot be read whole: broken JSON, no object, no text, bytes that are no UTF-8, an escape that is no UTF-16.</summary>
+    public static TheoryData<byte[]> CorruptFiles => new()
     {
-        File.WriteAllText(SettingsFile, contents);
+        Encoding.UTF8.GetBytes("{ \"ints\": { \"coins\": 12 "),
+        Array.Empty<byte>(),
+        Encoding.UTF8.GetBytes("[1, 2, 3]"),
+        Encoding.UTF8.GetBytes("\u0000\u0000\u0000\u0000"),
+        WithByte("{ \"strings\": { \"deviceToken\": \"04", 0xB5, "\" } }"),
+        WithByte("{ \"ints\": { \"au", 0xE4, "dioOn\": 1 } }"),
+        Encoding.UTF8.GetBytes("{ \"strings\": { \"s\": \"\\ud800\" } }"),
+        Encoding.UTF8.GetBytes("{ \"strings\": { \"\\udc00\": \"x\" } }"),
+    };
+
+    static byte[] WithByte(string before, byte b, string after) => [.. Encoding.UTF8.GetBytes(before), b, .. Encoding.UTF8.GetBytes(after)];
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_file_reads_as_empty_and_is_kept_aside(byte[] contents)
+    {
+        File.WriteAllBytes(SettingsFile, contents);
         Assert.Equal(0, Settings.GetInt("coins"));
         Assert.False(Settings.HasKey("coins"));
         Assert.Equal(1, log.Count(LogLevel.Warning, "corrupt"));
-        Assert.Equal(contents, File.ReadAllText(SettingsFile + Settings.CorruptSuffix));
+        Assert.Equal(contents, File.ReadAllBytes(SettingsFile + Settings.CorruptSuffix));
 
         Settings.SetInt("coins", 3);
         Assert.True(Settings.Save().Ok);
         Settings.Reload();
         Assert.Equal(3, Settings.GetInt("coins"));
-        Assert.Equal(contents, File.ReadAllText(SettingsFile + Settings.CorruptSuffix));
+        Assert.Equal(contents, File.ReadAllBytes(SettingsFile + Settings.CorruptSuffix));
     }
 
     [Fact]

@@ -143,6 +143,8 @@ public sealed class JourneyDataTests : IDisposable
         { "world 0 emptied", dir => File.WriteAllText(Path.Combine(dir, "journeyWorldData0.json"), "  \n"), 0, "the file is empty" },
         { "world 2 emptied", dir => File.WriteAllText(Path.Combine(dir, "journeyWorldData2.json"), "\t"), 2, "the file is empty" },
         { "world 1 missing before world 2", dir => File.Delete(Path.Combine(dir, "journeyWorldData1.json")), 1, "numbered without gaps" },
+        // The last world's file may be left out, but the ponds name its levels: the missing file is the fault.
+        { "world 2 missing", dir => File.Delete(Path.Combine(dir, "journeyWorldData2.json")), 2, "the file was not found: the campaign ends at level" },
         { "every world missing", dir => { foreach (var f in Directory.GetFiles(dir)) File.Delete(f); }, 0, "at least its first world" },
         { "world 2's index", dir => Edit(Path.Combine(dir, "journeyWorldData2.json"), n => n["world"]!["index"] = 5), 2, "$.world.index" },
     };

@@ -45,5 +45,6 @@ internal static class HostileFiles
     }
 
     /// <summary>True when the path is a regular file of its own (no link).</summary>
-    public static bool IsPlainFile(string path) => new FileInfo(path) is { Exists: true, LinkTarget: null } info && !info.Attributes.HasFlag(FileAttributes.Directory) && Quarmex.Engine.IO.FileKinds.Of(path) == Quarmex.Engine.IO.FileKind.Regular;
+    public static bool IsPlainFile(string path) => new FileInfo(path) is { Exists: true, LinkTarget: null } info && !info.Attributes.HasFlag(FileAttributes.Directory) && Quarmex.Engine.IO.FileKinds.Of(path) == Quarmex.Engine.IO.FileKind.Regular &&
+        Quarmex.Engine.IO.FileKinds.IdentityOf(path, followLinks: false) is not { Links: > 1 };
 }

@@ -256,28 +256,46 @@ public sealed class BackendOperationTests : IDisposable
         Assert.Equal(moves, BackendManager.ServerTime == moved);
     }
 
-    /// <summary>seconds the server's answer lies from the device clock, whether the clock takes it.</summary>
+    /// <summary>
+    /// seconds the device clock lies from the true time, the server's answer (0 for the true time, else a Unix time
+    /// of its own: 1990 and 9999), whether the clock takes it.
+    /// </summary>
     [Theory]
-    [InlineData(6 * 86400, true)]
-    [InlineData(-6 * 86400, true)]
-    [InlineData(8 * 86400, false)]
-    [InlineData(-8 * 86400, false)]
-    [InlineData(253370764800L - 1798362000L, false)]
-    public void AServerTimeFurtherFromTheDeviceClockThanTheBoundIsIgnoredAndLogged(long offset, bool taken)
+    [InlineData(0L, 0L, true)]
+    [InlineData(8 * 86400L, 0L, true)]
+    [InlineData(-8 * 86400L, 0L, true)]
+    [InlineData(400 * 86400L, 0L, true)]
+    [InlineData(-3 * 365 * 86400L, 0L, true)]
+    [InlineData(0L, 253370764800L, false)]
+    [InlineData(0L, 631152000L, false)]
+    [InlineData(8 * 86400L, 631152000L, false)]
+    public void AServerTimeIsBoundedByItselfAndTrustedOverTheDeviceClockWhereverItStands(long deviceOffset, long answer, bool taken)
     {
-        var now = Utc.Timestamp(t.Now);
-        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"serverTime":{{now + offset}}}""");
+        var truth = t.Now;
+        var now = Utc.Timestamp(truth);
+        var serverTime = answer == 0 ? now : answer;
+        t.Now = truth.AddSeconds(deviceOffset);
+        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"startTime":{{now - 3600}},"endTime":{{now + 3600}},"serverTime":{{serverTime}}}""");
         BackendManager.FetchEventStatus(null, true);
         Assert.Equal(taken, BackendManager.ServerTimeSynced);
-        Assert.Equal(taken ? Utc.ToDateTime(now + offset) : t.Now, BackendManager.ServerTime);
+        Assert.Equal(taken ? Utc.ToDateTime(serverTime) : t.Now, BackendManager.ServerTime);
+        // The event's window follows the server: open for the hour around the true time, wherever the device stands;
+        // an answer not taken leaves the window unknown, never judged by the device clock.
+        Assert.Equal(taken, BackendManager.IsEventActive());
+        Assert.Equal(taken, !t.Host.Messages.Any(m => m.Contains("the years this version of the game is played in; ignored", StringComparison.Ordinal)));
+        if (!taken) return;
 
-        // A world reply's time is held to the same bound once the clock runs.
-        t.Server.On(EventStatusRequest.RequestRoute, BackendError.Ok, $$"""{"serverTime":{{now}}}""");
-        BackendManager.FetchEventStatus(null, true);
-        t.Server.On(FetchWorldMapSilentRequest.RequestRoute, BackendError.Ok, $$"""{"serverTimeMillis":{{(now + offset) * 1000}}}""");
-        BackendManager.FetchWorldMapSilent(_ => { });
-        Assert.Equal(Utc.ToDateTime(taken ? now + offset : now), BackendManager.ServerTime);
-        Assert.Equal(taken, !t.Host.Messages.Any(m => m.Contains("from the device clock, more than 7 days; ignored", StringComparison.Ordinal)));
+        // A world reply moves the running clock on, never back past the last server time seen by more than the
+        // network's delays (570 s lies 30 s behind the 600 s seen before it).
+        foreach (var (step, moves) in new[] { (600L, true), (-3600L, false), (570L, true) })
+        {
+            var before = BackendManager.ServerTime;
+            t.Server.On(FetchWorldMapSilentRequest.RequestRoute, BackendError.Ok, $$"""{"serverTimeMillis":{{(now + step) * 1000}}}""");
+            BackendManager.FetchWorldMapSilent(_ => { });
+            Assert.True(moves == (BackendManager.ServerTime == Utc.ToDateTime(now + step)), $"a world reply {step} s from the true time");
+            if (!moves) Assert.Equal(before, BackendManager.ServerTime);
+        }
+        Assert.Contains(t.Host.Messages, m => m.Contains("before the last server time seen", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -481,6 +481,25 @@ public sealed class DataLoadingTests : IDisposable
         { "DriverCustomization", "$.heads[0].skinId", "-1" },
         { "Terrain/Water/JourneyPonds", "$.ponds[0].points", "[]" },
         { "Journey/journeyWorldData0", "$.world.levels[0].enemies[0].hpMultiplier", "-1" },
+        { "Journey/journeyWorldData0", "$.world.levels[0].groundPoints[7].tangentPoints[0].x", null },
+        { "Terrain/Water/Materials/Water_Night", "$.physics.waterDensity", "-1000000" },
+        { "EnemyVariables", "$.enemies[17].bullet.damageRange", "2147483648" },
+        { "EnemyVariables", "$.enemies[23].shots", "SHOTS" },
+        { "Terrain/Decoration/Sprites", "$.sprites[17].width", "2147483648" },
+        { "WorldMapLayout", "$.baseHeight", "2147483648" },
+        { "MenuVariables", "$.coinSprites[3].amount", "-5" },
+        { "Localization/en", "$.CurrencyAmount.Gems", null },
+        { "TankTemplates", "$.tanks[5].healthBar[1]", "-1e6" },
+        { "Adverts", "$.sdkKey", null },
+        { "BonusWheel", "$.acceleratedSpeed", "-30" },
+        { "GamesServices", "$.achievements[0].id", null },
+        { "ProfaneWordList", "$.Languages[0][0]", "\"DAMN\"" },
+        { "Terrain/Decoration/Groups/Desert_Bones", "$.density", "-1" },
+        { "Terrain/Decoration/Materials/Desert", "$.orders[0]", "1e9" },
+        { "Terrain/Materials/Ground_World0_Default_Road", "$.scale", "-1" },
+        { "Terrain/Settings/Ground_World0_Default", "$.materials[0].material", "\"NoSuchMaterial\"" },
+        { "Terrain/Water/Materials/Water_Day", "$.render.pointsPerUnit", "-20" },
+        { "Tutorial", "$.tutorialDimObjects[0].pointerAngle", "1e9" },
     };
 
     [Theory]
@@ -492,7 +511,13 @@ public sealed class DataLoadingTests : IDisposable
         var target = Path.Combine(temp!, file + ".json");
         var node = ParseCopy(target);
         if (value == null) RemoveAt(node, path);
-        else SetAt(node, path, value == "LAYERS" ? ManyLayers(200_000) : JsonNode.Parse(value));
+        else SetAt(node, path, value switch
+        {
+            "LAYERS" => ManyLayers(200_000),
+            // An enemy's shot pattern grown far beyond what a fight plays.
+            "SHOTS" => new JsonArray([.. Enumerable.Range(0, 200_000).Select(_ => JsonNode.Parse("""{"aimDuration":0.8,"shootDuration":0.3,"moveDuration":1.5}"""))]),
+            _ => JsonNode.Parse(value),
+        });
         File.WriteAllText(target, node.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
 
         // The catalogue is made once per run: this start-up is to read this copy's file.

@@ -80,8 +80,10 @@ public sealed class HostileFileTests : IDisposable
         Assert.DoesNotContain(host.Messages, m => m.StartsWith("Settings:", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void LogsThatLinkOutOfTheDataFolderAreWrittenInsideIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LogsThatLinkOutOfTheDataFolderAreWrittenInsideIt(bool hardLink)
     {
         var outside = Path.Combine(Path.GetTempPath(), "qmx-outside-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(outside, "keep me\n");
@@ -89,8 +91,16 @@ public sealed class HostileFileTests : IDisposable
         {
             var analytics = AppData.Combine("analytics.jsonl");
             var crashes = AppData.Combine("crashes.jsonl");
-            File.CreateSymbolicLink(analytics, outside);
-            File.CreateSymbolicLink(crashes, outside);
+            foreach (var log in new[] { analytics, crashes })
+            {
+                if (!hardLink) File.CreateSymbolicLink(log, outside);
+                else
+                {
+                    using var ln = System.Diagnostics.Process.Start("ln", [outside, log])!;
+                    ln.WaitForExit();
+                    Assert.Equal(0, ln.ExitCode);
+                }
+            }
 
             Platform.Analytics.LogEvent("hostile_link_test");
             Platform.Crashes.Log("hostile link test");

@@ -180,6 +180,31 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void ADataFolderRemovedUnderTheLobbyIsToldOnceAndNeverMadeAgain()
+    {
+        // The claim the desktop program's start-up takes before the boot.
+        Assert.Null(Quarmex.Engine.Hosting.DataFolderStartup.Claim(TextWriter.Null));
+        host.Boot();
+        host.Run(1);
+        Assert.False(GenericPopup.instance is { IsShown: true });
+
+        Directory.Delete(AppData.Path, true);
+        PlayerDataManager.AddCoins(10, true, false);
+        Assert.True(host.Host.RunUntil(() => GenericPopup.instance is { IsShown: true }, 300), "no notice was shown");
+        Assert.Equal(SaveFailedNotice.FolderRemovedTerm, GenericPopup.instance!.popupText!.Term);
+        Assert.False(TankPrefs.LastWriteResult.Ok);
+
+        MenuController.HideMenu<GenericPopup>(true, true);
+        PlayerDataManager.AddCoins(10, true, false);
+        Quarmex.Engine.Settings.SetInt("anything", 3);
+        Quarmex.Engine.Settings.Save();
+        host.Run(2);
+        Assert.False(GenericPopup.instance.IsShown);
+        Assert.False(Directory.Exists(AppData.Path));
+        AppData.Hold(null);
+    }
+
+    [Fact]
     public void ASecondInstanceOnTheFolderSaysSoAndExitsWithCode1AndLeavesTheSavesAlone()
     {
         var folder = AppData.Path;
@@ -206,23 +231,102 @@ public sealed class SaveFaultTests : IDisposable
         Assert.True(again == 0, $"exit code {again}: {log}");
     }
 
+    [Fact]
+    public void DeletingTheLockFileFreesNothingAndARemovedDataFolderIsSaidAndNeverMadeAgainByTheRunningGame()
+    {
+        var folder = Path.Combine(host.DataFolder, "run");
+        Directory.CreateDirectory(folder);
+        var start = ChildProgram.StartInfo("Quarmex.Desktop.dll", ["--data-dir", folder, "--scene", "loop", "--headless", "--frames", "60000"]);
+        start.Environment.Remove("DISPLAY");
+        using var first = System.Diagnostics.Process.Start(start)!;
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        first.ErrorDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        first.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        first.BeginErrorReadLine();
+        first.BeginOutputReadLine();
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(folder + TankPrefs.SaveFileName) || File.Exists(folder + TankPrefs.SaveFileNameAlt) || first.HasExited, TimeSpan.FromSeconds(60)), "the first game never saved");
+            Assert.False(first.HasExited, string.Join("\n", said));
+
+            File.Delete(Path.Combine(folder, DataFolderLock.FileName));
+            var (code, output) = RunGame(folder, ["--headless", "--frames", "5"]);
+            Assert.True(code == 1, $"with the lock file deleted a second game ran: exit code {code}: {output}");
+            Assert.Contains("already running with this data folder", output);
+
+            Directory.Delete(folder, true);
+            Assert.True(SpinWait.SpinUntil(() => said.Any(l => l.Contains("was removed while the game ran", StringComparison.Ordinal)) || first.HasExited, TimeSpan.FromSeconds(60)),
+                "the first game never said the folder was gone: " + string.Join("\n", said.TakeLast(10)));
+            Assert.False(first.HasExited, string.Join("\n", said.TakeLast(10)));
+            // It plays on, and writes nothing into a folder of the same name.
+            Thread.Sleep(1500);
+            Assert.False(first.HasExited);
+            Assert.False(Directory.Exists(folder), "the running game made the data folder again");
+        }
+        finally
+        {
+            ChildProgram.Stop(first);
+        }
+    }
+
+    [Fact]
+    public void UnderAFileSizeLimitAWritePastItFailsLikeAFullDiskAndTheGamePlaysOn()
+    {
+        // 4 KiB: less than a new profile's save, so every save and, soon, the analytics lines meet the limit.
+        var folder = Path.Combine(host.DataFolder, "limited");
+        Directory.CreateDirectory(folder);
+        var game = ChildProgram.StartInfo("Quarmex.Desktop.dll", ["--data-dir", folder, "--scene", "loop", "--headless", "--frames", "6000"]);
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/bash")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = game.WorkingDirectory,
+        };
+        foreach (var arg in new[] { "-c", "ulimit -f 4 && exec \"$@\"", "bash", game.FileName }.Concat(game.ArgumentList)) start.ArgumentList.Add(arg);
+        // The runtime's double-mapped code memory is a file the limit also bounds; the native program has none.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+
+        // The run plays all its frames and ends with code 1, for the errors it reported (a signal would end it with 128 and its number).
+        var (code, output, error) = ChildProgram.Run(start, TimeSpan.FromMinutes(2));
+        Assert.True(code == 1, $"exit code {code}: {output}{error}");
+        Assert.Contains("Quarmex headless: 6000 frames of scene 'loop'", output);
+        Assert.Matches(@"loop 3: Lobby", error);
+        Assert.Contains("Disk full!", error);
+        Assert.Contains("Could not append to 'analytics.jsonl'", error);
+        // The line the limit cut short was taken back: the log holds whole lines.
+        var analytics = File.ReadAllText(Path.Combine(folder, "analytics.jsonl"));
+        Assert.EndsWith("\n", analytics);
+        Assert.All(analytics.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => System.Text.Json.JsonDocument.Parse(line).Dispose());
+        // Every failed write took its temporary file with it; what is on disk stays within the limit.
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, 0, 4096));
+    }
+
     [Theory]
-    [InlineData("link loop")]
-    [InlineData("file")]
-    public void ADataFolderThatCannotBeAFolderIsSaidPlainlyAndTheGameExitsWithCode1(string kind)
+    [InlineData("link loop", 1)]
+    [InlineData("file", 1)]
+    [InlineData("root", 2)]
+    public void ADataFolderThatCannotBeAFolderIsSaidPlainlyAndTheGameExitsWithItsCode(string kind, int exitCode)
     {
         var folder = Path.Combine(host.DataFolder, "data");
         if (kind == "file") File.WriteAllText(folder, "not a folder");
+        else if (kind == "root") folder = Path.GetPathRoot(host.DataFolder)!;
         else
         {
             File.CreateSymbolicLink(folder, folder + "-other");
             File.CreateSymbolicLink(folder + "-other", folder);
         }
         var (code, output) = RunGame(folder, ["--headless", "--frames", "5"]);
-        Assert.True(code == 1, $"exit code {code}: {output}");
-        Assert.Contains($"the data folder cannot be used: '{folder}' is a", output);
-        Assert.Contains(kind == "file" ? "is a file" : "symbolic link that leads to no folder", output);
+        Assert.True(code == exitCode, $"exit code {code}: {output}");
+        Assert.Contains(kind switch
+        {
+            "file" => $"the data folder cannot be used: '{folder}' is a file",
+            "root" => $"--data-dir cannot be the root of a file system ('{folder}')",
+            _ => $"the data folder cannot be used: '{folder}' is a symbolic link that leads to no folder",
+        }, output);
         Assert.DoesNotContain("already exists", output);
+        Assert.DoesNotContain("Exception", output);
     }
 
     [Fact]

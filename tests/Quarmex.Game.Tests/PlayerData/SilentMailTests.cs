@@ -65,6 +65,22 @@ public sealed class SilentMailTests : IDisposable
     }
 
     [Fact]
+    public void ABatchOfSilentRewardsPaysAtMostOneGrantsBoundOfAKindInADay()
+    {
+        var most = GrantLimits.MostOf(RewardType.Coin);
+        TankPrefs.SetInt(SaveKeys.Coins, 0);
+        Claim([.. Enumerable.Range(0, 5).Select(i => Mail("batch" + i, MailboxType.Silent, Coins(most)))]);
+        Assert.Equal(most, PlayerDataManager.GetCoins());
+        Assert.Contains(host.Host.Messages, m => m.Contains("a day pays at most", StringComparison.Ordinal));
+        // A later batch the same day pays no more; the next day pays again.
+        Claim(Mail("later", MailboxType.Silent, Coins(1)));
+        Assert.Equal(most, PlayerDataManager.GetCoins());
+        Clock.Fake!.Advance(TimeSpan.FromDays(1));
+        Claim(Mail("tomorrow", MailboxType.Silent, Coins(1)));
+        Assert.Equal(most + 1, PlayerDataManager.GetCoins());
+    }
+
+    [Fact]
     public void AMalformedMailIsSkippedAndTheRestStillApply()
     {
         TankPrefs.SetInt(SaveKeys.Coins, 0);

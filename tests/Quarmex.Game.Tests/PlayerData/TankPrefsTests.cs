@@ -113,7 +113,7 @@ public sealed class TankPrefsTests : IDisposable
         { "the long-term backup stands in when both slots are missing", null, null, Candidate("b", 1, 50), "b", TankPrefs.SaveLocation.Primary, null },
         { "a damaged newest file loses to an intact older one", Candidate("p", 1, 100, ("coins", 100)), Raw("s", 1, 200, ",\"coins\":1.5"), null, "p", TankPrefs.SaveLocation.Secondary, "coins" },
         { "a text in a number key is damage", Raw("p", 1, 200, ",\"coins\":\"lots\""), Candidate("s", 1, 100, ("coins", 100)), null, "s", TankPrefs.SaveLocation.Primary, null },
-        { "a damaged file with more progress wins", Candidate("p", 1, 300), Raw("s", 2, 200, ",\"gems\":true"), null, "s", TankPrefs.SaveLocation.Primary, "gems" },
+        { "a damaged file with more progress wins, and its repair is written over it", Candidate("p", 1, 300), Raw("s", 2, 200, ",\"gems\":true"), null, "s", TankPrefs.SaveLocation.Secondary, "gems" },
         { "of two damaged files of equal progress the later wins", Raw("p", 1, 100, ",\"coins\":1.5"), Raw("s", 1, 200, ",\"coins\":null"), null, "s", TankPrefs.SaveLocation.Primary, "coins" },
         { "a missing primary", null, Candidate("s", 1, 100), null, "s", TankPrefs.SaveLocation.Primary, null },
     };
@@ -136,7 +136,8 @@ public sealed class TankPrefsTests : IDisposable
         if (dropped != null)
             Assert.Contains(host.Messages, m => m.Contains($"'{dropped}' cannot be held", StringComparison.Ordinal) && m.Contains("qmxsave", StringComparison.Ordinal));
 
-        // The first save goes to the slot not kept, so the copy kept stays on disk as it was.
+        // The first save goes to the slot not kept (or, when the copy kept is damaged, over it), so the other whole copy
+        // stays on disk as it was.
         TankPrefs.Save();
         var kept = next == TankPrefs.SaveLocation.Primary ? Secondary : Primary;
         if (expected != "b" && before.TryGetValue(kept, out var keptBytes)) Assert.Equal(keptBytes, File.ReadAllBytes(kept));
@@ -182,6 +183,7 @@ public sealed class TankPrefsTests : IDisposable
     [InlineData(SaveFileForm.Base64Plain)]
     [InlineData(SaveFileForm.ScrambledOnly)]
     [InlineData(SaveFileForm.PlainJson)]
+    [InlineData(SaveFileForm.Unchecked)]
     public void EveryFileFormLoadsAndTheNextSaveWritesTheCurrentForm(SaveFileForm form)
     {
         Write(Primary, Store(("coins", 12), ("challengeName", "Zoë \"the\" \\ tank\n☃"), ("unknownFutureKey", -7)), form);
@@ -195,9 +197,11 @@ public sealed class TankPrefsTests : IDisposable
         Assert.True(SaveFileCodec.IsBase64String(written));
         var json = Encoding.UTF8.GetString(Convert.FromBase64String(written));
         Assert.DoesNotContain("coins", json);
-        var reread = Read(Secondary)!;
+        var reread = Codec().Decode(File.ReadAllBytes(Secondary), null, out var check)!;
         Assert.Equal(12, reread["coins"].Int);
         Assert.Equal(-7, reread["unknownFutureKey"].Int);
+        Assert.Equal(SaveFileCodec.ContentCheck.Whole, check);
+        Assert.False(reread.ContainsKey(SaveKeys.FileCheck));
     }
 
     [Theory]

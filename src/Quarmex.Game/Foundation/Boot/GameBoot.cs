@@ -61,8 +61,8 @@ public static class GameBoot
         AudioMap.EndLoad(sounds);
         GameScenes.Register();
         TerrainData.LoadAll();
-        // The Journey files are checked here like the others (a damaged one stops start-up); the ponds name their levels.
-        var levels = JourneyData.LevelNumbers();
-        WaterData.LoadAll(levels.Contains);
+        // The Journey files are checked here like the others (a damaged one stops start-up); the ponds name their levels,
+        // and a level missing with its world file blames that file.
+        WaterData.LoadAll(JourneyData.LevelCheck());
     }
 }

@@ -464,6 +464,8 @@ public sealed partial class DataValidation
             d.Require(boss.bossOrder[i] >= 0, $"$.bossGarage.bossOrder[{i}]", "must be an enemy index (0 or above).");
             d.Require(boss.unlockCounts[i] >= 0, $"$.bossGarage.unlockCounts[{i}]", "must not be negative.");
         }
+        for (int i = 0; i < m.coinSprites.Length; i++)
+            d.Require(m.coinSprites[i].amount >= 0, $"$.coinSprites[{i}].amount", $"must not be negative (is {m.coinSprites[i].amount}).");
         var present = m.presents;
         d.Require(present != null, "$.presents", "is missing.");
         d.NotNegative(present!.windupTime, "$.presents.windupTime");

@@ -31,8 +31,19 @@ public sealed class LanguageTerms
             throw new DataLoadException(file, $"must be true or false (is {rtl.ValueKind}).", jsonPath: "$.@rtl");
         terms.Count(root, "$", file, top: true);
         if (terms.count == 0) throw new DataLoadException(file, "the file holds no texts.", jsonPath: "$");
+        foreach (var (family, names) in TermFamilies)
+            foreach (var n in names)
+                if (!root.TryGetProperty(family, out var group) || group.ValueKind != JsonValueKind.Object || !group.TryGetProperty(n, out _))
+                    throw new DataLoadException(file, $"the term \"{family}/{n}\" is missing; the game reads one for each of {string.Join(", ", names)}.", jsonPath: $"$.{family}.{n}");
         return terms;
     }
+
+    /// <summary>The terms the game builds from a name of its own (a currency's amount and noun): each must be there.</summary>
+    public static readonly (string Family, string[] Names)[] TermFamilies =
+    [
+        ("CurrencyAmount", Enum.GetNames<CurrencyType>()),
+        ("CurrencyNoun", Enum.GetNames<CurrencyType>()),
+    ];
 
     void Count(JsonElement obj, string path, string file, bool top)
     {

@@ -44,10 +44,34 @@ public static class JourneyData
     public static HashSet<int> LevelNumbers()
     {
         var numbers = new HashSet<int>();
-        foreach (var w in ReadWorlds(2))
+        foreach (var w in ReadWorlds(LastWorldKey))
             foreach (var l in w.levels)
                 numbers.Add(l.index);
         return numbers;
+    }
+
+    /// <summary>The key number of the last world file the game reads.</summary>
+    public const int LastWorldKey = 2;
+
+    /// <summary>
+    /// The check another data file's level numbers go through: true for a level of the campaign. A level past the
+    /// campaign's end while a world file is missing is that file's fault, not the fault of the file naming the level:
+    /// it throws <see cref="DataLoadException"/> naming the missing world file.
+    /// </summary>
+    public static Func<int, bool> LevelCheck()
+    {
+        var numbers = LevelNumbers();
+        var last = numbers.Count == 0 ? -1 : numbers.Max();
+        string? missing = null;
+        for (int key = LastWorldKey; key >= 0; key--)
+            if (!File.Exists(Assets.DataFilePath(FileName(key)))) missing = Assets.DataFilePath(FileName(key));
+        return level =>
+        {
+            if (numbers.Contains(level)) return true;
+            if (missing != null && level > last)
+                throw new DataLoadException(missing, $"the file was not found: the campaign ends at level {last}, and another data file names level {level}.");
+            return false;
+        };
     }
 
     /// <summary>
@@ -174,13 +198,14 @@ public static class JourneyData
     static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }
 
-/// <summary>2D vectors of the Journey files: an object with the members x and y (either may be left out: 0).</summary>
+/// <summary>2D vectors of the Journey files: an object with the members x and y, both there (a point without one is damage, not 0).</summary>
 public sealed class JourneyVector2JsonConverter : JsonConverter<Vector2>
 {
     public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("Expected a 2D vector as an object with x and y.");
         var v = Vector2.Zero;
+        bool hasX = false, hasY = false;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
             if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected x or y.");
@@ -190,11 +215,13 @@ public sealed class JourneyVector2JsonConverter : JsonConverter<Vector2>
             if (!float.IsFinite(f)) throw new JsonException($"{member} is out of range.");
             switch (member)
             {
-                case "x": v.X = f; break;
-                case "y": v.Y = f; break;
+                case "x": v.X = f; hasX = true; break;
+                case "y": v.Y = f; hasY = true; break;
                 default: throw new JsonException($"A 2D vector has the members x and y, not \"{member}\".");
             }
         }
+        // Worded as the reader words a missing member, so the error names the member's own path.
+        if (!hasX || !hasY) throw new JsonException($"A 2D vector was missing required properties including: '{(hasX ? "y" : "x")}'.");
         return v;
     }
 

@@ -78,9 +78,31 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
         }
         notificationText!.SetLiteral("");
         if (mailElements.Count > 0) Clear();
-        foreach (var mail in BackendManager.mailbox!)
+        listed = BackendManager.mailbox!.Where(BackendManager.IsListedMail).ToList();
+        AddPage();
+    }
+
+    /// <summary>Rows are built a page at a time: the list grows by one as its last row scrolls into view.</summary>
+    public const int RowsPerPage = 20;
+
+    // The mails the list shows, of which the first mailElements.Count have rows.
+    List<Mail> listed = new();
+
+    /// <summary>The mails that have no row yet, the list not scrolled down to them.</summary>
+    public int RowsNotBuilt => Math.Max(0, listed.Count - mailElements.Count);
+
+    protected override void Update()
+    {
+        if (RowsNotBuilt == 0 || mailElements.Count == 0 || mailboxContainer?.Transform.Parent is not { } view) return;
+        var last = RectTransform.For(mailElements[^1].GameObject).ScreenRect;
+        var shown = RectTransform.For(view.GameObject).ScreenRect;
+        if (last.YMax > shown.YMin - shown.Height && last.YMin < shown.YMax + shown.Height) AddPage();
+    }
+
+    void AddPage()
+    {
+        foreach (var mail in listed.Skip(mailElements.Count).Take(RowsPerPage).ToList())
         {
-            if (!BackendManager.IsListedMail(mail)) continue;
             var go = new GameObject("Mail " + mail.mailId, mailboxContainer!.Transform);
             go.AddComponent<RectTransform>();
             var row = go.AddComponent<MailboxElement>();
@@ -95,6 +117,7 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
     /// <summary>Destroys every row.</summary>
     public void Clear()
     {
+        listed = new();
         foreach (var row in mailElements)
             if (row.IsAlive()) Destroy(row.GameObject);
         mailElements.Clear();
@@ -135,12 +158,16 @@ public sealed class MailboxPopup : MenuBase<MailboxPopup>
     /// <summary>A term named by the server; an empty name is no term.</summary>
     static string NamedTerm(string term) => string.IsNullOrEmpty(term) ? "" : Term(term);
 
-    /// <summary>A row's claim: asks the server, then pays (or, for a joined clan, opens the clan).</summary>
+    /// <summary>
+    /// A row's claim: asks the server, then pays (or, for a joined clan, opens the clan). A reward beyond what mails
+    /// may pay today is not claimed: the mail stays on the server for another day and its claim is disabled.
+    /// </summary>
     public void Claim(MailboxElement row)
     {
         if (claimingMail || row.mail is not { } mail) return;
-        claimingMail = true;
         row.claimButton!.SetDisabled();
+        if (mail.reward != null && !PlayerDataManager.MailRewardFitsToday(mail.reward, log: true)) return;
+        claimingMail = true;
         BackendManager.ClaimMailboxItem(mail.mailId, r => OnClaimed(row, mail, r), false);
     }
 

@@ -134,6 +134,9 @@ public static class WaterData
         if (w.restrictForceOnEdgesUnder is < 0f or > 1f) throw Fail(file, "$.waves.restrictForceOnEdgesUnder", $"must lie within 0 and 1 (is {w.restrictForceOnEdgesUnder}).");
         if (m.fluidityPasses < 0) throw Fail(file, "$.fluidityPasses", $"must be 0 or more (is {m.fluidityPasses}).");
         Finite(m.physics.floatThreshold, file, "$.physics.floatThreshold");
+        // Buoyancy pushes up and the body's speed takes from it: a negative density or force would fling floating bodies.
+        if (!(m.physics.waterDensity >= 0f && m.physics.waterDensity <= 100f)) throw Fail(file, "$.physics.waterDensity", $"must lie within 0 and 100 (is {m.physics.waterDensity}).");
+        if (!(m.physics.forceMagnitude >= 0f && m.physics.forceMagnitude <= 1000f)) throw Fail(file, "$.physics.forceMagnitude", $"must lie within 0 and 1000 (is {m.physics.forceMagnitude}).");
     }
 
     static void Check(JourneyPondsData t, string file)

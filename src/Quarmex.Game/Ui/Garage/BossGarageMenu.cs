@@ -45,7 +45,7 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
     public bool payedWithGems;
     public string[] tankNames = [];
 
-    bool started, built;
+    bool started, built, priceRefused;
     Routine? scrollRoutine, freeRunRoutine;
 
     public static BossGarageMenu? Show() => MenuController.ShowMenu<BossGarageMenu>();
@@ -82,7 +82,12 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         var e = BackendManager.eventData;
         if (e == null) Log.Warning("Boss garage shown without the event record: run tickets cannot be bought");
         newRunCost = new TransactionCost((CurrencyType)(e?.currency ?? 0), e?.cost ?? 0);
-        unlockCost = new TransactionCost(newRunCost.currency, newRunCost.amount);
+        // A price the game cannot pay (a currency tickets are not sold for, or a negative amount) is refused: nothing
+        // can be bought with it, and the buy and unlock buttons stay disabled rather than failing at the tap.
+        priceRefused = e != null && !IsRunPrice(newRunCost);
+        if (priceRefused)
+            Log.Warning($"Boss garage: the event record's run price, {e!.cost} in currency {e.currency}, is not one the game pays (coins or gems, 0 or more): run tickets and bosses cannot be bought");
+        unlockCost = priceRefused ? null : new TransactionCost(newRunCost.currency, newRunCost.amount);
         SetTank(tankIndex);
         playButton?.OnClick.AddListener(Play);
         nextButton?.AddListener(NextTank);
@@ -91,10 +96,20 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         leaderboardButton?.OnClick.AddListener(() => MenuController.ShowMenu<LeaderboardPopup>()?.PlayersOnEnable());
         unlockButton?.OnClick.AddListener(Unlock);
         TransactionManager.StartNewTransaction(TransactionType.GameModeSelectionMenu, TransactionSubType.LevelUnlock, "UnlockedBeTheBoss");
+        if (priceRefused && unlockButton != null) unlockButton.Interactable = false;
         if (buyButton == null) return;
+        if (priceRefused)
+        {
+            if (buyButton.button != null) buyButton.button.Interactable = false;
+            if (buyButton.priceText != null) buyButton.priceText.Value = "-";
+            return;
+        }
         buyButton.SetTransaction(Source, newRunCost, TicketBought, TransactionManager.TransactionFailed);
         if (e == null && buyButton.button != null) buyButton.button.Interactable = false;
     }
+
+    /// <summary>A run price the game can take: coins or gems, never a negative amount.</summary>
+    public static bool IsRunPrice(TransactionCost cost) => cost.currency is CurrencyType.Coins or CurrencyType.Gems && cost.amount >= 0;
 
     protected override void OnEnter()
     {
@@ -136,7 +151,7 @@ public sealed class BossGarageMenu : MenuBase<BossGarageMenu>
         {
             unlockPriceText.Term = null;
             var icon = unlockCost?.currency == CurrencyType.Coins ? "<sprite name=coin> " : "<sprite name=gem> ";
-            unlockPriceText.Value = icon + UnlockCount(index).ToString(CultureInfo.InvariantCulture);
+            unlockPriceText.Value = priceRefused ? "-" : icon + UnlockCount(index).ToString(CultureInfo.InvariantCulture);
         }
         tankIndex = index;
         SetStepButtons();

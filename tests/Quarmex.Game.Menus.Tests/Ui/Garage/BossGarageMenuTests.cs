@@ -102,6 +102,50 @@ public sealed class BossGarageMenuTests : IDisposable
         Assert.False(menu.playButton.GameObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// The record's run price: currency and amount. Event tickets (the ticket itself), a currency the game has no name
+    /// for, no currency (free: the boss event's free ticket comes with time, never from the shop), a negative amount.
+    /// </summary>
+    [Theory]
+    [InlineData(2, RunPrice)]
+    [InlineData(7, RunPrice)]
+    [InlineData(-1, RunPrice)]
+    [InlineData(1, -5)]
+    public void ARunPriceTheGameCannotPayIsRefusedAndLeavesTheBuyAndUnlockButtonsDisabled(int currency, int cost)
+    {
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning) warnings.Add(message);
+        }
+        Log.MessageLogged += Listen;
+        try
+        {
+            server.BossEvent(cost, "", currency);
+            BackendManager.FetchEventData(EventTimeType.Current, null);
+            PlayerDataManager.AddGems(500, false);
+            var menu = Show();
+            menu.SetTank(0);
+            Assert.Contains(warnings, w => w.Contains("is not one the game pays", StringComparison.Ordinal));
+            Assert.False(menu.buyButton!.button!.Interactable);
+            Assert.Equal("-", menu.buyButton.priceText!.Value);
+            // The taps a player could still make change nothing and throw nothing.
+            menu.buyButton.Buy();
+            menu.buyButton.button.OnClick.Invoke();
+            menu.SetTank(menu.BossCount - 1);
+            Assert.False(menu.unlockButton!.Interactable);
+            Assert.Equal("-", menu.unlockPriceText!.Value);
+            menu.unlockButton.OnClick.Invoke();
+            Assert.Equal((500, 0), (PlayerDataManager.GetGems(), PlayerDataManager.GetEventTicketCount()));
+            Assert.True(menu.IsLocked(menu.BossCount - 1));
+            Assert.Equal(0, server.Count(PostActiveRunDataStringRequest.RequestRoute));
+        }
+        finally
+        {
+            Log.MessageLogged -= Listen;
+        }
+    }
+
     [Fact]
     public void OfflineAnUnlockChargesShowsTheConnectionErrorAndRefundsThePrice()
     {

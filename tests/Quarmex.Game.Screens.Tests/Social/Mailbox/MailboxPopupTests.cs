@@ -217,6 +217,31 @@ public sealed class MailboxPopupTests : IDisposable
     }
 
     [Fact]
+    public void AFloodOfMailsIsKeptToItsBoundAndItsRowsAreBuiltAsTheListScrolls()
+    {
+        var flood = Enumerable.Range(0, 50_000).Select(i => M("g" + i, MailboxType.Gift, Coins(1))).Append(M("cmd", MailboxType.Silent, Coins(1))).ToArray();
+        ClaimsAnswered(BackendError.Ok, flood);
+        Press(Open(M("a", MailboxType.Gift, Coins(5))).mailElements[0]);
+        Assert.Equal(BackendManager.MostMailsKept, BackendManager.mailbox!.Count);
+        // The command comes first, for the silent claim to carry out; the gifts follow in the server's order.
+        Assert.Equal(["cmd", "g0", "g1"], BackendManager.mailbox.Take(3).Select(m => m.mailId));
+        Assert.Contains(host.Host.Messages, m => m.Contains("holds 50001 mails; the first 200 are kept", StringComparison.Ordinal));
+
+        MenuController.HideMenu<MailboxPopup>(true, true);
+        var popup = MenuController.ShowMenu<MailboxPopup>()!;
+        host.Host.Host.RunFrames(10);
+        Assert.InRange(popup.mailElements.Count, 1, 2 * MailboxPopup.RowsPerPage);
+        var scroll = popup.mailboxContainer!.Transform.Parent!.Parent!.GameObject.GetComponent<ScrollRect>()!;
+        for (var i = 0; i < 40 && popup.RowsNotBuilt > 0; i++)
+        {
+            scroll.VerticalNormalizedPosition = 0f;
+            host.Host.Host.RunFrames(2);
+        }
+        Assert.Equal(0, popup.RowsNotBuilt);
+        Assert.Equal(BackendManager.MostMailsKept - 1, popup.mailElements.Count);
+    }
+
+    [Fact]
     public void TheLobbysMailboxOpensThePopup()
     {
         BackendManager.mailbox = [M("a", MailboxType.Gift, Coins(100))];
@@ -283,6 +308,39 @@ public sealed class MailboxPopupTests : IDisposable
             Assert.True(PlayerDataManager.IsChestQueueEmpty());
             Assert.Contains(host.Host.Messages, m => m.Contains($"a grant of {amount} {kind} is outside 1..{GrantLimits.MostOf(kind)}", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void MailsPayAtMostOneGrantsBoundOfAKindInADayAndTheRestWaitOnTheServerForAnotherDay()
+    {
+        ClaimsAnswered(BackendError.Ok);
+        var most = GrantLimits.MostOf(RewardType.Gem);
+        var gems = PlayerDataManager.GetGems();
+        var mails = Enumerable.Range(0, 5).Select(i => M("big" + i, MailboxType.Gift, Gems(most))).ToArray();
+        var rows = Open(mails).mailElements.ToList();
+        foreach (var row in rows) Press(row);
+        Assert.Equal(gems + most, PlayerDataManager.GetGems());
+        // Only the first was claimed: the others are still the server's, their claims disabled.
+        Assert.Equal(["big0"], claimed);
+        Assert.All(rows.Skip(1), r => Assert.False(r.claimButton!.button!.Interactable));
+        Assert.Contains(host.Host.Messages, m => m.Contains("a day pays at most", StringComparison.Ordinal));
+
+        // A restart, or a clock set back a day, gives no fresh day.
+        MenuController.HideMenu<MailboxPopup>(true, true);
+        host.Dispose();
+        TankPrefs.ResetForTests();
+        host = Start(folder);
+        ClaimsAnswered(BackendError.Ok);
+        Clock.Fake!.Advance(TimeSpan.FromDays(-1));
+        Press(Open(mails[1..]).mailElements[0]);
+        Assert.Equal(gems + most, PlayerDataManager.GetGems());
+
+        // The next day the next one pays.
+        MenuController.HideMenu<MailboxPopup>(true, true);
+        Clock.Fake!.Advance(TimeSpan.FromDays(2));
+        Press(Open(mails[1..]).mailElements[0]);
+        Assert.Equal(gems + 2 * most, PlayerDataManager.GetGems());
+        Assert.Equal(["big0", "big1"], claimed);
     }
 
     [Fact]

@@ -42,6 +42,37 @@ public sealed class ProfileNameWalkTests : IDisposable
         again.AssertTheCardShows("Ironclad_7");
     }
 
+    /// <summary>A name stored in the save outside the name rules (a save edited by hand), and what the next start shows: null, a name made up.</summary>
+    public static TheoryData<string, string?> StoredNames => new()
+    {
+        { new string('W', 1_000_000), "WWWWWWWWWWWWWWWW" },
+        { "Heckler", "****ler" },
+        { "Tank\u0000\u202Eer\nrow", "Tankerrow" },
+        { "<b>Ab</b>", "bAbb" },
+        { "!?\u0007", null },
+        { "Ironclad_7", "Ironclad_7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredNames))]
+    public void A_stored_name_outside_the_name_rules_is_shown_and_kept_cleaned_at_the_next_start(string stored, string? shown)
+    {
+        using (var first = new PlayerSession(folder))
+        {
+            first.BootToLobby(newProfile: true);
+            TankPrefs.SetString(SaveKeys.ChallengeName, stored);
+            TankPrefs.Save();
+        }
+        using var again = new PlayerSession(folder);
+        ProfaneWordList.instance = new() { Languages = [["heck"], ["блин"], ["hölmö"]] };
+        again.BootToLobby(newProfile: false);
+        var name = PlayerDataManager.GetLocalPlayerName();
+        if (shown != null) Assert.Equal(shown, name);
+        else Assert.Matches("^Player[0-9]{4}$", name);
+        again.AssertTheCardShows(name);
+        Assert.Equal(name, TankPrefs.GetString(SaveKeys.ChallengeName, ""));
+    }
+
     [Fact]
     public void The_name_given_to_a_new_player_is_the_one_the_next_start_shows()
     {
