@@ -21,8 +21,7 @@ public sealed partial class Terrain2DCreator
     /// <summary>Whether the layer's material skirts an open spline.</summary>
     public bool IsFillSkirt(Terrain2DMaterialHolder holder)
     {
-        var m = holder.GetTerrainMaterial();
-        return m != null && m.fillType != Terrain2DMaterial.FillType.NONE && terrain.spline != null && !terrain.spline.Loop && terrain.skirtType != SkirtType.NONE;
+        return terrain.spline != null && !terrain.spline.Loop && terrain.skirtType != SkirtType.NONE && HasFill(holder.GetTerrainMaterial());
     }
 
     /// <summary>Replaces the terrain's fill by the layer's: a polygon for a closed spline, a skirt for an open one.</summary>

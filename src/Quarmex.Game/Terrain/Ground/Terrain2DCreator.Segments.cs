@@ -130,7 +130,7 @@ public sealed partial class Terrain2DCreator
         var spline = terrain.spline!;
         var m = holder.GetTerrainMaterial();
         if (m == null) return null;
-        currentSegmentIndex = plan.segmentIndex;
+        currSegmentIndex = plan.segmentIndex;
         var sprite = plan.sprites[j];
         var rec = plan.splineSegment;
         var type = m.GetCurrentTerrainType(terrain.GetCurrentTerrainTypeForSegment(plan.segmentIndex));
