@@ -305,7 +305,7 @@ public sealed partial class Terrain2DCreator
         terrain.ClearFill();
         var obj = CreatePolygonSkirtObjectBySegments(terrain.spline!.GetSegmentPoints(segmentIndex), holder, segmentIndex, IsExterior(), GetExteriorMargin());
         if (obj == null) return;
-        PlaceFill(obj, holder.GetTerrainMaterial()!);
+        PlaceFill(obj, holder);
         terrain.AddToCreatedObjects(segmentIndex, obj);
     }
 
@@ -319,7 +319,7 @@ public sealed partial class Terrain2DCreator
         if (end >= 0 && end <= count - 1) points.Add(spline.GetSegmentPoints(end)[^1]);
         var obj = CreatePolygonSkirtObjectBySegments(points, holder, begin, IsExterior(), GetExteriorMargin());
         if (obj == null) return;
-        PlaceFill(obj, holder.GetTerrainMaterial()!);
+        PlaceFill(obj, holder);
         terrain.AddToCreatedObjects(Math.Max(begin, 0), obj);
     }
 

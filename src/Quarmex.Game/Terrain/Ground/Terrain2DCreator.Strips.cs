@@ -305,8 +305,7 @@ public sealed partial class Terrain2DCreator
         var go = new GameObject($"{type} {k}") { Layer = m.objectLayer };
         var renderer = ApplyMeshLook(go, mesh, holder, info.sprite!, type);
         SetObjectAsChild(go, m);
-        renderer.SortingLayerId = m.GetSortingLayer(type);
-        renderer.SortingOrder = m.GetOrderInLayer(type);
+        ApplyOrder(go, renderer, null, holder, type, false);
         return go;
     }
 
