@@ -73,7 +73,7 @@ public sealed partial class Terrain2DCreator
         RestartOrderedIndicesIfNeeded(type, list);
         var steps = spline.allStepLengths;
         var d = steps[Math.Clamp(rec.end, 0, steps.Count - 1)] - steps[Math.Clamp(rec.begin, 0, steps.Count - 1)];
-        var chosen = PlanSprites(m, list, type, d, () => GetIndexFromSegment(list, i));
+        var chosen = PlanSprites(m, list, type, d, () => GetTextureIndex(list, type, rec.segmentIndex));
         if (chosen.Count == 0) return null;
         var l = rec.lengthBegin;
         foreach (var c in chosen)

@@ -66,6 +66,14 @@ public sealed partial class Terrain2DCreator
         else terrain.RestartOrderedIndex(type);
     }
 
+    /// <summary>The index of the next sprite of a list: by segment in PER_SEGMENT terrain, by type in PER_SUBDIVISION terrain, else 0.</summary>
+    public int GetTextureIndex(TerrainTextureList list, TerrainType type, int segment) => terrain.arch?.architectureMode switch
+    {
+        Terrain2DArchitecture.ArchitectureMode.PER_SEGMENT => GetIndexFromSegment(list, segment),
+        Terrain2DArchitecture.ArchitectureMode.PER_SUBDIVISION => GetIndexFromTerrainType(list, type),
+        _ => 0,
+    };
+
     /// <summary>The next texture of a PER_SUBDIVISION stretch: random by type, or in order (a fresh stretch starts at 0).</summary>
     public int GetIndexFromTerrainType(TerrainTextureList list, TerrainType type)
     {
@@ -225,7 +233,8 @@ public sealed partial class Terrain2DCreator
         if (list.IsEmpty()) return false;
         RestartOrderedIndicesIfNeeded(type, list);
         var length = segment >= 0 ? steps[Math.Clamp(run.end, 0, steps.Count - 1)] - steps[Math.Clamp(run.begin, 0, steps.Count - 1)] : run.lengthEnd - run.lengthBegin;
-        var plan = PlanSprites(m, list, type, length, segment >= 0 ? () => GetIndexFromSegment(list, segment) : () => GetIndexFromTerrainType(list, type));
+        var index = segment >= 0 ? segment : run.segmentIndex;
+        var plan = PlanSprites(m, list, type, length, () => GetTextureIndex(list, type, index));
         if (plan.Count == 0) return false;
         CreateMaterialObjectParent(m);
         var s = steps[Math.Clamp(run.begin, 0, steps.Count - 1)];
