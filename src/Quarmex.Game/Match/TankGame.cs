@@ -346,6 +346,7 @@ public sealed partial class TankGame : Behaviour, IModeMatch, IMatchContext, IBu
             // The level may already be unloading with the match; nothing else to do.
         }
         RemovePlayerControllers();
+        Tanks.KrakenVignetteController.Instance?.ForceStopVignette();
         PlayerDataManager.IsFirstTimeUser = false;
     }
 
