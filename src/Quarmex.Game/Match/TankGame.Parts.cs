@@ -178,6 +178,7 @@ public sealed partial class TankGame
     public static void HandleEventMatchEnd(MatchResult result) => ArenaRules.HandleEventMatchEnd(result);
     public void UpdateArena() => ArenaRules.UpdateArena();
     public IEnumerator PvPAbilitySelection() => ArenaRules.PvPAbilitySelection();
+    public void ShowPlayerAbilityIcon() => ArenaRules.ShowPlayerAbilityIcon();
 
     // ---- CommanderRules ----
 
