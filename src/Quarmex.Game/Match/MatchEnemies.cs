@@ -125,7 +125,8 @@ public sealed class MatchEnemies : MatchPart
             var free = EnemyVariables.instance.enemiesAliveMaxCount - game.enemies.Count;
             if (free >= 1 && level != null && playerX > game.nextSpawnPosition - level.spawnRadius)
             {
-                game.nextSpawnPosition = EnemySpawnRules.NextSpawnPosition(level, game.nextSpawnPosition);
+                // The strategy names the next spawn point (the daily tournament by its own spawn distances).
+                game.nextSpawnPosition = game.gameModeLogic.GetEnemySpawnOffset(game.nextSpawnPosition);
                 game.spawnCount++;
                 var left = game.gameModeLogic.EnemiesLeftBeforeNextBoss();
                 var group = GetEnemySpawnGroupSize(game.nextSpawnPosition, left);
@@ -148,9 +149,9 @@ public sealed class MatchEnemies : MatchPart
 
         if (level != null && game.gameModeLogic.HasRandomHazardSpawning() && playerX > game.nextSpawnPosition_Hazard - vars.spawnRadius_Hazard)
         {
-            game.nextSpawnPosition_Hazard = EnemySpawnRules.NextHazardPosition(level, game.nextSpawnPosition_Hazard);
+            game.nextSpawnPosition_Hazard = game.gameModeLogic.GetTrapSpawnOffset(game.nextSpawnPosition_Hazard);
             var hx = game.nextSpawnPosition_Hazard;
-            SpawnHazard(HazardsManager.GetRandomHazardousEntity(), new Vector2(hx, game.GetGroundHeight(hx, true)), HazardsManager.hazardsList.hazardMaxLevel, null);
+            game.gameModeLogic.SpawnHazard(new Vector2(hx, game.GetGroundHeight(hx, true)), 1);
         }
         else if (level != null && game.maxHazardsToSpawn > game.hazardsSpawned && playerX > game.nextSpawnPosition_Hazard - level.spawnRadius)
         {
@@ -175,12 +176,21 @@ public sealed class MatchEnemies : MatchPart
         game.DestroyVehicle(v, MatchScoring.DeathForceFactor(v.currentHealth), true);
     }
 
-    /// <summary>What a kill leaves at the enemy's place: an ability level-up pack, when the mode hands one out.</summary>
+    /// <summary>What a kill leaves at the enemy's place: an ability level-up pack when the mode hands one out, and in
+    /// Adventure one with the kill that reaches the next ability level.</summary>
     void EnemyKilledAt(Enemy enemy, float x)
     {
-        if (!game.gameModeLogic.ShouldSpawnAbilityPackage()) return;
-        // The mode hands out a level-up: a pack lies on the ground where the enemy died.
         var at = new Vector3(x, game.GetGroundHeight(x, true) + 1f, 0f);
+        // The mode hands out a level-up: a pack lies on the ground where the enemy died.
+        if (game.gameModeLogic.ShouldSpawnAbilityPackage()) PlaceLevelUpPack(at);
+        // An Adventure player past the tutorial gets a pack with the kill that reaches the next ability level.
+        if (PlayerDataManager.selectedGameMode == GameMode.Adventure && PlayerDataManager.IsTutorialComplete()
+            && game.GetKillsNeededForLevel(game.adventureAbilityLevel) == game.enemiesKilled && game.adventureAbilityLevel <= 10)
+            PlaceLevelUpPack(at);
+    }
+
+    void PlaceLevelUpPack(Vector3 at)
+    {
         var pack = Weapons.Boosters.BoosterTemplates.Spawn(game.abilityLevelUpPackPrefab, "LevelUpPack", at, Quaternion.Identity, game.Transform);
         if (pack.GetComponent<Weapons.Pickups.LevelUpPack>() == null) pack.AddComponent<Weapons.Pickups.LevelUpPack>();
     }
@@ -242,6 +252,8 @@ public sealed class MatchEnemies : MatchPart
         var y = game.GetGroundHeight(x, true) + game.ThemeGroundMeshY() + 2f;
         var v = EnemyTankBuilder.Build(enemy.settings, game.Transform, new Vector3(x, y, 0f), 5);
         if (v == null) return null;
+        // The melee Locust comes curled up on the ground, not dropped onto it.
+        if (v is Tanks.WalkerLocust { isLocustMeleeVariant: true }) v.Transform.LocalPosition = new Vector3(x, y - 2f, 0f);
         if ((uint)typeIndex < (uint)game.enemyCountByType.Length) game.enemyCountByType[typeIndex]++;
         enemy.vehicleContainer = v;
         Dress(v, enemy, typeIndex);

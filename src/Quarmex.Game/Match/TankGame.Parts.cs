@@ -135,6 +135,7 @@ public sealed partial class TankGame
     public bool OpponentWallPresentInGame(AI.Team team) => MatchTargeting.OpponentWallPresentInGame(team);
     public BoosterWall? GetClosestOpponentWallAhead(Vector2 position, AI.Team team) => MatchTargeting.GetClosestOpponentWallAhead(position, team);
     public static void DoBooster(Vehicle? v) => MatchTargeting.DoBooster(v);
+    public GameObject? SpawnBatterySpecialEffects(Vector3 worldPosition, int skinIndex) => MatchTargeting.SpawnBatterySpecialEffects(worldPosition, skinIndex);
     public void SetArenaPlayerCollision(Vehicle tank, bool value) => MatchTargeting.SetArenaPlayerCollision(tank, value);
     public float PredictTrajectoryNew(BulletDefinition bulletDef, Vector3 start, Vector3 direction, int mask, AIController.TankData target) => MatchTargeting.PredictTrajectoryNew(bulletDef, start, direction, mask, target);
     public float GetClosestTargetDistance(Vehicle targeter, Vehicle target, out Damageable? closestTarget) => MatchTargeting.GetClosestTargetDistance(targeter, target, out closestTarget);
@@ -177,6 +178,7 @@ public sealed partial class TankGame
     public static void HandleEventMatchEnd(MatchResult result) => ArenaRules.HandleEventMatchEnd(result);
     public void UpdateArena() => ArenaRules.UpdateArena();
     public IEnumerator PvPAbilitySelection() => ArenaRules.PvPAbilitySelection();
+    public void ShowPlayerAbilityIcon() => ArenaRules.ShowPlayerAbilityIcon();
 
     // ---- CommanderRules ----
 

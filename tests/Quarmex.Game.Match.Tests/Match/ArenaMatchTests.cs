@@ -119,6 +119,24 @@ public sealed class ArenaMatchTests : IDisposable
             return !game.IsAlive() || game.startPhase == TankGame.StartPhase.Ended || WinStreakOverPopup.IsOpen;
         }, 6000);
 
+    // The ability the player picks at the start shows on the player's own card, as the opponents' show on theirs.
+    [Theory]
+    [InlineData(GameMode.Arena)]
+    [InlineData(GameMode.Arena2v2)]
+    public void The_players_card_shows_the_ability_the_player_picked(GameMode mode)
+    {
+        Boot();
+        // A returning player: the match starts with its ability pick.
+        PlayerDataManager.IsFirstTimeUser = false;
+        Answer();
+        var game = StartMatch(mode);
+        var picked = game.playerTankContainer!.abilities.appliedAbilities;
+        Assert.NotEmpty(picked);
+        var card = Quarmex.Game.Ui.Match.GameMenu.instance!.activeHUDs[0];
+        Assert.True(card.abilityIcon!.GameObject.ActiveSelf, "the player's card shows no ability");
+        Assert.Equal(picked[0], card.abilityIcon.GetIconType());
+    }
+
     [Theory]
     [InlineData(GameMode.Arena)]
     [InlineData(GameMode.Arena2v2)]

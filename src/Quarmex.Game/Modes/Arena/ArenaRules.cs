@@ -638,6 +638,14 @@ public sealed class ArenaRules : ModeRules
         if (game.arenaIntroDone && TankGame.Running && game.playerTankContainer.IsAlive()) game.aiController.Update(Time.DeltaTime);
     }
 
+    /// <summary>The player's card shows the ability the player's tank picked (its first).</summary>
+    public void ShowPlayerAbilityIcon()
+    {
+        var tank = game.playerTankContainer;
+        if (!tank.IsAlive() || tank.abilities.appliedAbilities.Count == 0) return;
+        VersusRules.ArenaScreens?.ShowAbilityIcon(0, tank.abilities.appliedAbilities[0]);
+    }
+
     /// <summary>
     /// While the player picks an ability: the other tanks take theirs, and their icons appear on the cards one by
     /// one within the pick's duration (real time), in random order in 2v2.
