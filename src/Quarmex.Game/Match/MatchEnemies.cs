@@ -180,13 +180,16 @@ public sealed class MatchEnemies : MatchPart
     /// Adventure one with the kill that reaches the next ability level.</summary>
     void EnemyKilledAt(Enemy enemy, float x)
     {
-        var at = new Vector3(x, game.GetGroundHeight(x, true) + 1f, 0f);
         // The mode hands out a level-up: a pack lies on the ground where the enemy died.
-        if (game.gameModeLogic.ShouldSpawnAbilityPackage()) PlaceLevelUpPack(at);
+        var modePack = game.gameModeLogic.ShouldSpawnAbilityPackage();
         // An Adventure player past the tutorial gets a pack with the kill that reaches the next ability level.
-        if (PlayerDataManager.selectedGameMode == GameMode.Adventure && PlayerDataManager.IsTutorialComplete()
-            && game.GetKillsNeededForLevel(game.adventureAbilityLevel) == game.enemiesKilled && game.adventureAbilityLevel <= 10)
-            PlaceLevelUpPack(at);
+        var adventurePack = PlayerDataManager.selectedGameMode == GameMode.Adventure && PlayerDataManager.IsTutorialComplete()
+            && game.GetKillsNeededForLevel(game.adventureAbilityLevel) == game.enemiesKilled && game.adventureAbilityLevel <= 10;
+        // The ground is asked for only when a pack lies on it.
+        if (!modePack && !adventurePack) return;
+        var at = new Vector3(x, game.GetGroundHeight(x, true) + 1f, 0f);
+        if (modePack) PlaceLevelUpPack(at);
+        if (adventurePack) PlaceLevelUpPack(at);
     }
 
     void PlaceLevelUpPack(Vector3 at)

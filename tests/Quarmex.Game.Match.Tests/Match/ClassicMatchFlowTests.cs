@@ -302,4 +302,25 @@ public sealed class ClassicMatchFlowTests : IDisposable
 
         static System.Collections.IEnumerator Empty() { yield break; }
     }
+
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(-40, false)]
+    public void Pausing_from_the_huds_button_stores_a_score_that_beats_the_best_at_once(int overBest, bool stored)
+    {
+        var input = Quarmex.Engine.SimulatedInput.Install();
+        var game = StartMatch();
+        var screen = new Quarmex.Game.Tests.Ui.PlayerPath.ScreenTaps(host.Host, input);
+        Assert.True(host.Host.RunUntil(() => !Quarmex.Game.Ui.Boot.LoadingScreen.IsLoading, 600), "the loading screen did not lift");
+        var lid = PlayerDataManager.GetClassicLevelLeaderboard();
+        PlayerDataManager.SetLeaderboardScore(lid, 100);
+        game.score = 100 + overBest;
+        // The periodic check is far from due, so only the pause can store it.
+        game.highScoreCheckTimer = 0f;
+
+        screen.Tap(Quarmex.Game.Ui.Match.GameMenu.instance!.pauseButton!.GameObject);
+
+        Assert.True(Quarmex.Game.Ui.Framework.MenuController.IsMenuActive<Quarmex.Game.Ui.Match.PauseMenu>());
+        Assert.Equal(stored ? game.score : 100, PlayerDataManager.GetLeaderboardScore(lid));
+    }
 }
