@@ -41,6 +41,8 @@ public sealed class MatchBosses : MatchPart
         var fight = new BossFight();
         game.bossFight = fight;
         var boss = new Enemy();
+        // The HUD's play panel makes way for the boss's bar and entrance.
+        TankGame.Screens?.Hud?.SetOtherThanBossShown(false);
         var player = game.playerTankContainer;
         if (player.IsAlive())
         {
@@ -85,6 +87,8 @@ public sealed class MatchBosses : MatchPart
             if (game.bossRushCounter >= v.bossSpawnOrder.Length) game.bossRushCounter = 0;
             if (!game.bossRushStarted)
             {
+                // The run's first boss hands the HUD's controls to the tank again, with its booster.
+                if (game.HudTouchControls() is { } controls) TankGame.AddPlayerController(controls, false);
                 game.bossRushStarted = true;
                 PlayerDataManager.SetNextBossRushFree(false);
                 MusicManager.SetToBossMusic();
@@ -119,9 +123,7 @@ public sealed class MatchBosses : MatchPart
         game.lastBoss = type;
         if ((uint)type < (uint)game.enemyCountByType.Length) game.enemyCountByType[type]++;
         var vehicle = InstantiateEnemyVehicle(boss.settings, new Vector2(x, 0f));
-        vehicle.BulletDef = boss.settings.bullet;
-        vehicle.Enemy = boss;
-        vehicle.BulletTypeIndex = type + v.tanks.Length;
+        game.MatchEnemies.Dress(vehicle, boss, type, meleeParticles: false);
         vehicle.isBossCompanion = false;
         boss.vehicle = vehicle;
 

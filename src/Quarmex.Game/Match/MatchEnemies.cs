@@ -361,7 +361,11 @@ public sealed class MatchEnemies : MatchPart
         game.allies.Clear();
     }
 
-    void Dress(Vehicle v, Enemy enemy, int typeIndex)
+    /// <summary>
+    /// Dresses an enemy's tank for the level: its hat, shell, record, bullet type and the track dirt, dust and smoke
+    /// colours of the ground; regular enemies also get their melee particles (a boss does not).
+    /// </summary>
+    internal void Dress(Vehicle v, Enemy enemy, int typeIndex, bool meleeParticles = true)
     {
         var vars = Variables.instance;
         var lvl = SelectedLevelData();
@@ -372,7 +376,7 @@ public sealed class MatchEnemies : MatchPart
         if (lvl?.trackDirtColor != null) v.SetTrackDirtGradient(lvl.trackDirtColor);
         if (lvl?.trackDustColor != null) v.SetTrackDustGradient(lvl.trackDustColor);
         if (lvl?.trackSmokeColor != null) v.SetTrackSmokeGradient(lvl.trackSmokeColor);
-        v.SetMeleeParticles();
+        if (meleeParticles) v.SetMeleeParticles();
     }
 
     static void ComputeStats(ref TankProgression.Stats stats, int typeIndex, int level, float hp, float damage, int difficultyLevel)

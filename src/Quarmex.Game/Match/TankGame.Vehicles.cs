@@ -412,7 +412,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The on-screen controls among the registered controllers (the HUD's).</summary>
-    TouchScreenController? HudTouchControls()
+    internal TouchScreenController? HudTouchControls()
     {
         if (playerControllers == null) return null;
         for (var i = 0; i < playerControllers.Count; i++)

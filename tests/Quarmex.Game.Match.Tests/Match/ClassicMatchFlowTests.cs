@@ -323,4 +323,27 @@ public sealed class ClassicMatchFlowTests : IDisposable
         Assert.True(Quarmex.Game.Ui.Framework.MenuController.IsMenuActive<Quarmex.Game.Ui.Match.PauseMenu>());
         Assert.Equal(stored ? game.score : 100, PlayerDataManager.GetLeaderboardScore(lid));
     }
+
+    [Fact]
+    public void A_boss_that_is_due_hides_the_play_panel_at_once_and_comes_dressed_for_the_level()
+    {
+        var game = StartMatch();
+        var panel = Quarmex.Game.Ui.Match.GameMenu.instance!.otherThanBossContainer!;
+        Assert.True(host.Host.RunUntil(() => panel.ActiveSelf, 600), "the play panel never showed");
+        game.enemiesKilled = game.nextBossKillCount;
+
+        Assert.True(host.Host.RunUntil(() => game.bossFight != null, 600), "no boss was due");
+        var fight = game.bossFight!;
+        Assert.Null(fight.boss?.vehicle);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(host.Host.RunUntil(() => fight.boss?.vehicle != null, 60), "the boss did not come");
+
+        // The boss's tracks throw the level's dirt, as a regular enemy's do.
+        var level = Variables.instance.levels[TankGame.SelectedLevel];
+        var tank = Assert.IsAssignableFrom<TankContainer>(fight.boss!.vehicle);
+        Assert.NotNull(level.trackDirtColor);
+        var dirt = tank.trackDirtParticles!.Where(ps => ps.IsAlive()).ToList();
+        Assert.NotEmpty(dirt);
+        Assert.All(dirt, ps => Assert.Same(level.trackDirtColor, ps!.ColorOverLifetime.Color.GradientMax));
+    }
 }
