@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Quarmex.Game.Backend;
 using Quarmex.Game.Battlefield;
 using Quarmex.Game.Foundation.Data;
 using Quarmex.Game.Modes;
@@ -171,7 +170,8 @@ public sealed partial class TankGame
     public ArenaRules ArenaRules => arenaRulesPart ??= new(this);
 
     public void InitArena() => ArenaRules.InitArena();
-    internal static bool EnemyStatsHigherThanPlayer(Challenge c) => ArenaRules.EnemyStatsHigherThanPlayer(c);
+    public bool EnemyStatsHigherThanPlayer(int enemyIndex) => ArenaRules.EnemyStatsHigherThanPlayer(enemyIndex);
+    public bool AllyStatsHigherThanPlayer(int allyIndex) => ArenaRules.AllyStatsHigherThanPlayer(allyIndex);
     public void InitAiSamplePoints() => ArenaRules.InitAiSamplePoints();
     public IEnumerator CoreLoopArenaRoutine() => ArenaRules.CoreLoopArenaRoutine();
     public void ArenaPlayerDied(AIController.TankData tank) => ArenaRules.ArenaPlayerDied(tank);
