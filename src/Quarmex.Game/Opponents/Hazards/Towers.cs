@@ -9,7 +9,11 @@ using Quarmex.Game.Weapons;
 
 namespace Quarmex.Game.Opponents.Hazards;
 
-/// <summary>The machine-gun tower: one burst of hitscan shots over <see cref="OffensiveTower.attackDuration"/> each attack.</summary>
+/// <summary>
+/// The machine-gun tower: one burst of hitscan shots over <see cref="OffensiveTower.attackDuration"/> each attack. Its
+/// barrel spins only with the shots: unlike the bunker's it has no wind-up or wind-down (nothing ever ran one on a
+/// tower), so <see cref="windUpTime"/> and <see cref="windDownTime"/> stay in its tuning without a routine to read them.
+/// </summary>
 public sealed class MachineGunTower : OffensiveTower
 {
     public float windUpTime = 1f;
