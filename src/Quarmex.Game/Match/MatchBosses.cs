@@ -87,8 +87,8 @@ public sealed class MatchBosses : MatchPart
             if (game.bossRushCounter >= v.bossSpawnOrder.Length) game.bossRushCounter = 0;
             if (!game.bossRushStarted)
             {
-                // The run's first boss hands the HUD's controls to the tank again, with its booster.
-                if (game.HudTouchControls() is { } controls) TankGame.AddPlayerController(controls, false);
+                // The HUD's controls are registered already, by the HUD itself as it comes up with the match; binding
+                // them again here would hand back a booster the player may have used before the first boss came.
                 game.bossRushStarted = true;
                 PlayerDataManager.SetNextBossRushFree(false);
                 MusicManager.SetToBossMusic();

@@ -412,7 +412,7 @@ public sealed partial class TankGame
     }
 
     /// <summary>The on-screen controls among the registered controllers (the HUD's).</summary>
-    internal TouchScreenController? HudTouchControls()
+    TouchScreenController? HudTouchControls()
     {
         if (playerControllers == null) return null;
         for (var i = 0; i < playerControllers.Count; i++)
