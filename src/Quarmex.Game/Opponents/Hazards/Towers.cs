@@ -241,6 +241,7 @@ public sealed class FlameTower : OffensiveTower
             {
                 case Begin:
                     tower.AssertTickDamageComponentPresent();
+                    // As the flamethrower bunker's, the flame's particles collide with nothing: no collision mask to change.
                     t = 0f;
                     tower.SetFlamerActive(true);
                     tower.flamerSoundSourceHolder = HazardFlame.StartSound(tower.flamethrower, tower.Transform.Position);
